@@ -1,0 +1,31 @@
+#!/usr/bin/env bash
+# Idempotent machine set-up shared by ./play and ./test.
+set -euo pipefail
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+
+need_debs=()
+command -v xvfb-run >/dev/null 2>&1 || need_debs+=(xvfb xauth)
+[ -e /usr/lib/x86_64-linux-gnu/liblua5.4-lpeg.so.2 ] || ls /usr/lib/*/liblua5.4-lpeg.so.2 >/dev/null 2>&1 || need_debs+=(lua-lpeg)
+[ -e /usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf ] || need_debs+=(fonts-droid-fallback)
+ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || ls /usr/lib/*/dri/kms_swrast_dri.so >/dev/null 2>&1 || need_debs+=(libgl1-mesa-dri)
+ls /usr/lib/*/libGL.so.1 >/dev/null 2>&1 || need_debs+=(libgl1)
+
+if [ ${#need_debs[@]} -gt 0 ]; then
+  if [ "$(id -u)" = "0" ]; then
+    echo "setup: installing ${need_debs[*]}"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq >/dev/null
+    apt-get install -y -qq "${need_debs[@]}" >/dev/null
+  else
+    echo "setup: missing Debian packages; run:"
+    echo "  sudo apt-get install -y ${need_debs[*]}"
+  fi
+fi
+
+if ! command -v dotnet >/dev/null 2>&1; then
+  echo "setup: the .NET 10 SDK is required (dotnet on PATH)" >&2
+  exit 1
+fi
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+cd "$root"
+dotnet restore Corvel.slnx --nologo -v q
