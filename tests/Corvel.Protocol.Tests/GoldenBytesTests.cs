@@ -35,6 +35,7 @@ public class GoldenBytesTests
             "08 02 12 0F 0D 00 00 00 00 15 00 00 00 00 1D 00 00 00 00 1A 0F 0D 00 00 00 00 15 00 00 00 00 1D 00 00 00 00 28 03 32 0F 0D 00 00 80 3F 15 00 00 00 00 1D 00 00 00 00" },
         { "float field is fixed 32 bits", new RushReq { pos = new PVector3(), des = new PVector3(), speed = 12.5f },
             "08 00 12 0F 0D 00 00 00 00 15 00 00 00 00 1D 00 00 00 00 1A 0F 0D 00 00 00 00 15 00 00 00 00 1D 00 00 00 00 25 00 00 48 41" },
+        { "a required reference never set is left out", new StartMoveReq { uid = 1 }, "08 01" },
         { "HeartbeatReq carries its time stamp", new HeartbeatReq { timestamp = 1_700_000_000_000UL }, "08 80 D0 95 FF BC 31" },
     };
 
