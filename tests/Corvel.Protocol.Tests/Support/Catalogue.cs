@@ -65,7 +65,7 @@ internal static class Catalogue
         if (t == typeof(string)) return "f" + tag + "字";
         if (t == typeof(byte[])) return new byte[] { (byte)tag, 0, 255 };
         if (t.GetCustomAttribute<ProtoContractAttribute>() is not null)
-            return depth < 3 ? Fill(t, depth + 1) : Activator.CreateInstance(t);
+            return depth < 8 ? Fill(t, depth + 1) : throw new InvalidOperationException("schema nests too deep at " + t);
         throw new InvalidOperationException("unexpected member type " + t);
     }
 }
