@@ -41,6 +41,8 @@ public sealed class SchemaLoader
             if (e.IsError) Errors.Add(new SchemaError(Path.Combine(schemaDir, e.File ?? ""), e.LineNumber, e.ColumnNumber, e.Message));
         }
         if (Errors.Count > 0) return false;
+        // Readers of the descriptor set load files in order: every file after the files it imports.
+        set.ApplyFileDependencyOrder();
 
         var schema = new ProtoSchema();
         foreach (var fd in set.Files)
