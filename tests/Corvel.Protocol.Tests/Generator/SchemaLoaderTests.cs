@@ -50,6 +50,10 @@ public sealed class SchemaLoaderTests : IDisposable
         Assert.Equal("-1", CSharpNames.AbsentLiteral(camp));
         Assert.Equal("\"nil\"", CSharpNames.AbsentLiteral(schema.FindMessage("CusProtobuf.PPlayerProp")!.FindField("guildName")!));
 
+        Assert.Equal(0x70u, camp.Key);
+        Assert.Equal(0x3Au, schema.FindMessage("CusProtobuf.PFighterBuffInfo")!.Fields[0].Key);
+        Assert.Equal(5, schema.FindMessage("CusProtobuf.PVector3")!.Fields[0].WireType);
+
         Assert.Equal(2510, schema.FindEnum("EProtocol")!.Values.Count);
         Assert.All(schema.Files, f => Assert.Equal("CusProtobuf", f.CsNamespace));
         // Files come in dependency order, so later passes and descriptor readers can go front to back.

@@ -42,5 +42,16 @@ public sealed class ProtoField
     /// <summary>The value an absent optional field reads as, in schema text form ("0", "-1", "nil", "").</summary>
     public string AbsentText => DefaultValue ?? (Type == ProtoFieldType.String ? "" : "0");
 
+    /// <summary>Wire type of one occurrence: 0 varint, 5 fixed 32 bits, 2 length-delimited (repeated fields are never packed).</summary>
+    public int WireType => Type switch
+    {
+        ProtoFieldType.Float => 5,
+        ProtoFieldType.String or ProtoFieldType.Bytes or ProtoFieldType.Message => 2,
+        _ => 0,
+    };
+
+    /// <summary>The field key written before each occurrence: tag and wire type.</summary>
+    public uint Key => ((uint)Tag << 3) | (uint)WireType;
+
     public override string ToString() => $"{Owner.Name}.{Name} = {Tag}";
 }
