@@ -36,6 +36,7 @@ public class GoldenBytesTests
         { "float field is fixed 32 bits", new RushReq { pos = new PVector3(), des = new PVector3(), speed = 12.5f },
             "08 00 12 0F 0D 00 00 00 00 15 00 00 00 00 1D 00 00 00 00 1A 0F 0D 00 00 00 00 15 00 00 00 00 1D 00 00 00 00 25 00 00 48 41" },
         { "a required reference never set is left out", new StartMoveReq { uid = 1 }, "08 01" },
+        { "GM command as channel chat", new ChannelChatReq { content = new PChatContent { text = "#bothtime" }, channelType = 1 }, "0A 0B 0A 09 23 62 6F 74 68 74 69 6D 65 10 01" },
         { "HeartbeatReq carries its time stamp", new HeartbeatReq { timestamp = 1_700_000_000_000UL }, "08 80 D0 95 FF BC 31" },
     };
 
@@ -79,6 +80,27 @@ public class GoldenBytesTests
         Assert.Equal(new[] { (1, 2L), (2, -1L) }, m.rewards.Select(r => (r.itemId, r.itemNum)));
         var other = Wire.Decode<DupRewardRsp>(Wire.Hex("0A 04 08 01 10 02"));
         Assert.Empty(other.rewards);
+    }
+
+    [Theory]
+    [InlineData("", false, -1)]
+    [InlineData("20 00", true, 0)]
+    [InlineData("20 05", true, 5)]
+    public void Chat_contentType_reads_minus_one_only_while_absent(string hex, bool present, int value)
+    {
+        var c = Wire.Decode<PChatContent>(Wire.Hex(hex));
+        Assert.Equal(present, c.contentTypeSpecified);
+        Assert.Equal(value, c.contentType);
+    }
+
+    [Fact]
+    public void TeamChatRsp_tag_3_is_chat_content_and_PrivateChatRsp_tag_3_a_private_line()
+    {
+        var team = Wire.Decode<TeamChatRsp>(Wire.Hex("1A 04 0A 02 68 69"));
+        Assert.Equal("hi", team.chatMsg!.text);
+        var priv = Wire.Decode<PrivateChatRsp>(Wire.Hex("1A 0A 08 01 10 02 1A 04 0A 02 68 69"));
+        Assert.Equal(1, priv.chatMsg!.chatId);
+        Assert.Equal("hi", priv.chatMsg.content!.text);
     }
 
     [Fact]

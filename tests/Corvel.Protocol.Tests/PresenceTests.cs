@@ -26,6 +26,7 @@ public class PresenceTests
             t["PPlayerProp." + n] = -1L;
         t["PPlayerProp.guildName"] = "nil";
         t["PCollectProp.totemOccupantNum"] = -1;
+        t["PChatContent.contentType"] = -1;
         return t;
     }
 
@@ -64,7 +65,7 @@ public class PresenceTests
             Assert.False((bool)type.GetMethod("ShouldSerialize" + p.Name)!.Invoke(m, null)!);
             Assert.NotNull(type.GetMethod("Reset" + p.Name));
             object expected = NonZeroAbsent.TryGetValue(type.Name + "." + p.Name, out var v) ? v
-                : p.PropertyType == typeof(string) ? "" : Activator.CreateInstance(p.PropertyType)!;
+                : p.PropertyType == typeof(string) ? "" : p.PropertyType == typeof(byte[]) ? null! : Activator.CreateInstance(p.PropertyType)!;
             Assert.Equal(expected, value);
         }
         Assert.Null(((IExtensible)m).GetExtensionObject(false));
@@ -86,7 +87,7 @@ public class PresenceTests
     [MemberData(nameof(AllMessageTypes))]
     public void Presence_true_stores_the_absent_value_and_false_drops_the_value(Type type)
     {
-        foreach (var p in Catalogue.PresenceFields(type))
+        foreach (var p in Catalogue.PresenceFields(type).Where(p => p.PropertyType != typeof(byte[])))
         {
             var m = Activator.CreateInstance(type)!;
             var specified = type.GetProperty(p.Name + "Specified")!;
@@ -126,6 +127,25 @@ public class PresenceTests
         f.Resetcamp();
         Assert.False(f.campSpecified);
         Assert.Empty(Wire.Encode(f));
+    }
+
+    [Fact]
+    public void Optional_bytes_have_no_absent_value_to_make_present()
+    {
+        var c = new PChatContent();
+        Assert.Null(c.voiceData);
+        c.voiceDataSpecified = true;
+        Assert.False(c.voiceDataSpecified);
+        Assert.Null(c.voiceData);
+
+        c.voiceData = new byte[] { 1, 2 };
+        Assert.True(c.ShouldSerializevoiceData());
+        Assert.Equal("32 02 01 02".Replace(" ", ""), Wire.ToHex(Wire.Encode(c)));
+        c.voiceData = Array.Empty<byte>();
+        Assert.Equal("3200", Wire.ToHex(Wire.Encode(c)));
+        c.voiceDataSpecified = false;
+        Assert.Null(c.voiceData);
+        Assert.Empty(Wire.Encode(c));
     }
 
     [Fact]
