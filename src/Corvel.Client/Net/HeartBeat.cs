@@ -16,7 +16,7 @@ public sealed class HeartBeat
     bool shouldResetData;
     int pingValue;
     readonly TimeOutCallBack? OnTimeOut;
-    readonly Action<int, byte[]> onRsp;
+    readonly NetworkEventManager.NetEventHandler onRsp;
 
     public HeartBeat(TimeOutCallBack? onTimeOut)
     {
@@ -74,7 +74,7 @@ public sealed class HeartBeat
         if (id != NetProto.HeartbeatRsp) return;
         if (!HeartBeatBody.TryDecode(body, out ulong timestamp))
         {
-            NetLog.LogError("HeartbeatRsp 解析失败");
+            CustomDebug.LogError("HeartbeatRsp 解析失败");
             return;
         }
         pingValue = (int)(NetworkHooks.DeviceTimeMs() - (long)timestamp);

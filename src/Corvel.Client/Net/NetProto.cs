@@ -9,9 +9,4 @@ public static class NetProto
     public const int SyncActorDamageRsp = 186;
     public const int HeartbeatReq = 505;
     public const int HeartbeatRsp = 506;
-
-    /// <summary>Event-bus message that shows (text) or hides (empty) the reconnect tip.</summary>
-    public const int ShowReconnectTips = 497;
-    /// <summary>Event-bus message carrying the scripts' reconnect answer.</summary>
-    public const int OnReconnectExRsp = 498;
 }

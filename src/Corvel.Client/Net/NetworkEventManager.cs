@@ -7,13 +7,16 @@ namespace Corvel.Core;
 /// </summary>
 public sealed class NetworkEventManager
 {
+    /// <summary>A client handler: (message id, body lent for the call).</summary>
+    public delegate void NetEventHandler(int id, byte[] body);
+
     static NetworkEventManager? instance;
 
     public static NetworkEventManager Instance => instance ??= new NetworkEventManager();
 
     // Arrays in registration order, replaced (not changed) on registration, so a dispatch in progress keeps
     // its snapshot and a handler may register or remove handlers for the next message.
-    Dictionary<int, Action<int, byte[]>[]>? csEventDict = new();
+    Dictionary<int, NetEventHandler[]>? csEventDict = new();
     Dictionary<int, LuaEventCallback[]>? luaEventDict = new();
 
     public void Init() { }
@@ -34,9 +37,9 @@ public sealed class NetworkEventManager
         if (instance == this) instance = null;
     }
 
-    public void RegisterEventHandler(int proto, Action<int, byte[]> callBack) => Add(csEventDict, proto, callBack);
+    public void RegisterEventHandler(int proto, NetEventHandler callBack) => Add(csEventDict, proto, callBack);
 
-    public void RemoveEventHandler(int proto, Action<int, byte[]> callBack) => Remove(csEventDict, proto, callBack);
+    public void RemoveEventHandler(int proto, NetEventHandler callBack) => Remove(csEventDict, proto, callBack);
 
     public void RegisterLuaEventHandler(int id, LuaEventCallback callBack) => Add(luaEventDict, id, callBack);
 
@@ -81,7 +84,7 @@ public sealed class NetworkEventManager
 
     static void LogHandlerFailure(int proto, Exception e)
     {
-        NetLog.LogError("消息处理出错 id:" + proto + " " + e);
+        CustomDebug.LogError("消息处理出错 id:" + proto + " " + e);
     }
 
     static void Add<T>(Dictionary<int, T[]>? map, int id, T callBack) where T : Delegate

@@ -31,30 +31,35 @@ public static class NetworkHooks
     /// <summary>Clears every actor for a reconnection.</summary>
     public static Action HandleNetworkReconnection = null!;
     public static Action<string> PostCommand = null!;
-    public static Action<int, Action<int, object?>> AddMessage = null!;
-    public static Action<int, Action<int, object?>> RemoveMessage = null!;
 
     static NetworkHooks() => Reset();
 
     public static void Reset()
     {
-        Now = () => 0f;
-        DeviceTimeMs = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        IsDungeonRunning = () => false;
-        IsPaused = () => false;
-        IsServerTimeout = () => false;
-        ResetServerTimeOut = () => { };
-        ShowReconnectTipView = _ => { };
-        HideReconnectTipView = () => { };
-        GetText = _ => null;
-        ShowMessageBox = (_, _, _, _, _, _) => { };
-        ResetAccount = _ => { };
-        SetPlayerDbId = _ => { };
-        SetSession = _ => { };
-        HandleNetworkReconnection = () => { };
-        PostCommand = _ => { };
-        AddMessage = (_, _) => { };
-        RemoveMessage = (_, _) => { };
+        Now = static () => ClientClock.Time;
+        DeviceTimeMs = Help.GetCurrentTimeStamp;
+        IsDungeonRunning = static () => LevelManager.Instance.IsRunning;
+        IsPaused = static () => MainUpdate.HasInstance && MainUpdate.Instance.bPause;
+        IsServerTimeout = static () => TimeManager.Instance.IsServerTimeout;
+        ResetServerTimeOut = static () => TimeManager.Instance.ResetServerTimeOut();
+        ShowReconnectTipView = static tip => MainUpdate.Instance.ShowReconnectTipView(tip);
+        HideReconnectTipView = static () => MainUpdate.Instance.HideReconnectTipView();
+        GetText = TextTable.GetTextByID;
+        ShowMessageBox = static (title, content, ok, cancel, buttons, click) => MsgBoxManager.Instance.ShowMsgBox(new ShowMsgBoxReq
+        {
+            title = title,
+            content = content,
+            okBtnText = ok,
+            cancelBtnText = cancel,
+            buttonCount = buttons,
+            clickCallback = click,
+        });
+        ResetAccount = static openScene => MainUpdate.Instance.ResetAccount(openScene);
+        // The own player's record and the actor registry take these over when they have them.
+        SetPlayerDbId = static _ => { };
+        SetSession = static _ => { };
+        HandleNetworkReconnection = static () => { };
+        PostCommand = static command => NotificationManager.Instance.PostCommand(command);
     }
 
     public static string Text(int id) => GetText(id) ?? "";

@@ -18,7 +18,7 @@ public sealed class NetworkManager
     HeartBeat? heartBeat;
     bool needReconnect = true;
     ushort currentMessageId;
-    readonly Action<int, object?> showReconnectTipFunc;
+    readonly NotificationManager.MessageCallback showReconnectTipFunc;
 
     NetworkManager()
     {
@@ -37,7 +37,7 @@ public sealed class NetworkManager
         set { if (connect != null) connect.IsConnect = value; }
     }
 
-    public void Init() => NetworkHooks.AddMessage(NetProto.ShowReconnectTips, showReconnectTipFunc);
+    public void Init() => NotificationManager.Instance.AddMessage(ENotificationInfo.ShowReconnectTips, showReconnectTipFunc);
 
     public void Update()
     {
@@ -51,7 +51,7 @@ public sealed class NetworkManager
         heartBeat?.Stop();
         heartBeat = null;
         connect = null;
-        NetworkHooks.RemoveMessage(NetProto.ShowReconnectTips, showReconnectTipFunc);
+        NotificationManager.Instance.RemoveMessage(ENotificationInfo.ShowReconnectTips, showReconnectTipFunc);
         if (instance == this) instance = null;
     }
 
@@ -64,7 +64,7 @@ public sealed class NetworkManager
         if (connect.IsConnect)
         {
             callBack?.Invoke(true);
-            NetLog.Log("socket已连接,请先断开socket");
+            CustomDebug.Log("socket已连接,请先断开socket");
             return;
         }
         connect.Connect(domainNameOrIP, serverPort, isIp, result =>
@@ -84,7 +84,7 @@ public sealed class NetworkManager
 
     public void Disconnect(bool isSimulateDisconnect)
     {
-        NetLog.Log("主动断开连接");
+        CustomDebug.Log("主动断开连接");
         if (heartBeat != null)
         {
             heartBeat.Stop();
@@ -138,7 +138,7 @@ public sealed class NetworkManager
         if (heartBeat == null) return;
         if (connect != null && connect.IsConnect)
         {
-            NetLog.Log("心跳超时,断开连接");
+            CustomDebug.Log("心跳超时,断开连接");
             connect.Close();
         }
         NetworkStateManager.Instance.TryReconnect();
@@ -146,7 +146,7 @@ public sealed class NetworkManager
 
     public void ShowReconnectTipFunc(int noticeID, object? obj)
     {
-        if (noticeID != NetProto.ShowReconnectTips) return;
+        if (noticeID != (int)ENotificationInfo.ShowReconnectTips) return;
         var tip = obj as string;
         if (string.IsNullOrEmpty(tip)) HideReconnectTip();
         else ShowReconnectTip(tip);

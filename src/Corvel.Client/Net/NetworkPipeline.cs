@@ -95,7 +95,7 @@ public sealed class NetworkPipeline
         if (IsConnect)
         {
             IsConnect = false;
-            if (webClient != null) NetLog.Log("CLOSE Socket");
+            if (webClient != null) CustomDebug.Log("CLOSE Socket");
         }
         if (webClient != null)
         {

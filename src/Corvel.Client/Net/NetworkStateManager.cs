@@ -38,8 +38,8 @@ public sealed class NetworkStateManager
     // The last attempt answered false: the policy need not wait out its five seconds.
     bool lastAttemptFailed;
 
-    readonly Action<int, byte[]> onRepeatLogin;
-    readonly Action<int, object?> onReconnectExRsp;
+    readonly NetworkEventManager.NetEventHandler onRepeatLogin;
+    readonly NotificationManager.MessageCallback onReconnectExRsp;
     readonly Action<bool> onGetReconnectResult;
     readonly Action<int> onUserCheckNetError;
 
@@ -59,13 +59,13 @@ public sealed class NetworkStateManager
     {
         currentNetworkCheckState = ENetworkStateCheckType.None;
         NetworkEventManager.Instance.RegisterEventHandler(NetProto.RepeatLoginRsp, onRepeatLogin);
-        NetworkHooks.AddMessage(NetProto.OnReconnectExRsp, onReconnectExRsp);
+        NotificationManager.Instance.AddMessage(ENotificationInfo.OnReconnectExRsp, onReconnectExRsp);
     }
 
     public void Destroy()
     {
         NetworkEventManager.Instance.RemoveEventHandler(NetProto.RepeatLoginRsp, onRepeatLogin);
-        NetworkHooks.RemoveMessage(NetProto.OnReconnectExRsp, onReconnectExRsp);
+        NotificationManager.Instance.RemoveMessage(ENotificationInfo.OnReconnectExRsp, onReconnectExRsp);
         if (instance == this) instance = null;
     }
 
@@ -80,7 +80,7 @@ public sealed class NetworkStateManager
             bRepeatLogin = true;
             currentNetworkCheckState = ENetworkStateCheckType.None;
             ShowReEnterLoginSceneBox(NetworkHooks.Text(TextRetriesUsedUp));
-            NetLog.Log("重连3次不成功,返回登录界面");
+            CustomDebug.Log("重连3次不成功,返回登录界面");
             return;
         }
         if (!IsSimulateDisconnect) TryReconnect();
@@ -98,7 +98,7 @@ public sealed class NetworkStateManager
         NetworkManager.Instance.ShowReconnectTip(NetworkHooks.Text(TextReconnecting));
         bTryReconnect = true;
         lastAttemptFailed = false;
-        NetworkHooks.PostCommand("BEFORE_TRY_RECONNECT");
+        NetworkHooks.PostCommand(NoticeCommand.BEFORE_TRY_RECONNECT);
         reconnectCount++;
         lastConnectTime = now;
         NetworkManager.Instance.Reconnect(onGetReconnectResult);
@@ -106,7 +106,7 @@ public sealed class NetworkStateManager
 
     void OnGetReconnectResult(bool result)
     {
-        NetLog.Log("#Rec OnGetReconnectResult 网络状态:" + result + ",time:" + NetworkHooks.Now());
+        CustomDebug.Log("#Rec OnGetReconnectResult 网络状态:" + result + ",time:" + NetworkHooks.Now());
         if (!result)
         {
             lastAttemptFailed = true;
@@ -120,22 +120,22 @@ public sealed class NetworkStateManager
 
     void SendReconnectReq()
     {
-        NetworkHooks.PostCommand("SEND_RECONNECTEX_REQ");
-        NetLog.Log("#Rec ReconnectExReq 开始请求重连:,time:" + NetworkHooks.Now() + ",reconnectCount:" + reconnectCount);
+        NetworkHooks.PostCommand(NoticeCommand.SEND_RECONNECTEX_REQ);
+        CustomDebug.Log("#Rec ReconnectExReq 开始请求重连:,time:" + NetworkHooks.Now() + ",reconnectCount:" + reconnectCount);
     }
 
     public void OnReceiveReconnectExRsp(int id, object? content)
     {
         if (content is not IReconnectExRsp rsp)
         {
-            NetLog.LogError("重连返回数据错误");
+            CustomDebug.LogError("重连返回数据错误");
             return;
         }
         NetworkManager.Instance.HideReconnectTip();
-        NetLog.Log("#Rec OnReceiveReconnectRsp 重连返回:errCode:" + rsp.errCode + ",time:" + NetworkHooks.Now() + ",reconnectCount:" + reconnectCount);
+        CustomDebug.Log("#Rec OnReceiveReconnectRsp 重连返回:errCode:" + rsp.errCode + ",time:" + NetworkHooks.Now() + ",reconnectCount:" + reconnectCount);
         if (rsp.errCode != 0)
         {
-            NetLog.Log("重连后服务器返回错误");
+            CustomDebug.Log("重连后服务器返回错误");
             string button = NetworkHooks.Text(TextForcedButton);
             NetworkHooks.ShowMessageBox(NetworkHooks.Text(TextForcedTitle), NetworkHooks.Text(TextRefused), button, button, 0, onUserCheckNetError);
             bRepeatLogin = true;
@@ -145,8 +145,8 @@ public sealed class NetworkStateManager
         if (rsp.way == 2 && !string.IsNullOrEmpty(rsp.session)) NetworkHooks.SetSession(rsp.session);
         NetworkManager.Instance.ClearSendQueue();
         NetworkHooks.HandleNetworkReconnection();
-        NetworkHooks.PostCommand("RECONNECT_SUCCEED");
-        if (rsp.way == 2) NetworkHooks.PostCommand("RECONNECT_RELOGIN");
+        NetworkHooks.PostCommand(NoticeCommand.RECONNECT_SUCCEED);
+        if (rsp.way == 2) NetworkHooks.PostCommand(NoticeCommand.RECONNECT_RELOGIN);
     }
 
     void OnReceiveRepeatLoginRsp(int id, byte[] body)
@@ -163,7 +163,7 @@ public sealed class NetworkStateManager
 
     public void OnUserCheckNetError(int index)
     {
-        NetworkHooks.PostCommand("ReEnterLoginScene");
+        NetworkHooks.PostCommand(NoticeCommand.ReEnterLoginScene);
         NetworkHooks.ResetAccount(true);
         reconnectCount = 0;
     }

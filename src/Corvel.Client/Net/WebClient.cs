@@ -38,7 +38,7 @@ public sealed class WebClient
         s.OnClose += OnClose;
         s.OnError += OnError;
         socket = s;
-        if (logMessage) NetLog.Log("Connecting...\n" + address);
+        if (logMessage) CustomDebug.Log("Connecting...\n" + address);
         protoHandler = new WebProtoHandler(s, onMessage, OnProtocolError);
         StartReceive();
         s.Connect();
@@ -49,7 +49,7 @@ public sealed class WebClient
     {
         if (protoHandler == null)
         {
-            NetLog.LogError("protoHandler 未初始化,无法接收");
+            CustomDebug.LogError("protoHandler 未初始化,无法接收");
             return;
         }
         protoHandler.Start();
@@ -64,7 +64,7 @@ public sealed class WebClient
         }
         catch (Exception e)
         {
-            NetLog.LogError("protoHandler Close" + e.Message);
+            CustomDebug.LogError("protoHandler Close" + e.Message);
         }
         protoHandler = null;
         socket = null;
@@ -74,7 +74,7 @@ public sealed class WebClient
     {
         if (protoHandler == null)
         {
-            NetLog.LogError("protoHandler 未初始化，无法发送");
+            CustomDebug.LogError("protoHandler 未初始化，无法发送");
             ByteArrayPool.Recycle(frame);
             return;
         }
@@ -97,7 +97,7 @@ public sealed class WebClient
 
     void OnOpen()
     {
-        if (logMessage) NetLog.Log(string.Format("Connected: {0}\n", address));
+        if (logMessage) CustomDebug.Log(string.Format("Connected: {0}\n", address));
         openCallback(true);
     }
 
@@ -110,25 +110,25 @@ public sealed class WebClient
     void OnText(string text)
     {
         receiveCount++;
-        NetLog.Log("接收到Text数据：" + text);
+        CustomDebug.Log("接收到Text数据：" + text);
     }
 
     void OnClose(int code, string reason)
     {
-        if (logMessage) NetLog.Log(string.Format("Closed: StatusCode: {0}, Reason: {1}\n", code, reason));
+        if (logMessage) CustomDebug.Log(string.Format("Closed: StatusCode: {0}, Reason: {1}\n", code, reason));
         closeCallback();
     }
 
     void OnError(string message)
     {
-        if (logMessage) NetLog.Log(string.Format("Error: {0}\n", message));
+        if (logMessage) CustomDebug.Log(string.Format("Error: {0}\n", message));
         openCallback(false);
     }
 
     // Nothing is delivered from a bad stream: the connection is closed as if the server had closed it.
     void OnProtocolError(string reason)
     {
-        NetLog.LogError(reason);
+        CustomDebug.LogError(reason);
         if (socket != null && !socket.IsClosed) socket.Close();
         closeCallback();
     }

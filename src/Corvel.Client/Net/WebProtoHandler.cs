@@ -76,7 +76,7 @@ public sealed class WebProtoHandler
             }
             catch (Exception e)
             {
-                NetLog.LogError("发送错误:" + e.Message);
+                CustomDebug.LogError("发送错误:" + e.Message);
             }
         }
     }

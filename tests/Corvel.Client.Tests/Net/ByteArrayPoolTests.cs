@@ -2,7 +2,7 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
+[Collection(StaticsCollection.Name)]
 public class ByteArrayPoolTests
 {
     public ByteArrayPoolTests() => ByteArrayPool.Clear();

@@ -2,7 +2,7 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
+[Collection(StaticsCollection.Name)]
 public class HeartBeatAndReconnectTests : IDisposable
 {
     readonly NetHarness h = new();
@@ -153,7 +153,7 @@ public class HeartBeatAndReconnectTests : IDisposable
         Assert.Contains("SEND_RECONNECTEX_REQ", h.Commands);
         Assert.Equal(ENetworkStateCheckType.IsNetWorkAvailable, h.State.currentNetworkCheckState);
 
-        h.Post(NetProto.OnReconnectExRsp, new Rsp { errCode = 0, way = 2, session = "", playerId = 42 });
+        h.Post(ENotificationInfo.OnReconnectExRsp, new Rsp { errCode = 0, way = 2, session = "", playerId = 42 });
         Assert.Equal(42, dbid);
         Assert.Null(session); // an empty session keeps the old one
         Assert.Equal(1, actorResets);
@@ -164,7 +164,7 @@ public class HeartBeatAndReconnectTests : IDisposable
     public void A_refused_reconnect_shows_the_forced_box_and_stops_reconnecting()
     {
         h.ConnectOpen();
-        h.Post(NetProto.OnReconnectExRsp, new Rsp { errCode = 3 });
+        h.Post(ENotificationInfo.OnReconnectExRsp, new Rsp { errCode = 3 });
         var box = Assert.Single(h.Boxes);
         Assert.Equal(("T310023", "T310024", 0), (box.title, box.content, box.buttons));
         Assert.True(h.State.bRepeatLogin);

@@ -20,11 +20,11 @@ class NetHarness : IDisposable
     public bool ServerTimeout;
     public long DeviceMs = 1_000_000;
     public int AccountResets;
-    readonly Dictionary<int, Action<int, object?>> bus = new();
 
     public NetHarness()
     {
         ByteArrayPool.Clear();
+        NotificationManager.Instance.Destory();
         NetworkHooks.Reset();
         NetworkManager.ResetInstance();
         NetworkStateManager.ResetInstance();
@@ -41,8 +41,6 @@ class NetHarness : IDisposable
         NetworkHooks.ShowReconnectTipView = t => Tips.Add(t);
         NetworkHooks.HideReconnectTipView = () => Tips.Add(null);
         NetworkHooks.ResetAccount = _ => AccountResets++;
-        NetworkHooks.AddMessage = (id, h) => bus[id] = h;
-        NetworkHooks.RemoveMessage = (id, _) => bus.Remove(id);
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
     }
@@ -68,10 +66,7 @@ class NetHarness : IDisposable
         }
     }
 
-    public void Post(int id, object? obj)
-    {
-        if (bus.TryGetValue(id, out var h)) h(id, obj);
-    }
+    public void Post(ENotificationInfo id, object? obj) => NotificationManager.Instance.PostMessage(id, obj);
 
     /// <summary>Connects and lets the socket open.</summary>
     public void ConnectOpen(Action<bool>? done = null)
@@ -89,6 +84,7 @@ class NetHarness : IDisposable
         NetworkManager.ResetInstance();
         NetworkStateManager.ResetInstance();
         NetworkEventManager.Instance.Destory();
+        NotificationManager.Instance.Destory();
         ByteArrayPool.Clear();
     }
 }

@@ -2,7 +2,7 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
+[Collection(StaticsCollection.Name)]
 public class NetworkManagerTests : IDisposable
 {
     readonly NetHarness h = new();
@@ -237,12 +237,12 @@ public class NetworkManagerTests : IDisposable
     [Fact]
     public void Destroy_leaves_the_instance_fresh_and_unregisters_the_tip()
     {
-        h.Post(NetProto.ShowReconnectTips, "wait");
-        h.Post(NetProto.ShowReconnectTips, "");
+        h.Post(ENotificationInfo.ShowReconnectTips, "wait");
+        h.Post(ENotificationInfo.ShowReconnectTips, "");
         Assert.Equal(new string?[] { "wait", null }, h.Tips);
         var first = h.Net;
         first.Destroy();
-        h.Post(NetProto.ShowReconnectTips, "again");
+        h.Post(ENotificationInfo.ShowReconnectTips, "again");
         Assert.Equal(2, h.Tips.Count);
         Assert.NotSame(first, NetworkManager.Instance);
     }
