@@ -14,6 +14,10 @@ internal static class ClientFixture
         NetworkEventManager.Instance.Destory();
         NetworkStateManager.Instance.Destroy();
         TimeManager.Instance.Destroy();
+        ActorManager.Instance.Destory();
+        AudioManager.Instance.Destroy();
+        CamManager.Instance.Destroy();
+        LuaManager.Instance.Destroy();
         PreLoadABManager.Instance.IsAllFinished = false;
         GameSetting.ResetForTests();
         ClientPrefs.DeleteAll();
