@@ -241,8 +241,7 @@ public class HeartBeatAndReconnectTests : IDisposable
         h.State.StartCheckIsNetWorkAvailable(answers.Add);
         Assert.Equal(new[] { true }, answers);
 
-        NetworkStateManager.InternetReachable = () => false;
-        try
+        NetworkHooks.InternetReachable = () => false;
         {
             h.State.StartCheckIsNetWorkAvailable(answers.Add);
             var box = Assert.Single(h.Boxes);
@@ -251,10 +250,6 @@ public class HeartBeatAndReconnectTests : IDisposable
             box.click(0);
             Assert.Equal(new[] { true, false }, answers);
             Assert.False(h.State.IsNetworkWifi());
-        }
-        finally
-        {
-            NetworkStateManager.InternetReachable = () => true;
         }
     }
 
