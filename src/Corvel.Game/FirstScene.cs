@@ -14,6 +14,8 @@ public static class FirstScene
 
     public static void Build(Scene scene)
     {
+        new SceneObject("MainEnter").AddComponent<Corvel.Core.MainEnter>();
+
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 0, -10);
         var camera = cam.AddComponent<Camera>();
