@@ -42,11 +42,13 @@ public sealed class EngineRuntime : IDisposable
         Input = new InputState();
         Render = new RenderRegistry();
         MainThread = new MainThreadQueue();
+        Scenes = new SceneSet(this, firstScene);
+
+        // A back end that cannot open leaves the current runtime as it was.
+        Backend.Open(this);
         var previous = current;
         current = this;
         previous?.Abandon();
-        Scenes = new SceneSet(this, firstScene);
-        Backend.Open(this);
         IsRunning = true;
     }
 
