@@ -187,7 +187,6 @@ public sealed class EngineRuntime : IDisposable
     {
         using var scope = FrameStats.Scope("frame.input");
         Phase = FramePhase.Input;
-        Input.BeginFrame();
         Backend.PollInput(this);
         if (Backend.CloseRequested && !closeSeen)
         {
@@ -242,6 +241,7 @@ public sealed class EngineRuntime : IDisposable
         using var scope = FrameStats.Scope("frame.present");
         Phase = FramePhase.Present;
         Backend.Present(this);
+        Input.EndFrame();
         Clock.RenderedFrameCount++;
     }
 
