@@ -1,4 +1,4 @@
-namespace Corvel.Res;
+namespace Corvel.Core;
 
 /// <summary>Kinds of file table; only InPackage and FromServer have tables.</summary>
 public enum EPairType : byte

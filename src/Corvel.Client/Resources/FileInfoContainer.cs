@@ -1,4 +1,4 @@
-namespace Corvel.Res;
+namespace Corvel.Core;
 
 /// <summary>
 /// Info entries split by the first character of their hashed name, in insertion order (duplicates kept).

@@ -1,4 +1,4 @@
-namespace Corvel.Res;
+namespace Corvel.Core;
 
 /// <summary>
 /// A set of paths bucketed by length. Paths of 255 characters or more share the last bucket and are still

@@ -1,4 +1,4 @@
-namespace Corvel.Res;
+namespace Corvel.Core;
 
 /// <summary>One bucket of <see cref="ResPathDic"/>: the paths of one length.</summary>
 public sealed class ResPathNode

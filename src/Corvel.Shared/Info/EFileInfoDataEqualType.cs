@@ -1,4 +1,4 @@
-namespace Corvel.Res;
+namespace Corvel.Core;
 
 /// <summary>How two info entries compare.</summary>
 public enum EFileInfoDataEqualType

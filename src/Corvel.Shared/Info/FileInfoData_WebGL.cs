@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Corvel.Res;
+namespace Corvel.Core;
 
 /// <summary>One file of an info bundle's list.</summary>
 public sealed class FileInfoData_WebGL

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Corvel.Res;
+namespace Corvel.Core;
 
 /// <summary>The info record: the first asset of an info bundle, written by the content builder.</summary>
 public sealed class FileInfosJsonClass

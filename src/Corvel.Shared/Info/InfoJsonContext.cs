@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Corvel.Res;
+namespace Corvel.Core;
 
 /// <summary>Source-generated JSON of the info record (read by the client, written by the content builder).</summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]

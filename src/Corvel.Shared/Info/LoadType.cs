@@ -1,4 +1,4 @@
-namespace Corvel.Res;
+namespace Corvel.Core;
 
 /// <summary>Download state of an info entry during one run.</summary>
 public enum LoadType

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Corvel.Res;
+namespace Corvel.Core;
 
 /// <summary>Package settings of one build of the resources, carried by the info record.</summary>
 public sealed class PackageSetting

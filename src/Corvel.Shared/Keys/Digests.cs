@@ -46,6 +46,15 @@ public static class Digests
         return HashText(name, mixKey, versionKey, half: true);
     }
 
+    /// <summary>Writes the name hash of the mixed name into <paramref name="destination"/> (16 characters); allocates nothing.</summary>
+    public static void NameHash(ReadOnlySpan<char> name, ReadOnlySpan<char> mixKey, ReadOnlySpan<char> versionKey, Span<char> destination)
+    {
+        if (versionKey.Length == 0 || versionKey.SequenceEqual("00")) versionKey = default;
+        Span<byte> hash = stackalloc byte[16];
+        HashText(name, mixKey, versionKey, hash);
+        WriteHex(hash[..8], destination);
+    }
+
     /// <summary>Hex form of the full MD5 (32 characters) of the UTF-8 bytes of a text.</summary>
     public static string FullDigestOfText(ReadOnlySpan<char> text) => HashText(text, default, default, half: false);
 
@@ -89,6 +98,13 @@ public static class Digests
 
     private static string HashText(ReadOnlySpan<char> a, ReadOnlySpan<char> b, ReadOnlySpan<char> c, bool half)
     {
+        Span<byte> hash = stackalloc byte[16];
+        HashText(a, b, c, hash);
+        return ToHex(half ? hash[..8] : hash);
+    }
+
+    private static void HashText(ReadOnlySpan<char> a, ReadOnlySpan<char> b, ReadOnlySpan<char> c, Span<byte> hash)
+    {
         int max = Encoding.UTF8.GetMaxByteCount(a.Length + b.Length + c.Length);
         byte[]? rented = null;
         Span<byte> buffer = max <= StackLimit ? stackalloc byte[StackLimit] : (rented = ArrayPool<byte>.Shared.Rent(max));
@@ -97,9 +113,7 @@ public static class Digests
             int n = Utf8(a, buffer);
             n += Utf8(b, buffer[n..]);
             n += Utf8(c, buffer[n..]);
-            Span<byte> hash = stackalloc byte[16];
             MD5.HashData(buffer[..n], hash);
-            return ToHex(half ? hash[..8] : hash);
         }
         finally
         {

@@ -1,4 +1,4 @@
-using Corvel.Res;
+using Corvel.Core;
 
 namespace Corvel.Client.Tests.Resources;
 
