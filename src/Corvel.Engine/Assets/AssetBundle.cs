@@ -133,7 +133,12 @@ public sealed class AssetBundle : Asset
     /// <summary>Names of the bundles this one depends on, as written by the builder.</summary>
     public string[] GetAllDependencies() => (string[])_manifest.Dependencies.Clone();
 
-    public bool Contains(string name) => Find(name, typeof(Asset), out _, out _) >= 0;
+    public bool Contains(string name)
+    {
+        foreach (var e in _manifest.Entries)
+            if (string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
 
     // ---- synchronous loads -------------------------------------------------------------------
 
@@ -223,6 +228,7 @@ public sealed class AssetBundle : Asset
     {
         nameSeen = false;
         seenType = null;
+        int untyped = -1;
         var entries = _manifest.Entries;
         for (int pass = 0; pass < 2; pass++)
         {
@@ -234,9 +240,11 @@ public sealed class AssetBundle : Asset
                 var t = AssetLoaders.Get(entries[i].Kind)?.ResultType(entries[i]);
                 seenType ??= t;
                 if (t is not null && type.IsAssignableFrom(t)) return i;
+                if (t is null && untyped < 0) untyped = i;
             }
         }
-        return -1;
+        // An object whose type cannot be known (no loader, unknown class): loading it reports why.
+        return untyped;
     }
 
     private (Asset?, string) LoadNamed(string name, Type type)
@@ -245,9 +253,7 @@ public sealed class AssetBundle : Asset
         int i = Find(name ?? "", type, out bool seen, out var seenType);
         if (i < 0)
         {
-            string why = !seen ? "no such object"
-                : seenType is null ? "its kind has no loader or its class is unknown"
-                : $"it is a {seenType.Name}, not a {type.Name}";
+            string why = !seen ? "no such object" : $"it is a {seenType?.Name}, not a {type.Name}";
             return (null, $"AssetBundle \"{BundleName}\": cannot load \"{name}\": {why}");
         }
         return LoadIndex(i);
