@@ -1,0 +1,251 @@
+using System.Numerics;
+
+namespace Corvel.Engine.Tests.Assets;
+
+[Collection(AssetTestCollection.Name)]
+public sealed class AssetBundleTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly string _dir = Directory.CreateTempSubdirectory("corvel-bundle-").FullName;
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void EveryKindRoundTripsInBundleOrder()
+    {
+        var b = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;
+        Assert.NotNull(b);
+        Assert.Equal("test/everykind", b.BundleName);
+        Assert.Equal(["test/shared"], b.GetAllDependencies());
+        Assert.Equal(["main", "raw", "data", "sheet", "red", "atlas", "font", "panel"], b.GetAllAssetNames());
+
+        var all = b.LoadAllAssets();
+        Assert.Equal(8, all.Length);
+        Assert.All(all, Assert.NotNull);
+        Assert.Equal("第一个 main asset", Assert.IsType<TextAsset>(all[0]).Text);
+        Assert.Equal(new byte[] { 0, 1, 2, 255 }, Assert.IsType<TextAsset>(all[1]).Bytes);
+
+        var data = Assert.IsType<SampleData>(all[2]);
+        Assert.Equal((7, "标题", "data"), (data.id, data.title, data.Name));
+        Assert.Equal([(1, "a"), (2, "b")], data.list.Select(r => (r.id, r.text)));
+
+        var tex = Assert.IsType<Texture2D>(all[3]);
+        Assert.Equal((4, 2, ImageFormat.Png), (tex.Width, tex.Height, tex.SourceFormat));
+        Assert.Equal(0xFF0000FFu, tex.GetPixel(0, 0));
+        Assert.Equal(0x0000FFFFu, tex.GetPixel(3, 0));
+        Assert.Equal(0x00FF00FFu, tex.GetPixel(3, 1));
+
+        var red = Assert.IsType<Sprite>(all[4]);
+        Assert.Same(tex, red.Texture);
+        Assert.Equal(new SpriteRect(0, 0, 2, 2), red.Rect);
+        Assert.Equal(new Vector2(0.5f, 1f), red.Pivot);
+
+        var atlas = Assert.IsType<SpriteAtlas>(all[5]);
+        Assert.Equal(2, atlas.SpriteCount);
+        Assert.Equal(new SpriteRect(2, 0, 2, 2), atlas.GetSprite("right@zh-cn")!.Rect);
+        Assert.Equal(new Vector2(0.5f, 0.5f), atlas.GetSprite("left@zh-cn")!.Pivot);
+        Assert.Null(atlas.GetSprite("right"));
+
+        var font = Assert.IsType<Font>(all[6]);
+        Assert.Equal(24, font.BaseSize);
+        Assert.Equal([65, 0x4E2D, 0x6587], font.Codepoints.ToArray());
+        Assert.True(font.HasCodepoint(0x4E2D));
+        Assert.Equal(Fixtures.FakeTtf(), font.Data);
+
+        var panel = Assert.IsType<Template>(all[7]);
+        Assert.Equal("Panel", panel.Root.Name);
+        Assert.Equal(new Vector3(1, 2, 3), panel.Root.Position);
+        var icon = Assert.Single(panel.Root.Children);
+        Assert.False(icon.Active);
+        Assert.Equal(new Vector3(2, 2, 2), icon.Scale);
+        var comp = Assert.Single(icon.Components);
+        Assert.Equal("Some.Renderer", comp.TypeName);
+        Assert.Same(red, comp.Fields.Single(f => f.Name == "sprite").Reference);
+        Assert.Equal(4, comp.Fields.Single(f => f.Name == "color").Value.GetArrayLength());
+
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void LoadByNameAndTypeReturnsTheSameObject()
+    {
+        var b = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;
+        var t1 = b.LoadAsset<Texture2D>("sheet");
+        Assert.NotNull(t1);
+        Assert.Same(t1, b.LoadAsset("SHEET"));
+        Assert.Same(t1, b.LoadAllAssets<Texture2D>().Single());
+        Assert.Equal(["red"], b.LoadAllAssets<Sprite>().Select(s => s.Name));
+        Assert.Equal(["main", "raw"], b.LoadAllAssets<TextAsset>().Select(s => s.Name));
+        Assert.True(b.Contains("panel"));
+        Assert.False(b.Contains("nothing"));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void FirstObjectIsTheMainAssetWhateverTheNames()
+    {
+        var w = new BundleWriter("order");
+        foreach (var n in new[] { "zeta", "alpha", "mid", "alpha2" }) w.AddText(n, n);
+        var b = AssetBundle.LoadFromMemory(w.ToArray())!;
+        Assert.Equal(["zeta", "alpha", "mid", "alpha2"], b.LoadAllAssets().Select(a => a!.Name));
+        // A second open of the same bytes keeps the order.
+        Assert.Equal(b.GetAllAssetNames(), AssetBundle.LoadFromMemory(w.ToArray())!.GetAllAssetNames());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(BundleFormat.PrefixedOffset)]
+    public void OpensFromAFileAtAByteOffset(int offset)
+    {
+        var path = Path.Combine(_dir, "b.sorv3d");
+        var prefix = new byte[offset];
+        new Random(offset).NextBytes(prefix);
+        Fixtures.EveryKind().WriteTo(path, prefix);
+        Assert.Equal(offset, File.ReadAllBytes(path).AsSpan().IndexOf("CVBN"u8));
+
+        var b = AssetBundle.LoadFromFile(path, offset);
+        Assert.NotNull(b);
+        Assert.Equal("第一个 main asset", b.LoadAsset<TextAsset>("main")!.Text);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void APrefixedFileDoesNotOpenWithoutItsOffset()
+    {
+        var path = Path.Combine(_dir, "p.sorv3d");
+        Fixtures.EveryKind().WriteTo(path, new byte[BundleFormat.PrefixedOffset]);
+        Assert.Null(AssetBundle.LoadFromFile(path));
+        Assert.Contains(_log.Errors, e => e.Contains("bad magic"));
+    }
+
+    [Fact]
+    public void UnloadKeepsObjectsAlreadyTaken()
+    {
+        var b = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;
+        var main = b.LoadAsset<TextAsset>("main")!;
+        var panel = b.LoadAsset<Template>("panel")!;
+        b.Unload(false);
+
+        Assert.True(b.IsUnloaded);
+        Assert.False(Asset.IsAlive(b));
+        Assert.True(Asset.IsAlive(main));
+        Assert.Equal("第一个 main asset", main.Text);
+        // The template keeps the sprite it refers to, and the sprite its texture.
+        var sprite = (Sprite)panel.References.Single();
+        Assert.True(Asset.IsAlive(sprite) && Asset.IsAlive(sprite.Texture));
+        Assert.Equal(0xFF0000FFu, sprite.Texture.GetPixel(0, 0));
+
+        Assert.Empty(_log.Errors);
+        Assert.Null(b.LoadAsset("raw"));
+        Assert.Empty(b.LoadAllAssets());
+        Assert.Null(b.LoadAssetAsync<TextAsset>("main").Also(r => r.WaitForCompletion()).Asset);
+        Assert.Equal(3, _log.Errors.Count);
+        Assert.All(_log.Errors, e => Assert.Contains("unloaded", e));
+        Assert.DoesNotContain(b, AssetBundle.GetAllLoadedAssetBundles());
+    }
+
+    [Fact]
+    public void UnloadWithObjectsDestroysThem()
+    {
+        var b1 = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;
+        var b2 = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;
+        var tex = b1.LoadAsset<Texture2D>("sheet")!;
+        var kept = b2.LoadAsset<TextAsset>("main")!;
+        b1.Unload(true);
+        Assert.True(tex.IsDestroyed);
+        Assert.Empty(tex.Pixels);
+        Assert.False(Asset.IsAlive(tex));
+        Assert.False(Asset.IsAlive(null));
+
+        AssetBundle.UnloadAllAssetBundles(false);
+        Assert.True(b2.IsUnloaded);
+        Assert.True(Asset.IsAlive(kept));
+        Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
+    }
+
+    [Fact]
+    public void ADestroyedObjectIsLoadedAfreshWhileTheBundleIsOpen()
+    {
+        var b = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;
+        var t = b.LoadAsset<Texture2D>("sheet")!;
+        t.Destroy();
+        var again = b.LoadAsset<Texture2D>("sheet")!;
+        Assert.NotSame(t, again);
+        Assert.True(Asset.IsAlive(again));
+    }
+
+    [Fact]
+    public async Task AsynchronousOpenAndLoadsDeliverOnPoll()
+    {
+        var path = Path.Combine(_dir, "a.sorv3d");
+        Fixtures.EveryKind().WriteTo(path, new byte[BundleFormat.PrefixedOffset]);
+        var open = AssetBundle.LoadFromFileAsync(path, BundleFormat.PrefixedOffset);
+        int completed = 0;
+        open.Completed += _ => completed++;
+        await WaitDone(open);
+        Assert.Equal(1, completed);
+        var b = open.AssetBundle!;
+        Assert.Contains(b, AssetBundle.GetAllLoadedAssetBundles());
+
+        var one = b.LoadAssetAsync<SpriteAtlas>("atlas");
+        var all = b.LoadAllAssetsAsync();
+        var sprites = b.LoadAllAssetsAsync<Sprite>();
+        await WaitDone(one);
+        await WaitDone(all);
+        await WaitDone(sprites);
+        Assert.Equal(2, ((SpriteAtlas)one.Asset!).SpriteCount);
+        Assert.Equal(b.GetAllAssetNames(), all.AllAssets.Select(a => a!.Name));
+        Assert.Equal("main", all.Asset!.Name);
+        Assert.Same(one.Asset, all.AllAssets[5]);
+        Assert.Equal(["red"], sprites.AllAssets.Select(a => a!.Name));
+
+        // A callback added after the end runs at once.
+        bool late = false;
+        one.Completed += _ => late = true;
+        Assert.True(late);
+        Assert.Equal(0, AssetOperation.PendingCount);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public async Task AFailedAsynchronousOpenLogsOnDelivery()
+    {
+        var open = AssetBundle.LoadFromFileAsync(Path.Combine(_dir, "missing.sorv3d"));
+        await WaitDone(open);
+        Assert.Null(open.AssetBundle);
+        Assert.Contains(_log.Errors, e => e.Contains("missing.sorv3d") && e.Contains("cannot read file"));
+    }
+
+    [Fact]
+    public async Task PumpDeliversWithoutPolling()
+    {
+        var open = AssetBundle.LoadFromMemoryAsync(Fixtures.EveryKind().ToArray());
+        AssetBundle? got = null;
+        open.Completed += op => got = ((AssetBundleCreateRequest)op).AssetBundle;
+        for (int i = 0; i < 500 && got is null; i++)
+        {
+            await Task.Delay(10);
+            AssetOperation.PumpAll();
+        }
+        Assert.NotNull(got);
+    }
+
+    internal static async Task WaitDone(AssetOperation op)
+    {
+        for (int i = 0; i < 500 && !op.IsDone; i++) await Task.Delay(10);
+        Assert.True(op.IsDone);
+    }
+}
+
+internal static class TestExtensions
+{
+    public static T Also<T>(this T value, Action<T> act)
+    {
+        act(value);
+        return value;
+    }
+}
