@@ -154,6 +154,14 @@ public sealed class AssetBundle : Asset
         return asset;
     }
 
+    /// <summary>As <see cref="LoadAsset(string, Type)"/>, but gives the reason of a failure instead of logging it.</summary>
+    public Asset? TryLoadAsset(string name, Type type, out string error)
+    {
+        var (asset, e) = LoadNamed(name, type);
+        error = e;
+        return asset;
+    }
+
     /// <summary>
     /// Every object in bundle order, so the first is the main asset. A slot whose object failed to
     /// load is null (and logged); after an unload the result is empty.
