@@ -155,6 +155,11 @@ public static class ContentBuild
             }
             case AssetKind.Texture:
             {
+                if (o.Value is { } map)
+                {
+                    if (o.Source is not null) throw new ContentBuildException($"{where}: give either source or value, not both");
+                    return PixelMap.ToPng(map, where);
+                }
                 var b = ReadSource(o, sourceDir, where);
                 if (Texture2D.DetectFormat(b) == ImageFormat.Unknown) throw new ContentBuildException($"{where}: {o.Source} is not a PNG or JPEG image");
                 return b;

@@ -5,7 +5,8 @@ namespace Corvel.ContentBuilder;
 
 /// <summary>
 /// One object of a bundle. <see cref="Source"/> names a file (relative to the source tree, or an
-/// absolute path); JSON kinds may give their record inline in <see cref="Value"/> instead.
+/// absolute path); JSON kinds may give their record inline in <see cref="Value"/> instead, and a
+/// texture its pixels as a <see cref="PixelMap"/>.
 /// </summary>
 public sealed class ObjectSpec
 {

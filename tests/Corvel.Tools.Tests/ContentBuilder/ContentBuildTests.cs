@@ -132,6 +132,23 @@ public sealed class ContentBuildTests : IDisposable
         Assert.False(File.Exists(ServerFile("demo/bad")));
     }
 
+    [Fact]
+    public void APixelMapBecomesAPngTexture()
+    {
+        _src.Manifest("""
+            { "bundles": [ { "name": "px", "objects": [ { "name": "t", "kind": "texture",
+                "value": { "palette": { "R": "#ff0000", "g": "#00ff0080" }, "rows": [ "R.", "gR" ], "scale": 3 } } ] } ] }
+            """);
+        ContentBuild.Build(_src.Root, _src.Out);
+        var t = AssetBundle.LoadFromFile(ServerFile("px"))!.LoadAsset<Texture2D>("t")!;
+        Assert.Equal((6, 6, ImageFormat.Png), (t.Width, t.Height, t.SourceFormat));
+        Assert.Equal([0xFF0000FFu, 0xFF0000FFu, 0x00000000u, 0x00FF0080u, 0xFF0000FFu],
+            new[] { t.GetPixel(0, 0), t.GetPixel(2, 2), t.GetPixel(3, 0), t.GetPixel(0, 5), t.GetPixel(5, 5) });
+
+        _src.Manifest("""{ "bundles": [ { "name": "px", "objects": [ { "name": "t", "kind": "texture", "value": { "rows": [ "R" ] } } ] } ] }""");
+        Assert.Contains("'R' is not in the palette", Assert.Throws<ContentBuildException>(() => ContentBuild.Build(_src.Root, _src.Out)).Message);
+    }
+
     [Theory]
     [InlineData("../evil")]
     [InlineData("/abs")]
