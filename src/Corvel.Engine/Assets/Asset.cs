@@ -13,8 +13,34 @@ public abstract class Asset
 
     public bool IsDestroyed => _destroyed;
 
-    /// <summary>True for a live asset; false for null or a destroyed one.</summary>
-    public static bool IsAlive(Asset? asset) => asset is not null && !asset._destroyed;
+    /// <summary>
+    /// The "destroyed" test for anything a bundle or the engine hands out: false for null and for a
+    /// destroyed object, true otherwise.
+    /// </summary>
+    public static bool IsAlive(object? obj) => obj switch
+    {
+        null => false,
+        Asset a => !a._destroyed,
+        _ => true,
+    };
+
+    /// <summary>The name of an object a bundle handed out ("" for null).</summary>
+    public static string NameOf(object? obj) => obj switch
+    {
+        Asset a => a.Name,
+        _ => "",
+    };
+
+    /// <summary>Destroys an object a bundle handed out, whatever its kind; null is ignored.</summary>
+    public static void DestroyObject(object? obj)
+    {
+        switch (obj)
+        {
+            case Asset a:
+                a.Destroy();
+                break;
+        }
+    }
 
     public void Destroy()
     {

@@ -15,7 +15,7 @@ public sealed class AssetBundle : Asset
 
     private readonly object _gate = new();
     private readonly BundleManifest _manifest;
-    private readonly Asset?[] _objects;
+    private readonly object?[] _objects;
     private byte[]? _image;
     private readonly int _payloadStart;
 
@@ -26,7 +26,7 @@ public sealed class AssetBundle : Asset
         _image = image;
         _manifest = manifest;
         _payloadStart = payloadStart;
-        _objects = new Asset?[manifest.Entries.Length];
+        _objects = new object?[manifest.Entries.Length];
         Source = source;
         Name = manifest.BundleName;
     }
@@ -142,15 +142,23 @@ public sealed class AssetBundle : Asset
 
     // ---- synchronous loads -------------------------------------------------------------------
 
-    public Asset? LoadAsset(string name) => LoadAsset(name, typeof(Asset));
+    public object? LoadAsset(string name) => LoadAsset(name, typeof(object));
 
-    public T? LoadAsset<T>(string name) where T : Asset => (T?)LoadAsset(name, typeof(T));
+    public T? LoadAsset<T>(string name) where T : class => (T?)LoadAsset(name, typeof(T));
 
     /// <summary>The first object of that name (exact, else ignoring case) that loads as <paramref name="type"/>; null and a log line otherwise.</summary>
-    public Asset? LoadAsset(string name, Type type)
+    public object? LoadAsset(string name, Type type)
     {
         var (asset, error) = LoadNamed(name, type);
         if (asset is null) AssetLog.Error(error);
+        return asset;
+    }
+
+    /// <summary>As <see cref="LoadAsset(string, Type)"/>, but gives the reason of a failure instead of logging it.</summary>
+    public object? TryLoadAsset(string name, Type type, out string error)
+    {
+        var (asset, e) = LoadNamed(name, type);
+        error = e;
         return asset;
     }
 
@@ -158,15 +166,15 @@ public sealed class AssetBundle : Asset
     /// Every object in bundle order, so the first is the main asset. A slot whose object failed to
     /// load is null (and logged); after an unload the result is empty.
     /// </summary>
-    public Asset?[] LoadAllAssets()
+    public object?[] LoadAllAssets()
     {
-        var (assets, errors) = LoadAllCore(typeof(Asset), keepFailedSlots: true);
+        var (assets, errors) = LoadAllCore(typeof(object), keepFailedSlots: true);
         foreach (var e in errors) AssetLog.Error(e);
         return assets;
     }
 
     /// <summary>Every object that loads as <typeparamref name="T"/>, in bundle order; failures are logged and left out.</summary>
-    public T[] LoadAllAssets<T>() where T : Asset
+    public T[] LoadAllAssets<T>() where T : class
     {
         var (assets, errors) = LoadAllCore(typeof(T), keepFailedSlots: false);
         foreach (var e in errors) AssetLog.Error(e);
@@ -184,11 +192,11 @@ public sealed class AssetBundle : Asset
             return (new[] { asset }, asset is null ? new[] { error } : Array.Empty<string>());
         }));
 
-    public AssetBundleRequest LoadAssetAsync<T>(string name) where T : Asset => LoadAssetAsync(name, typeof(T));
+    public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class => LoadAssetAsync(name, typeof(T));
 
-    public AssetBundleRequest LoadAllAssetsAsync() => new(Task.Run(() => LoadAllCore(typeof(Asset), true)));
+    public AssetBundleRequest LoadAllAssetsAsync() => new(Task.Run(() => LoadAllCore(typeof(object), true)));
 
-    public AssetBundleRequest LoadAllAssetsAsync<T>() where T : Asset => new(Task.Run(() => LoadAllCore(typeof(T), false)));
+    public AssetBundleRequest LoadAllAssetsAsync<T>() where T : class => new(Task.Run(() => LoadAllCore(typeof(T), false)));
 
     // ---- unloading ---------------------------------------------------------------------------
 
@@ -198,17 +206,17 @@ public sealed class AssetBundle : Asset
     /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
-        Asset?[] taken;
+        object?[] taken;
         lock (_gate)
         {
             if (_image is null) return;
             _image = null;
-            taken = (Asset?[])_objects.Clone();
+            taken = (object?[])_objects.Clone();
             Array.Clear(_objects);
         }
         lock (LoadedGate) Loaded.Remove(this);
         if (unloadAllLoadedObjects)
-            foreach (var a in taken) a?.Destroy();
+            foreach (var a in taken) Asset.DestroyObject(a);
         Destroy();
     }
 
@@ -217,7 +225,7 @@ public sealed class AssetBundle : Asset
     // ---- core --------------------------------------------------------------------------------
 
     /// <summary>Loads an object that another object of this bundle refers to (a sprite's texture).</summary>
-    internal T? LoadReference<T>(string name, out string error) where T : Asset
+    internal T? LoadReference<T>(string name, out string error) where T : class
     {
         var (asset, err) = LoadNamed(name, typeof(T));
         error = err;
@@ -247,7 +255,7 @@ public sealed class AssetBundle : Asset
         return untyped;
     }
 
-    private (Asset?, string) LoadNamed(string name, Type type)
+    private (object?, string) LoadNamed(string name, Type type)
     {
         if (IsUnloaded) return (null, $"AssetBundle \"{BundleName}\": cannot load \"{name}\", the bundle is unloaded");
         int i = Find(name ?? "", type, out bool seen, out var seenType);
@@ -259,11 +267,11 @@ public sealed class AssetBundle : Asset
         return LoadIndex(i);
     }
 
-    private (Asset?[], string[]) LoadAllCore(Type type, bool keepFailedSlots)
+    private (object?[], string[]) LoadAllCore(Type type, bool keepFailedSlots)
     {
         if (IsUnloaded) return ([], [$"AssetBundle \"{BundleName}\": cannot load its objects, the bundle is unloaded"]);
         var entries = _manifest.Entries;
-        var assets = new List<Asset?>(entries.Length);
+        var assets = new List<object?>(entries.Length);
         var errors = new List<string>();
         for (int i = 0; i < entries.Length; i++)
         {
@@ -279,7 +287,7 @@ public sealed class AssetBundle : Asset
         return (assets.ToArray(), errors.ToArray());
     }
 
-    private (Asset?, string) LoadIndex(int index)
+    private (object?, string) LoadIndex(int index)
     {
         var entry = _manifest.Entries[index];
         string where = $"AssetBundle \"{BundleName}\": object \"{entry.Name}\"";
@@ -298,7 +306,7 @@ public sealed class AssetBundle : Asset
 
         var inProgress = _inProgress ??= new HashSet<(AssetBundle, int)>();
         if (!inProgress.Add((this, index))) return (null, $"{where}: refers to itself");
-        Asset? asset;
+        object? asset;
         string error;
         try
         {
@@ -319,14 +327,14 @@ public sealed class AssetBundle : Asset
         {
             if (_image is null)
             {
-                asset.Destroy();
+                Asset.DestroyObject(asset);
                 return (null, $"{where}: the bundle was unloaded while it loaded");
             }
             var have = _objects[index];
             if (Asset.IsAlive(have))
             {
                 // Another thread finished the same object first; keep one instance.
-                asset.Destroy();
+                Asset.DestroyObject(asset);
                 return (have, "");
             }
             _objects[index] = asset;

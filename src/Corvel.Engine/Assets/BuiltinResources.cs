@@ -35,12 +35,12 @@ public static class BuiltinResources
         }
     }
 
-    public static Asset? Load(string path) => Load(path, typeof(Asset));
+    public static object? Load(string path) => Load(path, typeof(object));
 
-    public static T? Load<T>(string path) where T : Asset => (T?)Load(path, typeof(T));
+    public static T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
 
     /// <summary>The object at <paramref name="path"/> (exact, else ignoring case), or null without a log.</summary>
-    public static Asset? Load(string path, Type type)
+    public static object? Load(string path, Type type)
     {
         if (string.IsNullOrEmpty(path)) return null;
         path = Normalise(path);
@@ -57,13 +57,13 @@ public static class BuiltinResources
         return null;
     }
 
-    public static Asset[] LoadAll(string folder) => LoadAll<Asset>(folder);
+    public static object[] LoadAll(string folder) => LoadAll<object>(folder);
 
     /// <summary>
     /// Every object under <paramref name="folder"/> (subfolders included) that loads as <typeparamref name="T"/>,
     /// bundles in file-name order and objects in bundle order. Objects that fail are logged and left out.
     /// </summary>
-    public static T[] LoadAll<T>(string folder) where T : Asset
+    public static T[] LoadAll<T>(string folder) where T : class
     {
         folder = Normalise(folder ?? "");
         if (folder.Length > 0 && !folder.EndsWith('/')) folder += "/";

@@ -15,7 +15,7 @@ public sealed class DataAssetLoader : IAssetLoader
 
     public Type? ResultType(in BundleEntry entry) => DataAssetTypes.Resolve(entry.ClassName);
 
-    public Asset? Load(in AssetLoadContext context, out string error)
+    public object? Load(in AssetLoadContext context, out string error)
     {
         var type = DataAssetTypes.Resolve(context.Entry.ClassName);
         if (type is null)

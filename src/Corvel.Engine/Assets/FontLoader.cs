@@ -31,7 +31,7 @@ public sealed class FontLoader : IAssetLoader
         return result;
     }
 
-    public Asset? Load(in AssetLoadContext context, out string error)
+    public object? Load(in AssetLoadContext context, out string error)
     {
         var p = context.Payload.Span;
         if (p.Length < 4)

@@ -9,5 +9,5 @@ public interface IAssetLoader
     /// <summary>The type an object of this entry loads as, or null when that cannot be known.</summary>
     Type? ResultType(in BundleEntry entry);
 
-    Asset? Load(in AssetLoadContext context, out string error);
+    object? Load(in AssetLoadContext context, out string error);
 }

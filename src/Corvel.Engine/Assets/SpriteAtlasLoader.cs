@@ -17,7 +17,7 @@ public sealed class SpriteAtlasLoader : IAssetLoader
 
     public Type? ResultType(in BundleEntry entry) => typeof(SpriteAtlas);
 
-    public Asset? Load(in AssetLoadContext context, out string error)
+    public object? Load(in AssetLoadContext context, out string error)
     {
         AtlasRecord? rec;
         try

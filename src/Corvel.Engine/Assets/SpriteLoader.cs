@@ -21,7 +21,7 @@ public sealed class SpriteLoader : IAssetLoader
 
     public Type? ResultType(in BundleEntry entry) => typeof(Sprite);
 
-    public Asset? Load(in AssetLoadContext context, out string error)
+    public object? Load(in AssetLoadContext context, out string error)
     {
         SpriteRecord? rec;
         try

@@ -15,7 +15,7 @@ public sealed partial class Template : Asset
     public TemplateNode Root { get; }
 
     /// <summary>Every asset the template's fields refer to, in the order met.</summary>
-    public IEnumerable<Asset> References
+    public IEnumerable<object> References
     {
         get
         {

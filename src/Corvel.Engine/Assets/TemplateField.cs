@@ -8,7 +8,7 @@ namespace Corvel.Engine;
 /// </summary>
 public sealed class TemplateField
 {
-    public TemplateField(string name, JsonElement value, Asset? reference)
+    public TemplateField(string name, JsonElement value, object? reference)
     {
         Name = name;
         Value = value;
@@ -17,6 +17,6 @@ public sealed class TemplateField
 
     public string Name { get; }
     public JsonElement Value { get; }
-    public Asset? Reference { get; }
+    public object? Reference { get; }
     public bool IsReference => Reference is not null;
 }

@@ -17,7 +17,7 @@ public sealed class TemplateLoader : IAssetLoader
 
     public Type? ResultType(in BundleEntry entry) => typeof(Template);
 
-    public Asset? Load(in AssetLoadContext context, out string error)
+    public object? Load(in AssetLoadContext context, out string error)
     {
         JsonDocument doc;
         try
@@ -107,7 +107,7 @@ public sealed class TemplateLoader : IAssetLoader
             if (fields.ValueKind != JsonValueKind.Object) { error = $"component {comp.TypeName}: fields is not an object"; return null; }
             foreach (var f in fields.EnumerateObject())
             {
-                Asset? reference = null;
+                object? reference = null;
                 if (f.Value.ValueKind == JsonValueKind.Object && f.Value.TryGetProperty("$asset", out var refName))
                 {
                     if (refName.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(refName.GetString()))
@@ -115,7 +115,7 @@ public sealed class TemplateLoader : IAssetLoader
                         error = $"component {comp.TypeName}: field {f.Name}: $asset is not a name";
                         return null;
                     }
-                    reference = bundle.LoadReference<Asset>(refName.GetString()!, out error);
+                    reference = bundle.LoadReference<object>(refName.GetString()!, out error);
                     if (reference is null)
                     {
                         error = $"component {comp.TypeName}: field {f.Name}: {error}";

@@ -9,7 +9,7 @@ public sealed class TextAssetLoader : IAssetLoader
 
     public Type? ResultType(in BundleEntry entry) => typeof(TextAsset);
 
-    public Asset? Load(in AssetLoadContext context, out string error)
+    public object? Load(in AssetLoadContext context, out string error)
     {
         var bytes = context.Payload.ToArray();
         if (context.Entry.Kind == AssetKind.Text)

@@ -5,6 +5,6 @@ public sealed class TextureLoader : IAssetLoader
 {
     public Type? ResultType(in BundleEntry entry) => typeof(Texture2D);
 
-    public Asset? Load(in AssetLoadContext context, out string error) =>
+    public object? Load(in AssetLoadContext context, out string error) =>
         Texture2D.TryDecode(context.Payload.Span, context.Entry.Name, out error);
 }

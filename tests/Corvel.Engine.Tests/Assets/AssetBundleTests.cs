@@ -91,7 +91,7 @@ public sealed class AssetBundleTests : IDisposable
         var w = new BundleWriter("order");
         foreach (var n in new[] { "zeta", "alpha", "mid", "alpha2" }) w.AddText(n, n);
         var b = AssetBundle.LoadFromMemory(w.ToArray())!;
-        Assert.Equal(["zeta", "alpha", "mid", "alpha2"], b.LoadAllAssets().Select(a => a!.Name));
+        Assert.Equal(["zeta", "alpha", "mid", "alpha2"], b.LoadAllAssets().Select(Asset.NameOf));
         // A second open of the same bytes keeps the order.
         Assert.Equal(b.GetAllAssetNames(), AssetBundle.LoadFromMemory(w.ToArray())!.GetAllAssetNames());
     }
@@ -198,10 +198,10 @@ public sealed class AssetBundleTests : IDisposable
         await WaitDone(all);
         await WaitDone(sprites);
         Assert.Equal(2, ((SpriteAtlas)one.Asset!).SpriteCount);
-        Assert.Equal(b.GetAllAssetNames(), all.AllAssets.Select(a => a!.Name));
-        Assert.Equal("main", all.Asset!.Name);
+        Assert.Equal(b.GetAllAssetNames(), all.AllAssets.Select(Asset.NameOf));
+        Assert.Equal("main", Asset.NameOf(all.Asset));
         Assert.Same(one.Asset, all.AllAssets[5]);
-        Assert.Equal(["red"], sprites.AllAssets.Select(a => a!.Name));
+        Assert.Equal(["red"], sprites.AllAssets.Select(Asset.NameOf));
 
         // A callback added after the end runs at once.
         bool late = false;

@@ -41,9 +41,9 @@ public sealed class BuiltinResourcesTests : IDisposable
         Assert.Null(BuiltinResources.Load("res/font/none"));
 
         Assert.Equal(["res/uistyle/button", "res/uistyle/sub/label", "res/uistyle/zz"],
-            BuiltinResources.LoadAll("res/uistyle/").Select(a => a.Name));
+            BuiltinResources.LoadAll("res/uistyle/").Select(Asset.NameOf));
         Assert.Equal(["res/uistyle/button", "res/uistyle/sub/label", "res/uistyle/zz"],
-            BuiltinResources.LoadAll<TextAsset>("res/uistyle").Select(a => a.Name));
+            BuiltinResources.LoadAll<TextAsset>("res/uistyle").Select(Asset.NameOf));
         Assert.Single(BuiltinResources.LoadAll<Texture2D>("res/mat/"));
         Assert.Empty(BuiltinResources.LoadAll<Font>("res/mat/"));
 
