@@ -208,7 +208,7 @@ public sealed partial class InfoContainer
         Config.encryptTime = m_RemoteFileInfo.encryptTime ?? "";
     }
 
-    private static Asset? FirstAsset(AssetBundle bundle)
+    private static object? FirstAsset(AssetBundle bundle)
     {
         string[] names = bundle.GetAllAssetNames();
         return names.Length == 0 ? null : bundle.LoadAsset(names[0]);
