@@ -63,6 +63,15 @@ public sealed class AssetBundle : Asset
         lock (LoadedGate) return Loaded.ToArray();
     }
 
+    /// <summary>The open bundle of that name (the first opened), or null.</summary>
+    public static AssetBundle? FindLoaded(string bundleName)
+    {
+        lock (LoadedGate)
+            foreach (var b in Loaded)
+                if (b.BundleName == bundleName) return b;
+        return null;
+    }
+
     /// <summary>Unloads every open bundle.</summary>
     public static void UnloadAllAssetBundles(bool unloadAllLoadedObjects)
     {

@@ -71,6 +71,24 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
+    public void ATemplateTakesObjectsOfItsOpenDependencies()
+    {
+        var ui = new BundleWriter("ui").AddDependency("fonts")
+            .Add("panel", AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(
+                """{"components":[{"type":"T","fields":{"font":{"$asset":"main","bundle":"fonts"}}}]}"""))
+            .ToArray();
+        var fonts = new BundleWriter("fonts").AddText("main", "font stand-in").ToArray();
+
+        var early = AssetBundle.LoadFromMemory(ui)!;
+        Assert.Null(early.LoadAsset<Template>("panel"));
+        Assert.Contains("dependency \"fonts\" is not loaded", Assert.Single(_log.Errors));
+
+        var dep = AssetBundle.LoadFromMemory(fonts)!;
+        var panel = AssetBundle.LoadFromMemory(ui)!.LoadAsset<Template>("panel")!;
+        Assert.Same(dep.LoadAsset("main"), panel.References.Single());
+    }
+
+    [Fact]
     public void LoadByNameAndTypeReturnsTheSameObject()
     {
         var b = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;

@@ -124,6 +124,7 @@ public sealed class CorruptBundleTests : IDisposable
         { "kind without a loader", "clip", typeof(Asset), "no loader" },
         { "template with a bad child", "panel", typeof(Template), "children is not a list" },
         { "template referring to itself", "panel", typeof(Template), "refers to itself" },
+        { "template referring to a bundle it does not depend on", "panel", typeof(Template), "is not a dependency" },
         { "missing object", "nothing", typeof(Asset), "no such object" },
     };
 
@@ -158,6 +159,7 @@ public sealed class CorruptBundleTests : IDisposable
         {
             "template with a bad child" => """{"name":"P","children":{"name":"x"}}""",
             "template referring to itself" => """{"name":"P","components":[{"type":"X","fields":{"me":{"$asset":"panel"}}}]}""",
+            "template referring to a bundle it does not depend on" => """{"name":"P","components":[{"type":"X","fields":{"f":{"$asset":"main","bundle":"broken"}}}]}""",
             _ => """{"name":"P"}""",
         }));
         return w;
