@@ -171,7 +171,7 @@ public static class ContentBuild
                     return PixelMap.ToPng(map, where);
                 }
                 var b = ReadSource(o, sourceDir, where);
-                if (Texture2D.DetectFormat(b) == ImageFormat.Unknown) throw new ContentBuildException($"{where}: {o.Source} is not a PNG or JPEG image");
+                if (ImageCodec.DetectFormat(b) == ImageFormat.Unknown) throw new ContentBuildException($"{where}: {o.Source} is not a PNG or JPEG image");
                 return b;
             }
             case AssetKind.Font:
@@ -205,7 +205,7 @@ public static class ContentBuild
     private static byte[] FontBytes(ObjectSpec o, string sourceDir, string where)
     {
         var file = ReadSource(o, sourceDir, where);
-        if (!Font.LooksLikeFontFile(file)) throw new ContentBuildException($"{where}: {o.Source} is not a TrueType or OpenType file");
+        if (!FontLoader.LooksLikeFontFile(file)) throw new ContentBuildException($"{where}: {o.Source} is not a TrueType or OpenType file");
         if (o.Size <= 0 || o.Size > 1024) throw new ContentBuildException($"{where}: size must be from 1 to 1024");
         var cps = new SortedSet<int>();
         if (o.Ascii)

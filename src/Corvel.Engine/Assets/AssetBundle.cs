@@ -120,7 +120,7 @@ public sealed class AssetBundle : Asset
     {
         if (r.Image is null || r.Manifest is null)
         {
-            AssetLog.Error($"AssetBundle \"{r.Source}\" cannot be opened: {r.Error}");
+            EngineLog.Error($"AssetBundle \"{r.Source}\" cannot be opened: {r.Error}");
             return null;
         }
         var bundle = new AssetBundle(r.Image, r.Manifest, r.PayloadStart, r.Source);
@@ -159,7 +159,7 @@ public sealed class AssetBundle : Asset
     public object? LoadAsset(string name, Type type)
     {
         var (asset, error) = LoadNamed(name, type);
-        if (asset is null) AssetLog.Error(error);
+        if (asset is null) EngineLog.Error(error);
         return asset;
     }
 
@@ -178,7 +178,7 @@ public sealed class AssetBundle : Asset
     public object?[] LoadAllAssets()
     {
         var (assets, errors) = LoadAllCore(typeof(object), keepFailedSlots: true);
-        foreach (var e in errors) AssetLog.Error(e);
+        foreach (var e in errors) EngineLog.Error(e);
         return assets;
     }
 
@@ -186,7 +186,7 @@ public sealed class AssetBundle : Asset
     public T[] LoadAllAssets<T>() where T : class
     {
         var (assets, errors) = LoadAllCore(typeof(T), keepFailedSlots: false);
-        foreach (var e in errors) AssetLog.Error(e);
+        foreach (var e in errors) EngineLog.Error(e);
         var result = new T[assets.Length];
         for (int i = 0; i < assets.Length; i++) result[i] = (T)assets[i]!;
         return result;
