@@ -22,18 +22,19 @@ public sealed class SourceTree : IDisposable
     public string Root { get; } = Directory.CreateTempSubdirectory("corvel-src-").FullName;
     public string Out { get; } = Directory.CreateTempSubdirectory("corvel-out-").FullName;
     public List<string> Errors { get; } = new();
-    private readonly Action<bool, string>? _previousSink;
+    public EngineRuntime Runtime { get; }
 
     public SourceTree()
     {
-        _previousSink = AssetLog.Sink;
-        AssetLog.Sink = (err, m) => { if (err) lock (Errors) Errors.Add(m); };
-        var img = new Texture2D(8, 4);
+        Runtime = EngineRuntime.CreateHeadless();
+        Runtime.Log.EchoToConsole = false;
+        Runtime.Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) lock (Errors) Errors.Add(m); };
+        var img = new Texture(8, 4);
         var px = new byte[8 * 4 * 4];
         for (int i = 0; i < px.Length; i += 4) (px[i], px[i + 1], px[i + 2], px[i + 3]) = ((byte)(i % 32 < 16 ? 255 : 0), 0, (byte)(i % 32 < 16 ? 0 : 255), 255);
         img.SetPixels(px);
-        Write("textures/sheet.png", img.EncodeToPng());
-        Write("textures/photo.jpg", img.EncodeToJpeg());
+        Write("textures/sheet.png", ImageCodec.EncodePng(img));
+        Write("textures/photo.jpg", ImageCodec.EncodeJpeg(img));
         Write("lua/main.lua", "print('你好')\n");
         Write("pb/login.pb", [0x0A, 0x03, 0x61, 0x62, 0x63, 0x00, 0xFF]);
         Write("json/item.json", """{ "list": [ {"id": 1, "name": "剑"}, {"id": 2, "name": "盾"} ] }""");
@@ -87,7 +88,7 @@ public sealed class SourceTree : IDisposable
     {
         AssetBundle.UnloadAllAssetBundles(false);
         BuiltinResources.Reset();
-        AssetLog.Sink = _previousSink;
+        Runtime.Dispose();
         Directory.Delete(Root, true);
         Directory.Delete(Out, true);
     }

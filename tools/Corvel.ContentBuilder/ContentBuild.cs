@@ -64,9 +64,10 @@ public static class ContentBuild
             {
                 CheckBundleName(spec.Name);
                 if (!seen.Add(folder + "|" + spec.Name)) throw new ContentBuildException($"bundle {spec.Name}: listed twice");
-                made.Add((folder, spec.Name, MakeBundle(spec, sourceDir).ToArray(), prefix));
+                made.Add((folder, spec.Name, MakeBundle(spec, sourceDir, verify: false).ToArray(), prefix));
             }
         }
+        VerifyAll(made.Select(m => m.Bytes));
 
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (folder, name, bytes, prefix) in made)
@@ -85,8 +86,11 @@ public static class ContentBuild
         return result;
     }
 
-    /// <summary>Makes one bundle from its description, checked by loading it back.</summary>
-    public static BundleWriter MakeBundle(BundleSpec spec, string sourceDir)
+    /// <summary>
+    /// Makes one bundle from its description, checked by loading it back (its dependencies must be
+    /// open then, for templates that refer to their objects).
+    /// </summary>
+    public static BundleWriter MakeBundle(BundleSpec spec, string sourceDir, bool verify = true)
     {
         var w = new BundleWriter(spec.Name);
         foreach (var d in spec.Dependencies) w.AddDependency(d);
@@ -101,29 +105,35 @@ public static class ContentBuild
             if (kind == AssetKind.DataAsset && string.IsNullOrEmpty(o.Class)) throw new ContentBuildException($"{where}: a data asset needs its class");
             w.Add(o.Name, kind, bytes, o.Class ?? "");
         }
-        Verify(w, spec);
+        if (verify) VerifyAll([w.ToArray()]);
         return w;
     }
 
-    private static void Verify(BundleWriter w, BundleSpec spec)
+    /// <summary>Opens the bundles together (so references between them resolve) and loads every object.</summary>
+    private static void VerifyAll(IEnumerable<byte[]> images)
     {
-        var bundle = AssetBundle.LoadFromMemory(w.ToArray())
-                     ?? throw new ContentBuildException($"bundle {spec.Name}: does not open again");
+        var open = new List<AssetBundle>();
         try
         {
-            foreach (var e in bundle.Entries)
+            foreach (var image in images)
+                open.Add(AssetBundle.LoadFromMemory(image) ?? throw new ContentBuildException("a bundle does not open again"));
+            foreach (var bundle in open)
             {
-                // Data classes of the client are not known to the builder: their JSON was checked when read.
-                if (e.Kind == AssetKind.DataAsset && DataAssetTypes.Resolve(e.ClassName) is null) continue;
-                if (AssetLoaders.Get(e.Kind) is null) continue;
-                var type = AssetLoaders.Get(e.Kind)!.ResultType(e) ?? typeof(Asset);
-                if (bundle.TryLoadAsset(e.Name, type, out var error) is null)
-                    throw new ContentBuildException($"bundle {spec.Name}, object {e.Name}: {error}");
+                foreach (var e in bundle.Entries)
+                {
+                    // Data classes of the client are not known to the builder: their JSON was checked when read.
+                    if (e.Kind == AssetKind.DataAsset && DataAssetTypes.Resolve(e.ClassName) is null) continue;
+                    var loader = AssetLoaders.Get(e.Kind);
+                    if (loader is null) continue;
+                    var type = loader.ResultType(e) ?? typeof(object);
+                    if (bundle.TryLoadAsset(e.Name, type, out var error) is null)
+                        throw new ContentBuildException($"bundle {bundle.BundleName}, object {e.Name}: {error}");
+                }
             }
         }
         finally
         {
-            bundle.Unload(true);
+            foreach (var b in open) b.Unload(true);
         }
     }
 
@@ -161,7 +171,7 @@ public static class ContentBuild
                     return PixelMap.ToPng(map, where);
                 }
                 var b = ReadSource(o, sourceDir, where);
-                if (Texture2D.DetectFormat(b) == ImageFormat.Unknown) throw new ContentBuildException($"{where}: {o.Source} is not a PNG or JPEG image");
+                if (ImageCodec.DetectFormat(b) == ImageFormat.Unknown) throw new ContentBuildException($"{where}: {o.Source} is not a PNG or JPEG image");
                 return b;
             }
             case AssetKind.Font:
@@ -195,7 +205,7 @@ public static class ContentBuild
     private static byte[] FontBytes(ObjectSpec o, string sourceDir, string where)
     {
         var file = ReadSource(o, sourceDir, where);
-        if (!Font.LooksLikeFontFile(file)) throw new ContentBuildException($"{where}: {o.Source} is not a TrueType or OpenType file");
+        if (!FontLoader.LooksLikeFontFile(file)) throw new ContentBuildException($"{where}: {o.Source} is not a TrueType or OpenType file");
         if (o.Size <= 0 || o.Size > 1024) throw new ContentBuildException($"{where}: size must be from 1 to 1024");
         var cps = new SortedSet<int>();
         if (o.Ascii)

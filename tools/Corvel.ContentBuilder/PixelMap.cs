@@ -34,7 +34,7 @@ public static class PixelMap
         if (value.TryGetProperty("scale", out var s) && (!s.TryGetInt32(out scale) || scale < 1 || scale > 64))
             throw new ContentBuildException($"{where}: scale must be from 1 to 64");
         int h = rows.Length, W = w * scale, H = h * scale;
-        if (W > Texture2D.MaxSide || H > Texture2D.MaxSide) throw new ContentBuildException($"{where}: pixel map too large");
+        if (W > ImageCodec.MaxSide || H > ImageCodec.MaxSide) throw new ContentBuildException($"{where}: pixel map too large");
         var px = new byte[W * H * 4];
         for (int y = 0; y < H; y++)
             for (int x = 0; x < W; x++)
@@ -44,7 +44,7 @@ public static class PixelMap
                 int i = (y * W + x) * 4;
                 (px[i], px[i + 1], px[i + 2], px[i + 3]) = c;
             }
-        return new Texture2D(W, H, px).EncodeToPng();
+        return ImageCodec.EncodePng(new Texture(W, H, px));
     }
 
     private static (byte, byte, byte, byte)? ParseColour(string s)

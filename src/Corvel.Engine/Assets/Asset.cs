@@ -21,6 +21,11 @@ public abstract class Asset
     {
         null => false,
         Asset a => !a._destroyed,
+        Texture t => !t.IsDestroyed,
+        Sprite s => !s.Texture.IsDestroyed,
+        Font f => !f.IsDestroyed,
+        SceneObject o => !o.IsDestroyed,
+        Component c => !c.IsDestroyed,
         _ => true,
     };
 
@@ -28,6 +33,10 @@ public abstract class Asset
     public static string NameOf(object? obj) => obj switch
     {
         Asset a => a.Name,
+        Texture t => t.Name,
+        Sprite s => s.Name,
+        Font f => f.Name,
+        SceneObject o => o.Name,
         _ => "",
     };
 
@@ -39,6 +48,13 @@ public abstract class Asset
             case Asset a:
                 a.Destroy();
                 break;
+            case Texture t:
+                t.Destroy();
+                break;
+            case Font f:
+                f.Destroy();
+                break;
+            // A sprite owns nothing: its texture is shared and destroyed on its own.
         }
     }
 

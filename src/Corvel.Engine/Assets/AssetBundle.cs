@@ -63,6 +63,15 @@ public sealed class AssetBundle : Asset
         lock (LoadedGate) return Loaded.ToArray();
     }
 
+    /// <summary>The open bundle of that name (the first opened), or null.</summary>
+    public static AssetBundle? FindLoaded(string bundleName)
+    {
+        lock (LoadedGate)
+            foreach (var b in Loaded)
+                if (b.BundleName == bundleName) return b;
+        return null;
+    }
+
     /// <summary>Unloads every open bundle.</summary>
     public static void UnloadAllAssetBundles(bool unloadAllLoadedObjects)
     {
@@ -111,7 +120,7 @@ public sealed class AssetBundle : Asset
     {
         if (r.Image is null || r.Manifest is null)
         {
-            AssetLog.Error($"AssetBundle \"{r.Source}\" cannot be opened: {r.Error}");
+            EngineLog.Error($"AssetBundle \"{r.Source}\" cannot be opened: {r.Error}");
             return null;
         }
         var bundle = new AssetBundle(r.Image, r.Manifest, r.PayloadStart, r.Source);
@@ -150,7 +159,7 @@ public sealed class AssetBundle : Asset
     public object? LoadAsset(string name, Type type)
     {
         var (asset, error) = LoadNamed(name, type);
-        if (asset is null) AssetLog.Error(error);
+        if (asset is null) EngineLog.Error(error);
         return asset;
     }
 
@@ -169,7 +178,7 @@ public sealed class AssetBundle : Asset
     public object?[] LoadAllAssets()
     {
         var (assets, errors) = LoadAllCore(typeof(object), keepFailedSlots: true);
-        foreach (var e in errors) AssetLog.Error(e);
+        foreach (var e in errors) EngineLog.Error(e);
         return assets;
     }
 
@@ -177,7 +186,7 @@ public sealed class AssetBundle : Asset
     public T[] LoadAllAssets<T>() where T : class
     {
         var (assets, errors) = LoadAllCore(typeof(T), keepFailedSlots: false);
-        foreach (var e in errors) AssetLog.Error(e);
+        foreach (var e in errors) EngineLog.Error(e);
         var result = new T[assets.Length];
         for (int i = 0; i < assets.Length; i++) result[i] = (T)assets[i]!;
         return result;

@@ -17,7 +17,7 @@ public sealed class AssetBundleRequest : AssetOperation
     protected override void Deliver()
     {
         var (assets, errors) = _load.Result;
-        foreach (var e in errors) AssetLog.Error(e);
+        foreach (var e in errors) EngineLog.Error(e);
         _assets = assets;
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -75,12 +76,18 @@ public sealed class FontLoader : IAssetLoader
             }
         }
         var file = p[(4 + (int)hlen)..];
-        if (!Font.LooksLikeFontFile(file))
+        if (!LooksLikeFontFile(file))
         {
             error = "font data is not a TrueType or OpenType file";
             return null;
         }
+        var chars = new System.Text.StringBuilder(cps.Length);
+        foreach (var cp in cps)
+            if (Rune.IsValid(cp)) chars.Append(new Rune(cp).ToString());
         error = "";
-        return new Font(context.Entry.Name, file.ToArray(), h.Size, (int[])cps.Clone());
+        return Font.FromBytes(context.Entry.Name, file.ToArray(), h.Size, chars.ToString());
     }
+
+    public static bool LooksLikeFontFile(ReadOnlySpan<byte> b) =>
+        b.Length >= 12 && (b.StartsWith((ReadOnlySpan<byte>)[0, 1, 0, 0]) || b.StartsWith("true"u8) || b.StartsWith("OTTO"u8));
 }

@@ -6,7 +6,7 @@ public sealed class SpriteAtlas : Asset
     private readonly Sprite[] _sprites;
     private readonly Dictionary<string, Sprite> _byName;
 
-    public SpriteAtlas(string name, Texture2D texture, Sprite[] sprites)
+    public SpriteAtlas(string name, Texture texture, Sprite[] sprites)
     {
         Name = name;
         Texture = texture;
@@ -15,7 +15,7 @@ public sealed class SpriteAtlas : Asset
         foreach (var s in sprites) _byName.TryAdd(s.Name, s);
     }
 
-    public Texture2D Texture { get; }
+    public Texture Texture { get; }
     public int SpriteCount => _sprites.Length;
 
     /// <summary>The sprite of exactly that name, or null.</summary>
@@ -24,9 +24,4 @@ public sealed class SpriteAtlas : Asset
 
     /// <summary>All sprites in the order the atlas lists them.</summary>
     public Sprite[] GetSprites() => IsDestroyed ? [] : (Sprite[])_sprites.Clone();
-
-    protected override void OnDestroy()
-    {
-        foreach (var s in _sprites) s.Destroy();
-    }
 }

@@ -34,7 +34,7 @@ public sealed class SpriteAtlasLoader : IAssetLoader
             error = "atlas names no texture";
             return null;
         }
-        var texture = context.Bundle.LoadReference<Texture2D>(rec.Texture, out error);
+        var texture = context.Bundle.LoadReference<Texture>(rec.Texture, out error);
         if (texture is null) return null;
         var list = rec.Sprites ?? [];
         var sprites = new Sprite[list.Count];

@@ -6,7 +6,7 @@ namespace Corvel.Engine;
 
 /// <summary>
 /// Sprite objects: a JSON record naming a texture object of the same bundle, a rectangle and a pivot:
-/// {"texture":"sheet","rect":[x,y,w,h],"pivot":[px,py],"pixelsPerUnit":100}.
+/// {"texture":"sheet","rect":[x,y,w,h],"pivot":[px,py]}.
 /// </summary>
 public sealed class SpriteLoader : IAssetLoader
 {
@@ -16,7 +16,6 @@ public sealed class SpriteLoader : IAssetLoader
         [JsonPropertyName("texture")] public string? Texture { get; set; }
         [JsonPropertyName("rect")] public float[]? Rect { get; set; }
         [JsonPropertyName("pivot")] public float[]? Pivot { get; set; }
-        [JsonPropertyName("pixelsPerUnit")] public float? PixelsPerUnit { get; set; }
     }
 
     public Type? ResultType(in BundleEntry entry) => typeof(Sprite);
@@ -38,13 +37,13 @@ public sealed class SpriteLoader : IAssetLoader
             error = "sprite names no texture";
             return null;
         }
-        var texture = context.Bundle.LoadReference<Texture2D>(rec.Texture, out error);
+        var texture = context.Bundle.LoadReference<Texture>(rec.Texture, out error);
         if (texture is null) return null;
         return Make(context.Entry.Name, texture, rec, out error);
     }
 
     /// <summary>Checks a sprite record against its texture and makes the sprite.</summary>
-    internal static Sprite? Make(string name, Texture2D texture, SpriteRecord rec, out string error)
+    internal static Sprite? Make(string name, Texture texture, SpriteRecord rec, out string error)
     {
         if (rec.Rect is not { Length: 4 } r)
         {
@@ -66,13 +65,7 @@ public sealed class SpriteLoader : IAssetLoader
             }
             pivot = new Vector2(rec.Pivot[0], rec.Pivot[1]);
         }
-        float ppu = rec.PixelsPerUnit ?? 100f;
-        if (!(ppu > 0) || !float.IsFinite(ppu))
-        {
-            error = $"sprite {name}: pixelsPerUnit must be positive";
-            return null;
-        }
         error = "";
-        return new Sprite(name, texture, new SpriteRect(r[0], r[1], r[2], r[3]), pivot, ppu);
+        return new Sprite(texture, new RectF(r[0], r[1], r[2], r[3]), pivot, name);
     }
 }

@@ -8,7 +8,8 @@ namespace Corvel.Engine;
 /// {"name":"Panel","active":true,"position":[x,y,z],"rotation":[x,y,z],"scale":[x,y,z],
 ///  "components":[{"type":"Class.Name","enabled":true,"fields":{"field":value,"tex":{"$asset":"name"}}}],
 ///  "children":[…]}.
-/// A field value {"$asset":"name"} refers to an object of the same bundle.
+/// A field value {"$asset":"name"} refers to an object of the same bundle, {"$asset":"name","bundle":"dep"}
+/// to one of a dependency, which must be open already.
 /// </summary>
 public sealed class TemplateLoader : IAssetLoader
 {
@@ -115,7 +116,23 @@ public sealed class TemplateLoader : IAssetLoader
                         error = $"component {comp.TypeName}: field {f.Name}: $asset is not a name";
                         return null;
                     }
-                    reference = bundle.LoadReference<object>(refName.GetString()!, out error);
+                    var source = bundle;
+                    if (f.Value.TryGetProperty("bundle", out var bundleName))
+                    {
+                        var other = bundleName.ValueKind == JsonValueKind.String ? bundleName.GetString()! : "";
+                        if (Array.IndexOf(bundle.GetAllDependencies(), other) < 0)
+                        {
+                            error = $"component {comp.TypeName}: field {f.Name}: \"{other}\" is not a dependency of the bundle";
+                            return null;
+                        }
+                        source = AssetBundle.FindLoaded(other);
+                        if (source is null)
+                        {
+                            error = $"component {comp.TypeName}: field {f.Name}: dependency \"{other}\" is not loaded";
+                            return null;
+                        }
+                    }
+                    reference = source.LoadReference<object>(refName.GetString()!, out error);
                     if (reference is null)
                     {
                         error = $"component {comp.TypeName}: field {f.Name}: {error}";

@@ -2,15 +2,13 @@ using System.Numerics;
 
 namespace Corvel.Engine.Tests.Assets;
 
-[Collection(AssetTestCollection.Name)]
-public sealed class AssetBundleTests : IDisposable
+public sealed class AssetBundleTests : AssetTestBase
 {
-    private readonly LogCapture _log = new();
     private readonly string _dir = Directory.CreateTempSubdirectory("corvel-bundle-").FullName;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        _log.Dispose();
+        base.Dispose();
         Directory.Delete(_dir, true);
     }
 
@@ -33,27 +31,27 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal((7, "标题", "data"), (data.id, data.title, data.Name));
         Assert.Equal([(1, "a"), (2, "b")], data.list.Select(r => (r.id, r.text)));
 
-        var tex = Assert.IsType<Texture2D>(all[3]);
-        Assert.Equal((4, 2, ImageFormat.Png), (tex.Width, tex.Height, tex.SourceFormat));
-        Assert.Equal(0xFF0000FFu, tex.GetPixel(0, 0));
-        Assert.Equal(0x0000FFFFu, tex.GetPixel(3, 0));
-        Assert.Equal(0x00FF00FFu, tex.GetPixel(3, 1));
+        var tex = Assert.IsType<Texture>(all[3]);
+        Assert.Equal((4, 2), (tex.Width, tex.Height));
+        Assert.Equal(Color.Red, tex.GetPixel(0, 0));
+        Assert.Equal(Color.Blue, tex.GetPixel(3, 0));
+        Assert.Equal(Color.Green, tex.GetPixel(3, 1));
 
         var red = Assert.IsType<Sprite>(all[4]);
         Assert.Same(tex, red.Texture);
-        Assert.Equal(new SpriteRect(0, 0, 2, 2), red.Rect);
+        Assert.Equal(new RectF(0, 0, 2, 2), red.Rect);
         Assert.Equal(new Vector2(0.5f, 1f), red.Pivot);
 
         var atlas = Assert.IsType<SpriteAtlas>(all[5]);
         Assert.Equal(2, atlas.SpriteCount);
-        Assert.Equal(new SpriteRect(2, 0, 2, 2), atlas.GetSprite("right@zh-cn")!.Rect);
+        Assert.Equal(new RectF(2, 0, 2, 2), atlas.GetSprite("right@zh-cn")!.Rect);
         Assert.Equal(new Vector2(0.5f, 0.5f), atlas.GetSprite("left@zh-cn")!.Pivot);
         Assert.Null(atlas.GetSprite("right"));
 
         var font = Assert.IsType<Font>(all[6]);
-        Assert.Equal(24, font.BaseSize);
-        Assert.Equal([65, 0x4E2D, 0x6587], font.Codepoints.ToArray());
-        Assert.True(font.HasCodepoint(0x4E2D));
+        Assert.Equal(24, font.PixelSize);
+        Assert.True(font.HasCharacter(0x4E2D) && font.HasCharacter(0x6587) && font.HasCharacter('A'));
+        Assert.False(font.HasCharacter(0x4E00));
         Assert.Equal(Fixtures.FakeTtf(), font.Data);
 
         var panel = Assert.IsType<Template>(all[7]);
@@ -67,22 +65,40 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Same(red, comp.Fields.Single(f => f.Name == "sprite").Reference);
         Assert.Equal(4, comp.Fields.Single(f => f.Name == "color").Value.GetArrayLength());
 
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void ATemplateTakesObjectsOfItsOpenDependencies()
+    {
+        var ui = new BundleWriter("ui").AddDependency("fonts")
+            .Add("panel", AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(
+                """{"components":[{"type":"T","fields":{"font":{"$asset":"main","bundle":"fonts"}}}]}"""))
+            .ToArray();
+        var fonts = new BundleWriter("fonts").AddText("main", "font stand-in").ToArray();
+
+        var early = AssetBundle.LoadFromMemory(ui)!;
+        Assert.Null(early.LoadAsset<Template>("panel"));
+        Assert.Contains("dependency \"fonts\" is not loaded", Assert.Single(Errors));
+
+        var dep = AssetBundle.LoadFromMemory(fonts)!;
+        var panel = AssetBundle.LoadFromMemory(ui)!.LoadAsset<Template>("panel")!;
+        Assert.Same(dep.LoadAsset("main"), panel.References.Single());
     }
 
     [Fact]
     public void LoadByNameAndTypeReturnsTheSameObject()
     {
         var b = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;
-        var t1 = b.LoadAsset<Texture2D>("sheet");
+        var t1 = b.LoadAsset<Texture>("sheet");
         Assert.NotNull(t1);
         Assert.Same(t1, b.LoadAsset("SHEET"));
-        Assert.Same(t1, b.LoadAllAssets<Texture2D>().Single());
+        Assert.Same(t1, b.LoadAllAssets<Texture>().Single());
         Assert.Equal(["red"], b.LoadAllAssets<Sprite>().Select(s => s.Name));
         Assert.Equal(["main", "raw"], b.LoadAllAssets<TextAsset>().Select(s => s.Name));
         Assert.True(b.Contains("panel"));
         Assert.False(b.Contains("nothing"));
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Errors);
     }
 
     [Fact]
@@ -110,7 +126,7 @@ public sealed class AssetBundleTests : IDisposable
         var b = AssetBundle.LoadFromFile(path, offset);
         Assert.NotNull(b);
         Assert.Equal("第一个 main asset", b.LoadAsset<TextAsset>("main")!.Text);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Errors);
     }
 
     [Fact]
@@ -119,7 +135,7 @@ public sealed class AssetBundleTests : IDisposable
         var path = Path.Combine(_dir, "p.sorv3d");
         Fixtures.EveryKind().WriteTo(path, new byte[BundleFormat.PrefixedOffset]);
         Assert.Null(AssetBundle.LoadFromFile(path));
-        Assert.Contains(_log.Errors, e => e.Contains("bad magic"));
+        Assert.Contains(Errors, e => e.Contains("bad magic"));
     }
 
     [Fact]
@@ -137,14 +153,14 @@ public sealed class AssetBundleTests : IDisposable
         // The template keeps the sprite it refers to, and the sprite its texture.
         var sprite = (Sprite)panel.References.Single();
         Assert.True(Asset.IsAlive(sprite) && Asset.IsAlive(sprite.Texture));
-        Assert.Equal(0xFF0000FFu, sprite.Texture.GetPixel(0, 0));
+        Assert.Equal(Color.Red, sprite.Texture.GetPixel(0, 0));
 
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Errors);
         Assert.Null(b.LoadAsset("raw"));
         Assert.Empty(b.LoadAllAssets());
         Assert.Null(b.LoadAssetAsync<TextAsset>("main").Also(r => r.WaitForCompletion()).Asset);
-        Assert.Equal(3, _log.Errors.Count);
-        Assert.All(_log.Errors, e => Assert.Contains("unloaded", e));
+        Assert.Equal(3, Errors.Count);
+        Assert.All(Errors, e => Assert.Contains("unloaded", e));
         Assert.DoesNotContain(b, AssetBundle.GetAllLoadedAssetBundles());
     }
 
@@ -153,11 +169,11 @@ public sealed class AssetBundleTests : IDisposable
     {
         var b1 = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;
         var b2 = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;
-        var tex = b1.LoadAsset<Texture2D>("sheet")!;
+        var tex = b1.LoadAsset<Texture>("sheet")!;
         var kept = b2.LoadAsset<TextAsset>("main")!;
         b1.Unload(true);
         Assert.True(tex.IsDestroyed);
-        Assert.Empty(tex.Pixels);
+        Assert.Equal(0, tex.Pixels.Length);
         Assert.False(Asset.IsAlive(tex));
         Assert.False(Asset.IsAlive(null));
 
@@ -171,22 +187,23 @@ public sealed class AssetBundleTests : IDisposable
     public void ADestroyedObjectIsLoadedAfreshWhileTheBundleIsOpen()
     {
         var b = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;
-        var t = b.LoadAsset<Texture2D>("sheet")!;
+        var t = b.LoadAsset<Texture>("sheet")!;
         t.Destroy();
-        var again = b.LoadAsset<Texture2D>("sheet")!;
+        var again = b.LoadAsset<Texture>("sheet")!;
         Assert.NotSame(t, again);
         Assert.True(Asset.IsAlive(again));
     }
 
     [Fact]
-    public async Task AsynchronousOpenAndLoadsDeliverOnPoll()
+    public void AsynchronousOpenAndLoadsDeliverInALaterFrame()
     {
         var path = Path.Combine(_dir, "a.sorv3d");
         Fixtures.EveryKind().WriteTo(path, new byte[BundleFormat.PrefixedOffset]);
         var open = AssetBundle.LoadFromFileAsync(path, BundleFormat.PrefixedOffset);
         int completed = 0;
         open.Completed += _ => completed++;
-        await WaitDone(open);
+        Assert.False(open.IsDone);
+        StepUntilDone(open);
         Assert.Equal(1, completed);
         var b = open.AssetBundle!;
         Assert.Contains(b, AssetBundle.GetAllLoadedAssetBundles());
@@ -194,9 +211,10 @@ public sealed class AssetBundleTests : IDisposable
         var one = b.LoadAssetAsync<SpriteAtlas>("atlas");
         var all = b.LoadAllAssetsAsync();
         var sprites = b.LoadAllAssetsAsync<Sprite>();
-        await WaitDone(one);
-        await WaitDone(all);
-        await WaitDone(sprites);
+        Assert.False(one.IsDone);
+        StepUntilDone(one);
+        StepUntilDone(all);
+        StepUntilDone(sprites);
         Assert.Equal(2, ((SpriteAtlas)one.Asset!).SpriteCount);
         Assert.Equal(b.GetAllAssetNames(), all.AllAssets.Select(Asset.NameOf));
         Assert.Equal("main", Asset.NameOf(all.Asset));
@@ -207,38 +225,54 @@ public sealed class AssetBundleTests : IDisposable
         bool late = false;
         one.Completed += _ => late = true;
         Assert.True(late);
-        Assert.Equal(0, AssetOperation.PendingCount);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Errors);
     }
 
     [Fact]
-    public async Task AFailedAsynchronousOpenLogsOnDelivery()
+    public void ATaskWaitsForAnAsynchronousLoad()
+    {
+        var b = AssetBundle.LoadFromMemory(Fixtures.EveryKind().ToArray())!;
+        var host = new SceneObject("host").AddComponent<TaskHost>();
+        object? got = null;
+        host.StartTask(Wait());
+        for (int i = 0; i < 1000 && got is null; i++)
+        {
+            Runtime.Step();
+            Thread.Sleep(1);
+        }
+        Assert.IsType<Template>(got);
+
+        System.Collections.IEnumerator Wait()
+        {
+            var op = b.LoadAssetAsync<Template>("panel");
+            yield return op;
+            got = op.Asset;
+        }
+    }
+
+    [Fact]
+    public void AFailedAsynchronousOpenLogsOnDelivery()
     {
         var open = AssetBundle.LoadFromFileAsync(Path.Combine(_dir, "missing.sorv3d"));
-        await WaitDone(open);
+        StepUntilDone(open);
         Assert.Null(open.AssetBundle);
-        Assert.Contains(_log.Errors, e => e.Contains("missing.sorv3d") && e.Contains("cannot read file"));
+        Assert.Contains(Errors, e => e.Contains("missing.sorv3d") && e.Contains("cannot read file"));
     }
 
     [Fact]
-    public async Task PumpDeliversWithoutPolling()
+    public void WaitingForCompletionDeliversAtOnce()
     {
         var open = AssetBundle.LoadFromMemoryAsync(Fixtures.EveryKind().ToArray());
-        AssetBundle? got = null;
-        open.Completed += op => got = ((AssetBundleCreateRequest)op).AssetBundle;
-        for (int i = 0; i < 500 && got is null; i++)
-        {
-            await Task.Delay(10);
-            AssetOperation.PumpAll();
-        }
-        Assert.NotNull(got);
+        open.WaitForCompletion();
+        Assert.True(open.IsDone);
+        Assert.NotNull(open.AssetBundle);
+        Runtime.Step();
+        Assert.Single(AssetBundle.GetAllLoadedAssetBundles());
     }
+}
 
-    internal static async Task WaitDone(AssetOperation op)
-    {
-        for (int i = 0; i < 500 && !op.IsDone; i++) await Task.Delay(10);
-        Assert.True(op.IsDone);
-    }
+public sealed class TaskHost : Behaviour
+{
 }
 
 internal static class TestExtensions

@@ -1,14 +1,12 @@
 namespace Corvel.Engine.Tests.Assets;
 
-[Collection(AssetTestCollection.Name)]
-public sealed class BuiltinResourcesTests : IDisposable
+public sealed class BuiltinResourcesTests : AssetTestBase
 {
-    private readonly LogCapture _log = new();
     private readonly string _dir = Directory.CreateTempSubdirectory("corvel-builtin-").FullName;
 
     public BuiltinResourcesTests()
     {
-        var png = Fixtures.MakeImage().EncodeToPng();
+        var png = ImageCodec.EncodePng(Fixtures.MakeImage());
         new BundleWriter("builtin/a")
             .Add("res/font/fnt_jdht", AssetKind.Font, FontLoader.Encode(new FontLoader.FontHeader { Size = 30, Codepoints = [0x4E2D] }, Fixtures.FakeTtf()))
             .AddText("res/uistyle/button", "{}")
@@ -21,13 +19,12 @@ public sealed class BuiltinResourcesTests : IDisposable
             .WriteTo(Path.Combine(_dir, "sub", "b.sorv3d"));
         File.WriteAllText(Path.Combine(_dir, "broken.sorv3d"), "not a bundle");
         BuiltinResources.Folder = _dir;
-        _log.Errors.Clear();
+        ClearLog();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        BuiltinResources.Reset();
-        _log.Dispose();
+        base.Dispose();
         Directory.Delete(_dir, true);
     }
 
@@ -37,18 +34,18 @@ public sealed class BuiltinResourcesTests : IDisposable
         var font = BuiltinResources.Load<Font>("res/font/fnt_jdht");
         Assert.NotNull(font);
         Assert.Same(font, BuiltinResources.Load("Res/Font/FNT_JDHT"));
-        Assert.Null(BuiltinResources.Load<Texture2D>("res/font/fnt_jdht"));
+        Assert.Null(BuiltinResources.Load<Texture>("res/font/fnt_jdht"));
         Assert.Null(BuiltinResources.Load("res/font/none"));
 
         Assert.Equal(["res/uistyle/button", "res/uistyle/sub/label", "res/uistyle/zz"],
             BuiltinResources.LoadAll("res/uistyle/").Select(Asset.NameOf));
         Assert.Equal(["res/uistyle/button", "res/uistyle/sub/label", "res/uistyle/zz"],
             BuiltinResources.LoadAll<TextAsset>("res/uistyle").Select(Asset.NameOf));
-        Assert.Single(BuiltinResources.LoadAll<Texture2D>("res/mat/"));
+        Assert.Single(BuiltinResources.LoadAll<Texture>("res/mat/"));
         Assert.Empty(BuiltinResources.LoadAll<Font>("res/mat/"));
 
         // The unreadable file is reported once, when the folder is first read; misses log nothing.
-        Assert.Contains("broken.sorv3d", Assert.Single(_log.Errors));
+        Assert.Contains("broken.sorv3d", Assert.Single(Errors));
     }
 
     [Fact]
@@ -57,6 +54,6 @@ public sealed class BuiltinResourcesTests : IDisposable
         BuiltinResources.Folder = Path.Combine(_dir, "none");
         Assert.Null(BuiltinResources.Load("res/font/fnt_jdht"));
         Assert.Empty(BuiltinResources.LoadAll("res/"));
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Errors);
     }
 }

@@ -3,12 +3,8 @@ using System.Text;
 
 namespace Corvel.Engine.Tests.Assets;
 
-[Collection(AssetTestCollection.Name)]
-public sealed class CorruptBundleTests : IDisposable
+public sealed class CorruptBundleTests : AssetTestBase
 {
-    private readonly LogCapture _log = new();
-
-    public void Dispose() => _log.Dispose();
 
     private static byte[] Valid() => Fixtures.EveryKind().ToArray();
 
@@ -74,7 +70,7 @@ public sealed class CorruptBundleTests : IDisposable
     {
         var bytes = Damage(how);
         Assert.Null(AssetBundle.LoadFromMemory(bytes));
-        var line = Assert.Single(_log.Errors);
+        var line = Assert.Single(Errors);
         Assert.Contains("cannot be opened", line);
         Assert.Contains(logged, line);
         Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
@@ -85,7 +81,7 @@ public sealed class CorruptBundleTests : IDisposable
     {
         var b = Valid();
         for (int n = 0; n < b.Length; n++) Assert.Null(AssetBundle.LoadFromMemory(b.AsSpan(0, n)));
-        Assert.Equal(b.Length, _log.Errors.Count);
+        Assert.Equal(b.Length, Errors.Count);
     }
 
     [Fact]
@@ -114,9 +110,9 @@ public sealed class CorruptBundleTests : IDisposable
         { "unknown data class", "data", typeof(DataAsset), "unknown data-asset class" },
         { "payload byte flipped", "main", typeof(TextAsset), "payload checksum mismatch" },
         { "text that is not UTF-8", "main", typeof(TextAsset), "not UTF-8" },
-        { "texture that is not an image", "sheet", typeof(Texture2D), "not a PNG or JPEG" },
-        { "PNG cut in the middle", "sheet", typeof(Texture2D), "decode" },
-        { "texture asked as a font", "sheet", typeof(Font), "it is a Texture2D, not a Font" },
+        { "texture that is not an image", "sheet", typeof(Texture), "not a PNG or JPEG" },
+        { "PNG cut in the middle", "sheet", typeof(Texture), "decode" },
+        { "texture asked as a font", "sheet", typeof(Font), "it is a Texture, not a Font" },
         { "sprite outside its texture", "red", typeof(Sprite), "outside the 4x2 texture" },
         { "sprite of a missing texture", "red", typeof(Sprite), "no such object" },
         { "font header past the end", "font", typeof(Font), "runs past the payload" },
@@ -124,13 +120,14 @@ public sealed class CorruptBundleTests : IDisposable
         { "kind without a loader", "clip", typeof(Asset), "no loader" },
         { "template with a bad child", "panel", typeof(Template), "children is not a list" },
         { "template referring to itself", "panel", typeof(Template), "refers to itself" },
+        { "template referring to a bundle it does not depend on", "panel", typeof(Template), "is not a dependency" },
         { "missing object", "nothing", typeof(Asset), "no such object" },
     };
 
     private static BundleWriter ObjectFixture(string how)
     {
         static byte[] U(string s) => Encoding.UTF8.GetBytes(s);
-        var png = Fixtures.MakeImage().EncodeToPng();
+        var png = ImageCodec.EncodePng(Fixtures.MakeImage());
         var w = new BundleWriter("broken");
         string dataClass = how == "unknown data class" ? "No.Such.Class" : typeof(SampleData).FullName!;
         w.Add("main", AssetKind.Text, how == "text that is not UTF-8" ? [0x61, 0xC3, 0x28] : U("ok"));
@@ -158,6 +155,7 @@ public sealed class CorruptBundleTests : IDisposable
         {
             "template with a bad child" => """{"name":"P","children":{"name":"x"}}""",
             "template referring to itself" => """{"name":"P","components":[{"type":"X","fields":{"me":{"$asset":"panel"}}}]}""",
+            "template referring to a bundle it does not depend on" => """{"name":"P","components":[{"type":"X","fields":{"f":{"$asset":"main","bundle":"broken"}}}]}""",
             _ => """{"name":"P"}""",
         }));
         return w;
@@ -171,18 +169,18 @@ public sealed class CorruptBundleTests : IDisposable
         if (how == "payload byte flipped") bytes[FindPayload(bytes)] ^= 0x01;
         var b = AssetBundle.LoadFromMemory(bytes);
         Assert.NotNull(b);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Errors);
 
         Assert.Null(b.LoadAsset(name, type));
-        var line = Assert.Single(_log.Errors);
+        var line = Assert.Single(Errors);
         Assert.Contains(logged, line);
         Assert.Contains("broken", line);
 
         // The other objects still load, and the failed slot stays empty in bundle order.
-        _log.Errors.Clear();
+        ClearLog();
         var all = b.LoadAllAssets();
         Assert.Equal(b.GetAllAssetNames().Length, all.Length);
-        Assert.Equal(all.Count(a => a is null), _log.Errors.Count);
+        Assert.Equal(all.Count(a => a is null), Errors.Count);
         Assert.Contains(all, a => a is not null);
     }
 
@@ -196,7 +194,7 @@ public sealed class CorruptBundleTests : IDisposable
         var op = b.LoadAssetAsync<SampleData>("data");
         op.WaitForCompletion();
         Assert.Null(op.Asset);
-        Assert.Contains("bad JSON", Assert.Single(_log.Errors));
+        Assert.Contains("bad JSON", Assert.Single(Errors));
     }
 
     [Fact]
@@ -209,8 +207,8 @@ public sealed class CorruptBundleTests : IDisposable
             Assert.Null(AssetBundle.LoadFromFile(path, new FileInfo(path).Length + 1));
             Assert.Null(AssetBundle.LoadFromFile(path, -1));
             Assert.Null(AssetBundle.LoadFromFile(path + ".none"));
-            Assert.Equal(3, _log.Errors.Count);
-            Assert.Contains("outside the file", _log.Errors[0]);
+            Assert.Equal(3, Errors.Count);
+            Assert.Contains("outside the file", Errors[0]);
         }
         finally
         {

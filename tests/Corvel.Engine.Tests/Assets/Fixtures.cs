@@ -20,7 +20,7 @@ public sealed class SampleRow
 public static class Fixtures
 {
     /// <summary>A 4×2 image: left half red, right half blue, bottom-right pixel green.</summary>
-    public static Texture2D MakeImage()
+    public static Texture MakeImage()
     {
         var px = new byte[4 * 2 * 4];
         for (int y = 0; y < 2; y++)
@@ -31,7 +31,7 @@ public static class Fixtures
             }
         int g = (1 * 4 + 3) * 4;
         (px[g], px[g + 1], px[g + 2]) = (0, 255, 0);
-        return new Texture2D(4, 2, px);
+        return new Texture(4, 2, px);
     }
 
     /// <summary>Enough of a TrueType header for the reader's check; the glyph tables are not needed headless.</summary>
@@ -39,7 +39,7 @@ public static class Fixtures
 
     public static BundleWriter EveryKind()
     {
-        var png = MakeImage().EncodeToPng();
+        var png = ImageCodec.EncodePng(MakeImage());
         var w = new BundleWriter("test/everykind");
         w.AddDependency("test/shared");
         w.AddText("main", "第一个 main asset");

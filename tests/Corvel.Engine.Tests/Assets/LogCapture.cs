@@ -1,21 +1,29 @@
 namespace Corvel.Engine.Tests.Assets;
 
-/// <summary>Collects asset log lines for the life of a test.</summary>
-public sealed class LogCapture : IDisposable
+/// <summary>A fresh headless runtime per test; bundles left open are closed after it.</summary>
+public abstract class AssetTestBase : EngineTestBase
 {
-    private readonly Action<bool, string>? _previous;
-    public List<string> Errors { get; } = new();
-    public List<string> Warnings { get; } = new();
+    /// <summary>Error lines on the engine log so far.</summary>
+    protected List<string> Errors => Logged.Where(l => l.Type == LogType.Error).Select(l => l.Message).ToList();
 
-    public LogCapture()
+    protected void ClearLog() => Logged.Clear();
+
+    /// <summary>Steps frames until the operation is delivered (bounded).</summary>
+    protected void StepUntilDone(AsyncOperation op)
     {
-        _previous = AssetLog.Sink;
-        AssetLog.Sink = (isError, m) => { lock (this) (isError ? Errors : Warnings).Add(m); };
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!op.IsDone && DateTime.UtcNow < until)
+        {
+            Runtime.Step();
+            if (!op.IsDone) Thread.Sleep(2);
+        }
+        Assert.True(op.IsDone);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        AssetLog.Sink = _previous;
         AssetBundle.UnloadAllAssetBundles(false);
+        BuiltinResources.Reset();
+        base.Dispose();
     }
 }

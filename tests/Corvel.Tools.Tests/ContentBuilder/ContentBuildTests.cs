@@ -36,21 +36,24 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Equal(File.ReadAllBytes(Path.Combine(_src.Root, "pb/login.pb")), Assert.IsType<TextAsset>(all[2]).Bytes);
         Assert.Equal([(1, "剑"), (2, "盾")], Assert.IsType<ItemList>(all[3]).list.Select(r => (r.id, r.name)));
 
-        var sheet = Assert.IsType<Texture2D>(all[4]);
-        Assert.Equal((8, 4, 0xFF0000FFu, 0x0000FFFFu), (sheet.Width, sheet.Height, sheet.GetPixel(0, 0), sheet.GetPixel(4, 0)));
-        var photo = Assert.IsType<Texture2D>(all[5]);
-        Assert.Equal((ImageFormat.Jpeg, 8, 4), (photo.SourceFormat, photo.Width, photo.Height));
+        var sheet = Assert.IsType<Texture>(all[4]);
+        Assert.Equal((8, 4, Color.Red, Color.Blue), (sheet.Width, sheet.Height, sheet.GetPixel(0, 0), sheet.GetPixel(4, 0)));
+        var photo = Assert.IsType<Texture>(all[5]);
+        Assert.Equal((8, 4), (photo.Width, photo.Height));
+        Assert.InRange(photo.GetPixel(0, 0).R, 200, 255);
+        Assert.InRange(photo.GetPixel(7, 0).B, 200, 255);
 
         var left = Assert.IsType<Sprite>(all[6]);
-        Assert.Equal((sheet, new SpriteRect(0, 0, 4, 4), new Vector2(0, 1)), (left.Texture, left.Rect, left.Pivot));
+        Assert.Equal((sheet, new RectF(0, 0, 4, 4), new Vector2(0, 1)), (left.Texture, left.Rect, left.Pivot));
         var atlas = Assert.IsType<SpriteAtlas>(all[7]);
-        Assert.Equal(new SpriteRect(4, 0, 4, 4), atlas.GetSprite("b@zh-cn")!.Rect);
+        Assert.Equal(new RectF(4, 0, 4, 4), atlas.GetSprite("b@zh-cn")!.Rect);
 
         var font = Assert.IsType<Font>(all[8]);
-        Assert.Equal(28, font.BaseSize);
+        Assert.Equal(28, font.PixelSize);
         var expected = new SortedSet<int>();
         ContentBuild.AddChars(expected, "欢迎来到 Corvel");
-        Assert.Equal(expected, font.Codepoints.ToArray());
+        Assert.All(expected, c => Assert.True(font.HasCharacter(c)));
+        Assert.False(font.HasCharacter('好'));
         Assert.Equal(File.ReadAllBytes(SourceTree.Font), font.Data);
 
         Assert.Empty(_src.Errors);
@@ -62,7 +65,7 @@ public sealed class ContentBuildTests : IDisposable
         var result = ContentBuild.Build(_src.Root, _src.Out);
         BuiltinResources.Folder = result.BuiltinFolder;
         var font = BuiltinResources.Load<Font>("res/font/fnt_jdht")!;
-        Assert.True(font.HasCodepoint('中') && font.HasCodepoint('文') && font.HasCodepoint('A'));
+        Assert.True(font.HasCharacter('中') && font.HasCharacter('文') && font.HasCharacter('A'));
         Assert.Equal("Button", Assert.Single(BuiltinResources.LoadAll<Template>("res/uistyle/")).Root.Name);
     }
 
@@ -140,9 +143,9 @@ public sealed class ContentBuildTests : IDisposable
                 "value": { "palette": { "R": "#ff0000", "g": "#00ff0080" }, "rows": [ "R.", "gR" ], "scale": 3 } } ] } ] }
             """);
         ContentBuild.Build(_src.Root, _src.Out);
-        var t = AssetBundle.LoadFromFile(ServerFile("px"))!.LoadAsset<Texture2D>("t")!;
-        Assert.Equal((6, 6, ImageFormat.Png), (t.Width, t.Height, t.SourceFormat));
-        Assert.Equal([0xFF0000FFu, 0xFF0000FFu, 0x00000000u, 0x00FF0080u, 0xFF0000FFu],
+        var t = AssetBundle.LoadFromFile(ServerFile("px"))!.LoadAsset<Texture>("t")!;
+        Assert.Equal((6, 6), (t.Width, t.Height));
+        Assert.Equal([Color.Red, Color.Red, Color.Clear, new Color(0, 255, 0, 128), Color.Red],
             new[] { t.GetPixel(0, 0), t.GetPixel(2, 2), t.GetPixel(3, 0), t.GetPixel(0, 5), t.GetPixel(5, 5) });
 
         _src.Manifest("""{ "bundles": [ { "name": "px", "objects": [ { "name": "t", "kind": "texture", "value": { "rows": [ "R" ] } } ] } ] }""");

@@ -120,7 +120,7 @@ public sealed class ContentServerTests : IAsyncLifetime
         Assert.Equal(2, attempts);
         var bundle = AssetBundle.LoadFromMemory(bytes!)!;
         Assert.Equal("panel", bundle.GetAllAssetNames()[0]);
-        Assert.Equal(8, bundle.LoadAsset<Texture2D>("sheet")!.Width);
+        Assert.Equal(8, bundle.LoadAsset<Texture>("sheet")!.Width);
         Assert.Empty(_src.Errors);
     }
 
