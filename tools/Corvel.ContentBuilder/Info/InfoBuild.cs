@@ -49,10 +49,14 @@ public static class InfoBuild
         ContentManifest manifest = ContentBuild.ReadManifest(sourceDir);
         Check(spec, manifest);
 
+        // The plain build checks every bundle together (references between them included) and writes the built-in ones.
+        BuildResult plain = ContentBuild.Build(sourceDir, outDir);
+
         var result = new InfoBuildResult
         {
             CdnFolder = Path.Combine(outDir, CdnFolderName),
             PackageFolder = Path.Combine(outDir, PackageFolderName),
+            BuiltinFolder = plain.BuiltinFolder,
         };
         PackageSetting s = spec.Settings;
         bool hashed = s.encode != 2;
@@ -67,7 +71,7 @@ public static class InfoBuild
         var usedNames = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (BundleSpec b in manifest.Bundles)
         {
-            byte[] bundle = ContentBuild.MakeBundle(b, sourceDir).ToArray();
+            byte[] bundle = ContentBuild.MakeBundle(b, sourceDir, verify: false).ToArray();
             int level = spec.Levels.TryGetValue(b.Name, out int l) ? l : 0;
             byte[] server = Prefixed(bundle, serverPrefix);
             string relate = hashed ? Digests.NameHash(b.Name, keys.MixKey, versionKey) : b.Name;
