@@ -356,7 +356,7 @@ public sealed class DownloadCacheManager
         m_InitCalled = false;
     }
 
-    private static float DefaultClock() => ClientClock.Time;
+    private static float DefaultClock() => Clock.UnscaledTime;
 
     private static string WithSeparator(string folder) =>
         Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;

@@ -12,14 +12,14 @@ public sealed class CacheFixture : IDisposable
     public readonly List<string> Logs = new();
     public float Now;
     public readonly EngineRuntime Runtime = EngineRuntime.CreateHeadless();
-    private readonly ClientLog.LogHandler handler;
+    private readonly LogHandler handler;
 
     public CacheFixture()
     {
         Directory.CreateDirectory(CacheFolder);
         Directory.CreateDirectory(StreamingFolder);
         handler = (text, _, _) => { lock (Logs) Logs.Add(text); };
-        ClientLog.MessageReceived += handler;
+        EngineLog.MessageReceived += handler;
         Config.IsDebug = true;
     }
 
@@ -73,7 +73,7 @@ public sealed class CacheFixture : IDisposable
 
     public void Dispose()
     {
-        ClientLog.MessageReceived -= handler;
+        EngineLog.MessageReceived -= handler;
         Runtime.Dispose();
         try
         {

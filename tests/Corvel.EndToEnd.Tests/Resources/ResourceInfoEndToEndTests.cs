@@ -19,7 +19,7 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
     private static readonly KeySettings Keys = new("e2emixk", "e2e-salt-0123456789ab", "e2eaeskeytext016", "e2eprefix_key_", new byte[] { 9, 8, 7, 6, 5, 4, 3, 2, 1, 0, 1, 2, 3, 4, 5, 6 });
 
     private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-res-").FullName;
-    private readonly string packageRes = Path.Combine(AppContext.BaseDirectory, "assets", "res");
+    private string packageRes = "";
     private EngineRuntime runtime = null!;
     private ContentServer content = null!;
     private PublisherServer publisher = null!;
@@ -42,7 +42,10 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         };
         built = InfoBuild.Build(demo, Path.Combine(work, "out"), Keys, spec);
 
+        runtime = EngineRuntime.CreateHeadless();
+
         // The in-package info lies in the installed files, where the package addresses point.
+        packageRes = InfoRequests.LocalFile(PathManager.GetInpackageDataDownPath(""))!;
         Directory.CreateDirectory(packageRes);
         foreach (string f in Directory.GetFiles(Path.Combine(built.PackageFolder, InfoBuild.PackageResFolder)))
             File.Copy(f, Path.Combine(packageRes, Path.GetFileName(f)), true);
@@ -53,11 +56,10 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
             Devices = { new WhiteListDevice { Device = "someone-else", DebugPath = "/release/nope" }, new WhiteListDevice { Device = Device, DebugPath = "/debug/e2e" } },
         });
 
-        runtime = EngineRuntime.CreateHeadless();
         KeySettings.Current = Keys;
         Config.version = "1.0.0";
         Config.IsDebug = true;
-        ClientPrefs.SetString(InfoContainer.DeviceIdKey, Device);
+        SettingsStore.Current.SetString(InfoContainer.DeviceIdKey, Device);
         PathManager.CdnRoot = content.BaseAddress + "webgl";
         PathManager.PHPPortOverride = publisher.Root;
         InfoContainer.ResetInstance();
@@ -83,7 +85,7 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         runtime.Dispose();
         await content.DisposeAsync();
         await publisher.DisposeAsync();
-        Directory.Delete(packageRes, true);
+        if (Directory.Exists(packageRes)) Directory.Delete(packageRes, true);
         Directory.Delete(work, true);
     }
 
