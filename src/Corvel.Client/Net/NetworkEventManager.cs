@@ -42,7 +42,7 @@ public sealed class NetworkEventManager
     }
 
     /// <summary>Passes a received body to the client handlers of its id; a throwing handler does not stop the rest.</summary>
-    public void Dispatch(int messageId, byte[] body)
+    public void InvokeCallBack(int messageId, byte[] body)
     {
         if (handlers == null || !handlers.TryGetValue(messageId, out var chain)) return;
         for (int i = 0; i < chain.Length; i++)
@@ -58,8 +58,7 @@ public sealed class NetworkEventManager
         }
     }
 
-    public int GetHandlerCount(int messageId) =>
-        handlers != null && handlers.TryGetValue(messageId, out var chain) ? chain.Length : 0;
+    public bool HasHandler(int messageId) => handlers != null && handlers.ContainsKey(messageId);
 
     public void Reset() => handlers?.Clear();
 

@@ -21,8 +21,8 @@ public sealed class NetworkStateManager
 
     public bool IsRepeatLogin { get; private set; }
 
-    /// <summary>Reconnect attempts started (counted by <see cref="TryReconnect"/>).</summary>
-    public int TryReconnectCount { get; private set; }
+    /// <summary>Reconnect attempts started.</summary>
+    public int reconnectCount;
 
     public void Init()
     {
@@ -37,7 +37,7 @@ public sealed class NetworkStateManager
         if (IsSimulateDisconnect || IsRepeatLogin) return;
         if (NetworkManager.Instance.IsConnect && !TimeManager.Instance.IsServerTimeout) return;
         NotificationManager.Instance.PostCommand(NoticeCommand.BEFORE_TRY_RECONNECT);
-        TryReconnectCount++;
+        reconnectCount++;
     }
 
     public bool IsNetworkAvailable() => true;

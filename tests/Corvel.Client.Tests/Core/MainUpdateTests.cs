@@ -289,7 +289,7 @@ public sealed class MainUpdateTests : ClientTestBase
         main.ResetGame();
         Assert.Equal(["NetworkEventManager.Reset", "NotificationManager.Reset", "ResetAccount(true)"], recorder.Of(MainUpdateOrders.ResetGamePhase));
         Assert.Equal(0, NotificationManager.Instance.GetCommandHandlerCount("x"));
-        Assert.Equal(0, NetworkEventManager.Instance.GetHandlerCount(TimeManager.SyncServerTimeRspId));
+        Assert.False(NetworkEventManager.Instance.HasHandler(TimeManager.SyncServerTimeRspId));
         Assert.Equal(7, recorder.Of(MainUpdateOrders.ResetAccountPhase).Count);
         Assert.True(main.IsGameInited);
     }
