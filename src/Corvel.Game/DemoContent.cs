@@ -65,5 +65,7 @@ public sealed class DemoContent : Behaviour
 
         foreach (var b in opened.Values) b.Unload(false);
         if (Shown is not null) EngineLog.Log($"Demo content shown from {root}");
+        if (BuiltinResources.Load<Font>("res/font/fnt_jdht") is null)
+            EngineLog.Warning($"Demo content: no built-in default font in {BuiltinResources.Folder}");
     }
 }
