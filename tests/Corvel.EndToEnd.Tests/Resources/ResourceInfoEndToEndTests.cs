@@ -121,7 +121,7 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         cache.Init();
         Assert.True(cache.HaveInPackageFile(Md5Name(manifest.Bundles[0].Name), DigestOf(manifest.Bundles[0].Name, inPackage: true)));
 
-        foreach (BundleSpec b in manifest.Bundles)
+        foreach (BundleSource b in manifest.Bundles)
         {
             string fileName = Md5.ChangeFileNameToMd5(b.Name, out string md5Name, out string digest, AES.NewVersionKey);
             Assert.Equal(built.FileNames[b.Name], fileName);
@@ -142,7 +142,7 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         var again = new DownloadCacheManager(cacheFolder, Path.Combine(work, "streaming"), null);
         DownloadCacheManager.ResetInstance(again);
         again.Init();
-        foreach (BundleSpec b in manifest.Bundles)
+        foreach (BundleSource b in manifest.Bundles)
         {
             Md5.ChangeFileNameToMd5(b.Name, out string md5Name, out string digest, AES.NewVersionKey);
             Assert.True(again.HaveCacheFile(md5Name, digest, ""), b.Name + " is cached after a restart");

@@ -69,7 +69,7 @@ public static class InfoBuild
         var serverFiles = new List<(string FileName, byte[] Bytes)>();
         var packageFiles = new List<(string FileName, byte[] Bytes)>();
         var usedNames = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (BundleSpec b in manifest.Bundles)
+        foreach (BundleSource b in manifest.Bundles)
         {
             byte[] bundle = ContentBuild.MakeBundle(b, sourceDir, verify: false).ToArray();
             int level = spec.Levels.TryGetValue(b.Name, out int l) ? l : 0;
@@ -179,7 +179,7 @@ public static class InfoBuild
     private static void Check(InfoSpec spec, ContentManifest manifest)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (BundleSpec b in manifest.Bundles) names.Add(b.Name);
+        foreach (BundleSource b in manifest.Bundles) names.Add(b.Name);
         foreach (string n in spec.InPackage)
             if (!names.Contains(n)) throw new ContentBuildException($"info.json: inPackage names {n}, which content.json does not build");
         foreach (string n in spec.Levels.Keys)
