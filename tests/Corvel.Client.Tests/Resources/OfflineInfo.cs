@@ -22,8 +22,8 @@ public static class OfflineInfo
         byte[] json = JsonSerializer.SerializeToUtf8Bytes(record, InfoJsonContext.Default.InfoRecord);
         byte[] bundle = new BundleWriter("offline").Add("info", AssetKind.DataAsset, json, InfoRecord.ClassName).ToArray();
         InfoContainer.RequestFactory = (url, _) => url.EndsWith(".info3d", StringComparison.Ordinal) && !url.Contains(InfoRecord.InPackageInfoName)
-            ? new Done(bundle, null)
-            : new Done(null, "offline");
+            ? new MemoryInfoRequest(bundle, null)
+            : new MemoryInfoRequest(null, "offline");
     }
 
     public static void Uninstall()
@@ -37,20 +37,5 @@ public static class OfflineInfo
     {
         for (int i = 0; i < maxFrames && !(InfoContainer.HasInstance && InfoContainer.Instance.RemoteDone); i++) runtime.Step();
         Assert.True(InfoContainer.HasInstance && InfoContainer.Instance.RemoteDone, "the info start-up did not finish");
-    }
-
-    private sealed class Done(byte[]? data, string? error) : IInfoRequest
-    {
-        public bool IsDone => true;
-
-        public string? Error => error;
-
-        public byte[]? Data => data;
-
-        public string Text => data == null ? "" : System.Text.Encoding.UTF8.GetString(data);
-
-        public void Dispose()
-        {
-        }
     }
 }
