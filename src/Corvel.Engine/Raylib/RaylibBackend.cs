@@ -15,6 +15,7 @@ public sealed unsafe class RaylibBackend : IEngineBackend, IDrawContext
     private readonly string title;
     private readonly int targetFps;
     private bool open;
+    private int appliedFps = -1;
     private bool wasFocused = true;
     private bool wasMinimised;
 
@@ -64,6 +65,13 @@ public sealed unsafe class RaylibBackend : IEngineBackend, IDrawContext
 
     public void PollInput(EngineRuntime runtime)
     {
+        var fps = runtime.Render.TargetFrameRate;
+        if (fps != appliedFps && fps > 0)
+        {
+            appliedFps = fps;
+            Raylib.SetTargetFPS(fps);
+        }
+
         var input = runtime.Input;
         foreach (var k in AllKeys)
         {

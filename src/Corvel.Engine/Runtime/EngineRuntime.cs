@@ -56,6 +56,8 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>True when a runtime exists (without making one).</summary>
     public static bool HasCurrent => current != null;
 
+    internal static EngineRuntime? CurrentOrNull => current;
+
     public IEngineBackend Backend { get; }
 
     public FrameClock Clock { get; }
@@ -160,40 +162,13 @@ public sealed class EngineRuntime : IDisposable
         try
         {
             Scenes.ProcessPending();
-
-            Phase = FramePhase.Input;
-            Input.BeginFrame();
-            Backend.PollInput(this);
-            if (Backend.CloseRequested && !closeSeen)
-            {
-                closeSeen = true;
-                App.RequestQuit();
-            }
-
-            MainThread.Pump();
-            Log.PumpOtherThreads();
-
-            Phase = FramePhase.Update;
-            RunStarts();
-            RunUpdates();
-
-            Phase = FramePhase.Tasks;
-            Tasks.StepFrame();
-
-            Phase = FramePhase.LateUpdate;
-            RunLateUpdates();
-
-            Phase = FramePhase.Draw;
-            Backend.Draw(this);
-
-            Phase = FramePhase.EndOfFrame;
-            Tasks.StepEndOfFrame();
-            ProcessDestroys();
-            settings?.SaveIfDirty();
-
-            Phase = FramePhase.Present;
-            Backend.Present(this);
-            Clock.RenderedFrameCount++;
+            InputPhase();
+            UpdatePhase();
+            TaskPhase();
+            LateUpdatePhase();
+            DrawPhase();
+            EndOfFramePhase();
+            PresentPhase();
         }
         finally
         {
@@ -204,6 +179,68 @@ public sealed class EngineRuntime : IDisposable
         {
             PerformQuit();
         }
+    }
+
+    private void InputPhase()
+    {
+        using var scope = FrameStats.Scope("frame.input");
+        Phase = FramePhase.Input;
+        Input.BeginFrame();
+        Backend.PollInput(this);
+        if (Backend.CloseRequested && !closeSeen)
+        {
+            closeSeen = true;
+            App.RequestQuit();
+        }
+
+        MainThread.Pump();
+        Log.PumpOtherThreads();
+    }
+
+    private void UpdatePhase()
+    {
+        using var scope = FrameStats.Scope("frame.update");
+        Phase = FramePhase.Update;
+        RunStarts();
+        RunUpdates();
+    }
+
+    private void TaskPhase()
+    {
+        using var scope = FrameStats.Scope("frame.tasks");
+        Phase = FramePhase.Tasks;
+        Tasks.StepFrame();
+    }
+
+    private void LateUpdatePhase()
+    {
+        using var scope = FrameStats.Scope("frame.lateUpdate");
+        Phase = FramePhase.LateUpdate;
+        RunLateUpdates();
+    }
+
+    private void DrawPhase()
+    {
+        using var scope = FrameStats.Scope("frame.draw");
+        Phase = FramePhase.Draw;
+        Backend.Draw(this);
+    }
+
+    private void EndOfFramePhase()
+    {
+        using var scope = FrameStats.Scope("frame.endOfFrame");
+        Phase = FramePhase.EndOfFrame;
+        Tasks.StepEndOfFrame();
+        ProcessDestroys();
+        settings?.SaveIfDirty();
+    }
+
+    private void PresentPhase()
+    {
+        using var scope = FrameStats.Scope("frame.present");
+        Phase = FramePhase.Present;
+        Backend.Present(this);
+        Clock.RenderedFrameCount++;
     }
 
     /// <summary>Ends the run: quit callbacks if not yet given, every object destroyed, settings saved, back end closed.</summary>
