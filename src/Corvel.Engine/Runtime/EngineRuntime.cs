@@ -42,11 +42,13 @@ public sealed class EngineRuntime : IDisposable
         Input = new InputState();
         Render = new RenderRegistry();
         MainThread = new MainThreadQueue();
+        Scenes = new SceneSet(this, firstScene);
+
+        // A back end that cannot open leaves the current runtime as it was.
+        Backend.Open(this);
         var previous = current;
         current = this;
         previous?.Abandon();
-        Scenes = new SceneSet(this, firstScene);
-        Backend.Open(this);
         IsRunning = true;
     }
 
@@ -185,7 +187,6 @@ public sealed class EngineRuntime : IDisposable
     {
         using var scope = FrameStats.Scope("frame.input");
         Phase = FramePhase.Input;
-        Input.BeginFrame();
         Backend.PollInput(this);
         if (Backend.CloseRequested && !closeSeen)
         {
@@ -240,6 +241,7 @@ public sealed class EngineRuntime : IDisposable
         using var scope = FrameStats.Scope("frame.present");
         Phase = FramePhase.Present;
         Backend.Present(this);
+        Input.EndFrame();
         Clock.RenderedFrameCount++;
     }
 

@@ -93,7 +93,7 @@ public class TaskTests : EngineTestBase
         h.Log = log;
         h.StartTask(Steps());
         Runtime.Step();
-        Assert.Equal(new[] { "update", "late", "eof1", "update", "late" }[..3], log.ToArray()[..3]);
+        Assert.Equal(new[] { "update", "late", "eof1" }, log);
         Runtime.Step();
         Assert.Equal(new[] { "update", "late", "eof1", "update", "late", "eof2" }, log);
 
