@@ -297,7 +297,7 @@ public sealed unsafe class LuaEnv : IDisposable
         {
             case LuaType.Boolean: return L.ToBoolean(index);
             case LuaType.Number:
-                return L.IsInteger(index) ? L.ToInteger(index) : L.ToNumber(index);
+                return L.IsInteger(index) ? (object)L.ToInteger(index) : L.ToNumber(index);
             case LuaType.String: return L.ToString(index, false);
             case LuaType.Table: return LuaTableRef.From(this, L, index);
             case LuaType.Function: return GetFunction(L, index);

@@ -1,3 +1,4 @@
+using Corvel.Core;
 using KeraLua;
 
 namespace Corvel.Script;
@@ -17,6 +18,9 @@ public sealed class LuaFunctionRef
     private Action<string, byte[]?>? stringBytes;
     private Action<string, object?>? stringObject;
     private Action<int, string>? intString;
+    private NotificationManager.MessageCallback? messageCallback;
+    private NotificationManager.CommandCallback? commandCallback;
+    private LuaEventCallback? luaEventCallback;
 
     internal LuaFunctionRef(LuaEnv env, int reference, int id)
     {
@@ -54,6 +58,14 @@ public sealed class LuaFunctionRef
 
     public Action<string> AsString => text ??= Invoke;
 
+    /// <summary>The event-bus handler of this function (one per function, so removal finds it).</summary>
+    public NotificationManager.MessageCallback AsMessageCallback => messageCallback ??= Invoke;
+
+    public NotificationManager.CommandCallback AsCommandCallback => commandCallback ??= Invoke;
+
+    /// <summary>The message handler of this function for <see cref="NetworkEventManager"/>.</summary>
+    public LuaEventCallback AsLuaEventCallback => luaEventCallback ??= Invoke;
+
     public Action<string, byte[]?> AsStringBytes => stringBytes ??= InvokeStringBytes;
 
     public Action<string, object?> AsStringObject => stringObject ??= InvokeStringObject;
@@ -68,7 +80,7 @@ public sealed class LuaFunctionRef
         Env.PushRef(Reference);
         L.PushString(name);
         if (bytes == null) L.PushNil(); else L.PushBuffer(bytes);
-        if (Env.Call(h, 2, 0, "callback " + name)) Env.EndCall(h);
+        if (Env.Call(h, 2, 0, "callback")) Env.EndCall(h);
     }
 
     private void InvokeStringObject(string name, object? obj)
@@ -79,7 +91,7 @@ public sealed class LuaFunctionRef
         Env.PushRef(Reference);
         L.PushString(name);
         Env.PushValue(L, obj);
-        if (Env.Call(h, 2, 0, "callback " + name)) Env.EndCall(h);
+        if (Env.Call(h, 2, 0, "callback")) Env.EndCall(h);
     }
 
     private void InvokeIntString(int type, string text)
@@ -113,7 +125,7 @@ public sealed class LuaFunctionRef
         Env.PushRef(Reference);
         L.PushInteger(id);
         Env.PushValue(L, obj);
-        if (Env.Call(h, 2, 0, "handler " + id)) Env.EndCall(h);
+        if (Env.Call(h, 2, 0, "event handler")) Env.EndCall(h);
     }
 
     public void Invoke(int id, byte[] body)
@@ -134,7 +146,7 @@ public sealed class LuaFunctionRef
         int h = Env.BeginCall();
         Env.PushRef(Reference);
         L.PushString(command);
-        if (Env.Call(h, 1, 0, "command " + command)) Env.EndCall(h);
+        if (Env.Call(h, 1, 0, "command handler")) Env.EndCall(h);
     }
 
     /// <summary>Calls with (uint, int) and leaves one result above the handler; false on a Lua error.</summary>

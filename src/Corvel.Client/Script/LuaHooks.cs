@@ -6,7 +6,4 @@ public static class LuaHooks
 {
     /// <summary>Report point "LuaStart" and the start-up stage; run by <see cref="LuaManager.Start"/>.</summary>
     public static Action? OnLuaStart;
-
-    /// <summary>Removes every Lua message handler; run first by <see cref="LuaManager.Reset"/>.</summary>
-    public static Action? ResetLuaEvents;
 }

@@ -166,7 +166,7 @@ public sealed class LuaManager
 
     public void Reset()
     {
-        LuaHooks.ResetLuaEvents?.Invoke();
+        NetworkEventManager.Instance.ResetLuaEvent();
         CallMain(LuaOption.Reset);
     }
 

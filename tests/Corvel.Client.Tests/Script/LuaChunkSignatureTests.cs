@@ -5,7 +5,7 @@ using Corvel.Script;
 
 namespace Corvel.Client.Tests.Script;
 
-[Collection(LuaBridgeCollection.Name)]
+[Collection(StaticsCollection.Name)]
 public class LuaChunkSignatureTests
 {
     public enum Fault { None, FlippedBodyByte, FlippedSignatureByte, OtherKey, OtherModuleName, Unsigned, Truncated, Empty }

@@ -3,7 +3,7 @@ using Corvel.Script;
 
 namespace Corvel.Client.Tests.Script;
 
-[Collection(LuaBridgeCollection.Name)]
+[Collection(StaticsCollection.Name)]
 public class LuaManagerTests
 {
     private const string RecordMain = "calls = '' function main(op) calls = calls .. op end\n";

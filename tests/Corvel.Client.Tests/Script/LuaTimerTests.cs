@@ -3,7 +3,7 @@ using Corvel.Script;
 
 namespace Corvel.Client.Tests.Script;
 
-[Collection(LuaBridgeCollection.Name)]
+[Collection(StaticsCollection.Name)]
 public sealed class LuaTimerTests : IDisposable
 {
     private readonly List<string> errors = new();

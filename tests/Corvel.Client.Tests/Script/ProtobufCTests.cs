@@ -4,7 +4,7 @@ using static Corvel.Client.Tests.Script.ProtoDescriptorFixture;
 
 namespace Corvel.Client.Tests.Script;
 
-[Collection(LuaBridgeCollection.Name)]
+[Collection(StaticsCollection.Name)]
 public sealed class ProtobufCTests : IDisposable
 {
     private readonly LuaTestKit kit = new();
