@@ -43,6 +43,7 @@ public sealed unsafe class LuaEnv : IDisposable
     public LuaEnv()
     {
         LuaNative.EnsureLoaded();
+        Active = this;
         state = new Lua(openLibs: true) { Encoding = Encoding.UTF8 };
 
         state.GetGlobal("debug");
@@ -67,6 +68,7 @@ public sealed unsafe class LuaEnv : IDisposable
         state.SetField(-2, "__tostring");
         state.PushString("Corvel.Object");
         state.SetField(-2, "__name");
+        LuaObjectAccess.SetMetamethods(this, state, state.GetTop());
         objectMetaRef = state.Ref(LuaRegistry.Index);
 
         // Modules come from the preload table (built-ins) and the client's own searcher only:
@@ -78,7 +80,6 @@ public sealed unsafe class LuaEnv : IDisposable
         state.SetField(-2, "cpath");
         state.Pop(1);
 
-        Active = this;
     }
 
     public Lua State => state;

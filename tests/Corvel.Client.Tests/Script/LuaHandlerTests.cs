@@ -95,6 +95,32 @@ public sealed class LuaHandlerTests : IDisposable
     }
 
     [Fact]
+    public void AClientObjectOnTheBusIsReadableFieldByFieldButOffersNoMethods()
+    {
+        kit.Start(Bus +
+                  "NM:AddMessage(65, function(id, a)\n" +
+                  "  uid = a.uid  kind = a.actorType  z = a.pos.z  missing = tostring(a.nothing)\n" +
+                  "  a.actorType = 9\n" +
+                  "  ok, err = pcall(function() return a.GetType() end) ok = tostring(ok)\n" +
+                  "end)\n" +
+                  "NM:AddMessage(54, function(id, list) n = #list first = list[1] last = list[#list] out = tostring(list[9]) end)");
+        var actor = new CusProtobuf.PActor { uid = 77, actorType = 3, pos = new CusProtobuf.PVector3 { z = 2.5f } };
+        NotificationManager.Instance.PostMessage(65, actor);
+        Assert.Equal("77", kit.Global("uid"));
+        Assert.Equal("3", kit.Global("kind"));
+        Assert.Equal("2.5", kit.Global("z"));
+        Assert.Equal("nil", kit.Global("missing"));
+        Assert.Equal(9, actor.actorType);
+        Assert.Equal("false", kit.Global("ok"));
+        NotificationManager.Instance.PostMessage(54, new List<int> { 4, 5, 6 });
+        Assert.Equal("3", kit.Global("n"));
+        Assert.Equal("4", kit.Global("first"));
+        Assert.Equal("6", kit.Global("last"));
+        Assert.Equal("nil", kit.Global("out"));
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
     public void LuaMessageHandlersRunAfterTheClientsAndResetDropsThem()
     {
         var order = new List<string>();
