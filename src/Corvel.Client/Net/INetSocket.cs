@@ -18,7 +18,8 @@ public interface INetSocket
     void Connect();
     /// <summary>Sends one frame as one binary message; the socket owns the array from here.</summary>
     void Send(byte[] frame);
-    /// <summary>Asks the socket to close; no event of this socket is raised afterwards.</summary>
+    /// <summary>Asks the socket to close and releases it (also after the server closed it); no event of this
+    /// socket is raised afterwards. Safe to call more than once.</summary>
     void Close();
     bool IsClosed { get; }
     void DispatchMessageQueue();

@@ -31,6 +31,9 @@ public static class NetworkHooks
     /// <summary>Clears every actor for a reconnection.</summary>
     public static Action HandleNetworkReconnection = null!;
     public static Action<string> PostCommand = null!;
+    /// <summary>The engine reports the internet reachable; and reachable through a local network.</summary>
+    public static Func<bool> InternetReachable = null!;
+    public static Func<bool> InternetViaLocalNetwork = null!;
 
     static NetworkHooks() => Reset();
 
@@ -60,6 +63,9 @@ public static class NetworkHooks
         SetSession = static _ => { };
         HandleNetworkReconnection = static () => { };
         PostCommand = static command => NotificationManager.Instance.PostCommand(command);
+        // The desktop stand-in is always on a local network.
+        InternetReachable = static () => true;
+        InternetViaLocalNetwork = static () => true;
     }
 
     public static string Text(int id) => GetText(id) ?? "";

@@ -43,10 +43,6 @@ public sealed class NetworkStateManager
     readonly Action<bool> onGetReconnectResult;
     readonly Action<int> onUserCheckNetError;
 
-    /// <summary>Whether the engine reports the internet reachable, and through a local network.</summary>
-    public static Func<bool> InternetReachable = () => true;
-    public static Func<bool> InternetViaLocalNetwork = () => true;
-
     NetworkStateManager()
     {
         onRepeatLogin = OnReceiveRepeatLoginRsp;
@@ -203,9 +199,9 @@ public sealed class NetworkStateManager
         answer?.Invoke(false);
     }
 
-    public bool IsNetworkAvailable() => InternetReachable();
+    public bool IsNetworkAvailable() => NetworkHooks.InternetReachable();
 
-    public bool IsNetworkWifi() => InternetReachable() && InternetViaLocalNetwork();
+    public bool IsNetworkWifi() => NetworkHooks.InternetReachable() && NetworkHooks.InternetViaLocalNetwork();
 
     public void SetRepeatLoginState(bool isRepeatLogin) => bRepeatLogin = isRepeatLogin;
 

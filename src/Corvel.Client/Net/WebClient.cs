@@ -59,7 +59,8 @@ public sealed class WebClient
     {
         try
         {
-            if (socket != null && !socket.IsClosed) socket.Close();
+            // Also a socket the server already closed: closing releases it.
+            socket?.Close();
             protoHandler?.Close();
         }
         catch (Exception e)
@@ -129,7 +130,7 @@ public sealed class WebClient
     void OnProtocolError(string reason)
     {
         CustomDebug.LogError(reason);
-        if (socket != null && !socket.IsClosed) socket.Close();
+        socket?.Close();
         closeCallback();
     }
 }

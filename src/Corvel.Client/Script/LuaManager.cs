@@ -177,8 +177,12 @@ public sealed class LuaManager
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>The arguments of every call of the Lua global main the client made, in order (0 start, 1 reset, 2 destroy).</summary>
+    public List<int> MainCalls { get; } = new();
+
     private void CallMain(LuaOption option)
     {
+        MainCalls.Add((int)option);
         var main = LuaMain;
         if (main == null)
         {

@@ -213,6 +213,46 @@ public class HeartBeatAndReconnectTests : IDisposable
         Assert.True(h.Net.IsConnect);
     }
 
+    [Fact]
+    public void Reconnect_does_nothing_and_never_answers_while_connected_when_switched_off_or_before_any_connect()
+    {
+        int answers = 0;
+        h.Net.Reconnect(_ => answers++);
+        Assert.Empty(h.Sockets);
+
+        h.ConnectOpen();
+        h.Net.Reconnect(_ => answers++);
+        Assert.Single(h.Sockets);
+
+        h.Socket.ServerClose();
+        h.Net.SetNeedReconnectState(false);
+        h.State.SetRepeatLoginState(true);
+        h.Frame();
+        h.Net.Reconnect(_ => answers++);
+        h.RunUntil(10);
+        Assert.Single(h.Sockets);
+        Assert.Equal(0, answers);
+    }
+
+    [Fact]
+    public void The_reachability_check_answers_at_once_or_after_the_offline_box()
+    {
+        var answers = new List<bool>();
+        h.State.StartCheckIsNetWorkAvailable(answers.Add);
+        Assert.Equal(new[] { true }, answers);
+
+        NetworkHooks.InternetReachable = () => false;
+        {
+            h.State.StartCheckIsNetWorkAvailable(answers.Add);
+            var box = Assert.Single(h.Boxes);
+            Assert.Equal(("T310016", "T310017", 1), (box.title, box.content, box.buttons));
+            Assert.Single(answers);
+            box.click(0);
+            Assert.Equal(new[] { true, false }, answers);
+            Assert.False(h.State.IsNetworkWifi());
+        }
+    }
+
     sealed class Rsp : IReconnectExRsp
     {
         public int errCode { get; set; }

@@ -115,12 +115,15 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         Assert.True(NetworkManager.Instance.IsConnect);
     }
 
-    [Fact]
-    public async Task A_dropped_connection_is_reopened_by_the_policy()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_dropped_or_closed_connection_is_reopened_by_the_policy(bool drop)
     {
         ConnectAndWait();
         var first = await server.Peer.WaitForSessionAsync(1);
-        server.Peer.DropAll();
+        if (drop) server.Peer.DropAll();
+        else await server.Peer.CloseAllAsync();
 
         RunUntil(() => server.Peer.Sessions.Count == 2 && NetworkManager.Instance.IsConnect, "reconnect");
         Assert.Contains(NoticeCommand.BEFORE_TRY_RECONNECT, commands);

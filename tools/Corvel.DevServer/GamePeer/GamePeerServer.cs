@@ -13,22 +13,22 @@ public sealed class GamePeerServer : IAsyncDisposable
 {
     readonly WebApplication app;
 
-    GamePeerServer(WebApplication app, GamePeer peer, int port)
+    GamePeerServer(WebApplication app, GameServerPeer peer, int port)
     {
         this.app = app;
         Peer = peer;
         Port = port;
     }
 
-    public GamePeer Peer { get; }
+    public GameServerPeer Peer { get; }
     public int Port { get; }
     /// <summary>The address the client connects to.</summary>
     public string Url => "ws://127.0.0.1:" + Port + Peer.Path;
 
     /// <summary>Starts a peer; port 0 takes a free one.</summary>
-    public static async Task<GamePeerServer> StartAsync(GamePeer? peer = null, int port = 0)
+    public static async Task<GamePeerServer> StartAsync(GameServerPeer? peer = null, int port = 0)
     {
-        peer ??= new GamePeer();
+        peer ??= new GameServerPeer();
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, port));

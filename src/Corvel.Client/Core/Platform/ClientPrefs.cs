@@ -18,4 +18,6 @@ public static class ClientPrefs
     public static string GetString(string key, string defaultValue = "") => store.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
     public static void SetString(string key, string value) => store[key] = value;
+
+    public static void DeleteAll() => store.Clear();
 }

@@ -9,7 +9,7 @@ namespace Corvel.DevServer.GamePeer;
 /// answers each message id as scripted, and can refuse, delay, mute, drop or close connections on command.
 /// By default a heartbeat (505) is answered with its reply (506) echoing the request's body.
 /// </summary>
-public sealed class GamePeer
+public sealed class GameServerPeer
 {
     public const int HeartbeatReq = 505;
     public const int HeartbeatRsp = 506;
@@ -18,7 +18,7 @@ public sealed class GamePeer
     readonly List<PeerSession> sessions = new();
     int sessionCount;
 
-    public GamePeer(string path = "/game")
+    public GameServerPeer(string path = "/game")
     {
         Path = path;
         Reply(HeartbeatReq, HeartbeatRsp);
