@@ -70,6 +70,19 @@ public static unsafe class LuaBindings
             .Method("GetLua", &LmGetLua)
             .Method("GetCurLuaFilePath", &LmNil)
             .Method("GC", &LmGC)
+            .Method("Start", &LmStart)
+            .Method("StartMain", &LmStartMain)
+            .Method("Reset", &LmReset)
+            .Method("Destroy", &LmDestroy)
+            .Method("LoadLUAFile", &LmLoadLuaFile)
+            .Getter("LuaGetItemName", &LmItemName)
+            .Getter("LuaGetItemModel", &LmItemModel)
+            .Getter("LuaGetItemModel2", &LmItemModel2)
+            .Getter("LuaGetItemQua", &LmItemQua)
+            .Getter("LuaGetItemType", &LmItemType)
+            .Getter("LuaGetItemFx1", &LmItemFx1)
+            .Getter("luaScript", &LmGetScript)
+            .Setter("luaScript", &LmSetScript)
             .Getter("PUBLIC_KEY", &LmPublicKey)
             .Setter("PUBLIC_KEY", &LmPublicKeyRefused)
             .Getter("LuaMain", &LmLuaMain)
@@ -144,6 +157,83 @@ public static unsafe class LuaBindings
         try
         {
             LuaManager.Instance.GC();
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    private static int Run(IntPtr l, Action<LuaManager> action)
+    {
+        try
+        {
+            action(LuaManager.Instance);
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmStart(IntPtr l) => Run(l, static m => m.Start());
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmStartMain(IntPtr l) => Run(l, static m => m.StartMain());
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmReset(IntPtr l) => Run(l, static m => m.Reset());
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmDestroy(IntPtr l) => Run(l, static m => m.Destroy());
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmLoadLuaFile(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            var bytes = LuaManager.Instance.LoadLUAFile(LuaArgs.String(L, 2));
+            if (bytes == null) L.PushNil(); else L.PushBuffer(bytes);
+            return 1;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmItemName(IntPtr l) => PushFn(l, LuaManager.Instance.LuaGetItemName);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmItemModel(IntPtr l) => PushFn(l, LuaManager.Instance.LuaGetItemModel);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmItemModel2(IntPtr l) => PushFn(l, LuaManager.Instance.LuaGetItemModel2);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmItemQua(IntPtr l) => PushFn(l, LuaManager.Instance.LuaGetItemQua);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmItemType(IntPtr l) => PushFn(l, LuaManager.Instance.LuaGetItemType);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmItemFx1(IntPtr l) => PushFn(l, LuaManager.Instance.LuaGetItemFx1);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmGetScript(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            LuaArgs.Env.PushValue(L, LuaManager.Instance.luaScript);
+            return 1;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LmSetScript(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            LuaManager.Instance.luaScript = LuaArgs.Env.ToValue(L, 1);
             return 0;
         }
         catch (Exception e) { return LuaEnv.Fail(l, e); }

@@ -250,6 +250,9 @@ public sealed unsafe class LuaEnv : IDisposable
     /// <summary>Queues a registry reference for release on the main thread (finalisers call this).</summary>
     internal void ReleaseRefLater(int reference) => releasedRefs.Enqueue(reference);
 
+    /// <summary>References dropped by collected client objects, waiting for <see cref="ReleaseDroppedRefs"/>.</summary>
+    public int PendingRefReleases => releasedRefs.Count;
+
     /// <summary>Releases registry references dropped by collected client objects; main thread.</summary>
     public int ReleaseDroppedRefs()
     {

@@ -183,4 +183,61 @@ public class LuaManagerTests
         StaticModuleFunc.DoLuaString("y = 5");
         Assert.Equal("5", kit.Global("y"));
     }
+
+    [Fact]
+    public void GcReleasesReferencesOfDroppedRowsAndLogsTheMemory()
+    {
+        using var kit = new LuaTestKit();
+        kit.Start("function row(i) return { id = i, name = string.rep('x', 1000) } end");
+        DropRows(kit.Env, 200);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.InRange(kit.Env.PendingRefReleases, 100, 200);
+        var lines = new List<string>();
+        ClientLog.LogHandler h = (text, _, _) => lines.Add(text);
+        ClientLog.MessageReceived += h;
+        try
+        {
+            LuaManager.Instance.GC();
+        }
+        finally
+        {
+            ClientLog.MessageReceived -= h;
+        }
+        Assert.Contains(lines, l => l.StartsWith("Doing lua GC, before:", StringComparison.Ordinal) && l.EndsWith("KB", StringComparison.Ordinal));
+        Assert.Equal(0, kit.Env.PendingRefReleases);
+    }
+
+    // Kept out of line so that nothing on the test's own frame holds the rows.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void DropRows(LuaEnv env, int n)
+    {
+        var f = env.GetGlobalFunction("row")!;
+        for (int i = 0; i < n; i++)
+        {
+            env.State.GetGlobal("row");
+            env.State.PushInteger(i);
+            env.State.Call(1, 1);
+            _ = env.ToValue(env.State, -1);
+            env.State.Pop(1);
+        }
+        Assert.NotNull(f);
+    }
+
+    [Fact]
+    public void LuaSeesTheManagersGettersAndEntryCalls()
+    {
+        using var kit = new LuaTestKit();
+        kit.Start("local LM = CS.Corvel.Core.LuaManager\n" +
+                  "function GetExlItemQua(id) return id % 5 end\n" +
+                  "function main(op) lastOp = op end\n" +
+                  "qua = LM.LuaGetItemQua(12)\n" +
+                  "LM.luaScript = 'kept'\n" +
+                  "LM.Instance:StartMain()\n" +
+                  "same = tostring(LM.LuaMain == main)");
+        Assert.Equal("2", kit.Global("qua"));
+        Assert.Equal("kept", LuaManager.Instance.luaScript);
+        Assert.Equal("0", kit.Global("lastOp"));
+        Assert.Equal("true", kit.Global("same"));
+    }
 }
