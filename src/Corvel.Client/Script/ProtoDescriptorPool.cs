@@ -53,6 +53,16 @@ public sealed class ProtoDescriptorPool
     private readonly Dictionary<string, EnumType> enums = new(StringComparer.Ordinal);
     private readonly List<(Field field, string scope)> unresolved = new();
 
+    /// <summary>Looks a message type up by its UTF-8 name without making a string (the per-message path).</summary>
+    public MessageType? FindMessage(ReadOnlySpan<byte> utf8Name)
+    {
+        if (utf8Name.Length > 0 && utf8Name[0] == (byte)'.') utf8Name = utf8Name.Slice(1);
+        if (utf8Name.Length > 512) return FindMessage(Encoding.UTF8.GetString(utf8Name));
+        Span<char> chars = stackalloc char[utf8Name.Length];
+        int n = Encoding.UTF8.GetChars(utf8Name, chars);
+        return messages.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars.Slice(0, n), out var m) ? m : null;
+    }
+
     public MessageType? FindMessage(string name) =>
         messages.TryGetValue(name.StartsWith('.') ? name.Substring(1) : name, out var m) ? m : null;
 

@@ -161,8 +161,9 @@ public static unsafe class ProtobufC
 
     private static MessageType FindType(Lua L, int index)
     {
-        string name = LuaArgs.String(L, index);
-        return PoolOf(LuaArgs.Env).FindMessage(name) ?? throw new ArgumentException("protobuf.c: unknown message type " + name);
+        if (L.Type(index) != LuaType.String) throw LuaArgs.Bad(L, index, "string");
+        return PoolOf(LuaArgs.Env).FindMessage(LuaNative.StringSpan(L.Handle, index))
+            ?? throw new ArgumentException("protobuf.c: unknown message type " + L.ToString(index, false));
     }
 
     // ---- encoding ---------------------------------------------------------------------------

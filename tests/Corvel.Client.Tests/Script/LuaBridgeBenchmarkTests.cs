@@ -25,4 +25,20 @@ public class LuaBridgeBenchmarkTests
             b.Cleanup();
         }
     }
+
+    [Fact]
+    public void ProtobufBenchmarksRunOnce()
+    {
+        var b = new ProtobufCBenchmarks();
+        b.Setup();
+        try
+        {
+            Assert.Equal(123456, b.DecodeActor());
+            Assert.Equal(b.BodyLength, b.EncodeActor());
+        }
+        finally
+        {
+            b.Cleanup();
+        }
+    }
 }
