@@ -1,0 +1,149 @@
+using Corvel.ProtoGen.Model;
+
+namespace Corvel.ProtoGen.Emit;
+
+/// <summary>
+/// Emits the protobuf-net message classes of one schema file: one partial class per message with a
+/// property per field, the xSpecified / ShouldSerializex / Resetx presence members of optional numbers,
+/// strings and bytes, their absent values, lists created by the constructor, and the extension holder
+/// that keeps unknown fields so they are written back.
+/// </summary>
+public static class CSharpMessageEmitter
+{
+    /// <summary>Every member name a field produces, for clash checks.</summary>
+    public static IEnumerable<string> MemberNames(ProtoField f)
+    {
+        yield return f.Name;
+        if (f.HasPresence)
+        {
+            yield return f.Name + "Specified";
+            yield return "ShouldSerialize" + f.Name;
+            yield return "Reset" + f.Name;
+            yield return Backing(f);
+        }
+    }
+
+    private static string Backing(ProtoField f) => "__pbn__" + f.Name;
+
+    public static string Emit(ProtoFile file)
+    {
+        var w = new CodeWriter();
+        GeneratedHeader.Write(w, file.Name);
+        w.Open("namespace " + file.CsNamespace);
+        bool first = true;
+        foreach (var m in file.Messages)
+        {
+            if (!first) w.Line();
+            first = false;
+            EmitMessage(w, m);
+        }
+        w.Close();
+        return w.ToString();
+    }
+
+    private static void EmitMessage(CodeWriter w, ProtoMessage m)
+    {
+        w.Line($"[global::ProtoBuf.ProtoContract(Name = @\"{m.Name}\")]");
+        w.Open($"public partial class {CSharpNames.Id(m.Name)} : global::ProtoBuf.IExtensible");
+        w.Line("private global::ProtoBuf.IExtension? __pbn__extensionData;");
+        w.Line();
+        w.Line("global::ProtoBuf.IExtension global::ProtoBuf.IExtensible.GetExtensionObject(bool createIfMissing)");
+        w.Line("    => global::ProtoBuf.Extensible.GetExtensionObject(ref __pbn__extensionData!, createIfMissing);");
+        foreach (var f in m.Fields)
+        {
+            w.Line();
+            EmitField(w, f);
+        }
+        w.Close();
+    }
+
+    private static void EmitField(CodeWriter w, ProtoField f)
+    {
+        string id = CSharpNames.Id(f.Name);
+        string type = CSharpNames.ElementType(f);
+        string attr = $"[global::ProtoBuf.ProtoMember({f.Tag}, Name = @\"{f.Name}\"{(f.IsRequired ? ", IsRequired = true" : "")})]";
+        w.Line(attr);
+
+        if (f.IsRepeated)
+        {
+            string list = $"global::System.Collections.Generic.List<{type}>";
+            w.Line($"public {list} {id} {{ get; set; }} = new {list}();");
+            return;
+        }
+
+        if (!f.IsOptional || f.Type == ProtoFieldType.Message)
+        {
+            // Required values, required references and optional messages: the value or reference is all there is.
+            string t = f.IsScalar ? type : type + "?";
+            w.Line($"public {t} {id} {{ get; set; }}");
+            return;
+        }
+
+        string backing = Backing(f);
+        string name = f.Name;
+        if (f.IsScalar)
+        {
+            string absent = CSharpNames.AbsentLiteral(f);
+            w.Line($"public {type} {id}");
+            w.Line("{");
+            w.Line($"    get => {backing} ?? {absent};");
+            w.Line($"    set => {backing} = value;");
+            w.Line("}");
+            w.Line();
+            w.Line($"public bool {name}Specified");
+            w.Line("{");
+            w.Line($"    get => {backing} != null;");
+            w.Line($"    set {{ if (value != ({backing} != null)) {backing} = value ? {absent} : null; }}");
+            w.Line("}");
+            w.Line();
+            w.Line($"public bool ShouldSerialize{name}() => {backing} != null;");
+            w.Line();
+            w.Line($"public void Reset{name}() => {backing} = null;");
+            w.Line();
+            w.Line($"private {type}? {backing};");
+        }
+        else if (f.Type == ProtoFieldType.String)
+        {
+            string absent = CSharpNames.AbsentLiteral(f);
+            w.Line("[global::System.Diagnostics.CodeAnalysis.AllowNull]");
+            w.Line($"public string {id}");
+            w.Line("{");
+            w.Line($"    get => {backing} ?? {absent};");
+            w.Line($"    set => {backing} = value;");
+            w.Line("}");
+            w.Line();
+            w.Line($"public bool {name}Specified");
+            w.Line("{");
+            w.Line($"    get => {backing} != null;");
+            w.Line($"    set {{ if (value != ({backing} != null)) {backing} = value ? {absent} : null; }}");
+            w.Line("}");
+            w.Line();
+            w.Line($"public bool ShouldSerialize{name}() => {backing} != null;");
+            w.Line();
+            w.Line($"public void Reset{name}() => {backing} = null;");
+            w.Line();
+            w.Line($"private string? {backing};");
+        }
+        else
+        {
+            // Optional bytes: no absent value, so presence true on an absent field keeps it absent.
+            w.Line($"public byte[]? {id}");
+            w.Line("{");
+            w.Line($"    get => {backing};");
+            w.Line($"    set => {backing} = value;");
+            w.Line("}");
+            w.Line();
+            w.Line($"public bool {name}Specified");
+            w.Line("{");
+            w.Line($"    get => {backing} != null;");
+            w.Line($"    set {{ if (!value) {backing} = null; }}");
+            w.Line("}");
+            w.Line();
+            w.Line($"public bool ShouldSerialize{name}() => {backing} != null;");
+            w.Line();
+            w.Line($"public void Reset{name}() => {backing} = null;");
+            w.Line();
+            w.Line($"private byte[]? {backing};");
+        }
+    }
+}

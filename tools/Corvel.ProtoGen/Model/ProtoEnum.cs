@@ -1,0 +1,21 @@
+namespace Corvel.ProtoGen.Model;
+
+/// <summary>One enumeration of the catalogue; values in schema order.</summary>
+public sealed class ProtoEnum
+{
+    private readonly List<ProtoEnumValue> _values = new();
+
+    public ProtoEnum(ProtoFile file, string name)
+    {
+        File = file;
+        Name = name;
+    }
+
+    public ProtoFile File { get; }
+    public string Name { get; }
+    public IReadOnlyList<ProtoEnumValue> Values => _values;
+
+    internal void AddValue(ProtoEnumValue value) => _values.Add(value);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,3 @@
+namespace Corvel.ProtoGen.Model;
+
+public sealed record ProtoEnumValue(string Name, int Number);

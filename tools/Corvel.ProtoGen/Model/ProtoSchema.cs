@@ -1,0 +1,45 @@
+namespace Corvel.ProtoGen.Model;
+
+/// <summary>
+/// The whole catalogue in memory: every file, message, field and enumeration, cross-linked.
+/// Every emitter works from this model only.
+/// </summary>
+public sealed class ProtoSchema
+{
+    private readonly List<ProtoFile> _files = new();
+    private readonly Dictionary<string, ProtoMessage> _byFullName = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<ProtoFile> Files => _files;
+
+    public IEnumerable<ProtoMessage> Messages
+    {
+        get
+        {
+            foreach (var f in _files)
+                foreach (var m in f.Messages) yield return m;
+        }
+    }
+
+    public IEnumerable<ProtoEnum> Enums
+    {
+        get
+        {
+            foreach (var f in _files)
+                foreach (var e in f.Enums) yield return e;
+        }
+    }
+
+    public ProtoMessage? FindMessage(string fullName) => _byFullName.TryGetValue(fullName, out var m) ? m : null;
+
+    public ProtoEnum? FindEnum(string name)
+    {
+        foreach (var e in Enums) if (e.Name == name) return e;
+        return null;
+    }
+
+    internal void AddFile(ProtoFile file)
+    {
+        _files.Add(file);
+        foreach (var m in file.Messages) _byFullName[m.FullName] = m;
+    }
+}
