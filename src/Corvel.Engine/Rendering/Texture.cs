@@ -98,6 +98,7 @@ public sealed class Texture
             return null;
         }
 
+        QuietRaylib();
         Image img;
         fixed (byte* data = bytes)
         {
@@ -124,6 +125,18 @@ public sealed class Texture
         finally
         {
             Raylib.UnloadImage(img);
+        }
+    }
+
+    private static bool quiet;
+
+    private static void QuietRaylib()
+    {
+        // Raylib reports every decode at info level; only its warnings are worth printing.
+        if (!quiet)
+        {
+            quiet = true;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
     }
 
