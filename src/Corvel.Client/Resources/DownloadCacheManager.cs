@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Collections.Concurrent;
 using System.Text;
 using Corvel.Shared;
@@ -117,7 +118,7 @@ public sealed class DownloadCacheManager
         if (m_InitCalled) return;
         m_InitCalled = true;
 
-        string streaming = streamingAssetsOverride ?? Path.Combine(ClientFolders.DataPath, "StreamingAssets");
+        string streaming = streamingAssetsOverride ?? Folders.StreamingAssets;
         m_isInpackageTest = File.Exists(Path.Combine(streaming, InPackageTestMarker));
 
         cacheFolder = WithSeparator(Path.GetFullPath(cacheFolderOverride ?? PathManager.BaseInfoPath));
@@ -352,7 +353,7 @@ public sealed class DownloadCacheManager
         m_InitCalled = false;
     }
 
-    private static float DefaultClock() => ClientClock.Time;
+    private static float DefaultClock() => Clock.Time;
 
     private static string WithSeparator(string folder) =>
         Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;

@@ -45,7 +45,7 @@ public sealed partial class InfoContainer
     /// <summary>Logs the data path and starts the in-package info task.</summary>
     public void Load()
     {
-        ClientLog.Write(ClientLogType.Log, "当前CDN路径：" + PathManager.DataPath);
+        ClientLog.Write(LogType.Log, "当前CDN路径：" + PathManager.DataPath);
         if (Config.IsDebug) CustomDebug.Log("开启调试LOG");
         StartTask(OnLoadInPackageInfoContent());
     }
@@ -74,7 +74,7 @@ public sealed partial class InfoContainer
     {
         string pkg = GamePackage?.Invoke() ?? "";
         string url = BuildWhiteListUrl(StaticModuleFunc.GetPlimbPHPPort(), Config.version, pkg);
-        ClientLog.Write(ClientLogType.Log, "获取PHP调试用户:" + url);
+        ClientLog.Write(LogType.Log, "获取PHP调试用户:" + url);
         IInfoRequest request = RequestFactory(url, false);
         while (!request.IsDone) yield return null;
 
@@ -82,13 +82,13 @@ public sealed partial class InfoContainer
         bool transportError = request.Error != null;
         if (transportError)
         {
-            ClientLog.Write(ClientLogType.Error, "获取PHP调试用户错误:" + request.Error);
+            ClientLog.Write(LogType.Error, "获取PHP调试用户错误:" + request.Error);
             choice = new FolderChoice(ReleaseFolder, false, false);
         }
         else
         {
             ReportPoint?.Invoke("47");
-            choice = ChooseFolder(request.Text, ClientPrefs.GetString(DeviceIdKey, ""), IsAuditBuild);
+            choice = ChooseFolder(request.Text, SettingsStore.Current.GetString(DeviceIdKey, ""), IsAuditBuild);
         }
         ApplyFolder(choice);
         Load();
@@ -135,8 +135,8 @@ public sealed partial class InfoContainer
             RemoteFailures++;
             CustomDebug.LogError("[资源]远程Info获取失败:" + infoPath + " " + (error ?? "无资源"));
             if (MainUpdate.HasInstance) MainUpdate.Instance.ShowLoadingTip(LoadingView.ELoadTipType.Normal, null, InfoFailTip);
-            float until = ClientClock.RealtimeSinceStartup + RemoteRetrySeconds;
-            while (ClientClock.RealtimeSinceStartup < until) yield return null;
+            float until = Clock.RealtimeSinceStartup + RemoteRetrySeconds;
+            while (Clock.RealtimeSinceStartup < until) yield return null;
         }
     }
 

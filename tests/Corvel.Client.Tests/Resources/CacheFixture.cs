@@ -1,5 +1,6 @@
 using System.Text;
 using Corvel.Core;
+using Corvel.Engine;
 using Corvel.Shared;
 
 namespace Corvel.Client.Tests.Resources;
@@ -10,14 +11,14 @@ public sealed class CacheFixture : IDisposable
     public readonly string Root = Path.Combine(Path.GetTempPath(), "corvel-cache-" + Guid.NewGuid().ToString("N"));
     public readonly List<string> Logs = new();
     public float Now;
-    private readonly ClientLog.LogHandler handler;
+    private readonly LogHandler handler;
 
     public CacheFixture()
     {
         Directory.CreateDirectory(CacheFolder);
         Directory.CreateDirectory(StreamingFolder);
         handler = (text, _, _) => { lock (Logs) Logs.Add(text); };
-        ClientLog.MessageReceived += handler;
+        EngineLog.MessageReceived += handler;
         Config.IsDebug = true;
     }
 
@@ -68,7 +69,7 @@ public sealed class CacheFixture : IDisposable
 
     public void Dispose()
     {
-        ClientLog.MessageReceived -= handler;
+        EngineLog.MessageReceived -= handler;
         try
         {
             Directory.Delete(Root, true);
