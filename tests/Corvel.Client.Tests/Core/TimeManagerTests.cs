@@ -84,7 +84,7 @@ public sealed class TimeManagerTests : ClientTestBase
         LuaTimer.Init();
         Runtime.Step(0.5);
         time.Update();
-        Assert.Equal(0.5, LuaTimer.Elapsed, 3);
+        Assert.Equal(500, LuaTimer.now);
     }
 
     [Fact]
