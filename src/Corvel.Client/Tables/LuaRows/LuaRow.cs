@@ -10,7 +10,13 @@ namespace Corvel.Core;
 /// </summary>
 public static class LuaRow<T> where T : class
 {
-    private static readonly Func<LuaTableRef, T> Create = LuaRowEmitter.Build<T>();
+    private static readonly Func<LuaTableRef, T> Create;
+
+    // An explicit type initialiser: a wrong interface fails on first use, not on the first non-null row.
+    static LuaRow()
+    {
+        Create = LuaRowEmitter.Build<T>();
+    }
 
     /// <summary>The row interface over a Lua table; null for no table.</summary>
     public static T? Wrap(LuaTableRef? table) => table == null ? null : Create(table);
