@@ -6,7 +6,7 @@ namespace Corvel.ContentBuilder;
 
 /// <summary>
 /// The Lua bundles "prelua/ab_1_lua" … "prelua/ab_5_lua": every ".lua" file of the Lua folder as a
-/// signed chunk named by its module key (file name without extension). Files below a top-level folder
+/// signed chunk named by the module key the loader asks for (the required name's file part, cut at its last "."). Files below a top-level folder
 /// "ab_2" … "ab_5" go to that bundle, the rest to the first; the later four are always written, even
 /// empty, since the client waits for all four.
 /// </summary>
@@ -39,7 +39,8 @@ public static class LuaBundles
         foreach (var file in Directory.GetFiles(dir, "*.lua", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
         {
             string rel = Path.GetRelativePath(dir, file).Replace('\\', '/');
-            string moduleKey = LuaManager.ModuleKey(rel);
+            // The key the client's loader asks for when the module is required by its path without ".lua".
+            string moduleKey = LuaManager.ModuleKey(rel[..^".lua".Length]);
             if (keys.TryGetValue(moduleKey, out var other))
                 throw new ContentBuildException($"Lua bundles: {rel} and {other} have the same module key {moduleKey}");
             keys[moduleKey] = rel;
