@@ -454,8 +454,8 @@ public sealed class EngineRuntime : IDisposable
         var slash = path.IndexOf('/');
         if (slash < 0)
         {
-            var name = path.ToString();
-            foreach (var scene in ScenesWithPersistent())
+            var name = path.Length == nameOrPath.Length ? nameOrPath : path.ToString();
+            for (var si = 0; SceneAt(si) is { } scene; si++)
             {
                 foreach (var root in scene.Roots)
                 {
@@ -472,7 +472,7 @@ public sealed class EngineRuntime : IDisposable
 
         var first = path[..slash];
         var rest = path[(slash + 1)..].ToString();
-        foreach (var scene in ScenesWithPersistent())
+        for (var si = 0; SceneAt(si) is { } scene; si++)
         {
             foreach (var root in scene.Roots)
             {
@@ -495,7 +495,7 @@ public sealed class EngineRuntime : IDisposable
     internal T? FindComponent<T>(bool includeInactive)
         where T : class
     {
-        foreach (var scene in ScenesWithPersistent())
+        for (var si = 0; SceneAt(si) is { } scene; si++)
         {
             foreach (var root in scene.Roots)
             {
@@ -518,7 +518,7 @@ public sealed class EngineRuntime : IDisposable
     internal void FindComponents<T>(List<T> results, bool includeInactive)
         where T : class
     {
-        foreach (var scene in ScenesWithPersistent())
+        for (var si = 0; SceneAt(si) is { } scene; si++)
         {
             foreach (var root in scene.Roots)
             {
@@ -554,13 +554,16 @@ public sealed class EngineRuntime : IDisposable
         return null;
     }
 
-    private List<Scene> ScenesWithPersistent()
+    /// <summary>Scene <paramref name="i"/> of the loaded ones followed by the persistent one; null past the end.</summary>
+    private Scene? SceneAt(int i)
     {
-        // Small list rebuilt per call; finds are not on per-frame paths.
-        var list = new List<Scene>(Scenes.LoadedList.Count + 1);
-        list.AddRange(Scenes.LoadedList);
-        list.Add(Scenes.Persistent);
-        return list;
+        var loaded = Scenes.LoadedList;
+        if (i < loaded.Count)
+        {
+            return loaded[i];
+        }
+
+        return i == loaded.Count ? Scenes.Persistent : null;
     }
 
     private void RunStarts()
@@ -763,7 +766,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void DestroyEverything()
     {
-        var scenes = ScenesWithPersistent();
+        var scenes = new List<Scene>(Scenes.LoadedList) { Scenes.Persistent };
         foreach (var scene in scenes)
         {
             var roots = scene.Roots.ToArray();

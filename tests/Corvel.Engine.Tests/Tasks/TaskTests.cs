@@ -177,6 +177,36 @@ public class TaskTests : EngineTestBase
     }
 
     [Fact]
+    public void TaskStoppingItselfEndsAtItsYieldAndRunsItsFinally()
+    {
+        var h = MakeHost();
+        var after = false;
+        var cleaned = false;
+        TaskHandle? self = null;
+        self = h.StartTask(Body());
+        Runtime.Step();
+        Runtime.Step();
+        Assert.True(self.IsDone);
+        Assert.True(cleaned);
+        Assert.False(after);
+
+        IEnumerator Body()
+        {
+            try
+            {
+                yield return null;
+                h.StopTask(self);
+                yield return null;
+                after = true;
+            }
+            finally
+            {
+                cleaned = true;
+            }
+        }
+    }
+
+    [Fact]
     public void DeactivatingHostEndsItsTasksDisablingDoesNot()
     {
         var h = MakeHost();
