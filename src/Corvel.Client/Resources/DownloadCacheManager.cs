@@ -104,9 +104,6 @@ public sealed class DownloadCacheManager
     /// <summary>Records in the index in memory.</summary>
     public int RecordCount => m_MD5NameAndFileInfoMD5Dict.Count;
 
-    /// <summary>Whether the writer thread has been woken to write every queued file (tests read it).</summary>
-    public bool IsWriteAll => m_isWriteAllFlag;
-
     /// <summary>Set after 300 s without a full write; batches every 2 s follow while it stays set.</summary>
     public bool StayTooLong => m_StayTooLongTimeToWriteFlag;
 
