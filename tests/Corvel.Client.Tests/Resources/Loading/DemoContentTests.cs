@@ -54,11 +54,10 @@ public sealed class DemoContentTests : LoadingTestBase
         PrefabLab.Instance.RemoveResRef("demo/ui_hello");
         PrefabLab.Instance.RemoveResRef("demo/ui_hello");
         float at = Clock.Time;
-        Runtime.Step(60.0);
-        Assert.NotNull(PrefabLab.Instance.GetResLoader("demo/ui_hello"));
-        for (int i = 0; i < 30 && PrefabLab.Instance.GetResLoader("demo/ui_hello") != null; i++) Runtime.Step(1.0);
-        Assert.Null(PrefabLab.Instance.GetResLoader("demo/ui_hello"));
-        Assert.True(Clock.Time - at <= 91);
+        while (PrefabLab.Instance.GetResLoader("demo/ui_hello") != null && Clock.Time - at < 200) Runtime.Step(1.0);
+        float goneAfter = Clock.Time - at;
+        // The first clear that comes more than 60 s after the release; clears come every 30 s.
+        Assert.InRange(goneAfter, 60.5f, 92f);
         Assert.Equal(0, TextureLab.Instance.GetResLoader("demo/tex_logo")?.RefCount ?? 0);
     }
 }

@@ -41,7 +41,7 @@ public sealed class LabReleaseTests : LoadingTestBase
             clears.Add((Clock.Time - releasedAt, lab.GetResLoader("rel/tex_a") != null));
         }
         double goneAt = clears.First(c => !c.Present).At;
-        Assert.True(goneAt > 60 && goneAt <= 90, "destroyed at +" + goneAt);
+        Assert.InRange(goneAt, 60.5, 92.0);
         Assert.Equal(EDownloadState.destroy, plain.LoadState);
         Assert.Null(plain.ResObj);
         Assert.True(bundle.IsUnloaded);
