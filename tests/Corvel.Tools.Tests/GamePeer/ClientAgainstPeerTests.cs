@@ -106,7 +106,8 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         ConnectAndWait();
         var beat = await server.Peer.WaitForMessageAsync(NetProto.HeartbeatReq);
         Assert.True(HeartBeatBody.TryDecode(beat.Body, out var ts));
-        Assert.InRange((long)ts, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        // Time stamps come from the engine clock (a manual one in headless runs).
+        Assert.InRange((long)ts, Corvel.Engine.Clock.UtcMilliseconds - 60_000, Corvel.Engine.Clock.UtcMilliseconds);
         // The echoed reply is dispatched through the heartbeat's own slot and gives the ping.
         Listen(NetProto.HeartbeatRsp);
         NetworkStateManager.Instance.pingValue = -1;
