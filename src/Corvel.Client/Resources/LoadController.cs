@@ -43,6 +43,9 @@ public sealed class LoadController : Behaviour
     public IReadOnlyList<LoadHelper> NormalList => normalPriorityList;
     public IReadOnlyList<LoadHelper> LowList => lowPriorityResList;
 
+    /// <summary>Queues a filled helper on the normal list (benchmarks and tests stand in their own).</summary>
+    public void AddNormal(LoadHelper helper) => normalPriorityList.Add(helper);
+
     protected override void OnCreate()
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
@@ -88,7 +91,10 @@ public sealed class LoadController : Behaviour
         }
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => FrameUpdate();
+
+    /// <summary>The per-frame work: one load list within its limit, then every lab.</summary>
+    public void FrameUpdate()
     {
         if (NativeInterfaceHelp.IsWXPlatform() && WXSDK.isWxBackground) return;
         if (normalPriorityList.Count > 0)
