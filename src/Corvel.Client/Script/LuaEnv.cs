@@ -145,7 +145,8 @@ public sealed unsafe class LuaEnv : IDisposable
         return 2;
     }
 
-    public static int Fail(IntPtr L, Exception e) => Fail(L, e.GetType().Name + ": " + e.Message);
+    public static int Fail(IntPtr L, Exception e) =>
+        Fail(L, e is ArgumentException or InvalidOperationException or LuaException ? e.Message : e.GetType().Name + ": " + e.Message);
 
     // ---- calling into Lua ---------------------------------------------------------------------
 
