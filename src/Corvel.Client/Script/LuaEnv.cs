@@ -167,7 +167,7 @@ public sealed unsafe class LuaEnv : IDisposable
     public bool Call(int handler, int nargs, int nresults, string what)
     {
         if (TryCall(handler, nargs, nresults, out string? msg)) return true;
-        LuaLog.Error("[Lua] " + what + " 报错: " + msg);
+        LuaLog.LuaError("[Lua] " + what + " 报错: " + msg);
         return false;
     }
 
@@ -194,7 +194,7 @@ public sealed unsafe class LuaEnv : IDisposable
         var status = state.LoadBuffer(source, chunkName, "t");
         if (status != LuaStatus.OK)
         {
-            LuaLog.Error("[Lua] " + chunkName + " 编译失败: " + state.ToString(-1, false));
+            LuaLog.LuaError("[Lua] " + chunkName + " 编译失败: " + state.ToString(-1, false));
             state.SetTop(h - 1);
             return false;
         }

@@ -72,7 +72,7 @@ public sealed class LuaManager
         signingKey = LuaChunkSignature.ImportPublicKey(spkiBase64);
         signingKeyText = signingKey != null ? spkiBase64!.Trim() : "";
         if (signingKey == null && !string.IsNullOrWhiteSpace(spkiBase64))
-            LuaLog.Error("[Lua] Lua 签名公钥无效，所有代码块将被拒绝");
+            LuaLog.LuaError("[Lua] Lua 签名公钥无效，所有代码块将被拒绝");
     }
 
     internal static ECDsa? SigningKey => signingKey;
@@ -94,7 +94,7 @@ public sealed class LuaManager
     {
         IntPtr lpeg = LuaNative.LpegOpener;
         if (lpeg != IntPtr.Zero) env.AddPreload("lpeg", lpeg);
-        else LuaLog.Error("[Lua] lpeg 未能注册: " + LuaNative.LpegError);
+        else LuaLog.LuaError("[Lua] lpeg 未能注册: " + LuaNative.LpegError);
         ProtobufC.Register(env);
     }
 
@@ -150,7 +150,7 @@ public sealed class LuaManager
         error = LuaChunkSignature.Verify(ModuleKey(name), chunk, signingKey, out var source);
         if (error != null)
         {
-            LuaLog.Error("[Lua] 代码块未通过签名校验，已拒绝: " + name + " (" + error + ")");
+            LuaLog.LuaError("[Lua] 代码块未通过签名校验，已拒绝: " + name + " (" + error + ")");
             return null;
         }
         return source.ToArray();

@@ -240,4 +240,26 @@ public class LuaManagerTests
         Assert.Equal("0", kit.Global("lastOp"));
         Assert.Equal("true", kit.Global("same"));
     }
+
+    [Fact]
+    public void ALuaErrorReachesTheEngineLogEvenWithDebugLogsOff()
+    {
+        using var kit = new LuaTestKit();
+        bool debug = Config.IsDebug;
+        var lines = new List<(string text, ClientLogType type)>();
+        ClientLog.LogHandler h = (text, _, type) => lines.Add((text, type));
+        ClientLog.MessageReceived += h;
+        try
+        {
+            Config.IsDebug = false;
+            kit.Start("function main(op) error('quiet build fault') end");
+            LuaManager.Instance.StartMain();
+        }
+        finally
+        {
+            Config.IsDebug = debug;
+            ClientLog.MessageReceived -= h;
+        }
+        Assert.Contains(lines, l => l.type == ClientLogType.Error && l.text.Contains("quiet build fault") && l.text.Contains("stack traceback"));
+    }
 }
