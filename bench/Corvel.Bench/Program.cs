@@ -1,4 +1,3 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-return 0;
+BenchmarkSwitcher.FromAssembly(typeof(Corvel.Bench.FrameBenchmarks).Assembly).Run(args);
