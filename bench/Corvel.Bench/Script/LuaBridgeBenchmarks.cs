@@ -13,6 +13,7 @@ namespace Corvel.Bench.Script;
 /// <c>CommonGetExlData</c> through the client's row getter.
 /// </summary>
 [MemoryDiagnoser]
+[InProcess]
 public class LuaBridgeBenchmarks
 {
     public const int LoopCalls = 1000;

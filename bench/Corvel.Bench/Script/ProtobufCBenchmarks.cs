@@ -11,6 +11,7 @@ namespace Corvel.Bench.Script;
 
 /// <summary>"protobuf.c" from Lua: decode and encode of an actor snapshot over the catalogue's descriptors.</summary>
 [MemoryDiagnoser]
+[InProcess]
 public class ProtobufCBenchmarks
 {
     public const int LoopCalls = 1000;

@@ -14,5 +14,15 @@ public static class LuaLog
         CustomDebug.LogError(text);
     }
 
+    /// <summary>
+    /// A Lua error caught at the boundary, or a refused chunk: straight to the engine log whatever the
+    /// debug switch says, so that the error capture records it as it would an uncaught one.
+    /// </summary>
+    public static void LuaError(string text)
+    {
+        ErrorLogged?.Invoke(text);
+        ClientLog.Write(ClientLogType.Error, text);
+    }
+
     public static void Info(string text) => CustomDebug.Log(text);
 }

@@ -72,7 +72,7 @@ public sealed class LuaManager
         signingKey = LuaChunkSignature.ImportPublicKey(spkiBase64);
         signingKeyText = signingKey != null ? spkiBase64!.Trim() : "";
         if (signingKey == null && !string.IsNullOrWhiteSpace(spkiBase64))
-            LuaLog.Error("[Lua] Lua 签名公钥无效，所有代码块将被拒绝");
+            LuaLog.LuaError("[Lua] Lua 签名公钥无效，所有代码块将被拒绝");
     }
 
     internal static ECDsa? SigningKey => signingKey;
@@ -94,7 +94,7 @@ public sealed class LuaManager
     {
         IntPtr lpeg = LuaNative.LpegOpener;
         if (lpeg != IntPtr.Zero) env.AddPreload("lpeg", lpeg);
-        else LuaLog.Error("[Lua] lpeg 未能注册: " + LuaNative.LpegError);
+        else LuaLog.LuaError("[Lua] lpeg 未能注册: " + LuaNative.LpegError);
         ProtobufC.Register(env);
     }
 
@@ -103,16 +103,26 @@ public sealed class LuaManager
     {
         if (luaEnv == null) return;
         var L = luaEnv.State;
-        L.GetGlobal("package");
-        L.GetField(-1, "searchers");
-        L.GetGlobal("table");
-        L.GetField(-1, "insert");
-        L.Remove(-2);
-        L.PushCopy(-2);
-        L.PushInteger(2);
-        LuaBindings.PushSearcher(luaEnv, L);
-        L.Call(3, 0);
-        L.Pop(2);
+        int top = L.GetTop();
+        // Raw reads and writes only: the scripts may have changed these tables since the last Init.
+        LuaEnv.PushRawGlobal(L, "package");
+        if (L.Type(-1) == LuaType.Table)
+        {
+            L.PushString("searchers");
+            if (L.RawGet(-2) == LuaType.Table)
+            {
+                int searchers = L.GetTop();
+                long n = (long)L.RawLen(searchers);
+                for (long i = n; i >= 2; i--)
+                {
+                    L.RawGetInteger(searchers, i);
+                    L.RawSetInteger(searchers, i + 1);
+                }
+                LuaBindings.PushSearcher(luaEnv, L);
+                L.RawSetInteger(searchers, Math.Min(2, n + 1));
+            }
+        }
+        L.SetTop(top);
         luaEnv.DoString("require 'lua_enter'", "chunk");
     }
 
@@ -150,7 +160,7 @@ public sealed class LuaManager
         error = LuaChunkSignature.Verify(ModuleKey(name), chunk, signingKey, out var source);
         if (error != null)
         {
-            LuaLog.Error("[Lua] 代码块未通过签名校验，已拒绝: " + name + " (" + error + ")");
+            LuaLog.LuaError("[Lua] 代码块未通过签名校验，已拒绝: " + name + " (" + error + ")");
             return null;
         }
         return source.ToArray();
@@ -225,7 +235,7 @@ public sealed class LuaManager
     {
         if (luaEnv == null) return null;
         var L = luaEnv.State;
-        L.GetGlobal(tableName);
+        LuaEnv.PushRawGlobal(L, tableName);
         return LuaTableRef.TakeTop(luaEnv, L);
     }
 

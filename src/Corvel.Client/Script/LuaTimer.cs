@@ -28,6 +28,9 @@ public class LuaTimer
     /// <summary>The timer clock in milliseconds: the sum of every frame time passed to <see cref="tick"/>.</summary>
     public static long now => nowMicros / 1000;
 
+    /// <summary>Seconds the wheel's clock has advanced.</summary>
+    public static double Elapsed => nowMicros / 1_000_000.0;
+
     /// <summary>Live timers (waiting or due this tick).</summary>
     public static int Count => mapSnTimer?.Count ?? 0;
 

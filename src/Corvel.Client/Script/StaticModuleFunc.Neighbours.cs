@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -24,7 +26,7 @@ public static partial class StaticModuleFunc
 
     public static string GetDeviceIDInfo()
     {
-        if (string.IsNullOrEmpty(Config.uuid)) Config.uuid = ClientDevice.DeviceUniqueIdentifier;
+        if (string.IsNullOrEmpty(Config.uuid)) Config.uuid = DeviceInfo.UniqueIdentifier;
         return Config.uuid;
     }
 

@@ -121,6 +121,20 @@ public sealed class LuaHandlerTests : IDisposable
     }
 
     [Fact]
+    public void IsNullTellsADestroyedEngineObjectFromALiveOne()
+    {
+        var font = Corvel.Engine.Font.FromBytes("f", [0], 12, "");
+        Assert.False(font.IsNull());
+        Assert.True(((object?)null).IsNull());
+        kit.Start(Bus + "NM:AddMessage(97, function(id, f) alive = tostring(f:IsNull()) end)");
+        NotificationManager.Instance.PostMessage(97, font);
+        Assert.Equal("false", kit.Global("alive"));
+        font.Destroy();
+        NotificationManager.Instance.PostMessage(97, font);
+        Assert.Equal("true", kit.Global("alive"));
+    }
+
+    [Fact]
     public void LuaMessageHandlersRunAfterTheClientsAndResetDropsThem()
     {
         var order = new List<string>();
