@@ -16,4 +16,17 @@ public sealed class GuideLogicManager
     public void Reset(bool isResetRole) { }
 
     public void Destroy() { }
+
+    /// <summary>The tutorial step rows; null until a non-empty list is handed over.</summary>
+    public List<GuideECont_SOBJ>? guideInfoList;
+
+    /// <summary>Keeps the tutorial step rows; an absent or empty list is ignored.</summary>
+    public void SetInfo(List<GuideECont_SOBJ>? rows)
+    {
+        if (rows == null || rows.Count == 0) return;
+        guideInfoList = rows;
+    }
+
+    /// <summary>Drops the instance (tests).</summary>
+    public static void ResetForTests() => instance = null;
 }

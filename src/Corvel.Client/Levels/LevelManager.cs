@@ -14,10 +14,19 @@ public sealed class LevelManager
 
     public int DupGroup;
 
+    /// <summary>The current dungeon's row of the dungeon table; null until an id is set while that table is loaded.</summary>
+    public DupConfigEContCS_SOBJ? DupConfig;
+
+    /// <summary>Setting the id looks its row up and rebuilds the dungeon's patrol points, every time.</summary>
     public int CurrentDupID
     {
         get => currentDupID;
-        set => currentDupID = value;
+        set
+        {
+            DupConfig = DupTable.GetDupConfigByID(value);
+            PatrolTable.SetCurDupPartrol(value);
+            currentDupID = value;
+        }
     }
 
     /// <summary>True while a dungeon progress is current and running.</summary>
@@ -43,4 +52,7 @@ public sealed class LevelManager
     }
 
     public void InOrOutBackground(bool isGoToToFront) { }
+
+    /// <summary>Drops the instance (tests).</summary>
+    public static void ResetForTests() => instance = null;
 }

@@ -1,13 +1,42 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the scene set; lookups come with the table's own rules.</summary>
+/// <summary>Appearance sets by looking id; a repeated looking id keeps the later row.</summary>
 public static class BelongingTable
 {
-    private static readonly TableAssetSet assets = new("belongingsecont为空", "belongingsecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string configInfoPath = "belongingsecont";
 
-    public static BelongingsECont_SOBJDataList? belongingsECont => assets.Get<BelongingsECont_SOBJDataList>(0);
+    private static Dictionary<uint, BelongingsECont_SOBJ>? belongDict;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> loaded = BaseInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, loaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not BelongingsECont_SOBJDataList data)
+        {
+            CustomDebug.Log("text为空");
+            return;
+        }
+        belongDict = TableCells.Index(data.list, r => r.lookingId, RepeatedId.LaterWins, configInfoPath);
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static BelongingsECont_SOBJ? GetBelongsByID(uint lookingId) =>
+        belongDict != null && belongDict.TryGetValue(lookingId, out var row) ? row : null;
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        belongDict = null;
+        onFinish = null;
+    }
 }

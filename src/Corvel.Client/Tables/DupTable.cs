@@ -1,14 +1,96 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the start set; lookups come with the table's own rules.</summary>
+/// <summary>
+/// Dungeon configuration by id (a repeated id keeps the later row) and the dungeon weather rows.
+/// Both assets are asked for at once; completion is reported once, after the second.
+/// </summary>
 public static class DupTable
 {
-    private static readonly TableAssetSet assets = new("dupconfigecontcs为空", "dupconfigecontcs", "dupweatherecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string dupBaseInfoPath = "dupconfigecontcs";
+    public const string DUP_WEATHER_ECONT_NAME = "dupweatherecont";
+    private const uint GuideDupType = 3;
 
-    public static DupConfigEContCS_SOBJDataList? dupConfigEContCS => assets.Get<DupConfigEContCS_SOBJDataList>(0);
-    public static DupWeatherECont_SOBJDataList? dupWeatherECont => assets.Get<DupWeatherECont_SOBJDataList>(1);
+    private static Dictionary<int, DupConfigEContCS_SOBJ>? dupBaseInfoDict;
+    private static List<DupConfigEContCS_SOBJ>? dupBaseInfoRows;
+    private static List<DupWeatherECont_SOBJ>? dupWeatherList;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly Action<string, object?> weatherEcontLoaded = WeatherEcontLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        // A new load completes on its own two assets, not on those of an earlier load.
+        dupBaseInfoDict = null;
+        dupBaseInfoRows = null;
+        dupWeatherList = null;
+        StaticModuleFunc.GetCSExlContentBytes(dupBaseInfoPath, baseInfoLoaded);
+        StaticModuleFunc.GetCSExlContentBytes(DUP_WEATHER_ECONT_NAME, weatherEcontLoaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not DupConfigEContCS_SOBJDataList data)
+        {
+            CustomDebug.Log("text为空");
+            return;
+        }
+        dupBaseInfoRows = data.list;
+        dupBaseInfoDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.LaterWins, dupBaseInfoPath);
+        CheckFinish();
+    }
+
+    public static void WeatherEcontLoaded(string name, object? asset)
+    {
+        if (asset is not DupWeatherECont_SOBJDataList data)
+        {
+            CustomDebug.Log("text为空");
+            return;
+        }
+        dupWeatherList = data.list;
+        CheckFinish();
+    }
+
+    private static void CheckFinish()
+    {
+        if (dupBaseInfoDict == null || dupWeatherList == null) return;
+        var level = LevelManager.Instance;
+        // The current dungeon was set before its row could be looked up: set it again now.
+        if (level.DupConfig == null) level.CurrentDupID = level.CurrentDupID;
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static DupConfigEContCS_SOBJ? GetDupConfigByID(int dupid) =>
+        dupBaseInfoDict != null && dupBaseInfoDict.TryGetValue(dupid, out var row) ? row : null;
+
+    public static DupConfigEContCS_SOBJ? GetNewUserDupConfig()
+    {
+        if (dupBaseInfoRows == null) return null;
+        foreach (var row in dupBaseInfoRows)
+            if (row.dupType == GuideDupType) return row;
+        return null;
+    }
+
+    public static float GetFieldOfView(int id) => GetDupConfigByID(id)?.fieldOfView ?? 0f;
+
+    public static DupWeatherECont_SOBJ? GetDupWeatherByID(int id)
+    {
+        if (dupWeatherList == null) return null;
+        foreach (var row in dupWeatherList)
+            if (row.id == (uint)id) return row;
+        return null;
+    }
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        dupBaseInfoDict = null;
+        dupBaseInfoRows = null;
+        dupWeatherList = null;
+        onFinish = null;
+    }
 }

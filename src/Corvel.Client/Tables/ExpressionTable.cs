@@ -1,13 +1,49 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the start set; lookups come with the table's own rules.</summary>
+/// <summary>Chat expressions, read by the Lua scripts; the first row of an id is answered.</summary>
 public static class ExpressionTable
 {
-    private static readonly TableAssetSet assets = new("expressionpropecont为空", "expressionpropecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string expressionInfoPath = "expressionpropecont";
 
-    public static ExpressionPropECont_SOBJDataList? expressionPropECont => assets.Get<ExpressionPropECont_SOBJDataList>(0);
+    private static List<ExpressionPropECont_SOBJ>? expressionInfoList;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(expressionInfoPath, baseInfoLoaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not ExpressionPropECont_SOBJDataList data)
+        {
+            CustomDebug.Log("text为空");
+            return;
+        }
+        expressionInfoList = data.list;
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static ExpressionPropECont_SOBJ? GetExpressionConfigByID(int id)
+    {
+        if (expressionInfoList == null) return null;
+        foreach (var row in expressionInfoList)
+            if (row.id == (uint)id) return row;
+        return null;
+    }
+
+    public static List<ExpressionPropECont_SOBJ>? getExpressionPropEContList() => expressionInfoList;
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        expressionInfoList = null;
+        onFinish = null;
+    }
 }

@@ -1,14 +1,59 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the scene set; lookups come with the table's own rules.</summary>
+/// <summary>Fruit marks over monsters and the fruit images (ids unique: a repeated id keeps the first row and is logged).</summary>
 public static class FruitTable
 {
-    private static readonly TableAssetSet assets = new("fruitmonsterecontcs为空", "fruitmonsterecontcs", "fruitsortecontcs");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string fruitmonsterecontcs = "fruitmonsterecontcs", fruitsortecontcs = "fruitsortecontcs";
 
-    public static FruitMonsterEContCS_SOBJDataList? fruitMonsterEContCS => assets.Get<FruitMonsterEContCS_SOBJDataList>(0);
-    public static FruitSortEContCS_SOBJDataList? fruitSortEContCS => assets.Get<FruitSortEContCS_SOBJDataList>(1);
+    private static Dictionary<int, FruitMonsterEContCS_SOBJ>? IFruitMonsterEContDict;
+    private static Dictionary<int, FruitSortEContCS_SOBJ>? IFruitImageEContDict;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> monsterLoaded = FruitMonsterInfoLoaded;
+    private static readonly Action<string, object?> sortLoaded = FruitSortInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(fruitmonsterecontcs, monsterLoaded);
+    }
+
+    public static void FruitMonsterInfoLoaded(string name, object? asset)
+    {
+        if (asset is not FruitMonsterEContCS_SOBJDataList data)
+        {
+            CustomDebug.Log(name + "加载失败");
+            return;
+        }
+        IFruitMonsterEContDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, fruitmonsterecontcs);
+        StaticModuleFunc.GetCSExlContentBytes(fruitsortecontcs, sortLoaded);
+    }
+
+    public static void FruitSortInfoLoaded(string name, object? asset)
+    {
+        if (asset is not FruitSortEContCS_SOBJDataList data)
+        {
+            CustomDebug.Log(name + "加载失败");
+            return;
+        }
+        IFruitImageEContDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, fruitsortecontcs);
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static FruitMonsterEContCS_SOBJ? GetFruitEContStringByID(int id) =>
+        IFruitMonsterEContDict != null && IFruitMonsterEContDict.TryGetValue(id, out var row) ? row : null;
+
+    public static FruitSortEContCS_SOBJ? GetFruitImageEContByID(int id) =>
+        IFruitImageEContDict != null && IFruitImageEContDict.TryGetValue(id, out var row) ? row : null;
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        IFruitMonsterEContDict = null;
+        IFruitImageEContDict = null;
+        onFinish = null;
+    }
 }

@@ -1,15 +1,117 @@
+using System.Numerics;
+
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the start set; lookups come with the table's own rules.</summary>
+/// <summary>UI effects, footprint effects and the effects to preload; a repeated id keeps the later row.</summary>
 public static class FxTable
 {
-    private static readonly TableAssetSet assets = new("footmarkfxecont为空", "footmarkfxecont", "preloadfxecont", "uifxecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string fxInfoPath = "uifxecont", footPrintfxInfoPath = "footmarkfxecont", preloadFxInfoPath = "preloadfxecont";
 
-    public static FootMarkFxECont_SOBJDataList? footMarkFxECont => assets.Get<FootMarkFxECont_SOBJDataList>(0);
-    public static PreloadFxECont_SOBJDataList? preloadFxECont => assets.Get<PreloadFxECont_SOBJDataList>(1);
-    public static UIFxECont_SOBJDataList? uIFxECont => assets.Get<UIFxECont_SOBJDataList>(2);
+    private static Dictionary<int, UIFxECont_SOBJ>? fxInfoDict;
+    private static List<UIFxECont_SOBJ>? fxInfoRows;
+    private static Dictionary<int, FootMarkFxECont_SOBJ>? footMarkDict;
+    private static List<PreloadFxECont_SOBJ>? preloadFxList;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly Action<string, object?> footMarkInfoLoaded = FootMarkInfoLoaded;
+    private static readonly Action<string, object?> preloadFxInfoLoaded = OnPreloadFxInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(fxInfoPath, baseInfoLoaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not UIFxECont_SOBJDataList data)
+        {
+            CustomDebug.Log("text为空");
+            return;
+        }
+        fxInfoRows = data.list;
+        fxInfoDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.LaterWins, fxInfoPath);
+        LoadFootmark();
+    }
+
+    public static void LoadFootmark() => StaticModuleFunc.GetCSExlContentBytes(footPrintfxInfoPath, footMarkInfoLoaded);
+
+    public static void FootMarkInfoLoaded(string name, object? asset)
+    {
+        if (asset is not FootMarkFxECont_SOBJDataList data)
+        {
+            CustomDebug.Log("text为空");
+            return;
+        }
+        footMarkDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.LaterWins, footPrintfxInfoPath);
+        LoadPreloadFx();
+    }
+
+    public static void LoadPreloadFx() => StaticModuleFunc.GetCSExlContentBytes(preloadFxInfoPath, preloadFxInfoLoaded);
+
+    public static void OnPreloadFxInfoLoaded(string name, object? asset)
+    {
+        if (asset is not PreloadFxECont_SOBJDataList data)
+        {
+            CustomDebug.Log("PreloadFx为空");
+            return;
+        }
+        preloadFxList = data.list;
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static UIFxECont_SOBJ? GetBaseInfoByTypeID(int id) =>
+        fxInfoDict != null && fxInfoDict.TryGetValue(id, out var row) ? row : null;
+
+    /// <summary>Each effect name of the UI rows with a duration once, in table order; null before loading.</summary>
+    public static List<string>? GetFxList()
+    {
+        if (fxInfoDict == null || fxInfoRows == null) return null;
+        var list = new List<string>();
+        foreach (var row in fxInfoRows)
+        {
+            // The row the index holds for the id: a repeated id counts as its later row.
+            if (!ReferenceEquals(fxInfoDict[(int)row.id], row) || row.duration == 0) continue;
+            if (!string.IsNullOrEmpty(row.fx_cn_a) && !list.Contains(row.fx_cn_a)) list.Add(row.fx_cn_a);
+        }
+        return list;
+    }
+
+    /// <summary>The anchor point plus the offsets, scaled to the UI when asked.</summary>
+    public static Vector2 GetFxPos(uint anchorType, float posx, float posy, bool autoResolution)
+    {
+        var anchor = EffectManager.Instance.GetAnchorPos(anchorType);
+        if (autoResolution)
+        {
+            float f = UIRoot.Instance.GetScaleFactor();
+            posx *= f;
+            posy *= f;
+        }
+        return new Vector2(anchor.X + posx, anchor.Y + posy);
+    }
+
+    public static Vector2 ChangeInfoToPos(UIFxECont_SOBJ info, float? x = null, float? y = null) =>
+        GetFxPos(info.anchorType, x ?? info.posx, y ?? info.posy, true);
+
+    public static FootMarkFxECont_SOBJ? GetFootmarkByID(int id)
+    {
+        if (footMarkDict == null || footMarkDict.Count == 0) return null;
+        return footMarkDict.TryGetValue(id, out var row) ? row : null;
+    }
+
+    public static List<PreloadFxECont_SOBJ>? GetPreloadFxEcontList() => preloadFxList;
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        fxInfoDict = null;
+        fxInfoRows = null;
+        footMarkDict = null;
+        preloadFxList = null;
+        onFinish = null;
+    }
 }

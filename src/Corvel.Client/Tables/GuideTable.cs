@@ -1,15 +1,90 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the start set; lookups come with the table's own rules.</summary>
+/// <summary>
+/// The tutorial tables, loaded one after the other: UI paths of the steps, pointer types, then the
+/// step rows, which go to the tutorial. A repeated id keeps the later row.
+/// </summary>
 public static class GuideTable
 {
-    private static readonly TableAssetSet assets = new("guideecont为空", "guideecont", "guidepointtypeecont", "guideuinameecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string uiNamePath = "guideuinameecont", pointTypePath = "guidepointtypeecont", guidePath = "guideecont";
 
-    public static GuideECont_SOBJDataList? guideECont => assets.Get<GuideECont_SOBJDataList>(0);
-    public static GuidePointTypeECont_SOBJDataList? guidePointTypeECont => assets.Get<GuidePointTypeECont_SOBJDataList>(1);
-    public static GuideUINameECont_SOBJDataList? guideUINameECont => assets.Get<GuideUINameECont_SOBJDataList>(2);
+    private static Action<bool>? onFinish;
+    private static Dictionary<uint, string[]>? guideUINameSplitDic;
+    private static Dictionary<uint, string>? guideUINameDic;
+    private static Dictionary<uint, string[]?>? guidePointTypeDic;
+    private static readonly Action<string, object?> uiNameLoaded = OnGuideUINameEcontLoaded;
+    private static readonly Action<string, object?> pointTypeLoaded = OnGuidePointTypeEcontLoaded;
+    private static readonly Action<string, object?> guideLoaded = OnGuideEcontLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(uiNamePath, uiNameLoaded);
+    }
+
+    public static void OnGuideUINameEcontLoaded(string name, object? asset)
+    {
+        if (asset is not GuideUINameECont_SOBJDataList data)
+        {
+            CustomDebug.LogError("非强制引导UI路径表内容为空");
+            return;
+        }
+        var split = new Dictionary<uint, string[]>(data.list.Count);
+        var whole = new Dictionary<uint, string>(data.list.Count);
+        foreach (var row in data.list)
+        {
+            string path = row.uiName ?? "";
+            whole[row.id] = path;
+            split[row.id] = path.Split('|');
+        }
+        guideUINameDic = whole;
+        guideUINameSplitDic = split;
+        StaticModuleFunc.GetCSExlContentBytes(pointTypePath, pointTypeLoaded);
+    }
+
+    public static void OnGuidePointTypeEcontLoaded(string name, object? asset)
+    {
+        if (asset is not GuidePointTypeECont_SOBJDataList data)
+        {
+            CustomDebug.LogError("非强制引导指引方式表内容为空");
+            return;
+        }
+        var dict = new Dictionary<uint, string[]?>(data.list.Count);
+        foreach (var row in data.list) dict[row.id] = row.pointerType.JsonSimpleDecode();
+        guidePointTypeDic = dict;
+        StaticModuleFunc.GetCSExlContentBytes(guidePath, guideLoaded);
+    }
+
+    public static void OnGuideEcontLoaded(string name, object? asset)
+    {
+        if (asset is not GuideECont_SOBJDataList data)
+        {
+            CustomDebug.LogError("非强制引导表内容为空");
+            return;
+        }
+        GuideLogicManager.Instance.SetInfo(data.list);
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static string[]? GetGuideUINameSplitPathByID(uint id) =>
+        guideUINameSplitDic != null && guideUINameSplitDic.TryGetValue(id, out var parts) ? parts : null;
+
+    public static string GetGuideUINamePathByID(uint id) =>
+        guideUINameDic != null && guideUINameDic.TryGetValue(id, out var path) ? path : "";
+
+    public static string[]? GetGuidePointTypeByID(uint id) =>
+        guidePointTypeDic != null && guidePointTypeDic.TryGetValue(id, out var codes) ? codes : null;
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        onFinish = null;
+        guideUINameSplitDic = null;
+        guideUINameDic = null;
+        guidePointTypeDic = null;
+    }
 }

@@ -1,13 +1,75 @@
+using System.Globalization;
+using System.Text;
+
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the scene set; lookups come with the table's own rules.</summary>
+/// <summary>Honour titles over actors, with their text style's gradient and outline; the first row of an id wins.</summary>
 public static class HonorTable
 {
-    private static readonly TableAssetSet assets = new("honorecontcs为空", "honorecontcs");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string configInfoPath = "honorecontcs";
 
-    public static HonorEContCS_SOBJDataList? honorEContCS => assets.Get<HonorEContCS_SOBJDataList>(0);
+    private static readonly StringBuilder stringBuilder = new();
+    private static Dictionary<int, HonorEContCS_SOBJ>? econtDict;
+    private static Dictionary<uint, string[]>? configGradient;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not HonorEContCS_SOBJDataList data)
+        {
+            CustomDebug.Log(name + "加载失败");
+            return;
+        }
+        econtDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.FirstWins, configInfoPath);
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static HonorEContCS_SOBJ? GetHonorByID(int id) =>
+        econtDict != null && econtDict.TryGetValue(id, out var row) ? row : null;
+
+    /// <summary>The style's four gradient colours with "#", the same array on every call; null for a style without a row.</summary>
+    public static string[]? GetHonorConfigGradient(uint id)
+    {
+        configGradient ??= new Dictionary<uint, string[]>();
+        if (configGradient.TryGetValue(id, out var cached)) return cached;
+        var style = FontInfoTable.GetFontInfoByID((int)id);
+        if (style == null) return null;
+        var colours = new[] { Hash(style.leftup), Hash(style.rightup), Hash(style.leftdown), Hash(style.rightdown) };
+        configGradient[id] = colours;
+        return colours;
+    }
+
+    private static string Hash(string? colour)
+    {
+        stringBuilder.Clear();
+        stringBuilder.Append('#').Append(colour);
+        return stringBuilder.ToString();
+    }
+
+    /// <summary>Outline colour (decimal), offset and alpha of the style, a new array; null for a style without a row.</summary>
+    public static string[]? GetHonorConfigOutLine(uint id)
+    {
+        var style = FontInfoTable.GetFontInfoByID((int)id);
+        if (style == null) return null;
+        return new[] { style.outlineColor.ToString(CultureInfo.InvariantCulture), style.outlineOffset ?? "", style.outlineAlpha ?? "" };
+    }
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        econtDict = null;
+        configGradient = null;
+        onFinish = null;
+    }
 }

@@ -1,13 +1,132 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the login set; lookups come with the table's own rules.</summary>
+/// <summary>Loading-screen images, chosen by the current dungeon or else by the player's level.</summary>
 public static class LoadingTable
 {
-    private static readonly TableAssetSet assets = new("loadingecont为空", "loadingecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string loadingInfoPath = "loadingecont";
+    private const int MaxDraws = 100;
 
-    public static LoadingECont_SOBJDataList? loadingECont => assets.Get<LoadingECont_SOBJDataList>(0);
+    private static Action<bool>? onFinish;
+    private static List<LoadingData>? loadingList;
+    public static string? curLoadingName;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly List<string> candidates = new();
+    private static Random random = new();
+
+    public static IReadOnlyList<LoadingData>? LoadingList => loadingList;
+
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(loadingInfoPath, baseInfoLoaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not LoadingECont_SOBJDataList data)
+        {
+            CustomDebug.Log("text为空");
+            return;
+        }
+        Analyse(data.list);
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    private static void Analyse(List<LoadingECont_SOBJ>? rows)
+    {
+        if (rows == null || rows.Count == 0) return;
+        var list = new List<LoadingData>(rows.Count);
+        foreach (var row in rows)
+        {
+            var data = new LoadingData { textureNameID = row.loadingImg };
+            if (!string.IsNullOrEmpty(row.lvl))
+            {
+                data.minLevel = -1;
+                data.maxLevel = -1;
+                var parts = TableCells.StripSplit(row.lvl);
+                if (parts.Length == 2)
+                {
+                    data.minLevel = TableCells.StrictInt(parts[0], loadingInfoPath, row.id);
+                    data.maxLevel = TableCells.StrictInt(parts[1], loadingInfoPath, row.id);
+                }
+            }
+            if (!string.IsNullOrEmpty(row.dup))
+            {
+                var parts = TableCells.StripSplit(row.dup);
+                var dups = new int[parts.Length];
+                for (int i = 0; i < parts.Length; i++) dups[i] = TableCells.StrictInt(parts[i], loadingInfoPath, row.id);
+                data.dupIDArray = dups;
+            }
+            list.Add(data);
+        }
+        loadingList = list;
+    }
+
+    /// <summary>The image of the next loading screen: the current dungeon's, else one for the player's level.</summary>
+    public static string? FindNextLoadingImg()
+    {
+        string? img = FindDupImg();
+        return string.IsNullOrEmpty(img) ? FindLevelImg() : img;
+    }
+
+    private static string? FindDupImg()
+    {
+        if (loadingList == null) return null;
+        int dup = LevelManager.Instance.CurrentDupID;
+        candidates.Clear();
+        foreach (var data in loadingList)
+        {
+            if (!data.HasDup(dup)) continue;
+            string? name = data.TextureName;
+            if (string.IsNullOrEmpty(name) || candidates.Contains(name)) continue;
+            candidates.Add(name);
+        }
+        if (candidates.Count == 0) return null;
+        string choice = candidates[0];
+        foreach (var c in candidates)
+        {
+            if (c == curLoadingName) continue;
+            choice = c;
+            break;
+        }
+        curLoadingName = choice;
+        return choice;
+    }
+
+    private static string? FindLevelImg()
+    {
+        if (loadingList == null) return null;
+        int level = UserDataManager.Instance.Level;
+        candidates.Clear();
+        foreach (var data in loadingList)
+        {
+            if (data.minLevel > level || level > data.maxLevel) continue;
+            string? name = data.TextureName;
+            if (string.IsNullOrEmpty(name) || candidates.Contains(name)) continue;
+            candidates.Add(name);
+        }
+        if (candidates.Count == 0) return null;
+        string draw = candidates[0];
+        for (int i = 0; i < MaxDraws; i++)
+        {
+            draw = candidates[random.Next(candidates.Count)];
+            if (draw == curLoadingName) continue;
+            curLoadingName = draw;
+            return draw;
+        }
+        return draw;
+    }
+
+    internal static void ResetForTests(int seed = 1)
+    {
+        loadingList = null;
+        curLoadingName = null;
+        onFinish = null;
+        random = new Random(seed);
+    }
 }

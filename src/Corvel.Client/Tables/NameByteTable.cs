@@ -3,24 +3,63 @@ namespace Corvel.Core;
 /// <summary>Display widths of characters used when clamping names; a repeated word keeps its last row.</summary>
 public static class NameByteTable
 {
-    private static readonly TableAssetSet assets = new("namebyteecont为空", "namebyteecont");
-    private static Dictionary<string, int>? widths;
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish, Build);
+    public const string namebyteEcontPath = "namebyteecont";
 
-    private static void Build()
+    private static Action<bool>? onFinish;
+    private static List<NameByteECont_SOBJ>? namebyteEcontList;
+    private static Dictionary<string, uint>? nameByteDic;
+    private static readonly Action<string, object?> nameByteEcontLoaded = NameByteEcontLoaded;
+
+    public static void LoadData(Action<bool>? finish)
     {
-        var list = assets.Get<NameByteECont_SOBJDataList>(0)!.list;
-        var map = new Dictionary<string, int>(list.Count, StringComparer.Ordinal);
-        foreach (var row in list)
-            if (!string.IsNullOrEmpty(row.word)) map[row.word] = (int)row.wordNum;
-        widths = map;
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(namebyteEcontPath, nameByteEcontLoaded);
+    }
+
+    public static void NameByteEcontLoaded(string name, object? asset)
+    {
+        if (asset is not NameByteECont_SOBJDataList data)
+        {
+            CustomDebug.LogError("名字字节表为空");
+            return;
+        }
+        namebyteEcontList = data.list;
+        if (namebyteEcontList != null)
+        {
+            var dic = new Dictionary<string, uint>(namebyteEcontList.Count, StringComparer.Ordinal);
+            foreach (var row in namebyteEcontList)
+                if (row.word != null) dic[row.word] = row.wordNum;
+            nameByteDic = dic;
+        }
+        IsLoaded = true;
+        onFinish?.Invoke(true);
     }
 
     /// <summary>Display width of the character; 0 when not listed or not loaded.</summary>
     public static int GetWordNumByString(string character) =>
-        widths != null && widths.TryGetValue(character, out var n) ? n : 0;
+        nameByteDic != null && character != null && nameByteDic.TryGetValue(character, out var n) ? (int)n : 0;
 
-    /// <summary>Installs widths by character (tests).</summary>
-    public static void SetWidths(Dictionary<string, int>? rows) => widths = rows;
+    /// <summary>Installs widths by character (tests); null empties the table.</summary>
+    public static void SetWidths(Dictionary<string, int>? rows)
+    {
+        namebyteEcontList = null;
+        if (rows == null)
+        {
+            nameByteDic = null;
+            return;
+        }
+        var dic = new Dictionary<string, uint>(rows.Count, StringComparer.Ordinal);
+        foreach (var (word, n) in rows) dic[word] = (uint)n;
+        nameByteDic = dic;
+    }
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        SetWidths(null);
+        onFinish = null;
+    }
 }

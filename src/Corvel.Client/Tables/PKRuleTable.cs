@@ -1,13 +1,47 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the scene set; lookups come with the table's own rules.</summary>
+/// <summary>The red-name rule of player-killing values, by value ranges in table order.</summary>
 public static class PKRuleTable
 {
-    private static readonly TableAssetSet assets = new("pkruleecont为空", "pkruleecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string pkInfoPath = "pkruleecont";
 
-    public static PkRuleECont_SOBJDataList? pkRuleECont => assets.Get<PkRuleECont_SOBJDataList>(0);
+    private static List<PkRuleECont_SOBJ>? pkList;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(pkInfoPath, baseInfoLoaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not PkRuleECont_SOBJDataList data)
+        {
+            CustomDebug.Log("text为空");
+            return;
+        }
+        pkList = data.list;
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static bool NeedShowRedName(int pkValue)
+    {
+        if (pkList == null) return false;
+        foreach (var row in pkList)
+            if (row.redname == 1 && row.gap1 <= (long)pkValue && pkValue <= (long)row.gap2) return true;
+        return false;
+    }
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        pkList = null;
+        onFinish = null;
+    }
 }

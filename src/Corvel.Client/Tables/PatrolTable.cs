@@ -1,13 +1,84 @@
+using System.Numerics;
+
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the scene set; lookups come with the table's own rules.</summary>
+/// <summary>
+/// Patrol points of the dungeons, in table order. The current dungeon's points are rebuilt every
+/// time the current dungeon is set; a draw never repeats the point drawn just before when there are two or more.
+/// </summary>
 public static class PatrolTable
 {
-    private static readonly TableAssetSet assets = new("patrolecont为空", "patrolecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string patroleInfoPath = "patrolecont";
 
-    public static PatrolECont_SOBJDataList? patrolECont => assets.Get<PatrolECont_SOBJDataList>(0);
+    private static List<PatrolECont_SOBJ>? patroleInfoList;
+    private static Action<bool>? onFinish;
+    private static readonly List<PatrolECont_SOBJ> curDupPatrolEconts = new();
+    private static readonly List<int> candidates = new();
+    private static int curPatrolIdx = -1;
+    private static readonly Action<string, object?> onPatrolEcontLoaded = OnPatrolEcontLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(patroleInfoPath, onPatrolEcontLoaded);
+    }
+
+    public static void OnPatrolEcontLoaded(string name, object? asset)
+    {
+        if (asset is not PatrolECont_SOBJDataList data)
+        {
+            CustomDebug.LogError("patrolecont为空");
+            return;
+        }
+        patroleInfoList = data.list;
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static List<PatrolECont_SOBJ> SetCurDupPartrol(int dupId)
+    {
+        curDupPatrolEconts.Clear();
+        curPatrolIdx = -1;
+        if (patroleInfoList == null) return curDupPatrolEconts;
+        foreach (var row in patroleInfoList)
+            if (row.mapId == (uint)dupId) curDupPatrolEconts.Add(row);
+        return curDupPatrolEconts;
+    }
+
+    public static List<PatrolECont_SOBJ> GetCurDupPartrol(int dupId)
+    {
+        foreach (var row in curDupPatrolEconts)
+        {
+            if (row.mapId == (uint)dupId) continue;
+            return SetCurDupPartrol(dupId);
+        }
+        return curDupPatrolEconts;
+    }
+
+    public static bool CheckCanPatrol() => GetCurDupPartrol(LevelManager.Instance.CurrentDupID).Count > 0;
+
+    public static Vector3 GetNextPatrolPoint()
+    {
+        var rows = GetCurDupPartrol(LevelManager.Instance.CurrentDupID);
+        if (rows.Count == 0) return Vector3.Zero;
+        candidates.Clear();
+        bool skipLast = curPatrolIdx >= 0 && rows.Count >= 2;
+        for (int i = 0; i < rows.Count; i++)
+            if (!skipLast || i != curPatrolIdx) candidates.Add(i);
+        var random = new Random(unchecked((int)TimeManager.Instance.NowTime));
+        curPatrolIdx = candidates[random.Next(candidates.Count)];
+        return DupDataManager.Instance.GetPosByID((int)rows[curPatrolIdx].virtualPointId);
+    }
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        patroleInfoList = null;
+        onFinish = null;
+        curDupPatrolEconts.Clear();
+        curPatrolIdx = -1;
+    }
 }

@@ -1,9 +1,61 @@
+using System.Globalization;
+
 namespace Corvel.Core;
 
-/// <summary>The peak-level display, built from constants; it has no asset of its own.</summary>
+/// <summary>The peak-level display, built from four constants; it has no asset of its own.</summary>
 public static class PeakLvlTable
 {
-    public const string peakLvlInfoPath = "peaklvlecont";
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static void LoadData(Action<bool>? finish) => finish?.Invoke(true);
+    public const string peakLvlInfoPath = "peaklvlecont";
+    private const int TextIdConst = 95601, IconConst = 95602, DependLvlConst = 95604, DecreaseLvlConst = 95605;
+
+    public static int textId;
+    public static string? icon;
+    public static int dependLvl;
+    public static int decreaseLvl;
+
+    public static void LoadData(Action<bool>? finish)
+    {
+        textId = TableCells.IntOrZero(ConstTable.GetContentByID(TextIdConst));
+        icon = ConstTable.GetContentByID(IconConst);
+        dependLvl = TableCells.IntOrZero(ConstTable.GetContentByID(DependLvlConst));
+        decreaseLvl = TableCells.IntOrZero(ConstTable.GetContentByID(DecreaseLvlConst));
+        IsLoaded = true;
+        finish?.Invoke(true);
+    }
+
+    public static string GetPeakLvlIcon(int lvl) => lvl > dependLvl && !string.IsNullOrEmpty(icon) ? icon : "";
+
+    public static int GetPeakDecreaseLvl(int lvl) => lvl > dependLvl ? decreaseLvl : 0;
+
+    public static string GetPeakLvlName(int lvl) => lvl > dependLvl ? TextTable.GetTextByID(textId) ?? "" : "";
+
+    /// <summary>The level as display text: the peak prefix (name or icon code) and/or the displayed number.</summary>
+    public static string getPlayerFormatLvl(int lvl, bool getTxt, bool getNum)
+    {
+        string iconName = GetPeakLvlIcon(lvl);
+        if (iconName.Length == 0) return getNum ? lvl.ToString(CultureInfo.InvariantCulture) : "";
+        string prefix;
+        if (getTxt)
+        {
+            prefix = GetPeakLvlName(lvl);
+        }
+        else
+        {
+            string code = string.Format("01#{0}#s", iconName);
+            prefix = string.Format(CultureInfo.InvariantCulture, "[{0:D3}#{1}]", code.Length + 4, code);
+        }
+        return getNum ? prefix + (lvl - GetPeakDecreaseLvl(lvl)).ToString(CultureInfo.InvariantCulture) : prefix;
+    }
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        textId = 0;
+        icon = null;
+        dependLvl = 0;
+        decreaseLvl = 0;
+    }
 }

@@ -1,13 +1,42 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the scene set; lookups come with the table's own rules.</summary>
+/// <summary>Scene AI objects by id (ids unique: a repeated id keeps the first row and is logged).</summary>
 public static class SceneAITable
 {
-    private static readonly TableAssetSet assets = new("sceneaiecont为空", "sceneaiecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string configInfoPath = "sceneaiecont";
 
-    public static SceneAiECont_SOBJDataList? sceneAiECont => assets.Get<SceneAiECont_SOBJDataList>(0);
+    private static Dictionary<uint, SceneAiECont_SOBJ>? sceneAIDict;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not SceneAiECont_SOBJDataList data)
+        {
+            CustomDebug.Log("sceneaiecont为空");
+            return;
+        }
+        sceneAIDict = TableCells.Index(data.list, r => r.id, RepeatedId.Unique, configInfoPath);
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static SceneAiECont_SOBJ? GetSceneAIConfigByID(int id) =>
+        sceneAIDict != null && sceneAIDict.TryGetValue((uint)id, out var row) ? row : null;
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        sceneAIDict = null;
+        onFinish = null;
+    }
 }

@@ -1,13 +1,42 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the scene set; lookups come with the table's own rules.</summary>
+/// <summary>Traps by id (ids unique: a repeated id keeps the first row and is logged).</summary>
 public static class SnareTable
 {
-    private static readonly TableAssetSet assets = new("snareecont为空", "snareecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string snareInfoPath = "snareecont";
 
-    public static SnareECont_SOBJDataList? snareECont => assets.Get<SnareECont_SOBJDataList>(0);
+    private static Dictionary<uint, SnareECont_SOBJ>? snareDict;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(snareInfoPath, baseInfoLoaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not SnareECont_SOBJDataList data)
+        {
+            CustomDebug.Log("text为空");
+            return;
+        }
+        snareDict = TableCells.Index(data.list, r => r.id, RepeatedId.Unique, snareInfoPath);
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static SnareECont_SOBJ? GetSnareByID(int id) =>
+        snareDict != null && snareDict.TryGetValue((uint)id, out var row) ? row : null;
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        snareDict = null;
+        onFinish = null;
+    }
 }

@@ -1,13 +1,42 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the login set; lookups come with the table's own rules.</summary>
+/// <summary>Story actions by id (ids unique: a repeated id keeps the first row and is logged).</summary>
 public static class StoryActionTable
 {
-    private static readonly TableAssetSet assets = new("storyactionecont为空", "storyactionecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string configInfoPath = "storyactionecont";
 
-    public static StoryActionECont_SOBJDataList? storyActionECont => assets.Get<StoryActionECont_SOBJDataList>(0);
+    private static Dictionary<uint, StoryActionECont_SOBJ>? storyDict;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not StoryActionECont_SOBJDataList data)
+        {
+            CustomDebug.Log("StoryActionECont_SOBJ为空");
+            return;
+        }
+        storyDict = TableCells.Index(data.list, r => r.id, RepeatedId.Unique, configInfoPath);
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static StoryActionECont_SOBJ? GetStoryConfigByID(int id) =>
+        storyDict != null && storyDict.TryGetValue((uint)id, out var row) ? row : null;
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        storyDict = null;
+        onFinish = null;
+    }
 }

@@ -1,3 +1,5 @@
+using Corvel.PB;
+
 namespace Corvel.Core;
 
 /// <summary>

@@ -1,13 +1,42 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the scene set; lookups come with the table's own rules.</summary>
+/// <summary>Totems by id (ids unique: a repeated id keeps the first row and is logged); a missing id answers an empty row.</summary>
 public static class TotemTable
 {
-    private static readonly TableAssetSet assets = new("totemecont为空", "totemecont");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string configInfoPath = "totemecont";
 
-    public static TotemECont_SOBJDataList? totemECont => assets.Get<TotemECont_SOBJDataList>(0);
+    private static Dictionary<int, TotemECont_SOBJ>? econtDict;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not TotemECont_SOBJDataList data)
+        {
+            CustomDebug.Log(name + "加载失败");
+            return;
+        }
+        econtDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, configInfoPath);
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static TotemECont_SOBJ GetTotemEContByID(int id) =>
+        econtDict != null && econtDict.TryGetValue(id, out var row) ? row : new TotemECont_SOBJ();
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        econtDict = null;
+        onFinish = null;
+    }
 }

@@ -1,13 +1,42 @@
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the login set; lookups come with the table's own rules.</summary>
+/// <summary>Wings by id (ids unique: a repeated id keeps the first row and is logged).</summary>
 public static class WingTable
 {
-    private static readonly TableAssetSet assets = new("wingecontcs为空", "wingecontcs");
+    /// <summary>Whether the table has reported its completion.</summary>
+    public static bool IsLoaded { get; private set; }
 
-    public static bool IsLoaded => assets.IsLoaded;
+    public const string configInfoPath = "wingecontcs";
 
-    public static WingEContCS_SOBJDataList? wingEContCS => assets.Get<WingEContCS_SOBJDataList>(0);
+    private static Dictionary<int, WingEContCS_SOBJ>? econtDict;
+    private static Action<bool>? onFinish;
+    private static readonly Action<string, object?> loaded = BaseInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+    public static void LoadData(Action<bool>? finish)
+    {
+        onFinish = finish;
+        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, loaded);
+    }
+
+    public static void BaseInfoLoaded(string name, object? asset)
+    {
+        if (asset is not WingEContCS_SOBJDataList data)
+        {
+            CustomDebug.Log(name + "加载失败");
+            return;
+        }
+        econtDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, configInfoPath);
+        IsLoaded = true;
+        onFinish?.Invoke(true);
+    }
+
+    public static WingEContCS_SOBJ? GetWingEcontByID(int id) =>
+        econtDict != null && econtDict.TryGetValue((int)id, out var row) ? row : null;
+
+    internal static void ResetForTests()
+    {
+        IsLoaded = false;
+        econtDict = null;
+        onFinish = null;
+    }
 }

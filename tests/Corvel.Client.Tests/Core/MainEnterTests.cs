@@ -26,9 +26,11 @@ public sealed class MainEnterTests : ClientTestBase
         Assert.Equal("v1.0.0.2012.33", Config.version);
 
         recorder.Clear();
-        Runtime.Step(3, 1.0 / 60);
-        Assert.Equal(3 * MainUpdateOrders.Update.Length, recorder.Of(MainUpdateOrders.UpdatePhase).Count);
-        Assert.Equal(3 * MainUpdateOrders.LateUpdate.Length, recorder.Of(MainUpdateOrders.LateUpdatePhase).Count);
+        // The start set's chained tables (guide, effects) take two frames per asset.
+        const int frames = 8;
+        Runtime.Step(frames, 1.0 / 60);
+        Assert.Equal(frames * MainUpdateOrders.Update.Length, recorder.Of(MainUpdateOrders.UpdatePhase).Count);
+        Assert.Equal(frames * MainUpdateOrders.LateUpdate.Length, recorder.Of(MainUpdateOrders.LateUpdatePhase).Count);
         Assert.True(MainUpdate.Instance.IsAccountInited);
         Assert.Equal([0], LuaManager.Instance.MainCalls);
     }

@@ -25,7 +25,7 @@ public sealed class MainUpdateTests : ClientTestBase
         PreLoadABManager.Instance.IsAllFinished = true;
         Tables.TableFixture.StoreAll();
         // The table queue hands the start set out over a few frames.
-        for (int i = 0; i < 5 && !TableManager.Instance.IsSetComplete(TableManager.LoadTableType.start); i++) main.Update();
+        for (int i = 0; i < 20 && !TableManager.Instance.IsSetComplete(TableManager.LoadTableType.start); i++) main.Update();
     }
 
     private static readonly string[] InitGameOrder =

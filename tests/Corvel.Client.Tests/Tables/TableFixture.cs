@@ -21,6 +21,7 @@ internal static class TableFixture
         "changeclothesecont", "patrolecont", "honorecontcs", "medalfxecontcs", "legenddragonbaseinfoecontcs",
         "totemecont", "demonkidlightecontcs", "followerlightecont", "followertalkecont",
         "crossterritorybossecontcs", "demonkidbaseecont", "demonkidecont", "fruitmonsterecontcs", "fruitsortecontcs",
+        "monsterfilter1econtcs", "challengepropmonster1econtcs", "runetowermonster1econtcs",
     };
 
     /// <summary>The data asset class of a lower-case asset name, found among the row containers.</summary>
@@ -34,6 +35,9 @@ internal static class TableFixture
             asset.Name = assetName;
             return asset;
         }
+        // Monster sub-tables share one row container.
+        if (assetName.EndsWith("econtcs", StringComparison.Ordinal) && assetName.Contains("monster", StringComparison.Ordinal))
+            return new MonsterEContCS_SOBJDataList { Name = assetName };
         throw new ArgumentException("no row container for " + assetName);
     }
 
@@ -74,5 +78,6 @@ internal static class TableFixture
         InfoCollectionManager.ResetForTests();
         GameTips.SetTipLines(null);
         StaticModuleFunc.Reset();
+        Families.FamilyFixture.ResetAll();
     }
 }

@@ -39,8 +39,8 @@ public sealed class TableSetTests : ClientTestBase
         Assert.Equal(7f, TableManager.totalCount);
         Assert.False(ActorManager.Instance.DisplayOtherPlayer);
 
-        // Twelve asset requests: ten are taken in the first frame, the last answered in the third.
-        Assert.Equal(3, Frames(() => actions > 0));
+        // The guide and effect tables ask for their three assets one after another: two frames each.
+        Assert.Equal(6, Frames(() => actions > 0));
         Assert.Equal(1, actions);
         Assert.True(otherPlayersAtAction);
         Assert.True(wildAtAction);
@@ -61,8 +61,8 @@ public sealed class TableSetTests : ClientTestBase
         TableManager.Instance.LoadLoginTable(() => login = true);
         Assert.Equal(16f, TableManager.totalCount);
         Assert.Equal(15, TableManager.count); // the peak-level table is built from constants at once
-        // Nineteen asset requests: ten checks a frame take four frames to answer them all.
-        Assert.Equal(4, Frames(() => login));
+        // Nineteen asset requests, ten checks a frame; the morph skills are asked for after the morphs.
+        Assert.Equal(5, Frames(() => login));
 
         int postedAtContinuation = -1;
         TableManager.Instance.LoadSceneTable(() => postedAtContinuation = posted.Count);
@@ -101,7 +101,7 @@ public sealed class TableSetTests : ClientTestBase
         TableManager.Instance.OnResUpdateCompleted(() => start = true);
         TableManager.Instance.LoadSceneTable(() => scene = true);
         Assert.Equal(7, TableManager.count);
-        Frames(() => scene);
+        Frames(() => scene, 40);
         Assert.True(start);
         Assert.True(scene);
         Assert.Single(posted);
