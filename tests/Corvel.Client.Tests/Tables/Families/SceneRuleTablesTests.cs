@@ -1,0 +1,139 @@
+using System.Numerics;
+using Corvel.Core;
+
+namespace Corvel.Client.Tests.Tables.Families;
+
+public sealed class SceneRuleTablesTests : FamilyTestBase
+{
+    private void LoadAll()
+    {
+        Store(
+            Asset<SnareECont_SOBJDataList>("snareecont",
+                new SnareECont_SOBJ { id = 1, radius = 2 }, new SnareECont_SOBJ { id = 1, radius = 9 }),
+            Asset<SceneAiECont_SOBJDataList>("sceneaiecont", new SceneAiECont_SOBJ { id = 4, dup = 5 }),
+            Asset<PkRuleECont_SOBJDataList>("pkruleecont",
+                new PkRuleECont_SOBJ { id = 1, gap1 = 0, gap2 = 99, redname = 0 },
+                new PkRuleECont_SOBJ { id = 2, gap1 = 100, gap2 = 9999, redname = 1 }),
+            Asset<PatrolECont_SOBJDataList>("patrolecont",
+                new PatrolECont_SOBJ { id = 1, mapId = 5, virtualPointId = 1 },
+                new PatrolECont_SOBJ { id = 2, mapId = 5, virtualPointId = 2 },
+                new PatrolECont_SOBJ { id = 3, mapId = 6, virtualPointId = 4 },
+                new PatrolECont_SOBJ { id = 4, mapId = 5, virtualPointId = 3 }),
+            Asset<ExpressionPropECont_SOBJDataList>("expressionpropecont",
+                new ExpressionPropECont_SOBJ { id = 3, tag = "first" }, new ExpressionPropECont_SOBJ { id = 3, tag = "second" }));
+        foreach (var load in new Action<Action<bool>?>[]
+            { SnareTable.LoadData, SceneAITable.LoadData, PKRuleTable.LoadData, PatrolTable.LoadData, ExpressionTable.LoadData })
+            Assert.Equal(1, Load(load));
+    }
+
+    public static TheoryData<string, object?> Lookups => new()
+    {
+        // Snares and scene AI: ids unique, a repeat keeps the first row.
+        { "snare 1", 2f },
+        { "snare 2", null },
+        { "scene ai 4", 5u },
+        { "scene ai 5", null },
+        // Expressions: the first row of an id.
+        { "expression 3", "first" },
+        { "expression 4", null },
+        { "expressions", 2 },
+        { "pk -1", false },
+        { "pk 0", false },
+        { "pk 99", false },
+        { "pk 100", true },
+        { "pk 9999", true },
+        { "pk 10000", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lookups))]
+    public void LookupsByIdFollowEachTablesRepeatedIdRule(string what, object? expected)
+    {
+        Assert.False(PKRuleTable.NeedShowRedName(100));
+        Assert.Null(SnareTable.GetSnareByID(1));
+        LoadAll();
+        object? actual = what switch
+        {
+            "snare 1" => SnareTable.GetSnareByID(1)?.radius,
+            "snare 2" => SnareTable.GetSnareByID(2),
+            "scene ai 4" => SceneAITable.GetSceneAIConfigByID(4)?.dup,
+            "scene ai 5" => SceneAITable.GetSceneAIConfigByID(5),
+            "expression 3" => ExpressionTable.GetExpressionConfigByID(3)?.tag,
+            "expression 4" => ExpressionTable.GetExpressionConfigByID(4),
+            "expressions" => ExpressionTable.getExpressionPropEContList()!.Count,
+            _ => PKRuleTable.NeedShowRedName(int.Parse(what[3..], System.Globalization.CultureInfo.InvariantCulture)),
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    private static Vector3 Point(int id) => new(id, 0, id * 10);
+
+    [Fact]
+    public void PatrolPointsFollowTheCurrentDungeonAndNeverRepeatTheLastDraw()
+    {
+        DupDataManager.Instance.pointDealers.Add(id => id <= 3 ? Point(id) : Vector3.Zero);
+        LevelManager.Instance.CurrentDupID = 5;
+        Assert.False(PatrolTable.CheckCanPatrol());
+        Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
+
+        LoadAll();
+        LevelManager.Instance.CurrentDupID = 5;
+        Assert.True(PatrolTable.CheckCanPatrol());
+        Assert.Equal([1u, 2u, 3u], PatrolTable.GetCurDupPartrol(5).Select(r => r.virtualPointId));
+        var seen = new HashSet<Vector3>();
+        var last = PatrolTable.GetNextPatrolPoint();
+        for (int i = 0; i < 60; i++)
+        {
+            var next = PatrolTable.GetNextPatrolPoint();
+            Assert.NotEqual(last, next);
+            Assert.Contains(next, new[] { Point(1), Point(2), Point(3) });
+            seen.Add(next);
+            last = next;
+        }
+        Assert.True(seen.Count >= 2);
+
+        // Dungeon 6 has one point, answered every time; no dealer knows it, so it reads as zero.
+        LevelManager.Instance.CurrentDupID = 6;
+        Assert.Single(PatrolTable.GetCurDupPartrol(6));
+        Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
+        LevelManager.Instance.CurrentDupID = 7;
+        Assert.False(PatrolTable.CheckCanPatrol());
+        Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
+    }
+
+    [Theory]
+    [InlineData(100, true, true, "100")]
+    [InlineData(150, false, true, "[013#01#peak#s]50")]
+    [InlineData(150, false, false, "[013#01#peak#s]")]
+    [InlineData(150, true, true, "Peak50")]
+    [InlineData(150, true, false, "Peak")]
+    [InlineData(99, false, false, "")]
+    public void PeakLevelsShowTheIconOrNameAndTheReducedLevel(int lvl, bool getTxt, bool getNum, string expected)
+    {
+        ConstTable.SetRows(new Dictionary<int, string> { [95601] = "500", [95602] = "peak", [95604] = "100", [95605] = "100" });
+        TextTable.SetTexts(new Dictionary<int, string> { [500] = "Peak" });
+        Assert.Equal(1, Load(PeakLvlTable.LoadData, 0));
+        Assert.Equal(expected, PeakLvlTable.getPlayerFormatLvl(lvl, getTxt, getNum));
+    }
+
+    [Fact]
+    public void WithoutAPeakIconLevelsAreShownAsPlainNumbers()
+    {
+        ConstTable.SetRows(new Dictionary<int, string> { [95601] = "500", [95604] = "x", [95605] = "100" });
+        PeakLvlTable.LoadData(null);
+        Assert.Equal(0, PeakLvlTable.dependLvl);
+        Assert.Equal("", PeakLvlTable.GetPeakLvlIcon(150));
+        Assert.Equal("150", PeakLvlTable.getPlayerFormatLvl(150, false, true));
+        Assert.Equal(100, PeakLvlTable.GetPeakDecreaseLvl(150));
+    }
+
+    [Fact]
+    public void MissingAssetsAreLoggedWithEachTablesMessage()
+    {
+        Assert.Equal(0, Load(PatrolTable.LoadData));
+        Assert.Equal(0, Load(SnareTable.LoadData));
+        Assert.True(LoggedLine("patrolecont为空"));
+        Assert.True(LoggedLine("text为空"));
+        Assert.Empty(PatrolTable.SetCurDupPartrol(5));
+    }
+}
