@@ -29,7 +29,9 @@ public class TableReadBenchmarks
     public void Setup()
     {
         LuaManager.ResetForTests();
+        // Rows cached by an earlier setup read a closed Lua state: start every run with empty caches.
         TextTable.ClearCachedText();
+        NPCTable.ResetForTests();
         oldMode = AES.PlatType;
         AES.PlatType = EncodePlatType.Web;
         key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
@@ -46,6 +48,7 @@ public class TableReadBenchmarks
     public void Cleanup()
     {
         TextTable.ClearCachedText();
+        NPCTable.ResetForTests();
         LuaManager.ResetForTests();
         LuaManager.ChunkSource = null;
         LuaManager.SetSigningPublicKey(null);

@@ -10,19 +10,23 @@ public class TableBenchmarkTests
     public void EveryTableBenchmarkRunsOnceAndReadsWhatItShould()
     {
         TableFixture.ResetAll();
-        var b = new TableReadBenchmarks();
-        b.Setup();
-        try
+        // Twice, as the runner sets up once per benchmark: a later run must not read an earlier state's rows.
+        for (int round = 0; round < 2; round++)
         {
-            Assert.Equal("确定", b.GetTextByID_Hit());
-            Assert.Null(b.GetTextByID_Miss());
-            Assert.Equal(7u, b.NpcRow_Cached()!.id);
-            Assert.Equal(40001u, b.LuaRowProperty());
+            var b = new TableReadBenchmarks();
+            b.Setup();
+            try
+            {
+                Assert.Equal("确定", b.GetTextByID_Hit());
+                Assert.Null(b.GetTextByID_Miss());
+                Assert.Equal(7u, b.NpcRow_Cached()!.id);
+                Assert.Equal(40001u, b.LuaRowProperty());
+            }
+            finally
+            {
+                b.Cleanup();
+            }
         }
-        finally
-        {
-            b.Cleanup();
-            TableFixture.ResetAll();
-        }
+        TableFixture.ResetAll();
     }
 }
