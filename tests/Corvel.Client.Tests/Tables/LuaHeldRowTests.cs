@@ -164,6 +164,19 @@ public sealed class LuaHeldRowTests : IDisposable
         Assert.Null(LuaRow<INpcECont>.Wrap(null));
     }
 
+    [Fact]
+    public void EveryRowInterfaceOfTheClientGetsItsAdapter()
+    {
+        var rows = typeof(LuaRowAttribute).Assembly.GetTypes()
+            .Where(t => t.IsInterface && t.GetCustomAttributes(typeof(LuaRowAttribute), false).Length > 0).ToList();
+        Assert.Contains(typeof(IMountModelECont), rows);
+        foreach (var t in rows)
+        {
+            var wrap = typeof(LuaRow<>).MakeGenericType(t).GetMethod("Wrap")!;
+            Assert.Null(wrap.Invoke(null, [null]));
+        }
+    }
+
     [LuaRow]
     public interface IWritableRow
     {

@@ -65,6 +65,7 @@ internal static class TableFixture
     {
         ExlDataManger.ResetForTests();
         TableManager.ResetForTests();
+        if (LuaManager.ChunkSource is PreLoadABManager) LuaManager.ChunkSource = null;
         PreLoadABManager.ResetForTests();
         ConstTable.ResetForTests();
         TextTable.ClearCachedText();

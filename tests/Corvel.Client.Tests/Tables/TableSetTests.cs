@@ -94,6 +94,21 @@ public sealed class TableSetTests : ClientTestBase
     }
 
     [Fact]
+    public void TheStartSetAskedForAgainWhileLoadingRunsBothActionsOnceItCompletes()
+    {
+        TableFixture.StoreAll();
+        int first = 0, second = 0;
+        TableManager.Instance.OnResUpdateCompleted(() => first++);
+        TableManager.Instance.OnResUpdateCompleted(() => second++);
+        Assert.Equal(0, second);
+        Frames(() => first > 0);
+        Assert.Equal((1, 1), (first, second));
+        int later = 0;
+        TableManager.Instance.OnResUpdateCompleted(() => later++);
+        Assert.Equal(1, later);
+    }
+
+    [Fact]
     public void ASetAskedForWhileAnEarlierOneLoadsStartsAfterIt()
     {
         TableFixture.StoreAll();
