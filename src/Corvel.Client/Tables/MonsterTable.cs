@@ -32,7 +32,6 @@ public static class MonsterTable
     private static Dictionary<int, int[]>? monsterSpecialNameCacheDict;
     // Sub-tables that have arrived: a sub-table answered again raises no counter, so none is skipped.
     private static readonly HashSet<string> arrivedSubTables = new(StringComparer.Ordinal);
-    private static bool handlersAdded;
 
     private static readonly Action<string, object?> monsterLevelInfoLoaded = MonsterLevelInfoLoaded;
     private static readonly Action<string, object?> monsterInfoLoaded = MonsterInfoLoaded;
@@ -53,10 +52,10 @@ public static class MonsterTable
         StaticModuleFunc.GetCSExlContentBytes(monsterLevelPath, monsterLevelInfoLoaded);
     }
 
+    // Registered once: a second load (or a new event bus) never doubles a handler.
     private static void AddHandlers()
     {
-        if (handlersAdded) return;
-        handlersAdded = true;
+        Destroy();
         var bus = NotificationManager.Instance;
         bus.AddCommand(NoticeCommand.PlayerLevelUp, levelHandler);
         bus.AddCommand(NoticeCommand.CreatePlayerCompleted, levelHandler);
@@ -70,8 +69,6 @@ public static class MonsterTable
 
     public static void Destroy()
     {
-        if (!handlersAdded) return;
-        handlersAdded = false;
         if (!NotificationManager.HasInstance) return;
         var bus = NotificationManager.Instance;
         bus.RemoveCommand(NoticeCommand.PlayerLevelUp, levelHandler);
