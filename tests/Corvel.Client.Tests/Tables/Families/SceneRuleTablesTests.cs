@@ -128,6 +128,29 @@ public sealed class SceneRuleTablesTests : FamilyTestBase
     }
 
     [Fact]
+    public void LuaReadsExpressionsThroughTheTable()
+    {
+        var kit = StartLua("{}");
+        kit.Run("""
+            local ET = CS.Corvel.Core.ExpressionTable
+            before = tostring(ET.GetExpressionConfigByID(3))
+            ET.LoadData(function(ok) loaded = tostring(ok) end)
+            """);
+        Assert.Equal("nil", kit.Global("before"));
+        Store(Asset<ExpressionPropECont_SOBJDataList>("expressionpropecont",
+            new ExpressionPropECont_SOBJ { id = 3, tag = "first", width = 32 }, new ExpressionPropECont_SOBJ { id = 3, tag = "second" }));
+        Frames(3);
+        kit.Run("""
+            local ET = CS.Corvel.Core.ExpressionTable
+            local row = ET.GetExpressionConfigByID(3)
+            tag, width, count = row.tag, row.width, #ET.getExpressionPropEContList()
+            missing = tostring(ET.GetExpressionConfigByID(4))
+            """);
+        Assert.Equal(("true", "first", "32", "2", "nil"),
+            (kit.Global("loaded"), kit.Global("tag"), kit.Global("width"), kit.Global("count"), kit.Global("missing")));
+    }
+
+    [Fact]
     public void MissingAssetsAreLoggedWithEachTablesMessage()
     {
         Assert.Equal(0, Load(PatrolTable.LoadData));
