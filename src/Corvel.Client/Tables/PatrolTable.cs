@@ -68,9 +68,18 @@ public static class PatrolTable
         bool skipLast = curPatrolIdx >= 0 && rows.Count >= 2;
         for (int i = 0; i < rows.Count; i++)
             if (!skipLast || i != curPatrolIdx) candidates.Add(i);
-        var random = new Random(unchecked((int)TimeManager.Instance.NowTime));
-        curPatrolIdx = candidates[random.Next(candidates.Count)];
+        curPatrolIdx = candidates[Draw(unchecked((uint)TimeManager.Instance.NowTime), candidates.Count)];
         return DupDataManager.Instance.GetPosByID((int)rows[curPatrolIdx].virtualPointId);
+    }
+
+    // One uniform draw from a generator seeded with the given value (a mixed 32-bit hash of it).
+    private static int Draw(uint seed, int count)
+    {
+        uint x = seed + 0x9E3779B9u;
+        x = (x ^ (x >> 16)) * 0x85EBCA6Bu;
+        x = (x ^ (x >> 13)) * 0xC2B2AE35u;
+        x ^= x >> 16;
+        return (int)(((ulong)x * (uint)count) >> 32);
     }
 
     internal static void ResetForTests()

@@ -101,6 +101,26 @@ public sealed class SceneRuleTablesTests : FamilyTestBase
         Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
     }
 
+    [Fact]
+    public void APatrolDrawIsSeededByTheCorrectedClock()
+    {
+        DupDataManager.Instance.pointDealers.Add(Point);
+        LoadAll();
+        LevelManager.Instance.CurrentDupID = 5;
+        var firsts = new HashSet<Vector3>();
+        for (int i = 0; i < 40; i++)
+        {
+            ManualClock.Advance(0.137);
+            PatrolTable.SetCurDupPartrol(5);
+            var first = PatrolTable.GetNextPatrolPoint();
+            // The same clock after a dungeon change draws the same point.
+            PatrolTable.SetCurDupPartrol(5);
+            Assert.Equal(first, PatrolTable.GetNextPatrolPoint());
+            firsts.Add(first);
+        }
+        Assert.Equal(3, firsts.Count);
+    }
+
     [Theory]
     [InlineData(100, true, true, "100")]
     [InlineData(150, false, true, "[013#01#peak#s]50")]
