@@ -78,7 +78,7 @@ public sealed class LuaFunctionRef
         var L = Env.State;
         int h = Env.BeginCall();
         Env.PushRef(Reference);
-        L.PushString(name);
+        LuaNative.PushUtf8(L.Handle, name);
         if (bytes == null) L.PushNil(); else L.PushBuffer(bytes);
         if (Env.Call(h, 2, 0, "callback")) Env.EndCall(h);
     }
@@ -89,7 +89,7 @@ public sealed class LuaFunctionRef
         var L = Env.State;
         int h = Env.BeginCall();
         Env.PushRef(Reference);
-        L.PushString(name);
+        LuaNative.PushUtf8(L.Handle, name);
         Env.PushValue(L, obj);
         if (Env.Call(h, 2, 0, "callback")) Env.EndCall(h);
     }
@@ -101,7 +101,7 @@ public sealed class LuaFunctionRef
         int h = Env.BeginCall();
         Env.PushRef(Reference);
         L.PushInteger(type);
-        L.PushString(text);
+        LuaNative.PushUtf8(L.Handle, text);
         if (Env.Call(h, 2, 0, "log callback")) Env.EndCall(h);
     }
 
@@ -145,7 +145,7 @@ public sealed class LuaFunctionRef
         var L = Env.State;
         int h = Env.BeginCall();
         Env.PushRef(Reference);
-        L.PushString(command);
+        LuaNative.PushUtf8(L.Handle, command);
         if (Env.Call(h, 1, 0, "command handler")) Env.EndCall(h);
     }
 
@@ -170,7 +170,7 @@ public sealed class LuaFunctionRef
         handler = Env.BeginCall();
         Env.PushRef(Reference);
         L.PushInteger(index);
-        L.PushString(key);
+        LuaNative.PushUtf8(L.Handle, key);
         return Env.Call(handler, 2, 1, "table getter");
     }
 
