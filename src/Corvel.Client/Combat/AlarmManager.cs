@@ -1,0 +1,17 @@
+namespace Corvel.Core;
+
+/// <summary>Ground warning areas.</summary>
+public sealed class AlarmManager
+{
+    private static AlarmManager? instance;
+
+    public static AlarmManager Instance => instance ??= new AlarmManager();
+
+    public void Init() { }
+
+    public void Update() { }
+
+    public void Reset() { }
+
+    public void Destroy() { instance = null; }
+}

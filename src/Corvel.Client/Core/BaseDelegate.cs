@@ -1,0 +1,4 @@
+namespace Corvel.Core;
+
+/// <summary>A callback that takes nothing and returns nothing.</summary>
+public delegate void BaseDelegate();

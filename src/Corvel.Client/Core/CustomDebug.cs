@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace Corvel.Core;
+
+/// <summary>
+/// The client's logger. Output is gated by <see cref="Config.IsDebug"/>; log files rotate over log0…log9;
+/// the engine log stream feeds the error capture and the scripts' log view.
+/// </summary>
+public static class CustomDebug
+{
+    /// <summary>The scripts' log view: (log type, "message\nstack").</summary>
+    public static Action<int, string>? LogCallBack;
+
+    public static string log_file_url = "";
+
+    private static readonly int _mainthreadid = Environment.CurrentManagedThreadId;
+    private static bool hooked;
+
+    /// <summary>Folder of the log files; the engine layer's cache folder plus "logs/" unless a test sets another.</summary>
+    public static string? LogFolderOverride;
+
+    public static void Log(string str)
+    {
+        if (Config.IsDebug) ClientLog.Write(ClientLogType.Log, str);
+    }
+
+    public static void LogWarning(string str)
+    {
+        if (Config.IsDebug) ClientLog.Write(ClientLogType.Warning, str);
+    }
+
+    public static void LogError(string str)
+    {
+        if (Config.IsDebug) ClientLog.Write(ClientLogType.Error, str);
+    }
+
+    public static void LogFormat(string format, params object?[] ps)
+    {
+        if (Config.IsDebug) ClientLog.Write(ClientLogType.Log, string.Format(CultureInfo.InvariantCulture, format, ps));
+    }
+
+    public static void LogWarningFormat(string format, params object?[] ps)
+    {
+        if (Config.IsDebug) ClientLog.Write(ClientLogType.Warning, string.Format(CultureInfo.InvariantCulture, format, ps));
+    }
+
+    public static void LogErrorFormat(string format, params object?[] ps)
+    {
+        if (Config.IsDebug) ClientLog.Write(ClientLogType.Error, string.Format(CultureInfo.InvariantCulture, format, ps));
+    }
+
+    /// <summary>A failure caught in the client's code: straight to the engine log as an exception, like an uncaught one.</summary>
+    public static void LogException(Exception e) => ClientLog.WriteException(e);
+
+    public static void Init()
+    {
+        Consult.startTime = ClientClock.RealtimeSinceStartup;
+        Consult.GotError = false;
+        if (hooked) return;
+        hooked = true;
+        ClientLog.MessageReceived += OnGetLog;
+        ClientLog.MessageReceived += OnGetLogToView;
+    }
+
+    public static void OnGetLog(string logString, string stackTrace, ClientLogType type) =>
+        Consult.AddNetString(logString, stackTrace, type);
+
+    public static void OnGetLogToView(string logString, string stackTrace, ClientLogType type)
+    {
+        var callback = LogCallBack;
+        callback?.Invoke((int)type, string.Format("{0}\n{1}", logString, stackTrace));
+    }
+
+    public static void Log2File(string msg, LogLevel level)
+    {
+        try
+        {
+            if (string.IsNullOrEmpty(log_file_url)) OpenRunLogFile();
+            var now = DateTime.Now;
+            string line = string.Format(CultureInfo.CurrentCulture, "[{0}] {1}'{2:D3} {3}",
+                level, now.ToLongTimeString(), now.Millisecond, msg);
+            ClientLog.Write(level == LogLevel.Error ? ClientLogType.Error : ClientLogType.Log, line);
+            if (!line.EndsWith('\n')) line += "\n";
+            lock (log_file_url)
+            {
+                File.AppendAllText(log_file_url, line, new System.Text.UTF8Encoding(false));
+            }
+        }
+        catch (Exception e)
+        {
+            ClientLog.Write(ClientLogType.Log, e.Message + "\n" + e.StackTrace);
+        }
+    }
+
+    // Rotates once per run: log9 goes, log0…log8 move up one, the run writes log0.
+    private static void OpenRunLogFile()
+    {
+        if (!string.IsNullOrEmpty(log_file_url)) return;
+        string folder = LogFolderOverride ?? Path.Combine(ClientFolders.TemporaryCachePath, "logs");
+        Directory.CreateDirectory(folder);
+        string last = LogFilePath(folder, 9);
+        if (File.Exists(last)) File.Delete(last);
+        for (int n = 9; n >= 1; n--)
+        {
+            string older = LogFilePath(folder, n - 1);
+            if (File.Exists(older)) File.Move(older, LogFilePath(folder, n));
+        }
+        log_file_url = LogFilePath(folder, 0);
+    }
+
+    private static string LogFilePath(string folder, int n) =>
+        Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "log{0}.txt", n));
+
+    /// <summary>Forgets the run's log file so the next line rotates again (tests).</summary>
+    public static void ResetLogFile() => log_file_url = "";
+
+    public static string GetDateTime() => DateTime.Now.ToString(CultureInfo.CurrentCulture);
+
+    public static long GetMonoMemInMB() =>
+        Environment.CurrentManagedThreadId == _mainthreadid ? GC.GetTotalMemory(false) / 1048576 : -1;
+
+    public static long GetMonoMemInMB2() => GC.GetGCMemoryInfo().HeapSizeBytes / 1048576;
+}

@@ -1,0 +1,26 @@
+namespace Corvel.Core;
+
+/// <summary>The global level of detail applied to shaders, post effects and the main camera.</summary>
+public class GlobalLOD
+{
+    public static int GlobalMaximumLODLevel { get; set; }
+
+    public static int GlobalMaximumLOD { get; set; }
+
+    /// <summary>The engine's global shader detail value (the engine layer reads it when drawing).</summary>
+    public static int ShaderGlobalMaximumLOD { get; private set; }
+
+    public static void ChangeLODLevel(int level)
+    {
+        GlobalMaximumLODLevel = level;
+        GlobalMaximumLOD = level * 100;
+        ShaderGlobalMaximumLOD = level * 100;
+        PostEffectBase.globalMaximumLOD = GlobalMaximumLOD;
+        CamManager.Instance.UpdateLod();
+    }
+
+    public static void ReduceLod()
+    {
+        if (GlobalMaximumLODLevel > 1) ChangeLODLevel(GlobalMaximumLODLevel - 1);
+    }
+}

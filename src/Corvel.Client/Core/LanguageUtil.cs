@@ -1,0 +1,5 @@
+namespace Corvel.Core;
+
+public class LanguageUtil
+{
+}

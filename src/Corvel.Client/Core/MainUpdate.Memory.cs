@@ -1,0 +1,58 @@
+namespace Corvel.Core;
+
+public sealed partial class MainUpdate
+{
+    // End of every frame: at most once per maxGCTime, never in the first startGCTime seconds of real time.
+    private void CheckTimedGC()
+    {
+        if (!(Config.maxGCTime > 0)) return;
+        if (ClientClock.RealtimeSinceStartup < startGCTime) return;
+        long now = TimeManager.Instance.NowTime;
+        if ((float)(now - lastGCTime) < Config.maxGCTime) return;
+        lastGCTime = now;
+
+        if (Config.minGCMemory >= 0)
+        {
+            var memory = NativeInterfaceHelp.GetMemory();
+            if (memory != null)
+            {
+                CustomDebug.LogFormat("[GC]检测内存 maxMemory:{0} totalMemory:{1} freeMemory:{2}",
+                    memory.maxMemory, memory.totalMemory, memory.freeMemory);
+                if (memory.freeMemory < Config.minGCMemory || memory.totalMemory >= Config.maxUseGCMemory)
+                {
+                    CustomDebug.LogFormat("[GC]超过{0}秒,并且内存低于{1}MB或内存占用高于{2}MB，进行一次主动GC",
+                        Config.maxGCTime / 1000, Config.minGCMemory, Config.maxUseGCMemory);
+                    ClearResAndGC();
+                }
+                return;
+            }
+        }
+        CustomDebug.LogFormat("[GC]超过{0}秒，进行一次主动GC", Config.maxGCTime / 1000);
+        ClearResAndGC();
+    }
+
+    public void OnLowMemory()
+    {
+        CustomDebug.Log("[GC]内存占用太高警告,主动进行一次GC");
+        long now = TimeManager.Instance.NowTime;
+        if (now - lastGCTime >= Config.lowMemoryGCTime)
+        {
+            lastGCTime = now;
+            ClearResAndGC();
+        }
+    }
+
+    public void ClearResAndGC() => RunSteps(MainUpdateOrders.ClearResAndGCPhase, MainUpdateOrders.ClearResAndGC, false);
+
+    public void CallGC()
+    {
+        GCCount++;
+        RunSteps(MainUpdateOrders.CallGCPhase, MainUpdateOrders.CallGC, false);
+    }
+
+    /// <summary>The runtime's collection, then the engine's unloading of assets nothing uses.</summary>
+    internal static void CollectRuntime()
+    {
+        GC.Collect();
+    }
+}

@@ -1,0 +1,54 @@
+namespace Corvel.Core;
+
+public sealed partial class MainUpdate
+{
+    /// <summary>First frame after the whole preload is in while the game is initialised: the account lifetime starts.</summary>
+    public void AfterPreLoadFinish()
+    {
+        SetLoadingProgress(0.5f);
+        if (isAccountInited) return;
+        isAccountInited = true;
+        var bus = NotificationManager.Instance;
+        bus.AddCommand(NoticeCommand.LOGIN_VIEW_LOAD_COMPLETE, onLoginViewLoadComplete);
+        bus.AddCommand(NoticeCommand.SELECT_ROLE_VIEW_LOAD_COMPLETE, onSelectRoleViewShow);
+        bus.AddCommand(NoticeCommand.ENTER_GAME_MSG, onEnterGame);
+        LuaManager.Instance.Start();
+        PreLoadABManager.Instance.ResetData(AppStartProgress.AppStartType.CSExlLoad);
+        AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.CSExlLoad);
+        TableManager.Instance.OnResUpdateCompleted(OnConfigLoaded);
+    }
+
+    public void OnStartTableLoaded()
+    {
+        TaskManager.Instance.Init();
+        GuideLogicManager.Instance.Init();
+        RobPVPManager.Instance.Init();
+        GameSetting.LoadSettingWhenLuaTableLoaded();
+    }
+
+    public void OnConfigLoaded()
+    {
+        SetLoadingProgress(0.7f);
+        FPSManager.Instance.Init();
+        AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.LuaStart);
+        LuaManager.Instance.StartMain();
+        ActorResManager.Instance.Init();
+        EffectManager.Instance.InitRes();
+        StoryManager.Instance.InitRes();
+        SceneResManager.Instance.Init();
+        TableManager.Instance.LoadLoginTable(null);
+    }
+
+    public void OnLoginViewLoadComplete(string command)
+    {
+        isLoginViewLoaded = true;
+        started = true;
+        HideLoadingTip();
+        StoryManager.Instance.InitRes();
+        LoadingScreenManager.Instance.HideLoadingScreen();
+    }
+
+    public void OnSelectRoleViewShow(string command) => StoryManager.Instance.InitRes();
+
+    public void OnEnterGame(string command) { }
+}

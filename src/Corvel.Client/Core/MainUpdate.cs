@@ -1,0 +1,228 @@
+using System.Globalization;
+
+namespace Corvel.Core;
+
+/// <summary>
+/// The root driver on the persistent object "RUZ": creates every manager, ticks them in fixed orders,
+/// runs the timed memory collection, answers application events and tears the client down along
+/// three nested lifetimes (game, account, role).
+/// </summary>
+public sealed partial class MainUpdate
+{
+    public const string DontDestroyGOName = "RUZ";
+
+    private static MainUpdate? instance;
+
+    internal bool isGameInited;
+    internal bool isAccountInited;
+    internal bool isRoleInited;
+    private LoadingView? loadingView;
+    private bool isLoginViewLoaded;
+    internal long lastGCTime;
+    private float startGCTime;
+    private bool started;
+    private GMComp? gmComp;
+    public bool bPause;
+    private bool bExit;
+    private float lastpauseTime;
+    private bool gmCompEnabled;
+
+    private readonly NotificationManager.CommandCallback onLoginViewLoadComplete;
+    private readonly NotificationManager.CommandCallback onSelectRoleViewShow;
+    private readonly NotificationManager.CommandCallback onEnterGame;
+
+    /// <summary>Sees every step of the fixed orders; null in normal running.</summary>
+    public static IMainStepObserver? StepObserver;
+
+    /// <summary>Landscape builds pick landscape variants; this build is portrait.</summary>
+    public static bool IsLandspaceMode => false;
+
+    private MainUpdate()
+    {
+        onLoginViewLoadComplete = OnLoginViewLoadComplete;
+        onSelectRoleViewShow = OnSelectRoleViewShow;
+        onEnterGame = OnEnterGame;
+    }
+
+    public static MainUpdate Instance => instance ??= new MainUpdate();
+
+    public static bool HasInstance => instance != null;
+
+    public bool IsGameInited => isGameInited;
+    public bool IsAccountInited => isAccountInited;
+    public bool IsRoleInited => isRoleInited;
+    public bool IsLoginViewLoaded => isLoginViewLoaded;
+    public bool IsExit => bExit;
+    public bool IsStarted => started;
+    public long LastGCTime => lastGCTime;
+    public float StartGCTime => startGCTime;
+    public LoadingView? LoadingView => loadingView;
+    public GMComp? GmComp => gmComp;
+    public bool IsGmCompEnabled => gmComp != null && gmCompEnabled;
+
+    /// <summary>Number of collections run (timed, low-memory and explicit).</summary>
+    public int GCCount { get; private set; }
+
+    public void Init()
+    {
+        UIRoot.Instance.UpdateScaleFactor(0);
+        InitLoadView();
+        CustomDebug.Init();
+        CustomDebug.LogFormat("[分辨率] 原始分辨率:{0}*{1} ,游戏初始化", ScreenWidth, ScreenHeight);
+        lastGCTime = TimeManager.Instance.NowTime;
+        startGCTime = Config.maxGCTime / 1000 - 10;
+        isLoginViewLoaded = false;
+        isRoleInited = false;
+        isGameInited = false;
+        isAccountInited = false;
+        LoadResPolicy.InitAllPairs();
+        GameFactoryManager.Instance.AddGamePool();
+    }
+
+    public void InitLoadView()
+    {
+        GameTips.Instance.Init();
+        loadingView = new LoadingView();
+        LoadingScreenManager.Instance.ShowLoadingScreen(true, LoadingView.ViewType.AppStart);
+    }
+
+    public bool IsLandspace() => IsLandspaceMode;
+
+    public void GameStart()
+    {
+        LuaManager.Instance.Init(InitGame);
+    }
+
+    public void InitGame() => RunSteps(MainUpdateOrders.InitGamePhase, MainUpdateOrders.InitGame, false);
+
+    public void InitAccount() => RunSteps(MainUpdateOrders.InitAccountPhase, MainUpdateOrders.InitAccount, false);
+
+    public void InitRole() => RunSteps(MainUpdateOrders.InitRolePhase, MainUpdateOrders.InitRole, false);
+
+    /// <summary>The per-frame step.</summary>
+    public void Update()
+    {
+        PreLoadABManager.Instance.Update();
+        if (isGameInited)
+        {
+            if (PreLoadABManager.CheckFinish() && !isAccountInited) AfterPreLoadFinish();
+            RunSteps(MainUpdateOrders.UpdatePhase, MainUpdateOrders.Update, false);
+        }
+        CheckTimedGC();
+    }
+
+    /// <summary>The late per-frame step.</summary>
+    public void LateUpdate()
+    {
+        if (isGameInited) RunSteps(MainUpdateOrders.LateUpdatePhase, MainUpdateOrders.LateUpdate, false);
+    }
+
+    public void ResetGame()
+    {
+        if (!isGameInited) return;
+        RunSteps(MainUpdateOrders.ResetGamePhase, MainUpdateOrders.ResetGame, false);
+    }
+
+    public void ResetAccount(bool openScene)
+    {
+        if (!isAccountInited) return;
+        RunSteps(MainUpdateOrders.ResetAccountPhase, MainUpdateOrders.ResetAccount, openScene);
+    }
+
+    public void ResetRole(bool openScene)
+    {
+        if (!isRoleInited) return;
+        RunSteps(MainUpdateOrders.ResetRolePhase, MainUpdateOrders.ResetRole, openScene);
+    }
+
+    public void DestoryGame()
+    {
+        if (!isGameInited) return;
+        RunSteps(MainUpdateOrders.DestoryGamePhase, MainUpdateOrders.DestoryGame, false);
+    }
+
+    public void DestoryAccount()
+    {
+        if (!isAccountInited) return;
+        RunSteps(MainUpdateOrders.DestoryAccountPhase, MainUpdateOrders.DestoryAccount, false);
+    }
+
+    public void DestoryRole()
+    {
+        if (!isRoleInited) return;
+        RunSteps(MainUpdateOrders.DestoryRolePhase, MainUpdateOrders.DestoryRole, false);
+    }
+
+    public void Destroy() => RunSteps(MainUpdateOrders.DestroyPhase, MainUpdateOrders.Destroy, false);
+
+    public void ReStartGame()
+    {
+        ActorManager.Instance.SendReportPlayerClickReq();
+        if (NativeInterfaceHelp.IsAndroidPlatform()) NativeInterfaceHelp.CallNative("RestartApplication", "");
+        else QuitApplication();
+    }
+
+    private static void RunSteps(string phase, MainStep[] steps, bool arg)
+    {
+        var self = Instance;
+        var observer = StepObserver;
+        if (observer == null)
+        {
+            for (int i = 0; i < steps.Length; i++) steps[i].Run(self, arg);
+            return;
+        }
+        for (int i = 0; i < steps.Length; i++)
+        {
+            observer.BeginStep(phase, steps[i].Name);
+            steps[i].Run(self, arg);
+            observer.EndStep(phase, steps[i].Name);
+        }
+    }
+
+    internal void DestroyGMComp()
+    {
+        gmComp = null;
+        gmCompEnabled = false;
+    }
+
+    internal void DestroyUpdateObject()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    internal void DestroyLoadingView() => loadingView = null;
+
+    public void CheckGMComponent()
+    {
+        if (Config.GmEnable != 0)
+        {
+            if (gmComp == null)
+            {
+                gmComp = new GMComp();
+                gmCompEnabled = true;
+            }
+        }
+        else if (gmComp != null)
+        {
+            gmCompEnabled = false;
+        }
+    }
+
+    public void RefreshScreenSetting(float detalHeight)
+    {
+        ClientLog.Write(ClientLogType.Log, string.Format(CultureInfo.InvariantCulture,
+            "[分辨率] 刷新分辨率:{0}*{1} 屏幕间距：{2}", ScreenWidth, ScreenHeight, detalHeight));
+        UIRoot.Instance.UpdateScaleFactor(detalHeight);
+    }
+
+    private static int ScreenWidth => 720;
+
+    private static int ScreenHeight => 1280;
+
+    internal static void QuitApplication() { }
+
+    internal static void DeleteDownloadedResources() { }
+
+    /// <summary>Forgets the main object so the next access makes a new, uninitialised one (tests).</summary>
+    public static void ResetInstance() => instance = null;
+}

@@ -1,0 +1,25 @@
+/// <summary>
+/// Singleton outside the client's namespaces that initialises itself when first made
+/// (the serializer facade derives from it).
+/// </summary>
+public abstract class Singleton<T> where T : Singleton<T>, new()
+{
+    protected static T? m_instance;
+
+    public static T instance
+    {
+        get
+        {
+            if (m_instance == null)
+            {
+                m_instance = new T();
+                m_instance.Init();
+            }
+            return m_instance;
+        }
+    }
+
+    public virtual void Init() { }
+
+    public abstract void Dispose();
+}

@@ -1,0 +1,16 @@
+namespace Corvel.Core;
+
+/// <summary>Lazily made singleton; <see cref="Init"/> is left to the subclass or its caller.</summary>
+public class Singleton<T> where T : Singleton<T>, new()
+{
+    protected static T? instance;
+
+    public static T Instance => instance ??= new T();
+
+    public virtual void Init() { }
+
+    public virtual void Destroy() { }
+
+    /// <summary>Forgets the instance so the next access makes a new one (tests, teardown).</summary>
+    public static void ResetInstance() => instance = null;
+}

@@ -1,0 +1,40 @@
+namespace Corvel.Core;
+
+/// <summary>The camera manager.</summary>
+public sealed class CamManager
+{
+    private static CamManager? instance;
+
+    public static CamManager Instance => instance ??= new CamManager();
+
+    /// <summary>Whether the main camera draws the scene (false while a loading view hides it).</summary>
+    public bool MainCamShown { get; private set; } = true;
+
+    /// <summary>Whether the main camera's bloom pass is on.</summary>
+    public bool BloomOn { get; private set; }
+
+    public void Init() { }
+
+    public void Upate() { }
+
+    public void LateUpate() { }
+
+    public void Destroy() => instance = null;
+
+    public void HideMainCam()
+    {
+        MainCamShown = false;
+        BloomOn = false;
+    }
+
+    public void ShowMainCam()
+    {
+        MainCamShown = true;
+        UpdateLod();
+    }
+
+    public void UpdateLod()
+    {
+        BloomOn = MainCamShown && GlobalLOD.GlobalMaximumLODLevel >= 4;
+    }
+}

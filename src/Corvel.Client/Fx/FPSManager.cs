@@ -1,0 +1,15 @@
+namespace Corvel.Core;
+
+/// <summary>The frame-rate governor.</summary>
+public sealed class FPSManager
+{
+    private static FPSManager? instance;
+
+    public static FPSManager Instance => instance ??= new FPSManager();
+
+    public void Init() { }
+
+    public void Update() { }
+
+    public void Destroy() { instance = null; }
+}

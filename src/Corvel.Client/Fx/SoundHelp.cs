@@ -1,0 +1,11 @@
+namespace Corvel.Core;
+
+/// <summary>Voice and one-shot sound helper.</summary>
+public sealed class SoundHelp
+{
+    private static SoundHelp? instance;
+
+    public static SoundHelp Instance => instance ??= new SoundHelp();
+
+    public void Destroy() { instance = null; }
+}

@@ -1,0 +1,8 @@
+namespace Corvel.Core;
+
+public enum EPlayerInputModel
+{
+    Disable = 0,
+    Normal = 1,
+    AutoFight = 2,
+}

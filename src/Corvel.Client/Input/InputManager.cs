@@ -1,0 +1,21 @@
+namespace Corvel.Core;
+
+/// <summary>Device input: touch, mouse and keyboard.</summary>
+public sealed class InputManager
+{
+    private static InputManager? instance;
+
+    public static InputManager Instance => instance ??= new InputManager();
+
+    /// <summary>While false the per-frame step does nothing.</summary>
+    public bool isActive = true;
+
+    public void Init() { }
+
+    public void Update()
+    {
+        if (!isActive) return;
+    }
+
+    public void Destroy() => instance = null;
+}

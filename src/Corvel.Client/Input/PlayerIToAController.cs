@@ -1,0 +1,17 @@
+namespace Corvel.Core;
+
+/// <summary>Turns player input into actions through one of its input models.</summary>
+public sealed class PlayerIToAController
+{
+    private static PlayerIToAController? instance;
+
+    public static PlayerIToAController Instance => instance ??= new PlayerIToAController();
+
+    public EPlayerInputModel CurrentModel { get; private set; } = EPlayerInputModel.Disable;
+
+    public void Init() { }
+
+    public void ChangeModel(EPlayerInputModel model) => CurrentModel = model;
+
+    public void Destory() => instance = null;
+}

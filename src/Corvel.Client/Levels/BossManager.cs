@@ -1,0 +1,6 @@
+namespace Corvel.Core;
+
+/// <summary>Boss state.</summary>
+public class BossManager : Singleton<BossManager>
+{
+}

@@ -1,0 +1,19 @@
+namespace Corvel.Core;
+
+/// <summary>The actor model pool.</summary>
+public sealed class ActorResManager
+{
+    private static ActorResManager? instance;
+
+    public static ActorResManager Instance => instance ??= new ActorResManager();
+
+    public void Init() { }
+
+    public void Update() { }
+
+    public void ClearWhenSwitchingScene(bool force) { }
+
+    public void Reset() { Destroy(); }
+
+    public void Destroy() { }
+}

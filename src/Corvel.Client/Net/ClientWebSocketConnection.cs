@@ -1,0 +1,226 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Net.WebSockets;
+using System.Threading.Channels;
+
+namespace Corvel.Core;
+
+/// <summary>
+/// <see cref="INetSocket"/> over <see cref="ClientWebSocket"/>. Connecting, receiving and sending run on
+/// worker tasks; what they learn is queued and raised on the caller's thread by <see cref="DispatchMessageQueue"/>.
+/// An abnormal end is reported as an error followed by a close (code 1006), as browsers do.
+/// </summary>
+public sealed class ClientWebSocketConnection : INetSocket
+{
+    const int ReceiveChunk = 64 * 1024;
+    const int AbnormalClosure = 1006;
+
+    enum Kind : byte { Open, Binary, Text, Close, Error }
+
+    readonly struct Event
+    {
+        public readonly Kind kind;
+        public readonly byte[]? data;
+        public readonly int count;
+        public readonly string? text;
+
+        public Event(Kind kind, byte[]? data = null, int count = 0, string? text = null)
+        {
+            this.kind = kind;
+            this.data = data;
+            this.count = count;
+            this.text = text;
+        }
+    }
+
+    readonly string address;
+    readonly ClientWebSocket socket = new();
+    readonly CancellationTokenSource cts = new();
+    readonly ConcurrentQueue<Event> events = new();
+    readonly Channel<byte[]> sends = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    volatile bool closedByOwner;
+    volatile bool ended;
+    int started;
+
+    public event Action? OnOpen;
+    public event SocketBinaryHandler? OnBinary;
+    public event Action<string>? OnText;
+    public event Action<int, string>? OnClose;
+    public event Action<string>? OnError;
+
+    public ClientWebSocketConnection(string address)
+    {
+        this.address = address;
+    }
+
+    public bool IsClosed => closedByOwner || ended;
+
+    public void Connect()
+    {
+        if (Interlocked.Exchange(ref started, 1) != 0) return;
+        _ = Task.Run(RunAsync);
+    }
+
+    public void Send(byte[] frame)
+    {
+        if (IsClosed || !sends.Writer.TryWrite(frame)) ByteArrayPool.Recycle(frame);
+    }
+
+    public void Close()
+    {
+        if (closedByOwner) return;
+        closedByOwner = true;
+        sends.Writer.TryComplete();
+        _ = Task.Run(CloseAsync);
+    }
+
+    public void DispatchMessageQueue()
+    {
+        // Events of a socket its owner closed are never raised.
+        while (!closedByOwner && events.TryDequeue(out var e))
+        {
+            switch (e.kind)
+            {
+                case Kind.Open: OnOpen?.Invoke(); break;
+                case Kind.Binary:
+                    try { OnBinary?.Invoke(e.data.AsSpan(0, e.count)); }
+                    finally { ArrayPool<byte>.Shared.Return(e.data!); }
+                    break;
+                case Kind.Text: OnText?.Invoke(e.text!); break;
+                case Kind.Close: OnClose?.Invoke(e.count, e.text ?? ""); break;
+                case Kind.Error: OnError?.Invoke(e.text ?? ""); break;
+            }
+        }
+        if (closedByOwner) DrainQueue();
+    }
+
+    void DrainQueue()
+    {
+        while (events.TryDequeue(out var e))
+            if (e.kind == Kind.Binary) ArrayPool<byte>.Shared.Return(e.data!);
+    }
+
+    async Task RunAsync()
+    {
+        try
+        {
+            await socket.ConnectAsync(new Uri(address), cts.Token).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            End(ex.Message, AbnormalClosure, "");
+            return;
+        }
+        events.Enqueue(new Event(Kind.Open));
+        _ = Task.Run(SendLoopAsync);
+        await ReceiveLoopAsync().ConfigureAwait(false);
+    }
+
+    async Task ReceiveLoopAsync()
+    {
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
+        int count = 0;
+        try
+        {
+            while (true)
+            {
+                if (buffer.Length - count < 1024)
+                {
+                    var bigger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    Buffer.BlockCopy(buffer, 0, bigger, 0, count);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = bigger;
+                }
+                var result = await socket.ReceiveAsync(new Memory<byte>(buffer, count, buffer.Length - count), cts.Token).ConfigureAwait(false);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    int code = (int)(socket.CloseStatus ?? WebSocketCloseStatus.Empty);
+                    ended = true;
+                    events.Enqueue(new Event(Kind.Close, count: code, text: socket.CloseStatusDescription ?? ""));
+                    sends.Writer.TryComplete();
+                    try { await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false); }
+                    catch (Exception) { }
+                    return;
+                }
+                count += result.Count;
+                if (!result.EndOfMessage) continue;
+                if (result.MessageType == WebSocketMessageType.Text)
+                {
+                    events.Enqueue(new Event(Kind.Text, text: System.Text.Encoding.UTF8.GetString(buffer, 0, count)));
+                }
+                else if (count > 0)
+                {
+                    events.Enqueue(new Event(Kind.Binary, buffer, count));
+                    buffer = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
+                }
+                count = 0;
+            }
+        }
+        catch (Exception ex)
+        {
+            End(ex.Message, AbnormalClosure, "");
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    async Task SendLoopAsync()
+    {
+        var reader = sends.Reader;
+        try
+        {
+            while (await reader.WaitToReadAsync(cts.Token).ConfigureAwait(false))
+            {
+                while (reader.TryRead(out var frame))
+                {
+                    try
+                    {
+                        await socket.SendAsync(frame, WebSocketMessageType.Binary, true, cts.Token).ConfigureAwait(false);
+                    }
+                    finally
+                    {
+                        ByteArrayPool.Recycle(frame);
+                    }
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            // The receive loop reports the end of the connection; a failed send alone is an error.
+            if (!closedByOwner && !ended) events.Enqueue(new Event(Kind.Error, text: ex.Message));
+        }
+        while (reader.TryRead(out var rest)) ByteArrayPool.Recycle(rest);
+    }
+
+    void End(string error, int code, string reason)
+    {
+        if (ended) return;
+        ended = true;
+        sends.Writer.TryComplete();
+        if (closedByOwner) return;
+        events.Enqueue(new Event(Kind.Error, text: error));
+        events.Enqueue(new Event(Kind.Close, count: code, text: reason));
+    }
+
+    async Task CloseAsync()
+    {
+        try
+        {
+            if (socket.State == WebSocketState.Open)
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", timeout.Token).ConfigureAwait(false);
+            }
+        }
+        catch (Exception) { }
+        finally
+        {
+            cts.Cancel();
+            socket.Abort();
+            socket.Dispose();
+            DrainQueue();
+        }
+    }
+}

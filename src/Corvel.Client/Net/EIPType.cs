@@ -1,0 +1,8 @@
+namespace Corvel.Core;
+
+public enum EIPType : byte
+{
+    None = 0,
+    LAN = 1,
+    WAN = 2,
+}

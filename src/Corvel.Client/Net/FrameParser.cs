@@ -1,0 +1,142 @@
+using System.Buffers.Binary;
+
+namespace Corvel.Core;
+
+/// <summary>
+/// Turns the byte stream of the game connection into complete messages. Frames may be cut anywhere and
+/// several may share one chunk; the parser keeps its place between chunks. Every head is checked: a bad one
+/// closes the parser, gives back what it held and is reported once through <see cref="OnProtocolError"/>.
+/// </summary>
+public sealed class FrameParser
+{
+    public const int headLength = NetFrame.HeadLength;
+
+    public ProtoState protoState = ProtoState.head;
+    readonly byte[] headBuffer = new byte[headLength];
+    int headAndBodyBufferOffset;
+    int bodyLength;
+    int protoID;
+    int maxPackCount;
+    int currentPackIndex;
+    BodyBufCombiner bodyBufCombiner;
+
+    /// <summary>Where complete messages go.</summary>
+    public MessageReceive? OnMessageReceived;
+    /// <summary>Told once, with the reason, when the stream turns out malformed.</summary>
+    public Action<string>? OnProtocolError;
+
+    public FrameParser(MessageReceive? onMessageReceived = null)
+    {
+        OnMessageReceived = onMessageReceived;
+    }
+
+    public bool IsClosed => protoState == ProtoState.close;
+
+    /// <summary>Consumes one chunk of the stream.</summary>
+    public void HandleData(ReadOnlySpan<byte> data)
+    {
+        int offset = 0;
+        while (protoState != ProtoState.close)
+        {
+            if (protoState == ProtoState.head)
+            {
+                int need = headLength - headAndBodyBufferOffset;
+                int available = data.Length - offset;
+                if (available < need)
+                {
+                    data.Slice(offset, available).CopyTo(headBuffer.AsSpan(headAndBodyBufferOffset));
+                    headAndBodyBufferOffset += available;
+                    return;
+                }
+                data.Slice(offset, need).CopyTo(headBuffer.AsSpan(headAndBodyBufferOffset));
+                offset += need;
+                headAndBodyBufferOffset = headLength;
+                if (!ReadHead()) return;
+                protoState = ProtoState.body;
+            }
+
+            // Body: an empty one completes at once, also at the very end of a chunk.
+            int remaining = bodyLength - (headAndBodyBufferOffset - headLength);
+            int left = data.Length - offset;
+            if (left < remaining)
+            {
+                if (left > 0)
+                {
+                    bodyBufCombiner.WriteBytes(data.Slice(offset, left), headAndBodyBufferOffset - headLength);
+                    headAndBodyBufferOffset += left;
+                }
+                return;
+            }
+            if (remaining > 0)
+            {
+                bodyBufCombiner.WriteBytes(data.Slice(offset, remaining), headAndBodyBufferOffset - headLength);
+                offset += remaining;
+            }
+            bodyLength = 0;
+            headAndBodyBufferOffset = 0;
+            protoState = ProtoState.head;
+            bodyBufCombiner.EndPart();
+            if (bodyBufCombiner.IsAllPkgsComplete())
+            {
+                var body = bodyBufCombiner.OutputData();
+                bodyBufCombiner = default;
+                var receiver = OnMessageReceived;
+                if (receiver != null) receiver(protoID, body);
+                else ByteArrayPool.Recycle(body);
+            }
+            if (offset >= data.Length) return;
+        }
+    }
+
+    /// <summary>Checks the collected head and starts its part; false when the stream is bad.</summary>
+    bool ReadHead()
+    {
+        int length = BinaryPrimitives.ReadUInt16BigEndian(headBuffer);
+        int id = BinaryPrimitives.ReadUInt16BigEndian(headBuffer.AsSpan(2));
+        int count = headBuffer[4];
+        int index = headBuffer[5];
+
+        if (length < 4) return Fail("length {0} below 4", length, 0, id);
+        if (index < 1 || index > count) return Fail("part {0} of {1}", index, count, id);
+        int partLength = length - 4;
+        if (index == 1)
+        {
+            // A new message replaces one whose last part never came.
+            bodyBufCombiner.Release();
+            bodyBufCombiner = new BodyBufCombiner(partLength, count);
+        }
+        else
+        {
+            if (!bodyBufCombiner.IsActive || bodyBufCombiner.currentIndex != index - 1 || bodyBufCombiner.maxCount != count)
+                return Fail("part {0} of {1} does not continue a message", index, count, id);
+            if (bodyBufCombiner.TotalLength + partLength > NetFrame.MaxJoinedBody)
+                return Fail("joined message over {0} bytes", NetFrame.MaxJoinedBody, 0, id);
+            bodyBufCombiner.Add(partLength, index);
+        }
+        bodyLength = partLength;
+        protoID = id;
+        maxPackCount = count;
+        currentPackIndex = index;
+        return true;
+    }
+
+    bool Fail(string what, int a, int b, int id)
+    {
+        Close();
+        OnProtocolError?.Invoke("bad frame head, message " + id + ": " + string.Format(what, a, b));
+        return false;
+    }
+
+    /// <summary>Stops parsing for good and gives back a message being joined.</summary>
+    public void Close()
+    {
+        protoState = ProtoState.close;
+        bodyBufCombiner.Release();
+        bodyBufCombiner = default;
+        headAndBodyBufferOffset = 0;
+        bodyLength = 0;
+    }
+
+    public int MaxPackCount => maxPackCount;
+    public int CurrentPackIndex => currentPackIndex;
+}

@@ -1,0 +1,96 @@
+namespace Corvel.Core;
+
+/// <summary>
+/// Sends a heartbeat every 8 s, measures the round trip from the reply and reports a time-out after more
+/// than 16 s without one. The first heartbeat leaves in the first step after <see cref="Start"/>.
+/// </summary>
+public sealed class HeartBeat
+{
+    public const float interval = 8f;
+    public const int tryTime = 2;
+
+    float lastUpdateTime;
+    bool sentAny;
+    float lastwaitTimeResetTime;
+    float waitTime;
+    bool shouldResetData;
+    int pingValue;
+    readonly TimeOutCallBack? OnTimeOut;
+    readonly NetworkEventManager.NetEventHandler onRsp;
+
+    public HeartBeat(TimeOutCallBack? onTimeOut)
+    {
+        OnTimeOut = onTimeOut;
+        onRsp = OnGetHeartBeatRsp;
+    }
+
+    public int PingValue => pingValue;
+    public float WaitTime => waitTime;
+
+    public void Start()
+    {
+        NetworkEventManager.Instance.RegisterEventHandler(NetProto.HeartbeatRsp, onRsp);
+        shouldResetData = true;
+        lastUpdateTime = 0;
+        sentAny = false;
+    }
+
+    public void Stop() => NetworkEventManager.Instance.RemoveEventHandler(NetProto.HeartbeatRsp, onRsp);
+
+    public void OnProcess()
+    {
+        float now = NetworkHooks.Now();
+        if (shouldResetData)
+        {
+            ResetTimeout(now);
+            shouldResetData = false;
+        }
+        if (!sentAny || now - lastUpdateTime >= interval) SendHeartBeat(now);
+    }
+
+    void SendHeartBeat(float now)
+    {
+        waitTime = now - lastwaitTimeResetTime;
+        if (waitTime > interval * tryTime && OnTimeOut != null)
+        {
+            OnTimeOut();
+            return;
+        }
+        var body = HeartBeatBody.Encode((ulong)NetworkHooks.DeviceTimeMs());
+        try
+        {
+            NetworkManager.Instance.SendMessageToServer(new PackageForSend(NetProto.HeartbeatReq, body));
+        }
+        finally
+        {
+            ByteArrayPool.Recycle(body);
+        }
+        lastUpdateTime = now;
+        sentAny = true;
+    }
+
+    void OnGetHeartBeatRsp(int id, byte[] body)
+    {
+        if (id != NetProto.HeartbeatRsp) return;
+        if (!HeartBeatBody.TryDecode(body, out ulong timestamp))
+        {
+            CustomDebug.LogError("HeartbeatRsp 解析失败");
+            return;
+        }
+        pingValue = (int)(NetworkHooks.DeviceTimeMs() - (long)timestamp);
+        ReceiveHeartBeat();
+    }
+
+    void ReceiveHeartBeat()
+    {
+        waitTime = 0;
+        shouldResetData = true;
+    }
+
+    void ResetTimeout(float now)
+    {
+        waitTime = 0;
+        lastwaitTimeResetTime = now;
+        NetworkStateManager.Instance.pingValue = pingValue;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Corvel.Core;
+
+/// <summary>Makes the socket of every new connection; tests put their own sockets here.</summary>
+public static class NetSocketFactory
+{
+    public static Func<string, INetSocket> Create = DefaultCreate;
+
+    public static INetSocket DefaultCreate(string address) => new ClientWebSocketConnection(address);
+
+    public static void Reset() => Create = DefaultCreate;
+}

@@ -1,0 +1,72 @@
+namespace Corvel.Core;
+
+/// <summary>Shows a message box: title, content, ok text, cancel text, button count, click (button index).</summary>
+public delegate void NetMessageBoxHandler(string title, string content, string okText, string cancelText, int buttonCount, Action<int> onClick);
+
+/// <summary>
+/// What the connection needs of the rest of the client, in one place, so that the network managers run
+/// headless in tests. Each member defaults to the client's own service where it exists.
+/// </summary>
+public static class NetworkHooks
+{
+    /// <summary>Engine game time in seconds at the start of the frame.</summary>
+    public static Func<float> Now = null!;
+    /// <summary>Device clock in milliseconds since 1970-01-01 UTC.</summary>
+    public static Func<long> DeviceTimeMs = null!;
+    /// <summary>A dungeon is running: the per-frame budget drops to 4.</summary>
+    public static Func<bool> IsDungeonRunning = null!;
+    /// <summary>The application is paused: damage messages are dropped.</summary>
+    public static Func<bool> IsPaused = null!;
+    public static Func<bool> IsServerTimeout = null!;
+    public static Action ResetServerTimeOut = null!;
+    public static Action<string> ShowReconnectTipView = null!;
+    public static Action HideReconnectTipView = null!;
+    /// <summary>Text of the text table by id; null when it has none.</summary>
+    public static Func<int, string?> GetText = null!;
+    public static NetMessageBoxHandler ShowMessageBox = null!;
+    /// <summary>Resets the account (true: with the login scene reopened).</summary>
+    public static Action<bool> ResetAccount = null!;
+    public static Action<long> SetPlayerDbId = null!;
+    public static Action<string> SetSession = null!;
+    /// <summary>Clears every actor for a reconnection.</summary>
+    public static Action HandleNetworkReconnection = null!;
+    public static Action<string> PostCommand = null!;
+    /// <summary>The engine reports the internet reachable; and reachable through a local network.</summary>
+    public static Func<bool> InternetReachable = null!;
+    public static Func<bool> InternetViaLocalNetwork = null!;
+
+    static NetworkHooks() => Reset();
+
+    public static void Reset()
+    {
+        Now = static () => ClientClock.Time;
+        DeviceTimeMs = Help.GetCurrentTimeStamp;
+        IsDungeonRunning = static () => LevelManager.Instance.IsRunning;
+        IsPaused = static () => MainUpdate.HasInstance && MainUpdate.Instance.bPause;
+        IsServerTimeout = static () => TimeManager.Instance.IsServerTimeout;
+        ResetServerTimeOut = static () => TimeManager.Instance.ResetServerTimeOut();
+        ShowReconnectTipView = static tip => MainUpdate.Instance.ShowReconnectTipView(tip);
+        HideReconnectTipView = static () => MainUpdate.Instance.HideReconnectTipView();
+        GetText = TextTable.GetTextByID;
+        ShowMessageBox = static (title, content, ok, cancel, buttons, click) => MsgBoxManager.Instance.ShowMsgBox(new ShowMsgBoxReq
+        {
+            title = title,
+            content = content,
+            okBtnText = ok,
+            cancelBtnText = cancel,
+            buttonCount = buttons,
+            clickCallback = click,
+        });
+        ResetAccount = static openScene => MainUpdate.Instance.ResetAccount(openScene);
+        // The own player's record and the actor registry take these over when they have them.
+        SetPlayerDbId = static _ => { };
+        SetSession = static _ => { };
+        HandleNetworkReconnection = static () => { };
+        PostCommand = static command => NotificationManager.Instance.PostCommand(command);
+        // The desktop stand-in is always on a local network.
+        InternetReachable = static () => true;
+        InternetViaLocalNetwork = static () => true;
+    }
+
+    public static string Text(int id) => GetText(id) ?? "";
+}

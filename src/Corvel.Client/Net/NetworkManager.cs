@@ -1,0 +1,157 @@
+namespace Corvel.Core;
+
+/// <summary>
+/// The client's one connection to the game server: opens and closes it, stamps outgoing messages with a
+/// 16-bit sequence number, and each frame dispatches received messages within the per-frame budget.
+/// </summary>
+public sealed class NetworkManager
+{
+    static NetworkManager? instance;
+
+    public static NetworkManager Instance => instance ??= new NetworkManager();
+
+    public string? DomainNameOrIP { get; set; }
+    public int Port { get; set; }
+    public bool IsIp { get; set; }
+
+    NetworkPipeline? connect;
+    HeartBeat? heartBeat;
+    bool needReconnect = true;
+    ushort currentMessageId;
+    readonly NotificationManager.MessageCallback showReconnectTipFunc;
+
+    NetworkManager()
+    {
+        connect = new NetworkPipeline { OnOpened = StartHeartBeat };
+        showReconnectTipFunc = ShowReconnectTipFunc;
+    }
+
+    public NetworkPipeline? Pipeline => connect;
+    public HeartBeat? HeartBeat => heartBeat;
+    public bool NeedReconnect => needReconnect;
+    public ushort CurrentMessageId => currentMessageId;
+
+    public bool IsConnect
+    {
+        get => connect != null && connect.IsConnect;
+        set { if (connect != null) connect.IsConnect = value; }
+    }
+
+    public void Init() => NotificationManager.Instance.AddMessage(ENotificationInfo.ShowReconnectTips, showReconnectTipFunc);
+
+    public void Update()
+    {
+        connect?.OnProcess();
+        heartBeat?.OnProcess();
+    }
+
+    /// <summary>Drops pipeline, heartbeat and the instance; the transport is left as it is.</summary>
+    public void Destroy()
+    {
+        heartBeat?.Stop();
+        heartBeat = null;
+        connect = null;
+        NotificationManager.Instance.RemoveMessage(ENotificationInfo.ShowReconnectTips, showReconnectTipFunc);
+        if (instance == this) instance = null;
+    }
+
+    public void Connect(string domainNameOrIP, int serverPort, bool isIp, Action<bool>? callBack)
+    {
+        DomainNameOrIP = domainNameOrIP;
+        Port = serverPort;
+        IsIp = isIp;
+        if (connect == null) return;
+        if (connect.IsConnect)
+        {
+            callBack?.Invoke(true);
+            CustomDebug.Log("socket已连接,请先断开socket");
+            return;
+        }
+        connect.Connect(domainNameOrIP, serverPort, isIp, result =>
+        {
+            if (result) NetworkStateManager.Instance.StartCheckIsNetWorkAvailable();
+            callBack?.Invoke(result);
+        });
+    }
+
+    /// <summary>A new socket to the same address; nothing (and no answer) while connected, while
+    /// reconnection is off or before any connect.</summary>
+    public void Reconnect(Action<bool>? onGetReconnectResult)
+    {
+        if (connect == null || connect.IsConnect || !needReconnect) return;
+        connect.Reconnect(onGetReconnectResult);
+    }
+
+    public void Disconnect(bool isSimulateDisconnect)
+    {
+        CustomDebug.Log("主动断开连接");
+        if (heartBeat != null)
+        {
+            heartBeat.Stop();
+            heartBeat = null;
+        }
+        connect?.Close();
+        var state = NetworkStateManager.Instance;
+        state.IsSimulateDisconnect = isSimulateDisconnect;
+        if (!isSimulateDisconnect) state.SetRepeatLoginState(true);
+    }
+
+    /// <summary>
+    /// Stamps and sends one message; dropped silently while not connected. A body too long for one frame is
+    /// the sender's mistake and is refused before it takes a sequence number.
+    /// </summary>
+    public void SendMessageToServer(PackageForSend package)
+    {
+        if (connect == null || !connect.IsConnect) return;
+        if (package.BodyLength > NetFrame.MaxSendBody)
+            throw new ArgumentOutOfRangeException(nameof(package), package.BodyLength, "message " + package.ProtoID + " body too long for one frame");
+        package.SetIndex(currentMessageId);
+        currentMessageId++;
+        connect.SendPackage(package);
+    }
+
+    public void SendMessageToVirtualServer(PackageForSend package) { }
+
+    public void StartHeartBeat()
+    {
+        heartBeat?.Stop();
+        heartBeat = new HeartBeat(HeartBeatTimeout);
+        heartBeat.Start();
+    }
+
+    public void SetNeedReconnectState(bool value) => needReconnect = value;
+
+    public int GetCacheMessageCount() => connect?.GetCacheMessageCount() ?? 0;
+
+    public void ClearSendQueue() => connect?.ClearSendQueue();
+
+    public void ShowReconnectTip(string tip) => NetworkHooks.ShowReconnectTipView(tip);
+
+    public void HideReconnectTip() => NetworkHooks.HideReconnectTipView();
+
+    /// <summary>
+    /// The heartbeat went unanswered too long. A socket that is still open is dead all the same: it is
+    /// closed, so that the reconnect policy takes over.
+    /// </summary>
+    public void HeartBeatTimeout()
+    {
+        if (heartBeat == null) return;
+        if (connect != null && connect.IsConnect)
+        {
+            CustomDebug.Log("心跳超时,断开连接");
+            connect.Close();
+        }
+        NetworkStateManager.Instance.TryReconnect();
+    }
+
+    public void ShowReconnectTipFunc(int noticeID, object? obj)
+    {
+        if (noticeID != (int)ENotificationInfo.ShowReconnectTips) return;
+        var tip = obj as string;
+        if (string.IsNullOrEmpty(tip)) HideReconnectTip();
+        else ShowReconnectTip(tip);
+    }
+
+    /// <summary>Forgets the instance without any teardown (tests).</summary>
+    public static void ResetInstance() => instance = null;
+}

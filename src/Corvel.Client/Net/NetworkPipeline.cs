@@ -1,0 +1,155 @@
+namespace Corvel.Core;
+
+/// <summary>
+/// The connection behind <see cref="NetworkManager"/>: the flag, the current transport, the locked receive
+/// queue and the one-slot holder for the heartbeat reply.
+/// </summary>
+public sealed class NetworkPipeline
+{
+    public const int NET_MESSAGE_DEAL_COUNT = 4;
+    public const int NET_MESSAGE_DEAL_COUNT_IDLE = 60;
+
+    public bool IsConnect;
+    Action<bool>? connectCallBack;
+    WebClient? webClient;
+    public readonly object locker = new();
+    readonly MessageQueues<PackageForReceive> receiveMessageQueues = new();
+    PackageForReceive heartBeatReceive;
+    readonly MessageReceive onMessage;
+    readonly Action<bool> onConnectBack;
+    readonly Action onClose;
+
+    /// <summary>Told whenever a socket opens, before the pending completion.</summary>
+    public Action? OnOpened;
+
+    public NetworkPipeline()
+    {
+        onMessage = RecievePackage;
+        onConnectBack = ConnectBack;
+        onClose = Close;
+    }
+
+    public WebClient? Client => webClient;
+
+    public void Connect(string domainNameOrIP, int serverPort, bool isIp, Action<bool>? callBack)
+    {
+        connectCallBack = callBack;
+        // An earlier transport is closed, so that two sockets never feed one pipeline.
+        webClient?.Close();
+        webClient = new WebClient(domainNameOrIP, onConnectBack, onMessage, onClose);
+        webClient.Connect();
+    }
+
+    public void ConnectBack(bool isOpen)
+    {
+        IsConnect = isOpen;
+        if (isOpen) OnOpened?.Invoke();
+        var callBack = connectCallBack;
+        if (callBack != null)
+        {
+            connectCallBack = null;
+            callBack(isOpen);
+        }
+    }
+
+    /// <summary>A new socket to the same address; only while not connected and a transport exists.</summary>
+    public bool Reconnect(Action<bool>? callBack)
+    {
+        if (IsConnect || webClient == null) return false;
+        connectCallBack = callBack;
+        webClient.Close();
+        webClient.Connect();
+        return true;
+    }
+
+    public void SendPackage(PackageForSend package)
+    {
+        if (webClient == null) return;
+        webClient.Send(package.GetBytesForSend());
+    }
+
+    public void RecievePackage(int protoID, byte[] buffer)
+    {
+        switch (protoID)
+        {
+            case NetProto.ReconnectRsp:
+                ClearReceiveQueue();
+                break;
+            case NetProto.SyncActorDamageRsp when NetworkHooks.IsPaused():
+                ByteArrayPool.Recycle(buffer);
+                return;
+            case NetProto.HeartbeatRsp:
+                lock (locker)
+                {
+                    ByteArrayPool.Recycle(heartBeatReceive.byteArray);
+                    heartBeatReceive = new PackageForReceive(protoID, buffer);
+                }
+                return;
+        }
+        receiveMessageQueues.Enqueue(new PackageForReceive(protoID, buffer));
+    }
+
+    /// <summary>Closes the connection (also the transport's close callback); a socket still opening is stopped too.</summary>
+    public void Close()
+    {
+        if (IsConnect)
+        {
+            IsConnect = false;
+            if (webClient != null) CustomDebug.Log("CLOSE Socket");
+        }
+        if (webClient != null)
+        {
+            webClient.Close();
+            // A connect still opening will never answer now.
+            connectCallBack = null;
+        }
+        lock (locker)
+        {
+            ByteArrayPool.Recycle(heartBeatReceive.byteArray);
+            heartBeatReceive = default;
+        }
+        NetworkStateManager.Instance.StartCheckIsNetWorkOffline();
+    }
+
+    public void OnProcess()
+    {
+        // The socket's events (open, messages, close, errors) are raised here, on the main thread.
+        webClient?.DispatchMessageQueue();
+
+        int budget = NetworkHooks.IsDungeonRunning() ? NET_MESSAGE_DEAL_COUNT : NET_MESSAGE_DEAL_COUNT_IDLE;
+        int count = receiveMessageQueues.Count;
+
+        PackageForReceive heartbeat;
+        lock (locker)
+        {
+            heartbeat = heartBeatReceive;
+            heartBeatReceive = default;
+        }
+        if (heartbeat.ProtoID != 0 && heartbeat.byteArray != null)
+            NetworkEventManager.Instance.InvokeCallBack(heartbeat.ProtoID, heartbeat.byteArray);
+
+        int n = Math.Min(budget, count);
+        for (int i = 0; i < n; i++)
+        {
+            lock (locker)
+            {
+                if (!receiveMessageQueues.TryDequeue(out var package)) break;
+                NetworkEventManager.Instance.InvokeCallBack(package.ProtoID, package.byteArray ?? Array.Empty<byte>());
+            }
+        }
+
+        webClient?.UpdateSendQueue();
+    }
+
+    public int GetCacheMessageCount() => receiveMessageQueues.Count;
+
+    public void ClearSendQueue() => webClient?.ClearQueue();
+
+    void ClearReceiveQueue()
+    {
+        lock (receiveMessageQueues.locker)
+        {
+            while (receiveMessageQueues.Count > 0) ByteArrayPool.Recycle(receiveMessageQueues.Dequeue().byteArray);
+        }
+    }
+}

@@ -1,0 +1,210 @@
+namespace Corvel.Core;
+
+/// <summary>
+/// Watches the connection state, retries a lost connection at most three times five seconds apart, hands a
+/// re-established connection to the scripts for the session-level reconnect, and sends the player back to
+/// login when the server refuses, another login took over or the retries are used up.
+/// </summary>
+public sealed class NetworkStateManager
+{
+    public const int maxConnectCount = 3;
+    public const float maxConnectTime = 5f;
+
+    const int TextReconnecting = 310018;
+    const int TextRetriesUsedUp = 310021;
+    const int TextNetError = 310012;
+    const int TextReLoginTitle = 310013;
+    const int TextForcedTitle = 310023;
+    const int TextRefused = 310024;
+    const int TextForcedButton = 310025;
+    const int TextRepeatLogin = 5000053;
+    const int TextOk = 5012;
+    const int TextCancel = 5013;
+    const int TextOfflineTitle = 310016;
+    const int TextOffline = 310017;
+
+    static NetworkStateManager? instance;
+
+    public static NetworkStateManager Instance => instance ??= new NetworkStateManager();
+
+    public ENetworkStateCheckType currentNetworkCheckState;
+    Action<bool>? doWhenGotNetWorkAvailableResult;
+    public int pingValue;
+    public int reconnectCount;
+    public float lastConnectTime;
+    public bool bRepeatLogin;
+    public bool IsSimulateDisconnect;
+    public bool bTryReconnect;
+    // The last attempt answered false: the policy need not wait out its five seconds.
+    bool lastAttemptFailed;
+
+    readonly NetworkEventManager.NetEventHandler onRepeatLogin;
+    readonly NotificationManager.MessageCallback onReconnectExRsp;
+    readonly Action<bool> onGetReconnectResult;
+    readonly Action<int> onUserCheckNetError;
+
+    NetworkStateManager()
+    {
+        onRepeatLogin = OnReceiveRepeatLoginRsp;
+        onReconnectExRsp = OnReceiveReconnectExRsp;
+        onGetReconnectResult = OnGetReconnectResult;
+        onUserCheckNetError = OnUserCheckNetError;
+    }
+
+    public void Init()
+    {
+        currentNetworkCheckState = ENetworkStateCheckType.None;
+        NetworkEventManager.Instance.RegisterEventHandler(NetProto.RepeatLoginRsp, onRepeatLogin);
+        NotificationManager.Instance.AddMessage(ENotificationInfo.OnReconnectExRsp, onReconnectExRsp);
+    }
+
+    public void Destroy()
+    {
+        NetworkEventManager.Instance.RemoveEventHandler(NetProto.RepeatLoginRsp, onRepeatLogin);
+        NotificationManager.Instance.RemoveMessage(ENotificationInfo.OnReconnectExRsp, onReconnectExRsp);
+        if (instance == this) instance = null;
+    }
+
+    public void Update()
+    {
+        if (currentNetworkCheckState != ENetworkStateCheckType.IsOffLine || bRepeatLogin) return;
+        if (reconnectCount >= maxConnectCount)
+        {
+            // Only once the last attempt has failed or run out its time.
+            if (!lastAttemptFailed && NetworkHooks.Now() - lastConnectTime <= maxConnectTime) return;
+            NetworkManager.Instance.HideReconnectTip();
+            bRepeatLogin = true;
+            currentNetworkCheckState = ENetworkStateCheckType.None;
+            ShowReEnterLoginSceneBox(NetworkHooks.Text(TextRetriesUsedUp));
+            CustomDebug.Log("重连3次不成功,返回登录界面");
+            return;
+        }
+        if (!IsSimulateDisconnect) TryReconnect();
+    }
+
+    public void TryReconnect()
+    {
+        float now = NetworkHooks.Now();
+        if (bTryReconnect && now - lastConnectTime > maxConnectTime) bTryReconnect = false;
+        if (IsSimulateDisconnect || bRepeatLogin || bTryReconnect) return;
+        if (NetworkManager.Instance.IsConnect && !NetworkHooks.IsServerTimeout()) return;
+        // The third attempt is the last; what follows is the re-login box.
+        if (reconnectCount >= maxConnectCount) return;
+
+        NetworkManager.Instance.ShowReconnectTip(NetworkHooks.Text(TextReconnecting));
+        bTryReconnect = true;
+        lastAttemptFailed = false;
+        NetworkHooks.PostCommand(NoticeCommand.BEFORE_TRY_RECONNECT);
+        reconnectCount++;
+        lastConnectTime = now;
+        NetworkManager.Instance.Reconnect(onGetReconnectResult);
+    }
+
+    void OnGetReconnectResult(bool result)
+    {
+        CustomDebug.Log("#Rec OnGetReconnectResult 网络状态:" + result + ",time:" + NetworkHooks.Now());
+        if (!result)
+        {
+            lastAttemptFailed = true;
+            return;
+        }
+        NetworkHooks.ResetServerTimeOut();
+        StartCheckIsNetWorkAvailable();
+        reconnectCount = 0;
+        SendReconnectReq();
+    }
+
+    void SendReconnectReq()
+    {
+        NetworkHooks.PostCommand(NoticeCommand.SEND_RECONNECTEX_REQ);
+        CustomDebug.Log("#Rec ReconnectExReq 开始请求重连:,time:" + NetworkHooks.Now() + ",reconnectCount:" + reconnectCount);
+    }
+
+    public void OnReceiveReconnectExRsp(int id, object? content)
+    {
+        if (content is not IReconnectExRsp rsp)
+        {
+            CustomDebug.LogError("重连返回数据错误");
+            return;
+        }
+        NetworkManager.Instance.HideReconnectTip();
+        CustomDebug.Log("#Rec OnReceiveReconnectRsp 重连返回:errCode:" + rsp.errCode + ",time:" + NetworkHooks.Now() + ",reconnectCount:" + reconnectCount);
+        if (rsp.errCode != 0)
+        {
+            CustomDebug.Log("重连后服务器返回错误");
+            string button = NetworkHooks.Text(TextForcedButton);
+            NetworkHooks.ShowMessageBox(NetworkHooks.Text(TextForcedTitle), NetworkHooks.Text(TextRefused), button, button, 0, onUserCheckNetError);
+            bRepeatLogin = true;
+            return;
+        }
+        NetworkHooks.SetPlayerDbId(rsp.playerId);
+        if (rsp.way == 2 && !string.IsNullOrEmpty(rsp.session)) NetworkHooks.SetSession(rsp.session);
+        NetworkManager.Instance.ClearSendQueue();
+        NetworkHooks.HandleNetworkReconnection();
+        NetworkHooks.PostCommand(NoticeCommand.RECONNECT_SUCCEED);
+        if (rsp.way == 2) NetworkHooks.PostCommand(NoticeCommand.RECONNECT_RELOGIN);
+    }
+
+    void OnReceiveRepeatLoginRsp(int id, byte[] body)
+    {
+        bRepeatLogin = true;
+        string button = NetworkHooks.Text(TextForcedButton);
+        NetworkHooks.ShowMessageBox(NetworkHooks.Text(TextForcedTitle), NetworkHooks.Text(TextRepeatLogin), button, button, 0, onUserCheckNetError);
+    }
+
+    public void ShowReEnterLoginSceneBox(string message)
+    {
+        NetworkHooks.ShowMessageBox(NetworkHooks.Text(TextReLoginTitle), message, NetworkHooks.Text(TextOk), NetworkHooks.Text(TextCancel), 1, onUserCheckNetError);
+    }
+
+    public void OnUserCheckNetError(int index)
+    {
+        NetworkHooks.PostCommand(NoticeCommand.ReEnterLoginScene);
+        NetworkHooks.ResetAccount(true);
+        reconnectCount = 0;
+    }
+
+    public void OnNetworkGotError(Exception exp)
+    {
+        ShowReEnterLoginSceneBox(exp.Message + NetworkHooks.Text(TextNetError));
+    }
+
+    public void StartCheckIsNetWorkAvailable()
+    {
+        currentNetworkCheckState = ENetworkStateCheckType.IsNetWorkAvailable;
+        bRepeatLogin = false;
+    }
+
+    public void StartCheckIsNetWorkOffline() => currentNetworkCheckState = ENetworkStateCheckType.IsOffLine;
+
+    public void StopCheckIsNetWorkOffline() => currentNetworkCheckState = ENetworkStateCheckType.None;
+
+    /// <summary>Answers at once when the network is reachable; otherwise after the player closed the offline box.</summary>
+    public void StartCheckIsNetWorkAvailable(Action<bool> doWhenGotResult)
+    {
+        doWhenGotNetWorkAvailableResult = doWhenGotResult;
+        if (IsNetworkAvailable())
+        {
+            doWhenGotNetWorkAvailableResult = null;
+            doWhenGotResult(true);
+            return;
+        }
+        NetworkHooks.ShowMessageBox(NetworkHooks.Text(TextOfflineTitle), NetworkHooks.Text(TextOffline), NetworkHooks.Text(TextOk), NetworkHooks.Text(TextCancel), 1, ClickCallBack);
+    }
+
+    void ClickCallBack(int index)
+    {
+        var answer = doWhenGotNetWorkAvailableResult;
+        doWhenGotNetWorkAvailableResult = null;
+        answer?.Invoke(false);
+    }
+
+    public bool IsNetworkAvailable() => NetworkHooks.InternetReachable();
+
+    public bool IsNetworkWifi() => NetworkHooks.InternetReachable() && NetworkHooks.InternetViaLocalNetwork();
+
+    public void SetRepeatLoginState(bool isRepeatLogin) => bRepeatLogin = isRepeatLogin;
+
+    /// <summary>Forgets the instance without any teardown (tests).</summary>
+    public static void ResetInstance() => instance = null;
+}

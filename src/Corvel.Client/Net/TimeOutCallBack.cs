@@ -1,0 +1,3 @@
+namespace Corvel.Core;
+
+public delegate void TimeOutCallBack();

@@ -1,0 +1,12 @@
+namespace Corvel.Core;
+
+/// <summary>Outline materials.</summary>
+public sealed class OutLineManager
+{
+    private static OutLineManager? instance;
+    private List<int>? matIds;
+
+    public static OutLineManager Instance => instance ??= new OutLineManager();
+
+    public void Init() => matIds = new List<int>(100);
+}

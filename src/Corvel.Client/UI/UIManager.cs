@@ -1,0 +1,21 @@
+namespace Corvel.Core;
+
+/// <summary>The UI manager.</summary>
+public sealed class UIManager
+{
+    private static UIManager? instance;
+
+    public static UIManager Instance => instance ??= new UIManager();
+
+    public void Init() { }
+
+    public void Update() { }
+
+    public void Reset() { }
+
+    public void Destroy() => instance = null;
+
+    public void ClearWhenSwitchingScene(bool force) { }
+
+    public bool IsFullScreenUIOpen() => false;
+}

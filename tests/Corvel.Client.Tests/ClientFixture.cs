@@ -1,0 +1,49 @@
+using Corvel.Core;
+
+namespace Corvel.Client.Tests;
+
+/// <summary>Puts the client's singletons back to a fresh start between tests.</summary>
+internal static class ClientFixture
+{
+    public static void ResetAll()
+    {
+        MainUpdate.StepObserver = null;
+        if (MainUpdate.HasInstance) MainUpdate.Instance.Destroy();
+        MainUpdate.ResetInstance();
+        NotificationManager.Instance.Destory();
+        NetworkEventManager.Instance.Destory();
+        NetworkStateManager.Instance.Destroy();
+        TimeManager.Instance.Destroy();
+        ActorManager.Instance.Destory();
+        AudioManager.Instance.Destroy();
+        CamManager.Instance.Destroy();
+        LuaManager.Instance.Destroy();
+        PreLoadABManager.Instance.IsAllFinished = false;
+        GameSetting.ResetForTests();
+        ClientPrefs.DeleteAll();
+        Config.GmEnable = 0;
+        Config.maxGCTime = 600000;
+        Config.minGCMemory = 100;
+        Config.maxUseGCMemory = 1200;
+        NativeInterfaceHelp.HostActivity = null;
+    }
+}
+
+/// <summary>Records every step of the main update's fixed orders.</summary>
+internal sealed class StepRecorder : IMainStepObserver
+{
+    public readonly List<(string Phase, string Step)> Steps = new();
+    public Action<string, string>? OnBegin;
+
+    public void BeginStep(string phase, string step)
+    {
+        Steps.Add((phase, step));
+        OnBegin?.Invoke(phase, step);
+    }
+
+    public void EndStep(string phase, string step) { }
+
+    public List<string> Of(string phase) => Steps.Where(s => s.Phase == phase).Select(s => s.Step).ToList();
+
+    public void Clear() => Steps.Clear();
+}

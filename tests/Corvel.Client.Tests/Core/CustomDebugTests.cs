@@ -1,0 +1,118 @@
+using System.Text.RegularExpressions;
+using Corvel.Core;
+
+namespace Corvel.Client.Tests.Core;
+
+[Collection(StaticsCollection.Name)]
+public sealed class CustomDebugTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "corvel-logs-" + Guid.NewGuid().ToString("N"));
+    private readonly List<(string Text, ClientLogType Type)> engineLog = new();
+    private readonly ClientLog.LogHandler spy;
+
+    public CustomDebugTests()
+    {
+        CustomDebug.LogFolderOverride = folder;
+        CustomDebug.ResetLogFile();
+        spy = (text, stack, type) => engineLog.Add((text, type));
+        ClientLog.MessageReceived += spy;
+    }
+
+    public void Dispose()
+    {
+        ClientLog.MessageReceived -= spy;
+        CustomDebug.LogFolderOverride = null;
+        CustomDebug.ResetLogFile();
+        Config.IsDebug = true;
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    private string LogFile(int n) => Path.Combine(folder, $"log{n}.txt");
+
+    [Fact]
+    public void FirstLineOfARunRotatesTheTenFiles()
+    {
+        Directory.CreateDirectory(folder);
+        for (int n = 0; n <= 9; n++) File.WriteAllText(LogFile(n), "run" + n);
+
+        CustomDebug.Log2File("hello", LogLevel.Info);
+        CustomDebug.Log2File("again\n", LogLevel.Warning);
+
+        for (int n = 1; n <= 9; n++) Assert.Equal("run" + (n - 1), File.ReadAllText(LogFile(n)));
+        var lines = File.ReadAllText(LogFile(0));
+        Assert.Equal(2, lines.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.EndsWith("again\n", lines);
+        Assert.DoesNotContain("\n\n", lines);
+    }
+
+    [Fact]
+    public void MissingFolderIsCreatedAndTheLineHasTheFixedForm()
+    {
+        CustomDebug.Log2File("消息", LogLevel.Error);
+        var line = File.ReadAllText(LogFile(0));
+        var time = DateTime.Now.ToLongTimeString().Replace(DateTime.Now.ToLongTimeString(), @"[^']+");
+        Assert.Matches(new Regex(@"^\[Error\] " + time + @"'\d{3} 消息\n$"), line);
+        Assert.Contains(engineLog, e => e.Type == ClientLogType.Error && e.Text.EndsWith("消息"));
+    }
+
+    [Fact]
+    public void LinesEchoEvenWithDebugOffWhileTheFacadeIsGated()
+    {
+        Config.IsDebug = false;
+        CustomDebug.Log("quiet");
+        CustomDebug.LogError("quiet");
+        CustomDebug.LogFormat("{0}", "quiet");
+        Assert.Empty(engineLog);
+        CustomDebug.Log2File("loud", LogLevel.Info);
+        Assert.Single(engineLog);
+        Assert.Equal(ClientLogType.Log, engineLog[0].Type);
+    }
+
+    [Fact]
+    public void AnUnwritableFolderIsLoggedNotThrown()
+    {
+        File.WriteAllText(folder, "a file where the folder should be");
+        try
+        {
+            CustomDebug.Log2File("x", LogLevel.Info);
+            Assert.Contains(engineLog, e => e.Type == ClientLogType.Log);
+        }
+        finally
+        {
+            File.Delete(folder);
+        }
+    }
+
+    [Fact]
+    public void CaptureTakesOnlyErrorKindsAndFeedsTheView()
+    {
+        var view = new List<(int, string)>();
+        CustomDebug.Init();
+        CustomDebug.LogCallBack = (t, s) => view.Add((t, s));
+        try
+        {
+            Consult.GotError = false;
+            CustomDebug.LogWarning("w");
+            CustomDebug.Log("l");
+            Assert.False(Consult.GotError);
+            CustomDebug.LogError("e");
+            Assert.True(Consult.GotError);
+            Assert.Contains((0, "e\n"), view);
+        }
+        finally
+        {
+            CustomDebug.LogCallBack = null;
+        }
+    }
+
+    [Fact]
+    public void ManagedMemoryOffTheMainThreadIsMinusOne()
+    {
+        Assert.True(CustomDebug.GetMonoMemInMB() >= 0);
+        long other = 0;
+        var t = new Thread(() => other = CustomDebug.GetMonoMemInMB());
+        t.Start();
+        t.Join();
+        Assert.Equal(-1, other);
+    }
+}

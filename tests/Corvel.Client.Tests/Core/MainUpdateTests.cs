@@ -1,0 +1,262 @@
+using Corvel.Core;
+
+namespace Corvel.Client.Tests.Core;
+
+[Collection(StaticsCollection.Name)]
+public sealed class MainUpdateTests : IDisposable
+{
+    private readonly StepRecorder recorder = new();
+
+    public MainUpdateTests() => ClientFixture.ResetAll();
+
+    public void Dispose() => ClientFixture.ResetAll();
+
+    private MainUpdate StartGame()
+    {
+        var main = MainUpdate.Instance;
+        main.Init();
+        MainUpdate.StepObserver = recorder;
+        main.GameStart();
+        return main;
+    }
+
+    private static void FinishPreload(MainUpdate main)
+    {
+        PreLoadABManager.Instance.IsAllFinished = true;
+        main.Update();
+    }
+
+    private static readonly string[] InitGameOrder =
+    [
+        "AppStartProgress.StartProgress(GameInit)", "PredownloadManager.Init", "LuaTimer.Init", "GameSetting.Init",
+        "GlobalLOD.ChangeLODLevel", "InputManager.Init", "ResFactoryManager.Init", "ExlDataManger.Init",
+        "NetworkStateManager.Init", "NetworkManager.Init", "TimeManager.Init", "UIManager.Init", "OutLineManager.Init",
+        "CamManager.Init", "FuncManager.Init", "LevelManager.Init", "JumpPointManager.Init", "AudioManager.Init",
+        "PropResManager.Init", "SimulateCatchManager.Init", "CrossManager.Init", "WorshipManager.Init",
+        "BattleTargetManager.Init", "FxOnGoDataManager.Init", "PlayerIToAController.Init", "EffectManager.Init",
+        "set isGameInited", "InitAccount",
+    ];
+
+    private static readonly string[] UpdateOrder =
+    [
+        "TimeManager.Update", "ExlDataManger.Update", "InputManager.Update", "NetworkManager.Update",
+        "NetworkStateManager.Update", "EffectManager.Update", "ResFactoryManager.Update", "UIManager.Update",
+        "ActorManager.Update", "ActorResManager.Update", "JumpPointManager.Update", "PropResManager.Update",
+        "SimulateCatchManager.Update", "LevelManager.Update", "CamManager.Upate", "StoryManager.Update",
+        "GuideLogicManager.Update", "SceneResManager.Update", "AlarmManager.Update", "FPSManager.Update",
+        "DownloadCacheManager.Update",
+    ];
+
+    private static readonly string[] LateOrder =
+    [
+        "ActorManager.LateUpdate", "FxOnGoDataManager.LateUpdate", "CamManager.LateUpate",
+        "GuideLogicManager.LateUpdate", "SceneResManager.LateUpdate",
+    ];
+
+    [Fact]
+    public void InitGameRunsTheWholeOrderThenAccountAndRole()
+    {
+        var main = StartGame();
+        Assert.Equal(InitGameOrder, recorder.Of(MainUpdateOrders.InitGamePhase));
+        Assert.Equal(["LoadController.OnReset", "StoryManager.Init", "InitRole"], recorder.Of(MainUpdateOrders.InitAccountPhase));
+        Assert.Equal(["AlarmManager.Init", "SkillsOnPlayerManager.Init", "set isRoleInited"], recorder.Of(MainUpdateOrders.InitRolePhase));
+        // The account and role managers start inside step 28, before anything else happens.
+        var flat = recorder.Steps.Select(s => s.Step).ToList();
+        Assert.Equal(flat.IndexOf("InitAccount") + 1, flat.IndexOf("LoadController.OnReset"));
+        Assert.Equal("set isRoleInited", flat[^1]);
+        Assert.Equal((true, false, true), (main.IsGameInited, main.IsAccountInited, main.IsRoleInited));
+    }
+
+    [Fact]
+    public void FramesFanOutOnlyOnceTheGameIsInited()
+    {
+        var main = MainUpdate.Instance;
+        main.Init();
+        MainUpdate.StepObserver = recorder;
+        main.Update();
+        main.LateUpdate();
+        Assert.Empty(recorder.Steps);
+
+        main.GameStart();
+        recorder.Clear();
+        main.Update();
+        main.LateUpdate();
+        Assert.Equal(UpdateOrder, recorder.Of(MainUpdateOrders.UpdatePhase));
+        Assert.Equal(LateOrder, recorder.Of(MainUpdateOrders.LateUpdatePhase));
+    }
+
+    [Fact]
+    public void AfterPreLoadFinishRunsOnceWhenThePreloadIsIn()
+    {
+        var main = StartGame();
+        main.Update();
+        Assert.False(main.IsAccountInited);
+        FinishPreload(main);
+        Assert.Equal((true, true, true), (main.IsGameInited, main.IsAccountInited, main.IsRoleInited));
+        Assert.Equal([0], LuaManager.Instance.MainCalls);
+        main.Update();
+        Assert.Equal([0], LuaManager.Instance.MainCalls);
+        Assert.Equal(1, NotificationManager.Instance.GetCommandHandlerCount(NoticeCommand.LOGIN_VIEW_LOAD_COMPLETE));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ResetsKeepTheFlags(bool openScene)
+    {
+        var main = StartGame();
+        FinishPreload(main);
+        main.ResetAccount(openScene);
+        main.ResetRole(openScene);
+        Assert.Equal((true, true, true), (main.IsGameInited, main.IsAccountInited, main.IsRoleInited));
+        Assert.Equal(openScene ? new[] { 0, 1, 1 } : new[] { 0 }, LuaManager.Instance.MainCalls);
+    }
+
+    [Fact]
+    public void ResetAccountRunsItsOrderAndResetsTheRoleKeepingSounds()
+    {
+        var main = StartGame();
+        FinishPreload(main);
+        bool? forbidDuringRoleReset = null;
+        recorder.OnBegin = (phase, step) =>
+        {
+            if (phase == MainUpdateOrders.ResetRolePhase && step == "TimeManager.Reset")
+                forbidDuringRoleReset = AudioManager.Instance.forbidStopSound;
+        };
+        recorder.Clear();
+        main.ResetAccount(true);
+        Assert.Equal(
+        [
+            "NetworkManager.Disconnect(false)", "UIManager.Reset", "ResetRole(false) if isRoleInited", "StoryManager.Reset",
+            "LoadController.OnReset", "LuaManager.Reset if openScene", "CallGC if openScene",
+        ], recorder.Of(MainUpdateOrders.ResetAccountPhase));
+        Assert.Equal(22, recorder.Of(MainUpdateOrders.ResetRolePhase).Count);
+        Assert.True(forbidDuringRoleReset);
+        Assert.False(AudioManager.Instance.forbidStopSound);
+        Assert.Equal([0, 1], LuaManager.Instance.MainCalls);
+    }
+
+    [Fact]
+    public void ResetRoleWithOpenSceneLetsSoundsStopAndReturnsToRoleChoice()
+    {
+        var main = StartGame();
+        FinishPreload(main);
+        bool? forbid = null;
+        var commands = new List<string>();
+        NotificationManager.Instance.AddCommand(NoticeCommand.FULL_SCREEN_UI_ClOSE, c => commands.Add(c));
+        recorder.OnBegin = (phase, step) => { if (step == "TimeManager.Reset") forbid = AudioManager.Instance.forbidStopSound; };
+        main.ResetRole(true);
+        Assert.False(forbid);
+        Assert.Equal(["FULL_SCREEN_UI_CLOSE"], commands);
+        Assert.Equal(
+        [
+            "AudioManager.forbidStopSound unless openScene", "TimeManager.Reset", "LevelManager.ExitScene(RESET_ROLE)",
+            "PlayerIToAController.ChangeModel(Disable)", "GuideLogicManager.Reset(true)", "FuncManager.Reset", "AlarmManager.Reset",
+            "StaticModuleFunc.Reset", "PropResManager.Reset", "LoadController.OnReset", "SceneResManager.Reset",
+            "SkillsOnPlayerManager.Reset", "FxOnGoDataManager.Reset", "MapRenderManager.Destroy", "UIManager.Reset",
+            "ActorResManager.Reset", "EffectManager.Reset", "TableManager.ReSet", "LuaManager.Reset if openScene",
+            "CallGC if openScene", "LevelManager.RechooseRole if openScene", "clear AudioManager.forbidStopSound",
+        ], recorder.Of(MainUpdateOrders.ResetRolePhase));
+    }
+
+    [Fact]
+    public void ResetAccountBeforeTheAccountStartedDoesNothing()
+    {
+        var main = StartGame();
+        recorder.Clear();
+        main.ResetAccount(true);
+        Assert.Empty(recorder.Steps);
+    }
+
+    [Fact]
+    public void DestoryGameClearsTheFlagsInItsOrder()
+    {
+        var main = StartGame();
+        FinishPreload(main);
+        recorder.Clear();
+        main.DestoryGame();
+        Assert.Equal((false, false, false), (main.IsGameInited, main.IsAccountInited, main.IsRoleInited));
+        var game = recorder.Of(MainUpdateOrders.DestoryGamePhase);
+        Assert.Equal("DestoryAccount", game[0]);
+        Assert.Equal(
+        [
+            "FxOnGoDataManager.Destroy", "BattleTargetManager.Destroy", "WorshipManager.Destroy", "ActorResManager.Destroy",
+            "PropResManager.Destroy", "AudioManager.Destroy", "SoundHelp.Destroy", "ActorManager.Destory", "FPSManager.Destroy",
+            "SceneResManager.Destroy", "CamManager.Destroy", "FuncManager.Destroy", "JumpPointManager.Destroy",
+            "EffectManager.Destroy", "UIPool.Destory", "UIManager.Destroy", "TimeManager.Destroy", "NetworkStateManager.Destroy",
+            "NetworkEventManager.Destory", "NetworkManager.Destroy", "NotificationManager.Destory", "ExlDataManger.Destroy",
+            "InputManager.Destroy", "ResFactoryManager.Destroy", "LevelManager.Destroy", "RobPVPManager.Destroy",
+            "AnimationClipLab.Destroy", "AnimatorLab.Destroy", "AudioClipLab.Destroy", "FontLab.Destroy", "MaterialLab.Destroy",
+            "MeshLab.Destroy", "PrefabLab.Destroy", "ScriptableObjLab.Destroy", "ShaderLab.Destroy", "TextureLab.Destroy",
+            "UIComplLab.Destroy", "BytesTextureManager.Destroy", "PredownloadManager.Destroy", "PlayerIToAController.Destory",
+            "destroy GMComp", "clear isGameInited",
+        ], game.Skip(1));
+        Assert.Equal(["DestoryRole", "StoryManager.Destroy", "clear isAccountInited"], recorder.Of(MainUpdateOrders.DestoryAccountPhase));
+        Assert.Equal(
+        [
+            "GuideLogicManager.Destroy", "AlarmManager.Destroy", "BattleInputManager.Destroy", "SkillsOnPlayerManager.Destroy",
+            "TableManager.Destroy", "clear isRoleInited",
+        ], recorder.Of(MainUpdateOrders.DestoryRolePhase));
+
+        recorder.Clear();
+        main.Update();
+        main.LateUpdate();
+        Assert.Empty(recorder.Of(MainUpdateOrders.UpdatePhase));
+    }
+
+    [Fact]
+    public void DestoryGameBeforeTheAccountStartedSkipsTheAccountManagers()
+    {
+        var main = StartGame();
+        recorder.Clear();
+        main.DestoryGame();
+        Assert.Empty(recorder.Of(MainUpdateOrders.DestoryAccountPhase));
+        Assert.Empty(recorder.Of(MainUpdateOrders.DestoryRolePhase));
+        Assert.False(main.IsGameInited);
+        Assert.True(main.IsRoleInited);
+    }
+
+    [Fact]
+    public void DestroyEndsTheRunAndMainGetsTwo()
+    {
+        var main = StartGame();
+        FinishPreload(main);
+        var lua = LuaManager.Instance;
+        main.Destroy();
+        Assert.Equal([0, 2], lua.MainCalls);
+        Assert.Null(main.LoadingView);
+        Assert.NotSame(main, MainUpdate.Instance);
+        Assert.False(main.IsShowLoading());
+    }
+
+    [Fact]
+    public void GMConsoleIsAddedOnceAndOnlyDisabled()
+    {
+        var main = StartGame();
+        Config.GmEnable = 1;
+        main.CheckGMComponent();
+        var first = main.GmComp;
+        main.CheckGMComponent();
+        Assert.Same(first, main.GmComp);
+        Config.GmEnable = 0;
+        main.CheckGMComponent();
+        Assert.Same(first, main.GmComp);
+        Assert.False(main.IsGmCompEnabled);
+    }
+
+    [Fact]
+    public void LoadingFacadeForwardsToTheView()
+    {
+        var main = MainUpdate.Instance;
+        main.Init();
+        Assert.True(main.IsShowLoading());
+        Assert.Equal(LoadingView.ViewType.AppStart, main.LoadingView!.CurrentType);
+        Assert.False(CamManager.Instance.MainCamShown);
+        main.SetLoadingProgress(0.4f);
+        main.SetLoadingProgress(0.2f);
+        Assert.Equal(0.4f, main.LoadingView.Progress);
+        main.HideLoading();
+        Assert.False(main.IsShowLoading());
+        Assert.True(CamManager.Instance.MainCamShown);
+    }
+}

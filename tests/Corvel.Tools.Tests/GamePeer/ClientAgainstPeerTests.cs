@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using Corvel.Core;
+using Corvel.DevServer.GamePeer;
+
+namespace Corvel.Tools.Tests.GamePeer;
+
+/// <summary>A headless client over a real WebSocket against the loopback game peer.</summary>
+[Collection(GamePeerCollection.Name)]
+public sealed class ClientAgainstPeerTests : IAsyncLifetime
+{
+    GamePeerServer server = null!;
+    float clock;
+    readonly List<string> commands = new();
+    readonly List<(int id, byte[] body)> got = new();
+
+    public async Task InitializeAsync()
+    {
+        server = await GamePeerServer.StartAsync();
+        ByteArrayPool.Clear();
+        NotificationManager.Instance.Destory();
+        NetworkHooks.Reset();
+        NetSocketFactory.Reset();
+        NetworkManager.ResetInstance();
+        NetworkStateManager.ResetInstance();
+        NetworkEventManager.Instance.Destory();
+        NetworkHooks.Now = () => clock;
+        NetworkHooks.IsDungeonRunning = () => false;
+        NetworkHooks.IsPaused = () => false;
+        NetworkHooks.IsServerTimeout = () => false;
+        NetworkHooks.PostCommand = commands.Add;
+        NetworkHooks.ShowReconnectTipView = _ => { };
+        NetworkHooks.HideReconnectTipView = () => { };
+        NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
+        NetworkStateManager.Instance.Init();
+        NetworkManager.Instance.Init();
+    }
+
+    public async Task DisposeAsync()
+    {
+        NetworkManager.Instance.Disconnect(false);
+        NetworkManager.ResetInstance();
+        NetworkStateManager.ResetInstance();
+        NetworkEventManager.Instance.Destory();
+        NotificationManager.Instance.Destory();
+        NetworkHooks.Reset();
+        await server.DisposeAsync();
+    }
+
+    /// <summary>Runs client frames (1/60 s each on the client's clock) until the condition holds.</summary>
+    void RunUntil(Func<bool> done, string what, double seconds = 10)
+    {
+        var wall = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (wall.Elapsed.TotalSeconds > seconds) throw new TimeoutException(what);
+            clock += 1f / 60f;
+            NetworkManager.Instance.Update();
+            NetworkStateManager.Instance.Update();
+            Thread.Sleep(2);
+        }
+    }
+
+    void Listen(int id) => NetworkEventManager.Instance.RegisterEventHandler(id, (i, b) => got.Add((i, b.ToArray())));
+
+    void ConnectAndWait()
+    {
+        bool? result = null;
+        NetworkManager.Instance.Connect(server.Url, 0, false, r => result = r);
+        RunUntil(() => result != null, "connect");
+        Assert.True(result);
+    }
+
+    [Fact]
+    public async Task Exchanges_framed_messages_both_ways_within_the_budget()
+    {
+        // Each request is answered by a long reply in 40-byte parts and by two short ones packed with it.
+        server.Peer.On(1001, (s, m) => s.SendPackedAsync((1004, Enumerable.Repeat((byte)7, 100).ToArray()), (1002, m.Body), (1002, m.Body)));
+        server.Peer.On(1003, (s, m) => s.SendAsync(1004, Enumerable.Range(0, 200).Select(i => (byte)i).ToArray(), maxPart: 40));
+        Listen(1002);
+        Listen(1004);
+        ConnectAndWait();
+
+        for (int i = 0; i < 50; i++)
+        {
+            var body = new[] { (byte)i, (byte)(i * 3) };
+            NetworkManager.Instance.SendMessageToServer(new PackageForSend(1001, body));
+        }
+        NetworkManager.Instance.SendMessageToServer(new PackageForSend(1003, new byte[] { 9 }));
+
+        RunUntil(() => got.Count == 151, "151 replies");
+        var echoes = got.Where(g => g.id == 1002).ToList();
+        Assert.Equal(100, echoes.Count);
+        Assert.Equal(Enumerable.Range(0, 50).SelectMany(i => new[] { i, i }), echoes.Select(e => (int)e.body[0]));
+        Assert.Equal(Enumerable.Range(0, 200).Select(i => (byte)i), got.Last(g => g.id == 1004).body);
+
+        // Sequence numbers count every message the client sent, the heartbeat first.
+        var sent = server.Peer.Current!.Received;
+        Assert.Equal(NetProto.HeartbeatReq, sent[0].Id);
+        Assert.Equal(Enumerable.Range(0, sent.Count).Select(i => (ushort)i), sent.Select(m => m.Sequence));
+        await Task.CompletedTask;
+    }
+
+    [Fact]
+    public async Task The_heartbeat_reaches_the_peer_and_its_echo_sets_the_ping()
+    {
+        ConnectAndWait();
+        var beat = await server.Peer.WaitForMessageAsync(NetProto.HeartbeatReq);
+        Assert.True(HeartBeatBody.TryDecode(beat.Body, out var ts));
+        Assert.InRange((long)ts, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        // The echoed reply is dispatched through the heartbeat's own slot and gives the ping.
+        Listen(NetProto.HeartbeatRsp);
+        NetworkStateManager.Instance.pingValue = -1;
+        RunUntil(() => got.Count == 1 && NetworkStateManager.Instance.pingValue >= 0, "heartbeat reply");
+        Assert.InRange(NetworkStateManager.Instance.pingValue, 0, 5000);
+        Assert.True(NetworkManager.Instance.IsConnect);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_dropped_or_closed_connection_is_reopened_by_the_policy(bool drop)
+    {
+        ConnectAndWait();
+        var first = await server.Peer.WaitForSessionAsync(1);
+        if (drop) server.Peer.DropAll();
+        else await server.Peer.CloseAllAsync();
+
+        RunUntil(() => server.Peer.Sessions.Count == 2 && NetworkManager.Instance.IsConnect, "reconnect");
+        Assert.Contains(NoticeCommand.BEFORE_TRY_RECONNECT, commands);
+        Assert.Contains(NoticeCommand.SEND_RECONNECTEX_REQ, commands);
+        Assert.Equal(0, NetworkStateManager.Instance.reconnectCount);
+        Assert.False(first.IsOpen);
+
+        // The new socket carries messages, numbered on from the old one.
+        Listen(1002);
+        server.Peer.Reply(1001, 1002);
+        NetworkManager.Instance.SendMessageToServer(new PackageForSend(1001, new byte[] { 5 }));
+        RunUntil(() => got.Count == 1, "reply on the new socket");
+        var second = server.Peer.Sessions[1].Received;
+        Assert.True(second[^1].Sequence > first.Received[^1].Sequence);
+    }
+
+    [Fact]
+    public async Task A_refusing_peer_gets_three_attempts_five_seconds_apart_then_the_box()
+    {
+        var boxes = new List<string>();
+        NetworkHooks.ShowMessageBox = (_, content, _, _, _, _) => boxes.Add(content);
+        NetworkHooks.GetText = id => id.ToString();
+        ConnectAndWait();
+        server.Peer.RefuseConnections = true;
+        server.Peer.DropAll();
+        float dropped = clock;
+        RunUntil(() => boxes.Count == 1, "re-login box", 30);
+        // 5 s between attempts on the client's clock, so more than 10 s have passed.
+        Assert.InRange(clock - dropped, 10f, 11f);
+        Assert.Equal(3, commands.Count(c => c == NoticeCommand.BEFORE_TRY_RECONNECT));
+        Assert.Equal("310021", boxes[0]);
+        Assert.Single(server.Peer.Sessions);
+        await Task.CompletedTask;
+    }
+
+    [Theory]
+    [InlineData("000303EA0101")]          // length below 4
+    [InlineData("000503EA010005")]        // part index 0
+    [InlineData("000503EA020305")]        // index above count
+    [InlineData("000503EA030205")]        // continuation without a start
+    public async Task A_bad_head_from_the_peer_closes_the_connection_and_nothing_is_delivered(string hex)
+    {
+        Listen(1002);
+        NetworkStateManager.Instance.SetRepeatLoginState(false);
+        ConnectAndWait();
+        var session = await server.Peer.WaitForSessionAsync(1);
+        NetworkStateManager.Instance.IsSimulateDisconnect = true; // watch the close without reconnecting
+        await session.SendRawAsync(Convert.FromHexString(hex).Concat(PeerFrames.ServerFrame(1002, 1, 1, new byte[] { 1 })).ToArray());
+        RunUntil(() => !NetworkManager.Instance.IsConnect, "close");
+        int frames = 0;
+        RunUntil(() => ++frames > 30, "frames after the close");
+        Assert.Empty(got);
+        Assert.Equal(ENetworkStateCheckType.IsOffLine, NetworkStateManager.Instance.currentNetworkCheckState);
+    }
+}

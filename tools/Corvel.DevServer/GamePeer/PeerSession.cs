@@ -1,0 +1,93 @@
+using System.Net.WebSockets;
+
+namespace Corvel.DevServer.GamePeer;
+
+/// <summary>One client connection of the game peer.</summary>
+public sealed class PeerSession
+{
+    readonly WebSocket socket;
+    readonly SemaphoreSlim sendLock = new(1, 1);
+    readonly List<PeerMessage> received = new();
+
+    internal PeerSession(WebSocket socket, int number)
+    {
+        this.socket = socket;
+        Number = number;
+    }
+
+    /// <summary>1 for the first connection the peer accepted, then 2, 3, …</summary>
+    public int Number { get; }
+    public bool IsOpen => socket.State == WebSocketState.Open;
+    /// <summary>Why the peer closed the connection when the client's stream was malformed.</summary>
+    public string? ProtocolError { get; internal set; }
+
+    public IReadOnlyList<PeerMessage> Received
+    {
+        get { lock (received) return received.ToArray(); }
+    }
+
+    internal void Record(PeerMessage m)
+    {
+        lock (received) received.Add(m);
+    }
+
+    /// <summary>Sends a message, split into parts of at most <paramref name="maxPart"/> bytes; with
+    /// <paramref name="packed"/> all its frames travel in one WebSocket message, else one each.</summary>
+    public Task SendAsync(int id, byte[] body, int maxPart = PeerFrames.MaxPart, bool packed = false)
+    {
+        var frames = PeerFrames.ServerFrames(id, body, maxPart);
+        return packed ? SendRawAsync(frames.SelectMany(f => f).ToArray()) : SendRawAsync(frames.ToArray());
+    }
+
+    /// <summary>Sends several messages' frames packed into one WebSocket message.</summary>
+    public Task SendPackedAsync(params (int id, byte[] body)[] messages)
+    {
+        var all = messages.SelectMany(m => PeerFrames.ServerFrames(m.id, m.body).SelectMany(f => f)).ToArray();
+        return SendRawAsync(all);
+    }
+
+    /// <summary>Each array goes out as one binary WebSocket message, exactly as given.</summary>
+    public async Task SendRawAsync(params byte[][] messages)
+    {
+        await sendLock.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            foreach (var m in messages)
+                await socket.SendAsync(m, WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
+        }
+        finally
+        {
+            sendLock.Release();
+        }
+    }
+
+    public async Task SendTextAsync(string text)
+    {
+        await sendLock.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            await socket.SendAsync(System.Text.Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
+        }
+        finally
+        {
+            sendLock.Release();
+        }
+    }
+
+    /// <summary>Cuts the connection without a closing handshake.</summary>
+    public void Drop() => socket.Abort();
+
+    /// <summary>Closes the connection with the closing handshake.</summary>
+    public async Task CloseAsync(WebSocketCloseStatus status = WebSocketCloseStatus.NormalClosure, string reason = "")
+    {
+        try
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            await socket.CloseOutputAsync(status, reason, timeout.Token).ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            socket.Abort();
+        }
+    }
+}
