@@ -1,6 +1,6 @@
 namespace Corvel.Core;
 
-/// <summary>Types of the engine log stream as the capture and the log view see them.</summary>
+/// <summary>Kinds of engine log message, by the same numbers as the engine's own.</summary>
 public enum ClientLogType
 {
     Error = 0,
