@@ -45,8 +45,33 @@ public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
     /// <summary>Writes the encoding of <paramref name="instance"/> to <paramref name="dest"/> from its position.</summary>
     public static void Serialize(Stream dest, object instance) => Model.Serialize(dest, instance);
 
-    /// <summary>Encodes into a buffer writer.</summary>
-    public static void Serialize<T>(IBufferWriter<byte> dest, T instance) => Model.Serialize(dest, instance);
+    /// <summary>Encodes into a buffer writer with the type's generated codec when it has one; returns the length.</summary>
+    public static long Serialize<T>(IBufferWriter<byte> dest, T instance)
+    {
+        var state = ProtoWriter.State.Create(dest, Model);
+        try
+        {
+            return state.SerializeRoot(instance, Codec<T>.Serializer);
+        }
+        finally
+        {
+            state.Dispose();
+        }
+    }
+
+    /// <summary>Encodes into a stream with the type's generated codec when it has one; returns the length.</summary>
+    public static long SerializeTyped<T>(Stream dest, T instance)
+    {
+        var state = ProtoWriter.State.Create(dest, Model);
+        try
+        {
+            return state.SerializeRoot(instance, Codec<T>.Serializer);
+        }
+        finally
+        {
+            state.Dispose();
+        }
+    }
 
     /// <summary>Decodes exactly <paramref name="length"/> bytes from the position of <paramref name="source"/>.</summary>
     public static object? Deserialize(Stream source, Type type, int length) => Model.Deserialize(source, null, type, length);
@@ -57,7 +82,7 @@ public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
         var state = ProtoReader.State.Create(source, Model);
         try
         {
-            return state.DeserializeRoot<T>(default!);
+            return state.DeserializeRoot<T>(default!, Codec<T>.Serializer);
         }
         finally
         {

@@ -17,14 +17,16 @@ public static class ProtobufTool
 
     /// <summary>The encoding of <paramref name="entity"/> in an array of exactly its length from <see cref="ByteArrayPool"/>.</summary>
     /// <exception cref="InvalidOperationException">The encoding is longer than <see cref="SEND_BUFFER_LEN"/>.</exception>
-    public static byte[] PSerialize(object entity)
+    public static byte[] PSerialize<T>(T entity) where T : class
     {
         ArgumentNullException.ThrowIfNull(entity);
         msSend.SetLength(SEND_BUFFER_LEN);
         msSend.Position = 0;
         try
         {
-            ProtoBufSerializer.Serialize(msSend, entity);
+            // The generated codec when T has one; otherwise the type model picks by the runtime type.
+            if (Codec<T>.Serializer != null && entity.GetType() == typeof(T)) ProtoBufSerializer.SerializeTyped(msSend, entity);
+            else ProtoBufSerializer.Serialize(msSend, entity);
         }
         catch (NotSupportedException e)
         {

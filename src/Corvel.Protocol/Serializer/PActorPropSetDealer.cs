@@ -18,6 +18,6 @@ public static class PActorPropSetDealer
         PPlayerPropDealer.OnRecycle(pv.playerProp);
         pv.playerProp = null;
         pv.ClearFields();
-        ClassLibrary.RecycleInstance(pv);
+        ClassLibrary.RecycleInstance<PActorPropSet>(pv);
     }
 }

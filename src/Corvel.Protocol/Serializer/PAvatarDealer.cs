@@ -8,6 +8,6 @@ public static class PAvatarDealer
     {
         if (pv == null) return;
         pv.ClearFields();
-        ClassLibrary.RecycleInstance(pv);
+        ClassLibrary.RecycleInstance<PAvatar>(pv);
     }
 }

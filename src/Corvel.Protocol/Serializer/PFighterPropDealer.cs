@@ -9,6 +9,6 @@ public static class PFighterPropDealer
     {
         if (pv == null) return;
         pv.ClearFields();
-        ClassLibrary.RecycleInstance(pv);
+        ClassLibrary.RecycleInstance<PFighterProp>(pv);
     }
 }

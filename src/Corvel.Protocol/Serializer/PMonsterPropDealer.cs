@@ -9,6 +9,6 @@ public static class PMonsterPropDealer
     {
         if (pv == null) return;
         pv.ClearFields();
-        ClassLibrary.RecycleInstance(pv);
+        ClassLibrary.RecycleInstance<PMonsterProp>(pv);
     }
 }

@@ -13,6 +13,6 @@ public static class PPlayerPropDealer
         PAvatarDealer.OnRecycle(pv.baseAvatar);
         pv.baseAvatar = null;
         pv.ClearFields();
-        ClassLibrary.RecycleInstance(pv);
+        ClassLibrary.RecycleInstance<PPlayerProp>(pv);
     }
 }

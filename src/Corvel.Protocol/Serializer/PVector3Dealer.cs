@@ -8,6 +8,6 @@ public static class PVector3Dealer
     {
         if (pv == null) return;
         pv.ClearFields();
-        ClassLibrary.RecycleInstance(pv);
+        ClassLibrary.RecycleInstance<PVector3>(pv);
     }
 }

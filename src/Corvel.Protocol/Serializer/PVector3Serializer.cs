@@ -10,6 +10,8 @@ namespace Corvel.Core;
 /// </summary>
 public sealed class PVector3Serializer : ISerializer<PVector3>
 {
+    public static readonly PVector3Serializer Instance = new();
+
     public SerializerFeatures Features => SerializerFeatures.CategoryMessage | SerializerFeatures.WireTypeString;
 
     public PVector3 Read(ref ProtoReader.State state, PVector3 value)

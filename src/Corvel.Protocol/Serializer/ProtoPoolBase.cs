@@ -5,14 +5,12 @@ namespace Corvel.Core;
 /// A message handed back is reset field by field outside the lock; handing back a message that is
 /// already idle is ignored (and counted), so one message is never handed out twice.
 /// </summary>
-public abstract class ProtoPoolBase<T> : IProtoPool where T : class, new()
+public abstract class ProtoPoolBase<T> : IProtoPool, IBindablePool where T : class, IPooledMessage, new()
 {
     public const int POOL_SIZE_LIMIT = 1000;
 
-    protected readonly object mutex = new();
+    protected readonly Lock mutex = new();
     protected readonly Queue<T> pool = new(32);
-    // The messages now in the queue, to catch a second return.
-    readonly HashSet<T> idle = new(32, ReferenceEqualityComparer.Instance);
 
     long created, reused, dropped, doubleRecycles;
 
@@ -37,7 +35,7 @@ public abstract class ProtoPoolBase<T> : IProtoPool where T : class, new()
                 return new T();
             }
             item = pool.Dequeue();
-            idle.Remove(item);
+            item.IsIdleInPool = false;
             reused++;
         }
         PrepareForUse(item);
@@ -46,21 +44,27 @@ public abstract class ProtoPoolBase<T> : IProtoPool where T : class, new()
 
     public virtual void Recycle(object? data)
     {
-        if (data is not T item) return;
-        lock (mutex)
+        if (data is T item) Recycle(item);
+    }
+
+    public void Recycle(T item)
+    {
+        if (item.IsIdleInPool)
         {
-            if (idle.Contains(item))
-            {
-                doubleRecycles++;
-                return;
-            }
+            Interlocked.Increment(ref doubleRecycles);
+            return;
         }
         RecycleChildren(item);
-        ClearData(item);
+        ClearNetData(item);
         lock (mutex)
         {
-            if (pool.Count < POOL_SIZE_LIMIT && idle.Add(item))
+            if (item.IsIdleInPool)
             {
+                doubleRecycles++;
+            }
+            else if (pool.Count < POOL_SIZE_LIMIT)
+            {
+                item.IsIdleInPool = true;
                 pool.Enqueue(item);
             }
             else
@@ -79,9 +83,16 @@ public abstract class ProtoPoolBase<T> : IProtoPool where T : class, new()
     {
         lock (mutex)
         {
+            foreach (var item in pool) item.IsIdleInPool = false;
             pool.Clear();
-            idle.Clear();
         }
+    }
+
+    void IBindablePool.SetBound(Type registeredAs, bool bound)
+    {
+        if (registeredAs != typeof(T)) return;
+        if (bound) PoolOf<T>.Instance = this;
+        else if (PoolOf<T>.Instance == this) PoolOf<T>.Instance = null;
     }
 
     protected abstract void RecycleChildren(T data);
@@ -92,4 +103,10 @@ public abstract class ProtoPoolBase<T> : IProtoPool where T : class, new()
     protected virtual void PrepareForUse(T data) { }
 
     public virtual object DeepCopy(object data) => throw new NotImplementedException("DeepCopy of " + typeof(T).Name);
+}
+
+/// <summary>The registered pool of T, if any.</summary>
+internal static class PoolOf<T> where T : class, IPooledMessage, new()
+{
+    public static ProtoPoolBase<T>? Instance;
 }

@@ -66,7 +66,7 @@ public class ProtoPoolTests
     public void Other_types_null_and_deep_copies()
     {
         var pool = new PickUpRspPool();
-        pool.Recycle(null);
+        pool.Recycle((object?)null);
         pool.Recycle(new PickUpReq());
         pool.ClearData(new PickUpReq());
         Assert.Equal(0, pool.Count);

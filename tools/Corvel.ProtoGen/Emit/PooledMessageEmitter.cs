@@ -27,6 +27,12 @@ public static class PooledMessageEmitter
         var w = new CodeWriter();
         GeneratedHeader.Write(w, m.File.Name);
         w.Open("namespace " + m.File.CsNamespace);
+        w.Open($"partial class {T(m)} : {Core}IPooledMessage");
+        w.Line("private bool __idleInPool;");
+        w.Line();
+        w.Line($"bool {Core}IPooledMessage.IsIdleInPool {{ get => __idleInPool; set => __idleInPool = value; }}");
+        w.Close();
+        w.Line();
         EmitDecorator(w, m);
         w.Line();
         EmitPool(w, m);
@@ -138,6 +144,8 @@ public static class PooledMessageEmitter
         string t = T(m);
         w.Line($"/// <summary>Codec of <see cref=\"{t}\"/> over protobuf-net's reader and writer.</summary>");
         w.Open($"public sealed class {m.Name}Serializer : {PB}Serializers.ISerializer<{t}>");
+        w.Line($"public static readonly {m.Name}Serializer Instance = new();");
+        w.Line();
         w.Line($"public {PB}Serializers.SerializerFeatures Features => {PB}Serializers.SerializerFeatures.CategoryMessage | {PB}Serializers.SerializerFeatures.WireTypeString;");
         w.Line();
         EmitRead(w, m);
@@ -158,12 +166,16 @@ public static class PooledMessageEmitter
         _ => throw new InvalidOperationException(f.ToString()),
     };
 
+    /// <summary>The codec of a nested message when it has one of ours (handed over, so nothing is looked up), else null.</summary>
+    private static string NestedCodec(ProtoField f) =>
+        f.MessageType!.FullName == Vector3FullName ? Core + "PVector3Serializer.Instance" : "null";
+
     private static void EmitRead(CodeWriter w, ProtoMessage m)
     {
         string t = T(m);
         w.Open($"public {t} Read(ref {PB}ProtoReader.State state, {t} value)");
         w.Line("bool taken = value is null;");
-        w.Line($"value ??= {Core}ProtoFactory.Get<{t}>();");
+        w.Line($"value ??= {Core}ProtoFactory.Take<{t}>();");
         w.Open("try");
         w.Line("int field;");
         w.Open("while ((field = state.ReadFieldHeader()) > 0)");
@@ -173,13 +185,13 @@ public static class PooledMessageEmitter
             string id = CSharpNames.Id(f.Name);
             string stmt;
             if (f.IsRepeated && f.Type == ProtoFieldType.Message)
-                stmt = $"(value.{id} ??= new()).Add(state.ReadMessage<{CSharpNames.ElementType(f)}>(default, null!, null));";
+                stmt = $"(value.{id} ??= new()).Add(state.ReadMessage<{CSharpNames.ElementType(f)}>(default, null!, {NestedCodec(f)}));";
             else if (f.IsRepeated && f.IsScalar)
                 stmt = $"{Core}RepeatedScalars.Read{BoxSuffix(f)}s(ref state, value.{id} ??= new());";
             else if (f.IsRepeated)
                 stmt = $"(value.{id} ??= new()).Add({ReadCall(f)});";
             else if (f.Type == ProtoFieldType.Message)
-                stmt = $"value.{id} = state.ReadMessage<{CSharpNames.ElementType(f)}>(default, value.{id}!, null);";
+                stmt = $"value.{id} = state.ReadMessage<{CSharpNames.ElementType(f)}>(default, value.{id}!, {NestedCodec(f)});";
             else
                 stmt = $"value.{id} = {ReadCall(f)};";
             w.Line($"case {f.Tag}: {stmt} break;");
@@ -192,7 +204,7 @@ public static class PooledMessageEmitter
         w.Close();
         w.Open("catch");
         w.Line("// A body that fails half way gives its message back rather than losing it.");
-        w.Line($"if (taken) {Core}ProtoFactory.Recycle(value);");
+        w.Line($"if (taken) {Core}ProtoFactory.Recycle<{t}>(value);");
         w.Line("throw;");
         w.Close();
         w.Close();
@@ -227,7 +239,7 @@ public static class PooledMessageEmitter
                 w.Open($"for (int i = 0; i < {f.Name}List.Count; i++)");
                 if (f.Type == ProtoFieldType.Message)
                 {
-                    w.Line($"if ({f.Name}List[i] is {{ }} item) state.WriteMessage({f.Tag}, default, item, null);");
+                    w.Line($"if ({f.Name}List[i] is {{ }} item) state.WriteMessage({f.Tag}, default, item, {NestedCodec(f)});");
                 }
                 else if (f.IsScalar)
                 {
@@ -266,7 +278,7 @@ public static class PooledMessageEmitter
             }
             else
             {
-                w.Line($"if (value.{id} is {{ }} {f.Name}Message) state.WriteMessage({f.Tag}, default, {f.Name}Message, null);");
+                w.Line($"if (value.{id} is {{ }} {f.Name}Message) state.WriteMessage({f.Tag}, default, {f.Name}Message, {NestedCodec(f)});");
             }
         }
         w.Line("state.AppendExtensionData(value);");
@@ -300,7 +312,11 @@ public static class PooledMessageEmitter
         w.Line();
         w.Line("/// <summary>Puts the codecs into a type model before its first use.</summary>");
         w.Open($"public static void AddSerializers({PB}Meta.RuntimeTypeModel model)");
-        foreach (var m in pooled) w.Line($"model.Add(typeof({Full(m)}), false).SerializerType = typeof({Full(m)}Serializer);");
+        foreach (var m in pooled)
+        {
+            w.Line($"model.Add(typeof({Full(m)}), false).SerializerType = typeof({Full(m)}Serializer);");
+            w.Line($"{Core}Codec<{Full(m)}>.Serializer = {Full(m)}Serializer.Instance;");
+        }
         w.Close();
         w.Close();
         w.Close();
