@@ -20,8 +20,9 @@ public static class ProtobufTool
     public static byte[] PSerialize<T>(T entity) where T : class
     {
         ArgumentNullException.ThrowIfNull(entity);
-        msSend.SetLength(SEND_BUFFER_LEN);
+        // Shrunk to nothing rather than grown to the whole buffer: growing a memory stream clears the bytes it adds.
         msSend.Position = 0;
+        msSend.SetLength(0);
         try
         {
             // The generated codec when T has one; otherwise the type model picks by the runtime type.
