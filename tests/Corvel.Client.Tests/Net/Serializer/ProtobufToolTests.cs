@@ -173,6 +173,21 @@ public class ProtobufToolTests
     }
 
     [Fact]
+    public void The_serializer_stream_forms_use_the_same_codecs_and_pools()
+    {
+        var ms = new MemoryStream();
+        ProtoBufSerializer.Serialize(ms, new FuncOpenRsp { funcId = 2 });
+        Assert.Equal("08 02 10 01", Hex.Of(ms.ToArray()));
+        var first = ProtobufTool.PDeserialize<FuncOpenRsp>(Hex.Bytes("08 02"))!;
+        ProtoFactory.Recycle(first);
+        ms.Position = 0;
+        var back = ProtoBufSerializer.Deserialize(ms, typeof(FuncOpenRsp), (int)ms.Length);
+        Assert.Same(first, back);
+        Assert.Equal(2, first.funcId);
+        ProtoFactory.Recycle(back);
+    }
+
+    [Fact]
     public void Vectors_convert_both_ways()
     {
         var pv = ProtobufTool.ChangeVector3ToPVector3(new System.Numerics.Vector3(1, 2, 3));
