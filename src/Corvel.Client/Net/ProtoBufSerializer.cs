@@ -1,4 +1,3 @@
-using System.Buffers;
 using Corvel.Core;
 using CusProtobuf;
 using ProtoBuf;
@@ -44,20 +43,6 @@ public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
 
     /// <summary>Writes the encoding of <paramref name="instance"/> to <paramref name="dest"/> from its position.</summary>
     public static void Serialize(Stream dest, object instance) => Model.Serialize(dest, instance);
-
-    /// <summary>Encodes into a buffer writer with the type's generated codec when it has one; returns the length.</summary>
-    public static long Serialize<T>(IBufferWriter<byte> dest, T instance)
-    {
-        var state = ProtoWriter.State.Create(dest, Model);
-        try
-        {
-            return state.SerializeRoot(instance, Codec<T>.Serializer);
-        }
-        finally
-        {
-            state.Dispose();
-        }
-    }
 
     /// <summary>Encodes into a stream with the type's generated codec when it has one; returns the length.</summary>
     public static long SerializeTyped<T>(Stream dest, T instance)
