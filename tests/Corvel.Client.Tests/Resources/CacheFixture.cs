@@ -11,6 +11,7 @@ public sealed class CacheFixture : IDisposable
     public readonly string Root = Path.Combine(Path.GetTempPath(), "corvel-cache-" + Guid.NewGuid().ToString("N"));
     public readonly List<string> Logs = new();
     public float Now;
+    public readonly EngineRuntime Runtime = EngineRuntime.CreateHeadless();
     private readonly LogHandler handler;
 
     public CacheFixture()
@@ -52,15 +53,18 @@ public sealed class CacheFixture : IDisposable
 
     public string PathOf(string name, string digest) => CacheFolder + name + "_" + digest + ".sorv3d";
 
-    public static void WaitUntil(DownloadCacheManager m, Func<bool> done, int timeoutMs = 20000)
+    /// <summary>Runs frames (the writer's reports arrive in them) until <paramref name="done"/>.</summary>
+    public void WaitUntil(DownloadCacheManager m, Func<bool> done, int timeoutMs = 20000)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
             if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("the cache writer did not finish");
             Thread.Sleep(2);
+            Runtime.Step();
             m.Update();
         }
+        Runtime.Step();
         m.Update();
     }
 
@@ -70,6 +74,7 @@ public sealed class CacheFixture : IDisposable
     public void Dispose()
     {
         EngineLog.MessageReceived -= handler;
+        Runtime.Dispose();
         try
         {
             Directory.Delete(Root, true);
