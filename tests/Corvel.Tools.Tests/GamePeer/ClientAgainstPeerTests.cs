@@ -106,8 +106,8 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         ConnectAndWait();
         var beat = await server.Peer.WaitForMessageAsync(NetProto.HeartbeatReq);
         Assert.True(HeartBeatBody.TryDecode(beat.Body, out var ts));
-        // Time stamps come from the engine clock (a manual one in headless runs).
-        Assert.InRange((long)ts, Corvel.Engine.Clock.UtcMilliseconds - 60_000, Corvel.Engine.Clock.UtcMilliseconds);
+        // The stamp is the client's own clock (a manual one in tests), not the machine's.
+        Assert.InRange((long)ts, Corvel.Core.ClientClock.UtcNowMilliseconds - 60_000, Corvel.Core.ClientClock.UtcNowMilliseconds);
         // The echoed reply is dispatched through the heartbeat's own slot and gives the ping.
         Listen(NetProto.HeartbeatRsp);
         NetworkStateManager.Instance.pingValue = -1;
