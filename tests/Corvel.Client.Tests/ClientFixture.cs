@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Core;
 
 namespace Corvel.Client.Tests;
@@ -20,12 +21,40 @@ internal static class ClientFixture
         LuaManager.Instance.Destroy();
         PreLoadABManager.Instance.IsAllFinished = false;
         GameSetting.ResetForTests();
-        ClientPrefs.DeleteAll();
+        SettingsStore.Current.DeleteAll();
         Config.GmEnable = 0;
         Config.maxGCTime = 600000;
         Config.minGCMemory = 100;
         Config.maxUseGCMemory = 1200;
         NativeInterfaceHelp.HostActivity = null;
+        UIRoot.ResetInstance();
+        DeviceInfo.Override();
+    }
+}
+
+/// <summary>A fresh headless runtime on a manual clock per test, with the client's singletons reset around it.</summary>
+[Collection(StaticsCollection.Name)]
+public abstract class ClientTestBase : IDisposable
+{
+    protected ClientTestBase()
+    {
+        ClientFixture.ResetAll();
+        Runtime = EngineRuntime.CreateHeadless();
+        Runtime.Log.EchoToConsole = false;
+        Runtime.Log.MessageReceived += (m, s, t) => Logged.Add((m, s, t));
+    }
+
+    protected EngineRuntime Runtime { get; }
+
+    protected ManualClock ManualClock => Runtime.ManualClock!;
+
+    protected List<(string Message, string Stack, LogType Type)> Logged { get; } = new();
+
+    public virtual void Dispose()
+    {
+        ClientFixture.ResetAll();
+        Runtime.Dispose();
+        GC.SuppressFinalize(this);
     }
 }
 

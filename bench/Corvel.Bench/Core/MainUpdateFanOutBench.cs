@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Corvel.Core;
+using Corvel.Engine;
 
 namespace Corvel.Bench.Core;
 
@@ -7,11 +8,14 @@ namespace Corvel.Bench.Core;
 [MemoryDiagnoser]
 public class MainUpdateFanOutBench
 {
+    private EngineRuntime? runtime;
     private MainUpdate main = null!;
 
     [GlobalSetup]
     public void Setup()
     {
+        runtime = EngineRuntime.CreateHeadless();
+        runtime.Log.EchoToConsole = false;
         Config.IsDebug = false;
         main = MainUpdate.Instance;
         main.Init();
@@ -25,7 +29,10 @@ public class MainUpdateFanOutBench
     public void Cleanup()
     {
         main.Destroy();
+        MainUpdate.ResetInstance();
+        UIRoot.ResetInstance();
         Config.IsDebug = true;
+        runtime?.Dispose();
     }
 
     [Benchmark]

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 using System.Text;
 
@@ -20,9 +21,9 @@ public static class Consult
 
     public static void SetSDKInitState(bool state) => isSDKInited = state;
 
-    public static void AddNetString(string logString, string stackTrace, ClientLogType type)
+    public static void AddNetString(string logString, string stackTrace, LogType type)
     {
-        if (type != ClientLogType.Error && type != ClientLogType.Assert && type != ClientLogType.Exception) return;
+        if (type != LogType.Error && type != LogType.Assert && type != LogType.Exception) return;
         if (netStringBuilder == null || netStringBuilder.Length > maxLength)
         {
             stringQueue ??= new Queue<StringBuilder>(maxBlock);
@@ -56,5 +57,5 @@ public static class Consult
 
     public static void RemoveLogFile() => stringQueue?.Clear();
 
-    public static int GetDeviceMemeryInfo() => isSDKInited ? ClientDevice.SystemMemorySize : 0;
+    public static int GetDeviceMemeryInfo() => isSDKInited ? DeviceInfo.SystemMemoryMB : 0;
 }

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 
 namespace Corvel.Core;
@@ -14,39 +15,38 @@ public static class CustomDebug
     public static string log_file_url = "";
 
     private static readonly int _mainthreadid = Environment.CurrentManagedThreadId;
-    private static bool hooked;
 
     /// <summary>Folder of the log files; the engine layer's cache folder plus "logs/" unless a test sets another.</summary>
     public static string? LogFolderOverride;
 
     public static void Log(string str)
     {
-        if (Config.IsDebug) ClientLog.Write(ClientLogType.Log, str);
+        if (Config.IsDebug) ClientLog.Write(LogType.Log, str);
     }
 
     public static void LogWarning(string str)
     {
-        if (Config.IsDebug) ClientLog.Write(ClientLogType.Warning, str);
+        if (Config.IsDebug) ClientLog.Write(LogType.Warning, str);
     }
 
     public static void LogError(string str)
     {
-        if (Config.IsDebug) ClientLog.Write(ClientLogType.Error, str);
+        if (Config.IsDebug) ClientLog.Write(LogType.Error, str);
     }
 
     public static void LogFormat(string format, params object?[] ps)
     {
-        if (Config.IsDebug) ClientLog.Write(ClientLogType.Log, string.Format(CultureInfo.InvariantCulture, format, ps));
+        if (Config.IsDebug) ClientLog.Write(LogType.Log, string.Format(CultureInfo.InvariantCulture, format, ps));
     }
 
     public static void LogWarningFormat(string format, params object?[] ps)
     {
-        if (Config.IsDebug) ClientLog.Write(ClientLogType.Warning, string.Format(CultureInfo.InvariantCulture, format, ps));
+        if (Config.IsDebug) ClientLog.Write(LogType.Warning, string.Format(CultureInfo.InvariantCulture, format, ps));
     }
 
     public static void LogErrorFormat(string format, params object?[] ps)
     {
-        if (Config.IsDebug) ClientLog.Write(ClientLogType.Error, string.Format(CultureInfo.InvariantCulture, format, ps));
+        if (Config.IsDebug) ClientLog.Write(LogType.Error, string.Format(CultureInfo.InvariantCulture, format, ps));
     }
 
     /// <summary>A failure caught in the client's code: straight to the engine log as an exception, like an uncaught one.</summary>
@@ -54,18 +54,19 @@ public static class CustomDebug
 
     public static void Init()
     {
-        Consult.startTime = ClientClock.RealtimeSinceStartup;
+        Consult.startTime = Clock.RealtimeSinceStartup;
         Consult.GotError = false;
-        if (hooked) return;
-        hooked = true;
-        ClientLog.MessageReceived += OnGetLog;
-        ClientLog.MessageReceived += OnGetLogToView;
+        // Removing first keeps one subscription per log stream, also when a new runtime replaced the old one.
+        EngineLog.MessageReceived -= OnGetLog;
+        EngineLog.MessageReceived -= OnGetLogToView;
+        EngineLog.MessageReceived += OnGetLog;
+        EngineLog.MessageReceived += OnGetLogToView;
     }
 
-    public static void OnGetLog(string logString, string stackTrace, ClientLogType type) =>
+    public static void OnGetLog(string logString, string stackTrace, LogType type) =>
         Consult.AddNetString(logString, stackTrace, type);
 
-    public static void OnGetLogToView(string logString, string stackTrace, ClientLogType type)
+    public static void OnGetLogToView(string logString, string stackTrace, LogType type)
     {
         var callback = LogCallBack;
         callback?.Invoke((int)type, string.Format("{0}\n{1}", logString, stackTrace));
@@ -79,7 +80,7 @@ public static class CustomDebug
             var now = DateTime.Now;
             string line = string.Format(CultureInfo.CurrentCulture, "[{0}] {1}'{2:D3} {3}",
                 level, now.ToLongTimeString(), now.Millisecond, msg);
-            ClientLog.Write(level == LogLevel.Error ? ClientLogType.Error : ClientLogType.Log, line);
+            ClientLog.Write(level == LogLevel.Error ? LogType.Error : LogType.Log, line);
             if (!line.EndsWith('\n')) line += "\n";
             lock (log_file_url)
             {
@@ -88,7 +89,7 @@ public static class CustomDebug
         }
         catch (Exception e)
         {
-            ClientLog.Write(ClientLogType.Log, e.Message + "\n" + e.StackTrace);
+            ClientLog.Write(LogType.Log, e.Message + "\n" + e.StackTrace);
         }
     }
 
@@ -96,7 +97,7 @@ public static class CustomDebug
     private static void OpenRunLogFile()
     {
         if (!string.IsNullOrEmpty(log_file_url)) return;
-        string folder = LogFolderOverride ?? Path.Combine(ClientFolders.TemporaryCachePath, "logs");
+        string folder = LogFolderOverride ?? Path.Combine(Folders.TemporaryCache, "logs");
         Directory.CreateDirectory(folder);
         string last = LogFilePath(folder, 9);
         if (File.Exists(last)) File.Delete(last);

@@ -1,7 +1,9 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The GM console on the persistent object.</summary>
-public class GMComp
+public class GMComp : Behaviour
 {
     public enum EStageType
     {

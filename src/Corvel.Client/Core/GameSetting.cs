@@ -1,3 +1,4 @@
+using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>
@@ -120,15 +121,15 @@ public static class GameSetting
     // Reading at load: the stored value, or the default written first and then used.
     private static int ReadInt(string key, int defaultValue)
     {
-        if (ClientPrefs.HasKey(key)) return ClientPrefs.GetInt(key, defaultValue);
-        ClientPrefs.SetInt(key, defaultValue);
+        if (SettingsStore.Current.HasKey(key)) return SettingsStore.Current.GetInt(key, defaultValue);
+        SettingsStore.Current.SetInt(key, defaultValue);
         return defaultValue;
     }
 
     private static float ReadFloat(string key, float defaultValue)
     {
-        if (ClientPrefs.HasKey(key)) return ClientPrefs.GetFloat(key, defaultValue);
-        ClientPrefs.SetFloat(key, defaultValue);
+        if (SettingsStore.Current.HasKey(key)) return SettingsStore.Current.GetFloat(key, defaultValue);
+        SettingsStore.Current.SetFloat(key, defaultValue);
         return defaultValue;
     }
 
@@ -139,7 +140,7 @@ public static class GameSetting
         int value = show ? 1 : 0;
         if (!Changes(localDisplayEnemise, value)) return;
         localDisplayEnemise = value;
-        ClientPrefs.SetInt(DisplayEnemiseString, value);
+        SettingsStore.Current.SetInt(DisplayEnemiseString, value);
         ActorManager.Instance.SetDisplayEnemies(value == 1);
     }
 
@@ -150,7 +151,7 @@ public static class GameSetting
         int value = show ? 1 : 0;
         if (!Changes(localDisplayOtherPlayers, value)) return;
         localDisplayOtherPlayers = value;
-        ClientPrefs.SetInt(DisplayOtherPlayersString, value);
+        SettingsStore.Current.SetInt(DisplayOtherPlayersString, value);
         ActorManager.Instance.SetDisplayOtherPlayer(value == 1);
     }
 
@@ -161,7 +162,7 @@ public static class GameSetting
         int value = show ? 1 : 0;
         if (!Changes(localDisplayWildPlayers, value)) return;
         localDisplayWildPlayers = value;
-        ClientPrefs.SetInt(DisplayWildPlayersString, value);
+        SettingsStore.Current.SetInt(DisplayWildPlayersString, value);
         ActorManager.Instance.SetDisplayWildPlayer(value == 1);
     }
 
@@ -171,7 +172,7 @@ public static class GameSetting
     {
         if (!Changes(localDisplayOthersFollower, value)) return;
         localDisplayOthersFollower = value;
-        ClientPrefs.SetInt(DisplayOthersFollowerString, value);
+        SettingsStore.Current.SetInt(DisplayOthersFollowerString, value);
         ActorManager.Instance.SetDisplayOthersFollower(value == 1);
     }
 
@@ -186,7 +187,7 @@ public static class GameSetting
         }
         if (!Changes(localDisplayLevel, level)) return;
         localDisplayLevel = level;
-        ClientPrefs.SetInt(DisplayLevelString, level);
+        SettingsStore.Current.SetInt(DisplayLevelString, level);
         GlobalLOD.ChangeLODLevel(level);
     }
 
@@ -196,7 +197,7 @@ public static class GameSetting
     {
         if (localBGMVolume == volume && !isLoadingSetting) return;
         localBGMVolume = volume;
-        ClientPrefs.SetFloat(BGMVolumeString, volume);
+        SettingsStore.Current.SetFloat(BGMVolumeString, volume);
         AudioManager.Instance.ChangeBGMVolume(volume);
     }
 
@@ -206,7 +207,7 @@ public static class GameSetting
     {
         if (localSFXVolume == volume && !isLoadingSetting) return;
         localSFXVolume = volume;
-        ClientPrefs.SetFloat(SFXVolumeString, volume);
+        SettingsStore.Current.SetFloat(SFXVolumeString, volume);
         AudioManager.Instance.ChangeAFXVolume(volume);
     }
 
@@ -216,7 +217,7 @@ public static class GameSetting
     {
         if (!Changes(localHangUpViewFieldOpened, value)) return;
         localHangUpViewFieldOpened = value;
-        ClientPrefs.SetInt(HangUpViewFieldOpenedString, value);
+        SettingsStore.Current.SetInt(HangUpViewFieldOpenedString, value);
     }
 
     public static int GetHangUpViewFieldOpened() => localHangUpViewFieldOpened;
@@ -225,7 +226,7 @@ public static class GameSetting
     {
         if (!Changes(localUseDynamicView, value)) return;
         localUseDynamicView = value;
-        ClientPrefs.SetInt(UseDynamicViewString, value);
+        SettingsStore.Current.SetInt(UseDynamicViewString, value);
     }
 
     public static int GetUseDynamicView() => localUseDynamicView;
@@ -234,7 +235,7 @@ public static class GameSetting
     {
         if (!Changes(localShowFX, value)) return;
         localShowFX = value;
-        ClientPrefs.SetInt(ShowFXString, value);
+        SettingsStore.Current.SetInt(ShowFXString, value);
     }
 
     public static int GetShowFX() => localShowFX;
@@ -243,7 +244,7 @@ public static class GameSetting
     {
         if (!Changes(localShowOwnFX, value)) return;
         localShowOwnFX = value;
-        ClientPrefs.SetInt(ShowOwnFXString, value);
+        SettingsStore.Current.SetInt(ShowOwnFXString, value);
     }
 
     public static int GetShowOwnFX() => localShowOwnFX;
@@ -252,7 +253,7 @@ public static class GameSetting
     {
         if (!Changes(localShowTitle, value)) return;
         localShowTitle = value;
-        ClientPrefs.SetInt(ShowTitleString, value);
+        SettingsStore.Current.SetInt(ShowTitleString, value);
         NotificationManager.Instance.PostMessage(ENotificationInfo.UpdateIfShowHonor, null);
     }
 
@@ -268,7 +269,7 @@ public static class GameSetting
         set
         {
             isShowUIFx = value;
-            ClientPrefs.SetInt(ShowUIFXString, value ? 1 : 0);
+            SettingsStore.Current.SetInt(ShowUIFXString, value ? 1 : 0);
         }
     }
 
@@ -293,21 +294,21 @@ public static class GameSetting
 
     public static bool IsFirstTimeInstall()
     {
-        bool exists = ClientPrefs.HasKey(HotDownResString);
+        bool exists = SettingsStore.Current.HasKey(HotDownResString);
         CustomDebug.Log("*************** hotRes 是否有热更过:" + (exists ? "True" : "False"));
         if (exists)
         {
-            localHotDownRes = ClientPrefs.GetString(HotDownResString);
+            localHotDownRes = SettingsStore.Current.GetString(HotDownResString);
             return false;
         }
-        ClientPrefs.SetString(HotDownResString, defaultDownResString);
+        SettingsStore.Current.SetString(HotDownResString, defaultDownResString);
         localHotDownRes = defaultDownResString;
         return true;
     }
 
-    public static void SetPlayerPref(string key, string val) => ClientPrefs.SetString(key, val);
+    public static void SetPlayerPref(string key, string val) => SettingsStore.Current.SetString(key, val);
 
-    public static string GetPlayerPref(string key) => ClientPrefs.GetString(key, "");
+    public static string GetPlayerPref(string key) => SettingsStore.Current.GetString(key, "");
 
     /// <summary>Puts every in-memory copy back to its start value (tests).</summary>
     internal static void ResetForTests()

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Deterministic random numbers of skill hit ranges and millisecond time stamps.</summary>
@@ -28,7 +29,7 @@ public static class Help
     }
 
     /// <summary>Whole milliseconds since 1970-01-01 UTC on the device clock.</summary>
-    public static long GetCurrentTimeStamp() => ClientClock.UtcNowMilliseconds;
+    public static long GetCurrentTimeStamp() => Clock.UtcMilliseconds;
 
     /// <summary>1970-01-01 plus the stamp in seconds plus the server's zone offset, of unspecified kind.</summary>
     public static DateTime TimeStamp2LocalDateTime(long timeStamp) =>

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 namespace Corvel.Core;
 
 public sealed partial class MainUpdate
@@ -11,7 +12,7 @@ public sealed partial class MainUpdate
         Destroy();
     }
 
-    public void OnApplicationFocus(bool focused)
+    protected override void OnApplicationFocus(bool focused)
     {
         if (!focused) OnApplicationLostFocus();
     }
@@ -21,16 +22,16 @@ public sealed partial class MainUpdate
         if (Consult.GotError) Consult.SendToServer();
     }
 
-    public void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         LevelManager.Instance.InOrOutBackground(!paused);
         if (paused)
         {
-            lastpauseTime = ClientClock.RealtimeSinceStartup;
+            lastpauseTime = Clock.RealtimeSinceStartup;
             bPause = true;
             return;
         }
         bPause = false;
-        if (ClientClock.RealtimeSinceStartup - lastpauseTime >= 30f) NetworkStateManager.Instance.TryReconnect();
+        if (Clock.RealtimeSinceStartup - lastpauseTime >= 30f) NetworkStateManager.Instance.TryReconnect();
     }
 }

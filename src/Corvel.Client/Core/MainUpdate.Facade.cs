@@ -37,9 +37,7 @@ public sealed partial class MainUpdate
 
     public bool IsShowLoading() => loadingView != null && loadingView.IsRunning;
 
-    public void RepairRes() => ScheduleClearRes(1f);
-
-    private void ScheduleClearRes(float delay) { }
+    public void RepairRes() => CallLater(nameof(ClearRes), 1f);
 
     public void ClearRes() => RunSteps(MainUpdateOrders.ClearResPhase, MainUpdateOrders.ClearRes, false);
 

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 namespace Corvel.Core;
 
 public sealed partial class MainUpdate
@@ -6,7 +7,7 @@ public sealed partial class MainUpdate
     private void CheckTimedGC()
     {
         if (!(Config.maxGCTime > 0)) return;
-        if (ClientClock.RealtimeSinceStartup < startGCTime) return;
+        if (Clock.RealtimeSinceStartup < startGCTime) return;
         long now = TimeManager.Instance.NowTime;
         if ((float)(now - lastGCTime) < Config.maxGCTime) return;
         lastGCTime = now;

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 
 namespace Corvel.Core;
@@ -7,11 +8,12 @@ namespace Corvel.Core;
 /// runs the timed memory collection, answers application events and tears the client down along
 /// three nested lifetimes (game, account, role).
 /// </summary>
-public sealed partial class MainUpdate
+public sealed partial class MainUpdate : Behaviour
 {
     public const string DontDestroyGOName = "RUZ";
 
     private static MainUpdate? instance;
+    private static SceneObject? updateGO;
 
     internal bool isGameInited;
     internal bool isAccountInited;
@@ -25,7 +27,6 @@ public sealed partial class MainUpdate
     public bool bPause;
     private bool bExit;
     private float lastpauseTime;
-    private bool gmCompEnabled;
 
     private readonly NotificationManager.CommandCallback onLoginViewLoadComplete;
     private readonly NotificationManager.CommandCallback onSelectRoleViewShow;
@@ -37,16 +38,31 @@ public sealed partial class MainUpdate
     /// <summary>Landscape builds pick landscape variants; this build is portrait.</summary>
     public static bool IsLandspaceMode => false;
 
-    private MainUpdate()
+    public MainUpdate()
     {
         onLoginViewLoadComplete = OnLoginViewLoadComplete;
         onSelectRoleViewShow = OnSelectRoleViewShow;
         onEnterGame = OnEnterGame;
     }
 
-    public static MainUpdate Instance => instance ??= new MainUpdate();
+    /// <summary>The component on "RUZ"; made, with its object, when absent or destroyed.</summary>
+    public static MainUpdate Instance
+    {
+        get
+        {
+            if (instance == null || instance.IsDestroyed || instance.IsDestroying)
+            {
+                updateGO = new SceneObject(DontDestroyGOName);
+                instance = updateGO.AddComponent<MainUpdate>();
+            }
+            return instance;
+        }
+    }
 
-    public static bool HasInstance => instance != null;
+    public static bool HasInstance => instance != null && !instance.IsDestroyed && !instance.IsDestroying;
+
+    /// <summary>The persistent object "RUZ".</summary>
+    public static SceneObject? UpdateGO => updateGO;
 
     public bool IsGameInited => isGameInited;
     public bool IsAccountInited => isAccountInited;
@@ -58,7 +74,6 @@ public sealed partial class MainUpdate
     public float StartGCTime => startGCTime;
     public LoadingView? LoadingView => loadingView;
     public GMComp? GmComp => gmComp;
-    public bool IsGmCompEnabled => gmComp != null && gmCompEnabled;
 
     /// <summary>Number of collections run (timed, low-memory and explicit).</summary>
     public int GCCount { get; private set; }
@@ -66,6 +81,7 @@ public sealed partial class MainUpdate
     public void Init()
     {
         UIRoot.Instance.UpdateScaleFactor(0);
+        if (!NativeInterfaceHelp.IsWXPlatform()) AddComponent<ReceiveNativeMessage>();
         InitLoadView();
         CustomDebug.Init();
         CustomDebug.LogFormat("[分辨率] 原始分辨率:{0}*{1} ,游戏初始化", ScreenWidth, ScreenHeight);
@@ -75,14 +91,21 @@ public sealed partial class MainUpdate
         isRoleInited = false;
         isGameInited = false;
         isAccountInited = false;
+        SceneObject.KeepAcrossLoads(SceneObject);
         LoadResPolicy.InitAllPairs();
         GameFactoryManager.Instance.AddGamePool();
+        Application.BackgroundLoadingPriority = ThreadPriority.Highest;
     }
+
+    /// <summary>The component of type T on "RUZ", added when absent.</summary>
+    public T AddComponent<T>() where T : Component, new() => SceneObject.GetOrAddComponent<T>();
 
     public void InitLoadView()
     {
         GameTips.Instance.Init();
-        loadingView = new LoadingView();
+        var view = new SceneObject("LoadingView");
+        SceneObject.KeepAcrossLoads(view);
+        loadingView = view.AddComponent<LoadingView>();
         LoadingScreenManager.Instance.ShowLoadingScreen(true, LoadingView.ViewType.AppStart);
     }
 
@@ -91,6 +114,8 @@ public sealed partial class MainUpdate
     public void GameStart()
     {
         LuaManager.Instance.Init(InitGame);
+        Application.LowMemory -= OnLowMemory;
+        Application.LowMemory += OnLowMemory;
     }
 
     public void InitGame() => RunSteps(MainUpdateOrders.InitGamePhase, MainUpdateOrders.InitGame, false);
@@ -98,6 +123,18 @@ public sealed partial class MainUpdate
     public void InitAccount() => RunSteps(MainUpdateOrders.InitAccountPhase, MainUpdateOrders.InitAccount, false);
 
     public void InitRole() => RunSteps(MainUpdateOrders.InitRolePhase, MainUpdateOrders.InitRole, false);
+
+    protected override void OnUpdate() => Update();
+
+    protected override void OnLateUpdate() => LateUpdate();
+
+    protected override void OnApplicationQuit() => ApplicationQuit();
+
+    protected override void OnDestroy()
+    {
+        Application.LowMemory -= OnLowMemory;
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
 
     /// <summary>The per-frame step.</summary>
     public void Update()
@@ -162,9 +199,9 @@ public sealed partial class MainUpdate
         else QuitApplication();
     }
 
-    private static void RunSteps(string phase, MainStep[] steps, bool arg)
+    private void RunSteps(string phase, MainStep[] steps, bool arg)
     {
-        var self = Instance;
+        var self = this;
         var observer = StepObserver;
         if (observer == null)
         {
@@ -181,48 +218,55 @@ public sealed partial class MainUpdate
 
     internal void DestroyGMComp()
     {
+        if (gmComp.IsAlive()) SceneObject.Destroy(gmComp);
         gmComp = null;
-        gmCompEnabled = false;
     }
 
     internal void DestroyUpdateObject()
     {
+        if (updateGO.IsAlive()) SceneObject.Destroy(updateGO);
+        updateGO = null;
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    internal void DestroyLoadingView() => loadingView = null;
+    internal void DestroyLoadingView()
+    {
+        if (loadingView.IsAlive()) SceneObject.DestroyNow(loadingView.SceneObject);
+        loadingView = null;
+    }
 
     public void CheckGMComponent()
     {
         if (Config.GmEnable != 0)
         {
-            if (gmComp == null)
-            {
-                gmComp = new GMComp();
-                gmCompEnabled = true;
-            }
+            if (gmComp == null) gmComp = AddComponent<GMComp>();
         }
         else if (gmComp != null)
         {
-            gmCompEnabled = false;
+            gmComp.Enabled = false;
         }
     }
 
     public void RefreshScreenSetting(float detalHeight)
     {
-        ClientLog.Write(ClientLogType.Log, string.Format(CultureInfo.InvariantCulture,
+        ClientLog.Write(LogType.Log, string.Format(CultureInfo.InvariantCulture,
             "[分辨率] 刷新分辨率:{0}*{1} 屏幕间距：{2}", ScreenWidth, ScreenHeight, detalHeight));
         UIRoot.Instance.UpdateScaleFactor(detalHeight);
     }
 
-    private static int ScreenWidth => 720;
+    private static int ScreenWidth => Screen.Width;
 
-    private static int ScreenHeight => 1280;
+    private static int ScreenHeight => Screen.Height;
 
-    internal static void QuitApplication() { }
+    internal static void QuitApplication() => Application.Quit();
 
     internal static void DeleteDownloadedResources() { }
 
     /// <summary>Forgets the main object so the next access makes a new, uninitialised one (tests).</summary>
-    public static void ResetInstance() => instance = null;
+    public static void ResetInstance()
+    {
+        if (updateGO.IsAlive()) SceneObject.DestroyNow(updateGO);
+        updateGO = null;
+        instance = null;
+    }
 }

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 using System.Text;
 
@@ -29,17 +30,17 @@ public static class PathManager
     private static readonly StringBuilder stringBuilder = new(128);
     private static readonly Dictionary<string, string> lowToHighDic = new();
 
-    public static string PersistentDataPath => ClientFolders.PersistentDataPath + "/res/";
-    public static string BaseInfoPath => ClientFolders.PersistentDataPath + "/res/";
-    public static string TempInfoPath => ClientFolders.PersistentDataPath + "/resHot/";
-    public static string TestInfoPath => ClientFolders.PersistentDataPath + "/resTestHot/";
+    public static string PersistentDataPath => Folders.PersistentData + "/res/";
+    public static string BaseInfoPath => Folders.PersistentData + "/res/";
+    public static string TempInfoPath => Folders.PersistentData + "/resHot/";
+    public static string TestInfoPath => Folders.PersistentData + "/resTestHot/";
     public static string SoundDirPath => PersistentDataPath + "msc/";
 
     public static string LocalPath { get; set; } = "http://127.0.0.1:8080/res/";
 
     public static string? OpInfoUrl { get; set; }
 
-    public static string InpackageDataPath => inpackageDataPath ??= ClientFolders.DataPath + "!/assets/res/";
+    public static string InpackageDataPath => inpackageDataPath ??= Folders.ApplicationData + "!/assets/res/";
 
     public static string DataPath
     {
@@ -63,7 +64,7 @@ public static class PathManager
         }
     }
 
-    public static string CdnPath => NativeInterfaceHelp.IsWXPlatform() ? ClientFolders.DataPath : cdnPath;
+    public static string CdnPath => NativeInterfaceHelp.IsWXPlatform() ? Folders.ApplicationData : cdnPath;
 
     public static string PlimbPHPPort =>
         NativeInterfaceHelp.IsWebGLPlatform() || NativeInterfaceHelp.IsAndroidPlatform() || NativeInterfaceHelp.IsIOSPlatform()
@@ -73,14 +74,14 @@ public static class PathManager
 
     public static string ReportToPHPPath => "https://" + WXSDK.GetSDKReportAddress();
 
-    public static string PackageInfoPath(string url) => Build(ClientFolders.DataPath, "/StreamingAssets/", url);
+    public static string PackageInfoPath(string url) => Build(Folders.ApplicationData, "/StreamingAssets/", url);
 
     public static string GetWebPath(string url)
     {
         switch (AES.PlatType)
         {
             case EncodePlatType.Local:
-                return Build(ClientFolders.DataPath, "/../res/", url);
+                return Build(Folders.ApplicationData, "/../res/", url);
             case EncodePlatType.LocalWeb:
                 return AES.ServerRes == EncodeServerRes.Server ? Build(WebPath, url) : "";
             case EncodePlatType.Web:
@@ -92,7 +93,7 @@ public static class PathManager
 
     public static string GetInpackageDataDownPath(string url) => Build("jar:file://", InpackageDataPath, url);
 
-    public static string GetResourcesDownPath(string url) => Build("jar:file://", ClientFolders.DataPath, "!/assets/Resources/", url);
+    public static string GetResourcesDownPath(string url) => Build("jar:file://", Folders.ApplicationData, "!/assets/Resources/", url);
 
     public static string SoundPath(string fileName) => Build(SoundDirPath, fileName, ".wav");
 

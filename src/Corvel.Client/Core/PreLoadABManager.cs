@@ -12,6 +12,13 @@ public sealed class PreLoadABManager
 
     public void Update() { }
 
+    /// <summary>Starts the preload and calls back when the first part is in; with no bundles yet everything is in at once.</summary>
+    public void PreLoadLua(BaseDelegate? finish)
+    {
+        IsAllFinished = true;
+        finish?.Invoke();
+    }
+
     public static bool CheckFinish() => Instance.IsAllFinished;
 
     public void ResetData(AppStartProgress.AppStartType type) { }

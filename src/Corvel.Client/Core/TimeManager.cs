@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 
 namespace Corvel.Core;
@@ -54,9 +55,9 @@ public sealed class TimeManager
 
     public void Update()
     {
-        LuaTimer.tick(ClientClock.DeltaTime);
+        LuaTimer.tick(Clock.DeltaTime);
         if (isServerTimeout || !(updateServerTime > 0)) return;
-        float now = ClientClock.Time;
+        float now = Clock.Time;
         if (now - updateServerTime >= Config.updateServerTimeGap)
         {
             updateServerTime = now;
@@ -79,7 +80,7 @@ public sealed class TimeManager
     public void OnServerTimeSynced(long serverTime)
     {
         isServerTimeout = false;
-        updateServerTime = ClientClock.Time;
+        updateServerTime = Clock.Time;
         ServerTime = serverTime;
         diffLocal = ServerTime - Help.GetCurrentTimeStamp();
     }

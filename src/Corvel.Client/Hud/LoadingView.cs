@@ -1,7 +1,9 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The start-up loading view.</summary>
-public class LoadingView
+public class LoadingView : Behaviour
 {
     public enum ViewType
     {

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The static facade through which Lua reaches the client.</summary>
@@ -27,7 +28,7 @@ public static class StaticModuleFunc
 
     public static string GetDeviceIDInfo()
     {
-        if (string.IsNullOrEmpty(Config.uuid)) Config.uuid = ClientDevice.DeviceUniqueIdentifier;
+        if (string.IsNullOrEmpty(Config.uuid)) Config.uuid = DeviceInfo.UniqueIdentifier;
         return Config.uuid;
     }
 

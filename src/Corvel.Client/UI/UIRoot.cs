@@ -1,15 +1,32 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
-/// <summary>The UI root; its first access makes the persistent UI root object.</summary>
-public sealed class UIRoot
+/// <summary>The UI root; its first access makes the persistent UI root object "RUZ_UI".</summary>
+public sealed class UIRoot : Behaviour
 {
     public const string RootName = "RUZ_UI";
 
     private static UIRoot? instance;
 
-    public static UIRoot Instance => instance ??= new UIRoot();
+    public static UIRoot Instance
+    {
+        get
+        {
+            if (!instance.IsAlive())
+            {
+                var go = new SceneObject(RootName);
+                SceneObject.KeepAcrossLoads(go);
+                instance = go.AddComponent<UIRoot>();
+            }
+            return instance;
+        }
+    }
 
     public static float scaleFactorBaseOn720 = 1f;
+
+    /// <summary>Forgets the root so the next access makes a new one (tests).</summary>
+    internal static void ResetInstance() => instance = null;
 
     public float GetScaleFactor() => scaleFactorBaseOn720;
 

@@ -1,18 +1,18 @@
+using Corvel.Engine;
 using Corvel.Core;
 
 namespace Corvel.Client.Tests.Core;
 
-[Collection(StaticsCollection.Name)]
-public sealed class ConfigTests : IDisposable
+public sealed class ConfigTests : ClientTestBase
 {
-    public void Dispose()
+    public override void Dispose()
     {
         ConstTable.SetRows(null);
         Config.attackSpeedRange[0] = Config.attackSpeedRange[1] = 0;
         Config.attackSpeedPowNum = 0;
         QualityUtils.__isSetMemeLevel = false;
-        QualityUtils.SystemMemoryReader = () => 4096;
         LevelManager.IsCheckingRes = false;
+        base.Dispose();
     }
 
     [Theory]
@@ -42,9 +42,9 @@ public sealed class ConfigTests : IDisposable
     [InlineData(2049, false)]
     public void LowMemoryIsDecidedOnce(int mb, bool low)
     {
-        QualityUtils.SystemMemoryReader = () => mb;
+        DeviceInfo.Override(systemMemoryMB: mb);
         Assert.Equal(low, QualityUtils.IsLowMem);
-        QualityUtils.SystemMemoryReader = () => low ? 8000 : 100;
+        DeviceInfo.Override(systemMemoryMB: low ? 8000 : 100);
         Assert.Equal(low, QualityUtils.IsLowMem);
     }
 

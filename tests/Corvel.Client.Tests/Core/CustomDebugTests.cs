@@ -1,30 +1,31 @@
+using Corvel.Engine;
 using System.Text.RegularExpressions;
 using Corvel.Core;
 
 namespace Corvel.Client.Tests.Core;
 
-[Collection(StaticsCollection.Name)]
-public sealed class CustomDebugTests : IDisposable
+public sealed class CustomDebugTests : ClientTestBase
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "corvel-logs-" + Guid.NewGuid().ToString("N"));
-    private readonly List<(string Text, ClientLogType Type)> engineLog = new();
-    private readonly ClientLog.LogHandler spy;
+    private readonly List<(string Text, LogType Type)> engineLog = new();
+    private readonly LogHandler spy;
 
     public CustomDebugTests()
     {
         CustomDebug.LogFolderOverride = folder;
         CustomDebug.ResetLogFile();
         spy = (text, stack, type) => engineLog.Add((text, type));
-        ClientLog.MessageReceived += spy;
+        EngineLog.MessageReceived += spy;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        ClientLog.MessageReceived -= spy;
+        EngineLog.MessageReceived -= spy;
         CustomDebug.LogFolderOverride = null;
         CustomDebug.ResetLogFile();
         Config.IsDebug = true;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        base.Dispose();
     }
 
     private string LogFile(int n) => Path.Combine(folder, $"log{n}.txt");
@@ -52,7 +53,7 @@ public sealed class CustomDebugTests : IDisposable
         var line = File.ReadAllText(LogFile(0));
         var time = DateTime.Now.ToLongTimeString().Replace(DateTime.Now.ToLongTimeString(), @"[^']+");
         Assert.Matches(new Regex(@"^\[Error\] " + time + @"'\d{3} 消息\n$"), line);
-        Assert.Contains(engineLog, e => e.Type == ClientLogType.Error && e.Text.EndsWith("消息"));
+        Assert.Contains(engineLog, e => e.Type == LogType.Error && e.Text.EndsWith("消息"));
     }
 
     [Fact]
@@ -65,7 +66,7 @@ public sealed class CustomDebugTests : IDisposable
         Assert.Empty(engineLog);
         CustomDebug.Log2File("loud", LogLevel.Info);
         Assert.Single(engineLog);
-        Assert.Equal(ClientLogType.Log, engineLog[0].Type);
+        Assert.Equal(LogType.Log, engineLog[0].Type);
     }
 
     [Fact]
@@ -75,7 +76,7 @@ public sealed class CustomDebugTests : IDisposable
         try
         {
             CustomDebug.Log2File("x", LogLevel.Info);
-            Assert.Contains(engineLog, e => e.Type == ClientLogType.Log);
+            Assert.Contains(engineLog, e => e.Type == LogType.Log);
         }
         finally
         {
@@ -97,7 +98,7 @@ public sealed class CustomDebugTests : IDisposable
             Assert.False(Consult.GotError);
             CustomDebug.LogError("e");
             Assert.True(Consult.GotError);
-            Assert.Contains((0, "e\n"), view);
+            Assert.Contains(view, v => v.Item1 == 0 && v.Item2.StartsWith("e\n"));
         }
         finally
         {

@@ -1,38 +1,37 @@
+using Corvel.Engine;
 using Corvel.Core;
 
 namespace Corvel.Client.Tests.Core;
 
-[Collection(StaticsCollection.Name)]
-public sealed class GameSettingTests : IDisposable
+public sealed class GameSettingTests : ClientTestBase
 {
     private int honorPosts;
 
     public GameSettingTests()
     {
-        ClientFixture.ResetAll();
         NotificationManager.Instance.AddMessage(ENotificationInfo.UpdateIfShowHonor, (_, _) => honorPosts++);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         ConstTable.DisplayPlayerDefaultOption = 1;
         ConstTable.DisplayOthersFollowerDefaultOption = 0;
-        ClientFixture.ResetAll();
+        base.Dispose();
     }
 
     [Fact]
     public void FirstRunWritesAndAppliesEveryDefault()
     {
         GameSetting.Init();
-        Assert.Equal(1, ClientPrefs.GetInt("DisplayEnemise"));
-        Assert.Equal(4, ClientPrefs.GetInt("DisplayLevelString"));
-        Assert.Equal(1f, ClientPrefs.GetFloat("BGMVolumeString"));
-        Assert.Equal(1f, ClientPrefs.GetFloat("SFXVolumeString"));
-        Assert.Equal(0, ClientPrefs.GetInt("UseDynamicView"));
-        Assert.Equal(0, ClientPrefs.GetInt("ShowFX"));
-        Assert.Equal(1, ClientPrefs.GetInt("ShowOwnFX"));
-        Assert.Equal(1, ClientPrefs.GetInt("ShowTitleString"));
-        Assert.Equal(1, ClientPrefs.GetInt("ShowUIFX"));
+        Assert.Equal(1, SettingsStore.Current.GetInt("DisplayEnemise"));
+        Assert.Equal(4, SettingsStore.Current.GetInt("DisplayLevelString"));
+        Assert.Equal(1f, SettingsStore.Current.GetFloat("BGMVolumeString"));
+        Assert.Equal(1f, SettingsStore.Current.GetFloat("SFXVolumeString"));
+        Assert.Equal(0, SettingsStore.Current.GetInt("UseDynamicView"));
+        Assert.Equal(0, SettingsStore.Current.GetInt("ShowFX"));
+        Assert.Equal(1, SettingsStore.Current.GetInt("ShowOwnFX"));
+        Assert.Equal(1, SettingsStore.Current.GetInt("ShowTitleString"));
+        Assert.Equal(1, SettingsStore.Current.GetInt("ShowUIFX"));
         Assert.True(ActorManager.Instance.DisplayEnemies);
         Assert.Equal(4, GlobalLOD.GlobalMaximumLODLevel);
         Assert.True(GameSetting.GetShowUIFX());
@@ -42,9 +41,9 @@ public sealed class GameSettingTests : IDisposable
     [Fact]
     public void LaterRunAppliesStoredValuesEvenWhenEqual()
     {
-        ClientPrefs.SetInt("DisplayLevelString", 2);
-        ClientPrefs.SetFloat("BGMVolumeString", 0f);
-        ClientPrefs.SetInt("ShowTitleString", 0);
+        SettingsStore.Current.SetInt("DisplayLevelString", 2);
+        SettingsStore.Current.SetFloat("BGMVolumeString", 0f);
+        SettingsStore.Current.SetInt("ShowTitleString", 0);
         GameSetting.Init();
         Assert.Equal(2, GlobalLOD.GlobalMaximumLODLevel);
         Assert.Equal(0f, AudioManager.Instance.BGMVolume);
@@ -56,15 +55,15 @@ public sealed class GameSettingTests : IDisposable
     public void SettersWriteAndApplyOnlyChanges()
     {
         GameSetting.Init();
-        ClientPrefs.DeleteAll();
+        SettingsStore.Current.DeleteAll();
         AudioManager.Instance.ChangeBGMVolume(0.3f);
 
         GameSetting.SetBGMVolume(1f);
-        Assert.False(ClientPrefs.HasKey("BGMVolumeString"));
+        Assert.False(SettingsStore.Current.HasKey("BGMVolumeString"));
         Assert.Equal(0.3f, AudioManager.Instance.BGMVolume);
 
         GameSetting.SetBGMVolume(0.5f);
-        Assert.Equal(0.5f, ClientPrefs.GetFloat("BGMVolumeString"));
+        Assert.Equal(0.5f, SettingsStore.Current.GetFloat("BGMVolumeString"));
         Assert.Equal(0.5f, AudioManager.Instance.BGMVolume);
 
         GameSetting.SetShowTitle(1);
@@ -81,7 +80,7 @@ public sealed class GameSettingTests : IDisposable
         GameSetting.Init();
         GlobalLOD.ChangeLODLevel(2);
         GameSetting.SetDisplayLevel(level);
-        Assert.Equal(4, ClientPrefs.GetInt("DisplayLevelString"));
+        Assert.Equal(4, SettingsStore.Current.GetInt("DisplayLevelString"));
         Assert.Equal(4, GlobalLOD.GlobalMaximumLODLevel);
     }
 
@@ -95,11 +94,11 @@ public sealed class GameSettingTests : IDisposable
         ConstTable.DisplayPlayerDefaultOption = playerOption;
         ConstTable.DisplayOthersFollowerDefaultOption = followerOption;
         GameSetting.LoadSettingWhenLuaTableLoaded();
-        Assert.Equal(others ? 1 : 0, ClientPrefs.GetInt("DisplayOtherPlayers", -1));
-        Assert.Equal(wild ? 1 : 0, ClientPrefs.GetInt("DisplayWildPlayers", -1));
+        Assert.Equal(others ? 1 : 0, SettingsStore.Current.GetInt("DisplayOtherPlayers", -1));
+        Assert.Equal(wild ? 1 : 0, SettingsStore.Current.GetInt("DisplayWildPlayers", -1));
         Assert.Equal(others, ActorManager.Instance.DisplayOtherPlayer);
         Assert.Equal(wild, ActorManager.Instance.DisplayWildPlayer);
-        Assert.Equal(followerOption == 0 ? 1 : 0, ClientPrefs.GetInt("DisplayOthersFollower", -1));
+        Assert.Equal(followerOption == 0 ? 1 : 0, SettingsStore.Current.GetInt("DisplayOthersFollower", -1));
         Assert.Equal(followerOption == 0, ActorManager.Instance.DisplayOthersFollower);
     }
 
@@ -108,7 +107,7 @@ public sealed class GameSettingTests : IDisposable
     {
         Assert.True(GameSetting.IsFirstTimeInstall());
         Assert.False(GameSetting.IsFirstTimeInstall());
-        Assert.Equal("HotDownRes", ClientPrefs.GetString("HotDownRes"));
+        Assert.Equal("HotDownRes", SettingsStore.Current.GetString("HotDownRes"));
         Assert.Equal("", GameSetting.GetPlayerPref("never"));
         GameSetting.SetPlayerPref("k", "v");
         Assert.Equal("v", GameSetting.GetPlayerPref("k"));

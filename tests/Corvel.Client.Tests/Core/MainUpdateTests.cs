@@ -2,14 +2,14 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Core;
 
-[Collection(StaticsCollection.Name)]
-public sealed class MainUpdateTests : IDisposable
+public sealed class MainUpdateTests : ClientTestBase
 {
     private readonly StepRecorder recorder = new();
 
-    public MainUpdateTests() => ClientFixture.ResetAll();
-
-    public void Dispose() => ClientFixture.ResetAll();
+    public override void Dispose()
+    {
+        base.Dispose();
+    }
 
     private MainUpdate StartGame()
     {
@@ -241,7 +241,7 @@ public sealed class MainUpdateTests : IDisposable
         Config.GmEnable = 0;
         main.CheckGMComponent();
         Assert.Same(first, main.GmComp);
-        Assert.False(main.IsGmCompEnabled);
+        Assert.False(main.GmComp!.Enabled);
     }
 
     [Fact]

@@ -1,15 +1,17 @@
+using Corvel.Engine;
 using Corvel.Core;
 
 namespace Corvel.Client.Tests.Core;
 
-[Collection(StaticsCollection.Name)]
-public sealed class NotificationManagerTests : IDisposable
+public sealed class NotificationManagerTests : ClientTestBase
 {
     private readonly List<string> calls = new();
 
-    public NotificationManagerTests() => NotificationManager.Instance.Destory();
-
-    public void Dispose() => NotificationManager.Instance.Destory();
+    public override void Dispose()
+    {
+        NotificationManager.Instance.Destory();
+        base.Dispose();
+    }
 
     private NotificationManager.MessageCallback Handler(string name) => (id, obj) => calls.Add(name);
 
@@ -90,9 +92,9 @@ public sealed class NotificationManagerTests : IDisposable
     public void AThrowingHandlerIsLoggedAndTheOthersStillRun()
     {
         var bus = NotificationManager.Instance;
-        var captured = new List<ClientLogType>();
-        ClientLog.LogHandler spy = (msg, stack, type) => captured.Add(type);
-        ClientLog.MessageReceived += spy;
+        var captured = new List<LogType>();
+        LogHandler spy = (msg, stack, type) => captured.Add(type);
+        EngineLog.MessageReceived += spy;
         try
         {
             bus.AddMessage(3, Handler("before"));
@@ -106,10 +108,10 @@ public sealed class NotificationManagerTests : IDisposable
         }
         finally
         {
-            ClientLog.MessageReceived -= spy;
+            EngineLog.MessageReceived -= spy;
         }
         Assert.Equal(["before", "after", "c"], calls);
-        Assert.Equal([ClientLogType.Exception, ClientLogType.Exception], captured);
+        Assert.Equal([LogType.Exception, LogType.Exception], captured);
     }
 
     [Fact]

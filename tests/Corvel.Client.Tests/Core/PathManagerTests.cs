@@ -1,9 +1,9 @@
+using Corvel.Engine;
 using Corvel.Core;
 
 namespace Corvel.Client.Tests.Core;
 
-[Collection(StaticsCollection.Name)]
-public sealed class PathManagerTests : IDisposable
+public sealed class PathManagerTests : ClientTestBase
 {
     public PathManagerTests()
     {
@@ -12,19 +12,20 @@ public sealed class PathManagerTests : IDisposable
         Md5.NeedMD5 = true;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         AES.PlatType = EncodePlatType.Local;
         AES.ServerRes = EncodeServerRes.Local;
         Md5.NeedMD5 = true;
         Config.targetVersion = "";
         PathManager.DataPath = PathManager.DefaultDataPath;
+        base.Dispose();
     }
 
     public static TheoryData<EncodePlatType, EncodeServerRes, string, string, string> Layouts => new()
     {
         // layout, server res, web path of "a/b", pb file "login" with ext, excel "item" with ext
-        { EncodePlatType.Local, EncodeServerRes.Local, ClientFolders.DataPath + "/../res/a/b", "pb/login.pb", "json/item.bytes" },
+        { EncodePlatType.Local, EncodeServerRes.Local, "{data}/../res/a/b", "pb/login.pb", "json/item.bytes" },
         { EncodePlatType.LocalWeb, EncodeServerRes.Server, "https://127.0.0.1:8090/v9/optional/res/a/b", "login", "item.bytes" },
         { EncodePlatType.LocalWeb, EncodeServerRes.Local, "", "login", "item.bytes" },
         { EncodePlatType.Web, EncodeServerRes.Local, "http://cdn/StreamingAssets/res/a/b", "login", "item.bytes" },
@@ -38,7 +39,7 @@ public sealed class PathManagerTests : IDisposable
         AES.ServerRes = server;
         Config.targetVersion = "v9";
         PathManager.DataPath = "http://cdn/StreamingAssets/res/";
-        Assert.Equal(web, PathManager.GetWebPath("a/b"));
+        Assert.Equal(web.Replace("{data}", Folders.ApplicationData), PathManager.GetWebPath("a/b"));
         Assert.Equal(pb, PathManager.GetPBFile("login", true));
         Assert.Equal(excel, PathManager.ExcelPath("item", true));
         Assert.Equal("lua/main.txt", PathManager.GetLuaFile("main", true));

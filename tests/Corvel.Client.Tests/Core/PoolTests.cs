@@ -2,8 +2,7 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Core;
 
-[Collection(StaticsCollection.Name)]
-public sealed class PoolTests : IDisposable
+public sealed class PoolTests : ClientTestBase
 {
     private sealed class Item
     {
@@ -29,7 +28,11 @@ public sealed class PoolTests : IDisposable
         protected override void ClearNetData(Base data) { }
     }
 
-    public void Dispose() => GameFactory.ClearGamePool();
+    public override void Dispose()
+    {
+        GameFactory.ClearGamePool();
+        base.Dispose();
+    }
 
     [Fact]
     public void PoolHandsObjectsBackInRecycleOrderClearedAndBounded()

@@ -2,8 +2,7 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Core;
 
-[Collection(StaticsCollection.Name)]
-public sealed class SaveToolTests
+public sealed class SaveToolTests : ClientTestBase
 {
     [Theory]
     [InlineData("tex/a.png", true)]

@@ -2,20 +2,18 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Core;
 
-[Collection(StaticsCollection.Name)]
-public sealed class TimeFormatTests : IDisposable
+public sealed class TimeFormatTests : ClientTestBase
 {
     public TimeFormatTests()
     {
-        ClientFixture.ResetAll();
         TextTable.SetTexts(new Dictionary<int, string> { [7904] = "天", [7903] = "时", [7902] = "分" });
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         TextTable.SetTexts(null);
         TimeManager.TimeZone = 0;
-        ClientFixture.ResetAll();
+        base.Dispose();
     }
 
     [Theory]

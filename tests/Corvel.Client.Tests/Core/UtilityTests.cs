@@ -3,14 +3,14 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Core;
 
-[Collection(StaticsCollection.Name)]
-public sealed class UtilityTests : IDisposable
+public sealed class UtilityTests : ClientTestBase
 {
-    public void Dispose()
+    public override void Dispose()
     {
         MethodExtensions.ClearCache();
         TextTable.SetTexts(null);
         NameByteTable.SetWidths(null);
+        base.Dispose();
     }
 
     // Worked out by hand from the generator: x = x * 1103515245 + 12345 (wrapping 64-bit),

@@ -1,0 +1,335 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// The window back end over Raylib: one window per process, drawn each frame through the cameras, then the
+/// screen renderers on top. The window stays open until the runtime is disposed.
+/// </summary>
+public sealed unsafe class RaylibBackend : IEngineBackend, IDrawContext
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly string title;
+    private readonly int targetFps;
+    private bool open;
+    private bool wasFocused = true;
+    private bool wasMinimised;
+
+    /// <param name="width">Window width; the client is portrait, so narrower than tall by default.</param>
+    public RaylibBackend(int width = 450, int height = 800, string title = "Corvel", int targetFps = 60)
+    {
+        Width = width;
+        Height = height;
+        this.title = title;
+        this.targetFps = targetFps;
+    }
+
+    /// <summary>True while a window is open; GPU copies may only be freed then.</summary>
+    internal static bool IsWindowOpen { get; private set; }
+
+    public bool IsHeadless => false;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public bool CloseRequested => open && Raylib.WindowShouldClose();
+
+    public void Open(EngineRuntime runtime)
+    {
+        if (IsWindowOpen)
+        {
+            throw new InvalidOperationException("only one window can be open at a time");
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
+
+        // Escape belongs to the game (quit confirmation), not to Raylib.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        open = true;
+        IsWindowOpen = true;
+        Width = Raylib.GetScreenWidth();
+        Height = Raylib.GetScreenHeight();
+    }
+
+    public void PollInput(EngineRuntime runtime)
+    {
+        var input = runtime.Input;
+        foreach (var k in AllKeys)
+        {
+            if (k != Key.None)
+            {
+                input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+            }
+        }
+
+        input.MousePosition = Raylib.GetMousePosition();
+        input.MouseWheel = Raylib.GetMouseWheelMove();
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000)
+            {
+                input.AddTypedChar((char)c);
+            }
+        }
+
+        var focused = Raylib.IsWindowFocused();
+        if (focused != wasFocused)
+        {
+            wasFocused = focused;
+            runtime.App.NotifyFocus(focused);
+        }
+
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != wasMinimised)
+        {
+            wasMinimised = minimised;
+            runtime.App.NotifyPause(minimised);
+        }
+    }
+
+    public void Draw(EngineRuntime runtime)
+    {
+        Raylib.BeginDrawing();
+        var cams = runtime.Render.ActiveCamerasByDepth();
+        if (cams.Count == 0)
+        {
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        }
+
+        for (var i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (cam.Clear == CameraClear.SolidColor || i == 0)
+            {
+                var c = cam.ClearColor;
+                Raylib.ClearBackground(new RlColor(c.R, c.G, c.B, c.A));
+            }
+
+            var t = cam.Transform;
+            var camera = new Camera3D
+            {
+                Position = t.Position,
+                Target = t.Position + t.Forward,
+                Up = t.Up,
+                FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+                Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+            };
+            Raylib.BeginMode3D(camera);
+            runtime.Render.DrawWorld(this);
+            Raylib.EndMode3D();
+        }
+
+        runtime.Render.DrawScreen(this);
+    }
+
+    public void Present(EngineRuntime runtime) => Raylib.EndDrawing();
+
+    /// <summary>Writes what has been drawn so far this frame; call it from a task waiting for the end of the frame.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!open)
+        {
+            return false;
+        }
+
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        // Drawing is batched; flush it so the capture holds everything drawn so far.
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(img, full);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    public void DrawBox(in Matrix4x4 world, Vector3 size, Engine.Color color)
+    {
+        // System.Numerics keeps row vectors; its memory order is the column-major order GL expects.
+        var m = world;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf((float*)&m);
+        Raylib.DrawCube(Vector3.Zero, size.X, size.Y, size.Z, new RlColor(color.R, color.G, color.B, color.A));
+        Rlgl.PopMatrix();
+    }
+
+    public void DrawText(Engine.Font font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, Engine.Color color)
+    {
+        var handle = FontHandle.For(font);
+        if (handle == null)
+        {
+            return;
+        }
+
+        // The span carries its own terminating zero.
+        fixed (byte* p = utf8)
+        {
+            Raylib.DrawTextEx(handle.Font, (sbyte*)p, position, size, spacing, new RlColor(color.R, color.G, color.B, color.A));
+        }
+    }
+
+    public void DrawTexture(Texture texture, RectF source, RectF destination, Vector2 origin, float rotationDegrees, Engine.Color tint)
+    {
+        var handle = TextureHandle.For(texture);
+        if (handle == null)
+        {
+            return;
+        }
+
+        Raylib.DrawTexturePro(
+            handle.Texture,
+            new Rectangle(source.X, source.Y, source.Width, source.Height),
+            new Rectangle(destination.X, destination.Y, destination.Width, destination.Height),
+            origin,
+            rotationDegrees,
+            new RlColor(tint.R, tint.G, tint.B, tint.A));
+    }
+
+    public void DrawRectangle(RectF rect, Engine.Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), new RlColor(color.R, color.G, color.B, color.A));
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        open = false;
+        IsWindowOpen = false;
+        Raylib.CloseWindow();
+    }
+
+    private sealed class TextureHandle : IDisposable
+    {
+        private TextureHandle(Texture2D texture) => Texture = texture;
+
+        public Texture2D Texture { get; }
+
+        public static TextureHandle? For(Texture t)
+        {
+            if (t.IsDestroyed)
+            {
+                return null;
+            }
+
+            if (t.Gpu is TextureHandle h)
+            {
+                if (t.GpuVersion != t.Version)
+                {
+                    fixed (byte* p = t.Pixels)
+                    {
+                        Raylib.UpdateTexture(h.Texture, p);
+                    }
+
+                    t.GpuVersion = t.Version;
+                }
+
+                return h;
+            }
+
+            Texture2D tex;
+            fixed (byte* p = t.Pixels)
+            {
+                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = Raylib.LoadTextureFromImage(img);
+            }
+
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            var made = new TextureHandle(tex);
+            t.Gpu = made;
+            t.GpuVersion = t.Version;
+            return made;
+        }
+
+        public void Dispose()
+        {
+            if (IsWindowOpen)
+            {
+                Raylib.UnloadTexture(Texture);
+            }
+        }
+    }
+
+    private sealed class FontHandle : IDisposable
+    {
+        private FontHandle(RlFont font) => Font = font;
+
+        public RlFont Font { get; }
+
+        public static FontHandle? For(Engine.Font f)
+        {
+            if (f.IsDestroyed)
+            {
+                return null;
+            }
+
+            if (f.Gpu is FontHandle h)
+            {
+                if (f.GpuVersion == f.Version)
+                {
+                    return h;
+                }
+
+                // New characters were asked for: rasterise again with the larger set.
+                h.Dispose();
+                f.Gpu = null;
+            }
+
+            var codepoints = f.CodepointArray();
+            RlFont font;
+            if (f.Data != null)
+            {
+                font = Raylib.LoadFontFromMemory(".ttf", f.Data, f.PixelSize, codepoints, codepoints.Length);
+            }
+            else
+            {
+                font = Raylib.LoadFontEx(f.FilePath!, f.PixelSize, codepoints, codepoints.Length);
+            }
+
+            if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+            {
+                EngineLog.Error("Font " + f.Name + " could not be loaded");
+                f.Destroy();
+                return null;
+            }
+
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            var made = new FontHandle(font);
+            f.Gpu = made;
+            f.GpuVersion = f.Version;
+            return made;
+        }
+
+        public void Dispose()
+        {
+            if (IsWindowOpen)
+            {
+                Raylib.UnloadFont(Font);
+            }
+        }
+    }
+}

@@ -1,0 +1,108 @@
+
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// A TrueType font for text drawing. Only the code points asked for are rasterised (a full Chinese font has
+/// tens of thousands): give the texts in use when loading, and add more with <see cref="AddCharacters"/>.
+/// </summary>
+public sealed class Font
+{
+    private readonly SortedSet<int> codepoints = new();
+
+    private Font(string name, string? path, byte[]? data, int pixelSize)
+    {
+        Name = name;
+        FilePath = path;
+        Data = data;
+        PixelSize = pixelSize;
+
+        // Printable ASCII is always there, so numbers and latin text never vanish.
+        for (var c = 32; c < 127; c++)
+        {
+            codepoints.Add(c);
+        }
+    }
+
+    public string Name { get; }
+
+    public string? FilePath { get; }
+
+    public byte[]? Data { get; }
+
+    /// <summary>The size glyphs are rasterised at; drawing at other sizes scales them.</summary>
+    public int PixelSize { get; }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Rises whenever code points are added.</summary>
+    public int Version { get; private set; }
+
+    public IReadOnlyCollection<int> Codepoints => codepoints;
+
+    internal IDisposable? Gpu { get; set; }
+
+    internal int GpuVersion { get; set; }
+
+    public static Font FromFile(string path, int pixelSize, string textsInUse)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var f = new Font(Path.GetFileNameWithoutExtension(path), path, null, pixelSize);
+        f.AddCharacters(textsInUse);
+        return f;
+    }
+
+    public static Font FromBytes(string name, byte[] ttf, int pixelSize, string textsInUse)
+    {
+        ArgumentNullException.ThrowIfNull(ttf);
+        var f = new Font(name, null, ttf, pixelSize);
+        f.AddCharacters(textsInUse);
+        return f;
+    }
+
+    public bool HasCharacter(int codepoint) => codepoints.Contains(codepoint);
+
+    public void AddCharacters(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value >= 32 && codepoints.Add(rune.Value))
+            {
+                added = true;
+            }
+        }
+
+        if (added)
+        {
+            Version++;
+        }
+    }
+
+    public int[] CodepointArray()
+    {
+        var a = new int[codepoints.Count];
+        codepoints.CopyTo(a);
+        return a;
+    }
+
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        IsDestroyed = true;
+        Gpu?.Dispose();
+        Gpu = null;
+    }
+
+    public override string ToString() => Name + " (" + codepoints.Count + " glyphs)";
+
+}

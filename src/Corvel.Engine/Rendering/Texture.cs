@@ -1,0 +1,157 @@
+using Raylib_cs;
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// An RGBA image that can be drawn. Pixels stay in memory; the window back end keeps a GPU copy, made on first
+/// draw and renewed after <see cref="SetPixels"/>. <see cref="Destroy"/> frees both.
+/// </summary>
+public sealed class Texture
+{
+    private byte[] pixels;
+
+    public Texture(int width, int height, byte[]? rgba = null, string name = "")
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        }
+
+        if (rgba != null && rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+        }
+
+        Width = width;
+        Height = height;
+        pixels = rgba ?? new byte[width * height * 4];
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Rises whenever the pixels change, so a GPU copy knows to renew itself.</summary>
+    public int Version { get; private set; }
+
+    public ReadOnlySpan<byte> Pixels => pixels;
+
+    internal IDisposable? Gpu { get; set; }
+
+    internal int GpuVersion { get; set; }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = ((y * Width) + x) * 4;
+        return new Color(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+
+    public void SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != pixels.Length)
+        {
+            throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+        }
+
+        rgba.CopyTo(pixels);
+        Version++;
+    }
+
+    public void Fill(Color c)
+    {
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = c.R;
+            pixels[i + 1] = c.G;
+            pixels[i + 2] = c.B;
+            pixels[i + 3] = c.A;
+        }
+
+        Version++;
+    }
+
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        IsDestroyed = true;
+        Gpu?.Dispose();
+        Gpu = null;
+        pixels = [];
+    }
+
+    /// <summary>Decodes PNG or JPEG bytes. Returns null (and logs) for bytes that are not a readable image.</summary>
+    public static unsafe Texture? FromImageBytes(ReadOnlySpan<byte> bytes, string name = "")
+    {
+        var ext = SniffExtension(bytes);
+        if (ext == null)
+        {
+            EngineLog.Error("Image bytes of " + name + " are neither PNG nor JPEG");
+            return null;
+        }
+
+        QuietRaylib();
+        Image img;
+        fixed (byte* data = bytes)
+        {
+            var extBytes = System.Text.Encoding.ASCII.GetBytes(ext + "\0");
+            fixed (byte* e = extBytes)
+            {
+                img = Raylib.LoadImageFromMemory((sbyte*)e, data, bytes.Length);
+            }
+        }
+
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0)
+        {
+            EngineLog.Error("Image bytes of " + name + " could not be decoded");
+            return null;
+        }
+
+        try
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, rgba.Length).CopyTo(rgba);
+            return new Texture(img.Width, img.Height, rgba, name);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    private static bool quiet;
+
+    private static void QuietRaylib()
+    {
+        // Raylib reports every decode at info level; only its warnings are worth printing.
+        if (!quiet)
+        {
+            quiet = true;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    private static string? SniffExtension(ReadOnlySpan<byte> b)
+    {
+        if (b.Length >= 8 && b[0] == 0x89 && b[1] == (byte)'P' && b[2] == (byte)'N' && b[3] == (byte)'G')
+        {
+            return ".png";
+        }
+
+        if (b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF)
+        {
+            return ".jpg";
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,830 @@
+namespace Corvel.Engine;
+
+/// <summary>
+/// The engine: scenes and their objects, the frame loop, tasks, clocks, application events, the log stream,
+/// settings, folders and the back end. One runtime is current at a time; the static facades (<see cref="Clock"/>,
+/// <see cref="Application"/>, <see cref="EngineLog"/>, <see cref="Scenes"/> …) reach it. Tests make a fresh
+/// headless one with <see cref="CreateHeadless"/>.
+/// <para>A frame runs: scene loads requested earlier; input; queued main-thread work; start callbacks, then update
+/// callbacks; tasks and delayed calls; late update callbacks; draw; tasks waiting for the end of the frame;
+/// destruction of what was destroyed during the frame; saving changed settings; present.</para>
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private static EngineRuntime? current;
+
+    private readonly List<Behaviour> updateList = new();
+    private readonly List<Behaviour> lateList = new();
+    private readonly List<Behaviour> appList = new();
+    private readonly Queue<Behaviour> startQueue = new();
+    private readonly Queue<object> destroyQueue = new();
+    private readonly Stack<List<Transform>> transformLists = new();
+    private readonly Stack<List<Behaviour>> behaviourLists = new();
+    private readonly string? ownedTempRoot;
+    private SettingsStore? settings;
+    private int mainThreadId;
+    private int nextOrder;
+    private bool listsDirty;
+    private bool shutDown;
+    private bool closeSeen;
+
+    private EngineRuntime(IEngineBackend backend, IClockSource clock, FolderLayout folders, string firstScene, string? ownedTempRoot)
+    {
+        Backend = backend;
+        Folders = folders;
+        this.ownedTempRoot = ownedTempRoot;
+        mainThreadId = Environment.CurrentManagedThreadId;
+        Clock = new FrameClock(clock);
+        Log = new LogStream(this);
+        Tasks = new TaskScheduler(this);
+        App = new AppState(this);
+        Device = new DeviceInfo.DeviceState(this);
+        Input = new InputState();
+        Render = new RenderRegistry();
+        MainThread = new MainThreadQueue();
+        var previous = current;
+        current = this;
+        previous?.Abandon();
+        Scenes = new SceneSet(this, firstScene);
+        Backend.Open(this);
+        IsRunning = true;
+    }
+
+    /// <summary>The current runtime; a headless one with a manual clock is made on first use.</summary>
+    public static EngineRuntime Current => current ?? CreateHeadless();
+
+    /// <summary>True when a runtime exists (without making one).</summary>
+    public static bool HasCurrent => current != null;
+
+    public IEngineBackend Backend { get; }
+
+    public FrameClock Clock { get; }
+
+    public LogStream Log { get; }
+
+    public TaskScheduler Tasks { get; }
+
+    public AppState App { get; }
+
+    public SceneSet Scenes { get; }
+
+    public InputState Input { get; }
+
+    public RenderRegistry Render { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public FolderLayout Folders { get; }
+
+    public SettingsStore Settings =>
+        settings ??= new SettingsStore(Path.Combine(Folders.PersistentData, SettingsStore.FileName));
+
+    /// <summary>False once a quit has taken effect.</summary>
+    public bool IsRunning { get; private set; }
+
+    public FramePhase Phase { get; private set; }
+
+    /// <summary>The manual clock, when the runtime runs on one.</summary>
+    public ManualClock? ManualClock => Clock.Source as ManualClock;
+
+    /// <summary>The thread that runs frames (the last one that did, or the creator before the first frame).</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
+
+    internal DeviceInfo.DeviceState Device { get; }
+
+    /// <summary>Makes a headless runtime (manual clock, temporary folders unless given) and makes it current.</summary>
+    public static EngineRuntime CreateHeadless(EngineOptions? options = null, HeadlessBackend? backend = null)
+    {
+        options ??= new EngineOptions();
+        string? temp = null;
+        var folders = options.Folders;
+        if (folders == null)
+        {
+            temp = Path.Combine(Path.GetTempPath(), "corvel-headless", Guid.NewGuid().ToString("N"));
+            folders = FolderLayout.Under(temp);
+        }
+
+        return new EngineRuntime(backend ?? new HeadlessBackend(), options.Clock ?? new ManualClock(), folders, options.FirstSceneName, temp);
+    }
+
+    /// <summary>Makes a runtime over a back end (the system clock and the user's folders unless given) and makes it current.</summary>
+    public static EngineRuntime Create(IEngineBackend backend, EngineOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        options ??= new EngineOptions();
+        return new EngineRuntime(backend, options.Clock ?? new SystemClock(), options.Folders ?? FolderLayout.ForUser(), options.FirstSceneName, null);
+    }
+
+    /// <summary>Advances the manual clock by <paramref name="seconds"/>, then runs one frame.</summary>
+    public void Step(double seconds = 1.0 / 60.0)
+    {
+        var manual = ManualClock ?? throw new InvalidOperationException("Step needs a manual clock; use RunFrame");
+        manual.Advance(seconds);
+        RunFrame();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each on the manual clock.</summary>
+    public void Step(int frames, double seconds)
+    {
+        for (var i = 0; i < frames && IsRunning; i++)
+        {
+            Step(seconds);
+        }
+    }
+
+    /// <summary>Runs frames until quit, or until <paramref name="maxFrames"/> frames have run (0: no limit).</summary>
+    public void Run(int maxFrames = 0)
+    {
+        var n = 0;
+        while (IsRunning && (maxFrames <= 0 || n < maxFrames))
+        {
+            RunFrame();
+            n++;
+        }
+    }
+
+    public void RunFrame()
+    {
+        if (Phase != FramePhase.Idle)
+        {
+            throw new InvalidOperationException("a frame cannot run inside another frame");
+        }
+
+        if (shutDown)
+        {
+            throw new ObjectDisposedException(nameof(EngineRuntime));
+        }
+
+        mainThreadId = Environment.CurrentManagedThreadId;
+        Clock.BeginFrame();
+        try
+        {
+            Scenes.ProcessPending();
+
+            Phase = FramePhase.Input;
+            Input.BeginFrame();
+            Backend.PollInput(this);
+            if (Backend.CloseRequested && !closeSeen)
+            {
+                closeSeen = true;
+                App.RequestQuit();
+            }
+
+            MainThread.Pump();
+            Log.PumpOtherThreads();
+
+            Phase = FramePhase.Update;
+            RunStarts();
+            RunUpdates();
+
+            Phase = FramePhase.Tasks;
+            Tasks.StepFrame();
+
+            Phase = FramePhase.LateUpdate;
+            RunLateUpdates();
+
+            Phase = FramePhase.Draw;
+            Backend.Draw(this);
+
+            Phase = FramePhase.EndOfFrame;
+            Tasks.StepEndOfFrame();
+            ProcessDestroys();
+            settings?.SaveIfDirty();
+
+            Phase = FramePhase.Present;
+            Backend.Present(this);
+            Clock.RenderedFrameCount++;
+        }
+        finally
+        {
+            Phase = FramePhase.Idle;
+        }
+
+        if (App.QuitAccepted && !App.IsQuitting)
+        {
+            PerformQuit();
+        }
+    }
+
+    /// <summary>Ends the run: quit callbacks if not yet given, every object destroyed, settings saved, back end closed.</summary>
+    public void Dispose()
+    {
+        if (shutDown)
+        {
+            return;
+        }
+
+        if (!App.IsQuitting)
+        {
+            App.RaiseQuitting();
+        }
+
+        IsRunning = false;
+        DestroyEverything();
+        settings?.SaveIfDirty();
+        Tasks.Clear();
+        Finish();
+    }
+
+    internal void PerformQuit()
+    {
+        if (App.IsQuitting)
+        {
+            return;
+        }
+
+        App.RaiseQuitting();
+        IsRunning = false;
+    }
+
+    internal void AddComponent(SceneObject obj, Component c)
+    {
+        if (obj.IsDestroyed)
+        {
+            throw new InvalidOperationException("cannot add a component to a destroyed object: " + obj.Name);
+        }
+
+        c.Attach(obj);
+        c.Order = nextOrder++;
+        obj.ComponentList.Add(c);
+        if (obj.IsDestroying)
+        {
+            c.IsDestroying = true;
+        }
+
+        Render.Add(c);
+        if (c is Behaviour b)
+        {
+            b.Callbacks = BehaviourCallbackCache.For(b.GetType());
+            if ((b.Callbacks & BehaviourCallbacks.Update) != 0)
+            {
+                updateList.Add(b);
+            }
+
+            if ((b.Callbacks & BehaviourCallbacks.LateUpdate) != 0)
+            {
+                lateList.Add(b);
+            }
+
+            if ((b.Callbacks & BehaviourCallbacks.AppEvents) != 0)
+            {
+                appList.Add(b);
+            }
+
+            RefreshBehaviour(b);
+        }
+    }
+
+    /// <summary>Brings a behaviour's created and enabled state in line with its flags and its object.</summary>
+    internal void RefreshBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed || b.IsDestroying)
+        {
+            return;
+        }
+
+        var obj = b.SceneObject;
+        if (!b.Created && obj.ActiveInHierarchy)
+        {
+            b.Created = true;
+            Call(b, Callback.Create);
+            if (b.IsDestroyed || b.IsDestroying)
+            {
+                return;
+            }
+        }
+
+        var shouldBeOn = b.Created && b.Enabled && obj.ActiveInHierarchy;
+        if (shouldBeOn && !b.IsOn)
+        {
+            b.IsOn = true;
+            if (!b.Started && !b.StartQueued)
+            {
+                b.StartQueued = true;
+                startQueue.Enqueue(b);
+            }
+
+            Call(b, Callback.Enable);
+        }
+        else if (!shouldBeOn && b.IsOn)
+        {
+            b.IsOn = false;
+            Call(b, Callback.Disable);
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject root)
+    {
+        var list = RentBehaviours();
+        CollectBehaviours(root, list);
+        var active = root.ActiveInHierarchy;
+        foreach (var b in list)
+        {
+            RefreshBehaviour(b);
+            if (!active)
+            {
+                Tasks.StopAll(b);
+            }
+        }
+
+        ReturnBehaviours(list);
+    }
+
+    internal void RequestDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroying)
+        {
+            return;
+        }
+
+        MarkDestroying(obj);
+        destroyQueue.Enqueue(obj);
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        if (c.IsDestroyed || c.IsDestroying)
+        {
+            return;
+        }
+
+        c.IsDestroying = true;
+        destroyQueue.Enqueue(c);
+    }
+
+    internal void DestroyObjectNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroying(obj);
+        RunDestroyCallbacks(obj);
+        var parent = obj.Transform.Parent;
+        if (parent != null)
+        {
+            obj.Transform.DetachForDestroy();
+        }
+        else
+        {
+            obj.Scene.RemoveRoot(obj);
+        }
+
+        MarkDestroyed(obj);
+        listsDirty = true;
+    }
+
+    internal void ForEachAppBehaviour(AppEventKind kind, bool value)
+    {
+        var n = appList.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = appList[i];
+            if (!b.Created || b.IsDestroyed || b.IsDestroying || !b.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case AppEventKind.Quit:
+                        b.OnApplicationQuit();
+                        break;
+                    case AppEventKind.Focus:
+                        b.OnApplicationFocus(value);
+                        break;
+                    default:
+                        b.OnApplicationPause(value);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
+            }
+        }
+    }
+
+    internal SceneObject? Find(string nameOrPath)
+    {
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        var path = nameOrPath.AsSpan().TrimStart('/');
+        var slash = path.IndexOf('/');
+        if (slash < 0)
+        {
+            var name = path.ToString();
+            foreach (var scene in ScenesWithPersistent())
+            {
+                foreach (var root in scene.Roots)
+                {
+                    var found = FindActiveByName(root, name);
+                    if (found != null)
+                    {
+                        return found;
+                    }
+                }
+            }
+
+            return null;
+        }
+
+        var first = path[..slash];
+        var rest = path[(slash + 1)..].ToString();
+        foreach (var scene in ScenesWithPersistent())
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (!root.ActiveSelf || !first.SequenceEqual(root.Name))
+                {
+                    continue;
+                }
+
+                var t = root.Transform.Find(rest);
+                if (t != null && t.SceneObject.ActiveInHierarchy)
+                {
+                    return t.SceneObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal T? FindComponent<T>(bool includeInactive)
+        where T : class
+    {
+        foreach (var scene in ScenesWithPersistent())
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (root.IsDestroying)
+                {
+                    continue;
+                }
+
+                var c = root.GetComponentInChildren<T>(includeInactive);
+                if (c != null)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal void FindComponents<T>(List<T> results, bool includeInactive)
+        where T : class
+    {
+        foreach (var scene in ScenesWithPersistent())
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (!root.IsDestroying)
+                {
+                    root.GetComponentsInChildren(results, includeInactive);
+                }
+            }
+        }
+    }
+
+    private static SceneObject? FindActiveByName(SceneObject obj, string name)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroying)
+        {
+            return null;
+        }
+
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.Transform.ChildList)
+        {
+            var found = FindActiveByName(child.SceneObject, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private List<Scene> ScenesWithPersistent()
+    {
+        // Small list rebuilt per call; finds are not on per-frame paths.
+        var list = new List<Scene>(Scenes.LoadedList.Count + 1);
+        list.AddRange(Scenes.LoadedList);
+        list.Add(Scenes.Persistent);
+        return list;
+    }
+
+    private void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            var b = startQueue.Dequeue();
+            b.StartQueued = false;
+            if (b.Started || b.IsDestroyed || b.IsDestroying)
+            {
+                continue;
+            }
+
+            if (!b.IsOn)
+            {
+                // Disabled again before it started: it starts when next enabled.
+                continue;
+            }
+
+            b.Started = true;
+            Call(b, Callback.Start);
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var n = updateList.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = updateList[i];
+            if (!b.IsOn || !b.Started || b.IsDestroying)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnUpdate();
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
+            }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        var n = lateList.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = lateList[i];
+            if (!b.IsOn || !b.Started || b.IsDestroying)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnLateUpdate();
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
+            }
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var item = destroyQueue.Dequeue();
+            if (item is SceneObject obj)
+            {
+                DestroyObjectNow(obj);
+            }
+            else
+            {
+                DestroyComponentNow((Component)item);
+            }
+        }
+
+        if (listsDirty)
+        {
+            listsDirty = false;
+            updateList.RemoveAll(static b => b.IsDestroyed);
+            lateList.RemoveAll(static b => b.IsDestroyed);
+            appList.RemoveAll(static b => b.IsDestroyed);
+            Render.RemoveDestroyed();
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c is Behaviour b)
+        {
+            RunBehaviourDestroy(b);
+        }
+
+        c.IsDestroyed = true;
+        if (c.IsAttached)
+        {
+            c.SceneObject.ComponentList.Remove(c);
+        }
+
+        listsDirty = true;
+    }
+
+    private void RunDestroyCallbacks(SceneObject obj)
+    {
+        var comps = obj.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && !b.IsDestroyed)
+            {
+                RunBehaviourDestroy(b);
+                b.IsDestroyed = true;
+            }
+        }
+
+        var children = RentTransforms();
+        children.AddRange(obj.Transform.ChildList);
+        foreach (var child in children)
+        {
+            if (!child.SceneObject.IsDestroyed)
+            {
+                RunDestroyCallbacks(child.SceneObject);
+            }
+        }
+
+        ReturnTransforms(children);
+    }
+
+    private void RunBehaviourDestroy(Behaviour b)
+    {
+        b.IsDestroying = true;
+        if (b.IsOn)
+        {
+            b.IsOn = false;
+            Call(b, Callback.Disable);
+        }
+
+        Tasks.StopAll(b);
+        Tasks.CancelCalls(b, null);
+        if (b.Created)
+        {
+            Call(b, Callback.Destroy);
+        }
+    }
+
+    private static void MarkDestroying(SceneObject obj)
+    {
+        obj.IsDestroying = true;
+        foreach (var c in obj.ComponentList)
+        {
+            c.IsDestroying = true;
+        }
+
+        foreach (var child in obj.Transform.ChildList)
+        {
+            MarkDestroying(child.SceneObject);
+        }
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.ComponentList)
+        {
+            c.IsDestroyed = true;
+        }
+
+        foreach (var child in obj.Transform.ChildList)
+        {
+            MarkDestroyed(child.SceneObject);
+        }
+    }
+
+    private void CollectBehaviours(SceneObject obj, List<Behaviour> into)
+    {
+        foreach (var c in obj.ComponentList)
+        {
+            if (c is Behaviour b)
+            {
+                into.Add(b);
+            }
+        }
+
+        foreach (var child in obj.Transform.ChildList)
+        {
+            CollectBehaviours(child.SceneObject, into);
+        }
+    }
+
+    private void DestroyEverything()
+    {
+        var scenes = ScenesWithPersistent();
+        foreach (var scene in scenes)
+        {
+            var roots = scene.Roots.ToArray();
+            foreach (var r in roots)
+            {
+                DestroyObjectNow(r);
+            }
+        }
+
+        destroyQueue.Clear();
+    }
+
+    private void Abandon()
+    {
+        // Replaced by a newer runtime: drop everything without calling back into old components.
+        IsRunning = false;
+        Tasks.Clear();
+        Finish();
+    }
+
+    private void Finish()
+    {
+        shutDown = true;
+        try
+        {
+            Backend.Dispose();
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine("back end close failed: " + ex);
+        }
+
+        if (current == this)
+        {
+            current = null;
+        }
+
+        if (ownedTempRoot != null)
+        {
+            try
+            {
+                Directory.Delete(ownedTempRoot, true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private List<Transform> RentTransforms() => transformLists.Count > 0 ? transformLists.Pop() : new List<Transform>();
+
+    private void ReturnTransforms(List<Transform> list)
+    {
+        list.Clear();
+        transformLists.Push(list);
+    }
+
+    private List<Behaviour> RentBehaviours() => behaviourLists.Count > 0 ? behaviourLists.Pop() : new List<Behaviour>();
+
+    private void ReturnBehaviours(List<Behaviour> list)
+    {
+        list.Clear();
+        behaviourLists.Push(list);
+    }
+
+    private static void Call(Behaviour b, Callback which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case Callback.Create:
+                    b.OnCreate();
+                    break;
+                case Callback.Enable:
+                    b.OnEnable();
+                    break;
+                case Callback.Start:
+                    b.OnStart();
+                    break;
+                case Callback.Disable:
+                    b.OnDisable();
+                    break;
+                default:
+                    b.OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex);
+        }
+    }
+
+    private enum Callback
+    {
+        Create,
+        Enable,
+        Start,
+        Disable,
+        Destroy,
+    }
+}

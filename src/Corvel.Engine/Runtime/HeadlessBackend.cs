@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// Draws nothing and opens nothing. It still walks the renderers each frame through a counting context,
+/// so tests can see what would be drawn.
+/// </summary>
+public sealed class HeadlessBackend : IEngineBackend
+{
+    private readonly CountingContext counter = new();
+
+    public HeadlessBackend(int width = 450, int height = 800)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public bool IsHeadless => true;
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Set by a test to act as a window close.</summary>
+    public bool CloseRequested { get; set; }
+
+    /// <summary>Draw calls of the last frame, by kind.</summary>
+    public int LastBoxes => counter.Boxes;
+
+    public int LastTexts => counter.Texts;
+
+    public int LastTextures => counter.Textures;
+
+    public void Open(EngineRuntime runtime)
+    {
+    }
+
+    public void PollInput(EngineRuntime runtime)
+    {
+    }
+
+    public void Draw(EngineRuntime runtime)
+    {
+        counter.Reset();
+        runtime.Render.ActiveCamerasByDepth();
+        runtime.Render.DrawWorld(counter);
+        runtime.Render.DrawScreen(counter);
+    }
+
+    public void Present(EngineRuntime runtime)
+    {
+    }
+
+    public bool SaveScreenshot(string path) => false;
+
+    public void Dispose()
+    {
+    }
+
+    private sealed class CountingContext : IDrawContext
+    {
+        public int Boxes { get; private set; }
+
+        public int Texts { get; private set; }
+
+        public int Textures { get; private set; }
+
+        public void Reset() => Boxes = Texts = Textures = 0;
+
+        public void DrawBox(in Matrix4x4 world, Vector3 size, Color color) => Boxes++;
+
+        public void DrawText(Font font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, Color color) => Texts++;
+
+        public void DrawTexture(Texture texture, RectF source, RectF destination, Vector2 origin, float rotationDegrees, Color tint) => Textures++;
+
+        public void DrawRectangle(RectF rect, Color color) => Textures++;
+    }
+}

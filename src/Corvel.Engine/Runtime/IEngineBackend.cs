@@ -1,0 +1,31 @@
+namespace Corvel.Engine;
+
+/// <summary>
+/// The seam between the engine and what shows it: the headless back end for tests and servers, the Raylib
+/// window for play. The runtime calls, each frame: <see cref="PollInput"/>, then later <see cref="Draw"/> and
+/// <see cref="Present"/>.
+/// </summary>
+public interface IEngineBackend : IDisposable
+{
+    bool IsHeadless { get; }
+
+    /// <summary>Drawing area in pixels.</summary>
+    int Width { get; }
+
+    int Height { get; }
+
+    /// <summary>The user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    void Open(EngineRuntime runtime);
+
+    /// <summary>Fills the input state and reports focus changes to the runtime.</summary>
+    void PollInput(EngineRuntime runtime);
+
+    void Draw(EngineRuntime runtime);
+
+    void Present(EngineRuntime runtime);
+
+    /// <summary>Writes the last drawn frame as a PNG; false when the back end cannot.</summary>
+    bool SaveScreenshot(string path);
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// The command line of the executable: <c>--frames N</c>, <c>--headless</c>, <c>--screenshot FILE</c>,
+/// <c>--content DIR-or-URL</c>, <c>--server URL</c>, <c>--width W</c>, <c>--height H</c>, <c>--fps N</c>.
+/// The client reads the current options (content source, server) from <see cref="Current"/>.
+/// </summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 450;
+    public const int DefaultHeight = 800;
+    public const int DefaultScreenshotFrames = 120;
+
+    /// <summary>The options the process was started with; defaults until the executable sets them.</summary>
+    public static LaunchOptions Current { get; set; } = new();
+
+    /// <summary>Frames to run before quitting; 0 runs until the window closes or the game quits.</summary>
+    public int Frames { get; init; }
+
+    public bool Headless { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A content folder or a content server address; null for the installed content.</summary>
+    public string? Content { get; init; }
+
+    public string? ServerUrl { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public int TargetFps { get; init; } = 60;
+
+    public bool ContentIsUrl => Content != null && (Content.StartsWith("http://", StringComparison.OrdinalIgnoreCase)
+                                                    || Content.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
+
+    public static string Usage =>
+        "usage: Corvel.Game [--frames N] [--headless] [--screenshot FILE] [--content DIR-or-URL] [--server URL] [--width W] [--height H] [--fps N]";
+
+    /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new FormatException(a + " needs a value");
+                }
+
+                return args[++i];
+            }
+
+            int NextInt(int min)
+            {
+                var v = Next();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                {
+                    throw new FormatException(a + " needs a whole number of at least " + min + ", not '" + v + "'");
+                }
+
+                return n;
+            }
+
+            try
+            {
+                o = a switch
+                {
+                    "--frames" => o with { Frames = NextInt(1) },
+                    "--headless" => o with { Headless = true },
+                    "--screenshot" => o with { ScreenshotPath = Next() },
+                    "--content" => o with { Content = Next() },
+                    "--server" => o with { ServerUrl = Next() },
+                    "--width" => o with { Width = NextInt(64) },
+                    "--height" => o with { Height = NextInt(64) },
+                    "--fps" => o with { TargetFps = NextInt(1) },
+                    _ => throw new FormatException("unknown option '" + a + "'"),
+                };
+            }
+            catch (FormatException ex)
+            {
+                error = ex.Message;
+                return null;
+            }
+        }
+
+        if (o.ScreenshotPath != null && o.Frames == 0)
+        {
+            o = o with { Frames = DefaultScreenshotFrames };
+        }
+
+        return o;
+    }
+}

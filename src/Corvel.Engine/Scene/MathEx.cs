@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Corvel.Engine;
+
+/// <summary>Small vector helpers the engine needs beyond System.Numerics.</summary>
+public static class MathEx
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+
+    /// <summary>Rotation from Euler degrees, applied Z, then X, then Y.</summary>
+    public static Quaternion FromEulerDegrees(Vector3 degrees) =>
+        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+
+    public static Vector3 ToEulerDegrees(Quaternion q)
+    {
+        // Inverse of CreateFromYawPitchRoll (yaw Y, pitch X, roll Z).
+        var sinPitch = 2f * ((q.W * q.X) - (q.Y * q.Z));
+        float pitch;
+        if (MathF.Abs(sinPitch) >= 0.99999f)
+        {
+            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
+        }
+        else
+        {
+            pitch = MathF.Asin(sinPitch);
+        }
+
+        var yaw = MathF.Atan2(2f * ((q.W * q.Y) + (q.X * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
+        var roll = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
+        return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
+    }
+
+    private static float Wrap(float deg)
+    {
+        deg %= 360f;
+        return deg < 0 ? deg + 360f : deg;
+    }
+}

@@ -1,0 +1,67 @@
+using Corvel.Engine;
+
+namespace Corvel.Game;
+
+/// <summary>Opens the window (or runs headless), loads the first scene and runs frames until the end.</summary>
+public static class GameHost
+{
+    public const string FirstSceneName = "Main";
+
+    public static int Run(LaunchOptions options)
+    {
+        LaunchOptions.Current = options;
+        var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
+        IEngineBackend backend = options.Headless
+            ? new HeadlessBackend(options.Width, options.Height)
+            : new RaylibBackend(options.Width, options.Height, "Corvel", options.TargetFps);
+        var engineOptions = new EngineOptions { Folders = folders, FirstSceneName = "Boot", Clock = new SystemClock() };
+        EngineRuntime runtime;
+        try
+        {
+            runtime = EngineRuntime.Create(backend, engineOptions);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine("Corvel: " + ex.Message);
+            return 1;
+        }
+
+        var capture = (ScreenshotCapture?)null;
+        try
+        {
+            // A long hitch must not throw game time far ahead.
+            Clock.MaxDeltaTime = 1f / 3f;
+            Scenes.Register(FirstSceneName, FirstScene.Build);
+            Scenes.Load(FirstSceneName);
+            if (options.ScreenshotPath != null)
+            {
+                if (options.Headless)
+                {
+                    Console.Error.WriteLine("Corvel: no screenshot without a window (--headless)");
+                }
+                else
+                {
+                    var holder = new SceneObject("ScreenshotCapture");
+                    SceneObject.KeepAcrossLoads(holder);
+                    capture = holder.AddComponent<ScreenshotCapture>();
+                    capture.Path = options.ScreenshotPath;
+                    capture.AtFrame = options.Frames;
+                }
+            }
+
+            runtime.Run(options.Frames);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+
+        if (capture != null && !capture.Saved)
+        {
+            Console.Error.WriteLine("Corvel: screenshot not written to " + options.ScreenshotPath);
+            return 1;
+        }
+
+        return 0;
+    }
+}

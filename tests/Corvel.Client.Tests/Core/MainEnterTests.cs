@@ -1,0 +1,47 @@
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Core;
+
+public sealed class MainEnterTests : ClientTestBase
+{
+    [Fact]
+    public void HeadlessStartCreatesRuzInitsTheGameAndTicksEveryFrame()
+    {
+        var recorder = new StepRecorder();
+        MainUpdate.StepObserver = recorder;
+        new SceneObject("MainEnter").AddComponent<MainEnter>();
+
+        var ruz = SceneObject.Find(MainUpdate.DontDestroyGOName);
+        Assert.NotNull(ruz);
+        Assert.Same(MainUpdate.Instance, ruz!.GetComponent<MainUpdate>());
+        Assert.NotNull(ruz.GetComponent<ReceiveNativeMessage>());
+        Assert.NotNull(SceneObject.Find(UIRoot.RootName));
+        Assert.Equal(28, recorder.Of(MainUpdateOrders.InitGamePhase).Count);
+        Assert.False(LevelManager.IsCheckingRes);
+        Assert.Equal("v1.0.0.2012.33", Config.version);
+
+        Runtime.Step(3, 1.0 / 60);
+        Assert.Equal(3 * MainUpdateOrders.Update.Length, recorder.Of(MainUpdateOrders.UpdatePhase).Count);
+        Assert.Equal(3 * MainUpdateOrders.LateUpdate.Length, recorder.Of(MainUpdateOrders.LateUpdatePhase).Count);
+        Assert.True(MainUpdate.Instance.IsAccountInited);
+        Assert.Equal([0], LuaManager.Instance.MainCalls);
+    }
+
+    [Fact]
+    public void TheDeviceIdIsStoredOnceAndReused()
+    {
+        SettingsStore.Current.SetString(MainEnter.DeviceIdKey, "device-1");
+        new SceneObject("MainEnter").AddComponent<MainEnter>();
+        Assert.Equal("device-1", Config.uuid);
+        Assert.Equal("device-1", SettingsStore.Current.GetString(MainEnter.DeviceIdKey));
+        Assert.Contains(Logged, l => l.Message == "当前设备UUID:device-1");
+    }
+
+    public override void Dispose()
+    {
+        Config.uuid = "";
+        Config.version = "";
+        base.Dispose();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Corvel.Engine.Tests.Rendering;
+
+[Collection("engine")]
+public sealed class WindowTests : IDisposable
+{
+    private const string FontPath = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+    private readonly string root = Path.Combine(Path.GetTempPath(), "corvel-window-" + Guid.NewGuid().ToString("N"));
+
+    [WindowFact]
+    public void RedBoxChineseTextAndSpriteShowAtTheirPlaces()
+    {
+        var shot = Path.Combine(root, "shot.png");
+        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "window test"), new EngineOptions { Folders = FolderLayout.Under(root) });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var cam = new SceneObject("cam");
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.AddComponent<Camera>().ClearColor = Color.Black;
+
+            // Centred box, 2 units on a side, seen from 10 units away with a 60 degree view: about 80 px tall.
+            new SceneObject("box").AddComponent<BoxRenderer>().Color = Color.Red;
+
+            var text = new SceneObject("text");
+            text.Transform.Position = new Vector3(10, 10, 0);
+            var tr = text.AddComponent<TextRenderer>();
+            tr.Font = Font.FromFile(FontPath, 48, "你好世界");
+            tr.FontSize = 48;
+            tr.Text = "你好世界";
+
+            var tex = new Texture(8, 8);
+            tex.Fill(Color.Green);
+            var sprite = new SceneObject("sprite");
+            sprite.Transform.Position = new Vector3(250, 350, 0);
+            var sr = sprite.AddComponent<SpriteRenderer>();
+            sr.Sprite = Sprite.Whole(tex);
+            sr.Size = new Vector2(40, 40);
+
+            var saved = false;
+            cam.AddComponent<Shooter>().Capture = () => saved = runtime.Backend.SaveScreenshot(shot);
+            runtime.Run(3);
+            Assert.True(saved);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+
+        var img = Texture.FromImageBytes(File.ReadAllBytes(shot))!;
+        Assert.Equal(300, img.Width);
+        Assert.Equal(400, img.Height);
+        Assert.Equal(Color.Red, img.GetPixel(150, 200));
+        Assert.Equal(Color.Black, img.GetPixel(150, 300));
+        Assert.Equal(Color.Green, img.GetPixel(250, 350));
+
+        // Four glyphs of 48 px from (10, 10): plenty of bright pixels there, none in the row below.
+        Assert.True(Bright(img, new RectF(10, 10, 200, 50)) > 300, "the Chinese text is missing");
+        Assert.Equal(0, Bright(img, new RectF(10, 100, 200, 40)));
+    }
+
+    [Fact]
+    public void ImageBytesThatAreNotAnImageGiveNullAndAnError()
+    {
+        using var _ = new HeadlessScope();
+        var logged = new List<LogType>();
+        EngineLog.MessageReceived += (_, _, t) => logged.Add(t);
+        Assert.Null(Texture.FromImageBytes(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 }, "junk"));
+        Assert.Null(Texture.FromImageBytes(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0, 0, 0, 0, 1 }, "cut"));
+        Assert.Equal(new[] { LogType.Error, LogType.Error }, logged);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(root))
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    private static int Bright(Texture img, RectF r)
+    {
+        var n = 0;
+        for (var y = (int)r.Y; y < r.Y + r.Height; y++)
+        {
+            for (var x = (int)r.X; x < r.X + r.Width; x++)
+            {
+                var c = img.GetPixel(x, y);
+                if (c.R > 180 && c.G > 180 && c.B > 180)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    private sealed class HeadlessScope : IDisposable
+    {
+        private readonly EngineRuntime runtime = EngineRuntime.CreateHeadless();
+
+        public HeadlessScope() => runtime.Log.EchoToConsole = false;
+
+        public void Dispose() => runtime.Dispose();
+    }
+
+    private sealed class Shooter : Behaviour
+    {
+        public Action? Capture { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (Clock.FrameCount == 3)
+            {
+                StartTask(AtEnd());
+            }
+        }
+
+        private IEnumerator AtEnd()
+        {
+            yield return WaitEndOfFrame.Instance;
+            Capture?.Invoke();
+        }
+    }
+}
