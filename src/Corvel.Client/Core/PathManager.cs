@@ -66,11 +66,21 @@ public static class PathManager
 
     public static string CdnPath => NativeInterfaceHelp.IsWXPlatform() ? Folders.ApplicationData : cdnPath;
 
-    public static string PlimbPHPPort =>
-        NativeInterfaceHelp.IsWebGLPlatform() || NativeInterfaceHelp.IsAndroidPlatform() || NativeInterfaceHelp.IsIOSPlatform()
+    /// <summary>The content-server root behind <see cref="CdnPath"/> (a run against a loopback server sets it).</summary>
+    public static string CdnRoot
+    {
+        get => cdnPath;
+        set => cdnPath = value;
+    }
+
+    /// <summary>When set, the publisher web API address on every platform (a run against a loopback backend).</summary>
+    public static string? PHPPortOverride { get; set; }
+
+    public static string PlimbPHPPort => PHPPortOverride ??
+        (NativeInterfaceHelp.IsWebGLPlatform() || NativeInterfaceHelp.IsAndroidPlatform() || NativeInterfaceHelp.IsIOSPlatform()
         || (MainUpdate.IsLandspaceMode && NativeInterfaceHelp.IsSupportSDK())
             ? string.Format(CultureInfo.InvariantCulture, "https://{0}", WXSDK.GetUsingAPIAddress())
-            : DevPHPPort;
+            : DevPHPPort);
 
     public static string ReportToPHPPath => "https://" + WXSDK.GetSDKReportAddress();
 

@@ -1,15 +1,584 @@
+using Corvel.Engine;
+using System.Collections.Concurrent;
+using System.Text;
+using Corvel.Shared;
+
 namespace Corvel.Core;
 
-/// <summary>The verified download cache and its writer thread.</summary>
+/// <summary>
+/// The verified download cache: a file is kept only when the half digest of its bytes equals the listed digest,
+/// under its hashed name in the cache folder, with one line in the index "CacheFileInfo".
+/// Files needed at once are written on the calling (main) thread; pre-downloaded files go to a writer thread that
+/// writes them in batches. Every file is written to a temporary file and moved into place, and its index line is
+/// written only after the move, so a write cut short never leaves a file under a name that passes as cached.
+/// The writer thread reports what it wrote through one queue that <see cref="Update"/> drains on the main thread;
+/// only the main thread changes the index in memory.
+/// </summary>
 public sealed class DownloadCacheManager
 {
+    public const string IndexFileName = "CacheFileInfo";
+    public const string InPackageTestMarker = "inpackagetest";
+
+    /// <summary>Suffix of temporary files; leftovers of an ended process are removed by <see cref="Init"/>.</summary>
+    public const string TempSuffix = ".part";
+
+    private const float m_writeRecordCheckTime = 300f;
+    private const float m_writeRecordTime = 2f;
+    private const int m_writeRecordNumPerTime = 10;
+    private const int m_MaxByteNum = 10485760;
+    private const int MaxLoggedLine = 80;
+
     private static DownloadCacheManager? instance;
+
+    private readonly Dictionary<string, string> m_InPackageMD5NameAndFileInfoMD5Dict = new(10, StringComparer.Ordinal);
+    private ConcurrentDictionary<string, string> m_MD5NameAndFileInfoMD5Dict = new(StringComparer.Ordinal);
+    private StreamWriter? m_RecordWriter;
+    private readonly object m_RecordWriterLock = new();
+    private readonly StringBuilder m_StringBuilder = new(128);
+    private readonly object m_StringBuilderLock = new();
+    private readonly ConcurrentDictionary<string, string> m_ExistDic = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<DownloadCacheFileInfo> m_WriteFileInfoQueue = new();
+    private readonly ConcurrentQueue<DownloadCacheFileInfo> m_WriteFileInfoPool = new();
+    private readonly ConcurrentQueue<string> m_DeleteQueue = new();
+    private readonly ConcurrentQueue<WriteDone> m_DoneQueue = new();
+    private bool m_WriteRecordFlag = true;
+    private bool m_EnterSceneHandleFlag = true;
+    private bool m_EnableDeleteOldFiles = true;
+    private bool m_StayTooLongTimeToWriteFlag;
+    private int m_TotalByteLength;
+    private readonly object m_TotalByteLengthLock = new();
+    private float m_updateLastTime;
+    private float m_checkLastTime;
+    private float m_writeLastTime;
+    private bool m_beginUpdateFlag;
+    private ManualResetEvent? m_ManualResetEvent;
+    private Thread? m_Thread;
+    private volatile bool m_ThreadRunningFlag;
+    private volatile bool m_isWriteAllFlag;
+    private bool m_isInpackageTest;
+    private bool m_InitCalled;
+
+    private readonly string? cacheFolderOverride;
+    private readonly string? streamingAssetsOverride;
+    private readonly Func<float> clock;
+    private readonly NotificationManager.CommandCallback onEnterScene;
+    private string cacheFolder = "";
+
+    /// <summary>The cache of the client's folders and clock.</summary>
+    public DownloadCacheManager()
+        : this(null, null, null)
+    {
+    }
+
+    /// <summary>A cache over the given folders and clock (seconds); null takes the client's own.</summary>
+    public DownloadCacheManager(string? cacheFolder, string? streamingAssetsFolder, Func<float>? clock)
+    {
+        cacheFolderOverride = cacheFolder;
+        streamingAssetsOverride = streamingAssetsFolder;
+        this.clock = clock ?? DefaultClock;
+        onEnterScene = OnEnterScene;
+    }
 
     public static DownloadCacheManager Instance => instance ??= new DownloadCacheManager();
 
-    public void Init() { }
+    /// <summary>Whether an instance exists (teardown looks without making one).</summary>
+    public static bool HasInstance => instance != null;
 
-    public void Update() { }
+    /// <summary>Destroys the current instance and puts <paramref name="next"/> (or none) in its place; for tests.</summary>
+    public static void ResetInstance(DownloadCacheManager? next = null)
+    {
+        instance?.Destroy();
+        instance = next;
+    }
 
-    public void Destroy() { instance = null; }
+    /// <summary>The cache folder, with a trailing separator (set by <see cref="Init"/>).</summary>
+    public string CacheFolder => cacheFolder;
+
+    /// <summary>Bytes of all pending delayed writes.</summary>
+    public int PendingBytes => Volatile.Read(ref m_TotalByteLength);
+
+    /// <summary>Delayed writes still queued.</summary>
+    public int PendingCount => m_WriteFileInfoQueue.Count;
+
+    /// <summary>Records in the index in memory.</summary>
+    public int RecordCount => m_MD5NameAndFileInfoMD5Dict.Count;
+
+    /// <summary>Whether the writer thread has been woken to write every queued file (tests read it).</summary>
+    public bool IsWriteAll => m_isWriteAllFlag;
+
+    /// <summary>Set after 300 s without a full write; batches every 2 s follow while it stays set.</summary>
+    public bool StayTooLong => m_StayTooLongTimeToWriteFlag;
+
+    /// <summary>Called between the temporary write and the move into place (tests simulate a cut-short write).</summary>
+    internal Action<string>? AfterTempWrite { get; set; }
+
+    /// <summary>Loads and rewrites the index, deletes superseded files and starts the writer thread. Once per lifetime.</summary>
+    public void Init()
+    {
+        if (m_InitCalled) return;
+        m_InitCalled = true;
+
+        string streaming = streamingAssetsOverride ?? Path.Combine(Folders.ApplicationData, "StreamingAssets");
+        m_isInpackageTest = File.Exists(Path.Combine(streaming, InPackageTestMarker));
+
+        cacheFolder = WithSeparator(Path.GetFullPath(cacheFolderOverride ?? PathManager.BaseInfoPath));
+        try
+        {
+            Directory.CreateDirectory(cacheFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CustomDebug.LogError("[资源]缓存目录无法创建:" + e.Message);
+        }
+        m_MD5NameAndFileInfoMD5Dict = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
+        NotificationManager.Instance.AddCommand(NoticeCommand.EnterOutDoor, onEnterScene);
+
+        RemoveLeftoverTempFiles(cacheFolder);
+        ReadIndex();
+        RewriteIndex();
+        DeleteOldFiles();
+
+        m_beginUpdateFlag = true;
+        m_ThreadRunningFlag = true;
+        m_ManualResetEvent = new ManualResetEvent(false);
+        m_Thread = new Thread(WriterLoop) { IsBackground = true, Name = "DownloadCacheWriter" };
+        m_Thread.Start();
+    }
+
+    /// <summary>True when the index maps the name to exactly this digest; the path is not consulted.</summary>
+    public bool HaveCacheFile(string md5Name, string fileInfoMD5, string path) =>
+        m_MD5NameAndFileInfoMD5Dict.TryGetValue(md5Name, out string? digest) && digest == fileInfoMD5;
+
+    /// <summary>Whether the installed package ships this file with this digest (any digest in test mode).</summary>
+    public bool HaveInPackageFile(string md5Name, string fileInfoMD5)
+    {
+        if (m_isInpackageTest) return m_InPackageMD5NameAndFileInfoMD5Dict.ContainsKey(md5Name);
+        return m_InPackageMD5NameAndFileInfoMD5Dict.TryGetValue(md5Name, out string? digest) && digest == fileInfoMD5;
+    }
+
+    /// <summary>Takes the in-package file list (name hash to digest; later entries replace).</summary>
+    public void SetInPackageFileInfoList(List<FileInfoData_WebGL>? list)
+    {
+        if (list == null) return;
+        foreach (FileInfoData_WebGL entry in list) m_InPackageMD5NameAndFileInfoMD5Dict[entry.RelatePath] = entry.MD5;
+    }
+
+    /// <summary>Forgets a cached name (its file failed to open; the caller downloads it again).</summary>
+    public void DeleteCacheRecord(string md5Name) => m_MD5NameAndFileInfoMD5Dict.TryRemove(md5Name, out _);
+
+    /// <summary>Forgets a package file (it failed to open).</summary>
+    public void DeleteInPackageRecord(string md5Name) => m_InPackageMD5NameAndFileInfoMD5Dict.Remove(md5Name);
+
+    /// <summary>
+    /// Verifies the bytes against the digest and writes them now on the calling thread, with their index line.
+    /// True when the file is verified and on disk; false when the bytes are missing, fail the digest, or could not be written.
+    /// </summary>
+    public bool VerifyAndSaveFile(byte[]? bytes, string path, string md5Name, string fileInfoMD5, bool flush)
+    {
+        if (bytes == null)
+        {
+            CustomDebug.LogError(md5Name + "_" + fileInfoMD5 + "资源字节为空");
+            return false;
+        }
+        if (!Digests.HalfDigestEquals(bytes, fileInfoMD5)) return false;
+        if (!SaveFile(bytes, path, md5Name, fileInfoMD5)) return false;
+        WriteRecord(md5Name, fileInfoMD5, flush);
+        return true;
+    }
+
+    /// <summary>Verifies the bytes and queues them for the writer thread; true when queued or already queued.</summary>
+    public bool VerifyAndDelaySaveFile(byte[]? bytes, string path, string md5Name, string fileInfoMD5)
+    {
+        if (bytes == null)
+        {
+            CustomDebug.LogError(md5Name + "_" + fileInfoMD5 + "资源字节为空");
+            return false;
+        }
+        if (!Digests.HalfDigestEquals(bytes, fileInfoMD5)) return false;
+        if (!IsRecordable(md5Name, fileInfoMD5)) return false;
+        if (m_ExistDic.TryGetValue(md5Name, out string? queued) && queued == fileInfoMD5) return true;
+
+        if (!m_WriteFileInfoPool.TryDequeue(out DownloadCacheFileInfo? info)) info = new DownloadCacheFileInfo();
+        info.writePath = path;
+        info.md5Name = md5Name;
+        info.fileInfoMD5 = fileInfoMD5;
+        info.dataBytes = bytes;
+        m_WriteFileInfoQueue.Enqueue(info);
+        lock (m_TotalByteLengthLock) m_TotalByteLength += bytes.Length;
+        m_ExistDic.TryAdd(md5Name, fileInfoMD5);
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the bytes without verifying them (temporary file, then moved over any file at the path) and records the
+    /// name in memory; a name cached before with another digest queues its old file for deletion. False when not written.
+    /// </summary>
+    public bool SaveFile(byte[] bytes, string path, string md5Name, string fileInfoMD5)
+    {
+        if (!IsRecordable(md5Name, fileInfoMD5)) return false;
+        string? error = WriteFileSafely(bytes, path);
+        if (error != null)
+        {
+            CustomDebug.LogError("[资源]缓存文件写入失败:" + path + " " + error);
+            return false;
+        }
+        RecordInMemory(md5Name, fileInfoMD5);
+        return true;
+    }
+
+    /// <summary>Appends one index line (nothing before <see cref="Init"/> or after <see cref="Destroy"/>).</summary>
+    public void WriteRecord(string md5Name, string fileInfoMD5, bool flush)
+    {
+        if (!m_WriteRecordFlag || m_RecordWriter == null) return;
+        if (!IsRecordable(md5Name, fileInfoMD5)) return;
+        m_ExistDic.TryRemove(md5Name, out _);
+        WriteRecordLine(md5Name, fileInfoMD5, flush);
+    }
+
+    /// <summary>Per-frame: takes the writer thread's reports, then the wake rules (checked once a second).</summary>
+    public void Update()
+    {
+        if (!m_beginUpdateFlag) return;
+        DrainDone();
+        float now = clock();
+        if (now - m_updateLastTime < 1f) return;
+        m_updateLastTime = now;
+
+        if (Volatile.Read(ref m_TotalByteLength) >= m_MaxByteNum)
+        {
+            m_checkLastTime = now;
+            m_StayTooLongTimeToWriteFlag = false;
+            RunThread(true);
+            return;
+        }
+        if (now - m_checkLastTime >= m_writeRecordCheckTime)
+        {
+            m_checkLastTime = now;
+            m_StayTooLongTimeToWriteFlag = true;
+        }
+        else if (!m_StayTooLongTimeToWriteFlag)
+        {
+            return;
+        }
+        if (now - m_writeLastTime >= m_writeRecordTime)
+        {
+            m_writeLastTime = now;
+            RunThread(false);
+        }
+    }
+
+    /// <summary>Handler of "ENTERSCENE:OUTDOOR": writes the whole queue and deletes superseded files.</summary>
+    public void OnEnterScene(string command)
+    {
+        if (!m_EnterSceneHandleFlag) return;
+        m_checkLastTime = clock();
+        m_StayTooLongTimeToWriteFlag = false;
+        RunThread(true);
+        DeleteOldFiles();
+    }
+
+    /// <summary>Wakes the writer thread for a batch or for the whole queue.</summary>
+    public void RunThread(bool isWriteAll)
+    {
+        if (m_ManualResetEvent == null) return;
+        m_isWriteAllFlag = isWriteAll;
+        m_ManualResetEvent.Set();
+    }
+
+    /// <summary>Deletes the files superseded by a newer digest.</summary>
+    public void DeleteOldFiles()
+    {
+        if (!m_EnableDeleteOldFiles || cacheFolder.Length == 0) return;
+        while (m_DeleteQueue.TryDequeue(out string? entry))
+        {
+            string path;
+            lock (m_StringBuilderLock)
+            {
+                path = m_StringBuilder.Clear().Append(cacheFolder).Append(entry).Append(PathManager.bundleExtName).ToString();
+            }
+            try
+            {
+                if (File.Exists(path)) File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                CustomDebug.LogWarning("[资源]旧缓存文件无法删除:" + path + " " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>True when the file exists and cannot be opened for exclusive read and write.</summary>
+    public bool CheckFileOccuiped(string path)
+    {
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Stops the writer (after the file it is on), closes the index and drops what is still queued.</summary>
+    public void Destroy()
+    {
+        if (NotificationManager.HasInstance) NotificationManager.Instance.RemoveCommand(NoticeCommand.EnterOutDoor, onEnterScene);
+        m_beginUpdateFlag = false;
+        m_ThreadRunningFlag = false;
+        m_ManualResetEvent?.Set();
+        m_Thread?.Join();
+        m_Thread = null;
+        lock (m_TotalByteLengthLock) m_TotalByteLength = 0;
+        lock (m_RecordWriterLock)
+        {
+            m_RecordWriter?.Dispose();
+            m_RecordWriter = null;
+        }
+        m_ManualResetEvent?.Dispose();
+        m_ManualResetEvent = null;
+        DrainDone();
+        while (m_WriteFileInfoQueue.TryDequeue(out DownloadCacheFileInfo? info))
+        {
+            info.Clear();
+            m_WriteFileInfoPool.Enqueue(info);
+        }
+        m_ExistDic.Clear();
+        m_InitCalled = false;
+    }
+
+    private static float DefaultClock() => Clock.Time;
+
+    private static string WithSeparator(string folder) =>
+        Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
+
+    private static bool IsRecordable(string md5Name, string fileInfoMD5)
+    {
+        // The index is one "name|digest" line per file; a name or digest from elsewhere must not break it or leave the folder.
+        if (md5Name != null && HashedNames.IsRelatePath(md5Name) && fileInfoMD5 != null && (fileInfoMD5.Length == 0 || HashedNames.IsHex16(fileInfoMD5)))
+            return true;
+        CustomDebug.LogError("[资源]缓存名字无效:" + Clip(md5Name) + "|" + Clip(fileInfoMD5));
+        return false;
+    }
+
+    private static string Clip(string? s) => s == null ? "null" : s.Length <= MaxLoggedLine ? s : s[..MaxLoggedLine] + "…";
+
+    private void RecordInMemory(string md5Name, string fileInfoMD5)
+    {
+        if (m_MD5NameAndFileInfoMD5Dict.TryGetValue(md5Name, out string? old))
+        {
+            if (old == fileInfoMD5) return;
+            if (old.Length > 0) m_DeleteQueue.Enqueue(md5Name + "_" + old);
+        }
+        m_MD5NameAndFileInfoMD5Dict[md5Name] = fileInfoMD5;
+    }
+
+    private void WriteRecordLine(string md5Name, string fileInfoMD5, bool flush)
+    {
+        lock (m_RecordWriterLock)
+        {
+            StreamWriter? w = m_RecordWriter;
+            if (w == null) return;
+            try
+            {
+                w.Write(md5Name);
+                w.Write('|');
+                w.Write(fileInfoMD5);
+                w.Write('\n');
+                if (flush) w.Flush();
+            }
+            catch (IOException)
+            {
+                // A lost line only means the file is fetched again next run.
+            }
+        }
+    }
+
+    /// <summary>Writes to a temporary file beside the target, then moves it over the target. Null, or the error text.</summary>
+    private string? WriteFileSafely(byte[] bytes, string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return e.Message;
+        }
+        if (cacheFolder.Length == 0 || !full.StartsWith(cacheFolder, StringComparison.Ordinal)) return "不在缓存目录中";
+        string temp = full + "." + Environment.CurrentManagedThreadId.ToString() + TempSuffix;
+        try
+        {
+            string? dir = Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush();
+            }
+            AfterTempWrite?.Invoke(temp);
+            File.Move(temp, full, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            return e.Message;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void RemoveLeftoverTempFiles(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
+            foreach (string f in Directory.EnumerateFiles(folder, "*" + TempSuffix, options)) TryDelete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CustomDebug.LogWarning("[资源]缓存临时文件无法清理:" + e.Message);
+        }
+    }
+
+    private string IndexPath => cacheFolder + IndexFileName;
+
+    private void ReadIndex()
+    {
+        string path = IndexPath;
+        if (!File.Exists(path)) return;
+        try
+        {
+            foreach (string line in File.ReadLines(path, Encoding.UTF8))
+            {
+                if (line.Length == 0) continue;
+                int bar = line.IndexOf('|');
+                if (bar < 0 || line.IndexOf('|', bar + 1) >= 0)
+                {
+                    CustomDebug.LogWarning("[资源]缓存索引行无效，已跳过:" + Clip(line));
+                    continue;
+                }
+                string name = line[..bar];
+                string digest = line[(bar + 1)..];
+                if (!HashedNames.IsRelatePath(name) || (digest.Length != 0 && !HashedNames.IsHex16(digest)))
+                {
+                    CustomDebug.LogWarning("[资源]缓存索引行无效，已跳过:" + Clip(line));
+                    continue;
+                }
+                RecordInMemory(name, digest);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CustomDebug.LogError("[资源]缓存索引无法读取，缓存从空开始:" + e.Message);
+            m_MD5NameAndFileInfoMD5Dict.Clear();
+            m_DeleteQueue.Clear();
+        }
+    }
+
+    private void RewriteIndex()
+    {
+        string path = IndexPath;
+        string temp = path + TempSuffix;
+        try
+        {
+            using (var w = new StreamWriter(temp, false, new UTF8Encoding(false)))
+            {
+                foreach (KeyValuePair<string, string> pair in m_MD5NameAndFileInfoMD5Dict)
+                {
+                    w.Write(pair.Key);
+                    w.Write('|');
+                    w.Write(pair.Value);
+                    w.Write('\n');
+                }
+            }
+            File.Move(temp, path, overwrite: true);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            lock (m_RecordWriterLock) m_RecordWriter = new StreamWriter(stream, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            CustomDebug.LogError("[资源]缓存索引无法写入，本次不记录缓存:" + e.Message);
+        }
+    }
+
+    private void WriterLoop()
+    {
+        ManualResetEvent? ev = m_ManualResetEvent;
+        if (ev == null) return;
+        while (m_ThreadRunningFlag)
+        {
+            ev.WaitOne();
+            if (!m_ThreadRunningFlag) break;
+            if (m_WriteFileInfoQueue.Count < m_writeRecordNumPerTime) m_isWriteAllFlag = true;
+            if (m_isWriteAllFlag)
+            {
+                while (m_ThreadRunningFlag && m_WriteFileInfoQueue.TryDequeue(out DownloadCacheFileInfo? info)) WriteQueued(info);
+            }
+            else
+            {
+                for (int i = 0; i < m_writeRecordNumPerTime && m_ThreadRunningFlag; i++)
+                    if (m_WriteFileInfoQueue.TryDequeue(out DownloadCacheFileInfo? info)) WriteQueued(info);
+            }
+            lock (m_RecordWriterLock)
+            {
+                try
+                {
+                    m_RecordWriter?.Flush();
+                }
+                catch (IOException)
+                {
+                }
+            }
+            ev.Reset();
+            Thread.Sleep(1);
+        }
+    }
+
+    // Writer thread: the file, then its index line; the main thread learns of it through the done queue.
+    private void WriteQueued(DownloadCacheFileInfo info)
+    {
+        byte[] bytes = info.dataBytes!;
+        string? error = WriteFileSafely(bytes, info.writePath);
+        if (error == null && m_WriteRecordFlag) WriteRecordLine(info.md5Name, info.fileInfoMD5, false);
+        lock (m_TotalByteLengthLock) m_TotalByteLength -= bytes.Length;
+        m_DoneQueue.Enqueue(new WriteDone(info.md5Name, info.fileInfoMD5, info.writePath, error));
+        info.Clear();
+        m_WriteFileInfoPool.Enqueue(info);
+    }
+
+    private void DrainDone()
+    {
+        while (m_DoneQueue.TryDequeue(out WriteDone done))
+        {
+            m_ExistDic.TryRemove(done.Name, out _);
+            if (done.Error != null)
+            {
+                CustomDebug.LogError("[资源]缓存文件写入失败:" + done.Path + " " + done.Error);
+                continue;
+            }
+            if (m_beginUpdateFlag) RecordInMemory(done.Name, done.Digest);
+        }
+    }
+
+    private readonly record struct WriteDone(string Name, string Digest, string Path, string? Error);
 }

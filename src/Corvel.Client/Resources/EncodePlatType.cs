@@ -1,5 +1,6 @@
 namespace Corvel.Core;
 
+/// <summary>Resource platform: where bundles are read from.</summary>
 public enum EncodePlatType
 {
     Local = 0,

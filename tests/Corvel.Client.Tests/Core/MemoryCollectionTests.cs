@@ -122,6 +122,6 @@ public sealed class MemoryCollectionTests : ClientTestBase
         Runtime.Step(away);
         Application.NotifyPause(false);
         Assert.False(main.bPause);
-        Assert.Equal(attempts, NetworkStateManager.Instance.TryReconnectCount);
+        Assert.Equal(attempts, NetworkStateManager.Instance.reconnectCount);
     }
 }

@@ -32,7 +32,7 @@ public sealed class TimeManagerTests : ClientTestBase
         var time = Started();
         Assert.Equal(Clock.UtcMilliseconds, time.NowTime);
         long serverTime = Clock.UtcMilliseconds - 90_000;
-        NetworkEventManager.Instance.Dispatch(TimeManager.SyncServerTimeRspId, SyncBody(serverTime));
+        NetworkEventManager.Instance.InvokeCallBack(TimeManager.SyncServerTimeRspId, SyncBody(serverTime));
         Assert.Equal(serverTime, time.ServerTime);
         Assert.Equal(serverTime, time.NowTime);
         Runtime.Step(2.0);
@@ -46,7 +46,7 @@ public sealed class TimeManagerTests : ClientTestBase
     public void ABadBodyIsLoggedAndChangesNothing(byte[] body)
     {
         var time = Started();
-        NetworkEventManager.Instance.Dispatch(TimeManager.SyncServerTimeRspId, body);
+        NetworkEventManager.Instance.InvokeCallBack(TimeManager.SyncServerTimeRspId, body);
         Assert.Equal(Clock.UtcMilliseconds, time.NowTime);
         Assert.Contains(Logged, l => l.Type == LogType.Error && l.Message.Contains("502"));
     }
@@ -107,10 +107,10 @@ public sealed class TimeManagerTests : ClientTestBase
     public void DestroyUnregistersBothHandlers()
     {
         var time = Started();
-        Assert.Equal(1, NetworkEventManager.Instance.GetHandlerCount(TimeManager.SyncServerTimeRspId));
+        Assert.True(NetworkEventManager.Instance.HasHandler(TimeManager.SyncServerTimeRspId));
         Assert.Equal(1, NotificationManager.Instance.GetMessageHandlerCount((int)ENotificationInfo.timezone));
         time.Destroy();
-        Assert.Equal(0, NetworkEventManager.Instance.GetHandlerCount(TimeManager.SyncServerTimeRspId));
+        Assert.False(NetworkEventManager.Instance.HasHandler(TimeManager.SyncServerTimeRspId));
         Assert.Equal(0, NotificationManager.Instance.GetMessageHandlerCount((int)ENotificationInfo.timezone));
         Assert.NotSame(time, TimeManager.Instance);
     }

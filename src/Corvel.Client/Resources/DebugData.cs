@@ -1,0 +1,12 @@
+using System.Text.Json.Serialization;
+
+namespace Corvel.Core;
+
+/// <summary>The lists of the white-list reply.</summary>
+public sealed class DebugData
+{
+    [JsonInclude] public DeviceData?[]? devices;
+
+    /// <summary>Folder for audit builds; empty when none.</summary>
+    [JsonInclude] public string? audit_path;
+}

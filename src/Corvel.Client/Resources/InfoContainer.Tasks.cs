@@ -1,0 +1,153 @@
+using System.Collections;
+using Corvel.Engine;
+
+namespace Corvel.Core;
+
+// The start-up tasks: white list, in-package info, remote info.
+public sealed partial class InfoContainer
+{
+    /// <summary>Seconds between attempts to fetch the remote info bundle after a failure.</summary>
+    public const float RemoteRetrySeconds = 3f;
+
+    private const string InfoFailTip = "获取资源列表失败，请检查网络重新尝试";
+
+    private readonly List<IEnumerator> tasks = new(4);
+
+    /// <summary>Starts a resumable task on the persistent update object; null steps them in <see cref="StepTasks"/>.</summary>
+    public static Action<IEnumerator>? TaskHost { get; set; }
+
+    /// <summary>Opens one GET (url, no-store header) for the info start-up; the engine's web requests by default.</summary>
+    public static Func<string, bool, IInfoRequest> RequestFactory { get; set; } = HttpInfoRequest.Start;
+
+    /// <summary>Sends a numbered report point to the publisher backend (the host services install it).</summary>
+    public static Action<string>? ReportPoint { get; set; }
+
+    /// <summary>The installed package's id, sent with the white-list request (the host services install it).</summary>
+    public static Func<string>? GamePackage { get; set; }
+
+    /// <summary>The mini-game host reports an audit or review build.</summary>
+    public static bool IsAuditBuild => WXSDK.isAudit || WXSDK.isReview;
+
+    /// <summary>Remote info attempts that failed so far (tests and the loading view read it).</summary>
+    public int RemoteFailures { get; private set; }
+
+    /// <summary>Whether the remote info has been read and the callback called.</summary>
+    public bool RemoteDone { get; private set; }
+
+    /// <summary>Report point "46", then the white-list task, which chooses the folder and reads both infos.</summary>
+    public void LoadPath(BaseDelegate? callback)
+    {
+        ReportPoint?.Invoke("46");
+        m_callback = callback;
+        StartTask(GetDebugUserConfig());
+    }
+
+    /// <summary>Logs the data path and starts the in-package info task.</summary>
+    public void Load()
+    {
+        ClientLog.Write(LogType.Log, "当前CDN路径：" + PathManager.DataPath);
+        if (Config.IsDebug) CustomDebug.Log("开启调试LOG");
+        StartTask(OnLoadInPackageInfoContent());
+    }
+
+    /// <summary>Steps the tasks kept here once (when no task host is installed).</summary>
+    public void StepTasks()
+    {
+        for (int i = 0; i < tasks.Count; i++)
+        {
+            if (tasks[i].MoveNext()) continue;
+            tasks.RemoveAt(i);
+            i--;
+        }
+    }
+
+    /// <summary>Tasks kept here that have not ended.</summary>
+    public int RunningTasks => tasks.Count;
+
+    private void StartTask(IEnumerator routine)
+    {
+        if (TaskHost != null) TaskHost(routine);
+        else tasks.Add(routine);
+    }
+
+    private IEnumerator GetDebugUserConfig()
+    {
+        string pkg = GamePackage?.Invoke() ?? "";
+        string url = BuildWhiteListUrl(StaticModuleFunc.GetPlimbPHPPort(), Config.version, pkg);
+        ClientLog.Write(LogType.Log, "获取PHP调试用户:" + url);
+        IInfoRequest request = RequestFactory(url, false);
+        while (!request.IsDone) yield return null;
+
+        FolderChoice choice;
+        bool transportError = request.Error != null;
+        if (transportError)
+        {
+            ClientLog.Write(LogType.Error, "获取PHP调试用户错误:" + request.Error);
+            choice = new FolderChoice(ReleaseFolder, false, false);
+        }
+        else
+        {
+            ReportPoint?.Invoke("47");
+            choice = ChooseFolder(request.Text, SettingsStore.Current.GetString(DeviceIdKey, ""), IsAuditBuild);
+        }
+        ApplyFolder(choice);
+        Load();
+        if (transportError)
+        {
+            request.Dispose();
+            yield break;
+        }
+        yield return null;
+        request.Dispose();
+    }
+
+    private IEnumerator OnLoadInPackageInfoContent()
+    {
+        string url = PathManager.GetInpackageDataDownPath(inPackageInfoName);
+        CustomDebug.Log("加载包内Info：" + url);
+        IInfoRequest request = RequestFactory(url, false);
+        while (!request.IsDone) yield return null;
+        AssetBundle? bundle = request.Error == null ? OpenBundle(request.Data) : null;
+        request.Dispose();
+        if (bundle != null) TakeInPackageBundle(bundle);
+        StartTask(OnLoadRemoteInfoContent());
+    }
+
+    private IEnumerator OnLoadRemoteInfoContent()
+    {
+        while (true)
+        {
+            CustomDebug.Log("当前info路径：" + infoPath);
+            IInfoRequest request = RequestFactory(infoPath, true);
+            while (!request.IsDone) yield return null;
+            AssetBundle? bundle = request.Error == null ? OpenBundle(request.Data) : null;
+            string? error = request.Error;
+            request.Dispose();
+            if (bundle != null)
+            {
+                TakeRemoteBundle(bundle);
+                RemoteDone = true;
+                m_callback?.Invoke();
+                yield break;
+            }
+
+            // Without the remote info nothing can load: say so and try again rather than wait forever.
+            RemoteFailures++;
+            CustomDebug.LogError("[资源]远程Info获取失败:" + infoPath + " " + (error ?? "无资源"));
+            if (MainUpdate.HasInstance) MainUpdate.Instance.ShowLoadingTip(LoadingView.ELoadTipType.Normal, null, InfoFailTip);
+            float until = Clock.RealtimeSinceStartup + RemoteRetrySeconds;
+            while (Clock.RealtimeSinceStartup < until) yield return null;
+        }
+    }
+
+    /// <summary>A bundle with at least one asset, or null.</summary>
+    private static AssetBundle? OpenBundle(byte[]? data)
+    {
+        if (data == null || data.Length == 0) return null;
+        AssetBundle? bundle = AssetBundle.LoadFromMemory(data);
+        if (bundle == null) return null;
+        if (bundle.GetAllAssetNames().Length > 0) return bundle;
+        bundle.Unload(true);
+        return null;
+    }
+}

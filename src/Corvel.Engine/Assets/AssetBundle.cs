@@ -1,0 +1,353 @@
+namespace Corvel.Engine;
+
+/// <summary>
+/// An opened bundle (docs/bundle-format.md). Opening checks the whole header and manifest; objects
+/// are decoded when first loaded and then kept, so loading a name twice gives the same object.
+/// Unloading drops the bundle's bytes; objects already taken stay usable unless the unload asks to
+/// destroy them too.
+/// </summary>
+public sealed class AssetBundle : Asset
+{
+    private static readonly List<AssetBundle> Loaded = new();
+    private static readonly object LoadedGate = new();
+
+    [ThreadStatic] private static HashSet<(AssetBundle, int)>? _inProgress;
+
+    private readonly object _gate = new();
+    private readonly BundleManifest _manifest;
+    private readonly object?[] _objects;
+    private byte[]? _image;
+    private readonly int _payloadStart;
+
+    internal readonly record struct OpenResult(byte[]? Image, BundleManifest? Manifest, int PayloadStart, string Source, string Error);
+
+    private AssetBundle(byte[] image, BundleManifest manifest, int payloadStart, string source)
+    {
+        _image = image;
+        _manifest = manifest;
+        _payloadStart = payloadStart;
+        _objects = new object?[manifest.Entries.Length];
+        Source = source;
+        Name = manifest.BundleName;
+    }
+
+    /// <summary>Where it was opened from: a file path, or "memory".</summary>
+    public string Source { get; }
+
+    public string BundleName => _manifest.BundleName;
+
+    public bool IsUnloaded => Volatile.Read(ref _image) is null;
+
+    public IReadOnlyList<BundleEntry> Entries => _manifest.Entries;
+
+    // ---- opening -----------------------------------------------------------------------------
+
+    /// <summary>Opens the bundle file at <paramref name="path"/>, whose bundle starts at byte <paramref name="offset"/>.</summary>
+    public static AssetBundle? LoadFromFile(string path, long offset = 0) => Finish(ReadFile(path, offset));
+
+    /// <summary>Opens a bundle held in memory (the bytes are copied).</summary>
+    public static AssetBundle? LoadFromMemory(ReadOnlySpan<byte> bytes) => Finish(ReadImage(bytes.ToArray(), "memory"));
+
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path, long offset = 0) =>
+        new(Task.Run(() => ReadFile(path, offset)));
+
+    public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[] bytes)
+    {
+        var copy = (byte[])bytes.Clone();
+        return new(Task.Run(() => ReadImage(copy, "memory")));
+    }
+
+    /// <summary>Bundles opened and not unloaded, in opening order.</summary>
+    public static AssetBundle[] GetAllLoadedAssetBundles()
+    {
+        lock (LoadedGate) return Loaded.ToArray();
+    }
+
+    /// <summary>The open bundle of that name (the first opened), or null.</summary>
+    public static AssetBundle? FindLoaded(string bundleName)
+    {
+        lock (LoadedGate)
+            foreach (var b in Loaded)
+                if (b.BundleName == bundleName) return b;
+        return null;
+    }
+
+    /// <summary>Unloads every open bundle.</summary>
+    public static void UnloadAllAssetBundles(bool unloadAllLoadedObjects)
+    {
+        foreach (var b in GetAllLoadedAssetBundles()) b.Unload(unloadAllLoadedObjects);
+    }
+
+    private static OpenResult ReadFile(string path, long offset)
+    {
+        string source = offset == 0 ? path : $"{path}@{offset}";
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long length = RandomAccess.GetLength(handle);
+            if (offset < 0 || offset > length)
+                return new OpenResult(null, null, 0, source, $"offset {offset} outside the file ({length} bytes)");
+            long size = length - offset;
+            if (size > BundleFormat.MaxBundleBytes)
+                return new OpenResult(null, null, 0, source, $"file too large ({size} bytes)");
+            var image = new byte[size];
+            int read = 0;
+            while (read < image.Length)
+            {
+                int n = RandomAccess.Read(handle, image.AsSpan(read), offset + read);
+                if (n <= 0) break;
+                read += n;
+            }
+            if (read != image.Length)
+                return new OpenResult(null, null, 0, source, $"file shrank while read ({read} of {size} bytes)");
+            return ReadImage(image, source);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new OpenResult(null, null, 0, source, $"cannot read file: {e.Message}");
+        }
+    }
+
+    private static OpenResult ReadImage(byte[] image, string source)
+    {
+        if (BundleReader.TryRead(image, out var manifest, out int payloadStart, out string error))
+            return new OpenResult(image, manifest, payloadStart, source, "");
+        return new OpenResult(null, null, 0, source, error);
+    }
+
+    /// <summary>Main-thread end of an open: registers the bundle or logs why it did not open.</summary>
+    internal static AssetBundle? Finish(OpenResult r)
+    {
+        if (r.Image is null || r.Manifest is null)
+        {
+            EngineLog.Error($"AssetBundle \"{r.Source}\" cannot be opened: {r.Error}");
+            return null;
+        }
+        var bundle = new AssetBundle(r.Image, r.Manifest, r.PayloadStart, r.Source);
+        lock (LoadedGate) Loaded.Add(bundle);
+        return bundle;
+    }
+
+    // ---- contents ----------------------------------------------------------------------------
+
+    /// <summary>Object names in bundle order; the first is the main asset.</summary>
+    public string[] GetAllAssetNames()
+    {
+        var e = _manifest.Entries;
+        var names = new string[e.Length];
+        for (int i = 0; i < e.Length; i++) names[i] = e[i].Name;
+        return names;
+    }
+
+    /// <summary>Names of the bundles this one depends on, as written by the builder.</summary>
+    public string[] GetAllDependencies() => (string[])_manifest.Dependencies.Clone();
+
+    public bool Contains(string name)
+    {
+        foreach (var e in _manifest.Entries)
+            if (string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    // ---- synchronous loads -------------------------------------------------------------------
+
+    public object? LoadAsset(string name) => LoadAsset(name, typeof(object));
+
+    public T? LoadAsset<T>(string name) where T : class => (T?)LoadAsset(name, typeof(T));
+
+    /// <summary>The first object of that name (exact, else ignoring case) that loads as <paramref name="type"/>; null and a log line otherwise.</summary>
+    public object? LoadAsset(string name, Type type)
+    {
+        var (asset, error) = LoadNamed(name, type);
+        if (asset is null) EngineLog.Error(error);
+        return asset;
+    }
+
+    /// <summary>As <see cref="LoadAsset(string, Type)"/>, but gives the reason of a failure instead of logging it.</summary>
+    public object? TryLoadAsset(string name, Type type, out string error)
+    {
+        var (asset, e) = LoadNamed(name, type);
+        error = e;
+        return asset;
+    }
+
+    /// <summary>
+    /// Every object in bundle order, so the first is the main asset. A slot whose object failed to
+    /// load is null (and logged); after an unload the result is empty.
+    /// </summary>
+    public object?[] LoadAllAssets()
+    {
+        var (assets, errors) = LoadAllCore(typeof(object), keepFailedSlots: true);
+        foreach (var e in errors) EngineLog.Error(e);
+        return assets;
+    }
+
+    /// <summary>Every object that loads as <typeparamref name="T"/>, in bundle order; failures are logged and left out.</summary>
+    public T[] LoadAllAssets<T>() where T : class
+    {
+        var (assets, errors) = LoadAllCore(typeof(T), keepFailedSlots: false);
+        foreach (var e in errors) EngineLog.Error(e);
+        var result = new T[assets.Length];
+        for (int i = 0; i < assets.Length; i++) result[i] = (T)assets[i]!;
+        return result;
+    }
+
+    // ---- asynchronous loads ------------------------------------------------------------------
+
+    public AssetBundleRequest LoadAssetAsync(string name, Type type) =>
+        new(Task.Run(() =>
+        {
+            var (asset, error) = LoadNamed(name, type);
+            return (new[] { asset }, asset is null ? new[] { error } : Array.Empty<string>());
+        }));
+
+    public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class => LoadAssetAsync(name, typeof(T));
+
+    public AssetBundleRequest LoadAllAssetsAsync() => new(Task.Run(() => LoadAllCore(typeof(object), true)));
+
+    public AssetBundleRequest LoadAllAssetsAsync<T>() where T : class => new(Task.Run(() => LoadAllCore(typeof(T), false)));
+
+    // ---- unloading ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Closes the bundle. With false, objects already loaded stay alive and usable; with true they are
+    /// destroyed as well. Later loads from this bundle give null.
+    /// </summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        object?[] taken;
+        lock (_gate)
+        {
+            if (_image is null) return;
+            _image = null;
+            taken = (object?[])_objects.Clone();
+            Array.Clear(_objects);
+        }
+        lock (LoadedGate) Loaded.Remove(this);
+        if (unloadAllLoadedObjects)
+            foreach (var a in taken) Asset.DestroyObject(a);
+        Destroy();
+    }
+
+    protected override void OnDestroy() => Unload(false);
+
+    // ---- core --------------------------------------------------------------------------------
+
+    /// <summary>Loads an object that another object of this bundle refers to (a sprite's texture).</summary>
+    internal T? LoadReference<T>(string name, out string error) where T : class
+    {
+        var (asset, err) = LoadNamed(name, typeof(T));
+        error = err;
+        return (T?)asset;
+    }
+
+    private int Find(string name, Type type, out bool nameSeen, out Type? seenType)
+    {
+        nameSeen = false;
+        seenType = null;
+        int untyped = -1;
+        var entries = _manifest.Entries;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var cmp = pass == 0 ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+            for (int i = 0; i < entries.Length; i++)
+            {
+                if (!string.Equals(entries[i].Name, name, cmp)) continue;
+                nameSeen = true;
+                var t = AssetLoaders.Get(entries[i].Kind)?.ResultType(entries[i]);
+                seenType ??= t;
+                if (t is not null && type.IsAssignableFrom(t)) return i;
+                if (t is null && untyped < 0) untyped = i;
+            }
+        }
+        // An object whose type cannot be known (no loader, unknown class): loading it reports why.
+        return untyped;
+    }
+
+    private (object?, string) LoadNamed(string name, Type type)
+    {
+        if (IsUnloaded) return (null, $"AssetBundle \"{BundleName}\": cannot load \"{name}\", the bundle is unloaded");
+        int i = Find(name ?? "", type, out bool seen, out var seenType);
+        if (i < 0)
+        {
+            string why = !seen ? "no such object" : $"it is a {seenType?.Name}, not a {type.Name}";
+            return (null, $"AssetBundle \"{BundleName}\": cannot load \"{name}\": {why}");
+        }
+        return LoadIndex(i);
+    }
+
+    private (object?[], string[]) LoadAllCore(Type type, bool keepFailedSlots)
+    {
+        if (IsUnloaded) return ([], [$"AssetBundle \"{BundleName}\": cannot load its objects, the bundle is unloaded"]);
+        var entries = _manifest.Entries;
+        var assets = new List<object?>(entries.Length);
+        var errors = new List<string>();
+        for (int i = 0; i < entries.Length; i++)
+        {
+            if (!keepFailedSlots)
+            {
+                var t = AssetLoaders.Get(entries[i].Kind)?.ResultType(entries[i]);
+                if (t is null || !type.IsAssignableFrom(t)) continue;
+            }
+            var (a, e) = LoadIndex(i);
+            if (a is null) errors.Add(e);
+            if (a is not null || keepFailedSlots) assets.Add(a);
+        }
+        return (assets.ToArray(), errors.ToArray());
+    }
+
+    private (object?, string) LoadIndex(int index)
+    {
+        var entry = _manifest.Entries[index];
+        string where = $"AssetBundle \"{BundleName}\": object \"{entry.Name}\"";
+        byte[]? image;
+        lock (_gate)
+        {
+            image = _image;
+            if (image is null) return (null, $"{where}: the bundle is unloaded");
+            var have = _objects[index];
+            if (Asset.IsAlive(have)) return (have, "");
+        }
+        var payload = image.AsMemory(_payloadStart + entry.Offset, entry.Size);
+        if (Crc32.Compute(payload.Span) != entry.Crc) return (null, $"{where}: payload checksum mismatch");
+        var loader = AssetLoaders.Get(entry.Kind);
+        if (loader is null) return (null, $"{where}: no loader for kind {entry.Kind}");
+
+        var inProgress = _inProgress ??= new HashSet<(AssetBundle, int)>();
+        if (!inProgress.Add((this, index))) return (null, $"{where}: refers to itself");
+        object? asset;
+        string error;
+        try
+        {
+            asset = loader.Load(new AssetLoadContext(this, entry, payload), out error);
+        }
+        catch (Exception e)
+        {
+            asset = null;
+            error = $"loader failed: {e.GetType().Name}: {e.Message}";
+        }
+        finally
+        {
+            inProgress.Remove((this, index));
+        }
+        if (asset is null) return (null, $"{where} ({entry.Kind}): {error}");
+
+        lock (_gate)
+        {
+            if (_image is null)
+            {
+                Asset.DestroyObject(asset);
+                return (null, $"{where}: the bundle was unloaded while it loaded");
+            }
+            var have = _objects[index];
+            if (Asset.IsAlive(have))
+            {
+                // Another thread finished the same object first; keep one instance.
+                Asset.DestroyObject(asset);
+                return (have, "");
+            }
+            _objects[index] = asset;
+        }
+        return (asset, "");
+    }
+}

@@ -1,0 +1,114 @@
+namespace Corvel.Engine;
+
+/// <summary>
+/// Resources built into the install: the bundles of one folder (by default "Resources" beside the
+/// executable), whose object names are resource paths without extension ("res/font/fnt_jdht").
+/// Objects are found by path or by folder. The bundles stay open for the whole run.
+/// </summary>
+public static class BuiltinResources
+{
+    private static readonly object Gate = new();
+    private static string? _folder;
+    private static List<AssetBundle>? _bundles;
+
+    /// <summary>The folder of built-in bundles. Setting it closes the ones opened from the old folder.</summary>
+    public static string Folder
+    {
+        get => _folder ?? Path.Combine(AppContext.BaseDirectory, "Resources");
+        set
+        {
+            lock (Gate)
+            {
+                CloseLocked();
+                _folder = value;
+            }
+        }
+    }
+
+    /// <summary>Closes the built-in bundles and forgets the folder (tests).</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            CloseLocked();
+            _folder = null;
+        }
+    }
+
+    public static object? Load(string path) => Load(path, typeof(object));
+
+    public static T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
+
+    /// <summary>The object at <paramref name="path"/> (exact, else ignoring case), or null without a log.</summary>
+    public static object? Load(string path, Type type)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        path = Normalise(path);
+        foreach (var b in Bundles())
+        {
+            if (!b.Contains(path)) continue;
+            foreach (var e in b.Entries)
+            {
+                if (!string.Equals(e.Name, path, StringComparison.OrdinalIgnoreCase)) continue;
+                var t = AssetLoaders.Get(e.Kind)?.ResultType(e);
+                if (t is not null && type.IsAssignableFrom(t)) return b.LoadAsset(path, type);
+            }
+        }
+        return null;
+    }
+
+    public static object[] LoadAll(string folder) => LoadAll<object>(folder);
+
+    /// <summary>
+    /// Every object under <paramref name="folder"/> (subfolders included) that loads as <typeparamref name="T"/>,
+    /// bundles in file-name order and objects in bundle order. Objects that fail are logged and left out.
+    /// </summary>
+    public static T[] LoadAll<T>(string folder) where T : class
+    {
+        folder = Normalise(folder ?? "");
+        if (folder.Length > 0 && !folder.EndsWith('/')) folder += "/";
+        var result = new List<T>();
+        foreach (var b in Bundles())
+        {
+            foreach (var e in b.Entries)
+            {
+                if (!e.Name.StartsWith(folder, StringComparison.OrdinalIgnoreCase)) continue;
+                var t = AssetLoaders.Get(e.Kind)?.ResultType(e);
+                if (t is null || !typeof(T).IsAssignableFrom(t)) continue;
+                if (b.LoadAsset(e.Name, typeof(T)) is T a && !result.Contains(a)) result.Add(a);
+            }
+        }
+        return result.ToArray();
+    }
+
+    private static string Normalise(string p) => p.Replace('\\', '/').TrimStart('/');
+
+    private static List<AssetBundle> Bundles()
+    {
+        lock (Gate)
+        {
+            if (_bundles is not null) return _bundles;
+            var list = new List<AssetBundle>();
+            var dir = Folder;
+            if (Directory.Exists(dir))
+            {
+                var files = Directory.GetFiles(dir, "*" + BundleFormat.Extension, SearchOption.AllDirectories);
+                Array.Sort(files, StringComparer.Ordinal);
+                foreach (var f in files)
+                {
+                    var b = AssetBundle.LoadFromFile(f);
+                    if (b is not null) list.Add(b);
+                }
+            }
+            _bundles = list;
+            return list;
+        }
+    }
+
+    private static void CloseLocked()
+    {
+        if (_bundles is null) return;
+        foreach (var b in _bundles) b.Unload(false);
+        _bundles = null;
+    }
+}

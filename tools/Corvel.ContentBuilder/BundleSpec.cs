@@ -1,0 +1,11 @@
+using System.Text.Json.Serialization;
+
+namespace Corvel.ContentBuilder;
+
+/// <summary>One bundle: its relative path (the file name without extension) and its objects in order.</summary>
+public sealed class BundleSpec
+{
+    [JsonPropertyName("name")] public string Name { get; set; } = "";
+    [JsonPropertyName("dependencies")] public List<string> Dependencies { get; set; } = new();
+    [JsonPropertyName("objects")] public List<ObjectSpec> Objects { get; set; } = new();
+}

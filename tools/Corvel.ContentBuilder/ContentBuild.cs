@@ -1,0 +1,279 @@
+using System.Text;
+using System.Text.Json;
+using Corvel.Engine;
+
+namespace Corvel.ContentBuilder;
+
+/// <summary>
+/// Turns a readable source tree ("content.json" plus source files) into bundles: the content-server
+/// layout under "server/" and the built-in resources under "builtin/". Every bundle is opened again
+/// and each object loaded before it is written, so bad sources fail the build, not the client.
+/// </summary>
+public static class ContentBuild
+{
+    public const string ManifestFile = "content.json";
+    public const string ServerFolderName = "server";
+    public const string BuiltinFolderName = "builtin";
+
+    private static readonly JsonSerializerOptions ManifestOptions = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    public static ContentManifest ReadManifest(string sourceDir)
+    {
+        var path = Path.Combine(sourceDir, ManifestFile);
+        if (!File.Exists(path)) throw new ContentBuildException($"{path}: no such file");
+        try
+        {
+            return JsonSerializer.Deserialize<ContentManifest>(File.ReadAllBytes(path), ManifestOptions)
+                   ?? throw new ContentBuildException($"{path}: empty manifest");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentBuildException($"{path}: {e.Message}");
+        }
+    }
+
+    public static BuildResult Build(string sourceDir, string outDir, BuildOptions? options = null)
+    {
+        options ??= new BuildOptions();
+        if (options.PrefixBytes < 0) throw new ArgumentOutOfRangeException(nameof(options));
+        sourceDir = Path.GetFullPath(sourceDir);
+        outDir = Path.GetFullPath(outDir);
+        var manifest = ReadManifest(sourceDir);
+        var result = new BuildResult
+        {
+            ServerFolder = Path.Combine(outDir, ServerFolderName),
+            BuiltinFolder = Path.Combine(outDir, BuiltinFolderName),
+        };
+
+        // Make every bundle before writing any, so a failed build leaves the old output whole.
+        var made = new List<(string Folder, string Name, byte[] Bytes, int Prefix)>();
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (list, folder, prefix) in new[]
+                 {
+                     (manifest.Bundles, result.ServerFolder, options.PrefixBytes),
+                     (manifest.Builtin, result.BuiltinFolder, 0),
+                 })
+        {
+            foreach (var spec in list)
+            {
+                CheckBundleName(spec.Name);
+                if (!seen.Add(folder + "|" + spec.Name)) throw new ContentBuildException($"bundle {spec.Name}: listed twice");
+                made.Add((folder, spec.Name, MakeBundle(spec, sourceDir, verify: false).ToArray(), prefix));
+            }
+        }
+        VerifyAll(made.Select(m => m.Bytes));
+
+        var keep = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (folder, name, bytes, prefix) in made)
+        {
+            var path = Path.Combine(folder, name + BundleFormat.Extension);
+            WriteFile(path, bytes, prefix);
+            keep.Add(path);
+            result.Written.Add(Path.GetRelativePath(outDir, path).Replace('\\', '/'));
+        }
+        foreach (var folder in new[] { result.ServerFolder, result.BuiltinFolder })
+        {
+            if (!Directory.Exists(folder)) continue;
+            foreach (var stale in Directory.GetFiles(folder, "*" + BundleFormat.Extension, SearchOption.AllDirectories))
+                if (!keep.Contains(stale)) File.Delete(stale);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Makes one bundle from its description, checked by loading it back (its dependencies must be
+    /// open then, for templates that refer to their objects).
+    /// </summary>
+    public static BundleWriter MakeBundle(BundleSpec spec, string sourceDir, bool verify = true)
+    {
+        var w = new BundleWriter(spec.Name);
+        foreach (var d in spec.Dependencies) w.AddDependency(d);
+        var names = new HashSet<(string, AssetKind)>();
+        foreach (var o in spec.Objects)
+        {
+            string where = $"bundle {spec.Name}, object {(string.IsNullOrEmpty(o.Name) ? "(unnamed)" : o.Name)}";
+            if (string.IsNullOrEmpty(o.Name)) throw new ContentBuildException($"{where}: no name");
+            var kind = ParseKind(o.Kind, where);
+            if (!names.Add((o.Name, kind))) throw new ContentBuildException($"{where}: the bundle already has a {o.Kind} of that name");
+            var bytes = ObjectBytes(o, kind, sourceDir, where);
+            if (kind == AssetKind.DataAsset && string.IsNullOrEmpty(o.Class)) throw new ContentBuildException($"{where}: a data asset needs its class");
+            w.Add(o.Name, kind, bytes, o.Class ?? "");
+        }
+        if (verify) VerifyAll([w.ToArray()]);
+        return w;
+    }
+
+    /// <summary>Opens the bundles together (so references between them resolve) and loads every object.</summary>
+    private static void VerifyAll(IEnumerable<byte[]> images)
+    {
+        var open = new List<AssetBundle>();
+        try
+        {
+            foreach (var image in images)
+                open.Add(AssetBundle.LoadFromMemory(image) ?? throw new ContentBuildException("a bundle does not open again"));
+            foreach (var bundle in open)
+            {
+                foreach (var e in bundle.Entries)
+                {
+                    // Data classes of the client are not known to the builder: their JSON was checked when read.
+                    if (e.Kind == AssetKind.DataAsset && DataAssetTypes.Resolve(e.ClassName) is null) continue;
+                    var loader = AssetLoaders.Get(e.Kind);
+                    if (loader is null) continue;
+                    var type = loader.ResultType(e) ?? typeof(object);
+                    if (bundle.TryLoadAsset(e.Name, type, out var error) is null)
+                        throw new ContentBuildException($"bundle {bundle.BundleName}, object {e.Name}: {error}");
+                }
+            }
+        }
+        finally
+        {
+            foreach (var b in open) b.Unload(true);
+        }
+    }
+
+    public static AssetKind ParseKind(string kind, string where) => kind switch
+    {
+        "bytes" => AssetKind.Bytes,
+        "text" => AssetKind.Text,
+        "data" => AssetKind.DataAsset,
+        "texture" => AssetKind.Texture,
+        "sprite" => AssetKind.Sprite,
+        "atlas" => AssetKind.SpriteAtlas,
+        "font" => AssetKind.Font,
+        "template" => AssetKind.Template,
+        _ => throw new ContentBuildException($"{where}: unknown kind \"{kind}\""),
+    };
+
+    private static byte[] ObjectBytes(ObjectSpec o, AssetKind kind, string sourceDir, string where)
+    {
+        switch (kind)
+        {
+            case AssetKind.Bytes:
+                return ReadSource(o, sourceDir, where);
+            case AssetKind.Text:
+            {
+                var b = o.Value is { ValueKind: JsonValueKind.String } v ? Encoding.UTF8.GetBytes(v.GetString()!) : ReadSource(o, sourceDir, where);
+                try { StrictUtf8.GetCharCount(b); }
+                catch (DecoderFallbackException) { throw new ContentBuildException($"{where}: text is not UTF-8"); }
+                return b;
+            }
+            case AssetKind.Texture:
+            {
+                if (o.Value is { } map)
+                {
+                    if (o.Source is not null) throw new ContentBuildException($"{where}: give either source or value, not both");
+                    return PixelMap.ToPng(map, where);
+                }
+                var b = ReadSource(o, sourceDir, where);
+                if (ImageCodec.DetectFormat(b) == ImageFormat.Unknown) throw new ContentBuildException($"{where}: {o.Source} is not a PNG or JPEG image");
+                return b;
+            }
+            case AssetKind.Font:
+                return FontBytes(o, sourceDir, where);
+            default:
+                return JsonBytes(o, sourceDir, where);
+        }
+    }
+
+    private static byte[] JsonBytes(ObjectSpec o, string sourceDir, string where)
+    {
+        if (o.Value is { } v)
+        {
+            if (o.Source is not null) throw new ContentBuildException($"{where}: give either source or value, not both");
+            return JsonSerializer.SerializeToUtf8Bytes(v);
+        }
+        var b = ReadSource(o, sourceDir, where);
+        try
+        {
+            using var doc = JsonDocument.Parse(b);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentBuildException($"{where}: {o.Source} is not a JSON object");
+            // Written compact, so that comments or layout in the source do not reach the client.
+            return JsonSerializer.SerializeToUtf8Bytes(doc.RootElement);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentBuildException($"{where}: {o.Source}: {e.Message}");
+        }
+    }
+
+    private static byte[] FontBytes(ObjectSpec o, string sourceDir, string where)
+    {
+        var file = ReadSource(o, sourceDir, where);
+        if (!FontLoader.LooksLikeFontFile(file)) throw new ContentBuildException($"{where}: {o.Source} is not a TrueType or OpenType file");
+        if (o.Size <= 0 || o.Size > 1024) throw new ContentBuildException($"{where}: size must be from 1 to 1024");
+        var cps = new SortedSet<int>();
+        if (o.Ascii)
+            for (int c = 32; c < 127; c++) cps.Add(c);
+        AddChars(cps, o.Chars ?? "");
+        foreach (var f in o.CharsFrom)
+        {
+            var path = ResolveSource(f, sourceDir, where);
+            AddChars(cps, File.ReadAllText(path, Encoding.UTF8));
+        }
+        return FontLoader.Encode(new FontLoader.FontHeader { Size = o.Size, Codepoints = cps.ToArray() }, file);
+    }
+
+    /// <summary>Adds each character of <paramref name="text"/> but control characters.</summary>
+    public static void AddChars(ISet<int> set, string text)
+    {
+        foreach (var r in text.EnumerateRunes())
+            if (!Rune.IsControl(r) && r.Value != 0xFEFF) set.Add(r.Value);
+    }
+
+    private static byte[] ReadSource(ObjectSpec o, string sourceDir, string where)
+    {
+        if (string.IsNullOrEmpty(o.Source)) throw new ContentBuildException($"{where}: no source file");
+        return File.ReadAllBytes(ResolveSource(o.Source, sourceDir, where));
+    }
+
+    /// <summary>A relative source must stay inside the source tree; an absolute one is taken as written.</summary>
+    public static string ResolveSource(string source, string sourceDir, string where)
+    {
+        string full;
+        if (Path.IsPathRooted(source))
+        {
+            full = Path.GetFullPath(source);
+        }
+        else
+        {
+            var root = Path.GetFullPath(sourceDir);
+            var rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+            full = Path.GetFullPath(Path.Combine(root, source));
+            if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))
+                throw new ContentBuildException($"{where}: {source} lies outside the source tree");
+        }
+        if (!File.Exists(full)) throw new ContentBuildException($"{where}: {source}: no such file");
+        return full;
+    }
+
+    /// <summary>Bundle names are relative paths of lower-risk characters, so each maps to one file below the output.</summary>
+    public static void CheckBundleName(string name)
+    {
+        bool ok = name.Length > 0 && name.Length <= 200 && name[0] != '/' && !name.EndsWith('/');
+        foreach (char c in name)
+            ok &= char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' or '/';
+        foreach (var part in name.Split('/'))
+            ok &= part.Length > 0 && part != "." && part != "..";
+        if (!ok) throw new ContentBuildException($"bundle \"{name}\": a name is a relative path of letters, digits, '_', '-', '.' and '/'");
+    }
+
+    private static void WriteFile(string path, byte[] bytes, int prefix)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            // The prefix is filler for the offset layout; zeros keep builds byte-for-byte repeatable.
+            fs.Write(new byte[prefix]);
+            fs.Write(bytes);
+            fs.Flush(true);
+        }
+        File.Move(tmp, path, true);
+    }
+}

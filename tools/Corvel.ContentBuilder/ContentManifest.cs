@@ -1,0 +1,13 @@
+using System.Text.Json.Serialization;
+
+namespace Corvel.ContentBuilder;
+
+/// <summary>The source tree's "content.json": the bundles to build and what goes in each (docs/content.md).</summary>
+public sealed class ContentManifest
+{
+    /// <summary>Bundles written in the content-server layout.</summary>
+    [JsonPropertyName("bundles")] public List<BundleSpec> Bundles { get; set; } = new();
+
+    /// <summary>Bundles written to the built-in resources folder; their object names are resource paths.</summary>
+    [JsonPropertyName("builtin")] public List<BundleSpec> Builtin { get; set; } = new();
+}

@@ -1,0 +1,35 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Corvel.ContentBuilder;
+
+/// <summary>
+/// One object of a bundle. <see cref="Source"/> names a file (relative to the source tree, or an
+/// absolute path); JSON kinds may give their record inline in <see cref="Value"/> instead, and a
+/// texture its pixels as a <see cref="PixelMap"/>.
+/// </summary>
+public sealed class ObjectSpec
+{
+    [JsonPropertyName("name")] public string Name { get; set; } = "";
+
+    /// <summary>"bytes", "text", "data", "texture", "sprite", "atlas", "font" or "template".</summary>
+    [JsonPropertyName("kind")] public string Kind { get; set; } = "";
+
+    [JsonPropertyName("source")] public string? Source { get; set; }
+    [JsonPropertyName("value")] public JsonElement? Value { get; set; }
+
+    /// <summary>Data assets: the class the record is read into.</summary>
+    [JsonPropertyName("class")] public string? Class { get; set; }
+
+    /// <summary>Fonts: the size glyphs are made at.</summary>
+    [JsonPropertyName("size")] public int Size { get; set; } = 32;
+
+    /// <summary>Fonts: characters to carry.</summary>
+    [JsonPropertyName("chars")] public string? Chars { get; set; }
+
+    /// <summary>Fonts: text files (relative to the source tree) whose characters the font must carry.</summary>
+    [JsonPropertyName("charsFrom")] public List<string> CharsFrom { get; set; } = new();
+
+    /// <summary>Fonts: also carry printable ASCII (on unless set false).</summary>
+    [JsonPropertyName("ascii")] public bool Ascii { get; set; } = true;
+}
