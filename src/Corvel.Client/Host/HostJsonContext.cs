@@ -3,6 +3,8 @@ using System.Text.Json.Serialization;
 namespace Corvel.Core;
 
 [JsonSerializable(typeof(MemoryData))]
+[JsonSerializable(typeof(DesktopHostSettings))]
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip)]
 internal partial class HostJsonContext : JsonSerializerContext
 {
 }
