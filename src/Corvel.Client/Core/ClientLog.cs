@@ -2,9 +2,32 @@ using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>Writes a line of a given kind straight to the engine log stream.</summary>
-internal static class ClientLog
+/// <summary>The engine log stream as the client code writes and reads it.</summary>
+public static class ClientLog
 {
+    public delegate void LogHandler(string logString, string stackTrace, ClientLogType type);
+
+    private static readonly Dictionary<LogHandler, Corvel.Engine.LogHandler> subscriptions = new();
+
+    /// <summary>Every message of the engine log stream.</summary>
+    public static event LogHandler? MessageReceived
+    {
+        add
+        {
+            if (value == null || subscriptions.ContainsKey(value)) return;
+            Corvel.Engine.LogHandler forward = (m, s, t) => value(m, s, (ClientLogType)(int)t);
+            subscriptions[value] = forward;
+            EngineLog.MessageReceived += forward;
+        }
+        remove
+        {
+            if (value == null || !subscriptions.Remove(value, out var forward)) return;
+            EngineLog.MessageReceived -= forward;
+        }
+    }
+
+    public static void Write(ClientLogType type, string text) => Write((LogType)(int)type, text);
+
     public static void Write(LogType type, string text)
     {
         switch (type)

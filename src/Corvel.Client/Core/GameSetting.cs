@@ -89,6 +89,8 @@ public static class GameSetting
             SetShowOwnFX(ReadInt(ShowOwnFXString, defaultShowOwnFX));
             SetShowTitle(ReadInt(ShowTitleString, defaultShowTitle));
             SetShowUIFX(ReadInt(ShowUIFXString, defaultShowUIFX) == 1);
+            // Loaded like the others so its declared default (open) holds from the first start.
+            SetHangUpViewFieldOpened(ReadInt(HangUpViewFieldOpenedString, defaultHangUpViewFieldOpened));
         }
         finally
         {

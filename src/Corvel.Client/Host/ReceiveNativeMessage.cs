@@ -58,6 +58,19 @@ public sealed class ReceiveNativeMessage : Behaviour
         }
     }
 
+    /// <summary>A message given by kind: the screen adaptation with the height as text, others without data.</summary>
+    public void OnNativeMessage(string kind, string? payload)
+    {
+        if (kind == ScreenAdaptation)
+        {
+            if (float.TryParse(payload, NumberStyles.Float, CultureInfo.InvariantCulture, out float height))
+                MainUpdate.Instance.RefreshScreenSetting(height);
+            else CustomDebug.LogErrorFormat("[原生] 屏幕适配高度无效:{0}", payload);
+            return;
+        }
+        CallFromNative("{\"msgName\":" + JsonSerializer.Serialize(kind, HostJsonContext.Default.String) + "}");
+    }
+
     /// <summary>Reads both shapes of one message; false (logged) when the text is not a JSON object.</summary>
     public static bool TryRead(string? content, out NativMessage message, out InitCallBackMessage init)
     {

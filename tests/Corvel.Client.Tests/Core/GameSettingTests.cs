@@ -35,6 +35,7 @@ public sealed class GameSettingTests : ClientTestBase
         Assert.True(ActorManager.Instance.DisplayEnemies);
         Assert.Equal(4, GlobalLOD.GlobalMaximumLODLevel);
         Assert.True(GameSetting.GetShowUIFX());
+        Assert.Equal(1, GameSetting.GetHangUpViewFieldOpened());
         Assert.Equal(1, honorPosts);
     }
 

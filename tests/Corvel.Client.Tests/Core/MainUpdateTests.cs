@@ -259,4 +259,38 @@ public sealed class MainUpdateTests : ClientTestBase
         Assert.False(main.IsShowLoading());
         Assert.True(CamManager.Instance.MainCamShown);
     }
+
+    [Fact]
+    public void ProfilerSeesEveryStepOfAFrame()
+    {
+        var main = StartGame();
+        PreLoadABManager.Instance.IsAllFinished = true;
+        for (int i = 0; i < 3; i++) main.Update();
+        var profiler = new MainStepProfiler();
+        MainUpdate.StepObserver = profiler;
+        for (int i = 0; i < 10; i++)
+        {
+            main.Update();
+            main.LateUpdate();
+        }
+        var frame = profiler.Steps.Where(s => s.Phase is MainUpdateOrders.UpdatePhase or MainUpdateOrders.LateUpdatePhase).ToList();
+        Assert.Equal(UpdateOrder.Length + LateOrder.Length, frame.Count);
+        Assert.All(frame, s => Assert.Equal(10, s.Calls));
+        Assert.Contains("TimeManager.Update", profiler.Report());
+    }
+
+    [Fact]
+    public void ResetGameDropsEveryHandlerThenResetsTheAccount()
+    {
+        var main = StartGame();
+        FinishPreload(main);
+        NotificationManager.Instance.AddCommand("x", _ => { });
+        recorder.Clear();
+        main.ResetGame();
+        Assert.Equal(["NetworkEventManager.Reset", "NotificationManager.Reset", "ResetAccount(true)"], recorder.Of(MainUpdateOrders.ResetGamePhase));
+        Assert.Equal(0, NotificationManager.Instance.GetCommandHandlerCount("x"));
+        Assert.False(NetworkEventManager.Instance.HasHandler(TimeManager.SyncServerTimeRspId));
+        Assert.Equal(7, recorder.Of(MainUpdateOrders.ResetAccountPhase).Count);
+        Assert.True(main.IsGameInited);
+    }
 }

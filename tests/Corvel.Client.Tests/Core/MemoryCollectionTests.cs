@@ -116,12 +116,14 @@ public sealed class MemoryCollectionTests : ClientTestBase
     {
         var main = StartMain();
         main.GameStart();
+        int tries = 0;
+        NotificationManager.Instance.AddCommand(NoticeCommand.BEFORE_TRY_RECONNECT, _ => tries++);
         RunTo(10);
         Application.NotifyPause(true);
         Assert.True(main.bPause);
         Runtime.Step(away);
         Application.NotifyPause(false);
         Assert.False(main.bPause);
-        Assert.Equal(attempts, NetworkStateManager.Instance.reconnectCount);
+        Assert.Equal(attempts, tries);
     }
 }
