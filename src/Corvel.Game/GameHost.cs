@@ -12,7 +12,7 @@ public static class GameHost
         LaunchOptions.Current = options;
         var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
         IEngineBackend backend = options.Headless
-            ? new HeadlessBackend(options.Width, options.Height)
+            ? new HeadlessBackend(options.Width, options.Height) { TargetFps = options.TargetFps }
             : new RaylibBackend(options.Width, options.Height, "Corvel", options.TargetFps);
         var engineOptions = new EngineOptions { Folders = folders, FirstSceneName = "Boot", Clock = new SystemClock() };
         EngineRuntime runtime;
@@ -49,11 +49,17 @@ public static class GameHost
                 }
             }
 
+            FrameStats.Enabled = options.Stats;
             runtime.Run(options.Frames);
         }
         finally
         {
             runtime.Dispose();
+        }
+
+        if (options.Stats)
+        {
+            Console.Out.Write(FrameStats.Report());
         }
 
         if (capture != null && !capture.Saved)

@@ -28,6 +28,11 @@ public sealed class AppState
 
     public bool RunInBackground { get; set; }
 
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
+
+    /// <summary>The application's version text.</summary>
+    public string Version { get; set; } = "1.0.0";
+
     /// <summary>Screen sleep time-out in seconds; -1 never sleeps. Kept as a setting; the desktop ignores it.</summary>
     public int SleepTimeout { get; set; } = -2;
 

@@ -48,6 +48,19 @@ public static class Application
 
     public static bool IsHeadless => EngineRuntime.Current.Backend.IsHeadless;
 
+    /// <summary>Android unless set otherwise; see <see cref="RuntimePlatform"/>.</summary>
+    public static RuntimePlatform Platform
+    {
+        get => App.Platform;
+        set => App.Platform = value;
+    }
+
+    public static string Version
+    {
+        get => App.Version;
+        set => App.Version = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     public static bool RunInBackground
     {
         get => App.RunInBackground;

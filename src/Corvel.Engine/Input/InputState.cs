@@ -55,8 +55,9 @@ public sealed class InputState
 
     public void AddTypedChar(char c) => typed.Append(c);
 
-    /// <summary>Starts a new frame: the current state becomes the previous one.</summary>
-    internal void BeginFrame()
+    /// <summary>Ends a frame: the current state becomes the previous one, so a change made before the next
+    /// frame (by the back end or by a test) reads as a press or release in that frame.</summary>
+    internal void EndFrame()
     {
         Array.Copy(keys, previousKeys, KeyCount);
         Array.Copy(buttons, previousButtons, ButtonCount);

@@ -22,28 +22,39 @@ public static class EngineLog
         set => EngineRuntime.Current.Log.EchoToConsole = value;
     }
 
-    public static void Log(string message) => EngineRuntime.Current.Log.Write(message, CaptureStack(), LogType.Log);
+    public static void Log(string message) => Write(message, CaptureStack(), LogType.Log);
 
-    public static void Warning(string message) => EngineRuntime.Current.Log.Write(message, CaptureStack(), LogType.Warning);
+    public static void Warning(string message) => Write(message, CaptureStack(), LogType.Warning);
 
-    public static void Error(string message) => EngineRuntime.Current.Log.Write(message, CaptureStack(), LogType.Error);
+    public static void Error(string message) => Write(message, CaptureStack(), LogType.Error);
 
     /// <summary>Reports an assertion failure when the condition is false.</summary>
     public static void Assert(bool condition, string message)
     {
         if (!condition)
         {
-            EngineRuntime.Current.Log.Write(message, CaptureStack(), LogType.Assert);
+            Write(message, CaptureStack(), LogType.Assert);
         }
     }
 
     public static void Exception(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        EngineRuntime.Current.Log.Write(
-            exception.GetType().FullName + ": " + exception.Message,
-            exception.StackTrace ?? string.Empty,
-            LogType.Exception);
+        Write(exception.GetType().FullName + ": " + exception.Message, exception.StackTrace ?? string.Empty, LogType.Exception);
+    }
+
+    private static void Write(string message, string stackTrace, LogType type)
+    {
+        // Logging never makes a runtime: a worker logging after shutdown must not become the main thread.
+        var runtime = EngineRuntime.CurrentOrNull;
+        if (runtime != null)
+        {
+            runtime.Log.Write(message, stackTrace, type);
+        }
+        else
+        {
+            Console.Error.WriteLine("[" + type + "] " + message);
+        }
     }
 
     private static string CaptureStack() => new StackTrace(2, true).ToString();

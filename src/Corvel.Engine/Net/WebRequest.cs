@@ -9,6 +9,8 @@ namespace Corvel.Engine;
 /// An HTTP request. The transfer runs off the main thread; its result is published on the main thread at the
 /// main-thread step of a frame, where <see cref="IsDone"/> turns true and <see cref="Completed"/> runs. Every
 /// request has a time-out (<see cref="TimeoutSeconds"/>, 30 s unless set). Tasks can yield a request to wait for it.
+/// <para>Besides http and https, a GET reads local files: "file:///path", and "jar:file://package!/entry", an entry
+/// of the installed package, which on the desktop is a folder (or a zip archive) at that path.</para>
 /// </summary>
 public sealed class WebRequest : IYieldInstruction, IDisposable
 {
@@ -143,6 +145,18 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
 
         var token = cancel.Token;
+        if (LocalFile.IsLocal(Url))
+        {
+            message.Dispose();
+            _ = Task.Run(() =>
+            {
+                var local = LocalFile.Read(Url, token);
+                var outcome = new Outcome { Status = local.Status, Data = local.Data, NetworkError = local.Error != null, Error = local.Error };
+                runtime.MainThread.Post(static s => ((Outcome)s!).Request!.Publish((Outcome)s!), outcome.For(this));
+            });
+            return this;
+        }
+
         _ = Task.Run(async () =>
         {
             var outcome = await Transfer(message, token).ConfigureAwait(false);
@@ -170,6 +184,16 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     private HttpRequestMessage BuildMessage()
     {
+        if (LocalFile.IsLocal(Url))
+        {
+            if (Method != HttpMethod.Get)
+            {
+                throw new InvalidOperationException("local files can only be read");
+            }
+
+            return new HttpRequestMessage();
+        }
+
         var message = new HttpRequestMessage(Method, new Uri(Url, UriKind.Absolute));
         if (form != null)
         {

@@ -8,13 +8,18 @@ namespace Corvel.Engine;
 /// <summary>
 /// The window back end over Raylib: one window per process, drawn each frame through the cameras, then the
 /// screen renderers on top. The window stays open until the runtime is disposed.
+/// <para>The engine's world is left-handed, as the client expects (looking along +Z with +Y up, +X is on the
+/// right); Raylib's is right-handed, so world drawing goes through a mirror of Z. The mirror turns faces
+/// inside out, so the world pass draws both sides and relies on the depth test.</para>
 /// </summary>
 public sealed unsafe class RaylibBackend : IEngineBackend, IDrawContext
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
     private readonly string title;
     private readonly int targetFps;
     private bool open;
+    private int appliedFps = -1;
     private bool wasFocused = true;
     private bool wasMinimised;
 
@@ -64,6 +69,13 @@ public sealed unsafe class RaylibBackend : IEngineBackend, IDrawContext
 
     public void PollInput(EngineRuntime runtime)
     {
+        var fps = runtime.Render.TargetFrameRate;
+        if (fps != appliedFps && fps > 0)
+        {
+            appliedFps = fps;
+            Raylib.SetTargetFPS(fps);
+        }
+
         var input = runtime.Input;
         foreach (var k in AllKeys)
         {
@@ -122,14 +134,16 @@ public sealed unsafe class RaylibBackend : IEngineBackend, IDrawContext
             var t = cam.Transform;
             var camera = new Camera3D
             {
-                Position = t.Position,
-                Target = t.Position + t.Forward,
-                Up = t.Up,
+                Position = Mirror(t.Position),
+                Target = Mirror(t.Position + t.Forward),
+                Up = Mirror(t.Up),
                 FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
                 Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
             };
             Raylib.BeginMode3D(camera);
+            Rlgl.DisableBackfaceCulling();
             runtime.Render.DrawWorld(this);
+            Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
         }
 
@@ -169,7 +183,7 @@ public sealed unsafe class RaylibBackend : IEngineBackend, IDrawContext
     public void DrawBox(in Matrix4x4 world, Vector3 size, Engine.Color color)
     {
         // System.Numerics keeps row vectors; its memory order is the column-major order GL expects.
-        var m = world;
+        var m = world * MirrorZ;
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf((float*)&m);
         Raylib.DrawCube(Vector3.Zero, size.X, size.Y, size.Z, new RlColor(color.R, color.G, color.B, color.A));
@@ -222,6 +236,8 @@ public sealed unsafe class RaylibBackend : IEngineBackend, IDrawContext
         IsWindowOpen = false;
         Raylib.CloseWindow();
     }
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     private sealed class TextureHandle : IDisposable
     {

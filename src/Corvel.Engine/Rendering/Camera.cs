@@ -11,8 +11,8 @@ public enum CameraClear
 }
 
 /// <summary>
-/// Looks along its transform's forward axis (+Z) with its up axis (+Y). Cameras draw the world in rising
-/// <see cref="Depth"/>; the first one clears with its colour.
+/// Looks along its transform's forward axis (+Z) with its up axis (+Y); the world is left-handed, so +X shows
+/// on the right. Cameras draw the world in rising <see cref="Depth"/>; the first one clears with its colour.
 /// </summary>
 public sealed class Camera : Behaviour
 {

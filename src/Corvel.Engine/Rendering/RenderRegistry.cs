@@ -8,6 +8,11 @@ public sealed class RenderRegistry
     private readonly List<Camera> sortedCameras = new();
     private readonly List<Renderer> screen = new();
 
+    public int GlobalShaderMaximumLod { get; set; } = int.MaxValue;
+
+    /// <summary>Read by the window back end each frame; -1 keeps the rate it was opened with.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
     public int CameraCount => cameras.Count;
 
     public int RendererCount => renderers.Count;

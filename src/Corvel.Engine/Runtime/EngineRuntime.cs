@@ -42,11 +42,13 @@ public sealed class EngineRuntime : IDisposable
         Input = new InputState();
         Render = new RenderRegistry();
         MainThread = new MainThreadQueue();
+        Scenes = new SceneSet(this, firstScene);
+
+        // A back end that cannot open leaves the current runtime as it was.
+        Backend.Open(this);
         var previous = current;
         current = this;
         previous?.Abandon();
-        Scenes = new SceneSet(this, firstScene);
-        Backend.Open(this);
         IsRunning = true;
     }
 
@@ -55,6 +57,8 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>True when a runtime exists (without making one).</summary>
     public static bool HasCurrent => current != null;
+
+    internal static EngineRuntime? CurrentOrNull => current;
 
     public IEngineBackend Backend { get; }
 
@@ -160,40 +164,13 @@ public sealed class EngineRuntime : IDisposable
         try
         {
             Scenes.ProcessPending();
-
-            Phase = FramePhase.Input;
-            Input.BeginFrame();
-            Backend.PollInput(this);
-            if (Backend.CloseRequested && !closeSeen)
-            {
-                closeSeen = true;
-                App.RequestQuit();
-            }
-
-            MainThread.Pump();
-            Log.PumpOtherThreads();
-
-            Phase = FramePhase.Update;
-            RunStarts();
-            RunUpdates();
-
-            Phase = FramePhase.Tasks;
-            Tasks.StepFrame();
-
-            Phase = FramePhase.LateUpdate;
-            RunLateUpdates();
-
-            Phase = FramePhase.Draw;
-            Backend.Draw(this);
-
-            Phase = FramePhase.EndOfFrame;
-            Tasks.StepEndOfFrame();
-            ProcessDestroys();
-            settings?.SaveIfDirty();
-
-            Phase = FramePhase.Present;
-            Backend.Present(this);
-            Clock.RenderedFrameCount++;
+            InputPhase();
+            UpdatePhase();
+            TaskPhase();
+            LateUpdatePhase();
+            DrawPhase();
+            EndOfFramePhase();
+            PresentPhase();
         }
         finally
         {
@@ -204,6 +181,68 @@ public sealed class EngineRuntime : IDisposable
         {
             PerformQuit();
         }
+    }
+
+    private void InputPhase()
+    {
+        using var scope = FrameStats.Scope("frame.input");
+        Phase = FramePhase.Input;
+        Backend.PollInput(this);
+        if (Backend.CloseRequested && !closeSeen)
+        {
+            closeSeen = true;
+            App.RequestQuit();
+        }
+
+        MainThread.Pump();
+        Log.PumpOtherThreads();
+    }
+
+    private void UpdatePhase()
+    {
+        using var scope = FrameStats.Scope("frame.update");
+        Phase = FramePhase.Update;
+        RunStarts();
+        RunUpdates();
+    }
+
+    private void TaskPhase()
+    {
+        using var scope = FrameStats.Scope("frame.tasks");
+        Phase = FramePhase.Tasks;
+        Tasks.StepFrame();
+    }
+
+    private void LateUpdatePhase()
+    {
+        using var scope = FrameStats.Scope("frame.lateUpdate");
+        Phase = FramePhase.LateUpdate;
+        RunLateUpdates();
+    }
+
+    private void DrawPhase()
+    {
+        using var scope = FrameStats.Scope("frame.draw");
+        Phase = FramePhase.Draw;
+        Backend.Draw(this);
+    }
+
+    private void EndOfFramePhase()
+    {
+        using var scope = FrameStats.Scope("frame.endOfFrame");
+        Phase = FramePhase.EndOfFrame;
+        Tasks.StepEndOfFrame();
+        ProcessDestroys();
+        settings?.SaveIfDirty();
+    }
+
+    private void PresentPhase()
+    {
+        using var scope = FrameStats.Scope("frame.present");
+        Phase = FramePhase.Present;
+        Backend.Present(this);
+        Input.EndFrame();
+        Clock.RenderedFrameCount++;
     }
 
     /// <summary>Ends the run: quit callbacks if not yet given, every object destroyed, settings saved, back end closed.</summary>
@@ -415,8 +454,8 @@ public sealed class EngineRuntime : IDisposable
         var slash = path.IndexOf('/');
         if (slash < 0)
         {
-            var name = path.ToString();
-            foreach (var scene in ScenesWithPersistent())
+            var name = path.Length == nameOrPath.Length ? nameOrPath : path.ToString();
+            for (var si = 0; SceneAt(si) is { } scene; si++)
             {
                 foreach (var root in scene.Roots)
                 {
@@ -433,7 +472,7 @@ public sealed class EngineRuntime : IDisposable
 
         var first = path[..slash];
         var rest = path[(slash + 1)..].ToString();
-        foreach (var scene in ScenesWithPersistent())
+        for (var si = 0; SceneAt(si) is { } scene; si++)
         {
             foreach (var root in scene.Roots)
             {
@@ -456,7 +495,7 @@ public sealed class EngineRuntime : IDisposable
     internal T? FindComponent<T>(bool includeInactive)
         where T : class
     {
-        foreach (var scene in ScenesWithPersistent())
+        for (var si = 0; SceneAt(si) is { } scene; si++)
         {
             foreach (var root in scene.Roots)
             {
@@ -479,7 +518,7 @@ public sealed class EngineRuntime : IDisposable
     internal void FindComponents<T>(List<T> results, bool includeInactive)
         where T : class
     {
-        foreach (var scene in ScenesWithPersistent())
+        for (var si = 0; SceneAt(si) is { } scene; si++)
         {
             foreach (var root in scene.Roots)
             {
@@ -515,13 +554,16 @@ public sealed class EngineRuntime : IDisposable
         return null;
     }
 
-    private List<Scene> ScenesWithPersistent()
+    /// <summary>Scene <paramref name="i"/> of the loaded ones followed by the persistent one; null past the end.</summary>
+    private Scene? SceneAt(int i)
     {
-        // Small list rebuilt per call; finds are not on per-frame paths.
-        var list = new List<Scene>(Scenes.LoadedList.Count + 1);
-        list.AddRange(Scenes.LoadedList);
-        list.Add(Scenes.Persistent);
-        return list;
+        var loaded = Scenes.LoadedList;
+        if (i < loaded.Count)
+        {
+            return loaded[i];
+        }
+
+        return i == loaded.Count ? Scenes.Persistent : null;
     }
 
     private void RunStarts()
@@ -724,7 +766,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void DestroyEverything()
     {
-        var scenes = ScenesWithPersistent();
+        var scenes = new List<Scene>(Scenes.LoadedList) { Scenes.Persistent };
         foreach (var scene in scenes)
         {
             var roots = scene.Roots.ToArray();

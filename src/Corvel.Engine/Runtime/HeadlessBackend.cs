@@ -9,6 +9,7 @@ namespace Corvel.Engine;
 public sealed class HeadlessBackend : IEngineBackend
 {
     private readonly CountingContext counter = new();
+    private double nextFrameAt;
 
     public HeadlessBackend(int width = 450, int height = 800)
     {
@@ -21,6 +22,9 @@ public sealed class HeadlessBackend : IEngineBackend
     public int Width { get; }
 
     public int Height { get; }
+
+    /// <summary>Frames per second to pace to in <see cref="Present"/> on a real clock; 0 (tests) runs flat out.</summary>
+    public int TargetFps { get; set; }
 
     /// <summary>Set by a test to act as a window close.</summary>
     public bool CloseRequested { get; set; }
@@ -50,6 +54,19 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public void Present(EngineRuntime runtime)
     {
+        if (TargetFps <= 0 || runtime.Clock.Source is not SystemClock)
+        {
+            return;
+        }
+
+        var frame = 1.0 / TargetFps;
+        var now = runtime.Clock.Source.Seconds;
+        nextFrameAt = Math.Max(nextFrameAt + frame, now);
+        var wait = nextFrameAt - now;
+        if (wait > 0.001)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
     }
 
     public bool SaveScreenshot(string path) => false;

@@ -4,7 +4,7 @@ namespace Corvel.Engine;
 
 /// <summary>
 /// The command line of the executable: <c>--frames N</c>, <c>--headless</c>, <c>--screenshot FILE</c>,
-/// <c>--content DIR-or-URL</c>, <c>--server URL</c>, <c>--width W</c>, <c>--height H</c>, <c>--fps N</c>.
+/// <c>--content DIR-or-URL</c>, <c>--server URL</c>, <c>--width W</c>, <c>--height H</c>, <c>--fps N</c>, <c>--stats</c>.
 /// The client reads the current options (content source, server) from <see cref="Current"/>.
 /// </summary>
 public sealed record LaunchOptions
@@ -34,11 +34,14 @@ public sealed record LaunchOptions
 
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Record frame statistics and print them at the end.</summary>
+    public bool Stats { get; init; }
+
     public bool ContentIsUrl => Content != null && (Content.StartsWith("http://", StringComparison.OrdinalIgnoreCase)
                                                     || Content.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
 
     public static string Usage =>
-        "usage: Corvel.Game [--frames N] [--headless] [--screenshot FILE] [--content DIR-or-URL] [--server URL] [--width W] [--height H] [--fps N]";
+        "usage: Corvel.Game [--frames N] [--headless] [--screenshot FILE] [--content DIR-or-URL] [--server URL] [--width W] [--height H] [--fps N] [--stats]";
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -75,6 +78,7 @@ public sealed record LaunchOptions
                 {
                     "--frames" => o with { Frames = NextInt(1) },
                     "--headless" => o with { Headless = true },
+                    "--stats" => o with { Stats = true },
                     "--screenshot" => o with { ScreenshotPath = Next() },
                     "--content" => o with { Content = Next() },
                     "--server" => o with { ServerUrl = Next() },

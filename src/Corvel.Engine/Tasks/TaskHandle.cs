@@ -28,6 +28,9 @@ public sealed class TaskHandle : IYieldInstruction
 
     internal bool YieldedAtEndOfFrame { get; set; }
 
+    /// <summary>Inside its own step; it cannot be disposed until it yields.</summary>
+    internal bool Running { get; set; }
+
     internal IYieldInstruction? Instruction { get; set; }
 
     internal TaskHandle? Child { get; set; }

@@ -232,20 +232,24 @@ public sealed class TaskScheduler
         t.Instruction = null;
         t.Child = null;
         bool more;
+        t.Running = true;
         try
         {
             more = t.Routine.MoveNext();
         }
         catch (Exception ex)
         {
+            t.Running = false;
             EngineLog.Exception(ex);
             Finish(t);
             return;
         }
 
+        t.Running = false;
         if (t.IsDone)
         {
-            // Stopped from inside its own step.
+            // Stopped from inside its own step: now that it is suspended, its finally blocks can run.
+            DisposeRoutine(t);
             return;
         }
 
@@ -301,6 +305,14 @@ public sealed class TaskScheduler
             Finish(child);
         }
 
+        if (!t.Running)
+        {
+            DisposeRoutine(t);
+        }
+    }
+
+    private static void DisposeRoutine(TaskHandle t)
+    {
         if (t.Routine is IDisposable d)
         {
             try

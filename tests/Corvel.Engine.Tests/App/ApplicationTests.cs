@@ -108,7 +108,9 @@ public class ApplicationTests : EngineTestBase
     {
         EngineLog.Assert(true, "fine");
         EngineLog.Assert(false, "broken");
-        Assert.Single(Logged, l => l.Type == LogType.Assert && l.Message == "broken");
+        var a = Assert.Single(Logged, l => l.Type == LogType.Assert && l.Message == "broken");
+        var firstFrame = a.Stack.TrimStart().Split('\n')[0];
+        Assert.Contains(nameof(AssertLogsOnlyWhenFalseAndDeviceIdIsStable), firstFrame);
 
         var id = DeviceInfo.UniqueIdentifier;
         Assert.True(Guid.TryParse(id, out _));

@@ -3,10 +3,14 @@ using BenchmarkDotNet.Attributes;
 
 namespace Corvel.Engine.Tests.Bench;
 
-/// <summary>Runs every benchmark's body once (setup, benchmark, cleanup), so a broken benchmark fails CI.</summary>
+/// <summary>
+/// Runs every benchmark of the bench project once (first parameter values, setups, the body, cleanups),
+/// so a broken benchmark fails CI instead of only the next measuring run.
+/// </summary>
 [Collection("engine")]
 public class BenchmarksRunOnceTests
 {
+    private const BindingFlags Members = BindingFlags.Public | BindingFlags.Instance;
     private static readonly Assembly BenchAssembly = typeof(Corvel.Bench.FrameBenchmarks).Assembly;
 
     public static TheoryData<string, string> Benchmarks()
@@ -14,7 +18,12 @@ public class BenchmarksRunOnceTests
         var data = new TheoryData<string, string>();
         foreach (var type in BenchAssembly.GetTypes())
         {
-            foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+            if (type.IsAbstract)
+            {
+                continue;
+            }
+
+            foreach (var m in type.GetMethods(Members))
             {
                 if (m.GetCustomAttribute<BenchmarkAttribute>() != null)
                 {
@@ -26,13 +35,17 @@ public class BenchmarksRunOnceTests
         return data;
     }
 
+    [Fact]
+    public void TheBenchProjectHasBenchmarks() => Assert.NotEmpty(Benchmarks());
+
     [Theory]
     [MemberData(nameof(Benchmarks))]
     public void RunsOnce(string typeName, string methodName)
     {
         var type = BenchAssembly.GetType(typeName)!;
+        var method = type.GetMethod(methodName, Members)!;
         var instance = Activator.CreateInstance(type)!;
-        foreach (var p in type.GetProperties())
+        foreach (var p in type.GetProperties(Members))
         {
             var values = p.GetCustomAttribute<ParamsAttribute>()?.Values;
             if (values is { Length: > 0 })
@@ -41,23 +54,48 @@ public class BenchmarksRunOnceTests
             }
         }
 
-        Invoke<GlobalSetupAttribute>(type, instance);
+        foreach (var f in type.GetFields(Members))
+        {
+            var values = f.GetCustomAttribute<ParamsAttribute>()?.Values;
+            if (values is { Length: > 0 })
+            {
+                f.SetValue(instance, values[0]);
+            }
+        }
+
+        var args = method.GetCustomAttribute<ArgumentsAttribute>()?.Values;
+        Invoke<GlobalSetupAttribute>(type, instance, methodName, a => a.Targets);
         try
         {
-            type.GetMethod(methodName)!.Invoke(instance, null);
+            Invoke<IterationSetupAttribute>(type, instance, methodName, a => a.Targets);
+            try
+            {
+                method.Invoke(instance, args);
+            }
+            finally
+            {
+                Invoke<IterationCleanupAttribute>(type, instance, methodName, a => a.Targets);
+            }
         }
         finally
         {
-            Invoke<GlobalCleanupAttribute>(type, instance);
+            Invoke<GlobalCleanupAttribute>(type, instance, methodName, a => a.Targets);
         }
     }
 
-    private static void Invoke<TAttribute>(Type type, object instance)
+    private static void Invoke<TAttribute>(Type type, object instance, string benchmark, Func<TAttribute, string[]> targets)
         where TAttribute : Attribute
     {
-        foreach (var m in type.GetMethods())
+        foreach (var m in type.GetMethods(Members))
         {
-            if (m.GetCustomAttribute<TAttribute>() != null)
+            var a = m.GetCustomAttribute<TAttribute>();
+            if (a == null)
+            {
+                continue;
+            }
+
+            var t = targets(a);
+            if (t.Length == 0 || Array.IndexOf(t, benchmark) >= 0)
             {
                 m.Invoke(instance, null);
             }

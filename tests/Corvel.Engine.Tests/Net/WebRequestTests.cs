@@ -140,6 +140,35 @@ public sealed class WebRequestTests : EngineTestBase
     }
 
     [Fact]
+    public void LocalFilesAndPackageEntriesAreRead()
+    {
+        var pkg = Path.Combine(Runtime.Folders.ApplicationData, "pkg");
+        Directory.CreateDirectory(Path.Combine(pkg, "assets", "res"));
+        File.WriteAllBytes(Path.Combine(pkg, "assets", "res", "a.bin"), [9, 8, 7]);
+        File.WriteAllText(Path.Combine(Runtime.Folders.ApplicationData, "secret.txt"), "no");
+        var zipPath = Path.Combine(Runtime.Folders.ApplicationData, "pkg.apk");
+        using (var zip = System.IO.Compression.ZipFile.Open(zipPath, System.IO.Compression.ZipArchiveMode.Create))
+        {
+            using var e = zip.CreateEntry("assets/Resources/b.bin").Open();
+            e.Write([1, 1]);
+        }
+
+        var file = Finish(WebRequest.Get("file://" + Path.Combine(pkg, "assets", "res", "a.bin")).Send());
+        var jarDir = Finish(WebRequest.Get("jar:file://" + pkg + "!/assets/res/a.bin").Send());
+        var jarZip = Finish(WebRequest.Get("jar:file://" + zipPath + "!/assets/Resources/b.bin").Send());
+        var missing = Finish(WebRequest.Get("file://" + Path.Combine(pkg, "nope.bin")).Send());
+        var escape = Finish(WebRequest.Get("jar:file://" + pkg + "!/../secret.txt").Send());
+
+        Assert.Equal(new byte[] { 9, 8, 7 }, file.Data);
+        Assert.Equal(new byte[] { 9, 8, 7 }, jarDir.Data);
+        Assert.Equal(new byte[] { 1, 1 }, jarZip.Data);
+        Assert.True(missing.IsNetworkError);
+        Assert.Equal("Cannot connect to destination host", missing.Error);
+        Assert.True(escape.IsNetworkError);
+        Assert.Empty(escape.Data);
+    }
+
+    [Fact]
     public void AbortEndsWithANetworkError()
     {
         var r = WebRequest.Get(server.Url("/slow")).Send();

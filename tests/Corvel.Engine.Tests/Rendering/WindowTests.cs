@@ -21,8 +21,17 @@ public sealed class WindowTests : IDisposable
             cam.Transform.Position = new Vector3(0, 0, -10);
             cam.AddComponent<Camera>().ClearColor = Color.Black;
 
-            // Centred box, 2 units on a side, seen from 10 units away with a 60 degree view: about 80 px tall.
-            new SceneObject("box").AddComponent<BoxRenderer>().Color = Color.Red;
+            // Centred unit box seen from 10 units away with a 60 degree view, about 36 px on a side,
+            // turned 45 degrees into a diamond about 52 px across.
+            var box = new SceneObject("box");
+            box.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+            box.AddComponent<BoxRenderer>().Color = Color.Red;
+
+            // +X is on the right: 3 units there is about 104 px right of the centre.
+            var right = new SceneObject("right");
+            right.Transform.Position = new Vector3(3, 0, 0);
+            right.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+            right.AddComponent<BoxRenderer>().Color = Color.Blue;
 
             var text = new SceneObject("text");
             text.Transform.Position = new Vector3(10, 10, 0);
@@ -53,6 +62,11 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(300, img.Width);
         Assert.Equal(400, img.Height);
         Assert.Equal(Color.Red, img.GetPixel(150, 200));
+        Assert.Equal(Color.Red, img.GetPixel(170, 200));
+        Assert.Equal(Color.Red, img.GetPixel(150, 178));
+        Assert.NotEqual(Color.Red, img.GetPixel(165, 215));
+        Assert.Equal(Color.Blue, img.GetPixel(254, 200));
+        Assert.NotEqual(Color.Blue, img.GetPixel(46, 200));
         Assert.Equal(Color.Black, img.GetPixel(150, 300));
         Assert.Equal(Color.Green, img.GetPixel(250, 350));
 

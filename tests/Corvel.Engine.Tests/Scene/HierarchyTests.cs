@@ -58,6 +58,26 @@ public class HierarchyTests : EngineTestBase
     }
 
     [Fact]
+    public void WorldRotationSurvivesLeavingARotatedParent()
+    {
+        var p = new SceneObject("p");
+        p.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var c = new SceneObject("c", p.Transform);
+        c.Transform.LocalEulerAngles = new Vector3(30, 0, 0);
+        c.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var forward = c.Transform.Forward;
+        var pos = c.Transform.Position;
+
+        c.Transform.SetParent(null, true);
+
+        Near(forward, c.Transform.Forward);
+        Near(pos, c.Transform.Position);
+        c.Transform.Rotation = Quaternion.Identity;
+        Near(Vector3.UnitZ, c.Transform.Forward);
+        Assert.Equal(1, Runtime.Scenes.ActiveScene.RootCount - 1);
+    }
+
+    [Fact]
     public void ParentingUnderOwnChildIsRefused()
     {
         var a = new SceneObject("a");

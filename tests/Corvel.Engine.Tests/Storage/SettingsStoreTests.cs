@@ -70,6 +70,20 @@ public sealed class SettingsStoreTests : EngineTestBase
     }
 
     [Fact]
+    public void UnwritableLocationIsLoggedAndValuesStayInMemory()
+    {
+        Directory.CreateDirectory(dir);
+        var blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var s = new SettingsStore(Path.Combine(blocker, SettingsStore.FileName));
+        s.SetInt("k", 5);
+        Assert.False(s.Save());
+        Assert.True(s.IsDirty);
+        Assert.Equal(5, s.GetInt("k"));
+        Assert.Contains(Logged, l => l.Type == LogType.Error && l.Message.Contains("not saved"));
+    }
+
+    [Fact]
     public void RuntimeStoreSavesChangesAtTheEndOfTheFrameWithoutTemporaryLeftovers()
     {
         SettingsStore.Current.SetInt("GAME_FPS", 30);

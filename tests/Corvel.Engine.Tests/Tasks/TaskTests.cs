@@ -93,7 +93,7 @@ public class TaskTests : EngineTestBase
         h.Log = log;
         h.StartTask(Steps());
         Runtime.Step();
-        Assert.Equal(new[] { "update", "late", "eof1", "update", "late" }[..3], log.ToArray()[..3]);
+        Assert.Equal(new[] { "update", "late", "eof1" }, log);
         Runtime.Step();
         Assert.Equal(new[] { "update", "late", "eof1", "update", "late", "eof2" }, log);
 
@@ -168,6 +168,36 @@ public class TaskTests : EngineTestBase
                     steps++;
                     yield return null;
                 }
+            }
+            finally
+            {
+                cleaned = true;
+            }
+        }
+    }
+
+    [Fact]
+    public void TaskStoppingItselfEndsAtItsYieldAndRunsItsFinally()
+    {
+        var h = MakeHost();
+        var after = false;
+        var cleaned = false;
+        TaskHandle? self = null;
+        self = h.StartTask(Body());
+        Runtime.Step();
+        Runtime.Step();
+        Assert.True(self.IsDone);
+        Assert.True(cleaned);
+        Assert.False(after);
+
+        IEnumerator Body()
+        {
+            try
+            {
+                yield return null;
+                h.StopTask(self);
+                yield return null;
+                after = true;
             }
             finally
             {

@@ -1,0 +1,19 @@
+namespace Corvel.Engine;
+
+/// <summary>Global drawing switches of the current runtime.</summary>
+public static class RenderSettings
+{
+    /// <summary>The highest shader detail value in use (the client sets level × 100); kept for the shaders that read it.</summary>
+    public static int GlobalShaderMaximumLod
+    {
+        get => EngineRuntime.Current.Render.GlobalShaderMaximumLod;
+        set => EngineRuntime.Current.Render.GlobalShaderMaximumLod = value;
+    }
+
+    /// <summary>Frames per second the window aims at; -1 leaves it to the back end.</summary>
+    public static int TargetFrameRate
+    {
+        get => EngineRuntime.Current.Render.TargetFrameRate;
+        set => EngineRuntime.Current.Render.TargetFrameRate = value;
+    }
+}
