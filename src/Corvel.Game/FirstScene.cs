@@ -40,5 +40,10 @@ public static class FirstScene
         {
             EngineLog.Error("Font missing: " + FontPath + " (install fonts-droid-fallback)");
         }
+
+        if (LaunchOptions.Current.ContentIsUrl)
+        {
+            new SceneObject("DemoContent").AddComponent<DemoContent>().ContentRoot = LaunchOptions.Current.Content!;
+        }
     }
 }

@@ -60,11 +60,11 @@ public static class ContentBuild
                      (manifest.Builtin, result.BuiltinFolder, 0),
                  })
         {
-            foreach (var spec in list)
+            foreach (var desc in list)
             {
-                CheckBundleName(spec.Name);
-                if (!seen.Add(folder + "|" + spec.Name)) throw new ContentBuildException($"bundle {spec.Name}: listed twice");
-                made.Add((folder, spec.Name, MakeBundle(spec, sourceDir, verify: false).ToArray(), prefix));
+                CheckBundleName(desc.Name);
+                if (!seen.Add(folder + "|" + desc.Name)) throw new ContentBuildException($"bundle {desc.Name}: listed twice");
+                made.Add((folder, desc.Name, MakeBundle(desc, sourceDir, verify: false).ToArray(), prefix));
             }
         }
         VerifyAll(made.Select(m => m.Bytes));
@@ -90,14 +90,14 @@ public static class ContentBuild
     /// Makes one bundle from its description, checked by loading it back (its dependencies must be
     /// open then, for templates that refer to their objects).
     /// </summary>
-    public static BundleWriter MakeBundle(BundleSpec spec, string sourceDir, bool verify = true)
+    public static BundleWriter MakeBundle(BundleSource desc, string sourceDir, bool verify = true)
     {
-        var w = new BundleWriter(spec.Name);
-        foreach (var d in spec.Dependencies) w.AddDependency(d);
+        var w = new BundleWriter(desc.Name);
+        foreach (var d in desc.Dependencies) w.AddDependency(d);
         var names = new HashSet<(string, AssetKind)>();
-        foreach (var o in spec.Objects)
+        foreach (var o in desc.Objects)
         {
-            string where = $"bundle {spec.Name}, object {(string.IsNullOrEmpty(o.Name) ? "(unnamed)" : o.Name)}";
+            string where = $"bundle {desc.Name}, object {(string.IsNullOrEmpty(o.Name) ? "(unnamed)" : o.Name)}";
             if (string.IsNullOrEmpty(o.Name)) throw new ContentBuildException($"{where}: no name");
             var kind = ParseKind(o.Kind, where);
             if (!names.Add((o.Name, kind))) throw new ContentBuildException($"{where}: the bundle already has a {o.Kind} of that name");
@@ -150,7 +150,7 @@ public static class ContentBuild
         _ => throw new ContentBuildException($"{where}: unknown kind \"{kind}\""),
     };
 
-    private static byte[] ObjectBytes(ObjectSpec o, AssetKind kind, string sourceDir, string where)
+    private static byte[] ObjectBytes(ObjectSource o, AssetKind kind, string sourceDir, string where)
     {
         switch (kind)
         {
@@ -181,7 +181,7 @@ public static class ContentBuild
         }
     }
 
-    private static byte[] JsonBytes(ObjectSpec o, string sourceDir, string where)
+    private static byte[] JsonBytes(ObjectSource o, string sourceDir, string where)
     {
         if (o.Value is { } v)
         {
@@ -202,7 +202,7 @@ public static class ContentBuild
         }
     }
 
-    private static byte[] FontBytes(ObjectSpec o, string sourceDir, string where)
+    private static byte[] FontBytes(ObjectSource o, string sourceDir, string where)
     {
         var file = ReadSource(o, sourceDir, where);
         if (!FontLoader.LooksLikeFontFile(file)) throw new ContentBuildException($"{where}: {o.Source} is not a TrueType or OpenType file");
@@ -226,7 +226,7 @@ public static class ContentBuild
             if (!Rune.IsControl(r) && r.Value != 0xFEFF) set.Add(r.Value);
     }
 
-    private static byte[] ReadSource(ObjectSpec o, string sourceDir, string where)
+    private static byte[] ReadSource(ObjectSource o, string sourceDir, string where)
     {
         if (string.IsNullOrEmpty(o.Source)) throw new ContentBuildException($"{where}: no source file");
         return File.ReadAllBytes(ResolveSource(o.Source, sourceDir, where));

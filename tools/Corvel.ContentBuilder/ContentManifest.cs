@@ -6,8 +6,8 @@ namespace Corvel.ContentBuilder;
 public sealed class ContentManifest
 {
     /// <summary>Bundles written in the content-server layout.</summary>
-    [JsonPropertyName("bundles")] public List<BundleSpec> Bundles { get; set; } = new();
+    [JsonPropertyName("bundles")] public List<BundleSource> Bundles { get; set; } = new();
 
     /// <summary>Bundles written to the built-in resources folder; their object names are resource paths.</summary>
-    [JsonPropertyName("builtin")] public List<BundleSpec> Builtin { get; set; } = new();
+    [JsonPropertyName("builtin")] public List<BundleSource> Builtin { get; set; } = new();
 }

@@ -108,6 +108,9 @@ public sealed class ContentServer : IAsyncDisposable
         return File.Exists(full) ? full : null;
     }
 
+    /// <summary>Ends when the host is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync().ConfigureAwait(false);

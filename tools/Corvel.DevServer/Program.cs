@@ -35,10 +35,7 @@ await using var server = await ContentServer.StartAsync(root, port);
 foreach (var s in setup) s(server.Faults);
 if (portFile is not null) File.WriteAllText(portFile, server.Port.ToString());
 Console.WriteLine($"content server on {server.BaseAddress} serving {server.Root}");
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-await stop.Task;
+await server.WaitForShutdownAsync();
 return 0;
 
 static (string, int)? PathValue(string? s)

@@ -10,6 +10,7 @@ public sealed class MainEnter : Behaviour
 
     protected override void OnCreate()
     {
+        ClientKeys.Load();
         string uuid;
         var store = SettingsStore.Current;
         if (store.HasKey(DeviceIdKey)) uuid = store.GetString(DeviceIdKey);

@@ -1,6 +1,6 @@
-using Corvel.Engine;
 using System.Collections.Concurrent;
 using System.Text;
+using Corvel.Engine;
 using Corvel.Shared;
 
 namespace Corvel.Core;
@@ -11,7 +11,7 @@ namespace Corvel.Core;
 /// Files needed at once are written on the calling (main) thread; pre-downloaded files go to a writer thread that
 /// writes them in batches. Every file is written to a temporary file and moved into place, and its index line is
 /// written only after the move, so a write cut short never leaves a file under a name that passes as cached.
-/// The writer thread reports what it wrote through one queue that <see cref="Update"/> drains on the main thread;
+/// The writer thread reports what it wrote through the engine's main-thread queue, drained once a frame;
 /// only the main thread changes the index in memory.
 /// </summary>
 public sealed class DownloadCacheManager
@@ -40,7 +40,8 @@ public sealed class DownloadCacheManager
     private readonly ConcurrentQueue<DownloadCacheFileInfo> m_WriteFileInfoQueue = new();
     private readonly ConcurrentQueue<DownloadCacheFileInfo> m_WriteFileInfoPool = new();
     private readonly ConcurrentQueue<string> m_DeleteQueue = new();
-    private readonly ConcurrentQueue<WriteDone> m_DoneQueue = new();
+    private MainThreadQueue? mainThread;
+    private int generation;
     private bool m_WriteRecordFlag = true;
     private bool m_EnterSceneHandleFlag = true;
     private bool m_EnableDeleteOldFiles = true;
@@ -103,9 +104,6 @@ public sealed class DownloadCacheManager
     /// <summary>Records in the index in memory.</summary>
     public int RecordCount => m_MD5NameAndFileInfoMD5Dict.Count;
 
-    /// <summary>Whether the writer thread has been woken to write every queued file (tests read it).</summary>
-    public bool IsWriteAll => m_isWriteAllFlag;
-
     /// <summary>Set after 300 s without a full write; batches every 2 s follow while it stays set.</summary>
     public bool StayTooLong => m_StayTooLongTimeToWriteFlag;
 
@@ -118,7 +116,9 @@ public sealed class DownloadCacheManager
         if (m_InitCalled) return;
         m_InitCalled = true;
 
-        string streaming = streamingAssetsOverride ?? Path.Combine(Folders.ApplicationData, "StreamingAssets");
+        mainThread = EngineRuntime.Current.MainThread;
+        generation++;
+        string streaming = streamingAssetsOverride ?? EngineRuntime.Current.Folders.StreamingAssets;
         m_isInpackageTest = File.Exists(Path.Combine(streaming, InPackageTestMarker));
 
         cacheFolder = WithSeparator(Path.GetFullPath(cacheFolderOverride ?? PathManager.BaseInfoPath));
@@ -235,11 +235,10 @@ public sealed class DownloadCacheManager
         WriteRecordLine(md5Name, fileInfoMD5, flush);
     }
 
-    /// <summary>Per-frame: takes the writer thread's reports, then the wake rules (checked once a second).</summary>
+    /// <summary>Per-frame wake rules, checked once a second.</summary>
     public void Update()
     {
         if (!m_beginUpdateFlag) return;
-        DrainDone();
         float now = clock();
         if (now - m_updateLastTime < 1f) return;
         m_updateLastTime = now;
@@ -343,7 +342,8 @@ public sealed class DownloadCacheManager
         }
         m_ManualResetEvent?.Dispose();
         m_ManualResetEvent = null;
-        DrainDone();
+        // Reports still on their way belong to the ended run; the next Init reads their lines from the index.
+        generation++;
         while (m_WriteFileInfoQueue.TryDequeue(out DownloadCacheFileInfo? info))
         {
             info.Clear();
@@ -353,7 +353,7 @@ public sealed class DownloadCacheManager
         m_InitCalled = false;
     }
 
-    private static float DefaultClock() => Clock.Time;
+    private static float DefaultClock() => Clock.UnscaledTime;
 
     private static string WithSeparator(string folder) =>
         Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
@@ -561,24 +561,25 @@ public sealed class DownloadCacheManager
         string? error = WriteFileSafely(bytes, info.writePath);
         if (error == null && m_WriteRecordFlag) WriteRecordLine(info.md5Name, info.fileInfoMD5, false);
         lock (m_TotalByteLengthLock) m_TotalByteLength -= bytes.Length;
-        m_DoneQueue.Enqueue(new WriteDone(info.md5Name, info.fileInfoMD5, info.writePath, error));
+        mainThread?.Post(ApplyDone, new WriteDone(this, generation, info.md5Name, info.fileInfoMD5, info.writePath, error));
         info.Clear();
         m_WriteFileInfoPool.Enqueue(info);
     }
 
-    private void DrainDone()
+    // Main thread: what the writer thread wrote (or failed to write) joins the index in memory.
+    private static readonly Action<object?> ApplyDone = static state =>
     {
-        while (m_DoneQueue.TryDequeue(out WriteDone done))
+        var done = (WriteDone)state!;
+        DownloadCacheManager m = done.Manager;
+        if (done.Generation != m.generation) return;
+        m.m_ExistDic.TryRemove(done.Name, out _);
+        if (done.Error != null)
         {
-            m_ExistDic.TryRemove(done.Name, out _);
-            if (done.Error != null)
-            {
-                CustomDebug.LogError("[资源]缓存文件写入失败:" + done.Path + " " + done.Error);
-                continue;
-            }
-            if (m_beginUpdateFlag) RecordInMemory(done.Name, done.Digest);
+            CustomDebug.LogError("[资源]缓存文件写入失败:" + done.Path + " " + done.Error);
+            return;
         }
-    }
+        m.RecordInMemory(done.Name, done.Digest);
+    };
 
-    private readonly record struct WriteDone(string Name, string Digest, string Path, string? Error);
+    private sealed record WriteDone(DownloadCacheManager Manager, int Generation, string Name, string Digest, string Path, string? Error);
 }

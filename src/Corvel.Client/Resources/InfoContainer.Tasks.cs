@@ -7,17 +7,20 @@ namespace Corvel.Core;
 public sealed partial class InfoContainer
 {
     /// <summary>Seconds between attempts to fetch the remote info bundle after a failure.</summary>
-    public const float RemoteRetrySeconds = 3f;
+    public static float RemoteRetrySeconds { get; set; } = 3f;
 
     private const string InfoFailTip = "获取资源列表失败，请检查网络重新尝试";
 
     private readonly List<IEnumerator> tasks = new(4);
 
-    /// <summary>Starts a resumable task on the persistent update object; null steps them in <see cref="StepTasks"/>.</summary>
-    public static Action<IEnumerator>? TaskHost { get; set; }
+    /// <summary>
+    /// Starts a resumable task, stepped once a frame: the engine's task scheduler unless the persistent update
+    /// object installs itself as host; null keeps them here for <see cref="StepTasks"/>.
+    /// </summary>
+    public static Action<IEnumerator>? TaskHost { get; set; } = static r => EngineRuntime.Current.Tasks.Start(r, null);
 
-    /// <summary>Opens one GET (url, no-store header) for the info start-up; the engine's web requests by default.</summary>
-    public static Func<string, bool, IInfoRequest> RequestFactory { get; set; } = HttpInfoRequest.Start;
+    /// <summary>Opens one GET (url, no-store header) for the info start-up.</summary>
+    public static Func<string, bool, IInfoRequest> RequestFactory { get; set; } = InfoRequests.Start;
 
     /// <summary>Sends a numbered report point to the publisher backend (the host services install it).</summary>
     public static Action<string>? ReportPoint { get; set; }
@@ -45,7 +48,7 @@ public sealed partial class InfoContainer
     /// <summary>Logs the data path and starts the in-package info task.</summary>
     public void Load()
     {
-        ClientLog.Write(LogType.Log, "当前CDN路径：" + PathManager.DataPath);
+        EngineLog.Log("当前CDN路径：" + PathManager.DataPath);
         if (Config.IsDebug) CustomDebug.Log("开启调试LOG");
         StartTask(OnLoadInPackageInfoContent());
     }
@@ -74,7 +77,7 @@ public sealed partial class InfoContainer
     {
         string pkg = GamePackage?.Invoke() ?? "";
         string url = BuildWhiteListUrl(StaticModuleFunc.GetPlimbPHPPort(), Config.version, pkg);
-        ClientLog.Write(LogType.Log, "获取PHP调试用户:" + url);
+        EngineLog.Log("获取PHP调试用户:" + url);
         IInfoRequest request = RequestFactory(url, false);
         while (!request.IsDone) yield return null;
 
@@ -82,7 +85,7 @@ public sealed partial class InfoContainer
         bool transportError = request.Error != null;
         if (transportError)
         {
-            ClientLog.Write(LogType.Error, "获取PHP调试用户错误:" + request.Error);
+            EngineLog.Error("获取PHP调试用户错误:" + request.Error);
             choice = new FolderChoice(ReleaseFolder, false, false);
         }
         else

@@ -41,12 +41,12 @@ public sealed partial class Template
         if (!isRoot && !node.Active) obj.SetActive(false);
     }
 
-    private void AddComponent(SceneObject obj, TemplateComponent spec)
+    private void AddComponent(SceneObject obj, TemplateComponent desc)
     {
-        var type = ComponentTypes.Resolve(spec.TypeName);
+        var type = ComponentTypes.Resolve(desc.TypeName);
         if (type is null)
         {
-            EngineLog.Error($"Template \"{Name}\": object \"{obj.Name}\": no component class \"{spec.TypeName}\"; skipped");
+            EngineLog.Error($"Template \"{Name}\": object \"{obj.Name}\": no component class \"{desc.TypeName}\"; skipped");
             return;
         }
         Component comp;
@@ -59,8 +59,8 @@ public sealed partial class Template
             EngineLog.Error($"Template \"{Name}\": object \"{obj.Name}\": cannot add {type.Name}: {e.Message}");
             return;
         }
-        foreach (var f in spec.Fields) SetField(obj, comp, f);
-        if (comp is Behaviour b && !spec.Enabled) b.Enabled = false;
+        foreach (var f in desc.Fields) SetField(obj, comp, f);
+        if (comp is Behaviour b && !desc.Enabled) b.Enabled = false;
     }
 
     private void SetField(SceneObject obj, Component comp, TemplateField field)

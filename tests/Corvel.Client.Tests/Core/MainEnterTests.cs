@@ -5,12 +5,14 @@ namespace Corvel.Client.Tests.Core;
 
 public sealed class MainEnterTests : ClientTestBase
 {
-    [Fact(Skip = "The start chain now reads the white list and the info bundles over the web: needs a content fixture")]
+    [Fact]
     public void HeadlessStartCreatesRuzInitsTheGameAndTicksEveryFrame()
     {
         var recorder = new StepRecorder();
         MainUpdate.StepObserver = recorder;
+        Resources.OfflineInfo.Install();
         new SceneObject("MainEnter").AddComponent<MainEnter>();
+        Resources.OfflineInfo.RunUntilLoaded(Runtime);
 
         var ruz = SceneObject.Find(MainUpdate.DontDestroyGOName);
         Assert.NotNull(ruz);
@@ -21,6 +23,7 @@ public sealed class MainEnterTests : ClientTestBase
         Assert.False(LevelManager.IsCheckingRes);
         Assert.Equal("v1.0.0.2012.33", Config.version);
 
+        recorder.Clear();
         Runtime.Step(3, 1.0 / 60);
         Assert.Equal(3 * MainUpdateOrders.Update.Length, recorder.Of(MainUpdateOrders.UpdatePhase).Count);
         Assert.Equal(3 * MainUpdateOrders.LateUpdate.Length, recorder.Of(MainUpdateOrders.LateUpdatePhase).Count);
@@ -40,6 +43,7 @@ public sealed class MainEnterTests : ClientTestBase
 
     public override void Dispose()
     {
+        Resources.OfflineInfo.Uninstall();
         Config.uuid = "";
         Config.version = "";
         base.Dispose();

@@ -11,18 +11,15 @@ public sealed class CacheFixture : IDisposable
     public readonly string Root = Path.Combine(Path.GetTempPath(), "corvel-cache-" + Guid.NewGuid().ToString("N"));
     public readonly List<string> Logs = new();
     public float Now;
+    public readonly EngineRuntime Runtime = EngineRuntime.CreateHeadless();
     private readonly LogHandler handler;
-    private readonly EngineRuntime runtime;
 
     public CacheFixture()
     {
         Directory.CreateDirectory(CacheFolder);
         Directory.CreateDirectory(StreamingFolder);
         handler = (text, _, _) => { lock (Logs) Logs.Add(text); };
-        // A runtime of this test's own: its main thread is the test's, so log lines are delivered at once.
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        runtime.Log.MessageReceived += handler;
+        EngineLog.MessageReceived += handler;
         Config.IsDebug = true;
     }
 
@@ -56,15 +53,18 @@ public sealed class CacheFixture : IDisposable
 
     public string PathOf(string name, string digest) => CacheFolder + name + "_" + digest + ".sorv3d";
 
-    public static void WaitUntil(DownloadCacheManager m, Func<bool> done, int timeoutMs = 20000)
+    /// <summary>Runs frames (the writer's reports arrive in them) until <paramref name="done"/>.</summary>
+    public void WaitUntil(DownloadCacheManager m, Func<bool> done, int timeoutMs = 20000)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
             if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("the cache writer did not finish");
             Thread.Sleep(2);
+            Runtime.Step();
             m.Update();
         }
+        Runtime.Step();
         m.Update();
     }
 
@@ -73,8 +73,8 @@ public sealed class CacheFixture : IDisposable
 
     public void Dispose()
     {
-        runtime.Log.MessageReceived -= handler;
-        runtime.Dispose();
+        EngineLog.MessageReceived -= handler;
+        Runtime.Dispose();
         try
         {
             Directory.Delete(Root, true);

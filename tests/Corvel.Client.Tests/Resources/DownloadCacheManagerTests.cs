@@ -69,7 +69,7 @@ public sealed class DownloadCacheManagerTests : IDisposable
         Assert.True(m.VerifyAndDelaySaveFile(f2.Bytes, fx.PathOf(f2.Name, f2.Digest), f2.Name, f2.Digest));
         Assert.True(m.HaveCacheFile(f1.Name, f1.Digest, ""));
         m.OnEnterScene(NoticeCommand.EnterOutDoor);
-        CacheFixture.WaitUntil(m, () => m.HaveCacheFile(f2.Name, f2.Digest, ""));
+        fx.WaitUntil(m, () => m.HaveCacheFile(f2.Name, f2.Digest, ""));
 
         // Destroy then Init on the same instance: a new writer thread and the index read again.
         m.Destroy();
@@ -79,7 +79,7 @@ public sealed class DownloadCacheManagerTests : IDisposable
         var f3 = CacheFixture.File(3);
         Assert.True(m.VerifyAndDelaySaveFile(f3.Bytes, fx.PathOf(f3.Name, f3.Digest), f3.Name, f3.Digest));
         m.RunThread(true);
-        CacheFixture.WaitUntil(m, () => m.HaveCacheFile(f3.Name, f3.Digest, ""));
+        fx.WaitUntil(m, () => m.HaveCacheFile(f3.Name, f3.Digest, ""));
         m.Destroy();
 
         DownloadCacheManager next = Start();
@@ -184,8 +184,9 @@ public sealed class DownloadCacheManagerTests : IDisposable
         fx.Now = 300f;
         m.Update();
         Assert.True(m.StayTooLong);
-        CacheFixture.WaitUntil(m, () => m.PendingCount == left);
+        fx.WaitUntil(m, () => m.PendingCount == left && m.RecordCount == queued - left);
         Thread.Sleep(50);
+        fx.Runtime.Step();
         m.Update();
         Assert.Equal(left, m.PendingCount);
         Assert.Equal(queued - left, m.RecordCount);
@@ -207,18 +208,18 @@ public sealed class DownloadCacheManagerTests : IDisposable
         Queue(30, 1000);
         fx.Now = 300f;
         m.Update();
-        CacheFixture.WaitUntil(m, () => m.PendingCount == 20);
+        fx.WaitUntil(m, () => m.PendingCount == 20);
         fx.Now = 301f;
         m.Update();
         Thread.Sleep(50);
         Assert.Equal(20, m.PendingCount);
         fx.Now = 302f;
         m.Update();
-        CacheFixture.WaitUntil(m, () => m.PendingCount == 10);
+        fx.WaitUntil(m, () => m.PendingCount == 10);
 
         m.OnEnterScene(NoticeCommand.EnterOutDoor);
         Assert.False(m.StayTooLong);
-        CacheFixture.WaitUntil(m, () => m.PendingCount == 0);
+        fx.WaitUntil(m, () => m.PendingCount == 0);
 
         Queue(12, 2000);
         fx.Now = 310f;
@@ -243,7 +244,7 @@ public sealed class DownloadCacheManagerTests : IDisposable
         m.Update();
         if (written)
         {
-            CacheFixture.WaitUntil(m, () => m.HaveCacheFile(f.Name, f.Digest, ""));
+            fx.WaitUntil(m, () => m.HaveCacheFile(f.Name, f.Digest, ""));
             Assert.Equal(0, m.PendingBytes);
         }
         else
@@ -276,7 +277,7 @@ public sealed class DownloadCacheManagerTests : IDisposable
             m.Update();
         }
         m.OnEnterScene(NoticeCommand.EnterOutDoor);
-        CacheFixture.WaitUntil(m, () => m.PendingCount == 0);
+        fx.WaitUntil(m, () => m.PendingCount == 0);
         m.Destroy();
 
         DownloadCacheManager next = Start();

@@ -72,6 +72,7 @@ public sealed class PredownloadManagerTests : IDisposable
 
         // The next band: entries from the current level up, below 400; the queue and the cache are consulted.
         string cacheDir = Path.Combine(Path.GetTempPath(), "corvel-pre-" + Guid.NewGuid().ToString("N"));
+        using var runtime = Corvel.Engine.EngineRuntime.CreateHeadless();
         var cache = new DownloadCacheManager(cacheDir, cacheDir, () => 0f);
         DownloadCacheManager.ResetInstance(cache);
         cache.Init();

@@ -2,10 +2,11 @@ using Corvel.Shared;
 
 namespace Corvel.Client.Tests.Resources;
 
-/// <summary>Tests that touch the resource statics (keys, tables, managers) share the one statics collection.</summary>
+/// <summary>Tests that touch the resource statics (keys, tables, managers) run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ResourceStatics
 {
-    public const string Name = StaticsCollection.Name;
+    public const string Name = "Resource statics";
 
     /// <summary>The tests' own keys, never the project defaults.</summary>
     public static readonly KeySettings Keys = new(

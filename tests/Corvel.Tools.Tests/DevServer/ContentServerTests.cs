@@ -124,6 +124,37 @@ public sealed class ContentServerTests : IAsyncLifetime
         Assert.Empty(_src.Errors);
     }
 
+    /// <summary>The same through the engine: a task's web request fails once, the retry succeeds, the bytes open.</summary>
+    [Fact]
+    public void AnEngineTaskDownloadsABundleAfterAnInjectedFailure()
+    {
+        _server.Faults.FailFirst("/demo/every.sorv3d", 1);
+        var host = new SceneObject("loader").AddComponent<DownloadHost>();
+        var results = new List<int>();
+        AssetBundle? bundle = null;
+        host.StartTask(Download());
+        for (int i = 0; i < 2000 && bundle is null && results.Count < 3; i++)
+        {
+            _src.Runtime.Step();
+            Thread.Sleep(2);
+        }
+        Assert.Equal([500, 200], results);
+        Assert.NotNull(bundle);
+        Assert.IsType<Template>(bundle.LoadAllAssets()[0]);
+        Assert.Empty(_src.Errors);
+
+        System.Collections.IEnumerator Download()
+        {
+            for (int attempt = 0; attempt < 3 && bundle is null; attempt++)
+            {
+                using var req = Corvel.Engine.WebRequest.Get(_server.UrlOf("demo/every.sorv3d").ToString()).Send();
+                yield return req;
+                results.Add(req.StatusCode);
+                if (!req.IsHttpError && !req.IsNetworkError) bundle = AssetBundle.LoadFromMemory(req.Data);
+            }
+        }
+    }
+
     [Fact]
     public async Task TheCommandServesAFolderAndWritesItsPort()
     {
@@ -137,4 +168,8 @@ public sealed class ContentServerTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, (await _http.GetAsync(url)).StatusCode);
         Assert.False(run.IsCompleted);
     }
+}
+
+public sealed class DownloadHost : Behaviour
+{
 }

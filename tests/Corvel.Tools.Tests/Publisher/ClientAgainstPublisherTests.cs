@@ -43,7 +43,7 @@ public sealed class ClientAgainstPublisherTests : PublisherTestBase
         Assert.Equal("2.50", b["stayTime"]);
         Assert.Equal(sentAt.ToString(CultureInfo.InvariantCulture), b["logTime"]);
         Assert.True(a.SignOk && b.SignOk);
-        Assert.True(LoggedLine(l => l.StartsWith("sendPointInfo result:")));
+        RunUntil(() => LoggedLine(l => l.StartsWith("sendPointInfo result:")));
     }
 
     [Fact]

@@ -25,10 +25,17 @@ public abstract class PublisherTestBase : IAsyncLifetime
     public async Task InitializeAsync()
     {
         previousKeys = KeySettings.Current;
-        KeySettings.Current = Keys;
-        Backend = await PublisherBackend.StartAsync(Keys);
         ResetClient();
         Runtime = EngineRuntime.CreateHeadless();
+        // One keys file, read by the client at start and by the backend.
+        Directory.CreateDirectory(Runtime.Folders.StreamingAssets);
+        string keysFile = Path.Combine(Runtime.Folders.StreamingAssets, KeySettings.FileName);
+        File.WriteAllText(keysFile, "{\"mixKey\":\"" + Keys.MixKey + "\",\"signingSalt\":\"" + Keys.SigningSalt
+            + "\",\"aesKey\":\"" + Keys.AesKeyText + "\",\"aesKeyPrefix\":\"" + Keys.AesKeyPrefix
+            + "\",\"aesIV\":\"" + Convert.ToHexString(Keys.IV) + "\"}");
+        Assert.True(KeySettings.TryLoad(keysFile, out KeySettings? fromFile, out string error), error);
+        KeySettings.Current = fromFile!;
+        Backend = await PublisherBackend.StartAsync(fromFile!);
         Runtime.Log.EchoToConsole = false;
         Runtime.Log.MessageReceived += (m, _, t) => { lock (Logged) Logged.Add((m, t)); };
         SettingsStore.Current.DeleteAll();

@@ -49,10 +49,14 @@ public static class InfoBuild
         ContentManifest manifest = ContentBuild.ReadManifest(sourceDir);
         Check(spec, manifest);
 
+        // The plain build checks every bundle together (references between them included) and writes the built-in ones.
+        BuildResult plain = ContentBuild.Build(sourceDir, outDir);
+
         var result = new InfoBuildResult
         {
             CdnFolder = Path.Combine(outDir, CdnFolderName),
             PackageFolder = Path.Combine(outDir, PackageFolderName),
+            BuiltinFolder = plain.BuiltinFolder,
         };
         PackageSetting s = spec.Settings;
         bool hashed = s.encode != 2;
@@ -65,9 +69,9 @@ public static class InfoBuild
         var serverFiles = new List<(string FileName, byte[] Bytes)>();
         var packageFiles = new List<(string FileName, byte[] Bytes)>();
         var usedNames = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (BundleSpec b in manifest.Bundles)
+        foreach (BundleSource b in manifest.Bundles)
         {
-            byte[] bundle = ContentBuild.MakeBundle(b, sourceDir).ToArray();
+            byte[] bundle = ContentBuild.MakeBundle(b, sourceDir, verify: false).ToArray();
             int level = spec.Levels.TryGetValue(b.Name, out int l) ? l : 0;
             byte[] server = Prefixed(bundle, serverPrefix);
             string relate = hashed ? Digests.NameHash(b.Name, keys.MixKey, versionKey) : b.Name;
@@ -175,7 +179,7 @@ public static class InfoBuild
     private static void Check(InfoSpec spec, ContentManifest manifest)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (BundleSpec b in manifest.Bundles) names.Add(b.Name);
+        foreach (BundleSource b in manifest.Bundles) names.Add(b.Name);
         foreach (string n in spec.InPackage)
             if (!names.Contains(n)) throw new ContentBuildException($"info.json: inPackage names {n}, which content.json does not build");
         foreach (string n in spec.Levels.Keys)

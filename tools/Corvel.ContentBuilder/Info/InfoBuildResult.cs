@@ -10,6 +10,9 @@ public sealed class InfoBuildResult
     /// <summary>The package's data folder: "assets/res/" below it holds the in-package info and bundles.</summary>
     public string PackageFolder { get; init; } = "";
 
+    /// <summary>Folder of the built-in resource bundles (the plain build's).</summary>
+    public string BuiltinFolder { get; init; } = "";
+
     /// <summary>Logical name to the file name it is stored under (hashed, with digest and extension).</summary>
     public Dictionary<string, string> FileNames { get; } = new(StringComparer.Ordinal);
 

@@ -8,7 +8,7 @@ namespace Corvel.ContentBuilder;
 /// absolute path); JSON kinds may give their record inline in <see cref="Value"/> instead, and a
 /// texture its pixels as a <see cref="PixelMap"/>.
 /// </summary>
-public sealed class ObjectSpec
+public sealed class ObjectSource
 {
     [JsonPropertyName("name")] public string Name { get; set; } = "";
 

@@ -1,0 +1,89 @@
+using System.Text;
+using System.Text.Json;
+using Corvel.Core;
+using Corvel.Engine;
+using Corvel.Shared;
+
+namespace Corvel.Client.Tests.Resources;
+
+/// <summary>The info start-up tasks over requests answered from memory.</summary>
+[Collection(ResourceStatics.Name)]
+public sealed class InfoStartUpTests : IDisposable
+{
+    private readonly EngineRuntime runtime = EngineRuntime.CreateHeadless();
+    private readonly List<string> points = new();
+    private readonly List<string> asked = new();
+    private int remoteFailuresLeft;
+    private string? whiteListReply;
+
+    public InfoStartUpTests()
+    {
+        runtime.Log.EchoToConsole = false;
+        KeySettings.Current = ResourceStatics.Keys;
+        Config.version = "9.9.9";
+        InfoContainer.ResetInstance();
+        LoadResPolicy.InitAllPairs();
+        InfoContainer.ReportPoint = points.Add;
+        InfoContainer.RemoteRetrySeconds = 0f;
+        InfoContainer.RequestFactory = Answer;
+    }
+
+    public void Dispose()
+    {
+        InfoContainer.ReportPoint = null;
+        InfoContainer.RemoteRetrySeconds = 3f;
+        InfoContainer.RequestFactory = InfoRequests.Start;
+        InfoContainer.ResetInstance();
+        LoadResPolicy.Destory();
+        DownloadCacheManager.ResetInstance();
+        PredownloadManager.ResetInstance();
+        KeySettings.Current = KeySettings.Default;
+        Config.version = "";
+        Config.IsDebug = true;
+        runtime.Dispose();
+    }
+
+    private IInfoRequest Answer(string url, bool noStore)
+    {
+        asked.Add(url);
+        if (url.Contains("method=" + InfoContainer.WhiteListMethod))
+            return whiteListReply == null ? new MemoryInfoRequest(null, "Connection refused") : new MemoryInfoRequest(Encoding.UTF8.GetBytes(whiteListReply), null);
+        if (url.EndsWith(InfoRecord.InPackageInfoName, StringComparison.Ordinal)) return new MemoryInfoRequest(null, "no file");
+        if (remoteFailuresLeft-- > 0) return new MemoryInfoRequest(null, "HTTP 500");
+        var record = new InfoRecord { version = "4.5.6|x", settings = new PackageSetting(0, 0, 0, 0, 0, 1), infoList = new() };
+        record.infoList.Add(new FileInfoData_WebGL { RelatePath = "0123456789abcdef", MD5 = "fedcba9876543210", PlayerLvl = 1 });
+        byte[] json = JsonSerializer.SerializeToUtf8Bytes(record, InfoJsonContext.Default.InfoRecord);
+        return new MemoryInfoRequest(new BundleWriter("remote").Add("info", AssetKind.DataAsset, json, InfoRecord.ClassName).ToArray(), null);
+    }
+
+    private bool Run()
+    {
+        bool done = false;
+        ResFileManager.Instance.StartLoadLocalInfo(() => done = true);
+        for (int i = 0; i < 100 && !done; i++) runtime.Step();
+        return done;
+    }
+
+    [Fact]
+    public void A_transport_error_takes_the_release_folder_and_sends_only_point_46()
+    {
+        Assert.True(Run());
+        Assert.Equal(["46"], points);
+        Assert.Contains("/release/" + Config.DefaultVersion + "/StreamingAssets/9.9.9.info3d", InfoContainer.Instance.infoPath);
+        Assert.False(Config.IsDebug);
+        Assert.Equal("4.5.6", Config.tempVersion);
+        Assert.NotNull(LoadResPolicy.GetPair(EPairType.FromServer)!.FindFileInfoData("0123456789abcdef"));
+    }
+
+    [Fact]
+    public void A_reply_of_any_content_sends_46_and_47_and_a_failing_remote_info_is_asked_again()
+    {
+        whiteListReply = "not json at all";
+        remoteFailuresLeft = 3;
+        Assert.True(Run());
+        Assert.Equal(["46", "47"], points);
+        Assert.Equal(3, InfoContainer.Instance.RemoteFailures);
+        Assert.Equal(4, asked.Count(u => u.EndsWith("9.9.9.info3d", StringComparison.Ordinal)));
+        Assert.True(InfoContainer.Instance.RemoteDone);
+    }
+}

@@ -1,0 +1,67 @@
+using Corvel.ContentBuilder;
+using Corvel.Engine;
+
+namespace Corvel.Tools.Tests.ContentBuilder;
+
+/// <summary>The demo source tree that ./play serves builds, and its template shows the logo and Chinese texts.</summary>
+[Collection(ToolsTestCollection.Name)]
+public sealed class DemoContentTests : IDisposable
+{
+    private readonly EngineRuntime _runtime = EngineRuntime.CreateHeadless();
+    private readonly string _out = Directory.CreateTempSubdirectory("corvel-demo-").FullName;
+    private readonly List<string> _errors = new();
+
+    public DemoContentTests()
+    {
+        _runtime.Log.EchoToConsole = false;
+        _runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) _errors.Add(m); };
+    }
+
+    public void Dispose()
+    {
+        AssetBundle.UnloadAllAssetBundles(false);
+        BuiltinResources.Reset();
+        _runtime.Dispose();
+        Directory.Delete(_out, true);
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Corvel.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
+    }
+
+    [Fact]
+    public void TheDemoBuildsAndItsTemplateShowsTheLogoAndTheTexts()
+    {
+        var result = ContentBuild.Build(Path.Combine(RepoRoot(), "content", "demo"), _out);
+        var bundles = new[] { "demo/font", "demo/tex_logo", "demo/ui_hello" }
+            .Select(n => AssetBundle.LoadFromFile(Path.Combine(result.ServerFolder, n + BundleFormat.Extension))!)
+            .ToArray();
+        Assert.All(bundles, Assert.NotNull);
+        var root = bundles[2].LoadAsset<Template>("hello")!.Instantiate()!;
+        foreach (var b in bundles) b.Unload(false);
+        _runtime.Step();
+
+        var sprites = new List<SpriteRenderer>();
+        root.GetComponentsInChildren(sprites);
+        var logo = Assert.Single(sprites).Sprite!;
+        Assert.True(Asset.IsAlive(logo));
+        Assert.Equal((160, 160), (logo.Texture.Width, logo.Texture.Height));
+
+        var texts = new List<TextRenderer>();
+        root.GetComponentsInChildren(texts);
+        Assert.Equal(2, texts.Count);
+        foreach (var t in texts)
+        {
+            Assert.NotNull(t.Font);
+            Assert.NotEmpty(t.Text);
+            Assert.All(t.Text.EnumerateRunes(), r => Assert.True(t.Font!.HasCharacter(r.Value), $"no glyph for {r}"));
+        }
+
+        BuiltinResources.Folder = result.BuiltinFolder;
+        Assert.NotNull(BuiltinResources.Load<Font>("res/font/fnt_jdht"));
+        Assert.Empty(_errors);
+    }
+}
