@@ -23,9 +23,12 @@ public sealed class ClientAgainstPublisherTests : PublisherTestBase
         Assert.Equal(WXSDK.DefaultGamePkg, one["gamePkg"]);
         Assert.Equal(WXSDK.DefaultPartnerId, one["partnerId"]);
         Assert.Equal(["method", "type", "uuid", "logTime", "gamePkg", "stayTime", "partnerId", "sign"], one.Fields.Select(f => f.Key));
-        // The white-list request follows with its own point.
-        PublisherForm next = WaitFor(Report, 2);
-        Assert.Equal("46", next["type"]);
+        // The white-list request follows with its points: started, then answered.
+        Assert.Equal("46", WaitFor(Report, 2)["type"]);
+        Assert.True(WaitFor(PublisherServer.WhiteListMethod).SignOk);
+        PublisherForm answered = WaitFor(Report, 3);
+        Assert.Equal("47", answered["type"]);
+        Assert.True(Backend.Received.Where(f => f.Method == Report).All(f => f.SignOk));
     }
 
     [Fact]
