@@ -19,6 +19,9 @@ public sealed class AssetBundle : Asset
     private byte[]? _image;
     private readonly int _payloadStart;
 
+    // Entry indices by name ignoring case, in bundle order: lookups stay quick in bundles of thousands of chunks.
+    private readonly Dictionary<string, List<int>> _byName;
+
     internal readonly record struct OpenResult(byte[]? Image, BundleManifest? Manifest, int PayloadStart, string Source, string Error);
 
     private AssetBundle(byte[] image, BundleManifest manifest, int payloadStart, string source)
@@ -27,6 +30,13 @@ public sealed class AssetBundle : Asset
         _manifest = manifest;
         _payloadStart = payloadStart;
         _objects = new object?[manifest.Entries.Length];
+        var byName = new Dictionary<string, List<int>>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < manifest.Entries.Length; i++)
+        {
+            if (!byName.TryGetValue(manifest.Entries[i].Name, out var list)) byName[manifest.Entries[i].Name] = list = new List<int>(1);
+            list.Add(i);
+        }
+        _byName = byName;
         Source = source;
         Name = manifest.BundleName;
     }
@@ -142,12 +152,7 @@ public sealed class AssetBundle : Asset
     /// <summary>Names of the bundles this one depends on, as written by the builder.</summary>
     public string[] GetAllDependencies() => (string[])_manifest.Dependencies.Clone();
 
-    public bool Contains(string name)
-    {
-        foreach (var e in _manifest.Entries)
-            if (string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase)) return true;
-        return false;
-    }
+    public bool Contains(string name) => name is not null && _byName.ContainsKey(name);
 
     // ---- synchronous loads -------------------------------------------------------------------
 
@@ -246,13 +251,14 @@ public sealed class AssetBundle : Asset
         nameSeen = false;
         seenType = null;
         int untyped = -1;
+        if (!_byName.TryGetValue(name, out var candidates)) return -1;
         var entries = _manifest.Entries;
+        // Exact names first, then names that differ only in case.
         for (int pass = 0; pass < 2; pass++)
         {
-            var cmp = pass == 0 ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
-            for (int i = 0; i < entries.Length; i++)
+            foreach (int i in candidates)
             {
-                if (!string.Equals(entries[i].Name, name, cmp)) continue;
+                if ((pass == 0) != string.Equals(entries[i].Name, name, StringComparison.Ordinal)) continue;
                 nameSeen = true;
                 var t = AssetLoaders.Get(entries[i].Kind)?.ResultType(entries[i]);
                 seenType ??= t;

@@ -87,7 +87,14 @@ public static class BuiltinResources
     {
         lock (Gate)
         {
-            if (_bundles is not null) return _bundles;
+            if (_bundles is not null)
+            {
+                bool closed = false;
+                foreach (var b in _bundles) closed |= b.IsUnloaded;
+                if (!closed) return _bundles;
+                // Someone unloaded every bundle (a restart): the install's files are still there, open them again.
+                CloseLocked();
+            }
             var list = new List<AssetBundle>();
             var dir = Folder;
             if (Directory.Exists(dir))

@@ -20,28 +20,33 @@ public sealed partial class Template
         }
         var root = new SceneObject(string.IsNullOrEmpty(Root.Name) ? Name : Root.Name, parent);
         root.SetActive(false);
-        Build(root, Root, isRoot: true);
+        var links = new List<ObjectLink>();
+        Build(root, Root, isRoot: true, links);
+        foreach (var link in links) Link(root, link);
         if (Root.Active) root.SetActive(true);
         return root;
     }
 
-    private void Build(SceneObject obj, TemplateNode node, bool isRoot)
+    /// <summary>A field that names an object of the same instance; set once the whole hierarchy exists.</summary>
+    private readonly record struct ObjectLink(SceneObject Owner, Component Component, MemberInfo Member, Type MemberType, string Path, string Where);
+
+    private void Build(SceneObject obj, TemplateNode node, bool isRoot, List<ObjectLink> links)
     {
         var t = obj.Transform;
         t.LocalPosition = node.Position;
         t.LocalEulerAngles = node.Rotation;
         t.LocalScale = node.Scale;
-        foreach (var c in node.Components) AddComponent(obj, c);
+        foreach (var c in node.Components) AddComponent(obj, c, links);
         foreach (var child in node.Children)
         {
             var o = new SceneObject(child.Name, t);
             if (!child.Active) o.SetActive(false);
-            Build(o, child, isRoot: false);
+            Build(o, child, isRoot: false, links);
         }
         if (!isRoot && !node.Active) obj.SetActive(false);
     }
 
-    private void AddComponent(SceneObject obj, TemplateComponent desc)
+    private void AddComponent(SceneObject obj, TemplateComponent desc, List<ObjectLink> links)
     {
         var type = ComponentTypes.Resolve(desc.TypeName);
         if (type is null)
@@ -59,11 +64,11 @@ public sealed partial class Template
             EngineLog.Error($"Template \"{Name}\": object \"{obj.Name}\": cannot add {type.Name}: {e.Message}");
             return;
         }
-        foreach (var f in desc.Fields) SetField(obj, comp, f);
+        foreach (var f in desc.Fields) SetField(obj, comp, f, links);
         if (comp is Behaviour b && !desc.Enabled) b.Enabled = false;
     }
 
-    private void SetField(SceneObject obj, Component comp, TemplateField field)
+    private void SetField(SceneObject obj, Component comp, TemplateField field, List<ObjectLink> links)
     {
         string where = $"Template \"{Name}\": object \"{obj.Name}\": {comp.GetType().Name}.{field.Name}";
         var type = comp.GetType();
@@ -82,6 +87,16 @@ public sealed partial class Template
             return;
         }
         object? value;
+        if (field.Value.ValueKind == JsonValueKind.Object && field.Value.TryGetProperty("$object", out var path))
+        {
+            if (path.ValueKind != JsonValueKind.String)
+            {
+                EngineLog.Error($"{where}: $object is not a path; skipped");
+                return;
+            }
+            links.Add(new ObjectLink(obj, comp, member, memberType, path.GetString()!, where));
+            return;
+        }
         if (field.Reference is not null)
         {
             value = field.Reference;
@@ -103,6 +118,11 @@ public sealed partial class Template
                 return;
             }
         }
+        Assign(comp, member, value, where);
+    }
+
+    private static void Assign(Component comp, MemberInfo member, object? value, string where)
+    {
         try
         {
             if (member is PropertyInfo pi) pi.SetValue(comp, value);
@@ -112,5 +132,29 @@ public sealed partial class Template
         {
             EngineLog.Error($"{where}: {(e.InnerException ?? e).Message}; skipped");
         }
+    }
+
+    /// <summary>
+    /// Sets a field that names an object of the instance by its path from the root ("" for the root):
+    /// the object, its transform, or its component of the field's type.
+    /// </summary>
+    private static void Link(SceneObject root, ObjectLink link)
+    {
+        var target = link.Path is "" or "." ? root.Transform : root.Transform.Find(link.Path);
+        if (target is null)
+        {
+            EngineLog.Error($"{link.Where}: no object \"{link.Path}\" in the instance; skipped");
+            return;
+        }
+        object? value = link.MemberType == typeof(SceneObject) ? target.SceneObject
+            : link.MemberType == typeof(Transform) ? target
+            : typeof(Component).IsAssignableFrom(link.MemberType) ? target.SceneObject.GetComponent(link.MemberType)
+            : null;
+        if (value is null)
+        {
+            EngineLog.Error($"{link.Where}: \"{link.Path}\" has nothing of type {link.MemberType.Name}; skipped");
+            return;
+        }
+        Assign(link.Component, link.Member, value, link.Where);
     }
 }

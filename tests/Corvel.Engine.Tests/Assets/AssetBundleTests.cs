@@ -102,6 +102,17 @@ public sealed class AssetBundleTests : AssetTestBase
     }
 
     [Fact]
+    public void ExactNamesWinOverNamesDifferingInCase()
+    {
+        var b = AssetBundle.LoadFromMemory(new BundleWriter("names")
+            .AddText("Main", "upper").AddText("main", "lower").AddText("main", "second lower").ToArray())!;
+        Assert.Equal("lower", b.LoadAsset<TextAsset>("main")!.Text);
+        Assert.Equal("upper", b.LoadAsset<TextAsset>("Main")!.Text);
+        Assert.Equal("upper", b.LoadAsset<TextAsset>("MAIN")!.Text);
+        Assert.Equal(3, b.LoadAllAssets<TextAsset>().Length);
+    }
+
+    [Fact]
     public void FirstObjectIsTheMainAssetWhateverTheNames()
     {
         var w = new BundleWriter("order");

@@ -49,6 +49,18 @@ public sealed class BuiltinResourcesTests : AssetTestBase
     }
 
     [Fact]
+    public void UnloadingEveryBundleDoesNotLoseTheBuiltinResources()
+    {
+        var before = BuiltinResources.Load<Texture>("res/mat/tex")!;
+        AssetBundle.UnloadAllAssetBundles(false);
+        Assert.True(Asset.IsAlive(before));
+        var after = BuiltinResources.Load<Texture>("res/mat/tex");
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+        Assert.Equal(2, Errors.Count(e => e.Contains("broken.sorv3d"))); // the broken file, read again
+    }
+
+    [Fact]
     public void AMissingFolderHoldsNothing()
     {
         BuiltinResources.Folder = Path.Combine(_dir, "none");

@@ -11,6 +11,9 @@ public sealed class FieldProbe : Behaviour
     public Vector2 Offset;
     public Color Tint { get; set; }
     public Sprite? Icon { get; set; }
+    public SceneObject? Target;
+    public Transform? Anchor { get; set; }
+    public FieldProbe? Peer;
     public string SeenAtCreate = "(not created)";
 
     protected override void OnCreate() => SeenAtCreate = $"{Label}/{Count}/{Icon?.Name}";
@@ -68,8 +71,32 @@ public sealed class TemplateTests : AssetTestBase
         Assert.NotSame(probe, second.Transform.Find("Row")!.SceneObject.GetComponent<FieldProbe>());
     }
 
+    [Fact]
+    public void FieldsNamingObjectsOfTheInstanceAreLinkedBeforeActivation()
+    {
+        var b = Open("""
+            {"name":"Panel","components":[{"type":"FieldProbe","fields":{
+                "Target":{"$object":"List/Item"},"Anchor":{"$object":""},"Peer":{"$object":"List/Item"}}}],
+             "children":[{"name":"List","children":[{"name":"Item","components":[{"type":"FieldProbe","fields":{"Label":"item"}}]}]}]}
+            """);
+        var t = b.LoadAsset<Template>("panel")!;
+        var one = t.Instantiate()!;
+        var two = t.Instantiate()!;
+        var probe = one.GetComponent<FieldProbe>()!;
+        var item = one.Transform.Find("List/Item")!.SceneObject;
+        Assert.Same(item, probe.Target);
+        Assert.Same(one.Transform, probe.Anchor);
+        Assert.Equal("item", probe.Peer!.Label);
+        Assert.Same(item.GetComponent<FieldProbe>(), probe.Peer);
+        // Each instance links within itself.
+        Assert.Same(two.Transform.Find("List/Item")!.SceneObject, two.GetComponent<FieldProbe>()!.Target);
+        Assert.Empty(Errors);
+    }
+
     public static TheoryData<string, string> BadParts => new()
     {
+        { """{"type":"FieldProbe","fields":{"Target":{"$object":"Nowhere"}}}""", "no object \"Nowhere\"" },
+        { """{"type":"FieldProbe","fields":{"Label":{"$object":""}}}""", "has nothing of type String" },
         { """{"type":"NoSuchComponent"}""", "no component class \"NoSuchComponent\"" },
         { """{"type":"FieldProbe","fields":{"Missing":1}}""", "FieldProbe.Missing: no such writable field" },
         { """{"type":"FieldProbe","fields":{"Count":"three"}}""", "FieldProbe.Count" },
