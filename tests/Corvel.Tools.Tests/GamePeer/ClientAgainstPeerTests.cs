@@ -109,7 +109,8 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         ConnectAndWait();
         var beat = await server.Peer.WaitForMessageAsync(NetProto.HeartbeatReq);
         Assert.True(HeartBeatBody.TryDecode(beat.Body, out var ts));
-        Assert.InRange((long)ts, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        // The stamp is the client's own clock (a manual one in tests), not the machine's.
+        Assert.InRange((long)ts, Corvel.Core.ClientClock.UtcNowMilliseconds - 60_000, Corvel.Core.ClientClock.UtcNowMilliseconds);
         // The echoed reply is dispatched through the heartbeat's own slot and gives the ping.
         Listen(NetProto.HeartbeatRsp);
         NetworkStateManager.Instance.pingValue = -1;
