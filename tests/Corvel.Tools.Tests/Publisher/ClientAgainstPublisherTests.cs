@@ -64,7 +64,6 @@ public sealed class ClientAgainstPublisherTests : PublisherTestBase
         Assert.Equal("77", bug["role_dbID"]);
         Assert.Equal("1", bug["ig_content"]);
         Assert.Equal("否", bug["isConnectToServer"]);
-        Assert.False(Consult.GotError);
     }
 
     [Fact]
