@@ -38,6 +38,7 @@ public sealed class MainEnter : Behaviour
     {
         InfoContainer.ReportPoint = static point => InfoCollectionManager.Instance.SendPointInfo(point);
         InfoContainer.GamePackage = NativeInterfaceHelp.GetGamePkg;
+        Corvel.Script.LuaHooks.OnLuaStart = static () => InfoCollectionManager.Instance.SendPointInfo("LuaStart");
         InfoCollectionManager.Instance.Init();
     }
 
