@@ -170,7 +170,7 @@ public sealed class ClientAgainstPublisherTests : PublisherTestBase
     }
 
     [Fact]
-    public void LuaRequestsAreSignedAsSpecifiedAndAnsweredOnTheMainThread()
+    public void LuaRequestsAreSignedAndAnsweredOnTheMainThread()
     {
         string? sorted = null;
         NativeInterfaceHelp.RequestURL(Backend.Root + "/lua", ["method", "m1", "content", "x", "b"], t => sorted = t);
