@@ -256,7 +256,7 @@ public sealed unsafe class LuaEnv : IDisposable
     public static void PushRawGlobal(Lua L, string name)
     {
         L.PushGlobalTable();
-        L.PushString(name);
+        LuaNative.PushUtf8(L.Handle, name);
         L.RawGet(-2);
         L.Remove(-2);
     }
@@ -270,7 +270,7 @@ public sealed unsafe class LuaEnv : IDisposable
         table = L.AbsIndex(table);
         if (!L.GetMetaTable(table))
         {
-            if (key != null) L.PushString(key); else L.PushInteger(index);
+            if (key != null) LuaNative.PushUtf8(L.Handle, key); else L.PushInteger(index);
             L.RawGet(table);
             return;
         }
@@ -278,7 +278,7 @@ public sealed unsafe class LuaEnv : IDisposable
         int top = L.GetTop();
         L.RawGetInteger(LuaRegistry.Index, indexRef);
         L.PushCopy(table);
-        if (key != null) L.PushString(key); else L.PushInteger(index);
+        if (key != null) LuaNative.PushUtf8(L.Handle, key); else L.PushInteger(index);
         if (L.PCall(2, 1, 0) != LuaStatus.OK)
         {
             LuaLog.LuaError("[Lua] 读取表字段报错 " + (key ?? index.ToString(System.Globalization.CultureInfo.InvariantCulture)) + ": " + L.ToString(-1, false));
@@ -329,7 +329,7 @@ public sealed unsafe class LuaEnv : IDisposable
             case sbyte sb: L.PushInteger(sb); break;
             case float f: L.PushNumber(f); break;
             case double d: L.PushNumber(d); break;
-            case string str: L.PushString(str); break;
+            case string str: LuaNative.PushUtf8(L.Handle, str); break;
             case byte[] bytes: L.PushBuffer(bytes); break;
             case Enum e: L.PushInteger(Convert.ToInt64(e)); break;
             case LuaTableRef t when t.Env == this: t.Push(L); break;

@@ -3,8 +3,7 @@ using Corvel.Script;
 
 namespace Corvel.Client.Tests.Script;
 
-[Collection(StaticsCollection.Name)]
-public sealed class StaticModuleFuncTests : IDisposable
+public sealed class StaticModuleFuncTests : ClientTestBase
 {
     private readonly List<(string path, int kind, Action<string, object?> done)> asked = new();
     private readonly int oldPkgVersion = Config.pkgVersionCode;
@@ -16,8 +15,9 @@ public sealed class StaticModuleFuncTests : IDisposable
         StaticModuleFunc.RequestExlData = (path, kind, done) => asked.Add((path, kind, done));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
+        base.Dispose();
         StaticModuleFunc.ResetFontsForTests();
         StaticModuleFunc.Reset();
         StaticModuleFunc.RequestExlData = null;
