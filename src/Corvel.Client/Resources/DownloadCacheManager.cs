@@ -528,6 +528,8 @@ public sealed class DownloadCacheManager
         while (m_ThreadRunningFlag)
         {
             ev.WaitOne();
+            // Reset before the work, not after: a wake-up posted while this batch runs must start another pass.
+            ev.Reset();
             if (!m_ThreadRunningFlag) break;
             if (m_WriteFileInfoQueue.Count < m_writeRecordNumPerTime) m_isWriteAllFlag = true;
             if (m_isWriteAllFlag)
@@ -549,7 +551,6 @@ public sealed class DownloadCacheManager
                 {
                 }
             }
-            ev.Reset();
             Thread.Sleep(1);
         }
     }
