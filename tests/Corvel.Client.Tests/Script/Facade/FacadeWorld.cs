@@ -95,10 +95,13 @@ public abstract class FacadeWorld : ClientTestBase
         return Kit.Global("__e");
     }
 
-    /// <summary>Messages the client sent on the fake socket: (id, body).</summary>
-    protected List<(int id, byte[] body)> SentMessages() =>
-        Net.Sockets.SelectMany(s => s.Sent).Select(f => (f[4] << 8 | f[5], f.AsSpan(6).ToArray()))
+    /// <summary>Messages the client sent on the fake socket (after a frame lets the send queue go): (id, body).</summary>
+    protected List<(int id, byte[] body)> SentMessages()
+    {
+        Net.Frame();
+        return Net.Sockets.SelectMany(s => s.Sent).Select(f => (f[4] << 8 | f[5], f.AsSpan(6).ToArray()))
             .Where(m => m.Item1 != (int)CusProtobuf.EProtocol.HeartbeatReq).ToList();
+    }
 
     protected T Decode<T>(byte[] body) => ProtoBuf.Serializer.Deserialize<T>(new MemoryStream(body));
 
