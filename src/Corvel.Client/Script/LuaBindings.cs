@@ -135,7 +135,7 @@ public static unsafe class LuaBindings
         try
         {
             var L = Lua.FromIntPtr(l);
-            L.GetGlobal(LuaArgs.String(L, 2));
+            LuaEnv.PushRawGlobal(L, LuaArgs.String(L, 2));
             if (L.Type(-1) != LuaType.Table)
             {
                 L.Pop(1);
@@ -255,10 +255,11 @@ public static unsafe class LuaBindings
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int LmLuaMain(IntPtr l)
     {
-        var L = Lua.FromIntPtr(l);
-        var main = LuaManager.Instance.LuaMain;
-        if (main == null) L.PushNil(); else main.Env.PushRef(main.Reference);
-        return 1;
+        try
+        {
+            return PushFn(l, LuaManager.Instance.LuaMain);
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
     }
 
     private static int PushFn(IntPtr l, LuaFunctionRef? f)

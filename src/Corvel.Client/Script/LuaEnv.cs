@@ -21,6 +21,7 @@ public sealed unsafe class LuaEnv : IDisposable
     private readonly int tracebackRef;
     private readonly int wrapRef;
     private readonly int fnIdsRef;
+    private readonly int indexRef;
     private readonly int objectMetaRef;
     private readonly List<LuaFunctionRef> bridges = new(256);
     private readonly List<object?> objects = new(256);
@@ -60,6 +61,10 @@ public sealed unsafe class LuaEnv : IDisposable
 
         state.NewTable();
         fnIdsRef = state.Ref(LuaRegistry.Index);
+
+        if (state.LoadString("return function(t, k) return t[k] end", "=index") != LuaStatus.OK || state.PCall(0, 1, 0) != LuaStatus.OK)
+            throw new InvalidOperationException("index chunk: " + state.ToString(-1, false));
+        indexRef = state.Ref(LuaRegistry.Index);
 
         state.NewTable();
         PushCFunction(state, &ObjectGc, wrapped: false);
@@ -238,13 +243,51 @@ public sealed unsafe class LuaEnv : IDisposable
     /// <summary>The bridge of a global function, or null while Lua has not defined it.</summary>
     public LuaFunctionRef? GetGlobalFunction(string name)
     {
-        state.GetGlobal(name);
+        PushRawGlobal(state, name);
         var f = GetFunction(state, -1);
         state.Pop(1);
         return f;
     }
 
     public int BridgeCount => bridges.Count;
+
+    /// <summary>
+    /// Pushes a global without metamethods. Scripts may guard the globals table (a strict mode whose
+    /// __index raises): a Lua error there must not unwind through the client's frames.
+    /// </summary>
+    public static void PushRawGlobal(Lua L, string name)
+    {
+        L.PushGlobalTable();
+        LuaNative.PushUtf8(L.Handle, name);
+        L.RawGet(-2);
+        L.Remove(-2);
+    }
+
+    /// <summary>
+    /// Pushes t[key] for the table at <paramref name="table"/>: a raw read when the table has no
+    /// metatable, else through Lua under protection (an __index that raises gives nil and a log line).
+    /// </summary>
+    internal void PushIndex(Lua L, int table, string? key, long index)
+    {
+        table = L.AbsIndex(table);
+        if (!L.GetMetaTable(table))
+        {
+            if (key != null) LuaNative.PushUtf8(L.Handle, key); else L.PushInteger(index);
+            L.RawGet(table);
+            return;
+        }
+        L.Pop(1);
+        int top = L.GetTop();
+        L.RawGetInteger(LuaRegistry.Index, indexRef);
+        L.PushCopy(table);
+        if (key != null) LuaNative.PushUtf8(L.Handle, key); else L.PushInteger(index);
+        if (L.PCall(2, 1, 0) != LuaStatus.OK)
+        {
+            LuaLog.LuaError("[Lua] 读取表字段报错 " + (key ?? index.ToString(System.Globalization.CultureInfo.InvariantCulture)) + ": " + L.ToString(-1, false));
+            L.SetTop(top);
+            L.PushNil();
+        }
+    }
 
     internal void PushRef(int reference) => state.RawGetInteger(LuaRegistry.Index, reference);
 
@@ -288,7 +331,7 @@ public sealed unsafe class LuaEnv : IDisposable
             case sbyte sb: L.PushInteger(sb); break;
             case float f: L.PushNumber(f); break;
             case double d: L.PushNumber(d); break;
-            case string str: L.PushString(str); break;
+            case string str: LuaNative.PushUtf8(L.Handle, str); break;
             case byte[] bytes: L.PushBuffer(bytes); break;
             case Enum e: L.PushInteger(Convert.ToInt64(e)); break;
             case LuaTableRef t when t.Env == this: t.Push(L); break;
@@ -349,14 +392,22 @@ public sealed unsafe class LuaEnv : IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int ObjectGc(IntPtr L)
     {
-        var env = Active;
-        if (env == null) return 0;
-        var l = Lua.FromIntPtr(L);
-        int slot = *(int*)l.ToUserData(1);
-        if (slot >= 0 && slot < env.objects.Count && env.objects[slot] != null)
+        try
         {
-            env.objects[slot] = null;
-            env.freeObjectSlots.Push(slot);
+            var env = Active;
+            if (env == null) return 0;
+            var l = Lua.FromIntPtr(L);
+            int slot = *(int*)l.ToUserData(1);
+            if (slot >= 0 && slot < env.objects.Count && env.objects[slot] != null)
+            {
+                env.objects[slot] = null;
+                env.freeObjectSlots.Push(slot);
+            }
+        }
+        catch (Exception e)
+        {
+            // Nothing may escape into Lua's collector.
+            LuaLog.LuaError("[Lua] 释放对象失败: " + e.Message);
         }
         return 0;
     }
@@ -365,8 +416,16 @@ public sealed unsafe class LuaEnv : IDisposable
     private static int ObjectToString(IntPtr L)
     {
         var l = Lua.FromIntPtr(L);
-        var obj = Active?.ToObject(l, 1);
-        l.PushString(obj?.ToString() ?? "null");
+        string text;
+        try
+        {
+            text = Active?.ToObject(l, 1)?.ToString() ?? "null";
+        }
+        catch (Exception e)
+        {
+            text = "(" + e.GetType().Name + ")";
+        }
+        l.PushString(text);
         return 1;
     }
 

@@ -1,3 +1,4 @@
+using Corvel.Shared;
 using System.Security.Cryptography;
 using Corvel.Script;
 using KeraLua;
@@ -103,16 +104,26 @@ public sealed class LuaManager
     {
         if (luaEnv == null) return;
         var L = luaEnv.State;
-        L.GetGlobal("package");
-        L.GetField(-1, "searchers");
-        L.GetGlobal("table");
-        L.GetField(-1, "insert");
-        L.Remove(-2);
-        L.PushCopy(-2);
-        L.PushInteger(2);
-        LuaBindings.PushSearcher(luaEnv, L);
-        L.Call(3, 0);
-        L.Pop(2);
+        int top = L.GetTop();
+        // Raw reads and writes only: the scripts may have changed these tables since the last Init.
+        LuaEnv.PushRawGlobal(L, "package");
+        if (L.Type(-1) == LuaType.Table)
+        {
+            L.PushString("searchers");
+            if (L.RawGet(-2) == LuaType.Table)
+            {
+                int searchers = L.GetTop();
+                long n = (long)L.RawLen(searchers);
+                for (long i = n; i >= 2; i--)
+                {
+                    L.RawGetInteger(searchers, i);
+                    L.RawSetInteger(searchers, i + 1);
+                }
+                LuaBindings.PushSearcher(luaEnv, L);
+                L.RawSetInteger(searchers, Math.Min(2, n + 1));
+            }
+        }
+        L.SetTop(top);
         luaEnv.DoString("require 'lua_enter'", "chunk");
     }
 
@@ -225,7 +236,7 @@ public sealed class LuaManager
     {
         if (luaEnv == null) return null;
         var L = luaEnv.State;
-        L.GetGlobal(tableName);
+        LuaEnv.PushRawGlobal(L, tableName);
         return LuaTableRef.TakeTop(luaEnv, L);
     }
 

@@ -85,8 +85,27 @@ internal static unsafe class LuaObjectAccess
                 L.PushNil();
                 return 1;
             }
-            var m = Find(obj.GetType(), L.ToString(2, false)!);
+            string key = L.ToString(2, false)!;
+            if (key == "IsNull")
+            {
+                env.PushCFunction(L, &IsNull);
+                return 1;
+            }
+            var m = Find(obj.GetType(), key);
             env.PushValue(L, m?.Get?.Invoke(obj));
+            return 1;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    // obj:IsNull(): true once the engine object behind the userdata is destroyed.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int IsNull(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            L.PushBoolean(Corvel.Core.SorvEngineObjectExtention.IsNull(LuaArgs.Env.ToObject(L, 1)));
             return 1;
         }
         catch (Exception e) { return LuaEnv.Fail(l, e); }

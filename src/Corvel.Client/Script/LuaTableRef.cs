@@ -48,7 +48,7 @@ public sealed class LuaTableRef : IDisposable
         if (reference == 0 || Env.IsDisposed) return null;
         var L = Env.State;
         L.RawGetInteger(LuaRegistry.Index, reference);
-        L.GetField(-1, key);
+        Env.PushIndex(L, -1, key, 0);
         return L;
     }
 
@@ -120,7 +120,7 @@ public sealed class LuaTableRef : IDisposable
         if (reference == 0 || Env.IsDisposed) return null;
         var L = Env.State;
         L.RawGetInteger(LuaRegistry.Index, reference);
-        L.GetInteger(-1, index);
+        Env.PushIndex(L, -1, null, index);
         var v = Env.ToValue(L, -1);
         L.Pop(2);
         return v;

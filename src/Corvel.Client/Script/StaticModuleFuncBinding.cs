@@ -50,6 +50,19 @@ internal static unsafe class StaticModuleFuncBinding
             .Method("GetExlContentBytes", &GetExlContentBytes)
             .Method("GetCSExlContentBytes", &GetCSExlContentBytes)
             .Method("AddDebugLogCallback", &AddDebugLogCallback)
+            .Method("UpdateFontTexture", &UpdateFontTexture)
+            .Method("LoadCNText", &LoadCNText)
+            .Method("AppendText", &AppendText)
+            .Method("UnloadAB", &UnloadAB)
+            .Getter("AllCharactors", &GetAllCharactors)
+            .Setter("AllCharactors", &SetAllCharactors)
+            .Getter("IsLogFontDebug", &GetIsLogFontDebug)
+            .Setter("IsLogFontDebug", &SetIsLogFontDebug)
+            .Getter("DefaultFont", &GetDefaultFont)
+            .Setter("DefaultFont", &SetDefaultFont)
+            .Getter("SpecialFont", &GetSpecialFont)
+            .Setter("SpecialFont", &SetSpecialFont)
+            .Getter("sb", &GetSb)
             .End();
     }
 
@@ -458,4 +471,112 @@ internal static unsafe class StaticModuleFuncBinding
         }
         catch (Exception e) { return LuaEnv.Fail(l, e); }
     }
+
+    private static int Run(IntPtr l, Action action)
+    {
+        try
+        {
+            action();
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    private static int Push(IntPtr l, object? value)
+    {
+        try
+        {
+            LuaArgs.Env.PushValue(Lua.FromIntPtr(l), value);
+            return 1;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int UpdateFontTexture(IntPtr l) => Run(l, StaticModuleFunc.UpdateFontTexture);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int LoadCNText(IntPtr l) => Run(l, StaticModuleFunc.LoadCNText);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int AppendText(IntPtr l)
+    {
+        try
+        {
+            StaticModuleFunc.AppendText(LuaArgs.OptString(Lua.FromIntPtr(l), 1) ?? "");
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int UnloadAB(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            var ab = L.IsNoneOrNil(1) ? null : LuaArgs.Env.ToObject(L, 1) as Corvel.Engine.AssetBundle ?? throw LuaArgs.Bad(L, 1, "AssetBundle");
+            StaticModuleFunc.UnloadAB(ab, LuaArgs.Bool(L, 2));
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int GetAllCharactors(IntPtr l) => Push(l, StaticModuleFunc.AllCharactors);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SetAllCharactors(IntPtr l)
+    {
+        try
+        {
+            StaticModuleFunc.AllCharactors = LuaArgs.OptString(Lua.FromIntPtr(l), 1) ?? "";
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int GetIsLogFontDebug(IntPtr l) => Push(l, StaticModuleFunc.IsLogFontDebug);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SetIsLogFontDebug(IntPtr l)
+    {
+        StaticModuleFunc.IsLogFontDebug = Lua.FromIntPtr(l).ToBoolean(1);
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int GetDefaultFont(IntPtr l) => Push(l, StaticModuleFunc.DefaultFont);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SetDefaultFont(IntPtr l)
+    {
+        try
+        {
+            StaticModuleFunc.DefaultFont = FontArg(Lua.FromIntPtr(l));
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int GetSpecialFont(IntPtr l) => Push(l, StaticModuleFunc.SpecialFont);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SetSpecialFont(IntPtr l)
+    {
+        try
+        {
+            StaticModuleFunc.SpecialFont = FontArg(Lua.FromIntPtr(l));
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    private static Corvel.Engine.Font? FontArg(Lua L) =>
+        L.IsNoneOrNil(1) ? null : LuaArgs.Env.ToObject(L, 1) as Corvel.Engine.Font ?? throw LuaArgs.Bad(L, 1, "Font");
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int GetSb(IntPtr l) => Push(l, StaticModuleFunc.sb);
 }

@@ -121,6 +121,38 @@ public sealed class LuaHandlerTests : IDisposable
     }
 
     [Fact]
+    public void CallbackShapesAreMadeOncePerFunctionAndConvertTheirValues()
+    {
+        kit.Start("function onPair(name, v) got = name .. '=' .. tostring(v) end\n" +
+                  "function twice(x, y) return x * y end\n" +
+                  "function bad() error('shape fault') end");
+        var pair = kit.Env.GetGlobalFunction("onPair")!;
+        Assert.Same(pair.AsCallback<string, int>(), kit.Env.GetGlobalFunction("onPair")!.AsCallback<string, int>());
+        pair.AsCallback<string, int>()("hp", 30);
+        Assert.Equal("hp=30", kit.Global("got"));
+        pair.AsCallback<string, float>()("speed", 1.5f);
+        Assert.Equal("speed=1.5", kit.Global("got"));
+        Assert.Equal(6.25, kit.Env.GetGlobalFunction("twice")!.AsFunction<double, double, double>()(2.5, 2.5));
+        Assert.Equal(12, kit.Env.GetGlobalFunction("twice")!.AsFunction<int, int, int>()(3, 4));
+        Assert.Null(kit.Env.GetGlobalFunction("bad")!.Call());
+        Assert.Contains(kit.Errors, e => e.Contains("shape fault"));
+    }
+
+    [Fact]
+    public void IsNullTellsADestroyedEngineObjectFromALiveOne()
+    {
+        var font = Corvel.Engine.Font.FromBytes("f", [0], 12, "");
+        Assert.False(font.IsNull());
+        Assert.True(((object?)null).IsNull());
+        kit.Start(Bus + "NM:AddMessage(97, function(id, f) alive = tostring(f:IsNull()) end)");
+        NotificationManager.Instance.PostMessage(97, font);
+        Assert.Equal("false", kit.Global("alive"));
+        font.Destroy();
+        NotificationManager.Instance.PostMessage(97, font);
+        Assert.Equal("true", kit.Global("alive"));
+    }
+
+    [Fact]
     public void LuaMessageHandlersRunAfterTheClientsAndResetDropsThem()
     {
         var order = new List<string>();

@@ -262,4 +262,28 @@ public class LuaManagerTests
         }
         Assert.Contains(lines, l => l.type == ClientLogType.Error && l.text.Contains("quiet build fault") && l.text.Contains("stack traceback"));
     }
+
+    [Fact]
+    public void AStrictGlobalsTableAndRaisingRowMetatablesDoNotUnwindThroughTheClient()
+    {
+        using var kit = new LuaTestKit();
+        kit.Start("setmetatable(_G, { __index = function(_, k) error('undeclared global ' .. tostring(k), 2) end })\n" +
+                  "local defaults = setmetatable({}, { __index = function(_, k) if k == 'boom' then error('bad field') end return 7 end })\n" +
+                  "rawset(_G, 'row', setmetatable({ id = 1 }, { __index = defaults }))");
+        var lm = LuaManager.Instance;
+        Assert.Null(lm.LuaMain);
+        Assert.Null(lm.LuaGetCommonExlInt);
+        Assert.Null(lm.GetLua("missing"));
+        lm.StartMain();
+        using var row = lm.GetLua("row")!;
+        Assert.Equal(1, row.GetInt("id"));
+        Assert.Equal(7, row.GetInt("level"));
+        Assert.Equal(0, row.GetInt("boom"));
+        Assert.Contains(kit.Errors, e => e.Contains("bad field"));
+        // A second Init finds the guarded globals and installs the loader again.
+        kit.AddChunk("again", "return 'again'");
+        lm.Init(null);
+        kit.Run("rawset(_G, 'got', require 'again')");
+        Assert.Equal("again", kit.Global("got"));
+    }
 }

@@ -3,8 +3,7 @@ using Corvel.Script;
 
 namespace Corvel.Client.Tests.Script;
 
-[Collection(StaticsCollection.Name)]
-public sealed class StaticModuleFuncTests : IDisposable
+public sealed class StaticModuleFuncTests : ClientTestBase
 {
     private readonly List<(string path, int kind, Action<string, object?> done)> asked = new();
     private readonly int oldPkgVersion = Config.pkgVersionCode;
@@ -16,8 +15,10 @@ public sealed class StaticModuleFuncTests : IDisposable
         StaticModuleFunc.RequestExlData = (path, kind, done) => asked.Add((path, kind, done));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
+        base.Dispose();
+        StaticModuleFunc.ResetFontsForTests();
         StaticModuleFunc.Reset();
         StaticModuleFunc.RequestExlData = null;
         Config.pkgVersionCode = oldPkgVersion;
@@ -123,5 +124,57 @@ public sealed class StaticModuleFuncTests : IDisposable
         Assert.Equal("3", kit.Global("pbLen"));
         Assert.Equal("false", kit.Global("ok"));
         Assert.Contains("bad argument #1", kit.Global("err"));
+    }
+
+    [Fact]
+    public void FontCharactersGrowIntoTheDefaultFontAndANullFontIsLogged()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "corvel-font-log-" + Guid.NewGuid().ToString("N"));
+        string? oldFolder = CustomDebug.LogFolderOverride;
+        string oldUrl = CustomDebug.log_file_url;
+        CustomDebug.LogFolderOverride = folder;
+        CustomDebug.ResetLogFile();
+        var lines = new List<string>();
+        ClientLog.LogHandler h = (text, _, _) => lines.Add(text);
+        ClientLog.MessageReceived += h;
+        try
+        {
+            StaticModuleFunc.ResetFontsForTests();
+            Assert.Equal(95, StaticModuleFunc.sb.Length);
+            StaticModuleFunc.UpdateFontTexture();
+            Assert.Contains(lines, l => l.Contains("[error] [Font] default font is null !"));
+            Assert.Equal(StaticModuleFunc.sb.ToString(), StaticModuleFunc.AllCharactors);
+
+            var font = Corvel.Engine.Font.FromBytes("default", [0], 20, "");
+            StaticModuleFunc.DefaultFont = font;
+            StaticModuleFunc.LangAllTextRow1Content = () => "你好";
+            StaticModuleFunc.LoadCNText();
+            StaticModuleFunc.LoadCNText();
+            StaticModuleFunc.AppendText("世界好");
+            Assert.True(font.HasCharacter('你') && font.HasCharacter('界') && font.HasCharacter('~') && font.HasCharacter('a'));
+            Assert.Equal(95 + 2 + 3, StaticModuleFunc.AllCharactors.Length);
+        }
+        finally
+        {
+            ClientLog.MessageReceived -= h;
+            CustomDebug.LogFolderOverride = oldFolder;
+            CustomDebug.log_file_url = oldUrl;
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void UnloadAbIgnoresANullBundle()
+    {
+        StaticModuleFunc.UnloadAB(null, true);
+        using var kit = new LuaTestKit();
+        kit.Start("local S = CS.Corvel.Core.StaticModuleFunc\n" +
+                  "S.UnloadAB(nil, false)\n" +
+                  "ok, err = pcall(S.UnloadAB, {}, false) ok = tostring(ok)\n" +
+                  "S.AppendText('龙') n = #S.AllCharactors sbLen = S.sb.Length");
+        Assert.Equal("false", kit.Global("ok"));
+        Assert.Contains("AssetBundle expected", kit.Global("err"));
+        Assert.Equal("98", kit.Global("n"));
+        Assert.Equal("96", kit.Global("sbLen"));
     }
 }
