@@ -270,6 +270,43 @@ public sealed class FacadeCallTests : FacadeWorld
     }
 
     [Fact]
+    public void QueriesReadTheDataTheirSubsystemsHold()
+    {
+        Config.hasBanner = true;
+        Assert.Equal((0.05f * Screen.Width).ToString("0.###", CultureInfo.InvariantCulture), Eval("return string.format('%.3f', S.GetScreenOffset()):gsub('%.?0+$', '')"));
+        FxTable.SetRows(new() { [5] = new Vector2(120, 340) });
+        Assert.Equal("120.0,340.0", Eval("local v = S.GetPosByFxId(5) return v.x .. ',' .. v.y"));
+        PeakLvlTable.SetRows(new() { [10] = new("peak_10", 3, "Peak X"), [5] = new("peak_5", 1, "Peak V") }, 5);
+        Assert.Equal("peak_10|3|Peak X", Eval("return S.GetPeakLvlIcon(10) .. '|' .. S.GetPeakDecreaseLvl(10) .. '|' .. S.GetPeakLvlName(10)"));
+        Assert.Equal("|0|", Eval("return S.GetPeakLvlIcon(5) .. '|' .. S.GetPeakDecreaseLvl(5) .. '|' .. S.GetPeakLvlName(5)"));
+        DupDataManager.Instance.blockWallSameSide = p => p.X < 2 ? 1 : 0;
+        Assert.Equal("1", Eval("return S.getUserBlockWallSameSide()"));
+        DupDataManager.Instance.AddFinishedNode(101);
+        Assert.Equal("true", Eval("return S.CheckNodeIsFinish(101)"));
+        Player.Pos = new Vector3(4.5f, 3, 5.5f);
+        Assert.Equal("true", Eval("return S.IsNearby(101)"));
+        BloodUIManager.Instance.playerActorData = Player.ActData;
+        Assert.Equal("1", Eval("return S.BloodPlayerActorData().guid"));
+        var agent = (PlayerAIAgent)Player.aiAgent!;
+        agent.autoFightExpSum = 7;
+        agent.addExpRate = 3;
+        Assert.Equal("7,0,3", Eval("return S.GetAutoFightExpSum() .. ',' .. S.GetAutoFightAddExpRecevieNum() .. ',' .. S.GetAutoFightAddExpRate()"));
+        agent.SetAutoFight(true);
+        Assert.Equal("true", Eval("return S.IsAIActive()"));
+    }
+
+    [Fact]
+    public void AScreenPointIsReadInTheRectanglesOwnCoordinates()
+    {
+        var rect = new SceneObject("rect");
+        rect.Transform.Position = new Vector3(100, 50, 0);
+        Kit.Env.PushObject(Kit.Env.State, rect.Transform);
+        Kit.Env.State.SetGlobal("rect");
+        Assert.Equal("20.0,-10.0", Eval("local p = S.ScreenPointToLocalPoint(rect, {x = 120, y = 40}) return p.x .. ',' .. p.y"));
+        Assert.Equal("0.0,0.0", Eval("local p = S.ScreenPointToLocalPoint(nil, {x = 120, y = 40}) return p.x .. ',' .. p.y"));
+    }
+
+    [Fact]
     public void TheSameLuaFunctionPassedTwiceIsOneCallback()
     {
         Kit.Run("f = function() end S.NavPos({x = 1, y = 0, z = 1}, f)");
