@@ -129,7 +129,10 @@ public sealed class FacadeCallTests : FacadeWorld
         { "S.LoadCompInstance('bag_view', function() end) S.LoadCompInstance('bag_view', function() end, 2)", "panels", "2/0" },
         { "S.ShowLoadingTip(0, function() end, 'hi')", "tip", "Normal:hi:True" },
         { "S.ShowNoNetworkMsgBox()", "tip", "Other::True" },
-        { "S.OpenPraiseUrl('https://a.b/c?d=e f')", "url", "https%3A%2F%2Fa.b%2Fc%3Fd%3De%20f" },
+        { "S.OpenPraiseUrl('https://a.b/c?d=e f&n=好')", "url", "https://a.b/c?d=e%20f&n=%E5%A5%BD" },
+        { "S.OpenPraiseUrl('not an address') S.OpenPraiseUrl('file:///etc/passwd')", "url", "" },
+        { "S.ShowCafe() S.OpenPhoneGallery() S.OpenPhoneCamera()", "host", "showCafe();OpenGallery();TakePhoto()" },
+        { "S.GetPhonePhoto('', 2, function() end)", "host", "" },
         { "S.StopUIFX(nil) S.DestoryHUDName() S.ShowIgaNanoo('x')", "thinking", "7:False 8:False" },
     };
 
@@ -142,13 +145,16 @@ public sealed class FacadeCallTests : FacadeWorld
         WorshipManager.Instance.worshipGuildList.Add(new WorshipGuild { guildId = 40 });
         WorshipManager.Instance.worshipGuildList.Add(new WorshipGuild { guildId = 41 });
         var url = new List<string>();
-        StaticModuleFunc.UrlOpener = url.Add;
+        var opener = NativeInterfaceHelp.UrlOpener;
+        NativeInterfaceHelp.UrlOpener = url.Add;
+        var hostCalls = new List<string>();
+        NativeInterfaceHelp.HostActivity = (method, argument) => { hostCalls.Add(method + "(" + argument + ")"); return null; };
         try
         {
             Kit.Run(chunk);
-            Assert.Equal(expected, Probe(probe, url));
+            Assert.Equal(expected, probe == "host" ? string.Join(";", hostCalls) : Probe(probe, url));
         }
-        finally { StaticModuleFunc.UrlOpener = null; }
+        finally { NativeInterfaceHelp.UrlOpener = opener; }
     }
 
     private string Probe(string probe, List<string> url)

@@ -97,6 +97,32 @@ public sealed class FacadeSessionTests : FacadeWorld
     }
 
     [Fact]
+    public void APhonePhotoReachesLuaAsJpegBytes()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "corvel-facade-" + Guid.NewGuid().ToString("N") + ".png");
+        var rgba = new byte[8 * 8 * 4];
+        Array.Fill(rgba, (byte)200);
+        var tex = new Corvel.Engine.Texture(8, 8, rgba, "pic");
+        File.WriteAllBytes(path, Corvel.Engine.ImageCodec.EncodePng(tex));
+        tex.Destroy();
+        try
+        {
+            Kit.Env.State.PushString(path);
+            Kit.Env.State.SetGlobal("picture");
+            Kit.Run("S.GetPhonePhoto(picture, 2, function(bytes) got = #bytes .. ':' .. string.format('%02X%02X', bytes:byte(1, 2)) end)");
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (Kit.Global("got") == null && sw.ElapsedMilliseconds < 10000)
+            {
+                Thread.Sleep(2);
+                Runtime.Step();
+            }
+            Assert.EndsWith(":FFD8", Kit.Global("got"));
+            Assert.Equal(2, AndroidPhoto.Instance.sign);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
     public void ASuccessfulConnectAnswersWithoutATip()
     {
         MainUpdate.Instance.InitLoadView();
