@@ -51,6 +51,7 @@ internal static unsafe class StaticModuleFuncBinding
             .Method("GetCSExlContentBytes", &GetCSExlContentBytes)
             .Method("AddDebugLogCallback", &AddDebugLogCallback)
             .Method("UpdateFontTexture", &UpdateFontTexture)
+            .Method("IsFileExistInPersistentDataPath", &IsFileExistInPersistentDataPath)
             .Method("LoadCNText", &LoadCNText)
             .Method("AppendText", &AppendText)
             .Method("UnloadAB", &UnloadAB)
@@ -579,4 +580,16 @@ internal static unsafe class StaticModuleFuncBinding
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int GetSb(IntPtr l) => Push(l, StaticModuleFunc.sb);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int IsFileExistInPersistentDataPath(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            L.PushBoolean(StaticModuleFunc.IsFileExistInPersistentDataPath(LuaArgs.OptString(L, 1) ?? ""));
+            return 1;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
 }

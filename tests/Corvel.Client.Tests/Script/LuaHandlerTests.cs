@@ -139,6 +139,27 @@ public sealed class LuaHandlerTests : IDisposable
     }
 
     [Fact]
+    public void TheSameClientObjectIsTheSameUserdataUntilLuaLetsItGo()
+    {
+        kit.Start(Bus + "seen = {} NM:AddMessage(98, function(id, o) seen[#seen + 1] = o end)\n" +
+                  "function compare() same = tostring(seen[1] == seen[2]) other = tostring(seen[1] == seen[3]) end\n" +
+                  "function forget() seen = {} collectgarbage() collectgarbage() end");
+        var a = new object();
+        int before = kit.Env.LiveObjectCount;
+        NotificationManager.Instance.PostMessage(98, a);
+        NotificationManager.Instance.PostMessage(98, a);
+        NotificationManager.Instance.PostMessage(98, new object());
+        kit.Run("compare()");
+        Assert.Equal("true", kit.Global("same"));
+        Assert.Equal("false", kit.Global("other"));
+        Assert.Equal(before + 2, kit.Env.LiveObjectCount);
+        kit.Run("forget()");
+        Assert.Equal(before, kit.Env.LiveObjectCount);
+        NotificationManager.Instance.PostMessage(98, a);
+        Assert.Equal(before + 1, kit.Env.LiveObjectCount);
+    }
+
+    [Fact]
     public void IsNullTellsADestroyedEngineObjectFromALiveOne()
     {
         var font = Corvel.Engine.Font.FromBytes("f", [0], 12, "");

@@ -177,4 +177,17 @@ public sealed class StaticModuleFuncTests : ClientTestBase
         Assert.Equal("98", kit.Global("n"));
         Assert.Equal("96", kit.Global("sbLen"));
     }
+
+    [Theory]
+    [InlineData("photo.png", true)]
+    [InlineData("missing.png", false)]
+    [InlineData("../outside.png", false)]
+    [InlineData("", false)]
+    public void PersistentFilesAreFoundOnlyInsideThePersistentFolder(string name, bool exists)
+    {
+        Directory.CreateDirectory(PathManager.PersistentDataPath);
+        File.WriteAllText(Path.Combine(PathManager.PersistentDataPath, "photo.png"), "x");
+        File.WriteAllText(Path.GetFullPath(PathManager.PersistentDataPath + "../outside.png"), "x");
+        Assert.Equal(exists, StaticModuleFunc.IsFileExistInPersistentDataPath(name));
+    }
 }
