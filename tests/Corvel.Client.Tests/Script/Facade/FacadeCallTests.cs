@@ -32,7 +32,7 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("return S.IsAIActive()", "false")]
     [InlineData("return S.GetSkillRemainCD(3)", "-1.0")]
     [InlineData("return S.GetAutoFightExpSum() + S.GetAutoFightAddExpRecevieNum() + S.GetAutoFightAddExpRate()", "0")]
-    [InlineData("return S.TabTargetTip()", "false")]
+    [InlineData("return S.TabTargetTip()", "true")] // monster 8 is beyond the search distance
     [InlineData("return tostring(S.IsExistBattleTarget()) .. ',' .. tostring(S.GetTarget())", "false,nil")]
     [InlineData("S.HandSelectLockedTarget(7) return S.GetTarget().GUID", "7")]
     [InlineData("S.SetSelectLockedTarget(S.GetCollectionActorsByType(3)[2]) return S.GetTarget().GUID", "8")]
@@ -299,6 +299,8 @@ public sealed class FacadeCallTests : FacadeWorld
         Assert.Equal("7,0,3", Eval("return S.GetAutoFightExpSum() .. ',' .. S.GetAutoFightAddExpRecevieNum() .. ',' .. S.GetAutoFightAddExpRate()"));
         agent.SetAutoFight(true);
         Assert.Equal("true", Eval("return S.IsAIActive()"));
+        ActorManager.Instance.GetActorByUID(8)!.Pos = new Vector3(6, 0, 2);
+        Assert.Equal("false", Eval("return S.TabTargetTip()"));
     }
 
     [Fact]
