@@ -59,6 +59,7 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("S.SetLocalInfo(3, 's', 'text') return S.GetLocalInfo(3, 's')", "text")]
     [InlineData("S.SetLocalInfo(9, 's', 'text') return S.GetLocalInfo(3, 's')", "nil")]
     [InlineData("S.SetPlayerPrefs('p', 'v') return S.GetPlayerPrefs('p') .. '|' .. S.GetPlayerPrefs('none')", "v|")]
+    [InlineData("S.SetPlayerPrefs('名字', '玩家一') return S.GetPlayerPrefs('名字')", "玩家一")]
     [InlineData("return S.GetScreenOffset()", "0.0")]
     [InlineData("return tostring(S.GetUsingLanguage()) .. tostring(S.IsLandspace())", "0false")]
     [InlineData("S.SetSystemCopyData('z') return S.SystemCopyData", "z")]
