@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvel.Core;
 using Corvel.Engine;
+using Corvel.InfoCollect;
 
 namespace Corvel.Client.Tests.Script.Facade;
 
@@ -313,6 +314,21 @@ public sealed class FacadeCallTests : FacadeWorld
         Kit.Env.State.SetGlobal("rect");
         Assert.Equal("20.0,-10.0", Eval("local p = S.ScreenPointToLocalPoint(rect, {x = 120, y = 40}) return p.x .. ',' .. p.y"));
         Assert.Equal("0.0,0.0", Eval("local p = S.ScreenPointToLocalPoint(nil, {x = 120, y = 40}) return p.x .. ',' .. p.y"));
+    }
+
+    [Fact]
+    public void ThePanelsLuaOpensAreWhatTheReportUploadsSeeOpen()
+    {
+        UIManager.Instance.Init();
+        try
+        {
+            Assert.False(InfoCollectionManager.IsPanelOpen!(InfoCollectionManager.GuildReportPanel));
+            Kit.Run("S.LoadCompInstance('guild_report_tab_view', function(_, p) panel = p end)");
+            Assert.True(InfoCollectionManager.IsPanelOpen(InfoCollectionManager.GuildReportPanel));
+            Kit.Run("S.RecycleCompInstance(panel)");
+            Assert.False(InfoCollectionManager.IsPanelOpen(InfoCollectionManager.GuildReportPanel));
+        }
+        finally { InfoCollectionManager.IsPanelOpen = null; }
     }
 
     [Fact]
