@@ -82,7 +82,7 @@ public class LuaBridgeBenchmarks
     public void Cleanup()
     {
         LuaManager.ResetForTests();
-        LuaManager.ChunkSource = null;
+        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
         LuaManager.SetSigningPublicKey(null);
         AES.PlatType = oldMode;
         key.Dispose();

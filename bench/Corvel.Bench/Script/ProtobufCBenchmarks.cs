@@ -69,7 +69,7 @@ public class ProtobufCBenchmarks
     public void Cleanup()
     {
         LuaManager.ResetForTests();
-        LuaManager.ChunkSource = null;
+        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
         LuaManager.SetSigningPublicKey(null);
         AES.PlatType = oldMode;
         key.Dispose();

@@ -70,7 +70,7 @@ public sealed class LuaTestKit : IDisposable
         LuaEnv.Active?.Dispose();
         LuaTimer.ResetForTests();
         AES.PlatType = oldMode;
-        LuaManager.ChunkSource = null;
+        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
         Key.Dispose();
         Runtime.Dispose();
     }

@@ -190,4 +190,31 @@ public sealed class StaticModuleFuncTests : ClientTestBase
         File.WriteAllText(Path.GetFullPath(PathManager.PersistentDataPath + "../outside.png"), "x");
         Assert.Equal(exists, StaticModuleFunc.IsFileExistInPersistentDataPath(name));
     }
+
+    [Fact]
+    public void LuaMakesSpritesFromPictureBytesAndTexts()
+    {
+        using var kit = new LuaTestKit();
+        byte[] png = Corvel.Engine.ImageCodec.EncodePng(new Corvel.Engine.Texture(4, 2, null, "pic"));
+        kit.Start("local S = CS.Corvel.Core.StaticModuleFunc\n" +
+                  "function make(bytes, text)\n" +
+                  "  a = S.GetSpriteFromBytes(bytes, 4, 2, '')\n" +
+                  "  b = S.GetSpriteFromBytes(bytes, 4, 2, nil)\n" +
+                  "  same = tostring(a == b) width = a.Texture.Width\n" +
+                  "  fromText = S.GetSpriteFromStr(text, 4, 2) textWidth = fromText.Texture.Width\n" +
+                  "  none = tostring(S.GetSpriteFromStr('', 4, 2))\n" +
+                  "  ok, err = pcall(S.GetSpriteFromStr, '%%%', 4, 2) ok = tostring(ok)\n" +
+                  "  S.RemoveBytesTexture('SpriteFromBytes' .. #bytes) gone = tostring(a:IsNull())\n" +
+                  "end");
+        var make = kit.Env.GetGlobalFunction("make")!;
+        make.Call(png, Convert.ToBase64String(png));
+        Assert.Empty(kit.Errors);
+        Assert.Equal("true", kit.Global("same"));
+        Assert.Equal("4", kit.Global("width"));
+        Assert.Equal("4", kit.Global("textWidth"));
+        Assert.Equal("nil", kit.Global("none"));
+        Assert.Equal("false", kit.Global("ok"));
+        Assert.Contains("Base-64", kit.Global("err"));
+        Assert.Equal("true", kit.Global("gone"));
+    }
 }
