@@ -27,6 +27,7 @@ public class PresenceTests
         t["PPlayerProp.guildName"] = "nil";
         t["PCollectProp.totemOccupantNum"] = -1;
         t["PChatContent.contentType"] = -1;
+        t["FuncOpenRsp.isNewFunc"] = 1;
         return t;
     }
 

@@ -39,6 +39,26 @@ foreach (var file in schema.Files)
     if (file.Enums.Count > 0)
         written.Add(OutputFiles.WriteIfChanged(Path.Combine(outDir, file.Stem + ".enums.g.cs"), CSharpEnumEmitter.Emit(file)));
 }
+// Pooled messages: accessors, pools and codecs, plus the field resets every message gets.
+foreach (var file in schema.Files)
+{
+    if (file.Messages.Count > 0)
+        written.Add(OutputFiles.WriteIfChanged(Path.Combine(outDir, file.Stem + ".fields.g.cs"), FieldResetEmitter.Emit(file)));
+}
+string pooledPath = Path.Combine(schemaDir, PooledList.FileName);
+if (File.Exists(pooledPath))
+{
+    var errors = new List<string>();
+    var pooled = PooledList.Load(pooledPath, schema, errors);
+    if (pooled == null)
+    {
+        foreach (var e in errors) Console.WriteLine(e);
+        return 1;
+    }
+    foreach (var m in pooled)
+        written.Add(OutputFiles.WriteIfChanged(Path.Combine(outDir, m.Name + ".pool.g.cs"), PooledMessageEmitter.Emit(m)));
+    written.Add(OutputFiles.WriteIfChanged(Path.Combine(outDir, "PooledCatalogue.g.cs"), PooledMessageEmitter.EmitCatalogue(pooled, "Corvel.Core")));
+}
 foreach (var stale in Directory.GetFiles(outDir, "*.g.cs"))
 {
     if (!written.Contains(Path.GetFullPath(stale))) File.Delete(stale);

@@ -1,9 +1,12 @@
+extern alias corvel;
+
+using Corvel.Shared;
 using System.Security.Cryptography;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Corvel.Core;
 using Corvel.Script;
-using CusProtobuf;
+using corvel::CusProtobuf;
 using KeraLua;
 using ProtoBuf;
 
@@ -58,7 +61,7 @@ public class ProtobufCBenchmarks
             },
         };
         using var ms = new MemoryStream();
-        Serializer.Serialize(ms, actor);
+        ProtoBuf.Serializer.Serialize(ms, actor);
         body = ms.ToArray();
     }
 
@@ -66,7 +69,7 @@ public class ProtobufCBenchmarks
     public void Cleanup()
     {
         LuaManager.ResetForTests();
-        LuaManager.ChunkSource = null;
+        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
         LuaManager.SetSigningPublicKey(null);
         AES.PlatType = oldMode;
         key.Dispose();

@@ -3,6 +3,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Corvel.Core;
 using Corvel.Script;
+using Corvel.Shared;
 
 namespace Corvel.Bench.Tables;
 

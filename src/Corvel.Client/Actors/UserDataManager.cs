@@ -7,12 +7,21 @@ public sealed class UserDataManager
 
     public static UserDataManager Instance => instance ??= new UserDataManager();
 
-    /// <summary>The own player's information; null until the role is known.</summary>
-    public PlayerActorInfo? playerActorInfo;
+    /// <summary>The own player's session string.</summary>
+    public string Session = "";
+
+    /// <summary>The own player's profile; null before a role is chosen.</summary>
+    public PlayerActorInfo? playerActorInfo = new();
+
+    /// <summary>The own player's database id.</summary>
+    public long DBID
+    {
+        get => playerActorInfo?.DBID ?? 0;
+        set { if (playerActorInfo != null) playerActorInfo.DBID = value; }
+    }
 
     /// <summary>The own player's level; 0 while there is none.</summary>
     public int Level => playerActorInfo?.level ?? 0;
 
-    /// <summary>Drops the instance (tests).</summary>
-    public static void ResetForTests() => instance = null;
+    public static void ResetInstance() => instance = null;
 }

@@ -41,4 +41,43 @@ public sealed class EffectManager
             _ => Vector2.Zero,
         };
     }
+
+    public const string EffectRootName = "[Effect]";
+    public const string MainUIEffectRootName = "[Effect_MainUI]";
+
+    private static Transform? effectRoot;
+    private static Transform? mainUIEffectRoot;
+
+    /// <summary>The root of world and UI effects, created on first use.</summary>
+    public static Transform EffectRootTransform => Root(ref effectRoot, EffectRootName);
+
+    /// <summary>The root of main-screen UI effects, created on first use.</summary>
+    public static Transform MainUIEffectRootTransform => Root(ref mainUIEffectRoot, MainUIEffectRootName);
+
+    /// <summary>Whether the roots exist (without making them).</summary>
+    public static bool HasEffectRoot => effectRoot.IsAlive();
+
+    public static bool HasMainUIEffectRoot => mainUIEffectRoot.IsAlive();
+
+    private static Transform Root(ref Transform? root, string name)
+    {
+        if (!root.IsAlive())
+        {
+            var go = new SceneObject(name);
+            SceneObject.KeepAcrossLoads(go);
+            root = go.Transform;
+        }
+        return root;
+    }
+
+    /// <summary>Effects recycled by <see cref="StopEffect"/>, for the pool.</summary>
+    public int RecycledCount { get; private set; }
+
+    /// <summary>Recycles the effect held by that object: it goes inactive under the effect root.</summary>
+    public void StopEffect(SceneObject? fxGO)
+    {
+        if (!fxGO.IsAlive()) return;
+        fxGO.SetActive(false);
+        RecycledCount++;
+    }
 }

@@ -105,9 +105,25 @@ public static class FxTable
 
     public static List<PreloadFxECont_SOBJ>? GetPreloadFxEcontList() => preloadFxList;
 
+    // Screen positions installed by tests in place of the rows.
+    private static Dictionary<int, Vector2>? uiPositions;
+
+    /// <summary>Installs screen positions of UI effects by id, answered before the rows (tests); null removes them.</summary>
+    public static void SetRows(Dictionary<int, Vector2>? positions) => uiPositions = positions;
+
+    /// <summary>The screen position a UI effect plays at (its anchor plus its scaled offsets); false without a row.</summary>
+    public static bool TryGetScreenPos(int fxId, out Vector2 pos)
+    {
+        if (uiPositions != null && uiPositions.TryGetValue(fxId, out pos)) return true;
+        var row = GetBaseInfoByTypeID(fxId);
+        pos = row == null ? Vector2.Zero : ChangeInfoToPos(row);
+        return row != null;
+    }
+
     internal static void ResetForTests()
     {
         IsLoaded = false;
+        uiPositions = null;
         fxInfoDict = null;
         fxInfoRows = null;
         footMarkDict = null;

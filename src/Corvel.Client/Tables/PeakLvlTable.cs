@@ -11,6 +11,11 @@ public static class PeakLvlTable
     public const string peakLvlInfoPath = "peaklvlecont";
     private const int TextIdConst = 95601, IconConst = 95602, DependLvlConst = 95604, DecreaseLvlConst = 95605;
 
+    /// <summary>A peak level's display installed by tests in place of the constants.</summary>
+    public readonly record struct Row(string icon, int decreaseLvl, string name);
+
+    private static Dictionary<int, Row>? rows;
+
     public static int textId;
     public static string? icon;
     public static int dependLvl;
@@ -18,6 +23,7 @@ public static class PeakLvlTable
 
     public static void LoadData(Action<bool>? finish)
     {
+        rows = null;
         textId = TableCells.IntOrZero(ConstTable.GetContentByID(TextIdConst));
         icon = ConstTable.GetContentByID(IconConst);
         dependLvl = TableCells.IntOrZero(ConstTable.GetContentByID(DependLvlConst));
@@ -26,11 +32,36 @@ public static class PeakLvlTable
         finish?.Invoke(true);
     }
 
-    public static string GetPeakLvlIcon(int lvl) => lvl > dependLvl && !string.IsNullOrEmpty(icon) ? icon : "";
+    /// <summary>The level peak levels start above.</summary>
+    public static int DependLevel => dependLvl;
 
-    public static int GetPeakDecreaseLvl(int lvl) => lvl > dependLvl ? decreaseLvl : 0;
+    /// <summary>Installs per-level displays and the level they start above (tests); null goes back to the constants.</summary>
+    public static void SetRows(Dictionary<int, Row>? table, int dependLevel)
+    {
+        rows = table;
+        dependLvl = dependLevel;
+    }
 
-    public static string GetPeakLvlName(int lvl) => lvl > dependLvl ? TextTable.GetTextByID(textId) ?? "" : "";
+    private static Row? Installed(int lvl) => rows != null && rows.TryGetValue(lvl, out var r) ? r : null;
+
+    public static string GetPeakLvlIcon(int lvl)
+    {
+        if (lvl <= dependLvl) return "";
+        if (rows != null) return Installed(lvl)?.icon ?? "";
+        return string.IsNullOrEmpty(icon) ? "" : icon;
+    }
+
+    public static int GetPeakDecreaseLvl(int lvl)
+    {
+        if (lvl <= dependLvl) return 0;
+        return rows != null ? Installed(lvl)?.decreaseLvl ?? 0 : decreaseLvl;
+    }
+
+    public static string GetPeakLvlName(int lvl)
+    {
+        if (lvl <= dependLvl) return "";
+        return rows != null ? Installed(lvl)?.name ?? "" : TextTable.GetTextByID(textId) ?? "";
+    }
 
     /// <summary>The level as display text: the peak prefix (name or icon code) and/or the displayed number.</summary>
     public static string getPlayerFormatLvl(int lvl, bool getTxt, bool getNum)
@@ -53,6 +84,7 @@ public static class PeakLvlTable
     internal static void ResetForTests()
     {
         IsLoaded = false;
+        rows = null;
         textId = 0;
         icon = null;
         dependLvl = 0;

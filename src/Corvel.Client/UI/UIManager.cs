@@ -1,3 +1,5 @@
+using Corvel.InfoCollect;
+
 namespace Corvel.Core;
 
 /// <summary>The UI manager.</summary>
@@ -7,7 +9,14 @@ public sealed class UIManager
 
     public static UIManager Instance => instance ??= new UIManager();
 
-    public void Init() { }
+    /// <summary>The pools of small UI records.</summary>
+    public readonly UIPoolManager poolManager = new();
+
+    public void Init()
+    {
+        // The report uploads ask whether a panel is open (where a picked photo goes).
+        InfoCollectionManager.IsPanelOpen = static cid => UICompInstanceManager.Instance.GetUsingUIPanel(cid) != null;
+    }
 
     public void Update() { }
 

@@ -65,7 +65,7 @@ internal static class TableFixture
     {
         ExlDataManger.ResetForTests();
         TableManager.ResetForTests();
-        if (LuaManager.ChunkSource is PreLoadABManager) LuaManager.ChunkSource = null;
+        LuaManager.ChunkSource = Corvel.Script.ClientLuaChunkSource.Default;
         PreLoadABManager.ResetForTests();
         ConstTable.ResetForTests();
         TextTable.ClearCachedText();
@@ -76,7 +76,7 @@ internal static class TableFixture
         CollectTable.ResetForTests();
         ServerNameTable.ResetForTests();
         ItemTable.ResetForTests();
-        InfoCollectionManager.ResetForTests();
+        Corvel.InfoCollect.InfoCollectionManager.ResetInstance();
         GameTips.SetTipLines(null);
         StaticModuleFunc.Reset();
         Families.FamilyFixture.ResetAll();

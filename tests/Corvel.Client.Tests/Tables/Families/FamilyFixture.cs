@@ -59,10 +59,10 @@ internal static class FamilyFixture
         DressFlowLightTable.ResetForTests();
         FowingLightTable.ResetForTests();
         OutLineTable.ResetForTests();
-        UserDataManager.ResetForTests();
+        UserDataManager.ResetInstance();
         LevelManager.ResetForTests();
         GuideLogicManager.ResetForTests();
-        DupDataManager.ResetForTests();
+        DupDataManager.ResetInstance();
         UIRoot.scaleFactorBaseOn720 = 1f;
     }
 }

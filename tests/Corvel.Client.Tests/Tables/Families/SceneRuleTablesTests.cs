@@ -71,7 +71,7 @@ public sealed class SceneRuleTablesTests : FamilyTestBase
     [Fact]
     public void PatrolPointsFollowTheCurrentDungeonAndNeverRepeatTheLastDraw()
     {
-        DupDataManager.Instance.pointDealers.Add(id => id <= 3 ? Point(id) : Vector3.Zero);
+        for (int id = 1; id <= 3; id++) DupDataManager.Instance.AddPoint(new DupPoint { id = id, pos = Point(id) });
         LevelManager.Instance.CurrentDupID = 5;
         Assert.False(PatrolTable.CheckCanPatrol());
         Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
@@ -92,9 +92,10 @@ public sealed class SceneRuleTablesTests : FamilyTestBase
         }
         Assert.True(seen.Count >= 2);
 
-        // Dungeon 6 has one point, answered every time; no dealer knows it, so it reads as zero.
+        // Dungeon 6 has one point, answered every time; no piece knows it, so it reads as zero.
         LevelManager.Instance.CurrentDupID = 6;
         Assert.Single(PatrolTable.GetCurDupPartrol(6));
+        Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
         Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
         LevelManager.Instance.CurrentDupID = 7;
         Assert.False(PatrolTable.CheckCanPatrol());
@@ -104,7 +105,7 @@ public sealed class SceneRuleTablesTests : FamilyTestBase
     [Fact]
     public void APatrolDrawIsSeededByTheCorrectedClock()
     {
-        DupDataManager.Instance.pointDealers.Add(Point);
+        for (int id = 1; id <= 4; id++) DupDataManager.Instance.AddPoint(new DupPoint { id = id, pos = Point(id) });
         LoadAll();
         LevelManager.Instance.CurrentDupID = 5;
         var firsts = new HashSet<Vector3>();

@@ -1,0 +1,77 @@
+using Corvel.Core;
+using CusProtobuf;
+using ProtoBuf;
+using ProtoBuf.Meta;
+
+/// <summary>
+/// The one encoder and decoder of message bodies. Its first use registers the accessors, the pools and the
+/// codecs of the pooled messages; their roots are then taken from the pools when decoded. The type model
+/// is the serializer's own, so the stock encoding of the catalogue classes elsewhere is left as it is.
+/// </summary>
+public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
+{
+    public RuntimeTypeModel? model;
+
+    /// <summary>How often registration ran in this process (tests).</summary>
+    public static int InitCount { get; private set; }
+
+    public static RuntimeTypeModel Model => instance.model ?? throw new ObjectDisposedException(nameof(ProtoBufSerializer));
+
+    public override void Init()
+    {
+        base.Init();
+        var m = RuntimeTypeModel.Create("Corvel.Net");
+        m.Add(typeof(PVector3), false).SerializerType = typeof(PVector3Serializer);
+        PooledCatalogue.AddSerializers(m);
+        model = m;
+        AddCustomSerializer();
+        AddProtoPool();
+        InitCount++;
+    }
+
+    public override void Dispose()
+    {
+        model = null;
+        FieldAccessorRegistry.ClearCustomSerializer();
+        ProtoFactory.ClearProtoPool();
+        if (m_instance == this) m_instance = null;
+    }
+
+    static void AddCustomSerializer() => PooledCatalogue.AddAccessors();
+
+    static void AddProtoPool() => PooledCatalogue.AddPools();
+
+    /// <summary>Writes the encoding of <paramref name="instance"/> to <paramref name="dest"/> from its position.</summary>
+    public static void Serialize(Stream dest, object instance) => Model.Serialize(dest, instance);
+
+    /// <summary>Encodes into a stream with the type's generated codec when it has one; returns the length.</summary>
+    public static long SerializeTyped<T>(Stream dest, T instance)
+    {
+        var state = ProtoWriter.State.Create(dest, Model);
+        try
+        {
+            return state.SerializeRoot(instance, Codec<T>.Serializer);
+        }
+        finally
+        {
+            state.Dispose();
+        }
+    }
+
+    /// <summary>Decodes exactly <paramref name="length"/> bytes from the position of <paramref name="source"/>.</summary>
+    public static object? Deserialize(Stream source, Type type, int length) => Model.Deserialize(source, null, type, length);
+
+    /// <summary>Decodes a whole body; a pooled type's root comes from its pool.</summary>
+    public static T Deserialize<T>(ReadOnlyMemory<byte> source)
+    {
+        var state = ProtoReader.State.Create(source, Model);
+        try
+        {
+            return state.DeserializeRoot<T>(default!, Codec<T>.Serializer);
+        }
+        finally
+        {
+            state.Dispose();
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using CusProtobuf;
+
+namespace Corvel.Core;
+
+/// <summary>
+/// Message objects to body bytes and back through <see cref="ProtoBufSerializer"/>. Encoding goes through one
+/// stream over a buffer allocated once (not re-entrant, main thread only); a body is decoded where it lies.
+/// </summary>
+public static class ProtobufTool
+{
+    public const int RECEIVE_BUFFER_LEN = 262144;
+    public const int SEND_BUFFER_LEN = 65536;
+
+    static readonly byte[] sendBuffer = new byte[SEND_BUFFER_LEN];
+    static readonly MemoryStream msSend = new(sendBuffer, 0, SEND_BUFFER_LEN, true, true);
+
+    /// <summary>The encoding of <paramref name="entity"/> in an array of exactly its length from <see cref="ByteArrayPool"/>.</summary>
+    /// <exception cref="InvalidOperationException">The encoding is longer than <see cref="SEND_BUFFER_LEN"/>.</exception>
+    public static byte[] PSerialize<T>(T entity) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        // Shrunk to nothing rather than grown to the whole buffer: growing a memory stream clears the bytes it adds.
+        msSend.Position = 0;
+        msSend.SetLength(0);
+        try
+        {
+            // The generated codec when T has one; otherwise the type model picks by the runtime type.
+            if (Codec<T>.Serializer != null && entity.GetType() == typeof(T)) ProtoBufSerializer.SerializeTyped(msSend, entity);
+            else ProtoBufSerializer.Serialize(msSend, entity);
+        }
+        catch (NotSupportedException e)
+        {
+            // The fixed stream refuses to grow.
+            throw new InvalidOperationException(entity.GetType().Name + " encodes to more than " + SEND_BUFFER_LEN + " bytes", e);
+        }
+        int n = (int)msSend.Position;
+        msSend.SetLength(n);
+        msSend.Position = 0;
+        var result = ByteArrayPool.Get(n);
+        Buffer.BlockCopy(sendBuffer, 0, result, 0, n);
+        return result;
+    }
+
+    /// <summary>The message a body decodes to; null when it is not a T. <paramref name="buffer"/> stays the caller's.</summary>
+    /// <exception cref="InvalidOperationException">The body is longer than <see cref="RECEIVE_BUFFER_LEN"/>.</exception>
+    /// <remarks>Malformed bodies raise the decoder's error; a pooled message taken for it goes back to its pool.</remarks>
+    public static T? PDeserialize<T>(byte[] buffer) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        int n = buffer.Length;
+        if (n > RECEIVE_BUFFER_LEN)
+            throw new InvalidOperationException("body of " + n + " bytes is longer than " + RECEIVE_BUFFER_LEN);
+        return ProtoBufSerializer.Deserialize<T>(buffer) as T;
+    }
+
+    /// <summary>A vector from the instance library set from <paramref name="vector"/>; it belongs to the request it goes into.</summary>
+    public static PVector3 ChangeVector3ToPVector3(Vector3 vector)
+    {
+        var pv = ClassLibrary.TryGetInstance<PVector3>();
+        pv.x = vector.X;
+        pv.y = vector.Y;
+        pv.z = vector.Z;
+        return pv;
+    }
+
+    public static Vector3 ChangePVector3ToVector3(PVector3 vector) => new(vector.x, vector.y, vector.z);
+}

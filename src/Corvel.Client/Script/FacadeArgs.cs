@@ -1,0 +1,188 @@
+using System.Numerics;
+using Corvel.Core;
+using KeraLua;
+
+namespace Corvel.Script;
+
+/// <summary>
+/// Argument and result forms of the world and session side of the facade: vectors as tables
+/// <c>{x=, y=, z=}</c>, arrays as sequences, client objects as userdata, and the callback shapes
+/// those members take.
+/// </summary>
+internal static class FacadeArgs
+{
+    public static uint UInt(Lua L, int i) => unchecked((uint)LuaArgs.Long(L, i));
+
+    public static short Short(Lua L, int i) => unchecked((short)LuaArgs.Long(L, i));
+
+    public static float Float(Lua L, int i) => (float)LuaArgs.Number(L, i);
+
+    public static Vector3 Vector3(Lua L, int i)
+    {
+        if (L.Type(i) != LuaType.Table) throw LuaArgs.Bad(L, i, "vector table");
+        return new Vector3(Component(L, i, "x"), Component(L, i, "y"), Component(L, i, "z"));
+    }
+
+    public static Vector2 Vector2(Lua L, int i)
+    {
+        if (L.Type(i) != LuaType.Table) throw LuaArgs.Bad(L, i, "vector table");
+        return new Vector2(Component(L, i, "x"), Component(L, i, "y"));
+    }
+
+    // A missing component is 0; a component that is not a number is a wrong call.
+    private static float Component(Lua L, int i, string name)
+    {
+        var t = L.GetField(i, name);
+        try
+        {
+            if (t == LuaType.Nil) return 0f;
+            if (t != LuaType.Number) throw new ArgumentException($"bad argument #{i} (number expected in field '{name}', got {L.TypeName(t)})");
+            return (float)L.ToNumber(-1);
+        }
+        finally { L.Pop(1); }
+    }
+
+    public static void Push(Lua L, Vector3 v)
+    {
+        L.CreateTable(0, 3);
+        L.PushNumber(v.X); L.SetField(-2, "x");
+        L.PushNumber(v.Y); L.SetField(-2, "y");
+        L.PushNumber(v.Z); L.SetField(-2, "z");
+    }
+
+    public static void Push(Lua L, Vector2 v)
+    {
+        L.CreateTable(0, 2);
+        L.PushNumber(v.X); L.SetField(-2, "x");
+        L.PushNumber(v.Y); L.SetField(-2, "y");
+    }
+
+    private static int SequenceLength(Lua L, int i, string expected)
+    {
+        if (L.Type(i) != LuaType.Table) throw LuaArgs.Bad(L, i, expected);
+        return (int)L.RawLen(i);
+    }
+
+    public static int[]? IntArray(Lua L, int i)
+    {
+        if (L.IsNoneOrNil(i)) return null;
+        i = L.AbsIndex(i);
+        int n = SequenceLength(L, i, "table of integers");
+        var a = new int[n];
+        for (int k = 0; k < n; k++)
+        {
+            L.RawGetInteger(i, k + 1);
+            try { a[k] = unchecked((int)Element(L, i, k)); }
+            finally { L.Pop(1); }
+        }
+        return a;
+    }
+
+    public static long[]? LongArray(Lua L, int i)
+    {
+        if (L.IsNoneOrNil(i)) return null;
+        i = L.AbsIndex(i);
+        int n = SequenceLength(L, i, "table of integers");
+        var a = new long[n];
+        for (int k = 0; k < n; k++)
+        {
+            L.RawGetInteger(i, k + 1);
+            try { a[k] = Element(L, i, k); }
+            finally { L.Pop(1); }
+        }
+        return a;
+    }
+
+    private static long Element(Lua L, int i, int k)
+    {
+        if (L.IsInteger(-1)) return L.ToInteger(-1);
+        if (L.Type(-1) == LuaType.Number)
+        {
+            double d = L.ToNumber(-1);
+            if (d == Math.Floor(d)) return (long)d;
+        }
+        throw new ArgumentException($"bad argument #{i} (integer expected at [{k + 1}], got {L.TypeName(L.Type(-1))})");
+    }
+
+    public static float[]? FloatArray(Lua L, int i)
+    {
+        if (L.IsNoneOrNil(i)) return null;
+        i = L.AbsIndex(i);
+        int n = SequenceLength(L, i, "table of numbers");
+        var a = new float[n];
+        for (int k = 0; k < n; k++)
+        {
+            L.RawGetInteger(i, k + 1);
+            try
+            {
+                if (L.Type(-1) != LuaType.Number)
+                    throw new ArgumentException($"bad argument #{i} (number expected at [{k + 1}], got {L.TypeName(L.Type(-1))})");
+                a[k] = (float)L.ToNumber(-1);
+            }
+            finally { L.Pop(1); }
+        }
+        return a;
+    }
+
+    public static string[]? StringArray(Lua L, int i)
+    {
+        if (L.IsNoneOrNil(i)) return null;
+        i = L.AbsIndex(i);
+        int n = SequenceLength(L, i, "table of strings");
+        var a = new string[n];
+        for (int k = 0; k < n; k++)
+        {
+            L.RawGetInteger(i, k + 1);
+            try
+            {
+                if (!L.IsStringOrNumber(-1))
+                    throw new ArgumentException($"bad argument #{i} (string expected at [{k + 1}], got {L.TypeName(L.Type(-1))})");
+                a[k] = L.ToString(-1, false)!;
+            }
+            finally { L.Pop(1); }
+        }
+        return a;
+    }
+
+    /// <summary>A client object of type <typeparamref name="T"/>; nil gives null, anything else is a wrong call.</summary>
+    public static T? Object<T>(LuaEnv env, Lua L, int i) where T : class
+    {
+        if (L.IsNoneOrNil(i)) return null;
+        return env.ToObject(L, i) as T ?? throw LuaArgs.Bad(L, i, typeof(T).Name);
+    }
+
+    /// <summary>An array as a Lua sequence (each element as <see cref="LuaEnv.PushValue"/> pushes it); nil for null.</summary>
+    public static void PushArray<T>(LuaEnv env, Lua L, T[]? array)
+    {
+        if (array == null)
+        {
+            L.PushNil();
+            return;
+        }
+        L.CreateTable(array.Length, 0);
+        for (int k = 0; k < array.Length; k++)
+        {
+            env.PushValue(L, array[k]);
+            L.RawSetInteger(-2, k + 1);
+        }
+    }
+
+    public static void PushArray(Lua L, ulong[] array)
+    {
+        L.CreateTable(array.Length, 0);
+        for (int k = 0; k < array.Length; k++)
+        {
+            L.PushInteger(unchecked((long)array[k]));
+            L.RawSetInteger(-2, k + 1);
+        }
+    }
+
+    // Callback shapes are made once per Lua function by the bridge, so the same function gives the same delegate.
+    public static Action<bool>? BoolCallback(LuaEnv env, Lua L, int i) => LuaArgs.OptFunction(env, L, i)?.AsCallback<bool>();
+
+    public static UICompInstanceManager.PanelReady? PanelCallback(LuaEnv env, Lua L, int i) =>
+        LuaArgs.OptFunction(env, L, i)?.As<UICompInstanceManager.PanelReady>(static fn => (cid, panel, index) => fn.Call(cid, panel, index));
+
+    public static BaseDelegate? Delegate(LuaEnv env, Lua L, int i) =>
+        LuaArgs.OptFunction(env, L, i)?.As<BaseDelegate>(static fn => () => fn.Invoke());
+}

@@ -1,0 +1,95 @@
+namespace Corvel.Core;
+
+/// <summary>
+/// Free lists, by exact type, of the structures that client code builds or takes apart (vectors, property
+/// sets, avatars). Objects come back through their recyclers, at most 101 per type, each object queued
+/// once. Main thread only.
+/// </summary>
+public static class ClassLibrary
+{
+    public const int POOL_SIZE_LIMIT = 100;
+
+    // One free list per type, reached by type for objects and through LibrarySlot<T> for typed callers.
+    static readonly Dictionary<Type, ILibrarySlot> InsPool = new(16);
+
+    /// <summary>Objects of type T now queued.</summary>
+    public static int Count<T>() where T : class, new() => LibrarySlot<T>.Instance.Count;
+
+    public static bool Contains(object obj) => obj != null && InsPool.TryGetValue(obj.GetType(), out var slot) && slot.Contains(obj);
+
+    /// <summary>Queues <paramref name="obj"/> under its exact type unless it is queued already or the queue is full.</summary>
+    public static void RecycleInstance(object? obj)
+    {
+        if (obj == null) return;
+        var type = obj.GetType();
+        if (!InsPool.TryGetValue(type, out var slot))
+        {
+            slot = (ILibrarySlot)typeof(LibrarySlot<>).MakeGenericType(type).GetField(nameof(LibrarySlot<object>.Instance))!.GetValue(null)!;
+        }
+        slot.Add(obj);
+    }
+
+    /// <summary>The typed form of <see cref="RecycleInstance(object)"/>, without a lookup when T is the exact type.</summary>
+    public static void RecycleInstance<T>(T? obj) where T : class, new()
+    {
+        if (obj == null) return;
+        if (obj.GetType() == typeof(T)) LibrarySlot<T>.Instance.Add(obj);
+        else RecycleInstance((object)obj);
+    }
+
+    /// <summary>The oldest queued T, as its recycler left it, or a new T.</summary>
+    public static T TryGetInstance<T>() where T : class, new() => LibrarySlot<T>.Instance.Take() ?? new T();
+
+    /// <summary>Forgets every queued object (tests).</summary>
+    public static void Clear()
+    {
+        foreach (var slot in InsPool.Values) slot.Clear();
+    }
+
+    internal static void Register(Type type, ILibrarySlot slot) => InsPool[type] = slot;
+}
+
+internal interface ILibrarySlot
+{
+    void Add(object obj);
+    bool Contains(object obj);
+    void Clear();
+}
+
+internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
+{
+    public static readonly LibrarySlot<T> Instance = new();
+
+    readonly Queue<T> queue = new();
+    // The objects now queued, by identity.
+    readonly HashSet<T> queued = new(ReferenceEqualityComparer.Instance);
+
+    LibrarySlot() => ClassLibrary.Register(typeof(T), this);
+
+    public int Count => queue.Count;
+
+    public void Add(T obj)
+    {
+        if (queue.Count > ClassLibrary.POOL_SIZE_LIMIT) return;
+        if (!queued.Add(obj)) return;
+        queue.Enqueue(obj);
+    }
+
+    public T? Take()
+    {
+        if (queue.Count == 0) return null;
+        var obj = queue.Dequeue();
+        queued.Remove(obj);
+        return obj;
+    }
+
+    void ILibrarySlot.Add(object obj) => Add((T)obj);
+
+    bool ILibrarySlot.Contains(object obj) => obj is T t && queued.Contains(t);
+
+    void ILibrarySlot.Clear()
+    {
+        queue.Clear();
+        queued.Clear();
+    }
+}

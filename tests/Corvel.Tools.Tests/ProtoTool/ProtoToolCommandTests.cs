@@ -1,0 +1,83 @@
+using Corvel.ProtoTool;
+
+namespace Corvel.Tools.Tests.ProtoTool;
+
+public class ProtoToolCommandTests
+{
+    static (int rc, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int rc = ProtoToolCommand.Run(args, output, error);
+        return (rc, output.ToString().TrimEnd(), error.ToString());
+    }
+
+    [Theory]
+    // A pooled request: unset optionals are written as their absent values.
+    [InlineData("CastSkillReq", """{"uid":1,"pos":{"x":0,"y":0,"z":0},"dir":{"x":0,"y":0,"z":0},"skillId":2,"motionId":3}""",
+        "08 01 12 0F 0D 00 00 00 00 15 00 00 00 00 1D 00 00 00 00 1A 0F 0D 00 00 00 00 15 00 00 00 00 1D 00 00 00 00 20 02 28 03 30 00 38 00 40 00")]
+    // 64-bit numbers as decimal strings, negative ones in ten bytes; strings in UTF-8; nested records.
+    [InlineData("PPlayerProp", """{"playerId":"-5","nick":"小明","avatar":{"cloth":3}}""",
+        "08 FB FF FF FF FF FF FF FF FF 01 12 06 E5 B0 8F E6 98 8E 32 02 08 03")]
+    // Repeated fields unpacked, bytes from base64.
+    [InlineData("ChannelChatReq", """{"content":{"elems":[{"elemType":1},{"elemType":2}],"voiceData":"AQI="},"channelType":1}""",
+        "0A 0C 12 02 08 01 12 02 08 02 32 02 01 02 10 01")]
+    public void Encode_then_decode_gives_the_same_values(string message, string json, string hex)
+    {
+        var (rc, output, error) = Run("encode", message, json);
+        Assert.True(rc == 0, error);
+        Assert.Equal(hex, output);
+        var (rc2, decoded, error2) = Run("decode", message, hex);
+        Assert.True(rc2 == 0, error2);
+        var (rc3, again, _) = Run("encode", message, decoded);
+        Assert.Equal(0, rc3);
+        Assert.Equal(hex, again);
+    }
+
+    [Fact]
+    public void Decode_prints_present_fields_only_with_their_catalogue_names()
+    {
+        var (rc, output, _) = Run("decode", "FuncOpenRsp", "08 07");
+        Assert.Equal(0, rc);
+        Assert.Contains("\"funcId\": 7", output);
+        Assert.DoesNotContain("isNewFunc", output);
+        (rc, output, _) = Run("decode", "SyncServerTimeRsp", "08 01");
+        Assert.Contains("\"serverTime\": \"1\"", output);
+    }
+
+    [Fact]
+    public void Encode_reads_a_values_file()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "prototool-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, """{"funcId":2,"isNewFunc":0}""");
+        try
+        {
+            Assert.Equal((0, "08 02 10 00", ""), Run("encode", "FuncOpenRsp", path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("7", "313", "08 01", "00 06 00 07 01 39 08 01")]
+    [InlineData("65535", "1", "", "00 04 FF FF 00 01")]
+    public void Frame_prints_the_client_frame(string seq, string id, string hex, string frame) =>
+        Assert.Equal((0, frame, ""), Run("frame", seq, id, hex));
+
+    [Theory]
+    [InlineData(1, "decode", "CastSkillReq", "08 01 12 7F")]
+    [InlineData(1, "decode", "CastSkillReq", "zz")]
+    [InlineData(1, "encode", "CastSkillReq", """{"nope":1}""")]
+    [InlineData(1, "encode", "CastSkillReq", """{"uid":"x"}""")]
+    [InlineData(1, "encode", "NoSuchMessage", "{}")]
+    [InlineData(1, "frame", "70000", "1", "")]
+    [InlineData(2, "what")]
+    public void Bad_input_is_reported_not_thrown(int expected, params string[] args)
+    {
+        var (rc, _, error) = Run(args);
+        Assert.Equal(expected, rc);
+        Assert.NotEmpty(error);
+    }
+}

@@ -1,0 +1,3 @@
+using Corvel.ProtoTool;
+
+return ProtoToolCommand.Run(args, Console.Out, Console.Error);
