@@ -68,6 +68,7 @@ internal static class TableFixture
         LuaManager.ChunkSource = Corvel.Script.ClientLuaChunkSource.Default;
         PreLoadABManager.ResetForTests();
         ConstTable.ResetForTests();
+        FxTable.SetRows(null);
         TextTable.ClearCachedText();
         ErrorTextTable.ResetForTests();
         LangAllTextTable.ResetForTests();

@@ -122,6 +122,20 @@ public sealed class TableSetTests : ClientTestBase
         Assert.Single(posted);
     }
 
+    [Fact]
+    public void UiEffectRowsGiveTheirScreenPositionsOnceTheStartSetHasThem()
+    {
+        var ui = new UIFxECont_SOBJDataList { Name = "uifxecont" };
+        ui.list.Add(new UIFxECont_SOBJ { id = 31, posx = 120, posy = -40 });
+        TableFixture.StoreAll(given: ui);
+        Assert.False(FxTable.TryGetScreenPos(31, out _));
+        TableManager.Instance.OnResUpdateCompleted(null);
+        Frames(() => FxTable.IsLoaded);
+        Assert.True(FxTable.TryGetScreenPos(31, out var pos));
+        Assert.Equal(new System.Numerics.Vector2(120, -40), pos);
+        Assert.False(FxTable.TryGetScreenPos(32, out _));
+    }
+
     private static bool PlayerTablesLoaded() => ActorTable.IsLoaded && ModelInfoTable.IsLoaded;
 
     [Fact]
