@@ -126,7 +126,8 @@ public sealed class TableSetTests : ClientTestBase
     public void UiEffectRowsGiveTheirScreenPositionsOnceTheStartSetHasThem()
     {
         var ui = new UIFxECont_SOBJDataList { Name = "uifxecont" };
-        ui.list.Add(new UIFxECont_SOBJ { id = 31, posx = 120, posy = -40 });
+        // Anchor 6 is the screen origin, so the position is the offsets themselves.
+        ui.list.Add(new UIFxECont_SOBJ { id = 31, posx = 120, posy = -40, anchorType = 6 });
         TableFixture.StoreAll(given: ui);
         Assert.False(FxTable.TryGetScreenPos(31, out _));
         TableManager.Instance.OnResUpdateCompleted(null);
