@@ -17,8 +17,6 @@ public static class LoadingTable
     private static readonly List<string> candidates = new();
     private static Random random = new();
 
-    public static IReadOnlyList<LoadingData>? LoadingList => loadingList;
-
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
