@@ -15,7 +15,8 @@ public sealed class FacadeSessionTests : FacadeWorld
         Assert.Single(sent);
         Assert.Equal((int)EProtocol.TransferSceneReq, sent[0].id);
         var req = Decode<TransferSceneReq>(sent[0].body);
-        Assert.Equal((2001, 0, 1, false), (req.sceneId, req.serverId, req.isSweep, req.lineIndexSpecified));
+        // The line was not chosen: it goes out as its absent value (the pooled types write every optional field).
+        Assert.Equal((2001, 0, 1, new TransferSceneReq().lineIndex), (req.sceneId, req.serverId, req.isSweep, req.lineIndex));
         Assert.Contains(Logged, l => l.Message.Contains("切图未完成,禁止发送切图操作"));
 
         ManualClock.Advance(0.999); // not more than the interval yet
