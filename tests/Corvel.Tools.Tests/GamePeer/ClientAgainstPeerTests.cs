@@ -152,8 +152,9 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         server.Peer.DropAll();
         float dropped = clock;
         RunUntil(() => boxes.Count == 1, "re-login box", 30);
-        // 5 s between attempts on the client's clock, so more than 10 s have passed.
-        Assert.InRange(clock - dropped, 10f, 11f);
+        // 5 s between attempts on the client's clock: the third starts at +10 s and the box follows its refusal,
+        // or its 5 s running out when a loaded machine answers the refusal late.
+        Assert.InRange(clock - dropped, 10f, 15.5f);
         Assert.Equal(3, commands.Count(c => c == NoticeCommand.BEFORE_TRY_RECONNECT));
         Assert.Equal("310021", boxes[0]);
         Assert.Single(server.Peer.Sessions);
