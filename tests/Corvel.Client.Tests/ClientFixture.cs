@@ -19,7 +19,7 @@ internal static class ClientFixture
         AudioManager.Instance.Destroy();
         CamManager.Instance.Destroy();
         LuaManager.Instance.Destroy();
-        PreLoadABManager.Instance.IsAllFinished = false;
+        Tables.TableFixture.ResetAll();
         GameSetting.ResetForTests();
         SettingsStore.Current.DeleteAll();
         Config.GmEnable = 0;

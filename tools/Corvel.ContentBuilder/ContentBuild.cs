@@ -45,6 +45,7 @@ public static class ContentBuild
         sourceDir = Path.GetFullPath(sourceDir);
         outDir = Path.GetFullPath(outDir);
         var manifest = ReadManifest(sourceDir);
+        PreloadBundles.AddTo(manifest, sourceDir, outDir);
         var result = new BuildResult
         {
             ServerFolder = Path.Combine(outDir, ServerFolderName),

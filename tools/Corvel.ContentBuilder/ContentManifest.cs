@@ -10,4 +10,7 @@ public sealed class ContentManifest
 
     /// <summary>Bundles written to the built-in resources folder; their object names are resource paths.</summary>
     [JsonPropertyName("builtin")] public List<BundleSource> Builtin { get; set; } = new();
+
+    /// <summary>Start-up preload bundles made from table, protocol and Lua sources (Tables/PreloadBundles).</summary>
+    [JsonPropertyName("preload")] public PreloadSource? Preload { get; set; }
 }

@@ -38,4 +38,14 @@ public sealed class ActorManager
     public void SetDisplayWildPlayer(bool show) => DisplayWildPlayer = show;
 
     public void SetDisplayOthersFollower(bool show) => DisplayOthersFollower = show;
+
+    /// <summary>Display limits by kind (players, pets, drops, monsters), one per display level; set from the constants.</summary>
+    public int[]?[]? MaxShowCount { get; private set; }
+
+    /// <summary>How many other players are drawn with a full model.</summary>
+    public int ActorModelMaxShowCount { get; private set; }
+
+    public void UpdateActorMaxShowCount(int[]?[] counts) => MaxShowCount = counts;
+
+    public void UpdateActorModelMaxShowCount(int count) => ActorModelMaxShowCount = count;
 }

@@ -142,7 +142,7 @@ public sealed partial class MainUpdate : Behaviour
         PreLoadABManager.Instance.Update();
         if (isGameInited)
         {
-            if (PreLoadABManager.CheckFinish() && !isAccountInited) AfterPreLoadFinish();
+            if (PreLoadABManager.Instance.CheckFinish() && !isAccountInited) AfterPreLoadFinish();
             RunSteps(MainUpdateOrders.UpdatePhase, MainUpdateOrders.Update, false);
         }
         CheckTimedGC();

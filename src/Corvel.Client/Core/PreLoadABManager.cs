@@ -1,25 +1,343 @@
+using Corvel.Engine;
+using Corvel.Script;
+
 namespace Corvel.Core;
 
-/// <summary>The start-up preload of fonts, UI styles, tables, protocol descriptors and Lua.</summary>
-public sealed class PreLoadABManager
+/// <summary>
+/// The start-up preload: default font, UI styles, the table bundle, the protocol descriptors and the
+/// Lua bundles, all requested at once. Table assets, descriptors and Lua chunks wait in name-keyed
+/// stores from which each entry is handed out exactly once.
+/// </summary>
+public sealed class PreLoadABManager : ILuaChunkSource
 {
-    private static PreLoadABManager? instance;
+    public enum LoadType
+    {
+        PreLoad = 0,
+        Lua = 1,
+        Pb = 2,
+        ExlLua = 3,
+        ExlCS = 4,
+    }
 
-    public static PreLoadABManager Instance => instance ??= new PreLoadABManager();
+    public const string JsonBundle = "preload/ab_json";
+    public const string PbBundle = "prepb/ab_pb";
+    public const string FirstLuaBundle = "prelua/ab_1_lua";
+    public const string SecondLuaBundleFormat = "prelua/ab_{0}_lua";
+    public const string DefaultFontPath = "res/font/fnt_jdht";
+    public const string FontLoadFinish = "WXFONT_LOAD_FINISH";
 
-    /// <summary>Set when every part of the preload is in.</summary>
+    public static PreLoadABManager Instance { get; private set; }
+
+    static PreLoadABManager()
+    {
+        Instance = new PreLoadABManager();
+    }
+
+    public BaseDelegate? onLoadFinish;
+    public int loadCount;
+    public int totalLuaCount;
+    public bool bfinish;
+    public bool isLuaEncrypt;
+    public bool luaFinish;
+    public bool pbFinish;
+    public bool uiStyleFinish;
+    public bool jsonFinish;
+    public Dictionary<string, TextAsset>? luaBytesDic;
+    public Dictionary<string, byte[]>? decryptluaBytesDic;
+    public Dictionary<string, TextAsset>? pbBytesDic;
+    public Dictionary<string, object>? csTableDic;
+    public LoadType loadType;
+    public int secondABCount = 4;
+    public int secondCurABCount;
+    private Font? defaultFont;
+    private bool secondLuaABFinish;
+
+    /// <summary>Set by tests that run the main loop without a preload.</summary>
     public bool IsAllFinished;
+
+    private readonly LoadResFinishDelegate onCSTableLoadFinish;
+    private readonly LoadResFinishDelegate onPbLoadFinish;
+    private readonly LoadResFinishDelegate onLuaLoadFinish;
+    private readonly LoadResFinishDelegate onSecondLuaLoadFinish;
+
+    private PreLoadABManager()
+    {
+        onCSTableLoadFinish = OnCSTableLoadFinish;
+        onPbLoadFinish = OnPbLoadFinish;
+        onLuaLoadFinish = OnLuaLoadFinish;
+        onSecondLuaLoadFinish = OnSecondLuaLoadFinish;
+    }
+
+    public Font? DefaultFont => defaultFont;
+
+    public bool SecondLuaABFinish => secondLuaABFinish;
+
+    private static bool IsLocal => AES.PlatType == EncodePlatType.Local;
+
+    public void PreLoadLua(BaseDelegate? onLoadFinish)
+    {
+        secondLuaABFinish = false;
+        secondCurABCount = 0;
+        isLuaEncrypt = AES.EncodeCode == EncodeCodeType.Offset;
+        LuaManager.ChunkSource = this;
+        StaticModuleFunc.SecondLuaABFinish = () => Instance.SecondLuaABFinish;
+
+        AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.PreABLoad);
+        ResetData(AppStartProgress.AppStartType.PreABLoad);
+        this.onLoadFinish = onLoadFinish;
+
+        defaultFont = BuiltinResources.Load(DefaultFontPath) as Font;
+        NotificationManager.Instance.PostCommand(FontLoadFinish);
+
+        LoadUIStyle();
+
+        csTableDic = new Dictionary<string, object>(50, StringComparer.Ordinal);
+        LoadAssetBundleRes(true, JsonBundle, onCSTableLoadFinish);
+
+        if (!IsLocal)
+        {
+            pbBytesDic = new Dictionary<string, TextAsset>(500, StringComparer.Ordinal);
+            LoadAssetBundleRes(false, PbBundle, onPbLoadFinish);
+            if (isLuaEncrypt) decryptluaBytesDic = new Dictionary<string, byte[]>(2000, StringComparer.Ordinal);
+            else luaBytesDic = new Dictionary<string, TextAsset>(2000, StringComparer.Ordinal);
+            LoadAssetBundleRes(isLuaEncrypt, FirstLuaBundle, onLuaLoadFinish);
+        }
+        PreLoadSecondLua();
+    }
+
+    public bool CheckFinish()
+    {
+        if (IsAllFinished) return true;
+        return IsLocal ? uiStyleFinish && jsonFinish : luaFinish && pbFinish && uiStyleFinish && jsonFinish;
+    }
+
+    public void ResetData(AppStartProgress.AppStartType stage)
+    {
+        switch (stage)
+        {
+            case AppStartProgress.AppStartType.PreABLoad:
+                loadCount = 0;
+                MainUpdate.Instance.SetGameTip(GameTips.ResLoadTip());
+                break;
+            case AppStartProgress.AppStartType.LuaLoad:
+                loadType = LoadType.Lua;
+                MainUpdate.Instance.SetLoadingProgress(1f);
+                MainUpdate.Instance.SetGameTip(GameTips.DealRes());
+                break;
+            case AppStartProgress.AppStartType.InitThreeModule:
+            case AppStartProgress.AppStartType.LuaExlLoad:
+            case AppStartProgress.AppStartType.PbLoad:
+                MainUpdate.Instance.SetGameTip(GameTips.DealRes());
+                break;
+            default:
+                MainUpdate.Instance.SetGameTip(GameTips.Loading_Finish());
+                break;
+        }
+    }
+
+    public void PreLoadSecondLua()
+    {
+        if (!IsLocal && secondCurABCount < secondABCount)
+        {
+            if (secondABCount < 1) return;
+            for (int i = 1; i <= secondABCount; i++)
+                LoadAssetBundleRes(true, string.Format(SecondLuaBundleFormat, i + 1), onSecondLuaLoadFinish);
+            return;
+        }
+        FinishSecondStage();
+    }
+
+    private void FinishSecondStage()
+    {
+        InfoCollectionManager.Instance.SendPointInfo("50");
+        CustomDebug.Log("第二阶段 LUA AB下载完成！");
+        secondLuaABFinish = true;
+        NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, "SECOND_LUALOAD_FINISH");
+    }
+
+    public object? GetObjectByType(string name, LoadType type)
+    {
+        object? result = null;
+        if (type == LoadType.ExlCS && csTableDic != null && csTableDic.Remove(name, out var obj)) result = obj;
+        if (result == null) LogTakeFailure(name, type);
+        return result;
+    }
+
+    public byte[]? GetBytesByType(string name, LoadType type)
+    {
+        byte[]? bytes = null;
+        if (type == LoadType.Pb)
+        {
+            if (pbBytesDic != null && pbBytesDic.Remove(name, out var text)) bytes = text.Bytes;
+        }
+        else if (type == LoadType.Lua)
+        {
+            if (isLuaEncrypt)
+            {
+                if (decryptluaBytesDic != null && decryptluaBytesDic.Remove(name, out var raw)) bytes = raw;
+            }
+            else if (luaBytesDic != null && luaBytesDic.Remove(name, out var text))
+            {
+                bytes = text.Bytes;
+            }
+        }
+        if (bytes == null || bytes.Length == 0)
+        {
+            LogTakeFailure(name, type);
+            return null;
+        }
+        return bytes;
+    }
+
+    private static void LogTakeFailure(string name, LoadType type) =>
+        CustomDebug.LogError(string.Format("PreLoad获取失败  abType:{0},name:{1}", type, name));
 
     public void Update() { }
 
-    /// <summary>Starts the preload and calls back when the first part is in; with no bundles yet everything is in at once.</summary>
-    public void PreLoadLua(BaseDelegate? finish)
+    public void LoadUIStyle()
     {
-        IsAllFinished = true;
-        finish?.Invoke();
+        var ui = UIManager.Instance;
+        foreach (var o in BuiltinResources.LoadAll("res/uistyle/")) ui.AddElemPrefab(Asset.NameOf(o), o as Template);
+        foreach (var o in BuiltinResources.LoadAll("res/shader/")) ui.AddElemShader(Asset.NameOf(o), o);
+        foreach (var o in BuiltinResources.LoadAll("res/mat/")) ui.AddMaterial(Asset.NameOf(o), o);
+        uiStyleFinish = true;
+        if (IsLocal) onLoadFinish?.Invoke();
     }
 
-    public static bool CheckFinish() => Instance.IsAllFinished;
+    public void LoadAssetBundleRes(bool isEncrypted, string path, LoadResFinishDelegate completion)
+    {
+        string full = PathManager.GetPathWithBundleExtName(path);
+        if (isEncrypted) LoadController.Instance.LoadEncryptAssetBundleRes(full, completion);
+        else LoadController.Instance.LoadAssetBundleRes(full, completion);
+    }
 
-    public void ResetData(AppStartProgress.AppStartType type) { }
+    public void OnCSTableLoadFinish(string path, object? obj)
+    {
+        if (obj is not AssetBundle bundle || csTableDic == null) return;
+        string[] names = bundle.GetAllAssetNames();
+        object?[] assets = bundle.LoadAllAssets();
+        for (int i = 0; i < assets.Length; i++)
+        {
+            if (assets[i] == null)
+            {
+                CustomDebug.Log("表格资源为空: " + (i < names.Length ? names[i] : path));
+                continue;
+            }
+            csTableDic.TryAdd(Asset.NameOf(assets[i]!) ?? names[i], assets[i]!);
+        }
+        jsonFinish = true;
+        MainUpdate.Instance.SetLoadingProgress(0.3f);
+        bundle.Unload(false);
+    }
+
+    public void OnPbLoadFinish(string path, object? obj)
+    {
+        if (obj is not AssetBundle bundle || pbBytesDic == null) return;
+        foreach (var text in bundle.LoadAllAssets<TextAsset>()) pbBytesDic.TryAdd(text.Name, text);
+        pbFinish = true;
+        bundle.Unload(false);
+    }
+
+    public void OnLuaLoadFinish(string path, object? obj)
+    {
+        if (obj is not AssetBundle bundle) return;
+        object?[] assets = bundle.LoadAllAssets();
+        totalLuaCount = assets.Length;
+        StoreLua(assets);
+        onLoadFinish?.Invoke();
+        luaFinish = true;
+        bundle.Unload(false);
+    }
+
+    public void OnSecondLuaLoadFinish(string path, object? obj)
+    {
+        if (obj is not AssetBundle bundle) return;
+        StoreLua(bundle.LoadAllAssets());
+        bundle.Unload(false);
+        if (++secondCurABCount == secondABCount) FinishSecondStage();
+    }
+
+    private void StoreLua(object?[] assets)
+    {
+        foreach (var o in assets)
+        {
+            if (o is not TextAsset text) continue;
+            if (isLuaEncrypt)
+            {
+                decryptluaBytesDic ??= new Dictionary<string, byte[]>(2000, StringComparer.Ordinal);
+                decryptluaBytesDic.TryAdd(text.Name, text.Bytes);
+            }
+            else
+            {
+                luaBytesDic ??= new Dictionary<string, TextAsset>(2000, StringComparer.Ordinal);
+                luaBytesDic.TryAdd(text.Name, text);
+            }
+        }
+    }
+
+    public void SetProgress()
+    {
+        float value;
+        if (bfinish) value = 1f;
+        else if (loadType == LoadType.ExlCS) value = TableManager.totalCount > 0 ? loadCount / TableManager.totalCount : 0;
+        else if (loadType == LoadType.Lua) value = totalLuaCount > 0 ? (float)LuaStoreCount / totalLuaCount : 0;
+        else value = Config.pbAndExlTotalCount > 0 ? (float)loadCount / Config.pbAndExlTotalCount : 0;
+        MainUpdate.Instance.SetLoadingProgress(value);
+    }
+
+    private int LuaStoreCount => isLuaEncrypt ? decryptluaBytesDic?.Count ?? 0 : luaBytesDic?.Count ?? 0;
+
+    public void DestroyLuaAndPb()
+    {
+        luaBytesDic?.Clear();
+        luaBytesDic = null;
+        decryptluaBytesDic?.Clear();
+        decryptluaBytesDic = null;
+    }
+
+    public void OnUIStyleLoaded(string path, object? obj)
+    {
+        if (obj is not AssetBundle bundle) return;
+        var ui = UIManager.Instance;
+        foreach (var name in bundle.GetAllAssetNames())
+        {
+            var o = bundle.LoadAsset(name);
+            if (name.Contains("/uicomponents/")) ui.AddElemPrefab(name, o as Template);
+            else if (name.Contains("/mat/")) ui.AddMaterial(name, o);
+            else if (name.Contains("/shader/")) ui.AddElemShader(name, o);
+        }
+        uiStyleFinish = true;
+        if (IsLocal) onLoadFinish?.Invoke();
+        bundle.Unload(false);
+    }
+
+    public void OnFontLoadFinish(string path, object? obj)
+    {
+        if (obj is not AssetBundle bundle) return;
+        object?[] assets = bundle.LoadAllAssets();
+        if (assets.Length == 0)
+        {
+            CustomDebug.LogError("字体加载失败！" + path);
+            return;
+        }
+        defaultFont = assets[0] as Font;
+        bundle.Unload(false);
+        NotificationManager.Instance.PostCommand(FontLoadFinish);
+    }
+
+    byte[]? ILuaChunkSource.TakePackaged(string key) => GetBytesByType(key, LoadType.Lua);
+
+    byte[]? ILuaChunkSource.ReadLocal(string path)
+    {
+        // The local layout keeps the scripts as loose files in the data folder.
+        string root = Path.GetFullPath(ClientFolders.DataPath);
+        string rootWithSep = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        string full = Path.GetFullPath(Path.Combine(root, path));
+        if (full.StartsWith(rootWithSep, StringComparison.Ordinal) && File.Exists(full)) return File.ReadAllBytes(full);
+        CustomDebug.LogError("lua 文件：" + path + "读取不到");
+        return null;
+    }
+
+    /// <summary>A fresh manager with empty stores (tests).</summary>
+    public static void ResetForTests() => Instance = new PreLoadABManager();
 }

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Shows a message box: title, content, ok text, cancel text, button count, click (button index).</summary>
@@ -39,7 +40,7 @@ public static class NetworkHooks
 
     public static void Reset()
     {
-        Now = static () => ClientClock.Time;
+        Now = static () => Clock.Time;
         DeviceTimeMs = Help.GetCurrentTimeStamp;
         IsDungeonRunning = static () => LevelManager.Instance.IsRunning;
         IsPaused = static () => MainUpdate.HasInstance && MainUpdate.Instance.bPause;

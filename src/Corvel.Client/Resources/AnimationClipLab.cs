@@ -1,15 +1,17 @@
 namespace Corvel.Core;
 
-/// <summary>The resource lab of one asset kind.</summary>
+/// <summary>The resource lab of animation clips.</summary>
 public sealed class AnimationClipLab : AbstractBaseLab
 {
     private static AnimationClipLab? instance;
 
     public static AnimationClipLab Instance => instance ??= new AnimationClipLab();
 
+    public static bool HasInstance => instance != null;
+
     public override void Destroy()
     {
         base.Destroy();
-        instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

@@ -1,15 +1,17 @@
 namespace Corvel.Core;
 
-/// <summary>The resource lab of one asset kind.</summary>
+/// <summary>The resource lab of animator controllers.</summary>
 public sealed class AnimatorLab : AbstractBaseLab
 {
     private static AnimatorLab? instance;
 
     public static AnimatorLab Instance => instance ??= new AnimatorLab();
 
+    public static bool HasInstance => instance != null;
+
     public override void Destroy()
     {
         base.Destroy();
-        instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

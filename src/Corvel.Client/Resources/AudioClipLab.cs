@@ -1,15 +1,17 @@
 namespace Corvel.Core;
 
-/// <summary>The resource lab of one asset kind.</summary>
+/// <summary>The resource lab of audio clips.</summary>
 public sealed class AudioClipLab : AbstractBaseLab
 {
     private static AudioClipLab? instance;
 
     public static AudioClipLab Instance => instance ??= new AudioClipLab();
 
+    public static bool HasInstance => instance != null;
+
     public override void Destroy()
     {
         base.Destroy();
-        instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

@@ -1,15 +1,19 @@
 namespace Corvel.Core;
 
-/// <summary>The resource lab of one asset kind.</summary>
+/// <summary>The resource lab of fonts.</summary>
 public sealed class FontLab : AbstractBaseLab
 {
     private static FontLab? instance;
 
     public static FontLab Instance => instance ??= new FontLab();
 
+    public static bool HasInstance => instance != null;
+
+    public override void OnNewResLoaded(string resName, object? obj) { }
+
     public override void Destroy()
     {
         base.Destroy();
-        instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

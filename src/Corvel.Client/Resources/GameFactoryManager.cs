@@ -7,7 +7,19 @@ public sealed class GameFactoryManager
 
     public static GameFactoryManager Instance => instance ??= new GameFactoryManager();
 
-    public void AddGamePool() { }
+    public void AddGamePool()
+    {
+        GameFactory.AddGamePool(typeof(AssetBundleLoadHelper), new AssetBundleLoadHelperPool());
+        GameFactory.AddGamePool(typeof(TextAssetLoadHelper), new TextAssetLoadHelperPool());
+        GameFactory.AddGamePool(typeof(ResServerLoadHelper), new ResServerLoadHelperPool());
+        GameFactory.AddGamePool(typeof(TextAssetLoadContentHelper), new TextAssetLoadContentHelperPool());
+        GameFactory.AddGamePool(typeof(TextureLoadHelper), new TextureLoadHelperPool());
+        GameFactory.AddGamePool(typeof(PredownloadAssetBundleLoadHelper), new PredownloadAssetBundleLoadHelperPool());
+        GameFactory.AddGamePool(typeof(AppAssetBundleLoadHelper), new AppAssetBundleLoadHelperPool());
+        GameFactory.AddGamePool(typeof(AppEncryptAssetBundleLoadHelper), new AppEncryptAssetBundleLoadHelperPool());
+    }
+
+    public void RemoveGamePool() { }
 
     public void ClearGamePool() { GameFactory.ClearGamePool(); }
 }

@@ -1,15 +1,20 @@
 namespace Corvel.Core;
 
-/// <summary>The resource lab of one asset kind.</summary>
+/// <summary>The resource lab of materials.</summary>
 public sealed class MaterialLab : AbstractBaseLab
 {
     private static MaterialLab? instance;
 
     public static MaterialLab Instance => instance ??= new MaterialLab();
 
+    public static bool HasInstance => instance != null;
+
+    /// <summary>Users of this material take their own copy of it.</summary>
+    public static bool ShouldMatChanglable(string? resPath) => resPath == "mat_blood";
+
     public override void Destroy()
     {
         base.Destroy();
-        instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

@@ -1,15 +1,17 @@
 namespace Corvel.Core;
 
-/// <summary>The resource lab of one asset kind.</summary>
+/// <summary>The resource lab of meshes.</summary>
 public sealed class MeshLab : AbstractBaseLab
 {
     private static MeshLab? instance;
 
     public static MeshLab Instance => instance ??= new MeshLab();
 
+    public static bool HasInstance => instance != null;
+
     public override void Destroy()
     {
         base.Destroy();
-        instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

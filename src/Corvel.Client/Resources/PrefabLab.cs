@@ -1,15 +1,17 @@
 namespace Corvel.Core;
 
-/// <summary>The resource lab of one asset kind.</summary>
+/// <summary>The resource lab of object templates.</summary>
 public sealed class PrefabLab : AbstractBaseLab
 {
     private static PrefabLab? instance;
 
     public static PrefabLab Instance => instance ??= new PrefabLab();
 
+    public static bool HasInstance => instance != null;
+
     public override void Destroy()
     {
         base.Destroy();
-        instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

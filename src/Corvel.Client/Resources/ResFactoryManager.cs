@@ -1,6 +1,6 @@
 namespace Corvel.Core;
 
-/// <summary>Reference-counted resource factories (UI atlases).</summary>
+/// <summary>The facade the main update calls for the resource factories (UI atlases).</summary>
 public sealed class ResFactoryManager
 {
     private static ResFactoryManager? instance;
@@ -11,7 +11,11 @@ public sealed class ResFactoryManager
 
     public void Update() { }
 
-    public void Reset() { }
+    public void Reset() => UITextureResFactory.Instance.Reset();
 
-    public void Destroy() => instance = null;
+    public void Destroy()
+    {
+        UITextureResFactory.Instance.Destroy();
+        instance = null;
+    }
 }

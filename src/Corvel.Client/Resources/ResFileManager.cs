@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Starts the reading of the info bundles, turns the records into file tables, and deletes cache folders.</summary>
-public sealed class ResFileManager
+public sealed partial class ResFileManager
 {
     private static ResFileManager? instance;
 

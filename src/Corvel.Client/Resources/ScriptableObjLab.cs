@@ -1,15 +1,17 @@
 namespace Corvel.Core;
 
-/// <summary>The resource lab of one asset kind.</summary>
+/// <summary>The resource lab of serialised data assets.</summary>
 public sealed class ScriptableObjLab : AbstractBaseLab
 {
     private static ScriptableObjLab? instance;
 
     public static ScriptableObjLab Instance => instance ??= new ScriptableObjLab();
 
+    public static bool HasInstance => instance != null;
+
     public override void Destroy()
     {
         base.Destroy();
-        instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

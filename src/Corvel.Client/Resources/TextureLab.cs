@@ -1,15 +1,17 @@
 namespace Corvel.Core;
 
-/// <summary>The resource lab of one asset kind.</summary>
+/// <summary>The resource lab of textures and sprite atlases.</summary>
 public sealed class TextureLab : AbstractBaseLab
 {
     private static TextureLab? instance;
 
     public static TextureLab Instance => instance ??= new TextureLab();
 
+    public static bool HasInstance => instance != null;
+
     public override void Destroy()
     {
         base.Destroy();
-        instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

@@ -1,15 +1,17 @@
 namespace Corvel.Core;
 
-/// <summary>The resource lab of one asset kind.</summary>
+/// <summary>The resource lab of UI component layouts.</summary>
 public sealed class UIComplLab : AbstractBaseLab
 {
     private static UIComplLab? instance;
 
     public static UIComplLab Instance => instance ??= new UIComplLab();
 
+    public static bool HasInstance => instance != null;
+
     public override void Destroy()
     {
         base.Destroy();
-        instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

@@ -1,36 +1,126 @@
-using Corvel.Engine;
+using System.Text;
+using Corvel.Script;
+
 namespace Corvel.Core;
 
-/// <summary>The static facade through which Lua reaches the client.</summary>
-public static class StaticModuleFunc
+/// <summary>
+/// The static facade through which the Lua scripts reach the client. Its members are split over
+/// files by what they serve; this one holds the class-wide state and the loading of raw data
+/// (protocol descriptors, table bytes, client table objects) for Lua.
+/// </summary>
+public static partial class StaticModuleFunc
 {
-    public static void Reset() { }
+    /// <summary>Load kinds of the table request queue (the preload store's numbering).</summary>
+    public const int LoadTypePb = 2, LoadTypeExlLua = 3, LoadTypeExlCS = 4;
 
-    public static void DeleteTimer() { }
+    /// <summary>Asks the table request queue for a path of a kind; the completion gets (path, content).</summary>
+    public delegate void ExlRequester(string path, int loadType, Action<string, object?> completion);
 
-    public static void ReEnterLoginScene() => MainUpdate.Instance.ResetAccount(true);
+    public readonly record struct LuaBytesRequest(string fileName, string relatePath, Action<string, byte[]?>? callback);
 
-    public static void ReEnterSelectRole() => MainUpdate.Instance.ResetRole(true);
+    public readonly record struct CSharpExlRequest(string fileName, string relatePath, Action<string, object?>? callback);
 
-    public static void ReStartGame()
+    private static readonly Queue<LuaBytesRequest> bytesRequestQueue = new(50);
+    private static readonly Queue<CSharpExlRequest> csharpExlRequestQueue = new(50);
+    private static readonly StringBuilder stringBuilder = new();
+    private static readonly List<int> timerIdxList = new(4);
+
+    private static readonly Action<string, object?> bytesLoaded = BytesLoaded;
+    private static readonly Action<string, object?> csharpExlLoaded = CSharpExlLoaded;
+
+    /// <summary>The table request queue (<c>ExlDataManger.RequestExlData</c>), plugged in by the tables subsystem.</summary>
+    public static ExlRequester? RequestExlData;
+
+    public static int PendingBytesRequests => bytesRequestQueue.Count;
+
+    public static int PendingCSharpExlRequests => csharpExlRequestQueue.Count;
+
+    public static void GetProtoPBBytes(string pbName, Action<string, byte[]?>? callback)
     {
-        MainUpdate.Instance.ReStartGame();
-        MainUpdate.Instance.Destroy();
+        string path = PathManager.GetPBFile(pbName, false);
+        bytesRequestQueue.Enqueue(new LuaBytesRequest(pbName, path, callback));
+        Request(path, LoadTypePb, bytesLoaded);
     }
 
-    public static void RepairRes() => MainUpdate.Instance.RepairRes();
-
-    public static bool IsShowLoading() => MainUpdate.Instance.IsShowLoading();
-
-    public static bool IsLandspace() => MainUpdate.Instance.IsLandspace();
-
-    public static void AddDebugLogCallback(Action<int, string>? callback) => CustomDebug.LogCallBack = callback;
-
-    public static string GetDeviceIDInfo()
+    public static void GetExlContentBytes(string exlName, Action<string, byte[]?>? callback)
     {
-        if (string.IsNullOrEmpty(Config.uuid)) Config.uuid = DeviceInfo.UniqueIdentifier;
-        return Config.uuid;
+        string path = PathManager.ExcelPath(exlName, false);
+        bytesRequestQueue.Enqueue(new LuaBytesRequest(exlName, path, callback));
+        Request(path, LoadTypeExlLua, bytesLoaded);
     }
 
-    public static string GetPlimbPHPPort() => PathManager.PlimbPHPPort;
+    public static void GetCSExlContentBytes(string exlName, Action<string, object?>? callback)
+    {
+        csharpExlRequestQueue.Enqueue(new CSharpExlRequest(exlName, exlName, callback));
+        Request(exlName, LoadTypeExlCS, csharpExlLoaded);
+    }
+
+    private static void Request(string path, int loadType, Action<string, object?> completion)
+    {
+        var requester = RequestExlData;
+        if (requester == null)
+        {
+            CustomDebug.LogError("[表格] 表格请求队列未就绪: " + path);
+            return;
+        }
+        requester(path, loadType, completion);
+    }
+
+    // Every pending request for the completed path is answered in the order asked; the rest keep their order.
+    private static void BytesLoaded(string path, object? content)
+    {
+        byte[]? bytes = content as byte[];
+        int n = bytesRequestQueue.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var req = bytesRequestQueue.Dequeue();
+            if (!string.Equals(req.relatePath, path, StringComparison.Ordinal))
+            {
+                bytesRequestQueue.Enqueue(req);
+                continue;
+            }
+            req.callback?.Invoke(req.fileName, bytes);
+        }
+    }
+
+    private static void CSharpExlLoaded(string path, object? content)
+    {
+        int n = csharpExlRequestQueue.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var req = csharpExlRequestQueue.Dequeue();
+            if (!string.Equals(req.relatePath, path, StringComparison.Ordinal))
+            {
+                csharpExlRequestQueue.Enqueue(req);
+                continue;
+            }
+            req.callback?.Invoke(req.fileName, content);
+        }
+    }
+
+    /// <summary>Empties both pending-request queues; their callbacks are never called.</summary>
+    public static void Reset()
+    {
+        bytesRequestQueue.Clear();
+        csharpExlRequestQueue.Clear();
+    }
+
+    public static void Init() { }
+
+    public static void SetPbAndExlTotalCount(int count) => Config.pbAndExlTotalCount = count;
+
+    /// <summary>Whether the Lua bundles 2 to 5 are all in the preload store (plugged in by the preloader).</summary>
+    public static Func<bool>? SecondLuaABFinish;
+
+    public static bool GetSecondLuaABFinish() => SecondLuaABFinish?.Invoke() ?? AES.PlatType == EncodePlatType.Local;
+
+    public static void AddLoadExcelDataLog(string str) { }
+
+    public static void AddExlLuaName(string str) { }
+
+    public static bool IsOpenResLevelAnalyzeLog() => false;
+
+    public static void DoLuaString(string content) => LuaManager.Instance.DoString(content);
+
+    public static void LuaLoadString(string str) => LuaManager.Instance.LoadString(str);
 }

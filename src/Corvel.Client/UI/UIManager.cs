@@ -18,4 +18,26 @@ public sealed class UIManager
     public void ClearWhenSwitchingScene(bool force) { }
 
     public bool IsFullScreenUIOpen() => false;
+
+    private readonly Dictionary<string, Corvel.Engine.Template> elemPrefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> elemShaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> materials = new(StringComparer.Ordinal);
+
+    /// <summary>Registers a UI element template under its name; an absent one is ignored.</summary>
+    public void AddElemPrefab(string? name, Corvel.Engine.Template? prefab)
+    {
+        if (!string.IsNullOrEmpty(name) && prefab != null) elemPrefabs[name] = prefab;
+    }
+
+    public void AddElemShader(string? name, object? shader)
+    {
+        if (!string.IsNullOrEmpty(name) && shader != null) elemShaders[name] = shader;
+    }
+
+    public void AddMaterial(string? name, object? material)
+    {
+        if (!string.IsNullOrEmpty(name) && material != null) materials[name] = material;
+    }
+
+    public Corvel.Engine.Template? GetElemPrefab(string name) => elemPrefabs.TryGetValue(name, out var t) ? t : null;
 }

@@ -13,6 +13,8 @@ public sealed class MainEnterTests : ClientTestBase
         Resources.OfflineInfo.Install();
         new SceneObject("MainEnter").AddComponent<MainEnter>();
         Resources.OfflineInfo.RunUntilLoaded(Runtime);
+        // No content server here: the table assets go straight into the preload store.
+        Tables.TableFixture.StoreAll();
 
         var ruz = SceneObject.Find(MainUpdate.DontDestroyGOName);
         Assert.NotNull(ruz);

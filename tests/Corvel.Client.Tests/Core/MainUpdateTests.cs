@@ -23,7 +23,9 @@ public sealed class MainUpdateTests : ClientTestBase
     private static void FinishPreload(MainUpdate main)
     {
         PreLoadABManager.Instance.IsAllFinished = true;
-        main.Update();
+        Tables.TableFixture.StoreAll();
+        // The table queue hands the start set out over a few frames.
+        for (int i = 0; i < 5 && !TableManager.Instance.IsSetComplete(TableManager.LoadTableType.start); i++) main.Update();
     }
 
     private static readonly string[] InitGameOrder =
@@ -265,6 +267,7 @@ public sealed class MainUpdateTests : ClientTestBase
     {
         var main = StartGame();
         PreLoadABManager.Instance.IsAllFinished = true;
+        Tables.TableFixture.StoreAll();
         for (int i = 0; i < 3; i++) main.Update();
         var profiler = new MainStepProfiler();
         MainUpdate.StepObserver = profiler;

@@ -100,6 +100,7 @@ public sealed class MemoryCollectionTests : ClientTestBase
         var main = StartMain();
         main.GameStart();
         PreLoadABManager.Instance.IsAllFinished = true;
+        Tables.TableFixture.StoreAll();
         RunTo(300);
         main.ResetAccount(true);
         Assert.Equal(1, main.GCCount);

@@ -82,9 +82,10 @@ public sealed class TimeManagerTests : ClientTestBase
     {
         var time = Started();
         LuaTimer.Init();
+        double before = LuaTimer.Elapsed;
         Runtime.Step(0.5);
         time.Update();
-        Assert.Equal(0.5, LuaTimer.Elapsed, 3);
+        Assert.Equal(0.5, LuaTimer.Elapsed - before, 3);
     }
 
     [Fact]

@@ -1,0 +1,146 @@
+using System.Security.Cryptography;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Corvel.Core;
+using Corvel.Script;
+using KeraLua;
+
+namespace Corvel.Bench.Script;
+
+/// <summary>
+/// The hot surface of the Lua bridge, each against a raw KeraLua call of the same shape:
+/// a C#→Lua message-handler call with a 200-byte body, a Lua→C# facade call, and
+/// <c>CommonGetExlData</c> through the client's row getter.
+/// </summary>
+[MemoryDiagnoser]
+[InProcess]
+public class LuaBridgeBenchmarks
+{
+    public const int LoopCalls = 1000;
+
+    private const string Entry =
+        "local S = CS.Corvel.Core.StaticModuleFunc\n" +
+        "local raw = RawPkgVersionCode\n" +
+        "received = 0\n" +
+        "function onMsg(id, body) received = received + #body end\n" +
+        "function CommonGetExlData(index, key) return 'text' end\n" +
+        "function facadeLoop(n) local v for i = 1, n do v = S.GetPkgVersionCode() end return v end\n" +
+        "function rawLoop(n) local v for i = 1, n do v = RawPkgVersionCode() end return v end\n";
+
+    private readonly byte[] body = new byte[200];
+    private LuaEnv env = null!;
+    private Lua L = null!;
+    private LuaEventCallback handler = null!;
+    private LuaManager.LuaGetExlString rowGetter = null!;
+    private ECDsa key = null!;
+    private readonly LuaFunction rawVersion = RawVersion;
+    private EncodePlatType oldMode;
+
+    private static int RawVersion(IntPtr state)
+    {
+        Lua.FromIntPtr(state).PushInteger(Config.pkgVersionCode);
+        return 1;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        LuaManager.ResetForTests();
+        oldMode = AES.PlatType;
+        AES.PlatType = EncodePlatType.Web;
+        key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        LuaManager.SetSigningPublicKey(Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
+        var store = new LuaPreloadStore();
+        store.Add("lua_enter", LuaChunkSignature.Sign("lua_enter", Encoding.UTF8.GetBytes(Entry), key));
+        LuaManager.ChunkSource = store;
+        // The raw C function exists before the entry chunk so that both loops look the same.
+        LuaBindings.Binders.Add(RegisterRaw);
+        try
+        {
+            LuaManager.Instance.Init(null);
+        }
+        finally
+        {
+            LuaBindings.Binders.Remove(RegisterRaw);
+        }
+        env = LuaManager.Instance.luaEnv!;
+        L = env.State;
+        handler = env.GetGlobalFunction("onMsg")!.AsLuaEventCallback;
+        rowGetter = LuaManager.Instance.LuaGetCommonExlString!;
+    }
+
+    private void RegisterRaw(LuaEnv e) => e.State.Register("RawPkgVersionCode", rawVersion);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        LuaManager.ResetForTests();
+        LuaManager.ChunkSource = null;
+        LuaManager.SetSigningPublicKey(null);
+        AES.PlatType = oldMode;
+        key.Dispose();
+    }
+
+    [Benchmark]
+    public void MessageHandler_Bridge() => handler(1002, body);
+
+    [Benchmark]
+    public void MessageHandler_RawKeraLua()
+    {
+        L.GetGlobal("onMsg");
+        L.PushInteger(1002);
+        L.PushBuffer(body);
+        if (L.PCall(2, 0, 0) != LuaStatus.OK) L.Pop(1);
+    }
+
+    [Benchmark(OperationsPerInvoke = LoopCalls)]
+    public long FacadeCall_Bridge() => CallLoop("facadeLoop");
+
+    [Benchmark(OperationsPerInvoke = LoopCalls)]
+    public long FacadeCall_RawKeraLua() => CallLoop("rawLoop");
+
+    private long CallLoop(string name)
+    {
+        L.GetGlobal(name);
+        L.PushInteger(LoopCalls);
+        if (L.PCall(1, 1, 0) != LuaStatus.OK)
+        {
+            L.Pop(1);
+            return -1;
+        }
+        long v = L.ToInteger(-1);
+        L.Pop(1);
+        return v;
+    }
+
+    [Benchmark]
+    public string? CommonGetExlData_RowGetter() => rowGetter(1, 42);
+
+    [Benchmark]
+    public string? CommonGetExlData_RawKeraLua()
+    {
+        L.GetGlobal("CommonGetExlData");
+        L.PushInteger(1);
+        L.PushInteger(42);
+        if (L.PCall(2, 1, 0) != LuaStatus.OK)
+        {
+            L.Pop(1);
+            return null;
+        }
+        string? s = L.ToString(-1, false);
+        L.Pop(1);
+        return s;
+    }
+
+    /// <summary>Lua's own count of handler calls (for the once-through test).</summary>
+    public long Received
+    {
+        get
+        {
+            L.GetGlobal("received");
+            long v = L.ToInteger(-1);
+            L.Pop(1);
+            return v;
+        }
+    }
+}

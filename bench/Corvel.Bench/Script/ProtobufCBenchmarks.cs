@@ -1,0 +1,95 @@
+using System.Security.Cryptography;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Corvel.Core;
+using Corvel.Script;
+using CusProtobuf;
+using KeraLua;
+using ProtoBuf;
+
+namespace Corvel.Bench.Script;
+
+/// <summary>"protobuf.c" from Lua: decode and encode of an actor snapshot over the catalogue's descriptors.</summary>
+[MemoryDiagnoser]
+[InProcess]
+public class ProtobufCBenchmarks
+{
+    public const int LoopCalls = 1000;
+
+    private const string Entry =
+        "local pb = require 'protobuf.c'\n" +
+        "function load(set) assert(pb.load(set)) end\n" +
+        "function decodeLoop(body, n) local m for i = 1, n do m = pb.decode('CusProtobuf.PActor', body) end return m.uid end\n" +
+        "function encodeLoop(body, n) local m, b = pb.decode('CusProtobuf.PActor', body) for i = 1, n do b = pb.encode('CusProtobuf.PActor', m) end return #b end\n";
+
+    private LuaEnv env = null!;
+    private Lua L = null!;
+    private ECDsa key = null!;
+    private byte[] body = [];
+    private EncodePlatType oldMode;
+
+    public int BodyLength => body.Length;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        LuaManager.ResetForTests();
+        oldMode = AES.PlatType;
+        AES.PlatType = EncodePlatType.Web;
+        key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        LuaManager.SetSigningPublicKey(Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
+        var store = new LuaPreloadStore();
+        store.Add("lua_enter", LuaChunkSignature.Sign("lua_enter", Encoding.UTF8.GetBytes(Entry), key));
+        LuaManager.ChunkSource = store;
+        LuaManager.Instance.Init(null);
+        env = LuaManager.Instance.luaEnv!;
+        L = env.State;
+        L.GetGlobal("load");
+        L.PushBuffer(ProtocolDescriptorSet.GetBytes());
+        L.Call(1, 0);
+        var actor = new PActor
+        {
+            uid = 123456, actorType = 1,
+            pos = new PVector3 { x = 10.5f, y = 0, z = 3 }, dir = new PVector3 { z = 1 }, des = new PVector3 { x = 11, z = 4 },
+            props = new PActorPropSet
+            {
+                fighterProp = new PFighterProp { hp = 90000, hpmax = 100000, movespeed = 5.5f, camp = 2 },
+                playerProp = new PPlayerProp { playerId = 1L << 40, nick = "勇者一号", level = 88, guildName = "公会" },
+            },
+        };
+        using var ms = new MemoryStream();
+        Serializer.Serialize(ms, actor);
+        body = ms.ToArray();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        LuaManager.ResetForTests();
+        LuaManager.ChunkSource = null;
+        LuaManager.SetSigningPublicKey(null);
+        AES.PlatType = oldMode;
+        key.Dispose();
+    }
+
+    private long Loop(string name)
+    {
+        L.GetGlobal(name);
+        L.PushBuffer(body);
+        L.PushInteger(LoopCalls);
+        if (L.PCall(2, 1, 0) != LuaStatus.OK)
+        {
+            L.Pop(1);
+            return -1;
+        }
+        long v = L.ToInteger(-1);
+        L.Pop(1);
+        return v;
+    }
+
+    [Benchmark(OperationsPerInvoke = LoopCalls)]
+    public long DecodeActor() => Loop("decodeLoop");
+
+    [Benchmark(OperationsPerInvoke = LoopCalls)]
+    public long EncodeActor() => Loop("encodeLoop");
+}

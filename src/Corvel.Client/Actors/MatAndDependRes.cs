@@ -1,0 +1,8 @@
+namespace Corvel.Core;
+
+/// <summary>The shaders and textures a material needs.</summary>
+public sealed class MatAndDependRes
+{
+    public string[]? shaderArray;
+    public string[]? textureArray;
+}

@@ -1,0 +1,26 @@
+using Corvel.Engine;
+
+namespace Corvel.Core;
+
+/// <summary>The texture factory: records of textures from the texture lab; recycling is off.</summary>
+public sealed class TextureResFactory : ResFactory<Res<Texture>, Texture>
+{
+    private static TextureResFactory? instance;
+
+    public static TextureResFactory Instance => instance ??= new TextureResFactory();
+
+    public TextureResFactory()
+    {
+        resShouldRecycle = false;
+    }
+
+    public override void Destroy()
+    {
+        base.Destroy();
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void SendReqToLab(ResRequest request) => TextureLab.Instance.RequestRes(request);
+
+    protected override void ClearAssetBundle(string resPath) => TextureLab.Instance.RemoveResRefDirectly(resPath);
+}

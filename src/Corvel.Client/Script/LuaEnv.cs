@@ -1,0 +1,443 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using KeraLua;
+
+namespace Corvel.Script;
+
+/// <summary>
+/// One Lua 5.4 state with the client's conventions: client functions are raw C functions wrapped
+/// so that a C# failure becomes a Lua error raised by Lua itself (no longjmp over managed frames),
+/// calls into Lua run under a traceback handler, a Lua function keeps one bridge for its life
+/// (so the same function passed twice is the same handler), and client objects cross as userdata.
+/// </summary>
+public sealed unsafe class LuaEnv : IDisposable
+{
+    /// <summary>The environment the client's C functions act on (one per process).</summary>
+    public static LuaEnv? Active { get; private set; }
+
+    private readonly Lua state;
+    private readonly int tracebackRef;
+    private readonly int wrapRef;
+    private readonly int fnIdsRef;
+    private readonly int indexRef;
+    private readonly int objectMetaRef;
+    private readonly List<LuaFunctionRef> bridges = new(256);
+    private readonly List<object?> objects = new(256);
+    private readonly Stack<int> freeObjectSlots = new();
+    private readonly ConcurrentQueue<int> releasedRefs = new();
+    private bool disposed;
+
+    // A light userdata no Lua value can equal: the first result of a wrapped C function that failed.
+    internal static readonly IntPtr FailMark = (IntPtr)0x0C0E7E1;
+
+    private const string WrapSource =
+        "local MARK = ...\n" +
+        "local error = error\n" +
+        "local function chk(a, b, ...)\n" +
+        "  if a == MARK then error(b, 2) end\n" +
+        "  return a, b, ...\n" +
+        "end\n" +
+        "return function(f) return function(...) return chk(f(...)) end end\n";
+
+    public LuaEnv()
+    {
+        LuaNative.EnsureLoaded();
+        Active = this;
+        state = new Lua(openLibs: true) { Encoding = Encoding.UTF8 };
+
+        state.GetGlobal("debug");
+        state.GetField(-1, "traceback");
+        tracebackRef = state.Ref(LuaRegistry.Index);
+        state.Pop(1);
+
+        if (state.LoadString(WrapSource, "=wrap") != LuaStatus.OK)
+            throw new InvalidOperationException("wrapper chunk: " + state.ToString(-1, false));
+        state.PushLightUserData(FailMark);
+        if (state.PCall(1, 1, 0) != LuaStatus.OK)
+            throw new InvalidOperationException("wrapper chunk: " + state.ToString(-1, false));
+        wrapRef = state.Ref(LuaRegistry.Index);
+
+        state.NewTable();
+        fnIdsRef = state.Ref(LuaRegistry.Index);
+
+        if (state.LoadString("return function(t, k) return t[k] end", "=index") != LuaStatus.OK || state.PCall(0, 1, 0) != LuaStatus.OK)
+            throw new InvalidOperationException("index chunk: " + state.ToString(-1, false));
+        indexRef = state.Ref(LuaRegistry.Index);
+
+        state.NewTable();
+        PushCFunction(state, &ObjectGc, wrapped: false);
+        state.SetField(-2, "__gc");
+        PushCFunction(state, &ObjectToString, wrapped: false);
+        state.SetField(-2, "__tostring");
+        state.PushString("Corvel.Object");
+        state.SetField(-2, "__name");
+        LuaObjectAccess.SetMetamethods(this, state, state.GetTop());
+        objectMetaRef = state.Ref(LuaRegistry.Index);
+
+        // Modules come from the preload table (built-ins) and the client's own searcher only:
+        // no script or native library is picked up from a search path on disk.
+        state.GetGlobal("package");
+        state.PushString("");
+        state.SetField(-2, "path");
+        state.PushString("");
+        state.SetField(-2, "cpath");
+        state.Pop(1);
+
+    }
+
+    public Lua State => state;
+
+    public bool IsDisposed => disposed;
+
+    // ---- registering client functions -------------------------------------------------------
+
+    /// <summary>Pushes a client C function; wrapped ones may fail through <see cref="Fail(IntPtr, string)"/>.</summary>
+    public void PushCFunction(Lua L, delegate* unmanaged[Cdecl]<IntPtr, int> fn, bool wrapped = true)
+    {
+        if (!wrapped)
+        {
+            LuaNative.lua_pushcclosure(L.Handle, (IntPtr)fn, 0);
+            return;
+        }
+        L.RawGetInteger(LuaRegistry.Index, wrapRef);
+        LuaNative.lua_pushcclosure(L.Handle, (IntPtr)fn, 0);
+        L.Call(1, 1);
+    }
+
+    /// <summary>Sets t[name] = fn for the table at <paramref name="tableIndex"/>.</summary>
+    public void SetFunction(int tableIndex, string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn)
+    {
+        int t = state.AbsIndex(tableIndex);
+        PushCFunction(state, fn);
+        state.SetField(t, name);
+    }
+
+    /// <summary>Leaves on the stack the table at a dotted path under the globals, creating missing parts.</summary>
+    public void PushNamespaceTable(string dottedPath)
+    {
+        state.PushGlobalTable();
+        foreach (var part in dottedPath.Split('.'))
+        {
+            if (state.GetField(-1, part) != LuaType.Table)
+            {
+                state.Pop(1);
+                state.NewTable();
+                state.PushCopy(-1);
+                state.SetField(-3, part);
+            }
+            state.Remove(-2);
+        }
+    }
+
+    /// <summary>Registers an opener in package.preload under a module name.</summary>
+    public void AddPreload(string module, IntPtr opener)
+    {
+        state.GetGlobal("package");
+        state.GetField(-1, "preload");
+        LuaNative.lua_pushcclosure(state.Handle, opener, 0);
+        state.SetField(-2, module);
+        state.Pop(2);
+    }
+
+    /// <summary>Called by a wrapped C function to raise a Lua error with this text in its caller.</summary>
+    public static int Fail(IntPtr L, string message)
+    {
+        var l = Lua.FromIntPtr(L);
+        l.PushLightUserData(FailMark);
+        l.PushString(message);
+        return 2;
+    }
+
+    public static int Fail(IntPtr L, Exception e) =>
+        Fail(L, e is ArgumentException or InvalidOperationException or LuaException ? e.Message : e.GetType().Name + ": " + e.Message);
+
+    // ---- calling into Lua ---------------------------------------------------------------------
+
+    /// <summary>Pushes the traceback handler; returns its stack index, the base of a protected call.</summary>
+    public int BeginCall()
+    {
+        int top = state.GetTop();
+        state.RawGetInteger(LuaRegistry.Index, tracebackRef);
+        return top + 1;
+    }
+
+    /// <summary>
+    /// Runs the function pushed after the handler with its arguments. On a Lua error it logs the
+    /// message with the Lua traceback and clears the stack down to <paramref name="handler"/>;
+    /// on success the results stay above the handler for the caller to read, then
+    /// <see cref="EndCall"/> drops them.
+    /// </summary>
+    public bool Call(int handler, int nargs, int nresults, string what)
+    {
+        if (TryCall(handler, nargs, nresults, out string? msg)) return true;
+        LuaLog.LuaError("[Lua] " + what + " 报错: " + msg);
+        return false;
+    }
+
+    /// <summary>As <see cref="Call"/>, handing the error text (with traceback) back instead of logging it.</summary>
+    public bool TryCall(int handler, int nargs, int nresults, out string? error)
+    {
+        var status = state.PCall(nargs, nresults, handler);
+        if (status == LuaStatus.OK)
+        {
+            error = null;
+            return true;
+        }
+        error = state.ToString(-1, false) ?? status.ToString();
+        state.SetTop(handler - 1);
+        return false;
+    }
+
+    public void EndCall(int handler) => state.SetTop(handler - 1);
+
+    /// <summary>Compiles and runs a chunk under the traceback handler.</summary>
+    public bool DoChunk(byte[] source, string chunkName)
+    {
+        int h = BeginCall();
+        var status = state.LoadBuffer(source, chunkName, "t");
+        if (status != LuaStatus.OK)
+        {
+            LuaLog.LuaError("[Lua] " + chunkName + " 编译失败: " + state.ToString(-1, false));
+            state.SetTop(h - 1);
+            return false;
+        }
+        if (!Call(h, 0, 0, chunkName)) return false;
+        EndCall(h);
+        return true;
+    }
+
+    public bool DoString(string source, string chunkName) => DoChunk(Encoding.UTF8.GetBytes(source), chunkName);
+
+    // ---- Lua functions as client callbacks ------------------------------------------------------
+
+    /// <summary>The one bridge of the Lua function at <paramref name="index"/>; null for a non-function.</summary>
+    public LuaFunctionRef? GetFunction(Lua L, int index)
+    {
+        if (L.Type(index) != LuaType.Function) return null;
+        index = L.AbsIndex(index);
+        L.RawGetInteger(LuaRegistry.Index, fnIdsRef);
+        L.PushCopy(index);
+        if (L.RawGet(-2) == LuaType.Number)
+        {
+            int id = (int)L.ToInteger(-1);
+            L.Pop(2);
+            return bridges[id];
+        }
+        L.Pop(1);
+        L.PushCopy(index);
+        int newId = bridges.Count;
+        L.PushInteger(newId);
+        L.RawSet(-3);
+        L.Pop(1);
+        L.PushCopy(index);
+        int fnRef = L.Ref(LuaRegistry.Index);
+        var bridge = new LuaFunctionRef(this, fnRef, newId);
+        bridges.Add(bridge);
+        return bridge;
+    }
+
+    /// <summary>The bridge of a global function, or null while Lua has not defined it.</summary>
+    public LuaFunctionRef? GetGlobalFunction(string name)
+    {
+        PushRawGlobal(state, name);
+        var f = GetFunction(state, -1);
+        state.Pop(1);
+        return f;
+    }
+
+    public int BridgeCount => bridges.Count;
+
+    /// <summary>
+    /// Pushes a global without metamethods. Scripts may guard the globals table (a strict mode whose
+    /// __index raises): a Lua error there must not unwind through the client's frames.
+    /// </summary>
+    public static void PushRawGlobal(Lua L, string name)
+    {
+        L.PushGlobalTable();
+        L.PushString(name);
+        L.RawGet(-2);
+        L.Remove(-2);
+    }
+
+    /// <summary>
+    /// Pushes t[key] for the table at <paramref name="table"/>: a raw read when the table has no
+    /// metatable, else through Lua under protection (an __index that raises gives nil and a log line).
+    /// </summary>
+    internal void PushIndex(Lua L, int table, string? key, long index)
+    {
+        table = L.AbsIndex(table);
+        if (!L.GetMetaTable(table))
+        {
+            if (key != null) L.PushString(key); else L.PushInteger(index);
+            L.RawGet(table);
+            return;
+        }
+        L.Pop(1);
+        int top = L.GetTop();
+        L.RawGetInteger(LuaRegistry.Index, indexRef);
+        L.PushCopy(table);
+        if (key != null) L.PushString(key); else L.PushInteger(index);
+        if (L.PCall(2, 1, 0) != LuaStatus.OK)
+        {
+            LuaLog.LuaError("[Lua] 读取表字段报错 " + (key ?? index.ToString(System.Globalization.CultureInfo.InvariantCulture)) + ": " + L.ToString(-1, false));
+            L.SetTop(top);
+            L.PushNil();
+        }
+    }
+
+    internal void PushRef(int reference) => state.RawGetInteger(LuaRegistry.Index, reference);
+
+    internal int RefTop(Lua L) => L.Ref(LuaRegistry.Index);
+
+    /// <summary>Queues a registry reference for release on the main thread (finalisers call this).</summary>
+    internal void ReleaseRefLater(int reference) => releasedRefs.Enqueue(reference);
+
+    /// <summary>References dropped by collected client objects, waiting for <see cref="ReleaseDroppedRefs"/>.</summary>
+    public int PendingRefReleases => releasedRefs.Count;
+
+    /// <summary>Releases registry references dropped by collected client objects; main thread.</summary>
+    public int ReleaseDroppedRefs()
+    {
+        int n = 0;
+        while (releasedRefs.TryDequeue(out int r))
+        {
+            if (disposed) continue;
+            state.Unref(LuaRegistry.Index, r);
+            n++;
+        }
+        return n;
+    }
+
+    // ---- client objects as userdata ---------------------------------------------------------
+
+    /// <summary>Pushes a client value: nil, boolean, number, string, byte array as string, Lua refs, else userdata.</summary>
+    public void PushValue(Lua L, object? value)
+    {
+        switch (value)
+        {
+            case null: L.PushNil(); break;
+            case bool b: L.PushBoolean(b); break;
+            case int i: L.PushInteger(i); break;
+            case uint u: L.PushInteger(u); break;
+            case long l: L.PushInteger(l); break;
+            case ulong ul: L.PushInteger((long)ul); break;
+            case short s: L.PushInteger(s); break;
+            case ushort us: L.PushInteger(us); break;
+            case byte by: L.PushInteger(by); break;
+            case sbyte sb: L.PushInteger(sb); break;
+            case float f: L.PushNumber(f); break;
+            case double d: L.PushNumber(d); break;
+            case string str: L.PushString(str); break;
+            case byte[] bytes: L.PushBuffer(bytes); break;
+            case Enum e: L.PushInteger(Convert.ToInt64(e)); break;
+            case LuaTableRef t when t.Env == this: t.Push(L); break;
+            case LuaFunctionRef fn when fn.Env == this: PushRef(fn.Reference); break;
+            default: PushObject(L, value); break;
+        }
+    }
+
+    /// <summary>Reads a value for the client: numbers, booleans, strings, tables as refs, userdata objects.</summary>
+    public object? ToValue(Lua L, int index)
+    {
+        switch (L.Type(index))
+        {
+            case LuaType.Boolean: return L.ToBoolean(index);
+            case LuaType.Number:
+                return L.IsInteger(index) ? (object)L.ToInteger(index) : L.ToNumber(index);
+            case LuaType.String: return L.ToString(index, false);
+            case LuaType.Table: return LuaTableRef.From(this, L, index);
+            case LuaType.Function: return GetFunction(L, index);
+            case LuaType.UserData: return ToObject(L, index);
+            default: return null;
+        }
+    }
+
+    public void PushObject(Lua L, object obj)
+    {
+        int slot;
+        if (freeObjectSlots.Count > 0)
+        {
+            slot = freeObjectSlots.Pop();
+            objects[slot] = obj;
+        }
+        else
+        {
+            slot = objects.Count;
+            objects.Add(obj);
+        }
+        IntPtr ud = L.NewUserData(sizeof(int));
+        *(int*)ud = slot;
+        L.RawGetInteger(LuaRegistry.Index, objectMetaRef);
+        L.SetMetaTable(-2);
+    }
+
+    /// <summary>The client object of a userdata made by <see cref="PushObject"/>, else null.</summary>
+    public object? ToObject(Lua L, int index)
+    {
+        if (L.Type(index) != LuaType.UserData || !L.GetMetaTable(index)) return null;
+        L.RawGetInteger(LuaRegistry.Index, objectMetaRef);
+        bool ours = L.RawEqual(-1, -2);
+        L.Pop(2);
+        if (!ours) return null;
+        int slot = *(int*)L.ToUserData(index);
+        return slot >= 0 && slot < objects.Count ? objects[slot] : null;
+    }
+
+    public int LiveObjectCount => objects.Count - freeObjectSlots.Count;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int ObjectGc(IntPtr L)
+    {
+        try
+        {
+            var env = Active;
+            if (env == null) return 0;
+            var l = Lua.FromIntPtr(L);
+            int slot = *(int*)l.ToUserData(1);
+            if (slot >= 0 && slot < env.objects.Count && env.objects[slot] != null)
+            {
+                env.objects[slot] = null;
+                env.freeObjectSlots.Push(slot);
+            }
+        }
+        catch (Exception e)
+        {
+            // Nothing may escape into Lua's collector.
+            LuaLog.LuaError("[Lua] 释放对象失败: " + e.Message);
+        }
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int ObjectToString(IntPtr L)
+    {
+        var l = Lua.FromIntPtr(L);
+        string text;
+        try
+        {
+            text = Active?.ToObject(l, 1)?.ToString() ?? "null";
+        }
+        catch (Exception e)
+        {
+            text = "(" + e.GetType().Name + ")";
+        }
+        l.PushString(text);
+        return 1;
+    }
+
+    // ---- memory -------------------------------------------------------------------------------
+
+    /// <summary>Memory in use by Lua, in KB.</summary>
+    public int MemoryKB => state.GarbageCollector(LuaGC.Count, 0);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (ReferenceEquals(Active, this)) Active = null;
+        state.Close();
+        objects.Clear();
+    }
+}

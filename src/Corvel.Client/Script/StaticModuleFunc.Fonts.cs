@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+using Corvel.Engine;
+
+namespace Corvel.Core;
+
+/// <summary>Facade members for the dynamic font's characters and for unloading bundles.</summary>
+public static partial class StaticModuleFunc
+{
+    /// <summary>Characters whose glyphs the default font must hold.</summary>
+    public static string AllCharactors = "";
+
+    /// <summary>Accumulates <see cref="AllCharactors"/>; starts with the printable ASCII characters.</summary>
+    public static StringBuilder sb = new(PrintableAscii());
+
+    public static Font? DefaultFont;
+
+    public static Font? SpecialFont;
+
+    public static bool IsLogFontDebug;
+
+    private static bool _isLoadCnText;
+
+    /// <summary>The content of row 1 of the language text table, plugged in by the tables subsystem (null while absent).</summary>
+    public static Func<string?>? LangAllTextRow1Content;
+
+    private static string PrintableAscii()
+    {
+        var b = new StringBuilder(95);
+        for (char c = 'a'; c <= 'z'; c++) b.Append(c);
+        for (char c = 'A'; c <= 'Z'; c++) b.Append(c);
+        for (char c = '0'; c <= '9'; c++) b.Append(c);
+        for (char c = ' '; c <= '~'; c++)
+        {
+            if (!char.IsAsciiLetterOrDigit(c)) b.Append(c);
+        }
+        return b.ToString();
+    }
+
+    public static void UpdateFontTexture()
+    {
+        if (AllCharactors.Length == 0) AllCharactors = sb.ToString();
+        if (DefaultFont == null)
+        {
+            CustomDebug.Log2File("[error] [Font] default font is null !", LogLevel.Info);
+            return;
+        }
+        DefaultFont.AddCharacters(AllCharactors);
+    }
+
+    public static void LoadCNText()
+    {
+        if (_isLoadCnText) return;
+        string? content = LangAllTextRow1Content?.Invoke();
+        if (content != null) sb.Append(content);
+        AllCharactors = sb.ToString();
+        UpdateFontTexture();
+        _isLoadCnText = true;
+        if (IsLogFontDebug)
+            CustomDebug.Log2File(string.Format(CultureInfo.InvariantCulture, "[Font] call LoadCNText success={0},AllCharactors.length:{1}",
+                content != null, AllCharactors.Length), LogLevel.Info);
+    }
+
+    public static void AppendText(string txt)
+    {
+        if (string.IsNullOrEmpty(txt)) return;
+        sb.Append(txt);
+        AllCharactors = sb.ToString();
+        UpdateFontTexture();
+        if (IsLogFontDebug)
+            CustomDebug.Log2File(string.Format(CultureInfo.InvariantCulture, "[Font] call AppendText,,AllCharactors.length:{0}", AllCharactors.Length), LogLevel.Info);
+    }
+
+    public static void UnloadAB(AssetBundle? ab, bool unloadAllLoadedObjects) => ab?.Unload(unloadAllLoadedObjects);
+
+    /// <summary>Back to the start: the ASCII set, no fonts, Chinese text not loaded (tests).</summary>
+    public static void ResetFontsForTests()
+    {
+        AllCharactors = "";
+        sb = new StringBuilder(PrintableAscii());
+        DefaultFont = null;
+        SpecialFont = null;
+        IsLogFontDebug = false;
+        _isLoadCnText = false;
+        LangAllTextRow1Content = null;
+    }
+}

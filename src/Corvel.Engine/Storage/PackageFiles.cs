@@ -1,0 +1,37 @@
+namespace Corvel.Engine;
+
+/// <summary>
+/// Maps the addresses the client builds for files inside the installed package ("jar:file://…!/assets/…")
+/// and plain "file://" addresses onto files of this machine. Package files lie below <see cref="Folders.PackageRoot"/>.
+/// </summary>
+public static class PackageFiles
+{
+    public const string JarPrefix = "jar:file://";
+    public const string FilePrefix = "file://";
+    private const string JarSeparator = "!/";
+
+    /// <summary>The local file of an address, or null when the address is a network one or leaves the package.</summary>
+    public static string? ToLocalPath(string address)
+    {
+        if (string.IsNullOrEmpty(address)) return null;
+        if (address.StartsWith(JarPrefix, StringComparison.Ordinal))
+        {
+            int bang = address.IndexOf(JarSeparator, JarPrefix.Length, StringComparison.Ordinal);
+            if (bang < 0) return null;
+            return Inside(Folders.PackageRoot, address[(bang + JarSeparator.Length)..]);
+        }
+        if (address.StartsWith(FilePrefix, StringComparison.Ordinal)) return address[FilePrefix.Length..];
+        if (address.Contains("://", StringComparison.Ordinal)) return null;
+        return address;
+    }
+
+    /// <summary>The file <paramref name="relative"/> below <paramref name="root"/>, or null when it resolves outside it.</summary>
+    public static string? Inside(string root, string relative)
+    {
+        if (string.IsNullOrEmpty(relative) || Path.IsPathRooted(relative)) return null;
+        string baseFull = Path.GetFullPath(root);
+        if (!baseFull.EndsWith(Path.DirectorySeparatorChar)) baseFull += Path.DirectorySeparatorChar;
+        string full = Path.GetFullPath(Path.Combine(baseFull, relative));
+        return full.StartsWith(baseFull, StringComparison.Ordinal) ? full : null;
+    }
+}

@@ -1,0 +1,44 @@
+using Corvel.Bench.Script;
+
+namespace Corvel.Client.Tests.Script;
+
+/// <summary>Each Lua bridge benchmark runs once, so a broken benchmark fails the build's tests.</summary>
+[Collection(StaticsCollection.Name)]
+public class LuaBridgeBenchmarkTests
+{
+    [Fact]
+    public void EveryBenchmarkRunsOnceAndAgreesWithItsRawTwin()
+    {
+        var b = new LuaBridgeBenchmarks();
+        b.Setup();
+        try
+        {
+            b.MessageHandler_Bridge();
+            b.MessageHandler_RawKeraLua();
+            Assert.Equal(400, b.Received);
+            Assert.Equal(b.FacadeCall_RawKeraLua(), b.FacadeCall_Bridge());
+            Assert.Equal(b.CommonGetExlData_RawKeraLua(), b.CommonGetExlData_RowGetter());
+            Assert.Equal("text", b.CommonGetExlData_RowGetter());
+        }
+        finally
+        {
+            b.Cleanup();
+        }
+    }
+
+    [Fact]
+    public void ProtobufBenchmarksRunOnce()
+    {
+        var b = new ProtobufCBenchmarks();
+        b.Setup();
+        try
+        {
+            Assert.Equal(123456, b.DecodeActor());
+            Assert.Equal(b.BodyLength, b.EncodeActor());
+        }
+        finally
+        {
+            b.Cleanup();
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Security.Cryptography;
+using System.Text;
+using Corvel.Core;
+using Corvel.Script;
+
+namespace Corvel.Client.Tests.Script;
+
+/// <summary>
+/// A fresh Lua bridge per test: a test signing key pair made here, a preload store of signed
+/// chunks, the packaged mode, and a record of the error lines the bridge logged.
+/// </summary>
+public sealed class LuaTestKit : IDisposable
+{
+    public readonly ECDsa Key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+    public readonly LuaPreloadStore Store = new();
+    public readonly List<string> Errors = new();
+    private readonly EncodePlatType oldMode = AES.PlatType;
+
+    public LuaTestKit(EncodePlatType mode = EncodePlatType.Web)
+    {
+        LuaManager.ResetForTests();
+        LuaTimer.ResetForTests();
+        StaticModuleFunc.Reset();
+        AES.PlatType = mode;
+        LuaManager.ChunkSource = Store;
+        LuaManager.SetSigningPublicKey(Convert.ToBase64String(Key.ExportSubjectPublicKeyInfo()));
+        LuaLog.ErrorLogged += OnError;
+    }
+
+    private void OnError(string line) => Errors.Add(line);
+
+    /// <summary>Adds a chunk signed with the test key under its asset name.</summary>
+    public void AddChunk(string name, string source) => Store.Add(name, Sign(name, source));
+
+    public byte[] Sign(string name, string source) => LuaChunkSignature.Sign(name, Encoding.UTF8.GetBytes(source), Key);
+
+    /// <summary>Starts Lua with an entry chunk; the completion flag says whether Init reached it.</summary>
+    public LuaEnv Start(string entrySource, Action? completion = null)
+    {
+        AddChunk("lua_enter", entrySource);
+        LuaManager.Instance.Init(() => completion?.Invoke());
+        return LuaManager.Instance.luaEnv!;
+    }
+
+    public LuaEnv Env => LuaManager.Instance.luaEnv!;
+
+    /// <summary>Runs Lua and returns the global of that name, read as text.</summary>
+    public string? Global(string name)
+    {
+        var L = Env.State;
+        L.GetGlobal(name);
+        string? v = L.IsNil(-1) ? null : L.ToString(-1, false);
+        L.Pop(1);
+        return v;
+    }
+
+    public void Run(string source) => Assert.True(Env.DoString(source, "=test"), string.Join("\n", Errors));
+
+    public void Dispose()
+    {
+        LuaLog.ErrorLogged -= OnError;
+        LuaManager.ResetForTests();
+        LuaEnv.Active?.Dispose();
+        LuaTimer.ResetForTests();
+        AES.PlatType = oldMode;
+        LuaManager.ChunkSource = null;
+        Key.Dispose();
+    }
+}
