@@ -26,7 +26,13 @@ internal static class ClientFixture
         Config.maxGCTime = 600000;
         Config.minGCMemory = 100;
         Config.maxUseGCMemory = 1200;
-        NativeInterfaceHelp.HostActivity = null;
+        NativeInterfaceHelp.ResetForTests();
+        Consult.ResetForTests();
+        WXSDK.ResetForTests();
+        VORSDKLIB.VORSDK.ResetForTests();
+        HostMessageChannel.Clear();
+        Corvel.InfoCollect.InfoCollectionManager.ResetInstance();
+        AndroidPhoto.ResetInstance();
         UIRoot.ResetInstance();
         DeviceInfo.Override();
     }

@@ -1,9 +1,10 @@
+extern alias corvel;
 using System.Security.Cryptography;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Corvel.Core;
 using Corvel.Script;
-using CusProtobuf;
+using corvel::CusProtobuf;
 using KeraLua;
 using ProtoBuf;
 
@@ -58,7 +59,7 @@ public class ProtobufCBenchmarks
             },
         };
         using var ms = new MemoryStream();
-        Serializer.Serialize(ms, actor);
+        ProtoBuf.Serializer.Serialize(ms, actor);
         body = ms.ToArray();
     }
 

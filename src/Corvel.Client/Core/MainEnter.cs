@@ -1,4 +1,5 @@
 using Corvel.Engine;
+using Corvel.InfoCollect;
 
 namespace Corvel.Core;
 
@@ -20,6 +21,8 @@ public sealed class MainEnter : Behaviour
         }
         Config.uuid = uuid;
         EngineLog.Log(string.Format("当前设备UUID:{0}", uuid));
+        InstallPublisherServices();
+        InfoCollectionManager.Instance.SendPointInfo("1");
         LevelManager.IsCheckingRes = true;
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.AppStart);
         MainUpdate.Instance.Init();
@@ -28,6 +31,15 @@ public sealed class MainEnter : Behaviour
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.InofLoad);
         Config.version = string.Format("{0}.{1}", Config.DefaultVersion, Config.pkgVersionCode);
         StartLoadLocalInfo();
+    }
+
+    /// <summary>The report points and the package id of the resource start-up come from the publisher services.</summary>
+    private static void InstallPublisherServices()
+    {
+        InfoContainer.ReportPoint = static point => InfoCollectionManager.Instance.SendPointInfo(point);
+        InfoContainer.GamePackage = NativeInterfaceHelp.GetGamePkg;
+        Corvel.Script.LuaHooks.OnLuaStart = static () => InfoCollectionManager.Instance.SendPointInfo("LuaStart");
+        InfoCollectionManager.Instance.Init();
     }
 
     public static void BaseConfig()
@@ -40,6 +52,7 @@ public sealed class MainEnter : Behaviour
 
     public static void OnLoadDataInfoCallBack()
     {
+        InfoCollectionManager.Instance.SendPointInfo("48");
         DownloadCacheManager.Instance.Init();
         MainUpdate.Instance.SetLoadingProgress(0.2f);
         Config.packageSetting = Config.tempPackageSetting;
@@ -50,6 +63,7 @@ public sealed class MainEnter : Behaviour
 
     public static void PreLoadFinish()
     {
+        InfoCollectionManager.Instance.SendPointInfo("49");
         MainUpdate.Instance.SetLoadingProgress(0.4f);
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.LuaInit);
         MainUpdate.Instance.GameStart();

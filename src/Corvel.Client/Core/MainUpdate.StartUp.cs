@@ -1,3 +1,5 @@
+using Corvel.InfoCollect;
+
 namespace Corvel.Core;
 
 public sealed partial class MainUpdate
@@ -8,6 +10,7 @@ public sealed partial class MainUpdate
         SetLoadingProgress(0.5f);
         if (isAccountInited) return;
         isAccountInited = true;
+        InfoCollectionManager.Instance.SendPointInfo("4");
         var bus = NotificationManager.Instance;
         bus.AddCommand(NoticeCommand.LOGIN_VIEW_LOAD_COMPLETE, onLoginViewLoadComplete);
         bus.AddCommand(NoticeCommand.SELECT_ROLE_VIEW_LOAD_COMPLETE, onSelectRoleViewShow);
@@ -31,17 +34,22 @@ public sealed partial class MainUpdate
         SetLoadingProgress(0.7f);
         FPSManager.Instance.Init();
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.LuaStart);
+        InfoCollectionManager.Instance.SendPointInfo("5");
         LuaManager.Instance.StartMain();
+        InfoCollectionManager.Instance.SendPointInfo("6");
         ActorResManager.Instance.Init();
         EffectManager.Instance.InitRes();
         StoryManager.Instance.InitRes();
         SceneResManager.Instance.Init();
         TableManager.Instance.LoadLoginTable(null);
+        InfoCollectionManager.Instance.SendPointInfo("7");
+        InfoCollectionManager.Instance.GetServerScreen("4");
     }
 
     public void OnLoginViewLoadComplete(string command)
     {
         isLoginViewLoaded = true;
+        InfoCollectionManager.Instance.SendPointInfo("15");
         started = true;
         HideLoadingTip();
         StoryManager.Instance.InitRes();

@@ -82,7 +82,10 @@ public static class PathManager
             ? string.Format(CultureInfo.InvariantCulture, "https://{0}", WXSDK.GetUsingAPIAddress())
             : DevPHPPort);
 
-    public static string ReportToPHPPath => "https://" + WXSDK.GetSDKReportAddress();
+    /// <summary>When set, the report address on every platform (a run against a loopback backend).</summary>
+    public static string? ReportPathOverride { get; set; }
+
+    public static string ReportToPHPPath => ReportPathOverride ?? "https://" + WXSDK.GetSDKReportAddress();
 
     public static string PackageInfoPath(string url) => Build(Folders.ApplicationData, "/StreamingAssets/", url);
 

@@ -1,45 +1,180 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>The bridge to the Android host activity. The run platform is fixed to Android.</summary>
+/// <summary>
+/// The bridge to the Android host activity: platform checks (the platform is fixed to Android at the first check),
+/// activity calls by method name, the publisher ids, and the signed form requests. On the desktop the activity is
+/// <see cref="DesktopHost"/>; tests put their own in <see cref="Host"/> or <see cref="HostActivity"/>.
+/// </summary>
 public static class NativeInterfaceHelp
 {
-    private const string RunPlatform = "Android";
+    private const string AndroidPlatform = "Android";
+    private const string PlimbPlatformA = "5338";
+    private const string PlimbPlatformB = "5274";
 
-    /// <summary>The host activity: (method, argument) to its answer. Absent on this machine: calls answer nothing.</summary>
+    private static string curPlatform = "";
+    private static IHostActivity? host;
+
+    /// <summary>When set, answers the activity calls in place of <see cref="Host"/>: (method, argument) to the answer.</summary>
     public static Func<string, string, string?>? HostActivity;
 
-    public static bool IsWebGLPlatform() => RunPlatform == "WebGL";
-    public static bool IsWXPlatform() => RunPlatform == "WX";
-    public static bool IsIOSPlatform() => RunPlatform == "IOS";
-    public static bool IsAndroidPlatform() => RunPlatform == "Android";
-    public static bool IsWindowsPlatform() => RunPlatform == "Windows";
-    public static bool IsH5Platform() => RunPlatform == "H5";
+    /// <summary>Opens a checked web address in the system's browser; replaced in tests.</summary>
+    public static Action<string> UrlOpener = OpenWithSystem;
 
+    /// <summary>The activity; the desktop host with the run's configuration unless one was set.</summary>
+    public static IHostActivity Host
+    {
+        get => host ??= DesktopHost.FromConfiguration();
+        set => host = value;
+    }
+
+    /// <summary>The partner id reported in "INIT_CALLBACK"; no value until then.</summary>
+    public static string? ChannelId { get; set; }
+
+    public static string ManualSetChannelId = "";
+
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    public static void ResetForTests()
+    {
+        curPlatform = "";
+        host = null;
+        HostActivity = null;
+        ChannelId = null;
+        ManualSetChannelId = "";
+        UrlOpener = OpenWithSystem;
+    }
+
+    // ---- platform checks ----
+
+    public static bool CheckRunPlatform(string platform)
+    {
+        if (curPlatform.Length == 0) curPlatform = AndroidPlatform;
+        return string.Equals(platform, curPlatform, StringComparison.Ordinal);
+    }
+
+    public static bool IsAndroidPlatform() => CheckRunPlatform("Android");
+    public static bool IsWebGLPlatform() => CheckRunPlatform("WebGL");
+    public static bool IsIOSPlatform() => CheckRunPlatform("IOS");
+    public static bool IsWindowsPlatform() => CheckRunPlatform("Windows");
+    public static bool IsWXPlatform() => false;
+    public static bool IsH5Platform() => false;
+    public static bool IsDyPlatform() => false;
     public static bool IsSupportSDK() => true;
-
+    public static bool IsSDKInitSuccess() => true;
     public static bool IsReview() => false;
+    public static bool CheckRecordPermission() => true;
 
-    public static void CallNative(string method, string argument) => CallNativeWithAnswer(method, argument);
+    // ---- activity calls ----
 
-    private static string? CallNativeWithAnswer(string method, string argument)
+    private static string? Raw(string method, string? argument)
+    {
+        var func = HostActivity;
+        return func != null ? func(method, argument ?? "") : Host.Invoke(method, argument);
+    }
+
+    private static void Android_CallOnMainActivity(string method, string? argument)
     {
         try
         {
-            return HostActivity?.Invoke(method, argument);
+            Raw(method, argument);
         }
         catch (Exception e)
         {
-            CustomDebug.LogErrorFormat("[原生] 调用失败 {0}:{1}", method, e.Message);
+            CallFailed(method, e);
+        }
+    }
+
+    private static string? InvokeText(string method, string? argument = null)
+    {
+        try
+        {
+            return Raw(method, argument);
+        }
+        catch (Exception e)
+        {
+            CallFailed(method, e);
             return null;
         }
     }
 
+    private static bool InvokeInt(string method, out int value)
+    {
+        string? text = InvokeText(method);
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
+        if (text != null) CallFailed(method, new FormatException("not an integer: " + text));
+        return false;
+    }
+
+    private static float InvokeFloat(string method)
+    {
+        string? text = InvokeText(method);
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)) return value;
+        if (text != null) CallFailed(method, new FormatException("not a number: " + text));
+        return 0f;
+    }
+
+    private static bool InvokeBool(string method)
+    {
+        string? text = InvokeText(method);
+        if (bool.TryParse(text, out bool value)) return value;
+        if (text != null) CallFailed(method, new FormatException("not a truth value: " + text));
+        return false;
+    }
+
+    private static void CallFailed(string method, Exception e) =>
+        EngineLog.Error(string.Format(CultureInfo.InvariantCulture,
+            "Call '{0}' on android main activity failed with error :{1}", method, e.Message));
+
+    /// <summary>Any activity method with one text argument (the empty text when none is given).</summary>
+    public static void CallNative(string method, string? args) => Android_CallOnMainActivity(method, args ?? "");
+
+    public static string? CallNativeExtendFunc(string args) => InvokeText("ExtendFunc", args);
+
+    public static string? GetPackageName() => InvokeText("getPackageName");
+
+    public static string GetGamePkg()
+    {
+        string? pkg = IsAndroidPlatform() || IsIOSPlatform() ? InvokeText("getGamePkg") : WXSDK.gamePkg;
+        return string.IsNullOrEmpty(pkg) ? WXSDK.gamePkg : pkg;
+    }
+
+    public static string? GetPlatform() =>
+        IsAndroidPlatform() || IsIOSPlatform() ? InvokeText("getPlatformId") : WXSDK.platformId;
+
+    public static string? GetChannel()
+    {
+        if (IsAndroidPlatform() || IsIOSPlatform()) return InvokeText("getChannelId");
+        return IsWindowsPlatform() ? "30002" : WXSDK.partnerId;
+    }
+
+    public static void SetChannel(string channel) => ManualSetChannelId = channel ?? "";
+
+    public static string? GetVersionName() => InvokeText("getVersionName");
+
+    public static string GetVersionCode() =>
+        InvokeInt("getVersionCode", out int code) ? code.ToString(CultureInfo.InvariantCulture) + ".0.0" : "0.0.0";
+
+    public static string? GetPkgConfigString(string configName) => InvokeText("GetPkgConfigString", configName);
+
+    public static float GetScreenBrightness() => InvokeFloat("GetScreenBrightnessN");
+
+    public static void SetScreenBrightness(float brightness) =>
+        Android_CallOnMainActivity("SetScreenBrightnessN", brightness.ToString(CultureInfo.InvariantCulture));
+
+    public static bool IsNeedLoadObbFile() => InvokeBool("IsNeedLoadObbFile");
+
+    public static void OnLoadObbFile() => Android_CallOnMainActivity("onLoadObbFile", PathManager.BaseInfoPath);
+
+    public static void openApplicationMarket(string url) => Android_CallOnMainActivity("openApplicationMarket", url);
+
     /// <summary>The host's memory figures; null when it answers nothing or nothing readable.</summary>
     public static MemoryData? GetMemory()
     {
-        string? answer = CallNativeWithAnswer("GetMemory", "");
+        string? answer = InvokeText("GetMemory");
         if (string.IsNullOrEmpty(answer)) return null;
         try
         {
@@ -52,8 +187,84 @@ public static class NativeInterfaceHelp
         }
     }
 
+    private static bool isPlimbSDKPlatform()
+    {
+        string? p = GetPlatform();
+        return p == PlimbPlatformA || p == PlimbPlatformB;
+    }
+
+    private static bool isRedPackPlatform() => GetPlatform() == PlimbPlatformB;
+
+    public static void CheckUpdateStart() { if (isPlimbSDKPlatform()) Android_CallOnMainActivity("CheckUpdateStart", null); }
+    public static void CheckUpdateFinish() { if (isPlimbSDKPlatform()) Android_CallOnMainActivity("CheckUpdateFinish", null); }
+    public static void UnzipResStart() { if (isPlimbSDKPlatform()) Android_CallOnMainActivity("UnzipResStart", null); }
+    public static void UnzipResFinish() { if (isPlimbSDKPlatform()) Android_CallOnMainActivity("UnzipResFinish", null); }
+    public static void ClickEnterGameButton() { if (isPlimbSDKPlatform()) Android_CallOnMainActivity("ClickEnterGameButton", null); }
+    public static void GameServerSelect(string arg) { if (isPlimbSDKPlatform()) Android_CallOnMainActivity("GameServerSelect", arg); }
+    public static void OpenRedPack() { if (isRedPackPlatform()) Android_CallOnMainActivity("OpenRedPack", null); }
+    public static void OpenIdCheck() { if (isRedPackPlatform()) Android_CallOnMainActivity("OpenIdCheck", null); }
+    public static void GetCertificationInfo() { if (isRedPackPlatform()) Android_CallOnMainActivity("GetCertificationInfo", null); }
+
+    public static string DcSdkConfig() => isRedPackPlatform() ? InvokeText("GetDcSdkConfig") ?? "" : "";
+
+    /// <summary>The photo picker's calls are not guarded: a failure reaches the caller.</summary>
+    internal static void CallUnguarded(string method) => Raw(method, null);
+
+    // ---- ids, addresses and device helpers ----
+
+    public static string GetUsingAPIAddress() => WXSDK.GetUsingAPIAddress();
+
+    public static string GetMacAddress() => PathManager.GetMacAddress();
+
+    public static string GetNowWeek(string time) =>
+        TimeManager.Instance.GetNowWeek(time).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Opens a web address in the browser; only http and https addresses, never through a shell.</summary>
+    public static void OpenUrl(string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            CustomDebug.LogErrorFormat("[原生] 拒绝打开的地址:{0}", url);
+            return;
+        }
+        UrlOpener(url);
+    }
+
+    /// <summary>An absolute http or https address.</summary>
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    private static void OpenWithSystem(string url)
+    {
+        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        try
+        {
+            Process.Start(start)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            CustomDebug.LogErrorFormat("[原生] 打开地址失败:{0}", e.Message);
+        }
+    }
+
     public static void ExitGame()
     {
         if (IsAndroidPlatform() || IsIOSPlatform()) MainUpdate.Instance.ApplicationQuit();
     }
+
+    public static void GameResLoading(string error) { }
+    public static void JumpToAppStorePage() { }
+    public static void OpenUI(string UIViewName, int openType, string closeEventName) { }
+    public static void CloseUI(string UIViewName) { }
+
+    // ---- signed requests ----
+
+    public static string GetSignature(Dictionary<string, string> argDic) => PHPTool.GetSignature(argDic);
+
+    public static void RequestURL(string address, string[] param, Action<string>? callback) =>
+        PHPTool.RequestURL(address, param, callback);
+
+    public static void RequestGetURL(string address, Action<string>? callback) => PHPTool.RequestGetURL(address, callback);
 }

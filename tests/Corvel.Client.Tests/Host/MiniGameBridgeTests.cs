@@ -1,0 +1,135 @@
+using Corvel.Core;
+using Corvel.Engine;
+using VORSDKLIB;
+
+namespace Corvel.Client.Tests.Host;
+
+public sealed class MiniGameBridgeTests : ClientTestBase
+{
+    [Fact]
+    public void TheVersionIsTakenOnceFromTheConfiguration()
+    {
+        Config.version = "v1.2";
+        Assert.Equal("v1.2", WXSDK.GetVersion());
+        Config.version = "v3.4";
+        Assert.Equal("v1.2", WXSDK.GetVersion());
+    }
+
+    [Fact]
+    public void OnTheAndroidBuildTheHostPathsStayDormant()
+    {
+        Assert.Null(WXSDK.GetMemory());
+        Assert.Null(WXSDK.GetDeviceIDInfo());
+        Assert.False(WXSDK.IsAndroidPlatform() || WXSDK.IsIOSPlatform() || WXSDK.IsWindowsPlatform() || WXSDK.IsMacPlatform());
+        bool answered = false;
+        WXSDK.SDKInit("v1", _ => answered = true);
+        WXSDK.WXLogin((_, _) => answered = true);
+        Assert.False(answered);
+        Assert.False(WXSDK.IsSDKInitSuccess());
+        Assert.False(WXSDK.UnlinkSync("a"));
+    }
+
+    [Fact]
+    public void OnlyTheFirstMemoryWarningActionCountsAndOnlyFromLevelTen()
+    {
+        int first = 0, second = 0;
+        WXSDK.OnMemoryWarning(() => first++);
+        WXSDK.OnMemoryWarning(() => second++);
+        WXSDK.OnHostMemoryWarning(9.9);
+        Assert.Equal(0, first);
+        WXSDK.OnHostMemoryWarning(10);
+        Assert.Equal((1, 0), (first, second));
+    }
+
+    [Fact]
+    public void MemoryFiguresAreWholeMegabytes()
+    {
+        var m = WXSDK.FillMemory(300u * 1048576 + 5, 2048u * 1048576);
+        Assert.Equal((2048f, 300f, 1748f), (m.maxMemory, m.totalMemory, m.freeMemory));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 0)]
+    [InlineData((int)WXLogType.Info, 1)]
+    [InlineData((int)WXLogType.Error, 1)]
+    public void RealtimeLogsWriteOnlyKnownTypes(int type, int lines)
+    {
+        Logged.Clear();
+        WXSDK.AddWXRealtimeLog((WXLogType)type, "rt line");
+        Assert.Equal(lines, Logged.Count(l => l.Message == "rt line"));
+    }
+
+    [Fact]
+    public void AWindowsHostGetsNoBannerInset()
+    {
+        WXSDK.curPlatform = "windows";
+        WXSDK.GetWXBannerHeight();
+        Assert.Contains(Logged, l => l.Message.Contains("屏幕间距：0"));
+    }
+
+    [Fact]
+    public void JsonEscapesQuotesAndAnEmptyDictionaryIsBraces()
+    {
+        Assert.Equal("{}", VORSDK.DataToJSON(new()));
+        Assert.Equal("{\"a\":\"say \\\"hi\\\"\",\"b\":\"2\"}", VORSDK.DataToJSON(new() { ["a"] = "say \"hi\"", ["b"] = "2" }));
+    }
+
+    [Fact]
+    public void QueryEncodesValuesSoTheyDoNotSplitAndReadsBack()
+    {
+        var data = new Dictionary<string, string> { ["a key"] = "x&y=z", ["n"] = "中" };
+        string q = VORSDK.DataToQuery(data);
+        Assert.StartsWith("a key=", q);
+        Assert.DoesNotContain("x&y", q);
+        Assert.Equal(data, VORSDK.QueryToData(q));
+        Assert.Equal("", VORSDK.DataToQuery(new()));
+        Assert.Empty(VORSDK.QueryToData(""));
+    }
+
+    [Theory]
+    [InlineData("1", "", "1", true)]
+    [InlineData("0", "61010", "0", true)]
+    [InlineData("0", "61010", "1", false)]
+    [InlineData("0", "1", "0", false)]
+    public void ContentCheckPassRule(string state, string code, string develop, bool pass) =>
+        Assert.Equal(pass, VORSDK.MsgCheckPasses(state, code, develop));
+
+    [Theory]
+    [InlineData("{\"state\":\"1\",\"data\":{\"develop\":\"1\",\"level\":\"3\"}}", "1", "3")]
+    [InlineData("{\"state\":\"1\",\"data\":{\"develop\":\"0\"}}", "0", "")]
+    [InlineData("{\"state\":\"0\",\"data\":{\"develop\":\"1\"}}", "0", "")]
+    [InlineData("garbage", "0", "")]
+    public void VersionAnswerSaysDevelopOnlyOnSuccess(string reply, string develop, string level)
+    {
+        var a = VORSDK.ReadVersionAnswer(reply);
+        Assert.Equal(develop, a.develop);
+        if (develop == "1") Assert.Equal(level, a.level);
+    }
+
+    [Theory]
+    [InlineData("q=1", "act", "q=1&cp_activity_id=act")]
+    [InlineData("", "act", "")]
+    [InlineData("q=1", "", "q=1")]
+    public void ShareQueryAddsTheActivityOnlyToAConfiguredQuery(string configured, string activity, string expected) =>
+        Assert.Equal(expected, VORSDK.ShareQuery(configured, new ShareInputData { activity_id = activity }));
+
+    [Fact]
+    public void TheFirstStartMakesAnIdentifierALaterStartKeepsIt()
+    {
+        VORSDK.LaunchQuery = new() { ["from"] = "ad", ["ad_code"] = "c1" };
+        VORSDK.Init(new InitInputData(), _ => { });
+        Assert.Equal("1", VORSDK.vor_is_new);
+        string id = VORSDK.Storage.Get("5274_plat_uuid");
+        Assert.NotEqual("", id);
+        Assert.Equal("ad", VORSDK.Storage.Get("plat_from"));
+        Assert.Equal("c1", VORSDK.Storage.Get("plat_ad_code"));
+
+        VORSDK.Storage.Set("plat_from", "");
+        VORSDK.Init(new InitInputData(), _ => { });
+        Assert.Equal("0", VORSDK.vor_is_new);
+        Assert.Equal(id, VORSDK.vor_uuid);
+        Assert.Equal("", VORSDK.Storage.Get("plat_from"));
+        Assert.Equal(id, VORSDK.GetPublicData()["uuid"]);
+    }
+}

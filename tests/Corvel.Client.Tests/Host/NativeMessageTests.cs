@@ -1,0 +1,112 @@
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Host;
+
+public sealed class NativeMessageTests : ClientTestBase
+{
+    private readonly List<object?> posted = new();
+
+    private ReceiveNativeMessage Receiver()
+    {
+        NativeInterfaceHelp.Host = new DesktopHost(new DesktopHostSettings { BannerHeight = 88 });
+        var r = MainUpdate.Instance.AddComponent<ReceiveNativeMessage>();
+        NotificationManager.Instance.AddMessage(ENotificationInfo.CallFromNative, (_, o) => posted.Add(o));
+        return r;
+    }
+
+    [Fact]
+    public void CreationAsksForTheScreenLayoutWhichComesBackThroughTheChannel()
+    {
+        Receiver();
+        Assert.Equal(1, HostMessageChannel.PendingCount);
+        Runtime.Step();
+        Assert.Equal(0, HostMessageChannel.PendingCount);
+        Assert.Contains(Logged, l => l.Message.Contains("屏幕间距：88"));
+        Assert.Empty(posted);
+    }
+
+    [Fact]
+    public void MessagesSentFromAnotherThreadArriveOnTheMainThreadInOrder()
+    {
+        var r = Receiver();
+        Runtime.Step();
+        var t = new Thread(() =>
+        {
+            for (int i = 0; i < 5; i++) HostMessageChannel.Send("{\"msgName\":\"M" + i + "\"}");
+        });
+        t.Start();
+        t.Join();
+        Assert.Empty(posted);
+        Runtime.Step();
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => (object?)("{\"msgName\":\"M" + i + "\"}")), posted);
+    }
+
+    [Fact]
+    public void TheSdkStateFollowsInitLoginAndLogout()
+    {
+        var r = Receiver();
+        string init = "{\"msgName\":\"INIT_CALLBACK\",\"data\":{\"partner_id\":\"42\",\"game_id\":\"9\"}}";
+        r.CallFromNative(init);
+        Assert.Equal("42", NativeInterfaceHelp.ChannelId);
+        Assert.True(Consult.isSDKInited);
+        Assert.Equal([init], posted);
+        r.CallFromNative("{\"msgName\":\"LOGOUT_CALLBACK\"}");
+        Assert.False(Consult.isSDKInited);
+        r.CallFromNative("{\"msgName\":\"LOGIN_CALLBACK\"}");
+        Assert.True(Consult.isSDKInited);
+        Assert.Equal(3, posted.Count);
+    }
+
+    [Fact]
+    public void SdkInitSuccessSetsTheReviewFlagAndStartsTheResourceInformation()
+    {
+        var r = Receiver();
+        int started = 0;
+        ReceiveNativeMessage.OnSDKInitSuccedEnter = () => started++;
+        try
+        {
+            WXSDK.isReview = true;
+            r.CallFromNative("{\"msgName\":\"SDK_INIT_SUCCESS_CALLBACK\"}");
+        }
+        finally
+        {
+            ReceiveNativeMessage.OnSDKInitSuccedEnter = null;
+        }
+        Assert.False(WXSDK.isReview);
+        Assert.True(Consult.isSDKInited);
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void AMessageWithoutANameIsOnlyPassedOn()
+    {
+        var r = Receiver();
+        r.CallFromNative("{\"data\":{\"height\":5}}");
+        Assert.Single(posted);
+        Assert.False(Consult.isSDKInited);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"msgName\":")]
+    [InlineData("[1,2]")]
+    [InlineData("\"SCREEN_ADAPATION\"")]
+    [InlineData("")]
+    public void TextThatIsNotAJsonObjectIsLoggedAndIgnored(string text)
+    {
+        var r = Receiver();
+        r.CallFromNative(text);
+        Assert.Empty(posted);
+        Assert.Contains(Logged, l => l.Type == LogType.Error && l.Message.StartsWith("[原生]"));
+    }
+
+    [Fact]
+    public void InitFailureShutsTheClientDown()
+    {
+        var r = Receiver();
+        r.CallFromNative("{\"msgName\":\"INIT_FAILURE\"}");
+        Assert.Contains(Logged, l => l.Message == "SDK初始化失败,关闭游戏");
+        Assert.True(Application.IsQuitting);
+    }
+}
