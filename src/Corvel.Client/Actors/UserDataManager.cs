@@ -7,6 +7,18 @@ public sealed class UserDataManager
 
     public static UserDataManager Instance => instance ??= new UserDataManager();
 
-    /// <summary>The own role's database id; 0 before a role is chosen.</summary>
-    public long DBID { get; set; }
+    /// <summary>The own player's session string.</summary>
+    public string Session = "";
+
+    /// <summary>The own player's profile; null before a role is chosen.</summary>
+    public PlayerActorInfo? playerActorInfo = new();
+
+    /// <summary>The own player's database id.</summary>
+    public long DBID
+    {
+        get => playerActorInfo?.DBID ?? 0;
+        set { if (playerActorInfo != null) playerActorInfo.DBID = value; }
+    }
+
+    public static void ResetInstance() => instance = null;
 }

@@ -18,6 +18,59 @@ public sealed class BattleTargetManager
         instance = null;
     }
 
+    /// <summary>The target the player locked by hand.</summary>
+    public Actor? LockedTarget { get; private set; }
+
+    /// <summary>The target chosen automatically.</summary>
+    public Actor? AutoTarget { get; set; }
+
+    /// <summary>The NPC selected for talk.</summary>
+    public Actor? SelectedNpc { get; private set; }
+
+    /// <summary>The locked target while alive, else the automatic target; null when none.</summary>
+    public Actor? GetTarget()
+    {
+        if (LockedTarget != null && !LockedTarget.IsDead && ActorManager.Instance.GetActorByUID(LockedTarget.GUID) == LockedTarget)
+            return LockedTarget;
+        var auto = AutoTarget;
+        return auto != null && !auto.IsDead && ActorManager.Instance.GetActorByUID(auto.GUID) == auto ? auto : null;
+    }
+
+    /// <summary>A tap on that actor: NPCs are selected for talk, attackable actors become the locked target.</summary>
+    public void HandSelectLockedTarget(Actor? actor)
+    {
+        if (actor == null || actor.IsDead) return;
+        if (actor.ActorType == EActorType.Npc)
+        {
+            SelectedNpc = actor;
+            return;
+        }
+        if (IsAttackable(actor)) LockedTarget = actor;
+    }
+
+    public void HandSelectLockedTarget(uint id) => HandSelectLockedTarget(ActorManager.Instance.GetActorByUID(id));
+
+    public void ClearSelectTarget()
+    {
+        LockedTarget = null;
+        AutoTarget = null;
+        SelectedNpc = null;
+    }
+
+    /// <summary>True when fewer than 2 selectable monsters are around the player.</summary>
+    public bool TabTip()
+    {
+        var monsters = ActorManager.Instance.GetActorsByType((int)EActorType.Monster);
+        int n = 0;
+        for (int i = 0; i < monsters.Count && n < 2; i++)
+            if (!monsters[i].IsDead) n++;
+        return n < 2;
+    }
+
+    private static bool IsAttackable(Actor actor) =>
+        actor.ActorType is EActorType.Monster or EActorType.OnLinePlayer or EActorType.Hero or EActorType.Summon or EActorType.Snare
+        && actor != ActorManager.Instance.Player;
+
     private void OnLuaTableAllLoaded(string command)
     {
         Config.tabLockTime = ReadRow(83801, 5);

@@ -14,4 +14,17 @@ public sealed class SkillsOnPlayerManager
     public void Destroy() { instance = null; }
 
     public void AnalyseAllAICanUseSkills() { }
+
+    /// <summary>The auto-fight the player asked for, kept across deaths and dungeon changes.</summary>
+    public bool AIStateWish { get; private set; }
+
+    /// <summary>Remembers the auto-fight wish and switches the living player's auto-fight agent.</summary>
+    public void ChangeAIState(bool active, bool force)
+    {
+        AIStateWish = active;
+        var player = ActorManager.Instance.Player;
+        if (player == null || (player.IsDead && !force) || player.aiAgent is not PlayerAIAgent agent) return;
+        agent.SetAutoFight(active);
+        NotificationManager.Instance.PostMessage(ENotificationInfo.AutoFightChange, active);
+    }
 }

@@ -21,4 +21,53 @@ public sealed class AudioManager
     public void ChangeBGMVolume(float volume) => BGMVolume = Math.Clamp(volume, 0f, 1f);
 
     public void ChangeAFXVolume(float volume) => AFXVolume = Math.Clamp(volume, 0f, 1f);
+
+    private readonly Dictionary<int, PlayingSound> playing = new();
+    private int nextKey = 1;
+
+    /// <summary>A sound that plays (or waits for its delay).</summary>
+    public readonly record struct PlayingSound(string Name, float Delay, bool Loop, bool Speech);
+
+    /// <summary>The looping background music; null when none.</summary>
+    public string? BGSound { get; private set; }
+
+    /// <summary>While set, music and effects are muted and no new sound starts.</summary>
+    public bool IsPaused { get; private set; }
+
+    public IReadOnlyDictionary<int, PlayingSound> Playing => playing;
+
+    public void PlayBGSound(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        BGSound = name;
+    }
+
+    /// <summary>Plays a non-positional sound after <paramref name="delay"/> seconds; its key, 0 while paused, -1 when nothing played.</summary>
+    public int PlayUISound(string? name, float delay, bool loop)
+    {
+        if (IsPaused) return 0;
+        if (string.IsNullOrEmpty(name)) return -1;
+        return Start(new PlayingSound(name, delay, loop, false));
+    }
+
+    /// <summary>Plays a voice line; its key, or -1 when nothing played.</summary>
+    public int PlaySpeechSound(string? name)
+    {
+        if (IsPaused || string.IsNullOrEmpty(name)) return -1;
+        return Start(new PlayingSound(name, 0f, false, true));
+    }
+
+    private int Start(PlayingSound sound)
+    {
+        int key = nextKey++;
+        if (nextKey <= 0) nextKey = 1;
+        playing[key] = sound;
+        return key;
+    }
+
+    public void StopUISound(int key) => playing.Remove(key);
+
+    public void PauseAllSound() => IsPaused = true;
+
+    public void ResumeAllSound() => IsPaused = false;
 }

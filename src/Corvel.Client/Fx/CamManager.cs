@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The camera manager.</summary>
@@ -12,6 +14,18 @@ public sealed class CamManager
 
     /// <summary>Whether the main camera's bloom pass is on.</summary>
     public bool BloomOn { get; private set; }
+
+    /// <summary>The main scene camera; null while there is none.</summary>
+    public Camera? MainCam
+    {
+        get => mainCam.IsAlive() ? mainCam : null;
+        set => mainCam = value;
+    }
+
+    private Camera? mainCam;
+
+    /// <summary>The UI camera (the UI root's).</summary>
+    public Camera? UICam => UIRoot.Instance.uiCam;
 
     public void Init() { }
 

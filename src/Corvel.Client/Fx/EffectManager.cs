@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The effect pool.</summary>
@@ -18,4 +20,43 @@ public sealed class EffectManager
     public void Destroy() => instance = null;
 
     public void ClearWhenSwitchingScene(int newDupID) { }
+
+    public const string EffectRootName = "[Effect]";
+    public const string MainUIEffectRootName = "[Effect_MainUI]";
+
+    private static Transform? effectRoot;
+    private static Transform? mainUIEffectRoot;
+
+    /// <summary>The root of world and UI effects, created on first use.</summary>
+    public static Transform EffectRootTransform => Root(ref effectRoot, EffectRootName);
+
+    /// <summary>The root of main-screen UI effects, created on first use.</summary>
+    public static Transform MainUIEffectRootTransform => Root(ref mainUIEffectRoot, MainUIEffectRootName);
+
+    /// <summary>Whether the roots exist (without making them).</summary>
+    public static bool HasEffectRoot => effectRoot.IsAlive();
+
+    public static bool HasMainUIEffectRoot => mainUIEffectRoot.IsAlive();
+
+    private static Transform Root(ref Transform? root, string name)
+    {
+        if (!root.IsAlive())
+        {
+            var go = new SceneObject(name);
+            SceneObject.KeepAcrossLoads(go);
+            root = go.Transform;
+        }
+        return root;
+    }
+
+    /// <summary>Effects recycled by <see cref="StopEffect"/>, for the pool.</summary>
+    public int RecycledCount { get; private set; }
+
+    /// <summary>Recycles the effect held by that object: it goes inactive under the effect root.</summary>
+    public void StopEffect(SceneObject? fxGO)
+    {
+        if (!fxGO.IsAlive()) return;
+        fxGO.SetActive(false);
+        RecycledCount++;
+    }
 }

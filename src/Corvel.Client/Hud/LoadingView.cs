@@ -15,6 +15,7 @@ public class LoadingView : Behaviour
     public enum ELoadTipType
     {
         Normal = 0,
+        Other = 15,
     }
 
     public string gameTip = "";
@@ -41,9 +42,23 @@ public class LoadingView : Behaviour
 
     public void HideLoading() => IsRunning = false;
 
-    public void ShowTip(ELoadTipType tipType, BaseDelegate? okfunc, string tip) => TipText = tip;
+    public void ShowTip(ELoadTipType tipType, BaseDelegate? okfunc, string tip)
+    {
+        TipText = tip;
+        TipType = tipType;
+        TipAction = okfunc;
+    }
 
-    public void HideTip() => TipText = null;
+    public ELoadTipType TipType { get; private set; }
+
+    /// <summary>The action of the tip's button.</summary>
+    public BaseDelegate? TipAction { get; private set; }
+
+    public void HideTip()
+    {
+        TipText = null;
+        TipAction = null;
+    }
 
     /// <summary>Only ever moves the bar forward.</summary>
     public void SetProgress(float value)

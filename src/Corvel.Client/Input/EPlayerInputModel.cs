@@ -4,5 +4,6 @@ public enum EPlayerInputModel
 {
     Disable = 0,
     Normal = 1,
+    OnLineBattle = 1,
     AutoFight = 2,
 }

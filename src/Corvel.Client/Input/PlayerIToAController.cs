@@ -13,5 +13,10 @@ public sealed class PlayerIToAController
 
     public void ChangeModel(EPlayerInputModel model) => CurrentModel = model;
 
+    public void ChangeModel(int model) => ChangeModel((EPlayerInputModel)model);
+
+    /// <summary>Back to the on-line battle model.</summary>
+    public void ChangeToLastModel() => ChangeModel(EPlayerInputModel.OnLineBattle);
+
     public void Destory() => instance = null;
 }

@@ -1,3 +1,5 @@
+using CusProtobuf;
+
 namespace Corvel.Core;
 
 /// <summary>The level manager: the current dungeon and its progress.</summary>
@@ -43,4 +45,31 @@ public sealed class LevelManager
     }
 
     public void InOrOutBackground(bool isGoToToFront) { }
+
+    /// <summary>The current dungeon's kind.</summary>
+    public EdupTypeECont CurDupType = EdupTypeECont.Outdoor;
+
+    /// <summary>Server-corrected time (ms) of the last recorded dungeon change; 0 when none.</summary>
+    public long lastTransferTime;
+
+    /// <summary>
+    /// Stores the interval as <see cref="Config.transferSceneTime"/>; true when more than that many ms passed
+    /// since the last recorded dungeon change, and then records now when asked.
+    /// </summary>
+    public bool CanTransferScene(bool isRecordTime, short transferSceneTime)
+    {
+        Config.transferSceneTime = transferSceneTime;
+        long now = TimeManager.Instance.NowTime;
+        if (now - lastTransferTime <= transferSceneTime) return false;
+        if (isRecordTime) lastTransferTime = now;
+        return true;
+    }
+
+    /// <summary>Asks the server to change to that dungeon (<c>TransferSceneReq</c>, server 0).</summary>
+    public void TryChangeToLevel(int dupId, int isSweep)
+    {
+        CustomDebug.Log("[地图]请求切换地图:" + dupId + " isSweep:" + isSweep);
+        var req = new TransferSceneReq { sceneId = dupId, serverId = 0, isSweep = isSweep };
+        FacadeMessages.Send(EProtocol.TransferSceneReq, req);
+    }
 }

@@ -1,13 +1,77 @@
 namespace Corvel.Core;
 
-/// <summary>Rob fights.</summary>
+/// <summary>The simulated rob fight: the player and partners against the opponents the scripts set.</summary>
 public sealed class RobPVPManager
 {
     private static RobPVPManager? instance;
 
     public static RobPVPManager Instance => instance ??= new RobPVPManager();
 
+    public readonly List<RobInfo> targets = new();
+    public readonly List<RobInfo> partners = new();
+
     public void Init() { }
 
-    public void Destroy() { }
+    public void Destroy()
+    {
+        targets.Clear();
+        partners.Clear();
+    }
+
+    /// <summary>Appends one opponent.</summary>
+    public void SetCurrentRobInfo(int[]? avatarInfo, long[]? intArray, string[]? strArray) =>
+        targets.Add(Make(avatarInfo, intArray, strArray));
+
+    /// <summary>Appends one opponent and its partner.</summary>
+    public void SetCurrentRobInfo2(int[]? avatarInfo, int[]? partnerAvatarInfo, long[]? intArray, string[]? strArray)
+    {
+        targets.Add(Make(avatarInfo, intArray, strArray));
+        if (partnerAvatarInfo != null) partners.Add(Make(partnerAvatarInfo, intArray, strArray));
+    }
+
+    private static RobInfo Make(int[]? avatar, long[]? values, string[]? names) => new()
+    {
+        avatarInfo = avatar ?? Array.Empty<int>(),
+        intArray = values ?? Array.Empty<long>(),
+        strArray = names ?? Array.Empty<string>(),
+    };
+
+    /// <summary>(hit points, maximum) pairs of the player, the partners and the targets.</summary>
+    public ulong[] GetBothSideHPAndHpMax()
+    {
+        var result = new ulong[2 * (1 + partners.Count + targets.Count)];
+        var data = ActorManager.Instance.Player?.ActData;
+        if (data != null)
+        {
+            result[0] = (ulong)Math.Max(0, data.hp);
+            result[1] = (ulong)Math.Max(0, data.hpMax);
+        }
+        int i = 2;
+        foreach (var p in partners) { result[i++] = p.hp; result[i++] = p.hpMax; }
+        foreach (var t in targets) { result[i++] = t.hp; result[i++] = t.hpMax; }
+        return result;
+    }
+
+    /// <summary>Kills the side with fewer hit points left (the opponents on a tie).</summary>
+    public void SetLoserDie()
+    {
+        var player = ActorManager.Instance.Player;
+        ulong own = player == null ? 0 : (ulong)Math.Max(0, player.ActData.hp);
+        foreach (var p in partners) own += p.hp;
+        ulong other = 0;
+        foreach (var t in targets) other += t.hp;
+        if (own < other)
+        {
+            if (player != null)
+            {
+                player.ActData.hp = 0;
+                player.IsDead = true;
+            }
+            foreach (var p in partners) p.hp = 0;
+        }
+        else
+        {
+            foreach (var t in targets) t.hp = 0;
+        }
+    }
 }

@@ -28,4 +28,30 @@ public sealed class StoryManager
     }
 
     private void OnFirstEnterScene(string command) { }
+
+    /// <summary>The story playing; 0 when none.</summary>
+    public int PlayingStoryId { get; private set; }
+
+    public int PlayingLoop { get; private set; }
+
+    public int PlayingNode { get; private set; }
+
+    public long PlayingTime { get; private set; }
+
+    /// <summary>Plays a story; (id, 0, 0, 0) plays it once from the start.</summary>
+    public void StartPlayStoryByID(int storyId, int loop, int node, long time)
+    {
+        PlayingStoryId = storyId;
+        PlayingLoop = loop;
+        PlayingNode = node;
+        PlayingTime = time;
+    }
+
+    /// <summary>Stops the playing story and shows hidden players again.</summary>
+    public void StopStory()
+    {
+        PlayingStoryId = 0;
+        PlayingLoop = PlayingNode = 0;
+        PlayingTime = 0;
+    }
 }

@@ -19,4 +19,20 @@ public sealed class WorshipManager
     }
 
     private void OnLeaveScene(string command) { }
+
+    /// <summary>Statue point ids, set from Lua.</summary>
+    public int[]? stonePos;
+
+    /// <summary>Honour image ids, set from Lua.</summary>
+    public int[]? honorImageIdArray;
+
+    /// <summary>The worship guild list, filled from <c>WorshipGuildListRsp</c>.</summary>
+    public readonly List<WorshipGuild> worshipGuildList = new();
+
+    /// <summary>Sets the signature of the guild record at that position of the list; outside the list nothing.</summary>
+    public void SetSignature(int index, string? text)
+    {
+        if (index < 0 || index >= worshipGuildList.Count) return;
+        worshipGuildList[index].signature = text ?? "";
+    }
 }

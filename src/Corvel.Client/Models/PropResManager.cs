@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The pool of weapons, mounts and wings.</summary>
@@ -14,4 +16,23 @@ public sealed class PropResManager
     public void Reset() { }
 
     public void Destroy() { instance = null; }
+
+    public const string RootName = "[PropRoot]";
+
+    private static Transform? root;
+
+    /// <summary>Whether the weapon root exists (without making it).</summary>
+    public static bool HasRoot => root.IsAlive();
+
+    /// <summary>The weapon root "[PropRoot]", created on first use.</summary>
+    public static Transform GetRootGOTrans()
+    {
+        if (!root.IsAlive())
+        {
+            var go = new SceneObject(RootName);
+            SceneObject.KeepAcrossLoads(go);
+            root = go.Transform;
+        }
+        return root;
+    }
 }

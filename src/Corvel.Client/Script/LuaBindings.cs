@@ -21,6 +21,8 @@ public static unsafe class LuaBindings
         BindLuaManager(env);
         BindLuaTimer(env);
         StaticModuleFuncBinding.Bind(env);
+        StaticModuleFuncWorldBinding.Bind(env);
+        StaticModuleFuncSessionBinding.Bind(env);
         NotificationManagerBinding.Bind(env);
         NetworkEventManagerBinding.Bind(env);
         foreach (var b in Binders) b(env);

@@ -110,8 +110,10 @@ public sealed unsafe class LuaEnv : IDisposable
     public void SetFunction(int tableIndex, string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn)
     {
         int t = state.AbsIndex(tableIndex);
+        // Raw: a class table bound again by a later builder already has its metatable, whose __newindex refuses.
+        state.PushString(name);
         PushCFunction(state, fn);
-        state.SetField(t, name);
+        state.RawSet(t);
     }
 
     /// <summary>Leaves on the stack the table at a dotted path under the globals, creating missing parts.</summary>

@@ -1,9 +1,12 @@
+using System.Numerics;
+
 namespace Corvel.Core;
 
-/// <summary>Loads its table assets with the start set; lookups come with the table's own rules.</summary>
+/// <summary>Loads its table assets with the start set; the UI effects carry the screen position they play at.</summary>
 public static class FxTable
 {
     private static readonly TableAssetSet assets = new("footmarkfxecont为空", "footmarkfxecont", "preloadfxecont", "uifxecont");
+    private static Dictionary<int, Vector2>? uiPositions;
 
     public static bool IsLoaded => assets.IsLoaded;
 
@@ -12,4 +15,14 @@ public static class FxTable
     public static UIFxECont_SOBJDataList? uIFxECont => assets.Get<UIFxECont_SOBJDataList>(2);
 
     public static void LoadData(Action<bool>? finish) => assets.Load(finish);
+
+    /// <summary>Installs the screen positions of the UI effect rows (the table loader, and tests).</summary>
+    public static void SetRows(Dictionary<int, Vector2>? positions) => uiPositions = positions;
+
+    public static bool TryGetScreenPos(int fxId, out Vector2 pos)
+    {
+        if (uiPositions != null && uiPositions.TryGetValue(fxId, out pos)) return true;
+        pos = Vector2.Zero;
+        return false;
+    }
 }

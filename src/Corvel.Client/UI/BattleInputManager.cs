@@ -7,5 +7,8 @@ public sealed class BattleInputManager
 
     public static BattleInputManager Instance => instance ??= new BattleInputManager();
 
+    /// <summary>Whether the virtual joystick may show.</summary>
+    public bool CanShow = true;
+
     public void Destroy() { instance = null; }
 }

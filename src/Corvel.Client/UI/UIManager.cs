@@ -7,6 +7,9 @@ public sealed class UIManager
 
     public static UIManager Instance => instance ??= new UIManager();
 
+    /// <summary>The pools of small UI records.</summary>
+    public readonly UIPoolManager poolManager = new();
+
     public void Init() { }
 
     public void Update() { }

@@ -25,6 +25,9 @@ public sealed class UIRoot : Behaviour
 
     public static float scaleFactorBaseOn720 = 1f;
 
+    /// <summary>The UI camera; null while the UI draws as an overlay.</summary>
+    public Camera? uiCam;
+
     /// <summary>Forgets the root so the next access makes a new one (tests).</summary>
     internal static void ResetInstance() => instance = null;
 

@@ -1,0 +1,38 @@
+namespace Corvel.Core;
+
+/// <summary>The own player's auto-fight agent.</summary>
+public sealed class PlayerAIAgent : AIAgent
+{
+    /// <summary>Time after an interruption before auto-fight acts again, in seconds.</summary>
+    public const float InterruptPause = 0.1f;
+
+    // Cool-down end (realtime seconds) of the manual skill on each button slot; absent: no skill.
+    private readonly Dictionary<int, float> slotCoolDownEnd = new();
+    private float lastInterruptTime = float.NegativeInfinity;
+
+    public PlayerAIAgent(Actor owner) : base(owner) { }
+
+    public long autoFightExpSum;
+    public long autoFightAddExpRecevieNum;
+    public long addExpRate;
+
+    /// <summary>Auto-fight switched on.</summary>
+    public bool IsAutoFight { get; private set; }
+
+    /// <summary>A jump is under way.</summary>
+    public bool IsJumping { get; set; }
+
+    public void SetAutoFight(bool on) => IsAutoFight = on;
+
+    public void Interrupt() => lastInterruptTime = ClientClock.RealtimeSinceStartup;
+
+    /// <summary>Auto-fight on, more than 0.1 s since the last interruption, and no jump under way.</summary>
+    public bool IsAIActive => IsAutoFight && ClientClock.RealtimeSinceStartup - lastInterruptTime > InterruptPause && !IsJumping;
+
+    /// <summary>Puts a manual skill on a button slot with the seconds left of its cool-down.</summary>
+    public void SetSlotSkill(int slot, float remainSeconds) => slotCoolDownEnd[slot] = ClientClock.RealtimeSinceStartup + remainSeconds;
+
+    /// <summary>Remaining cool-down of the manual skill on that slot; -1 when the slot holds no skill.</summary>
+    public float GetRemainCDOnPanel(int slot) =>
+        slotCoolDownEnd.TryGetValue(slot, out float end) ? MathF.Max(0f, end - ClientClock.RealtimeSinceStartup) : -1f;
+}

@@ -1,0 +1,18 @@
+using Corvel.Engine;
+
+namespace Corvel.Core;
+
+/// <summary>Holds the scene's directional light object "DL".</summary>
+public static class LightController
+{
+    public const string LightName = "DL";
+
+    private static SceneObject? light;
+
+    /// <summary>The scene light object; null before a scene set one.</summary>
+    public static SceneObject? Light
+    {
+        get => light.IsAlive() ? light : null;
+        set => light = value;
+    }
+}

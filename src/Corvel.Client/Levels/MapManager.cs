@@ -1,0 +1,9 @@
+namespace Corvel.Core;
+
+/// <summary>The world map.</summary>
+public sealed class MapManager
+{
+    private static MapManager? instance;
+
+    public static MapManager Instance => instance ??= new MapManager();
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Corvel.Client.Tests.Net;
+using Corvel.Core;
+using Corvel.Script;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Script.Facade;
+
+/// <summary>
+/// A headless client with Lua started (the facade as <c>S</c>), a small world (player 1, monsters 7 and 8,
+/// NPC 9, dungeon points 101 and 102), fake sockets and a record of the event bus.
+/// </summary>
+public abstract class FacadeWorld : ClientTestBase
+{
+    private protected readonly NetHarness Net;
+    protected readonly LuaTestKit Kit;
+    protected readonly List<(int id, object? obj)> Posted = new();
+    protected Actor Player = null!;
+
+    protected FacadeWorld()
+    {
+        ResetNeighbours();
+        Net = new NetHarness();
+        Kit = new LuaTestKit();
+        Kit.Start("S = CS.Corvel.Core.StaticModuleFunc");
+        LuaTimer.Init();
+        NotificationManager.Instance.AddMessage(ENotificationInfo.BossRefreshTimeUpdate, (id, o) => Posted.Add((id, o)));
+        NotificationManager.Instance.AddMessage(ENotificationInfo.AutoFightChange, (id, o) => Posted.Add((id, o)));
+        BuildWorld();
+    }
+
+    private void BuildWorld()
+    {
+        UserDataManager.Instance.playerActorInfo!.playeruid = 1;
+        var actors = ActorManager.Instance;
+        Player = actors.CreatePlayer(1, null, 0, 0, 0, 0);
+        Player.aiAgent = new PlayerAIAgent(Player);
+        Player.ActData.hp = 100;
+        Player.ActData.hpMax = 120;
+        Player.buffList.Add(new BuffInfo { buffId = 300, stackNum = 2 });
+        actors.CreateMonster(7, null, 3, 10, 4, 0);
+        actors.CreateMonster(8, null, 30, 0, 0, 0);
+        actors.CreateActor(EActorType.Npc, 9, 1, 0, 1);
+        DupDataManager.Instance.AddPoint(new DupPoint { id = 101, pos = new Vector3(5, 0, 5), npcTypeId = 44 });
+        DupDataManager.Instance.AddPoint(new DupPoint { id = 102, pos = new Vector3(6, 0, 6), snareTypeId = 55 });
+    }
+
+    private static void ResetNeighbours()
+    {
+        ActorManager.Instance.Destory();
+        ActorManager.enableSmoothMovement = true;
+        ActorManager.smoothMoveThreshold = 8f;
+        ActorManager.smoothStopThreshold = 0.5f;
+        UserDataManager.ResetInstance();
+        DupDataManager.ResetInstance();
+        BloodUIManager.ResetInstance();
+        BattleInputManager.Instance.Destroy();
+        WorshipManager.Instance.worshipGuildList.Clear();
+        HUDManager.Instance.DestoryHUDName();
+        HUDManager.ResetInstance();
+        UICompInstanceManager.Instance.Destroy();
+        UICompInstanceManager.ResetInstance();
+        JumpPointManager.Instance.Destroy();
+        BattleTargetManager.Instance.Destroy();
+        SkillsOnPlayerManager.Instance.Destroy();
+        StoryManager.Instance.Destroy();
+        RobPVPManager.Instance.Destroy();
+        BossManager.ResetInstance();
+        MapRenderManager.Instance.Destroy();
+        LevelManager.Instance.currentDupID = 1000;
+        LevelManager.Instance.CurDupType = CusProtobuf.EdupTypeECont.Outdoor;
+        LevelManager.Instance.lastTransferTime = 0;
+        Config.transferSceneTime = 1000;
+        Config.hasBanner = false;
+        KeyboardInput.canInput = true;
+        PeakLvlTable.SetRows(null, 0);
+        FxTable.SetRows(null);
+        StaticModuleFunc.DeleteTimer();
+        StaticModuleFunc.SystemCopyData = "";
+        CamManager.Instance.MainCam = null;
+        LightController.Light = null;
+    }
+
+    /// <summary>Runs a chunk and returns what it returns, as Lua's tostring writes it.</summary>
+    protected string? Eval(string chunk)
+    {
+        Kit.Run("__r = tostring((function() " + chunk + " end)())");
+        return Kit.Global("__r");
+    }
+
+    /// <summary>Runs a chunk under pcall; the Lua error text, or null when it ran.</summary>
+    protected string? ErrorOf(string chunk)
+    {
+        Kit.Run("local ok, e = pcall(function() " + chunk + " end) __e = (not ok) and tostring(e) or nil");
+        return Kit.Global("__e");
+    }
+
+    /// <summary>Messages the client sent on the fake socket: (id, body).</summary>
+    protected List<(int id, byte[] body)> SentMessages() =>
+        Net.Sockets.SelectMany(s => s.Sent).Select(f => (f[4] << 8 | f[5], f.AsSpan(6).ToArray()))
+            .Where(m => m.Item1 != (int)CusProtobuf.EProtocol.HeartbeatReq).ToList();
+
+    protected T Decode<T>(byte[] body) => ProtoBuf.Serializer.Deserialize<T>(new MemoryStream(body));
+
+    public override void Dispose()
+    {
+        Kit.Dispose();
+        Net.Dispose();
+        ResetNeighbours();
+        base.Dispose();
+    }
+}
