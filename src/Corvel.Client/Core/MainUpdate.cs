@@ -95,6 +95,7 @@ public sealed partial class MainUpdate : Behaviour
         LoadResPolicy.InitAllPairs();
         GameFactoryManager.Instance.AddGamePool();
         Application.BackgroundLoadingPriority = ThreadPriority.Highest;
+        InitDesktopWindow();
     }
 
     /// <summary>The component of type T on "RUZ", added when absent.</summary>
@@ -140,6 +141,7 @@ public sealed partial class MainUpdate : Behaviour
     public void Update()
     {
         PreLoadABManager.Instance.Update();
+        UpdateDesktopWindow();
         if (isGameInited)
         {
             if (PreLoadABManager.Instance.CheckFinish() && !isAccountInited) AfterPreLoadFinish();
