@@ -92,7 +92,8 @@ public partial class GMComp : GuiBehaviour
         tipBgImg = new Texture(w, h, null, "gm_tip_bg");
         tipBgImg.Fill(Color.White);
         rectTipBg = new RectF(0, 0, w, h / 2);
-        font = BuiltinResources.Load<Font>(FontResource);
+        // Without the console's own font, the client's default one.
+        font = BuiltinResources.Load<Font>(FontResource) ?? BuiltinResources.Load<Font>(LoadingViewDrawer.FontPath);
         showGmStyle = new GuiStyle { font = font, textColor = Color.Clear };
         memoryTxtStyle = new GuiStyle { font = font, fontSize = 26, textColor = Color.Red };
         txtStyle = new GuiStyle { font = font, fontSize = fontSize, textColor = Color.Green };

@@ -107,6 +107,7 @@ public sealed partial class MainUpdate : Behaviour
         var view = new SceneObject("LoadingView");
         SceneObject.KeepAcrossLoads(view);
         loadingView = view.AddComponent<LoadingView>();
+        view.AddComponent<LoadingViewDrawer>().View = loadingView;
         LoadingScreenManager.Instance.ShowLoadingScreen(true, LoadingView.ViewType.AppStart);
     }
 
