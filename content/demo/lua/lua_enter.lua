@@ -45,6 +45,8 @@ local SELECT_ROLE_REQ, SELECT_ROLE_RSP = 27, 28
 -- The settings key under which the launcher leaves the game server's address.
 local SERVER_KEY = 'demo_game_server'
 
+local roleNick
+
 local function send(id, name, t)
   NE:PostNetworkEvent(id, pb.encode('CusProtobuf.' .. name, t or {}))
 end
@@ -66,6 +68,7 @@ local function onRoleList(_, body)
   local m = decode('RoleListRsp', body)
   local role = m and m.rolelist and m.rolelist[1]
   if not role then return end
+  roleNick = role.nick
   send(SELECT_ROLE_REQ, 'SelectRoleReq', { id = role.id, language = 0 })
 end
 
@@ -98,6 +101,9 @@ local function onDescriptors(_, bytes)
   NM:PostCommand('LOGIN_VIEW_LOAD_COMPLETE')
   login()
 end
+
+-- The role's name is new text for the dynamic font.
+NM:AddCommand('ROLE_INIT', function() if roleNick then S.AppendText(roleNick) end end)
 
 function main(op)
   if op ~= 0 then return end
