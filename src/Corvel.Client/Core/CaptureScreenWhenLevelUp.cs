@@ -29,6 +29,7 @@ public sealed class CaptureScreenWhenLevelUp : Behaviour
     public float lastTime;
 
     private NotificationManager.CommandCallback? onLevelUp;
+    private bool written;
 
     protected override void OnStart()
     {
@@ -48,6 +49,8 @@ public sealed class CaptureScreenWhenLevelUp : Behaviour
     protected override void OnDestroy()
     {
         if (onLevelUp != null) NotificationManager.Instance.RemoveCommand(NoticeCommand.PlayerLevelUp, onLevelUp);
+        // Quitting tears the persistent object down, possibly before this component heard of the quit.
+        if (Application.IsQuitting) WriteRecords();
     }
 
     protected override void OnUpdate()
@@ -119,8 +122,12 @@ public sealed class CaptureScreenWhenLevelUp : Behaviour
         EngineRuntime.Current.Backend.SaveScreenshot(Path.Combine(path, name + ".png"));
     }
 
-    protected override void OnApplicationQuit()
+    protected override void OnApplicationQuit() => WriteRecords();
+
+    private void WriteRecords()
     {
+        if (written || path.Length == 0) return;
+        written = true;
         Directory.CreateDirectory(path);
         if (moduleOpenInfo != null) File.WriteAllText(path + "/模块开启记录.txt", moduleOpenInfo.ToString());
         if (taskOpenInfo != null) File.WriteAllText(path + "/任务开启记录.txt", taskOpenInfo.ToString());

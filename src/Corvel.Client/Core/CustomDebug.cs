@@ -117,8 +117,10 @@ public static class CustomDebug
 
     public static string GetDateTime() => DateTime.Now.ToString(CultureInfo.CurrentCulture);
 
+    // The engine's main thread, when there is an engine; the thread that first used the logger otherwise.
     public static long GetMonoMemInMB() =>
-        Environment.CurrentManagedThreadId == _mainthreadid ? GC.GetTotalMemory(false) / 1048576 : -1;
+        (EngineRuntime.HasCurrent ? EngineRuntime.Current.IsMainThread : Environment.CurrentManagedThreadId == _mainthreadid)
+            ? GC.GetTotalMemory(false) / 1048576 : -1;
 
     public static long GetMonoMemInMB2() => GC.GetGCMemoryInfo().HeapSizeBytes / 1048576;
 }

@@ -305,9 +305,19 @@ public partial class GMComp : GuiBehaviour
     public static string CommandText(GMDeltail row)
     {
         if (row.inputCommand0 == null) return row.command;
-        // Placeholders are replaced literally, so braces typed by the user cannot break the formatting.
-        return row.command.Replace("{0}", row.inputCommand0, StringComparison.Ordinal)
-            .Replace("{1}", row.inputCommand1 ?? "", StringComparison.Ordinal);
+        // One pass over the template: braces typed by the user can neither break the formatting nor be replaced again.
+        string t = row.command;
+        var b = new System.Text.StringBuilder(t.Length + 16);
+        for (int i = 0; i < t.Length; i++)
+        {
+            if (i + 2 < t.Length && t[i] == '{' && t[i + 2] == '}' && (t[i + 1] == '0' || t[i + 1] == '1'))
+            {
+                b.Append(t[i + 1] == '0' ? row.inputCommand0 : row.inputCommand1 ?? "");
+                i += 2;
+            }
+            else b.Append(t[i]);
+        }
+        return b.ToString();
     }
 
     public void SendCommand(GMDeltail row)

@@ -1,0 +1,73 @@
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Core.StartUp;
+
+public sealed class GMCompTests : ClientTestBase
+{
+    private static GMComp.GMDeltail Row(string command, string? a = null, string? b = null) =>
+        new() { command = command, inputCommand0 = a, inputCommand1 = b };
+
+    [Fact]
+    public void The_command_table_has_every_row_under_its_tab()
+    {
+        Config.GmEnable = 1;
+        MainUpdate.Instance.CheckGMComponent();
+        Runtime.Step();
+        var gm = MainUpdate.Instance.GmComp!;
+        Assert.Equal(37, gm.allGMList.Count);
+        Assert.Equal(9, gm.allGMList.Count(r => r.gmType == GMComp.EGMType.Actor));
+        Assert.Equal(("提升角色等级", "#lvl {0}"), (gm.allGMList[0].buttonname, gm.allGMList[0].command));
+        Assert.Equal(("设置秘境挑战层数", "#challengefloor {0}"), (gm.allGMList[^1].buttonname, gm.allGMList[^1].command));
+        Assert.Equal(-1, gm.chooseSub);
+    }
+
+    [Theory]
+    [InlineData("#reliveboss 0", null, null, "#reliveboss 0")]
+    [InlineData("#{0}", "additem 1 2", null, "#additem 1 2")]
+    [InlineData("#attr {0} {1}", "hp", "", "#attr hp ")]
+    [InlineData("#item {0} {1}", "{1}", "{0}x", "#item {1} {0}x")]
+    public void A_command_takes_the_inputs_verbatim(string command, string? a, string? b, string text) =>
+        Assert.Equal(text, GMComp.CommandText(Row(command, a, b)));
+
+    [Fact]
+    public void The_console_is_added_once_disabled_by_the_server_and_disables_itself_when_switched_off()
+    {
+        Config.GmEnable = 1;
+        MainUpdate.Instance.CheckGMComponent();
+        var gm = MainUpdate.Instance.GmComp;
+        MainUpdate.Instance.CheckGMComponent();
+        Assert.Same(gm, MainUpdate.Instance.GmComp);
+        var all = new List<GMComp>();
+        MainUpdate.UpdateGO!.GetComponents(all);
+        Assert.Single(all);
+        Runtime.Step();
+        Assert.True(gm!.Enabled);
+
+        Config.GmEnable = 0;
+        Runtime.Step();
+        Assert.False(gm.Enabled);
+        Config.GmEnable = 1;
+        MainUpdate.Instance.CheckGMComponent();
+        Assert.Same(gm, MainUpdate.Instance.GmComp);
+    }
+
+    [Fact]
+    public void The_log_switches_flip_and_say_so_on_the_event_bus()
+    {
+        Config.GmEnable = 1;
+        MainUpdate.Instance.CheckGMComponent();
+        var tips = new List<object?>();
+        NotificationManager.Instance.AddMessage(ENotificationInfo.showfloattip, (_, o) => tips.Add(o));
+        var gm = MainUpdate.Instance.GmComp!;
+        Config.IsDebug = true;
+        gm.ToggleClientLog();
+        gm.ToggleClientLog();
+        Assert.True(Config.IsDebug);
+        Config.LuaIsDebug = false;
+        gm.ToggleLuaLog();
+        Assert.True(Config.LuaIsDebug);
+        Assert.Equal([GMComp.LogOffTip, GMComp.LogOnTip, GMComp.LuaLogOnTip], tips);
+        Config.LuaIsDebug = false;
+    }
+}
