@@ -63,7 +63,18 @@ public sealed class StartUpEndToEndTests
         var received = run.Game.Peer.Sessions.Single().Received.Select(m => m.Id).Where(id => id != 505).ToArray();
         Assert.Equal([LoginScript.AuthReq, LoginScript.RoleListReq, LoginScript.SelectRoleReq], received);
         Assert.Equal(1, Config.GmEnable);
-        Assert.NotNull(MainUpdate.Instance.GmComp);
+        var gm = MainUpdate.Instance.GmComp!;
+        Assert.NotNull(gm);
+
+        // A GM command goes to the game server as chat text; the server decides what it may do.
+        run.RunFrames(2);
+        var lvl = gm.allGMList.First(r => r.command == "#lvl {0}");
+        lvl.inputCommand0 = "30";
+        gm.SendCommand(lvl);
+        run.RunUntil(() => run.Game.Peer.Sessions.Any(x => x.Received.Any(m => m.Id == 1003)), "the GM command at the server");
+        var chat = run.Game.Peer.Sessions.SelectMany(x => x.Received).First(m => m.Id == 1003);
+        var req = PeerCodec.Decode<CusProtobuf.ChannelChatReq>(chat.Body)!;
+        Assert.Equal(("#lvl 30", 1), (req.content!.text, req.channelType));
 
         // The run's log file: one entry per line in the log format.
         string logFile = Path.Combine(run.LogFolder, "log0.txt");
