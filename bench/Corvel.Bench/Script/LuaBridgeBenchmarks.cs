@@ -1,3 +1,4 @@
+using Corvel.Shared;
 using System.Security.Cryptography;
 using System.Text;
 using BenchmarkDotNet.Attributes;
@@ -24,6 +25,7 @@ public class LuaBridgeBenchmarks
         "received = 0\n" +
         "function onMsg(id, body) received = received + #body end\n" +
         "function CommonGetExlData(index, key) return 'text' end\n" +
+        "npcRow = { id = 42, name = 'npc', scale = 1.5 }\n" +
         "function facadeLoop(n) local v for i = 1, n do v = S.GetPkgVersionCode() end return v end\n" +
         "function rawLoop(n) local v for i = 1, n do v = RawPkgVersionCode() end return v end\n";
 
@@ -32,6 +34,8 @@ public class LuaBridgeBenchmarks
     private Lua L = null!;
     private LuaEventCallback handler = null!;
     private LuaManager.LuaGetExlString rowGetter = null!;
+    private LuaTableRef row = null!;
+    private int rowRef;
     private ECDsa key = null!;
     private readonly LuaFunction rawVersion = RawVersion;
     private EncodePlatType oldMode;
@@ -67,6 +71,9 @@ public class LuaBridgeBenchmarks
         L = env.State;
         handler = env.GetGlobalFunction("onMsg")!.AsLuaEventCallback;
         rowGetter = LuaManager.Instance.LuaGetCommonExlString!;
+        row = LuaManager.Instance.GetLua("npcRow")!;
+        L.GetGlobal("npcRow");
+        rowRef = L.Ref(LuaRegistry.Index);
     }
 
     private void RegisterRaw(LuaEnv e) => e.State.Register("RawPkgVersionCode", rawVersion);
@@ -75,7 +82,7 @@ public class LuaBridgeBenchmarks
     public void Cleanup()
     {
         LuaManager.ResetForTests();
-        LuaManager.ChunkSource = null;
+        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
         LuaManager.SetSigningPublicKey(null);
         AES.PlatType = oldMode;
         key.Dispose();
@@ -130,6 +137,19 @@ public class LuaBridgeBenchmarks
         string? s = L.ToString(-1, false);
         L.Pop(1);
         return s;
+    }
+
+    [Benchmark]
+    public int RowRead_LuaTableRef() => row.GetInt("id");
+
+    [Benchmark]
+    public int RowRead_RawKeraLua()
+    {
+        L.RawGetInteger(LuaRegistry.Index, rowRef);
+        L.GetField(-1, "id");
+        int v = (int)L.ToInteger(-1);
+        L.Pop(2);
+        return v;
     }
 
     /// <summary>Lua's own count of handler calls (for the once-through test).</summary>

@@ -1,4 +1,6 @@
 extern alias corvel;
+
+using Corvel.Shared;
 using System.Security.Cryptography;
 using System.Text;
 using BenchmarkDotNet.Attributes;
@@ -67,7 +69,7 @@ public class ProtobufCBenchmarks
     public void Cleanup()
     {
         LuaManager.ResetForTests();
-        LuaManager.ChunkSource = null;
+        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
         LuaManager.SetSigningPublicKey(null);
         AES.PlatType = oldMode;
         key.Dispose();

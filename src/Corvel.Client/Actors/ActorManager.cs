@@ -6,8 +6,8 @@ namespace Corvel.Core;
 /// <summary>The actor registry.</summary>
 public sealed class ActorManager
 {
-    /// <summary>First id of actors the client makes itself (count-downs); server ids stay below.</summary>
-    public const uint ClientActorIdBase = 0xF0000000;
+    /// <summary>First id of actors the client makes itself (count-downs); below 2^31 so the scripts see it positive.</summary>
+    public const uint ClientActorIdBase = 0x7FF00000;
 
     private static ActorManager? instance;
 
@@ -86,6 +86,7 @@ public sealed class ActorManager
     public void UpdateActorMaxShowCount(int[]?[] counts) => MaxShowCount = counts;
 
     public void UpdateActorModelMaxShowCount(int count) => ActorModelMaxShowCount = count;
+
     /// <summary>The registered actor with that id, or null.</summary>
     public Actor? GetActorByUID(uint id) => actorDic.TryGetValue(id, out var a) ? a : null;
 

@@ -57,13 +57,23 @@ public sealed class BattleTargetManager
         SelectedNpc = null;
     }
 
-    /// <summary>True when fewer than 2 selectable monsters are around the player.</summary>
+    /// <summary>The player's automatic target search distance (a dungeon's seek radius replaces it).</summary>
+    public float autoSearchDistance = 10f;
+
+    /// <summary>True when fewer than 2 selectable monsters are around the player (within the search distance).</summary>
     public bool TabTip()
     {
+        var player = ActorManager.Instance.Player;
+        if (player == null) return true;
         var monsters = ActorManager.Instance.GetActorsByType((int)EActorType.Monster);
+        float r2 = autoSearchDistance * autoSearchDistance;
         int n = 0;
         for (int i = 0; i < monsters.Count && n < 2; i++)
-            if (!monsters[i].IsDead) n++;
+        {
+            var m = monsters[i];
+            float dx = m.Pos.X - player.Pos.X, dz = m.Pos.Z - player.Pos.Z;
+            if (!m.IsDead && dx * dx + dz * dz <= r2) n++;
+        }
         return n < 2;
     }
 

@@ -114,26 +114,35 @@ public static class Consult
         PostsRunning++;
         WebForm form = BuildReportForm(text, out _);
         WebRequest request = HostTasks.Send(WebRequest.Post(PathManager.ReportToPHPPath, form));
+        bool sent = false;
         try
         {
             yield return request;
             if (!string.IsNullOrEmpty(request.Error))
             {
-                // Kept ahead of anything captured since, for the next report.
-                outputBuilder.Insert(0, text);
-                GotError = true;
+                Keep(text);
                 CustomDebug.LogError(request.Error);
             }
             else
             {
                 _ = request.Text;
             }
+            sent = true;
         }
         finally
         {
+            // A post stopped before its answer keeps its text too.
+            if (!sent) Keep(text);
             PostsRunning--;
             request.Dispose();
         }
+    }
+
+    /// <summary>Puts unsent text back ahead of anything captured since, for the next report.</summary>
+    private static void Keep(string text)
+    {
+        outputBuilder.Insert(0, text);
+        GotError = true;
     }
 
     /// <summary>The report form in field order, "sign" last; <paramref name="signingText"/> is what was signed.</summary>

@@ -117,7 +117,7 @@ public static class CustomDebug
 
     public static string GetDateTime() => DateTime.Now.ToString(CultureInfo.CurrentCulture);
 
-    // The engine's main thread, when there is an engine; the thread that first used the logger otherwise.
+    // The engine's main thread when a runtime runs; else the thread that first used this class.
     public static long GetMonoMemInMB() =>
         (EngineRuntime.HasCurrent ? EngineRuntime.Current.IsMainThread : Environment.CurrentManagedThreadId == _mainthreadid)
             ? GC.GetTotalMemory(false) / 1048576 : -1;

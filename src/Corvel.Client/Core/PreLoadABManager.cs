@@ -1,5 +1,5 @@
-using Corvel.InfoCollect;
 using Corvel.Engine;
+using Corvel.InfoCollect;
 using Corvel.Script;
 
 namespace Corvel.Core;
@@ -9,7 +9,7 @@ namespace Corvel.Core;
 /// Lua bundles, all requested at once. Table assets, descriptors and Lua chunks wait in name-keyed
 /// stores from which each entry is handed out exactly once.
 /// </summary>
-public sealed class PreLoadABManager : ILuaChunkSource
+public sealed class PreLoadABManager
 {
     public enum LoadType
     {
@@ -43,8 +43,8 @@ public sealed class PreLoadABManager : ILuaChunkSource
     public bool pbFinish;
     public bool uiStyleFinish;
     public bool jsonFinish;
-    public Dictionary<string, TextAsset>? luaBytesDic;
-    public Dictionary<string, byte[]>? decryptluaBytesDic;
+    // The Lua chunks wait in the Lua bridge's own store, from which its loader takes each once.
+    private ClientLuaChunkSource luaSource = new();
     public Dictionary<string, TextAsset>? pbBytesDic;
     public Dictionary<string, object>? csTableDic;
     public LoadType loadType;
@@ -80,7 +80,7 @@ public sealed class PreLoadABManager : ILuaChunkSource
         secondLuaABFinish = false;
         secondCurABCount = 0;
         isLuaEncrypt = AES.EncodeCode == EncodeCodeType.Offset;
-        LuaManager.ChunkSource = this;
+        LuaManager.ChunkSource = luaSource;
         StaticModuleFunc.SecondLuaABFinish = () => Instance.SecondLuaABFinish;
 
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.PreABLoad);
@@ -99,8 +99,6 @@ public sealed class PreLoadABManager : ILuaChunkSource
         {
             pbBytesDic = new Dictionary<string, TextAsset>(500, StringComparer.Ordinal);
             LoadAssetBundleRes(false, PbBundle, onPbLoadFinish);
-            if (isLuaEncrypt) decryptluaBytesDic = new Dictionary<string, byte[]>(2000, StringComparer.Ordinal);
-            else luaBytesDic = new Dictionary<string, TextAsset>(2000, StringComparer.Ordinal);
             LoadAssetBundleRes(isLuaEncrypt, FirstLuaBundle, onLuaLoadFinish);
         }
         PreLoadSecondLua();
@@ -171,16 +169,9 @@ public sealed class PreLoadABManager : ILuaChunkSource
         {
             if (pbBytesDic != null && pbBytesDic.Remove(name, out var text)) bytes = text.Bytes;
         }
-        else if (type == LoadType.Lua)
+        else if (type == LoadType.Lua && luaSource.Preloaded.Contains(name))
         {
-            if (isLuaEncrypt)
-            {
-                if (decryptluaBytesDic != null && decryptluaBytesDic.Remove(name, out var raw)) bytes = raw;
-            }
-            else if (luaBytesDic != null && luaBytesDic.Remove(name, out var text))
-            {
-                bytes = text.Bytes;
-            }
+            bytes = luaSource.Preloaded.TakePackaged(name);
         }
         if (bytes == null || bytes.Length == 0)
         {
@@ -258,23 +249,15 @@ public sealed class PreLoadABManager : ILuaChunkSource
         if (++secondCurABCount == secondABCount) FinishSecondStage();
     }
 
+    // The chunk bytes are taken now in either mode; the first chunk of a name is kept.
     private void StoreLua(object?[] assets)
     {
         foreach (var o in assets)
-        {
-            if (o is not TextAsset text) continue;
-            if (isLuaEncrypt)
-            {
-                decryptluaBytesDic ??= new Dictionary<string, byte[]>(2000, StringComparer.Ordinal);
-                decryptluaBytesDic.TryAdd(text.Name, text.Bytes);
-            }
-            else
-            {
-                luaBytesDic ??= new Dictionary<string, TextAsset>(2000, StringComparer.Ordinal);
-                luaBytesDic.TryAdd(text.Name, text);
-            }
-        }
+            if (o is TextAsset text) luaSource.Preloaded.Add(text.Name, text.Bytes);
     }
+
+    /// <summary>The store of preloaded Lua chunks (the Lua bridge's loader takes from it).</summary>
+    public LuaPreloadStore LuaStore => luaSource.Preloaded;
 
     public void SetProgress()
     {
@@ -286,14 +269,14 @@ public sealed class PreLoadABManager : ILuaChunkSource
         MainUpdate.Instance.SetLoadingProgress(value);
     }
 
-    private int LuaStoreCount => isLuaEncrypt ? decryptluaBytesDic?.Count ?? 0 : luaBytesDic?.Count ?? 0;
+    private int LuaStoreCount => luaSource.Preloaded.Count;
 
+    /// <summary>Drops the Lua chunks not yet taken; the protocol descriptors stay.</summary>
     public void DestroyLuaAndPb()
     {
-        luaBytesDic?.Clear();
-        luaBytesDic = null;
-        decryptluaBytesDic?.Clear();
-        decryptluaBytesDic = null;
+        var fresh = new ClientLuaChunkSource();
+        if (ReferenceEquals(LuaManager.ChunkSource, luaSource)) LuaManager.ChunkSource = fresh;
+        luaSource = fresh;
     }
 
     public void OnUIStyleLoaded(string path, object? obj)
@@ -324,19 +307,6 @@ public sealed class PreLoadABManager : ILuaChunkSource
         defaultFont = assets[0] as Font;
         bundle.Unload(false);
         NotificationManager.Instance.PostCommand(FontLoadFinish);
-    }
-
-    byte[]? ILuaChunkSource.TakePackaged(string key) => GetBytesByType(key, LoadType.Lua);
-
-    byte[]? ILuaChunkSource.ReadLocal(string path)
-    {
-        // The local layout keeps the scripts as loose files in the data folder.
-        string root = Path.GetFullPath(ClientFolders.DataPath);
-        string rootWithSep = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
-        string full = Path.GetFullPath(Path.Combine(root, path));
-        if (full.StartsWith(rootWithSep, StringComparison.Ordinal) && File.Exists(full)) return File.ReadAllBytes(full);
-        CustomDebug.LogError("lua 文件：" + path + "读取不到");
-        return null;
     }
 
     /// <summary>A fresh manager with empty stores (tests).</summary>

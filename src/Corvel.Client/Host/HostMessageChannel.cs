@@ -14,7 +14,6 @@ public static class HostMessageChannel
 
     private static readonly ConcurrentQueue<string> pending = new();
     private static readonly Action deliver = Deliver;
-    private static int scheduled;
 
     /// <summary>Messages sent and not yet delivered.</summary>
     public static int PendingCount => pending.Count;
@@ -22,13 +21,13 @@ public static class HostMessageChannel
     public static void Send(string json)
     {
         pending.Enqueue(json ?? "");
-        if (Interlocked.Exchange(ref scheduled, 1) == 0) EngineRuntime.Current.MainThread.Post(deliver);
+        // One delivery per message; a delivery drains the queue, so later ones may find it empty.
+        EngineRuntime.Current.MainThread.Post(deliver);
     }
 
     /// <summary>Delivers what is queued now (the frame's main-thread step calls it).</summary>
     public static void Deliver()
     {
-        Volatile.Write(ref scheduled, 0);
         while (pending.TryDequeue(out string? json))
         {
             var target = SceneObject.Find(TargetObject)?.GetComponent<ReceiveNativeMessage>();
@@ -45,6 +44,5 @@ public static class HostMessageChannel
     public static void Clear()
     {
         while (pending.TryDequeue(out _)) { }
-        Volatile.Write(ref scheduled, 0);
     }
 }

@@ -1,4 +1,3 @@
-using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Shows a message box: title, content, ok text, cancel text, button count, click (button index).</summary>
@@ -40,7 +39,7 @@ public static class NetworkHooks
 
     public static void Reset()
     {
-        Now = static () => Clock.Time;
+        Now = static () => ClientClock.Time;
         DeviceTimeMs = Help.GetCurrentTimeStamp;
         IsDungeonRunning = static () => LevelManager.Instance.IsRunning;
         IsPaused = static () => MainUpdate.HasInstance && MainUpdate.Instance.bPause;

@@ -13,6 +13,7 @@ public abstract class AbstractBaseLab
     protected readonly List<string> toDelList = new(32);
     protected readonly Dictionary<string, ResLoader> resLoaderDict = new(64);
     private readonly LoadResFinishDelegate onNewResLoaded;
+    private bool clearing;
 
     protected AbstractBaseLab()
     {
@@ -77,6 +78,22 @@ public abstract class AbstractBaseLab
 
     public void ClearUnuseRes(bool force)
     {
+        // A destroyed loader gives its dependencies back, which may clear this same lab again: that inner
+        // clear is skipped and its loaders wait for the next one.
+        if (clearing) return;
+        clearing = true;
+        try
+        {
+            ClearUnuseResCore(force);
+        }
+        finally
+        {
+            clearing = false;
+        }
+    }
+
+    private void ClearUnuseResCore(bool force)
+    {
         lastClearTime = Clock.Time;
         toDelList.Clear();
         foreach (KeyValuePair<string, ResLoader> pair in resLoaderDict)
@@ -87,8 +104,7 @@ public abstract class AbstractBaseLab
         for (int i = 0; i < toDelList.Count; i++)
         {
             string name = toDelList[i];
-            ResLoader loader = resLoaderDict[name];
-            if (!loader.IsCanDestroy) continue;
+            if (!resLoaderDict.TryGetValue(name, out ResLoader? loader) || !loader.IsCanDestroy) continue;
             resLoaderDict.Remove(name);
             loader.Destroy();
         }
@@ -127,7 +143,9 @@ public abstract class AbstractBaseLab
     /// <summary>Shutdown: destroys the loaders unreferenced for long enough, forgets the rest.</summary>
     public virtual void Destroy()
     {
-        foreach (ResLoader loader in resLoaderDict.Values)
+        // A copy: destroying a loader gives its dependencies back to labs, possibly this one.
+        var loaders = new List<ResLoader>(resLoaderDict.Values);
+        foreach (ResLoader loader in loaders)
             if (loader.CanDestroy(false)) loader.Destroy();
         resLoaderDict.Clear();
         toCalLBackList.Clear();

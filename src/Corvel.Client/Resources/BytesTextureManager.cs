@@ -29,6 +29,53 @@ public sealed class BytesTextureManager
         spriteDic[name] = sprite;
     }
 
+    /// <summary>
+    /// The sprite of picture bytes, kept under <paramref name="name"/> (or "SpriteFromBytes" + the byte count):
+    /// the stored one when the name has one, else decoded once, over the whole picture, pivot at the centre.
+    /// </summary>
+    public Sprite? GetSpriteFromBytes(byte[]? bytes, string? name)
+    {
+        if (bytes == null || bytes.Length == 0) return null;
+        string key = string.IsNullOrEmpty(name) ? "SpriteFromBytes" + bytes.Length : name;
+        Sprite? have = GetSpriteFromDic(key);
+        if (have != null) return have;
+        Texture? texture = ImageCodec.TryDecode(bytes, key, out string error);
+        if (texture == null)
+        {
+            CustomDebug.LogError("[资源]图片解码失败:" + key + " " + error);
+            return null;
+        }
+        var sprite = Sprite.Whole(texture, key);
+        AddToTextureDic(key, texture, sprite);
+        return sprite;
+    }
+
+    /// <summary>The same for a picture file of the persistent data folder; a name leaving that folder is refused.</summary>
+    public Sprite? GetSpriteFromPersistentDataPath(string? fileName)
+    {
+        if (string.IsNullOrEmpty(fileName)) return null;
+        Sprite? have = GetSpriteFromDic(fileName);
+        if (have != null) return have;
+        string? path = PackageFiles.Inside(PathManager.PersistentDataPath, fileName);
+        if (path == null)
+        {
+            CustomDebug.LogError("[资源]图片名不合法:" + fileName);
+            return null;
+        }
+        if (!File.Exists(path)) return null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CustomDebug.LogError("[资源]图片读取失败:" + path + " " + e.Message);
+            return null;
+        }
+        return GetSpriteFromBytes(bytes, fileName);
+    }
+
     public Sprite? GetSpriteFromDic(string name) =>
         spriteDic != null && spriteDic.TryGetValue(name, out Sprite? s) ? s : null;
 

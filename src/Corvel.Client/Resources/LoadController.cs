@@ -288,7 +288,9 @@ public sealed class LoadController : Behaviour
             CustomDebug.LogError("lua 文件：" + url + "校验失败");
             return null;
         }
-        return AES.AESDecrypt(bytes, key);
+        byte[]? plain = bytes;
+        if (!TextAssetLoadHelper.TryDecrypt(ref plain, key)) CustomDebug.LogError("lua 文件：" + url + "解密失败");
+        return plain;
     }
 
     public void ClearUnuseRes()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Corvel.Core;
 using KeraLua;
 
@@ -8,14 +7,10 @@ namespace Corvel.Script;
 /// <summary>
 /// Argument and result forms of the world and session side of the facade: vectors as tables
 /// <c>{x=, y=, z=}</c>, arrays as sequences, client objects as userdata, and the callback shapes
-/// those members take (one per Lua function, so the same function yields the same delegate).
+/// those members take.
 /// </summary>
 internal static class FacadeArgs
 {
-    private static readonly ConditionalWeakTable<LuaFunctionRef, Action<bool>> boolCallbacks = new();
-    private static readonly ConditionalWeakTable<LuaFunctionRef, UICompInstanceManager.PanelReady> panelCallbacks = new();
-    private static readonly ConditionalWeakTable<LuaFunctionRef, BaseDelegate> baseDelegates = new();
-
     public static uint UInt(Lua L, int i) => unchecked((uint)LuaArgs.Long(L, i));
 
     public static short Short(Lua L, int i) => unchecked((short)LuaArgs.Long(L, i));
@@ -182,38 +177,12 @@ internal static class FacadeArgs
         }
     }
 
-    public static Action<bool>? BoolCallback(LuaEnv env, Lua L, int i)
-    {
-        var f = LuaArgs.OptFunction(env, L, i);
-        return f == null ? null : boolCallbacks.GetValue(f, static fn => result =>
-        {
-            if (fn.Env.IsDisposed) return;
-            int h = fn.Env.BeginCall();
-            fn.Env.PushRef(fn.Reference);
-            fn.Env.State.PushBoolean(result);
-            if (fn.Env.Call(h, 1, 0, "callback")) fn.Env.EndCall(h);
-        });
-    }
+    // Callback shapes are made once per Lua function by the bridge, so the same function gives the same delegate.
+    public static Action<bool>? BoolCallback(LuaEnv env, Lua L, int i) => LuaArgs.OptFunction(env, L, i)?.AsCallback<bool>();
 
-    public static UICompInstanceManager.PanelReady? PanelCallback(LuaEnv env, Lua L, int i)
-    {
-        var f = LuaArgs.OptFunction(env, L, i);
-        return f == null ? null : panelCallbacks.GetValue(f, static fn => (cid, panel, index) =>
-        {
-            if (fn.Env.IsDisposed) return;
-            var S = fn.Env.State;
-            int h = fn.Env.BeginCall();
-            fn.Env.PushRef(fn.Reference);
-            S.PushString(cid);
-            fn.Env.PushValue(S, panel);
-            S.PushInteger(index);
-            if (fn.Env.Call(h, 3, 0, "panel callback")) fn.Env.EndCall(h);
-        });
-    }
+    public static UICompInstanceManager.PanelReady? PanelCallback(LuaEnv env, Lua L, int i) =>
+        LuaArgs.OptFunction(env, L, i)?.As<UICompInstanceManager.PanelReady>(static fn => (cid, panel, index) => fn.Call(cid, panel, index));
 
-    public static BaseDelegate? Delegate(LuaEnv env, Lua L, int i)
-    {
-        var f = LuaArgs.OptFunction(env, L, i);
-        return f == null ? null : baseDelegates.GetValue(f, static fn => () => fn.Invoke());
-    }
+    public static BaseDelegate? Delegate(LuaEnv env, Lua L, int i) =>
+        LuaArgs.OptFunction(env, L, i)?.As<BaseDelegate>(static fn => () => fn.Invoke());
 }

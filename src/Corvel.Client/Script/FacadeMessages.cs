@@ -2,15 +2,20 @@ using CusProtobuf;
 
 namespace Corvel.Core;
 
-/// <summary>Encodes a message of the catalogue and sends it on the game connection.</summary>
+/// <summary>Encodes a message of the catalogue and sends it on the game connection; the body goes back to its pool.</summary>
 internal static class FacadeMessages
 {
-    public static void Send<T>(EProtocol id, T message)
+    public static void Send<T>(EProtocol id, T message) where T : class
     {
-        using var stream = new MemoryStream();
-        ProtoBuf.Serializer.Serialize(stream, message);
-        var body = stream.Length == 0 ? null : stream.ToArray();
-        NetworkManager.Instance.SendMessageToServer(new PackageForSend((int)id, body));
+        byte[] body = ProtobufTool.PSerialize(message);
+        try
+        {
+            NetworkManager.Instance.SendMessageToServer(new PackageForSend((int)id, body.Length == 0 ? null : body));
+        }
+        finally
+        {
+            ByteArrayPool.Recycle(body);
+        }
     }
 
     public static void SendEmpty(EProtocol id) => NetworkManager.Instance.SendMessageToServer(new PackageForSend((int)id));

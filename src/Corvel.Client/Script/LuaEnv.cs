@@ -26,6 +26,8 @@ public sealed unsafe class LuaEnv : IDisposable
     private readonly List<LuaFunctionRef> bridges = new(256);
     private readonly List<object?> objects = new(256);
     private readonly Stack<int> freeObjectSlots = new();
+    private readonly Dictionary<object, int> objectSlots = new(256, ReferenceEqualityComparer.Instance);
+    private readonly int userdataCacheRef;
     private readonly ConcurrentQueue<int> releasedRefs = new();
     private bool disposed;
 
@@ -75,6 +77,14 @@ public sealed unsafe class LuaEnv : IDisposable
         state.SetField(-2, "__name");
         LuaObjectAccess.SetMetamethods(this, state, state.GetTop());
         objectMetaRef = state.Ref(LuaRegistry.Index);
+
+        // slot -> userdata, weak in its values: it keeps identity without keeping the object alive.
+        state.NewTable();
+        state.NewTable();
+        state.PushString("v");
+        state.SetField(-2, "__mode");
+        state.SetMetaTable(-2);
+        userdataCacheRef = state.Ref(LuaRegistry.Index);
 
         // Modules come from the preload table (built-ins) and the client's own searcher only:
         // no script or native library is picked up from a search path on disk.
@@ -258,7 +268,7 @@ public sealed unsafe class LuaEnv : IDisposable
     public static void PushRawGlobal(Lua L, string name)
     {
         L.PushGlobalTable();
-        L.PushString(name);
+        LuaNative.PushUtf8(L.Handle, name);
         L.RawGet(-2);
         L.Remove(-2);
     }
@@ -272,7 +282,7 @@ public sealed unsafe class LuaEnv : IDisposable
         table = L.AbsIndex(table);
         if (!L.GetMetaTable(table))
         {
-            if (key != null) L.PushString(key); else L.PushInteger(index);
+            if (key != null) LuaNative.PushUtf8(L.Handle, key); else L.PushInteger(index);
             L.RawGet(table);
             return;
         }
@@ -280,7 +290,7 @@ public sealed unsafe class LuaEnv : IDisposable
         int top = L.GetTop();
         L.RawGetInteger(LuaRegistry.Index, indexRef);
         L.PushCopy(table);
-        if (key != null) L.PushString(key); else L.PushInteger(index);
+        if (key != null) LuaNative.PushUtf8(L.Handle, key); else L.PushInteger(index);
         if (L.PCall(2, 1, 0) != LuaStatus.OK)
         {
             LuaLog.LuaError("[Lua] 读取表字段报错 " + (key ?? index.ToString(System.Globalization.CultureInfo.InvariantCulture)) + ": " + L.ToString(-1, false));
@@ -331,7 +341,7 @@ public sealed unsafe class LuaEnv : IDisposable
             case sbyte sb: L.PushInteger(sb); break;
             case float f: L.PushNumber(f); break;
             case double d: L.PushNumber(d); break;
-            case string str: L.PushString(str); break;
+            case string str: LuaNative.PushUtf8(L.Handle, str); break;
             case byte[] bytes: L.PushBuffer(bytes); break;
             case Enum e: L.PushInteger(Convert.ToInt64(e)); break;
             case LuaTableRef t when t.Env == this: t.Push(L); break;
@@ -356,8 +366,23 @@ public sealed unsafe class LuaEnv : IDisposable
         }
     }
 
+    /// <summary>
+    /// Pushes a client object as userdata. The same object pushed again while Lua still holds its
+    /// userdata yields that same userdata, so Lua's == compares client objects by identity.
+    /// </summary>
     public void PushObject(Lua L, object obj)
     {
+        if (objectSlots.TryGetValue(obj, out int known))
+        {
+            L.RawGetInteger(LuaRegistry.Index, userdataCacheRef);
+            if (L.RawGetInteger(-1, known) == LuaType.UserData)
+            {
+                L.Remove(-2);
+                return;
+            }
+            // Collected but not yet finalised: the old slot is freed by its finaliser; take a new one.
+            L.Pop(2);
+        }
         int slot;
         if (freeObjectSlots.Count > 0)
         {
@@ -369,10 +394,15 @@ public sealed unsafe class LuaEnv : IDisposable
             slot = objects.Count;
             objects.Add(obj);
         }
+        objectSlots[obj] = slot;
         IntPtr ud = L.NewUserData(sizeof(int));
         *(int*)ud = slot;
         L.RawGetInteger(LuaRegistry.Index, objectMetaRef);
         L.SetMetaTable(-2);
+        L.RawGetInteger(LuaRegistry.Index, userdataCacheRef);
+        L.PushCopy(-2);
+        L.RawSetInteger(-2, slot);
+        L.Pop(1);
     }
 
     /// <summary>The client object of a userdata made by <see cref="PushObject"/>, else null.</summary>
@@ -398,8 +428,9 @@ public sealed unsafe class LuaEnv : IDisposable
             if (env == null) return 0;
             var l = Lua.FromIntPtr(L);
             int slot = *(int*)l.ToUserData(1);
-            if (slot >= 0 && slot < env.objects.Count && env.objects[slot] != null)
+            if (slot >= 0 && slot < env.objects.Count && env.objects[slot] is { } obj)
             {
+                if (env.objectSlots.TryGetValue(obj, out int current) && current == slot) env.objectSlots.Remove(obj);
                 env.objects[slot] = null;
                 env.freeObjectSlots.Push(slot);
             }
@@ -441,5 +472,6 @@ public sealed unsafe class LuaEnv : IDisposable
         if (ReferenceEquals(Active, this)) Active = null;
         state.Close();
         objects.Clear();
+        objectSlots.Clear();
     }
 }

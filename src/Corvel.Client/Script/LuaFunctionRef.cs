@@ -78,7 +78,7 @@ public sealed class LuaFunctionRef
         var L = Env.State;
         int h = Env.BeginCall();
         Env.PushRef(Reference);
-        L.PushString(name);
+        LuaNative.PushUtf8(L.Handle, name);
         if (bytes == null) L.PushNil(); else L.PushBuffer(bytes);
         if (Env.Call(h, 2, 0, "callback")) Env.EndCall(h);
     }
@@ -89,7 +89,7 @@ public sealed class LuaFunctionRef
         var L = Env.State;
         int h = Env.BeginCall();
         Env.PushRef(Reference);
-        L.PushString(name);
+        LuaNative.PushUtf8(L.Handle, name);
         Env.PushValue(L, obj);
         if (Env.Call(h, 2, 0, "callback")) Env.EndCall(h);
     }
@@ -101,8 +101,67 @@ public sealed class LuaFunctionRef
         int h = Env.BeginCall();
         Env.PushRef(Reference);
         L.PushInteger(type);
-        L.PushString(text);
+        LuaNative.PushUtf8(L.Handle, text);
         if (Env.Call(h, 2, 0, "log callback")) Env.EndCall(h);
+    }
+
+    private Dictionary<Type, Delegate>? shapes;
+
+    /// <summary>
+    /// The one callback of this function for a delegate type, made by <paramref name="make"/> the first time
+    /// (so a registry that compares delegates finds it again). Other subsystems build their callback
+    /// types with it, usually over <see cref="Call"/>.
+    /// </summary>
+    public TDelegate As<TDelegate>(Func<LuaFunctionRef, TDelegate> make) where TDelegate : Delegate
+    {
+        shapes ??= new Dictionary<Type, Delegate>();
+        if (shapes.TryGetValue(typeof(TDelegate), out var d)) return (TDelegate)d;
+        var made = make(this);
+        shapes[typeof(TDelegate)] = made;
+        return made;
+    }
+
+    public Action<T> AsCallback<T>() => As<Action<T>>(static f => a => f.Call(a));
+
+    public Action<T1, T2> AsCallback<T1, T2>() => As<Action<T1, T2>>(static f => (a, b) => f.Call(a, b));
+
+    public Action<T1, T2, T3> AsCallback<T1, T2, T3>() => As<Action<T1, T2, T3>>(static f => (a, b, c) => f.Call(a, b, c));
+
+    public Func<T, TResult?> AsFunction<T, TResult>() => As<Func<T, TResult?>>(static f => a => Convert<TResult>(f.Call(a)));
+
+    public Func<T1, T2, TResult?> AsFunction<T1, T2, TResult>() => As<Func<T1, T2, TResult?>>(static f => (a, b) => Convert<TResult>(f.Call(a, b)));
+
+    private static TResult? Convert<TResult>(object? value)
+    {
+        if (value == null) return default;
+        if (value is TResult r) return r;
+        var t = Nullable.GetUnderlyingType(typeof(TResult)) ?? typeof(TResult);
+        try
+        {
+            return (TResult)System.Convert.ChangeType(value, t, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            LuaLog.LuaError("[Lua] 回调返回值无法转换为 " + t.Name + ": " + value);
+            return default;
+        }
+    }
+
+    /// <summary>
+    /// Calls with client values (converted as for any crossing) and returns the first result, or null;
+    /// a Lua error is logged with its traceback and gives null. Not for hot paths (it boxes).
+    /// </summary>
+    public object? Call(params object?[] args)
+    {
+        if (Env.IsDisposed) return null;
+        var L = Env.State;
+        int h = Env.BeginCall();
+        Env.PushRef(Reference);
+        for (int i = 0; i < args.Length; i++) Env.PushValue(L, args[i]);
+        if (!Env.Call(h, args.Length, 1, "callback")) return null;
+        var result = Env.ToValue(L, -1);
+        Env.EndCall(h);
+        return result;
     }
 
     /// <summary>Calls with no arguments; a Lua error is logged with its traceback.</summary>
@@ -145,7 +204,7 @@ public sealed class LuaFunctionRef
         var L = Env.State;
         int h = Env.BeginCall();
         Env.PushRef(Reference);
-        L.PushString(command);
+        LuaNative.PushUtf8(L.Handle, command);
         if (Env.Call(h, 1, 0, "command handler")) Env.EndCall(h);
     }
 
@@ -170,7 +229,7 @@ public sealed class LuaFunctionRef
         handler = Env.BeginCall();
         Env.PushRef(Reference);
         L.PushInteger(index);
-        L.PushString(key);
+        LuaNative.PushUtf8(L.Handle, key);
         return Env.Call(handler, 2, 1, "table getter");
     }
 

@@ -1,3 +1,4 @@
+using Corvel.Shared;
 using System.Security.Cryptography;
 using Corvel.Script;
 using KeraLua;
@@ -51,8 +52,8 @@ public sealed class LuaManager
     /// <summary>Set by Lua: whether a game function is open.</summary>
     public static GetServerFuncOpen? GetFuncIsOpenFunc;
 
-    /// <summary>Where chunks come from; the resource side installs the real stores at start-up.</summary>
-    public static ILuaChunkSource? ChunkSource;
+    /// <summary>Where chunks come from: the client's preload store and data folder unless a test puts its own.</summary>
+    public static ILuaChunkSource? ChunkSource = ClientLuaChunkSource.Default;
 
     public static LuaManager Instance => instance ??= new LuaManager();
 

@@ -54,6 +54,20 @@ public static unsafe class LuaNative
         return p == null ? default : new ReadOnlySpan<byte>(p, (int)len);
     }
 
+    /// <summary>Pushes a string as UTF-8 without a managed allocation (KeraLua's PushString makes a byte array).</summary>
+    internal static void PushUtf8(IntPtr L, string s)
+    {
+        int max = System.Text.Encoding.UTF8.GetMaxByteCount(s.Length);
+        if (max > 512)
+        {
+            PushBytes(L, System.Text.Encoding.UTF8.GetBytes(s));
+            return;
+        }
+        Span<byte> buf = stackalloc byte[max];
+        int n = System.Text.Encoding.UTF8.GetBytes(s, buf);
+        PushBytes(L, buf.Slice(0, n));
+    }
+
     internal static void PushBytes(IntPtr L, ReadOnlySpan<byte> bytes)
     {
         fixed (byte* p = bytes) lua_pushlstring(L, p, (nuint)bytes.Length);

@@ -26,24 +26,18 @@ public static partial class StaticModuleFunc
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
-    /// <summary>The data of every live actor of that kind, in registry order.</summary>
+    /// <summary>The data of every registered actor of that kind whose data is set, in registry order.</summary>
     public static ActorData[] GetActorsByType(int actorType)
     {
         var list = ActorManager.Instance.GetActorsByType(actorType);
         var result = new List<ActorData>(list.Count);
         foreach (var a in list)
-            if (!a.IsDead && a.ActData != null) result.Add(a.ActData);
+            if (a.ActData != null) result.Add(a.ActData);
         return result.ToArray();
     }
 
-    public static Actor[] GetCollectionActorsByType(int actorType)
-    {
-        var list = ActorManager.Instance.GetActorsByType(actorType);
-        var result = new List<Actor>(list.Count);
-        foreach (var a in list)
-            if (!a.IsDead) result.Add(a);
-        return result.ToArray();
-    }
+    /// <summary>Every registered actor of that kind, in registry order.</summary>
+    public static Actor[] GetCollectionActorsByType(int actorType) => ActorManager.Instance.GetActorsByType(actorType).ToArray();
 
     /// <summary>A copy of the player's current buffs; null without player.</summary>
     public static BuffInfo[]? GetBuffInfoOnPlayer()

@@ -145,17 +145,29 @@ public static partial class StaticModuleFunc
 
     public static void SetKeyboardActive(bool isActive) => KeyboardInput.canInput = isActive;
 
-    /// <summary>The system's URL opener (the host); without one the request is only logged.</summary>
-    public static Action<string>? UrlOpener;
-
+    /// <summary>
+    /// Opens the address in the system's browser, escaped as an address (spaces and other characters an address
+    /// cannot hold); only http and https addresses are opened.
+    /// </summary>
     public static void OpenPraiseUrl(string? url)
     {
-        string escaped = Uri.EscapeDataString(url ?? "");
-        if (UrlOpener != null) UrlOpener(escaped);
-        else CustomDebug.Log("[URL] " + escaped);
+        // Escaping the whole text as data would also escape "://" and leave nothing an opener takes.
+        if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var uri))
+        {
+            CustomDebug.LogError("[URL] 地址无效:" + url);
+            return;
+        }
+        NativeInterfaceHelp.OpenUrl(uri.AbsoluteUri);
     }
 
     public static void ShowCafe() => NativeInterfaceHelp.CallNative("showCafe", "");
 
     public static void ShowIgaNanoo(string? url) { }
+
+    /// <summary>Loads the picture at that path and hands its JPEG bytes to the callback.</summary>
+    public static void GetPhonePhoto(string? imgPath, int sign, Action<byte[]>? callBack) => AndroidPhoto.Instance.GetPhoto(imgPath, sign, callBack);
+
+    public static void OpenPhoneGallery() => AndroidPhoto.Instance.OpenGallery();
+
+    public static void OpenPhoneCamera() => AndroidPhoto.Instance.OpenCamera();
 }

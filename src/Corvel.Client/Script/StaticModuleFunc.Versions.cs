@@ -64,4 +64,14 @@ public static partial class StaticModuleFunc
     }
 
     public static void AddDebugLogCallback(Action<int, string>? callback) => CustomDebug.LogCallBack = callback;
+
+    /// <summary>Whether the persistent folder holds that file; a name that leaves the folder is answered false.</summary>
+    public static bool IsFileExistInPersistentDataPath(string fileName)
+    {
+        if (string.IsNullOrEmpty(fileName)) return false;
+        string root = Path.GetFullPath(PathManager.PersistentDataPath);
+        if (!root.EndsWith(Path.DirectorySeparatorChar)) root += Path.DirectorySeparatorChar;
+        string full = Path.GetFullPath(PathManager.PersistentDataPath + fileName);
+        return full.StartsWith(root, StringComparison.Ordinal) && File.Exists(full);
+    }
 }

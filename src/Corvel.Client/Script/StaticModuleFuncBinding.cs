@@ -51,6 +51,12 @@ internal static unsafe class StaticModuleFuncBinding
             .Method("GetCSExlContentBytes", &GetCSExlContentBytes)
             .Method("AddDebugLogCallback", &AddDebugLogCallback)
             .Method("UpdateFontTexture", &UpdateFontTexture)
+            .Method("GetSpriteFromBytes", &GetSpriteFromBytes)
+            .Method("GetSpriteFromStr", &GetSpriteFromStr)
+            .Method("GetSpriteFromPersistentDataPath", &GetSpriteFromPersistentDataPath)
+            .Method("GetSpriteFromAndroidResources", &GetSpriteFromAndroidResources)
+            .Method("RemoveBytesTexture", &RemoveBytesTexture)
+            .Method("IsFileExistInPersistentDataPath", &IsFileExistInPersistentDataPath)
             .Method("LoadCNText", &LoadCNText)
             .Method("AppendText", &AppendText)
             .Method("UnloadAB", &UnloadAB)
@@ -579,4 +585,74 @@ internal static unsafe class StaticModuleFuncBinding
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int GetSb(IntPtr l) => Push(l, StaticModuleFunc.sb);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int IsFileExistInPersistentDataPath(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            L.PushBoolean(StaticModuleFunc.IsFileExistInPersistentDataPath(LuaArgs.OptString(L, 1) ?? ""));
+            return 1;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int GetSpriteFromBytes(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            return Push(l, StaticModuleFunc.GetSpriteFromBytes(LuaArgs.OptBytes(L, 1), LuaArgs.Int(L, 2), LuaArgs.Int(L, 3), LuaArgs.OptString(L, 4)));
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int GetSpriteFromStr(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            return Push(l, StaticModuleFunc.GetSpriteFromStr(LuaArgs.OptString(L, 1), LuaArgs.Int(L, 2), LuaArgs.Int(L, 3)));
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int GetSpriteFromPersistentDataPath(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            return Push(l, StaticModuleFunc.GetSpriteFromPersistentDataPath(LuaArgs.OptString(L, 1), LuaArgs.Int(L, 2), LuaArgs.Int(L, 3)));
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int GetSpriteFromAndroidResources(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            var f = LuaArgs.OptFunction(LuaArgs.Env, L, 4);
+            var callback = f?.As<PngSpriteLoadedCallBack>(static fn => (name, sprite) => fn.Call(name, sprite));
+            StaticModuleFunc.GetSpriteFromAndroidResources(LuaArgs.String(L, 1), LuaArgs.Int(L, 2), LuaArgs.Int(L, 3), callback);
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int RemoveBytesTexture(IntPtr l)
+    {
+        try
+        {
+            StaticModuleFunc.RemoveBytesTexture(LuaArgs.String(Lua.FromIntPtr(l), 1));
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
 }

@@ -43,6 +43,9 @@ internal static unsafe class StaticModuleFuncSessionBinding
             .Method("OpenPraiseUrl", &OpenPraiseUrl)
             .Method("ShowCafe", &ShowCafe)
             .Method("ShowIgaNanoo", &ShowIgaNanoo)
+            .Method("GetPhonePhoto", &GetPhonePhoto)
+            .Method("OpenPhoneGallery", &OpenPhoneGallery)
+            .Method("OpenPhoneCamera", &OpenPhoneCamera)
             .Method("RecycleCompInstance", &RecycleCompInstance)
             .Method("DestroyCompInstance", &DestroyCompInstance)
             .Method("CreateDDataUpdateReq", &CreateDDataUpdateReq)
@@ -420,6 +423,43 @@ internal static unsafe class StaticModuleFuncSessionBinding
         {
             var L = Lua.FromIntPtr(l);
             StaticModuleFunc.ShowIgaNanoo(LuaArgs.OptString(L, 1));
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int GetPhonePhoto(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            var env = LuaArgs.Env;
+            StaticModuleFunc.GetPhonePhoto(LuaArgs.OptString(L, 1), LuaArgs.Int(L, 2), LuaArgs.OptFunction(env, L, 3)?.AsCallback<byte[]>());
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OpenPhoneGallery(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            StaticModuleFunc.OpenPhoneGallery();
+            return 0;
+        }
+        catch (Exception e) { return LuaEnv.Fail(l, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OpenPhoneCamera(IntPtr l)
+    {
+        try
+        {
+            var L = Lua.FromIntPtr(l);
+            StaticModuleFunc.OpenPhoneCamera();
             return 0;
         }
         catch (Exception e) { return LuaEnv.Fail(l, e); }

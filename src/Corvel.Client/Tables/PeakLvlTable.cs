@@ -1,11 +1,12 @@
 namespace Corvel.Core;
 
-/// <summary>Peak levels: the levels above the level they depend on, each with an icon, a decrease value and a name.</summary>
+/// <summary>
+/// Peak levels: the levels above the level they depend on, each with an icon, a decrease value and a name.
+/// Built from constants; it has no asset of its own and completes with the login set at once.
+/// </summary>
 public static class PeakLvlTable
 {
     public const string peakLvlInfoPath = "peaklvlecont";
-
-    public static void LoadData(Action<bool>? finish) => finish?.Invoke(true);
 
     public readonly record struct Row(string icon, int decreaseLvl, string name);
 
@@ -13,6 +14,9 @@ public static class PeakLvlTable
 
     /// <summary>The level peak levels start above.</summary>
     public static int DependLevel;
+
+    /// <summary>The constants are read by the table's own rules; the set is told at once.</summary>
+    public static void LoadData(Action<bool>? finish) => finish?.Invoke(true);
 
     /// <summary>Installs rows by peak level (the table loader, and tests).</summary>
     public static void SetRows(Dictionary<int, Row>? table, int dependLevel)

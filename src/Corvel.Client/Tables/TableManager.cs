@@ -74,9 +74,19 @@ public sealed class TableManager
 
     public void OnResUpdateCompleted(BaseDelegate? onLoaded)
     {
+        if (tableType != LoadTableType.start || complete[0])
+        {
+            onLoaded?.Invoke();
+            return;
+        }
+        // Asked again while the start set loads: run when it completes, not before its tables exist.
+        if (started[0])
+        {
+            if (onLoaded != null) waiters[0].Add(onLoaded);
+            return;
+        }
         onConfigLoaded = onLoaded;
-        if (tableType == LoadTableType.start && !started[0]) LoadStartTable();
-        else onLoaded?.Invoke();
+        LoadStartTable();
     }
 
     public void LoadStartTable()

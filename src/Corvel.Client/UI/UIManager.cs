@@ -1,3 +1,5 @@
+using Corvel.InfoCollect;
+
 namespace Corvel.Core;
 
 /// <summary>The UI manager.</summary>
@@ -10,7 +12,11 @@ public sealed class UIManager
     /// <summary>The pools of small UI records.</summary>
     public readonly UIPoolManager poolManager = new();
 
-    public void Init() { }
+    public void Init()
+    {
+        // The report uploads ask whether a panel is open (where a picked photo goes).
+        InfoCollectionManager.IsPanelOpen = static cid => UICompInstanceManager.Instance.GetUsingUIPanel(cid) != null;
+    }
 
     public void Update() { }
 

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Corvel.Engine;
 
 /// <summary>
@@ -9,47 +6,15 @@ namespace Corvel.Engine;
 /// </summary>
 public static class ComponentTypes
 {
-    private static readonly ConcurrentDictionary<string, Type> Registered = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, Type?> Found = new(StringComparer.Ordinal);
+    private static readonly ContentTypeRegistry Types = new(
+        static t => t.IsClass && !t.IsAbstract && typeof(Component).IsAssignableFrom(t) && t != typeof(Transform),
+        registerShortName: false);
 
     public static void Register(Type type, params string[] extraNames)
     {
-        if (!IsComponentClass(type)) throw new ArgumentException($"{type} is not a concrete component class", nameof(type));
-        Registered[type.FullName ?? type.Name] = type;
-        foreach (var n in extraNames) Registered[n] = type;
+        if (!Types.Accepts(type)) throw new ArgumentException($"{type} is not a concrete component class", nameof(type));
+        Types.Register(type, extraNames);
     }
 
-    public static Type? Resolve(string typeName)
-    {
-        if (string.IsNullOrEmpty(typeName)) return null;
-        if (Registered.TryGetValue(typeName, out var t)) return t;
-        return Found.GetOrAdd(typeName, Search);
-    }
-
-    private static bool IsComponentClass(Type t) =>
-        t.IsClass && !t.IsAbstract && typeof(Component).IsAssignableFrom(t) && t != typeof(Transform);
-
-    private static Type? Search(string name)
-    {
-        Type? byShort = null;
-        bool ambiguous = false;
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x is not null).ToArray()!; }
-            foreach (var t in types)
-            {
-                if (!IsComponentClass(t)) continue;
-                if (t.FullName == name) return t;
-                if (t.Name == name)
-                {
-                    if (byShort is not null && byShort != t) ambiguous = true;
-                    byShort = t;
-                }
-            }
-        }
-        return ambiguous ? null : byShort;
-    }
+    public static Type? Resolve(string typeName) => Types.Resolve(typeName);
 }

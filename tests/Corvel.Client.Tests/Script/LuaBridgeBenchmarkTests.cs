@@ -19,6 +19,8 @@ public class LuaBridgeBenchmarkTests
             Assert.Equal(b.FacadeCall_RawKeraLua(), b.FacadeCall_Bridge());
             Assert.Equal(b.CommonGetExlData_RawKeraLua(), b.CommonGetExlData_RowGetter());
             Assert.Equal("text", b.CommonGetExlData_RowGetter());
+            Assert.Equal(42, b.RowRead_LuaTableRef());
+            Assert.Equal(b.RowRead_RawKeraLua(), b.RowRead_LuaTableRef());
         }
         finally
         {

@@ -1,3 +1,4 @@
+using Corvel.Shared;
 using System.Security.Cryptography;
 using System.Text;
 using Corvel.Core;

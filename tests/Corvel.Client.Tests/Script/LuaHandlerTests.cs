@@ -121,6 +121,45 @@ public sealed class LuaHandlerTests : IDisposable
     }
 
     [Fact]
+    public void CallbackShapesAreMadeOncePerFunctionAndConvertTheirValues()
+    {
+        kit.Start("function onPair(name, v) got = name .. '=' .. tostring(v) end\n" +
+                  "function twice(x, y) return x * y end\n" +
+                  "function bad() error('shape fault') end");
+        var pair = kit.Env.GetGlobalFunction("onPair")!;
+        Assert.Same(pair.AsCallback<string, int>(), kit.Env.GetGlobalFunction("onPair")!.AsCallback<string, int>());
+        pair.AsCallback<string, int>()("hp", 30);
+        Assert.Equal("hp=30", kit.Global("got"));
+        pair.AsCallback<string, float>()("speed", 1.5f);
+        Assert.Equal("speed=1.5", kit.Global("got"));
+        Assert.Equal(6.25, kit.Env.GetGlobalFunction("twice")!.AsFunction<double, double, double>()(2.5, 2.5));
+        Assert.Equal(12, kit.Env.GetGlobalFunction("twice")!.AsFunction<int, int, int>()(3, 4));
+        Assert.Null(kit.Env.GetGlobalFunction("bad")!.Call());
+        Assert.Contains(kit.Errors, e => e.Contains("shape fault"));
+    }
+
+    [Fact]
+    public void TheSameClientObjectIsTheSameUserdataUntilLuaLetsItGo()
+    {
+        kit.Start(Bus + "seen = {} NM:AddMessage(98, function(id, o) seen[#seen + 1] = o end)\n" +
+                  "function compare() same = tostring(seen[1] == seen[2]) other = tostring(seen[1] == seen[3]) end\n" +
+                  "function forget() seen = {} collectgarbage() collectgarbage() end");
+        var a = new object();
+        int before = kit.Env.LiveObjectCount;
+        NotificationManager.Instance.PostMessage(98, a);
+        NotificationManager.Instance.PostMessage(98, a);
+        NotificationManager.Instance.PostMessage(98, new object());
+        kit.Run("compare()");
+        Assert.Equal("true", kit.Global("same"));
+        Assert.Equal("false", kit.Global("other"));
+        Assert.Equal(before + 2, kit.Env.LiveObjectCount);
+        kit.Run("forget()");
+        Assert.Equal(before, kit.Env.LiveObjectCount);
+        NotificationManager.Instance.PostMessage(98, a);
+        Assert.Equal(before + 1, kit.Env.LiveObjectCount);
+    }
+
+    [Fact]
     public void IsNullTellsADestroyedEngineObjectFromALiveOne()
     {
         var font = Corvel.Engine.Font.FromBytes("f", [0], 12, "");

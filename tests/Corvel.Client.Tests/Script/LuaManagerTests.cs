@@ -286,4 +286,19 @@ public class LuaManagerTests
         kit.Run("rawset(_G, 'got', require 'again')");
         Assert.Equal("again", kit.Global("got"));
     }
+
+    [Fact]
+    public void TheClientsOwnSourceServesThePreloadStoreAndFindsNoLocalFileWithoutData()
+    {
+        using var kit = new LuaTestKit();
+        var own = ClientLuaChunkSource.Default;
+        LuaManager.ChunkSource = own;
+        own.Preloaded.Add("lua_enter", kit.Sign("lua_enter", "from_store = 'yes'"));
+        LuaManager.Instance.Init(null);
+        Assert.Equal("yes", kit.Global("from_store"));
+        Assert.False(own.Preloaded.Contains("lua_enter"));
+        AES.PlatType = EncodePlatType.Local;
+        kit.Run("ok = tostring(pcall(require, 'nowhere'))");
+        Assert.Equal("false", kit.Global("ok"));
+    }
 }

@@ -1,6 +1,8 @@
+using Corvel.Shared;
 using System.Security.Cryptography;
 using System.Text;
 using Corvel.Core;
+using Corvel.Engine;
 using Corvel.Script;
 
 namespace Corvel.Client.Tests.Script;
@@ -16,8 +18,13 @@ public sealed class LuaTestKit : IDisposable
     public readonly List<string> Errors = new();
     private readonly EncodePlatType oldMode = AES.PlatType;
 
+    /// <summary>A headless engine on this thread, so that log lines are delivered at once.</summary>
+    public readonly EngineRuntime Runtime;
+
     public LuaTestKit(EncodePlatType mode = EncodePlatType.Web)
     {
+        Runtime = EngineRuntime.CreateHeadless();
+        Runtime.Log.EchoToConsole = false;
         LuaManager.ResetForTests();
         LuaTimer.ResetForTests();
         StaticModuleFunc.Reset();
@@ -63,7 +70,8 @@ public sealed class LuaTestKit : IDisposable
         LuaEnv.Active?.Dispose();
         LuaTimer.ResetForTests();
         AES.PlatType = oldMode;
-        LuaManager.ChunkSource = null;
+        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
         Key.Dispose();
+        Runtime.Dispose();
     }
 }

@@ -3,8 +3,7 @@ using Corvel.Script;
 
 namespace Corvel.Client.Tests.Script;
 
-[Collection(StaticsCollection.Name)]
-public sealed class StaticModuleFuncTests : IDisposable
+public sealed class StaticModuleFuncTests : ClientTestBase
 {
     private readonly List<(string path, int kind, Action<string, object?> done)> asked = new();
     private readonly int oldPkgVersion = Config.pkgVersionCode;
@@ -16,8 +15,9 @@ public sealed class StaticModuleFuncTests : IDisposable
         StaticModuleFunc.RequestExlData = (path, kind, done) => asked.Add((path, kind, done));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
+        base.Dispose();
         StaticModuleFunc.ResetFontsForTests();
         StaticModuleFunc.Reset();
         StaticModuleFunc.RequestExlData = null;
@@ -176,5 +176,45 @@ public sealed class StaticModuleFuncTests : IDisposable
         Assert.Contains("AssetBundle expected", kit.Global("err"));
         Assert.Equal("98", kit.Global("n"));
         Assert.Equal("96", kit.Global("sbLen"));
+    }
+
+    [Theory]
+    [InlineData("photo.png", true)]
+    [InlineData("missing.png", false)]
+    [InlineData("../outside.png", false)]
+    [InlineData("", false)]
+    public void PersistentFilesAreFoundOnlyInsideThePersistentFolder(string name, bool exists)
+    {
+        Directory.CreateDirectory(PathManager.PersistentDataPath);
+        File.WriteAllText(Path.Combine(PathManager.PersistentDataPath, "photo.png"), "x");
+        File.WriteAllText(Path.GetFullPath(PathManager.PersistentDataPath + "../outside.png"), "x");
+        Assert.Equal(exists, StaticModuleFunc.IsFileExistInPersistentDataPath(name));
+    }
+
+    [Fact]
+    public void LuaMakesSpritesFromPictureBytesAndTexts()
+    {
+        using var kit = new LuaTestKit();
+        byte[] png = Corvel.Engine.ImageCodec.EncodePng(new Corvel.Engine.Texture(4, 2, null, "pic"));
+        kit.Start("local S = CS.Corvel.Core.StaticModuleFunc\n" +
+                  "function make(bytes, text)\n" +
+                  "  a = S.GetSpriteFromBytes(bytes, 4, 2, '')\n" +
+                  "  b = S.GetSpriteFromBytes(bytes, 4, 2, nil)\n" +
+                  "  same = tostring(a == b) width = a.Texture.Width\n" +
+                  "  fromText = S.GetSpriteFromStr(text, 4, 2) textWidth = fromText.Texture.Width\n" +
+                  "  none = tostring(S.GetSpriteFromStr('', 4, 2))\n" +
+                  "  ok, err = pcall(S.GetSpriteFromStr, '%%%', 4, 2) ok = tostring(ok)\n" +
+                  "  S.RemoveBytesTexture('SpriteFromBytes' .. #bytes) gone = tostring(a:IsNull())\n" +
+                  "end");
+        var make = kit.Env.GetGlobalFunction("make")!;
+        make.Call(png, Convert.ToBase64String(png));
+        Assert.Empty(kit.Errors);
+        Assert.Equal("true", kit.Global("same"));
+        Assert.Equal("4", kit.Global("width"));
+        Assert.Equal("4", kit.Global("textWidth"));
+        Assert.Equal("nil", kit.Global("none"));
+        Assert.Equal("false", kit.Global("ok"));
+        Assert.Contains("Base-64", kit.Global("err"));
+        Assert.Equal("true", kit.Global("gone"));
     }
 }

@@ -33,17 +33,20 @@ public sealed class LuaHeldRowTests : IDisposable
         function GetExlItemQua(id) if id == 1 then return '4' elseif id == 2 then return '' elseif id == 3 then return 'x' else return 4 end end
         """;
 
-    private readonly LuaTestKit kit = new();
+    private readonly LuaTestKit kit;
 
     public LuaHeldRowTests()
     {
+        // The caches first: the kit then puts its own chunk store in place.
         TableFixture.ResetAll();
+        kit = new LuaTestKit();
     }
 
     private int Asks(int table)
     {
         var L = kit.Env.State;
-        L.GetGlobal("asks");
+        // Indexing a nil here would be an unprotected Lua error: a missing fixture fails the assertion instead.
+        Assert.Equal(KeraLua.LuaType.Table, L.GetGlobal("asks"));
         L.GetInteger(-1, table);
         int n = L.IsNil(-1) ? 0 : (int)L.ToInteger(-1);
         L.Pop(2);
@@ -164,6 +167,19 @@ public sealed class LuaHeldRowTests : IDisposable
         Assert.Null(LuaRow<INpcECont>.Wrap(null));
     }
 
+    [Fact]
+    public void EveryRowInterfaceOfTheClientGetsItsAdapter()
+    {
+        var rows = typeof(LuaRowAttribute).Assembly.GetTypes()
+            .Where(t => t.IsInterface && t.GetCustomAttributes(typeof(LuaRowAttribute), false).Length > 0).ToList();
+        Assert.Contains(typeof(IMountModelECont), rows);
+        foreach (var t in rows)
+        {
+            var wrap = typeof(LuaRow<>).MakeGenericType(t).GetMethod("Wrap")!;
+            Assert.Null(wrap.Invoke(null, [null]));
+        }
+    }
+
     [LuaRow]
     public interface IWritableRow
     {
@@ -172,7 +188,7 @@ public sealed class LuaHeldRowTests : IDisposable
 
     public void Dispose()
     {
-        TableFixture.ResetAll();
         kit.Dispose();
+        TableFixture.ResetAll();
     }
 }

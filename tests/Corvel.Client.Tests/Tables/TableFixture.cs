@@ -62,9 +62,10 @@ internal static class TableFixture
     {
         ExlDataManger.ResetForTests();
         TableManager.ResetForTests();
-        if (LuaManager.ChunkSource is PreLoadABManager) LuaManager.ChunkSource = null;
+        LuaManager.ChunkSource = Corvel.Script.ClientLuaChunkSource.Default;
         PreLoadABManager.ResetForTests();
         ConstTable.ResetForTests();
+        FxTable.SetRows(null);
         TextTable.ClearCachedText();
         ErrorTextTable.ResetForTests();
         LangAllTextTable.ResetForTests();
@@ -73,7 +74,7 @@ internal static class TableFixture
         CollectTable.ResetForTests();
         ServerNameTable.ResetForTests();
         ItemTable.ResetForTests();
-        InfoCollectionManager.ResetForTests();
+        Corvel.InfoCollect.InfoCollectionManager.ResetInstance();
         GameTips.SetTipLines(null);
         StaticModuleFunc.Reset();
     }

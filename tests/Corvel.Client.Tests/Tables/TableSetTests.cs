@@ -94,6 +94,21 @@ public sealed class TableSetTests : ClientTestBase
     }
 
     [Fact]
+    public void TheStartSetAskedForAgainWhileLoadingRunsBothActionsOnceItCompletes()
+    {
+        TableFixture.StoreAll();
+        int first = 0, second = 0;
+        TableManager.Instance.OnResUpdateCompleted(() => first++);
+        TableManager.Instance.OnResUpdateCompleted(() => second++);
+        Assert.Equal(0, second);
+        Frames(() => first > 0);
+        Assert.Equal((1, 1), (first, second));
+        int later = 0;
+        TableManager.Instance.OnResUpdateCompleted(() => later++);
+        Assert.Equal(1, later);
+    }
+
+    [Fact]
     public void ASetAskedForWhileAnEarlierOneLoadsStartsAfterIt()
     {
         TableFixture.StoreAll();
@@ -105,6 +120,20 @@ public sealed class TableSetTests : ClientTestBase
         Assert.True(start);
         Assert.True(scene);
         Assert.Single(posted);
+    }
+
+    [Fact]
+    public void UiEffectRowsGiveTheirScreenPositionsOnceTheStartSetHasThem()
+    {
+        var ui = new UIFxECont_SOBJDataList { Name = "uifxecont" };
+        ui.list.Add(new UIFxECont_SOBJ { id = 31, posx = 120, posy = -40 });
+        TableFixture.StoreAll(given: ui);
+        Assert.False(FxTable.TryGetScreenPos(31, out _));
+        TableManager.Instance.OnResUpdateCompleted(null);
+        Frames(() => FxTable.IsLoaded);
+        Assert.True(FxTable.TryGetScreenPos(31, out var pos));
+        Assert.Equal(new System.Numerics.Vector2(120, -40), pos);
+        Assert.False(FxTable.TryGetScreenPos(32, out _));
     }
 
     private static bool PlayerTablesLoaded() => ActorTable.IsLoaded && ModelInfoTable.IsLoaded;

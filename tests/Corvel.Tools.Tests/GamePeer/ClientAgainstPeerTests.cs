@@ -16,9 +16,6 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         server = await GamePeerServer.StartAsync();
-        // The client's time stamps come from the engine clock: start the headless clock at the wall time.
-        if (Corvel.Engine.EngineRuntime.Current.ManualClock is { } manual)
-            manual.UtcStartMilliseconds = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - (long)(manual.Seconds * 1000);
         ByteArrayPool.Clear();
         NotificationManager.Instance.Destory();
         NetworkHooks.Reset();

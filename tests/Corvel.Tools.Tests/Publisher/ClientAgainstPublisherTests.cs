@@ -170,7 +170,7 @@ public sealed class ClientAgainstPublisherTests : PublisherTestBase
     }
 
     [Fact]
-    public void LuaRequestsAreSignedAsSpecifiedAndAnsweredOnTheMainThread()
+    public void LuaRequestsAreSignedAndAnsweredOnTheMainThread()
     {
         string? sorted = null;
         NativeInterfaceHelp.RequestURL(Backend.Root + "/lua", ["method", "m1", "content", "x", "b"], t => sorted = t);
@@ -188,6 +188,36 @@ public sealed class ClientAgainstPublisherTests : PublisherTestBase
         // Signed in their own order: "methodm3&a1" is not the sorted text, so the backend refuses it.
         Assert.True(Find("m2")!.SignOk);
         Assert.False(Find("m3")!.SignOk);
+    }
+
+    [Fact]
+    public void PhpRequireSignsTheSortedFieldsSoTheOrderDoesNotMatter()
+    {
+        var replies = new List<string>();
+        PHPTool.PhpRequire(Backend.Root + "/lua", ["method", "r1", "b", "2", "a", "1", "content", "secret text"], replies.Add);
+        PHPTool.PhpRequire(Backend.Root + "/lua", ["a", "1", "content", "secret text", "b", "2", "method", "r1"], replies.Add);
+        RunUntil(() => replies.Count == 2);
+        var forms = Backend.Received.Where(f => f.Method == "r1").ToList();
+        Assert.Equal(2, forms.Count);
+        Assert.All(forms, f => Assert.True(f.SignOk));
+        Assert.Equal(forms[0]["sign"], forms[1]["sign"]);
+        Assert.Equal("secret text", forms[0]["content"]);
+        Assert.False(LoggedLine(l => l.Contains("secret text")));
+        Assert.True(LoggedLine(l => l.StartsWith("PhpRequire:") && l.Contains("a=1&b=2&method=r1")));
+    }
+
+    [Fact]
+    public void AReportWhosePostIsStoppedEarlyKeepsItsText()
+    {
+        CustomDebug.Init();
+        EngineLog.Error("stopped early");
+        Consult.SendToServer();
+        SceneObject.DestroyNow(SceneObject.Find(HostTasks.UploadObjectName));
+        Runtime.Step();
+        Assert.Contains("stopped early", Consult.PendingReport);
+        Assert.True(Consult.GotError);
+        Consult.SendToServer();
+        Assert.Contains("stopped early", WaitFor(Consult.ReportMethod, Count(Consult.ReportMethod) + 1)["content"]);
     }
 
     [Fact]

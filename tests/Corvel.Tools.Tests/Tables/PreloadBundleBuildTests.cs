@@ -3,6 +3,7 @@ using Corvel.ContentBuilder;
 using Corvel.Core;
 using Corvel.Engine;
 using Corvel.Script;
+using Corvel.Shared;
 using CusProtobuf;
 
 namespace Corvel.Tools.Tests.Tables;

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Corvel.Core;
 using Corvel.Script;
+using Corvel.Shared;
 
 namespace Corvel.ContentBuilder;
 

@@ -18,6 +18,21 @@ public sealed class TextAssetLoadHelper : LoadHelper
         bWithExtName = withExtName;
     }
 
+    /// <summary>Deciphers in place; false when the bytes do not decipher with the key.</summary>
+    public static bool TryDecrypt(ref byte[]? bytes, string key)
+    {
+        try
+        {
+            bytes = AES.AESDecrypt(bytes, key);
+            return true;
+        }
+        catch (System.Security.Cryptography.CryptographicException)
+        {
+            bytes = null;
+            return false;
+        }
+    }
+
     public override IEnumerator StartDown()
     {
         currentState = EDownloadState.downloading;
@@ -49,7 +64,14 @@ public sealed class TextAssetLoadHelper : LoadHelper
                 else
                 {
                     byte[]? bytes = req.Data;
-                    if (bytes != null && !bDecrypt) bytes = AES.AESDecrypt(bytes, key);
+                    if (bytes != null && !bDecrypt && !TryDecrypt(ref bytes, key))
+                    {
+                        // Bytes that do not decipher are not retried: the file itself is wrong.
+                        CustomDebug.LogError("[资源]文件解密失败:" + wwwPath);
+                        currentState = EDownloadState.fail;
+                        loadedFinish?.Invoke(url, null);
+                        yield break;
+                    }
                     currentState = EDownloadState.finish;
                     loadedFinish?.Invoke(url, bytes);
                 }

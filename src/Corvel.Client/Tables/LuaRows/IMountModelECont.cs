@@ -6,11 +6,11 @@ public interface IMountModelECont
 {
     uint id { get; }
     uint entityID { get; }
-    uint name { get; }
+    string? name { get; }
     string? addspeed { get; }
     uint sort { get; }
     uint maxlvl { get; }
-    uint unlock { get; }
+    string? unlock { get; }
     string? mountWear { get; }
     uint title { get; }
     string? skill { get; }

@@ -3,9 +3,10 @@ using Corvel.Script;
 namespace Corvel.Core;
 
 /// <summary>
-/// How a row property reads its Lua field: the one definition of the conversions. A missing field,
+/// How a row property of each type reads its Lua field; every generated adapter calls these, and
+/// these call the bridge's table readers, so the conversions have one definition. A missing field,
 /// or one of another Lua type, reads as 0, false or null; a Lua float read as an integer is cut
-/// toward zero, and a negative number read as unsigned wraps as the Lua scripts' numbers do in C.
+/// toward zero, and a negative number read as unsigned wraps.
 /// </summary>
 public static class LuaRowRead
 {

@@ -55,16 +55,16 @@ public sealed class DemoPreloadTests : LoadingTestBase
         Assert.False(finishedDuringCallback);
         Assert.Contains("constecont", pre.csTableDic!.Keys);
         Assert.Contains("protocol", pre.pbBytesDic!.Keys);
-        Assert.Contains("lua_enter", pre.luaBytesDic!.Keys);
-        Assert.Contains("demo_second", pre.luaBytesDic.Keys);
-        Assert.Contains("50", InfoCollectionManager.Instance.SentPoints);
+        Assert.True(pre.LuaStore.Contains("lua_enter"));
+        Assert.True(pre.LuaStore.Contains("demo_second"));
+        Assert.Contains(Logged, l => l.Message == "StartSendPointInfo:50");
 
         // Lua starts from the preloaded, signed chunks and installs its getters.
         LuaManager.SetSigningPublicKey(DemoPublicKey());
         try
         {
             LuaManager.Instance.Init(null);
-            Assert.False(pre.luaBytesDic.ContainsKey("lua_enter"));
+            Assert.False(pre.LuaStore.Contains("lua_enter"));
 
             ExlDataManger.Instance.Init();
             bool startSet = false;

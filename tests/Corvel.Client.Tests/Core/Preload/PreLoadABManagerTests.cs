@@ -64,7 +64,7 @@ public sealed class PreLoadABManagerTests : LoadingTestBase
         }
         Assert.True(pre.SecondLuaABFinish);
         Assert.Contains("SECOND_LUALOAD_FINISH", stages);
-        Assert.Equal(["50"], InfoCollectionManager.Instance.SentPoints);
+        Assert.Single(Logged, l => l.Message == "StartSendPointInfo:50");
         Assert.Contains(Logged, l => l.Message == "第二阶段 LUA AB下载完成！");
         Assert.NotNull(pre.GetBytesByType("m4", PreLoadABManager.LoadType.Lua));
     }

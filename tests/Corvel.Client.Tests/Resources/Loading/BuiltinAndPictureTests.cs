@@ -76,6 +76,21 @@ public sealed class BuiltinAndPictureTests : LoadingTestBase
         store.DestroyTexture("unknown");
     }
 
+    [Fact]
+    public void BytesAreDecodedOncePerNameAndBadBytesGiveNothing()
+    {
+        var store = BytesTextureManager.Instance;
+        byte[] png = Png(6);
+        Sprite first = store.GetSpriteFromBytes(png, null)!;
+        Assert.Equal("SpriteFromBytes" + png.Length, first.Name);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), first.Pivot);
+        Assert.Same(first, store.GetSpriteFromBytes(Png(9), "SpriteFromBytes" + png.Length));
+        Assert.Null(store.GetSpriteFromBytes([1, 2, 3], "bad"));
+        Assert.Null(store.GetSpriteFromPersistentDataPath("../../outside.png"));
+        store.DestroyTexture(first.Name);
+        Assert.True(first.Texture.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(0, true, "Loading/sorv_start")]
     [InlineData(2, false, "sorv_start2.png")]

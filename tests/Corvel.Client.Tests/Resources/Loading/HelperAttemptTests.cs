@@ -87,6 +87,53 @@ public sealed class HelperAttemptTests : LoadingTestBase
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATableFileIsDecipheredUnlessAskedNotTo(bool garbage)
+    {
+        AES.NeedAES = true;
+        byte[] plain = "row,1"u8.ToArray();
+        byte[] cipher = garbage ? [1, 2, 3, 4, 5, 6, 7] : AesCbc.Encrypt(plain, System.Text.Encoding.UTF8.GetBytes(ResourceStatics.Keys.AesKeyText), ResourceStatics.Keys.IV);
+        string fileName = Path.ChangeExtension(List(Name, cipher), ".pb");
+        PutOnServer(fileName, cipher);
+        var answers = new List<object?>();
+        LoadController lc = LoadController.Instance;
+        lc.LoadTextFileAsset(Name, (_, o) => answers.Add(o), ResExtType.Proto, false, true);
+        StepUntil(() => answers.Count == 1 && lc.NormalList.Count == 0);
+        if (garbage)
+        {
+            Assert.Null(answers[0]);
+            Assert.Equal(0, lc.CurrentCount);
+            Assert.True(LoggedError("[资源]文件解密失败"));
+        }
+        else
+        {
+            Assert.Equal(plain, answers[0]);
+        }
+
+        // Asked not to decipher: the bytes as served.
+        lc.LoadTextFileAsset(Name, (_, o) => answers.Add(o), ResExtType.Proto, true, true);
+        StepUntil(() => answers.Count == 2);
+        Assert.Equal(cipher, answers[1]);
+    }
+
+    [Fact]
+    public void APreDownloadOfACachedFileEndsWithoutItsCompletion()
+    {
+        byte[] b = TextBundle(Name);
+        string fileName = List(Name, b);
+        PutInCache(Name, fileName, b);
+        var entry = new FileInfoData_WebGL { RelatePath = HashOf(Name), MD5 = Digests.HalfDigest(b) };
+        LoadController.Instance.PredownloadFromResServer(entry);
+        var helper = (PredownloadAssetBundleLoadHelper)LoadController.Instance.LowList[0];
+        Runtime.Step(3.0);
+        StepUntil(() => LoadController.Instance.LowList.Count == 0);
+        Assert.Equal(LoadType.Loading, entry.LoadingType);
+        Assert.Equal(0, Server.Hits("/" + fileName));
+        Assert.Null(helper.entry);
+    }
+
     [Fact]
     public void AStartUpBundleTheServerListDoesNotNameIsRefused()
     {

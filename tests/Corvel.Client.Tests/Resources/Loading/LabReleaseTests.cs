@@ -71,6 +71,29 @@ public sealed class LabReleaseTests : LoadingTestBase
     }
 
     [Fact]
+    public void DestroyingALoaderWhoseDependenciesLieInTheSameLabIsSafe()
+    {
+        var lab = TextureLab.Instance;
+        byte[] dep = TextBundle("re/dep");
+        PutInCache("re/dep", List("re/dep", dep), dep);
+        byte[] main = TextBundle("re/main");
+        PutInCache("re/main", List("re/main", main), main);
+        var info = new DependenceInfo();
+        info.SetMaterialInfo(new MatAndDependRes { textureArray = ["re/dep"] });
+        bool called = false;
+        lab.RequestRes("re/main", (_, _) => called = true, false, info, true);
+        Runtime.Step();
+        Runtime.Step();
+        Assert.True(called);
+        lab.RemoveResRef("re/main");
+        lab.ClearUnuseRes(true);
+        Assert.Null(lab.GetResLoader("re/main"));
+        Assert.Equal(0, lab.GetResLoader("re/dep")!.RefCount);
+        lab.ClearUnuseRes(true);
+        Assert.Null(lab.GetResLoader("re/dep"));
+    }
+
+    [Fact]
     public void ReferenceCountsNeverGoBelowZeroAndAnExtraReleaseIsLogged()
     {
         var lab = AudioClipLab.Instance;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvel.Core;
 using Corvel.Engine;
+using Corvel.InfoCollect;
 
 namespace Corvel.Client.Tests.Script.Facade;
 
@@ -32,7 +33,7 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("return S.IsAIActive()", "false")]
     [InlineData("return S.GetSkillRemainCD(3)", "-1.0")]
     [InlineData("return S.GetAutoFightExpSum() + S.GetAutoFightAddExpRecevieNum() + S.GetAutoFightAddExpRate()", "0")]
-    [InlineData("return S.TabTargetTip()", "false")]
+    [InlineData("return S.TabTargetTip()", "true")] // monster 8 is beyond the search distance
     [InlineData("return tostring(S.IsExistBattleTarget()) .. ',' .. tostring(S.GetTarget())", "false,nil")]
     [InlineData("S.HandSelectLockedTarget(7) return S.GetTarget().GUID", "7")]
     [InlineData("S.SetSelectLockedTarget(S.GetCollectionActorsByType(3)[2]) return S.GetTarget().GUID", "8")]
@@ -59,6 +60,7 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("S.SetLocalInfo(3, 's', 'text') return S.GetLocalInfo(3, 's')", "text")]
     [InlineData("S.SetLocalInfo(9, 's', 'text') return S.GetLocalInfo(3, 's')", "nil")]
     [InlineData("S.SetPlayerPrefs('p', 'v') return S.GetPlayerPrefs('p') .. '|' .. S.GetPlayerPrefs('none')", "v|")]
+    [InlineData("S.SetPlayerPrefs('名字', '玩家一') return S.GetPlayerPrefs('名字')", "玩家一")]
     [InlineData("return S.GetScreenOffset()", "0.0")]
     [InlineData("return tostring(S.GetUsingLanguage()) .. tostring(S.IsLandspace())", "0false")]
     [InlineData("S.SetSystemCopyData('z') return S.SystemCopyData", "z")]
@@ -129,7 +131,10 @@ public sealed class FacadeCallTests : FacadeWorld
         { "S.LoadCompInstance('bag_view', function() end) S.LoadCompInstance('bag_view', function() end, 2)", "panels", "2/0" },
         { "S.ShowLoadingTip(0, function() end, 'hi')", "tip", "Normal:hi:True" },
         { "S.ShowNoNetworkMsgBox()", "tip", "Other::True" },
-        { "S.OpenPraiseUrl('https://a.b/c?d=e f')", "url", "https%3A%2F%2Fa.b%2Fc%3Fd%3De%20f" },
+        { "S.OpenPraiseUrl('https://a.b/c?d=e f&n=好')", "url", "https://a.b/c?d=e%20f&n=%E5%A5%BD" },
+        { "S.OpenPraiseUrl('not an address') S.OpenPraiseUrl('file:///etc/passwd')", "url", "" },
+        { "S.ShowCafe() S.OpenPhoneGallery() S.OpenPhoneCamera()", "host", "showCafe();OpenGallery();TakePhoto()" },
+        { "S.GetPhonePhoto('', 2, function() end)", "host", "" },
         { "S.StopUIFX(nil) S.DestoryHUDName() S.ShowIgaNanoo('x')", "thinking", "7:False 8:False" },
     };
 
@@ -142,13 +147,16 @@ public sealed class FacadeCallTests : FacadeWorld
         WorshipManager.Instance.worshipGuildList.Add(new WorshipGuild { guildId = 40 });
         WorshipManager.Instance.worshipGuildList.Add(new WorshipGuild { guildId = 41 });
         var url = new List<string>();
-        StaticModuleFunc.UrlOpener = url.Add;
+        var opener = NativeInterfaceHelp.UrlOpener;
+        NativeInterfaceHelp.UrlOpener = url.Add;
+        var hostCalls = new List<string>();
+        NativeInterfaceHelp.HostActivity = (method, argument) => { hostCalls.Add(method + "(" + argument + ")"); return null; };
         try
         {
             Kit.Run(chunk);
-            Assert.Equal(expected, Probe(probe, url));
+            Assert.Equal(expected, probe == "host" ? string.Join(";", hostCalls) : Probe(probe, url));
         }
-        finally { StaticModuleFunc.UrlOpener = null; }
+        finally { NativeInterfaceHelp.UrlOpener = opener; }
     }
 
     private string Probe(string probe, List<string> url)
@@ -267,6 +275,60 @@ public sealed class FacadeCallTests : FacadeWorld
         ManualClock.Advance(2.0);
         ActorManager.Instance.Update();
         Assert.Null(ActorManager.Instance.GetActorByUID(unchecked((uint)id)));
+    }
+
+    [Fact]
+    public void QueriesReadTheDataTheirSubsystemsHold()
+    {
+        Config.hasBanner = true;
+        Assert.Equal((0.05f * Screen.Width).ToString("0.###", CultureInfo.InvariantCulture), Eval("return string.format('%.3f', S.GetScreenOffset()):gsub('%.?0+$', '')"));
+        FxTable.SetRows(new() { [5] = new Vector2(120, 340) });
+        Assert.Equal("120.0,340.0", Eval("local v = S.GetPosByFxId(5) return v.x .. ',' .. v.y"));
+        PeakLvlTable.SetRows(new() { [10] = new("peak_10", 3, "Peak X"), [5] = new("peak_5", 1, "Peak V") }, 5);
+        Assert.Equal("peak_10|3|Peak X", Eval("return S.GetPeakLvlIcon(10) .. '|' .. S.GetPeakDecreaseLvl(10) .. '|' .. S.GetPeakLvlName(10)"));
+        Assert.Equal("|0|", Eval("return S.GetPeakLvlIcon(5) .. '|' .. S.GetPeakDecreaseLvl(5) .. '|' .. S.GetPeakLvlName(5)"));
+        DupDataManager.Instance.blockWallSameSide = p => p.X < 2 ? 1 : 0;
+        Assert.Equal("1", Eval("return S.getUserBlockWallSameSide()"));
+        DupDataManager.Instance.AddFinishedNode(101);
+        Assert.Equal("true", Eval("return S.CheckNodeIsFinish(101)"));
+        Player.Pos = new Vector3(4.5f, 3, 5.5f);
+        Assert.Equal("true", Eval("return S.IsNearby(101)"));
+        BloodUIManager.Instance.playerActorData = Player.ActData;
+        Assert.Equal("1", Eval("return S.BloodPlayerActorData().guid"));
+        var agent = (PlayerAIAgent)Player.aiAgent!;
+        agent.autoFightExpSum = 7;
+        agent.addExpRate = 3;
+        Assert.Equal("7,0,3", Eval("return S.GetAutoFightExpSum() .. ',' .. S.GetAutoFightAddExpRecevieNum() .. ',' .. S.GetAutoFightAddExpRate()"));
+        agent.SetAutoFight(true);
+        Assert.Equal("true", Eval("return S.IsAIActive()"));
+        ActorManager.Instance.GetActorByUID(8)!.Pos = new Vector3(6, 0, 2);
+        Assert.Equal("false", Eval("return S.TabTargetTip()"));
+    }
+
+    [Fact]
+    public void AScreenPointIsReadInTheRectanglesOwnCoordinates()
+    {
+        var rect = new SceneObject("rect");
+        rect.Transform.Position = new Vector3(100, 50, 0);
+        Kit.Env.PushObject(Kit.Env.State, rect.Transform);
+        Kit.Env.State.SetGlobal("rect");
+        Assert.Equal("20.0,-10.0", Eval("local p = S.ScreenPointToLocalPoint(rect, {x = 120, y = 40}) return p.x .. ',' .. p.y"));
+        Assert.Equal("0.0,0.0", Eval("local p = S.ScreenPointToLocalPoint(nil, {x = 120, y = 40}) return p.x .. ',' .. p.y"));
+    }
+
+    [Fact]
+    public void ThePanelsLuaOpensAreWhatTheReportUploadsSeeOpen()
+    {
+        UIManager.Instance.Init();
+        try
+        {
+            Assert.False(InfoCollectionManager.IsPanelOpen!(InfoCollectionManager.GuildReportPanel));
+            Kit.Run("S.LoadCompInstance('guild_report_tab_view', function(_, p) panel = p end)");
+            Assert.True(InfoCollectionManager.IsPanelOpen(InfoCollectionManager.GuildReportPanel));
+            Kit.Run("S.RecycleCompInstance(panel)");
+            Assert.False(InfoCollectionManager.IsPanelOpen(InfoCollectionManager.GuildReportPanel));
+        }
+        finally { InfoCollectionManager.IsPanelOpen = null; }
     }
 
     [Fact]

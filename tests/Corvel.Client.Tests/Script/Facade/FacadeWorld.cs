@@ -10,24 +10,35 @@ namespace Corvel.Client.Tests.Script.Facade;
 /// A headless client with Lua started (the facade as <c>S</c>), a small world (player 1, monsters 7 and 8,
 /// NPC 9, dungeon points 101 and 102), fake sockets and a record of the event bus.
 /// </summary>
-public abstract class FacadeWorld : ClientTestBase
+[Collection(StaticsCollection.Name)]
+public abstract class FacadeWorld : IDisposable
 {
     private protected readonly NetHarness Net;
     protected readonly LuaTestKit Kit;
     protected readonly List<(int id, object? obj)> Posted = new();
     protected Actor Player = null!;
+    private readonly bool oldDebug = Config.IsDebug;
 
     protected FacadeWorld()
     {
+        ClientFixture.ResetAll();
         ResetNeighbours();
         Net = new NetHarness();
         Kit = new LuaTestKit();
+        Kit.Runtime.Log.MessageReceived += (m, s, t) => Logged.Add((m, s, t));
         Kit.Start("S = CS.Corvel.Core.StaticModuleFunc");
         LuaTimer.Init();
         NotificationManager.Instance.AddMessage(ENotificationInfo.BossRefreshTimeUpdate, (id, o) => Posted.Add((id, o)));
         NotificationManager.Instance.AddMessage(ENotificationInfo.AutoFightChange, (id, o) => Posted.Add((id, o)));
         BuildWorld();
     }
+
+    /// <summary>The headless engine the test runs on (its clock is manual).</summary>
+    protected EngineRuntime Runtime => Kit.Runtime;
+
+    protected ManualClock ManualClock => Kit.Runtime.ManualClock!;
+
+    protected List<(string Message, string Stack, LogType Type)> Logged { get; } = new();
 
     private void BuildWorld()
     {
@@ -95,18 +106,23 @@ public abstract class FacadeWorld : ClientTestBase
         return Kit.Global("__e");
     }
 
-    /// <summary>Messages the client sent on the fake socket: (id, body).</summary>
-    protected List<(int id, byte[] body)> SentMessages() =>
-        Net.Sockets.SelectMany(s => s.Sent).Select(f => (f[4] << 8 | f[5], f.AsSpan(6).ToArray()))
+    /// <summary>Messages the client sent on the fake socket (after a frame lets the send queue go): (id, body).</summary>
+    protected List<(int id, byte[] body)> SentMessages()
+    {
+        Net.Frame();
+        return Net.Sockets.SelectMany(s => s.Sent).Select(f => (f[4] << 8 | f[5], f.AsSpan(6).ToArray()))
             .Where(m => m.Item1 != (int)CusProtobuf.EProtocol.HeartbeatReq).ToList();
+    }
 
     protected T Decode<T>(byte[] body) => ProtoBuf.Serializer.Deserialize<T>(new MemoryStream(body));
 
-    public override void Dispose()
+    public virtual void Dispose()
     {
-        Kit.Dispose();
         Net.Dispose();
         ResetNeighbours();
-        base.Dispose();
+        ClientFixture.ResetAll();
+        Kit.Dispose();
+        Config.IsDebug = oldDebug;
+        GC.SuppressFinalize(this);
     }
 }

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Corvel.Script;
+namespace Corvel.Shared;
 
 /// <summary>
 /// The signed form of a downloaded Lua chunk, and its check. A signed chunk is

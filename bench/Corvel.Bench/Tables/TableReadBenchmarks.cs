@@ -1,0 +1,71 @@
+using System.Security.Cryptography;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Corvel.Core;
+using Corvel.Script;
+using Corvel.Shared;
+
+namespace Corvel.Bench.Tables;
+
+/// <summary>
+/// Reads through the table core: a cached text, a text Lua does not have (asked again each time),
+/// a row lookup answered from the cache, and one property read through a Lua row interface.
+/// </summary>
+[MemoryDiagnoser]
+[InProcess]
+public class TableReadBenchmarks
+{
+    private const string Entry =
+        "local LM = CS.Corvel.Core.LuaManager\n" +
+        "local texts = { [1] = '确定' }\n" +
+        "function CommonGetExlData(index, key) if index == 1 then return texts[key] end end\n" +
+        "local npcs = { [7] = { id = 7, map = 1001, title = 'elder', entityId = 40001 } }\n" +
+        "LM.LuaGetExlTableFunc = function(index, key) if index == 9 then return npcs[key] end end\n";
+
+    private ECDsa key = null!;
+    private EncodePlatType oldMode;
+    private INpcECont row = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        LuaManager.ResetForTests();
+        // Rows cached by an earlier setup read a closed Lua state: start every run with empty caches.
+        TextTable.ClearCachedText();
+        NPCTable.ResetForTests();
+        oldMode = AES.PlatType;
+        AES.PlatType = EncodePlatType.Web;
+        key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        LuaManager.SetSigningPublicKey(Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
+        var store = new LuaPreloadStore();
+        store.Add("lua_enter", LuaChunkSignature.Sign("lua_enter", Encoding.UTF8.GetBytes(Entry), key));
+        LuaManager.ChunkSource = store;
+        LuaManager.Instance.Init(null);
+        TextTable.GetTextByID(1);
+        row = NPCTable.GetNpcEContByID(7)!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        TextTable.ClearCachedText();
+        NPCTable.ResetForTests();
+        LuaManager.ResetForTests();
+        LuaManager.ChunkSource = null;
+        LuaManager.SetSigningPublicKey(null);
+        AES.PlatType = oldMode;
+        key.Dispose();
+    }
+
+    [Benchmark]
+    public string? GetTextByID_Hit() => TextTable.GetTextByID(1);
+
+    [Benchmark]
+    public string? GetTextByID_Miss() => TextTable.GetTextByID(2);
+
+    [Benchmark]
+    public INpcECont? NpcRow_Cached() => NPCTable.GetNpcEContByID(7);
+
+    [Benchmark]
+    public uint LuaRowProperty() => row.entityId;
+}
