@@ -70,4 +70,53 @@ public sealed class GMCompTests : ClientTestBase
         Assert.Equal([GMComp.LogOffTip, GMComp.LogOnTip, GMComp.LuaLogOnTip], tips);
         Config.LuaIsDebug = false;
     }
+
+    private void Click(float x, float y)
+    {
+        Runtime.Input.MousePosition = new System.Numerics.Vector2(x, y);
+        Runtime.Input.SetMouseButton(0, true);
+        Runtime.Step();
+        Runtime.Input.SetMouseButton(0, false);
+        Runtime.Step();
+    }
+
+    // The n-th button of the first row of the console (100 wide, 4 apart, from x = 10).
+    private static float Column(int n) => 10 + n * (100 + GUI.Spacing) + 5;
+
+    [Fact]
+    public void The_console_goes_through_its_drawing_states_by_its_buttons()
+    {
+        Config.GmEnable = 1;
+        MainUpdate.Instance.CheckGMComponent();
+        var gm = MainUpdate.Instance.GmComp!;
+        Runtime.Step();
+        const float row = 15;
+
+        Click(Column(0), row); // "显示详情"
+        Assert.True(gm.hideDetial);
+        Assert.False(InputManager.Instance.isActive);
+
+        // "开始记录" twice adds one recorder.
+        Click(Column(4), row);
+        Click(Column(4), row);
+        var recorders = new List<CaptureScreenWhenLevelUp>();
+        MainUpdate.UpdateGO!.GetComponents(recorders);
+        Assert.Single(recorders);
+
+        Click(Column(2), row); // "隐藏UI": only the invisible button at the top left is left
+        Assert.True(gm.hideUI);
+        Click(Column(3), row);
+        Assert.True(gm.hideUI && gm.hideDetial);
+        Click(5, 5);
+        Assert.False(gm.hideUI);
+
+        Click(Column(1), row); // "显示GM": the command panel
+        Assert.True(gm.isShow);
+        Click(10 + 2 * (100 + GUI.Spacing) + 2, row); // the first tab, "角色", after "关闭详情" and "关闭GM"
+        Assert.Equal(0, gm.chooseSub);
+        Click(Column(0), row); // "关闭详情"
+        Assert.False(gm.hideDetial || gm.isShow);
+        Assert.Equal(-1, gm.chooseSub);
+        Assert.True(InputManager.Instance.isActive);
+    }
 }
