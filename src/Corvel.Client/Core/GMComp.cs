@@ -124,7 +124,23 @@ public partial class GMComp : GuiBehaviour
             if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int type)) continue;
             allGMList.Add(new GMDeltail { gmType = (EGMType)type, buttonname = parts[1], command = parts[2] });
         }
+        // The texts of the rows are made once, not in every GUI pass.
+        int n = allGMList.Count;
+        rowLabels = new string[n];
+        field0Names = new string[n];
+        field1Names = new string[n];
+        for (int i = 0; i < n; i++)
+        {
+            string at = i.ToString(CultureInfo.InvariantCulture);
+            rowLabels[i] = allGMList[i].buttonname + ":";
+            field0Names[i] = "inputCommand_0_" + at;
+            field1Names[i] = "inputCommand_1_" + at;
+        }
     }
+
+    private string[] rowLabels = [];
+    private string[] field0Names = [];
+    private string[] field1Names = [];
 
     public void Reset()
     {
@@ -279,12 +295,12 @@ public partial class GMComp : GuiBehaviour
             var row = allGMList[i];
             if (row.gmType != type) continue;
             GUI.BeginHorizontal();
-            GUI.Label(row.buttonname + ":", 180, txtStyle);
+            GUI.Label(i < rowLabels.Length ? rowLabels[i] : row.buttonname + ":", 180, txtStyle);
             if (row.command.Contains("{0}", StringComparison.Ordinal))
-                row.inputCommand0 = GUI.TextField("inputCommand_0_" + i, row.inputCommand0 ??= "", 120, txtFieldStyle);
+                row.inputCommand0 = GUI.TextField(i < field0Names.Length ? field0Names[i] : "inputCommand_0_" + i, row.inputCommand0 ??= "", 120, txtFieldStyle);
             else GUI.Space(124);
             if (row.command.Contains("{1}", StringComparison.Ordinal))
-                row.inputCommand1 = GUI.TextField("inputCommand_1_" + i, row.inputCommand1 ??= "", 120, txtFieldStyle);
+                row.inputCommand1 = GUI.TextField(i < field1Names.Length ? field1Names[i] : "inputCommand_1_" + i, row.inputCommand1 ??= "", 120, txtFieldStyle);
             else GUI.Space(124);
             if (GUI.Button("请求", buttonWidth, bh, buttonStyle)) SendCommand(row);
             GUI.EndHorizontal();
@@ -292,7 +308,10 @@ public partial class GMComp : GuiBehaviour
         GUI.EndVertical();
 
         curInputText = "";
-        string[] focus = GUI.GetNameOfFocusedControl().Split('_');
+        // Only while a field has the focus is its name taken apart.
+        string focused = GUI.GetNameOfFocusedControl();
+        if (focused.Length == 0) return;
+        string[] focus = focused.Split('_');
         if (focus.Length >= 3 && int.TryParse(focus[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int at)
             && at >= 0 && at < allGMList.Count)
         {

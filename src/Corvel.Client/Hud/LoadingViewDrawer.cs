@@ -13,6 +13,7 @@ public sealed class LoadingViewDrawer : Renderer
     public const string FontPath = "res/font/fnt_jdht";
     public const string LoginSucceedText = "登录成功";
     public const string RoleInitText = "角色已就绪";
+    private const string LoginAndRoleText = LoginSucceedText + "  " + RoleInitText;
 
     private static readonly Color Backdrop = new(16, 20, 34);
     private static readonly Color BarBack = new(44, 50, 70);
@@ -29,6 +30,8 @@ public sealed class LoadingViewDrawer : Renderer
     private bool loggedIn;
     private bool roleReady;
     private float shown;
+    private int shownPercent = -1;
+    private string percentText = "";
     private Font? font;
 
     public LoadingView? View { get; set; }
@@ -75,12 +78,17 @@ public sealed class LoadingViewDrawer : Renderer
         if (font == null) return;
 
         Draw(context, title, view.CurrentType == LoadingView.ViewType.WaitingNetwork ? "正在进入游戏" : "科尔维尔", new Vector2(barX, h * 0.3f), 34, Color.White);
-        Draw(context, percent, ((int)(shown * 100 + 0.5f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%",
-            new Vector2(barX + barW - 48, barY + 22), 20, BarFill);
+        int pc = (int)(shown * 100 + 0.5f);
+        if (pc != shownPercent)
+        {
+            shownPercent = pc;
+            percentText = pc.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        }
+        Draw(context, percent, percentText, new Vector2(barX + barW - 48, barY + 22), 20, BarFill);
         string stageText = !string.IsNullOrEmpty(view.gameTip) ? view.gameTip : AppStartProgress.Instance.GameStage ?? "";
         Draw(context, stage, stageText, new Vector2(barX, barY + 22), 20, new Color(200, 206, 220));
         if (loggedIn || roleReady)
-            Draw(context, login, roleReady ? LoginSucceedText + " · " + RoleInitText : LoginSucceedText, new Vector2(barX, barY + 56), 22, new Color(120, 220, 140));
+            Draw(context, login, roleReady ? LoginAndRoleText : LoginSucceedText, new Vector2(barX, barY + 56), 22, new Color(120, 220, 140));
         if (!string.IsNullOrEmpty(view.TipText))
         {
             var box = new RectF(w * 0.08f, h * 0.42f, w * 0.84f, 90);

@@ -119,4 +119,25 @@ public sealed class GMCompTests : ClientTestBase
         Assert.Equal(-1, gm.chooseSub);
         Assert.True(InputManager.Instance.isActive);
     }
+
+    [Fact]
+    public void Typing_into_a_focused_row_field_fills_that_row_and_the_focused_text()
+    {
+        Config.GmEnable = 1;
+        MainUpdate.Instance.CheckGMComponent();
+        var gm = MainUpdate.Instance.GmComp!;
+        Runtime.Step();
+        gm.hideDetial = true;
+        gm.isShow = true;
+        gm.chooseSub = (int)GMComp.EGMType.Item;
+        int item = gm.allGMList.FindIndex(r => r.command == "#item {0} {1}");
+        GUI.FocusControl("inputCommand_1_" + item);
+        Runtime.Input.AddTypedChar('5');
+        Runtime.Step();
+        Assert.Equal(("", "5"), (gm.allGMList[item].inputCommand0, gm.allGMList[item].inputCommand1));
+        Assert.Equal("5", gm.curInputText);
+        GUI.FocusControl(null);
+        Runtime.Step();
+        Assert.Equal("", gm.curInputText);
+    }
 }
