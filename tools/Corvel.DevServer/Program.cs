@@ -3,7 +3,9 @@ using Corvel.DevServer;
 // Corvel.DevServer content --root DIR [--port N] [--port-file FILE] [--delay-ms N] [--fail-first PATH=N] [--cut PATH=BYTES]
 // Serves DIR on 127.0.0.1 until stopped.
 // Corvel.DevServer publisher [--port N] [--keys FILE] [--whitelist FILE]: the publisher backend stub.
+// Corvel.DevServer peers --root DIR ...: content server, login-playing game peer and publisher stub together.
 if (args.Length > 0 && args[0] == "publisher") return await PublisherCommand.RunAsync(args);
+if (args.Length > 0 && args[0] == "peers") return await Corvel.DevServer.GamePeer.Login.LoginPeersCommand.RunAsync(args);
 if (args.Length < 1 || args[0] != "content")
     return Usage();
 string? root = null, portFile = null;

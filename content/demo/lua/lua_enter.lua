@@ -6,6 +6,7 @@ local texts = {
   [7599] = '连接超时，请检查网络',
   [7902] = '分', [7903] = '时', [7904] = '天',
   [5001] = '名字已被占用',
+  [310031] = '网络连接失败，请检查网络后重试',
 }
 
 local rows = {
@@ -31,4 +32,85 @@ function GetExlItemModel(id) local i = items[id] return i and i.model end
 function GetExlItemQua(id) local i = items[id] return i and i.qua end
 function GetExlItemType(id) local i = items[id] return i and i.type end
 
-function main(op) end
+-- Login, as the game's scripts play it: the connection through the facade, the messages with "protobuf.c".
+local S  = CS.Corvel.Core.StaticModuleFunc
+local NM = CS.Corvel.Core.NotificationManager.Instance
+local NE = CS.Corvel.Core.NetworkEventManager.Instance
+local pb = require 'protobuf.c'
+
+local GAME_STAGE = 102
+local AUTH_REQ, AUTH_RSP = 21, 22
+local ROLE_LIST_REQ, ROLE_LIST_RSP = 13, 14
+local SELECT_ROLE_REQ, SELECT_ROLE_RSP = 27, 28
+-- The settings key under which the launcher leaves the game server's address.
+local SERVER_KEY = 'demo_game_server'
+
+local roleNick
+
+local function send(id, name, t)
+  NE:PostNetworkEvent(id, pb.encode('CusProtobuf.' .. name, t or {}))
+end
+
+local function decode(name, body)
+  local m, err = pb.decode('CusProtobuf.' .. name, body)
+  if not m then print('[demo] ' .. name .. ' 解析失败: ' .. tostring(err)) end
+  return m
+end
+
+local function onAuth(_, body)
+  local m = decode('AuthRsp', body)
+  if not m or (m.errCode or 0) ~= 0 then return end
+  S.SetSession(m.session or '')
+  send(ROLE_LIST_REQ, 'RoleListReq')
+end
+
+local function onRoleList(_, body)
+  local m = decode('RoleListRsp', body)
+  local role = m and m.rolelist and m.rolelist[1]
+  if not role then return end
+  roleNick = role.nick
+  send(SELECT_ROLE_REQ, 'SelectRoleReq', { id = role.id, language = 0 })
+end
+
+local function onSelectRole(_, body)
+  decode('SelectRoleRsp', body)
+end
+
+local function login()
+  local address = S.GetPlayerPrefs(SERVER_KEY)
+  if address == nil or address == '' then
+    print('[demo] no game server address under ' .. SERVER_KEY)
+    return
+  end
+  NE:RegisterLuaEventHandler(AUTH_RSP, onAuth)
+  NE:RegisterLuaEventHandler(ROLE_LIST_RSP, onRoleList)
+  NE:RegisterLuaEventHandler(SELECT_ROLE_RSP, onSelectRole)
+  S.Connect(address, 0, false, function(ok)
+    if not ok then return end   -- the client shows its no-network tip
+    send(AUTH_REQ, 'AuthReq', { token = 'demo-token', entryId = 1, platformId = 1, uuid = S.GetDeviceIDInfo(),
+      version = S.GetVersion() })
+  end)
+end
+
+local function onDescriptors(_, bytes)
+  if not bytes or not pb.load(bytes) then
+    print('[demo] protocol descriptors missing')
+    return
+  end
+  NM:PostMessage(GAME_STAGE, 'REGIST_PB_END_MSG')
+  NM:PostCommand('LOGIN_VIEW_LOAD_COMPLETE')
+  login()
+end
+
+-- The role's name is new text for the dynamic font.
+NM:AddCommand('ROLE_INIT', function() if roleNick then S.AppendText(roleNick) end end)
+
+function main(op)
+  if op ~= 0 then return end
+  NM:PostMessage(GAME_STAGE, 'INIT_FIRSTMODULE')
+  NM:PostMessage(GAME_STAGE, 'INIT_SECONDMODULE')
+  NM:PostMessage(GAME_STAGE, 'INIT_THREEMODULE')
+  NM:PostMessage(GAME_STAGE, 'INIT_FOURMODULE')
+  NM:PostMessage(GAME_STAGE, 'INIT_FIVEMODULE')
+  S.GetProtoPBBytes('protocol', onDescriptors)
+end

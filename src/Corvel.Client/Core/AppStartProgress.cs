@@ -45,6 +45,13 @@ public sealed class AppStartProgress
 
     public string? GameStage => gameStage;
 
+    /// <summary>A fresh tracker on the next access, its listener removed (tests).</summary>
+    public static void ResetForTests()
+    {
+        instance?.RemoveStageListener();
+        instance = null;
+    }
+
     public void StartProgress(AppStartType stage)
     {
         startBuilder.Clear();

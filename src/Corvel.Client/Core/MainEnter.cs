@@ -1,16 +1,23 @@
+using System.Text.Json;
 using Corvel.Engine;
 using Corvel.InfoCollect;
+using Corvel.Script;
 
 namespace Corvel.Core;
 
-/// <summary>The entry component of the first scene: starts the chain of start-up callbacks.</summary>
+/// <summary>The entry component of the first scene: starts the chain of start-up callbacks, in which nothing blocks.</summary>
 public sealed class MainEnter : Behaviour
 {
     public const string DeviceIdKey = "plat_uuid";
 
+    /// <summary>The public half of the Lua signing key, beside the keys file: {"publicKey": "SPKI in Base64"}.</summary>
+    public const string LuaKeyFileName = "lua-signing.json";
+
     protected override void OnCreate()
     {
         ClientKeys.Load();
+        LoadLuaSigningKey();
+        // 1-2: the device identifier, made once and kept.
         string uuid;
         var store = SettingsStore.Current;
         if (store.HasKey(DeviceIdKey)) uuid = store.GetString(DeviceIdKey);
@@ -21,15 +28,19 @@ public sealed class MainEnter : Behaviour
         }
         Config.uuid = uuid;
         EngineLog.Log(string.Format("当前设备UUID:{0}", uuid));
+        // 3
         InstallPublisherServices();
         InfoCollectionManager.Instance.SendPointInfo("1");
+        // 4-7
         LevelManager.IsCheckingRes = true;
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.AppStart);
         MainUpdate.Instance.Init();
         SceneObject.KeepAcrossLoads(SceneObject);
         BaseConfig();
+        // 8
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.InofLoad);
         Config.version = string.Format("{0}.{1}", Config.DefaultVersion, Config.pkgVersionCode);
+        // 9: the Android path reads the resource information at once; the host's SDK callback is not waited for.
         StartLoadLocalInfo();
     }
 
@@ -38,8 +49,26 @@ public sealed class MainEnter : Behaviour
     {
         InfoContainer.ReportPoint = static point => InfoCollectionManager.Instance.SendPointInfo(point);
         InfoContainer.GamePackage = NativeInterfaceHelp.GetGamePkg;
-        Corvel.Script.LuaHooks.OnLuaStart = static () => InfoCollectionManager.Instance.SendPointInfo("LuaStart");
+        LuaHooks.OnLuaStart = static () => InfoCollectionManager.Instance.SendPointInfo("LuaStart");
         InfoCollectionManager.Instance.Init();
+    }
+
+    /// <summary>Downloaded Lua runs only when signed by this key; without the file every chunk is refused.</summary>
+    public static void LoadLuaSigningKey()
+    {
+        string path = Path.Combine(Folders.StreamingAssets, LuaKeyFileName);
+        if (!File.Exists(path)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            string? key = doc.RootElement.TryGetProperty("publicKey", out var k) ? k.GetString() : null;
+            LuaManager.SetSigningPublicKey(key);
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        {
+            // The key's text is never logged.
+            CustomDebug.LogError("[Lua] 签名公钥文件无法读取: " + LuaKeyFileName);
+        }
     }
 
     public static void BaseConfig()
@@ -50,6 +79,14 @@ public sealed class MainEnter : Behaviour
 
     public static void StartLoadLocalInfo() => ResFileManager.Instance.StartLoadLocalInfo(OnLoadDataInfoCallBack);
 
+    /// <summary>Called by the Android host on "SDK_INIT_SUCCESS_CALLBACK".</summary>
+    public static void OnSDKInitSuccedEnter()
+    {
+        CustomDebug.Log("提审版本号：" + Config.version);
+        ResFileManager.Instance.StartLoadLocalInfo(OnLoadDataInfoCallBack);
+    }
+
+    /// <summary>Steps 10-17: the resource information is read and the content root chosen.</summary>
     public static void OnLoadDataInfoCallBack()
     {
         InfoCollectionManager.Instance.SendPointInfo("48");
@@ -58,9 +95,15 @@ public sealed class MainEnter : Behaviour
         Config.packageSetting = Config.tempPackageSetting;
         Config.packageVersion = Config.tempVersion ?? "";
         Config.targetVersion = Config.tempVersion ?? "";
+        AES.AnalyseSecondLine();
+        EngineLog.Log(string.Format(
+            "#info NewVersionKey:{0},EncodeCode:{1},packageVersion:{2},packageSetting:{3},PlatType:{4}, AES.NeedAES:{5}, Md5.NeedMD5:{6}",
+            AES.NewVersionKey, AES.EncodeCode, Config.packageVersion, Config.packageSetting?.ToString(), AES.PlatType, AES.NeedAES, Md5.NeedMD5));
+        EngineLog.Log("资源加密时间：" + Config.encryptTime);
         PreLoadABManager.Instance.PreLoadLua(PreLoadFinish);
     }
 
+    /// <summary>Steps 18-22: the UI styles or the first Lua bundle are in; Lua starts and every manager is made.</summary>
     public static void PreLoadFinish()
     {
         InfoCollectionManager.Instance.SendPointInfo("49");

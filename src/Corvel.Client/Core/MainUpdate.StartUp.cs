@@ -44,19 +44,23 @@ public sealed partial class MainUpdate
         TableManager.Instance.LoadLoginTable(null);
         InfoCollectionManager.Instance.SendPointInfo("7");
         InfoCollectionManager.Instance.GetServerScreen("4");
+        // In the local layout the second-stage Lua is already in; say so once more for the scripts.
+        if (AES.PlatType == EncodePlatType.Local) PreLoadABManager.Instance.PreLoadSecondLua();
     }
 
     public void OnLoginViewLoadComplete(string command)
     {
         isLoginViewLoaded = true;
-        InfoCollectionManager.Instance.SendPointInfo("15");
         started = true;
         HideLoadingTip();
         StoryManager.Instance.InitRes();
         LoadingScreenManager.Instance.HideLoadingScreen();
+        InfoCollectionManager.Instance.SendPointInfo("15");
     }
 
     public void OnSelectRoleViewShow(string command) => StoryManager.Instance.InitRes();
 
-    public void OnEnterGame(string command) { }
+    public void OnEnterGame(string command) => ResourcesHelper.PreLoad(OnPreloadLoaded);
+
+    public void OnPreloadLoaded() => MapRenderManager.Instance.OnPreloadResLoaded();
 }

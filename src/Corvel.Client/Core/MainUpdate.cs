@@ -95,6 +95,7 @@ public sealed partial class MainUpdate : Behaviour
         LoadResPolicy.InitAllPairs();
         GameFactoryManager.Instance.AddGamePool();
         Application.BackgroundLoadingPriority = ThreadPriority.Highest;
+        InitDesktopWindow();
     }
 
     /// <summary>The component of type T on "RUZ", added when absent.</summary>
@@ -106,6 +107,7 @@ public sealed partial class MainUpdate : Behaviour
         var view = new SceneObject("LoadingView");
         SceneObject.KeepAcrossLoads(view);
         loadingView = view.AddComponent<LoadingView>();
+        view.AddComponent<LoadingViewDrawer>().View = loadingView;
         LoadingScreenManager.Instance.ShowLoadingScreen(true, LoadingView.ViewType.AppStart);
     }
 
@@ -140,6 +142,7 @@ public sealed partial class MainUpdate : Behaviour
     public void Update()
     {
         PreLoadABManager.Instance.Update();
+        UpdateDesktopWindow();
         if (isGameInited)
         {
             if (PreLoadABManager.Instance.CheckFinish() && !isAccountInited) AfterPreLoadFinish();

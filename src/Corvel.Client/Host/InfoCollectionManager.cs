@@ -78,8 +78,14 @@ public sealed class InfoCollectionManager
 
     // ---- report points ----
 
+    /// <summary>The report points sent in this run, in order.</summary>
+    public List<string> SentPoints { get; } = new();
+
+    public static void ResetForTests() => ResetInstance();
+
     public void SendPointInfo(string pointType)
     {
+        SentPoints.Add(pointType);
         CustomDebug.Log("StartSendPointInfo:" + pointType);
         var form = new SignedForm();
         long logTime = Clock.UtcMilliseconds;

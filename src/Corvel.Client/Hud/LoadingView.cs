@@ -63,8 +63,13 @@ public class LoadingView : Behaviour
     /// <summary>Only ever moves the bar forward.</summary>
     public void SetProgress(float value)
     {
-        if (value > progress) progress = value;
+        if (value <= progress) return;
+        progress = value;
+        ProgressSet?.Invoke(value);
     }
+
+    /// <summary>Each value the bar moved forward to, in order.</summary>
+    public event Action<float>? ProgressSet;
 
     public void ShowReconnect(string text) => ReconnectText = text;
 

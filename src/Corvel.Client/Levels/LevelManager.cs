@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>The level manager: the current dungeon and its progress.</summary>
-public sealed class LevelManager
+public sealed partial class LevelManager
 {
     private static LevelManager? instance;
 
@@ -37,11 +37,12 @@ public sealed class LevelManager
     public void Init()
     {
         CurrentDupID = 1000;
+        RegisterLoginHandlers();
     }
 
     public void Update() { }
 
-    public void Destroy() { }
+    public void Destroy() => RemoveLoginHandlers();
 
     public void ExitScene(string reason)
     {

@@ -1,3 +1,4 @@
+using Corvel.InfoCollect;
 using Corvel.Core;
 using Corvel.Engine;
 

@@ -1,3 +1,4 @@
+using Corvel.InfoCollect;
 using System.Text.Json;
 using Corvel.Client.Tests.Resources.Loading;
 using Corvel.Client.Tests.Tables;

@@ -1,0 +1,121 @@
+using System.Text.RegularExpressions;
+using Corvel.Core;
+using Corvel.DevServer.GamePeer.Login;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.InfoCollect;
+
+namespace Corvel.EndToEnd.Tests.StartUp;
+
+/// <summary>
+/// The client starts from its entry component against the loopback peers and the demo content, through the whole
+/// start-up chain to Lua's <c>main(0)</c> and the login the demo scripts play.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class StartUpEndToEndTests
+{
+    // Report points in the order the chain reaches them; the white-list points "46" and "47" come from the
+    // resource information and "50" from the second-stage Lua bundles, whenever those are in.
+    private static readonly string[] ChainPoints = ["1", "48", "49", "4", "LuaStart", "5", "6", "7", "15"];
+
+    private static readonly Regex LogLine = new(@"^\[(Info|Warning|Exception|Error|None)\] .+'\d{3} .*$", RegexOptions.CultureInvariant);
+
+    private static bool LoggedIn(StartUpRun run) => run.Commands.Contains(NoticeCommand.ROLE_INIT);
+
+    [Fact]
+    public async Task The_client_starts_through_the_chain_to_main_and_the_login()
+    {
+        await using var run = await StartUpRun.StartAsync();
+        run.RunUntil(() => LoggedIn(run), "the role's data");
+        run.RunUntil(() => InfoCollectionManager.Instance.SentPoints.Contains("50")
+                           && run.Publisher.Received.Count(r => r.Method == InfoCollectionManager.ReportStepMethod) >= InfoCollectionManager.Instance.SentPoints.Count,
+            "every report point at the backend");
+
+        // Report points: in the chain's order, each one signed.
+        var sent = InfoCollectionManager.Instance.SentPoints;
+        Assert.Equal(ChainPoints, sent.Where(p => ChainPoints.Contains(p)).ToArray());
+        Assert.Contains("50", sent);
+        var reports = run.Publisher.Received.Where(r => r.Method == InfoCollectionManager.ReportStepMethod).ToArray();
+        Assert.All(reports, r => Assert.True(r.SignOk, "report point " + r.Fields["type"] + " has a bad sign"));
+        Assert.Equal(sent.OrderBy(p => p, StringComparer.Ordinal), reports.Select(r => r.Fields["type"]).OrderBy(p => p, StringComparer.Ordinal));
+
+        // Start stages, as logged.
+        string[] stages = run.Lines.Where(l => l.StartsWith(" [启动", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(
+            [" [启动1]  正在启动AppStart...", " [启动2]  正在启动InofLoad...", " [启动3]  正在启动PreABLoad...", " [启动4]  正在启动LuaInit...",
+             " [启动5]  正在启动GameInit...", " [启动8]  正在启动CSExlLoad...", " [启动9]  正在启动LuaStart..."],
+            stages.Distinct().ToArray());
+        Assert.Contains(run.Lines, l => l.StartsWith("#info NewVersionKey:02,EncodeCode:Offset,", StringComparison.Ordinal));
+
+        // The loading bar only moved forward, through the chain's values, and is full.
+        Assert.Equal(run.Progress.OrderBy(v => v).ToArray(), run.Progress.ToArray());
+        foreach (float v in new[] { 0.2f, 0.3f, 0.4f, 0.5f, 0.7f, 1f }) Assert.Contains(v, run.Progress);
+        Assert.Equal(1f, MainUpdate.Instance.LoadingView!.Progress);
+
+        // Lua's entry, the table sets, the login as the client sees it.
+        Assert.Equal([0], LuaManager.Instance.MainCalls);
+        Assert.True(TableManager.Instance.IsSetComplete(TableManager.LoadTableType.start));
+        run.RunUntil(() => TableManager.Instance.IsSetComplete(TableManager.LoadTableType.login), "the login table set");
+        Assert.Equal([NoticeCommand.LOGIN_SUCCEED, NoticeCommand.ROLE_INIT], run.Commands);
+        Assert.Equal(new LoginOptions().RoleId, UserDataManager.Instance.DBID);
+        Assert.True(MainUpdate.Instance.IsLoginViewLoaded);
+
+        // The login went over the wire in order, the enter-game reply switched the GM console on.
+        var received = run.Game.Peer.Sessions.Single().Received.Select(m => m.Id).Where(id => id != 505).ToArray();
+        Assert.Equal([LoginScript.AuthReq, LoginScript.RoleListReq, LoginScript.SelectRoleReq], received);
+        Assert.Equal(1, Config.GmEnable);
+        var gm = MainUpdate.Instance.GmComp!;
+        Assert.NotNull(gm);
+
+        // A GM command goes to the game server as chat text; the server decides what it may do.
+        run.RunFrames(2);
+        var lvl = gm.allGMList.First(r => r.command == "#lvl {0}");
+        lvl.inputCommand0 = "30";
+        gm.SendCommand(lvl);
+        run.RunUntil(() => run.Game.Peer.Sessions.Any(x => x.Received.Any(m => m.Id == 1003)), "the GM command at the server");
+        var chat = run.Game.Peer.Sessions.SelectMany(x => x.Received).First(m => m.Id == 1003);
+        var req = PeerCodec.Decode<CusProtobuf.ChannelChatReq>(chat.Body)!;
+        Assert.Equal(("#lvl 30", 1), (req.content!.text, req.channelType));
+
+        // The run's log file: one entry per line in the log format.
+        string logFile = Path.Combine(run.LogFolder, "log0.txt");
+        Assert.True(File.Exists(logFile));
+        string[] lines = File.ReadAllLines(logFile);
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.Matches(LogLine, l));
+        Assert.Contains(lines, l => l.Contains("[Font] call AppendText", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_bundle_that_fails_twice_on_the_content_server_still_lets_the_client_start()
+    {
+        await using var run = await StartUpRun.StartAsync(r =>
+        {
+            string lua = r.Built.FileNames["prelua/ab_1_lua"];
+            string tables = r.Built.FileNames["preload/ab_json"];
+            r.Content.Faults.FailFirst("/webgl/release/v1.0.0.2012/StreamingAssets/res/" + lua, 2);
+            r.Content.Faults.FailFirst("/webgl/release/v1.0.0.2012/StreamingAssets/res/" + tables, 2);
+        });
+        run.RunUntil(() => LoggedIn(run), "the role's data");
+        Assert.Equal([0], LuaManager.Instance.MainCalls);
+        Assert.True(run.Content.Hits("/webgl/release/v1.0.0.2012/StreamingAssets/res/" + run.Built.FileNames["prelua/ab_1_lua"]) >= 3);
+    }
+
+    [Fact]
+    public async Task A_game_server_refusing_the_connection_shows_the_tip_and_the_client_keeps_running()
+    {
+        await using var run = await StartUpRun.StartAsync(refuseGame: true);
+        var view = MainUpdate.Instance.LoadingView!;
+        run.RunUntil(() => view.TipText != null, "the no-network tip");
+        Assert.Equal("网络连接失败，请检查网络后重试", view.TipText);
+        Assert.Equal(LoadingView.ELoadTipType.Other, view.TipType);
+        Assert.NotNull(view.TipAction);
+        Assert.Empty(run.Commands);
+
+        int frame = Corvel.Engine.Clock.FrameCount;
+        run.RunFrames(120);
+        Assert.True(Corvel.Engine.Clock.FrameCount >= frame + 120);
+        Assert.True(MainUpdate.HasInstance && MainUpdate.Instance.IsGameInited);
+        Assert.Equal([0], LuaManager.Instance.MainCalls);
+        Assert.Empty(run.Commands);
+    }
+}

@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Corvel.ContentBuilder;
+using Corvel.Core;
+using Corvel.DevServer;
+using Corvel.DevServer.GamePeer;
+using Corvel.DevServer.GamePeer.Login;
+using Corvel.Engine;
+using Corvel.InfoCollect;
+using Corvel.Script;
+using Corvel.Shared;
+
+namespace Corvel.EndToEnd.Tests.StartUp;
+
+/// <summary>
+/// The demo content built into its hashed layout and served by the loopback content server, the game peer playing
+/// the login and the publisher stub; a headless client started from its entry component, as the executable starts it.
+/// </summary>
+public sealed class StartUpRun : IAsyncDisposable
+{
+    public static readonly KeySettings Keys =
+        new("e2emixk", "e2e-start-salt-123456", "e2eaeskeytext016", "e2eprefix_key_", new byte[] { 1, 3, 5, 7, 9, 11, 13, 15, 2, 4, 6, 8, 10, 12, 14, 16 });
+
+    public const string Device = "e2e-start-device";
+
+    private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-start-").FullName;
+    private readonly List<string> installed = new();
+
+    public InfoBuildResult Built { get; private set; } = null!;
+    public EngineRuntime Runtime { get; private set; } = null!;
+    public ContentServer Content { get; private set; } = null!;
+    public GamePeerServer Game { get; private set; } = null!;
+    public PublisherServer Publisher { get; private set; } = null!;
+    public string LogFolder => Path.Combine(work, "logs");
+    public List<string> Lines { get; } = new();
+    public List<float> Progress { get; } = new();
+    public List<string> Commands { get; } = new();
+
+    public static async Task<StartUpRun> StartAsync(Action<StartUpRun>? beforeEntry = null, bool refuseGame = false)
+    {
+        var run = new StartUpRun();
+        await run.InitAsync(refuseGame).ConfigureAwait(false);
+        beforeEntry?.Invoke(run);
+        run.Enter();
+        return run;
+    }
+
+    private async Task InitAsync(bool refuseGame)
+    {
+        ResetClient();
+        string demo = Path.Combine(RepoRoot(), "content", "demo");
+        Built = InfoBuild.Build(demo, Path.Combine(work, "out"), Keys);
+
+        Runtime = EngineRuntime.CreateHeadless(new EngineOptions { Folders = FolderLayout.Under(Path.Combine(work, "run")) });
+        Runtime.Log.EchoToConsole = false;
+        Runtime.Log.MessageReceived += (m, _, _) => { lock (Lines) Lines.Add(m); };
+
+        // What an install carries: the keys file, the public half of the Lua key, the in-package bundles, the built-in ones.
+        Directory.CreateDirectory(Runtime.Folders.StreamingAssets);
+        File.WriteAllText(Path.Combine(Runtime.Folders.StreamingAssets, KeySettings.FileName), Keys.ToJson());
+        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(demo, "keys", "lua-signing.test.json"))))
+        {
+            string publicKey = doc.RootElement.GetProperty("publicKey").GetString()!;
+            File.WriteAllText(Path.Combine(Runtime.Folders.StreamingAssets, MainEnter.LuaKeyFileName),
+                JsonSerializer.Serialize(new Dictionary<string, string> { ["publicKey"] = publicKey }));
+        }
+        string packageRes = InfoRequests.LocalFile(PathManager.GetInpackageDataDownPath(""))!;
+        Directory.CreateDirectory(packageRes);
+        foreach (string f in Directory.GetFiles(Path.Combine(Built.PackageFolder, InfoBuild.PackageResFolder)))
+        {
+            string to = Path.Combine(packageRes, Path.GetFileName(f));
+            File.Copy(f, to, true);
+            installed.Add(to);
+        }
+        BuiltinResources.Folder = Built.BuiltinFolder;
+
+        Content = await ContentServer.StartAsync(Built.CdnFolder).ConfigureAwait(false);
+        var peer = new GameServerPeer { RefuseConnections = refuseGame };
+        new LoginScript().Install(peer);
+        Game = await GamePeerServer.StartAsync(peer).ConfigureAwait(false);
+        // A debug device: the white list keeps the client's own log on, on the folder the demo is served from.
+        Publisher = await PublisherServer.StartAsync(Keys, new WhiteListConfig
+        {
+            Devices = { new WhiteListDevice { Device = Device, DebugPath = "/release/v1.0.0.2012" } },
+        }).ConfigureAwait(false);
+
+        PathManager.CdnRoot = Content.BaseAddress + "webgl";
+        PathManager.PHPPortOverride = Publisher.Root;
+        PathManager.ReportPathOverride = Publisher.Root + "/report";
+        SettingsStore.Current.SetString("demo_game_server", Game.Url);
+        SettingsStore.Current.SetString(MainEnter.DeviceIdKey, Device);
+        CustomDebug.LogFolderOverride = LogFolder;
+        StaticModuleFunc.IsLogFontDebug = true;
+        InfoContainer.RemoteRetrySeconds = 0.05f;
+        Config.IsDebug = true;
+        NotificationManager.Instance.AddCommand(NoticeCommand.LOGIN_SUCCEED, c => Commands.Add(c));
+        NotificationManager.Instance.AddCommand(NoticeCommand.ROLE_INIT, c => Commands.Add(c));
+    }
+
+    private void Enter()
+    {
+        new SceneObject("MainEnter").AddComponent<MainEnter>();
+        MainUpdate.Instance.LoadingView!.ProgressSet += v => Progress.Add(v);
+        // The entry set the bar's first values before this test could listen: the view keeps the last one.
+        if (MainUpdate.Instance.LoadingView.Progress > 0) Progress.Add(MainUpdate.Instance.LoadingView.Progress);
+    }
+
+    /// <summary>Steps frames at 60 a second of game time until <paramref name="done"/>, at most 40 s of wall time.</summary>
+    public void RunUntil(Func<bool> done, string what)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (sw.Elapsed > TimeSpan.FromSeconds(40))
+                throw new TimeoutException("the client did not get to " + what + "; last lines:\n" + string.Join("\n", LastLines(30)));
+            Runtime.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public IEnumerable<string> LastLines(int n)
+    {
+        lock (Lines) return Lines.Skip(Math.Max(0, Lines.Count - n)).ToArray();
+    }
+
+    public bool Logged(string text)
+    {
+        lock (Lines) return Lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        ResetClient();
+        Runtime.Dispose();
+        await Content.DisposeAsync().ConfigureAwait(false);
+        await Game.DisposeAsync().ConfigureAwait(false);
+        await Publisher.DisposeAsync().ConfigureAwait(false);
+        foreach (string f in installed) File.Delete(f);
+        try
+        {
+            Directory.Delete(work, true);
+        }
+        catch (IOException)
+        {
+            // The cache writer may still hold a file for a moment; the temporary folder goes with the machine.
+        }
+    }
+
+    private static void ResetClient()
+    {
+        if (MainUpdate.HasInstance && MainUpdate.Instance.IsGameInited) MainUpdate.Instance.Destroy();
+        MainUpdate.ResetInstance();
+        NotificationManager.Instance.Destory();
+        AppStartProgress.ResetForTests();
+        LuaManager.ResetForTests();
+        LuaManager.ChunkSource = null;
+        LuaManager.SetSigningPublicKey(null);
+        ExlDataManger.ResetForTests();
+        TableManager.ResetForTests();
+        PreLoadABManager.ResetForTests();
+        ConstTable.ResetForTests();
+        TextTable.ClearCachedText();
+        StaticModuleFunc.Reset();
+        StaticModuleFunc.IsLogFontDebug = false;
+        InfoCollectionManager.ResetInstance();
+        InfoContainer.ResetInstance();
+        InfoContainer.RemoteRetrySeconds = 3f;
+        ResFileManager.ResetInstance();
+        DownloadCacheManager.ResetInstance();
+        PredownloadManager.ResetInstance();
+        NetworkManager.ResetInstance();
+        NetworkStateManager.ResetInstance();
+        LoadController.ResetInstance();
+        LoadResPolicy.Destory();
+        ResourcesHelper.ResetForTests();
+        NativeInterfaceHelp.ResetForTests();
+        Consult.ResetForTests();
+        WXSDK.ResetForTests();
+        UserDataManager.ResetInstance();
+        AES.ResetForTests();
+        Md5.ResetForTests();
+        BuiltinResources.Reset();
+        CustomDebug.ResetLogFile();
+        CustomDebug.LogFolderOverride = null;
+        PathManager.PHPPortOverride = null;
+        PathManager.ReportPathOverride = null;
+        KeySettings.Current = KeySettings.Default;
+        Config.GmEnable = 0;
+        LevelManager.IsCheckingRes = false;
+    }
+
+    public static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Corvel.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("Corvel.slnx");
+    }
+}

@@ -1,0 +1,17 @@
+namespace Corvel.DevServer.GamePeer.Login;
+
+/// <summary>The account the login script plays.</summary>
+public sealed class LoginOptions
+{
+    public long RoleId { get; set; } = 10001;
+    public string Nick { get; set; } = "银穹勇者";
+    public int Level { get; set; } = 1;
+    public int RoleType { get; set; } = 1;
+    public int ServerId { get; set; } = 1;
+    /// <summary>Seconds east of UTC the server's calendar runs on.</summary>
+    public int TimeZone { get; set; } = 28800;
+    /// <summary>The GM switch of the enter-game reply; null leaves the field out.</summary>
+    public int? GmEnable { get; set; } = 1;
+    /// <summary>How far the server's clock runs ahead of this machine's.</summary>
+    public long ServerClockOffsetMs { get; set; }
+}

@@ -1,0 +1,95 @@
+using System.Text.Json;
+using Corvel.Shared;
+
+namespace Corvel.DevServer.GamePeer.Login;
+
+/// <summary>
+/// "peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--gm N]":
+/// the content server, the game peer playing the login and the publisher stub in one process, until stopped.
+/// The ports file gets one "name=address" line each for content, game and publisher.
+/// </summary>
+public static class LoginPeersCommand
+{
+    public const string Usage =
+        "usage: Corvel.DevServer peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--gm N]";
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        string? root = null, keysFile = null, whiteListFile = null, portsFile = null;
+        var failFirst = new List<(string Path, int Times)>();
+        bool refuse = false;
+        var login = new LoginOptions();
+        for (int i = 1; i < args.Length; i++)
+        {
+            string? next = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--root" when next != null: root = next; i++; break;
+                case "--keys" when next != null: keysFile = next; i++; break;
+                case "--whitelist" when next != null: whiteListFile = next; i++; break;
+                case "--ports" when next != null: portsFile = next; i++; break;
+                case "--refuse-game": refuse = true; break;
+                case "--gm" when int.TryParse(next, out int gm): login.GmEnable = gm; i++; break;
+                case "--fail-first" when next != null && next.LastIndexOf('=') is var eq && eq > 0
+                                         && int.TryParse(next[(eq + 1)..], out int n) && n >= 0:
+                    failFirst.Add((next[..eq].StartsWith('/') ? next[..eq] : "/" + next[..eq], n));
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+        if (root == null)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        KeySettings keys = KeySettings.Default;
+        if (keysFile != null)
+        {
+            if (!KeySettings.TryLoad(keysFile, out KeySettings? loaded, out string error))
+            {
+                Console.Error.WriteLine(error);
+                return 1;
+            }
+            keys = loaded!;
+        }
+        var whiteList = new WhiteListConfig();
+        if (whiteListFile != null)
+        {
+            try
+            {
+                whiteList = JsonSerializer.Deserialize<WhiteListConfig>(File.ReadAllText(whiteListFile)) ?? whiteList;
+            }
+            catch (Exception e) when (e is JsonException or IOException)
+            {
+                Console.Error.WriteLine($"{whiteListFile}: {e.Message}");
+                return 1;
+            }
+        }
+
+        await using var content = await ContentServer.StartAsync(root);
+        foreach (var (path, times) in failFirst) content.Faults.FailFirst(path, times);
+        var peer = new GameServerPeer { RefuseConnections = refuse };
+        new LoginScript(login).Install(peer);
+        await using var game = await GamePeerServer.StartAsync(peer);
+        await using var publisher = await PublisherServer.StartAsync(keys, whiteList);
+
+        string lines = "content=" + content.BaseAddress + "\ngame=" + game.Url + "\npublisher=" + publisher.Root + "\n";
+        if (portsFile != null)
+        {
+            // Written whole, then moved, so a reader never sees half of it.
+            File.WriteAllText(portsFile + ".tmp", lines);
+            File.Move(portsFile + ".tmp", portsFile, true);
+        }
+        Console.Write(lines);
+
+        var stop = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+        // The web hosts take SIGTERM themselves and shut down; any of them ending ends the run.
+        await Task.WhenAny(stop.Task, content.WaitForShutdownAsync()).ConfigureAwait(false);
+        return 0;
+    }
+}

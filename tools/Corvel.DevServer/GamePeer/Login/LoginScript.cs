@@ -1,0 +1,70 @@
+using CusProtobuf;
+
+namespace Corvel.DevServer.GamePeer.Login;
+
+/// <summary>
+/// The server's side of the login for the demo and the end-to-end tests: authentication, the role list and the
+/// role choice, then the game entry (the server time, the enter-game reply and the own role's data).
+/// </summary>
+public sealed class LoginScript
+{
+    public const int AuthReq = 21, AuthRsp = 22, RoleListReq = 13, RoleListRsp = 14, SelectRoleReq = 27, SelectRoleRsp = 28;
+    public const int RoleInitRsp = 42, EnterGameRsp = 500, SyncServerTimeRsp = 502;
+
+    /// <summary>Error code of a refused authentication.</summary>
+    public const int AuthRefused = 1;
+
+    private int sessions;
+
+    public LoginOptions Options { get; }
+
+    public LoginScript(LoginOptions? options = null) => Options = options ?? new LoginOptions();
+
+    /// <summary>Scripts the peer's answers to the login messages.</summary>
+    public void Install(GameServerPeer peer)
+    {
+        peer.On(AuthReq, OnAuth);
+        peer.On(RoleListReq, (s, _) => s.SendAsync(RoleListRsp, PeerCodec.Encode(new RoleListRsp { errCode = 0, rolelist = { Role() } })));
+        peer.On(SelectRoleReq, OnSelectRole);
+    }
+
+    private AuthRoleInfo Role() => new()
+    {
+        id = Options.RoleId, nick = Options.Nick, level = Options.Level, career = Options.RoleType, createTime = 1766800000, sex = 1,
+    };
+
+    private async Task OnAuth(PeerSession s, PeerMessage m)
+    {
+        var req = PeerCodec.Decode<AuthReq>(m.Body);
+        // The token is the only credential the client sends; an empty one is refused.
+        if (req == null || string.IsNullOrEmpty(req.token))
+        {
+            await s.SendAsync(AuthRsp, PeerCodec.Encode(new AuthRsp { errCode = AuthRefused })).ConfigureAwait(false);
+            return;
+        }
+        var rsp = new AuthRsp { errCode = 0, session = "demo-session-" + Interlocked.Increment(ref sessions), rolelist = { Role() } };
+        await s.SendAsync(AuthRsp, PeerCodec.Encode(rsp)).ConfigureAwait(false);
+    }
+
+    private async Task OnSelectRole(PeerSession s, PeerMessage m)
+    {
+        var req = PeerCodec.Decode<SelectRoleReq>(m.Body);
+        if (req == null || req.id != Options.RoleId)
+        {
+            await s.SendAsync(SelectRoleRsp, PeerCodec.Encode(new SelectRoleRsp { errCode = AuthRefused })).ConfigureAwait(false);
+            return;
+        }
+        await s.SendAsync(SelectRoleRsp, PeerCodec.Encode(new SelectRoleRsp { errCode = 0, id = req.id })).ConfigureAwait(false);
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + Options.ServerClockOffsetMs;
+        await s.SendAsync(SyncServerTimeRsp, PeerCodec.Encode(new SyncServerTimeRsp { serverTime = now })).ConfigureAwait(false);
+        var enter = new EnterGameRsp { playerId = Options.RoleId, serverId = Options.ServerId, timezone = Options.TimeZone };
+        if (Options.GmEnable is int gm) enter.gmEnable = gm;
+        await s.SendAsync(EnterGameRsp, PeerCodec.Encode(enter)).ConfigureAwait(false);
+        var role = new RoleInitRsp
+        {
+            id = Options.RoleId, nick = Options.Nick, roleType = Options.RoleType, level = Options.Level, exp = 0, title = 0, honor = 0,
+            createTime = 1766800000, isMarry = 0, nickName = "", getSubPackReward = 0, headPortrait = 0, sex = 1,
+        };
+        await s.SendAsync(RoleInitRsp, PeerCodec.Encode(role)).ConfigureAwait(false);
+    }
+}
