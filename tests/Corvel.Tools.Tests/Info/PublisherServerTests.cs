@@ -39,7 +39,15 @@ public sealed class PublisherServerTests
             ["method"] = "UserLog.reportStep", ["step"] = "46", ["sign"] = Sign(("method", "UserLog.reportStep"), ("step", "46")),
         });
         Assert.Equal(HttpStatusCode.OK, (await http.PostAsync(server.Root + "/", form)).StatusCode);
-        Assert.Equal(new[] { true, false, false, false, true }, server.Received.Select(r => r.SignOk));
+
+        // An error report signs everything but its "content", as the client sends it.
+        var report = new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["method"] = "BugLog.index", ["device"] = "dev-1", ["content"] = "stack text",
+            ["sign"] = Sign(("method", "BugLog.index"), ("device", "dev-1")),
+        });
+        Assert.Equal(HttpStatusCode.OK, (await http.PostAsync(server.Root + "/", report)).StatusCode);
+        Assert.Equal(new[] { true, false, false, false, true, true }, server.Received.Select(r => r.SignOk));
     }
 
     [Fact]

@@ -50,17 +50,6 @@ public sealed class PublisherServer : IAsyncDisposable
         return server;
     }
 
-    /// <summary>Whether <paramref name="sign"/> is the salted digest of the fields (the sign field excluded).</summary>
-    public static bool CheckSign(IReadOnlyDictionary<string, string> fields, string? sign, KeySettings keys)
-    {
-        if (string.IsNullOrEmpty(sign)) return false;
-        var others = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (k, v) in fields)
-            if (k != "sign") others[k] = v;
-        string expected = Digests.Sign(Digests.CanonicalText(others), keys.SigningSalt);
-        return string.Equals(expected, sign, StringComparison.Ordinal);
-    }
-
     private async Task Handle(HttpContext ctx)
     {
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -70,9 +59,9 @@ public sealed class PublisherServer : IAsyncDisposable
             var form = await ctx.Request.ReadFormAsync(ctx.RequestAborted).ConfigureAwait(false);
             foreach (var (k, v) in form) fields[k] = v.ToString();
         }
-        fields.TryGetValue("sign", out string? sign);
-        bool ok = CheckSign(fields, sign, _keys);
         string method = fields.TryGetValue("method", out string? m) ? m : "";
+        // One signing rule for every loopback backend: "content" and the other unsigned fields stay out.
+        bool ok = PublisherBackend.CheckSign(method, fields.ToList(), _keys);
         Received.Enqueue(new PublisherRequest(method, fields, ok));
 
         ctx.Response.ContentType = "application/json; charset=utf-8";
