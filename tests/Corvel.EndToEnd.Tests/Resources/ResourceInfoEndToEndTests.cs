@@ -30,7 +30,7 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
     {
         string demo = Path.Combine(RepoRoot(), "content", "demo");
         manifest = ContentBuild.ReadManifest(demo);
-        var spec = new InfoSpec
+        var options = new InfoOptions
         {
             Version = "3.0.1|e2e",
             AppVersion = "1.0.0",
@@ -40,7 +40,7 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
             InPackage = { manifest.Bundles[0].Name },
             Levels = { [manifest.Bundles[^1].Name] = 300 },
         };
-        built = InfoBuild.Build(demo, Path.Combine(work, "out"), Keys, spec);
+        built = InfoBuild.Build(demo, Path.Combine(work, "out"), Keys, options);
 
         runtime = EngineRuntime.CreateHeadless();
 

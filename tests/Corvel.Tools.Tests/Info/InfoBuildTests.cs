@@ -15,7 +15,7 @@ public sealed class InfoBuildTests : IDisposable
     {
         DataAssetTypes.Register(typeof(InfoRecordAsset), InfoRecord.ClassName);
         src.Write("lua/game/ui/loginview.lua", "return {}\n");
-        src.Write(InfoSpec.FileName, """
+        src.Write(InfoOptions.FileName, """
             {
               "version": "2.1.0|build-7",
               "appVersion": "1.0.0",
@@ -90,13 +90,13 @@ public sealed class InfoBuildTests : IDisposable
     [Fact]
     public void Plain_names_without_offset_when_the_settings_say_so_and_repeatable_builds()
     {
-        var spec = new InfoSpec { Settings = new PackageSetting(0, 0, 2, 0, 0, -1) };
-        InfoBuildResult r = InfoBuild.Build(src.Root, src.Out, Keys, spec);
+        var options = new InfoOptions { Settings = new PackageSetting(0, 0, 2, 0, 0, -1) };
+        InfoBuildResult r = InfoBuild.Build(src.Root, src.Out, Keys, options);
         Assert.Equal("demo/every.sorv3d", r.FileNames["demo/every"]);
         string file = Path.Combine(r.CdnFolder, "webgl", "release", "v1.0.0.2012", "StreamingAssets", "res", "demo", "every.sorv3d");
         Assert.NotNull(AssetBundle.LoadFromFile(file));
         byte[] first = File.ReadAllBytes(file);
-        InfoBuild.Build(src.Root, src.Out, Keys, spec);
+        InfoBuild.Build(src.Root, src.Out, Keys, options);
         Assert.Equal(first, File.ReadAllBytes(file));
     }
 
@@ -110,7 +110,7 @@ public sealed class InfoBuildTests : IDisposable
     [InlineData("""{ "version": 3 """, "info.json")]
     public void A_bad_info_spec_fails_the_build_with_its_reason(string json, string reason)
     {
-        src.Write(InfoSpec.FileName, json);
+        src.Write(InfoOptions.FileName, json);
         var e = Assert.Throws<ContentBuildException>(() => InfoBuild.Build(src.Root, src.Out, Keys));
         Assert.Contains(reason, e.Message);
     }

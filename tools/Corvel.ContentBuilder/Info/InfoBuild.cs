@@ -26,13 +26,13 @@ public static class InfoBuild
     };
 
     /// <summary>The source tree's "info.json", or the defaults when it has none.</summary>
-    public static InfoSpec ReadSpec(string sourceDir)
+    public static InfoOptions ReadOptions(string sourceDir)
     {
-        string path = Path.Combine(sourceDir, InfoSpec.FileName);
-        if (!File.Exists(path)) return new InfoSpec();
+        string path = Path.Combine(sourceDir, InfoOptions.FileName);
+        if (!File.Exists(path)) return new InfoOptions();
         try
         {
-            return JsonSerializer.Deserialize<InfoSpec>(File.ReadAllBytes(path), SpecOptions)
+            return JsonSerializer.Deserialize<InfoOptions>(File.ReadAllBytes(path), SpecOptions)
                    ?? throw new ContentBuildException($"{path}: empty");
         }
         catch (JsonException e)
@@ -41,13 +41,13 @@ public static class InfoBuild
         }
     }
 
-    public static InfoBuildResult Build(string sourceDir, string outDir, KeySettings keys, InfoSpec? spec = null)
+    public static InfoBuildResult Build(string sourceDir, string outDir, KeySettings keys, InfoOptions? options = null)
     {
         sourceDir = Path.GetFullPath(sourceDir);
         outDir = Path.GetFullPath(outDir);
-        spec ??= ReadSpec(sourceDir);
+        options ??= ReadOptions(sourceDir);
         ContentManifest manifest = ContentBuild.ReadManifest(sourceDir);
-        Check(spec, manifest);
+        Check(options, manifest);
 
         // The plain build checks every bundle together (references between them included) and writes the built-in ones.
         BuildResult plain = ContentBuild.Build(sourceDir, outDir);
@@ -60,12 +60,12 @@ public static class InfoBuild
             PackageFolder = Path.Combine(outDir, PackageFolderName),
             BuiltinFolder = plain.BuiltinFolder,
         };
-        PackageSetting s = spec.Settings;
+        PackageSetting s = options.Settings;
         bool hashed = s.encode != 2;
         int serverPrefix = s.encode == 1 ? keys.OffsetPrefixLength : 0;
         int packagePrefix = s.versionKey >= 1 ? keys.OffsetPrefixLength : 0;
         string versionKey = s.versionKey >= 0 ? s.versionKey.ToString("00") : "";
-        var inPackage = new HashSet<string>(spec.InPackage, StringComparer.Ordinal);
+        var inPackage = new HashSet<string>(options.InPackage, StringComparer.Ordinal);
 
         // Every file is made (and hashed) before anything is written.
         var serverFiles = new List<(string FileName, byte[] Bytes)>();
@@ -74,7 +74,7 @@ public static class InfoBuild
         foreach (BundleSource b in manifest.Bundles)
         {
             byte[] bundle = ContentBuild.MakeBundle(b, sourceDir, verify: false).ToArray();
-            int level = spec.Levels.TryGetValue(b.Name, out int l) ? l : 0;
+            int level = options.Levels.TryGetValue(b.Name, out int l) ? l : 0;
             byte[] server = Prefixed(bundle, serverPrefix);
             string relate = hashed ? Digests.NameHash(b.Name, keys.MixKey, versionKey) : b.Name;
             FileInfoData_WebGL entry = Entry(relate, server, level);
@@ -91,7 +91,7 @@ public static class InfoBuild
                 packageFiles.Add((hashed ? relate + "_" + p.MD5 + BundleFormat.Extension : fileName, packaged));
             }
         }
-        foreach (TypedFileSpec f in spec.Files)
+        foreach (TypedFileRule f in options.Files)
         {
             string where = $"info file {f.Name}";
             string extension = Extension(f.Type, where);
@@ -106,15 +106,15 @@ public static class InfoBuild
             serverFiles.Add((fileName, bytes));
         }
 
-        byte[] remoteInfo = InfoBundle(spec.AppVersion, spec, result.ServerList);
-        byte[] packageInfo = InfoBundle("inpackage", spec, result.InPackageList);
+        byte[] remoteInfo = InfoBundle(options.AppVersion, options, result.ServerList);
+        byte[] packageInfo = InfoBundle("inpackage", options, result.InPackageList);
 
-        foreach (string folder in spec.Folders)
+        foreach (string folder in options.Folders)
         {
             string streaming = Path.Combine(result.CdnFolder, CdnRootName, folder.Trim('/'), "StreamingAssets");
             ReplaceFolder(Path.Combine(streaming, "res"));
             foreach ((string name, byte[] bytes) in serverFiles) Write(Path.Combine(streaming, "res", name), bytes, outDir, result);
-            Write(Path.Combine(streaming, string.Format(InfoRecord.RemoteInfoNameFormat, spec.AppVersion)), remoteInfo, outDir, result);
+            Write(Path.Combine(streaming, string.Format(InfoRecord.RemoteInfoNameFormat, options.AppVersion)), remoteInfo, outDir, result);
         }
         string packageRes = Path.Combine(result.PackageFolder, PackageResFolder);
         ReplaceFolder(packageRes);
@@ -140,17 +140,17 @@ public static class InfoBuild
     }
 
     /// <summary>The info record of a list, as the client reads it.</summary>
-    public static InfoRecord Record(InfoSpec spec, List<FileInfoData_WebGL> list) => new()
+    public static InfoRecord Record(InfoOptions options, List<FileInfoData_WebGL> list) => new()
     {
-        version = spec.Version,
-        settings = spec.Settings,
+        version = options.Version,
+        settings = options.Settings,
         infoList = list,
-        encryptTime = spec.EncryptTime,
+        encryptTime = options.EncryptTime,
     };
 
-    private static byte[] InfoBundle(string name, InfoSpec spec, List<FileInfoData_WebGL> list)
+    private static byte[] InfoBundle(string name, InfoOptions options, List<FileInfoData_WebGL> list)
     {
-        byte[] json = JsonSerializer.SerializeToUtf8Bytes(Record(spec, list), InfoJsonContext.Default.InfoRecord);
+        byte[] json = JsonSerializer.SerializeToUtf8Bytes(Record(options, list), InfoJsonContext.Default.InfoRecord);
         return new BundleWriter(name).Add(InfoAssetName, AssetKind.DataAsset, json, InfoRecord.ClassName).ToArray();
     }
 
@@ -178,17 +178,17 @@ public static class InfoBuild
         used.Add(relate, logical);
     }
 
-    private static void Check(InfoSpec spec, ContentManifest manifest)
+    private static void Check(InfoOptions options, ContentManifest manifest)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (BundleSource b in manifest.Bundles) names.Add(b.Name);
-        foreach (string n in spec.InPackage)
+        foreach (string n in options.InPackage)
             if (!names.Contains(n)) throw new ContentBuildException($"info.json: inPackage names {n}, which content.json does not build");
-        foreach (string n in spec.Levels.Keys)
+        foreach (string n in options.Levels.Keys)
             if (!names.Contains(n)) throw new ContentBuildException($"info.json: levels names {n}, which content.json does not build");
-        foreach (string folder in spec.Folders)
+        foreach (string folder in options.Folders)
             if (!InfoFolderIsSafe(folder)) throw new ContentBuildException($"info.json: folder \"{folder}\" is not a relative path");
-        if (!InfoFolderIsSafe(spec.AppVersion)) throw new ContentBuildException("info.json: appVersion must be a plain name");
+        if (!InfoFolderIsSafe(options.AppVersion)) throw new ContentBuildException("info.json: appVersion must be a plain name");
     }
 
     private static bool InfoFolderIsSafe(string folder)

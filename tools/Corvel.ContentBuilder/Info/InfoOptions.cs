@@ -7,7 +7,7 @@ namespace Corvel.ContentBuilder;
 /// The source tree's optional "info.json": what the info bundles say about the bundles of "content.json"
 /// and where the hashed layout goes (docs/content.md, "Info bundles and hashed names").
 /// </summary>
-public sealed class InfoSpec
+public sealed class InfoOptions
 {
     public const string FileName = "info.json";
 
@@ -31,5 +31,5 @@ public sealed class InfoSpec
     [JsonPropertyName("inPackage")] public List<string> InPackage { get; set; } = new();
 
     /// <summary>Typed files stored under their typed hashed names (Lua scripts, tables, descriptors).</summary>
-    [JsonPropertyName("files")] public List<TypedFileSpec> Files { get; set; } = new();
+    [JsonPropertyName("files")] public List<TypedFileRule> Files { get; set; } = new();
 }
