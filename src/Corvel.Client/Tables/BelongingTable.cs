@@ -4,39 +4,18 @@ namespace Corvel.Core;
 public static class BelongingTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string configInfoPath = "belongingsecont";
 
-    private static Dictionary<uint, BelongingsECont_SOBJ>? belongDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> loaded = BaseInfoLoaded;
+    private static readonly IdTable<uint, BelongingsECont_SOBJ, BelongingsECont_SOBJDataList> table =
+        new(configInfoPath, BaseInfoLoaded, d => d.list, r => r.lookingId, RepeatedId.LaterWins, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, loaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not BelongingsECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        belongDict = TableCells.Index(data.list, r => r.lookingId, RepeatedId.LaterWins, configInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static BelongingsECont_SOBJ? GetBelongsByID(uint lookingId) =>
-        belongDict != null && belongDict.TryGetValue(lookingId, out var row) ? row : null;
+    public static BelongingsECont_SOBJ? GetBelongsByID(uint lookingId) => table.Get(lookingId);
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        belongDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -6,34 +6,18 @@ namespace Corvel.Core;
 public static class BuffTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string buffInfoPath = "buffecontcs";
 
-    private static Dictionary<int, BuffEContCS_SOBJ>? buffInfoDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<int, BuffEContCS_SOBJ, BuffEContCS_SOBJDataList> table =
+        new(buffInfoPath, BaseInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.LaterWins, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(buffInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not BuffEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        buffInfoDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.LaterWins, buffInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static BuffEContCS_SOBJ? GetBuffInfo(int id) =>
-        buffInfoDict != null && buffInfoDict.TryGetValue(id, out var row) ? row : null;
+    public static BuffEContCS_SOBJ? GetBuffInfo(int id) => table.Get(id);
 
     /// <summary>The buff's lasting effect; the empty value for an unknown buff.</summary>
     public static BindArtEffectVO GetBuffFxInfoByID(int id)
@@ -52,10 +36,5 @@ public static class BuffTable
         };
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        buffInfoDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

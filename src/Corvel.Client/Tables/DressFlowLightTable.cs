@@ -6,41 +6,26 @@ namespace Corvel.Core;
 public static class DressFlowLightTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string dressFlowPath = "dressflowecont";
 
-    private static Dictionary<uint, DressFlowECont_SOBJ>? dressFlowLightInfoDict;
-    private static Action<bool>? onFinish;
+    private static readonly IdTable<uint, DressFlowECont_SOBJ, DressFlowECont_SOBJDataList> table =
+        new(dressFlowPath, BaseDressFlowInfoLoaded, d => d.list, r => r.id, RepeatedId.Unique, "text为空");
     private static readonly List<float> bodyTillingList = new(4);
     private static readonly List<float> headTillingList = new(4);
-    private static readonly Action<string, object?> loaded = BaseDressFlowInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(dressFlowPath, loaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseDressFlowInfoLoaded(string name, object? asset)
-    {
-        if (asset is not DressFlowECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        dressFlowLightInfoDict = TableCells.Index(data.list, r => r.id, RepeatedId.Unique, dressFlowPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseDressFlowInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static DressFlowECont_SOBJ? GetDressFlowLightByID(int id) =>
-        dressFlowLightInfoDict != null && dressFlowLightInfoDict.TryGetValue((uint)id, out var row) ? row : null;
+    public static DressFlowECont_SOBJ? GetDressFlowLightByID(int id) => table.Get((uint)id);
 
     public static DressFlowLightVO? GetDressFlowLightVo(int id)
     {
-        if (dressFlowLightInfoDict == null) return null;
-        if (!dressFlowLightInfoDict.TryGetValue((uint)id, out var row))
+        var index = table.Index;
+        if (index == null) return null;
+        if (!index.TryGetValue((uint)id, out var row))
         {
             CustomDebug.LogError(string.Format("[资源]在表格中找不到流光特效id（id:{0}）", (uint)id));
             return null;
@@ -106,10 +91,5 @@ public static class DressFlowLightTable
         }
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        dressFlowLightInfoDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -4,34 +4,18 @@ namespace Corvel.Core;
 public static class EntityTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string entityPath = "entityidecont";
 
-    private static Dictionary<uint, EntityIdECont_SOBJ>? entityDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> entityLoaded = EntityLoaded;
+    private static readonly IdTable<uint, EntityIdECont_SOBJ, EntityIdECont_SOBJDataList> table =
+        new(entityPath, EntityLoaded, d => d.list, r => r.id, RepeatedId.LaterWins, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(entityPath, entityLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void EntityLoaded(string name, object? asset)
-    {
-        if (asset is not EntityIdECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        entityDict = TableCells.Index(data.list, r => r.id, RepeatedId.LaterWins, entityPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void EntityLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    private static EntityIdECont_SOBJ? Row(uint id) =>
-        entityDict != null && entityDict.TryGetValue(id, out var row) ? row : null;
+    private static EntityIdECont_SOBJ? Row(uint id) => table.Get(id);
 
     public static uint GetEntityID(uint id) => Row(id)?.entityId ?? 0;
 
@@ -41,10 +25,5 @@ public static class EntityTable
         return row == null ? null : ModelInfoTable.GetModelInfoByID(row.modelInfoId);
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        entityDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -6,34 +6,18 @@ namespace Corvel.Core;
 public static class FantasyTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string infoPath = "fantasyecont";
 
-    private static Dictionary<uint, FantasyECont_SOBJ>? fantasyInfoDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<uint, FantasyECont_SOBJ, FantasyECont_SOBJDataList> table =
+        new(infoPath, BaseInfoLoaded, d => d.list, r => r.id, RepeatedId.Unique, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(infoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not FantasyECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        fantasyInfoDict = TableCells.Index(data.list, r => r.id, RepeatedId.Unique, infoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static FantasyECont_SOBJ? GetFantasyByID(int id) =>
-        fantasyInfoDict != null && fantasyInfoDict.TryGetValue((uint)id, out var row) ? row : null;
+    public static FantasyECont_SOBJ? GetFantasyByID(int id) => table.Get((uint)id);
 
     /// <summary>The fantasy's scene effect on the default bone, without offset; the empty value without a row.</summary>
     public static BindArtEffectVO GetFantasyFxInfoByID(int id)
@@ -43,10 +27,5 @@ public static class FantasyTable
         return SceneFxTable.Bound(SceneFxTable.GetSceneFxEContByID((int)row.fx), null, Vector3.Zero);
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        fantasyInfoDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -6,34 +6,18 @@ namespace Corvel.Core;
 public static class FowingLightTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string infoPath = "fowinglightecont";
 
-    private static Dictionary<uint, FowingLightECont_SOBJ>? fowingLightInfoDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<uint, FowingLightECont_SOBJ, FowingLightECont_SOBJDataList> table =
+        new(infoPath, BaseInfoLoaded, d => d.list, r => r.id, RepeatedId.Unique, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(infoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not FowingLightECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        fowingLightInfoDict = TableCells.Index(data.list, r => r.id, RepeatedId.Unique, infoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static FowingLightECont_SOBJ? GetFowingLightByID(int id) =>
-        fowingLightInfoDict != null && fowingLightInfoDict.TryGetValue((uint)id, out var row) ? row : null;
+    public static FowingLightECont_SOBJ? GetFowingLightByID(int id) => table.Get((uint)id);
 
     public static Vector4 GetFowingLightColorByID(int id)
     {
@@ -53,10 +37,5 @@ public static class FowingLightTable
         };
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        fowingLightInfoDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

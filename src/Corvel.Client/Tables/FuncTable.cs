@@ -4,39 +4,18 @@ namespace Corvel.Core;
 public static class FuncTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string baseInfoPath = "funcecontcs";
 
-    private static Dictionary<uint, FuncEContCS_SOBJ>? funcDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> funcInfoLoaded = FuncInfoLoaded;
+    private static readonly IdTable<uint, FuncEContCS_SOBJ, FuncEContCS_SOBJDataList> table =
+        new(baseInfoPath, FuncInfoLoaded, d => d.list, r => r.id, RepeatedId.LaterWins, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(baseInfoPath, funcInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void FuncInfoLoaded(string name, object? asset)
-    {
-        if (asset is not FuncEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        funcDict = TableCells.Index(data.list, r => r.id, RepeatedId.LaterWins, baseInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void FuncInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static FuncEContCS_SOBJ? GetFuncConfigByID(uint id) =>
-        funcDict != null && funcDict.TryGetValue(id, out var row) ? row : null;
+    public static FuncEContCS_SOBJ? GetFuncConfigByID(uint id) => table.Get(id);
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        funcDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -7,36 +7,20 @@ namespace Corvel.Core;
 public static class HonorTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string configInfoPath = "honorecontcs";
 
     private static readonly StringBuilder stringBuilder = new();
-    private static Dictionary<int, HonorEContCS_SOBJ>? econtDict;
     private static Dictionary<uint, string[]>? configGradient;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<int, HonorEContCS_SOBJ, HonorEContCS_SOBJDataList> table =
+        new(configInfoPath, BaseInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.FirstWins);
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not HonorEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        econtDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.FirstWins, configInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static HonorEContCS_SOBJ? GetHonorByID(int id) =>
-        econtDict != null && econtDict.TryGetValue(id, out var row) ? row : null;
+    public static HonorEContCS_SOBJ? GetHonorByID(int id) => table.Get(id);
 
     /// <summary>The style's four gradient colours with "#", the same array on every call; null for a style without a row.</summary>
     public static string[]? GetHonorConfigGradient(uint id)
@@ -67,9 +51,7 @@ public static class HonorTable
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
-        econtDict = null;
+        table.Reset();
         configGradient = null;
-        onFinish = null;
     }
 }

@@ -4,34 +4,18 @@ namespace Corvel.Core;
 public static class MedalHonorTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string configInfoPath = "medalfxecontcs";
 
-    private static Dictionary<int, MedalFxEContCS_SOBJ>? econtDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<int, MedalFxEContCS_SOBJ, MedalFxEContCS_SOBJDataList> table =
+        new(configInfoPath, BaseInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique);
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not MedalFxEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        econtDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, configInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static MedalFxEContCS_SOBJ? getMedalFxEContByID(int id) =>
-        econtDict != null && econtDict.TryGetValue(id, out var row) ? row : null;
+    public static MedalFxEContCS_SOBJ? getMedalFxEContByID(int id) => table.Get(id);
 
     /// <summary>The bound effect of the medal's scene effect; the empty value without a row or effect.</summary>
     public static BindArtEffectVO GetMedalFxInfoByID(int id)
@@ -40,10 +24,5 @@ public static class MedalHonorTable
         return row == null || row.fx == 0 ? default : HaloTable.GetFxInfoByID((int)row.fx);
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        econtDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

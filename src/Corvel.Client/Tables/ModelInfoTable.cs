@@ -4,34 +4,18 @@ namespace Corvel.Core;
 public static class ModelInfoTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string modelInfoPath = "modelinfoecont";
 
-    private static Dictionary<uint, ModelInfoECont_SOBJ>? ModelDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> modelInfoLoaded = ModelInfoLoaded;
+    private static readonly IdTable<uint, ModelInfoECont_SOBJ, ModelInfoECont_SOBJDataList> table =
+        new(modelInfoPath, ModelInfoLoaded, d => d.list, r => r.id, RepeatedId.FirstWins, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(modelInfoPath, modelInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void ModelInfoLoaded(string name, object? asset)
-    {
-        if (asset is not ModelInfoECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        ModelDict = TableCells.Index(data.list, r => r.id, RepeatedId.FirstWins, modelInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void ModelInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static ModelInfoECont_SOBJ? GetModelInfoByID(uint id) =>
-        ModelDict != null && ModelDict.TryGetValue(id, out var row) ? row : null;
+    public static ModelInfoECont_SOBJ? GetModelInfoByID(uint id) => table.Get(id);
 
     /// <summary>The model row of a monster (which may load its monster sub-table).</summary>
     public static ModelInfoECont_SOBJ? GetModelInfoByMonsterID(int monsterId)
@@ -40,10 +24,5 @@ public static class ModelInfoTable
         return monster == null ? null : GetModelInfoByID(monster.model);
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        ModelDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

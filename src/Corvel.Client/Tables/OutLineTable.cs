@@ -4,39 +4,18 @@ namespace Corvel.Core;
 public static class OutLineTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string outlineEcontPath = "outlineecont";
 
-    private static Action<bool>? onFinish;
-    private static Dictionary<uint, OutlineECont_SOBJ>? outLineEcontDict;
-    private static readonly Action<string, object?> outLineEcontLoaded = OutLineEcontLoaded;
+    private static readonly IdTable<uint, OutlineECont_SOBJ, OutlineECont_SOBJDataList> table =
+        new(outlineEcontPath, OutLineEcontLoaded, d => d.list, r => r.id, RepeatedId.LaterWins, "描边表为空", missingIsError: true);
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(outlineEcontPath, outLineEcontLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void OutLineEcontLoaded(string name, object? asset)
-    {
-        if (asset is not OutlineECont_SOBJDataList data)
-        {
-            CustomDebug.LogError("描边表为空");
-            return;
-        }
-        outLineEcontDict = TableCells.Index(data.list, r => r.id, RepeatedId.LaterWins, outlineEcontPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void OutLineEcontLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static OutlineECont_SOBJ? GetOutLineEcont(uint id) =>
-        outLineEcontDict != null && outLineEcontDict.TryGetValue(id, out var row) ? row : null;
+    public static OutlineECont_SOBJ? GetOutLineEcont(uint id) => table.Get(id);
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        onFinish = null;
-        outLineEcontDict = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -4,39 +4,18 @@ namespace Corvel.Core;
 public static class SceneAITable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string configInfoPath = "sceneaiecont";
 
-    private static Dictionary<uint, SceneAiECont_SOBJ>? sceneAIDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<uint, SceneAiECont_SOBJ, SceneAiECont_SOBJDataList> table =
+        new(configInfoPath, BaseInfoLoaded, d => d.list, r => r.id, RepeatedId.Unique, "sceneaiecont为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not SceneAiECont_SOBJDataList data)
-        {
-            CustomDebug.Log("sceneaiecont为空");
-            return;
-        }
-        sceneAIDict = TableCells.Index(data.list, r => r.id, RepeatedId.Unique, configInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static SceneAiECont_SOBJ? GetSceneAIConfigByID(int id) =>
-        sceneAIDict != null && sceneAIDict.TryGetValue((uint)id, out var row) ? row : null;
+    public static SceneAiECont_SOBJ? GetSceneAIConfigByID(int id) => table.Get((uint)id);
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        sceneAIDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -7,38 +7,20 @@ namespace Corvel.Core;
 public static class SceneFxTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string fxInfoPath = "scenefxecont";
     /// <summary>The bone an effect hangs on when its row names none.</summary>
     public const string DefaultBone = "Bip001_Spine1";
 
-    private static Dictionary<int, SceneFxECont_SOBJ>? fxInfoDict;
-    private static List<SceneFxECont_SOBJ>? fxInfoRows;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<int, SceneFxECont_SOBJ, SceneFxECont_SOBJDataList> table =
+        new(fxInfoPath, BaseInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.LaterWins, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(fxInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not SceneFxECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        fxInfoRows = data.list;
-        fxInfoDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.LaterWins, fxInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static SceneFxECont_SOBJ? GetSceneFxEContByID(int id) =>
-        fxInfoDict != null && fxInfoDict.TryGetValue(id, out var row) ? row : null;
+    public static SceneFxECont_SOBJ? GetSceneFxEContByID(int id) => table.Get(id);
 
     /// <summary>The bound effect of a scene effect row; the empty value when the row is missing.</summary>
     public static BindArtEffectVO GetSceneFxInfoByID(int id)
@@ -60,21 +42,17 @@ public static class SceneFxTable
     /// <summary>Each effect name of the scene rows once, in table order, skipping id 0; null before loading.</summary>
     public static List<string>? GetFxList()
     {
-        if (fxInfoDict == null || fxInfoRows == null) return null;
+        var index = table.Index;
+        var rows = table.Rows;
+        if (index == null || rows == null) return null;
         var list = new List<string>();
-        foreach (var row in fxInfoRows)
+        foreach (var row in rows)
         {
-            if (!ReferenceEquals(fxInfoDict[(int)row.id], row) || row.id == 0) continue;
+            if (!ReferenceEquals(index[(int)row.id], row) || row.id == 0) continue;
             if (!string.IsNullOrEmpty(row.name) && !list.Contains(row.name)) list.Add(row.name);
         }
         return list;
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        fxInfoDict = null;
-        fxInfoRows = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -4,39 +4,18 @@ namespace Corvel.Core;
 public static class SnareTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string snareInfoPath = "snareecont";
 
-    private static Dictionary<uint, SnareECont_SOBJ>? snareDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<uint, SnareECont_SOBJ, SnareECont_SOBJDataList> table =
+        new(snareInfoPath, BaseInfoLoaded, d => d.list, r => r.id, RepeatedId.Unique, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(snareInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not SnareECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        snareDict = TableCells.Index(data.list, r => r.id, RepeatedId.Unique, snareInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static SnareECont_SOBJ? GetSnareByID(int id) =>
-        snareDict != null && snareDict.TryGetValue((uint)id, out var row) ? row : null;
+    public static SnareECont_SOBJ? GetSnareByID(int id) => table.Get((uint)id);
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        snareDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

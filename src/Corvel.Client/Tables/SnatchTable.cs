@@ -4,50 +4,27 @@ namespace Corvel.Core;
 public static class SnatchTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string baseInfoPath = "bossspawnecontcs";
 
-    private static Dictionary<uint, BossSpawnEContCS_SOBJ>? baseInfoDic;
-    private static List<BossSpawnEContCS_SOBJ>? baseInfoRows;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<uint, BossSpawnEContCS_SOBJ, BossSpawnEContCS_SOBJDataList> table =
+        new(baseInfoPath, BaseInfoLoaded, d => d.list, r => r.id, RepeatedId.FirstWins, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(baseInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not BossSpawnEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        baseInfoRows = data.list;
-        baseInfoDic = TableCells.Index(data.list, r => r.id, RepeatedId.FirstWins, baseInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static BossSpawnEContCS_SOBJ? GetBossConfig(int bossId) =>
-        baseInfoDic != null && baseInfoDic.TryGetValue((uint)bossId, out var row) ? row : null;
+    public static BossSpawnEContCS_SOBJ? GetBossConfig(int bossId) => table.Get((uint)bossId);
 
     public static BossSpawnEContCS_SOBJ? GetBossConfigByMosterId(int mosterId)
     {
-        if (baseInfoRows == null) return null;
-        foreach (var row in baseInfoRows)
+        var rows = table.Rows;
+        if (rows == null) return null;
+        foreach (var row in rows)
             if (row.monsterTypeID == (uint)mosterId) return row;
         return null;
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        baseInfoDic = null;
-        baseInfoRows = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -4,39 +4,18 @@ namespace Corvel.Core;
 public static class StoryActionTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string configInfoPath = "storyactionecont";
 
-    private static Dictionary<uint, StoryActionECont_SOBJ>? storyDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<uint, StoryActionECont_SOBJ, StoryActionECont_SOBJDataList> table =
+        new(configInfoPath, BaseInfoLoaded, d => d.list, r => r.id, RepeatedId.Unique, "StoryActionECont_SOBJ为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not StoryActionECont_SOBJDataList data)
-        {
-            CustomDebug.Log("StoryActionECont_SOBJ为空");
-            return;
-        }
-        storyDict = TableCells.Index(data.list, r => r.id, RepeatedId.Unique, configInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static StoryActionECont_SOBJ? GetStoryConfigByID(int id) =>
-        storyDict != null && storyDict.TryGetValue((uint)id, out var row) ? row : null;
+    public static StoryActionECont_SOBJ? GetStoryConfigByID(int id) => table.Get((uint)id);
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        storyDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -7,40 +7,22 @@ namespace Corvel.Core;
 public static class StoryDialogTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string configInfoPath = "storydialogecont";
 
-    private static Dictionary<uint, StoryDialogECont_SOBJ>? storyDialogDict;
-    private static List<StoryDialogECont_SOBJ>? storyDialogList;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<uint, StoryDialogECont_SOBJ, StoryDialogECont_SOBJDataList> table =
+        new(configInfoPath, BaseInfoLoaded, d => d.list, r => r.id, RepeatedId.Unique, "StoryDialogECont_SOBJ为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not StoryDialogECont_SOBJDataList data)
-        {
-            CustomDebug.Log("StoryDialogECont_SOBJ为空");
-            return;
-        }
-        storyDialogList = data.list;
-        storyDialogDict = TableCells.Index(data.list, r => r.id, RepeatedId.Unique, configInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static StoryDialogECont_SOBJ? GetStoryDialogConfigByID(int id) =>
-        storyDialogDict != null && storyDialogDict.TryGetValue((uint)id, out var row) ? row : null;
+    public static StoryDialogECont_SOBJ? GetStoryDialogConfigByID(int id) => table.Get((uint)id);
 
     /// <summary>A new list of every row in table order; null before loading.</summary>
     public static List<StoryDialogECont_SOBJ>? GetStoryDialogList() =>
-        storyDialogList == null ? null : new List<StoryDialogECont_SOBJ>(storyDialogList);
+        table.Rows == null ? null : new List<StoryDialogECont_SOBJ>(table.Rows);
 
     /// <summary>A new list of the dialog row's entity ids; empty when there is no row.</summary>
     public static List<int> GetStoryActList(int id)
@@ -49,11 +31,5 @@ public static class StoryDialogTable
         return row == null ? new List<int>() : StoryCells.IntList(row.entityId, configInfoPath, row.id);
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        storyDialogDict = null;
-        storyDialogList = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -4,36 +4,18 @@ namespace Corvel.Core;
 public static class TitleTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string configInfoPath = "titledetailecontcs";
 
-    private static Dictionary<int, TitleDetailEContCS_SOBJ>? econtDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<int, TitleDetailEContCS_SOBJ, TitleDetailEContCS_SOBJDataList> table =
+        new(configInfoPath, BaseInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique);
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not TitleDetailEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        var dict = new Dictionary<int, TitleDetailEContCS_SOBJ>(data.list.Count);
-        foreach (var row in data.list) TableCells.AddUnique(dict, (int)row.id, row, configInfoPath);
-        econtDict = dict;
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static TitleDetailEContCS_SOBJ? GetTitleDataByID(int id) =>
-        econtDict != null && econtDict.TryGetValue(id, out var row) ? row : null;
+    public static TitleDetailEContCS_SOBJ? GetTitleDataByID(int id) => table.Get(id);
 
     /// <summary>The style's four corner colours without "#", a new array; null for a style without a row.</summary>
     public static string[]? GetTitleConfigGradient(uint id)
@@ -51,10 +33,5 @@ public static class TitleTable
         return new[] { style.outlineColor.ToString(System.Globalization.CultureInfo.InvariantCulture), style.outlineOffset ?? "", style.outlineAlpha ?? "" };
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        econtDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

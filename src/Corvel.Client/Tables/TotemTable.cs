@@ -4,39 +4,18 @@ namespace Corvel.Core;
 public static class TotemTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string configInfoPath = "totemecont";
 
-    private static Dictionary<int, TotemECont_SOBJ>? econtDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<int, TotemECont_SOBJ, TotemECont_SOBJDataList> table =
+        new(configInfoPath, BaseInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique);
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not TotemECont_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        econtDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, configInfoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static TotemECont_SOBJ GetTotemEContByID(int id) =>
-        econtDict != null && econtDict.TryGetValue(id, out var row) ? row : new TotemECont_SOBJ();
+    public static TotemECont_SOBJ GetTotemEContByID(int id) => table.Get(id) ?? new TotemECont_SOBJ();
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        econtDict = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }
