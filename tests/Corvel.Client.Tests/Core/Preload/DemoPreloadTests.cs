@@ -100,6 +100,9 @@ public sealed class DemoPreloadTests : LoadingTestBase
         {
             LuaManager.SetSigningPublicKey(null);
         }
-        Assert.DoesNotContain(Logged, l => l.Type == LogType.Error && !l.Message.StartsWith("PreLoad获取失败", StringComparison.Ordinal));
+        // No publisher runs here: report point "50" may fail to post, depending on when the refusal arrives.
+        Assert.DoesNotContain(Logged, l => l.Type == LogType.Error
+            && !l.Message.StartsWith("PreLoad获取失败", StringComparison.Ordinal)
+            && !l.Message.StartsWith("sendPointInfo error:", StringComparison.Ordinal));
     }
 }
