@@ -26,17 +26,31 @@ public static class PublisherCommand
                     return 2;
             }
         }
-        KeySettings keys = KeySettings.Default;
+        if (!TryReadSettings(keysFile, whiteListFile, out KeySettings keys, out WhiteListConfig whiteList)) return 1;
+        await using var server = await PublisherServer.StartAsync(keys, whiteList, port);
+        if (portFile != null) File.WriteAllText(portFile, new Uri(server.Root).Port.ToString());
+        Console.WriteLine($"publisher stub on {server.Root}");
+        var stop = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+        await stop.Task;
+        return 0;
+    }
+
+    /// <summary>The keys file and the white list a publisher stub runs with; a file that can't be read is reported on stderr.</summary>
+    public static bool TryReadSettings(string? keysFile, string? whiteListFile, out KeySettings keys, out WhiteListConfig whiteList)
+    {
+        keys = KeySettings.Default;
+        whiteList = new WhiteListConfig();
         if (keysFile != null)
         {
             if (!KeySettings.TryLoad(keysFile, out KeySettings? loaded, out string error))
             {
                 Console.Error.WriteLine(error);
-                return 1;
+                return false;
             }
             keys = loaded!;
         }
-        var whiteList = new WhiteListConfig();
         if (whiteListFile != null)
         {
             try
@@ -46,16 +60,9 @@ public static class PublisherCommand
             catch (Exception e) when (e is JsonException or IOException)
             {
                 Console.Error.WriteLine($"{whiteListFile}: {e.Message}");
-                return 1;
+                return false;
             }
         }
-        await using var server = await PublisherServer.StartAsync(keys, whiteList, port);
-        if (portFile != null) File.WriteAllText(portFile, new Uri(server.Root).Port.ToString());
-        Console.WriteLine($"publisher stub on {server.Root}");
-        var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-        await stop.Task;
-        return 0;
+        return true;
     }
 }

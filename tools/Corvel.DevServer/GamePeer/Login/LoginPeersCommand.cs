@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Corvel.Shared;
 
 namespace Corvel.DevServer.GamePeer.Login;
@@ -45,29 +44,7 @@ public static class LoginPeersCommand
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        KeySettings keys = KeySettings.Default;
-        if (keysFile != null)
-        {
-            if (!KeySettings.TryLoad(keysFile, out KeySettings? loaded, out string error))
-            {
-                Console.Error.WriteLine(error);
-                return 1;
-            }
-            keys = loaded!;
-        }
-        var whiteList = new WhiteListConfig();
-        if (whiteListFile != null)
-        {
-            try
-            {
-                whiteList = JsonSerializer.Deserialize<WhiteListConfig>(File.ReadAllText(whiteListFile)) ?? whiteList;
-            }
-            catch (Exception e) when (e is JsonException or IOException)
-            {
-                Console.Error.WriteLine($"{whiteListFile}: {e.Message}");
-                return 1;
-            }
-        }
+        if (!PublisherCommand.TryReadSettings(keysFile, whiteListFile, out KeySettings keys, out WhiteListConfig whiteList)) return 1;
 
         await using var content = await ContentServer.StartAsync(root);
         foreach (var (path, times) in failFirst) content.Faults.FailFirst(path, times);
