@@ -7,6 +7,7 @@ need_debs=()
 command -v xvfb-run >/dev/null 2>&1 || need_debs+=(xvfb xauth)
 [ -e /usr/lib/x86_64-linux-gnu/liblua5.4-lpeg.so.2 ] || ls /usr/lib/*/liblua5.4-lpeg.so.2 >/dev/null 2>&1 || need_debs+=(lua-lpeg)
 [ -e /usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf ] || need_debs+=(fonts-droid-fallback)
+[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need_debs+=(fonts-dejavu-core)
 ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || ls /usr/lib/*/dri/kms_swrast_dri.so >/dev/null 2>&1 || need_debs+=(libgl1-mesa-dri)
 ls /usr/lib/*/libGL.so.1 >/dev/null 2>&1 || need_debs+=(libgl1)
 

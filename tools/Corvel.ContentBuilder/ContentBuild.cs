@@ -217,7 +217,13 @@ public static class ContentBuild
             var path = ResolveSource(f, sourceDir, where);
             AddChars(cps, File.ReadAllText(path, Encoding.UTF8));
         }
-        return FontLoader.Encode(new FontLoader.FontHeader { Size = o.Size, Codepoints = cps.ToArray() }, file);
+        byte[] fallback = [];
+        if (!string.IsNullOrEmpty(o.Fallback))
+        {
+            fallback = File.ReadAllBytes(ResolveSource(o.Fallback, sourceDir, where));
+            if (!FontLoader.LooksLikeFontFile(fallback)) throw new ContentBuildException($"{where}: {o.Fallback} is not a TrueType or OpenType file");
+        }
+        return FontLoader.Encode(new FontLoader.FontHeader { Size = o.Size, Codepoints = cps.ToArray() }, file, fallback);
     }
 
     /// <summary>Adds each character of <paramref name="text"/> but control characters.</summary>

@@ -30,6 +30,9 @@ public sealed class ObjectSource
     /// <summary>Fonts: text files (relative to the source tree) whose characters the font must carry.</summary>
     [JsonPropertyName("charsFrom")] public List<string> CharsFrom { get; set; } = new();
 
+    /// <summary>Fonts: a second font file drawn for the code points the source lacks.</summary>
+    [JsonPropertyName("fallback")] public string? Fallback { get; set; }
+
     /// <summary>Fonts: also carry printable ASCII (on unless set false).</summary>
     [JsonPropertyName("ascii")] public bool Ascii { get; set; } = true;
 }

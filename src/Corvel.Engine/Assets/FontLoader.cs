@@ -7,7 +7,8 @@ namespace Corvel.Engine;
 
 /// <summary>
 /// Font objects: a 32-bit header length, a UTF-8 JSON header {"size":32,"codepoints":[…]}, then the
-/// font file bytes.
+/// font file bytes. A header with "fallback": N says the last N of those bytes are a second font file,
+/// drawn for the code points the first one lacks.
 /// </summary>
 public sealed class FontLoader : IAssetLoader
 {
@@ -17,18 +18,28 @@ public sealed class FontLoader : IAssetLoader
     {
         [JsonPropertyName("size")] public int Size { get; set; }
         [JsonPropertyName("codepoints")] public int[]? Codepoints { get; set; }
+
+        /// <summary>Length of the fallback font file at the end; 0 or absent when there is none.</summary>
+        [JsonPropertyName("fallback")]
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+        public int Fallback { get; set; }
     }
 
     public Type? ResultType(in BundleEntry entry) => typeof(Font);
 
     /// <summary>The payload the builder writes for a font.</summary>
-    public static byte[] Encode(FontHeader header, ReadOnlySpan<byte> fontFile)
+    public static byte[] Encode(FontHeader header, ReadOnlySpan<byte> fontFile) => Encode(header, fontFile, default);
+
+    /// <summary>The payload with a fallback font file after the first; sets the header's length of it.</summary>
+    public static byte[] Encode(FontHeader header, ReadOnlySpan<byte> fontFile, ReadOnlySpan<byte> fallbackFile)
     {
+        header.Fallback = fallbackFile.Length;
         var json = JsonSerializer.SerializeToUtf8Bytes(header);
-        var result = new byte[4 + json.Length + fontFile.Length];
+        var result = new byte[4 + json.Length + fontFile.Length + fallbackFile.Length];
         BinaryPrimitives.WriteUInt32LittleEndian(result, (uint)json.Length);
         json.CopyTo(result, 4);
         fontFile.CopyTo(result.AsSpan(4 + json.Length));
+        fallbackFile.CopyTo(result.AsSpan(4 + json.Length + fontFile.Length));
         return result;
     }
 
@@ -76,7 +87,14 @@ public sealed class FontLoader : IAssetLoader
             }
         }
         var file = p[(4 + (int)hlen)..];
-        if (!LooksLikeFontFile(file))
+        if (h.Fallback < 0 || h.Fallback > file.Length)
+        {
+            error = $"font fallback of {h.Fallback} bytes runs past the payload";
+            return null;
+        }
+        var fallback = file[(file.Length - h.Fallback)..];
+        file = file[..(file.Length - h.Fallback)];
+        if (!LooksLikeFontFile(file) || (h.Fallback > 0 && !LooksLikeFontFile(fallback)))
         {
             error = "font data is not a TrueType or OpenType file";
             return null;
@@ -85,7 +103,7 @@ public sealed class FontLoader : IAssetLoader
         foreach (var cp in cps)
             if (Rune.IsValid(cp)) chars.Append(new Rune(cp).ToString());
         error = "";
-        return Font.FromBytes(context.Entry.Name, file.ToArray(), h.Size, chars.ToString());
+        return Font.FromBytes(context.Entry.Name, file.ToArray(), h.Fallback > 0 ? fallback.ToArray() : null, h.Size, chars.ToString());
     }
 
     public static bool LooksLikeFontFile(ReadOnlySpan<byte> b) =>

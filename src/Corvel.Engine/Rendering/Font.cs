@@ -30,6 +30,13 @@ public sealed class Font
 
     public byte[]? Data { get; }
 
+    /// <summary>A second face for the code points the first one has no glyph for (a CJK face lacks Latin).</summary>
+    public string? FallbackPath { get; private set; }
+
+    public byte[]? FallbackData { get; private set; }
+
+    public bool HasFallback => FallbackPath != null || FallbackData != null;
+
     /// <summary>The size glyphs are rasterised at; drawing at other sizes scales them.</summary>
     public int PixelSize { get; }
 
@@ -58,6 +65,23 @@ public sealed class Font
         var f = new Font(name, null, ttf, pixelSize);
         f.AddCharacters(textsInUse);
         return f;
+    }
+
+    public static Font FromBytes(string name, byte[] ttf, byte[]? fallbackTtf, int pixelSize, string textsInUse)
+    {
+        var f = FromBytes(name, ttf, pixelSize, textsInUse);
+        f.FallbackData = fallbackTtf;
+        return f;
+    }
+
+    /// <summary>Draws the code points this font's own file lacks from <paramref name="path"/>.</summary>
+    public Font WithFallbackFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        FallbackPath = path;
+        FallbackData = null;
+        Version++;
+        return this;
     }
 
     public bool HasCharacter(int codepoint) => codepoints.Contains(codepoint);

@@ -53,6 +53,7 @@ public sealed class AssetBundleTests : AssetTestBase
         Assert.True(font.HasCharacter(0x4E2D) && font.HasCharacter(0x6587) && font.HasCharacter('A'));
         Assert.False(font.HasCharacter(0x4E00));
         Assert.Equal(Fixtures.FakeTtf(), font.Data);
+        Assert.False(font.HasFallback);
 
         var panel = Assert.IsType<Template>(all[7]);
         Assert.Equal("Panel", panel.Root.Name);
@@ -66,6 +67,18 @@ public sealed class AssetBundleTests : AssetTestBase
         Assert.Equal(4, comp.Fields.Single(f => f.Name == "color").Value.GetArrayLength());
 
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void AFontWithAFallbackFaceKeepsBothFilesApart()
+    {
+        byte[] second = [.. "true"u8, 9, 9, 9, 9, 9, 9, 9, 9, 7];
+        var w = new BundleWriter("test/fonts");
+        w.Add("font", AssetKind.Font, FontLoader.Encode(new FontLoader.FontHeader { Size = 24, Codepoints = [0x4E2D, 'G'] }, Fixtures.FakeTtf(), second));
+        var font = AssetBundle.LoadFromMemory(w.ToArray())!.LoadAsset<Font>("font")!;
+        Assert.Equal(Fixtures.FakeTtf(), font.Data);
+        Assert.Equal(second, font.FallbackData);
+        Assert.True(font.HasFallback && font.HasCharacter('G') && font.HasCharacter(0x4E2D));
     }
 
     [Fact]

@@ -117,6 +117,8 @@ public sealed class CorruptBundleTests : AssetTestBase
         { "sprite of a missing texture", "red", typeof(Sprite), "no such object" },
         { "font header past the end", "font", typeof(Font), "runs past the payload" },
         { "font data not a font", "font", typeof(Font), "not a TrueType" },
+        { "font fallback longer than the data", "font", typeof(Font), "fallback of" },
+        { "font fallback not a font", "font", typeof(Font), "not a TrueType" },
         { "kind without a loader", "clip", typeof(Asset), "no loader" },
         { "template with a bad child", "panel", typeof(Template), "children is not a list" },
         { "template referring to itself", "panel", typeof(Template), "refers to itself" },
@@ -149,6 +151,13 @@ public sealed class CorruptBundleTests : AssetTestBase
         byte[] font = FontLoader.Encode(new FontLoader.FontHeader { Size = 20, Codepoints = [65] },
             how == "font data not a font" ? U("<html>not a font</html>") : Fixtures.FakeTtf());
         if (how == "font header past the end") BinaryPrimitives.WriteUInt32LittleEndian(font, 100_000);
+        if (how == "font fallback not a font")
+            font = FontLoader.Encode(new FontLoader.FontHeader { Size = 20, Codepoints = [65] }, Fixtures.FakeTtf(), U("not a font file at all"));
+        if (how == "font fallback longer than the data")
+        {
+            var json = U("""{"size":20,"codepoints":[65],"fallback":999}""");
+            font = [.. BitConverter.GetBytes((uint)json.Length), .. json, .. Fixtures.FakeTtf()];
+        }
         w.Add("font", AssetKind.Font, font);
         w.Add("clip", AssetKind.AudioClip, [1, 2, 3]);
         w.Add("panel", AssetKind.Template, U(how switch

@@ -7,6 +7,7 @@ namespace Corvel.Engine.Tests.Rendering;
 public sealed class WindowTests : IDisposable
 {
     private const string FontPath = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+    private const string FallbackPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private readonly string root = Path.Combine(Path.GetTempPath(), "corvel-window-" + Guid.NewGuid().ToString("N"));
 
     [WindowFact]
@@ -73,6 +74,49 @@ public sealed class WindowTests : IDisposable
         // Four glyphs of 48 px from (10, 10): plenty of bright pixels there, none in the row below.
         Assert.True(Bright(img, new RectF(10, 10, 200, 50)) > 300, "the Chinese text is missing");
         Assert.Equal(0, Bright(img, new RectF(10, 100, 200, 40)));
+    }
+
+    [WindowFact]
+    public void LatinLettersTheCjkFaceLacksComeFromTheFallbackFace()
+    {
+        var shot = Path.Combine(root, "latin.png");
+        var runtime = EngineRuntime.Create(new RaylibBackend(300, 200, "window test"), new EngineOptions { Folders = FolderLayout.Under(root) });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var cam = new SceneObject("cam");
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.AddComponent<Camera>().ClearColor = Color.Black;
+
+            // "GM" alone: without the fallback face the Droid font draws nothing for it.
+            var bare = new SceneObject("bare");
+            bare.Transform.Position = new Vector3(10, 10, 0);
+            var b = bare.AddComponent<TextRenderer>();
+            b.Font = Font.FromFile(FontPath, 48, "GM");
+            b.FontSize = 48;
+            b.Text = "GM";
+
+            var mixed = new SceneObject("mixed");
+            mixed.Transform.Position = new Vector3(10, 100, 0);
+            var m = mixed.AddComponent<TextRenderer>();
+            m.Font = Font.FromFile(FontPath, 48, "显示GM").WithFallbackFile(FallbackPath);
+            m.FontSize = 48;
+            m.Text = "显示GM";
+
+            var saved = false;
+            cam.AddComponent<Shooter>().Capture = () => saved = runtime.Backend.SaveScreenshot(shot);
+            runtime.Run(3);
+            Assert.True(saved);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+
+        var img = Texture.FromImageBytes(File.ReadAllBytes(shot))!;
+        var bareLatin = Bright(img, new RectF(10, 10, 120, 50));
+        Assert.True(Bright(img, new RectF(10, 100, 96, 50)) > 150, "the Chinese glyphs are missing");
+        Assert.True(Bright(img, new RectF(106, 100, 100, 50)) > 100 + bareLatin, "the Latin glyphs are missing");
     }
 
     [Fact]

@@ -108,6 +108,7 @@ public sealed class ContentBuildTests : IDisposable
         { """{ "name": "x", "kind": "sprite", "value": { "texture": "none", "rect": [0, 0, 1, 1] } }""", "no such object" },
         { """{ "name": "x", "kind": "template", "value": { "name": "T", "components": [ { "type": "A", "fields": { "s": { "$asset": "ghost" } } } ] } }""", "ghost" },
         { """{ "name": "x", "kind": "font", "source": "lua/main.lua" }""", "not a TrueType" },
+        { """{ "name": "x", "kind": "font", "source": "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf", "fallback": "lua/main.lua" }""", "main.lua is not a TrueType" },
         { """{ "name": "sheet", "kind": "texture", "source": "textures/photo.jpg" }""", "already has a texture of that name" },
     };
 

@@ -61,7 +61,9 @@ public sealed class DemoContentTests : IDisposable
         }
 
         BuiltinResources.Folder = result.BuiltinFolder;
-        Assert.NotNull(BuiltinResources.Load<Font>("res/font/fnt_jdht"));
+        // The CJK face lacks Latin letters: both demo fonts carry a second face for them.
+        Assert.True(BuiltinResources.Load<Font>("res/font/fnt_jdht")!.HasFallback);
+        Assert.All(texts, t => Assert.True(t.Font!.HasFallback));
         Assert.Empty(_errors);
     }
 }
