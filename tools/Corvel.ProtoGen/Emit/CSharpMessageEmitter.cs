@@ -81,69 +81,40 @@ public static class CSharpMessageEmitter
 
         string backing = Backing(f);
         string name = f.Name;
-        if (f.IsScalar)
+        string propType, getter, presenceSetter, backingType;
+        if (f.IsScalar || f.Type == ProtoFieldType.String)
         {
             string absent = CSharpNames.AbsentLiteral(f);
-            w.Line($"public {type} {id}");
-            w.Line("{");
-            w.Line($"    get => {backing} ?? {absent};");
-            w.Line($"    set => {backing} = value;");
-            w.Line("}");
-            w.Line();
-            w.Line($"public bool {name}Specified");
-            w.Line("{");
-            w.Line($"    get => {backing} != null;");
-            w.Line($"    set {{ if (value != ({backing} != null)) {backing} = value ? {absent} : null; }}");
-            w.Line("}");
-            w.Line();
-            w.Line($"public bool ShouldSerialize{name}() => {backing} != null;");
-            w.Line();
-            w.Line($"public void Reset{name}() => {backing} = null;");
-            w.Line();
-            w.Line($"private {type}? {backing};");
-        }
-        else if (f.Type == ProtoFieldType.String)
-        {
-            string absent = CSharpNames.AbsentLiteral(f);
-            w.Line("[global::System.Diagnostics.CodeAnalysis.AllowNull]");
-            w.Line($"public string {id}");
-            w.Line("{");
-            w.Line($"    get => {backing} ?? {absent};");
-            w.Line($"    set => {backing} = value;");
-            w.Line("}");
-            w.Line();
-            w.Line($"public bool {name}Specified");
-            w.Line("{");
-            w.Line($"    get => {backing} != null;");
-            w.Line($"    set {{ if (value != ({backing} != null)) {backing} = value ? {absent} : null; }}");
-            w.Line("}");
-            w.Line();
-            w.Line($"public bool ShouldSerialize{name}() => {backing} != null;");
-            w.Line();
-            w.Line($"public void Reset{name}() => {backing} = null;");
-            w.Line();
-            w.Line($"private string? {backing};");
+            bool isString = f.Type == ProtoFieldType.String;
+            if (isString) w.Line("[global::System.Diagnostics.CodeAnalysis.AllowNull]");
+            propType = isString ? "string" : type;
+            backingType = propType + "?";
+            getter = $"{backing} ?? {absent}";
+            presenceSetter = $"if (value != ({backing} != null)) {backing} = value ? {absent} : null;";
         }
         else
         {
             // Optional bytes: no absent value, so presence true on an absent field keeps it absent.
-            w.Line($"public byte[]? {id}");
-            w.Line("{");
-            w.Line($"    get => {backing};");
-            w.Line($"    set => {backing} = value;");
-            w.Line("}");
-            w.Line();
-            w.Line($"public bool {name}Specified");
-            w.Line("{");
-            w.Line($"    get => {backing} != null;");
-            w.Line($"    set {{ if (!value) {backing} = null; }}");
-            w.Line("}");
-            w.Line();
-            w.Line($"public bool ShouldSerialize{name}() => {backing} != null;");
-            w.Line();
-            w.Line($"public void Reset{name}() => {backing} = null;");
-            w.Line();
-            w.Line($"private byte[]? {backing};");
+            propType = backingType = "byte[]?";
+            getter = backing;
+            presenceSetter = $"if (!value) {backing} = null;";
         }
+        w.Line($"public {propType} {id}");
+        w.Line("{");
+        w.Line($"    get => {getter};");
+        w.Line($"    set => {backing} = value;");
+        w.Line("}");
+        w.Line();
+        w.Line($"public bool {name}Specified");
+        w.Line("{");
+        w.Line($"    get => {backing} != null;");
+        w.Line($"    set {{ {presenceSetter} }}");
+        w.Line("}");
+        w.Line();
+        w.Line($"public bool ShouldSerialize{name}() => {backing} != null;");
+        w.Line();
+        w.Line($"public void Reset{name}() => {backing} = null;");
+        w.Line();
+        w.Line($"private {backingType} {backing};");
     }
 }
