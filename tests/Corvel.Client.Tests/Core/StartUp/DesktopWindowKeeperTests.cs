@@ -3,7 +3,7 @@ using Corvel.Engine;
 
 namespace Corvel.Client.Tests.Core.StartUp;
 
-public sealed class ScreenAspectRatioTests : ClientTestBase
+public sealed class DesktopWindowKeeperTests : ClientTestBase
 {
     private readonly HeadlessWindow window = new(450, 800, 1920, 1080);
 
