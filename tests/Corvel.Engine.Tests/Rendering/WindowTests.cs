@@ -13,15 +13,8 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void RedBoxChineseTextAndSpriteShowAtTheirPlaces()
     {
-        var shot = Path.Combine(root, "shot.png");
-        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "window test"), new EngineOptions { Folders = FolderLayout.Under(root) });
-        try
+        var img = Shoot(300, 400, "shot.png", () =>
         {
-            runtime.Log.EchoToConsole = false;
-            var cam = new SceneObject("cam");
-            cam.Transform.Position = new Vector3(0, 0, -10);
-            cam.AddComponent<Camera>().ClearColor = Color.Black;
-
             // Centred unit box seen from 10 units away with a 60 degree view, about 36 px on a side,
             // turned 45 degrees into a diamond about 52 px across.
             var box = new SceneObject("box");
@@ -48,18 +41,7 @@ public sealed class WindowTests : IDisposable
             var sr = sprite.AddComponent<SpriteRenderer>();
             sr.Sprite = Sprite.Whole(tex);
             sr.Size = new Vector2(40, 40);
-
-            var saved = false;
-            cam.AddComponent<Shooter>().Capture = () => saved = runtime.Backend.SaveScreenshot(shot);
-            runtime.Run(3);
-            Assert.True(saved);
-        }
-        finally
-        {
-            runtime.Dispose();
-        }
-
-        var img = Texture.FromImageBytes(File.ReadAllBytes(shot))!;
+        });
         Assert.Equal(300, img.Width);
         Assert.Equal(400, img.Height);
         Assert.Equal(Color.Red, img.GetPixel(150, 200));
@@ -79,15 +61,8 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void LatinLettersTheCjkFaceLacksComeFromTheFallbackFace()
     {
-        var shot = Path.Combine(root, "latin.png");
-        var runtime = EngineRuntime.Create(new RaylibBackend(300, 200, "window test"), new EngineOptions { Folders = FolderLayout.Under(root) });
-        try
+        var img = Shoot(300, 200, "latin.png", () =>
         {
-            runtime.Log.EchoToConsole = false;
-            var cam = new SceneObject("cam");
-            cam.Transform.Position = new Vector3(0, 0, -10);
-            cam.AddComponent<Camera>().ClearColor = Color.Black;
-
             // "GM" alone: without the fallback face the Droid font draws nothing for it.
             var bare = new SceneObject("bare");
             bare.Transform.Position = new Vector3(10, 10, 0);
@@ -102,18 +77,7 @@ public sealed class WindowTests : IDisposable
             m.Font = Font.FromFile(FontPath, 48, "显示GM").WithFallbackFile(FallbackPath);
             m.FontSize = 48;
             m.Text = "显示GM";
-
-            var saved = false;
-            cam.AddComponent<Shooter>().Capture = () => saved = runtime.Backend.SaveScreenshot(shot);
-            runtime.Run(3);
-            Assert.True(saved);
-        }
-        finally
-        {
-            runtime.Dispose();
-        }
-
-        var img = Texture.FromImageBytes(File.ReadAllBytes(shot))!;
+        });
         var bareLatin = Bright(img, new RectF(10, 10, 120, 50));
         Assert.True(Bright(img, new RectF(10, 100, 96, 50)) > 150, "the Chinese glyphs are missing");
         Assert.True(Bright(img, new RectF(106, 100, 100, 50)) > 100 + bareLatin, "the Latin glyphs are missing");
@@ -136,6 +100,31 @@ public sealed class WindowTests : IDisposable
         {
             Directory.Delete(root, true);
         }
+    }
+
+    // A window of the given size with a black-clearing camera 10 units back, the scene that build makes,
+    // and a screenshot taken at the end of the third frame.
+    private Texture Shoot(int width, int height, string file, Action build)
+    {
+        var shot = Path.Combine(root, file);
+        var runtime = EngineRuntime.Create(new RaylibBackend(width, height, "window test"), new EngineOptions { Folders = FolderLayout.Under(root) });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var cam = new SceneObject("cam");
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.AddComponent<Camera>().ClearColor = Color.Black;
+            build();
+            var saved = false;
+            cam.AddComponent<Shooter>().Capture = () => saved = runtime.Backend.SaveScreenshot(shot);
+            runtime.Run(3);
+            Assert.True(saved);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+        return Texture.FromImageBytes(File.ReadAllBytes(shot))!;
     }
 
     private static int Bright(Texture img, RectF r)
