@@ -12,9 +12,16 @@ public sealed class NavMeshSerializer
         var mesh = new NavMesh();
         mesh.Init(Param ?? new NavMeshParams());
         if (NavMeshBuilders == null) return mesh;
-        foreach (var b in NavMeshBuilders)
+        for (int i = 0; i < NavMeshBuilders.Length; i++)
         {
+            var b = NavMeshBuilders[i];
             if (b == null) continue;
+            // Without a header the tile has no cell to be named by: name it by its place in the asset.
+            if (b.Header == null)
+            {
+                Corvel.Core.CustomDebug.LogError($"navmesh tile {i} rejected: Header is missing");
+                continue;
+            }
             mesh.AddTile(b, NavMesh.TileFreeData, 0, out _);
         }
         return mesh;
