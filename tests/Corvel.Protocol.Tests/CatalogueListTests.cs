@@ -30,6 +30,7 @@ public class CatalogueListTests
 
     [Theory]
     [InlineData(18, 392, 337)]
+    [InlineData(19, 349, 273)]
     public void A_subsystem_has_its_classes_each_in_its_family_with_its_id(int subsystem, int classes, int withId)
     {
         var rows = Rows.Where(r => r.Subsystem == subsystem).ToArray();

@@ -46,6 +46,12 @@ public class PresenceTests
         }
         foreach (var n in new[] { "showNewLow", "showNewHigt", "showVipLevel" })
             t["ShopItemStruct." + n] = -1;
+        foreach (var n in new[] { "color", "order", "star" })
+            t["DevourSetInfoReq." + n] = -1;
+        foreach (var n in new[] { "exp", "time", "highestExp", "diamond", "useCard" })
+            t["VipInfo." + n] = -1;
+        t["GetVipInfoRsp.exp"] = -1;
+        t["GetVipInfoRsp.time"] = -1;
         return t;
     }
 
