@@ -28,7 +28,12 @@ public class CatalogueListTests
     private static readonly Dictionary<string, int> Members =
         Enum.GetNames<P.EProtocol>().ToDictionary(n => n, n => (int)Enum.Parse<P.EProtocol>(n));
 
+    // Listed with an id, but EProtocol has no member of its name: it travels only nested.
+    private const string KeepsNoId = "PayForEvolutionRsp";
+
     [Theory]
+    [InlineData(5, 177, 135)]
+    [InlineData(17, 444, 372)]
     [InlineData(18, 392, 337)]
     [InlineData(19, 349, 273)]
     public void A_subsystem_has_its_classes_each_in_its_family_with_its_id(int subsystem, int classes, int withId)
@@ -42,11 +47,24 @@ public class CatalogueListTests
             var type = Support.Catalogue.Assembly.GetType("CusProtobuf." + r.Name);
             Assert.True(type?.GetCustomAttribute<ProtoContractAttribute>() is not null, r.Name + " has no class");
             Assert.Equal(r.Family + ".proto", FileOfMessage[r.Name]);
-            if (r.Id is int id)
+            if (r.Name == KeepsNoId)
+                Assert.False(Members.ContainsKey(r.Name), r.Name + " has an id member");
+            else if (r.Id is int id)
                 Assert.True(Members.TryGetValue(r.Name, out var v) && v == id, $"{r.Name} travels under {id}");
             else
                 Assert.False(Members.ContainsKey(r.Name), r.Name + " is a record but bears a member's name");
         }
+    }
+
+    [Fact]
+    public void The_catalogue_is_complete_every_listed_id_has_its_class_and_every_class_is_listed()
+    {
+        var later = Rows.Where(r => r.Subsystem is 17 or 18 or 19).ToArray();
+        Assert.Equal(1185, later.Length);
+        Assert.Equal(982, later.Count(r => r.Id is not null));
+        Assert.Equal(Rows.Select(r => r.Name).Order(StringComparer.Ordinal), Support.Catalogue.MessageTypes.Select(t => t.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(2510, Members.Count);
+        Assert.Equal(Rows.Length, Rows.Select(r => r.Name).Distinct(StringComparer.Ordinal).Count());
     }
 
     [Fact]

@@ -52,6 +52,14 @@ public class PresenceTests
             t["VipInfo." + n] = -1;
         t["GetVipInfoRsp.exp"] = -1;
         t["GetVipInfoRsp.time"] = -1;
+        t["HonorShowRsp.honorId"] = -1;
+        // The attribute set: every attribute -1 but collectitf, which reads 1; hpmax and shieldmax are 64-bit.
+        foreach (var p in typeof(PAttr).GetProperties())
+        {
+            if (typeof(PAttr).GetProperty(p.Name + "Specified") is not null)
+                t["PAttr." + p.Name] = p.PropertyType == typeof(long) ? -1L : (object)(-1);
+        }
+        t["PAttr.collectitf"] = 1;
         return t;
     }
 
