@@ -113,6 +113,19 @@ public class NavMeshQueryTests
         Assert.Equal(Enumerable.Range(0, 7).Select(i => Ref(mesh, 0, 0, i)), path);
     }
 
+    [Fact]
+    public void OfTwoPolygonsEquallyCloseToAnUnreachableEndTheFirstFoundStays()
+    {
+        // The start cell has a neighbour west and east, equally far from the island to the north.
+        var mesh = Build(Source(16, Tile(0, 0, Quad(1, 0, 2, 1), Quad(0, 0, 1, 1), Quad(2, 0, 3, 1), Quad(1, 10, 2, 11))));
+        var q = Query(mesh);
+        var tile = mesh.GetTileAt(0, 0, 0)!;
+        long firstLinked = tile.Links[tile.Polys[0].FirstLink].Ref;
+        var path = Path(q, Ref(mesh, 0, 0, 0), Ref(mesh, 0, 0, 3), new(1.5f, 0, 0.2f), new(1.5f, 0, 10.5f), out var st);
+        Assert.Equal(Status.Success | Status.PartialResult, st);
+        Assert.Equal([Ref(mesh, 0, 0, 0), firstLinked], path);
+    }
+
     private static NavSource Grid(int w, int h, params (int X, int Z)[] extra)
     {
         var polys = new List<NavPolySource>();
