@@ -105,7 +105,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     {
         ConnectAndWait();
         var beat = await server.Peer.WaitForMessageAsync(NetProto.HeartbeatReq);
-        Assert.True(HeartBeatBody.TryDecode(beat.Body, out var ts));
+        ulong ts = ProtobufTool.PDeserialize<CusProtobuf.HeartbeatReq>(beat.Body)!.timestamp;
         // The stamp is the client's own clock (a manual one in tests), not the machine's.
         Assert.InRange((long)ts, Corvel.Core.ClientClock.UtcNowMilliseconds - 60_000, Corvel.Core.ClientClock.UtcNowMilliseconds);
         // The echoed reply is dispatched through the heartbeat's own slot and gives the ping.
@@ -114,6 +114,28 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         RunUntil(() => got.Count == 1 && NetworkStateManager.Instance.pingValue >= 0, "heartbeat reply");
         Assert.InRange(NetworkStateManager.Instance.pingValue, 0, 5000);
         Assert.True(NetworkManager.Instance.IsConnect);
+    }
+
+    [Fact]
+    public async Task A_heartbeat_reply_without_its_stamp_keeps_the_connection()
+    {
+        // The peer answers every heartbeat with an empty reply: a well-formed message without its time stamp.
+        server.Peer.Reply(NetProto.HeartbeatReq, NetProto.HeartbeatRsp, _ => []);
+        ConnectAndWait();
+        NetworkStateManager.Instance.pingValue = -1;
+        for (int beat = 1; beat <= 5; beat++)
+        {
+            await server.Peer.WaitForMessageAsync(NetProto.HeartbeatReq, skip: beat - 1);
+            float sent = clock;
+            // The reply is taken in a frame or two; the next heartbeat leaves 8 s after the last.
+            RunUntil(() => clock >= sent + 8.5f, "the next heartbeat is due");
+        }
+        Assert.True(clock > 40f);
+        Assert.True(NetworkManager.Instance.IsConnect);
+        Assert.DoesNotContain("BEFORE_TRY_RECONNECT", commands);
+        Assert.Single(server.Peer.Sessions);
+        // Each reply reset the silence clock, which hands the (unmeasured) heartbeat ping on.
+        Assert.Equal(0, NetworkStateManager.Instance.pingValue);
     }
 
     [Theory]
