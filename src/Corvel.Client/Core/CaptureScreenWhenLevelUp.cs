@@ -11,9 +11,6 @@ namespace Corvel.Core;
 /// </summary>
 public sealed class CaptureScreenWhenLevelUp : Behaviour
 {
-    /// <summary>The own player's current level; null without an own player (installed by the actor side).</summary>
-    public static Func<int?>? OwnPlayerLevel;
-
     /// <summary>Task ids acceptable, in progress and finished (installed by the task side); null lists none.</summary>
     public static Func<IReadOnlyList<int>>? AcceptableTasks, ProgressTasks, FinishedTasks;
 
@@ -70,9 +67,8 @@ public sealed class CaptureScreenWhenLevelUp : Behaviour
 
     public void OnLevelUp(string command)
     {
-        int? current = OwnPlayerLevel?.Invoke();
-        if (current == null) return;
-        int level = current.Value + 1;
+        if (ActorManager.Instance.Player == null) return;
+        int level = UserDataManager.Instance.Level + 1;
         RecordOpenedModule(level);
         RecordTask(level);
         RecordPassTime(level);

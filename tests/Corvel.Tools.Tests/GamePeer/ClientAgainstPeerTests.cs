@@ -138,6 +138,43 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         Assert.Equal(0, NetworkStateManager.Instance.pingValue);
     }
 
+    [Fact]
+    public async Task The_role_level_from_the_server_picks_the_pre_download_band()
+    {
+        UserDataManager.ResetInstance();
+        LevelManager.ResetForTests();
+        PredownloadManager.ResetInstance();
+        DownloadCacheManager.ResetInstance();
+        LevelManager.Instance.Init();
+        var pre = PredownloadManager.Instance;
+        pre.Init();
+        var files = new List<FileInfoData_WebGL>();
+        foreach (int lvl in new[] { 120, 299, 300, 350, 399, 400 })
+            files.Add(new FileInfoData_WebGL { RelatePath = Corvel.Shared.Digests.HalfDigestOfText("f" + lvl), MD5 = "0123456789abcdef", PlayerLvl = lvl });
+        pre.SetPredownloadInfoList(files);
+        try
+        {
+            ConnectAndWait();
+            await server.Peer.Current!.SendAsync(LevelManager.RoleInitRspId, Corvel.DevServer.GamePeer.Login.PeerCodec.Encode(new CusProtobuf.RoleInitRsp
+            {
+                id = 9, nick = "n", roleType = 1, level = 300, exp = 0, title = 0, honor = 0, createTime = 1, isMarry = 0, nickName = "",
+                getSubPackReward = 0, headPortrait = 0,
+            }));
+            RunUntil(() => UserDataManager.Instance.Level == 300, "the role's level");
+            NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
+            // Level 300: the band is 400, and files below the current level are left for when they are needed.
+            Assert.Equal([300, 350, 399], pre.GetCurDownloadQueue()!.Select(f => f.PlayerLvl));
+        }
+        finally
+        {
+            pre.Destroy();
+            LevelManager.Instance.Destroy();
+            UserDataManager.ResetInstance();
+            PredownloadManager.ResetInstance();
+            DownloadCacheManager.ResetInstance();
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -9,7 +9,7 @@ public sealed class RecorderTests : ClientTestBase
 {
     public override void Dispose()
     {
-        CaptureScreenWhenLevelUp.OwnPlayerLevel = null;
+        UserDataManager.ResetInstance();
         CaptureScreenWhenLevelUp.AcceptableTasks = null;
         base.Dispose();
     }
@@ -17,16 +17,18 @@ public sealed class RecorderTests : ClientTestBase
     [Fact]
     public void Each_level_up_records_the_tasks_seen_since_the_last_and_the_times_and_quitting_writes_the_files()
     {
-        int level = 4;
+        var own = UserDataManager.Instance.playerActorInfo!;
+        own.playeruid = 51;
+        own.level = 4;
+        ActorManager.Instance.CreatePlayer(51, null, 0, 0, 0, 0);
         var acceptable = new List<int> { 7 };
-        CaptureScreenWhenLevelUp.OwnPlayerLevel = () => level;
         CaptureScreenWhenLevelUp.AcceptableTasks = () => acceptable;
         var rec = MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
         Runtime.Step(0.25);
         Runtime.Step(0.25);
         float t1 = Clock.Time;
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
-        level = 5;
+        own.level = 5;
         acceptable.Add(9);
         acceptable.Remove(7);
         Runtime.Step(0.25);
@@ -55,6 +57,7 @@ public sealed class RecorderTests : ClientTestBase
     [Fact]
     public void A_level_up_without_an_own_player_records_nothing()
     {
+        UserDataManager.Instance.playerActorInfo!.level = 30;
         var rec = MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
         Runtime.Step();
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
