@@ -99,8 +99,7 @@ public sealed class MemoryCollectionTests : ClientTestBase
     {
         var main = StartMain();
         main.GameStart();
-        PreLoadABManager.Instance.IsAllFinished = true;
-        Tables.TableFixture.StoreAll();
+        Tables.TableFixture.FinishPreload();
         RunTo(300);
         main.ResetAccount(true);
         Assert.Equal(1, main.GCCount);
