@@ -33,11 +33,12 @@ for (int i = 1; i < args.Length; i++)
 }
 if (root is null) return Usage();
 
+using var stop = new StopSignal();
 await using var server = await ContentServer.StartAsync(root, port);
 foreach (var s in setup) s(server.Faults);
 if (portFile is not null) File.WriteAllText(portFile, server.Port.ToString());
 Console.WriteLine($"content server on {server.BaseAddress} serving {server.Root}");
-await server.WaitForShutdownAsync();
+await Task.WhenAny(stop.Stopped, server.WaitForShutdownAsync());
 return 0;
 
 static (string, int)? PathValue(string? s)
