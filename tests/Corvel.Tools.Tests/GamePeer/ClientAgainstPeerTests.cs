@@ -106,6 +106,14 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         ConnectAndWait();
         var beat = await server.Peer.WaitForMessageAsync(NetProto.HeartbeatReq);
         ulong ts = ProtobufTool.PDeserialize<CusProtobuf.HeartbeatReq>(beat.Body)!.timestamp;
+        // Field 1 as a varint and nothing else: the bytes the server has always read.
+        var expected = new List<byte> { 0x08 };
+        for (ulong v = ts; ; v >>= 7)
+        {
+            if (v < 0x80) { expected.Add((byte)v); break; }
+            expected.Add((byte)(v | 0x80));
+        }
+        Assert.Equal(expected, beat.Body);
         // The stamp is the client's own clock (a manual one in tests), not the machine's.
         Assert.InRange((long)ts, Corvel.Core.ClientClock.UtcNowMilliseconds - 60_000, Corvel.Core.ClientClock.UtcNowMilliseconds);
         // The echoed reply is dispatched through the heartbeat's own slot and gives the ping.
