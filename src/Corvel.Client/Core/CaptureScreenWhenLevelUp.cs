@@ -11,9 +11,6 @@ namespace Corvel.Core;
 /// </summary>
 public sealed class CaptureScreenWhenLevelUp : Behaviour
 {
-    /// <summary>Task ids acceptable, in progress and finished (installed by the task side); null lists none.</summary>
-    public static Func<IReadOnlyList<int>>? AcceptableTasks, ProgressTasks, FinishedTasks;
-
     public string path = "";
     public string dirName = "";
     public StringBuilder? moduleOpenInfo;
@@ -52,17 +49,17 @@ public sealed class CaptureScreenWhenLevelUp : Behaviour
 
     protected override void OnUpdate()
     {
-        Collect(AcceptableTasks, acceptTaskList);
-        Collect(ProgressTasks, progressTaskList);
-        Collect(FinishedTasks, finishTaskList);
+        var tasks = TaskManager.Instance;
+        Collect(tasks.GetAcceptableTask(), acceptTaskList);
+        Collect(tasks.GetInProgressTask(), progressTaskList);
+        Collect(tasks.GetFinishedTask(), finishTaskList);
     }
 
-    private static void Collect(Func<IReadOnlyList<int>>? source, List<int>? into)
+    private static void Collect(List<TaskItem>? source, List<int>? into)
     {
         if (source == null || into == null) return;
-        var ids = source();
-        for (int i = 0; i < ids.Count; i++)
-            if (!into.Contains(ids[i])) into.Add(ids[i]);
+        for (int i = 0; i < source.Count; i++)
+            if (!into.Contains(source[i].taskID)) into.Add(source[i].taskID);
     }
 
     public void OnLevelUp(string command)

@@ -10,7 +10,7 @@ public sealed class RecorderTests : ClientTestBase
     public override void Dispose()
     {
         UserDataManager.ResetInstance();
-        CaptureScreenWhenLevelUp.AcceptableTasks = null;
+        TaskManager.ResetInstance();
         base.Dispose();
     }
 
@@ -21,16 +21,15 @@ public sealed class RecorderTests : ClientTestBase
         own.playeruid = 51;
         own.level = 4;
         ActorManager.Instance.CreatePlayer(51, null, 0, 0, 0, 0);
-        var acceptable = new List<int> { 7 };
-        CaptureScreenWhenLevelUp.AcceptableTasks = () => acceptable;
+        TaskManager.Instance.OnTaskListChanged([new TaskItem { taskID = 7, state = TaskItem.Acceptable }]);
         var rec = MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
         Runtime.Step(0.25);
         Runtime.Step(0.25);
         float t1 = Clock.Time;
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
         own.level = 5;
-        acceptable.Add(9);
-        acceptable.Remove(7);
+        TaskManager.Instance.OnTaskListChanged(
+            [new TaskItem { taskID = 9, state = TaskItem.Acceptable }, new TaskItem { taskID = 7, state = TaskItem.Finished }]);
         Runtime.Step(0.25);
         float t2 = Clock.Time;
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
@@ -40,6 +39,8 @@ public sealed class RecorderTests : ClientTestBase
         Assert.Contains("等级_6:", tasks);
         Assert.Contains("\t可接的任务: 7" + Environment.NewLine, tasks);
         Assert.Contains("\t可接的任务: 9" + Environment.NewLine, tasks);
+        Assert.Contains("\t进行中的任务: 7" + Environment.NewLine, tasks);
+        Assert.Contains("\t已完成的任务: 7" + Environment.NewLine, tasks);
         string[] times = rec.lastTimeInfo!.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, times.Length);
         // The first relative time counts from frame time 0, not from the start of the recording.
