@@ -1,12 +1,9 @@
 namespace Corvel.Core;
 
-/// <summary>One task of the player and its state.</summary>
+/// <summary>One task of the player, made by the scripts.</summary>
 public sealed class TaskItem
 {
-    public const int Acceptable = 1;
-    public const int InProgress = 2;
-    public const int Finished = 3;
-
     public int taskID;
-    public int state;
+    /// <summary>1 acceptable, 2 in progress, 3 reached and waiting to be handed in.</summary>
+    public int taskState;
 }

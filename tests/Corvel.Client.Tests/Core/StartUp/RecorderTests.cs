@@ -21,15 +21,14 @@ public sealed class RecorderTests : ClientTestBase
         own.playeruid = 51;
         own.level = 4;
         ActorManager.Instance.CreatePlayer(51, null, 0, 0, 0, 0);
-        TaskManager.Instance.OnTaskListChanged([new TaskItem { taskID = 7, state = TaskItem.Acceptable }]);
+        TaskManager.Instance.ResetList([new TaskItem { taskID = 7, taskState = 1 }]);
         var rec = MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
         Runtime.Step(0.25);
         Runtime.Step(0.25);
         float t1 = Clock.Time;
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
         own.level = 5;
-        TaskManager.Instance.OnTaskListChanged(
-            [new TaskItem { taskID = 9, state = TaskItem.Acceptable }, new TaskItem { taskID = 7, state = TaskItem.Finished }]);
+        TaskManager.Instance.ResetList([new TaskItem { taskID = 9, taskState = 1 }, new TaskItem { taskID = 7, taskState = 3 }]);
         Runtime.Step(0.25);
         float t2 = Clock.Time;
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
