@@ -21,10 +21,19 @@ public sealed class MiniGameBridgeTests : ClientTestBase
         Assert.Null(WXSDK.GetMemory());
         Assert.Null(WXSDK.GetDeviceIDInfo());
         Assert.False(WXSDK.IsAndroidPlatform() || WXSDK.IsIOSPlatform() || WXSDK.IsWindowsPlatform() || WXSDK.IsMacPlatform());
+        // A host whose login fails answers at once: any call that reached the publisher SDK would show.
+        var host = new MiniGameHostStandIn { LoginCode = null };
+        VORSDK.Host = host;
         bool answered = false;
         WXSDK.SDKInit("v1", _ => answered = true);
         WXSDK.WXLogin((_, _) => answered = true);
+        WXSDK.ShareGame();
+        WXSDK.ShowVideoAd(_ => answered = true);
+        WXSDK.SubscribeSystemMessage(_ => answered = true);
+        WXSDK.OpenService();
         Assert.False(answered);
+        Assert.Equal(0, host.ShareMenuShown + host.CustomerServiceOpened + host.Subscriptions.Count + host.Shares.Count);
+        Assert.Equal("", host.GetStorage("5274_plat_uuid"));
         Assert.False(WXSDK.IsSDKInitSuccess());
         Assert.False(WXSDK.UnlinkSync("a"));
     }
