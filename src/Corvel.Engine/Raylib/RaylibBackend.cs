@@ -261,6 +261,10 @@ public sealed unsafe class RaylibBackend : IEngineBackend, IDrawContext
             new RlColor(tint.R, tint.G, tint.B, tint.A));
     }
 
+    public void DrawMesh(Mesh mesh, int subMesh, Material? material, in Matrix4x4 world, SkinnedVertices? posed)
+    {
+    }
+
     public void DrawRectangle(RectF rect, Engine.Color color) =>
         Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), new RlColor(color.R, color.G, color.B, color.A));
 
