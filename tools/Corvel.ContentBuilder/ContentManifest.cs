@@ -13,4 +13,7 @@ public sealed class ContentManifest
 
     /// <summary>Start-up preload bundles made from table, protocol and Lua sources (Tables/PreloadBundles).</summary>
     [JsonPropertyName("preload")] public PreloadSource? Preload { get; set; }
+
+    /// <summary>Models imported from glTF into the actor layout (Models/ModelBundles).</summary>
+    [JsonPropertyName("models")] public Models.ModelsSource? Models { get; set; }
 }

@@ -40,10 +40,17 @@ public sealed class SkeletonLoader : IAssetLoader
             var b = bones[i];
             if (string.IsNullOrEmpty(b.Name)) { error = $"bone {i} has no name"; return null; }
             if (Array.IndexOf(names, b.Name, 0, i) >= 0) { error = $"bone {b.Name} is named twice"; return null; }
-            if (b.Parent < -1 || b.Parent >= i) { error = $"bone {b.Name}: parent {b.Parent} is not an earlier bone"; return null; }
+            if (b.Parent < -1 || b.Parent >= bones.Length || b.Parent == i) { error = $"bone {b.Name}: parent {b.Parent} is not another bone"; return null; }
             if (!ModelLoaderHelp.TryMatrix(b.BindPose, out bind[i])) { error = $"bone {b.Name}: bind pose is not 16 finite numbers"; return null; }
             names[i] = b.Name;
             parents[i] = b.Parent;
+        }
+
+        for (var i = 0; i < parents.Length; i++)
+        {
+            var p = parents[i];
+            for (var steps = 0; p >= 0; steps++, p = parents[p])
+                if (steps > parents.Length) { error = $"bone {names[i]}: parents form a loop"; return null; }
         }
 
         error = "";

@@ -18,6 +18,7 @@ public sealed class Material : Asset
     internal readonly HashSet<string> KeywordSet = new(StringComparer.Ordinal);
     private Shader? shader;
     private string shaderName;
+    private int shaderSearchedAt = -1;
 
     public Material(string name, string shaderName = "")
     {
@@ -41,6 +42,13 @@ public sealed class Material : Asset
             if ((shader == null || shader.IsDestroyed) && shaderName.Length > 0)
             {
                 shader = Shader.Find(shaderName);
+
+                // A shader object not loaded yet: look among the open bundles once for each bundle opened.
+                if (shader == null && shaderSearchedAt != AssetBundle.Generation)
+                {
+                    shaderSearchedAt = AssetBundle.Generation;
+                    shader = AssetBundle.FindInLoaded<Shader>(shaderName);
+                }
             }
 
             return shader;
