@@ -24,7 +24,7 @@ void main()
 {
     vec4 base = texture(_MainTex, fragTexCoord * _MainTex_ST.xy + _MainTex_ST.zw) * colDiffuse;
     vec3 n = normalize(fragNormal);
-    float light = 0.6 + 0.4 * max(dot(n, normalize(vec3(0.3, 0.8, 0.5))), 0.0);
+    float light = 0.6 + 0.4 * max(dot(n, normalize(vec3(0.3, 0.8, -0.5))), 0.0);
     vec3 c = base.rgb * light;
     vec3 v = normalize(_CameraPos - fragPosition);
     float rim = 1.0 - max(dot(n, v), 0.0);
