@@ -18,28 +18,36 @@ public static class Skinning
         for (var i = 0; i < positions.Length; i++)
         {
             var w = weights[i];
-            var m = skin[w.BoneIndex0] * w.Weight0;
-            if (w.Weight1 != 0f)
-            {
-                m += skin[w.BoneIndex1] * w.Weight1;
-            }
 
-            if (w.Weight2 != 0f)
+            // Most vertices of rigid parts follow one bone: its matrix as it is, without blending.
+            Matrix4x4 m;
+            if (w.Weight1 == 0f && w.Weight0 == 1f)
             {
-                m += skin[w.BoneIndex2] * w.Weight2;
+                m = skin[w.BoneIndex0];
             }
-
-            if (w.Weight3 != 0f)
+            else
             {
-                m += skin[w.BoneIndex3] * w.Weight3;
+                m = skin[w.BoneIndex0] * w.Weight0;
+                if (w.Weight1 != 0f)
+                {
+                    m += skin[w.BoneIndex1] * w.Weight1;
+                }
+
+                if (w.Weight2 != 0f)
+                {
+                    m += skin[w.BoneIndex2] * w.Weight2;
+                }
+
+                if (w.Weight3 != 0f)
+                {
+                    m += skin[w.BoneIndex3] * w.Weight3;
+                }
             }
 
             outPositions[i] = Vector3.Transform(positions[i], m);
             if (hasNormals)
             {
-                var n = Vector3.TransformNormal(normals[i], m);
-                var len = n.Length();
-                outNormals[i] = len > 1e-12f ? n / len : n;
+                outNormals[i] = Vector3.Normalize(Vector3.TransformNormal(normals[i], m));
             }
         }
     }
