@@ -86,7 +86,7 @@ public sealed class Mesh : Asset
         }
     }
 
-    /// <summary>Every sub-mesh's indices, in sub-mesh order (a new array).</summary>
+    /// <summary>Every sub-mesh's indices, in sub-mesh order (a new array); setting it leaves one sub-mesh.</summary>
     public int[] Triangles
     {
         get
@@ -110,8 +110,8 @@ public sealed class Mesh : Asset
 
         set
         {
-            subMeshes = [value ?? NoIndices];
-            Changed();
+            subMeshes = [NoIndices];
+            SetTriangles(value ?? NoIndices, 0);
         }
     }
 

@@ -99,8 +99,10 @@ public sealed class ModelViewerTests : IDisposable
             // Running moves the legs and arms.
             Assert.True(Differing(shots[0], shots[1], new RectF(90, 100, 120, 220)) > 300, "nothing moved after stepping run");
 
-            // The preview is opaque where the model stands and transparent around it.
-            var film = films[0]!;
+            // The preview, read back to a PNG, is opaque where the model stands and transparent around it.
+            var png = Path.Combine(work, "preview.png");
+            File.WriteAllBytes(png, ImageCodec.EncodePng(films[0]!));
+            var film = ImageCodec.TryDecode(File.ReadAllBytes(png), png, out _)!;
             Assert.Equal((128, 256), (film.Width, film.Height));
             Assert.Equal(0, film.GetPixel(2, 2).A);
             Assert.Equal(0, film.GetPixel(125, 250).A);

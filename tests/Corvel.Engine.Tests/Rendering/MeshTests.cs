@@ -43,6 +43,7 @@ public sealed class MeshTests
         var m = Tri("m", 0, 0);
         Assert.Throws<ArgumentOutOfRangeException>(() => m.SetTriangles([0, 1, 3], 0));
         Assert.Throws<ArgumentException>(() => m.SetTriangles([0, 1], 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.Triangles = [0, 1, 9]);
         m.RecalculateNormals();
         Assert.Equal(3, m.Normals.Length);
         Assert.Equal(1f, m.Normals[0].Length(), 4);
