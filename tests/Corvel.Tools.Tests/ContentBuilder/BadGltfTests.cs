@@ -102,6 +102,26 @@ public sealed class BadGltfTests : IDisposable
     }
 
     [Fact]
+    public void ABinaryGlbImportsAsItsTextForm()
+    {
+        Directory.CreateDirectory(Content);
+        var gltf = Path.Combine(Content, "m.gltf");
+        File.WriteAllText(gltf, Valid().ToJsonString());
+        var glb = Path.Combine(Content, "m.glb");
+        SharpGLTF.Schema2.ModelRoot.Load(gltf).SaveGLB(glb);
+        var a = GltfImporter.Import(gltf, Content, "m", new HashSet<string>());
+        var b = GltfImporter.Import(glb, Content, "m", new HashSet<string>());
+        Assert.Equal(a.Skeleton!.BoneNames, b.Skeleton!.BoneNames);
+        Assert.Equal(a.Parts[0].Mesh.Vertices, b.Parts[0].Mesh.Vertices);
+        Assert.Equal(a.Textures["t"], b.Textures["t"]);
+        Assert.Equal(a.Clips[0].Tracks[0].Values, b.Clips[0].Tracks[0].Values);
+
+        // A cut binary file is refused as malformed.
+        File.WriteAllBytes(glb, File.ReadAllBytes(glb)[..30]);
+        Assert.Contains("malformed glTF", Assert.Throws<ContentBuildException>(() => GltfImporter.Import(glb, Content, "m", new HashSet<string>())).Message);
+    }
+
+    [Fact]
     public void TheValidModelImportsAndABadOneFailsTheBuildBeforeAnythingIsWritten()
     {
         Directory.CreateDirectory(Content);
