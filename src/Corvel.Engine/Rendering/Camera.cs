@@ -42,6 +42,18 @@ public sealed class Camera : Behaviour
     /// <summary>Draws into this texture instead of the screen when set; such cameras draw before the screen's.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>Layers whose objects receive pointer events through this camera; kept for the content that sets it.</summary>
+    public int EventMask { get; set; } = -1;
+
+    /// <summary>Switches the content sets; this engine has no occlusion culling, HDR, MSAA targets or depth textures.</summary>
+    public bool UseOcclusionCulling { get; set; } = true;
+
+    public bool AllowHdr { get; set; }
+
+    public bool AllowMsaa { get; set; }
+
+    public bool DepthTexture { get; set; }
+
     /// <summary>Bits of the object layers this camera shows; all by default.</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -72,6 +72,9 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
 
     public bool AllowOcclusionWhenDynamic { get; set; } = true;
 
+    /// <summary>Motion vectors for this renderer (forced off by the content); nothing draws them here.</summary>
+    public bool MotionVectors { get; set; }
+
     /// <summary>The posed vertices of the last frame drawn.</summary>
     public SkinnedVertices Posed => posed;
 
