@@ -64,14 +64,6 @@ public sealed class Shader : Asset
         }
     }
 
-    internal static void ForgetAll()
-    {
-        lock (Known)
-        {
-            Known.Clear();
-        }
-    }
-
     /// <summary>A property list entry helper for code-built shaders.</summary>
     public static ShaderProperty Property(string name, ShaderPropertyType type, Vector4 value = default) => new(name, type, value);
 
