@@ -160,7 +160,7 @@ public sealed class AssetBundle : Asset
             {
                 if (i >= Loaded.Count) return null;
                 var b = Loaded[i];
-                if (b._byName.ContainsKey(name) && (bundlePrefix is null || b.BundleName.StartsWith(bundlePrefix, StringComparison.Ordinal)))
+                if (b.Contains(name) && (bundlePrefix is null || b.BundleName.StartsWith(bundlePrefix, StringComparison.Ordinal)))
                     candidate = b;
             }
             // Loaded outside the gate: a load may open the bundles it depends on.
