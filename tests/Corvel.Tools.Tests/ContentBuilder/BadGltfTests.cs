@@ -64,6 +64,7 @@ public sealed class BadGltfTests : IDisposable
         { "five influences", "more than 4 influences" },
         { "unknown node", "not a bone of the skeleton" },
         { "morph weights", "morph weights" },
+        { "moved skeleton", "joint A sits under node Armature, which moves it" },
     };
 
     [Theory]
@@ -92,6 +93,12 @@ public sealed class BadGltfTests : IDisposable
                 break;
             case "unknown node": g["animations"]![0]!["channels"]![0]!["target"]!["node"] = 2; break;
             case "morph weights": g["animations"]![0]!["channels"]![0]!["target"]!["path"] = "weights"; break;
+            case "moved skeleton":
+                var nodes = g["nodes"]!.AsArray();
+                nodes.Add(new JsonObject { ["name"] = "Armature", ["translation"] = new JsonArray(0, 1, 0), ["children"] = new JsonArray(0) });
+                var roots = g["scenes"]![0]!["nodes"]!.AsArray();
+                roots[0] = nodes.Count - 1;
+                break;
         }
 
         var file = Path.Combine(Content, "m.gltf");

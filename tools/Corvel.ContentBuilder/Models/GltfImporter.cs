@@ -75,6 +75,13 @@ public static class GltfImporter
             bind[i] = MirrorX(inverseBind);
         }
 
+        // The bone model keeps only the bones: a transform above the skeleton would be lost.
+        foreach (var j in joints)
+        {
+            if (j.VisualParent != null && !boneOf.ContainsKey(j.VisualParent) && !j.VisualParent.WorldMatrix.IsIdentity)
+                throw new ContentBuildException($"{file}: skins[0]: joint {j.Name} sits under node {j.VisualParent.Name}, which moves it; apply that transform to the skeleton");
+        }
+
         // Bones in an order where parents come first, as skeletons are stored.
         var order = new List<int>();
         var placed = new bool[n];
@@ -135,8 +142,10 @@ public static class GltfImporter
             if (!acc.TryGetValue("POSITION", out var position)) throw new ContentBuildException($"{pw}: no POSITION");
             var start = pos.Count;
             var count = position.Count;
-            foreach (var v in position.AsVector3Array()) pos.Add(Mirror(v));
-            if (acc.TryGetValue("NORMAL", out var normal)) foreach (var v in normal.AsVector3Array()) nor.Add(Mirror(v));
+            // Skinned vertices are in the skeleton's space; a prop's are moved by its node.
+            var place = skinned ? Matrix4x4.Identity : node.WorldMatrix;
+            foreach (var v in position.AsVector3Array()) pos.Add(Mirror(Vector3.Transform(v, place)));
+            if (acc.TryGetValue("NORMAL", out var normal)) foreach (var v in normal.AsVector3Array()) nor.Add(Mirror(SafeNormal(Vector3.TransformNormal(v, place))));
             else for (var i = 0; i < count; i++) nor.Add(Vector3.Zero);
             if (acc.TryGetValue("TEXCOORD_0", out var tex)) foreach (var v in tex.AsVector2Array()) uv.Add(v);
             else for (var i = 0; i < count; i++) uv.Add(Vector2.Zero);
@@ -273,6 +282,8 @@ public static class GltfImporter
     }
 
     public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    private static Vector3 SafeNormal(Vector3 n) => n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : n;
 
     public static Quaternion Mirror(Quaternion q) => new(q.X, -q.Y, -q.Z, q.W);
 
