@@ -47,6 +47,7 @@ public static class ContentBuild
         var manifest = ReadManifest(sourceDir);
         PreloadBundles.AddTo(manifest, sourceDir, outDir);
         Models.ModelBundles.AddTo(manifest, sourceDir, outDir);
+        Nav.NavBundles.AddTo(manifest, sourceDir);
         var result = new BuildResult
         {
             ServerFolder = Path.Combine(outDir, ServerFolderName),

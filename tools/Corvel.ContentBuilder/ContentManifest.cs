@@ -16,4 +16,7 @@ public sealed class ContentManifest
 
     /// <summary>Models imported from glTF into the actor layout (Models/ModelBundles).</summary>
     [JsonPropertyName("models")] public Models.ModelsSource? Models { get; set; }
+
+    /// <summary>A folder of navigation mesh sources, each built into "scene/nav/NAME" (Nav/NavBundles).</summary>
+    [JsonPropertyName("nav")] public string? Nav { get; set; }
 }
