@@ -1,44 +1,102 @@
+using System.Collections.Concurrent;
+
 namespace Corvel.Core;
 
 /// <summary>
-/// Byte arrays pooled by exact length. Arrays come out zeroed (they are cleared when given back),
-/// at most <see cref="MaxKept"/> are kept over all lengths, and every member may be used from any thread.
+/// Byte arrays pooled by exact length. Arrays come out zeroed (they are cleared when given back). At most
+/// <see cref="MaxKept"/> arrays and <see cref="MaxKeptBytes"/> bytes are kept over all lengths; when a new array
+/// does not fit, the lengths least recently asked for are dropped first, so the common lengths stay pooled after odd
+/// ones filled it. The main thread, the socket threads and the cache writer all call it: each length has its own
+/// bucket with its own small lock, and only dropping lengths takes the pool-wide one.
 /// </summary>
 public static class ByteArrayPool
 {
     public const int MaxKept = 500;
 
-    static readonly object locker = new();
-    static readonly Dictionary<int, Stack<byte[]>> free = new();
-    // Arrays currently kept, to catch an array given back twice.
-    static readonly HashSet<byte[]> kept = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Default byte budget of the kept arrays.</summary>
+    public const long DefaultMaxKeptBytes = 4L * 1024 * 1024;
 
-    static long created, reused, released, doubleReleases;
+    sealed class Bucket
+    {
+        public readonly int length;
+        public byte[]?[] slots = new byte[]?[4];
+        public int count;
+        public long lastAsked;
+        public int busy;
+        public bool removed;
+
+        public Bucket(int length) => this.length = length;
+
+        public void Enter()
+        {
+            if (Interlocked.CompareExchange(ref busy, 1, 0) == 0) return;
+            var spin = new SpinWait();
+            while (Interlocked.CompareExchange(ref busy, 1, 0) != 0) spin.SpinOnce();
+        }
+
+        public void Exit() => Volatile.Write(ref busy, 0);
+    }
+
+    static readonly ConcurrentDictionary<int, Bucket> buckets = new();
+    // Direct-mapped cache in front of the dictionary: most calls hit the same few lengths.
+    static readonly Bucket?[] recent = new Bucket?[64];
+    static readonly object evictLock = new();
+
+    static long maxKeptBytes = DefaultMaxKeptBytes;
+    static int keptCount;
+    static long keptBytes;
+    static long askClock;
+    static long created, reused, released, doubleReleases, evicted;
+
+    /// <summary>Byte budget of the kept arrays; lowering it drops lengths at the next give-back that does not fit.</summary>
+    public static long MaxKeptBytes
+    {
+        get => Interlocked.Read(ref maxKeptBytes);
+        set => Interlocked.Exchange(ref maxKeptBytes, Math.Max(0, value));
+    }
 
     /// <summary>Number of arrays kept for reuse.</summary>
-    public static int KeptCount { get { lock (locker) return kept.Count; } }
+    public static int KeptCount => Volatile.Read(ref keptCount);
+    /// <summary>Bytes of the arrays kept for reuse.</summary>
+    public static long KeptBytes => Interlocked.Read(ref keptBytes);
     public static long Created => Interlocked.Read(ref created);
     public static long Reused => Interlocked.Read(ref reused);
-    /// <summary>Arrays given back while the pool was full; they are left to the collector.</summary>
+    /// <summary>Arrays given back that did not fit the pool; they are left to the collector.</summary>
     public static long Released => Interlocked.Read(ref released);
     public static long DoubleReleases => Interlocked.Read(ref doubleReleases);
+    /// <summary>Kept arrays dropped to make room for a length asked for more recently.</summary>
+    public static long Evicted => Interlocked.Read(ref evicted);
 
     /// <summary>An array of exactly <paramref name="length"/> bytes, all zero.</summary>
     public static byte[] Get(int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         if (length == 0) return Array.Empty<byte>();
-        lock (locker)
+        Bucket? bucket = Find(length);
+        if (bucket == null)
         {
-            if (free.TryGetValue(length, out var stack) && stack.Count > 0)
+            Interlocked.Increment(ref created);
+            return new byte[length];
+        }
+        // A plain write: the order of asks only has to be roughly right for eviction.
+        bucket.lastAsked = ++askClock;
+        if (bucket.count > 0)
+        {
+            bucket.Enter();
+            if (bucket.count > 0)
             {
-                var array = stack.Pop();
-                kept.Remove(array);
-                reused++;
+                int i = --bucket.count;
+                byte[] array = bucket.slots[i]!;
+                bucket.slots[i] = null;
+                bucket.Exit();
+                Interlocked.Decrement(ref keptCount);
+                Interlocked.Add(ref keptBytes, -length);
+                Interlocked.Increment(ref reused);
                 return array;
             }
-            created++;
+            bucket.Exit();
         }
+        Interlocked.Increment(ref created);
         return new byte[length];
     }
 
@@ -46,41 +104,180 @@ public static class ByteArrayPool
     public static void Recycle(byte[]? array)
     {
         if (array == null || array.Length == 0) return;
-        lock (locker)
+        int length = array.Length;
+        // Kept arrays are all zero, so only an all-zero array can be one given back twice; only then is its bucket searched.
+        bool zero = array.AsSpan().IndexOfAnyExcept((byte)0) < 0;
+        if (!zero) Array.Clear(array);
+
+        if (zero && IsKept(array))
         {
-            if (kept.Contains(array))
+            DoubleRelease();
+            return;
+        }
+        if (!Reserve(length, BucketFor(length)))
+        {
+            Interlocked.Increment(ref released);
+            return;
+        }
+        while (true)
+        {
+            Bucket bucket = BucketFor(length);
+            bucket.Enter();
+            if (bucket.removed)
             {
-                doubleReleases++;
-#if DEBUG
-                throw new InvalidOperationException("byte array given back to the pool twice");
-#else
-                return;
-#endif
+                bucket.Exit();
+                continue;
             }
-            if (kept.Count >= MaxKept)
-            {
-                released++;
-                return;
-            }
-            Array.Clear(array);
-            if (!free.TryGetValue(array.Length, out var stack))
-            {
-                stack = new Stack<byte[]>();
-                free.Add(array.Length, stack);
-            }
-            stack.Push(array);
-            kept.Add(array);
+            if (bucket.count == bucket.slots.Length) Array.Resize(ref bucket.slots, Math.Min(bucket.slots.Length * 2, MaxKept));
+            bucket.slots[bucket.count++] = array;
+            bucket.Exit();
+            return;
         }
     }
 
-    /// <summary>Forgets every kept array and the counters (tests and full resets).</summary>
+    /// <summary>Forgets every kept array and the counters (tests and full resets); the budget goes back to its default.</summary>
     public static void Clear()
     {
-        lock (locker)
+        lock (evictLock)
         {
-            free.Clear();
-            kept.Clear();
-            created = reused = released = doubleReleases = 0;
+            foreach (var pair in buckets)
+            {
+                Bucket b = pair.Value;
+                b.Enter();
+                b.removed = true;
+                Array.Clear(b.slots);
+                b.count = 0;
+                b.Exit();
+            }
+            buckets.Clear();
+            Array.Clear(recent);
+            keptCount = 0;
+            keptBytes = 0;
+            created = reused = released = doubleReleases = evicted = 0;
+            maxKeptBytes = DefaultMaxKeptBytes;
         }
+    }
+
+    static Bucket? Find(int length)
+    {
+        Bucket? b = Volatile.Read(ref recent[length & (recent.Length - 1)]);
+        if (b != null && b.length == length && !b.removed) return b;
+        if (!buckets.TryGetValue(length, out b) || b.removed) return null;
+        Volatile.Write(ref recent[length & (recent.Length - 1)], b);
+        return b;
+    }
+
+    static Bucket BucketFor(int length)
+    {
+        Bucket? b = Find(length);
+        if (b != null) return b;
+        lock (evictLock)
+        {
+            // Lengths without arrays are swept now and then, so odd lengths do not pile up as empty buckets.
+            if (buckets.Count >= 2 * MaxKept) SweepEmpty();
+            if (!buckets.TryGetValue(length, out b))
+            {
+                // A length first given back counts as just asked for: it was in use a moment ago.
+                b = new Bucket(length) { lastAsked = ++askClock };
+                buckets[length] = b;
+            }
+        }
+        Volatile.Write(ref recent[length & (recent.Length - 1)], b);
+        return b;
+    }
+
+    static void SweepEmpty()
+    {
+        foreach (var pair in buckets)
+        {
+            Bucket b = pair.Value;
+            if (b.count != 0) continue;
+            b.Enter();
+            bool empty = b.count == 0;
+            if (empty) b.removed = true;
+            b.Exit();
+            if (empty) buckets.TryRemove(pair);
+        }
+    }
+
+    // Counts the array in, dropping the lengths least recently asked for until it fits; false when it cannot.
+    static bool Reserve(int length, Bucket own)
+    {
+        if (length > MaxKeptBytes) return false;
+        if (TryCount(length)) return true;
+        lock (evictLock)
+        {
+            while (!TryCount(length))
+            {
+                Bucket? oldest = null;
+                foreach (var pair in buckets)
+                {
+                    Bucket b = pair.Value;
+                    if (b.count == 0 || b == own) continue;
+                    if (oldest == null || b.lastAsked < oldest.lastAsked) oldest = b;
+                }
+                // Nothing older to drop: this length is the least wanted, so it is not kept.
+                if (oldest == null || oldest.lastAsked > own.lastAsked) return false;
+                Drop(oldest);
+            }
+            return true;
+        }
+    }
+
+    static bool TryCount(int length)
+    {
+        if (Interlocked.Increment(ref keptCount) > MaxKept)
+        {
+            Interlocked.Decrement(ref keptCount);
+            return false;
+        }
+        if (Interlocked.Add(ref keptBytes, length) > MaxKeptBytes)
+        {
+            Interlocked.Add(ref keptBytes, -length);
+            Interlocked.Decrement(ref keptCount);
+            return false;
+        }
+        return true;
+    }
+
+    // Under evictLock: empties the bucket and takes it out, so the dictionary does not fill with odd lengths.
+    static void Drop(Bucket b)
+    {
+        b.Enter();
+        int n = b.count;
+        Array.Clear(b.slots, 0, n);
+        b.count = 0;
+        b.removed = true;
+        b.Exit();
+        buckets.TryRemove(new KeyValuePair<int, Bucket>(b.length, b));
+        Interlocked.Add(ref keptCount, -n);
+        Interlocked.Add(ref keptBytes, -(long)n * b.length);
+        Interlocked.Add(ref evicted, n);
+    }
+
+    static bool Contains(Bucket b, byte[] array)
+    {
+        byte[]?[] slots = b.slots;
+        for (int i = 0; i < b.count; i++)
+            if (ReferenceEquals(slots[i], array)) return true;
+        return false;
+    }
+
+    static bool IsKept(byte[] array)
+    {
+        Bucket? b = Find(array.Length);
+        if (b == null) return false;
+        b.Enter();
+        bool kept = Contains(b, array);
+        b.Exit();
+        return kept;
+    }
+
+    static void DoubleRelease()
+    {
+        Interlocked.Increment(ref doubleReleases);
+#if DEBUG
+        throw new InvalidOperationException("byte array given back to the pool twice");
+#endif
     }
 }
