@@ -42,30 +42,34 @@ public static class ByteArrayPool
     static readonly Bucket?[] recent = new Bucket?[64];
     static readonly object evictLock = new();
 
+    // Kept arrays and their bytes in one word (count in the top 16 bits), so one atomic add counts an array in or out.
+    const int CountShift = 48;
+    const long BytesMask = (1L << CountShift) - 1;
+    static long kept;
     static long maxKeptBytes = DefaultMaxKeptBytes;
-    static int keptCount;
-    static long keptBytes;
     static long askClock;
-    static long created, reused, released, doubleReleases, evicted;
+    // Statistics: plain adds, exact on one thread and close enough across several.
+    static long created, reused, released, evicted;
+    static long doubleReleases;
 
     /// <summary>Byte budget of the kept arrays; lowering it drops lengths at the next give-back that does not fit.</summary>
     public static long MaxKeptBytes
     {
-        get => Interlocked.Read(ref maxKeptBytes);
-        set => Interlocked.Exchange(ref maxKeptBytes, Math.Max(0, value));
+        get => Volatile.Read(ref maxKeptBytes);
+        set => Volatile.Write(ref maxKeptBytes, Math.Clamp(value, 0, BytesMask));
     }
 
     /// <summary>Number of arrays kept for reuse.</summary>
-    public static int KeptCount => Volatile.Read(ref keptCount);
+    public static int KeptCount => (int)(Volatile.Read(ref kept) >> CountShift);
     /// <summary>Bytes of the arrays kept for reuse.</summary>
-    public static long KeptBytes => Interlocked.Read(ref keptBytes);
-    public static long Created => Interlocked.Read(ref created);
-    public static long Reused => Interlocked.Read(ref reused);
+    public static long KeptBytes => Volatile.Read(ref kept) & BytesMask;
+    public static long Created => Volatile.Read(ref created);
+    public static long Reused => Volatile.Read(ref reused);
     /// <summary>Arrays given back that did not fit the pool; they are left to the collector.</summary>
-    public static long Released => Interlocked.Read(ref released);
-    public static long DoubleReleases => Interlocked.Read(ref doubleReleases);
+    public static long Released => Volatile.Read(ref released);
+    public static long DoubleReleases => Volatile.Read(ref doubleReleases);
     /// <summary>Kept arrays dropped to make room for a length asked for more recently.</summary>
-    public static long Evicted => Interlocked.Read(ref evicted);
+    public static long Evicted => Volatile.Read(ref evicted);
 
     /// <summary>An array of exactly <paramref name="length"/> bytes, all zero.</summary>
     public static byte[] Get(int length)
@@ -75,7 +79,7 @@ public static class ByteArrayPool
         Bucket? bucket = Find(length);
         if (bucket == null)
         {
-            Interlocked.Increment(ref created);
+            created++;
             return new byte[length];
         }
         // A plain write: the order of asks only has to be roughly right for eviction.
@@ -89,14 +93,13 @@ public static class ByteArrayPool
                 byte[] array = bucket.slots[i]!;
                 bucket.slots[i] = null;
                 bucket.Exit();
-                Interlocked.Decrement(ref keptCount);
-                Interlocked.Add(ref keptBytes, -length);
-                Interlocked.Increment(ref reused);
+                Interlocked.Add(ref kept, -(length + (1L << CountShift)));
+                reused++;
                 return array;
             }
             bucket.Exit();
         }
-        Interlocked.Increment(ref created);
+        created++;
         return new byte[length];
     }
 
@@ -114,18 +117,19 @@ public static class ByteArrayPool
             DoubleRelease();
             return;
         }
-        if (!Reserve(length, BucketFor(length)))
+        Bucket bucket = BucketFor(length);
+        if (!Reserve(length, bucket))
         {
-            Interlocked.Increment(ref released);
+            released++;
             return;
         }
         while (true)
         {
-            Bucket bucket = BucketFor(length);
             bucket.Enter();
             if (bucket.removed)
             {
                 bucket.Exit();
+                bucket = BucketFor(length);
                 continue;
             }
             if (bucket.count == bucket.slots.Length) Array.Resize(ref bucket.slots, Math.Min(bucket.slots.Length * 2, MaxKept));
@@ -151,8 +155,7 @@ public static class ByteArrayPool
             }
             buckets.Clear();
             Array.Clear(recent);
-            keptCount = 0;
-            keptBytes = 0;
+            kept = 0;
             created = reused = released = doubleReleases = evicted = 0;
             maxKeptBytes = DefaultMaxKeptBytes;
         }
@@ -226,18 +229,11 @@ public static class ByteArrayPool
 
     static bool TryCount(int length)
     {
-        if (Interlocked.Increment(ref keptCount) > MaxKept)
-        {
-            Interlocked.Decrement(ref keptCount);
-            return false;
-        }
-        if (Interlocked.Add(ref keptBytes, length) > MaxKeptBytes)
-        {
-            Interlocked.Add(ref keptBytes, -length);
-            Interlocked.Decrement(ref keptCount);
-            return false;
-        }
-        return true;
+        long one = length + (1L << CountShift);
+        long now = Interlocked.Add(ref kept, one);
+        if ((now >> CountShift) <= MaxKept && (now & BytesMask) <= Volatile.Read(ref maxKeptBytes)) return true;
+        Interlocked.Add(ref kept, -one);
+        return false;
     }
 
     // Under evictLock: empties the bucket and takes it out, so the dictionary does not fill with odd lengths.
@@ -250,9 +246,8 @@ public static class ByteArrayPool
         b.removed = true;
         b.Exit();
         buckets.TryRemove(new KeyValuePair<int, Bucket>(b.length, b));
-        Interlocked.Add(ref keptCount, -n);
-        Interlocked.Add(ref keptBytes, -(long)n * b.length);
-        Interlocked.Add(ref evicted, n);
+        Interlocked.Add(ref kept, -((long)n * b.length + ((long)n << CountShift)));
+        evicted += n;
     }
 
     static bool Contains(Bucket b, byte[] array)

@@ -134,7 +134,8 @@ public sealed class DownloadCacheManager
         NotificationManager.Instance.AddCommand(NoticeCommand.EnterOutDoor, onEnterScene);
 
         RemoveLeftoverTempFiles(cacheFolder);
-        ReadIndex();
+        bool indexRead = ReadIndex();
+        if (indexRead) ForgetMissingAndRemoveUnindexed();
         RewriteIndex();
         DeleteOldFiles();
 
@@ -284,10 +285,12 @@ public sealed class DownloadCacheManager
         m_ManualResetEvent.Set();
     }
 
-    /// <summary>Deletes the files superseded by a newer digest.</summary>
+    /// <summary>Deletes the files superseded by a newer digest, once the index lines that supersede them are on disk.</summary>
     public void DeleteOldFiles()
     {
         if (!m_EnableDeleteOldFiles || cacheFolder.Length == 0) return;
+        if (m_DeleteQueue.IsEmpty) return;
+        if (!FlushIndexToDisk()) return;
         while (m_DeleteQueue.TryDequeue(out string? entry))
         {
             string path;
@@ -461,10 +464,74 @@ public sealed class DownloadCacheManager
 
     private string IndexPath => cacheFolder + IndexFileName;
 
-    private void ReadIndex()
+    // An index line not yet on disk must not outlive the file it replaces: a kill would leave the old line naming nothing.
+    private bool FlushIndexToDisk()
+    {
+        lock (m_RecordWriterLock)
+        {
+            try
+            {
+                if (m_RecordWriter == null) return true;
+                m_RecordWriter.Flush();
+                ((FileStream)m_RecordWriter.BaseStream).Flush(true);
+                return true;
+            }
+            catch (IOException e)
+            {
+                CustomDebug.LogWarning("[资源]缓存索引无法写入，旧缓存文件暂不删除:" + e.Message);
+                return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Start-up: records whose file is gone are forgotten, and cache files (hashed name, "_", digest, bundle extension)
+    /// that the index does not name are removed: a kill between a file's move and its index line leaves such a file.
+    /// Other files of the folder (info texts, saved files) are left alone.
+    /// </summary>
+    private void ForgetMissingAndRemoveUnindexed()
+    {
+        var present = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
+            foreach (string file in Directory.EnumerateFiles(cacheFolder, "*" + PathManager.bundleExtName, options))
+            {
+                if (!TryCacheFileName(file, out string name, out string digest)) continue;
+                if (m_MD5NameAndFileInfoMD5Dict.TryGetValue(name, out string? indexed) && indexed == digest) present.Add(name);
+                else TryDelete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CustomDebug.LogWarning("[资源]缓存目录无法检查:" + e.Message);
+            return;
+        }
+        foreach (KeyValuePair<string, string> pair in m_MD5NameAndFileInfoMD5Dict)
+            if (pair.Value.Length != 0 && !present.Contains(pair.Key)) m_MD5NameAndFileInfoMD5Dict.TryRemove(pair.Key, out _);
+    }
+
+    // cacheFolder + name + "_" + 16 hex digits + extension, the name a valid hashed name (with its folders).
+    private bool TryCacheFileName(string file, out string name, out string digest)
+    {
+        name = digest = "";
+        if (!file.StartsWith(cacheFolder, StringComparison.Ordinal)) return false;
+        ReadOnlySpan<char> rel = file.AsSpan(cacheFolder.Length);
+        int ext = PathManager.bundleExtName.Length;
+        int cut = rel.Length - ext - Digests.HalfLength - 1;
+        if (cut <= 0 || rel[cut] != '_') return false;
+        ReadOnlySpan<char> d = rel.Slice(cut + 1, Digests.HalfLength);
+        string n = rel[..cut].ToString().Replace(Path.DirectorySeparatorChar, '/');
+        if (!HashedNames.IsHex16(d) || !HashedNames.IsRelatePath(n)) return false;
+        name = n;
+        digest = d.ToString();
+        return true;
+    }
+
+    private bool ReadIndex()
     {
         string path = IndexPath;
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path)) return true;
         try
         {
             foreach (string line in File.ReadLines(path, Encoding.UTF8))
@@ -491,7 +558,9 @@ public sealed class DownloadCacheManager
             CustomDebug.LogError("[资源]缓存索引无法读取，缓存从空开始:" + e.Message);
             m_MD5NameAndFileInfoMD5Dict.Clear();
             m_DeleteQueue.Clear();
+            return false;
         }
+        return true;
     }
 
     private void RewriteIndex()
