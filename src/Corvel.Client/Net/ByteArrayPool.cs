@@ -49,7 +49,7 @@ public static class ByteArrayPool
     static long maxKeptBytes = DefaultMaxKeptBytes;
     static long askClock;
     // Statistics: plain adds, exact on one thread and close enough across several.
-    static long created, reused, released, evicted;
+    static long created, reused, released, evicted, returned;
     static long doubleReleases;
 
     /// <summary>Byte budget of the kept arrays; lowering it drops lengths at the next give-back that does not fit.</summary>
@@ -65,6 +65,8 @@ public static class ByteArrayPool
     public static long KeptBytes => Volatile.Read(ref kept) & BytesMask;
     public static long Created => Volatile.Read(ref created);
     public static long Reused => Volatile.Read(ref reused);
+    /// <summary>Arrays given back (kept or not); with <see cref="Created"/> and <see cref="Reused"/> it shows arrays still out.</summary>
+    public static long Returned => Volatile.Read(ref returned);
     /// <summary>Arrays given back that did not fit the pool; they are left to the collector.</summary>
     public static long Released => Volatile.Read(ref released);
     public static long DoubleReleases => Volatile.Read(ref doubleReleases);
@@ -107,6 +109,7 @@ public static class ByteArrayPool
     public static void Recycle(byte[]? array)
     {
         if (array == null || array.Length == 0) return;
+        returned++;
         int length = array.Length;
         // Kept arrays are all zero, so only an all-zero array can be one given back twice; only then is its bucket searched.
         bool zero = array.AsSpan().IndexOfAnyExcept((byte)0) < 0;
@@ -156,7 +159,7 @@ public static class ByteArrayPool
             buckets.Clear();
             Array.Clear(recent);
             kept = 0;
-            created = reused = released = doubleReleases = evicted = 0;
+            created = reused = released = doubleReleases = evicted = returned = 0;
             maxKeptBytes = DefaultMaxKeptBytes;
         }
     }

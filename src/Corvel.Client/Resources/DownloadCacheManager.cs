@@ -135,9 +135,9 @@ public sealed class DownloadCacheManager
 
         RemoveLeftoverTempFiles(cacheFolder);
         bool indexRead = ReadIndex();
-        if (indexRead) ForgetMissingAndRemoveUnindexed();
+        if (indexRead) RemoveUnindexedFiles();
         RewriteIndex();
-        DeleteOldFiles();
+        DeleteSuperseded(true);
 
         m_beginUpdateFlag = true;
         m_ThreadRunningFlag = true;
@@ -286,12 +286,29 @@ public sealed class DownloadCacheManager
     }
 
     /// <summary>Deletes the files superseded by a newer digest, once the index lines that supersede them are on disk.</summary>
-    public void DeleteOldFiles()
+    public void DeleteOldFiles() => DeleteSuperseded(false);
+
+    // The main thread and the writer thread append lines in their own order, so the last line of a name on disk
+    // need not be the digest in memory. Before an old file goes, the name's current line is appended again and the
+    // index is flushed: a kill then never finds a last line naming the deleted file. A file that is current again
+    // (a digest that came back) or whose name was dropped is kept. Right after the start's rewrite the index on disk
+    // is the memory, so nothing needs appending.
+    private void DeleteSuperseded(bool indexIsCurrent)
     {
         if (!m_EnableDeleteOldFiles || cacheFolder.Length == 0) return;
         if (m_DeleteQueue.IsEmpty) return;
-        if (!FlushIndexToDisk()) return;
+        var doomed = new List<string>();
         while (m_DeleteQueue.TryDequeue(out string? entry))
+        {
+            int cut = entry.LastIndexOf('_');
+            if (cut <= 0) continue;
+            string name = entry[..cut];
+            if (!m_MD5NameAndFileInfoMD5Dict.TryGetValue(name, out string? current) || current == entry[(cut + 1)..]) continue;
+            if (!indexIsCurrent) WriteRecordLine(name, current, false);
+            doomed.Add(entry);
+        }
+        if (doomed.Count == 0 || !FlushIndexToDisk()) return;
+        foreach (string entry in doomed)
         {
             string path;
             lock (m_StringBuilderLock)
@@ -471,7 +488,8 @@ public sealed class DownloadCacheManager
         {
             try
             {
-                if (m_RecordWriter == null) return true;
+                // Without an open index the lines on disk are unknown: nothing is deleted.
+                if (m_RecordWriter == null) return false;
                 m_RecordWriter.Flush();
                 ((FileStream)m_RecordWriter.BaseStream).Flush(true);
                 return true;
@@ -485,30 +503,25 @@ public sealed class DownloadCacheManager
     }
 
     /// <summary>
-    /// Start-up: records whose file is gone are forgotten, and cache files (hashed name, "_", digest, bundle extension)
-    /// that the index does not name are removed: a kill between a file's move and its index line leaves such a file.
-    /// Other files of the folder (info texts, saved files) are left alone.
+    /// Start-up: cache files (hashed name, "_", digest, bundle extension) that the index does not name are removed:
+    /// a kill between a file's move and its index line leaves such a file. Other files of the folder (info texts,
+    /// saved files) are left alone.
     /// </summary>
-    private void ForgetMissingAndRemoveUnindexed()
+    private void RemoveUnindexedFiles()
     {
-        var present = new HashSet<string>(StringComparer.Ordinal);
         try
         {
             var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
             foreach (string file in Directory.EnumerateFiles(cacheFolder, "*" + PathManager.bundleExtName, options))
             {
                 if (!TryCacheFileName(file, out string name, out string digest)) continue;
-                if (m_MD5NameAndFileInfoMD5Dict.TryGetValue(name, out string? indexed) && indexed == digest) present.Add(name);
-                else TryDelete(file);
+                if (!m_MD5NameAndFileInfoMD5Dict.TryGetValue(name, out string? indexed) || indexed != digest) TryDelete(file);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             CustomDebug.LogWarning("[资源]缓存目录无法检查:" + e.Message);
-            return;
         }
-        foreach (KeyValuePair<string, string> pair in m_MD5NameAndFileInfoMD5Dict)
-            if (pair.Value.Length != 0 && !present.Contains(pair.Key)) m_MD5NameAndFileInfoMD5Dict.TryRemove(pair.Key, out _);
     }
 
     // cacheFolder + name + "_" + 16 hex digits + extension, the name a valid hashed name (with its folders).
@@ -534,8 +547,13 @@ public sealed class DownloadCacheManager
         if (!File.Exists(path)) return true;
         try
         {
-            foreach (string line in File.ReadLines(path, Encoding.UTF8))
+            string text = File.ReadAllText(path, Encoding.UTF8);
+            int end = text.LastIndexOf('\n');
+            // A tail without its line feed is a line cut short by a kill ("name|" would read as a digest-less record).
+            if (end < text.Length - 1) CustomDebug.LogWarning("[资源]缓存索引末行不完整，已跳过:" + Clip(text[(end + 1)..]));
+            foreach (string raw in text[..(end + 1)].Split('\n'))
             {
+                string line = raw.EndsWith('\r') ? raw[..^1] : raw;
                 if (line.Length == 0) continue;
                 int bar = line.IndexOf('|');
                 if (bar < 0 || line.IndexOf('|', bar + 1) >= 0)
