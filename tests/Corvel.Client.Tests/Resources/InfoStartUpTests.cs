@@ -86,4 +86,20 @@ public sealed class InfoStartUpTests : IDisposable
         Assert.Equal(4, asked.Count(u => u.EndsWith("9.9.9.info3d", StringComparison.Ordinal)));
         Assert.True(InfoContainer.Instance.RemoteDone);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not json at all")]
+    public void The_start_log_shows_the_white_list_address_with_its_sign_masked(string? reply)
+    {
+        whiteListReply = reply;
+        var lines = new List<string>();
+        runtime.Log.MessageReceived += (m, _, _) => lines.Add(m);
+        Assert.True(Run());
+        string url = asked.Single(u => u.Contains("method=" + InfoContainer.WhiteListMethod));
+        string sign = url[(url.IndexOf("&sign=", StringComparison.Ordinal) + 6)..];
+        Assert.True(sign.Length >= 16, sign);
+        Assert.Contains(lines, l => l.Contains(InfoContainer.WhiteListMethod) && l.EndsWith("&sign=" + RequestLog.Hidden, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(sign, StringComparison.Ordinal));
+    }
 }
