@@ -28,6 +28,14 @@ public class PresenceTests
         t["PCollectProp.totemOccupantNum"] = -1;
         t["PChatContent.contentType"] = -1;
         t["FuncOpenRsp.isNewFunc"] = 1;
+        t["HonorShowRsp.honorId"] = -1;
+        // The attribute set: every attribute -1 but collectitf, which reads 1; hpmax and shieldmax are 64-bit.
+        foreach (var p in typeof(PAttr).GetProperties())
+        {
+            if (typeof(PAttr).GetProperty(p.Name + "Specified") is not null)
+                t["PAttr." + p.Name] = p.PropertyType == typeof(long) ? -1L : (object)(-1);
+        }
+        t["PAttr.collectitf"] = 1;
         return t;
     }
 
