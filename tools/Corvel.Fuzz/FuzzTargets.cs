@@ -67,6 +67,10 @@ public static class FuzzTargets
         }
         finally
         {
+            // The runs leave no idle pooled message or array behind for whatever runs next in the process.
+            ProtoFactory.Dispose();
+            ClassLibrary.Clear();
+            ByteArrayPool.Clear();
             Config.IsDebug = debug;
             if (own != null)
             {
