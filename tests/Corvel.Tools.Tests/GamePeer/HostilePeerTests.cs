@@ -87,4 +87,33 @@ public sealed class HostilePeerTests : IAsyncLifetime
         Assert.False(socket.IsClosed);
         socket.Close();
     }
+
+    [Fact]
+    public async Task A_peer_faster_than_the_frame_pump_is_held_back_and_nothing_is_lost()
+    {
+        var socket = new ClientWebSocketConnection(server.Url);
+        bool open = false;
+        var sizes = new List<int>();
+        socket.OnOpen += () => open = true;
+        socket.OnBinary += data => sizes.Add(data.Length);
+        socket.Connect();
+        PumpUntil(socket, () => open, "open");
+        var session = await server.Peer.WaitForSessionAsync(1);
+
+        // Forty messages of 256 KiB (10 MiB) while the client pumps nothing: the receive loop stops taking them
+        // once a few are queued, so the peer's send cannot finish.
+        const int Count = 40, Size = 256 * 1024;
+        var sending = Task.Run(async () =>
+        {
+            for (int i = 0; i < Count; i++) await session.SendHugeMessageAsync(Size - i);
+        });
+        await Task.Delay(1500);
+        Assert.False(sending.IsCompleted, "the peer sent everything into an unpumped client");
+
+        PumpUntil(socket, () => sizes.Count == Count, "all messages");
+        await sending.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(Enumerable.Range(0, Count).Select(i => Size - i), sizes);
+        Assert.False(socket.IsClosed);
+        socket.Close();
+    }
 }
