@@ -8,6 +8,8 @@ namespace Corvel.Core;
 /// does not fit, the lengths least recently asked for are dropped first, so the common lengths stay pooled after odd
 /// ones filled it. The main thread, the socket threads and the cache writer all call it: each length has its own
 /// bucket with its own small lock, and only dropping lengths takes the pool-wide one.
+/// An array handed out keeps its place in the pool-wide count as a loan of its bucket, so the usual get and give-back
+/// of one length touch only that bucket's lock; loans are settled when the pool looks full.
 /// </summary>
 public static class ByteArrayPool
 {
@@ -21,6 +23,8 @@ public static class ByteArrayPool
         public readonly int length;
         public byte[]?[] slots = new byte[]?[4];
         public int count;
+        // Arrays handed out whose place in the pool-wide count this bucket still holds.
+        public int loans;
         public long lastAsked;
         public int busy;
         public bool removed;
@@ -42,7 +46,7 @@ public static class ByteArrayPool
     static readonly Bucket?[] recent = new Bucket?[64];
     static readonly object evictLock = new();
 
-    // Kept arrays and their bytes in one word (count in the top 16 bits), so one atomic add counts an array in or out.
+    // Kept arrays and loans with their bytes in one word (count in the top 16 bits): one atomic add counts one in or out.
     const int CountShift = 48;
     const long BytesMask = (1L << CountShift) - 1;
     static long kept;
@@ -60,9 +64,26 @@ public static class ByteArrayPool
     }
 
     /// <summary>Number of arrays kept for reuse.</summary>
-    public static int KeptCount => (int)(Volatile.Read(ref kept) >> CountShift);
+    public static int KeptCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pair in buckets) n += pair.Value.count;
+            return n;
+        }
+    }
+
     /// <summary>Bytes of the arrays kept for reuse.</summary>
-    public static long KeptBytes => Volatile.Read(ref kept) & BytesMask;
+    public static long KeptBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var pair in buckets) n += (long)pair.Value.count * pair.Key;
+            return n;
+        }
+    }
     public static long Created => Volatile.Read(ref created);
     public static long Reused => Volatile.Read(ref reused);
     /// <summary>Arrays given back (kept or not); with <see cref="Created"/> and <see cref="Reused"/> it shows arrays still out.</summary>
@@ -94,8 +115,8 @@ public static class ByteArrayPool
                 int i = --bucket.count;
                 byte[] array = bucket.slots[i]!;
                 bucket.slots[i] = null;
+                bucket.loans++;
                 bucket.Exit();
-                Interlocked.Add(ref kept, -(length + (1L << CountShift)));
                 reused++;
                 return array;
             }
@@ -115,12 +136,33 @@ public static class ByteArrayPool
         bool zero = array.AsSpan().IndexOfAnyExcept((byte)0) < 0;
         if (!zero) Array.Clear(array);
 
-        if (zero && IsKept(array))
-        {
-            DoubleRelease();
-            return;
-        }
         Bucket bucket = BucketFor(length);
+        while (true)
+        {
+            bucket.Enter();
+            if (bucket.removed)
+            {
+                bucket.Exit();
+                bucket = BucketFor(length);
+                continue;
+            }
+            if (zero && Contains(bucket, array))
+            {
+                bucket.Exit();
+                DoubleRelease();
+                return;
+            }
+            if (bucket.loans > 0)
+            {
+                // The place this array (or one like it) had is still counted: no pool-wide count to change.
+                bucket.loans--;
+                Push(bucket, array);
+                bucket.Exit();
+                return;
+            }
+            bucket.Exit();
+            break;
+        }
         if (!Reserve(length, bucket))
         {
             released++;
@@ -135,11 +177,16 @@ public static class ByteArrayPool
                 bucket = BucketFor(length);
                 continue;
             }
-            if (bucket.count == bucket.slots.Length) Array.Resize(ref bucket.slots, Math.Min(bucket.slots.Length * 2, MaxKept));
-            bucket.slots[bucket.count++] = array;
+            Push(bucket, array);
             bucket.Exit();
             return;
         }
+    }
+
+    static void Push(Bucket bucket, byte[] array)
+    {
+        if (bucket.count == bucket.slots.Length) Array.Resize(ref bucket.slots, Math.Min(bucket.slots.Length * 2, MaxKept));
+        bucket.slots[bucket.count++] = array;
     }
 
     /// <summary>Forgets every kept array and the counters (tests and full resets); the budget goes back to its default.</summary>
@@ -200,9 +247,17 @@ public static class ByteArrayPool
             if (b.count != 0) continue;
             b.Enter();
             bool empty = b.count == 0;
-            if (empty) b.removed = true;
+            int loans = 0;
+            if (empty)
+            {
+                b.removed = true;
+                loans = b.loans;
+                b.loans = 0;
+            }
             b.Exit();
-            if (empty) buckets.TryRemove(pair);
+            if (!empty) continue;
+            buckets.TryRemove(pair);
+            Uncount(loans, b.length);
         }
     }
 
@@ -213,6 +268,8 @@ public static class ByteArrayPool
         if (TryCount(length)) return true;
         lock (evictLock)
         {
+            // Places held for arrays now out are given up first: they may never come back.
+            SettleLoans();
             while (!TryCount(length))
             {
                 Bucket? oldest = null;
@@ -244,13 +301,35 @@ public static class ByteArrayPool
     {
         b.Enter();
         int n = b.count;
+        int loans = b.loans;
         Array.Clear(b.slots, 0, n);
         b.count = 0;
+        b.loans = 0;
         b.removed = true;
         b.Exit();
         buckets.TryRemove(new KeyValuePair<int, Bucket>(b.length, b));
-        Interlocked.Add(ref kept, -((long)n * b.length + ((long)n << CountShift)));
+        Uncount(n + loans, b.length);
         evicted += n;
+    }
+
+    // Under evictLock.
+    static void SettleLoans()
+    {
+        foreach (var pair in buckets)
+        {
+            Bucket b = pair.Value;
+            if (b.loans == 0) continue;
+            b.Enter();
+            int loans = b.loans;
+            b.loans = 0;
+            b.Exit();
+            Uncount(loans, b.length);
+        }
+    }
+
+    static void Uncount(int arrays, int length)
+    {
+        if (arrays != 0) Interlocked.Add(ref kept, -((long)arrays * length + ((long)arrays << CountShift)));
     }
 
     static bool Contains(Bucket b, byte[] array)
@@ -259,16 +338,6 @@ public static class ByteArrayPool
         for (int i = 0; i < b.count; i++)
             if (ReferenceEquals(slots[i], array)) return true;
         return false;
-    }
-
-    static bool IsKept(byte[] array)
-    {
-        Bucket? b = Find(array.Length);
-        if (b == null) return false;
-        b.Enter();
-        bool kept = Contains(b, array);
-        b.Exit();
-        return kept;
     }
 
     static void DoubleRelease()

@@ -138,6 +138,21 @@ public class ByteArrayPoolBudgetTests
     }
 
     [Fact]
+    public void Arrays_taken_and_never_given_back_do_not_hold_places_in_the_pool()
+    {
+        for (int i = 0; i < ByteArrayPool.MaxKept; i++) ByteArrayPool.Recycle(new byte[8]);
+        // All 500 go out for good (kept by their receivers).
+        for (int i = 0; i < ByteArrayPool.MaxKept; i++) ByteArrayPool.Get(8);
+        Assert.Equal(0, ByteArrayPool.KeptCount);
+
+        var sixteen = Enumerable.Range(0, ByteArrayPool.MaxKept).Select(_ => new byte[16]).ToArray();
+        foreach (var a in sixteen) ByteArrayPool.Recycle(a);
+        Assert.Equal(ByteArrayPool.MaxKept, ByteArrayPool.KeptCount);
+        Assert.Equal(ByteArrayPool.MaxKept * 16, ByteArrayPool.KeptBytes);
+        Assert.Equal(0, ByteArrayPool.Released);
+    }
+
+    [Fact]
     public void An_array_larger_than_the_budget_is_not_kept()
     {
         ByteArrayPool.MaxKeptBytes = 1000;
