@@ -100,9 +100,9 @@ public sealed class HostilePeerTests : IAsyncLifetime
         PumpUntil(socket, () => open, "open");
         var session = await server.Peer.WaitForSessionAsync(1);
 
-        // Forty messages of 256 KiB (10 MiB) while the client pumps nothing: the receive loop stops taking them
-        // once a few are queued, so the peer's send cannot finish.
-        const int Count = 40, Size = 256 * 1024;
+        // 128 messages of 256 KiB (32 MiB, more than the sockets' buffers hold) while the client pumps nothing:
+        // the receive loop stops taking them once a few are queued, so the peer's send cannot finish.
+        const int Count = 128, Size = 256 * 1024;
         var sending = Task.Run(async () =>
         {
             for (int i = 0; i < Count; i++) await session.SendHugeMessageAsync(Size - i);
