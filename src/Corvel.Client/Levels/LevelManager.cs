@@ -16,6 +16,9 @@ public sealed partial class LevelManager
 
     public int DupGroup;
 
+    /// <summary>The dungeon forbids automatic pick-up.</summary>
+    public bool AutoPickForbit;
+
     /// <summary>The current dungeon's row of the dungeon table; null until an id is set while that table is loaded.</summary>
     public DupConfigEContCS_SOBJ? DupConfig;
 
