@@ -16,6 +16,12 @@ internal static class ClientFixture
         NetworkStateManager.Instance.Destroy();
         TimeManager.Instance.Destroy();
         ActorManager.Instance.Destory();
+        ActorUIDCreator.ResetStatics();
+        StoneData.ResetStatics();
+        OnLineItemData.ResetStatics();
+        PickItemListControl.ResetInstance();
+        BattleTargetManager.Instance.Destroy();
+        UserDataManager.ResetInstance();
         AudioManager.Instance.Destroy();
         CamManager.Instance.Destroy();
         LuaManager.Instance.Destroy();
