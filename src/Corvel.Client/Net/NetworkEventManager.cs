@@ -5,6 +5,7 @@ namespace Corvel.Core;
 /// handlers for the duration of the call and goes back to <see cref="ByteArrayPool"/> right after.
 /// A handler that throws is logged; the other handlers of the message still run.
 /// </summary>
+[Corvel.Script.LuaClass]
 public sealed class NetworkEventManager
 {
     /// <summary>A client handler: (message id, body lent for the call).</summary>

@@ -167,8 +167,13 @@ internal static class FacadeArgs
         }
     }
 
-    public static void PushArray(Lua L, ulong[] array)
+    public static void PushArray(Lua L, ulong[]? array)
     {
+        if (array == null)
+        {
+            L.PushNil();
+            return;
+        }
         L.CreateTable(array.Length, 0);
         for (int k = 0; k < array.Length; k++)
         {
@@ -176,6 +181,70 @@ internal static class FacadeArgs
             L.RawSetInteger(-2, k + 1);
         }
     }
+
+    public static ulong[]? ULongArray(Lua L, int i)
+    {
+        var a = LongArray(L, i);
+        if (a == null) return null;
+        var u = new ulong[a.Length];
+        for (int k = 0; k < a.Length; k++) u[k] = unchecked((ulong)a[k]);
+        return u;
+    }
+
+    /// <summary>A sequence read element by element (each at the top of the stack while it is read); nil gives null.</summary>
+    public static T[]? Array<T>(LuaEnv env, Lua L, int i, Func<LuaEnv, Lua, int, T> read)
+    {
+        if (L.IsNoneOrNil(i)) return null;
+        i = L.AbsIndex(i);
+        int n = SequenceLength(L, i, "table");
+        var a = new T[n];
+        for (int k = 0; k < n; k++)
+        {
+            L.RawGetInteger(i, k + 1);
+            try { a[k] = read(env, L, L.GetTop()); }
+            finally { L.Pop(1); }
+        }
+        return a;
+    }
+
+    public static List<T>? List<T>(LuaEnv env, Lua L, int i, Func<LuaEnv, Lua, int, T> read) =>
+        Array(env, L, i, read) is { } a ? new List<T>(a) : null;
+
+    public static void PushList<T>(LuaEnv env, Lua L, List<T>? list)
+    {
+        if (list == null)
+        {
+            L.PushNil();
+            return;
+        }
+        L.CreateTable(list.Count, 0);
+        for (int k = 0; k < list.Count; k++)
+        {
+            env.PushValue(L, list[k]);
+            L.RawSetInteger(-2, k + 1);
+        }
+    }
+
+    public static void PushBytes(Lua L, byte[]? bytes)
+    {
+        if (bytes == null) L.PushNil(); else L.PushBuffer(bytes);
+    }
+
+    /// <summary>A value record handed back by Lua: a copy of the boxed value.</summary>
+    public static T Value<T>(LuaEnv env, Lua L, int i) where T : struct =>
+        env.ToObject(L, i) is T v ? v : throw LuaArgs.Bad(L, i, typeof(T).Name);
+
+    /// <summary>The box behind the userdata at 1, so a method or setter changes the value Lua holds.</summary>
+    public static ref T Box<T>(LuaEnv env, Lua L) where T : struct
+    {
+        var o = env.ToObject(L, 1);
+        if (o is not T) throw LuaArgs.Bad(L, 1, typeof(T).Name);
+        return ref System.Runtime.CompilerServices.Unsafe.Unbox<T>(o);
+    }
+
+    /// <summary>The client object an instance member is called on (the userdata at 1).</summary>
+    public static T Self<T>(LuaEnv env, Lua L) where T : class =>
+        env.ToObject(L, 1) as T ?? throw LuaArgs.Bad(L, 1, typeof(T).Name);
 
     // Callback shapes are made once per Lua function by the bridge, so the same function gives the same delegate.
     public static Action<bool>? BoolCallback(LuaEnv env, Lua L, int i) => LuaArgs.OptFunction(env, L, i)?.AsCallback<bool>();

@@ -20,11 +20,7 @@ public static unsafe class LuaBindings
     {
         BindLuaManager(env);
         BindLuaTimer(env);
-        StaticModuleFuncBinding.Bind(env);
-        StaticModuleFuncWorldBinding.Bind(env);
-        StaticModuleFuncSessionBinding.Bind(env);
-        NotificationManagerBinding.Bind(env);
-        NetworkEventManagerBinding.Bind(env);
+        Corvel.Client.LuaGenerated.LuaGeneratedBindings.Register(env);
         foreach (var b in Binders) b(env);
     }
 

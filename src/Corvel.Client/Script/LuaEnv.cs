@@ -28,6 +28,9 @@ public sealed unsafe class LuaEnv : IDisposable
     private readonly Stack<int> freeObjectSlots = new();
     private readonly Dictionary<object, int> objectSlots = new(256, ReferenceEqualityComparer.Instance);
     private readonly int userdataCacheRef;
+    // Metatables of the classes whose members are generated, by type; and the resolved one of each runtime type.
+    private readonly Dictionary<Type, int> typeMetas = new();
+    private readonly Dictionary<Type, int> metaOfType = new();
     private readonly ConcurrentQueue<int> releasedRefs = new();
     private bool disposed;
 
@@ -346,6 +349,7 @@ public sealed unsafe class LuaEnv : IDisposable
             case Enum e: L.PushInteger(Convert.ToInt64(e)); break;
             case LuaTableRef t when t.Env == this: t.Push(L); break;
             case LuaFunctionRef fn when fn.Env == this: PushRef(fn.Reference); break;
+            case Delegate d when LuaFunctionRef.OwnerOf(d) is { } owner && owner.Env == this: PushRef(owner.Reference); break;
             default: PushObject(L, value); break;
         }
     }
@@ -397,7 +401,7 @@ public sealed unsafe class LuaEnv : IDisposable
         objectSlots[obj] = slot;
         IntPtr ud = L.NewUserData(sizeof(int));
         *(int*)ud = slot;
-        L.RawGetInteger(LuaRegistry.Index, objectMetaRef);
+        L.RawGetInteger(LuaRegistry.Index, MetaOf(obj.GetType()));
         L.SetMetaTable(-2);
         L.RawGetInteger(LuaRegistry.Index, userdataCacheRef);
         L.PushCopy(-2);
@@ -405,13 +409,46 @@ public sealed unsafe class LuaEnv : IDisposable
         L.Pop(1);
     }
 
+    private int MetaOf(Type type)
+    {
+        if (metaOfType.TryGetValue(type, out int r)) return r;
+        r = objectMetaRef;
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            if (typeMetas.TryGetValue(t, out int m))
+            {
+                r = m;
+                break;
+            }
+        }
+        metaOfType[type] = r;
+        return r;
+    }
+
+    /// <summary>Makes the metatable on top of the stack (popped) the one of <paramref name="type"/>'s objects and of its subclasses.</summary>
+    internal void RegisterObjectMeta(Type type)
+    {
+        typeMetas[type] = state.Ref(LuaRegistry.Index);
+        metaOfType.Clear();
+    }
+
+    internal int DefaultObjectMetaRef => objectMetaRef;
+
     /// <summary>The client object of a userdata made by <see cref="PushObject"/>, else null.</summary>
     public object? ToObject(Lua L, int index)
     {
         if (L.Type(index) != LuaType.UserData || !L.GetMetaTable(index)) return null;
         L.RawGetInteger(LuaRegistry.Index, objectMetaRef);
         bool ours = L.RawEqual(-1, -2);
-        L.Pop(2);
+        L.Pop(1);
+        if (!ours)
+        {
+            // A generated class's metatable carries the mark.
+            LuaNative.PushUtf8(L.Handle, "__corvel");
+            ours = L.RawGet(-2) == LuaType.LightUserData && L.ToUserData(-1) == FailMark;
+            L.Pop(1);
+        }
+        L.Pop(1);
         if (!ours) return null;
         int slot = *(int*)L.ToUserData(index);
         return slot >= 0 && slot < objects.Count ? objects[slot] : null;

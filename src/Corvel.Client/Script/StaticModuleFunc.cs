@@ -8,6 +8,7 @@ namespace Corvel.Core;
 /// files by what they serve; this one holds the class-wide state and the loading of raw data
 /// (protocol descriptors, table bytes, client table objects) for Lua.
 /// </summary>
+[Corvel.Script.LuaClass]
 public static partial class StaticModuleFunc
 {
     /// <summary>Load kinds of the table request queue (the preload store's numbering).</summary>
