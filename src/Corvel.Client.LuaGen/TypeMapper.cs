@@ -99,6 +99,14 @@ internal sealed class TypeMapper
                 r.Element = e;
                 return r;
             }
+            if (named.IsGenericType && named.TypeArguments.Length == 2
+                && named.TypeArguments[0].SpecialType == SpecialType.System_String && named.TypeArguments[1].SpecialType == SpecialType.System_String
+                && named.OriginalDefinition.ToDisplayString() is "System.Collections.Generic.Dictionary<TKey, TValue>"
+                    or "System.Collections.Generic.IReadOnlyDictionary<TKey, TValue>" or "System.Collections.Generic.IDictionary<TKey, TValue>")
+            {
+                r.Kind = Kind.StringMap;
+                return r;
+            }
             if (named.OriginalDefinition.SpecialType == SpecialType.System_Nullable_T)
             {
                 var e = Map(named.TypeArguments[0]);
@@ -173,6 +181,8 @@ internal sealed class TypeMapper
                 return $"global::Corvel.Script.FacadeArgs.List<{t.Element!.Code}>(env, L, {i}, static (env, L, i) => {Read(t.Element, "i")})";
             case Kind.Table:
                 return $"global::Corvel.Script.LuaArgs.OptTable(env, L, {i})";
+            case Kind.StringMap:
+                return $"global::Corvel.Script.FacadeArgs.StringMap(L, {i})";
             case Kind.Function:
                 return t.Nullable ? $"global::Corvel.Script.LuaArgs.OptFunction(env, L, {i})" : $"global::Corvel.Script.LuaArgs.Function(env, L, {i})";
             case Kind.Delegate:
@@ -224,6 +234,7 @@ internal sealed class TypeMapper
             case Kind.ObjectArray:
                 return $"global::Corvel.Script.FacadeArgs.PushArray(env, L, {v});";
             case Kind.List: return $"global::Corvel.Script.FacadeArgs.PushList(env, L, {v});";
+            case Kind.StringMap: return $"global::Corvel.Script.FacadeArgs.PushMap(L, {v});";
             default: return $"env.PushValue(L, {v});";
         }
     }
@@ -238,7 +249,7 @@ internal sealed class TypeMapper
             Kind.Float => $"L.Type({i}) == global::KeraLua.LuaType.Number",
             Kind.String or Kind.Bytes => $"L.Type({i}) == global::KeraLua.LuaType.String",
             Kind.Vector3 or Kind.Vector2 or Kind.IntArray or Kind.LongArray or Kind.FloatArray or Kind.StringArray
-                or Kind.ULongArray or Kind.ObjectArray or Kind.List or Kind.Table => $"L.Type({i}) == global::KeraLua.LuaType.Table",
+                or Kind.ULongArray or Kind.ObjectArray or Kind.List or Kind.Table or Kind.StringMap => $"L.Type({i}) == global::KeraLua.LuaType.Table",
             Kind.Function or Kind.Delegate => $"L.Type({i}) == global::KeraLua.LuaType.Function",
             Kind.Object => "true",
             Kind.ClassRef or Kind.Value => $"env.ToObject(L, {i}) is {t.Code}",

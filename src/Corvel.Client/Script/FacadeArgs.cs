@@ -225,6 +225,46 @@ internal static class FacadeArgs
         }
     }
 
+    /// <summary>A table of text keys and values (numbers read as text); nil gives null; other keys or values are a wrong call.</summary>
+    public static Dictionary<string, string>? StringMap(Lua L, int i)
+    {
+        if (L.IsNoneOrNil(i)) return null;
+        i = L.AbsIndex(i);
+        if (L.Type(i) != LuaType.Table) throw LuaArgs.Bad(L, i, "table of strings");
+        var map = new Dictionary<string, string>();
+        L.PushNil();
+        while (L.Next(i))
+        {
+            // Copies: converting a number key in place would confuse the traversal.
+            L.PushCopy(-2);
+            if (!L.IsStringOrNumber(-1) || !L.IsStringOrNumber(-2))
+            {
+                string key = L.ToString(-1, false) ?? L.TypeName(L.Type(-1));
+                L.Pop(3);
+                throw new ArgumentException($"bad argument #{i} (string expected at [{key}])");
+            }
+            map[L.ToString(-1, false)!] = L.ToString(-2, false)!;
+            L.Pop(2);
+        }
+        return map;
+    }
+
+    public static void PushMap(Lua L, IEnumerable<KeyValuePair<string, string>>? map)
+    {
+        if (map == null)
+        {
+            L.PushNil();
+            return;
+        }
+        L.NewTable();
+        foreach (var kv in map)
+        {
+            L.PushString(kv.Key);
+            L.PushString(kv.Value);
+            L.RawSet(-3);
+        }
+    }
+
     public static void PushBytes(Lua L, byte[]? bytes)
     {
         if (bytes == null) L.PushNil(); else L.PushBuffer(bytes);
