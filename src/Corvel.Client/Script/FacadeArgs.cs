@@ -29,10 +29,12 @@ internal static class FacadeArgs
         return new Vector2(Component(L, i, "x"), Component(L, i, "y"));
     }
 
-    // A missing component is 0; a component that is not a number is a wrong call.
+    // A missing component is 0; a component that is not a number is a wrong call. Read raw, or under
+    // protection when the table has a metatable: a Lua error in its __index must not unwind through here.
     private static float Component(Lua L, int i, string name)
     {
-        var t = L.GetField(i, name);
+        LuaArgs.Env.PushIndex(L, i, name, 0);
+        var t = L.Type(-1);
         try
         {
             if (t == LuaType.Nil) return 0f;

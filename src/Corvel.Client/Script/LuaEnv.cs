@@ -33,6 +33,9 @@ public sealed unsafe class LuaEnv : IDisposable
     private readonly Dictionary<Type, int> metaOfType = new();
     private readonly ConcurrentQueue<int> releasedRefs = new();
     private bool disposed;
+    // Client calls into Lua in progress: the state may not close under them.
+    private int callDepth;
+    private static readonly List<LuaEnv> pendingClose = new();
 
     // A light userdata no Lua value can equal: the first result of a wrapped C function that failed.
     internal static readonly IntPtr FailMark = (IntPtr)0x0C0E7E1;
@@ -194,7 +197,10 @@ public sealed unsafe class LuaEnv : IDisposable
     /// <summary>As <see cref="Call"/>, handing the error text (with traceback) back instead of logging it.</summary>
     public bool TryCall(int handler, int nargs, int nresults, out string? error)
     {
-        var status = state.PCall(nargs, nresults, handler);
+        callDepth++;
+        LuaStatus status;
+        try { status = state.PCall(nargs, nresults, handler); }
+        finally { callDepth--; }
         if (status == LuaStatus.OK)
         {
             error = null;
@@ -502,12 +508,46 @@ public sealed unsafe class LuaEnv : IDisposable
     /// <summary>Memory in use by Lua, in KB.</summary>
     public int MemoryKB => state.GarbageCollector(LuaGC.Count, 0);
 
+    /// <summary>A full collection cycle (unreachable tables, strings and client userdata are freed).</summary>
+    public void FullCollect() => state.GarbageCollector(LuaGC.Collect, 0);
+
+    /// <summary>
+    /// Closes the state now, or, when Lua itself asked (a client call into Lua is in progress), at the
+    /// next frame step (<see cref="ClosePending"/>), so no C function returns into a closed state.
+    /// </summary>
+    public void CloseWhenIdle()
+    {
+        if (disposed) return;
+        if (callDepth == 0)
+        {
+            Dispose();
+            return;
+        }
+        if (!pendingClose.Contains(this)) pendingClose.Add(this);
+    }
+
+    /// <summary>Closes the states whose close was put off; called once a frame.</summary>
+    public static void ClosePending()
+    {
+        for (int i = pendingClose.Count - 1; i >= 0; i--)
+        {
+            var env = pendingClose[i];
+            if (env.callDepth > 0) continue;
+            pendingClose.RemoveAt(i);
+            env.Dispose();
+        }
+    }
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        if (ReferenceEquals(Active, this)) Active = null;
-        state.Close();
+        pendingClose.Remove(this);
+        // The finalisers of this state's userdata run during the close and must find this environment.
+        var active = Active;
+        Active = this;
+        try { state.Close(); }
+        finally { Active = ReferenceEquals(active, this) ? null : active; }
         objects.Clear();
         objectSlots.Clear();
     }

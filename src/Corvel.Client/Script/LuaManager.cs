@@ -184,8 +184,10 @@ public sealed class LuaManager
     public void Destroy()
     {
         CallMain(LuaOption.Destory);
+        var env = luaEnv;
         luaEnv = null;
         if (ReferenceEquals(instance, this)) instance = null;
+        env?.CloseWhenIdle();
     }
 
     /// <summary>The arguments of every call of the Lua global main the client made, in order (0 start, 1 reset, 2 destroy).</summary>
@@ -212,6 +214,7 @@ public sealed class LuaManager
         if (luaEnv == null || luaEnv.IsDisposed) return;
         int before = luaEnv.MemoryKB;
         luaEnv.ReleaseDroppedRefs();
+        luaEnv.FullCollect();
         int after = luaEnv.MemoryKB;
         LuaLog.Info(string.Format("Doing lua GC, before:{0}KB, after:{1}KB", before, after));
     }

@@ -49,6 +49,7 @@ public class LuaTimer
     /// <summary>Advances the clock by a frame's time in seconds and runs every due callback.</summary>
     public static void tick(float deltaTime)
     {
+        LuaEnv.ClosePending();
         if (executeTimers == null || wheels == null || mapSnTimer == null) return;
         if (!(deltaTime > 0)) return;
         long micros = (long)Math.Round(deltaTime * 1_000_000.0);

@@ -147,7 +147,10 @@ public sealed class StaticModuleFuncTests : ClientTestBase
 
             var font = Corvel.Engine.Font.FromBytes("default", [0], 20, "");
             StaticModuleFunc.DefaultFont = font;
-            StaticModuleFunc.LangAllTextRow1Content = () => "你好";
+            var texts = new LangAllTextECont_SOBJDataList { Name = LangAllTextTable.configInfoPath };
+            texts.list.Add(new LangAllTextECont_SOBJ { id = 1, content = "你好" });
+            LangAllTextTable.LoadData(null);
+            LangAllTextTable.BaseInfoLoaded(LangAllTextTable.configInfoPath, texts);
             StaticModuleFunc.LoadCNText();
             StaticModuleFunc.LoadCNText();
             StaticModuleFunc.AppendText("世界好");
@@ -157,6 +160,7 @@ public sealed class StaticModuleFuncTests : ClientTestBase
         finally
         {
             ClientLog.MessageReceived -= h;
+            LangAllTextTable.ResetForTests();
             CustomDebug.LogFolderOverride = oldFolder;
             CustomDebug.log_file_url = oldUrl;
             try { Directory.Delete(folder, true); } catch (IOException) { }
