@@ -84,8 +84,8 @@ public sealed class StartUpEndToEndTests
         Assert.All(lines, l => Assert.Matches(LogLine, l));
         Assert.Contains(lines, l => l.Contains("[Font] call AppendText", StringComparison.Ordinal));
         // The scripts hand the start-up font over, and row 1 of the language texts goes into it.
+        run.RunUntil(() => run.Logged("[Font] call LoadCNText success=True"), "the language texts in the font");
         Assert.False(run.Logged("default font is null"));
-        Assert.True(run.Logged("[Font] call LoadCNText success=True"));
         Assert.Same(PreLoadABManager.Instance.DefaultFont, StaticModuleFunc.DefaultFont);
         Assert.True(StaticModuleFunc.DefaultFont!.HasCharacter('载'));
     }

@@ -174,7 +174,7 @@ public sealed class StartUpRun : IAsyncDisposable
         ConstTable.ResetForTests();
         TextTable.ClearCachedText();
         StaticModuleFunc.Reset();
-        StaticModuleFunc.IsLogFontDebug = false;
+        StaticModuleFunc.ResetFontsForTests();
         InfoCollectionManager.ResetInstance();
         InfoContainer.ResetInstance();
         InfoContainer.RemoteRetrySeconds = 3f;
