@@ -50,7 +50,7 @@ internal static class ModelBuilder
             {
                 if (member.DeclaredAccessibility != Accessibility.Public) continue;
                 if (!own && member.IsStatic) continue;
-                if (member.IsImplicitlyDeclared && !(member is IMethodSymbol { MethodKind: MethodKind.Constructor } && type.IsValueType)) continue;
+                if (member.IsImplicitlyDeclared && member is not IMethodSymbol { MethodKind: MethodKind.Constructor }) continue;
                 if (Has(member, HideAttr)) continue;
                 var marked = Find(member, MemberAttr);
                 if (m.MarkedOnly && marked == null) continue;

@@ -15,7 +15,7 @@ public readonly unsafe ref struct LuaObjectTypeBuilder
         "  return {\n" +
         "    __index = function(o, k) local m = methods[k] if m ~= nil then return m end\n" +
         "      local g = getters[k] if g ~= nil then return g(o) end return index(o, k) end,\n" +
-        "    __newindex = function(o, k, v) local s = setters[k] if s ~= nil then s(o, v) else newindex(o, k, v) end end,\n" +
+        "    __newindex = function(o, k, v) local s = setters[k] if s ~= nil then return s(o, v) end return newindex(o, k, v) end,\n" +
         "    __len = base.__len, __gc = base.__gc, __tostring = base.__tostring, __name = name, __corvel = mark,\n" +
         "  }\n" +
         "end\n";
