@@ -83,8 +83,9 @@ internal static class Emitter
         if (m.IsValue)
             return indent + "ref " + m.Code + " self = ref global::Corvel.Script.FacadeArgs.Box<" + m.Code + ">(env, L);\n";
         if (m.InstanceMember != null)
-            return indent + "var self = L.Type(1) == global::KeraLua.LuaType.Table ? " + m.Code + "." + m.InstanceMember
-                + " : global::Corvel.Script.FacadeArgs.Self<" + m.Code + ">(env, L);\n";
+            // The class table stands for Instance (with ':' or, for members without arguments, '.').
+            return indent + "var self = L.Type(1) == global::KeraLua.LuaType.UserData ? global::Corvel.Script.FacadeArgs.Self<" + m.Code
+                + ">(env, L) : " + m.Code + "." + m.InstanceMember + ";\n";
         return indent + "var self = global::Corvel.Script.FacadeArgs.Self<" + m.Code + ">(env, L);\n";
     }
 

@@ -10,6 +10,7 @@ internal static class ModelBuilder
     public const string ClassAttr = "Corvel.Script.LuaClassAttribute";
     public const string MemberAttr = "Corvel.Script.LuaMemberAttribute";
     public const string HideAttr = "Corvel.Script.LuaHideAttribute";
+    public const string CallbackAttr = "Corvel.Script.LuaCallbackAttribute";
 
     public static readonly DiagnosticDescriptor CannotCross = new(
         "CLUA001", "Member cannot cross the Lua boundary",
@@ -127,6 +128,8 @@ internal static class ModelBuilder
                 if (p.RefKind is RefKind.Ref or RefKind.Out) { why = "parameter '" + p.Name + "' is passed by reference"; break; }
                 var t = mapper.Map(p.Type);
                 if (!t.IsSupported) { why = "parameter '" + p.Name + "': " + t.Why; break; }
+                if (Find(p, CallbackAttr) is { } cb && cb.ConstructorArguments.Length == 1 && cb.ConstructorArguments[0].Value is string prop)
+                    t.DelegateProperty = prop;
                 o.Parameters.Add((p, t));
             }
         }

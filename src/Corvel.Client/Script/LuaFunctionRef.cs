@@ -66,6 +66,13 @@ public sealed class LuaFunctionRef
     /// <summary>The message handler of this function for <see cref="NetworkEventManager"/>.</summary>
     public LuaEventCallback AsLuaEventCallback => luaEventCallback ??= Invoke;
 
+    /// <summary>The table row getters and the function switch the scripts install on <see cref="LuaManager"/>.</summary>
+    public LuaManager.LuaGetExlTable AsExlTable => As<LuaManager.LuaGetExlTable>(LuaDelegates.ExlTable);
+
+    public LuaManager.LuaGetExlTableByStr AsExlTableByStr => As<LuaManager.LuaGetExlTableByStr>(LuaDelegates.ExlTableByStr);
+
+    public LuaManager.GetServerFuncOpen AsFuncOpen => As<LuaManager.GetServerFuncOpen>(LuaDelegates.FuncOpen);
+
     public Action<string, byte[]?> AsStringBytes => stringBytes ??= InvokeStringBytes;
 
     public Action<string, object?> AsStringObject => stringObject ??= InvokeStringObject;
