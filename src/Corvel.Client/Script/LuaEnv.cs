@@ -117,6 +117,11 @@ public sealed unsafe class LuaEnv : IDisposable
             LuaNative.lua_pushcclosure(L.Handle, (IntPtr)fn, 0);
             return;
         }
+        if (LuaTrampolines.Available)
+        {
+            LuaNative.lua_pushcclosure(L.Handle, LuaTrampolines.For((IntPtr)fn), 0);
+            return;
+        }
         L.RawGetInteger(LuaRegistry.Index, wrapRef);
         LuaNative.lua_pushcclosure(L.Handle, (IntPtr)fn, 0);
         L.Call(1, 1);
@@ -159,13 +164,37 @@ public sealed unsafe class LuaEnv : IDisposable
         state.Pop(2);
     }
 
-    /// <summary>Called by a wrapped C function to raise a Lua error with this text in its caller.</summary>
+    /// <summary>
+    /// Called by a wrapped C function, as its return value, to raise a Lua error with this text at its Lua
+    /// caller: the function's native stub raises it once the managed frame has returned (or, without stubs,
+    /// the Lua wrapper around the function does).
+    /// </summary>
     public static int Fail(IntPtr L, string message)
     {
         var l = Lua.FromIntPtr(L);
+        if (LuaTrampolines.Available)
+        {
+            LuaNative.PushUtf8(L, Where(l) + message);
+            return -1;
+        }
         l.PushLightUserData(FailMark);
         l.PushString(message);
         return 2;
+    }
+
+    // "chunk:line: " of the nearest Lua caller outside the client's own class chunks, as error(msg, 2) gives.
+    private static string Where(Lua L)
+    {
+        var ar = new LuaDebug();
+        for (int level = 1; level < 8 && L.GetStack(level, ref ar) != 0; level++)
+        {
+            if (!L.GetInfo("Sl", ref ar)) break;
+            string src = ar.ShortSource;
+            if (src is "class" or "objectmeta") continue;
+            // A C caller (pcall) has no line: no position, as for error(msg, 2).
+            return ar.CurrentLine > 0 ? src + ":" + ar.CurrentLine.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " : "";
+        }
+        return "";
     }
 
     public static int Fail(IntPtr L, Exception e) =>
