@@ -9,7 +9,7 @@ namespace Corvel.Script;
 /// <c>{x=, y=, z=}</c>, arrays as sequences, client objects as userdata, and the callback shapes
 /// those members take.
 /// </summary>
-internal static class FacadeArgs
+public static class FacadeArgs
 {
     public static uint UInt(Lua L, int i) => unchecked((uint)LuaArgs.Long(L, i));
 
