@@ -72,6 +72,7 @@ public static partial class StaticModuleFunc
     public static void UnloadAB(AssetBundle? ab, bool unloadAllLoadedObjects) => ab?.Unload(unloadAllLoadedObjects);
 
     /// <summary>Back to the start: the ASCII set, no fonts, Chinese text not loaded (tests).</summary>
+    [Corvel.Script.LuaHide]
     public static void ResetFontsForTests()
     {
         AllCharactors = "";

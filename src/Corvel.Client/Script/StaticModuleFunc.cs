@@ -30,6 +30,7 @@ public static partial class StaticModuleFunc
     private static readonly Action<string, object?> csharpExlLoaded = CSharpExlLoaded;
 
     /// <summary>The table request queue (<c>ExlDataManger.RequestExlData</c>), plugged in by the tables subsystem.</summary>
+    [Corvel.Script.LuaHide]
     public static ExlRequester? RequestExlData;
 
     public static int PendingBytesRequests => bytesRequestQueue.Count;
@@ -111,6 +112,7 @@ public static partial class StaticModuleFunc
     public static void SetPbAndExlTotalCount(int count) => Config.pbAndExlTotalCount = count;
 
     /// <summary>Whether the Lua bundles 2 to 5 are all in the preload store (plugged in by the preloader).</summary>
+    [Corvel.Script.LuaHide]
     public static Func<bool>? SecondLuaABFinish;
 
     public static bool GetSecondLuaABFinish() => SecondLuaABFinish?.Invoke() ?? AES.PlatType == EncodePlatType.Local;

@@ -58,6 +58,9 @@ public sealed class LuaSurfaceTests : ClientTestBase
     [InlineData("Corvel.Core.NativeInterfaceHelp", "HostActivity")]
     [InlineData("Corvel.Core.WXSDK", "ResetForTests")]
     [InlineData("Corvel.Core.LuaManager", "PUBLIC_KEY")]
+    [InlineData("Corvel.Core.StaticModuleFunc", "RequestExlData")]
+    [InlineData("Corvel.Core.StaticModuleFunc", "SecondLuaABFinish")]
+    [InlineData("Corvel.Core.StaticModuleFunc", "ResetFontsForTests")]
     public void A_member_kept_from_Lua_is_not_writable_or_not_there(string cls, string name)
     {
         Assert.DoesNotContain(LuaGeneratedBindings.Surface, s => s == cls + "|method|" + name || s == cls + "|set|" + name);
