@@ -39,6 +39,7 @@ public class LuaManagerTests
         var env = kit.Env;
         lm.Destroy();
         Assert.Equal("012", StaticModuleFunc.SystemCopyData);
+        StaticModuleFunc.SystemCopyData = "";
         Assert.True(env.IsDisposed);
         Assert.False(LuaManager.HasInstance);
         Assert.Null(LuaManager.Instance.luaEnv);
