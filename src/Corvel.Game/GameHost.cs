@@ -1,3 +1,4 @@
+using Corvel.Core;
 using Corvel.Engine;
 
 namespace Corvel.Game;
@@ -27,6 +28,7 @@ public static class GameHost
         }
 
         var capture = (ScreenshotCapture?)null;
+        var profiler = new MainStepProfiler();
         try
         {
             // A long hitch must not throw game time far ahead.
@@ -50,16 +52,20 @@ public static class GameHost
             }
 
             FrameStats.Enabled = options.Stats;
+            // Each step of the main update's fixed orders, timed, for the stats report.
+            if (options.Stats) MainUpdate.StepObserver = profiler;
             runtime.Run(options.Frames);
         }
         finally
         {
             runtime.Dispose();
+            MainUpdate.StepObserver = null;
         }
 
         if (options.Stats)
         {
             Console.Out.Write(FrameStats.Report());
+            Console.Out.Write(profiler.Report());
         }
 
         if (capture != null && !capture.Saved)

@@ -80,11 +80,11 @@ public sealed class LuaBoundaryTests : IDisposable
     public void Activity_calls_and_the_version_code_answer_Lua()
     {
         var calls = new List<(string Method, string Arg)>();
-        NativeInterfaceHelp.HostActivity = (method, arg) =>
+        NativeInterfaceHelp.Host = new Corvel.Client.Tests.Host.ScriptedHost((method, arg) =>
         {
             calls.Add((method, arg));
             return method == "getVersionCode" ? "2012" : null;
-        };
+        });
         kit.Start("local N = CS.Corvel.Core.NativeInterfaceHelp\n" +
                   "code = N.GetVersionCode()\n" +
                   "N.CallNative('openPhotoPicker', '{\"max\":1}')\n" +

@@ -55,7 +55,7 @@ public sealed class LuaSurfaceTests : ClientTestBase
     [InlineData("Corvel.Core.PHPTool", "ResolveInside")]
     [InlineData("Corvel.Core.NativeInterfaceHelp", "ResetForTests")]
     [InlineData("Corvel.Core.NativeInterfaceHelp", "UrlOpener")]
-    [InlineData("Corvel.Core.NativeInterfaceHelp", "HostActivity")]
+    [InlineData("Corvel.Core.NativeInterfaceHelp", "Host")]
     [InlineData("Corvel.Core.WXSDK", "ResetForTests")]
     [InlineData("Corvel.Core.LuaManager", "PUBLIC_KEY")]
     [InlineData("Corvel.Core.StaticModuleFunc", "RequestExlData")]

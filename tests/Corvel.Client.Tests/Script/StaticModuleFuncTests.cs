@@ -147,6 +147,7 @@ public sealed class StaticModuleFuncTests : ClientTestBase
 
             var font = Corvel.Engine.Font.FromBytes("default", [0], 20, "");
             StaticModuleFunc.DefaultFont = font;
+            // Row 1 of the language texts, as the table set loads it.
             var texts = new LangAllTextECont_SOBJDataList { Name = LangAllTextTable.configInfoPath };
             texts.list.Add(new LangAllTextECont_SOBJ { id = 1, content = "你好" });
             LangAllTextTable.LoadData(null);
