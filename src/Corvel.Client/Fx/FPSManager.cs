@@ -7,6 +7,9 @@ public sealed class FPSManager
 
     public static FPSManager Instance => instance ??= new FPSManager();
 
+    /// <summary>The current optimise mode.</summary>
+    public OptimizeMode m_Mode = OptimizeMode.NoOptimize;
+
     public void Init() { }
 
     public void Update() { }
