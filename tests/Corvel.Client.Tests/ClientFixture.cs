@@ -24,6 +24,13 @@ internal static class ClientFixture
         UserDataManager.ResetInstance();
         AudioManager.Instance.Destroy();
         CamManager.Instance.Destroy();
+        EffectManager.Instance.Destroy();
+        FPSManager.Instance.Destroy();
+        FlynumManager.Instance.Destroy();
+        AlarmManager.Instance.Destroy();
+        SimulateCatchManager.ResetInstance();
+        RobPVPManager.ResetInstance();
+        LevelManager.ResetForTests();
         LuaManager.Instance.Destroy();
         Tables.TableFixture.ResetAll();
         GameSetting.ResetForTests();

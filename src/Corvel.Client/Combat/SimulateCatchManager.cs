@@ -15,6 +15,9 @@ public sealed class SimulateCatchManager
 
     public static SimulateCatchManager Instance => instance ??= new SimulateCatchManager();
 
+    /// <summary>Never cleared in a session; a fresh process (or test) starts a new one.</summary>
+    public static void ResetInstance() => instance = null;
+
     private List<CatchVO> cachedCatchVOList = new(32);
     private List<ActorHurtSimulate> actorSimulateList = new(32);
     private List<Actor> resultActors = new(32);

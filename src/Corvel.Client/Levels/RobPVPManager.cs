@@ -7,6 +7,8 @@ public sealed class RobPVPManager
 
     public static RobPVPManager Instance => instance ??= new RobPVPManager();
 
+    public static void ResetInstance() => instance = null;
+
     public readonly List<RobInfo> targets = new();
     public readonly List<RobInfo> partners = new();
 
