@@ -197,7 +197,12 @@ public sealed class FanSkillAlarmIns : SkillAlarmIns
         if (size % 2 == 0) indexs[count - 1] = n - 1;
     }
 
-    public override void CreateUV() => RingUVs(2 * size + 2);
+    public override void CreateUV()
+    {
+        RingUVs(2 * size + 2);
+        // The extra last pair of an even fan is outer then inner.
+        if (size % 2 == 0) uvs![^1] = Vector2.Zero;
+    }
 
     public override float DrawAlarm() => DrawFilled();
 }
