@@ -17,7 +17,7 @@ public class MainUpdateFanOutBench
         runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
         Config.IsDebug = false;
-        main = MainUpdate.Instance;
+        main = MainUpdate.Create();
         main.Init();
         main.GameStart();
         PreLoadABManager.Instance.IsAllFinished = true;

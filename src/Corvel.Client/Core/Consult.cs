@@ -38,6 +38,8 @@ public static class Consult
 
     public static void SetSDKInitState(bool state) => isSDKInited = state;
 
+    static Consult() => ResetRegistry.Register(ResetForTests);
+
     /// <summary>Back to a fresh process (tests).</summary>
     public static void ResetForTests()
     {

@@ -113,6 +113,12 @@ public static class CustomDebug
         Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "log{0}.txt", n));
 
     /// <summary>Forgets the run's log file so the next line rotates again (tests).</summary>
+    static CustomDebug() => ResetRegistry.Register(static () =>
+    {
+        ResetLogFile();
+        LogFolderOverride = null;
+    });
+
     public static void ResetLogFile() => log_file_url = "";
 
     public static string GetDateTime() => DateTime.Now.ToString(CultureInfo.CurrentCulture);

@@ -35,6 +35,8 @@ public sealed partial class MainUpdate : Behaviour
     /// <summary>Sees every step of the fixed orders; null in normal running.</summary>
     public static IMainStepObserver? StepObserver;
 
+    static MainUpdate() => ResetRegistry.Register(static () => StepObserver = null);
+
     /// <summary>Landscape builds pick landscape variants; this build is portrait.</summary>
     public static bool IsLandspaceMode => false;
 
@@ -45,18 +47,24 @@ public sealed partial class MainUpdate : Behaviour
         onEnterGame = OnEnterGame;
     }
 
-    /// <summary>The component on "RUZ"; made, with its object, when absent or destroyed.</summary>
-    public static MainUpdate Instance
+    /// <summary>The component on "RUZ"; start-up makes it with <see cref="Create"/>, a getter never does.</summary>
+    public static MainUpdate Instance => HasInstance
+        ? instance!
+        : throw new InvalidOperationException("MainUpdate is made by start-up (MainUpdate.Create) before anything asks for it.");
+
+    /// <summary>
+    /// Makes the persistent object "RUZ" with this component, then the UI root and the load controller that stand
+    /// beside it; hands back the one already made while it lives.
+    /// </summary>
+    public static MainUpdate Create()
     {
-        get
-        {
-            if (instance == null || instance.IsDestroyed || instance.IsDestroying)
-            {
-                updateGO = new SceneObject(DontDestroyGOName);
-                instance = updateGO.AddComponent<MainUpdate>();
-            }
-            return instance;
-        }
+        if (HasInstance) return instance!;
+        updateGO = new SceneObject(DontDestroyGOName);
+        instance = updateGO.AddComponent<MainUpdate>();
+        ResetRegistry.Register(ResetForTests);
+        UIRoot.Create();
+        LoadController.Create();
+        return instance;
     }
 
     public static bool HasInstance => instance != null && !instance.IsDestroyed && !instance.IsDestroying;
@@ -264,6 +272,13 @@ public sealed partial class MainUpdate : Behaviour
     internal static void QuitApplication() => Application.Quit();
 
     internal static void DeleteDownloadedResources() { }
+
+    /// <summary>Tears down what the main object made, then forgets it (the registry's reset).</summary>
+    private static void ResetForTests()
+    {
+        if (HasInstance) instance!.Destroy();
+        ResetInstance();
+    }
 
     /// <summary>Forgets the main object so the next access makes a new, uninitialised one (tests).</summary>
     public static void ResetInstance()

@@ -32,6 +32,7 @@ public sealed class PreLoadABManager
     static PreLoadABManager()
     {
         Instance = new PreLoadABManager();
+        ResetRegistry.Register(ResetForTests);
     }
 
     public BaseDelegate? onLoadFinish;

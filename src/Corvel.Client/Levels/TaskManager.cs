@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The player's tasks.</summary>
@@ -5,7 +7,7 @@ public sealed class TaskManager
 {
     private static TaskManager? instance;
 
-    public static TaskManager Instance => instance ??= new TaskManager();
+    public static TaskManager Instance => instance ??= ResetRegistry.Made(new TaskManager(), static () => instance = null);
 
     public void Init() { }
 }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace Corvel.Core;
 public static class ByteArrayPool
 {
     public const int MaxKept = 500;
+
+    static ByteArrayPool() => ResetRegistry.Register(Clear);
 
     static readonly object locker = new();
     static readonly Dictionary<int, Stack<byte[]>> free = new();

@@ -80,7 +80,9 @@ public sealed class DownloadCacheManager
         onEnterScene = OnEnterScene;
     }
 
-    public static DownloadCacheManager Instance => instance ??= new DownloadCacheManager();
+    private static readonly Action reset = static () => ResetInstance();
+
+    public static DownloadCacheManager Instance => instance ??= ResetRegistry.Made(new DownloadCacheManager(), reset);
 
     /// <summary>Whether an instance exists (teardown looks without making one).</summary>
     public static bool HasInstance => instance != null;
@@ -90,6 +92,7 @@ public sealed class DownloadCacheManager
     {
         instance?.Destroy();
         instance = next;
+        if (next != null) ResetRegistry.Register(reset);
     }
 
     /// <summary>The cache folder, with a trailing separator (set by <see cref="Init"/>).</summary>

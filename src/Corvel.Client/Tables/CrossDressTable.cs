@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Cross-dressing: the model and avatar of a dress by role type and sex; the first row of an id is used.</summary>
@@ -51,6 +53,8 @@ public static class CrossDressTable
         if (index < 0 || index >= parts.Length) return 0;
         return TableCells.IntOrZero(parts[index]);
     }
+
+    static CrossDressTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Chat expressions, read by the Lua scripts; the first row of an id is answered.</summary>
@@ -39,6 +41,8 @@ public static class ExpressionTable
     }
 
     public static List<ExpressionPropECont_SOBJ>? getExpressionPropEContList() => expressionInfoList;
+
+    static ExpressionTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

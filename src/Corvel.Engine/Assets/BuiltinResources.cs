@@ -25,6 +25,8 @@ public static class BuiltinResources
         }
     }
 
+    static BuiltinResources() => ResetRegistry.Register(Reset);
+
     /// <summary>Closes the built-in bundles and forgets the folder (tests).</summary>
     public static void Reset()
     {

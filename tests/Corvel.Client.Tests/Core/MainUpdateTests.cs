@@ -13,7 +13,7 @@ public sealed class MainUpdateTests : ClientTestBase
 
     private MainUpdate StartGame()
     {
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         MainUpdate.StepObserver = recorder;
         main.GameStart();
@@ -72,7 +72,7 @@ public sealed class MainUpdateTests : ClientTestBase
     [Fact]
     public void FramesFanOutOnlyOnceTheGameIsInited()
     {
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         MainUpdate.StepObserver = recorder;
         main.Update();
@@ -227,7 +227,7 @@ public sealed class MainUpdateTests : ClientTestBase
         main.Destroy();
         Assert.Equal([0, 2], lua.MainCalls);
         Assert.Null(main.LoadingView);
-        Assert.NotSame(main, MainUpdate.Instance);
+        Assert.NotSame(main, MainUpdate.Create());
         Assert.False(main.IsShowLoading());
     }
 
@@ -249,7 +249,7 @@ public sealed class MainUpdateTests : ClientTestBase
     [Fact]
     public void LoadingFacadeForwardsToTheView()
     {
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         Assert.True(main.IsShowLoading());
         Assert.Equal(LoadingView.ViewType.AppStart, main.LoadingView!.CurrentType);

@@ -52,11 +52,11 @@ public sealed class ClientAgainstPublisherTests : PublisherTestBase
     [Fact]
     public void AnErrorIsCapturedAndPostedAsBugLogOnQuit()
     {
-        MainUpdate.Instance.Init();
+        MainUpdate.Create().Init();
         UserDataManager.Instance.DBID = 77;
         EngineLog.Error("something broke");
         Assert.True(Consult.GotError);
-        MainUpdate.Instance.ApplicationQuit();
+        MainUpdate.Create().ApplicationQuit();
         PublisherForm bug = WaitFor(Consult.ReportMethod);
         Assert.True(bug.SignOk);
         Assert.Contains("type:Error", bug["content"]);

@@ -49,6 +49,8 @@ public static class VORSDK
     public static string HostPlatform = "";
     public static string HostVersion = "";
 
+    static VORSDK() => ResetRegistry.Register(ResetForTests);
+
     /// <summary>Back to a fresh process (tests).</summary>
     public static void ResetForTests()
     {

@@ -21,7 +21,7 @@ public sealed class RecorderTests : ClientTestBase
         var acceptable = new List<int> { 7 };
         CaptureScreenWhenLevelUp.OwnPlayerLevel = () => level;
         CaptureScreenWhenLevelUp.AcceptableTasks = () => acceptable;
-        var rec = MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
+        var rec = MainUpdate.Create().AddComponent<CaptureScreenWhenLevelUp>();
         Runtime.Step(0.25);
         Runtime.Step(0.25);
         float t1 = Clock.Time;
@@ -55,7 +55,7 @@ public sealed class RecorderTests : ClientTestBase
     [Fact]
     public void A_level_up_without_an_own_player_records_nothing()
     {
-        var rec = MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
+        var rec = MainUpdate.Create().AddComponent<CaptureScreenWhenLevelUp>();
         Runtime.Step();
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
         Assert.Equal(0, rec.lastTimeInfo!.Length);
