@@ -554,7 +554,9 @@ public sealed class DownloadCacheManager
                 {
                 }
             }
+#pragma warning disable RS0030 // the writer thread idles here, never the main thread
             Thread.Sleep(1);
+#pragma warning restore RS0030
         }
     }
 

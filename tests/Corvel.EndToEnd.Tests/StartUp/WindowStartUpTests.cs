@@ -100,8 +100,8 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         var stderr = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(120_000), "the client did not finish");
         Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result + stdout.Result);
-        var tex = Texture.FromImageBytes(File.ReadAllBytes(png), name);
-        Assert.NotNull(tex);
+        var tex = ImageCodec.TryDecode(File.ReadAllBytes(png), name, out string error);
+        Assert.True(tex != null, error);
         return tex!;
     }
 
