@@ -28,10 +28,7 @@ public class MainUpdateFanOutBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        main.Destroy();
-        MainUpdate.ResetInstance();
-        UIRoot.ResetInstance();
-        Config.IsDebug = true;
+        ResetRegistry.ResetAll();
         runtime?.Dispose();
     }
 

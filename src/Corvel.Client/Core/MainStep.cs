@@ -6,10 +6,14 @@ public readonly struct MainStep
     public readonly string Name;
     public readonly Action<MainUpdate, bool> Run;
 
+    /// <summary>The profiling scope the step is timed under ("main." and its name), made once with the step.</summary>
+    public readonly string ScopeName;
+
     public MainStep(string name, Action<MainUpdate, bool> run)
     {
         Name = name;
         Run = run;
+        ScopeName = "main." + name;
     }
 
     public override string ToString() => Name;

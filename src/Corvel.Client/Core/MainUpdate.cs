@@ -214,16 +214,12 @@ public sealed partial class MainUpdate : Behaviour
     {
         var self = this;
         var observer = StepObserver;
-        if (observer == null)
-        {
-            for (int i = 0; i < steps.Length; i++) steps[i].Run(self, arg);
-            return;
-        }
         for (int i = 0; i < steps.Length; i++)
         {
-            observer.BeginStep(phase, steps[i].Name);
-            steps[i].Run(self, arg);
-            observer.EndStep(phase, steps[i].Name);
+            observer?.BeginStep(phase, steps[i].Name);
+            // Off, a scope is a flag check; on (--stats), each manager's time and bytes sit beside the engine's phases.
+            using (FrameStats.Scope(steps[i].ScopeName)) steps[i].Run(self, arg);
+            observer?.EndStep(phase, steps[i].Name);
         }
     }
 

@@ -11,6 +11,12 @@ public static class FrameStats
 {
     private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
 
+    static FrameStats() => ResetRegistry.Register(static () =>
+    {
+        Enabled = false;
+        Reset();
+    });
+
     public static bool Enabled { get; set; }
 
     public static FrameScope Scope(string name) => Enabled ? new FrameScope(name) : default;

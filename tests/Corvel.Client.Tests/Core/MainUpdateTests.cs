@@ -1,4 +1,5 @@
 using Corvel.Core;
+using Corvel.Engine;
 
 namespace Corvel.Client.Tests.Core;
 
@@ -269,17 +270,19 @@ public sealed class MainUpdateTests : ClientTestBase
         PreLoadABManager.Instance.IsAllFinished = true;
         Tables.TableFixture.StoreAll();
         for (int i = 0; i < 3; i++) main.Update();
-        var profiler = new MainStepProfiler();
-        MainUpdate.StepObserver = profiler;
+        FrameStats.Reset();
+        FrameStats.Enabled = true;
         for (int i = 0; i < 10; i++)
         {
             main.Update();
             main.LateUpdate();
         }
-        var frame = profiler.Steps.Where(s => s.Phase is MainUpdateOrders.UpdatePhase or MainUpdateOrders.LateUpdatePhase).ToList();
-        Assert.Equal(UpdateOrder.Length + LateOrder.Length, frame.Count);
-        Assert.All(frame, s => Assert.Equal(10, s.Calls));
-        Assert.Contains("TimeManager.Update", profiler.Report());
+        FrameStats.Enabled = false;
+        var calls = FrameStats.Snapshot().ToDictionary(s => s.Name, s => s.Calls);
+        // Every manager of both per-frame orders is its own scope, once a frame, and so is the network pump.
+        Assert.All(UpdateOrder.Concat(LateOrder), step => Assert.Equal(10, calls["main." + step]));
+        Assert.Equal(10, calls["net.pump"]);
+        Assert.Contains("main.TimeManager.Update: 10 calls", FrameStats.Report());
     }
 
     [Fact]
