@@ -218,7 +218,7 @@ public sealed partial class MainUpdate : Behaviour
         {
             observer?.BeginStep(phase, steps[i].Name);
             // Off, a scope is a flag check; on (--stats), each manager's time and bytes sit beside the engine's phases.
-            using (FrameStats.Scope(steps[i].ScopeName)) steps[i].Run(self, arg);
+            using (FrameStats.Scope(steps[i].Scope)) steps[i].Run(self, arg);
             observer?.EndStep(phase, steps[i].Name);
         }
     }

@@ -147,8 +147,10 @@ public sealed class NetworkPipeline
         }
     }
 
-    // Profiling scope names: the socket's events, the handlers of received messages, the outgoing frame.
-    const string PumpScope = "net.pump", DispatchScope = "net.dispatch", SendScope = "net.send";
+    // Profiling scopes: the socket's events, the handlers of received messages, the outgoing frame.
+    static readonly FrameStatsKey PumpScope = FrameStats.Key("net.pump");
+    static readonly FrameStatsKey DispatchScope = FrameStats.Key("net.dispatch");
+    static readonly FrameStatsKey SendScope = FrameStats.Key("net.send");
 
     public int GetCacheMessageCount() => receiveMessageQueues.Count;
 
