@@ -48,8 +48,10 @@ public sealed class StartUpEndToEndTests
 
         // The loading bar only moved forward, through the chain's values, and is full.
         Assert.Equal(run.Progress.OrderBy(v => v).ToArray(), run.Progress.ToArray());
-        foreach (float v in new[] { 0.2f, 0.3f, 0.4f, 0.5f, 0.7f, 1f }) Assert.Contains(v, run.Progress);
-        Assert.Equal(1f, MainUpdate.Create().LoadingView!.Progress);
+        // The table bundle's 0.3 races the first Lua bundle's 0.4: when Lua is in first, 0.3 would move the bar back
+        // and is dropped.
+        foreach (float v in new[] { 0.2f, 0.4f, 0.5f, 0.7f, 1f }) Assert.Contains(v, run.Progress);
+        Assert.Equal(1f, MainUpdate.Instance.LoadingView!.Progress);
 
         // Lua's entry, the table sets, the login as the client sees it.
         Assert.Equal([0], LuaManager.Instance.MainCalls);
@@ -57,13 +59,13 @@ public sealed class StartUpEndToEndTests
         run.RunUntil(() => TableManager.Instance.IsSetComplete(TableManager.LoadTableType.login), "the login table set");
         Assert.Equal([NoticeCommand.LOGIN_SUCCEED, NoticeCommand.ROLE_INIT], run.Commands);
         Assert.Equal(new LoginOptions().RoleId, UserDataManager.Instance.DBID);
-        Assert.True(MainUpdate.Create().IsLoginViewLoaded);
+        Assert.True(MainUpdate.Instance.IsLoginViewLoaded);
 
         // The login went over the wire in order, the enter-game reply switched the GM console on.
         var received = run.Game.Peer.Sessions.Single().Received.Select(m => m.Id).Where(id => id != 505).ToArray();
         Assert.Equal([LoginScript.AuthReq, LoginScript.RoleListReq, LoginScript.SelectRoleReq], received);
         Assert.Equal(1, Config.GmEnable);
-        var gm = MainUpdate.Create().GmComp!;
+        var gm = MainUpdate.Instance.GmComp!;
         Assert.NotNull(gm);
 
         // A GM command goes to the game server as chat text; the server decides what it may do.
@@ -104,7 +106,7 @@ public sealed class StartUpEndToEndTests
     public async Task A_game_server_refusing_the_connection_shows_the_tip_and_the_client_keeps_running()
     {
         await using var run = await StartUpRun.StartAsync(refuseGame: true);
-        var view = MainUpdate.Create().LoadingView!;
+        var view = MainUpdate.Instance.LoadingView!;
         run.RunUntil(() => view.TipText != null, "the no-network tip");
         Assert.Equal("网络连接失败，请检查网络后重试", view.TipText);
         Assert.Equal(LoadingView.ELoadTipType.Other, view.TipType);
@@ -114,7 +116,7 @@ public sealed class StartUpEndToEndTests
         int frame = Corvel.Engine.Clock.FrameCount;
         run.RunFrames(120);
         Assert.True(Corvel.Engine.Clock.FrameCount >= frame + 120);
-        Assert.True(MainUpdate.HasInstance && MainUpdate.Create().IsGameInited);
+        Assert.True(MainUpdate.HasInstance && MainUpdate.Instance.IsGameInited);
         Assert.Equal([0], LuaManager.Instance.MainCalls);
         Assert.Empty(run.Commands);
     }
