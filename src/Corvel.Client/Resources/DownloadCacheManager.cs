@@ -56,6 +56,7 @@ public sealed class DownloadCacheManager
     private Thread? m_Thread;
     private volatile bool m_ThreadRunningFlag;
     private volatile bool m_isWriteAllFlag;
+    private volatile bool writerParked;
     private bool m_isInpackageTest;
     private bool m_InitCalled;
 
@@ -524,13 +525,21 @@ public sealed class DownloadCacheManager
         }
     }
 
+    /// <summary>
+    /// The writer waits for its wake-up and none is posted: nothing is being written, nor will be until the next
+    /// wake-up. (Read in this order: a wake-up stays set until the writer has left its wait.)
+    /// </summary>
+    internal bool WriterParked => writerParked && m_ManualResetEvent is { } ev && !ev.WaitOne(0);
+
     private void WriterLoop()
     {
         ManualResetEvent? ev = m_ManualResetEvent;
         if (ev == null) return;
         while (m_ThreadRunningFlag)
         {
+            writerParked = true;
             ev.WaitOne();
+            writerParked = false;
             // Reset before the work, not after: a wake-up posted while this batch runs must start another pass.
             ev.Reset();
             if (!m_ThreadRunningFlag) break;
