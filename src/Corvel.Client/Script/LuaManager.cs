@@ -215,7 +215,9 @@ public sealed class LuaManager
     {
         if (luaEnv == null || luaEnv.IsDisposed) return;
         int before = luaEnv.MemoryKB;
+        // References the client dropped go first, so the full collection can free what they held.
         luaEnv.ReleaseDroppedRefs();
+        luaEnv.State.GarbageCollector(KeraLua.LuaGC.Collect, 0);
         int after = luaEnv.MemoryKB;
         LuaLog.Info(string.Format("Doing lua GC, before:{0}KB, after:{1}KB", before, after));
     }
