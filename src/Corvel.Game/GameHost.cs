@@ -1,3 +1,4 @@
+using Corvel.Core;
 using Corvel.Engine;
 
 namespace Corvel.Game;
@@ -49,6 +50,7 @@ public static class GameHost
                 }
             }
 
+            // The engine's phases, each step of the main update's fixed orders and the network pump, timed.
             FrameStats.Enabled = options.Stats;
             runtime.Run(options.Frames);
         }
@@ -57,10 +59,7 @@ public static class GameHost
             runtime.Dispose();
         }
 
-        if (options.Stats)
-        {
-            Console.Out.Write(FrameStats.Report());
-        }
+        if (options.Stats) Console.Out.Write(FrameStats.Report());
 
         if (capture != null && !capture.Saved)
         {

@@ -27,7 +27,12 @@ public class ProfiledFrameBench
         var main = MainUpdate.Create();
         main.Init();
         main.GameStart();
-        PreLoadABManager.Instance.IsAllFinished = true;
+        // The preload finishes through its own completions, as the loader would call them.
+        var pre = PreLoadABManager.Instance;
+        pre.PreLoadLua(null);
+        pre.OnCSTableLoadFinish(PreLoadABManager.JsonBundle, Empty(PreLoadABManager.JsonBundle));
+        pre.OnPbLoadFinish(PreLoadABManager.PbBundle, Empty(PreLoadABManager.PbBundle));
+        pre.OnLuaLoadFinish(PreLoadABManager.FirstLuaBundle, Empty(PreLoadABManager.FirstLuaBundle));
         var root = new SceneObject("scene");
         for (int i = 0; i < Components; i++)
         {
@@ -42,6 +47,8 @@ public class ProfiledFrameBench
         for (int i = 0; i < 10; i++) runtime.Step(1.0 / 60.0);
         FrameStats.Enabled = false;
     }
+
+    private static AssetBundle Empty(string name) => AssetBundle.LoadFromMemory(new BundleWriter(name).ToArray())!;
 
     [GlobalCleanup]
     public void Cleanup()

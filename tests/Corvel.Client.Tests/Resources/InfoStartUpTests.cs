@@ -40,6 +40,8 @@ public sealed class InfoStartUpTests : IDisposable
         KeySettings.Current = KeySettings.Default;
         Config.version = "";
         Config.IsDebug = true;
+        GameTips.SetTipLines(null);
+        MainUpdate.ResetInstance();
         runtime.Dispose();
     }
 
@@ -85,5 +87,37 @@ public sealed class InfoStartUpTests : IDisposable
         Assert.Equal(3, InfoContainer.Instance.RemoteFailures);
         Assert.Equal(4, asked.Count(u => u.EndsWith("9.9.9.info3d", StringComparison.Ordinal)));
         Assert.True(InfoContainer.Instance.RemoteDone);
+    }
+
+    [Fact]
+    public void A_failing_remote_info_shows_the_replaceable_info_failure_tip()
+    {
+        // The shipped tip file's line 27 replaces the built-in text; "#n" is a line break.
+        var lines = new string[33];
+        for (int i = 0; i < lines.Length; i++) lines[i] = "line" + i;
+        lines[27] = "资源列表#n稍后再试";
+        MainUpdate.Create().Init();
+        GameTips.SetTipLines(lines);
+        var view = MainUpdate.Create().LoadingView!;
+        remoteFailuresLeft = 1;
+        Assert.True(Run());
+        Assert.Equal(1, InfoContainer.Instance.RemoteFailures);
+        Assert.Equal("资源列表\n稍后再试", view.TipText);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not json at all")]
+    public void The_start_log_shows_the_white_list_address_with_its_sign_masked(string? reply)
+    {
+        whiteListReply = reply;
+        var lines = new List<string>();
+        runtime.Log.MessageReceived += (m, _, _) => lines.Add(m);
+        Assert.True(Run());
+        string url = asked.Single(u => u.Contains("method=" + InfoContainer.WhiteListMethod));
+        string sign = url[(url.IndexOf("&sign=", StringComparison.Ordinal) + 6)..];
+        Assert.True(sign.Length >= 16, sign);
+        Assert.Contains(lines, l => l.Contains(InfoContainer.WhiteListMethod) && l.EndsWith("&sign=" + RequestLog.Hidden, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(sign, StringComparison.Ordinal));
     }
 }

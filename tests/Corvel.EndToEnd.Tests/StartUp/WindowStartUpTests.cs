@@ -78,6 +78,34 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         Directory.Delete(work, true);
     }
 
+    private (string Stdout, string Stderr) RunGame(string home, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Corvel.Game.dll"));
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        foreach (string a in new[] { "--content", content.BaseAddress.ToString(), "--game", game.Url, "--publisher", publisher.Root })
+            psi.ArgumentList.Add(a);
+        psi.Environment["CORVEL_HOME"] = Path.Combine(work, home);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the client did not finish");
+        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result + stdout.Result);
+        return (stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void A_stats_run_reports_every_step_of_the_main_update()
+    {
+        var (stdout, _) = RunGame("home-stats", "--headless", "--frames", "400", "--stats");
+        // The frame phases of the engine beside the main update's steps and the network pump, with their calls.
+        string[] lines = stdout.Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("frame.update: ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("main.TimeManager.Update: ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("main.PredownloadManager.Init: 1 calls, ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("net.pump: ", StringComparison.Ordinal));
+    }
+
     private Texture Shot(int frames, string name)
     {
         string png = Path.Combine(work, name);
