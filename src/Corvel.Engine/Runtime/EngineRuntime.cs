@@ -176,6 +176,7 @@ public sealed class EngineRuntime : IDisposable
             InputPhase();
             UpdatePhase();
             TaskPhase();
+            AnimationPhase();
             LateUpdatePhase();
             DrawPhase();
             EndOfFramePhase();
@@ -222,6 +223,12 @@ public sealed class EngineRuntime : IDisposable
         Tasks.StepFrame();
     }
 
+    private void AnimationPhase()
+    {
+        using var scope = FrameStats.Scope("frame.animation");
+        Render.StepAnimators((float)Clock.DeltaTime);
+    }
+
     private void LateUpdatePhase()
     {
         using var scope = FrameStats.Scope(LateUpdateScope);
@@ -234,6 +241,7 @@ public sealed class EngineRuntime : IDisposable
         using var scope = FrameStats.Scope(DrawScope);
         Phase = FramePhase.Draw;
         Backend.Draw(this);
+        Render.EndFrame();
     }
 
     private void EndOfFramePhase()
