@@ -23,6 +23,7 @@ public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
         var m = RuntimeTypeModel.Create("Corvel.Net");
         m.Add(typeof(PVector3), false).SerializerType = typeof(PVector3Serializer);
         PooledCatalogue.AddSerializers(m);
+        PooledCatalogue.AddSpanCodecs();
         model = m;
         AddCustomSerializer();
         AddProtoPool();
@@ -32,6 +33,7 @@ public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
     public override void Dispose()
     {
         model = null;
+        PooledCatalogue.RemoveSpanCodecs();
         FieldAccessorRegistry.ClearCustomSerializer();
         ProtoFactory.ClearProtoPool();
         if (m_instance == this) m_instance = null;
