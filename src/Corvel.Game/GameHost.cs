@@ -26,6 +26,7 @@ public static class GameHost
             return 1;
         }
 
+        StartUpTimeline.Mark("engine created");
         var capture = (ScreenshotCapture?)null;
         try
         {
@@ -33,6 +34,7 @@ public static class GameHost
             Clock.MaxDeltaTime = 1f / 3f;
             Scenes.Register(FirstSceneName, FirstScene.Build);
             Scenes.Load(FirstSceneName);
+            StartUpTimeline.Mark("first scene loaded");
             if (options.ScreenshotPath != null)
             {
                 if (options.Headless)
@@ -59,6 +61,7 @@ public static class GameHost
 
         if (options.Stats)
         {
+            Console.Out.Write(StartUpTimeline.Report());
             Console.Out.Write(FrameStats.Report());
         }
 

@@ -1,6 +1,7 @@
 using Corvel.Engine;
 using Corvel.Game;
 
+StartUpTimeline.Mark("main");
 var engineArgs = PeerAddresses.Extract(args, out var peers, out var peerError);
 string? error = peerError;
 var options = error == null ? LaunchOptions.Parse(engineArgs, out error) : null;

@@ -6,6 +6,7 @@ using Google.Protobuf;
 using C = corvel::CusProtobuf;
 using Factory = corvel::Corvel.Core.ProtoFactory;
 using Library = corvel::Corvel.Core.ClassLibrary;
+using SpanCodecs = corvel::Corvel.Core;
 using G = global::CusProtobuf;
 
 namespace Corvel.Bench.Serializer;
@@ -40,6 +41,10 @@ public class CodecBench
 
     [Benchmark, BenchmarkCategory("encode")]
     public int EncodeCorvel() => c.Encode();
+
+    /// <summary>The span codec alone: length pass and write into a fixed buffer, without the pooled result array.</summary>
+    [Benchmark, BenchmarkCategory("encode")]
+    public int EncodeSpanCodecOnly() => c.EncodeSpanOnly();
 
     [Benchmark, BenchmarkCategory("encode")]
     public int EncodePooledProtobufNet() => c.EncodePooledProtobufNet();
@@ -77,6 +82,8 @@ abstract class CodecCase
     public abstract int Decode();
     public abstract int DecodeGoogle();
     public abstract int EncodePooledProtobufNet();
+    public abstract int EncodeSpanOnly();
+    protected static int[] lengths = new int[256];
     public abstract int DecodePooledProtobufNet();
     public abstract int EncodePlainProtobufNet();
     public abstract int DecodePlainProtobufNet();
@@ -123,6 +130,17 @@ abstract class CodecCase
         }
 
         public override int DecodeGoogle() => parser.ParseFrom(body) is null ? 0 : 1;
+
+        public override int EncodeSpanOnly()
+        {
+            var codec = SpanCodecs.SpanCodec<TC>.Codec!;
+            var sizer = new SpanCodecs.WireSizer(lengths);
+            int n = codec.Size(message, ref sizer);
+            lengths = sizer.Lengths;
+            var writer = new SpanCodecs.WireWriter(Stream.GetBuffer().AsSpan(0, n), lengths);
+            codec.Write(message, ref writer);
+            return writer.Position;
+        }
 
         public override int EncodePooledProtobufNet()
         {

@@ -15,6 +15,7 @@ public sealed class MainEnter : Behaviour
 
     protected override void OnCreate()
     {
+        StartUpTimeline.Mark("entry component created");
         ClientKeys.Load();
         LoadLuaSigningKey();
         // 1-2: the device identifier, made once and kept.
@@ -42,6 +43,7 @@ public sealed class MainEnter : Behaviour
         Config.version = string.Format("{0}.{1}", Config.DefaultVersion, Config.pkgVersionCode);
         // 9: the Android path reads the resource information at once; the host's SDK callback is not waited for.
         StartLoadLocalInfo();
+        StartUpTimeline.Mark("entry: resource information asked for");
     }
 
     /// <summary>The report points and the package id of the resource start-up come from the publisher services.</summary>
