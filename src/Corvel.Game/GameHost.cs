@@ -7,7 +7,13 @@ public static class GameHost
 {
     public const string FirstSceneName = "Main";
 
-    public static int Run(LaunchOptions options)
+    /// <summary>Ends the run once the login is complete (start-up timing; with --stats the stages are printed).</summary>
+    public const string UntilLoginOption = "--until-login";
+
+    /// <summary>The timeline stage that ends a run with <see cref="UntilLoginOption"/>.</summary>
+    public const string LoginStage = "login: role data";
+
+    public static int Run(LaunchOptions options, bool untilLogin = false)
     {
         LaunchOptions.Current = options;
         var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
@@ -52,7 +58,15 @@ public static class GameHost
             }
 
             FrameStats.Enabled = options.Stats;
-            runtime.Run(options.Frames);
+            if (untilLogin)
+            {
+                for (int n = 0; runtime.IsRunning && (options.Frames <= 0 || n < options.Frames) && StartUpTimeline.TimeOf(LoginStage) == null; n++)
+                    runtime.RunFrame();
+            }
+            else
+            {
+                runtime.Run(options.Frames);
+            }
         }
         finally
         {

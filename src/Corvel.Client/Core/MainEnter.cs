@@ -16,6 +16,9 @@ public sealed class MainEnter : Behaviour
     protected override void OnCreate()
     {
         StartUpTimeline.Mark("entry component created");
+        StartUpPacing.Begin();
+        StartTask(StartUpPacing.EndAtTheCap());
+        ProtoBufSerializer.PrepareAhead();
         ClientKeys.Load();
         LoadLuaSigningKey();
         // 1-2: the device identifier, made once and kept.

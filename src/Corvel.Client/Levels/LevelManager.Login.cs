@@ -53,6 +53,7 @@ public sealed partial class LevelManager
         var rsp = Decode<RoleInitRsp>(id, body);
         if (rsp == null) return;
         global::Corvel.Engine.StartUpTimeline.Mark("login: role data");
+        StartUpPacing.End();
         var user = UserDataManager.Instance;
         user.DBID = rsp.id;
         if (user.playerActorInfo != null) user.playerActorInfo.sex = rsp.sexSpecified ? rsp.sex : 0;
