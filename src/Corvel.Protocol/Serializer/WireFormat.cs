@@ -34,8 +34,4 @@ public static class WireFormat
     }
 
     public static int BytesSize(byte[] bytes) => VarintSize((uint)bytes.Length) + bytes.Length;
-
-    /// <summary>The length of the unknown fields a message kept, 0 when none.</summary>
-    public static int UnknownSize(global::ProtoBuf.IExtensible message) =>
-        message.GetExtensionObject(false) is { } ext ? ext.GetLength() : 0;
 }

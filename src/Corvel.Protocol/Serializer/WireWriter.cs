@@ -122,9 +122,8 @@ public ref struct WireWriter
     }
 
     /// <summary>The unknown fields a message kept when it was read, written back after the declared ones.</summary>
-    public void Unknown(global::ProtoBuf.IExtensible message)
+    public void Unknown(global::ProtoBuf.IExtension ext)
     {
-        if (message.GetExtensionObject(false) is not { } ext) return;
         int n = ext.GetLength();
         if (n == 0) return;
         var s = ext.BeginQuery();

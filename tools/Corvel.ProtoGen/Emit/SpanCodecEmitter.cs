@@ -195,7 +195,7 @@ public static class SpanCodecEmitter
                 w.Close();
             }
         }
-        w.Line($"return n + {Core}WireFormat.UnknownSize(m);");
+        w.Line($"return m.__unknownFields is {{ }} unknown ? n + unknown.GetLength() : n;");
         w.Close();
     }
 
@@ -264,7 +264,7 @@ public static class SpanCodecEmitter
             else w.Line($"w.Bytes(m.{id}!);");
             if (when is not null) w.Close();
         }
-        w.Line("w.Unknown(m);");
+        w.Line("if (m.__unknownFields is { } unknown) w.Unknown(unknown);");
         w.Close();
     }
 
