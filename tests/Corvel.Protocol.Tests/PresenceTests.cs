@@ -28,6 +28,38 @@ public class PresenceTests
         t["PCollectProp.totemOccupantNum"] = -1;
         t["PChatContent.contentType"] = -1;
         t["FuncOpenRsp.isNewFunc"] = 1;
+        foreach (var n in new[] { "bigType", "order", "star", "usePassword", "orderBySinglePrice", "orderByTotalPrice", "qua" })
+            t["GetAuctionListReq." + n] = -1;
+        t["GetCrossAuctionListReq.type"] = -1;
+        t["GetCrossAuctionListReq.subType"] = -1;
+        t["GetCrossAuctionListReq.num"] = 1u;
+        t["GetCrossAuctionListReq.guildId"] = -1L;
+        t["GetCrossAuctionListReq.ownerId"] = -1L;
+        foreach (var n in new[] { "title", "roleType", "level", "dupId", "online", "num", "dupUid", "evolution" })
+            t["TeamMemberEle." + n] = -1;
+        t["TeamMemberEle.teamId"] = -1L;
+        foreach (var r in new[] { "GetSelfTeamInfoRsp", "UpdateTeamListRsp" })
+        {
+            t[r + ".leaderId"] = -1L;
+            t[r + ".teamId"] = -1L;
+            foreach (var n in new[] { "target", "lowLevel", "highLevel" }) t[r + "." + n] = -1;
+        }
+        foreach (var n in new[] { "showNewLow", "showNewHigt", "showVipLevel" })
+            t["ShopItemStruct." + n] = -1;
+        foreach (var n in new[] { "color", "order", "star" })
+            t["DevourSetInfoReq." + n] = -1;
+        foreach (var n in new[] { "exp", "time", "highestExp", "diamond", "useCard" })
+            t["VipInfo." + n] = -1;
+        t["GetVipInfoRsp.exp"] = -1;
+        t["GetVipInfoRsp.time"] = -1;
+        t["HonorShowRsp.honorId"] = -1;
+        // The attribute set: every attribute -1 but collectitf, which reads 1; hpmax and shieldmax are 64-bit.
+        foreach (var p in typeof(PAttr).GetProperties())
+        {
+            if (typeof(PAttr).GetProperty(p.Name + "Specified") is not null)
+                t["PAttr." + p.Name] = p.PropertyType == typeof(long) ? -1L : (object)(-1);
+        }
+        t["PAttr.collectitf"] = 1;
         return t;
     }
 

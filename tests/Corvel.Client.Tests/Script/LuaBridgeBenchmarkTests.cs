@@ -43,4 +43,31 @@ public class LuaBridgeBenchmarkTests
             b.Cleanup();
         }
     }
+
+    [Fact]
+    public void ProtobufLookupBenchmarksRunOnceOnTheWholeSetAndOnTheFamilyAlone()
+    {
+        var whole = new ProtobufCLookupBenchmarks();
+        whole.SetupWhole();
+        try
+        {
+            Assert.Equal(10, whole.DecodeWholeCatalogue());
+            Assert.True(whole.LoadedTypes > 900, whole.LoadedTypes + " types loaded");
+        }
+        finally
+        {
+            whole.Cleanup();
+        }
+        var family = new ProtobufCLookupBenchmarks();
+        family.SetupFamily();
+        try
+        {
+            Assert.Equal(10, family.DecodeFamilyOnly());
+            Assert.InRange(family.LoadedTypes, 1, 20);
+        }
+        finally
+        {
+            family.Cleanup();
+        }
+    }
 }

@@ -68,4 +68,37 @@ public sealed class ProtobufCCatalogueTests : IDisposable
         Assert.Null(again.props.monsterProp);
         Assert.Equal(-2.25f, again.pos!.z);
     }
+
+    [Fact]
+    public void LuaReadsTheAttributeSetsAbsentValuesAndWritesFloatsAndWideExperience()
+    {
+        var attr = new AttrInfoRsp { attr = new PAttr { hpmax = 5_000_000_000L, def = -5, critSpecified = true }, ce = 1L << 40 };
+        var L = kit.Env.State;
+        L.PushBuffer(Encode(attr));
+        L.SetGlobal("body");
+        kit.Run(
+            "local m = assert(pb.decode('CusProtobuf.AttrInfoRsp', body))\n" +
+            "assert(m.ce == 1 << 40)\n" +
+            "local a = m.attr\n" +
+            "assert(a.hpmax == 5000000000 and a.def == -5 and pb.has(a, 'def'))\n" +
+            "assert(a.crit == -1 and pb.has(a, 'crit'))\n" +
+            "assert(a.atkmax == -1 and not pb.has(a, 'atkmax'))\n" +
+            "assert(a.shieldmax == -1 and not pb.has(a, 'shieldmax'))\n" +
+            "assert(a.collectitf == 1 and not pb.has(a, 'collectitf'))\n" +
+            "mount = pb.encode('CusProtobuf.MountAddExpRsp', { mountId = 3, level = 4, exp = 5, addExp = 6, crit = 1.5 })\n" +
+            "follower = pb.encode('CusProtobuf.FollowerInitRsp', { level = 2, exp = 6000000000, showId = 7,\n" +
+            "  followers = { { followerId = 1, stage = 0, exp = 9 } }, skills = { 11, 12 } })");
+        L.GetGlobal("mount");
+        var mount = Serializer.Deserialize<MountAddExpRsp>(new ReadOnlyMemory<byte>(L.ToBuffer(-1, false)));
+        L.Pop(1);
+        Assert.Equal((3, 4, 5, 6, 1.5f), (mount.mountId, mount.level, mount.exp, mount.addExp, mount.crit));
+        Assert.False(mount.errCodeSpecified);
+        L.GetGlobal("follower");
+        var follower = Serializer.Deserialize<FollowerInitRsp>(new ReadOnlyMemory<byte>(L.ToBuffer(-1, false)));
+        L.Pop(1);
+        Assert.Equal((2, 6_000_000_000L, 7), (follower.level, follower.exp, follower.showId));
+        Assert.Equal((1, 0, 9), (follower.followers.Single().followerId, follower.followers[0].stage, follower.followers[0].exp));
+        Assert.Equal(new[] { 11, 12 }, follower.skills);
+        Assert.Empty(follower.followerAvatars);
+    }
 }

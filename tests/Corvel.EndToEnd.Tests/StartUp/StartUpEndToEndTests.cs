@@ -57,7 +57,9 @@ public sealed class StartUpEndToEndTests
 
         // The loading bar only moved forward, through the chain's values, and is full.
         Assert.Equal(run.Progress.OrderBy(v => v).ToArray(), run.Progress.ToArray());
-        foreach (float v in new[] { 0.2f, 0.3f, 0.4f, 0.5f, 0.7f, 1f }) Assert.Contains(v, run.Progress);
+        // The table bundle's 0.3 races the first Lua bundle's 0.4: when Lua is in first, 0.3 would move the bar back
+        // and is dropped.
+        foreach (float v in new[] { 0.2f, 0.4f, 0.5f, 0.7f, 1f }) Assert.Contains(v, run.Progress);
         Assert.Equal(1f, MainUpdate.Instance.LoadingView!.Progress);
 
         // Lua's entry, the table sets, the login as the client sees it.

@@ -46,6 +46,15 @@ public class ProtoToolCommandTests
     }
 
     [Fact]
+    public void Decode_prints_an_empty_attribute_set_that_is_present()
+    {
+        var (rc, output, _) = Run("decode", "AttrInfoRsp", "0A 00 10 00");
+        Assert.Equal(0, rc);
+        Assert.Equal("{\n  \"attr\": {},\n  \"ce\": \"0\"\n}", output.ReplaceLineEndings("\n"));
+        Assert.Equal((0, "0A 00 10 00", ""), Run("encode", "AttrInfoRsp", output));
+    }
+
+    [Fact]
     public void Encode_reads_a_values_file()
     {
         string path = Path.Combine(Path.GetTempPath(), "prototool-" + Guid.NewGuid().ToString("N") + ".json");

@@ -1,0 +1,125 @@
+extern alias corvel;
+
+using Corvel.Shared;
+using System.Security.Cryptography;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Corvel.Core;
+using Corvel.Script;
+using corvel::CusProtobuf;
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
+using KeraLua;
+
+namespace Corvel.Bench.Script;
+
+/// <summary>
+/// "protobuf.c" decode by name of a shop answer with ten goods: with the whole catalogue's descriptors
+/// loaded against only the shop family's file, so the name lookup is seen not to grow with the catalogue.
+/// </summary>
+[MemoryDiagnoser]
+[InProcess]
+public class ProtobufCLookupBenchmarks
+{
+    public const int LoopCalls = 1000;
+    public const string FamilyFile = "shop.proto";
+
+    private const string Entry =
+        "local pb = require 'protobuf.c'\n" +
+        "function load(set) assert(pb.load(set)) end\n" +
+        "function decodeLoop(body, n) local m for i = 1, n do m = pb.decode('CusProtobuf.GetShopItemRsp', body) end return #m.itemList end\n";
+
+    private Lua L = null!;
+    private ECDsa key = null!;
+    private byte[] body = [];
+    private EncodePlatType oldMode;
+
+    /// <summary>Message types the loaded set holds.</summary>
+    public int LoadedTypes { get; private set; }
+
+    [GlobalSetup(Target = nameof(DecodeWholeCatalogue))]
+    public void SetupWhole() => Setup(ProtocolDescriptorSet.GetBytes());
+
+    [GlobalSetup(Target = nameof(DecodeFamilyOnly))]
+    public void SetupFamily() => Setup(FamilySet());
+
+    /// <summary>The shop family's file alone, with the files it imports.</summary>
+    public static byte[] FamilySet()
+    {
+        var whole = FileDescriptorSet.Parser.ParseFrom(ProtocolDescriptorSet.GetBytes());
+        var byName = whole.File.ToDictionary(f => f.Name);
+        var keep = new List<FileDescriptorProto>();
+        void Add(string name)
+        {
+            var f = byName[name];
+            if (keep.Contains(f)) return;
+            foreach (var d in f.Dependency) Add(d);
+            keep.Add(f);
+        }
+        Add(FamilyFile);
+        var set = new FileDescriptorSet();
+        set.File.AddRange(keep);
+        return set.ToByteArray();
+    }
+
+    private void Setup(byte[] descriptors)
+    {
+        LuaManager.ResetForTests();
+        oldMode = AES.PlatType;
+        AES.PlatType = EncodePlatType.Web;
+        key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        LuaManager.SetSigningPublicKey(Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
+        var store = new LuaPreloadStore();
+        store.Add("lua_enter", LuaChunkSignature.Sign("lua_enter", Encoding.UTF8.GetBytes(Entry), key));
+        LuaManager.ChunkSource = store;
+        LuaManager.Instance.Init(null);
+        var env = LuaManager.Instance.luaEnv!;
+        L = env.State;
+        L.GetGlobal("load");
+        L.PushBuffer(descriptors);
+        L.Call(1, 0);
+        LoadedTypes = ProtobufC.PoolOf(env).MessageCount;
+
+        var rsp = new GetShopItemRsp { tabType = 3 };
+        for (int i = 0; i < 10; i++)
+        {
+            var item = new ShopItemStruct { id = (uint)(100 + i), currencyType = 1, price = (uint)(50 * i), num = 1, order = (uint)i };
+            item.content.AddRange(new uint[] { 7, (uint)i });
+            rsp.itemList.Add(item);
+        }
+        using var ms = new MemoryStream();
+        ProtoBuf.Serializer.Serialize(ms, rsp);
+        body = ms.ToArray();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        LuaManager.ResetForTests();
+        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
+        LuaManager.SetSigningPublicKey(null);
+        AES.PlatType = oldMode;
+        key.Dispose();
+    }
+
+    private long Loop()
+    {
+        L.GetGlobal("decodeLoop");
+        L.PushBuffer(body);
+        L.PushInteger(LoopCalls);
+        if (L.PCall(2, 1, 0) != LuaStatus.OK)
+        {
+            L.Pop(1);
+            return -1;
+        }
+        long v = L.ToInteger(-1);
+        L.Pop(1);
+        return v;
+    }
+
+    [Benchmark(OperationsPerInvoke = LoopCalls)]
+    public long DecodeWholeCatalogue() => Loop();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = LoopCalls)]
+    public long DecodeFamilyOnly() => Loop();
+}
