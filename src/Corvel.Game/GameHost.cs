@@ -1,3 +1,4 @@
+using Corvel.Core;
 using Corvel.Engine;
 
 namespace Corvel.Game;
@@ -34,6 +35,7 @@ public static class GameHost
 
         StartUpTimeline.Mark("engine created");
         var capture = (ScreenshotCapture?)null;
+        var profiler = new MainStepProfiler();
         try
         {
             // A long hitch must not throw game time far ahead.
@@ -58,6 +60,8 @@ public static class GameHost
             }
 
             FrameStats.Enabled = options.Stats;
+            // Each step of the main update's fixed orders, timed, for the stats report.
+            if (options.Stats) MainUpdate.StepObserver = profiler;
             if (untilLogin)
             {
                 for (int n = 0; runtime.IsRunning && (options.Frames <= 0 || n < options.Frames) && StartUpTimeline.TimeOf(LoginStage) == null; n++)
@@ -71,12 +75,14 @@ public static class GameHost
         finally
         {
             runtime.Dispose();
+            MainUpdate.StepObserver = null;
         }
 
         if (options.Stats)
         {
             Console.Out.Write(StartUpTimeline.Report());
             Console.Out.Write(FrameStats.Report());
+            Console.Out.Write(profiler.Report());
         }
 
         if (capture != null && !capture.Saved)

@@ -54,6 +54,7 @@ public sealed class PeerAddresses
         {
             PathManager.PHPPortOverride = Publisher;
             PathManager.ReportPathOverride = Publisher + "/report";
+            VORSDKLIB.VORSDK.ServiceRootOverride = Publisher;
         }
         if (Game != null) SettingsStore.Current.SetString(GameServerKey, Game);
     }

@@ -46,6 +46,7 @@ public static class ContentBuild
         outDir = Path.GetFullPath(outDir);
         var manifest = ReadManifest(sourceDir);
         PreloadBundles.AddTo(manifest, sourceDir, outDir);
+        Nav.NavBundles.AddTo(manifest, sourceDir);
         var result = new BuildResult
         {
             ServerFolder = Path.Combine(outDir, ServerFolderName),

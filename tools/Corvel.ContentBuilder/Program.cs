@@ -2,7 +2,9 @@ using Corvel.ContentBuilder;
 
 // Corvel.ContentBuilder build SOURCE_DIR OUT_DIR [--prefix N]
 // Corvel.ContentBuilder info SOURCE_DIR OUT_DIR [--keys FILE]
+// Corvel.ContentBuilder navpath SOURCE.json SX SY SZ EX EY EZ
 if (args.Length > 0 && args[0] == "info") return InfoCommand.Run(args);
+if (args.Length > 0 && args[0] == "navpath") return Corvel.ContentBuilder.Nav.NavPathCommand.Run(args);
 if (args.Length < 3 || args[0] != "build")
 {
     Console.Error.WriteLine("usage: Corvel.ContentBuilder build SOURCE_DIR OUT_DIR [--prefix BYTES]");

@@ -4,6 +4,7 @@ using Corvel.DevServer;
 // Serves DIR on 127.0.0.1 until stopped.
 // Corvel.DevServer publisher [--port N] [--keys FILE] [--whitelist FILE]: the publisher backend stub.
 // Corvel.DevServer peers --root DIR ...: content server, login-playing game peer and publisher stub together.
+// Every command runs until SIGTERM, SIGINT or SIGQUIT, then stops its servers and exits 0.
 if (args.Length > 0 && args[0] == "publisher") return await PublisherCommand.RunAsync(args);
 if (args.Length > 0 && args[0] == "peers") return await Corvel.DevServer.GamePeer.Login.LoginPeersCommand.RunAsync(args);
 if (args.Length < 1 || args[0] != "content")
@@ -33,11 +34,12 @@ for (int i = 1; i < args.Length; i++)
 }
 if (root is null) return Usage();
 
+using var stop = new StopSignal();
 await using var server = await ContentServer.StartAsync(root, port);
 foreach (var s in setup) s(server.Faults);
 if (portFile is not null) File.WriteAllText(portFile, server.Port.ToString());
 Console.WriteLine($"content server on {server.BaseAddress} serving {server.Root}");
-await server.WaitForShutdownAsync();
+await Task.WhenAny(stop.Stopped, server.WaitForShutdownAsync());
 return 0;
 
 static (string, int)? PathValue(string? s)

@@ -55,6 +55,7 @@ public static class MessageJson
             if (value == null) continue;
             o[p.Name] = Node(value);
         }
+        if (UnknownFields.ToJson(message) is { } unknown) o[UnknownFields.Key] = unknown;
         return o;
     }
 
@@ -82,6 +83,11 @@ public static class MessageJson
         var fields = Fields(type).ToDictionary(f => f.p.Name, f => f.p, StringComparer.Ordinal);
         foreach (var prop in json.EnumerateObject())
         {
+            if (prop.Name == UnknownFields.Key)
+            {
+                UnknownFields.FromJson(m, prop.Value, type.Name);
+                continue;
+            }
             if (!fields.TryGetValue(prop.Name, out var p)) throw new FormatException($"{type.Name} has no field \"{prop.Name}\"");
             string where = type.Name + "." + p.Name;
             if (IsList(p.PropertyType))

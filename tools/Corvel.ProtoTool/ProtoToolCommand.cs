@@ -6,7 +6,8 @@ namespace Corvel.ProtoTool;
 /// <summary>
 /// The protocol tool over the client's own body codec and frame writer:
 ///   encode &lt;Message&gt; &lt;values.json&gt;   the body as hex (the JSON may also be given inline)
-///   decode &lt;Message&gt; &lt;hex&gt;           the values as JSON
+///   decode &lt;Message&gt; &lt;hex&gt;           the values as JSON, fields of unknown tags under "(unknown)"
+///   roundtrip &lt;Message&gt; &lt;hex&gt;        the body decoded and encoded again, as hex (unknown fields kept)
 ///   frame &lt;seq&gt; &lt;id&gt; &lt;hex&gt;          the client frame as hex
 /// </summary>
 public static class ProtoToolCommand
@@ -14,6 +15,7 @@ public static class ProtoToolCommand
     public const string Usage =
         "usage: Corvel.ProtoTool encode <Message> <values.json>\n" +
         "       Corvel.ProtoTool decode <Message> <hex>\n" +
+        "       Corvel.ProtoTool roundtrip <Message> <hex>\n" +
         "       Corvel.ProtoTool frame <seq> <id> <hex>";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -27,6 +29,9 @@ public static class ProtoToolCommand
                     return 0;
                 case "decode" when args.Length == 3:
                     output.WriteLine(Decode(Message(args[1]), ParseHex(args[2])));
+                    return 0;
+                case "roundtrip" when args.Length == 3:
+                    output.WriteLine(Hex(Roundtrip(Message(args[1]), ParseHex(args[2]))));
                     return 0;
                 case "frame" when args.Length == 4:
                     output.WriteLine(Hex(Frame(ParseUShort(args[1], "seq"), ParseUShort(args[2], "id"), ParseHex(args[3]))));
@@ -57,13 +62,13 @@ public static class ProtoToolCommand
         return copy;
     }
 
-    public static string Decode(Type type, byte[] body)
+    /// <summary>The message a body decodes to through the client's codec.</summary>
+    static object DecodeMessage(Type type, byte[] body)
     {
         var decode = typeof(ProtobufTool).GetMethod(nameof(ProtobufTool.PDeserialize))!.MakeGenericMethod(type);
-        object message;
         try
         {
-            message = decode.Invoke(null, new object[] { body })!;
+            return decode.Invoke(null, new object[] { body }) ?? throw new FormatException(type.Name + " does not decode");
         }
         catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
         {
@@ -71,6 +76,34 @@ public static class ProtoToolCommand
                 ? new FormatException(type.Name + " does not decode: " + e.InnerException.Message, e.InnerException)
                 : e.InnerException;
         }
+    }
+
+    /// <summary>The body decoded and the same object encoded again.</summary>
+    public static byte[] Roundtrip(Type type, byte[] body)
+    {
+        object message = DecodeMessage(type, body);
+        var encode = typeof(ProtobufTool).GetMethod(nameof(ProtobufTool.PSerialize))!.MakeGenericMethod(type);
+        byte[] again;
+        try
+        {
+            again = (byte[])encode.Invoke(null, new[] { message })!;
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is InvalidOperationException or ProtoBuf.ProtoException)
+        {
+            throw new FormatException(type.Name + " does not encode: " + e.InnerException.Message, e.InnerException);
+        }
+        finally
+        {
+            ProtoFactory.Recycle(message);
+        }
+        var copy = again.ToArray();
+        ByteArrayPool.Recycle(again);
+        return copy;
+    }
+
+    public static string Decode(Type type, byte[] body)
+    {
+        object message = DecodeMessage(type, body);
         var json = MessageJson.ToJson(message).ToJsonString(new JsonSerializerOptions
         {
             WriteIndented = true,

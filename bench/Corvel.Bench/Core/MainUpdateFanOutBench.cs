@@ -20,10 +20,17 @@ public class MainUpdateFanOutBench
         main = MainUpdate.Instance;
         main.Init();
         main.GameStart();
-        PreLoadABManager.Instance.IsAllFinished = true;
+        // The preload finishes through its own completions, as the loader would call them.
+        var pre = PreLoadABManager.Instance;
+        pre.PreLoadLua(null);
+        pre.OnCSTableLoadFinish(PreLoadABManager.JsonBundle, Empty(PreLoadABManager.JsonBundle));
+        pre.OnPbLoadFinish(PreLoadABManager.PbBundle, Empty(PreLoadABManager.PbBundle));
+        pre.OnLuaLoadFinish(PreLoadABManager.FirstLuaBundle, Empty(PreLoadABManager.FirstLuaBundle));
         main.Update();
         main.LateUpdate();
     }
+
+    private static AssetBundle Empty(string name) => AssetBundle.LoadFromMemory(new BundleWriter(name).ToArray())!;
 
     [GlobalCleanup]
     public void Cleanup()

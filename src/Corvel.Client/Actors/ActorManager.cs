@@ -166,6 +166,19 @@ public sealed class ActorManager
         if (actor != null && GetActorByUID(actor.GUID) == actor) DestroyActor(actor.GUID);
     }
 
+    /// <summary>A reconnect the server confirmed: every actor goes, the server describes the scene again.</summary>
+    public void HandleNetworkReconnection() => ClearAllActors(true);
+
+    /// <summary>Removes every actor (none is kept for reuse yet); answers false.</summary>
+    public bool ClearAllActors(bool shouldReuseActor)
+    {
+        actorDic.Clear();
+        actorList.Clear();
+        foreach (var list in actorsByType.Values) list.Clear();
+        countDownEnds.Clear();
+        return false;
+    }
+
     /// <summary>Every registered actor, in registry order.</summary>
     public IReadOnlyList<Actor> AllActors => actorList;
 }

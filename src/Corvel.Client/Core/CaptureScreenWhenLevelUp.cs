@@ -11,12 +11,6 @@ namespace Corvel.Core;
 /// </summary>
 public sealed class CaptureScreenWhenLevelUp : Behaviour
 {
-    /// <summary>The own player's current level; null without an own player (installed by the actor side).</summary>
-    public static Func<int?>? OwnPlayerLevel;
-
-    /// <summary>Task ids acceptable, in progress and finished (installed by the task side); null lists none.</summary>
-    public static Func<IReadOnlyList<int>>? AcceptableTasks, ProgressTasks, FinishedTasks;
-
     public string path = "";
     public string dirName = "";
     public StringBuilder? moduleOpenInfo;
@@ -55,24 +49,23 @@ public sealed class CaptureScreenWhenLevelUp : Behaviour
 
     protected override void OnUpdate()
     {
-        Collect(AcceptableTasks, acceptTaskList);
-        Collect(ProgressTasks, progressTaskList);
-        Collect(FinishedTasks, finishTaskList);
+        var tasks = TaskManager.Instance;
+        Collect(tasks.GetAcceptableTask(), acceptTaskList);
+        Collect(tasks.GetInProgressTask(), progressTaskList);
+        Collect(tasks.GetFinishedTask(), finishTaskList);
     }
 
-    private static void Collect(Func<IReadOnlyList<int>>? source, List<int>? into)
+    private static void Collect(List<TaskItem>? source, List<int>? into)
     {
         if (source == null || into == null) return;
-        var ids = source();
-        for (int i = 0; i < ids.Count; i++)
-            if (!into.Contains(ids[i])) into.Add(ids[i]);
+        for (int i = 0; i < source.Count; i++)
+            if (!into.Contains(source[i].taskID)) into.Add(source[i].taskID);
     }
 
     public void OnLevelUp(string command)
     {
-        int? current = OwnPlayerLevel?.Invoke();
-        if (current == null) return;
-        int level = current.Value + 1;
+        if (ActorManager.Instance.Player == null) return;
+        int level = UserDataManager.Instance.Level + 1;
         RecordOpenedModule(level);
         RecordTask(level);
         RecordPassTime(level);

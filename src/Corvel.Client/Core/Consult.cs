@@ -28,9 +28,6 @@ public static class Consult
     /// <summary>The publisher SDK reported its start-up or a login: device memory and system are reported.</summary>
     public static bool isSDKInited;
 
-    /// <summary>The own player's position; null while there is none (the actors subsystem installs it).</summary>
-    public static Func<Vector3?>? OwnPlayerPosition;
-
     public static bool GotError { get; set; }
 
     /// <summary>Posts under way.</summary>
@@ -46,7 +43,6 @@ public static class Consult
         stringQueue = null;
         outputBuilder.Clear();
         isSDKInited = false;
-        OwnPlayerPosition = null;
         GotError = false;
         PostsRunning = 0;
     }
@@ -199,9 +195,9 @@ public static class Consult
 
     private static string RolePosition()
     {
-        Vector3? p = OwnPlayerPosition?.Invoke();
-        if (p == null) return "";
-        var v = p.Value;
+        Actor? player = ActorManager.Instance.Player;
+        if (player == null) return "";
+        Vector3 v = player.Pos;
         return string.Format(CultureInfo.InvariantCulture, "{0:f2},{1:f2},{2:f2}", v.X, v.Y, v.Z);
     }
 

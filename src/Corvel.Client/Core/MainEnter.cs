@@ -84,11 +84,16 @@ public sealed class MainEnter : Behaviour
 
     public static void StartLoadLocalInfo() => ResFileManager.Instance.StartLoadLocalInfo(OnLoadDataInfoCallBack);
 
-    /// <summary>Called by the Android host on "SDK_INIT_SUCCESS_CALLBACK".</summary>
+    /// <summary>
+    /// Called by the host bridge on "SDK_INIT_SUCCESS_CALLBACK". Where the entry waits for the host's SDK (the iOS
+    /// variant) this starts the reading of the resource information; on Android the entry started it already, and
+    /// a second start would run the whole start-up chain twice.
+    /// </summary>
     public static void OnSDKInitSuccedEnter()
     {
         CustomDebug.Log("提审版本号：" + Config.version);
-        ResFileManager.Instance.StartLoadLocalInfo(OnLoadDataInfoCallBack);
+        if (ResFileManager.Instance.InfoStarted) return;
+        StartLoadLocalInfo();
     }
 
     /// <summary>Steps 10-17: the resource information is read and the content root chosen.</summary>

@@ -51,7 +51,10 @@ public sealed partial class MainUpdate
         RunSteps(MainUpdateOrders.CallGCPhase, MainUpdateOrders.CallGC, false);
     }
 
-    /// <summary>The runtime's collection, then the engine's unloading of assets nothing uses.</summary>
+    /// <summary>
+    /// The runtime's collection. Assets need no engine-wide unloading here: the labs destroy what nothing
+    /// references, and the byte pool was flushed just before.
+    /// </summary>
     internal static void CollectRuntime()
     {
         GC.Collect();

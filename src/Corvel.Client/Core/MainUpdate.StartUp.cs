@@ -10,11 +10,11 @@ public sealed partial class MainUpdate
         SetLoadingProgress(0.5f);
         if (isAccountInited) return;
         isAccountInited = true;
-        InfoCollectionManager.Instance.SendPointInfo("4");
         var bus = NotificationManager.Instance;
         bus.AddCommand(NoticeCommand.LOGIN_VIEW_LOAD_COMPLETE, onLoginViewLoadComplete);
         bus.AddCommand(NoticeCommand.SELECT_ROLE_VIEW_LOAD_COMPLETE, onSelectRoleViewShow);
         bus.AddCommand(NoticeCommand.ENTER_GAME_MSG, onEnterGame);
+        InfoCollectionManager.Instance.SendPointInfo("4");
         LuaManager.Instance.Start();
         PreLoadABManager.Instance.ResetData(AppStartProgress.AppStartType.CSExlLoad);
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.CSExlLoad);
@@ -33,8 +33,8 @@ public sealed partial class MainUpdate
     {
         SetLoadingProgress(0.7f);
         FPSManager.Instance.Init();
-        AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.LuaStart);
         InfoCollectionManager.Instance.SendPointInfo("5");
+        AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.LuaStart);
         global::Corvel.Engine.StartUpTimeline.Mark("Lua main starting");
         LuaManager.Instance.StartMain();
         global::Corvel.Engine.StartUpTimeline.Mark("Lua main returned");

@@ -263,7 +263,37 @@ public sealed partial class MainUpdate : Behaviour
 
     internal static void QuitApplication() => Application.Quit();
 
-    internal static void DeleteDownloadedResources() { }
+    /// <summary>
+    /// The repair's deletion: the downloaded copy of the in-package information and the download cache. The cache
+    /// writer is stopped first, so it can neither put a file back nor keep the index open while the folder goes.
+    /// </summary>
+    internal static void DeleteDownloadedResources()
+    {
+        // Only the Android build keeps downloads on the device; the mini-game host's file cache is not here.
+        if (!NativeInterfaceHelp.IsAndroidPlatform()) return;
+        if (DownloadCacheManager.HasInstance) DownloadCacheManager.Instance.Destroy();
+        DeleteDownloadedCopy(PathManager.GetInpackageDataDownPath(InfoContainer.Instance.InPackageInfoName));
+        ResFileManager.Instance.DeleteFiles(PathManager.BaseInfoPath);
+    }
+
+    // The installed package is never written: only a copy that lies in the writable data folder is removed.
+    private static void DeleteDownloadedCopy(string address)
+    {
+        string? local = PackageFiles.ToLocalPath(address);
+        if (local == null || PackageFiles.Inside(Folders.PersistentData, Path.GetRelativePath(Folders.PersistentData, local)) == null) return;
+        if (Directory.Exists(local)) ResFileManager.Instance.DeleteFiles(local);
+        else if (File.Exists(local))
+        {
+            try
+            {
+                File.Delete(local);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                CustomDebug.LogError("*******DeleteFiles error:" + e.Message);
+            }
+        }
+    }
 
     /// <summary>Forgets the main object so the next access makes a new, uninitialised one (tests).</summary>
     public static void ResetInstance()

@@ -222,8 +222,9 @@ public static class MainUpdateOrders
         S("LoadResPolicy.Destory", static (_, _) => LoadResPolicy.Destory()),
         S("DownloadCacheManager.Destroy", static (_, _) => DownloadCacheManager.Instance.Destroy()),
         S("LuaManager.Destroy", static (_, _) => LuaManager.Instance.Destroy()),
+        S("ByteArrayPool.Clear", static (_, _) => ByteArrayPool.Clear()),
         S("GameFactoryManager.ClearGamePool", static (_, _) => GameFactoryManager.Instance.ClearGamePool()),
-        S("unload unused assets and collect", static (_, _) => MainUpdate.CollectRuntime()),
+        S("runtime collection", static (_, _) => MainUpdate.CollectRuntime()),
     ];
 
     public static readonly MainStep[] ClearResAndGC =
@@ -239,7 +240,8 @@ public static class MainUpdateOrders
     [
         S("lastGCTime = NowTime", static (m, _) => m.lastGCTime = TimeManager.Instance.NowTime),
         S("LuaManager.GC", static (_, _) => LuaManager.Instance.GC()),
-        S("collect and unload unused assets", static (_, _) => MainUpdate.CollectRuntime()),
+        S("ByteArrayPool.Clear", static (_, _) => ByteArrayPool.Clear()),
+        S("runtime collection", static (_, _) => MainUpdate.CollectRuntime()),
     ];
 
     public static readonly MainStep[] ClearRes =

@@ -53,9 +53,6 @@ public sealed class PreLoadABManager
     private Font? defaultFont;
     private bool secondLuaABFinish;
 
-    /// <summary>Set by tests that run the main loop without a preload.</summary>
-    public bool IsAllFinished;
-
     private readonly LoadResFinishDelegate onCSTableLoadFinish;
     private readonly LoadResFinishDelegate onPbLoadFinish;
     private readonly LoadResFinishDelegate onLuaLoadFinish;
@@ -106,7 +103,6 @@ public sealed class PreLoadABManager
 
     public bool CheckFinish()
     {
-        if (IsAllFinished) return true;
         return IsLocal ? uiStyleFinish && jsonFinish : luaFinish && pbFinish && uiStyleFinish && jsonFinish;
     }
 

@@ -8,7 +8,7 @@ namespace Corvel.Core;
 /// <summary>
 /// The bridge to the Android host activity: platform checks (the platform is fixed to Android at the first check),
 /// activity calls by method name, the publisher ids, and the signed form requests. On the desktop the activity is
-/// <see cref="DesktopHost"/>; tests put their own in <see cref="Host"/> or <see cref="HostActivity"/>.
+/// <see cref="DesktopHost"/>; tests put their own in <see cref="Host"/>.
 /// </summary>
 public static class NativeInterfaceHelp
 {
@@ -18,9 +18,6 @@ public static class NativeInterfaceHelp
 
     private static string curPlatform = "";
     private static IHostActivity? host;
-
-    /// <summary>When set, answers the activity calls in place of <see cref="Host"/>: (method, argument) to the answer.</summary>
-    public static Func<string, string, string?>? HostActivity;
 
     /// <summary>Opens a checked web address in the system's browser; replaced in tests.</summary>
     public static Action<string> UrlOpener = OpenWithSystem;
@@ -42,7 +39,6 @@ public static class NativeInterfaceHelp
     {
         curPlatform = "";
         host = null;
-        HostActivity = null;
         ChannelId = null;
         ManualSetChannelId = "";
         UrlOpener = OpenWithSystem;
@@ -70,11 +66,7 @@ public static class NativeInterfaceHelp
 
     // ---- activity calls ----
 
-    private static string? Raw(string method, string? argument)
-    {
-        var func = HostActivity;
-        return func != null ? func(method, argument ?? "") : Host.Invoke(method, argument);
-    }
+    private static string? Raw(string method, string? argument) => Host.Invoke(method, argument);
 
     private static void Android_CallOnMainActivity(string method, string? argument)
     {

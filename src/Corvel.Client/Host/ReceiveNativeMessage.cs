@@ -17,9 +17,6 @@ public sealed class ReceiveNativeMessage : Behaviour
     public const string LogoutCallback = "LOGOUT_CALLBACK";
     public const string LoginCallback = "LOGIN_CALLBACK";
 
-    /// <summary>Starts reading the start-up resource information after the SDK's start-up (the entry installs it).</summary>
-    public static Action? OnSDKInitSuccedEnter;
-
     protected override void OnCreate() => NativeInterfaceHelp.CallNative("GetScreenAdapationInfo", "");
 
     /// <summary>One message of the host: the JSON text of a <see cref="NativMessage"/>.</summary>
@@ -42,7 +39,7 @@ public sealed class ReceiveNativeMessage : Behaviour
                 Consult.isSDKInited = true;
                 WXSDK.isReview = NativeInterfaceHelp.IsReview();
                 CustomDebug.Log("isReview:" + WXSDK.isReview);
-                OnSDKInitSuccedEnter?.Invoke();
+                MainEnter.OnSDKInitSuccedEnter();
                 break;
             case InitFailure:
                 CustomDebug.LogError("SDK初始化失败,关闭游戏");

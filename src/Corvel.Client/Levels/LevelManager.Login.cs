@@ -56,7 +56,11 @@ public sealed partial class LevelManager
         StartUpPacing.End();
         var user = UserDataManager.Instance;
         user.DBID = rsp.id;
-        if (user.playerActorInfo != null) user.playerActorInfo.sex = rsp.sexSpecified ? rsp.sex : 0;
+        if (user.playerActorInfo != null)
+        {
+            user.playerActorInfo.sex = rsp.sexSpecified ? rsp.sex : 0;
+            user.playerActorInfo.level = rsp.level;
+        }
         NotificationManager.Instance.PostCommand(NoticeCommand.ROLE_INIT);
     }
 

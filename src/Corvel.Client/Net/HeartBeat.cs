@@ -1,3 +1,5 @@
+using CusProtobuf;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -56,7 +58,10 @@ public sealed class HeartBeat
             OnTimeOut();
             return;
         }
-        var body = HeartBeatBody.Encode((ulong)NetworkHooks.DeviceTimeMs());
+        var req = ProtoFactory.Get<HeartbeatReq>();
+        req.timestamp = (ulong)NetworkHooks.DeviceTimeMs();
+        byte[] body = ProtobufTool.PSerialize(req);
+        ProtoFactory.Recycle(req);
         try
         {
             NetworkManager.Instance.SendMessageToServer(new PackageForSend(NetProto.HeartbeatReq, body));
@@ -72,12 +77,21 @@ public sealed class HeartBeat
     void OnGetHeartBeatRsp(int id, byte[] body)
     {
         if (id != NetProto.HeartbeatRsp) return;
-        if (!HeartBeatBody.TryDecode(body, out ulong timestamp))
+        HeartbeatRsp? rsp;
+        try
         {
-            CustomDebug.LogError("HeartbeatRsp 解析失败");
+            rsp = ProtobufTool.PDeserialize<HeartbeatRsp>(body);
+        }
+        catch (Exception e) when (e is ProtoBuf.ProtoException or InvalidOperationException or EndOfStreamException or IOException)
+        {
+            CustomDebug.LogError("HeartbeatRsp 解析失败 " + e.Message);
             return;
         }
-        pingValue = (int)(NetworkHooks.DeviceTimeMs() - (long)timestamp);
+        if (rsp == null) return;
+        ulong timestamp = rsp.timestamp;
+        ProtoFactory.Recycle(rsp);
+        // A reply without its stamp still proves the connection alive; it only leaves the round trip unmeasured.
+        if (timestamp != 0) pingValue = (int)(NetworkHooks.DeviceTimeMs() - (long)timestamp);
         ReceiveHeartBeat();
     }
 

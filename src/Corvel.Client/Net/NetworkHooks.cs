@@ -28,8 +28,6 @@ public static class NetworkHooks
     public static Action<bool> ResetAccount = null!;
     public static Action<long> SetPlayerDbId = null!;
     public static Action<string> SetSession = null!;
-    /// <summary>Clears every actor for a reconnection.</summary>
-    public static Action HandleNetworkReconnection = null!;
     public static Action<string> PostCommand = null!;
     /// <summary>The engine reports the internet reachable; and reachable through a local network.</summary>
     public static Func<bool> InternetReachable = null!;
@@ -61,7 +59,6 @@ public static class NetworkHooks
         // The own player's record and the actor registry take these over when they have them.
         SetPlayerDbId = static _ => { };
         SetSession = static _ => { };
-        HandleNetworkReconnection = static () => { };
         PostCommand = static command => NotificationManager.Instance.PostCommand(command);
         // The desktop stand-in is always on a local network.
         InternetReachable = static () => true;

@@ -140,7 +140,7 @@ public sealed class NetworkStateManager
         NetworkHooks.SetPlayerDbId(rsp.playerId);
         if (rsp.way == 2 && !string.IsNullOrEmpty(rsp.session)) NetworkHooks.SetSession(rsp.session);
         NetworkManager.Instance.ClearSendQueue();
-        NetworkHooks.HandleNetworkReconnection();
+        ActorManager.Instance.HandleNetworkReconnection();
         NetworkHooks.PostCommand(NoticeCommand.RECONNECT_SUCCEED);
         if (rsp.way == 2) NetworkHooks.PostCommand(NoticeCommand.RECONNECT_RELOGIN);
     }

@@ -9,8 +9,6 @@ public sealed partial class InfoContainer
     /// <summary>Seconds between attempts to fetch the remote info bundle after a failure.</summary>
     public static float RemoteRetrySeconds { get; set; } = 3f;
 
-    private const string InfoFailTip = "获取资源列表失败，请检查网络重新尝试";
-
     private readonly List<IEnumerator> tasks = new(4);
 
     /// <summary>
@@ -137,7 +135,7 @@ public sealed partial class InfoContainer
             // Without the remote info nothing can load: say so and try again rather than wait forever.
             RemoteFailures++;
             CustomDebug.LogError("[资源]远程Info获取失败:" + infoPath + " " + (error ?? "无资源"));
-            if (MainUpdate.HasInstance) MainUpdate.Instance.ShowLoadingTip(LoadingView.ELoadTipType.Normal, null, InfoFailTip);
+            if (MainUpdate.HasInstance) MainUpdate.Instance.ShowLoadingTip(LoadingView.ELoadTipType.Normal, null, GameTips.LoadInfoFailTip());
             float until = Clock.RealtimeSinceStartup + RemoteRetrySeconds;
             while (Clock.RealtimeSinceStartup < until) yield return null;
         }

@@ -37,9 +37,6 @@ public sealed class PredownloadManager
     /// <summary>How many pre-downloads the load scheduler keeps running at once.</summary>
     public int PreDownloadCount => m_PreDownloadCount;
 
-    /// <summary>The own player's level; 0 while there is none. The actor registry supplies it.</summary>
-    public static Func<int>? PlayerLevelSource { get; set; }
-
     public void Init()
     {
         m_PreDownloadCount = RunningCount;
@@ -104,7 +101,8 @@ public sealed class PredownloadManager
         return 0;
     }
 
-    public int GetPlayerLevel() => PlayerLevelSource?.Invoke() ?? 0;
+    /// <summary>The own player's level; 0 while there is none.</summary>
+    public int GetPlayerLevel() => UserDataManager.Instance.Level;
 
     /// <summary>Files waiting to be pre-downloaded, oldest first.</summary>
     public Queue<FileInfoData_WebGL>? GetCurDownloadQueue() => m_CurDownloadQueue;

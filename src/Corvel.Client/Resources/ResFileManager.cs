@@ -14,9 +14,13 @@ public sealed partial class ResFileManager
     /// <summary>Drops the instance (tests).</summary>
     public static void ResetInstance() => instance = null;
 
+    /// <summary>Whether this run has started reading the info bundles.</summary>
+    public bool InfoStarted { get; private set; }
+
     /// <summary>Reads the white list, the in-package and the remote info; <paramref name="callback"/> runs once the tables are built.</summary>
     public void StartLoadLocalInfo(BaseDelegate? callback)
     {
+        InfoStarted = true;
         loadInfoCallback = callback;
         InfoContainer.Instance.LoadPath(OnCurInfoFinish);
     }

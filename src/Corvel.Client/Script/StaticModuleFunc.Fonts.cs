@@ -21,9 +21,6 @@ public static partial class StaticModuleFunc
 
     private static bool _isLoadCnText;
 
-    /// <summary>The content of row 1 of the language text table, plugged in by the tables subsystem (null while absent).</summary>
-    public static Func<string?>? LangAllTextRow1Content;
-
     private static string PrintableAscii()
     {
         var b = new StringBuilder(95);
@@ -51,7 +48,7 @@ public static partial class StaticModuleFunc
     public static void LoadCNText()
     {
         if (_isLoadCnText) return;
-        string? content = LangAllTextRow1Content?.Invoke();
+        string? content = LangAllTextTable.GetConfigByID(1)?.content;
         if (content != null) sb.Append(content);
         AllCharactors = sb.ToString();
         UpdateFontTexture();
@@ -82,6 +79,5 @@ public static partial class StaticModuleFunc
         SpecialFont = null;
         IsLogFontDebug = false;
         _isLoadCnText = false;
-        LangAllTextRow1Content = null;
     }
 }

@@ -54,12 +54,20 @@ public static partial class StaticModuleFunc
         }
     }
 
-    public static string GetPlayerLog() =>
-        string.Format(CultureInfo.InvariantCulture, "\nUUID：{0}\nVersion：{1}\nCDN：{2}\nResTime：{3}",
+    public static string GetPlayerLog()
+    {
+        string text = string.Format(CultureInfo.InvariantCulture, "\nUUID：{0}\nVersion：{1}\nCDN：{2}\nResTime：{3}",
             Config.uuid, Config.version, PathManager.DataPath, Config.encryptTime);
+        Actor? player = ActorManager.Instance.Player;
+        if (player == null) return text;
+        return string.Format(CultureInfo.InvariantCulture, "{0}\nID：{1}  Name：{2}  ServerName：{3}\n",
+            text, player.GUID, player.ActData.NickName, player.ActData.serverName);
+    }
 
+    /// <summary>Tells the player the local resources are being cleared, then repairs them and restarts.</summary>
     public static void RepairRes()
     {
+        MainUpdate.Instance.ShowReconnectTipView(GameTips.ClearRes());
         MainUpdate.Instance.RepairRes();
     }
 

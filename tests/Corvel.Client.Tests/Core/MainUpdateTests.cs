@@ -22,8 +22,7 @@ public sealed class MainUpdateTests : ClientTestBase
 
     private static void FinishPreload(MainUpdate main)
     {
-        PreLoadABManager.Instance.IsAllFinished = true;
-        Tables.TableFixture.StoreAll();
+        Tables.TableFixture.FinishPreload();
         // The table queue hands the start set out over a few frames.
         for (int i = 0; i < 20 && !TableManager.Instance.IsSetComplete(TableManager.LoadTableType.start); i++) main.Update();
     }
@@ -266,8 +265,7 @@ public sealed class MainUpdateTests : ClientTestBase
     public void ProfilerSeesEveryStepOfAFrame()
     {
         var main = StartGame();
-        PreLoadABManager.Instance.IsAllFinished = true;
-        Tables.TableFixture.StoreAll();
+        Tables.TableFixture.FinishPreload();
         for (int i = 0; i < 3; i++) main.Update();
         var profiler = new MainStepProfiler();
         MainUpdate.StepObserver = profiler;

@@ -63,7 +63,7 @@ public sealed class MemoryCollectionTests : ClientTestBase
     [InlineData("not json", 1, "[GC]超过600秒，进行一次主动GC")]
     public void HostFiguresGateTheTimedCollection(string answer, int collections, string line)
     {
-        NativeInterfaceHelp.HostActivity = (method, arg) => method == "GetMemory" ? answer : null;
+        NativeInterfaceHelp.Host = new Corvel.Client.Tests.Host.ScriptedHost((method, _) => method == "GetMemory" ? answer : null);
         var main = MainUpdate.Instance;
         main.Init();
         RunTo(600);
@@ -99,8 +99,7 @@ public sealed class MemoryCollectionTests : ClientTestBase
     {
         var main = StartMain();
         main.GameStart();
-        PreLoadABManager.Instance.IsAllFinished = true;
-        Tables.TableFixture.StoreAll();
+        Tables.TableFixture.FinishPreload();
         RunTo(300);
         main.ResetAccount(true);
         Assert.Equal(1, main.GCCount);

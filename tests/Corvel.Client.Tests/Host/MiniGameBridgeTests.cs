@@ -21,10 +21,19 @@ public sealed class MiniGameBridgeTests : ClientTestBase
         Assert.Null(WXSDK.GetMemory());
         Assert.Null(WXSDK.GetDeviceIDInfo());
         Assert.False(WXSDK.IsAndroidPlatform() || WXSDK.IsIOSPlatform() || WXSDK.IsWindowsPlatform() || WXSDK.IsMacPlatform());
+        // A host whose login fails answers at once: any call that reached the publisher SDK would show.
+        var host = new MiniGameHostStandIn { LoginCode = null };
+        VORSDK.Host = host;
         bool answered = false;
         WXSDK.SDKInit("v1", _ => answered = true);
         WXSDK.WXLogin((_, _) => answered = true);
+        WXSDK.ShareGame();
+        WXSDK.ShowVideoAd(_ => answered = true);
+        WXSDK.SubscribeSystemMessage(_ => answered = true);
+        WXSDK.OpenService();
         Assert.False(answered);
+        Assert.Equal(0, host.ShareMenuShown + host.CustomerServiceOpened + host.Subscriptions.Count + host.Shares.Count);
+        Assert.Equal("", host.GetStorage("5274_plat_uuid"));
         Assert.False(WXSDK.IsSDKInitSuccess());
         Assert.False(WXSDK.UnlinkSync("a"));
     }
@@ -117,19 +126,20 @@ public sealed class MiniGameBridgeTests : ClientTestBase
     [Fact]
     public void TheFirstStartMakesAnIdentifierALaterStartKeepsIt()
     {
-        VORSDK.LaunchQuery = new() { ["from"] = "ad", ["ad_code"] = "c1" };
+        var host = new MiniGameHostStandIn { LaunchQuery = new() { ["from"] = "ad", ["ad_code"] = "c1" } };
+        VORSDK.Host = host;
         VORSDK.Init(new InitInputData(), _ => { });
         Assert.Equal("1", VORSDK.vor_is_new);
-        string id = VORSDK.Storage.Get("5274_plat_uuid");
+        string id = host.GetStorage("5274_plat_uuid");
         Assert.NotEqual("", id);
-        Assert.Equal("ad", VORSDK.Storage.Get("plat_from"));
-        Assert.Equal("c1", VORSDK.Storage.Get("plat_ad_code"));
+        Assert.Equal("ad", host.GetStorage("plat_from"));
+        Assert.Equal("c1", host.GetStorage("plat_ad_code"));
 
-        VORSDK.Storage.Set("plat_from", "");
+        host.SetStorage("plat_from", "");
         VORSDK.Init(new InitInputData(), _ => { });
         Assert.Equal("0", VORSDK.vor_is_new);
         Assert.Equal(id, VORSDK.vor_uuid);
-        Assert.Equal("", VORSDK.Storage.Get("plat_from"));
+        Assert.Equal("", host.GetStorage("plat_from"));
         Assert.Equal(id, VORSDK.GetPublicData()["uuid"]);
     }
 }

@@ -58,24 +58,41 @@ public sealed class NativeMessageTests : ClientTestBase
         Assert.Equal(3, posted.Count);
     }
 
-    [Fact]
-    public void SdkInitSuccessSetsTheReviewFlagAndStartsTheResourceInformation()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 1)]
+    public void SdkInitSuccessSetsTheReviewFlagAndStartsTheResourceInformationOnlyOnce(bool entryStartedIt, int whiteListRequests)
     {
         var r = Receiver();
-        int started = 0;
-        ReceiveNativeMessage.OnSDKInitSuccedEnter = () => started++;
+        var asked = new List<string>();
+        InfoContainer.ResetInstance();
+        ResFileManager.ResetInstance();
+        InfoContainer.RequestFactory = (url, _) =>
+        {
+            asked.Add(url);
+            return new Resources.MemoryInfoRequest(null, "refused");
+        };
         try
         {
+            // The Android entry reads the information at once; the iOS-style entry waits for this message.
+            if (entryStartedIt) MainEnter.StartLoadLocalInfo();
             WXSDK.isReview = true;
+            // A refused white list switches the client's own log off; the message's line needs it on.
+            Config.IsDebug = true;
             r.CallFromNative("{\"msgName\":\"SDK_INIT_SUCCESS_CALLBACK\"}");
+            Runtime.Step();
         }
         finally
         {
-            ReceiveNativeMessage.OnSDKInitSuccedEnter = null;
+            Config.IsDebug = true;
+            InfoContainer.RequestFactory = InfoRequests.Start;
+            InfoContainer.ResetInstance();
+            ResFileManager.ResetInstance();
         }
         Assert.False(WXSDK.isReview);
         Assert.True(Consult.isSDKInited);
-        Assert.Equal(1, started);
+        Assert.Contains(Logged, l => l.Message.StartsWith("提审版本号：", StringComparison.Ordinal));
+        Assert.Equal(whiteListRequests, asked.Count(u => u.Contains("method=" + InfoContainer.WhiteListMethod, StringComparison.Ordinal)));
     }
 
     [Fact]

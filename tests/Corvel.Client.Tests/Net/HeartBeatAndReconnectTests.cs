@@ -139,10 +139,11 @@ public class HeartBeatAndReconnectTests : IDisposable
     [Fact]
     public void A_successful_attempt_hands_over_to_the_scripts_and_their_answer_is_applied()
     {
-        long dbid = 0; string? session = null; int actorResets = 0;
+        long dbid = 0; string? session = null;
         NetworkHooks.SetPlayerDbId = v => dbid = v;
         NetworkHooks.SetSession = v => session = v;
-        NetworkHooks.HandleNetworkReconnection = () => actorResets++;
+        ActorManager.Instance.CreateMonster(7, null, 1, 0, 1, 0);
+        ActorManager.Instance.CreateItem(8, null, 2, 0, 2, 0);
         h.ConnectOpen();
         h.Socket.ServerClose();
         h.Frame();
@@ -156,7 +157,9 @@ public class HeartBeatAndReconnectTests : IDisposable
         h.Post(ENotificationInfo.OnReconnectExRsp, new Rsp { errCode = 0, way = 2, session = "", playerId = 42 });
         Assert.Equal(42, dbid);
         Assert.Null(session); // an empty session keeps the old one
-        Assert.Equal(1, actorResets);
+        // The registry was cleared for the reconnection: the server sends the scene again.
+        Assert.Equal(0, ActorManager.Instance.Count);
+        Assert.Empty(ActorManager.Instance.GetActorsByType((int)EActorType.Monster));
         Assert.Equal(new[] { "RECONNECT_SUCCEED", "RECONNECT_RELOGIN" }, h.Commands.TakeLast(2));
     }
 

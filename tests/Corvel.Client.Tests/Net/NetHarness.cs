@@ -85,6 +85,7 @@ class NetHarness : IDisposable
         NetworkStateManager.ResetInstance();
         NetworkEventManager.Instance.Destory();
         NotificationManager.Instance.Destory();
+        ActorManager.Instance.Destory();
         ByteArrayPool.Clear();
     }
 }

@@ -47,14 +47,13 @@ public class NetworkManagerTests : IDisposable
         Listen(700);
         Listen(NetProto.HeartbeatRsp);
         h.Socket.Receive(Frames(700, 70));
-        h.Socket.Receive(Hex.ServerFrame(NetProto.HeartbeatRsp, 1, 1, HeartBeatBody.Encode(1)));
-        h.Socket.Receive(Hex.ServerFrame(NetProto.HeartbeatRsp, 1, 1, HeartBeatBody.Encode(2)));
+        h.Socket.Receive(Hex.ServerFrame(NetProto.HeartbeatRsp, 1, 1, Stamp(1)));
+        h.Socket.Receive(Hex.ServerFrame(NetProto.HeartbeatRsp, 1, 1, Stamp(2)));
         h.Frame();
 
         Assert.Equal(61, got.Count);
         var beat = Assert.Single(got, g => g.id == NetProto.HeartbeatRsp);
-        Assert.True(HeartBeatBody.TryDecode(beat.body, out var ts));
-        Assert.Equal(2ul, ts);
+        Assert.Equal(2ul, ProtobufTool.PDeserialize<CusProtobuf.HeartbeatRsp>(beat.body)!.timestamp);
         h.Frame();
         Assert.Equal(71, got.Count);
     }
@@ -246,4 +245,6 @@ public class NetworkManagerTests : IDisposable
         Assert.Equal(2, h.Tips.Count);
         Assert.NotSame(first, NetworkManager.Instance);
     }
+
+    private static byte[] Stamp(ulong timestamp) => ProtobufTool.PSerialize(new CusProtobuf.HeartbeatRsp { timestamp = timestamp });
 }

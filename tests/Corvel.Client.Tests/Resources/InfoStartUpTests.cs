@@ -40,6 +40,8 @@ public sealed class InfoStartUpTests : IDisposable
         KeySettings.Current = KeySettings.Default;
         Config.version = "";
         Config.IsDebug = true;
+        GameTips.SetTipLines(null);
+        MainUpdate.ResetInstance();
         runtime.Dispose();
     }
 
@@ -85,5 +87,21 @@ public sealed class InfoStartUpTests : IDisposable
         Assert.Equal(3, InfoContainer.Instance.RemoteFailures);
         Assert.Equal(4, asked.Count(u => u.EndsWith("9.9.9.info3d", StringComparison.Ordinal)));
         Assert.True(InfoContainer.Instance.RemoteDone);
+    }
+
+    [Fact]
+    public void A_failing_remote_info_shows_the_replaceable_info_failure_tip()
+    {
+        // The shipped tip file's line 27 replaces the built-in text; "#n" is a line break.
+        var lines = new string[33];
+        for (int i = 0; i < lines.Length; i++) lines[i] = "line" + i;
+        lines[27] = "资源列表#n稍后再试";
+        MainUpdate.Instance.Init();
+        GameTips.SetTipLines(lines);
+        var view = MainUpdate.Instance.LoadingView!;
+        remoteFailuresLeft = 1;
+        Assert.True(Run());
+        Assert.Equal(1, InfoContainer.Instance.RemoteFailures);
+        Assert.Equal("资源列表\n稍后再试", view.TipText);
     }
 }

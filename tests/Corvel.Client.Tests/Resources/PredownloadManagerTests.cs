@@ -6,14 +6,19 @@ namespace Corvel.Client.Tests.Resources;
 [Collection(ResourceStatics.Name)]
 public sealed class PredownloadManagerTests : IDisposable
 {
-    private int level;
     private readonly PredownloadManager m;
+
+    // The own player's level, where the pre-download reads it.
+    private static int level
+    {
+        set => UserDataManager.Instance.playerActorInfo!.level = value;
+    }
 
     public PredownloadManagerTests()
     {
         DownloadCacheManager.ResetInstance();
         PredownloadManager.ResetInstance();
-        PredownloadManager.PlayerLevelSource = () => level;
+        UserDataManager.ResetInstance();
         m = PredownloadManager.Instance;
         m.Init();
     }
@@ -21,7 +26,7 @@ public sealed class PredownloadManagerTests : IDisposable
     public void Dispose()
     {
         m.Destroy();
-        PredownloadManager.PlayerLevelSource = null;
+        UserDataManager.ResetInstance();
         PredownloadManager.ResetInstance();
         DownloadCacheManager.ResetInstance();
     }

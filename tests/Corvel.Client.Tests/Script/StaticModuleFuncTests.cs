@@ -147,7 +147,11 @@ public sealed class StaticModuleFuncTests : ClientTestBase
 
             var font = Corvel.Engine.Font.FromBytes("default", [0], 20, "");
             StaticModuleFunc.DefaultFont = font;
-            StaticModuleFunc.LangAllTextRow1Content = () => "你好";
+            // Row 1 of the language texts, as the table set loads it.
+            var texts = new LangAllTextECont_SOBJDataList { Name = LangAllTextTable.configInfoPath };
+            texts.list.Add(new LangAllTextECont_SOBJ { id = 1, content = "你好" });
+            LangAllTextTable.LoadData(null);
+            LangAllTextTable.BaseInfoLoaded(LangAllTextTable.configInfoPath, texts);
             StaticModuleFunc.LoadCNText();
             StaticModuleFunc.LoadCNText();
             StaticModuleFunc.AppendText("世界好");

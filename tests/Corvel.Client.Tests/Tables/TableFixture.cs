@@ -54,6 +54,26 @@ internal static class TableFixture
         pre.jsonFinish = true;
     }
 
+    /// <summary>
+    /// Runs the preload and answers its requests for the table, descriptor and first Lua bundles as the loader
+    /// would, so the preload finishes the way the client finishes it; then fills the store with the set tables.
+    /// </summary>
+    public static void FinishPreload()
+    {
+        var pre = PreLoadABManager.Instance;
+        var scripts = LuaManager.ChunkSource;
+        pre.PreLoadLua(null);
+        // The test's own Lua chunks stay where the bridge reads them.
+        LuaManager.ChunkSource = scripts;
+        pre.OnCSTableLoadFinish(PreLoadABManager.JsonBundle, EmptyBundle(PreLoadABManager.JsonBundle));
+        pre.OnPbLoadFinish(PreLoadABManager.PbBundle, EmptyBundle(PreLoadABManager.PbBundle));
+        pre.OnLuaLoadFinish(PreLoadABManager.FirstLuaBundle, EmptyBundle(PreLoadABManager.FirstLuaBundle));
+        Assert.True(pre.CheckFinish());
+        StoreAll();
+    }
+
+    private static AssetBundle EmptyBundle(string name) => AssetBundle.LoadFromMemory(new BundleWriter(name).ToArray())!;
+
     public static ConstECont_SOBJDataList Constants(params (uint Id, string Content)[] rows)
     {
         var list = new ConstECont_SOBJDataList { Name = "constecont" };

@@ -26,8 +26,21 @@ public sealed class StartUpEndToEndTests
     public async Task The_client_starts_through_the_chain_to_main_and_the_login()
     {
         StartUpTimeline.Reset();
-        await using var run = await StartUpRun.StartAsync();
+        // Report point "4" leaves once the three view commands have their handlers.
+        int[]? handlersAtPoint4 = null;
+        await using var run = await StartUpRun.StartAsync(r => r.Runtime.Log.MessageReceived += (m, _, _) =>
+        {
+            if (m != "StartSendPointInfo:4") return;
+            var bus = NotificationManager.Instance;
+            handlersAtPoint4 =
+            [
+                bus.GetCommandHandlerCount(NoticeCommand.LOGIN_VIEW_LOAD_COMPLETE),
+                bus.GetCommandHandlerCount(NoticeCommand.SELECT_ROLE_VIEW_LOAD_COMPLETE),
+                bus.GetCommandHandlerCount(NoticeCommand.ENTER_GAME_MSG),
+            ];
+        });
         run.RunUntil(() => LoggedIn(run), "the role's data");
+        Assert.Equal([1, 1, 1], handlersAtPoint4 ?? []);
 
         // The start-up timeline has every stage, in the chain's order, each at or after the one before.
         string[] timeline = ["entry component created", "report point 1", "start stage AppStart", "table set start loaded",
@@ -53,6 +66,13 @@ public sealed class StartUpEndToEndTests
             [" [启动1]  正在启动AppStart...", " [启动2]  正在启动InofLoad...", " [启动3]  正在启动PreABLoad...", " [启动4]  正在启动LuaInit...",
              " [启动5]  正在启动GameInit...", " [启动8]  正在启动CSExlLoad...", " [启动9]  正在启动LuaStart..."],
             stages.Distinct().ToArray());
+        // The Lua-start stage follows report point "5", as the chain orders them.
+        lock (run.Lines)
+        {
+            int point5 = run.Lines.IndexOf("StartSendPointInfo:5");
+            int luaStart = run.Lines.IndexOf(" [启动9]  正在启动LuaStart...");
+            Assert.True(point5 >= 0 && luaStart > point5, "stage LuaStart at " + luaStart + ", point 5 at " + point5);
+        }
         Assert.Contains(run.Lines, l => l.StartsWith("#info NewVersionKey:02,EncodeCode:Offset,", StringComparison.Ordinal));
 
         // The loading bar only moved forward, through the chain's values, and is full.

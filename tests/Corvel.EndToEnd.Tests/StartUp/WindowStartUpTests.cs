@@ -78,6 +78,33 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         Directory.Delete(work, true);
     }
 
+    private (string Stdout, string Stderr) RunGame(string home, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Corvel.Game.dll"));
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        foreach (string a in new[] { "--content", content.BaseAddress.ToString(), "--game", game.Url, "--publisher", publisher.Root })
+            psi.ArgumentList.Add(a);
+        psi.Environment["CORVEL_HOME"] = Path.Combine(work, home);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the client did not finish");
+        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result + stdout.Result);
+        return (stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void A_stats_run_reports_every_step_of_the_main_update()
+    {
+        var (stdout, _) = RunGame("home-stats", "--headless", "--frames", "400", "--stats");
+        // The frame phases of the engine, then the main update's steps with their calls.
+        Assert.Contains("frame.update", stdout);
+        var steps = stdout.Split('\n').Where(l => l.StartsWith("Update\t", StringComparison.Ordinal)).ToArray();
+        Assert.Contains(steps, l => l.StartsWith("Update\tTimeManager.Update\t", StringComparison.Ordinal));
+        Assert.Contains(stdout.Split('\n'), l => l.StartsWith("InitGame\tPredownloadManager.Init\t1\t", StringComparison.Ordinal));
+    }
+
     private Texture Shot(int frames, string name)
     {
         string png = Path.Combine(work, name);

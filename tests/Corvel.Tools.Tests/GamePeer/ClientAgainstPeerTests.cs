@@ -105,7 +105,15 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     {
         ConnectAndWait();
         var beat = await server.Peer.WaitForMessageAsync(NetProto.HeartbeatReq);
-        Assert.True(HeartBeatBody.TryDecode(beat.Body, out var ts));
+        ulong ts = ProtobufTool.PDeserialize<CusProtobuf.HeartbeatReq>(beat.Body)!.timestamp;
+        // Field 1 as a varint and nothing else: the bytes the server has always read.
+        var expected = new List<byte> { 0x08 };
+        for (ulong v = ts; ; v >>= 7)
+        {
+            if (v < 0x80) { expected.Add((byte)v); break; }
+            expected.Add((byte)(v | 0x80));
+        }
+        Assert.Equal(expected, beat.Body);
         // The stamp is the client's own clock (a manual one in tests), not the machine's.
         Assert.InRange((long)ts, Corvel.Core.ClientClock.UtcNowMilliseconds - 60_000, Corvel.Core.ClientClock.UtcNowMilliseconds);
         // The echoed reply is dispatched through the heartbeat's own slot and gives the ping.
@@ -114,6 +122,65 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         RunUntil(() => got.Count == 1 && NetworkStateManager.Instance.pingValue >= 0, "heartbeat reply");
         Assert.InRange(NetworkStateManager.Instance.pingValue, 0, 5000);
         Assert.True(NetworkManager.Instance.IsConnect);
+    }
+
+    [Fact]
+    public async Task A_heartbeat_reply_without_its_stamp_keeps_the_connection()
+    {
+        // The peer answers every heartbeat with an empty reply: a well-formed message without its time stamp.
+        server.Peer.Reply(NetProto.HeartbeatReq, NetProto.HeartbeatRsp, _ => []);
+        ConnectAndWait();
+        NetworkStateManager.Instance.pingValue = -1;
+        for (int beat = 1; beat <= 5; beat++)
+        {
+            await server.Peer.WaitForMessageAsync(NetProto.HeartbeatReq, skip: beat - 1);
+            float sent = clock;
+            // The reply is taken in a frame or two; the next heartbeat leaves 8 s after the last.
+            RunUntil(() => clock >= sent + 8.5f, "the next heartbeat is due");
+        }
+        Assert.True(clock > 40f);
+        Assert.True(NetworkManager.Instance.IsConnect);
+        Assert.DoesNotContain("BEFORE_TRY_RECONNECT", commands);
+        Assert.Single(server.Peer.Sessions);
+        // Each reply reset the silence clock, which hands the (unmeasured) heartbeat ping on.
+        Assert.Equal(0, NetworkStateManager.Instance.pingValue);
+    }
+
+    [Fact]
+    public async Task The_role_level_from_the_server_picks_the_pre_download_band()
+    {
+        UserDataManager.ResetInstance();
+        LevelManager.ResetForTests();
+        PredownloadManager.ResetInstance();
+        DownloadCacheManager.ResetInstance();
+        LevelManager.Instance.Init();
+        var pre = PredownloadManager.Instance;
+        pre.Init();
+        var files = new List<FileInfoData_WebGL>();
+        foreach (int lvl in new[] { 120, 299, 300, 350, 399, 400 })
+            files.Add(new FileInfoData_WebGL { RelatePath = Corvel.Shared.Digests.HalfDigestOfText("f" + lvl), MD5 = "0123456789abcdef", PlayerLvl = lvl });
+        pre.SetPredownloadInfoList(files);
+        try
+        {
+            ConnectAndWait();
+            await server.Peer.Current!.SendAsync(LevelManager.RoleInitRspId, Corvel.DevServer.GamePeer.Login.PeerCodec.Encode(new CusProtobuf.RoleInitRsp
+            {
+                id = 9, nick = "n", roleType = 1, level = 300, exp = 0, title = 0, honor = 0, createTime = 1, isMarry = 0, nickName = "",
+                getSubPackReward = 0, headPortrait = 0,
+            }));
+            RunUntil(() => UserDataManager.Instance.Level == 300, "the role's level");
+            NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
+            // Level 300: the band is 400, and files below the current level are left for when they are needed.
+            Assert.Equal([300, 350, 399], pre.GetCurDownloadQueue()!.Select(f => f.PlayerLvl));
+        }
+        finally
+        {
+            pre.Destroy();
+            LevelManager.Instance.Destroy();
+            UserDataManager.ResetInstance();
+            PredownloadManager.ResetInstance();
+            DownloadCacheManager.ResetInstance();
+        }
     }
 
     [Theory]

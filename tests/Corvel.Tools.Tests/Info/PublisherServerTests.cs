@@ -56,4 +56,26 @@ public sealed class PublisherServerTests
         Assert.Equal("{oops", PublisherServer.WhiteListReply(new WhiteListConfig { RawReply = "{oops" }));
         Assert.Equal("""{"state":"fail","data":{"devices":[],"audit_path":""}}""", PublisherServer.WhiteListReply(new WhiteListConfig { State = "fail" }));
     }
+
+    [Fact]
+    public async Task The_stub_of_a_run_answers_the_publisher_sdk_without_a_sign_and_checks_its_token()
+    {
+        await using PublisherServer server = await PublisherServer.StartAsync(Keys, new WhiteListConfig());
+        using var http = new HttpClient();
+        async Task<System.Text.Json.JsonElement> Post(string path, params (string K, string V)[] fields)
+        {
+            using var body = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.K, f.V)));
+            using var reply = await http.PostAsync(server.Root + path, body);
+            Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+            return System.Text.Json.JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.Clone();
+        }
+
+        var login = await Post(PublisherSdkEndpoints.Auth, ("code", "abc"));
+        Assert.Equal("1", login.GetProperty("state").GetString());
+        string token = login.GetProperty("data").GetProperty("sdk_token").GetString()!;
+        Assert.Equal("0", (await Post(PublisherSdkEndpoints.Auth, ("code", "bad-code"))).GetProperty("state").GetString());
+        Assert.Equal("1", (await Post("/game/min/?ac=shareConfig", ("sdk_token", token), ("type", "menu"))).GetProperty("state").GetString());
+        Assert.Equal("0", (await Post("/game/min/?ac=shareConfig", ("sdk_token", "forged"), ("type", "menu"))).GetProperty("state").GetString());
+        Assert.Contains(server.Received, r => r.Method == PublisherSdkEndpoints.Auth && !r.SignOk);
+    }
 }

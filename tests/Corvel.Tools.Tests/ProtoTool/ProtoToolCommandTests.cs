@@ -45,6 +45,48 @@ public class ProtoToolCommandTests
         Assert.Contains("\"serverTime\": \"1\"", output);
     }
 
+    [Theory]
+    // A later server's fields: a varint and a string at the top, a fixed32 inside a nested record.
+    [InlineData("ChannelChatReq", "0A 09 12 02 08 01 7D 01 02 03 04 10 01 48 2A 52 02 61 62",
+        "0A 09 12 02 08 01 7D 01 02 03 04 10 01 48 2A 52 02 61 62")]
+    // A pooled message, whose codec writes its unset optionals: the unknown field still comes back.
+    [InlineData("FuncOpenRsp", "08 07 48 2A", "08 07 10 01 48 2A")]
+    public void Unknown_fields_are_shown_by_decode_and_kept_by_roundtrip_and_encode(string message, string hex, string again)
+    {
+        var (rc, decoded, error) = Run("decode", message, hex);
+        Assert.True(rc == 0, error);
+        Assert.Contains("\"(unknown)\"", decoded);
+        Assert.Contains("\"tag\": 9", decoded);
+        Assert.Contains("\"bytes\": \"2A\"", decoded);
+        Assert.Equal((0, again, ""), Run("roundtrip", message, hex));
+        Assert.Equal((0, again, ""), Run("encode", message, decoded));
+    }
+
+    [Fact]
+    public void Decode_names_each_unknown_fields_tag_wire_type_and_value()
+    {
+        var (rc, decoded, _) = Run("decode", "ChannelChatReq", "0A 05 7D 01 02 03 04 10 01 52 02 61 62");
+        Assert.Equal(0, rc);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(decoded)!;
+        var top = json["(unknown)"]!.AsArray().Single()!;
+        Assert.Equal((10, 2, "61 62"), ((int)top["tag"]!, (int)top["wireType"]!, (string)top["bytes"]!));
+        var nested = json["content"]!["(unknown)"]!.AsArray().Single()!;
+        Assert.Equal((15, 5, "01 02 03 04"), ((int)nested["tag"]!, (int)nested["wireType"]!, (string)nested["bytes"]!));
+    }
+
+    [Theory]
+    [InlineData("""{"funcId":1,"(unknown)":[{"tag":9,"wireType":0,"bytes":"80"}]}""")]
+    [InlineData("""{"funcId":1,"(unknown)":[{"tag":9,"wireType":1,"bytes":"01"}]}""")]
+    [InlineData("""{"funcId":1,"(unknown)":[{"tag":0,"wireType":0,"bytes":"01"}]}""")]
+    [InlineData("""{"funcId":1,"(unknown)":[{"tag":9,"wireType":3,"bytes":""}]}""")]
+    [InlineData("""{"funcId":1,"(unknown)":{"tag":9}}""")]
+    public void A_bad_unknown_field_record_is_reported(string json)
+    {
+        var (rc, _, error) = Run("encode", "FuncOpenRsp", json);
+        Assert.Equal(1, rc);
+        Assert.StartsWith("error: ", error);
+    }
+
     [Fact]
     public void Decode_prints_an_empty_attribute_set_that_is_present()
     {

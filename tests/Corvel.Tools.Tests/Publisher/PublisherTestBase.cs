@@ -63,6 +63,7 @@ public abstract class PublisherTestBase : IAsyncLifetime
         NativeInterfaceHelp.ResetForTests();
         Consult.ResetForTests();
         WXSDK.ResetForTests();
+        VORSDKLIB.VORSDK.ResetForTests();
         HostMessageChannel.Clear();
         InfoCollectionManager.ResetInstance();
         AndroidPhoto.ResetInstance();

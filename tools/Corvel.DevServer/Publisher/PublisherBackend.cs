@@ -9,8 +9,9 @@ namespace Corvel.DevServer;
 /// <summary>
 /// The loopback publisher backend for the client's signed forms on 127.0.0.1: report points, error reports,
 /// feedback and guild reports with photos, server screens, phone codes, and the white-list GET. It records every
-/// request, file parts included, and rejects (403) one whose "sign" does not check. Tests may make the next posts
-/// fail and set the reply of a method.
+/// request, file parts included, and rejects (403) one whose "sign" does not check. It also plays the publisher
+/// SDK's web host (<see cref="PublisherSdkEndpoints"/>), whose requests carry no sign. Tests may make the next
+/// posts fail and set the reply of a method.
 /// </summary>
 public sealed class PublisherBackend : IAsyncDisposable
 {
@@ -26,6 +27,9 @@ public sealed class PublisherBackend : IAsyncDisposable
         this.app = app;
         this.keys = keys;
     }
+
+    /// <summary>The publisher SDK's endpoints.</summary>
+    public PublisherSdkEndpoints Sdk { get; } = new();
 
     /// <summary>"http://127.0.0.1:PORT".</summary>
     public string Root { get; private set; } = "";
@@ -115,7 +119,10 @@ public sealed class PublisherBackend : IAsyncDisposable
         string method = "";
         foreach (var (k, v) in fields)
             if (k == "method") method = v;
-        bool ok = CheckSign(method, fields, keys);
+        string path = ctx.Request.Path.Value ?? "";
+        bool sdk = PublisherSdkEndpoints.IsSdkPath(path);
+        if (sdk) method = PublisherSdkEndpoints.MethodOf(path, ctx.Request.Query["ac"].ToString());
+        bool ok = !sdk && CheckSign(method, fields, keys);
         Received.Enqueue(new PublisherForm(ctx.Request.Method, method, fields, files, multipart, ok));
 
         ctx.Response.ContentType = "application/json; charset=utf-8";
@@ -123,6 +130,12 @@ public sealed class PublisherBackend : IAsyncDisposable
         {
             ctx.Response.StatusCode = StatusCodes.Status500InternalServerError;
             await ctx.Response.WriteAsync("{\"state\":\"0\",\"msg\":\"fail\"}", ctx.RequestAborted).ConfigureAwait(false);
+            return;
+        }
+        if (sdk)
+        {
+            string sdkReply = Replies.TryGetValue(method, out string? fixedReply) ? fixedReply : Sdk.Reply(method, fields);
+            await ctx.Response.WriteAsync(sdkReply, ctx.RequestAborted).ConfigureAwait(false);
             return;
         }
         if (!ok)

@@ -27,13 +27,11 @@ public static class PublisherCommand
             }
         }
         if (!TryReadSettings(keysFile, whiteListFile, out KeySettings keys, out WhiteListConfig whiteList)) return 1;
+        using var stop = new StopSignal();
         await using var server = await PublisherServer.StartAsync(keys, whiteList, port);
         if (portFile != null) File.WriteAllText(portFile, new Uri(server.Root).Port.ToString());
         Console.WriteLine($"publisher stub on {server.Root}");
-        var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-        await stop.Task;
+        await stop.Stopped;
         return 0;
     }
 

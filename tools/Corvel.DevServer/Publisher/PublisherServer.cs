@@ -26,6 +26,9 @@ public sealed class PublisherServer : IAsyncDisposable
         WhiteList = whiteList;
     }
 
+    /// <summary>The publisher SDK's endpoints, which take no sign.</summary>
+    public PublisherSdkEndpoints Sdk { get; } = new();
+
     /// <summary>The white-list answer; a test may replace it between requests.</summary>
     public WhiteListConfig WhiteList { get; set; }
 
@@ -58,6 +61,15 @@ public sealed class PublisherServer : IAsyncDisposable
         {
             var form = await ctx.Request.ReadFormAsync(ctx.RequestAborted).ConfigureAwait(false);
             foreach (var (k, v) in form) fields[k] = v.ToString();
+        }
+        string path = ctx.Request.Path.Value ?? "";
+        ctx.Response.ContentType = "application/json; charset=utf-8";
+        if (PublisherSdkEndpoints.IsSdkPath(path))
+        {
+            string sdkMethod = PublisherSdkEndpoints.MethodOf(path, ctx.Request.Query["ac"].ToString());
+            Received.Enqueue(new PublisherRequest(sdkMethod, fields, false));
+            await ctx.Response.WriteAsync(Sdk.Reply(sdkMethod, fields.ToList()), ctx.RequestAborted).ConfigureAwait(false);
+            return;
         }
         string method = fields.TryGetValue("method", out string? m) ? m : "";
         // One signing rule for every loopback backend: "content" and the other unsigned fields stay out.

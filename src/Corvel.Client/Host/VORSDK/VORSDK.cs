@@ -1,16 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using System.Web;
-using Corvel.Core;
 using Corvel.Engine;
 
 namespace VORSDKLIB;
 
 /// <summary>
-/// The publisher's account and marketing services of the mini-game build. Only <see cref="WXSDK"/> calls it, and
-/// only on that build; the Android build never does. Requests are URL-encoded form posts without a signature.
+/// The publisher's account and marketing services of the mini-game build. Only <see cref="Corvel.Core.WXSDK"/> calls
+/// it, and only on that build; the Android build never does. Requests are URL-encoded form posts without a
+/// signature, each a task on the request host. Tokens and session keys are stored, sent and never logged.
 /// </summary>
 public static class VORSDK
 {
@@ -22,9 +21,16 @@ public static class VORSDK
     public delegate void AdVideoResultCallback(int state);
     public delegate void SubscribeSystemMessageCallback(int state);
 
+    public const string RequestHostName = "WebRequests";
+
     public static string vor_game_id = "309";
     public static string vor_game_pkg = "vezadad_oderiri_Z";
+    /// <summary>Host name (no scheme) of the publisher SDK's web service.</summary>
     public static string vor_host = "127.0.0.1:8092";
+    /// <summary>Host name (no scheme) of the ad-attribution service.</summary>
+    public static string vor_ad_host = "127.0.0.1:8092";
+    /// <summary>The mini program the client-download guide opens when the login named none.</summary>
+    public static string vor_navigate_app_id = "";
     public static string vor_game_ver = "1.0";
     public static string vor_partner_id = "19";
     public static string vor_scene = "";
@@ -41,13 +47,18 @@ public static class VORSDK
     public static string vor_invite_type = "";
     public static string vor_cp_activity_id = "";
 
-    /// <summary>The host's storage; the host's launch data (scene, query) and system information.</summary>
-    public static IMiniGameStorage Storage = new MemoryMiniGameStorage();
-    public static int LaunchScene;
-    public static Dictionary<string, string> LaunchQuery = new(StringComparer.Ordinal);
-    public static string HostDeviceModel = "";
-    public static string HostPlatform = "";
-    public static string HostVersion = "";
+    /// <summary>When set, scheme and host of both services (a run against a loopback backend).</summary>
+    public static string? ServiceRootOverride { get; set; }
+
+    private static IMiniGameHost? host;
+    private static RequestHost? requestHost;
+
+    /// <summary>The mini-game host's SDK; the stand-in unless one was set.</summary>
+    public static IMiniGameHost Host
+    {
+        get => host ??= new MiniGameHostStandIn();
+        set => host = value;
+    }
 
     /// <summary>Back to a fresh process (tests).</summary>
     public static void ResetForTests()
@@ -56,10 +67,9 @@ public static class VORSDK
         vor_invite = vor_invite_type = vor_cp_activity_id = "";
         vor_query = null;
         vor_is_new = vor_develop = "0";
-        Storage = new MemoryMiniGameStorage();
-        LaunchScene = 0;
-        LaunchQuery = new Dictionary<string, string>(StringComparer.Ordinal);
-        HostDeviceModel = HostPlatform = HostVersion = "";
+        host = null;
+        requestHost = null;
+        ServiceRootOverride = null;
     }
 
     // ---- start-up ----
@@ -67,32 +77,34 @@ public static class VORSDK
     /// <summary>Identifiers, the launch query, the "start" event and the version check, which answers the callback.</summary>
     public static void Init(InitInputData param, InitCallback? callback)
     {
-        string id = Storage.Get("5274_plat_uuid");
+        var h = Host;
+        string id = h.GetStorage("5274_plat_uuid");
         if (id.Length > 0) vor_is_new = "0";
         else
         {
             id = Guid.NewGuid().ToString();
-            Storage.Set("5274_plat_uuid", id);
+            h.SetStorage("5274_plat_uuid", id);
             vor_is_new = "1";
         }
         vor_uuid = id;
-        if (Storage.Get("plat_idfv").Length == 0) Storage.Set("plat_idfv", Guid.NewGuid().ToString());
+        if (h.GetStorage("plat_idfv").Length == 0) h.SetStorage("plat_idfv", Guid.NewGuid().ToString());
 
-        vor_scene = LaunchScene.ToString(CultureInfo.InvariantCulture);
-        var query = LaunchQuery;
+        vor_scene = h.LaunchScene.ToString(CultureInfo.InvariantCulture);
+        var query = h.LaunchQuery;
         vor_ad_code = query.TryGetValue("ad_code", out string? ad) ? ad : "";
         if (query.TryGetValue("video_type", out string? vt)) video_type = vt;
         string from = query.TryGetValue("from", out string? f) ? f : "";
         if (query.TryGetValue("clue_token", out string? clue))
         {
             vor_clue_token = clue;
-            Storage.Set("plat_clue_token", clue);
+            h.SetStorage("plat_clue_token", clue);
         }
         vor_query = query;
-        if (vor_ad_code.Length > 0) Storage.Set("plat_ad_code", vor_ad_code);
-        if (from.Length > 0 && vor_is_new == "1") Storage.Set("plat_from", from);
+        if (vor_ad_code.Length > 0) h.SetStorage("plat_ad_code", vor_ad_code);
+        if (from.Length > 0 && vor_is_new == "1") h.SetStorage("plat_from", from);
 
         StartTask(VorLog("start", new Dictionary<string, string> { ["install"] = vor_is_new, ["scene"] = vor_scene }));
+        h.ShowShareMenu();
         if (query.TryGetValue("invite", out string? inv)) vor_invite = inv;
         if (query.TryGetValue("invite_type", out string? invType)) vor_invite_type = invType;
         if (query.TryGetValue("cp_activity_id", out string? act)) vor_cp_activity_id = act;
@@ -108,17 +120,10 @@ public static class VORSDK
         }));
     }
 
-    /// <summary>The host's login is not here: answers failure at once.</summary>
-    public static void Login(LoginCallback callback)
-    {
-        EngineLog.Log("登录失败");
-        callback(1, new LoginResultData { errMsg = "no host login" });
-    }
-
     public static IEnumerator CheckGameVersion(string game_ver, CheckGameVersionCallback callback)
     {
         var form = Form(("game_pkg", vor_game_pkg), ("partner_id", vor_partner_id), ("game_ver", game_ver));
-        using WebRequest request = HostTasks.Send(WebRequest.Post(Address("/game/min/?ac=checkGameVersion"), form));
+        using WebRequest request = Send(WebRequest.Post(Address("/game/min/?ac=checkGameVersion"), form));
         yield return request;
         if (request.Error != null)
         {
@@ -132,15 +137,131 @@ public static class VORSDK
     /// <summary>The version check's answer: develop "1" only when the state is "1" and the reply says so.</summary>
     public static CheckVersionResultData ReadVersionAnswer(string json)
     {
-        var reply = Flat(json, out var data);
-        string Get(Dictionary<string, string> d, string k) => d.TryGetValue(k, out string? v) ? v : "";
+        var reply = CheckVersionAPiResult.Read(json);
         return new CheckVersionResultData
         {
-            develop = Get(reply, "state") == "1" && Get(data, "develop") == "1" ? "1" : "0",
-            level = Get(data, "level"),
-            setpoint = Get(data, "setpoint"),
-            relation = Get(data, "relation"),
+            develop = reply.state == "1" && reply.data.develop == "1" ? "1" : "0",
+            level = reply.data.level,
+            setpoint = reply.data.setpoint,
+            relation = reply.data.relation,
         };
+    }
+
+    // ---- login ----
+
+    /// <summary>The host's login code goes to the publisher; the callback is answered exactly once.</summary>
+    public static void Login(LoginCallback callback)
+    {
+        Host.Login(code =>
+        {
+            if (string.IsNullOrEmpty(code))
+            {
+                callback(1, new LoginResultData { errMsg = "" });
+                return;
+            }
+            var fields = GetPublicData();
+            fields["is_from_min"] = "1";
+            fields["code"] = code;
+            fields["nick_name"] = "";
+            fields["head_img"] = "";
+            if (vor_invite.Length > 0) fields["invite"] = vor_invite;
+            if (vor_invite_type.Length > 0) fields["invite_type"] = vor_invite_type;
+            if (vor_cp_activity_id.Length > 0) fields["cp_activity_id"] = vor_cp_activity_id;
+            StartTask(PostLogin(fields, callback));
+        }, message =>
+        {
+            EngineLog.Log("登录失败");
+            callback(1, new LoginResultData { errMsg = message ?? "" });
+        });
+    }
+
+    /// <summary>"/partner/auth" with every field in the dictionary's order; stores the publisher's keys on success.</summary>
+    public static IEnumerator PostLogin(Dictionary<string, string> data, LoginCallback callback)
+    {
+        var form = new WebForm();
+        foreach (var (k, v) in data) form.AddField(k, v ?? "");
+        using WebRequest request = Send(WebRequest.Post(Address("/partner/auth"), form));
+        yield return request;
+        if (request.Error != null)
+        {
+            EngineLog.Log(request.Error);
+            callback(1, new LoginResultData { errMsg = "网络异常，登录失败！" });
+            yield break;
+        }
+        var reply = PostLoginApiResult.Read(request.Text);
+        if (reply.state != "1")
+        {
+            callback(1, new LoginResultData { errMsg = reply.msg });
+            yield break;
+        }
+        var d = reply.data;
+        try
+        {
+            StartTask(AdLog(d.openid));
+        }
+        catch (InvalidOperationException e)
+        {
+            EngineLog.Log("上报广告数据:" + e.Message);
+        }
+        var h = Host;
+        h.SetStorage("plat_sdk_token", d.sdk_token);
+        h.SetStorage("plat_uid", d.user_id);
+        h.SetStorage("plat_username", d.username);
+        h.SetStorage("partner_vedio_ad_id", d.partner_vedio_ad_id);
+        if (d.ext.Length > 0) h.SetStorage("plat_session_key", d.ext);
+        h.SetStorage("navigate_app_id", d.navigate_app_id);
+        callback(0, new LoginResultData
+        {
+            userid = d.user_id,
+            account = d.nick_name,
+            token = d.token,
+            invite_uid = d.invite_uid,
+            invite_nickname = d.invite_nickname,
+            invite_head_img = d.invite_head_img,
+            head_img = d.head_img,
+            is_client = d.is_client,
+            wx_channel = h.GetStorage("plat_clue_token").Length > 0 ? "1" : "0",
+            video_type = video_type,
+            ad_code_msg = DataToJSON(vor_query ?? new Dictionary<string, string>()),
+            openid = d.openid,
+            isBindPhone = d.isBindPhone,
+            is_show_pri = d.is_show_pri,
+        });
+        StartTask(GetShareInfo("menu", share => Host.SetDefaultShareContent(share.title, share.img, share.query)));
+    }
+
+    /// <summary>The ad-click attribution of a first start that came from an ad.</summary>
+    public static IEnumerator AdLog(string openid)
+    {
+        // The click token is an advertiser's credential: only whether there is one is logged.
+        EngineLog.Log("vor_is_new:" + vor_is_new);
+        EngineLog.Log("vor_ad_code:" + vor_ad_code);
+        EngineLog.Log("vor_clue_token:" + (vor_clue_token.Length > 0 ? "(已设置)" : ""));
+        if (vor_is_new != "1" || vor_ad_code.Length == 0 || vor_clue_token.Length == 0 || vor_query == null) yield break;
+        vor_query["uuid"] = vor_uuid;
+        vor_query["openid"] = openid ?? "";
+        using WebRequest request = Send(WebRequest.Get(AdAddress("/click/?ac=jrttWxMiniGameClick&" + DataToQuery(vor_query))));
+        yield return request;
+        if (request.Error != null) EngineLog.Log(request.Error);
+    }
+
+    /// <summary>The share configuration of a share type; answers only on success.</summary>
+    public static IEnumerator GetShareInfo(string type, GetShareInfoCallback callback)
+    {
+        EngineLog.Log("[SDK]获取分享参数");
+        var form = Form(("game_pkg", vor_game_pkg), ("partner_id", vor_partner_id), ("sdk_token", Host.GetStorage("plat_sdk_token")),
+            ("type", type), ("server_id", vor_server_id), ("role_id", vor_role_id), ("no_log", "1"), ("ad_code", vor_ad_code));
+        using WebRequest request = Send(WebRequest.Post(Address("/game/min/?ac=shareConfig"), form));
+        yield return request;
+        if (request.Error != null)
+        {
+            EngineLog.Log(request.Error);
+            yield break;
+        }
+        var reply = GetShareInfoApiResult.Read(request.Text);
+        if (reply.state != "1") yield break;
+        EngineLog.Log("[SDK]获取分享参数 - 成功");
+        callback(new GetShareInfoResultData { title = reply.data.title, img = reply.data.img, query = reply.data.query });
     }
 
     public static IEnumerator VorLog(string type, Dictionary<string, string> data)
@@ -148,7 +269,7 @@ public static class VORSDK
         var fields = GetPublicData();
         foreach (var (k, v) in data) fields[k] = v;
         string path = "/partner/h5Log/?type=" + type + "&data=" + HttpUtility.UrlEncode(DataToJSON(fields), Encoding.UTF8);
-        using WebRequest request = HostTasks.Send(WebRequest.Get(Address(path)));
+        using WebRequest request = Send(WebRequest.Get(Address(path)));
         yield return request;
         if (request.Error != null) EngineLog.Log("type:" + type + "错误信息:" + request.Error);
     }
@@ -172,8 +293,8 @@ public static class VORSDK
     {
         var data = new Dictionary<string, string>
         {
-            ["user_id"] = Storage.Get("plat_uid"),
-            ["user_name"] = Storage.Get("plat_username"),
+            ["user_id"] = Host.GetStorage("plat_uid"),
+            ["user_name"] = Host.GetStorage("plat_username"),
             ["role_id"] = roleId,
             ["role_lev"] = roleLevel,
             ["role_name"] = roleName,
@@ -187,16 +308,25 @@ public static class VORSDK
 
     public static IEnumerator updateShare(string invite, string invite_type, string is_new, string role_id, string server_id, string scene)
     {
-        var form = Form(("game_pkg", vor_game_pkg), ("partner_id", vor_partner_id), ("sdk_token", Storage.Get("plat_sdk_token")),
+        var form = Form(("game_pkg", vor_game_pkg), ("partner_id", vor_partner_id), ("sdk_token", Host.GetStorage("plat_sdk_token")),
             ("invite", invite), ("invite_type", invite_type), ("is_new", is_new), ("role_id", role_id),
             ("server_id", server_id), ("scene", scene));
-        using WebRequest request = HostTasks.Send(WebRequest.Post(Address("/game/min/?ac=updateShare"), form));
+        using WebRequest request = Send(WebRequest.Post(Address("/game/min/?ac=updateShare"), form));
         yield return request;
         if (request.Error != null) EngineLog.Log("上报邀请错误:" + request.Error);
     }
 
-    /// <summary>Sharing needs the host's share screen, which is not here: nothing is shared.</summary>
-    public static void Share(string type, ShareInputData? data) { }
+    /// <summary>Shares the configuration of the type (an empty type is "share"); nothing without a configuration.</summary>
+    public static void Share(string type, ShareInputData? data)
+    {
+        if (string.IsNullOrEmpty(type)) type = "share";
+        StartTask(GetShareInfo(type, answer =>
+        {
+            string query = ShareQuery(answer.query, data);
+            StartTask(LogStartShare(type));
+            Host.ShareAppMessage(answer.title, answer.img, query);
+        }));
+    }
 
     /// <summary>The shared query: the configured one, with the activity id when both are present.</summary>
     public static string ShareQuery(string configuredQuery, ShareInputData? data) =>
@@ -204,21 +334,60 @@ public static class VORSDK
             ? configuredQuery + "&cp_activity_id=" + data.activity_id
             : configuredQuery;
 
-    /// <summary>Without the host's video ads nothing is shown or answered.</summary>
-    public static void ShowVideoAd(AdVideoResultCallback callback) { }
+    public static IEnumerator LogStartShare(string type)
+    {
+        EngineLog.Log("[SDK]上报开始分享");
+        var form = Form(("game_pkg", vor_game_pkg), ("partner_id", vor_partner_id), ("sdk_token", Host.GetStorage("plat_sdk_token")),
+            ("type", type), ("server_id", vor_server_id), ("role_id", vor_role_id));
+        using WebRequest request = Send(WebRequest.Post(Address("/game/min/?ac=logStartShare"), form));
+        yield return request;
+        if (request.Error != null) EngineLog.Log(request.Error);
+    }
+
+    /// <summary>A rewarded video of the ad unit stored at login: 1 watched to the end, 0 closed early, 2 shown after a reload.</summary>
+    public static void ShowVideoAd(AdVideoResultCallback callback)
+    {
+        string unit = Host.GetStorage("partner_vedio_ad_id");
+        if (unit.Length == 0) return;
+        IMiniGameRewardedVideoAd ad = Host.CreateRewardedVideoAd(unit);
+        ad.OnLoad(static () => { });
+        if (ad.HasCloseHandler)
+        {
+            try
+            {
+                ad.OffClose();
+            }
+            catch (InvalidOperationException)
+            {
+                // The host may refuse to remove a handler it no longer has: nothing to undo.
+            }
+        }
+        ad.OnClose(ended => callback(ended ? 1 : 0));
+        try
+        {
+            ad.Show(static () => { }, _ => ad.Load(() => ad.Show(static () => { }, static _ => { })));
+        }
+        catch (InvalidOperationException)
+        {
+            ad.Load(() =>
+            {
+                ad.Show(static () => { }, static _ => { });
+                callback(2);
+            });
+        }
+    }
 
     public static void MsgCheck(string content, MsgCheckCallback callback) => StartTask(DoMsgCheck(content, callback));
 
     public static IEnumerator DoMsgCheck(string content, MsgCheckCallback callback)
     {
-        var form = Form(("game_pkg", vor_game_pkg), ("partner_id", vor_partner_id), ("sdk_token", Storage.Get("plat_sdk_token")),
+        var form = Form(("game_pkg", vor_game_pkg), ("partner_id", vor_partner_id), ("sdk_token", Host.GetStorage("plat_sdk_token")),
             ("content", content));
-        using WebRequest request = HostTasks.Send(WebRequest.Post(Address("/game/min/?ac=msgSecCheck3"), form));
+        using WebRequest request = Send(WebRequest.Post(Address("/game/min/?ac=msgSecCheck3"), form));
         yield return request;
         if (request.Error != null) yield break;
-        var reply = Flat(request.Text, out _);
-        bool pass = MsgCheckPasses(reply.GetValueOrDefault("state", ""), reply.GetValueOrDefault("code", ""), vor_develop);
-        callback(pass
+        var reply = MsgCheckApiResult.Read(request.Text);
+        callback(MsgCheckPasses(reply.state, reply.code, vor_develop)
             ? new MsgCheckResultData { statusCode = 200, data = new MsgCheckData { state = 1 } }
             : new MsgCheckResultData { statusCode = 0, data = new MsgCheckData { state = 0 } });
     }
@@ -227,22 +396,48 @@ public static class VORSDK
     public static bool MsgCheckPasses(string state, string code, string develop) =>
         state == "1" || (develop == "0" && state == "0" && code == "61010");
 
-    public static void WeiduanHelper() => EngineLog.Log("[SDK]调用转端");
+    /// <summary>The guide to the downloadable client.</summary>
+    public static void WeiduanHelper()
+    {
+        EngineLog.Log("[SDK]调用转端");
+        StartTask(Stebutonanimation());
+    }
 
-    /// <summary>Without the host's subscriptions the answer is a refusal.</summary>
-    public static void SubscribeSystemMessage(SubscribeSystemMessageCallback callback) => callback(0);
+    public static IEnumerator Stebutonanimation()
+    {
+        string username = Host.GetStorage("plat_username");
+        string ts = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
+        var form = Form(("username", username), ("ts", ts));
+        using WebRequest request = Send(WebRequest.Post(Address("/partner/data/guide_download/" + vor_partner_id + "/" + vor_game_pkg), form));
+        yield return request;
+        if (request.Error != null) yield break;
+        var reply = StebutonanimationApiResult.Read(request.Text);
+        if (reply.state != "1")
+        {
+            Host.ShowModal("跳转失败：" + reply.msg);
+            yield break;
+        }
+        string stored = Host.GetStorage("navigate_app_id");
+        string appId = stored.Length > 0 ? stored : vor_navigate_app_id;
+        string path = "pages/chat/chat?username=" + username + "&ts=" + ts + "&sign=" + reply.data + "&type=" + vor_game_id;
+        Host.NavigateToMiniProgram(appId, path, new Dictionary<string, string> { ["foo"] = "bar" }, "release", () => Host.ShowModal("跳转成功"));
+    }
 
-    public static void OpenService() { }
+    public static void SubscribeSystemMessage(SubscribeSystemMessageCallback callback) =>
+        Host.RequestSubscribeSystemMessage(["SYS_MSG_TYPE_WHATS_NEW"], () => callback(1), () => callback(0));
+
+    public static void OpenService() => Host.OpenCustomerServiceConversation();
 
     // ---- common fields and text encoders ----
 
     public static Dictionary<string, string> GetPublicData()
     {
-        string stored = Storage.Get("plat_info_query");
+        var h = Host;
+        string stored = h.GetStorage("plat_info_query");
         if (stored.Length == 0)
         {
             stored = DataToQuery(vor_query ?? new Dictionary<string, string>());
-            Storage.Set("plat_info_query", stored);
+            h.SetStorage("plat_info_query", stored);
         }
         var parsed = QueryToData(stored);
         return new Dictionary<string, string>
@@ -250,15 +445,15 @@ public static class VORSDK
             ["game_id"] = vor_game_id,
             ["game_pkg"] = vor_game_pkg,
             ["partner_id"] = vor_partner_id,
-            ["ad_code"] = Storage.Get("plat_ad_code"),
-            ["uuid"] = Storage.Get("5274_plat_uuid"),
-            ["idfv"] = Storage.Get("plat_idfv"),
-            ["dname"] = HostDeviceModel,
+            ["ad_code"] = h.GetStorage("plat_ad_code"),
+            ["uuid"] = h.GetStorage("5274_plat_uuid"),
+            ["idfv"] = h.GetStorage("plat_idfv"),
+            ["dname"] = h.DeviceModel,
             ["mac"] = "0000",
             ["net_type"] = "unkown",
-            ["sdk_ver"] = HostVersion,
+            ["sdk_ver"] = h.Version,
             ["game_ver"] = vor_game_ver,
-            ["device"] = HostPlatform == "android" ? "1" : "2",
+            ["device"] = h.Platform == "android" ? "1" : "2",
             ["scene"] = vor_scene,
             ["query"] = parsed.Count > 0 ? DataToJSON(parsed) : "",
         };
@@ -296,7 +491,9 @@ public static class VORSDK
 
     // ---- requests ----
 
-    private static string Address(string path) => "https://" + vor_host + path;
+    private static string Address(string path) => (ServiceRootOverride ?? "https://" + vor_host) + path;
+
+    private static string AdAddress(string path) => (ServiceRootOverride ?? "https://" + vor_ad_host) + path;
 
     private static WebForm Form(params (string Name, string Value)[] fields)
     {
@@ -305,29 +502,21 @@ public static class VORSDK
         return form;
     }
 
-    private static void StartTask(IEnumerator routine) => HostTasks.Start(routine);
+    private static WebRequest Send(WebRequest request) => Corvel.Core.HostTasks.Send(request);
 
-    /// <summary>A flat JSON object's string values, and those of its "data" object (empty when missing or unreadable).</summary>
-    public static Dictionary<string, string> Flat(string json, out Dictionary<string, string> data)
+    /// <summary>Runs the task on the request host, a component of its own object made again when that object is gone.</summary>
+    private static void StartTask(IEnumerator routine)
     {
-        var top = new Dictionary<string, string>(StringComparer.Ordinal);
-        data = new Dictionary<string, string>(StringComparer.Ordinal);
-        try
+        if (requestHost == null || requestHost.IsDestroyed || requestHost.IsDestroying)
         {
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return top;
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.String) top[p.Name] = p.Value.GetString() ?? "";
-                else if (p.Name == "data" && p.Value.ValueKind == JsonValueKind.Object)
-                    foreach (var q in p.Value.EnumerateObject())
-                        if (q.Value.ValueKind == JsonValueKind.String) data[q.Name] = q.Value.GetString() ?? "";
-            }
+            var go = new SceneObject(RequestHostName);
+            SceneObject.KeepAcrossLoads(go);
+            requestHost = go.AddComponent<RequestHost>();
         }
-        catch (JsonException e)
-        {
-            EngineLog.Log("[SDK]回复无法解析:" + e.Message);
-        }
-        return top;
+        requestHost.StartTask(routine);
+    }
+
+    private sealed class RequestHost : Behaviour
+    {
     }
 }

@@ -9,26 +9,26 @@ public sealed class RecorderTests : ClientTestBase
 {
     public override void Dispose()
     {
-        CaptureScreenWhenLevelUp.OwnPlayerLevel = null;
-        CaptureScreenWhenLevelUp.AcceptableTasks = null;
+        UserDataManager.ResetInstance();
+        TaskManager.ResetInstance();
         base.Dispose();
     }
 
     [Fact]
     public void Each_level_up_records_the_tasks_seen_since_the_last_and_the_times_and_quitting_writes_the_files()
     {
-        int level = 4;
-        var acceptable = new List<int> { 7 };
-        CaptureScreenWhenLevelUp.OwnPlayerLevel = () => level;
-        CaptureScreenWhenLevelUp.AcceptableTasks = () => acceptable;
+        var own = UserDataManager.Instance.playerActorInfo!;
+        own.playeruid = 51;
+        own.level = 4;
+        ActorManager.Instance.CreatePlayer(51, null, 0, 0, 0, 0);
+        TaskManager.Instance.ResetList([new TaskItem { taskID = 7, taskState = 1 }]);
         var rec = MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
         Runtime.Step(0.25);
         Runtime.Step(0.25);
         float t1 = Clock.Time;
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
-        level = 5;
-        acceptable.Add(9);
-        acceptable.Remove(7);
+        own.level = 5;
+        TaskManager.Instance.ResetList([new TaskItem { taskID = 9, taskState = 1 }, new TaskItem { taskID = 7, taskState = 3 }]);
         Runtime.Step(0.25);
         float t2 = Clock.Time;
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
@@ -38,6 +38,8 @@ public sealed class RecorderTests : ClientTestBase
         Assert.Contains("等级_6:", tasks);
         Assert.Contains("\t可接的任务: 7" + Environment.NewLine, tasks);
         Assert.Contains("\t可接的任务: 9" + Environment.NewLine, tasks);
+        Assert.Contains("\t进行中的任务: 7" + Environment.NewLine, tasks);
+        Assert.Contains("\t已完成的任务: 7" + Environment.NewLine, tasks);
         string[] times = rec.lastTimeInfo!.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, times.Length);
         // The first relative time counts from frame time 0, not from the start of the recording.
@@ -55,6 +57,7 @@ public sealed class RecorderTests : ClientTestBase
     [Fact]
     public void A_level_up_without_an_own_player_records_nothing()
     {
+        UserDataManager.Instance.playerActorInfo!.level = 30;
         var rec = MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
         Runtime.Step();
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);

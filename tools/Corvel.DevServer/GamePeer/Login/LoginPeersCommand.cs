@@ -46,6 +46,7 @@ public static class LoginPeersCommand
         }
         if (!PublisherCommand.TryReadSettings(keysFile, whiteListFile, out KeySettings keys, out WhiteListConfig whiteList)) return 1;
 
+        using var stop = new StopSignal();
         await using var content = await ContentServer.StartAsync(root);
         foreach (var (path, times) in failFirst) content.Faults.FailFirst(path, times);
         var peer = new GameServerPeer { RefuseConnections = refuse };
@@ -64,11 +65,8 @@ public static class LoginPeersCommand
         }
         Console.Write(lines);
 
-        var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-        // The web hosts take SIGTERM themselves and shut down; any of them ending ends the run.
-        await Task.WhenAny(stop.Task, content.WaitForShutdownAsync()).ConfigureAwait(false);
+        // A stop signal, or a host shutting down on its own, ends the run.
+        await Task.WhenAny(stop.Stopped, content.WaitForShutdownAsync()).ConfigureAwait(false);
         return 0;
     }
 

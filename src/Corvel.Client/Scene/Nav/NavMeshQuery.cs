@@ -1,0 +1,412 @@
+using System.Numerics;
+
+namespace Corvel.Nav;
+
+/// <summary>
+/// Queries over one mesh: polygons in a box, the nearest polygon, closest points, and the A*
+/// corridor search. All scratch storage is made once; a query object serves one query at a time.
+/// </summary>
+public sealed partial class NavMeshQuery
+{
+    public const float HScale = 0.999f;
+
+    private const int MaxNearest = 128;
+    private const int MaxCellTiles = 32;
+    private const int MaxTilePolys = 2048;
+
+    private NodePool? _tinyNodePool;
+    private NodeQueue? _openList;
+
+    private readonly long[] nearestPolys = new long[MaxNearest];
+    private readonly MeshTile[] cellTiles = new MeshTile[MaxCellTiles];
+    private readonly long[] tilePolys = new long[MaxTilePolys];
+    private readonly float[] polyVerts = new float[NavMeshBuilder.VertsPerPoly * 3];
+    private readonly float[] edgeDist = new float[NavMeshBuilder.VertsPerPoly];
+    private readonly float[] edgeT = new float[NavMeshBuilder.VertsPerPoly];
+    private readonly int[] quantMin = new int[3];
+    private readonly int[] quantMax = new int[3];
+
+    public NavMesh? NavMesh { get; private set; }
+
+    public NodePool? NodePool { get; private set; }
+
+    public NodeQueue? OpenList => _openList;
+
+    /// <summary>
+    /// When set, node and heap positions are found by scanning the pool and the heap, as the plain
+    /// form does; otherwise by the positions the nodes keep. Both give the same answers.
+    /// </summary>
+    public bool ScanForIndex
+    {
+        get => NodePool?.ScanForIndex ?? false;
+        set
+        {
+            if (NodePool != null) NodePool.ScanForIndex = value;
+            if (_openList != null) _openList.ScanForIndex = value;
+        }
+    }
+
+    public Status Init(NavMesh navMesh, int maxNodes)
+    {
+        NavMesh = navMesh;
+        if (NodePool == null || NodePool.MaxNodes < maxNodes)
+            NodePool = new NodePool(maxNodes, Helper.NextPow2(maxNodes / 4));
+        else
+            NodePool.Clear();
+        if (_tinyNodePool == null) _tinyNodePool = new NodePool(64, 32);
+        else _tinyNodePool.Clear();
+        if (_openList == null || _openList.Capacity < maxNodes) _openList = new NodeQueue(maxNodes);
+        else _openList.Clear();
+        return Status.Success;
+    }
+
+    private NavMesh Mesh => NavMesh ?? throw new InvalidOperationException("NavMesh is not initialized");
+
+    public Status FindNearestPoly(Vector3 center, Vector3 extents, QueryFilter filter, out long nearestRef, ref Vector3 nearestPt)
+    {
+        var mesh = Mesh;
+        nearestRef = 0;
+        var st = QueryPolygons(center, extents, filter, nearestPolys, out int count, MaxNearest);
+        if (st.Failed()) return Status.Failure | Status.InvalidParam;
+
+        long best = 0;
+        float bestDist = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            long r = nearestPolys[i];
+            ClosestPointOnPoly(mesh, r, center, out var closest);
+            float d = Helper.VDist2DSqr(center, closest);
+            if (d < bestDist)
+            {
+                nearestPt = closest;
+                bestDist = d;
+                best = r;
+            }
+        }
+        nearestRef = best;
+        return Status.Success;
+    }
+
+    public Status QueryPolygons(Vector3 center, Vector3 extents, QueryFilter filter, long[] polys, out int polyCount, int maxPolys)
+    {
+        var mesh = Mesh;
+        var bmin = center - extents;
+        var bmax = center + extents;
+        mesh.CalcTileLoc(bmin.X, bmin.Y, bmin.Z, out int minx, out int miny);
+        mesh.CalcTileLoc(bmax.X, bmax.Y, bmax.Z, out int maxx, out int maxy);
+        int n = 0;
+        for (int y = miny; y <= maxy; y++)
+        {
+            for (int x = minx; x <= maxx; x++)
+            {
+                int nneis = mesh.GetTilesAt(x, y, cellTiles, MaxCellTiles);
+                for (int j = 0; j < nneis; j++)
+                {
+                    n += QueryPolygonsInTile(mesh, cellTiles[j], bmin, bmax, filter, polys, n, maxPolys - n);
+                    if (n >= maxPolys)
+                    {
+                        polyCount = n;
+                        return Status.Success | Status.BufferTooSmall;
+                    }
+                }
+            }
+        }
+        polyCount = n;
+        return Status.Success;
+    }
+
+    /// <summary>The filtered tile walk; writes from <paramref name="offset"/> and returns how many it added.</summary>
+    private int QueryPolygonsInTile(NavMesh mesh, MeshTile tile, Vector3 qmin, Vector3 qmax, QueryFilter filter, long[] polys, int offset, int maxPolys)
+    {
+        var h = tile.Header!;
+        long b = mesh.GetPolyRefBase(tile);
+        int n = 0;
+        if (tile.BVTree != null)
+        {
+            NavMesh.QuantiseBox(h, qmin, qmax, quantMin, quantMax);
+            int i = 0, end = h.BVNodeCount;
+            while (i < end)
+            {
+                var node = tile.BVTree[i];
+                bool overlap = Helper.OverlapQuantBounds(quantMin, quantMax, node.BMin, node.BMax);
+                bool isLeaf = node.I >= 0;
+                if (isLeaf && overlap)
+                {
+                    long r = b | (long)node.I;
+                    if (filter.PassFilter(r, tile, tile.Polys[node.I]) && n < maxPolys) polys[offset + n++] = r;
+                }
+                if (overlap || isLeaf) i++;
+                else i += -node.I;
+            }
+            return n;
+        }
+        for (int i = 0; i < h.PolyCount; i++)
+        {
+            var p = tile.Polys[i];
+            if (p.Type == NavMeshBuilder.PolyTypeOffMeshConnection) continue;
+            long r = b | (long)i;
+            if (!filter.PassFilter(r, tile, p)) continue;
+            NavMesh.PolyBounds(tile, p, out var pmin, out var pmax);
+            if (Helper.OverlapBounds(qmin, qmax, pmin, pmax) && n < maxPolys) polys[offset + n++] = r;
+        }
+        return n;
+    }
+
+    public Status ClosestPointOnPoly(long r, Vector3 pos, out Vector3 closest) => ClosestPointOnPoly(Mesh, r, pos, out closest);
+
+    private Status ClosestPointOnPoly(NavMesh mesh, long r, Vector3 pos, out Vector3 closest)
+    {
+        closest = pos;
+        if (mesh.GetTileAndPolyByRef(r, out var tile, out var poly).Failed() || tile == null || poly == null)
+            return Status.Failure | Status.InvalidParam;
+        int ip = (int)mesh.DecodePolyIdPoly(r);
+        NavMesh.ClosestPointOnGroundPoly(tile, poly, ip, pos, polyVerts, edgeDist, edgeT, out closest);
+        return Status.Success;
+    }
+
+    public Status ClosestPointOnPolyBoundary(long r, Vector3 pos, out Vector3 closest)
+    {
+        var mesh = Mesh;
+        closest = pos;
+        if (mesh.GetTileAndPolyByRef(r, out var tile, out var poly).Failed() || tile == null || poly == null)
+            return Status.Failure | Status.InvalidParam;
+        int nv = poly.VertCount;
+        for (int i = 0; i < nv; i++)
+        {
+            int v = poly.Verts[i] * 3;
+            polyVerts[i * 3] = tile.Verts[v];
+            polyVerts[i * 3 + 1] = tile.Verts[v + 1];
+            polyVerts[i * 3 + 2] = tile.Verts[v + 2];
+        }
+        if (Helper.DistancePtPolyEdgesSqr(pos, polyVerts, nv, edgeDist, edgeT)) return Status.Success;
+        float dmin = float.MaxValue;
+        int imin = -1;
+        for (int i = 0; i < nv; i++)
+        {
+            if (edgeDist[i] < dmin)
+            {
+                dmin = edgeDist[i];
+                imin = i;
+            }
+        }
+        if (imin >= 0)
+            closest = Helper.VLerp(Helper.Vert(polyVerts, imin), Helper.Vert(polyVerts, (imin + 1) % nv), edgeT[imin]);
+        return Status.Success;
+    }
+
+    public Status GetPortalPoints(long from, long to, out Vector3 left, out Vector3 right, out short fromType, out short toType)
+    {
+        var mesh = Mesh;
+        left = right = default;
+        fromType = toType = 0;
+        if (mesh.GetTileAndPolyByRef(from, out var fromTile, out var fromPoly).Failed()) return Status.Failure | Status.InvalidParam;
+        if (mesh.GetTileAndPolyByRef(to, out var toTile, out var toPoly).Failed()) return Status.Failure | Status.InvalidParam;
+        fromType = (short)fromPoly!.Type;
+        toType = (short)toPoly!.Type;
+        return GetPortalPoints(from, fromPoly, fromTile!, to, toPoly, toTile!, out left, out right);
+    }
+
+    public Status GetPortalPoints(long from, Poly fromPoly, MeshTile fromTile, long to, Poly toPoly, MeshTile toTile, out Vector3 left, out Vector3 right)
+    {
+        left = right = default;
+        long li = FindLink(fromTile, fromPoly, to);
+        if (li == NavMesh.NullLink) return Status.Failure | Status.InvalidParam;
+        ref readonly var link = ref fromTile.Links[li];
+
+        if (fromPoly.Type == NavMeshBuilder.PolyTypeOffMeshConnection)
+        {
+            left = right = Helper.Vert(fromTile.Verts, fromPoly.Verts[link.Edge]);
+            return Status.Success;
+        }
+        if (toPoly.Type == NavMeshBuilder.PolyTypeOffMeshConnection)
+        {
+            long back = FindLink(toTile, toPoly, from);
+            if (back == NavMesh.NullLink) return Status.Failure | Status.InvalidParam;
+            left = right = Helper.Vert(toTile.Verts, toPoly.Verts[toTile.Links[back].Edge]);
+            return Status.Success;
+        }
+
+        int v0 = fromPoly.Verts[link.Edge];
+        int v1 = fromPoly.Verts[(link.Edge + 1) % fromPoly.VertCount];
+        var a = Helper.Vert(fromTile.Verts, v0);
+        var b = Helper.Vert(fromTile.Verts, v1);
+        left = a;
+        right = b;
+        if (link.Side != 0xff && (link.BMin != 0 || link.BMax != 255))
+        {
+            const float s = 1.0f / 255.0f;
+            left = Helper.VLerp(a, b, link.BMin * s);
+            right = Helper.VLerp(a, b, link.BMax * s);
+        }
+        return Status.Success;
+    }
+
+    private static long FindLink(MeshTile tile, Poly poly, long to)
+    {
+        for (long i = poly.FirstLink; i != NavMesh.NullLink; i = tile.Links[i].Next)
+            if (tile.Links[i].Ref == to) return i;
+        return NavMesh.NullLink;
+    }
+
+    public Status GetEdgeMidPoint(long from, Poly fromPoly, MeshTile fromTile, long to, Poly toPoly, MeshTile toTile, out Vector3 mid)
+    {
+        if (GetPortalPoints(from, fromPoly, fromTile, to, toPoly, toTile, out var left, out var right).Failed())
+        {
+            mid = default;
+            return Status.Failure | Status.InvalidParam;
+        }
+        mid = (left + right) * 0.5f;
+        return Status.Success;
+    }
+
+    public Status FindPath(long startRef, long endRef, Vector3 startPos, Vector3 endPos, QueryFilter filter, long[] path, out int pathCount, int maxPath)
+    {
+        var mesh = Mesh;
+        var pool = NodePool ?? throw new InvalidOperationException("NodePool is not initialized");
+        var open = _openList ?? throw new InvalidOperationException("OpenList is not initialized");
+        pathCount = 0;
+        if (startRef < 1 || endRef < 1 || maxPath < 1) return Status.Failure | Status.InvalidParam;
+        if (!mesh.IsValidPolyRef(startRef) || !mesh.IsValidPolyRef(endRef)) return Status.Failure | Status.InvalidParam;
+
+        if (startRef == endRef)
+        {
+            path[0] = startRef;
+            pathCount = 1;
+            return Status.Success;
+        }
+
+        pool.Clear();
+        open.Clear();
+        var startNode = pool.GetNode(startRef)!;
+        startNode.Pos = startPos;
+        startNode.PIdx = 0;
+        startNode.Cost = 0;
+        startNode.Total = Vector3.Distance(startPos, endPos) * HScale;
+        startNode.Id = startRef;
+        startNode.Flags = Node.NodeOpen;
+        open.Push(startNode);
+
+        var lastBestNode = startNode;
+        float lastBestNodeCost = startNode.Total;
+        var status = Status.Success;
+
+        while (!open.Empty())
+        {
+            var best = open.Pop();
+            best.Flags &= ~Node.NodeOpen;
+            best.Flags |= Node.NodeClosed;
+            if (best.Id == endRef)
+            {
+                lastBestNode = best;
+                break;
+            }
+
+            long bestRef = best.Id;
+            mesh.GetTileAndPolyByRefUnsafe(bestRef, out var bestTile, out var bestPoly);
+
+            long parentRef = 0;
+            MeshTile? parentTile = null;
+            Poly? parentPoly = null;
+            if (best.PIdx >= 1) parentRef = pool.GetNodeAtIdx(best.PIdx)!.Id;
+            if (parentRef >= 1)
+            {
+                mesh.GetTileAndPolyByRefUnsafe(parentRef, out var pt, out var pp);
+                parentTile = pt;
+                parentPoly = pp;
+            }
+
+            for (long li = bestPoly.FirstLink; li != NavMesh.NullLink; li = bestTile.Links[li].Next)
+            {
+                long neighbourRef = bestTile.Links[li].Ref;
+                if (neighbourRef < 1 || neighbourRef == parentRef) continue;
+                mesh.GetTileAndPolyByRefUnsafe(neighbourRef, out var neighbourTile, out var neighbourPoly);
+                if (!filter.PassFilter(neighbourRef, neighbourTile, neighbourPoly)) continue;
+
+                var neighbourNode = pool.GetNode(neighbourRef);
+                if (neighbourNode == null)
+                {
+                    status |= Status.OutOfNodes;
+                    continue;
+                }
+                if (neighbourNode.Flags == 0)
+                {
+                    GetEdgeMidPoint(bestRef, bestPoly, bestTile, neighbourRef, neighbourPoly, neighbourTile, out var mid);
+                    neighbourNode.Pos = mid;
+                }
+
+                float cost, heuristic;
+                if (neighbourRef == endRef)
+                {
+                    float curCost = filter.GetCost(best.Pos, neighbourNode.Pos, parentRef, parentTile, parentPoly,
+                        bestRef, bestTile, bestPoly, neighbourRef, neighbourTile, neighbourPoly);
+                    float endCost = filter.GetCost(neighbourNode.Pos, endPos, bestRef, bestTile, bestPoly,
+                        neighbourRef, neighbourTile, neighbourPoly, 0, null, null);
+                    cost = best.Cost + curCost + endCost;
+                    heuristic = 0;
+                }
+                else
+                {
+                    float curCost = filter.GetCost(best.Pos, neighbourNode.Pos, parentRef, parentTile, parentPoly,
+                        bestRef, bestTile, bestPoly, neighbourRef, neighbourTile, neighbourPoly);
+                    cost = best.Cost + curCost;
+                    heuristic = Vector3.Distance(neighbourNode.Pos, endPos) * HScale;
+                }
+                float total = cost + heuristic;
+
+                if ((neighbourNode.Flags & Node.NodeOpen) != 0 && total >= neighbourNode.Total) continue;
+                if ((neighbourNode.Flags & Node.NodeClosed) != 0 && total >= neighbourNode.Total) continue;
+
+                neighbourNode.PIdx = pool.GetNodeIdx(best);
+                neighbourNode.Id = neighbourRef;
+                neighbourNode.Flags &= ~Node.NodeClosed;
+                neighbourNode.Cost = cost;
+                neighbourNode.Total = total;
+                if ((neighbourNode.Flags & Node.NodeOpen) != 0)
+                {
+                    open.Modify(neighbourNode);
+                }
+                else
+                {
+                    neighbourNode.Flags |= Node.NodeOpen;
+                    open.Push(neighbourNode);
+                }
+
+                if (heuristic < lastBestNodeCost)
+                {
+                    lastBestNodeCost = heuristic;
+                    lastBestNode = neighbourNode;
+                }
+            }
+        }
+
+        if (lastBestNode.Id != endRef) status |= Status.PartialResult;
+
+        // Reverse the parent chain so that it can be walked from the start.
+        Node? prev = null;
+        Node? node = lastBestNode;
+        do
+        {
+            var next = pool.GetNodeAtIdx(node.PIdx);
+            node.PIdx = pool.GetNodeIdx(prev);
+            prev = node;
+            node = next;
+        }
+        while (node != null);
+
+        node = prev;
+        int n = 0;
+        do
+        {
+            path[n++] = node!.Id;
+            if (n >= maxPath)
+            {
+                status |= Status.BufferTooSmall;
+                break;
+            }
+            node = pool.GetNodeAtIdx(node.PIdx);
+        }
+        while (node != null);
+        pathCount = n;
+        return status;
+    }
+}
