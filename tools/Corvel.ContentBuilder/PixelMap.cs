@@ -34,7 +34,7 @@ public static class PixelMap
         if (value.TryGetProperty("scale", out var s) && (!s.TryGetInt32(out scale) || scale < 1 || scale > 64))
             throw new ContentBuildException($"{where}: scale must be from 1 to 64");
         int h = rows.Length, W = w * scale, H = h * scale;
-        if (W > ImageCodec.MaxSide || H > ImageCodec.MaxSide) throw new ContentBuildException($"{where}: pixel map too large");
+        if (W > ImageCodec.DefaultMaxSide || H > ImageCodec.DefaultMaxSide) throw new ContentBuildException($"{where}: pixel map too large");
         var px = new byte[W * H * 4];
         for (int y = 0; y < H; y++)
             for (int x = 0; x < W; x++)

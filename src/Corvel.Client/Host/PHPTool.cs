@@ -93,7 +93,7 @@ public static class PHPTool
         string sign = GetSignature(signDic);
         form.AddField(SignField, sign);
         string logText = RequestLog.Pairs(logged);
-        CustomDebug.LogFormat("RequestURL:{0}/?{1}&sign={2}", address, logText, sign);
+        CustomDebug.LogFormat("RequestURL:{0}/?{1}&sign={2}", address, logText, RequestLog.Hidden);
         using WebRequest request = HostTasks.Send(WebRequest.Post(address, form));
         yield return request;
         if (request.Error != null)
@@ -169,7 +169,7 @@ public static class PHPTool
         }
         string sign = Md5.GetResInfoMd5(GetSortParamsString(signDic));
         form.AddField(SignField, sign);
-        CustomDebug.LogFormat("PhpRequire:{0}/?{1}&sign={2}", phpAddress, RequestLog.Pairs(logged), sign);
+        CustomDebug.LogFormat("PhpRequire:{0}/?{1}&sign={2}", phpAddress, RequestLog.Pairs(logged), RequestLog.Hidden);
         using WebRequest request = HostTasks.Send(WebRequest.Post(phpAddress, form));
         yield return request;
         if (request.Error != null)

@@ -1,44 +1,128 @@
+using System.Collections.Concurrent;
+
 namespace Corvel.Core;
 
 /// <summary>
-/// Byte arrays pooled by exact length. Arrays come out zeroed (they are cleared when given back),
-/// at most <see cref="MaxKept"/> are kept over all lengths, and every member may be used from any thread.
+/// Byte arrays pooled by exact length. Arrays come out zeroed (they are cleared when given back). At most
+/// <see cref="MaxKept"/> arrays and <see cref="MaxKeptBytes"/> bytes are kept over all lengths; when a new array
+/// does not fit, the lengths least recently asked for are dropped first, so the common lengths stay pooled after odd
+/// ones filled it. The main thread, the socket threads and the cache writer all call it: each length has its own
+/// bucket with its own small lock, and only dropping lengths takes the pool-wide one.
+/// An array handed out keeps its place in the pool-wide count as a loan of its bucket, so the usual get and give-back
+/// of one length touch only that bucket's lock; loans are settled when the pool looks full.
 /// </summary>
 public static class ByteArrayPool
 {
     public const int MaxKept = 500;
 
-    static readonly object locker = new();
-    static readonly Dictionary<int, Stack<byte[]>> free = new();
-    // Arrays currently kept, to catch an array given back twice.
-    static readonly HashSet<byte[]> kept = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Default byte budget of the kept arrays.</summary>
+    public const long DefaultMaxKeptBytes = 4L * 1024 * 1024;
 
-    static long created, reused, released, doubleReleases;
+    sealed class Bucket
+    {
+        public readonly int length;
+        public byte[]?[] slots = new byte[]?[4];
+        public int count;
+        // Arrays handed out whose place in the pool-wide count this bucket still holds.
+        public int loans;
+        public long lastAsked;
+        public int busy;
+        public bool removed;
+
+        public Bucket(int length) => this.length = length;
+
+        public void Enter()
+        {
+            if (Interlocked.CompareExchange(ref busy, 1, 0) == 0) return;
+            var spin = new SpinWait();
+            while (Interlocked.CompareExchange(ref busy, 1, 0) != 0) spin.SpinOnce();
+        }
+
+        public void Exit() => Volatile.Write(ref busy, 0);
+    }
+
+    static readonly ConcurrentDictionary<int, Bucket> buckets = new();
+    // Direct-mapped cache in front of the dictionary: most calls hit the same few lengths.
+    static readonly Bucket?[] recent = new Bucket?[64];
+    static readonly object evictLock = new();
+
+    // Kept arrays and loans with their bytes in one word (count in the top 16 bits): one atomic add counts one in or out.
+    const int CountShift = 48;
+    const long BytesMask = (1L << CountShift) - 1;
+    static long kept;
+    static long maxKeptBytes = DefaultMaxKeptBytes;
+    static long askClock;
+    // Statistics: plain adds, exact on one thread and close enough across several.
+    static long created, reused, released, evicted, returned;
+    static long doubleReleases;
+
+    /// <summary>Byte budget of the kept arrays; lowering it drops lengths at the next give-back that does not fit.</summary>
+    public static long MaxKeptBytes
+    {
+        get => Volatile.Read(ref maxKeptBytes);
+        set => Volatile.Write(ref maxKeptBytes, Math.Clamp(value, 0, BytesMask));
+    }
 
     /// <summary>Number of arrays kept for reuse.</summary>
-    public static int KeptCount { get { lock (locker) return kept.Count; } }
-    public static long Created => Interlocked.Read(ref created);
-    public static long Reused => Interlocked.Read(ref reused);
-    /// <summary>Arrays given back while the pool was full; they are left to the collector.</summary>
-    public static long Released => Interlocked.Read(ref released);
-    public static long DoubleReleases => Interlocked.Read(ref doubleReleases);
+    public static int KeptCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pair in buckets) n += pair.Value.count;
+            return n;
+        }
+    }
+
+    /// <summary>Bytes of the arrays kept for reuse.</summary>
+    public static long KeptBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var pair in buckets) n += (long)pair.Value.count * pair.Key;
+            return n;
+        }
+    }
+    public static long Created => Volatile.Read(ref created);
+    public static long Reused => Volatile.Read(ref reused);
+    /// <summary>Arrays given back (kept or not); with <see cref="Created"/> and <see cref="Reused"/> it shows arrays still out.</summary>
+    public static long Returned => Volatile.Read(ref returned);
+    /// <summary>Arrays given back that did not fit the pool; they are left to the collector.</summary>
+    public static long Released => Volatile.Read(ref released);
+    public static long DoubleReleases => Volatile.Read(ref doubleReleases);
+    /// <summary>Kept arrays dropped to make room for a length asked for more recently.</summary>
+    public static long Evicted => Volatile.Read(ref evicted);
 
     /// <summary>An array of exactly <paramref name="length"/> bytes, all zero.</summary>
     public static byte[] Get(int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         if (length == 0) return Array.Empty<byte>();
-        lock (locker)
+        Bucket? bucket = Find(length);
+        if (bucket == null)
         {
-            if (free.TryGetValue(length, out var stack) && stack.Count > 0)
+            created++;
+            return new byte[length];
+        }
+        // A plain write: the order of asks only has to be roughly right for eviction.
+        bucket.lastAsked = ++askClock;
+        if (bucket.count > 0)
+        {
+            bucket.Enter();
+            if (bucket.count > 0)
             {
-                var array = stack.Pop();
-                kept.Remove(array);
+                int i = --bucket.count;
+                byte[] array = bucket.slots[i]!;
+                bucket.slots[i] = null;
+                bucket.loans++;
+                bucket.Exit();
                 reused++;
                 return array;
             }
-            created++;
+            bucket.Exit();
         }
+        created++;
         return new byte[length];
     }
 
@@ -46,41 +130,221 @@ public static class ByteArrayPool
     public static void Recycle(byte[]? array)
     {
         if (array == null || array.Length == 0) return;
-        lock (locker)
+        returned++;
+        int length = array.Length;
+        // Kept arrays are all zero, so only an all-zero array can be one given back twice; only then is its bucket searched.
+        bool zero = array.AsSpan().IndexOfAnyExcept((byte)0) < 0;
+        if (!zero) Array.Clear(array);
+
+        Bucket bucket = BucketFor(length);
+        while (true)
         {
-            if (kept.Contains(array))
+            bucket.Enter();
+            if (bucket.removed)
             {
-                doubleReleases++;
-#if DEBUG
-                throw new InvalidOperationException("byte array given back to the pool twice");
-#else
+                bucket.Exit();
+                bucket = BucketFor(length);
+                continue;
+            }
+            if (zero && Contains(bucket, array))
+            {
+                bucket.Exit();
+                DoubleRelease();
                 return;
-#endif
             }
-            if (kept.Count >= MaxKept)
+            if (bucket.loans > 0)
             {
-                released++;
+                // The place this array (or one like it) had is still counted: no pool-wide count to change.
+                bucket.loans--;
+                Push(bucket, array);
+                bucket.Exit();
                 return;
             }
-            Array.Clear(array);
-            if (!free.TryGetValue(array.Length, out var stack))
+            bucket.Exit();
+            break;
+        }
+        if (!Reserve(length, bucket))
+        {
+            released++;
+            return;
+        }
+        while (true)
+        {
+            bucket.Enter();
+            if (bucket.removed)
             {
-                stack = new Stack<byte[]>();
-                free.Add(array.Length, stack);
+                bucket.Exit();
+                bucket = BucketFor(length);
+                continue;
             }
-            stack.Push(array);
-            kept.Add(array);
+            Push(bucket, array);
+            bucket.Exit();
+            return;
         }
     }
 
-    /// <summary>Forgets every kept array and the counters (tests and full resets).</summary>
+    static void Push(Bucket bucket, byte[] array)
+    {
+        if (bucket.count == bucket.slots.Length) Array.Resize(ref bucket.slots, Math.Min(bucket.slots.Length * 2, MaxKept));
+        bucket.slots[bucket.count++] = array;
+    }
+
+    /// <summary>Forgets every kept array and the counters (tests and full resets); the budget goes back to its default.</summary>
     public static void Clear()
     {
-        lock (locker)
+        lock (evictLock)
         {
-            free.Clear();
-            kept.Clear();
-            created = reused = released = doubleReleases = 0;
+            foreach (var pair in buckets)
+            {
+                Bucket b = pair.Value;
+                b.Enter();
+                b.removed = true;
+                Array.Clear(b.slots);
+                b.count = 0;
+                b.Exit();
+            }
+            buckets.Clear();
+            Array.Clear(recent);
+            kept = 0;
+            created = reused = released = doubleReleases = evicted = returned = 0;
+            maxKeptBytes = DefaultMaxKeptBytes;
         }
+    }
+
+    static Bucket? Find(int length)
+    {
+        Bucket? b = Volatile.Read(ref recent[length & (recent.Length - 1)]);
+        if (b != null && b.length == length && !b.removed) return b;
+        if (!buckets.TryGetValue(length, out b) || b.removed) return null;
+        Volatile.Write(ref recent[length & (recent.Length - 1)], b);
+        return b;
+    }
+
+    static Bucket BucketFor(int length)
+    {
+        Bucket? b = Find(length);
+        if (b != null) return b;
+        lock (evictLock)
+        {
+            // Lengths without arrays are swept now and then, so odd lengths do not pile up as empty buckets.
+            if (buckets.Count >= 2 * MaxKept) SweepEmpty();
+            if (!buckets.TryGetValue(length, out b))
+            {
+                // A length first given back counts as just asked for: it was in use a moment ago.
+                b = new Bucket(length) { lastAsked = ++askClock };
+                buckets[length] = b;
+            }
+        }
+        Volatile.Write(ref recent[length & (recent.Length - 1)], b);
+        return b;
+    }
+
+    static void SweepEmpty()
+    {
+        foreach (var pair in buckets)
+        {
+            Bucket b = pair.Value;
+            if (b.count != 0) continue;
+            b.Enter();
+            bool empty = b.count == 0;
+            int loans = 0;
+            if (empty)
+            {
+                b.removed = true;
+                loans = b.loans;
+                b.loans = 0;
+            }
+            b.Exit();
+            if (!empty) continue;
+            buckets.TryRemove(pair);
+            Uncount(loans, b.length);
+        }
+    }
+
+    // Counts the array in, dropping the lengths least recently asked for until it fits; false when it cannot.
+    static bool Reserve(int length, Bucket own)
+    {
+        if (length > MaxKeptBytes) return false;
+        if (TryCount(length)) return true;
+        lock (evictLock)
+        {
+            // Places held for arrays now out are given up first: they may never come back.
+            SettleLoans();
+            while (!TryCount(length))
+            {
+                Bucket? oldest = null;
+                foreach (var pair in buckets)
+                {
+                    Bucket b = pair.Value;
+                    if (b.count == 0 || b == own) continue;
+                    if (oldest == null || b.lastAsked < oldest.lastAsked) oldest = b;
+                }
+                // Nothing older to drop: this length is the least wanted, so it is not kept.
+                if (oldest == null || oldest.lastAsked > own.lastAsked) return false;
+                Drop(oldest);
+            }
+            return true;
+        }
+    }
+
+    static bool TryCount(int length)
+    {
+        long one = length + (1L << CountShift);
+        long now = Interlocked.Add(ref kept, one);
+        if ((now >> CountShift) <= MaxKept && (now & BytesMask) <= Volatile.Read(ref maxKeptBytes)) return true;
+        Interlocked.Add(ref kept, -one);
+        return false;
+    }
+
+    // Under evictLock: empties the bucket and takes it out, so the dictionary does not fill with odd lengths.
+    static void Drop(Bucket b)
+    {
+        b.Enter();
+        int n = b.count;
+        int loans = b.loans;
+        Array.Clear(b.slots, 0, n);
+        b.count = 0;
+        b.loans = 0;
+        b.removed = true;
+        b.Exit();
+        buckets.TryRemove(new KeyValuePair<int, Bucket>(b.length, b));
+        Uncount(n + loans, b.length);
+        evicted += n;
+    }
+
+    // Under evictLock.
+    static void SettleLoans()
+    {
+        foreach (var pair in buckets)
+        {
+            Bucket b = pair.Value;
+            if (b.loans == 0) continue;
+            b.Enter();
+            int loans = b.loans;
+            b.loans = 0;
+            b.Exit();
+            Uncount(loans, b.length);
+        }
+    }
+
+    static void Uncount(int arrays, int length)
+    {
+        if (arrays != 0) Interlocked.Add(ref kept, -((long)arrays * length + ((long)arrays << CountShift)));
+    }
+
+    static bool Contains(Bucket b, byte[] array)
+    {
+        byte[]?[] slots = b.slots;
+        for (int i = 0; i < b.count; i++)
+            if (ReferenceEquals(slots[i], array)) return true;
+        return false;
+    }
+
+    static void DoubleRelease()
+    {
+        Interlocked.Increment(ref doubleReleases);
+#if DEBUG
+        throw new InvalidOperationException("byte array given back to the pool twice");
+#endif
     }
 }

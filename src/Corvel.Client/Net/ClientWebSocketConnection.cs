@@ -14,8 +14,18 @@ public sealed class ClientWebSocketConnection : INetSocket
 {
     const int ReceiveChunk = 64 * 1024;
     const int AbnormalClosure = 1006;
+    const int MessageTooBig = 1009;
 
-    enum Kind : byte { Open, Binary, Text, Close, Error }
+    /// <summary>
+    /// Largest WebSocket message kept: the longest joined body plus one whole frame. A legal stream never needs
+    /// more in one message; anything longer closes the connection before it can grow the buffer further.
+    /// </summary>
+    public const int MaxMessage = NetFrame.MaxJoinedBody + NetFrame.HeadLength + NetFrame.MaxReceivePart;
+
+    /// <summary>Received bytes waiting for the main thread; past it the receive loop waits (the peer is held back).</summary>
+    public const int MaxQueuedBytes = 4 * MaxMessage;
+
+    enum Kind : byte { Open, Binary, Text, Close, Error, Fault }
 
     readonly struct Event
     {
@@ -38,6 +48,7 @@ public sealed class ClientWebSocketConnection : INetSocket
     readonly CancellationTokenSource cts = new();
     readonly ConcurrentQueue<Event> events = new();
     readonly Channel<byte[]> sends = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    int queuedBytes;
     volatile bool closedByOwner;
     volatile bool ended;
     int started;
@@ -83,9 +94,11 @@ public sealed class ClientWebSocketConnection : INetSocket
             {
                 case Kind.Open: OnOpen?.Invoke(); break;
                 case Kind.Binary:
+                    Interlocked.Add(ref queuedBytes, -e.count);
                     try { OnBinary?.Invoke(e.data.AsSpan(0, e.count)); }
                     finally { ArrayPool<byte>.Shared.Return(e.data!); }
                     break;
+                case Kind.Fault: CustomDebug.LogError(e.text ?? ""); break;
                 case Kind.Text: OnText?.Invoke(e.text!); break;
                 case Kind.Close: OnClose?.Invoke(e.count, e.text ?? ""); break;
                 case Kind.Error: OnError?.Invoke(e.text ?? ""); break;
@@ -97,7 +110,11 @@ public sealed class ClientWebSocketConnection : INetSocket
     void DrainQueue()
     {
         while (events.TryDequeue(out var e))
-            if (e.kind == Kind.Binary) ArrayPool<byte>.Shared.Return(e.data!);
+            if (e.kind == Kind.Binary)
+            {
+                Interlocked.Add(ref queuedBytes, -e.count);
+                ArrayPool<byte>.Shared.Return(e.data!);
+            }
     }
 
     async Task RunAsync()
@@ -126,7 +143,7 @@ public sealed class ClientWebSocketConnection : INetSocket
             {
                 if (buffer.Length - count < 1024)
                 {
-                    var bigger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    var bigger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, MaxMessage + 1024));
                     Buffer.BlockCopy(buffer, 0, bigger, 0, count);
                     ArrayPool<byte>.Shared.Return(buffer);
                     buffer = bigger;
@@ -143,6 +160,11 @@ public sealed class ClientWebSocketConnection : INetSocket
                     return;
                 }
                 count += result.Count;
+                if (count > MaxMessage)
+                {
+                    await RefuseOversizedAsync().ConfigureAwait(false);
+                    return;
+                }
                 if (!result.EndOfMessage) continue;
                 if (result.MessageType == WebSocketMessageType.Text)
                 {
@@ -150,10 +172,14 @@ public sealed class ClientWebSocketConnection : INetSocket
                 }
                 else if (count > 0)
                 {
+                    Interlocked.Add(ref queuedBytes, count);
                     events.Enqueue(new Event(Kind.Binary, buffer, count));
                     buffer = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
                 }
                 count = 0;
+                // A peer faster than the frame pump waits here rather than filling memory.
+                while (Volatile.Read(ref queuedBytes) > MaxQueuedBytes && !closedByOwner && !ended)
+                    await Task.Delay(1, cts.Token).ConfigureAwait(false);
             }
         }
         catch (Exception ex)
@@ -164,6 +190,26 @@ public sealed class ClientWebSocketConnection : INetSocket
         {
             ArrayPool<byte>.Shared.Return(buffer);
         }
+    }
+
+    async Task RefuseOversizedAsync()
+    {
+        if (ended) return;
+        ended = true;
+        sends.Writer.TryComplete();
+        if (!closedByOwner)
+        {
+            events.Enqueue(new Event(Kind.Fault, text: "WebSocket message over " + MaxMessage + " bytes, connection closed"));
+            events.Enqueue(new Event(Kind.Close, count: MessageTooBig, text: "message too big"));
+        }
+        try
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            await socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "", timeout.Token).ConfigureAwait(false);
+        }
+        catch (Exception) { }
+        cts.Cancel();
+        socket.Abort();
     }
 
     async Task SendLoopAsync()

@@ -134,9 +134,10 @@ public sealed class DownloadCacheManager
         NotificationManager.Instance.AddCommand(NoticeCommand.EnterOutDoor, onEnterScene);
 
         RemoveLeftoverTempFiles(cacheFolder);
-        ReadIndex();
+        bool indexRead = ReadIndex();
+        if (indexRead) RemoveUnindexedFiles();
         RewriteIndex();
-        DeleteOldFiles();
+        DeleteSuperseded(true);
 
         m_beginUpdateFlag = true;
         m_ThreadRunningFlag = true;
@@ -284,11 +285,30 @@ public sealed class DownloadCacheManager
         m_ManualResetEvent.Set();
     }
 
-    /// <summary>Deletes the files superseded by a newer digest.</summary>
-    public void DeleteOldFiles()
+    /// <summary>Deletes the files superseded by a newer digest, once the index lines that supersede them are on disk.</summary>
+    public void DeleteOldFiles() => DeleteSuperseded(false);
+
+    // The main thread and the writer thread append lines in their own order, so the last line of a name on disk
+    // need not be the digest in memory. Before an old file goes, the name's current line is appended again and the
+    // index is flushed: a kill then never finds a last line naming the deleted file. A file that is current again
+    // (a digest that came back) or whose name was dropped is kept. Right after the start's rewrite the index on disk
+    // is the memory, so nothing needs appending.
+    private void DeleteSuperseded(bool indexIsCurrent)
     {
         if (!m_EnableDeleteOldFiles || cacheFolder.Length == 0) return;
+        if (m_DeleteQueue.IsEmpty) return;
+        var doomed = new List<string>();
         while (m_DeleteQueue.TryDequeue(out string? entry))
+        {
+            int cut = entry.LastIndexOf('_');
+            if (cut <= 0) continue;
+            string name = entry[..cut];
+            if (!m_MD5NameAndFileInfoMD5Dict.TryGetValue(name, out string? current) || current == entry[(cut + 1)..]) continue;
+            if (!indexIsCurrent) WriteRecordLine(name, current, false);
+            doomed.Add(entry);
+        }
+        if (doomed.Count == 0 || !FlushIndexToDisk()) return;
+        foreach (string entry in doomed)
         {
             string path;
             lock (m_StringBuilderLock)
@@ -461,14 +481,79 @@ public sealed class DownloadCacheManager
 
     private string IndexPath => cacheFolder + IndexFileName;
 
-    private void ReadIndex()
+    // An index line not yet on disk must not outlive the file it replaces: a kill would leave the old line naming nothing.
+    private bool FlushIndexToDisk()
     {
-        string path = IndexPath;
-        if (!File.Exists(path)) return;
+        lock (m_RecordWriterLock)
+        {
+            try
+            {
+                // Without an open index the lines on disk are unknown: nothing is deleted.
+                if (m_RecordWriter == null) return false;
+                m_RecordWriter.Flush();
+                ((FileStream)m_RecordWriter.BaseStream).Flush(true);
+                return true;
+            }
+            catch (IOException e)
+            {
+                CustomDebug.LogWarning("[资源]缓存索引无法写入，旧缓存文件暂不删除:" + e.Message);
+                return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Start-up: cache files (hashed name, "_", digest, bundle extension) that the index does not name are removed:
+    /// a kill between a file's move and its index line leaves such a file. Other files of the folder (info texts,
+    /// saved files) are left alone.
+    /// </summary>
+    private void RemoveUnindexedFiles()
+    {
         try
         {
-            foreach (string line in File.ReadLines(path, Encoding.UTF8))
+            var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
+            foreach (string file in Directory.EnumerateFiles(cacheFolder, "*" + PathManager.bundleExtName, options))
             {
+                if (!TryCacheFileName(file, out string name, out string digest)) continue;
+                if (!m_MD5NameAndFileInfoMD5Dict.TryGetValue(name, out string? indexed) || indexed != digest) TryDelete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CustomDebug.LogWarning("[资源]缓存目录无法检查:" + e.Message);
+        }
+    }
+
+    // cacheFolder + name + "_" + 16 hex digits + extension, the name a valid hashed name (with its folders).
+    private bool TryCacheFileName(string file, out string name, out string digest)
+    {
+        name = digest = "";
+        if (!file.StartsWith(cacheFolder, StringComparison.Ordinal)) return false;
+        ReadOnlySpan<char> rel = file.AsSpan(cacheFolder.Length);
+        int ext = PathManager.bundleExtName.Length;
+        int cut = rel.Length - ext - Digests.HalfLength - 1;
+        if (cut <= 0 || rel[cut] != '_') return false;
+        ReadOnlySpan<char> d = rel.Slice(cut + 1, Digests.HalfLength);
+        string n = rel[..cut].ToString().Replace(Path.DirectorySeparatorChar, '/');
+        if (!HashedNames.IsHex16(d) || !HashedNames.IsRelatePath(n)) return false;
+        name = n;
+        digest = d.ToString();
+        return true;
+    }
+
+    private bool ReadIndex()
+    {
+        string path = IndexPath;
+        if (!File.Exists(path)) return true;
+        try
+        {
+            string text = File.ReadAllText(path, Encoding.UTF8);
+            int end = text.LastIndexOf('\n');
+            // A tail without its line feed is a line cut short by a kill ("name|" would read as a digest-less record).
+            if (end < text.Length - 1) CustomDebug.LogWarning("[资源]缓存索引末行不完整，已跳过:" + Clip(text[(end + 1)..]));
+            foreach (string raw in text[..(end + 1)].Split('\n'))
+            {
+                string line = raw.EndsWith('\r') ? raw[..^1] : raw;
                 if (line.Length == 0) continue;
                 int bar = line.IndexOf('|');
                 if (bar < 0 || line.IndexOf('|', bar + 1) >= 0)
@@ -491,7 +576,9 @@ public sealed class DownloadCacheManager
             CustomDebug.LogError("[资源]缓存索引无法读取，缓存从空开始:" + e.Message);
             m_MD5NameAndFileInfoMD5Dict.Clear();
             m_DeleteQueue.Clear();
+            return false;
         }
+        return true;
     }
 
     private void RewriteIndex()

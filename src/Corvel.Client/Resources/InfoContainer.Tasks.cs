@@ -75,7 +75,7 @@ public sealed partial class InfoContainer
     {
         string pkg = GamePackage?.Invoke() ?? "";
         string url = BuildWhiteListUrl(StaticModuleFunc.GetPlimbPHPPort(), Config.version, pkg);
-        EngineLog.Log("获取PHP调试用户:" + url);
+        EngineLog.Log("获取PHP调试用户:" + RequestLog.MaskSign(url));
         IInfoRequest request = RequestFactory(url, false);
         while (!request.IsDone) yield return null;
 
@@ -83,7 +83,7 @@ public sealed partial class InfoContainer
         bool transportError = request.Error != null;
         if (transportError)
         {
-            EngineLog.Error("获取PHP调试用户错误:" + request.Error);
+            EngineLog.Error("获取PHP调试用户错误:" + RequestLog.MaskSign(request.Error));
             choice = new FolderChoice(ReleaseFolder, false, false);
         }
         else

@@ -85,6 +85,7 @@ public static partial class StaticModuleFunc
 
     private static void CSharpExlLoaded(string path, object? content)
     {
+        TableAssetRows.Clean(path, content);
         int n = csharpExlRequestQueue.Count;
         for (int i = 0; i < n; i++)
         {

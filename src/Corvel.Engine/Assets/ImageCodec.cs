@@ -9,11 +9,24 @@ namespace Corvel.Engine;
 /// </summary>
 public static class ImageCodec
 {
-    /// <summary>Largest width or height accepted from image bytes.</summary>
-    public const int MaxSide = 16384;
+    /// <summary>Default largest width and height: what the client draws at most.</summary>
+    public const int DefaultMaxSide = 4096;
 
-    /// <summary>Largest pixel count accepted from image bytes (256 MiB of RGBA).</summary>
-    public const long MaxPixels = 64L * 1024 * 1024;
+    static int maxWidth = DefaultMaxSide, maxHeight = DefaultMaxSide;
+
+    /// <summary>Largest decoded width accepted from image bytes; a setting, checked from the header before decoding.</summary>
+    public static int MaxDecodedWidth
+    {
+        get => Volatile.Read(ref maxWidth);
+        set => Volatile.Write(ref maxWidth, Math.Max(1, value));
+    }
+
+    /// <summary>Largest decoded height accepted from image bytes; a setting, checked from the header before decoding.</summary>
+    public static int MaxDecodedHeight
+    {
+        get => Volatile.Read(ref maxHeight);
+        set => Volatile.Write(ref maxHeight, Math.Max(1, value));
+    }
 
     public static ImageFormat DetectFormat(ReadOnlySpan<byte> bytes)
     {
@@ -40,7 +53,7 @@ public static class ImageCodec
                 return null;
             }
             var (w, h) = (info.Value.Width, info.Value.Height);
-            if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || (long)w * h > MaxPixels)
+            if (w <= 0 || h <= 0 || w > MaxDecodedWidth || h > MaxDecodedHeight)
             {
                 error = $"image size {w}x{h} out of range";
                 return null;

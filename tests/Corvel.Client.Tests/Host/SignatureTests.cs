@@ -78,4 +78,16 @@ public sealed class SignatureTests : IDisposable
         Assert.Equal(hidden, !text.Contains("13800138000"));
         Assert.StartsWith(name + "=", text);
     }
+
+    [Theory]
+    [InlineData("http://h/?method=m&sign=0123456789abcdef", "http://h/?method=m&sign=***")]
+    [InlineData("http://h/?sign=abc&x=1&sign=def#f", "http://h/?sign=***&x=1&sign=***#f")]
+    [InlineData("HTTP 404 for http://h/?a=1&sign=abc after 2 s", "HTTP 404 for http://h/?a=1&sign=*** after 2 s")]
+    [InlineData("http://h/?design=1&signs=2", "http://h/?design=1&signs=2")]
+    [InlineData("no address", "no address")]
+    [InlineData("", "")]
+    public void Logged_addresses_show_the_sign_only_as_a_mask(string text, string masked)
+    {
+        Assert.Equal(masked, RequestLog.MaskSign(text));
+    }
 }

@@ -64,3 +64,148 @@ public class ByteArrayPoolTests
         Assert.True(ByteArrayPool.KeptCount <= ByteArrayPool.MaxKept);
     }
 }
+
+[Collection(StaticsCollection.Name)]
+public class ByteArrayPoolBudgetTests
+{
+    public ByteArrayPoolBudgetTests() => ByteArrayPool.Clear();
+
+    [Fact]
+    public void Large_bodies_stay_within_the_byte_budget_and_a_common_length_is_still_reused()
+    {
+        var rng = new Random(7);
+        for (int i = 0; i < 600; i++)
+        {
+            var small = ByteArrayPool.Get(64);
+            small[0] = 1;
+            var body = ByteArrayPool.Get(256 * 1024 + rng.Next(-2048, 2048));
+            body[0] = 1;
+            ByteArrayPool.Recycle(body);
+            ByteArrayPool.Recycle(small);
+        }
+        Assert.True(ByteArrayPool.KeptBytes <= ByteArrayPool.MaxKeptBytes, ByteArrayPool.KeptBytes + " bytes kept");
+        Assert.True(ByteArrayPool.KeptCount <= ByteArrayPool.MaxKept);
+
+        // The pool now holds odd large lengths; the length the client keeps asking for is still served from it.
+        long reusedBefore = ByteArrayPool.Reused;
+        for (int i = 0; i < 1000; i++)
+        {
+            var a = ByteArrayPool.Get(64);
+            a[1] = 2;
+            ByteArrayPool.Recycle(a);
+        }
+        Assert.True(ByteArrayPool.Reused - reusedBefore >= 999);
+        Assert.True(ByteArrayPool.KeptBytes <= ByteArrayPool.MaxKeptBytes);
+    }
+
+    [Fact]
+    public void Odd_lengths_filling_the_count_give_way_to_a_length_asked_for_again()
+    {
+        for (int i = 0; i < ByteArrayPool.MaxKept; i++) ByteArrayPool.Recycle(ByteArrayPool.Get(100 + i));
+        Assert.Equal(ByteArrayPool.MaxKept, ByteArrayPool.KeptCount);
+
+        var common = ByteArrayPool.Get(40);
+        common[0] = 9;
+        ByteArrayPool.Recycle(common);
+        Assert.Same(common, ByteArrayPool.Get(40));
+        Assert.Equal(1, ByteArrayPool.Evicted);
+        Assert.Equal(ByteArrayPool.MaxKept - 1, ByteArrayPool.KeptCount);
+        // The length asked for first went: it is the least recently asked; the next one is still kept.
+        long reused = ByteArrayPool.Reused;
+        ByteArrayPool.Get(100);
+        Assert.Equal(reused, ByteArrayPool.Reused);
+        ByteArrayPool.Get(101);
+        Assert.Equal(reused + 1, ByteArrayPool.Reused);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_zero_filled_array_given_back_twice_is_caught_and_kept_once(int fill)
+    {
+        var a = ByteArrayPool.Get(33);
+        a[5] = (byte)fill;
+        ByteArrayPool.Recycle(a);
+#if DEBUG
+        Assert.Throws<InvalidOperationException>(() => ByteArrayPool.Recycle(a));
+#else
+        ByteArrayPool.Recycle(a);
+#endif
+        Assert.Equal(1, ByteArrayPool.DoubleReleases);
+        Assert.Equal(1, ByteArrayPool.KeptCount);
+        Assert.Same(a, ByteArrayPool.Get(33));
+        Assert.NotSame(a, ByteArrayPool.Get(33));
+    }
+
+    [Fact]
+    public void Arrays_taken_and_never_given_back_do_not_hold_places_in_the_pool()
+    {
+        for (int i = 0; i < ByteArrayPool.MaxKept; i++) ByteArrayPool.Recycle(new byte[8]);
+        // All 500 go out for good (kept by their receivers).
+        for (int i = 0; i < ByteArrayPool.MaxKept; i++) ByteArrayPool.Get(8);
+        Assert.Equal(0, ByteArrayPool.KeptCount);
+
+        var sixteen = Enumerable.Range(0, ByteArrayPool.MaxKept).Select(_ => new byte[16]).ToArray();
+        foreach (var a in sixteen) ByteArrayPool.Recycle(a);
+        Assert.Equal(ByteArrayPool.MaxKept, ByteArrayPool.KeptCount);
+        Assert.Equal(ByteArrayPool.MaxKept * 16, ByteArrayPool.KeptBytes);
+        Assert.Equal(0, ByteArrayPool.Released);
+    }
+
+    [Fact]
+    public void An_array_larger_than_the_budget_is_not_kept()
+    {
+        ByteArrayPool.MaxKeptBytes = 1000;
+        ByteArrayPool.Recycle(ByteArrayPool.Get(1001));
+        Assert.Equal(0, ByteArrayPool.KeptCount);
+        Assert.Equal(1, ByteArrayPool.Released);
+        ByteArrayPool.Recycle(ByteArrayPool.Get(600));
+        ByteArrayPool.Recycle(ByteArrayPool.Get(600));
+        Assert.Equal(600, ByteArrayPool.KeptBytes);
+    }
+
+    [Fact]
+    public void Counts_stay_exact_under_threads_that_get_recycle_and_evict()
+    {
+        ByteArrayPool.MaxKeptBytes = 64 * 1024;
+        Parallel.For(0, 8, t =>
+        {
+            var rng = new Random(t);
+            var held = new List<byte[]>();
+            for (int i = 0; i < 20000; i++)
+            {
+                var a = ByteArrayPool.Get(1 + rng.Next(t % 2 == 0 ? 16 : 4096));
+                Assert.All(a.AsSpan(0, Math.Min(8, a.Length)).ToArray(), b => Assert.Equal(0, b));
+                a[0] = 1;
+                held.Add(a);
+                if (held.Count > 4 || rng.Next(2) == 0)
+                {
+                    ByteArrayPool.Recycle(held[0]);
+                    held.RemoveAt(0);
+                }
+            }
+            foreach (var a in held) ByteArrayPool.Recycle(a);
+        });
+        Assert.Equal(0, ByteArrayPool.DoubleReleases);
+        Assert.InRange(ByteArrayPool.KeptCount, 1, ByteArrayPool.MaxKept);
+        Assert.InRange(ByteArrayPool.KeptBytes, 1, ByteArrayPool.MaxKeptBytes);
+        // Every kept array comes out again, once each, and the counters agree with what came out.
+        int count = ByteArrayPool.KeptCount;
+        long bytes = ByteArrayPool.KeptBytes;
+        long reused = ByteArrayPool.Reused;
+        var seen = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
+        for (int len = 1; len <= 4096; len++)
+            while (true)
+            {
+                long before = ByteArrayPool.Reused;
+                var a = ByteArrayPool.Get(len);
+                if (ByteArrayPool.Reused == before) break;
+                Assert.True(seen.Add(a));
+                bytes -= a.Length;
+            }
+        Assert.Equal(count, seen.Count);
+        Assert.Equal(0, bytes);
+        Assert.Equal(reused + count, ByteArrayPool.Reused);
+        Assert.Equal(0, ByteArrayPool.KeptCount);
+    }
+}

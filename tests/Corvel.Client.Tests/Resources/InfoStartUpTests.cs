@@ -104,4 +104,20 @@ public sealed class InfoStartUpTests : IDisposable
         Assert.Equal(1, InfoContainer.Instance.RemoteFailures);
         Assert.Equal("资源列表\n稍后再试", view.TipText);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not json at all")]
+    public void The_start_log_shows_the_white_list_address_with_its_sign_masked(string? reply)
+    {
+        whiteListReply = reply;
+        var lines = new List<string>();
+        runtime.Log.MessageReceived += (m, _, _) => lines.Add(m);
+        Assert.True(Run());
+        string url = asked.Single(u => u.Contains("method=" + InfoContainer.WhiteListMethod));
+        string sign = url[(url.IndexOf("&sign=", StringComparison.Ordinal) + 6)..];
+        Assert.True(sign.Length >= 16, sign);
+        Assert.Contains(lines, l => l.Contains(InfoContainer.WhiteListMethod) && l.EndsWith("&sign=" + RequestLog.Hidden, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(sign, StringComparison.Ordinal));
+    }
 }

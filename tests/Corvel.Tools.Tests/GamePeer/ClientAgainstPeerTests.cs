@@ -190,6 +190,8 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     {
         ConnectAndWait();
         var first = await server.Peer.WaitForSessionAsync(1);
+        // The old socket's numbering is compared below: let its first message (the heartbeat) arrive before the cut.
+        RunUntil(() => first.Received.Count > 0, "first message");
         if (drop) server.Peer.DropAll();
         else await server.Peer.CloseAllAsync();
 

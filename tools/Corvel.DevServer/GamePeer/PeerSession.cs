@@ -74,6 +74,37 @@ public sealed class PeerSession
         }
     }
 
+    /// <summary>
+    /// Streams one binary WebSocket message of <paramref name="total"/> bytes in fragments, without holding it whole;
+    /// returns the bytes sent before the client stopped taking them.
+    /// </summary>
+    public async Task<long> SendHugeMessageAsync(long total, int fragment = 64 * 1024)
+    {
+        var chunk = new byte[fragment];
+        long sent = 0;
+        await sendLock.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            while (sent < total)
+            {
+                int n = (int)Math.Min(fragment, total - sent);
+                await socket.SendAsync(chunk.AsMemory(0, n), WebSocketMessageType.Binary, sent + n == total, CancellationToken.None).ConfigureAwait(false);
+                sent += n;
+            }
+        }
+        catch (Exception) when (socket.State != WebSocketState.Open)
+        {
+        }
+        catch (WebSocketException)
+        {
+        }
+        finally
+        {
+            sendLock.Release();
+        }
+        return sent;
+    }
+
     /// <summary>Cuts the connection without a closing handshake.</summary>
     public void Drop() => socket.Abort();
 
