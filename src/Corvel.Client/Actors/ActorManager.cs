@@ -13,7 +13,7 @@ public sealed partial class ActorManager
 {
     private static ActorManager? instance;
 
-    public static ActorManager Instance => instance ??= new ActorManager();
+    public static ActorManager Instance => instance ??= ResetRegistry.Made(new ActorManager(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 
@@ -21,6 +21,13 @@ public sealed partial class ActorManager
     public static bool enableSmoothMovement = true;
     public static float smoothMoveThreshold = 8f;
     public static float smoothStopThreshold = 0.5f;
+
+    static ActorManager() => ResetRegistry.Register(static () =>
+    {
+        enableSmoothMovement = true;
+        smoothMoveThreshold = 8f;
+        smoothStopThreshold = 0.5f;
+    });
 
     private bool isDupRuning;
     private int nextStartIndex;

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>
@@ -64,6 +65,8 @@ public static class ActorUIDCreator
         }
         return id;
     }
+
+    static ActorUIDCreator() => ResetRegistry.Register(ResetStatics);
 
     /// <summary>Every counter back at its base.</summary>
     public static void ResetStatics()

@@ -7,7 +7,7 @@ public sealed class AlarmManager
 {
     private static AlarmManager? instance;
 
-    public static AlarmManager Instance => instance ??= new AlarmManager();
+    public static AlarmManager Instance => instance ??= ResetRegistry.Made(new AlarmManager(), static () => instance = null);
 
     public const float sizeScale = 0.14798206f;
 

@@ -13,10 +13,7 @@ public sealed class SimulateCatchManager
 {
     private static SimulateCatchManager? instance;
 
-    public static SimulateCatchManager Instance => instance ??= new SimulateCatchManager();
-
-    /// <summary>Never cleared in a session; a fresh process (or test) starts a new one.</summary>
-    public static void ResetInstance() => instance = null;
+    public static SimulateCatchManager Instance => instance ??= ResetRegistry.Made(new SimulateCatchManager(), static () => instance = null);
 
     private List<CatchVO> cachedCatchVOList = new(32);
     private List<ActorHurtSimulate> actorSimulateList = new(32);

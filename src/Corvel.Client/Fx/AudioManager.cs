@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -7,7 +8,7 @@ public sealed class AudioManager
 {
     private static AudioManager? instance;
 
-    public static AudioManager Instance => instance ??= new AudioManager();
+    public static AudioManager Instance => instance ??= ResetRegistry.Made(new AudioManager(), static () => instance = null);
 
     /// <summary>While set, a reset keeps the sounds that play.</summary>
     public bool forbidStopSound;

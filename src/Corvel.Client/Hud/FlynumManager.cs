@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -39,7 +40,7 @@ public sealed class FlynumManager
 {
     private static FlynumManager? instance;
 
-    public static FlynumManager Instance => instance ??= new FlynumManager();
+    public static FlynumManager Instance => instance ??= ResetRegistry.Made(new FlynumManager(), static () => instance = null);
 
     private readonly Queue<FlyNumRequest> pending = new();
 

@@ -6,9 +6,9 @@ namespace Corvel.Client.Tests.Actors;
 [Collection(StaticsCollection.Name)]
 public sealed class ActorBenchmarkTests : IDisposable
 {
-    public ActorBenchmarkTests() => ClientFixture.ResetAll();
+    public ActorBenchmarkTests() => Corvel.Engine.ResetRegistry.ResetAll();
 
-    public void Dispose() => ClientFixture.ResetAll();
+    public void Dispose() => Corvel.Engine.ResetRegistry.ResetAll();
 
     [Theory]
     [InlineData(30)]

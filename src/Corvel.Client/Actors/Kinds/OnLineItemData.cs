@@ -1,5 +1,6 @@
 using System.Globalization;
 using CusProtobuf;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -111,6 +112,8 @@ public sealed class OnLineItemData : ActorData
         string.IsNullOrEmpty(text) ? Array.Empty<string>() : text.Replace("[", "").Replace("]", "").Split(',', StringSplitOptions.RemoveEmptyEntries);
 
     private static int ReadInt(string s) => int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+
+    static OnLineItemData() => ResetRegistry.Register(ResetStatics);
 
     internal static void ResetStatics() => ITEM_TYPE_TO_BAG_TYPE_MAP = null;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CusProtobuf;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -44,5 +45,7 @@ public sealed class StoneData : ActorData
     }
 
     /// <summary>Forgets the list so the next use reads the constants again.</summary>
+    static StoneData() => ResetRegistry.Register(ResetStatics);
+
     internal static void ResetStatics() => ROLE_TYPE_TO_MODEL_INFO_ID = null;
 }

@@ -9,6 +9,8 @@ public class SkillAlarmIns
     /// <summary>The built-in warning material: a fill strip on the transparent unlit shader.</summary>
     private static Material? alarmMat;
 
+    static SkillAlarmIns() => ResetRegistry.Register(static () => alarmMat = null);
+
     public EAlarmType theAlarmType { get; set; }
     public float miniDis { get; set; }
     public float maxDis { get; set; }
