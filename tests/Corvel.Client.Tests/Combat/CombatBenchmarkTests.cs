@@ -18,3 +18,41 @@ public sealed class CombatBenchmarkTests
         Assert.Equal(0, b.EnqueueBoxedAndRun());
     }
 }
+
+/// <summary>The target-search benchmarks run once.</summary>
+[Collection(StaticsCollection.Name)]
+public sealed class TargetSearchBenchmarkTests
+{
+    [Fact]
+    public void ThePrioritySearchFindsTheNearMonstersOfTheDistanceLoop()
+    {
+        var b = new PrioritySearchBench();
+        b.Setup();
+        try
+        {
+            Assert.Equal(100, b.DistanceLoop());
+            Assert.Equal(100, b.Search());
+        }
+        finally
+        {
+            b.Cleanup();
+        }
+    }
+
+    [Fact]
+    public void TheSectorTestHitsSomeOfThePlayersInReach()
+    {
+        var b = new SectorTestBench();
+        b.Setup();
+        try
+        {
+            int near = b.DistanceLoop();
+            int hit = b.Sector();
+            Assert.InRange(hit, 1, near - 1);
+        }
+        finally
+        {
+            b.Cleanup();
+        }
+    }
+}
