@@ -1,3 +1,4 @@
+using Corvel.Script;
 using System.Globalization;
 using Corvel.Engine;
 using CusProtobuf;
@@ -8,6 +9,7 @@ namespace Corvel.Core;
 /// The record of one actor's properties, filled from the server's prop sets and the kind's tables. Its setters
 /// are the change signal for actors: they post event-bus messages, as a rule with the id.
 /// </summary>
+[LuaClass]
 public abstract class ActorData
 {
     public const int initNum = -10;
