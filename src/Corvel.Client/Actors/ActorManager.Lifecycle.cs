@@ -84,13 +84,6 @@ public sealed partial class ActorManager
         }
     }
 
-    /// <summary>Kept for callers that count clicks directly.</summary>
-    public int clickCount
-    {
-        get => playerClickTimes;
-        set => playerClickTimes = value;
-    }
-
     public LoadingCheckState LoadingState => loadingCheckState;
 
     /// <summary>The shown-player list (read only).</summary>
