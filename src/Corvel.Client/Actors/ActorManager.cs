@@ -16,7 +16,7 @@ public sealed partial class ActorManager
     private static ActorManager? instance;
 
     [LuaMember]
-    public static ActorManager Instance => instance ??= new ActorManager();
+    public static ActorManager Instance => instance ??= ResetRegistry.Made(new ActorManager(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 
@@ -28,6 +28,14 @@ public sealed partial class ActorManager
     public static float smoothMoveThreshold = 8f;
     [LuaMember]
     public static float smoothStopThreshold = 0.5f;
+
+    static ActorManager() => ResetRegistry.Register(static () =>
+    {
+        ReuseActorIfPossible = true;
+        enableSmoothMovement = true;
+        smoothMoveThreshold = 8f;
+        smoothStopThreshold = 0.5f;
+    });
 
     private bool isDupRuning;
     private int nextStartIndex;

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Numerics;
 using Corvel.Client.Tests.Script;
 using Corvel.Core;
@@ -13,7 +14,7 @@ public sealed class ActorLuaTests : IDisposable
 
     public ActorLuaTests()
     {
-        ClientFixture.ResetAll();
+        ResetRegistry.ResetAll();
         kit = new LuaTestKit();
         kit.Start("AM = CS.Corvel.Core.ActorManager");
     }
@@ -21,7 +22,7 @@ public sealed class ActorLuaTests : IDisposable
     public void Dispose()
     {
         kit.Dispose();
-        ClientFixture.ResetAll();
+        ResetRegistry.ResetAll();
     }
 
     private string? Eval(string chunk)
