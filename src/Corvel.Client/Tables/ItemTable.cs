@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 using Corvel.Script;
 using KeraLua;
@@ -70,6 +71,8 @@ public static class ItemTable
         f.Env.EndCall(h);
         return text;
     }
+
+    static ItemTable() => ResetRegistry.Register(ResetForTests);
 
     /// <summary>Installs item rows by id (tests): name, model, second model, quality, type.</summary>
     internal static void SetRows(Dictionary<int, (string? name, string? model, string? model2, uint qua, uint type)> rows)
