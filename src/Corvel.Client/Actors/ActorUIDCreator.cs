@@ -23,6 +23,8 @@ public static class ActorUIDCreator
     public const uint DragonIDRange = 16000;
     private const uint RangeSize = 500;
 
+    static ActorUIDCreator() => ResetRegistry.Register(ResetStatics);
+
     public static uint currentNPCID = NPCIDRange;
     public static uint currentFollowerID = FollowerIDRange;
     public static uint currentPetID = PetIDRange;
@@ -65,8 +67,6 @@ public static class ActorUIDCreator
         }
         return id;
     }
-
-    static ActorUIDCreator() => ResetRegistry.Register(ResetStatics);
 
     /// <summary>Every counter back at its base.</summary>
     public static void ResetStatics()

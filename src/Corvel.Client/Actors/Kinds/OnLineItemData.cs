@@ -1,6 +1,6 @@
+using Corvel.Engine;
 using System.Globalization;
 using CusProtobuf;
-using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -9,6 +9,8 @@ public sealed class OnLineItemData : ActorData
 {
     /// <summary>Item type to bag type (constants row 43000 and the rows it names), built on first use.</summary>
     public static Dictionary<int, int>? ITEM_TYPE_TO_BAG_TYPE_MAP;
+
+    static OnLineItemData() => ResetRegistry.Register(ResetStatics);
 
     public OnLineItemData(uint uid, PActorPropSet? propSet)
     {
@@ -112,8 +114,6 @@ public sealed class OnLineItemData : ActorData
         string.IsNullOrEmpty(text) ? Array.Empty<string>() : text.Replace("[", "").Replace("]", "").Split(',', StringSplitOptions.RemoveEmptyEntries);
 
     private static int ReadInt(string s) => int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
-
-    static OnLineItemData() => ResetRegistry.Register(ResetStatics);
 
     internal static void ResetStatics() => ITEM_TYPE_TO_BAG_TYPE_MAP = null;
 }

@@ -1,6 +1,6 @@
+using Corvel.Engine;
 using System.Globalization;
 using CusProtobuf;
-using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -9,6 +9,8 @@ public sealed class StoneData : ActorData
 {
     /// <summary>Model row id per role type (constants row 50208), built on first use.</summary>
     public static List<int>? ROLE_TYPE_TO_MODEL_INFO_ID;
+
+    static StoneData() => ResetRegistry.Register(ResetStatics);
 
     public StoneData(uint uid, PActorPropSet? propSet)
     {
@@ -45,7 +47,5 @@ public sealed class StoneData : ActorData
     }
 
     /// <summary>Forgets the list so the next use reads the constants again.</summary>
-    static StoneData() => ResetRegistry.Register(ResetStatics);
-
     internal static void ResetStatics() => ROLE_TYPE_TO_MODEL_INFO_ID = null;
 }
