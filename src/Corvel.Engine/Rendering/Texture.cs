@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Corvel.Engine;
 
@@ -62,6 +63,18 @@ public sealed class Texture
         Version++;
     }
 
+    /// <summary>Takes <paramref name="rgba"/> as its own pixel store (no copy); the caller keeps writing into it.</summary>
+    internal void ReplacePixels(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4)
+        {
+            throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+        }
+
+        pixels = rgba;
+        Version++;
+    }
+
     public void Fill(Color c)
     {
         for (var i = 0; i < pixels.Length; i += 4)
@@ -99,7 +112,7 @@ public sealed class Texture
         }
 
         QuietRaylib();
-        Image img;
+        RlImage img;
         fixed (byte* data = bytes)
         {
             var extBytes = System.Text.Encoding.ASCII.GetBytes(ext + "\0");
