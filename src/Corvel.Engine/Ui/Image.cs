@@ -305,6 +305,11 @@ public sealed class Image : Graphic
                 a += 360;
             }
 
+            while (a >= fromDeg + 360)
+            {
+                a -= 360;
+            }
+
             angles[i] = a;
         }
 
