@@ -48,8 +48,9 @@ public sealed unsafe partial class RaylibBackend
             }
 
             var (id, flipV) = TextureId(b.Texture);
-            Rlgl.SetTexture(id);
+            // Begin starts a new draw with the default texture when the mode changes: set the texture after it.
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(id);
             var end = b.IndexStart + b.IndexCount;
             for (var i = b.IndexStart; i + 2 < end; i += 3)
             {
@@ -149,8 +150,8 @@ public sealed unsafe partial class RaylibBackend
         var idx = directMesh.Indices;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(handle.Texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(handle.Texture.Id);
         for (var i = 0; i + 2 < idx.Length; i += 3)
         {
             Rlgl.CheckRenderBatchLimit(3);

@@ -55,6 +55,26 @@ public abstract class Graphic : Behaviour
         set => material = value;
     }
 
+    /// <summary>Sets a built-in UI material by name ("mat_image_gray", "res/mat/…"); templates use it. An unknown name is logged and leaves the default.</summary>
+    public string MaterialName
+    {
+        get => material?.Name ?? "";
+        set
+        {
+            if (string.IsNullOrEmpty(value))
+            {
+                material = null;
+                return;
+            }
+
+            material = UiMaterials.Get(value);
+            if (material == null)
+            {
+                EngineLog.Error("No UI material \"" + value + "\"; drawn with the default");
+            }
+        }
+    }
+
     /// <summary>The material as drawn: the set one or the default, through the object's material modifiers.</summary>
     public Material MaterialForRendering
     {
