@@ -8,7 +8,7 @@ public static class GameHost
 {
     public const string FirstSceneName = "Main";
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null)
     {
         LaunchOptions.Current = options;
         var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
@@ -33,7 +33,7 @@ public static class GameHost
         {
             // A long hitch must not throw game time far ahead.
             Clock.MaxDeltaTime = 1f / 3f;
-            Scenes.Register(FirstSceneName, FirstScene.Build);
+            Scenes.Register(FirstSceneName, viewer == null ? FirstScene.Build : _ => ModelViewer.Show(viewer));
             Scenes.Load(FirstSceneName);
             if (options.ScreenshotPath != null)
             {

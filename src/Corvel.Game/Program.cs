@@ -1,15 +1,16 @@
 using Corvel.Engine;
 using Corvel.Game;
 
-var engineArgs = PeerAddresses.Extract(args, out var peers, out var peerError);
-string? error = peerError;
+var viewer = ModelViewerOptions.Extract(args, out var afterViewer, out var viewerError);
+var engineArgs = PeerAddresses.Extract(afterViewer, out var peers, out var peerError);
+string? error = viewerError ?? peerError;
 var options = error == null ? LaunchOptions.Parse(engineArgs, out error) : null;
 if (options == null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine(LaunchOptions.Usage + " [--game WS-URL] [--publisher URL]");
+    Console.Error.WriteLine(LaunchOptions.Usage + " [--game WS-URL] [--publisher URL] [--model BONE --parts A,B --state STATE --models DIR]");
     return 2;
 }
 
 PeerAddresses.Current = peers;
-return GameHost.Run(options);
+return GameHost.Run(options, viewer);

@@ -46,6 +46,7 @@ public static class ContentBuild
         outDir = Path.GetFullPath(outDir);
         var manifest = ReadManifest(sourceDir);
         PreloadBundles.AddTo(manifest, sourceDir, outDir);
+        Models.ModelBundles.AddTo(manifest, sourceDir, outDir);
         Nav.NavBundles.AddTo(manifest, sourceDir);
         var result = new BuildResult
         {
@@ -149,13 +150,24 @@ public static class ContentBuild
         "atlas" => AssetKind.SpriteAtlas,
         "font" => AssetKind.Font,
         "template" => AssetKind.Template,
+        "mesh" => AssetKind.Mesh,
+        "material" => AssetKind.Material,
+        "shader" => AssetKind.Shader,
+        "clip" => AssetKind.AnimationClip,
+        "controller" => AssetKind.AnimatorController,
+        "skeleton" => AssetKind.Skeleton,
         _ => throw new ContentBuildException($"{where}: unknown kind \"{kind}\""),
     };
 
     private static byte[] ObjectBytes(ObjectSource o, AssetKind kind, string sourceDir, string where)
     {
+        if (o.Bytes != null) return o.Bytes;
         switch (kind)
         {
+            case AssetKind.Mesh or AssetKind.AnimationClip:
+                throw new ContentBuildException($"{where}: meshes and clips come from glTF sources (the models section)");
+            case AssetKind.Shader:
+                return ShaderBytes(o, sourceDir, where);
             case AssetKind.Bytes:
                 return ReadSource(o, sourceDir, where);
             case AssetKind.Text:
@@ -202,6 +214,20 @@ public static class ContentBuild
         {
             throw new ContentBuildException($"{where}: {o.Source}: {e.Message}");
         }
+    }
+
+    // A shader's JSON may name its GLSL files ("vertexFile", "fragmentFile"); their text goes in inline.
+    private static byte[] ShaderBytes(ObjectSource o, string sourceDir, string where)
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(JsonBytes(o, sourceDir, where))!.AsObject();
+        foreach (var (key, into) in new[] { ("vertexFile", "vertex"), ("fragmentFile", "fragment") })
+        {
+            if (!node.TryGetPropertyValue(key, out var f)) continue;
+            var file = f?.GetValue<string>() ?? throw new ContentBuildException($"{where}: {key} is not a text");
+            node.Remove(key);
+            node[into] = File.ReadAllText(ResolveSource(file, sourceDir, where), Encoding.UTF8);
+        }
+        return JsonSerializer.SerializeToUtf8Bytes(node);
     }
 
     private static byte[] FontBytes(ObjectSource o, string sourceDir, string where)

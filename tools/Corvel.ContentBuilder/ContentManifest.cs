@@ -14,6 +14,9 @@ public sealed class ContentManifest
     /// <summary>Start-up preload bundles made from table, protocol and Lua sources (Tables/PreloadBundles).</summary>
     [JsonPropertyName("preload")] public PreloadSource? Preload { get; set; }
 
+    /// <summary>Models imported from glTF into the actor layout (Models/ModelBundles).</summary>
+    [JsonPropertyName("models")] public Models.ModelsSource? Models { get; set; }
+
     /// <summary>A folder of navigation mesh sources, each built into "scene/nav/NAME" (Nav/NavBundles).</summary>
     [JsonPropertyName("nav")] public string? Nav { get; set; }
 }

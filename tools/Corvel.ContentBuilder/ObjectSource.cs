@@ -12,11 +12,14 @@ public sealed class ObjectSource
 {
     [JsonPropertyName("name")] public string Name { get; set; } = "";
 
-    /// <summary>"bytes", "text", "data", "texture", "sprite", "atlas", "font" or "template".</summary>
+    /// <summary>"bytes", "text", "data", "texture", "sprite", "atlas", "font", "template", "mesh", "material", "shader", "clip", "controller" or "skeleton".</summary>
     [JsonPropertyName("kind")] public string Kind { get; set; } = "";
 
     [JsonPropertyName("source")] public string? Source { get; set; }
     [JsonPropertyName("value")] public JsonElement? Value { get; set; }
+
+    /// <summary>The finished payload, for objects the builder makes itself (imported meshes, clips); never read from the manifest.</summary>
+    [JsonIgnore] public byte[]? Bytes { get; set; }
 
     /// <summary>Data assets: the class the record is read into.</summary>
     [JsonPropertyName("class")] public string? Class { get; set; }

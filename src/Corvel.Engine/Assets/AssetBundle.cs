@@ -134,8 +134,38 @@ public sealed class AssetBundle : Asset
             return null;
         }
         var bundle = new AssetBundle(r.Image, r.Manifest, r.PayloadStart, r.Source);
-        lock (LoadedGate) Loaded.Add(bundle);
+        lock (LoadedGate)
+        {
+            Loaded.Add(bundle);
+            Generation++;
+        }
         return bundle;
+    }
+
+    /// <summary>Rises whenever a bundle opens, so lookups that missed know when to look again.</summary>
+    public static int Generation { get; private set; }
+
+    /// <summary>
+    /// The first object of that name and type among the open bundles (in the order they opened), or null
+    /// without a log. Used by assets that name others which arrive in later bundles (textures of a material,
+    /// clips of a controller).
+    /// </summary>
+    public static T? FindInLoaded<T>(string name, string? bundlePrefix = null) where T : class
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        for (var i = 0; ; i++)
+        {
+            AssetBundle? candidate = null;
+            lock (LoadedGate)
+            {
+                if (i >= Loaded.Count) return null;
+                var b = Loaded[i];
+                if (b.Contains(name) && (bundlePrefix is null || b.BundleName.StartsWith(bundlePrefix, StringComparison.Ordinal)))
+                    candidate = b;
+            }
+            // Loaded outside the gate: a load may open the bundles it depends on.
+            if (candidate?.TryLoadAsset(name, typeof(T), out _) is T found) return found;
+        }
     }
 
     // ---- contents ----------------------------------------------------------------------------

@@ -20,4 +20,5 @@ public enum AssetKind : ushort
     Shader = 12,
     AnimationClip = 13,
     AnimatorController = 14,
+    Skeleton = 15,
 }

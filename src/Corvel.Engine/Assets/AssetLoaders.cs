@@ -20,6 +20,12 @@ public static class AssetLoaders
         Table[(int)AssetKind.SpriteAtlas] = new SpriteAtlasLoader();
         Table[(int)AssetKind.Font] = new FontLoader();
         Table[(int)AssetKind.Template] = new TemplateLoader();
+        Table[(int)AssetKind.Mesh] = new MeshLoader();
+        Table[(int)AssetKind.Material] = new MaterialLoader();
+        Table[(int)AssetKind.Shader] = new ShaderLoader();
+        Table[(int)AssetKind.AnimationClip] = new AnimationClipLoader();
+        Table[(int)AssetKind.AnimatorController] = new AnimatorControllerLoader();
+        Table[(int)AssetKind.Skeleton] = new SkeletonLoader();
     }
 
     /// <summary>Sets (or with null removes) the loader of a kind.</summary>

@@ -5,8 +5,12 @@ namespace Corvel.Engine;
 
 public sealed partial class Template
 {
+    /// <summary>Ends the root name of every instance; always 7 characters, the first "(".</summary>
+    public const string CloneSuffix = "(Clone)";
+
     /// <summary>
-    /// Makes the template's objects in the current scene, under <paramref name="parent"/> when given.
+    /// Makes the template's objects in the current scene, under <paramref name="parent"/> when given; the
+    /// root is named after the template's root with <see cref="CloneSuffix"/>.
     /// Every component gets its fields before its first callback: the hierarchy is built inactive and
     /// activated at the end. A component class that does not exist, or a field that does not fit, is
     /// logged and skipped; the rest is still made. Returns null only for a destroyed template.
@@ -18,7 +22,7 @@ public sealed partial class Template
             EngineLog.Error($"Template \"{Name}\" is destroyed and cannot be instantiated");
             return null;
         }
-        var root = new SceneObject(string.IsNullOrEmpty(Root.Name) ? Name : Root.Name, parent);
+        var root = new SceneObject((string.IsNullOrEmpty(Root.Name) ? Name : Root.Name) + CloneSuffix, parent);
         root.SetActive(false);
         var links = new List<ObjectLink>();
         Build(root, Root, isRoot: true, links);
@@ -34,7 +38,8 @@ public sealed partial class Template
     {
         var t = obj.Transform;
         t.LocalPosition = node.Position;
-        t.LocalEulerAngles = node.Rotation;
+        if (node.Quaternion is { } q) t.LocalRotation = q;
+        else t.LocalEulerAngles = node.Rotation;
         t.LocalScale = node.Scale;
         foreach (var c in node.Components) AddComponent(obj, c, links);
         foreach (var child in node.Children)

@@ -5,7 +5,7 @@ namespace Corvel.Engine;
 
 /// <summary>
 /// Template objects, a JSON tree:
-/// {"name":"Panel","active":true,"position":[x,y,z],"rotation":[x,y,z],"scale":[x,y,z],
+/// {"name":"Panel","active":true,"position":[x,y,z],"rotation":[x,y,z] or [x,y,z,w],"scale":[x,y,z],
 ///  "components":[{"type":"Class.Name","enabled":true,"fields":{"field":value,"tex":{"$asset":"name"}}}],
 ///  "children":[…]}.
 /// A field value {"$asset":"name"} refers to an object of the same bundle, {"$asset":"name","bundle":"dep"}
@@ -57,13 +57,13 @@ public sealed class TemplateLoader : IAssetLoader
             active = a.GetBoolean();
         }
         if (!TryVector(e, "position", Vector3.Zero, out var pos, out error)
-            || !TryVector(e, "rotation", Vector3.Zero, out var rot, out error)
+            || !TryRotation(e, out var rot, out var quat, out error)
             || !TryVector(e, "scale", Vector3.One, out var scale, out error))
         {
             error = $"node {name}: {error}";
             return null;
         }
-        var node = new TemplateNode { Name = name, Active = active, Position = pos, Rotation = rot, Scale = scale };
+        var node = new TemplateNode { Name = name, Active = active, Position = pos, Rotation = rot, Quaternion = quat, Scale = scale };
         if (e.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array) { error = $"node {name}: components is not a list"; return null; }
@@ -144,6 +144,37 @@ public sealed class TemplateLoader : IAssetLoader
         }
         error = "";
         return comp;
+    }
+
+    // Euler degrees [x, y, z], or a rotation quaternion [x, y, z, w] (what the model importer writes).
+    private static bool TryRotation(JsonElement e, out Vector3 euler, out Quaternion? quat, out string error)
+    {
+        quat = null;
+        if (e.TryGetProperty("rotation", out var a) && a.ValueKind == JsonValueKind.Array && a.GetArrayLength() == 4)
+        {
+            euler = Vector3.Zero;
+            Span<float> f = stackalloc float[4];
+            int i = 0;
+            foreach (var x in a.EnumerateArray())
+            {
+                if (x.ValueKind != JsonValueKind.Number || !x.TryGetSingle(out f[i]) || !float.IsFinite(f[i]))
+                {
+                    error = "rotation must hold numbers";
+                    return false;
+                }
+                i++;
+            }
+            var q = new Quaternion(f[0], f[1], f[2], f[3]);
+            if (q.LengthSquared() < 1e-6f)
+            {
+                error = "rotation quaternion is zero";
+                return false;
+            }
+            quat = Quaternion.Normalize(q);
+            error = "";
+            return true;
+        }
+        return TryVector(e, "rotation", Vector3.Zero, out euler, out error);
     }
 
     private static bool TryVector(JsonElement e, string prop, Vector3 fallback, out Vector3 v, out string error)

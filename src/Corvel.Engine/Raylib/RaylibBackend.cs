@@ -12,7 +12,7 @@ namespace Corvel.Engine;
 /// right); Raylib's is right-handed, so world drawing goes through a mirror of Z. The mirror turns faces
 /// inside out, so the world pass draws both sides and relies on the depth test.</para>
 /// </summary>
-public sealed unsafe class RaylibBackend : IEngineBackend, IDrawContext
+public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
@@ -116,38 +116,68 @@ public sealed unsafe class RaylibBackend : IEngineBackend, IDrawContext
     public void Draw(EngineRuntime runtime)
     {
         Raylib.BeginDrawing();
+        time = (float)runtime.Clock.Time;
         var cams = runtime.Render.ActiveCamerasByDepth();
-        if (cams.Count == 0)
+
+        // Cameras into textures first, so the screen pass may show what they drew this frame.
+        foreach (var cam in cams)
+        {
+            if (cam.TargetTexture is { IsDestroyed: false } rt)
+            {
+                var target = TargetHandle.For(rt);
+                Raylib.BeginTextureMode(target.Target);
+                var c = cam.ClearColor;
+                Raylib.ClearBackground(new RlColor(c.R, c.G, c.B, c.A));
+                DrawThrough(runtime, cam);
+                Raylib.EndTextureMode();
+                rt.DrawCount++;
+            }
+        }
+
+        var cleared = false;
+        foreach (var cam in cams)
+        {
+            if (cam.TargetTexture != null)
+            {
+                continue;
+            }
+
+            if (cam.Clear == CameraClear.SolidColor || !cleared)
+            {
+                var c = cam.ClearColor;
+                Raylib.ClearBackground(new RlColor(c.R, c.G, c.B, c.A));
+                cleared = true;
+            }
+
+            DrawThrough(runtime, cam);
+        }
+
+        if (!cleared)
         {
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         }
 
-        for (var i = 0; i < cams.Count; i++)
-        {
-            var cam = cams[i];
-            if (cam.Clear == CameraClear.SolidColor || i == 0)
-            {
-                var c = cam.ClearColor;
-                Raylib.ClearBackground(new RlColor(c.R, c.G, c.B, c.A));
-            }
-
-            var t = cam.Transform;
-            var camera = new Camera3D
-            {
-                Position = Mirror(t.Position),
-                Target = Mirror(t.Position + t.Forward),
-                Up = Mirror(t.Up),
-                FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
-                Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
-            };
-            Raylib.BeginMode3D(camera);
-            Rlgl.DisableBackfaceCulling();
-            runtime.Render.DrawWorld(this);
-            Rlgl.EnableBackfaceCulling();
-            Raylib.EndMode3D();
-        }
-
         runtime.Render.DrawScreen(this);
+    }
+
+    private void DrawThrough(EngineRuntime runtime, Engine.Camera cam)
+    {
+        var t = cam.Transform;
+        var camera = new Camera3D
+        {
+            Position = Mirror(t.Position),
+            Target = Mirror(t.Position + t.Forward),
+            Up = Mirror(t.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        cameraPosition = camera.Position;
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        Raylib.BeginMode3D(camera);
+        Rlgl.DisableBackfaceCulling();
+        runtime.Render.DrawWorld(this, cam);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
     }
 
     public void Present(EngineRuntime runtime) => Raylib.EndDrawing();

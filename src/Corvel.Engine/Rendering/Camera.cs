@@ -14,7 +14,7 @@ public enum CameraClear
 /// Looks along its transform's forward axis (+Z) with its up axis (+Y); the world is left-handed, so +X shows
 /// on the right. Cameras draw the world in rising <see cref="Depth"/>; the first one clears with its colour.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed partial class Camera : Behaviour
 {
     public bool Orthographic { get; set; }
 

@@ -15,4 +15,10 @@ public interface IDrawContext
     void DrawTexture(Texture texture, RectF source, RectF destination, Vector2 origin, float rotationDegrees, Color tint);
 
     void DrawRectangle(RectF rect, Color color);
+
+    /// <summary>
+    /// One sub-mesh with a material (null: the back end's plain one) at a world matrix; with
+    /// <paramref name="posed"/>, its vertices are those world positions and the matrix is the identity.
+    /// </summary>
+    void DrawMesh(Mesh mesh, int subMesh, Material? material, in Matrix4x4 world, SkinnedVertices? posed);
 }

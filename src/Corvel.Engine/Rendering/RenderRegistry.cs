@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Corvel.Engine;
 
 /// <summary>The runtime's cameras and renderers, in the order they were added; the back end draws from here.</summary>
@@ -7,6 +9,11 @@ public sealed class RenderRegistry
     private readonly List<Renderer> renderers = new();
     private readonly List<Camera> sortedCameras = new();
     private readonly List<Renderer> screen = new();
+    private readonly List<Animator> animators = new();
+    private readonly List<ImmediateDraw> immediate = new();
+    private readonly List<Material> snapshotPool = new();
+    private readonly List<RenderTexture> temporaryPool = new();
+    private int immediateCount;
 
     public int GlobalShaderMaximumLod { get; set; } = int.MaxValue;
 
@@ -75,16 +82,172 @@ public sealed class RenderRegistry
     }
 
     /// <summary>Draws every enabled world renderer.</summary>
-    public void DrawWorld(IDrawContext context)
+    public void DrawWorld(IDrawContext context) => DrawWorld(context, null);
+
+    /// <summary>
+    /// Draws the enabled world renderers a camera shows (its layers, and boxes inside its view), then this
+    /// frame's immediate meshes meant for it; with no camera, every renderer. What a camera draws counts as
+    /// visible for the frame.
+    /// </summary>
+    public void DrawWorld(IDrawContext context, Camera? camera)
     {
+        var frame = camera?.SceneObject.Runtime.Clock.RenderedFrameCount ?? 0;
         foreach (var r in renderers)
         {
-            if (r.Pass == RenderPass.World && r.IsActiveAndEnabled)
+            if (r.Pass != RenderPass.World || !r.IsActiveAndEnabled)
             {
-                Draw(r, context);
+                continue;
+            }
+
+            if (camera != null)
+            {
+                if (!camera.ShowsLayer(r.SceneObject.Layer))
+                {
+                    continue;
+                }
+
+                if (r is MaterialRenderer mr && !camera.CanSee(mr.Bounds))
+                {
+                    continue;
+                }
+
+                r.visibleFrame = frame;
+            }
+
+            Draw(r, context);
+        }
+
+        for (var i = 0; i < immediateCount; i++)
+        {
+            var d = immediate[i];
+            if (d.Mesh.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (camera != null && (d.Camera != null ? !ReferenceEquals(d.Camera, camera) : !camera.ShowsLayer(d.Layer)))
+            {
+                continue;
+            }
+
+            try
+            {
+                context.DrawMesh(d.Mesh, d.SubMesh, d.Material, d.Matrix, null);
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
             }
         }
     }
+
+    /// <summary>Immediate meshes queued for this frame.</summary>
+    public int ImmediateCount => immediateCount;
+
+    internal void QueueImmediate(Mesh mesh, in Matrix4x4 matrix, Material? material, int layer, Camera? camera, int subMesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if ((uint)subMesh >= (uint)mesh.SubMeshCount)
+        {
+            EngineLog.Error("Graphics.DrawMesh: mesh " + mesh.Name + " has no sub-mesh " + subMesh);
+            return;
+        }
+
+        Material? snapshot = null;
+        if (material != null)
+        {
+            // Pooled copies: the values as they are now, without a new material each frame.
+            if (immediateCount < snapshotPool.Count)
+            {
+                snapshot = snapshotPool[immediateCount];
+            }
+            else
+            {
+                snapshot = new Material(material.Name);
+                snapshotPool.Add(snapshot);
+            }
+
+            snapshot.Name = material.Name;
+            snapshot.CopyPropertiesFrom(material);
+        }
+
+        var d = new ImmediateDraw(mesh, matrix, snapshot, layer, camera, subMesh);
+        if (immediateCount < immediate.Count)
+        {
+            immediate[immediateCount] = d;
+        }
+        else
+        {
+            immediate.Add(d);
+        }
+
+        immediateCount++;
+    }
+
+    /// <summary>Called by the runtime once the frame is drawn: immediate meshes last one frame.</summary>
+    internal void EndFrame()
+    {
+        for (var i = 0; i < immediateCount; i++)
+        {
+            immediate[i] = default;
+        }
+
+        immediateCount = 0;
+    }
+
+    /// <summary>Advances every animator that updates by itself.</summary>
+    internal void StepAnimators(float deltaSeconds)
+    {
+        for (var i = 0; i < animators.Count; i++)
+        {
+            var a = animators[i];
+            if (a.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                a.StepAutomatic(deltaSeconds);
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
+            }
+        }
+    }
+
+    internal RenderTexture GetTemporary(int width, int height, int depthBits, RenderTextureFormat format)
+    {
+        for (var i = 0; i < temporaryPool.Count; i++)
+        {
+            var t = temporaryPool[i];
+            if (t.Width == width && t.Height == height && t.DepthBits == depthBits && t.Format == format && !t.IsDestroyed)
+            {
+                temporaryPool.RemoveAt(i);
+                t.InPool = false;
+                return t;
+            }
+        }
+
+        return new RenderTexture(width, height, depthBits, format);
+    }
+
+    internal void ReleaseTemporary(RenderTexture texture)
+    {
+        if (texture.InPool || texture.IsDestroyed)
+        {
+            return;
+        }
+
+        texture.InPool = true;
+        temporaryPool.Add(texture);
+    }
+
+    /// <summary>Temporary textures waiting in the pool.</summary>
+    public int PooledTemporaryCount => temporaryPool.Count;
+
+    private readonly record struct ImmediateDraw(Mesh Mesh, Matrix4x4 Matrix, Material? Material, int Layer, Camera? Camera, int SubMesh);
 
     /// <summary>Draws every enabled screen renderer by rising sorting order.</summary>
     public void DrawScreen(IDrawContext context)
@@ -127,12 +290,17 @@ public sealed class RenderRegistry
         {
             renderers.Add(r);
         }
+        else if (c is Animator a)
+        {
+            animators.Add(a);
+        }
     }
 
     internal void RemoveDestroyed()
     {
         cameras.RemoveAll(static c => c.IsDestroyed);
         renderers.RemoveAll(static r => r.IsDestroyed);
+        animators.RemoveAll(static a => a.IsDestroyed);
     }
 
     private static void Draw(Renderer r, IDrawContext context)

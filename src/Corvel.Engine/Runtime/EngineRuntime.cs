@@ -167,6 +167,7 @@ public sealed class EngineRuntime : IDisposable
             InputPhase();
             UpdatePhase();
             TaskPhase();
+            AnimationPhase();
             LateUpdatePhase();
             DrawPhase();
             EndOfFramePhase();
@@ -213,6 +214,12 @@ public sealed class EngineRuntime : IDisposable
         Tasks.StepFrame();
     }
 
+    private void AnimationPhase()
+    {
+        using var scope = FrameStats.Scope("frame.animation");
+        Render.StepAnimators((float)Clock.DeltaTime);
+    }
+
     private void LateUpdatePhase()
     {
         using var scope = FrameStats.Scope("frame.lateUpdate");
@@ -225,6 +232,7 @@ public sealed class EngineRuntime : IDisposable
         using var scope = FrameStats.Scope("frame.draw");
         Phase = FramePhase.Draw;
         Backend.Draw(this);
+        Render.EndFrame();
     }
 
     private void EndOfFramePhase()

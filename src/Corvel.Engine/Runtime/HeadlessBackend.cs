@@ -36,6 +36,12 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public int LastTextures => counter.Textures;
 
+    /// <summary>Sub-meshes drawn in the last frame, through every camera.</summary>
+    public int LastMeshes => counter.Meshes;
+
+    /// <summary>Sub-meshes drawn into render textures in the last frame.</summary>
+    public int LastMeshesIntoTextures { get; private set; }
+
     public void Open(EngineRuntime runtime)
     {
     }
@@ -47,8 +53,33 @@ public sealed class HeadlessBackend : IEngineBackend
     public void Draw(EngineRuntime runtime)
     {
         counter.Reset();
-        runtime.Render.ActiveCamerasByDepth();
-        runtime.Render.DrawWorld(counter);
+        LastMeshesIntoTextures = 0;
+        var cams = runtime.Render.ActiveCamerasByDepth();
+        if (cams.Count == 0)
+        {
+            runtime.Render.DrawWorld(counter);
+        }
+
+        // Cameras into textures first, as the window does; they count apart from the screen's.
+        foreach (var c in cams)
+        {
+            if (c.TargetTexture is { IsDestroyed: false } rt)
+            {
+                var before = counter.Meshes;
+                runtime.Render.DrawWorld(counter, c);
+                LastMeshesIntoTextures += counter.Meshes - before;
+                rt.DrawCount++;
+            }
+        }
+
+        foreach (var c in cams)
+        {
+            if (c.TargetTexture == null)
+            {
+                runtime.Render.DrawWorld(counter, c);
+            }
+        }
+
         runtime.Render.DrawScreen(counter);
     }
 
@@ -83,7 +114,11 @@ public sealed class HeadlessBackend : IEngineBackend
 
         public int Textures { get; private set; }
 
-        public void Reset() => Boxes = Texts = Textures = 0;
+        public int Meshes { get; private set; }
+
+        public void Reset() => Boxes = Texts = Textures = Meshes = 0;
+
+        public void DrawMesh(Mesh mesh, int subMesh, Material? material, in Matrix4x4 world, SkinnedVertices? posed) => Meshes++;
 
         public void DrawBox(in Matrix4x4 world, Vector3 size, Color color) => Boxes++;
 

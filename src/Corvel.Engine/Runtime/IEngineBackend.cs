@@ -28,4 +28,7 @@ public interface IEngineBackend : IDisposable
 
     /// <summary>Writes the last drawn frame as a PNG; false when the back end cannot.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>The pixels last drawn into a render texture, top row first; null when the back end draws none.</summary>
+    Texture? ReadPixels(RenderTexture texture) => null;
 }

@@ -47,7 +47,7 @@ public sealed class TemplateTests : AssetTestBase
         b.Unload(false);
 
         var root = template.Instantiate()!;
-        Assert.Equal("Panel", root.Name);
+        Assert.Equal("Panel(Clone)", root.Name);
         Assert.True(root.ActiveInHierarchy);
         Assert.Equal(new Vector3(10, 20, 0), root.Transform.Position);
         var row = root.Transform.Find("Row")!.SceneObject;

@@ -1,0 +1,456 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlShader = Raylib_cs.Shader;
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// Meshes, shaders and render targets of the window back end. Skinned vertices come posed in world space
+/// from the engine (CPU skinning) and are streamed into dynamic buffers; other meshes upload once and draw
+/// at their matrix. Every draw goes through the Z mirror. A material's values reach its shader as uniforms
+/// of the property names (textures as samplers, with "name_ST" = scale and offset), its keywords as int
+/// uniforms, plus "_CameraPos" and "_Time".
+/// </summary>
+public sealed unsafe partial class RaylibBackend
+{
+    private static readonly Matrix4x4 MirrorOnly = Matrix4x4.CreateScale(1, 1, -1);
+    private readonly Dictionary<Shader, ProgramHandle> programs = new();
+    private ProgramHandle? plain;
+    private Vector3 cameraPosition;
+    private float time;
+
+    public void DrawMesh(Mesh mesh, int subMesh, Material? material, in Matrix4x4 world, SkinnedVertices? posed)
+    {
+        var handle = posed != null ? MeshHandle.ForPosed(mesh, posed) : MeshHandle.ForMesh(mesh);
+        if (handle == null || (uint)subMesh >= (uint)handle.Parts.Length || handle.Parts[subMesh].Empty)
+        {
+            return;
+        }
+
+        var program = ProgramFor(material);
+        program.Apply(material, cameraPosition, time);
+
+        // Engine matrices keep row vectors; Raylib's take column vectors.
+        var transform = posed != null ? MirrorOnly : Matrix4x4.Transpose(world * MirrorZ);
+        var blended = program.Transparent;
+        if (blended)
+        {
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+        }
+
+        Raylib.DrawMesh(handle.Parts[subMesh].Mesh, program.Material, transform);
+        if (blended)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+        }
+    }
+
+    public Texture? ReadPixels(RenderTexture texture)
+    {
+        if (!open || texture.Gpu is not TargetHandle h)
+        {
+            return null;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromTexture(h.Target.Texture);
+        try
+        {
+            // GL keeps render targets bottom row first.
+            Raylib.ImageFlipVertical(&img);
+            Raylib.ImageFormat(&img, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, rgba.Length).CopyTo(rgba);
+            return new Texture(img.Width, img.Height, rgba, texture.Name);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    private ProgramHandle ProgramFor(Material? material)
+    {
+        var shader = material?.Shader;
+        if (shader == null || shader.IsDestroyed || shader.FragmentSource.Length == 0)
+        {
+            return plain ??= ProgramHandle.Plain();
+        }
+
+        if (shader.Gpu is ProgramHandle p)
+        {
+            return p;
+        }
+
+        var made = ProgramHandle.Compile(shader) ?? (plain ??= ProgramHandle.Plain());
+        shader.Gpu = made;
+        return made;
+    }
+
+    private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>One GPU mesh per sub-mesh, each with only the vertices its triangles use (Raylib indices are 16-bit).</summary>
+    private sealed class MeshHandle : IDisposable
+    {
+        private int meshVersion;
+        private int posedVersion = -1;
+        private float[] scratch = [];
+
+        public Part[] Parts { get; private set; } = [];
+
+        public static MeshHandle? ForMesh(Mesh mesh)
+        {
+            if (mesh.IsDestroyed)
+            {
+                return null;
+            }
+
+            if (mesh.Gpu is MeshHandle h && h.meshVersion == mesh.Version)
+            {
+                return h;
+            }
+
+            mesh.Gpu?.Dispose();
+            var made = Build(mesh, dynamic: false);
+            mesh.Gpu = made;
+            return made;
+        }
+
+        public static MeshHandle? ForPosed(Mesh mesh, SkinnedVertices posed)
+        {
+            if (mesh.IsDestroyed || posed.Positions.Length != mesh.VertexCount)
+            {
+                return null;
+            }
+
+            if (posed.Gpu is not MeshHandle h || h.meshVersion != mesh.Version)
+            {
+                posed.Gpu?.Dispose();
+                h = Build(mesh, dynamic: true);
+                posed.Gpu = h;
+            }
+
+            if (h.posedVersion != posed.Version)
+            {
+                h.posedVersion = posed.Version;
+                h.Stream(posed);
+            }
+
+            return h;
+        }
+
+        private static MeshHandle Build(Mesh mesh, bool dynamic)
+        {
+            var h = new MeshHandle { meshVersion = mesh.Version, Parts = new Part[mesh.SubMeshCount] };
+            var map = new int[mesh.VertexCount];
+            var pos = mesh.Vertices;
+            var nor = mesh.HasNormals ? mesh.Normals : null;
+            var uv = mesh.HasUV ? mesh.UV : null;
+            for (var s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var idx = mesh.GetIndices(s);
+                Array.Fill(map, -1);
+                var used = new List<int>();
+                foreach (var i in idx)
+                {
+                    if (map[i] < 0)
+                    {
+                        map[i] = used.Count;
+                        used.Add(i);
+                    }
+                }
+
+                if (idx.Length == 0 || used.Count > ushort.MaxValue)
+                {
+                    if (used.Count > ushort.MaxValue)
+                    {
+                        EngineLog.Error("Mesh " + mesh.Name + " sub-mesh " + s + " uses more than 65535 vertices; not drawn");
+                    }
+
+                    h.Parts[s] = new Part(default, [], true);
+                    continue;
+                }
+
+                var n = used.Count;
+                var m = new RlMesh { VertexCount = n, TriangleCount = idx.Length / 3 };
+                m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 12));
+                m.Normals = (float*)Raylib.MemAlloc((uint)(n * 12));
+                m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 8));
+                m.Indices = (ushort*)Raylib.MemAlloc((uint)(idx.Length * 2));
+                for (var k = 0; k < n; k++)
+                {
+                    var o = used[k];
+                    var p = pos[o];
+                    m.Vertices[k * 3] = p.X;
+                    m.Vertices[(k * 3) + 1] = p.Y;
+                    m.Vertices[(k * 3) + 2] = p.Z;
+                    var q = nor != null ? nor[o] : Vector3.UnitY;
+                    m.Normals[k * 3] = q.X;
+                    m.Normals[(k * 3) + 1] = q.Y;
+                    m.Normals[(k * 3) + 2] = q.Z;
+                    var t = uv != null ? uv[o] : Vector2.Zero;
+                    m.TexCoords[k * 2] = t.X;
+                    m.TexCoords[(k * 2) + 1] = t.Y;
+                }
+
+                for (var k = 0; k < idx.Length; k++)
+                {
+                    m.Indices[k] = (ushort)map[idx[k]];
+                }
+
+                Raylib.UploadMesh(&m, dynamic);
+                h.Parts[s] = new Part(m, used.ToArray(), false);
+            }
+
+            return h;
+        }
+
+        private void Stream(SkinnedVertices posed)
+        {
+            foreach (var part in Parts)
+            {
+                if (part.Empty)
+                {
+                    continue;
+                }
+
+                var n = part.Used.Length;
+                if (scratch.Length < n * 3)
+                {
+                    scratch = new float[n * 3];
+                }
+
+                Fill(posed.Positions, part.Used);
+                Upload(part.Mesh, RlMesh.VboIdIndexVertices, n);
+                if (posed.Normals.Length == posed.Positions.Length)
+                {
+                    Fill(posed.Normals, part.Used);
+                    Upload(part.Mesh, RlMesh.VboIdIndexNormals, n);
+                }
+            }
+        }
+
+        private void Fill(Vector3[] from, int[] used)
+        {
+            for (var k = 0; k < used.Length; k++)
+            {
+                var v = from[used[k]];
+                scratch[k * 3] = v.X;
+                scratch[(k * 3) + 1] = v.Y;
+                scratch[(k * 3) + 2] = v.Z;
+            }
+        }
+
+        private void Upload(RlMesh mesh, int buffer, int n)
+        {
+            fixed (float* p = scratch)
+            {
+                Raylib.UpdateMeshBuffer(mesh, buffer, p, n * 12, 0);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (IsWindowOpen)
+            {
+                foreach (var p in Parts)
+                {
+                    if (!p.Empty)
+                    {
+                        Raylib.UnloadMesh(p.Mesh);
+                    }
+                }
+            }
+
+            Parts = [];
+        }
+
+        public readonly record struct Part(RlMesh Mesh, int[] Used, bool Empty);
+    }
+
+    /// <summary>A compiled shader with its uniform locations and a Raylib material that carries its textures.</summary>
+    private sealed class ProgramHandle : IDisposable
+    {
+        private readonly RlShader shader;
+        private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
+        private readonly Engine.Shader? source;
+        private readonly string[] textureNames = [];
+        private readonly int cameraLoc;
+        private readonly int timeLoc;
+        private RlMaterial material;
+
+        private ProgramHandle(RlShader shader, Engine.Shader? source)
+        {
+            this.shader = shader;
+            this.source = source;
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            cameraLoc = Raylib.GetShaderLocation(shader, "_CameraPos");
+            timeLoc = Raylib.GetShaderLocation(shader, "_Time");
+            if (source == null)
+            {
+                return;
+            }
+
+            var tex = new List<string>();
+            foreach (var p in source.PropertyList)
+            {
+                locations[p.Name] = Raylib.GetShaderLocation(shader, p.Name);
+                if (p.Type == ShaderPropertyType.Texture)
+                {
+                    locations[p.Name + "_ST"] = Raylib.GetShaderLocation(shader, p.Name + "_ST");
+
+                    // Raylib binds material map k to the sampler at location slot MapAlbedo + k.
+                    if (tex.Count < 4)
+                    {
+                        shader.Locs[(int)ShaderLocationIndex.MapAlbedo + tex.Count] = locations[p.Name];
+                        tex.Add(p.Name);
+                    }
+                }
+            }
+
+            foreach (var k in source.Keywords)
+            {
+                locations[k] = Raylib.GetShaderLocation(shader, k);
+            }
+
+            textureNames = tex.ToArray();
+            Transparent = source.Transparent;
+        }
+
+        public RlMaterial Material => material;
+
+        public bool Transparent { get; }
+
+        public static ProgramHandle Plain() => new(Raylib.LoadMaterialDefault().Shader, null);
+
+        public static ProgramHandle? Compile(Engine.Shader s)
+        {
+            var sh = Raylib.LoadShaderFromMemory(s.VertexSource.Length > 0 ? s.VertexSource : null!, s.FragmentSource);
+            if (!Raylib.IsShaderValid(sh) || sh.Id == Rlgl.GetShaderIdDefault())
+            {
+                EngineLog.Error("Shader " + s.Name + " did not compile; drawn plain");
+                return null;
+            }
+
+            return new ProgramHandle(sh, s);
+        }
+
+        public void Apply(Material? m, Vector3 camera, float seconds)
+        {
+            material.Maps[0].Color = new Raylib_cs.Color(255, 255, 255, 255);
+            if (source == null || m == null)
+            {
+                var main = m?.MainTexture is { IsDestroyed: false } t ? TextureHandle.For(t)?.Texture : null;
+                material.Maps[0].Texture = main ?? DefaultTexture;
+                return;
+            }
+
+            SetVec3(cameraLoc, camera);
+            SetFloat(timeLoc, seconds);
+            foreach (var p in source.PropertyList)
+            {
+                var loc = locations[p.Name];
+                switch (p.Type)
+                {
+                    case ShaderPropertyType.Float:
+                        SetFloat(loc, m.GetFloat(p.Name));
+                        break;
+                    case ShaderPropertyType.Color:
+                        SetVec4(loc, m.GetColor(p.Name));
+                        break;
+                    case ShaderPropertyType.Vector:
+                        SetVec4(loc, m.GetVector(p.Name));
+                        break;
+                    case ShaderPropertyType.Texture:
+                        var scale = m.GetTextureScale(p.Name);
+                        var offset = m.GetTextureOffset(p.Name);
+                        SetVec4(locations[p.Name + "_ST"], new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+                        break;
+                }
+            }
+
+            for (var i = 0; i < textureNames.Length; i++)
+            {
+                var t = m.GetTexture(textureNames[i]);
+                material.Maps[i].Texture = t != null && !t.IsDestroyed && TextureHandle.For(t) is { } h ? h.Texture : DefaultTexture;
+            }
+
+            foreach (var k in source.Keywords)
+            {
+                var loc = locations[k];
+                if (loc >= 0)
+                {
+                    var on = m.IsKeywordEnabled(k) ? 1 : 0;
+                    Raylib.SetShaderValue(shader, loc, &on, ShaderUniformDataType.Int);
+                }
+            }
+        }
+
+        private void SetFloat(int loc, float v)
+        {
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Float);
+            }
+        }
+
+        private void SetVec3(int loc, Vector3 v)
+        {
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
+            }
+        }
+
+        private void SetVec4(int loc, Vector4 v)
+        {
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec4);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (IsWindowOpen && source != null)
+            {
+                Raylib.UnloadShader(shader);
+            }
+        }
+    }
+
+    /// <summary>The GPU target of a render texture, made on its first use.</summary>
+    private sealed class TargetHandle : IDisposable
+    {
+        private TargetHandle(RenderTexture2D target) => Target = target;
+
+        public RenderTexture2D Target { get; }
+
+        public static TargetHandle For(RenderTexture rt)
+        {
+            if (rt.Gpu is TargetHandle h)
+            {
+                return h;
+            }
+
+            var made = new TargetHandle(Raylib.LoadRenderTexture(rt.Width, rt.Height));
+            rt.Gpu = made;
+            return made;
+        }
+
+        public void Dispose()
+        {
+            if (IsWindowOpen)
+            {
+                Raylib.UnloadRenderTexture(Target);
+            }
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Corvel.Engine;
+
+/// <summary>Immediate drawing: meshes drawn in this frame's world pass without a scene object.</summary>
+public static class Graphics
+{
+    /// <summary>
+    /// Draws a sub-mesh with a material at a matrix in this frame, through <paramref name="camera"/> only, or
+    /// through every camera that shows <paramref name="layer"/> when null. The material's values are taken at
+    /// the call, so one material may be drawn several times with different values in a frame.
+    /// </summary>
+    public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material? material, int layer, Camera? camera = null, int subMeshIndex = 0) =>
+        EngineRuntime.Current.Render.QueueImmediate(mesh, matrix, material, layer, camera, subMeshIndex);
+}

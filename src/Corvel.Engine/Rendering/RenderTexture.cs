@@ -1,0 +1,61 @@
+namespace Corvel.Engine;
+
+/// <summary>
+/// A picture a camera draws into instead of the screen (<see cref="Camera.TargetTexture"/>), shown by the user
+/// interface or read back. The window back end keeps the GPU target; the headless one draws nothing into it.
+/// Temporary textures come from the runtime's pool (<see cref="GetTemporary"/>) and go back with
+/// <see cref="ReleaseTemporary"/>.
+/// </summary>
+public sealed class RenderTexture : Asset
+{
+    public RenderTexture(int width, int height, int depthBits = 16, RenderTextureFormat format = RenderTextureFormat.ARGB32)
+    {
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "render texture sides are 1 to 16384 pixels");
+        }
+
+        Width = width;
+        Height = height;
+        DepthBits = depthBits;
+        Format = format;
+        Name = "RenderTexture " + width + "x" + height;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public int DepthBits { get; }
+
+    public RenderTextureFormat Format { get; }
+
+    /// <summary>Rises each time a camera has drawn into it.</summary>
+    public int DrawCount { get; internal set; }
+
+    internal bool InPool { get; set; }
+
+    internal IDisposable? Gpu { get; set; }
+
+    /// <summary>A texture of that size from the pool, or a new one.</summary>
+    public static RenderTexture GetTemporary(int width, int height, int depthBits = 16, RenderTextureFormat format = RenderTextureFormat.ARGB32) =>
+        EngineRuntime.Current.Render.GetTemporary(width, height, depthBits, format);
+
+    /// <summary>Gives a temporary texture back to the pool; null is ignored.</summary>
+    public static void ReleaseTemporary(RenderTexture? texture)
+    {
+        if (texture != null)
+        {
+            EngineRuntime.Current.Render.ReleaseTemporary(texture);
+        }
+    }
+
+    /// <summary>What was last drawn into it, top row first; null where the back end draws nothing (headless).</summary>
+    public Texture? ReadPixels() => IsDestroyed ? null : EngineRuntime.Current.Backend.ReadPixels(this);
+
+    protected override void OnDestroy()
+    {
+        Gpu?.Dispose();
+        Gpu = null;
+    }
+}

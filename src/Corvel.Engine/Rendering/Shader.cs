@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// A named program: the properties and keywords materials may set, and its GLSL for the window back end
+/// (the headless back end never compiles it). Keywords reach the GLSL as int uniforms of the same name
+/// (1 while enabled), so one program serves every variant.
+/// </summary>
+public sealed class Shader : Asset
+{
+    private static readonly Dictionary<string, Shader> Known = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ShaderProperty> properties = new(StringComparer.Ordinal);
+
+    public Shader(string name, IEnumerable<ShaderProperty>? properties = null, IEnumerable<string>? keywords = null)
+    {
+        Name = name;
+        if (properties != null)
+        {
+            foreach (var p in properties)
+            {
+                this.properties[p.Name] = p;
+            }
+        }
+
+        Keywords = keywords?.ToArray() ?? [];
+        PropertyList = this.properties.Values.ToArray();
+    }
+
+    public IReadOnlyList<ShaderProperty> PropertyList { get; }
+
+    public IReadOnlyList<string> Keywords { get; }
+
+    /// <summary>GLSL 330 vertex source; empty for the back end's default.</summary>
+    public string VertexSource { get; init; } = "";
+
+    public string FragmentSource { get; init; } = "";
+
+    /// <summary>Drawn after the opaque pass, blended, without depth writes.</summary>
+    public bool Transparent { get; init; }
+
+    internal IDisposable? Gpu { get; set; }
+
+    public bool HasProperty(string name) => properties.ContainsKey(name);
+
+    public bool TryGetProperty(string name, out ShaderProperty property) => properties.TryGetValue(name, out property);
+
+    /// <summary>A shader by name: the last one loaded or registered under it; null when none.</summary>
+    public static Shader? Find(string name)
+    {
+        lock (Known)
+        {
+            return Known.TryGetValue(name, out var s) && !s.IsDestroyed ? s : null;
+        }
+    }
+
+    /// <summary>Makes the shader findable by its name (loading a shader object does this).</summary>
+    public static void Register(Shader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        lock (Known)
+        {
+            Known[shader.Name] = shader;
+        }
+    }
+
+    /// <summary>A property list entry helper for code-built shaders.</summary>
+    public static ShaderProperty Property(string name, ShaderPropertyType type, Vector4 value = default) => new(name, type, value);
+
+    protected override void OnDestroy()
+    {
+        Gpu?.Dispose();
+        Gpu = null;
+        lock (Known)
+        {
+            if (Known.TryGetValue(Name, out var s) && ReferenceEquals(s, this))
+            {
+                Known.Remove(Name);
+            }
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Numerics;
+using Corvel.ContentBuilder;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+using Corvel.Game;
+
+namespace Corvel.EndToEnd.Tests.Models;
+
+/// <summary>
+/// The model viewer of "./play --model" over the built demo models: the skin parts merged by their main
+/// texture, and in a window the dressed player drawn, animated and filmed into a render texture.
+/// </summary>
+[Collection(Resources.ResourceInfoCollection.Name)]
+public sealed class ModelViewerTests : IDisposable
+{
+    private static readonly Lazy<string> Built = new(() =>
+        ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-models-").FullName).ServerFolder);
+
+    private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-viewer-").FullName;
+
+    public void Dispose()
+    {
+        AssetBundle.UnloadAllAssetBundles(true);
+        Directory.Delete(work, true);
+    }
+
+    private static ModelViewerOptions Player(string state, params string[] parts) =>
+        new() { Bone = "player", Parts = parts, State = state, Folder = Built.Value };
+
+    [Theory]
+    [InlineData("player_head_a1", 1)]
+    [InlineData("player_head_b1", 2)]
+    public void PartsSharingAMainTextureMergeIntoOneSubMeshWithTheFirstMaterial(string head, int subMeshes)
+    {
+        using var runtime = EngineRuntime.CreateHeadless();
+        runtime.Log.EchoToConsole = false;
+        var errors = new List<string>();
+        runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
+        var model = ModelViewer.Show(Player("idle", "player_body_a0", head))!;
+        Assert.Equal("bone_player", model.Name);
+        Assert.Equal(LayerMask.NameToLayer("Actor"), model.Layer);
+        var skin = model.GetComponent<SkinnedMeshRenderer>()!;
+        var body = AssetBundle.FindLoaded("actor/mesh/player_body_a0")!.LoadAsset<Mesh>("player_body_a0")!;
+        var headMesh = AssetBundle.FindLoaded("actor/mesh/" + head)!.LoadAsset<Mesh>(head)!;
+        Assert.Equal(body.VertexCount + headMesh.VertexCount, skin.SharedMesh!.VertexCount);
+        Assert.Equal(subMeshes, skin.SharedMesh.SubMeshCount);
+        Assert.Equal(subMeshes, skin.SharedMaterials.Length);
+        Assert.Equal("player_body_a0", skin.SharedMaterials[0]!.Name);
+        Assert.Equal(headMesh.BoneWeights[0], skin.SharedMesh.BoneWeights[body.VertexCount]);
+        Assert.Equal(body.GetIndices(0).Length + headMesh.GetIndices(0).Length, skin.SharedMesh.Triangles.Length);
+        Assert.Equal("player_body_a0 (Instance)", skin.Materials[0]!.Name);
+        Assert.Empty(errors);
+    }
+
+    [WindowFact]
+    public void TheWindowShowsBodyAndHeadColoursMovesWithRunAndFilmsATransparentPreview()
+    {
+        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "viewer test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            Assert.NotNull(ModelViewer.Show(Player("run", "player_body_a0", "player_head_b1")));
+
+            // A preview camera 2.5 units in front of the model, into a transparent texture.
+            var preview = new SceneObject("PrerenderCamGO_0");
+            preview.Transform.Position = new Vector3(0, 1.1f, 3.2f);
+            preview.Transform.EulerAngles = new Vector3(0, 180, 0);
+            var cam = preview.AddComponent<Camera>();
+            cam.ClearColor = Color.Clear;
+            cam.NearClip = 0.1f;
+            cam.FarClip = 40;
+            cam.TargetTexture = RenderTexture.GetTemporary(128, 256);
+
+            var shots = new List<Texture>();
+            var films = new List<Texture?>();
+            var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+            shooter.Capture = () =>
+            {
+                var file = Path.Combine(work, "shot" + shots.Count + ".png");
+                Assert.True(runtime.Backend.SaveScreenshot(file));
+                shots.Add(ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _)!);
+                films.Add(cam.TargetTexture.ReadPixels());
+            };
+            runtime.Step(1.0 / 60);
+            shooter.Armed = true;
+            runtime.Step(1.0 / 60);
+            runtime.Step(0.3);
+            shooter.Armed = true;
+            runtime.Step(1.0 / 60);
+            Assert.Equal(2, shots.Count);
+
+            // Body red below the head, the head yellow above it, around the middle of the window.
+            var img = shots[0];
+            Assert.True(Count(img, new RectF(110, 110, 80, 100), c => c.R > 90 && c.R > 2 * c.G && c.R > 2 * c.B) > 400, "no red body");
+            Assert.True(Count(img, new RectF(120, 60, 60, 45), c => c.R > 90 && c.G > 80 && c.G > 2 * c.B) > 200, "no yellow head");
+            Assert.True(Count(img, new RectF(0, 0, 60, 400), c => c.R > 2 * c.B) == 0, "model colours outside where it stands");
+
+            // Running moves the legs and arms.
+            Assert.True(Differing(shots[0], shots[1], new RectF(90, 100, 120, 220)) > 300, "nothing moved after stepping run");
+
+            // The preview, read back to a PNG, is opaque where the model stands and transparent around it.
+            var png = Path.Combine(work, "preview.png");
+            File.WriteAllBytes(png, ImageCodec.EncodePng(films[0]!));
+            var film = ImageCodec.TryDecode(File.ReadAllBytes(png), png, out _)!;
+            Assert.Equal((128, 256), (film.Width, film.Height));
+            Assert.Equal(0, film.GetPixel(2, 2).A);
+            Assert.Equal(0, film.GetPixel(125, 250).A);
+            Assert.True(Count(film, new RectF(40, 40, 48, 160), c => c.A > 200) > 500, "the model is missing from the render texture");
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    private static int Count(Texture img, RectF r, Func<Color, bool> test)
+    {
+        var n = 0;
+        for (var y = (int)r.Y; y < r.Y + r.Height; y++)
+        {
+            for (var x = (int)r.X; x < r.X + r.Width; x++)
+            {
+                if (test(img.GetPixel(x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    private static int Differing(Texture a, Texture b, RectF r)
+    {
+        var n = 0;
+        for (var y = (int)r.Y; y < r.Y + r.Height; y++)
+        {
+            for (var x = (int)r.X; x < r.X + r.Width; x++)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    private sealed class Shooter : Behaviour
+    {
+        public Action? Capture { get; set; }
+
+        public bool Armed { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (Armed)
+            {
+                Armed = false;
+                StartTask(AtEnd());
+            }
+        }
+
+        private IEnumerator AtEnd()
+        {
+            yield return WaitEndOfFrame.Instance;
+            Capture?.Invoke();
+        }
+    }
+}
