@@ -16,6 +16,12 @@ internal static class ClientFixture
         NetworkStateManager.Instance.Destroy();
         TimeManager.Instance.Destroy();
         ActorManager.Instance.Destory();
+        ActorUIDCreator.ResetStatics();
+        StoneData.ResetStatics();
+        OnLineItemData.ResetStatics();
+        PickItemListControl.ResetInstance();
+        BattleTargetManager.Instance.Destroy();
+        UserDataManager.ResetInstance();
         AudioManager.Instance.Destroy();
         CamManager.Instance.Destroy();
         LuaManager.Instance.Destroy();
@@ -23,6 +29,8 @@ internal static class ClientFixture
         GameSetting.ResetForTests();
         SettingsStore.Current.DeleteAll();
         Config.GmEnable = 0;
+        Config.attackSpeedRange[0] = Config.attackSpeedRange[1] = 0;
+        Config.attackSpeedPowNum = 0;
         Config.maxGCTime = 600000;
         Config.minGCMemory = 100;
         Config.maxUseGCMemory = 1200;

@@ -243,7 +243,7 @@ public sealed class DupDataManager
 
     public NPCDealer GetNPCDealer() => npcDealer;
 
-    // GETNPC_PENDING
+    public Actor? GetNPCByNodeID(int nodeID) => ActorManager.Instance.GetNPCByNPCType(GetNPCTypeID(nodeID));
 
     public NPCMoveVO GetNPCMoveVo(int typeId) => npcMoveDealer.GetNPCMoveVo(GetNPCNodeIdByTypeID(typeId));
 
