@@ -25,6 +25,7 @@ internal static class ClientFixture
         AudioManager.Instance.Destroy();
         CamManager.Instance.Destroy();
         LuaManager.Instance.Destroy();
+        Levels.LevelFixture.ResetAll();
         Tables.TableFixture.ResetAll();
         GameSetting.ResetForTests();
         SettingsStore.Current.DeleteAll();

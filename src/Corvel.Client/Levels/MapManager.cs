@@ -7,6 +7,8 @@ public sealed class MapManager
 
     public static MapManager Instance => instance ??= new MapManager();
 
+    public static void ResetInstance() => instance = null;
+
     public readonly List<MapItem> mapList = new();
 
     /// <summary>Appends the items in order; nothing is ever removed.</summary>

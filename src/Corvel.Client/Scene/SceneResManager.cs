@@ -9,6 +9,8 @@ public sealed class SceneResManager
 
     public static SceneResManager Instance => instance ??= new SceneResManager();
 
+    public static void ResetInstance() => instance = null;
+
     public const string RootName = "[Scene]";
 
     private static Transform? root;
