@@ -184,7 +184,9 @@ public sealed partial class LevelManager
             return;
         }
         var curRow = DupConfig;
-        IsSameDup = currentDupID == target || (curRow != null && curRow.mirrorDup == (uint)target) || targetRow.mirrorDup == (uint)currentDupID;
+        // Without a current dungeon there is nothing to re-enter: the first transfer after start-up or a role
+        // reset to the default id must load the dungeon, not wait for a start that nothing prepared.
+        IsSameDup = currentProcesser != null && (currentDupID == target || (curRow != null && curRow.mirrorDup == (uint)target) || targetRow.mirrorDup == (uint)currentDupID);
         RideForbit = targetRow.cantRide == 1;
         AutoPickForbit = targetRow.manualpickup == 1;
         PVPType = targetRow.dupType;

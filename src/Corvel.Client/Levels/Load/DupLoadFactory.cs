@@ -18,14 +18,14 @@ public sealed class DupLoadFactory : AbstractLoadFactory
     public override void StartDownloadRes()
     {
         var row = DupTable.GetDupConfigByID(LevelManager.Instance.CurrentDupID);
-        if (row == null)
+        if (row == null || string.IsNullOrEmpty(row.configName))
         {
-            // Without a row nothing can be loaded; waiting for it would keep the loading screen up for ever.
-            CustomDebug.LogErrorFormat("副本配置:副本{0}在副本数据中找不到", LevelManager.Instance.CurrentDupID);
+            // Nothing can be loaded; waiting for it would keep the loading screen up for ever.
+            CustomDebug.LogErrorFormat("副本配置:副本{0}没有副本配置", LevelManager.Instance.CurrentDupID);
             percent = 1f;
             return;
         }
-        requested = PathManager.DupConfigRelatePath(row.configName ?? "");
+        requested = PathManager.DupConfigRelatePath(row.configName);
         ScriptableObjLab.Instance.RequestRes(requested, onConfigLoaded, false, null, true);
     }
 
