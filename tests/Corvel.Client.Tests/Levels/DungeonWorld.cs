@@ -88,10 +88,15 @@ public abstract class DungeonWorld : ClientTestBase
         if (ActorManager.Instance.Player is { } p) p.IsEntityCreated = true;
     }
 
-    protected int SentCount(EProtocol id) => Net.Socket.SentIds.Count(i => i == (int)id);
+    protected int SentCount(EProtocol id)
+    {
+        Net.Frame();
+        return Net.Socket.SentIds.Count(i => i == (int)id);
+    }
 
     protected T LastSent<T>(EProtocol id) where T : class
     {
+        Net.Frame();
         var frame = Net.Socket.Sent.Last(f => (f[4] << 8 | f[5]) == (int)id);
         return ProtoBuf.Serializer.Deserialize<T>(new MemoryStream(frame, 6, frame.Length - 6));
     }
