@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Numerics;
 using Corvel.Engine;
 using CusProtobuf;
@@ -13,7 +14,7 @@ public sealed partial class ActorManager
 {
     private static ActorManager? instance;
 
-    public static ActorManager Instance => instance ??= new ActorManager();
+    public static ActorManager Instance => instance ??= ResetRegistry.Made(new ActorManager(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 
@@ -21,6 +22,20 @@ public sealed partial class ActorManager
     public static bool enableSmoothMovement = true;
     public static float smoothMoveThreshold = 8f;
     public static float smoothStopThreshold = 0.5f;
+
+    static ActorManager() => ResetRegistry.Register(static () =>
+    {
+        enableSmoothMovement = true;
+        smoothMoveThreshold = 8f;
+        smoothStopThreshold = 0.5f;
+    });
+
+    private readonly Dictionary<uint, Actor> actorDic = new();
+    private readonly List<Actor> actorList = new();
+    private readonly Dictionary<int, List<Actor>> actorsByType = new();
+    private readonly Dictionary<uint, int> countDownEnds = new();
+    private readonly List<uint> dueCountDowns = new();
+    private uint nextClientActorId = ClientActorIdBase;
 
     private bool isDupRuning;
     private int nextStartIndex;

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The dungeon's weather; follows the dungeon in and out.</summary>
@@ -5,7 +7,7 @@ public sealed class WeatherManger
 {
     private static WeatherManger? instance;
 
-    public static WeatherManger Instance => instance ??= new WeatherManger();
+    public static WeatherManger Instance => instance ??= ResetRegistry.Made(new WeatherManger(), static () => instance = null);
 
     /// <summary>Whether a dungeon's weather is in force.</summary>
     public bool InDup { get; private set; }
@@ -15,6 +17,4 @@ public sealed class WeatherManger
     public void OnLeaveDup() => InDup = false;
 
     public void Update() { }
-
-    public static void ResetInstance() => instance = null;
 }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Queues of screen texts.</summary>
@@ -5,7 +7,7 @@ public sealed class ScreenTextManager
 {
     private static ScreenTextManager? instance;
 
-    public static ScreenTextManager Instance => instance ??= new ScreenTextManager();
+    public static ScreenTextManager Instance => instance ??= ResetRegistry.Made(new ScreenTextManager(), static () => instance = null);
 
     private readonly Queue<string> queue = new();
 
@@ -15,6 +17,4 @@ public sealed class ScreenTextManager
 
     /// <summary>Empties every queue; texts already shown stay.</summary>
     public void ClearScreenText() => queue.Clear();
-
-    public static void ResetInstance() => instance = null;
 }

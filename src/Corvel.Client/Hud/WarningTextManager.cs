@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Floating warning texts at the screen centre, shown in the order queued.</summary>
@@ -5,7 +7,7 @@ public sealed class WarningTextManager
 {
     private static WarningTextManager? instance;
 
-    public static WarningTextManager Instance => instance ??= new WarningTextManager();
+    public static WarningTextManager Instance => instance ??= ResetRegistry.Made(new WarningTextManager(), static () => instance = null);
 
     private readonly Queue<string> queue = new();
 
@@ -25,6 +27,4 @@ public sealed class WarningTextManager
     public static void Show(int textId) => Show(TextTable.GetTextByID(textId));
 
     public void Clear() => queue.Clear();
-
-    public static void ResetInstance() => instance = null;
 }

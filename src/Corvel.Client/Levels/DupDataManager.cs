@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Corvel.Engine;
 using CusProtobuf;
 
 namespace Corvel.Core;
@@ -12,7 +13,7 @@ public sealed class DupDataManager
 {
     private static DupDataManager? instance;
 
-    public static DupDataManager Instance => instance ??= new DupDataManager();
+    public static DupDataManager Instance => instance ??= ResetRegistry.Made(new DupDataManager(), static () => instance = null);
 
     public static void ResetInstance() => instance = null;
 

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using CusProtobuf;
 
 namespace Corvel.Core;
@@ -10,13 +11,15 @@ public sealed partial class LevelManager
 {
     private static LevelManager? instance;
 
-    public static LevelManager Instance => instance ??= new LevelManager();
+    public static LevelManager Instance => instance ??= ResetRegistry.Made(new LevelManager(), static () => instance = null);
 
     /// <summary>Drops the instance (tests).</summary>
     public static void ResetForTests() => instance = null;
 
     /// <summary>Set while the start-up chain checks resources; content paths then use the "hot" folder. Nothing sets it.</summary>
     public static bool IsCheckingRes;
+
+    static LevelManager() => ResetRegistry.Register(static () => IsCheckingRes = false);
 
     /// <summary>The dungeon group in which the player AI checks the riding state.</summary>
     public const int answerDupGroup = DupFixedIds.AnswerDupGroup;

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The world map: which maps may be entered.</summary>
@@ -5,9 +7,7 @@ public sealed class MapManager
 {
     private static MapManager? instance;
 
-    public static MapManager Instance => instance ??= new MapManager();
-
-    public static void ResetInstance() => instance = null;
+    public static MapManager Instance => instance ??= ResetRegistry.Made(new MapManager(), static () => instance = null);
 
     public readonly List<MapItem> mapList = new();
 

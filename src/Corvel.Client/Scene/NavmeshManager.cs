@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The one entry to the current scene's navigation mesh.</summary>
@@ -5,7 +7,7 @@ public sealed class NavmeshManager
 {
     private static NavmeshManager? instance;
 
-    public static NavmeshManager Instance => instance ??= new NavmeshManager();
+    public static NavmeshManager Instance => instance ??= ResetRegistry.Made(new NavmeshManager(), static () => instance = null);
 
     /// <summary>The navigation resource asked for last; null while none is loaded.</summary>
     public string? NavName { get; private set; }
@@ -13,6 +15,4 @@ public sealed class NavmeshManager
     public void LoadNavRes(string navName) => NavName = navName;
 
     public void DestroyNavRes() => NavName = null;
-
-    public static void ResetInstance() => instance = null;
 }

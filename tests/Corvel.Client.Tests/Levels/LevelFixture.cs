@@ -11,23 +11,4 @@ internal static class LevelFixture
 
     public static DupConfigEContCS_SOBJ Row(uint id, uint dupType, uint dupGroup = 1, string config = "", uint mirror = 0, float seek = 0) =>
         new() { id = id, dupType = dupType, dupGroup = dupGroup, sceneName = "scene_" + id, navName = "nav_" + id, configName = config, mirrorDup = mirror, seekRadius = seek };
-
-    public static void ResetAll()
-    {
-        LevelManager.Instance.Destroy();
-        LevelManager.ResetForTests();
-        LevelManager.IsCheckingRes = false;
-        DupDataManager.Instance.Destroy();
-        DupDataManager.ResetInstance();
-        LoadFactoryManager.ResetInstance();
-        WarningTextManager.ResetInstance();
-        ScreenTextManager.ResetInstance();
-        WeatherManger.ResetInstance();
-        NavmeshManager.ResetInstance();
-        MapManager.ResetInstance();
-        SceneResManager.ResetInstance();
-        GuideLogicManager.ResetForTests();
-        Config.playerAutoFindTargetDis = 10;
-        Config.transferSceneTime = 1000;
-    }
 }

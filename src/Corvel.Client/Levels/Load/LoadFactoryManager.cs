@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The load factories of the current dungeon: started together, averaged for the level manager, destroyed on leaving.</summary>
@@ -5,9 +7,7 @@ public sealed class LoadFactoryManager
 {
     private static LoadFactoryManager? instance;
 
-    public static LoadFactoryManager Instance => instance ??= new LoadFactoryManager();
-
-    public static void ResetInstance() => instance = null;
+    public static LoadFactoryManager Instance => instance ??= ResetRegistry.Made(new LoadFactoryManager(), static () => instance = null);
 
     private readonly AbstractLoadFactory?[] factoryDict = new AbstractLoadFactory?[3];
 
