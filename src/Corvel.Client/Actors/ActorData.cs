@@ -63,13 +63,13 @@ public abstract class ActorData
     public int serverId;
     public int headPortrait;
     public int nodeId;
-    private int m_intrusionState;
-    private int m_totemOccpuant;
+    private int intrusionStateValue;
+    private int totemOccpuantValue;
     public int totemId;
-    private int m_totemOccupantNum;
-    private string? m_collectguildName;
-    private int m_sex;
-    private List<long>? m_collectOwners;
+    private int totemOccupantNumValue;
+    private string? collectguildNameValue;
+    private int sexValue;
+    private List<long>? collectOwnersValue;
     public int collectBossId;
     private string? weddingNick;
     public int snareID;
@@ -179,54 +179,54 @@ public abstract class ActorData
 
     public int intrusionState
     {
-        get => m_intrusionState;
+        get => intrusionStateValue;
         set
         {
-            m_intrusionState = value;
+            intrusionStateValue = value;
             Post(ENotificationInfo.IntrusionStateChange);
         }
     }
 
     public int totemOccpuant
     {
-        get => m_totemOccpuant;
+        get => totemOccpuantValue;
         set
         {
-            m_totemOccpuant = value;
+            totemOccpuantValue = value;
             Post(ENotificationInfo.TotemOccpuantStateChange);
         }
     }
 
     public int totemOccupantNum
     {
-        get => m_totemOccupantNum;
+        get => totemOccupantNumValue;
         set
         {
-            m_totemOccupantNum = value;
+            totemOccupantNumValue = value;
             Post(ENotificationInfo.CollectTotemNumUpdate);
         }
     }
 
     public string? collectguildName
     {
-        get => m_collectguildName;
+        get => collectguildNameValue;
         set
         {
-            m_collectguildName = value;
+            collectguildNameValue = value;
             NotificationManager.Instance.PostMessage(ENotificationInfo.CollectGuildNameUpdate, value);
         }
     }
 
     public int sex
     {
-        get => m_sex;
-        set => SetTracked(ref m_sex, value, ENotificationInfo.TypeIDChange);
+        get => sexValue;
+        set => SetTracked(ref sexValue, value, ENotificationInfo.TypeIDChange);
     }
 
     public List<long>? collectOwners
     {
-        get => m_collectOwners;
-        set => m_collectOwners = value;
+        get => collectOwnersValue;
+        set => collectOwnersValue = value;
     }
 
     public int ChModel
@@ -645,9 +645,9 @@ public abstract class ActorData
         if (owners != null && owners.Count > 0)
         {
             // Decoded messages are pooled and cleared on recycle: keep a copy, not the message's list.
-            m_collectOwners ??= new List<long>(owners.Count);
-            m_collectOwners.Clear();
-            for (int i = 0; i < owners.Count; i++) m_collectOwners.Add(owners[i]);
+            collectOwnersValue ??= new List<long>(owners.Count);
+            collectOwnersValue.Clear();
+            for (int i = 0; i < owners.Count; i++) collectOwnersValue.Add(owners[i]);
         }
     }
 

@@ -1,4 +1,3 @@
-using Corvel.Engine;
 using System.Numerics;
 using Corvel.Engine;
 using CusProtobuf;
@@ -29,13 +28,6 @@ public sealed partial class ActorManager
         smoothMoveThreshold = 8f;
         smoothStopThreshold = 0.5f;
     });
-
-    private readonly Dictionary<uint, Actor> actorDic = new();
-    private readonly List<Actor> actorList = new();
-    private readonly Dictionary<int, List<Actor>> actorsByType = new();
-    private readonly Dictionary<uint, int> countDownEnds = new();
-    private readonly List<uint> dueCountDowns = new();
-    private uint nextClientActorId = ClientActorIdBase;
 
     private bool isDupRuning;
     private int nextStartIndex;
