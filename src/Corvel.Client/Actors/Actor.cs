@@ -1,3 +1,4 @@
+using Corvel.Script;
 using System.Globalization;
 using System.Numerics;
 using Corvel.Engine;
@@ -9,6 +10,7 @@ namespace Corvel.Core;
 /// One thing that stands in the scene. It links its record, model, state machine, command queue, agents,
 /// attachments, buffs and decorations; the registry creates it, keeps it and calls its per-frame steps.
 /// </summary>
+[LuaClass]
 public class Actor
 {
     public ActorData ActData = null!;
@@ -195,8 +197,10 @@ public class Actor
     public void SimulateCmd(MotionCommand command) => SimDealer?.DealCmd(command);
 
     /// <summary>The oldest queued motion command, for the state machine to apply.</summary>
+    [LuaHide]
     public MotionCommand? DequeueCommand() => ActKeyFrameQueue.Dequeue();
 
+    [LuaHide]
     public int CommandCount => ActKeyFrameQueue.Count;
 
     public void SetThingking(bool state)
@@ -386,6 +390,7 @@ public class Actor
     /// <summary>The visibility policy hides or shows the model.</summary>
     public void UpdateModelState(bool hide) => IsHideModel = hide;
 
+    [LuaHide]
     public bool IsCrossDressed { get; private set; }
 
     public void StartCrossDress() => IsCrossDressed = true;

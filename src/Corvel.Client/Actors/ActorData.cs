@@ -1,3 +1,4 @@
+using Corvel.Script;
 using System.Globalization;
 using Corvel.Engine;
 using CusProtobuf;
@@ -8,6 +9,7 @@ namespace Corvel.Core;
 /// The record of one actor's properties, filled from the server's prop sets and the kind's tables. Its setters
 /// are the change signal for actors: they post event-bus messages, as a rule with the id.
 /// </summary>
+[LuaClass]
 public abstract class ActorData
 {
     public const int initNum = -10;
@@ -63,13 +65,13 @@ public abstract class ActorData
     public int serverId;
     public int headPortrait;
     public int nodeId;
-    private int intrusionStateValue;
-    private int totemOccpuantValue;
+    private int currentIntrusionState;
+    private int currentTotemOccpuant;
     public int totemId;
-    private int totemOccupantNumValue;
-    private string? collectguildNameValue;
-    private int sexValue;
-    private List<long>? collectOwnersValue;
+    private int currentTotemOccupantNum;
+    private string? currentCollectguildName;
+    private int currentSex;
+    private List<long>? currentCollectOwners;
     public int collectBossId;
     private string? weddingNick;
     public int snareID;
@@ -179,54 +181,54 @@ public abstract class ActorData
 
     public int intrusionState
     {
-        get => intrusionStateValue;
+        get => currentIntrusionState;
         set
         {
-            intrusionStateValue = value;
+            currentIntrusionState = value;
             Post(ENotificationInfo.IntrusionStateChange);
         }
     }
 
     public int totemOccpuant
     {
-        get => totemOccpuantValue;
+        get => currentTotemOccpuant;
         set
         {
-            totemOccpuantValue = value;
+            currentTotemOccpuant = value;
             Post(ENotificationInfo.TotemOccpuantStateChange);
         }
     }
 
     public int totemOccupantNum
     {
-        get => totemOccupantNumValue;
+        get => currentTotemOccupantNum;
         set
         {
-            totemOccupantNumValue = value;
+            currentTotemOccupantNum = value;
             Post(ENotificationInfo.CollectTotemNumUpdate);
         }
     }
 
     public string? collectguildName
     {
-        get => collectguildNameValue;
+        get => currentCollectguildName;
         set
         {
-            collectguildNameValue = value;
+            currentCollectguildName = value;
             NotificationManager.Instance.PostMessage(ENotificationInfo.CollectGuildNameUpdate, value);
         }
     }
 
     public int sex
     {
-        get => sexValue;
-        set => SetTracked(ref sexValue, value, ENotificationInfo.TypeIDChange);
+        get => currentSex;
+        set => SetTracked(ref currentSex, value, ENotificationInfo.TypeIDChange);
     }
 
     public List<long>? collectOwners
     {
-        get => collectOwnersValue;
-        set => collectOwnersValue = value;
+        get => currentCollectOwners;
+        set => currentCollectOwners = value;
     }
 
     public int ChModel
@@ -645,9 +647,9 @@ public abstract class ActorData
         if (owners != null && owners.Count > 0)
         {
             // Decoded messages are pooled and cleared on recycle: keep a copy, not the message's list.
-            collectOwnersValue ??= new List<long>(owners.Count);
-            collectOwnersValue.Clear();
-            for (int i = 0; i < owners.Count; i++) collectOwnersValue.Add(owners[i]);
+            currentCollectOwners ??= new List<long>(owners.Count);
+            currentCollectOwners.Clear();
+            for (int i = 0; i < owners.Count; i++) currentCollectOwners.Add(owners[i]);
         }
     }
 

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>
@@ -21,6 +22,8 @@ public static class ActorUIDCreator
     public const uint SceneAIIDRange = 15500;
     public const uint DragonIDRange = 16000;
     private const uint RangeSize = 500;
+
+    static ActorUIDCreator() => ResetRegistry.Register(ResetStatics);
 
     public static uint currentNPCID = NPCIDRange;
     public static uint currentFollowerID = FollowerIDRange;

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 using CusProtobuf;
 
@@ -8,6 +9,8 @@ public sealed class OnLineItemData : ActorData
 {
     /// <summary>Item type to bag type (constants row 43000 and the rows it names), built on first use.</summary>
     public static Dictionary<int, int>? ITEM_TYPE_TO_BAG_TYPE_MAP;
+
+    static OnLineItemData() => ResetRegistry.Register(ResetStatics);
 
     public OnLineItemData(uint uid, PActorPropSet? propSet)
     {

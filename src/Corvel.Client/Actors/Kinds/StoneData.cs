@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 using CusProtobuf;
 
@@ -8,6 +9,8 @@ public sealed class StoneData : ActorData
 {
     /// <summary>Model row id per role type (constants row 50208), built on first use.</summary>
     public static List<int>? ROLE_TYPE_TO_MODEL_INFO_ID;
+
+    static StoneData() => ResetRegistry.Register(ResetStatics);
 
     public StoneData(uint uid, PActorPropSet? propSet)
     {
