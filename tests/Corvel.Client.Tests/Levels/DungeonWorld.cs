@@ -24,6 +24,7 @@ public abstract class DungeonWorld : ClientTestBase
     protected DungeonWorld()
     {
         Net = new NetHarness { Dungeon = true };
+        MainUpdate.Create();
         foreach (var name in Watched) NotificationManager.Instance.AddCommand(name, Commands.Add);
         LevelFixture.Dups(
             LevelFixture.Row(1000, 1),
@@ -46,9 +47,10 @@ public abstract class DungeonWorld : ClientTestBase
 
     protected static LevelManager Level => LevelManager.Instance;
 
+    // The main update itself is not stepped: this runs its network, registry and level steps in its order.
     public void Frame()
     {
-        Runtime.Step();
+        ManualClock.Advance(1.0 / 60.0);
         Net.Frame();
         ActorManager.Instance.Update();
         ActorManager.Instance.LateUpdate();
