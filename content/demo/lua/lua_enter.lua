@@ -125,8 +125,14 @@ NM:AddCommand('SEND_RECONNECTEX_REQ', function()
 end)
 NM:AddCommand('RECONNECT_SUCCEED', function() NE:RemoveLuaEventHandler(RECONNECT_RSP, onReconnect) end)
 
--- The role's name is new text for the dynamic font.
-NM:AddCommand('ROLE_INIT', function() if roleNick then S.AppendText(roleNick) end end)
+-- The demo dungeon the role enters once its data is in.
+local DEMO_DUNGEON = 1000
+
+-- The role's name is new text for the dynamic font; then the role goes into the demo dungeon.
+NM:AddCommand('ROLE_INIT', function()
+  if roleNick then S.AppendText(roleNick) end
+  S.EnterDung(DEMO_DUNGEON, 0)
+end)
 
 function main(op)
   if op ~= 0 then return end

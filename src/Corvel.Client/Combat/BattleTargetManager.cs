@@ -106,4 +106,7 @@ public sealed partial class BattleTargetManager
         return !string.IsNullOrEmpty(text) && float.TryParse(text, System.Globalization.NumberStyles.Float,
             System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : whenEmpty;
     }
+
+    /// <summary>The dungeon is left: the attack order and every selection go.</summary>
+    public void LeaveScene() => ClearSelectTarget();
 }

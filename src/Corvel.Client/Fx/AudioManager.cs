@@ -39,10 +39,28 @@ public sealed class AudioManager
 
     public IReadOnlyDictionary<int, PlayingSound> Playing => playing;
 
-    public void PlayBGSound(string? name)
+    private AudioInstance? bgInstance;
+
+    /// <summary>Starts the looping background music in place of any other; none for an empty name.</summary>
+    public AudioInstance? PlayBGSound(string? name)
     {
-        if (string.IsNullOrEmpty(name)) return;
+        if (string.IsNullOrEmpty(name)) return null;
+        if (bgInstance != null) bgInstance.IsPlaying = false;
         BGSound = name;
+        bgInstance = new AudioInstance(name, true);
+        return bgInstance;
+    }
+
+    /// <summary>Stops that sound; stopping the current music leaves none.</summary>
+    public void StopSound(AudioInstance? sound)
+    {
+        if (sound == null) return;
+        sound.IsPlaying = false;
+        if (ReferenceEquals(sound, bgInstance))
+        {
+            bgInstance = null;
+            BGSound = null;
+        }
     }
 
     /// <summary>Plays a non-positional sound after <paramref name="delay"/> seconds; its key, 0 while paused, -1 when nothing played.</summary>

@@ -49,6 +49,34 @@ public sealed class CamManager
 
     public void Destroy() => instance = null;
 
+    private readonly CamPosData[] camPosDatas = new CamPosData[8];
+
+    /// <summary>The current camera mode.</summary>
+    public ECamType CurCamType { get; private set; } = ECamType.None;
+
+    /// <summary>The placement configured for a mode.</summary>
+    public CamPosData GetCamPosData(ECamType type) => (uint)type < (uint)camPosDatas.Length ? camPosDatas[(int)type] : CamPosData.NULL;
+
+    /// <summary>Switches to the mode, then takes the placement for it.</summary>
+    public void UpdateCamData(ECamType type, CamPosData data)
+    {
+        ChangeCamMode(type);
+        if ((uint)type < (uint)camPosDatas.Length) camPosDatas[(int)type] = data;
+    }
+
+    public void ChangeCamMode(ECamType type) => CurCamType = type;
+
+    /// <summary>The field of view the main camera was last given; the current dungeon row's, else 60.</summary>
+    public float FieldOfView { get; private set; } = 60f;
+
+    /// <summary>Applies the current dungeon's field of view to the main camera.</summary>
+    public void UpdateFieldOfView()
+    {
+        var row = LevelManager.Instance.DupConfig;
+        FieldOfView = row != null && row.fieldOfView > 0 ? row.fieldOfView : 60f;
+        if (MainCam is { } cam) cam.FieldOfView = FieldOfView;
+    }
+
     public void HideMainCam()
     {
         MainCamShown = false;

@@ -26,6 +26,21 @@ public sealed class EffectManager
 
     public void ClearWhenSwitchingScene(int newDupID) { }
 
+    private int uiEffectCount;
+    private int lastUIEffectId;
+
+    /// <summary>How many interface effects were started, and the last one's id.</summary>
+    public int UIEffectCount => uiEffectCount;
+
+    public int LastUIEffectId => lastUIEffectId;
+
+    /// <summary>Starts an interface effect at its table position.</summary>
+    public void CreateUIEffect(int uiEffectId)
+    {
+        uiEffectCount++;
+        lastUIEffectId = uiEffectId;
+    }
+
     /// <summary>The screen point, in pixels, of a UI anchor; the top leaves the banner's share while a banner shows.</summary>
     public Vector2 GetAnchorPos(uint anchorType)
     {

@@ -35,6 +35,11 @@ public sealed class HUDManager
 
     public int HUDNameCount => hudNames.Count;
 
+    /// <summary>Whether the HUD runs (set when a dungeon is entered).</summary>
+    public bool IsRunning { get; private set; }
+
+    public void OnEnter() => IsRunning = true;
+
     /// <summary>An overhead name under the HUD root.</summary>
     public SceneObject CreateHUDName(string text)
     {

@@ -4,30 +4,37 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>
-/// What happens at each step of a dungeon for one kind of dungeon. This holds the registry's part of it: the
-/// own player from <c>EnterDupRsp</c>, the actors in view from <c>EnterViewRsp</c> by their kind, their removal
-/// on <c>LeaveViewRsp</c>, and the registry's lifecycle around entering and leaving. Loading, the actor
-/// listener and the dungeon data join it with the level code.
+/// What happens at each step of a dungeon change for one kind of dungeon: entering (message handlers, actor
+/// listener, load factories), creating the actors the server announces, finishing the load, really starting,
+/// the per-frame step, re-entering the same dungeon and leaving. The kinds change single steps.
 /// </summary>
 public abstract class AbstractDupProgress
 {
     public const int EnterDupRspId = 102;
     public const int EnterViewRspId = 104;
     public const int LeaveViewRspId = 106;
+    public const int TeleportPosRspId = 128;
+    public const int WorshipGuildListRspId = 9202;
 
     private readonly NetworkEventManager.NetEventHandler onEnterDup;
     private readonly NetworkEventManager.NetEventHandler onEnterView;
     private readonly NetworkEventManager.NetEventHandler onLeaveView;
-    private bool entered;
+    protected readonly NetworkEventManager.NetEventHandler onTeleportPos;
+    protected readonly NetworkEventManager.NetEventHandler onWorshipGuildList;
+    protected bool entered;
+    protected ActorEventListener? actorEventListener;
 
     protected AbstractDupProgress()
     {
         onEnterDup = OnReceiveEnterDupRsp;
         onEnterView = OnReceiveEnterViewRsp;
         onLeaveView = OnReceiveLeaveViewRsp;
+        onTeleportPos = OnReceiveTeleportPosRsp;
+        onWorshipGuildList = OnReceiveWorshipGuildListRsp;
     }
 
-    public bool IsRunning { get; private set; }
+    /// <summary>Set by <see cref="ReallyStart"/>, cleared by the base enter.</summary>
+    public bool IsRunning { get; protected set; }
 
     public bool Entered => entered;
 
@@ -45,63 +52,135 @@ public abstract class AbstractDupProgress
         }
         entered = true;
         IsRunning = false;
+        RegisterDupHandlers();
+        HUDManager.Instance.OnEnter();
+        actorEventListener = new ActorEventListener();
+        actorEventListener.Init();
+        NotificationManager.Instance.PostCommand(NoticeCommand.EnterLoading);
+        var factories = LoadFactoryManager.Instance;
+        factories.AddLoadFactoryMember(LoadFactoryType.Dup);
+        factories.AddLoadFactoryMember(LoadFactoryType.Scene);
+        factories.AddLoadFactoryMember(LoadFactoryType.Player);
+        factories.LoadRes();
+    }
+
+    protected void RegisterDupHandlers()
+    {
         var net = NetworkEventManager.Instance;
         net.RegisterEventHandler(EnterDupRspId, onEnterDup);
         net.RegisterEventHandler(EnterViewRspId, onEnterView);
         net.RegisterEventHandler(LeaveViewRspId, onLeaveView);
-        NotificationManager.Instance.PostCommand(NoticeCommand.EnterLoading);
-        // The player load factory's start: the registry runs and watches the own player's model.
-        ActorManager.Instance.OnEnter();
-        ActorManager.Instance.StartLoadingCheck();
+    }
+
+    /// <summary>Whether the progress may leave; logs the kind's error line when it was not entered.</summary>
+    protected bool CheckEnteredForExit()
+    {
+        if (entered) return true;
+        CustomDebug.LogErrorFormat("[副本] " + KindName + "退出副本失败，尚未进入任何副本！ 当前地图ID:{0}", LevelManager.Instance.currentDupID);
+        return false;
     }
 
     public virtual void OnExit(string reason)
     {
-        if (!entered)
-        {
-            CustomDebug.LogErrorFormat("[副本] " + KindName + "退出副本失败，尚未进入任何副本！ 当前地图ID:{0}", LevelManager.Instance.currentDupID);
-            return;
-        }
+        if (!CheckEnteredForExit()) return;
         entered = false;
         var net = NetworkEventManager.Instance;
         net.RemoveEventHandler(EnterDupRspId, onEnterDup);
         net.RemoveEventHandler(EnterViewRspId, onEnterView);
         net.RemoveEventHandler(LeaveViewRspId, onLeaveView);
-        // The player load factory's end.
-        ActorManager.Instance.StopLoadingCheck();
-        ActorManager.Instance.OnExit(reason);
+        LoadFactoryManager.Instance.OnExit(reason);
+        PlayerIToAController.Instance.ChangeModel(EPlayerInputModel.Disable);
+        JumpPointManager.Instance.OnLeaveDup();
+        actorEventListener?.Destroy();
+        actorEventListener = null;
         NotificationManager.Instance.PostCommand(NoticeCommand.LeaveOutDoor);
+        BattleInputManager.Instance.LeaveScene();
+        BattleTargetManager.Instance.LeaveScene();
+        WeatherManger.Instance.OnLeaveDup();
         ActorManager.Instance.ClearOnLinePlayerList();
+        ActorResManager.Instance.ClearWhenSwitchingScene(true);
+        UIManager.Instance.ClearWhenSwitchingScene(false);
+        // The level manager already holds the target id, so the new dungeon's effects survive.
+        EffectManager.Instance.ClearWhenSwitchingScene(LevelManager.Instance.CurrentDupID);
+        LoadController.Instance.ClearUnuseRes();
+        MainUpdate.Instance.CallGC();
     }
 
-    public virtual void ReallyStart() => IsRunning = true;
+    public virtual void DoWhenResLoadFinish()
+    {
+        DupDataManager.Instance.WaitForStart();
+        var level = LevelManager.Instance;
+        ECamType mode;
+        if (level.CurrentDupID == DupFixedIds.StaticConfigCamDupID || level.CurDupType == EdupTypeECont.CamStatic) mode = ECamType.StaticConfig;
+        else if (level.CurDupType == EdupTypeECont.Robot) mode = ECamType.Static;
+        else mode = ECamType.Follow;
+        CamManager.Instance.ChangeCamMode(mode);
+        BattleInputManager.Instance.EnterScene();
+        NotificationManager.Instance.PostCommand(NoticeCommand.EnterOutDoor);
+        WeatherManger.Instance.OnEnterDup();
+    }
 
-    /// <summary>Same dungeon (or its mirror) again: the kept actors are marked for reuse.</summary>
-    public void OnReenter() => ActorManager.Instance.OnReenter();
+    public virtual void ReallyStart()
+    {
+        IsRunning = true;
+        DupDataManager.Instance.ReallyStart();
+    }
+
+    /// <summary>Each frame while the dungeon runs.</summary>
+    public void OnProcessRunning()
+    {
+        DupDataManager.Instance.Update();
+        WeatherManger.Instance.Update();
+    }
+
+    /// <summary>Same dungeon (or its mirror) again: nothing is unloaded, the kept actors are marked for reuse.</summary>
+    public void OnReenter()
+    {
+        LoadFactoryManager.Instance.OnReenter();
+        BattleTargetManager.Instance.LeaveScene();
+        DupDataManager.Instance.WaitForStart();
+        NotificationManager.Instance.PostCommand(NoticeCommand.ReEnterScene);
+    }
+
+    public void TryToChange(int levelID, int isSweep) => TransferReq(levelID, 0, isSweep);
+
+    public void TransferReq(int levelID, int serverID, int isSweep)
+    {
+        var req = ProtoFactory.Get<TransferSceneReq>();
+        req.sceneId = levelID;
+        req.serverId = serverID;
+        req.isSweep = isSweep;
+        ProtoSender.Send(EProtocol.TransferSceneReq, req);
+    }
 
     public void OnReceiveEnterDupRsp(int protoID, byte[] data)
     {
         CustomDebug.Log(" #3 收到主角创建消息");
-        var rsp = Decode<EnterDupRsp>(protoID, data);
+        var rsp = ProtoReceive.Decode<EnterDupRsp>(protoID, data);
         if (rsp == null) return;
-        try
+        AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.EnterScene);
+        // The scene tables load on the first entry; later the callback runs at once.
+        TableManager.Instance.LoadSceneTable(() =>
         {
-            if (rsp.role != null) OnGetCreatePlayerInfo(rsp.role);
-        }
-        finally
-        {
-            EnterDupRspDealer.OnRecycle(rsp);
-        }
+            AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.EnterEnd);
+            try
+            {
+                if (rsp.role != null) OnGetCreatePlayerInfo(rsp.role);
+            }
+            finally
+            {
+                EnterDupRspDealer.OnRecycle(rsp);
+            }
+        });
     }
 
     public virtual void OnReceiveEnterViewRsp(int protoID, byte[] data)
     {
-        var rsp = Decode<EnterViewRsp>(protoID, data);
+        var rsp = ProtoReceive.Decode<EnterViewRsp>(protoID, data);
         if (rsp == null) return;
         try
         {
-            var actors = rsp.actors;
-            for (int i = 0; i < actors.Count; i++) OnGetCreateActorInfo(actors[i]);
+            OnGetCreateActorInfos(rsp.actors);
             ActorManager.Instance.DestroyUnusedActors();
         }
         finally
@@ -112,11 +191,58 @@ public abstract class AbstractDupProgress
 
     public virtual void OnReceiveLeaveViewRsp(int protoID, byte[] data)
     {
-        var rsp = Decode<LeaveViewRsp>(protoID, data);
+        var rsp = ProtoReceive.Decode<LeaveViewRsp>(protoID, data);
         if (rsp == null) return;
         var ids = rsp.uidList;
         for (int i = 0; i < ids.Count; i++) ActorManager.Instance.DestroyActor(ids[i]);
+        ProtoFactory.Recycle(rsp);
         ActorManager.Instance.SendOnLinePlayerListToServer();
+    }
+
+    /// <summary>Moves the own player (Outdoor and Single): the teleport goes to the player, a pending navigation goes on.</summary>
+    public void OnReceiveTeleportPosRsp(int protoID, byte[] data)
+    {
+        var player = ActorManager.Instance.Player;
+        if (player == null) return;
+        var rsp = ProtoReceive.Decode<TeleportPosRsp>(protoID, data);
+        if (rsp == null) return;
+        var pos = rsp.pos == null ? Vector3.Zero : ProtobufTool.ChangePVector3ToVector3(rsp.pos);
+        ProtoFactory.Recycle(rsp);
+        player.Pos = pos;
+        BattleTargetManager.Instance.ClearSelectTarget();
+        JumpPointManager.Instance.OnFinishTeleportActor(pos);
+    }
+
+    /// <summary>The worship stones of the main city: one stone per guild at its stone point.</summary>
+    public void OnReceiveWorshipGuildListRsp(int protoID, byte[] data)
+    {
+        var rsp = ProtoReceive.Decode<WorshipGuildListRsp>(protoID, data);
+        if (rsp == null) return;
+        var registry = ActorManager.Instance;
+        registry.DestroyAllActorsOfType(EActorType.Stone);
+        var worship = WorshipManager.Instance;
+        worship.guildList = rsp.guildList;
+        var list = worship.guildList;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var owner = list[i].ownerInfo;
+            var set = new PActorPropSet { playerProp = new PPlayerProp() };
+            if (owner != null)
+            {
+                set.playerProp.avatar = owner.avatar;
+                set.playerProp.roleType = owner.roleType;
+            }
+            var stone = registry.CreateStone(ActorUIDCreator.GetStoneID(), set, worship.GetPosByStoneId(i), worship.GetAngleByStoneId(i));
+            if (stone == null) continue;
+            stone.ActData.campID = i;
+            stone.ActData.NickName = owner?.playerName;
+        }
+    }
+
+    public void OnGetCreateActorInfos(List<PActor> actors)
+    {
+        for (int i = 0; i < actors.Count; i++) OnGetCreateActorInfo(actors[i]);
     }
 
     public void OnGetCreatePlayerInfo(PActor pActor)
@@ -136,6 +262,7 @@ public abstract class AbstractDupProgress
             player = registry.CreatePlayer(pActor.uid, pActor.props, pos, yaw);
             registry.SendOnLinePlayerListToServer();
         }
+        if (player == null) return;
         if (pActor.buffInfo != null) player.AddBuff(pActor.buffInfo.buffs);
         registry.AppendToLoadingCheckList(player);
         registry.FinishLoadingCheckAppending();
@@ -202,16 +329,11 @@ public abstract class AbstractDupProgress
         return y - 90f;
     }
 
-    private static T? Decode<T>(int id, byte[] body) where T : class
+    /// <summary>The captured error log goes up as when the application loses focus.</summary>
+    public void GoToBackStage()
     {
-        try
-        {
-            return ProtobufTool.PDeserialize<T>(body);
-        }
-        catch (Exception e) when (e is ProtoBuf.ProtoException or InvalidOperationException or EndOfStreamException or IOException)
-        {
-            CustomDebug.LogErrorFormat("[网络] 协议解析失败 id:{0} {1}", id, e.Message);
-            return null;
-        }
+        if (Consult.GotError) Consult.SendToServer();
     }
+
+    public void GoToFrontStage() => NetworkStateManager.Instance.TryReconnect();
 }

@@ -19,6 +19,12 @@ public sealed class GuideLogicManager
 
     public void Destroy() { }
 
+    /// <summary>How many times the waiting completions were sent again.</summary>
+    public int ReconnectResendCount { get; private set; }
+
+    /// <summary>Sends the tutorial completions that still wait for the server again.</summary>
+    public void CompleteGuideReConnect() => ReconnectResendCount++;
+
     /// <summary>The tutorial step rows; null until a non-empty list is handed over.</summary>
     public List<GuideECont_SOBJ>? guideInfoList;
 

@@ -125,4 +125,7 @@ public sealed class JumpPointManager
         public bool RandomPos { get; init; }
         public int IsSweep { get; init; }
     }
+
+    /// <summary>The dungeon is left; a navigation across dungeons continues after the transfer.</summary>
+    public void OnLeaveDup() { }
 }

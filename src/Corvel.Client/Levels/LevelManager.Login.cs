@@ -31,7 +31,7 @@ public sealed partial class LevelManager
     /// <summary>The role has entered the game: the login is complete on the client side.</summary>
     public void OnReceiveEnterGameRsp(int id, byte[] body)
     {
-        var rsp = Decode<EnterGameRsp>(id, body);
+        var rsp = ProtoReceive.Decode<EnterGameRsp>(id, body);
         if (rsp == null) return;
         global::Corvel.Engine.StartUpTimeline.Mark("login: entered the game");
         if (rsp.playerIdSpecified)
@@ -50,30 +50,25 @@ public sealed partial class LevelManager
     /// <summary>The own role's data.</summary>
     public void OnReceiveRoleInitRsp(int id, byte[] body)
     {
-        var rsp = Decode<RoleInitRsp>(id, body);
+        var rsp = ProtoReceive.Decode<RoleInitRsp>(id, body);
         if (rsp == null) return;
         global::Corvel.Engine.StartUpTimeline.Mark("login: role data");
         StartUpPacing.End();
         var user = UserDataManager.Instance;
+        user.title = rsp.title;
+        user.Exp = rsp.exp;
+        user.Level = rsp.level;
         user.DBID = rsp.id;
-        if (user.playerActorInfo != null)
-        {
-            user.playerActorInfo.sex = rsp.sexSpecified ? rsp.sex : 0;
-            user.playerActorInfo.level = rsp.level;
-        }
+        // The name is required; a reply without it keeps the name already held.
+        if (string.IsNullOrEmpty(rsp.nick)) CustomDebug.LogErrorFormat("[登录] RoleInitRsp 缺少名字 id:{0}", rsp.id);
+        else user.NickName = rsp.nick;
+        user.roleType = rsp.roleType;
+        user.HonorID = rsp.honor;
+        user.CreateTime = rsp.createTime;
+        user.MarryState = rsp.isMarry;
+        user.PartnerName = rsp.nickName ?? "";
+        user.Sex = rsp.sexSpecified ? rsp.sex : 0;
+        ProtoFactory.Recycle(rsp);
         NotificationManager.Instance.PostCommand(NoticeCommand.ROLE_INIT);
-    }
-
-    private static T? Decode<T>(int id, byte[] body) where T : class
-    {
-        try
-        {
-            return ProtobufTool.PDeserialize<T>(body);
-        }
-        catch (Exception e) when (e is ProtoBuf.ProtoException or InvalidOperationException or EndOfStreamException or IOException)
-        {
-            CustomDebug.LogErrorFormat("[网络] 协议解析失败 id:{0} {1}", id, e.Message);
-            return null;
-        }
     }
 }

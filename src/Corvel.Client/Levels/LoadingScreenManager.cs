@@ -2,17 +2,19 @@ using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>Shows and hides the loading screen and reports the start stage on the event bus.</summary>
+/// <summary>Shows and hides the loading view during a dungeon change and reports the stage on the event bus.</summary>
 public sealed class LoadingScreenManager
 {
     private static LoadingScreenManager? instance;
 
     public static LoadingScreenManager Instance => instance ??= ResetRegistry.Made(new LoadingScreenManager(), static () => instance = null);
 
-    public void ShowLoadingScreen(bool needShowLoading, LoadingView.ViewType type)
+    /// <summary>Without a loading view only the loading effect plays.</summary>
+    public void ShowLoadingScreen(bool needShowLoading, LoadingView.ViewType viewType)
     {
         NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, GMComp.EStageType.ShowLoadingScreen);
-        if (needShowLoading) MainUpdate.Instance.ShowLoading(type);
+        if (needShowLoading) MainUpdate.Instance.ShowLoading(viewType);
+        else EffectManager.Instance.CreateUIEffect(DupFixedIds.EffectLoadingScreen);
     }
 
     public void HideLoadingScreen()

@@ -2,10 +2,36 @@ using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>The world map.</summary>
+/// <summary>The world map: which maps may be entered.</summary>
 public sealed class MapManager
 {
     private static MapManager? instance;
 
     public static MapManager Instance => instance ??= ResetRegistry.Made(new MapManager(), static () => instance = null);
+
+    public readonly List<MapItem> mapList = new();
+
+    /// <summary>Appends the items in order; nothing is ever removed.</summary>
+    public void SetMapList(MapItem[]? mapItemArray)
+    {
+        if (mapItemArray == null) return;
+        for (int i = 0; i < mapItemArray.Length; i++)
+        {
+            if (mapItemArray[i] != null) mapList.Add(mapItemArray[i]);
+        }
+    }
+
+    /// <summary>The first item of that map decides; with both gates both must be passed.</summary>
+    public bool CheckIsOpen(int mapid)
+    {
+        for (int i = 0; i < mapList.Count; i++)
+        {
+            var item = mapList[i];
+            if (item.mapid != mapid) continue;
+            bool levelOk = item.openLevel == 0 || UserDataManager.Instance.Level >= item.openLevel;
+            bool taskOk = item.taskId == 0 || TaskManager.Instance.CheckFinishTaskByID(item.taskId);
+            return levelOk && taskOk;
+        }
+        return false;
+    }
 }

@@ -94,4 +94,25 @@ public sealed class RobPVPManager
             foreach (var t in targets) t.hp = 0;
         }
     }
+
+    /// <summary>A client-made fighter waiting at a birth point: camp 1 the player's partners, any other the targets.</summary>
+    public readonly record struct TargetPlace(System.Numerics.Vector3 Pos, float Angle, int Camp);
+
+    private readonly List<TargetPlace> targetPlaces = new();
+
+    public IReadOnlyList<TargetPlace> TargetPlaces => targetPlaces;
+
+    /// <summary>Whether the fight between the placed fighters runs.</summary>
+    public bool IsFighting { get; private set; }
+
+    public void CreateTargetActor(System.Numerics.Vector3 pos, float angle, int camp) => targetPlaces.Add(new TargetPlace(pos, angle, camp));
+
+    public void StartFight() => IsFighting = true;
+
+    /// <summary>Every fighter of both sides goes.</summary>
+    public void DestroyTargetActor()
+    {
+        targetPlaces.Clear();
+        IsFighting = false;
+    }
 }

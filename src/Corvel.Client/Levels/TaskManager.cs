@@ -47,6 +47,16 @@ public sealed class TaskManager
     /// <summary>Tasks in state 3; null before the first list arrived.</summary>
     public List<TaskItem>? GetFinishedTask() => Filtered(ref finishedTaskList, ref finishedTaskUpdateFrameCount, 3, 3);
 
+    /// <summary>Whether the task with that id is in the finished state (3).</summary>
+    public bool CheckFinishTaskByID(int taskId)
+    {
+        for (int i = 0; i < taskItemList.Count; i++)
+        {
+            if (taskItemList[i].taskID == taskId) return taskItemList[i].taskState == 3;
+        }
+        return false;
+    }
+
     // Rebuilt only after a list replacement, so the per-frame readers take the same list.
     private List<TaskItem>? Filtered(ref List<TaskItem>? list, ref uint stamp, int fromState, int toState)
     {

@@ -37,4 +37,15 @@ public sealed class WorshipManager
         if (index < 0 || index >= worshipGuildList.Count) return;
         worshipGuildList[index].signature = text ?? "";
     }
+
+    /// <summary>The last guild list received; entry i belongs to stone i.</summary>
+    public List<CusProtobuf.PWorshipGuild>? guildList;
+
+    /// <summary>The position of the stone's dungeon point; the zero vector without one.</summary>
+    public System.Numerics.Vector3 GetPosByStoneId(int index) =>
+        stonePos != null && index >= 0 && index < stonePos.Length ? DupDataManager.Instance.GetPosByID(stonePos[index]) : System.Numerics.Vector3.Zero;
+
+    /// <summary>The facing (degrees) of the stone's dungeon point; 0 without one.</summary>
+    public float GetAngleByStoneId(int index) =>
+        stonePos != null && index >= 0 && index < stonePos.Length ? DupDataManager.Instance.GetAngleById(stonePos[index]) : 0f;
 }

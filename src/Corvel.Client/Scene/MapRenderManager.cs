@@ -39,6 +39,24 @@ public sealed class MapRenderManager
 
     public void OnPreloadResLoaded() { }
 
+    /// <summary>The box of the current dungeon's big map; null until one is set.</summary>
+    public MapSizeVO? MapSize { get; private set; }
+
+    /// <summary>A new scene: the previous scene's map data is forgotten.</summary>
+    public void EnterScene()
+    {
+        MapSize = null;
+        mapBox = null;
+    }
+
+    /// <summary>The big-map camera stays inside this box (x and z).</summary>
+    public void SetMapSizeVO(MapSizeVO vo)
+    {
+        MapSize = vo;
+        mapBox = (new Vector2(MathF.Min(vo.minVector.X, vo.maxVector.X), MathF.Min(vo.minVector.Z, vo.maxVector.Z)),
+            new Vector2(MathF.Max(vo.minVector.X, vo.maxVector.X), MathF.Max(vo.minVector.Z, vo.maxVector.Z)));
+    }
+
     /// <summary>Creates the big-map camera once.</summary>
     public void CreateFullMapCam()
     {

@@ -26,6 +26,35 @@ public sealed class SceneResManager
         }
     }
 
+    /// <summary>The scene asked for last; null while none is loaded.</summary>
+    public string? SceneName { get; private set; }
+
+    /// <summary>The share of the scene's objects loaded, 0 to 1.</summary>
+    public float LoadingPercent { get; private set; }
+
+    /// <summary>The fog colour, which is also the camera's background.</summary>
+    public Color FogColor { get; private set; }
+
+    /// <summary>Loads a scene; without streamed objects it counts as loaded at once.</summary>
+    public void LoadScene(string? sceneName)
+    {
+        SceneName = sceneName;
+        LoadingPercent = 1f;
+    }
+
+    public void UnloadScene()
+    {
+        SceneName = null;
+        LoadingPercent = 0f;
+    }
+
+    public void SetFogColor(float r, float g, float b, float a)
+    {
+        FogColor = new Color((byte)Math.Clamp(r * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(g * 255f + 0.5f, 0f, 255f),
+            (byte)Math.Clamp(b * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(a * 255f + 0.5f, 0f, 255f));
+        if (CamManager.Instance.MainCam is { } cam) cam.ClearColor = FogColor;
+    }
+
     public void Init() { }
 
     public void Update() { }

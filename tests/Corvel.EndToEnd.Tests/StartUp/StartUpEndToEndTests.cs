@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Corvel.Core;
 using Corvel.Engine;
+using Corvel.DevServer.GamePeer.Dungeon;
 using Corvel.DevServer.GamePeer.Login;
 using Corvel.EndToEnd.Tests.Resources;
 using Corvel.InfoCollect;
@@ -91,8 +92,9 @@ public sealed class StartUpEndToEndTests
         Assert.True(MainUpdate.Instance.IsLoginViewLoaded);
 
         // The login went over the wire in order, the enter-game reply switched the GM console on.
-        var received = run.Game.Peer.Sessions.Single().Received.Select(m => m.Id).Where(id => id != 505).ToArray();
-        Assert.Equal([LoginScript.AuthReq, LoginScript.RoleListReq, LoginScript.SelectRoleReq], received);
+        var received = run.Game.Peer.Sessions.Single().Received.Select(m => m.Id).Where(id => id != 505).Take(4).ToArray();
+        // The role's data in, the scripts ask for the demo dungeon.
+        Assert.Equal([LoginScript.AuthReq, LoginScript.RoleListReq, LoginScript.SelectRoleReq, DungeonScript.TransferSceneReq], received);
         Assert.Equal(1, Config.GmEnable);
         var gm = MainUpdate.Instance.GmComp!;
         Assert.NotNull(gm);

@@ -33,6 +33,7 @@ public sealed class StartUpRun : IAsyncDisposable
     public PublisherServer Publisher { get; private set; } = null!;
     public GameServerPeer Peer { get; private set; } = null!;
     public LoginScript Login { get; private set; } = null!;
+    public Corvel.DevServer.GamePeer.Dungeon.DungeonScript Dungeon { get; private set; } = null!;
     public string LogFolder => Path.Combine(work, "logs");
     public List<string> Lines { get; } = new();
     public List<float> Progress { get; } = new();
@@ -81,6 +82,8 @@ public sealed class StartUpRun : IAsyncDisposable
         Peer = peer;
         Login = new LoginScript();
         Login.Install(peer);
+        Dungeon = new Corvel.DevServer.GamePeer.Dungeon.DungeonScript();
+        Dungeon.Install(peer);
         Game = await GamePeerServer.StartAsync(peer).ConfigureAwait(false);
         // A debug device: the white list keeps the client's own log on, on the folder the demo is served from.
         Publisher = await PublisherServer.StartAsync(Keys, new WhiteListConfig

@@ -36,7 +36,6 @@ public sealed class ActorsAgainstPeerTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        LevelManager.Instance.ExitScene("EXIT");
         NetworkManager.Instance.Disconnect(false);
         ResetRegistry.ResetAll();
         await server.DisposeAsync();
@@ -91,7 +90,12 @@ public sealed class ActorsAgainstPeerTests : IAsyncLifetime
 
         var registry = ActorManager.Instance;
         registry.SetDisplayOtherPlayer(true);
-        LevelManager.Instance.ChangeToDup(1001);
+        LevelManager.Instance.Init();
+        // The scene table set counts as loaded: the own player is made in its callback.
+        var tables = TableManager.Instance;
+        tables.LoadSceneTable(null);
+        for (int i = 0; i < 500 && !tables.IsSetComplete(TableManager.LoadTableType.enterGame); i++) tables.OnSingleFinish(true);
+        LevelManager.Instance.EnterScene();
         LevelManager.Instance.DupGroup = 5;
         Assert.Equal(0f, registry.CheckLoading());        // appending: the own player is not in yet
 

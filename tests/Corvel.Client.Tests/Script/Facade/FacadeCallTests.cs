@@ -289,9 +289,9 @@ public sealed class FacadeCallTests : FacadeWorld
         PeakLvlTable.SetRows(new() { [10] = new("peak_10", 3, "Peak X"), [5] = new("peak_5", 1, "Peak V") }, 5);
         Assert.Equal("peak_10|3|Peak X", Eval("return S.GetPeakLvlIcon(10) .. '|' .. S.GetPeakDecreaseLvl(10) .. '|' .. S.GetPeakLvlName(10)"));
         Assert.Equal("|0|", Eval("return S.GetPeakLvlIcon(5) .. '|' .. S.GetPeakDecreaseLvl(5) .. '|' .. S.GetPeakLvlName(5)"));
-        DupDataManager.Instance.blockWallSameSide = p => p.X < 2 ? 1 : 0;
+        DupDataManager.Instance.ReallyStart();
         Assert.Equal("1", Eval("return S.getUserBlockWallSameSide()"));
-        DupDataManager.Instance.AddFinishedNode(101);
+        DupDataManager.Instance.OnServerFinishNewNode(196, ProtobufTool.PSerialize(new CusProtobuf.DupFinishNodeRsp { nodeId = 101 }));
         Assert.Equal("true", Eval("return S.CheckNodeIsFinish(101)"));
         Player.Pos = new Vector3(4.5f, 3, 5.5f);
         Assert.Equal("true", Eval("return S.IsNearby(101)"));

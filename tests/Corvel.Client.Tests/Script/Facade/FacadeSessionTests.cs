@@ -6,9 +6,17 @@ namespace Corvel.Client.Tests.Script.Facade;
 /// <summary>The facade's members that talk to the server or the connection, driven from Lua.</summary>
 public sealed class FacadeSessionTests : FacadeWorld
 {
+    private static void KnownDungeons()
+    {
+        Levels.LevelFixture.Dups(Levels.LevelFixture.Row(1000, 1), Levels.LevelFixture.Row(2001, 1), Levels.LevelFixture.Row(2002, 2),
+            Levels.LevelFixture.Row(2003, 1), Levels.LevelFixture.Row(2004, 4));
+        LevelManager.Instance.Init();
+    }
+
     [Fact]
     public void EnterDungSendsOnceWithinTheTransferInterval()
     {
+        KnownDungeons();
         Net.ConnectOpen();
         Kit.Run("S.EnterDung(2001, 1) S.EnterDung(2002, 0)");
         var sent = SentMessages();
@@ -71,6 +79,7 @@ public sealed class FacadeSessionTests : FacadeWorld
     [Fact]
     public void ATeleportToAnotherDungeonWaitsForTheTransferInterval()
     {
+        KnownDungeons();
         Net.ConnectOpen();
         Kit.Run("S.EnterDung(2001, 0) S.AddTeleportTask(2001, 7, nil)");
         Assert.Equal([(int)EProtocol.TransferSceneReq], SentMessages().Select(m => m.id));

@@ -52,8 +52,13 @@ public abstract class FacadeWorld : IDisposable
         actors.CreateMonster(7, null, new Vector3(3, 10, 4), 0);
         actors.CreateMonster(8, null, new Vector3(30, 0, 0), 0);
         actors.CreateNPCFL(9, null, new Vector3(1, 0, 1), 0);
-        DupDataManager.Instance.AddPoint(new DupPoint { id = 101, pos = new Vector3(5, 0, 5), npcTypeId = 44 });
-        DupDataManager.Instance.AddPoint(new DupPoint { id = 102, pos = new Vector3(6, 0, 6), snareTypeId = 55 });
+        DupDataManager.Instance.Init(new CopyVOData
+        {
+            npcBornArray = [new NPCBornVO { id = 101, npcTypeID = 44, position = new Vector3(5, 0, 5) }],
+            snareVOArray = [new SnareVO { id = 102, snareId = 55, position = new Vector3(6, 0, 6) }],
+            // The dividing line x = 2; its direction points to smaller x.
+            sameSideVOArray = [new SameSideVO { id = 103, position = new Vector3(2, 0, 0), dir = new Vector2(-1, 0) }],
+        });
     }
 
     // What the world assumes beyond the built-in values: an outdoor map the player stands on.

@@ -68,10 +68,18 @@ public sealed class SceneRuleTablesTests : FamilyTestBase
 
     private static Vector3 Point(int id) => new(id, 0, id * 10);
 
+    // Virtual points 1..n of a loaded dungeon configuration.
+    private static void LoadPoints(int n)
+    {
+        var points = new VirtualPointVO[n];
+        for (int i = 0; i < n; i++) points[i] = new VirtualPointVO { id = i + 1, position = Point(i + 1) };
+        DupDataManager.Instance.Init(new CopyVOData { virtualPointArray = points });
+    }
+
     [Fact]
     public void PatrolPointsFollowTheCurrentDungeonAndNeverRepeatTheLastDraw()
     {
-        for (int id = 1; id <= 3; id++) DupDataManager.Instance.AddPoint(new DupPoint { id = id, pos = Point(id) });
+        LoadPoints(3);
         LevelManager.Instance.CurrentDupID = 5;
         Assert.False(PatrolTable.CheckCanPatrol());
         Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
@@ -105,7 +113,7 @@ public sealed class SceneRuleTablesTests : FamilyTestBase
     [Fact]
     public void APatrolDrawIsSeededByTheCorrectedClock()
     {
-        for (int id = 1; id <= 4; id++) DupDataManager.Instance.AddPoint(new DupPoint { id = id, pos = Point(id) });
+        LoadPoints(4);
         LoadAll();
         LevelManager.Instance.CurrentDupID = 5;
         var firsts = new HashSet<Vector3>();

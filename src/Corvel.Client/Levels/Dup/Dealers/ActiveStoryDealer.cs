@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Corvel.Core;
+
+/// <summary>Nodes that play a story.</summary>
+public sealed class ActiveStoryDealer : AbstractDupInfoDealer
+{
+    private StoryVO[]? records;
+
+    /// <summary>The records of the loaded configuration; null when it has none.</summary>
+    public StoryVO[]? storyVOArray => records;
+
+    public override void Init(CopyVOData copyVOData) => records = copyVOData.storyVOArray;
+
+    public override void Prepare() { }
+
+    public override void ReallyStart() { }
+
+    public override Vector3 GetPointByID(int id) => Vector3.Zero;
+
+    public override void Update() { }
+
+    /// <summary>Forgets the records, so a dungeon without this kind does not see the previous one's.</summary>
+    public override void Destroy() => records = null;
+
+    public override ETriggerType GetNodeTypeByID(int id) => IndexOf(id) >= 0 ? ETriggerType.Story : ETriggerType.None;
+
+    public override bool OnServerActiveNewNode(int nodeID, long timestamp) => nodeID != 0 && IndexOf(nodeID) >= 0;
+
+    public override bool OnServerFinishNode(int nodeID) => false;
+
+    private int IndexOf(int id) => DealerLookup.IndexOf(records, id);
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Corvel.Core;
+
+/// <summary>Tutorial nodes of a dungeon.</summary>
+public sealed class GuideDealer : AbstractDupInfoDealer
+{
+    private ShowGuideVO[]? records;
+
+    /// <summary>The records of the loaded configuration; null when it has none.</summary>
+    public ShowGuideVO[]? showGuideVOArray => records;
+
+    public override void Init(CopyVOData copyVOData) => records = copyVOData.showGuideVOArray;
+
+    public override void Prepare() { }
+
+    public override void ReallyStart() { }
+
+    public override Vector3 GetPointByID(int id) => Vector3.Zero;
+
+    public override void Update() { }
+
+    /// <summary>Forgets the records, so a dungeon without this kind does not see the previous one's.</summary>
+    public override void Destroy() => records = null;
+
+    public override ETriggerType GetNodeTypeByID(int id) => IndexOf(id) >= 0 ? ETriggerType.ShowGuide : ETriggerType.None;
+
+    public override bool OnServerActiveNewNode(int nodeID, long timestamp) => nodeID != 0 && IndexOf(nodeID) >= 0;
+
+    public override bool OnServerFinishNode(int nodeID) => false;
+
+    private int IndexOf(int id) => DealerLookup.IndexOf(records, id);
+}

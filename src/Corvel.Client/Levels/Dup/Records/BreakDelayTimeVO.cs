@@ -1,0 +1,10 @@
+namespace Corvel.Core;
+
+/// <summary>A dungeon node record; <c>id</c> is the node id the server's node messages use.</summary>
+public struct BreakDelayTimeVO : IDupNodeRecord
+{
+    public int id;
+    public int delayTimeId;
+
+    readonly int IDupNodeRecord.NodeId => id;
+}

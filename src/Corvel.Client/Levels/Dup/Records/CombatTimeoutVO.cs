@@ -1,0 +1,9 @@
+namespace Corvel.Core;
+
+/// <summary>A dungeon node record; <c>id</c> is the node id the server's node messages use.</summary>
+public struct CombatTimeoutVO : IDupNodeRecord
+{
+    public int id;
+
+    readonly int IDupNodeRecord.NodeId => id;
+}

@@ -1,0 +1,10 @@
+namespace Corvel.Core;
+
+/// <summary>A dungeon node record; <c>id</c> is the node id the server's node messages use.</summary>
+public struct MonsterDeathVO : IDupNodeRecord
+{
+    public int id;
+    public List<int>? monsterIds;
+
+    readonly int IDupNodeRecord.NodeId => id;
+}

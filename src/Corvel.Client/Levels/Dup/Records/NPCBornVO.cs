@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Corvel.Core;
+
+/// <summary>A dungeon node record; <c>id</c> is the node id the server's node messages use.</summary>
+public struct NPCBornVO : IDupNodeRecord
+{
+    public int id;
+    public int npcTypeID;
+    public float npcFaceAngle;
+    public Vector3 position;
+
+    readonly int IDupNodeRecord.NodeId => id;
+}

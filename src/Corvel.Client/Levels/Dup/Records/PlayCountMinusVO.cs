@@ -1,0 +1,11 @@
+namespace Corvel.Core;
+
+/// <summary>A dungeon node record; <c>id</c> is the node id the server's node messages use.</summary>
+public struct PlayCountMinusVO : IDupNodeRecord
+{
+    public int id;
+    public string? propertyName;
+    public int result;
+
+    readonly int IDupNodeRecord.NodeId => id;
+}

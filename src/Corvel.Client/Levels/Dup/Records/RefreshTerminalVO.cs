@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Corvel.Core;
+
+/// <summary>A dungeon node record; <c>id</c> is the node id the server's node messages use.</summary>
+public struct RefreshTerminalVO : IDupNodeRecord
+{
+    public int id;
+    public Vector3 position;
+
+    readonly int IDupNodeRecord.NodeId => id;
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Corvel.Core;
+
+/// <summary>A dungeon node record; <c>id</c> is the node id the server's node messages use.</summary>
+public struct SceneAIVO : IDupNodeRecord
+{
+    public int id;
+    public int aiID;
+    public Vector3 position;
+    public Vector2 dir;
+
+    readonly int IDupNodeRecord.NodeId => id;
+}

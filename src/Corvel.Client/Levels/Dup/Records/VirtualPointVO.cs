@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Corvel.Core;
+
+/// <summary>A dungeon node record; <c>id</c> is the node id the server's node messages use.</summary>
+public struct VirtualPointVO : IDupNodeRecord
+{
+    public int id;
+    public Vector3 position;
+    public float radius;
+    public float faceAngle;
+
+    readonly int IDupNodeRecord.NodeId => id;
+}

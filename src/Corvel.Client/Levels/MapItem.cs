@@ -1,0 +1,10 @@
+namespace Corvel.Core;
+
+/// <summary>A map the scripts list with its opening gates (0 = no gate).</summary>
+public sealed class MapItem
+{
+    public int mapid;
+    public int openLevel;
+    public int taskId;
+    public int fightPoint;
+}

@@ -1,0 +1,23 @@
+namespace Corvel.Core;
+
+/// <summary>The progress of robot dungeons: a fixed camera and no player input.</summary>
+public sealed class RobotProgress : AbstractDupProgress
+{
+    protected override string KindName => "Robot";
+
+    /// <summary>As the base, but the camera is always the static one.</summary>
+    public override void DoWhenResLoadFinish()
+    {
+        DupDataManager.Instance.WaitForStart();
+        CamManager.Instance.ChangeCamMode(ECamType.Static);
+        BattleInputManager.Instance.EnterScene();
+        NotificationManager.Instance.PostCommand(NoticeCommand.EnterOutDoor);
+        WeatherManger.Instance.OnEnterDup();
+    }
+
+    public override void ReallyStart()
+    {
+        base.ReallyStart();
+        PlayerIToAController.Instance.ChangeModel(EPlayerInputModel.Disable);
+    }
+}

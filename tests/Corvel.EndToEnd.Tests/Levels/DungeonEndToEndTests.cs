@@ -1,0 +1,91 @@
+using Corvel.Core;
+using Corvel.DevServer.GamePeer.Dungeon;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.StartUp;
+
+namespace Corvel.EndToEnd.Tests.Levels;
+
+/// <summary>
+/// The demo's dungeon road against the loopback peer: after the role's data the scripts ask for dungeon 1000,
+/// the configuration, scene and player load behind the loading view, one ready message goes to the peer and its
+/// start hides the view; the demo portal leads to dungeon 1002, and a second transfer there re-enters it.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class DungeonEndToEndTests
+{
+    private static int Count(StartUpRun run, int id) => run.Game.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == id));
+
+    [Fact]
+    public async Task The_demo_dungeons_configuration_and_scene_load_behind_the_loading_view()
+    {
+        await using var run = await StartUpRun.StartAsync();
+        var level = LevelManager.Instance;
+        var factories = LoadFactoryManager.Instance;
+        run.RunUntil(() => factories.GetFactory(LoadFactoryType.Dup)?.Percent == 1f && ActorManager.Instance.Player != null, "the configuration and the own player");
+        Assert.Equal(1, Count(run, DungeonScript.TransferSceneReq));
+        Assert.Equal(1000, level.CurrentDupID);
+        Assert.True(level.BeingChangeDup);
+        Assert.True(MainUpdate.Instance.IsShowLoading());
+        var dup = DupDataManager.Instance;
+        Assert.Equal(new System.Numerics.Vector3(14, 0, 12), dup.GetPosByID(1003));
+        Assert.Equal(new System.Numerics.Vector3(10, 0, 10), dup.GetPosByID(1001));
+        Assert.Equal(ETriggerType.TransferOut, dup.GetNodeTypeByNodeID(1005));
+        Assert.Equal(new[] { new System.Numerics.Vector3(20, 0, 10) }, dup.GetAllTransferPoint());
+        Assert.Equal(("demo_scene", "demo_nav"), (SceneResManager.Instance.SceneName, NavmeshManager.Instance.NavName));
+        Assert.Equal(new System.Numerics.Vector3(10, 0, 10), ActorManager.Instance.Player!.Pos);
+        // Behind the loading view until the own player's model is ready; no ready message before that.
+        run.RunFrames(10);
+        Assert.Equal(LevelManager.Status.LoadingRes, level.status);
+        Assert.Equal(0, Count(run, DungeonScript.WaitForStartReq));
+    }
+
+    // The player factory counts the own player's model, which the model builders make.
+    [Fact(Skip = "waits for the model builders to make the own player's model")]
+    public async Task The_demo_dungeon_loads_starts_and_its_portal_leads_to_the_second_dungeon()
+    {
+        await using var run = await StartUpRun.StartAsync();
+        var level = LevelManager.Instance;
+        bool loadingSeen = false;
+        run.RunUntil(() =>
+        {
+            if (level.BeingChangeDup && MainUpdate.Instance.IsShowLoading()) loadingSeen = true;
+            return level.IsRunning && level.CurrentDupID == 1000;
+        }, "the demo dungeon running");
+        Assert.True(loadingSeen, "the loading view showed while the dungeon loaded");
+        Assert.False(MainUpdate.Instance.IsShowLoading());
+        Assert.Equal(1, Count(run, DungeonScript.WaitForStartReq));
+
+        // The configuration arrived through its bundle: birth point, virtual points, portal, camera, fog, map box, music.
+        var dup = DupDataManager.Instance;
+        Assert.Equal(new System.Numerics.Vector3(14, 0, 12), dup.GetPosByID(1003));
+        Assert.Equal(ETriggerType.TransferOut, dup.GetNodeTypeByNodeID(1005));
+        Assert.Equal(ECamType.Follow, CamManager.Instance.CurCamType);
+        Assert.Equal(45f, CamManager.Instance.GetCamPosData(ECamType.Follow).fieldOfView);
+        Assert.Equal("bgm_demo_field", AudioManager.Instance.BGSound);
+        Assert.NotNull(MapRenderManager.Instance.MapSize);
+        var player = ActorManager.Instance.Player!;
+        Assert.Equal(new System.Numerics.Vector3(10, 0, 10), player.Pos);
+
+        // Into the portal: the peer hears it and moves the client to dungeon 1002.
+        player.Pos = new System.Numerics.Vector3(20.5f, 0, 10.5f);
+        run.RunUntil(() => level.IsRunning && level.CurrentDupID == 1002, "dungeon 1002 through the portal");
+        Assert.Equal(1, Count(run, DungeonScript.TransPortalReq));
+        Assert.IsType<SingleProgress>(level.CurrentProgress);
+        Assert.Equal(new System.Numerics.Vector3(8, 0, 8), dup.GetPosByID(2002));
+        Assert.Equal(System.Numerics.Vector3.Zero, dup.GetPosByID(1003));
+        Assert.Equal(2, Count(run, DungeonScript.WaitForStartReq));
+
+        // A second transfer to the same dungeon re-enters it without unloading.
+        int reenters = 0;
+        NotificationManager.Instance.AddCommand(NoticeCommand.ReEnterScene, _ => reenters++);
+        int leaves = 0;
+        NotificationManager.Instance.AddCommand(NoticeCommand.LeaveOutDoor, _ => leaves++);
+        await run.Dungeon.TransferAsync(run.Game.Peer.Current!, 1002);
+        run.RunUntil(() => Count(run, DungeonScript.WaitForStartReq) == 3 && reenters == 1, "the re-entry's ready message");
+        run.RunFrames(10);
+        Assert.Equal(0, leaves);
+        Assert.Equal("demo_scene", SceneResManager.Instance.SceneName);
+        Assert.True(level.IsRunning);
+        Assert.Equal(new System.Numerics.Vector3(8, 0, 8), dup.GetPosByID(2002));
+    }
+}

@@ -1,0 +1,20 @@
+namespace Corvel.DevServer.GamePeer.Dungeon;
+
+/// <summary>What the dungeon script answers with: the own player's uid, birth points and portals of the demo dungeons.</summary>
+public sealed class DungeonOptions
+{
+    public uint PlayerUid { get; set; } = 7001;
+
+    /// <summary>Where the own player is born in each dungeon (x, y, z); a dungeon not listed puts the player at the origin.</summary>
+    public Dictionary<int, (float X, float Y, float Z)> BirthPoints { get; } = new()
+    {
+        [1000] = (10f, 0f, 10f),
+        [1002] = (4f, 0f, 4f),
+    };
+
+    /// <summary>Portal node id → the dungeon it leads to.</summary>
+    public Dictionary<int, int> Portals { get; } = new()
+    {
+        [1005] = 1002,
+    };
+}
