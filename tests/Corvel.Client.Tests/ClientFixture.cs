@@ -16,6 +16,9 @@ internal static class ClientFixture
         NetworkStateManager.Instance.Destroy();
         TimeManager.Instance.Destroy();
         ActorManager.Instance.Destory();
+        if (PropResManager.HasInstance) PropResManager.Instance.Destroy();
+        ActorResManager.ResetInstance();
+        FxOnGoDataManager.Instance.Destroy();
         ActorUIDCreator.ResetStatics();
         StoneData.ResetStatics();
         OnLineItemData.ResetStatics();
