@@ -153,12 +153,8 @@ public sealed class ActorResManager
         actorRoot = null;
     }
 
-    /// <summary>Forgets the pool and the bundle (tests, role reset of the whole client).</summary>
-    public static void ResetInstance()
-    {
-        instance?.Destroy();
-        instance = null;
-    }
+    /// <summary>Forgets the pool and the bundle; the scene objects go with their runtime (tests).</summary>
+    public static void ResetInstance() => instance = null;
 
     private T? Get<T>(string name) where T : class
     {
