@@ -190,12 +190,15 @@ public class Actor
 
     // ---- commands ----
 
-    public void EnqueueCommand(MotionCommand command) => ActKeyFrameQueue.EnterKeyFrame(command);
+    /// <summary>Queues a copy of the command; allocation-free for the record types.</summary>
+    public void EnqueueCommand<T>(in T command) where T : struct, IBaseMotionCommand => ActKeyFrameQueue.EnterKeyFrame(in command);
 
-    public void SimulateCmd(MotionCommand command) => SimDealer?.DealCmd(command);
+    /// <summary>The boxed form, for the scripts.</summary>
+    public void EnqueueCommand(IBaseMotionCommand command) => ActKeyFrameQueue.EnterKeyFrame(command);
 
-    /// <summary>The oldest queued motion command, for the state machine to apply.</summary>
-    public MotionCommand? DequeueCommand() => ActKeyFrameQueue.Dequeue();
+    public void SimulateCmd<T>(in T command) where T : struct, IBaseMotionCommand => SimDealer?.DealCmd(in command);
+
+    public void SimulateCmd(IBaseMotionCommand command) => SimDealer?.DealCmd(command);
 
     public int CommandCount => ActKeyFrameQueue.Count;
 
@@ -207,7 +210,7 @@ public class Actor
             InnerGO.Transform.LocalPosition = Vector3.Zero;
             InnerGO.Transform.LocalRotation = Quaternion.Identity;
         }
-        EnqueueCommand(new StopMotionCommand { clientTime = 0, faceDir = Vector3.Zero, idlePos = pos });
+        EnqueueCommand(new StopMotionCommand(0) { idlePos = pos });
         if (IsThinking && !state) NotificationManager.Instance.PostCommand(NoticeCommand.THINKING_STATE);
         IsThinking = state;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using System.Text.Json;
 using Corvel.Core;
 using Corvel.Engine;
 
@@ -22,7 +23,8 @@ public sealed class MotionAssetTests
              "logicPair":[{"condition":{"conditionType":1,"parm":[0.2,0.3]},"cause":{"toPlaySkillID":12,"toPlayGroupID":1101,"motionCauseTime":1}}],
              "rangevoList":[{"skillRangeVOID":110101,"castTime":0.4}],
              "audioVOList":[{"soundName":"swing","castTime":0.1,"lastTime":1}],
-             "camShakeVOList":[{"id":1,"delayTime":0.4,"belongskillID":110101}]},
+             "camShakeVOList":[{"id":1,"delayTime":0.4,"belongskillID":110101,
+               "xCurve":[[0,0],[0.1,0.3,2,-1],[0.2,0,"inf",0]],"yCurve":[[0,0],[0.25,0]]}]},
             {"motionID":12,"currentMotionData":{"aniName":"attack2","aniTime":1.0,"keyFrameTime":0.5,"beforeLevel":8,"afterLevel":2}}]}]}]}
         """;
 
@@ -52,6 +54,18 @@ public sealed class MotionAssetTests
         // One value deep inside differs: the whole asset differs.
         var c = Load(SampleJson.Replace("\"castTime\":0.4", "\"castTime\":0.41"))!;
         Assert.False(a.Equals(c));
+        var d = Load(SampleJson.Replace("[0.25,0]", "[0.25,0.01]"))!;
+        Assert.False(a.Equals(d));
+
+        var shake = combo.camShakeVOList![0];
+        Assert.Equal(0.2f, shake.xCurve!.LastKeyTime);
+        Assert.Equal(0.3f, shake.xCurve.Evaluate(0.1f));
+        Assert.Equal(0.3f, shake.xCurve.Evaluate(0.15f));
+        Assert.Null(shake.zCurve);
+
+        // Written out and read back, the asset is still equal.
+        string written = JsonSerializer.Serialize(a, new JsonSerializerOptions { IncludeFields = true });
+        Assert.True(a.Equals(Load(written)));
     }
 
     [Fact]
@@ -130,6 +144,9 @@ public sealed class MotionAssetTests
     [InlineData("""{"entityID":1,"groupsInStateArray":{"groupType":1}}""")]
     [InlineData("""{"entityID":1,"previewCamArray":[{"camFOV":30,}]}""")]
     [InlineData("""[1,2,3]""")]
+    [InlineData("""{"entityID":1,"groupsInStateArray":[{"groupType":5,"groupInGroupsArray":[{"motionInGroupList":[{"camShakeVOList":[{"xCurve":[[0]]}]}]}]}]}""")]
+    [InlineData("""{"entityID":1,"groupsInStateArray":[{"groupType":5,"groupInGroupsArray":[{"motionInGroupList":[{"camShakeVOList":[{"xCurve":[[0,"x"]]}]}]}]}]}""")]
+    [InlineData("""{"entityID":1,"groupsInStateArray":[{"groupType":5,"groupInGroupsArray":[{"motionInGroupList":[{"camShakeVOList":[{"xCurve":{"keys":1}}]}]}]}]}""")]
     public void ABrokenAssetIsNotLoaded(string json)
     {
         Assert.Null(Load(json));
