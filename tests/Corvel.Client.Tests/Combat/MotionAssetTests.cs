@@ -139,6 +139,37 @@ public sealed class MotionAssetTests
         Assert.Same(kept, vo.groupsInStateArray);
     }
 
+    internal static string DemoSource(int entityId)
+    {
+        string dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "Corvel.slnx"))) dir = Path.GetDirectoryName(dir)!;
+        return File.ReadAllText(Path.Combine(dir, "content", "demo", "actor", "config", "entity_" + entityId + ".json"));
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(13)]
+    public void CopiesOfTheDemoPlayerWithNineOrThirteenSlotsBecomeTwelve(int slots)
+    {
+        var demo = Load(DemoSource(1), "entity_1")!;
+        Assert.Equal(EntityVO.StateSlotCount, demo.groupsInStateArray!.Length);
+        var node = System.Text.Json.Nodes.JsonNode.Parse(DemoSource(1))!;
+        var arr = node["groupsInStateArray"]!.AsArray();
+        while (arr.Count > slots) arr.RemoveAt(arr.Count - 1);
+        while (arr.Count < slots) arr.Add(System.Text.Json.Nodes.JsonNode.Parse("""{"groupType":5,"groupInGroupsArray":[{"groupID":9}]}"""));
+        var copy = Load(node.ToJsonString(), "entity_1")!;
+        Assert.Equal(slots, copy.groupsInStateArray!.Length);
+        Assert.False(copy.Equals(demo));
+
+        Assert.True(copy.NormaliseStateSlots());
+        Assert.Equal(EntityVO.StateSlotCount, copy.groupsInStateArray.Length);
+        for (int i = 0; i < EntityVO.StateSlotCount; i++)
+        {
+            if (i < slots) Assert.True(demo.groupsInStateArray[i].Equals(copy.groupsInStateArray[i]), "slot " + i);
+            else Assert.Equal(-1, copy.groupsInStateArray[i].groupType);
+        }
+    }
+
     [Theory]
     [InlineData("""{"entityID":"one"}""")]
     [InlineData("""{"entityID":1,"groupsInStateArray":{"groupType":1}}""")]
