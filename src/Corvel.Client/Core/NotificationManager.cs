@@ -5,6 +5,7 @@ namespace Corvel.Core;
 /// Posting is synchronous. Handler chains are copy-on-write arrays, so a post walks a free snapshot:
 /// adds and removes made by a handler take effect for later posts only.
 /// </summary>
+[Corvel.Script.LuaClass]
 public sealed class NotificationManager
 {
     public delegate void MessageCallback(int id, object? obj);

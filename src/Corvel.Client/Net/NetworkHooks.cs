@@ -56,9 +56,8 @@ public static class NetworkHooks
             clickCallback = click,
         });
         ResetAccount = static openScene => MainUpdate.Instance.ResetAccount(openScene);
-        // The own player's record and the actor registry take these over when they have them.
-        SetPlayerDbId = static _ => { };
-        SetSession = static _ => { };
+        SetPlayerDbId = static id => UserDataManager.Instance.DBID = id;
+        SetSession = static session => UserDataManager.Instance.Session = session;
         PostCommand = static command => NotificationManager.Instance.PostCommand(command);
         // The desktop stand-in is always on a local network.
         InternetReachable = static () => true;

@@ -122,7 +122,9 @@ public sealed class NetworkStateManager
 
     public void OnReceiveReconnectExRsp(int id, object? content)
     {
-        if (content is not IReconnectExRsp rsp)
+        // The scripts answer with a Lua table of the shape.
+        var rsp = Corvel.Script.LuaReconnectExRsp.From(content);
+        if (rsp == null)
         {
             CustomDebug.LogError("重连返回数据错误");
             return;

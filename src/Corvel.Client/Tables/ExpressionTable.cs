@@ -1,6 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Chat expressions, read by the Lua scripts; the first row of an id is answered.</summary>
+[Corvel.Script.LuaClass(MarkedOnly = true)]
 public static class ExpressionTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
@@ -12,6 +13,7 @@ public static class ExpressionTable
     private static Action<bool>? onFinish;
     private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
 
+    [Corvel.Script.LuaMember]
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
@@ -30,6 +32,7 @@ public static class ExpressionTable
         onFinish?.Invoke(true);
     }
 
+    [Corvel.Script.LuaMember]
     public static ExpressionPropECont_SOBJ? GetExpressionConfigByID(int id)
     {
         if (expressionInfoList == null) return null;
@@ -38,6 +41,7 @@ public static class ExpressionTable
         return null;
     }
 
+    [Corvel.Script.LuaMember]
     public static List<ExpressionPropECont_SOBJ>? getExpressionPropEContList() => expressionInfoList;
 
     internal static void ResetForTests()

@@ -27,7 +27,10 @@ public class LuaManagerTests
     {
         using var kit = new LuaTestKit();
         string? seenAtCompletion = null;
-        kit.Start(RecordMain + "entered = 'yes'", () => seenAtCompletion = kit.Global("entered"));
+        // main hands what it saw to the client, since Destroy closes the state right after main(2).
+        kit.Start(RecordMain + "entered = 'yes'\n" +
+                  "local record = main function main(op) record(op) CS.Corvel.Core.StaticModuleFunc.SystemCopyData = calls end",
+            () => seenAtCompletion = kit.Global("entered"));
         Assert.Equal("yes", seenAtCompletion);
         Assert.False(kit.Store.Contains("lua_enter"));
         var lm = LuaManager.Instance;
@@ -35,11 +38,11 @@ public class LuaManagerTests
         lm.Reset();
         var env = kit.Env;
         lm.Destroy();
-        env.State.GetGlobal("calls");
-        Assert.Equal("012", env.State.ToString(-1, false));
+        Assert.Equal("012", StaticModuleFunc.SystemCopyData);
+        StaticModuleFunc.SystemCopyData = "";
+        Assert.True(env.IsDisposed);
         Assert.False(LuaManager.HasInstance);
         Assert.Null(LuaManager.Instance.luaEnv);
-        env.Dispose();
     }
 
     [Theory]

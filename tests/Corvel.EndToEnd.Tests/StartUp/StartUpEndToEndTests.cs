@@ -105,6 +105,11 @@ public sealed class StartUpEndToEndTests
         Assert.NotEmpty(lines);
         Assert.All(lines, l => Assert.Matches(LogLine, l));
         Assert.Contains(lines, l => l.Contains("[Font] call AppendText", StringComparison.Ordinal));
+        // The scripts hand the start-up font over, and row 1 of the language texts goes into it.
+        run.RunUntil(() => run.Logged("[Font] call LoadCNText success=True"), "the language texts in the font");
+        Assert.False(run.Logged("default font is null"));
+        Assert.Same(PreLoadABManager.Instance.DefaultFont, StaticModuleFunc.DefaultFont);
+        Assert.True(StaticModuleFunc.DefaultFont!.HasCharacter('载'));
     }
 
     [Fact]

@@ -31,6 +31,8 @@ public sealed class StartUpRun : IAsyncDisposable
     public ContentServer Content { get; private set; } = null!;
     public GamePeerServer Game { get; private set; } = null!;
     public PublisherServer Publisher { get; private set; } = null!;
+    public GameServerPeer Peer { get; private set; } = null!;
+    public LoginScript Login { get; private set; } = null!;
     public string LogFolder => Path.Combine(work, "logs");
     public List<string> Lines { get; } = new();
     public List<float> Progress { get; } = new();
@@ -76,7 +78,9 @@ public sealed class StartUpRun : IAsyncDisposable
 
         Content = await ContentServer.StartAsync(Built.CdnFolder).ConfigureAwait(false);
         var peer = new GameServerPeer { RefuseConnections = refuseGame };
-        new LoginScript().Install(peer);
+        Peer = peer;
+        Login = new LoginScript();
+        Login.Install(peer);
         Game = await GamePeerServer.StartAsync(peer).ConfigureAwait(false);
         // A debug device: the white list keeps the client's own log on, on the folder the demo is served from.
         Publisher = await PublisherServer.StartAsync(Keys, new WhiteListConfig
@@ -170,7 +174,7 @@ public sealed class StartUpRun : IAsyncDisposable
         ConstTable.ResetForTests();
         TextTable.ClearCachedText();
         StaticModuleFunc.Reset();
-        StaticModuleFunc.IsLogFontDebug = false;
+        StaticModuleFunc.ResetFontsForTests();
         InfoCollectionManager.ResetInstance();
         InfoContainer.ResetInstance();
         InfoContainer.RemoteRetrySeconds = 3f;

@@ -3,14 +3,14 @@ using Corvel.Shared;
 namespace Corvel.DevServer.GamePeer.Login;
 
 /// <summary>
-/// "peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--gm N]":
+/// "peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--refuse-reconnect] [--gm N]":
 /// the content server, the game peer playing the login and the publisher stub in one process, until stopped.
 /// The ports file gets one "name=address" line each for content, game and publisher.
 /// </summary>
 public static class LoginPeersCommand
 {
     public const string Usage =
-        "usage: Corvel.DevServer peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--gm N]";
+        "usage: Corvel.DevServer peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--refuse-reconnect] [--gm N]";
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -28,6 +28,7 @@ public static class LoginPeersCommand
                 case "--whitelist" when next != null: whiteListFile = next; i++; break;
                 case "--ports" when next != null: portsFile = next; i++; break;
                 case "--refuse-game": refuse = true; break;
+                case "--refuse-reconnect": login.RefuseReconnect = true; break;
                 case "--gm" when int.TryParse(next, out int gm): login.GmEnable = gm; i++; break;
                 case "--fail-first" when next != null && next.LastIndexOf('=') is var eq && eq > 0
                                          && int.TryParse(next[(eq + 1)..], out int n) && n >= 0:
