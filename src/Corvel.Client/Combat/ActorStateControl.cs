@@ -45,4 +45,21 @@ public class ActorStateControl
     public void Collect(CollectMotionCommand cmc) { }
 
     public void TriggerSkill(TriggerSkillMotionCommand data) { }
+
+    /// <summary>The actor and motion asset the machine drives, given by the entity builder.</summary>
+    public Actor? Owner { get; private set; }
+
+    public EntityVO? EntityVO { get; private set; }
+
+    public void Init(Actor actor, EntityVO? entityVO)
+    {
+        Owner = actor;
+        EntityVO = entityVO;
+    }
+
+    public bool IsLooping { get; private set; }
+
+    public void StartLoop() => IsLooping = true;
+
+    public void EndState() => IsLooping = false;
 }
