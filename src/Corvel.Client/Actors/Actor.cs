@@ -18,8 +18,8 @@ public class Actor
     public AIAgent? aiAgent;
     public SceneObject? InnerGO;
     public ActorStateControl? ActStateControl;
-    /// <summary>Kept for the scripts; the client neither reads nor writes it.</summary>
-    public object? Ani;
+    /// <summary>The model's animation controller; kept for the scripts, the client neither reads nor writes it.</summary>
+    public Animator? Ani;
     public RCNavmeshAgent? NavAgent;
     public PropOnActor? propOnAct;
     public ActorKeyFrameQueue ActKeyFrameQueue;
@@ -87,8 +87,8 @@ public class Actor
 
     // ---- derived ----
 
-    /// <summary>Skinned mesh of the model resource's bone model; none until skinned models exist.</summary>
-    public object? Smr => null;
+    /// <summary>Skinned mesh of the model resource's bone model; null without either.</summary>
+    public SkinnedMeshRenderer? Smr => ActRes?.SkinnedMesh;
 
     public Transform? Trans => ActEntity.IsAlive() ? ActEntity.Transform : null;
 

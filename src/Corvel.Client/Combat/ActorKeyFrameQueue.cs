@@ -24,7 +24,14 @@ public sealed class ActorKeyFrameQueue
     /// <summary>Appends a command at the tail; the queue keeps its own copy.</summary>
     public void EnterKeyFrame<T>(in T keyFrame) where T : struct, IBaseMotionCommand
     {
-        var kind = keyFrame.baseMotionType;
+        // Only the kinds' own records are queued: the kind decides how the record is read when it runs.
+        int k = MotionRecordKind<T>.Kind;
+        if (k < 0)
+        {
+            CustomDebug.LogError("EnterKeyFrame: not a motion command: " + typeof(T).Name);
+            return;
+        }
+        var kind = (EBaseMotionType)k;
         Ring<T>(kind).Push(keyFrame);
         if (orderCount == order.Length) GrowOrder();
         order[(orderHead + orderCount) % order.Length] = kind;
@@ -111,7 +118,8 @@ public sealed class ActorKeyFrameQueue
     public bool TryPeek<T>(out T command) where T : struct, IBaseMotionCommand
     {
         command = default;
-        var ring = rings[(int)command.baseMotionType] as CommandRing<T>;
+        int k = MotionRecordKind<T>.Kind;
+        var ring = k < 0 ? null : rings[k] as CommandRing<T>;
         return ring != null && ring.TryPeek(out command);
     }
 

@@ -26,6 +26,7 @@ public sealed class ActorSimDealer
 
     public void DealCmd<T>(in T cmd) where T : struct, IBaseMotionCommand
     {
+        if (!IsRecord(in cmd)) return;
         ApplyData(in cmd);
         ApplyAni(in cmd);
     }
@@ -59,8 +60,17 @@ public sealed class ActorSimDealer
     // The kind names the record type, so each cast below reads the command as what it is.
     private static ref readonly TTo As<TFrom, TTo>(in TFrom cmd) => ref Unsafe.As<TFrom, TTo>(ref Unsafe.AsRef(in cmd));
 
+    // The tables below read a command as the record of its kind: nothing else gets that far.
+    private static bool IsRecord<T>(in T cmd) where T : struct, IBaseMotionCommand
+    {
+        if (MotionRecordKind<T>.Kind >= 0 && (int)cmd.baseMotionType == MotionRecordKind<T>.Kind) return true;
+        CustomDebug.LogError("DealCmd: not a motion command: " + typeof(T).Name);
+        return false;
+    }
+
     public void ApplyData<T>(in T cmd) where T : struct, IBaseMotionCommand
     {
+        if (!IsRecord(in cmd)) return;
         ResetData();
         switch (cmd.baseMotionType)
         {
@@ -101,6 +111,7 @@ public sealed class ActorSimDealer
 
     public void ApplyAni<T>(in T cmd) where T : struct, IBaseMotionCommand
     {
+        if (!IsRecord(in cmd)) return;
         var sc = actor.ActStateControl;
         if (sc == null) return;
         switch (cmd.baseMotionType)

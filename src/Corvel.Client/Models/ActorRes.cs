@@ -140,4 +140,7 @@ public sealed class ActorRes
     }
 
     public bool IsDestroyed => destroyed;
+
+    /// <summary>The skinned mesh of the bone model; none until the bone model is loaded.</summary>
+    public SkinnedMeshRenderer? SkinnedMesh => Bone?.SkinnedMesh;
 }

@@ -82,7 +82,7 @@ public abstract class ActorTestBase : ClientTestBase
     /// <summary>Messages the client sent (after a frame lets the send queue go): (id, body).</summary>
     protected List<(int id, byte[] body)> Sent()
     {
-        Net.Frame();
+        for (int i = 0; i < 4; i++) Net.Frame();
         return Net.Sockets.SelectMany(s => s.Sent).Select(f => (f[4] << 8 | f[5], f.AsSpan(6).ToArray()))
             .Where(m => m.Item1 != (int)EProtocol.HeartbeatReq).ToList();
     }

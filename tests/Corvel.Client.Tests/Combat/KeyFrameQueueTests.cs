@@ -128,9 +128,14 @@ public sealed class KeyFrameQueueTests : ActorTestBase
         a.ActKeyFrameQueue.Update();
         Assert.Equal(new Vector3(9, 0, 9), a.Pos);
 
+        // A record of its own claiming a kind is neither queued nor read as that kind's record.
         a.EnqueueCommand(new NotACommand());
+        a.EnqueueCommand(new ForeignMove { basePos = new Vector3(1, 0, 1) });
+        a.SimulateCmd(new ForeignMove { basePos = new Vector3(1, 0, 1) });
+        a.SimDealer!.ApplyData(new ForeignMove { basePos = new Vector3(1, 0, 1) });
         Assert.Equal(0, a.CommandCount);
-        Assert.Contains(Logged, l => l.Message.Contains("not a motion command"));
+        Assert.Equal(new Vector3(9, 0, 9), a.Pos);
+        Assert.Equal(4, Logged.Count(l => l.Message.Contains("not a motion command")));
     }
 
     private sealed class NotACommand : IBaseMotionCommand
@@ -138,6 +143,15 @@ public sealed class KeyFrameQueueTests : ActorTestBase
         public EBaseMotionType baseMotionType => EBaseMotionType.Idle;
 
         public float ClientTime => 0;
+    }
+
+    private struct ForeignMove : IBaseMotionCommand
+    {
+        public Vector3 basePos;
+
+        public readonly EBaseMotionType baseMotionType => EBaseMotionType.Move;
+
+        public readonly float ClientTime => 0;
     }
 
     [Theory]
