@@ -28,7 +28,6 @@ public static class GameHost
         }
 
         var capture = (ScreenshotCapture?)null;
-        var profiler = new MainStepProfiler();
         try
         {
             // A long hitch must not throw game time far ahead.
@@ -51,22 +50,16 @@ public static class GameHost
                 }
             }
 
+            // The engine's phases, each step of the main update's fixed orders and the network pump, timed.
             FrameStats.Enabled = options.Stats;
-            // Each step of the main update's fixed orders, timed, for the stats report.
-            if (options.Stats) MainUpdate.StepObserver = profiler;
             runtime.Run(options.Frames);
         }
         finally
         {
             runtime.Dispose();
-            MainUpdate.StepObserver = null;
         }
 
-        if (options.Stats)
-        {
-            Console.Out.Write(FrameStats.Report());
-            Console.Out.Write(profiler.Report());
-        }
+        if (options.Stats) Console.Out.Write(FrameStats.Report());
 
         if (capture != null && !capture.Saved)
         {

@@ -29,7 +29,7 @@ public class GeneratedBindingBenchmarks
         "function gen2Loop(n) local v for i = 1, n do v = gen2(i, 7) end return v and 1 or 0 end\n" +
         "function hand2Loop(n) local v for i = 1, n do v = hand2(i, 7) end return v and 1 or 0 end\n";
 
-    private Lua L = null!;
+    private Lua lua = null!;
     private ECDsa key = null!;
     private EncodePlatType oldMode;
     private readonly LuaFunction raw = Raw;
@@ -60,7 +60,7 @@ public class GeneratedBindingBenchmarks
         {
             LuaBindings.Binders.Remove(RegisterBaselines);
         }
-        L = LuaManager.Instance.luaEnv!.State;
+        lua = LuaManager.Instance.luaEnv!.State;
     }
 
     private void RegisterBaselines(LuaEnv e)
@@ -96,15 +96,15 @@ public class GeneratedBindingBenchmarks
 
     private long Loop(string name)
     {
-        L.GetGlobal(name);
-        L.PushInteger(LoopCalls);
-        if (L.PCall(1, 1, 0) != LuaStatus.OK)
+        lua.GetGlobal(name);
+        lua.PushInteger(LoopCalls);
+        if (lua.PCall(1, 1, 0) != LuaStatus.OK)
         {
-            L.Pop(1);
+            lua.Pop(1);
             return -1;
         }
-        long v = L.ToInteger(-1);
-        L.Pop(1);
+        long v = lua.ToInteger(-1);
+        lua.Pop(1);
         return v;
     }
 }

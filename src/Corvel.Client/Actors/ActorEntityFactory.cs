@@ -1,3 +1,4 @@
+using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Picks the model builder of an actor's kind and starts the build.</summary>
@@ -5,7 +6,7 @@ public sealed class ActorEntityFactory
 {
     private static ActorEntityFactory? instance;
 
-    public static ActorEntityFactory Instance => instance ??= new ActorEntityFactory();
+    public static ActorEntityFactory Instance => instance ??= ResetRegistry.Made(new ActorEntityFactory(), static () => instance = null);
 
     public void CreateEntity(Actor? actor)
     {

@@ -13,7 +13,7 @@ public sealed partial class ActorManager
 {
     private static ActorManager? instance;
 
-    public static ActorManager Instance => instance ??= new ActorManager();
+    public static ActorManager Instance => instance ??= ResetRegistry.Made(new ActorManager(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 
@@ -43,6 +43,14 @@ public sealed partial class ActorManager
     };
     // Database id to the actors holding it, in creation order.
     private readonly Dictionary<long, List<Actor>> playerIdIndex = new();
+
+    static ActorManager() => ResetRegistry.Register(static () =>
+    {
+        ReuseActorIfPossible = true;
+        enableSmoothMovement = true;
+        smoothMoveThreshold = 8f;
+        smoothStopThreshold = 0.5f;
+    });
 
     public Vector3 WingInitPos = new(-100, 0, 300);
 

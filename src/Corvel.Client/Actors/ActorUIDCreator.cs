@@ -1,3 +1,4 @@
+using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>
@@ -7,6 +8,9 @@ namespace Corvel.Core;
 /// </summary>
 public static class ActorUIDCreator
 {
+    static ActorUIDCreator() => ResetRegistry.Register(ResetStatics);
+
+
     public const uint NPCIDRange = 10000;
     public const uint FollowerIDRange = 10500;
     public const uint PetIDRange = 11000;

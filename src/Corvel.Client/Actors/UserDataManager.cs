@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -8,7 +10,7 @@ public sealed class UserDataManager
 {
     private static UserDataManager? instance;
 
-    public static UserDataManager Instance => instance ??= new UserDataManager();
+    public static UserDataManager Instance => instance ??= ResetRegistry.Made(new UserDataManager(), static () => instance = null);
 
     public static void ResetInstance() => instance = null;
 

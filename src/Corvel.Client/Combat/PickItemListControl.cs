@@ -1,3 +1,4 @@
+using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The drops the player may pick up.</summary>
@@ -6,7 +7,7 @@ public sealed class PickItemListControl
     private static PickItemListControl? instance;
     private readonly Dictionary<uint, ActorData> canPick = new();
 
-    public static PickItemListControl Instance => instance ??= new PickItemListControl();
+    public static PickItemListControl Instance => instance ??= ResetRegistry.Made(new PickItemListControl(), static () => instance = null);
 
     public static void ResetInstance() => instance = null;
 

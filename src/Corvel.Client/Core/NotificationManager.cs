@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -16,7 +18,7 @@ public sealed class NotificationManager
     private Dictionary<int, MessageCallback[]>? messageDict = new(2048);
     private Dictionary<string, CommandCallback[]>? commandDict = new(4096, StringComparer.Ordinal);
 
-    public static NotificationManager Instance => instance ??= new NotificationManager();
+    public static NotificationManager Instance => instance ??= ResetRegistry.Made(new NotificationManager(), static () => instance = null);
 
     /// <summary>Whether a bus exists now (tests and teardown look without creating one).</summary>
     public static bool HasInstance => instance != null;

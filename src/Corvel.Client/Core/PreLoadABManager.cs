@@ -33,6 +33,7 @@ public sealed class PreLoadABManager
     static PreLoadABManager()
     {
         Instance = new PreLoadABManager();
+        ResetRegistry.Register(ResetForTests);
     }
 
     public BaseDelegate? onLoadFinish;

@@ -10,7 +10,7 @@ public sealed class FxOnGoDataManager
 {
     private static FxOnGoDataManager? instance;
 
-    public static FxOnGoDataManager Instance => instance ??= new FxOnGoDataManager();
+    public static FxOnGoDataManager Instance => instance ??= ResetRegistry.Made(new FxOnGoDataManager(), static () => instance = null);
 
     private readonly Dictionary<string, StateWithFX[]?> dataDic = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, string> applied = new();

@@ -49,7 +49,7 @@ public sealed class InfoCollectionManager
         photoCallback = getPhotoCallback;
     }
 
-    public static InfoCollectionManager Instance => instance ??= new InfoCollectionManager();
+    public static InfoCollectionManager Instance => instance ??= ResetRegistry.Made(new InfoCollectionManager(), ResetInstance);
 
     public static void ResetInstance()
     {

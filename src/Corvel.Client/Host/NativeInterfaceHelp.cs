@@ -37,6 +37,8 @@ public static class NativeInterfaceHelp
 
     public static string ManualSetChannelId = "";
 
+    static NativeInterfaceHelp() => ResetRegistry.Register(ResetForTests);
+
     /// <summary>Back to the state of a fresh process (tests).</summary>
     [Corvel.Script.LuaHide]
     public static void ResetForTests()

@@ -61,6 +61,8 @@ public static class WXSDK
 
     private static bool IsMiniGame => NativeInterfaceHelp.IsWebGLPlatform();
 
+    static WXSDK() => ResetRegistry.Register(ResetForTests);
+
     /// <summary>Back to a fresh process (tests).</summary>
     [Corvel.Script.LuaHide]
     public static void ResetForTests()

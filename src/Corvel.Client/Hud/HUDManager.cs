@@ -12,7 +12,7 @@ public sealed class HUDManager
     private readonly List<SceneObject> hudNames = new();
     private readonly Dictionary<uint, (EHUDType Style, SceneObject Go)> actorNames = new();
 
-    public static HUDManager Instance => instance ??= new HUDManager();
+    public static HUDManager Instance => instance ??= ResetRegistry.Made(new HUDManager(), static () => instance = null);
 
     public static void ResetInstance() => instance = null;
 

@@ -16,7 +16,7 @@ public sealed class ActorResManager
 
     private static ActorResManager? instance;
 
-    public static ActorResManager Instance => instance ??= new ActorResManager();
+    public static ActorResManager Instance => instance ??= ResetRegistry.Made(new ActorResManager(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

@@ -27,7 +27,7 @@ public sealed class PropResManager
     private static PropResManager? instance;
     private static Transform? root;
 
-    public static PropResManager Instance => instance ??= new PropResManager();
+    public static PropResManager Instance => instance ??= ResetRegistry.Made(new PropResManager(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -13,7 +15,7 @@ public sealed class NetworkEventManager
 
     static NetworkEventManager? instance;
 
-    public static NetworkEventManager Instance => instance ??= new NetworkEventManager();
+    public static NetworkEventManager Instance => instance ??= ResetRegistry.Made(new NetworkEventManager(), static () => instance = null);
 
     // Arrays in registration order, replaced (not changed) on registration, so a dispatch in progress keeps
     // its snapshot and a handler may register or remove handlers for the next message.

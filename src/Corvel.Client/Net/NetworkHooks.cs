@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Shows a message box: title, content, ok text, cancel text, button count, click (button index).</summary>
@@ -33,7 +35,11 @@ public static class NetworkHooks
     public static Func<bool> InternetReachable = null!;
     public static Func<bool> InternetViaLocalNetwork = null!;
 
-    static NetworkHooks() => Reset();
+    static NetworkHooks()
+    {
+        Reset();
+        ResetRegistry.Register(Reset);
+    }
 
     public static void Reset()
     {

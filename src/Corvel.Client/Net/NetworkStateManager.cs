@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -25,7 +27,7 @@ public sealed class NetworkStateManager
 
     static NetworkStateManager? instance;
 
-    public static NetworkStateManager Instance => instance ??= new NetworkStateManager();
+    public static NetworkStateManager Instance => instance ??= ResetRegistry.Made(new NetworkStateManager(), static () => instance = null);
 
     public ENetworkStateCheckType currentNetworkCheckState;
     Action<bool>? doWhenGotNetWorkAvailableResult;

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Shared;
 using System.Security.Cryptography;
 using Corvel.Script;
@@ -60,7 +61,10 @@ public sealed class LuaManager
     /// <summary>Where chunks come from: the client's preload store and data folder unless a test puts its own.</summary>
     public static ILuaChunkSource? ChunkSource = ClientLuaChunkSource.Default;
 
-    public static LuaManager Instance => instance ??= new LuaManager();
+    // The chunk source and Lua's getters are static, so the reset is known before any instance.
+    static LuaManager() => ResetRegistry.Register(ResetForTests);
+
+    public static LuaManager Instance => instance ??= ResetRegistry.Made(new LuaManager(), ResetForTests);
 
     /// <summary>Whether an instance exists now (tests and teardown look without creating one).</summary>
     public static bool HasInstance => instance != null;
@@ -225,6 +229,7 @@ public sealed class LuaManager
     {
         if (luaEnv == null || luaEnv.IsDisposed) return;
         int before = luaEnv.MemoryKB;
+        // References the client dropped go first, so the full collection can free what they held.
         luaEnv.ReleaseDroppedRefs();
         luaEnv.FullCollect();
         int after = luaEnv.MemoryKB;
@@ -333,5 +338,7 @@ public sealed class LuaManager
         LuaGetExlTableFunc = null;
         LuaGetExlTableByStrFunc = null;
         GetFuncIsOpenFunc = null;
+        ChunkSource = ClientLuaChunkSource.Default;
+        SetSigningPublicKey(null);
     }
 }

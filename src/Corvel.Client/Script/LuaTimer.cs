@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Script;
 
 namespace Corvel.Core;
@@ -134,6 +135,8 @@ public class LuaTimer
 
     /// <summary>Whether the serial names a live timer.</summary>
     public static bool IsLive(int sn) => mapSnTimer != null && mapSnTimer.ContainsKey(sn);
+
+    static LuaTimer() => ResetRegistry.Register(ResetForTests);
 
     /// <summary>Forgets every timer, the wheels and the clock; serials keep growing.</summary>
     public static void ResetForTests()

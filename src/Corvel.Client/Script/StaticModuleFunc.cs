@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Text;
 using Corvel.Script;
 
@@ -20,6 +21,17 @@ public static partial class StaticModuleFunc
     public readonly record struct LuaBytesRequest(string fileName, string relatePath, Action<string, byte[]?>? callback);
 
     public readonly record struct CSharpExlRequest(string fileName, string relatePath, Action<string, object?>? callback);
+
+    static StaticModuleFunc()
+    {
+        ResetRegistry.Register(Reset);
+        ResetRegistry.Register(ResetFontsForTests);
+        ResetRegistry.Register(static () =>
+        {
+            systemCopyData = "";
+            timerIdxList.Clear();
+        });
+    }
 
     private static readonly Queue<LuaBytesRequest> bytesRequestQueue = new(50);
     private static readonly Queue<CSharpExlRequest> csharpExlRequestQueue = new(50);

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 using Corvel.Script;
 using KeraLua;
@@ -83,6 +84,8 @@ public static class ItemTable
             itemType[id] = r.type;
         }
     }
+
+    static ItemTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.PB;
 
 namespace Corvel.Core;
@@ -184,6 +185,8 @@ public sealed class TableManager
     public void ReSet() { }
 
     public void Destroy() => MonsterTable.Destroy();
+
+    static TableManager() => ResetRegistry.Register(ResetForTests);
 
     /// <summary>A fresh manager with no set started (tests).</summary>
     public static void ResetForTests()

@@ -37,6 +37,8 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext
 
     public bool IsHeadless => false;
 
+    public IGameWindow Window { get; } = new RaylibWindow();
+
     public int Width { get; private set; }
 
     public int Height { get; private set; }

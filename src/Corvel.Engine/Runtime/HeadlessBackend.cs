@@ -15,9 +15,12 @@ public sealed class HeadlessBackend : IEngineBackend
     {
         Width = width;
         Height = height;
+        Window = new HeadlessWindow(width, height);
     }
 
     public bool IsHeadless => true;
+
+    public IGameWindow Window { get; }
 
     public int Width { get; }
 

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Bench.Actors;
 
 namespace Corvel.Client.Tests.Actors;
@@ -6,9 +7,9 @@ namespace Corvel.Client.Tests.Actors;
 [Collection(StaticsCollection.Name)]
 public sealed class ActorBenchmarkTests : IDisposable
 {
-    public ActorBenchmarkTests() => ClientFixture.ResetAll();
+    public ActorBenchmarkTests() => ResetRegistry.ResetAll();
 
-    public void Dispose() => ClientFixture.ResetAll();
+    public void Dispose() => ResetRegistry.ResetAll();
 
     [Theory]
     [InlineData(30)]

@@ -207,7 +207,11 @@ public class LuaManagerTests
         {
             ClientLog.MessageReceived -= h;
         }
-        Assert.Contains(lines, l => l.StartsWith("Doing lua GC, before:", StringComparison.Ordinal) && l.EndsWith("KB", StringComparison.Ordinal));
+        var line = Assert.Single(lines, l => l.StartsWith("Doing lua GC, before:", StringComparison.Ordinal));
+        var m = System.Text.RegularExpressions.Regex.Match(line, @"^Doing lua GC, before:(\d+)KB, after:(\d+)KB$");
+        Assert.True(m.Success, line);
+        // The 200 rows of 1000 characters held only by the dropped references are gone: well over 100 KB.
+        Assert.True(int.Parse(m.Groups[1].Value) - int.Parse(m.Groups[2].Value) > 100, line);
         Assert.Equal(0, kit.Env.PendingRefReleases);
     }
 

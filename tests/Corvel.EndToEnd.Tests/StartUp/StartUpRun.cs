@@ -161,45 +161,10 @@ public sealed class StartUpRun : IAsyncDisposable
 
     private static void ResetClient()
     {
-        if (MainUpdate.HasInstance && MainUpdate.Instance.IsGameInited) MainUpdate.Instance.Destroy();
-        MainUpdate.ResetInstance();
-        NotificationManager.Instance.Destory();
-        AppStartProgress.ResetForTests();
-        LuaManager.ResetForTests();
+        ResetRegistry.ResetAll();
+        // The run reads only what start-up itself asks for.
         LuaManager.ChunkSource = null;
-        LuaManager.SetSigningPublicKey(null);
-        ExlDataManger.ResetForTests();
-        TableManager.ResetForTests();
-        PreLoadABManager.ResetForTests();
-        ConstTable.ResetForTests();
-        TextTable.ClearCachedText();
-        StaticModuleFunc.Reset();
-        StaticModuleFunc.ResetFontsForTests();
-        InfoCollectionManager.ResetInstance();
-        InfoContainer.ResetInstance();
-        InfoContainer.RemoteRetrySeconds = 3f;
-        ResFileManager.ResetInstance();
-        DownloadCacheManager.ResetInstance();
-        PredownloadManager.ResetInstance();
-        NetworkManager.ResetInstance();
-        NetworkStateManager.ResetInstance();
-        LoadController.ResetInstance();
-        LoadResPolicy.Destory();
-        ResourcesHelper.ResetForTests();
-        NativeInterfaceHelp.ResetForTests();
-        Consult.ResetForTests();
-        WXSDK.ResetForTests();
-        UserDataManager.ResetInstance();
-        AES.ResetForTests();
-        Md5.ResetForTests();
-        BuiltinResources.Reset();
-        CustomDebug.ResetLogFile();
-        CustomDebug.LogFolderOverride = null;
-        PathManager.PHPPortOverride = null;
-        PathManager.ReportPathOverride = null;
         KeySettings.Current = KeySettings.Default;
-        Config.GmEnable = 0;
-        LevelManager.IsCheckingRes = false;
     }
 
     public static string RepoRoot()

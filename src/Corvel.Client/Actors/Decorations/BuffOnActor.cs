@@ -1,6 +1,6 @@
-namespace Corvel.Core;
-
 using CusProtobuf;
+
+namespace Corvel.Core;
 
 /// <summary>The buff list of an actor and its buff effects.</summary>
 public sealed class BuffOnActor
