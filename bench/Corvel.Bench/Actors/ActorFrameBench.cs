@@ -26,8 +26,7 @@ public class ActorFrameBench
     {
         runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
-        ActorManager.Instance.Destory();
-        UserDataManager.ResetInstance();
+        ResetRegistry.ResetAll();
         var registry = ActorManager.Instance;
         registry.OnEnter();
         var player = registry.CreatePlayer(1, null, new Vector3(50, 0, 50), 0);
@@ -44,8 +43,7 @@ public class ActorFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ActorManager.Instance.Destory();
-        UserDataManager.ResetInstance();
+        ResetRegistry.ResetAll();
         runtime.Dispose();
     }
 

@@ -1,3 +1,4 @@
+using Corvel.Script;
 using System.Globalization;
 using System.Numerics;
 using Corvel.Engine;
@@ -9,6 +10,7 @@ namespace Corvel.Core;
 /// One thing that stands in the scene. It links its record, model, state machine, command queue, agents,
 /// attachments, buffs and decorations; the registry creates it, keeps it and calls its per-frame steps.
 /// </summary>
+[LuaClass]
 public class Actor
 {
     public ActorData ActData = null!;
@@ -191,15 +193,18 @@ public class Actor
     // ---- commands ----
 
     /// <summary>Queues a copy of the command; allocation-free for the record types.</summary>
+    [LuaHide]
     public void EnqueueCommand<T>(in T command) where T : struct, IBaseMotionCommand => ActKeyFrameQueue.EnterKeyFrame(in command);
 
     /// <summary>The boxed form, for the scripts.</summary>
     public void EnqueueCommand(IBaseMotionCommand command) => ActKeyFrameQueue.EnterKeyFrame(command);
 
+    [LuaHide]
     public void SimulateCmd<T>(in T command) where T : struct, IBaseMotionCommand => SimDealer?.DealCmd(in command);
 
     public void SimulateCmd(IBaseMotionCommand command) => SimDealer?.DealCmd(command);
 
+    [LuaHide]
     public int CommandCount => ActKeyFrameQueue.Count;
 
     public void SetThingking(bool state)
@@ -389,6 +394,7 @@ public class Actor
     /// <summary>The visibility policy hides or shows the model.</summary>
     public void UpdateModelState(bool hide) => IsHideModel = hide;
 
+    [LuaHide]
     public bool IsCrossDressed { get; private set; }
 
     public void StartCrossDress() => IsCrossDressed = true;

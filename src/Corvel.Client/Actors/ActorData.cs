@@ -1,3 +1,4 @@
+using Corvel.Script;
 using System.Globalization;
 using Corvel.Engine;
 using CusProtobuf;
@@ -8,6 +9,7 @@ namespace Corvel.Core;
 /// The record of one actor's properties, filled from the server's prop sets and the kind's tables. Its setters
 /// are the change signal for actors: they post event-bus messages, as a rule with the id.
 /// </summary>
+[LuaClass]
 public abstract class ActorData
 {
     public const int initNum = -10;
@@ -63,13 +65,13 @@ public abstract class ActorData
     public int serverId;
     public int headPortrait;
     public int nodeId;
-    private int m_intrusionState;
-    private int m_totemOccpuant;
+    private int currentIntrusionState;
+    private int currentTotemOccpuant;
     public int totemId;
-    private int m_totemOccupantNum;
-    private string? m_collectguildName;
-    private int m_sex;
-    private List<long>? m_collectOwners;
+    private int currentTotemOccupantNum;
+    private string? currentCollectguildName;
+    private int currentSex;
+    private List<long>? currentCollectOwners;
     public int collectBossId;
     private string? weddingNick;
     public int snareID;
@@ -179,54 +181,54 @@ public abstract class ActorData
 
     public int intrusionState
     {
-        get => m_intrusionState;
+        get => currentIntrusionState;
         set
         {
-            m_intrusionState = value;
+            currentIntrusionState = value;
             Post(ENotificationInfo.IntrusionStateChange);
         }
     }
 
     public int totemOccpuant
     {
-        get => m_totemOccpuant;
+        get => currentTotemOccpuant;
         set
         {
-            m_totemOccpuant = value;
+            currentTotemOccpuant = value;
             Post(ENotificationInfo.TotemOccpuantStateChange);
         }
     }
 
     public int totemOccupantNum
     {
-        get => m_totemOccupantNum;
+        get => currentTotemOccupantNum;
         set
         {
-            m_totemOccupantNum = value;
+            currentTotemOccupantNum = value;
             Post(ENotificationInfo.CollectTotemNumUpdate);
         }
     }
 
     public string? collectguildName
     {
-        get => m_collectguildName;
+        get => currentCollectguildName;
         set
         {
-            m_collectguildName = value;
+            currentCollectguildName = value;
             NotificationManager.Instance.PostMessage(ENotificationInfo.CollectGuildNameUpdate, value);
         }
     }
 
     public int sex
     {
-        get => m_sex;
-        set => SetTracked(ref m_sex, value, ENotificationInfo.TypeIDChange);
+        get => currentSex;
+        set => SetTracked(ref currentSex, value, ENotificationInfo.TypeIDChange);
     }
 
     public List<long>? collectOwners
     {
-        get => m_collectOwners;
-        set => m_collectOwners = value;
+        get => currentCollectOwners;
+        set => currentCollectOwners = value;
     }
 
     public int ChModel
@@ -645,9 +647,9 @@ public abstract class ActorData
         if (owners != null && owners.Count > 0)
         {
             // Decoded messages are pooled and cleared on recycle: keep a copy, not the message's list.
-            m_collectOwners ??= new List<long>(owners.Count);
-            m_collectOwners.Clear();
-            for (int i = 0; i < owners.Count; i++) m_collectOwners.Add(owners[i]);
+            currentCollectOwners ??= new List<long>(owners.Count);
+            currentCollectOwners.Clear();
+            for (int i = 0; i < owners.Count; i++) currentCollectOwners.Add(owners[i]);
         }
     }
 

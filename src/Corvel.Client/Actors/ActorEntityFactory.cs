@@ -1,4 +1,5 @@
 using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Picks the model builder of an actor's kind and starts the build.</summary>

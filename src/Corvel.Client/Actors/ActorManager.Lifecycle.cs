@@ -1,3 +1,5 @@
+using KeraLua;
+using Corvel.Script;
 using CusProtobuf;
 
 namespace Corvel.Core;
@@ -16,6 +18,55 @@ public sealed partial class ActorManager
     /// <summary>Free honour titles with their end times; null until the server or the HUD fills it.</summary>
     public List<PFreeVipHonor>? FreeVipHonorList { get; set; }
 
+    /// <summary>
+    /// The free honour list as the scripts see it: a new sequence of tables {honorId, endTime} (nil while there
+    /// is no list); assigning such a sequence (or nil) replaces the list.
+    /// </summary>
+    [LuaMember("FreeVipHonorList")]
+    public LuaTableRef? FreeVipHonorListTable
+    {
+        get
+        {
+            var list = FreeVipHonorList;
+            var env = LuaManager.HasInstance ? LuaManager.Instance.luaEnv : null;
+            if (list == null || env == null || env.IsDisposed) return null;
+            var L = env.State;
+            L.NewTable();
+            for (int i = 0; i < list.Count; i++)
+            {
+                L.NewTable();
+                L.PushInteger(list[i].honorId);
+                L.SetField(-2, "honorId");
+                if (list[i].endTimeSpecified)
+                {
+                    L.PushInteger(list[i].endTime);
+                    L.SetField(-2, "endTime");
+                }
+                L.RawSetInteger(-2, i + 1);
+            }
+            return LuaTableRef.TakeTop(env, L);
+        }
+        set
+        {
+            if (value == null)
+            {
+                FreeVipHonorList = null;
+                return;
+            }
+            var list = new List<PFreeVipHonor>(value.Length);
+            for (int i = 1; i <= value.Length; i++)
+            {
+                if (value.Get(i) is not LuaTableRef row) continue;
+                var honor = new PFreeVipHonor { honorId = row.GetInt("honorId") };
+                if (row.Get("endTime") != null) honor.endTime = row.GetInt("endTime");
+                list.Add(honor);
+                row.Dispose();
+            }
+            FreeVipHonorList = list;
+        }
+    }
+
+    [LuaMember]
     public short PlayerSvipLvl
     {
         get => playerSvipLvl;
@@ -23,6 +74,7 @@ public sealed partial class ActorManager
     }
 
     /// <summary>Touches on UI elements since the last report; ignored while there is no own player.</summary>
+    [LuaMember]
     public int PlayerClickTimes
     {
         get => playerClickTimes;
@@ -30,13 +82,6 @@ public sealed partial class ActorManager
         {
             if (Player != null) playerClickTimes = value;
         }
-    }
-
-    /// <summary>Kept for callers that count clicks directly.</summary>
-    public int clickCount
-    {
-        get => playerClickTimes;
-        set => playerClickTimes = value;
     }
 
     public LoadingCheckState LoadingState => loadingCheckState;
@@ -49,8 +94,10 @@ public sealed partial class ActorManager
 
     // ---- dungeon lifecycle ----
 
+    [LuaMember]
     public void OnEnter() => isDupRuning = true;
 
+    [LuaMember]
     public void OnReenter()
     {
         if (actorCollection.GetUnusedActors().Count == 0)
@@ -63,12 +110,14 @@ public sealed partial class ActorManager
         isDupRuning = true;
     }
 
+    [LuaMember]
     public void OnExit(string? reason)
     {
         isDupRuning = false;
         ClearAllActors(reason != "CHANGE_DUP");
     }
 
+    [LuaMember]
     public bool ClearAllActors(bool shouldReuseActor)
     {
         DoDestroyAllActors(shouldReuseActor);
@@ -96,10 +145,13 @@ public sealed partial class ActorManager
         if (isClearPickItem) PickItemListControl.Instance.ClearData();
     }
 
+    [LuaMember]
     public void HandleNetworkReconnection() => ClearAllActors(true);
 
+    [LuaMember]
     public void MarkAllActorAsUnused() => actorCollection.MarkAllAsUnused();
 
+    [LuaMember]
     public void RemoveUnusedMark(Actor? actor)
     {
         if (actor == null) return;
@@ -111,6 +163,7 @@ public sealed partial class ActorManager
         if (mount != null) actorCollection.RemoveUnusedMark(mount);
     }
 
+    [LuaMember]
     public void DestroyUnusedActors()
     {
         var unused = actorCollection.GetUnusedActors();
@@ -133,6 +186,7 @@ public sealed partial class ActorManager
         SendOnLinePlayerListToServer();
     }
 
+    [LuaMember]
     public Actor? CheckPlayerUIDChange(uint newUID)
     {
         var p = Player;
@@ -160,6 +214,7 @@ public sealed partial class ActorManager
 
     // ---- loading check ----
 
+    [LuaMember]
     public void StartLoadingCheck()
     {
         if (loadingCheckState != LoadingCheckState.Disabled) return;
@@ -167,6 +222,7 @@ public sealed partial class ActorManager
         actorsToCheckLoading.Clear();
     }
 
+    [LuaMember]
     public bool AppendToLoadingCheckList(Actor? actor)
     {
         if (loadingCheckState != LoadingCheckState.StartAppending) return false;
@@ -174,11 +230,13 @@ public sealed partial class ActorManager
         return true;
     }
 
+    [LuaMember]
     public void FinishLoadingCheckAppending()
     {
         if (loadingCheckState == LoadingCheckState.StartAppending) loadingCheckState = LoadingCheckState.StartListening;
     }
 
+    [LuaMember]
     public float CheckLoading()
     {
         switch (loadingCheckState)
@@ -196,6 +254,7 @@ public sealed partial class ActorManager
         return k == n ? 1f : (float)k / n;
     }
 
+    [LuaMember]
     public void StopLoadingCheck()
     {
         if (loadingCheckState == LoadingCheckState.Disabled) return;
@@ -232,10 +291,13 @@ public sealed partial class ActorManager
         onHideLineplayerList.Remove(guid);
     }
 
+    [LuaMember]
     public int GetOnlinePlayerListCount() => onLineplayerList.Count;
 
+    [LuaMember]
     public int GetOnLinePlayCount() => onLineplayerList.Count;
 
+    [LuaMember]
     public void ClearOnLinePlayerList()
     {
         lastOnLineplayerCount = 0;
@@ -249,6 +311,7 @@ public sealed partial class ActorManager
         }
     }
 
+    [LuaMember]
     public void SendOnLinePlayerListToServer()
     {
         if (onLineplayerList.Count == lastOnLineplayerCount) return;
@@ -264,6 +327,7 @@ public sealed partial class ActorManager
 
     // ---- reports ----
 
+    [LuaMember]
     public void SendReportPlayerClickReq()
     {
         if (playerClickTimes < 1) return;
@@ -273,6 +337,7 @@ public sealed partial class ActorManager
         playerClickTimes = 0;
     }
 
+    [LuaMember]
     public void SendReportOneActionMonitorReq(string? sceneId, string? viewName, string? comName, int operate)
     {
         if (Player == null) return;
@@ -284,6 +349,7 @@ public sealed partial class ActorManager
         Send(EProtocol.ReportOneActionMonitorReq, req);
     }
 
+    [LuaMember]
     public void SendGetFreeVipHonorToServer()
     {
         var req = ProtoFactory.Get<AddHonorRecordReq>();

@@ -1,3 +1,4 @@
+using Corvel.Script;
 using System.Numerics;
 using Corvel.Engine;
 using CusProtobuf;
@@ -9,18 +10,32 @@ namespace Corvel.Core;
 /// a time from its queue, sweeps models the show policy no longer wants, and gives every actor its per-frame
 /// calls within a budget. The dungeon lifecycle and the reports live in the other part of this class.
 /// </summary>
+[LuaClass(MarkedOnly = true)]
 public sealed partial class ActorManager
 {
     private static ActorManager? instance;
 
+    [LuaMember]
     public static ActorManager Instance => instance ??= ResetRegistry.Made(new ActorManager(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 
+    [LuaMember]
     public static bool ReuseActorIfPossible = true;
+    [LuaMember]
     public static bool enableSmoothMovement = true;
+    [LuaMember]
     public static float smoothMoveThreshold = 8f;
+    [LuaMember]
     public static float smoothStopThreshold = 0.5f;
+
+    static ActorManager() => ResetRegistry.Register(static () =>
+    {
+        ReuseActorIfPossible = true;
+        enableSmoothMovement = true;
+        smoothMoveThreshold = 8f;
+        smoothStopThreshold = 0.5f;
+    });
 
     private bool isDupRuning;
     private int nextStartIndex;
@@ -44,14 +59,6 @@ public sealed partial class ActorManager
     // Database id to the actors holding it, in creation order.
     private readonly Dictionary<long, List<Actor>> playerIdIndex = new();
 
-    static ActorManager() => ResetRegistry.Register(static () =>
-    {
-        ReuseActorIfPossible = true;
-        enableSmoothMovement = true;
-        smoothMoveThreshold = 8f;
-        smoothStopThreshold = 0.5f;
-    });
-
     public Vector3 WingInitPos = new(-100, 0, 300);
 
     private ActorManager()
@@ -61,6 +68,7 @@ public sealed partial class ActorManager
     }
 
     /// <summary>Sends the pending click report and drops the singleton.</summary>
+    [LuaMember]
     public void Destory()
     {
         SendReportPlayerClickReq();
@@ -79,6 +87,7 @@ public sealed partial class ActorManager
 
     // ---- lookups ----
 
+    [LuaMember]
     public Actor? Player
     {
         get
@@ -88,18 +97,24 @@ public sealed partial class ActorManager
         }
     }
 
+    [LuaMember]
     public Actor? LastStoryActor => actorCollection[ActorUIDCreator.currentStoryActorID - 1];
 
+    [LuaMember]
     public Actor? GetActorByUID(uint id) => actorCollection[id];
 
+    [LuaMember]
     public int GetActorTypeByUID(uint id) => actorCollection[id] is { } a ? (int)a.ActData.ActorType : 0;
 
+    [LuaMember]
     public List<Actor> GetAllActor() => actorCollection.All;
 
+    [LuaMember]
     public List<Actor> GetActorsByType(EActorType actorType) => actorCollection.GetActorsOfType(actorType);
 
     public List<Actor> GetActorsByType(int actorType) => actorCollection.GetActorsOfType((EActorType)actorType);
 
+    [LuaMember]
     public List<ActorData> GetActorsDataByType(EActorType actorType)
     {
         var list = actorCollection.GetActorsOfType(actorType);
@@ -109,6 +124,7 @@ public sealed partial class ActorManager
     }
 
     /// <summary>The first actor (creation order) whose record holds that database id; 0 when none.</summary>
+    [LuaMember]
     public uint GetActorIDByDBID(long dbID)
     {
         if (!playerIdIndex.TryGetValue(dbID, out var holders)) return 0;
@@ -117,8 +133,10 @@ public sealed partial class ActorManager
         return 0;
     }
 
+    [LuaMember]
     public Actor? GetNPCByNPCType(int npcID) => FirstOfType(EActorType.Npc, npcID);
 
+    [LuaMember]
     public Actor? GetSceneAIByType(int id) => FirstOfType(EActorType.SceneAI, id);
 
     private Actor? FirstOfType(EActorType kind, int typeId)
@@ -129,6 +147,7 @@ public sealed partial class ActorManager
         return null;
     }
 
+    [LuaMember]
     public Actor? GetWingByBelonger(uint belongerID)
     {
         var list = actorCollection.GetActorsOfType(EActorType.Wing);
@@ -137,6 +156,7 @@ public sealed partial class ActorManager
         return null;
     }
 
+    [LuaMember]
     public Actor? GetMountByBelonger(uint belongerID)
     {
         var list = actorCollection.GetActorsOfType(EActorType.Mount);
@@ -190,6 +210,7 @@ public sealed partial class ActorManager
         }
     }
 
+    [LuaMember]
     public Actor CreatePlayer(uint uid, PActorPropSet? pActorPropSet, Vector3 pos, float angle)
     {
         var actor = Registered(uid);
@@ -217,6 +238,7 @@ public sealed partial class ActorManager
         return actor;
     }
 
+    [LuaMember]
     public Actor CreateLoginPlayer(uint uid, PPlayerProp? playerProp, Vector3 pos, float angle, int flowLightId)
     {
         var actor = Registered(uid);
@@ -228,9 +250,11 @@ public sealed partial class ActorManager
         return actor;
     }
 
+    [LuaMember]
     public Actor CreatePlayerHero(uint uid, PActorPropSet? pActorPropSet, Vector3 pos, float angle) => CreateOtherPlayer(uid, pActorPropSet, pos, angle);
 
     /// <summary>A summoned figure, built exactly like another player.</summary>
+    [LuaMember]
     public Actor CreateSummon(uint uid, PActorPropSet? pActorPropSet, Vector3 pos, float angle) => CreateOtherPlayer(uid, pActorPropSet, pos, angle);
 
     private Actor CreateOtherPlayer(uint uid, PActorPropSet? props, Vector3 pos, float angle)
@@ -242,18 +266,23 @@ public sealed partial class ActorManager
         return Register(new Actor(uid), data, true, pos, angle, false);
     }
 
+    [LuaMember]
     public Actor CreateHero(uint uid, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new OnLineHeroData(uid, pActorPropSet), true, pos, angle, false);
 
+    [LuaMember]
     public Actor CreateMonster(uint uid, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new OnLineMonsterData(uid, pActorPropSet), true, pos, angle, false);
 
+    [LuaMember]
     public Actor CreateFollower(uint uid, uint belongtoID, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new FollowerData(uid, pActorPropSet) { BelongID = belongtoID }, true, pos, angle, false);
 
+    [LuaMember]
     public Actor CreateEscort(uint uid, uint belongtoID, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new EscortData(uid, pActorPropSet) { BelongID = belongtoID }, true, pos, angle, false);
 
+    [LuaMember]
     public Actor CreateBaby(uint uid, uint belongtoID, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new BabyData(uid, pActorPropSet) { BelongID = belongtoID }, true, pos, angle, false);
 
@@ -263,6 +292,7 @@ public sealed partial class ActorManager
     public Actor CreatePet2(uint uid, uint belongtoID, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new Pet2Data(uid, pActorPropSet) { BelongID = belongtoID }, true, pos, angle, false);
 
+    [LuaMember]
     public Actor? CreatePet(uint belongActorID, int petEntityID)
     {
         var owner = actorCollection[belongActorID];
@@ -272,6 +302,7 @@ public sealed partial class ActorManager
         return CreatePet(ActorUIDCreator.GetPetID(), belongActorID, props, owner.Pos - 2 * owner.ToFaceDir, 0);
     }
 
+    [LuaMember]
     public Actor? CreatePet2(uint belongActorID, int petEntityID)
     {
         var owner = actorCollection[belongActorID];
@@ -284,6 +315,7 @@ public sealed partial class ActorManager
     public Actor CreateMount(uint uid, uint belongtoID, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new MountData(uid, pActorPropSet) { BelongID = belongtoID }, false, pos, angle, false);
 
+    [LuaMember]
     public Actor? CreateMount(uint belongActorID, int mountEntityID)
     {
         var owner = actorCollection[belongActorID];
@@ -296,6 +328,7 @@ public sealed partial class ActorManager
     public Actor CreateMount(uint uid, SceneObject? belongGO, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new MountData(uid, pActorPropSet) { BelongGo = belongGO }, false, new Vector3(pos.X, 0, pos.Z), angle, false);
 
+    [LuaMember]
     public Actor? CreateMount(SceneObject? belongGO, int riderEntityID)
     {
         if (belongGO == null) return null;
@@ -305,6 +338,7 @@ public sealed partial class ActorManager
     }
 
     /// <summary>A mount with no owner (the mount of a model preview).</summary>
+    [LuaMember]
     public Actor? CreateMount(int riderID, int riderEntityID)
     {
         if (riderID < 1) return null;
@@ -324,6 +358,7 @@ public sealed partial class ActorManager
     public Actor CreateWing(uint uid, uint belongtoID, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new WingData(uid, pActorPropSet) { BelongID = belongtoID }, false, pos, angle, false);
 
+    [LuaMember]
     public Actor? CreateWing(uint belongActorID, int wingEntityID)
     {
         var owner = actorCollection[belongActorID];
@@ -336,6 +371,7 @@ public sealed partial class ActorManager
     public Actor CreateWing(uint uid, SceneObject? belongGO, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new WingData(uid, pActorPropSet) { BelongGo = belongGO }, false, pos, angle, true);
 
+    [LuaMember]
     public Actor? CreateWing(SceneObject? belongGO, int wingEntityID)
     {
         if (belongGO == null) return null;
@@ -344,15 +380,19 @@ public sealed partial class ActorManager
         return CreateWing(ActorUIDCreator.GetWingID(), belongGO, props, WingInitPos, Yaw(belongGO.Transform.Rotation));
     }
 
+    [LuaMember]
     public Actor CreateStone(uint uid, PActorPropSet? propSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new StoneData(uid, propSet), true, pos, angle, false);
 
+    [LuaMember]
     public Actor CreateNPCFL(uint uid, PActorPropSet? propSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new NPCData(uid, propSet), true, pos, angle, false);
 
+    [LuaMember]
     public Actor CreateCollectionOL(uint uid, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new CollectionData(uid, pActorPropSet), true, pos, angle, false);
 
+    [LuaMember]
     public Actor CreateItem(uint uid, PActorPropSet? pActorPropSet, Vector3 pos, float angle)
     {
         var actor = Registered(uid);
@@ -363,18 +403,22 @@ public sealed partial class ActorManager
         return actor;
     }
 
+    [LuaMember]
     public Actor CreateSnare(uint uid, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new OnLineSnareData(uid, pActorPropSet), false, pos, angle, false);
 
+    [LuaMember]
     public Actor CreateSceneAI(uint uid, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new SceneAIData(uid, pActorPropSet), false, pos, angle, false);
 
+    [LuaMember]
     public Actor CreateDragon(uint uid, uint belongtoID, uint entityId, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new DragonData(uid, entityId) { BelongID = belongtoID }, true, pos, angle, false);
 
     public Actor CreateStroyActor(uint uid, PActorPropSet? pActorPropSet, Vector3 pos, float angle) =>
         Registered(uid) ?? Register(new Actor(uid), new StoryActorData(uid, pActorPropSet), false, pos, angle, false);
 
+    [LuaMember]
     public Actor CreateStroyActor(int mountEntityID) =>
         CreateStroyActor(ActorUIDCreator.GetStoryActorID(), ActorInfoCreator.GetStoryActorPropSet(mountEntityID), Vector3.Zero, 0);
 
@@ -386,10 +430,12 @@ public sealed partial class ActorManager
         return Register(new Actor(uid), data, false, pos, angle, false);
     }
 
+    [LuaMember]
     public Actor CreateCountDownActor(int entityID, Vector3 pos, float angle, string? title, int lastTime) =>
         CreateCountDownActor(ActorUIDCreator.GetCountDownActorID(), ActorInfoCreator.GetCountDownActorPropSet(entityID), pos, angle, title, lastTime);
 
     /// <summary>A count-down marker at a dungeon point; null (no id used) when the point is unknown.</summary>
+    [LuaMember]
     public Actor? CreateCountDownActor(int entityID, int virtualPointID, string? title, int lastTime)
     {
         var pos = DupDataManager.Instance.GetPosByID(virtualPointID);
@@ -407,6 +453,7 @@ public sealed partial class ActorManager
 
     // ---- model-build queue ----
 
+    [LuaMember]
     public void CreateEntity(Actor? actor, bool isInsertAtFirst)
     {
         if (actor == null) return;
@@ -433,12 +480,14 @@ public sealed partial class ActorManager
         return -1;
     }
 
+    [LuaMember]
     public Actor DealTransform(Actor actor)
     {
         CreateEntity(actor, actor.IsUnderPlayControl);
         return actor;
     }
 
+    [LuaMember]
     public Actor DealCrossDress(Actor actor)
     {
         CreateEntity(actor, actor.IsUnderPlayControl);
@@ -447,6 +496,7 @@ public sealed partial class ActorManager
 
     // ---- destruction ----
 
+    [LuaMember]
     public void DestroyActor(Actor? actor)
     {
         if (actor == null) return;
@@ -456,8 +506,10 @@ public sealed partial class ActorManager
         Forget(actor);
     }
 
+    [LuaMember]
     public void DestroyActor(uint id) => DestroyActor(actorCollection[id]);
 
+    [LuaMember]
     public void DestroyEntity(Actor? actor, bool saveHud, bool saveAi)
     {
         if (actor == null) return;
@@ -475,6 +527,7 @@ public sealed partial class ActorManager
         }
     }
 
+    [LuaMember]
     public void DestroyLastEntity(Actor? actor)
     {
         if (actor?.LastEntityCreater == null) return;
@@ -483,6 +536,7 @@ public sealed partial class ActorManager
         actor.LastEntityCreater = null;
     }
 
+    [LuaMember]
     public void DestroyAllActorsOfType(EActorType type)
     {
         var list = actorCollection.GetActorsOfType(type);
@@ -496,6 +550,7 @@ public sealed partial class ActorManager
 
     // ---- switches ----
 
+    [LuaMember]
     public void ChangeActorShowStateByActorID(uint actorID, bool show)
     {
         var actor = actorCollection[actorID];
@@ -506,22 +561,29 @@ public sealed partial class ActorManager
         if (actor.transTask != null) actor.transTask.state = ETransTaskState.TryTrans;
     }
 
+    [LuaMember]
     public void SetIsNearBoss(bool isNear)
     {
         var player = Player;
         if (player != null) player.IsNearBoss = isNear;
     }
 
+    [LuaMember]
     public void SetDisplayEnemies(bool showMonster) => actorCreatePolicy.ShouldShowMonster = showMonster;
 
+    [LuaMember]
     public void SetDisplayOtherPlayer(bool showPlayer) => actorCreatePolicy.ShouldShowOtherPlayer = showPlayer;
 
+    [LuaMember]
     public void SetDisplayOtherBaby(bool isShow) => actorCreatePolicy.ShouldShowOtherBaby = isShow;
 
+    [LuaMember]
     public void SetDisplayMyBaby(int value) => actorCreatePolicy.ShouldShowMyBaby = value > 0;
 
+    [LuaMember]
     public void SetDisplayWildPlayer(bool showWildPlayer) => actorCreatePolicy.ShouldShowWildPlayer = showWildPlayer;
 
+    [LuaMember]
     public void SetDisplayOthersFollower(bool isShow)
     {
         actorCreatePolicy.ShouldShowOthersFollower = isShow;
@@ -533,8 +595,10 @@ public sealed partial class ActorManager
     public bool DisplayWildPlayer => actorCreatePolicy.ShouldShowWildPlayer;
     public bool DisplayOthersFollower => actorCreatePolicy.ShouldShowOthersFollower;
 
+    [LuaMember]
     public void UpdateActorMaxShowCount(int[]?[]? arrInt) => actorCreatePolicy.UpdateActorMaxShowCount(arrInt);
 
+    [LuaMember]
     public void UpdateActorModelMaxShowCount(int count)
     {
         actorCreatePolicy.UpdateActorModelMaxShowCount(count);
@@ -546,6 +610,7 @@ public sealed partial class ActorManager
 
     // ---- per frame ----
 
+    [LuaMember]
     public void Update()
     {
         if (!isDupRuning) return;
@@ -661,6 +726,7 @@ public sealed partial class ActorManager
         reusableActorList.Clear();
     }
 
+    [LuaMember]
     public void LateUpdate()
     {
         var all = actorCollection.All;

@@ -8,8 +8,6 @@ namespace Corvel.Core;
 /// </summary>
 public static class ActorUIDCreator
 {
-    static ActorUIDCreator() => ResetRegistry.Register(ResetStatics);
-
 
     public const uint NPCIDRange = 10000;
     public const uint FollowerIDRange = 10500;
@@ -25,6 +23,8 @@ public static class ActorUIDCreator
     public const uint SceneAIIDRange = 15500;
     public const uint DragonIDRange = 16000;
     private const uint RangeSize = 500;
+
+    static ActorUIDCreator() => ResetRegistry.Register(ResetStatics);
 
     public static uint currentNPCID = NPCIDRange;
     public static uint currentFollowerID = FollowerIDRange;

@@ -1,8 +1,10 @@
+using Corvel.Script;
 using System.Globalization;
 
 namespace Corvel.Core;
 
 /// <summary>The own role's profile, apart from any actor.</summary>
+[LuaClass]
 public sealed class PlayerActorInfo
 {
     public long lastExp;

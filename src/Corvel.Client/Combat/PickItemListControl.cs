@@ -1,4 +1,5 @@
 using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The drops the player may pick up.</summary>

@@ -55,6 +55,7 @@ public sealed class AppStartProgress
 
     public void StartProgress(AppStartType stage)
     {
+        global::Corvel.Engine.StartUpTimeline.Mark("start stage " + stage);
         startBuilder.Clear();
         startBuilder.Append(" [启动").Append((int)stage).Append("] ");
         if (lastStartType == AppStartType.None) RegistStageListener();

@@ -15,6 +15,10 @@ public sealed class MainEnter : Behaviour
 
     protected override void OnCreate()
     {
+        StartUpTimeline.Mark("entry component created");
+        StartUpPacing.Begin();
+        StartTask(StartUpPacing.EndAtTheCap());
+        ProtoBufSerializer.PrepareAhead();
         ClientKeys.Load();
         LoadLuaSigningKey();
         // The device identifier is made once and kept: the report points and the white list key on it.
@@ -42,6 +46,7 @@ public sealed class MainEnter : Behaviour
         Config.version = string.Format("{0}.{1}", Config.DefaultVersion, Config.pkgVersionCode);
         // The Android path reads the resource information at once; the host's SDK callback is not waited for.
         StartLoadLocalInfo();
+        StartUpTimeline.Mark("entry: resource information asked for");
     }
 
     /// <summary>The report points and the package id of the resource start-up come from the publisher services.</summary>

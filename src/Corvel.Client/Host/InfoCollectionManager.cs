@@ -86,6 +86,7 @@ public sealed class InfoCollectionManager
     public void SendPointInfo(string pointType)
     {
         SentPoints.Add(pointType);
+        global::Corvel.Engine.StartUpTimeline.Mark("report point " + pointType);
         CustomDebug.Log("StartSendPointInfo:" + pointType);
         var form = new SignedForm();
         long logTime = Clock.UtcMilliseconds;

@@ -35,6 +35,7 @@ public sealed class NetworkPipeline
 
     public void Connect(string domainNameOrIP, int serverPort, bool isIp, Action<bool>? callBack)
     {
+        global::Corvel.Engine.StartUpTimeline.Mark("game connection: connecting");
         connectCallBack = callBack;
         // An earlier transport is closed, so that two sockets never feed one pipeline.
         webClient?.Close();
@@ -44,6 +45,7 @@ public sealed class NetworkPipeline
 
     public void ConnectBack(bool isOpen)
     {
+        global::Corvel.Engine.StartUpTimeline.Mark(isOpen ? "game connection: open" : "game connection: failed");
         IsConnect = isOpen;
         if (isOpen) OnOpened?.Invoke();
         var callBack = connectCallBack;

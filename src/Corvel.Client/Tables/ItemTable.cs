@@ -72,6 +72,8 @@ public static class ItemTable
         return text;
     }
 
+    static ItemTable() => ResetRegistry.Register(ResetForTests);
+
     /// <summary>Installs item rows by id (tests): name, model, second model, quality, type.</summary>
     internal static void SetRows(Dictionary<int, (string? name, string? model, string? model2, uint qua, uint type)> rows)
     {
@@ -84,8 +86,6 @@ public static class ItemTable
             itemType[id] = r.type;
         }
     }
-
-    static ItemTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -152,6 +152,7 @@ public sealed class TableManager
 
         var set = tableType;
         complete[(int)set] = true;
+        global::Corvel.Engine.StartUpTimeline.Mark("table set " + set + " loaded");
         switch (set)
         {
             case LoadTableType.enterGame:

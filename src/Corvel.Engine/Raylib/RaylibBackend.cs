@@ -71,8 +71,8 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext
 
     public void PollInput(EngineRuntime runtime)
     {
-        var fps = runtime.Render.TargetFrameRate;
-        if (fps != appliedFps && fps > 0)
+        var fps = runtime.Render.Unthrottled ? (int)(1 / RenderRegistry.UnthrottledFramePeriod) : runtime.Render.TargetFrameRate > 0 ? runtime.Render.TargetFrameRate : targetFps;
+        if (fps != appliedFps)
         {
             appliedFps = fps;
             Raylib.SetTargetFPS(fps);

@@ -92,9 +92,6 @@ public abstract class ActorTestBase : ClientTestBase
     public override void Dispose()
     {
         Net.Dispose();
-        ActorManager.Instance.Destory();
-        LevelManager.ResetForTests();
-        DupDataManager.ResetInstance();
         Config.IsDebug = oldDebug;
         base.Dispose();
     }

@@ -21,17 +21,7 @@ public sealed class ActorsAgainstPeerTests : IAsyncLifetime
         runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
         server = await GamePeerServer.StartAsync();
-        ByteArrayPool.Clear();
-        NotificationManager.Instance.Destory();
-        NetworkHooks.Reset();
-        NetSocketFactory.Reset();
-        NetworkManager.ResetInstance();
-        NetworkStateManager.ResetInstance();
-        NetworkEventManager.Instance.Destory();
-        ActorManager.Instance.Destory();
-        UserDataManager.ResetInstance();
-        LevelManager.ResetForTests();
-        PickItemListControl.ResetInstance();
+        ResetRegistry.ResetAll();
         NetworkHooks.Now = () => ClientClock.Time;
         NetworkHooks.IsDungeonRunning = () => true;
         NetworkHooks.IsPaused = () => false;
@@ -48,14 +38,7 @@ public sealed class ActorsAgainstPeerTests : IAsyncLifetime
     {
         LevelManager.Instance.ExitScene("EXIT");
         NetworkManager.Instance.Disconnect(false);
-        NetworkManager.ResetInstance();
-        NetworkStateManager.ResetInstance();
-        NetworkEventManager.Instance.Destory();
-        ActorManager.Instance.Destory();
-        LevelManager.ResetForTests();
-        UserDataManager.ResetInstance();
-        NotificationManager.Instance.Destory();
-        NetworkHooks.Reset();
+        ResetRegistry.ResetAll();
         await server.DisposeAsync();
         runtime.Dispose();
     }

@@ -7,11 +7,11 @@ namespace Corvel.Core;
 /// <summary>A worship stone; its model is chosen by role type.</summary>
 public sealed class StoneData : ActorData
 {
-    static StoneData() => ResetRegistry.Register(ResetStatics);
-
 
     /// <summary>Model row id per role type (constants row 50208), built on first use.</summary>
     public static List<int>? ROLE_TYPE_TO_MODEL_INFO_ID;
+
+    static StoneData() => ResetRegistry.Register(ResetStatics);
 
     public StoneData(uint uid, PActorPropSet? propSet)
     {

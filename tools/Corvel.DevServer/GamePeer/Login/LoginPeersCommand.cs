@@ -55,6 +55,8 @@ public static class LoginPeersCommand
         await using var game = await GamePeerServer.StartAsync(peer);
         await using var publisher = await PublisherServer.StartAsync(keys, whiteList);
 
+        await WarmUpAsync(content.BaseAddress.ToString(), publisher.Root).ConfigureAwait(false);
+
         string lines = "content=" + content.BaseAddress + "\ngame=" + game.Url + "\npublisher=" + publisher.Root + "\n";
         if (portsFile != null)
         {
@@ -67,5 +69,25 @@ public static class LoginPeersCommand
         // A stop signal, or a host shutting down on its own, ends the run.
         await Task.WhenAny(stop.Stopped, content.WaitForShutdownAsync()).ConfigureAwait(false);
         return 0;
+    }
+
+    /// <summary>
+    /// One request to each web host before the addresses are published, so the first client meets compiled request
+    /// paths, as it would meet a long-running server. A failure here only means a cold first request.
+    /// </summary>
+    private static async Task WarmUpAsync(string content, string publisher)
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        foreach (var url in new[] { content.TrimEnd('/') + "/warm-up", publisher + "/?method=warm-up" })
+        {
+            try
+            {
+                using var _ = await http.GetAsync(url).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                Console.Error.WriteLine("warm-up of " + url + ": " + e.Message);
+            }
+        }
     }
 }

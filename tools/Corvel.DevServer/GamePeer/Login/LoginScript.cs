@@ -1,3 +1,4 @@
+using ProtoBuf;
 using CusProtobuf;
 
 namespace Corvel.DevServer.GamePeer.Login;
@@ -30,6 +31,20 @@ public sealed class LoginScript
         peer.On(RoleListReq, (s, _) => s.SendAsync(RoleListRsp, PeerCodec.Encode(new RoleListRsp { errCode = 0, rolelist = { Role() } })));
         peer.On(SelectRoleReq, OnSelectRole);
         peer.On(ReconnectReq, OnReconnect);
+        // A long-running server has its codecs compiled; the loopback one compiles them before the first client.
+        _ = Task.Run(static () =>
+        {
+            Serializer.PrepareSerializer<AuthReq>();
+            Serializer.PrepareSerializer<AuthRsp>();
+            Serializer.PrepareSerializer<RoleListReq>();
+            Serializer.PrepareSerializer<RoleListRsp>();
+            Serializer.PrepareSerializer<SelectRoleReq>();
+            Serializer.PrepareSerializer<SelectRoleRsp>();
+            Serializer.PrepareSerializer<SyncServerTimeRsp>();
+            Serializer.PrepareSerializer<EnterGameRsp>();
+            Serializer.PrepareSerializer<RoleInitRsp>();
+            PeerCodec.Decode<AuthReq>(PeerCodec.Encode(new AuthRsp()));
+        });
     }
 
     private async Task OnReconnect(PeerSession s, PeerMessage m)
