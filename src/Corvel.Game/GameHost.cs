@@ -14,7 +14,7 @@ public static class GameHost
     /// <summary>The timeline stage that ends a run with <see cref="UntilLoginOption"/>.</summary>
     public const string LoginStage = "login: role data";
 
-    public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, bool untilLogin = false)
+    public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, bool untilLogin = false, string? uiDemoFolder = null)
     {
         LaunchOptions.Current = options;
         var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
@@ -39,7 +39,9 @@ public static class GameHost
         {
             // A long hitch must not throw game time far ahead.
             Clock.MaxDeltaTime = 1f / 3f;
-            Scenes.Register(FirstSceneName, viewer == null ? FirstScene.Build : _ => ModelViewer.Show(viewer));
+            Scenes.Register(
+                FirstSceneName,
+                uiDemoFolder != null ? _ => UiDemo.Show(uiDemoFolder) : viewer == null ? FirstScene.Build : _ => ModelViewer.Show(viewer));
             Scenes.Load(FirstSceneName);
             StartUpTimeline.Mark("first scene loaded");
             if (options.ScreenshotPath != null)

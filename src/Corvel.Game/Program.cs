@@ -4,16 +4,17 @@ using Corvel.Game;
 StartUpTimeline.Mark("main");
 bool untilLogin = Array.IndexOf(args, GameHost.UntilLoginOption) >= 0;
 if (untilLogin) args = Array.FindAll(args, a => a != GameHost.UntilLoginOption);
-var viewer = ModelViewerOptions.Extract(args, out var afterViewer, out var viewerError);
+var uiDemo = UiDemo.Extract(args, out var afterDemo, out var demoError);
+var viewer = ModelViewerOptions.Extract(afterDemo, out var afterViewer, out var viewerError);
 var engineArgs = PeerAddresses.Extract(afterViewer, out var peers, out var peerError);
-string? error = viewerError ?? peerError;
+string? error = demoError ?? viewerError ?? peerError;
 var options = error == null ? LaunchOptions.Parse(engineArgs, out error) : null;
 if (options == null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine(LaunchOptions.Usage + " [--game WS-URL] [--publisher URL] [--model BONE --parts A,B --state STATE --models DIR] [" + GameHost.UntilLoginOption + "]");
+    Console.Error.WriteLine(LaunchOptions.Usage + " [--game WS-URL] [--publisher URL] [--model BONE --parts A,B --state STATE --models DIR] [" + GameHost.UntilLoginOption + "] [--ui-demo [--ui-content DIR]]");
     return 2;
 }
 
 PeerAddresses.Current = peers;
-return GameHost.Run(options, viewer, untilLogin);
+return GameHost.Run(options, viewer, untilLogin, uiDemo);

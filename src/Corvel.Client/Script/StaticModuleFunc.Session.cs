@@ -83,13 +83,11 @@ public static partial class StaticModuleFunc
 
     public static int GetUsingLanguage() => (int)LanguageManager.usingLanguage;
 
-    private static string systemCopyData = "";
-
-    /// <summary>The system clipboard's text (kept by the client while the engine has no clipboard of its own).</summary>
+    /// <summary>The system clipboard's text: the window's, or the engine's in-memory one when headless.</summary>
     public static string SystemCopyData
     {
-        get => systemCopyData;
-        set => systemCopyData = value ?? "";
+        get => Clipboard.Text;
+        set => Clipboard.Text = value ?? "";
     }
 
     public static void SetSystemCopyData(string? data) => SystemCopyData = data ?? "";

@@ -28,7 +28,7 @@ public static partial class StaticModuleFunc
         ResetRegistry.Register(ResetFontsForTests);
         ResetRegistry.Register(static () =>
         {
-            systemCopyData = "";
+            Clipboard.Text = "";
             timerIdxList.Clear();
         });
     }

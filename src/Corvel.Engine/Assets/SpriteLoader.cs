@@ -6,7 +6,7 @@ namespace Corvel.Engine;
 
 /// <summary>
 /// Sprite objects: a JSON record naming a texture object of the same bundle, a rectangle and a pivot:
-/// {"texture":"sheet","rect":[x,y,w,h],"pivot":[px,py]}.
+/// {"texture":"sheet","rect":[x,y,w,h],"pivot":[px,py],"border":[l,b,r,t]} (the border optional, in pixels).
 /// </summary>
 public sealed class SpriteLoader : IAssetLoader
 {
@@ -16,6 +16,7 @@ public sealed class SpriteLoader : IAssetLoader
         [JsonPropertyName("texture")] public string? Texture { get; set; }
         [JsonPropertyName("rect")] public float[]? Rect { get; set; }
         [JsonPropertyName("pivot")] public float[]? Pivot { get; set; }
+        [JsonPropertyName("border")] public float[]? Border { get; set; }
     }
 
     public Type? ResultType(in BundleEntry entry) => typeof(Sprite);
@@ -65,7 +66,18 @@ public sealed class SpriteLoader : IAssetLoader
             }
             pivot = new Vector2(rec.Pivot[0], rec.Pivot[1]);
         }
+        var border = Vector4.Zero;
+        if (rec.Border is not null)
+        {
+            var b = rec.Border;
+            if (b.Length != 4 || !b.All(v => float.IsFinite(v) && v >= 0) || b[0] + b[2] > r[2] || b[1] + b[3] > r[3])
+            {
+                error = $"sprite {name}: border must be [l,b,r,t], not negative and inside the rect";
+                return null;
+            }
+            border = new Vector4(b[0], b[1], b[2], b[3]);
+        }
         error = "";
-        return new Sprite(texture, new RectF(r[0], r[1], r[2], r[3]), pivot, name);
+        return new Sprite(texture, new RectF(r[0], r[1], r[2], r[3]), pivot, name) { Border = border };
     }
 }

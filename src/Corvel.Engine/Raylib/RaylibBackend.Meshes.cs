@@ -326,6 +326,8 @@ public sealed unsafe partial class RaylibBackend
 
         public RlMaterial Material => material;
 
+        public RlShader Program => shader;
+
         public bool Transparent { get; }
 
         public static ProgramHandle Plain() => new(Raylib.LoadMaterialDefault().Shader, null);

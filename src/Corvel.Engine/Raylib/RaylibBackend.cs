@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 using RlColor = Raylib_cs.Color;
-using RlFont = Raylib_cs.Font;
 
 namespace Corvel.Engine;
 
@@ -12,7 +12,7 @@ namespace Corvel.Engine;
 /// right); Raylib's is right-handed, so world drawing goes through a mirror of Z. The mirror turns faces
 /// inside out, so the world pass draws both sides and relies on the depth test.</para>
 /// </summary>
-public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext
+public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext, IClipboardHost
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
@@ -65,6 +65,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext
         Raylib.SetTargetFPS(targetFps);
         open = true;
         IsWindowOpen = true;
+        Clipboard.Host = this;
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
     }
@@ -222,60 +223,6 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext
         Rlgl.PopMatrix();
     }
 
-    public void DrawText(Engine.Font font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, Engine.Color color)
-    {
-        var handle = FontHandle.For(font);
-        if (handle == null)
-        {
-            return;
-        }
-
-        var tint = new RlColor(color.R, color.G, color.B, color.A);
-        if (handle.FromFallback == null)
-        {
-            // The span carries its own terminating zero.
-            fixed (byte* p = utf8)
-            {
-                Raylib.DrawTextEx(handle.Font, (sbyte*)p, position, size, spacing, tint);
-            }
-
-            return;
-        }
-
-        DrawTwoFaces(handle, utf8, position, size, spacing, tint);
-    }
-
-    // Raylib's own text loop, with each glyph taken from whichever face has it.
-    private static void DrawTwoFaces(FontHandle handle, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, RlColor tint)
-    {
-        float x = 0, y = 0;
-        while (utf8.Length > 0 && utf8[0] != 0)
-        {
-            System.Text.Rune.DecodeFromUtf8(utf8, out var rune, out var used);
-            utf8 = utf8[Math.Max(used, 1)..];
-            var cp = rune.Value;
-            if (cp == '\n')
-            {
-                y += size + LineSpacing;
-                x = 0;
-                continue;
-            }
-
-            var face = handle.FromFallback!.ContainsKey(cp) ? handle.Fallback : handle.Font;
-            if (cp != ' ' && cp != '\t')
-            {
-                Raylib.DrawTextCodepoint(face, cp, new Vector2(position.X + x, position.Y + y), size, tint);
-            }
-
-            var i = Raylib.GetGlyphIndex(face, cp);
-            var scale = size / face.BaseSize;
-            var advance = face.Glyphs[i].AdvanceX;
-            x += (advance == 0 ? face.Recs[i].Width : advance) * scale + spacing;
-        }
-    }
-
-    private const float LineSpacing = 2;
-
     public void DrawTexture(Texture texture, RectF source, RectF destination, Vector2 origin, float rotationDegrees, Engine.Color tint)
     {
         var handle = TextureHandle.For(texture);
@@ -305,8 +252,17 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext
 
         open = false;
         IsWindowOpen = false;
+        if (ReferenceEquals(Clipboard.Host, this))
+        {
+            Clipboard.Host = null;
+        }
+
         Raylib.CloseWindow();
     }
+
+    string IClipboardHost.GetClipboard() => Raylib.GetClipboardText_() ?? "";
+
+    void IClipboardHost.SetClipboard(string text) => Raylib.SetClipboardText(text);
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
@@ -341,7 +297,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext
             Texture2D tex;
             fixed (byte* p = t.Pixels)
             {
-                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 tex = Raylib.LoadTextureFromImage(img);
             }
 
@@ -357,127 +313,6 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext
             if (IsWindowOpen)
             {
                 Raylib.UnloadTexture(Texture);
-            }
-        }
-    }
-
-    private sealed class FontHandle : IDisposable
-    {
-        private FontHandle(RlFont font, RlFont fallback, Dictionary<int, bool>? fromFallback)
-        {
-            Font = font;
-            Fallback = fallback;
-            FromFallback = fromFallback;
-        }
-
-        public RlFont Font { get; }
-
-        public RlFont Fallback { get; }
-
-        /// <summary>The code points drawn from the fallback face; null when there is none.</summary>
-        public Dictionary<int, bool>? FromFallback { get; }
-
-        private static RlFont Load(byte[]? data, string? path, int size, int[] codepoints) =>
-            data != null
-                ? Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length)
-                : Raylib.LoadFontEx(path!, size, codepoints, codepoints.Length);
-
-        // A code point the face file lacks comes back as an empty glyph with no advance.
-        private static bool HasGlyph(RlFont font, int cp)
-        {
-            var i = Raylib.GetGlyphIndex(font, cp);
-            if (i < 0 || i >= font.GlyphCount || font.Glyphs[i].Value != cp)
-            {
-                return false;
-            }
-
-            return font.Glyphs[i].AdvanceX > 0 || font.Glyphs[i].Image.Width > 0;
-        }
-
-        public static FontHandle? For(Engine.Font f)
-        {
-            if (f.IsDestroyed)
-            {
-                return null;
-            }
-
-            if (f.Gpu is FontHandle h)
-            {
-                if (f.GpuVersion == f.Version)
-                {
-                    return h;
-                }
-
-                // New characters were asked for: rasterise again with the larger set.
-                h.Dispose();
-                f.Gpu = null;
-            }
-
-            var codepoints = f.CodepointArray();
-            var font = Load(f.Data, f.FilePath, f.PixelSize, codepoints);
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0)
-            {
-                EngineLog.Error("Font " + f.Name + " could not be loaded");
-                f.Destroy();
-                return null;
-            }
-
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            var made = new FontHandle(font, default, null);
-            if (f.HasFallback)
-            {
-                made = WithFallback(f, font, codepoints);
-            }
-            f.Gpu = made;
-            f.GpuVersion = f.Version;
-            return made;
-        }
-
-        private static FontHandle WithFallback(Engine.Font f, RlFont font, int[] codepoints)
-        {
-            var missing = new List<int>();
-            foreach (var cp in codepoints)
-            {
-                if (cp != ' ' && !HasGlyph(font, cp))
-                {
-                    missing.Add(cp);
-                }
-            }
-
-            if (missing.Count == 0)
-            {
-                return new FontHandle(font, default, null);
-            }
-
-            var fallback = Load(f.FallbackData, f.FallbackPath, f.PixelSize, missing.ToArray());
-            if (fallback.GlyphCount <= 0 || fallback.Texture.Id == 0)
-            {
-                EngineLog.Error("Fallback face of font " + f.Name + " could not be loaded");
-                return new FontHandle(font, default, null);
-            }
-
-            Raylib.SetTextureFilter(fallback.Texture, TextureFilter.Bilinear);
-            var from = new Dictionary<int, bool>();
-            foreach (var cp in missing)
-            {
-                if (HasGlyph(fallback, cp))
-                {
-                    from[cp] = true;
-                }
-            }
-
-            return new FontHandle(font, fallback, from);
-        }
-
-        public void Dispose()
-        {
-            if (IsWindowOpen)
-            {
-                Raylib.UnloadFont(Font);
-                if (FromFallback != null)
-                {
-                    Raylib.UnloadFont(Fallback);
-                }
             }
         }
     }

@@ -9,6 +9,9 @@ namespace Corvel.Engine;
 public sealed class Font
 {
     private readonly SortedSet<int> codepoints = new();
+    private FontAtlas? atlas;
+
+    static Font() => ResetRegistry.Register(static () => TextureRebuilt = null);
 
     private Font(string name, string? path, byte[]? data, int pixelSize)
     {
@@ -46,6 +49,42 @@ public sealed class Font
     public int Version { get; private set; }
 
     public IReadOnlyCollection<int> Codepoints => codepoints;
+
+    /// <summary>The glyph page texts of this font lay out from and draw with.</summary>
+    public FontAtlas Atlas => atlas ??= new FontAtlas(this);
+
+    /// <summary>"font texture rebuilt (font)": glyphs were added to a font's page, so texts of it lay out again.</summary>
+    public static event Action<Font>? TextureRebuilt;
+
+    /// <summary>Whether a face of the font draws the code point (rasterising it if needed).</summary>
+    public bool HasGlyph(int codepoint)
+    {
+        if (codepoint < 32 || codepoint > 0x10FFFF || (codepoint >= 0xD800 && codepoint <= 0xDFFF))
+        {
+            return false;
+        }
+
+        Atlas.RequestCharacters(char.ConvertFromUtf32(codepoint));
+        return Atlas.HasGlyph(codepoint);
+    }
+
+    internal void RaiseTextureRebuilt()
+    {
+        var handlers = TextureRebuilt;
+        if (handlers == null)
+        {
+            return;
+        }
+
+        try
+        {
+            handlers(this);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
+    }
 
     internal IDisposable? Gpu { get; set; }
 
@@ -123,6 +162,7 @@ public sealed class Font
         }
 
         IsDestroyed = true;
+        atlas?.Texture.Destroy();
         Gpu?.Dispose();
         Gpu = null;
     }

@@ -21,4 +21,9 @@ public interface IDrawContext
     /// <paramref name="posed"/>, its vertices are those world positions and the matrix is the identity.
     /// </summary>
     void DrawMesh(Mesh mesh, int subMesh, Material? material, in Matrix4x4 world, SkinnedVertices? posed);
+
+    /// <summary>A canvas's triangles, batch by batch in order (vertices in UI units: pixels, origin bottom left).</summary>
+    void DrawUi(UiDrawList list)
+    {
+    }
 }

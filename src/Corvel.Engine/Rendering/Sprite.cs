@@ -23,4 +23,7 @@ public sealed class Sprite
     public RectF Rect { get; }
 
     public Vector2 Pivot { get; }
+
+    /// <summary>Edges kept unscaled when sliced, in pixels: left, bottom, right, top.</summary>
+    public Vector4 Border { get; set; }
 }

@@ -60,6 +60,18 @@ public sealed class Texture
         Version++;
     }
 
+    /// <summary>Takes <paramref name="rgba"/> as its own pixel store (no copy); the caller keeps writing into it.</summary>
+    internal void ReplacePixels(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4)
+        {
+            throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+        }
+
+        pixels = rgba;
+        Version++;
+    }
+
     public void Fill(Color c)
     {
         for (var i = 0; i < pixels.Length; i += 4)

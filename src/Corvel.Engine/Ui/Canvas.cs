@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Corvel.Engine;
+
+public enum CanvasRenderMode
+{
+    /// <summary>Screen-sized, centred on the camera (or the screen without one), pivot 0.5, scale 1.</summary>
+    ScreenSpaceCamera,
+}
+
+/// <summary>
+/// The root of a user-interface tree. Each frame it walks its subtree depth-first in sibling order and builds
+/// its draw list: graphics in that order, clipped by the masks above them. A root canvas covers the screen
+/// and is centred on its camera, so a child at local (0, 0) sits mid-screen. A nested canvas draws inside
+/// its parent's list unless it overrides sorting; then it draws by its own order and masks above it no longer
+/// clip it. A canvas with a camera draws only while that camera is enabled. Elements wholly off screen are
+/// skipped and build no geometry (hidden ones are parked far away).
+/// </summary>
+public sealed class Canvas : Renderer
+{
+    private readonly UiDrawList drawList = new();
+    private readonly Vector3[] corners = new Vector3[4];
+    private int screenW;
+    private int screenH;
+
+    public override RenderPass Pass => RenderPass.Screen;
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceCamera;
+
+    /// <summary>The camera the canvas faces; null faces the screen.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    public float PlaneDistance { get; set; } = 100;
+
+    public bool PixelPerfect { get; set; }
+
+    /// <summary>A nested canvas that draws by its own <see cref="Renderer.SortingOrder"/> rather than inside its parent.</summary>
+    public bool OverrideSorting { get; set; }
+
+    public float ScaleFactor { get; set; } = 1;
+
+    /// <summary>The geometry of the last frame this canvas drew.</summary>
+    public UiDrawList DrawList => drawList;
+
+    public bool IsRootCanvas => ParentCanvas() == null;
+
+    /// <summary>Draws by itself: a root canvas or a nested one overriding sorting.</summary>
+    public bool DrawsItself => OverrideSorting || IsRootCanvas;
+
+    public RectTransform RectTransform => SceneObject.GetOrAddComponent<RectTransform>();
+
+    public override void Render(IDrawContext context)
+    {
+        if (!Build())
+        {
+            return;
+        }
+
+        context.DrawUi(drawList);
+    }
+
+    /// <summary>Builds this frame's draw list; false when the canvas does not draw itself this frame.</summary>
+    public bool Build()
+    {
+        drawList.Clear();
+        if (!DrawsItself || (WorldCamera != null && !WorldCamera.IsActiveAndEnabled))
+        {
+            return false;
+        }
+
+        screenW = Screen.Width;
+        screenH = Screen.Height;
+        drawList.ScreenWidth = screenW;
+        drawList.ScreenHeight = screenH;
+        var rt = RectTransform;
+        if (IsRootCanvas)
+        {
+            rt.IsCanvasRoot = true;
+            rt.RootSize = new Vector2(screenW, screenH);
+            var centre = WorldCamera != null
+                ? new Vector2(WorldCamera.Transform.Position.X, WorldCamera.Transform.Position.Y)
+                : new Vector2(screenW / 2f, screenH / 2f);
+            rt.RootPosition = new Vector3(centre, Transform.Position.Z);
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+            Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1);
+        }
+        else
+        {
+            rt.IsCanvasRoot = false;
+        }
+
+        Walk(Transform, false, default, 0, true);
+        return true;
+    }
+
+    private void Walk(Transform t, bool clipped, RectF clip, int stencil, bool isRoot)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        if (!isRoot && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true })
+        {
+            return;
+        }
+
+        var rt = obj.GetComponent<RectTransform>();
+        rt?.Refresh();
+        var mask = obj.GetComponent<Mask>();
+        var maskOn = mask != null && mask.IsActiveAndEnabled && rt != null;
+        var graphic = obj.GetComponent<Graphic>();
+        if (graphic != null && graphic.IsActiveAndEnabled && rt != null && (!maskOn || mask!.ShowMaskGraphic))
+        {
+            AddGraphic(graphic, rt, clipped, clip, maskOn ? stencil + 1 : stencil);
+        }
+
+        if (maskOn)
+        {
+            var b = rt!.WorldBounds();
+            clip = clipped ? Intersect(clip, b) : b;
+            clipped = true;
+            stencil++;
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Walk(t.GetChild(i), clipped, clip, stencil, false);
+        }
+    }
+
+    private void AddGraphic(Graphic g, RectTransform rt, bool clipped, RectF clip, int stencil)
+    {
+        g.StencilDepth = stencil;
+        rt.GetWorldCorners(corners);
+        var b = RectTransform.BoundsOf(corners);
+
+        // Wholly off screen, or wholly outside the clip: nothing to build.
+        if (b.X > screenW || b.Y > screenH || b.X + b.Width < 0 || b.Y + b.Height < 0)
+        {
+            return;
+        }
+
+        if (clipped && (b.X > clip.X + clip.Width || b.Y > clip.Y + clip.Height || b.X + b.Width < clip.X || b.Y + b.Height < clip.Y))
+        {
+            return;
+        }
+
+        if (!g.Rebuild(rt, this))
+        {
+            return;
+        }
+
+        var material = StencilMaterial.ForDepth(g.MaterialForRendering, stencil);
+        var world = g.Transform.WorldMatrix;
+        drawList.Add(g.Mesh, world, g.MainTexture, material, g, clipped, clip, stencil);
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private Canvas? ParentCanvas()
+    {
+        for (var p = Transform.Parent; p != null; p = p.Parent)
+        {
+            if (p.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } c)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// The rectangle of a user-interface element inside its parent's: anchors (fractions of the parent rect),
+/// a pivot (fraction of its own), the size beyond the anchors' span and the pivot's offset from the anchors'
+/// reference point. It places the object's <see cref="Transform"/> (rotation and scale stay the transform's);
+/// UI world units are screen pixels with the origin at the bottom left.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 sizeDelta = new(100, 100);
+    private Vector2 anchoredPosition;
+
+    // Set by a canvas for its own root: the rect it covers, ignoring the parent.
+    internal bool IsCanvasRoot;
+    internal Vector2 RootSize;
+    internal Vector3 RootPosition;
+
+    /// <summary>Rises whenever the rect's size or position inputs change.</summary>
+    public int Version { get; private set; }
+
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Set(ref anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Set(ref anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Set(ref pivot, value);
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Set(ref sizeDelta, value);
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => Set(ref anchoredPosition, value);
+    }
+
+    /// <summary>The pivot's world position (the transform's).</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            Refresh();
+            return Transform.Position;
+        }
+    }
+
+    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+
+    /// <summary>The rect in its own space: x, y of the bottom-left corner relative to the pivot, width, height.</summary>
+    public RectF Rect
+    {
+        get
+        {
+            var s = Size;
+            return new RectF(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    public Vector2 Size
+    {
+        get
+        {
+            if (IsCanvasRoot)
+            {
+                return RootSize;
+            }
+
+            var parent = ParentRect;
+            var parentSize = parent?.Size ?? Vector2.Zero;
+            return ((anchorMax - anchorMin) * parentSize) + sizeDelta;
+        }
+    }
+
+    /// <summary>Makes one axis (0 horizontal, 1 vertical) this long, keeping the anchors.</summary>
+    public void SetSizeWithCurrentAnchors(int axis, float size)
+    {
+        var parentSize = ParentRect?.Size ?? Vector2.Zero;
+        var d = sizeDelta;
+        if (axis == 0)
+        {
+            d.X = size - ((anchorMax.X - anchorMin.X) * parentSize.X);
+        }
+        else
+        {
+            d.Y = size - ((anchorMax.Y - anchorMin.Y) * parentSize.Y);
+        }
+
+        SizeDelta = d;
+    }
+
+    /// <summary>Stretches over the whole parent rect.</summary>
+    public void Stretch()
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        sizeDelta = Vector2.Zero;
+        anchoredPosition = Vector2.Zero;
+        Version++;
+    }
+
+    /// <summary>Places the transform from the parent's rect; call after the parent's. Cheap when nothing moved.</summary>
+    public void Refresh()
+    {
+        var t = Transform;
+        if (IsCanvasRoot)
+        {
+            t.Position = RootPosition;
+            return;
+        }
+
+        var parent = ParentRect;
+        if (parent == null)
+        {
+            var z = t.LocalPosition.Z;
+            t.LocalPosition = new Vector3(anchoredPosition, z);
+            return;
+        }
+
+        var pr = parent.Rect;
+        var refMin = new Vector2(pr.X + (pr.Width * anchorMin.X), pr.Y + (pr.Height * anchorMin.Y));
+        var refMax = new Vector2(pr.X + (pr.Width * anchorMax.X), pr.Y + (pr.Height * anchorMax.Y));
+        var p = refMin + ((refMax - refMin) * pivot) + anchoredPosition;
+        var lp = t.LocalPosition;
+        if (lp.X != p.X || lp.Y != p.Y)
+        {
+            t.LocalPosition = new Vector3(p, lp.Z);
+        }
+    }
+
+    /// <summary>World corners: bottom left, top left, top right, bottom right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        Refresh();
+        var r = Rect;
+        var m = Transform.WorldMatrix;
+        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.X, r.Y + r.Height, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.X + r.Width, r.Y + r.Height, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.X + r.Width, r.Y, 0), m);
+    }
+
+    public void GetLocalCorners(Span<Vector3> corners)
+    {
+        var r = Rect;
+        corners[0] = new Vector3(r.X, r.Y, 0);
+        corners[1] = new Vector3(r.X, r.Y + r.Height, 0);
+        corners[2] = new Vector3(r.X + r.Width, r.Y + r.Height, 0);
+        corners[3] = new Vector3(r.X + r.Width, r.Y, 0);
+    }
+
+    /// <summary>The axis-aligned world bounds of the rect (x, y of the bottom-left corner).</summary>
+    public RectF WorldBounds()
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        GetWorldCorners(c);
+        return BoundsOf(c);
+    }
+
+    internal static RectF BoundsOf(ReadOnlySpan<Vector3> c)
+    {
+        float x0 = c[0].X, x1 = c[0].X, y0 = c[0].Y, y1 = c[0].Y;
+        for (var i = 1; i < c.Length; i++)
+        {
+            x0 = MathF.Min(x0, c[i].X);
+            x1 = MathF.Max(x1, c[i].X);
+            y0 = MathF.Min(y0, c[i].Y);
+            y1 = MathF.Max(y1, c[i].Y);
+        }
+
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    public int GetSiblingIndex() => Transform.GetSiblingIndex();
+
+    public void SetAsLastSibling() => Transform.SetAsLastSibling();
+
+    public void SetAsFirstSibling() => Transform.SetAsFirstSibling();
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Version++;
+        }
+    }
+}

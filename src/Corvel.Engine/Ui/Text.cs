@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// A text element: laid out by the text engine in its rect and drawn from its font's atlas page. It lays out
+/// again when its text or settings change, when its rect is resized, and when its font's page changed (new
+/// glyphs for any text of the font move no glyphs, but a grown page moves every texture coordinate).
+/// </summary>
+public sealed class Text : Graphic
+{
+    private readonly TextGenerator generator = new();
+    private string text = "";
+    private Font? font;
+    private float fontSize = 24;
+    private TextAnchor alignment = TextAnchor.UpperLeft;
+    private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
+    private float lineSpacing = 1;
+    private bool richText = true;
+    private FontStyle fontStyle;
+    private int builtAtlasVersion = -1;
+
+    static Text() => ResetRegistry.Register(static () => DefaultFont = null);
+
+    /// <summary>The font of texts that name none.</summary>
+    public static Font? DefaultFont { get; set; }
+
+    public string Value
+    {
+        get => text;
+        set => Set(ref text, value ?? "");
+    }
+
+    public Font? Font
+    {
+        get => font;
+        set => Set(ref font, value);
+    }
+
+    public float FontSize
+    {
+        get => fontSize;
+        set => Set(ref fontSize, value);
+    }
+
+    public TextAnchor Alignment
+    {
+        get => alignment;
+        set => Set(ref alignment, value);
+    }
+
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => horizontalOverflow;
+        set => Set(ref horizontalOverflow, value);
+    }
+
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => verticalOverflow;
+        set => Set(ref verticalOverflow, value);
+    }
+
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set => Set(ref lineSpacing, value);
+    }
+
+    public bool SupportRichText
+    {
+        get => richText;
+        set => Set(ref richText, value);
+    }
+
+    public FontStyle FontStyle
+    {
+        get => fontStyle;
+        set => Set(ref fontStyle, value);
+    }
+
+    public Font? ActiveFont => font ?? DefaultFont;
+
+    public override object? MainTexture => ActiveFont?.Atlas.Texture;
+
+    /// <summary>The generator of the element's own layout (its quads are the element's before modifiers).</summary>
+    public TextGenerator Generator => generator;
+
+    public float PreferredWidth => generator.GetPreferredWidth(text, Settings(RectTransform.Size));
+
+    public float PreferredHeight => generator.GetPreferredHeight(text, Settings(RectTransform.Size));
+
+    /// <summary>The settings this element lays out with in a rect of <paramref name="extents"/>.</summary>
+    public TextGenerationSettings Settings(Vector2 extents) => new()
+    {
+        Font = ActiveFont,
+        FontSize = fontSize,
+        Color = Color,
+        Alignment = alignment,
+        HorizontalOverflow = horizontalOverflow,
+        VerticalOverflow = verticalOverflow,
+        LineSpacing = lineSpacing,
+        RichText = richText,
+        FontStyle = fontStyle,
+        Extents = extents,
+        Pivot = RectTransform.Pivot,
+        PixelSnap = true,
+
+        // The element is already rebuilding; the event is for the others.
+        RaiseRebuildEvent = false,
+    };
+
+    protected override bool NeedsRebuild() => ActiveFont is { } f && f.Atlas.Version != builtAtlasVersion;
+
+    protected override void OnPopulateMesh(UiMesh into)
+    {
+        var f = ActiveFont;
+        if (f == null)
+        {
+            return;
+        }
+
+        var s = Settings(RectTransform.Size);
+        var before = f.Atlas.Version;
+        generator.Populate(text, s, into);
+
+        // Glyphs this text added are news for other texts of the font.
+        if (f.Atlas.Version != before)
+        {
+            f.RaiseTextureRebuilt();
+        }
+
+        builtAtlasVersion = f.Atlas.Version;
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            SetVerticesDirty();
+        }
+    }
+}

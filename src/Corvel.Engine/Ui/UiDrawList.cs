@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// One run of triangles drawn with one texture, material, clip and stencil depth, in draw order.
+/// <see cref="Texture"/> is a <see cref="Engine.Texture"/>, a <see cref="Engine.RenderTexture"/> or null (white).
+/// </summary>
+public struct UiBatch
+{
+    public object? Texture;
+    public Material? Material;
+    public Graphic? Source;
+    public bool Clipped;
+
+    /// <summary>The scissor rectangle in UI world units (origin bottom left) while <see cref="Clipped"/>.</summary>
+    public RectF Clip;
+    public int StencilDepth;
+    public int IndexStart;
+    public int IndexCount;
+}
+
+/// <summary>
+/// What a canvas draws in a frame, built in managed code the same way for every back end: vertices in UI world
+/// units (screen pixels, origin bottom left), triangles, and batches in draw order. Storage is kept between frames.
+/// </summary>
+public sealed class UiDrawList
+{
+    private UiVertex[] vertices = new UiVertex[256];
+    private int[] indices = new int[384];
+    private UiBatch[] batches = new UiBatch[32];
+
+    public int VertexCount { get; private set; }
+
+    public int IndexCount { get; private set; }
+
+    public int BatchCount { get; private set; }
+
+    /// <summary>Screen size the list was built for; back ends flip Y with it.</summary>
+    public int ScreenWidth { get; internal set; }
+
+    public int ScreenHeight { get; internal set; }
+
+    public ReadOnlySpan<UiVertex> Vertices => vertices.AsSpan(0, VertexCount);
+
+    public ReadOnlySpan<int> Indices => indices.AsSpan(0, IndexCount);
+
+    public ReadOnlySpan<UiBatch> Batches => batches.AsSpan(0, BatchCount);
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        BatchCount = 0;
+    }
+
+    /// <summary>Adds an element's mesh transformed to world; joins the last batch when everything matches.</summary>
+    internal void Add(UiMesh mesh, in Matrix4x4 world, object? texture, Material? material, Graphic source, bool clipped, RectF clip, int stencil)
+    {
+        if (mesh.IndexCount == 0)
+        {
+            return;
+        }
+
+        var start = VertexCount;
+        Ensure(ref vertices, VertexCount + mesh.VertexCount);
+        foreach (ref readonly var v in mesh.Vertices)
+        {
+            var w = v;
+            w.Position = Vector3.Transform(v.Position, world);
+            vertices[VertexCount++] = w;
+        }
+
+        Ensure(ref indices, IndexCount + mesh.IndexCount);
+        var firstIndex = IndexCount;
+        foreach (var i in mesh.Indices)
+        {
+            indices[IndexCount++] = start + i;
+        }
+
+        if (BatchCount > 0)
+        {
+            ref var last = ref batches[BatchCount - 1];
+            if (ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Material, material) && last.Clipped == clipped
+                && (!clipped || last.Clip == clip) && last.StencilDepth == stencil && last.IndexStart + last.IndexCount == firstIndex)
+            {
+                last.IndexCount += mesh.IndexCount;
+                return;
+            }
+        }
+
+        Ensure(ref batches, BatchCount + 1);
+        batches[BatchCount++] = new UiBatch
+        {
+            Texture = texture,
+            Material = material,
+            Source = source,
+            Clipped = clipped,
+            Clip = clip,
+            StencilDepth = stencil,
+            IndexStart = firstIndex,
+            IndexCount = mesh.IndexCount,
+        };
+    }
+
+    /// <summary>The batch holding index <paramref name="index"/>; -1 when none.</summary>
+    public int BatchOfIndex(int index)
+    {
+        for (var b = 0; b < BatchCount; b++)
+        {
+            if (index >= batches[b].IndexStart && index < batches[b].IndexStart + batches[b].IndexCount)
+            {
+                return b;
+            }
+        }
+
+        return -1;
+    }
+
+    private static void Ensure<T>(ref T[] array, int size)
+    {
+        if (size > array.Length)
+        {
+            Array.Resize(ref array, Math.Max(size, array.Length * 2));
+        }
+    }
+}
