@@ -15,6 +15,9 @@ public abstract class AIAgent
 
     public virtual void OnDestroy() { }
 
+    /// <summary>Refreshes an agent kept across a model change.</summary>
+    public virtual void UpdateData(Actor actor) { }
+
     /// <summary>Forgets skill state when the own player is reused on a dungeon change.</summary>
     public virtual void ResetSkill() { }
 }

@@ -401,5 +401,18 @@ public class Actor
 
     public void TransCrossDresBack() => IsCrossDressed = false;
 
+    /// <summary>Re-dresses the shown model with the record's head and body, then both weapon slots.</summary>
+    public void ChangePart()
+    {
+        if (EntityCreater != null && !IsHideModel) EntityCreater.ChangeModel(ActData.headName, ActData.bodyName);
+        if (propOnAct == null) return;
+        propOnAct.ChangePorp(EPropInstanceType.MainWeapon, ActData.mainHandName);
+        propOnAct.ChangePorp(EPropInstanceType.SecondWeapon, ActData.offHandName);
+    }
+
+    public void ChangeWing() => propOnAct?.ChangePorp(EPropInstanceType.Wing, ActData.wingID);
+
+    public void ChangeRider() => propOnAct?.ChangePorp(EPropInstanceType.MainRide, ActData.MountID);
+
     public override string ToString() => "Actor(" + GUID.ToString(CultureInfo.InvariantCulture) + ")";
 }

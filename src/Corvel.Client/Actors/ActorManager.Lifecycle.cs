@@ -248,7 +248,8 @@ public sealed partial class ActorManager
         for (int i = 0; i < n; i++)
         {
             var a = actorsToCheckLoading[i];
-            if (a == null || a.IsEntityCreated || a.IsDestroy) k++;
+            // A builder that gave up (no motion asset, no model) counts as done, or the loading screen would wait for ever.
+            if (a == null || a.IsEntityCreated || a.IsDestroy || a.EntityCreater is { IsGivenUp: true }) k++;
         }
         return k == n ? 1f : (float)k / n;
     }

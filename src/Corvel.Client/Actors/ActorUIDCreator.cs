@@ -8,6 +8,7 @@ namespace Corvel.Core;
 /// </summary>
 public static class ActorUIDCreator
 {
+
     public const uint NPCIDRange = 10000;
     public const uint FollowerIDRange = 10500;
     public const uint PetIDRange = 11000;

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The shaders and textures a material needs.</summary>
-public sealed class MatAndDependRes
+public sealed class MatAndDependRes : Corvel.Engine.DataAsset
 {
     public string[]? shaderArray;
     public string[]? textureArray;

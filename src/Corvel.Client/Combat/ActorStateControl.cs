@@ -6,6 +6,9 @@ namespace Corvel.Core;
 /// </summary>
 public class ActorStateControl
 {
+    /// <summary>Switched with the model it drives (the pool turns idle models off).</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>The late per-frame step.</summary>
     public virtual void DelayUpdate() { }
 
@@ -42,4 +45,21 @@ public class ActorStateControl
     public void Collect(CollectMotionCommand cmc) { }
 
     public void TriggerSkill(TriggerSkillMotionCommand data) { }
+
+    /// <summary>The actor and motion asset the machine drives, given by the entity builder.</summary>
+    public Actor? Owner { get; private set; }
+
+    public EntityVO? EntityVO { get; private set; }
+
+    public void Init(Actor actor, EntityVO? entityVO)
+    {
+        Owner = actor;
+        EntityVO = entityVO;
+    }
+
+    public bool IsLooping { get; private set; }
+
+    public void StartLoop() => IsLooping = true;
+
+    public void EndState() => IsLooping = false;
 }

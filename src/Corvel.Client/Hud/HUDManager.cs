@@ -10,6 +10,7 @@ public sealed class HUDManager
     private static HUDManager? instance;
     private static Transform? root;
     private readonly List<SceneObject> hudNames = new();
+    private readonly Dictionary<uint, (EHUDType Style, SceneObject Go)> actorNames = new();
 
     public static HUDManager Instance => instance ??= ResetRegistry.Made(new HUDManager(), static () => instance = null);
 
@@ -54,5 +55,29 @@ public sealed class HUDManager
     {
         foreach (var go in hudNames) SceneObject.Destroy(go);
         hudNames.Clear();
+        actorNames.Clear();
     }
+
+    /// <summary>Shows the actor's overhead name in that style (one per actor; a second call changes the style).</summary>
+    public static void ShowHUDName(Actor actor, EHUDType hudType)
+    {
+        HUDManager m = Instance;
+        if (m.actorNames.TryGetValue(actor.GUID, out var have))
+        {
+            m.actorNames[actor.GUID] = (hudType, have.Go);
+            return;
+        }
+        m.actorNames[actor.GUID] = (hudType, m.CreateHUDName(actor.ActData?.NickName ?? ""));
+    }
+
+    public static void HideHUDName(Actor actor)
+    {
+        HUDManager m = Instance;
+        if (!m.actorNames.Remove(actor.GUID, out var have)) return;
+        m.hudNames.Remove(have.Go);
+        SceneObject.Destroy(have.Go);
+    }
+
+    /// <summary>The style of the actor's overhead name; None without one.</summary>
+    public EHUDType GetHUDType(Actor actor) => actorNames.TryGetValue(actor.GUID, out var have) ? have.Style : EHUDType.None;
 }

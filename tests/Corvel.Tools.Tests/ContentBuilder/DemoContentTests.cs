@@ -79,7 +79,9 @@ public sealed class DemoContentTests : IDisposable
             bundle.Unload(false);
             Assert.Equal(id, vo.entityID);
             Assert.Equal(Corvel.Core.EntityVO.StateSlotCount, vo.groupsInStateArray!.Length);
-            Assert.NotNull(models.LoadAsset<Template>(vo.boneName!));
+            // The model pool takes the bone model as "bone_" + the bone name, and the part names hold that name.
+            Assert.NotNull(models.LoadAsset<Template>("bone_" + vo.boneName));
+            Assert.All(vo.partNames!, p => Assert.Contains(vo.boneName!, p));
             Assert.All(vo.partNames!, p => Assert.NotNull(models.LoadAsset("part_" + p)));
         }
         Assert.Empty(errors);

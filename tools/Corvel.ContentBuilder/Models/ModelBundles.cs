@@ -89,6 +89,18 @@ public static class ModelBundles
                         new { type = "Corvel.Engine.MeshRenderer", fields = new { SharedMaterial = new Dictionary<string, string> { ["$asset"] = part.Material } } },
                     },
                 }));
+                // The prop pool reads a prop by its record: the template and the textures it needs.
+                actor.Objects.Add(Data(part.Name + "ref", "PropAsset", new
+                {
+                    prefabAndDependRes = new
+                    {
+                        prefabName = part.Name,
+                        prefabPath = ActorBundle,
+                        meshPath = Array.Empty<string>(),
+                        texturePath = part.Texture.Length > 0 ? new[] { "actor/tex/" + part.Texture } : Array.Empty<string>(),
+                    },
+                    stateWithFXArray = Array.Empty<object>(),
+                }));
             }
 
             if (materials.Add(part.Material))

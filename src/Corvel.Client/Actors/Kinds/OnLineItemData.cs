@@ -7,6 +7,7 @@ namespace Corvel.Core;
 /// <summary>A drop on the ground; decides whether it may be picked up.</summary>
 public sealed class OnLineItemData : ActorData
 {
+
     /// <summary>Item type to bag type (constants row 43000 and the rows it names), built on first use.</summary>
     public static Dictionary<int, int>? ITEM_TYPE_TO_BAG_TYPE_MAP;
 

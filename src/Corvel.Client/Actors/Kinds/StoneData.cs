@@ -7,6 +7,7 @@ namespace Corvel.Core;
 /// <summary>A worship stone; its model is chosen by role type.</summary>
 public sealed class StoneData : ActorData
 {
+
     /// <summary>Model row id per role type (constants row 50208), built on first use.</summary>
     public static List<int>? ROLE_TYPE_TO_MODEL_INFO_ID;
 

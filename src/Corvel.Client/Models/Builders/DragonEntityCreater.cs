@@ -1,6 +1,11 @@
 namespace Corvel.Core;
 
+/// <summary>The divine dragon.</summary>
 public sealed class DragonEntityCreater : ActorEntityCreater
 {
-    public DragonEntityCreater(Actor actor) : base(actor) { }
+    public DragonEntityCreater(Actor actor) : base(actor)
+    {
+        needFx = true;
+        partDataType = AvatarDataType.Enity;
+    }
 }

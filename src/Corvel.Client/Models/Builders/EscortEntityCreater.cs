@@ -1,6 +1,12 @@
 namespace Corvel.Core;
 
+/// <summary>Escorted figures.</summary>
 public sealed class EscortEntityCreater : ActorEntityCreater
 {
-    public EscortEntityCreater(Actor actor) : base(actor) { }
+    public EscortEntityCreater(Actor actor) : base(actor)
+    {
+        needAI = true;
+    }
+
+    public override void CreateAI() => CreateAgentWhenNone(static a => new EscortAIAgent(a));
 }

@@ -1,6 +1,11 @@
 namespace Corvel.Core;
 
+/// <summary>The figures of the character screens.</summary>
 public sealed class LoginEntityCreater : ActorEntityCreater
 {
-    public LoginEntityCreater(Actor actor) : base(actor) { }
+    public LoginEntityCreater(Actor actor) : base(actor)
+    {
+        needDressLight = true;
+        autoSetProp = true;
+    }
 }

@@ -1,6 +1,48 @@
 namespace Corvel.Core;
 
+/// <summary>A player in a morph.</summary>
 public sealed class OnlineTransformEntityCreater : ActorEntityCreater
 {
-    public OnlineTransformEntityCreater(Actor actor) : base(actor) { }
+    public OnlineTransformEntityCreater(Actor actor) : base(actor)
+    {
+        entityID = actor.transTask?.targetEntityID ?? 0;
+        hudType = EHUDType.PlayerOverheadName;
+        needAI = true;
+        partDataType = AvatarDataType.Enity;
+    }
+
+    private bool setMorph;
+
+    public override bool BeforeLoadMotionInfo()
+    {
+        if (Actor.transTask != null) Actor.transTask.state = ETransTaskState.Loading;
+        return true;
+    }
+
+    public override void OnActorResLoaded(string name, object? obj)
+    {
+        if (!isDestroied && obj != null)
+        {
+            // The builder being replaced goes now, keeping the overhead name and the AI.
+            ActorManager.Instance.DestroyLastEntity(Actor);
+            if (Actor.transTask != null) Actor.transTask.state = ETransTaskState.TransFinish;
+        }
+        base.OnActorResLoaded(name, obj);
+        if (isDestroied || actorRes == null) return;
+        if (Actor.GUID == UserDataManager.Instance.playeruid)
+        {
+            GameSetting.SetMorph(1);
+            setMorph = true;
+        }
+        TryCreateBuffFX();
+        TryCreateSceneFx();
+        NotificationManager.Instance.PostMessage(ENotificationInfo.EntityCreatFinish, Actor);
+    }
+
+    public override void Destroy()
+    {
+        bool held = !isDestroied;
+        base.Destroy();
+        if (held && setMorph) GameSetting.SetMorph(0);
+    }
 }

@@ -1,6 +1,13 @@
 namespace Corvel.Core;
 
+/// <summary>Pets.</summary>
 public sealed class PetEntityCreater : ActorEntityCreater
 {
-    public PetEntityCreater(Actor actor) : base(actor) { }
+    public PetEntityCreater(Actor actor) : base(actor)
+    {
+        entityID = (uint)actor.TypeID;
+        needAI = true;
+    }
+
+    public override void CreateAI() => CreateAgentWhenNone(static a => new PetAIAgent(a));
 }

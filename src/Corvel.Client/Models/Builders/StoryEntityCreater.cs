@@ -1,6 +1,10 @@
 namespace Corvel.Core;
 
+/// <summary>Story figures.</summary>
 public sealed class StoryEntityCreater : ActorEntityCreater
 {
-    public StoryEntityCreater(Actor actor) : base(actor) { }
+    public StoryEntityCreater(Actor actor) : base(actor)
+    {
+        entityID = (uint)actor.TypeID;
+    }
 }

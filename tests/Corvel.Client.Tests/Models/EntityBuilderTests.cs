@@ -1,0 +1,243 @@
+using System.Numerics;
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Models;
+
+/// <summary>The entity builders over the demo motion assets and models: linking, giving up, hiding, styles, re-dress, weapons.</summary>
+public sealed class EntityBuilderTests : ModelTestBase
+{
+    private static Actor Make(ActorData data, uint entity, uint guid = 100)
+    {
+        var a = new Actor(guid) { ActData = data, HasServerCreateActorData = true };
+        data.EntityID = entity;
+        a.Pos = new Vector3(3, 0, 4);
+        return a;
+    }
+
+    private void Frames(Actor a, int n = 1)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Runtime.Step(Frame);
+            PropResManager.Instance.Update();
+            a.LateUpdate();
+        }
+    }
+
+    [Fact]
+    public void AMonsterGetsItsPooledModelLinkedAndGivesItBackWhenDestroyed()
+    {
+        HoldActorBundle();
+        Actor a = Make(new OnLineMonsterData(100, null), 6);
+        var b = new MonsterEntityCreater(a);
+        a.EntityCreater = b;
+        b.CreateActorToScene();
+        Until(() => a.IsEntityCreated);
+
+        Assert.Equal("Monster_100", a.ActEntity!.Name);
+        Assert.Equal(new Vector3(3, 0, 4), a.ActEntity.Transform.Position);
+        Assert.Same(a.ActRes!.Bone!.BoneGO, a.InnerGO);
+        Assert.True(a.ActRes.Enable);
+        Assert.True(a.ActStateControl!.IsLooping);
+        Assert.Same(a, a.ActStateControl.Owner);
+        Assert.Equal(["monster_slime_body0"], b.partNames);
+        string path = b.entityMotionInfoPath!;
+        Assert.Equal(1, ScriptableObjLab.Instance.GetResLoader(path)!.RefCount);
+
+        ActorRes model = a.ActRes;
+        b.Destroy();
+        Assert.False(a.IsEntityCreated);
+        Assert.Null(a.ActEntity);
+        Assert.Null(a.ActStateControl);
+        Assert.Contains(model, ActorResManager.Instance.recycledActorList);
+        Assert.False(model.Enable);
+        Assert.Equal(0, ScriptableObjLab.Instance.GetResLoader(path)!.RefCount);
+    }
+
+    [Fact]
+    public void AnNpcOfEntity1000StandsWithoutAModelNameOrAgent()
+    {
+        Actor a = Make(new NPCData(100, null), NPCEntityCreater.NoModelEntity);
+        var b = new NPCEntityCreater(a);
+        b.CreateActorToScene();
+        Assert.True(a.IsEntityCreated);
+        Assert.Null(a.ActEntity);
+        Assert.Null(a.aiAgent);
+        Assert.Equal(EHUDType.None, HUDManager.Instance.GetHUDType(a));
+        Assert.Null(b.entityMotionInfoPath);
+    }
+
+    [Fact]
+    public void ABuilderDestroyedWhileLoadingIgnoresTheAssetOrSendsTheModelStraightBack()
+    {
+        HoldActorBundle();
+        Actor early = Make(new OnLineMonsterData(100, null), 6, 100);
+        var b1 = new MonsterEntityCreater(early);
+        b1.CreateActorToScene();
+        b1.Destroy();
+        Actor late = Make(new OnLineMonsterData(101, null), 6, 101);
+        var b2 = new MonsterEntityCreater(late);
+        b2.CreateActorToScene();
+        Until(() => b2.entityVO != null);
+        b2.Destroy();
+        Until(() => ActorResManager.Instance.recycledActorList.Count == 1);
+        Wait(2);
+
+        Assert.False(early.IsEntityCreated);
+        Assert.Null(b1.entityVO);
+        Assert.False(late.IsEntityCreated);
+        Assert.Null(late.ActEntity);
+        // The model that arrived late is idle in the pool, not linked.
+        Assert.Single(ActorResManager.Instance.recycledActorList);
+        Assert.NotEqual("Monster_101", ActorResManager.Instance.recycledActorList[0].RootGO.Name);
+    }
+
+    [Fact]
+    public void AHiddenModelIsLinkedNotDrawingWithoutPropsButWithItsStateMachineAndAgent()
+    {
+        HoldActorBundle();
+        var data = new OnLinePlayerData(100) { mainHandName = "weapon_sword" };
+        Actor a = Make(data, 1);
+        a.IsUnderPlayControl = true;
+        a.IsHideModel = true;
+        var b = new OnlinePlayerEntityCreater(a);
+        b.CreateActorToScene();
+        Until(() => a.IsEntityCreated);
+
+        Assert.False(a.ActRes!.Bone!.SkinnedMesh!.Enabled);
+        Assert.Null(a.propOnAct);
+        Assert.NotNull(a.ActStateControl);
+        Assert.IsType<PlayerAIAgent>(a.aiAgent);
+        Assert.Equal(EHUDType.PlayerOverheadName, HUDManager.Instance.GetHUDType(a));
+        Assert.True(a.IsShowHUDName);
+        b.Destroy();
+        Assert.Equal(EHUDType.None, HUDManager.Instance.GetHUDType(a));
+        Assert.Null(a.aiAgent);
+    }
+
+    [Theory]
+    [InlineData(7u, EHUDType.Follower)]
+    [InlineData(8u, EHUDType.None)]
+    public void OnlyTheOwnPlayersFollowerShowsAnOverheadName(uint owner, EHUDType style)
+    {
+        UserDataManager.Instance.playeruid = 7;
+        var b = new FollowerEntityCreater(Make(new FollowerData(100, null) { BelongID = owner }, 6));
+        Assert.Equal(style, b.hudType);
+    }
+
+    [Theory]
+    [InlineData("femaleblade_body0", "mage_body0")]
+    [InlineData("malemage_head1", "blade_head1")]
+    [InlineData("femalemage_body0", "feblade_body0")]
+    [InlineData("player_body_a0", "player_body_a0")]
+    public void NamesConvertBetweenTheTwoSkeletons(string name, string converted) =>
+        Assert.Equal(converted, ActorEntityCreater.ConvertName(name));
+
+    [Fact]
+    public void PartsThatDoNotFitTheBoneAreLoggedAndTheMotionAssetsPartsAreUsed()
+    {
+        HoldActorBundle();
+        var data = new OnLinePlayerData(100) { bodyName = "monster_slime_body0", headName = "player_head_b1", NickName = "甲" };
+        Actor a = Make(data, 1);
+        var b = new OnlinePlayerEntityCreater(a);
+        b.CreateActorToScene();
+        Until(() => a.IsEntityCreated);
+
+        Assert.Equal(["player_body_a0", "player_head_a1"], b.partNames);
+        Assert.Contains(Logged, l => l.Message.StartsWith("[Acotr] avatar数据与骨骼不匹配 serverId:0,CurrentDupID:", StringComparison.Ordinal)
+            && l.Message.Contains(",NickName:甲,", StringComparison.Ordinal)
+            && l.Message.Contains("boneName:player,converBoneName:player,head:player_head_b1,body:monster_slime_body0,", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ReDressingWithTheCurrentPartsLoadsNothingAndANewHeadKeepsTheBody()
+    {
+        HoldActorBundle();
+        Actor a = Make(new OnLinePlayerData(100), 1);
+        var b = new OnlinePlayerEntityCreater(a);
+        b.CreateActorToScene();
+        Until(() => a.IsEntityCreated);
+        SkinInActor skin = a.ActRes!.Skin!;
+
+        b.ChangeModel("player_head_a1", "player_body_a0");
+        Assert.Same(skin, a.ActRes.Skin);
+        Assert.Single(ActorResManager.Instance.allSkinList);
+
+        b.ChangeModel("player_head_b1", "");
+        Until(() => b.partNames[1] == "player_head_b1");
+        Assert.Equal(["player_body_a0", "player_head_b1"], b.partNames);
+        Assert.Equal(["player_body_a0", "player_head_b1"], a.ActRes.PartNameArray);
+    }
+
+    [Fact]
+    public void ThePlayersWeaponFollowsBone002AfterTheAnimatorStepAndASyncedNameSwapsIt()
+    {
+        HoldActorBundle();
+        PropResManager.Instance.Init();
+        var data = new OnLinePlayerData(100) { mainHandName = "weapon_sword" };
+        Actor a = Make(data, 1);
+        var b = new OnlinePlayerEntityCreater(a);
+        a.EntityCreater = b;
+        b.CreateActorToScene();
+        Until(() => a.IsEntityCreated);
+        a.ActRes!.Bone!.Anim!.Play("run");
+        var slot = (WeaponInstance)a.propOnAct!.Slot(EPropInstanceType.MainWeapon)!;
+        for (int i = 0; i < 600 && slot.propGO == null; i++) Frames(a);
+        Frames(a);
+
+        Transform bone = PropInstance.FindDeepChild(a.InnerGO!.Transform, "Bone002")!;
+        SceneObject weapon = slot.propGO!;
+        Assert.True(Vector3.Distance(bone.Position, weapon.Transform.Position) < 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(bone.Rotation, weapon.Transform.Rotation)) > 0.9999f);
+        Assert.Equal(LayerMask.NameToLayer("Actor"), weapon.Layer);
+        Assert.Equal("weapon_sword", a.propOnAct.GetAllWeaponsNames()[0]);
+
+        // The record loses its weapon: the object goes back to the pool at once.
+        data.mainHandName = null;
+        a.ChangePart();
+        Assert.Null(slot.propGO);
+        Assert.Single(PropResManager.Instance.propGODic["weapon_sword"].Spares);
+        Assert.True(PropResManager.IsHidden(weapon));
+    }
+
+    [Fact]
+    public void AStaleWeaponLoadGoesBackAloneAndTheNewerOneIsShown()
+    {
+        HoldActorBundle();
+        PropResManager.Instance.Init();
+        var data = new OnLinePlayerData(100) { mainHandName = "weapon_sword" };
+        Actor a = Make(data, 1);
+        var b = new OnlinePlayerEntityCreater(a);
+        a.EntityCreater = b;
+        b.CreateActorToScene();
+        Until(() => a.IsEntityCreated);
+        var slot = (WeaponInstance)a.propOnAct!.Slot(EPropInstanceType.MainWeapon)!;
+        // Switched away and back before the first load arrived: two loads of the same name are in flight.
+        slot.ChangeProp("no_such_prop");
+        slot.ChangeProp("weapon_sword");
+        for (int i = 0; i < 600 && slot.propGO == null; i++) Frames(a);
+        Frames(a, 3);
+
+        Assert.NotNull(slot.propGO);
+        Assert.Equal("weapon_sword", slot.currentPropResName);
+        Assert.NotNull(slot.rootGO);
+        Assert.Single(PropResManager.Instance.propGODic["weapon_sword"].Spares);
+    }
+
+    [Fact]
+    public void TheLoadingCheckCountsAnActorWhoseBuilderGaveUp()
+    {
+        HoldActorBundle();
+        Actor a = Make(new OnLineMonsterData(100, null), 999);
+        var b = new MonsterEntityCreater(a);
+        a.EntityCreater = b;
+        ActorManager.Instance.StartLoadingCheck();
+        ActorManager.Instance.AppendToLoadingCheckList(a);
+        ActorManager.Instance.FinishLoadingCheckAppending();
+        b.CreateActorToScene();
+        Assert.Equal(0f, ActorManager.Instance.CheckLoading());
+        Until(() => b.IsGivenUp);
+        Assert.Equal(1f, ActorManager.Instance.CheckLoading());
+    }
+}
