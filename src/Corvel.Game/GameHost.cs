@@ -8,7 +8,13 @@ public static class GameHost
 {
     public const string FirstSceneName = "Main";
 
-    public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, string? uiDemoFolder = null)
+    /// <summary>Ends the run once the login is complete (start-up timing; with --stats the stages are printed).</summary>
+    public const string UntilLoginOption = "--until-login";
+
+    /// <summary>The timeline stage that ends a run with <see cref="UntilLoginOption"/>.</summary>
+    public const string LoginStage = "login: role data";
+
+    public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, string? uiDemoFolder = null, bool untilLogin = false)
     {
         LaunchOptions.Current = options;
         var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
@@ -27,8 +33,8 @@ public static class GameHost
             return 1;
         }
 
+        StartUpTimeline.Mark("engine created");
         var capture = (ScreenshotCapture?)null;
-        var profiler = new MainStepProfiler();
         try
         {
             // A long hitch must not throw game time far ahead.
@@ -37,6 +43,7 @@ public static class GameHost
                 FirstSceneName,
                 uiDemoFolder != null ? _ => UiDemo.Show(uiDemoFolder) : viewer == null ? FirstScene.Build : _ => ModelViewer.Show(viewer));
             Scenes.Load(FirstSceneName);
+            StartUpTimeline.Mark("first scene loaded");
             if (options.ScreenshotPath != null)
             {
                 if (options.Headless)
@@ -53,21 +60,27 @@ public static class GameHost
                 }
             }
 
+            // The engine's phases, each step of the main update's fixed orders and the network pump, timed.
             FrameStats.Enabled = options.Stats;
-            // Each step of the main update's fixed orders, timed, for the stats report.
-            if (options.Stats) MainUpdate.StepObserver = profiler;
-            runtime.Run(options.Frames);
+            if (untilLogin)
+            {
+                for (int n = 0; runtime.IsRunning && (options.Frames <= 0 || n < options.Frames) && StartUpTimeline.TimeOf(LoginStage) == null; n++)
+                    runtime.RunFrame();
+            }
+            else
+            {
+                runtime.Run(options.Frames);
+            }
         }
         finally
         {
             runtime.Dispose();
-            MainUpdate.StepObserver = null;
         }
 
         if (options.Stats)
         {
+            Console.Out.Write(StartUpTimeline.Report());
             Console.Out.Write(FrameStats.Report());
-            Console.Out.Write(profiler.Report());
         }
 
         if (capture != null && !capture.Saved)

@@ -11,7 +11,7 @@ public static class ProtocolDescriptorSet
     /// <summary>Name of the embedded resource, and of the file placed beside the assembly.</summary>
     public const string ResourceName = "CusProtobuf.protocol.pb";
 
-    private static byte[]? _bytes;
+    private static byte[]? bytes;
 
     /// <summary>A fresh copy of the descriptor set bytes.</summary>
     public static byte[] GetBytes() => (byte[])Load().Clone();
@@ -21,12 +21,12 @@ public static class ProtocolDescriptorSet
 
     private static byte[] Load()
     {
-        if (_bytes is not null) return _bytes;
+        if (ProtocolDescriptorSet.bytes is not null) return ProtocolDescriptorSet.bytes;
         using var stream = typeof(ProtocolDescriptorSet).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new InvalidOperationException("descriptor set resource missing: " + ResourceName);
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
-        _bytes = bytes;
+        ProtocolDescriptorSet.bytes = bytes;
         return bytes;
     }
 }

@@ -11,14 +11,14 @@ namespace Corvel.DevServer;
 /// </summary>
 public sealed class ContentServer : IAsyncDisposable
 {
-    private readonly WebApplication _app;
-    private readonly string _root;
-    private readonly ConcurrentDictionary<string, int> _hits = new(StringComparer.Ordinal);
+    private readonly WebApplication app;
+    private readonly string root;
+    private readonly ConcurrentDictionary<string, int> hits = new(StringComparer.Ordinal);
 
     private ContentServer(WebApplication app, string root)
     {
-        _app = app;
-        _root = root;
+        this.app = app;
+        this.root = root;
     }
 
     public FaultInjector Faults { get; } = new();
@@ -29,10 +29,10 @@ public sealed class ContentServer : IAsyncDisposable
     public int Port => BaseAddress.Port;
 
     /// <summary>The folder served.</summary>
-    public string Root => _root;
+    public string Root => this.root;
 
     /// <summary>Requests received for a URL path, answered or not.</summary>
-    public int Hits(string path) => _hits.TryGetValue(path, out var n) ? n : 0;
+    public int Hits(string path) => hits.TryGetValue(path, out var n) ? n : 0;
 
     /// <summary>Starts serving <paramref name="root"/> on 127.0.0.1 at <paramref name="port"/> (0: a free port).</summary>
     public static async Task<ContentServer> StartAsync(string root, int port = 0)
@@ -58,7 +58,7 @@ public sealed class ContentServer : IAsyncDisposable
     private async Task Handle(HttpContext ctx)
     {
         string path = ctx.Request.Path.Value ?? "/";
-        _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
+        hits.AddOrUpdate(path, 1, (_, n) => n + 1);
 
         var delay = Faults.DelayFor(path);
         if (delay > TimeSpan.Zero) await Task.Delay(delay, ctx.RequestAborted).ConfigureAwait(false);
@@ -102,18 +102,18 @@ public sealed class ContentServer : IAsyncDisposable
         if (rel.Length == 0) return null;
         foreach (var part in rel.Split('/'))
             if (part.Length == 0 || part == "." || part == ".." || part.Contains('\\') || part.Contains(':')) return null;
-        var rootWithSep = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
-        var full = Path.GetFullPath(Path.Combine(_root, rel));
+        var rootWithSep = this.root.EndsWith(Path.DirectorySeparatorChar) ? this.root : this.root + Path.DirectorySeparatorChar;
+        var full = Path.GetFullPath(Path.Combine(this.root, rel));
         if (!full.StartsWith(rootWithSep, StringComparison.Ordinal)) return null;
         return File.Exists(full) ? full : null;
     }
 
     /// <summary>Ends when the host is asked to stop (Ctrl+C, SIGTERM).</summary>
-    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+    public Task WaitForShutdownAsync() => this.app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
-        await _app.StopAsync().ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
+        await this.app.StopAsync().ConfigureAwait(false);
+        await this.app.DisposeAsync().ConfigureAwait(false);
     }
 }

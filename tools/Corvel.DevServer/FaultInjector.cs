@@ -8,9 +8,9 @@ namespace Corvel.DevServer;
 /// </summary>
 public sealed class FaultInjector
 {
-    private readonly ConcurrentDictionary<string, FailRule> _fail = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, int> _cut = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, TimeSpan> _delay = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, FailRule> fail = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> cut = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TimeSpan> delay = new(StringComparer.Ordinal);
 
     private sealed class FailRule
     {
@@ -19,35 +19,35 @@ public sealed class FaultInjector
     }
 
     /// <summary>Delays every answer whose path starts with <paramref name="pathPrefix"/> ("/" for all).</summary>
-    public void Delay(TimeSpan delay, string pathPrefix = "/") => _delay[pathPrefix] = delay;
+    public void Delay(TimeSpan delay, string pathPrefix = "/") => this.delay[pathPrefix] = delay;
 
     /// <summary>Answers the next <paramref name="count"/> requests of <paramref name="path"/> with <paramref name="status"/>.</summary>
     public void FailFirst(string path, int count, int status = 500)
     {
         if (count < 0) throw new ArgumentOutOfRangeException(nameof(count));
         if (status < 400 || status > 599) throw new ArgumentOutOfRangeException(nameof(status));
-        _fail[path] = new FailRule { Remaining = count, Status = status };
+        fail[path] = new FailRule { Remaining = count, Status = status };
     }
 
     /// <summary>Sends only the first <paramref name="bytes"/> bytes of <paramref name="path"/>, then drops the connection.</summary>
     public void CutShort(string path, int bytes)
     {
         if (bytes < 0) throw new ArgumentOutOfRangeException(nameof(bytes));
-        _cut[path] = bytes;
+        cut[path] = bytes;
     }
 
     public void Clear()
     {
-        _fail.Clear();
-        _cut.Clear();
-        _delay.Clear();
+        fail.Clear();
+        cut.Clear();
+        this.delay.Clear();
     }
 
     internal TimeSpan DelayFor(string path)
     {
         var best = TimeSpan.Zero;
         int bestLen = -1;
-        foreach (var (prefix, d) in _delay)
+        foreach (var (prefix, d) in this.delay)
         {
             if (prefix.Length > bestLen && path.StartsWith(prefix, StringComparison.Ordinal))
             {
@@ -61,7 +61,7 @@ public sealed class FaultInjector
     /// <summary>The status to fail this request with, or 0 to answer it.</summary>
     internal int TakeFailure(string path)
     {
-        if (!_fail.TryGetValue(path, out var rule)) return 0;
+        if (!fail.TryGetValue(path, out var rule)) return 0;
         while (true)
         {
             int left = Volatile.Read(ref rule.Remaining);
@@ -70,5 +70,5 @@ public sealed class FaultInjector
         }
     }
 
-    internal int? CutFor(string path) => _cut.TryGetValue(path, out var n) ? n : null;
+    internal int? CutFor(string path) => cut.TryGetValue(path, out var n) ? n : null;
 }

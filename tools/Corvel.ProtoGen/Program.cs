@@ -58,6 +58,19 @@ if (File.Exists(pooledPath))
     foreach (var m in pooled)
         written.Add(OutputFiles.WriteIfChanged(Path.Combine(outDir, m.Name + ".pool.g.cs"), PooledMessageEmitter.Emit(m)));
     written.Add(OutputFiles.WriteIfChanged(Path.Combine(outDir, "PooledCatalogue.g.cs"), PooledMessageEmitter.EmitCatalogue(pooled, "Corvel.Core")));
+    // Span codecs: the pooled messages and every record nested in them, whatever families the schema holds.
+    var pooledSet = new HashSet<Corvel.ProtoGen.Model.ProtoMessage>(pooled);
+    var names = new HashSet<string>(StringComparer.Ordinal);
+    foreach (var m in schema.Messages) names.Add(m.Name);
+    foreach (var m in SpanCodecEmitter.Closure(pooled))
+    {
+        if (names.Contains(SpanCodecEmitter.ClassName(m)))
+        {
+            Console.WriteLine($"{m.File.Name}: the codec class {SpanCodecEmitter.ClassName(m)} would clash with a message of that name");
+            return 1;
+        }
+        written.Add(OutputFiles.WriteIfChanged(Path.Combine(outDir, m.Name + ".codec.g.cs"), SpanCodecEmitter.Emit(m, pooledSet.Contains(m))));
+    }
 }
 foreach (var stale in Directory.GetFiles(outDir, "*.g.cs"))
 {

@@ -17,7 +17,7 @@ public class MainUpdateFanOutBench
         runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
         Config.IsDebug = false;
-        main = MainUpdate.Instance;
+        main = MainUpdate.Create();
         main.Init();
         main.GameStart();
         // The preload finishes through its own completions, as the loader would call them.
@@ -35,10 +35,7 @@ public class MainUpdateFanOutBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        main.Destroy();
-        MainUpdate.ResetInstance();
-        UIRoot.ResetInstance();
-        Config.IsDebug = true;
+        ResetRegistry.ResetAll();
         runtime?.Dispose();
     }
 

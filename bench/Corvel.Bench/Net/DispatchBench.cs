@@ -3,7 +3,11 @@ using Corvel.Core;
 
 namespace Corvel.Bench.Net;
 
-/// <summary>One frame's dispatch of 60 queued messages to several client handlers and one Lua handler.</summary>
+/// <summary>
+/// One frame's dispatch of 60 queued messages to several client handlers and one Lua handler, against the same work
+/// done the plainest way (the baseline): a queue of (id, array) pairs, arrays from the shared array pool, handlers
+/// in an array per id.
+/// </summary>
 [MemoryDiagnoser]
 public class DispatchBench
 {
@@ -49,6 +53,7 @@ public class DispatchBench
         pipeline = new NetworkPipeline();
         pipeline.Connect("ws://bench", 0, false, null);
         pipeline.OnProcess();
+        SetupPlain();
     }
 
     [GlobalCleanup]
@@ -62,6 +67,32 @@ public class DispatchBench
     void OnMessage(int id, byte[] body) => calls += body.Length;
 
     void OnLua(int a, byte[] b) => calls++;
+
+    readonly Queue<(int Id, byte[] Body)> plainQueue = new(64);
+    Action<int, byte[]>[]?[] plainHandlers = null!;
+
+    void SetupPlain()
+    {
+        plainHandlers = new Action<int, byte[]>[Id + 1][];
+        var list = new Action<int, byte[]>[Handlers + 1];
+        for (int i = 0; i < Handlers; i++) list[i] = OnMessage;
+        list[Handlers] = OnLua;
+        plainHandlers[Id] = list;
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = 60)]
+    public int PlainQueue60()
+    {
+        var pool = System.Buffers.ArrayPool<byte>.Shared;
+        for (int i = 0; i < 60; i++) plainQueue.Enqueue((Id, pool.Rent(120)));
+        while (plainQueue.TryDequeue(out var m))
+        {
+            var hs = plainHandlers[m.Id]!;
+            for (int h = 0; h < hs.Length; h++) hs[h](m.Id, m.Body);
+            pool.Return(m.Body);
+        }
+        return calls;
+    }
 
     [Benchmark(OperationsPerInvoke = 60)]
     public int Dispatch60()

@@ -31,7 +31,7 @@ public class LuaBridgeBenchmarks
 
     private readonly byte[] body = new byte[200];
     private LuaEnv env = null!;
-    private Lua L = null!;
+    private Lua lua = null!;
     private LuaEventCallback handler = null!;
     private LuaManager.LuaGetExlString rowGetter = null!;
     private LuaTableRef row = null!;
@@ -68,12 +68,12 @@ public class LuaBridgeBenchmarks
             LuaBindings.Binders.Remove(RegisterRaw);
         }
         env = LuaManager.Instance.luaEnv!;
-        L = env.State;
+        lua = env.State;
         handler = env.GetGlobalFunction("onMsg")!.AsLuaEventCallback;
         rowGetter = LuaManager.Instance.LuaGetCommonExlString!;
         row = LuaManager.Instance.GetLua("npcRow")!;
-        L.GetGlobal("npcRow");
-        rowRef = L.Ref(LuaRegistry.Index);
+        lua.GetGlobal("npcRow");
+        rowRef = lua.Ref(LuaRegistry.Index);
     }
 
     private void RegisterRaw(LuaEnv e) => e.State.Register("RawPkgVersionCode", rawVersion);
@@ -94,10 +94,10 @@ public class LuaBridgeBenchmarks
     [Benchmark]
     public void MessageHandler_RawKeraLua()
     {
-        L.GetGlobal("onMsg");
-        L.PushInteger(1002);
-        L.PushBuffer(body);
-        if (L.PCall(2, 0, 0) != LuaStatus.OK) L.Pop(1);
+        lua.GetGlobal("onMsg");
+        lua.PushInteger(1002);
+        lua.PushBuffer(body);
+        if (lua.PCall(2, 0, 0) != LuaStatus.OK) lua.Pop(1);
     }
 
     [Benchmark(OperationsPerInvoke = LoopCalls)]
@@ -108,15 +108,15 @@ public class LuaBridgeBenchmarks
 
     private long CallLoop(string name)
     {
-        L.GetGlobal(name);
-        L.PushInteger(LoopCalls);
-        if (L.PCall(1, 1, 0) != LuaStatus.OK)
+        lua.GetGlobal(name);
+        lua.PushInteger(LoopCalls);
+        if (lua.PCall(1, 1, 0) != LuaStatus.OK)
         {
-            L.Pop(1);
+            lua.Pop(1);
             return -1;
         }
-        long v = L.ToInteger(-1);
-        L.Pop(1);
+        long v = lua.ToInteger(-1);
+        lua.Pop(1);
         return v;
     }
 
@@ -126,16 +126,16 @@ public class LuaBridgeBenchmarks
     [Benchmark]
     public string? CommonGetExlData_RawKeraLua()
     {
-        L.GetGlobal("CommonGetExlData");
-        L.PushInteger(1);
-        L.PushInteger(42);
-        if (L.PCall(2, 1, 0) != LuaStatus.OK)
+        lua.GetGlobal("CommonGetExlData");
+        lua.PushInteger(1);
+        lua.PushInteger(42);
+        if (lua.PCall(2, 1, 0) != LuaStatus.OK)
         {
-            L.Pop(1);
+            lua.Pop(1);
             return null;
         }
-        string? s = L.ToString(-1, false);
-        L.Pop(1);
+        string? s = lua.ToString(-1, false);
+        lua.Pop(1);
         return s;
     }
 
@@ -145,10 +145,10 @@ public class LuaBridgeBenchmarks
     [Benchmark]
     public int RowRead_RawKeraLua()
     {
-        L.RawGetInteger(LuaRegistry.Index, rowRef);
-        L.GetField(-1, "id");
-        int v = (int)L.ToInteger(-1);
-        L.Pop(2);
+        lua.RawGetInteger(LuaRegistry.Index, rowRef);
+        lua.GetField(-1, "id");
+        int v = (int)lua.ToInteger(-1);
+        lua.Pop(2);
         return v;
     }
 
@@ -157,9 +157,9 @@ public class LuaBridgeBenchmarks
     {
         get
         {
-            L.GetGlobal("received");
-            long v = L.ToInteger(-1);
-            L.Pop(1);
+            lua.GetGlobal("received");
+            long v = lua.ToInteger(-1);
+            lua.Pop(1);
             return v;
         }
     }

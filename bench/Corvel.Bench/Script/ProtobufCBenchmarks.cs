@@ -26,7 +26,7 @@ public class ProtobufCBenchmarks
         "function encodeLoop(body, n) local m, b = pb.decode('CusProtobuf.PActor', body) for i = 1, n do b = pb.encode('CusProtobuf.PActor', m) end return #b end\n";
 
     private LuaEnv env = null!;
-    private Lua L = null!;
+    private Lua lua = null!;
     private ECDsa key = null!;
     private byte[] body = [];
     private EncodePlatType oldMode;
@@ -46,10 +46,10 @@ public class ProtobufCBenchmarks
         LuaManager.ChunkSource = store;
         LuaManager.Instance.Init(null);
         env = LuaManager.Instance.luaEnv!;
-        L = env.State;
-        L.GetGlobal("load");
-        L.PushBuffer(ProtocolDescriptorSet.GetBytes());
-        L.Call(1, 0);
+        lua = env.State;
+        lua.GetGlobal("load");
+        lua.PushBuffer(ProtocolDescriptorSet.GetBytes());
+        lua.Call(1, 0);
         var actor = new PActor
         {
             uid = 123456, actorType = 1,
@@ -77,16 +77,16 @@ public class ProtobufCBenchmarks
 
     private long Loop(string name)
     {
-        L.GetGlobal(name);
-        L.PushBuffer(body);
-        L.PushInteger(LoopCalls);
-        if (L.PCall(2, 1, 0) != LuaStatus.OK)
+        lua.GetGlobal(name);
+        lua.PushBuffer(body);
+        lua.PushInteger(LoopCalls);
+        if (lua.PCall(2, 1, 0) != LuaStatus.OK)
         {
-            L.Pop(1);
+            lua.Pop(1);
             return -1;
         }
-        long v = L.ToInteger(-1);
-        L.Pop(1);
+        long v = lua.ToInteger(-1);
+        lua.Pop(1);
         return v;
     }
 

@@ -29,7 +29,7 @@ public class ProtobufCLookupBenchmarks
         "function load(set) assert(pb.load(set)) end\n" +
         "function decodeLoop(body, n) local m for i = 1, n do m = pb.decode('CusProtobuf.GetShopItemRsp', body) end return #m.itemList end\n";
 
-    private Lua L = null!;
+    private Lua lua = null!;
     private ECDsa key = null!;
     private byte[] body = [];
     private EncodePlatType oldMode;
@@ -74,10 +74,10 @@ public class ProtobufCLookupBenchmarks
         LuaManager.ChunkSource = store;
         LuaManager.Instance.Init(null);
         var env = LuaManager.Instance.luaEnv!;
-        L = env.State;
-        L.GetGlobal("load");
-        L.PushBuffer(descriptors);
-        L.Call(1, 0);
+        lua = env.State;
+        lua.GetGlobal("load");
+        lua.PushBuffer(descriptors);
+        lua.Call(1, 0);
         LoadedTypes = ProtobufC.PoolOf(env).MessageCount;
 
         var rsp = new GetShopItemRsp { tabType = 3 };
@@ -104,16 +104,16 @@ public class ProtobufCLookupBenchmarks
 
     private long Loop()
     {
-        L.GetGlobal("decodeLoop");
-        L.PushBuffer(body);
-        L.PushInteger(LoopCalls);
-        if (L.PCall(2, 1, 0) != LuaStatus.OK)
+        lua.GetGlobal("decodeLoop");
+        lua.PushBuffer(body);
+        lua.PushInteger(LoopCalls);
+        if (lua.PCall(2, 1, 0) != LuaStatus.OK)
         {
-            L.Pop(1);
+            lua.Pop(1);
             return -1;
         }
-        long v = L.ToInteger(-1);
-        L.Pop(1);
+        long v = lua.ToInteger(-1);
+        lua.Pop(1);
         return v;
     }
 

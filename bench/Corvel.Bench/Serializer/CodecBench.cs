@@ -6,14 +6,17 @@ using Google.Protobuf;
 using C = corvel::CusProtobuf;
 using Factory = corvel::Corvel.Core.ProtoFactory;
 using Library = corvel::Corvel.Core.ClassLibrary;
+using SpanCodecs = corvel::Corvel.Core;
 using G = global::CusProtobuf;
 
 namespace Corvel.Bench.Serializer;
 
 /// <summary>
-/// The client's body codec (protobuf-net with the generated codecs and the pools) against protoc's
-/// Google.Protobuf classes of the same schema, message by message; Google is the baseline of each row.
-/// The client decodes into pooled messages and gives them back, as its handlers do.
+/// The client's body codec (the generated span codecs and the pools) against protoc's Google.Protobuf classes
+/// of the same schema, message by message; Google is the baseline of each row. Beside them: the same pooled
+/// messages through protobuf-net's reader and writer with the generated serializers (the codec before the span
+/// codecs), and protobuf-net plain (stock type model, new objects). The client decodes into pooled messages and
+/// gives them back, as its handlers do.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -39,11 +42,27 @@ public class CodecBench
     [Benchmark, BenchmarkCategory("encode")]
     public int EncodeCorvel() => c.Encode();
 
+    /// <summary>The span codec alone: length pass and write into a fixed buffer, without the pooled result array.</summary>
+    [Benchmark, BenchmarkCategory("encode")]
+    public int EncodeSpanCodecOnly() => c.EncodeSpanOnly();
+
+    [Benchmark, BenchmarkCategory("encode")]
+    public int EncodePooledProtobufNet() => c.EncodePooledProtobufNet();
+
+    [Benchmark, BenchmarkCategory("encode")]
+    public int EncodePlainProtobufNet() => c.EncodePlainProtobufNet();
+
     [Benchmark(Baseline = true), BenchmarkCategory("decode")]
     public int DecodeGoogle() => c.DecodeGoogle();
 
     [Benchmark, BenchmarkCategory("decode")]
     public int DecodeCorvel() => c.Decode();
+
+    [Benchmark, BenchmarkCategory("decode")]
+    public int DecodePooledProtobufNet() => c.DecodePooledProtobufNet();
+
+    [Benchmark, BenchmarkCategory("decode")]
+    public int DecodePlainProtobufNet() => c.DecodePlainProtobufNet();
 }
 
 abstract class CodecCase
@@ -62,6 +81,14 @@ abstract class CodecCase
     public abstract int EncodeGoogle();
     public abstract int Decode();
     public abstract int DecodeGoogle();
+    public abstract int EncodePooledProtobufNet();
+    public abstract int EncodeSpanOnly();
+    protected static int[] lengths = new int[256];
+    public abstract int DecodePooledProtobufNet();
+    public abstract int EncodePlainProtobufNet();
+    public abstract int DecodePlainProtobufNet();
+
+    protected static readonly MemoryStream Stream = new(new byte[ProtobufTool.SEND_BUFFER_LEN], 0, ProtobufTool.SEND_BUFFER_LEN, true, true);
 
     sealed class Case<TC, TG> : CodecCase where TC : class, new() where TG : IMessage<TG>
     {
@@ -103,6 +130,42 @@ abstract class CodecCase
         }
 
         public override int DecodeGoogle() => parser.ParseFrom(body) is null ? 0 : 1;
+
+        public override int EncodeSpanOnly()
+        {
+            var codec = SpanCodecs.SpanCodec<TC>.Codec!;
+            var sizer = new SpanCodecs.WireSizer(lengths);
+            int n = codec.Size(message, ref sizer);
+            lengths = sizer.Lengths;
+            var writer = new SpanCodecs.WireWriter(Stream.GetBuffer().AsSpan(0, n), lengths);
+            codec.Write(message, ref writer);
+            return writer.Position;
+        }
+
+        public override int EncodePooledProtobufNet()
+        {
+            Stream.Position = 0;
+            Stream.SetLength(0);
+            return (int)ProtoBufSerializer.SerializeTyped(Stream, message);
+        }
+
+        public override int DecodePooledProtobufNet()
+        {
+            var m = ProtoBufSerializer.Deserialize<TC>(body);
+            dealer?.Invoke(m);
+            Factory.Recycle(m);
+            return 1;
+        }
+
+        public override int EncodePlainProtobufNet()
+        {
+            Stream.Position = 0;
+            Stream.SetLength(0);
+            ProtoBuf.Serializer.Serialize(Stream, message);
+            return (int)Stream.Position;
+        }
+
+        public override int DecodePlainProtobufNet() => ProtoBuf.Serializer.Deserialize<TC>(new ReadOnlyMemory<byte>(body)) is null ? 0 : 1;
     }
 
     static C.PVector3 V(float x, float y, float z)

@@ -39,6 +39,8 @@ local NE = CS.Corvel.Core.NetworkEventManager.Instance
 local pb = require 'protobuf.c'
 
 local GAME_STAGE = 102
+local ON_RECONNECT_EX_RSP = 498
+local RECONNECT_REQ, RECONNECT_RSP = 11, 12
 local AUTH_REQ, AUTH_RSP = 21, 22
 local ROLE_LIST_REQ, ROLE_LIST_RSP = 13, 14
 local SELECT_ROLE_REQ, SELECT_ROLE_RSP = 27, 28
@@ -46,6 +48,7 @@ local SELECT_ROLE_REQ, SELECT_ROLE_RSP = 27, 28
 local SERVER_KEY = 'demo_game_server'
 
 local roleNick
+local session
 
 local function send(id, name, t)
   NE:PostNetworkEvent(id, pb.encode('CusProtobuf.' .. name, t or {}))
@@ -60,7 +63,8 @@ end
 local function onAuth(_, body)
   local m = decode('AuthRsp', body)
   if not m or (m.errCode or 0) ~= 0 then return end
-  S.SetSession(m.session or '')
+  session = m.session or ''
+  S.SetSession(session)
   send(ROLE_LIST_REQ, 'RoleListReq')
 end
 
@@ -102,11 +106,30 @@ local function onDescriptors(_, bytes)
   login()
 end
 
+-- The session-level reconnect: the client asks once its new connection is up, the scripts resume the
+-- session and hand the server's answer back as message 498, a table shaped as IReconnectExRsp.
+local function onReconnect(_, body)
+  local m = decode('ReconnectRsp', body)
+  NM:PostMessage(ON_RECONNECT_EX_RSP, {
+    errCode = m and m.errCode or -1, way = 1, session = session or '', playerId = m and m.playerId or 0,
+  })
+end
+
+NM:AddCommand('SEND_RECONNECTEX_REQ', function()
+  NE:RegisterLuaEventHandler(RECONNECT_RSP, onReconnect)
+  send(RECONNECT_REQ, 'ReconnectReq', { session = session or '' })
+end)
+NM:AddCommand('RECONNECT_SUCCEED', function() NE:RemoveLuaEventHandler(RECONNECT_RSP, onReconnect) end)
+
 -- The role's name is new text for the dynamic font.
 NM:AddCommand('ROLE_INIT', function() if roleNick then S.AppendText(roleNick) end end)
 
 function main(op)
   if op ~= 0 then return end
+  -- The start-up font takes the characters of the interface texts (row 1 of the language texts).
+  -- No table set holds the language texts: the scripts load them.
+  S.DefaultFont = CS.Corvel.Core.PreLoadABManager.Instance.DefaultFont
+  CS.Corvel.Core.LangAllTextTable.LoadData(function(ok) S.LoadCNText() end)
   NM:PostMessage(GAME_STAGE, 'INIT_FIRSTMODULE')
   NM:PostMessage(GAME_STAGE, 'INIT_SECONDMODULE')
   NM:PostMessage(GAME_STAGE, 'INIT_THREEMODULE')

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Numerics;
 using CusProtobuf;
 
@@ -11,12 +12,19 @@ public sealed class ActorManager
 
     private static ActorManager? instance;
 
-    public static ActorManager Instance => instance ??= new ActorManager();
+    public static ActorManager Instance => instance ??= ResetRegistry.Made(new ActorManager(), static () => instance = null);
 
     /// <summary>Smoothed movement of other actors; the scripts may change these.</summary>
     public static bool enableSmoothMovement = true;
     public static float smoothMoveThreshold = 8f;
     public static float smoothStopThreshold = 0.5f;
+
+    static ActorManager() => ResetRegistry.Register(static () =>
+    {
+        enableSmoothMovement = true;
+        smoothMoveThreshold = 8f;
+        smoothStopThreshold = 0.5f;
+    });
 
     private readonly Dictionary<uint, Actor> actorDic = new();
     private readonly List<Actor> actorList = new();

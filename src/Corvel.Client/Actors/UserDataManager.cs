@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The own player's information.</summary>
@@ -5,7 +7,7 @@ public sealed class UserDataManager
 {
     private static UserDataManager? instance;
 
-    public static UserDataManager Instance => instance ??= new UserDataManager();
+    public static UserDataManager Instance => instance ??= ResetRegistry.Made(new UserDataManager(), static () => instance = null);
 
     /// <summary>The own player's session string.</summary>
     public string Session = "";

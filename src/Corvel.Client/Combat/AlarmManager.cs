@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Ground warning areas.</summary>
@@ -5,7 +7,7 @@ public sealed class AlarmManager
 {
     private static AlarmManager? instance;
 
-    public static AlarmManager Instance => instance ??= new AlarmManager();
+    public static AlarmManager Instance => instance ??= ResetRegistry.Made(new AlarmManager(), static () => instance = null);
 
     public void Init() { }
 

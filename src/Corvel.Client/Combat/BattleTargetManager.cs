@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Target selection; takes its timing constants once the scene table set has loaded.</summary>
@@ -8,7 +10,7 @@ public sealed class BattleTargetManager
 
     private BattleTargetManager() => onTablesLoaded = OnLuaTableAllLoaded;
 
-    public static BattleTargetManager Instance => instance ??= new BattleTargetManager();
+    public static BattleTargetManager Instance => instance ??= ResetRegistry.Made(new BattleTargetManager(), static () => instance = null);
 
     public void Init() => NotificationManager.Instance.AddCommand(NoticeCommand.LuaTableAllLoaded, onTablesLoaded);
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Client-side simulated hits.</summary>
@@ -5,7 +7,7 @@ public sealed class SimulateCatchManager
 {
     private static SimulateCatchManager? instance;
 
-    public static SimulateCatchManager Instance => instance ??= new SimulateCatchManager();
+    public static SimulateCatchManager Instance => instance ??= ResetRegistry.Made(new SimulateCatchManager(), static () => instance = null);
 
     public void Init() { }
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The own player's skill book.</summary>
@@ -5,7 +7,7 @@ public sealed class SkillsOnPlayerManager
 {
     private static SkillsOnPlayerManager? instance;
 
-    public static SkillsOnPlayerManager Instance => instance ??= new SkillsOnPlayerManager();
+    public static SkillsOnPlayerManager Instance => instance ??= ResetRegistry.Made(new SkillsOnPlayerManager(), static () => instance = null);
 
     public void Init() { }
 

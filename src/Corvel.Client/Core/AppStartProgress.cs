@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Text;
 
 namespace Corvel.Core;
@@ -41,7 +42,7 @@ public sealed class AppStartProgress
 
     private AppStartProgress() => onGameStage = GameStageBack;
 
-    public static AppStartProgress Instance => instance ??= new AppStartProgress();
+    public static AppStartProgress Instance => instance ??= ResetRegistry.Made(new AppStartProgress(), ResetForTests);
 
     public string? GameStage => gameStage;
 
@@ -54,6 +55,7 @@ public sealed class AppStartProgress
 
     public void StartProgress(AppStartType stage)
     {
+        global::Corvel.Engine.StartUpTimeline.Mark("start stage " + stage);
         startBuilder.Clear();
         startBuilder.Append(" [启动").Append((int)stage).Append("] ");
         if (lastStartType == AppStartType.None) RegistStageListener();

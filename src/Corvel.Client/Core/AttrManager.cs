@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Named attributes that the scripts fill.</summary>
@@ -6,7 +8,7 @@ public sealed class AttrManager
     private static AttrManager? instance;
     private readonly Dictionary<string, float> attrs = new();
 
-    public static AttrManager Instance => instance ??= new AttrManager();
+    public static AttrManager Instance => instance ??= ResetRegistry.Made(new AttrManager(), static () => instance = null);
 
     public void SetAttr(string[]? keys, float[]? values)
     {

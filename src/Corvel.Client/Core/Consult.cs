@@ -35,6 +35,8 @@ public static class Consult
 
     public static void SetSDKInitState(bool state) => isSDKInited = state;
 
+    static Consult() => ResetRegistry.Register(ResetForTests);
+
     /// <summary>Back to a fresh process (tests).</summary>
     public static void ResetForTests()
     {
@@ -67,7 +69,7 @@ public static class Consult
         }
         netStringBuilder.Append("--------------------");
         netStringBuilder.Append("type:").Append(type.ToString()).Append("  time:")
-            .Append(DateTime.Now.ToString(TimeFormat, CultureInfo.InvariantCulture)).Append('\n');
+            .Append(CustomDebug.LocalNow.ToString(TimeFormat, CultureInfo.InvariantCulture)).Append('\n');
         netStringBuilder.Append(logString).Append('\n').Append(stackTrace).Append('\n');
         GotError = true;
     }
@@ -161,7 +163,7 @@ public static class Consult
     public static List<(string Name, string Value)> ReportFields(string content)
     {
         string memory = GetTotalAllocatedMemeryInfo();
-        string now = DateTime.Now.ToString(TimeFormat, CultureInfo.InvariantCulture);
+        string now = CustomDebug.LocalNow.ToString(TimeFormat, CultureInfo.InvariantCulture);
         return
         [
             ("allocated_Memery", memory),

@@ -77,7 +77,7 @@ public static class CustomDebug
         try
         {
             if (string.IsNullOrEmpty(log_file_url)) OpenRunLogFile();
-            var now = DateTime.Now;
+            var now = LocalNow;
             string line = string.Format(CultureInfo.CurrentCulture, "[{0}] {1}'{2:D3} {3}",
                 level, now.ToLongTimeString(), now.Millisecond, msg);
             ClientLog.Write(level == LogLevel.Error ? LogType.Error : LogType.Log, line);
@@ -113,9 +113,26 @@ public static class CustomDebug
         Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "log{0}.txt", n));
 
     /// <summary>Forgets the run's log file so the next line rotates again (tests).</summary>
+    static CustomDebug() => ResetRegistry.Register(static () =>
+    {
+        ResetLogFile();
+        LogFolderOverride = null;
+    });
+
     public static void ResetLogFile() => log_file_url = "";
 
-    public static string GetDateTime() => DateTime.Now.ToString(CultureInfo.CurrentCulture);
+    /// <summary>The wall-clock local time that log lines and reports are stamped with (never game time).</summary>
+    internal static DateTime LocalNow
+    {
+        get
+        {
+#pragma warning disable RS0030 // a stamp for people reading logs, not a game timer
+            return DateTime.Now;
+#pragma warning restore RS0030
+        }
+    }
+
+    public static string GetDateTime() => LocalNow.ToString(CultureInfo.CurrentCulture);
 
     // The engine's main thread when a runtime runs; else the thread that first used this class.
     public static long GetMonoMemInMB() =>

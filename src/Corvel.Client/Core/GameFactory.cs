@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Registry of one pool per exact type. Main thread only.</summary>
@@ -31,6 +33,8 @@ public static class GameFactory
     {
         foreach (var pool in poolMap.Values) pool.Dispose();
     }
+
+    static GameFactory() => ResetRegistry.Register(ClearGamePool);
 
     public static void ClearGamePool()
     {

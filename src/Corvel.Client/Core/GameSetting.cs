@@ -312,6 +312,8 @@ public static class GameSetting
 
     public static string GetPlayerPref(string key) => SettingsStore.Current.GetString(key, "");
 
+    static GameSetting() => ResetRegistry.Register(ResetForTests);
+
     /// <summary>Puts every in-memory copy back to its start value (tests).</summary>
     internal static void ResetForTests()
     {

@@ -13,7 +13,7 @@ public sealed class GameTips
     private static GameTips? instance;
     private static string[]? tipArray;
 
-    public static GameTips Instance => instance ??= new GameTips();
+    public static GameTips Instance => instance ??= ResetRegistry.Made(new GameTips(), static () => instance = null);
 
     public static string Ch_Loading_Req = "正在获取前往银穹大陆的许可…";
     public static string Ch_Loading_Update = "游戏资源更新中";
@@ -52,6 +52,8 @@ public sealed class GameTips
     }
 
     /// <summary>Replaces the hot_tip lines (tests); null as if the asset were absent.</summary>
+    static GameTips() => ResetRegistry.Register(static () => tipArray = null);
+
     public static void SetTipLines(string[]? lines) => tipArray = lines;
 
     // A hot_tip line serves once the list has more lines than the accessor's threshold.

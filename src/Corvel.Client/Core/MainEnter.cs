@@ -15,9 +15,13 @@ public sealed class MainEnter : Behaviour
 
     protected override void OnCreate()
     {
+        StartUpTimeline.Mark("entry component created");
+        StartUpPacing.Begin();
+        StartTask(StartUpPacing.EndAtTheCap());
+        ProtoBufSerializer.PrepareAhead();
         ClientKeys.Load();
         LoadLuaSigningKey();
-        // 1-2: the device identifier, made once and kept.
+        // The device identifier is made once and kept: the report points and the white list key on it.
         string uuid;
         var store = SettingsStore.Current;
         if (store.HasKey(DeviceIdKey)) uuid = store.GetString(DeviceIdKey);
@@ -28,20 +32,21 @@ public sealed class MainEnter : Behaviour
         }
         Config.uuid = uuid;
         EngineLog.Log(string.Format("当前设备UUID:{0}", uuid));
-        // 3
+        // The report requests run as tasks on the main object, so it exists before the first point goes out.
+        MainUpdate.Create();
         InstallPublisherServices();
         InfoCollectionManager.Instance.SendPointInfo("1");
-        // 4-7
+        // Until the first Lua bundle is in, bundles come from the hot folder the resource check reads.
         LevelManager.IsCheckingRes = true;
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.AppStart);
         MainUpdate.Instance.Init();
         SceneObject.KeepAcrossLoads(SceneObject);
         BaseConfig();
-        // 8
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.InofLoad);
         Config.version = string.Format("{0}.{1}", Config.DefaultVersion, Config.pkgVersionCode);
-        // 9: the Android path reads the resource information at once; the host's SDK callback is not waited for.
+        // The Android path reads the resource information at once; the host's SDK callback is not waited for.
         StartLoadLocalInfo();
+        StartUpTimeline.Mark("entry: resource information asked for");
     }
 
     /// <summary>The report points and the package id of the resource start-up come from the publisher services.</summary>
@@ -91,7 +96,7 @@ public sealed class MainEnter : Behaviour
         StartLoadLocalInfo();
     }
 
-    /// <summary>Steps 10-17: the resource information is read and the content root chosen.</summary>
+    /// <summary>The resource information is read and the content root chosen: the cache and the preload may start.</summary>
     public static void OnLoadDataInfoCallBack()
     {
         InfoCollectionManager.Instance.SendPointInfo("48");
@@ -108,7 +113,7 @@ public sealed class MainEnter : Behaviour
         PreLoadABManager.Instance.PreLoadLua(PreLoadFinish);
     }
 
-    /// <summary>Steps 18-22: the UI styles or the first Lua bundle are in; Lua starts and every manager is made.</summary>
+    /// <summary>The UI styles or the first Lua bundle are in; Lua starts and every manager is made.</summary>
     public static void PreLoadFinish()
     {
         InfoCollectionManager.Instance.SendPointInfo("49");

@@ -35,7 +35,9 @@ public sealed partial class MainUpdate
         FPSManager.Instance.Init();
         InfoCollectionManager.Instance.SendPointInfo("5");
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.LuaStart);
+        global::Corvel.Engine.StartUpTimeline.Mark("Lua main starting");
         LuaManager.Instance.StartMain();
+        global::Corvel.Engine.StartUpTimeline.Mark("Lua main returned");
         InfoCollectionManager.Instance.SendPointInfo("6");
         ActorResManager.Instance.Init();
         EffectManager.Instance.InitRes();
@@ -50,6 +52,7 @@ public sealed partial class MainUpdate
 
     public void OnLoginViewLoadComplete(string command)
     {
+        global::Corvel.Engine.StartUpTimeline.Mark("login view loaded");
         isLoginViewLoaded = true;
         started = true;
         HideLoadingTip();

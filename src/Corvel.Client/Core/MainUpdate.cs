@@ -35,6 +35,8 @@ public sealed partial class MainUpdate : Behaviour
     /// <summary>Sees every step of the fixed orders; null in normal running.</summary>
     public static IMainStepObserver? StepObserver;
 
+    static MainUpdate() => ResetRegistry.Register(static () => StepObserver = null);
+
     /// <summary>Landscape builds pick landscape variants; this build is portrait.</summary>
     public static bool IsLandspaceMode => false;
 
@@ -45,18 +47,24 @@ public sealed partial class MainUpdate : Behaviour
         onEnterGame = OnEnterGame;
     }
 
-    /// <summary>The component on "RUZ"; made, with its object, when absent or destroyed.</summary>
-    public static MainUpdate Instance
+    /// <summary>The component on "RUZ"; start-up makes it with <see cref="Create"/>, a getter never does.</summary>
+    public static MainUpdate Instance => HasInstance
+        ? instance!
+        : throw new InvalidOperationException("MainUpdate is made by start-up (MainUpdate.Create) before anything asks for it.");
+
+    /// <summary>
+    /// Makes the persistent object "RUZ" with this component, then the UI root and the load controller that stand
+    /// beside it; hands back the one already made while it lives.
+    /// </summary>
+    public static MainUpdate Create()
     {
-        get
-        {
-            if (instance == null || instance.IsDestroyed || instance.IsDestroying)
-            {
-                updateGO = new SceneObject(DontDestroyGOName);
-                instance = updateGO.AddComponent<MainUpdate>();
-            }
-            return instance;
-        }
+        if (HasInstance) return instance!;
+        updateGO = new SceneObject(DontDestroyGOName);
+        instance = updateGO.AddComponent<MainUpdate>();
+        ResetRegistry.Register(ResetForTests);
+        UIRoot.Create();
+        LoadController.Create();
+        return instance;
     }
 
     public static bool HasInstance => instance != null && !instance.IsDestroyed && !instance.IsDestroying;
@@ -206,16 +214,12 @@ public sealed partial class MainUpdate : Behaviour
     {
         var self = this;
         var observer = StepObserver;
-        if (observer == null)
-        {
-            for (int i = 0; i < steps.Length; i++) steps[i].Run(self, arg);
-            return;
-        }
         for (int i = 0; i < steps.Length; i++)
         {
-            observer.BeginStep(phase, steps[i].Name);
-            steps[i].Run(self, arg);
-            observer.EndStep(phase, steps[i].Name);
+            observer?.BeginStep(phase, steps[i].Name);
+            // Off, a scope is a flag check; on (--stats), each manager's time and bytes sit beside the engine's phases.
+            using (FrameStats.Scope(steps[i].Scope)) steps[i].Run(self, arg);
+            observer?.EndStep(phase, steps[i].Name);
         }
     }
 
@@ -293,6 +297,13 @@ public sealed partial class MainUpdate : Behaviour
                 CustomDebug.LogError("*******DeleteFiles error:" + e.Message);
             }
         }
+    }
+
+    /// <summary>Tears down what the main object made, then forgets it (the registry's reset).</summary>
+    private static void ResetForTests()
+    {
+        if (HasInstance) instance!.Destroy();
+        ResetInstance();
     }
 
     /// <summary>Forgets the main object so the next access makes a new, uninitialised one (tests).</summary>

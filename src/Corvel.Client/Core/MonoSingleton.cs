@@ -27,6 +27,7 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     protected override void OnCreate()
     {
         if (!m_instance.IsAlive()) m_instance = (T)this;
+        ResetRegistry.Register(static () => m_instance = null);
         SceneObject.KeepAcrossLoads(SceneObject);
         Init();
     }

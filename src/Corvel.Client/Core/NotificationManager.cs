@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Corvel.Core;
 /// Posting is synchronous. Handler chains are copy-on-write arrays, so a post walks a free snapshot:
 /// adds and removes made by a handler take effect for later posts only.
 /// </summary>
+[Corvel.Script.LuaClass]
 public sealed class NotificationManager
 {
     public delegate void MessageCallback(int id, object? obj);
@@ -15,7 +18,7 @@ public sealed class NotificationManager
     private Dictionary<int, MessageCallback[]>? messageDict = new(2048);
     private Dictionary<string, CommandCallback[]>? commandDict = new(4096, StringComparer.Ordinal);
 
-    public static NotificationManager Instance => instance ??= new NotificationManager();
+    public static NotificationManager Instance => instance ??= ResetRegistry.Made(new NotificationManager(), static () => instance = null);
 
     /// <summary>Whether a bus exists now (tests and teardown look without creating one).</summary>
     public static bool HasInstance => instance != null;

@@ -26,7 +26,17 @@ public static class PathManager
     private static string? webPath;
     private static string? localServerPath;
     private static string? localVersion;
-    private static string cdnPath = "http://127.0.0.1:8090/webgl";
+    private const string DefaultCdnPath = "http://127.0.0.1:8090/webgl";
+    private static string cdnPath = DefaultCdnPath;
+
+    static PathManager() => ResetRegistry.Register(static () =>
+    {
+        cdnPath = DefaultCdnPath;
+        datapath = null;
+        inpackageDataPath = null;
+        PHPPortOverride = null;
+        ReportPathOverride = null;
+    });
     private static readonly StringBuilder stringBuilder = new(128);
     private static readonly Dictionary<string, string> lowToHighDic = new();
 

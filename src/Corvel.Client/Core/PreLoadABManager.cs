@@ -9,6 +9,7 @@ namespace Corvel.Core;
 /// Lua bundles, all requested at once. Table assets, descriptors and Lua chunks wait in name-keyed
 /// stores from which each entry is handed out exactly once.
 /// </summary>
+[Corvel.Script.LuaClass(MarkedOnly = true)]
 public sealed class PreLoadABManager
 {
     public enum LoadType
@@ -32,6 +33,7 @@ public sealed class PreLoadABManager
     static PreLoadABManager()
     {
         Instance = new PreLoadABManager();
+        ResetRegistry.Register(ResetForTests);
     }
 
     public BaseDelegate? onLoadFinish;
@@ -66,6 +68,8 @@ public sealed class PreLoadABManager
         onSecondLuaLoadFinish = OnSecondLuaLoadFinish;
     }
 
+    /// <summary>The start-up font; the scripts hand it to <c>StaticModuleFunc.DefaultFont</c>.</summary>
+    [Corvel.Script.LuaMember]
     public Font? DefaultFont => defaultFont;
 
     public bool SecondLuaABFinish => secondLuaABFinish;

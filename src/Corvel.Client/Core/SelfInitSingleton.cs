@@ -1,6 +1,7 @@
 /// <summary>
 /// Singleton outside the client's namespaces that initialises itself when first made
-/// (the serializer facade derives from it).
+/// (the serializer facade derives from it). Its instances hold process-wide, fixed state (the serializer's
+/// compiled model), so unlike the other bases it registers no reset: a test would only rebuild the same model.
 /// </summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {

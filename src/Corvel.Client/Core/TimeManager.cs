@@ -29,7 +29,7 @@ public sealed class TimeManager
         onTimezone = SetTimezone;
     }
 
-    public static TimeManager Instance => instance ??= new TimeManager();
+    public static TimeManager Instance => instance ??= ResetRegistry.Made(new TimeManager(), static () => instance = null);
 
     /// <summary>The server's offset from UTC in seconds; kept for the life of the process.</summary>
     public static long TimeZone { get; set; }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Sound channels; without an audio device everything stays silent.</summary>
@@ -5,7 +7,7 @@ public sealed class AudioManager
 {
     private static AudioManager? instance;
 
-    public static AudioManager Instance => instance ??= new AudioManager();
+    public static AudioManager Instance => instance ??= ResetRegistry.Made(new AudioManager(), static () => instance = null);
 
     /// <summary>While set, a reset keeps the sounds that play.</summary>
     public bool forbidStopSound;

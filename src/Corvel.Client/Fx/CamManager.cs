@@ -7,7 +7,7 @@ public sealed class CamManager
 {
     private static CamManager? instance;
 
-    public static CamManager Instance => instance ??= new CamManager();
+    public static CamManager Instance => instance ??= ResetRegistry.Made(new CamManager(), static () => instance = null);
 
     /// <summary>Whether the main camera draws the scene (false while a loading view hides it).</summary>
     public bool MainCamShown { get; private set; } = true;

@@ -8,7 +8,7 @@ public sealed class EffectManager
 {
     private static EffectManager? instance;
 
-    public static EffectManager Instance => instance ??= new EffectManager();
+    public static EffectManager Instance => instance ??= ResetRegistry.Made(new EffectManager(), static () => instance = null);
 
     public void Init() { }
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The frame-rate governor.</summary>
@@ -5,7 +7,7 @@ public sealed class FPSManager
 {
     private static FPSManager? instance;
 
-    public static FPSManager Instance => instance ??= new FPSManager();
+    public static FPSManager Instance => instance ??= ResetRegistry.Made(new FPSManager(), static () => instance = null);
 
     public void Init() { }
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Effects bound to named objects.</summary>
@@ -5,7 +7,7 @@ public sealed class FxOnGoDataManager
 {
     private static FxOnGoDataManager? instance;
 
-    public static FxOnGoDataManager Instance => instance ??= new FxOnGoDataManager();
+    public static FxOnGoDataManager Instance => instance ??= ResetRegistry.Made(new FxOnGoDataManager(), static () => instance = null);
 
     public void Init() { }
 

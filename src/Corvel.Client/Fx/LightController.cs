@@ -9,6 +9,8 @@ public static class LightController
 
     private static SceneObject? light;
 
+    static LightController() => ResetRegistry.Register(static () => light = null);
+
     /// <summary>The scene light object; null before a scene set one.</summary>
     public static SceneObject? Light
     {

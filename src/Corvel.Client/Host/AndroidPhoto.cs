@@ -10,7 +10,7 @@ public sealed class AndroidPhoto
 
     private static AndroidPhoto? instance;
 
-    public static AndroidPhoto Instance => instance ??= new AndroidPhoto();
+    public static AndroidPhoto Instance => instance ??= ResetRegistry.Made(new AndroidPhoto(), static () => instance = null);
 
     public static void ResetInstance() => instance = null;
 

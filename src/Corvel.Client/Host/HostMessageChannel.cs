@@ -40,6 +40,8 @@ public static class HostMessageChannel
         }
     }
 
+    static HostMessageChannel() => ResetRegistry.Register(Clear);
+
     /// <summary>Drops undelivered messages (tests).</summary>
     public static void Clear()
     {

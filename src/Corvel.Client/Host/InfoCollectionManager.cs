@@ -49,7 +49,7 @@ public sealed class InfoCollectionManager
         photoCallback = getPhotoCallback;
     }
 
-    public static InfoCollectionManager Instance => instance ??= new InfoCollectionManager();
+    public static InfoCollectionManager Instance => instance ??= ResetRegistry.Made(new InfoCollectionManager(), ResetInstance);
 
     public static void ResetInstance()
     {
@@ -86,6 +86,7 @@ public sealed class InfoCollectionManager
     public void SendPointInfo(string pointType)
     {
         SentPoints.Add(pointType);
+        global::Corvel.Engine.StartUpTimeline.Mark("report point " + pointType);
         CustomDebug.Log("StartSendPointInfo:" + pointType);
         var form = new SignedForm();
         long logTime = Clock.UtcMilliseconds;

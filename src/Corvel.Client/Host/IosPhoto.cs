@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The picture loader of the iOS build; nothing in this build calls it.</summary>
@@ -5,7 +7,7 @@ public sealed class IosPhoto
 {
     private static IosPhoto? instance;
 
-    public static IosPhoto Instance => instance ??= new IosPhoto();
+    public static IosPhoto Instance => instance ??= ResetRegistry.Made(new IosPhoto(), static () => instance = null);
 
     public int sign;
 

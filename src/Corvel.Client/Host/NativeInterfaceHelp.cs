@@ -10,6 +10,7 @@ namespace Corvel.Core;
 /// activity calls by method name, the publisher ids, and the signed form requests. On the desktop the activity is
 /// <see cref="DesktopHost"/>; tests put their own in <see cref="Host"/>.
 /// </summary>
+[Corvel.Script.LuaClass]
 public static class NativeInterfaceHelp
 {
     private const string AndroidPlatform = "Android";
@@ -20,9 +21,11 @@ public static class NativeInterfaceHelp
     private static IHostActivity? host;
 
     /// <summary>Opens a checked web address in the system's browser; replaced in tests.</summary>
+    [Corvel.Script.LuaHide]
     public static Action<string> UrlOpener = OpenWithSystem;
 
     /// <summary>The activity; the desktop host with the run's configuration unless one was set.</summary>
+    [Corvel.Script.LuaHide]
     public static IHostActivity Host
     {
         get => host ??= DesktopHost.FromConfiguration();
@@ -34,7 +37,10 @@ public static class NativeInterfaceHelp
 
     public static string ManualSetChannelId = "";
 
+    static NativeInterfaceHelp() => ResetRegistry.Register(ResetForTests);
+
     /// <summary>Back to the state of a fresh process (tests).</summary>
+    [Corvel.Script.LuaHide]
     public static void ResetForTests()
     {
         curPlatform = "";

@@ -9,6 +9,7 @@ namespace Corvel.Core;
 /// (<see cref="Md5.GetResInfoMd5"/>) of its fields, each name followed by its value, joined by "&amp;"; the field
 /// "content" is sent but never signed. Every request runs as a task on the main update object and has a time-out.
 /// </summary>
+[Corvel.Script.LuaClass(MarkedOnly = true)]
 public static class PHPTool
 {
     public const string ContentField = "content";
@@ -124,6 +125,7 @@ public static class PHPTool
     }
 
     /// <summary>Form post signed over the fields in the given order; the reply goes out as notification 4.</summary>
+    [Corvel.Script.LuaMember]
     public static void SendPhpReq(string reqSign, string phpAddress, string[] phpFields)
     {
         if (!NativeInterfaceHelp.IsSupportSDK()) return;
@@ -148,6 +150,7 @@ public static class PHPTool
     }
 
     /// <summary>Form post signed over the sorted fields; <paramref name="callback"/> gets the reply body.</summary>
+    [Corvel.Script.LuaMember]
     public static void PhpRequire(string phpAddress, string[] phpFields, Action<string>? callback)
     {
         if (!CheckAddress(phpAddress, "PHP") || !CheckPairs(phpFields, "PhpRequire")) return;
@@ -185,6 +188,7 @@ public static class PHPTool
     /// GET of a file saved under the resource root; <paramref name="callBack"/> gets the full path and the bytes.
     /// A name that would leave the resource root is refused.
     /// </summary>
+    [Corvel.Script.LuaMember]
     public static void PhpGetBytesAndSave(string phpAddress, string fileName, Action<string, byte[]>? callBack)
     {
         if (!CheckAddress(phpAddress, "PHP")) return;

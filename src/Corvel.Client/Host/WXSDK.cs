@@ -9,6 +9,7 @@ namespace Corvel.Core;
 /// SDK is not part of the Android build: every path that talks to it is switched off by the fixed platform value
 /// (<see cref="NativeInterfaceHelp.IsWebGLPlatform"/>) and answers nothing, false or null.
 /// </summary>
+[Corvel.Script.LuaClass]
 public static class WXSDK
 {
     public const string DefaultGamePkg = "vezadad_oderiri_Z";
@@ -60,7 +61,10 @@ public static class WXSDK
 
     private static bool IsMiniGame => NativeInterfaceHelp.IsWebGLPlatform();
 
+    static WXSDK() => ResetRegistry.Register(ResetForTests);
+
     /// <summary>Back to a fresh process (tests).</summary>
+    [Corvel.Script.LuaHide]
     public static void ResetForTests()
     {
         gamePkg = DefaultGamePkg;

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The blood bars: the player's and the boss's.</summary>
@@ -6,7 +8,7 @@ public sealed class BloodUIManager
     private static BloodUIManager? instance;
     private BossBloodPnl? bossBloodPnl;
 
-    public static BloodUIManager Instance => instance ??= new BloodUIManager();
+    public static BloodUIManager Instance => instance ??= ResetRegistry.Made(new BloodUIManager(), static () => instance = null);
 
     public static void ResetInstance() => instance = null;
 

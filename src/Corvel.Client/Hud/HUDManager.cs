@@ -11,7 +11,7 @@ public sealed class HUDManager
     private static Transform? root;
     private readonly List<SceneObject> hudNames = new();
 
-    public static HUDManager Instance => instance ??= new HUDManager();
+    public static HUDManager Instance => instance ??= ResetRegistry.Made(new HUDManager(), static () => instance = null);
 
     public static void ResetInstance() => instance = null;
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Device input: touch, mouse and keyboard.</summary>
@@ -5,7 +7,7 @@ public sealed class InputManager
 {
     private static InputManager? instance;
 
-    public static InputManager Instance => instance ??= new InputManager();
+    public static InputManager Instance => instance ??= ResetRegistry.Made(new InputManager(), static () => instance = null);
 
     /// <summary>While false the per-frame step does nothing.</summary>
     public bool isActive = true;

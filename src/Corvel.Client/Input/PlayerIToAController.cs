@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Turns player input into actions through one of its input models.</summary>
@@ -5,7 +7,7 @@ public sealed class PlayerIToAController
 {
     private static PlayerIToAController? instance;
 
-    public static PlayerIToAController Instance => instance ??= new PlayerIToAController();
+    public static PlayerIToAController Instance => instance ??= ResetRegistry.Made(new PlayerIToAController(), static () => instance = null);
 
     public EPlayerInputModel CurrentModel { get; private set; } = EPlayerInputModel.Disable;
 

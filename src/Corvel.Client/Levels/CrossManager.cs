@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Cross-server state.</summary>
@@ -5,7 +7,7 @@ public sealed class CrossManager
 {
     private static CrossManager? instance;
 
-    public static CrossManager Instance => instance ??= new CrossManager();
+    public static CrossManager Instance => instance ??= ResetRegistry.Made(new CrossManager(), static () => instance = null);
 
     public void Init() { }
 }

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Numerics;
 
 namespace Corvel.Core;
@@ -7,7 +8,7 @@ public sealed class DupDataManager
 {
     private static DupDataManager? instance;
 
-    public static DupDataManager Instance => instance ??= new DupDataManager();
+    public static DupDataManager Instance => instance ??= ResetRegistry.Made(new DupDataManager(), static () => instance = null);
 
     public static void ResetInstance() => instance = null;
 

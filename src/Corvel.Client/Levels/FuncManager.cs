@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Function opening.</summary>
@@ -6,7 +8,7 @@ public sealed class FuncManager
     private static FuncManager? instance;
     private readonly List<int> openFuncList = new();
 
-    public static FuncManager Instance => instance ??= new FuncManager();
+    public static FuncManager Instance => instance ??= ResetRegistry.Made(new FuncManager(), static () => instance = null);
 
     public void Init() { }
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The tutorial.</summary>
@@ -5,7 +7,7 @@ public sealed class GuideLogicManager
 {
     private static GuideLogicManager? instance;
 
-    public static GuideLogicManager Instance => instance ??= new GuideLogicManager();
+    public static GuideLogicManager Instance => instance ??= ResetRegistry.Made(new GuideLogicManager(), static () => instance = null);
 
     public void Init() { }
 

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Numerics;
 using CusProtobuf;
 
@@ -14,7 +15,7 @@ public sealed class JumpPointManager
 
     private JumpPointManager() => onCancel = OnCancelCommand;
 
-    public static JumpPointManager Instance => instance ??= new JumpPointManager();
+    public static JumpPointManager Instance => instance ??= ResetRegistry.Made(new JumpPointManager(), static () => instance = null);
 
     /// <summary>The current navigation task; null when none.</summary>
     public NavigationTask? CurrentTask { get; private set; }

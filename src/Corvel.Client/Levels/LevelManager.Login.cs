@@ -33,6 +33,7 @@ public sealed partial class LevelManager
     {
         var rsp = Decode<EnterGameRsp>(id, body);
         if (rsp == null) return;
+        global::Corvel.Engine.StartUpTimeline.Mark("login: entered the game");
         if (rsp.playerIdSpecified)
         {
             UserDataManager.Instance.DBID = rsp.playerId;
@@ -51,6 +52,8 @@ public sealed partial class LevelManager
     {
         var rsp = Decode<RoleInitRsp>(id, body);
         if (rsp == null) return;
+        global::Corvel.Engine.StartUpTimeline.Mark("login: role data");
+        StartUpPacing.End();
         var user = UserDataManager.Instance;
         user.DBID = rsp.id;
         if (user.playerActorInfo != null)

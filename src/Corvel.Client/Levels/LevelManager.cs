@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using CusProtobuf;
 
 namespace Corvel.Core;
@@ -7,10 +8,12 @@ public sealed partial class LevelManager
 {
     private static LevelManager? instance;
 
-    public static LevelManager Instance => instance ??= new LevelManager();
+    public static LevelManager Instance => instance ??= ResetRegistry.Made(new LevelManager(), static () => instance = null);
 
     /// <summary>Set while the start-up chain checks resources; content paths then use the "hot" folder.</summary>
     public static bool IsCheckingRes;
+
+    static LevelManager() => ResetRegistry.Register(static () => IsCheckingRes = false);
 
     public int currentDupID = 1000;
 

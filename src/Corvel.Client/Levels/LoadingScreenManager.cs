@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Shows and hides the loading screen and reports the start stage on the event bus.</summary>
@@ -5,7 +7,7 @@ public sealed class LoadingScreenManager
 {
     private static LoadingScreenManager? instance;
 
-    public static LoadingScreenManager Instance => instance ??= new LoadingScreenManager();
+    public static LoadingScreenManager Instance => instance ??= ResetRegistry.Made(new LoadingScreenManager(), static () => instance = null);
 
     public void ShowLoadingScreen(bool needShowLoading, LoadingView.ViewType type)
     {

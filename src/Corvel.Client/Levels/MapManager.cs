@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The world map.</summary>
@@ -5,5 +7,5 @@ public sealed class MapManager
 {
     private static MapManager? instance;
 
-    public static MapManager Instance => instance ??= new MapManager();
+    public static MapManager Instance => instance ??= ResetRegistry.Made(new MapManager(), static () => instance = null);
 }

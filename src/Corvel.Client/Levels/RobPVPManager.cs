@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The simulated rob fight: the player and partners against the opponents the scripts set.</summary>
@@ -5,7 +7,7 @@ public sealed class RobPVPManager
 {
     private static RobPVPManager? instance;
 
-    public static RobPVPManager Instance => instance ??= new RobPVPManager();
+    public static RobPVPManager Instance => instance ??= ResetRegistry.Made(new RobPVPManager(), static () => instance = null);
 
     public readonly List<RobInfo> targets = new();
     public readonly List<RobInfo> partners = new();

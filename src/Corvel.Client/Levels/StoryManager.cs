@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Story playback.</summary>
@@ -9,7 +11,7 @@ public sealed class StoryManager
 
     private StoryManager() => onFirstEnterScene = OnFirstEnterScene;
 
-    public static StoryManager Instance => instance ??= new StoryManager();
+    public static StoryManager Instance => instance ??= ResetRegistry.Made(new StoryManager(), static () => instance = null);
 
     public void Init() => NotificationManager.Instance.AddCommand(NoticeCommand.FIRST_ENTER_SCENE, onFirstEnterScene);
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The client's copy of the player's tasks, which the scripts fill.</summary>
@@ -9,7 +11,7 @@ public sealed class TaskManager
     private List<TaskItem>? acceptableTaskList, inProgressTaskList, finishedTaskList;
     private uint acceptableTaskUpdateFrameCount, inProgressTaskUpdateFrameCount, finishedTaskUpdateFrameCount;
 
-    public static TaskManager Instance => instance ??= new TaskManager();
+    public static TaskManager Instance => instance ??= ResetRegistry.Made(new TaskManager(), static () => instance = null);
 
     /// <summary>Counts the list replacements; a filtered list is rebuilt when its stamp differs.</summary>
     public uint TaskUpdateSign { get; private set; }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Worship stones.</summary>
@@ -8,7 +10,7 @@ public sealed class WorshipManager
 
     private WorshipManager() => onLeaveScene = OnLeaveScene;
 
-    public static WorshipManager Instance => instance ??= new WorshipManager();
+    public static WorshipManager Instance => instance ??= ResetRegistry.Made(new WorshipManager(), static () => instance = null);
 
     public void Init() => NotificationManager.Instance.AddCommand(NoticeCommand.LeaveOutDoor, onLeaveScene);
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The actor model pool.</summary>
@@ -5,7 +7,7 @@ public sealed class ActorResManager
 {
     private static ActorResManager? instance;
 
-    public static ActorResManager Instance => instance ??= new ActorResManager();
+    public static ActorResManager Instance => instance ??= ResetRegistry.Made(new ActorResManager(), static () => instance = null);
 
     public void Init() { }
 

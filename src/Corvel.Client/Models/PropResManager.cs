@@ -7,7 +7,7 @@ public sealed class PropResManager
 {
     private static PropResManager? instance;
 
-    public static PropResManager Instance => instance ??= new PropResManager();
+    public static PropResManager Instance => instance ??= ResetRegistry.Made(new PropResManager(), static () => instance = null);
 
     public void Init() { }
 

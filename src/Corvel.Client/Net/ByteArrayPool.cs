@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -14,6 +15,8 @@ namespace Corvel.Core;
 public static class ByteArrayPool
 {
     public const int MaxKept = 500;
+
+    static ByteArrayPool() => ResetRegistry.Register(Clear);
 
     /// <summary>Default byte budget of the kept arrays.</summary>
     public const long DefaultMaxKeptBytes = 4L * 1024 * 1024;

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Corvel.Core;
 /// handlers for the duration of the call and goes back to <see cref="ByteArrayPool"/> right after.
 /// A handler that throws is logged; the other handlers of the message still run.
 /// </summary>
+[Corvel.Script.LuaClass]
 public sealed class NetworkEventManager
 {
     /// <summary>A client handler: (message id, body lent for the call).</summary>
@@ -12,7 +15,7 @@ public sealed class NetworkEventManager
 
     static NetworkEventManager? instance;
 
-    public static NetworkEventManager Instance => instance ??= new NetworkEventManager();
+    public static NetworkEventManager Instance => instance ??= ResetRegistry.Made(new NetworkEventManager(), static () => instance = null);
 
     // Arrays in registration order, replaced (not changed) on registration, so a dispatch in progress keeps
     // its snapshot and a handler may register or remove handlers for the next message.
@@ -39,7 +42,11 @@ public sealed class NetworkEventManager
 
     public void RegisterEventHandler(int proto, NetEventHandler callBack) => Add(csEventDict, proto, callBack);
 
+    public void RegisterEventHandler(CusProtobuf.EProtocol proto, NetEventHandler callBack) => Add(csEventDict, (int)proto, callBack);
+
     public void RemoveEventHandler(int proto, NetEventHandler callBack) => Remove(csEventDict, proto, callBack);
+
+    public void RemoveEventHandler(CusProtobuf.EProtocol proto, NetEventHandler callBack) => Remove(csEventDict, (int)proto, callBack);
 
     public void RegisterLuaEventHandler(int id, LuaEventCallback callBack) => Add(luaEventDict, id, callBack);
 
@@ -47,6 +54,8 @@ public sealed class NetworkEventManager
 
     public bool HasHandler(int proto) =>
         (csEventDict != null && csEventDict.ContainsKey(proto)) || (luaEventDict != null && luaEventDict.ContainsKey(proto));
+
+    public void InvokeCallBack(CusProtobuf.EProtocol proto, byte[] byteArray) => InvokeCallBack((int)proto, byteArray);
 
     /// <summary>Dispatches one received message; the body goes back to the pool whatever the handlers do.</summary>
     public void InvokeCallBack(int proto, byte[] byteArray)

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Shows a message box: title, content, ok text, cancel text, button count, click (button index).</summary>
@@ -33,7 +35,11 @@ public static class NetworkHooks
     public static Func<bool> InternetReachable = null!;
     public static Func<bool> InternetViaLocalNetwork = null!;
 
-    static NetworkHooks() => Reset();
+    static NetworkHooks()
+    {
+        Reset();
+        ResetRegistry.Register(Reset);
+    }
 
     public static void Reset()
     {
@@ -56,9 +62,8 @@ public static class NetworkHooks
             clickCallback = click,
         });
         ResetAccount = static openScene => MainUpdate.Instance.ResetAccount(openScene);
-        // The own player's record and the actor registry take these over when they have them.
-        SetPlayerDbId = static _ => { };
-        SetSession = static _ => { };
+        SetPlayerDbId = static id => UserDataManager.Instance.DBID = id;
+        SetSession = static session => UserDataManager.Instance.Session = session;
         PostCommand = static command => NotificationManager.Instance.PostCommand(command);
         // The desktop stand-in is always on a local network.
         InternetReachable = static () => true;

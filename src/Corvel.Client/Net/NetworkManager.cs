@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -8,7 +10,7 @@ public sealed class NetworkManager
 {
     static NetworkManager? instance;
 
-    public static NetworkManager Instance => instance ??= new NetworkManager();
+    public static NetworkManager Instance => instance ??= ResetRegistry.Made(new NetworkManager(), static () => instance = null);
 
     public string? DomainNameOrIP { get; set; }
     public int Port { get; set; }

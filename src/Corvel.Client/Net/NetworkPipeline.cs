@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -33,6 +35,7 @@ public sealed class NetworkPipeline
 
     public void Connect(string domainNameOrIP, int serverPort, bool isIp, Action<bool>? callBack)
     {
+        global::Corvel.Engine.StartUpTimeline.Mark("game connection: connecting");
         connectCallBack = callBack;
         // An earlier transport is closed, so that two sockets never feed one pipeline.
         webClient?.Close();
@@ -42,6 +45,7 @@ public sealed class NetworkPipeline
 
     public void ConnectBack(bool isOpen)
     {
+        global::Corvel.Engine.StartUpTimeline.Mark(isOpen ? "game connection: open" : "game connection: failed");
         IsConnect = isOpen;
         if (isOpen) OnOpened?.Invoke();
         var callBack = connectCallBack;
@@ -114,8 +118,14 @@ public sealed class NetworkPipeline
     public void OnProcess()
     {
         // The socket's events (open, messages, close, errors) are raised here, on the main thread.
-        webClient?.DispatchMessageQueue();
+        using (FrameStats.Scope(PumpScope)) webClient?.DispatchMessageQueue();
+        using (FrameStats.Scope(DispatchScope)) DispatchReceived();
+        using (FrameStats.Scope(SendScope)) webClient?.UpdateSendQueue();
+    }
 
+    // Received messages within the frame's budget; the heartbeat reply goes first and outside it.
+    void DispatchReceived()
+    {
         int budget = NetworkHooks.IsDungeonRunning() ? NET_MESSAGE_DEAL_COUNT : NET_MESSAGE_DEAL_COUNT_IDLE;
         int count = receiveMessageQueues.Count;
 
@@ -137,9 +147,12 @@ public sealed class NetworkPipeline
                 NetworkEventManager.Instance.InvokeCallBack(package.ProtoID, package.byteArray ?? Array.Empty<byte>());
             }
         }
-
-        webClient?.UpdateSendQueue();
     }
+
+    // Profiling scopes: the socket's events, the handlers of received messages, the outgoing frame.
+    static readonly FrameStatsKey PumpScope = FrameStats.Key("net.pump");
+    static readonly FrameStatsKey DispatchScope = FrameStats.Key("net.dispatch");
+    static readonly FrameStatsKey SendScope = FrameStats.Key("net.send");
 
     public int GetCacheMessageCount() => receiveMessageQueues.Count;
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -25,7 +27,7 @@ public sealed class NetworkStateManager
 
     static NetworkStateManager? instance;
 
-    public static NetworkStateManager Instance => instance ??= new NetworkStateManager();
+    public static NetworkStateManager Instance => instance ??= ResetRegistry.Made(new NetworkStateManager(), static () => instance = null);
 
     public ENetworkStateCheckType currentNetworkCheckState;
     Action<bool>? doWhenGotNetWorkAvailableResult;
@@ -122,7 +124,9 @@ public sealed class NetworkStateManager
 
     public void OnReceiveReconnectExRsp(int id, object? content)
     {
-        if (content is not IReconnectExRsp rsp)
+        // The scripts answer with a Lua table of the shape.
+        var rsp = Corvel.Script.LuaReconnectExRsp.From(content);
+        if (rsp == null)
         {
             CustomDebug.LogError("重连返回数据错误");
             return;

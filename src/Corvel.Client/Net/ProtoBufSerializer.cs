@@ -17,12 +17,50 @@ public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
 
     public static RuntimeTypeModel Model => instance.model ?? throw new ObjectDisposedException(nameof(ProtoBufSerializer));
 
-    public override void Init()
+    // The type model built ahead on a worker thread, taken by Init.
+    static Task<RuntimeTypeModel>? prepared;
+
+    /// <summary>
+    /// Builds the type model on a worker thread and compiles the registration ahead of the first use, so the first
+    /// message decoded does not wait for them (start-up calls it while it waits for the network). Registration
+    /// itself still happens in <see cref="Init"/>, on the thread of the first caller.
+    /// </summary>
+    public static void PrepareAhead()
     {
-        base.Init();
+        if (prepared != null || m_instance != null) return;
+        prepared = Task.Run(static () =>
+        {
+            var m = BuildModel();
+            foreach (var name in new[] { nameof(PooledCatalogue.AddAccessors), nameof(PooledCatalogue.AddPools), nameof(PooledCatalogue.AddSpanCodecs) })
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(typeof(PooledCatalogue).GetMethod(name)!.MethodHandle);
+            return m;
+        });
+    }
+
+    static RuntimeTypeModel BuildModel()
+    {
         var m = RuntimeTypeModel.Create("Corvel.Net");
         m.Add(typeof(PVector3), false).SerializerType = typeof(PVector3Serializer);
         PooledCatalogue.AddSerializers(m);
+        return m;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        var ahead = prepared;
+        prepared = null;
+        RuntimeTypeModel m;
+        try
+        {
+            m = ahead?.GetAwaiter().GetResult() ?? BuildModel();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // Building ahead failed: build here, where an error reaches the caller.
+            m = BuildModel();
+        }
+        PooledCatalogue.AddSpanCodecs();
         model = m;
         AddCustomSerializer();
         AddProtoPool();
@@ -32,6 +70,7 @@ public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
     public override void Dispose()
     {
         model = null;
+        PooledCatalogue.RemoveSpanCodecs();
         FieldAccessorRegistry.ClearCustomSerializer();
         ProtoFactory.ClearProtoPool();
         if (m_instance == this) m_instance = null;

@@ -4,8 +4,9 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>
-/// Message objects to body bytes and back through <see cref="ProtoBufSerializer"/>. Encoding goes through one
-/// stream over a buffer allocated once (not re-entrant, main thread only); a body is decoded where it lies.
+/// Message objects to body bytes and back. The pooled messages go through their generated span codecs (a length
+/// pass, then one write into the send buffer); every other type through <see cref="ProtoBufSerializer"/> and one
+/// stream over the same buffer. Not re-entrant, main thread only; a body is decoded where it lies.
 /// </summary>
 public static class ProtobufTool
 {
@@ -14,12 +15,16 @@ public static class ProtobufTool
 
     static readonly byte[] sendBuffer = new byte[SEND_BUFFER_LEN];
     static readonly MemoryStream msSend = new(sendBuffer, 0, SEND_BUFFER_LEN, true, true);
+    // Nested and string lengths of the span codecs' length pass, reused (and grown once) between encodings.
+    static int[] nestedLengths = new int[256];
 
     /// <summary>The encoding of <paramref name="entity"/> in an array of exactly its length from <see cref="ByteArrayPool"/>.</summary>
     /// <exception cref="InvalidOperationException">The encoding is longer than <see cref="SEND_BUFFER_LEN"/>.</exception>
     public static byte[] PSerialize<T>(T entity) where T : class
     {
         ArgumentNullException.ThrowIfNull(entity);
+        var codec = CodecOf<T>();
+        if (codec != null && entity.GetType() == typeof(T)) return SerializeSpan(codec, entity);
         // Shrunk to nothing rather than grown to the whole buffer: growing a memory stream clears the bytes it adds.
         msSend.Position = 0;
         msSend.SetLength(0);
@@ -51,7 +56,33 @@ public static class ProtobufTool
         int n = buffer.Length;
         if (n > RECEIVE_BUFFER_LEN)
             throw new InvalidOperationException("body of " + n + " bytes is longer than " + RECEIVE_BUFFER_LEN);
+        var codec = CodecOf<T>();
+        if (codec != null) return codec.Read(buffer);
         return ProtoBufSerializer.Deserialize<T>(buffer) as T;
+    }
+
+    /// <summary>T's span codec; the first use registers them (with the serializer's accessors and pools).</summary>
+    static ISpanCodec<T>? CodecOf<T>() where T : class
+    {
+        var codec = SpanCodec<T>.Codec;
+        if (codec != null) return codec;
+        _ = ProtoBufSerializer.instance;
+        return SpanCodec<T>.Codec;
+    }
+
+    static byte[] SerializeSpan<T>(ISpanCodec<T> codec, T entity) where T : class
+    {
+        var sizer = new WireSizer(nestedLengths);
+        int n = codec.Size(entity, ref sizer);
+        nestedLengths = sizer.Lengths;
+        if (n > SEND_BUFFER_LEN)
+            throw new InvalidOperationException(typeof(T).Name + " encodes to more than " + SEND_BUFFER_LEN + " bytes");
+        var writer = new WireWriter(sendBuffer.AsSpan(0, n), nestedLengths);
+        codec.Write(entity, ref writer);
+        if (writer.Position != n) throw new InvalidOperationException(typeof(T).Name + " changed while it was encoded");
+        var result = ByteArrayPool.Get(n);
+        sendBuffer.AsSpan(0, n).CopyTo(result);
+        return result;
     }
 
     /// <summary>A vector from the instance library set from <paramref name="vector"/>; it belongs to the request it goes into.</summary>

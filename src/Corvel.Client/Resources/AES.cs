@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Text;
 using Corvel.Shared;
 
@@ -96,6 +97,8 @@ public static class AES
         for (int i = 0; i < data.Length; i++) data[i] ^= k;
         return data;
     }
+
+    static AES() => ResetRegistry.Register(ResetForTests);
 
     /// <summary>Back to the state of a fresh process (tests).</summary>
     public static void ResetForTests()

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The resource lab of animation clips.</summary>
@@ -5,7 +7,7 @@ public sealed class AnimationClipLab : AbstractBaseLab
 {
     private static AnimationClipLab? instance;
 
-    public static AnimationClipLab Instance => instance ??= new AnimationClipLab();
+    public static AnimationClipLab Instance => instance ??= ResetRegistry.Made(new AnimationClipLab(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

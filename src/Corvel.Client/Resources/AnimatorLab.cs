@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The resource lab of animator controllers.</summary>
@@ -5,7 +7,7 @@ public sealed class AnimatorLab : AbstractBaseLab
 {
     private static AnimatorLab? instance;
 
-    public static AnimatorLab Instance => instance ??= new AnimatorLab();
+    public static AnimatorLab Instance => instance ??= ResetRegistry.Made(new AnimatorLab(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

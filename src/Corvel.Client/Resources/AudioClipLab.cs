@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The resource lab of audio clips.</summary>
@@ -5,7 +7,7 @@ public sealed class AudioClipLab : AbstractBaseLab
 {
     private static AudioClipLab? instance;
 
-    public static AudioClipLab Instance => instance ??= new AudioClipLab();
+    public static AudioClipLab Instance => instance ??= ResetRegistry.Made(new AudioClipLab(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

@@ -12,7 +12,7 @@ public sealed class BytesTextureManager
     private Dictionary<string, Texture?>? texDic;
     private Dictionary<string, Sprite?>? spriteDic;
 
-    public static BytesTextureManager Instance => instance ??= new BytesTextureManager();
+    public static BytesTextureManager Instance => instance ??= ResetRegistry.Made(new BytesTextureManager(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

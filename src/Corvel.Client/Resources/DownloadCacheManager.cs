@@ -56,6 +56,7 @@ public sealed class DownloadCacheManager
     private Thread? m_Thread;
     private volatile bool m_ThreadRunningFlag;
     private volatile bool m_isWriteAllFlag;
+    private volatile bool writerParked;
     private bool m_isInpackageTest;
     private bool m_InitCalled;
 
@@ -80,7 +81,9 @@ public sealed class DownloadCacheManager
         onEnterScene = OnEnterScene;
     }
 
-    public static DownloadCacheManager Instance => instance ??= new DownloadCacheManager();
+    private static readonly Action reset = static () => ResetInstance();
+
+    public static DownloadCacheManager Instance => instance ??= ResetRegistry.Made(new DownloadCacheManager(), reset);
 
     /// <summary>Whether an instance exists (teardown looks without making one).</summary>
     public static bool HasInstance => instance != null;
@@ -90,6 +93,7 @@ public sealed class DownloadCacheManager
     {
         instance?.Destroy();
         instance = next;
+        if (next != null) ResetRegistry.Register(reset);
     }
 
     /// <summary>The cache folder, with a trailing separator (set by <see cref="Init"/>).</summary>
@@ -608,13 +612,21 @@ public sealed class DownloadCacheManager
         }
     }
 
+    /// <summary>
+    /// The writer waits for its wake-up and none is posted: nothing is being written, nor will be until the next
+    /// wake-up. (Read in this order: a wake-up stays set until the writer has left its wait.)
+    /// </summary>
+    internal bool WriterParked => writerParked && m_ManualResetEvent is { } ev && !ev.WaitOne(0);
+
     private void WriterLoop()
     {
         ManualResetEvent? ev = m_ManualResetEvent;
         if (ev == null) return;
         while (m_ThreadRunningFlag)
         {
+            writerParked = true;
             ev.WaitOne();
+            writerParked = false;
             // Reset before the work, not after: a wake-up posted while this batch runs must start another pass.
             ev.Reset();
             if (!m_ThreadRunningFlag) break;
@@ -638,7 +650,9 @@ public sealed class DownloadCacheManager
                 {
                 }
             }
+#pragma warning disable RS0030 // the writer thread idles here, never the main thread
             Thread.Sleep(1);
+#pragma warning restore RS0030
         }
     }
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The resource lab of fonts.</summary>
@@ -5,7 +7,7 @@ public sealed class FontLab : AbstractBaseLab
 {
     private static FontLab? instance;
 
-    public static FontLab Instance => instance ??= new FontLab();
+    public static FontLab Instance => instance ??= ResetRegistry.Made(new FontLab(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

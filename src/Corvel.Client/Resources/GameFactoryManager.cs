@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Registers the load-helper pools with the game factory.</summary>
@@ -5,7 +7,7 @@ public sealed class GameFactoryManager
 {
     private static GameFactoryManager? instance;
 
-    public static GameFactoryManager Instance => instance ??= new GameFactoryManager();
+    public static GameFactoryManager Instance => instance ??= ResetRegistry.Made(new GameFactoryManager(), static () => instance = null);
 
     public void AddGamePool()
     {

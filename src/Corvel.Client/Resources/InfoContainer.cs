@@ -37,6 +37,12 @@ public sealed partial class InfoContainer
     static InfoContainer()
     {
         DataAssetTypes.Register(typeof(FileInfosJsonClass), InfoRecord.ClassName);
+        ResetRegistry.Register(static () =>
+        {
+            RemoteRetrySeconds = 3f;
+            ReportPoint = null;
+            GamePackage = null;
+        });
     }
 
     public InfoContainer()
@@ -44,7 +50,7 @@ public sealed partial class InfoContainer
         infoName = string.Format(InfoRecord.RemoteInfoNameFormat, Config.version);
     }
 
-    public static InfoContainer Instance => instance ??= new InfoContainer();
+    public static InfoContainer Instance => instance ??= ResetRegistry.Made(new InfoContainer(), ResetInstance);
 
     public static bool HasInstance => instance != null;
 

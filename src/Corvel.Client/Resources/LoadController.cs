@@ -22,15 +22,18 @@ public sealed class LoadController : Behaviour
     private float lastCheckPreDownloadTime;
     private readonly float checkIntervalTime = 2f;
 
-    /// <summary>The component on the persistent object; added when absent or destroyed.</summary>
-    public static LoadController Instance
+    /// <summary>The component on the persistent object, added by <see cref="Create"/> at start-up.</summary>
+    public static LoadController Instance => HasInstance
+        ? _instance!
+        : throw new InvalidOperationException("LoadController is made by start-up (MainUpdate.Create) before anything asks for it.");
+
+    /// <summary>Adds the component to the main object; hands back the one already there while it lives.</summary>
+    public static LoadController Create()
     {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed || _instance.IsDestroying)
-                _instance = MainUpdate.Instance.AddComponent<LoadController>();
-            return _instance;
-        }
+        if (HasInstance) return _instance!;
+        _instance = MainUpdate.Instance.AddComponent<LoadController>();
+        ResetRegistry.Register(ResetInstance);
+        return _instance;
     }
 
     public static bool HasInstance => _instance != null && !_instance.IsDestroyed && !_instance.IsDestroying;

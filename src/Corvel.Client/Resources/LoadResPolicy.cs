@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The two file tables: files shipped in the package and files on the content server.</summary>
@@ -31,6 +33,8 @@ public static class LoadResPolicy
         EPairType.FromServer => m_FromServerPair,
         _ => null,
     };
+
+    static LoadResPolicy() => ResetRegistry.Register(Destory);
 
     /// <summary>Empties and drops both tables.</summary>
     public static void Destory()

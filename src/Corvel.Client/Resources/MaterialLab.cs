@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The resource lab of materials.</summary>
@@ -5,7 +7,7 @@ public sealed class MaterialLab : AbstractBaseLab
 {
     private static MaterialLab? instance;
 
-    public static MaterialLab Instance => instance ??= new MaterialLab();
+    public static MaterialLab Instance => instance ??= ResetRegistry.Made(new MaterialLab(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Text;
 using Corvel.Shared;
 
@@ -120,6 +121,8 @@ public static class Md5
 
     /// <summary>The content digest of some bytes: 16 hex digits of the first 8 bytes of their MD5.</summary>
     public static string GetFileInfoMD5(ReadOnlySpan<byte> bytes) => Digests.HalfDigest(bytes);
+
+    static Md5() => ResetRegistry.Register(ResetForTests);
 
     /// <summary>Resets the cached platform test (tests switch platforms).</summary>
     public static void ResetForTests()

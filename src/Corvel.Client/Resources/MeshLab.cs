@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The resource lab of meshes.</summary>
@@ -5,7 +7,7 @@ public sealed class MeshLab : AbstractBaseLab
 {
     private static MeshLab? instance;
 
-    public static MeshLab Instance => instance ??= new MeshLab();
+    public static MeshLab Instance => instance ??= ResetRegistry.Made(new MeshLab(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

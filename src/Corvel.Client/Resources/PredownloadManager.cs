@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -27,7 +29,7 @@ public sealed class PredownloadManager
         onStart = OnStartPredownload;
     }
 
-    public static PredownloadManager Instance => instance ??= new PredownloadManager();
+    public static PredownloadManager Instance => instance ??= ResetRegistry.Made(new PredownloadManager(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The resource lab of object templates.</summary>
@@ -5,7 +7,7 @@ public sealed class PrefabLab : AbstractBaseLab
 {
     private static PrefabLab? instance;
 
-    public static PrefabLab Instance => instance ??= new PrefabLab();
+    public static PrefabLab Instance => instance ??= ResetRegistry.Made(new PrefabLab(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

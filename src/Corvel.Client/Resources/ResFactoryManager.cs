@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The facade the main update calls for the resource factories (UI atlases).</summary>
@@ -5,7 +7,7 @@ public sealed class ResFactoryManager
 {
     private static ResFactoryManager? instance;
 
-    public static ResFactoryManager Instance => instance ??= new ResFactoryManager();
+    public static ResFactoryManager Instance => instance ??= ResetRegistry.Made(new ResFactoryManager(), static () => instance = null);
 
     public void Init() { }
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Starts the reading of the info bundles, turns the records into file tables, and deletes cache folders.</summary>
@@ -7,7 +9,7 @@ public sealed partial class ResFileManager
 
     public BaseDelegate? loadInfoCallback;
 
-    public static ResFileManager Instance => instance ??= new ResFileManager();
+    public static ResFileManager Instance => instance ??= ResetRegistry.Made(new ResFileManager(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

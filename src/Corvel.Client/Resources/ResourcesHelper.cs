@@ -46,6 +46,8 @@ public static class ResourcesHelper
 
     public static void Destroy() => objDic?.Clear();
 
+    static ResourcesHelper() => ResetRegistry.Register(ResetForTests);
+
     /// <summary>Drops the store and its state (tests).</summary>
     public static void ResetForTests()
     {

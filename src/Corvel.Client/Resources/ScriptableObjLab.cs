@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The resource lab of serialised data assets.</summary>
@@ -5,7 +7,7 @@ public sealed class ScriptableObjLab : AbstractBaseLab
 {
     private static ScriptableObjLab? instance;
 
-    public static ScriptableObjLab Instance => instance ??= new ScriptableObjLab();
+    public static ScriptableObjLab Instance => instance ??= ResetRegistry.Made(new ScriptableObjLab(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The resource lab of shaders.</summary>
@@ -5,7 +7,7 @@ public sealed class ShaderLab : AbstractBaseLab
 {
     private static ShaderLab? instance;
 
-    public static ShaderLab Instance => instance ??= new ShaderLab();
+    public static ShaderLab Instance => instance ??= ResetRegistry.Made(new ShaderLab(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The resource lab of textures and sprite atlases.</summary>
@@ -5,7 +7,7 @@ public sealed class TextureLab : AbstractBaseLab
 {
     private static TextureLab? instance;
 
-    public static TextureLab Instance => instance ??= new TextureLab();
+    public static TextureLab Instance => instance ??= ResetRegistry.Made(new TextureLab(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The resource lab of UI component layouts.</summary>
@@ -5,7 +7,7 @@ public sealed class UIComplLab : AbstractBaseLab
 {
     private static UIComplLab? instance;
 
-    public static UIComplLab Instance => instance ??= new UIComplLab();
+    public static UIComplLab Instance => instance ??= ResetRegistry.Made(new UIComplLab(), static () => instance = null);
 
     public static bool HasInstance => instance != null;
 

@@ -13,7 +13,7 @@ public sealed class MapRenderManager
 
     private static MapRenderManager? instance;
 
-    public static MapRenderManager Instance => instance ??= new MapRenderManager();
+    public static MapRenderManager Instance => instance ??= ResetRegistry.Made(new MapRenderManager(), static () => instance = null);
 
     private Camera? bigMapCam;
     private Camera? smallMapCam;

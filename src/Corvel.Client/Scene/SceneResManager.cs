@@ -7,7 +7,7 @@ public sealed class SceneResManager
 {
     private static SceneResManager? instance;
 
-    public static SceneResManager Instance => instance ??= new SceneResManager();
+    public static SceneResManager Instance => instance ??= ResetRegistry.Made(new SceneResManager(), static () => instance = null);
 
     public const string RootName = "[Scene]";
 

@@ -9,7 +9,7 @@ namespace Corvel.Script;
 /// <c>{x=, y=, z=}</c>, arrays as sequences, client objects as userdata, and the callback shapes
 /// those members take.
 /// </summary>
-internal static class FacadeArgs
+public static class FacadeArgs
 {
     public static uint UInt(Lua L, int i) => unchecked((uint)LuaArgs.Long(L, i));
 
@@ -29,10 +29,12 @@ internal static class FacadeArgs
         return new Vector2(Component(L, i, "x"), Component(L, i, "y"));
     }
 
-    // A missing component is 0; a component that is not a number is a wrong call.
+    // A missing component is 0; a component that is not a number is a wrong call. Read raw, or under
+    // protection when the table has a metatable: a Lua error in its __index must not unwind through here.
     private static float Component(Lua L, int i, string name)
     {
-        var t = L.GetField(i, name);
+        LuaArgs.Env.PushIndex(L, i, name, 0);
+        var t = L.Type(-1);
         try
         {
             if (t == LuaType.Nil) return 0f;
@@ -167,8 +169,13 @@ internal static class FacadeArgs
         }
     }
 
-    public static void PushArray(Lua L, ulong[] array)
+    public static void PushArray(Lua L, ulong[]? array)
     {
+        if (array == null)
+        {
+            L.PushNil();
+            return;
+        }
         L.CreateTable(array.Length, 0);
         for (int k = 0; k < array.Length; k++)
         {
@@ -176,6 +183,110 @@ internal static class FacadeArgs
             L.RawSetInteger(-2, k + 1);
         }
     }
+
+    public static ulong[]? ULongArray(Lua L, int i)
+    {
+        var a = LongArray(L, i);
+        if (a == null) return null;
+        var u = new ulong[a.Length];
+        for (int k = 0; k < a.Length; k++) u[k] = unchecked((ulong)a[k]);
+        return u;
+    }
+
+    /// <summary>A sequence read element by element (each at the top of the stack while it is read); nil gives null.</summary>
+    public static T[]? Array<T>(LuaEnv env, Lua L, int i, Func<LuaEnv, Lua, int, T> read)
+    {
+        if (L.IsNoneOrNil(i)) return null;
+        i = L.AbsIndex(i);
+        int n = SequenceLength(L, i, "table");
+        var a = new T[n];
+        for (int k = 0; k < n; k++)
+        {
+            L.RawGetInteger(i, k + 1);
+            try { a[k] = read(env, L, L.GetTop()); }
+            finally { L.Pop(1); }
+        }
+        return a;
+    }
+
+    public static List<T>? List<T>(LuaEnv env, Lua L, int i, Func<LuaEnv, Lua, int, T> read) =>
+        Array(env, L, i, read) is { } a ? new List<T>(a) : null;
+
+    public static void PushList<T>(LuaEnv env, Lua L, List<T>? list)
+    {
+        if (list == null)
+        {
+            L.PushNil();
+            return;
+        }
+        L.CreateTable(list.Count, 0);
+        for (int k = 0; k < list.Count; k++)
+        {
+            env.PushValue(L, list[k]);
+            L.RawSetInteger(-2, k + 1);
+        }
+    }
+
+    /// <summary>A table of text keys and values (numbers read as text); nil gives null; other keys or values are a wrong call.</summary>
+    public static Dictionary<string, string>? StringMap(Lua L, int i)
+    {
+        if (L.IsNoneOrNil(i)) return null;
+        i = L.AbsIndex(i);
+        if (L.Type(i) != LuaType.Table) throw LuaArgs.Bad(L, i, "table of strings");
+        var map = new Dictionary<string, string>();
+        L.PushNil();
+        while (L.Next(i))
+        {
+            // Copies: converting a number key in place would confuse the traversal.
+            L.PushCopy(-2);
+            if (!L.IsStringOrNumber(-1) || !L.IsStringOrNumber(-2))
+            {
+                string key = L.ToString(-1, false) ?? L.TypeName(L.Type(-1));
+                L.Pop(3);
+                throw new ArgumentException($"bad argument #{i} (string expected at [{key}])");
+            }
+            map[L.ToString(-1, false)!] = L.ToString(-2, false)!;
+            L.Pop(2);
+        }
+        return map;
+    }
+
+    public static void PushMap(Lua L, IEnumerable<KeyValuePair<string, string>>? map)
+    {
+        if (map == null)
+        {
+            L.PushNil();
+            return;
+        }
+        L.NewTable();
+        foreach (var kv in map)
+        {
+            L.PushString(kv.Key);
+            L.PushString(kv.Value);
+            L.RawSet(-3);
+        }
+    }
+
+    public static void PushBytes(Lua L, byte[]? bytes)
+    {
+        if (bytes == null) L.PushNil(); else L.PushBuffer(bytes);
+    }
+
+    /// <summary>A value record handed back by Lua: a copy of the boxed value.</summary>
+    public static T Value<T>(LuaEnv env, Lua L, int i) where T : struct =>
+        env.ToObject(L, i) is T v ? v : throw LuaArgs.Bad(L, i, typeof(T).Name);
+
+    /// <summary>The box behind the userdata at 1, so a method or setter changes the value Lua holds.</summary>
+    public static ref T Box<T>(LuaEnv env, Lua L) where T : struct
+    {
+        var o = env.ToObject(L, 1);
+        if (o is not T) throw LuaArgs.Bad(L, 1, typeof(T).Name);
+        return ref System.Runtime.CompilerServices.Unsafe.Unbox<T>(o);
+    }
+
+    /// <summary>The client object an instance member is called on (the userdata at 1).</summary>
+    public static T Self<T>(LuaEnv env, Lua L) where T : class =>
+        env.ToObject(L, 1) as T ?? throw LuaArgs.Bad(L, 1, typeof(T).Name);
 
     // Callback shapes are made once per Lua function by the bridge, so the same function gives the same delegate.
     public static Action<bool>? BoolCallback(LuaEnv env, Lua L, int i) => LuaArgs.OptFunction(env, L, i)?.AsCallback<bool>();

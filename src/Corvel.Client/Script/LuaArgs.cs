@@ -47,6 +47,14 @@ public static class LuaArgs
     public static LuaFunctionRef? OptFunction(LuaEnv env, Lua L, int i) =>
         L.IsNoneOrNil(i) ? null : Function(env, L, i);
 
+    /// <summary>A Lua table as a client reference; nil gives null.</summary>
+    public static LuaTableRef? OptTable(LuaEnv env, Lua L, int i)
+    {
+        if (L.IsNoneOrNil(i)) return null;
+        if (L.Type(i) != LuaType.Table) throw Bad(L, i, "table");
+        return LuaTableRef.From(env, L, i);
+    }
+
     public static LuaEnv Env => LuaEnv.Active ?? throw new InvalidOperationException("no Lua environment");
 
     public static ArgumentException Bad(Lua L, int i, string expected) =>

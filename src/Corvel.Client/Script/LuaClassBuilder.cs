@@ -15,7 +15,7 @@ public readonly unsafe ref struct LuaClassBuilder
         "  return setmetatable(cls, {\n" +
         "    __index = function(_, k) local g = getters[k] if g then return g() end end,\n" +
         "    __newindex = function(_, k, v) local s = setters[k]\n" +
-        "      if s then s(v) else error(name .. \".\" .. tostring(k) .. \" cannot be set\", 2) end end,\n" +
+        "      if s then return s(v) end error(name .. \".\" .. tostring(k) .. \" cannot be set\", 2) end,\n" +
         "    __name = name, __getters = getters, __setters = setters,\n" +
         "  })\n" +
         "end\n";

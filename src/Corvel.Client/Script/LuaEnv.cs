@@ -28,8 +28,14 @@ public sealed unsafe class LuaEnv : IDisposable
     private readonly Stack<int> freeObjectSlots = new();
     private readonly Dictionary<object, int> objectSlots = new(256, ReferenceEqualityComparer.Instance);
     private readonly int userdataCacheRef;
+    // Metatables of the classes whose members are generated, by type; and the resolved one of each runtime type.
+    private readonly Dictionary<Type, int> typeMetas = new();
+    private readonly Dictionary<Type, int> metaOfType = new();
     private readonly ConcurrentQueue<int> releasedRefs = new();
     private bool disposed;
+    // Client calls into Lua in progress: the state may not close under them.
+    private int callDepth;
+    private static readonly List<LuaEnv> pendingClose = new();
 
     // A light userdata no Lua value can equal: the first result of a wrapped C function that failed.
     internal static readonly IntPtr FailMark = (IntPtr)0x0C0E7E1;
@@ -111,6 +117,11 @@ public sealed unsafe class LuaEnv : IDisposable
             LuaNative.lua_pushcclosure(L.Handle, (IntPtr)fn, 0);
             return;
         }
+        if (LuaTrampolines.Available)
+        {
+            LuaNative.lua_pushcclosure(L.Handle, LuaTrampolines.For((IntPtr)fn), 0);
+            return;
+        }
         L.RawGetInteger(LuaRegistry.Index, wrapRef);
         LuaNative.lua_pushcclosure(L.Handle, (IntPtr)fn, 0);
         L.Call(1, 1);
@@ -153,13 +164,37 @@ public sealed unsafe class LuaEnv : IDisposable
         state.Pop(2);
     }
 
-    /// <summary>Called by a wrapped C function to raise a Lua error with this text in its caller.</summary>
+    /// <summary>
+    /// Called by a wrapped C function, as its return value, to raise a Lua error with this text at its Lua
+    /// caller: the function's native stub raises it once the managed frame has returned (or, without stubs,
+    /// the Lua wrapper around the function does).
+    /// </summary>
     public static int Fail(IntPtr L, string message)
     {
         var l = Lua.FromIntPtr(L);
+        if (LuaTrampolines.Available)
+        {
+            LuaNative.PushUtf8(L, Where(l) + message);
+            return -1;
+        }
         l.PushLightUserData(FailMark);
         l.PushString(message);
         return 2;
+    }
+
+    // "chunk:line: " of the nearest Lua caller outside the client's own class chunks, as error(msg, 2) gives.
+    private static string Where(Lua L)
+    {
+        var ar = new LuaDebug();
+        for (int level = 1; level < 8 && L.GetStack(level, ref ar) != 0; level++)
+        {
+            if (!L.GetInfo("Sl", ref ar)) break;
+            string src = ar.ShortSource;
+            if (src is "class" or "objectmeta") continue;
+            // A C caller (pcall) has no line: no position, as for error(msg, 2).
+            return ar.CurrentLine > 0 ? src + ":" + ar.CurrentLine.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " : "";
+        }
+        return "";
     }
 
     public static int Fail(IntPtr L, Exception e) =>
@@ -191,7 +226,10 @@ public sealed unsafe class LuaEnv : IDisposable
     /// <summary>As <see cref="Call"/>, handing the error text (with traceback) back instead of logging it.</summary>
     public bool TryCall(int handler, int nargs, int nresults, out string? error)
     {
-        var status = state.PCall(nargs, nresults, handler);
+        callDepth++;
+        LuaStatus status;
+        try { status = state.PCall(nargs, nresults, handler); }
+        finally { callDepth--; }
         if (status == LuaStatus.OK)
         {
             error = null;
@@ -346,6 +384,7 @@ public sealed unsafe class LuaEnv : IDisposable
             case Enum e: L.PushInteger(Convert.ToInt64(e)); break;
             case LuaTableRef t when t.Env == this: t.Push(L); break;
             case LuaFunctionRef fn when fn.Env == this: PushRef(fn.Reference); break;
+            case Delegate d when LuaFunctionRef.OwnerOf(d) is { } owner && owner.Env == this: PushRef(owner.Reference); break;
             default: PushObject(L, value); break;
         }
     }
@@ -397,7 +436,7 @@ public sealed unsafe class LuaEnv : IDisposable
         objectSlots[obj] = slot;
         IntPtr ud = L.NewUserData(sizeof(int));
         *(int*)ud = slot;
-        L.RawGetInteger(LuaRegistry.Index, objectMetaRef);
+        L.RawGetInteger(LuaRegistry.Index, MetaOf(obj.GetType()));
         L.SetMetaTable(-2);
         L.RawGetInteger(LuaRegistry.Index, userdataCacheRef);
         L.PushCopy(-2);
@@ -405,13 +444,46 @@ public sealed unsafe class LuaEnv : IDisposable
         L.Pop(1);
     }
 
+    private int MetaOf(Type type)
+    {
+        if (metaOfType.TryGetValue(type, out int r)) return r;
+        r = objectMetaRef;
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            if (typeMetas.TryGetValue(t, out int m))
+            {
+                r = m;
+                break;
+            }
+        }
+        metaOfType[type] = r;
+        return r;
+    }
+
+    /// <summary>Makes the metatable on top of the stack (popped) the one of <paramref name="type"/>'s objects and of its subclasses.</summary>
+    internal void RegisterObjectMeta(Type type)
+    {
+        typeMetas[type] = state.Ref(LuaRegistry.Index);
+        metaOfType.Clear();
+    }
+
+    internal int DefaultObjectMetaRef => objectMetaRef;
+
     /// <summary>The client object of a userdata made by <see cref="PushObject"/>, else null.</summary>
     public object? ToObject(Lua L, int index)
     {
         if (L.Type(index) != LuaType.UserData || !L.GetMetaTable(index)) return null;
         L.RawGetInteger(LuaRegistry.Index, objectMetaRef);
         bool ours = L.RawEqual(-1, -2);
-        L.Pop(2);
+        L.Pop(1);
+        if (!ours)
+        {
+            // A generated class's metatable carries the mark.
+            LuaNative.PushUtf8(L.Handle, "__corvel");
+            ours = L.RawGet(-2) == LuaType.LightUserData && L.ToUserData(-1) == FailMark;
+            L.Pop(1);
+        }
+        L.Pop(1);
         if (!ours) return null;
         int slot = *(int*)L.ToUserData(index);
         return slot >= 0 && slot < objects.Count ? objects[slot] : null;
@@ -465,12 +537,46 @@ public sealed unsafe class LuaEnv : IDisposable
     /// <summary>Memory in use by Lua, in KB.</summary>
     public int MemoryKB => state.GarbageCollector(LuaGC.Count, 0);
 
+    /// <summary>A full collection cycle (unreachable tables, strings and client userdata are freed).</summary>
+    public void FullCollect() => state.GarbageCollector(LuaGC.Collect, 0);
+
+    /// <summary>
+    /// Closes the state now, or, when Lua itself asked (a client call into Lua is in progress), at the
+    /// next frame step (<see cref="ClosePending"/>), so no C function returns into a closed state.
+    /// </summary>
+    public void CloseWhenIdle()
+    {
+        if (disposed) return;
+        if (callDepth == 0)
+        {
+            Dispose();
+            return;
+        }
+        if (!pendingClose.Contains(this)) pendingClose.Add(this);
+    }
+
+    /// <summary>Closes the states whose close was put off; called once a frame.</summary>
+    public static void ClosePending()
+    {
+        for (int i = pendingClose.Count - 1; i >= 0; i--)
+        {
+            var env = pendingClose[i];
+            if (env.callDepth > 0) continue;
+            pendingClose.RemoveAt(i);
+            env.Dispose();
+        }
+    }
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        if (ReferenceEquals(Active, this)) Active = null;
-        state.Close();
+        pendingClose.Remove(this);
+        // The finalisers of this state's userdata run during the close and must find this environment.
+        var active = Active;
+        Active = this;
+        try { state.Close(); }
+        finally { Active = ReferenceEquals(active, this) ? null : active; }
         objects.Clear();
         objectSlots.Clear();
     }

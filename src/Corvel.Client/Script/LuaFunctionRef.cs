@@ -66,6 +66,13 @@ public sealed class LuaFunctionRef
     /// <summary>The message handler of this function for <see cref="NetworkEventManager"/>.</summary>
     public LuaEventCallback AsLuaEventCallback => luaEventCallback ??= Invoke;
 
+    /// <summary>The table row getters and the function switch the scripts install on <see cref="LuaManager"/>.</summary>
+    public LuaManager.LuaGetExlTable AsExlTable => As<LuaManager.LuaGetExlTable>(LuaDelegates.ExlTable);
+
+    public LuaManager.LuaGetExlTableByStr AsExlTableByStr => As<LuaManager.LuaGetExlTableByStr>(LuaDelegates.ExlTableByStr);
+
+    public LuaManager.GetServerFuncOpen AsFuncOpen => As<LuaManager.GetServerFuncOpen>(LuaDelegates.FuncOpen);
+
     public Action<string, byte[]?> AsStringBytes => stringBytes ??= InvokeStringBytes;
 
     public Action<string, object?> AsStringObject => stringObject ??= InvokeStringObject;
@@ -118,8 +125,19 @@ public sealed class LuaFunctionRef
         if (shapes.TryGetValue(typeof(TDelegate), out var d)) return (TDelegate)d;
         var made = make(this);
         shapes[typeof(TDelegate)] = made;
+        owners.AddOrUpdate(made, this);
         return made;
     }
+
+    // Callbacks made over a Lua function, so that reading one back gives Lua the function itself.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, LuaFunctionRef> owners = new();
+
+    /// <summary>The Lua function a client callback was made over, or null.</summary>
+    public static LuaFunctionRef? OwnerOf(Delegate d) =>
+        d.Target as LuaFunctionRef ?? (owners.TryGetValue(d, out var f) ? f : null);
+
+    /// <summary>A callback's first result converted for the client (as <see cref="AsFunction{T, TResult}"/> does).</summary>
+    public static TResult Result<TResult>(object? value) => Convert<TResult>(value)!;
 
     public Action<T> AsCallback<T>() => As<Action<T>>(static f => a => f.Call(a));
 

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Shared;
 using System.Security.Cryptography;
 using Corvel.Script;
@@ -11,6 +12,7 @@ namespace Corvel.Core;
 /// and the table delegates Lua installs. Every call into Lua is protected: a Lua error is logged
 /// with its traceback and the client goes on.
 /// </summary>
+[LuaClass(MarkedOnly = true)]
 public sealed class LuaManager
 {
     public enum LuaOption
@@ -33,6 +35,7 @@ public sealed class LuaManager
     private static string signingKeyText = "";
 
     public LuaEnv? luaEnv;
+    [LuaMember]
     public object? luaScript;
     public List<string>? luaFilePath;
     public BaseDelegate? onLoadFinish;
@@ -44,18 +47,24 @@ public sealed class LuaManager
     private LuaGetExlFloat? luaGetCommonExlFloat;
 
     /// <summary>Set by Lua: rows of Lua-held tables by numeric key.</summary>
+    [LuaMember]
     public static LuaGetExlTable? LuaGetExlTableFunc;
 
     /// <summary>Set by Lua: rows of Lua-held tables by string key.</summary>
+    [LuaMember]
     public static LuaGetExlTableByStr? LuaGetExlTableByStrFunc;
 
     /// <summary>Set by Lua: whether a game function is open.</summary>
+    [LuaMember]
     public static GetServerFuncOpen? GetFuncIsOpenFunc;
 
     /// <summary>Where chunks come from: the client's preload store and data folder unless a test puts its own.</summary>
     public static ILuaChunkSource? ChunkSource = ClientLuaChunkSource.Default;
 
-    public static LuaManager Instance => instance ??= new LuaManager();
+    // The chunk source and Lua's getters are static, so the reset is known before any instance.
+    static LuaManager() => ResetRegistry.Register(ResetForTests);
+
+    public static LuaManager Instance => instance ??= ResetRegistry.Made(new LuaManager(), ResetForTests);
 
     /// <summary>Whether an instance exists now (tests and teardown look without creating one).</summary>
     public static bool HasInstance => instance != null;
@@ -64,6 +73,7 @@ public sealed class LuaManager
     /// The public key every chunk is checked against (SubjectPublicKeyInfo, Base64). Lua may read
     /// it; only the client sets it, from the keys settings.
     /// </summary>
+    [LuaMember]
     public static string PUBLIC_KEY => signingKeyText;
 
     /// <summary>Sets the chunk signing public key from the keys settings; an empty or bad key refuses every chunk.</summary>
@@ -139,6 +149,7 @@ public sealed class LuaManager
         return AES.PlatType != EncodePlatType.Local ? source.TakePackaged(ModuleKey(filepath)) : LoadLUAFile(filepath);
     }
 
+    [LuaMember]
     public byte[]? LoadLUAFile(string luaName)
     {
         var source = ChunkSource;
@@ -167,25 +178,31 @@ public sealed class LuaManager
         return source.ToArray();
     }
 
+    [LuaMember]
     public void Start()
     {
         LuaHooks.OnLuaStart?.Invoke();
         NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, GMComp.EStageType.LuaStart);
     }
 
+    [LuaMember]
     public void StartMain() => CallMain(LuaOption.Init);
 
+    [LuaMember]
     public void Reset()
     {
         NetworkEventManager.Instance.ResetLuaEvent();
         CallMain(LuaOption.Reset);
     }
 
+    [LuaMember]
     public void Destroy()
     {
         CallMain(LuaOption.Destory);
+        var env = luaEnv;
         luaEnv = null;
         if (ReferenceEquals(instance, this)) instance = null;
+        env?.CloseWhenIdle();
     }
 
     /// <summary>The arguments of every call of the Lua global main the client made, in order (0 start, 1 reset, 2 destroy).</summary>
@@ -207,21 +224,26 @@ public sealed class LuaManager
         if (env.Call(h, 1, 0, "main(" + (int)option + ")")) env.EndCall(h);
     }
 
+    [LuaMember]
     public void GC()
     {
         if (luaEnv == null || luaEnv.IsDisposed) return;
         int before = luaEnv.MemoryKB;
+        // References the client dropped go first, so the full collection can free what they held.
         luaEnv.ReleaseDroppedRefs();
+        luaEnv.FullCollect();
         int after = luaEnv.MemoryKB;
         LuaLog.Info(string.Format("Doing lua GC, before:{0}KB, after:{1}KB", before, after));
     }
 
+    [LuaMember]
     public void DoString(string content)
     {
         if (luaEnv == null || content == null) return;
         luaEnv.DoString(content, "chunk");
     }
 
+    [LuaMember]
     public void LoadString(string str)
     {
         if (luaEnv == null || string.IsNullOrEmpty(str)) return;
@@ -232,6 +254,7 @@ public sealed class LuaManager
         L.SetTop(top);
     }
 
+    [LuaMember]
     public LuaTableRef? GetLua(string tableName)
     {
         if (luaEnv == null) return null;
@@ -240,6 +263,7 @@ public sealed class LuaManager
         return LuaTableRef.TakeTop(luaEnv, L);
     }
 
+    [LuaMember]
     public List<string>? GetCurLuaFilePath() => luaFilePath;
 
     private LuaFunctionRef? Lookup(ref LuaFunctionRef? field, string global)
@@ -249,12 +273,19 @@ public sealed class LuaManager
         return field = luaEnv.GetGlobalFunction(global);
     }
 
+    [LuaMember]
     public LuaFunctionRef? LuaMain => Lookup(ref luaMain, "main");
+    [LuaMember]
     public LuaFunctionRef? LuaGetItemName => Lookup(ref luaGetItemName, "GetExlItemName");
+    [LuaMember]
     public LuaFunctionRef? LuaGetItemModel => Lookup(ref luaGetItemModel, "GetExlItemModel");
+    [LuaMember]
     public LuaFunctionRef? LuaGetItemModel2 => Lookup(ref luaGetItemModel2, "GetExlItemModel2");
+    [LuaMember]
     public LuaFunctionRef? LuaGetItemQua => Lookup(ref luaGetItemQua, "GetExlItemQua");
+    [LuaMember]
     public LuaFunctionRef? LuaGetItemType => Lookup(ref luaGetItemType, "GetExlItemType");
+    [LuaMember]
     public LuaFunctionRef? LuaGetItemFx1 => Lookup(ref luaGetItemFx1, "GetExlItemFx1");
 
     private LuaFunctionRef? CommonGetExlData => luaEnv?.GetGlobalFunction("CommonGetExlData");
@@ -307,5 +338,7 @@ public sealed class LuaManager
         LuaGetExlTableFunc = null;
         LuaGetExlTableByStrFunc = null;
         GetFuncIsOpenFunc = null;
+        ChunkSource = ClientLuaChunkSource.Default;
+        SetSigningPublicKey(null);
     }
 }

@@ -17,6 +17,8 @@ namespace Corvel.Script;
 /// </summary>
 internal static unsafe class LuaObjectAccess
 {
+    // Userdata members are read through reflection until these objects are declared to the binding generator.
+#pragma warning disable RS0030
     private sealed class Member
     {
         public readonly Func<object, object?>? Get;
@@ -37,6 +39,7 @@ internal static unsafe class LuaObjectAccess
             if (!f.IsInitOnly && !f.IsLiteral) Set = f.SetValue;
         }
     }
+#pragma warning restore RS0030
 
     private static readonly ConcurrentDictionary<(Type, string), Member?> members = new();
 

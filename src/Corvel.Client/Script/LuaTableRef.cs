@@ -101,6 +101,18 @@ public sealed class LuaTableRef : IDisposable
         return v;
     }
 
+    /// <summary>Sets t[key] without metamethods (the value converted as for any crossing).</summary>
+    public void Set(string key, object? value)
+    {
+        if (reference == 0 || Env.IsDisposed) return;
+        var L = Env.State;
+        L.RawGetInteger(LuaRegistry.Index, reference);
+        LuaNative.PushUtf8(L.Handle, key);
+        Env.PushValue(L, value);
+        L.RawSet(-3);
+        L.Pop(1);
+    }
+
     /// <summary>Length of the sequence part (the # operator without metamethods).</summary>
     public int Length
     {

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Script;
 
 namespace Corvel.Core;
@@ -8,6 +9,7 @@ namespace Corvel.Core;
 /// The clock counts whole microseconds in 64 bits, so it neither drifts nor loses resolution
 /// after days of running.
 /// </summary>
+[LuaClass(MarkedOnly = true)]
 public class LuaTimer
 {
     public const int TimerMaxInit = 16;
@@ -34,6 +36,7 @@ public class LuaTimer
     /// <summary>Live timers (waiting or due this tick).</summary>
     public static int Count => mapSnTimer?.Count ?? 0;
 
+    [LuaMember]
     public static void Init()
     {
         if (inited) return;
@@ -47,8 +50,10 @@ public class LuaTimer
     }
 
     /// <summary>Advances the clock by a frame's time in seconds and runs every due callback.</summary>
+    [LuaMember]
     public static void tick(float deltaTime)
     {
+        LuaEnv.ClosePending();
         if (executeTimers == null || wheels == null || mapSnTimer == null) return;
         if (!(deltaTime > 0)) return;
         long micros = (long)Math.Round(deltaTime * 1_000_000.0);
@@ -110,7 +115,8 @@ public class LuaTimer
     }
 
     /// <summary>Schedules <paramref name="handler"/> after <paramref name="delay"/> ms, then every <paramref name="cycle"/> ms when it is at least 1.</summary>
-    public static int Add(int delay, int cycle, Action handler)
+    [LuaMember]
+    public static int Add(int delay, int cycle, [LuaCallback(nameof(LuaFunctionRef.AsTimerAction))] Action handler)
     {
         if (mapSnTimer == null) throw new InvalidOperationException("LuaTimer.Init has not run");
         ArgumentNullException.ThrowIfNull(handler);
@@ -120,6 +126,7 @@ public class LuaTimer
         return t.sn;
     }
 
+    [LuaMember]
     public static void Delete(int sn)
     {
         if (mapSnTimer == null || !mapSnTimer.Remove(sn, out var t)) return;
@@ -128,6 +135,8 @@ public class LuaTimer
 
     /// <summary>Whether the serial names a live timer.</summary>
     public static bool IsLive(int sn) => mapSnTimer != null && mapSnTimer.ContainsKey(sn);
+
+    static LuaTimer() => ResetRegistry.Register(ResetForTests);
 
     /// <summary>Forgets every timer, the wheels and the clock; serials keep growing.</summary>
     public static void ResetForTests()

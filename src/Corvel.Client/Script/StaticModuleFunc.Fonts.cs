@@ -48,6 +48,7 @@ public static partial class StaticModuleFunc
     public static void LoadCNText()
     {
         if (_isLoadCnText) return;
+        // Row 1 of the language texts holds every character the interface texts use.
         string? content = LangAllTextTable.GetConfigByID(1)?.content;
         if (content != null) sb.Append(content);
         AllCharactors = sb.ToString();
@@ -71,6 +72,7 @@ public static partial class StaticModuleFunc
     public static void UnloadAB(AssetBundle? ab, bool unloadAllLoadedObjects) => ab?.Unload(unloadAllLoadedObjects);
 
     /// <summary>Back to the start: the ASCII set, no fonts, Chinese text not loaded (tests).</summary>
+    [Corvel.Script.LuaHide]
     public static void ResetFontsForTests()
     {
         AllCharactors = "";

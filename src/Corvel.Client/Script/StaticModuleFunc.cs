@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Text;
 using Corvel.Script;
 
@@ -8,6 +9,7 @@ namespace Corvel.Core;
 /// files by what they serve; this one holds the class-wide state and the loading of raw data
 /// (protocol descriptors, table bytes, client table objects) for Lua.
 /// </summary>
+[Corvel.Script.LuaClass]
 public static partial class StaticModuleFunc
 {
     /// <summary>Load kinds of the table request queue (the preload store's numbering).</summary>
@@ -20,6 +22,13 @@ public static partial class StaticModuleFunc
 
     public readonly record struct CSharpExlRequest(string fileName, string relatePath, Action<string, object?>? callback);
 
+    static StaticModuleFunc()
+    {
+        ResetRegistry.Register(Reset);
+        ResetRegistry.Register(ResetFontsForTests);
+        ResetRegistry.Register(static () => timerIdxList.Clear());
+    }
+
     private static readonly Queue<LuaBytesRequest> bytesRequestQueue = new(50);
     private static readonly Queue<CSharpExlRequest> csharpExlRequestQueue = new(50);
     private static readonly StringBuilder stringBuilder = new();
@@ -29,6 +38,7 @@ public static partial class StaticModuleFunc
     private static readonly Action<string, object?> csharpExlLoaded = CSharpExlLoaded;
 
     /// <summary>The table request queue (<c>ExlDataManger.RequestExlData</c>), plugged in by the tables subsystem.</summary>
+    [Corvel.Script.LuaHide]
     public static ExlRequester? RequestExlData;
 
     public static int PendingBytesRequests => bytesRequestQueue.Count;
@@ -111,6 +121,7 @@ public static partial class StaticModuleFunc
     public static void SetPbAndExlTotalCount(int count) => Config.pbAndExlTotalCount = count;
 
     /// <summary>Whether the Lua bundles 2 to 5 are all in the preload store (plugged in by the preloader).</summary>
+    [Corvel.Script.LuaHide]
     public static Func<bool>? SecondLuaABFinish;
 
     public static bool GetSecondLuaABFinish() => SecondLuaABFinish?.Invoke() ?? AES.PlatType == EncodePlatType.Local;

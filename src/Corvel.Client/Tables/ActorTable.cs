@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -107,6 +109,8 @@ public static class ActorTable
     }
 
     public static ICharactorExpECont? GetMaxExpByLevel(int level) => ICharactorExpEContDict.Get(level);
+
+    static ActorTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The stages of the bow-and-arrow mini game; its rows have no id.</summary>
@@ -39,6 +41,8 @@ public static class ArrowLegendTable
             if (row.stage == (uint)stage) list.Add(row);
         return list;
     }
+
+    static ArrowLegendTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

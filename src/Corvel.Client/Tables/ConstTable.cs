@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Numerics;
 
 namespace Corvel.Core;
@@ -211,6 +212,8 @@ public static class ConstTable
         foreach (var (id, content) in rows) dic[id] = new ConstECont_SOBJ { id = (uint)id, content = content };
         baseInfoDic = dic;
     }
+
+    static ConstTable() => ResetRegistry.Register(ResetForTests);
 
     /// <summary>Back to the state before loading (tests).</summary>
     public static void ResetForTests()

@@ -4,43 +4,22 @@ namespace Corvel.Core;
 public static class CrossDressTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string configInfoPath = "changeclothesecont";
 
-    private static List<ChangeClothesECont_SOBJ>? entityIdEContList;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> entityLoaded = EntityLoaded;
+    private static readonly IdTable<uint, ChangeClothesECont_SOBJ, ChangeClothesECont_SOBJDataList> table =
+        new(configInfoPath, EntityLoaded, d => d.list, r => r.id, RepeatedId.FirstWins, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, entityLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void EntityLoaded(string name, object? asset)
-    {
-        if (asset is not ChangeClothesECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        entityIdEContList = data.list;
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void EntityLoaded(string name, object? asset) => table.Loaded(name, asset);
 
     public static int GetModelInfoByID(int id, int career, int sex) => Element(Find(id)?.entityID2, career, sex);
 
     public static int GetAvatarIdByID(int id, int career, int sex) => Element(Find(id)?.belongingsID2, career, sex);
 
-    private static ChangeClothesECont_SOBJ? Find(int id)
-    {
-        if (entityIdEContList == null || id < 0) return null;
-        foreach (var row in entityIdEContList)
-            if (row.id == (uint)id) return row;
-        return null;
-    }
+    private static ChangeClothesECont_SOBJ? Find(int id) => id < 0 ? null : table.Get((uint)id);
 
     // The list holds one element per (role type, sex): index career / 2 + sex * 2 - 3; outside the list 0.
     private static int Element(string? text, int career, int sex)
@@ -52,10 +31,5 @@ public static class CrossDressTable
         return TableCells.IntOrZero(parts[index]);
     }
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        entityIdEContList = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Participation scores of cross-server territory bosses, scanned from the rows and cached.</summary>
@@ -51,6 +53,8 @@ public static class CrossTerritoryTable
         }
         return 0;
     }
+
+    static CrossTerritoryTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Babies and their base AI settings by id (ids unique: a repeated id keeps the first row and is logged).</summary>
@@ -48,6 +50,8 @@ public static class DemonKidTable
 
     public static DemonKidECont_SOBJ? getDemonKidEContByID(int id) =>
         demonKidEcontDict != null && demonKidEcontDict.TryGetValue(id, out var row) ? row : null;
+
+    static DemonKidTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -77,6 +79,8 @@ public static class DragonTable
         }
         return row;
     }
+
+    static DragonTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

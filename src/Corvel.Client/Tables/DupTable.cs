@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -84,6 +86,8 @@ public static class DupTable
             if (row.id == (uint)id) return row;
         return null;
     }
+
+    static DupTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

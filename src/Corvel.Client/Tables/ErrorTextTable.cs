@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Server error codes to text ids, from the Lua-held table 3; rows cached per code.</summary>
@@ -12,6 +14,8 @@ public static class ErrorTextTable
     public static uint GetTextByID(int errorCode) => GetErrorTextByID(errorCode)?.text ?? 0;
 
     public static string? GetFinalShowTextByID(int errorCode) => TextTable.GetTextByID((int)GetTextByID(errorCode));
+
+    static ErrorTextTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests() => econtDict.Clear();
 }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -14,7 +16,7 @@ public sealed class ExlDataManger
 
     private static readonly StaticModuleFunc.ExlRequester facadeRequester = FromFacade;
 
-    public static ExlDataManger Instance => instance ??= new ExlDataManger();
+    public static ExlDataManger Instance => instance ??= ResetRegistry.Made(new ExlDataManger(), ResetForTests);
 
     /// <summary>Whether an instance exists now (tests and teardown look without making one).</summary>
     public static bool HasInstance => instance != null;

@@ -1,49 +1,27 @@
 namespace Corvel.Core;
 
 /// <summary>Chat expressions, read by the Lua scripts; the first row of an id is answered.</summary>
+[Corvel.Script.LuaClass(MarkedOnly = true)]
 public static class ExpressionTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string expressionInfoPath = "expressionpropecont";
 
-    private static List<ExpressionPropECont_SOBJ>? expressionInfoList;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly IdTable<uint, ExpressionPropECont_SOBJ, ExpressionPropECont_SOBJDataList> table =
+        new(expressionInfoPath, BaseInfoLoaded, d => d.list, r => r.id, RepeatedId.FirstWins, "text为空");
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(expressionInfoPath, baseInfoLoaded);
-    }
+    [Corvel.Script.LuaMember]
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not ExpressionPropECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        expressionInfoList = data.list;
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    public static ExpressionPropECont_SOBJ? GetExpressionConfigByID(int id)
-    {
-        if (expressionInfoList == null) return null;
-        foreach (var row in expressionInfoList)
-            if (row.id == (uint)id) return row;
-        return null;
-    }
+    [Corvel.Script.LuaMember]
+    public static ExpressionPropECont_SOBJ? GetExpressionConfigByID(int id) => table.Get((uint)id);
 
-    public static List<ExpressionPropECont_SOBJ>? getExpressionPropEContList() => expressionInfoList;
+    [Corvel.Script.LuaMember]
+    public static List<ExpressionPropECont_SOBJ>? getExpressionPropEContList() => table.Rows;
 
-    internal static void ResetForTests()
-    {
-        IsLoaded = false;
-        expressionInfoList = null;
-        onFinish = null;
-    }
+    internal static void ResetForTests() => table.Reset();
 }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Follower AI distances (the first base row) and follower stages held by Lua (table 19).</summary>
@@ -58,6 +60,8 @@ public static class FollowerTable
     }
 
     public static IFollowerStageECont? GetFollowerStageByID(int id) => followerStageEcontDict.Get(id);
+
+    static FollowerTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Text styles (gradient corners and outline) from the Lua-held table 2.</summary>
@@ -16,6 +18,8 @@ public static class FontInfoTable
         if (style == null) return null;
         return new[] { "#" + style.leftup, "#" + style.rightup, "#" + style.leftdown, "#" + style.rightdown };
     }
+
+    static FontInfoTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests() => fontInfoDict.Clear();
 }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Fruit marks over monsters and the fruit images (ids unique: a repeated id keeps the first row and is logged).</summary>
@@ -48,6 +50,8 @@ public static class FruitTable
 
     public static FruitSortEContCS_SOBJ? GetFruitImageEContByID(int id) =>
         IFruitImageEContDict != null && IFruitImageEContDict.TryGetValue(id, out var row) ? row : null;
+
+    static FruitTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Numerics;
 
 namespace Corvel.Core;
@@ -119,6 +120,8 @@ public static class FxTable
         pos = row == null ? Vector2.Zero : ChangeInfoToPos(row);
         return row != null;
     }
+
+    static FxTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

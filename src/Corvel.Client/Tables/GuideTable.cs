@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -78,6 +80,8 @@ public static class GuideTable
 
     public static string[]? GetGuidePointTypeByID(uint id) =>
         guidePointTypeDic != null && guidePointTypeDic.TryGetValue(id, out var codes) ? codes : null;
+
+    static GuideTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Numerics;
 
 namespace Corvel.Core;
@@ -70,6 +71,8 @@ public static class HaloTable
         var row = GetBabyHaloFxEContUIntByID(id);
         return row == null ? default : GetFxInfoByID((int)row.sceneFx);
     }
+
+    static HaloTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

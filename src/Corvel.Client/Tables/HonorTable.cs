@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 using System.Text;
 
@@ -48,6 +49,8 @@ public static class HonorTable
         if (style == null) return null;
         return new[] { style.outlineColor.ToString(CultureInfo.InvariantCulture), style.outlineOffset ?? "", style.outlineAlpha ?? "" };
     }
+
+    static HonorTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

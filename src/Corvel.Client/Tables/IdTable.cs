@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -33,6 +35,7 @@ internal sealed class IdTable<TKey, TRow, TList>
         this.rule = rule;
         this.missingText = missingText;
         this.missingIsError = missingIsError;
+        ResetRegistry.Register(Reset);
     }
 
     /// <summary>Whether the table has reported its completion.</summary>

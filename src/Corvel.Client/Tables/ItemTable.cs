@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 using Corvel.Script;
 using KeraLua;
@@ -70,6 +71,8 @@ public static class ItemTable
         f.Env.EndCall(h);
         return text;
     }
+
+    static ItemTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

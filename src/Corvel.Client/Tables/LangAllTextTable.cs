@@ -1,6 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Language texts from the asset "langalltextecont"; row 1 holds the characters fonts prepare.</summary>
+[Corvel.Script.LuaClass]
 public static class LangAllTextTable
 {
     public const string configInfoPath = "langalltextecont";

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Loading-screen images, chosen by the current dungeon or else by the player's level.</summary>
@@ -119,6 +121,8 @@ public static class LoadingTable
         }
         return draw;
     }
+
+    static LoadingTable() => ResetRegistry.Register(static () => ResetForTests());
 
     internal static void ResetForTests(int seed = 1)
     {

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Core;
 
 namespace Corvel.PB;
@@ -113,6 +114,8 @@ public static class MainIconTable
         }
         currScaleFactor = f;
     }
+
+    static MainIconTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 
 namespace Corvel.Core;
@@ -269,6 +270,8 @@ public static class MonsterTable
             return format;
         }
     }
+
+    static MonsterTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

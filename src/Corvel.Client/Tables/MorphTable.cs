@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Numerics;
 
 namespace Corvel.Core;
@@ -85,6 +86,8 @@ public static class MorphTable
             if (row.entityID != 0 && !list.Contains(row.entityID)) list.Add(row.entityID);
         return list;
     }
+
+    static MorphTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>NPC follow settings held by Lua (table 10), cached per id.</summary>
@@ -8,6 +10,8 @@ public static class NPCFollowTable
     private static readonly LuaRowCache<INpcFollowECont> econtDict = new(NpcFollowTableIndex, 16);
 
     public static INpcFollowECont? GetNpcFollowEContByID(int id) => econtDict.Get(id);
+
+    static NPCFollowTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests() => econtDict.Clear();
 }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>NPC rows held by Lua (table 9), cached per id.</summary>
@@ -10,6 +12,8 @@ public static class NPCTable
     public static INpcECont? GetNpcEContByID(int id) => econtDict.Get(id);
 
     public static bool ContainData(int id) => econtDict.IsCached(id) || econtDict.Get(id) != null;
+
+    static NPCTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests() => econtDict.Clear();
 }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Display widths of characters used when clamping names; a repeated word keeps its last row.</summary>
@@ -55,6 +57,8 @@ public static class NameByteTable
         foreach (var (word, n) in rows) dic[word] = (uint)n;
         nameByteDic = dic;
     }
+
+    static NameByteTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The red-name rule of player-killing values, by value ranges in table order.</summary>
@@ -37,6 +39,8 @@ public static class PKRuleTable
             if (row.redname == 1 && row.gap1 <= (long)pkValue && pkValue <= (long)row.gap2) return true;
         return false;
     }
+
+    static PKRuleTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Numerics;
 
 namespace Corvel.Core;
@@ -81,6 +82,8 @@ public static class PatrolTable
         x ^= x >> 16;
         return (int)(((ulong)x * (uint)count) >> 32);
     }
+
+    static PatrolTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 
 namespace Corvel.Core;
@@ -80,6 +81,8 @@ public static class PeakLvlTable
         }
         return getNum ? prefix + (lvl - GetPeakDecreaseLvl(lvl)).ToString(CultureInfo.InvariantCulture) : prefix;
     }
+
+    static PeakLvlTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

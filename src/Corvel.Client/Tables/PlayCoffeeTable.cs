@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Globalization;
 
 namespace Corvel.Core;
@@ -21,6 +22,8 @@ public static class PlayCoffeeTable
         for (int i = 0; i < parts.Length; i++) imagecontDict[i + 1] = TableCells.IntOrZero(parts[i]);
         return imagecontDict[level];
     }
+
+    static PlayCoffeeTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests() => imagecontDict.Clear();
 }

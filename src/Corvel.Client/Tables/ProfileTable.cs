@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Head pictures from the Lua-held tables 33 and 47.</summary>
@@ -11,6 +13,8 @@ public static class ProfileTable
     public static IProfileECont? GetProfileByID(int id) => IProfileEContDict.Get(id);
 
     public static IProfileHeadECont? GetProfileHeadByID(int id) => IProfileHeadEContDict.Get(id);
+
+    static ProfileTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Skills and damage factors of the robots of robot dungeons, in table order.</summary>
@@ -47,6 +49,8 @@ public static class RobotTable
             if (row.skillEffect == effectId) return row;
         return null;
     }
+
+    static RobotTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

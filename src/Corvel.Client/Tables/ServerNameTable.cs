@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Short server names held by Lua (table 37) for the overhead names, cached per server id.</summary>
@@ -11,6 +13,8 @@ public static class ServerNameTable
 
     /// <summary>The server's short name; the empty text when Lua has no row.</summary>
     public static string GetServerName(int serverId) => GetServerNameByID(serverId)?.name ?? "";
+
+    static ServerNameTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests() => econtDict.Clear();
 }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -106,6 +108,8 @@ public static class SkillTable
 
     public static AutoFightECont_SOBJ? GetPlayerAutoFightByJob(int job) =>
         autoFightDict != null && autoFightDict.TryGetValue(job, out var row) ? row : null;
+
+    static SkillTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

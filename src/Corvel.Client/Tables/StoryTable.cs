@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Story rows held by Lua (table 27), fetched once per id.</summary>
@@ -15,6 +17,8 @@ public static class StoryTable
         var story = GetStoryByID(id);
         return story == null ? new List<int>() : StoryCells.IntList(story.actionId, "story", id);
     }
+
+    static StoryTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests() => econtDict.Clear();
 }

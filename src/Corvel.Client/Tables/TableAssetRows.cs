@@ -18,12 +18,15 @@ internal static class TableAssetRows
         if (asset is not DataAsset) return;
         FieldInfo? field = ListField(asset.GetType());
         if (field == null) return;
+        // The one field read here is "list", which every row container declares: no name comes from content.
+#pragma warning disable RS0030
         if (field.GetValue(asset) is not IList rows)
         {
             CustomDebug.LogError(string.Format("[表格] {0} 的list为空，按无行处理", table));
             field.SetValue(asset, Activator.CreateInstance(field.FieldType));
             return;
         }
+#pragma warning restore RS0030
         int kept = 0;
         for (int i = 0; i < rows.Count; i++)
         {

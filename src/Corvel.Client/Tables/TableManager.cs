@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.PB;
 
 namespace Corvel.Core;
@@ -151,6 +152,7 @@ public sealed class TableManager
 
         var set = tableType;
         complete[(int)set] = true;
+        global::Corvel.Engine.StartUpTimeline.Mark("table set " + set + " loaded");
         switch (set)
         {
             case LoadTableType.enterGame:
@@ -184,6 +186,8 @@ public sealed class TableManager
     public void ReSet() { }
 
     public void Destroy() => MonsterTable.Destroy();
+
+    static TableManager() => ResetRegistry.Register(ResetForTests);
 
     /// <summary>A fresh manager with no set started (tests).</summary>
     public static void ResetForTests()

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -20,6 +22,8 @@ public static class TextTable
         if (!string.IsNullOrEmpty(text)) textDict[id] = text;
         return text;
     }
+
+    static TextTable() => ResetRegistry.Register(ClearCachedText);
 
     public static void ClearCachedText() => textDict.Clear();
 

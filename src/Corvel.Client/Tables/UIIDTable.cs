@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Image paths, UI sounds and sound volume caps, from rows the Lua scripts hold.</summary>
@@ -48,6 +50,8 @@ public static class UIIDTable
     }
 
     public static bool isResidentUI(string name) => residentUIList != null && residentUIList.Contains(name);
+
+    static UIIDTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {

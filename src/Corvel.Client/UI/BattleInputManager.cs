@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The virtual joystick.</summary>
@@ -5,7 +7,7 @@ public sealed class BattleInputManager
 {
     private static BattleInputManager? instance;
 
-    public static BattleInputManager Instance => instance ??= new BattleInputManager();
+    public static BattleInputManager Instance => instance ??= ResetRegistry.Made(new BattleInputManager(), static () => instance = null);
 
     /// <summary>Whether the virtual joystick may show.</summary>
     public bool CanShow = true;

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The common message box.</summary>
@@ -5,7 +7,7 @@ public sealed class MsgBoxManager
 {
     private static MsgBoxManager? instance;
 
-    public static MsgBoxManager Instance => instance ??= new MsgBoxManager();
+    public static MsgBoxManager Instance => instance ??= ResetRegistry.Made(new MsgBoxManager(), static () => instance = null);
 
     /// <summary>The box on screen, null when none is open.</summary>
     public ShowMsgBoxReq? Current { get; private set; }

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Outline materials.</summary>
@@ -6,7 +8,7 @@ public sealed class OutLineManager
     private static OutLineManager? instance;
     private List<int>? matIds;
 
-    public static OutLineManager Instance => instance ??= new OutLineManager();
+    public static OutLineManager Instance => instance ??= ResetRegistry.Made(new OutLineManager(), static () => instance = null);
 
     public void Init() => matIds = new List<int>(100);
 }

@@ -10,7 +10,7 @@ public sealed class UICompInstanceManager
 
     private static UICompInstanceManager? instance;
 
-    public static UICompInstanceManager Instance => instance ??= new UICompInstanceManager();
+    public static UICompInstanceManager Instance => instance ??= ResetRegistry.Made(new UICompInstanceManager(), static () => instance = null);
 
     public static void ResetInstance() => instance = null;
 

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.InfoCollect;
 
 namespace Corvel.Core;
@@ -7,7 +8,7 @@ public sealed class UIManager
 {
     private static UIManager? instance;
 
-    public static UIManager Instance => instance ??= new UIManager();
+    public static UIManager Instance => instance ??= ResetRegistry.Made(new UIManager(), static () => instance = null);
 
     /// <summary>The pools of small UI records.</summary>
     public readonly UIPoolManager poolManager = new();

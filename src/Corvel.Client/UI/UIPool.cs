@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>Pool roots of UI panels.</summary>
@@ -5,7 +7,7 @@ public sealed class UIPool
 {
     private static UIPool? instance;
 
-    public static UIPool Instance => instance ??= new UIPool();
+    public static UIPool Instance => instance ??= ResetRegistry.Made(new UIPool(), static () => instance = null);
 
     public void Destory() { instance = null; }
 }

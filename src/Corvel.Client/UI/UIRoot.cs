@@ -2,28 +2,33 @@ using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>The UI root; its first access makes the persistent UI root object "RUZ_UI".</summary>
+/// <summary>The UI root on the persistent object "RUZ_UI", made by start-up beside the main object.</summary>
 public sealed class UIRoot : Behaviour
 {
     public const string RootName = "RUZ_UI";
 
     private static UIRoot? instance;
 
-    public static UIRoot Instance
+    public static UIRoot Instance => instance.IsAlive()
+        ? instance
+        : throw new InvalidOperationException("UIRoot is made by start-up (MainUpdate.Create) before anything asks for it.");
+
+    public static bool HasInstance => instance.IsAlive();
+
+    /// <summary>Makes the persistent object "RUZ_UI" with the root; hands back the one already made while it lives.</summary>
+    public static UIRoot Create()
     {
-        get
-        {
-            if (!instance.IsAlive())
-            {
-                var go = new SceneObject(RootName);
-                SceneObject.KeepAcrossLoads(go);
-                instance = go.AddComponent<UIRoot>();
-            }
-            return instance;
-        }
+        if (instance.IsAlive()) return instance;
+        var go = new SceneObject(RootName);
+        SceneObject.KeepAcrossLoads(go);
+        instance = go.AddComponent<UIRoot>();
+        ResetRegistry.Register(ResetInstance);
+        return instance;
     }
 
     public static float scaleFactorBaseOn720 = 1f;
+
+    static UIRoot() => ResetRegistry.Register(static () => scaleFactorBaseOn720 = 1f);
 
     /// <summary>The UI camera; null while the UI draws as an overlay.</summary>
     public Camera? uiCam;

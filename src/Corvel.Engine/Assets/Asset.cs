@@ -7,11 +7,11 @@ namespace Corvel.Engine;
 /// </summary>
 public abstract class Asset
 {
-    private volatile bool _destroyed;
+    private volatile bool destroyed;
 
     public string Name { get; set; } = "";
 
-    public bool IsDestroyed => _destroyed;
+    public bool IsDestroyed => destroyed;
 
     /// <summary>
     /// The "destroyed" test for anything a bundle or the engine hands out: false for null and for a
@@ -20,7 +20,7 @@ public abstract class Asset
     public static bool IsAlive(object? obj) => obj switch
     {
         null => false,
-        Asset a => !a._destroyed,
+        Asset a => !a.destroyed,
         Texture t => !t.IsDestroyed,
         Sprite s => !s.Texture.IsDestroyed,
         Font f => !f.IsDestroyed,
@@ -60,8 +60,8 @@ public abstract class Asset
 
     public void Destroy()
     {
-        if (_destroyed) return;
-        _destroyed = true;
+        if (destroyed) return;
+        destroyed = true;
         OnDestroy();
     }
 

@@ -11,32 +11,32 @@ public sealed class AssetBundle : Asset
     private static readonly List<AssetBundle> Loaded = new();
     private static readonly object LoadedGate = new();
 
-    [ThreadStatic] private static HashSet<(AssetBundle, int)>? _inProgress;
+    [ThreadStatic] private static HashSet<(AssetBundle, int)>? inProgress;
 
-    private readonly object _gate = new();
-    private readonly BundleManifest _manifest;
-    private readonly object?[] _objects;
-    private byte[]? _image;
-    private readonly int _payloadStart;
+    private readonly object gate = new();
+    private readonly BundleManifest manifest;
+    private readonly object?[] objects;
+    private byte[]? image;
+    private readonly int payloadStart;
 
     // Entry indices by name ignoring case, in bundle order: lookups stay quick in bundles of thousands of chunks.
-    private readonly Dictionary<string, List<int>> _byName;
+    private readonly Dictionary<string, List<int>> byName;
 
     internal readonly record struct OpenResult(byte[]? Image, BundleManifest? Manifest, int PayloadStart, string Source, string Error);
 
     private AssetBundle(byte[] image, BundleManifest manifest, int payloadStart, string source)
     {
-        _image = image;
-        _manifest = manifest;
-        _payloadStart = payloadStart;
-        _objects = new object?[manifest.Entries.Length];
+        this.image = image;
+        this.manifest = manifest;
+        this.payloadStart = payloadStart;
+        objects = new object?[manifest.Entries.Length];
         var byName = new Dictionary<string, List<int>>(StringComparer.OrdinalIgnoreCase);
         for (int i = 0; i < manifest.Entries.Length; i++)
         {
             if (!byName.TryGetValue(manifest.Entries[i].Name, out var list)) byName[manifest.Entries[i].Name] = list = new List<int>(1);
             list.Add(i);
         }
-        _byName = byName;
+        this.byName = byName;
         Source = source;
         Name = manifest.BundleName;
     }
@@ -44,11 +44,11 @@ public sealed class AssetBundle : Asset
     /// <summary>Where it was opened from: a file path, or "memory".</summary>
     public string Source { get; }
 
-    public string BundleName => _manifest.BundleName;
+    public string BundleName => this.manifest.BundleName;
 
-    public bool IsUnloaded => Volatile.Read(ref _image) is null;
+    public bool IsUnloaded => Volatile.Read(ref this.image) is null;
 
-    public IReadOnlyList<BundleEntry> Entries => _manifest.Entries;
+    public IReadOnlyList<BundleEntry> Entries => this.manifest.Entries;
 
     // ---- opening -----------------------------------------------------------------------------
 
@@ -173,16 +173,16 @@ public sealed class AssetBundle : Asset
     /// <summary>Object names in bundle order; the first is the main asset.</summary>
     public string[] GetAllAssetNames()
     {
-        var e = _manifest.Entries;
+        var e = this.manifest.Entries;
         var names = new string[e.Length];
         for (int i = 0; i < e.Length; i++) names[i] = e[i].Name;
         return names;
     }
 
     /// <summary>Names of the bundles this one depends on, as written by the builder.</summary>
-    public string[] GetAllDependencies() => (string[])_manifest.Dependencies.Clone();
+    public string[] GetAllDependencies() => (string[])this.manifest.Dependencies.Clone();
 
-    public bool Contains(string name) => name is not null && _byName.ContainsKey(name);
+    public bool Contains(string name) => name is not null && this.byName.ContainsKey(name);
 
     // ---- synchronous loads -------------------------------------------------------------------
 
@@ -251,12 +251,12 @@ public sealed class AssetBundle : Asset
     public void Unload(bool unloadAllLoadedObjects)
     {
         object?[] taken;
-        lock (_gate)
+        lock (gate)
         {
-            if (_image is null) return;
-            _image = null;
-            taken = (object?[])_objects.Clone();
-            Array.Clear(_objects);
+            if (this.image is null) return;
+            this.image = null;
+            taken = (object?[])objects.Clone();
+            Array.Clear(objects);
         }
         lock (LoadedGate) Loaded.Remove(this);
         if (unloadAllLoadedObjects)
@@ -281,8 +281,8 @@ public sealed class AssetBundle : Asset
         nameSeen = false;
         seenType = null;
         int untyped = -1;
-        if (!_byName.TryGetValue(name, out var candidates)) return -1;
-        var entries = _manifest.Entries;
+        if (!this.byName.TryGetValue(name, out var candidates)) return -1;
+        var entries = this.manifest.Entries;
         // Exact names first, then names that differ only in case.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -315,7 +315,7 @@ public sealed class AssetBundle : Asset
     private (object?[], string[]) LoadAllCore(Type type, bool keepFailedSlots)
     {
         if (IsUnloaded) return ([], [$"AssetBundle \"{BundleName}\": cannot load its objects, the bundle is unloaded"]);
-        var entries = _manifest.Entries;
+        var entries = this.manifest.Entries;
         var assets = new List<object?>(entries.Length);
         var errors = new List<string>();
         for (int i = 0; i < entries.Length; i++)
@@ -334,22 +334,22 @@ public sealed class AssetBundle : Asset
 
     private (object?, string) LoadIndex(int index)
     {
-        var entry = _manifest.Entries[index];
+        var entry = this.manifest.Entries[index];
         string where = $"AssetBundle \"{BundleName}\": object \"{entry.Name}\"";
         byte[]? image;
-        lock (_gate)
+        lock (gate)
         {
-            image = _image;
+            image = this.image;
             if (image is null) return (null, $"{where}: the bundle is unloaded");
-            var have = _objects[index];
+            var have = objects[index];
             if (Asset.IsAlive(have)) return (have, "");
         }
-        var payload = image.AsMemory(_payloadStart + entry.Offset, entry.Size);
+        var payload = image.AsMemory(this.payloadStart + entry.Offset, entry.Size);
         if (Crc32.Compute(payload.Span) != entry.Crc) return (null, $"{where}: payload checksum mismatch");
         var loader = AssetLoaders.Get(entry.Kind);
         if (loader is null) return (null, $"{where}: no loader for kind {entry.Kind}");
 
-        var inProgress = _inProgress ??= new HashSet<(AssetBundle, int)>();
+        var inProgress = AssetBundle.inProgress ??= new HashSet<(AssetBundle, int)>();
         if (!inProgress.Add((this, index))) return (null, $"{where}: refers to itself");
         object? asset;
         string error;
@@ -368,21 +368,21 @@ public sealed class AssetBundle : Asset
         }
         if (asset is null) return (null, $"{where} ({entry.Kind}): {error}");
 
-        lock (_gate)
+        lock (gate)
         {
-            if (_image is null)
+            if (this.image is null)
             {
                 Asset.DestroyObject(asset);
                 return (null, $"{where}: the bundle was unloaded while it loaded");
             }
-            var have = _objects[index];
+            var have = objects[index];
             if (Asset.IsAlive(have))
             {
                 // Another thread finished the same object first; keep one instance.
                 Asset.DestroyObject(asset);
                 return (have, "");
             }
-            _objects[index] = asset;
+            objects[index] = asset;
         }
         return (asset, "");
     }

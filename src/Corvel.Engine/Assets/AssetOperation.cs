@@ -7,12 +7,12 @@ namespace Corvel.Engine;
 /// </summary>
 public abstract class AssetOperation : AsyncOperation
 {
-    private readonly Task _work;
-    private int _delivered;
+    private readonly Task work;
+    private int delivered;
 
     protected AssetOperation(Task work)
     {
-        _work = work;
+        this.work = work;
         var queue = EngineRuntime.Current.MainThread;
         work.ContinueWith(static (_, s) =>
         {
@@ -24,13 +24,13 @@ public abstract class AssetOperation : AsyncOperation
     /// <summary>Blocks until the work is done and delivers it now (for synchronous callers and tests).</summary>
     public void WaitForCompletion()
     {
-        _work.Wait();
+        this.work.Wait();
         DeliverOnce();
     }
 
     private void DeliverOnce()
     {
-        if (Interlocked.Exchange(ref _delivered, 1) != 0) return;
+        if (Interlocked.Exchange(ref delivered, 1) != 0) return;
         Deliver();
         Complete();
     }

@@ -8,22 +8,24 @@ namespace Corvel.Engine;
 public static class BuiltinResources
 {
     private static readonly object Gate = new();
-    private static string? _folder;
-    private static List<AssetBundle>? _bundles;
+    private static string? folder;
+    private static List<AssetBundle>? bundles;
 
     /// <summary>The folder of built-in bundles. Setting it closes the ones opened from the old folder.</summary>
     public static string Folder
     {
-        get => _folder ?? Path.Combine(AppContext.BaseDirectory, "Resources");
+        get => BuiltinResources.folder ?? Path.Combine(AppContext.BaseDirectory, "Resources");
         set
         {
             lock (Gate)
             {
                 CloseLocked();
-                _folder = value;
+                BuiltinResources.folder = value;
             }
         }
     }
+
+    static BuiltinResources() => ResetRegistry.Register(Reset);
 
     /// <summary>Closes the built-in bundles and forgets the folder (tests).</summary>
     public static void Reset()
@@ -31,7 +33,7 @@ public static class BuiltinResources
         lock (Gate)
         {
             CloseLocked();
-            _folder = null;
+            BuiltinResources.folder = null;
         }
     }
 
@@ -87,11 +89,11 @@ public static class BuiltinResources
     {
         lock (Gate)
         {
-            if (_bundles is not null)
+            if (bundles is not null)
             {
                 bool closed = false;
-                foreach (var b in _bundles) closed |= b.IsUnloaded;
-                if (!closed) return _bundles;
+                foreach (var b in bundles) closed |= b.IsUnloaded;
+                if (!closed) return bundles;
                 // Someone unloaded every bundle (a restart): the install's files are still there, open them again.
                 CloseLocked();
             }
@@ -107,15 +109,15 @@ public static class BuiltinResources
                     if (b is not null) list.Add(b);
                 }
             }
-            _bundles = list;
+            bundles = list;
             return list;
         }
     }
 
     private static void CloseLocked()
     {
-        if (_bundles is null) return;
-        foreach (var b in _bundles) b.Unload(false);
-        _bundles = null;
+        if (bundles is null) return;
+        foreach (var b in bundles) b.Unload(false);
+        bundles = null;
     }
 }

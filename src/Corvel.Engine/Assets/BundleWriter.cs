@@ -9,8 +9,8 @@ namespace Corvel.Engine;
 /// </summary>
 public sealed class BundleWriter
 {
-    private readonly List<(string Name, AssetKind Kind, string Class, byte[] Bytes)> _objects = new();
-    private readonly List<string> _dependencies = new();
+    private readonly List<(string Name, AssetKind Kind, string Class, byte[] Bytes)> objects = new();
+    private readonly List<string> dependencies = new();
 
     public BundleWriter(string bundleName)
     {
@@ -19,14 +19,14 @@ public sealed class BundleWriter
     }
 
     public string BundleName { get; }
-    public int Count => _objects.Count;
+    public int Count => objects.Count;
 
     public BundleWriter AddDependency(string bundleName)
     {
         if (string.IsNullOrEmpty(bundleName)) throw new ArgumentException("empty dependency name", nameof(bundleName));
         CheckText(bundleName, nameof(bundleName));
-        if (_dependencies.Count == ushort.MaxValue) throw new InvalidOperationException("too many dependencies");
-        _dependencies.Add(bundleName);
+        if (dependencies.Count == ushort.MaxValue) throw new InvalidOperationException("too many dependencies");
+        dependencies.Add(bundleName);
         return this;
     }
 
@@ -38,7 +38,7 @@ public sealed class BundleWriter
             throw new ArgumentException("a data asset needs its class", nameof(className));
         CheckText(name, nameof(name));
         CheckText(className ?? "", nameof(className));
-        _objects.Add((name, kind, className ?? "", bytes.ToArray()));
+        objects.Add((name, kind, className ?? "", bytes.ToArray()));
         return this;
     }
 
@@ -54,11 +54,11 @@ public sealed class BundleWriter
     {
         using var manifest = new MemoryStream();
         WriteString(manifest, BundleName);
-        WriteU16(manifest, (ushort)_dependencies.Count);
-        foreach (var d in _dependencies) WriteString(manifest, d);
-        WriteU32(manifest, (uint)_objects.Count);
+        WriteU16(manifest, (ushort)dependencies.Count);
+        foreach (var d in dependencies) WriteString(manifest, d);
+        WriteU32(manifest, (uint)objects.Count);
         long offset = 0;
-        foreach (var o in _objects)
+        foreach (var o in objects)
         {
             WriteString(manifest, o.Name);
             WriteU16(manifest, (ushort)o.Kind);
@@ -83,7 +83,7 @@ public sealed class BundleWriter
         BinaryPrimitives.WriteUInt32LittleEndian(span[20..], 0);
         m.CopyTo(span[BundleFormat.HeaderSize..]);
         int p = BundleFormat.HeaderSize + m.Length;
-        foreach (var o in _objects)
+        foreach (var o in objects)
         {
             o.Bytes.CopyTo(span[p..]);
             p += o.Bytes.Length;

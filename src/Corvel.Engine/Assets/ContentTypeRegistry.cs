@@ -8,10 +8,24 @@ namespace Corvel.Engine;
 /// cannot make the engine build arbitrary types. Registered names first, then a full name or a unique
 /// short name over the loaded assemblies.
 /// </summary>
+/// <remarks>
+/// The loaded assemblies are indexed once (by full and short name), and again only for assemblies loaded
+/// since; only assemblies that can hold an accepted type (the engine's and those referencing it) are scanned.
+/// </remarks>
 internal sealed class ContentTypeRegistry(Func<Type, bool> accepts, bool registerShortName)
 {
+    private static readonly Assembly EngineAssembly = typeof(ContentTypeRegistry).Assembly;
+    private static readonly string EngineName = EngineAssembly.GetName().Name!;
+
     private readonly ConcurrentDictionary<string, Type> registered = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Type?> found = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Type> found = new(StringComparer.Ordinal);
+
+    private readonly Lock indexLock = new();
+    private readonly HashSet<Assembly> indexed = new();
+    private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+    // Null marks a short name that more than one accepted type has.
+    private readonly Dictionary<string, Type?> byShortName = new(StringComparer.Ordinal);
+    private int indexedAssemblyCount = -1;
 
     public bool Accepts(Type type) => accepts(type);
 
@@ -26,30 +40,52 @@ internal sealed class ContentTypeRegistry(Func<Type, bool> accepts, bool registe
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (registered.TryGetValue(name, out var t)) return t;
-        return found.GetOrAdd(name, Search);
+        if (found.TryGetValue(name, out t)) return t;
+        t = Search(name);
+        if (t is not null) found.TryAdd(name, t);
+        return t;
     }
 
     private Type? Search(string name)
     {
-        Type? byShort = null;
-        bool ambiguous = false;
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        lock (indexLock)
         {
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x is not null).ToArray()!; }
-            foreach (var t in types)
+            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+            if (assemblies.Length != indexedAssemblyCount)
             {
-                if (!accepts(t)) continue;
-                if (t.FullName == name) return t;
-                if (t.Name == name)
+                foreach (var asm in assemblies)
                 {
-                    if (byShort is not null && byShort != t) ambiguous = true;
-                    byShort = t;
+                    if (indexed.Add(asm)) Index(asm);
                 }
+                indexedAssemblyCount = assemblies.Length;
             }
+            if (byFullName.TryGetValue(name, out var t)) return t;
+            return byShortName.TryGetValue(name, out t) ? t : null;
         }
-        return ambiguous ? null : byShort;
+    }
+
+    private void Index(Assembly asm)
+    {
+        if (asm.IsDynamic || !CanHoldEngineTypes(asm)) return;
+        Type[] types;
+        try { types = asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x is not null).ToArray()!; }
+        foreach (var t in types)
+        {
+            if (!accepts(t)) continue;
+            if (t.FullName is { } full) byFullName.TryAdd(full, t);
+            if (byShortName.TryGetValue(t.Name, out var other)) { if (other != t) byShortName[t.Name] = null; }
+            else byShortName.Add(t.Name, t);
+        }
+    }
+
+    private static bool CanHoldEngineTypes(Assembly asm)
+    {
+        if (asm == EngineAssembly) return true;
+        foreach (var r in asm.GetReferencedAssemblies())
+        {
+            if (r.Name == EngineName) return true;
+        }
+        return false;
     }
 }

@@ -5,27 +5,27 @@ namespace Corvel.Engine;
 /// <summary>Raw bytes or UTF-8 text of a bundle object: Lua chunks, protocol descriptors, table JSON.</summary>
 public sealed class TextAsset : Asset
 {
-    private byte[] _bytes;
-    private string? _text;
+    private byte[] bytes;
+    private string? text;
 
     public TextAsset(string name, byte[] bytes)
     {
         Name = name;
-        _bytes = bytes;
+        this.bytes = bytes;
     }
 
     public TextAsset(string name, string text)
     {
         Name = name;
-        _text = text;
-        _bytes = Encoding.UTF8.GetBytes(text);
+        this.text = text;
+        this.bytes = Encoding.UTF8.GetBytes(text);
     }
 
     /// <summary>The bytes as stored. Callers must not change them.</summary>
-    public byte[] Bytes => _bytes;
+    public byte[] Bytes => this.bytes;
 
     /// <summary>The bytes read as UTF-8 (without a leading byte-order mark).</summary>
-    public string Text => _text ??= DecodeText(_bytes);
+    public string Text => this.text ??= DecodeText(this.bytes);
 
     private static string DecodeText(byte[] b)
     {
@@ -36,7 +36,7 @@ public sealed class TextAsset : Asset
 
     protected override void OnDestroy()
     {
-        _bytes = [];
-        _text = "";
+        this.bytes = [];
+        this.text = "";
     }
 }

@@ -37,6 +37,8 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
     public bool IsHeadless => false;
 
+    public IGameWindow Window { get; } = new RaylibWindow();
+
     public int Width { get; private set; }
 
     public int Height { get; private set; }
@@ -70,8 +72,8 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
     public void PollInput(EngineRuntime runtime)
     {
-        var fps = runtime.Render.TargetFrameRate;
-        if (fps != appliedFps && fps > 0)
+        var fps = runtime.Render.Unthrottled ? (int)(1 / RenderRegistry.UnthrottledFramePeriod) : runtime.Render.TargetFrameRate > 0 ? runtime.Render.TargetFrameRate : targetFps;
+        if (fps != appliedFps)
         {
             appliedFps = fps;
             Raylib.SetTargetFPS(fps);

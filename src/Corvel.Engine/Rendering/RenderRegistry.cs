@@ -20,6 +20,11 @@ public sealed class RenderRegistry
     /// <summary>Read by the window back end each frame; -1 keeps the rate it was opened with.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>While true, frames run at up to 1000 a second (start-up: each waiting step costs a frame, not a frame period).</summary>
+    public bool Unthrottled { get; set; }
+
+    public const double UnthrottledFramePeriod = 0.001;
+
     public int CameraCount => cameras.Count;
 
     public int RendererCount => renderers.Count;

@@ -16,4 +16,11 @@ public static class RenderSettings
         get => EngineRuntime.Current.Render.TargetFrameRate;
         set => EngineRuntime.Current.Render.TargetFrameRate = value;
     }
+
+    /// <summary>While true, frames do not wait for the frame period (at most 1000 a second).</summary>
+    public static bool Unthrottled
+    {
+        get => EngineRuntime.Current.Render.Unthrottled;
+        set => EngineRuntime.Current.Render.Unthrottled = value;
+    }
 }

@@ -1,6 +1,3 @@
-using Raylib_cs;
-using RlImage = Raylib_cs.Image;
-
 namespace Corvel.Engine;
 
 /// <summary>
@@ -99,72 +96,5 @@ public sealed class Texture
         Gpu?.Dispose();
         Gpu = null;
         pixels = [];
-    }
-
-    /// <summary>Decodes PNG or JPEG bytes. Returns null (and logs) for bytes that are not a readable image.</summary>
-    public static unsafe Texture? FromImageBytes(ReadOnlySpan<byte> bytes, string name = "")
-    {
-        var ext = SniffExtension(bytes);
-        if (ext == null)
-        {
-            EngineLog.Error("Image bytes of " + name + " are neither PNG nor JPEG");
-            return null;
-        }
-
-        QuietRaylib();
-        RlImage img;
-        fixed (byte* data = bytes)
-        {
-            var extBytes = System.Text.Encoding.ASCII.GetBytes(ext + "\0");
-            fixed (byte* e = extBytes)
-            {
-                img = Raylib.LoadImageFromMemory((sbyte*)e, data, bytes.Length);
-            }
-        }
-
-        if (img.Data == null || img.Width <= 0 || img.Height <= 0)
-        {
-            EngineLog.Error("Image bytes of " + name + " could not be decoded");
-            return null;
-        }
-
-        try
-        {
-            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            var rgba = new byte[img.Width * img.Height * 4];
-            new ReadOnlySpan<byte>(img.Data, rgba.Length).CopyTo(rgba);
-            return new Texture(img.Width, img.Height, rgba, name);
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-        }
-    }
-
-    private static bool quiet;
-
-    private static void QuietRaylib()
-    {
-        // Raylib reports every decode at info level; only its warnings are worth printing.
-        if (!quiet)
-        {
-            quiet = true;
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-    }
-
-    private static string? SniffExtension(ReadOnlySpan<byte> b)
-    {
-        if (b.Length >= 8 && b[0] == 0x89 && b[1] == (byte)'P' && b[2] == (byte)'N' && b[3] == (byte)'G')
-        {
-            return ".png";
-        }
-
-        if (b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF)
-        {
-            return ".jpg";
-        }
-
-        return null;
     }
 }

@@ -11,6 +11,15 @@ namespace Corvel.Engine;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
+    // The frame phases' profiling scopes, looked up once.
+    private static readonly FrameStatsKey InputScope = FrameStats.Key("frame.input");
+    private static readonly FrameStatsKey UpdateScope = FrameStats.Key("frame.update");
+    private static readonly FrameStatsKey TasksScope = FrameStats.Key("frame.tasks");
+    private static readonly FrameStatsKey LateUpdateScope = FrameStats.Key("frame.lateUpdate");
+    private static readonly FrameStatsKey DrawScope = FrameStats.Key("frame.draw");
+    private static readonly FrameStatsKey EndOfFrameScope = FrameStats.Key("frame.endOfFrame");
+    private static readonly FrameStatsKey PresentScope = FrameStats.Key("frame.present");
+
     private static EngineRuntime? current;
 
     private readonly List<Behaviour> updateList = new();
@@ -186,7 +195,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void InputPhase()
     {
-        using var scope = FrameStats.Scope("frame.input");
+        using var scope = FrameStats.Scope(InputScope);
         Phase = FramePhase.Input;
         Backend.PollInput(this);
         if (Backend.CloseRequested && !closeSeen)
@@ -201,7 +210,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void UpdatePhase()
     {
-        using var scope = FrameStats.Scope("frame.update");
+        using var scope = FrameStats.Scope(UpdateScope);
         Phase = FramePhase.Update;
         RunStarts();
         RunUpdates();
@@ -209,7 +218,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void TaskPhase()
     {
-        using var scope = FrameStats.Scope("frame.tasks");
+        using var scope = FrameStats.Scope(TasksScope);
         Phase = FramePhase.Tasks;
         Tasks.StepFrame();
     }
@@ -222,14 +231,14 @@ public sealed class EngineRuntime : IDisposable
 
     private void LateUpdatePhase()
     {
-        using var scope = FrameStats.Scope("frame.lateUpdate");
+        using var scope = FrameStats.Scope(LateUpdateScope);
         Phase = FramePhase.LateUpdate;
         RunLateUpdates();
     }
 
     private void DrawPhase()
     {
-        using var scope = FrameStats.Scope("frame.draw");
+        using var scope = FrameStats.Scope(DrawScope);
         Phase = FramePhase.Draw;
         Backend.Draw(this);
         Render.EndFrame();
@@ -237,7 +246,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void EndOfFramePhase()
     {
-        using var scope = FrameStats.Scope("frame.endOfFrame");
+        using var scope = FrameStats.Scope(EndOfFrameScope);
         Phase = FramePhase.EndOfFrame;
         Tasks.StepEndOfFrame();
         ProcessDestroys();
@@ -246,7 +255,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void PresentPhase()
     {
-        using var scope = FrameStats.Scope("frame.present");
+        using var scope = FrameStats.Scope(PresentScope);
         Phase = FramePhase.Present;
         Backend.Present(this);
         Input.EndFrame();

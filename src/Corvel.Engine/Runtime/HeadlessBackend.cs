@@ -15,9 +15,12 @@ public sealed class HeadlessBackend : IEngineBackend
     {
         Width = width;
         Height = height;
+        Window = new HeadlessWindow(width, height);
     }
 
     public bool IsHeadless => true;
+
+    public IGameWindow Window { get; }
 
     public int Width { get; }
 
@@ -90,8 +93,8 @@ public sealed class HeadlessBackend : IEngineBackend
             return;
         }
 
-        var frame = 1.0 / TargetFps;
         var now = runtime.Clock.Source.Seconds;
+        var frame = runtime.Render.Unthrottled ? RenderRegistry.UnthrottledFramePeriod : 1.0 / TargetFps;
         nextFrameAt = Math.Max(nextFrameAt + frame, now);
         var wait = nextFrameAt - now;
         if (wait > 0.001)

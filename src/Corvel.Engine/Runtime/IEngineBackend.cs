@@ -14,6 +14,9 @@ public interface IEngineBackend : IDisposable
 
     int Height { get; }
 
+    /// <summary>The window this back end shows its frames in (a stand-in without a display).</summary>
+    IGameWindow Window { get; }
+
     /// <summary>The user asked to close the window.</summary>
     bool CloseRequested { get; }
 

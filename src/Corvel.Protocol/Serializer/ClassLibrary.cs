@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -56,12 +58,21 @@ internal interface ILibrarySlot
     void Clear();
 }
 
+/// <summary>An object that records whether it is queued in the instance library (every catalogue class does).</summary>
+public interface ILibraryEntry
+{
+    bool IsInLibrary { get; set; }
+}
+
 internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
 {
     public static readonly LibrarySlot<T> Instance = new();
 
+    // Types that carry their own flag need no set of queued objects.
+    static readonly bool Flagged = typeof(ILibraryEntry).IsAssignableFrom(typeof(T));
+
     readonly Queue<T> queue = new();
-    // The objects now queued, by identity.
+    // The objects now queued, by identity, for types without the flag.
     readonly HashSet<T> queued = new(ReferenceEqualityComparer.Instance);
 
     LibrarySlot() => ClassLibrary.Register(typeof(T), this);
@@ -71,7 +82,13 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
     public void Add(T obj)
     {
         if (queue.Count > ClassLibrary.POOL_SIZE_LIMIT) return;
-        if (!queued.Add(obj)) return;
+        if (Flagged)
+        {
+            var e = Unsafe.As<ILibraryEntry>(obj);
+            if (e.IsInLibrary) return;
+            e.IsInLibrary = true;
+        }
+        else if (!queued.Add(obj)) return;
         queue.Enqueue(obj);
     }
 
@@ -79,16 +96,21 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
     {
         if (queue.Count == 0) return null;
         var obj = queue.Dequeue();
-        queued.Remove(obj);
+        if (Flagged) Unsafe.As<ILibraryEntry>(obj).IsInLibrary = false;
+        else queued.Remove(obj);
         return obj;
     }
 
     void ILibrarySlot.Add(object obj) => Add((T)obj);
 
-    bool ILibrarySlot.Contains(object obj) => obj is T t && queued.Contains(t);
+    bool ILibrarySlot.Contains(object obj) => obj is T t && (Flagged ? Unsafe.As<ILibraryEntry>(t).IsInLibrary : queued.Contains(t));
 
     void ILibrarySlot.Clear()
     {
+        if (Flagged)
+        {
+            foreach (var obj in queue) Unsafe.As<ILibraryEntry>(obj).IsInLibrary = false;
+        }
         queue.Clear();
         queued.Clear();
     }

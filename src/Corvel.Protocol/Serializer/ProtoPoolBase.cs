@@ -1,21 +1,28 @@
 namespace Corvel.Core;
 
 /// <summary>
-/// Idle messages of one type in a locked first-in first-out queue, at most <see cref="POOL_SIZE_LIMIT"/>.
-/// A message handed back is reset field by field outside the lock; handing back a message that is
-/// already idle is ignored (and counted), so one message is never handed out twice.
+/// Idle messages of one type, first in first out, at most <see cref="POOL_SIZE_LIMIT"/>. The thread that first uses
+/// the pool (the main thread) takes and returns without a lock; messages handed back on any other thread go to a
+/// locked queue that the owner drains when its own runs dry, and other threads take only from that one. A message
+/// handed back is reset field by field outside the lock; handing back a message that is already idle is ignored
+/// (and counted), so one message is never handed out twice.
 /// </summary>
 public abstract class ProtoPoolBase<T> : IProtoPool, IBindablePool where T : class, IPooledMessage, new()
 {
     public const int POOL_SIZE_LIMIT = 1000;
 
     protected readonly Lock mutex = new();
+    // The owner thread's queue: touched by that thread only.
     protected readonly Queue<T> pool = new(32);
+    // Handed back on other threads; guarded by mutex.
+    readonly Queue<T> foreign = new();
+    volatile int foreignCount;
+    int owner;
 
     long created, reused, dropped, doubleRecycles;
 
     /// <summary>Idle messages.</summary>
-    public int Count { get { lock (mutex) return pool.Count; } }
+    public int Count => pool.Count + foreignCount;
     public long Created => Interlocked.Read(ref created);
     public long Reused => Interlocked.Read(ref reused);
     public long Dropped => Interlocked.Read(ref dropped);
@@ -23,23 +30,55 @@ public abstract class ProtoPoolBase<T> : IProtoPool, IBindablePool where T : cla
 
     public virtual object Get() => Take();
 
+    bool OnOwnerThread()
+    {
+        int id = Environment.CurrentManagedThreadId;
+        int o = owner;
+        if (o == id) return true;
+        return o == 0 && Interlocked.CompareExchange(ref owner, id, 0) == 0;
+    }
+
     /// <summary>An idle message, oldest first, or a new one; lists are never null.</summary>
     public T Take()
     {
         T item;
-        lock (mutex)
+        if (OnOwnerThread())
         {
-            if (pool.Count < 1)
+            if (pool.Count == 0 && foreignCount > 0) DrainForeign();
+            if (pool.Count == 0)
             {
                 created++;
                 return new T();
             }
             item = pool.Dequeue();
-            item.IsIdleInPool = false;
             reused++;
         }
+        else
+        {
+            lock (mutex)
+            {
+                if (foreign.Count == 0)
+                {
+                    Interlocked.Increment(ref created);
+                    return new T();
+                }
+                item = foreign.Dequeue();
+                foreignCount = foreign.Count;
+                Interlocked.Increment(ref reused);
+            }
+        }
+        item.IsIdleInPool = false;
         PrepareForUse(item);
         return item;
+    }
+
+    void DrainForeign()
+    {
+        lock (mutex)
+        {
+            while (foreign.Count > 0) pool.Enqueue(foreign.Dequeue());
+            foreignCount = 0;
+        }
     }
 
     public virtual void Recycle(object? data)
@@ -56,13 +95,9 @@ public abstract class ProtoPoolBase<T> : IProtoPool, IBindablePool where T : cla
         }
         RecycleChildren(item);
         ClearNetData(item);
-        lock (mutex)
+        if (OnOwnerThread())
         {
-            if (item.IsIdleInPool)
-            {
-                doubleRecycles++;
-            }
-            else if (pool.Count < POOL_SIZE_LIMIT)
+            if (pool.Count + foreignCount < POOL_SIZE_LIMIT)
             {
                 item.IsIdleInPool = true;
                 pool.Enqueue(item);
@@ -70,6 +105,24 @@ public abstract class ProtoPoolBase<T> : IProtoPool, IBindablePool where T : cla
             else
             {
                 dropped++;
+            }
+            return;
+        }
+        lock (mutex)
+        {
+            if (item.IsIdleInPool)
+            {
+                Interlocked.Increment(ref doubleRecycles);
+            }
+            else if (pool.Count + foreign.Count < POOL_SIZE_LIMIT)
+            {
+                item.IsIdleInPool = true;
+                foreign.Enqueue(item);
+                foreignCount = foreign.Count;
+            }
+            else
+            {
+                Interlocked.Increment(ref dropped);
             }
         }
     }
@@ -84,7 +137,10 @@ public abstract class ProtoPoolBase<T> : IProtoPool, IBindablePool where T : cla
         lock (mutex)
         {
             foreach (var item in pool) item.IsIdleInPool = false;
+            foreach (var item in foreign) item.IsIdleInPool = false;
             pool.Clear();
+            foreign.Clear();
+            foreignCount = 0;
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class KeySettings
     /// <summary>Bytes of the initialisation vector.</summary>
     public const int IvBytes = 16;
 
-    private readonly byte[] _iv;
+    private readonly byte[] iv;
 
     /// <summary>Creates a set of keys; throws <see cref="ArgumentException"/> (without the values) when one is malformed.</summary>
     public KeySettings(string mixKey, string signingSalt, string aesKeyText, string aesKeyPrefix, ReadOnlySpan<byte> iv)
@@ -33,7 +33,7 @@ public sealed class KeySettings
         SigningSalt = signingSalt;
         AesKeyText = aesKeyText;
         AesKeyPrefix = aesKeyPrefix;
-        _iv = iv.ToArray();
+        this.iv = iv.ToArray();
     }
 
     /// <summary>Appended to every logical name before it is hashed.</summary>
@@ -49,7 +49,7 @@ public sealed class KeySettings
     public string AesKeyPrefix { get; }
 
     /// <summary>Initialisation vector of the cipher.</summary>
-    public ReadOnlySpan<byte> IV => _iv;
+    public ReadOnlySpan<byte> IV => this.iv;
 
     /// <summary>Length of the prefix that offset-encoded bundle files carry: the key text's character count.</summary>
     public int OffsetPrefixLength => AesKeyText.Length;
@@ -62,13 +62,13 @@ public sealed class KeySettings
         "corvelversion_",
         [0x3a, 0x91, 0x5c, 0x07, 0xe2, 0x4f, 0xb8, 0x16, 0x6d, 0xc3, 0x28, 0x9e, 0x70, 0x05, 0xfa, 0x4b]);
 
-    private static volatile KeySettings s_current = Default;
+    private static volatile KeySettings current = Default;
 
     /// <summary>The keys in use by this process. Start-up (or a test) replaces them.</summary>
     public static KeySettings Current
     {
-        get => s_current;
-        set => s_current = value ?? throw new ArgumentNullException(nameof(value));
+        get => current;
+        set => current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Reads a keys file's text. On failure <paramref name="error"/> says what is wrong, never a value.</summary>
@@ -145,7 +145,7 @@ public sealed class KeySettings
             signingSalt = SigningSalt,
             aesKey = AesKeyText,
             aesKeyPrefix = AesKeyPrefix,
-            aesIV = Convert.ToHexStringLower(_iv),
+            aesIV = Convert.ToHexStringLower(this.iv),
         };
         return JsonSerializer.Serialize(file, KeysFileJsonContext.Default.KeysFile);
     }

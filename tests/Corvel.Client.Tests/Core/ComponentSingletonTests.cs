@@ -51,7 +51,7 @@ public sealed class ComponentSingletonTests : ClientTestBase
     [Fact]
     public void HostScreenAdaptationRefreshesTheScale()
     {
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         var receiver = MainUpdate.UpdateGO!.GetComponent<ReceiveNativeMessage>()!;
         Config.IsDebug = false;
@@ -74,7 +74,7 @@ public sealed class ComponentSingletonTests : ClientTestBase
     [Fact]
     public void DeviceMemoryTipComesBackWhileMemoryStaysLow()
     {
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         main.ShowDeviceMemeryTip();
         Assert.Null(MsgBoxManager.Instance.Current);

@@ -18,7 +18,7 @@ public sealed class MainEnterTests : ClientTestBase
 
         var ruz = SceneObject.Find(MainUpdate.DontDestroyGOName);
         Assert.NotNull(ruz);
-        Assert.Same(MainUpdate.Instance, ruz!.GetComponent<MainUpdate>());
+        Assert.Same(MainUpdate.Create(), ruz!.GetComponent<MainUpdate>());
         Assert.NotNull(ruz.GetComponent<ReceiveNativeMessage>());
         Assert.NotNull(SceneObject.Find(UIRoot.RootName));
         Assert.Equal(28, recorder.Of(MainUpdateOrders.InitGamePhase).Count);
@@ -31,7 +31,7 @@ public sealed class MainEnterTests : ClientTestBase
         Runtime.Step(frames, 1.0 / 60);
         Assert.Equal(frames * MainUpdateOrders.Update.Length, recorder.Of(MainUpdateOrders.UpdatePhase).Count);
         Assert.Equal(frames * MainUpdateOrders.LateUpdate.Length, recorder.Of(MainUpdateOrders.LateUpdatePhase).Count);
-        Assert.True(MainUpdate.Instance.IsAccountInited);
+        Assert.True(MainUpdate.Create().IsAccountInited);
         Assert.Equal([0], LuaManager.Instance.MainCalls);
     }
 

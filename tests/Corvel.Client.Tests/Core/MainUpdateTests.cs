@@ -1,4 +1,5 @@
 using Corvel.Core;
+using Corvel.Engine;
 
 namespace Corvel.Client.Tests.Core;
 
@@ -13,7 +14,7 @@ public sealed class MainUpdateTests : ClientTestBase
 
     private MainUpdate StartGame()
     {
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         MainUpdate.StepObserver = recorder;
         main.GameStart();
@@ -71,7 +72,7 @@ public sealed class MainUpdateTests : ClientTestBase
     [Fact]
     public void FramesFanOutOnlyOnceTheGameIsInited()
     {
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         MainUpdate.StepObserver = recorder;
         main.Update();
@@ -226,7 +227,7 @@ public sealed class MainUpdateTests : ClientTestBase
         main.Destroy();
         Assert.Equal([0, 2], lua.MainCalls);
         Assert.Null(main.LoadingView);
-        Assert.NotSame(main, MainUpdate.Instance);
+        Assert.NotSame(main, MainUpdate.Create());
         Assert.False(main.IsShowLoading());
     }
 
@@ -248,7 +249,7 @@ public sealed class MainUpdateTests : ClientTestBase
     [Fact]
     public void LoadingFacadeForwardsToTheView()
     {
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         Assert.True(main.IsShowLoading());
         Assert.Equal(LoadingView.ViewType.AppStart, main.LoadingView!.CurrentType);
@@ -267,17 +268,19 @@ public sealed class MainUpdateTests : ClientTestBase
         var main = StartGame();
         Tables.TableFixture.FinishPreload();
         for (int i = 0; i < 3; i++) main.Update();
-        var profiler = new MainStepProfiler();
-        MainUpdate.StepObserver = profiler;
+        FrameStats.Reset();
+        FrameStats.Enabled = true;
         for (int i = 0; i < 10; i++)
         {
             main.Update();
             main.LateUpdate();
         }
-        var frame = profiler.Steps.Where(s => s.Phase is MainUpdateOrders.UpdatePhase or MainUpdateOrders.LateUpdatePhase).ToList();
-        Assert.Equal(UpdateOrder.Length + LateOrder.Length, frame.Count);
-        Assert.All(frame, s => Assert.Equal(10, s.Calls));
-        Assert.Contains("TimeManager.Update", profiler.Report());
+        FrameStats.Enabled = false;
+        var calls = FrameStats.Snapshot().ToDictionary(s => s.Name, s => s.Calls);
+        // Every manager of both per-frame orders is its own scope, once a frame, and so is the network pump.
+        Assert.All(UpdateOrder.Concat(LateOrder), step => Assert.Equal(10, calls["main." + step]));
+        Assert.Equal(10, calls["net.pump"]);
+        Assert.Contains("main.TimeManager.Update: 10 calls", FrameStats.Report());
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public sealed class MemoryCollectionTests : ClientTestBase
     private MainUpdate StartMain()
     {
         Config.minGCMemory = -1;
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         return main;
     }
@@ -64,7 +64,7 @@ public sealed class MemoryCollectionTests : ClientTestBase
     public void HostFiguresGateTheTimedCollection(string answer, int collections, string line)
     {
         NativeInterfaceHelp.Host = new Corvel.Client.Tests.Host.ScriptedHost((method, _) => method == "GetMemory" ? answer : null);
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         RunTo(600);
         Assert.Equal(collections, main.GCCount);

@@ -19,7 +19,7 @@ public sealed class ResourceRepairTests : ClientTestBase
         using var kit = new LuaTestKit();
         var host = new DesktopHost();
         NativeInterfaceHelp.Host = host;
-        MainUpdate.Instance.Init();
+        MainUpdate.Create().Init();
         Config.packageVersion = "1.0.7";
         Config.version = "1.0.9";
 
@@ -36,7 +36,7 @@ public sealed class ResourceRepairTests : ClientTestBase
 
         kit.Start("S = CS.Corvel.Core.StaticModuleFunc");
         kit.Run("S.RepairRes()");
-        Assert.Equal(GameTips.ClearRes(), MainUpdate.Instance.LoadingView!.ReconnectText);
+        Assert.Equal(GameTips.ClearRes(), MainUpdate.Create().LoadingView!.ReconnectText);
         Assert.True(Directory.Exists(PathManager.BaseInfoPath));
 
         kit.Runtime.Step(1.1);
@@ -74,7 +74,7 @@ public sealed class ResourceRepairTests : ClientTestBase
     public void Every_collection_and_the_shutdown_flush_the_byte_pool()
     {
         const int length = 7919;
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         byte[] kept = new byte[length];
         ByteArrayPool.Recycle(kept);

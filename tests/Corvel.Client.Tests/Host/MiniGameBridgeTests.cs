@@ -6,6 +6,8 @@ namespace Corvel.Client.Tests.Host;
 
 public sealed class MiniGameBridgeTests : ClientTestBase
 {
+    public MiniGameBridgeTests() => MainUpdate.Create();
+
     [Fact]
     public void TheVersionIsTakenOnceFromTheConfiguration()
     {

@@ -10,7 +10,7 @@ public sealed class NativeMessageTests : ClientTestBase
     private ReceiveNativeMessage Receiver()
     {
         NativeInterfaceHelp.Host = new DesktopHost(new DesktopHostSettings { BannerHeight = 88 });
-        var r = MainUpdate.Instance.AddComponent<ReceiveNativeMessage>();
+        var r = MainUpdate.Create().AddComponent<ReceiveNativeMessage>();
         NotificationManager.Instance.AddMessage(ENotificationInfo.CallFromNative, (_, o) => posted.Add(o));
         return r;
     }

@@ -8,7 +8,11 @@ public sealed class PhotoTests : ClientTestBase
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "corvel-photos-" + Guid.NewGuid().ToString("N"));
 
-    public PhotoTests() => Directory.CreateDirectory(folder);
+    public PhotoTests()
+    {
+        Directory.CreateDirectory(folder);
+        MainUpdate.Create();
+    }
 
     public override void Dispose()
     {
@@ -79,7 +83,7 @@ public sealed class PhotoTests : ClientTestBase
         File.WriteAllText(Path.Combine(folder, "0notes.txt"), "not a picture");
         var host = new DesktopHost(new DesktopHostSettings { PictureFolder = folder });
         NativeInterfaceHelp.Host = host;
-        var receiver = MainUpdate.Instance.AddComponent<ReceiveNativeMessage>();
+        var receiver = MainUpdate.Create().AddComponent<ReceiveNativeMessage>();
         var messages = new List<string>();
         NotificationManager.Instance.AddMessage(ENotificationInfo.CallFromNative, (_, o) => messages.Add((string)o!));
         AndroidPhoto.Instance.OpenGallery();

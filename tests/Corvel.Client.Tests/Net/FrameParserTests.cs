@@ -94,6 +94,35 @@ public class FrameParserTests
         }
     }
 
+    [Theory]
+    [InlineData("equal parts", new[] { 4096, 4096, 4096, 4096 })]
+    [InlineData("last part shorter", new[] { 100, 100, 37 })]
+    [InlineData("middle part longer than the first", new[] { 10, 500, 10, 3 })]
+    [InlineData("empty first part", new[] { 0, 20, 20 })]
+    [InlineData("empty last part", new[] { 30, 30, 0 })]
+    public void Parts_of_any_lengths_join_to_an_exact_body(string name, int[] lengths)
+    {
+        var parts = lengths.Select((n, i) => Hex.Body(n, (byte)(i + 1))).ToArray();
+        var frames = parts.Select((b, i) => Hex.ServerFrame(40, lengths.Length, i + 1, b)).ToArray();
+        // Cut the stream at odd places so parts also arrive in pieces.
+        var all = Hex.Concat(frames);
+        for (int at = 0; at < all.Length; at += 333) parser.HandleData(all.AsSpan(at, Math.Min(333, all.Length - at)));
+        var (id, body) = Assert.Single(delivered);
+        Assert.Equal(40, id);
+        Assert.True(Hex.Concat(parts).AsSpan().SequenceEqual(body), name);
+    }
+
+    [Fact]
+    public void Equal_parts_are_written_straight_into_the_body_sized_from_the_first_head()
+    {
+        byte[]? got = null;
+        var p = new FrameParser((_, b) => got = b);
+        for (int i = 1; i <= 4; i++) p.HandleData(Hex.ServerFrame(7, 4, i, Hex.Body(4096, (byte)i)));
+        Assert.Equal(16384, got!.Length);
+        // One array, no joining copies.
+        Assert.Equal(1, ByteArrayPool.Created);
+    }
+
     [Fact]
     public void A_new_first_part_replaces_a_message_whose_last_part_never_came()
     {

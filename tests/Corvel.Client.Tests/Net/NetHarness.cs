@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Core;
 
 namespace Corvel.Client.Tests.Net;
@@ -23,12 +24,7 @@ class NetHarness : IDisposable
 
     public NetHarness()
     {
-        ByteArrayPool.Clear();
-        NotificationManager.Instance.Destory();
-        NetworkHooks.Reset();
-        NetworkManager.ResetInstance();
-        NetworkStateManager.ResetInstance();
-        NetworkEventManager.Instance.Destory();
+        ResetRegistry.ResetAll();
         NetSocketFactory.Create = a => { var s = new FakeSocket(a); Sockets.Add(s); SocketTimes.Add(Time); return s; };
         NetworkHooks.Now = () => Time;
         NetworkHooks.DeviceTimeMs = () => DeviceMs;
@@ -77,15 +73,5 @@ class NetHarness : IDisposable
         Frame(); // the send queue is idle again
     }
 
-    public void Dispose()
-    {
-        NetSocketFactory.Reset();
-        NetworkHooks.Reset();
-        NetworkManager.ResetInstance();
-        NetworkStateManager.ResetInstance();
-        NetworkEventManager.Instance.Destory();
-        NotificationManager.Instance.Destory();
-        ActorManager.Instance.Destory();
-        ByteArrayPool.Clear();
-    }
+    public void Dispose() => ResetRegistry.ResetAll();
 }

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Security.Cryptography;
 using System.Text;
 using Corvel.Core;
@@ -10,16 +11,14 @@ public sealed class AESTests : IDisposable
 {
     public AESTests()
     {
+        ResetRegistry.ResetAll();
         KeySettings.Current = ResourceStatics.Keys;
-        AES.ResetForTests();
-        Md5.ResetForTests();
     }
 
     public void Dispose()
     {
         KeySettings.Current = KeySettings.Default;
-        AES.ResetForTests();
-        Md5.ResetForTests();
+        ResetRegistry.ResetAll();
     }
 
     public static TheoryData<int, int, int, int, EncodePlatType, bool, EncodeCodeType, EncodeServerRes, string> Settings => new()

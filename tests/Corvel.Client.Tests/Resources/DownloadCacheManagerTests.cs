@@ -185,9 +185,7 @@ public sealed class DownloadCacheManagerTests : IDisposable
         m.Update();
         Assert.True(m.StayTooLong);
         fx.WaitUntil(m, () => m.PendingCount == left && m.RecordCount == queued - left);
-        Thread.Sleep(50);
-        fx.Runtime.Step();
-        m.Update();
+        fx.WaitUntil(m, () => m.WriterParked);
         Assert.Equal(left, m.PendingCount);
         Assert.Equal(queued - left, m.RecordCount);
     }
@@ -211,7 +209,8 @@ public sealed class DownloadCacheManagerTests : IDisposable
         fx.WaitUntil(m, () => m.PendingCount == 20);
         fx.Now = 301f;
         m.Update();
-        Thread.Sleep(50);
+        // Not a batch time: the writer stays parked and the queue as it was.
+        fx.WaitUntil(m, () => m.WriterParked);
         Assert.Equal(20, m.PendingCount);
         fx.Now = 302f;
         m.Update();
@@ -224,7 +223,7 @@ public sealed class DownloadCacheManagerTests : IDisposable
         Queue(12, 2000);
         fx.Now = 310f;
         m.Update();
-        Thread.Sleep(50);
+        fx.WaitUntil(m, () => m.WriterParked);
         Assert.Equal(12, m.PendingCount);
     }
 
@@ -238,7 +237,7 @@ public sealed class DownloadCacheManagerTests : IDisposable
         Assert.True(m.VerifyAndDelaySaveFile(f.Bytes, fx.PathOf(f.Name, f.Digest), f.Name, f.Digest));
         fx.Now = 0.5f;
         m.Update();
-        Thread.Sleep(30);
+        fx.WaitUntil(m, () => m.WriterParked);
         Assert.Equal(1, m.PendingCount);
         fx.Now = 1f;
         m.Update();
@@ -249,7 +248,7 @@ public sealed class DownloadCacheManagerTests : IDisposable
         }
         else
         {
-            Thread.Sleep(50);
+            fx.WaitUntil(m, () => m.WriterParked);
             Assert.Equal(1, m.PendingCount);
         }
     }

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Core;
 
 namespace Corvel.Client.Tests.Resources;
@@ -9,21 +10,11 @@ public sealed class FileTablesTests : IDisposable
 
     public FileTablesTests()
     {
-        InfoContainer.ResetInstance();
+        ResetRegistry.ResetAll();
         LoadResPolicy.InitAllPairs();
-        DownloadCacheManager.ResetInstance();
-        PredownloadManager.ResetInstance();
-        Config.tempVersion = null;
-        Config.tempPackageSetting = null;
     }
 
-    public void Dispose()
-    {
-        InfoContainer.ResetInstance();
-        LoadResPolicy.Destory();
-        DownloadCacheManager.ResetInstance();
-        PredownloadManager.ResetInstance();
-    }
+    public void Dispose() => ResetRegistry.ResetAll();
 
     private static FileInfosJsonClass Record(string version, PackageSetting? settings, params FileInfoData_WebGL[] list) =>
         new() { version = version, settings = settings, infoList = list.Length == 0 ? null : list.ToList() };

@@ -96,9 +96,9 @@ public sealed class InfoStartUpTests : IDisposable
         var lines = new string[33];
         for (int i = 0; i < lines.Length; i++) lines[i] = "line" + i;
         lines[27] = "资源列表#n稍后再试";
-        MainUpdate.Instance.Init();
+        MainUpdate.Create().Init();
         GameTips.SetTipLines(lines);
-        var view = MainUpdate.Instance.LoadingView!;
+        var view = MainUpdate.Create().LoadingView!;
         remoteFailuresLeft = 1;
         Assert.True(Run());
         Assert.Equal(1, InfoContainer.Instance.RemoteFailures);

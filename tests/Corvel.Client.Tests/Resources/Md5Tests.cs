@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Core;
 using Corvel.Shared;
 
@@ -17,8 +18,8 @@ public sealed class Md5Tests : IDisposable
 
     public Md5Tests()
     {
+        ResetRegistry.ResetAll();
         KeySettings.Current = ResourceStatics.Keys;
-        Md5.ResetForTests();
         LoadResPolicy.InitAllPairs();
         FileInfoDicPair pair = LoadResPolicy.GetPair(EPairType.FromServer)!;
         pair.AddHot(new FileInfoData_WebGL { RelatePath = "5b3b7f159d0fcfa8", MD5 = BgDigest });
@@ -31,8 +32,7 @@ public sealed class Md5Tests : IDisposable
     public void Dispose()
     {
         KeySettings.Current = KeySettings.Default;
-        Md5.ResetForTests();
-        LoadResPolicy.Destory();
+        ResetRegistry.ResetAll();
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Corvel.Core;
 using Corvel.Bench.Script;
 
 namespace Corvel.Client.Tests.Script;
@@ -21,6 +22,25 @@ public class LuaBridgeBenchmarkTests
             Assert.Equal("text", b.CommonGetExlData_RowGetter());
             Assert.Equal(42, b.RowRead_LuaTableRef());
             Assert.Equal(b.RowRead_RawKeraLua(), b.RowRead_LuaTableRef());
+        }
+        finally
+        {
+            b.Cleanup();
+        }
+    }
+
+    [Fact]
+    public void GeneratedBindingBenchmarksRunOnceAndAgreeWithTheBaselines()
+    {
+        var b = new GeneratedBindingBenchmarks();
+        b.Setup();
+        try
+        {
+            Assert.Equal(Config.pkgVersionCode, b.NoArgs_Generated());
+            Assert.Equal(b.NoArgs_HandWritten(), b.NoArgs_Generated());
+            Assert.Equal(b.NoArgs_RawKeraLua(), b.NoArgs_Generated());
+            Assert.Equal(b.TwoArgs_HandWritten(), b.TwoArgs_Generated());
+            Assert.NotEqual(-1, b.TwoArgs_Generated());
         }
         finally
         {

@@ -27,7 +27,10 @@ public class LuaManagerTests
     {
         using var kit = new LuaTestKit();
         string? seenAtCompletion = null;
-        kit.Start(RecordMain + "entered = 'yes'", () => seenAtCompletion = kit.Global("entered"));
+        // main hands what it saw to the client, since Destroy closes the state right after main(2).
+        kit.Start(RecordMain + "entered = 'yes'\n" +
+                  "local record = main function main(op) record(op) CS.Corvel.Core.StaticModuleFunc.SystemCopyData = calls end",
+            () => seenAtCompletion = kit.Global("entered"));
         Assert.Equal("yes", seenAtCompletion);
         Assert.False(kit.Store.Contains("lua_enter"));
         var lm = LuaManager.Instance;
@@ -35,11 +38,11 @@ public class LuaManagerTests
         lm.Reset();
         var env = kit.Env;
         lm.Destroy();
-        env.State.GetGlobal("calls");
-        Assert.Equal("012", env.State.ToString(-1, false));
+        Assert.Equal("012", StaticModuleFunc.SystemCopyData);
+        StaticModuleFunc.SystemCopyData = "";
+        Assert.True(env.IsDisposed);
         Assert.False(LuaManager.HasInstance);
         Assert.Null(LuaManager.Instance.luaEnv);
-        env.Dispose();
     }
 
     [Theory]
@@ -204,7 +207,11 @@ public class LuaManagerTests
         {
             ClientLog.MessageReceived -= h;
         }
-        Assert.Contains(lines, l => l.StartsWith("Doing lua GC, before:", StringComparison.Ordinal) && l.EndsWith("KB", StringComparison.Ordinal));
+        var line = Assert.Single(lines, l => l.StartsWith("Doing lua GC, before:", StringComparison.Ordinal));
+        var m = System.Text.RegularExpressions.Regex.Match(line, @"^Doing lua GC, before:(\d+)KB, after:(\d+)KB$");
+        Assert.True(m.Success, line);
+        // The 200 rows of 1000 characters held only by the dropped references are gone: well over 100 KB.
+        Assert.True(int.Parse(m.Groups[1].Value) - int.Parse(m.Groups[2].Value) > 100, line);
         Assert.Equal(0, kit.Env.PendingRefReleases);
     }
 

@@ -161,6 +161,7 @@ public sealed class StaticModuleFuncTests : ClientTestBase
         finally
         {
             ClientLog.MessageReceived -= h;
+            LangAllTextTable.ResetForTests();
             CustomDebug.LogFolderOverride = oldFolder;
             CustomDebug.log_file_url = oldUrl;
             try { Directory.Delete(folder, true); } catch (IOException) { }

@@ -7,7 +7,11 @@ namespace Corvel.Client.Tests.Tables;
 /// <summary>Table assets whose row list is null, or holds a null row, through all three table sets.</summary>
 public sealed class BrokenTableAssetTests : ClientTestBase
 {
-    public BrokenTableAssetTests() => ExlDataManger.Instance.Init();
+    public BrokenTableAssetTests()
+    {
+        MainUpdate.Create();
+        ExlDataManger.Instance.Init();
+    }
 
     private static bool Frames(Func<bool> done, int max = 40)
     {

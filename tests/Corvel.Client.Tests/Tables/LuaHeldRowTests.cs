@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Client.Tests.Script;
 using Corvel.Core;
 
@@ -38,7 +39,7 @@ public sealed class LuaHeldRowTests : IDisposable
     public LuaHeldRowTests()
     {
         // The caches first: the kit then puts its own chunk store in place.
-        TableFixture.ResetAll();
+        ResetRegistry.ResetAll();
         kit = new LuaTestKit();
     }
 
@@ -189,6 +190,6 @@ public sealed class LuaHeldRowTests : IDisposable
     public void Dispose()
     {
         kit.Dispose();
-        TableFixture.ResetAll();
+        ResetRegistry.ResetAll();
     }
 }

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Bench.Tables;
 
 namespace Corvel.Client.Tests.Tables;
@@ -9,7 +10,7 @@ public class TableBenchmarkTests
     [Fact]
     public void EveryTableBenchmarkRunsOnceAndReadsWhatItShould()
     {
-        TableFixture.ResetAll();
+        ResetRegistry.ResetAll();
         // Twice, as the runner sets up once per benchmark: a later run must not read an earlier state's rows.
         for (int round = 0; round < 2; round++)
         {
@@ -27,6 +28,6 @@ public class TableBenchmarkTests
                 b.Cleanup();
             }
         }
-        TableFixture.ResetAll();
+        ResetRegistry.ResetAll();
     }
 }

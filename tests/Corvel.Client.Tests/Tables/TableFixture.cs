@@ -80,27 +80,4 @@ internal static class TableFixture
         foreach (var (id, content) in rows) list.list.Add(new ConstECont_SOBJ { id = id, content = content });
         return list;
     }
-
-    /// <summary>Puts every table holder and queue back to its state before loading.</summary>
-    public static void ResetAll()
-    {
-        ExlDataManger.ResetForTests();
-        TableManager.ResetForTests();
-        LuaManager.ChunkSource = Corvel.Script.ClientLuaChunkSource.Default;
-        PreLoadABManager.ResetForTests();
-        ConstTable.ResetForTests();
-        FxTable.SetRows(null);
-        TextTable.ClearCachedText();
-        ErrorTextTable.ResetForTests();
-        LangAllTextTable.ResetForTests();
-        NPCTable.ResetForTests();
-        NPCFollowTable.ResetForTests();
-        CollectTable.ResetForTests();
-        ServerNameTable.ResetForTests();
-        ItemTable.ResetForTests();
-        Corvel.InfoCollect.InfoCollectionManager.ResetInstance();
-        GameTips.SetTipLines(null);
-        StaticModuleFunc.Reset();
-        Families.FamilyFixture.ResetAll();
-    }
 }

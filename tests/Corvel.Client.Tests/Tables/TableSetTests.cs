@@ -9,6 +9,7 @@ public sealed class TableSetTests : ClientTestBase
 
     public TableSetTests()
     {
+        MainUpdate.Create();
         ExlDataManger.Instance.Init();
         NotificationManager.Instance.AddCommand(TableManager.LuaTableAllLoaded, c => posted.Add(c));
     }

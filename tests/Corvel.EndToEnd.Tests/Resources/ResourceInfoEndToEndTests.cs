@@ -42,6 +42,7 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         };
         built = InfoBuild.Build(demo, Path.Combine(work, "out"), Keys, options);
 
+        ResetRegistry.ResetAll();
         runtime = EngineRuntime.CreateHeadless();
 
         // The in-package info lies in the installed files, where the package addresses point.
@@ -62,26 +63,15 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         SettingsStore.Current.SetString(InfoContainer.DeviceIdKey, Device);
         PathManager.CdnRoot = content.BaseAddress + "webgl";
         PathManager.PHPPortOverride = publisher.Root;
-        InfoContainer.ResetInstance();
         InfoContainer.GamePackage = () => "com.corvel.demo";
         InfoContainer.RemoteRetrySeconds = 0.05f;
         LoadResPolicy.InitAllPairs();
-        AES.ResetForTests();
-        Md5.ResetForTests();
     }
 
     public async Task DisposeAsync()
     {
-        DownloadCacheManager.ResetInstance();
-        PredownloadManager.ResetInstance();
-        InfoContainer.ResetInstance();
-        InfoContainer.GamePackage = null;
-        InfoContainer.RemoteRetrySeconds = 3f;
-        LoadResPolicy.Destory();
+        ResetRegistry.ResetAll();
         KeySettings.Current = KeySettings.Default;
-        PathManager.PHPPortOverride = null;
-        AES.ResetForTests();
-        Md5.ResetForTests();
         runtime.Dispose();
         await content.DisposeAsync();
         await publisher.DisposeAsync();

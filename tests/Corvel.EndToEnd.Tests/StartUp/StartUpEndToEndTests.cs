@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Corvel.Core;
+using Corvel.Engine;
 using Corvel.DevServer.GamePeer.Login;
 using Corvel.EndToEnd.Tests.Resources;
 using Corvel.InfoCollect;
@@ -24,6 +25,7 @@ public sealed class StartUpEndToEndTests
     [Fact]
     public async Task The_client_starts_through_the_chain_to_main_and_the_login()
     {
+        StartUpTimeline.Reset();
         // Report point "4" leaves once the three view commands have their handlers.
         int[]? handlersAtPoint4 = null;
         await using var run = await StartUpRun.StartAsync(r => r.Runtime.Log.MessageReceived += (m, _, _) =>
@@ -39,6 +41,13 @@ public sealed class StartUpEndToEndTests
         });
         run.RunUntil(() => LoggedIn(run), "the role's data");
         Assert.Equal([1, 1, 1], handlersAtPoint4 ?? []);
+
+        // The start-up timeline has every stage, in the chain's order, each at or after the one before.
+        string[] timeline = ["entry component created", "report point 1", "start stage AppStart", "table set start loaded",
+            "Lua main starting", "Lua main returned", "login view loaded", "login: entered the game", "login: role data"];
+        var times = timeline.Select(s => StartUpTimeline.TimeOf(s) ?? throw new Xunit.Sdk.XunitException("no start-up stage " + s)).ToArray();
+        Assert.Equal(times.Order().ToArray(), times);
+        Assert.Contains("login: role data", StartUpTimeline.Report());
         run.RunUntil(() => InfoCollectionManager.Instance.SentPoints.Contains("50")
                            && run.Publisher.Received.Count(r => r.Method == InfoCollectionManager.ReportStepMethod) >= InfoCollectionManager.Instance.SentPoints.Count,
             "every report point at the backend");
@@ -105,6 +114,11 @@ public sealed class StartUpEndToEndTests
         Assert.NotEmpty(lines);
         Assert.All(lines, l => Assert.Matches(LogLine, l));
         Assert.Contains(lines, l => l.Contains("[Font] call AppendText", StringComparison.Ordinal));
+        // The scripts hand the start-up font over, and row 1 of the language texts goes into it.
+        run.RunUntil(() => run.Logged("[Font] call LoadCNText success=True"), "the language texts in the font");
+        Assert.False(run.Logged("default font is null"));
+        Assert.Same(PreLoadABManager.Instance.DefaultFont, StaticModuleFunc.DefaultFont);
+        Assert.True(StaticModuleFunc.DefaultFont!.HasCharacter('载'));
     }
 
     [Fact]

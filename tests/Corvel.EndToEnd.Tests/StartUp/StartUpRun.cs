@@ -31,6 +31,8 @@ public sealed class StartUpRun : IAsyncDisposable
     public ContentServer Content { get; private set; } = null!;
     public GamePeerServer Game { get; private set; } = null!;
     public PublisherServer Publisher { get; private set; } = null!;
+    public GameServerPeer Peer { get; private set; } = null!;
+    public LoginScript Login { get; private set; } = null!;
     public string LogFolder => Path.Combine(work, "logs");
     public List<string> Lines { get; } = new();
     public List<float> Progress { get; } = new();
@@ -76,7 +78,9 @@ public sealed class StartUpRun : IAsyncDisposable
 
         Content = await ContentServer.StartAsync(Built.CdnFolder).ConfigureAwait(false);
         var peer = new GameServerPeer { RefuseConnections = refuseGame };
-        new LoginScript().Install(peer);
+        Peer = peer;
+        Login = new LoginScript();
+        Login.Install(peer);
         Game = await GamePeerServer.StartAsync(peer).ConfigureAwait(false);
         // A debug device: the white list keeps the client's own log on, on the folder the demo is served from.
         Publisher = await PublisherServer.StartAsync(Keys, new WhiteListConfig
@@ -157,45 +161,10 @@ public sealed class StartUpRun : IAsyncDisposable
 
     private static void ResetClient()
     {
-        if (MainUpdate.HasInstance && MainUpdate.Instance.IsGameInited) MainUpdate.Instance.Destroy();
-        MainUpdate.ResetInstance();
-        NotificationManager.Instance.Destory();
-        AppStartProgress.ResetForTests();
-        LuaManager.ResetForTests();
+        ResetRegistry.ResetAll();
+        // The run reads only what start-up itself asks for.
         LuaManager.ChunkSource = null;
-        LuaManager.SetSigningPublicKey(null);
-        ExlDataManger.ResetForTests();
-        TableManager.ResetForTests();
-        PreLoadABManager.ResetForTests();
-        ConstTable.ResetForTests();
-        TextTable.ClearCachedText();
-        StaticModuleFunc.Reset();
-        StaticModuleFunc.IsLogFontDebug = false;
-        InfoCollectionManager.ResetInstance();
-        InfoContainer.ResetInstance();
-        InfoContainer.RemoteRetrySeconds = 3f;
-        ResFileManager.ResetInstance();
-        DownloadCacheManager.ResetInstance();
-        PredownloadManager.ResetInstance();
-        NetworkManager.ResetInstance();
-        NetworkStateManager.ResetInstance();
-        LoadController.ResetInstance();
-        LoadResPolicy.Destory();
-        ResourcesHelper.ResetForTests();
-        NativeInterfaceHelp.ResetForTests();
-        Consult.ResetForTests();
-        WXSDK.ResetForTests();
-        UserDataManager.ResetInstance();
-        AES.ResetForTests();
-        Md5.ResetForTests();
-        BuiltinResources.Reset();
-        CustomDebug.ResetLogFile();
-        CustomDebug.LogFolderOverride = null;
-        PathManager.PHPPortOverride = null;
-        PathManager.ReportPathOverride = null;
         KeySettings.Current = KeySettings.Default;
-        Config.GmEnable = 0;
-        LevelManager.IsCheckingRes = false;
     }
 
     public static string RepoRoot()

@@ -98,11 +98,12 @@ public sealed class WindowStartUpTests : IAsyncLifetime
     public void A_stats_run_reports_every_step_of_the_main_update()
     {
         var (stdout, _) = RunGame("home-stats", "--headless", "--frames", "400", "--stats");
-        // The frame phases of the engine, then the main update's steps with their calls.
-        Assert.Contains("frame.update", stdout);
-        var steps = stdout.Split('\n').Where(l => l.StartsWith("Update\t", StringComparison.Ordinal)).ToArray();
-        Assert.Contains(steps, l => l.StartsWith("Update\tTimeManager.Update\t", StringComparison.Ordinal));
-        Assert.Contains(stdout.Split('\n'), l => l.StartsWith("InitGame\tPredownloadManager.Init\t1\t", StringComparison.Ordinal));
+        // The frame phases of the engine beside the main update's steps and the network pump, with their calls.
+        string[] lines = stdout.Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("frame.update: ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("main.TimeManager.Update: ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("main.PredownloadManager.Init: 1 calls, ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("net.pump: ", StringComparison.Ordinal));
     }
 
     private Texture Shot(int frames, string name)
@@ -127,8 +128,8 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         var stderr = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(120_000), "the client did not finish");
         Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result + stdout.Result);
-        var tex = Texture.FromImageBytes(File.ReadAllBytes(png), name);
-        Assert.NotNull(tex);
+        var tex = ImageCodec.TryDecode(File.ReadAllBytes(png), name, out string error);
+        Assert.True(tex != null, error);
         return tex!;
     }
 

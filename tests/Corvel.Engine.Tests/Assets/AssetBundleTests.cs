@@ -4,12 +4,12 @@ namespace Corvel.Engine.Tests.Assets;
 
 public sealed class AssetBundleTests : AssetTestBase
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("corvel-bundle-").FullName;
+    private readonly string dir = Directory.CreateTempSubdirectory("corvel-bundle-").FullName;
 
     public override void Dispose()
     {
         base.Dispose();
-        Directory.Delete(_dir, true);
+        Directory.Delete(dir, true);
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class AssetBundleTests : AssetTestBase
     [InlineData(BundleFormat.PrefixedOffset)]
     public void OpensFromAFileAtAByteOffset(int offset)
     {
-        var path = Path.Combine(_dir, "b.sorv3d");
+        var path = Path.Combine(dir, "b.sorv3d");
         var prefix = new byte[offset];
         new Random(offset).NextBytes(prefix);
         Fixtures.EveryKind().WriteTo(path, prefix);
@@ -156,7 +156,7 @@ public sealed class AssetBundleTests : AssetTestBase
     [Fact]
     public void APrefixedFileDoesNotOpenWithoutItsOffset()
     {
-        var path = Path.Combine(_dir, "p.sorv3d");
+        var path = Path.Combine(dir, "p.sorv3d");
         Fixtures.EveryKind().WriteTo(path, new byte[BundleFormat.PrefixedOffset]);
         Assert.Null(AssetBundle.LoadFromFile(path));
         Assert.Contains(Errors, e => e.Contains("bad magic"));
@@ -221,7 +221,7 @@ public sealed class AssetBundleTests : AssetTestBase
     [Fact]
     public void AsynchronousOpenAndLoadsDeliverInALaterFrame()
     {
-        var path = Path.Combine(_dir, "a.sorv3d");
+        var path = Path.Combine(dir, "a.sorv3d");
         Fixtures.EveryKind().WriteTo(path, new byte[BundleFormat.PrefixedOffset]);
         var open = AssetBundle.LoadFromFileAsync(path, BundleFormat.PrefixedOffset);
         int completed = 0;
@@ -277,7 +277,7 @@ public sealed class AssetBundleTests : AssetTestBase
     [Fact]
     public void AFailedAsynchronousOpenLogsOnDelivery()
     {
-        var open = AssetBundle.LoadFromFileAsync(Path.Combine(_dir, "missing.sorv3d"));
+        var open = AssetBundle.LoadFromFileAsync(Path.Combine(dir, "missing.sorv3d"));
         StepUntilDone(open);
         Assert.Null(open.AssetBundle);
         Assert.Contains(Errors, e => e.Contains("missing.sorv3d") && e.Contains("cannot read file"));

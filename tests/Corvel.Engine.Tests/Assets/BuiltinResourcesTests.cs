@@ -2,7 +2,7 @@ namespace Corvel.Engine.Tests.Assets;
 
 public sealed class BuiltinResourcesTests : AssetTestBase
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("corvel-builtin-").FullName;
+    private readonly string dir = Directory.CreateTempSubdirectory("corvel-builtin-").FullName;
 
     public BuiltinResourcesTests()
     {
@@ -12,20 +12,20 @@ public sealed class BuiltinResourcesTests : AssetTestBase
             .AddText("res/uistyle/button", "{}")
             .AddText("res/uistyle/sub/label", "{}")
             .AddText("res/uistyle_other/x", "{}")
-            .WriteTo(Path.Combine(_dir, "a.sorv3d"));
+            .WriteTo(Path.Combine(dir, "a.sorv3d"));
         new BundleWriter("builtin/b")
             .Add("res/mat/tex", AssetKind.Texture, png)
             .AddText("res/uistyle/zz", "{}")
-            .WriteTo(Path.Combine(_dir, "sub", "b.sorv3d"));
-        File.WriteAllText(Path.Combine(_dir, "broken.sorv3d"), "not a bundle");
-        BuiltinResources.Folder = _dir;
+            .WriteTo(Path.Combine(dir, "sub", "b.sorv3d"));
+        File.WriteAllText(Path.Combine(dir, "broken.sorv3d"), "not a bundle");
+        BuiltinResources.Folder = dir;
         ClearLog();
     }
 
     public override void Dispose()
     {
         base.Dispose();
-        Directory.Delete(_dir, true);
+        Directory.Delete(dir, true);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class BuiltinResourcesTests : AssetTestBase
     [Fact]
     public void AMissingFolderHoldsNothing()
     {
-        BuiltinResources.Folder = Path.Combine(_dir, "none");
+        BuiltinResources.Folder = Path.Combine(dir, "none");
         Assert.Null(BuiltinResources.Load("res/font/fnt_jdht"));
         Assert.Empty(BuiltinResources.LoadAll("res/"));
         Assert.Empty(Errors);

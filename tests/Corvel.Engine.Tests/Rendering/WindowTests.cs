@@ -83,15 +83,13 @@ public sealed class WindowTests : IDisposable
         Assert.True(Bright(img, new RectF(106, 100, 100, 50)) > 100 + bareLatin, "the Latin glyphs are missing");
     }
 
-    [Fact]
-    public void ImageBytesThatAreNotAnImageGiveNullAndAnError()
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 0, 1 })]
+    public void ImageBytesThatAreNotAnImageGiveNullAndAnError(byte[] bytes)
     {
-        using var _ = new HeadlessScope();
-        var logged = new List<LogType>();
-        EngineLog.MessageReceived += (_, _, t) => logged.Add(t);
-        Assert.Null(Texture.FromImageBytes(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 }, "junk"));
-        Assert.Null(Texture.FromImageBytes(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0, 0, 0, 0, 1 }, "cut"));
-        Assert.Equal(new[] { LogType.Error, LogType.Error }, logged);
+        Assert.Null(ImageCodec.TryDecode(bytes, "junk", out string error));
+        Assert.NotEqual("", error);
     }
 
     public void Dispose()
@@ -124,7 +122,7 @@ public sealed class WindowTests : IDisposable
         {
             runtime.Dispose();
         }
-        return Texture.FromImageBytes(File.ReadAllBytes(shot))!;
+        return ImageCodec.TryDecode(File.ReadAllBytes(shot), file, out string error) ?? throw new InvalidDataException(error);
     }
 
     private static int Bright(Texture img, RectF r)
@@ -143,15 +141,6 @@ public sealed class WindowTests : IDisposable
         }
 
         return n;
-    }
-
-    private sealed class HeadlessScope : IDisposable
-    {
-        private readonly EngineRuntime runtime = EngineRuntime.CreateHeadless();
-
-        public HeadlessScope() => runtime.Log.EchoToConsole = false;
-
-        public void Dispose() => runtime.Dispose();
     }
 
     private sealed class Shooter : Behaviour

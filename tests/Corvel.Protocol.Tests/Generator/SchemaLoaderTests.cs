@@ -8,11 +8,11 @@ namespace Corvel.Protocol.Tests.Generator;
 /// <summary>The generator's model of the real schema, and the rules it holds every schema to.</summary>
 public sealed class SchemaLoaderTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "corvel-protogen-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvel-protogen-" + Guid.NewGuid().ToString("N"));
 
-    public SchemaLoaderTests() => Directory.CreateDirectory(_dir);
+    public SchemaLoaderTests() => Directory.CreateDirectory(this.dir);
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose() => Directory.Delete(this.dir, true);
 
     private static string SchemaDir
     {
@@ -26,9 +26,9 @@ public sealed class SchemaLoaderTests : IDisposable
 
     private SchemaLoader LoadText(string proto)
     {
-        File.WriteAllText(Path.Combine(_dir, "t.proto"), "syntax = \"proto2\";\npackage T;\n" + proto);
+        File.WriteAllText(Path.Combine(this.dir, "t.proto"), "syntax = \"proto2\";\npackage T;\n" + proto);
         var loader = new SchemaLoader();
-        loader.Load(_dir);
+        loader.Load(this.dir);
         return loader;
     }
 
@@ -108,9 +108,9 @@ public sealed class SchemaLoaderTests : IDisposable
     [Fact]
     public void Proto3_is_rejected()
     {
-        File.WriteAllText(Path.Combine(_dir, "t.proto"), "syntax = \"proto3\";\npackage T;\nmessage M { int32 a = 1; }\n");
+        File.WriteAllText(Path.Combine(this.dir, "t.proto"), "syntax = \"proto3\";\npackage T;\nmessage M { int32 a = 1; }\n");
         var loader = new SchemaLoader();
-        Assert.False(loader.Load(_dir));
+        Assert.False(loader.Load(this.dir));
         Assert.Contains(loader.Errors, e => e.Message.Contains("proto2", StringComparison.Ordinal));
     }
 

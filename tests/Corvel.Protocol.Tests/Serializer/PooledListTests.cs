@@ -7,20 +7,20 @@ namespace Corvel.Protocol.Tests.Serializer;
 /// <summary>The list of pooled messages that the generator's glue pass reads.</summary>
 public sealed class PooledListTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "corvel-pooled-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvel-pooled-" + Guid.NewGuid().ToString("N"));
 
-    public PooledListTests() => Directory.CreateDirectory(_dir);
+    public PooledListTests() => Directory.CreateDirectory(this.dir);
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose() => Directory.Delete(this.dir, true);
 
     private (List<string> names, List<string> errors) Load(string proto, string list)
     {
-        File.WriteAllText(Path.Combine(_dir, "t.proto"), "syntax = \"proto2\";\npackage T;\n" + proto);
-        File.WriteAllText(Path.Combine(_dir, PooledList.FileName), list);
+        File.WriteAllText(Path.Combine(this.dir, "t.proto"), "syntax = \"proto2\";\npackage T;\n" + proto);
+        File.WriteAllText(Path.Combine(this.dir, PooledList.FileName), list);
         var loader = new SchemaLoader();
-        Assert.True(loader.Load(_dir), string.Join("\n", loader.Errors));
+        Assert.True(loader.Load(this.dir), string.Join("\n", loader.Errors));
         var errors = new List<string>();
-        var pooled = PooledList.Load(Path.Combine(_dir, PooledList.FileName), loader.Schema!, errors);
+        var pooled = PooledList.Load(Path.Combine(this.dir, PooledList.FileName), loader.Schema!, errors);
         return (pooled?.Select(m => m.Name).ToList() ?? new List<string>(), errors);
     }
 

@@ -99,4 +99,59 @@ public class ProtoPoolTests
         ProtoFactory.Recycle(null);
         ProtoFactory.RemoveProtoPool(typeof(DisplayKidRsp));
     }
+
+    static void OnOtherThread(Action a)
+    {
+        var t = new Thread(() => a());
+        t.Start();
+        t.Join();
+    }
+
+    [Fact]
+    public void Messages_handed_back_on_another_thread_reach_the_owner_in_order()
+    {
+        var pool = new PickUpReqPool();
+        var a = pool.Take(); // this thread owns the pool now
+        var b = pool.Take();
+        OnOtherThread(() => { pool.Recycle(a); pool.Recycle(b); pool.Recycle(a); });
+        Assert.Equal(2, pool.Count);
+        Assert.Equal(1, pool.DoubleRecycles);
+        Assert.Same(a, pool.Take());
+        Assert.Same(b, pool.Take());
+        Assert.Equal(0, pool.Count);
+    }
+
+    [Fact]
+    public void Another_thread_takes_what_was_handed_back_there_and_never_the_owners_messages()
+    {
+        var pool = new PickUpReqPool();
+        var mine = pool.Take();
+        pool.Recycle(mine);
+        PickUpReq? taken = null, again = null;
+        OnOtherThread(() => { taken = pool.Take(); pool.Recycle(taken); again = pool.Take(); });
+        Assert.NotSame(mine, taken);
+        Assert.Same(taken, again);
+        Assert.Same(mine, pool.Take());
+    }
+
+    [Fact]
+    public void Threads_taking_and_returning_at_once_never_share_a_message()
+    {
+        var pool = new PickUpReqPool();
+        pool.Recycle(pool.Take());
+        var inUse = new System.Collections.Concurrent.ConcurrentDictionary<PickUpReq, int>(ReferenceEqualityComparer.Instance);
+        int clashes = 0;
+        Parallel.For(0, 8, _ =>
+        {
+            for (int i = 0; i < 20000; i++)
+            {
+                var m = pool.Take();
+                if (!inUse.TryAdd(m, 0)) Interlocked.Increment(ref clashes);
+                inUse.TryRemove(m, out int _);
+                pool.Recycle(m);
+            }
+        });
+        Assert.Equal(0, clashes);
+        Assert.InRange(pool.Count, 1, ProtoPoolBase<PickUpReq>.POOL_SIZE_LIMIT);
+    }
 }

@@ -7,16 +7,16 @@ namespace Corvel.Tools.Tests.ContentBuilder;
 [Collection(ToolsTestCollection.Name)]
 public sealed class ContentBuildTests : IDisposable
 {
-    private readonly SourceTree _src = new();
+    private readonly SourceTree src = new();
 
-    public void Dispose() => _src.Dispose();
+    public void Dispose() => src.Dispose();
 
-    private string ServerFile(string bundle) => Path.Combine(_src.Out, "server", bundle + ".sorv3d");
+    private string ServerFile(string bundle) => Path.Combine(src.Out, "server", bundle + ".sorv3d");
 
     [Fact]
     public void EveryKindRoundTripsThroughBuilderAndReader()
     {
-        var result = ContentBuild.Build(_src.Root, _src.Out);
+        var result = ContentBuild.Build(src.Root, src.Out);
         Assert.Equal(["server/demo/every.sorv3d", "server/demo/shared.sorv3d", "builtin/res.sorv3d"], result.Written);
 
         var b = AssetBundle.LoadFromFile(ServerFile("demo/every"))!;
@@ -33,7 +33,7 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Equal(3, fields.Single(f => f.Name == "order").Value.GetInt32());
 
         Assert.Equal("print('你好')\n", Assert.IsType<TextAsset>(all[1]).Text);
-        Assert.Equal(File.ReadAllBytes(Path.Combine(_src.Root, "pb/login.pb")), Assert.IsType<TextAsset>(all[2]).Bytes);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(src.Root, "pb/login.pb")), Assert.IsType<TextAsset>(all[2]).Bytes);
         Assert.Equal([(1, "剑"), (2, "盾")], Assert.IsType<ItemList>(all[3]).list.Select(r => (r.id, r.name)));
 
         var sheet = Assert.IsType<Texture>(all[4]);
@@ -56,13 +56,13 @@ public sealed class ContentBuildTests : IDisposable
         Assert.False(font.HasCharacter('好'));
         Assert.Equal(File.ReadAllBytes(SourceTree.Font), font.Data);
 
-        Assert.Empty(_src.Errors);
+        Assert.Empty(src.Errors);
     }
 
     [Fact]
     public void BuiltinBundlesServeResourcesByPathAndFolder()
     {
-        var result = ContentBuild.Build(_src.Root, _src.Out);
+        var result = ContentBuild.Build(src.Root, src.Out);
         BuiltinResources.Folder = result.BuiltinFolder;
         var font = BuiltinResources.Load<Font>("res/font/fnt_jdht")!;
         Assert.True(font.HasCharacter('中') && font.HasCharacter('文') && font.HasCharacter('A'));
@@ -72,24 +72,24 @@ public sealed class ContentBuildTests : IDisposable
     [Fact]
     public void BuildsAreRepeatableAndTakeAPrefix()
     {
-        ContentBuild.Build(_src.Root, _src.Out);
+        ContentBuild.Build(src.Root, src.Out);
         var first = File.ReadAllBytes(ServerFile("demo/every"));
-        ContentBuild.Build(_src.Root, _src.Out, new BuildOptions { PrefixBytes = BundleFormat.PrefixedOffset });
+        ContentBuild.Build(src.Root, src.Out, new BuildOptions { PrefixBytes = BundleFormat.PrefixedOffset });
         var prefixed = File.ReadAllBytes(ServerFile("demo/every"));
         Assert.Equal(first, prefixed[BundleFormat.PrefixedOffset..]);
         Assert.NotNull(AssetBundle.LoadFromFile(ServerFile("demo/every"), BundleFormat.PrefixedOffset));
         // Built-in bundles are read as plain files whatever the server layout.
-        Assert.NotNull(AssetBundle.LoadFromFile(Path.Combine(_src.Out, "builtin", "res.sorv3d")));
-        ContentBuild.Build(_src.Root, _src.Out);
+        Assert.NotNull(AssetBundle.LoadFromFile(Path.Combine(src.Out, "builtin", "res.sorv3d")));
+        ContentBuild.Build(src.Root, src.Out);
         Assert.Equal(first, File.ReadAllBytes(ServerFile("demo/every")));
     }
 
     [Fact]
     public void ABundleDroppedFromTheManifestIsRemovedFromTheOutput()
     {
-        ContentBuild.Build(_src.Root, _src.Out);
-        _src.Manifest("""{ "bundles": [ { "name": "demo/shared", "objects": [ { "name": "hello", "kind": "text", "value": "hi" } ] } ] }""");
-        ContentBuild.Build(_src.Root, _src.Out);
+        ContentBuild.Build(src.Root, src.Out);
+        src.Manifest("""{ "bundles": [ { "name": "demo/shared", "objects": [ { "name": "hello", "kind": "text", "value": "hi" } ] } ] }""");
+        ContentBuild.Build(src.Root, src.Out);
         Assert.False(File.Exists(ServerFile("demo/every")));
         Assert.True(File.Exists(ServerFile("demo/shared")));
     }
@@ -116,20 +116,20 @@ public sealed class ContentBuildTests : IDisposable
     [MemberData(nameof(BadSources))]
     public void ABadSourceFailsTheBuildAndKeepsTheOldOutput(string badObject, string message)
     {
-        ContentBuild.Build(_src.Root, _src.Out);
+        ContentBuild.Build(src.Root, src.Out);
         var before = File.ReadAllBytes(ServerFile("demo/every"));
         // A real file just outside the tree, so the refusal is about the place, not a missing file.
-        var outside = Path.Combine(Path.GetDirectoryName(_src.Root)!, "outside.txt");
+        var outside = Path.Combine(Path.GetDirectoryName(src.Root)!, "outside.txt");
         File.WriteAllText(outside, "x");
         using var cleanup = new Deleter(outside);
-        _src.Manifest($$"""
+        src.Manifest($$"""
             { "bundles": [
                 { "name": "demo/every", "objects": [ { "name": "a", "kind": "text", "value": "a" } ] },
                 { "name": "demo/bad", "objects": [
                     { "name": "sheet", "kind": "texture", "source": "textures/sheet.png" },
                     {{badObject}} ] } ] }
             """);
-        var e = Assert.Throws<ContentBuildException>(() => ContentBuild.Build(_src.Root, _src.Out));
+        var e = Assert.Throws<ContentBuildException>(() => ContentBuild.Build(src.Root, src.Out));
         Assert.Contains("demo/bad", e.Message);
         Assert.Contains(message, e.Message);
         Assert.Equal(before, File.ReadAllBytes(ServerFile("demo/every")));
@@ -139,18 +139,18 @@ public sealed class ContentBuildTests : IDisposable
     [Fact]
     public void APixelMapBecomesAPngTexture()
     {
-        _src.Manifest("""
+        src.Manifest("""
             { "bundles": [ { "name": "px", "objects": [ { "name": "t", "kind": "texture",
                 "value": { "palette": { "R": "#ff0000", "g": "#00ff0080" }, "rows": [ "R.", "gR" ], "scale": 3 } } ] } ] }
             """);
-        ContentBuild.Build(_src.Root, _src.Out);
+        ContentBuild.Build(src.Root, src.Out);
         var t = AssetBundle.LoadFromFile(ServerFile("px"))!.LoadAsset<Texture>("t")!;
         Assert.Equal((6, 6), (t.Width, t.Height));
         Assert.Equal([Color.Red, Color.Red, Color.Clear, new Color(0, 255, 0, 128), Color.Red],
             new[] { t.GetPixel(0, 0), t.GetPixel(2, 2), t.GetPixel(3, 0), t.GetPixel(0, 5), t.GetPixel(5, 5) });
 
-        _src.Manifest("""{ "bundles": [ { "name": "px", "objects": [ { "name": "t", "kind": "texture", "value": { "rows": [ "R" ] } } ] } ] }""");
-        Assert.Contains("'R' is not in the palette", Assert.Throws<ContentBuildException>(() => ContentBuild.Build(_src.Root, _src.Out)).Message);
+        src.Manifest("""{ "bundles": [ { "name": "px", "objects": [ { "name": "t", "kind": "texture", "value": { "rows": [ "R" ] } } ] } ] }""");
+        Assert.Contains("'R' is not in the palette", Assert.Throws<ContentBuildException>(() => ContentBuild.Build(src.Root, src.Out)).Message);
     }
 
     [Theory]
@@ -163,20 +163,20 @@ public sealed class ContentBuildTests : IDisposable
     [InlineData("")]
     public void BundleNamesMustBeRelativePaths(string name)
     {
-        _src.Manifest($$"""{ "bundles": [ { "name": {{System.Text.Json.JsonSerializer.Serialize(name)}}, "objects": [] } ] }""");
-        Assert.Throws<ContentBuildException>(() => ContentBuild.Build(_src.Root, _src.Out));
-        Assert.Empty(Directory.GetFiles(_src.Out, "*", SearchOption.AllDirectories));
+        src.Manifest($$"""{ "bundles": [ { "name": {{System.Text.Json.JsonSerializer.Serialize(name)}}, "objects": [] } ] }""");
+        Assert.Throws<ContentBuildException>(() => ContentBuild.Build(src.Root, src.Out));
+        Assert.Empty(Directory.GetFiles(src.Out, "*", SearchOption.AllDirectories));
     }
 
     [Fact]
     public void TheCommandReportsWhatItWroteOrWhyItFailed()
     {
-        var ok = Run("build", _src.Root, _src.Out);
+        var ok = Run("build", src.Root, src.Out);
         Assert.Equal(0, ok.Code);
         Assert.Contains("server/demo/every.sorv3d", ok.Out);
 
-        _src.Manifest("""{ "bundles": [ { "name": "x", "objects": [ { "name": "a", "kind": "nope" } ] } ] }""");
-        var bad = Run("build", _src.Root, _src.Out);
+        src.Manifest("""{ "bundles": [ { "name": "x", "objects": [ { "name": "a", "kind": "nope" } ] } ] }""");
+        var bad = Run("build", src.Root, src.Out);
         Assert.Equal(1, bad.Code);
         Assert.Contains("unknown kind", bad.Err);
         Assert.Equal(2, Run("frobnicate").Code);

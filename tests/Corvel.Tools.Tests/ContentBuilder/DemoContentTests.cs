@@ -7,22 +7,22 @@ namespace Corvel.Tools.Tests.ContentBuilder;
 [Collection(ToolsTestCollection.Name)]
 public sealed class DemoContentTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = EngineRuntime.CreateHeadless();
-    private readonly string _out = Directory.CreateTempSubdirectory("corvel-demo-").FullName;
-    private readonly List<string> _errors = new();
+    private readonly EngineRuntime runtime = EngineRuntime.CreateHeadless();
+    private readonly string outDir = Directory.CreateTempSubdirectory("corvel-demo-").FullName;
+    private readonly List<string> errors = new();
 
     public DemoContentTests()
     {
-        _runtime.Log.EchoToConsole = false;
-        _runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) _errors.Add(m); };
+        runtime.Log.EchoToConsole = false;
+        runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
     }
 
     public void Dispose()
     {
         AssetBundle.UnloadAllAssetBundles(false);
         BuiltinResources.Reset();
-        _runtime.Dispose();
-        Directory.Delete(_out, true);
+        runtime.Dispose();
+        Directory.Delete(outDir, true);
     }
 
     private static string RepoRoot()
@@ -35,14 +35,14 @@ public sealed class DemoContentTests : IDisposable
     [Fact]
     public void TheDemoBuildsAndItsTemplateShowsTheLogoAndTheTexts()
     {
-        var result = ContentBuild.Build(Path.Combine(RepoRoot(), "content", "demo"), _out);
+        var result = ContentBuild.Build(Path.Combine(RepoRoot(), "content", "demo"), outDir);
         var bundles = new[] { "demo/font", "demo/tex_logo", "demo/ui_hello" }
             .Select(n => AssetBundle.LoadFromFile(Path.Combine(result.ServerFolder, n + BundleFormat.Extension))!)
             .ToArray();
         Assert.All(bundles, Assert.NotNull);
         var root = bundles[2].LoadAsset<Template>("hello")!.Instantiate()!;
         foreach (var b in bundles) b.Unload(false);
-        _runtime.Step();
+        runtime.Step();
 
         var sprites = new List<SpriteRenderer>();
         root.GetComponentsInChildren(sprites);
@@ -64,6 +64,6 @@ public sealed class DemoContentTests : IDisposable
         // The CJK face lacks Latin letters: both demo fonts carry a second face for them.
         Assert.True(BuiltinResources.Load<Font>("res/font/fnt_jdht")!.HasFallback);
         Assert.All(texts, t => Assert.True(t.Font!.HasFallback));
-        Assert.Empty(_errors);
+        Assert.Empty(errors);
     }
 }

@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using System.Diagnostics;
 using Corvel.Core;
 using Corvel.DevServer.GamePeer;
@@ -16,13 +17,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         server = await GamePeerServer.StartAsync();
-        ByteArrayPool.Clear();
-        NotificationManager.Instance.Destory();
-        NetworkHooks.Reset();
-        NetSocketFactory.Reset();
-        NetworkManager.ResetInstance();
-        NetworkStateManager.ResetInstance();
-        NetworkEventManager.Instance.Destory();
+        ResetRegistry.ResetAll();
         NetworkHooks.Now = () => clock;
         NetworkHooks.IsDungeonRunning = () => false;
         NetworkHooks.IsPaused = () => false;
@@ -38,11 +33,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         NetworkManager.Instance.Disconnect(false);
-        NetworkManager.ResetInstance();
-        NetworkStateManager.ResetInstance();
-        NetworkEventManager.Instance.Destory();
-        NotificationManager.Instance.Destory();
-        NetworkHooks.Reset();
+        ResetRegistry.ResetAll();
         await server.DisposeAsync();
     }
 

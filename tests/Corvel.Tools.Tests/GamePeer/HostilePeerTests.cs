@@ -18,6 +18,8 @@ public sealed class HostilePeerTests : IAsyncLifetime
         runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
         runtime.Log.MessageReceived += (m, _, t) => { lock (logged) logged.Add((m, t)); };
+        // The client's error lines are written only with debug logging on; another test may have turned it off.
+        Config.IsDebug = true;
         server = await GamePeerServer.StartAsync();
     }
 

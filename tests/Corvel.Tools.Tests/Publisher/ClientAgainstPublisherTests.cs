@@ -40,8 +40,10 @@ public sealed class ClientAgainstPublisherTests : PublisherTestBase
         Runtime.Step(2.5);
         m.SendPointInfo("b");
         long sentAt = Clock.UtcMilliseconds;
-        PublisherForm b = WaitFor(Report, 2);
-        PublisherForm a = Backend.Received.First(f => f["type"] == "a");
+        // The two posts travel on their own: the second to arrive is not always "b".
+        WaitFor(Report, 2);
+        PublisherForm a = Backend.Received.First(f => f.Method == Report && f["type"] == "a");
+        PublisherForm b = Backend.Received.First(f => f.Method == Report && f["type"] == "b");
         Assert.Equal("1.00", a["stayTime"]);
         Assert.Equal("2.50", b["stayTime"]);
         Assert.Equal(sentAt.ToString(CultureInfo.InvariantCulture), b["logTime"]);
@@ -52,11 +54,11 @@ public sealed class ClientAgainstPublisherTests : PublisherTestBase
     [Fact]
     public void AnErrorIsCapturedAndPostedAsBugLogOnQuit()
     {
-        MainUpdate.Instance.Init();
+        MainUpdate.Create().Init();
         UserDataManager.Instance.DBID = 77;
         EngineLog.Error("something broke");
         Assert.True(Consult.GotError);
-        MainUpdate.Instance.ApplicationQuit();
+        MainUpdate.Create().ApplicationQuit();
         PublisherForm bug = WaitFor(Consult.ReportMethod);
         Assert.True(bug.SignOk);
         Assert.Contains("type:Error", bug["content"]);

@@ -43,6 +43,8 @@ public abstract class PublisherTestBase : IAsyncLifetime
         PathManager.PHPPortOverride = Backend.Root;
         NativeInterfaceHelp.Host = new DesktopHost();
         Config.IsDebug = true;
+        // Start-up makes the main object before the first report: the requests run as its tasks.
+        MainUpdate.Create();
     }
 
     public async Task DisposeAsync()
@@ -55,20 +57,7 @@ public abstract class PublisherTestBase : IAsyncLifetime
         await Backend.DisposeAsync();
     }
 
-    private static void ResetClient()
-    {
-        if (MainUpdate.HasInstance) MainUpdate.Instance.Destroy();
-        MainUpdate.ResetInstance();
-        NotificationManager.Instance.Destory();
-        NativeInterfaceHelp.ResetForTests();
-        Consult.ResetForTests();
-        WXSDK.ResetForTests();
-        VORSDKLIB.VORSDK.ResetForTests();
-        HostMessageChannel.Clear();
-        InfoCollectionManager.ResetInstance();
-        AndroidPhoto.ResetInstance();
-        UserDataManager.Instance.DBID = 0;
-    }
+    private static void ResetClient() => ResetRegistry.ResetAll();
 
     /// <summary>Steps frames (1/60 s on the manual clock) until <paramref name="done"/>, at most 15 s of wall time.</summary>
     protected void RunUntil(Func<bool> done)

@@ -16,13 +16,13 @@ public sealed class PublisherServer : IAsyncDisposable
 {
     public const string WhiteListMethod = "Source.get_source_white_v2";
 
-    private readonly WebApplication _app;
-    private readonly KeySettings _keys;
+    private readonly WebApplication app;
+    private readonly KeySettings keys;
 
     private PublisherServer(WebApplication app, KeySettings keys, WhiteListConfig whiteList)
     {
-        _app = app;
-        _keys = keys;
+        this.app = app;
+        this.keys = keys;
         WhiteList = whiteList;
     }
 
@@ -73,7 +73,7 @@ public sealed class PublisherServer : IAsyncDisposable
         }
         string method = fields.TryGetValue("method", out string? m) ? m : "";
         // One signing rule for every loopback backend: "content" and the other unsigned fields stay out.
-        bool ok = PublisherBackend.CheckSign(method, fields.ToList(), _keys);
+        bool ok = PublisherBackend.CheckSign(method, fields.ToList(), this.keys);
         Received.Enqueue(new PublisherRequest(method, fields, ok));
 
         ctx.Response.ContentType = "application/json; charset=utf-8";
@@ -119,7 +119,7 @@ public sealed class PublisherServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await _app.StopAsync().ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
+        await this.app.StopAsync().ConfigureAwait(false);
+        await this.app.DisposeAsync().ConfigureAwait(false);
     }
 }

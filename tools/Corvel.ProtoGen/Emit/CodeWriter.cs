@@ -5,13 +5,13 @@ namespace Corvel.ProtoGen.Emit;
 /// <summary>Indented text writer for generated sources (always "\n" line ends, so output is stable).</summary>
 public sealed class CodeWriter
 {
-    private readonly StringBuilder _sb = new();
-    private int _indent;
+    private readonly StringBuilder sb = new();
+    private int indent;
 
     public CodeWriter Line(string text = "")
     {
-        if (text.Length > 0) _sb.Append(' ', _indent * 4).Append(text);
-        _sb.Append('\n');
+        if (text.Length > 0) sb.Append(' ', indent * 4).Append(text);
+        sb.Append('\n');
         return this;
     }
 
@@ -19,16 +19,16 @@ public sealed class CodeWriter
     {
         Line(text);
         Line("{");
-        _indent++;
+        indent++;
         return this;
     }
 
     public CodeWriter Close(string suffix = "")
     {
-        _indent--;
+        indent--;
         Line("}" + suffix);
         return this;
     }
 
-    public override string ToString() => _sb.ToString();
+    public override string ToString() => sb.ToString();
 }

@@ -34,7 +34,14 @@ public static class FieldResetEmitter
 
     private static void EmitMessage(CodeWriter w, ProtoMessage m)
     {
-        w.Open($"partial class {CSharpNames.Id(m.Name)}");
+        w.Open($"partial class {CSharpNames.Id(m.Name)} : global::Corvel.Core.ILibraryEntry");
+        w.Line("private bool __inLibrary;");
+        w.Line();
+        w.Line("bool global::Corvel.Core.ILibraryEntry.IsInLibrary { get => __inLibrary; set => __inLibrary = value; }");
+        w.Line();
+        w.Line("/// <summary>The unknown fields kept from decoding, if any (the span codecs write them back).</summary>");
+        w.Line("internal global::ProtoBuf.IExtension? __unknownFields => __pbn__extensionData;");
+        w.Line();
         w.Line("/// <summary>Every field reset: lists and nested messages dropped (not cleared), optional fields absent.</summary>");
         w.Open("internal void ClearFields()");
         foreach (var f in m.Fields) w.Line(ResetStatement(f));

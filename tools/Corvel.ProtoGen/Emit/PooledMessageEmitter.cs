@@ -318,6 +318,8 @@ public static class PooledMessageEmitter
             w.Line($"{Core}Codec<{Full(m)}>.Serializer = {Full(m)}Serializer.Instance;");
         }
         w.Close();
+        w.Line();
+        SpanCodecEmitter.EmitRegistration(w, pooled);
         w.Close();
         w.Close();
         return w.ToString();

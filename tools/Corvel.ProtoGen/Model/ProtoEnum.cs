@@ -3,7 +3,7 @@ namespace Corvel.ProtoGen.Model;
 /// <summary>One enumeration of the catalogue; values in schema order.</summary>
 public sealed class ProtoEnum
 {
-    private readonly List<ProtoEnumValue> _values = new();
+    private readonly List<ProtoEnumValue> values = new();
 
     public ProtoEnum(ProtoFile file, string name)
     {
@@ -13,9 +13,9 @@ public sealed class ProtoEnum
 
     public ProtoFile File { get; }
     public string Name { get; }
-    public IReadOnlyList<ProtoEnumValue> Values => _values;
+    public IReadOnlyList<ProtoEnumValue> Values => values;
 
-    internal void AddValue(ProtoEnumValue value) => _values.Add(value);
+    internal void AddValue(ProtoEnumValue value) => values.Add(value);
 
     public override string ToString() => Name;
 }

@@ -3,8 +3,8 @@ namespace Corvel.ProtoGen.Model;
 /// <summary>One schema file: one message family or one enumeration.</summary>
 public sealed class ProtoFile
 {
-    private readonly List<ProtoMessage> _messages = new();
-    private readonly List<ProtoEnum> _enums = new();
+    private readonly List<ProtoMessage> messages = new();
+    private readonly List<ProtoEnum> enums = new();
 
     public ProtoFile(string name, string package, string csNamespace)
     {
@@ -23,11 +23,11 @@ public sealed class ProtoFile
     /// <summary>File name without folder and extension; names the generated source file.</summary>
     public string Stem => Path.GetFileNameWithoutExtension(Name);
 
-    public IReadOnlyList<ProtoMessage> Messages => _messages;
-    public IReadOnlyList<ProtoEnum> Enums => _enums;
+    public IReadOnlyList<ProtoMessage> Messages => messages;
+    public IReadOnlyList<ProtoEnum> Enums => enums;
 
-    internal void AddMessage(ProtoMessage message) => _messages.Add(message);
-    internal void AddEnum(ProtoEnum value) => _enums.Add(value);
+    internal void AddMessage(ProtoMessage message) => messages.Add(message);
+    internal void AddEnum(ProtoEnum value) => enums.Add(value);
 
     public override string ToString() => Name;
 }

@@ -3,7 +3,7 @@ namespace Corvel.ProtoGen.Model;
 /// <summary>One message or record of the catalogue.</summary>
 public sealed class ProtoMessage
 {
-    private readonly List<ProtoField> _fields = new();
+    private readonly List<ProtoField> fields = new();
 
     public ProtoMessage(ProtoFile file, string name)
     {
@@ -16,18 +16,18 @@ public sealed class ProtoMessage
     public string FullName => string.IsNullOrEmpty(File.Package) ? Name : File.Package + "." + Name;
 
     /// <summary>Fields in ascending tag order.</summary>
-    public IReadOnlyList<ProtoField> Fields => _fields;
+    public IReadOnlyList<ProtoField> Fields => fields;
 
     internal void AddField(ProtoField field)
     {
-        int i = _fields.Count;
-        while (i > 0 && _fields[i - 1].Tag > field.Tag) i--;
-        _fields.Insert(i, field);
+        int i = fields.Count;
+        while (i > 0 && fields[i - 1].Tag > field.Tag) i--;
+        fields.Insert(i, field);
     }
 
     public ProtoField? FindField(string name)
     {
-        foreach (var f in _fields) if (f.Name == name) return f;
+        foreach (var f in fields) if (f.Name == name) return f;
         return null;
     }
 

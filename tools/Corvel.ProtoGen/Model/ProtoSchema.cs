@@ -6,16 +6,16 @@ namespace Corvel.ProtoGen.Model;
 /// </summary>
 public sealed class ProtoSchema
 {
-    private readonly List<ProtoFile> _files = new();
-    private readonly Dictionary<string, ProtoMessage> _byFullName = new(StringComparer.Ordinal);
+    private readonly List<ProtoFile> files = new();
+    private readonly Dictionary<string, ProtoMessage> byFullName = new(StringComparer.Ordinal);
 
-    public IReadOnlyList<ProtoFile> Files => _files;
+    public IReadOnlyList<ProtoFile> Files => files;
 
     public IEnumerable<ProtoMessage> Messages
     {
         get
         {
-            foreach (var f in _files)
+            foreach (var f in files)
                 foreach (var m in f.Messages) yield return m;
         }
     }
@@ -24,12 +24,12 @@ public sealed class ProtoSchema
     {
         get
         {
-            foreach (var f in _files)
+            foreach (var f in files)
                 foreach (var e in f.Enums) yield return e;
         }
     }
 
-    public ProtoMessage? FindMessage(string fullName) => _byFullName.TryGetValue(fullName, out var m) ? m : null;
+    public ProtoMessage? FindMessage(string fullName) => byFullName.TryGetValue(fullName, out var m) ? m : null;
 
     public ProtoEnum? FindEnum(string name)
     {
@@ -39,7 +39,7 @@ public sealed class ProtoSchema
 
     internal void AddFile(ProtoFile file)
     {
-        _files.Add(file);
-        foreach (var m in file.Messages) _byFullName[m.FullName] = m;
+        files.Add(file);
+        foreach (var m in file.Messages) byFullName[m.FullName] = m;
     }
 }

@@ -32,6 +32,7 @@ public class LoadFrameBench
         DownloadCacheManager.ResetInstance(cache);
         cache.Init();
         GameFactoryManager.Instance.AddGamePool();
+        MainUpdate.Create();
         controller = LoadController.Instance;
         FileInfoDicPair pair = LoadResPolicy.GetPair(EPairType.FromServer)!;
 
@@ -66,15 +67,7 @@ public class LoadFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (AbstractBaseLab lab in new AbstractBaseLab[] { PrefabLab.Instance, TextureLab.Instance, MaterialLab.Instance, MeshLab.Instance, ScriptableObjLab.Instance })
-            lab.Destroy();
-        LoadController.ResetInstance();
-        cache?.Destroy();
-        DownloadCacheManager.ResetInstance();
-        GameFactory.ClearGamePool();
-        LoadResPolicy.Destory();
-        Config.IsDebug = true;
-        MainUpdate.ResetInstance();
+        ResetRegistry.ResetAll();
         runtime?.Dispose();
     }
 

@@ -60,6 +60,8 @@ public static class VORSDK
         set => host = value;
     }
 
+    static VORSDK() => ResetRegistry.Register(ResetForTests);
+
     /// <summary>Back to a fresh process (tests).</summary>
     public static void ResetForTests()
     {

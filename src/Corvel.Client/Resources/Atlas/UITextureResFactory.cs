@@ -10,6 +10,8 @@ public sealed class UITextureResFactory
 
     public static readonly UITextureResFactory Instance = new();
 
+    static UITextureResFactory() => ResetRegistry.Register(static () => Instance.Reset());
+
     /// <summary>Shared by the factory and every atlas for bundle paths and versioned names.</summary>
     internal static readonly StringBuilder stringBuilder = new(64);
 

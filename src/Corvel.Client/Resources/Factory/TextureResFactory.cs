@@ -7,7 +7,7 @@ public sealed class TextureResFactory : ResFactory<Res<Texture>, Texture>
 {
     private static TextureResFactory? instance;
 
-    public static TextureResFactory Instance => instance ??= new TextureResFactory();
+    public static TextureResFactory Instance => instance ??= ResetRegistry.Made(new TextureResFactory(), static () => instance = null);
 
     public TextureResFactory()
     {

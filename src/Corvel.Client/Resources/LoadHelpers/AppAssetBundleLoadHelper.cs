@@ -13,35 +13,26 @@ public sealed class AppAssetBundleLoadHelper : LoadHelper
     {
         currentState = EDownloadState.downloading;
         string hashed = Md5.ChangeFileNameToMd5(url, out _, out string digest, AES.NewVersionKey);
-        string wwwPath = PathManager.GetWebPath(hashed);
-        for (int i = 0; i < MaxfailCount && currentState == EDownloadState.downloading; i++)
+        // Stopping the task releases an open request: the attempts are disposed with it.
+        foreach (object? step in DownloadAttempts(PathManager.GetWebPath(hashed), "", digest, "")) yield return step;
+    }
+
+    protected override void Deliver(byte[]? data, string wwwPath, string listedName, string digest, string writePath)
+    {
+        if (data == null)
         {
-            using (LoadRequest req = LoadRequest.Get(wwwPath))
-            {
-                yield return req;
-                if (req.Failed)
-                {
-                    CustomDebug.LogError("Error:" + req.Error + "(" + url + ")[" + wwwPath + "]");
-                }
-                else if (req.Data == null)
-                {
-                    currentState = EDownloadState.finish;
-                    loadedFinish?.Invoke(url, null);
-                }
-                else if (digest.Length > 0 && !Digests.HalfDigestEquals(req.Data, digest))
-                {
-                    // A damaged or wrong file counts as a failed attempt.
-                    CustomDebug.LogError("资源检验失败" + wwwPath);
-                }
-                else
-                {
-                    AssetBundle? bundle = OpenBytes(req.Data);
-                    if (bundle == null) CustomDebug.LogError("资源加载失败，请联系策划或美术重新导出资源：" + wwwPath);
-                    currentState = EDownloadState.finish;
-                    loadedFinish?.Invoke(url, bundle);
-                }
-            }
-            CountFailure();
+            Finish(null);
+            return;
         }
+        if (digest.Length > 0 && !Digests.HalfDigestEquals(data, digest))
+        {
+            // A damaged or wrong file is never opened; the completed request is not repeated.
+            CustomDebug.LogError("资源检验失败" + wwwPath);
+            Finish(null);
+            return;
+        }
+        AssetBundle? bundle = OpenBytes(data);
+        if (bundle == null) CustomDebug.LogError("资源加载失败，请联系策划或美术重新导出资源：" + wwwPath);
+        Finish(bundle);
     }
 }

@@ -58,35 +58,25 @@ public sealed class AppEncryptAssetBundleLoadHelper : LoadHelper
             }
             cache.DeleteInPackageRecord(md5Name);
         }
-        string wwwPath = PathManager.GetWebPath(hashed);
-        for (int i = 0; i < MaxfailCount && currentState == EDownloadState.downloading; i++)
+        foreach (object? step in DownloadAttempts(PathManager.GetWebPath(hashed), md5Name, fileInfoMD5, writePath)) yield return step;
+    }
+
+    protected override void Deliver(byte[]? data, string wwwPath, string listedName, string digest, string writePath)
+    {
+        if (data == null)
         {
-            using (LoadRequest req = LoadRequest.Get(wwwPath))
-            {
-                yield return req;
-                if (req.Failed)
-                {
-                    CustomDebug.LogError("Error:" + req.Error + "(" + url + ")[" + wwwPath + "]");
-                }
-                else if (req.Data == null)
-                {
-                    currentState = EDownloadState.finish;
-                    loadedFinish?.Invoke(url, null);
-                }
-                else if (!cache.VerifyAndSaveFile(req.Data, writePath, md5Name, fileInfoMD5, m_WriteRecordImmediately))
-                {
-                    // A failed check is one of the three attempts.
-                    CustomDebug.LogError("资源检验失败" + wwwPath);
-                }
-                else
-                {
-                    AssetBundle? bundle = OpenFile(writePath, offset);
-                    if (bundle == null) CustomDebug.LogError("资源加载失败，请联系策划或美术重新导出资源：" + wwwPath);
-                    currentState = EDownloadState.finish;
-                    loadedFinish?.Invoke(url, bundle);
-                }
-            }
-            CountFailure();
+            Finish(null);
+            return;
         }
+        if (!DownloadCacheManager.Instance.VerifyAndSaveFile(data, writePath, listedName, digest, m_WriteRecordImmediately))
+        {
+            // A failed check ends the job with nothing: a completed request is not repeated.
+            CustomDebug.LogError("资源检验失败" + wwwPath);
+            Finish(null);
+            return;
+        }
+        AssetBundle? bundle = OpenFile(writePath, BundleOffset);
+        if (bundle == null) CustomDebug.LogError("资源加载失败，请联系策划或美术重新导出资源：" + wwwPath);
+        Finish(bundle);
     }
 }

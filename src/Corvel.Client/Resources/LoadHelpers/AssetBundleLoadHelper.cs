@@ -14,41 +14,35 @@ public sealed class AssetBundleLoadHelper : LoadHelper
         currentState = EDownloadState.downloading;
         string hashed = Md5.ChangeFileNameToMd5(url, AES.NewVersionKey);
         string digest = ListedDigest(hashed);
-        string wwwPath = PathManager.GetWebPath(hashed);
-        for (int i = 0; i < MaxfailCount && currentState == EDownloadState.downloading; i++)
+        // Stopping the task releases an open request: the attempts are disposed with it.
+        foreach (object? step in DownloadAttempts(PathManager.GetWebPath(hashed), "", digest, "")) yield return step;
+    }
+
+    // Unlike the other kinds, a request without a body and a completion that throws count as failed attempts.
+    protected override void Deliver(byte[]? data, string wwwPath, string listedName, string digest, string writePath)
+    {
+        if (data == null)
         {
-            using (LoadRequest req = LoadRequest.Get(wwwPath))
-            {
-                yield return req;
-                if (req.Failed)
-                {
-                    CustomDebug.LogError("Error:" + req.Error + "(" + url + ")[" + wwwPath + "]");
-                }
-                else if (req.Data == null)
-                {
-                    loadedFinish?.Invoke(url, null);
-                }
-                else if (digest.Length > 0 && !Digests.HalfDigestEquals(req.Data, digest))
-                {
-                    CustomDebug.LogError("资源检验失败" + wwwPath);
-                }
-                else
-                {
-                    AssetBundle? bundle = OpenBytes(req.Data);
-                    if (bundle == null) CustomDebug.LogError("资源加载失败，请联系策划或美术重新导出资源：" + wwwPath);
-                    try
-                    {
-                        loadedFinish?.Invoke(url, bundle);
-                        currentState = EDownloadState.finish;
-                    }
-                    catch (Exception e)
-                    {
-                        EngineLog.Warning(e.Message);
-                        bundle?.Unload(false);
-                    }
-                }
-            }
-            CountFailure();
+            loadedFinish?.Invoke(url, null);
+            return;
+        }
+        if (digest.Length > 0 && !Digests.HalfDigestEquals(data, digest))
+        {
+            CustomDebug.LogError("资源检验失败" + wwwPath);
+            Finish(null);
+            return;
+        }
+        AssetBundle? bundle = OpenBytes(data);
+        if (bundle == null) CustomDebug.LogError("资源加载失败，请联系策划或美术重新导出资源：" + wwwPath);
+        try
+        {
+            loadedFinish?.Invoke(url, bundle);
+            currentState = EDownloadState.finish;
+        }
+        catch (Exception e)
+        {
+            EngineLog.Warning(e.Message);
+            bundle?.Unload(false);
         }
     }
 }

@@ -31,6 +31,37 @@ public class LoadHelper
         yield return null;
     }
 
+    /// <summary>
+    /// The attempts of the downloading kinds: up to <see cref="MaxfailCount"/> GETs of <paramref name="wwwPath"/>. An
+    /// error is logged and tried again; a request that completes goes to <see cref="Deliver"/>, which finishes the
+    /// job (only a kind that says so leaves it unfinished, and so counted as a failed attempt).
+    /// </summary>
+    protected IEnumerable<object?> DownloadAttempts(string wwwPath, string listedName, string digest, string writePath)
+    {
+        for (int i = 0; i < MaxfailCount && currentState == EDownloadState.downloading; i++)
+        {
+            using (LoadRequest req = LoadRequest.Get(wwwPath))
+            {
+                yield return req;
+                if (req.Failed) CustomDebug.LogError("Error:" + req.Error + "(" + url + ")[" + wwwPath + "]");
+                else Deliver(req.Data, wwwPath, listedName, digest, writePath);
+            }
+            CountFailure();
+        }
+    }
+
+    /// <summary>Hands a completed download on; <paramref name="data"/> is null when the request had no body.</summary>
+    protected virtual void Deliver(byte[]? data, string wwwPath, string listedName, string digest, string writePath)
+    {
+    }
+
+    /// <summary>Ends the job with its one completion.</summary>
+    protected void Finish(object? result)
+    {
+        currentState = EDownloadState.finish;
+        loadedFinish?.Invoke(url, result);
+    }
+
     /// <summary>Counts a failed attempt; the third reports the failure once, with null.</summary>
     protected void CountFailure()
     {

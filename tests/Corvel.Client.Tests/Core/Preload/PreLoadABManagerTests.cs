@@ -92,7 +92,7 @@ public sealed class PreLoadABManagerTests : LoadingTestBase
     [InlineData(AppStartProgress.AppStartType.LoginLoad, "finish")]
     public void StageTipsFollowTheStartStages(AppStartProgress.AppStartType stage, string tip)
     {
-        var main = MainUpdate.Instance;
+        var main = MainUpdate.Create();
         main.Init();
         var view = main.LoadingView!;
         PreLoadABManager.Instance.ResetData(stage);

@@ -30,8 +30,8 @@ public sealed class AppStartProgressTests : ClientTestBase
         var p = AppStartProgress.Instance;
         p.StartProgress(AppStartProgress.AppStartType.AppStart);
         p.StartProgress(AppStartProgress.AppStartType.InofLoad);
-        MainUpdate.Instance.InitLoadView();
-        var view = MainUpdate.Instance.LoadingView!;
+        MainUpdate.Create().InitLoadView();
+        var view = MainUpdate.Create().LoadingView!;
 
         NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, "INIT_THREEMODULE");
         Assert.Equal("INIT_THREEMODULE", p.GameStage);

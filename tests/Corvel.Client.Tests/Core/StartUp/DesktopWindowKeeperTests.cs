@@ -7,6 +7,8 @@ public sealed class DesktopWindowKeeperTests : ClientTestBase
 {
     private readonly HeadlessWindow window = new(450, 800, 1920, 1080);
 
+    public DesktopWindowKeeperTests() => MainUpdate.Create();
+
     [Fact]
     public void Starting_sets_the_default_client_size_windowed_and_resizable()
     {
@@ -52,8 +54,8 @@ public sealed class DesktopWindowKeeperTests : ClientTestBase
     [Fact]
     public void The_portrait_build_has_no_keeper_and_quits_without_asking()
     {
-        MainUpdate.Instance.Init();
-        Assert.Null(MainUpdate.Instance.ScreenAspectRatio);
-        Assert.True(MainUpdate.Instance.ApplicationWantsToQuit());
+        MainUpdate.Create().Init();
+        Assert.Null(MainUpdate.Create().ScreenAspectRatio);
+        Assert.True(MainUpdate.Create().ApplicationWantsToQuit());
     }
 }

@@ -12,9 +12,9 @@ public sealed class GMCompTests : ClientTestBase
     public void The_command_table_has_every_row_under_its_tab()
     {
         Config.GmEnable = 1;
-        MainUpdate.Instance.CheckGMComponent();
+        MainUpdate.Create().CheckGMComponent();
         Runtime.Step();
-        var gm = MainUpdate.Instance.GmComp!;
+        var gm = MainUpdate.Create().GmComp!;
         Assert.Equal(37, gm.allGMList.Count);
         Assert.Equal(9, gm.allGMList.Count(r => r.gmType == GMComp.EGMType.Actor));
         Assert.Equal(("提升角色等级", "#lvl {0}"), (gm.allGMList[0].buttonname, gm.allGMList[0].command));
@@ -34,10 +34,10 @@ public sealed class GMCompTests : ClientTestBase
     public void The_console_is_added_once_disabled_by_the_server_and_disables_itself_when_switched_off()
     {
         Config.GmEnable = 1;
-        MainUpdate.Instance.CheckGMComponent();
-        var gm = MainUpdate.Instance.GmComp;
-        MainUpdate.Instance.CheckGMComponent();
-        Assert.Same(gm, MainUpdate.Instance.GmComp);
+        MainUpdate.Create().CheckGMComponent();
+        var gm = MainUpdate.Create().GmComp;
+        MainUpdate.Create().CheckGMComponent();
+        Assert.Same(gm, MainUpdate.Create().GmComp);
         var all = new List<GMComp>();
         MainUpdate.UpdateGO!.GetComponents(all);
         Assert.Single(all);
@@ -48,18 +48,18 @@ public sealed class GMCompTests : ClientTestBase
         Runtime.Step();
         Assert.False(gm.Enabled);
         Config.GmEnable = 1;
-        MainUpdate.Instance.CheckGMComponent();
-        Assert.Same(gm, MainUpdate.Instance.GmComp);
+        MainUpdate.Create().CheckGMComponent();
+        Assert.Same(gm, MainUpdate.Create().GmComp);
     }
 
     [Fact]
     public void The_log_switches_flip_and_say_so_on_the_event_bus()
     {
         Config.GmEnable = 1;
-        MainUpdate.Instance.CheckGMComponent();
+        MainUpdate.Create().CheckGMComponent();
         var tips = new List<object?>();
         NotificationManager.Instance.AddMessage(ENotificationInfo.showfloattip, (_, o) => tips.Add(o));
-        var gm = MainUpdate.Instance.GmComp!;
+        var gm = MainUpdate.Create().GmComp!;
         Config.IsDebug = true;
         gm.ToggleClientLog();
         gm.ToggleClientLog();
@@ -87,8 +87,8 @@ public sealed class GMCompTests : ClientTestBase
     public void The_console_goes_through_its_drawing_states_by_its_buttons()
     {
         Config.GmEnable = 1;
-        MainUpdate.Instance.CheckGMComponent();
-        var gm = MainUpdate.Instance.GmComp!;
+        MainUpdate.Create().CheckGMComponent();
+        var gm = MainUpdate.Create().GmComp!;
         Runtime.Step();
         const float row = 15;
 
@@ -124,8 +124,8 @@ public sealed class GMCompTests : ClientTestBase
     public void Typing_into_a_focused_row_field_fills_that_row_and_the_focused_text()
     {
         Config.GmEnable = 1;
-        MainUpdate.Instance.CheckGMComponent();
-        var gm = MainUpdate.Instance.GmComp!;
+        MainUpdate.Create().CheckGMComponent();
+        var gm = MainUpdate.Create().GmComp!;
         Runtime.Step();
         gm.hideDetial = true;
         gm.isShow = true;

@@ -18,7 +18,7 @@ public sealed class LoginRepliesTests : ClientTestBase
     {
         NotificationManager.Instance.AddCommand(NoticeCommand.LOGIN_SUCCEED, c => commands.Add(c));
         NotificationManager.Instance.AddCommand(NoticeCommand.ROLE_INIT, c => commands.Add(c));
-        MainUpdate.Instance.InitLoadView();
+        MainUpdate.Create().InitLoadView();
         UserDataManager.Instance.DBID = 5;
     }
 

@@ -22,7 +22,7 @@ public sealed class RecorderTests : ClientTestBase
         own.level = 4;
         ActorManager.Instance.CreatePlayer(51, null, 0, 0, 0, 0);
         TaskManager.Instance.ResetList([new TaskItem { taskID = 7, taskState = 1 }]);
-        var rec = MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
+        var rec = MainUpdate.Create().AddComponent<CaptureScreenWhenLevelUp>();
         Runtime.Step(0.25);
         Runtime.Step(0.25);
         float t1 = Clock.Time;
@@ -58,7 +58,7 @@ public sealed class RecorderTests : ClientTestBase
     public void A_level_up_without_an_own_player_records_nothing()
     {
         UserDataManager.Instance.playerActorInfo!.level = 30;
-        var rec = MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
+        var rec = MainUpdate.Create().AddComponent<CaptureScreenWhenLevelUp>();
         Runtime.Step();
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
         Assert.Equal(0, rec.lastTimeInfo!.Length);

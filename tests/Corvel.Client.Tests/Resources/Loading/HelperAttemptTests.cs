@@ -41,16 +41,19 @@ public sealed class HelperAttemptTests : LoadingTestBase
         }
     }
 
-    /// <summary>Up to three requests per job; the completion runs once, with the result or with null after the third failure.</summary>
+    /// <summary>
+    /// Up to three requests per job; the completion runs once, with the result or with null after the third failure.
+    /// A request that completes is never repeated: a bundle failing its digest ends the job with null at once.
+    /// </summary>
     [Theory]
     [InlineData(Kind.Bundle, Fault.None, 1, true)]
     [InlineData(Kind.Bundle, Fault.FailTwice, 3, true)]
     [InlineData(Kind.Bundle, Fault.FailThrice, 3, false)]
-    [InlineData(Kind.Bundle, Fault.WrongDigest, 3, false)]
+    [InlineData(Kind.Bundle, Fault.WrongDigest, 1, false)]
     [InlineData(Kind.StartUpBundle, Fault.None, 1, true)]
     [InlineData(Kind.StartUpBundle, Fault.FailTwice, 3, true)]
     [InlineData(Kind.StartUpBundle, Fault.FailThrice, 3, false)]
-    [InlineData(Kind.StartUpBundle, Fault.WrongDigest, 3, false)]
+    [InlineData(Kind.StartUpBundle, Fault.WrongDigest, 1, false)]
     [InlineData(Kind.TableFile, Fault.None, 1, true)]
     [InlineData(Kind.TableFile, Fault.FailTwice, 3, true)]
     [InlineData(Kind.TableFile, Fault.WrongDigest, 3, false)]
@@ -85,6 +88,30 @@ public sealed class HelperAttemptTests : LoadingTestBase
             Assert.Equal(PathManager.BaseInfoPath + fileName, bundle.Source);
             Assert.True(Cache.HaveCacheFile(HashOf(Name), Digests.HalfDigest(bytes), ""));
         }
+    }
+
+    [Fact]
+    public void TheHashedNameKindCountsAThrowingCompletionAsAFailedAttempt()
+    {
+        (string fileName, _) = Publish(Kind.Bundle, Fault.None);
+        int calls = 0;
+        object? last = "unset";
+        var helper = new AssetBundleLoadHelper();
+        helper.UpdateData(Name, (_, o) =>
+        {
+            calls++;
+            last = o;
+            if (o != null) throw new InvalidOperationException("the completion broke");
+        });
+        LoadController.Instance.AddNormal(helper);
+        StepUntil(() => helper.currentState is EDownloadState.fail or EDownloadState.finish);
+
+        Assert.Equal(EDownloadState.fail, helper.currentState);
+        Assert.Equal(3, Server.Hits("/" + fileName));
+        // Three deliveries that threw, then the one report of the failure.
+        Assert.Equal(4, calls);
+        Assert.Null(last);
+        Assert.Equal(3, Logged.Count(l => l.Type == LogType.Warning && l.Message == "the completion broke"));
     }
 
     [Theory]

@@ -19,9 +19,8 @@ public abstract class LoadingTestBase : ClientTestBase, IAsyncLifetime
     protected LoadingTestBase()
     {
         Directory.CreateDirectory(ServerRoot);
+        MainUpdate.Create();
         KeySettings.Current = ResourceStatics.Keys;
-        Md5.ResetForTests();
-        AES.ResetForTests();
         AES.PlatType = EncodePlatType.Web;
         AES.EncodeCode = EncodeCodeType.None;
         AES.NewVersionKey = "";
@@ -29,7 +28,6 @@ public abstract class LoadingTestBase : ClientTestBase, IAsyncLifetime
         Config.IsDebug = true;
         LevelManager.IsCheckingRes = false;
         LoadResPolicy.InitAllPairs();
-        ResetLoading();
         Cache = new DownloadCacheManager(PathManager.BaseInfoPath, Folders.StreamingAssets, () => Clock.Time);
         DownloadCacheManager.ResetInstance(Cache);
         Cache.Init();
@@ -49,16 +47,7 @@ public abstract class LoadingTestBase : ClientTestBase, IAsyncLifetime
 
     public override void Dispose()
     {
-        ResetLoading();
-        Cache.Destroy();
-        DownloadCacheManager.ResetInstance();
-        GameFactory.ClearGamePool();
-        LoadResPolicy.Destory();
         KeySettings.Current = KeySettings.Default;
-        Md5.ResetForTests();
-        AES.ResetForTests();
-        Config.packageSetting = null;
-        PathManager.DataPath = PathManager.DefaultDataPath;
         base.Dispose();
         try
         {
@@ -67,25 +56,6 @@ public abstract class LoadingTestBase : ClientTestBase, IAsyncLifetime
         catch (IOException)
         {
         }
-    }
-
-    private static void ResetLoading()
-    {
-        UITextureResFactory.Instance.Reset();
-        if (AnimationClipLab.HasInstance) AnimationClipLab.Instance.Destroy();
-        if (AnimatorLab.HasInstance) AnimatorLab.Instance.Destroy();
-        if (AudioClipLab.HasInstance) AudioClipLab.Instance.Destroy();
-        if (FontLab.HasInstance) FontLab.Instance.Destroy();
-        if (MaterialLab.HasInstance) MaterialLab.Instance.Destroy();
-        if (MeshLab.HasInstance) MeshLab.Instance.Destroy();
-        if (PrefabLab.HasInstance) PrefabLab.Instance.Destroy();
-        if (ScriptableObjLab.HasInstance) ScriptableObjLab.Instance.Destroy();
-        if (ShaderLab.HasInstance) ShaderLab.Instance.Destroy();
-        if (TextureLab.HasInstance) TextureLab.Instance.Destroy();
-        if (UIComplLab.HasInstance) UIComplLab.Instance.Destroy();
-        LoadController.ResetInstance();
-        ResourcesHelper.ResetForTests();
-        if (BytesTextureManager.HasInstance) BytesTextureManager.Instance.Destroy();
     }
 
     /// <summary>A bundle of one text object (plus more, when given) that depends on <paramref name="deps"/>.</summary>

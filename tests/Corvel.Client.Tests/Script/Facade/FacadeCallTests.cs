@@ -142,7 +142,7 @@ public sealed class FacadeCallTests : FacadeWorld
     [MemberData(nameof(Effects))]
     public void ACallReachesItsSubsystem(string chunk, string probe, string expected)
     {
-        MainUpdate.Instance.InitLoadView();
+        MainUpdate.Create().InitLoadView();
         WorshipManager.Instance.worshipGuildList.Clear();
         WorshipManager.Instance.worshipGuildList.Add(new WorshipGuild { guildId = 40 });
         WorshipManager.Instance.worshipGuildList.Add(new WorshipGuild { guildId = 41 });
@@ -208,7 +208,7 @@ public sealed class FacadeCallTests : FacadeWorld
                 var ui = UICompInstanceManager.Instance;
                 return ui.UsingCount + "/" + ui.RecycledCount("bag_view");
             case "tip":
-                var view = MainUpdate.Instance.LoadingView!;
+                var view = MainUpdate.Create().LoadingView!;
                 return view.TipType + ":" + view.TipText + ":" + (view.TipAction != null);
             case "signature": return string.Join(",", WorshipManager.Instance.worshipGuildList.Select(g => g.signature));
             case "url": return string.Join(";", url);

@@ -84,14 +84,14 @@ public sealed class FacadeSessionTests : FacadeWorld
     [InlineData(false)]
     public void AFailedConnectShowsTheNoNetworkTipThenAnswers(bool withCallback)
     {
-        MainUpdate.Instance.InitLoadView();
+        MainUpdate.Create().InitLoadView();
         Kit.Run(withCallback
             ? "result = 'pending' S.Connect('ws://peer/game', 0, false, function(ok) result = tostring(ok) .. ':' .. tostring(S.IsConnect()) end)"
             : "S.Connect('ws://peer/game', 0, false, nil)");
         Assert.True(NetworkStateManager.Instance.bRepeatLogin);
         Net.Socket.Fail();
         Net.Frame();
-        var view = MainUpdate.Instance.LoadingView!;
+        var view = MainUpdate.Create().LoadingView!;
         Assert.Equal(LoadingView.ELoadTipType.Other, view.TipType);
         Assert.NotNull(view.TipAction);
         if (withCallback) Assert.Equal("false:false", Kit.Global("result"));
@@ -126,13 +126,13 @@ public sealed class FacadeSessionTests : FacadeWorld
     [Fact]
     public void ASuccessfulConnectAnswersWithoutATip()
     {
-        MainUpdate.Instance.InitLoadView();
+        MainUpdate.Create().InitLoadView();
         Kit.Run("result = 'pending' S.Connect('ws://peer/game', 0, false, function(ok) result = tostring(ok) end)");
         Assert.Equal("ws://peer/game", Net.Socket.Address);
         Net.Socket.Open();
         Net.Frame();
         Assert.Equal("true", Kit.Global("result"));
-        Assert.Null(MainUpdate.Instance.LoadingView!.TipAction);
+        Assert.Null(MainUpdate.Create().LoadingView!.TipAction);
         Assert.Equal("true", Eval("return S.IsConnect()"));
         Kit.Run("S.DisConnect()");
         Assert.Equal("false", Eval("return S.IsConnect()"));

@@ -17,14 +17,14 @@ public abstract class FacadeWorld : IDisposable
     protected readonly LuaTestKit Kit;
     protected readonly List<(int id, object? obj)> Posted = new();
     protected Actor Player = null!;
-    private readonly bool oldDebug = Config.IsDebug;
 
     protected FacadeWorld()
     {
-        ClientFixture.ResetAll();
-        ResetNeighbours();
+        ResetRegistry.ResetAll();
         Net = new NetHarness();
         Kit = new LuaTestKit();
+        MainUpdate.Create();
+        SetUpNeighbours();
         Kit.Runtime.Log.MessageReceived += (m, s, t) => Logged.Add((m, s, t));
         Kit.Start("S = CS.Corvel.Core.StaticModuleFunc");
         LuaTimer.Init();
@@ -56,40 +56,11 @@ public abstract class FacadeWorld : IDisposable
         DupDataManager.Instance.AddPoint(new DupPoint { id = 102, pos = new Vector3(6, 0, 6), snareTypeId = 55 });
     }
 
-    private static void ResetNeighbours()
+    // What the world assumes beyond the built-in values: an outdoor map the player stands on.
+    private static void SetUpNeighbours()
     {
-        ActorManager.Instance.Destory();
-        ActorManager.enableSmoothMovement = true;
-        ActorManager.smoothMoveThreshold = 8f;
-        ActorManager.smoothStopThreshold = 0.5f;
-        UserDataManager.ResetInstance();
-        DupDataManager.ResetInstance();
-        BloodUIManager.ResetInstance();
-        BattleInputManager.Instance.Destroy();
-        WorshipManager.Instance.worshipGuildList.Clear();
-        HUDManager.Instance.DestoryHUDName();
-        HUDManager.ResetInstance();
-        UICompInstanceManager.Instance.Destroy();
-        UICompInstanceManager.ResetInstance();
-        JumpPointManager.Instance.Destroy();
-        BattleTargetManager.Instance.Destroy();
-        SkillsOnPlayerManager.Instance.Destroy();
-        StoryManager.Instance.Destroy();
-        RobPVPManager.Instance.Destroy();
-        BossManager.ResetInstance();
-        MapRenderManager.Instance.Destroy();
         LevelManager.Instance.currentDupID = 1000;
         LevelManager.Instance.CurDupType = CusProtobuf.EdupTypeECont.Outdoor;
-        LevelManager.Instance.lastTransferTime = 0;
-        Config.transferSceneTime = 1000;
-        Config.hasBanner = false;
-        KeyboardInput.canInput = true;
-        PeakLvlTable.SetRows(null, 0);
-        FxTable.SetRows(null);
-        StaticModuleFunc.DeleteTimer();
-        StaticModuleFunc.SystemCopyData = "";
-        CamManager.Instance.MainCam = null;
-        LightController.Light = null;
     }
 
     /// <summary>Runs a chunk and returns what it returns, as Lua's tostring writes it.</summary>
@@ -119,10 +90,8 @@ public abstract class FacadeWorld : IDisposable
     public virtual void Dispose()
     {
         Net.Dispose();
-        ResetNeighbours();
-        ClientFixture.ResetAll();
+        ResetRegistry.ResetAll();
         Kit.Dispose();
-        Config.IsDebug = oldDebug;
         GC.SuppressFinalize(this);
     }
 }

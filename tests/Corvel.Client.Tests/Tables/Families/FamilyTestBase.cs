@@ -12,6 +12,7 @@ public abstract class FamilyTestBase : ClientTestBase
 
     protected FamilyTestBase()
     {
+        MainUpdate.Create();
         ExlDataManger.Instance.Init();
         PreLoadABManager.Instance.csTableDic ??= new Dictionary<string, object>(StringComparer.Ordinal);
     }

@@ -3,14 +3,14 @@ using Corvel.Shared;
 namespace Corvel.DevServer.GamePeer.Login;
 
 /// <summary>
-/// "peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--gm N]":
+/// "peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--refuse-reconnect] [--gm N]":
 /// the content server, the game peer playing the login and the publisher stub in one process, until stopped.
 /// The ports file gets one "name=address" line each for content, game and publisher.
 /// </summary>
 public static class LoginPeersCommand
 {
     public const string Usage =
-        "usage: Corvel.DevServer peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--gm N]";
+        "usage: Corvel.DevServer peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--refuse-reconnect] [--gm N]";
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -28,6 +28,7 @@ public static class LoginPeersCommand
                 case "--whitelist" when next != null: whiteListFile = next; i++; break;
                 case "--ports" when next != null: portsFile = next; i++; break;
                 case "--refuse-game": refuse = true; break;
+                case "--refuse-reconnect": login.RefuseReconnect = true; break;
                 case "--gm" when int.TryParse(next, out int gm): login.GmEnable = gm; i++; break;
                 case "--fail-first" when next != null && next.LastIndexOf('=') is var eq && eq > 0
                                          && int.TryParse(next[(eq + 1)..], out int n) && n >= 0:
@@ -54,6 +55,8 @@ public static class LoginPeersCommand
         await using var game = await GamePeerServer.StartAsync(peer);
         await using var publisher = await PublisherServer.StartAsync(keys, whiteList);
 
+        await WarmUpAsync(content.BaseAddress.ToString(), publisher.Root).ConfigureAwait(false);
+
         string lines = "content=" + content.BaseAddress + "\ngame=" + game.Url + "\npublisher=" + publisher.Root + "\n";
         if (portsFile != null)
         {
@@ -66,5 +69,25 @@ public static class LoginPeersCommand
         // A stop signal, or a host shutting down on its own, ends the run.
         await Task.WhenAny(stop.Stopped, content.WaitForShutdownAsync()).ConfigureAwait(false);
         return 0;
+    }
+
+    /// <summary>
+    /// One request to each web host before the addresses are published, so the first client meets compiled request
+    /// paths, as it would meet a long-running server. A failure here only means a cold first request.
+    /// </summary>
+    private static async Task WarmUpAsync(string content, string publisher)
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        foreach (var url in new[] { content.TrimEnd('/') + "/warm-up", publisher + "/?method=warm-up" })
+        {
+            try
+            {
+                using var _ = await http.GetAsync(url).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                Console.Error.WriteLine("warm-up of " + url + ": " + e.Message);
+            }
+        }
     }
 }

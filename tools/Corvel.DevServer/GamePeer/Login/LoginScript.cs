@@ -1,3 +1,4 @@
+using ProtoBuf;
 using CusProtobuf;
 
 namespace Corvel.DevServer.GamePeer.Login;
@@ -8,6 +9,7 @@ namespace Corvel.DevServer.GamePeer.Login;
 /// </summary>
 public sealed class LoginScript
 {
+    public const int ReconnectReq = 11, ReconnectRsp = 12;
     public const int AuthReq = 21, AuthRsp = 22, RoleListReq = 13, RoleListRsp = 14, SelectRoleReq = 27, SelectRoleRsp = 28;
     public const int RoleInitRsp = 42, EnterGameRsp = 500, SyncServerTimeRsp = 502;
 
@@ -15,6 +17,8 @@ public sealed class LoginScript
     public const int AuthRefused = 1;
 
     private int sessions;
+    // Sessions this peer handed out; only those can be resumed.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> issued = new();
 
     public LoginOptions Options { get; }
 
@@ -26,6 +30,31 @@ public sealed class LoginScript
         peer.On(AuthReq, OnAuth);
         peer.On(RoleListReq, (s, _) => s.SendAsync(RoleListRsp, PeerCodec.Encode(new RoleListRsp { errCode = 0, rolelist = { Role() } })));
         peer.On(SelectRoleReq, OnSelectRole);
+        peer.On(ReconnectReq, OnReconnect);
+        // A long-running server has its codecs compiled; the loopback one compiles them before the first client.
+        _ = Task.Run(static () =>
+        {
+            Serializer.PrepareSerializer<AuthReq>();
+            Serializer.PrepareSerializer<AuthRsp>();
+            Serializer.PrepareSerializer<RoleListReq>();
+            Serializer.PrepareSerializer<RoleListRsp>();
+            Serializer.PrepareSerializer<SelectRoleReq>();
+            Serializer.PrepareSerializer<SelectRoleRsp>();
+            Serializer.PrepareSerializer<SyncServerTimeRsp>();
+            Serializer.PrepareSerializer<EnterGameRsp>();
+            Serializer.PrepareSerializer<RoleInitRsp>();
+            PeerCodec.Decode<AuthReq>(PeerCodec.Encode(new AuthRsp()));
+        });
+    }
+
+    private async Task OnReconnect(PeerSession s, PeerMessage m)
+    {
+        var req = PeerCodec.Decode<ReconnectReq>(m.Body);
+        bool known = req != null && !string.IsNullOrEmpty(req.session) && issued.ContainsKey(req.session);
+        var rsp = known && !Options.RefuseReconnect
+            ? new ReconnectRsp { errCode = 0, playerId = Options.RoleId }
+            : new ReconnectRsp { errCode = AuthRefused };
+        await s.SendAsync(ReconnectRsp, PeerCodec.Encode(rsp)).ConfigureAwait(false);
     }
 
     private AuthRoleInfo Role() => new()
@@ -42,7 +71,9 @@ public sealed class LoginScript
             await s.SendAsync(AuthRsp, PeerCodec.Encode(new AuthRsp { errCode = AuthRefused })).ConfigureAwait(false);
             return;
         }
-        var rsp = new AuthRsp { errCode = 0, session = "demo-session-" + Interlocked.Increment(ref sessions), rolelist = { Role() } };
+        string session = "demo-session-" + Interlocked.Increment(ref sessions);
+        issued[session] = true;
+        var rsp = new AuthRsp { errCode = 0, session = session, rolelist = { Role() } };
         await s.SendAsync(AuthRsp, PeerCodec.Encode(rsp)).ConfigureAwait(false);
     }
 

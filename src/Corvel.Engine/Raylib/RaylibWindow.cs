@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Corvel.Engine;
 
 /// <summary>The Raylib window's size, position and fullscreen state.</summary>
-public sealed class RaylibWindow : IGameWindow
+internal sealed class RaylibWindow : IGameWindow
 {
     public int Width => Raylib.GetScreenWidth();
 

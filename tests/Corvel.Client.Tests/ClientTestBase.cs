@@ -1,0 +1,49 @@
+using Corvel.Engine;
+using Corvel.Core;
+
+namespace Corvel.Client.Tests;
+
+/// <summary>A fresh headless runtime on a manual clock per test, with every registered static reset around it.</summary>
+[Collection(StaticsCollection.Name)]
+public abstract class ClientTestBase : IDisposable
+{
+    protected ClientTestBase()
+    {
+        ResetRegistry.ResetAll();
+        Runtime = EngineRuntime.CreateHeadless();
+        Runtime.Log.EchoToConsole = false;
+        Runtime.Log.MessageReceived += (m, s, t) => Logged.Add((m, s, t));
+    }
+
+    protected EngineRuntime Runtime { get; }
+
+    protected ManualClock ManualClock => Runtime.ManualClock!;
+
+    protected List<(string Message, string Stack, LogType Type)> Logged { get; } = new();
+
+    public virtual void Dispose()
+    {
+        ResetRegistry.ResetAll();
+        Runtime.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>Records every step of the main update's fixed orders.</summary>
+internal sealed class StepRecorder : IMainStepObserver
+{
+    public readonly List<(string Phase, string Step)> Steps = new();
+    public Action<string, string>? OnBegin;
+
+    public void BeginStep(string phase, string step)
+    {
+        Steps.Add((phase, step));
+        OnBegin?.Invoke(phase, step);
+    }
+
+    public void EndStep(string phase, string step) { }
+
+    public List<string> Of(string phase) => Steps.Where(s => s.Phase == phase).Select(s => s.Step).ToList();
+
+    public void Clear() => Steps.Clear();
+}

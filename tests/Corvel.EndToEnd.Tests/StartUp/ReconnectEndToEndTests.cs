@@ -1,0 +1,54 @@
+using Corvel.Core;
+using Corvel.DevServer.GamePeer.Login;
+using Corvel.EndToEnd.Tests.Resources;
+
+namespace Corvel.EndToEnd.Tests.StartUp;
+
+/// <summary>
+/// A lost connection after the demo login: the client reconnects, the demo scripts resume the session with the
+/// loopback game peer and post its answer as message 498, a Lua table the client reads.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class ReconnectEndToEndTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_scripts_answer_completes_or_refuses_the_reconnect(bool refused)
+    {
+        await using var run = await StartUpRun.StartAsync();
+        run.RunUntil(() => run.Commands.Contains(NoticeCommand.ROLE_INIT), "the role's data");
+        var commands = new List<string>();
+        foreach (string c in new[] { NoticeCommand.SEND_RECONNECTEX_REQ, NoticeCommand.RECONNECT_SUCCEED, NoticeCommand.RECONNECT_RELOGIN })
+            NotificationManager.Instance.AddCommand(c, commands.Add);
+        run.Login.Options.RefuseReconnect = refused;
+        // Cleared, so that only the answer can give the id back.
+        UserDataManager.Instance.DBID = 0;
+        var boxBefore = MsgBoxManager.Instance.Current;
+
+        await run.Peer.CloseAllAsync();
+        run.RunUntil(() => run.Logged("#Rec OnReceiveReconnectRsp 重连返回:errCode:"), "the scripts' reconnect answer");
+
+        Assert.False(run.Logged("重连返回数据错误"));
+        Assert.Null(MainUpdate.Instance.LoadingView!.ReconnectText);
+        Assert.Equal(2, run.Peer.Sessions.Count);
+        var req = run.Peer.Sessions[1].Received.Single(m => m.Id == LoginScript.ReconnectReq);
+        Assert.StartsWith("demo-session-", PeerCodec.Decode<CusProtobuf.ReconnectReq>(req.Body)!.session);
+        if (!refused)
+        {
+            Assert.Equal([NoticeCommand.SEND_RECONNECTEX_REQ, NoticeCommand.RECONNECT_SUCCEED], commands);
+            Assert.Equal(new LoginOptions().RoleId, UserDataManager.Instance.DBID);
+            Assert.False(NetworkStateManager.Instance.bRepeatLogin);
+            Assert.Same(boxBefore, MsgBoxManager.Instance.Current);
+        }
+        else
+        {
+            Assert.Equal([NoticeCommand.SEND_RECONNECTEX_REQ], commands);
+            Assert.True(run.Logged("重连后服务器返回错误"));
+            Assert.True(NetworkStateManager.Instance.bRepeatLogin);
+            Assert.NotSame(boxBefore, MsgBoxManager.Instance.Current);
+            Assert.Equal(0, MsgBoxManager.Instance.Current!.buttonCount);
+            Assert.Equal(0, UserDataManager.Instance.DBID);
+        }
+    }
+}

@@ -1,0 +1,361 @@
+using Corvel.ProtoGen.Model;
+
+namespace Corvel.ProtoGen.Emit;
+
+/// <summary>
+/// Emits the span codec (<c>XCodec</c>) of every pooled message and of every message nested in one, straight
+/// over the proto2 wire format. Pooled messages are written by the always-written rule (every scalar and
+/// optional string, an unset optional one as its absent value; required strings, messages, bytes and lists only
+/// when set); the nested records keep the stock rule (optional fields only when present). A length pass records
+/// nested lengths in pre-order, so the write pass writes each byte once. Unknown fields are kept in the message's
+/// extension holder and written back after the declared ones.
+/// </summary>
+public static class SpanCodecEmitter
+{
+    private const string Core = "global::Corvel.Core.";
+
+    public static string ClassName(ProtoMessage m) => m.Name + "Codec";
+
+    /// <summary>The pooled messages and every message reachable from them through fields, in ordinal order.</summary>
+    public static List<ProtoMessage> Closure(IReadOnlyList<ProtoMessage> pooled)
+    {
+        var seen = new HashSet<ProtoMessage>();
+        var stack = new Stack<ProtoMessage>(pooled);
+        while (stack.Count > 0)
+        {
+            var m = stack.Pop();
+            if (!seen.Add(m)) continue;
+            foreach (var f in m.Fields)
+                if (f.Type == ProtoFieldType.Message) stack.Push(f.MessageType!);
+        }
+        var result = new List<ProtoMessage>(seen);
+        result.Sort(static (a, b) => string.CompareOrdinal(a.FullName, b.FullName));
+        return result;
+    }
+
+    public static string Emit(ProtoMessage m, bool pooled)
+    {
+        var w = new CodeWriter();
+        GeneratedHeader.Write(w, m.File.Name);
+        w.Open("namespace " + m.File.CsNamespace);
+        string t = Full(m);
+        w.Line($"/// <summary>Span codec of <see cref=\"{CSharpNames.Id(m.Name)}\"/>{(pooled ? " (pooled: every scalar written)" : "")}.</summary>");
+        w.Open($"public sealed class {ClassName(m)} : {Core}ISpanCodec<{t}>");
+        w.Line($"public static readonly {ClassName(m)} Instance = new();");
+        w.Line();
+        w.Line($"public int Size({t} value, ref {Core}WireSizer sizer) => SizeOf(value, ref sizer);");
+        w.Line();
+        w.Line($"public void Write({t} value, ref {Core}WireWriter writer) => WriteTo(value, ref writer);");
+        w.Line();
+        EmitRead(w, m, pooled);
+        w.Line();
+        EmitNew(w, m, pooled);
+        w.Line();
+        EmitSize(w, m, pooled);
+        w.Line();
+        EmitWrite(w, m, pooled);
+        w.Line();
+        EmitMerge(w, m);
+        w.Close();
+        w.Close();
+        return w.ToString();
+    }
+
+    private static string Full(ProtoMessage m) => "global::" + m.File.CsNamespace + "." + CSharpNames.Id(m.Name);
+
+    private static string CodecOf(ProtoMessage m) => "global::" + m.File.CsNamespace + "." + ClassName(m);
+
+    private static void EmitRead(CodeWriter w, ProtoMessage m, bool pooled)
+    {
+        string t = Full(m);
+        w.Open($"public {t} Read(global::System.ReadOnlySpan<byte> body)");
+        w.Line("var value = New();");
+        w.Line($"var reader = new {Core}WireReader(body);");
+        if (pooled)
+        {
+            w.Open("try");
+            w.Line("MergeFrom(value, ref reader);");
+            w.Close();
+            w.Open("catch");
+            w.Line("// A body that fails half way gives its message back rather than losing it.");
+            w.Line($"{Core}ProtoFactory.Recycle<{t}>(value);");
+            w.Line("throw;");
+            w.Close();
+        }
+        else
+        {
+            w.Line("MergeFrom(value, ref reader);");
+        }
+        w.Line("return value;");
+        w.Close();
+    }
+
+    private static void EmitNew(CodeWriter w, ProtoMessage m, bool pooled)
+    {
+        string t = Full(m);
+        w.Line("/// <summary>A message to decode into: from the pool, the instance library (vectors), or new.</summary>");
+        if (pooled)
+        {
+            w.Line($"public static {t} New() => {Core}ProtoFactory.Take<{t}>();");
+        }
+        else if (m.FullName == PooledMessageEmitter.Vector3FullName)
+        {
+            w.Open($"public static {t} New()");
+            w.Line($"var v = {Core}ClassLibrary.TryGetInstance<{t}>();");
+            w.Line("v.ClearFields();");
+            w.Line("return v;");
+            w.Close();
+        }
+        else
+        {
+            w.Line($"public static {t} New() => new();");
+        }
+    }
+
+    private static int VarintSize(uint v)
+    {
+        int n = 1;
+        while (v >= 0x80) { v >>= 7; n++; }
+        return n;
+    }
+
+    /// <summary>The key of one occurrence; repeated numbers also have the packed key (wire type 2).</summary>
+    private static uint PackedKey(ProtoField f) => ((uint)f.Tag << 3) | 2;
+
+    /// <summary>The condition under which a singular field is written, or null when it always is.</summary>
+    private static string? WrittenWhen(ProtoField f, bool pooled, string id)
+    {
+        if (f.IsScalar) return pooled || f.IsRequired ? null : $"m.ShouldSerialize{f.Name}()";
+        if (f.Type == ProtoFieldType.String && f.IsOptional) return pooled ? null : $"m.ShouldSerialize{f.Name}()";
+        if (f.Type == ProtoFieldType.Bytes && f.IsOptional) return $"m.ShouldSerialize{f.Name}()";
+        return $"m.{id} is not null";
+    }
+
+    private static string ScalarSize(ProtoField f, string v) => f.Type switch
+    {
+        ProtoFieldType.Int32 => $"{Core}WireFormat.Int32Size({v})",
+        ProtoFieldType.Int64 => $"{Core}WireFormat.Int64Size({v})",
+        ProtoFieldType.UInt32 or ProtoFieldType.UInt64 => $"{Core}WireFormat.VarintSize({v})",
+        ProtoFieldType.Float => "4",
+        _ => throw new InvalidOperationException(f.ToString()),
+    };
+
+    private static void EmitSize(CodeWriter w, ProtoMessage m, bool pooled)
+    {
+        string t = Full(m);
+        w.Open($"public static int SizeOf({t} m, ref {Core}WireSizer s)");
+        w.Line("int n = 0;");
+        foreach (var f in m.Fields)
+        {
+            string id = CSharpNames.Id(f.Name);
+            int k = VarintSize(f.Key);
+            if (f.IsRepeated)
+            {
+                w.Open($"if (m.{id} is {{ }} {f.Name}List)");
+                if (f.Type == ProtoFieldType.Float)
+                {
+                    w.Line($"n += {f.Name}List.Count * {k + 4};");
+                    w.Close();
+                    continue;
+                }
+                w.Open($"for (int i = 0; i < {f.Name}List.Count; i++)");
+                if (f.IsScalar) w.Line($"n += {k} + {ScalarSize(f, $"{f.Name}List[i]")};");
+                else if (f.Type == ProtoFieldType.String) w.Line($"if ({f.Name}List[i] is {{ }} item) n += {k} + s.String(item);");
+                else if (f.Type == ProtoFieldType.Bytes) w.Line($"if ({f.Name}List[i] is {{ }} item) n += {k} + {Core}WireFormat.BytesSize(item);");
+                else
+                {
+                    w.Open($"if ({f.Name}List[i] is {{ }} item)");
+                    w.Line("int slot = s.Reserve();");
+                    w.Line($"n += {k} + s.Close(slot, {CodecOf(f.MessageType!)}.SizeOf(item, ref s));");
+                    w.Close();
+                }
+                w.Close();
+                w.Close();
+                continue;
+            }
+            string? when = WrittenWhen(f, pooled, id);
+            if (f.IsScalar)
+            {
+                string size = $"{k} + {ScalarSize(f, $"m.{id}")}";
+                w.Line(when is null ? $"n += {size};" : $"if ({when}) n += {size};");
+            }
+            else if (f.Type == ProtoFieldType.String)
+            {
+                w.Line(when is null ? $"n += {k} + s.String(m.{id});" : $"if ({when}) n += {k} + s.String(m.{id}!);");
+            }
+            else if (f.Type == ProtoFieldType.Bytes)
+            {
+                w.Line($"if ({when}) n += {k} + {Core}WireFormat.BytesSize(m.{id}!);");
+            }
+            else
+            {
+                w.Open($"if (m.{id} is {{ }} {f.Name}Value)");
+                w.Line("int slot = s.Reserve();");
+                w.Line($"n += {k} + s.Close(slot, {CodecOf(f.MessageType!)}.SizeOf({f.Name}Value, ref s));");
+                w.Close();
+            }
+        }
+        w.Line($"return m.__unknownFields is {{ }} unknown ? n + unknown.GetLength() : n;");
+        w.Close();
+    }
+
+    private static void WriteKey(CodeWriter w, ProtoField f)
+    {
+        uint key = f.Key;
+        w.Line(key < 0x80 ? $"w.Key1({key});" : $"w.Key({key}U);");
+    }
+
+    private static string ScalarWrite(ProtoField f, string v) => f.Type switch
+    {
+        ProtoFieldType.Int32 => $"w.Int32({v});",
+        ProtoFieldType.Int64 => $"w.Int64({v});",
+        ProtoFieldType.UInt32 or ProtoFieldType.UInt64 => $"w.Varint({v});",
+        ProtoFieldType.Float => $"w.Float({v});",
+        _ => throw new InvalidOperationException(f.ToString()),
+    };
+
+    private static void EmitWrite(CodeWriter w, ProtoMessage m, bool pooled)
+    {
+        string t = Full(m);
+        w.Open($"public static void WriteTo({t} m, ref {Core}WireWriter w)");
+        foreach (var f in m.Fields)
+        {
+            string id = CSharpNames.Id(f.Name);
+            if (f.IsRepeated)
+            {
+                w.Open($"if (m.{id} is {{ }} {f.Name}List)");
+                w.Open($"for (int i = 0; i < {f.Name}List.Count; i++)");
+                if (f.IsScalar)
+                {
+                    WriteKey(w, f);
+                    w.Line(ScalarWrite(f, $"{f.Name}List[i]"));
+                }
+                else
+                {
+                    w.Open($"if ({f.Name}List[i] is {{ }} item)");
+                    WriteKey(w, f);
+                    if (f.Type == ProtoFieldType.String) w.Line("w.String(item);");
+                    else if (f.Type == ProtoFieldType.Bytes) w.Line("w.Bytes(item);");
+                    else
+                    {
+                        w.Line("w.Nested();");
+                        w.Line($"{CodecOf(f.MessageType!)}.WriteTo(item, ref w);");
+                    }
+                    w.Close();
+                }
+                w.Close();
+                w.Close();
+                continue;
+            }
+            string? when = WrittenWhen(f, pooled, id);
+            if (f.Type == ProtoFieldType.Message)
+            {
+                w.Open($"if (m.{id} is {{ }} {f.Name}Value)");
+                WriteKey(w, f);
+                w.Line("w.Nested();");
+                w.Line($"{CodecOf(f.MessageType!)}.WriteTo({f.Name}Value, ref w);");
+                w.Close();
+                continue;
+            }
+            if (when is not null) w.Open($"if ({when})");
+            WriteKey(w, f);
+            if (f.IsScalar) w.Line(ScalarWrite(f, $"m.{id}"));
+            else if (f.Type == ProtoFieldType.String) w.Line($"w.String(m.{id}{(when is null ? "" : "!")});");
+            else w.Line($"w.Bytes(m.{id}!);");
+            if (when is not null) w.Close();
+        }
+        w.Line("if (m.__unknownFields is { } unknown) w.Unknown(unknown);");
+        w.Close();
+    }
+
+    private static string ReadCall(ProtoField f) => f.Type switch
+    {
+        ProtoFieldType.Int32 => "r.Int32()",
+        ProtoFieldType.UInt32 => "r.UInt32()",
+        ProtoFieldType.Int64 => "r.Int64()",
+        ProtoFieldType.UInt64 => "r.UInt64()",
+        ProtoFieldType.Float => "r.Float()",
+        ProtoFieldType.String => "r.String()",
+        ProtoFieldType.Bytes => "r.Bytes()",
+        _ => throw new InvalidOperationException(f.ToString()),
+    };
+
+    private static void EmitMerge(CodeWriter w, ProtoMessage m)
+    {
+        string t = Full(m);
+        w.Line("/// <summary>Reads fields up to the reader's limit into <paramref name=\"m\"/>; a repeated occurrence of a field merges or appends.</summary>");
+        w.Open($"public static void MergeFrom({t} m, ref {Core}WireReader r)");
+        w.Line("uint key;");
+        w.Open("while ((key = r.Key()) != 0)");
+        w.Open("switch (key)");
+        foreach (var f in m.Fields)
+        {
+            string id = CSharpNames.Id(f.Name);
+            if (f.Type == ProtoFieldType.Message)
+            {
+                string codec = CodecOf(f.MessageType!);
+                w.Open($"case {f.Key}:");
+                if (f.IsRepeated)
+                {
+                    w.Line($"var item = {codec}.New();");
+                    w.Line("int outer = r.BeginNested();");
+                    w.Line($"{codec}.MergeFrom(item, ref r);");
+                    w.Line("r.EndNested(outer);");
+                    w.Line($"(m.{id} ??= new()).Add(item);");
+                }
+                else
+                {
+                    w.Line($"var value = m.{id} ??= {codec}.New();");
+                    w.Line("int outer = r.BeginNested();");
+                    w.Line($"{codec}.MergeFrom(value, ref r);");
+                    w.Line("r.EndNested(outer);");
+                }
+                w.Line("break;");
+                w.Close();
+                continue;
+            }
+            if (!f.IsRepeated)
+            {
+                w.Line($"case {f.Key}: m.{id} = {ReadCall(f)}; break;");
+                continue;
+            }
+            w.Line($"case {f.Key}: (m.{id} ??= new()).Add({ReadCall(f)}); break;");
+            if (f.IsScalar)
+            {
+                // Proto2 readers accept a packed run of a repeated number as well.
+                w.Open($"case {PackedKey(f)}:");
+                w.Line($"var list = m.{id} ??= new();");
+                w.Line("int outer = r.BeginPacked();");
+                w.Line($"while (r.More) list.Add({ReadCall(f)});");
+                w.Line("r.EndPacked(outer);");
+                w.Line("break;");
+                w.Close();
+            }
+        }
+        w.Line("default:");
+        if (m.Fields.Count > 0)
+        {
+            var tags = new List<string>();
+            foreach (var f in m.Fields) tags.Add(f.Tag.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            w.Line($"    if ((key >> 3) is {string.Join(" or ", tags)}) throw r.WrongWireType(key);");
+        }
+        w.Line("    r.Unknown(key, m);");
+        w.Line("    break;");
+        w.Close();
+        w.Close();
+        w.Close();
+    }
+
+    /// <summary>Registers the codecs of the pooled messages where the body codec finds them.</summary>
+    public static void EmitRegistration(CodeWriter w, IReadOnlyList<ProtoMessage> pooled)
+    {
+        w.Line("/// <summary>Puts the span codecs of the pooled messages where the body codec finds them.</summary>");
+        w.Open("public static void AddSpanCodecs()");
+        foreach (var m in pooled) w.Line($"{Core}SpanCodec<{Full(m)}>.Codec = {CodecOf(m)}.Instance;");
+        w.Close();
+        w.Line();
+        w.Open("public static void RemoveSpanCodecs()");
+        foreach (var m in pooled) w.Line($"{Core}SpanCodec<{Full(m)}>.Codec = null;");
+        w.Close();
+    }
+}
