@@ -31,6 +31,7 @@ public sealed class UIRoot : Behaviour
         ? instance
         : throw new InvalidOperationException("UIRoot is made by start-up (MainUpdate.Create) before anything asks for it.");
 
+    [Corvel.Script.LuaHide]
     public static bool HasInstance => instance.IsAlive();
 
     /// <summary>Height and width in pixels of the reference-ratio area fitted into the usable view.</summary>
@@ -44,12 +45,12 @@ public sealed class UIRoot : Behaviour
     /// <summary>A resize happened and "UPDATE_ASPECTRATIO" is still to be posted.</summary>
     public static bool bAspectRatio;
 
-    /// <summary>The screen scale factor; 0 until the first fitting.</summary>
+    /// <summary>The screen scale factor; 1 until the first fitting (start-up fits before any panel opens).</summary>
     public static float scaleFactorBaseOn720;
 
     static UIRoot() => ResetRegistry.Register(static () =>
     {
-        scaleFactorBaseOn720 = 0f;
+        scaleFactorBaseOn720 = 1f;
         screenHight = screenWidth = 0f;
         uiCam = null;
         UICamGO = null;
@@ -61,6 +62,7 @@ public sealed class UIRoot : Behaviour
     public SceneObject? storycamGO;
 
     /// <summary>Makes the persistent object "RUZ_UI" with the root and its UI camera; hands back the one already made while it lives.</summary>
+    [Corvel.Script.LuaHide]
     public static UIRoot Create()
     {
         if (instance.IsAlive()) return instance;
@@ -68,8 +70,6 @@ public sealed class UIRoot : Behaviour
         SceneObject.KeepAcrossLoads(go);
         instance = go.AddComponent<UIRoot>();
         ResetRegistry.Register(ResetInstance);
-        // Made at once rather than at start: panels may ask for canvases in the same frame.
-        instance.MakeUICamera();
         return instance;
     }
 
@@ -81,6 +81,8 @@ public sealed class UIRoot : Behaviour
     public Camera? UICam => uiCam;
 
     public float GetScaleFactor() => scaleFactorBaseOn720;
+
+    protected override void OnStart() => MakeUICamera();
 
     private void MakeUICamera()
     {
@@ -118,6 +120,7 @@ public sealed class UIRoot : Behaviour
     /// <summary>A screen-space canvas drawn by the UI camera at sorting order <paramref name="depth"/>.</summary>
     public Canvas AddCanvas(SceneObject g, int depth)
     {
+        MakeUICamera();
         var canvas = g.GetOrAddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.SortingOrder = depth;
@@ -174,6 +177,13 @@ public sealed class UIRoot : Behaviour
         if (canvas.IsAlive()) canvas.WorldCamera = cam;
     }
 
+    /// <summary>Makes the UI camera now rather than on the root's first frame.</summary>
+    [Corvel.Script.LuaHide]
+    public void EnsureUICamera()
+    {
+        MakeUICamera();
+    }
+
     /// <summary>Fits the screen with a top banner strip of <paramref name="bannerHeight"/> pixels (0 for none).</summary>
     public void UpdateScaleFactor(float bannerHeight)
     {
@@ -210,6 +220,7 @@ public sealed class UIRoot : Behaviour
     }
 
     /// <summary>Sets the fitted area and returns the factor: its height moved a hundredth towards the full height, over 1280.</summary>
+    [Corvel.Script.LuaHide]
     public static float Fit(float usableHeight, float width, float fullHeight)
     {
         float r = usableHeight / width;

@@ -16,6 +16,7 @@ public sealed class UIRootTests : ClientTestBase
     public void TheViewIsFittedToTheReferenceRatio(int w, int h, int banner, float hight, float width, float factor)
     {
         var root = UIRoot.Create();
+        root.EnsureUICamera();
         Config.bannerHeight = banner;
         root.UpdateScaleFactorBase(w, h);
         Assert.Equal(hight, UIRoot.screenHight, 0.01f);
@@ -31,6 +32,7 @@ public sealed class UIRootTests : ClientTestBase
     public void ABannerIsKeptOutOfTheFittedHeightAndAZeroFactorIsIgnored()
     {
         var root = UIRoot.Create();
+        root.EnsureUICamera();
         root.UpdateScaleFactor(80);
         Assert.True(Config.hasBanner);
         Assert.Equal(80f / Screen.Height, Config.offsetPercent, 1e-6f);
@@ -48,6 +50,7 @@ public sealed class UIRootTests : ClientTestBase
     public void AResizePostsTheAspectNoticeOnceOnTheNextFrame()
     {
         var root = UIRoot.Create();
+        root.EnsureUICamera();
         int posted = 0;
         NotificationManager.Instance.AddCommand(NoticeCommand.UPDATE_ASPECTRATIO, _ => posted++);
         root.UpdateScaleFactorBase(1080, 1920);
@@ -61,6 +64,7 @@ public sealed class UIRootTests : ClientTestBase
     public void CanvasesDrawWithTheChosenCamera()
     {
         var root = UIRoot.Create();
+        root.EnsureUICamera();
         var ui = UIRoot.uiCam!;
         Assert.Equal(UIRoot.UICamName, UIRoot.UICamGO!.Name);
         Assert.Equal(CameraClear.DepthOnly, ui.Clear);
