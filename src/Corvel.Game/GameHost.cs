@@ -14,7 +14,7 @@ public static class GameHost
     /// <summary>The timeline stage that ends a run with <see cref="UntilLoginOption"/>.</summary>
     public const string LoginStage = "login: role data";
 
-    public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, string? uiDemoFolder = null, bool untilLogin = false)
+    public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, bool untilLogin = false, string? uiDemoFolder = null)
     {
         LaunchOptions.Current = options;
         var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);

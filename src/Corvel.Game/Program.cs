@@ -12,9 +12,9 @@ var options = error == null ? LaunchOptions.Parse(engineArgs, out error) : null;
 if (options == null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine(LaunchOptions.Usage + " [--game WS-URL] [--publisher URL] [--model BONE --parts A,B --state STATE --models DIR] [--ui-demo [--ui-content DIR]] [" + GameHost.UntilLoginOption + "]");
+    Console.Error.WriteLine(LaunchOptions.Usage + " [--game WS-URL] [--publisher URL] [--model BONE --parts A,B --state STATE --models DIR] [" + GameHost.UntilLoginOption + "] [--ui-demo [--ui-content DIR]]");
     return 2;
 }
 
 PeerAddresses.Current = peers;
-return GameHost.Run(options, viewer, uiDemo, untilLogin);
+return GameHost.Run(options, viewer, untilLogin, uiDemo);

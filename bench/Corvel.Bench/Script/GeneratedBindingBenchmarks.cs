@@ -1,9 +1,6 @@
-using System.Security.Cryptography;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using Corvel.Core;
 using Corvel.Script;
-using Corvel.Shared;
 using KeraLua;
 
 namespace Corvel.Bench.Script;
@@ -29,9 +26,7 @@ public class GeneratedBindingBenchmarks
         "function gen2Loop(n) local v for i = 1, n do v = gen2(i, 7) end return v and 1 or 0 end\n" +
         "function hand2Loop(n) local v for i = 1, n do v = hand2(i, 7) end return v and 1 or 0 end\n";
 
-    private Lua lua = null!;
-    private ECDsa key = null!;
-    private EncodePlatType oldMode;
+    private BenchLua host = null!;
     private readonly LuaFunction raw = Raw;
 
     private static int Raw(IntPtr state)
@@ -43,24 +38,7 @@ public class GeneratedBindingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        LuaManager.ResetForTests();
-        oldMode = AES.PlatType;
-        AES.PlatType = EncodePlatType.Web;
-        key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        LuaManager.SetSigningPublicKey(Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
-        var store = new LuaPreloadStore();
-        store.Add("lua_enter", LuaChunkSignature.Sign("lua_enter", Encoding.UTF8.GetBytes(Entry), key));
-        LuaManager.ChunkSource = store;
-        LuaBindings.Binders.Add(RegisterBaselines);
-        try
-        {
-            LuaManager.Instance.Init(null);
-        }
-        finally
-        {
-            LuaBindings.Binders.Remove(RegisterBaselines);
-        }
-        lua = LuaManager.Instance.luaEnv!.State;
+        host = new BenchLua(Entry, RegisterBaselines);
     }
 
     private void RegisterBaselines(LuaEnv e)
@@ -70,14 +48,7 @@ public class GeneratedBindingBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        LuaManager.ResetForTests();
-        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
-        LuaManager.SetSigningPublicKey(null);
-        AES.PlatType = oldMode;
-        key.Dispose();
-    }
+    public void Cleanup() => host.Dispose();
 
     [Benchmark(OperationsPerInvoke = LoopCalls)]
     public long NoArgs_Generated() => Loop("gen0Loop");
@@ -94,17 +65,5 @@ public class GeneratedBindingBenchmarks
     [Benchmark(OperationsPerInvoke = LoopCalls)]
     public long TwoArgs_HandWritten() => Loop("hand2Loop");
 
-    private long Loop(string name)
-    {
-        lua.GetGlobal(name);
-        lua.PushInteger(LoopCalls);
-        if (lua.PCall(1, 1, 0) != LuaStatus.OK)
-        {
-            lua.Pop(1);
-            return -1;
-        }
-        long v = lua.ToInteger(-1);
-        lua.Pop(1);
-        return v;
-    }
+    private long Loop(string name) => host.CallLoop(name, LoopCalls);
 }

@@ -1,6 +1,3 @@
-using Corvel.Shared;
-using System.Security.Cryptography;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using Corvel.Core;
 using Corvel.Script;
@@ -30,15 +27,14 @@ public class LuaBridgeBenchmarks
         "function rawLoop(n) local v for i = 1, n do v = RawPkgVersionCode() end return v end\n";
 
     private readonly byte[] body = new byte[200];
+    private BenchLua host = null!;
     private LuaEnv env = null!;
     private Lua lua = null!;
     private LuaEventCallback handler = null!;
     private LuaManager.LuaGetExlString rowGetter = null!;
     private LuaTableRef row = null!;
     private int rowRef;
-    private ECDsa key = null!;
     private readonly LuaFunction rawVersion = RawVersion;
-    private EncodePlatType oldMode;
 
     private static int RawVersion(IntPtr state)
     {
@@ -49,25 +45,9 @@ public class LuaBridgeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        LuaManager.ResetForTests();
-        oldMode = AES.PlatType;
-        AES.PlatType = EncodePlatType.Web;
-        key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        LuaManager.SetSigningPublicKey(Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
-        var store = new LuaPreloadStore();
-        store.Add("lua_enter", LuaChunkSignature.Sign("lua_enter", Encoding.UTF8.GetBytes(Entry), key));
-        LuaManager.ChunkSource = store;
         // The raw C function exists before the entry chunk so that both loops look the same.
-        LuaBindings.Binders.Add(RegisterRaw);
-        try
-        {
-            LuaManager.Instance.Init(null);
-        }
-        finally
-        {
-            LuaBindings.Binders.Remove(RegisterRaw);
-        }
-        env = LuaManager.Instance.luaEnv!;
+        host = new BenchLua(Entry, RegisterRaw);
+        env = host.Env;
         lua = env.State;
         handler = env.GetGlobalFunction("onMsg")!.AsLuaEventCallback;
         rowGetter = LuaManager.Instance.LuaGetCommonExlString!;
@@ -79,14 +59,7 @@ public class LuaBridgeBenchmarks
     private void RegisterRaw(LuaEnv e) => e.State.Register("RawPkgVersionCode", rawVersion);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        LuaManager.ResetForTests();
-        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
-        LuaManager.SetSigningPublicKey(null);
-        AES.PlatType = oldMode;
-        key.Dispose();
-    }
+    public void Cleanup() => host.Dispose();
 
     [Benchmark]
     public void MessageHandler_Bridge() => handler(1002, body);
@@ -106,19 +79,7 @@ public class LuaBridgeBenchmarks
     [Benchmark(OperationsPerInvoke = LoopCalls)]
     public long FacadeCall_RawKeraLua() => CallLoop("rawLoop");
 
-    private long CallLoop(string name)
-    {
-        lua.GetGlobal(name);
-        lua.PushInteger(LoopCalls);
-        if (lua.PCall(1, 1, 0) != LuaStatus.OK)
-        {
-            lua.Pop(1);
-            return -1;
-        }
-        long v = lua.ToInteger(-1);
-        lua.Pop(1);
-        return v;
-    }
+    private long CallLoop(string name) => host.CallLoop(name, LoopCalls);
 
     [Benchmark]
     public string? CommonGetExlData_RowGetter() => rowGetter(1, 42);

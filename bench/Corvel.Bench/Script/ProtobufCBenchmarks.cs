@@ -1,8 +1,5 @@
 extern alias corvel;
 
-using Corvel.Shared;
-using System.Security.Cryptography;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using Corvel.Core;
 using Corvel.Script;
@@ -25,28 +22,16 @@ public class ProtobufCBenchmarks
         "function decodeLoop(body, n) local m for i = 1, n do m = pb.decode('CusProtobuf.PActor', body) end return m.uid end\n" +
         "function encodeLoop(body, n) local m, b = pb.decode('CusProtobuf.PActor', body) for i = 1, n do b = pb.encode('CusProtobuf.PActor', m) end return #b end\n";
 
-    private LuaEnv env = null!;
-    private Lua lua = null!;
-    private ECDsa key = null!;
+    private BenchLua host = null!;
     private byte[] body = [];
-    private EncodePlatType oldMode;
 
     public int BodyLength => body.Length;
 
     [GlobalSetup]
     public void Setup()
     {
-        LuaManager.ResetForTests();
-        oldMode = AES.PlatType;
-        AES.PlatType = EncodePlatType.Web;
-        key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        LuaManager.SetSigningPublicKey(Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
-        var store = new LuaPreloadStore();
-        store.Add("lua_enter", LuaChunkSignature.Sign("lua_enter", Encoding.UTF8.GetBytes(Entry), key));
-        LuaManager.ChunkSource = store;
-        LuaManager.Instance.Init(null);
-        env = LuaManager.Instance.luaEnv!;
-        lua = env.State;
+        host = new BenchLua(Entry);
+        var lua = host.State;
         lua.GetGlobal("load");
         lua.PushBuffer(ProtocolDescriptorSet.GetBytes());
         lua.Call(1, 0);
@@ -66,29 +51,9 @@ public class ProtobufCBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        LuaManager.ResetForTests();
-        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
-        LuaManager.SetSigningPublicKey(null);
-        AES.PlatType = oldMode;
-        key.Dispose();
-    }
+    public void Cleanup() => host.Dispose();
 
-    private long Loop(string name)
-    {
-        lua.GetGlobal(name);
-        lua.PushBuffer(body);
-        lua.PushInteger(LoopCalls);
-        if (lua.PCall(2, 1, 0) != LuaStatus.OK)
-        {
-            lua.Pop(1);
-            return -1;
-        }
-        long v = lua.ToInteger(-1);
-        lua.Pop(1);
-        return v;
-    }
+    private long Loop(string name) => host.CallLoop(name, LoopCalls, body);
 
     [Benchmark(OperationsPerInvoke = LoopCalls)]
     public long DecodeActor() => Loop("decodeLoop");

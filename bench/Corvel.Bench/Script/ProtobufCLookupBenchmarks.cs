@@ -1,15 +1,11 @@
 extern alias corvel;
 
-using Corvel.Shared;
-using System.Security.Cryptography;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using Corvel.Core;
 using Corvel.Script;
 using corvel::CusProtobuf;
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
-using KeraLua;
 
 namespace Corvel.Bench.Script;
 
@@ -29,10 +25,8 @@ public class ProtobufCLookupBenchmarks
         "function load(set) assert(pb.load(set)) end\n" +
         "function decodeLoop(body, n) local m for i = 1, n do m = pb.decode('CusProtobuf.GetShopItemRsp', body) end return #m.itemList end\n";
 
-    private Lua lua = null!;
-    private ECDsa key = null!;
+    private BenchLua host = null!;
     private byte[] body = [];
-    private EncodePlatType oldMode;
 
     /// <summary>Message types the loaded set holds.</summary>
     public int LoadedTypes { get; private set; }
@@ -64,17 +58,9 @@ public class ProtobufCLookupBenchmarks
 
     private void Setup(byte[] descriptors)
     {
-        LuaManager.ResetForTests();
-        oldMode = AES.PlatType;
-        AES.PlatType = EncodePlatType.Web;
-        key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        LuaManager.SetSigningPublicKey(Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
-        var store = new LuaPreloadStore();
-        store.Add("lua_enter", LuaChunkSignature.Sign("lua_enter", Encoding.UTF8.GetBytes(Entry), key));
-        LuaManager.ChunkSource = store;
-        LuaManager.Instance.Init(null);
-        var env = LuaManager.Instance.luaEnv!;
-        lua = env.State;
+        host = new BenchLua(Entry);
+        var env = host.Env;
+        var lua = env.State;
         lua.GetGlobal("load");
         lua.PushBuffer(descriptors);
         lua.Call(1, 0);
@@ -93,29 +79,9 @@ public class ProtobufCLookupBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        LuaManager.ResetForTests();
-        LuaManager.ChunkSource = ClientLuaChunkSource.Default;
-        LuaManager.SetSigningPublicKey(null);
-        AES.PlatType = oldMode;
-        key.Dispose();
-    }
+    public void Cleanup() => host.Dispose();
 
-    private long Loop()
-    {
-        lua.GetGlobal("decodeLoop");
-        lua.PushBuffer(body);
-        lua.PushInteger(LoopCalls);
-        if (lua.PCall(2, 1, 0) != LuaStatus.OK)
-        {
-            lua.Pop(1);
-            return -1;
-        }
-        long v = lua.ToInteger(-1);
-        lua.Pop(1);
-        return v;
-    }
+    private long Loop() => host.CallLoop("decodeLoop", LoopCalls, body);
 
     [Benchmark(OperationsPerInvoke = LoopCalls)]
     public long DecodeWholeCatalogue() => Loop();

@@ -1,9 +1,7 @@
-using System.Security.Cryptography;
-using System.Text;
 using BenchmarkDotNet.Attributes;
+using Corvel.Bench.Script;
 using Corvel.Core;
 using Corvel.Script;
-using Corvel.Shared;
 
 namespace Corvel.Bench.Tables;
 
@@ -22,8 +20,7 @@ public class TableReadBenchmarks
         "local npcs = { [7] = { id = 7, map = 1001, title = 'elder', entityId = 40001 } }\n" +
         "LM.LuaGetExlTableFunc = function(index, key) if index == 9 then return npcs[key] end end\n";
 
-    private ECDsa key = null!;
-    private EncodePlatType oldMode;
+    private BenchLua host = null!;
     private INpcECont row = null!;
 
     [GlobalSetup]
@@ -33,14 +30,7 @@ public class TableReadBenchmarks
         // Rows cached by an earlier setup read a closed Lua state: start every run with empty caches.
         TextTable.ClearCachedText();
         NPCTable.ResetForTests();
-        oldMode = AES.PlatType;
-        AES.PlatType = EncodePlatType.Web;
-        key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        LuaManager.SetSigningPublicKey(Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
-        var store = new LuaPreloadStore();
-        store.Add("lua_enter", LuaChunkSignature.Sign("lua_enter", Encoding.UTF8.GetBytes(Entry), key));
-        LuaManager.ChunkSource = store;
-        LuaManager.Instance.Init(null);
+        host = new BenchLua(Entry);
         TextTable.GetTextByID(1);
         row = NPCTable.GetNpcEContByID(7)!;
     }
@@ -50,11 +40,7 @@ public class TableReadBenchmarks
     {
         TextTable.ClearCachedText();
         NPCTable.ResetForTests();
-        LuaManager.ResetForTests();
-        LuaManager.ChunkSource = null;
-        LuaManager.SetSigningPublicKey(null);
-        AES.PlatType = oldMode;
-        key.Dispose();
+        host.Dispose();
     }
 
     [Benchmark]

@@ -26,7 +26,11 @@ LM.LuaGetExlTableFunc = function(index, key)
   return t and t[key]
 end
 
-local items = { [1] = { name = '铁剑', model = 'wp_sword_01', qua = '2', type = '1' } }
+local items = {
+  [1] = { name = '铁剑', model = 'wp_sword_01', qua = '2', type = '1' },
+  [2] = { name = '紫刃', model = 'wp_sword_02', qua = '3', type = '6' },
+  [3] = { name = '小精灵', model = '30001', qua = '1', type = '9' },
+}
 function GetExlItemName(id) local i = items[id] return i and i.name end
 function GetExlItemModel(id) local i = items[id] return i and i.model end
 function GetExlItemQua(id) local i = items[id] return i and i.qua end

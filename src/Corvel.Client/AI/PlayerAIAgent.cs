@@ -35,4 +35,9 @@ public sealed class PlayerAIAgent : AIAgent
     /// <summary>Remaining cool-down of the manual skill on that slot; -1 when the slot holds no skill.</summary>
     public float GetRemainCDOnPanel(int slot) =>
         slotCoolDownEnd.TryGetValue(slot, out float end) ? MathF.Max(0f, end - ClientClock.RealtimeSinceStartup) : -1f;
+
+    /// <summary>The last skill the player asked the agent to cast (group index, skill index).</summary>
+    public (int group, int skill) LastTriggeredSkill { get; private set; } = (-1, -1);
+
+    public void AiTriggerSkill(int groupIndex, int skillIndex) => LastTriggeredSkill = (groupIndex, skillIndex);
 }

@@ -26,6 +26,16 @@ public sealed class BattleTargetManager
     /// <summary>The target chosen automatically.</summary>
     public Actor? AutoTarget { get; set; }
 
+    /// <summary>The actor at the head of the malice list; the malice lists come with the target code.</summary>
+    public Actor? MaliceTarget { get; set; }
+
+    /// <summary>The current target of the sorted search.</summary>
+    public Actor? SortedTarget { get; set; }
+
+    public Actor? GetMaliceTarget() => MaliceTarget;
+
+    public Actor? GetTargetBySort() => SortedTarget;
+
     /// <summary>The NPC selected for talk.</summary>
     public Actor? SelectedNpc { get; private set; }
 
@@ -42,7 +52,7 @@ public sealed class BattleTargetManager
     public void HandSelectLockedTarget(Actor? actor)
     {
         if (actor == null || actor.IsDead) return;
-        if (actor.ActorType == EActorType.Npc)
+        if (actor.ActData.ActorType == EActorType.Npc)
         {
             SelectedNpc = actor;
             return;
@@ -80,7 +90,7 @@ public sealed class BattleTargetManager
     }
 
     private static bool IsAttackable(Actor actor) =>
-        actor.ActorType is EActorType.Monster or EActorType.OnLinePlayer or EActorType.Hero or EActorType.Summon or EActorType.Snare
+        actor.ActData.ActorType is EActorType.Monster or EActorType.OnLinePlayer or EActorType.Hero or EActorType.Summon or EActorType.Snare
         && actor != ActorManager.Instance.Player;
 
     private void OnLuaTableAllLoaded(string command)

@@ -279,6 +279,7 @@ public enum ENotificationInfo
     WorshipCommentCdUpdate = 484,
     WorshipSignatureUpdate = 485,
     meidtationState = 486,
+    FreeVipUpdate = 489,
     BattleLog = 487,
     showAttrtip = 488,
     FortBattleFortInfoUpdate = 491,

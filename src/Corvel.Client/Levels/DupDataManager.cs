@@ -35,6 +35,8 @@ public sealed class DupDataManager
 
     public int GetNPCTypeID(int id) => points.TryGetValue(id, out var p) ? p.npcTypeId : 0;
 
+    public int GetSceneAIID(int nodeId) => points.TryGetValue(nodeId, out var p) ? p.sceneAIId : 0;
+
     public int GetSnareTypeId(int id) => points.TryGetValue(id, out var p) ? p.snareTypeId : 0;
 
     /// <summary>Records a point the server reported finished in this run.</summary>

@@ -11,4 +11,6 @@ public sealed class DupPoint
     public int npcTypeId;
     /// <summary>Trap type of a trap point, else 0.</summary>
     public int snareTypeId;
+    /// <summary>Scene-AI id of a scene-AI node, else 0.</summary>
+    public int sceneAIId;
 }

@@ -19,6 +19,9 @@ public sealed partial class LevelManager
 
     public int DupGroup;
 
+    /// <summary>The dungeon forbids automatic pick-up.</summary>
+    public bool AutoPickForbit;
+
     /// <summary>The current dungeon's row of the dungeon table; null until an id is set while that table is loaded.</summary>
     public DupConfigEContCS_SOBJ? DupConfig;
 
@@ -47,9 +50,24 @@ public sealed partial class LevelManager
 
     public void Destroy() => RemoveLoginHandlers();
 
+    private readonly OutdoorProgress outdoorProgress = new();
+
+    /// <summary>The progress of the dungeon the player is in; null outside any.</summary>
+    public AbstractDupProgress? CurrentProgress { get; private set; }
+
+    /// <summary>Leaves the current dungeon (if any) and enters that one.</summary>
+    public void ChangeToDup(int dupId)
+    {
+        CurrentProgress?.OnExit("CHANGE_DUP");
+        CurrentDupID = dupId;
+        CurrentProgress = outdoorProgress;
+        CurrentProgress.OnEnter();
+    }
+
     public void ExitScene(string reason)
     {
-        // Nothing to leave until a dungeon progress exists.
+        CurrentProgress?.OnExit(reason);
+        CurrentProgress = null;
     }
 
     public void RechooseRole()

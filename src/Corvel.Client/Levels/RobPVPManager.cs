@@ -45,8 +45,8 @@ public sealed class RobPVPManager
         var data = ActorManager.Instance.Player?.ActData;
         if (data != null)
         {
-            result[0] = (ulong)Math.Max(0, data.hp);
-            result[1] = (ulong)Math.Max(0, data.hpMax);
+            result[0] = data.HP;
+            result[1] = data.MaxHP;
         }
         int i = 2;
         foreach (var p in partners) { result[i++] = p.hp; result[i++] = p.hpMax; }
@@ -58,7 +58,7 @@ public sealed class RobPVPManager
     public void SetLoserDie()
     {
         var player = ActorManager.Instance.Player;
-        ulong own = player == null ? 0 : (ulong)Math.Max(0, player.ActData.hp);
+        ulong own = player == null ? 0 : player.ActData.HP;
         foreach (var p in partners) own += p.hp;
         ulong other = 0;
         foreach (var t in targets) other += t.hp;
@@ -66,7 +66,7 @@ public sealed class RobPVPManager
         {
             if (player != null)
             {
-                player.ActData.hp = 0;
+                player.ActData.HP = 0;
                 player.IsDead = true;
             }
             foreach (var p in partners) p.hp = 0;

@@ -44,8 +44,10 @@ public static partial class StaticModuleFunc
     {
         var player = ActorManager.Instance.Player;
         if (player == null) return null;
-        var copy = new BuffInfo[player.buffList.Count];
-        for (int i = 0; i < copy.Length; i++) copy[i] = new BuffInfo(player.buffList[i]);
+        var list = player.buffOnActor?.buffList;
+        if (list == null) return Array.Empty<BuffInfo>();
+        var copy = new BuffInfo[list.Count];
+        for (int i = 0; i < copy.Length; i++) copy[i] = new BuffInfo(list[i]);
         return copy;
     }
 

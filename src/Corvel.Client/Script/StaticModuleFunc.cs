@@ -26,7 +26,11 @@ public static partial class StaticModuleFunc
     {
         ResetRegistry.Register(Reset);
         ResetRegistry.Register(ResetFontsForTests);
-        ResetRegistry.Register(static () => timerIdxList.Clear());
+        ResetRegistry.Register(static () =>
+        {
+            Clipboard.Text = "";
+            timerIdxList.Clear();
+        });
     }
 
     private static readonly Queue<LuaBytesRequest> bytesRequestQueue = new(50);

@@ -74,6 +74,19 @@ public static class ItemTable
 
     static ItemTable() => ResetRegistry.Register(ResetForTests);
 
+    /// <summary>Installs item rows by id (tests): name, model, second model, quality, type.</summary>
+    internal static void SetRows(Dictionary<int, (string? name, string? model, string? model2, uint qua, uint type)> rows)
+    {
+        foreach (var (id, r) in rows)
+        {
+            if (r.name != null) itemName[id] = r.name;
+            if (r.model != null) itemModel[id] = r.model;
+            if (r.model2 != null) itemModel2[id] = r.model2;
+            itemQua[id] = r.qua;
+            itemType[id] = r.type;
+        }
+    }
+
     internal static void ResetForTests()
     {
         itemName.Clear();

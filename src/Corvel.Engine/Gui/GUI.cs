@@ -18,6 +18,7 @@ public static class GUI
     private static IDrawContext? context;
     private static InputState? input;
     private static byte[] textBuffer = new byte[256];
+    private static readonly TextGenerator measure = new();
     private static int controlId;
     private static int activeSlider;
     private static bool clickTaken;
@@ -248,9 +249,16 @@ public static class GUI
         float x = rect.X + style.padding;
         if (centred)
         {
-            // Without glyph metrics: CJK glyphs are about one em wide, Latin ones about half.
-            float w = 0;
-            foreach (char c in text) w += c < 0x2E80 ? size * 0.55f : size;
+            // Measured by the text engine the back end draws with.
+            var settings = new TextGenerationSettings
+            {
+                Font = font,
+                FontSize = size,
+                CharacterSpacing = 1,
+                RichText = false,
+                HorizontalOverflow = HorizontalWrapMode.Overflow,
+            };
+            float w = measure.GetPreferredWidth(text, settings);
             x = rect.X + MathF.Max(style.padding, (rect.Width - w) / 2);
         }
         float y = rect.Y + (rect.Height - size) / 2;

@@ -45,13 +45,6 @@ public sealed partial class Camera
         return new Vector3(0.5f + (p.X / (2 * half.X)), 0.5f + (p.Y / (2 * half.Y)), p.Z);
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var v = WorldToViewportPoint(world);
-        var s = PixelSize();
-        return new Vector3(v.X * s.X, v.Y * s.Y, v.Z);
-    }
-
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
         var half = HalfExtentAt(viewport.Z);

@@ -38,4 +38,22 @@ public sealed partial class Camera : Behaviour
     public static Camera? Main => EngineRuntime.Current.Render.MainCamera;
 
     public Vector3 Target => Transform.Position + Transform.Forward;
+
+    /// <summary>
+    /// A world point in screen pixels (x right, y up from the bottom edge, z the depth along the view) for a
+    /// screen of the given size; the depth sign tells whether the point lies in front of the camera.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, int screenWidth, int screenHeight)
+    {
+        var p = Transform.InverseTransformPoint(world);
+        float aspect = screenHeight <= 0 ? 1f : (float)screenWidth / screenHeight;
+        float halfHeight = Orthographic ? OrthographicSize : MathF.Abs(p.Z) * MathF.Tan(FieldOfView * MathF.PI / 360f);
+        if (halfHeight <= 1e-6f) halfHeight = 1e-6f;
+        float nx = p.X / (halfHeight * aspect);
+        float ny = p.Y / halfHeight;
+        return new Vector3((nx + 1f) * 0.5f * screenWidth, (ny + 1f) * 0.5f * screenHeight, p.Z);
+    }
+
+    /// <summary>A world point in pixels of the current screen.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Screen.Width, Screen.Height);
 }

@@ -11,6 +11,8 @@ public sealed class Font
     private readonly SortedSet<int> codepoints = new();
     private FontAtlas? atlas;
 
+    static Font() => ResetRegistry.Register(static () => TextureRebuilt = null);
+
     private Font(string name, string? path, byte[]? data, int pixelSize)
     {
         Name = name;

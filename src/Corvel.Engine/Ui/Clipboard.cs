@@ -7,10 +7,7 @@ public static class Clipboard
 {
     private static string memory = "";
 
-    static Clipboard()
-    {
-        ResetRegistry.Register(static () => memory = "");
-    }
+    static Clipboard() => ResetRegistry.Register(static () => memory = "");
 
     /// <summary>Set by the window back end while its window is open.</summary>
     internal static IClipboardHost? Host { get; set; }

@@ -19,7 +19,6 @@ public interface IMeshModifier
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    private static Material? defaultMaterial;
     private readonly UiMesh mesh = new();
     private readonly List<IMeshModifier> meshModifiers = new();
     private readonly List<IMaterialModifier> materialModifiers = new();
@@ -33,7 +32,7 @@ public abstract class Graphic : Behaviour
     private Action? dirtyVerticesCallbacks;
 
     /// <summary>The material of graphics that name none.</summary>
-    public static Material DefaultMaterial => defaultMaterial ??= UiMaterials.Default;
+    public static Material DefaultMaterial => UiMaterials.Default;
 
     public Color Color
     {

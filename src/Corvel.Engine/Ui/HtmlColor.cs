@@ -5,7 +5,7 @@ namespace Corvel.Engine;
 /// <summary>Colours written as in rich text: "#RGB", "#RGBA", "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
 public static class HtmlColor
 {
-    private static readonly (string Name, uint Rgba)[] Names =
+    private static readonly (string Name, uint Rgba)[] names =
     [
         ("aqua", 0x00ffffff), ("black", 0x000000ff), ("blue", 0x0000ffff), ("brown", 0xa52a2aff), ("cyan", 0x00ffffff),
         ("darkblue", 0x0000a0ff), ("fuchsia", 0xff00ffff), ("green", 0x008000ff), ("grey", 0x808080ff), ("gray", 0x808080ff),
@@ -24,7 +24,7 @@ public static class HtmlColor
 
         if (text[0] != '#')
         {
-            foreach (var (name, rgba) in Names)
+            foreach (var (name, rgba) in names)
             {
                 if (text.Equals(name, StringComparison.OrdinalIgnoreCase))
                 {

@@ -21,6 +21,8 @@ public sealed class Text : Graphic
     private FontStyle fontStyle;
     private int builtAtlasVersion = -1;
 
+    static Text() => ResetRegistry.Register(static () => DefaultFont = null);
+
     /// <summary>The font of texts that name none.</summary>
     public static Font? DefaultFont { get; set; }
 

@@ -29,9 +29,18 @@ public static class UiMaterials
 
         """;
 
-    private static readonly object Gate = new();
+    private static readonly object gate = new();
     private static Dictionary<string, Shader>? shaders;
     private static Dictionary<string, Material>? materials;
+
+    static UiMaterials() => ResetRegistry.Register(static () =>
+    {
+        lock (gate)
+        {
+            shaders = null;
+            materials = null;
+        }
+    });
 
     /// <summary>"Default UI Material": texture times vertex colour.</summary>
     public static Material Default => Get("Default UI Material")!;
@@ -40,7 +49,7 @@ public static class UiMaterials
     public static Shader? GetShader(string name)
     {
         Build();
-        lock (Gate)
+        lock (gate)
         {
             return shaders!.TryGetValue(Strip(name, "res/shader/"), out var s) ? s : null;
         }
@@ -50,7 +59,7 @@ public static class UiMaterials
     public static Material? Get(string name)
     {
         Build();
-        lock (Gate)
+        lock (gate)
         {
             return materials!.TryGetValue(Strip(name, "res/mat/"), out var m) ? m : null;
         }
@@ -61,7 +70,7 @@ public static class UiMaterials
 
     private static void Build()
     {
-        lock (Gate)
+        lock (gate)
         {
             if (shaders != null)
             {
@@ -189,15 +198,17 @@ public static class StencilMaterial
     public const int OpKeep = 0;
     public const int OpReplace = 2;
 
-    private static readonly Dictionary<(Material, int, int, int, int, int, int), Material> Cache = new();
+    private static readonly Dictionary<(Material, int, int, int, int, int, int), Material> cache = new();
+
+    static StencilMaterial() => ResetRegistry.Register(Clear);
 
     public static int Count
     {
         get
         {
-            lock (Cache)
+            lock (cache)
             {
-                return Cache.Count;
+                return cache.Count;
             }
         }
     }
@@ -207,9 +218,9 @@ public static class StencilMaterial
     {
         ArgumentNullException.ThrowIfNull(baseMaterial);
         var key = (baseMaterial, stencilId, operation, compare, colorWriteMask, readMask, writeMask);
-        lock (Cache)
+        lock (cache)
         {
-            if (Cache.TryGetValue(key, out var m) && !m.IsDestroyed)
+            if (cache.TryGetValue(key, out var m) && !m.IsDestroyed)
             {
                 return m;
             }
@@ -221,7 +232,7 @@ public static class StencilMaterial
             m.SetFloat("_StencilReadMask", readMask);
             m.SetFloat("_StencilWriteMask", writeMask);
             m.SetFloat("_ColorMask", colorWriteMask);
-            Cache[key] = m;
+            cache[key] = m;
             return m;
         }
     }
@@ -233,9 +244,9 @@ public static class StencilMaterial
     /// <summary>Forgets every copy (a new runtime).</summary>
     public static void Clear()
     {
-        lock (Cache)
+        lock (cache)
         {
-            Cache.Clear();
+            cache.Clear();
         }
     }
 }

@@ -62,7 +62,7 @@ public sealed class ResourceRepairTests : ClientTestBase
         Assert.Equal(head, kit.Global("before"));
 
         UserDataManager.Instance.playerActorInfo!.playeruid = 4001;
-        var player = ActorManager.Instance.CreatePlayer(4001, null, 0, 0, 0, 0);
+        var player = ActorManager.Instance.CreatePlayer(4001, null, new System.Numerics.Vector3(0, 0, 0), 0);
         player.ActData.NickName = "阿青";
         player.ActData.serverName = "一区";
         kit.Run("after = S.GetPlayerLog()");

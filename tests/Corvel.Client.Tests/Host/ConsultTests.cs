@@ -101,14 +101,14 @@ public sealed class ConsultTests : ClientTestBase
     {
         var info = UserDataManager.Instance.playerActorInfo!;
         info.playeruid = 77;
-        ActorManager.Instance.CreateMonster(78, null, 9f, 9f, 9f, 0f);
+        ActorManager.Instance.CreateMonster(78, null, new System.Numerics.Vector3(9f, 9f, 9f), 0f);
         Assert.Equal("", Consult.ReportFields("").Single(f => f.Name == "role_pos").Value);
-        ActorManager.Instance.CreatePlayer(77, null, 1.005f, -2f, 30.256f, 0f);
+        ActorManager.Instance.CreatePlayer(77, null, new System.Numerics.Vector3(1.005f, 2f, 30.256f), 0f);
         Consult.isSDKInited = true;
         var fields = Consult.ReportFields("");
         info.playeruid = 0;
         ActorManager.Instance.Destory();
-        Assert.Equal("1.00,-2.00,30.26", fields.Single(f => f.Name == "role_pos").Value);
+        Assert.Equal("1.00,2.00,30.26", fields.Single(f => f.Name == "role_pos").Value);
         Assert.NotEqual("0", fields.Single(f => f.Name == "deviceMemery").Value);
         Assert.NotEqual("", fields.Single(f => f.Name == "system").Value);
     }

@@ -142,8 +142,8 @@ public class HeartBeatAndReconnectTests : IDisposable
         long dbid = 0; string? session = null;
         NetworkHooks.SetPlayerDbId = v => dbid = v;
         NetworkHooks.SetSession = v => session = v;
-        ActorManager.Instance.CreateMonster(7, null, 1, 0, 1, 0);
-        ActorManager.Instance.CreateItem(8, null, 2, 0, 2, 0);
+        ActorManager.Instance.CreateMonster(7, null, new System.Numerics.Vector3(1, 0, 1), 0);
+        ActorManager.Instance.CreateItem(8, null, new System.Numerics.Vector3(2, 0, 2), 0);
         h.ConnectOpen();
         h.Socket.ServerClose();
         h.Frame();

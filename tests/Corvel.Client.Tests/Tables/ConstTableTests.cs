@@ -93,12 +93,12 @@ public sealed class ConstTableTests : ClientTestBase
     public void DisplayLimitsReachTheRegistryWithAbsentSlotsEmpty()
     {
         Load((92021, "10,20,30,40"), (92023, "5,5,5,5"), (92902, "7"));
-        var counts = ActorManager.Instance.MaxShowCount!;
-        Assert.Equal(4, counts.Length);
-        Assert.Equal(new[] { 10, 20, 30, 40 }, counts[0]!);
-        Assert.Null(counts[1]);
-        Assert.Equal(new[] { 5, 5, 5, 5 }, counts[2]!);
-        Assert.Null(counts[3]);
+        // Absent rows leave the policy's caps as they were.
+        var policy = ActorManager.Instance.Policy;
+        Assert.Equal(new[] { 10, 20, 30, 40 }, policy.GetCaps(0));
+        Assert.Equal(new[] { 10, 10, 10, 10 }, policy.GetCaps(1));
+        Assert.Equal(new[] { 5, 5, 5, 5 }, policy.GetCaps(2));
+        Assert.Equal(new[] { 10, 10, 20, 25 }, policy.GetCaps(3));
         Assert.Equal(7, ActorManager.Instance.ActorModelMaxShowCount);
     }
 

@@ -20,7 +20,7 @@ public sealed class RecorderTests : ClientTestBase
         var own = UserDataManager.Instance.playerActorInfo!;
         own.playeruid = 51;
         own.level = 4;
-        ActorManager.Instance.CreatePlayer(51, null, 0, 0, 0, 0);
+        ActorManager.Instance.CreatePlayer(51, null, new System.Numerics.Vector3(0, 0, 0), 0);
         TaskManager.Instance.ResetList([new TaskItem { taskID = 7, taskState = 1 }]);
         var rec = MainUpdate.Create().AddComponent<CaptureScreenWhenLevelUp>();
         Runtime.Step(0.25);

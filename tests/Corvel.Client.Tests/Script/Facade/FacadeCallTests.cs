@@ -15,10 +15,10 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("local v = S.GetActorPos(7) return v.x .. ',' .. v.y .. ',' .. v.z", "3.0,10.0,4.0")]
     [InlineData("local v = S.GetActorPos(999) return v.x .. ',' .. v.y .. ',' .. v.z", "0.0,0.0,0.0")]
     [InlineData("local v = S.GetActorCurPos() return v.x + v.y + v.z", "0.0")]
-    [InlineData("return #S.GetActorsByType(3) .. ':' .. S.GetActorsByType(3)[1].guid .. ':' .. S.GetActorsByType(3)[2].guid", "2:7:8")]
+    [InlineData("return #S.GetActorsByType(3) .. ':' .. S.GetActorsByType(3)[1].GUID .. ':' .. S.GetActorsByType(3)[2].GUID", "2:7:8")]
     [InlineData("return #S.GetActorsByType(16)", "0")]
     [InlineData("return S.GetCollectionActorsByType(6)[1].GUID", "9")]
-    [InlineData("return S.GetPlayerActorInfo().guid", "1")]
+    [InlineData("return S.GetPlayerActorInfo().GUID", "1")]
     [InlineData("return S.GetUserData().playeruid", "1")]
     [InlineData("local b = S.GetBuffInfoOnPlayer() return #b .. ':' .. b[1].buffId .. ':' .. b[1].stackNum", "1:300:2")]
     [InlineData("return S.GetActorSceneEffectCount(999)", "0")]
@@ -237,7 +237,7 @@ public sealed class FacadeCallTests : FacadeWorld
         Assert.Empty(SentMessages());
         Assert.Null(Player.BagFullList);
         Assert.False(SettingsStore.Current.HasKey("k"));
-        Assert.Equal("1", Eval("return S.GetPlayerActorInfo().guid"));
+        Assert.Equal("1", Eval("return S.GetPlayerActorInfo().GUID"));
     }
 
     [Fact]
@@ -267,12 +267,14 @@ public sealed class FacadeCallTests : FacadeWorld
     [Fact]
     public void ACountDownActorIsRemovedOnceTheServerTimeReachesItsEnd()
     {
+        ActorManager.Instance.OnEnter();
         long nowSeconds = TimeManager.Instance.NowTime / 1000;
         int id = int.Parse(Eval($"return S.CreateCountDownActor(3, 101, 'boss', {nowSeconds + 2})")!, CultureInfo.InvariantCulture);
         Assert.NotEqual(0, id);
         ActorManager.Instance.Update();
         Assert.NotNull(ActorManager.Instance.GetActorByUID(unchecked((uint)id)));
-        ManualClock.Advance(2.0);
+        // The expiry pass runs on the engine clock, at most every 0.33 s.
+        Runtime.Step(10, 0.2);
         ActorManager.Instance.Update();
         Assert.Null(ActorManager.Instance.GetActorByUID(unchecked((uint)id)));
     }
@@ -294,7 +296,7 @@ public sealed class FacadeCallTests : FacadeWorld
         Player.Pos = new Vector3(4.5f, 3, 5.5f);
         Assert.Equal("true", Eval("return S.IsNearby(101)"));
         BloodUIManager.Instance.playerActorData = Player.ActData;
-        Assert.Equal("1", Eval("return S.BloodPlayerActorData().guid"));
+        Assert.Equal("1", Eval("return S.BloodPlayerActorData().GUID"));
         var agent = (PlayerAIAgent)Player.aiAgent!;
         agent.autoFightExpSum = 7;
         agent.addExpRate = 3;

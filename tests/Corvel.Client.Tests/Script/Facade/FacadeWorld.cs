@@ -44,14 +44,14 @@ public abstract class FacadeWorld : IDisposable
     {
         UserDataManager.Instance.playerActorInfo!.playeruid = 1;
         var actors = ActorManager.Instance;
-        Player = actors.CreatePlayer(1, null, 0, 0, 0, 0);
+        Player = actors.CreatePlayer(1, null, new Vector3(0, 0, 0), 0);
         Player.aiAgent = new PlayerAIAgent(Player);
-        Player.ActData.hp = 100;
-        Player.ActData.hpMax = 120;
-        Player.buffList.Add(new BuffInfo { buffId = 300, stackNum = 2 });
-        actors.CreateMonster(7, null, 3, 10, 4, 0);
-        actors.CreateMonster(8, null, 30, 0, 0, 0);
-        actors.CreateActor(EActorType.Npc, 9, 1, 0, 1);
+        Player.ActData.HP = 100;
+        Player.ActData.MaxHP = 120;
+        Player.buffOnActor!.buffList.Add(new BuffInfo { buffId = 300, stackNum = 2 });
+        actors.CreateMonster(7, null, new Vector3(3, 10, 4), 0);
+        actors.CreateMonster(8, null, new Vector3(30, 0, 0), 0);
+        actors.CreateNPCFL(9, null, new Vector3(1, 0, 1), 0);
         DupDataManager.Instance.AddPoint(new DupPoint { id = 101, pos = new Vector3(5, 0, 5), npcTypeId = 44 });
         DupDataManager.Instance.AddPoint(new DupPoint { id = 102, pos = new Vector3(6, 0, 6), snareTypeId = 55 });
     }

@@ -66,6 +66,17 @@ public sealed class DemoTablesTests : FamilyTestBase
         Assert.Equal(10u, CrossTerritoryTable.GetParticipateScore(1001, 1));
         Assert.Equal("flow_tex", DressFlowLightTable.GetDressFlowLightVo(1)!.texName);
         Assert.Equal("0,1,0", DragonTable.GetDragonEContUIntByID(1)!.datumMarkOffset);
+
+        // The actor rows: a boss with its special name, the bag of a weapon type, the stones' model rows, the caps.
+        var boss = ActorManager.Instance.CreateMonster(70, new CusProtobuf.PActorPropSet { monsterProp = new CusProtobuf.PMonsterProp { monsterId = 1002 } }, new System.Numerics.Vector3(1, 0, 1), 0);
+        Assert.True(((OnLineMonsterData)boss.ActData).IsBoss());
+        Assert.Equal(new[] { 2, 7026 }, MonsterTable.GetSpecailNameArray(1002)!);
+        Assert.Equal(1, new OnLineItemData(71, null) { ItemEContType = 6 }.BagType);
+        Assert.Equal(2, new OnLineItemData(72, null) { ItemEContType = 3 }.BagType);
+        Assert.Equal(2.2f, new StoneData(73, new CusProtobuf.PActorPropSet { monsterProp = new CusProtobuf.PMonsterProp { monsterId = 2 } }).Height);
+        Assert.Equal(new[] { 10, 20, 30, 40 }, ActorManager.Instance.Policy.GetCaps(0));
+        Assert.Equal(9, ActorManager.Instance.ActorModelMaxShowCount);
+        Assert.Equal("title_2", TitleTable.GetTitleDataByID(2)!.sprite);
     }
 
     public override void Dispose()

@@ -1,0 +1,9 @@
+namespace Corvel.Core;
+
+/// <summary>One entry of the model-build queue.</summary>
+public readonly struct ActorCreateReq
+{
+    public readonly Actor? toCreateActor;
+
+    public ActorCreateReq(Actor? actor) => toCreateActor = actor;
+}

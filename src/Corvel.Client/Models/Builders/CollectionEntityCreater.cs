@@ -1,0 +1,6 @@
+namespace Corvel.Core;
+
+public sealed class CollectionEntityCreater : ActorEntityCreater
+{
+    public CollectionEntityCreater(Actor actor) : base(actor) { }
+}

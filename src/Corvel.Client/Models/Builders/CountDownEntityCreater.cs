@@ -1,0 +1,6 @@
+namespace Corvel.Core;
+
+public sealed class CountDownEntityCreater : ActorEntityCreater
+{
+    public CountDownEntityCreater(Actor actor) : base(actor) { }
+}

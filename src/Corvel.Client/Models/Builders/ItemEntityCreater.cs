@@ -1,0 +1,6 @@
+namespace Corvel.Core;
+
+public sealed class ItemEntityCreater : ActorEntityCreater
+{
+    public ItemEntityCreater(Actor actor) : base(actor) { }
+}

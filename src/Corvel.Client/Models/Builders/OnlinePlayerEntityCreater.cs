@@ -1,0 +1,6 @@
+namespace Corvel.Core;
+
+public sealed class OnlinePlayerEntityCreater : ActorEntityCreater
+{
+    public OnlinePlayerEntityCreater(Actor actor) : base(actor) { }
+}

@@ -1,0 +1,6 @@
+namespace Corvel.Core;
+
+public sealed class OnlineTransformEntityCreater : ActorEntityCreater
+{
+    public OnlineTransformEntityCreater(Actor actor) : base(actor) { }
+}

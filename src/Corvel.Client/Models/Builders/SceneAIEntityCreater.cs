@@ -1,0 +1,6 @@
+namespace Corvel.Core;
+
+public sealed class SceneAIEntityCreater : ActorEntityCreater
+{
+    public SceneAIEntityCreater(Actor actor) : base(actor) { }
+}

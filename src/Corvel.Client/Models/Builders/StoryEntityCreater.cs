@@ -1,0 +1,6 @@
+namespace Corvel.Core;
+
+public sealed class StoryEntityCreater : ActorEntityCreater
+{
+    public StoryEntityCreater(Actor actor) : base(actor) { }
+}

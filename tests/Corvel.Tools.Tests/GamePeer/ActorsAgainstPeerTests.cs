@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using Corvel.Core;
+using Corvel.DevServer.GamePeer;
+using Corvel.Engine;
+using CusProtobuf;
+
+namespace Corvel.Tools.Tests.GamePeer;
+
+/// <summary>
+/// A headless client in a dungeon against the loopback game peer: the peer announces the own player and the
+/// actors in view, takes one away, and receives the shown-player lists and the click report.
+/// </summary>
+[Collection(GamePeerCollection.Name)]
+public sealed class ActorsAgainstPeerTests : IAsyncLifetime
+{
+    GamePeerServer server = null!;
+    EngineRuntime runtime = null!;
+
+    public async Task InitializeAsync()
+    {
+        runtime = EngineRuntime.CreateHeadless();
+        runtime.Log.EchoToConsole = false;
+        server = await GamePeerServer.StartAsync();
+        ResetRegistry.ResetAll();
+        NetworkHooks.Now = () => ClientClock.Time;
+        NetworkHooks.IsDungeonRunning = () => true;
+        NetworkHooks.IsPaused = () => false;
+        NetworkHooks.IsServerTimeout = () => false;
+        NetworkHooks.PostCommand = _ => { };
+        NetworkHooks.ShowReconnectTipView = _ => { };
+        NetworkHooks.HideReconnectTipView = () => { };
+        NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
+        NetworkStateManager.Instance.Init();
+        NetworkManager.Instance.Init();
+    }
+
+    public async Task DisposeAsync()
+    {
+        LevelManager.Instance.ExitScene("EXIT");
+        NetworkManager.Instance.Disconnect(false);
+        ResetRegistry.ResetAll();
+        await server.DisposeAsync();
+        runtime.Dispose();
+    }
+
+    // One main-loop frame: the engine clock, the network, then the registry's two steps.
+    void Frame(double seconds = 1.0 / 60.0)
+    {
+        runtime.Step(seconds);
+        NetworkManager.Instance.Update();
+        NetworkStateManager.Instance.Update();
+        ActorManager.Instance.Update();
+        ActorManager.Instance.LateUpdate();
+    }
+
+    void RunUntil(Func<bool> done, string what, double seconds = 10)
+    {
+        var wall = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (wall.Elapsed.TotalSeconds > seconds) throw new TimeoutException(what);
+            Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    static byte[] Encode<T>(T message)
+    {
+        var ms = new MemoryStream();
+        ProtoBuf.Serializer.Serialize(ms, message);
+        return ms.ToArray();
+    }
+
+    static PVector3 V(float x, float y, float z) => new() { x = x, y = y, z = z };
+
+    static PActor Actor(uint uid, int type, float x, PActorPropSet? props = null) =>
+        new() { uid = uid, actorType = type, pos = V(x, 0, 50), dir = V(1, 0, 0), des = V(x, 0, 50), props = props };
+
+    List<ClientViewListReq> ViewLists() => server.Peer.Current!.Received
+        .Where(m => m.Id == (int)EProtocol.ClientViewListReq)
+        .Select(m => ProtoBuf.Serializer.Deserialize<ClientViewListReq>(new MemoryStream(m.Body))).ToList();
+
+    [Fact]
+    public async Task The_dungeon_actors_come_and_go_and_the_peer_hears_the_shown_players_and_the_clicks()
+    {
+        bool? connected = null;
+        NetworkManager.Instance.Connect(server.Url, 0, false, r => connected = r);
+        RunUntil(() => connected != null, "connect");
+        Assert.True(connected);
+        var session = await server.Peer.WaitForSessionAsync(1);
+
+        var registry = ActorManager.Instance;
+        registry.SetDisplayOtherPlayer(true);
+        LevelManager.Instance.ChangeToDup(1001);
+        LevelManager.Instance.DupGroup = 5;
+        Assert.Equal(0f, registry.CheckLoading());        // appending: the own player is not in yet
+
+        var own = new PActorPropSet { playerProp = new PPlayerProp { playerId = 4242, nick = "me" } };
+        await session.SendAsync((int)EProtocol.EnterDupRsp, Encode(new EnterDupRsp { role = Actor(1, 1, 50, own) }));
+        RunUntil(() => registry.Player != null, "own player");
+        Assert.Equal("me", registry.Player!.ActData.NickName);
+        Assert.Equal(LoadingCheckState.StartListening, registry.LoadingState);
+        Assert.Equal(0f, registry.CheckLoading());
+
+        var view = new EnterViewRsp();
+        view.actors.Add(Actor(10, 1, 51, new PActorPropSet { playerProp = new PPlayerProp { playerId = 10_010, nick = "ann" } }));
+        view.actors.Add(Actor(11, 1, 52, new PActorPropSet { playerProp = new PPlayerProp { playerId = 10_011, nick = "bo" } }));
+        view.actors.Add(Actor(20, 3, 53, new PActorPropSet { monsterProp = new PMonsterProp { monsterId = 7 } }));
+        var drop = new PItemProp { itemId = 5, itemNum = 2 };
+        drop.dropOwners.Add(4242);
+        view.actors.Add(Actor(30, 7, 54, new PActorPropSet { itemProp = drop }));
+        view.actors.Add(Actor(40, 6, 55));          // NPCs come from the dungeon data, not from the view
+        await session.SendAsync((int)EProtocol.EnterViewRsp, Encode(view));
+        RunUntil(() => registry.GetActorByUID(30) != null, "actors in view");
+
+        Assert.Equal(EActorType.OnLinePlayer, registry.GetActorByUID(10)!.ActData.ActorType);
+        Assert.Equal(EActorType.Monster, registry.GetActorByUID(20)!.ActData.ActorType);
+        Assert.Equal(new long[] { 4242 }, registry.GetActorByUID(30)!.ActData.OwnerUidList!);
+        Assert.Null(registry.GetActorByUID(40));
+        Assert.True(PickItemListControl.Instance.Contains(30));
+        Assert.Equal(10u, registry.GetActorIDByDBID(10_010));
+
+        // The two other players get their builds one after another and join the shown list.
+        RunUntil(() => ViewLists().Count >= 2, "two view lists");
+        Assert.Equal(new uint[] { 10, 11 }, ViewLists()[1].playerUids);
+
+        await session.SendAsync((int)EProtocol.LeaveViewRsp, Encode(new LeaveViewRsp { uidList = { 11 } }));
+        RunUntil(() => registry.GetActorByUID(11) == null, "leave view");
+        RunUntil(() => ViewLists().Count >= 3, "the list after leaving");
+        Assert.Equal(new uint[] { 10 }, ViewLists()[2].playerUids);
+
+        // Clicks are reported once more than 300 s have passed on the engine clock since the registry began.
+        registry.PlayerClickTimes = 3;
+        // Frames of a second, each giving the peer's heartbeat replies time to arrive.
+        while (ClientClock.Time < 299) { Frame(1.0); Thread.Sleep(4); }
+        Frame(299.9 - ClientClock.Time);
+        Assert.DoesNotContain(session.Received, m => m.Id == (int)EProtocol.ReportPlayerClickReq);
+        Frame(1.0);
+        Assert.Equal(0, registry.PlayerClickTimes);
+        Assert.True(NetworkManager.Instance.IsConnect);
+        RunUntil(() => session.Received.Any(m => m.Id == (int)EProtocol.ReportPlayerClickReq), "click report");
+        var click = session.Received.Single(m => m.Id == (int)EProtocol.ReportPlayerClickReq);
+        Assert.Equal(3, ProtoBuf.Serializer.Deserialize<ReportPlayerClickReq>(new MemoryStream(click.Body)).times);
+    }
+}
