@@ -12,6 +12,12 @@ public sealed class PlayerAIAgent : AIAgent
 
     public PlayerAIAgent(Actor owner) : base(owner) { }
 
+    /// <summary>The agent's cool-down book.</summary>
+    public SkillCost SkillCost { get; } = new();
+
+    /// <summary>Passes a server cool-down (ms on the server-corrected clock) to the book.</summary>
+    public void SetSkillID(int skillId, long canUseSkillTimeStamp) => SkillCost?.SetSkillCDFromSrv(skillId, canUseSkillTimeStamp);
+
     public long autoFightExpSum;
     public long autoFightAddExpRecevieNum;
     public long addExpRate;

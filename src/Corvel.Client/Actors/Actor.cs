@@ -192,13 +192,17 @@ public class Actor
 
     // ---- commands ----
 
-    public void EnqueueCommand(MotionCommand command) => ActKeyFrameQueue.EnterKeyFrame(command);
-
-    public void SimulateCmd(MotionCommand command) => SimDealer?.DealCmd(command);
-
-    /// <summary>The oldest queued motion command, for the state machine to apply.</summary>
+    /// <summary>Queues a copy of the command; allocation-free for the record types.</summary>
     [LuaHide]
-    public MotionCommand? DequeueCommand() => ActKeyFrameQueue.Dequeue();
+    public void EnqueueCommand<T>(in T command) where T : struct, IBaseMotionCommand => ActKeyFrameQueue.EnterKeyFrame(in command);
+
+    /// <summary>The boxed form, for the scripts.</summary>
+    public void EnqueueCommand(IBaseMotionCommand command) => ActKeyFrameQueue.EnterKeyFrame(command);
+
+    [LuaHide]
+    public void SimulateCmd<T>(in T command) where T : struct, IBaseMotionCommand => SimDealer?.DealCmd(in command);
+
+    public void SimulateCmd(IBaseMotionCommand command) => SimDealer?.DealCmd(command);
 
     [LuaHide]
     public int CommandCount => ActKeyFrameQueue.Count;
@@ -211,7 +215,7 @@ public class Actor
             InnerGO.Transform.LocalPosition = Vector3.Zero;
             InnerGO.Transform.LocalRotation = Quaternion.Identity;
         }
-        EnqueueCommand(new StopMotionCommand { clientTime = 0, faceDir = Vector3.Zero, idlePos = pos });
+        EnqueueCommand(new StopMotionCommand(0) { idlePos = pos });
         if (IsThinking && !state) NotificationManager.Instance.PostCommand(NoticeCommand.THINKING_STATE);
         IsThinking = state;
     }

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Target selection; takes its timing constants once the scene table set has loaded.</summary>
-public sealed class BattleTargetManager
+public sealed partial class BattleTargetManager
 {
     private static BattleTargetManager? instance;
     private readonly NotificationManager.CommandCallback onTablesLoaded;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvel.Engine;
 
 namespace Corvel.Core;
@@ -68,6 +69,33 @@ public sealed class AudioManager
     }
 
     public void StopUISound(int key) => playing.Remove(key);
+
+    private readonly List<AudioInstance> effects = new(16);
+
+    /// <summary>The sound effects that play on a source.</summary>
+    public IReadOnlyList<AudioInstance> PlayingEffects => effects;
+
+    /// <summary>
+    /// Plays a sound effect after the delay; none while paused or at volume 0. The volume is the effect volume
+    /// times the distance factor, 1 for the zero position (no attenuation).
+    /// </summary>
+    public AudioInstance? PlaySound(string? name, float delayTime, Vector3 pos, bool isLooping)
+    {
+        if (IsPaused || string.IsNullOrEmpty(name)) return null;
+        float volume = AFXVolume;
+        if (volume <= 0f) return null;
+        var instance = new AudioInstance(name, delayTime, pos, isLooping, volume);
+        effects.Add(instance);
+        return instance;
+    }
+
+    /// <summary>Stops the sound and frees its source; ignored for none or while stopping is forbidden.</summary>
+    public void StopSound(AudioInstance? instance)
+    {
+        if (instance == null || forbidStopSound) return;
+        instance.IsPlaying = false;
+        effects.Remove(instance);
+    }
 
     public void PauseAllSound() => IsPaused = true;
 

@@ -29,7 +29,21 @@ public sealed class CamManager
 
     public void Init() { }
 
-    public void Upate() { }
+    private readonly List<CamShakeData> shakes = new(8);
+
+    /// <summary>The shakes that still run.</summary>
+    public IReadOnlyList<CamShakeData> RunningShakes => shakes;
+
+    /// <summary>Drops the shakes whose time is up.</summary>
+    public void Upate()
+    {
+        float now = Clock.Time;
+        for (int i = shakes.Count - 1; i >= 0; i--)
+            if (shakes[i].IsFinished(now)) shakes.RemoveAt(i);
+    }
+
+    /// <summary>Appends the shake to the running shakes.</summary>
+    public void SendShakeInstance(CamShakeData data) => shakes.Add(data);
 
     public void LateUpate() { }
 

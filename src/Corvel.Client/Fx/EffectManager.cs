@@ -16,7 +16,11 @@ public sealed class EffectManager
 
     public void Update() { }
 
-    public void Reset() { }
+    public void Reset()
+    {
+        inUse.Clear();
+        free.Clear();
+    }
 
     public void Destroy() => instance = null;
 
@@ -79,11 +83,68 @@ public sealed class EffectManager
     /// <summary>Effects recycled by <see cref="StopEffect"/>, for the pool.</summary>
     public int RecycledCount { get; private set; }
 
-    /// <summary>Recycles the effect held by that object: it goes inactive under the effect root.</summary>
+    /// <summary>One effect handed out: its holder, level of detail and timing.</summary>
+    public readonly record struct InUseEffect(string Name, SceneObject Holder, int ImportantLevel, float ShowTime, float RunTime);
+
+    private readonly List<InUseEffect> inUse = new(32);
+    private readonly Dictionary<string, Stack<SceneObject>> free = new();
+
+    /// <summary>The effects handed out and not yet stopped.</summary>
+    public IReadOnlyList<InUseEffect> InUse => inUse;
+
+    /// <summary>
+    /// The holder of a pooled or new effect of that name, shown after <paramref name="delayTime"/> and played for
+    /// <paramref name="runTime"/> seconds (-1: until stopped). The particle resources come with the effect pool;
+    /// until then the holder is an empty object named after the effect, which the caller places.
+    /// </summary>
+    public SceneObject? CreateSkillEffect(string effectName, int importantLevel, float delayTime, float runTime)
+    {
+        if (string.IsNullOrEmpty(effectName)) return null;
+        SceneObject? go = null;
+        if (free.TryGetValue(effectName, out var stack))
+            while (stack.Count > 0 && !go.IsAlive()) go = stack.Pop();
+        if (!go.IsAlive()) go = new SceneObject(effectName, EffectRootTransform);
+        go!.SetActive(true);
+        inUse.Add(new InUseEffect(effectName, go, importantLevel, Clock.Time + delayTime, runTime));
+        return go;
+    }
+
+    /// <summary>Returns the in-use effect held by that object to the pool; an object the pool never gave out is just hidden.</summary>
     public void StopEffect(SceneObject? fxGO)
     {
+        if (fxGO == null) return;
+        for (int i = inUse.Count - 1; i >= 0; i--)
+        {
+            var e = inUse[i];
+            if (!e.Holder.IsAlive())
+            {
+                inUse.RemoveAt(i);
+                CustomDebug.LogError("[特效]特效停止失败，特效不存在！(name:" + e.Name + ")");
+                continue;
+            }
+            if (e.Holder != fxGO) continue;
+            inUse.RemoveAt(i);
+            fxGO.SetActive(false);
+            if (!free.TryGetValue(e.Name, out var stack)) free[e.Name] = stack = new Stack<SceneObject>();
+            stack.Push(fxGO);
+            RecycledCount++;
+            return;
+        }
         if (!fxGO.IsAlive()) return;
         fxGO.SetActive(false);
         RecycledCount++;
+    }
+
+    /// <summary>Destroys the in-use effect held by that object.</summary>
+    public void DestoryEffect(SceneObject? fxGO)
+    {
+        if (fxGO == null) return;
+        for (int i = inUse.Count - 1; i >= 0; i--)
+        {
+            if (inUse[i].Holder != fxGO) continue;
+            inUse.RemoveAt(i);
+            SceneObject.Destroy(fxGO);
+            return;
+        }
     }
 }

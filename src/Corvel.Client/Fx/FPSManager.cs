@@ -9,6 +9,9 @@ public sealed class FPSManager
 
     public static FPSManager Instance => instance ??= ResetRegistry.Made(new FPSManager(), static () => instance = null);
 
+    /// <summary>The current optimise mode.</summary>
+    public OptimizeMode m_Mode = OptimizeMode.NoOptimize;
+
     public void Init() { }
 
     public void Update() { }

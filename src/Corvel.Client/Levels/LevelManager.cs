@@ -19,6 +19,9 @@ public sealed partial class LevelManager
 
     public int DupGroup;
 
+    /// <summary>The current dungeon's fight kind (1: red names may not be chosen while at peace).</summary>
+    public int PVPType;
+
     /// <summary>The dungeon forbids automatic pick-up.</summary>
     public bool AutoPickForbit;
 

@@ -12,12 +12,30 @@ public sealed class RobPVPManager
     public readonly List<RobInfo> targets = new();
     public readonly List<RobInfo> partners = new();
 
+    /// <summary>The own player's fighting power in the robot fight.</summary>
+    public long myCe;
+
+    private readonly Dictionary<uint, long> targetCe = new();
+
     public void Init() { }
+
+    /// <summary>The fighting power of an opponent or partner by actor id; 0 when unknown.</summary>
+    public long GetTargetCe(uint casterID) => targetCe.TryGetValue(casterID, out long ce) ? ce : 0;
+
+    public void SetTargetCe(uint actorId, long ce) => targetCe[actorId] = ce;
+
+    /// <summary>An actor of the robot fight ran out of hit points.</summary>
+    public void OnHPReachZero(Actor actor)
+    {
+        if (actor == null) return;
+        actor.IsDead = true;
+    }
 
     public void Destroy()
     {
         targets.Clear();
         partners.Clear();
+        targetCe.Clear();
     }
 
     /// <summary>Appends one opponent.</summary>

@@ -5,6 +5,7 @@ namespace Corvel.Engine;
 /// key's in tangent; an infinite tangent holds the value to the next key. Before the first key and after the
 /// last the curve keeps the end values. Two curves are equal when their keys are.
 /// </summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(AnimationCurveJsonConverter))]
 public sealed class AnimationCurve : IEquatable<AnimationCurve>
 {
     private Keyframe[] keys;

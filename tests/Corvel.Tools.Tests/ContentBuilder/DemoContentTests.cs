@@ -66,4 +66,22 @@ public sealed class DemoContentTests : IDisposable
         Assert.All(texts, t => Assert.True(t.Font!.HasFallback));
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void TheDemoMotionAssetsNameBonesAndPartsTheModelBundleHas()
+    {
+        var result = ContentBuild.Build(Path.Combine(RepoRoot(), "content", "demo"), outDir);
+        var models = AssetBundle.LoadFromFile(Path.Combine(result.ServerFolder, "actor/go/allgameobject" + BundleFormat.Extension))!;
+        foreach (int id in new[] { 1, 4, 5, 6 })
+        {
+            var bundle = AssetBundle.LoadFromFile(Path.Combine(result.ServerFolder, Corvel.Core.EntityVO.PathOf(id) + BundleFormat.Extension))!;
+            var vo = bundle.LoadAsset<Corvel.Core.EntityVO>("entity_" + id)!;
+            bundle.Unload(false);
+            Assert.Equal(id, vo.entityID);
+            Assert.Equal(Corvel.Core.EntityVO.StateSlotCount, vo.groupsInStateArray!.Length);
+            Assert.NotNull(models.LoadAsset<Template>(vo.boneName!));
+            Assert.All(vo.partNames!, p => Assert.NotNull(models.LoadAsset("part_" + p)));
+        }
+        Assert.Empty(errors);
+    }
 }

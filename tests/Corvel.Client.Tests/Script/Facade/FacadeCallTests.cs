@@ -176,8 +176,8 @@ public sealed class FacadeCallTests : FacadeWorld
             case "autoFight":
                 return ((PlayerAIAgent)Player.aiAgent!).IsAutoFight + "|" + string.Join(";", Posted.Select(p => p.id + ":" + p.obj));
             case "collect":
-                var c = (CollectMotionCommand)Player.DequeueCommand()!;
-                return (Player.CommandCount + 1) + ":" + F(c.lastTime);
+                Assert.True(Player.ActKeyFrameQueue.TryPeek(out CollectMotionCommand c));
+                return Player.CommandCount + ":" + F(c.lastTime);
             case "countdowns":
                 var cd = am.GetActorsByType((int)EActorType.CountDown);
                 return cd.Count == 0 ? "0" : cd.Count + ":" + cd[0].ActData.NickName + ":" + cd[0].Pos.ToString("0", CultureInfo.InvariantCulture);

@@ -1,0 +1,6 @@
+namespace Corvel.Core;
+
+/// <summary>Carried in every motion and never read.</summary>
+public struct PropertyInMotion
+{
+}

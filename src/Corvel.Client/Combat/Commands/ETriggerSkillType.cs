@@ -1,0 +1,7 @@
+namespace Corvel.Core;
+
+public enum ETriggerSkillType
+{
+    NormalSkill = 0,
+    DragonSkill = 1,
+}
