@@ -10,4 +10,7 @@ public sealed class BuildResult
 
     /// <summary>Files written, relative to the output folder, in build order.</summary>
     public List<string> Written { get; } = new();
+
+    /// <summary>Faults of the sources the client copes with (printed, the build goes on).</summary>
+    public List<string> Warnings { get; } = new();
 }

@@ -53,6 +53,7 @@ public static class ContentBuild
             ServerFolder = Path.Combine(outDir, ServerFolderName),
             BuiltinFolder = Path.Combine(outDir, BuiltinFolderName),
         };
+        Ui.PanelLayouts.AddTo(manifest, sourceDir, result.Warnings);
 
         // Make every bundle before writing any, so a failed build leaves the old output whole.
         var made = new List<(string Folder, string Name, byte[] Bytes, int Prefix)>();

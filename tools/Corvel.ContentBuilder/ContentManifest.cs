@@ -19,4 +19,7 @@ public sealed class ContentManifest
 
     /// <summary>A folder of navigation mesh sources, each built into "scene/nav/NAME" (Nav/NavBundles).</summary>
     [JsonPropertyName("nav")] public string? Nav { get; set; }
+
+    /// <summary>A folder of panel layout sources, each built into "ui/groupconfig/ID" (Ui/PanelLayouts).</summary>
+    [JsonPropertyName("panels")] public string? Panels { get; set; }
 }

@@ -20,6 +20,7 @@ for (int i = 3; i < args.Length; i++)
 try
 {
     var result = ContentBuild.Build(args[1], args[2], new BuildOptions { PrefixBytes = prefix });
+    foreach (var w in result.Warnings) Console.Error.WriteLine("warning: " + w);
     foreach (var f in result.Written) Console.WriteLine(f);
     return 0;
 }

@@ -353,7 +353,7 @@ public partial class GMComp : GuiBehaviour
 
     private static void SetUICamera(bool on)
     {
-        var cam = UIRoot.Instance.uiCam;
+        var cam = UIRoot.uiCam;
         if (cam != null) cam.Enabled = on;
     }
 }

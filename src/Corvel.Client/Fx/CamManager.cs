@@ -25,7 +25,7 @@ public sealed class CamManager
     private Camera? mainCam;
 
     /// <summary>The UI camera (the UI root's).</summary>
-    public Camera? UICam => UIRoot.Instance.uiCam;
+    public Camera? UICam => UIRoot.uiCam;
 
     public void Init() { }
 

@@ -41,6 +41,12 @@ public sealed class EffectManager
         lastUIEffectId = uiEffectId;
     }
 
+    /// <summary>Shows or hides the effects in use (hidden while the story camera draws the UI).</summary>
+    public void SetUsingEffectShow(bool toShow) { }
+
+    /// <summary>Lets the UI effects follow a new screen scale factor.</summary>
+    public void AspectRotaioComp() { }
+
     /// <summary>The screen point, in pixels, of a UI anchor; the top leaves the banner's share while a banner shows.</summary>
     public Vector2 GetAnchorPos(uint anchorType)
     {

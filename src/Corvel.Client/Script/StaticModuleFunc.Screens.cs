@@ -32,7 +32,7 @@ public static partial class StaticModuleFunc
     {
         if (rect == null) return Vector2.Zero;
         Vector3 world = new(point.X, point.Y, 0f);
-        var cam = UIRoot.Instance.uiCam;
+        var cam = UIRoot.uiCam;
         if (cam.IsAlive() && cam.Orthographic && Screen.Width > 0 && Screen.Height > 0)
         {
             float halfH = cam.OrthographicSize, halfW = halfH * Screen.Width / Screen.Height;

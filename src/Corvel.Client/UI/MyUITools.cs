@@ -5,16 +5,23 @@ namespace Corvel.Core;
 /// <summary>Small UI helpers.</summary>
 public static class MyUITools
 {
-    /// <summary>Sets the object active only when its state differs; ignores null.</summary>
+    /// <summary>Sets the object's own flag only when its state in the hierarchy differs; ignores a gone object.</summary>
     public static void SetActive(Component? component, bool active)
     {
         if (!component.IsAlive()) return;
-        var go = component.SceneObject;
-        if (go.ActiveSelf != active) go.SetActive(active);
+        SetActive(component.SceneObject, active);
     }
 
     public static void SetActive(SceneObject? go, bool active)
     {
-        if (go.IsAlive() && go.ActiveSelf != active) go.SetActive(active);
+        if (go.IsAlive() && go.ActiveInHierarchy != active) go.SetActive(active);
+    }
+
+    /// <summary>Sets the rect's size with its current anchors, width first.</summary>
+    public static void SetSize(RectTransform? rt, System.Numerics.Vector2 value)
+    {
+        if (!rt.IsAlive()) return;
+        rt.SetSizeWithCurrentAnchors(0, value.X);
+        rt.SetSizeWithCurrentAnchors(1, value.Y);
     }
 }

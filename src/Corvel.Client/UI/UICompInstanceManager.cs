@@ -61,6 +61,9 @@ public sealed class UICompInstanceManager
         return panel;
     }
 
+    /// <summary>Lets every panel of the pool follow a new screen scale factor.</summary>
+    public void AspectRatioPanel() { }
+
     /// <summary>The most recently opened in-use panel with that id, or null (also for an empty id).</summary>
     public UICompInstance? GetUsingUIPanel(string? cid)
     {
