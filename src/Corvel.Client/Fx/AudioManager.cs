@@ -51,18 +51,6 @@ public sealed class AudioManager
         return bgInstance;
     }
 
-    /// <summary>Stops that sound; stopping the current music leaves none.</summary>
-    public void StopSound(AudioInstance? sound)
-    {
-        if (sound == null) return;
-        sound.IsPlaying = false;
-        if (ReferenceEquals(sound, bgInstance))
-        {
-            bgInstance = null;
-            BGSound = null;
-        }
-    }
-
     /// <summary>Plays a non-positional sound after <paramref name="delay"/> seconds; its key, 0 while paused, -1 when nothing played.</summary>
     public int PlayUISound(string? name, float delay, bool loop)
     {
@@ -107,12 +95,20 @@ public sealed class AudioManager
         return instance;
     }
 
-    /// <summary>Stops the sound and frees its source; ignored for none or while stopping is forbidden.</summary>
+    /// <summary>
+    /// Stops the sound and frees its source; stopping the current music leaves none. Ignored for none or while
+    /// stopping is forbidden.
+    /// </summary>
     public void StopSound(AudioInstance? instance)
     {
         if (instance == null || forbidStopSound) return;
         instance.IsPlaying = false;
         effects.Remove(instance);
+        if (ReferenceEquals(instance, bgInstance))
+        {
+            bgInstance = null;
+            BGSound = null;
+        }
     }
 
     public void PauseAllSound() => IsPaused = true;
