@@ -105,12 +105,12 @@ public class SkinningBenchmarks
         }
 
         var root = dir?.FullName ?? throw new InvalidOperationException("repository root not found");
-        var spec = ModelGenerator.ReadSpec(Path.Combine(root, "content", "demo", "models", "demo-models.json"));
-        spec.Models.RemoveAll(m => m.Name != "player");
+        var description = ModelGenerator.ReadDescription(Path.Combine(root, "content", "demo", "models", "demo-models.json"));
+        description.Models.RemoveAll(m => m.Name != "player");
         var temp = Directory.CreateTempSubdirectory("corvel-bench-models-").FullName;
         try
         {
-            var file = ModelGenerator.Write(spec, temp)[0];
+            var file = ModelGenerator.Write(description, temp)[0];
             return GltfImporter.Import(file, temp, "player", new HashSet<string> { "run" });
         }
         finally

@@ -18,21 +18,21 @@ public sealed class BadGltfTests : IDisposable
     // Two bones, one boxed part, one clip: the smallest model with every element the refusals touch.
     private JsonObject Valid()
     {
-        var spec = new ModelSpec
+        var description = new ModelDescription
         {
-            Textures = { new ModelSpec.TextureSpec { Name = "t", Color = "#ff0000" } },
+            Textures = { new ModelDescription.TextureDescription { Name = "t", Color = "#ff0000" } },
             Models =
             {
-                new ModelSpec.ModelEntry
+                new ModelDescription.ModelEntry
                 {
                     Name = "m",
-                    Bones = { new ModelSpec.BoneSpec { Name = "A" }, new ModelSpec.BoneSpec { Name = "B", Parent = "A", At = [0, 1, 0] } },
-                    Parts = { new ModelSpec.PartSpec { Name = "m_body0", Material = "m_body0", Texture = "t", Boxes = { new ModelSpec.BoxSpec { Bone = "B" } } } },
-                    Clips = { new ModelSpec.ClipSpec { Name = "idle", Rotate = { ["B"] = [new() { Time = 0 }, new() { Time = 1, Value = [0, 0, 30] }] } } },
+                    Bones = { new ModelDescription.BoneDescription { Name = "A" }, new ModelDescription.BoneDescription { Name = "B", Parent = "A", At = [0, 1, 0] } },
+                    Parts = { new ModelDescription.PartDescription { Name = "m_body0", Material = "m_body0", Texture = "t", Boxes = { new ModelDescription.BoxDescription { Bone = "B" } } } },
+                    Clips = { new ModelDescription.ClipDescription { Name = "idle", Rotate = { ["B"] = [new() { Time = 0 }, new() { Time = 1, Value = [0, 0, 30] }] } } },
                 },
             },
         };
-        var file = ModelGenerator.Write(spec, Path.Combine(work, "gen"))[0];
+        var file = ModelGenerator.Write(description, Path.Combine(work, "gen"))[0];
         return JsonNode.Parse(File.ReadAllText(file))!.AsObject();
     }
 

@@ -22,10 +22,10 @@ public static class ModelBundles
         var files = new List<(string Name, string Path)>();
         if (!string.IsNullOrEmpty(m.Generate))
         {
-            var spec = ModelGenerator.ReadSpec(ContentBuild.ResolveSource(m.Generate, sourceDir, "models"));
+            var description = ModelGenerator.ReadDescription(ContentBuild.ResolveSource(m.Generate, sourceDir, "models"));
             var staging = Path.Combine(outDir, StagingFolderName);
-            var written = ModelGenerator.Write(spec, staging);
-            for (var i = 0; i < written.Count; i++) files.Add((spec.Models[i].Name, written[i]));
+            var written = ModelGenerator.Write(description, staging);
+            for (var i = 0; i < written.Count; i++) files.Add((description.Models[i].Name, written[i]));
         }
 
         foreach (var g in m.Gltf) files.Add((g.Name, ContentBuild.ResolveSource(g.Source, sourceDir, "models, " + g.Name)));

@@ -7,7 +7,7 @@ using Corvel.Engine;
 namespace Corvel.ContentBuilder.Models;
 
 /// <summary>
-/// Writes each model of a <see cref="ModelSpec"/> as a glTF 2.0 file (one embedded buffer and embedded PNG
+/// Writes each model of a <see cref="ModelDescription"/> as a glTF 2.0 file (one embedded buffer and embedded PNG
 /// images, both data URIs): bones as nodes, one skinned mesh node per part, clips as animations. The files are
 /// then imported like any other glTF source.
 /// </summary>
@@ -15,11 +15,11 @@ public static class ModelGenerator
 {
     private const int Float = 5126, UShort = 5123, UInt = 5125;
 
-    public static ModelSpec ReadSpec(string path)
+    public static ModelDescription ReadDescription(string path)
     {
         try
         {
-            return JsonSerializer.Deserialize<ModelSpec>(File.ReadAllBytes(path), new JsonSerializerOptions
+            return JsonSerializer.Deserialize<ModelDescription>(File.ReadAllBytes(path), new JsonSerializerOptions
             {
                 ReadCommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
@@ -33,13 +33,13 @@ public static class ModelGenerator
     }
 
     /// <summary>Writes one "name.gltf" per model into <paramref name="folder"/>; returns the files in model order.</summary>
-    public static List<string> Write(ModelSpec spec, string folder)
+    public static List<string> Write(ModelDescription description, string folder)
     {
         Directory.CreateDirectory(folder);
         var files = new List<string>();
-        var textures = new Dictionary<string, ModelSpec.TextureSpec>(StringComparer.Ordinal);
-        foreach (var t in spec.Textures) textures[t.Name] = t;
-        foreach (var m in spec.Models)
+        var textures = new Dictionary<string, ModelDescription.TextureDescription>(StringComparer.Ordinal);
+        foreach (var t in description.Textures) textures[t.Name] = t;
+        foreach (var m in description.Models)
         {
             var path = Path.Combine(folder, m.Name + ".gltf");
             File.WriteAllText(path, Gltf(m, textures).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
@@ -49,7 +49,7 @@ public static class ModelGenerator
         return files;
     }
 
-    private static JsonObject Gltf(ModelSpec.ModelEntry m, Dictionary<string, ModelSpec.TextureSpec> textures)
+    private static JsonObject Gltf(ModelDescription.ModelEntry m, Dictionary<string, ModelDescription.TextureDescription> textures)
     {
         var where = "model " + m.Name;
         var buffer = new MemoryStream();
@@ -202,7 +202,7 @@ public static class ModelGenerator
             var cw = where + ", clip " + clip.Name;
             var channels = new JsonArray();
             var samplers = new JsonArray();
-            void Channel(string bone, List<ModelSpec.KeySpec> keys, bool rotation)
+            void Channel(string bone, List<ModelDescription.KeyDescription> keys, bool rotation)
             {
                 if (!boneIndex.TryGetValue(bone, out var node)) throw new ContentBuildException($"{cw}: {bone} is not a bone of the model");
                 if (keys.Count == 0) throw new ContentBuildException($"{cw}: {bone} has no keys");
@@ -273,7 +273,7 @@ public static class ModelGenerator
         }
     }
 
-    private static byte[] Png(ModelSpec.TextureSpec t, string where)
+    private static byte[] Png(ModelDescription.TextureDescription t, string where)
     {
         var tex = new Texture(16, 16, name: t.Name);
         var a = Hex(t.Color, where);

@@ -5,7 +5,7 @@ namespace Corvel.ContentBuilder.Models;
 /// <summary>The manifest's "models" section: glTF sources (and the generated demo models) built into the actor layout.</summary>
 public sealed class ModelsSource
 {
-    /// <summary>A model description (<see cref="ModelSpec"/>) whose models are generated as glTF and imported.</summary>
+    /// <summary>A model description (<see cref="ModelDescription"/>) whose models are generated as glTF and imported.</summary>
     [JsonPropertyName("generate")] public string? Generate { get; set; }
 
     /// <summary>glTF files of the source tree, each imported under its name.</summary>

@@ -4,9 +4,9 @@ using System.Text.Json.Serialization;
 namespace Corvel.ContentBuilder.Models;
 
 /// <summary>Reads a key written as [time, [x, y, z]].</summary>
-public sealed class KeySpecConverter : JsonConverter<ModelSpec.KeySpec>
+public sealed class KeyDescriptionConverter : JsonConverter<ModelDescription.KeyDescription>
 {
-    public override ModelSpec.KeySpec Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override ModelDescription.KeyDescription Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         using var doc = JsonDocument.ParseValue(ref reader);
         var e = doc.RootElement;
@@ -16,10 +16,10 @@ public sealed class KeySpecConverter : JsonConverter<ModelSpec.KeySpec>
             throw new JsonException("a key is [time, [x, y, z]]");
         }
 
-        return new ModelSpec.KeySpec { Time = e[0].GetSingle(), Value = [e[1][0].GetSingle(), e[1][1].GetSingle(), e[1][2].GetSingle()] };
+        return new ModelDescription.KeyDescription { Time = e[0].GetSingle(), Value = [e[1][0].GetSingle(), e[1][1].GetSingle(), e[1][2].GetSingle()] };
     }
 
-    public override void Write(Utf8JsonWriter writer, ModelSpec.KeySpec value, JsonSerializerOptions options)
+    public override void Write(Utf8JsonWriter writer, ModelDescription.KeyDescription value, JsonSerializerOptions options)
     {
         writer.WriteStartArray();
         writer.WriteNumberValue(value.Time);

@@ -7,12 +7,12 @@ namespace Corvel.ContentBuilder.Models;
 /// parents, parts made of boxes each moved by one bone, textures as two colours, and clips as keyed bone
 /// rotations (Euler degrees) and position offsets. <see cref="ModelGenerator"/> turns each model into glTF.
 /// </summary>
-public sealed class ModelSpec
+public sealed class ModelDescription
 {
-    [JsonPropertyName("textures")] public List<TextureSpec> Textures { get; set; } = new();
+    [JsonPropertyName("textures")] public List<TextureDescription> Textures { get; set; } = new();
     [JsonPropertyName("models")] public List<ModelEntry> Models { get; set; } = new();
 
-    public sealed class TextureSpec
+    public sealed class TextureDescription
     {
         [JsonPropertyName("name")] public string Name { get; set; } = "";
         [JsonPropertyName("color")] public string Color { get; set; } = "#ffffff";
@@ -25,12 +25,12 @@ public sealed class ModelSpec
     {
         /// <summary>The skeleton's (bone model's) name; a model without bones is a prop.</summary>
         [JsonPropertyName("name")] public string Name { get; set; } = "";
-        [JsonPropertyName("bones")] public List<BoneSpec> Bones { get; set; } = new();
-        [JsonPropertyName("parts")] public List<PartSpec> Parts { get; set; } = new();
-        [JsonPropertyName("clips")] public List<ClipSpec> Clips { get; set; } = new();
+        [JsonPropertyName("bones")] public List<BoneDescription> Bones { get; set; } = new();
+        [JsonPropertyName("parts")] public List<PartDescription> Parts { get; set; } = new();
+        [JsonPropertyName("clips")] public List<ClipDescription> Clips { get; set; } = new();
     }
 
-    public sealed class BoneSpec
+    public sealed class BoneDescription
     {
         [JsonPropertyName("name")] public string Name { get; set; } = "";
         [JsonPropertyName("parent")] public string? Parent { get; set; }
@@ -39,15 +39,15 @@ public sealed class ModelSpec
         [JsonPropertyName("at")] public float[] At { get; set; } = [0, 0, 0];
     }
 
-    public sealed class PartSpec
+    public sealed class PartDescription
     {
         [JsonPropertyName("name")] public string Name { get; set; } = "";
         [JsonPropertyName("material")] public string Material { get; set; } = "";
         [JsonPropertyName("texture")] public string Texture { get; set; } = "";
-        [JsonPropertyName("boxes")] public List<BoxSpec> Boxes { get; set; } = new();
+        [JsonPropertyName("boxes")] public List<BoxDescription> Boxes { get; set; } = new();
     }
 
-    public sealed class BoxSpec
+    public sealed class BoxDescription
     {
         /// <summary>The bone that moves the box; props leave it empty.</summary>
         [JsonPropertyName("bone")] public string? Bone { get; set; }
@@ -57,20 +57,20 @@ public sealed class ModelSpec
         [JsonPropertyName("size")] public float[] Size { get; set; } = [1, 1, 1];
     }
 
-    public sealed class ClipSpec
+    public sealed class ClipDescription
     {
         [JsonPropertyName("name")] public string Name { get; set; } = "";
         [JsonPropertyName("length")] public float Length { get; set; } = 1;
 
         /// <summary>Per bone: [time, [x, y, z] Euler degrees] rotation keys.</summary>
-        [JsonPropertyName("rotate")] public Dictionary<string, List<KeySpec>> Rotate { get; set; } = new();
+        [JsonPropertyName("rotate")] public Dictionary<string, List<KeyDescription>> Rotate { get; set; } = new();
 
         /// <summary>Per bone: [time, [x, y, z]] offsets from the rest position.</summary>
-        [JsonPropertyName("move")] public Dictionary<string, List<KeySpec>> Move { get; set; } = new();
+        [JsonPropertyName("move")] public Dictionary<string, List<KeyDescription>> Move { get; set; } = new();
     }
 
-    [JsonConverter(typeof(KeySpecConverter))]
-    public sealed class KeySpec
+    [JsonConverter(typeof(KeyDescriptionConverter))]
+    public sealed class KeyDescription
     {
         public float Time { get; set; }
         public float[] Value { get; set; } = [0, 0, 0];
