@@ -11,10 +11,10 @@ namespace Corvel.Core;
 /// bucket with its own small lock, and only dropping lengths takes the pool-wide one.
 /// An array handed out keeps its place in the pool-wide count as a loan of its bucket, so the usual get and give-back
 /// of one length touch only that bucket's lock; loans are settled when the pool looks full.
-/// The thread that first uses the pool (the main thread, which parses frames and encodes messages) also keeps small
-/// stacks of the lengths it uses most, touched without any lock or atomic step; they count toward the same limits,
-/// take part in dropping the least recently asked lengths when it is that thread that needs room, and only it takes
-/// from them.
+/// The main thread (which parses frames and encodes messages; without a running engine, the first thread to use the
+/// pool) also keeps small stacks of the lengths it uses most, touched without any lock or atomic step. They count
+/// toward the same limits, take part in dropping the least recently asked lengths when it is that thread that needs
+/// room, and only it takes from them.
 /// </summary>
 public static class ByteArrayPool
 {
@@ -251,6 +251,8 @@ public static class ByteArrayPool
     static OwnerState? Claim()
     {
         if (Volatile.Read(ref ownerThread) != 0) return null;
+        // With the engine running, the owner is its main thread, whichever thread asks first.
+        if (EngineRuntime.HasCurrent && !EngineRuntime.Current.IsMainThread) return null;
         lock (evictLock)
         {
             if (ownerThread != 0) return null;
