@@ -2,11 +2,9 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Net;
 
-[Collection(StaticsCollection.Name)]
-public class ByteArrayPoolTests
+// A fresh runtime per test makes the test thread the main one, the owner of the pool's lock-free stacks.
+public class ByteArrayPoolTests : ClientTestBase
 {
-    public ByteArrayPoolTests() => ByteArrayPool.Clear();
-
     [Fact]
     public void Arrays_have_the_exact_length_and_come_back_cleared()
     {
@@ -65,11 +63,8 @@ public class ByteArrayPoolTests
     }
 }
 
-[Collection(StaticsCollection.Name)]
-public class ByteArrayPoolBudgetTests
+public class ByteArrayPoolBudgetTests : ClientTestBase
 {
-    public ByteArrayPoolBudgetTests() => ByteArrayPool.Clear();
-
     [Fact]
     public void Large_bodies_stay_within_the_byte_budget_and_a_common_length_is_still_reused()
     {
@@ -168,8 +163,7 @@ public class ByteArrayPoolBudgetTests
     public void Counts_stay_exact_under_threads_that_get_recycle_and_evict()
     {
         ByteArrayPool.MaxKeptBytes = 64 * 1024;
-        // The draining thread below must be the owner: only the owner takes from its own stacks.
-        ByteArrayPool.Get(1);
+        // The draining thread below is the main one, the owner: only the owner takes from its own stacks.
         Parallel.For(0, 8, t =>
         {
             var rng = new Random(t);
@@ -212,11 +206,8 @@ public class ByteArrayPoolBudgetTests
     }
 }
 
-[Collection(StaticsCollection.Name)]
-public class ByteArrayPoolOwnerTests
+public class ByteArrayPoolOwnerTests : ClientTestBase
 {
-    public ByteArrayPoolOwnerTests() => ByteArrayPool.Clear();
-
     static void OnOtherThread(Action action)
     {
         var t = new Thread(() => action());
@@ -227,7 +218,6 @@ public class ByteArrayPoolOwnerTests
     [Fact]
     public void An_array_kept_by_another_thread_and_given_back_again_on_the_owner_is_caught()
     {
-        ByteArrayPool.Get(1); // this thread owns the pool
         var a = new byte[48];
         OnOtherThread(() => ByteArrayPool.Recycle(a));
 #if DEBUG
