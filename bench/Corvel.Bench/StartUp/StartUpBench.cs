@@ -5,9 +5,9 @@ using BenchmarkDotNet.Engines;
 namespace Corvel.Bench.StartUp;
 
 /// <summary>
-/// Launch to login: the client process started headless on the demo content against the loopback peers, ending
-/// once the login is complete (<c>--until-login</c>), against a bare start of the same executable that stops at
-/// its argument check (the runtime's own start, the baseline). One operation is one launch; warm means the files
+/// Launch to login: the client as <c>./play</c> runs it (published ahead-of-time compiled to .build/game), started
+/// headless on the demo content against the loopback peers, ending once the login is complete
+/// (<c>--until-login</c>), against a bare start of the same executable that stops at its argument check (the runtime's own start, the baseline). One operation is one launch; warm means the files
 /// are cached and the peers have answered before.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 8, invocationCount: 1)]
@@ -49,7 +49,7 @@ public class StartUpBench
     {
         root = FindRoot();
         if (Run("bash", "scripts/prepare-demo.sh", root, out var log) != 0) throw new InvalidOperationException("prepare-demo failed:\n" + log);
-        gameDll = Path.Combine(root, "src/Corvel.Game/bin/Release/net10.0/Corvel.Game.dll");
+        gameDll = Path.Combine(root, ".build/game/Corvel.Game.dll");
         string ports = Path.Combine(Path.GetTempPath(), "corvel-bench-peers-" + Environment.ProcessId + ".txt");
         File.Delete(ports);
         var psi = new ProcessStartInfo("dotnet",
