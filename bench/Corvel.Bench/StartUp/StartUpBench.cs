@@ -14,6 +14,8 @@ namespace Corvel.Bench.StartUp;
 public class StartUpBench
 {
     const int TimeoutMs = 60_000;
+    // A first publish on a clean checkout compiles the whole client ahead of time.
+    const int PrepareTimeoutMs = 20 * 60_000;
 
     string root = "";
     string gameDll = "";
@@ -29,13 +31,13 @@ public class StartUpBench
         throw new InvalidOperationException("the repository root (Corvel.slnx) is not above " + AppContext.BaseDirectory);
     }
 
-    static int Run(string file, string args, string dir, out string output)
+    static int Run(string file, string args, string dir, out string output, int timeoutMs = TimeoutMs)
     {
         var psi = new ProcessStartInfo(file, args) { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true };
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeoutMs))
+        if (!p.WaitForExit(timeoutMs))
         {
             p.Kill(true);
             throw new TimeoutException(file + " " + args + " did not end");
@@ -48,7 +50,7 @@ public class StartUpBench
     public void Setup()
     {
         root = FindRoot();
-        if (Run("bash", "scripts/prepare-demo.sh", root, out var log) != 0) throw new InvalidOperationException("prepare-demo failed:\n" + log);
+        if (Run("bash", "scripts/prepare-demo.sh", root, out var log, PrepareTimeoutMs) != 0) throw new InvalidOperationException("prepare-demo failed:\n" + log);
         gameDll = Path.Combine(root, ".build/game/Corvel.Game.dll");
         string ports = Path.Combine(Path.GetTempPath(), "corvel-bench-peers-" + Environment.ProcessId + ".txt");
         File.Delete(ports);
