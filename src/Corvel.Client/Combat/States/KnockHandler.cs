@@ -41,7 +41,7 @@ public sealed class KnockHandler : BaseStateHandler
 
     public override void OnProcess(float deltaTime)
     {
-        dt = deltaTime * (actor?.ActData?.AttackSpeedScale ?? 1f);
+        dt = deltaTime * AttackScale.Of(actor);
         passTime += dt;
         var g = currentGroup;
         if (g == null) return;

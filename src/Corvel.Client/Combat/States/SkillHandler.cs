@@ -33,7 +33,7 @@ public sealed class SkillHandler : BaseStateHandler
 
     public override void OnProcess(float deltaTime)
     {
-        dt = deltaTime * (actor?.ActData?.AttackSpeedScale ?? 1f);
+        dt = deltaTime * AttackScale.Of(actor);
         passTime += dt;
         var g = currentGroup;
         if (g == null) return;
