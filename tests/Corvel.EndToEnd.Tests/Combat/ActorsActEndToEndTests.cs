@@ -48,7 +48,8 @@ public sealed class ActorsActEndToEndTests
         var req = Decode<StopMoveReq>(new PeerMessageBody(stop.Body));
         Assert.Equal(player.GUID, req.uid);
         Assert.Equal(to, new Vector3(req.pos!.x, req.pos.y, req.pos.z));
-        Assert.False(req.timestampSpecified);
+        // Left unset: the pooled codec writes an unset optional as 0.
+        Assert.Equal(0ul, req.timestamp);
     }
 
     [Fact(Skip = Waiting)]
