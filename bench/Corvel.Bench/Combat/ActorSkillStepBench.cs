@@ -21,15 +21,20 @@ public class ActorSkillStepBench
 {
     public const int Actors = 100;
 
-    [Params("idle", "skill")]
-    public string Mode { get; set; } = "skill";
+    bool casting;
 
     EngineRuntime runtime = null!;
     readonly Actor[] actors = new Actor[Actors];
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(IdleFrame))]
+    public void SetupIdle() => Setup(false);
+
+    [GlobalSetup(Target = nameof(SkillFrame))]
+    public void SetupSkill() => Setup(true);
+
+    public void Setup(bool cast)
     {
+        casting = cast;
         ResetRegistry.ResetAll();
         runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
@@ -85,12 +90,17 @@ public class ActorSkillStepBench
         ResetRegistry.ResetAll();
     }
 
+    [Benchmark(Baseline = true)]
+    public int IdleFrame() => Frame();
+
     [Benchmark]
+    public int SkillFrame() => Frame();
+
     public int Frame()
     {
         runtime.Step(1.0 / 60.0);
-        bool skill = Mode == "skill";
-        int casting = 0;
+        bool skill = casting;
+        int inSkill = 0;
         for (int i = 0; i < actors.Length; i++)
         {
             var a = actors[i];
@@ -98,15 +108,19 @@ public class ActorSkillStepBench
             if (skill && sc.currentState != ECharactorStateECont.SkillState && a.CommandCount == 0)
                 a.EnqueueCommand(new SkillIndexMotionCommand(0) { groupIndex = 0, startPos = a.Pos, dir = Vector3.UnitZ });
             a.Update();
-            if (sc.currentState == ECharactorStateECont.SkillState) casting++;
+            if (sc.currentState == ECharactorStateECont.SkillState) inSkill++;
         }
-        return casting;
+        return inSkill;
     }
 
     /// <summary>The first actor's animator state (the run-once test checks it).</summary>
     public string FirstAnimatorState => actors[0].ActRes!.Bone!.Anim!.GetCurrentAnimatorStateInfo(0).Name;
 
-    static EntityVO LoadAsset(string json)
+    /// <summary>The demo player's motion asset, read through its bundle as the client reads it.</summary>
+    internal static EntityVO DemoPlayerAsset() =>
+        LoadAsset(File.ReadAllText(Path.Combine(RepoRoot(), "content", "demo", "actor", "config", "entity_1.json")));
+
+    internal static EntityVO LoadAsset(string json)
     {
         const string name = "entity_1";
         byte[] bytes = new BundleWriter("actor/config/" + name).Add(name, AssetKind.DataAsset, Encoding.UTF8.GetBytes(json), nameof(EntityVO)).ToArray();
@@ -131,7 +145,7 @@ public class ActorSkillStepBench
         }
     }
 
-    static string RepoRoot()
+    internal static string RepoRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Corvel.slnx"))) dir = dir.Parent;

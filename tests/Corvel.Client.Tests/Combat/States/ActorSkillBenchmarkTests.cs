@@ -7,16 +7,17 @@ namespace Corvel.Client.Tests.Combat.States;
 public sealed class ActorSkillBenchmarkTests
 {
     [Theory]
-    [InlineData("idle", 0, "idle")]
-    [InlineData("skill", ActorSkillStepBench.Actors, "attack_0_0")]
-    public void EveryActorIdlesOrCasts(string mode, int casting, string animatorState)
+    [InlineData(false, 0, "idle")]
+    [InlineData(true, ActorSkillStepBench.Actors, "attack_0_0")]
+    public void EveryActorIdlesOrCasts(bool cast, int casting, string animatorState)
     {
-        var b = new ActorSkillStepBench { Mode = mode };
-        b.Setup();
+        var b = new ActorSkillStepBench();
+        if (cast) b.SetupSkill();
+        else b.SetupIdle();
         try
         {
-            int n = b.Frame();
-            if (mode == "idle") Assert.Equal(casting, n);
+            int n = cast ? b.SkillFrame() : b.IdleFrame();
+            if (!cast) Assert.Equal(casting, n);
             else Assert.InRange(n, casting * 9 / 10, casting);
             Assert.Equal(animatorState, b.FirstAnimatorState);
         }
