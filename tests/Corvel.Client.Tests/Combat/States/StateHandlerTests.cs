@@ -149,6 +149,36 @@ public sealed class StateHandlerTests : StateTestBase
         Assert.Equal(Home, a.Pos);
     }
 
+    private static void Ride(Actor a)
+    {
+        var mount = new Actor(9000) { IsEntityCreated = true, ActEntity = new Corvel.Engine.SceneObject("Mount_9000") };
+        a.propOnAct = new PropOnActor(a);
+        a.propOnAct.propInsArray![2] = new RiderInstance { mountActor = mount };
+        a.IsOnRider = true;
+    }
+
+    [Fact]
+    public void RidingPicksTheMountsGroupOrGroupOneAndMeditationItsConfiguredGroup()
+    {
+        var a = Monster(DemoPlayer());
+        Ride(a);
+        Tick(a);
+        // No mount row gives no configured group: the riding index itself.
+        Assert.Equal(1, Handler(a, ECharactorStateECont.IdleState).CurrentGroupIndex);
+        a.EnqueueCommand(new MoveMotionCommand(0) { basePos = Home, deltaPos = new Vector3(0, 0, 5) });
+        Tick(a);
+        Tick(a);
+        Assert.Equal(1, Handler(a, ECharactorStateECont.MoveState).CurrentGroupIndex);
+
+        var b = Monster(DemoPlayer());
+        b.SetThingking(true);
+        Tick(b);
+        Tick(b);
+        // The meditation group is the one whose id is the constant's default, 200.
+        Assert.Equal(200, Handler(b, ECharactorStateECont.IdleState).currentGroup!.groupID);
+        Assert.Equal(7, Handler(b, ECharactorStateECont.IdleState).CurrentGroupIndex);
+    }
+
     internal sealed class Vec3Near : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) < 1e-4f;
