@@ -18,6 +18,11 @@ public sealed class PlayerAIAgent : AIAgent
     /// <summary>Passes a server cool-down (ms on the server-corrected clock) to the book.</summary>
     public void SetSkillID(int skillId, long canUseSkillTimeStamp) => SkillCost?.SetSkillCDFromSrv(skillId, canUseSkillTimeStamp);
 
+    /// <summary>The auto-fight's target id.</summary>
+    public int TargetID { get; private set; }
+
+    public void SetTargetID(int id) => TargetID = id;
+
     public long autoFightExpSum;
     public long autoFightAddExpRecevieNum;
     public long addExpRate;
