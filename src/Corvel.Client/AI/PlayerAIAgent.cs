@@ -35,6 +35,15 @@ public sealed class PlayerAIAgent : AIAgent
 
     public void SetAutoFight(bool on) => IsAutoFight = on;
 
+    /// <summary>Acts on a change (or when forced): switching on stops a running navigation; the skill state is reset.</summary>
+    public void ChangeAIState(bool on, bool force)
+    {
+        if (IsAutoFight == on && !force) return;
+        if (on) JumpPointManager.Instance.CancelJumpTask();
+        ResetSkill();
+        IsAutoFight = on;
+    }
+
     public void Interrupt() => lastInterruptTime = ClientClock.RealtimeSinceStartup;
 
     /// <summary>Auto-fight on, more than 0.1 s since the last interruption, and no jump under way.</summary>
