@@ -240,6 +240,90 @@ public sealed class BattleTargetSlotTests : FightTestBase
     }
 
     [Fact]
+    public void APolicyChangeDropsTheSlotsItRefusesAndChoosesAgainAtOnce()
+    {
+        var own = OwnPlayer(1, 50, 50);
+        own.ActData.campID = 1;
+        Targets.AttackPolicy = EAttackPolicy.all;
+        var other = OtherPlayer(10, 51, 50);
+        other.ActData.campID = 2;
+        var m = Monster(300, 53, 50);
+        Targets.Update();
+        Assert.Same(other, Targets.GetTempTarget());
+        Targets.HandSelectLockedTarget(other);
+        Assert.Same(other, Targets.LockedTarget);
+        // Defense still attacks the other camp; invade with equal sides does not: the player leaves every slot.
+        Post(ENotificationInfo.atkmodechange, "4");
+        Assert.Same(other, Targets.LockedTarget);
+        Post(ENotificationInfo.atkmodechange, "5");
+        Assert.Null(Targets.LockedTarget);
+        Assert.Null(Targets.GetManualTarget);
+        Assert.Same(m, Targets.GetTempTarget());
+        // An assist change re-checks the slots the same way; a zero id does not.
+        Targets.HandSelectLockedTarget(m);
+        Targets.AttackPolicy = EAttackPolicy.none;
+        Post(ENotificationInfo.UpdateIfShowAssist, 0L);
+        Assert.Same(m, Targets.LockedTarget);
+        Post(ENotificationInfo.UpdateIfShowAssist, 7L);
+        Assert.Null(Targets.LockedTarget);
+        Assert.Null(Targets.GetTempTarget());
+    }
+
+    [Fact]
+    public void BloodBarsShowHitMonstersNearbyAndTheCurrentTarget()
+    {
+        OwnPlayer(1, 50, 50);
+        Targets.AttackPolicy = EAttackPolicy.all;
+        Actor Hit(Actor a)
+        {
+            a.IsEntityCreated = true;
+            a.ActData.MaxHP = 100;
+            a.ActData.HP = 50;
+            a.ActData.lastHitTime = Corvel.Engine.Clock.RealtimeSinceStartup;
+            return a;
+        }
+        var hit = Hit(Monster(300, 52, 50));
+        var calm = Monster(301, 53, 50);
+        calm.IsEntityCreated = true;
+        Targets.FindClosestEnemysToPlayer();
+        Assert.Equal(new[] { hit }, Targets.GetShowTargets);
+        Targets.HandSelectLockedTarget(calm);
+        Targets.FindClosestEnemysToPlayer();
+        Assert.Equal(new[] { calm }, Targets.GetShowTargets);
+        Assert.Empty(Targets.GetHideTargets);
+        // Five seconds after the last hit the bar goes; the chosen target keeps its bar.
+        Step(5.1);
+        Targets.FindClosestEnemysToPlayer();
+        Assert.Equal(new[] { hit }, Targets.GetHideTargets);
+        Assert.Empty(Targets.GetShowTargets);
+        // A boss ranks above the monsters, and gets a bar only as the chosen target.
+        var boss = Hit(Monster(302, 54, 50, boss: true));
+        Targets.FindClosestEnemysToPlayer();
+        Assert.Empty(Targets.GetShowTargets);
+        Assert.Empty(Targets.GetHideTargets);
+        Targets.HandSelectLockedTarget(boss);
+        Targets.FindClosestEnemysToPlayer();
+        Assert.Equal(new[] { boss }, Targets.GetShowTargets);
+        Assert.Equal(new[] { calm }, Targets.GetHideTargets);
+    }
+
+    [Fact]
+    public void TapsOnCollectablesAndStonesTellTheirKindAndId()
+    {
+        OwnPlayer(1, 50, 50);
+        var col = Registry.CreateCollectionOL(600, null, new Vector3(51, 0, 50), 0);
+        col.ActData.collectID = 42;
+        var stone = Registry.CreateStone(601, null, new Vector3(52, 0, 50), 0);
+        stone.ActData.MonsterID = 77;
+        Targets.HandSelectLockedTargetMsg(col);
+        Targets.HandSelectLockedTargetMsg(stone);
+        Assert.Equal(new object?[] { "14|42", "30|77" }, posted.Where(p => p.id == ENotificationInfo.ClickActor2Lua).Select(p => p.arg));
+        // Any other kind may be tapped into the slots whatever the policy.
+        Targets.HandSelectLockedTarget(stone);
+        Assert.Same(stone, Targets.GetManualTarget);
+    }
+
+    [Fact]
     public void TheConstantsLoadOnceWithTheTables()
     {
         ConstTable.SetRows(new Dictionary<int, string> { [83801] = "3", [50108] = "6", [50113] = "" });
