@@ -110,13 +110,16 @@ public sealed partial class BattleTargetManager
 
     // ---- the slots ----
 
+    // A slot's actor that left the registry (destroyed) counts as gone, like a dead one: it is no longer in the scene.
+    private static bool Gone(Actor a) => a.IsDead || a.IsDestroy;
+
     /// <summary>The locked target unless dead.</summary>
-    public Actor? LockedTarget => lockedTarget != null && !lockedTarget.IsDead ? lockedTarget : null;
+    public Actor? LockedTarget => lockedTarget != null && !Gone(lockedTarget) ? lockedTarget : null;
 
     /// <summary>The hand-picked target unless dead or destroyed.</summary>
     public Actor? GetManualTarget => manualChooseTarget != null && !manualChooseTarget.IsDead && !manualChooseTarget.IsDestroy ? manualChooseTarget : null;
 
-    public Actor? GetTempTarget() => tempTarget != null && !tempTarget.IsDead ? tempTarget : null;
+    public Actor? GetTempTarget() => tempTarget != null && !Gone(tempTarget) ? tempTarget : null;
 
     /// <summary>The locked target while alive, else the temporary target.</summary>
     public Actor? GetTarget() => LockedTarget ?? GetTempTarget();
@@ -179,7 +182,7 @@ public sealed partial class BattleTargetManager
             HandSelectLockedTarget(null);
         UpdateTempTarget();
         if (lockedTarget != null && own != null
-            && ((lockedTarget.Pos - own.Pos).Length() > dis || lockedTarget.IsDead || !IsActorTypeAllowedToBeChoosed(lockedTarget)))
+            && ((lockedTarget.Pos - own.Pos).Length() > dis || Gone(lockedTarget) || !IsActorTypeAllowedToBeChoosed(lockedTarget)))
             lockedTarget = null;
         UpdateEffectPos();
         UpdateMalicTarget();
@@ -199,7 +202,7 @@ public sealed partial class BattleTargetManager
     private bool TempPrelude(Actor? own)
     {
         if (own == null) return false;
-        if (tempTarget != null && tempTarget.IsDead) tempTarget = null;
+        if (tempTarget != null && Gone(tempTarget)) tempTarget = null;
         // A hand-picked target outside the auto-fight's choice is held for tabLockTime, then released.
         if (!hasChange && Config.tabLockTime * 1000 <= TimeManager.Instance.NowTime - inAifightClickTabTime)
         {

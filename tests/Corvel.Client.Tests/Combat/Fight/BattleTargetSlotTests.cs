@@ -156,6 +156,16 @@ public sealed class BattleTargetSlotTests : FightTestBase
         m.Pos = new Vector3(70, 0, 50);
         Targets.Update();
         Assert.Null(Targets.LockedTarget);
+        // A target that left the view is gone from every slot, as a dead one is.
+        m.Pos = new Vector3(52, 0, 50);
+        Targets.HandSelectLockedTarget(m);
+        Targets.Update();
+        Assert.Same(m, Targets.GetTempTarget());
+        Registry.DestroyActor(m);
+        Assert.Null(Targets.GetTarget());
+        Targets.Update();
+        Assert.Null(Targets.GetTempTarget());
+        Assert.Null(Targets.GetManualTarget);
     }
 
     [Fact]
