@@ -59,6 +59,14 @@ public class PrioritySearchBench
 
     [Benchmark]
     public int Search() => BattleTargetManager.Instance.FindHighestPriorityActors(out _, 0, null)?.Count ?? -1;
+
+    /// <summary>The targets' per-frame step (slots, hold rule, malice expiry) over the same actors.</summary>
+    [Benchmark]
+    public uint TargetFrame()
+    {
+        BattleTargetManager.Instance.Update();
+        return BattleTargetManager.Instance.GetTempTarget()?.GUID ?? 0;
+    }
 }
 
 /// <summary>A monster's sector range tested against 200 players, beside a plain distance loop over them. Goal: no allocation.</summary>

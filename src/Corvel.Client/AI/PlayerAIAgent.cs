@@ -20,6 +20,11 @@ public sealed class PlayerAIAgent : AIAgent
     /// <summary>Passes a server cool-down (ms on the server-corrected clock) to the book.</summary>
     public void SetSkillID(int skillId, long canUseSkillTimeStamp) => SkillCost?.SetSkillCDFromSrv(skillId, canUseSkillTimeStamp);
 
+    /// <summary>The auto-fight's target id.</summary>
+    public int TargetID { get; private set; }
+
+    public void SetTargetID(int id) => TargetID = id;
+
     public long autoFightExpSum;
     public long autoFightAddExpRecevieNum;
     public long addExpRate;
@@ -31,6 +36,15 @@ public sealed class PlayerAIAgent : AIAgent
     public bool IsJumping { get; set; }
 
     public void SetAutoFight(bool on) => IsAutoFight = on;
+
+    /// <summary>Acts on a change (or when forced): switching on stops a running navigation; the skill state is reset.</summary>
+    public void ChangeAIState(bool on, bool force)
+    {
+        if (IsAutoFight == on && !force) return;
+        if (on) JumpPointManager.Instance.CancelJumpTask();
+        ResetSkill();
+        IsAutoFight = on;
+    }
 
     public void Interrupt() => lastInterruptTime = ClientClock.RealtimeSinceStartup;
 

@@ -86,7 +86,7 @@ public sealed partial class BattleTargetManager
     private static int SameAssist(int a, int b) => a != b ? 0 : a is 0 or -1 ? -1 : 1;
 
     private static bool IsRedName(Actor actor) =>
-        actor.ActData.showRedname == 1 && LevelManager.Instance.CurDupType == EdupTypeECont.Outdoor;
+        actor.ActData.showRedname == 1 && LevelManager.Instance.CurDupType == EdupTypeECont.Outdoor && !DupDataManager.Instance.CheckIfIsInRange(actor);
 
     private bool CanSelectRedNameInCurDupType() => !(AttackPolicy == EAttackPolicy.peace && LevelManager.Instance.PVPType == 1);
 
@@ -137,8 +137,17 @@ public sealed partial class BattleTargetManager
         {
             var a = actors[i];
             if (!CanTargetTypeAllow(targetType, a)) continue;
+            if ((int)targetType >= 2 && DupDataManager.Instance.CheckIfIsInRange(a)) continue;
             if (targetType == ETargetType.Ignore || GetActorType(a, refActor) == targetType) outputList.Add(a);
         }
+    }
+
+    /// <summary>Clears <paramref name="outputlist"/> and copies the actors of one kind.</summary>
+    public static void List2Type(EActorType actorType, List<Actor> actors, List<Actor> outputlist)
+    {
+        outputlist.Clear();
+        for (int i = 0; i < actors.Count; i++)
+            if (actors[i].ActData.ActorType == actorType) outputlist.Add(actors[i]);
     }
 
     /// <summary>

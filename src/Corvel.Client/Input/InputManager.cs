@@ -17,6 +17,8 @@ public sealed class InputManager
     public void Update()
     {
         if (!isActive) return;
+        // The AI input device: the battle-target bookkeeping once per frame.
+        PlayerIToAController.Instance.PlayerAIPerFrame();
     }
 
     public void Destroy() => instance = null;

@@ -20,5 +20,8 @@ public sealed class PlayerIToAController
     /// <summary>Back to the on-line battle model.</summary>
     public void ChangeToLastModel() => ChangeModel(EPlayerInputModel.OnLineBattle);
 
+    /// <summary>The battle-target bookkeeping's per-frame tick.</summary>
+    public void PlayerAIPerFrame() => BattleTargetManager.Instance.Update();
+
     public void Destory() => instance = null;
 }

@@ -124,6 +124,7 @@ public sealed class ActorLifecycleTests : ActorTestBase
     public void AnExitClearsTheRegistryAndThePickListUnlessTheDungeonChanges(string reason, int picks)
     {
         Registry.OnEnter();
+        OwnPlayer();
         Registry.CreateItem(5, null, new Vector3(1, 0, 1), 0);
         var uiWing = Registry.CreateWing(new SceneObject("preview"), 81)!;
         Registry.OnExit(reason);

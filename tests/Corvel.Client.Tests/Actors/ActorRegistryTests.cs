@@ -151,7 +151,16 @@ public sealed class ActorRegistryTests : ActorTestBase
         var others = Enumerable.Range(0, 12).Select(i => Registry.CreatePlayerHero((uint)(200 + i), null, new Vector3(i - 6, 0, 10), 0)).ToList();
         var offScreen = Registry.CreatePlayerHero(300, null, new Vector3(0, 0, -30), 0);
         offScreen.IsHideModel = true;
-        BattleTargetManager.Instance.MaliceTarget = others[10];
+        // others[10] attacked the own player: the server's defence list names it.
+        others[10].ActData.PlayerID = 777;
+        Config.playerAutoFindTargetDis = 20;
+        var push = new CusProtobuf.DefMaliceListPush();
+        push.maliceList.Add(new CusProtobuf.MaliceEle { playerId = 777, nick = "x", endTime = int.MaxValue });
+        using (var ms = new MemoryStream())
+        {
+            ProtoBuf.Serializer.Serialize(ms, push);
+            BattleTargetManager.Instance.OnDefMaliceListPush((int)CusProtobuf.EProtocol.DefMaliceListPush, ms.ToArray());
+        }
         Frame(3.5);
         Assert.Equal(new[] { false, false, false, false, false, false, false, false, false, true, false, true }, others.Select(a => a.IsHideModel).ToArray());
         Assert.True(offScreen.IsHideModel);

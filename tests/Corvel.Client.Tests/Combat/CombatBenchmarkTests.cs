@@ -42,6 +42,7 @@ public sealed class TargetSearchBenchmarkTests
         {
             Assert.Equal(100, b.DistanceLoop());
             Assert.Equal(100, b.Search());
+            Assert.NotEqual(0u, b.TargetFrame());
         }
         finally
         {

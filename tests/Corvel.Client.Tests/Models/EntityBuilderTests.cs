@@ -67,6 +67,31 @@ public sealed class EntityBuilderTests : ModelTestBase
     }
 
     [Fact]
+    public void ADropsModelCarriesTheDropsStateMachineWhichPlaysItsArcOnTheModelsFrames()
+    {
+        HoldActorBundle();
+        var data = new OnLineItemData(100, null) { ItemState = 1 };
+        Actor a = Make(data, 6);
+        var b = new ItemEntityCreater(a);
+        a.EntityCreater = b;
+        b.CreateActorToScene();
+        Until(() => a.IsEntityCreated);
+
+        var state = Assert.IsType<ItemStateControl>(a.ActStateControl);
+        Assert.Same(state, a.ActEntity!.GetComponent<ItemStateBehaviour>()!.Control);
+        Assert.True(state.isDroping);
+        Assert.Equal(new Vector3(3, 0, 4), state.TargetPos);
+        for (int i = 0; i < 40 && state.isDroping; i++) Runtime.Step(0.05);
+        Assert.False(state.isDroping);
+        Assert.Equal(new Vector3(3, 0, 4), a.Pos);
+
+        var root = a.ActEntity;
+        b.Destroy();
+        Assert.Null(a.ActStateControl);
+        Assert.False(root.GetComponent<ItemStateBehaviour>()!.Enabled);
+    }
+
+    [Fact]
     public void AnNpcOfEntity1000StandsWithoutAModelNameOrAgent()
     {
         Actor a = Make(new NPCData(100, null), NPCEntityCreater.NoModelEntity);

@@ -88,6 +88,8 @@ public sealed class ActorsAgainstPeerTests : IAsyncLifetime
         Assert.True(connected);
         var session = await server.Peer.WaitForSessionAsync(1);
 
+        // The own account id from the role's data: drops it owns are listed for the batch pick.
+        UserDataManager.Instance.DBID = 4242;
         var registry = ActorManager.Instance;
         registry.SetDisplayOtherPlayer(true);
         LevelManager.Instance.Init();

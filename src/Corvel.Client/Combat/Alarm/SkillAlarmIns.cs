@@ -60,7 +60,33 @@ public class SkillAlarmIns
     protected void SetMat()
     {
         if (mat != null) return;
-        mat = alarmMat ??= new Material("AlarmMat", "Corvel/UnlitTransparent");
+        if (alarmMat == null)
+        {
+            alarmMat = new Material("AlarmMat", "Corvel/UnlitTransparent");
+            alarmMat.SetTexture(Material.MainTex, FillTexture());
+        }
+        mat = alarmMat;
+    }
+
+    /// <summary>
+    /// Column u is the elapsed fraction (the offset), row v the distance from the inner edge: filled where v ≤ u,
+    /// so the warning fills outward as its time runs; the rest stays a faint outline of the area.
+    /// </summary>
+    private static Texture FillTexture()
+    {
+        const int w = 64, h = 32;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int i = (y * w + x) * 4;
+            bool filled = (y + 0.5f) / h <= (x + 0.5f) / w;
+            px[i] = 255;
+            px[i + 1] = (byte)(filled ? 70 : 120);
+            px[i + 2] = 40;
+            px[i + 3] = (byte)(filled ? 200 : 60);
+        }
+        return new Texture(w, h, px, "alarm_fill");
     }
 
     protected void DrawMesh()

@@ -52,6 +52,8 @@ public abstract class FacadeWorld : IDisposable
         actors.CreateMonster(7, null, new Vector3(3, 10, 4), 0);
         actors.CreateMonster(8, null, new Vector3(30, 0, 0), 0);
         actors.CreateNPCFL(9, null, new Vector3(1, 0, 1), 0);
+        // Taps lock only what the policy lets the player attack.
+        BattleTargetManager.Instance.AttackPolicy = EAttackPolicy.all;
         DupDataManager.Instance.Init(new CopyVOData
         {
             npcBornArray = [new NPCBornVO { id = 101, npcTypeID = 44, position = new Vector3(5, 0, 5) }],

@@ -44,7 +44,11 @@ public sealed class DemoTablesTests : FamilyTestBase
         Assert.True(StepUntil(() => login));
         sets.LoadSceneTable(() => scene = true);
         Assert.True(StepUntil(() => scene));
-        Assert.DoesNotContain(Logged, l => l.Type == LogType.Error);
+        // The one error is the demo's deliberately malformed auto-fight row, read as far as it goes.
+        Assert.Equal(["挂机技能配置错误:1003_x"], Logged.Where(l => l.Type == LogType.Error).Select(l => l.Message));
+        Assert.Equal([1003, 0], SkillsOnPlayerManager.Instance.GetSlots(4)![0].ids!);
+        Assert.Equal([1003, 1002], SkillsOnPlayerManager.Instance.GetSlots(3)![0].ids!);
+        Assert.Equal([0.1f, 0.2f], SkillTable.GetSkillRangeByID(2001)!.hurtDT!);
 
         Assert.Equal("demo_scene", DupTable.GetDupConfigByID(1000)!.sceneName);
         Assert.Equal(1001u, DupTable.GetNewUserDupConfig()!.id);

@@ -1,0 +1,131 @@
+using System.Collections;
+using System.Numerics;
+using Corvel.ContentBuilder;
+using Corvel.Core;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+using Corvel.Game;
+
+namespace Corvel.EndToEnd.Tests.Combat;
+
+/// <summary>
+/// In a window over the built demo models: the selection ring under the chosen target and a fan warning area
+/// filling outward in front of it, both procedural meshes drawn through the main camera each frame.
+/// </summary>
+[Collection(Resources.ResourceInfoCollection.Name)]
+public sealed class FightWindowTests : IDisposable
+{
+    private static readonly Lazy<string> Built = new(() =>
+        ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-fight-").FullName).ServerFolder);
+
+    private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-fightwin-").FullName;
+
+    public void Dispose()
+    {
+        ResetRegistry.ResetAll();
+        AssetBundle.UnloadAllAssetBundles(true);
+        Directory.Delete(work, true);
+    }
+
+    [WindowFact]
+    public void TheRingStandsUnderTheTargetAndTheFanFillsOutward()
+    {
+        ResetRegistry.ResetAll();
+        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "fight test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            Assert.NotNull(ModelViewer.Show(new ModelViewerOptions { Bone = "player", Parts = ["player_body_b0", "player_head_b1"], State = "idle", Folder = Built.Value }));
+            var camGO = SceneObject.Find("Main Camera")!;
+            camGO.Transform.Position = new Vector3(0, 5.5f, 6.5f);
+            camGO.Transform.EulerAngles = new Vector3(35, 180, 0);
+            var cam = camGO.GetComponent<Camera>()!;
+            CamManager.Instance.MainCam = cam;
+
+            // The shown model is another player standing at the origin; the own player watches from behind the camera.
+            var registry = ActorManager.Instance;
+            registry.CreatePlayer(1, null, new Vector3(0, 0, 4), 0).IsEntityCreated = true;
+            var target = registry.CreatePlayerHero(10, null, Vector3.Zero, 0);
+            target.ActData.Radius = 1f;
+            BattleTargetManager.Instance.Init();
+            BattleTargetManager.Instance.AttackPolicy = EAttackPolicy.all;
+            AlarmManager.Instance.Init();
+            AlarmManager.Instance.AddAlarmTask(new ShowAlarmRequest
+            {
+                theAlarmType = EAlarmType.fan, miniDis = 0, maxDis = 1.6f, width = 90, lastTime = 2f,
+                pos = new Vector3(0, 0.02f, 1.3f), dir = new Vector3(0, 0, 1),
+            });
+            var driver = new SceneObject("fight_driver").AddComponent<Driver>();
+
+            var shots = new List<Texture>();
+            driver.Capture = () =>
+            {
+                var file = Path.Combine(work, "fight" + shots.Count + ".png");
+                Assert.True(runtime.Backend.SaveScreenshot(file));
+                shots.Add(ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _)!);
+            };
+            runtime.Step(1.0 / 60);
+            runtime.Step(0.3);
+            driver.Armed = true;
+            runtime.Step(1.0 / 60);
+            runtime.Step(1.0);
+            driver.Armed = true;
+            runtime.Step(1.0 / 60);
+            Assert.Equal(2, shots.Count);
+            Assert.Same(target, BattleTargetManager.Instance.GetTempTarget());
+
+            // The ring on the target's right, blue for a player.
+            var ring = Box(cam, new Vector3(1.0f, 0.1f, 0f), 8);
+            Assert.True(Count(shots[1], ring, c => c.B > 120 && c.B > c.R + 40) > 12, "no ring under the target");
+            // The fan fills outward from its inner edge as its 2 s run: at 0.3 s only near the apex, at 1.3 s about two thirds.
+            static bool Filled(Color c) => c.R > 150 && c.G < 120 && c.B < 100;
+            int At(int shot, float z) => Count(shots[shot], Box(cam, new Vector3(0, 0, z), 4), Filled);
+            Assert.True(At(0, 1.45f) > 20 && At(1, 1.45f) > 20, "the apex is not filled");
+            Assert.True(At(0, 2.1f) == 0 && At(1, 2.1f) > 20, $"the middle did not fill: {At(0, 2.1f)} then {At(1, 2.1f)}");
+            Assert.True(At(1, 3.0f) == 0, "the far edge filled before its time");
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    /// <summary>A square of the screenshot (top-left origin) around the world point's projection.</summary>
+    private static RectF Box(Camera cam, Vector3 world, int half)
+    {
+        var p = cam.WorldToScreenPoint(world, 300, 400);
+        return new RectF(p.X - half, 400 - p.Y - half, 2 * half, 2 * half);
+    }
+
+    private static int Count(Texture img, RectF r, Func<Color, bool> test)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, (int)r.Y); y < Math.Min(img.Height, r.Y + r.Height); y++)
+        for (var x = Math.Max(0, (int)r.X); x < Math.Min(img.Width, r.X + r.Width); x++)
+            if (test(img.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    /// <summary>The main update's two fighting steps each frame, and a screenshot at the end of an armed frame.</summary>
+    private sealed class Driver : Behaviour
+    {
+        public Action? Capture { get; set; }
+
+        public bool Armed { get; set; }
+
+        protected override void OnUpdate()
+        {
+            InputManager.Instance.Update();
+            AlarmManager.Instance.Update();
+            if (!Armed) return;
+            Armed = false;
+            StartTask(AtEnd());
+        }
+
+        private IEnumerator AtEnd()
+        {
+            yield return WaitEndOfFrame.Instance;
+            Capture?.Invoke();
+        }
+    }
+}
