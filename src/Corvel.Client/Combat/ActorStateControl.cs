@@ -1,3 +1,5 @@
+using CusProtobuf;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -62,4 +64,56 @@ public class ActorStateControl
     public void StartLoop() => IsLooping = true;
 
     public void EndState() => IsLooping = false;
+
+    /// <summary>The state of the current handler; <c>NoneState</c> until the handlers exist.</summary>
+    public ECharactorStateECont CurrentStateType { get; protected set; } = ECharactorStateECont.NoneState;
+
+    /// <summary>Registers an effect bound to the actor's bones (through the actor's effect dealer).</summary>
+    public void SetFX(BindArtEffectVO fxVo, FXCreatedCallback? fxCreated) => Owner?.actorFXDealer?.SetFX(fxVo, fxCreated);
+
+    /// <summary>Stops the first running effect matching the description.</summary>
+    public void StopFX(BindArtEffectVO fxVo) => Owner?.actorFXDealer?.StopFX(fxVo);
+
+    /// <summary>How many hit flashes were asked for (the rim colour shows them with the model effects).</summary>
+    public int HurtFlashCount { get; private set; }
+
+    /// <summary>The hit flash.</summary>
+    public void SeHurtEffectOrRimColor() => HurtFlashCount++;
+
+    /// <summary>Gets on or off the mount as the record says.</summary>
+    public void SynMountState()
+    {
+        var actor = Owner;
+        if (actor?.ActData == null) return;
+        int id = actor.ActData.MountID;
+        if (id == -1)
+        {
+            if (!actor.IsOnRider) return;
+            actor.IsOnRider = false;
+            actor.propOnAct?.ChangePorp(EPropInstanceType.MainRide, 0);
+            return;
+        }
+        if (id < 0) return;
+        actor.IsOnRider = true;
+        actor.propOnAct?.ChangePorp(EPropInstanceType.MainRide, id);
+        actor.IsFlyRider = id == Config.flyRiderMountID;
+    }
+
+    /// <summary>The dress flowing-light setting in force; null while the light is off.</summary>
+    public DressFlowLightVO? FlowLight { get; private set; }
+
+    /// <summary>The flowing light's texture name last asked for.</summary>
+    public string? FlowTexName { get; private set; }
+
+    public void GetSkinnedMeshMaterials(Actor act) { }
+
+    public void InitVO(DressFlowLightVO vo) => FlowLight = vo;
+
+    public void GetFlowTex(string? texName) => FlowTexName = texName;
+
+    public void SetFlowDisable()
+    {
+        FlowLight = null;
+        FlowTexName = null;
+    }
 }
