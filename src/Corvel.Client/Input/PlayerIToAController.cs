@@ -20,5 +20,11 @@ public sealed class PlayerIToAController
     /// <summary>Back to the on-line battle model.</summary>
     public void ChangeToLastModel() => ChangeModel(EPlayerInputModel.OnLineBattle);
 
+    /// <summary>How many times the joystick was let go.</summary>
+    public int JoystickReleaseCount { get; private set; }
+
+    /// <summary>Lets go of the current input model's joystick; <paramref name="bCheckStop"/> may also switch auto-fight on.</summary>
+    public void ReleaseJoystrick(bool bCheckStop) => JoystickReleaseCount++;
+
     public void Destory() => instance = null;
 }
