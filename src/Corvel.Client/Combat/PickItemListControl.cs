@@ -19,4 +19,7 @@ public sealed class PickItemListControl
     public bool Contains(uint uid) => canPick.ContainsKey(uid);
 
     public void ClearData() => canPick.Clear();
+
+    /// <summary>The item was picked: it leaves the list.</summary>
+    public void RemovePickItem(uint uid) => canPick.Remove(uid);
 }

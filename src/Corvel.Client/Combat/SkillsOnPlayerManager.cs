@@ -17,6 +17,13 @@ public sealed class SkillsOnPlayerManager
 
     public void AnalyseAllAICanUseSkills() { }
 
+    /// <summary>The server's cool-downs go to the own player's auto-fight agent.</summary>
+    public void SetCDFromSrv(List<CusProtobuf.PSkillCd>? cdList)
+    {
+        if (cdList == null || ActorManager.Instance.Player?.aiAgent is not PlayerAIAgent agent) return;
+        for (int i = 0; i < cdList.Count; i++) agent.SetSkillID(cdList[i].skillId, cdList[i].cdTime);
+    }
+
     /// <summary>The auto-fight the player asked for, kept across deaths and dungeon changes.</summary>
     public bool AIStateWish { get; private set; }
 
