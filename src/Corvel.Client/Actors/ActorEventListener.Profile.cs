@@ -88,7 +88,8 @@ public sealed partial class ActorEventListener
             ShowErrorTip(msg.errCode);
             return;
         }
-        if (msg.nowName == null)
+        // A required name the peer left out decodes empty.
+        if (string.IsNullOrEmpty(msg.nowName))
         {
             CustomDebug.LogError("ChangeNameRsp 没有 nowName");
             return;
