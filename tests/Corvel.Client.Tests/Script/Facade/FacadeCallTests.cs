@@ -22,7 +22,8 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("return S.GetUserData().playeruid", "1")]
     [InlineData("local b = S.GetBuffInfoOnPlayer() return #b .. ':' .. b[1].buffId .. ':' .. b[1].stackNum", "1:300:2")]
     [InlineData("return S.GetActorSceneEffectCount(999)", "0")]
-    [InlineData("S.PlayActorSceneEffect(7, {4, 5, 6}) return S.GetActorSceneEffectCount(7)", "3")]
+    // Without a model the effects wait: none is registered yet.
+    [InlineData("S.PlayActorSceneEffect(7, {4, 5, 6}) return S.GetActorSceneEffectCount(7)", "0")]
     [InlineData("return S.CreateCountDownActor(1, 999, 'no point', 0)", "0")]
     [InlineData("return S.GetNPCTypeID(101) .. ',' .. S.GetNPCTypeID(5) .. ',' .. S.GetSnareIdByNodeId(102) .. ',' .. S.GetSnareIdByNodeId(101)", "44,0,55,0")]
     [InlineData("local v = S.GetMissionPos(101) local z = S.GetMissionPos(5) return v.x .. ',' .. z.x", "5.0,0.0")]
