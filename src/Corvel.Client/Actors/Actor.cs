@@ -11,7 +11,7 @@ namespace Corvel.Core;
 /// attachments, buffs and decorations; the registry creates it, keeps it and calls its per-frame steps.
 /// </summary>
 [LuaClass]
-public class Actor
+public partial class Actor
 {
     public ActorData ActData = null!;
     public ActorRes? ActRes;
@@ -68,10 +68,8 @@ public class Actor
     public float LastCastSkillTime;
     public float lastMove2Find;
     private float lastUpdateTime;
-#pragma warning disable CS0169, CS0414 // the morph and divine-dragon operations use them
     private SceneObject? morphEffecGo;
     private int curDragonSkillID;
-#pragma warning restore CS0169, CS0414
 
     public Actor(uint uid)
     {
@@ -246,20 +244,15 @@ public class Actor
         HasServerCreateActorData = false;
         if (ActData != null)
         {
-            if (ActData.FollowerID > 0) ActData.FollowerID = -1;
-            if (ActData.PetEntityID > 0) ActData.PetEntityID = -1;
-            if (ActData.PetEntityID2 > 0) ActData.PetEntityID2 = -1;
-            if (ActData.EscortID > 0) ActData.EscortID = -1;
-            if (ActData.BabyId > 0) ActData.BabyId = -1;
+            RemoveFollower();
+            RemovePet();
+            RemovePet2();
+            RemoveEscort();
+            RemoveBaby();
         }
         NavAgent?.OnDestroy();
         NavAgent = null;
-        if (dragon != null)
-        {
-            ActorManager.Instance.DestroyActor(dragon);
-            dragon = null;
-        }
-        curDragonSkillID = 0;
+        RemoveDragon();
         buffOnActor?.Destroy();
         buffOnActor = null;
         footprintOnActor?.Destroy();
@@ -388,31 +381,6 @@ public class Actor
     public int GetFxCount() => sceneOnActor?.GetFxCount() ?? 0;
 
     public string DumpToString() => base.ToString() ?? nameof(Actor);
-
-    // ---- companions, morph and visibility (their full forms come with the companion code) ----
-
-    /// <summary>The visibility policy hides or shows the model.</summary>
-    public void UpdateModelState(bool hide) => IsHideModel = hide;
-
-    [LuaHide]
-    public bool IsCrossDressed { get; private set; }
-
-    public void StartCrossDress() => IsCrossDressed = true;
-
-    public void TransCrossDresBack() => IsCrossDressed = false;
-
-    /// <summary>Re-dresses the shown model with the record's head and body, then both weapon slots.</summary>
-    public void ChangePart()
-    {
-        if (EntityCreater != null && !IsHideModel) EntityCreater.ChangeModel(ActData.headName, ActData.bodyName);
-        if (propOnAct == null) return;
-        propOnAct.ChangePorp(EPropInstanceType.MainWeapon, ActData.mainHandName);
-        propOnAct.ChangePorp(EPropInstanceType.SecondWeapon, ActData.offHandName);
-    }
-
-    public void ChangeWing() => propOnAct?.ChangePorp(EPropInstanceType.Wing, ActData.wingID);
-
-    public void ChangeRider() => propOnAct?.ChangePorp(EPropInstanceType.MainRide, ActData.MountID);
 
     public override string ToString() => "Actor(" + GUID.ToString(CultureInfo.InvariantCulture) + ")";
 }

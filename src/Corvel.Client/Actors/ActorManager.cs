@@ -444,7 +444,7 @@ public sealed partial class ActorManager
     }
 
     // The owner's facing as a vertical angle in degrees, made positive.
-    private static float Yaw(Quaternion q)
+    internal static float Yaw(Quaternion q)
     {
         var e = MathEx.ToEulerDegrees(q);
         float y = e.Y % 360f;

@@ -43,6 +43,9 @@ public class ActorStateControl : Behaviour
 
     public ECharactorStateECont currentState => chooseStateHandler?.currentStateType ?? ECharactorStateECont.NoneState;
 
+    /// <summary>The state decorations ask about (footprints only print while moving).</summary>
+    public virtual ECharactorStateECont CurrentStateType => currentState;
+
     // ---- lifecycle ----
 
     public void Init(Actor act, EntityVO? vo)
@@ -660,7 +663,20 @@ public class ActorStateControl : Behaviour
         a.propOnAct?.ChangePorp(EPropInstanceType.MainRide, 0);
     }
 
-    public void SeHurtEffectOrRimColor() => actorRimColor?.SetRimColor(Vector4.One, new Vector4(0, 0, 0, 1), 0.3f);
+    public void SeHurtEffectOrRimColor()
+    {
+        HurtFlashCount++;
+        actorRimColor?.SetRimColor(Vector4.One, new Vector4(0, 0, 0, 1), 0.3f);
+    }
+
+    /// <summary>Hit flashes asked for since the machine was made.</summary>
+    public int HurtFlashCount { get; private set; }
+
+    /// <summary>Shows an effect bound to the actor's bones, through the actor's effect dealer.</summary>
+    public void SetFX(BindArtEffectVO fxVo, FXCreatedCallback? fxCreated) => actor?.actorFXDealer?.SetFX(fxVo, fxCreated);
+
+    /// <summary>Stops the first running bone effect matching the description.</summary>
+    public void StopFX(BindArtEffectVO fxVo) => actor?.actorFXDealer?.StopFX(fxVo);
 
     public void SetFlowDisable() => actorFlowLight?.SetFlowDisable();
 

@@ -1,20 +1,38 @@
+using Corvel.Script;
+using CusProtobuf;
+
 namespace Corvel.Core;
 
-/// <summary>One buff on an actor.</summary>
+/// <summary>One buff on an actor; the records are pooled by the UI pool and keep their serial number for life.</summary>
+[LuaClass]
 public sealed class BuffInfo
 {
+    public int poolIndex;
     public int buffId;
-    public long endTime;
-    public uint sourceUid;
+    public long buffEndTime;
+    public int sourceUID;
     public int stackNum;
 
-    public BuffInfo() { }
+    public BuffInfo(int pi) => poolIndex = pi;
 
-    public BuffInfo(BuffInfo other)
+    public BuffInfo(PBuffInfo pbuff) => SetData(pbuff);
+
+    /// <summary>Empties the buff values; the serial number stays.</summary>
+    public void ResetData()
     {
-        buffId = other.buffId;
-        endTime = other.endTime;
-        sourceUid = other.sourceUid;
-        stackNum = other.stackNum;
+        buffId = 0;
+        buffEndTime = 0;
+        sourceUID = 0;
+        stackNum = 0;
+    }
+
+    /// <summary>Takes the id, and each optional value only when the message carries it.</summary>
+    public void SetData(PBuffInfo pbuff)
+    {
+        if (pbuff == null) return;
+        buffId = pbuff.buffId;
+        if (pbuff.endTimeSpecified) buffEndTime = pbuff.endTime;
+        if (pbuff.sourceUidSpecified) sourceUID = pbuff.sourceUid;
+        if (pbuff.stackNumSpecified) stackNum = pbuff.stackNum;
     }
 }

@@ -299,6 +299,7 @@ public enum ENotificationInfo
     OnCloseMainUI = 507,
     CardUpdate = 511,
     Max = 512,
+    SVipInfoChangeRsp = 801,
     changeTargetType = 1000,
     ClickActor2Lua = 1002,
     ClickCount2Lua = 1003,

@@ -16,8 +16,8 @@ public enum EHurtType
     Normal = 0,
 }
 
-/// <summary>One flying number over an actor.</summary>
-public sealed class FlyNumRequest
+/// <summary>One flying number over an actor; a value record, so a damage message allocates none.</summary>
+public readonly struct FlyNumRequest
 {
     public readonly Actor actor;
     public readonly EFlyNumType flyNumType;
@@ -61,7 +61,7 @@ public sealed class FlynumManager
     /// <summary>Queues the request while the manager runs; ignored otherwise.</summary>
     public void ShowFlyNum(FlyNumRequest request)
     {
-        if (!IsRunning || request == null) return;
+        if (!IsRunning || request.actor == null) return;
         pending.Enqueue(request);
     }
 

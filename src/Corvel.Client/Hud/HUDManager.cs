@@ -78,6 +78,22 @@ public sealed class HUDManager
         SceneObject.Destroy(have.Go);
     }
 
+    /// <summary>Actors whose overhead name is to be rebuilt with their current name and titles.</summary>
+    public readonly HashSet<uint> nameResets = new();
+
+    /// <summary>Actors whose overhead server name is to be rebuilt.</summary>
+    public readonly HashSet<uint> serverNameResets = new();
+
+    public static void ResetShowHUDName(Actor? actor)
+    {
+        if (actor != null && Instance.actorNames.ContainsKey(actor.GUID)) Instance.nameResets.Add(actor.GUID);
+    }
+
+    public static void ResetShowHUDServerName(Actor? actor)
+    {
+        if (actor != null && Instance.actorNames.ContainsKey(actor.GUID)) Instance.serverNameResets.Add(actor.GUID);
+    }
+
     /// <summary>The style of the actor's overhead name; None without one.</summary>
     public EHUDType GetHUDType(Actor actor) => actorNames.TryGetValue(actor.GUID, out var have) ? have.Style : EHUDType.None;
 }

@@ -23,5 +23,11 @@ public sealed class PlayerIToAController
     /// <summary>The battle-target bookkeeping's per-frame tick.</summary>
     public void PlayerAIPerFrame() => BattleTargetManager.Instance.Update();
 
+    /// <summary>How many times the joystick was let go.</summary>
+    public int JoystickReleaseCount { get; private set; }
+
+    /// <summary>Lets go of the current input model's joystick; <paramref name="bCheckStop"/> may also switch auto-fight on.</summary>
+    public void ReleaseJoystrick(bool bCheckStop) => JoystickReleaseCount++;
+
     public void Destory() => instance = null;
 }

@@ -5,6 +5,9 @@ namespace Corvel.Core;
 /// <summary>Story playback.</summary>
 public sealed class StoryManager
 {
+    /// <summary>The wedding the story's overhead heads show.</summary>
+    public CusProtobuf.WeddingEle? storyActorInfo;
+
     private static StoryManager? instance;
     private readonly NotificationManager.CommandCallback onFirstEnterScene;
     private bool resRequested;

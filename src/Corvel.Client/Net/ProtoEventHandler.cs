@@ -46,7 +46,11 @@ public sealed class ProtoEventHandler<T> where T : class, IPooledMessage, new()
             CustomDebug.LogError("消息解析失败 id:" + proto + " " + typeof(T).Name + " " + e.Message);
             return;
         }
-        if (message == null) return;
+        if (message == null)
+        {
+            CustomDebug.LogError("消息解析为空 id:" + proto + " " + typeof(T).Name);
+            return;
+        }
         try
         {
             handler(message);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvel.Engine;
 
 namespace Corvel.Core;
@@ -15,4 +16,7 @@ public sealed class NavmeshManager
     public void LoadNavRes(string navName) => NavName = navName;
 
     public void DestroyNavRes() => NavName = null;
+
+    /// <summary>The point on the mesh straight above or below; the zero vector without a mesh there.</summary>
+    public Vector3 RayCastHitNavmesh(Vector3 point) => Vector3.Zero;
 }

@@ -44,10 +44,15 @@ public static partial class StaticModuleFunc
     {
         var player = ActorManager.Instance.Player;
         if (player == null) return null;
-        var list = player.buffOnActor?.buffList;
+        var list = player.buffOnActor?.buffOnActor;
         if (list == null) return Array.Empty<BuffInfo>();
+        // Copies of the records: the pooled ones are reused by later buff messages.
         var copy = new BuffInfo[list.Count];
-        for (int i = 0; i < copy.Length; i++) copy[i] = new BuffInfo(list[i]);
+        for (int i = 0; i < copy.Length; i++)
+        {
+            var b = list[i];
+            copy[i] = new BuffInfo(b.poolIndex) { buffId = b.buffId, buffEndTime = b.buffEndTime, sourceUID = b.sourceUID, stackNum = b.stackNum };
+        }
         return copy;
     }
 

@@ -13,6 +13,9 @@ public sealed class UIManager
     /// <summary>The pools of small UI records.</summary>
     public readonly UIPoolManager poolManager = new();
 
+    /// <summary>The UI pool of the one UI manager.</summary>
+    public static UIPoolManager UIPool => Instance.poolManager;
+
     public void Init()
     {
         // The report uploads ask whether a panel is open (where a picked photo goes).

@@ -92,4 +92,44 @@ public sealed class ActorLuaTests : IDisposable
         Eval("local u = CS.Corvel.Core.StaticModuleFunc.GetUserData() u:SetExp(12)");
         Assert.Equal(12, UserDataManager.Instance.Exp);
     }
+
+    [Fact]
+    public void AChunkBringsCompanionsHidesTheModelAndReadsBuffs()
+    {
+        ActorManager.Instance.CreatePlayer(1, null, new Vector3(5, 0, 5), 0);
+        Assert.Equal("15000:true:false:0", Eval(
+            "local p = AM.Player p:ChangeFollowerState(true) p:ChangeBabyState(true) " +
+            "local b = p.baby.GUID p:UpdateModelState(true) " +
+            "return b .. ':' .. tostring(p.IsHideModel) .. ':' .. tostring(p.follower ~= nil) .. ':' .. p:GetFxCount()"));
+        Assert.Null(ActorManager.Instance.Player!.baby);
+        Assert.Equal("0:4:0", Eval(
+            "local c = CS.Corvel.Core.BuffChanges.New() local i = CS.Corvel.Core.BuffInfo.New(7) i.buffId = 3 " +
+            "c:Add(i) local n = c.count c:Clear() return c.count .. ':' .. c.maxCount .. ':' .. (n - 1)"));
+    }
+
+    [Fact]
+    public void AChunkPostingPreference31HidesTheOwnFlowingLightAndStoresTheValue()
+    {
+        var listener = new ActorEventListener();
+        listener.Init();
+        try
+        {
+            UserDataManager.Instance.playerActorInfo.playeruid = 1;
+            var p = ActorManager.Instance.CreatePlayer(1, null, new Vector3(5, 0, 5), 0);
+            var sc = new ActorStateControl();
+            sc.Init(p, null);
+            p.ActStateControl = sc;
+            p.IsEntityCreated = true;
+            sc.InitVO(new DressFlowLightVO { texName = "flow" });
+            Eval("CS.Corvel.Core.NotificationManager.Instance:PostMessage(1434, {31, 2})");
+            Assert.Equal(2, UserDataManager.Instance.playerActorInfo.dressFlowLightState);
+            Assert.Null(sc.actorFlowLight?.dressFlowLightVO);
+            Eval("CS.Corvel.Core.NotificationManager.Instance:PostMessage(1434, {30, 0})");
+            Assert.Equal(2, UserDataManager.Instance.playerActorInfo.dressFlowLightState);
+        }
+        finally
+        {
+            listener.Destroy();
+        }
+    }
 }

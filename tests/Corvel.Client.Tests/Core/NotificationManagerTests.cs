@@ -177,7 +177,8 @@ public sealed class NotificationManagerTests : ClientTestBase
         Assert.Equal(512, (int)ENotificationInfo.Max);
         Assert.Equal(1800, (int)ENotificationInfo.AddExp);
         Assert.Equal(102, (int)ENotificationInfo.GAME_STAGE);
-        Assert.Equal(334, Enum.GetNames<ENotificationInfo>().Length);
+        // The premium-level notice (801) of the actor listener included.
+        Assert.Equal(335, Enum.GetNames<ENotificationInfo>().Length);
         Assert.Equal("ENTERSCENE:OUTDOOR", NoticeCommand.EnterOutDoor);
         Assert.Equal("MorphEvent.MORPH_CHANGE_BACK_MSG", NoticeCommand.MORPH_CHANGE_BACK_MSG);
         Assert.Equal("FULL_SCREEN_UI_CLOSE", NoticeCommand.FULL_SCREEN_UI_ClOSE);

@@ -17,4 +17,30 @@ public sealed class UIPoolManager
     }
 
     public int FreeDDataUpdateReqCount => updateReqs.Count;
+
+    private readonly Queue<BuffInfo> buffInfos = new();
+    private int nextBuffPoolIndex;
+
+    /// <summary>The one change list of every buff message.</summary>
+    public readonly BuffChanges buffChanges = new();
+
+    /// <summary>A queued buff record after its reset, else a new one with the next serial number.</summary>
+    public BuffInfo GetBuffInfo()
+    {
+        if (buffInfos.Count > 0)
+        {
+            var bi = buffInfos.Dequeue();
+            bi.ResetData();
+            return bi;
+        }
+        return new BuffInfo(nextBuffPoolIndex++);
+    }
+
+    /// <summary>Queues the record as it is: receivers of a removal still read its values until it is handed out again.</summary>
+    public void EnterPool(BuffInfo? bi)
+    {
+        if (bi != null) buffInfos.Enqueue(bi);
+    }
+
+    public int FreeBuffInfoCount => buffInfos.Count;
 }

@@ -48,7 +48,7 @@ public abstract class FacadeWorld : IDisposable
         Player.aiAgent = new PlayerAIAgent(Player);
         Player.ActData.HP = 100;
         Player.ActData.MaxHP = 120;
-        Player.buffOnActor!.buffList.Add(new BuffInfo { buffId = 300, stackNum = 2 });
+        Player.buffOnActor!.buffOnActor!.Add(new BuffInfo(0) { buffId = 300, stackNum = 2 });
         actors.CreateMonster(7, null, new Vector3(3, 10, 4), 0);
         actors.CreateMonster(8, null, new Vector3(30, 0, 0), 0);
         actors.CreateNPCFL(9, null, new Vector3(1, 0, 1), 0);

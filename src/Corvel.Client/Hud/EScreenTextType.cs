@@ -1,0 +1,7 @@
+namespace Corvel.Core;
+
+/// <summary>The lines of screen texts.</summary>
+public enum EScreenTextType
+{
+    EExp = 0,
+}
