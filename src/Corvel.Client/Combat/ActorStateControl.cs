@@ -1,3 +1,5 @@
+using CusProtobuf;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -8,6 +10,9 @@ public class ActorStateControl
 {
     /// <summary>Switched with the model it drives (the pool turns idle models off).</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>The state of the current handler; <c>NoneState</c> while none is active.</summary>
+    public ECharactorStateECont currentState { get; set; } = ECharactorStateECont.NoneState;
 
     /// <summary>The late per-frame step.</summary>
     public virtual void DelayUpdate() { }
