@@ -118,7 +118,8 @@ public sealed class SnareDealer : AbstractDupInfoDealer
             float b = CorssInSquare(s.posBottomRight, s.posBottomLeft, p);
             float c = CorssInSquare(s.posTopRight, s.posBottomRight, p);
             float d = CorssInSquare(s.posTopLeft, s.posBottomLeft, p);
-            return a * b < 0f || c * d < 0f;
+            // Both edges of a pair run the same way, so a point between them has opposite signs: the same sign is outside.
+            return a * b > 0f || c * d > 0f;
         }
         float radius = s.radius;
         if (radius == 0f && s.snareType is 0 or 1 && SnareTable.GetSnareByID(s.snareId) is { } row) radius = row.radius;
