@@ -297,6 +297,7 @@ public sealed unsafe partial class RaylibBackend
         private readonly string[] textureNames = [];
         private readonly int cameraLoc;
         private readonly int timeLoc;
+        private readonly Dictionary<string, int> globalLocations = new(StringComparer.Ordinal);
         private RlMaterial material;
 
         private ProgramHandle(RlShader shader, Engine.Shader? source)
@@ -405,6 +406,42 @@ public sealed unsafe partial class RaylibBackend
                 {
                     var on = m.IsKeywordEnabled(k) ? 1 : 0;
                     Raylib.SetShaderValue(shader, loc, &on, ShaderUniformDataType.Int);
+                }
+            }
+
+            ApplyGlobals(EngineRuntime.Current.Render.Globals);
+        }
+
+        // Globals reach the uniforms the shader declares that are not material properties.
+        private void ApplyGlobals(ShaderGlobals globals)
+        {
+            var names = globals.Names;
+            for (var i = 0; i < names.Count; i++)
+            {
+                var name = names[i];
+                if (locations.ContainsKey(name))
+                {
+                    continue;
+                }
+
+                if (!globalLocations.TryGetValue(name, out var loc))
+                {
+                    loc = Raylib.GetShaderLocation(shader, name);
+                    globalLocations[name] = loc;
+                }
+
+                if (loc < 0 || !globals.TryGet(name, out var v, out var isFloat))
+                {
+                    continue;
+                }
+
+                if (isFloat)
+                {
+                    SetFloat(loc, v.X);
+                }
+                else
+                {
+                    SetVec4(loc, v);
                 }
             }
         }
