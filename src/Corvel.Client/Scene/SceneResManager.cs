@@ -96,6 +96,7 @@ public sealed class SceneResManager
         }
         pathBuilder.Clear().Append("scene/info/").Append(sceneName).Append("_info");
         sceneInfoPath = PathManager.GetPathWithBundleExtName(pathBuilder);
+        PendingSceneInfoPath = sceneInfoPath;
         ScriptableObjLab.Instance.RequestRes(sceneInfoPath, onSceneInfoLoaded, false, null, true);
     }
 
@@ -106,7 +107,11 @@ public sealed class SceneResManager
         logicLayer.SetLayerReady((int)ESceneResPrepare.OctTree);
     }
 
-    private void OnSceneInfoLoaded(string path, object? asset)
+    /// <summary>The scene information asset asked for and not answered yet; null when none is awaited.</summary>
+    public string? PendingSceneInfoPath { get; private set; }
+
+    /// <summary>The lab's answer for a scene information asset (null: it failed).</summary>
+    public void OnSceneInfoLoaded(string path, object? asset)
     {
         // The exact path: a late answer for "map10" must not pass while "map1" loads.
         if (!isSceneLoaded || path != sceneInfoPath)
@@ -115,6 +120,7 @@ public sealed class SceneResManager
             ScriptableObjLab.Instance.RemoveResRef(path);
             return;
         }
+        PendingSceneInfoPath = null;
         if (asset is not SceneAllInfo info)
         {
             EngineLog.Error("[场景] 场景信息资源缺失或类型不对，场景按空场景加载.(场景:" + SceneName + " 资源:" + path + ")");
@@ -246,6 +252,7 @@ public sealed class SceneResManager
         }
         if (sceneInfoPath != null && ScriptableObjLab.HasInstance) ScriptableObjLab.Instance.RemoveResRef(sceneInfoPath);
         sceneInfoPath = null;
+        PendingSceneInfoPath = null;
         isSceneLoaded = false;
         SceneName = null;
     }
