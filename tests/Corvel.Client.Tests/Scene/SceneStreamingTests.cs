@@ -315,6 +315,6 @@ public sealed class SceneStreamingTests : LoadingTestBase
         Assert.Same(own, m.GetTexture("_MainTex"));
         var low = new TexturepairContent("_Splat0", own2, m);
         Assert.Equal("scene/tex/rock@low.sorv3d", low.lowTexPath);
-        Assert.Equal("scene/tex/rock" + PathManager.bundleExtName, low.highTexPath);
+        Assert.Equal(PathManager.GetPathWithBundleExtName("scene/tex/rock"), low.highTexPath);
     }
 }
