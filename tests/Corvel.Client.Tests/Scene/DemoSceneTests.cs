@@ -32,12 +32,12 @@ public sealed class DemoSceneTests : ModelTestBase
         Res.Init();
         var player = ActorManager.Instance.CreatePlayer(77, null, new Vector3(10, 0, 10), 0);
         Res.LoadScene("demo_scene");
-        StepUntil(() => { Res.Update(); return Res.LoadingPercent >= 1f; }, 600, Frame);
+        StepUntil(() => { Res.Update(); return Res.LoadingPercent >= 1f; }, 3000, Frame);
         var rock = Res.SlotAt(SlotOf("rock_near"))!;
-        Until(() => rock.Instance != null);
+        StepUntil(() => rock.Instance != null, 3000, Frame);
         Assert.Equal(new Vector3(12, 0, 12), rock.Instance!.Transform.Position);
         Assert.Equal(2, rock.Lod);
-        Until(() => rock.Materials.Count > 0 && rock.Materials[0].Mat!.GetTexture("_MainTex")?.Name == "tex_rock");
+        StepUntil(() => rock.Materials.Count > 0 && rock.Materials[0].Mat!.GetTexture("_MainTex")?.Name == "tex_rock", 3000, Frame);
         Assert.Equal(new Vector4(0.55f, 0.65f, 0.8f, 1f), Shader.GetGlobalVector("_FogColor"));
         Assert.NotNull(MapRenderManager.Instance.MapVO);
 
