@@ -48,6 +48,7 @@ public static class ContentBuild
         PreloadBundles.AddTo(manifest, sourceDir, outDir);
         Models.ModelBundles.AddTo(manifest, sourceDir, outDir);
         Nav.NavBundles.AddTo(manifest, sourceDir);
+        Scenes.SceneBundles.AddTo(manifest, sourceDir);
         var result = new BuildResult
         {
             ServerFolder = Path.Combine(outDir, ServerFolderName),
@@ -285,6 +286,17 @@ public static class ContentBuild
         }
         if (!File.Exists(full)) throw new ContentBuildException($"{where}: {source}: no such file");
         return full;
+    }
+
+    /// <summary>A folder of the source tree named by a manifest section; it may not leave the tree.</summary>
+    public static string ResolveFolder(string folder, string sourceDir, string section)
+    {
+        var root = Path.GetFullPath(sourceDir);
+        var dir = Path.GetFullPath(Path.Combine(root, folder));
+        if (!(dir + Path.DirectorySeparatorChar).StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ContentBuildException($"{section}: {folder} lies outside the source tree");
+        if (!Directory.Exists(dir)) throw new ContentBuildException($"{section}: {folder}: no such folder");
+        return dir;
     }
 
     /// <summary>Bundle names are relative paths of lower-risk characters, so each maps to one file below the output.</summary>

@@ -20,6 +20,9 @@ public sealed class ContentManifest
     /// <summary>A folder of navigation mesh sources, each built into "scene/nav/NAME" (Nav/NavBundles).</summary>
     [JsonPropertyName("nav")] public string? Nav { get; set; }
 
+    /// <summary>A folder of scene sources, each built into "scene/info/NAME_info" and the shared scene bundles (Scenes/SceneBundles).</summary>
+    [JsonPropertyName("scenes")] public string? Scenes { get; set; }
+
     /// <summary>A folder of panel layout sources, each built into "ui/groupconfig/ID" (Ui/PanelLayouts).</summary>
     [JsonPropertyName("panels")] public string? Panels { get; set; }
 }

@@ -176,12 +176,21 @@ public static class PathManager
     public static string SceneMaterialPath() => Bundle("scene/mat/allmat");
     public static string NavmeshRelatePath(string sceneName) => Bundle("scene/nav/", sceneName);
 
+    private static bool lowToHighHashed;
+
     public static string GetHighTextNameByLowText(string name)
     {
+        // The cached names hold for one naming layout.
+        if (lowToHighHashed != Md5.NeedMD5)
+        {
+            lowToHighDic.Clear();
+            lowToHighHashed = Md5.NeedMD5;
+        }
         if (lowToHighDic.TryGetValue(name, out var path)) return path;
         // Callers pass a texture file name with its four-character extension.
         string stem = name.Length >= 4 ? name.Substring(0, name.Length - 4) : name;
-        path = Build("scene/tex/", stem, bundleExtName);
+        // Named like every other bundle the labs ask for: with the digest layout the listed name has no extension.
+        path = Bundle("scene/tex/", stem);
         lowToHighDic[name] = path;
         return path;
     }

@@ -29,6 +29,15 @@ public sealed class CamManager
 
     public void Init() { }
 
+    /// <summary>The fog colour, which is also the main camera's background.</summary>
+    public Color FogColor { get; private set; }
+
+    public void SetFogColor(Color color)
+    {
+        FogColor = color;
+        if (MainCam is { } cam) cam.ClearColor = color;
+    }
+
     private readonly List<CamShakeData> shakes = new(8);
 
     /// <summary>The shakes that still run.</summary>

@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The effect pool.</summary>
-public sealed class EffectManager
+public sealed partial class EffectManager
 {
     private static EffectManager? instance;
 

@@ -9,12 +9,26 @@ public static class LightController
 
     private static SceneObject? light;
 
-    static LightController() => ResetRegistry.Register(static () => light = null);
+    static LightController() => ResetRegistry.Register(static () =>
+    {
+        light = null;
+        LightVO = null;
+    });
 
     /// <summary>The scene light object; null before a scene set one.</summary>
     public static SceneObject? Light
     {
         get => light.IsAlive() ? light : null;
         set => light = value;
+    }
+
+    /// <summary>The scene's directional light record; the light object takes it once the scene light is built.</summary>
+    public static DirectionalLightVO? LightVO { get; private set; }
+
+    public static void SetLight(DirectionalLightVO? vo)
+    {
+        if (vo == null) return;
+        LightVO = vo;
+        if (Light is { } go) go.Transform.Rotation = vo.angle;
     }
 }

@@ -250,8 +250,8 @@ public sealed class DupDataManager
 
     public Vector3[]? GetAllTransferPoint() => transferOutDealer.GetAllTransferPoints();
 
-    /// <summary>Whether the actor stands in one of the safe areas; the areas' tests join with their dealer.</summary>
-    public bool CheckIfIsInRange(Actor? actor) => false;
+    /// <summary>Whether the actor stands in one of the safe areas.</summary>
+    public bool CheckIfIsInRange(Actor? actor) => safeAeraDealer.CheckIfIsInRange(actor);
 
     public Vector3 CheckBlockWallClampPos(Vector3 curPos, Vector3 pos) => blockWallDealer.GetPosInClampAera(curPos, pos);
 

@@ -47,7 +47,22 @@ public sealed class MapRenderManager
     {
         MapSize = null;
         mapBox = null;
+        MapVO = null;
     }
+
+    /// <summary>The scene's map record; null until a scene with map data arrived.</summary>
+    public MapVO? MapVO { get; private set; }
+
+    /// <summary>The map record of the scene; one whose camera position is the zero vector has no map.</summary>
+    public void SetMapVO(MapVO? mvo)
+    {
+        if (mvo == null || mvo.mapCamPos.LengthSquared() < 1e-10f) return;
+        MapVO = mvo;
+    }
+
+    public void Update() { }
+
+    public void LateUpdate() { }
 
     /// <summary>The big-map camera stays inside this box (x and z).</summary>
     public void SetMapSizeVO(MapSizeVO vo)

@@ -152,6 +152,7 @@ public sealed unsafe partial class RaylibBackend
             var pos = mesh.Vertices;
             var nor = mesh.HasNormals ? mesh.Normals : null;
             var uv = mesh.HasUV ? mesh.UV : null;
+            var col = mesh.HasColors ? mesh.Colors : null;
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var idx = mesh.GetIndices(s);
@@ -183,6 +184,11 @@ public sealed unsafe partial class RaylibBackend
                 m.Normals = (float*)Raylib.MemAlloc((uint)(n * 12));
                 m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 8));
                 m.Indices = (ushort*)Raylib.MemAlloc((uint)(idx.Length * 2));
+                if (col != null)
+                {
+                    m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+                }
+
                 for (var k = 0; k < n; k++)
                 {
                     var o = used[k];
@@ -197,6 +203,14 @@ public sealed unsafe partial class RaylibBackend
                     var t = uv != null ? uv[o] : Vector2.Zero;
                     m.TexCoords[k * 2] = t.X;
                     m.TexCoords[(k * 2) + 1] = t.Y;
+                    if (col != null)
+                    {
+                        var c = col[o];
+                        m.Colors[k * 4] = c.R;
+                        m.Colors[(k * 4) + 1] = c.G;
+                        m.Colors[(k * 4) + 2] = c.B;
+                        m.Colors[(k * 4) + 3] = c.A;
+                    }
                 }
 
                 for (var k = 0; k < idx.Length; k++)
@@ -283,6 +297,7 @@ public sealed unsafe partial class RaylibBackend
         private readonly string[] textureNames = [];
         private readonly int cameraLoc;
         private readonly int timeLoc;
+        private readonly Dictionary<string, int> globalLocations = new(StringComparer.Ordinal);
         private RlMaterial material;
 
         private ProgramHandle(RlShader shader, Engine.Shader? source)
@@ -391,6 +406,42 @@ public sealed unsafe partial class RaylibBackend
                 {
                     var on = m.IsKeywordEnabled(k) ? 1 : 0;
                     Raylib.SetShaderValue(shader, loc, &on, ShaderUniformDataType.Int);
+                }
+            }
+
+            ApplyGlobals(EngineRuntime.Current.Render.Globals);
+        }
+
+        // Globals reach the uniforms the shader declares that are not material properties.
+        private void ApplyGlobals(ShaderGlobals globals)
+        {
+            var names = globals.Names;
+            for (var i = 0; i < names.Count; i++)
+            {
+                var name = names[i];
+                if (locations.ContainsKey(name))
+                {
+                    continue;
+                }
+
+                if (!globalLocations.TryGetValue(name, out var loc))
+                {
+                    loc = Raylib.GetShaderLocation(shader, name);
+                    globalLocations[name] = loc;
+                }
+
+                if (loc < 0 || !globals.TryGet(name, out var v, out var isFloat))
+                {
+                    continue;
+                }
+
+                if (isFloat)
+                {
+                    SetFloat(loc, v.X);
+                }
+                else
+                {
+                    SetVec4(loc, v);
                 }
             }
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Corvel.Engine;
 
 /// <summary>
@@ -63,6 +65,12 @@ public abstract class MaterialRenderer : Renderer
 
     /// <summary>World box of what is drawn, for visibility.</summary>
     public abstract Bounds Bounds { get; }
+
+    /// <summary>The entry of the lightmap set this renderer uses; -1 none.</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    /// <summary>Scale (xy) and offset (zw) of the renderer's part of its lightmap.</summary>
+    public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
 
     /// <summary>What is drawn: the copies once made, else the shared materials.</summary>
     protected Material?[] SharedMaterialsOrInstances => instances ?? shared;

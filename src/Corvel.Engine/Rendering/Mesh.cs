@@ -13,6 +13,7 @@ public sealed class Mesh : Asset
     private Vector3[] vertices = [];
     private Vector3[] normals = [];
     private Vector2[] uv = [];
+    private Color[] colors = [];
     private BoneWeight[] boneWeights = [];
     private int[][] subMeshes = [NoIndices];
     private Bounds bounds;
@@ -75,6 +76,19 @@ public sealed class Mesh : Asset
             Changed();
         }
     }
+
+    /// <summary>Vertex colours (alpha included); drawn white when the channel does not fit the vertices.</summary>
+    public Color[] Colors
+    {
+        get => colors;
+        set
+        {
+            colors = value ?? [];
+            Changed();
+        }
+    }
+
+    public bool HasColors => colors.Length == vertices.Length && vertices.Length > 0;
 
     public BoneWeight[] BoneWeights
     {
@@ -313,6 +327,7 @@ public sealed class Mesh : Asset
             vertices = (Vector3[])vertices.Clone(),
             normals = (Vector3[])normals.Clone(),
             uv = (Vector2[])uv.Clone(),
+            colors = (Color[])colors.Clone(),
             boneWeights = (BoneWeight[])boneWeights.Clone(),
             bounds = bounds,
             subMeshes = new int[subMeshes.Length][],

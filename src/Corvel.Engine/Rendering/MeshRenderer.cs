@@ -7,6 +7,13 @@ public sealed class MeshRenderer : MaterialRenderer
 {
     private MeshFilter? filter;
 
+    /// <summary>Kept for the content that sets them; the engine draws no shadows or motion vectors.</summary>
+    public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
+
+    public bool ReceiveShadows { get; set; } = true;
+
+    public bool MotionVectors { get; set; } = true;
+
     public Mesh? Mesh => (filter ??= SceneObject.GetComponent<MeshFilter>())?.SharedMesh;
 
     public override Bounds Bounds

@@ -17,6 +17,13 @@ public sealed class RenderRegistry
 
     public int GlobalShaderMaximumLod { get; set; } = int.MaxValue;
 
+    /// <summary>Global shader values (<see cref="Shader.SetGlobalFloat"/>).</summary>
+    public ShaderGlobals Globals { get; } = new();
+
+    public LightmapData[] Lightmaps { get; set; } = [];
+
+    public LightmapsMode LightmapsMode { get; set; }
+
     /// <summary>Read by the window back end each frame; -1 keeps the rate it was opened with.</summary>
     public int TargetFrameRate { get; set; } = -1;
 

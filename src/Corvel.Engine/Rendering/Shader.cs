@@ -64,6 +64,19 @@ public sealed class Shader : Asset
         }
     }
 
+    /// <summary>A global float for every shader that declares a uniform of that name.</summary>
+    public static void SetGlobalFloat(string name, float value) => EngineRuntime.Current.Render.Globals.SetFloat(name, value);
+
+    public static void SetGlobalColor(string name, Color value) => SetGlobalVector(name, new Vector4(value.R / 255f, value.G / 255f, value.B / 255f, value.A / 255f));
+
+    public static void SetGlobalColor(string name, Vector4 value) => EngineRuntime.Current.Render.Globals.SetVector(name, value);
+
+    public static void SetGlobalVector(string name, Vector4 value) => EngineRuntime.Current.Render.Globals.SetVector(name, value);
+
+    public static float GetGlobalFloat(string name) => EngineRuntime.Current.Render.Globals.GetFloat(name);
+
+    public static Vector4 GetGlobalVector(string name) => EngineRuntime.Current.Render.Globals.GetVector(name);
+
     /// <summary>A property list entry helper for code-built shaders.</summary>
     public static ShaderProperty Property(string name, ShaderPropertyType type, Vector4 value = default) => new(name, type, value);
 

@@ -60,7 +60,7 @@ public sealed class PathManagerTests : ClientTestBase
         Assert.Equal("boom_fxinfo", PathManager.EffectInfoPath("boom"));
         Assert.Equal("audio/7.mp3", PathManager.AudioWxPath("7"));
         var high = PathManager.GetHighTextNameByLowText("grass_low.png");
-        Assert.Equal("scene/tex/grass_low.sorv3d", high);
+        Assert.Equal(PathManager.GetPathWithBundleExtName("scene/tex/grass_low"), high);
         Assert.Same(high, PathManager.GetHighTextNameByLowText("grass_low.png"));
         Assert.Equal("pkg/preres", PathManager.GetPreRes(false));
         Assert.Equal("pkg/preres.sorv3d", PathManager.GetPreRes(true));

@@ -51,6 +51,8 @@ public abstract class DungeonWorld : ClientTestBase
     public void Frame()
     {
         ManualClock.Advance(1.0 / 60.0);
+        // No content server here: each scene's information asset arrives empty, as from a scene without objects.
+        if (SceneResManager.Instance.PendingSceneInfoPath is { } scene) SceneResManager.Instance.OnSceneInfoLoaded(scene, new SceneAllInfo());
         Net.Frame();
         ActorManager.Instance.Update();
         ActorManager.Instance.LateUpdate();

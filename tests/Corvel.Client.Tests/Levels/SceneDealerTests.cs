@@ -235,6 +235,8 @@ public sealed class SceneDealerTests : DungeonWorld
         f.AddLoadFactoryMember(LoadFactoryType.Scene);
         f.AddLoadFactoryMember(LoadFactoryType.Player);
         f.LoadRes();
+        Assert.Equal(0f, f.OnProgress()); // the scene's information has not arrived
+        Frame();
         Assert.Equal(0.5f, f.OnProgress());
         f.AddLoadFactoryMember(LoadFactoryType.Scene);
         Assert.Contains(Logged, l => l.Message.Contains("[加载工厂] 上一个场景尚未退出!"));

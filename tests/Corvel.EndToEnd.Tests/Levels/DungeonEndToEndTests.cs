@@ -33,10 +33,33 @@ public sealed class DungeonEndToEndTests
         Assert.Equal(new[] { new System.Numerics.Vector3(20, 0, 10) }, dup.GetAllTransferPoint());
         Assert.Equal(("demo_scene", "demo_nav"), (SceneResManager.Instance.SceneName, NavmeshManager.Instance.NavName));
         Assert.Equal(new System.Numerics.Vector3(10, 0, 10), ActorManager.Instance.Player!.Pos);
-        // Behind the loading view until the own player's model is ready; no ready message before that.
-        run.RunFrames(10);
-        Assert.Equal(LevelManager.Status.LoadingRes, level.status);
-        Assert.Equal(0, Count(run, DungeonScript.WaitForStartReq));
+        // The scene's percent is not clamped: more of its objects load than the six it counts, which carries the mean
+        // of the factories past the threshold; one ready message goes to the peer and its start runs the dungeon.
+        run.RunUntil(() => level.IsRunning, "the demo dungeon running");
+        Assert.True(SceneResManager.Instance.LoadingPercent > 1f);
+        Assert.Equal(1, Count(run, DungeonScript.WaitForStartReq));
+    }
+
+    [Fact]
+    public async Task The_demo_scene_streams_around_the_player_and_its_navigation_mesh_answers()
+    {
+        await using var run = await StartUpRun.StartAsync();
+        var res = SceneResManager.Instance;
+        run.RunUntil(() => ActorManager.Instance.Player != null && res.LoadingPercent >= 1f, "the demo scene's first objects");
+        Assert.NotNull(OCTreeManager.Instance.SceneTree);
+        // Built by the content builder from scenes/demo_scene.json: the rock beside the birth point is near.
+        SceneGameObject? rock = null;
+        foreach (var node in OCTreeManager.Instance.SceneTree!.GetNodeArray())
+            foreach (var o in node!.ObjInNode ?? [])
+                if (o.ojInSceneName == "rock_near") rock = res.SlotAt(o.indexInTree);
+        Assert.NotNull(rock);
+        run.RunUntil(() => rock!.Instance != null && rock.Materials.Count > 0 && rock.Materials[0].Mat!.GetTexture("_MainTex")?.Name == "tex_rock", "the rock with its high texture");
+        Assert.Equal(new System.Numerics.Vector3(12, 0, 12), rock!.Instance!.Transform.Position);
+        Assert.Equal(SceneResManager.RootName, rock.Instance.Transform.Parent!.SceneObject.Name);
+        run.RunUntil(() => NavmeshManager.Instance.Query != null, "the navigation mesh");
+        Assert.NotEqual(System.Numerics.Vector3.Zero, NavmeshManager.Instance.FindNearestPt(new System.Numerics.Vector3(10, 0, 10)));
+        Assert.Equal(System.Numerics.Vector3.Zero, NavmeshManager.Instance.FindNearestPt(new System.Numerics.Vector3(-50, 0, -50)));
+        Assert.NotEmpty(NavmeshManager.Instance.GeneratePath(new System.Numerics.Vector3(10, 0, 10), new System.Numerics.Vector3(20, 0, 25)));
     }
 
     // The player factory counts the own player's model, which the model builders make.

@@ -53,6 +53,9 @@ public static class InfoBuild
         BuildResult plain = ContentBuild.Build(sourceDir, outDir);
         // The start-up preload bundles (tables, descriptors, signed Lua) are served under hashed names too.
         PreloadBundles.AddTo(manifest, sourceDir, outDir);
+        // The navigation meshes and the scenes are served under hashed names like every other bundle.
+        Nav.NavBundles.AddTo(manifest, sourceDir);
+        Scenes.SceneBundles.AddTo(manifest, sourceDir);
 
         var result = new InfoBuildResult
         {
