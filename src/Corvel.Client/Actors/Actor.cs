@@ -401,6 +401,12 @@ public class Actor
 
     public void TransCrossDresBack() => IsCrossDressed = false;
 
+    /// <summary>Ends a transformation: its task turns back (the transform builder does the rest).</summary>
+    public void TransBack()
+    {
+        if (transTask != null) transTask.state = ETransTaskState.TryTransBack;
+    }
+
     /// <summary>Re-dresses the shown model with the record's head and body, then both weapon slots.</summary>
     public void ChangePart()
     {

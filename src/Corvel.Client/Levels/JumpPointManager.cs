@@ -17,6 +17,9 @@ public sealed class JumpPointManager
 
     public static JumpPointManager Instance => instance ??= ResetRegistry.Made(new JumpPointManager(), static () => instance = null);
 
+    /// <summary>The point of the current dungeon the automatic fight heads for; zero for none.</summary>
+    public Vector3 TargetPosInDup { get; set; }
+
     /// <summary>The current navigation task; null when none.</summary>
     public NavigationTask? CurrentTask { get; private set; }
 
