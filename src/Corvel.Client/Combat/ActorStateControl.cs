@@ -9,6 +9,11 @@ public class ActorStateControl
     /// <summary>Switched with the model it drives (the pool turns idle models off).</summary>
     public bool Enabled { get; set; } = true;
 
+    public const int MoveStateID = 3;
+
+    /// <summary>The state running now; -1 until the state machine has run one.</summary>
+    public int CurStateID { get; protected set; } = -1;
+
     /// <summary>The late per-frame step.</summary>
     public virtual void DelayUpdate() { }
 

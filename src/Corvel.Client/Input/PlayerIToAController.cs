@@ -20,5 +20,11 @@ public sealed class PlayerIToAController
     /// <summary>Back to the on-line battle model.</summary>
     public void ChangeToLastModel() => ChangeModel(EPlayerInputModel.OnLineBattle);
 
+    /// <summary>The joystick is let go; with the check the navigation's stored callback is consumed first.</summary>
+    public void ReleaseJoystrick(bool bCheckStop)
+    {
+        if (bCheckStop && JumpPointManager.Instance.CheckCallback()) SkillsOnPlayerManager.Instance.ChangeAIState(true, false);
+    }
+
     public void Destory() => instance = null;
 }

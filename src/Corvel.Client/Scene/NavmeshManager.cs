@@ -15,4 +15,7 @@ public sealed class NavmeshManager
     public void LoadNavRes(string navName) => NavName = navName;
 
     public void DestroyNavRes() => NavName = null;
+
+    /// <summary>The mesh point nearest to <paramref name="point"/>; the zero vector ("no point") without a mesh.</summary>
+    public System.Numerics.Vector3 FindNearestPt(System.Numerics.Vector3 point) => System.Numerics.Vector3.Zero;
 }
