@@ -197,3 +197,78 @@ public sealed class JumpPointTests : DungeonWorld
         Assert.Equal(Vector3.Zero, Jump.TargetPosInDup);
     }
 }
+
+/// <summary>The node dealers' actions when the server activates their nodes.</summary>
+public sealed class NodeActionTests : DungeonWorld
+{
+    private readonly List<(int id, object? obj)> posted = new();
+
+    public NodeActionTests()
+    {
+        NotificationManager.Instance.AddMessage(ENotificationInfo.DupMorph, (id, o) => posted.Add((id, o)));
+        NotificationManager.Instance.AddMessage(ENotificationInfo.BossStoryState, (id, o) => posted.Add((id, o)));
+    }
+
+    private void Activate(int node, long timestamp = 0) =>
+        Receive(EProtocol.DupActiveNodeRsp, new DupActiveNodeRsp { nodeId = node, timestamp = timestamp });
+
+    private static CopyVOData Records() => new()
+    {
+        showGuideVOArray = [new ShowGuideVO { id = 0, guideType = 4 }, new ShowGuideVO { id = 40, guideType = 4 }],
+        storyVOArray = [new StoryVO { id = 40, storyId = 5 }, new StoryVO { id = 41, storyId = 777 }],
+        morphVOArray = [new MorphVO { id = 50, morphId = 0 }, new MorphVO { id = 51, morphId = 3, morphLvl = 2 }],
+        crossDressVOArray = [new CrossDressVO { id = 60, crossDressId = 9 }, new CrossDressVO { id = 61, crossDressId = 0 }],
+    };
+
+    [Fact]
+    public void ATutorialNodeGoesFirstAndNodeZeroIsNeverHandled()
+    {
+        Transfer(1000);
+        DupDataManager.Instance.Init(Records());
+        Activate(0);
+        Assert.DoesNotContain(Logged, l => l.Message.Contains("显示引导"));
+        Activate(40);
+        Assert.Contains(Logged, l => l.Message.Contains("显示引导"));
+        Assert.Empty(posted); // the story dealer after it saw nothing
+    }
+
+    [Fact]
+    public void AStoryNodeWithoutAStoryIsReportedAtOnceWithAnError()
+    {
+        Transfer(1000);
+        DupDataManager.Instance.Init(Records());
+        Activate(41, TimeManager.Instance.NowTime - 12_345);
+        Assert.Equal(41, LastSent<DupFinishNodeReq>(EProtocol.DupFinishNodeReq).nodeId);
+        Assert.Contains(Logged, l => l.Type == LogType.Error && l.Message.Contains("storyId:777"));
+    }
+
+    [Fact]
+    public void TheEndOfATransformationNeedsThePlayerAndOthersGoWholeToTheScripts()
+    {
+        Transfer(1000);
+        DupDataManager.Instance.Init(Records());
+        Activate(50);
+        Assert.Empty(posted);
+        Activate(51);
+        var (id, obj) = Assert.Single(posted);
+        Assert.Equal((int)ENotificationInfo.DupMorph, id);
+        Assert.Equal(new MorphVO { id = 51, morphId = 3, morphLvl = 2 }, Assert.IsType<MorphVO>(obj));
+        OwnPlayer();
+        DupDataManager.Instance.Init(Records());
+        Activate(50);
+        Assert.Equal(2, posted.Count);
+    }
+
+    [Fact]
+    public void ACrossDressNodeStartsOrEndsTheCrossDress()
+    {
+        Transfer(1000);
+        OwnPlayer();
+        DupDataManager.Instance.Init(Records());
+        var player = ActorManager.Instance.Player!;
+        Activate(60);
+        Assert.Equal((9, true), (player.CrossDressId, player.IsCrossDressed));
+        Activate(61);
+        Assert.Equal((0, false), (player.CrossDressId, player.IsCrossDressed));
+    }
+}

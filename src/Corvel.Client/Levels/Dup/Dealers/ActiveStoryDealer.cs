@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -38,7 +39,13 @@ public sealed class ActiveStoryDealer : AbstractDupInfoDealer
     public static void ActiveStoryByID(StoryVO vo, long timestamp)
     {
         var row = StoryTable.GetStoryByID(vo.storyId);
-        if (row == null) return;
+        if (row == null)
+        {
+            // The story cannot play: the node is reported at once so the dungeon does not wait for it.
+            CustomDebug.LogErrorFormat("[剧情]剧情未配置(storyId:{0} nodeId:{1})", vo.storyId, vo.id);
+            DupDataManager.Instance.SendDupFinishNodeReq(vo.id);
+            return;
+        }
         long elapsed = 0;
         if (row.playByTime == 1)
         {
