@@ -233,7 +233,7 @@ public sealed class JumpPointManager
                     DoWhenReachTarget(info);
                     return true;
                 }
-                if (player.ActStateControl is { CurStateID: >= 0 and not ActorStateControl.MoveStateID }) SendMoveAction(player, info.position);
+                if (player.ActStateControl is { } sc && sc.currentState != ECharactorStateECont.MoveState) SendMoveAction(player, info.position);
                 return false;
             }
             case EeventType.StopLastMotion:
