@@ -26,8 +26,12 @@ public sealed class PlayerIToAController
     /// <summary>How many times the joystick was let go.</summary>
     public int JoystickReleaseCount { get; private set; }
 
-    /// <summary>Lets go of the current input model's joystick; <paramref name="bCheckStop"/> may also switch auto-fight on.</summary>
-    public void ReleaseJoystrick(bool bCheckStop) => JoystickReleaseCount++;
+    /// <summary>The joystick is let go; with the check the navigation's stored callback is consumed first.</summary>
+    public void ReleaseJoystrick(bool bCheckStop)
+    {
+        JoystickReleaseCount++;
+        if (bCheckStop && JumpPointManager.Instance.CheckCallback()) SkillsOnPlayerManager.Instance.ChangeAIState(true, false);
+    }
 
     public void Destory() => instance = null;
 }

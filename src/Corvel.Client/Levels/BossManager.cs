@@ -1,16 +1,18 @@
 namespace Corvel.Core;
 
-/// <summary>Boss state.</summary>
+/// <summary>When each boss appears again (seconds since 1970).</summary>
 public class BossManager : Singleton<BossManager>
 {
-    private readonly Dictionary<int, long> refreshTimes = new();
+    private Dictionary<int, long>? bossRefreshDict;
 
-    /// <summary>Stores the boss's refresh time (seconds) and tells the screens.</summary>
+    /// <summary>Stores or replaces the boss's refresh time (seconds) and tells the screens.</summary>
     public void SetRefreshTime(int bossId, long refreshTime)
     {
-        refreshTimes[bossId] = refreshTime;
+        (bossRefreshDict ??= new Dictionary<int, long>())[bossId] = refreshTime;
         NotificationManager.Instance.PostMessage(ENotificationInfo.BossRefreshTimeUpdate, bossId);
     }
 
-    public long GetRefreshTime(int bossId) => refreshTimes.TryGetValue(bossId, out long t) ? t : 0;
+    /// <summary>Seconds until the boss appears (negative once passed); 0 when no time is stored.</summary>
+    public long GetRefreshTime(int bossId) =>
+        bossRefreshDict != null && bossRefreshDict.TryGetValue(bossId, out long t) ? t - TimeManager.Instance.NowTime / 1000 : 0;
 }

@@ -8,11 +8,33 @@ public sealed class Bubble
     public long createTime;
     public string content = "";
 
-    /// <summary>Empty text, marked new and stamped now; the cheer id is not kept.</summary>
-    public void Set(int cheerID)
+    public bool IsInited => isInited;
+
+    public bool IsNew => isNew;
+
+    public long CreateTime => createTime;
+
+    /// <summary>The text; reading it marks the bubble seen.</summary>
+    public string Content
     {
-        content = "";
+        get
+        {
+            isNew = false;
+            return content;
+        }
+    }
+
+    /// <summary>Empty text, marked new and stamped now; the cheer id is not kept.</summary>
+    public void Set(int cheerID) => Set("");
+
+    public void Set(string text)
+    {
+        content = text ?? "";
+        isInited = true;
         isNew = true;
         createTime = TimeManager.Instance.NowTime;
     }
+
+    /// <summary>Hides the bubble; text and time stay.</summary>
+    public void Clear() => isInited = false;
 }

@@ -246,6 +246,19 @@ public sealed class DupDataManager
 
     public Actor? GetNPCByNodeID(int nodeID) => ActorManager.Instance.GetNPCByNPCType(GetNPCTypeID(nodeID));
 
+    /// <summary>The player walked up to that NPC's node: a standing NPC turns to the player.</summary>
+    public void DealWhenNavToNPCTarget(int nodeID)
+    {
+        var npc = GetNPCByNodeID(nodeID);
+        var player = ActorManager.Instance.Player;
+        if (npc == null || player == null) return;
+        var row = NPCTable.GetNpcEContByID(npc.ActData.TypeID);
+        if (row != null && row.movability != 0) return;
+        var d = player.Pos - npc.Pos;
+        d.Y = 0;
+        if (d.LengthSquared() > 1e-10f) npc.ToFaceDir = System.Numerics.Vector3.Normalize(d);
+    }
+
     public NPCMoveVO GetNPCMoveVo(int typeId) => npcMoveDealer.GetNPCMoveVo(GetNPCNodeIdByTypeID(typeId));
 
     public Vector3[]? GetAllTransferPoint() => transferOutDealer.GetAllTransferPoints();

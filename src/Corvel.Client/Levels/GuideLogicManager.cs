@@ -35,6 +35,9 @@ public sealed class GuideLogicManager
         guideInfoList = rows;
     }
 
+    /// <summary>A tutorial node of the dungeon; the tutorial runs by its own groups, so nothing follows.</summary>
+    public void StartNode(int node) { }
+
     /// <summary>Drops the instance (tests).</summary>
     public static void ResetForTests() => instance = null;
 }

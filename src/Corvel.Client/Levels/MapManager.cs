@@ -3,15 +3,18 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The world map: which maps may be entered.</summary>
+[Corvel.Script.LuaClass(MarkedOnly = true)]
 public sealed class MapManager
 {
     private static MapManager? instance;
 
+    [Corvel.Script.LuaMember]
     public static MapManager Instance => instance ??= ResetRegistry.Made(new MapManager(), static () => instance = null);
 
     public readonly List<MapItem> mapList = new();
 
     /// <summary>Appends the items in order; nothing is ever removed.</summary>
+    [Corvel.Script.LuaMember]
     public void SetMapList(MapItem[]? mapItemArray)
     {
         if (mapItemArray == null) return;
@@ -22,6 +25,7 @@ public sealed class MapManager
     }
 
     /// <summary>The first item of that map decides; with both gates both must be passed.</summary>
+    [Corvel.Script.LuaMember]
     public bool CheckIsOpen(int mapid)
     {
         for (int i = 0; i < mapList.Count; i++)

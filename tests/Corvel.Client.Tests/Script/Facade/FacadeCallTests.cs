@@ -30,7 +30,7 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("return S.CheckNodeIsFinish(101)", "false")]
     [InlineData("return S.CurrentDupID()", "1000")]
     [InlineData("return S.getUserBlockWallSameSide()", "-1")]
-    [InlineData("return tostring(S.IsNearby(101)) .. ',' .. tostring(S.IsNearby(0))", "false,false")]
+    [InlineData("return tostring(S.IsNearby(101)) .. ',' .. tostring(S.IsNearby(0))", "true,false")] // 1000 without constants row 15001
     [InlineData("return S.IsAIActive()", "false")]
     [InlineData("return S.GetSkillRemainCD(3)", "-1.0")]
     [InlineData("return S.GetAutoFightExpSum() + S.GetAutoFightAddExpRecevieNum() + S.GetAutoFightAddExpRate()", "0")]
@@ -102,7 +102,11 @@ public sealed class FacadeCallTests : FacadeWorld
         { "S.NavPos({x = 1, y = 0, z = 2}, nil)", "nav", "0,1000,0,<1, 0, 2>" },
         { "S.NavPos(2001, {x = 1, y = 0, z = 2}, function() end)", "nav", "0,2001,0,<1, 0, 2>" },
         { "S.NavPos(3, 2001, 2, {x = 1, y = 0, z = 2}, nil)", "nav", "3,2001,2,<1, 0, 2>" },
-        { "S.AddNavigationTask({2001, 101, 0}, nil, 4, true, 1)", "nav", "4,2001,0,<0, 0, 0>,2001 101 0" },
+        { "S.AddNavigationTask({2001, 101, 0}, nil, 4, true, 1)", "nav", "4,2001,0,<0, 0, 0>,101 0 random" },
+        { "S.AddNavigationTask({2001, 101, 0, 2002, 5, 3}, nil, 0, false, 0)", "nav", "0,2002,0,<0, 0, 0>,5 3" },
+        { "S.AddNavigationTask({2001, 101, 0, 2002}, nil, 4, true, 1)", "nav", "none|wrong NavigationTask ID" },
+        { "S.NavPos({x = 0, y = 0, z = 0}, nil)", "nav", "none" },
+        { "S.NavPos(2001, {x = 0, y = 0, z = 0}, nil)", "nav", "0,2001,0,<0, 0, 0>" },
         { "S.AddNavigationTask({2001, 101}, nil, 4, true, 1)", "nav", "none|wrong NavigationTask ID" },
         { "S.AddNavigationTask({}, nil, 4, true, 1)", "nav", "none|wrong NavigationTask ID" },
         { "S.ResetDupPlayCount() S.SetDupPlayCount('lineIndex', 4)", "line", "4" },
@@ -183,14 +187,16 @@ public sealed class FacadeCallTests : FacadeWorld
                 var cd = am.GetActorsByType((int)EActorType.CountDown);
                 return cd.Count == 0 ? "0" : cd.Count + ":" + cd[0].ActData.NickName + ":" + cd[0].Pos.ToString("0", CultureInfo.InvariantCulture);
             case "nav":
-                var t = JumpPointManager.Instance.CurrentTask;
-                if (t == null) return "none" + (Kit.Errors.Count > 0 || Logged.Any(l => l.Message.Contains("wrong NavigationTask ID")) ? "|wrong NavigationTask ID" : "");
-                return t.ServerId + "," + t.TargetDupId + "," + t.LineIndex + "," + t.DesPos.ToString("0", CultureInfo.InvariantCulture)
-                    + (t.PointTriples == null ? "" : "," + string.Join(" ", t.PointTriples));
+                var infos = JumpPointManager.Instance.infoArray;
+                if (infos == null) return "none" + (Kit.Errors.Count > 0 || Logged.Any(l => l.Message.Contains("wrong NavigationTask ID")) ? "|wrong NavigationTask ID" : "");
+                var t = Assert.Single(infos);
+                return t.serverID + "," + t.dupID + "," + t.lineIndex + "," + t.position.ToString("0", CultureInfo.InvariantCulture)
+                    + (t.nodeID == 0 ? "" : "," + t.nodeID + " " + t.offsetRadius.ToString(CultureInfo.InvariantCulture) + (t.isRandom ? " random" : ""));
             case "line": return DupDataManager.Instance.GetDupLine().ToString(CultureInfo.InvariantCulture);
             case "camps": return DupDataManager.Instance.CampCount + ":" + DupDataManager.Instance.GetCampName(1) + ":" + DupDataManager.Instance.GetCampServerName(1);
             case "worship": return string.Join(",", WorshipManager.Instance.stonePos!) + "|" + string.Join(",", WorshipManager.Instance.honorImageIdArray!);
-            case "boss": return BossManager.Instance.GetRefreshTime(12) + "|" + string.Join(";", Posted.Select(p => p.id + ":" + p.obj));
+            // The stored time back from the seconds left.
+            case "boss": return BossManager.Instance.GetRefreshTime(12) + TimeManager.Instance.NowTime / 1000 + "|" + string.Join(";", Posted.Select(p => p.id + ":" + p.obj));
             case "territory": return BloodUIManager.Instance.BossBloodPnl.CrossServerTerritoryId.ToString(CultureInfo.InvariantCulture);
             case "canShow": return BloodUIManager.Instance.CanShow + "," + BattleInputManager.Instance.CanShow + "," + BloodUIManager.Instance.dupCanShow;
             case "sound":
@@ -338,8 +344,9 @@ public sealed class FacadeCallTests : FacadeWorld
     public void TheSameLuaFunctionPassedTwiceIsOneCallback()
     {
         Kit.Run("f = function() end S.NavPos({x = 1, y = 0, z = 1}, f)");
-        var first = JumpPointManager.Instance.CurrentTask!.Callback;
+        var first = JumpPointManager.Instance.callback;
+        Assert.NotNull(first);
         Kit.Run("S.NavPos({x = 2, y = 0, z = 1}, f)");
-        Assert.Same(first, JumpPointManager.Instance.CurrentTask!.Callback);
+        Assert.Same(first, JumpPointManager.Instance.callback);
     }
 }

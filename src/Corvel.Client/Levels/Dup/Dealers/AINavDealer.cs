@@ -29,7 +29,16 @@ public sealed class AINavDealer : AbstractDupInfoDealer
 
     public override ETriggerType GetNodeTypeByID(int id) => IndexOf(id) >= 0 ? ETriggerType.RefreshTerminal : ETriggerType.None;
 
-    public override bool OnServerActiveNewNode(int nodeID, long timestamp) => nodeID != 0 && IndexOf(nodeID) >= 0;
+    public override bool OnServerActiveNewNode(int nodeID, long timestamp)
+    {
+        if (nodeID == 0) return false;
+        int i = IndexOf(nodeID);
+        if (i < 0) return false;
+        SetNavPosToPlayerAI(records![i]);
+        return true;
+    }
+
+    private static void SetNavPosToPlayerAI(RefreshTerminalVO vo) => JumpPointManager.Instance.TargetPosInDup = vo.position;
 
     public override bool OnServerFinishNode(int nodeID) => false;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -25,7 +26,36 @@ public sealed class ActiveStoryDealer : AbstractDupInfoDealer
 
     public override ETriggerType GetNodeTypeByID(int id) => IndexOf(id) >= 0 ? ETriggerType.Story : ETriggerType.None;
 
-    public override bool OnServerActiveNewNode(int nodeID, long timestamp) => nodeID != 0 && IndexOf(nodeID) >= 0;
+    public override bool OnServerActiveNewNode(int nodeID, long timestamp)
+    {
+        if (nodeID == 0) return false;
+        int i = IndexOf(nodeID);
+        if (i < 0) return false;
+        ActiveStoryByID(records![i], timestamp);
+        return true;
+    }
+
+    /// <summary>Plays the node's story once, joined where it stands by now when the row plays by time.</summary>
+    public static void ActiveStoryByID(StoryVO vo, long timestamp)
+    {
+        var row = StoryTable.GetStoryByID(vo.storyId);
+        if (row == null)
+        {
+            // The story cannot play: the node is reported at once so the dungeon does not wait for it.
+            CustomDebug.LogErrorFormat("[剧情]剧情未配置(storyId:{0} nodeId:{1})", vo.storyId, vo.id);
+            DupDataManager.Instance.SendDupFinishNodeReq(vo.id);
+            return;
+        }
+        long elapsed = 0;
+        if (row.playByTime == 1)
+        {
+            elapsed = (TimeManager.Instance.NowTime - timestamp) / 1000;
+            if (elapsed < 0) elapsed = 0;
+        }
+        StoryManager.Instance.StartPlayStoryByID(vo.storyId, 1, vo.id, (int)elapsed);
+        if (row.storyUi == 1 && UIRoot.HasInstance) UIRoot.Instance.SetCameraType(UIRoot.ECameraType.Story, null);
+        NotificationManager.Instance.PostMessage(ENotificationInfo.BossStoryState, vo);
+    }
 
     public override bool OnServerFinishNode(int nodeID) => false;
 

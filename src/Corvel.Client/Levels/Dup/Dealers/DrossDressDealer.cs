@@ -25,7 +25,23 @@ public sealed class DrossDressDealer : AbstractDupInfoDealer
 
     public override ETriggerType GetNodeTypeByID(int id) => IndexOf(id) >= 0 ? ETriggerType.CrossDress : ETriggerType.None;
 
-    public override bool OnServerActiveNewNode(int nodeID, long timestamp) => nodeID != 0 && IndexOf(nodeID) >= 0;
+    public override bool OnServerActiveNewNode(int nodeID, long timestamp)
+    {
+        if (nodeID == 0) return false;
+        int i = IndexOf(nodeID);
+        if (i < 0) return false;
+        DealCrossDressVO(records![i]);
+        return true;
+    }
+
+    private static void DealCrossDressVO(CrossDressVO vo)
+    {
+        var player = ActorManager.HasInstance ? ActorManager.Instance.Player : null;
+        if (player == null) return;
+        player.CrossDressId = vo.crossDressId;
+        if (vo.crossDressId == 0) player.TransCrossDresBack();
+        else player.StartCrossDress();
+    }
 
     public override bool OnServerFinishNode(int nodeID) => false;
 

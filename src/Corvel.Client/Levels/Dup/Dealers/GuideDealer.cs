@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -25,7 +26,20 @@ public sealed class GuideDealer : AbstractDupInfoDealer
 
     public override ETriggerType GetNodeTypeByID(int id) => IndexOf(id) >= 0 ? ETriggerType.ShowGuide : ETriggerType.None;
 
-    public override bool OnServerActiveNewNode(int nodeID, long timestamp) => nodeID != 0 && IndexOf(nodeID) >= 0;
+    public override bool OnServerActiveNewNode(int nodeID, long timestamp)
+    {
+        if (nodeID == 0) return false;
+        int i = IndexOf(nodeID);
+        if (i < 0) return false;
+        DealShowGuideVO(records![i]);
+        return true;
+    }
+
+    private static void DealShowGuideVO(ShowGuideVO vo)
+    {
+        CustomDebug.Log("显示引导");
+        GuideLogicManager.Instance.StartNode(vo.guideType);
+    }
 
     public override bool OnServerFinishNode(int nodeID) => false;
 

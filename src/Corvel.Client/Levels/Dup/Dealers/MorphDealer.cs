@@ -25,7 +25,26 @@ public sealed class MorphDealer : AbstractDupInfoDealer
 
     public override ETriggerType GetNodeTypeByID(int id) => IndexOf(id) >= 0 ? ETriggerType.Morph : ETriggerType.None;
 
-    public override bool OnServerActiveNewNode(int nodeID, long timestamp) => nodeID != 0 && IndexOf(nodeID) >= 0;
+    public override bool OnServerActiveNewNode(int nodeID, long timestamp)
+    {
+        if (nodeID == 0) return false;
+        int i = IndexOf(nodeID);
+        if (i < 0) return false;
+        DealMorphVO(records![i]);
+        return true;
+    }
+
+    // Only the end of a transformation is the client's; the scripts start the others.
+    private static void DealMorphVO(MorphVO vo)
+    {
+        if (vo.morphId == 0)
+        {
+            var player = ActorManager.HasInstance ? ActorManager.Instance.Player : null;
+            if (player == null) return;
+            player.TransBack();
+        }
+        NotificationManager.Instance.PostMessage(ENotificationInfo.DupMorph, vo);
+    }
 
     public override bool OnServerFinishNode(int nodeID) => false;
 

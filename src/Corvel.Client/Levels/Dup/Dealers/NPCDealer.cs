@@ -52,5 +52,22 @@ public sealed class NPCDealer : AbstractDupInfoDealer
         return 0;
     }
 
+    /// <summary>Makes the NPC of that type at its first birth record unless one of that type lives.</summary>
+    public void CreateNPCFL(int npcTypeID)
+    {
+        var a = records;
+        if (a == null || npcTypeID == 0) return;
+        var npcs = ActorManager.Instance.GetActorsByType(EActorType.Npc);
+        for (int i = 0; i < npcs.Count; i++)
+            if (npcs[i].ActData?.TypeID == npcTypeID) return;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i].npcTypeID != npcTypeID) continue;
+            var actor = ActorManager.Instance.CreateNPCFL(ActorUIDCreator.GetNPCID(), null, a[i].position, a[i].npcFaceAngle);
+            actor.ActData.TypeID = npcTypeID;
+            return;
+        }
+    }
+
     private int IndexOf(int id) => DealerLookup.IndexOf(records, id);
 }
