@@ -34,13 +34,22 @@ public sealed class DungeonEndToEndTests
         Assert.Equal(("demo_scene", "demo_nav"), (SceneResManager.Instance.SceneName, NavmeshManager.Instance.NavName));
         Assert.Equal(new System.Numerics.Vector3(10, 0, 10), ActorManager.Instance.Player!.Pos);
         // Behind the loading view until the own player's model is ready; no ready message before that.
-        run.RunFrames(10);
-        Assert.Equal(LevelManager.Status.LoadingRes, level.status);
-        Assert.Equal(0, Count(run, DungeonScript.WaitForStartReq));
+        var player = ActorManager.Instance.Player!;
+        bool leftBeforeModel = false;
+        run.RunUntil(() =>
+        {
+            if (level.status != LevelManager.Status.LoadingRes && !player.IsEntityCreated) leftBeforeModel = true;
+            return Count(run, DungeonScript.WaitForStartReq) == 1;
+        }, "the ready message after the own player's model");
+        Assert.False(leftBeforeModel, "the loading left before the own player's model was made");
+        // The model came from the pool: the demo player's bone with its motion asset's parts, under the actor.
+        Assert.Equal("player", player.EntityCreater!.boneName);
+        Assert.Equal(new[] { "player_body_a0", "player_head_a1" }, player.EntityCreater.partNames);
+        Assert.Same(player.ActRes!.RootGO, player.ActEntity);
+        Assert.Equal(new System.Numerics.Vector3(10, 0, 10), player.ActEntity!.Transform.Position);
     }
 
-    // The player factory counts the own player's model, which the model builders make.
-    [Fact(Skip = "waits for the model builders to make the own player's model")]
+    [Fact]
     public async Task The_demo_dungeon_loads_starts_and_its_portal_leads_to_the_second_dungeon()
     {
         await using var run = await StartUpRun.StartAsync();
