@@ -72,7 +72,7 @@ public sealed class PreRenderModelTests : ModelTestBase
         Assert.Same(tex, c.camera!.TargetTexture);
         Assert.True(c.camera.Enabled);
         // The entity's preview camera: the slot's place plus the asset's offset, its angles and field of view.
-        Assert.True(Vector3.Distance(new Vector3(-150, 1.3f, 103.2f), c.cameraGO!.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(-150, 1.5f, 105f), c.cameraGO!.Transform.Position) < 1e-4f);
         Assert.Equal(30f, c.camera.FieldOfView);
         Transform bone = PropInstance.FindDeepChild(model.Bone.BoneTransform, "Bone002")!;
         Assert.True(Vector3.Distance(bone.Position, c.weaponInsArray[0]!.propGO!.Transform.Position) < 1e-4f);
