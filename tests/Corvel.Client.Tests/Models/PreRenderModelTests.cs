@@ -178,6 +178,18 @@ public sealed class PreRenderModelTests : ModelTestBase
         Assert.Same(second, m.PrerenderActor(slot, info, out _, false));
     }
 
+    [Fact]
+    public void EmptiedWingAndMountSlotsCountAsFinished()
+    {
+        var m = PreRenderModelManager.Instance;
+        int slot = m.GetUseableRenderer();
+        PreRenderModelContainer c = m.containerArray[slot]!;
+        c.wingIns = new WingInstance();
+        c.riderIns = new RenderRiderInstance();
+        Assert.True(Show(slot, new PreviewModelInfo { width = 64, height = 64 }, true));
+        Assert.Equal((0, 0), (c.wingIns.WingID, c.riderIns.currentRiderID));
+    }
+
     [Theory]
     [InlineData(256, 256, true)]
     [InlineData(256, 255, false)]

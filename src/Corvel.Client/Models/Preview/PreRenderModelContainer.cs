@@ -334,9 +334,9 @@ public sealed class PreRenderModelContainer
     {
         if (info.mountID < 1)
         {
-            if (riderIns == null) return true;
-            riderIns.ChangeProp(0);
-            return false;
+            // An emptied slot counts as finished, or the weapons would stop following their bones.
+            riderIns?.ChangeProp(0);
+            return true;
         }
         riderIns ??= new RenderRiderInstance();
         if (ModelGO is { } go) riderIns.Init(EPropInstanceType.MainRide, go, renderActorPos);
@@ -361,9 +361,9 @@ public sealed class PreRenderModelContainer
         done &= Weapon(1, EPropInstanceType.SecondWeapon, info.secWeaponName, go);
         if (info.wingID < 1)
         {
-            if (wingIns == null) return done;
-            wingIns.ChangeProp(0);
-            return false;
+            // As for the mount: an emptied wing slot is finished.
+            wingIns?.ChangeProp(0);
+            return done;
         }
         if (wingIns == null)
         {
