@@ -15,11 +15,11 @@ public sealed class EntityBuilderTests : ModelTestBase
         return a;
     }
 
-    // The prop bundle comes over the loopback server: wait in wall time too, or a loaded machine runs out of frames first.
+    // Weapon loads finish on worker threads: wait on the clock, not on a count of instant frames.
     private void FramesUntil(Actor a, Func<bool> done)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && sw.Elapsed < TimeSpan.FromSeconds(30))
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < deadline)
         {
             Frames(a);
             Thread.Sleep(1);
