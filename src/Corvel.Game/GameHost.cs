@@ -41,7 +41,7 @@ public static class GameHost
             Clock.MaxDeltaTime = 1f / 3f;
             Scenes.Register(
                 FirstSceneName,
-                uiDemoFolder != null ? _ => UiDemo.Show(uiDemoFolder) : viewer == null ? FirstScene.Build : _ => ModelViewer.Show(viewer));
+                uiDemoFolder != null ? _ => UiDemo.Show(uiDemoFolder) : viewer == null ? FirstScene.Build : viewer.IsEntity ? _ => EntityViewer.Show(viewer) : _ => ModelViewer.Show(viewer));
             Scenes.Load(FirstSceneName);
             StartUpTimeline.Mark("first scene loaded");
             if (options.ScreenshotPath != null)

@@ -1,12 +1,28 @@
 namespace Corvel.Game;
 
 /// <summary>
-/// The model viewer's command line: --model BONE --parts A,B [--state STATE] [--models DIR]. With --model the
-/// executable shows that bone model dressed in the parts, playing the state, instead of starting the client.
+/// The model viewer's command line: --model BONE --parts A,B [--state STATE] [--models DIR] shows that bone model
+/// dressed in the parts; --model ENTITY (a number) builds that entity through the model pool with its weapon
+/// [--weapon NAME|none] and films it; --preview ENTITY [--out PNG] writes its preview texture to a PNG.
 /// </summary>
 public sealed class ModelViewerOptions
 {
     public string Bone { get; set; } = "";
+
+    /// <summary>The entity to build through the model pool; 0 for the bone form.</summary>
+    public uint EntityID { get; set; }
+
+    /// <summary>Write the preview texture to <see cref="PreviewPath"/> instead of filming it.</summary>
+    public bool Preview { get; set; }
+
+    public string PreviewPath { get; set; } = "";
+
+    /// <summary>The main-hand weapon prop of the entity form (the demo sword unless "none").</summary>
+    public string? Weapon { get; set; } = "weapon_sword";
+
+    public int PreviewSize { get; set; } = 512;
+
+    public bool IsEntity => EntityID != 0;
 
     public string[] Parts { get; set; } = [];
 
@@ -24,7 +40,7 @@ public sealed class ModelViewerOptions
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
-            if (a is not ("--model" or "--parts" or "--state" or "--models"))
+            if (a is not ("--model" or "--parts" or "--state" or "--models" or "--preview" or "--weapon" or "--out"))
             {
                 left.Add(a);
                 continue;
@@ -40,16 +56,36 @@ public sealed class ModelViewerOptions
             var v = args[++i];
             switch (a)
             {
-                case "--model": o.Bone = v; break;
+                case "--model":
+                    if (uint.TryParse(v, out var id) && id != 0) o.EntityID = id;
+                    else o.Bone = v;
+                    break;
+                case "--preview":
+                    if (!uint.TryParse(v, out var pid) || pid == 0)
+                    {
+                        error = "--preview needs an entity id";
+                        break;
+                    }
+
+                    o.EntityID = pid;
+                    o.Preview = true;
+                    break;
+                case "--weapon": o.Weapon = v == "none" ? null : v; break;
+                case "--out": o.PreviewPath = v; break;
                 case "--parts": o.Parts = v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
                 case "--state": o.State = v; break;
                 default: o.Folder = v; break;
             }
         }
 
-        if (o != null && error == null && o.Bone.Length == 0)
+        if (o != null && error == null && o.Bone.Length == 0 && o.EntityID == 0)
         {
-            error = "--parts, --state and --models go with --model BONE";
+            error = "--parts, --state, --weapon, --out and --models go with --model BONE, --model ENTITY or --preview ENTITY";
+        }
+
+        if (o is { Preview: true } && o.PreviewPath.Length == 0)
+        {
+            o.PreviewPath = "preview_" + o.EntityID + ".png";
         }
 
         rest = left.ToArray();

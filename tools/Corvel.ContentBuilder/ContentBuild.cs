@@ -38,6 +38,19 @@ public static class ContentBuild
         }
     }
 
+    /// <summary>
+    /// Adds the bundles the manifest's sections make (preload, models, navigation, scenes, panels), so that the plain and
+    /// the hashed layout serve the same set.
+    /// </summary>
+    public static void AddSections(ContentManifest manifest, string sourceDir, string outDir, List<string> warnings)
+    {
+        PreloadBundles.AddTo(manifest, sourceDir, outDir);
+        Models.ModelBundles.AddTo(manifest, sourceDir, outDir);
+        Nav.NavBundles.AddTo(manifest, sourceDir);
+        Scenes.SceneBundles.AddTo(manifest, sourceDir);
+        Ui.PanelLayouts.AddTo(manifest, sourceDir, warnings);
+    }
+
     public static BuildResult Build(string sourceDir, string outDir, BuildOptions? options = null)
     {
         options ??= new BuildOptions();
@@ -45,16 +58,12 @@ public static class ContentBuild
         sourceDir = Path.GetFullPath(sourceDir);
         outDir = Path.GetFullPath(outDir);
         var manifest = ReadManifest(sourceDir);
-        PreloadBundles.AddTo(manifest, sourceDir, outDir);
-        Models.ModelBundles.AddTo(manifest, sourceDir, outDir);
-        Nav.NavBundles.AddTo(manifest, sourceDir);
-        Scenes.SceneBundles.AddTo(manifest, sourceDir);
         var result = new BuildResult
         {
             ServerFolder = Path.Combine(outDir, ServerFolderName),
             BuiltinFolder = Path.Combine(outDir, BuiltinFolderName),
         };
-        Ui.PanelLayouts.AddTo(manifest, sourceDir, result.Warnings);
+        AddSections(manifest, sourceDir, outDir, result.Warnings);
 
         // Make every bundle before writing any, so a failed build leaves the old output whole.
         var made = new List<(string Folder, string Name, byte[] Bytes, int Prefix)>();

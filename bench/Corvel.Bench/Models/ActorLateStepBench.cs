@@ -6,8 +6,9 @@ using Corvel.Engine;
 namespace Corvel.Bench.Models;
 
 /// <summary>
-/// The late step of actors whose models carry a weapon in each hand: every frame each weapon copies its hand
-/// bone's world position and rotation while the models turn. 10 actors are the baseline.
+/// The late step of actors whose models carry a weapon in each hand and an effect on a bone: every frame each
+/// weapon copies its hand bone's world position and rotation and the effect follows its bone while the models
+/// turn. 10 actors are the baseline.
 /// Goal: the cost grows with the actors, and nothing is allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -39,7 +40,9 @@ public class ActorLateStepBench
         spine.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
         new SceneObject("Bone002", spine.Transform).Transform.LocalPosition = new Vector3(-0.3f, -0.2f, 0.1f);
         new SceneObject("Bone004", spine.Transform).Transform.LocalPosition = new Vector3(0.3f, -0.2f, 0.1f);
-        var actor = new Actor(guid) { ActData = new OnLinePlayerData(guid), ActEntity = root, InnerGO = bone, IsEntityCreated = true };
+        var actor = new Actor(guid) { ActData = new OnLinePlayerData(guid), ActEntity = root, InnerGO = bone, IsEntityCreated = true, IsUnderPlayControl = true };
+        actor.actorFXDealer = new ActorFXDealer(actor);
+        actor.actorFXDealer.SetFX(new BindArtEffectVO { effectName = "fx_aura", parentBoneName = "Bip001_Spine1", followRotate = true, offsetPos = new Vector3(0, 0.1f, 0) }, null);
         actor.propOnAct = new PropOnActor(actor);
         for (int s = 0; s < 2; s++)
         {
@@ -66,6 +69,13 @@ public class ActorLateStepBench
             a.LateUpdate();
         }
         return actors.Length;
+    }
+
+    /// <summary>Where the first actor's bone effect is and where its bone is (the run-once test checks them).</summary>
+    public (Vector3 Effect, Vector3 Bone) FirstEffect()
+    {
+        RunningSkillEffect r = actors[0].actorFXDealer!.GetRunningEffect(0);
+        return (r.effectPrefab!.Transform.Position, r.parent!.Position);
     }
 
     /// <summary>Where the first actor's main weapon is and where its bone is (the run-once test checks them).</summary>

@@ -306,9 +306,21 @@ public class ModelEntityCreater
 
     private static bool SameAs(string[] a, string[] b) => SkinInActor.SameParts(a, b);
 
-    public bool AddAddictiveFx(string fxName, int typeID) => modelFxDealer != null;
+    public bool AddAddictiveFx(string fxName, int typeID)
+    {
+        if (modelFxDealer == null) return false;
+        modelFxDealer.AddAdditionalFx(fxName, typeID);
+        return true;
+    }
 
-    public void RemoveAddictiveFx(string name) { }
+    public bool AddAddictiveFx(BindArtEffectVO vo)
+    {
+        if (modelFxDealer == null) return false;
+        modelFxDealer.AddAdditionalFx(vo);
+        return true;
+    }
+
+    public void RemoveAddictiveFx(string name) => modelFxDealer?.RemoveAddtionalFxList(name);
 
     public void LateUpdate() => modelFxDealer?.OnDelayUpdate();
 }

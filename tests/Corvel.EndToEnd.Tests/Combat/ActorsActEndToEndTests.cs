@@ -52,7 +52,7 @@ public sealed class ActorsActEndToEndTests
         Assert.Equal(0ul, req.timestamp);
     }
 
-    [Fact(Skip = Waiting)]
+    [Fact]
     public async Task A_combo_press_in_the_delay_window_casts_the_second_motion_which_plays()
     {
         var (run, player) = await InDungeonAsync();
@@ -73,7 +73,7 @@ public sealed class ActorsActEndToEndTests
         Assert.Equal("attack_0_1", player.ActRes!.Bone!.Anim!.GetCurrentAnimatorStateInfo(0).Name);
     }
 
-    [Fact(Skip = Waiting)]
+    [Fact]
     public async Task A_Lua_chunks_gathering_gets_true_after_three_seconds_of_idling()
     {
         var (run, player) = await InDungeonAsync();

@@ -33,11 +33,22 @@ public sealed class DungeonEndToEndTests
         Assert.Equal(new[] { new System.Numerics.Vector3(20, 0, 10) }, dup.GetAllTransferPoint());
         Assert.Equal(("demo_scene", "demo_nav"), (SceneResManager.Instance.SceneName, NavmeshManager.Instance.NavName));
         Assert.Equal(new System.Numerics.Vector3(10, 0, 10), ActorManager.Instance.Player!.Pos);
-        // The scene's percent is not clamped: more of its objects load than the six it counts, which carries the mean
-        // of the factories past the threshold; one ready message goes to the peer and its start runs the dungeon.
-        run.RunUntil(() => level.IsRunning, "the demo dungeon running");
+        // Behind the loading view until the own player's model is ready; no ready message before that.
+        var player = ActorManager.Instance.Player!;
+        bool leftBeforeModel = false;
+        run.RunUntil(() =>
+        {
+            if (level.status != LevelManager.Status.LoadingRes && !player.IsEntityCreated) leftBeforeModel = true;
+            return Count(run, DungeonScript.WaitForStartReq) == 1;
+        }, "the ready message after the own player's model");
+        Assert.False(leftBeforeModel, "the loading left before the own player's model was made");
+        // The model came from the pool: the demo player's bone with its motion asset's parts, under the actor.
+        Assert.Equal("player", player.EntityCreater!.boneName);
+        Assert.Equal(new[] { "player_body_a0", "player_head_a1" }, player.EntityCreater.partNames);
+        Assert.Same(player.ActRes!.RootGO, player.ActEntity);
+        Assert.Equal(new System.Numerics.Vector3(10, 0, 10), player.ActEntity!.Transform.Position);
+        // The scene's own percent is not clamped (more objects load than it counts); the mean the loading waits on is.
         Assert.True(SceneResManager.Instance.LoadingPercent > 1f);
-        Assert.Equal(1, Count(run, DungeonScript.WaitForStartReq));
     }
 
     [Fact]
@@ -62,8 +73,7 @@ public sealed class DungeonEndToEndTests
         Assert.NotEmpty(NavmeshManager.Instance.GeneratePath(new System.Numerics.Vector3(10, 0, 10), new System.Numerics.Vector3(20, 0, 25)));
     }
 
-    // The player factory counts the own player's model, which the model builders make.
-    [Fact(Skip = "waits for the model builders to make the own player's model")]
+    [Fact]
     public async Task The_demo_dungeon_loads_starts_and_its_portal_leads_to_the_second_dungeon()
     {
         await using var run = await StartUpRun.StartAsync();

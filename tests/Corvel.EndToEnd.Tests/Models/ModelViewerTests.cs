@@ -114,6 +114,57 @@ public sealed class ModelViewerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(new[] { "--model", "1" }, 1u, false, "weapon_sword")]
+    [InlineData(new[] { "--preview", "6", "--weapon", "none", "--out", "x.png" }, 6u, true, null)]
+    [InlineData(new[] { "--model", "player", "--parts", "a,b" }, 0u, false, "weapon_sword")]
+    public void TheViewerTakesAnEntityIdOrABoneName(string[] args, uint entity, bool preview, string? weapon)
+    {
+        var o = ModelViewerOptions.Extract(args, out var rest, out var error)!;
+        Assert.Null(error);
+        Assert.Empty(rest);
+        Assert.Equal((entity, preview, weapon, entity != 0), (o.EntityID, o.Preview, o.Weapon, o.IsEntity));
+        if (preview) Assert.Equal("x.png", o.PreviewPath);
+        Assert.NotNull(ModelViewerOptions.Extract(["--preview", "abc"], out _, out var bad));
+        Assert.Equal("--preview needs an entity id", bad);
+    }
+
+    [WindowFact]
+    public void APreviewOfTheDemoPlayerBuiltThroughTheModelPoolIsWrittenToAPngShowingTheModel()
+    {
+        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "preview test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var errors = new List<string>();
+            runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
+            var png = Path.Combine(work, "preview_1.png");
+            var o = new ModelViewerOptions { EntityID = 1, Preview = true, PreviewPath = png, Folder = Built.Value, PreviewSize = 256 };
+            var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
+            for (int i = 0; i < 3000 && !driver.Written; i++)
+            {
+                runtime.Step(1.0 / 60);
+                Thread.Sleep(1);
+            }
+            var shown = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot];
+            Assert.True(driver.Written, "the preview was not written: bundle " + (Corvel.Core.ActorResManager.Instance.GameObjectAB != null)
+                + ", model " + (shown?.actorRes != null) + ", weapon " + (shown?.weaponInsArray[0]?.propGO != null) + ", errors " + string.Join(" | ", errors.Take(5)));
+            var film = ImageCodec.TryDecode(File.ReadAllBytes(png), png, out _)!;
+            Assert.Equal((256, 256), (film.Width, film.Height));
+            Assert.Equal(0, film.GetPixel(2, 2).A);
+            Assert.True(Count(film, new RectF(64, 32, 128, 200), c => c.A > 200) > 1000, "the model is missing from the preview");
+            // The sword is on Bone002 of the model the preview shows.
+            var c = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot]!;
+            var bone = Corvel.Core.PropInstance.FindDeepChild(c.actorRes!.Bone!.BoneTransform, "Bone002")!;
+            Assert.True(Vector3.Distance(bone.Position, c.weaponInsArray[0]!.propGO!.Transform.Position) < 1e-3f);
+        }
+        finally
+        {
+            ResetRegistry.ResetAll();
+            runtime.Dispose();
+        }
+    }
+
     private static int Count(Texture img, RectF r, Func<Color, bool> test)
     {
         var n = 0;

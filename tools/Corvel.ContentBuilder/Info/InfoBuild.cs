@@ -51,11 +51,8 @@ public static class InfoBuild
 
         // The plain build checks every bundle together (references between them included) and writes the built-in ones.
         BuildResult plain = ContentBuild.Build(sourceDir, outDir);
-        // The start-up preload bundles (tables, descriptors, signed Lua) are served under hashed names too.
-        PreloadBundles.AddTo(manifest, sourceDir, outDir);
-        // The navigation meshes and the scenes are served under hashed names like every other bundle.
-        Nav.NavBundles.AddTo(manifest, sourceDir);
-        Scenes.SceneBundles.AddTo(manifest, sourceDir);
+        // The sections' bundles (preload, models, navigation, scenes, panels) are served under hashed names too.
+        ContentBuild.AddSections(manifest, sourceDir, outDir, new List<string>());
 
         var result = new InfoBuildResult
         {

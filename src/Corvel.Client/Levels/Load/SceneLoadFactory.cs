@@ -3,10 +3,14 @@ namespace Corvel.Core;
 /// <summary>Loads the scene, its map data and its navigation mesh.</summary>
 public sealed class SceneLoadFactory : AbstractLoadFactory
 {
-    /// <summary>The scene's object-loading share; the navigation mesh does not count.</summary>
+    /// <summary>
+    /// The scene's object-loading share, at most 1; the navigation mesh does not count. The scene's own percent can
+    /// pass 1 (more objects load than it counts), which would carry the mean past the end while the player's model
+    /// is still missing.
+    /// </summary>
     public override float Percent
     {
-        get => SceneResManager.Instance.LoadingPercent;
+        get => Math.Min(1f, SceneResManager.Instance.LoadingPercent);
         set { }
     }
 

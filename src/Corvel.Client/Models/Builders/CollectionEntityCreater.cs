@@ -21,7 +21,11 @@ public sealed class CollectionEntityCreater : ActorEntityCreater
 
     public override void Destroy()
     {
-        if (!isDestroied) Actor.actorFXDealer = null;
+        if (!isDestroied)
+        {
+            Actor.actorFXDealer?.OnDestroy();
+            Actor.actorFXDealer = null;
+        }
         base.Destroy();
     }
 }

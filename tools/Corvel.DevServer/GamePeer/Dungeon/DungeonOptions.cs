@@ -5,6 +5,15 @@ public sealed class DungeonOptions
 {
     public uint PlayerUid { get; set; } = 7001;
 
+    /// <summary>The own player's role type and sex (the login's demo role), which pick its entity and so its model.</summary>
+    public int RoleType { get; set; } = 1;
+
+    public int Sex { get; set; } = 1;
+
+    public string Nick { get; set; } = "银穹勇者";
+
+    public int Level { get; set; } = 1;
+
     /// <summary>Where the own player is born in each dungeon (x, y, z); a dungeon not listed puts the player at the origin.</summary>
     public Dictionary<int, (float X, float Y, float Z)> BirthPoints { get; } = new()
     {

@@ -65,7 +65,10 @@ public sealed class DungeonScript
             dir = new PVector3 { x = 1, y = 0, z = 0 },
             des = new PVector3(),
             actorType = 2,
-            props = new PActorPropSet(),
+            props = new PActorPropSet
+            {
+                playerProp = new PPlayerProp { roleType = Options.RoleType, sex = Options.Sex, nick = Options.Nick, level = Options.Level },
+            },
         };
         await s.SendAsync(EnterDupRsp, PeerCodec.Encode(new CusProtobuf.EnterDupRsp { role = role })).ConfigureAwait(false);
         await s.SendAsync(EnterViewRsp, PeerCodec.Encode(new CusProtobuf.EnterViewRsp())).ConfigureAwait(false);

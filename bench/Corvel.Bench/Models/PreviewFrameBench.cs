@@ -1,0 +1,107 @@
+using BenchmarkDotNet.Attributes;
+using Corvel.ContentBuilder;
+using Corvel.Core;
+using Corvel.Engine;
+using Corvel.Shared;
+
+namespace Corvel.Bench.Models;
+
+/// <summary>
+/// One frame of unchanged model previews (headless): each slot shows the demo player with its sword, built through
+/// the model and prop pools from the demo bundles in the download cache, and is asked again with the same
+/// description, as the raw-image element does every frame. One preview is the baseline.
+/// Goal: the cost grows with the previews, and nothing is allocated per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class PreviewFrameBench
+{
+    [Params(1, 10)]
+    public int Previews { get; set; }
+
+    private EngineRuntime runtime = null!;
+    private string outDir = "";
+    private readonly PreviewModelInfo info = new() { entityID = 1, width = 256, height = 256, mainWeaponName = "weapon_sword", isAniLoop = true, needGround = true };
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = EngineRuntime.CreateHeadless();
+        runtime.Log.EchoToConsole = false;
+        Config.IsDebug = false;
+        AES.NewVersionKey = "";
+        LoadResPolicy.InitAllPairs();
+        var cache = new DownloadCacheManager(PathManager.BaseInfoPath, Folders.StreamingAssets, () => Clock.Time);
+        DownloadCacheManager.ResetInstance(cache);
+        cache.Init();
+        GameFactoryManager.Instance.AddGamePool();
+        MainUpdate.Create();
+        CacheDemoBundles(cache);
+        ActorResManager.Instance.Init();
+        PropResManager.Instance.Init();
+        var m = PreRenderModelManager.Instance;
+        for (int i = 0; i < Previews; i++) m.GetUseableRenderer();
+        for (int n = 0; n < 3000 && !AllShown(); n++)
+        {
+            runtime.Step(1.0 / 60);
+            PropResManager.Instance.Update();
+            Thread.Sleep(1);
+        }
+        if (!AllShown()) throw new InvalidOperationException("the previews did not finish loading");
+        // Past the loads' after-work (cache writes, loader clean-up) before measuring.
+        for (int i = 0; i < 600; i++) Frame();
+    }
+
+    private void CacheDemoBundles(DownloadCacheManager cache)
+    {
+        string dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "Corvel.slnx"))) dir = Path.GetDirectoryName(dir)!;
+        outDir = Path.Combine(Path.GetTempPath(), "corvel-preview-bench-" + Guid.NewGuid().ToString("N"));
+        string server = ContentBuild.Build(Path.Combine(dir, "content", "demo"), outDir).ServerFolder;
+        FileInfoDicPair pair = LoadResPolicy.GetPair(EPairType.FromServer)!;
+        foreach (string file in Directory.GetFiles(server, "*" + BundleFormat.Extension, SearchOption.AllDirectories))
+        {
+            string name = Path.GetRelativePath(server, file).Replace('\\', '/')[..^BundleFormat.Extension.Length];
+            byte[] bytes = File.ReadAllBytes(file);
+            string hash = Digests.NameHash(name, KeySettings.Current.MixKey, "");
+            string digest = Digests.HalfDigest(bytes);
+            pair.AddHot(new FileInfoData_WebGL { RelatePath = hash, MD5 = digest });
+            cache.SaveFile(bytes, PathManager.BaseInfoPath + hash + "_" + digest + PathManager.bundleExtName, hash, digest);
+        }
+    }
+
+    /// <summary>Every slot shows its model with the sword attached.</summary>
+    public bool AllShown()
+    {
+        var m = PreRenderModelManager.Instance;
+        bool all = true;
+        for (int i = 0; i < Previews; i++)
+        {
+            m.PrerenderActor(i, info, out bool isEnd, false);
+            all &= isEnd && m.containerArray[i]!.actorRes != null;
+        }
+        return all;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        ResetRegistry.ResetAll();
+        runtime.Dispose();
+        try { Directory.Delete(outDir, true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        runtime.Step(1.0 / 60);
+        var m = PreRenderModelManager.Instance;
+        int ended = 0;
+        for (int i = 0; i < Previews; i++)
+        {
+            m.PrerenderActor(i, info, out bool isEnd, false);
+            m.UpdateWeapon(i);
+            if (isEnd) ended++;
+        }
+        return ended;
+    }
+}
