@@ -47,7 +47,11 @@ public sealed class ActorEventsEndToEndTests
             dir = V(1, 0, 0),
             des = V(12, 0, 12),
             actorType = (int)EActorType.Monster,
-            props = new PActorPropSet { monsterProp = new PMonsterProp { monsterId = 1001 } },
+            props = new PActorPropSet
+            {
+                monsterProp = new PMonsterProp { monsterId = 1001 },
+                fighterProp = new PFighterProp { movespeed = 5, hp = 100, hpmax = 100 },
+            },
         };
         await Send(session, EProtocol.EnterViewRsp, new EnterViewRsp { actors = { monster } });
         run.RunUntil(() => registry.GetActorByUID(MonsterUid) != null, "the monster in view");
