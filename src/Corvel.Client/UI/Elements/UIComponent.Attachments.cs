@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Corvel.Core;
+
+/// <summary>
+/// The slots of an element's UI effects, red dot, trigger area and press feedback. Effects and red dots stay
+/// empty until their managers take elements; the trigger slots act on an adapter once one is attached.
+/// </summary>
+public partial class UIComponent
+{
+    public void CreateEffect(int id) { }
+
+    public void CreateDynamicUIEffect(int[]? idArray) { }
+
+    public void UpdateDynDfffectArea() { }
+
+    public void SetCompEffectOrder(int order) { }
+
+    public virtual void EffectActive() { }
+
+    public virtual void EffectDeactive() { }
+
+    public void ClearEffect() { }
+
+    private void StopStaticEffect() { }
+
+    private void MoveStaticEffect(Vector3 p) { }
+
+    public void ShowPoint(int count) { }
+
+    public void HidePoint() { }
+
+    private void ReturnRedDot() => redDot = null;
+
+    private void RedDotAspectRatio() { }
+
+    public virtual ViewTrigger? FindTriggerInListOrQueueWithSameID(string id) => null;
+
+    public virtual void SetViewTrigger(ViewTrigger? vt) => viewTrigger = vt;
+
+    public virtual bool TriggerActive()
+    {
+        if (!IsActuallyShowing || viewTrigger == null) return false;
+        viewTrigger.Active();
+        return true;
+    }
+
+    public virtual bool TriggerDeactive()
+    {
+        if (viewTrigger == null) return false;
+        viewTrigger.DeActive();
+        return true;
+    }
+
+    public virtual void OnPressDown() { }
+
+    public virtual void OnMove() { }
+
+    public virtual void OnReleaseUp() { }
+
+    public virtual void OnCancel() { }
+
+    public void SetFeedBackType(int type) { }
+
+    public void ResetFeedBackType() { }
+}
