@@ -1,0 +1,90 @@
+using System.Numerics;
+using Corvel.Core;
+
+namespace Corvel.Client.Tests.Script.Facade;
+
+/// <summary>Panels opened, recycled and reopened from Lua chunks through the facade, and element members called from Lua.</summary>
+public sealed class PanelsFromLuaTests : FacadeWorld
+{
+    private static UIGroupVO Login()
+    {
+        var vo = new UIGroupVO { panelOrder = 10, elemOrderCount = 100 };
+        vo.elemDataList.Add(new ElementData
+        {
+            elemId = "elem_0",
+            elemType = "text",
+            customId = "title",
+            rtCompData = new RectTransformCompData { isInited = true, deltaSize = new Vector2(300, 60), scale = Vector3.One, anchorMin = new Vector2(0.5f, 0.5f), anchorMax = new Vector2(0.5f, 0.5f), pivot = new Vector2(0.5f, 0.5f) },
+            textCompData = new TextCompData { isInited = true, fontSize = 30, fontColor = Vector4.One },
+        });
+        return vo;
+    }
+
+    private void Answer(string id, UIGroupVO layout)
+    {
+        var p = UICompInstanceManager.Instance.GetUsingUIPanel(id)!;
+        p.OnResLoaded(p.PnlResPath, layout);
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Runtime.Step(1.0 / 60);
+            UICompInstanceManager.Instance.Update();
+        }
+    }
+
+    [Fact]
+    public void LuaOpensRecyclesAndReopensAPanelAndChangesItsElement()
+    {
+        Kit.Run("""
+            calls = {}
+            open = function(id, p, i)
+              calls[#calls + 1] = id .. ':' .. tostring(i) .. ':' .. p.CustomId
+              panel = p
+              p:Show()
+              local t = p:GetElement('title')
+              t:SetText('你好')
+              t:SetFontSize(20)
+            end
+            S.LoadCompInstance('demo_login', open)
+            """);
+        Assert.Equal("0", Eval("return #calls"));
+        Answer("demo_login", Login());
+        Assert.Equal("demo_login:nil:demo_login", Eval("return calls[1]"));
+        var panel = UICompInstanceManager.Instance.GetUsingUIPanel("demo_login")!;
+        var title = panel.GetElement("title")!;
+        Assert.Equal("你好", title.textComp!.Value);
+        Assert.Equal(20, title.textComp.FontSize);
+        Frames(4);
+        Assert.Equal("6", Eval("return panel.Status"));
+        Assert.Equal("true", Eval("return panel.IsPanelShowing"));
+        Assert.Equal("000(text)title", Eval("return panel:GetElement('title').ElementName"));
+        Assert.Equal("nil", Eval("return tostring(panel:GetElement('none'))"));
+        Assert.Equal("elem_100", Eval("return panel:CreateElemId()"));
+
+        Kit.Run("S.RecycleCompInstance(panel)");
+        Assert.Equal(UICompInstance.PanelStatus.Recycled, panel.Status);
+        Assert.Equal(1, UICompInstanceManager.Instance.RecycledCount("demo_login"));
+
+        // Reopened: the same instance at once, its element re-read from the layout.
+        Kit.Run("S.LoadCompInstance('demo_login', open)");
+        Assert.Equal("2", Eval("return #calls"));
+        Assert.Equal("true", Eval("return rawequal(panel, panel) and panel.Status == 4"));
+        Assert.Same(panel, UICompInstanceManager.Instance.GetUsingUIPanel("demo_login"));
+        Kit.Run("S.DestroyCompInstance(panel)");
+        Assert.Equal(UICompInstance.PanelStatus.Destoryed, panel.Status);
+        Assert.Equal(0, UICompInstanceManager.Instance.UsingCount);
+    }
+
+    [Fact]
+    public void AnElementPanelTakesItsIndexAndUIRootAnswersLua()
+    {
+        Kit.Run("S.LoadCompInstance('cell', function(id, p, i) got = id .. ':' .. i end, 3)");
+        Answer("cell", new UIGroupVO());
+        Assert.Equal("cell:3", Eval("return got"));
+        Assert.Equal("1.0", Eval("return CS.Corvel.Core.UIRoot.Instance:GetScaleFactor()"));
+        Assert.Equal("true", Eval("return CS.Corvel.Core.UIManager.Instance:IsFullScreenUIOpen() == false"));
+    }
+}
