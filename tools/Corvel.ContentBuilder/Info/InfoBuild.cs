@@ -53,6 +53,8 @@ public static class InfoBuild
         BuildResult plain = ContentBuild.Build(sourceDir, outDir);
         // The start-up preload bundles (tables, descriptors, signed Lua) are served under hashed names too.
         PreloadBundles.AddTo(manifest, sourceDir, outDir);
+        // Panel layouts are served like any bundle (their warnings were printed by the plain build).
+        Ui.PanelLayouts.AddTo(manifest, sourceDir, new List<string>());
 
         var result = new InfoBuildResult
         {
