@@ -9,7 +9,7 @@ namespace Corvel.Core;
 /// layout, builds, waits two updates, plays the enter tweens and then announces itself shown (97).
 /// </summary>
 [Corvel.Script.LuaClass]
-public sealed class UICompInstance
+public sealed partial class UICompInstance
 {
     public enum PanelStatus
     {
@@ -62,7 +62,7 @@ public sealed class UICompInstance
     private Action<string>? additionalFinishCallback;
     private readonly List<ViewTrigger> triggerAeraList = new();
     private readonly List<UICompInstance> dynaCompInsList = new();
-    private readonly List<object> cacheChangeList = new();
+    private readonly List<CompChangeReq> cacheChangeList = new();
     private Vector3 pnlScale = Vector3.One;
     private Vector4 pnlColor = Vector4.One;
     private RectF panelArea;
@@ -213,8 +213,31 @@ public sealed class UICompInstance
         }
     }
 
+    /// <summary>Stores a change asked for before the panel is built; one per (code, element id), replaced in place.</summary>
+    public void AddCacheChange(CompChangeReq ccr)
+    {
+        for (int i = 0; i < cacheChangeList.Count; i++)
+        {
+            var c = cacheChangeList[i];
+            if (c.ReqType == ccr.ReqType && c.ElemId == ccr.ElemId)
+            {
+                cacheChangeList[i] = ccr;
+                return;
+            }
+        }
+
+        cacheChangeList.Add(ccr);
+    }
+
+    [Corvel.Script.LuaHide]
+    public int CacheChangeCount => cacheChangeList.Count;
+
     /// <summary>Replays the changes stored while the panel loaded, in order, and forgets them.</summary>
-    private void ApplyCacheReq() => cacheChangeList.Clear();
+    public void ApplyCacheReq()
+    {
+        for (int i = 0; i < cacheChangeList.Count; i++) cacheChangeList[i].Apply(this);
+        cacheChangeList.Clear();
+    }
 
     private void BuildElementTree(UIGroupVO vo)
     {
@@ -494,7 +517,7 @@ public sealed class UICompInstance
         isShowing = false;
         isInUsed = true;
         bAspectRotaio = false;
-        triggerAeraList.Clear();
+        ClearAllViewTrigger();
         waitFrameCount = 2;
         for (int i = 0; i < elemList.Count; i++) elemList[i].OnReuse();
         if (isShowing) Show();
@@ -509,7 +532,7 @@ public sealed class UICompInstance
         for (int i = 0; i < elemList.Count; i++) elemList[i].Recycle();
         bAspectRotaio = false;
         panelOrder = 0;
-        triggerAeraList.Clear();
+        ClearAllViewTrigger();
         cacheChangeList.Clear();
         dynaCompInsList.Clear();
         bool wasShowing = isShowing;
@@ -527,7 +550,7 @@ public sealed class UICompInstance
         bAspectRotaio = false;
         panelOrder = 0;
         Status = PanelStatus.Destoryed;
-        triggerAeraList.Clear();
+        ClearAllViewTrigger();
         buttonElemList.Clear();
         elemDict.Clear();
         for (int i = 0; i < elemList.Count; i++) elemList[i].Destroy();

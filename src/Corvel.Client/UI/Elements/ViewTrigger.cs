@@ -7,6 +7,19 @@ public class ViewTrigger
 {
     public bool IsActive { get; private set; }
 
+    /// <summary>The element the adapter is made for; null for an area the caller built.</summary>
+    public UIComponent? Element { get; set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    public virtual void Destroy()
+    {
+        IsDestroyed = true;
+        IsActive = false;
+        if (Element != null && ReferenceEquals(Element.viewTrigger, this)) Element.viewTrigger = null;
+        Element = null;
+    }
+
     public Vector2 Point { get; private set; }
 
     public Vector2 RectMin { get; private set; }
