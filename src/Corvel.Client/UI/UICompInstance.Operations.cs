@@ -326,6 +326,71 @@ public sealed partial class UICompInstance
 
     // ---- touch adapters ----
 
+    public void RegistButtonTrigger(string uiElemCid, int level, UITriggerAera.TriggerCallback? OnPress, UITriggerAera.TriggerCallback? OnMove,
+        UITriggerAera.TriggerCallback? OnRelease, UITriggerAera.TriggerCallback? OnOutSide, UITriggerAera.TriggerCallback? OnCancel) =>
+        Regist(uiElemCid, uiElemCid, level, true, OnPress, OnMove, OnRelease, OnOutSide, OnCancel);
+
+    public void RegistButtonTrigger2(string uiElemCid, string triggerId, int level, UITriggerAera.TriggerCallback? OnPress, UITriggerAera.TriggerCallback? OnMove,
+        UITriggerAera.TriggerCallback? OnRelease, UITriggerAera.TriggerCallback? OnOutSide, UITriggerAera.TriggerCallback? OnCancel) =>
+        Regist(uiElemCid, triggerId, level, false, OnPress, OnMove, OnRelease, OnOutSide, OnCancel);
+
+    private void Regist(string uiElemCid, string key, int level, bool byElement, UITriggerAera.TriggerCallback? press, UITriggerAera.TriggerCallback? move,
+        UITriggerAera.TriggerCallback? release, UITriggerAera.TriggerCallback? outside, UITriggerAera.TriggerCallback? cancel)
+    {
+        var e = GetElement(uiElemCid);
+        if (e == null)
+        {
+            CustomDebug.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[触发]尝试为不存在的组件注册触发!(PnlCid:{0} ElemCid:{1})", CustomId, uiElemCid));
+            return;
+        }
+
+        UnregistTrigger(key);
+        var vt = new ViewTrigger(e);
+        vt.SetDelegate(press, move, release, outside, cancel);
+        var r = e.GetRect(true);
+        var area = new UITriggerAera();
+        var min = new Vector2(r.X, r.Y);
+        var max = new Vector2(r.X + r.Width, r.Y + r.Height);
+        if (byElement)
+        {
+            vt.PanelViewName = CustomId;
+            area.SetSquareArea(CustomId, uiElemCid, level, min, max);
+        }
+        else
+        {
+            area.SetSquareArea(key, level, min, max);
+        }
+
+        area.SetActive(true);
+        vt.InstallForwarders(area, true);
+        InputManager.Instance.RegistUITrigger(area);
+        triggerAeraList.Add(vt);
+        if (!isShowing) vt.DeActive();
+    }
+
+    /// <summary>An adapter for an area the caller built: its callbacks become the adapter's, the forwarders take their place.</summary>
+    public ViewTrigger RegistButtonTrigger(UITriggerAera uiTAera)
+    {
+        UnregistTrigger(uiTAera.ElementCid);
+        var vt = new ViewTrigger();
+        vt.SetDelegate(uiTAera.OnPress, uiTAera.OnMove, uiTAera.OnRelease, uiTAera.OnOutSide, uiTAera.OnCancel);
+        vt.InstallForwarders(uiTAera, uiTAera.OnMove != null);
+        InputManager.Instance.RegistUITrigger(uiTAera);
+        triggerAeraList.Add(vt);
+        return vt;
+    }
+
+    public void UnregistTrigger(string? triggerId) => DestroyViewTrigger(FindViewTriggerByTriggerID(triggerId));
+
+    [Corvel.Script.LuaHide]
+    public ViewTrigger? FindViewTriggerByTriggerID(string? id)
+    {
+        if (id == null) return null;
+        for (int i = 0; i < triggerAeraList.Count; i++)
+            if (triggerAeraList[i].ID == id) return triggerAeraList[i];
+        return null;
+    }
+
     public ViewTrigger? FindViewTriggerWithCompID(string? id)
     {
         for (int i = 0; i < triggerAeraList.Count; i++)

@@ -79,6 +79,43 @@ public sealed class PanelsFromLuaTests : FacadeWorld
     }
 
     [Fact]
+    public void AButtonLuaRegistersTakesAPressAndReleaseAndReportsThePressOnce()
+    {
+        Net.ConnectOpen();
+        Kit.Run("""
+            hits = {}
+            S.LoadCompInstance('demo_login', function(_, p)
+              panel = p
+              p:Show()
+              p:RegistButtonTrigger('title', 30,
+                function(id, pos) hits[#hits + 1] = 'press:' .. id end, nil,
+                function(id, pos) hits[#hits + 1] = 'release:' .. id end, nil, nil)
+            end)
+            """);
+        Answer("demo_login", Login());
+        Frames(4);
+        var title = UICompInstanceManager.Instance.GetUsingUIPanel("demo_login")!.GetElement("title")!;
+        var r = title.GetRect(true);
+        var centre = new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+        int clicksBefore = ActorManager.Instance.PlayerClickTimes;
+        var sel = InputManager.Instance.uiSelection!;
+        sel.OnPress(centre, 0);
+        sel.OnRelease(centre, 0);
+        Assert.Equal("press:title,release:title", Eval("return table.concat(hits, ',')"));
+        Assert.Equal(clicksBefore + 1, ActorManager.Instance.PlayerClickTimes);
+        var reports = SentMessages().Where(m => m.id == 15701).ToList();
+        Assert.Single(reports);
+        var req = Decode<CusProtobuf.ReportOneActionMonitorReq>(reports[0].body);
+        Assert.Equal(("demo_login", "title", 1), (req.viewId, req.control, req.operate));
+
+        // Registered again: still one area; recycling the panel takes it away.
+        Kit.Run("panel:RegistButtonTrigger('title', 30, function() end, nil, nil, nil, nil)");
+        Assert.NotNull(InputManager.Instance.GetUiTriggerArea("demo_login|title"));
+        Kit.Run("S.RecycleCompInstance(panel)");
+        Assert.Null(InputManager.Instance.GetUiTriggerArea("demo_login|title"));
+    }
+
+    [Fact]
     public void AnElementPanelTakesItsIndexAndUIRootAnswersLua()
     {
         Kit.Run("S.LoadCompInstance('cell', function(id, p, i) got = id .. ':' .. i end, 3)");
