@@ -4,7 +4,7 @@ namespace Corvel.Core;
 
 /// <summary>
 /// The slots of an element's UI effects, red dot, trigger area and press feedback. Effects and red dots stay
-/// empty until their managers take elements; the trigger slots act on an adapter once one is attached.
+/// empty until their managers take elements; the trigger and feedback slots act once an adapter or feedback exists.
 /// </summary>
 public partial class UIComponent
 {
@@ -52,15 +52,24 @@ public partial class UIComponent
         return true;
     }
 
-    public virtual void OnPressDown() { }
+    public virtual void OnPressDown()
+    {
+        if (feedBack != null) feedBack.Status = UIFeedBack.FeedBackStatus.pressDown;
+    }
 
     public virtual void OnMove() { }
 
-    public virtual void OnReleaseUp() { }
+    public virtual void OnReleaseUp()
+    {
+        if (feedBack != null) feedBack.Status = UIFeedBack.FeedBackStatus.releaseUp;
+    }
 
-    public virtual void OnCancel() { }
+    public virtual void OnCancel()
+    {
+        if (feedBack != null) feedBack.Status = UIFeedBack.FeedBackStatus.releaseUp;
+    }
 
-    public void SetFeedBackType(int type) { }
+    public void SetFeedBackType(int type) => feedBack?.SetFeedBackType(type);
 
-    public void ResetFeedBackType() { }
+    public void ResetFeedBackType() => feedBack?.SetFeedBackType(elementData?.feedBackType ?? 0);
 }

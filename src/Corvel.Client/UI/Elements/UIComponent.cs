@@ -65,7 +65,7 @@ public partial class UIComponent : Behaviour
     protected Material? textMat;
     protected uint usingSpriteIndex;
     protected uint reqingSpriteIndex;
-    protected object? feedBack;
+    protected UIFeedBack? feedBack;
 
     [Corvel.Script.LuaHide]
     public readonly UIElemCacheData cacheData = new();
@@ -166,7 +166,10 @@ public partial class UIComponent : Behaviour
         }
     }
 
-    protected virtual void FeedBackStep() { }
+    private void FeedBackStep() => feedBack?.Update();
+
+    [Corvel.Script.LuaHide]
+    public UIFeedBack? FeedBack => feedBack;
 
     public virtual void OnActuallyShow()
     {
@@ -290,8 +293,7 @@ public partial class UIComponent : Behaviour
         Status = ElementStatus.Normal;
     }
 
-    /// <summary>The press feedback of the element's type; none until the feedback exists.</summary>
-    protected virtual object? CreateFeedBack() => null;
+    protected virtual UIFeedBack? CreateFeedBack() => UIFeedBack.Create(this, elementData);
 
     public void AfterLoadProcess()
     {
