@@ -51,12 +51,14 @@ public sealed class UIManager
 
     public void Reset()
     {
+        UIRedDotManager.Instance.Reset();
         UICompInstanceManager.Instance.Reset();
     }
 
     public void Destroy()
     {
         OutLineManager.Instance.Destory();
+        UIRedDotManager.Instance.Destory();
         UICompInstanceManager.Instance.Destroy();
         fullScreenUIWatcher?.Destroy();
         fullScreenUIWatcher = null;

@@ -181,6 +181,39 @@ public sealed class ElementViewTests : PanelTestBase
     }
 
     [Fact]
+    public void RedDotsShowNumbersSitInTheCornerAndGoBackToThePoolWithTheElement()
+    {
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(1.5f);
+        var panel = Built(false, Elem("elem_0", "image", "a"), Elem("elem_1", "image", "b"));
+        var a = panel.GetElement("a")!;
+        panel.SetPoint("a", [1]);
+        var dot = a.RedDot!;
+        Assert.Null(dot.Count);
+        Assert.True(dot.Picture!.GetComponent<Image>()!.Enabled);
+        var rt = dot.Picture.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(-15, -15), rt.AnchoredPosition);
+        Assert.Equal(new Vector2(30, 30), rt.SizeDelta);
+        Assert.Same(a.Transform, dot.Picture.Transform.Parent);
+        panel.SetPoint("a", [1, 5]);
+        Assert.Equal("5", dot.Count!.Value);
+        Assert.Equal(22f, dot.Count.FontSize);
+        panel.SetPoint("a", [0, 3]);
+        Assert.False(dot.Picture.GetComponent<Image>()!.Enabled);
+        Assert.Equal("", dot.Count.Value);
+        a.ShowPoint(0);
+        Assert.Same(dot, a.RedDot);
+        Assert.Equal("", dot.Count.Value);
+
+        panel.GetElement("b")!.ShowPoint(1);
+        var second = panel.GetElement("b")!.RedDot;
+        panel.Recycle();
+        Assert.Equal(2, UIRedDotManager.Instance.SpareCount);
+        Assert.Same(UIPool.Instance.UIRedDotPool, dot.Picture.Transform.Parent);
+        Assert.Same(dot, UIRedDotManager.Instance.CreateDot());
+        Assert.Same(second, UIRedDotManager.Instance.CreateDot());
+    }
+
+    [Fact]
     public void DeepCloneSharesNothingMutable()
     {
         var e = Elem("elem_0", "text", "t");

@@ -26,13 +26,31 @@ public partial class UIComponent
 
     private void MoveStaticEffect(Vector3 p) { }
 
-    public void ShowPoint(int count) { }
+    public void ShowPoint(int count)
+    {
+        if (redDot == null)
+        {
+            if (!GetComponentRectTransform()) return;
+            redDot = UIRedDotManager.Instance.CreateDot();
+            redDot.SetParent(rtComp!.Transform);
+        }
 
-    public void HidePoint() { }
+        redDot.Show(count);
+    }
 
-    private void ReturnRedDot() => redDot = null;
+    public void HidePoint() => redDot?.Hide();
 
-    private void RedDotAspectRatio() { }
+    [Corvel.Script.LuaHide]
+    public UIRedDot? RedDot => redDot;
+
+    private void ReturnRedDot()
+    {
+        if (redDot == null) return;
+        UIRedDotManager.Instance.RecycleDot(redDot);
+        redDot = null;
+    }
+
+    private void RedDotAspectRatio() => redDot?.UpdateAspectRatio();
 
     public virtual ViewTrigger? FindTriggerInListOrQueueWithSameID(string id) => null;
 

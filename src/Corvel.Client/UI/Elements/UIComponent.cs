@@ -59,7 +59,7 @@ public partial class UIComponent : Behaviour
     private string? elementName;
     protected Vector4 cacheColor = Vector4.One;
     protected Vector3 originPos;
-    protected object? redDot;
+    protected UIRedDot? redDot;
     protected Action? inOutTweenCallback;
     protected Material? imageMat;
     protected Material? textMat;
