@@ -137,7 +137,10 @@ public sealed class CompChangeReq
             case 17: uiPnl.SetIDActive(id, boolUnit); break;
             case 20: uiPnl.SetButtonText(id, stringUnit); break;
             case 21: uiPnl.SetButtonTextByID(id, intUnit); break;
+            case 22: uiPnl.SetProgress(id, floatUnit); break;
             case 23: uiPnl.SetColor(id, vectorUnit); break;
+            case 25: uiPnl.SetImgProgress(id, floatUnit); break;
+            case 42: uiPnl.SetPercentSize(id, floatUnit); break;
             case 24: uiPnl.SetPoint(id, intArray); break;
             case 28: uiPnl.SetImageSprite(id, spriteUnit); break;
             case 31: uiPnl.SetTextFontSizeByID(id, intUnit); break;

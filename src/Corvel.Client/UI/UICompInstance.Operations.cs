@@ -318,6 +318,24 @@ public sealed partial class UICompInstance
         e.SetPosition(pos[0] == KeepCoordinate ? null : pos[0], pos[1] == KeepCoordinate ? null : pos[1], false, false);
     }
 
+    public void SetProgress(string id, float progress)
+    {
+        if (NotBuilt) AddCacheChange(CompChangeReq.Float(22, id, progress));
+        else GetProgressBarElemByID(id)?.SetPercent(progress, false);
+    }
+
+    public void SetImgProgress(string id, float progress)
+    {
+        if (NotBuilt) AddCacheChange(CompChangeReq.Float(25, id, progress));
+        else GetImageViewByID(id)?.SetLocalPercent(progress);
+    }
+
+    public void SetPercentSize(string id, float value)
+    {
+        if (NotBuilt) AddCacheChange(CompChangeReq.Float(42, id, value));
+        else GetImageViewByID(id)?.SetPercentSize(value);
+    }
+
     public void SetNativeSize(string id)
     {
         var v = GetImageViewByID(id);

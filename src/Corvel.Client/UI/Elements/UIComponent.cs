@@ -164,7 +164,15 @@ public partial class UIComponent : Behaviour
                 if (feedBack != null) FeedBackStep();
                 break;
         }
+
+        AfterUpdateStep();
     }
+
+    /// <summary>A view's own per-frame work after the base step.</summary>
+    protected virtual void AfterUpdateStep() { }
+
+    [Corvel.Script.LuaHide]
+    public bool FinishedReading => finishReadElemData;
 
     private void FeedBackStep() => feedBack?.Update();
 
