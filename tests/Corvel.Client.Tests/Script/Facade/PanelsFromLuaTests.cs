@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvel.Core;
+using Corvel.Engine;
 
 namespace Corvel.Client.Tests.Script.Facade;
 
@@ -113,6 +114,35 @@ public sealed class PanelsFromLuaTests : FacadeWorld
         Assert.NotNull(InputManager.Instance.GetUiTriggerArea("demo_login|title"));
         Kit.Run("S.RecycleCompInstance(panel)");
         Assert.Null(InputManager.Instance.GetUiTriggerArea("demo_login|title"));
+    }
+
+    [Fact]
+    public void TheFontTrackerRebuildsEachRebuiltFontOnceAFrame()
+    {
+        var logged = new List<string>();
+        Kit.Runtime.Log.MessageReceived += (m, _, _) => logged.Add(m);
+        Kit.Run("S.ForceRebuildFont()");
+        var tracker = MainUpdate.Instance.GetComponent<DynamicFontTextureRebuildTracker>()!;
+        Assert.NotNull(tracker);
+        Runtime.Step(1.0 / 60);
+        Assert.Equal(0, tracker.NodeCount);
+
+        var font = Font.FromFile("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", 16, "");
+        var text = new SceneObject("t").AddComponent<Text>();
+        text.Font = font;
+        Kit.Run("S.AddFontTracker()");
+        Assert.Same(tracker, MainUpdate.Instance.GetComponent<DynamicFontTextureRebuildTracker>());
+        tracker.OnFontTextureRebuilt(font);
+        tracker.OnFontTextureRebuilt(font);
+        Assert.Equal(1, tracker.NodeCount);
+        Runtime.Step(1.0 / 60);
+        Assert.Equal(1, tracker.RebuildCalls);
+        Runtime.Step(1.0 / 60);
+        Assert.Equal(1, tracker.RebuildCalls);
+
+        Kit.Run("S.RemoveFontTracker()");
+        Runtime.Step(1.0 / 60);
+        Assert.Null(MainUpdate.Instance.GetComponent<DynamicFontTextureRebuildTracker>());
     }
 
     [Fact]
