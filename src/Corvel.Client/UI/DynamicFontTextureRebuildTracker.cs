@@ -47,7 +47,8 @@ public sealed class DynamicFontTextureRebuildTracker : Behaviour
 
     public DynamicFontTextureRebuildTracker() => onRebuilt = OnFontTextureRebuilt;
 
-    public static DynamicFontTextureRebuildTracker? Instance => m_Instance.IsAlive() ? m_Instance : null;
+    /// <summary>The tracker that exists; a destroyed one counts as none.</summary>
+    public static DynamicFontTextureRebuildTracker? Current => m_Instance.IsAlive() ? m_Instance : null;
 
     public int NodeCount => m_FontUpdateList.Count;
 

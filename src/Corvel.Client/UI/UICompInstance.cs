@@ -100,6 +100,10 @@ public sealed partial class UICompInstance
     [Corvel.Script.LuaHide]
     public int? AsElemIndex => asElemIndex;
 
+    /// <summary>Updates still to wait before the logic init.</summary>
+    [Corvel.Script.LuaHide]
+    public int WaitFrameCount => waitFrameCount;
+
     [Corvel.Script.LuaHide]
     public Canvas? CompCanvas => compCanvas;
 

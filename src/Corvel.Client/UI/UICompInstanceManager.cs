@@ -34,6 +34,9 @@ public sealed class UICompInstanceManager
 
     public float LastCheckDestroyTime => lastCheckDestroyTime;
 
+    /// <summary>Per-frame steps run so far (diagnostics).</summary>
+    public int UpdateCount { get; private set; }
+
     public int RecycledCount(string cid)
     {
         int n = 0;
@@ -114,6 +117,7 @@ public sealed class UICompInstanceManager
 
     public void Update()
     {
+        UpdateCount++;
         if (Clock.Time - lastCheckDestroyTime > PANEL_CHECK_DESTROY_TIME && recycledPnlList.Count > PANEL_CHECK_DESTROY_COUNT)
         {
             lastCheckDestroyTime = Clock.Time;

@@ -41,14 +41,12 @@ public sealed class DemoPanelsEndToEndTests
         Assert.Equal("Corvel", login.GetElement("title")!.textComp!.Value);
         Assert.IsType<ButtonView>(login.GetElement("btn_login"));
 
-        int frames = 0;
-        while (login.Status != UICompInstance.PanelStatus.Normal && frames < 10)
-        {
-            run.RunFrames(1);
-            frames++;
-        }
-
-        Assert.InRange(frames, 2, 3);
+        // Normal on the third pool update after the arrival (some may have run in the arrival's own frame).
+        var pool = UICompInstanceManager.Instance;
+        int updatesLeft = login.WaitFrameCount + 1;
+        int start = pool.UpdateCount;
+        run.RunUntil(() => login.Status == UICompInstance.PanelStatus.Normal, "the login panel's enter phase");
+        Assert.Equal(updatesLeft, pool.UpdateCount - start);
         run.RunFrames(5);
         Assert.Equal(["demo_login"], shown.Where(s => s == "demo_login"));
 
