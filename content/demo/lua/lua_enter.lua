@@ -87,7 +87,27 @@ local function onSelectRole(_, body)
   decode('SelectRoleRsp', body)
 end
 
+-- Panels the demo opens through the facade; the tests read what the callbacks saw.
+DemoPanels = { opened = {}, login = nil, main = nil }
+
+local function onPanel(id, panel)
+  DemoPanels.opened[#DemoPanels.opened + 1] = id
+  if id == 'demo_login' then
+    DemoPanels.login = panel
+    local title = panel:GetElement('title')
+    if title then title:SetText('Corvel') end
+    local hint = panel:GetElement('hint')
+    if hint then hint:SetText('登录中') end
+  elseif id == 'demo_main' then
+    DemoPanels.main = panel
+    local name = panel:GetElement('role_name')
+    if name then name:SetText(roleNick or '') end
+  end
+  panel:Show()
+end
+
 local function login()
+  S.LoadCompInstance('demo_login', onPanel)
   local address = S.GetPlayerPrefs(SERVER_KEY)
   if address == nil or address == '' then
     print('[demo] no game server address under ' .. SERVER_KEY)
@@ -134,6 +154,8 @@ local DEMO_DUNGEON = 1000
 -- The role's name is new text for the dynamic font; then the role goes into the demo dungeon.
 NM:AddCommand('ROLE_INIT', function()
   if roleNick then S.AppendText(roleNick) end
+  if DemoPanels.login then S.RecycleCompInstance(DemoPanels.login) DemoPanels.login = nil end
+  S.LoadCompInstance('demo_main', onPanel)
   S.EnterDung(DEMO_DUNGEON, 0)
 end)
 

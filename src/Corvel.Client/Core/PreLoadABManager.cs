@@ -186,12 +186,23 @@ public sealed class PreLoadABManager
 
     public void Update() { }
 
+    private static readonly string[] BuiltinUIMaterials = ["mat_image_gray", "mat_text_effect", "mat_raw_image", "mat_blood"];
+
+    private static readonly string[] BuiltinUIShaders =
+    [
+        UiMaterials.DefaultShaderName, UiMaterials.GrayShaderName, UiMaterials.BarShaderName, UiMaterials.ButtonShaderName,
+        UiMaterials.ScrollShaderName, UiMaterials.OutlineShaderName, UiMaterials.EmojiShaderName, UiMaterials.RawImageShaderName,
+    ];
+
     public void LoadUIStyle()
     {
         var ui = UIManager.Instance;
         foreach (var o in BuiltinResources.LoadAll("res/uistyle/")) ui.AddElemPrefab(Asset.NameOf(o), o as Template);
         foreach (var o in BuiltinResources.LoadAll("res/shader/")) ui.AddElemShader(Asset.NameOf(o), o);
         foreach (var o in BuiltinResources.LoadAll("res/mat/")) ui.AddMaterial(Asset.NameOf(o), o);
+        // The engine's own UI shaders and materials are built in under the same folders.
+        foreach (var name in BuiltinUIShaders) ui.AddElemShader("res/shader/" + name, UiMaterials.GetShader(name));
+        foreach (var name in BuiltinUIMaterials) ui.AddMaterial("res/mat/" + name, UiMaterials.Get(name));
         uiStyleFinish = true;
         if (IsLocal) onLoadFinish?.Invoke();
     }

@@ -12,6 +12,9 @@ public sealed class FPSManager
     /// <summary>The current optimise mode.</summary>
     public OptimizeMode m_Mode = OptimizeMode.NoOptimize;
 
+    /// <summary>The smoothed frame rate; UI tweens are skipped at or below the low-rate constant.</summary>
+    public float CurFPS { get; set; } = 60f;
+
     public void Init() { }
 
     public void Update() { }

@@ -34,6 +34,32 @@ public static partial class StaticModuleFunc
         return b.ToString();
     }
 
+    /// <summary>Puts the font rebuild tracker on the main-update object when it has none.</summary>
+    public static void AddFontTracker()
+    {
+        var main = MainUpdate.Instance;
+        bool added = main.GetComponent<DynamicFontTextureRebuildTracker>() is not { IsDestroying: false };
+        if (added) main.SceneObject.AddComponent<DynamicFontTextureRebuildTracker>();
+        if (IsLogFontDebug) CustomDebug.Log2File(string.Format(CultureInfo.InvariantCulture, "[Font] AddFontTracker ,success:{0}", added), LogLevel.Info);
+    }
+
+    /// <summary>Removes the tracker of the main-update object at once.</summary>
+    public static void RemoveFontTracker()
+    {
+        var tracker = MainUpdate.Instance.GetComponent<DynamicFontTextureRebuildTracker>();
+        if (tracker != null) SceneObject.Destroy(tracker);
+        if (IsLogFontDebug) CustomDebug.Log2File(string.Format(CultureInfo.InvariantCulture, "[Font] RemoveFontTracker ,success:{0}", tracker != null), LogLevel.Info);
+    }
+
+    /// <summary>Rebuilds every text of every font the tracker has seen (the tracker is added when missing).</summary>
+    public static void ForceRebuildFont()
+    {
+        var main = MainUpdate.Instance;
+        var tracker = main.GetComponent<DynamicFontTextureRebuildTracker>() is { IsDestroying: false } t ? t : main.SceneObject.AddComponent<DynamicFontTextureRebuildTracker>();
+        tracker.ForceRebuildFont();
+        CustomDebug.Log2File(string.Format(CultureInfo.InvariantCulture, "[Font] ForceRebuildFont default:{0} special:{1}", DefaultFont?.Name, SpecialFont?.Name), LogLevel.Info);
+    }
+
     public static void UpdateFontTexture()
     {
         if (AllCharactors.Length == 0) AllCharactors = sb.ToString();

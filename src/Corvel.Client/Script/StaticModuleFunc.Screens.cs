@@ -18,14 +18,14 @@ public static partial class StaticModuleFunc
     public static void LoadCompInstance(string fileName, UICompInstanceManager.PanelReady? callBack)
     {
         if (callBack == null) return;
-        UICompInstanceManager.Instance.RequestRes(fileName, callBack, true);
+        UICompInstanceManager.Instance.RequestRes(fileName, callBack, true, null);
     }
 
     public static void RecycleCompInstance(UICompInstance? compInstance) => UICompInstanceManager.Instance.Recycle(compInstance);
 
     public static void DestroyCompInstance(UICompInstance? compInstance) => UICompInstanceManager.Instance.DestroyUIPanel(compInstance);
 
-    public static DDataUpdateReq CreateDDataUpdateReq() => UIManager.Instance.poolManager.GetDDataUpdateReq();
+    public static DDataUpdateReq CreateDDataUpdateReq() => UIManager.Instance.UIPool.GetDDataUpdateReq();
 
     /// <summary>The screen point in the rectangle's local coordinates, through the UI root's camera (an overlay without one).</summary>
     public static Vector2 ScreenPointToLocalPoint(Transform? rect, Vector2 point)

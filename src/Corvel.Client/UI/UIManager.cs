@@ -1,56 +1,153 @@
+using System.Numerics;
 using Corvel.Engine;
 using Corvel.InfoCollect;
 
 namespace Corvel.Core;
 
-/// <summary>The UI manager.</summary>
+/// <summary>
+/// The UI's face towards the main update: starts, ticks, resets and tears down the UI managers in fixed orders,
+/// and holds the registries of element templates, UI shaders and UI materials by short name.
+/// </summary>
+[Corvel.Script.LuaClass]
 public sealed class UIManager
 {
+    /// <summary>Hidden elements move by this times their layer.</summary>
+    public static readonly Vector2 UI_SHOW_HIDE_DETAL = new(5000, 5000);
+
+    public const string StyleConfigPath = "ui/styleconfig/style.sorv3d";
+
     private static UIManager? instance;
 
     public static UIManager Instance => instance ??= ResetRegistry.Made(new UIManager(), static () => instance = null);
 
-    /// <summary>The pools of small UI records.</summary>
-    public readonly UIPoolManager poolManager = new();
+    private FullScreenUIWatcher? fullScreenUIWatcher = new();
+    private Dictionary<string, object?>? elemPrefabDict = new(StringComparer.Ordinal);
+    private Dictionary<string, object>? elemShaderDict = new(StringComparer.Ordinal);
+    private Dictionary<string, object>? elemMaterialDict = new(StringComparer.Ordinal);
+    private readonly LoadResFinishDelegate onUIStyleLoaded;
+    private readonly LoadResFinishDelegate onElemPrefabLoaded;
 
-    /// <summary>The UI pool of the one UI manager.</summary>
-    public static UIPoolManager UIPool => Instance.poolManager;
+    public UIManager()
+    {
+        onUIStyleLoaded = OnUIStyleLoaded;
+        onElemPrefabLoaded = OnElemPrefabLoaded;
+    }
+
+    /// <summary>The pools of small UI records.</summary>
+    public UIPoolManager UIPool { get; } = new();
 
     public void Init()
     {
+        fullScreenUIWatcher?.Init();
+
         // The report uploads ask whether a panel is open (where a picked photo goes).
         InfoCollectionManager.IsPanelOpen = static cid => UICompInstanceManager.Instance.GetUsingUIPanel(cid) != null;
     }
 
-    public void Update() { }
-
-    public void Reset() { }
-
-    public void Destroy() => instance = null;
-
-    public void ClearWhenSwitchingScene(bool force) { }
-
-    public bool IsFullScreenUIOpen() => false;
-
-    private readonly Dictionary<string, Corvel.Engine.Template> elemPrefabs = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object> elemShaders = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object> materials = new(StringComparer.Ordinal);
-
-    /// <summary>Registers a UI element template under its name; an absent one is ignored.</summary>
-    public void AddElemPrefab(string? name, Corvel.Engine.Template? prefab)
+    public void Update()
     {
-        if (!string.IsNullOrEmpty(name) && prefab != null) elemPrefabs[name] = prefab;
+        UICompInstanceManager.Instance.Update();
     }
 
-    public void AddElemShader(string? name, object? shader)
+    public void Reset()
     {
-        if (!string.IsNullOrEmpty(name) && shader != null) elemShaders[name] = shader;
+        UIRedDotManager.Instance.Reset();
+        UICompInstanceManager.Instance.Reset();
     }
 
-    public void AddMaterial(string? name, object? material)
+    public void Destroy()
     {
-        if (!string.IsNullOrEmpty(name) && material != null) materials[name] = material;
+        OutLineManager.Instance.Destory();
+        UIRedDotManager.Instance.Destory();
+        UICompInstanceManager.Instance.Destroy();
+        fullScreenUIWatcher?.Destroy();
+        fullScreenUIWatcher = null;
+        elemPrefabDict = null;
+        elemShaderDict = null;
+        elemMaterialDict = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    public Corvel.Engine.Template? GetElemPrefab(string name) => elemPrefabs.TryGetValue(name, out var t) ? t : null;
+    public void ClearWhenSwitchingScene(bool force)
+    {
+        UICompInstanceManager.Instance.ClearWhenSwitchingScene(force);
+        UITextureResFactory.Instance.ClearWhenSwitchingScene(force);
+    }
+
+    public bool IsFullScreenUIOpen()
+    {
+        if (fullScreenUIWatcher == null) return false;
+        if (fullScreenUIWatcher.IsFullScreenUIOpen()) return true;
+        return fullScreenUIWatcher.IsChatViewOpen() && !MainUpdate.IsLandspaceMode;
+    }
+
+    /// <summary>The file name of a path without folder and extension, cut before the first "@".</summary>
+    [Corvel.Script.LuaHide]
+    public static string ShortName(string path)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        int at = name.IndexOf('@', StringComparison.Ordinal);
+        return at >= 0 ? name[..at] : name;
+    }
+
+    private static void Register<T>(Dictionary<string, T>? dict, string? path, T? value) where T : class
+    {
+        if (dict == null || value == null || string.IsNullOrEmpty(path)) return;
+        dict.TryAdd(ShortName(path), value);
+    }
+
+    /// <summary>Registers a template under the short name of its path; the first of a key stays.</summary>
+    public void AddElemPrefab(string? path, object? go)
+    {
+        if (go == null || elemPrefabDict == null || string.IsNullOrEmpty(path)) return;
+        elemPrefabDict.TryAdd(ShortName(path), go);
+    }
+
+    public void AddElemShader(string? path, object? go) => Register(elemShaderDict, path, go);
+
+    public void AddMaterial(string? path, object? go) => Register(elemMaterialDict, path, go);
+
+    public Template? GetElemPrefab(string? elemName) =>
+        elemName != null && elemPrefabDict != null && elemPrefabDict.TryGetValue(elemName, out var t) ? t as Template : null;
+
+    public object? GetElemShader(string? elemName) =>
+        elemName != null && elemShaderDict != null && elemShaderDict.TryGetValue(elemName, out var s) ? s : null;
+
+    public object? GetElemMaterial(string? elemName) =>
+        elemName != null && elemMaterialDict != null && elemMaterialDict.TryGetValue(elemName, out var m) ? m : null;
+
+    /// <summary>Reloads the styles after a hot update: the style configuration, then its bundles.</summary>
+    public void OnHotResUpdateCompleted() =>
+        ScriptableObjLab.Instance.RequestRes(PathManager.GetPathWithBundleExtName(StyleConfigPath), onUIStyleLoaded, false, null, true);
+
+    public void OnUIStyleLoaded(string stylePath, object? oj)
+    {
+        if (oj is not StyleContent style) return;
+        for (int i = 0; i < style.styleContentList.Count; i++)
+        {
+            string path = PathManager.GetPathWithBundleExtName("ui/style/" + style.styleContentList[i]);
+            if (i == 0)
+            {
+                var dep = new DependenceInfo { resPath = path, depShader = style.depShaderPaths };
+                UIComplLab.Instance.RequestRes(path, onElemPrefabLoaded, false, dep, true);
+            }
+            else
+            {
+                UIComplLab.Instance.RequestRes(path, onElemPrefabLoaded, false, null, true);
+            }
+        }
+    }
+
+    public void OnElemPrefabLoaded(string path, object? oj)
+    {
+        if (oj == null || elemPrefabDict == null) return;
+        string key = Path.GetFileNameWithoutExtension(path);
+        if (elemPrefabDict.ContainsKey(key))
+        {
+            UIComplLab.Instance.RemoveResRef(path);
+            return;
+        }
+
+        elemPrefabDict[key] = oj as Template;
+    }
 }

@@ -46,7 +46,7 @@ public sealed class UIRoot : Behaviour
     public static bool bAspectRatio;
 
     /// <summary>The screen scale factor; 1 until the first fitting (start-up fits before any panel opens).</summary>
-    public static float scaleFactorBaseOn720;
+    public static float scaleFactorBaseOn720 = 1f;
 
     static UIRoot() => ResetRegistry.Register(static () =>
     {

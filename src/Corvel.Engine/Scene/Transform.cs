@@ -236,6 +236,18 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Moves this object to that place among its siblings (clamped to the list).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null)
+        {
+            return;
+        }
+
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
     public void SetAsFirstSibling()
     {
         if (parent != null)

@@ -72,25 +72,35 @@ public sealed class Canvas : Renderer
         screenH = Screen.Height;
         drawList.ScreenWidth = screenW;
         drawList.ScreenHeight = screenH;
+        PlaceRoot();
+        Walk(Transform, false, default, 0, true);
+        return true;
+    }
+
+    /// <summary>
+    /// Gives a root canvas its screen-sized rect on its camera now (each build does it again), so children can be
+    /// placed against it before the first frame draws.
+    /// </summary>
+    public void PlaceRoot()
+    {
         var rt = RectTransform;
         if (IsRootCanvas)
         {
+            int w = Screen.Width, h = Screen.Height;
             rt.IsCanvasRoot = true;
-            rt.RootSize = new Vector2(screenW, screenH);
+            rt.RootSize = new Vector2(w, h);
             var centre = WorldCamera != null
                 ? new Vector2(WorldCamera.Transform.Position.X, WorldCamera.Transform.Position.Y)
-                : new Vector2(screenW / 2f, screenH / 2f);
+                : new Vector2(w / 2f, h / 2f);
             rt.RootPosition = new Vector3(centre, Transform.Position.Z);
             rt.Pivot = new Vector2(0.5f, 0.5f);
             Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1);
+            rt.Refresh();
         }
         else
         {
             rt.IsCanvasRoot = false;
         }
-
-        Walk(Transform, false, default, 0, true);
-        return true;
     }
 
     private void Walk(Transform t, bool clipped, RectF clip, int stencil, bool isRoot)

@@ -147,6 +147,25 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>Places the pivot at a world position by choosing the anchored position (z goes to the local position).</summary>
+    public void SetWorldPosition(Vector3 world)
+    {
+        var t = Transform;
+        var local = t.Parent == null ? world : t.Parent.InverseTransformPoint(world);
+        var parent = ParentRect;
+        Vector2 reference = Vector2.Zero;
+        if (parent != null && !IsCanvasRoot)
+        {
+            var pr = parent.Rect;
+            var refMin = new Vector2(pr.X + (pr.Width * anchorMin.X), pr.Y + (pr.Height * anchorMin.Y));
+            var refMax = new Vector2(pr.X + (pr.Width * anchorMax.X), pr.Y + (pr.Height * anchorMax.Y));
+            reference = refMin + ((refMax - refMin) * pivot);
+        }
+
+        AnchoredPosition = new Vector2(local.X, local.Y) - reference;
+        t.LocalPosition = new Vector3(local.X, local.Y, local.Z);
+    }
+
     /// <summary>World corners: bottom left, top left, top right, bottom right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {

@@ -21,7 +21,11 @@ public sealed class Text : Graphic
     private FontStyle fontStyle;
     private int builtAtlasVersion = -1;
 
-    static Text() => ResetRegistry.Register(static () => DefaultFont = null);
+    static Text() => ResetRegistry.Register(static () =>
+    {
+        DefaultFont = null;
+        Live.Clear();
+    });
 
     /// <summary>The font of texts that name none.</summary>
     public static Font? DefaultFont { get; set; }
@@ -110,6 +114,38 @@ public sealed class Text : Graphic
         // The element is already rebuilding; the event is for the others.
         RaiseRebuildEvent = false,
     };
+
+    private static readonly List<Text> Live = new();
+
+    /// <summary>Has every enabled text drawn with <paramref name="font"/> rebuild its geometry; the number marked.</summary>
+    public static int RebuildForFont(Font font)
+    {
+        var n = 0;
+        for (var i = 0; i < Live.Count; i++)
+        {
+            if (Live[i].ActiveFont != font)
+            {
+                continue;
+            }
+
+            Live[i].SetVerticesDirty();
+            n++;
+        }
+
+        return n;
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Live.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Live.Remove(this);
+    }
 
     protected override bool NeedsRebuild() => ActiveFont is { } f && f.Atlas.Version != builtAtlasVersion;
 

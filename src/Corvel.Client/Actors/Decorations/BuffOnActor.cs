@@ -50,7 +50,7 @@ public sealed class BuffOnActor
             CustomDebug.LogError("AddBuffToLocalList buffInfoList：" + buffInfoList + ",buffOnActor:" + buffOnActor);
             return;
         }
-        var pool = UIManager.UIPool;
+        var pool = UIManager.Instance.UIPool;
         var bc = pool.buffChanges;
         if (bc == null)
         {
@@ -90,7 +90,7 @@ public sealed class BuffOnActor
     public void UpdateBuff(List<PBuffInfo>? buffInfoList)
     {
         if (buffInfoList == null || buffOnActor == null) return;
-        var pool = UIManager.UIPool;
+        var pool = UIManager.Instance.UIPool;
         var bc = pool.buffChanges;
         bc.Clear();
         bool own = actor.IsUnderPlayControl;
@@ -110,7 +110,7 @@ public sealed class BuffOnActor
             CustomDebug.LogError("RemoveBuff toRemoveBuff：" + toRemoveBuff + ",buffOnActor:" + buffOnActor + ",buffFXOnActor:" + buffFXOnActor);
             return;
         }
-        var pool = UIManager.UIPool;
+        var pool = UIManager.Instance.UIPool;
         var bc = pool.buffChanges;
         if (bc == null)
         {
@@ -196,7 +196,7 @@ public sealed class BuffOnActor
     {
         if (buffOnActor != null)
         {
-            var pool = UIManager.UIPool;
+            var pool = UIManager.Instance.UIPool;
             for (int i = 0; i < buffOnActor.Count; i++) pool.EnterPool(buffOnActor[i]);
         }
         buffFXOnActor?.Destroy();

@@ -68,7 +68,7 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
         OwnPlayer(1);
         Add(1, Enumerable.Range(1, 5).Select(i => new PBuffInfo { buffId = i }).ToArray());
         Assert.Equal(new[] { "AddBuff 5/8 1@0,2@0,3@0,4@0,5@0" }, seen);
-        Assert.Same(UIManager.UIPool.buffChanges, UIManager.UIPool.buffChanges);
+        Assert.Same(UIManager.Instance.UIPool.buffChanges, UIManager.Instance.UIPool.buffChanges);
     }
 
     [Fact]
@@ -96,11 +96,11 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
         BuffInfo? taken = null;
         NotificationManager.Instance.AddMessage(ENotificationInfo.RemoveBuff, (_, arg) =>
         {
-            taken = UIManager.UIPool.GetBuffInfo();
+            taken = UIManager.Instance.UIPool.GetBuffInfo();
             taken.buffId = 99;
             var bc = (BuffChanges)arg!;
             seen.Add("during " + bc.changes[0]!.buffId + "@" + bc.changes[0]!.buffEndTime);
-            UIManager.UIPool.EnterPool(taken);
+            UIManager.Instance.UIPool.EnterPool(taken);
         });
         var del = new SyncDelBuffRsp();
         var d = new PDelBuff { uid = 1 };
@@ -110,7 +110,7 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
         Assert.Equal(new[] { "RemoveBuff 1/4 1@11", "during 1@11" }, seen.Skip(1));
         Assert.Equal(new[] { 2 }, p.buffOnActor!.buffOnActor!.Select(b => b.buffId));
         Assert.Equal(0, p.actorFXDealer!.RunningCount);
-        Assert.Equal(2, UIManager.UIPool.FreeBuffInfoCount);
+        Assert.Equal(2, UIManager.Instance.UIPool.FreeBuffInfoCount);
     }
 
     [Fact]

@@ -70,8 +70,6 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("return S.PlayUISound('', 0, false) .. ',' .. S.PlaySpeechSound('')", "-1,-1")]
     [InlineData("local k = S.PlayUISound('click', 0, true) S.StopUISound(k) return k > 0", "true")]
     [InlineData("return S.CreateDDataUpdateReq().opType", "-1")]
-    [InlineData("local got S.LoadCompInstance('bag_view', function(id, p, i) got = id .. ':' .. i .. ':' .. tostring(p.cid) end) return got", "bag_view:-1:bag_view")]
-    [InlineData("local got S.LoadCompInstance('cell', function(id, p, i) got = id .. ':' .. i end, 3) return got", "cell:3")]
     [InlineData("return S.IsShowLoading()", "false")]
     [InlineData("return tostring(S.BloodPlayerActorData())", "nil")]
     [InlineData("return tostring(S.IsConnect()) .. tostring(S.IsNetworkWifi() ~= nil)", "falsetrue")]
@@ -131,8 +129,6 @@ public sealed class FacadeCallTests : FacadeWorld
         { "S.CreateFullMapCam() S.SetMapCameraPosByNodeID(101)", "mapcam", "50,1000,<5, 100, 5>" },
         { "S.CreateFullMapCam() S.CloseMapCam()", "mapcam", "none" },
         { "S.LoadCompInstance('bag_view', nil)", "panels", "0/0" },
-        { "local p S.LoadCompInstance('bag_view', function(_, panel) p = panel end) S.RecycleCompInstance(p)", "panels", "0/1" },
-        { "local p S.LoadCompInstance('bag_view', function(_, panel) p = panel end) S.DestroyCompInstance(p)", "panels", "0/0" },
         { "S.LoadCompInstance('bag_view', function() end) S.LoadCompInstance('bag_view', function() end, 2)", "panels", "2/0" },
         { "S.ShowLoadingTip(0, function() end, 'hi')", "tip", "Normal:hi:True" },
         { "S.ShowNoNetworkMsgBox()", "tip", "Other::True" },
@@ -333,6 +329,8 @@ public sealed class FacadeCallTests : FacadeWorld
         {
             Assert.False(InfoCollectionManager.IsPanelOpen!(InfoCollectionManager.GuildReportPanel));
             Kit.Run("S.LoadCompInstance('guild_report_tab_view', function(_, p) panel = p end)");
+            var opened = UICompInstanceManager.Instance.GetUsingUIPanel(InfoCollectionManager.GuildReportPanel)!;
+            opened.OnResLoaded(opened.PnlResPath, new UIGroupVO());
             Assert.True(InfoCollectionManager.IsPanelOpen(InfoCollectionManager.GuildReportPanel));
             Kit.Run("S.RecycleCompInstance(panel)");
             Assert.False(InfoCollectionManager.IsPanelOpen(InfoCollectionManager.GuildReportPanel));

@@ -1,0 +1,7 @@
+namespace Corvel.Core;
+
+/// <summary>Dynamic queue view.</summary>
+[Corvel.Script.LuaClass]
+public class DynamicQueueView : UIComponent
+{
+}

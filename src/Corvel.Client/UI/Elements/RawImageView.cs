@@ -1,0 +1,7 @@
+namespace Corvel.Core;
+
+/// <summary>Raw image view.</summary>
+[Corvel.Script.LuaClass]
+public class RawImageView : UIComponent
+{
+}

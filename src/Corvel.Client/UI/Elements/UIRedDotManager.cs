@@ -1,0 +1,37 @@
+using Corvel.Engine;
+
+namespace Corvel.Core;
+
+/// <summary>The pool of red dots not attached to an element, reused oldest first.</summary>
+public sealed class UIRedDotManager
+{
+    private static UIRedDotManager? instance;
+
+    private Queue<UIRedDot>? dotRecycleQueue = new();
+
+    public static UIRedDotManager Instance => instance ??= ResetRegistry.Made(new UIRedDotManager(), static () => instance = null);
+
+    public int SpareCount => dotRecycleQueue?.Count ?? 0;
+
+    public UIRedDot CreateDot() => dotRecycleQueue != null && dotRecycleQueue.TryDequeue(out var d) ? d : new UIRedDot();
+
+    public void RecycleDot(UIRedDot? dot)
+    {
+        if (dot == null) return;
+        dot.Recycle();
+        (dotRecycleQueue ??= new Queue<UIRedDot>()).Enqueue(dot);
+    }
+
+    public void Reset()
+    {
+        if (dotRecycleQueue == null) return;
+        while (dotRecycleQueue.TryDequeue(out var d)) d.Destory();
+    }
+
+    public void Destory()
+    {
+        Reset();
+        dotRecycleQueue = null;
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using Corvel.ContentBuilder;
+using Corvel.Core;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+
+namespace Corvel.EndToEnd.Tests.Ui;
+
+/// <summary>
+/// "demo_login" built from the demo content in a window at two screen sizes: the button's colour sits at its
+/// centre scaled by the screen factor, and the sliced backdrop's centre shows mid-screen.
+/// </summary>
+[Collection(Resources.ResourceInfoCollection.Name)]
+public sealed class DemoPanelWindowTests : IDisposable
+{
+    private static readonly Lazy<BuildResult> Built = new(() =>
+        ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-panels-").FullName));
+
+    private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-panelwin-").FullName;
+
+    public void Dispose()
+    {
+        ResetRegistry.ResetAll();
+        AssetBundle.UnloadAllAssetBundles(true);
+        Directory.Delete(work, true);
+    }
+
+    private static T Load<T>(string bundle, string name) where T : class
+    {
+        var path = Path.Combine(Built.Value.ServerFolder, bundle + BundleFormat.Extension);
+        var b = AssetBundle.FindLoaded(bundle) ?? AssetBundle.LoadFromFile(path)!;
+        return b.LoadAsset<T>(name)!;
+    }
+
+    [WindowTheory]
+    [InlineData(720, 1280, 1.0f)]
+    [InlineData(1080, 1920, 1.5f)]
+    public void TheLoginPanelIsDrawnAtTheScreensScale(int width, int height, float factor)
+    {
+        ResetRegistry.ResetAll();
+        var runtime = EngineRuntime.Create(new RaylibBackend(width, height, "panel test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            BuiltinResources.Folder = Built.Value.BuiltinFolder;
+            MainUpdate.Create();
+            PreLoadABManager.Instance.LoadUIStyle();
+            UIRoot.Instance.EnsureUICamera();
+            UIRoot.Instance.UpdateScaleFactorBase(width, height);
+            Assert.Equal(factor, UIRoot.Instance.GetScaleFactor(), 0.001f);
+
+            var panel = UICompInstanceManager.Instance.RequestRes("demo_login", null, true);
+            panel.OnResLoaded(panel.PnlResPath, Load<UIGroupVO>("ui/groupconfig/demo_login", "demo_login"));
+            panel.Show();
+
+            // The common atlas answers the sprite orders.
+            var atlas = Load<SpriteAtlas>("ui/texture/rtex_main", "rtex_main");
+            foreach (var e in panel.elemList)
+            {
+                var name = e.elementData!.imageCompData?.imageName;
+                if (string.IsNullOrEmpty(name)) continue;
+                var sprite = atlas.GetSprite(name.Split('/')[1] + UITextureRes.VersionSuffix);
+                e.OnSpriteResBack(e.SpriteIndices.Requested, new SpriteRes { Value = sprite });
+            }
+
+            Texture? shot = null;
+            var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+            shooter.Capture = () =>
+            {
+                var file = Path.Combine(work, "panel.png");
+                Assert.True(runtime.Backend.SaveScreenshot(file));
+                shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
+            };
+            for (int i = 0; i < 5; i++)
+            {
+                runtime.Step(1.0 / 60);
+                UICompInstanceManager.Instance.Update();
+            }
+
+            Assert.Equal(UICompInstance.PanelStatus.Normal, panel.Status);
+            shooter.Armed = true;
+            runtime.Step(1.0 / 60);
+            var img = shot!;
+            Assert.Equal(width, img.Width);
+
+            // The button (layout (0, -400) under the centred backdrop), #40A0FF on the white face; image rows run top down.
+            var button = img.GetPixel(width / 2, (int)((height / 2) + (400 * factor)));
+            Assert.True(Math.Abs(button.R - 0x40) < 12 && Math.Abs(button.G - 0xA0) < 12 && button.B > 240, "no button colour at its scaled centre: " + button);
+            // Above the button's top edge (45 units up) the backdrop's dark blue centre shows.
+            var above = img.GetPixel(width / 2, (int)((height / 2) + (400 * factor) - (60 * factor)));
+            Assert.True(Math.Abs(above.R - 0x20) < 12 && Math.Abs(above.G - 0x30) < 12 && Math.Abs(above.B - 0x50) < 12, "no backdrop above the button: " + above);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    private sealed class Shooter : Behaviour
+    {
+        public Action? Capture { get; set; }
+
+        public bool Armed { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (Armed)
+            {
+                Armed = false;
+                StartTask(AtEnd());
+            }
+        }
+
+        private IEnumerator AtEnd()
+        {
+            yield return WaitEndOfFrame.Instance;
+            Capture?.Invoke();
+        }
+    }
+}
+
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "needs a display; run under xvfb-run";
+    }
+}

@@ -1,0 +1,83 @@
+using Corvel.Core;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.DevServer.GamePeer.Login;
+using Corvel.Engine;
+
+namespace Corvel.EndToEnd.Tests.Ui;
+
+/// <summary>
+/// The demo scripts open their panels through the facade against the loopback peers: "demo_login" while logging in,
+/// built from the layout the content server serves, and "demo_main" once the role is in.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class DemoPanelsEndToEndTests
+{
+    private static string? LuaText(string chunk)
+    {
+        var env = LuaManager.Instance.luaEnv;
+        if (env == null) return "nil";
+        var L = env.State;
+        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
+        L.GetGlobal("__probe");
+        string? v = L.ToString(-1, false);
+        L.Pop(1);
+        return v;
+    }
+
+    [Fact]
+    public async Task TheLoginPanelComesFromTheContentServerAndIsShownOnItsThirdUpdate()
+    {
+        // The game server refuses: the login stays on screen, so nothing recycles the panel mid-test.
+        var shown = new List<string>();
+        int arrivedAt = -1, shownAt = -1;
+        await using var run = await StartUpRun.StartAsync(r =>
+        {
+            // A freshly built full panel says it is hidden once, right at its arrival; 97 comes at the enter phase's end.
+            NotificationManager.Instance.AddMessage(ENotificationInfo.UIPanelHide, (_, o) =>
+            {
+                if ((string)o! == "demo_login" && arrivedAt < 0) arrivedAt = UICompInstanceManager.Instance.UpdateCount;
+            });
+            NotificationManager.Instance.AddMessage(ENotificationInfo.UIPanelShow, (_, o) =>
+            {
+                shown.Add((string)o!);
+                if ((string)o! == "demo_login") shownAt = UICompInstanceManager.Instance.UpdateCount;
+            });
+        }, refuseGame: true);
+        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.login") != "nil", "the login panel's callback in Lua");
+
+        var login = UICompInstanceManager.Instance.GetUsingUIPanel("demo_login")!;
+        Assert.Equal("demo_login", LuaText("DemoPanels.opened[1]"));
+        Assert.True(login.IsPanelShowing);
+        Assert.True(run.Content.Hits("/webgl/release/v1.0.0.2012/StreamingAssets/res/" + run.Built.FileNames["ui/groupconfig/demo_login"]) >= 1);
+        Assert.Equal(4, login.elemList.Count);
+        Assert.Equal("Corvel", login.GetElement("title")!.textComp!.Value);
+        Assert.IsType<ButtonView>(login.GetElement("btn_login"));
+
+        run.RunUntil(() => login.Status == UICompInstance.PanelStatus.Normal, "the login panel's enter phase");
+        run.RunFrames(5);
+        Assert.Equal(3, shownAt - arrivedAt);
+        Assert.Equal(["demo_login"], shown.Where(s => s == "demo_login"));
+
+        // The sprite arrives from the common atlas; the backdrop keeps its layout colour at full alpha.
+        var bg = login.GetElement("bg")!;
+        run.RunUntil(() => bg.imageComp!.Sprite != null, "the backdrop's sprite");
+        Assert.Equal(255, bg.imageComp!.Color.A);
+    }
+
+    [Fact]
+    public async Task OnceTheRoleIsInTheLoginPanelGoesBackAndTheMainPanelOpens()
+    {
+        var shown = new List<string>();
+        await using var run = await StartUpRun.StartAsync(r =>
+            NotificationManager.Instance.AddMessage(ENotificationInfo.UIPanelShow, (_, o) => shown.Add((string)o!)));
+        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        var login = UICompInstanceManager.Instance.GetRecycledUIPanel("demo_login", null, null);
+        Assert.True(login == null || login.Status == UICompInstance.PanelStatus.Recycled);
+        Assert.Null(UICompInstanceManager.Instance.GetUsingUIPanel("demo_login"));
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal, "the main panel's enter tween");
+        Assert.Contains("demo_main", shown);
+        Assert.Equal(new LoginOptions().Nick, main.GetElement("role_name")!.textComp!.Value);
+    }
+}
