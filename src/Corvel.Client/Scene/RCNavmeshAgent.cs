@@ -50,7 +50,8 @@ public sealed class RCNavmeshAgent
             return paths!;
         }
         paths ??= new Queue<Vector3>();
-        if (actor != null && actor.IsTheTypeNeedGeneratePath())
+        // Without a loaded mesh (login stage, previews) the way is the straight line.
+        if (actor != null && actor.IsTheTypeNeedGeneratePath() && NavmeshManager.Instance.Query != null)
         {
             NavmeshManager.Instance.FillPath(sp, ep, paths);
         }

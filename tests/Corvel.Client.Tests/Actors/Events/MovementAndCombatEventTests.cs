@@ -238,14 +238,18 @@ public sealed class MovementAndCombatEventTests : ListenerTestBase
     [InlineData(101, false)]
     public void AListPickReplyRemovesThePickedItemsAndKeepsTheOrderOfItsIds(int? errCode, bool success)
     {
+        // Only drops the own player may pick are listed.
+        OwnPlayer(1);
         var a = Registry.CreateItem(30, new PActorPropSet { itemProp = new PItemProp { itemId = 55, itemNum = 1 } }, new Vector3(1, 0, 1), 0);
         var b = Registry.CreateItem(32, new PActorPropSet { itemProp = new PItemProp { itemId = 66, itemNum = 1 } }, new Vector3(2, 0, 1), 0);
         var sa = Linked(a, new ItemStateControl());
         sa.ItemStatic(a);
         var da = (OnLineItemData)a.ActData;
-        da.isPick = true;
         PickItemListControl.Instance.AddCanPickItem(30, da);
         PickItemListControl.Instance.AddCanPickItem(32, (OnLineItemData)b.ActData);
+        Assert.True(PickItemListControl.Instance.Contains(30));
+        // The pick in flight.
+        da.isPick = true;
         var rsp = new PickUpListRsp();
         rsp.uids.AddRange(new uint[] { 32, 31, 30 });
         if (errCode != null) rsp.errCode = errCode.Value;
