@@ -185,6 +185,14 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
     public void Present(EngineRuntime runtime) => Raylib.EndDrawing();
 
+    /// <summary>Raylib's sound device; the silent one where none opens (no sound card, CI), logged once.</summary>
+    public AudioDevice OpenAudio()
+    {
+        if (RaylibAudioDevice.TryOpen() is { } device) return device;
+        EngineLog.Warning("no sound device opened; sounds stay silent");
+        return new NullAudioDevice();
+    }
+
     /// <summary>Writes what has been drawn so far this frame; call it from a task waiting for the end of the frame.</summary>
     public bool SaveScreenshot(string path)
     {

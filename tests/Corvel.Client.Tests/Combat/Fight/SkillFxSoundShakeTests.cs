@@ -102,6 +102,7 @@ public sealed class SkillFxSoundShakeTests : FightTestBase
     [Fact]
     public void SoundsStartByTimeOrRangeAndStopOnlyByTheirTimer()
     {
+        AudioManager.Instance.ChangeAFXVolume(1f);
         var snd = new BaseSoundEffect(new List<BindAudioVO>
         {
             new() { soundName = "swing", castTime = 0.1f, lastTime = 0.3f },
