@@ -52,7 +52,7 @@ public sealed class SceneResManager
     {
         FogColor = new Color((byte)Math.Clamp(r * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(g * 255f + 0.5f, 0f, 255f),
             (byte)Math.Clamp(b * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(a * 255f + 0.5f, 0f, 255f));
-        if (CamManager.Instance.MainCam is { } cam) cam.ClearColor = FogColor;
+        CamManager.Instance.SetFogColor(FogColor);
     }
 
     public void Init() { }

@@ -37,4 +37,7 @@ public interface IEngineBackend : IDisposable
 
     /// <summary>The sound device of this back end; the silent one unless the back end has a better one.</summary>
     AudioDevice OpenAudio() => new NullAudioDevice();
+
+    /// <summary>Copies a picture through a material pass (<see cref="Graphics.Blit(RenderTexture, RenderTexture?, Material?, int)"/>); nothing headless.</summary>
+    void Blit(RenderTexture source, RenderTexture? destination, Material? material, int pass) { }
 }
