@@ -257,4 +257,44 @@ public sealed class CamManagerTests : ClientTestBase
         cm.ChangeShadowLevel(3);
         Assert.True(cm.RealtimeShadow!.IsOnlyPlayer);
     }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(4, 5)]
+    public void BloomRunsFromLevelFourOnAnEighthOfThePicture(int level, int blits)
+    {
+        cam.TargetTexture = new RenderTexture(1280, 720);
+        cam.SceneObject.AddComponent<BloomEffect>();
+        cm.MainCam = cam;
+        GlobalLOD.ChangeLODLevel(level);
+        Runtime.Step();
+        var b = Runtime.Render.Blits;
+        Assert.Equal(blits, b.Count);
+        if (blits == 0) return;
+        Assert.Equal((1280, 720, 160, 90, -1), (b[0].SourceWidth, b[0].SourceHeight, b[0].DestinationWidth, b[0].DestinationHeight, b[0].Pass));
+        Assert.Equal([0, 1, 1, 2], b.Skip(1).Select(x => x.Pass));
+        Assert.Equal((1280, 720), (b[4].DestinationWidth, b[4].DestinationHeight));
+        Assert.All(b.Skip(1), x => Assert.Equal(PostEffectShaders.Bloom, x.Shader));
+
+        // Grey over bloom: only the grey pass runs.
+        cm.SetCameraGray(true);
+        Runtime.Step();
+        Assert.Equal(PostEffectShaders.Grey, Assert.Single(Runtime.Render.Blits).Shader);
+    }
+
+    [Fact]
+    public void AFullScreenFadeStoresThePictureAtZeroOnly()
+    {
+        var fade = cam.SceneObject.AddComponent<ScreenFadeOut>();
+        fade.shaderFullMat = new Material("fade", PostEffectShaders.Find(PostEffectShaders.Fade)!);
+        var old = new RenderTexture(8, 8);
+        fade.SetTexture(old);
+        fade.SetProcess(0.5f);
+        Assert.Null(fade.shaderFullMat.GetRenderTexture("_OldTex"));
+        fade.SetProcess(0f);
+        Assert.Same(old, fade.shaderFullMat.GetRenderTexture("_OldTex"));
+        fade.SetProcess(0.5f);
+        Assert.Equal(0.5f, fade.shaderFullMat.GetFloat("_Percent"));
+        Assert.Same(old, fade.shaderFullMat.GetRenderTexture("_OldTex"));
+    }
 }
