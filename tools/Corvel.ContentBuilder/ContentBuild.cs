@@ -167,6 +167,7 @@ public static class ContentBuild
         "clip" => AssetKind.AnimationClip,
         "controller" => AssetKind.AnimatorController,
         "skeleton" => AssetKind.Skeleton,
+        "audio" => AssetKind.AudioClip,
         _ => throw new ContentBuildException($"{where}: unknown kind \"{kind}\""),
     };
 
@@ -201,6 +202,8 @@ public static class ContentBuild
             }
             case AssetKind.Font:
                 return FontBytes(o, sourceDir, where);
+            case AssetKind.AudioClip:
+                return AudioBytes(o, sourceDir, where);
             default:
                 return JsonBytes(o, sourceDir, where);
         }
@@ -239,6 +242,25 @@ public static class ContentBuild
             node[into] = File.ReadAllText(ResolveSource(file, sourceDir, where), Encoding.UTF8);
         }
         return JsonSerializer.SerializeToUtf8Bytes(node);
+    }
+
+    // A WAV or Ogg file as it is, or a tone described inline: { "frequency": 440, "seconds": 0.5 }.
+    private static byte[] AudioBytes(ObjectSource o, string sourceDir, string where)
+    {
+        if (o.Value is { } v)
+        {
+            if (o.Source is not null) throw new ContentBuildException($"{where}: give either source or value, not both");
+            if (v.ValueKind != JsonValueKind.Object
+                || !v.TryGetProperty("frequency", out var f) || !f.TryGetSingle(out var hz)
+                || !v.TryGetProperty("seconds", out var d) || !d.TryGetSingle(out var seconds))
+                throw new ContentBuildException($"{where}: a tone needs \"frequency\" and \"seconds\"");
+            int rate = v.TryGetProperty("rate", out var r) && r.TryGetInt32(out var ri) ? ri : 22050;
+            try { return AudioCodec.ToneWav(hz, seconds, rate); }
+            catch (ArgumentOutOfRangeException) { throw new ContentBuildException($"{where}: tone frequency or length out of range"); }
+        }
+        var b = ReadSource(o, sourceDir, where);
+        if (AudioCodec.TryDecode(b, o.Name, out var error) == null) throw new ContentBuildException($"{where}: {error}");
+        return b;
     }
 
     private static byte[] FontBytes(ObjectSource o, string sourceDir, string where)

@@ -12,7 +12,7 @@ public sealed class ObjectSource
 {
     [JsonPropertyName("name")] public string Name { get; set; } = "";
 
-    /// <summary>"bytes", "text", "data", "texture", "sprite", "atlas", "font", "template", "mesh", "material", "shader", "clip", "controller" or "skeleton".</summary>
+    /// <summary>"bytes", "text", "data", "texture", "sprite", "atlas", "font", "template", "mesh", "material", "shader", "clip", "controller", "skeleton" or "audio" (a WAV or Ogg file, or an inline tone).</summary>
     [JsonPropertyName("kind")] public string Kind { get; set; } = "";
 
     [JsonPropertyName("source")] public string? Source { get; set; }

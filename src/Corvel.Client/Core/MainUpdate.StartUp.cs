@@ -32,7 +32,7 @@ public sealed partial class MainUpdate
     public void OnConfigLoaded()
     {
         SetLoadingProgress(0.7f);
-        FPSManager.Instance.Init();
+        FPSManager.Instance?.Init();
         InfoCollectionManager.Instance.SendPointInfo("5");
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.LuaStart);
         global::Corvel.Engine.StartUpTimeline.Mark("Lua main starting");

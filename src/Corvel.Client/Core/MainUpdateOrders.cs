@@ -91,7 +91,7 @@ public static class MainUpdateOrders
         S("GuideLogicManager.Update", static (_, _) => GuideLogicManager.Instance.Update()),
         S("SceneResManager.Update", static (_, _) => SceneResManager.Instance.Update()),
         S("AlarmManager.Update", static (_, _) => AlarmManager.Instance.Update()),
-        S("FPSManager.Update", static (_, _) => FPSManager.Instance.Update()),
+        S("FPSManager.Update", static (_, _) => FPSManager.Instance?.Update()),
         S("DownloadCacheManager.Update", static (_, _) => DownloadCacheManager.Instance.Update()),
     ];
 
@@ -159,7 +159,7 @@ public static class MainUpdateOrders
         S("AudioManager.Destroy", static (_, _) => AudioManager.Instance.Destroy()),
         S("SoundHelp.Destroy", static (_, _) => SoundHelp.Instance.Destroy()),
         S("ActorManager.Destory", static (_, _) => ActorManager.Instance.Destory()),
-        S("FPSManager.Destroy", static (_, _) => FPSManager.Instance.Destroy()),
+        S("FPSManager.Destroy", static (_, _) => FPSManager.Instance?.Destroy()),
         S("SceneResManager.Destroy", static (_, _) => SceneResManager.Instance.Destroy()),
         S("CamManager.Destroy", static (_, _) => CamManager.Instance.Destroy()),
         S("FuncManager.Destroy", static (_, _) => FuncManager.Instance.Destroy()),

@@ -3,115 +3,282 @@ using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>Sound channels; without an audio device everything stays silent.</summary>
-public sealed class AudioManager
+/// <summary>
+/// Every sound but recorded voices: seven effect sources, one speech source and one music source on "AudioSource"
+/// under "RUZ", clips loaded by sound name, finished sounds pooled per name, positional sounds scaled by their
+/// distance from the main camera once when they start.
+/// </summary>
+public sealed class AudioManager : Behaviour
 {
+    public const int maxCount = 7;
+    public const float closestDis = 10f;
+    public const float maxDis = 30f;
+    public const string AudioGOName = "AudioSource";
+    public const string LoginMusic = "audio_bgm_login";
+
     private static AudioManager? instance;
+    private static SceneObject? audioGO;
+    private static AudioSourceInstance[]? audioSourceArray;
+    private static AudioSourceInstance? speechAudioSource;
+    private static AudioSourceInstance? bgAudioSource;
+    private static AudioProxy? audioProxy;
 
-    public static AudioManager Instance => instance ??= ResetRegistry.Made(new AudioManager(), static () => instance = null);
+    static AudioManager() => ResetRegistry.Register(static () =>
+    {
+        instance = null;
+        audioGO = null;
+        audioSourceArray = null;
+        speechAudioSource = bgAudioSource = null;
+        audioProxy = null;
+    });
 
-    /// <summary>While set, a reset keeps the sounds that play.</summary>
+    private bool isPausing;
+    private float oldBgmVolume, bgmVolume, oldSfxVolume, sfxVolume;
+    private string? bgName;
+    private Dictionary<int, AudioInstance>? audioInstanceBuffDic;
+    private List<int>? keyIndexList;
+    private AudioInstance? bgInstance;
+    private readonly List<AudioInstance> playingEffects = new(maxCount);
+
+    /// <summary>While set, <see cref="StopSound"/> is ignored (a role reset that opens no scene keeps the music).</summary>
     public bool forbidStopSound;
 
-    public float BGMVolume { get; private set; } = 1f;
-
-    public float AFXVolume { get; private set; } = 1f;
-
-    public void Init() { }
-
-    public void Destroy() => instance = null;
-
-    public void ChangeBGMVolume(float volume) => BGMVolume = Math.Clamp(volume, 0f, 1f);
-
-    public void ChangeAFXVolume(float volume) => AFXVolume = Math.Clamp(volume, 0f, 1f);
-
-    private readonly Dictionary<int, PlayingSound> playing = new();
-    private int nextKey = 1;
-
-    /// <summary>A sound that plays (or waits for its delay).</summary>
-    public readonly record struct PlayingSound(string Name, float Delay, bool Loop, bool Speech);
-
-    /// <summary>The looping background music; null when none.</summary>
-    public string? BGSound { get; private set; }
-
-    /// <summary>While set, music and effects are muted and no new sound starts.</summary>
-    public bool IsPaused { get; private set; }
-
-    public IReadOnlyDictionary<int, PlayingSound> Playing => playing;
-
-    private AudioInstance? bgInstance;
-
-    /// <summary>Starts the looping background music in place of any other; none for an empty name.</summary>
-    public AudioInstance? PlayBGSound(string? name)
+    public static AudioManager Instance
     {
-        if (string.IsNullOrEmpty(name)) return null;
-        if (bgInstance != null) bgInstance.IsPlaying = false;
-        BGSound = name;
-        bgInstance = new AudioInstance(name, true);
-        return bgInstance;
-    }
-
-    /// <summary>Plays a non-positional sound after <paramref name="delay"/> seconds; its key, 0 while paused, -1 when nothing played.</summary>
-    public int PlayUISound(string? name, float delay, bool loop)
-    {
-        if (IsPaused) return 0;
-        if (string.IsNullOrEmpty(name)) return -1;
-        return Start(new PlayingSound(name, delay, loop, false));
-    }
-
-    /// <summary>Plays a voice line; its key, or -1 when nothing played.</summary>
-    public int PlaySpeechSound(string? name)
-    {
-        if (IsPaused || string.IsNullOrEmpty(name)) return -1;
-        return Start(new PlayingSound(name, 0f, false, true));
-    }
-
-    private int Start(PlayingSound sound)
-    {
-        int key = nextKey++;
-        if (nextKey <= 0) nextKey = 1;
-        playing[key] = sound;
-        return key;
-    }
-
-    public void StopUISound(int key) => playing.Remove(key);
-
-    private readonly List<AudioInstance> effects = new(16);
-
-    /// <summary>The sound effects that play on a source.</summary>
-    public IReadOnlyList<AudioInstance> PlayingEffects => effects;
-
-    /// <summary>
-    /// Plays a sound effect after the delay; none while paused or at volume 0. The volume is the effect volume
-    /// times the distance factor, 1 for the zero position (no attenuation).
-    /// </summary>
-    public AudioInstance? PlaySound(string? name, float delayTime, Vector3 pos, bool isLooping)
-    {
-        if (IsPaused || string.IsNullOrEmpty(name)) return null;
-        float volume = AFXVolume;
-        if (volume <= 0f) return null;
-        var instance = new AudioInstance(name, delayTime, pos, isLooping, volume);
-        effects.Add(instance);
-        return instance;
-    }
-
-    /// <summary>
-    /// Stops the sound and frees its source; stopping the current music leaves none. Ignored for none or while
-    /// stopping is forbidden.
-    /// </summary>
-    public void StopSound(AudioInstance? instance)
-    {
-        if (instance == null || forbidStopSound) return;
-        instance.IsPlaying = false;
-        effects.Remove(instance);
-        if (ReferenceEquals(instance, bgInstance))
+        get
         {
-            bgInstance = null;
-            BGSound = null;
+            if (instance.IsAlive()) return instance!;
+            audioGO = new SceneObject(AudioGOName);
+            var made = audioGO.AddComponent<AudioManager>();
+            if (MainUpdate.UpdateGO.IsAlive()) audioGO.Transform.SetParent(MainUpdate.UpdateGO!.Transform, false);
+            else SceneObject.KeepAcrossLoads(audioGO);
+            audioProxy = new AudioProxy();
+            audioProxy.Init();
+            audioGO.AddComponent<AudioListener>();
+            audioSourceArray = new AudioSourceInstance[maxCount];
+            for (int i = 0; i < maxCount; i++) audioSourceArray[i] = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
+            speechAudioSource = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
+            bgAudioSource = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
+            instance = made;
+            return made;
         }
     }
 
-    public void PauseAllSound() => IsPaused = true;
+    public static bool HasInstance => instance.IsAlive();
 
-    public void ResumeAllSound() => IsPaused = false;
+    public AudioProxy Proxy => audioProxy!;
+
+    public float BGMVolume => bgmVolume;
+
+    public float AFXVolume => sfxVolume;
+
+    public bool IsPaused => isPausing;
+
+    public string? BgName => bgName;
+
+    /// <summary>The name of the music that plays; null once it was stopped.</summary>
+    public string? BGSound => bgInstance is { IsInUsed: true } ? bgName : null;
+
+    /// <summary>Live sounds on the effect sources (test view; allocates nothing).</summary>
+    public IReadOnlyList<AudioInstance> PlayingEffects
+    {
+        get
+        {
+            playingEffects.Clear();
+            if (audioProxy != null)
+                foreach (var ai in audioProxy.Live)
+                    if (ai.IsInUsed && ai.AudioSourceIns != null && Array.IndexOf(audioSourceArray!, ai.AudioSourceIns) >= 0) playingEffects.Add(ai);
+            return playingEffects;
+        }
+    }
+
+    /// <summary>The handles of interface and speech sounds.</summary>
+    public IReadOnlyDictionary<int, AudioInstance> Handles => (IReadOnlyDictionary<int, AudioInstance>?)audioInstanceBuffDic ?? new Dictionary<int, AudioInstance>();
+
+    public IReadOnlyList<AudioSourceInstance> EffectSources => audioSourceArray!;
+
+    public void Init() { }
+
+    public void Destroy()
+    {
+        forbidStopSound = false;
+        if (audioGO.IsAlive()) SceneObject.Destroy(audioGO!);
+        audioProxy?.Destroy();
+        audioSourceArray = null;
+        audioInstanceBuffDic?.Clear();
+        instance = null;
+        audioGO = null;
+        audioProxy = null;
+        speechAudioSource = bgAudioSource = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        audioProxy?.Update();
+        if (bgAudioSource != null && bgmVolume > 0f && !bgAudioSource.IsPlaying() && bgAudioSource.AdSource.IsAlive() && bgAudioSource.AdSource.Clip != null)
+            bgAudioSource.Play();
+    }
+
+    public float GetSoundValuePercent(Vector3 pos)
+    {
+        if (pos.LengthSquared() < 1e-10f) return 1f;
+        var cam = CamManager.Instance.MainCam;
+        if (cam == null) return 0f;
+        float d = Vector3.Distance(pos, cam.Transform.Position);
+        if (d <= closestDis) return 1f;
+        if (d > maxDis) return 0f;
+        return (maxDis - d) / (maxDis - closestDis);
+    }
+
+    public AudioSourceInstance? GetFreeAudioSource()
+    {
+        if (audioSourceArray == null) return null;
+        foreach (var s in audioSourceArray)
+            if (!s.IsEnable) return s;
+        return null;
+    }
+
+    public AudioSourceInstance? GetBGAudioSource() => bgAudioSource;
+
+    public AudioSourceInstance? GetSpeechAudioSource() => speechAudioSource;
+
+    public AudioInstance? PlaySound(string? name, float delayTime, Vector3 pos, bool isLooping)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        float v = GetSoundValuePercent(pos) * sfxVolume;
+        if (v <= 0f) return null;
+        float cap = UIIDTable.GetAudioVolumeByName(name);
+        var source = GetFreeAudioSource();
+        if (source == null) return null;
+        source.PrepareToPlay();
+        var ai = DoPlayAudio(name, source, delayTime, Math.Min(v, cap), isLooping);
+        ai.Pos = pos;
+        return ai;
+    }
+
+    public AudioInstance? PlaySoundID(int id)
+    {
+        string? name = UIIDTable.GetAudioNameByID(id);
+        return string.IsNullOrEmpty(name) ? null : PlaySound(name, 0f, Vector3.Zero, false);
+    }
+
+    public int PlayUISound(string? name, float delayTime, bool isLooping)
+    {
+        if (isPausing) return -1;
+        return AddToBufferDic(PlaySound(name, delayTime, Vector3.Zero, isLooping));
+    }
+
+    public int PlaySpeechSound(string? name) => AddToBufferDic(PlaySpeechSoundInstance(name));
+
+    public AudioInstance? PlaySpeechSoundInstance(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        float v = 1f * sfxVolume;
+        if (v <= 0f) return null;
+        return DoPlayAudio(name, speechAudioSource, 0f, Math.Min(v, UIIDTable.GetAudioVolumeByName(name)), false);
+    }
+
+    public AudioInstance? PlayBGSound(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || isBGPlayingLoginSound(name)) return null;
+        bgName = name;
+        // The music it replaces goes to its pool without touching the music source: its clip sounds until the
+        // new one starts, and a late stop of the old handle cannot silence the new music.
+        if (bgInstance is { IsInUsed: true } old && audioProxy != null)
+        {
+            old.ChangeInUsedState(false);
+            old.ForgetSource();
+            audioProxy.StopAudioInstance(old);
+        }
+        float volume = Math.Min(bgmVolume, UIIDTable.GetAudioVolumeByName(name));
+        bgInstance = DoPlayAudio(name, bgAudioSource, 0f, volume, true);
+        return bgInstance;
+    }
+
+    public bool isBGPlaying(string? name) => string.Equals(name, bgName, StringComparison.Ordinal);
+
+    public bool isBGPlayingLoginSound(string? name) => name == LoginMusic && isBGPlaying(name);
+
+    public AudioInstance DoPlayAudio(string audioName, AudioSourceInstance? audioSource, float delayTime, float volume, bool isLooping)
+    {
+        var proxy = Proxy;
+        var ai = proxy.TryGetFromPool(audioName);
+        if (ai != null) ai.Active(audioSource, delayTime, volume, isLooping);
+        else ai = new AudioInstance(audioName, audioSource, delayTime, volume, isLooping);
+        proxy.PlayAudioInstance(ai);
+        return ai;
+    }
+
+    public int AddToBufferDic(AudioInstance? ai)
+    {
+        if (ai == null) return -1;
+        audioInstanceBuffDic ??= new Dictionary<int, AudioInstance>(maxCount);
+        keyIndexList ??= new List<int>(maxCount);
+        keyIndexList.Clear();
+        foreach (var k in audioInstanceBuffDic.Keys) keyIndexList.Add(k);
+        foreach (int k in keyIndexList)
+        {
+            var have = audioInstanceBuffDic[k];
+            if (have == null || !have.IsInUsed) audioInstanceBuffDic.Remove(k);
+        }
+        int key = audioInstanceBuffDic.Count;
+        if (audioInstanceBuffDic.ContainsKey(key)) key = FirstFreeKey();
+        audioInstanceBuffDic[key] = ai;
+        return key;
+    }
+
+    private int FirstFreeKey()
+    {
+        int k = 0;
+        while (audioInstanceBuffDic!.ContainsKey(k)) k++;
+        return k;
+    }
+
+    public void StopUISound(int key)
+    {
+        if (audioInstanceBuffDic == null || !audioInstanceBuffDic.TryGetValue(key, out var ai)) return;
+        ai.StopPlay();
+        ai.ChangeInUsedState(false);
+        audioInstanceBuffDic.Remove(key);
+    }
+
+    public void StopSound(AudioInstance? ai)
+    {
+        if (ai == null || forbidStopSound) return;
+        ai.ChangeInUsedState(false);
+    }
+
+    public void SetForbidStopSound(bool forbid) => forbidStopSound = forbid;
+
+    public void ChangeBGMVolume(float percent)
+    {
+        bgmVolume = percent;
+        bgAudioSource?.ChangeVolume(Math.Clamp(percent, 0f, 1f));
+    }
+
+    public void ChangeAFXVolume(float percent)
+    {
+        sfxVolume = percent;
+        if (audioSourceArray == null) return;
+        foreach (var s in audioSourceArray)
+            if (s.IsEnable) s.ChangeVolume(Math.Clamp(percent, 0f, 1f));
+    }
+
+    public void PauseAllSound()
+    {
+        if (isPausing) return;
+        oldBgmVolume = bgmVolume;
+        oldSfxVolume = sfxVolume;
+        ChangeBGMVolume(0f);
+        ChangeAFXVolume(0f);
+        isPausing = true;
+    }
+
+    public void ResumeAllSound()
+    {
+        if (!isPausing) return;
+        ChangeBGMVolume(oldBgmVolume);
+        ChangeAFXVolume(oldSfxVolume);
+        isPausing = false;
+    }
 }

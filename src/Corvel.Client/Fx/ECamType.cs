@@ -11,4 +11,7 @@ public enum ECamType
     RideFollow = 5,
     MorpFollow = 6,
     StaticConfig = 7,
+
+    /// <summary>The count of modes, never a mode.</summary>
+    Max = 8,
 }

@@ -55,7 +55,7 @@ public sealed partial class EffectManager
         return anchorType switch
         {
             0 => new Vector2(0, top),
-            1 => new Vector2(w, h / 2),
+            1 => new Vector2(w / 2, top),
             2 => new Vector2(w, top),
             3 => new Vector2(0, h / 2),
             4 => new Vector2(w / 2, h / 2),

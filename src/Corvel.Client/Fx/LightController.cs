@@ -15,6 +15,9 @@ public static class LightController
         LightVO = null;
     });
 
+    /// <summary>The direction the scene light shines in; straight down without a light.</summary>
+    public static System.Numerics.Vector3 DirectLightDir => Light is { } l ? l.Transform.Forward : -System.Numerics.Vector3.UnitY;
+
     /// <summary>The scene light object; null before a scene set one.</summary>
     public static SceneObject? Light
     {

@@ -26,6 +26,7 @@ public static class AssetLoaders
         Table[(int)AssetKind.AnimationClip] = new AnimationClipLoader();
         Table[(int)AssetKind.AnimatorController] = new AnimatorControllerLoader();
         Table[(int)AssetKind.Skeleton] = new SkeletonLoader();
+        Table[(int)AssetKind.AudioClip] = new AudioClipLoader();
     }
 
     /// <summary>Sets (or with null removes) the loader of a kind.</summary>

@@ -20,6 +20,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     private readonly int targetFps;
     private bool open;
     private int appliedFps = -1;
+    private bool appliedVSync;
     private bool wasFocused = true;
     private bool wasMinimised;
 
@@ -77,6 +78,14 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         {
             appliedFps = fps;
             Raylib.SetTargetFPS(fps);
+        }
+
+        bool vsync = runtime.Render.VSyncCount > 0;
+        if (vsync != appliedVSync)
+        {
+            appliedVSync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
 
         var input = runtime.Input;
@@ -138,10 +147,27 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         }
 
         var cleared = false;
+        runtime.Render.BeginBlits();
         foreach (var cam in cams)
         {
             if (cam.TargetTexture != null)
             {
+                continue;
+            }
+
+            var effects = runtime.Render.ImageEffectsOf(cam);
+            if (effects.Count > 0)
+            {
+                // Drawn into a picture first; the effects write it to the screen.
+                var picture = runtime.Render.GetTemporary(Width, Height, 16, RenderTextureFormat.ARGB32);
+                Raylib.BeginTextureMode(TargetHandle.For(picture).Target);
+                var pc = cam.ClearColor;
+                Raylib.ClearBackground(new RlColor(pc.R, pc.G, pc.B, (byte)255));
+                DrawThrough(runtime, cam);
+                Raylib.EndTextureMode();
+                runtime.Render.RunImageEffects(cam, picture, null, effects);
+                runtime.Render.ReleaseTemporary(picture);
+                cleared = true;
                 continue;
             }
 
@@ -184,6 +210,14 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     }
 
     public void Present(EngineRuntime runtime) => Raylib.EndDrawing();
+
+    /// <summary>Raylib's sound device; the silent one where none opens (no sound card, CI), logged once.</summary>
+    public AudioDevice OpenAudio()
+    {
+        if (RaylibAudioDevice.TryOpen() is { } device) return device;
+        EngineLog.Warning("no sound device opened; sounds stay silent");
+        return new NullAudioDevice();
+    }
 
     /// <summary>Writes what has been drawn so far this frame; call it from a task waiting for the end of the frame.</summary>
     public bool SaveScreenshot(string path)

@@ -12,4 +12,18 @@ public static class Graphics
     /// </summary>
     public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material? material, int layer, Camera? camera = null, int subMeshIndex = 0) =>
         EngineRuntime.Current.Render.QueueImmediate(mesh, matrix, material, layer, camera, subMeshIndex);
+
+    /// <summary>
+    /// Copies <paramref name="source"/> into <paramref name="destination"/> (null: the screen or the camera's target
+    /// while an image effect runs), through the material's shader pass <paramref name="pass"/> (-1: every pass in
+    /// turn; without a material, a plain copy). The source is the material's "_MainTex".
+    /// </summary>
+    public static void Blit(RenderTexture source, RenderTexture? destination, Material? material = null, int pass = -1)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var rt = EngineRuntime.Current;
+        var to = destination ?? rt.Render.BlitTarget;
+        rt.Render.RecordBlit(source, to, material, pass);
+        rt.Backend.Blit(source, to, material, pass);
+    }
 }

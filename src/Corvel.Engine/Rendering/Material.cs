@@ -15,6 +15,24 @@ public sealed class Material : Asset
     internal readonly Dictionary<string, Vector4> Colors = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, Vector4> Vectors = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, TextureSlot> Textures = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, RenderTexture?> Pictures = new(StringComparer.Ordinal);
+
+    /// <summary>Drawn after materials of a lower queue; 2000 opaque, 3000 transparent by default.</summary>
+    public int RenderQueue
+    {
+        get => renderQueue >= 0 ? renderQueue : Shader?.Transparent == true ? 3000 : 2000;
+        set => renderQueue = value;
+    }
+
+    private int renderQueue = -1;
+
+    /// <summary>Made at run time: never saved, never taken by a clean-up of unreferenced assets.</summary>
+    public bool DontSave { get; set; }
+
+    /// <summary>A render texture bound to a texture property (full-screen copies read it).</summary>
+    public void SetRenderTexture(string key, RenderTexture? texture) => Pictures[key] = texture;
+
+    public RenderTexture? GetRenderTexture(string key) => Pictures.TryGetValue(key, out var t) && t is { IsDestroyed: false } ? t : null;
     internal readonly HashSet<string> KeywordSet = new(StringComparer.Ordinal);
     private Shader? shader;
     private string shaderName;

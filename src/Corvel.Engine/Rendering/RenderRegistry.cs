@@ -27,6 +27,8 @@ public sealed class RenderRegistry
     /// <summary>Read by the window back end each frame; -1 keeps the rate it was opened with.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    public int VSyncCount { get; set; }
+
     /// <summary>While true, frames run at up to 1000 a second (start-up: each waiting step costs a frame, not a frame period).</summary>
     public bool Unthrottled { get; set; }
 
@@ -254,6 +256,60 @@ public sealed class RenderRegistry
 
         texture.InPool = true;
         temporaryPool.Add(texture);
+    }
+
+    private readonly List<BlitRecord> blits = new();
+    private readonly List<ImageEffect> effectScratch = new();
+
+    /// <summary>The copies of this frame (and the last one, until the next draw), for tests.</summary>
+    public IReadOnlyList<BlitRecord> Blits => blits;
+
+    /// <summary>Where a null destination goes while an image effect runs: the camera's target; null is the screen.</summary>
+    internal RenderTexture? BlitTarget { get; set; }
+
+    internal void RecordBlit(RenderTexture source, RenderTexture? to, Material? material, int pass) =>
+        blits.Add(new BlitRecord(source.Width, source.Height, to?.Width ?? 0, to?.Height ?? 0, material?.Shader?.Name ?? material?.ShaderName ?? "",
+            pass, to == null, source.Format, to?.Format ?? RenderTextureFormat.ARGB32));
+
+    internal void BeginBlits() => blits.Clear();
+
+    /// <summary>The enabled image effects on the camera's object, in the order added; reused list.</summary>
+    public List<ImageEffect> ImageEffectsOf(Camera camera)
+    {
+        effectScratch.Clear();
+        camera.SceneObject.GetComponents(effectScratch);
+        for (int i = effectScratch.Count - 1; i >= 0; i--)
+            if (!effectScratch[i].IsActiveAndEnabled) effectScratch.RemoveAt(i);
+        return effectScratch;
+    }
+
+    /// <summary>
+    /// Runs the camera's effects over <paramref name="picture"/> (what it drew); the last one writes into
+    /// <paramref name="target"/> (null: the screen). An effect that throws is logged and the picture passes on.
+    /// </summary>
+    public void RunImageEffects(Camera camera, RenderTexture picture, RenderTexture? target, List<ImageEffect> effects)
+    {
+        var src = picture;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            bool last = i == effects.Count - 1;
+            var dst = last ? target : GetTemporary(picture.Width, picture.Height, 0, picture.Format);
+            BlitTarget = dst;
+            try
+            {
+                effects[i].OnRenderImage(src, dst);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+            finally
+            {
+                BlitTarget = null;
+            }
+            if (!ReferenceEquals(src, picture)) ReleaseTemporary(src);
+            if (!last) src = dst!;
+        }
     }
 
     /// <summary>Temporary textures waiting in the pool.</summary>

@@ -23,4 +23,11 @@ public static class RenderSettings
         get => EngineRuntime.Current.Render.Unthrottled;
         set => EngineRuntime.Current.Render.Unthrottled = value;
     }
+
+    /// <summary>Frames waited for the display's refresh (0: off); the window turns its vertical sync on for any other value.</summary>
+    public static int VSyncCount
+    {
+        get => EngineRuntime.Current.Render.VSyncCount;
+        set => EngineRuntime.Current.Render.VSyncCount = value;
+    }
 }

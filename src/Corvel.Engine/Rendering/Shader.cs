@@ -36,6 +36,19 @@ public sealed class Shader : Asset
 
     public string FragmentSource { get; init; } = "";
 
+    /// <summary>Fragment sources of passes 1, 2, … for full-screen copies (pass 0 is <see cref="FragmentSource"/>).</summary>
+    public IReadOnlyList<string> MorePasses { get; init; } = [];
+
+    public int PassCount => 1 + MorePasses.Count;
+
+    /// <summary>The fragment source of a pass; pass 0 for one out of range.</summary>
+    public string PassSource(int pass) => pass >= 1 && pass <= MorePasses.Count ? MorePasses[pass - 1] : FragmentSource;
+
+    /// <summary>False once the device failed to build it (the window back end says so on first use).</summary>
+    public bool IsSupported => !IsDestroyed && !Unsupported;
+
+    internal bool Unsupported { get; set; }
+
     /// <summary>Drawn after the opaque pass, blended, without depth writes.</summary>
     public bool Transparent { get; init; }
 

@@ -85,6 +85,11 @@ public sealed class EngineRuntime : IDisposable
 
     public RenderRegistry Render { get; }
 
+    private AudioDevice? audio;
+
+    /// <summary>The sound device, opened by the back end on first use; the silent one when none opens.</summary>
+    public AudioDevice Audio => audio ??= Backend.OpenAudio();
+
     public MainThreadQueue MainThread { get; }
 
     public FolderLayout Folders { get; }
@@ -242,6 +247,7 @@ public sealed class EngineRuntime : IDisposable
         Phase = FramePhase.Draw;
         Backend.Draw(this);
         Render.EndFrame();
+        audio?.Update();
     }
 
     private void EndOfFramePhase()
@@ -809,6 +815,8 @@ public sealed class EngineRuntime : IDisposable
         shutDown = true;
         try
         {
+            audio?.Dispose();
+            audio = null;
             Backend.Dispose();
         }
         catch (Exception ex)

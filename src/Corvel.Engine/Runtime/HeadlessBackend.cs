@@ -75,11 +75,22 @@ public sealed class HeadlessBackend : IEngineBackend
             }
         }
 
+        runtime.Render.BeginBlits();
         foreach (var c in cams)
         {
             if (c.TargetTexture == null)
             {
                 runtime.Render.DrawWorld(counter, c);
+            }
+
+            // The recording renderer: image effects run over a stand-in picture of the camera's size.
+            var effects = runtime.Render.ImageEffectsOf(c);
+            if (effects.Count > 0)
+            {
+                var target = c.TargetTexture is { IsDestroyed: false } t ? t : null;
+                var picture = runtime.Render.GetTemporary(target?.Width ?? Width, target?.Height ?? Height, 0, target?.Format ?? RenderTextureFormat.ARGB32);
+                runtime.Render.RunImageEffects(c, picture, target, effects);
+                runtime.Render.ReleaseTemporary(picture);
             }
         }
 

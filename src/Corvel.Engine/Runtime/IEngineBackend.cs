@@ -34,4 +34,10 @@ public interface IEngineBackend : IDisposable
 
     /// <summary>The pixels last drawn into a render texture, top row first; null when the back end draws none.</summary>
     Texture? ReadPixels(RenderTexture texture) => null;
+
+    /// <summary>The sound device of this back end; the silent one unless the back end has a better one.</summary>
+    AudioDevice OpenAudio() => new NullAudioDevice();
+
+    /// <summary>Copies a picture through a material pass (<see cref="Graphics.Blit(RenderTexture, RenderTexture?, Material?, int)"/>); nothing headless.</summary>
+    void Blit(RenderTexture source, RenderTexture? destination, Material? material, int pass) { }
 }

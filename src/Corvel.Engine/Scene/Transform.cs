@@ -143,6 +143,14 @@ public sealed class Transform : Component
 
     public void Translate(Vector3 delta) => Position += delta;
 
+    /// <summary>Turns the forward axis towards a world point, up towards world up; nothing when the point is here.</summary>
+    public void LookAt(Vector3 worldPoint)
+    {
+        var dir = worldPoint - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = MathEx.LookRotation(dir, Vector3.UnitY);
+    }
+
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathEx.FromEulerDegrees(eulerDegrees);
 
     public bool IsChildOf(Transform other)

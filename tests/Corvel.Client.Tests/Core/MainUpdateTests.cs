@@ -249,6 +249,7 @@ public sealed class MainUpdateTests : ClientTestBase
     [Fact]
     public void LoadingFacadeForwardsToTheView()
     {
+        new SceneObject("scene camera").AddComponent<Camera>();
         var main = MainUpdate.Create();
         main.Init();
         Assert.True(main.IsShowLoading());

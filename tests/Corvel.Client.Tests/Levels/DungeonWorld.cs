@@ -38,6 +38,7 @@ public abstract class DungeonWorld : ClientTestBase
             LevelFixture.Row(1011, 4),
             LevelFixture.Row(4105, 1));
         LevelManager.Instance.Init();
+        CamManager.Instance.Init();
         // The scene table set counts as loaded: the own player is made in its callback.
         var tables = TableManager.Instance;
         tables.LoadSceneTable(null);

@@ -180,7 +180,11 @@ public sealed class CorruptBundleTests : AssetTestBase
         Assert.NotNull(b);
         Assert.Empty(Errors);
 
-        Assert.Null(b.LoadAsset(name, type));
+        // Every kind has its loader now; the row takes one away for the length of the load.
+        var loader = AssetLoaders.Get(AssetKind.AudioClip);
+        if (how == "kind without a loader") AssetLoaders.Register(AssetKind.AudioClip, null);
+        try { Assert.Null(b.LoadAsset(name, type)); }
+        finally { AssetLoaders.Register(AssetKind.AudioClip, loader); }
         var line = Assert.Single(Errors);
         Assert.Contains(logged, line);
         Assert.Contains("broken", line);

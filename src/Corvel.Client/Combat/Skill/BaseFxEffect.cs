@@ -100,7 +100,7 @@ public sealed class BaseFxEffect
 
     private bool MayShow()
     {
-        var mode = FPSManager.Instance.m_Mode;
+        var mode = (FPSManager.Instance?.m_Mode ?? OptimizeMode.NoOptimize);
         if (actor!.IsUnderPlayControl) return GameSetting.GetShowOwnFX() >= 1 && mode <= OptimizeMode.HideOtherSkill;
         return mode < OptimizeMode.HideOtherSkill || GameSetting.GetShowFX() > 0 || actor.ActData?.ActorType != EActorType.OnLinePlayer;
     }

@@ -9,7 +9,7 @@ public partial class UIComponent
     private Action<bool>? playTweenUserCallback;
     private Action<bool>? onPlayTweenEnd;
 
-    private static bool HighFrameRate => FPSManager.Instance.CurFPS > ConstTable.DefaultLowFrameRateLowFPS;
+    private static bool HighFrameRate => (FPSManager.Instance?.CurFPS ?? 60f) > ConstTable.DefaultLowFrameRateLowFPS;
 
     public bool PlayEnterTween(Action? cb)
     {

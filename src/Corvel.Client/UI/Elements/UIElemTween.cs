@@ -107,7 +107,7 @@ public sealed class UIElemTween
     {
         SpentTime += deltaTime;
         float d = totalTime != null && Stage < totalTime.Length ? totalTime[Stage] : 0f;
-        if (SpentTime >= d || FPSManager.Instance.CurFPS <= ConstTable.DefaultLowFrameRateLowFPS)
+        if (SpentTime >= d || (FPSManager.Instance?.CurFPS ?? 60f) <= ConstTable.DefaultLowFrameRateLowFPS)
         {
             Progress = 1;
             IsEnd = true;

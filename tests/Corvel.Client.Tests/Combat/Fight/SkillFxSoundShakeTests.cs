@@ -31,7 +31,7 @@ public sealed class SkillFxSoundShakeTests : FightTestBase
         var actor = WithModel(own ? OwnPlayer() : OtherPlayer(9, 40, 40));
         GameSetting.SetShowOwnFX(ownFx);
         GameSetting.SetShowFX(otherFx);
-        FPSManager.Instance.m_Mode = mode;
+        FPSManager.Instance!.m_Mode = mode;
         var fx = new BaseFxEffect(actor, new List<BindArtEffectVO> { new() { effectName = "fx_slash", castTime = 0.1f, lastTime = 1 } }, 5);
         fx.Start();
         fx.OnProcess(0.2f, null);
@@ -40,7 +40,7 @@ public sealed class SkillFxSoundShakeTests : FightTestBase
         // Opening every setting later in the play does not show a refused effect.
         GameSetting.SetShowOwnFX(1);
         GameSetting.SetShowFX(1);
-        FPSManager.Instance.m_Mode = OptimizeMode.NoOptimize;
+        FPSManager.Instance!.m_Mode = OptimizeMode.NoOptimize;
         fx.OnProcess(0.2f, null);
         Assert.Equal(shown ? 1 : 0, EffectManager.Instance.InUse.Count);
     }
@@ -102,6 +102,8 @@ public sealed class SkillFxSoundShakeTests : FightTestBase
     [Fact]
     public void SoundsStartByTimeOrRangeAndStopOnlyByTheirTimer()
     {
+        MainUpdate.Create();
+        AudioManager.Instance.ChangeAFXVolume(1f);
         var snd = new BaseSoundEffect(new List<BindAudioVO>
         {
             new() { soundName = "swing", castTime = 0.1f, lastTime = 0.3f },

@@ -66,9 +66,9 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("return tostring(S.GetUsingLanguage()) .. tostring(S.IsLandspace())", "0false")]
     [InlineData("S.SetSystemCopyData('z') return S.SystemCopyData", "z")]
     [InlineData("S.SystemCopyData = 'clip' return S.SystemCopyData", "clip")]
-    [InlineData("S.PauseAllSound() return S.PlayUISound('click', 1, false)", "0")]
+    [InlineData("S.PauseAllSound() return S.PlayUISound('click', 1, false)", "-1")]
     [InlineData("return S.PlayUISound('', 0, false) .. ',' .. S.PlaySpeechSound('')", "-1,-1")]
-    [InlineData("local k = S.PlayUISound('click', 0, true) S.StopUISound(k) return k > 0", "true")]
+    [InlineData("local a = S.PlayUISound('click', 0, true) local b = S.PlayUISound('click', 0, true) S.StopUISound(a) return a .. ',' .. b .. ',' .. S.PlayUISound('tap', 0, false)", "0,1,0")]
     [InlineData("return S.CreateDDataUpdateReq().opType", "-1")]
     [InlineData("return S.IsShowLoading()", "false")]
     [InlineData("return tostring(S.BloodPlayerActorData())", "nil")]
@@ -76,7 +76,18 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("return #S.GetDeviceIDInfo() > 0 and #S.GetDeviceModelInfo() > 0", "true")]
     [InlineData("local v = S.GetPosByFxId(5) return v.x .. ',' .. v.y", "0.0,0.0")]
     [InlineData("return tostring(S.GetUICam())", "nil")]
-    public void ACallAnswersFromItsSubsystem(string chunk, string expected) => Assert.Equal(expected, Eval(chunk));
+    public void ACallAnswersFromItsSubsystem(string chunk, string expected)
+    {
+        VolumesPushed();
+        Assert.Equal(expected, Eval(chunk));
+    }
+
+    // The player's stored volumes, as settings push them at start; before that every sound is refused.
+    private static void VolumesPushed()
+    {
+        AudioManager.Instance.ChangeBGMVolume(1f);
+        AudioManager.Instance.ChangeAFXVolume(1f);
+    }
 
     public static readonly TheoryData<string, string, string> Effects = new()
     {
@@ -143,6 +154,7 @@ public sealed class FacadeCallTests : FacadeWorld
     [MemberData(nameof(Effects))]
     public void ACallReachesItsSubsystem(string chunk, string probe, string expected)
     {
+        VolumesPushed();
         MainUpdate.Create().InitLoadView();
         WorshipManager.Instance.worshipGuildList.Clear();
         WorshipManager.Instance.worshipGuildList.Add(new WorshipGuild { guildId = 40 });
@@ -197,7 +209,7 @@ public sealed class FacadeCallTests : FacadeWorld
             case "canShow": return BloodUIManager.Instance.CanShow + "," + BattleInputManager.Instance.CanShow + "," + BloodUIManager.Instance.dupCanShow;
             case "sound":
                 var audio = AudioManager.Instance;
-                return audio.BGSound + "|" + audio.Playing.Count;
+                return audio.BGSound + "|" + audio.Handles.Count;
             case "story":
                 var s = StoryManager.Instance;
                 return s.PlayingStoryId + "," + s.PlayingLoop + "," + s.PlayingNode + "," + s.PlayingTime;

@@ -1,0 +1,169 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Bench.Fx;
+
+/// <summary>The camera manager's late step with ten running shakes over the follow camera. Goal: 0 B per call.</summary>
+[MemoryDiagnoser]
+[InProcess]
+public class CamLateUpdateBench
+{
+    private EngineRuntime runtime = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = EngineRuntime.CreateHeadless();
+        runtime.Log.EchoToConsole = false;
+        ResetRegistry.ResetAll();
+        MainUpdate.Create();
+        new SceneObject("main camera").AddComponent<Camera>();
+        var p = ActorManager.Instance.CreatePlayer(1, null, new Vector3(5, 0, 5), 0);
+        UserDataManager.Instance.playeruid = 1;
+        p.ActEntity = new SceneObject("model");
+        p.IsEntityCreated = true;
+        var cm = CamManager.Instance;
+        cm.Init();
+        cm.UpdateCamData(ECamType.Follow, new CamPosData(60, new Vector3(0, 9, -5), new Vector3(40, 0, 0)));
+        for (int i = 0; i < 10; i++)
+            cm.SendShakeInstance(new CamShakeData
+            {
+                startTime = 0, lastTime = 1e9f, strongValue = 1, localByCamera = i % 2 == 0,
+                xCurve = AnimationCurve.Linear(0, 0, 1, 0.1f), yCurve = AnimationCurve.Linear(0, 0.1f, 1, 0),
+            });
+        LateUpate();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        ResetRegistry.ResetAll();
+        runtime.Dispose();
+    }
+
+    [Benchmark]
+    public Vector3 LateUpate()
+    {
+        CamManager.Instance.LateUpate();
+        return CamManager.Instance.MainCam!.Transform.Position;
+    }
+}
+
+/// <summary>
+/// Sound requests against 50 pools of loaded clips (request, stop, the proxy pools it again), and the proxy's
+/// frame step with all nine sources busy. Goal: 0 B per operation once the pools are warm.
+/// </summary>
+[MemoryDiagnoser]
+[InProcess]
+public class AudioBench
+{
+    private EngineRuntime runtime = null!;
+    private readonly string[] names = new string[50];
+    private int next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = EngineRuntime.CreateHeadless();
+        runtime.Log.EchoToConsole = false;
+        ResetRegistry.ResetAll();
+        MainUpdate.Create();
+        var audio = AudioManager.Instance;
+        audio.ChangeAFXVolume(1f);
+        audio.ChangeBGMVolume(1f);
+        var clip = AudioCodec.TryDecode(AudioCodec.ToneWav(440, 1f, 8000), "tone", out _)!;
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = "bench_sound_" + i;
+            var ai = audio.PlaySound(names[i], 0f, Vector3.Zero, false)!;
+            ai.AudioLoaded(names[i], clip);
+            audio.StopSound(ai);
+            audio.Proxy.Update();
+        }
+        // Nine busy: seven looping effects, a speech line and the music, all loaded.
+        for (int i = 0; i < 7; i++) audio.PlaySound(names[i], 0f, Vector3.Zero, true)!.AudioLoaded("", clip);
+        audio.PlaySpeechSoundInstance(names[7])!.AudioLoaded("", clip);
+        audio.PlayBGSound(names[8])!.AudioLoaded("", clip);
+        ProxyUpdate();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        ResetRegistry.ResetAll();
+        runtime.Dispose();
+    }
+
+    /// <summary>One request on a free source while nine sources are busy: dropped (all seven effect sources claimed).</summary>
+    [Benchmark]
+    public bool PlaySoundAllClaimed() => AudioManager.Instance.PlaySound(names[next++ % names.Length], 0f, Vector3.Zero, false) == null;
+
+    [Benchmark]
+    public int ProxyUpdate()
+    {
+        AudioManager.Instance.Proxy.Update();
+        return AudioManager.Instance.Proxy.Live.Count;
+    }
+
+    /// <summary>Request, stop, and the step that pools it again, over the 50 names in turn (one source freed for it).</summary>
+    [Benchmark(OperationsPerInvoke = 1)]
+    public bool PlayStopCycle()
+    {
+        var audio = AudioManager.Instance;
+        var live = audio.Proxy.Live;
+        AudioInstance? first = null;
+        for (int i = 0; i < live.Count && first == null; i++)
+            if (live[i].AudioSourceIns != audio.GetSpeechAudioSource() && live[i].AudioSourceIns != audio.GetBGAudioSource()) first = live[i];
+        audio.StopSound(first);
+        audio.Proxy.Update();
+        var ai = audio.PlaySound(names[9 + next++ % 41], 0f, Vector3.Zero, true);
+        return ai != null && ai.LastTime > 0;
+    }
+}
+
+/// <summary>Skill effects taken and stopped with 300 in use and a pool of 40 to 500. Goal: 0 B per cycle.</summary>
+[MemoryDiagnoser]
+[InProcess]
+public class EffectCycleBench
+{
+    private EngineRuntime runtime = null!;
+    private readonly List<SceneObject> inUse = new();
+
+    [Params(40, 500)]
+    public int Pooled { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = EngineRuntime.CreateHeadless();
+        runtime.Log.EchoToConsole = false;
+        ResetRegistry.ResetAll();
+        var fx = EffectManager.Instance;
+        var pooled = new List<SceneObject>();
+        for (int i = 0; i < Pooled; i++) pooled.Add(fx.CreateSkillEffect("fx_bench", 0, 0, -1)!);
+        foreach (var go in pooled) fx.StopEffect(go);
+        for (int i = 0; i < 300; i++) inUse.Add(fx.CreateSkillEffect("fx_busy", 0, 0, -1)!);
+        Cycle();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        ResetRegistry.ResetAll();
+        runtime.Dispose();
+    }
+
+    [Benchmark]
+    public bool Cycle()
+    {
+        var fx = EffectManager.Instance;
+        var go = fx.CreateSkillEffect("fx_bench", 0, 0, -1);
+        fx.StopEffect(go);
+        return go != null;
+    }
+
+    [Benchmark]
+    public void Tick() => EffectManager.Instance.Update();
+}

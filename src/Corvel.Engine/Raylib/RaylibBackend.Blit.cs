@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Corvel.Engine;
+
+/// <summary>Full-screen copies through a shader pass, for image effects.</summary>
+public sealed unsafe partial class RaylibBackend
+{
+    private readonly Dictionary<(Shader, int), BlitProgram?> blitPrograms = new();
+
+    public void Blit(RenderTexture source, RenderTexture? destination, Material? material, int pass)
+    {
+        var src = TargetHandle.For(source).Target.Texture;
+        int dw = destination?.Width ?? Width, dh = destination?.Height ?? Height;
+        if (destination != null) Raylib.BeginTextureMode(TargetHandle.For(destination).Target);
+        var shader = material?.Shader;
+        int first = pass < 0 ? 0 : pass, last = pass < 0 ? (shader?.PassCount ?? 1) - 1 : pass;
+        for (int p = first; p <= last; p++)
+        {
+            var prog = shader == null ? null : ProgramFor(shader, p);
+            if (prog != null)
+            {
+                Raylib.BeginShaderMode(prog.Shader);
+                prog.Apply(material!);
+            }
+
+            // Render textures are stored upside down: the source rectangle flips them back.
+            Raylib.DrawTexturePro(src, new Rectangle(0, 0, src.Width, -src.Height), new Rectangle(0, 0, dw, dh), Vector2.Zero, 0, new RlColor(255, 255, 255, 255));
+            if (prog != null) Raylib.EndShaderMode();
+        }
+
+        if (destination != null)
+        {
+            Raylib.EndTextureMode();
+            destination.DrawCount++;
+        }
+    }
+
+    private BlitProgram? ProgramFor(Shader shader, int pass)
+    {
+        if (blitPrograms.TryGetValue((shader, pass), out var have)) return have;
+        BlitProgram? made = null;
+        var fs = shader.PassSource(pass);
+        if (fs.Length > 0)
+        {
+            var sh = Raylib.LoadShaderFromMemory(null!, fs);
+            if (Raylib.IsShaderValid(sh) && sh.Id != Rlgl.GetShaderIdDefault()) made = new BlitProgram(sh, shader);
+            else
+            {
+                EngineLog.Error("Shader " + shader.Name + " pass " + pass + " did not compile; copied plain");
+                shader.Unsupported = true;
+            }
+        }
+
+        blitPrograms[(shader, pass)] = made;
+        return made;
+    }
+
+    private sealed class BlitProgram(Raylib_cs.Shader shader, Shader source)
+    {
+        public Raylib_cs.Shader Shader { get; } = shader;
+
+        public void Apply(Material m)
+        {
+            foreach (var p in source.PropertyList)
+            {
+                int loc = Raylib.GetShaderLocation(Shader, p.Name);
+                if (loc < 0) continue;
+                switch (p.Type)
+                {
+                    case ShaderPropertyType.Float:
+                        float f = m.GetFloat(p.Name);
+                        Raylib.SetShaderValue(Shader, loc, &f, ShaderUniformDataType.Float);
+                        break;
+                    case ShaderPropertyType.Color:
+                        var c = m.GetColor(p.Name);
+                        Raylib.SetShaderValue(Shader, loc, &c, ShaderUniformDataType.Vec4);
+                        break;
+                    case ShaderPropertyType.Vector:
+                        var v = m.GetVector(p.Name);
+                        Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
+                        break;
+                    case ShaderPropertyType.Texture when p.Name != Material.MainTex:
+                        if (m.GetRenderTexture(p.Name) is { } rt) Raylib.SetShaderValueTexture(Shader, loc, TargetHandle.For(rt).Target.Texture);
+                        else if (m.GetTexture(p.Name) is { IsDestroyed: false } t && TextureHandle.For(t) is { } h) Raylib.SetShaderValueTexture(Shader, loc, h.Texture);
+                        break;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Corvel.Client.Tests.Resources.Loading;
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Fx;
+
+/// <summary>The audio manager on the silent device, with clips served as bundles of tones.</summary>
+public sealed class AudioManagerTests : LoadingTestBase
+{
+    private readonly Camera cam;
+
+    public AudioManagerTests()
+    {
+        cam = new SceneObject("main camera").AddComponent<Camera>();
+        CamManager.Instance.MainCam = cam;
+        AudioManager.Instance.ChangeBGMVolume(1f);
+        AudioManager.Instance.ChangeAFXVolume(1f);
+    }
+
+    private static AudioManager Audio => AudioManager.Instance;
+
+    /// <summary>Publishes a tone of that length as the clip of the sound name.</summary>
+    private void Clip(string name, float seconds)
+    {
+        string res = PathManager.AudioPath(name);
+        byte[] b = new BundleWriter(res).Add(name, AssetKind.AudioClip, AudioCodec.ToneWav(440, seconds, 8000)).ToArray();
+        PutInCache(res, List(res, b), b);
+    }
+
+    private void Loaded(AudioInstance ai) => StepUntil(() => ai.LastTime != 0f, 200);
+
+    [Fact]
+    public void TheDeviceIsTheSilentOneAndTheManagerStandsUnderTheRoot()
+    {
+        Assert.False(Runtime.Audio.IsAudible);
+        var go = Audio.SceneObject;
+        Assert.Equal(AudioManager.AudioGOName, go.Name);
+        Assert.Same(MainUpdate.UpdateGO!.Transform, go.Transform.Parent);
+        var sources = new List<AudioSource>();
+        go.GetComponents(sources);
+        Assert.Equal(9, sources.Count);
+        Assert.NotNull(go.GetComponent<AudioListener>());
+        Assert.All(sources, s => Assert.Equal((false, 0f, AudioRolloffMode.Linear), (s.PlayOnAwake, s.ReverbZoneMix, s.RolloffMode)));
+    }
+
+    [Theory]
+    [InlineData(10f, 1f)]
+    [InlineData(20f, 0.5f)]
+    [InlineData(25f, 0.25f)]
+    [InlineData(30f, -1f)] // refused
+    [InlineData(0f, 1f)] // the origin: no position
+    public void DistanceFromTheCameraScalesTheVolumeOnce(float x, float volume)
+    {
+        cam.Transform.Position = x == 0f ? new Vector3(500, 0, 0) : Vector3.Zero;
+        var ai = Audio.PlaySound("hit", 0f, new Vector3(x, 0, 0), false);
+        if (volume < 0f)
+        {
+            Assert.Null(ai);
+            Assert.All(Audio.EffectSources, s => Assert.False(s.IsEnable));
+            return;
+        }
+        Assert.Equal(volume, ai!.soundValue, 4);
+        cam.Transform.Position = new Vector3(1000, 0, 0);
+        Assert.Equal(volume, ai.soundValue, 4); // not per frame
+    }
+
+    [Fact]
+    public void TheEighthEffectSoundIsDroppedAndClaimsNothing()
+    {
+        Clip("loop", 1f);
+        for (int i = 0; i < 7; i++) Assert.NotNull(Audio.PlaySound("loop", 0f, Vector3.Zero, true));
+        Assert.Null(Audio.PlaySound("loop", 0f, Vector3.Zero, true));
+        Assert.Equal(7, Audio.Proxy.Live.Count);
+        Assert.Null(Audio.GetFreeAudioSource());
+    }
+
+    [Fact]
+    public void ANonLoopingSoundEndsTenSecondsAfterItsRequestWhateverItsLength()
+    {
+        Clip("long", 15f);
+        var ai = Audio.PlaySound("long", 0f, Vector3.Zero, false)!;
+        Loaded(ai);
+        var src = ai.AudioSourceIns!;
+        Runtime.Step(1.0);
+        Assert.True(src.IsPlaying());
+        Runtime.Step(8, 1.0);
+        Assert.True(ai.IsInUsed);
+        Runtime.Step(1.0);
+        Runtime.Step(0.2);
+        Assert.False(ai.IsInUsed);
+        Assert.False(src.IsEnable);
+        Assert.False(src.IsPlaying());
+        Assert.Equal(1, Audio.Proxy.FindPoolInList("long")!.Count);
+    }
+
+    [Fact]
+    public void ADelayedClipStartsAfterItsDelayAndEndsAfterDelayPlusLength()
+    {
+        Clip("two", 2f);
+        var ai = Audio.PlaySound("two", 1f, Vector3.Zero, false)!;
+        Loaded(ai);
+        float asked = Clock.Time - ai.passTime;
+        var src = ai.AudioSourceIns!;
+        while (!ai.isEnable) Runtime.Step(0.1);
+        Assert.InRange(Clock.Time - asked, 1.0, 1.15);
+        Assert.True(src.IsPlaying());
+        while (ai.IsInUsed) Runtime.Step(0.1);
+        Assert.InRange(Clock.Time - asked, 3.0, 3.15);
+    }
+
+    [Fact]
+    public void TheLoginMusicStartsOnceOtherMusicRestartsAndTheReplacedOneIsRetired()
+    {
+        Clip(AudioManager.LoginMusic, 1f);
+        Clip("field", 1f);
+        var login = Audio.PlayBGSound(AudioManager.LoginMusic);
+        Assert.NotNull(login);
+        Assert.Null(Audio.PlayBGSound(AudioManager.LoginMusic));
+        Loaded(login!);
+        Runtime.Step();
+        var music = Audio.GetBGAudioSource()!;
+        Assert.True(music.IsPlaying());
+
+        var field = Audio.PlayBGSound("field")!;
+        Assert.False(login!.IsInUsed);
+        Assert.Equal(1, Audio.Proxy.Live.Count(a => a.IsInUsed));
+        var again = Audio.PlayBGSound("field");
+        Assert.NotNull(again);
+        Loaded(again!);
+        Runtime.Step();
+        // A late stop of the retired handle leaves the current music playing.
+        Audio.StopSound(login);
+        Runtime.Step();
+        Assert.True(music.IsPlaying());
+        Assert.Equal("field", Audio.BGSound);
+        Assert.Single(Audio.Proxy.Live);
+        Assert.NotNull(field);
+    }
+
+    [Fact]
+    public void InterfaceSoundKeysAreReusedAndStopTheirOwnSounds()
+    {
+        Clip("tap", 0.5f);
+        int a = Audio.PlayUISound("tap", 0f, true), b = Audio.PlayUISound("tap", 0f, true), c = Audio.PlayUISound("tap", 0f, true);
+        Assert.Equal((0, 1, 2), (a, b, c));
+        var second = Audio.Handles[1];
+        Audio.StopUISound(1);
+        Runtime.Step();
+        Assert.False(second.IsInUsed);
+        int d = Audio.PlayUISound("tap", 0f, true);
+        Assert.NotEqual(0, d);
+        Assert.NotEqual(2, d);
+        var first = Audio.Handles[0];
+        var third = Audio.Handles[2];
+        Audio.StopUISound(0);
+        Audio.StopUISound(2);
+        Assert.False(first.IsInUsed);
+        Assert.False(third.IsInUsed);
+        Assert.True(Audio.Handles[d].IsInUsed);
+    }
+
+    [Fact]
+    public void APooledSoundIsReusedWithoutANewLoad()
+    {
+        Clip("ping", 0.2f);
+        var ai = Audio.PlaySound("ping", 0f, Vector3.Zero, false)!;
+        Loaded(ai);
+        while (ai.IsInUsed) Runtime.Step(0.1);
+        var loader = AudioClipLab.Instance.GetResLoader(ai.resName)!;
+        int loaders = AudioClipLab.Instance.LoaderCount;
+        int refs = loader.RefCount;
+        var again = Audio.PlaySound("ping", 0f, Vector3.Zero, false);
+        Assert.Same(ai, again);
+        Assert.Equal(0.2f, again!.LastTime, 3);
+        Assert.Equal((loaders, refs), (AudioClipLab.Instance.LoaderCount, loader.RefCount));
+    }
+
+    [Fact]
+    public void AClipThatDoesNotLoadEndsAndIsNotPooled()
+    {
+        var ai = Audio.PlaySound("missing", 0f, Vector3.Zero, false)!;
+        StepUntil(() => !ai.IsInUsed, 300);
+        Assert.Equal(-1f, ai.LastTime);
+        Assert.Null(Audio.Proxy.FindPoolInList("missing"));
+    }
+
+    [Fact]
+    public void PausingTwiceKeepsTheVolumesFromBeforeAndRefusesNewSounds()
+    {
+        Audio.ChangeBGMVolume(0.7f);
+        Audio.ChangeAFXVolume(0.4f);
+        Audio.PauseAllSound();
+        Audio.PauseAllSound();
+        Assert.Equal(-1, Audio.PlayUISound("tap", 0f, false));
+        Assert.Null(Audio.PlaySound("tap", 0f, Vector3.Zero, false));
+        Assert.Equal(0f, Audio.GetBGAudioSource()!.AdSource.Volume);
+        Audio.ResumeAllSound();
+        Assert.Equal((0.7f, 0.4f), (Audio.BGMVolume, Audio.AFXVolume));
+        Assert.Equal(0.7f, Audio.GetBGAudioSource()!.AdSource.Volume, 4);
+    }
+
+    [Fact]
+    public void StopIsIgnoredWhileForbiddenAndAVolumeChangeReachesClaimedSources()
+    {
+        Clip("loop", 1f);
+        var ai = Audio.PlaySound("loop", 0f, new Vector3(20, 0, 0), true)!;
+        Loaded(ai);
+        Runtime.Step();
+        Assert.Equal(0.5f, ai.AudioSourceIns!.AdSource.Volume, 3);
+        Audio.ChangeAFXVolume(0.8f);
+        Assert.Equal(0.8f, ai.AudioSourceIns!.AdSource.Volume, 3);
+        Audio.SetForbidStopSound(true);
+        Audio.StopSound(ai);
+        Runtime.Step();
+        Assert.True(ai.IsInUsed);
+        Audio.SetForbidStopSound(false);
+        Audio.StopSound(ai);
+        Runtime.Step();
+        Assert.False(ai.IsInUsed);
+    }
+}
