@@ -8,6 +8,9 @@ namespace Corvel.MiniGame;
 [Corvel.Script.LuaClass]
 public sealed class BowArrowControl : Behaviour
 {
+    // Components come onto objects through the object, never free-standing from Lua.
+    [Corvel.Script.LuaHide] public BowArrowControl() { }
+
     public string shotView = "";
     public RectTransform? bulletNode;
     [Corvel.Script.LuaHide] public string bulletImgPath = "";

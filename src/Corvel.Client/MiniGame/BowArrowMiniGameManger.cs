@@ -8,6 +8,9 @@ namespace Corvel.MiniGame;
 [Corvel.Script.LuaClass]
 public sealed class BowArrowMiniGameManger : Behaviour
 {
+    // Components come onto objects through the object, never free-standing from Lua.
+    [Corvel.Script.LuaHide] public BowArrowMiniGameManger() { }
+
     [Corvel.Script.LuaHide] public RectTransform? bg1;
     [Corvel.Script.LuaHide] public RectTransform? bg2;
     [Corvel.Script.LuaHide] public RectTransform? destinationNode;
