@@ -59,3 +59,16 @@ public sealed class CaptureCamManagerTests : ClientTestBase
         Assert.Equal([200, 100, 0, 0, 0, 0], Enumerable.Range(0, 6).Select(x => (int)tex.GetPixel(x, 0).R));
     }
 }
+
+public sealed class CaptureBlurBenchTests : ClientTestBase
+{
+    [Fact]
+    public void The_blur_benchmark_runs_once_and_blurs()
+    {
+        var b = new Corvel.Bench.Fx.CaptureBlurBench();
+        b.Setup();
+        var tex = b.BlurPixels_426x240_r2();
+        Assert.Equal((426, 240), (tex.Width, tex.Height));
+        Assert.Equal(255, tex.GetPixel(100, 100).A);
+    }
+}
