@@ -1,0 +1,74 @@
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Fx;
+
+public sealed class CaptureCamManagerTests : ClientTestBase
+{
+    // Pixel (x, y) holds red x + 10y, green 2x, blue 3y, alpha 7: every block mean is easy to check by hand.
+    private static Texture Ramp(int w, int h)
+    {
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                px[i] = (byte)(x + 10 * y);
+                px[i + 1] = (byte)(2 * x);
+                px[i + 2] = (byte)(3 * y);
+                px[i + 3] = 7;
+            }
+        return new Texture(w, h, px);
+    }
+
+    private static (int R, int G, int B) Mean(Texture src, int x0, int x1, int y0, int y1)
+    {
+        int r = 0, g = 0, b = 0, n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = src.GetPixel(x, y);
+                r += c.R; g += c.G; b += c.B; n++;
+            }
+        return ((int)Math.Round(r / (double)n, MidpointRounding.AwayFromZero), (int)Math.Round(g / (double)n, MidpointRounding.AwayFromZero), (int)Math.Round(b / (double)n, MidpointRounding.AwayFromZero));
+    }
+
+    [Theory]
+    [InlineData(2, 5, 4, 3, 7, 2, 6)]    // interior: the 4 × 4 block from (x − 2, y − 2) to (x + 1, y + 1)
+    [InlineData(2, 0, 0, 0, 2, 0, 2)]    // corner: only the 2 × 2 block
+    [InlineData(2, 9, 7, 7, 10, 5, 8)]   // far corner: clipped to the texture
+    [InlineData(0, 5, 4, 4, 6, 3, 5)]    // blurRange 0 is r = 1: a 2 × 2 block
+    [InlineData(1, 5, 4, 4, 6, 3, 5)]
+    public void Each_pixel_is_the_mean_of_its_half_open_window(int range, int x, int y, int x0, int x1, int y0, int y1)
+    {
+        var src = Ramp(10, 8);
+        var expected = Mean(src, x0, x1, y0, y1);
+        var tex = CaptureCamManager.Instance.BlurPixels(Ramp(10, 8), range);
+        var c = tex.GetPixel(x, y);
+        Assert.Equal(expected, (c.R, c.G, c.B));
+        Assert.Equal(255, c.A);
+    }
+
+    [Fact]
+    public void The_means_come_from_the_source_not_from_pixels_already_blurred()
+    {
+        // One bright pixel: a blur written in place would smear it further along the scan order.
+        var px = new byte[6 * 1 * 4];
+        px[0] = 200;
+        var tex = CaptureCamManager.Instance.BlurPixels(new Texture(6, 1, px), 1);
+        Assert.Equal([200, 100, 0, 0, 0, 0], Enumerable.Range(0, 6).Select(x => (int)tex.GetPixel(x, 0).R));
+    }
+}
+
+public sealed class CaptureBlurBenchTests : ClientTestBase
+{
+    [Fact]
+    public void The_blur_benchmark_runs_once_and_blurs()
+    {
+        var b = new Corvel.Bench.Fx.CaptureBlurBench();
+        b.Setup();
+        var tex = b.BlurPixels_426x240_r2();
+        Assert.Equal((426, 240), (tex.Width, tex.Height));
+        Assert.Equal(255, tex.GetPixel(100, 100).A);
+    }
+}
