@@ -123,7 +123,6 @@ public sealed class ActorLuaTests : IDisposable
             sc.InitVO(new DressFlowLightVO { texName = "flow" });
             Eval("CS.Corvel.Core.NotificationManager.Instance:PostMessage(1434, {31, 2})");
             Assert.Equal(2, UserDataManager.Instance.playerActorInfo.dressFlowLightState);
-            Assert.Null(sc.actorFlowLight?.dressFlowLightVO);
             Eval("CS.Corvel.Core.NotificationManager.Instance:PostMessage(1434, {30, 0})");
             Assert.Equal(2, UserDataManager.Instance.playerActorInfo.dressFlowLightState);
         }

@@ -161,6 +161,8 @@ public sealed class CamManagerTests : ClientTestBase
         target.ActEntity = new SceneObject("monster model");
         target.ActEntity.Transform.Position = new Vector3(0, 0, 20);
         target.IsEntityCreated = true;
+        // A tap locks only what the attack policy allows.
+        BattleTargetManager.Instance.AttackPolicy = EAttackPolicy.all;
         BattleTargetManager.Instance.HandSelectLockedTarget(target);
         cam.Transform.Position = new Vector3(0, 7, -30);
         cm.LateUpate();

@@ -93,6 +93,8 @@ public abstract class ListenerTestBase : ActorTestBase
     {
         control.Init(a, null);
         a.ActStateControl = control;
+        // Bone effects hang under the model's root.
+        a.ActEntity ??= new Corvel.Engine.SceneObject("model " + a.GUID);
         a.actorFXDealer = new ActorFXDealer(a);
         a.IsEntityCreated = true;
         return control;
