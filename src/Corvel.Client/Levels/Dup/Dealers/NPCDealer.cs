@@ -1,37 +1,14 @@
-using System.Numerics;
-
 namespace Corvel.Core;
 
 /// <summary>The NPCs a dungeon makes on the client at their birth nodes.</summary>
-public sealed class NPCDealer : AbstractDupInfoDealer
+public sealed class NPCDealer : PointRecordDealer<NPCBornVO>
 {
-    private NPCBornVO[]? records;
+    public NPCDealer() : base(ETriggerType.NPCBorn) { }
 
     /// <summary>The records of the loaded configuration; null when it has none.</summary>
     public NPCBornVO[]? npcBornArray => records;
 
-    public override void Init(CopyVOData copyVOData) => records = copyVOData.npcBornArray;
-
-    public override void Prepare() { }
-
-    public override void ReallyStart() { }
-
-    public override Vector3 GetPointByID(int id)
-    {
-        int i = IndexOf(id);
-        return i < 0 ? Vector3.Zero : records![i].position;
-    }
-
-    public override void Update() { }
-
-    /// <summary>Forgets the records, so a dungeon without this kind does not see the previous one's.</summary>
-    public override void Destroy() => records = null;
-
-    public override ETriggerType GetNodeTypeByID(int id) => IndexOf(id) >= 0 ? ETriggerType.NPCBorn : ETriggerType.None;
-
-    public override bool OnServerActiveNewNode(int nodeID, long timestamp) => false;
-
-    public override bool OnServerFinishNode(int nodeID) => false;
+    protected override NPCBornVO[]? RecordsOf(CopyVOData copyVOData) => copyVOData.npcBornArray;
 
     /// <summary>The NPC table id of that birth node; 0 when unknown.</summary>
     public int GetNPCTypeID(int id)
@@ -68,6 +45,4 @@ public sealed class NPCDealer : AbstractDupInfoDealer
             return;
         }
     }
-
-    private int IndexOf(int id) => DealerLookup.IndexOf(records, id);
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>A dungeon node record; <c>id</c> is the node id the server's node messages use.</summary>
-public struct NPCBornVO : IDupNodeRecord
+public struct NPCBornVO : IDupPointRecord
 {
     public int id;
     public int npcTypeID;
@@ -11,4 +11,6 @@ public struct NPCBornVO : IDupNodeRecord
     public Vector3 position;
 
     readonly int IDupNodeRecord.NodeId => id;
+
+    readonly Vector3 IDupPointRecord.Position => position;
 }
