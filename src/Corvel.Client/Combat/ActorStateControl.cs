@@ -4,7 +4,7 @@ namespace Corvel.Core;
 /// The state machine of an actor's model. Its command operations are the entry points of the command dealer;
 /// until the states and their handlers exist every change is refused, which leaves the actor as it is.
 /// </summary>
-public class ActorStateControl
+public partial class ActorStateControl
 {
     /// <summary>Switched with the model it drives (the pool turns idle models off).</summary>
     public bool Enabled { get; set; } = true;
