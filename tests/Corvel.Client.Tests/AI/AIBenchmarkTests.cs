@@ -1,0 +1,43 @@
+using Corvel.Bench.AI;
+using Corvel.Core;
+
+namespace Corvel.Client.Tests.AI;
+
+/// <summary>The AI and input benchmarks run once, so a broken benchmark fails the tests.</summary>
+[Collection(StaticsCollection.Name)]
+public sealed class AIBenchmarkTests
+{
+    [Fact]
+    public void TheMachineBenchmarkFightsItsNearMonsterEveryFrame()
+    {
+        var b = new PlayerAIMachineBench();
+        b.Setup();
+        try
+        {
+            Assert.True(b.DistanceLoop() >= 1);
+            int before = b.Presses;
+            Assert.Equal(EAIState.Attack, b.Update());
+            Assert.True(b.Presses > before);
+        }
+        finally
+        {
+            b.Cleanup();
+        }
+    }
+
+    [Fact]
+    public void TheInputBenchmarkQueuesOneMoveWhileWIsHeld()
+    {
+        var b = new InputManagerBench();
+        b.Setup();
+        try
+        {
+            Assert.Equal(1, b.HeldDirection());
+            Assert.Equal(0, b.Idle());
+        }
+        finally
+        {
+            b.Cleanup();
+        }
+    }
+}
