@@ -168,3 +168,36 @@ public sealed class KeyboardAndPointerTests : HeroWorld
         Assert.Same(area, InputManager.Instance.GetUiTriggerArea("panel|button"));
     }
 }
+
+/// <summary>On the web resource platform the pointer is the touch device: fingers by id, and two of them pinch.</summary>
+public sealed class TouchDeviceTests : HeroWorld
+{
+    [Fact]
+    public void TwoFingersReachTheirAreasByIdAndTheirPinchReachesTheZoomCallbacks()
+    {
+        AES.PlatType = EncodePlatType.Web;
+        InputManager.Instance.Init();
+        Assert.IsType<TouchInput>(InputManager.Instance.input);
+        var seen = new List<string>();
+        var left = new UITriggerAera("joystick", 5, new RectF(0, 0, 100, 100)) { onPress = (p, f) => seen.Add("joystick f" + f), onRelease = (p, f) => seen.Add("joystick up f" + f) };
+        var right = new UITriggerAera("skill", 5, new RectF(200, 0, 100, 100)) { onPress = (p, f) => seen.Add("skill f" + f) };
+        InputManager.Instance.RegistUITrigger(left);
+        InputManager.Instance.RegistUITrigger(right);
+        var zooms = new List<float>();
+        BaseDelegate<float> zoom = d => zooms.Add(d);
+        InputManager.Instance.RegistZoomEvent(zoom);
+        Keys.Touch(0, 50, 50);
+        Frame();
+        Keys.Touch(1, 250, 50);
+        Frame();
+        Keys.Touch(1, 260, 50);
+        Frame();
+        Keys.Lift(0);
+        Frame();
+        Assert.Equal(new[] { "joystick f0", "skill f1", "joystick up f0" }, seen);
+        Assert.Equal(new[] { 10f }, zooms);
+        InputManager.Instance.RemoveZoomEvent(zoom);
+        InputManager.Instance.RemoveUITrigger("joystick");
+        Assert.Null(InputManager.Instance.GetUiTriggerArea("joystick"));
+    }
+}
