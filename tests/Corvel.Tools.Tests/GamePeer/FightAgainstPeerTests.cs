@@ -19,6 +19,7 @@ public sealed class FightAgainstPeerTests : IAsyncLifetime
     EngineRuntime runtime = null!;
     readonly ScriptedInput keys = new();
     readonly List<long> localStamps = new();
+    readonly List<Vector3> walks = new();
 
     public async Task InitializeAsync()
     {
@@ -69,6 +70,7 @@ public sealed class FightAgainstPeerTests : IAsyncLifetime
         {
             player.aiAgent?.OnProcess();
             if (player.ActKeyFrameQueue.TryPeek(out SkillIndexMotionCommand cmd)) localStamps.Add(cmd.timeStamp);
+            if (player.ActKeyFrameQueue.TryPeek(out MoveMotionCommand move)) walks.Add(move.deltaPos);
             player.ActKeyFrameQueue.Update();
         }
     }
@@ -132,7 +134,7 @@ public sealed class FightAgainstPeerTests : IAsyncLifetime
         await session.SendAsync((int)EProtocol.EnterDupRsp, Encode(new EnterDupRsp { role = Actor(1, 1, 50, 50, own) }));
         RunUntil(() => registry.Player != null, "own player");
         var view = new EnterViewRsp();
-        view.actors.Add(Actor(20, 3, 50, 51.5f, new PActorPropSet { monsterProp = new PMonsterProp { monsterId = 7 } }));
+        view.actors.Add(Actor(20, 3, 50, 58f, new PActorPropSet { monsterProp = new PMonsterProp { monsterId = 7 } }));
         await session.SendAsync((int)EProtocol.EnterViewRsp, Encode(view));
         RunUntil(() => registry.GetActorByUID(20) != null, "the monster in view");
 
@@ -143,10 +145,16 @@ public sealed class FightAgainstPeerTests : IAsyncLifetime
         player.aiAgent = new PlayerAIAgent(player);
         PlayerIToAController.Instance.ChangeModel(EPlayerInputModel.OnLineBattle);
         var monster = registry.GetActorByUID(20)!;
+        monster.ActData.Radius = 0.5f;
         BattleTargetManager.Instance.HandSelectLockedTarget(monster);
         Frame(1.0);
 
+        // Eight away, cast range 3 plus the radius 0.5: the hero walks to 1.0 inside that range, then casts.
         keys.Hold("1");
+        RunUntil(() => walks.Count >= 1, "the walk to the monster");
+        Assert.Equal(8f - 3.5f + 1f, walks[0].Z, 4);
+        Assert.Empty(Casts(session));
+        player.Pos = player.Pos + walks[0];
         RunUntil(() => Casts(session).Count >= 1, "the cast of key 1");
         keys.Release("1");
         var first = Casts(session)[0];
