@@ -47,7 +47,7 @@ public sealed class SkillsOnPlayerManager
     }
 
     /// <summary>Re-applies a remembered wish (after the player's model was rebuilt).</summary>
-    public void ApplyCacheAIState() => ChangeAIState(AIStateWish, true);
+    public void ApplyCacheAIState() => ChangeAIState(AIStateWish, false);
 
     /// <summary>A server cool-down: to the agent when it exists, else kept until it does.</summary>
     public void SetCDFromSrv(int skillID, long cdTime)
