@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvel.Engine;
+using Corvel.Script;
 
 namespace Corvel.Core;
 
@@ -7,6 +8,7 @@ namespace Corvel.Core;
 /// The one door through which player input reaches the hero: devices, the UI's joystick and tap area, the scripts
 /// and the player's agent call it with abstract events, which it forwards to the current input model.
 /// </summary>
+[LuaClass(MarkedOnly = true)]
 public sealed class PlayerIToAController
 {
     private static PlayerIToAController? instance;
@@ -67,9 +69,11 @@ public sealed class PlayerIToAController
         currentPlayerInputModel = toChangeModel;
     }
 
+    [LuaMember]
     public void ChangeModel(int model) => ChangeModel((EPlayerInputModel)model);
 
     /// <summary>Back to the on-line battle model, the only one besides Disable.</summary>
+    [LuaMember]
     public void ChangeToLastModel() => ChangeModel(EPlayerInputModel.OnLineBattle);
 
     /// <summary>The own player's model is ready: the online model finds it and its agent again.</summary>
@@ -78,6 +82,7 @@ public sealed class PlayerIToAController
         if (currentInput2Action == null || currentPlayerInputModel == EPlayerInputModel.OnLineBattle) ChangeModel(EPlayerInputModel.OnLineBattle);
     }
 
+    [LuaMember]
     public bool CheckIfPlayerDizzy() => ActorManager.Instance.Player is { } p && p.ActData.IsDizzy;
 
     public void PlayerAIPerFrame() => BattleTargetManager.Instance.Update();
@@ -87,32 +92,44 @@ public sealed class PlayerIToAController
     private AbstractInput2Action? Current =>
         input2ActionArray != null && (uint)currentPlayerInputModel < (uint)input2ActionArray.Length ? input2ActionArray[(int)currentPlayerInputModel] : null;
 
+    [LuaMember]
     public bool PressButtonDown(int index) => Current?.PressButtonDown(index) ?? false;
 
+    [LuaMember]
     public void HoldButton(int index, float passTime) => Current?.HoldButton(index, passTime);
 
+    [LuaMember]
     public void ReleaseButtonUp(int index) => Current?.ReleaseButtonUp(index);
 
+    [LuaMember]
     public void PressJoystrick() => Current?.PressJoystrick();
 
+    [LuaMember]
     public void MoveJoystrick(Vector2 dir) => Current?.MoveJoystrick(dir);
 
     /// <summary>The joystick is let go; with <paramref name="bCheckStop"/> a pending navigation callback turns the automatic fight on.</summary>
+    [LuaMember]
     public void ReleaseJoystrick(bool bCheckStop)
     {
         if (bCheckStop && JumpPointManager.Instance.CheckCallback()) SkillsOnPlayerManager.Instance.ChangeAIState(true, false);
         Current?.ReleaseJoystrick();
     }
 
+    [LuaMember]
     public void ClickGround(Vector3 groundPos) => Current?.ClickGround(groundPos);
 
+    [LuaMember]
     public void DoubleClickGround(Vector3 groundPos) => Current?.DoubleClickGround(groundPos);
 
+    [LuaMember]
     public void SelectActor(Actor act) => Current?.SelectActor(act);
 
+    [LuaMember]
     public void TabButtonPress() => Current?.TabButtonPress();
 
+    [LuaMember]
     public bool AIButtonPress() => Current?.AIButtonPress() ?? false;
 
+    [LuaMember]
     public void Zoom(float delta) => Current?.Zoom(delta);
 }

@@ -183,3 +183,25 @@ public sealed class InputControllerTests : HeroWorld
         Assert.True(TakeCommand(out RushMotionCommand _));
     }
 }
+
+/// <summary>The scripts' screens drive the hero through the controller they get from the facade.</summary>
+public sealed class ControllerFromLuaTests : HeroWorld
+{
+    [Fact]
+    public void TheScreensJoystickAndSkillButtonReachTheHero()
+    {
+        Kit.Run("C = S.GetPlayerIToAController() C:PressJoystrick() C:MoveJoystrick({x = 1, y = 0})");
+        Assert.True(TakeCommand(out MoveMotionCommand m));
+        Assert.Equal(Vector3.UnitX, m.deltaPos);
+        Runtime.Step(1f);
+        BattleTargetManager.Instance.HandSelectLockedTarget(Monster);
+        Monster.Pos = new Vector3(0, 0, 1.5f);
+        Assert.Equal("true", Eval("return tostring(C:PressButtonDown(1))"));
+        Assert.Equal(EAIState.Attack, Agent.CurrentState);
+        Assert.Equal("true", Eval("return tostring(C:AIButtonPress())"));
+        Assert.True(Agent.IsAIButtonActive);
+        Kit.Run("C:Zoom(2) C:ChangeModel(0)");
+        Assert.Equal(2f, CamManager.Instance.ZoomValue);
+        Assert.Equal("false", Eval("return tostring(C:PressButtonDown(1))"));
+    }
+}
