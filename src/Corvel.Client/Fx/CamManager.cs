@@ -56,6 +56,11 @@ public sealed class CamManager
 
     public void LateUpate() { }
 
+    /// <summary>The zoom steps received (pinch and wheel), summed.</summary>
+    public float ZoomValue { get; private set; }
+
+    public void DealZoomValue(float delta) => ZoomValue += delta;
+
     public void Destroy() => instance = null;
 
     private readonly CamPosData[] camPosDatas = new CamPosData[8];

@@ -2,24 +2,70 @@ using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>Device input: touch, mouse and keyboard.</summary>
+/// <summary>
+/// Owns the input devices: the pointer (mouse, or touches on the web resource platform) feeds the touch dispatcher
+/// <see cref="UISelection"/>, the keyboard and the AI tick feed <see cref="PlayerIToAController"/>. The UI registers its
+/// touch areas and pinch-zoom callbacks here.
+/// </summary>
 public sealed class InputManager
 {
     private static InputManager? instance;
 
     public static InputManager Instance => instance ??= ResetRegistry.Made(new InputManager(), static () => instance = null);
 
-    /// <summary>While false the per-frame step does nothing.</summary>
+    /// <summary>The pointer device.</summary>
+    public AbstractInput? input;
+
+    public UISelection? uiSelection;
+
+    public KeyboardInput? keyboardInput;
+
+    public AIInput? aiInput;
+
+    /// <summary>While false the per-frame step does nothing (the GM console clears it while shown).</summary>
     public bool isActive = true;
 
-    public void Init() { }
+    public void Init()
+    {
+        input = AES.PlatType == EncodePlatType.Web ? new TouchInput() : new MouseInput();
+        keyboardInput = new KeyboardInput();
+        isActive = true;
+        input.Init();
+        aiInput = new AIInput();
+        aiInput.Init();
+        uiSelection = new UISelection();
+        uiSelection.Init();
+    }
 
     public void Update()
     {
         if (!isActive) return;
-        // The AI input device: the battle-target bookkeeping once per frame.
-        PlayerIToAController.Instance.PlayerAIPerFrame();
+        aiInput?.Update(uiSelection);
+        input?.Update(uiSelection);
+        if (!NativeInterfaceHelp.IsWebGLPlatform()) keyboardInput?.Update();
     }
 
-    public void Destroy() => instance = null;
+    public void SetActive(bool active) => isActive = active;
+
+    public void Destroy()
+    {
+        uiSelection?.Destroy();
+        input?.Destroy();
+        instance = null;
+    }
+
+    public void RegistUITrigger(UITriggerAera area) => uiSelection?.RegistUITriggerAera(area);
+
+    public void RemoveUITrigger(string id) => uiSelection?.RemoveUITriggerAera(id);
+
+    public void RemoveUITrigger(UITriggerAera area) => uiSelection?.RemoveUITriggerAera(area);
+
+    public void RegistZoomEvent(BaseDelegate<float> callback) => uiSelection?.RegistZoomCallback(callback);
+
+    public void RemoveZoomEvent(BaseDelegate<float> callback) => uiSelection?.RemoveZoomCallback(callback);
+
+    /// <summary>The topmost active touch level; -1 without a dispatcher.</summary>
+    public int GetMaxActiveUILevel() => uiSelection?.FindMaxLevel() ?? -1;
+
+    public UITriggerAera? GetUiTriggerArea(string triggerId) => uiSelection?.GetTriggerArea(triggerId);
 }

@@ -16,6 +16,9 @@ public sealed class FuncManager
 
     public void Destroy() => instance = null;
 
+    /// <summary>The scripts' answer whether that function is open; false without one.</summary>
+    public bool IsOpened(int funcId) => LuaManager.GetFuncIsOpenFunc?.Invoke(funcId) ?? false;
+
     public int[] GetOpenFuncList()
     {
         openFuncList.Clear();

@@ -108,6 +108,42 @@ public sealed class JumpPointManager
         return dx * dx + dz * dz <= NearbyDistance * NearbyDistance;
     }
 
+    /// <summary>The position of the pending navigation task; the zero vector when none.</summary>
+    public Vector3 GetToDoPos() => CurrentTask?.DesPos ?? Vector3.Zero;
+
+    /// <summary>The AI reached that navigation position: the task is done.</summary>
+    public void ResetTargetPos(Vector3 pos)
+    {
+        var task = CurrentTask;
+        if (task == null || Vector3.DistanceSquared(task.DesPos, pos) >= 1e-10f) return;
+        CurrentTask = null;
+        task.Callback?.Invoke(true);
+    }
+
+    /// <summary>A navigation task is under way.</summary>
+    public bool IsJumping => CurrentTask != null;
+
+    /// <summary>Drops the navigation task and stops the player.</summary>
+    public void Stop() => CancelJumpTask();
+
+    /// <summary>When a completion callback is stored, drops it and answers true.</summary>
+    public bool CheckCallback()
+    {
+        if (CurrentTask?.Callback == null) return false;
+        CurrentTask = CurrentTask with { Callback = null };
+        return true;
+    }
+
+    /// <summary>Whether the player stands within the boss distance of that point on the ground plane.</summary>
+    public bool IsNearby(Vector3 pos)
+    {
+        var player = ActorManager.Instance.Player;
+        if (player == null) return false;
+        float dx = pos.X - player.Pos.X, dz = pos.Z - player.Pos.Z;
+        float r = ConstTable.GetBossDis();
+        return dx * dx + dz * dz <= r * r;
+    }
+
     /// <summary>True while a navigation task or a teleport is pending.</summary>
     public bool HasNavMission() => CurrentTask != null || TeleportMission != null;
 
