@@ -33,6 +33,8 @@ public class PlayerAIMachineBench
                 new SkillSumEContCS_SOBJ { id = 1002, cd = 5, castDist = 3, needTarget = 1 },
             },
         });
+        // The boss distance: a cast at a monster farther than this walks there first (without the row every monster is far).
+        ConstTable.BaseInfoLoaded("constecont", new ConstECont_SOBJDataList { list = { new ConstECont_SOBJ { id = 50956, content = "20" } } });
         SkillsOnPlayerManager.Instance.Init();
         SkillsOnPlayerManager.Instance.AiCanUsedSkillsUnlocked!.AddRange(new[] { 1002, 1001 });
         UserDataManager.Instance.playerActorInfo!.playeruid = 1;
@@ -54,6 +56,9 @@ public class PlayerAIMachineBench
             float r = i == 0 ? 1.5f : 6 + i % 20;
             registry.CreateMonster((uint)(3000 + i), null, new Vector3(100 + MathF.Cos(a) * r, 0, 100 + MathF.Sin(a) * r), 0);
         }
+        // The scripts pass on the attack mode (peace); under none nothing is a target.
+        BattleTargetManager.Instance.Init();
+        NotificationManager.Instance.PostMessage(ENotificationInfo.atkmodechange, "1");
         BattleTargetManager.Instance.HandSelectLockedTarget(registry.GetActorByUID(3000));
         player.aiAgent = agent = new PlayerAIAgent(player);
         PlayerIToAController.Instance.Init();
@@ -93,6 +98,9 @@ public class PlayerAIMachineBench
     }
 
     public EAIState State => agent.CurrentState;
+
+    /// <summary>Lets that much game time pass (cool-downs run out).</summary>
+    public void Advance(double seconds) => runtime.Step(seconds);
 
     /// <summary>Skill commands the hero queued (the bench never runs its queue).</summary>
     public int Presses => ActorManager.Instance.Player!.CommandCount;

@@ -7,7 +7,7 @@ namespace Corvel.Client.Tests.AI;
 [Collection(StaticsCollection.Name)]
 public sealed class AIBenchmarkTests
 {
-    [Fact(Skip = "Written against a stand-in state machine; not yet ported to the real one on the demo motion asset")]
+    [Fact]
     public void TheMachineBenchmarkFightsItsNearMonsterEveryFrame()
     {
         var b = new PlayerAIMachineBench();
@@ -15,9 +15,14 @@ public sealed class AIBenchmarkTests
         try
         {
             Assert.True(b.DistanceLoop() >= 1);
-            int before = b.Presses;
+            // The set-up's frames cast both skills at the near monster; with both cooling the measured frame decides and casts nothing.
+            Assert.Equal(2, b.Presses);
+            Assert.Equal(EAIState.Idle, b.Update());
+            Assert.Equal(2, b.Presses);
+            // Once the basic attack's second has passed the fight presses it again.
+            b.Advance(1.1);
             Assert.Equal(EAIState.Attack, b.Update());
-            Assert.True(b.Presses > before);
+            Assert.Equal(3, b.Presses);
         }
         finally
         {

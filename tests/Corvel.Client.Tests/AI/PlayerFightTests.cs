@@ -154,13 +154,14 @@ public sealed class PlayerFightTests : HeroWorld
         Assert.Equal(51u, chosen?.GUID);
     }
 
-    [Fact(Skip = "Written against a stand-in state machine; not yet ported to the real one on the demo motion asset")]
+    [Fact]
     public void TheAutomaticFightClosesInCastsAndTheCoolDownStartsOnTheConfirmedCast()
     {
         Net.ConnectOpen();
         RunAgent = true;
         BattleTargetManager.Instance.HandSelectLockedTarget(Monster);
-        Monster.Pos = new Vector3(0, 0, 12);
+        // Inside the seek radius (10; the target manager lets go of anything farther), beyond the dash's reach (7.5).
+        Monster.Pos = new Vector3(0, 0, 9);
         Kit.Run("S.ChangeAIState(true)");
         Assert.True(Agent.IsAIButtonActive);
         var walks = new List<Vector3>();
@@ -169,11 +170,11 @@ public sealed class PlayerFightTests : HeroWorld
             Frame();
             if (TakeCommand(out MoveMotionCommand m)) walks.Add(m.deltaPos);
         }
-        // 12 away, rushEndDis 3.5: the walk ends 1.0 inside it.
-        Assert.Equal(new Vector3(0, 0, 12 - 3.5f + 1f), Assert.Single(walks));
+        // 9 away, rushEndDis 3.5: the walk ends 1.0 inside it.
+        Assert.Equal(new Vector3(0, 0, 9 - 3.5f + 1f), Assert.Single(walks));
         Assert.Equal(EAIState.Move, Agent.CurrentState);
 
-        Player.Pos = new Vector3(0, 0, 9.5f);
+        Player.Pos = new Vector3(0, 0, 6.5f);
         Frame();
         Assert.Contains(1, Presses);
         Assert.True(TakeCommand(out SkillIndexMotionCommand cast));

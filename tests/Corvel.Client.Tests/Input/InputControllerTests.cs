@@ -34,47 +34,67 @@ public sealed class InputControllerTests : HeroWorld
         Assert.Equal(new[] { 1, 0 }, Presses);
     }
 
-    [Fact(Skip = "Needs a press that the machine starts after the target moved away: the real state machine starts a group at once")]
-    public void AFarMonsterIsWalkedToFirstAndTheCastOnArrivalKeepsThePressTimeStamp()
+    /// <summary>
+    /// Button 0 pressed at a monster 40 away, beyond the boss distance (20): in a dungeon seeking targets within 50 (its
+    /// row's seek radius), with the basic attack 1001 having no cast range, so the fight presses it at any distance and the
+    /// state machine starts the group at once. The cast then finds the monster far and walks there first.
+    /// </summary>
+    private long PressTheBasicAttackAtAFarMonster()
     {
+        Config.playerAutoFindTargetDis = 50;
+        SkillTable.SkillSumLoaded("skillsumecontcs", new SkillSumEContCS_SOBJDataList
+        {
+            list =
+            {
+                new SkillSumEContCS_SOBJ { id = 1001, cd = 1, castDist = 0, needTarget = 0 },
+                new SkillSumEContCS_SOBJ { id = 1002, cd = 5, castDist = 3, needTarget = 1 },
+                new SkillSumEContCS_SOBJ { id = 1003, cd = 2, castDist = 0, needTarget = 0, dashspeed = 800, dashdist = 4 },
+            },
+        });
+        // The button takes the first ready skill of the fight list: with 1002 cooling that is 1001.
+        Agent.SkillCost.CostSkill(1002);
         Net.ConnectOpen();
         RunAgent = true;
-        Monster.Pos = new Vector3(0, 0, 1.5f);
-        BattleTargetManager.Instance.HandSelectLockedTarget(Monster);
-        // The monster was near when the machine pressed the group, and beyond the boss distance when it started.
         Monster.Pos = new Vector3(0, 0, 40);
+        BattleTargetManager.Instance.HandSelectLockedTarget(Monster);
         Assert.True(PlayerIToAController.Instance.PressButtonDown(0));
         Frame();
         long pressStamp = Clock.UtcMilliseconds;
-        Assert.Empty(Sent<CastSkillReq>(EProtocol.CastSkillReq));
-        var nav = JumpPointManager.Instance;
-        var task = nav.infoArray![0];
-        Assert.Equal(Monster.Pos, task.position);
         RunAgent = false;
+        Assert.Empty(Sent<CastSkillReq>(EProtocol.CastSkillReq));
+        return pressStamp;
+    }
+
+    [Fact]
+    public void AFarMonsterIsWalkedToFirstAndTheCastOnArrivalKeepsThePressTimeStamp()
+    {
+        long pressStamp = PressTheBasicAttackAtAFarMonster();
+        var nav = JumpPointManager.Instance;
+        Assert.True(nav.IsJumping);
+        Assert.Equal(Monster.Pos, nav.infoArray![0].position);
+        // The navigation's completion casts what was pressed, with the command made at the press.
         Frames(30);
         Player.Pos = new Vector3(0, 0, 38);
         nav.callback!(true);
         var req = Assert.Single(Sent<CastSkillReq>(EProtocol.CastSkillReq));
+        Assert.Equal((1001, 7u), (req.skillId, req.targetId));
         Assert.Equal((ulong)pressStamp, req.timestamp);
         Assert.Equal(0f, req.pos!.z);
+        Assert.Equal(40f, req.dir!.z);
         Assert.True(TakeCommand(out SkillIndexMotionCommand cmd));
-        Assert.Equal(pressStamp, cmd.timeStamp);
+        Assert.Equal((pressStamp, 0, 7u), (cmd.timeStamp, cmd.groupIndex, cmd.targetID));
         Assert.True(Agent.IsAIButtonActive);
     }
 
-    [Fact(Skip = "Needs a press that the machine starts after the target moved away: the real state machine starts a group at once")]
+    [Fact]
     public void AFailedNavigationToAFarMonsterCastsNothing()
     {
-        Net.ConnectOpen();
-        RunAgent = true;
-        Monster.Pos = new Vector3(0, 0, 1.5f);
-        BattleTargetManager.Instance.HandSelectLockedTarget(Monster);
-        Monster.Pos = new Vector3(0, 0, 40);
-        PlayerIToAController.Instance.PressButtonDown(0);
-        Frame();
+        PressTheBasicAttackAtAFarMonster();
         JumpPointManager.Instance.callback!(false);
         Assert.Empty(Sent<CastSkillReq>(EProtocol.CastSkillReq));
         Assert.False(TakeCommand(out SkillIndexMotionCommand _));
+        // Only an arrival switches the automatic fight on.
+        Assert.False(Agent.IsAIButtonActive);
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public sealed class PlayerInputAgainstPeerTests : IAsyncLifetime
         .Where(m => m.Id == (int)EProtocol.CastSkillReq)
         .Select(m => ProtoBuf.Serializer.Deserialize<CastSkillReq>(new MemoryStream(m.Body))).ToList();
 
-    [Fact(Skip = "On the real state machine the walk to a far monster is not queued yet: to be looked into")]
+    [Fact]
     public async Task Key_one_and_the_automatic_fight_cast_at_the_announced_monster_with_the_local_time_stamps()
     {
         bool? connected = null;
@@ -125,6 +125,9 @@ public sealed class PlayerInputAgainstPeerTests : IAsyncLifetime
         InputManager.Instance.Init();
         PlayerIToAController.Instance.Init();
         LevelManager.Instance.Init();
+        BattleTargetManager.Instance.Init();
+        // The scripts pass on the server's attack mode (peace); until then nothing is a target.
+        NotificationManager.Instance.PostMessage(ENotificationInfo.atkmodechange, "1");
         var tables = TableManager.Instance;
         tables.LoadSceneTable(null);
         for (int i = 0; i < 500 && !tables.IsSetComplete(TableManager.LoadTableType.enterGame); i++) tables.OnSingleFinish(true);
