@@ -30,7 +30,7 @@ LM.LuaGetExlTableFunc = function(index, key)
 end
 
 local items = {
-  [1] = { name = '铁剑', model = 'wp_sword_01', qua = '2', type = '1' },
+  [1] = { name = '铁剑', model = 'wp_sword_01', qua = '2', type = '1', fx = 'fx_drop' },
   [2] = { name = '紫刃', model = 'wp_sword_02', qua = '3', type = '6' },
   [3] = { name = '小精灵', model = '30001', qua = '1', type = '9' },
 }
@@ -38,6 +38,8 @@ function GetExlItemName(id) local i = items[id] return i and i.name end
 function GetExlItemModel(id) local i = items[id] return i and i.model end
 function GetExlItemQua(id) local i = items[id] return i and i.qua end
 function GetExlItemType(id) local i = items[id] return i and i.type end
+-- A drop on the ground is drawn by its item's effect.
+function GetExlItemFx1(id) local i = items[id] return i and i.fx end
 
 -- Login, as the game's scripts play it: the connection through the facade, the messages with "protobuf.c".
 local S  = CS.Corvel.Core.StaticModuleFunc
@@ -150,6 +152,7 @@ NM:AddCommand('RECONNECT_SUCCEED', function() NE:RemoveLuaEventHandler(RECONNECT
 
 -- The demo dungeon the role enters once its data is in.
 local DEMO_DUNGEON = 1000
+local ATK_MODE_CHANGE = 41
 
 -- The role's name is new text for the dynamic font; then the role goes into the demo dungeon.
 NM:AddCommand('ROLE_INIT', function()
@@ -157,6 +160,14 @@ NM:AddCommand('ROLE_INIT', function()
   if DemoPanels.login then S.RecycleCompInstance(DemoPanels.login) DemoPanels.login = nil end
   S.LoadCompInstance('demo_main', onPanel)
   S.EnterDung(DEMO_DUNGEON, 0)
+  -- The role's skills as the game's scripts hand them over: key 1 is the basic attack (the entity's first group),
+  -- key 2 the combo, key 3 the dash strike.
+  local SK = CS.Corvel.Core.SkillsOnPlayerManager.Instance
+  SK:SetSingleSkillID(1, 1001)
+  SK:SetSingleSkillID(2, 1002)
+  SK:UpdateUnlockSkills({ 1000, 1001, 1002, 1003 })
+  -- The role fights in peace mode: monsters are its targets, other players are not.
+  NM:PostMessage(ATK_MODE_CHANGE, '1')
 end)
 
 function main(op)

@@ -87,6 +87,12 @@ public static class ItemTable
         }
     }
 
+    /// <summary>Installs item effects by id (tests).</summary>
+    internal static void SetFx1Rows(Dictionary<int, string> rows)
+    {
+        foreach (var (id, fx) in rows) itemFx1[id] = fx;
+    }
+
     internal static void ResetForTests()
     {
         itemName.Clear();

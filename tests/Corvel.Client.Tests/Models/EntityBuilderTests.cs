@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvel.Core;
 using Corvel.Engine;
+using CusProtobuf;
 
 namespace Corvel.Client.Tests.Models;
 
@@ -67,28 +68,44 @@ public sealed class EntityBuilderTests : ModelTestBase
     }
 
     [Fact]
-    public void ADropsModelCarriesTheDropsStateMachineWhichPlaysItsArcOnTheModelsFrames()
+    public void ADropIsBuiltFromItsItemsEffectWhichCarriesTheDropsStateMachineAndPlaysItsArc()
     {
-        HoldActorBundle();
-        var data = new OnLineItemData(100, null) { ItemState = 1 };
-        Actor a = Make(data, 6);
+        ItemTable.SetFx1Rows(new Dictionary<int, string> { [5] = "fx_drop_demo" });
+        var data = new OnLineItemData(100, new PActorPropSet { itemProp = new PItemProp { itemId = 5 } }) { ItemState = 1 };
+        Actor a = Make(data, 0);
         var b = new ItemEntityCreater(a);
         a.EntityCreater = b;
         b.CreateActorToScene();
-        Until(() => a.IsEntityCreated);
+        Assert.True(a.IsEntityCreated);
 
         var state = Assert.IsType<ItemStateControl>(a.ActStateControl);
-        Assert.Same(state, a.ActEntity!.GetComponent<ItemStateBehaviour>()!.Control);
+        Assert.Equal("Item_100", a.ActEntity!.Name);
+        Assert.Same(a.ActEntity.Transform, a.InnerGO!.Transform.Parent);
+        Assert.Same(state, a.InnerGO.GetComponent<ItemStateBehaviour>()!.Control);
         Assert.True(state.isDroping);
         Assert.Equal(new Vector3(3, 0, 4), state.TargetPos);
         for (int i = 0; i < 40 && state.isDroping; i++) Runtime.Step(0.05);
         Assert.False(state.isDroping);
         Assert.Equal(new Vector3(3, 0, 4), a.Pos);
 
-        var root = a.ActEntity;
+        var fx = a.InnerGO;
         b.Destroy();
         Assert.Null(a.ActStateControl);
-        Assert.False(root.GetComponent<ItemStateBehaviour>()!.Enabled);
+        Assert.Null(a.ActEntity);
+        Assert.False(a.IsEntityCreated);
+        Assert.False(fx.GetComponent<ItemStateBehaviour>()!.Enabled);
+    }
+
+    [Fact]
+    public void ADropWhoseItemHasNoEffectIsGivenUpWithItsLogLine()
+    {
+        var data = new OnLineItemData(101, new PActorPropSet { itemProp = new PItemProp { itemId = 77 } });
+        Actor a = Make(data, 0);
+        var b = new ItemEntityCreater(a);
+        b.CreateActorToScene();
+        Assert.False(a.IsEntityCreated);
+        Assert.True(b.IsGivenUp);
+        Assert.True(LoggedError("[模型]物品特效为空. effectName: itemId:77"));
     }
 
     [Fact]

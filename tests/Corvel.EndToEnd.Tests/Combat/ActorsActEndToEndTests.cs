@@ -13,9 +13,6 @@ namespace Corvel.EndToEnd.Tests.Combat;
 [Collection(ResourceInfoCollection.Name)]
 public sealed class ActorsActEndToEndTests
 {
-    // Checked on this machine: the served layout answers 404 for "actor/go/allgameobject" and the own player's entity id is 0.
-    private const string Waiting = "waits for the own player's model in the served demo (actor bundle in the layout, the player's entity id)";
-
     private static async Task<(StartUpRun Run, Actor Player)> InDungeonAsync()
     {
         var run = await StartUpRun.StartAsync();
@@ -28,15 +25,17 @@ public sealed class ActorsActEndToEndTests
 
     private readonly record struct PeerMessageBody(byte[] Bytes);
 
-    [Fact(Skip = Waiting)]
+    [Fact]
     public async Task The_own_player_walks_to_the_point_with_run_playing_stops_there_and_reports_it()
     {
         var (run, player) = await InDungeonAsync();
         await using var _ = run;
         var sc = player.ActStateControl!;
         var anim = player.ActRes!.Bone!.Anim!;
-        Vector3 from = player.Pos;
-        Vector3 to = from + new Vector3(0, 0, 2);
+        // Along the demo mesh's corridor (z 4 to 8), east of the birth point.
+        Vector3 from = new(10, 0, 6);
+        player.Pos = from;
+        Vector3 to = from + new Vector3(2, 0, 0);
         player.EnqueueCommand(new MoveMotionCommand(0) { basePos = from, deltaPos = to - from });
         run.RunUntil(() => sc.currentState == ECharactorStateECont.MoveState, "the move state");
         run.RunFrames(2);

@@ -14,6 +14,11 @@ public sealed class DungeonOptions
 
     public int Level { get; set; } = 1;
 
+    /// <summary>The own player's hit points and walking speed (metres a second); without a speed it cannot walk.</summary>
+    public ulong Hp { get; set; } = 1000;
+
+    public float MoveSpeed { get; set; } = 5f;
+
     /// <summary>Where the own player is born in each dungeon (x, y, z); a dungeon not listed puts the player at the origin.</summary>
     public Dictionary<int, (float X, float Y, float Z)> BirthPoints { get; } = new()
     {

@@ -29,8 +29,19 @@ public sealed class DungeonScript
     public void Install(GameServerPeer peer)
     {
         peer.On(TransferSceneReq, OnTransferScene);
-        peer.On(WaitForStartReq, (s, _) => s.SendAsync(WaitForStartRsp, Array.Empty<byte>()));
+        peer.On(WaitForStartReq, OnWaitForStart);
         peer.On(TransPortalReq, OnTransPortal);
+    }
+
+    /// <summary>After the start went out: the dungeon now running, for scripts that fill it (a fight, NPCs).</summary>
+    public event Func<PeerSession, int, Task>? Started;
+
+    private async Task OnWaitForStart(PeerSession s, PeerMessage m)
+    {
+        await s.SendAsync(WaitForStartRsp, Array.Empty<byte>()).ConfigureAwait(false);
+        if (Started is { } started)
+            foreach (Func<PeerSession, int, Task> handler in started.GetInvocationList())
+                await handler(s, CurrentDup).ConfigureAwait(false);
     }
 
     private Task OnTransferScene(PeerSession s, PeerMessage m)
@@ -68,6 +79,7 @@ public sealed class DungeonScript
             props = new PActorPropSet
             {
                 playerProp = new PPlayerProp { roleType = Options.RoleType, sex = Options.Sex, nick = Options.Nick, level = Options.Level },
+                fighterProp = new PFighterProp { hp = Options.Hp, hpmax = Options.Hp, movespeed = Options.MoveSpeed },
             },
         };
         await s.SendAsync(EnterDupRsp, PeerCodec.Encode(new CusProtobuf.EnterDupRsp { role = role })).ConfigureAwait(false);

@@ -52,7 +52,9 @@ public static class LoginPeersCommand
         foreach (var (path, times) in failFirst) content.Faults.FailFirst(path, times);
         var peer = new GameServerPeer { RefuseConnections = refuse };
         new LoginScript(login).Install(peer);
-        new Dungeon.DungeonScript().Install(peer);
+        var dungeon = new Dungeon.DungeonScript();
+        dungeon.Install(peer);
+        new Fight.FightScript().Install(peer, dungeon);
         await using var game = await GamePeerServer.StartAsync(peer);
         await using var publisher = await PublisherServer.StartAsync(keys, whiteList);
 
