@@ -6,7 +6,7 @@ namespace Corvel.Bench.Net;
 /// <summary>
 /// One frame's dispatch of 60 queued messages to several client handlers and one Lua handler, against the same work
 /// done the plainest way (the baseline): a queue of (id, array) pairs, arrays from the shared array pool, handlers
-/// in an array per id.
+/// in an array per id. Both sides write into each body, as a received message fills its own.
 /// </summary>
 [MemoryDiagnoser]
 public class DispatchBench
@@ -84,7 +84,12 @@ public class DispatchBench
     public int PlainQueue60()
     {
         var pool = System.Buffers.ArrayPool<byte>.Shared;
-        for (int i = 0; i < 60; i++) plainQueue.Enqueue((Id, pool.Rent(120)));
+        for (int i = 0; i < 60; i++)
+        {
+            var body = pool.Rent(120);
+            body[0] = 1;
+            plainQueue.Enqueue((Id, body));
+        }
         while (plainQueue.TryDequeue(out var m))
         {
             var hs = plainHandlers[m.Id]!;
@@ -97,7 +102,12 @@ public class DispatchBench
     [Benchmark(OperationsPerInvoke = 60)]
     public int Dispatch60()
     {
-        for (int i = 0; i < 60; i++) pipeline.RecievePackage(Id, ByteArrayPool.Get(120));
+        for (int i = 0; i < 60; i++)
+        {
+            var body = ByteArrayPool.Get(120);
+            body[0] = 1;
+            pipeline.RecievePackage(Id, body);
+        }
         pipeline.OnProcess();
         return calls;
     }

@@ -5,15 +5,17 @@ using BenchmarkDotNet.Engines;
 namespace Corvel.Bench.StartUp;
 
 /// <summary>
-/// Launch to login: the client process started headless on the demo content against the loopback peers, ending
-/// once the login is complete (<c>--until-login</c>), against a bare start of the same executable that stops at
-/// its argument check (the runtime's own start, the baseline). One operation is one launch; warm means the files
+/// Launch to login: the client as <c>./play</c> runs it (published ahead-of-time compiled to .build/game), started
+/// headless on the demo content against the loopback peers, ending once the login is complete
+/// (<c>--until-login</c>), against a bare start of the same executable that stops at its argument check (the runtime's own start, the baseline). One operation is one launch; warm means the files
 /// are cached and the peers have answered before.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 8, invocationCount: 1)]
 public class StartUpBench
 {
     const int TimeoutMs = 60_000;
+    // A first publish on a clean checkout compiles the whole client ahead of time.
+    const int PrepareTimeoutMs = 20 * 60_000;
 
     string root = "";
     string gameDll = "";
@@ -29,13 +31,13 @@ public class StartUpBench
         throw new InvalidOperationException("the repository root (Corvel.slnx) is not above " + AppContext.BaseDirectory);
     }
 
-    static int Run(string file, string args, string dir, out string output)
+    static int Run(string file, string args, string dir, out string output, int timeoutMs = TimeoutMs)
     {
         var psi = new ProcessStartInfo(file, args) { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true };
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeoutMs))
+        if (!p.WaitForExit(timeoutMs))
         {
             p.Kill(true);
             throw new TimeoutException(file + " " + args + " did not end");
@@ -48,8 +50,8 @@ public class StartUpBench
     public void Setup()
     {
         root = FindRoot();
-        if (Run("bash", "scripts/prepare-demo.sh", root, out var log) != 0) throw new InvalidOperationException("prepare-demo failed:\n" + log);
-        gameDll = Path.Combine(root, "src/Corvel.Game/bin/Release/net10.0/Corvel.Game.dll");
+        if (Run("bash", "scripts/prepare-demo.sh", root, out var log, PrepareTimeoutMs) != 0) throw new InvalidOperationException("prepare-demo failed:\n" + log);
+        gameDll = Path.Combine(root, ".build/game/Corvel.Game.dll");
         string ports = Path.Combine(Path.GetTempPath(), "corvel-bench-peers-" + Environment.ProcessId + ".txt");
         File.Delete(ports);
         var psi = new ProcessStartInfo("dotnet",

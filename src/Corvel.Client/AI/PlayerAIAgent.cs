@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Corvel.Core;
 
 /// <summary>The own player's auto-fight agent.</summary>
@@ -45,5 +47,33 @@ public sealed class PlayerAIAgent : AIAgent
     /// <summary>The last skill the player asked the agent to cast (group index, skill index).</summary>
     public (int group, int skill) LastTriggeredSkill { get; private set; } = (-1, -1);
 
-    public void AiTriggerSkill(int groupIndex, int skillIndex) => LastTriggeredSkill = (groupIndex, skillIndex);
+    /// <summary>
+    /// Casts a motion of a skill group: the skill command goes on the own actor and the cast to the server.
+    /// Nothing for a negative group or a motion the actor's skills do not have.
+    /// </summary>
+    public void AiTriggerSkill(int groupIndex, int skillIndex)
+    {
+        LastTriggeredSkill = (groupIndex, skillIndex);
+        if (groupIndex < 0) return;
+        var actor = Owner;
+        var group = actor.ActStateControl?.GetBaseGroupByIndex(CusProtobuf.ECharactorStateECont.SkillState, groupIndex);
+        var motion = group?.GetBaseSkillByIndex(skillIndex);
+        if (group == null || motion == null) return;
+        Vector3 dir = actor.Trans?.Forward ?? actor.ToFaceDir;
+        var cmd = new SkillIndexMotionCommand(0)
+        {
+            groupIndex = groupIndex, skillIndex = skillIndex, startPos = actor.Pos, dir = dir, targetID = actor.SkillTarget,
+        };
+        actor.EnqueueCommand(in cmd);
+        var req = ProtoFactory.Get<CusProtobuf.CastSkillReq>();
+        req.uid = actor.GUID;
+        req.pos = ProtobufTool.ChangeVector3ToPVector3(actor.Pos);
+        req.dir = ProtobufTool.ChangeVector3ToPVector3(dir);
+        req.skillId = group.groupID;
+        req.motionId = motion.motionID;
+        if (actor.SkillTarget != 0) req.targetId = actor.SkillTarget;
+        req.timestamp = (ulong)cmd.timeStamp;
+        req.dupId = LevelManager.Instance.currentDupID;
+        ProtoSender.Send(CusProtobuf.EProtocol.CastSkillReq, req);
+    }
 }

@@ -72,16 +72,15 @@ public sealed class BoneAndAniInActor
         }
     }
 
-    /// <summary>The state machine of the model, made on first use and switched with the model.</summary>
+    /// <summary>The state machine component of the bone model, found or added on first use and switched with the model.</summary>
     public ActorStateControl StateControl
     {
         get
         {
-            if (stateControl == null)
-            {
-                stateControl = new ActorStateControl();
-                stateControl.Enabled = enable;
-            }
+            if (stateControl.IsAlive()) return stateControl;
+            // Without a bone model the machine still answers, it is only never stepped by the engine.
+            stateControl = BoneGO.IsAlive() ? BoneGO.GetOrAddComponent<ActorStateControl>() : new ActorStateControl();
+            stateControl.Enabled = enable;
             return stateControl;
         }
     }
@@ -151,6 +150,7 @@ public sealed class BoneAndAniInActor
         BoneTransform = null;
         Anim = null;
         skinnedMesh = null;
+        stateControl = null;
         animContoller = null;
     }
 }

@@ -11,6 +11,10 @@ namespace Corvel.Core;
 /// bucket with its own small lock, and only dropping lengths takes the pool-wide one.
 /// An array handed out keeps its place in the pool-wide count as a loan of its bucket, so the usual get and give-back
 /// of one length touch only that bucket's lock; loans are settled when the pool looks full.
+/// The main thread (which parses frames and encodes messages; without a running engine, the first thread to use the
+/// pool) also keeps small stacks of the lengths it uses most, touched without any lock or atomic step. They count
+/// toward the same limits, take part in dropping the least recently asked lengths when it is that thread that needs
+/// room, and only it takes from them.
 /// </summary>
 public static class ByteArrayPool
 {
@@ -44,6 +48,34 @@ public static class ByteArrayPool
         public void Exit() => Volatile.Write(ref busy, 0);
     }
 
+    // One length's arrays kept by the owner thread; only that thread reads or writes it (statistics aside).
+    sealed class OwnerStack
+    {
+        public int length;
+        public byte[]?[] arrays = new byte[]?[4];
+        public int count;
+        // Arrays handed out from here whose places in the pool-wide count this stack still holds; count + loans <= capacity.
+        public int loans;
+        public int capacity;
+        public long lastAsked;
+    }
+
+    const int OwnerStacks = 16;
+    // Lengths above this go to the buckets only: the owner stacks are for the many small bodies of a frame.
+    const int OwnerMaxLength = 4096;
+    const int OwnerStackBytes = 32 * 1024;
+    // The owner's stacks; a clear retires them and the next thread to use the pool becomes the owner.
+    sealed class OwnerState
+    {
+        public readonly OwnerStack?[] stacks = new OwnerStack?[OwnerStacks];
+        public volatile bool retired;
+    }
+
+    // Found through a thread-static: cheaper than comparing thread ids on every call.
+    [ThreadStatic] static OwnerState? ownedHere;
+    static OwnerState? ownerState;
+    static int ownerThread;
+
     static readonly ConcurrentDictionary<int, Bucket> buckets = new();
     // Direct-mapped cache in front of the dictionary: most calls hit the same few lengths.
     static readonly Bucket?[] recent = new Bucket?[64];
@@ -73,6 +105,8 @@ public static class ByteArrayPool
         {
             int n = 0;
             foreach (var pair in buckets) n += pair.Value.count;
+            if (Volatile.Read(ref ownerState) is { } o)
+                foreach (var stack in o.stacks) n += stack?.count ?? 0;
             return n;
         }
     }
@@ -84,6 +118,8 @@ public static class ByteArrayPool
         {
             long n = 0;
             foreach (var pair in buckets) n += (long)pair.Value.count * pair.Key;
+            if (Volatile.Read(ref ownerState) is { } o)
+                foreach (var stack in o.stacks) if (stack != null) n += (long)stack.count * stack.length;
             return n;
         }
     }
@@ -102,6 +138,23 @@ public static class ByteArrayPool
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         if (length == 0) return Array.Empty<byte>();
+        if (length <= OwnerMaxLength && Owned() is { } owned)
+        {
+            OwnerStack? stack = owned.stacks[Slot(length)];
+            if (stack != null && stack.length == length)
+            {
+                stack.lastAsked = ++askClock;
+                if (stack.count > 0)
+                {
+                    int i = --stack.count;
+                    byte[] array = stack.arrays[i]!;
+                    stack.arrays[i] = null;
+                    stack.loans++;
+                    reused++;
+                    return array;
+                }
+            }
+        }
         Bucket? bucket = Find(length);
         if (bucket == null)
         {
@@ -137,7 +190,8 @@ public static class ByteArrayPool
         int length = array.Length;
         // Kept arrays are all zero, so only an all-zero array can be one given back twice; only then is its bucket searched.
         bool zero = array.AsSpan().IndexOfAnyExcept((byte)0) < 0;
-        if (!zero) Array.Clear(array);
+        if (!zero) array.AsSpan().Clear();
+        if (length <= OwnerMaxLength && Owned() is { } owned && RecycleOnOwner(owned.stacks, array, zero)) return;
 
         Bucket bucket = BucketFor(length);
         while (true)
@@ -186,6 +240,79 @@ public static class ByteArrayPool
         }
     }
 
+    /// <summary>The owner's stacks when called on the owner thread, else null.</summary>
+    static OwnerState? Owned()
+    {
+        OwnerState? here = ownedHere;
+        if (here != null && !here.retired) return here;
+        return Claim();
+    }
+
+    static OwnerState? Claim()
+    {
+        if (Volatile.Read(ref ownerThread) != 0) return null;
+        // With the engine running, the owner is its main thread, whichever thread asks first.
+        if (EngineRuntime.HasCurrent && !EngineRuntime.Current.IsMainThread) return null;
+        lock (evictLock)
+        {
+            if (ownerThread != 0) return null;
+            ownerThread = Environment.CurrentManagedThreadId;
+            var state = new OwnerState();
+            Volatile.Write(ref ownerState, state);
+            ownedHere = state;
+            return state;
+        }
+    }
+
+    // Spreads nearby lengths over the owner stacks.
+    static int Slot(int length) => (int)(((uint)length * 0x9E3779B1u) >> 28);
+
+    // True when the owner thread kept the array (or caught it given back twice).
+    static bool RecycleOnOwner(OwnerStack?[] stacks, byte[] array, bool zero)
+    {
+        int length = array.Length;
+        int slot = Slot(length);
+        OwnerStack? stack = stacks[slot];
+        if (stack == null || stack.length != length)
+        {
+            // A slot holding another length is taken over only once that length has nothing kept here.
+            if (stack != null && stack.count > 0) return false;
+            if (stack != null) Uncount(stack.loans, stack.length);
+            stack ??= stacks[slot] = new OwnerStack();
+            stack.length = length;
+            stack.count = stack.loans = 0;
+            stack.capacity = Math.Clamp(OwnerStackBytes / length, 4, 64);
+            stack.lastAsked = ++askClock;
+        }
+        if (zero)
+        {
+            for (int i = 0; i < stack.count; i++)
+                if (ReferenceEquals(stack.arrays[i], array))
+                {
+                    DoubleRelease();
+                    return true;
+                }
+            // It may sit in the bucket of its length, kept there by another thread.
+            Bucket? b = Find(length);
+            if (b != null && b.count > 0)
+            {
+                b.Enter();
+                bool found = Contains(b, array);
+                b.Exit();
+                if (found)
+                {
+                    DoubleRelease();
+                    return true;
+                }
+            }
+        }
+        if (stack.loans > 0) stack.loans--;
+        else if (stack.count >= stack.capacity || !TryCount(length)) return false;
+        if (stack.count == stack.arrays.Length) Array.Resize(ref stack.arrays, Math.Min(stack.arrays.Length * 2, stack.capacity));
+        stack.arrays[stack.count++] = array;
+        return true;
+    }
+
     static void Push(Bucket bucket, byte[] array)
     {
         if (bucket.count == bucket.slots.Length) Array.Resize(ref bucket.slots, Math.Min(bucket.slots.Length * 2, MaxKept));
@@ -208,6 +335,9 @@ public static class ByteArrayPool
             }
             buckets.Clear();
             Array.Clear(recent);
+            if (ownerState != null) ownerState.retired = true;
+            ownerState = null;
+            ownerThread = 0;
             kept = 0;
             created = reused = released = doubleReleases = evicted = returned = 0;
             maxKeptBytes = DefaultMaxKeptBytes;
@@ -272,7 +402,11 @@ public static class ByteArrayPool
         lock (evictLock)
         {
             // Places held for arrays now out are given up first: they may never come back.
-            SettleLoans();
+            // The owner's stacks are its own: only the owner thread settles or drops them.
+            OwnerStack?[]? ownerStacks = Owned()?.stacks;
+            SettleLoans(ownerStacks);
+            long ownAsked = own.lastAsked;
+            if (ownerStacks?[Slot(length)] is { } mine && mine.length == length) ownAsked = Math.Max(ownAsked, mine.lastAsked);
             while (!TryCount(length))
             {
                 Bucket? oldest = null;
@@ -282,9 +416,18 @@ public static class ByteArrayPool
                     if (b.count == 0 || b == own) continue;
                     if (oldest == null || b.lastAsked < oldest.lastAsked) oldest = b;
                 }
+                OwnerStack? oldestStack = null;
+                if (ownerStacks != null)
+                    foreach (OwnerStack? stack in ownerStacks)
+                    {
+                        if (stack == null || stack.count == 0 || stack.length == length) continue;
+                        if (oldestStack == null || stack.lastAsked < oldestStack.lastAsked) oldestStack = stack;
+                    }
+                long oldestAsked = Math.Min(oldest?.lastAsked ?? long.MaxValue, oldestStack?.lastAsked ?? long.MaxValue);
                 // Nothing older to drop: this length is the least wanted, so it is not kept.
-                if (oldest == null || oldest.lastAsked > own.lastAsked) return false;
-                Drop(oldest);
+                if (oldestAsked == long.MaxValue || oldestAsked > ownAsked) return false;
+                if (oldestStack != null && oldestStack.lastAsked == oldestAsked) DropOwned(oldestStack);
+                else Drop(oldest!);
             }
             return true;
         }
@@ -315,9 +458,26 @@ public static class ByteArrayPool
         evicted += n;
     }
 
-    // Under evictLock.
-    static void SettleLoans()
+    // Under evictLock, on the owner thread.
+    static void DropOwned(OwnerStack stack)
     {
+        int n = stack.count;
+        Array.Clear(stack.arrays, 0, n);
+        Uncount(n, stack.length);
+        stack.count = 0;
+        evicted += n;
+    }
+
+    // Under evictLock.
+    static void SettleLoans(OwnerStack?[]? ownerStacks)
+    {
+        if (ownerStacks != null)
+            foreach (OwnerStack? stack in ownerStacks)
+                if (stack != null && stack.loans != 0)
+                {
+                    Uncount(stack.loans, stack.length);
+                    stack.loans = 0;
+                }
         foreach (var pair in buckets)
         {
             Bucket b = pair.Value;

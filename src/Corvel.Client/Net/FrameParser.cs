@@ -38,6 +38,11 @@ public sealed class FrameParser
         int offset = 0;
         while (protoState != ProtoState.close)
         {
+            if (protoState == ProtoState.head && headAndBodyBufferOffset == 0 && !bodyBufCombiner.IsActive)
+            {
+                offset = TakeWholeFrames(data, offset);
+                if (offset >= data.Length || protoState == ProtoState.close) return;
+            }
             if (protoState == ProtoState.head)
             {
                 int need = headLength - headAndBodyBufferOffset;
@@ -86,6 +91,35 @@ public sealed class FrameParser
             }
             if (offset >= data.Length) return;
         }
+    }
+
+    /// <summary>
+    /// Unsplit frames lying whole in the chunk, read in place: the head is checked where it lies and the body copied
+    /// once into its pooled array. Stops at anything else (a cut frame, a part of a longer message, a bad head),
+    /// which the general path then takes from the returned offset.
+    /// </summary>
+    int TakeWholeFrames(ReadOnlySpan<byte> data, int offset)
+    {
+        while (data.Length - offset >= headLength)
+        {
+            ReadOnlySpan<byte> head = data.Slice(offset, headLength);
+            int length = BinaryPrimitives.ReadUInt16BigEndian(head);
+            if (head[4] != 1 || head[5] != 1 || length < 4) return offset;
+            int n = length - 4;
+            if (data.Length - offset - headLength < n) return offset;
+            int id = BinaryPrimitives.ReadUInt16BigEndian(head.Slice(2));
+            byte[] body = ByteArrayPool.Get(n);
+            data.Slice(offset + headLength, n).CopyTo(body);
+            offset += headLength + n;
+            protoID = id;
+            maxPackCount = 1;
+            currentPackIndex = 1;
+            var receiver = OnMessageReceived;
+            if (receiver != null) receiver(id, body);
+            else ByteArrayPool.Recycle(body);
+            if (protoState != ProtoState.head) return offset;
+        }
+        return offset;
     }
 
     /// <summary>Checks the collected head and starts its part; false when the stream is bad.</summary>

@@ -3,7 +3,7 @@ namespace Corvel.Core;
 /// <summary>First-in first-out queue with its own lock; <see cref="Count"/> is read without it.</summary>
 public sealed class MessageQueues<T>
 {
-    public readonly object locker = new();
+    public readonly Lock locker = new();
     readonly Queue<T> queue = new();
 
     public int Count => queue.Count;

@@ -14,7 +14,7 @@ public sealed class NetworkPipeline
     public bool IsConnect;
     Action<bool>? connectCallBack;
     WebClient? webClient;
-    public readonly object locker = new();
+    public readonly Lock locker = new();
     readonly MessageQueues<PackageForReceive> receiveMessageQueues = new();
     PackageForReceive heartBeatReceive;
     readonly MessageReceive onMessage;

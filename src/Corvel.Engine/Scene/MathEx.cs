@@ -44,6 +44,47 @@ public static class MathEx
         return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
     }
 
+    /// <summary>The rotation that looks along <paramref name="forward"/> with <paramref name="up"/> above (left-handed: x right, y up, z forward).</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-10f) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var rightRaw = Vector3.Cross(up, f);
+        if (rightRaw.LengthSquared() < 1e-10f)
+        {
+            rightRaw = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
+        }
+        var r = Vector3.Normalize(rightRaw);
+        var u = Vector3.Cross(f, r);
+
+        float m00 = r.X, m01 = u.X, m02 = f.X;
+        float m10 = r.Y, m11 = u.Y, m12 = f.Y;
+        float m20 = r.Z, m21 = u.Z, m22 = f.Z;
+        float trace = m00 + m11 + m22;
+        Quaternion q;
+        if (trace > 0)
+        {
+            float s = MathF.Sqrt(trace + 1f) * 2f;
+            q = new Quaternion((m21 - m12) / s, (m02 - m20) / s, (m10 - m01) / s, 0.25f * s);
+        }
+        else if (m00 > m11 && m00 > m22)
+        {
+            float s = MathF.Sqrt(1f + m00 - m11 - m22) * 2f;
+            q = new Quaternion(0.25f * s, (m01 + m10) / s, (m02 + m20) / s, (m21 - m12) / s);
+        }
+        else if (m11 > m22)
+        {
+            float s = MathF.Sqrt(1f + m11 - m00 - m22) * 2f;
+            q = new Quaternion((m01 + m10) / s, 0.25f * s, (m12 + m21) / s, (m02 - m20) / s);
+        }
+        else
+        {
+            float s = MathF.Sqrt(1f + m22 - m00 - m11) * 2f;
+            q = new Quaternion((m02 + m20) / s, (m12 + m21) / s, 0.25f * s, (m10 - m01) / s);
+        }
+        return Quaternion.Normalize(q);
+    }
+
     private static float Wrap(float deg)
     {
         deg %= 360f;

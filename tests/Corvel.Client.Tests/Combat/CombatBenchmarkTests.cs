@@ -16,6 +16,16 @@ public sealed class CombatBenchmarkTests
         Assert.Equal(0, b.EnqueueAndRun());
         Assert.Equal(new Vector3(10, 0, 10), b.ActorPos);
         Assert.Equal(0, b.EnqueueBoxedAndRun());
+        try
+        {
+            Assert.Equal(0, b.EnqueueAndRunOnStateMachine());
+            Assert.Equal(CusProtobuf.ECharactorStateECont.MoveState, b.Driven.ActStateControl!.currentState);
+            Assert.True(b.Driven.NavAgent!.IsMultiWaypoint);
+        }
+        finally
+        {
+            b.Cleanup();
+        }
     }
 }
 

@@ -15,6 +15,17 @@ public sealed class EntityBuilderTests : ModelTestBase
         return a;
     }
 
+    // Weapon loads finish on worker threads: wait on the clock, not on a count of instant frames.
+    private void FramesUntil(Actor a, Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            Frames(a);
+            Thread.Sleep(1);
+        }
+    }
+
     private void Frames(Actor a, int n = 1)
     {
         for (int i = 0; i < n; i++)
@@ -183,7 +194,7 @@ public sealed class EntityBuilderTests : ModelTestBase
         Until(() => a.IsEntityCreated);
         a.ActRes!.Bone!.Anim!.Play("run");
         var slot = (WeaponInstance)a.propOnAct!.Slot(EPropInstanceType.MainWeapon)!;
-        for (int i = 0; i < 600 && slot.propGO == null; i++) Frames(a);
+        FramesUntil(a, () => slot.propGO != null);
         Frames(a);
 
         Transform bone = PropInstance.FindDeepChild(a.InnerGO!.Transform, "Bone002")!;
@@ -216,7 +227,7 @@ public sealed class EntityBuilderTests : ModelTestBase
         // Switched away and back before the first load arrived: two loads of the same name are in flight.
         slot.ChangeProp("no_such_prop");
         slot.ChangeProp("weapon_sword");
-        for (int i = 0; i < 600 && slot.propGO == null; i++) Frames(a);
+        FramesUntil(a, () => slot.propGO != null);
         Frames(a, 3);
 
         Assert.NotNull(slot.propGO);

@@ -2,11 +2,9 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Net;
 
-[Collection(StaticsCollection.Name)]
-public class ByteArrayPoolTests
+// A fresh runtime per test makes the test thread the main one, the owner of the pool's lock-free stacks.
+public class ByteArrayPoolTests : ClientTestBase
 {
-    public ByteArrayPoolTests() => ByteArrayPool.Clear();
-
     [Fact]
     public void Arrays_have_the_exact_length_and_come_back_cleared()
     {
@@ -65,11 +63,8 @@ public class ByteArrayPoolTests
     }
 }
 
-[Collection(StaticsCollection.Name)]
-public class ByteArrayPoolBudgetTests
+public class ByteArrayPoolBudgetTests : ClientTestBase
 {
-    public ByteArrayPoolBudgetTests() => ByteArrayPool.Clear();
-
     [Fact]
     public void Large_bodies_stay_within_the_byte_budget_and_a_common_length_is_still_reused()
     {
@@ -168,6 +163,7 @@ public class ByteArrayPoolBudgetTests
     public void Counts_stay_exact_under_threads_that_get_recycle_and_evict()
     {
         ByteArrayPool.MaxKeptBytes = 64 * 1024;
+        // The draining thread below is the main one, the owner: only the owner takes from its own stacks.
         Parallel.For(0, 8, t =>
         {
             var rng = new Random(t);
@@ -207,5 +203,54 @@ public class ByteArrayPoolBudgetTests
         Assert.Equal(0, bytes);
         Assert.Equal(reused + count, ByteArrayPool.Reused);
         Assert.Equal(0, ByteArrayPool.KeptCount);
+    }
+}
+
+public class ByteArrayPoolOwnerTests : ClientTestBase
+{
+    static void OnOtherThread(Action action)
+    {
+        var t = new Thread(() => action());
+        t.Start();
+        t.Join();
+    }
+
+    [Fact]
+    public void An_array_kept_by_another_thread_and_given_back_again_on_the_owner_is_caught()
+    {
+        var a = new byte[48];
+        OnOtherThread(() => ByteArrayPool.Recycle(a));
+#if DEBUG
+        Assert.Throws<InvalidOperationException>(() => ByteArrayPool.Recycle(a));
+#else
+        ByteArrayPool.Recycle(a);
+#endif
+        Assert.Equal(1, ByteArrayPool.DoubleReleases);
+        Assert.Equal(1, ByteArrayPool.KeptCount);
+        Assert.Same(a, ByteArrayPool.Get(48));
+    }
+
+    [Fact]
+    public void Arrays_the_owner_keeps_stay_its_own_and_within_the_limits()
+    {
+        var mine = Enumerable.Range(0, 8).Select(_ => ByteArrayPool.Get(64)).ToArray();
+        foreach (var a in mine) { a[3] = 7; ByteArrayPool.Recycle(a); }
+        Assert.Equal(8, ByteArrayPool.KeptCount);
+        Assert.Equal(8 * 64, ByteArrayPool.KeptBytes);
+
+        // Another thread does not take from the owner's stacks, and what it gives back counts toward the same 500.
+        byte[]? other = null;
+        OnOtherThread(() =>
+        {
+            other = ByteArrayPool.Get(64);
+            for (int i = 0; i < ByteArrayPool.MaxKept; i++) ByteArrayPool.Recycle(new byte[64]);
+        });
+        Assert.DoesNotContain(mine, a => ReferenceEquals(a, other));
+        Assert.Equal(ByteArrayPool.MaxKept, ByteArrayPool.KeptCount);
+        Assert.Equal(8, ByteArrayPool.Released);
+
+        var back = Enumerable.Range(0, 8).Select(_ => ByteArrayPool.Get(64)).ToArray();
+        Assert.All(back, a => Assert.Contains(mine, m => ReferenceEquals(m, a)));
+        Assert.All(back, a => Assert.All(a, b => Assert.Equal(0, b)));
     }
 }

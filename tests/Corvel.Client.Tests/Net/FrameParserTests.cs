@@ -134,6 +134,27 @@ public class FrameParserTests
         Assert.Empty(errors);
     }
 
+    [Fact]
+    public void A_whole_frame_after_an_unfinished_message_in_the_same_chunk_replaces_it()
+    {
+        Feed(Hex.Concat(Hex.ServerFrame(20, 3, 1, Hex.Body(5, 1)), Hex.ServerFrame(20, 3, 2, Hex.Body(5, 1)),
+             Hex.ServerFrame(21, 1, 1, Hex.Body(2, 9)), Hex.ServerFrame(22, 1, 1, Hex.Body(3, 8))));
+        Assert.Equal(new[] { 21, 22 }, delivered.Select(d => d.id));
+        Assert.Equal(Hex.Body(2, 9), delivered[0].body);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_receiver_that_closes_the_parser_gets_no_more_of_the_chunk()
+    {
+        var got = new List<int>();
+        FrameParser? p = null;
+        p = new FrameParser((id, body) => { got.Add(id); p!.Close(); });
+        p.HandleData(Hex.Concat(Hex.ServerFrame(1, 1, 1, Hex.Body(4, 1)), Hex.ServerFrame(2, 1, 1, Hex.Body(4, 1))));
+        Assert.Equal(new[] { 1 }, got);
+        Assert.True(p.IsClosed);
+    }
+
     public static TheoryData<string, byte[]> BadStreams()
     {
         var d = new TheoryData<string, byte[]>();

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Corvel.Client.Tests.Models;
+using Corvel.Core;
+using Corvel.Engine;
+using CusProtobuf;
+
+namespace Corvel.Client.Tests.Combat.States;
+
+/// <summary>The state machine on the demo player's pooled model, linked by its entity builder, stepping the real animator.</summary>
+public sealed class StateMachineOnModelTests : ModelTestBase
+{
+    private const float Step = 0.0625f;
+
+    private Actor BuiltPlayer()
+    {
+        HoldActorBundle();
+        var a = ActorManager.Instance.CreatePlayer(1, null, new Vector3(3, 0, 4), 0);
+        ActorManager.Instance.RemoveEntityCreateRequest(a);
+        a.ActData.EntityID = 1;
+        a.ActData.MoveSpeed = 5;
+        a.ActData.AttackSpeed = 10000;
+        var b = new OnlinePlayerEntityCreater(a);
+        a.EntityCreater = b;
+        b.CreateActorToScene();
+        Until(() => a.IsEntityCreated);
+        return a;
+    }
+
+    private void Tick(Actor a)
+    {
+        Runtime.Step(Step);
+        a.Update();
+        a.LateUpdate();
+    }
+
+    private static List<Transform> Bones(Transform root)
+    {
+        var all = new List<Transform>();
+        void Walk(Transform t)
+        {
+            all.Add(t);
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(root);
+        return all;
+    }
+
+    [Fact]
+    public void TheLinkedPlayerIdlesThenRunsToItsTargetOnTheRealAnimatorAndStops()
+    {
+        var a = BuiltPlayer();
+        var sc = a.ActStateControl!;
+        var bone = a.ActRes!.Bone!;
+        Assert.Same(sc, bone.BoneGO!.GetComponent<ActorStateControl>());
+        Assert.True(sc.IsActiveAndEnabled);
+        Assert.False(bone.Anim!.AutomaticUpdate);
+        Assert.Equal(ECharactorStateECont.IdleState, sc.currentState);
+        Tick(a);
+        Assert.Equal("idle", bone.Anim.GetCurrentAnimatorStateInfo(0).Name);
+
+        a.EnqueueCommand(new MoveMotionCommand(0) { basePos = a.Pos, deltaPos = new Vector3(0, 0, 2) });
+        Tick(a);
+        Assert.Equal(ECharactorStateECont.MoveState, sc.currentState);
+        Assert.Equal("run", bone.Anim.GetCurrentAnimatorStateInfo(0).Name);
+        for (int i = 0; i < 8 && sc.currentState == ECharactorStateECont.MoveState; i++) Tick(a);
+        Assert.Equal(ECharactorStateECont.IdleState, sc.currentState);
+        Assert.Equal(new Vector3(3, 0, 6), a.Pos);
+        Assert.Equal(new Vector3(3, 0, 6), a.ActEntity!.Transform.Position);
+        Assert.Equal("idle", bone.Anim.GetCurrentAnimatorStateInfo(0).Name);
+    }
+
+    [Fact]
+    public void AnAnimationStepOfZeroMovesTheMotionsTimeButNotTheBones()
+    {
+        var a = BuiltPlayer();
+        var sc = a.ActStateControl!;
+        var bone = a.ActRes!.Bone!;
+        bone.Anim!.CullingMode = AnimatorCullingMode.AlwaysAnimate;
+        Assert.True(sc.UseSkill(new SkillIndexMotionCommand(0) { groupIndex = 0, startPos = a.Pos }));
+        var group = sc.GetSkillHandler()!.currentGroup!;
+        group.OnProcess(0.1f, -1);
+        var bones = Bones(bone.BoneTransform!);
+        var before = bones.Select(t => t.LocalRotation).ToArray();
+        float pass = group.currentBaseSkill!.baseAni!.PassTime;
+
+        group.OnProcess(0.2f, 0);
+        Assert.Equal(pass + 0.2f, group.currentBaseSkill!.baseAni!.PassTime, 5);
+        Assert.Equal(before, bones.Select(t => t.LocalRotation).ToArray());
+
+        group.OnProcess(0.1f, -1);
+        Assert.NotEqual(before, bones.Select(t => t.LocalRotation).ToArray());
+    }
+}
