@@ -12,19 +12,6 @@ public static class MathEx
     public static Quaternion FromEulerDegrees(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 
-    /// <summary>The rotation that looks along <paramref name="forward"/> with its up axis towards <paramref name="up"/> (left-handed: x right, y up, z forward).</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        if (forward.LengthSquared() < 1e-10f) return Quaternion.Identity;
-        var f = Vector3.Normalize(forward);
-        var rightRaw = Vector3.Cross(up, f);
-        if (rightRaw.LengthSquared() < 1e-10f) rightRaw = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
-        var r = Vector3.Normalize(rightRaw);
-        var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
-
     public static Vector3 ToEulerDegrees(Quaternion q)
     {
         // Inverse of CreateFromYawPitchRoll (yaw Y, pitch X, roll Z).
