@@ -140,7 +140,11 @@ public class EffectCycleBench
         runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
         ResetRegistry.ResetAll();
+        MainUpdate.Create();
         var fx = EffectManager.Instance;
+        // No effect bundles here: the shared loads fail and count as done, templates never arrive.
+        fx.InitRes();
+        for (int i = 0; i < 60 && !fx.SharedResReady; i++) runtime.Step(0.02);
         var pooled = new List<SceneObject>();
         for (int i = 0; i < Pooled; i++) pooled.Add(fx.CreateSkillEffect("fx_bench", 0, 0, -1)!);
         foreach (var go in pooled) fx.StopEffect(go);
