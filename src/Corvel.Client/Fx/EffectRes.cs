@@ -27,6 +27,8 @@ public sealed class EffectRes
     public Transform? parentTransform;
     public SceneObject? gameObject;
     public Renderer[]? rendererArray;
+    public Animation[]? effectAmiArry;
+    public ParticleSystem[]? particleSysArry;
     public readonly List<Material> matList = new();
 
     private SceneObject? holder;
@@ -40,6 +42,8 @@ public sealed class EffectRes
     private Action<int, string>? effectPlayingCallBack;
     private readonly LoadResFinishDelegate onTemplateLoaded;
     private static readonly List<Renderer> Found = new(16);
+    private static readonly List<Animation> FoundAnimations = new(4);
+    private static readonly List<ParticleSystem> FoundParticles = new(8);
 
     public bool ReallyActive => gameObject != null;
 
@@ -123,6 +127,14 @@ public sealed class EffectRes
         gameObject.GetComponentsInChildren(Found, true);
         rendererArray = Found.ToArray();
         Found.Clear();
+        FoundAnimations.Clear();
+        gameObject.GetComponentsInChildren(FoundAnimations, true);
+        effectAmiArry = FoundAnimations.ToArray();
+        FoundAnimations.Clear();
+        FoundParticles.Clear();
+        gameObject.GetComponentsInChildren(FoundParticles, true);
+        particleSysArry = FoundParticles.ToArray();
+        FoundParticles.Clear();
         foreach (Renderer r in rendererArray)
         {
             if (r is not SkinnedMeshRenderer m) continue;
@@ -158,6 +170,32 @@ public sealed class EffectRes
         if (toShow.HasValue) cacheShow = toShow.Value;
         if (gameObject == null || Status < EffectStatus.ResLoaded) return;
         bool show = cacheShow;
+        if (particleSysArry != null)
+            foreach (ParticleSystem p in particleSysArry)
+            {
+                if (p == null) continue;
+                if (!show)
+                {
+                    p.Stop(false);
+                    continue;
+                }
+                try
+                {
+                    p.Play(false);
+                }
+                catch (Exception ex)
+                {
+                    CustomDebug.LogError("特效异常：" + p.SceneObject.Name + ex.Message);
+                }
+            }
+        if (effectAmiArry != null)
+            foreach (Animation a in effectAmiArry)
+            {
+                if (a == null) continue;
+                a.Enabled = show;
+                if (show) a.Play();
+                else a.Stop();
+            }
         if (rendererArray != null)
             foreach (Renderer r in rendererArray)
                 if (r != null) r.Enabled = show;
@@ -196,6 +234,8 @@ public sealed class EffectRes
     {
         gameObject = null;
         rendererArray = null;
+        effectAmiArry = null;
+        particleSysArry = null;
         matList.Clear();
         effectPlayingCallBack = null;
         if (holder.IsAlive()) SceneObject.Destroy(holder!);
