@@ -179,9 +179,12 @@ public sealed class ParticleSystem : Behaviour
 
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
-    protected internal override void OnEnable()
+    private bool commanded;
+
+    // Plays on its first frame unless told to play or stop before it.
+    protected internal override void OnStart()
     {
-        if (PlayOnAwake && !playing) Play(false);
+        if (PlayOnAwake && !commanded) Play(false);
     }
 
     /// <summary>Starts (or resumes) emission from the start of the cycle; with children, every system below too.</summary>
@@ -192,6 +195,7 @@ public sealed class ParticleSystem : Behaviour
             ForEachBelow(static p => p.Play(false));
             return;
         }
+        commanded = true;
         if (paused)
         {
             paused = false;
@@ -214,6 +218,7 @@ public sealed class ParticleSystem : Behaviour
             ForEachBelow(p => p.Stop(false, clear));
             return;
         }
+        commanded = true;
         playing = false;
         paused = false;
         emitting = false;
