@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvel.Engine;
+using Corvel.Script;
 
 namespace Corvel.Core;
 
@@ -7,6 +8,7 @@ namespace Corvel.Core;
 /// Creates, pools and expires every visual effect: effects are kept by uid, returned effects wait in the pool for
 /// the next taker of the same kind, and a pool above forty loses its oldest-waiting effect at most once every 40 s.
 /// </summary>
+[LuaClass]
 public sealed class EffectManager
 {
     public const float EFFECT_DESTROY_TIME = 40.0f;
