@@ -215,7 +215,7 @@ public sealed class ParticleSystem : Behaviour
     {
         if (withChildren)
         {
-            ForEachBelow(p => p.Stop(false, clear));
+            ForEachBelow(clear ? static p => p.Stop(false, true) : static p => p.Stop(false, false));
             return;
         }
         commanded = true;
