@@ -165,6 +165,8 @@ public class EffectCycleBench
         foreach (var go in pooled) fx.StopEffect(go);
         if (fx.RecycleList.Count != Pooled) throw new InvalidOperationException("the effects were not pooled");
         for (int i = 0; i < 10; i++) Cycle();
+        // The clock stands still while measuring: on a fifth frame every pass steps the 300 effects.
+        while (Clock.FrameCount % 5 != 0) runtime.Step(1.0 / 60);
     }
 
     private void Until(Func<bool> done)
