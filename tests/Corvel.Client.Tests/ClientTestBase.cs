@@ -21,6 +21,25 @@ public abstract class ClientTestBase : IDisposable
 
     protected List<(string Message, string Stack, LogType Type)> Logged { get; } = new();
 
+    /// <summary>
+    /// Brings in the effect pool's shared textures, meshes and information bundle through the real loaders, which
+    /// skill effects wait for; a load the test does not serve fails and counts as done. Its log lines are dropped.
+    /// </summary>
+    protected void LoadSharedEffects(double frame = 0.02)
+    {
+        if (!LoadController.HasInstance) MainUpdate.Create();
+        int logged = Logged.Count;
+        EffectManager.Instance.InitRes();
+        // Loads from a content server finish on other threads: give them real time between frames.
+        for (int i = 0; i < 3000 && !EffectManager.Instance.SharedResReady; i++)
+        {
+            Runtime.Step(frame);
+            if (!EffectManager.Instance.SharedResReady) Thread.Sleep(1);
+        }
+        Assert.True(EffectManager.Instance.SharedResReady, "the shared effect loads never came back");
+        Logged.RemoveRange(logged, Logged.Count - logged);
+    }
+
     public virtual void Dispose()
     {
         ResetRegistry.ResetAll();

@@ -176,8 +176,10 @@ public static class ContentBuild
         if (o.Bytes != null) return o.Bytes;
         switch (kind)
         {
+            case AssetKind.Mesh when o.Value is { } quad && o.Source is null:
+                return QuadMeshBytes(o.Name, quad, where);
             case AssetKind.Mesh or AssetKind.AnimationClip:
-                throw new ContentBuildException($"{where}: meshes and clips come from glTF sources (the models section)");
+                throw new ContentBuildException($"{where}: meshes and clips come from glTF sources (the models section), or a mesh from an inline quad");
             case AssetKind.Shader:
                 return ShaderBytes(o, sourceDir, where);
             case AssetKind.Bytes:
@@ -242,6 +244,24 @@ public static class ContentBuild
             node[into] = File.ReadAllText(ResolveSource(file, sourceDir, where), Encoding.UTF8);
         }
         return JsonSerializer.SerializeToUtf8Bytes(node);
+    }
+
+    // A flat quad facing -z, centred on the origin: { "quad": [width, height] }, uv 0–1 from the bottom left.
+    private static byte[] QuadMeshBytes(string name, JsonElement v, string where)
+    {
+        if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("quad", out var q) || q.ValueKind != JsonValueKind.Array || q.GetArrayLength() != 2
+            || !q[0].TryGetSingle(out float w) || !q[1].TryGetSingle(out float h) || !(w > 0) || !(h > 0) || !float.IsFinite(w) || !float.IsFinite(h))
+            throw new ContentBuildException($"{where}: an inline mesh is {{\"quad\": [width, height]}} with both above 0");
+        float x = w / 2, y = h / 2;
+        var mesh = new Mesh(name)
+        {
+            Vertices = [new(-x, -y, 0), new(-x, y, 0), new(x, y, 0), new(x, -y, 0)],
+            Normals = [-System.Numerics.Vector3.UnitZ, -System.Numerics.Vector3.UnitZ, -System.Numerics.Vector3.UnitZ, -System.Numerics.Vector3.UnitZ],
+            UV = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+        };
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        mesh.RecalculateBounds();
+        return ModelFormats.WriteMesh(mesh, 0);
     }
 
     // A WAV or Ogg file as it is, or a tone described inline: { "frequency": 440, "seconds": 0.5 }.

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvel.Core;
 using Corvel.Engine;
+using Corvel.Shared;
 
 namespace Corvel.Bench.Fx;
 
@@ -123,12 +124,17 @@ public class AudioBench
     }
 }
 
-/// <summary>Skill effects taken and stopped with 300 in use and a pool of 40 to 500. Goal: 0 B per cycle.</summary>
+/// <summary>
+/// Skill effects of the demo content, loaded through the real loaders from the download cache: one taken from a pool
+/// of 40 to 500 loaded effects and given back, with 300 more in use; and the pool's pass over the 300 (the effects'
+/// own step runs on every fifth frame). Goal: 0 B per cycle and per pass.
+/// </summary>
 [MemoryDiagnoser]
 [InProcess]
 public class EffectCycleBench
 {
     private EngineRuntime runtime = null!;
+    private string outDir = "";
     private readonly List<SceneObject> inUse = new();
 
     [Params(40, 500)]
@@ -140,12 +146,37 @@ public class EffectCycleBench
         runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
         ResetRegistry.ResetAll();
+        Config.IsDebug = false;
+        AES.NewVersionKey = "";
+        LoadResPolicy.InitAllPairs();
+        var cache = new DownloadCacheManager(PathManager.BaseInfoPath, Folders.StreamingAssets, () => Clock.Time);
+        DownloadCacheManager.ResetInstance(cache);
+        cache.Init();
+        GameFactoryManager.Instance.AddGamePool();
+        MainUpdate.Create();
+        outDir = DemoBundles.Cache(cache, "corvel-fx-bench-");
         var fx = EffectManager.Instance;
+        fx.InitRes();
+        Until(() => fx.SharedResReady);
         var pooled = new List<SceneObject>();
-        for (int i = 0; i < Pooled; i++) pooled.Add(fx.CreateSkillEffect("fx_bench", 0, 0, -1)!);
+        for (int i = 0; i < Pooled; i++) pooled.Add(fx.CreateSkillEffect("fx_aura", 0, 0, -1)!);
+        for (int i = 0; i < 300; i++) inUse.Add(fx.CreateSkillEffect("fx_fireflies", 0, 0, -1)!);
+        Until(() => fx.UsingEffects.All(e => e.Status >= EffectStatus.ResLoaded));
         foreach (var go in pooled) fx.StopEffect(go);
-        for (int i = 0; i < 300; i++) inUse.Add(fx.CreateSkillEffect("fx_busy", 0, 0, -1)!);
-        Cycle();
+        if (fx.RecycleList.Count != Pooled) throw new InvalidOperationException("the effects were not pooled");
+        for (int i = 0; i < 10; i++) Cycle();
+        // The clock stands still while measuring: on a fifth frame every pass steps the 300 effects.
+        while (Clock.FrameCount % 5 != 0) runtime.Step(1.0 / 60);
+    }
+
+    private void Until(Func<bool> done)
+    {
+        for (int n = 0; n < 6000 && !done(); n++)
+        {
+            runtime.Step(1.0 / 60);
+            Thread.Sleep(1);
+        }
+        if (!done()) throw new InvalidOperationException("the effect loads did not finish");
     }
 
     [GlobalCleanup]
@@ -153,17 +184,29 @@ public class EffectCycleBench
     {
         ResetRegistry.ResetAll();
         runtime.Dispose();
+        try { Directory.Delete(outDir, true); } catch (IOException) { }
     }
 
     [Benchmark]
     public bool Cycle()
     {
         var fx = EffectManager.Instance;
-        var go = fx.CreateSkillEffect("fx_bench", 0, 0, -1);
+        var go = fx.CreateSkillEffect("fx_aura", 0, 0, -1);
         fx.StopEffect(go);
         return go != null;
     }
 
     [Benchmark]
     public void Tick() => EffectManager.Instance.Update();
+
+    /// <summary>The effect the cycle takes is the most recently pooled one, loaded.</summary>
+    public bool CycleReusesTheLoadedEffect()
+    {
+        var fx = EffectManager.Instance;
+        uint last = fx.RecycleList[^1];
+        var go = fx.CreateSkillEffect("fx_aura", 0, 0, -1);
+        bool same = fx.GetEffect(last)!.Holder == go && fx.GetEffect(last)!.Status == EffectStatus.Playing;
+        fx.StopEffect(go);
+        return same && fx.RecycleList.Count == Pooled;
+    }
 }

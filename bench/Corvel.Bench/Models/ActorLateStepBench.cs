@@ -25,6 +25,10 @@ public class ActorLateStepBench
     {
         runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
+        // Bone effects wait for the effect pool's shared loads; none are served here, each failed one counts as done.
+        MainUpdate.Create();
+        EffectManager.Instance.InitRes();
+        for (int i = 0; i < 200 && !EffectManager.Instance.SharedResReady; i++) runtime.Step(0.02);
         actors = new Actor[Actors];
         for (int i = 0; i < Actors; i++) actors[i] = Armed((uint)(100 + i), i);
         for (int i = 0; i < 100; i++) Frame();

@@ -35,7 +35,7 @@ public class PreviewFrameBench
         cache.Init();
         GameFactoryManager.Instance.AddGamePool();
         MainUpdate.Create();
-        CacheDemoBundles(cache);
+        outDir = DemoBundles.Cache(cache, "corvel-preview-bench-");
         ActorResManager.Instance.Init();
         PropResManager.Instance.Init();
         var m = PreRenderModelManager.Instance;
@@ -49,24 +49,6 @@ public class PreviewFrameBench
         if (!AllShown()) throw new InvalidOperationException("the previews did not finish loading");
         // Past the loads' after-work (cache writes, loader clean-up) before measuring.
         for (int i = 0; i < 600; i++) Frame();
-    }
-
-    private void CacheDemoBundles(DownloadCacheManager cache)
-    {
-        string dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "Corvel.slnx"))) dir = Path.GetDirectoryName(dir)!;
-        outDir = Path.Combine(Path.GetTempPath(), "corvel-preview-bench-" + Guid.NewGuid().ToString("N"));
-        string server = ContentBuild.Build(Path.Combine(dir, "content", "demo"), outDir).ServerFolder;
-        FileInfoDicPair pair = LoadResPolicy.GetPair(EPairType.FromServer)!;
-        foreach (string file in Directory.GetFiles(server, "*" + BundleFormat.Extension, SearchOption.AllDirectories))
-        {
-            string name = Path.GetRelativePath(server, file).Replace('\\', '/')[..^BundleFormat.Extension.Length];
-            byte[] bytes = File.ReadAllBytes(file);
-            string hash = Digests.NameHash(name, KeySettings.Current.MixKey, "");
-            string digest = Digests.HalfDigest(bytes);
-            pair.AddHot(new FileInfoData_WebGL { RelatePath = hash, MD5 = digest });
-            cache.SaveFile(bytes, PathManager.BaseInfoPath + hash + "_" + digest + PathManager.bundleExtName, hash, digest);
-        }
     }
 
     /// <summary>Every slot shows its model with the sword attached.</summary>

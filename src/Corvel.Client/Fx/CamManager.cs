@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvel.Engine;
+using Corvel.Script;
 
 namespace Corvel.Core;
 
@@ -9,6 +10,7 @@ namespace Corvel.Core;
 /// the dungeon's field of view, and the camera-wide switches (hidden scene, grey while dead, bloom by detail
 /// level, fog colour, the player-shadow camera).
 /// </summary>
+[LuaClass]
 public sealed class CamManager
 {
     public const string ShadowCamName = "ShadowCreator";

@@ -10,6 +10,53 @@ public sealed class CaptureCamManager
     public static CaptureCamManager Instance => instance ??= ResetRegistry.Made(new CaptureCamManager(), static () => instance = null);
 
     /// <summary>
+    /// The scene drawn once through a copy of the main camera (no actors, players or interface) at a third of the
+    /// screen, read back and blurred; owned by the caller. None without a main camera.
+    /// </summary>
+    public Texture? GetScreenTexture()
+    {
+        Camera? main = CamManager.Instance.MainCam;
+        if (main == null) return null;
+        int w = Screen.Width / 3, h = Screen.Height / 3;
+        var go = new SceneObject("CamCapture");
+        try
+        {
+            var cam = go.AddComponent<Camera>();
+            cam.CopyFrom(main);
+            cam.CullingMask = ~LayerMask.GetMask("Actor", "Player", "UI");
+            RenderTexture rt = RenderTextureManager.Instance.GetTemporary(w, h, 24, RenderTextureFormat.ARGB32);
+            try
+            {
+                cam.TargetTexture = rt;
+                cam.Render();
+                var tex = new Texture(w, h, null, "CamCapture");
+                // Headless back ends draw no pixels: the picture stays blank.
+                if (rt.ReadPixels() is { } drawn && drawn.Width >= w && drawn.Height >= h) tex.SetPixels(Crop(drawn, w, h));
+                cam.TargetTexture = null;
+                return BlurPixels(tex, 2);
+            }
+            finally
+            {
+                RenderTextureManager.Instance.ReleaseTemporary(rt);
+            }
+        }
+        finally
+        {
+            SceneObject.DestroyNow(go);
+        }
+    }
+
+    // The rectangle (0, 0, w, h) of a picture at least that big.
+    private static byte[] Crop(Texture src, int w, int h)
+    {
+        if (src.Width == w && src.Height == h) return src.Pixels.ToArray();
+        var dst = new byte[w * h * 4];
+        ReadOnlySpan<byte> p = src.Pixels;
+        for (int y = 0; y < h; y++) p.Slice(y * src.Width * 4, w * 4).CopyTo(dst.AsSpan(y * w * 4));
+        return dst;
+    }
+
+    /// <summary>
     /// Box blur over a half-open window: each pixel becomes the mean colour of the source pixels in rows
     /// [y − r, y + r) and columns [x − r, x + r), clipped to the texture, with r = max(blurRange, 1); alpha becomes opaque.
     /// </summary>

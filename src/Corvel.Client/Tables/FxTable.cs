@@ -85,7 +85,7 @@ public static class FxTable
     /// <summary>The anchor point plus the offsets, scaled to the UI when asked.</summary>
     public static Vector2 GetFxPos(uint anchorType, float posx, float posy, bool autoResolution)
     {
-        var anchor = EffectManager.Instance.GetAnchorPos(anchorType);
+        var anchor = EffectManager.GetAnchorPos(anchorType);
         if (autoResolution)
         {
             float f = UIRoot.Instance.GetScaleFactor();

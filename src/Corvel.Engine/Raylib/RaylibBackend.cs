@@ -199,6 +199,17 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         runtime.Render.DrawScreen(this);
     }
 
+    public void RenderCamera(EngineRuntime runtime, Engine.Camera camera)
+    {
+        if (camera.TargetTexture is not { IsDestroyed: false } rt) return;
+        Raylib.BeginTextureMode(TargetHandle.For(rt).Target);
+        var c = camera.ClearColor;
+        Raylib.ClearBackground(new RlColor(c.R, c.G, c.B, c.A));
+        DrawThrough(runtime, camera);
+        Raylib.EndTextureMode();
+        rt.DrawCount++;
+    }
+
     private void DrawThrough(EngineRuntime runtime, Engine.Camera cam)
     {
         var t = cam.Transform;

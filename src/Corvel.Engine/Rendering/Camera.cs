@@ -39,6 +39,35 @@ public sealed partial class Camera : Behaviour
 
     public Vector3 Target => Transform.Position + Transform.Forward;
 
+    /// <summary>Draws once into <see cref="TargetTexture"/> now; nothing without one.</summary>
+    public void Render()
+    {
+        if (TargetTexture is { IsDestroyed: false }) SceneObject.Runtime.Backend.RenderCamera(SceneObject.Runtime, this);
+    }
+
+    /// <summary>Takes every setting of <paramref name="other"/>, its place and its object's layer.</summary>
+    public void CopyFrom(Camera other)
+    {
+        Orthographic = other.Orthographic;
+        FieldOfView = other.FieldOfView;
+        OrthographicSize = other.OrthographicSize;
+        NearClip = other.NearClip;
+        FarClip = other.FarClip;
+        ClearColor = other.ClearColor;
+        Clear = other.Clear;
+        Depth = other.Depth;
+        CullingMask = other.CullingMask;
+        EventMask = other.EventMask;
+        TargetTexture = other.TargetTexture;
+        UseOcclusionCulling = other.UseOcclusionCulling;
+        AllowHdr = other.AllowHdr;
+        AllowMsaa = other.AllowMsaa;
+        DepthTexture = other.DepthTexture;
+        Transform.Position = other.Transform.Position;
+        Transform.Rotation = other.Transform.Rotation;
+        SceneObject.Layer = other.SceneObject.Layer;
+    }
+
     /// <summary>
     /// A world point in screen pixels (x right, y up from the bottom edge, z the depth along the view) for a
     /// screen of the given size; the depth sign tells whether the point lies in front of the camera.

@@ -97,6 +97,13 @@ public sealed class HeadlessBackend : IEngineBackend
         runtime.Render.DrawScreen(counter);
     }
 
+    public void RenderCamera(EngineRuntime runtime, Camera camera)
+    {
+        if (camera.TargetTexture is not { IsDestroyed: false } rt) return;
+        runtime.Render.DrawWorld(counter, camera);
+        rt.DrawCount++;
+    }
+
     public void Present(EngineRuntime runtime)
     {
         if (TargetFps <= 0 || runtime.Clock.Source is not SystemClock)

@@ -35,6 +35,9 @@ public interface IEngineBackend : IDisposable
     /// <summary>The pixels last drawn into a render texture, top row first; null when the back end draws none.</summary>
     Texture? ReadPixels(RenderTexture texture) => null;
 
+    /// <summary>Draws one camera into its render texture now, outside the frame's own drawing; nothing when the back end draws none.</summary>
+    void RenderCamera(EngineRuntime runtime, Camera camera) { }
+
     /// <summary>The sound device of this back end; the silent one unless the back end has a better one.</summary>
     AudioDevice OpenAudio() => new NullAudioDevice();
 

@@ -71,4 +71,23 @@ public sealed class CaptureBlurBenchTests : ClientTestBase
         Assert.Equal((426, 240), (tex.Width, tex.Height));
         Assert.Equal(255, tex.GetPixel(100, 100).A);
     }
+
+    [Fact]
+    public void TheCaptureIsAThirdOfTheScreenOpaqueAndLeavesNoCameraBehindAndNoneWithoutAMainCamera()
+    {
+        Assert.Null(CaptureCamManager.Instance.GetScreenTexture());
+        Assert.Null(SceneObject.Find("CamCapture"));
+
+        var main = new SceneObject("Main Camera").AddComponent<Camera>();
+        main.SceneObject.Tag = "MainCamera";
+        main.FieldOfView = 45;
+        Texture shot = CaptureCamManager.Instance.GetScreenTexture()!;
+        Assert.Equal(Screen.Width / 3, shot.Width);
+        Assert.Equal(Screen.Height / 3, shot.Height);
+        Assert.Equal(255, shot.GetPixel(0, 0).A);
+        Assert.Null(SceneObject.Find("CamCapture"));
+        // The main camera keeps its own settings and target.
+        Assert.Null(main.TargetTexture);
+        Assert.Equal(45f, main.FieldOfView);
+    }
 }

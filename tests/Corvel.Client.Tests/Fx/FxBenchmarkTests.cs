@@ -39,8 +39,14 @@ public sealed class FxBenchmarkTests
         b.Setup();
         try
         {
-            Assert.True(b.Cycle());
-            b.Tick();
+            Assert.True(b.CycleReusesTheLoadedEffect());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                b.Cycle();
+                b.Tick();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         finally { b.Cleanup(); }
     }

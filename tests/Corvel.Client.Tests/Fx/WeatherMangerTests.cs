@@ -9,6 +9,8 @@ public sealed class WeatherMangerTests : ClientTestBase
 {
     private static WeatherManger W => WeatherManger.Instance;
 
+    public WeatherMangerTests() => LoadSharedEffects();
+
     private static void Rows(string weather, uint cdMinutes)
     {
         var row = LevelFixture.Row(500, 1);
@@ -31,7 +33,7 @@ public sealed class WeatherMangerTests : ClientTestBase
         LevelManager.Instance.CurrentDupID = 500;
     }
 
-    private static bool Running(string name) => EffectManager.Instance.InUse.Any(e => e.Name == name);
+    private static bool Running(string name) => EffectManager.Instance.UsingEffects.Any(e => e.Name == name);
 
     [Fact]
     public void Three_parts_give_three_entries_and_the_empty_ones_show_nothing_and_wait_off()
@@ -67,7 +69,7 @@ public sealed class WeatherMangerTests : ClientTestBase
         Rows("8", 0);
         W.OnEnterDup();
         Assert.Null(W.fxGo);
-        Assert.Empty(EffectManager.Instance.InUse);
+        Assert.Empty(EffectManager.Instance.UsingEffects);
         Assert.Equal((SceneWeatherStatus.on, 0.4f), (SceneInfoManager.Instance.weatherStatus, SceneInfoManager.Instance.lightningScale));
     }
 
@@ -90,7 +92,7 @@ public sealed class WeatherMangerTests : ClientTestBase
             if (W.lastPlayTime != last) { changes++; last = W.lastPlayTime; }
         }
         Assert.Equal(plays, changes);
-        Assert.Single(EffectManager.Instance.InUse, e => e.Name == "fx_rain");
+        Assert.Single(EffectManager.Instance.UsingEffects, e => e.Name == "fx_rain");
     }
 
     [Fact]

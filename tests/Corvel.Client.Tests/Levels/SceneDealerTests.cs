@@ -220,10 +220,10 @@ public sealed class SceneDealerTests : DungeonWorld
     {
         var stages = new List<object?>();
         NotificationManager.Instance.AddMessage(ENotificationInfo.GAME_STAGE, (_, o) => stages.Add(o));
-        int before = EffectManager.Instance.UIEffectCount;
+        GameSetting.IsShowUIFx = true;
+        FxTable.BaseInfoLoaded("uifxecont", new UIFxECont_SOBJDataList { list = { new UIFxECont_SOBJ { id = (uint)DupFixedIds.EffectLoadingScreen, fx_cn_a = "fx_ui_loading" } } });
         LoadingScreenManager.Instance.ShowLoadingScreen(false, LoadingView.ViewType.Normal);
-        Assert.Equal(before + 1, EffectManager.Instance.UIEffectCount);
-        Assert.Equal(DupFixedIds.EffectLoadingScreen, EffectManager.Instance.LastUIEffectId);
+        Assert.Equal(DupFixedIds.EffectLoadingScreen, Assert.Single(EffectManager.Instance.UsingEffects).ID);
         Assert.Equal(new object?[] { GMComp.EStageType.ShowLoadingScreen }, stages);
     }
 

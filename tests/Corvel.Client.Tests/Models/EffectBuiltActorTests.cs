@@ -8,6 +8,8 @@ namespace Corvel.Client.Tests.Models;
 /// <summary>Traps built from their scene effect and the dragon's opening skill.</summary>
 public sealed class EffectBuiltActorTests : FamilyTestBase
 {
+    public EffectBuiltActorTests() => LoadSharedEffects();
+
     private void TrapTables()
     {
         Store(
@@ -53,7 +55,7 @@ public sealed class EffectBuiltActorTests : FamilyTestBase
         Assert.Same(ActorResManager.Instance.ActorRootTrans, root.Transform.Parent);
         Assert.Equal(new Vector3(4, 0, 6), root.Transform.Position);
         SceneObject effect = a.InnerGO!;
-        Assert.Equal("fx_trap_spikes", effect.Name);
+        Assert.Same(Assert.Single(EffectManager.Instance.UsingEffects, e => e.Name == "fx_trap_spikes").Holder, effect);
         Assert.Same(root.Transform, effect.Transform.Parent);
         Assert.True(Vector3.Distance(new Vector3(4, 0.25f, 6), effect.Transform.Position) < 1e-5f);
         Vector3 forward = root.Transform.Forward;
@@ -68,7 +70,7 @@ public sealed class EffectBuiltActorTests : FamilyTestBase
         Assert.Null(a.InnerGO);
         Runtime.Step(0.1);
         Assert.False(root.IsAlive());
-        Assert.Empty(EffectManager.Instance.InUse);
+        Assert.Empty(EffectManager.Instance.UsingEffects);
         b.Destroy();
     }
 
@@ -88,7 +90,7 @@ public sealed class EffectBuiltActorTests : FamilyTestBase
         Assert.True(b.IsGivenUp);
         Assert.True(b.isDestroied);
         Assert.Null(a.ActEntity);
-        Assert.Empty(EffectManager.Instance.InUse);
+        Assert.Empty(EffectManager.Instance.UsingEffects);
         if (loggedName != null) Assert.True(LoggedLine(SnareEntityCreater.NoEffectLog + loggedName));
     }
 

@@ -23,6 +23,13 @@ public sealed class ModelEffectTests : ModelTestBase
         Shader.Property("_FlowLightZSpeed", ShaderPropertyType.Float),
     ], ["FLOW_LIGHT_ON"]);
 
+    // The shared effect loads go to the content server, which runs from here on.
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        LoadSharedEffects(Frame);
+    }
+
     private void Step(double dt) => Runtime.Step(dt);
 
     private static Actor Entity(uint guid, ActorData data, params string[] bones)
@@ -312,7 +319,7 @@ public sealed class ModelEffectTests : ModelTestBase
         Assert.Equal(["fx_b"], Enumerable.Range(0, dealer.RunningCount).Select(i => dealer.GetRunning(i).effectName));
         dealer.End();
         Assert.Equal(0, dealer.RunningCount);
-        Assert.Empty(EffectManager.Instance.InUse);
+        Assert.Empty(EffectManager.Instance.UsingEffects);
     }
 
     [Theory]
@@ -346,7 +353,7 @@ public sealed class ModelEffectTests : ModelTestBase
         Assert.True(d1.GetRunningEffect(0).isPlaying);
         Assert.Null(d1.GetRunningEffect(0).effectPrefab);
         Assert.NotNull(d2.GetRunningEffect(0).effectPrefab);
-        Assert.Equal(1, EffectManager.Instance.InUse.Count(e => e.ImportantLevel == 0));
+        Assert.Equal(1, EffectManager.Instance.UsingEffects.Count(e => e.LOD == 0));
         Step(0.5);
         d1.OnDelayUpdate();
         Assert.Equal(0, d1.RunningCount);
@@ -398,7 +405,7 @@ public sealed class ModelEffectTests : ModelTestBase
         Assert.Equal(["fx_medal"], dealer.additionalRunningFXList.Select(r => r.bindEffectName));
         dealer.OnDestroy();
         Assert.False(dealer.isRunning);
-        Assert.Empty(EffectManager.Instance.InUse);
+        Assert.Empty(EffectManager.Instance.UsingEffects);
     }
 
     [Fact]
@@ -443,6 +450,6 @@ public sealed class ModelEffectTests : ModelTestBase
         Assert.Equal(bip.Position + new Vector3(0, 0.1f, 0), aura.effectPrefab!.Transform.Position);
         b.Destroy();
         Assert.True(dealer.IsDestroyed);
-        Assert.DoesNotContain(EffectManager.Instance.InUse, e => e.Name == "fx_aura");
+        Assert.DoesNotContain(EffectManager.Instance.UsingEffects, e => e.Name == "fx_aura");
     }
 }

@@ -41,7 +41,8 @@ public sealed class StartUpEndToEndTests
             ];
         });
         run.RunUntil(() => LoggedIn(run), "the role's data");
-        Assert.Equal([1, 1, 1], handlersAtPoint4 ?? []);
+        // Entering the game has two handlers: the start-up's own and the effect pool's preload.
+        Assert.Equal([1, 1, 2], handlersAtPoint4 ?? []);
 
         // The start-up timeline has every stage, in the chain's order, each at or after the one before.
         string[] timeline = ["entry component created", "report point 1", "start stage AppStart", "table set start loaded",

@@ -40,7 +40,7 @@ public sealed class SceneNodeManagerTests
     [Fact]
     public void FarObjectsStillGiveARootThatReachesTheOriginAndNamesAreCut()
     {
-        var fx = new SceneNodeManager.Authored("FX_smoke (1)", EffectManager.EffectRootName, new OCNodeObj { boundMin = new Vector2(100, 100), boundMax = new Vector2(110, 120) });
+        var fx = new SceneNodeManager.Authored("FX_smoke (1)", EffectManager.EFFECT_ROOT_NAME, new OCNodeObj { boundMin = new Vector2(100, 100), boundMax = new Vector2(110, 120) });
         var (m, nodes) = Build(At("house 2", 90, 100, 95, 105), fx);
         Assert.Equal(120f, m.rootSize);
         Assert.Equal(new Vector2(55, 60), m.rootCenter); // the rectangle (0, 0)–(110, 120), the larger side for the square

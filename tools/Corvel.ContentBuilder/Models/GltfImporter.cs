@@ -217,7 +217,7 @@ public static class GltfImporter
         return new ImportedModel.ImportedPart(gmesh.Name, mesh, matName, texName);
     }
 
-    private static AnimationClip ReadClip(Animation anim, string file, Dictionary<Node, int> boneOf, ISet<string> loopingClips)
+    private static AnimationClip ReadClip(SharpGLTF.Schema2.Animation anim, string file, Dictionary<Node, int> boneOf, ISet<string> loopingClips)
     {
         var where = $"{file}: animation {anim.Name ?? anim.LogicalIndex.ToString()}";
         if (string.IsNullOrEmpty(anim.Name)) throw new ContentBuildException($"{where}: a clip needs a name");

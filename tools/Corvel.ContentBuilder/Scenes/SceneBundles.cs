@@ -122,7 +122,7 @@ public static class SceneBundles
                 boundMin = min,
                 boundMax = max,
             };
-            nodeManager.sceneObjs.Add(new SceneNodeManager.Authored(o.Name, effect ? EffectManager.EffectRootName : SceneResManager.RootName, rec));
+            nodeManager.sceneObjs.Add(new SceneNodeManager.Authored(o.Name, effect ? EffectManager.EFFECT_ROOT_NAME : SceneResManager.RootName, rec));
         }
         if (index > SceneResManager.MaxSceneGoCount) throw new ContentBuildException($"{where}: more than {SceneResManager.MaxSceneGoCount} objects");
         nodeManager.MakeSceneTree(true);

@@ -30,7 +30,7 @@ public sealed class SceneNodeManager
         int scene = 0, effect = 0;
         foreach (var o in sceneObjs)
         {
-            if (o.Root == EffectManager.EffectRootName) effect++;
+            if (o.Root == EffectManager.EFFECT_ROOT_NAME) effect++;
             else scene++;
         }
         log.Add(string.Format(CultureInfo.InvariantCulture, "场景物体数目:{0}  物件：{1} 特效:{2}", scene + effect, scene, effect));

@@ -11,6 +11,7 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
 
     public BuffAndDecorationTests()
     {
+        LoadSharedEffects();
         SceneFx(new SceneFxECont_SOBJ { id = 900, name = "fx_stun", duration = 0 }, new SceneFxECont_SOBJ { id = 901, name = "fx_lvup" },
             new SceneFxECont_SOBJ { id = 1003, name = "fx_level" });
         Buffs(new BuffEContCS_SOBJ { id = 1, isShow = 1, lastFx = 900 }, new BuffEContCS_SOBJ { id = 2, isShow = 1 }, new BuffEContCS_SOBJ { id = 3, isShow = 1 },
@@ -196,14 +197,14 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
         var made = new List<Vector3>();
         for (int i = 0; i < 12; i++)
         {
-            int before = EffectManager.Instance.InUse.Count;
+            int before = EffectManager.Instance.UsingList.Count;
             Runtime.Step(0.1);
             m.footprintOnActor!.Update();
-            if (EffectManager.Instance.InUse.Count > before) made.Add(EffectManager.Instance.InUse[^1].Holder.Transform.Position);
+            if (EffectManager.Instance.UsingList.Count > before) made.Add(EffectManager.Instance.UsingEffects.Last().Holder!.Transform.Position);
         }
         Assert.Equal(3, made.Count);
         Assert.Equal(new[] { 9.7f, 10.3f, 9.7f }, made.Select(p => MathF.Round(p.X, 3)));
-        Assert.All(EffectManager.Instance.InUse, e => Assert.Equal(3f, e.RunTime));
+        Assert.All(EffectManager.Instance.UsingEffects, e => Assert.Equal(3f, e.PlayLastTime));
         // One update without moving restarts the cycle; the next moving update prints at once.
         state.Move(false);
         Runtime.Step(0.6);
@@ -211,7 +212,7 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
         state.Move(true);
         Runtime.Step(0.05);
         m.footprintOnActor.Update();
-        Assert.Equal(4, EffectManager.Instance.InUse.Count);
+        Assert.Equal(4, EffectManager.Instance.UsingList.Count);
     }
 
     [Fact]
@@ -228,6 +229,6 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
             Runtime.Step(0.3);
             m.footprintOnActor!.Update();
         }
-        Assert.Empty(EffectManager.Instance.InUse);
+        Assert.Empty(EffectManager.Instance.UsingEffects);
     }
 }

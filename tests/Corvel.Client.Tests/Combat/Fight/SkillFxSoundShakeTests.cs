@@ -8,6 +8,10 @@ public sealed class SkillFxSoundShakeTests : FightTestBase
 {
     private static readonly AnimationCurve Curve = new(new Keyframe(0, 0), new Keyframe(0.4f, 1), new Keyframe(0.7f, 0));
 
+    private static List<EffectRes> InUse => EffectManager.Instance.UsingEffects.ToList();
+
+    public SkillFxSoundShakeTests() => LoadSharedEffects();
+
     private Actor WithModel(Actor a)
     {
         var root = new SceneObject("OnLinePlayer_" + a.GUID);
@@ -35,14 +39,14 @@ public sealed class SkillFxSoundShakeTests : FightTestBase
         var fx = new BaseFxEffect(actor, new List<BindArtEffectVO> { new() { effectName = "fx_slash", castTime = 0.1f, lastTime = 1 } }, 5);
         fx.Start();
         fx.OnProcess(0.2f, null);
-        Assert.Equal(shown, EffectManager.Instance.InUse.Any(e => e.Name == "fx_slash"));
-        Assert.Equal(shown ? (own ? 0 : 1) : -1, EffectManager.Instance.InUse.Select(e => e.ImportantLevel).DefaultIfEmpty(-1).First());
+        Assert.Equal(shown, InUse.Any(e => e.Name == "fx_slash"));
+        Assert.Equal(shown ? (own ? 0 : 1) : -1, InUse.Select(e => e.LOD).DefaultIfEmpty(-1).First());
         // Opening every setting later in the play does not show a refused effect.
         GameSetting.SetShowOwnFX(1);
         GameSetting.SetShowFX(1);
         FPSManager.Instance!.m_Mode = OptimizeMode.NoOptimize;
         fx.OnProcess(0.2f, null);
-        Assert.Equal(shown ? 1 : 0, EffectManager.Instance.InUse.Count);
+        Assert.Equal(shown ? 1 : 0, InUse.Count);
     }
 
     [Fact]
@@ -61,12 +65,12 @@ public sealed class SkillFxSoundShakeTests : FightTestBase
         Assert.Contains(Logged, l => l.Message == "受击特效名为空");
         fx.Start();
         fx.OnProcess(0.1f, null);
-        var ground = EffectManager.Instance.InUse.Single(e => e.Name == "fx_ground").Holder;
+        var ground = InUse.Single(e => e.Name == "fx_ground").Holder!;
         Assert.Equal(new Vector3(10, 0, 12), ground.Transform.Position);
         // The hand effect waits for its range.
-        Assert.DoesNotContain(EffectManager.Instance.InUse, e => e.Name == "fx_hand");
+        Assert.DoesNotContain(InUse, e => e.Name == "fx_hand");
         fx.OnProcess(0.1f, new List<int> { 3 });
-        var hand = EffectManager.Instance.InUse.Single(e => e.Name == "fx_hand").Holder;
+        var hand = InUse.Single(e => e.Name == "fx_hand").Holder!;
         Assert.Equal(new Vector3(11, 1, 10), hand.Transform.Position);
         own.Pos = new Vector3(20, 0, 20);
         fx.OnDelayUpdate();
@@ -86,16 +90,16 @@ public sealed class SkillFxSoundShakeTests : FightTestBase
         }, 5);
         fx.Start();
         fx.OnProcess(0.1f, null);
-        Assert.Equal(2, EffectManager.Instance.InUse.Count);
+        Assert.Equal(2, InUse.Count);
         fx.End();
-        Assert.Equal("fx_trail", Assert.Single(EffectManager.Instance.InUse).Name);
+        Assert.Equal("fx_trail", Assert.Single(InUse).Name);
         Assert.Equal(1, fx.PlayedCount);
         Step(0.5);
         fx.EndEachPlayedEffect();
-        Assert.Single(EffectManager.Instance.InUse);
+        Assert.Single(InUse);
         Step(0.3);
         fx.EndEachPlayedEffect();
-        Assert.Empty(EffectManager.Instance.InUse);
+        Assert.Empty(InUse);
         Assert.Equal(0, fx.PlayedCount);
     }
 

@@ -34,7 +34,7 @@ public abstract class LoadingTestBase : ClientTestBase, IAsyncLifetime
         GameFactoryManager.Instance.AddGamePool();
     }
 
-    public async Task InitializeAsync()
+    public virtual async Task InitializeAsync()
     {
         Server = await ContentServer.StartAsync(ServerRoot);
         PathManager.DataPath = Server.BaseAddress.ToString();

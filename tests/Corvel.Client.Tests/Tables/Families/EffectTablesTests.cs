@@ -121,7 +121,7 @@ public sealed class EffectTablesTests : FamilyTestBase
         UIRoot.scaleFactorBaseOn720 = 2f;
         Assert.Equal(new Vector2(10, 20), FxTable.GetFxPos(6, 10, 20, false));
         Assert.Equal(new Vector2(20, 40), FxTable.GetFxPos(6, 10, 20, true));
-        var centre = EffectManager.Instance.GetAnchorPos(4);
+        var centre = EffectManager.GetAnchorPos(4);
         Assert.Equal(new Vector2(Screen.Width / 2f, Screen.Height / 2f), centre);
         Assert.Equal(centre + new Vector2(10, 20), FxTable.GetFxPos(4, 10, 20, false));
         var row = FxTable.GetBaseInfoByTypeID(1)!;

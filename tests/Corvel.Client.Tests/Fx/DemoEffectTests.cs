@@ -1,0 +1,109 @@
+using System.Numerics;
+using Corvel.Client.Tests.Models;
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Fx;
+
+/// <summary>Effects of the demo content through the real loaders: shared loads, templates, particles and the combined atlas.</summary>
+public sealed class DemoEffectTests : ModelTestBase
+{
+    private static EffectManager Fx => EffectManager.Instance;
+
+    private void Ready()
+    {
+        ServeDemo();
+        LoadSharedEffects(0.1);
+        Assert.DoesNotContain(Logged, l => l.Type == LogType.Error);
+    }
+
+    private EffectRes Loaded(SceneObject holder)
+    {
+        EffectRes e = Fx.UsingEffects.Single(x => x.Holder == holder);
+        StepUntil(() => e.Status >= EffectStatus.ResLoaded, 600, 0.1);
+        return e;
+    }
+
+    // The main update's pass of the pool, which runs once the game has started.
+    private void Tick()
+    {
+        Runtime.Step(0.02);
+        Fx.Update();
+    }
+
+    [Fact]
+    public void TheDemoAuraLoadsPlaysItsParticlesAndItsSparksTakeTile5OfTheSharedAtlas()
+    {
+        Ready();
+        Assert.Equal(5, Fx.FindTexCombineData("tex_spark").Index);
+        EffectRes e = Loaded(Fx.CreateSkillEffect("fx_aura", 0, 0, -1)!);
+        Assert.Equal(EffectStatus.Playing, e.Status);
+        Assert.Equal(2, e.particleSysArry!.Length);
+        Assert.All(e.particleSysArry, p => Assert.True(p.IsPlaying));
+        for (int i = 0; i < 10; i++) Runtime.Step(0.1);
+        ParticleSystem spark = e.gameObject!.Transform.Find("spark")!.SceneObject.GetComponent<ParticleSystem>()!;
+        Assert.True(spark.SceneObject.ActiveInHierarchy);
+        Assert.True(spark.ParticleCount > 0);
+        Assert.Equal(0.3125f, spark.TextureSheetAnimation.FrameOverTime);
+        Assert.Equal(5, spark.TextureSheetAnimation.TileAt(0.7f));
+        Material shared = spark.SceneObject.GetComponent<ParticleSystemRenderer>()!.SharedMaterial!;
+        Assert.Same(Fx.GetFxMat("fx_combine_additive"), shared);
+        Assert.Equal(3100, shared.RenderQueue);
+        Assert.Equal(Vector4.One, shared.GetColor("_TintColor"));
+        // Two colours, each times the item's colour (1, 0.9, 0.6, 1).
+        Assert.Equal(ParticleSystemGradientMode.TwoColors, spark.StartColor.Mode);
+        Assert.Equal(new Vector4(1, 0, 0, 1), spark.StartColor.ColorMin);
+        Assert.Equal(new Vector4(1, 0.9f, 0.6f, 1), spark.StartColor.ColorMax);
+
+        // Pooled and taken again: no second load, the particles play again.
+        Fx.StopEffect(e.Holder);
+        Assert.Equal(EffectStatus.Recycled, e.Status);
+        Assert.All(e.particleSysArry!, p => Assert.False(p.IsPlaying));
+        SceneObject again = Fx.CreateSkillEffect("fx_aura", 0, 0, -1)!;
+        Assert.Same(e.Holder, again);
+        Assert.All(e.particleSysArry!, p => Assert.True(p.IsPlaying));
+    }
+
+    [Fact]
+    public void AnEffectHiddenWhileLoadingStaysHiddenAndADelayedOneShowsAfterItsDelayThenGoesBackAfterItsTime()
+    {
+        Ready();
+        SceneObject made = Fx.CreateSkillEffect("fx_fireflies", 0, 0, -1)!;
+        EffectRes hidden = Fx.UsingEffects.Single(x => x.Holder == made);
+        hidden.SetShow(false);
+        Loaded(hidden.Holder!);
+        Assert.Equal(EffectStatus.Stop, hidden.Status);
+        Assert.All(hidden.rendererArray!, r => Assert.False(r.Enabled));
+        Assert.All(hidden.particleSysArry!, p => Assert.False(p.IsPlaying));
+
+        // Delay 0.5, play time 2: shown after the delay, pooled once 2.5 s have gone since the load.
+        EffectRes e = Loaded(Fx.CreateSkillEffect("fx_aura", 0, 0.5f, 2)!);
+        float loadedAt = Clock.Time;
+        Assert.Equal(EffectStatus.ResLoaded, e.Status);
+        while (Clock.Time - loadedAt < 0.45f) Tick();
+        Assert.Equal(EffectStatus.ResLoaded, e.Status);
+        while (Clock.Time - loadedAt < 0.7f) Tick();
+        Assert.Equal(EffectStatus.Playing, e.Status);
+        while (Clock.Time - loadedAt < 2.4f) Tick();
+        Assert.Contains(e.UID, Fx.UsingList);
+        while (Clock.Time - loadedAt < 2.7f) Tick();
+        Assert.Equal(EffectStatus.Recycled, e.Status);
+        Assert.Contains(e.UID, Fx.RecycleList);
+    }
+
+    [Fact]
+    public void TheUIRow1307HearsItsCallbackOnLoadAndAtOnceWhenTakenFromThePool()
+    {
+        Ready();
+        GameSetting.IsShowUIFx = true;
+        FxTable.BaseInfoLoaded("uifxecont", new UIFxECont_SOBJDataList { list = { new UIFxECont_SOBJ { id = 1307, fx_cn_a = "fx_ui_glow", duration = 2 } } });
+        var heard = new List<(int, string)>();
+        SceneObject go = Fx.CreateUIEffectWithCallBack(1307, (id, name) => heard.Add((id, name)))!;
+        Loaded(go);
+        Assert.Equal(new[] { (1307, "fx_ui_glow") }, heard);
+        Fx.StopEffect(go);
+        heard.Clear();
+        Assert.Same(go, Fx.CreateUIEffectWithCallBack(1307, (id, name) => heard.Add((id, name))));
+        Assert.Equal(new[] { (1307, "fx_ui_glow") }, heard);
+    }
+}
