@@ -270,7 +270,7 @@ public sealed class CamManager
     public void UpdateShadowCamPos(Vector3 refPos)
     {
         if (!camGO.IsAlive()) return;
-        var d = LightController.DirectLightDir;
+        var d = LightController.Instance.DirectLightDir;
         var t = camGO!.Transform;
         t.Position = refPos - 10f * d;
         t.LookAt(t.Position + d);

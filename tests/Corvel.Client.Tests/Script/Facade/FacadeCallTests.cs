@@ -136,7 +136,8 @@ public sealed class FacadeCallTests : FacadeWorld
         { "S.SetKeyboardActive(false)", "keyboard", "False" },
         { "S.SetNeedReconnectState(false)", "reconnect", "False" },
         { "S.CreateFullMapCam() S.SetBigMapCameraSize(20) S.SetBigMapCameraFarClipPlane(300) S.SetBigMapCameraPos({x = 1, y = 50, z = 2})", "mapcam", "20,300,<1, 50, 2>" },
-        { "S.CreateFullMapCam() S.SetBigMapCameraPos({x = 0, y = 50, z = 0}) S.SetBigMapCameraPosOffect({x = 3, y = 4})", "mapcam", "50,1000,<3, 50, 4>" },
+        // The drag is damped by the offset scale (1.4) and moves the camera against it (right is +x, up is +z looking down).
+        { "S.CreateFullMapCam() S.SetBigMapCameraPos({x = 0, y = 50, z = 0}) S.SetBigMapCameraPosOffect({x = 3, y = 4})", "mapcam", "50,1000,<-1, 50, -1>" },
         { "S.CreateFullMapCam() S.SetMapCameraPosByNodeID(101)", "mapcam", "50,1000,<5, 100, 5>" },
         { "S.CreateFullMapCam() S.CloseMapCam()", "mapcam", "none" },
         { "S.LoadCompInstance('bag_view', nil)", "panels", "0/0" },
