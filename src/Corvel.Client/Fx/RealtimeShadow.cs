@@ -74,7 +74,7 @@ public sealed class RealtimeShadow : Behaviour, ICameraPreRender
 
     protected override void OnDestroy()
     {
-        if (cam.IsAlive()) cam!.TargetTexture = null;
+        if (cam != null) cam.TargetTexture = null;
         if (renTex != null)
         {
             if (ReferenceEquals(Shader.GetGlobalTexture(ShadowTexName), renTex)) Shader.SetGlobalTexture(ShadowTexName, null);
