@@ -48,8 +48,8 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("return tostring(S.GetPercentInBigMapByWorldPos({x = 5, y = 0, z = 5}).x)", "0.0")] // no camera yet
     [InlineData("S.CreateFullMapCam() local p = S.GetPercentInBigMapByWorldPos({x = 0, y = 0, z = 0}) return p.x .. ',' .. p.y", "0.0,0.0")]
     [InlineData("S.CreateFullMapCam() S.SetBigMapCameraPos({x = 5, y = 100, z = 5}) local p = S.GetPercentInBigMapByNodeID(101) return string.format('%.2f,%.2f', p.x, p.y)", "0.50,0.50")]
-    [InlineData("return #S.GetRobHpArray() .. ':' .. S.GetRobHpArray()[1] .. '/' .. S.GetRobHpArray()[2]", "2:100/120")]
-    [InlineData("S.SetCurrentRobInfo({1}, {5}, {'rival'}) return #S.GetRobHpArray()", "4")]
+    [InlineData("return #S.GetRobHpArray() .. ':' .. S.GetRobHpArray()[1] .. '/' .. S.GetRobHpArray()[2]", "8:100/120")]
+    [InlineData("S.SetCurrentRobInfo({1}, {5}, {'rival'}) return #S.GetRobHpArray()", "8")] // too few look values: ignored
     [InlineData("return S.GetPeakLvlIcon(10) .. '|' .. S.GetPeakDecreaseLvl(10) .. '|' .. S.GetPeakLvlName(10)", "|0|")]
     [InlineData("return tostring(S.GetActorManager() ~= nil) .. tostring(S.GetMapManager() ~= nil) .. tostring(S.GetTaskManager() ~= nil)", "truetruetrue")]
     [InlineData("return tostring(S.GetPlayerIToAController() ~= nil) .. tostring(S.GetSkillsOnPlayerMangager() ~= nil)", "truetrue")]
@@ -157,9 +157,7 @@ public sealed class FacadeCallTests : FacadeWorld
     {
         VolumesPushed();
         MainUpdate.Create().InitLoadView();
-        WorshipManager.Instance.worshipGuildList.Clear();
-        WorshipManager.Instance.worshipGuildList.Add(new WorshipGuild { guildId = 40 });
-        WorshipManager.Instance.worshipGuildList.Add(new WorshipGuild { guildId = 41 });
+        WorshipManager.Instance.guildList = [new CusProtobuf.PWorshipGuild { guildId = 40 }, new CusProtobuf.PWorshipGuild { guildId = 41 }];
         var url = new List<string>();
         var opener = NativeInterfaceHelp.UrlOpener;
         NativeInterfaceHelp.UrlOpener = url.Add;
@@ -226,7 +224,7 @@ public sealed class FacadeCallTests : FacadeWorld
             case "tip":
                 var view = MainUpdate.Create().LoadingView!;
                 return view.TipType + ":" + view.TipText + ":" + (view.TipAction != null);
-            case "signature": return string.Join(",", WorshipManager.Instance.worshipGuildList.Select(g => g.signature));
+            case "signature": return string.Join(",", WorshipManager.Instance.guildList!.Select(g => g.signature));
             case "url": return string.Join(";", url);
         }
         throw new ArgumentException(probe);
