@@ -155,6 +155,13 @@ public sealed class CamManager
             if (s.IsFinished(now)) shakeDataList.RemoveAt(i);
         }
 
+        // The own player's projected shadow follows him from the light's side once he is in the scene.
+        if (ActorManager.HasInstance && ActorManager.Instance.Player is { } player && player.IsEntityCreated)
+        {
+            if (!camGO.IsAlive()) CreateShadowCam();
+            UpdateShadowCamPos(player.Pos);
+        }
+
         if (currentType == ECamType.StaticConfig) return;
         var mode = camArray[(int)currentType];
         mode.ApplyOffset(offSetPos);

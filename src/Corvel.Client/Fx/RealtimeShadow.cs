@@ -77,7 +77,12 @@ public sealed class RealtimeShadow : Behaviour, ICameraPreRender
         if (cam != null) cam.TargetTexture = null;
         if (renTex != null)
         {
-            if (ReferenceEquals(Shader.GetGlobalTexture(ShadowTexName), renTex)) Shader.SetGlobalTexture(ShadowTexName, null);
+            if (ReferenceEquals(Shader.GetGlobalTexture(ShadowTexName), renTex))
+            {
+                // A zero matrix tells the ground shaders there is no shadow to project.
+                Shader.SetGlobalTexture(ShadowTexName, null);
+                Shader.SetGlobalMatrix(ShadowMatrixName, default);
+            }
             RenderTextureManager.Instance.ReleaseTemporary(renTex);
             renTex = null;
         }

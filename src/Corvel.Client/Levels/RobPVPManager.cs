@@ -54,7 +54,7 @@ public sealed class RobPVPManager
     private static float ConstFloat(int row, float missing)
     {
         if (TableNumber.TryFloat(ConstTable.GetContentByID(row), out float v)) return v;
-        CustomDebug.LogError("[表格] constant " + row.ToString(CultureInfo.InvariantCulture) + " is not a number; the rob fight uses " + missing.ToString(CultureInfo.InvariantCulture));
+        CustomDebug.LogWarning("[表格] constant " + row.ToString(CultureInfo.InvariantCulture) + " is not a number; the rob fight uses " + missing.ToString(CultureInfo.InvariantCulture));
         return missing;
     }
 
