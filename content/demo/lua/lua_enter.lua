@@ -14,7 +14,10 @@ local texts = {
 
 local rows = {
   [3]  = { [1001] = { id = 1001, text = 5001 } },
-  [9]  = { [1] = { id = 1, map = 1001, title = '村长', movability = 0, entityId = 40001, lineExist = '1|2', followId = 1 } },
+  -- NPC 1 walks on lines 1 and 2, NPC 2 waits for task 30, NPC 3 lives on line 2 only.
+  [9]  = { [1] = { id = 1, map = 1001, title = '村长', movability = 0, entityId = 40001, lineExist = '[1,2]', followId = 1 },
+           [2] = { id = 2, map = 1000, title = '信使', task = 30 },
+           [3] = { id = 3, map = 1000, title = '守卫', lineExist = '[2]' } },
   [10] = { [1] = { id = 1, followrange = 3.5, idlerange = 1.5, walkgap = '[1,2]', followangle = '30' } },
   [26] = { [1] = { id = 1, collectType = 1, entityId = 50001, name = 5001, angry = 0, argsName = 0 } },
   [37] = { [1] = { name = 'S1', serverId = 1 } },

@@ -9,4 +9,9 @@ public sealed class NPCAIAgent : AIAgent
     public int ClickCount { get; private set; }
 
     public void OnClick() => ClickCount++;
+
+    /// <summary>The walk the dungeon handed over last.</summary>
+    public NPCMoveVO CurrentMove { get; private set; }
+
+    public void ChangeNpcMove(NPCMoveVO vo) => CurrentMove = vo;
 }

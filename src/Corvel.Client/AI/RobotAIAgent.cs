@@ -4,4 +4,9 @@ namespace Corvel.Core;
 public sealed class RobotAIAgent : AIAgent
 {
     public RobotAIAgent(Actor owner) : base(owner) { }
+
+    /// <summary>The robot stopped fighting (its fight is over).</summary>
+    public bool IsStopped { get; private set; }
+
+    public void Stop() => IsStopped = true;
 }

@@ -9,4 +9,8 @@ public sealed class SceneAIAgent : AIAgent
     public int RePlayCount { get; private set; }
 
     public void RePlay() => RePlayCount++;
+
+    public ESceneAIState State { get; private set; }
+
+    public void PlaySceneAI(ESceneAIState state) => State = state;
 }

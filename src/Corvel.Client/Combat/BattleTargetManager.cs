@@ -186,6 +186,7 @@ public sealed partial class BattleTargetManager
             lockedTarget = null;
         UpdateEffectPos();
         UpdateMalicTarget();
+        WorshipManager.Instance.UpdateSelecActor();
     }
 
     private void UpdateTempTarget()

@@ -157,6 +157,13 @@ public sealed class CamManager
             if (s.IsFinished(now)) shakeDataList.RemoveAt(i);
         }
 
+        // The own player's projected shadow follows him from the light's side once he is in the scene.
+        if (ActorManager.HasInstance && ActorManager.Instance.Player is { } player && player.IsEntityCreated)
+        {
+            if (!camGO.IsAlive()) CreateShadowCam();
+            UpdateShadowCamPos(player.Pos);
+        }
+
         if (currentType == ECamType.StaticConfig) return;
         var mode = camArray[(int)currentType];
         mode.ApplyOffset(offSetPos);
@@ -272,7 +279,7 @@ public sealed class CamManager
     public void UpdateShadowCamPos(Vector3 refPos)
     {
         if (!camGO.IsAlive()) return;
-        var d = LightController.DirectLightDir;
+        var d = LightController.Instance.DirectLightDir;
         var t = camGO!.Transform;
         t.Position = refPos - 10f * d;
         t.LookAt(t.Position + d);

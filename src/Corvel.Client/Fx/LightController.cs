@@ -1,37 +1,54 @@
+using System.Numerics;
 using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>Holds the scene's directional light object "DL".</summary>
-public static class LightController
+/// <summary>The scene's one directional light "DL" under "[Light]"; every scene re-sets the same object.</summary>
+public sealed class LightController
 {
     public const string LightName = "DL";
+    public const string lightRootName = "[Light]";
 
-    private static SceneObject? light;
+    private static LightController? instance;
 
-    static LightController() => ResetRegistry.Register(static () =>
+    public static LightController Instance => instance ??= ResetRegistry.Made(new LightController(), static () => instance = null);
+
+    private SceneObject? lightGO;
+    private SceneObject? lightRoot;
+
+    /// <summary>The light object; null before a scene set one. The eco mode hides and shows it.</summary>
+    public SceneObject? LightGO
     {
-        light = null;
-        LightVO = null;
-    });
-
-    /// <summary>The direction the scene light shines in; straight down without a light.</summary>
-    public static System.Numerics.Vector3 DirectLightDir => Light is { } l ? l.Transform.Forward : -System.Numerics.Vector3.UnitY;
-
-    /// <summary>The scene light object; null before a scene set one.</summary>
-    public static SceneObject? Light
-    {
-        get => light.IsAlive() ? light : null;
-        set => light = value;
+        get => lightGO.IsAlive() ? lightGO : null;
+        set => lightGO = value;
     }
 
-    /// <summary>The scene's directional light record; the light object takes it once the scene light is built.</summary>
-    public static DirectionalLightVO? LightVO { get; private set; }
+    /// <summary>The light's forward direction; straight down while there is no light.</summary>
+    public Vector3 DirectLightDir => LightGO is { } l ? l.Transform.Forward : -Vector3.UnitY;
 
-    public static void SetLight(DirectionalLightVO? vo)
+    /// <summary>The scene's light record last set.</summary>
+    public DirectionalLightVO? LightVO { get; private set; }
+
+    public void SetLight(DirectionalLightVO? vo)
     {
         if (vo == null) return;
         LightVO = vo;
-        if (Light is { } go) go.Transform.Rotation = vo.angle;
+        var go = LightGO ?? (lightGO = new SceneObject(LightName));
+        var light = go.GetOrAddComponent<Light>();
+        light.Type = LightType.Directional;
+        go.Transform.Rotation = vo.angle;
+        var c = vo.lightColor;
+        light.Color = Color.FromFloats(c.r, c.g, c.b, c.a);
+        light.CullingMask = vo.cullingMask;
+        light.Intensity = vo.intensity;
+        light.BounceIntensity = vo.bounceIntensity;
+        if (!lightRoot.IsAlive())
+        {
+            lightRoot = SceneObject.Find(lightRootName) ?? new SceneObject(lightRootName);
+            SceneObject.KeepAcrossLoads(lightRoot);
+        }
+        go.Transform.SetParent(lightRoot!.Transform, false);
+        RenderSettings.AmbientMode = AmbientMode.Flat;
+        RenderSettings.AmbientLight = new Vector4(0.5f, 0.5f, 0.5f, 1f);
     }
 }

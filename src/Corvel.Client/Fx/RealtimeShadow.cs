@@ -1,25 +1,90 @@
+using System.Numerics;
 using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>The projected player shadow on the "ShadowCreator" camera: its level switch and its view size.</summary>
-public sealed class RealtimeShadow : Behaviour
+/// <summary>
+/// The projected player shadow on the "ShadowCreator" camera: renders the player layer from the light into a
+/// 256² texture and publishes it with its world-to-texture matrix for the ground shaders.
+/// </summary>
+public sealed class RealtimeShadow : Behaviour, ICameraPreRender
 {
-    /// <summary>Only the own player casts the shadow (every level but 4).</summary>
+    public const int TexSize = 256;
+    public const string ShadowTexName = "_ShadowProjTex";
+    public const string ShadowMatrixName = "_ShadowProjectM";
+    public const string ShadowShaderPath = "shadowShader";
+
+    /// <summary>Clip space into texture space with a border: 0.45 × clip + 0.5 (row-vector form).</summary>
+    public Matrix4x4 correction;
+
+    public Camera? cam;
+    public RenderTexture? renTex;
+
+    /// <summary>The last value the camera manager asked for; the mask stays the player layer whatever it is.</summary>
     public bool IsOnlyPlayer { get; private set; } = true;
 
     public float Size { get; private set; }
 
-    public void ChangeLevel(bool isOnlyPlayer) => IsOnlyPlayer = isOnlyPlayer;
+    protected override void OnStart()
+    {
+        correction = new Matrix4x4(
+            0.45f, 0, 0, 0,
+            0, 0.45f, 0, 0,
+            0, 0, 0.45f, 0,
+            0.5f, 0.5f, 0.5f, 1);
+        cam = SceneObject.GetOrAddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.DepthTexture = false;
+        cam.Clear = CameraClear.SolidColor;
+        cam.ClearColor = Color.Clear;
+        cam.FarClip = 20f;
+        cam.AllowMsaa = false;
+        cam.AllowHdr = false;
+        cam.CullingMask = LayerMask.GetMask("Player");
+        if (Size > 0) cam.OrthographicSize = Size;
+        renTex = RenderTextureManager.Instance.GetTemporary(TexSize, TexSize, 32, RenderTextureFormat.ARGB32);
+        cam.TargetTexture = renTex;
+        Shader.SetGlobalTexture(ShadowTexName, renTex);
+        if (ResourcesHelper.Load(ShadowShaderPath) is Shader shader) cam.SetReplacementShader(shader, "");
+        else CustomDebug.LogError("[特效] shadow shader missing: " + ShadowShaderPath);
+    }
+
+    /// <summary>Before each render: world → shadow texture = correction × projection × world-to-camera.</summary>
+    public void OnPreRender()
+    {
+        if (cam == null) return;
+        Shader.SetGlobalMatrix(ShadowMatrixName, cam.WorldToCameraMatrix * cam.ProjectionMatrix * correction);
+    }
+
+    public void ChangeLevel(bool isOnlyPlayer)
+    {
+        IsOnlyPlayer = isOnlyPlayer;
+        if (cam != null) cam.CullingMask = LayerMask.GetMask("Player");
+    }
 
     /// <summary>The orthographic half-height of the shadow camera.</summary>
     public void AdjustSize(float size)
     {
         Size = size;
-        if (SceneObject.GetComponent<Camera>() is { } cam)
+        var c = cam ?? SceneObject.GetComponent<Camera>();
+        if (c == null) return;
+        c.Orthographic = true;
+        c.OrthographicSize = size;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (cam != null) cam.TargetTexture = null;
+        if (renTex != null)
         {
-            cam.Orthographic = true;
-            cam.OrthographicSize = size;
+            if (ReferenceEquals(Shader.GetGlobalTexture(ShadowTexName), renTex))
+            {
+                // A zero matrix tells the ground shaders there is no shadow to project.
+                Shader.SetGlobalTexture(ShadowTexName, null);
+                Shader.SetGlobalMatrix(ShadowMatrixName, default);
+            }
+            RenderTextureManager.Instance.ReleaseTemporary(renTex);
+            renTex = null;
         }
     }
 }

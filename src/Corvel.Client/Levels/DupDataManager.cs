@@ -259,7 +259,7 @@ public sealed class DupDataManager
         if (d.LengthSquared() > 1e-10f) npc.ToFaceDir = System.Numerics.Vector3.Normalize(d);
     }
 
-    public NPCMoveVO GetNPCMoveVo(int typeId) => npcMoveDealer.GetNPCMoveVo(GetNPCNodeIdByTypeID(typeId));
+    public NPCMoveVO GetNPCMoveVo(int typeId) => npcMoveDealer.GetNPCMoveVoByTypeID(GetNPCNodeIdByTypeID(typeId));
 
     public Vector3[]? GetAllTransferPoint() => transferOutDealer.GetAllTransferPoints();
 

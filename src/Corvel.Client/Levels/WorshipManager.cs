@@ -1,8 +1,13 @@
+using System.Numerics;
 using Corvel.Engine;
+using CusProtobuf;
 
 namespace Corvel.Core;
 
-/// <summary>Worship stones.</summary>
+/// <summary>
+/// The worship stones: the honoured guilds, the points the stones stand at, their honour images and the stone
+/// the player selected. The guilds' names and signatures are other players' words, kept as they come.
+/// </summary>
 public sealed class WorshipManager
 {
     private static WorshipManager? instance;
@@ -12,6 +17,18 @@ public sealed class WorshipManager
 
     public static WorshipManager Instance => instance ??= ResetRegistry.Made(new WorshipManager(), static () => instance = null);
 
+    /// <summary>The last guild list received; entry i belongs to stone i.</summary>
+    public List<PWorshipGuild>? guildList;
+
+    /// <summary>Point ids of the stones, set by the scripts.</summary>
+    public int[]? stonePos;
+
+    /// <summary>Honour sprite ids of the stones (0: none), set by the scripts.</summary>
+    public int[]? honorImageIdArray;
+
+    /// <summary>The stone the player selected; null when none.</summary>
+    public Actor? currentSelectActor;
+
     public void Init() => NotificationManager.Instance.AddCommand(NoticeCommand.LeaveOutDoor, onLeaveScene);
 
     public void Destroy()
@@ -20,35 +37,38 @@ public sealed class WorshipManager
         instance = null;
     }
 
-    private void OnLeaveScene(string command) { }
+    private void OnLeaveScene(string command) => currentSelectActor = null;
 
-    /// <summary>The stone the player tapped last.</summary>
-    public Actor? currentSelectActor;
+    public Vector3 GetPosByStoneId(int index) =>
+        stonePos != null && (uint)index < (uint)stonePos.Length ? DupDataManager.Instance.GetPosByID(stonePos[index]) : Vector3.Zero;
 
-    /// <summary>Statue point ids, set from Lua.</summary>
-    public int[]? stonePos;
+    public float GetAngleByStoneId(int index) =>
+        stonePos != null && (uint)index < (uint)stonePos.Length ? DupDataManager.Instance.GetAngleById(stonePos[index]) : 0f;
 
-    /// <summary>Honour image ids, set from Lua.</summary>
-    public int[]? honorImageIdArray;
+    public PWorshipGuild? GetInfo(int index) => guildList != null && (uint)index < (uint)guildList.Count ? guildList[index] : null;
 
-    /// <summary>The worship guild list, filled from <c>WorshipGuildListRsp</c>.</summary>
-    public readonly List<WorshipGuild> worshipGuildList = new();
+    public int GetImageId(int index) => honorImageIdArray != null && (uint)index < (uint)honorImageIdArray.Length ? honorImageIdArray[index] : 0;
 
-    /// <summary>Sets the signature of the guild record at that position of the list; outside the list nothing.</summary>
-    public void SetSignature(int index, string? text)
+    public void SetStonePos(int[]? pos) => stonePos = pos;
+
+    public void SetImageId(int[]? ids) => honorImageIdArray = ids;
+
+    /// <summary>The guild's new signature, shown as plain text on the stone's next refresh; outside the list nothing.</summary>
+    public void SetSignature(int index, string? signature)
     {
-        if (index < 0 || index >= worshipGuildList.Count) return;
-        worshipGuildList[index].signature = text ?? "";
+        if (GetInfo(index) is { } guild) guild.signature = signature ?? "";
     }
 
-    /// <summary>The last guild list received; entry i belongs to stone i.</summary>
-    public List<CusProtobuf.PWorshipGuild>? guildList;
+    /// <summary>Drops the selection once the player is farther than the search radius from the stone.</summary>
+    public void UpdateSelecActor()
+    {
+        var stone = currentSelectActor;
+        var player = ActorManager.Instance.Player;
+        if (stone == null || player == null) return;
+        if (Vector3.Distance(stone.Pos, player.Pos) <= Config.playerAutoFindTargetDis) return;
+        NotificationManager.Instance.PostMessage(ENotificationInfo.CancelSelectWorshipStone, BoxedZero);
+        currentSelectActor = null;
+    }
 
-    /// <summary>The position of the stone's dungeon point; the zero vector without one.</summary>
-    public System.Numerics.Vector3 GetPosByStoneId(int index) =>
-        stonePos != null && index >= 0 && index < stonePos.Length ? DupDataManager.Instance.GetPosByID(stonePos[index]) : System.Numerics.Vector3.Zero;
-
-    /// <summary>The facing (degrees) of the stone's dungeon point; 0 without one.</summary>
-    public float GetAngleByStoneId(int index) =>
-        stonePos != null && index >= 0 && index < stonePos.Length ? DupDataManager.Instance.GetAngleById(stonePos[index]) : 0f;
+    private static readonly object BoxedZero = 0;
 }

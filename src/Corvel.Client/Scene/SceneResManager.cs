@@ -168,7 +168,7 @@ public sealed class SceneResManager
             }
             LightmapSettings.Lightmaps = set;
         }
-        if (lm.directionalLightVO != null) LightController.SetLight(lm.directionalLightVO);
+        if (lm.directionalLightVO != null) LightController.Instance.SetLight(lm.directionalLightVO);
         return LightmapSettings.Lightmaps.Length;
     }
 

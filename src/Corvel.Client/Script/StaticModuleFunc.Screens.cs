@@ -105,7 +105,7 @@ public static partial class StaticModuleFunc
         bool show = !isEco;
         MyUITools.SetActive(CamManager.Instance.MainCam, show);
         if (SceneResManager.HasRoot) MyUITools.SetActive(SceneResManager.RootTransform, show);
-        LightController.Light?.SetActive(show);
+        LightController.Instance.LightGO?.SetActive(show);
         DeleteTimer();
         timerIdxList.Add(LuaTimer.Add(EcoStepDelays[0], 0, () =>
         {

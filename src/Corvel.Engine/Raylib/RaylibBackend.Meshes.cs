@@ -444,6 +444,43 @@ public sealed unsafe partial class RaylibBackend
                     SetVec4(loc, v);
                 }
             }
+
+            var mats = globals.MatrixNames;
+            for (var i = 0; i < mats.Count; i++)
+            {
+                var loc = GlobalLocation(mats[i]);
+                if (loc < 0) continue;
+
+                // Engine matrices keep row vectors; GLSL multiplies column vectors.
+                Raylib.SetShaderValueMatrix(shader, loc, Matrix4x4.Transpose(globals.GetMatrix(mats[i])));
+            }
+
+            // Global pictures take the material slots after the shader's own textures.
+            var texs = globals.TextureNames;
+            var slot = textureNames.Length;
+            for (var i = 0; i < texs.Count && slot < MaxGlobalSlot; i++)
+            {
+                var loc = GlobalLocation(texs[i]);
+                if (loc < 0) continue;
+                shader.Locs[(int)ShaderLocationIndex.MapAlbedo + slot] = loc;
+                var rt = globals.GetTexture(texs[i]);
+                material.Maps[slot].Texture = rt != null ? TargetHandle.For(rt).Target.Texture : DefaultTexture;
+                slot++;
+            }
+        }
+
+        private const int MaxGlobalSlot = 8;
+
+        private int GlobalLocation(string name)
+        {
+            if (locations.ContainsKey(name)) return -1;
+            if (!globalLocations.TryGetValue(name, out var loc))
+            {
+                loc = Raylib.GetShaderLocation(shader, name);
+                globalLocations[name] = loc;
+            }
+
+            return loc;
         }
 
         private void SetFloat(int loc, float v)

@@ -212,6 +212,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
     private void DrawThrough(EngineRuntime runtime, Engine.Camera cam)
     {
+        runtime.Render.BeforeCameraDraws(cam);
         var t = cam.Transform;
         var camera = new Camera3D
         {

@@ -14,6 +14,7 @@ public static class LayerMask
         Names[5] = "UI";
         Names[8] = "Actor";
         Names[9] = "Player";
+        Names[10] = "Map";
     }
 
     /// <summary>The layer index of a name; -1 for a name without a layer.</summary>

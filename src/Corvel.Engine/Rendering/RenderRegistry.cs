@@ -17,6 +17,8 @@ public sealed class RenderRegistry
 
     public int GlobalShaderMaximumLod { get; set; } = int.MaxValue;
 
+    public AmbientMode AmbientMode { get; set; }
+
     /// <summary>Global shader values (<see cref="Shader.SetGlobalFloat"/>).</summary>
     public ShaderGlobals Globals { get; } = new();
 
@@ -106,6 +108,14 @@ public sealed class RenderRegistry
     public void DrawWorld(IDrawContext context, Camera? camera)
     {
         var frame = camera?.SceneObject.Runtime.Clock.RenderedFrameCount ?? 0;
+        var drawTo = context;
+        if (camera?.ReplacementMaterial is { } replacement)
+        {
+            replacing.Inner = context;
+            replacing.Replacement = replacement;
+            drawTo = replacing;
+        }
+
         foreach (var r in renderers)
         {
             if (r.Pass != RenderPass.World || !r.IsActiveAndEnabled)
@@ -128,8 +138,10 @@ public sealed class RenderRegistry
                 r.visibleFrame = frame;
             }
 
-            Draw(r, context);
+            Draw(r, drawTo);
         }
+
+        camera?.ExecuteCommandBuffers(CameraEvent.AfterForwardOpaque, drawTo);
 
         for (var i = 0; i < immediateCount; i++)
         {
@@ -146,13 +158,59 @@ public sealed class RenderRegistry
 
             try
             {
-                context.DrawMesh(d.Mesh, d.SubMesh, d.Material, d.Matrix, null);
+                drawTo.DrawMesh(d.Mesh, d.SubMesh, d.Material, d.Matrix, null);
             }
             catch (Exception ex)
             {
                 EngineLog.Exception(ex);
             }
         }
+
+        replacing.Inner = null;
+    }
+
+    private readonly ReplacingContext replacing = new();
+
+    /// <summary>Tells the components of a camera's object that it is about to draw (<see cref="ICameraPreRender"/>).</summary>
+    public void BeforeCameraDraws(Camera camera)
+    {
+        preRenderScratch.Clear();
+        camera.SceneObject.GetComponents(preRenderScratch);
+        for (var i = 0; i < preRenderScratch.Count; i++)
+        {
+            if (preRenderScratch[i] is not ICameraPreRender p || preRenderScratch[i] is Behaviour { IsActiveAndEnabled: false }) continue;
+            try
+            {
+                p.OnPreRender();
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
+            }
+        }
+
+        preRenderScratch.Clear();
+    }
+
+    private readonly List<Component> preRenderScratch = new();
+
+    /// <summary>Draws every mesh with the camera's replacement material instead of its own.</summary>
+    private sealed class ReplacingContext : IDrawContext
+    {
+        public IDrawContext? Inner;
+        public Material? Replacement;
+
+        public void DrawBox(in Matrix4x4 world, Vector3 size, Color color) => Inner!.DrawBox(world, size, color);
+
+        public void DrawText(Font font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, Color color) => Inner!.DrawText(font, utf8, position, size, spacing, color);
+
+        public void DrawTexture(Texture texture, RectF source, RectF destination, Vector2 origin, float rotationDegrees, Color tint) =>
+            Inner!.DrawTexture(texture, source, destination, origin, rotationDegrees, tint);
+
+        public void DrawRectangle(RectF rect, Color color) => Inner!.DrawRectangle(rect, color);
+
+        public void DrawMesh(Mesh mesh, int subMesh, Material? material, in Matrix4x4 world, SkinnedVertices? posed) =>
+            Inner!.DrawMesh(mesh, subMesh, Replacement, world, posed);
     }
 
     /// <summary>Immediate meshes queued for this frame.</summary>

@@ -30,4 +30,27 @@ public static class RenderSettings
         get => EngineRuntime.Current.Render.VSyncCount;
         set => EngineRuntime.Current.Render.VSyncCount = value;
     }
+
+    /// <summary>How ambient light is given; kept for the content's shaders.</summary>
+    public static AmbientMode AmbientMode
+    {
+        get => EngineRuntime.Current.Render.AmbientMode;
+        set => EngineRuntime.Current.Render.AmbientMode = value;
+    }
+
+    /// <summary>The flat ambient colour (0..1 channels); also the global "_AmbientColor".</summary>
+    public static System.Numerics.Vector4 AmbientLight
+    {
+        get => EngineRuntime.Current.Render.Globals.GetVector(AmbientColorName);
+        set => EngineRuntime.Current.Render.Globals.SetVector(AmbientColorName, value);
+    }
+
+    public const string AmbientColorName = "_AmbientColor";
+}
+
+public enum AmbientMode
+{
+    Skybox,
+    Trilight,
+    Flat,
 }

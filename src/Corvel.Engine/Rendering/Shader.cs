@@ -86,6 +86,14 @@ public sealed class Shader : Asset
 
     public static void SetGlobalVector(string name, Vector4 value) => EngineRuntime.Current.Render.Globals.SetVector(name, value);
 
+    public static void SetGlobalMatrix(string name, System.Numerics.Matrix4x4 value) => EngineRuntime.Current.Render.Globals.SetMatrix(name, value);
+
+    public static System.Numerics.Matrix4x4 GetGlobalMatrix(string name) => EngineRuntime.Current.Render.Globals.GetMatrix(name);
+
+    public static void SetGlobalTexture(string name, RenderTexture? value) => EngineRuntime.Current.Render.Globals.SetTexture(name, value);
+
+    public static RenderTexture? GetGlobalTexture(string name) => EngineRuntime.Current.Render.Globals.GetTexture(name);
+
     public static float GetGlobalFloat(string name) => EngineRuntime.Current.Render.Globals.GetFloat(name);
 
     public static Vector4 GetGlobalVector(string name) => EngineRuntime.Current.Render.Globals.GetVector(name);

@@ -24,7 +24,38 @@ public sealed class ShaderGlobals
 
     public Vector4 GetVector(string name) => values.TryGetValue(name, out var v) ? v.Value : Vector4.Zero;
 
-    public bool Has(string name) => values.ContainsKey(name);
+    public bool Has(string name) => values.ContainsKey(name) || matrices.ContainsKey(name) || textures.ContainsKey(name);
+
+    private readonly Dictionary<string, Matrix4x4> matrices = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RenderTexture?> textures = new(StringComparer.Ordinal);
+    private readonly List<string> matrixNames = new();
+    private readonly List<string> textureNames = new();
+
+    /// <summary>Global matrices for row vectors, as the engine keeps them; the window hands shaders their column form.</summary>
+    public IReadOnlyList<string> MatrixNames => matrixNames;
+
+    public IReadOnlyList<string> TextureNames => textureNames;
+
+    public void SetMatrix(string name, in Matrix4x4 value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!matrices.ContainsKey(name)) matrixNames.Add(name);
+        matrices[name] = value;
+        Version++;
+    }
+
+    public Matrix4x4 GetMatrix(string name) => matrices.TryGetValue(name, out var m) ? m : Matrix4x4.Identity;
+
+    /// <summary>A picture shaders that declare a sampler of that name read; null forgets it.</summary>
+    public void SetTexture(string name, RenderTexture? value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!textures.ContainsKey(name)) textureNames.Add(name);
+        textures[name] = value;
+        Version++;
+    }
+
+    public RenderTexture? GetTexture(string name) => textures.TryGetValue(name, out var t) && t is { IsDestroyed: false } ? t : null;
 
     public bool TryGet(string name, out Vector4 value, out bool isFloat)
     {

@@ -69,6 +69,7 @@ public sealed class HeadlessBackend : IEngineBackend
             if (c.TargetTexture is { IsDestroyed: false } rt)
             {
                 var before = counter.Meshes;
+                runtime.Render.BeforeCameraDraws(c);
                 runtime.Render.DrawWorld(counter, c);
                 LastMeshesIntoTextures += counter.Meshes - before;
                 rt.DrawCount++;
@@ -80,6 +81,7 @@ public sealed class HeadlessBackend : IEngineBackend
         {
             if (c.TargetTexture == null)
             {
+                runtime.Render.BeforeCameraDraws(c);
                 runtime.Render.DrawWorld(counter, c);
             }
 

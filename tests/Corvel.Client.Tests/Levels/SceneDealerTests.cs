@@ -204,15 +204,19 @@ public sealed class SceneDealerTests : DungeonWorld
                 new ClientBornPositionVO { id = 2, position = new Vector3(5, 0, 5), faceAngle = 270, camp = 2 }],
         });
         var rob = RobPVPManager.Instance;
+        rob.SetCurrentRobInfo2([1, 2, 3, 4, 5, 0, 1, 1], [6, 7, 8, 9, 10, 0, 2, 2], [500, 1, 40, 60], ["friend", "rival"]);
         Dup.WaitForStart();
-        Assert.Equal(new[] { 1, 2 }, rob.TargetPlaces.Select(t => t.Camp));
-        Assert.False(rob.IsFighting);
+        Assert.Equal(((int)1, (int)2), (rob.partnerActors.Single().ActData.campID, rob.targetActors.Single().ActData.campID));
+        Assert.Equal(new Vector3(5, 0, 5), rob.targetActors[0].Pos);
+        Assert.False(rob.isRunning);
         Dup.ReallyStart();
-        Assert.True(rob.IsFighting);
+        Assert.True(rob.isRunning);
         Assert.Equal(new Vector3(5, 0, 5), Dup.GetPosByID(2));
+        var made = rob.targetActors[0];
         Dup.Destroy();
-        Assert.Empty(rob.TargetPlaces);
-        Assert.False(rob.IsFighting);
+        Assert.Empty(rob.targetActors);
+        Assert.Null(ActorManager.Instance.GetActorByUID(made.GUID));
+        Assert.False(rob.isRunning);
     }
 
     [Fact]

@@ -145,9 +145,11 @@ public sealed class SimulatedHitsTests : FightTestBase
         var own = OwnPlayer(1, 50, 50);
         own.ActData.MaxHP = 1000;
         own.ActData.HP = 1000;
-        var enemy = OtherPlayer(8, 51, 50);
-        enemy.ActData.campID = 2;
-        RobPVPManager.Instance.SetTargetCe(8, 80);
+        // The enemy comes from the scripts' line-up (strength 80) at a client birth point.
+        var fight = RobPVPManager.Instance;
+        fight.SetCurrentRobInfo([0, 0, 0, 0, 0, 0, 1], [80, 10, 0], ["rival"]);
+        fight.CreateTargetActor(new Vector3(51, 0, 50), 0, 2);
+        var enemy = fight.targetActors[0];
         Cast(enemy, 1);
         SimulateCatchManager.Instance.Update();
         var n = Assert.Single(FlynumManager.Instance.Pending);

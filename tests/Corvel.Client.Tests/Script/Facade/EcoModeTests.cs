@@ -15,7 +15,7 @@ public sealed class EcoModeTests : FacadeWorld
     {
         Config.IsDebug = true;
         CamManager.Instance.MainCam = camera.AddComponent<Camera>();
-        LightController.Light = light;
+        LightController.Instance.LightGO = light;
         _ = SceneResManager.RootTransform;
         staged = new()
         {

@@ -48,8 +48,8 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("return tostring(S.GetPercentInBigMapByWorldPos({x = 5, y = 0, z = 5}).x)", "0.0")] // no camera yet
     [InlineData("S.CreateFullMapCam() local p = S.GetPercentInBigMapByWorldPos({x = 0, y = 0, z = 0}) return p.x .. ',' .. p.y", "0.0,0.0")]
     [InlineData("S.CreateFullMapCam() S.SetBigMapCameraPos({x = 5, y = 100, z = 5}) local p = S.GetPercentInBigMapByNodeID(101) return string.format('%.2f,%.2f', p.x, p.y)", "0.50,0.50")]
-    [InlineData("return #S.GetRobHpArray() .. ':' .. S.GetRobHpArray()[1] .. '/' .. S.GetRobHpArray()[2]", "2:100/120")]
-    [InlineData("S.SetCurrentRobInfo({1}, {5}, {'rival'}) return #S.GetRobHpArray()", "4")]
+    [InlineData("return #S.GetRobHpArray() .. ':' .. S.GetRobHpArray()[1] .. '/' .. S.GetRobHpArray()[2]", "8:100/120")]
+    [InlineData("S.SetCurrentRobInfo({1}, {5}, {'rival'}) return #S.GetRobHpArray()", "8")] // too few look values: ignored
     [InlineData("return S.GetPeakLvlIcon(10) .. '|' .. S.GetPeakDecreaseLvl(10) .. '|' .. S.GetPeakLvlName(10)", "|0|")]
     [InlineData("return tostring(S.GetActorManager() ~= nil) .. tostring(S.GetMapManager() ~= nil) .. tostring(S.GetTaskManager() ~= nil)", "truetruetrue")]
     [InlineData("return tostring(S.GetPlayerIToAController() ~= nil) .. tostring(S.GetSkillsOnPlayerMangager() ~= nil)", "truetrue")]
@@ -136,7 +136,8 @@ public sealed class FacadeCallTests : FacadeWorld
         { "S.SetKeyboardActive(false)", "keyboard", "False" },
         { "S.SetNeedReconnectState(false)", "reconnect", "False" },
         { "S.CreateFullMapCam() S.SetBigMapCameraSize(20) S.SetBigMapCameraFarClipPlane(300) S.SetBigMapCameraPos({x = 1, y = 50, z = 2})", "mapcam", "20,300,<1, 50, 2>" },
-        { "S.CreateFullMapCam() S.SetBigMapCameraPos({x = 0, y = 50, z = 0}) S.SetBigMapCameraPosOffect({x = 3, y = 4})", "mapcam", "50,1000,<3, 50, 4>" },
+        // The drag is damped by the offset scale (1.4) and moves the camera against it (right is +x, up is +z looking down).
+        { "S.CreateFullMapCam() S.SetBigMapCameraPos({x = 0, y = 50, z = 0}) S.SetBigMapCameraPosOffect({x = 3, y = 4})", "mapcam", "50,1000,<-1, 50, -1>" },
         { "S.CreateFullMapCam() S.SetMapCameraPosByNodeID(101)", "mapcam", "50,1000,<5, 100, 5>" },
         { "S.CreateFullMapCam() S.CloseMapCam()", "mapcam", "none" },
         { "S.LoadCompInstance('bag_view', nil)", "panels", "0/0" },
@@ -156,9 +157,7 @@ public sealed class FacadeCallTests : FacadeWorld
     {
         VolumesPushed();
         MainUpdate.Create().InitLoadView();
-        WorshipManager.Instance.worshipGuildList.Clear();
-        WorshipManager.Instance.worshipGuildList.Add(new WorshipGuild { guildId = 40 });
-        WorshipManager.Instance.worshipGuildList.Add(new WorshipGuild { guildId = 41 });
+        WorshipManager.Instance.guildList = [new CusProtobuf.PWorshipGuild { guildId = 40 }, new CusProtobuf.PWorshipGuild { guildId = 41 }];
         var url = new List<string>();
         var opener = NativeInterfaceHelp.UrlOpener;
         NativeInterfaceHelp.UrlOpener = url.Add;
@@ -225,7 +224,7 @@ public sealed class FacadeCallTests : FacadeWorld
             case "tip":
                 var view = MainUpdate.Create().LoadingView!;
                 return view.TipType + ":" + view.TipText + ":" + (view.TipAction != null);
-            case "signature": return string.Join(",", WorshipManager.Instance.worshipGuildList.Select(g => g.signature));
+            case "signature": return string.Join(",", WorshipManager.Instance.guildList!.Select(g => g.signature));
             case "url": return string.Join(";", url);
         }
         throw new ArgumentException(probe);

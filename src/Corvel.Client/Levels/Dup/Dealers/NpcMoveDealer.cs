@@ -25,12 +25,22 @@ public sealed class NpcMoveDealer : AbstractDupInfoDealer
 
     public override ETriggerType GetNodeTypeByID(int id) => IndexOf(id) >= 0 ? ETriggerType.NPCMove : ETriggerType.None;
 
-    public override bool OnServerActiveNewNode(int nodeID, long timestamp) => nodeID != 0 && IndexOf(nodeID) >= 0;
+    /// <summary>Hands the walk to its NPC's AI; a walk whose NPC does not exist is answered and does nothing.</summary>
+    public override bool OnServerActiveNewNode(int nodeID, long timestamp)
+    {
+        if (nodeID == 0) return false;
+        int i = IndexOf(nodeID);
+        if (i < 0) return false;
+        var vo = records![i];
+        var npc = ActorManager.Instance.GetNPCByNPCType(DupDataManager.Instance.GetNPCTypeID(vo.npcBornId));
+        if (npc != null && npc.ActData.ActorType == EActorType.Npc && npc.aiAgent is NPCAIAgent agent) agent.ChangeNpcMove(vo);
+        return true;
+    }
 
     public override bool OnServerFinishNode(int nodeID) => false;
 
-    /// <summary>The first walk of the NPC born at that node; a record with only <c>npcBornId</c> when there is none.</summary>
-    public NPCMoveVO GetNPCMoveVo(int npcBornId)
+    /// <summary>The first walk of the NPC born at that node; an all-zero record when there is none.</summary>
+    public NPCMoveVO GetNPCMoveVoByTypeID(int npcBornId)
     {
         var a = records;
         if (a != null)
@@ -40,7 +50,7 @@ public sealed class NpcMoveDealer : AbstractDupInfoDealer
                 if (a[i].npcBornId == npcBornId) return a[i];
             }
         }
-        return new NPCMoveVO { npcBornId = npcBornId };
+        return default;
     }
 
     private int IndexOf(int id) => DealerLookup.IndexOf(records, id);

@@ -6,12 +6,12 @@ namespace Corvel.Core;
 public sealed class PlaySceneAIDealer : AbstractDupInfoDealer
 {
     private PlaySceneAIVO[]? playSceneAIVOArray;
-    private readonly HashSet<int> openSceneAINodes = new();
+    private readonly Dictionary<int, PlaySceneAIVO> playSceneAIDic = new();
 
     public override void Init(CopyVOData copyVOData)
     {
         playSceneAIVOArray = copyVOData.playSceneAIVOArray;
-        openSceneAINodes.Clear();
+        playSceneAIDic.Clear();
     }
 
     public override void Prepare() { }
@@ -25,7 +25,7 @@ public sealed class PlaySceneAIDealer : AbstractDupInfoDealer
     public override void Destroy()
     {
         playSceneAIVOArray = null;
-        openSceneAINodes.Clear();
+        playSceneAIDic.Clear();
     }
 
     public override ETriggerType GetNodeTypeByID(int id) => DealerLookup.Has(playSceneAIVOArray, id) ? ETriggerType.PlaySceneAI : ETriggerType.None;
@@ -35,12 +35,15 @@ public sealed class PlaySceneAIDealer : AbstractDupInfoDealer
         if (nodeID == 0) return false;
         int i = DealerLookup.IndexOf(playSceneAIVOArray, nodeID);
         if (i < 0) return false;
-        openSceneAINodes.Add(playSceneAIVOArray![i].sceneAINodeID);
+        var vo = playSceneAIVOArray![i];
+        playSceneAIDic.TryAdd(vo.sceneAINodeID, vo);
+        var actor = ActorManager.Instance.GetSceneAIByType(vo.sceneAINodeID);
+        if (actor != null && actor.ActData.ActorType == EActorType.SceneAI && actor.aiAgent is SceneAIAgent agent) agent.PlaySceneAI(ESceneAIState.Play);
         return true;
     }
 
     public override bool OnServerFinishNode(int nodeID) => false;
 
     /// <summary>Open (2) when a play node of that scene-AI node ran in this dungeon, else Lock (0).</summary>
-    public ESceneAIState GetSceneAIState(int sceneAINodeID) => openSceneAINodes.Contains(sceneAINodeID) ? ESceneAIState.Open : ESceneAIState.Lock;
+    public ESceneAIState GetSceneAIState(int sceneAINodeID) => playSceneAIDic.ContainsKey(sceneAINodeID) ? ESceneAIState.Open : ESceneAIState.Lock;
 }
