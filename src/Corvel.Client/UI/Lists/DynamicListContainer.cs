@@ -465,6 +465,18 @@ public sealed class DynamicListContainer
 
     public void SetPosToButtom() => SetPosToIndex(FinalIndex);
 
+    /// <summary>
+    /// The first index of the grid line after the one of index: where the content ends when index is the last item
+    /// shown. (index + 1 alone falls in the same line when the line is not full, which left the last line a whole
+    /// line beyond the rectangle's end.)
+    /// </summary>
+    private int NextLineStart(int index)
+    {
+        int perLine = scrollType < 2 ? xCount : yCount;
+        if (perLine < 1 || AlignMiddle()) return index + 1;
+        return ((Math.Max(0, index) / perLine) + 1) * perLine;
+    }
+
     /// <summary>Item index1 comes to the end side of the rectangle.</summary>
     public void SetPosToIndex(int index1)
     {
@@ -472,9 +484,9 @@ public sealed class DynamicListContainer
         if (s == null) return;
         var hs = Home(s.Index);
         if (scrollType < 2)
-            UpdateAllPos(new Vector2(0, hs.Y - s.Position.Y + Home(0).Y - Home(index1 + 1).Y - rect.Height));
+            UpdateAllPos(new Vector2(0, hs.Y - s.Position.Y + Home(0).Y - Home(NextLineStart(index1)).Y - rect.Height));
         else
-            UpdateAllPos(new Vector2(rect.Width - (s.Position.X - hs.X) - (Home(index1 + 1).X - Home(0).X), 0));
+            UpdateAllPos(new Vector2(rect.Width - (s.Position.X - hs.X) - (Home(NextLineStart(index1)).X - Home(0).X), 0));
     }
 
     public void MoveElementInside(int index)
@@ -516,7 +528,7 @@ public sealed class DynamicListContainer
         distanceToBottomEnable = true;
     }
 
-    private float ContentLength() => scrollType < 2 ? Home(0).Y - Home(FinalIndex + 1).Y : Home(FinalIndex + 1).X - Home(0).X;
+    private float ContentLength() => scrollType < 2 ? Home(0).Y - Home(NextLineStart(FinalIndex)).Y : Home(NextLineStart(FinalIndex)).X - Home(0).X;
 
     public float GetCurrentDistanceToBottom()
     {

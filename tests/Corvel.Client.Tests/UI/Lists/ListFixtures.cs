@@ -71,9 +71,17 @@ internal static class ListFixtures
         var icon = Elem("elem_1", "image", "icon", new Vector2(0, 0), new Vector2(40, 40), order: 1);
         icon.imageCompData = new ImageCompData { isInited = true, color = Vector4.One };
         vo.elemDataList.Add(icon);
-        vo.elemDataList.Add(Elem("elem_2", "button", "btn1", new Vector2(-25, -30), new Vector2(40, 30), order: 2));
-        vo.elemDataList.Add(Elem("elem_3", "button", "btn2", new Vector2(25, -30), new Vector2(40, 30), order: 3));
+        vo.elemDataList.Add(Button("elem_2", "btn1", new Vector2(-25, -30), new Vector2(40, 30), 2));
+        vo.elemDataList.Add(Button("elem_3", "btn2", new Vector2(25, -30), new Vector2(40, 30), 3));
         return vo;
+    }
+
+    /// <summary>A button with the darken-and-shrink press feedback.</summary>
+    public static ElementData Button(string id, string custom, Vector2 pos, Vector2 size, int order)
+    {
+        var e = Elem(id, "button", custom, pos, size, order: order);
+        e.feedBackType = 1;
+        return e;
     }
 
     /// <summary>A panel with one queue element, 400 x 500 centred: rectangle (160, 390)-(560, 890).</summary>
@@ -98,7 +106,7 @@ internal static class ListFixtures
         var t = Elem("elem_0", "text", "msg", Vector2.Zero, new Vector2(w, h));
         t.textCompData = new TextCompData { isInited = true, fontSize = 20, fontColor = Vector4.One };
         vo.elemDataList.Add(t);
-        vo.elemDataList.Add(Elem("elem_1", "button", "head", new Vector2(-(w / 2) + 20, 0), new Vector2(40, 40), order: 1));
+        vo.elemDataList.Add(Button("elem_1", "head", new Vector2(-(w / 2) + 20, 0), new Vector2(40, 40), 1));
         return vo;
     }
 
