@@ -22,7 +22,6 @@ public class DynamicListView : UIComponent
     private Action<int, string?>? orgSelectedCallback;
     private bool isPlayClickAudio;
     private bool isLoop;
-    private Canvas? canvasComp;
     private List<DDataUpdateReq>? dDataUpdateReqs;
     private bool isBeginAddReqData;
 
@@ -90,13 +89,6 @@ public class DynamicListView : UIComponent
     {
         bool ok = base.ReadElemData(elemData, useAnchorPosition);
         if (ok && HasDynamicListCompData) ReadDynamicListCompData(elementData!.dynamicListCompData!);
-        if (canvasComp == null)
-        {
-            canvasComp = SceneObject.GetOrAddComponent<Canvas>();
-            if (canvasComp == null) CustomDebug.LogErrorFormat("{0}添加Canvas组件失败.", ElementName);
-            else canvasComp.PixelPerfect = false;
-        }
-
         return ok;
     }
 

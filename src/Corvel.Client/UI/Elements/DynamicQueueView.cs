@@ -18,7 +18,6 @@ public class DynamicQueueView : UIComponent
     private TypeAndSize[]? tasArray;
     private int orgDepth;
     private Action<int, string?>? orgSelectedCallback;
-    private Canvas? canvasComp;
 
     [Corvel.Script.LuaHide]
     public DynamicQueueContainer? Container => dynamicQueueContainer;
@@ -76,13 +75,6 @@ public class DynamicQueueView : UIComponent
     {
         bool ok = base.ReadElemData(elemData, useAnchorPosition);
         if (ok && elementData?.dynamicQueueCompData is { } d && HasDynamicQueueCompData) ReadDynamicQueueCompData(d);
-        if (canvasComp == null)
-        {
-            canvasComp = SceneObject.GetOrAddComponent<Canvas>();
-            if (canvasComp == null) CustomDebug.LogErrorFormat("{0}添加Canvas组件失败.", ElementName);
-            else canvasComp.PixelPerfect = false;
-        }
-
         return ok;
     }
 
