@@ -21,6 +21,8 @@ local rows = {
   [10] = { [1] = { id = 1, followrange = 3.5, idlerange = 1.5, walkgap = '[1,2]', followangle = '30' } },
   [26] = { [1] = { id = 1, collectType = 1, entityId = 50001, name = 5001, angry = 0, argsName = 0 } },
   [37] = { [1] = { name = 'S1', serverId = 1 } },
+  -- UI sounds: row 8 is the click of list cells.
+  [6]  = { [8] = { id = 8, audio_cn_a = 'ui_click' } },
 }
 
 function CommonGetExlData(index, key)
@@ -153,6 +155,80 @@ NM:AddCommand('SEND_RECONNECTEX_REQ', function()
 end)
 NM:AddCommand('RECONNECT_SUCCEED', function() NE:RemoveLuaEventHandler(RECONNECT_RSP, onReconnect) end)
 
+-- The bag and the chat: a long list and a chat queue filled through the facade's change records.
+-- Calling order matters: InitDynamicContent before the element's trigger is registered, or no click reaches Lua.
+DemoLists = { bagClicks = {}, chatClicks = {}, bag = nil, chat = nil }
+local BAG_ITEMS = 10000
+local CHAT_MESSAGES = 500
+
+local function req()
+  return S.CreateDDataUpdateReq()
+end
+
+local function fillBag(list)
+  for i = 0, BAG_ITEMS - 1 do
+    list:HandleDataBegin()
+    local r = req()
+    r:SetChangeContentReq('name', '物品' .. i)
+    list:AddToListReq(r)
+    r:SetChangeColor('icon', { 0.25 + (i % 4) * 0.2, 0.4, 0.8 - (i % 3) * 0.2 })
+    list:AddToListReq(r)
+    r:SetChangeButtonTextContent('btn_use', '用')
+    list:AddToListReq(r)
+    r:SetChangeButtonTextContent('btn_sell', '卖')
+    list:AddToListReq(r)
+    if i % 7 == 0 then
+      r:SetChangePointActiveReq('btn_use', { 1 })
+      list:AddToListReq(r)
+    end
+    list:HandleDynamicData()
+  end
+end
+
+-- A touch callback's point arrives as a userdata of the client's vector; the drag calls take a table.
+local function xy(p) return { x = p.X, y = p.Y } end
+
+local function dragWith(panel, id, view)
+  panel:RegistButtonTrigger(id, 30,
+    function(_, pos) view:StartMoveContent(xy(pos)) end,
+    function(_, pos) view:MoveContent(xy(pos)) end,
+    function(_, pos) view:EndMoveContent(xy(pos)) end, nil,
+    function(_, pos) view:EndMoveContent(xy(pos)) end)
+end
+
+local function onBag(_, panel)
+  DemoLists.bagPanel = panel
+  panel:Show()
+  local list = panel:GetDynamicListViewByID('list')
+  DemoLists.bag = list
+  list:SetDynamicStyle('demo_bag_cell', 30)
+  list:InitDynamicContent(function(index, id)
+    DemoLists.bagClicks[#DemoLists.bagClicks + 1] = index .. ':' .. tostring(id)
+  end, true)
+  dragWith(panel, 'list', list)
+  fillBag(list)
+end
+
+local CHAT_TEXTS = { [0] = '我: 走，打副本去', [1] = '队友: 等我一下，马上到', [2] = '系统: 队伍已满' }
+
+local function onChat(_, panel)
+  DemoLists.chatPanel = panel
+  panel:Show()
+  local q = panel:GetDQueueViewByID('queue')
+  DemoLists.chat = q
+  q:InitDynamicContent(30, function(index, id)
+    DemoLists.chatClicks[#DemoLists.chatClicks + 1] = index .. ':' .. tostring(id)
+  end)
+  dragWith(panel, 'queue', q)
+  for i = 0, CHAT_MESSAGES - 1 do
+    local t = i % 3
+    local r = req()
+    r:SetChangeContentReq('msg', CHAT_TEXTS[t] .. ' #' .. i)
+    q:EnqueueData(t, { r })
+  end
+  q:SetLastestToBottom(true)
+end
+
 -- The demo dungeon the role enters once its data is in.
 local DEMO_DUNGEON = 1000
 local ATK_MODE_CHANGE = 41
@@ -162,6 +238,8 @@ NM:AddCommand('ROLE_INIT', function()
   if roleNick then S.AppendText(roleNick) end
   if DemoPanels.login then S.RecycleCompInstance(DemoPanels.login) DemoPanels.login = nil end
   S.LoadCompInstance('demo_main', onPanel)
+  S.LoadCompInstance('demo_bag', onBag)
+  S.LoadCompInstance('demo_chat', onChat)
   S.EnterDung(DEMO_DUNGEON, 0)
   -- The role's skills as the game's scripts hand them over: key 1 is the basic attack (the entity's first group),
   -- key 2 the combo, key 3 the dash strike.

@@ -97,7 +97,10 @@ public sealed partial class UICompInstance
             y -= UIManager.UI_SHOW_HIDE_DETAL.Y;
         }
 
-        gameObject.Transform.Position = new Vector3(x, y, 0);
+        // Through the rect transform: its layout pass would put a directly set position back.
+        var rt = gameObject.GetComponent<RectTransform>();
+        if (rt != null) rt.SetWorldPosition(new Vector3(x, y, 0));
+        else gameObject.Transform.Position = new Vector3(x, y, 0);
     }
 
     public void SetOffsetPos(Vector2 pos) { }

@@ -30,6 +30,9 @@ public sealed class UICompInstanceManager
 
     public int UsingCount => usingPnlList.Count;
 
+    /// <summary>The panels in use, oldest first.</summary>
+    public IReadOnlyList<UICompInstance> UsingPanels => usingPnlList;
+
     public int RecycledTotal => recycledPnlList.Count;
 
     public float LastCheckDestroyTime => lastCheckDestroyTime;

@@ -31,7 +31,7 @@ public class ViewTrigger
     public UITriggerAera.TriggerCallback? OnOutSide;
     public UITriggerAera.TriggerCallback? OnCancel;
     private UITriggerAera? uiTriggerAera;
-    private Action<int, string>? orgelementSelectedCallback;
+    private Action<int, string?>? orgelementSelectedCallback;
     private string? panelViewName;
     private string? playerclickId;
     private Vector2 pressDownPos;
@@ -99,7 +99,7 @@ public class ViewTrigger
         OnCancel = cancel;
     }
 
-    public Action<int, string> SetListOrQueueSelectedCallback(Action<int, string>? cb)
+    public Action<int, string?> SetListOrQueueSelectedCallback(Action<int, string?>? cb)
     {
         orgelementSelectedCallback = cb;
         return (index, id) => orgelementSelectedCallback?.Invoke(index, id);

@@ -69,7 +69,7 @@ public sealed class FacadeCallTests : FacadeWorld
     [InlineData("S.PauseAllSound() return S.PlayUISound('click', 1, false)", "-1")]
     [InlineData("return S.PlayUISound('', 0, false) .. ',' .. S.PlaySpeechSound('')", "-1,-1")]
     [InlineData("local a = S.PlayUISound('click', 0, true) local b = S.PlayUISound('click', 0, true) S.StopUISound(a) return a .. ',' .. b .. ',' .. S.PlayUISound('tap', 0, false)", "0,1,0")]
-    [InlineData("return S.CreateDDataUpdateReq().opType", "-1")]
+    [InlineData("return S.CreateDDataUpdateReq().opertateType", "0")]
     [InlineData("return S.IsShowLoading()", "false")]
     [InlineData("return tostring(S.BloodPlayerActorData())", "nil")]
     [InlineData("return tostring(S.IsConnect()) .. tostring(S.IsNetworkWifi() ~= nil)", "falsetrue")]
