@@ -130,6 +130,8 @@ local function onDescriptors(_, bytes)
   end
   NM:PostMessage(GAME_STAGE, 'REGIST_PB_END_MSG')
   NM:PostCommand('LOGIN_VIEW_LOAD_COMPLETE')
+  -- As after a hot update: the styles are read again from the style configuration.
+  CS.Corvel.Core.UIManager.Instance:OnHotResUpdateCompleted()
   login()
 end
 

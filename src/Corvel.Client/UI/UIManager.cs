@@ -16,6 +16,9 @@ public sealed class UIManager
 
     public const string StyleConfigPath = "ui/styleconfig/style.sorv3d";
 
+    /// <summary>The style configuration's bundle: <see cref="StyleConfigPath"/> where names keep their extension.</summary>
+    public static string StyleConfigResName => PathManager.GetPathWithBundleExtName("ui/styleconfig/style");
+
     private static UIManager? instance;
 
     public static UIManager Instance => instance ??= ResetRegistry.Made(new UIManager(), static () => instance = null);
@@ -118,17 +121,19 @@ public sealed class UIManager
 
     /// <summary>Reloads the styles after a hot update: the style configuration, then its bundles.</summary>
     public void OnHotResUpdateCompleted() =>
-        ScriptableObjLab.Instance.RequestRes(PathManager.GetPathWithBundleExtName(StyleConfigPath), onUIStyleLoaded, false, null, true);
+        ScriptableObjLab.Instance.RequestRes(StyleConfigResName, onUIStyleLoaded, false, null, true);
 
     public void OnUIStyleLoaded(string stylePath, object? oj)
     {
         if (oj is not StyleContent style) return;
         for (int i = 0; i < style.styleContentList.Count; i++)
         {
-            string path = PathManager.GetPathWithBundleExtName("ui/style/" + style.styleContentList[i]);
+            string path = PathManager.UIStylePrefabPath(style.styleContentList[i]);
             if (i == 0)
             {
-                var dep = new DependenceInfo { resPath = path, depShader = style.depShaderPaths };
+                // The main style waits for its shaders.
+                var dep = new DependenceInfo();
+                dep.SetUIInfo(new UIAndDependRes { preafabName = style.styleContentList[i], depShaderPaths = style.depShaderPaths });
                 UIComplLab.Instance.RequestRes(path, onElemPrefabLoaded, false, dep, true);
             }
             else

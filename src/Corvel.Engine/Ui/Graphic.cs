@@ -113,7 +113,7 @@ public abstract class Graphic : Behaviour
 
     public void SetAllDirty() => dirty = true;
 
-    /// <summary>Called after each rebuild of the geometry.</summary>
+    /// <summary>Called as each rebuild of the geometry begins; a change made there (a colour) is built at once.</summary>
     public void RegisterDirtyVerticesCallback(Action callback) => dirtyVerticesCallbacks += callback;
 
     public void UnregisterDirtyVerticesCallback(Action callback) => dirtyVerticesCallbacks -= callback;
@@ -139,6 +139,7 @@ public abstract class Graphic : Behaviour
         var size = rt.Size;
         if (dirty || NeedsRebuild() || size.X != builtWidth || size.Y != builtHeight)
         {
+            dirtyVerticesCallbacks?.Invoke();
             dirty = false;
             builtWidth = size.X;
             builtHeight = size.Y;
@@ -146,7 +147,6 @@ public abstract class Graphic : Behaviour
             OnPopulateMesh(mesh);
             ApplyMeshModifiers();
             RebuildCount++;
-            dirtyVerticesCallbacks?.Invoke();
         }
 
         return mesh.IndexCount > 0;

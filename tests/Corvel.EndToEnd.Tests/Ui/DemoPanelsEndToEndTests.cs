@@ -63,6 +63,10 @@ public sealed class DemoPanelsEndToEndTests
         var bg = login.GetElement("bg")!;
         run.RunUntil(() => bg.imageComp!.Sprite != null, "the backdrop's sprite");
         Assert.Equal(255, bg.imageComp!.Color.A);
+
+        // The scripts' style reload read the style configuration and registered its one style bundle.
+        run.RunUntil(() => UIManager.Instance.GetElemPrefab("demo_style") != null, "the reloaded style");
+        Assert.True(run.Content.Hits("/webgl/release/v1.0.0.2012/StreamingAssets/res/" + run.Built.FileNames["ui/styleconfig/style"]) >= 1);
     }
 
     [Fact]
