@@ -149,6 +149,13 @@ public sealed class CompChangeReq
             case 38: uiPnl.SetSize(id, floatArray); break;
             case 39: uiPnl.SetPos(id, floatArray); break;
             case 40: uiPnl.SetAlignment(id, intUnit); break;
+            case 19: uiPnl.SetButtonProp(id, floatArray); break;
+            case 27: uiPnl.SetInTextCharNumInLine(id, intUnit); break;
+            case 29: uiPnl.SetTexGradientByID(id, stringArray); break;
+            case 30: uiPnl.SetTextOutLineByID(id, uintUnit); break;
+            case 36: uiPnl.SetGradientColor(id, stringArray); break;
+            case 41: uiPnl.SetTextEmojiSize(id, floatUnit); break;
+            case 43: uiPnl.SetLerpFrontColor(id, colorArray); break;
         }
     }
 }

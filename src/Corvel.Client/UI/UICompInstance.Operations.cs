@@ -150,6 +150,63 @@ public sealed partial class UICompInstance
         else GetTextViewByID(id)?.SetAlignment(value);
     }
 
+    public void SetTexGradientByID(string id, string[]? ids)
+    {
+        if (NotBuilt) AddCacheChange(CompChangeReq.Strings(29, id, ids));
+        else GetTextViewByID(id)?.SetGradient(ids);
+    }
+
+    public void SetTextOutLineByID(string id, uint outlineId)
+    {
+        if (NotBuilt) AddCacheChange(CompChangeReq.SetUInt(30, id, outlineId));
+        else GetTextViewByID(id)?.SetOutline(outlineId);
+    }
+
+    public void SetInTextCharNumInLine(string id, int num)
+    {
+        if (NotBuilt) AddCacheChange(CompChangeReq.Int(27, id, num));
+        else GetTextViewByID(id)?.SetCharNumInLine(num);
+    }
+
+    public void SetTextEmojiSize(string id, float size)
+    {
+        if (NotBuilt) AddCacheChange(CompChangeReq.Float(41, id, size));
+        else GetTextViewByID(id)?.SetEmojiSize(size);
+    }
+
+    /// <summary>The gradient from the first four colour texts; fewer than four are ignored, loaded or not.</summary>
+    public void SetGradientColor(string id, string[]? colorArray)
+    {
+        if (colorArray == null || colorArray.Length < 4) return;
+        if (NotBuilt)
+        {
+            AddCacheChange(CompChangeReq.Strings(36, id, colorArray));
+            return;
+        }
+
+        GetTextViewByID(id)?.SetGradient(colorArray[0], colorArray[1], colorArray[2], colorArray[3]);
+    }
+
+    /// <summary>Top, main and bottom colours of a bar; fewer than three are ignored.</summary>
+    [Corvel.Script.LuaHide]
+    public void SetLerpFrontColor(string id, Vector4[]? colorArray)
+    {
+        if (NotBuilt)
+        {
+            AddCacheChange(CompChangeReq.Colors(43, id, colorArray));
+            return;
+        }
+
+        if (colorArray == null || colorArray.Length < 3) return;
+        GetImageViewByID(id)?.SetLerpFrontColor(colorArray[0], colorArray[1], colorArray[2]);
+    }
+
+    public void SetButtonProp(string id, float[]? buttonProp)
+    {
+        if (NotBuilt) AddCacheChange(CompChangeReq.Floats(19, id, buttonProp));
+        else GetButtonViewByID(id)?.SetButtonStyleProp(buttonProp);
+    }
+
     public void SetImageSpriteByID(string id, string? imgPath)
     {
         if (NotBuilt)
@@ -434,5 +491,43 @@ public sealed partial class UICompInstance
     public void UpdateTriggerPos()
     {
         for (int i = 0; i < elemList.Count; i++) elemList[i].UpdateTriggerPos();
+    }
+
+    // ---- whole-panel tweens ----
+
+    /// <summary>Elements placed by world position glide by the same offset; anchored ones stay, so with none moved no callback comes.</summary>
+    public void LerpPosition(Vector2 startPosition, Vector2 endPosition, float totalTime, Action<bool>? callback)
+    {
+        for (int i = 0; i < elemList.Count; i++)
+        {
+            var e = elemList[i];
+            if (e.UseAnchorPosition) continue;
+            var p = e.Get2DPos();
+            var end = endPosition + p;
+            e.PlayPosTween(new Vector3(startPosition + p, 0), new Vector3(end, 0), totalTime, b =>
+            {
+                e.SetPosition(end, false, false);
+                callback?.Invoke(b);
+            });
+        }
+    }
+
+    public void LerpPosition(float sx, float sy, float ex, float ey, float totalTime, Action<bool>? callback) =>
+        LerpPosition(new Vector2(sx, sy), new Vector2(ex, ey), totalTime, callback);
+
+    public void LerpCurvePosition(Vector2 startPosition, Vector2 endPosition, float totalTime, Action<bool>? callback)
+    {
+        for (int i = 0; i < elemList.Count; i++)
+            elemList[i].PlayPosTween(new Vector3(startPosition, 0), new Vector3(endPosition, 0), totalTime, callback);
+    }
+
+    public void LerpScale(float startScale, float endScale, float totalTime, Action<bool>? callback)
+    {
+        for (int i = 0; i < elemList.Count; i++)
+        {
+            var e = elemList[i];
+            var s = e.GetScale(false);
+            e.PlayScaleTween(new Vector3(s * startScale, 0), new Vector3(s * endScale, 0), totalTime, callback);
+        }
     }
 }

@@ -42,6 +42,7 @@ public sealed class UIManager
     public void Init()
     {
         fullScreenUIWatcher?.Init();
+        MsgBoxManager.Instance.Init();
 
         // The report uploads ask whether a panel is open (where a picked photo goes).
         InfoCollectionManager.IsPanelOpen = static cid => UICompInstanceManager.Instance.GetUsingUIPanel(cid) != null;
@@ -60,6 +61,7 @@ public sealed class UIManager
 
     public void Destroy()
     {
+        MsgBoxManager.Instance.Destroy();
         OutLineManager.Instance.Destory();
         UIRedDotManager.Instance.Destory();
         UICompInstanceManager.Instance.Destroy();

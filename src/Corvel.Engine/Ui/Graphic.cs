@@ -152,6 +152,9 @@ public abstract class Graphic : Behaviour
         return mesh.IndexCount > 0;
     }
 
+    /// <summary>The material drawn under <paramref name="depth"/> masks: a stencil copy of <paramref name="material"/>, unless a subclass keeps its own.</summary>
+    protected internal virtual Material MaterialForStencil(Material material, int depth) => StencilMaterial.ForDepth(material, depth);
+
     /// <summary>Whether something the subclass watches changed since the last build.</summary>
     protected virtual bool NeedsRebuild() => false;
 
