@@ -27,6 +27,9 @@ public sealed class CompChangeReq
 
     private static CompChangeReq Make(int code, string? id) => new() { ReqType = code, ElemId = id ?? "" };
 
+    /// <summary>An empty request of that code for that element, for the panel to fill and keep.</summary>
+    internal static CompChangeReq For(int code, string? id) => Make(code, id);
+
     public static CompChangeReq SetGOPos(Vector2 pos) => new() { ReqType = 1, vectorUnit = new Vector4(pos.X, pos.Y, 0, 0) };
 
     public static CompChangeReq SetPosByID(string id, Vector2 pos, bool adapt)

@@ -128,49 +128,49 @@ public sealed partial class UICompInstance
 
     public void SetTextByID(string id, string? text)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Str(4, id, text));
+        if (NotBuilt) CacheSlot(4, id).stringUnit = text;
         else GetTextViewByID(id)?.SetText(text);
     }
 
     public void SetTextByID(string id, int textID)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Int(5, id, textID));
+        if (NotBuilt) CacheSlot(5, id).intUnit = textID;
         else GetTextViewByID(id)?.SetText(textID);
     }
 
     public void SetTextFontSizeByID(string id, int num)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Int(31, id, num));
+        if (NotBuilt) CacheSlot(31, id).intUnit = num;
         else GetTextViewByID(id)?.SetFontSize(num);
     }
 
     public void SetAlignment(string id, int value)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Int(40, id, value));
+        if (NotBuilt) CacheSlot(40, id).intUnit = value;
         else GetTextViewByID(id)?.SetAlignment(value);
     }
 
     public void SetTexGradientByID(string id, string[]? ids)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Strings(29, id, ids));
+        if (NotBuilt) CacheSlot(29, id).stringArray = ids;
         else GetTextViewByID(id)?.SetGradient(ids);
     }
 
     public void SetTextOutLineByID(string id, uint outlineId)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.SetUInt(30, id, outlineId));
+        if (NotBuilt) CacheSlot(30, id).uintUnit = outlineId;
         else GetTextViewByID(id)?.SetOutline(outlineId);
     }
 
     public void SetInTextCharNumInLine(string id, int num)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Int(27, id, num));
+        if (NotBuilt) CacheSlot(27, id).intUnit = num;
         else GetTextViewByID(id)?.SetCharNumInLine(num);
     }
 
     public void SetTextEmojiSize(string id, float size)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Float(41, id, size));
+        if (NotBuilt) CacheSlot(41, id).floatUnit = size;
         else GetTextViewByID(id)?.SetEmojiSize(size);
     }
 
@@ -180,7 +180,7 @@ public sealed partial class UICompInstance
         if (colorArray == null || colorArray.Length < 4) return;
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Strings(36, id, colorArray));
+            CacheSlot(36, id).stringArray = colorArray;
             return;
         }
 
@@ -193,7 +193,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Colors(43, id, colorArray));
+            CacheSlot(43, id).colorArray = colorArray;
             return;
         }
 
@@ -203,7 +203,7 @@ public sealed partial class UICompInstance
 
     public void SetButtonProp(string id, float[]? buttonProp)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Floats(19, id, buttonProp));
+        if (NotBuilt) CacheSlot(19, id).floatArray = buttonProp;
         else GetButtonViewByID(id)?.SetButtonStyleProp(buttonProp);
     }
 
@@ -211,7 +211,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Str(6, id, imgPath));
+            CacheSlot(6, id).stringUnit = imgPath;
             return;
         }
 
@@ -224,7 +224,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Int(7, id, imgID));
+            CacheSlot(7, id).intUnit = imgID;
             return;
         }
 
@@ -237,7 +237,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Str(8, id, imgPath));
+            CacheSlot(8, id).stringUnit = imgPath;
             return;
         }
 
@@ -250,7 +250,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Int(9, id, imgID));
+            CacheSlot(9, id).intUnit = imgID;
             return;
         }
 
@@ -261,13 +261,13 @@ public sealed partial class UICompInstance
 
     public void SetButtonText(string id, string? compContent)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Str(20, id, compContent));
+        if (NotBuilt) CacheSlot(20, id).stringUnit = compContent;
         else GetButtonViewByID(id)?.SetText(compContent);
     }
 
     public void SetButtonTextByID(string id, int contentID)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Int(21, id, contentID));
+        if (NotBuilt) CacheSlot(21, id).intUnit = contentID;
         else GetButtonViewByID(id)?.SetText(contentID);
     }
 
@@ -280,7 +280,7 @@ public sealed partial class UICompInstance
 
     public void SetAngle(string id, Vector3 angle)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Vector(13, id, new Vector4(angle, 0)));
+        if (NotBuilt) CacheSlot(13, id).vectorUnit = new Vector4(angle, 0);
         else GetElement(id)?.SetAngle(angle);
     }
 
@@ -288,13 +288,13 @@ public sealed partial class UICompInstance
 
     public void SetScaleByID(string id, float x, float y)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Vector(15, id, new Vector4(x, y, 0, 0)));
+        if (NotBuilt) CacheSlot(15, id).vectorUnit = new Vector4(x, y, 0, 0);
         else GetElement(id)?.SetScale(new Vector3(x, y, 1), false);
     }
 
     public void SetAlphaByID(string id, float alpha)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Float(16, id, alpha));
+        if (NotBuilt) CacheSlot(16, id).floatUnit = alpha;
         else GetElement(id)?.SetAlpha(alpha);
     }
 
@@ -302,7 +302,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Bool(17, id, active));
+            CacheSlot(17, id).boolUnit = active;
             return;
         }
 
@@ -314,14 +314,14 @@ public sealed partial class UICompInstance
 
     public void SetChangeState(string id, int state)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Int(32, id, state));
+        if (NotBuilt) CacheSlot(32, id).intUnit = state;
         else GetElement(id)?.SetChangeState(state);
     }
 
     [Corvel.Script.LuaHide]
     public void SetColor(string id, Vector4 col)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Vector(23, id, col));
+        if (NotBuilt) CacheSlot(23, id).vectorUnit = col;
         else GetElement(id)?.SetColor(col, false);
     }
 
@@ -330,7 +330,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Ints(24, id, itemProps));
+            CacheSlot(24, id).intArray = itemProps;
             return;
         }
 
@@ -342,7 +342,7 @@ public sealed partial class UICompInstance
 
     public void SetEffect(string id, int[]? effectArray)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Ints(34, id, effectArray));
+        if (NotBuilt) CacheSlot(34, id).intArray = effectArray;
         else GetElement(id)?.CreateDynamicUIEffect(effectArray);
     }
 
@@ -351,7 +351,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Floats(38, id, size));
+            CacheSlot(38, id).floatArray = size;
             return;
         }
 
@@ -366,7 +366,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Floats(39, id, pos));
+            CacheSlot(39, id).floatArray = pos;
             return;
         }
 
@@ -377,19 +377,19 @@ public sealed partial class UICompInstance
 
     public void SetProgress(string id, float progress)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Float(22, id, progress));
+        if (NotBuilt) CacheSlot(22, id).floatUnit = progress;
         else GetProgressBarElemByID(id)?.SetPercent(progress, false);
     }
 
     public void SetImgProgress(string id, float progress)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Float(25, id, progress));
+        if (NotBuilt) CacheSlot(25, id).floatUnit = progress;
         else GetImageViewByID(id)?.SetLocalPercent(progress);
     }
 
     public void SetPercentSize(string id, float value)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Float(42, id, value));
+        if (NotBuilt) CacheSlot(42, id).floatUnit = value;
         else GetImageViewByID(id)?.SetPercentSize(value);
     }
 
