@@ -84,4 +84,59 @@ public sealed class DemoPanelsEndToEndTests
         Assert.Contains("demo_main", shown);
         Assert.Equal(new LoginOptions().Nick, main.GetElement("role_name")!.textComp!.Value);
     }
+
+    private static System.Numerics.Vector2 Centre(UIComponent e)
+    {
+        var r = e.GetRect(true);
+        return new System.Numerics.Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+    }
+
+    /// <summary>The pointer as the window reports it (top-left origin), held or let go for a frame.</summary>
+    private static void Pointer(StartUpRun run, System.Numerics.Vector2 at, bool down)
+    {
+        var input = run.Runtime.Input;
+        input.MousePosition = new System.Numerics.Vector2(at.X, Screen.Height - at.Y);
+        input.SetMouseButton(0, down);
+        run.RunFrames(1);
+    }
+
+    private static void Tap(StartUpRun run, System.Numerics.Vector2 at)
+    {
+        Pointer(run, at, true);
+        Pointer(run, at, false);
+    }
+
+    [Fact]
+    public async Task AScriptedPressOnTheMainPanelsButtonReachesLuaAndThePeerAndItsBoxAnswersCancelAndOutside()
+    {
+        await using var run = await StartUpRun.StartAsync();
+        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal && ActorManager.Instance.Player != null, "the main panel in the dungeon");
+        Assert.Equal("描边文字", main.GetElement("outline_txt")!.textComp!.Value);
+        Assert.NotNull(main.GetElement("outline_txt")!.textComp!.Material);
+        Assert.NotNull(main.GetElement("grad_txt")!.textEffectComp);
+
+        int reports = run.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == 15701));
+        var button = main.GetElement("btn_box")!;
+        var at = Centre(button);
+        Pointer(run, at, true);
+        Assert.Equal("1", LuaText("DemoPanels.presses"));
+        Pointer(run, at, false);
+        run.RunUntil(() => run.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == 15701)) == reports + 1, "the press report at the peer");
+
+        // The box Lua opened from the release: Cancel answers 2.
+        run.RunUntil(() => MsgBoxManager.Instance.Panel is { Status: UICompInstance.PanelStatus.Normal }, "the message box");
+        var box = MsgBoxManager.Instance.Panel!;
+        Assert.Equal("提示", box.GetElement("title_txt")!.textComp!.Value);
+        Tap(run, Centre(box.GetElement("cancel_btn")!));
+        Assert.Equal("2", LuaText("table.concat(DemoPanels.answers, ',')"));
+
+        // Again from the button; a tap outside the box answers 0.
+        Tap(run, at);
+        run.RunUntil(() => MsgBoxManager.Instance.Panel is { Status: UICompInstance.PanelStatus.Normal }, "the message box again");
+        Tap(run, new System.Numerics.Vector2(10, 10));
+        Assert.Equal("2,0", LuaText("table.concat(DemoPanels.answers, ',')"));
+        Assert.Null(MsgBoxManager.Instance.Current);
+    }
 }
