@@ -4,7 +4,7 @@ using Corvel.Engine;
 
 namespace Corvel.Client.Tests.UI;
 
-/// <summary>Panel animation records, whole-panel tweens and the button areas of list cells.</summary>
+/// <summary>Panel animation records, whole-panel tweens, the button areas of list cells and the elements' UI effects.</summary>
 public sealed class PanelAnimationTests : PanelTestBase
 {
     [Fact]
@@ -103,5 +103,66 @@ public sealed class PanelAnimationTests : PanelTestBase
         area.Destroy();
         area.PressDown();
         Assert.Null(area.buttonView);
+    }
+
+    private static void FxRows(params uint[] ids)
+    {
+        var list = new UIFxECont_SOBJDataList();
+        foreach (var id in ids) list.list.Add(new UIFxECont_SOBJ { id = id, fx_cn_a = "fx_" + id, level = 5 });
+        FxTable.BaseInfoLoaded("uifx", list);
+    }
+
+    [Fact]
+    public void TheStaticEffectIsMadeOnceReplacedByAnotherIdAndRemovedByZero()
+    {
+        FxRows(5, 6);
+        GameSetting.IsShowUIFx = true;
+        var e = Opened(anchored: false).GetElement("a")!;
+        e.CreateEffect(5);
+        var first = e.effectRes!;
+        e.CreateEffect(5);
+        Assert.Same(first, e.effectRes);
+        Assert.Equal(11, first.CacheSortingOrder);
+        e.CreateEffect(6);
+        Assert.Equal(6, e.effectRes!.ID);
+        Assert.False(first.Holder.ActiveSelf);
+        e.CreateEffect(0);
+        Assert.Null(e.effectRes);
+        e.CreateEffect(9);
+        Assert.Null(e.effectRes);
+
+        GameSetting.IsShowUIFx = false;
+        e.CreateEffect(5);
+        Assert.Null(e.effectRes);
+    }
+
+    [Fact]
+    public void DynamicEffectsFollowTheIdArrayAndGoWithRecycling()
+    {
+        FxRows(3, 4, 7);
+        GameSetting.IsShowUIFx = true;
+        var panel = Opened(anchored: false);
+        var e = panel.GetElement("a")!;
+        e.CreateDynamicUIEffect([3, 4, 4]);
+        Assert.Equal([3, 4], e.dynEffectList!.Select(x => x.ID));
+        var four = e.dynEffectList![1];
+        var three = e.dynEffectList[0];
+        panel.PanelArea = new RectF(1, 2, 3, 4);
+        e.CreateDynamicUIEffect([4, 7]);
+        Assert.Equal([4, 7], e.dynEffectList.Select(x => x.ID));
+        Assert.Same(four, e.dynEffectList[0]);
+        Assert.Equal(new RectF(1, 2, 3, 4), four.Area);
+        Assert.False(three.Holder.ActiveSelf);
+
+        e.Hide();
+        Assert.False(four.CacheShow);
+        e.Show();
+        Assert.True(four.CacheShow);
+        e.CreateDynamicUIEffect([]);
+        Assert.Empty(e.dynEffectList);
+        e.CreateDynamicUIEffect([7]);
+        e.Recycle();
+        Assert.NotNull(e.dynEffectList);
+        Assert.Empty(e.dynEffectList!);
     }
 }

@@ -255,6 +255,7 @@ public partial class UIComponent : Behaviour
         RecycleTextMaterialRes();
         ReturnRedDot();
         ClearEffect();
+        dynEffectList = null;
         StopStaticEffect();
         rtComp = null;
         rawImageComp = null;
