@@ -10,15 +10,25 @@ namespace Corvel.Core;
 [Corvel.Script.LuaClass]
 public sealed class MsgBoxManager
 {
+    [Corvel.Script.LuaHide]
     public const string msgCompName = "msg_tip";
+    [Corvel.Script.LuaHide]
     public const string bg_img = "bg_img";
+    [Corvel.Script.LuaHide]
     public const string cancel_btn = "cancel_btn";
+    [Corvel.Script.LuaHide]
     public const string close_btn = "close_btn";
+    [Corvel.Script.LuaHide]
     public const string ok_btn = "ok_btn";
+    [Corvel.Script.LuaHide]
     public const string mid_ok_btn = "mid_ok_btn";
+    [Corvel.Script.LuaHide]
     public const string title_txt = "title_txt";
+    [Corvel.Script.LuaHide]
     public const string content_txt = "content_txt";
+    [Corvel.Script.LuaHide]
     public const string ok_btn_txt = "ok_txt";
+    [Corvel.Script.LuaHide]
     public const string cancel_btn_txt = "cancel_txt";
 
     /// <summary>The touch level of the box's buttons: above every panel.</summary>
@@ -105,6 +115,7 @@ public sealed class MsgBoxManager
     }
 
     /// <summary>A button of the box released: the box closes, then the request hears which.</summary>
+    [Corvel.Script.LuaHide]
     public void ReleaseButton(string? btnID, Vector2 position)
     {
         if (compInstance == null) return;
@@ -120,6 +131,7 @@ public sealed class MsgBoxManager
     }
 
     /// <summary>A tap outside the box on the backdrop closes it with 0.</summary>
+    [Corvel.Script.LuaHide]
     public void OutSide(string? btnID, Vector2 position)
     {
         if (compInstance == null || btnID != bg_img) return;

@@ -17,6 +17,7 @@ public sealed class UIManager
     public const string StyleConfigPath = "ui/styleconfig/style.sorv3d";
 
     /// <summary>The style configuration's bundle: <see cref="StyleConfigPath"/> where names keep their extension.</summary>
+    [Corvel.Script.LuaHide]
     public static string StyleConfigResName => PathManager.GetPathWithBundleExtName("ui/styleconfig/style");
 
     private static UIManager? instance;

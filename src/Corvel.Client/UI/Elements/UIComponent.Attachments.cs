@@ -7,7 +7,10 @@ namespace Corvel.Core;
 /// </summary>
 public partial class UIComponent
 {
+    [Corvel.Script.LuaHide]
     public EffectRes? effectRes;
+
+    [Corvel.Script.LuaHide]
     public List<EffectRes>? dynEffectList;
 
     private static bool ShowUIFx => GameSetting.IsShowUIFx;
