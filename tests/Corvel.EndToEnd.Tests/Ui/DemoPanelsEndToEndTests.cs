@@ -85,18 +85,19 @@ public sealed class DemoPanelsEndToEndTests
         Assert.Equal(new LoginOptions().Nick, main.GetElement("role_name")!.textComp!.Value);
     }
 
-    private static System.Numerics.Vector2 Centre(UIComponent e)
+    /// <summary>The middle of the touch area a panel registered over its element.</summary>
+    private static System.Numerics.Vector2 Centre(string panel, string element)
     {
-        var r = e.GetRect(true);
-        return new System.Numerics.Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+        var a = InputManager.Instance.GetUiTriggerArea(panel + "|" + element)!;
+        return (a.RectMin + a.RectMax) / 2;
     }
 
-    /// <summary>The pointer as the window reports it (top-left origin), held or let go for a frame.</summary>
+    /// <summary>A scripted finger at a screen point (bottom-left origin), down or lifted, for one frame: the demo runs as the web build, whose pointer device reads touches.</summary>
     private static void Pointer(StartUpRun run, System.Numerics.Vector2 at, bool down)
     {
-        var input = run.Runtime.Input;
-        input.MousePosition = new System.Numerics.Vector2(at.X, Screen.Height - at.Y);
-        input.SetMouseButton(0, down);
+        var input = run.Runtime.ScriptedInput ??= new ScriptedInput();
+        if (down) input.Touch(0, at.X, at.Y);
+        else input.Lift(0);
         run.RunFrames(1);
     }
 
@@ -118,8 +119,7 @@ public sealed class DemoPanelsEndToEndTests
         Assert.NotNull(main.GetElement("grad_txt")!.textEffectComp);
 
         int reports = run.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == 15701));
-        var button = main.GetElement("btn_box")!;
-        var at = Centre(button);
+        var at = Centre("demo_main", "btn_box");
         Pointer(run, at, true);
         Assert.Equal("1", LuaText("DemoPanels.presses"));
         Pointer(run, at, false);
@@ -129,7 +129,7 @@ public sealed class DemoPanelsEndToEndTests
         run.RunUntil(() => MsgBoxManager.Instance.Panel is { Status: UICompInstance.PanelStatus.Normal }, "the message box");
         var box = MsgBoxManager.Instance.Panel!;
         Assert.Equal("提示", box.GetElement("title_txt")!.textComp!.Value);
-        Tap(run, Centre(box.GetElement("cancel_btn")!));
+        Tap(run, Centre("msg_tip", "cancel_btn"));
         Assert.Equal("2", LuaText("table.concat(DemoPanels.answers, ',')"));
 
         // Again from the button; a tap outside the box answers 0.
