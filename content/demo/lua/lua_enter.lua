@@ -95,7 +95,19 @@ local function onSelectRole(_, body)
 end
 
 -- Panels the demo opens through the facade; the tests read what the callbacks saw.
-DemoPanels = { opened = {}, login = nil, main = nil }
+DemoPanels = { opened = {}, login = nil, main = nil, presses = 0, answers = {} }
+
+-- The common message box, opened from the main panel's button; its answers are kept in order.
+function DemoPanels.OpenBox()
+  local r = CS.Corvel.Core.ShowMsgBoxReq.New()
+  r.buttonCount = 2
+  r.title = '提示'
+  r.content = '打开了消息框'
+  r.okBtnText = '确定'
+  r.cancelBtnText = '取消'
+  r.clickCallback = function(i) DemoPanels.answers[#DemoPanels.answers + 1] = i end
+  CS.Corvel.Core.MsgBoxManager.Instance:ShowMsgBox(r)
+end
 
 local function onPanel(id, panel)
   DemoPanels.opened[#DemoPanels.opened + 1] = id
@@ -109,6 +121,13 @@ local function onPanel(id, panel)
     DemoPanels.main = panel
     local name = panel:GetElement('role_name')
     if name then name:SetText(roleNick or '') end
+    panel:SetButtonText('btn_box', '消息框')
+    panel:SetTextByID('grad_txt', '渐变文字')
+    panel:SetTextByID('outline_txt', '描边文字')
+    panel:SetProgress('bar', 0.6)
+    panel:RegistButtonTrigger('btn_box', 30,
+      function(id, pos) DemoPanels.presses = DemoPanels.presses + 1 end, nil,
+      function(id, pos) DemoPanels.OpenBox() end, nil, nil)
   end
   panel:Show()
 end
@@ -137,6 +156,8 @@ local function onDescriptors(_, bytes)
   end
   NM:PostMessage(GAME_STAGE, 'REGIST_PB_END_MSG')
   NM:PostCommand('LOGIN_VIEW_LOAD_COMPLETE')
+  -- As after a hot update: the styles are read again from the style configuration.
+  CS.Corvel.Core.UIManager.Instance:OnHotResUpdateCompleted()
   login()
 end
 

@@ -27,6 +27,9 @@ public sealed class CompChangeReq
 
     private static CompChangeReq Make(int code, string? id) => new() { ReqType = code, ElemId = id ?? "" };
 
+    /// <summary>An empty request of that code for that element, for the panel to fill and keep.</summary>
+    internal static CompChangeReq For(int code, string? id) => Make(code, id);
+
     public static CompChangeReq SetGOPos(Vector2 pos) => new() { ReqType = 1, vectorUnit = new Vector4(pos.X, pos.Y, 0, 0) };
 
     public static CompChangeReq SetPosByID(string id, Vector2 pos, bool adapt)
@@ -149,6 +152,13 @@ public sealed class CompChangeReq
             case 38: uiPnl.SetSize(id, floatArray); break;
             case 39: uiPnl.SetPos(id, floatArray); break;
             case 40: uiPnl.SetAlignment(id, intUnit); break;
+            case 19: uiPnl.SetButtonProp(id, floatArray); break;
+            case 27: uiPnl.SetInTextCharNumInLine(id, intUnit); break;
+            case 29: uiPnl.SetTexGradientByID(id, stringArray); break;
+            case 30: uiPnl.SetTextOutLineByID(id, uintUnit); break;
+            case 36: uiPnl.SetGradientColor(id, stringArray); break;
+            case 41: uiPnl.SetTextEmojiSize(id, floatUnit); break;
+            case 43: uiPnl.SetLerpFrontColor(id, colorArray); break;
         }
     }
 }

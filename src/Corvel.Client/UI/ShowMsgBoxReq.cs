@@ -1,6 +1,7 @@
 namespace Corvel.Core;
 
-/// <summary>A request for the common message box.</summary>
+/// <summary>A request for the common message box: texts, button count and the answer's callback.</summary>
+[Corvel.Script.LuaClass]
 public class ShowMsgBoxReq
 {
     public int buttonCount;

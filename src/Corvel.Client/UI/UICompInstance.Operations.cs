@@ -131,33 +131,90 @@ public sealed partial class UICompInstance
 
     public void SetTextByID(string id, string? text)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Str(4, id, text));
+        if (NotBuilt) CacheSlot(4, id).stringUnit = text;
         else GetTextViewByID(id)?.SetText(text);
     }
 
     public void SetTextByID(string id, int textID)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Int(5, id, textID));
+        if (NotBuilt) CacheSlot(5, id).intUnit = textID;
         else GetTextViewByID(id)?.SetText(textID);
     }
 
     public void SetTextFontSizeByID(string id, int num)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Int(31, id, num));
+        if (NotBuilt) CacheSlot(31, id).intUnit = num;
         else GetTextViewByID(id)?.SetFontSize(num);
     }
 
     public void SetAlignment(string id, int value)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Int(40, id, value));
+        if (NotBuilt) CacheSlot(40, id).intUnit = value;
         else GetTextViewByID(id)?.SetAlignment(value);
+    }
+
+    public void SetTexGradientByID(string id, string[]? ids)
+    {
+        if (NotBuilt) CacheSlot(29, id).stringArray = ids;
+        else GetTextViewByID(id)?.SetGradient(ids);
+    }
+
+    public void SetTextOutLineByID(string id, uint outlineId)
+    {
+        if (NotBuilt) CacheSlot(30, id).uintUnit = outlineId;
+        else GetTextViewByID(id)?.SetOutline(outlineId);
+    }
+
+    public void SetInTextCharNumInLine(string id, int num)
+    {
+        if (NotBuilt) CacheSlot(27, id).intUnit = num;
+        else GetTextViewByID(id)?.SetCharNumInLine(num);
+    }
+
+    public void SetTextEmojiSize(string id, float size)
+    {
+        if (NotBuilt) CacheSlot(41, id).floatUnit = size;
+        else GetTextViewByID(id)?.SetEmojiSize(size);
+    }
+
+    /// <summary>The gradient from the first four colour texts; fewer than four are ignored, loaded or not.</summary>
+    public void SetGradientColor(string id, string[]? colorArray)
+    {
+        if (colorArray == null || colorArray.Length < 4) return;
+        if (NotBuilt)
+        {
+            CacheSlot(36, id).stringArray = colorArray;
+            return;
+        }
+
+        GetTextViewByID(id)?.SetGradient(colorArray[0], colorArray[1], colorArray[2], colorArray[3]);
+    }
+
+    /// <summary>Top, main and bottom colours of a bar; fewer than three are ignored.</summary>
+    [Corvel.Script.LuaHide]
+    public void SetLerpFrontColor(string id, Vector4[]? colorArray)
+    {
+        if (NotBuilt)
+        {
+            CacheSlot(43, id).colorArray = colorArray;
+            return;
+        }
+
+        if (colorArray == null || colorArray.Length < 3) return;
+        GetImageViewByID(id)?.SetLerpFrontColor(colorArray[0], colorArray[1], colorArray[2]);
+    }
+
+    public void SetButtonProp(string id, float[]? buttonProp)
+    {
+        if (NotBuilt) CacheSlot(19, id).floatArray = buttonProp;
+        else GetButtonViewByID(id)?.SetButtonStyleProp(buttonProp);
     }
 
     public void SetImageSpriteByID(string id, string? imgPath)
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Str(6, id, imgPath));
+            CacheSlot(6, id).stringUnit = imgPath;
             return;
         }
 
@@ -170,7 +227,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Int(7, id, imgID));
+            CacheSlot(7, id).intUnit = imgID;
             return;
         }
 
@@ -183,7 +240,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Str(8, id, imgPath));
+            CacheSlot(8, id).stringUnit = imgPath;
             return;
         }
 
@@ -196,7 +253,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Int(9, id, imgID));
+            CacheSlot(9, id).intUnit = imgID;
             return;
         }
 
@@ -207,13 +264,13 @@ public sealed partial class UICompInstance
 
     public void SetButtonText(string id, string? compContent)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Str(20, id, compContent));
+        if (NotBuilt) CacheSlot(20, id).stringUnit = compContent;
         else GetButtonViewByID(id)?.SetText(compContent);
     }
 
     public void SetButtonTextByID(string id, int contentID)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Int(21, id, contentID));
+        if (NotBuilt) CacheSlot(21, id).intUnit = contentID;
         else GetButtonViewByID(id)?.SetText(contentID);
     }
 
@@ -226,7 +283,7 @@ public sealed partial class UICompInstance
 
     public void SetAngle(string id, Vector3 angle)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Vector(13, id, new Vector4(angle, 0)));
+        if (NotBuilt) CacheSlot(13, id).vectorUnit = new Vector4(angle, 0);
         else GetElement(id)?.SetAngle(angle);
     }
 
@@ -234,13 +291,13 @@ public sealed partial class UICompInstance
 
     public void SetScaleByID(string id, float x, float y)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Vector(15, id, new Vector4(x, y, 0, 0)));
+        if (NotBuilt) CacheSlot(15, id).vectorUnit = new Vector4(x, y, 0, 0);
         else GetElement(id)?.SetScale(new Vector3(x, y, 1), false);
     }
 
     public void SetAlphaByID(string id, float alpha)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Float(16, id, alpha));
+        if (NotBuilt) CacheSlot(16, id).floatUnit = alpha;
         else GetElement(id)?.SetAlpha(alpha);
     }
 
@@ -248,7 +305,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Bool(17, id, active));
+            CacheSlot(17, id).boolUnit = active;
             return;
         }
 
@@ -260,14 +317,14 @@ public sealed partial class UICompInstance
 
     public void SetChangeState(string id, int state)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Int(32, id, state));
+        if (NotBuilt) CacheSlot(32, id).intUnit = state;
         else GetElement(id)?.SetChangeState(state);
     }
 
     [Corvel.Script.LuaHide]
     public void SetColor(string id, Vector4 col)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Vector(23, id, col));
+        if (NotBuilt) CacheSlot(23, id).vectorUnit = col;
         else GetElement(id)?.SetColor(col, false);
     }
 
@@ -276,7 +333,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Ints(24, id, itemProps));
+            CacheSlot(24, id).intArray = itemProps;
             return;
         }
 
@@ -288,7 +345,7 @@ public sealed partial class UICompInstance
 
     public void SetEffect(string id, int[]? effectArray)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Ints(34, id, effectArray));
+        if (NotBuilt) CacheSlot(34, id).intArray = effectArray;
         else GetElement(id)?.CreateDynamicUIEffect(effectArray);
     }
 
@@ -297,7 +354,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Floats(38, id, size));
+            CacheSlot(38, id).floatArray = size;
             return;
         }
 
@@ -312,7 +369,7 @@ public sealed partial class UICompInstance
     {
         if (NotBuilt)
         {
-            AddCacheChange(CompChangeReq.Floats(39, id, pos));
+            CacheSlot(39, id).floatArray = pos;
             return;
         }
 
@@ -323,19 +380,19 @@ public sealed partial class UICompInstance
 
     public void SetProgress(string id, float progress)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Float(22, id, progress));
+        if (NotBuilt) CacheSlot(22, id).floatUnit = progress;
         else GetProgressBarElemByID(id)?.SetPercent(progress, false);
     }
 
     public void SetImgProgress(string id, float progress)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Float(25, id, progress));
+        if (NotBuilt) CacheSlot(25, id).floatUnit = progress;
         else GetImageViewByID(id)?.SetLocalPercent(progress);
     }
 
     public void SetPercentSize(string id, float value)
     {
-        if (NotBuilt) AddCacheChange(CompChangeReq.Float(42, id, value));
+        if (NotBuilt) CacheSlot(42, id).floatUnit = value;
         else GetImageViewByID(id)?.SetPercentSize(value);
     }
 
@@ -437,5 +494,43 @@ public sealed partial class UICompInstance
     public void UpdateTriggerPos()
     {
         for (int i = 0; i < elemList.Count; i++) elemList[i].UpdateTriggerPos();
+    }
+
+    // ---- whole-panel tweens ----
+
+    /// <summary>Elements placed by world position glide by the same offset; anchored ones stay, so with none moved no callback comes.</summary>
+    public void LerpPosition(Vector2 startPosition, Vector2 endPosition, float totalTime, Action<bool>? callback)
+    {
+        for (int i = 0; i < elemList.Count; i++)
+        {
+            var e = elemList[i];
+            if (e.UseAnchorPosition) continue;
+            var p = e.Get2DPos();
+            var end = endPosition + p;
+            e.PlayPosTween(new Vector3(startPosition + p, 0), new Vector3(end, 0), totalTime, b =>
+            {
+                e.SetPosition(end, false, false);
+                callback?.Invoke(b);
+            });
+        }
+    }
+
+    public void LerpPosition(float sx, float sy, float ex, float ey, float totalTime, Action<bool>? callback) =>
+        LerpPosition(new Vector2(sx, sy), new Vector2(ex, ey), totalTime, callback);
+
+    public void LerpCurvePosition(Vector2 startPosition, Vector2 endPosition, float totalTime, Action<bool>? callback)
+    {
+        for (int i = 0; i < elemList.Count; i++)
+            elemList[i].PlayPosTween(new Vector3(startPosition, 0), new Vector3(endPosition, 0), totalTime, callback);
+    }
+
+    public void LerpScale(float startScale, float endScale, float totalTime, Action<bool>? callback)
+    {
+        for (int i = 0; i < elemList.Count; i++)
+        {
+            var e = elemList[i];
+            var s = e.GetScale(false);
+            e.PlayScaleTween(new Vector3(s * startScale, 0), new Vector3(s * endScale, 0), totalTime, callback);
+        }
     }
 }

@@ -47,6 +47,9 @@ public sealed partial class UICompInstance
     [Corvel.Script.LuaHide]
     public readonly Dictionary<string, UIComponent> elemDict = new(StringComparer.Ordinal);
 
+    // Custom ids may repeat: the first element made with one keeps it.
+    private readonly Dictionary<string, UIComponent> firstByCustomId = new(StringComparer.Ordinal);
+
     private bool isShowing;
     private bool isInUsed;
     private readonly bool hasSelfCanvas;
@@ -63,6 +66,7 @@ public sealed partial class UICompInstance
     private readonly List<ViewTrigger> triggerAeraList = new();
     private readonly List<UICompInstance> dynaCompInsList = new();
     private readonly List<CompChangeReq> cacheChangeList = new();
+    private readonly Dictionary<(int, string), int> cacheChangeIndex = new();
     private Vector3 pnlScale = Vector3.One;
     private Vector4 pnlColor = Vector4.One;
     private RectF panelArea;
@@ -220,17 +224,29 @@ public sealed partial class UICompInstance
     /// <summary>Stores a change asked for before the panel is built; one per (code, element id), replaced in place.</summary>
     public void AddCacheChange(CompChangeReq ccr)
     {
-        for (int i = 0; i < cacheChangeList.Count; i++)
+        var key = (ccr.ReqType, ccr.ElemId);
+        if (cacheChangeIndex.TryGetValue(key, out int at))
         {
-            var c = cacheChangeList[i];
-            if (c.ReqType == ccr.ReqType && c.ElemId == ccr.ElemId)
-            {
-                cacheChangeList[i] = ccr;
-                return;
-            }
+            cacheChangeList[at] = ccr;
+            return;
         }
 
+        cacheChangeIndex.Add(key, cacheChangeList.Count);
         cacheChangeList.Add(ccr);
+    }
+
+    /// <summary>
+    /// The stored request of (code, element), made and kept in order when there is none: a setter fills it, so a
+    /// change asked again while loading replaces the earlier one in place without a new request.
+    /// </summary>
+    internal CompChangeReq CacheSlot(int code, string? id)
+    {
+        var key = (code, id ?? "");
+        if (cacheChangeIndex.TryGetValue(key, out int at)) return cacheChangeList[at];
+        var r = CompChangeReq.For(code, id);
+        cacheChangeIndex.Add(key, cacheChangeList.Count);
+        cacheChangeList.Add(r);
+        return r;
     }
 
     [Corvel.Script.LuaHide]
@@ -241,6 +257,7 @@ public sealed partial class UICompInstance
     {
         for (int i = 0; i < cacheChangeList.Count; i++) cacheChangeList[i].Apply(this);
         cacheChangeList.Clear();
+        cacheChangeIndex.Clear();
     }
 
     private void BuildElementTree(UIGroupVO vo)
@@ -331,6 +348,7 @@ public sealed partial class UICompInstance
 
         elemDict[data.elemId] = view;
         elemList.Add(view);
+        if (!string.IsNullOrEmpty(data.customId)) firstByCustomId.TryAdd(data.customId, view);
         return view;
     }
 
@@ -351,9 +369,7 @@ public sealed partial class UICompInstance
     public UIComponent? GetElement(string? customId)
     {
         if (string.IsNullOrEmpty(customId)) return null;
-        for (int i = 0; i < elemList.Count; i++)
-            if (elemList[i].CustomID == customId) return elemList[i];
-        return null;
+        return firstByCustomId.TryGetValue(customId, out var view) ? view : null;
     }
 
     public string CreateElemId() => "elem_" + (elemOrderCount++).ToString(CultureInfo.InvariantCulture);
@@ -538,6 +554,7 @@ public sealed partial class UICompInstance
         panelOrder = 0;
         ClearAllViewTrigger();
         cacheChangeList.Clear();
+        cacheChangeIndex.Clear();
         dynaCompInsList.Clear();
         bool wasShowing = isShowing;
         isShowing = false;
@@ -557,9 +574,11 @@ public sealed partial class UICompInstance
         ClearAllViewTrigger();
         buttonElemList.Clear();
         elemDict.Clear();
+        firstByCustomId.Clear();
         for (int i = 0; i < elemList.Count; i++) elemList[i].Destroy();
         elemList.Clear();
         cacheChangeList.Clear();
+        cacheChangeIndex.Clear();
         dynaCompInsList.Clear();
         bool wasShowing = isShowing;
         isShowing = false;

@@ -16,6 +16,10 @@ public sealed class UIManager
 
     public const string StyleConfigPath = "ui/styleconfig/style.sorv3d";
 
+    /// <summary>The style configuration's bundle: <see cref="StyleConfigPath"/> where names keep their extension.</summary>
+    [Corvel.Script.LuaHide]
+    public static string StyleConfigResName => PathManager.GetPathWithBundleExtName("ui/styleconfig/style");
+
     private static UIManager? instance;
 
     public static UIManager Instance => instance ??= ResetRegistry.Made(new UIManager(), static () => instance = null);
@@ -39,6 +43,7 @@ public sealed class UIManager
     public void Init()
     {
         fullScreenUIWatcher?.Init();
+        MsgBoxManager.Instance.Init();
 
         // The report uploads ask whether a panel is open (where a picked photo goes).
         InfoCollectionManager.IsPanelOpen = static cid => UICompInstanceManager.Instance.GetUsingUIPanel(cid) != null;
@@ -57,6 +62,7 @@ public sealed class UIManager
 
     public void Destroy()
     {
+        MsgBoxManager.Instance.Destroy();
         OutLineManager.Instance.Destory();
         UIRedDotManager.Instance.Destory();
         UICompInstanceManager.Instance.Destroy();
@@ -118,17 +124,19 @@ public sealed class UIManager
 
     /// <summary>Reloads the styles after a hot update: the style configuration, then its bundles.</summary>
     public void OnHotResUpdateCompleted() =>
-        ScriptableObjLab.Instance.RequestRes(PathManager.GetPathWithBundleExtName(StyleConfigPath), onUIStyleLoaded, false, null, true);
+        ScriptableObjLab.Instance.RequestRes(StyleConfigResName, onUIStyleLoaded, false, null, true);
 
     public void OnUIStyleLoaded(string stylePath, object? oj)
     {
         if (oj is not StyleContent style) return;
         for (int i = 0; i < style.styleContentList.Count; i++)
         {
-            string path = PathManager.GetPathWithBundleExtName("ui/style/" + style.styleContentList[i]);
+            string path = PathManager.UIStylePrefabPath(style.styleContentList[i]);
             if (i == 0)
             {
-                var dep = new DependenceInfo { resPath = path, depShader = style.depShaderPaths };
+                // The main style waits for its shaders.
+                var dep = new DependenceInfo();
+                dep.SetUIInfo(new UIAndDependRes { preafabName = style.styleContentList[i], depShaderPaths = style.depShaderPaths });
                 UIComplLab.Instance.RequestRes(path, onElemPrefabLoaded, false, dep, true);
             }
             else

@@ -162,7 +162,7 @@ public sealed class Canvas : Renderer
             return;
         }
 
-        var material = StencilMaterial.ForDepth(g.MaterialForRendering, stencil);
+        var material = g.MaterialForStencil(g.MaterialForRendering, stencil);
         var world = g.Transform.WorldMatrix;
         drawList.Add(g.Mesh, world, g.MainTexture, material, g, clipped, clip, stencil);
     }

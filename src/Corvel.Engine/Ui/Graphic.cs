@@ -113,7 +113,7 @@ public abstract class Graphic : Behaviour
 
     public void SetAllDirty() => dirty = true;
 
-    /// <summary>Called after each rebuild of the geometry.</summary>
+    /// <summary>Called as each rebuild of the geometry begins; a change made there (a colour) is built at once.</summary>
     public void RegisterDirtyVerticesCallback(Action callback) => dirtyVerticesCallbacks += callback;
 
     public void UnregisterDirtyVerticesCallback(Action callback) => dirtyVerticesCallbacks -= callback;
@@ -139,6 +139,7 @@ public abstract class Graphic : Behaviour
         var size = rt.Size;
         if (dirty || NeedsRebuild() || size.X != builtWidth || size.Y != builtHeight)
         {
+            dirtyVerticesCallbacks?.Invoke();
             dirty = false;
             builtWidth = size.X;
             builtHeight = size.Y;
@@ -146,11 +147,13 @@ public abstract class Graphic : Behaviour
             OnPopulateMesh(mesh);
             ApplyMeshModifiers();
             RebuildCount++;
-            dirtyVerticesCallbacks?.Invoke();
         }
 
         return mesh.IndexCount > 0;
     }
+
+    /// <summary>The material drawn under <paramref name="depth"/> masks: a stencil copy of <paramref name="material"/>, unless a subclass keeps its own.</summary>
+    protected internal virtual Material MaterialForStencil(Material material, int depth) => StencilMaterial.ForDepth(material, depth);
 
     /// <summary>Whether something the subclass watches changed since the last build.</summary>
     protected virtual bool NeedsRebuild() => false;

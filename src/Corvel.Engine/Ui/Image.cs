@@ -26,7 +26,7 @@ public enum FillMethod
 /// 0 bottom left, 1 top left, 2 top right, 3 bottom right; radial 180 edges 0 bottom, 1 left, 2 top, 3 right;
 /// radial 360 starts 0 bottom, 1 right, 2 top, 3 left.
 /// </summary>
-public sealed class Image : Graphic
+public class Image : Graphic
 {
     private Sprite? sprite;
     private ImageType type;

@@ -85,10 +85,10 @@ public sealed class ComponentSingletonTests : ClientTestBase
             main.ShowDeviceMemeryTip();
             Assert.NotNull(MsgBoxManager.Instance.Current);
             Assert.Equal(1, MsgBoxManager.Instance.Current!.buttonCount);
-            MsgBoxManager.Instance.Click(0);
+            MsgBoxManager.Instance.ReleaseButton(MsgBoxManager.close_btn, default);
             Assert.NotNull(MsgBoxManager.Instance.Current);
             ConstTable.SetRows(new() { [26001] = "" });
-            MsgBoxManager.Instance.Click(0);
+            MsgBoxManager.Instance.ReleaseButton(MsgBoxManager.close_btn, default);
             Assert.Null(MsgBoxManager.Instance.Current);
         }
         finally

@@ -96,6 +96,86 @@ public sealed class DemoPanelWindowTests : IDisposable
         }
     }
 
+    private static void AnswerSprites(UICompInstance panel)
+    {
+        var atlas = Load<SpriteAtlas>("ui/texture/rtex_main", "rtex_main");
+        foreach (var e in panel.elemList)
+        {
+            var name = e.elementData!.imageCompData?.imageName;
+            if (string.IsNullOrEmpty(name)) continue;
+            var sprite = atlas.GetSprite(name.Split('/')[1] + UITextureRes.VersionSuffix);
+            e.OnSpriteResBack(e.SpriteIndices.Requested, new SpriteRes { Value = sprite });
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(720, 1280)]
+    public void TheMainPanelsButtonDarkensMidPressBesideTheMessageBox(int width, int height)
+    {
+        ResetRegistry.ResetAll();
+        var runtime = EngineRuntime.Create(new RaylibBackend(width, height, "panel test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            BuiltinResources.Folder = Built.Value.BuiltinFolder;
+            MainUpdate.Create();
+            PreLoadABManager.Instance.LoadUIStyle();
+            UIRoot.Instance.EnsureUICamera();
+            UIRoot.Instance.UpdateScaleFactorBase(width, height);
+
+            var main = UICompInstanceManager.Instance.RequestRes("demo_main", null, true);
+            main.OnResLoaded(main.PnlResPath, Load<UIGroupVO>("ui/groupconfig/demo_main", "demo_main"));
+            main.Show();
+            AnswerSprites(main);
+            MsgBoxManager.Instance.ShowMsgBox(new ShowMsgBoxReq { buttonCount = 2, title = "提示", content = "打开了消息框" });
+            var box = MsgBoxManager.Instance.Panel!;
+            box.OnResLoaded(box.PnlResPath, Load<UIGroupVO>("ui/groupconfig/msg_tip", "msg_tip"));
+            AnswerSprites(box);
+            // The main panel's banner has an enter tween of 0.3 s.
+            for (int i = 0; i < 60 && (main.Status != UICompInstance.PanelStatus.Normal || box.Status != UICompInstance.PanelStatus.Normal); i++)
+            {
+                runtime.Step(1.0 / 60);
+                UICompInstanceManager.Instance.Update();
+            }
+            Assert.Equal(UICompInstance.PanelStatus.Normal, main.Status);
+            Assert.Equal(UICompInstance.PanelStatus.Normal, box.Status);
+
+            // Held down for longer than the darkening takes: the face at 0.76 of its colour.
+            var button = main.GetElement("btn_box")!;
+            button.OnPressDown();
+            for (int i = 0; i < 8; i++)
+            {
+                runtime.Step(1.0 / 60);
+                UICompInstanceManager.Instance.Update();
+            }
+
+            Texture? shot = null;
+            var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+            shooter.Capture = () =>
+            {
+                var file = Path.Combine(work, "main_box.png");
+                Assert.True(runtime.Backend.SaveScreenshot(file));
+                shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
+            };
+            shooter.Armed = true;
+            runtime.Step(1.0 / 60);
+            var img = shot!;
+
+            // The button (layout y 200, 90 high) shows above the box's top edge (y 200): #E04040 darkened to 0.76.
+            var face = img.GetPixel(width / 2, (height / 2) - 230);
+            Assert.True(Math.Abs(face.R - (0xE0 * 0.76)) < 14 && Math.Abs(face.G - (0x40 * 0.76)) < 14, "the pressed button is not darkened: " + face);
+            // Inside the box, off its texts and buttons: the sliced backdrop's dark blue centre.
+            var inside = img.GetPixel(200, height / 2);
+            Assert.True(Math.Abs(inside.R - 0x20) < 12 && Math.Abs(inside.G - 0x30) < 12 && Math.Abs(inside.B - 0x50) < 12, "no box at its place: " + inside);
+            var outside = img.GetPixel(40, height / 2);
+            Assert.False(Math.Abs(outside.R - 0x20) < 12 && Math.Abs(outside.G - 0x30) < 12 && Math.Abs(outside.B - 0x50) < 12, "the box reaches past its edge: " + outside);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
     private sealed class Shooter : Behaviour
     {
         public Action? Capture { get; set; }

@@ -63,6 +63,10 @@ public sealed class DemoPanelsEndToEndTests
         var bg = login.GetElement("bg")!;
         run.RunUntil(() => bg.imageComp!.Sprite != null, "the backdrop's sprite");
         Assert.Equal(255, bg.imageComp!.Color.A);
+
+        // The scripts' style reload read the style configuration and registered its one style bundle.
+        run.RunUntil(() => UIManager.Instance.GetElemPrefab("demo_style") != null, "the reloaded style");
+        Assert.True(run.Content.Hits("/webgl/release/v1.0.0.2012/StreamingAssets/res/" + run.Built.FileNames["ui/styleconfig/style"]) >= 1);
     }
 
     [Fact]
@@ -79,5 +83,60 @@ public sealed class DemoPanelsEndToEndTests
         run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal, "the main panel's enter tween");
         Assert.Contains("demo_main", shown);
         Assert.Equal(new LoginOptions().Nick, main.GetElement("role_name")!.textComp!.Value);
+    }
+
+    /// <summary>The middle of the touch area a panel registered over its element.</summary>
+    private static System.Numerics.Vector2 Centre(string panel, string element)
+    {
+        var a = InputManager.Instance.GetUiTriggerArea(panel + "|" + element)!;
+        return (a.RectMin + a.RectMax) / 2;
+    }
+
+    /// <summary>A scripted finger at a screen point (bottom-left origin), down or lifted, for one frame: the demo runs as the web build, whose pointer device reads touches.</summary>
+    private static void Pointer(StartUpRun run, System.Numerics.Vector2 at, bool down)
+    {
+        var input = run.Runtime.ScriptedInput ??= new ScriptedInput();
+        if (down) input.Touch(0, at.X, at.Y);
+        else input.Lift(0);
+        run.RunFrames(1);
+    }
+
+    private static void Tap(StartUpRun run, System.Numerics.Vector2 at)
+    {
+        Pointer(run, at, true);
+        Pointer(run, at, false);
+    }
+
+    [Fact]
+    public async Task AScriptedPressOnTheMainPanelsButtonReachesLuaAndThePeerAndItsBoxAnswersCancelAndOutside()
+    {
+        await using var run = await StartUpRun.StartAsync();
+        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal && ActorManager.Instance.Player != null, "the main panel in the dungeon");
+        Assert.Equal("描边文字", main.GetElement("outline_txt")!.textComp!.Value);
+        Assert.NotNull(main.GetElement("outline_txt")!.textComp!.Material);
+        Assert.NotNull(main.GetElement("grad_txt")!.textEffectComp);
+
+        int reports = run.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == 15701));
+        var at = Centre("demo_main", "btn_box");
+        Pointer(run, at, true);
+        Assert.Equal("1", LuaText("DemoPanels.presses"));
+        Pointer(run, at, false);
+        run.RunUntil(() => run.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == 15701)) == reports + 1, "the press report at the peer");
+
+        // The box Lua opened from the release: Cancel answers 2.
+        run.RunUntil(() => MsgBoxManager.Instance.Panel is { Status: UICompInstance.PanelStatus.Normal }, "the message box");
+        var box = MsgBoxManager.Instance.Panel!;
+        Assert.Equal("提示", box.GetElement("title_txt")!.textComp!.Value);
+        Tap(run, Centre("msg_tip", "cancel_btn"));
+        Assert.Equal("2", LuaText("table.concat(DemoPanels.answers, ',')"));
+
+        // Again from the button; a tap outside the box answers 0.
+        Tap(run, at);
+        run.RunUntil(() => MsgBoxManager.Instance.Panel is { Status: UICompInstance.PanelStatus.Normal }, "the message box again");
+        Tap(run, new System.Numerics.Vector2(10, 10));
+        Assert.Equal("2,0", LuaText("table.concat(DemoPanels.answers, ',')"));
+        Assert.Null(MsgBoxManager.Instance.Current);
     }
 }

@@ -1,14 +1,122 @@
+using System.Numerics;
 using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>Text view.</summary>
+/// <summary>
+/// The view of text elements: alignment, preferred size and line count, colour by HTML text, outline and the
+/// four-corner gradient. The rich-text operations (emoji size, line breaking, link taps) act on a rich text
+/// only; on an ordinary text they do nothing.
+/// </summary>
 [Corvel.Script.LuaClass]
 public class TextView : UIComponent
 {
+    public override void SetChangeState(int state)
+    {
+        if (elementData == null) return;
+        foreach (var p in elementData.presetDataList)
+            if (p.presetId == state) SetTextPresetData(p);
+    }
+
+    public override void AspectRatioSize()
+    {
+        float c = currScaleFactor, f = F;
+        if (c > 0) cacheData.sizeDelta = cacheData.sizeDelta / c * f;
+        if (c < f && rtComp != null) rtComp.SizeDelta = cacheData.sizeDelta;
+        if (viewTrigger?.TriggerAera != null) FollowTriggerRect();
+    }
+
+    public override void SetAlpha(float alpha)
+    {
+        if (textComp == null) return;
+        var c = textComp.Color;
+        textComp.Color = new Color(c.R, c.G, c.B, (byte)Math.Clamp(MathF.Round(alpha * 255f), 0, 255));
+        if (textEffectComp != null)
+        {
+            textEffectComp.SetAlpha(alpha);
+            textComp.SetVerticesDirty();
+        }
+    }
+
+    public override void UpdateColor(Vector4? assignColor)
+    {
+        if (textComp == null) return;
+        var c = assignColor ?? cacheColor;
+        var tint = UiPanel?.PanelColor ?? Vector4.One;
+        textComp.Color = ToColor(c * tint);
+        if (textEffectComp != null)
+        {
+            textEffectComp.SetAlpha(c.W * tint.W);
+            textComp.SetVerticesDirty();
+        }
+    }
+
+    public override Vector4 GetColor(bool ignoreTemp)
+    {
+        if (!hasReadElemData || ignoreTemp || textComp == null) return base.GetColor(ignoreTemp);
+        return ToVector(textComp.Color);
+    }
+
     /// <summary>An alignment code of the layout (0 upper left … 8 lower right).</summary>
     public void SetAlignment(int value)
     {
         if (textComp != null && value is >= 0 and <= 8) textComp.Alignment = (TextAnchor)value;
     }
+
+    public float GetTextPreferWidth() => textComp?.PreferredWidth ?? 0f;
+
+    public float GetTextPreferHeigth() => textComp?.PreferredHeight ?? 0f;
+
+    public int GetTextLineCount()
+    {
+        if (textComp == null) return 0;
+        float line = textComp.LineSpacing * textComp.FontSize;
+        return line > 0 ? (int)MathF.Floor((GetTextPreferHeigth() / line) + 0.5f) : 0;
+    }
+
+    public int GetFontSize() => (int)(textComp?.FontSize ?? 0);
+
+    public string GetTextContent() => textComp?.Value ?? "";
+
+    public void SetColorByString(string? str)
+    {
+        if (string.IsNullOrEmpty(str) || !HtmlColor.TryParse(str, out var c)) return;
+        SetColor(ToVector(c), false);
+    }
+
+    /// <summary>Every non-zero outline id shares the outline material of key 1.</summary>
+    public void SetOutline(uint id) => OutLineManager.Instance.OrderMaterialRes(id != 0 ? 1u : 0u, OnTextMaterialBack);
+
+    public void SetGradient(string? topLeftColor, string? topRightColor, string? bottomLeftColor, string? bottomRightColor)
+    {
+        if (textEffectComp == null) return;
+        if (Parse(topLeftColor, out var tl)) textEffectComp.topLeftColor = tl;
+        if (Parse(topRightColor, out var tr)) textEffectComp.topRightColor = tr;
+        if (Parse(bottomLeftColor, out var bl)) textEffectComp.bottomLeftColor = bl;
+        if (Parse(bottomRightColor, out var br)) textEffectComp.bottomRightColor = br;
+        textComp?.SetVerticesDirty();
+    }
+
+    public void SetGradient(string?[]? strColorArr)
+    {
+        if (strColorArr == null || strColorArr.Length != 4) return;
+        SetGradient(strColorArr[0] ?? "", strColorArr[1] ?? "", strColorArr[2] ?? "", strColorArr[3] ?? "");
+    }
+
+    private static bool Parse(string? text, out Vector4 colour)
+    {
+        colour = default;
+        if (string.IsNullOrEmpty(text) || !HtmlColor.TryParse(text, out var c)) return false;
+        colour = ToVector(c);
+        return true;
+    }
+
+    // Emoji size, line breaking and link taps belong to rich text; on the engine's plain text they do nothing.
+    public void SetEmojiSize(float size) { }
+
+    public void SetCharNumInLine(int num) { }
+
+    public void OnFingerPress(int messageID, object? content) { }
+
+    public void OnFingerRelease(int messageID, object? content) { }
 }

@@ -221,7 +221,7 @@ public partial class UIComponent
         }
     }
 
-    private void FollowTriggerRect()
+    protected void FollowTriggerRect()
     {
         if (viewTrigger == null) return;
         var r = GetRect(false);
@@ -256,8 +256,18 @@ public partial class UIComponent
         currScaleFactor = f;
     }
 
-    /// <summary>The outline's offset and alpha follow the factor; the outline material itself comes with the outline manager.</summary>
-    protected virtual void AdaptOutline(float f) { }
+    /// <summary>The shared outline material's offset and alpha follow the factor, from the row of the text's own outline id.</summary>
+    protected virtual void AdaptOutline(float f)
+    {
+        uint id = elementData?.textCompData?.outlineId ?? 0;
+        if (id == 0 || textMat == null || textComp == null) return;
+        var row = OutLineTable.GetOutLineEcont(id);
+        if (row == null) return;
+        textMat.SetFloat("_OutlineOffset", row.outlineOffset * f);
+        textMat.SetFloat("_OutlineAlpha", row.outlineAlpha * f);
+        textComp.Material = textMat;
+        OutLineManager.Instance.OrderMaterialRes(id, OnTextMaterialBack);
+    }
 
     public virtual void AspectRatioSize()
     {

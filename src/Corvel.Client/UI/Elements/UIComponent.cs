@@ -128,7 +128,7 @@ public partial class UIComponent : Behaviour
     [Corvel.Script.LuaHide]
     public bool HasReadElemData => hasReadElemData;
 
-    private static float F => UIRoot.scaleFactorBaseOn720;
+    protected static float F => UIRoot.scaleFactorBaseOn720;
 
     private static Vector2 Hidden => UIManager.UI_SHOW_HIDE_DETAL;
 
@@ -255,6 +255,7 @@ public partial class UIComponent : Behaviour
         RecycleTextMaterialRes();
         ReturnRedDot();
         ClearEffect();
+        dynEffectList = null;
         StopStaticEffect();
         rtComp = null;
         rawImageComp = null;
@@ -556,7 +557,7 @@ public partial class UIComponent : Behaviour
             textEffectComp.topRightColor = r.topRightColor;
             textEffectComp.bottomLeftColor = r.bottomLeftColor;
             textEffectComp.bottomRightColor = r.bottomRightColor;
-            textEffectComp.gradientType = r.gradientType;
+            textEffectComp.gradientType = (TextEffect.GradientType)r.gradientType;
         }
 
         return true;
