@@ -70,6 +70,7 @@ public sealed class EntityBuilderTests : ModelTestBase
     [Fact]
     public void ADropIsBuiltFromItsItemsEffectWhichCarriesTheDropsStateMachineAndPlaysItsArc()
     {
+        LoadSharedEffects();
         ItemTable.SetFx1Rows(new Dictionary<int, string> { [5] = "fx_drop_demo" });
         var data = new OnLineItemData(100, new PActorPropSet { itemProp = new PItemProp { itemId = 5 } }) { ItemState = 1 };
         Actor a = Make(data, 0);

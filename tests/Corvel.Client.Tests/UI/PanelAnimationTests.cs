@@ -115,6 +115,7 @@ public sealed class PanelAnimationTests : PanelTestBase
     [Fact]
     public void TheStaticEffectIsMadeOnceReplacedByAnotherIdAndRemovedByZero()
     {
+        LoadSharedEffects();
         FxRows(5, 6);
         GameSetting.IsShowUIFx = true;
         var e = Opened(anchored: false).GetElement("a")!;
@@ -125,7 +126,7 @@ public sealed class PanelAnimationTests : PanelTestBase
         Assert.Equal(11, first.CacheSortingOrder);
         e.CreateEffect(6);
         Assert.Equal(6, e.effectRes!.ID);
-        Assert.False(first.Holder!.ActiveSelf);
+        Assert.DoesNotContain(first, EffectManager.Instance.UsingEffects);
         e.CreateEffect(0);
         Assert.Null(e.effectRes);
         e.CreateEffect(9);
@@ -139,6 +140,7 @@ public sealed class PanelAnimationTests : PanelTestBase
     [Fact]
     public void DynamicEffectsFollowTheIdArrayAndGoWithRecycling()
     {
+        LoadSharedEffects();
         FxRows(3, 4, 7);
         GameSetting.IsShowUIFx = true;
         var panel = Opened(anchored: false);
@@ -152,7 +154,7 @@ public sealed class PanelAnimationTests : PanelTestBase
         Assert.Equal([4, 7], e.dynEffectList.Select(x => x.ID));
         Assert.Same(four, e.dynEffectList[0]);
         Assert.Equal(new System.Numerics.Vector4(1, 2, 4, 6), four.WorldArea);
-        Assert.False(three.Holder!.ActiveSelf);
+        Assert.DoesNotContain(three, EffectManager.Instance.UsingEffects);
 
         e.Hide();
         Assert.False(four.CacheShow);
