@@ -13,21 +13,31 @@ public sealed class UIManager
     /// <summary>The pools of small UI records.</summary>
     public readonly UIPoolManager poolManager = new();
 
+    /// <summary>Pauses the HUD and blanks the scene while a full-screen panel is open.</summary>
+    public readonly FullScreenUIWatcher fullScreenUIWatcher = new();
+
     public void Init()
     {
+        // The watcher first: its handlers then run before the HUD's own on each command.
+        fullScreenUIWatcher.Init();
+        HUDManager.Instance.Init();
         // The report uploads ask whether a panel is open (where a picked photo goes).
         InfoCollectionManager.IsPanelOpen = static cid => UICompInstanceManager.Instance.GetUsingUIPanel(cid) != null;
     }
 
-    public void Update() { }
+    public void Update() => HUDManager.Instance.Update();
 
-    public void Reset() { }
+    public void Reset() => HUDManager.Instance.Reset();
 
-    public void Destroy() => instance = null;
+    public void Destroy()
+    {
+        fullScreenUIWatcher.Destroy();
+        instance = null;
+    }
 
     public void ClearWhenSwitchingScene(bool force) { }
 
-    public bool IsFullScreenUIOpen() => false;
+    public bool IsFullScreenUIOpen() => fullScreenUIWatcher.IsFullScreenUIOpen();
 
     private readonly Dictionary<string, Corvel.Engine.Template> elemPrefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> elemShaders = new(StringComparer.Ordinal);
