@@ -45,25 +45,29 @@ public sealed class HUDManager
     public void Init()
     {
         WarningTextManager.Instance.Init();
+        AttriShowTextManager.Instance.Init();
         ScreenTextManager.Instance.Init();
     }
 
-    /// <summary>Steps the warning texts every frame and the screen texts while the HUD runs.</summary>
+    /// <summary>Steps the warning and attribute texts every frame and the screen texts while the HUD runs.</summary>
     public void Update()
     {
         WarningTextManager.Instance.Update();
+        AttriShowTextManager.Instance.Update();
         if (IsRunning) ScreenTextManager.Instance.Update();
     }
 
     public void OnExit()
     {
         WarningTextManager.Instance.OnExit();
+        AttriShowTextManager.Instance.OnExit();
         ScreenTextManager.Instance.OnExit();
     }
 
     public void Reset()
     {
         WarningTextManager.Instance.Reset();
+        AttriShowTextManager.Instance.Reset();
         ScreenTextManager.Instance.Reset();
     }
 

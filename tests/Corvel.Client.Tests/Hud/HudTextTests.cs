@@ -133,3 +133,40 @@ public sealed class HudTextTests : ClientTestBase
         Assert.Single(ScreenTextManager.Instance.OnScreen);
     }
 }
+
+/// <summary>Attribute notices: green, right of centre, entities parked in a pool of five.</summary>
+public sealed class AttrShowTextTests : ClientTestBase
+{
+    public AttrShowTextTests()
+    {
+        var root = UIRoot.Create();
+        root.EnsureUICamera();
+        root.UpdateScaleFactorBase(720, 1280);
+        HUDManager.Instance.Init();
+    }
+
+    [Fact]
+    public void NoticesStackRightOfCentreAndEndedOnesAreParked()
+    {
+        for (int i = 0; i < 6; i++) NotificationManager.Instance.PostMessage(ENotificationInfo.showAttrtip, "+" + i);
+        var m = AttriShowTextManager.Instance;
+        for (int f = 0; f < 5 * 5 + 1; f++)
+        {
+            Runtime.Step(0.0625);
+            HUDManager.Instance.Update();
+        }
+        Assert.Equal(["+2", "+3", "+4", "+5"], m.OnScreen.Select(e => e.ShownText));
+        Assert.Equal(2, m.PooledCount);
+        var newest = m.OnScreen[^1];
+        Assert.Equal(UIRoot.screenWidth * 0.606f, newest.TextPos.X, 0.01f);
+        Assert.Equal(UIRoot.scaleFactorBaseOn720 * 120 + UIRoot.screenHight * 0.4f, newest.TextPos.Y, 0.01f);
+    }
+
+    [Fact]
+    public void ANonTextNoticeIsLoggedAndDropped()
+    {
+        NotificationManager.Instance.PostMessage(ENotificationInfo.showAttrtip, 7);
+        Assert.Empty(AttriShowTextManager.Instance.Queued);
+        Assert.Contains(Logged, l => l.Type == LogType.Error && l.Message.Contains("属性提示"));
+    }
+}
