@@ -51,6 +51,15 @@ public sealed class FlynumManager
 
     public void Init() => IsRunning = true;
 
+    public void OnEnter() => IsRunning = true;
+
+    /// <summary>Stops and drops every number in flight or waiting.</summary>
+    public void OnExit()
+    {
+        IsRunning = false;
+        pending.Clear();
+    }
+
     public void Destroy()
     {
         IsRunning = false;

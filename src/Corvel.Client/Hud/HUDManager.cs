@@ -41,6 +41,57 @@ public sealed class HUDManager
 
     public void OnEnter() => IsRunning = true;
 
+    /// <summary>Starts the text managers and listens for their messages.</summary>
+    public void Init()
+    {
+        WarningTextManager.Instance.Init();
+        AttriShowTextManager.Instance.Init();
+        ScreenTextManager.Instance.Init();
+    }
+
+    /// <summary>Steps the warning and attribute texts every frame and the screen texts while the HUD runs.</summary>
+    public void Update()
+    {
+        WarningTextManager.Instance.Update();
+        AttriShowTextManager.Instance.Update();
+        if (IsRunning) ScreenTextManager.Instance.Update();
+    }
+
+    public void OnExit()
+    {
+        WarningTextManager.Instance.OnExit();
+        AttriShowTextManager.Instance.OnExit();
+        ScreenTextManager.Instance.OnExit();
+    }
+
+    public void Reset()
+    {
+        WarningTextManager.Instance.Reset();
+        AttriShowTextManager.Instance.Reset();
+        ScreenTextManager.Instance.Reset();
+    }
+
+    public void Destroy()
+    {
+        WarningTextManager.Instance.OnDestroy();
+        AttriShowTextManager.Instance.OnDestroy();
+        ScreenTextManager.Instance.OnDestroy();
+    }
+
+    /// <summary>A full-screen panel opened: the flying numbers stop and clear, and the HUD stops running.</summary>
+    public void DoWhenFullScreenUIOpen()
+    {
+        FlynumManager.Instance.OnExit();
+        IsRunning = false;
+    }
+
+    /// <summary>The full-screen panel closed: numbers and HUD run again (also outside a dungeon).</summary>
+    public void DoWhenFullScreenUIClose()
+    {
+        FlynumManager.Instance.OnEnter();
+        IsRunning = true;
+    }
+
     /// <summary>An overhead name under the HUD root.</summary>
     public SceneObject CreateHUDName(string text)
     {

@@ -38,7 +38,9 @@ public sealed class UIManager
 
     public void Init()
     {
+        // The watcher first: its handlers then run before the HUD's own on each command.
         fullScreenUIWatcher?.Init();
+        HUDManager.Instance.Init();
 
         // The report uploads ask whether a panel is open (where a picked photo goes).
         InfoCollectionManager.IsPanelOpen = static cid => UICompInstanceManager.Instance.GetUsingUIPanel(cid) != null;
@@ -47,18 +49,21 @@ public sealed class UIManager
     public void Update()
     {
         UICompInstanceManager.Instance.Update();
+        HUDManager.Instance.Update();
     }
 
     public void Reset()
     {
         UIRedDotManager.Instance.Reset();
         UICompInstanceManager.Instance.Reset();
+        HUDManager.Instance.Reset();
     }
 
     public void Destroy()
     {
         OutLineManager.Instance.Destory();
         UIRedDotManager.Instance.Destory();
+        HUDManager.Instance.Destroy();
         UICompInstanceManager.Instance.Destroy();
         fullScreenUIWatcher?.Destroy();
         fullScreenUIWatcher = null;
