@@ -42,6 +42,14 @@ public sealed class WorshipManager
     public List<CusProtobuf.PWorshipGuild>? guildList;
 
     /// <summary>The position of the stone's dungeon point; the zero vector without one.</summary>
+    /// <summary>Guild <paramref name="index"/> of the list, or null when the list is absent or too short.</summary>
+    public CusProtobuf.PWorshipGuild? GetInfo(int index) =>
+        guildList != null && index >= 0 && index < guildList.Count ? guildList[index] : null;
+
+    /// <summary>The honour image of stone <paramref name="index"/>, 0 when none.</summary>
+    public int GetImageId(int index) =>
+        honorImageIdArray != null && index >= 0 && index < honorImageIdArray.Length ? honorImageIdArray[index] : 0;
+
     public System.Numerics.Vector3 GetPosByStoneId(int index) =>
         stonePos != null && index >= 0 && index < stonePos.Length ? DupDataManager.Instance.GetPosByID(stonePos[index]) : System.Numerics.Vector3.Zero;
 
