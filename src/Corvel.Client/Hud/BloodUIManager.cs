@@ -327,8 +327,8 @@ public sealed class BossBloodComp
             target = fresh;
             d = fresh.ActData;
         }
-        ulong hp = (ulong)Math.Max(0L, d.HP);
-        ulong max = (ulong)Math.Max(0L, d.MaxHP);
+        ulong hp = d.HP;
+        ulong max = d.MaxHP;
         if (max != 0) hpPerLine = max / (ulong)lineCount;
         double chp = hpPerLine > 0 ? hp % hpPerLine : 0;
         if (!hpState.IsTheSame(chp, hpPerLine)) hpState.Set(chp, hpPerLine);
