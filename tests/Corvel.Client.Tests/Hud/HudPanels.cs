@@ -31,6 +31,21 @@ internal static class HudPanels
         return PanelLayouts.Read(id, bytes, new List<string>());
     }
 
+    /// <summary>The element templates the style bundles give: texts become text views, images image views.</summary>
+    public static void RegisterTemplates()
+    {
+        UIManager.Instance.AddElemPrefab("res/uistyle/text", Template("text", "Text"));
+        UIManager.Instance.AddElemPrefab("res/uistyle/image", Template("image", "Image"));
+    }
+
+    private static Corvel.Engine.Template Template(string name, string component)
+    {
+        var node = new Corvel.Engine.TemplateNode { Name = name };
+        node.Components.Add(new Corvel.Engine.TemplateComponent { TypeName = "RectTransform" });
+        node.Components.Add(new Corvel.Engine.TemplateComponent { TypeName = component });
+        return new Corvel.Engine.Template(name, node);
+    }
+
     /// <summary>Every panel still waiting for its layout gets it; panels asked for by the callbacks too.</summary>
     public static int AnswerAll()
     {

@@ -17,6 +17,7 @@ public abstract class HudTestBase : ClientTestBase
     protected HudTestBase()
     {
         MainUpdate.Create();
+        HudPanels.RegisterTemplates();
         var root = UIRoot.Create();
         root.EnsureUICamera();
         root.UpdateScaleFactorBase(720, 1280);
