@@ -85,6 +85,15 @@ public class FlyNumComp
 
     public virtual void UILoaded(string compName, UICompInstance compInstance, int? asElemIndex = null) { }
 
+    protected long shownNum;
+    protected EHurtType shownType;
+
+    /// <summary>Writes the number's text and style once its text view is there.</summary>
+    protected virtual void ApplyText() { }
+
+    /// <summary>A panel still on its way: the number waits for it instead of ending unseen.</summary>
+    protected bool WaitingForPanel => textView == null && flyNumCompInstance != null && flyNumCompInstance.Status <= UICompInstance.PanelStatus.ResLoading;
+
     public virtual void Show(Actor actor, long num, EHurtType damageType, Vector3 dir)
     {
         if (actor == null) return;
@@ -93,6 +102,8 @@ public class FlyNumComp
         isExit_1 = false;
         passTime = 0;
         exitTime = 0;
+        shownNum = num;
+        shownType = damageType;
         isShow = true;
         isRunning = true;
         this.actor = actor;
@@ -164,6 +175,7 @@ public class FlyNumComp
     public virtual bool OnLateProcess()
     {
         var tv = textView;
+        if (isRunning && isShow && WaitingForPanel) return true;
         if (!isRunning || tv == null || !isShow) return false;
         lastTime = 0.12f;
         float p = passTime / lastTime;
@@ -227,6 +239,7 @@ public class FlyNumComp
         scaleFactor = 1.3f;
         textView?.SetScale(new Vector3(1.3f, 1.3f, 1.3f), false);
         if (!isShow) compInstance.Hide();
+        else ApplyText();
     }
 }
 
@@ -252,7 +265,14 @@ public sealed class CastDamageFlyNumComp : FlyNumComp
     public override void Show(Actor actor, long num, EHurtType damageType, Vector3 dir)
     {
         base.Show(actor, num, damageType, dir);
+        ApplyText();
+    }
+
+    protected override void ApplyText()
+    {
         if (textView == null) return;
+        long num = shownNum;
+        var damageType = shownType;
         stringBuilder.Clear();
         int size = 30;
         switch (damageType)
@@ -312,7 +332,7 @@ public sealed class ReceiveDamageFlyNumComp : FlyNumComp
         compInstance.Show();
         textView = compInstance.GetElement(textID);
         compInstance.SetScaleByID(textID, 1.3f, 1.3f);
-        if (pendingActor != null && textView != null) textView.SetText(MinusBody(num, damageType));
+        if (isRunning && textView != null) textView.SetText(MinusBody(shownNum, shownType));
     }
 
     public void SetShowData(Actor actor, long num, EHurtType damageType, Vector3 dir)
@@ -338,6 +358,8 @@ public sealed class ReceiveDamageFlyNumComp : FlyNumComp
         else flyNumCompInstance = UICompInstanceManager.Instance.RequestRes(flyNumID, onLoaded, false);
         this.actor = actor;
         isShow = true;
+        shownNum = num;
+        shownType = damageType;
         string text = MinusBody(num, damageType);
         passTime = 0;
         isRunning = true;
@@ -349,8 +371,13 @@ public sealed class ReceiveDamageFlyNumComp : FlyNumComp
     {
         if (!isRunning) SetShow();
         var tv = textView;
-        if (tv == null) return false;
         lastTime = 0.5f;
+        if (tv == null)
+        {
+            if (!isRunning || !WaitingForPanel) return false;
+            lastUpdateTime = Clock.FrameCount;
+            return true;
+        }
         lastUpdateTime = Clock.FrameCount;
         tv.SetPosition(startScreenPos.X, startScreenPos.Y + passTime * UIRoot.screenHight / -7.5f, false, false);
         passTime += Clock.DeltaTime;
@@ -390,8 +417,13 @@ public sealed class CastFollowerDamageFlyNumComp : FlyNumComp
     public override void Show(Actor actor, long num, EHurtType damageType, Vector3 dir)
     {
         base.Show(actor, num, damageType, dir);
-        string body = MinusBody(num, damageType);
+        ApplyText();
+    }
+
+    protected override void ApplyText()
+    {
         if (textView == null) return;
+        string body = MinusBody(shownNum, shownType);
         textView.SetText("+" + body);
         textView.SetColor(new Vector4(1, 1, 1, 1), false);
     }
