@@ -61,7 +61,7 @@ public class HUDUIComp
         hudComp.Hide();
         if (actor?.ActData?.ActorType == EActorType.Monster)
         {
-            if (hudComp.CacheTransform != null) hudComp.CacheTransform.LocalPosition = HiddenPos;
+            hudComp.SetLocalPosition(HiddenPos);
         }
         else hudComp.GameObj?.SetActive(false);
     }

@@ -104,13 +104,11 @@ public sealed class MonsterOverHeadComp : HUDUIComp
     public override void OnLateProcess()
     {
         if (actor == null || hudComp == null) return;
-        if (imageView != null)
-        {
-            var d = actor.ActData;
-            Percent = d == null || d.MaxHP == 0 ? 0 : (float)((double)d.HP / d.MaxHP);
-            imageView.SetPercent(Percent);
-            PlaceAtHead();
-        }
+        var d = actor.ActData;
+        Percent = d == null || d.MaxHP == 0 ? 0 : (float)((double)d.HP / d.MaxHP);
+        imageView?.SetPercent(Percent);
+        // Follows the head also when the layout's bar is no progress view, so the name is never left behind.
+        PlaceAtHead();
         if (textView == null) return;
         if (ReferenceEquals(BattleTargetManager.Instance.GetTarget(), actor))
         {
@@ -127,7 +125,7 @@ public sealed class MonsterOverHeadComp : HUDUIComp
 
     private void Park()
     {
-        if (hudComp?.CacheTransform != null) hudComp.CacheTransform.Position = outPos;
+        hudComp?.SetGOPos(outPos);
     }
 
     public override void Hide()
@@ -672,7 +670,7 @@ public sealed class FruitOverHeadComp : HUDUIComp
 
     private void Park()
     {
-        if (hudComp?.CacheTransform != null) hudComp.CacheTransform.Position = outPos;
+        hudComp?.SetGOPos(outPos);
     }
 
     public override void Hide()

@@ -64,7 +64,13 @@ public sealed partial class UICompInstance
     public void SetLocalPosition(Vector3 pos)
     {
         if (hasSelfCanvas || NotBuilt || gameObject == null) return;
-        gameObject.Transform.LocalPosition = pos;
+        // A rect root is laid out from its anchored position: moving only the transform would be undone.
+        if (gameObject.GetComponent<RectTransform>() is { } rt)
+        {
+            var parent = gameObject.Transform.Parent;
+            rt.SetWorldPosition(parent == null ? pos : parent.TransformPoint(pos));
+        }
+        else gameObject.Transform.LocalPosition = pos;
     }
 
     public void SetLocalPosition(float x, float y, float z = 0) => SetLocalPosition(new Vector3(x, y, z));
@@ -97,7 +103,8 @@ public sealed partial class UICompInstance
             y -= UIManager.UI_SHOW_HIDE_DETAL.Y;
         }
 
-        gameObject.Transform.Position = new Vector3(x, y, 0);
+        if (gameObject.GetComponent<RectTransform>() is { } rect) rect.SetWorldPosition(new Vector3(x, y, 0));
+        else gameObject.Transform.Position = new Vector3(x, y, 0);
     }
 
     public void SetOffsetPos(Vector2 pos) { }
