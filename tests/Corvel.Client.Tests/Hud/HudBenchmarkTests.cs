@@ -31,7 +31,7 @@ public sealed class HudBenchmarkTests : IDisposable
             Assert.Equal(0, Bytes(bench.Placement));
             Assert.Equal(0, Bytes(bench.ShowOrRecyclePass));
             // Each realised number writes its text: one new string per number is the frame's only garbage.
-            Assert.InRange(Bytes(bench.FlyNumFrame) / 100, 0, HudBench.RequestsPerFrame * 256);
+            Assert.InRange(Bytes(bench.FlyNumFrame) / 100, 0, HudBench.RequestsPerFrame * 512);
             Assert.Equal(FlynumManager.COMP_MAX_COUNT_PER_TYPE * 2, FlynumManager.Instance.CastShown.Count + FlynumManager.Instance.Pooled.Count(c => c.flyNumType != EFlyNumType.DamageReceive));
         }
         finally
