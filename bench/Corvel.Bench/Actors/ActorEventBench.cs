@@ -81,7 +81,7 @@ public class ActorEventBench
     void Drain()
     {
         var fly = FlynumManager.Instance;
-        while (fly.TakeNext() != null) { }
+        fly.Update();
         monster.ActKeyFrameQueue.Update();
     }
 

@@ -278,7 +278,7 @@ public sealed partial class BattleTargetManager
             var entry = Entry(e);
             defMaliceTargets.Add(entry);
             MaliceMessagePost(0, entry);
-            if (GetActorByMaliceTarget(entry) is { } actor) OverHeadManager.ResetNameByMaliceActor(actor);
+            if (GetActorByMaliceTarget(entry) is { } actor) OverHeadManager.Instance.ResetNameByMaliceActor(actor);
         }
         ProtoFactory.Recycle(msg);
     }
@@ -311,7 +311,7 @@ public sealed partial class BattleTargetManager
         var entry = Entry(data);
         list.Add(entry);
         MaliceMessagePost(flag, entry);
-        if (flag == 0 && GetActorByMaliceTarget(entry) is { } actor) OverHeadManager.ResetNameByMaliceActor(actor);
+        if (flag == 0 && GetActorByMaliceTarget(entry) is { } actor) OverHeadManager.Instance.ResetNameByMaliceActor(actor);
     }
 
     private static T? Decode<T>(int id, byte[] body) where T : class
@@ -338,7 +338,7 @@ public sealed partial class BattleTargetManager
             if (entry.endTime > now) continue;
             var actor = GetActorByMaliceTarget(entry);
             defMaliceTargets.RemoveAt(i);
-            if (actor != null) OverHeadManager.ResetNameByMaliceActor(actor);
+            if (actor != null) OverHeadManager.Instance.ResetNameByMaliceActor(actor);
         }
         for (int i = atkMaliceTargets.Count - 1; i >= 0; i--)
             if (atkMaliceTargets[i].endTime <= now) atkMaliceTargets.RemoveAt(i);

@@ -4,4 +4,5 @@ namespace Corvel.Core;
 public enum EScreenTextType
 {
     EExp = 0,
+    max = 1,
 }

@@ -8,22 +8,30 @@ public enum EFlyNumType
     DamageCast = 0,
     DamageReceive = 1,
     DamageFollowerCast = 2,
+    Max = 3,
 }
 
-/// <summary>The kind of hit as the server sends it in <c>damageType</c>.</summary>
+/// <summary>The kind of a hit as the server sends it in <c>damageType</c>.</summary>
 public enum EHurtType
 {
     Normal = 0,
+    knocking = 1,
+    dodge = 2,
+    invincible = 3,
+    Absorb = 4,
+    Combo = 5,
+    Force = 6,
+    Immunity = 7,
 }
 
-/// <summary>One flying number over an actor; a value record, so a damage message allocates none.</summary>
+/// <summary>One flying number over an actor, as the damage handlers post it.</summary>
 public readonly struct FlyNumRequest
 {
     public readonly Actor actor;
     public readonly EFlyNumType flyNumType;
     public readonly EHurtType damageType;
     public readonly long num;
-    public readonly Vector3 startDir;
+    public readonly Vector3 dir;
 
     public FlyNumRequest(Actor actor, EFlyNumType flyNumType, EHurtType damageType, long num, Vector3 startDir)
     {
@@ -31,40 +39,191 @@ public readonly struct FlyNumRequest
         this.flyNumType = flyNumType;
         this.damageType = damageType;
         this.num = num;
-        this.startDir = startDir;
+        dir = startDir;
     }
 }
 
-/// <summary>Flying damage numbers; the requests wait here for the HUD that draws them.</summary>
+/// <summary>
+/// Damage numbers over heads: requests collected during the frame, realised once a frame into pooled number
+/// objects (at most five of a kind before the oldest is reused), cast numbers popping and rising, received
+/// numbers sinking one at a time.
+/// </summary>
 public sealed class FlynumManager
 {
+    public const string RootName = "FlyNumRoot";
+    public const int COMP_MAX_COUNT_PER_TYPE = 5;
+
     private static FlynumManager? instance;
 
     public static FlynumManager Instance => instance ??= ResetRegistry.Made(new FlynumManager(), static () => instance = null);
 
-    private readonly Queue<FlyNumRequest> pending = new();
+    private readonly List<FlyNumComp> compInSceneList = new(16);
+    private readonly List<FlyNumComp> receiveDamageInSceneList = new(8);
+    private readonly List<FlyNumComp> compInPoolList = new(16);
+    private readonly List<FlyNumRequest> reqList = new(64);
+    private bool isRunning = true;
+    private Transform? flyNumRoot;
 
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning => isRunning;
 
-    /// <summary>The requests not yet drawn, oldest first.</summary>
-    public IReadOnlyCollection<FlyNumRequest> Pending => pending;
+    /// <summary>The requests posted since the last update, oldest first.</summary>
+    public IReadOnlyList<FlyNumRequest> Pending => reqList;
 
-    public void Init() => IsRunning = true;
+    public IReadOnlyList<FlyNumComp> CastShown => compInSceneList;
 
-    public void Destroy()
+    public IReadOnlyList<FlyNumComp> ReceiveShown => receiveDamageInSceneList;
+
+    public IReadOnlyList<FlyNumComp> Pooled => compInPoolList;
+
+    /// <summary>"FlyNumRoot" under the HUD root, placed at minus half the screen when made.</summary>
+    public Transform FlyNumRoot
     {
-        IsRunning = false;
-        pending.Clear();
-        instance = null;
+        get
+        {
+            if (!flyNumRoot.IsAlive())
+            {
+                var go = new SceneObject(RootName);
+                go.Transform.SetParent(HUDManager.HUDRoot, false);
+                flyNumRoot = go.Transform;
+                UpdateAspectRatio();
+            }
+            return flyNumRoot!;
+        }
     }
 
-    /// <summary>Queues the request while the manager runs; ignored otherwise.</summary>
+    public void Init() => isRunning = false;
+
+    public void OnEnter() => isRunning = true;
+
+    public void OnExit()
+    {
+        isRunning = false;
+        for (int i = 0; i < compInSceneList.Count; i++) ToPool(compInSceneList[i]);
+        for (int i = 0; i < receiveDamageInSceneList.Count; i++) ToPool(receiveDamageInSceneList[i]);
+        compInSceneList.Clear();
+        receiveDamageInSceneList.Clear();
+        reqList.Clear();
+    }
+
+    public void Reset()
+    {
+        isRunning = false;
+        DestroyAll();
+    }
+
+    public void OnDestroy() => DestroyAll();
+
+    private void DestroyAll()
+    {
+        foreach (var c in compInPoolList) c.OnDestroy();
+        foreach (var c in compInSceneList) c.OnDestroy();
+        foreach (var c in receiveDamageInSceneList) c.OnDestroy();
+        compInPoolList.Clear();
+        compInSceneList.Clear();
+        receiveDamageInSceneList.Clear();
+        reqList.Clear();
+    }
+
+    private void ToPool(FlyNumComp c)
+    {
+        c.Hide();
+        compInPoolList.Add(c);
+    }
+
+    public void UpdateAspectRatio()
+    {
+        if (!flyNumRoot.IsAlive()) return;
+        var p = flyNumRoot!.LocalPosition;
+        flyNumRoot.LocalPosition = new Vector3(-(int)UIRoot.screenWidth / 2, -(int)UIRoot.screenHight / 2, p.Z);
+    }
+
+    /// <summary>Queues a copy of the request while running; ignored otherwise (and for a request without actor).</summary>
     public void ShowFlyNum(FlyNumRequest request)
     {
-        if (!IsRunning || request.actor == null) return;
-        pending.Enqueue(request);
+        if (!isRunning || request.actor == null) return;
+        reqList.Add(request);
     }
 
-    /// <summary>The next request to draw, or null.</summary>
-    public FlyNumRequest? TakeNext() => pending.Count > 0 ? pending.Dequeue() : null;
+    public void Update()
+    {
+        int frame = Clock.FrameCount;
+        for (int i = compInSceneList.Count - 1; i >= 0; i--)
+        {
+            var c = compInSceneList[i];
+            if (c.lastUpdateTime != 0 && frame - c.lastUpdateTime <= 1) continue;
+            if (!c.OnLateProcess())
+            {
+                ToPool(c);
+                compInSceneList.RemoveAt(i);
+            }
+        }
+        if (receiveDamageInSceneList.Count > 0)
+        {
+            var head = receiveDamageInSceneList[0];
+            if (head.IsInited() || head.TimeLastEnough())
+            {
+                if (!head.OnLateProcess())
+                {
+                    ToPool(head);
+                    receiveDamageInSceneList.RemoveAt(0);
+                }
+            }
+        }
+        for (int i = 0; i < reqList.Count; i++) RealCreateGO(reqList[i]);
+        reqList.Clear();
+    }
+
+    private void RealCreateGO(in FlyNumRequest req)
+    {
+        var actor = req.actor;
+        if (actor == null || !actor.IsOverHeadInsideScreen(1)) return;
+        var type = req.flyNumType;
+        var shown = type == EFlyNumType.DamageReceive ? receiveDamageInSceneList : compInSceneList;
+        FlyNumComp? c = null;
+        for (int i = compInPoolList.Count - 1; i >= 0; i--)
+        {
+            if (compInPoolList[i].flyNumType != type) continue;
+            c = compInPoolList[i];
+            compInPoolList.RemoveAt(i);
+            shown.Add(c);
+            break;
+        }
+        if (c == null)
+        {
+            int inUse = 0;
+            if (type == EFlyNumType.DamageReceive) inUse = receiveDamageInSceneList.Count;
+            else
+                for (int i = 0; i < compInSceneList.Count; i++)
+                    if (compInSceneList[i].flyNumType == type) inUse++;
+            if (inUse < COMP_MAX_COUNT_PER_TYPE)
+            {
+                c = CreateNewGO(type);
+                if (c == null) return;
+                shown.Add(c);
+            }
+            else if (type == EFlyNumType.DamageReceive) c = receiveDamageInSceneList[^1];
+            else
+            {
+                for (int i = 0; i < compInSceneList.Count; i++)
+                {
+                    if (compInSceneList[i].flyNumType != type) continue;
+                    c = compInSceneList[i];
+                    compInSceneList.RemoveAt(i);
+                    compInSceneList.Add(c);
+                    break;
+                }
+                if (c == null) return;
+            }
+        }
+        if (c is ReceiveDamageFlyNumComp r) r.SetShowData(actor, req.num, req.damageType, req.dir);
+        else c.Show(actor, req.num, req.damageType, req.dir);
+    }
+
+    public FlyNumComp? CreateNewGO(EFlyNumType flyNumType) => flyNumType switch
+    {
+        EFlyNumType.DamageCast => new CastDamageFlyNumComp(),
+        EFlyNumType.DamageReceive => new ReceiveDamageFlyNumComp(),
+        EFlyNumType.DamageFollowerCast => new CastFollowerDamageFlyNumComp(),
+        _ => null,
+    };
 }

@@ -1,99 +1,205 @@
+using System.Numerics;
 using Corvel.Engine;
+using Corvel.InfoCollect;
 
 namespace Corvel.Core;
 
-/// <summary>The HUD: overhead names, blood bars and flying numbers under the root "HUD_ROOT".</summary>
+/// <summary>
+/// The heads-up display: the canvas "HUD_ROOT" under the UI root, the seven HUD managers stepped each frame
+/// (the dungeon-bound ones only while running), the overhead requests forwarded to the overhead manager, and
+/// the world-to-screen conversion every actor-following element uses.
+/// </summary>
 public sealed class HUDManager
 {
     public const string RootName = "HUD_ROOT";
 
     private static HUDManager? instance;
-    private static Transform? root;
-    private readonly List<SceneObject> hudNames = new();
-    private readonly Dictionary<uint, (EHUDType Style, SceneObject Go)> actorNames = new();
+    private static Transform? hudRoot;
+    private static Canvas? canvas;
 
-    public static HUDManager Instance => instance ??= ResetRegistry.Made(new HUDManager(), static () => instance = null);
+    public static HUDManager Instance => instance ??= ResetRegistry.Made(new HUDManager(), static () =>
+    {
+        instance = null;
+        hudRoot = null;
+        canvas = null;
+    });
 
     public static void ResetInstance() => instance = null;
 
-    /// <summary>Whether the HUD root exists (without making it).</summary>
-    public static bool HasRoot => root.IsAlive();
+    private bool isRunning;
+    private NotificationManager.CommandCallback? cbCommand;
 
-    /// <summary>The HUD root "HUD_ROOT", created on first use.</summary>
+    /// <summary>Whether the HUD root exists (without making it).</summary>
+    public static bool HasRoot => hudRoot.IsAlive();
+
+    /// <summary>The HUD root "HUD_ROOT": a canvas at plane distance 100, sibling 1 under the UI root.</summary>
     public static Transform HUDRoot
     {
         get
         {
-            if (!root.IsAlive())
+            if (!hudRoot.IsAlive())
             {
-                var go = new SceneObject(RootName);
-                SceneObject.KeepAcrossLoads(go);
-                root = go.Transform;
+                var go = new SceneObject(RootName) { Layer = LayerMask.NameToLayer("UI") };
+                var ui = UIRoot.Instance;
+                canvas = ui.AddCanvas(go, 0);
+                canvas.PlaneDistance = 100;
+                go.Transform.SetParent(ui.RootTransform, false);
+                go.Transform.SetSiblingIndex(1);
+                hudRoot = go.Transform;
             }
-            return root;
+            return hudRoot!;
         }
     }
 
-    public int HUDNameCount => hudNames.Count;
+    public static Canvas? HUDCanvas => canvas.IsAlive() ? canvas : null;
 
-    /// <summary>Whether the HUD runs (set when a dungeon is entered).</summary>
-    public bool IsRunning { get; private set; }
+    /// <summary>Whether the dungeon-bound HUD managers are stepped.</summary>
+    public bool IsRunning => isRunning;
 
-    public void OnEnter() => IsRunning = true;
-
-    /// <summary>An overhead name under the HUD root.</summary>
-    public SceneObject CreateHUDName(string text)
+    public void Init()
     {
-        var go = new SceneObject(text);
-        go.Transform.SetParent(HUDRoot, false);
-        hudNames.Add(go);
-        return go;
-    }
-
-    /// <summary>Destroys every overhead name and resets their count.</summary>
-    public void DestoryHUDName()
-    {
-        foreach (var go in hudNames) SceneObject.Destroy(go);
-        hudNames.Clear();
-        actorNames.Clear();
-    }
-
-    /// <summary>Shows the actor's overhead name in that style (one per actor; a second call changes the style).</summary>
-    public static void ShowHUDName(Actor actor, EHUDType hudType)
-    {
-        HUDManager m = Instance;
-        if (m.actorNames.TryGetValue(actor.GUID, out var have))
+        OverHeadManager.Instance.Init();
+        FlynumManager.Instance.Init();
+        BloodUIManager.Instance.Init();
+        ScreenTextManager.Instance.Init();
+        WarningTextManager.Instance.Init();
+        AttriShowTextManager.Instance.Init();
+        InfoCollectionManager.Instance.Init();
+        cbCommand ??= CbCommand;
+        var bus = NotificationManager.Instance;
+        foreach (var c in Commands)
         {
-            m.actorNames[actor.GUID] = (hudType, have.Go);
-            return;
+            bus.RemoveCommand(c, cbCommand);
+            bus.AddCommand(c, cbCommand);
         }
-        m.actorNames[actor.GUID] = (hudType, m.CreateHUDName(actor.ActData?.NickName ?? ""));
     }
 
-    public static void HideHUDName(Actor actor)
+    private static readonly string[] Commands =
+        [NoticeCommand.FULL_SCREEN_UI_OPEN, NoticeCommand.FULL_SCREEN_UI_ClOSE, NoticeCommand.UPDATE_ASPECTRATIO, NoticeCommand.RECONNECT_SUCCEED];
+
+    public void Update()
     {
-        HUDManager m = Instance;
-        if (!m.actorNames.Remove(actor.GUID, out var have)) return;
-        m.hudNames.Remove(have.Go);
-        SceneObject.Destroy(have.Go);
+        WarningTextManager.Instance.Update();
+        AttriShowTextManager.Instance.Update();
+        if (!isRunning) return;
+        OverHeadManager.Instance.Update();
+        FlynumManager.Instance.Update();
+        BloodUIManager.Instance.Update();
+        ScreenTextManager.Instance.Update();
     }
 
-    /// <summary>Actors whose overhead name is to be rebuilt with their current name and titles.</summary>
-    public readonly HashSet<uint> nameResets = new();
+    public void OnEnter()
+    {
+        isRunning = true;
+        OverHeadManager.Instance.OnEnter();
+        FlynumManager.Instance.OnEnter();
+        BloodUIManager.Instance.OnEnter();
+        ScreenTextManager.Instance.OnEnter();
+        WarningTextManager.Instance.OnEnter();
+        AttriShowTextManager.Instance.OnEnter();
+    }
 
-    /// <summary>Actors whose overhead server name is to be rebuilt.</summary>
-    public readonly HashSet<uint> serverNameResets = new();
+    public void OnExit()
+    {
+        OverHeadManager.Instance.OnExit();
+        BloodUIManager.Instance.OnExit();
+        ScreenTextManager.Instance.OnExit();
+        WarningTextManager.Instance.OnExit();
+        AttriShowTextManager.Instance.OnExit();
+        FlynumManager.Instance.OnExit();
+        isRunning = false;
+    }
+
+    public void Reset()
+    {
+        FlynumManager.Instance.Reset();
+        OverHeadManager.Instance.Reset();
+        BloodUIManager.Instance.Reset();
+        ScreenTextManager.Instance.Reset();
+        WarningTextManager.Instance.Reset();
+        AttriShowTextManager.Instance.Reset();
+        isRunning = false;
+    }
+
+    public void Destroy()
+    {
+        OverHeadManager.Instance.Shutdown();
+        FlynumManager.Instance.OnDestroy();
+        BloodUIManager.Instance.OnDestroy();
+        ScreenTextManager.Instance.OnDestroy();
+        WarningTextManager.Instance.OnDestroy();
+        AttriShowTextManager.Instance.OnDestroy();
+        if (cbCommand != null && NotificationManager.HasInstance)
+            foreach (var c in Commands) NotificationManager.Instance.RemoveCommand(c, cbCommand);
+        canvas = null;
+        hudRoot = null;
+    }
+
+    private void CbCommand(string command)
+    {
+        switch (command)
+        {
+            case NoticeCommand.FULL_SCREEN_UI_OPEN:
+                if (HUDCanvas is { } c) c.Enabled = false;
+                break;
+            case NoticeCommand.FULL_SCREEN_UI_ClOSE:
+                if (HUDCanvas is { } d) d.Enabled = true;
+                break;
+            case NoticeCommand.UPDATE_ASPECTRATIO:
+                OverHeadManager.Instance.UpdateAspectRatio();
+                ScreenTextManager.Instance.UpdateAspectRatio();
+                FlynumManager.Instance.UpdateAspectRatio();
+                break;
+            case NoticeCommand.RECONNECT_SUCCEED:
+                OnEnter();
+                break;
+        }
+    }
+
+    /// <summary>A full-screen panel opened: the flying numbers stop and clear, and the HUD stops running.</summary>
+    public void DoWhenFullScreenUIOpen()
+    {
+        FlynumManager.Instance.OnExit();
+        isRunning = false;
+    }
+
+    /// <summary>The full-screen panel closed: numbers and HUD run again (also outside a dungeon).</summary>
+    public void DoWhenFullScreenUIClose()
+    {
+        FlynumManager.Instance.OnEnter();
+        isRunning = true;
+    }
+
+    public static void ShowHUDName(Actor actor, EHUDType hudType) => OverHeadManager.Instance.ShowHUDName(actor, hudType);
+
+    public static void HideHUDName(Actor actor) => OverHeadManager.Instance.HideHUDName(actor);
 
     public static void ResetShowHUDName(Actor? actor)
     {
-        if (actor != null && Instance.actorNames.ContainsKey(actor.GUID)) Instance.nameResets.Add(actor.GUID);
+        if (actor != null) OverHeadManager.Instance.ResetShowHUDName(actor);
     }
 
     public static void ResetShowHUDServerName(Actor? actor)
     {
-        if (actor != null && Instance.actorNames.ContainsKey(actor.GUID)) Instance.serverNameResets.Add(actor.GUID);
+        if (actor != null) OverHeadManager.Instance.ResetShowHUDServerName(actor);
     }
 
-    /// <summary>The style of the actor's overhead name; None without one.</summary>
-    public EHUDType GetHUDType(Actor actor) => actorNames.TryGetValue(actor.GUID, out var have) ? have.Style : EHUDType.None;
+    /// <summary>Destroys every overhead (states, pools and panels).</summary>
+    public void DestoryHUDName() => OverHeadManager.Instance.OnDestroy();
+
+    /// <summary>The overhead type the actor asked for; None without an entry.</summary>
+    public EHUDType GetHUDType(Actor actor) => OverHeadManager.Instance.GetActorHudState(actor)?.hudType ?? EHUDType.None;
+
+    /// <summary>A world point as the UI camera's screen point, through the main camera's viewport; zero without either camera.</summary>
+    public Vector3 ChangeWorldPosToScreenPos(Vector3 worldPos)
+    {
+        var cams = CamManager.Instance;
+        var main = cams.MainCam;
+        var ui = cams.UICam;
+        if (main == null || ui == null) return Vector3.Zero;
+        return ui.ViewportToScreenPoint(main.WorldToViewportPoint(worldPos));
+    }
+
+    /// <summary>False for an actor under the player's control; else whether its head is off the widened screen.</summary>
+    public bool CanAutoRecycle(Actor act) => !act.IsUnderPlayControl && !act.IsOverHeadInsideScreen(1.1f);
 }

@@ -30,7 +30,8 @@ public sealed class UICompInstanceManager
 
     public int UsingCount => usingPnlList.Count;
 
-    /// <summary>The panels in use, oldest first.</summary>
+    /// <summary>The panels in use, oldest request first (diagnostics).</summary>
+    [Corvel.Script.LuaHide]
     public IReadOnlyList<UICompInstance> UsingPanels => usingPnlList;
 
     public int RecycledTotal => recycledPnlList.Count;

@@ -42,8 +42,10 @@ public sealed class UIManager
 
     public void Init()
     {
+        // The watcher first: its handlers then run before the HUD's own on each command.
         fullScreenUIWatcher?.Init();
         MsgBoxManager.Instance.Init();
+        HUDManager.Instance.Init();
 
         // The report uploads ask whether a panel is open (where a picked photo goes).
         InfoCollectionManager.IsPanelOpen = static cid => UICompInstanceManager.Instance.GetUsingUIPanel(cid) != null;
@@ -52,12 +54,14 @@ public sealed class UIManager
     public void Update()
     {
         UICompInstanceManager.Instance.Update();
+        HUDManager.Instance.Update();
     }
 
     public void Reset()
     {
         UIRedDotManager.Instance.Reset();
         UICompInstanceManager.Instance.Reset();
+        HUDManager.Instance.Reset();
     }
 
     public void Destroy()
@@ -65,6 +69,7 @@ public sealed class UIManager
         MsgBoxManager.Instance.Destroy();
         OutLineManager.Instance.Destory();
         UIRedDotManager.Instance.Destory();
+        HUDManager.Instance.Destroy();
         UICompInstanceManager.Instance.Destroy();
         fullScreenUIWatcher?.Destroy();
         fullScreenUIWatcher = null;

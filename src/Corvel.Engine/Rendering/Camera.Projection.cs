@@ -58,6 +58,13 @@ public sealed partial class Camera
         return new Vector3(screen.X / s.X, screen.Y / s.Y, screen.Z);
     }
 
+    /// <summary>A viewport point in this camera's pixels (depth kept).</summary>
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        var s = PixelSize();
+        return new Vector3(viewport.X * s.X, viewport.Y * s.Y, viewport.Z);
+    }
+
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
     /// <summary>The ray from the camera through a screen point (pixels from the bottom left).</summary>

@@ -64,13 +64,13 @@ public sealed class ActorEventsEndToEndTests
         run.RunUntil(() => !m.IsStartMove, "the monster stopped");
 
         await Send(session, EProtocol.SyncCastSkillRsp, new SyncCastSkillRsp { uid = MonsterUid, pos = V(m.Pos), dir = V(-1, 0, 0), skillId = 1, motionId = 1, targetId = player.GUID });
-        int flyBefore = FlynumManager.Instance.Pending.Count;
         await Send(session, EProtocol.SyncActorDamageRsp, new SyncActorDamageRsp
         {
             actorDamages = { new PActorDamageList { uid = MonsterUid, damageList = { new PActorDamageInfo { damage = 35 } } } },
         });
-        run.RunUntil(() => FlynumManager.Instance.Pending.Count > flyBefore, "the damage number over the monster");
-        Assert.Contains(FlynumManager.Instance.Pending, r => r.actor == m && r.num == 35 && r.flyNumType == EFlyNumType.DamageCast);
+        // The HUD takes the request in the frame it arrives and flies it over the monster.
+        run.RunUntil(() => FlynumManager.Instance.CastShown.Any(c => c.actor == m && c.flyNumType == EFlyNumType.DamageCast && c.ShownText == "35"),
+            "the damage number over the monster");
 
         await Send(session, EProtocol.SyncActorDieRsp, new SyncActorDieRsp { uid = MonsterUid, killerId = player.GUID, pos = V(m.Pos) });
         run.RunUntil(() => m.IsDead, "the monster dead");

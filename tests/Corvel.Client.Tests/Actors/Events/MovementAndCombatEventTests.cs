@@ -196,7 +196,7 @@ public sealed class MovementAndCombatEventTests : ListenerTestBase
         var bossHurt = Posted.Where(p => p.Id == ENotificationInfo.BossHurtBlood).Select(p => p.Arg).ToList();
         Assert.Equal(new object?[] { 7 }, bossHurt);
         // The boss is hurt by both records; the first direction points from the own player to it.
-        Assert.Equal(new Vector3(0, 0, 3), FlynumManager.Instance.Pending.ElementAt(4).startDir);
+        Assert.Equal(new Vector3(0, 0, 3), FlynumManager.Instance.Pending.ElementAt(4).dir);
     }
 
     [Fact]

@@ -1,0 +1,132 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Bench.Hud;
+
+/// <summary>
+/// The HUD in steady state: the per-frame placement of 100 monsters holding overheads, the 0.2-s show-or-recycle
+/// pass over 200 entries, and one frame of flying numbers taking 60 requests (objects and panels pooled).
+/// </summary>
+[MemoryDiagnoser]
+public class HudBench
+{
+    public const int Placed = 100;
+    public const int Entries = 200;
+    public const int RequestsPerFrame = 60;
+
+    private EngineRuntime? runtime;
+    private readonly List<Actor> actors = new();
+    private Actor? hit;
+
+    public int AttachedCount { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        ResetRegistry.ResetAll();
+        runtime = EngineRuntime.CreateHeadless();
+        runtime.Log.EchoToConsole = false;
+        MainUpdate.Create();
+        var root = UIRoot.Create();
+        root.EnsureUICamera();
+        root.UpdateScaleFactorBase(720, 1280);
+        var cam = new SceneObject("scene camera").AddComponent<Camera>();
+        CamManager.Instance.MainCam = cam;
+        ConstTable.SetRows(new() { [OverHeadManager.CapsConstId] = "300,300,300,300,300,300,300,300,300,300" });
+        HUDManager.Instance.Init();
+        HUDManager.Instance.OnEnter();
+        for (int i = 0; i < Entries; i++)
+        {
+            // The first hundred in view, the rest far to the side.
+            var pos = i < Placed ? new Vector3((i % 10) - 5, (i / 10) * 0.5f - 2, 20) : new Vector3(500 + i, 0, 20);
+            var a = new Actor((uint)(100 + i)) { ActData = new OnLineMonsterData((uint)(100 + i), null) { NickName = "m", Height = 2, HP = 50, MaxHP = 100 } };
+            a.Pos = pos;
+            actors.Add(a);
+            HUDManager.ShowHUDName(a, EHUDType.MonsterOverheadName);
+        }
+        hit = actors[0];
+        for (int i = 0; i < 4; i++)
+        {
+            Answer();
+            Frame();
+        }
+        // Every number kind has its five objects and panels before measuring.
+        for (int f = 0; f < 40; f++)
+        {
+            FlyNumFrame();
+            Answer();
+        }
+        AttachedCount = 0;
+        foreach (var s in OverHeadManager.Instance.States) if (s.hudUI != null) AttachedCount++;
+    }
+
+    private static void Answer()
+    {
+        var list = UICompInstanceManager.Instance.UsingPanels;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (p.Status == UICompInstance.PanelStatus.ResLoading) p.OnResLoaded(p.PnlResPath, Layout(p.CustomId));
+        }
+    }
+
+    private static UIGroupVO Layout(string id)
+    {
+        var vo = new UIGroupVO { elemOrderCount = 4 };
+        void Add(string custom, string type, int order) => vo.elemDataList.Add(new ElementData
+        {
+            elemId = "elem_" + order,
+            elemOrder = order,
+            elemType = type,
+            customId = custom,
+            rtCompData = new RectTransformCompData
+            {
+                isInited = true, deltaSize = new Vector2(120, 20), anchorMin = new Vector2(0.5f, 0.5f), anchorMax = new Vector2(0.5f, 0.5f),
+                pivot = new Vector2(0.5f, 0.5f), scale = Vector3.One,
+            },
+            textCompData = type == "text" ? new TextCompData { isInited = true, fontSize = 20 } : null,
+        });
+        if (id == "monstertargethud")
+        {
+            Add("monsterpro", "progressbar_1", 0);
+            Add("monstargettext", "text", 1);
+        }
+        else Add("numtext", "text", 0);
+        return vo;
+    }
+
+    private void Frame()
+    {
+        runtime!.Step(1.0 / 60);
+        UICompInstanceManager.Instance.Update();
+        HUDManager.Instance.Update();
+    }
+
+    /// <summary>Every attached overhead moved to its actor's head (the pass itself not due).</summary>
+    [Benchmark(Baseline = true)]
+    public void Placement() => OverHeadManager.Instance.Update();
+
+    /// <summary>The show-or-recycle decision over every entry, nothing changing.</summary>
+    [Benchmark]
+    public void ShowOrRecyclePass() => OverHeadManager.Instance.CheckToShowOrRecycle();
+
+    /// <summary>Sixty cast requests and one frame of every number in flight.</summary>
+    [Benchmark]
+    public void FlyNumFrame()
+    {
+        var fly = FlynumManager.Instance;
+        for (int i = 0; i < RequestsPerFrame; i++)
+            fly.ShowFlyNum(new FlyNumRequest(hit!, (EFlyNumType)(i % 3), EHurtType.Normal, i + 1, Vector3.Zero));
+        runtime!.Step(1.0 / 60);
+        fly.Update();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        ResetRegistry.ResetAll();
+        runtime?.Dispose();
+    }
+}

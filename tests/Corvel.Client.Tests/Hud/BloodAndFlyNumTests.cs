@@ -1,0 +1,160 @@
+using System.Numerics;
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Hud;
+
+/// <summary>The boss bar's segments and colours, the player bar by policy, and the flying numbers' pools and phases.</summary>
+public sealed class BloodAndFlyNumTests : HudTestBase
+{
+    private Actor Boss(ulong hp)
+    {
+        var m = Monster(70, OnScreen(), hp, 1000);
+        var d = (OnLineMonsterData)m.ActData;
+        d.BossBloodLine = 10;
+        d.MonsterType = 3;
+        return m;
+    }
+
+    [Theory]
+    [InlineData(1000UL, "X10", 1, 0f, 2)]
+    [InlineData(999UL, "X10", 2, 0.99f, 3)]
+    [InlineData(50UL, "X1", 3, 0.5f, -1)]
+    public void TenSegmentsOfAThousandWalkTheFourColours(ulong hp, string count, int front, float percent, int back)
+    {
+        var bar = BloodUIManager.Instance.BossBloodPnl;
+        HudPanels.AnswerAll();
+        bar.Show(Boss(hp));
+        Assert.Equal(count, bar.HpText);
+        Assert.Equal(front, bar.LastFrontIndex);
+        Assert.Equal(percent, bar.Percent, 0.001f);
+        Assert.Equal(back < 0 ? BossBloodComp.COLOR_BG : BossBloodComp.COLOR_MAIN_ARRAY[back], bar.BackColor);
+    }
+
+    [Fact]
+    public void NoMaximumHealthGivesAnEmptyFirstSegmentNeverNaN()
+    {
+        var bar = BloodUIManager.Instance.BossBloodPnl;
+        HudPanels.AnswerAll();
+        var m = Monster(71, OnScreen(), 0, 0);
+        bar.Show(m);
+        Assert.Equal("X1", bar.HpText);
+        Assert.Equal(0f, bar.Percent);
+    }
+
+    [Fact]
+    public void HidingThePlayerBarLeavesTheBossBarRefreshing()
+    {
+        var blood = BloodUIManager.Instance;
+        blood.CanShow = blood.dupCanShow = true;
+        var boss = Boss(1000);
+        var other = Player(72, OnScreen());
+        blood.ShowNew(boss);
+        blood.ShowNew(other);
+        HudPanels.AnswerAll();
+        blood.HideOld(other);
+        boss.ActData.HP = 999;
+        Frames();
+        Assert.Equal(2, blood.BossBloodPnl.LastFrontIndex);
+    }
+
+    [Theory]
+    [InlineData(EAttackPolicy.all, true)]
+    [InlineData(EAttackPolicy.peace, false)]
+    public void ThePlayerBarIsRedOrGreenByTheAttackPolicy(EAttackPolicy policy, bool red)
+    {
+        BattleTargetManager.Instance.AttackPolicy = policy;
+        var bar = BloodUIManager.Instance.PlayerBloodPnl;
+        HudPanels.AnswerAll();
+        var p = Player(73, OnScreen(), "</color>敌");
+        bar.Show(p);
+        Assert.Equal(red, bar.IsRed);
+        Assert.Equal("‹/color›敌", bar.Panel!.GetElement("targetname")!.textComp!.Value);
+    }
+
+    private static FlyNumRequest Cast(Actor a, long n) => new(a, EFlyNumType.DamageCast, EHurtType.Normal, n, Vector3.Zero);
+
+    [Fact]
+    public void SixCastRequestsMakeFiveAndTheSixthReusesTheOldest()
+    {
+        var m = Monster(80, OnScreen());
+        var fly = FlynumManager.Instance;
+        for (int i = 1; i <= 6; i++) fly.ShowFlyNum(Cast(m, i));
+        Frames();
+        Assert.Equal(5, fly.CastShown.Count);
+        Assert.Equal(["2", "3", "4", "5", "6"], fly.CastShown.Select(c => c.ShownText));
+    }
+
+    [Fact]
+    public void TheFirstNumberOnANewObjectWaitsForItsPanel()
+    {
+        var m = Monster(81, OnScreen());
+        FlynumManager.Instance.ShowFlyNum(Cast(m, 42));
+        Frames();
+        var c = Assert.Single(FlynumManager.Instance.CastShown);
+        Assert.Equal(1.3f, c.scaleFactor);
+        Frames();
+        Assert.Single(FlynumManager.Instance.CastShown);
+    }
+
+    [Fact]
+    public void ACastNumberPopsThenExitsWithinItsPhases()
+    {
+        var m = Monster(82, OnScreen());
+        var fly = FlynumManager.Instance;
+        fly.ShowFlyNum(Cast(m, 7));
+        Frames();
+        var c = fly.CastShown[0];
+        Frames(3);
+        Assert.True(c.isExit_1);
+        Frames(14);
+        Assert.Empty(fly.CastShown);
+        Assert.Contains(c, fly.Pooled);
+    }
+
+    [Fact]
+    public void AReceivedRequestOverFiveReplacesTheLastPendingOneAndReceivedNumbersStepEverySecondFrame()
+    {
+        var me = Player(83, OnScreen());
+        var fly = FlynumManager.Instance;
+        for (int i = 1; i <= 6; i++) fly.ShowFlyNum(new FlyNumRequest(me, EFlyNumType.DamageReceive, EHurtType.Normal, i, Vector3.Zero));
+        Frames();
+        Assert.Equal(5, fly.ReceiveShown.Count);
+        Assert.Equal(6, ((ReceiveDamageFlyNumComp)fly.ReceiveShown[^1]).PendingNum);
+        var head = fly.ReceiveShown[0];
+        Frames();
+        int first = head.lastUpdateTime;
+        Frames();
+        Assert.Equal(first, head.lastUpdateTime);
+        Frames();
+        Assert.Equal(first + 2, head.lastUpdateTime);
+    }
+
+    [Fact]
+    public void NothingIsShownAfterExitAndOffScreenRequestsAreDropped()
+    {
+        var fly = FlynumManager.Instance;
+        fly.ShowFlyNum(Cast(Monster(84, OffScreen), 1));
+        Frames();
+        Assert.Empty(fly.CastShown);
+        fly.ShowFlyNum(Cast(Monster(85, OnScreen()), 1));
+        Frames();
+        fly.OnExit();
+        Assert.Empty(fly.CastShown);
+        fly.ShowFlyNum(Cast(Monster(86, OnScreen()), 1));
+        Frames();
+        Assert.Empty(fly.CastShown);
+    }
+
+    [Fact]
+    public void AFollowerNumberBindsItsPanelAsTheCastKind()
+    {
+        var m = Monster(87, OnScreen());
+        FlynumManager.Instance.ShowFlyNum(new FlyNumRequest(m, EFlyNumType.DamageFollowerCast, EHurtType.Normal, 9, Vector3.Zero));
+        Frames();
+        var c = Assert.Single(FlynumManager.Instance.CastShown);
+        Assert.Equal(1.3f, c.scaleFactor);
+        Assert.NotNull(c.textView);
+        Assert.True(c.flyNumCompInstance!.CacheTransform!.Parent == FlynumManager.Instance.FlyNumRoot);
+    }
+}

@@ -1,0 +1,42 @@
+using Corvel.Bench.Hud;
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Hud;
+
+/// <summary>The HUD benchmark runs once: a hundred overheads placed; placement and the pass allocate nothing, numbers only their texts.</summary>
+[Collection(StaticsCollection.Name)]
+public sealed class HudBenchmarkTests : IDisposable
+{
+    public HudBenchmarkTests() => ResetRegistry.ResetAll();
+
+    public void Dispose() => ResetRegistry.ResetAll();
+
+    [Fact]
+    public void PlacementAndThePassAllocateNothingAndNumbersOnlyTheirTexts()
+    {
+        var bench = new HudBench();
+        bench.Setup();
+        try
+        {
+            Assert.Equal(HudBench.Placed, bench.AttachedCount);
+            Assert.Equal(HudBench.Entries, OverHeadManager.Instance.States.Count);
+            static long Bytes(Action run)
+            {
+                run();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) run();
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.Equal(0, Bytes(bench.Placement));
+            Assert.Equal(0, Bytes(bench.ShowOrRecyclePass));
+            // Each realised number writes its text: one new string per number is the frame's only garbage.
+            Assert.InRange(Bytes(bench.FlyNumFrame) / 100, 0, HudBench.RequestsPerFrame * 512);
+            Assert.Equal(FlynumManager.COMP_MAX_COUNT_PER_TYPE * 2, FlynumManager.Instance.CastShown.Count + FlynumManager.Instance.Pooled.Count(c => c.flyNumType != EFlyNumType.DamageReceive));
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Hud;
+
+/// <summary>The player overhead's stacked lines and colours, and the other kinds' contents.</summary>
+public sealed class OverheadKindTests : HudTestBase
+{
+    private static T Attached<T>(Actor a) where T : HUDUIComp => Assert.IsType<T>(OverHeadManager.Instance.GetActorHudState(a)!.hudUI);
+
+    private static string Text(HUDUIComp c, string id) => c.hudComp!.GetElement(id)?.textComp?.Value ?? "";
+
+    private static ActorOverHeadComp ShownPlayer(Actor a)
+    {
+        HUDManager.ShowHUDName(a, EHUDType.PlayerOverheadName);
+        return Attached<ActorOverHeadComp>(a);
+    }
+
+    [Fact]
+    public void GuildServerAndHonourStackInOrderAndTheServerMovesDownWithoutAGuild()
+    {
+        TextTable.SetTexts(new() { [930007] = "成员", [203705] = "外服" });
+        var honours = new HonorEContCS_SOBJDataList { Name = HonorTable.configInfoPath };
+        honours.list.Add(new HonorEContCS_SOBJ { id = 7, icon = 1, textContent = 1 });
+        HonorTable.BaseInfoLoaded(HonorTable.configInfoPath, honours);
+        CrossManager.Instance.serverId = 1;
+        ActorManager.Instance.CreatePlayer(1, null, OffScreen, 0).ActData.serverId = 1;
+        var a = Player(20, OnScreen(), "甲");
+        a.ActData.guildName = "公会";
+        a.ActData.serverId = 9;
+        a.ActData.serverName = "九服";
+        a.ActData.honorID = 7;
+        GameSetting.SetShowTitle(1);
+        var c = ShownPlayer(a);
+        Frames(2);
+        Assert.True(c.LineShown(ActorOverHeadComp.LineType.guild));
+        Assert.True(c.LineShown(ActorOverHeadComp.LineType.server));
+        Assert.True(c.LineShown(ActorOverHeadComp.LineType.honor));
+        float s = UIRoot.scaleFactorBaseOn720;
+        float name = c.LinePos(ActorOverHeadComp.LineType.playerhudgrid).Y;
+        float guild = c.LinePos(ActorOverHeadComp.LineType.guild).Y;
+        float server = c.LinePos(ActorOverHeadComp.LineType.server).Y;
+        float honor = c.LinePos(ActorOverHeadComp.LineType.honor).Y;
+        Assert.Equal(25 * s, guild - name, 0.01f);
+        Assert.Equal(25 * s, server - guild, 0.01f);
+        Assert.Equal(60 * s, honor - server, 0.01f);
+        Assert.Equal("[公会]成员", Text(c, "ghtext"));
+        Assert.Equal("<color='#" + ColorString.green + "'>[外服]九服</color>", Text(c, "txt_server_name"));
+
+        a.ActData.guildName = "";
+        HUDManager.ResetShowHUDName(a);
+        Frames();
+        Assert.False(c.LineShown(ActorOverHeadComp.LineType.guild));
+        Assert.Equal(25 * s, c.LinePos(ActorOverHeadComp.LineType.server).Y - name, 0.01f);
+    }
+
+    [Fact]
+    public void ARedNameIsRedAndAHostileNicknameStaysText()
+    {
+        var a = Player(21, OnScreen(), "</color><size=400>大");
+        var c = ShownPlayer(a);
+        Frames();
+        Assert.Equal("<color=#FFFFFFFF>‹/color›‹size=400›大</color>", Text(c, ActorOverHeadComp.textID));
+        a.ActData.showRedname = 1;
+        Frames();
+        Assert.StartsWith("<color=#FF4141>", Text(c, ActorOverHeadComp.textID));
+    }
+
+    [Fact]
+    public void TheThreeCampDungeonColoursAndSuffixesOtherPlayers()
+    {
+        ConstTable.SetRows(new() { [50104] = "#FF0000", [50105] = "#00FF00", [50106] = "#0000FF", [50107] = "4321" });
+        TextTable.SetTexts(new() { [5047102] = "青" });
+        LevelManager.Instance.CurrentDupID = 4321;
+        var a = Player(22, OnScreen(), "乙");
+        a.ActData.campID = 2;
+        var c = ShownPlayer(a);
+        Frames();
+        Assert.Equal("<color=#00FF00>乙 (青)</color>", Text(c, ActorOverHeadComp.textID));
+    }
+
+    [Theory]
+    [InlineData(5, 0, 10006)]
+    [InlineData(0, 0, 0)]
+    [InlineData(10, 1, 10012)]
+    [InlineData(10, 0, 0)]
+    public void VipTitlesByLevelAndTheFreeTitleHiddenAtItsEnd(int vip, int endAfterNow, int expected)
+    {
+        var a = Player(23, OnScreen());
+        a.ActData.vipLevel = vip;
+        long now = TimeManager.Instance.NowTime / 1000;
+        ActorManager.Instance.FreeVipHonorList = [new CusProtobuf.PFreeVipHonor { honorId = 10012, endTime = (int)(now + endAfterNow) }];
+        Assert.Equal(expected, ActorOverHeadComp.VipHonorId(a));
+    }
+
+    [Fact]
+    public void TheShieldSitsAtItsScaledOffsetAfterTwoScaleChanges()
+    {
+        var c = ShownPlayer(Player(24, OnScreen()));
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(1.5f);
+        NotificationManager.Instance.PostCommand(NoticeCommand.UPDATE_ASPECTRATIO);
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(0.8f);
+        NotificationManager.Instance.PostCommand(NoticeCommand.UPDATE_ASPECTRATIO);
+        Assert.Equal(-20 * 0.8f, c.BuffImgX, 0.001f);
+    }
+
+    [Fact]
+    public void ACountdownReadsHoursMinutesSecondsAndStopsAtZero()
+    {
+        TextTable.SetTexts(new() { [7036] = "后消失" });
+        long now = (long)Math.Ceiling(TimeManager.Instance.NowTime / 1000.0);
+        var a = new Actor(30) { ActData = new CountDownActorData(30, null) { NickName = "墓碑", Height = 1, toDestroyTime = (int)(now + 3725) } };
+        a.Pos = OnScreen();
+        HUDManager.ShowHUDName(a, EHUDType.CountDown);
+        Frames();
+        var c = Attached<CountDownOverHeadComp>(a);
+        now = (long)Math.Ceiling(TimeManager.Instance.NowTime / 1000.0);
+        ((CountDownActorData)a.ActData).toDestroyTime = (int)(now + 3725);
+        c.Show(a);
+        Assert.Equal("01:02:05后消失", Text(c, CountDownOverHeadComp.timeID));
+        ((CountDownActorData)a.ActData).toDestroyTime = (int)(now - 50);
+        Assert.Equal("00:00:00后消失", c.RemainingText());
+    }
+
+    [Fact]
+    public void AStoneWithoutGuildInfoShowsFourEmptyTextsAndNoBadge()
+    {
+        var a = new Actor(31) { ActData = new StoneData(31, null) { NickName = "石", Height = 1 } };
+        a.Pos = OnScreen();
+        HUDManager.ShowHUDName(a, EHUDType.Stone);
+        Frames();
+        var c = Attached<StoneOverHeadComp>(a);
+        foreach (var id in new[] { "guild_name_txt", "player_name_txt", "guild_desc_txt", "server_txt" }) Assert.Equal("", Text(c, id));
+        Assert.False(c.hudComp!.GetElement("honor_img")!.IsElemShowing);
+    }
+
+    [Fact]
+    public void AMonsterBarWithoutMaximumIsEmptyAndItsNameShowsOnlyForTheTarget()
+    {
+        var m = Monster(32, OnScreen(), hp: 0, max: 0);
+        HUDManager.ShowHUDName(m, EHUDType.MonsterOverheadName);
+        Frames(2);
+        var c = Attached<MonsterOverHeadComp>(m);
+        Assert.Equal(0f, c.Percent);
+        Assert.False(c.NameShown);
+    }
+}
