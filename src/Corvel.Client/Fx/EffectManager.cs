@@ -22,6 +22,8 @@ public sealed partial class EffectManager
         free.Clear();
     }
 
+    public static bool HasInstance => instance != null;
+
     public void Destroy() => instance = null;
 
     public void ClearWhenSwitchingScene(int newDupID) { }
@@ -39,6 +41,21 @@ public sealed partial class EffectManager
     {
         uiEffectCount++;
         lastUIEffectId = uiEffectId;
+    }
+
+    /// <summary>
+    /// An interface effect of the UI effect table that the caller places, sorts and parents (the tutorial's
+    /// pointers); none without its row.
+    /// </summary>
+    public EffectRes? CreateUIEffect2(int uiEffectId)
+    {
+        var row = FxTable.GetBaseInfoByTypeID(uiEffectId);
+        if (row == null || string.IsNullOrEmpty(row.fx_cn_a)) return null;
+        var go = CreateSkillEffect(row.fx_cn_a, 0, 0f, -1f);
+        if (go == null) return null;
+        uiEffectCount++;
+        lastUIEffectId = uiEffectId;
+        return new EffectRes(row.fx_cn_a, go) { UIEffectId = uiEffectId, SortingOrder = (int)row.level };
     }
 
     /// <summary>Shows or hides the effects in use (hidden while the story camera draws the UI).</summary>

@@ -14,4 +14,10 @@ public sealed class EffectRes
     public string Name { get; }
 
     public SceneObject Holder { get; }
+
+    /// <summary>The UI effect table id of an interface effect; 0 for a scene effect.</summary>
+    public int UIEffectId { get; init; }
+
+    /// <summary>The sort order an interface effect draws at.</summary>
+    public int SortingOrder { get; set; }
 }

@@ -5,6 +5,9 @@ public sealed class UIPoolManager
 {
     private readonly Stack<DDataUpdateReq> updateReqs = new();
 
+    /// <summary>The last clicked cell of a list or queue (data index from 0, cell panel, element), refilled on each click.</summary>
+    public readonly GuideListElem dlistAndDqueueClickArgs = new();
+
     /// <summary>A cleared change-request record, or a new one when the pool is empty.</summary>
     public DDataUpdateReq GetDDataUpdateReq() => updateReqs.Count > 0 ? updateReqs.Pop() : new DDataUpdateReq();
 
