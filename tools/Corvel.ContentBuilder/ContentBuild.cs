@@ -176,8 +176,10 @@ public static class ContentBuild
         if (o.Bytes != null) return o.Bytes;
         switch (kind)
         {
-            case AssetKind.Mesh or AssetKind.AnimationClip:
-                throw new ContentBuildException($"{where}: meshes and clips come from glTF sources (the models section)");
+            case AssetKind.Mesh:
+                throw new ContentBuildException($"{where}: meshes come from glTF sources (the models section)");
+            case AssetKind.AnimationClip:
+                return ClipSource.Bytes(JsonBytes(o, sourceDir, where), where);
             case AssetKind.Shader:
                 return ShaderBytes(o, sourceDir, where);
             case AssetKind.Bytes:
