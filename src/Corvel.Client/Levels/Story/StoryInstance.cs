@@ -33,7 +33,8 @@ public sealed class StoryInstance
         this.nodeId = nodeId;
         this.timestamp = timestamp;
         if (isPlaying) return;
-        if (abGO == null && !startLoad)
+        // A template dropped with a released bundle is fetched again once a bundle is held.
+        if (abGO == null && (!startLoad || StoryManager.Instance.storyAllPrefabAB != null))
         {
             startLoad = true;
             abGO = StoryManager.Instance.GetStoryTemplate(id);

@@ -48,7 +48,7 @@ public sealed class StoryAudioDealer : BaseStoryDealer
             OnDestroy();
             return;
         }
-        if (AudioManager.HasInstance) audioInstance = AudioManager.Instance.PlaySound(n.audioName, n.delayTime, Vector3.Zero, n.loop == 1);
+        audioInstance = AudioManager.Instance.PlaySound(n.audioName, n.delayTime, Vector3.Zero, n.loop == 1);
     }
 
     public override void OnDestroy()
@@ -90,7 +90,7 @@ public sealed class StoryBgMuiceDealer : BaseStoryDealer
     public void DealBgMuiceEnable(StoryBgMuiceNode n, bool isEnable)
     {
         node = n;
-        if (!isEnable || !AudioManager.HasInstance) return;
+        if (!isEnable) return;
         var audio = AudioManager.Instance;
         if (!audio.isBGPlaying(n.audioName)) audioInstance = audio.PlayBGSound(n.audioName);
     }
