@@ -18,6 +18,8 @@ local rows = {
   [10] = { [1] = { id = 1, followrange = 3.5, idlerange = 1.5, walkgap = '[1,2]', followangle = '30' } },
   [26] = { [1] = { id = 1, collectType = 1, entityId = 50001, name = 5001, angry = 0, argsName = 0 } },
   [37] = { [1] = { name = 'S1', serverId = 1 } },
+  -- The demo story: template "story_demo" of the story bundle, on the scene's own camera.
+  [27] = { [1] = { id = 1, storyName = 'story_demo', dec = 0, nameText = 0, storyUi = 0, actionId = '[]', hideRole = 0, playByTime = 0 } },
 }
 
 function CommonGetExlData(index, key)
@@ -156,6 +158,8 @@ NM:AddCommand('ROLE_INIT', function()
   if roleNick then S.AppendText(roleNick) end
   if DemoPanels.login then S.RecycleCompInstance(DemoPanels.login) DemoPanels.login = nil end
   S.LoadCompInstance('demo_main', onPanel)
+  -- The role's tasks as the scripts keep them (none in progress); the tutorial groups its steps after it.
+  CS.Corvel.Core.TaskManager.Instance:ResetList({})
   S.EnterDung(DEMO_DUNGEON, 0)
 end)
 

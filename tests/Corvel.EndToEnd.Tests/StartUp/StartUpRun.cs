@@ -34,6 +34,7 @@ public sealed class StartUpRun : IAsyncDisposable
     public GameServerPeer Peer { get; private set; } = null!;
     public LoginScript Login { get; private set; } = null!;
     public Corvel.DevServer.GamePeer.Dungeon.DungeonScript Dungeon { get; private set; } = null!;
+    public Corvel.DevServer.GamePeer.Dungeon.GameStateScript GameState { get; private set; } = null!;
     public string LogFolder => Path.Combine(work, "logs");
     public List<string> Lines { get; } = new();
     public List<float> Progress { get; } = new();
@@ -84,6 +85,8 @@ public sealed class StartUpRun : IAsyncDisposable
         Login.Install(peer);
         Dungeon = new Corvel.DevServer.GamePeer.Dungeon.DungeonScript();
         Dungeon.Install(peer);
+        GameState = new Corvel.DevServer.GamePeer.Dungeon.GameStateScript();
+        GameState.Install(peer, Login);
         Game = await GamePeerServer.StartAsync(peer).ConfigureAwait(false);
         // A debug device: the white list keeps the client's own log on, on the folder the demo is served from.
         Publisher = await PublisherServer.StartAsync(Keys, new WhiteListConfig
