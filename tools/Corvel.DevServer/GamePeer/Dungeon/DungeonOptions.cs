@@ -14,6 +14,9 @@ public sealed class DungeonOptions
 
     public int Level { get; set; } = 1;
 
+    /// <summary>The own player's movement speed, units a second.</summary>
+    public float MoveSpeed { get; set; } = 5;
+
     /// <summary>Where the own player is born in each dungeon (x, y, z); a dungeon not listed puts the player at the origin.</summary>
     public Dictionary<int, (float X, float Y, float Z)> BirthPoints { get; } = new()
     {

@@ -68,6 +68,7 @@ public sealed class DungeonScript
             props = new PActorPropSet
             {
                 playerProp = new PPlayerProp { roleType = Options.RoleType, sex = Options.Sex, nick = Options.Nick, level = Options.Level },
+                fighterProp = new PFighterProp { movespeed = Options.MoveSpeed },
             },
         };
         await s.SendAsync(EnterDupRsp, PeerCodec.Encode(new CusProtobuf.EnterDupRsp { role = role })).ConfigureAwait(false);
