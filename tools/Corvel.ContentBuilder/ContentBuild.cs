@@ -178,8 +178,10 @@ public static class ContentBuild
         {
             case AssetKind.Mesh when o.Value is { } quad && o.Source is null:
                 return QuadMeshBytes(o.Name, quad, where);
-            case AssetKind.Mesh or AssetKind.AnimationClip:
-                throw new ContentBuildException($"{where}: meshes and clips come from glTF sources (the models section), or a mesh from an inline quad");
+            case AssetKind.Mesh:
+                throw new ContentBuildException($"{where}: meshes come from glTF sources (the models section), or a mesh from an inline quad");
+            case AssetKind.AnimationClip:
+                return ClipSource.Bytes(JsonBytes(o, sourceDir, where), where);
             case AssetKind.Shader:
                 return ShaderBytes(o, sourceDir, where);
             case AssetKind.Bytes:

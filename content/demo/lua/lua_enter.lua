@@ -23,6 +23,8 @@ local rows = {
   [37] = { [1] = { name = 'S1', serverId = 1 } },
   -- UI sounds: row 8 is the click of list cells.
   [6]  = { [8] = { id = 8, audio_cn_a = 'ui_click' } },
+  -- The demo story: template "story_demo" of the story bundle, on the scene's own camera.
+  [27] = { [1] = { id = 1, storyName = 'story_demo', dec = 0, nameText = 0, storyUi = 0, actionId = '[]', hideRole = 0, playByTime = 0 } },
 }
 
 function CommonGetExlData(index, key)
@@ -261,6 +263,8 @@ NM:AddCommand('ROLE_INIT', function()
   S.LoadCompInstance('demo_main', onPanel)
   S.LoadCompInstance('demo_bag', onBag)
   S.LoadCompInstance('demo_chat', onChat)
+  -- The role's tasks as the scripts keep them (none in progress); the tutorial groups its steps after it.
+  CS.Corvel.Core.TaskManager.Instance:ResetList({})
   S.EnterDung(DEMO_DUNGEON, 0)
   -- The role's skills as the game's scripts hand them over: key 1 is the basic attack (the entity's first group),
   -- key 2 the combo, key 3 the dash strike.

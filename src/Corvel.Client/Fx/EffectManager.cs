@@ -24,6 +24,9 @@ public sealed class EffectManager
 
     public static EffectManager Instance => instance ??= ResetRegistry.Made(new EffectManager(), static () => instance = null);
 
+    /// <summary>False until something asked for the manager: teardown paths need not create it.</summary>
+    public static bool HasInstance => instance != null;
+
     private Dictionary<uint, EffectRes>? effectDict = new(64);
     private List<uint> usingList = new(64);
     private List<uint> recycleList = new(64);

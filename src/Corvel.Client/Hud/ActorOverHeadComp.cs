@@ -609,6 +609,15 @@ public sealed class ActorOverHeadComp : HUDUIComp
         }
     }
 
+    public int storyId, storyMain;
+
+    /// <summary>A story actor's overhead, driven each frame by the story's actor; its placement is not built yet.</summary>
+    public void OnStroyLateProcess(int storyid, int main)
+    {
+        storyId = storyid;
+        storyMain = main;
+    }
+
     public override void OnDestroy()
     {
         lineShowState = null;

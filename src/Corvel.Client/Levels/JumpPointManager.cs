@@ -68,7 +68,13 @@ public sealed class JumpPointManager
     public Vector3 CacheAINavPos
     {
         get => cacheAIPos;
-        set => cacheAIPos = value;
+        set
+        {
+            cacheAIPos = value;
+            // The automatic fight heads for the cached point as its next way point.
+            var player = ActorManager.HasInstance ? ActorManager.Instance.Player : null;
+            if (player?.aiAgent is PlayerAIAgent agent && agent.IsAIButtonActive) agent.AddWayPoint(value);
+        }
     }
 
     /// <summary>The point of the current dungeon the automatic fight heads for; zero for none.</summary>
@@ -420,7 +426,11 @@ public sealed class JumpPointManager
     public void CancelJumpTask()
     {
         var player = ActorManager.HasInstance ? ActorManager.Instance.Player : null;
-        if (player != null) player.IsStartMove = false;
+        if (player != null)
+        {
+            player.IsStartMove = false;
+            player.NavAgent?.Path?.Clear();
+        }
         infoArray = null;
     }
 

@@ -18,7 +18,17 @@ public sealed class AnimationClip : Asset
         Length = length;
         Loop = loop;
         Tracks = tracks;
+        foreach (var t in tracks)
+        {
+            if (t.Property == TrackProperty.Active)
+            {
+                HasActivation = true;
+            }
+        }
     }
+
+    /// <summary>True when a track switches an object on or off.</summary>
+    public bool HasActivation { get; }
 
     public float Length { get; }
 

@@ -20,6 +20,8 @@ public sealed class Animator : Behaviour
     private float fadeLength;
     private float fadeElapsed;
     private bool renderersFound;
+    private int activationState = -1;
+    private float activationTime;
 
     public AnimatorController? Controller
     {
@@ -95,6 +97,7 @@ public sealed class Animator : Behaviour
         current = i;
         time = normalizedTime * LengthOf(i);
         next = -1;
+        activationState = -1;
     }
 
     /// <summary>
@@ -163,6 +166,7 @@ public sealed class Animator : Behaviour
             }
         }
 
+        ApplyActivation(current, time);
         if (!visible)
         {
             return;
@@ -255,6 +259,11 @@ public sealed class Animator : Behaviour
             }
 
             var track = tracks[i];
+            if (track.Property == TrackProperty.Active)
+            {
+                continue;
+            }
+
             var v = track.Sample(t);
             switch (track.Property)
             {
@@ -271,6 +280,110 @@ public sealed class Animator : Behaviour
                     target.LocalScale = weight >= 1f ? s : Vector3.Lerp(target.LocalScale, s, weight);
                     break;
             }
+        }
+    }
+
+    // Every activation key passed since the last sample of this state acts, in time order across the tracks.
+    private void ApplyActivation(int state, float stateTime)
+    {
+        var clip = ClipOf(state);
+        if (clip == null)
+        {
+            return;
+        }
+
+        bool fresh = activationState != state;
+        float from = fresh ? 0f : activationTime;
+        activationState = state;
+        activationTime = stateTime;
+        if (!clip.HasActivation || (!fresh && !(stateTime > from)))
+        {
+            return;
+        }
+
+        var bones = Bind(clip);
+        var len = clip.Length;
+        if (!clip.Loop || len <= 0f)
+        {
+            ApplyKeys(clip, bones, from, fresh, stateTime);
+            return;
+        }
+
+        var fromCycle = MathF.Floor(from / len);
+        var toCycle = MathF.Floor(stateTime / len);
+        var fromClip = from - fromCycle * len;
+        var toClip = stateTime - toCycle * len;
+        if (fromCycle == toCycle)
+        {
+            ApplyKeys(clip, bones, fromClip, fresh, toClip);
+            return;
+        }
+
+        ApplyKeys(clip, bones, fromClip, fresh, len);
+        if (toCycle - fromCycle > 1)
+        {
+            ApplyKeys(clip, bones, 0f, true, len);
+        }
+
+        ApplyKeys(clip, bones, 0f, true, toClip);
+    }
+
+    private static void ApplyKeys(AnimationClip clip, Transform?[] bones, float lo, bool includeLo, float hi)
+    {
+        var tracks = clip.Tracks;
+        var cursor = lo;
+        var inclusive = includeLo;
+        while (true)
+        {
+            var next = float.PositiveInfinity;
+            for (var i = 0; i < tracks.Count; i++)
+            {
+                if (tracks[i].Property != TrackProperty.Active || bones[i] == null)
+                {
+                    continue;
+                }
+
+                var times = tracks[i].Times;
+                for (var k = 0; k < times.Length; k++)
+                {
+                    var t = times[k];
+                    if ((inclusive ? t >= cursor : t > cursor) && t <= hi)
+                    {
+                        if (t < next)
+                        {
+                            next = t;
+                        }
+
+                        break;
+                    }
+                }
+            }
+
+            if (float.IsPositiveInfinity(next))
+            {
+                return;
+            }
+
+            for (var i = 0; i < tracks.Count; i++)
+            {
+                var target = bones[i];
+                if (tracks[i].Property != TrackProperty.Active || target == null)
+                {
+                    continue;
+                }
+
+                var times = tracks[i].Times;
+                for (var k = 0; k < times.Length; k++)
+                {
+                    if (times[k] == next && !target.IsDestroyed)
+                    {
+                        target.SceneObject.SetActive(tracks[i].Values[k].X > 0.5f);
+                    }
+                }
+            }
+
+            cursor = next;
+            inclusive = false;
         }
     }
 

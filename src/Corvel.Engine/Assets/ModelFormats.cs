@@ -168,8 +168,8 @@ public static class ModelFormats
 
     /// <summary>
     /// f32 length, u8 loop, u16 track count; each track: text object path, u8 property (1 position, 2 rotation,
-    /// 3 scale), u8 interpolation (0 step, 1 linear), u32 key count K ≥ 1, K rising f32 times, then K values of
-    /// 3 f32 (4 for rotations: x, y, z, w).
+    /// 3 scale, 4 active), u8 interpolation (0 step, 1 linear; activation steps), u32 key count K ≥ 1, K rising f32
+    /// times, then K values of 3 f32 (4 for rotations: x, y, z, w; 1 for activation: 1 on, 0 off).
     /// </summary>
     public static byte[] WriteClip(AnimationClip clip)
     {
@@ -188,6 +188,7 @@ public static class ModelFormats
             foreach (var x in t.Values)
             {
                 w.F32(x.X);
+                if (t.Property == TrackProperty.Active) continue;
                 w.F32(x.Y);
                 w.F32(x.Z);
                 if (t.Property == TrackProperty.Rotation) w.F32(x.W);
@@ -216,9 +217,10 @@ public static class ModelFormats
                 return null;
             }
 
-            if (prop is < 1 or > 3) { error = $"track {i} ({path}): property {prop} is unknown"; return null; }
+            if (prop is < 1 or > 4) { error = $"track {i} ({path}): property {prop} is unknown"; return null; }
             if (interp > 1) { error = $"track {i} ({path}): interpolation {interp} is unknown"; return null; }
-            var width = prop == (byte)TrackProperty.Rotation ? 4 : 3;
+            if (prop == (byte)TrackProperty.Active && interp != 0) { error = $"track {i} ({path}): an activation track steps"; return null; }
+            var width = prop == (byte)TrackProperty.Rotation ? 4 : prop == (byte)TrackProperty.Active ? 1 : 3;
             if (keys == 0 || (long)keys * (1 + width) * 4 > r.Remaining) { error = $"track {i} ({path}): {keys} keys do not fit the data"; return null; }
             var times = new float[keys];
             for (var k = 0; k < keys; k++)
@@ -234,7 +236,7 @@ public static class ModelFormats
             for (var k = 0; k < keys; k++)
             {
                 float x = 0, y = 0, z = 0, ww = 0;
-                if (!r.TryF32(out x) || !r.TryF32(out y) || !r.TryF32(out z) || (width == 4 && !r.TryF32(out ww)))
+                if (!r.TryF32(out x) || (width > 1 && (!r.TryF32(out y) || !r.TryF32(out z))) || (width == 4 && !r.TryF32(out ww)))
                 {
                     error = $"track {i} ({path}): value {k} is not finite";
                     return null;

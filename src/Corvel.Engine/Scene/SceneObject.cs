@@ -255,6 +255,9 @@ public sealed class SceneObject
     }
 
     /// <summary>Keeps the object across scene loads, with the whole hierarchy it is part of.</summary>
+    /// <summary>The same as <see cref="DestroyNow"/>: gone before the call returns.</summary>
+    public static void DestroyImmediate(SceneObject? obj) => DestroyNow(obj);
+
     public static void KeepAcrossLoads(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);

@@ -35,6 +35,7 @@ public sealed class StartUpRun : IAsyncDisposable
     public LoginScript Login { get; private set; } = null!;
     public Corvel.DevServer.GamePeer.Dungeon.DungeonScript Dungeon { get; private set; } = null!;
     public Corvel.DevServer.GamePeer.Fight.FightScript Fight { get; private set; } = null!;
+    public Corvel.DevServer.GamePeer.Dungeon.GameStateScript GameState { get; private set; } = null!;
     public string LogFolder => Path.Combine(work, "logs");
     public List<string> Lines { get; } = new();
     public List<float> Progress { get; } = new();
@@ -87,6 +88,8 @@ public sealed class StartUpRun : IAsyncDisposable
         Dungeon.Install(peer);
         Fight = new Corvel.DevServer.GamePeer.Fight.FightScript();
         Fight.Install(peer, Dungeon);
+        GameState = new Corvel.DevServer.GamePeer.Dungeon.GameStateScript();
+        GameState.Install(peer, Login);
         Game = await GamePeerServer.StartAsync(peer).ConfigureAwait(false);
         // A debug device: the white list keeps the client's own log on, on the folder the demo is served from.
         Publisher = await PublisherServer.StartAsync(Keys, new WhiteListConfig

@@ -130,8 +130,9 @@ public sealed class FacadeCallTests : FacadeWorld
         { "S.PlayBGSound('bgm_town')", "sound", "bgm_town|0" },
         { "S.PlayUISound('click', 2, true) S.PlaySpeechSound('hello')", "sound", "|2" },
         { "S.PauseAllSound() S.PlayUISound('click', 2, true)", "sound", "|0" },
-        { "S.StartPlayStoryByID(77)", "story", "77,0,0,0" },
-        { "S.StartPlayStoryByID(77) S.StopStory()", "story", "0,0,0,0" },
+        // Story 77 has no row here: the id is kept and nothing plays.
+        { "S.StartPlayStoryByID(77)", "story", "77,False" },
+        { "S.StartPlayStoryByID(77) S.StopStory()", "story", "77,False" },
         { "S.SetSession('abc')", "session", "abc" },
         { "S.SetKeyboardActive(false)", "keyboard", "False" },
         { "S.SetNeedReconnectState(false)", "reconnect", "False" },
@@ -211,7 +212,7 @@ public sealed class FacadeCallTests : FacadeWorld
                 return audio.BGSound + "|" + audio.Handles.Count;
             case "story":
                 var s = StoryManager.Instance;
-                return s.PlayingStoryId + "," + s.PlayingLoop + "," + s.PlayingNode + "," + s.PlayingTime;
+                return s.StroyID + "," + s.IsPlaying();
             case "session": return UserDataManager.Instance.Session;
             case "keyboard": return KeyboardInput.canInput.ToString();
             case "reconnect": return NetworkManager.Instance.NeedReconnect.ToString();

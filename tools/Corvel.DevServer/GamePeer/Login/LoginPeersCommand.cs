@@ -51,10 +51,12 @@ public static class LoginPeersCommand
         await using var content = await ContentServer.StartAsync(root);
         foreach (var (path, times) in failFirst) content.Faults.FailFirst(path, times);
         var peer = new GameServerPeer { RefuseConnections = refuse };
-        new LoginScript(login).Install(peer);
+        var loginScript = new LoginScript(login);
+        loginScript.Install(peer);
         var dungeon = new Dungeon.DungeonScript();
         dungeon.Install(peer);
         new Fight.FightScript().Install(peer, dungeon);
+        new Dungeon.GameStateScript().Install(peer, loginScript);
         await using var game = await GamePeerServer.StartAsync(peer);
         await using var publisher = await PublisherServer.StartAsync(keys, whiteList);
 

@@ -22,6 +22,9 @@ public sealed class LoginScript
 
     public LoginOptions Options { get; }
 
+    /// <summary>Sent after the own role's data: what other scripts give a role once it is in the game.</summary>
+    public event Func<PeerSession, Task>? RoleEntered;
+
     public LoginScript(LoginOptions? options = null) => Options = options ?? new LoginOptions();
 
     /// <summary>Scripts the peer's answers to the login messages.</summary>
@@ -97,5 +100,7 @@ public sealed class LoginScript
             createTime = 1766800000, isMarry = 0, nickName = "", getSubPackReward = 0, headPortrait = 0, sex = 1,
         };
         await s.SendAsync(RoleInitRsp, PeerCodec.Encode(role)).ConfigureAwait(false);
+        if (RoleEntered is { } entered)
+            foreach (Func<PeerSession, Task> f in entered.GetInvocationList()) await f(s).ConfigureAwait(false);
     }
 }
