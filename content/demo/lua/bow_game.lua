@@ -83,6 +83,8 @@ end
 
 local function onPanel(_, panel)
   M.panel = panel
+  -- No dungeon follows the login here: the loading view goes when the game's panel is in.
+  S.HideLoadingScreen()
   panel:Show()
   -- Game units follow the screen's scale: the layout is scaled, so are the play area, the bounds and the speeds.
   local f = UIRoot.Instance:GetScaleFactor()

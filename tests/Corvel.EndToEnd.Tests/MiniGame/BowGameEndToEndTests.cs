@@ -74,6 +74,11 @@ public sealed class BowGameEndToEndTests
         float f = UIRoot.Instance.GetScaleFactor();
         Assert.Equal((200f, 400f, 900f), (MiniGameData.bgMoveSpeed, MiniGameData.playerMoveSpeed, MiniGameData.bulletSpeed));
 
+        // The pictures come from the game's atlas on the content server.
+        var archerView = panel.GetElement("archer")!;
+        run.RunUntil(() => archerView.imageComp!.Sprite != null && panel.GetElement("bg1")!.imageComp!.Sprite != null, "the archer's and the tile's sprites");
+        Assert.Equal(255, archerView.imageComp!.Color.A);
+
         // Props come from the pool and the archer's volleys fly.
         run.RunUntil(() => game.PropLiveList.Count >= 2 && bow.liveShotList.Count >= 2, "the first row's props and two volleys");
         // The two layouts load side by side: either may come first.
