@@ -7,7 +7,10 @@ using Corvel.MiniGame;
 
 namespace Corvel.EndToEnd.Tests.MiniGame;
 
-/// <summary>The bow game after the login in a window: the tiles, the archer at its rectangle and a volley above it, by sampled pixels.</summary>
+/// <summary>
+/// The bow game after the login against the loopback peers, in a window: the tiles, the archer at its rectangle and
+/// a volley above it, by sampled pixels.
+/// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class BowGameWindowTests
 {
@@ -24,12 +27,10 @@ public sealed class BowGameWindowTests
             _ =>
             {
                 SettingsStore.Current.SetString("demo_minigame", "1");
-                if (Environment.GetEnvironmentVariable("CORVEL_MAINCAM") != null)
-                {
-                    var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                    cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
-                    cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-                }
+                // The first scene's camera, as the executable makes it.
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
             },
             makeRuntime: o => EngineRuntime.Create(new RaylibBackend(450, 800, "bow test"), o with { Clock = new ManualClock() }));
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage") is { Status: UICompInstance.PanelStatus.Normal } p
@@ -47,7 +48,7 @@ public sealed class BowGameWindowTests
         };
         shooter.Armed = true;
         run.RunFrames(2);
-        if (Environment.GetEnvironmentVariable("CORVEL_KEEP_SHOT") == null) File.Delete(file);
+        File.Delete(file);
         var img = shot!;
         var a = archer.WorldBounds();
         // Image rows run top down, UI world y up from the bottom.

@@ -106,7 +106,7 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         Assert.Contains(lines, l => l.StartsWith("net.pump: ", StringComparison.Ordinal));
     }
 
-    private Texture Shot(int frames, string name, params string[] extra)
+    private Texture Shot(int frames, string name)
     {
         string png = Path.Combine(work, name);
         var psi = new ProcessStartInfo("dotnet")
@@ -121,7 +121,6 @@ public sealed class WindowStartUpTests : IAsyncLifetime
                      "--screenshot", png, "--content", content.BaseAddress.ToString(), "--game", game.Url, "--publisher", publisher.Root,
                  })
             psi.ArgumentList.Add(a);
-        foreach (string a in extra) psi.ArgumentList.Add(a);
         // The run's settings and caches go to the test's folder, not the user's.
         psi.Environment["CORVEL_HOME"] = Path.Combine(work, "home-" + name);
         using var p = Process.Start(psi)!;
@@ -159,20 +158,5 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         // The login line, in green, under the bar.
         int green = Count(late, c => c.G > 150 && c.R < 170 && c.B < 190 && c.G > c.R + 40, barY + 40, barY + 90);
         Assert.True(green > 30, "the login line under the bar (" + green + " green pixels)");
-    }
-
-    [WindowFact]
-    public void With_minigame_the_bow_game_opens_after_the_login()
-    {
-        Texture shot = Shot(900, "bow.png", "--minigame");
-        // Portrait 450 x 800 at the screen factor 0.625: the archer 250 below the stage centre (462.5 up), the arrow column above it.
-        Assert.True(Near(shot.GetPixel(225, 800 - 212), new Color(0x3a, 0x7b, 0xd5)), "the archer: " + shot.GetPixel(225, 800 - 212));
-        var tile = shot.GetPixel(20, 400);
-        Assert.True(tile.G > tile.R + 30 && tile.G > tile.B, "a tile: " + tile);
-        int arrow = 0;
-        for (int y = 100; y < 540; y++)
-            for (int x = 200; x < 250; x++)
-                if (Near(shot.GetPixel(x, y), new Color(0x00, 0xe5, 0xff))) arrow++;
-        Assert.True(arrow > 20, "a volley above the archer (" + arrow + " arrow pixels)");
     }
 }
