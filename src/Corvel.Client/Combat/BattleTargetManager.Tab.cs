@@ -117,7 +117,7 @@ public sealed partial class BattleTargetManager
             if (next == null) return;
             AddToTabList(next);
             HandSelectLockedTarget(next);
-            if (own.aiAgent is PlayerAIAgent agent) agent.SetTargetID((int)next.GUID);
+            if (own.aiAgent is PlayerAIAgent agent) agent.SetTargetID(next.GUID);
             return;
         }
         var closest = FindClosestEnemyToPlayer(own, list, -1);

@@ -22,6 +22,9 @@ public sealed class WorshipManager
 
     private void OnLeaveScene(string command) { }
 
+    /// <summary>The stone the player tapped last.</summary>
+    public Actor? currentSelectActor;
+
     /// <summary>Statue point ids, set from Lua.</summary>
     public int[]? stonePos;
 

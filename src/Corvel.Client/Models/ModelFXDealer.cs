@@ -182,26 +182,13 @@ public sealed class ModelFXDealer
         if (go == null) return;
         Quaternion rot = anchor.Rotation;
         Vector3 pos = anchor.Position + Vector3.Transform(r.offsetPos, rot);
-        if (r.isFootPrint) pos = FootprintSide(ref leftLeg, pos, r.offsetRot.Y);
+        if (r.isFootPrint) pos = FootprintOnActor.GetOffsetPos(ref leftLeg, pos, r.offsetRot.Y);
         Transform t = go.Transform;
         t.Position = pos;
         t.LocalScale = effectSize;
         t.Rotation = r.isFollowRotate ? ActorFXDealer.WithOffset(rot, r.offsetRot) : Quaternion.Identity;
         r.effectPrefab = go;
         r.fxGOCreatedCallback?.Invoke(r.bindEffectName!, go);
-    }
-
-    // The footprints' side rule: alternate sides, 0.3 across the angle, the first on the minus side.
-    private static Vector3 FootprintSide(ref int leftLeg, Vector3 pos, float angle)
-    {
-        Vector3 dir = FormatChangeTool.AngleToDir(angle);
-        if (leftLeg == 1)
-        {
-            leftLeg = 0;
-            return pos + dir * 0.3f;
-        }
-        leftLeg = 1;
-        return pos - dir * 0.3f;
     }
 
     private static void Stop(RunningSkillEffect r)

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Corvel.Engine;
 
 namespace Corvel.Core;
@@ -49,10 +51,12 @@ public static class ByteArrayPool
     }
 
     // One length's arrays kept by the owner thread; only that thread reads or writes it (statistics aside).
-    sealed class OwnerStack
+    // A struct held in the owner's array, so a get or give-back follows as few references as it can: the thread-static,
+    // the array, then this entry's arrays. A length of 0 marks an unused entry.
+    struct OwnerStack
     {
         public int length;
-        public byte[]?[] arrays = new byte[]?[4];
+        public byte[]?[] arrays;
         public int count;
         // Arrays handed out from here whose places in the pool-wide count this stack still holds; count + loans <= capacity.
         public int loans;
@@ -64,16 +68,11 @@ public static class ByteArrayPool
     // Lengths above this go to the buckets only: the owner stacks are for the many small bodies of a frame.
     const int OwnerMaxLength = 4096;
     const int OwnerStackBytes = 32 * 1024;
-    // The owner's stacks; a clear retires them and the next thread to use the pool becomes the owner.
-    sealed class OwnerState
-    {
-        public readonly OwnerStack?[] stacks = new OwnerStack?[OwnerStacks];
-        public volatile bool retired;
-    }
-
-    // Found through a thread-static: cheaper than comparing thread ids on every call.
-    [ThreadStatic] static OwnerState? ownedHere;
-    static OwnerState? ownerState;
+    // The owner's stacks, found through a thread-static (cheaper than comparing thread ids on every call). A clear
+    // retires them by replacing the live array: a stale thread-static no longer matches it, and the next thread to use
+    // the pool becomes the owner.
+    [ThreadStatic] static OwnerStack[]? ownedHere;
+    static OwnerStack[]? liveOwnerStacks;
     static int ownerThread;
 
     static readonly ConcurrentDictionary<int, Bucket> buckets = new();
@@ -105,8 +104,8 @@ public static class ByteArrayPool
         {
             int n = 0;
             foreach (var pair in buckets) n += pair.Value.count;
-            if (Volatile.Read(ref ownerState) is { } o)
-                foreach (var stack in o.stacks) n += stack?.count ?? 0;
+            if (Volatile.Read(ref liveOwnerStacks) is { } o)
+                for (int i = 0; i < o.Length; i++) n += o[i].count;
             return n;
         }
     }
@@ -118,8 +117,8 @@ public static class ByteArrayPool
         {
             long n = 0;
             foreach (var pair in buckets) n += (long)pair.Value.count * pair.Key;
-            if (Volatile.Read(ref ownerState) is { } o)
-                foreach (var stack in o.stacks) if (stack != null) n += (long)stack.count * stack.length;
+            if (Volatile.Read(ref liveOwnerStacks) is { } o)
+                for (int i = 0; i < o.Length; i++) n += (long)o[i].count * o[i].length;
             return n;
         }
     }
@@ -140,8 +139,8 @@ public static class ByteArrayPool
         if (length == 0) return Array.Empty<byte>();
         if (length <= OwnerMaxLength && Owned() is { } owned)
         {
-            OwnerStack? stack = owned.stacks[Slot(length)];
-            if (stack != null && stack.length == length)
+            ref OwnerStack stack = ref owned[Slot(length)];
+            if (stack.length == length)
             {
                 stack.lastAsked = ++askClock;
                 if (stack.count > 0)
@@ -189,9 +188,11 @@ public static class ByteArrayPool
         returned++;
         int length = array.Length;
         // Kept arrays are all zero, so only an all-zero array can be one given back twice; only then is its bucket searched.
-        bool zero = array.AsSpan().IndexOfAnyExcept((byte)0) < 0;
+        // The end bytes settle it for nearly every body (a message starts with a field tag), read alone so bytes just
+        // written are not read back by a wide load.
+        bool zero = array[0] == 0 && array[^1] == 0 && array.AsSpan(1).IndexOfAnyExcept((byte)0) < 0;
         if (!zero) array.AsSpan().Clear();
-        if (length <= OwnerMaxLength && Owned() is { } owned && RecycleOnOwner(owned.stacks, array, zero)) return;
+        if (length <= OwnerMaxLength && Owned() is { } owned && RecycleOnOwner(owned, array, zero)) return;
 
         Bucket bucket = BucketFor(length);
         while (true)
@@ -241,14 +242,14 @@ public static class ByteArrayPool
     }
 
     /// <summary>The owner's stacks when called on the owner thread, else null.</summary>
-    static OwnerState? Owned()
+    static OwnerStack[]? Owned()
     {
-        OwnerState? here = ownedHere;
-        if (here != null && !here.retired) return here;
+        OwnerStack[]? here = ownedHere;
+        if (here != null && ReferenceEquals(here, Volatile.Read(ref liveOwnerStacks))) return here;
         return Claim();
     }
 
-    static OwnerState? Claim()
+    static OwnerStack[]? Claim()
     {
         if (Volatile.Read(ref ownerThread) != 0) return null;
         // With the engine running, the owner is its main thread, whichever thread asks first.
@@ -257,10 +258,10 @@ public static class ByteArrayPool
         {
             if (ownerThread != 0) return null;
             ownerThread = Environment.CurrentManagedThreadId;
-            var state = new OwnerState();
-            Volatile.Write(ref ownerState, state);
-            ownedHere = state;
-            return state;
+            var stacks = new OwnerStack[OwnerStacks];
+            Volatile.Write(ref liveOwnerStacks, stacks);
+            ownedHere = stacks;
+            return stacks;
         }
     }
 
@@ -268,17 +269,17 @@ public static class ByteArrayPool
     static int Slot(int length) => (int)(((uint)length * 0x9E3779B1u) >> 28);
 
     // True when the owner thread kept the array (or caught it given back twice).
-    static bool RecycleOnOwner(OwnerStack?[] stacks, byte[] array, bool zero)
+    static bool RecycleOnOwner(OwnerStack[] stacks, byte[] array, bool zero)
     {
         int length = array.Length;
         int slot = Slot(length);
-        OwnerStack? stack = stacks[slot];
-        if (stack == null || stack.length != length)
+        ref OwnerStack stack = ref stacks[slot];
+        if (stack.length != length)
         {
             // A slot holding another length is taken over only once that length has nothing kept here.
-            if (stack != null && stack.count > 0) return false;
-            if (stack != null) Uncount(stack.loans, stack.length);
-            stack ??= stacks[slot] = new OwnerStack();
+            if (stack.count > 0) return false;
+            if (stack.length != 0) Uncount(stack.loans, stack.length);
+            stack.arrays ??= new byte[]?[4];
             stack.length = length;
             stack.count = stack.loans = 0;
             stack.capacity = Math.Clamp(OwnerStackBytes / length, 4, 64);
@@ -309,7 +310,8 @@ public static class ByteArrayPool
         if (stack.loans > 0) stack.loans--;
         else if (stack.count >= stack.capacity || !TryCount(length)) return false;
         if (stack.count == stack.arrays.Length) Array.Resize(ref stack.arrays, Math.Min(stack.arrays.Length * 2, stack.capacity));
-        stack.arrays[stack.count++] = array;
+        // The entries are exactly byte[]: the store needs no covariance check (it showed in profiles).
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(stack.arrays), stack.count++) = array;
         return true;
     }
 
@@ -335,8 +337,7 @@ public static class ByteArrayPool
             }
             buckets.Clear();
             Array.Clear(recent);
-            if (ownerState != null) ownerState.retired = true;
-            ownerState = null;
+            Volatile.Write(ref liveOwnerStacks, null);
             ownerThread = 0;
             kept = 0;
             created = reused = released = doubleReleases = evicted = returned = 0;
@@ -403,10 +404,10 @@ public static class ByteArrayPool
         {
             // Places held for arrays now out are given up first: they may never come back.
             // The owner's stacks are its own: only the owner thread settles or drops them.
-            OwnerStack?[]? ownerStacks = Owned()?.stacks;
+            OwnerStack[]? ownerStacks = Owned();
             SettleLoans(ownerStacks);
             long ownAsked = own.lastAsked;
-            if (ownerStacks?[Slot(length)] is { } mine && mine.length == length) ownAsked = Math.Max(ownAsked, mine.lastAsked);
+            if (ownerStacks != null && ownerStacks[Slot(length)].length == length) ownAsked = Math.Max(ownAsked, ownerStacks[Slot(length)].lastAsked);
             while (!TryCount(length))
             {
                 Bucket? oldest = null;
@@ -416,17 +417,19 @@ public static class ByteArrayPool
                     if (b.count == 0 || b == own) continue;
                     if (oldest == null || b.lastAsked < oldest.lastAsked) oldest = b;
                 }
-                OwnerStack? oldestStack = null;
+                int oldestStack = -1;
                 if (ownerStacks != null)
-                    foreach (OwnerStack? stack in ownerStacks)
+                    for (int i = 0; i < ownerStacks.Length; i++)
                     {
-                        if (stack == null || stack.count == 0 || stack.length == length) continue;
-                        if (oldestStack == null || stack.lastAsked < oldestStack.lastAsked) oldestStack = stack;
+                        ref OwnerStack stack = ref ownerStacks[i];
+                        if (stack.count == 0 || stack.length == length) continue;
+                        if (oldestStack < 0 || stack.lastAsked < ownerStacks[oldestStack].lastAsked) oldestStack = i;
                     }
-                long oldestAsked = Math.Min(oldest?.lastAsked ?? long.MaxValue, oldestStack?.lastAsked ?? long.MaxValue);
+                long stackAsked = oldestStack >= 0 ? ownerStacks![oldestStack].lastAsked : long.MaxValue;
+                long oldestAsked = Math.Min(oldest?.lastAsked ?? long.MaxValue, stackAsked);
                 // Nothing older to drop: this length is the least wanted, so it is not kept.
                 if (oldestAsked == long.MaxValue || oldestAsked > ownAsked) return false;
-                if (oldestStack != null && oldestStack.lastAsked == oldestAsked) DropOwned(oldestStack);
+                if (oldestStack >= 0 && stackAsked == oldestAsked) DropOwned(ref ownerStacks![oldestStack]);
                 else Drop(oldest!);
             }
             return true;
@@ -459,7 +462,7 @@ public static class ByteArrayPool
     }
 
     // Under evictLock, on the owner thread.
-    static void DropOwned(OwnerStack stack)
+    static void DropOwned(ref OwnerStack stack)
     {
         int n = stack.count;
         Array.Clear(stack.arrays, 0, n);
@@ -469,15 +472,16 @@ public static class ByteArrayPool
     }
 
     // Under evictLock.
-    static void SettleLoans(OwnerStack?[]? ownerStacks)
+    static void SettleLoans(OwnerStack[]? ownerStacks)
     {
         if (ownerStacks != null)
-            foreach (OwnerStack? stack in ownerStacks)
-                if (stack != null && stack.loans != 0)
-                {
-                    Uncount(stack.loans, stack.length);
-                    stack.loans = 0;
-                }
+            for (int i = 0; i < ownerStacks.Length; i++)
+            {
+                ref OwnerStack stack = ref ownerStacks[i];
+                if (stack.loans == 0) continue;
+                Uncount(stack.loans, stack.length);
+                stack.loans = 0;
+            }
         foreach (var pair in buckets)
         {
             Bucket b = pair.Value;

@@ -16,6 +16,14 @@ public sealed class InputState
     private readonly bool[] buttons = new bool[ButtonCount];
     private readonly bool[] previousButtons = new bool[ButtonCount];
     private readonly System.Text.StringBuilder typed = new();
+    private readonly Touch[] touches = new Touch[MaxTouches * 2];
+    private readonly int[] lastIds = new int[MaxTouches];
+    private readonly Vector2[] lastPositions = new Vector2[MaxTouches];
+    private int touchCount;
+    private int lastCount;
+
+    /// <summary>Most touch points tracked at once.</summary>
+    public const int MaxTouches = 10;
 
     /// <summary>Mouse position in window pixels, origin at the top left.</summary>
     public Vector2 MousePosition { get; set; }
@@ -24,6 +32,47 @@ public sealed class InputState
 
     /// <summary>Text typed during this frame.</summary>
     public string TypedText => typed.ToString();
+
+    /// <summary>Touches of this frame: the points down (began, moved or stationary), then those lifted since the last frame (ended).</summary>
+    public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, touchCount);
+
+    public int TouchCount => touchCount;
+
+    public Touch GetTouch(int index) => (uint)index < (uint)touchCount ? touches[index] : default;
+
+    /// <summary>
+    /// Sets the points down in this frame (positions in screen pixels, origin bottom left); each gets its phase against
+    /// the last frame's points, and a point of the last frame that is gone is reported once as ended where it was.
+    /// Points beyond <see cref="MaxTouches"/> are ignored.
+    /// </summary>
+    public void SetTouchPoints(ReadOnlySpan<int> fingerIds, ReadOnlySpan<Vector2> positions)
+    {
+        int n = Math.Min(Math.Min(fingerIds.Length, positions.Length), MaxTouches);
+        touchCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var phase = TouchPhase.Began;
+            for (int j = 0; j < lastCount; j++)
+            {
+                if (lastIds[j] != fingerIds[i]) continue;
+                phase = lastPositions[j] == positions[i] ? TouchPhase.Stationary : TouchPhase.Moved;
+                break;
+            }
+            touches[touchCount++] = new Touch(fingerIds[i], positions[i], phase);
+        }
+        for (int j = 0; j < lastCount; j++)
+        {
+            bool kept = false;
+            for (int i = 0; i < n && !kept; i++) kept = fingerIds[i] == lastIds[j];
+            if (!kept) touches[touchCount++] = new Touch(lastIds[j], lastPositions[j], TouchPhase.Ended);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            lastIds[i] = fingerIds[i];
+            lastPositions[i] = positions[i];
+        }
+        lastCount = n;
+    }
 
     public bool GetKey(Key key) => In(key) && keys[(int)key];
 

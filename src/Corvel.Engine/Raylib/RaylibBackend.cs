@@ -15,6 +15,8 @@ namespace Corvel.Engine;
 public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext, IClipboardHost
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly int[] touchIds = new int[InputState.MaxTouches];
+    private readonly System.Numerics.Vector2[] touchPositions = new System.Numerics.Vector2[InputState.MaxTouches];
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
     private readonly string title;
     private readonly int targetFps;
@@ -102,6 +104,14 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        int touchCount = Math.Min(Raylib.GetTouchPointCount(), InputState.MaxTouches);
+        for (int i = 0; i < touchCount; i++)
+        {
+            touchIds[i] = Raylib.GetTouchPointId(i);
+            var p = Raylib.GetTouchPosition(i);
+            touchPositions[i] = new System.Numerics.Vector2(p.X, Height - p.Y);
+        }
+        input.SetTouchPoints(touchIds.AsSpan(0, touchCount), touchPositions.AsSpan(0, touchCount));
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 0x10000)

@@ -83,6 +83,9 @@ public sealed class EngineRuntime : IDisposable
 
     public InputState Input { get; }
 
+    /// <summary>A scripted input device written over the back end's input each frame; null when none.</summary>
+    public ScriptedInput? ScriptedInput { get; set; }
+
     public RenderRegistry Render { get; }
 
     private AudioDevice? audio;
@@ -208,6 +211,7 @@ public sealed class EngineRuntime : IDisposable
         using var scope = FrameStats.Scope(InputScope);
         Phase = FramePhase.Input;
         Backend.PollInput(this);
+        ScriptedInput?.Apply(Input, Backend.Height);
         if (Backend.CloseRequested && !closeSeen)
         {
             closeSeen = true;

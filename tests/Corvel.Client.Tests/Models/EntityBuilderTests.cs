@@ -145,6 +145,8 @@ public sealed class EntityBuilderTests : ModelTestBase
         Assert.Null(a.propOnAct);
         Assert.NotNull(a.ActStateControl);
         Assert.IsType<PlayerAIAgent>(a.aiAgent);
+        // The ready model of the controlled player switches the input to the online model.
+        Assert.Equal(EPlayerInputModel.OnLineBattle, PlayerIToAController.Instance.CurrentPlayerInputModel);
         Assert.Equal(EHUDType.PlayerOverheadName, HUDManager.Instance.GetHUDType(a));
         Assert.True(a.IsShowHUDName);
         b.Destroy();

@@ -48,6 +48,8 @@ public sealed class FightWindowTests : IDisposable
             var target = registry.CreatePlayerHero(10, null, Vector3.Zero, 0);
             target.ActData.Radius = 1f;
             BattleTargetManager.Instance.Init();
+            // The input manager's AI device gives the targets their per-frame tick.
+            InputManager.Instance.Init();
             BattleTargetManager.Instance.AttackPolicy = EAttackPolicy.all;
             AlarmManager.Instance.Init();
             AlarmManager.Instance.AddAlarmTask(new ShowAlarmRequest

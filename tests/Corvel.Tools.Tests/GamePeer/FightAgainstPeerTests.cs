@@ -38,6 +38,7 @@ public sealed class FightAgainstPeerTests : IAsyncLifetime
         NetworkManager.Instance.Init();
         SimulateCatchManager.Instance.Init();
         BattleTargetManager.Instance.Init();
+        InputManager.Instance.Init();
     }
 
     public async Task DisposeAsync()

@@ -250,10 +250,15 @@ public abstract class ActorEntityCreater
         if (act.aiAgent != null)
         {
             act.aiAgent.UpdateData(act);
-            return;
         }
-        act.DestroyAIAgent();
-        act.aiAgent = new PlayerAIAgent(act);
+        else
+        {
+            act.DestroyAIAgent();
+            act.aiAgent = new PlayerAIAgent(act);
+        }
+        // The online input model binds the new model and agent; a remembered auto-fight wish comes back.
+        PlayerIToAController.Instance.OnPlayerEntityCreate();
+        SkillsOnPlayerManager.Instance.ApplyCacheAIState();
     }
 
     /// <summary>A new agent of the kind unless the actor already has one.</summary>

@@ -189,9 +189,7 @@ public sealed class ProfileAndCompanionTests : ListenerTestBase
         p.ActData.ChModel = 2;
         Assert.Equal((5005u, ETransTaskState.TryTrans), (p.transTask!.targetEntityID, p.transTask.state));
         Assert.Equal(0, Registry.GetEntityCreateRequest(p));
-        int released = PlayerIToAController.Instance.JoystickReleaseCount;
         p.StartTrans(5005);
-        Assert.Equal(released, PlayerIToAController.Instance.JoystickReleaseCount);
         p.ActData.ChModel = 0;
         Assert.Equal((0u, ETransTaskState.TryTransBack), (p.transTask.targetEntityID, p.transTask.state));
         Assert.Equal(new object?[] { 2, 0 }, Posted.Where(x => x.Id == ENotificationInfo.MorphChangeModel).Select(x => x.Arg));

@@ -23,7 +23,7 @@ public sealed class BattleTargetSlotTests : FightTestBase
     private PlayerAIAgent AutoFight(Actor own)
     {
         var agent = new PlayerAIAgent(own);
-        agent.SetAutoFight(true);
+        agent.ChangeAIState(true, true);
         own.aiAgent = agent;
         return agent;
     }
@@ -242,7 +242,7 @@ public sealed class BattleTargetSlotTests : FightTestBase
         Post(ENotificationInfo.changeTargetType, "2");
         Assert.Equal(BattleTargetManager.EFixedTargetType.monster, Targets.fixedTarget);
         Assert.Equal(count, Assert.Single(posted, p => p.id == ENotificationInfo.ClickCount2Lua).arg);
-        Assert.True(agent.IsAutoFight);
+        Assert.True(agent.IsAIButtonActive);
         Assert.False(Targets.CanSelectMonster == false);
         Targets.Update();
         // Bosses and monsters make one list; the closest of it wins.

@@ -29,7 +29,7 @@ public sealed class DropsAndPickTests : FightTestBase
     private void AutoFight(Actor own, bool on)
     {
         var agent = new PlayerAIAgent(own);
-        agent.SetAutoFight(on);
+        agent.ChangeAIState(on, true);
         own.aiAgent = agent;
     }
 

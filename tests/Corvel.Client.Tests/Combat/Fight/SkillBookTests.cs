@@ -116,10 +116,10 @@ public sealed class SkillBookTests : FightTestBase
         own.aiAgent = agent;
         Book.ChangeAIState(true, false);
         Assert.Empty(posted);
-        Assert.False(agent.IsAutoFight);
+        Assert.False(agent.IsAIButtonActive);
         own.IsDead = false;
         Book.ApplyCacheAIState();
-        Assert.True(agent.IsAutoFight);
+        Assert.True(agent.IsAIButtonActive);
         Assert.Equal(new object?[] { true }, posted);
         Book.Init();
         Book.ApplyCacheAIState();

@@ -68,7 +68,7 @@ public sealed class TabMaliceRingTests : FightTestBase
         // B is no longer in the filtered list, so there is no "next after B": the closest left is taken.
         Targets.TabChangeLockedTarget();
         Assert.Same(c, Targets.LockedTarget);
-        Assert.Equal((int)c.GUID, agent.TargetID);
+        Assert.Equal(c.GUID, agent.SkillTarget);
         // Every candidate tabbed within the lock time: the history is cleared and the pass runs again.
         Targets.TabChangeLockedTarget();
         Assert.Same(a, Targets.LockedTarget);

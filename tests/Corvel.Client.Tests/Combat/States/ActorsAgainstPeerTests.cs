@@ -86,6 +86,11 @@ public sealed class ActorsAgainstPeerTests : ModelTestBase
     [Fact]
     public async Task AComboPressInTheDelayWindowCastsTheSecondMotionWhichPlays()
     {
+        // The agent casts only skills the skill table knows.
+        SkillTable.SkillSumLoaded("skillsumecontcs", new SkillSumEContCS_SOBJDataList
+        {
+            list = { new SkillSumEContCS_SOBJ { id = 1000, cd = 1 }, new SkillSumEContCS_SOBJ { id = 1001, cd = 1 }, new SkillSumEContCS_SOBJ { id = 1002, cd = 1 } },
+        });
         var a = BuiltPlayer();
         var (server, peer) = await ConnectedAsync(a);
         await using var _ = server;

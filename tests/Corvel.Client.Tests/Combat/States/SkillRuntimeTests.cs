@@ -120,14 +120,22 @@ public sealed class SkillRuntimeTests : StateTestBase
     [Fact]
     public void ACombopressOfTheOwnPlayerCastsTheNextMotionThroughItsAgent()
     {
+        SkillTable.SkillSumLoaded("skillsumecontcs", new SkillSumEContCS_SOBJDataList
+        {
+            list = { new SkillSumEContCS_SOBJ { id = 1000, cd = 1 }, new SkillSumEContCS_SOBJ { id = 1001, cd = 1 }, new SkillSumEContCS_SOBJ { id = 1002, cd = 1 } },
+        });
         var a = Own(DemoPlayer());
         a.aiAgent = new PlayerAIAgent(a);
+        // The online input model takes the agent's casts and queues them on the actor.
+        PlayerIToAController.Instance.Init();
+        PlayerIToAController.Instance.ChangeModel(EPlayerInputModel.OnLineBattle);
         var sc = Sc(a);
         Assert.True(sc.UseSkill(new SkillIndexMotionCommand(0) { groupIndex = 1, startPos = Home }));
         Ticks(a, 0.3125f);
         sc.OnPlayerPressButtonDown(1);
-        Assert.Equal((1, 1), ((PlayerAIAgent)a.aiAgent).LastTriggeredSkill);
         Assert.Equal(1, a.CommandCount);
+        Assert.True(a.ActKeyFrameQueue.TryPeek(out SkillIndexMotionCommand next));
+        Assert.Equal((1, 1), (next.groupIndex, next.skillIndex));
         Tick(a);
         var g = Handler(a, ECharactorStateECont.SkillState).currentGroup!;
         Assert.Equal(1, g.CurrentSkillIndex);

@@ -187,7 +187,7 @@ public sealed class FacadeCallTests : FacadeWorld
             case "expGuard": return BagManager.Instance.HaveExpGuard.ToString();
             case "model": return ((int)PlayerIToAController.Instance.CurrentModel).ToString(CultureInfo.InvariantCulture);
             case "autoFight":
-                return ((PlayerAIAgent)Player.aiAgent!).IsAutoFight + "|" + string.Join(";", Posted.Select(p => p.id + ":" + p.obj));
+                return ((PlayerAIAgent)Player.aiAgent!).IsAIButtonActive + "|" + string.Join(";", Posted.Select(p => p.id + ":" + p.obj));
             case "collect":
                 Assert.True(Player.ActKeyFrameQueue.TryPeek(out CollectMotionCommand c));
                 return Player.CommandCount + ":" + F(c.lastTime);
@@ -271,7 +271,11 @@ public sealed class FacadeCallTests : FacadeWorld
     public void InARobotDungeonTheAgentFightsByItself()
     {
         var agent = (PlayerAIAgent)Player.aiAgent!;
-        agent.SetSlotSkill(2, 5f);
+        SkillTable.SkillSumLoaded("skillsumecontcs", new SkillSumEContCS_SOBJDataList { list = { new SkillSumEContCS_SOBJ { id = 40, cd = 5 } } });
+        SkillsOnPlayerManager.Instance.SetSingleSkillID(2, 40);
+        agent.SkillCost.UpdateData(new List<int> { 40 });
+        Runtime.Step(1, 0.5);
+        agent.SkillCost.CostSkill(40);
         Assert.Equal("false", Eval("return S.IsAIActive()"));
         Assert.Equal("5.0", Eval("return S.GetSkillRemainCD(2)"));
         LevelManager.Instance.CurDupType = CusProtobuf.EdupTypeECont.Robot;
@@ -316,7 +320,8 @@ public sealed class FacadeCallTests : FacadeWorld
         agent.autoFightExpSum = 7;
         agent.addExpRate = 3;
         Assert.Equal("7,0,3", Eval("return S.GetAutoFightExpSum() .. ',' .. S.GetAutoFightAddExpRecevieNum() .. ',' .. S.GetAutoFightAddExpRate()"));
-        agent.SetAutoFight(true);
+        agent.ChangeAIState(true, false);
+        Runtime.Step(1, 0.5);
         Assert.Equal("true", Eval("return S.IsAIActive()"));
         ActorManager.Instance.GetActorByUID(8)!.Pos = new Vector3(6, 0, 2);
         Assert.Equal("false", Eval("return S.TabTargetTip()"));

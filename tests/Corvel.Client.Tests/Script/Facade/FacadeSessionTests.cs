@@ -69,7 +69,7 @@ public sealed class FacadeSessionTests : FacadeWorld
         var req = Decode<TeleportReq>(body);
         Assert.Equal((1000, 101u), (req.dupId, req.pointId));
         Assert.True(Player.IsTelePort);
-        Assert.False(((PlayerAIAgent)Player.aiAgent!).IsAutoFight);
+        Assert.False(((PlayerAIAgent)Player.aiAgent!).IsAIButtonActive);
         Assert.Equal("true", Eval("return S.IsNav()"));
         JumpPointManager.Instance.OnFinishTeleportActor(new System.Numerics.Vector3(5, 0, 5));
         Assert.Equal("true", Kit.Global("done"));
