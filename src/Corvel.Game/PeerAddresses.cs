@@ -12,13 +12,19 @@ public sealed class PeerAddresses
     /// <summary>The settings key under which the Lua scripts find the game server's address.</summary>
     public const string GameServerKey = "demo_game_server";
 
+    /// <summary>The option that opens the bow-and-arrow game right after the login, and the settings key the demo Lua reads for it.</summary>
+    public const string MiniGameOption = "--minigame";
+    public const string MiniGameKey = "demo_minigame";
+
+    public bool MiniGame { get; set; }
+
     public string? Game { get; set; }
 
     public string? Publisher { get; set; }
 
     public static PeerAddresses Current { get; set; } = new();
 
-    /// <summary>Takes --game and --publisher out of the arguments; the rest go to the engine's options.</summary>
+    /// <summary>Takes --game, --publisher and --minigame out of the arguments; the rest go to the engine's options.</summary>
     public static string[] Extract(string[] args, out PeerAddresses peers, out string? error)
     {
         peers = new PeerAddresses();
@@ -27,6 +33,11 @@ public sealed class PeerAddresses
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            if (a == MiniGameOption)
+            {
+                peers.MiniGame = true;
+                continue;
+            }
             if (a is "--game" or "--publisher")
             {
                 if (i + 1 >= args.Length || !IsWebAddress(args[i + 1], a == "--game"))
@@ -57,5 +68,8 @@ public sealed class PeerAddresses
             VORSDKLIB.VORSDK.ServiceRootOverride = Publisher;
         }
         if (Game != null) SettingsStore.Current.SetString(GameServerKey, Game);
+        // Asked for on this run only: a later run without the option enters the dungeon again.
+        if (MiniGame) SettingsStore.Current.SetString(MiniGameKey, "1");
+        else SettingsStore.Current.DeleteKey(MiniGameKey);
     }
 }

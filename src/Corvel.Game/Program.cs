@@ -12,7 +12,7 @@ var options = error == null ? LaunchOptions.Parse(engineArgs, out error) : null;
 if (options == null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine(LaunchOptions.Usage + " [--game WS-URL] [--publisher URL] [--model BONE --parts A,B --state STATE --models DIR] [--model ENTITY | --preview ENTITY --out PNG] [--weapon NAME|none] [" + GameHost.UntilLoginOption + "] [--ui-demo [--ui-content DIR]]");
+    Console.Error.WriteLine(LaunchOptions.Usage + " [--game WS-URL] [--publisher URL] [" + PeerAddresses.MiniGameOption + "] [--model BONE --parts A,B --state STATE --models DIR] [--model ENTITY | --preview ENTITY --out PNG] [--weapon NAME|none] [" + GameHost.UntilLoginOption + "] [--ui-demo [--ui-content DIR]]");
     return 2;
 }
 

@@ -255,11 +255,17 @@ end
 -- The demo dungeon the role enters once its data is in.
 local DEMO_DUNGEON = 1000
 local ATK_MODE_CHANGE = 41
+-- The settings key under which the launcher asks for the bow-and-arrow game instead ("./play --minigame").
+local MINIGAME_KEY = 'demo_minigame'
 
--- The role's name is new text for the dynamic font; then the role goes into the demo dungeon.
+-- The role's name is new text for the dynamic font; then the role goes into the demo dungeon, or the bow game opens.
 NM:AddCommand('ROLE_INIT', function()
   if roleNick then S.AppendText(roleNick) end
   if DemoPanels.login then S.RecycleCompInstance(DemoPanels.login) DemoPanels.login = nil end
+  if S.GetPlayerPrefs(MINIGAME_KEY) == '1' then
+    require('bow_game').Open()
+    return
+  end
   S.LoadCompInstance('demo_main', onPanel)
   S.LoadCompInstance('demo_bag', onBag)
   S.LoadCompInstance('demo_chat', onChat)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Corvel.Core;
 using Corvel.Engine;
 
@@ -23,10 +24,17 @@ public sealed class BowArrowMiniGameManger : Behaviour
     [Corvel.Script.LuaHide] public CommonData? speedUpBuff;
     [Corvel.Script.LuaHide] public List<ArrowLegendEContCS_SOBJ> miniGameSceneInfos = new();
 
+    public List<PropColid> PropLiveList = new();
+    public Action<PropColid, int, int>? handlePropUIFunc;
+
     public bool IsStop { get; set; } = true;
 
     // The two numbers of a lane, reused: parsing a row allocates only the split.
     private readonly int[] lane = new int[2];
+
+    // Rises with every Clear: a panel requested before it goes straight back to the pool when it arrives.
+    private int clearGeneration;
+    private readonly Stack<LaneRequest> freeRequests = new();
 
     public void Init(RectTransform? _bg1, RectTransform? _bg2, string _MonstProp, string _EffecttProp, SceneObject? _playerControl)
     {
@@ -61,6 +69,8 @@ public sealed class BowArrowMiniGameManger : Behaviour
         MiniGameData.isBegin = true;
     }
 
+    public void AddHandlePropViewHandle(Action<PropColid, int, int>? action) => handlePropUIFunc = action;
+
     public void AddSpeedBuff(float _distance, float _speed) => speedUpBuff = new CommonData { d1 = _distance, d2 = _speed };
 
     public bool IsGetSpeedUpBuff() => speedUpBuff != null;
@@ -73,10 +83,47 @@ public sealed class BowArrowMiniGameManger : Behaviour
 
     public int GetGameStage() => MiniGameData.currentStage;
 
+    /// <summary>Ends one prop: its panel back to the pool, then out of the live list.</summary>
+    public void RecyleProp(PropColid? propColid)
+    {
+        if (propColid == null) return;
+        propColid.Recyle();
+        int i = PropLiveList.IndexOf(propColid);
+        if (i >= 0) Drop(i);
+    }
+
+    /// <summary>Ends every live prop with that id (a reused panel listed twice shares it); an unknown id changes nothing.</summary>
+    public void RecylePropByHashId(int hashId)
+    {
+        for (int i = PropLiveList.Count - 1; i >= 0; i--)
+        {
+            if (i >= PropLiveList.Count) continue;
+            var p = PropLiveList[i];
+            if (p.IsDestroyed || p.HashId != hashId) continue;
+            p.Recyle();
+            Drop(i);
+        }
+    }
+
+    private void Drop(int index)
+    {
+        var p = PropLiveList[index];
+        PropLiveList.RemoveAt(index);
+        p.IsLive = PropLiveList.Contains(p);
+    }
+
     public void Clear()
     {
         MiniGameData.isBegin = false;
+        clearGeneration++;
         if (playerControl.IsAlive()) playerControl.Clear();
+        for (int i = 0; i < PropLiveList.Count; i++)
+        {
+            var p = PropLiveList[i];
+            p.IsLive = false;
+            if (p.IsAlive()) p.Recyle();
+        }
+        PropLiveList.Clear();
     }
 
     protected override void OnUpdate() => Step(Clock.DeltaTime);
@@ -90,13 +137,33 @@ public sealed class BowArrowMiniGameManger : Behaviour
         BgMove(bg1, scroll);
         BgMove(bg2, scroll);
         BgMove(destinationNode, scroll);
-        if (playerControl.IsAlive()) playerControl.UpdateData(dt);
+        PropMove(scroll);
+        if (playerControl.IsAlive()) playerControl.UpdateData(PropLiveList, dt);
+    }
+
+    private void PropMove(float scroll)
+    {
+        float bottom = -MiniGameData.screenHeight;
+        for (int i = PropLiveList.Count - 1; i >= 0; i--)
+        {
+            var p = PropLiveList[i];
+            var rt = p.UINode?.GetRectTransform();
+            if (!rt.IsAlive()) continue;
+            rt.Refresh();
+            var local = rt.Transform.LocalPosition;
+            if (local.Y <= bottom)
+            {
+                RecyleProp(p);
+                continue;
+            }
+            rt.SetLocalPosition(new Vector3(local.X, local.Y - scroll, 0));
+        }
     }
 
     private float CheckDis(float dt)
     {
-        float archerY = playerControl.IsAlive() ? playerControl.Transform.LocalPosition.Y : 0;
-        scenceDiffheight = Transform.LocalPosition.Y - archerY + MiniGameData.screenHeight * 0.5f;
+        float archerY = playerControl.IsAlive() ? MiniGameObjects.LocalOf(playerControl.SceneObject).Y : 0;
+        scenceDiffheight = MiniGameObjects.LocalOf(SceneObject).Y - archerY + MiniGameData.screenHeight * 0.5f;
         float step;
         if (speedUpBuff != null)
         {
@@ -127,17 +194,98 @@ public sealed class BowArrowMiniGameManger : Behaviour
         }
         if (last) return step;
         scenceIndex++;
-        ReadLane(row.leftRoad);
-        ReadLane(row.rightRoad);
+        ReadLane(row.leftRoad, true, threshold);
+        ReadLane(row.rightRoad, false, threshold);
         return step;
     }
 
-    private void ReadLane(string? text)
+    private void ReadLane(string? text, bool isLeft, float lastDis)
     {
         if (!JsonToArray(text, lane)) return;
-        if (lane[0] == 0) return;
-        if (lane[0] != (int)PropType.Monster && lane[0] != (int)PropType.Buff)
-            CustomDebug.LogError("[MiniGame] lane type " + lane[0] + " is neither 0, 1 nor 2; lane left empty");
+        GetScenceObject(lane[0], lane[1], isLeft, lastDis);
+    }
+
+    /// <summary>Requests the lane's prop panel from the pool; it is placed when it is ready, at once or frames later.</summary>
+    private void GetScenceObject(int type, int configId, bool isLeft, float lastDis)
+    {
+        if (type == 0) return;
+        string id;
+        if (type == (int)PropType.Buff) id = buffPanelName;
+        else if (type == (int)PropType.Monster) id = monsterPanelName;
+        else
+        {
+            CustomDebug.LogError("[MiniGame] lane type " + type + " is neither 0, 1 nor 2; lane left empty");
+            return;
+        }
+        var req = freeRequests.Count > 0 ? freeRequests.Pop() : new LaneRequest(this);
+        req.Set(type, configId, isLeft, lastDis, clearGeneration);
+        UICompInstanceManager.Instance.RequestRes(id, req.Ready, false, null);
+    }
+
+    private void OnPropPanelReady(UICompInstance panel, in LaneData req)
+    {
+        var go = panel.GameObj;
+        if (!go.IsAlive())
+        {
+            CustomDebug.LogError("[MiniGame] prop panel " + panel.CustomId + " came without its object");
+            return;
+        }
+        panel.SetParent(Transform);
+        var prop = go.GetOrAddComponent<PropColid>();
+        prop.propType = (PropType)req.Type;
+        HandlePanelInit(panel, prop, req);
+    }
+
+    private void HandlePanelInit(UICompInstance panel, PropColid prop, in LaneData req)
+    {
+        prop.Init(this, (PropType)req.Type, panel);
+        prop.configId = req.ConfigId;
+        panel.Show();
+        MiniGameObjects.PlaceAt(panel.CacheTransform, Transform.Position);
+        float x = MiniGameData.screenWidth * (req.IsLeft ? -0.25f : 0.25f);
+        float y = MiniGameData.screenHeight * 0.5f - (totalDis - req.LastDis);
+        var p = new Vector3(x, y, 0);
+        prop.UINode?.SetPosition(p, false, true);
+        prop.UINode?.GetRectTransform()?.SetLocalPosition(p);
+        PropLiveList.Add(prop);
+        prop.IsLive = true;
+        handlePropUIFunc?.Invoke(prop, req.Type, req.ConfigId);
+    }
+
+    private readonly record struct LaneData(int Type, int ConfigId, bool IsLeft, float LastDis);
+
+    /// <summary>One lane's outstanding panel request; pooled, with its completion made once.</summary>
+    private sealed class LaneRequest
+    {
+        private readonly BowArrowMiniGameManger owner;
+        public readonly UICompInstanceManager.PanelReady Ready;
+        private LaneData data;
+        private int generation;
+
+        public LaneRequest(BowArrowMiniGameManger owner)
+        {
+            this.owner = owner;
+            Ready = OnReady;
+        }
+
+        public void Set(int type, int configId, bool isLeft, float lastDis, int gen)
+        {
+            data = new LaneData(type, configId, isLeft, lastDis);
+            generation = gen;
+        }
+
+        private void OnReady(string cid, UICompInstance panel, int? index)
+        {
+            var d = data;
+            int gen = generation;
+            owner.freeRequests.Push(this);
+            if (!owner.IsAlive() || gen != owner.clearGeneration)
+            {
+                UICompInstanceManager.Instance.Recycle(panel);
+                return;
+            }
+            owner.OnPropPanelReady(panel, d);
+        }
     }
 
     private static void BgMove(RectTransform? node, float scroll)

@@ -52,6 +52,13 @@ public sealed class UICompInstanceManager
 
     public bool IsRecycled(UICompInstance panel) => recycledPnlList.Contains(panel);
 
+    /// <summary>Copies the panels in use into <paramref name="into"/> (diagnostics, tests answering layout loads).</summary>
+    public void GetUsingPanels(List<UICompInstance> into)
+    {
+        into.Clear();
+        into.AddRange(usingPnlList);
+    }
+
     /// <summary>The panel of that id (a full one with its own canvas, or an element panel for a list slot).</summary>
     public UICompInstance RequestRes(string? cid, PanelReady? callBack, bool needSelfCanvas, int? asElemIndex = null)
     {

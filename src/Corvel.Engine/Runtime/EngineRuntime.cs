@@ -113,6 +113,11 @@ public sealed class EngineRuntime : IDisposable
 
     internal DeviceInfo.DeviceState Device { get; }
 
+    private int lastInstanceId;
+
+    // Counted per runtime and never handed out twice, so no two objects alive together share one.
+    internal int NextInstanceId() => ++lastInstanceId;
+
     /// <summary>Makes a headless runtime (manual clock, temporary folders unless given) and makes it current.</summary>
     public static EngineRuntime CreateHeadless(EngineOptions? options = null, HeadlessBackend? backend = null)
     {

@@ -21,6 +21,7 @@ public sealed class SceneObject
         ArgumentNullException.ThrowIfNull(name);
         this.name = name;
         Runtime = EngineRuntime.Current;
+        InstanceId = Runtime.NextInstanceId();
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);
@@ -39,6 +40,9 @@ public sealed class SceneObject
     }
 
     public Transform Transform { get; }
+
+    /// <summary>The object's integer identity: unique among the live objects of its runtime, kept for the object's whole life (a pooled object keeps it).</summary>
+    public int InstanceId { get; }
 
     public Scene Scene => scene;
 

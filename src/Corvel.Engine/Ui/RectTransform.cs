@@ -166,6 +166,23 @@ public sealed class RectTransform : Component
         t.LocalPosition = new Vector3(local.X, local.Y, local.Z);
     }
 
+    /// <summary>Places the pivot at a local position, keeping the anchored position in step (so a later refresh keeps it there).</summary>
+    public void SetLocalPosition(Vector3 local)
+    {
+        var parent = ParentRect;
+        Vector2 reference = Vector2.Zero;
+        if (parent != null && !IsCanvasRoot)
+        {
+            var pr = parent.Rect;
+            var refMin = new Vector2(pr.X + (pr.Width * anchorMin.X), pr.Y + (pr.Height * anchorMin.Y));
+            var refMax = new Vector2(pr.X + (pr.Width * anchorMax.X), pr.Y + (pr.Height * anchorMax.Y));
+            reference = refMin + ((refMax - refMin) * pivot);
+        }
+
+        AnchoredPosition = new Vector2(local.X, local.Y) - reference;
+        Transform.LocalPosition = local;
+    }
+
     /// <summary>World corners: bottom left, top left, top right, bottom right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {

@@ -200,7 +200,7 @@ public sealed class BowArrowMiniGameTests : IDisposable
     [InlineData(5, new float[] { 0, -40, 40, -80, 80 })]
     public void AVolleysTracksAre40ApartAroundTheArcherAndStartAtItsTopEdge(int n, float[] offsets)
     {
-        archer.Transform.LocalPosition = new(30, -400, 0);
+        archer.GetComponent<RectTransform>()!.AnchoredPosition = new(30, -400);
         var points = new Vector3[8];
         archer.GetComponent<BowArrowControl>()!.GetBulletPosByState(n, points);
         for (int i = 0; i < n; i++) Assert.Equal(new Vector3(30 + offsets[i], -350, 0), points[i]);

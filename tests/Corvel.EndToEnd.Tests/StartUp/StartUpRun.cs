@@ -41,9 +41,12 @@ public sealed class StartUpRun : IAsyncDisposable
     public List<float> Progress { get; } = new();
     public List<string> Commands { get; } = new();
 
-    public static async Task<StartUpRun> StartAsync(Action<StartUpRun>? beforeEntry = null, bool refuseGame = false)
+    /// <summary>Makes the run's engine from its options; headless unless a test gives a window back end.</summary>
+    public Func<EngineOptions, EngineRuntime> MakeRuntime { get; init; } = static o => EngineRuntime.CreateHeadless(o);
+
+    public static async Task<StartUpRun> StartAsync(Action<StartUpRun>? beforeEntry = null, bool refuseGame = false, Func<EngineOptions, EngineRuntime>? makeRuntime = null)
     {
-        var run = new StartUpRun();
+        var run = makeRuntime == null ? new StartUpRun() : new StartUpRun { MakeRuntime = makeRuntime };
         await run.InitAsync(refuseGame).ConfigureAwait(false);
         beforeEntry?.Invoke(run);
         run.Enter();
@@ -56,7 +59,7 @@ public sealed class StartUpRun : IAsyncDisposable
         string demo = Path.Combine(RepoRoot(), "content", "demo");
         Built = InfoBuild.Build(demo, Path.Combine(work, "out"), Keys);
 
-        Runtime = EngineRuntime.CreateHeadless(new EngineOptions { Folders = FolderLayout.Under(Path.Combine(work, "run")) });
+        Runtime = MakeRuntime(new EngineOptions { Folders = FolderLayout.Under(Path.Combine(work, "run")) });
         Runtime.Log.EchoToConsole = false;
         Runtime.Log.MessageReceived += (m, _, _) => { lock (Lines) Lines.Add(m); };
 

@@ -17,6 +17,7 @@ public sealed class UITextureResFactory
 
     private readonly Dictionary<string, UITextureRes> texDict = new(64);
     private readonly List<string> removeTexList = new(8);
+    private readonly Dictionary<string, (string Tex, string Sprite)> splitNames = new(64, StringComparer.Ordinal);
 
     public int Count => texDict.Count;
 
@@ -44,9 +45,15 @@ public sealed class UITextureResFactory
     public void OrderSpriteRes(string? fullName, uint resIndex, SpriteResCallBack? callBack)
     {
         if (string.IsNullOrEmpty(fullName)) return;
-        int slash = fullName.IndexOf('/');
-        if (slash < 0 || fullName.IndexOf('/', slash + 1) >= 0) return;
-        OrderSpriteRes(fullName[..slash], fullName[(slash + 1)..], resIndex, callBack);
+        // Split once per path: views order the same sprites again and again (arrows every volley).
+        if (!splitNames.TryGetValue(fullName, out var split))
+        {
+            int slash = fullName.IndexOf('/');
+            if (slash < 0 || fullName.IndexOf('/', slash + 1) >= 0) return;
+            split = (fullName[..slash], fullName[(slash + 1)..]);
+            splitNames[fullName] = split;
+        }
+        OrderSpriteRes(split.Tex, split.Sprite, resIndex, callBack);
     }
 
     public void RecycleRes(SpriteRes? spriteRes)

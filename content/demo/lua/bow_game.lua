@@ -1,0 +1,126 @@
+-- The bow-and-arrow demo: opens the stage panel, sets up and starts the mini game, steers the archer from the two
+-- buttons and the play area, and decides what the game's messages mean. A test peer of the client's boundary.
+local S  = CS.Corvel.Core.StaticModuleFunc
+local NM = CS.Corvel.Core.NotificationManager.Instance
+local D  = CS.Corvel.MiniGame.MiniGameData
+local O  = CS.Corvel.MiniGame.MiniGameObjects
+local UIRoot = CS.Corvel.Core.UIRoot
+
+local MSG_BUFF, MSG_HIT, MSG_CONTACT = 1430, 1431, 1433
+local BUFF_SPEED_UP, BUFF_TRACK = 1, 2
+-- Where the finish marker starts, above the archer by the last row's distance (2600 in both demo stages).
+local FINISH_Y = 2200
+
+local M = { stages = { 11, 12 }, stageIndex = 0, state = 'closed', log = {}, placed = 0 }
+BowGame = M
+
+local function note(s) M.log[#M.log + 1] = s end
+
+local function pair(text)
+  local a, b = string.match(text, '^(%-?%d+),(%-?%d+)$')
+  return tonumber(a), tonumber(b)
+end
+
+local function onHit(_, text)
+  note('hit ' .. text)
+  local id = pair(text)
+  M.game:RecylePropByHashId(id)
+end
+
+local function onBuff(_, text)
+  note('buff ' .. text)
+  local id, config = pair(text)
+  M.game:RecylePropByHashId(id)
+  if config == BUFF_SPEED_UP then
+    M.game:AddSpeedBuff(300 * M.scale, 600)
+  elseif config == BUFF_TRACK then
+    M.bow:SetCurrentTrack(math.min(M.bow:GetCurrentTrack() + 1, 5))
+  end
+end
+
+local function onContact(_, id)
+  note('contact ' .. id)
+  NM:PostCommand('BOW_LOSS_STAGE')
+  M.Close('lost')
+end
+
+local function onSpeedUpEnd(c) note(c) end
+
+local function onPass(c)
+  note(c)
+  M.game:Clear()
+  if M.stageIndex < #M.stages then M.StartStage(M.stageIndex + 1) else M.Close('passed') end
+end
+
+local function onProp(prop, kind, config) M.placed = M.placed + 1 end
+
+local function rect(id) return O.GetRect(M.panel:GetElement(id):GetGameObject()) end
+
+function M.StartStage(i)
+  M.stageIndex = i
+  M.game:SetGameStage(M.stages[i])
+  M.panel:GetElement('finish'):SetPosition({ x = 0, y = FINISH_Y * M.scale, z = 0 }, false, true)
+  M.game:InitMiniGameData()
+  M.state = 'running'
+  note('stage ' .. M.stages[i])
+end
+
+function M.Pause() M.game:SetGameSate(false) M.state = 'paused' end
+function M.Resume() M.game:SetGameSate(true) M.state = 'running' end
+
+function M.Close(why)
+  if M.state == 'closed' then return end
+  M.game:Clear()
+  NM:RemoveMessage(MSG_HIT, onHit)
+  NM:RemoveMessage(MSG_BUFF, onBuff)
+  NM:RemoveMessage(MSG_CONTACT, onContact)
+  NM:RemoveCommand('BOW_PASS_STAGE', onPass)
+  NM:RemoveCommand('BOW_SPEED_UP_END', onSpeedUpEnd)
+  S.RecycleCompInstance(M.panel)
+  M.state = 'closed'
+  note('closed ' .. (why or ''))
+end
+
+local function onPanel(_, panel)
+  M.panel = panel
+  -- No dungeon follows the login here: the loading view goes when the game's panel is in.
+  S.HideLoadingScreen()
+  panel:Show()
+  -- Game units follow the screen's scale: the layout is scaled, so are the play area, the bounds and the speeds.
+  local f = UIRoot.Instance:GetScaleFactor()
+  M.scale = f
+  D.screenWidth, D.screenHeight = 720 * f, 1080 * f
+  D.width_scale, D.height_scale = f, f
+  D.left_pos, D.right_pos = -180 * f, 180 * f
+  local game = O.GetOrAddManager(panel:GetElement('area'):GetGameObject())
+  game:Init(rect('bg1'), rect('bg2'), 'bow_monster', 'bow_buff', panel:GetElement('archer'):GetGameObject())
+  game:InitDestination(rect('finish'))
+  game:AddHandlePropViewHandle(onProp)
+  local bow = game.playerControl
+  bow:Init(rect('arrows'), 'bow_arrow', 'rtex_bow/arrow_')
+  bow:SetCurrentTrack(1)
+  bow:SetCurrentAtk(1)
+  bow:SetCurrentAtkSpeed(0.25)
+  M.game, M.bow = game, bow
+  NM:AddMessage(MSG_HIT, onHit)
+  NM:AddMessage(MSG_BUFF, onBuff)
+  NM:AddMessage(MSG_CONTACT, onContact)
+  NM:AddCommand('BOW_PASS_STAGE', onPass)
+  NM:AddCommand('BOW_SPEED_UP_END', onSpeedUpEnd)
+  panel:RegistButtonTrigger('btn_left', 10, function() bow:MoveLeft() note('left') end, nil, nil, nil, nil)
+  panel:RegistButtonTrigger('btn_right', 10, function() bow:MoveRight() note('right') end, nil, nil, nil, nil)
+  -- The touch point crosses as the client's 2D vector (fields X, Y), in screen pixels.
+  local function steer(_, pos) bow:SetPlayerPos(pos.X) end
+  -- One canvas grade (levels 1-20) for the whole panel: the dispatcher only looks at the topmost grade.
+  panel:RegistButtonTrigger('touch', 15, steer, steer, nil, nil, nil)
+  M.StartStage(1)
+end
+
+function M.Open()
+  if M.state ~= 'closed' then return end
+  M.state = 'opening'
+  M.stageIndex = 0
+  S.LoadCompInstance('bow_stage', onPanel)
+end
+
+return M

@@ -1,0 +1,86 @@
+using System.Collections;
+using Corvel.Core;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+using Corvel.MiniGame;
+
+namespace Corvel.EndToEnd.Tests.MiniGame;
+
+/// <summary>
+/// The bow game after the login against the loopback peers, in a window: the tiles, the archer at its rectangle and
+/// a volley above it, by sampled pixels.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class BowGameWindowTests
+{
+    private static readonly Color Tile = new(0x2c, 0x6e, 0x49);
+    private static readonly Color Archer = new(0x3a, 0x7b, 0xd5);
+    private static readonly Color Arrow = new(0x00, 0xe5, 0xff);
+
+    private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) < 16 && Math.Abs(a.G - b.G) < 16 && Math.Abs(a.B - b.B) < 16;
+
+    [WindowFact]
+    public async Task TheStageTheArcherAndAVolleyAreDrawn()
+    {
+        await using var run = await StartUpRun.StartAsync(
+            _ =>
+            {
+                SettingsStore.Current.SetString("demo_minigame", "1");
+                // The first scene's camera, as the executable makes it.
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
+            },
+            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(450, 800, "bow test"), o with { Clock = new ManualClock() }));
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage") is { Status: UICompInstance.PanelStatus.Normal } p
+            && p.GetElement("bg1")?.imageComp?.Sprite != null
+            && p.GetElement("area")?.GetGameObject().GetComponent<BowArrowMiniGameManger>()?.playerControl?.liveShotList.Count >= 2, "the bow game with arrows in flight");
+        var panel = UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage")!;
+        var archer = panel.GetElement("archer")!.GetRectTransform()!;
+        Texture? shot = null;
+        string file = Path.Combine(Path.GetTempPath(), "corvel-bow-" + Environment.ProcessId + ".png");
+        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+        shooter.Capture = () =>
+        {
+            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
+            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
+        };
+        shooter.Armed = true;
+        run.RunFrames(2);
+        File.Delete(file);
+        var img = shot!;
+        var a = archer.WorldBounds();
+        // Image rows run top down, UI world y up from the bottom.
+        int Row(float y) => img.Height - 1 - (int)y;
+        var body = img.GetPixel((int)(a.X + (a.Width / 2)), Row(a.Y + (a.Height * 0.4f)));
+        Assert.True(Near(body, Archer), "no archer at its rectangle: " + body);
+        var tile = img.GetPixel(20, Row(a.Y + a.Height + 40));
+        Assert.True(tile.G > tile.R + 30 && tile.G > tile.B, "no tile beside the archer: " + tile);
+        int arrow = 0;
+        for (int y = Row(a.Y + a.Height + 400); y < Row(a.Y + a.Height); y++)
+            for (int x = (int)a.X; x < (int)(a.X + a.Width); x++)
+                if (Near(img.GetPixel(x, y), Arrow)) arrow++;
+        Assert.True(arrow > 20, "no volley above the archer (" + arrow + " arrow pixels)");
+    }
+
+    private sealed class Shooter : Behaviour
+    {
+        public Action? Capture { get; set; }
+
+        public bool Armed { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (!Armed) return;
+            Armed = false;
+            StartTask(AtEnd());
+        }
+
+        private IEnumerator AtEnd()
+        {
+            yield return WaitEndOfFrame.Instance;
+            Capture?.Invoke();
+        }
+    }
+}
