@@ -130,6 +130,9 @@ local function onPanel(id, panel)
     panel:RegistButtonTrigger('btn_box', 30,
       function(id, pos) DemoPanels.presses = DemoPanels.presses + 1 end, nil,
       function(id, pos) DemoPanels.OpenBox() end, nil, nil)
+    -- A chat line with a still and an animated emoji and a link (coloured by the tag before it).
+    local chat = panel:GetElement('demo_chat_line')
+    if chat then chat:SetText('你好[016#01#demo_wink]<color=#ffe080>[021#-1#查看背包中的物品#bag_1]</color>[017#01#demo_blink]') end
   end
   panel:Show()
 end

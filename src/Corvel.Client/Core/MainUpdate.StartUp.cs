@@ -27,6 +27,7 @@ public sealed partial class MainUpdate
         GuideLogicManager.Instance.Init();
         RobPVPManager.Instance.Init();
         GameSetting.LoadSettingWhenLuaTableLoaded();
+        InlineManager.Instance.Initialize();
     }
 
     public void OnConfigLoaded()

@@ -7,7 +7,7 @@ namespace Corvel.Engine;
 /// again when its text or settings change, when its rect is resized, and when its font's page changed (new
 /// glyphs for any text of the font move no glyphs, but a grown page moves every texture coordinate).
 /// </summary>
-public sealed class Text : Graphic
+public class Text : Graphic
 {
     private readonly TextGenerator generator = new();
     private string text = "";
@@ -159,9 +159,9 @@ public sealed class Text : Graphic
 
         var s = Settings(RectTransform.Size);
         var before = f.Atlas.Version;
-        generator.Populate(text, s, into);
+        BuildTextMesh(s, into);
 
-        // Glyphs this text added are news for other texts of the font.
+        // Glyphs this text added are news for other texts of the font, told once the whole mesh is built.
         if (f.Atlas.Version != before)
         {
             f.RaiseTextureRebuilt();
@@ -169,6 +169,9 @@ public sealed class Text : Graphic
 
         builtAtlasVersion = f.Atlas.Version;
     }
+
+    /// <summary>Lays the element's geometry out; a subclass may lay out another text or add quads of its own.</summary>
+    protected virtual void BuildTextMesh(in TextGenerationSettings settings, UiMesh into) => generator.Populate(text, settings, into);
 
     private void Set<T>(ref T field, T value)
     {

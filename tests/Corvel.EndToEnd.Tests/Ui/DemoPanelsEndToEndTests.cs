@@ -139,4 +139,36 @@ public sealed class DemoPanelsEndToEndTests
         Assert.Equal("2,0", LuaText("table.concat(DemoPanels.answers, ',')"));
         Assert.Null(MsgBoxManager.Instance.Current);
     }
+
+    [Fact]
+    public async Task TheDemoChatLineShowsBothEmojiFromTheAtlasAndATapOnItsLinkPostsTheLink()
+    {
+        var links = new List<HrefMsgInfo>();
+        await using var run = await StartUpRun.StartAsync(r =>
+            NotificationManager.Instance.AddMessage(ENotificationInfo.hrefClickMsg, (_, o) => links.Add((HrefMsgInfo)o!)));
+        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal, "the main panel's enter tween");
+        var chat = Assert.IsType<InlineText>(main.GetElement("demo_chat_line")!.textComp);
+        run.RunUntil(() => chat._spriteGraphicInfo?._SpriteGraphic?.m_mesh?.Count == 2, "both emoji on the sprite layer");
+
+        // The groups come from the expression rows and the atlas "tex_emoji": the blink has three frames.
+        Assert.Equal(3, InlineManager.Instance.GetSpriteInfoGroup("demo_blink")!.listSpriteInfor.Count);
+        Assert.Single(InlineManager.Instance.GetSpriteInfoGroup("demo_wink")!.listSpriteInfor);
+        Assert.True(chat.isSupportEmoji);
+        Assert.Equal("#ffe080", chat.lineColorStr);
+        var layer = chat._spriteGraphicInfo!._SpriteGraphic!;
+        Assert.NotNull(layer.texture);
+
+        var link = chat.splitList.OfType<LinkSplitString>().Single();
+        Assert.NotEmpty(link.boxes);
+        var b = link.boxes[^1];
+        var world = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(b.X + (b.Width / 2), b.Y + (b.Height / 2), 0),
+            chat.RectTransform.Transform.WorldMatrix);
+        var screen = RectTransformUtility.UiWorldToScreenPoint(UIRoot.uiCam, world);
+        chat.OnFingerPress(1, screen);
+        chat.OnFingerRelease(1, screen, 20, 20);
+        var posted = Assert.Single(links);
+        Assert.Equal((-1, "查看背包中的物品", "bag_1"), (posted._ID, posted._Name, posted._Arg));
+    }
 }

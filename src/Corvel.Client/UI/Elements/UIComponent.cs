@@ -388,7 +388,17 @@ public partial class UIComponent : Behaviour
         if (textComp == null)
         {
             textComp = SceneObject.GetComponent<Text>();
-            if (textComp == null && SceneObject.GetComponent<Graphic>() == null) textComp = SceneObject.AddComponent<Text>();
+            // A text that shows emoji and links is the rich text element; the style template's plain text gives way.
+            bool rich = elementData?.textCompData?.supportEmoji == true;
+            if (rich && textComp != null && textComp is not InlineText)
+            {
+                textComp.Enabled = false;
+                SceneObject.Destroy(textComp);
+                textComp = SceneObject.AddComponent<InlineText>();
+            }
+
+            if (textComp == null && SceneObject.GetComponent<Graphic>() == null)
+                textComp = rich ? SceneObject.AddComponent<InlineText>() : SceneObject.AddComponent<Text>();
             if (textComp == null)
             {
                 CustomDebug.LogErrorFormat("{0}添加Text组件失败.", ElementName);

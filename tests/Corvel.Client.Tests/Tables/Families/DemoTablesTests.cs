@@ -35,6 +35,8 @@ public sealed class DemoTablesTests : FamilyTestBase
     public void TheThreeSetsCompleteOnTheDemoTablesAndItsRowsAnswerById()
     {
         StoreDemoTables();
+        // The tables alone: the emoji atlas that the start set orders is no part of this fixture.
+        InlineManager.Instance.isInit = true;
         UserDataManager.Instance.playerActorInfo = new PlayerActorInfo { roleType = 1, level = 1 };
         var sets = TableManager.Instance;
         sets.OnResUpdateCompleted(null);

@@ -1,0 +1,549 @@
+using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
+using Corvel.Engine;
+
+namespace Corvel.Core;
+
+/// <summary>What a tap on a link of a rich text posts (hrefClickMsg).</summary>
+public struct HrefMsgInfo
+{
+    public int _ID;
+    public string _Name;
+    public string _Arg;
+}
+
+/// <summary>
+/// A text with inline emoji and clickable links. It draws an output text in which emoji tags became "X"
+/// placeholders (hidden) and links their names; the emoji are quads on a child sprite layer.
+/// </summary>
+[Corvel.Script.LuaClass(MarkedOnly = true)]
+public partial class InlineText : Text
+{
+    private static readonly Regex ColorOpen = ColorOpenRegex();
+
+    public string _OldText = "";
+    public string _OutputText = "";
+    public readonly List<BaseSplitString> splitList = new(8);
+    public readonly List<BaseSplitString> newSplitList = new(8);
+    [Corvel.Script.LuaMember] public StringBuilder builder = new(64);
+    [Corvel.Script.LuaMember] public StringBuilder newBuilder = new(64);
+    [Corvel.Script.LuaMember] public bool isSupportImageText;
+    [Corvel.Script.LuaMember] public bool isSupportEmoji;
+    [Corvel.Script.LuaMember] public bool isMulte;
+    [Corvel.Script.LuaMember] public int charNumInLine;
+    public float? emojiSize;
+    [Corvel.Script.LuaMember] public Color lineColor;
+    [Corvel.Script.LuaMember] public string lineColorStr = "";
+    [Corvel.Script.LuaMember] public Vector4 area;
+    public TextGenerator tempText = new();
+
+    public SpriteGraphicInfo? _spriteGraphicInfo;
+    internal MeshInfo? _meshInfo;
+    public Material? m_mat;
+    public readonly List<EmojiSplitString> _listSpriteInfo = new(8);
+    public readonly Vector3[] m_TempVerts = new Vector3[4];
+    private readonly List<Vector3> corners = new(256);
+
+    public Vector2 pressPos;
+    public Vector2 releasePos;
+    public int releaseOrder;
+    public int uiPanelOrder;
+
+    public float _AnimationSpeed = 5;
+    public float _AnimationDeltaTime = 1;
+    public float _animationTime;
+    public int _AnimationIndex;
+
+    [GeneratedRegex("<color.+?>")]
+    private static partial Regex ColorOpenRegex();
+
+    /// <summary>The size for emoji tagged with "_" (Lua sets it as a number; 0 or less clears it).</summary>
+    [Corvel.Script.LuaMember]
+    public float EmojiSize
+    {
+        get => emojiSize ?? 0;
+        set => emojiSize = value > 0 && float.IsFinite(value) ? value : null;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        lineColor = Color;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        AddSpriteGraphic();
+        CheckTextChange(true);
+        SetVerticesDirty();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (isSupportEmoji) DrawSpriteAnimation();
+    }
+
+    /// <summary>Binds the sprite layer: one already among the children is used, else one is made.</summary>
+    public void AddSpriteGraphic()
+    {
+        _spriteGraphicInfo ??= new SpriteGraphicInfo();
+        var layer = _spriteGraphicInfo._SpriteGraphic ?? SceneObject.GetComponentInChildren<SpriteGraphic>(true);
+        if (layer == null)
+        {
+            var child = new SceneObject("SpriteGraphic", Transform);
+            var rt = child.AddComponent<RectTransform>();
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = Vector2.One;
+            rt.SizeDelta = Vector2.Zero;
+            rt.Pivot = RectTransform.Pivot;
+            layer = child.AddComponent<SpriteGraphic>();
+        }
+
+        m_mat ??= UiMaterials.Get("Emoji")?.Clone("Emoji");
+        if (m_mat != null)
+        {
+            if (m_mat.HasProperty("_Area")) m_mat.SetVector("_Area", area);
+            layer.Material = m_mat;
+        }
+
+        layer.RaycastTarget = false;
+        _spriteGraphicInfo._SpriteGraphic = layer;
+        layer.SceneObject.SetActive(isSupportImageText);
+    }
+
+    [Corvel.Script.LuaMember]
+    public void SetCharNumInLine(int num)
+    {
+        charNumInLine = num;
+        isMulte = num > 0;
+        CheckTextChange(true);
+        base.SetVerticesDirty();
+    }
+
+    [Corvel.Script.LuaMember]
+    public new void SetVerticesDirty()
+    {
+        CheckTextChange(false);
+        base.SetVerticesDirty();
+    }
+
+    [Corvel.Script.LuaMember]
+    public string FilterRichText(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var s = text.Contains("<color", StringComparison.Ordinal) ? ColorOpen.Replace(text, "") : text;
+        return s.Replace("</color>", "").Replace(" ", "").Replace("\n", "");
+    }
+
+    [Corvel.Script.LuaMember]
+    public void ActiveText()
+    {
+    }
+
+    [Corvel.Script.LuaMember]
+    public static void LogError(string log)
+    {
+    }
+
+    /// <summary>Parses again when the text changed (or when forced).</summary>
+    public void CheckTextChange(bool forceRedraw)
+    {
+        var text = Value;
+        if (!forceRedraw && string.Equals(text, _OldText, StringComparison.Ordinal)) return;
+        _OldText = text;
+        isSupportImageText = isSupportEmoji = false;
+        SplitString(FilterRichText(text), splitList, false);
+        SplitString(text, newSplitList, true);
+        _OutputText = CovertStrType2Str();
+        if (_spriteGraphicInfo?._SpriteGraphic is { } layer)
+        {
+            _meshInfo = null;
+            _listSpriteInfo.Clear();
+            layer.SetMesh(null);
+            layer.SceneObject.SetActive(isSupportImageText);
+        }
+    }
+
+    /// <summary>Cuts a text into runs. Total over any text and linear in its length: anything that is no tag stays text.</summary>
+    private void SplitString(string text, List<BaseSplitString> into, bool display)
+    {
+        into.Clear();
+        var start = 0;
+        var attr = "";
+        var nextClose = -1;
+        var i = 0;
+        while (i < text.Length)
+        {
+            var c = text[i];
+            if (c != '[' && c != '<')
+            {
+                i++;
+                continue;
+            }
+
+            string? tagStr;
+            SplitStringType kind;
+            if (BaseMulSplitString.isEmojiStr(text, i, out tagStr)) kind = SplitStringType.Emoji;
+            else if (BaseMulSplitString.isLinkStr(text, i, out tagStr)) kind = SplitStringType.Link;
+            else if (BaseMulSplitString.isAttrStr(text, i, ref nextClose, out tagStr)) kind = SplitStringType.StringAttr;
+            else
+            {
+                i++;
+                continue;
+            }
+
+            // An emoji with no group at all (atlas not loaded, empty table) stays text.
+            if (kind == SplitStringType.Emoji && InlineManager.Instance.GetSpriteInfoGroupAways(EmojiTag(tagStr!)) == null)
+            {
+                i += tagStr!.Length;
+                continue;
+            }
+
+            if (i > start) into.Add(new NormalSplitString(text.Substring(start, i - start)));
+            switch (kind)
+            {
+                case SplitStringType.Emoji:
+                    var e = new EmojiSplitString(tagStr!, i, emojiSize);
+                    into.Add(e);
+                    if (display)
+                    {
+                        isSupportImageText = true;
+                        isSupportEmoji |= e.isAnim;
+                    }
+
+                    break;
+                case SplitStringType.Link:
+                    into.Add(new LinkSplitString(tagStr!, i));
+                    if (display) isSupportImageText = true;
+                    if (display && i > 0 && text[i - 1] == '>') lineColorStr = attr;
+                    break;
+                default:
+                    into.Add(new AttrSplitString(tagStr!));
+                    var eq = tagStr!.IndexOf('=');
+                    if (eq >= 0)
+                    {
+                        var gt = tagStr.IndexOf('>');
+                        attr = gt > eq ? tagStr.Substring(eq + 1, gt - eq - 1) : "";
+                    }
+
+                    break;
+            }
+
+            i += tagStr!.Length;
+            start = i;
+        }
+
+        if (start < text.Length) into.Add(new NormalSplitString(text.Substring(start)));
+    }
+
+    private static string EmojiTag(string tagStr)
+    {
+        var a = tagStr.IndexOf('#', 1);
+        var b = a < 0 ? -1 : tagStr.IndexOf('#', a + 1);
+        if (b < 0) return "";
+        var end = tagStr.IndexOf('#', b + 1);
+        if (end < 0) end = tagStr.Length - 1;
+        return tagStr.Substring(b + 1, end - b - 1);
+    }
+
+    /// <summary>Numbers the glyph runs, then builds the output text with its line breaks before emoji.</summary>
+    private string CovertStrType2Str()
+    {
+        builder.Clear();
+        foreach (var r in splitList)
+        {
+            r.beginIndex = 4 * builder.Length;
+            if (r.type != SplitStringType.StringAttr) builder.Append(r.content);
+            r.endIndex = (4 * builder.Length) - (r.type == SplitStringType.Link ? 3 : 2);
+        }
+
+        newBuilder.Clear();
+        var count = 0;
+        foreach (var r in newSplitList)
+        {
+            count += r.byteCount;
+            if (!isMulte || count < charNumInLine)
+            {
+                newBuilder.Append(r.content);
+            }
+            else if (r.type == SplitStringType.Emoji)
+            {
+                newBuilder.Append('\n').Append(r.content);
+                count = r.byteCount;
+            }
+            else
+            {
+                newBuilder.Append(r.content);
+                count %= charNumInLine;
+            }
+        }
+
+        return newBuilder.ToString();
+    }
+
+    [Corvel.Script.LuaMember]
+    public float preferredWidth
+    {
+        get
+        {
+            CheckTextChange(false);
+            var s = Settings(Vector2.Zero);
+            return isSupportImageText ? Generator.GetPreferredWidth(_OutputText, s) : Generator.GetPreferredWidth(Value, s);
+        }
+    }
+
+    [Corvel.Script.LuaMember]
+    public float preferredHeight
+    {
+        get
+        {
+            CheckTextChange(false);
+            var s = Settings(new Vector2(RectTransform.Size.X, 0));
+            return isSupportImageText ? Generator.GetPreferredHeight(_OutputText, s) : Generator.GetPreferredHeight(Value, s);
+        }
+    }
+
+    protected override void BuildTextMesh(in TextGenerationSettings settings, UiMesh into)
+    {
+        CheckTextChange(false);
+        if (!isSupportImageText)
+        {
+            base.BuildTextMesh(settings, into);
+            return;
+        }
+
+        Generator.Populate(_OutputText, settings, into);
+        ClearQuadUVs(into);
+        corners.Clear();
+        foreach (var v in into.Vertices) corners.Add(v.Position);
+        CalcQuadInfo(corners);
+        UpdateDrawnSprite();
+        CalcBoundsInfo(into);
+    }
+
+    /// <summary>Hides the placeholder glyphs under the emoji.</summary>
+    private void ClearQuadUVs(UiMesh mesh)
+    {
+        var verts = mesh.VerticesMutable;
+        foreach (var r in splitList)
+        {
+            if (r.type != SplitStringType.Emoji) continue;
+            for (var i = Math.Max(0, r.beginIndex); i <= r.endIndex + 1 && i < verts.Length; i++)
+            {
+                verts[i].Uv = Vector2.Zero;
+                verts[i].Color = new Color(verts[i].Color.R, verts[i].Color.G, verts[i].Color.B, 0);
+            }
+        }
+    }
+
+    private void CalcQuadInfo(List<Vector3> g)
+    {
+        var scale = UIRoot.scaleFactorBaseOn720;
+        var shifted = 0;
+        for (var n = 0; n < splitList.Count; n++)
+        {
+            if (splitList[n] is not EmojiSplitString e) continue;
+            if (e.beginIndex < 0 || g.Count < e.beginIndex + 4 || e.endIndex >= g.Count) continue;
+            var group = InlineManager.Instance.GetSpriteInfoGroupAways(e.tag);
+            if (group == null || group.listSpriteInfor.Count == 0) continue;
+            var p0 = g[e.beginIndex];
+            var p1 = g[e.endIndex - 1];
+            var p2 = g[e.endIndex];
+            var p3 = g[e.beginIndex + 3];
+            var fr = group.listSpriteInfor[0].rect;
+            float w = fr.Width, h = fr.Height > 0 ? fr.Height : 1;
+            var lineH = p0.Y - p3.Y;
+            var m = w / h * e.height * lineH;
+            float f;
+            if (MathF.Abs(p1.X - p0.X) >= 2 * w * scale)
+            {
+                // The placeholders wrapped: the quad starts at the right edge of the last one and pushes later emoji on.
+                p0 = p1;
+                p3 = p2;
+                p1 = p0 + new Vector3(w, 0, 0);
+                p2 = p3 + new Vector3(w, 0, 0);
+                f = w;
+                var k = 0;
+                for (var later = n + 1; later < splitList.Count; later++)
+                {
+                    if (splitList[later] is not EmojiSplitString l || l.beginIndex < 0 || g.Count < l.beginIndex + 4 || l.endIndex >= g.Count) continue;
+                    k++;
+                    var d = new Vector3((m + w) / 2 * k, 0, 0);
+                    g[l.beginIndex] += d;
+                    g[l.endIndex - 1] += d;
+                    g[l.endIndex] += d;
+                    g[l.beginIndex + 3] += d;
+                }
+            }
+            else
+            {
+                f = p1.X - p0.X;
+            }
+
+            var dx = (f - m) / 2;
+            var dy = (e.height - 1) * lineH / 2;
+            e.pos[0] = p0 + new Vector3(dx, dy, 0);
+            e.pos[1] = p1 + new Vector3(-dx, dy, 0);
+            e.pos[2] = p2 + new Vector3(-dx, -dy, 0);
+            e.pos[3] = p3 + new Vector3(dx, -dy, 0);
+            shifted++;
+        }
+    }
+
+    private void UpdateDrawnSprite()
+    {
+        _listSpriteInfo.Clear();
+        foreach (var r in splitList)
+        {
+            if (r is EmojiSplitString e) _listSpriteInfo.Add(e);
+        }
+
+        _meshInfo = null;
+        if (_spriteGraphicInfo?._SpriteGraphic is { } layer) layer.SetMesh(null);
+        UpdateTextInfo(_listSpriteInfo);
+    }
+
+    /// <summary>Puts the emoji runs' quads on the sprite layer.</summary>
+    public void UpdateTextInfo(List<EmojiSplitString> list)
+    {
+        if (_spriteGraphicInfo?._SpriteGraphic is not { } layer || list.Count == 0) return;
+        var info = _spriteGraphicInfo._Mesh;
+        info.Alloc(list.Count);
+        var o = RectTransform.Position - layer.RectTransform.Position;
+        for (var j = 0; j < list.Count; j++)
+        {
+            var e = list[j];
+            info._Tag[j] = e.tag;
+            for (var k = 0; k < 4; k++)
+            {
+                info._Vertices[(4 * j) + k] = e.pos[k] + o;
+                info._UV[(4 * j) + k] = e.uv[k];
+            }
+        }
+
+        _meshInfo = info;
+        if (layer.texture == null)
+        {
+            var g = InlineManager.Instance.GetSpriteInfoGroupAways(list[0].tag);
+            if (g?.listSpriteInfor[0].sprite is { } s) layer.texture = s.Texture;
+        }
+
+        DrawSprites();
+    }
+
+    private void DrawSprites()
+    {
+        var m = _meshInfo!;
+        for (var j = 0; j < m.Count; j++)
+        {
+            var t = 6 * j;
+            var v = 4 * j;
+            m._Triangles[t] = v;
+            m._Triangles[t + 1] = v + 1;
+            m._Triangles[t + 2] = v + 2;
+            m._Triangles[t + 3] = v;
+            m._Triangles[t + 4] = v + 2;
+            m._Triangles[t + 5] = v + 3;
+        }
+
+        RefreshMesh();
+    }
+
+    private void RefreshMesh()
+    {
+        if (_meshInfo == null) return;
+        _spriteGraphicInfo?._SpriteGraphic?.SetMesh(_meshInfo);
+    }
+
+    /// <summary>Advances animated emoji 5 times a second, rewriting their texture coordinates only.</summary>
+    [Corvel.Script.LuaMember]
+    public void DrawSpriteAnimation()
+    {
+        _animationTime += Clock.DeltaTime * _AnimationSpeed;
+        if (_animationTime < _AnimationDeltaTime) return;
+        _AnimationIndex++;
+        if (_spriteGraphicInfo != null && _meshInfo is { } m)
+        {
+            for (var j = 0; j < m.Count; j++)
+            {
+                var g = InlineManager.Instance.GetSpriteInfoGroupAways(m._Tag[j]);
+                if (g == null || g.listSpriteInfor.Count <= 1) continue;
+                var uv = g.listSpriteInfor[_AnimationIndex % g.listSpriteInfor.Count].uv;
+                for (var k = 0; k < 4; k++) m._UV[(4 * j) + k] = uv[k];
+            }
+
+            RefreshMesh();
+        }
+
+        _animationTime = 0;
+    }
+
+    /// <summary>The boxes of each link, one per line it covers, in the element's space.</summary>
+    private void CalcBoundsInfo(UiMesh mesh)
+    {
+        var verts = mesh.Vertices;
+        foreach (var r in splitList)
+        {
+            if (r is not LinkSplitString link) continue;
+            link.boxes.Clear();
+            if (link.beginIndex < 0 || link.beginIndex >= verts.Length || link.length == 0) continue;
+            var p = verts[link.beginIndex].Position;
+            float x0 = p.X, y0 = p.Y, x1 = p.X, y1 = p.Y;
+            // Every corner of the last glyph counts too, so a one-glyph link has a box.
+            var last = Math.Min(link.endIndex + 2, verts.Length - 1);
+            for (var i = link.beginIndex + 1; i <= last; i++)
+            {
+                var q = verts[i].Position;
+                // A glyph that starts left of the box's right edge begins a new line (a left-aligned line starts
+                // at the same x as the one above, so "left of the box's minimum" would miss it).
+                if ((i - link.beginIndex) % 4 == 0 && q.X < x1 - 0.5f)
+                {
+                    link.boxes.Add(new RectF(x0, y0, x1 - x0, y1 - y0));
+                    x0 = x1 = q.X;
+                    y0 = y1 = q.Y;
+                    continue;
+                }
+
+                x0 = MathF.Min(x0, q.X);
+                x1 = MathF.Max(x1, q.X);
+                y0 = MathF.Min(y0, q.Y);
+                y1 = MathF.Max(y1, q.Y);
+            }
+
+            link.boxes.Add(new RectF(x0, y0, x1 - x0, y1 - y0));
+        }
+    }
+
+    [Corvel.Script.LuaMember]
+    public void OnFingerPress(int messageID, Vector2 vec) => pressPos = vec;
+
+    [Corvel.Script.LuaMember]
+    public void OnFingerRelease(int messageID, Vector2 vec, int order, int uiPnlOrder)
+    {
+        releasePos = vec;
+        releaseOrder = order;
+        uiPanelOrder = uiPnlOrder;
+        if (order == uiPnlOrder && Vector2.Distance(vec, pressPos) <= 1) OnPointerClick(vec);
+    }
+
+    /// <summary>A tap on a link box posts its id, name and argument; the client opens nothing itself.</summary>
+    [Corvel.Script.LuaMember]
+    public void OnPointerClick(Vector2 pos)
+    {
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform, pos, UIRoot.uiCam, out var local)) return;
+        foreach (var r in splitList)
+        {
+            if (r is not LinkSplitString link) continue;
+            foreach (var b in link.boxes)
+            {
+                if (local.X < b.X || local.Y < b.Y || local.X > b.X + b.Width || local.Y > b.Y + b.Height) continue;
+                NotificationManager.Instance.PostMessage(ENotificationInfo.hrefClickMsg,
+                    new HrefMsgInfo { _ID = link.id, _Name = link.name, _Arg = link.arg });
+                return;
+            }
+        }
+    }
+}
