@@ -443,8 +443,8 @@ public sealed class BossBloodComp
         switch (DupGroup)
         {
             case 1401:
-                string? spec = GetTargetSpecExpand();
-                return string.IsNullOrEmpty(spec) ? name : string.Format(CultureInfo.InvariantCulture, "{0}（{1}）", name, spec);
+                string? suffix = GetTargetSpecExpand();
+                return string.IsNullOrEmpty(suffix) ? name : string.Format(CultureInfo.InvariantCulture, "{0}（{1}）", name, suffix);
             case 8010:
                 uint score = CrossTerritoryTable.GetParticipateScore(d.MonsterID, crossServerTerritoryId);
                 return name + string.Format(CultureInfo.InvariantCulture, TextTable.GetTextByID(1001130) ?? "{0}", score.ToString(CultureInfo.InvariantCulture));
