@@ -14,8 +14,9 @@ public sealed class NetworkPipeline
     public bool IsConnect;
     Action<bool>? connectCallBack;
     WebClient? webClient;
-    public readonly Lock locker = new();
-    readonly MessageQueues<PackageForReceive> receiveMessageQueues = new();
+    public readonly Lock locker;
+    // The queue shares the dispatch lock: a dispatch holds both, with one lock taken per message.
+    readonly MessageQueues<PackageForReceive> receiveMessageQueues;
     PackageForReceive heartBeatReceive;
     readonly MessageReceive onMessage;
     readonly Action<bool> onConnectBack;
@@ -26,6 +27,8 @@ public sealed class NetworkPipeline
 
     public NetworkPipeline()
     {
+        locker = new();
+        receiveMessageQueues = new(locker);
         onMessage = RecievePackage;
         onConnectBack = ConnectBack;
         onClose = Close;
@@ -143,7 +146,7 @@ public sealed class NetworkPipeline
         {
             lock (locker)
             {
-                if (!receiveMessageQueues.TryDequeue(out var package)) break;
+                if (!receiveMessageQueues.TryDequeueHeld(out var package)) break;
                 NetworkEventManager.Instance.InvokeCallBack(package.ProtoID, package.byteArray ?? Array.Empty<byte>());
             }
         }
