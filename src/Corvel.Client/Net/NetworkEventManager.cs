@@ -15,12 +15,27 @@ public sealed class NetworkEventManager
 
     static NetworkEventManager? instance;
 
-    public static NetworkEventManager Instance => instance ??= ResetRegistry.Made(new NetworkEventManager(), static () => instance = null);
+    public static NetworkEventManager Instance => instance ?? Make();
+
+    // Apart from the getter, so the getter inlines into the per-message paths.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static NetworkEventManager Make() => instance ??= ResetRegistry.Made(new NetworkEventManager(), static () => instance = null);
 
     // Arrays in registration order, replaced (not changed) on registration, so a dispatch in progress keeps
     // its snapshot and a handler may register or remove handlers for the next message.
     Dictionary<int, NetEventHandler[]>? csEventDict = new();
     Dictionary<int, LuaEventCallback[]>? luaEventDict = new();
+
+    // The same arrays indexed by id for the ids messages use, so a dispatch finds both with no hashing.
+    // Ids at or above DirectIds (and below zero) are found in the maps; the index grows only to registered ids.
+    struct HandlerPair
+    {
+        public NetEventHandler[]? cs;
+        public LuaEventCallback[]? lua;
+    }
+
+    const int DirectIds = 1 << 15;
+    HandlerPair[] direct = [];
 
     public void Init() { }
 
@@ -28,9 +43,14 @@ public sealed class NetworkEventManager
     {
         csEventDict?.Clear();
         luaEventDict?.Clear();
+        Array.Clear(direct);
     }
 
-    public void ResetLuaEvent() => luaEventDict?.Clear();
+    public void ResetLuaEvent()
+    {
+        luaEventDict?.Clear();
+        for (int i = 0; i < direct.Length; i++) direct[i].lua = null;
+    }
 
     public void Destory()
     {
@@ -40,17 +60,50 @@ public sealed class NetworkEventManager
         if (instance == this) instance = null;
     }
 
-    public void RegisterEventHandler(int proto, NetEventHandler callBack) => Add(csEventDict, proto, callBack);
+    public void RegisterEventHandler(int proto, NetEventHandler callBack)
+    {
+        Add(csEventDict, proto, callBack);
+        Index(proto);
+    }
 
-    public void RegisterEventHandler(CusProtobuf.EProtocol proto, NetEventHandler callBack) => Add(csEventDict, (int)proto, callBack);
+    public void RegisterEventHandler(CusProtobuf.EProtocol proto, NetEventHandler callBack) => RegisterEventHandler((int)proto, callBack);
 
-    public void RemoveEventHandler(int proto, NetEventHandler callBack) => Remove(csEventDict, proto, callBack);
+    public void RemoveEventHandler(int proto, NetEventHandler callBack)
+    {
+        Remove(csEventDict, proto, callBack);
+        Index(proto);
+    }
 
-    public void RemoveEventHandler(CusProtobuf.EProtocol proto, NetEventHandler callBack) => Remove(csEventDict, (int)proto, callBack);
+    public void RemoveEventHandler(CusProtobuf.EProtocol proto, NetEventHandler callBack) => RemoveEventHandler((int)proto, callBack);
 
-    public void RegisterLuaEventHandler(int id, LuaEventCallback callBack) => Add(luaEventDict, id, callBack);
+    public void RegisterLuaEventHandler(int id, LuaEventCallback callBack)
+    {
+        Add(luaEventDict, id, callBack);
+        Index(id);
+    }
 
-    public void RemoveLuaEventHandler(int id, LuaEventCallback callBack) => Remove(luaEventDict, id, callBack);
+    public void RemoveLuaEventHandler(int id, LuaEventCallback callBack)
+    {
+        Remove(luaEventDict, id, callBack);
+        Index(id);
+    }
+
+    // Copies the id's current arrays from the maps into the index.
+    void Index(int id)
+    {
+        if ((uint)id >= DirectIds) return;
+        NetEventHandler[]? cs = null;
+        LuaEventCallback[]? lua = null;
+        csEventDict?.TryGetValue(id, out cs);
+        luaEventDict?.TryGetValue(id, out lua);
+        if (id >= direct.Length)
+        {
+            if (cs == null && lua == null) return;
+            Array.Resize(ref direct, Math.Min(DirectIds, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)id + 1)));
+        }
+        direct[id].cs = cs;
+        direct[id].lua = lua;
+    }
 
     public bool HasHandler(int proto) =>
         (csEventDict != null && csEventDict.ContainsKey(proto)) || (luaEventDict != null && luaEventDict.ContainsKey(proto));
@@ -62,7 +115,10 @@ public sealed class NetworkEventManager
     {
         try
         {
-            if (csEventDict != null && csEventDict.TryGetValue(proto, out var handlers))
+            HandlerPair[] d = direct;
+            NetEventHandler[]? handlers = (uint)proto < (uint)d.Length ? d[proto].cs
+                : csEventDict != null && csEventDict.TryGetValue(proto, out var found) ? found : null;
+            if (handlers != null)
             {
                 for (int i = 0; i < handlers.Length; i++)
                 {
@@ -70,7 +126,11 @@ public sealed class NetworkEventManager
                     catch (Exception e) { LogHandlerFailure(proto, e); }
                 }
             }
-            if (luaEventDict != null && luaEventDict.TryGetValue(proto, out var luaHandlers))
+            // Read after the client handlers ran: one of them may have registered a script handler for this id.
+            d = direct;
+            LuaEventCallback[]? luaHandlers = (uint)proto < (uint)d.Length ? d[proto].lua
+                : luaEventDict != null && luaEventDict.TryGetValue(proto, out var foundLua) ? foundLua : null;
+            if (luaHandlers != null)
             {
                 for (int i = 0; i < luaHandlers.Length; i++)
                 {

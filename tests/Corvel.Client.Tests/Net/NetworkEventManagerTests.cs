@@ -42,6 +42,41 @@ public class NetworkEventManagerTests : IDisposable
         Assert.False(h.Events.HasHandler(40));
     }
 
+    // Small ids are found through an index beside the maps: every id range must register, remove and reset alike.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    [InlineData(21622)]
+    [InlineData(32767)]
+    [InlineData(32768)]
+    [InlineData(1 << 20)]
+    [InlineData(-5)]
+    public void Every_id_dispatches_removes_and_resets_the_same_way(int id)
+    {
+        h.Events.RegisterEventHandler(id, A);
+        h.Events.RegisterLuaEventHandler(id, L);
+        h.Events.InvokeCallBack(id, new byte[1]);
+        h.Events.InvokeCallBack(id + 1, new byte[1]);
+        Assert.Equal(new[] { "A1", "L1" }, calls);
+
+        h.Events.RemoveEventHandler(id, A);
+        h.Events.InvokeCallBack(id, new byte[2]);
+        h.Events.ResetLuaEvent();
+        h.Events.InvokeCallBack(id, new byte[3]);
+        h.Events.RegisterEventHandler(id, B);
+        h.Events.Reset();
+        h.Events.InvokeCallBack(id, new byte[4]);
+        Assert.Equal(new[] { "A1", "L1", "L2" }, calls);
+    }
+
+    [Fact]
+    public void A_script_handler_registered_by_a_client_handler_runs_for_the_same_message()
+    {
+        h.Events.RegisterEventHandler(40, (_, _) => h.Events.RegisterLuaEventHandler(40, L));
+        h.Events.InvokeCallBack(40, new byte[1]);
+        Assert.Equal(new[] { "L1" }, calls);
+    }
+
     [Fact]
     public void A_message_without_handlers_is_consumed_and_its_body_given_back()
     {
