@@ -191,8 +191,19 @@ public static class ByteArrayPool
         // The end bytes settle it for nearly every body (a message starts with a field tag), read alone so bytes just
         // written are not read back by a wide load.
         bool zero = array[0] == 0 && array[^1] == 0 && array.AsSpan(1).IndexOfAnyExcept((byte)0) < 0;
-        if (!zero) array.AsSpan().Clear();
-        if (length <= OwnerMaxLength && Owned() is { } owned && RecycleOnOwner(owned, array, zero)) return;
+        if (!zero) ClearArray(array);
+        if (length <= OwnerMaxLength && Owned() is { } owned)
+        {
+            // The usual give-back of a body just used: its length's stack still holds its place and has room.
+            ref OwnerStack stack = ref owned[Slot(length)];
+            if (!zero && stack.length == length && stack.loans > 0 && stack.count < stack.arrays.Length)
+            {
+                stack.loans--;
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(stack.arrays), stack.count++) = array;
+                return;
+            }
+            if (RecycleOnOwner(owned, array, zero)) return;
+        }
 
         Bucket bucket = BucketFor(length);
         while (true)
@@ -239,6 +250,24 @@ public static class ByteArrayPool
             bucket.Exit();
             return;
         }
+    }
+
+    // Small bodies are cleared with a few overlapping wide stores instead of a call.
+    static void ClearArray(byte[] array)
+    {
+        int n = array.Length;
+        ref byte start = ref MemoryMarshal.GetArrayDataReference(array);
+        if (n >= 16 && n <= 32)
+        {
+            Unsafe.WriteUnaligned(ref start, System.Runtime.Intrinsics.Vector128<byte>.Zero);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref start, n - 16), System.Runtime.Intrinsics.Vector128<byte>.Zero);
+        }
+        else if (n >= 8 && n < 16)
+        {
+            Unsafe.WriteUnaligned(ref start, 0UL);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref start, n - 8), 0UL);
+        }
+        else array.AsSpan().Clear();
     }
 
     /// <summary>The owner's stacks when called on the owner thread, else null.</summary>

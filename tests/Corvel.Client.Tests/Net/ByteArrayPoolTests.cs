@@ -20,6 +20,35 @@ public class ByteArrayPoolTests : ClientTestBase
         Assert.Empty(ByteArrayPool.Get(0));
     }
 
+    // Small lengths are cleared by overlapping wide stores: every byte of each size class, owner or bucket, comes back zero.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(20)]
+    [InlineData(31)]
+    [InlineData(32)]
+    [InlineData(33)]
+    [InlineData(5000)]
+    public void Every_byte_of_a_small_body_comes_back_zero(int length)
+    {
+        for (int pass = 0; pass < 3; pass++)
+        {
+            var a = ByteArrayPool.Get(length);
+            Assert.All(a, b => Assert.Equal(0, b));
+            a.AsSpan().Fill(0xA5);
+            ByteArrayPool.Recycle(a);
+        }
+        byte[]? fromOther = null;
+        var t = new Thread(() => { fromOther = ByteArrayPool.Get(length); fromOther.AsSpan().Fill(0x5A); ByteArrayPool.Recycle(fromOther); fromOther = ByteArrayPool.Get(length); });
+        t.Start();
+        t.Join();
+        Assert.All(fromOther!, b => Assert.Equal(0, b));
+    }
+
     [Fact]
     public void Keeps_at_most_500_and_ignores_null_empty_and_double_returns()
     {
