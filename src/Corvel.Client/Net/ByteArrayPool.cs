@@ -262,6 +262,13 @@ public static class ByteArrayPool
             Unsafe.WriteUnaligned(ref start, System.Runtime.Intrinsics.Vector128<byte>.Zero);
             Unsafe.WriteUnaligned(ref Unsafe.Add(ref start, n - 16), System.Runtime.Intrinsics.Vector128<byte>.Zero);
         }
+        else if (n > 32 && n <= 64)
+        {
+            Unsafe.WriteUnaligned(ref start, System.Runtime.Intrinsics.Vector128<byte>.Zero);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref start, 16), System.Runtime.Intrinsics.Vector128<byte>.Zero);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref start, n - 32), System.Runtime.Intrinsics.Vector128<byte>.Zero);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref start, n - 16), System.Runtime.Intrinsics.Vector128<byte>.Zero);
+        }
         else if (n >= 8 && n < 16)
         {
             Unsafe.WriteUnaligned(ref start, 0UL);

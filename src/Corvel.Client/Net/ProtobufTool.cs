@@ -77,11 +77,23 @@ public static class ProtobufTool
         nestedLengths = sizer.Lengths;
         if (n > SEND_BUFFER_LEN)
             throw new InvalidOperationException(typeof(T).Name + " encodes to more than " + SEND_BUFFER_LEN + " bytes");
-        var writer = new WireWriter(sendBuffer.AsSpan(0, n), nestedLengths);
-        codec.Write(entity, ref writer);
-        if (writer.Position != n) throw new InvalidOperationException(typeof(T).Name + " changed while it was encoded");
+        // The size is known before writing, so the exact-length result is written in place: no copy from the send buffer.
         var result = ByteArrayPool.Get(n);
-        sendBuffer.AsSpan(0, n).CopyTo(result);
+        var writer = new WireWriter(result, nestedLengths);
+        try
+        {
+            codec.Write(entity, ref writer);
+        }
+        catch
+        {
+            ByteArrayPool.Recycle(result);
+            throw;
+        }
+        if (writer.Position != n)
+        {
+            ByteArrayPool.Recycle(result);
+            throw new InvalidOperationException(typeof(T).Name + " changed while it was encoded");
+        }
         return result;
     }
 

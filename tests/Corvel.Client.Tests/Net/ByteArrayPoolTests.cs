@@ -32,6 +32,9 @@ public class ByteArrayPoolTests : ClientTestBase
     [InlineData(31)]
     [InlineData(32)]
     [InlineData(33)]
+    [InlineData(47)]
+    [InlineData(64)]
+    [InlineData(65)]
     [InlineData(5000)]
     public void Every_byte_of_a_small_body_comes_back_zero(int length)
     {
