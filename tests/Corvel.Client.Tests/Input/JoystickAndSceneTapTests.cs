@@ -239,3 +239,32 @@ public sealed class JoystickAndSceneTapTests : HeroWorld
         Assert.Equal(0, Player.CommandCount);
     }
 }
+
+/// <summary>The joystick drag benchmark runs once: the drag steers, and its frame allocates nothing.</summary>
+[Collection(StaticsCollection.Name)]
+public sealed class JoystickDragBenchTests : IDisposable
+{
+    public JoystickDragBenchTests() => ResetRegistry.ResetAll();
+
+    public void Dispose() => ResetRegistry.ResetAll();
+
+    [Fact]
+    public void ADragFrameSteersAndAllocatesNothing()
+    {
+        var bench = new Corvel.Bench.Input.JoystickDragBench();
+        bench.Setup();
+        try
+        {
+            Assert.True(bench.Stick.isReady);
+            Assert.False(bench.Stick.isOnlyClick);
+            Assert.NotEqual(Vector3.Zero, PlayerIToAController.Instance.JoyStrickInWorldDir);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) bench.Drag();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+}
