@@ -97,6 +97,9 @@ local function onSelectRole(_, body)
 end
 
 -- Panels the demo opens through the facade; the tests read what the callbacks saw.
+-- The touch level of the main screen's areas (the joystick, at 160, takes every press they leave).
+local MAIN_VIEW = 150
+
 DemoPanels = { opened = {}, login = nil, main = nil, presses = 0, answers = {} }
 
 -- The common message box, opened from the main panel's button; its answers are kept in order.
@@ -127,7 +130,8 @@ local function onPanel(id, panel)
     panel:SetTextByID('grad_txt', '渐变文字')
     panel:SetTextByID('outline_txt', '描边文字')
     panel:SetProgress('bar', 0.6)
-    panel:RegistButtonTrigger('btn_box', 30,
+    -- Main-screen buttons sit at the main view's level (150): a window level would hide the joystick and the scene taps.
+    panel:RegistButtonTrigger('btn_box', MAIN_VIEW,
       function(id, pos) DemoPanels.presses = DemoPanels.presses + 1 end, nil,
       function(id, pos) DemoPanels.OpenBox() end, nil, nil)
     -- A chat line with a still and an animated emoji and a link (coloured by the tag before it).
@@ -215,7 +219,7 @@ end
 local function xy(p) return { x = p.X, y = p.Y } end
 
 local function dragWith(panel, id, view)
-  panel:RegistButtonTrigger(id, 30,
+  panel:RegistButtonTrigger(id, MAIN_VIEW,
     function(_, pos) view:StartMoveContent(xy(pos)) end,
     function(_, pos) view:MoveContent(xy(pos)) end,
     function(_, pos) view:EndMoveContent(xy(pos)) end, nil,
@@ -227,7 +231,7 @@ local function onBag(_, panel)
   panel:Show()
   local list = panel:GetDynamicListViewByID('list')
   DemoLists.bag = list
-  list:SetDynamicStyle('demo_bag_cell', 30)
+  list:SetDynamicStyle('demo_bag_cell', MAIN_VIEW)
   list:InitDynamicContent(function(index, id)
     DemoLists.bagClicks[#DemoLists.bagClicks + 1] = index .. ':' .. tostring(id)
   end, true)
@@ -242,7 +246,7 @@ local function onChat(_, panel)
   panel:Show()
   local q = panel:GetDQueueViewByID('queue')
   DemoLists.chat = q
-  q:InitDynamicContent(30, function(index, id)
+  q:InitDynamicContent(MAIN_VIEW, function(index, id)
     DemoLists.chatClicks[#DemoLists.chatClicks + 1] = index .. ':' .. tostring(id)
   end)
   dragWith(panel, 'queue', q)

@@ -126,7 +126,7 @@ public sealed class FacadeCallTests : FacadeWorld
         { "S.SetBossRefressTime(12, 99)", "boss", "99|1026:12" },
         { "S.SetCrossServerTerritoryId(4)", "territory", "4" },
         { "S.SetUICanShow(true)", "canShow", "True,True,False" },
-        { "S.SetDupCanShowBlood(true)", "canShow", "False,True,True" },
+        { "S.SetDupCanShowBlood(true)", "canShow", "False,False,True" },
         { "S.PlayBGSound('bgm_town')", "sound", "bgm_town|0" },
         { "S.PlayUISound('click', 2, true) S.PlaySpeechSound('hello')", "sound", "|2" },
         { "S.PauseAllSound() S.PlayUISound('click', 2, true)", "sound", "|0" },

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Corvel.Core;
+using Corvel.Engine;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.StartUp;
+using CusProtobuf;
+
+namespace Corvel.EndToEnd.Tests.Combat;
+
+/// <summary>
+/// The demo dungeon steered by the pointer as a player steers it: a drag on the screen shows the joystick and walks
+/// the hero, its release stops him, both heard by the loopback peer; a tap on the ground walks him there over the
+/// navigation mesh; a tap on the announced monster selects it.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class JoystickAndTapEndToEndTests
+{
+    private static async Task<(StartUpRun Run, Actor Player, ScriptedInput Pointer)> InDungeonAsync()
+    {
+        // The main camera of the executable's first scene, made before the entry as it makes it.
+        var run = await StartUpRun.StartAsync(static _ => new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>());
+        var pointer = new ScriptedInput();
+        run.Runtime.ScriptedInput = pointer;
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true, ActStateControl: not null } && LevelManager.Instance.IsRunning,
+            "the own player's model in the running dungeon");
+        run.RunUntil(() => run.Fight.MonsterUid != 0 && ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid) is { IsEntityCreated: true },
+            "the announced monster's model");
+        run.RunUntil(() => BattleInputManager.Instance.joystick is { isReady: true }, "the joystick's panel");
+        // The camera settles behind the hero.
+        run.RunFrames(30);
+        return (run, ActorManager.Instance.Player!, pointer);
+    }
+
+    private static int Count(StartUpRun run, EProtocol id) => run.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == (int)id));
+
+    private static T Last<T>(StartUpRun run, EProtocol id) where T : class =>
+        ProtobufTool.PDeserialize<T>(run.Peer.Sessions.SelectMany(s => s.Received).Last(m => m.Id == (int)id).Body)!;
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        var p = HUDManager.Instance.ChangeWorldPosToScreenPos(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A finger down and up at one point, a few frames apart (the desktop's pointer arrives as touches).</summary>
+    private static void Tap(StartUpRun run, ScriptedInput pointer, Vector2 at)
+    {
+        pointer.Touch(0, at.X, at.Y);
+        run.RunFrames(3);
+        pointer.Lift(0);
+        run.RunFrames(2);
+    }
+
+    [Fact]
+    public async Task A_drag_shows_the_joystick_walks_the_hero_and_its_release_stops_him_at_the_peer()
+    {
+        var (run, player, pointer) = await InDungeonAsync();
+        await using var _ = run;
+        var stick = BattleInputManager.Instance.joystick!;
+        var panel = stick.joystrickUICompInstance!;
+        Vector3 from = player.Pos;
+        int moves = Count(run, EProtocol.StartMoveReq);
+        // Left of the bag list and above the chat queue, on no main-screen button.
+        var press = new Vector2(Screen.Width * 0.15f, Screen.Height * 0.55f);
+
+        pointer.Touch(0, press.X, press.Y);
+        run.RunFrames(3);
+        // Pressed and still: nothing shows yet.
+        Assert.False(panel.IsPanelShowing);
+        Assert.Equal(press, stick.pressPos);
+        // Up by more than the background's radius: the knob stops at its rim, the light points up.
+        pointer.Touch(0, press.X, press.Y + stick.BGSize);
+        run.RunUntil(() => Count(run, EProtocol.StartMoveReq) > moves, "the walk at the peer");
+        Assert.True(panel.IsPanelShowing);
+        Assert.Equal(press, stick.centerPos);
+        var knob = panel.GetPosByID(JoyStick.buttonNameID);
+        Assert.Equal(press.Y + (stick.BGSize / 2), knob.Y, 0.01f);
+        Assert.Equal(0f, MathF.IEEERemainder(panel.GetElement(JoyStick.lightDirID)!.Transform.EulerAngles.Z, 360f), 0.5f);
+        float start = Clock.Time;
+        run.RunUntil(() => Clock.Time - start > 1f, "a second of walking");
+        Assert.Equal(player.GUID, Last<StartMoveReq>(run, EProtocol.StartMoveReq).uid);
+
+        int stops = Count(run, EProtocol.StopMoveReq);
+        var before = player.Pos;
+        pointer.Lift(0);
+        run.RunUntil(() => Count(run, EProtocol.StopMoveReq) > stops, "the stop at the peer");
+        Assert.True(Vector3.Distance(from, player.Pos) > 1f, $"walked from {from} to {player.Pos}");
+        // The stop comes from the release, at once: the hero stood where the finger left him.
+        var stop = Last<StopMoveReq>(run, EProtocol.StopMoveReq);
+        Assert.Equal(player.GUID, stop.uid);
+        Assert.True(Vector2.Distance(new Vector2(stop.pos!.x, stop.pos.z), new Vector2(before.X, before.Z)) < 0.5f, $"stopped at {stop.pos.x},{stop.pos.z}, released at {before}");
+        Assert.False(panel.IsPanelShowing);
+        Assert.DoesNotContain(run.LastLines(200), l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_tap_on_the_ground_walks_the_hero_there_over_the_mesh_and_a_tap_on_the_monster_selects_it()
+    {
+        var (run, player, pointer) = await InDungeonAsync();
+        await using var _ = run;
+        var monster = ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)!;
+        int moves = Count(run, EProtocol.StartMoveReq);
+
+        // A point on the mesh three steps to the hero's side, away from the monster.
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, monster.Pos - player.Pos));
+        var goal = NavmeshManager.Instance.FindNearestPt(player.Pos + (side * 3f));
+        Assert.True(AIVector.IsSet(goal), "the demo mesh answers");
+        var at = ScreenOf(goal);
+        Assert.Equal("Main Camera", CamManager.Instance.MainCam!.SceneObject.Name);
+        Assert.True(BattleInputManager.Instance.screenCastRay!.FindPointOnGround(at, out var under));
+        Assert.True(Vector3.Distance(new Vector3(under.X, 0, under.Z), new Vector3(goal.X, 0, goal.Z)) < 0.2f, $"{under} under the tap, {goal} aimed at");
+
+        Tap(run, pointer, at);
+        run.RunUntil(() => Count(run, EProtocol.StartMoveReq) > moves, "the walk at the peer");
+        run.RunUntil(() => Vector3.Distance(new Vector3(player.Pos.X, 0, player.Pos.Z), new Vector3(under.X, 0, under.Z)) < 0.3f,
+            "the hero at the tapped point");
+        // No joystick stop cut the walk short: the hero got there, and he stands on the mesh.
+        var onMesh = NavmeshManager.Instance.FindNearestPt(player.Pos);
+        Assert.True(Vector3.Distance(new Vector3(onMesh.X, player.Pos.Y, onMesh.Z), player.Pos) < 0.05f, $"{player.Pos} is on the mesh ({onMesh})");
+
+        // The monster's middle, between its foot and head on the screen.
+        run.RunFrames(40);
+        var body = monster.Trans!.Position + (monster.Trans.Up * (monster.ActData.Height / 2));
+        Tap(run, pointer, ScreenOf(body));
+        run.RunUntil(() => BattleTargetManager.Instance.GetTarget() == monster, "the monster selected");
+        Assert.DoesNotContain(run.LastLines(200), l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+}
