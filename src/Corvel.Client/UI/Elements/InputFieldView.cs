@@ -20,6 +20,18 @@ public class InputFieldView : UIComponent
     [Corvel.Script.LuaHide]
     public Action<string>? CompleteCallback => completeCallback;
 
+    /// <summary>The base reading; a label or placeholder without a font gets the default UI font.</summary>
+    protected override bool ReadInputFieldCompData()
+    {
+        if (!base.ReadInputFieldCompData()) return false;
+        var f = m_OverrideInputField;
+        if (f == null) return true;
+        var font = PreLoadABManager.Instance.DefaultFont ?? StaticModuleFunc.DefaultFont;
+        if (f.TextComponent is { Font: null } label && font != null) label.Font = font;
+        f.SetComp(f.TextComponent);
+        return true;
+    }
+
     public override void Recycle()
     {
         base.Recycle();
