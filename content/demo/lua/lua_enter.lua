@@ -138,10 +138,10 @@ local function onPanel(id, panel)
     panel:RegistButtonTrigger('demo_chat_line', 30,
       function(_, pos) NM:PostMessage(68, { pos, '' }) end, nil,
       function(_, pos) NM:PostMessage(69, { pos, panel.PanelOrder }) end, nil, nil)
-    -- The input field under it: a tap starts editing; twelve wide characters at most; the text so far is kept.
+    -- The input field beside it: a tap starts editing; six wide characters at most; the text so far is kept.
     local input = panel:GetInputfieldViewByID('chat_input')
     if input then
-      input:SetMaxLength(12)
+      input:SetMaxLength(6)
       input:SetPlaceHolderText('点此输入')
       input:SetOnValueChagne(function(text) DemoPanels.typed = text end)
       panel:RegistButtonTrigger('chat_input', 30, nil, nil, function() input:SetInputActive(true) end, nil, nil)
@@ -150,7 +150,7 @@ local function onPanel(id, panel)
     -- A model preview: width, height, type 3 (an entity), entity 1, turned 30 degrees (hundredths of a degree).
     local hero = panel:GetRawImageViewByID('hero_view')
     if hero then
-      DemoPanels.heroProps = { 160, 200, 3, 1, 3000 }
+      DemoPanels.heroProps = { 150, 180, 3, 1, 3000 }
       hero:SetRawImageProp(DemoPanels.heroProps)
     end
   end

@@ -213,7 +213,7 @@ public sealed class DemoPanelsEndToEndTests
         run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal, "the main panel's enter tween");
 
         var field = main.GetInputfieldViewByID("chat_input")!.m_OverrideInputField!;
-        Assert.Equal(24, field.CharacterLimit);
+        Assert.Equal(12, field.CharacterLimit);
         Assert.True(field.Placeholder!.Enabled);
         Tap(run, Centre("demo_main", "chat_input"));
         run.RunFrames(1);
