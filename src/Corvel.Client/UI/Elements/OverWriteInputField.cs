@@ -387,16 +387,15 @@ public class OverWriteInputField : InputField
     {
         int len = s.Length;
         int caret = Math.Clamp(CaretPosition, 0, len);
+        var settings = label.Settings(label.RectTransform.Size);
+        settings.RichText = false;
         if (LineType != InputLineType.SingleLine)
         {
-            DrawStart = 0;
-            DrawEnd = len;
+            MoveDrawWindowByLines(label, s, caret, settings);
             return;
         }
 
-        var settings = label.Settings(label.RectTransform.Size);
         settings.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        settings.RichText = false;
         float room = label.RectTransform.Rect.Width;
         int drawEnd = Math.Min(DrawEnd, len);
         int drawStart = Math.Min(DrawStart, drawEnd);
@@ -431,5 +430,57 @@ public class OverWriteInputField : InputField
 
         DrawStart = drawStart;
         DrawEnd = drawEnd;
+    }
+
+    /// <summary>
+    /// The multi-line window: whole lines around the caret's line that fit the label's height. A line ends where the
+    /// next begins (the last at the text's end), so no shown character is cut.
+    /// </summary>
+    private void MoveDrawWindowByLines(Text label, string s, int caret, TextGenerationSettings settings)
+    {
+        int len = s.Length;
+        settings.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        settings.VerticalOverflow = VerticalWrapMode.Overflow;
+        var gen = label.Generator;
+        gen.GetPreferredHeight(s, settings);
+        int n = gen.LineCount;
+        if (n <= 1)
+        {
+            DrawStart = 0;
+            DrawEnd = len;
+            return;
+        }
+
+        float lineHeight = gen.Size.Y / n;
+        int fit = Math.Max(1, (int)MathF.Floor((label.RectTransform.Rect.Height + 0.01f) / lineHeight));
+        int Start(int line) => gen.GetLineStartCharIndex(line, len);
+        int End(int line) => line + 1 < n ? Start(line + 1) : len;
+        int LineOf(int index)
+        {
+            int at = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (Start(i) <= index) at = i;
+            }
+
+            return at;
+        }
+
+        int caretLine = LineOf(caret);
+        int first, last;
+        if (caret > DrawEnd)
+        {
+            last = caretLine;
+            first = Math.Max(0, last - fit + 1);
+        }
+        else
+        {
+            first = caret < DrawStart ? caretLine : LineOf(Math.Min(DrawStart, len));
+            last = Math.Min(n - 1, first + fit - 1);
+            first = Math.Max(0, last - fit + 1);
+        }
+
+        DrawStart = Start(first);
+        DrawEnd = End(last);
     }
 }

@@ -267,6 +267,21 @@ public sealed class WidgetsFromLuaTests : FacadeWorld
         Assert.Equal(80 - shown.Length, f.DrawStart);
     }
 
+    [Fact]
+    public void AMultiLineFieldShowsTheWholeLinesBeforeTheCaretThatFitItsHeight()
+    {
+        var p = Open();
+        var f = Field(p);
+        Kit.Run("local i = panel:GetInputfieldViewByID('input') i:SetLineType(2) i:SetText('l1\\nl2\\nl3\\nl4\\nl5\\nl6')");
+        var shown = f.TextComponent!.Value;
+        Assert.EndsWith("l6", shown, StringComparison.Ordinal);
+        Assert.DoesNotContain("l1", shown, StringComparison.Ordinal);
+        // Whole lines only: the window starts where a line starts.
+        Assert.Equal('l', f.Text[f.DrawStart]);
+        Assert.Equal(f.Text.Length, f.DrawEnd);
+        Assert.InRange(shown.Split('\n').Length, 1, 3);
+    }
+
     // ---- raw image ----
 
     private RawImageView Raw(UICompInstance p, int i) => p.GetRawImageViewByID("raw_" + i)!;
