@@ -356,6 +356,21 @@ public sealed class WidgetsFromLuaTests : FacadeWorld
     }
 
     [Fact]
+    public void AScreenChangeWritesTheViewsSizeIntoTheCallersArray()
+    {
+        var p = Open();
+        var view = Raw(p, 4);
+        int[] props = [1, 1, 3, 0];
+        view.SetRawImageProp(props);
+        Frames(1);
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(1.5f);
+        var size = view.GetSize();
+        Assert.Equal(240, (int)size.X);
+        Assert.Equal(((int)size.X, (int)size.Y), (props[0], props[1]));
+        Assert.Equal((props[0], props[1]), (view.pvinfo.width, view.pvinfo.height));
+    }
+
+    [Fact]
     public void MapsAndPowerSavingAndGray()
     {
         var p = Open();
