@@ -13,14 +13,14 @@ public class OverWriteInputField : InputField
 {
     public const int maxPasswordLength = 12;
 
-    [LuaHide] public Text? m_PlaceHolderText;
-    [LuaHide] public bool om_ShouldActivateNextUpdate;
-    [LuaHide] public bool isFocused;
-    [LuaHide] public bool isPassowrd;
-    [LuaHide] public readonly string[] passwordContentArray = new string[maxPasswordLength + 1];
-    [LuaHide] public int maxCount;
-    [LuaHide] public Func<string, string>? onKeypress;
-    [LuaHide] public bool m_NameLimitState;
+    public Text? m_PlaceHolderText;
+    public bool om_ShouldActivateNextUpdate;
+    public bool isFocused;
+    public bool isPassowrd;
+    public readonly string[] passwordContentArray = new string[maxPasswordLength + 1];
+    public int maxCount;
+    public Func<string, string>? onKeypress;
+    public bool m_NameLimitState;
 
     private ITouchScreenKeyboard? keyboard;
 
@@ -54,7 +54,6 @@ public class OverWriteInputField : InputField
         for (int i = 0; i <= maxPasswordLength; i++) passwordContentArray[i] = new string('*', i);
     }
 
-    [LuaHide]
     public Text? Label => TextComponent;
 
     // ---- operations ----
@@ -107,13 +106,11 @@ public class OverWriteInputField : InputField
             m_PlaceHolderText.Font = PreLoadABManager.Instance.DefaultFont ?? StaticModuleFunc.DefaultFont;
     }
 
-    [LuaHide]
     public void SetTextFont(Font? font)
     {
         if (font != null && m_PlaceHolderText != null) m_PlaceHolderText.Font = font;
     }
 
-    [LuaHide]
     public void OnTextFontResBack(string name, object? obj) => SetTextFont(obj as Font);
 
     [LuaMember]
@@ -160,7 +157,6 @@ public class OverWriteInputField : InputField
     }
 
     /// <summary>Sets the text (cut to the character limit), refreshes the label and puts the caret at the end.</summary>
-    [LuaHide]
     public void SetTextAndRefresh(string text)
     {
         Text = text;
@@ -342,7 +338,7 @@ public class OverWriteInputField : InputField
     private bool IsValidChar(char c)
     {
         if (c is '\t' or '\n') return true;
-        if (c == (char)127 || char.IsControl(c)) return false;
+        if (c == (char)127) return false;
         var font = TextComponent?.ActiveFont;
         return font != null && (char.IsSurrogate(c) || font.HasGlyph(c));
     }
@@ -359,7 +355,6 @@ public class OverWriteInputField : InputField
     protected override void ShowText() => UpdateCurrentLabel();
 
     /// <summary>The label shows the filtered text within the draw window, or the password mask.</summary>
-    [LuaHide]
     public void UpdateCurrentLabel()
     {
         var label = TextComponent;

@@ -356,6 +356,25 @@ public sealed class WidgetsFromLuaTests : FacadeWorld
     }
 
     [Fact]
+    public void BigMapPropertiesReplaceTheBigMapCameraEvenWhileTheViewRenders()
+    {
+        var p = Open();
+        new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var maps = MapRenderManager.Instance;
+        maps.CreateFullMapCam();
+        maps.SetMapSizeVO(new MapSizeVO { minVector = new Vector3(0, 0, 0), maxVector = new Vector3(40, 0, 20) });
+        var cam = maps.BigMapCam!.Transform;
+        Kit.Run("big = panel:GetRawImageViewByID('raw_0') big:SetRawImageProp({ 400, 400, 4 })");
+        Assert.Equal((20f, 10f), (cam.Position.X, cam.Position.Z));
+        cam.Position = new Vector3(1, cam.Position.Y, 1);
+        Kit.Run("big:SetRawImageProp({ 400, 400, 4 })");
+        Assert.Equal(RawImageView.RenderType.map, Raw(p, 0).renderType);
+        Assert.Equal((20f, 10f), (cam.Position.X, cam.Position.Z));
+        Frames(1);
+        Assert.Equal(EMapState.BigMap, maps.CurrentMapState);
+    }
+
+    [Fact]
     public void AScreenChangeWritesTheViewsSizeIntoTheCallersArray()
     {
         var p = Open();
