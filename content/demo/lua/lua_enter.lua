@@ -134,9 +134,30 @@ local function onPanel(id, panel)
     panel:RegistButtonTrigger('btn_box', MAIN_VIEW,
       function(id, pos) DemoPanels.presses = DemoPanels.presses + 1 end, nil,
       function(id, pos) DemoPanels.OpenBox() end, nil, nil)
-    -- A chat line with a still and an animated emoji and a link (coloured by the tag before it).
+    -- A chat line with a still and an animated emoji and a link (coloured by the tag before it) that wraps onto a second line.
     local chat = panel:GetElement('demo_chat_line')
-    if chat then chat:SetText('你好[016#01#demo_wink]<color=#ffe080>[021#-1#查看背包中的物品#bag_1]</color>[017#01#demo_blink]') end
+    if chat then chat:SetText('欢迎回来，你好[016#01#demo_wink]<color=#ffe080>[021#-1#查看背包中的物品#bag_1]</color>[017#01#demo_blink]') end
+    -- Touches on the chat line reach its rich text through the bus, as the chat screens relay them: 68 on the press,
+    -- 69 on the release with the order of the panel touched (the text treats a release as a tap only on its own panel).
+    -- On the level of the demo's other panel areas (the lowest level holding an area takes every touch).
+    panel:RegistButtonTrigger('demo_chat_line', 30,
+      function(_, pos) NM:PostMessage(68, { pos, '' }) end, nil,
+      function(_, pos) NM:PostMessage(69, { pos, panel.PanelOrder }) end, nil, nil)
+    -- The input field beside it: a tap starts editing; six wide characters at most; the text so far is kept.
+    local input = panel:GetInputfieldViewByID('chat_input')
+    if input then
+      input:SetMaxLength(6)
+      input:SetPlaceHolderText('点此输入')
+      input:SetOnValueChagne(function(text) DemoPanels.typed = text end)
+      panel:RegistButtonTrigger('chat_input', 30, nil, nil, function() input:SetInputActive(true) end, nil, nil)
+      DemoPanels.input = input
+    end
+    -- A model preview: width, height, type 3 (an entity), entity 1, turned 30 degrees (hundredths of a degree).
+    local hero = panel:GetRawImageViewByID('hero_view')
+    if hero then
+      DemoPanels.heroProps = { 150, 180, 3, 1, 3000 }
+      hero:SetRawImageProp(DemoPanels.heroProps)
+    end
   end
   panel:Show()
 end

@@ -343,6 +343,13 @@ public sealed partial class UICompInstance
         else e.HidePoint();
     }
 
+    /// <summary>What a raw image shows (the view keeps the array and writes its own size into it).</summary>
+    public void SetRawImageProp(string id, int[]? props)
+    {
+        if (NotBuilt) CacheSlot(12, id).intArray = props;
+        else GetRawImageViewByID(id)?.SetRawImageProp(props);
+    }
+
     public void SetEffect(string id, int[]? effectArray)
     {
         if (NotBuilt) CacheSlot(34, id).intArray = effectArray;

@@ -33,6 +33,11 @@ public sealed class InputState
     /// <summary>Text typed during this frame.</summary>
     public string TypedText => typed.ToString();
 
+    /// <summary>Characters typed during this frame, read one by one without a new string.</summary>
+    public int TypedCount => typed.Length;
+
+    public char GetTypedChar(int index) => typed[index];
+
     /// <summary>Touches of this frame: the points down (began, moved or stationary), then those lifted since the last frame (ended).</summary>
     public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, touchCount);
 

@@ -18,6 +18,7 @@ public sealed class ScriptedInput
     private int touchCount;
     private bool touchesUsed;
     private float wheel;
+    private string typedText = "";
 
     /// <summary>The pointer, origin bottom left.</summary>
     public Vector2 Pointer { get; set; }
@@ -55,6 +56,13 @@ public sealed class ScriptedInput
     public ScriptedInput Scroll(float delta)
     {
         wheel += delta;
+        return this;
+    }
+
+    /// <summary>Characters typed in the next frame only.</summary>
+    public ScriptedInput Type(string text)
+    {
+        typedText += text;
         return this;
     }
 
@@ -112,6 +120,11 @@ public sealed class ScriptedInput
         {
             state.MouseWheel = wheel;
             wheel = 0f;
+        }
+        if (typedText.Length > 0)
+        {
+            foreach (var c in typedText) state.AddTypedChar(c);
+            typedText = "";
         }
         if (touchesUsed) state.SetTouchPoints(touchIds.AsSpan(0, touchCount), touchPositions.AsSpan(0, touchCount));
     }

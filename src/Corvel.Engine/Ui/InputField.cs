@@ -81,12 +81,20 @@ public class InputField : Behaviour
 
     public InputValidation CharacterValidation { get; set; }
 
+    public TouchScreenKeyboardType KeyboardType { get; set; }
+
+    /// <summary>Whether the touch keyboard hides its own text line on phones.</summary>
+    public bool ShouldHideMobileInput { get; set; }
+
+    /// <summary>Checks one typed character against the text so far and the caret; 0 drops it.</summary>
+    public Func<string, int, char, char>? OnValidateInput { get; set; }
+
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
     public bool Interactable { get; set; } = true;
 
-    public bool IsFocused { get; private set; }
+    public bool IsFocused { get; protected set; }
 
     public int CaretPosition { get; set; }
 

@@ -91,6 +91,14 @@ public sealed class TextGenerator
 
     public int LineCount => lineCount;
 
+    /// <summary>The index in the last laid-out text of the first character of that line; the text's end for an empty line.</summary>
+    public int GetLineStartCharIndex(int line, int textLength)
+    {
+        if ((uint)line >= (uint)lineCount) return textLength;
+        int item = lines[line].Start;
+        return item < itemCount ? items[item].Source : textLength;
+    }
+
     /// <summary>Width of the widest line and height of all lines in the last layout.</summary>
     public Vector2 Size { get; private set; }
 
@@ -172,6 +180,7 @@ public sealed class TextGenerator
             }
 
             int cp = ch;
+            int source = i;
             if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 cp = char.ConvertToUtf32(ch, text[i + 1]);
@@ -179,7 +188,7 @@ public sealed class TextGenerator
             }
 
             var scale = size / pixelSize;
-            var item = new Item { Cp = cp, Size = size, Color = color };
+            var item = new Item { Cp = cp, Size = size, Color = color, Source = source };
             if (cp == '\n')
             {
                 item.Break = true;
@@ -462,6 +471,7 @@ public sealed class TextGenerator
         public GlyphEntry Glyph;
         public bool Space;
         public bool Break;
+        public int Source;
     }
 
     private struct Line

@@ -162,15 +162,83 @@ public sealed class DemoPanelsEndToEndTests
         var layer = chat._spriteGraphicInfo!._SpriteGraphic!;
         Assert.NotNull(layer.texture);
 
+        // The link wraps: a box per line. A scripted tap on the second, through the input manager to the touch area
+        // the demo Lua registered on the line, which relays press and release as 68 and 69 to the text view.
         var link = chat.splitList.OfType<LinkSplitString>().Single();
-        Assert.NotEmpty(link.boxes);
-        var b = link.boxes[^1];
+        Assert.Equal(2, link.boxes.Count);
+        var b = link.boxes[1];
         var world = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(b.X + (b.Width / 2), b.Y + (b.Height / 2), 0),
             chat.RectTransform.Transform.WorldMatrix);
         var screen = RectTransformUtility.UiWorldToScreenPoint(UIRoot.uiCam, world);
-        chat.OnFingerPress(1, screen);
-        chat.OnFingerRelease(1, screen, 20, 20);
+        Tap(run, screen);
         var posted = Assert.Single(links);
         Assert.Equal((-1, "查看背包中的物品", "bag_1"), (posted._ID, posted._Name, posted._Arg));
+        Assert.Equal(screen, chat.releasePos);
+        Assert.Equal(main.PanelOrder, chat.releaseOrder);
+
+        // Hidden, the line hears no relays; shown again it does (here posted by a chunk, the point as a table).
+        var view = main.GetTextViewByID("demo_chat_line")!;
+        string Relay(int order)
+        {
+            var w = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(b.X + (b.Width / 2), b.Y + (b.Height / 2), 0),
+                chat.RectTransform.Transform.WorldMatrix);
+            var at = RectTransformUtility.UiWorldToScreenPoint(UIRoot.uiCam, w);
+            const string Nm = "CS.Corvel.Core.NotificationManager.Instance";
+            return FormattableString.Invariant(
+                $"{Nm}:PostMessage(68, {{ {{ x = {at.X}, y = {at.Y} }}, '' }}) or {Nm}:PostMessage(69, {{ {{ x = {at.X}, y = {at.Y} }}, {order} }})");
+        }
+
+        view.Hide();
+        Assert.False(view.HasRichTextListeners);
+        LuaText(Relay(main.PanelOrder));
+        Assert.Single(links);
+        view.Show();
+        run.RunFrames(2);
+        Assert.True(view.HasRichTextListeners);
+        LuaText(Relay(main.PanelOrder));
+        Assert.Equal(2, links.Count);
+        // A release carrying another panel's order is no tap.
+        LuaText(Relay(main.PanelOrder + 1));
+        Assert.Equal(2, links.Count);
+    }
+
+    [Fact]
+    public async Task TheDemoInputFieldTakesATapTypingAndAPasteAndTheModelPreviewShows()
+    {
+        var clamped = new List<string?>();
+        await using var run = await StartUpRun.StartAsync(r =>
+            NotificationManager.Instance.AddMessage(ENotificationInfo.ChatClampString, (_, o) => clamped.Add(o as string)));
+        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal, "the main panel's enter tween");
+
+        var field = main.GetInputfieldViewByID("chat_input")!.m_OverrideInputField!;
+        Assert.Equal(12, field.CharacterLimit);
+        Assert.True(field.Placeholder!.Enabled);
+        Tap(run, Centre("demo_main", "chat_input"));
+        run.RunFrames(1);
+        Assert.True(field.isFocused);
+        var keys = run.Runtime.ScriptedInput!;
+        keys.Type("hi");
+        run.RunFrames(1);
+        Clipboard.Text = "你好";
+        keys.Hold("left ctrl").Hold("v");
+        run.RunFrames(1);
+        keys.Release("left ctrl").Release("v");
+        run.RunFrames(1);
+        Assert.Equal("hi你好", LuaText("DemoPanels.typed"));
+        Assert.Equal("hi你好", field.TextComponent!.Value);
+        Assert.Equal("你好", Clipboard.Text);
+        Assert.Equal("hi你好", clamped[^1]);
+        Assert.False(field.Placeholder.Enabled);
+
+        // The preview of entity 1 in a slot of its own, shown once the slot films it.
+        var hero = main.GetRawImageViewByID("hero_view")!;
+        Assert.Equal(RawImageView.RenderType.actor, hero.renderType);
+        Assert.InRange(hero.rendererID, 0, PreRenderModelManager.MAX_MODEL_COUNT - 1);
+        run.RunUntil(() => hero.rawImageComp!.MainTexture != null, "the preview's texture");
+        Assert.Same(PreRenderModelManager.Instance.containerArray[hero.rendererID]!.TargetTexture, hero.rawImageComp!.MainTexture);
+        Assert.Equal(Color.White, hero.rawImageComp.Color);
+        Assert.Equal(30f, hero.pvinfo.angle.Y);
     }
 }

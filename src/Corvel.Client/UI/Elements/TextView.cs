@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvel.Engine;
+using Corvel.Script;
 
 namespace Corvel.Core;
 
@@ -11,6 +12,10 @@ namespace Corvel.Core;
 [Corvel.Script.LuaClass]
 public class TextView : UIComponent
 {
+    private bool addListenered;
+    private NotificationManager.MessageCallback? onFingerPress;
+    private NotificationManager.MessageCallback? onFingerRelease;
+
     public override void SetChangeState(int state)
     {
         if (elementData == null) return;
@@ -116,7 +121,100 @@ public class TextView : UIComponent
 
     public void SetCharNumInLine(int num) { }
 
-    public void OnFingerPress(int messageID, object? content) { }
+    // ---- link taps relayed by the screens (68 press, 69 release), while the element is shown ----
 
-    public void OnFingerRelease(int messageID, object? content) { }
+    public override void OnReuse()
+    {
+        base.OnReuse();
+        AddRichTextListeners();
+        if (textComp is InlineText t) t.Enabled = true;
+    }
+
+    public override void Recycle()
+    {
+        base.Recycle();
+        RemoveRichTextListeners();
+        if (textComp is InlineText t) t.Enabled = false;
+    }
+
+    public override void OnFinishReadElemData()
+    {
+        base.OnFinishReadElemData();
+        AddRichTextListeners();
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (IsElemShowing) AddRichTextListeners();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        RemoveRichTextListeners();
+    }
+
+    public override void Destroy()
+    {
+        RemoveRichTextListeners();
+        base.Destroy();
+    }
+
+    [Corvel.Script.LuaHide]
+    public bool HasRichTextListeners => addListenered;
+
+    private void AddRichTextListeners()
+    {
+        if (addListenered || textComp is not InlineText) return;
+        addListenered = true;
+        var bus = NotificationManager.Instance;
+        bus.AddMessage(ENotificationInfo.OnInlineTextFingerPress, onFingerPress ??= OnFingerPress);
+        bus.AddMessage(ENotificationInfo.OnInlineTextFingerRelease, onFingerRelease ??= OnFingerRelease);
+    }
+
+    private void RemoveRichTextListeners()
+    {
+        if (!addListenered) return;
+        addListenered = false;
+        var bus = NotificationManager.Instance;
+        if (onFingerPress != null) bus.RemoveMessage(ENotificationInfo.OnInlineTextFingerPress, onFingerPress);
+        if (onFingerRelease != null) bus.RemoveMessage(ENotificationInfo.OnInlineTextFingerRelease, onFingerRelease);
+    }
+
+    /// <summary>Content: a script table, key 1 the screen position (key 2 unused).</summary>
+    public void OnFingerPress(int messageID, object? content)
+    {
+        if (content == null || textComp is not InlineText t) return;
+        t.OnFingerPress(messageID, RelayPosition(content));
+    }
+
+    /// <summary>Content: a script table, key 1 the screen position, key 2 the panel order of the touch.</summary>
+    public void OnFingerRelease(int messageID, object? content)
+    {
+        if (content == null || textComp is not InlineText t) return;
+        int order = content is LuaTableRef table && table.Get(2) is { } o ? RelayInt(o) : 0;
+        t.OnFingerRelease(messageID, RelayPosition(content), order, UiPanel?.PanelOrder ?? 0);
+    }
+
+    /// <summary>Key 1 of the table: the client's vector as a touch callback gave it, or a table {x, y}; else (0, 0).</summary>
+    private static Vector2 RelayPosition(object content)
+    {
+        if (content is not LuaTableRef table) return Vector2.Zero;
+        return table.Get(1) switch
+        {
+            Vector2 v => v,
+            Vector3 v3 => new Vector2(v3.X, v3.Y),
+            LuaTableRef xy => new Vector2(xy.GetFloat("x"), xy.GetFloat("y")),
+            _ => Vector2.Zero,
+        };
+    }
+
+    private static int RelayInt(object o) => o switch
+    {
+        long l => (int)l,
+        int i => i,
+        double d => (int)d,
+        _ => 0,
+    };
 }

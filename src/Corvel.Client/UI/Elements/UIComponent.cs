@@ -333,7 +333,10 @@ public partial class UIComponent : Behaviour
 
     // ---- reading ----
 
-    public virtual bool ReadElemData(ElementData? elemData, bool? useAnchorPosition)
+    public virtual bool ReadElemData(ElementData? elemData, bool? useAnchorPosition) => ReadElemDataCore(elemData, useAnchorPosition, true);
+
+    /// <summary>The element reading; a view that has no image (the scroll view) leaves the image record unread.</summary>
+    protected bool ReadElemDataCore(ElementData? elemData, bool? useAnchorPosition, bool readImage)
     {
         if (elemData != null)
         {
@@ -348,7 +351,7 @@ public partial class UIComponent : Behaviour
         if (useAnchorPosition.HasValue) UseAnchorPosition = useAnchorPosition.Value;
         currScaleFactor = currFontScaleFactor = F;
         bool ok = true;
-        if (HasImageCompData) ok = ReadImageCompData();
+        if (readImage && HasImageCompData) ok = ReadImageCompData();
         if (ok && HasTextCompData) ok = ReadTextCompData();
         if (ok && HasInputFieldCompData) ok = ReadInputFieldCompData();
         if (ok) ok = ReadRectTransformCompData();

@@ -1,0 +1,114 @@
+using System.Collections;
+using Corvel.Core;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+
+namespace Corvel.EndToEnd.Tests.Ui;
+
+/// <summary>
+/// The demo's main panel after the login against the loopback peers, in a window: the chat line with its still and
+/// its animated emoji, and a later frame on which the animated one shows its next picture, beside the input field
+/// and the model preview, by sampled pixels.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class DemoChatLineWindowTests
+{
+    // The demo atlas "tex_emoji": the wink is yellow, the blink's first frame red and its second blue.
+    private static readonly Color WinkYellow = new(0xf0, 0xc0, 0x20);
+    private static readonly Color BlinkRed = new(0xe0, 0x30, 0x30);
+    private static readonly Color BlinkBlue = new(0x30, 0x60, 0xe0);
+
+    private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) < 24 && Math.Abs(a.G - b.G) < 24 && Math.Abs(a.B - b.B) < 24;
+
+    [WindowFact]
+    public async Task TheChatLineShowsBothEmojiAndTheBlinkMovesOnToItsNextFrame()
+    {
+        await using var run = await StartUpRun.StartAsync(
+            _ =>
+            {
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
+            },
+            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(450, 800, "chat line test"), o with { Clock = new ManualClock() }));
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_main") is { Status: UICompInstance.PanelStatus.Normal } p
+            && p.GetElement("demo_chat_line")?.textComp is InlineText { _spriteGraphicInfo._SpriteGraphic.m_mesh.Count: 2 }, "the chat line with both emoji");
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        var chat = (InlineText)main.GetElement("demo_chat_line")!.textComp!;
+        var box = chat.RectTransform.WorldBounds();
+
+        // Within a frame of the animation stepping to the blink's first picture.
+        run.RunUntil(() => chat._AnimationIndex % 3 == 0, "the blink's first picture");
+        var first = Shot(run, "first");
+        int yellow = Count(first, box, WinkYellow), red = Count(first, box, BlinkRed);
+        Assert.True(yellow > 20, "no wink on the chat line (" + yellow + " yellow pixels)");
+        Assert.True(red > 20, "no blink on its first picture (" + red + " red pixels)");
+
+        run.RunUntil(() => chat._AnimationIndex % 3 == 1, "the blink's second picture");
+        var second = Shot(run, "second");
+        int blue = Count(second, box, BlinkBlue), redAfter = Count(second, box, BlinkRed);
+        Assert.True(blue > 20, "the blink did not move on to its second picture (" + blue + " blue pixels)");
+        Assert.True(redAfter < red / 4, "the first picture is still shown (" + redAfter + " red pixels)");
+        Assert.True(Count(second, box, WinkYellow) > 20, "the still wink went");
+
+        // Beside the line: the input field's placeholder, and the model preview of entity 1 (its red dress).
+        var input = main.GetElement("chat_input")!.GetRectTransform()!.WorldBounds();
+        int hint = CountWhere(second, input, c => Math.Abs(c.R - 0xa0) < 30 && Math.Abs(c.G - 0xa0) < 30 && Math.Abs(c.B - 0xa0) < 30);
+        Assert.True(hint > 10, "no placeholder in the input field (" + hint + " grey pixels)");
+        var hero = main.GetElement("hero_view")!.GetRectTransform()!.WorldBounds();
+        int dress = CountWhere(second, hero, c => c.R > 140 && c.G < 90 && c.B < 90);
+        Assert.True(dress > 20, "no model in the preview (" + dress + " red pixels)");
+    }
+
+    private static Texture Shot(StartUpRun run, string name)
+    {
+        Texture? shot = null;
+        string file = Path.Combine(Path.GetTempPath(), "corvel-chat-" + name + "-" + Environment.ProcessId + ".png");
+        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+        shooter.Capture = () =>
+        {
+            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
+            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
+        };
+        shooter.Armed = true;
+        run.RunFrames(1);
+        SceneObject.Destroy(shooter.SceneObject);
+        File.Delete(file);
+        return shot!;
+    }
+
+    /// <summary>Pixels near a colour inside a UI world rectangle (image rows run top down).</summary>
+    private static int Count(Texture img, RectF box, Color colour) => CountWhere(img, box, c => Near(c, colour));
+
+    private static int CountWhere(Texture img, RectF box, Func<Color, bool> match)
+    {
+        int n = 0;
+        int x0 = Math.Max(0, (int)box.X), x1 = Math.Min(img.Width, (int)(box.X + box.Width));
+        int y0 = Math.Max(0, img.Height - (int)(box.Y + box.Height)), y1 = Math.Min(img.Height, img.Height - (int)box.Y);
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (match(img.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    private sealed class Shooter : Behaviour
+    {
+        public Action? Capture { get; set; }
+
+        public bool Armed { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (!Armed) return;
+            Armed = false;
+            StartTask(AtEnd());
+        }
+
+        private IEnumerator AtEnd()
+        {
+            yield return WaitEndOfFrame.Instance;
+            Capture?.Invoke();
+        }
+    }
+}
