@@ -139,8 +139,8 @@ local function onPanel(id, panel)
     if chat then chat:SetText('欢迎回来，你好[016#01#demo_wink]<color=#ffe080>[021#-1#查看背包中的物品#bag_1]</color>[017#01#demo_blink]') end
     -- Touches on the chat line reach its rich text through the bus, as the chat screens relay them: 68 on the press,
     -- 69 on the release with the order of the panel touched (the text treats a release as a tap only on its own panel).
-    -- On the level of the demo's other panel areas (the lowest level holding an area takes every touch).
-    panel:RegistButtonTrigger('demo_chat_line', 30,
+    -- On the main view's level, with the demo's other panel areas (the lowest level holding an area takes every touch).
+    panel:RegistButtonTrigger('demo_chat_line', MAIN_VIEW,
       function(_, pos) NM:PostMessage(68, { pos, '' }) end, nil,
       function(_, pos) NM:PostMessage(69, { pos, panel.PanelOrder }) end, nil, nil)
     -- The input field beside it: a tap starts editing; six wide characters at most; the text so far is kept.
@@ -149,7 +149,7 @@ local function onPanel(id, panel)
       input:SetMaxLength(6)
       input:SetPlaceHolderText('点此输入')
       input:SetOnValueChagne(function(text) DemoPanels.typed = text end)
-      panel:RegistButtonTrigger('chat_input', 30, nil, nil, function() input:SetInputActive(true) end, nil, nil)
+      panel:RegistButtonTrigger('chat_input', MAIN_VIEW, nil, nil, function() input:SetInputActive(true) end, nil, nil)
       DemoPanels.input = input
     end
     -- A model preview: width, height, type 3 (an entity), entity 1, turned 30 degrees (hundredths of a degree).
