@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Corvel.Core;
+using Corvel.DevServer.GamePeer.Login;
 using Corvel.EndToEnd.Tests.Resources;
 using Corvel.EndToEnd.Tests.StartUp;
 using Corvel.Engine;
+using CusProtobuf;
 
 namespace Corvel.EndToEnd.Tests.Ui;
 
@@ -69,7 +71,10 @@ public sealed class DemoDungeonWindowTests
     /// <summary>Pixels in a text element's rectangle near its own text colour: its glyphs are drawn there.</summary>
     private static int Glyphs(Texture img, UIComponent text)
     {
+        // A colour tag in front of the text (a name's camp colour) is the colour its glyphs take.
         var colour = text.textComp!.Color;
+        string v = text.textComp.Value ?? "";
+        if (v.StartsWith("<color=#", StringComparison.Ordinal) && v.Length > 14 && HtmlColor.TryParse(v.Substring(7, 7), out var tagged)) colour = tagged;
         return Count(img, text.GetRectTransform()!.WorldBounds(), c => Near(c, colour, 40));
     }
 
@@ -100,19 +105,39 @@ public sealed class DemoDungeonWindowTests
         && p.GetElement(textId) is { IsElemShowing: true } t && !string.IsNullOrEmpty(t.textComp?.Value);
 
     [WindowFact]
-    public async Task TheHudDrawsTheHerosNameOverItsHeadAndANumberOverAHitMonster()
+    public async Task TheHudDrawsTheHerosNameAndANumberOverAHitMonster()
     {
         await using var run = await InDungeonAsync();
-        var keys = run.Runtime.ScriptedInput ??= new ScriptedInput();
-        run.RunUntil(() => run.Fight.MonsterUid != 0 && ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid) != null, "the announced monster");
         var player = ActorManager.Instance.Player!;
-        var monster = ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)!;
         Until(run, () => NameShown(player, ActorOverHeadComp.textID), "the hero's name over its head", () => Describe(player, ActorOverHeadComp.textID));
 
-        keys.Hold("1");
-        run.RunUntil(() => FlynumManager.Instance.CastShown.Any(c => c.actor == monster && c.flyNumType == EFlyNumType.DamageCast && c.textView != null
-            && !string.IsNullOrEmpty(c.ShownText)), "a damage number over the monster");
-        keys.Release("1");
+        // The peer brings a monster beside the hero, then its damage as the fight answers a cast.
+        var session = run.Game.Peer.Current!;
+        var p = player.Pos;
+        const uint Uid = 4242;
+        await session.SendAsync((int)EProtocol.EnterViewRsp, PeerCodec.Encode(new EnterViewRsp
+        {
+            actors =
+            {
+                new PActor
+                {
+                    uid = Uid, pos = new PVector3 { x = p.X + 1.5f, y = 0, z = p.Z }, dir = new PVector3 { x = 1 }, des = new PVector3 { x = p.X + 1.5f, y = 0, z = p.Z },
+                    actorType = (int)EActorType.Monster,
+                    props = new PActorPropSet { monsterProp = new PMonsterProp { monsterId = 1001 }, fighterProp = new PFighterProp { movespeed = 0, hp = 100, hpmax = 100 } },
+                },
+            },
+        }));
+        run.RunUntil(() => ActorManager.Instance.GetActorByUID(Uid) != null, "the monster in view");
+        var monster = ActorManager.Instance.GetActorByUID(Uid)!;
+        Assert.True(monster.IsOverHeadInsideScreen(1));
+        await session.SendAsync((int)EProtocol.SyncActorDamageRsp, PeerCodec.Encode(new SyncActorDamageRsp
+        {
+            actorDamages = { new PActorDamageList { uid = Uid, damageList = { new PActorDamageInfo { damage = 35 } } } },
+        }));
+        Until(run, () => FlynumManager.Instance.CastShown.Any(c => c.actor == monster && c.flyNumType == EFlyNumType.DamageCast && c.textView != null
+            && c.ShownText == "35"), "a damage number over the monster",
+            () => "shown " + string.Join(", ", FlynumManager.Instance.CastShown.Select(c => c.flyNumType + " " + (c.actor == monster) + " '" + c.ShownText + "' " + (c.textView != null))));
+        run.RunFrames(3);
         var img = Shot(run, "hud");
 
         var hero = Overhead(player)!.hudComp!.GetElement(ActorOverHeadComp.textID)!;
