@@ -52,8 +52,8 @@ public class HudBench
             Answer();
             Frame();
         }
-        // Every number kind has its five objects and panels before measuring.
-        for (int f = 0; f < 40; f++)
+        // Every number kind has its five objects and panels, and every text its character buffer, before measuring.
+        for (int f = 0; f < 200; f++)
         {
             FlyNumFrame();
             Answer();

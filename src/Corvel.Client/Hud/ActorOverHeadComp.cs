@@ -611,11 +611,31 @@ public sealed class ActorOverHeadComp : HUDUIComp
 
     public int storyId, storyMain;
 
-    /// <summary>A story actor's overhead, driven each frame by the story's actor; its placement is not built yet.</summary>
+    /// <summary>A story actor's head: half a unit to the right for the main actor, to the left otherwise.</summary>
+    public Vector3 GetActorPos(int storyid, int main)
+    {
+        var a = actor;
+        if (a == null) return Vector3.Zero;
+        float o = a.IsOnRider || a.IsInTransState() ? Config.riderHeight : 0;
+        return a.Pos + new Vector3(main != 0 ? 0.5f : -0.5f, (a.ActData?.Height ?? 0) + o, 0);
+    }
+
+    /// <summary>A story actor's overhead, placed each frame by the story's actor; it has no root, so only its lines move.</summary>
     public void OnStroyLateProcess(int storyid, int main)
     {
         storyId = storyid;
         storyMain = main;
+        var a = actor;
+        if (a == null) return;
+        int red = a.ActData?.showRedname ?? 0;
+        if (red != isRedNameState)
+        {
+            isRedNameState = red;
+            SetBaseName();
+        }
+        var screen = HUDManager.Instance.ChangeWorldPosToScreenPos(GetActorPos(storyid, main));
+        if ((Data?.titleName ?? "") != lastTitleName) SetData();
+        SetPos(screen.X, screen.Y);
     }
 
     public override void OnDestroy()

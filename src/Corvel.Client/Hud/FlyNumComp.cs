@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Corvel.Engine;
 
 namespace Corvel.Core;
@@ -67,7 +66,9 @@ public class FlyNumComp
     public int isRight;
     public bool isTop;
     public int lastUpdateTime;
-    protected readonly StringBuilder stringBuilder = new(16);
+    // The number's text is written here and handed to the text as characters: no string per number.
+    private readonly char[] numChars = new char[64];
+    private int numLength;
     protected readonly UICompInstanceManager.PanelReady onLoaded;
 
     public FlyNumComp() => onLoaded = UILoaded;
@@ -210,23 +211,49 @@ public class FlyNumComp
         return true;
     }
 
-    /// <summary>The body of a received or follower number: "-n", "-" + knock text + n, or the kind's text.</summary>
-    protected string MinusBody(long num, EHurtType type)
+    protected void ClearChars() => numLength = 0;
+
+    protected void Append(char c)
     {
-        stringBuilder.Clear();
+        if (numLength < numChars.Length) numChars[numLength++] = c;
+    }
+
+    protected void Append(string s)
+    {
+        int n = Math.Min(s.Length, numChars.Length - numLength);
+        s.AsSpan(0, n).CopyTo(numChars.AsSpan(numLength));
+        numLength += n;
+    }
+
+    protected void Append(long num)
+    {
+        if (num.TryFormat(numChars.AsSpan(numLength), out int n, default, System.Globalization.CultureInfo.InvariantCulture)) numLength += n;
+    }
+
+    /// <summary>Puts the characters written since <see cref="ClearChars"/> on the text view.</summary>
+    protected void ApplyChars() => textView?.SetTextChars(numChars.AsSpan(0, numLength));
+
+    /// <summary>Writes the body of a received or follower number: "-n", "-" + knock text + n, or the kind's text.</summary>
+    protected void AppendMinusBody(long num, EHurtType type)
+    {
         switch (type)
         {
             case EHurtType.Normal:
-                if (num != 0) stringBuilder.Append('-').Append(num);
+                if (num != 0)
+                {
+                    Append('-');
+                    Append(num);
+                }
                 break;
             case EHurtType.knocking:
-                stringBuilder.Append('-').Append(DamageText(1)).Append(num);
+                Append('-');
+                Append(DamageText(1));
+                Append(num);
                 break;
             default:
-                stringBuilder.Append(DamageText((int)type));
+                Append(DamageText((int)type));
                 break;
         }
-        return stringBuilder.ToString();
     }
 
     /// <summary>Binds a loaded number panel as the cast kind does: under the root, its text view at scale 1.3.</summary>
@@ -273,33 +300,35 @@ public sealed class CastDamageFlyNumComp : FlyNumComp
         if (textView == null) return;
         long num = shownNum;
         var damageType = shownType;
-        stringBuilder.Clear();
+        ClearChars();
         int size = 30;
         switch (damageType)
         {
             case EHurtType.Normal:
-                if (num != 0) stringBuilder.Append(num);
+                if (num != 0) Append(num);
                 size = 32;
                 break;
             case EHurtType.knocking:
-                stringBuilder.Append(DamageText(1)).Append(num);
+                Append(DamageText(1));
+                Append(num);
                 size = 38;
                 break;
             case EHurtType.invincible:
-                stringBuilder.Append(DamageText(3));
+                Append(DamageText(3));
                 size = 32;
                 break;
             case EHurtType.Force:
-                stringBuilder.Append(DamageText(6)).Append(num);
+                Append(DamageText(6));
+                Append(num);
                 break;
             case EHurtType.dodge or EHurtType.Absorb or EHurtType.Combo or EHurtType.Immunity:
-                stringBuilder.Append(DamageText((int)damageType));
+                Append(DamageText((int)damageType));
                 break;
             default:
                 size = 32;
                 break;
         }
-        textView.SetText(stringBuilder.ToString());
+        ApplyChars();
         textView.SetFontSize(size);
         FontSize = size;
     }
@@ -332,7 +361,7 @@ public sealed class ReceiveDamageFlyNumComp : FlyNumComp
         compInstance.Show();
         textView = compInstance.GetElement(textID);
         compInstance.SetScaleByID(textID, 1.3f, 1.3f);
-        if (isRunning && textView != null) textView.SetText(MinusBody(shownNum, shownType));
+        if (isRunning && textView != null) WriteBody();
     }
 
     public void SetShowData(Actor actor, long num, EHurtType damageType, Vector3 dir)
@@ -360,11 +389,17 @@ public sealed class ReceiveDamageFlyNumComp : FlyNumComp
         isShow = true;
         shownNum = num;
         shownType = damageType;
-        string text = MinusBody(num, damageType);
         passTime = 0;
         isRunning = true;
         startScreenPos = HUDManager.Instance.ChangeWorldPosToScreenPos(actor.Pos + new Vector3(0, actor.ActData?.Height ?? 0, 0));
-        textView?.SetText(text);
+        WriteBody();
+    }
+
+    private void WriteBody()
+    {
+        ClearChars();
+        AppendMinusBody(shownNum, shownType);
+        ApplyChars();
     }
 
     public override bool OnLateProcess()
@@ -423,8 +458,10 @@ public sealed class CastFollowerDamageFlyNumComp : FlyNumComp
     protected override void ApplyText()
     {
         if (textView == null) return;
-        string body = MinusBody(shownNum, shownType);
-        textView.SetText("+" + body);
+        ClearChars();
+        Append('+');
+        AppendMinusBody(shownNum, shownType);
+        ApplyChars();
         textView.SetColor(new Vector4(1, 1, 1, 1), false);
     }
 }

@@ -16,7 +16,6 @@ namespace Corvel.Engine;
 public sealed unsafe partial class RaylibBackend
 {
     private static readonly Matrix4x4 MirrorOnly = Matrix4x4.CreateScale(1, 1, -1);
-    private readonly Dictionary<Shader, ProgramHandle> programs = new();
     private ProgramHandle? plain;
     private Vector3 cameraPosition;
     private float time;
@@ -53,7 +52,7 @@ public sealed unsafe partial class RaylibBackend
 
     public Texture? ReadPixels(RenderTexture texture)
     {
-        if (!open || texture.Gpu is not TargetHandle h)
+        if (!open || texture.Gpu is not TargetHandle { Current: true } h)
         {
             return null;
         }
@@ -83,11 +82,12 @@ public sealed unsafe partial class RaylibBackend
             return plain ??= ProgramHandle.Plain();
         }
 
-        if (shader.Gpu is ProgramHandle p)
+        if (shader.Gpu is ProgramHandle { Current: true } p)
         {
             return p;
         }
 
+        shader.Gpu?.Dispose();
         var made = ProgramHandle.Compile(shader) ?? (plain ??= ProgramHandle.Plain());
         shader.Gpu = made;
         return made;
@@ -96,7 +96,7 @@ public sealed unsafe partial class RaylibBackend
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>One GPU mesh per sub-mesh, each with only the vertices its triangles use (Raylib indices are 16-bit).</summary>
-    private sealed class MeshHandle : IDisposable
+    private sealed class MeshHandle : GpuHandle
     {
         private int meshVersion;
         private int posedVersion = -1;
@@ -111,7 +111,7 @@ public sealed unsafe partial class RaylibBackend
                 return null;
             }
 
-            if (mesh.Gpu is MeshHandle h && h.meshVersion == mesh.Version)
+            if (mesh.Gpu is MeshHandle { Current: true } h && h.meshVersion == mesh.Version)
             {
                 return h;
             }
@@ -129,7 +129,7 @@ public sealed unsafe partial class RaylibBackend
                 return null;
             }
 
-            if (posed.Gpu is not MeshHandle h || h.meshVersion != mesh.Version)
+            if (posed.Gpu is not MeshHandle { Current: true } h || h.meshVersion != mesh.Version)
             {
                 posed.Gpu?.Dispose();
                 h = Build(mesh, dynamic: true);
@@ -269,16 +269,13 @@ public sealed unsafe partial class RaylibBackend
             }
         }
 
-        public void Dispose()
+        protected override void Release()
         {
-            if (IsWindowOpen)
+            foreach (var p in Parts)
             {
-                foreach (var p in Parts)
+                if (!p.Empty)
                 {
-                    if (!p.Empty)
-                    {
-                        Raylib.UnloadMesh(p.Mesh);
-                    }
+                    Raylib.UnloadMesh(p.Mesh);
                 }
             }
 
@@ -289,7 +286,7 @@ public sealed unsafe partial class RaylibBackend
     }
 
     /// <summary>A compiled shader with its uniform locations and a Raylib material that carries its textures.</summary>
-    private sealed class ProgramHandle : IDisposable
+    private sealed class ProgramHandle : GpuHandle
     {
         private readonly RlShader shader;
         private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
@@ -507,9 +504,9 @@ public sealed unsafe partial class RaylibBackend
             }
         }
 
-        public void Dispose()
+        protected override void Release()
         {
-            if (IsWindowOpen && source != null)
+            if (source != null)
             {
                 Raylib.UnloadShader(shader);
             }
@@ -517,7 +514,7 @@ public sealed unsafe partial class RaylibBackend
     }
 
     /// <summary>The GPU target of a render texture, made on its first use.</summary>
-    private sealed class TargetHandle : IDisposable
+    private sealed class TargetHandle : GpuHandle
     {
         private TargetHandle(RenderTexture2D target) => Target = target;
 
@@ -525,7 +522,7 @@ public sealed unsafe partial class RaylibBackend
 
         public static TargetHandle For(RenderTexture rt)
         {
-            if (rt.Gpu is TargetHandle h)
+            if (rt.Gpu is TargetHandle { Current: true } h)
             {
                 return h;
             }
@@ -535,12 +532,6 @@ public sealed unsafe partial class RaylibBackend
             return made;
         }
 
-        public void Dispose()
-        {
-            if (IsWindowOpen)
-            {
-                Raylib.UnloadRenderTexture(Target);
-            }
-        }
+        protected override void Release() => Raylib.UnloadRenderTexture(Target);
     }
 }

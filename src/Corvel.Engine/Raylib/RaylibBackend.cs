@@ -38,6 +38,9 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     /// <summary>True while a window is open; GPU copies may only be freed then.</summary>
     internal static bool IsWindowOpen { get; private set; }
 
+    /// <summary>Counts the windows opened in this process: GPU copies belong to the one they were made in.</summary>
+    internal static int WindowGeneration { get; private set; }
+
     public bool IsHeadless => false;
 
     public IGameWindow Window { get; } = new RaylibWindow();
@@ -68,6 +71,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         Raylib.SetTargetFPS(targetFps);
         open = true;
         IsWindowOpen = true;
+        WindowGeneration++;
         Clipboard.Host = this;
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
@@ -322,7 +326,29 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    private sealed class TextureHandle : IDisposable
+    /// <summary>
+    /// A GPU copy of an engine object. The copy dies with the window it was made in, while the object (a static
+    /// cache, a shader known by name) may live on into the next window: there a stale copy counts as none, and
+    /// freeing it touches nothing, since its ids may already name another window's objects.
+    /// </summary>
+    private abstract class GpuHandle : IDisposable
+    {
+        private readonly int generation = WindowGeneration;
+
+        public bool Current => IsWindowOpen && generation == WindowGeneration;
+
+        public void Dispose()
+        {
+            if (Current)
+            {
+                Release();
+            }
+        }
+
+        protected abstract void Release();
+    }
+
+    private sealed class TextureHandle : GpuHandle
     {
         private TextureHandle(Texture2D texture) => Texture = texture;
 
@@ -335,7 +361,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
                 return null;
             }
 
-            if (t.Gpu is TextureHandle h)
+            if (t.Gpu is TextureHandle { Current: true } h)
             {
                 if (t.GpuVersion != t.Version)
                 {
@@ -364,12 +390,6 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
             return made;
         }
 
-        public void Dispose()
-        {
-            if (IsWindowOpen)
-            {
-                Raylib.UnloadTexture(Texture);
-            }
-        }
+        protected override void Release() => Raylib.UnloadTexture(Texture);
     }
 }

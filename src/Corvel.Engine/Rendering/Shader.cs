@@ -12,6 +12,15 @@ public sealed class Shader : Asset
     private static readonly Dictionary<string, Shader> Known = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ShaderProperty> properties = new(StringComparer.Ordinal);
 
+    // Every maker registers again on its next use (loaders, UI materials, post effects, the ring).
+    static Shader() => ResetRegistry.Register(static () =>
+    {
+        lock (Known)
+        {
+            Known.Clear();
+        }
+    });
+
     public Shader(string name, IEnumerable<ShaderProperty>? properties = null, IEnumerable<string>? keywords = null)
     {
         Name = name;

@@ -11,6 +11,11 @@ public class Text : Graphic
 {
     private readonly TextGenerator generator = new();
     private string text = "";
+
+    // Characters written by SetChars wait here; the string is made only when Value is read.
+    private char[]? chars;
+    private int charCount;
+    private bool charsPending;
     private Font? font;
     private float fontSize = 24;
     private TextAnchor alignment = TextAnchor.UpperLeft;
@@ -32,8 +37,42 @@ public class Text : Graphic
 
     public string Value
     {
-        get => text;
-        set => Set(ref text, value ?? "");
+        get
+        {
+            if (charsPending)
+            {
+                text = new string(chars!, 0, charCount);
+                charsPending = false;
+            }
+            return text;
+        }
+        set
+        {
+            if (charsPending)
+            {
+                charsPending = false;
+                text = value ?? "";
+                SetVerticesDirty();
+            }
+            else Set(ref text, value ?? "");
+        }
+    }
+
+    /// <summary>The characters laid out: those written last, by <see cref="Value"/> or <see cref="SetChars"/>.</summary>
+    public ReadOnlySpan<char> Chars => charsPending ? chars.AsSpan(0, charCount) : text.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters without making a string (texts rewritten every few frames, such as counters and
+    /// flying numbers); the text lays out again only when they differ from what it shows.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (Chars.SequenceEqual(value)) return;
+        if (chars == null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        charsPending = true;
+        SetVerticesDirty();
     }
 
     public Font? Font
@@ -91,9 +130,9 @@ public class Text : Graphic
     /// <summary>The generator of the element's own layout (its quads are the element's before modifiers).</summary>
     public TextGenerator Generator => generator;
 
-    public float PreferredWidth => generator.GetPreferredWidth(text, Settings(RectTransform.Size));
+    public float PreferredWidth => generator.GetPreferredWidth(Chars, Settings(RectTransform.Size));
 
-    public float PreferredHeight => generator.GetPreferredHeight(text, Settings(RectTransform.Size));
+    public float PreferredHeight => generator.GetPreferredHeight(Chars, Settings(RectTransform.Size));
 
     /// <summary>The settings this element lays out with in a rect of <paramref name="extents"/>.</summary>
     public TextGenerationSettings Settings(Vector2 extents) => new()
@@ -171,7 +210,7 @@ public class Text : Graphic
     }
 
     /// <summary>Lays the element's geometry out; a subclass may lay out another text or add quads of its own.</summary>
-    protected virtual void BuildTextMesh(in TextGenerationSettings settings, UiMesh into) => generator.Populate(text, settings, into);
+    protected virtual void BuildTextMesh(in TextGenerationSettings settings, UiMesh into) => generator.Populate(Chars, settings, into);
 
     private void Set<T>(ref T field, T value)
     {

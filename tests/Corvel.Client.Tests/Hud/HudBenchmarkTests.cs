@@ -4,7 +4,7 @@ using Corvel.Engine;
 
 namespace Corvel.Client.Tests.Hud;
 
-/// <summary>The HUD benchmark runs once: a hundred overheads placed; placement and the pass allocate nothing, numbers only their texts.</summary>
+/// <summary>The HUD benchmark runs once: a hundred overheads placed; placement, the pass and a frame of flying numbers allocate nothing.</summary>
 [Collection(StaticsCollection.Name)]
 public sealed class HudBenchmarkTests : IDisposable
 {
@@ -13,7 +13,7 @@ public sealed class HudBenchmarkTests : IDisposable
     public void Dispose() => ResetRegistry.ResetAll();
 
     [Fact]
-    public void PlacementAndThePassAllocateNothingAndNumbersOnlyTheirTexts()
+    public void PlacementThePassAndFlyingNumbersAllocateNothing()
     {
         var bench = new HudBench();
         bench.Setup();
@@ -30,8 +30,10 @@ public sealed class HudBenchmarkTests : IDisposable
             }
             Assert.Equal(0, Bytes(bench.Placement));
             Assert.Equal(0, Bytes(bench.ShowOrRecyclePass));
-            // Each realised number writes its text: one new string per number is the frame's only garbage.
-            Assert.InRange(Bytes(bench.FlyNumFrame) / 100, 0, HudBench.RequestsPerFrame * 512);
+            // Each realised number writes its text as characters into its text: no string per number. A one-off
+            // burst some 45 frames after the set-up (not the numbers' texts) is let pass first.
+            for (int i = 0; i < 100; i++) bench.FlyNumFrame();
+            Assert.Equal(0, Bytes(bench.FlyNumFrame));
             Assert.Equal(FlynumManager.COMP_MAX_COUNT_PER_TYPE * 2, FlynumManager.Instance.CastShown.Count + FlynumManager.Instance.Pooled.Count(c => c.flyNumType != EFlyNumType.DamageReceive));
         }
         finally

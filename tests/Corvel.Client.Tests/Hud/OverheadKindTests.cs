@@ -55,6 +55,31 @@ public sealed class OverheadKindTests : HudTestBase
         Assert.Equal(25 * s, c.LinePos(ActorOverHeadComp.LineType.server).Y - name, 0.01f);
     }
 
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(0, -0.5f)]
+    public void AStoryActorsOverheadSitsHalfAUnitBesideItsHeadAndFollowsIt(int main, float side)
+    {
+        var a = Player(30, OnScreen(), "剧情");
+        a.ActData.Height = 1.5f;
+        // Story playback makes and shows its own overhead, then places it every frame.
+        var c = new ActorOverHeadComp();
+        c.Show(a);
+        Frames(2);
+        c.OnStroyLateProcess(27, main);
+        Assert.Equal(a.Pos + new Vector3(side, 1.5f, 0), c.GetActorPos(27, main));
+        var head = HUDManager.Instance.ChangeWorldPosToScreenPos(a.Pos + new Vector3(side, 1.5f, 0));
+        var name = c.LinePos(ActorOverHeadComp.LineType.playerhudgrid);
+        Assert.Equal(head.X, name.X, 0.01f);
+
+        a.Pos += new Vector3(1, 0, 0);
+        c.OnStroyLateProcess(27, main);
+        var moved = HUDManager.Instance.ChangeWorldPosToScreenPos(a.Pos + new Vector3(side, 1.5f, 0));
+        Assert.Equal(moved.X, c.LinePos(ActorOverHeadComp.LineType.playerhudgrid).X, 0.01f);
+        Assert.Equal(name.Y, c.LinePos(ActorOverHeadComp.LineType.playerhudgrid).Y, 0.01f);
+        Assert.True(moved.X > head.X);
+    }
+
     [Fact]
     public void ARedNameIsRedAndAHostileNicknameStaysText()
     {

@@ -240,4 +240,51 @@ public sealed class TextLookTests : PanelTestBase
         tv.SetAlpha(0.5f);
         Assert.Equal(128, tv.textComp.Color.A);
     }
+    private static ElementData RichElem(float width)
+    {
+        UIManager.Instance.AddElemPrefab("res/uistyle/text", PlainTemplate("text", "Text"));
+        var e = Elem("elem_0", "text", "t");
+        e.rtCompData!.deltaSize = new Vector2(width, 80);
+        e.textCompData = new TextCompData { isInited = true, fontSize = 24, fontColor = Vector4.One, supportEmoji = true };
+        return e;
+    }
+
+    [Theory]
+    [InlineData(300f, 22)]
+    [InlineData(25f, 0)]
+    public void ARichTextBreaksOneDoubleWidthCharacterShortOfItsWidth(float width, int perLine)
+    {
+        var panel = Pool.RequestRes("p", null, false);
+        Arrive(panel, Layout(RichElem(width)));
+        panel.Show();
+        for (int i = 0; i < 3; i++) Frame();
+        var rich = Assert.IsType<InlineText>(panel.GetTextViewByID("t")!.textComp);
+        Assert.Equal(perLine, rich.charNumInLine);
+
+        // The panel's setters reach the rich text; zero or less clears the emoji size.
+        panel.SetInTextCharNumInLine("t", 10);
+        panel.SetTextEmojiSize("t", 30);
+        Assert.Equal((10, 30f), (rich.charNumInLine, rich.EmojiSize));
+        panel.SetTextEmojiSize("t", -1);
+        Assert.Null(rich.emojiSize);
+    }
+
+    [Fact]
+    public void EmojiSizeAndLineBreakingSetBeforeArrivalApplyThenAndAPlainTextIgnoresThem()
+    {
+        var panel = Pool.RequestRes("p", null, false);
+        panel.SetTextEmojiSize("t", 40);
+        panel.SetInTextCharNumInLine("t", 8);
+        Arrive(panel, Layout(RichElem(300)));
+        panel.Show();
+        for (int i = 0; i < 3; i++) Frame();
+        var rich = Assert.IsType<InlineText>(panel.GetTextViewByID("t")!.textComp);
+        Assert.Equal((8, 40f), (rich.charNumInLine, rich.EmojiSize));
+
+        var plain = TextPanel(out var other);
+        Assert.IsNotType<InlineText>(plain.textComp);
+        other.SetTextEmojiSize("t", 40);
+        other.SetInTextCharNumInLine("t", 8);
+        Assert.Equal(24, plain.GetFontSize());
+    }
 }

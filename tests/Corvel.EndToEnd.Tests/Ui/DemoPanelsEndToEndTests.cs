@@ -107,9 +107,7 @@ public sealed class DemoPanelsEndToEndTests
         Pointer(run, at, false);
     }
 
-    // Open: since the bag and chat panels open beside the main panel at role init, the press still reaches Lua but its
-    // press report (15701) no longer arrives at the peer; the cause is not found yet.
-    [Fact(Skip = "the press report (15701) does not reach the peer once the bag and chat panels are open")]
+    [Fact]
     public async Task AScriptedPressOnTheMainPanelsButtonReachesLuaAndThePeerAndItsBoxAnswersCancelAndOutside()
     {
         await using var run = await StartUpRun.StartAsync();
@@ -120,12 +118,16 @@ public sealed class DemoPanelsEndToEndTests
         Assert.NotNull(main.GetElement("outline_txt")!.textComp!.Material);
         Assert.NotNull(main.GetElement("grad_txt")!.textEffectComp);
 
-        int reports = run.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == 15701));
+        int Reports() => run.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == 15701));
+        int reports = Reports();
         var at = Centre("demo_main", "btn_box");
         Pointer(run, at, true);
         Assert.Equal("1", LuaText("DemoPanels.presses"));
         Pointer(run, at, false);
-        run.RunUntil(() => run.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == 15701)) == reports + 1, "the press report at the peer");
+        run.RunUntil(() => Reports() > reports, "the press report at the peer");
+        // One press, one report: no other panel's area on the button's level lies under it.
+        run.RunFrames(5);
+        Assert.Equal(reports + 1, Reports());
 
         // The box Lua opened from the release: Cancel answers 2.
         run.RunUntil(() => MsgBoxManager.Instance.Panel is { Status: UICompInstance.PanelStatus.Normal }, "the message box");

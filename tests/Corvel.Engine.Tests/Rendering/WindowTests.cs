@@ -83,6 +83,84 @@ public sealed class WindowTests : IDisposable
         Assert.True(Bright(img, new RectF(106, 100, 100, 50)) > 100 + bareLatin, "the Latin glyphs are missing");
     }
 
+    [WindowFact]
+    public void AShaderMeshAndTextureKeptFromAnEarlierWindowDrawAgainInTheNext()
+    {
+        // Kept across windows as a static cache or a shader known by name keeps them.
+        var red = SolidShader("test/kept_red");
+        var kept = new Material("kept", red);
+        kept.SetColor("_Tint", new Vector4(1, 0, 0, 1));
+        var white = new Texture(4, 4);
+        white.Fill(Color.White);
+        kept.SetTexture(Material.MainTex, white);
+        var quad = Square("kept_quad");
+
+        void Kept() => Show("kept", Vector3.Zero, quad, kept);
+        var first = Shoot(300, 400, "kept1.png", Kept);
+        // In the next window a new program, mesh and texture come first and may get the old ids.
+        var second = Shoot(300, 400, "kept2.png", () =>
+        {
+            var green = new Material("fresh", new Shader("test/fresh_green")
+            {
+                FragmentSource = "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(0.0, 1.0, 0.0, 1.0); }",
+            });
+            var other = new Texture(4, 4);
+            other.Fill(Color.Blue);
+            var sprite = new SceneObject("fresh_sprite");
+            sprite.Transform.Position = new Vector3(250, 350, 0);
+            var sr = sprite.AddComponent<SpriteRenderer>();
+            sr.Sprite = Sprite.Whole(other);
+            sr.Size = new Vector2(20, 20);
+            var thin = new Mesh("fresh_thin") { Vertices = [new Vector3(-0.1f, -0.5f, 0), new Vector3(0.1f, -0.5f, 0), new Vector3(0, 0.5f, 0)] };
+            thin.SetTriangles([0, 1, 2], 0);
+            thin.RecalculateBounds();
+            Show("fresh", new Vector3(-3, 0, 0), thin, green);
+            Kept();
+        });
+
+        Assert.Equal(Color.Red, first.GetPixel(150, 200));
+        Assert.Equal(Color.Red, second.GetPixel(150, 200));
+        Assert.Equal(Color.Red, second.GetPixel(160, 190));
+        Assert.Equal(Color.Green, second.GetPixel(46, 200));
+        Assert.Equal(Color.Blue, second.GetPixel(250, 350));
+    }
+
+    private static Shader SolidShader(string name) => new(name,
+    [
+        Shader.Property(Material.MainTex, ShaderPropertyType.Texture),
+        Shader.Property("_Tint", ShaderPropertyType.Color, Vector4.One),
+    ])
+    {
+        FragmentSource = """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D _MainTex;
+            uniform vec4 _Tint;
+            out vec4 finalColor;
+            void main() { finalColor = texture(_MainTex, fragTexCoord) * _Tint; }
+            """,
+    };
+
+    private static Mesh Square(string name)
+    {
+        var m = new Mesh(name)
+        {
+            Vertices = [new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0)],
+            UV = [Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY],
+        };
+        m.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        m.RecalculateBounds();
+        return m;
+    }
+
+    private static void Show(string name, Vector3 at, Mesh mesh, Material material)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
     [Theory]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
     [InlineData(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 0, 1 })]

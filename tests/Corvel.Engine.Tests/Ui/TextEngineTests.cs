@@ -210,6 +210,44 @@ public sealed class TextEngineTests : EngineTestBase
     }
 
     [Fact]
+    public void CharactersSetWithoutAStringLayOutLikeTheStringAndOnlyWhenTheyChange()
+    {
+        var canvas = UiFixture.NewCanvas();
+        var text = UiFixture.Add<Text>(canvas.Transform, "t", new Vector2(400, 100));
+        text.Font = font;
+        text.Value = "35";
+        Runtime.Step(0.016f);
+        float width = text.PreferredWidth;
+        int builds = text.RebuildCount;
+
+        // The same characters from a buffer: nothing to lay out again.
+        Span<char> buf = stackalloc char[8];
+        "35".CopyTo(buf);
+        text.SetChars(buf[..2]);
+        Runtime.Step(0.016f);
+        Assert.Equal(builds, text.RebuildCount);
+
+        "-120".CopyTo(buf);
+        text.SetChars(buf[..4]);
+        Runtime.Step(0.016f);
+        Assert.Equal(builds + 1, text.RebuildCount);
+        Assert.True(text.PreferredWidth > width);
+        // The buffer is the caller's: writing it again changes nothing shown until it is set again.
+        "9999".CopyTo(buf);
+        Assert.Equal("-120", text.Value);
+        Assert.Equal("-120", text.Chars.ToString());
+
+        // A string set after characters wins, even one equal to the text before them.
+        text.SetChars("7");
+        text.Value = "-120";
+        Assert.Equal("-120", text.Value);
+        text.SetChars("7");
+        text.Value = "7";
+        Runtime.Step(0.016f);
+        Assert.Equal("7", text.Value);
+    }
+
+    [Fact]
     public void HtmlColoursParseAndRejectJunk()
     {
         Assert.True(HtmlColor.TryParse("#abc", out var c));

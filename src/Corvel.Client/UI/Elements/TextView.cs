@@ -116,10 +116,31 @@ public class TextView : UIComponent
         return true;
     }
 
-    // Emoji size, line breaking and link taps belong to rich text; on the engine's plain text they do nothing.
-    public void SetEmojiSize(float size) { }
+    // A line breaking set before the element finished reading (a stored request replayed at arrival) beats the default.
+    private bool charNumInLineSet;
 
-    public void SetCharNumInLine(int num) { }
+    /// <summary>A rich text breaks its lines one double-width character short of what its width holds.</summary>
+    public override void OnFinishReadElemData()
+    {
+        base.OnFinishReadElemData();
+        bool set = charNumInLineSet;
+        charNumInLineSet = false;
+        if (!set && textComp is InlineText rich && rtComp != null && textComp.FontSize > 0)
+            rich.SetCharNumInLine((2 * (int)MathF.Floor(rtComp.SizeDelta.X / textComp.FontSize)) - 2);
+    }
+
+    // Emoji size, line breaking and link taps belong to rich text; on the engine's plain text they do nothing.
+    public void SetEmojiSize(float size)
+    {
+        if (textComp is InlineText rich) rich.EmojiSize = size;
+    }
+
+    public void SetCharNumInLine(int num)
+    {
+        if (textComp is not InlineText rich) return;
+        rich.SetCharNumInLine(num);
+        if (!finishReadElemData) charNumInLineSet = true;
+    }
 
     // ---- link taps relayed by the screens (68 press, 69 release), while the element is shown ----
 

@@ -18,6 +18,18 @@ public partial class UIComponent
 
     public virtual void SetText(int id) => SetText(TextTable.GetTextByID(id));
 
+    /// <summary>
+    /// A plain text written from characters, making no string (flying numbers, every few frames); it carries no size
+    /// tags, so a change of screen scale has nothing to rescale in it.
+    /// </summary>
+    internal void SetTextChars(Span<char> chars)
+    {
+        if (textComp == null) return;
+        if (Config.isReplaceBlank) chars.Replace(' ', '\u00A0');
+        textComp.SetChars(chars);
+        cacheData.originTextSrc = "";
+    }
+
     public bool RereadTextCompText()
     {
         var r = elementData?.textCompData;

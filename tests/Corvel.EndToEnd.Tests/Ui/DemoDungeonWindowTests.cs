@@ -1,0 +1,253 @@
+using System.Collections;
+using System.Numerics;
+using Corvel.Core;
+using Corvel.DevServer.GamePeer.Login;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+using CusProtobuf;
+
+namespace Corvel.EndToEnd.Tests.Ui;
+
+/// <summary>
+/// The demo dungeon after the login against the loopback peers, in a 720 × 1280 window: the hero's name and a
+/// flying number over a hit, the bag's cells scrolled and cut at the list's edge, and the story mid-play with its
+/// camera and actor. The screenshots stay in the temporary folder's "corvel-shots" for a look.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class DemoDungeonWindowTests
+{
+    private const int W = 720, H = 1280;
+
+    private static readonly string Shots = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "corvel-shots")).FullName;
+
+    private static Task<StartUpRun> InWindowAsync() => StartUpRun.StartAsync(
+        _ =>
+        {
+            // The first scene's camera, as the executable makes it.
+            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
+        },
+        makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "demo window"), o with { Clock = new ManualClock() }));
+
+    private static async Task<StartUpRun> InDungeonAsync()
+    {
+        var run = await InWindowAsync();
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning && LevelManager.Instance.CurrentDupID == 1000,
+            "the own player's model in the running dungeon");
+        return run;
+    }
+
+    private static Texture Shot(StartUpRun run, string name)
+    {
+        Texture? shot = null;
+        string file = Path.Combine(Shots, name + ".png");
+        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+        shooter.Capture = () =>
+        {
+            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
+            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
+        };
+        shooter.Armed = true;
+        run.RunFrames(2);
+        SceneObject.Destroy(shooter.SceneObject);
+        return shot!;
+    }
+
+    // Image rows run top down, screen and UI world y up from the bottom.
+    private static int Row(float y) => H - 1 - (int)y;
+
+    private static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
+
+    private static int Count(Texture img, RectF r, Func<Color, bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, Row(r.Y + r.Height)); y <= Math.Min(H - 1, Row(r.Y)); y++)
+            for (int x = Math.Max(0, (int)r.X); x < Math.Min(W, r.X + r.Width); x++)
+                if (test(img.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    /// <summary>Pixels in a text element's rectangle near its own text colour: its glyphs are drawn there.</summary>
+    private static int Glyphs(Texture img, UIComponent text)
+    {
+        // A colour tag in front of the text (a name's camp colour) is the colour its glyphs take.
+        var colour = text.textComp!.Color;
+        string v = text.textComp.Value ?? "";
+        if (v.StartsWith("<color=#", StringComparison.Ordinal) && v.Length > 14 && HtmlColor.TryParse(v.Substring(7, 7), out var tagged)) colour = tagged;
+        return Count(img, text.GetRectTransform()!.WorldBounds(), c => Near(c, colour, 40));
+    }
+
+    private static void Until(StartUpRun run, Func<bool> done, string what, Func<string> state)
+    {
+        try
+        {
+            run.RunUntil(done, what);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(what + ": " + state(), e);
+        }
+    }
+
+    private static string Describe(Actor a, string textId)
+    {
+        var s = OverHeadManager.Instance.GetActorHudState(a);
+        if (s == null) return a.GUID + " no hud state";
+        var p = s.hudUI?.hudComp;
+        var t = p?.GetElement(textId);
+        return a.GUID + " " + s.hudUI?.GetType().Name + " panel " + p?.CustomId + " " + p?.Status + " text " + (t == null ? "none" : t.IsElemShowing + " '" + t.textComp?.Value + "'");
+    }
+
+    private static HUDUIComp? Overhead(Actor a) => OverHeadManager.Instance.GetActorHudState(a)?.hudUI;
+
+    private static bool NameShown(Actor a, string textId) => Overhead(a)?.hudComp is { Status: UICompInstance.PanelStatus.Normal } p
+        && p.GetElement(textId) is { IsElemShowing: true } t && !string.IsNullOrEmpty(t.textComp?.Value);
+
+    [WindowFact]
+    public async Task TheHudDrawsTheHerosNameAndANumberOverAHitMonster()
+    {
+        await using var run = await InDungeonAsync();
+        var player = ActorManager.Instance.Player!;
+        Until(run, () => NameShown(player, ActorOverHeadComp.textID), "the hero's name over its head", () => Describe(player, ActorOverHeadComp.textID));
+
+        // The peer brings a monster beside the hero, then its damage as the fight answers a cast.
+        var session = run.Game.Peer.Current!;
+        var p = player.Pos;
+        const uint Uid = 4242;
+        await session.SendAsync((int)EProtocol.EnterViewRsp, PeerCodec.Encode(new EnterViewRsp
+        {
+            actors =
+            {
+                new PActor
+                {
+                    uid = Uid, pos = new PVector3 { x = p.X + 1.5f, y = 0, z = p.Z }, dir = new PVector3 { x = 1 }, des = new PVector3 { x = p.X + 1.5f, y = 0, z = p.Z },
+                    actorType = (int)EActorType.Monster,
+                    props = new PActorPropSet { monsterProp = new PMonsterProp { monsterId = 1001 }, fighterProp = new PFighterProp { movespeed = 0, hp = 100, hpmax = 100 } },
+                },
+            },
+        }));
+        run.RunUntil(() => ActorManager.Instance.GetActorByUID(Uid) != null, "the monster in view");
+        var monster = ActorManager.Instance.GetActorByUID(Uid)!;
+        Assert.True(monster.IsOverHeadInsideScreen(1));
+        await session.SendAsync((int)EProtocol.SyncActorDamageRsp, PeerCodec.Encode(new SyncActorDamageRsp
+        {
+            actorDamages = { new PActorDamageList { uid = Uid, damageList = { new PActorDamageInfo { damage = 35 } } } },
+        }));
+        Until(run, () => FlynumManager.Instance.CastShown.Any(c => c.actor == monster && c.flyNumType == EFlyNumType.DamageCast && c.textView != null
+            && c.ShownText == "35"), "a damage number over the monster",
+            () => "shown " + string.Join(", ", FlynumManager.Instance.CastShown.Select(c => c.flyNumType + " " + (c.actor == monster) + " '" + c.ShownText + "' " + (c.textView != null))));
+        run.RunFrames(3);
+        var img = Shot(run, "hud");
+
+        var hero = Overhead(player)!.hudComp!.GetElement(ActorOverHeadComp.textID)!;
+        Assert.True(Glyphs(img, hero) > 8, "no hero name at " + hero.GetRectTransform()!.WorldBounds() + " (" + hero.textComp!.Value + ")");
+        // The name sits above the hero's projected feet.
+        var feet = CamManager.Instance.MainCam!.WorldToScreenPoint(player.Pos, W, H);
+        var box = hero.GetRectTransform()!.WorldBounds();
+        Assert.True(box.Y > feet.Y && Math.Abs(box.X + (box.Width / 2) - feet.X) < 120, $"name {box} not over feet {feet}");
+
+        var number = FlynumManager.Instance.CastShown.First(c => c.actor == monster && c.flyNumType == EFlyNumType.DamageCast && c.textView != null);
+        Assert.True(Glyphs(img, number.textView!) > 4, "no number at " + number.textView!.GetRectTransform()!.WorldBounds() + " (" + number.ShownText + ")");
+    }
+
+    [WindowFact]
+    public async Task TheBagsCellsScrollAndAreCutAtTheListsEdge()
+    {
+        await using var run = await InDungeonAsync();
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")?.GetDynamicListViewByID("list")?.Container is { } c0
+            && c0.DataCount == 10000 && Enumerable.Range(0, c0.CellCount).All(k => c0.GetCell(k)!.UIPanel?.Status == UICompInstance.PanelStatus.Normal), "the bag's cells");
+        var c = UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!.GetDynamicListViewByID("list")!.Container!;
+        var r = c.Rect;
+
+        // Dragged up by less than a row, slowly, through the dispatcher the pointer devices feed.
+        var sel = InputManager.Instance.uiSelection!;
+        var at = new Vector2(r.X + (r.Width / 2), r.Y + 200);
+        sel.OnPress(at, 0);
+        for (int i = 0; i < 10; i++)
+        {
+            run.RunFrames(1);
+            sel.OnMove(at += new Vector2(0, 7), 0);
+        }
+        run.RunFrames(1);
+        sel.OnRelease(at, 0);
+        run.RunUntil(() => c.ReleaseSpeed == Vector2.Zero, "the list to come to rest");
+        float moved = c.GetItemInListPos(0, null).Y - c.Home(0).Y;
+        Assert.True(moved > 30, "the list did not scroll: " + moved);
+        run.RunFrames(3);
+        var img = Shot(run, "bag");
+
+        // An icon across the top or bottom edge: drawn inside the list, cut outside it (the backdrop's margin shows).
+        var icons = Enumerable.Range(0, c.CellCount).Select(k => c.GetCell(k)!.UIPanel!.GetElement("icon")!)
+            .Where(e => e.IsElemShowing).Select(e => e.GetRectTransform()!.WorldBounds()).ToList();
+        float top = r.Y + r.Height, bottom = r.Y;
+        var cut = icons.Where(b => (b.Y < top && b.Y + b.Height > top) || (b.Y < bottom && b.Y + b.Height > bottom)).ToList();
+        Assert.True(cut.Count > 0, "no icon across an edge of " + r + ": " + string.Join(", ", icons));
+        static bool Icon(Color p) => p.G is > 80 and < 125 && p.R > 50;
+        foreach (var b in cut)
+        {
+            bool atTop = b.Y < top && b.Y + b.Height > top;
+            float inside = atTop ? top - 4 : bottom + 4, outside = atTop ? top + 5 : bottom - 5;
+            var inRow = new RectF(b.X + 10, inside, b.Width - 20, 1);
+            var outRow = new RectF(b.X + 10, outside, b.Width - 20, 1);
+            Assert.True(Count(img, inRow, Icon) > 20, $"the icon {b} is not drawn inside the list");
+            Assert.Equal(0, Count(img, outRow, Icon));
+            // Beyond the edge the bag's backdrop (#202830) shows, not the icon.
+            Assert.True(Count(img, outRow, p => Near(p, new Color(0x20, 0x28, 0x30), 14)) > (int)(outRow.Width * 0.8f), $"no backdrop past the edge at {outside}");
+        }
+    }
+
+    [WindowFact]
+    public async Task MidStoryTheStoryCameraSeesTheStoryActor()
+    {
+        await using var run = await InDungeonAsync();
+        var story = StoryManager.Instance;
+        run.RunUntil(() => story.storyAllPrefabAB != null, "the story bundle");
+        await run.Dungeon.ActivateNodeAsync(run.Game.Peer.Current!, 1020);
+        run.RunUntil(() => story.IsPlaying(), "the demo story");
+        var actorNode = story.playingStory!.storyGO!.Transform.FindDeep("actor")!.SceneObject.GetComponent<StoryCreateActorNode>()!;
+        run.RunUntil(() => CamManager.Instance.MainCam?.Transform.Parent?.SceneObject.Name == "cam"
+            && actorNode.storyActorDealer?.actor is { IsEntityCreated: true, ActEntity: not null }, "the story camera and the story actor's model");
+        var dealer = actorNode.storyActorDealer!;
+        var actor = dealer.actor!;
+        Assert.True(story.IsPlaying());
+        var img = Shot(run, "story");
+
+        // The same frame without the actor's model: what differs around its projection is the actor.
+        var cam = CamManager.Instance.MainCam!;
+        var body = cam.WorldToScreenPoint(actor.Pos + new Vector3(0, 0.8f, 0), W, H);
+        Assert.InRange(body.X, 0, W);
+        Assert.InRange(body.Y, 0, H);
+        actor.ActEntity!.SetActive(false);
+        var without = Shot(run, "story_without_actor");
+        actor.ActEntity!.SetActive(true);
+        var around = new RectF(body.X - 40, body.Y - 60, 80, 120);
+        int differs = 0;
+        for (int y = Math.Max(0, Row(around.Y + around.Height)); y <= Math.Min(H - 1, Row(around.Y)); y++)
+            for (int x = Math.Max(0, (int)around.X); x < Math.Min(W, around.X + around.Width); x++)
+                if (!Near(img.GetPixel(x, y), without.GetPixel(x, y), 12)) differs++;
+        Assert.True(differs > 200, $"no actor at {body} ({differs} pixels differ)");
+        // The camera is the story's: the main camera hangs under the story's camera node.
+        Assert.Equal(ECamType.Story, CamManager.Instance.GetCurrentCamType());
+    }
+
+    private sealed class Shooter : Behaviour
+    {
+        public Action? Capture { get; set; }
+
+        public bool Armed { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (!Armed) return;
+            Armed = false;
+            StartTask(AtEnd());
+        }
+
+        private IEnumerator AtEnd()
+        {
+            yield return WaitEndOfFrame.Instance;
+            Capture?.Invoke();
+        }
+    }
+}
