@@ -155,7 +155,7 @@ local function onPanel(id, panel)
     -- A model preview: width, height, type 3 (an entity), entity 1, turned 30 degrees (hundredths of a degree).
     local hero = panel:GetRawImageViewByID('hero_view')
     if hero then
-      DemoPanels.heroProps = { 150, 180, 3, 1, 3000 }
+      DemoPanels.heroProps = { 80, 150, 3, 1, 3000 }
       hero:SetRawImageProp(DemoPanels.heroProps)
     end
   end

@@ -60,8 +60,8 @@ public sealed class JoystickAndTapEndToEndTests
         var panel = stick.joystrickUICompInstance!;
         Vector3 from = player.Pos;
         int moves = Count(run, EProtocol.StartMoveReq);
-        // Left of the bag list and above the chat queue, on no main-screen button.
-        var press = new Vector2(Screen.Width * 0.15f, Screen.Height * 0.55f);
+        // Between the bag (left) and the main panel's column (right), above the hero: on no main-screen area.
+        var press = new Vector2(Screen.Width * 0.49f, Screen.Height * 0.62f);
 
         pointer.Touch(0, press.X, press.Y);
         run.RunFrames(3);

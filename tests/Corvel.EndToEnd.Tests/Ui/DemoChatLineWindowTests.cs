@@ -74,7 +74,7 @@ public sealed class DemoChatLineWindowTests
         shooter.Armed = true;
         run.RunFrames(1);
         SceneObject.Destroy(shooter.SceneObject);
-        File.Delete(file);
+        if (Environment.GetEnvironmentVariable("KEEPSHOT") == null) File.Delete(file);
         return shot!;
     }
 

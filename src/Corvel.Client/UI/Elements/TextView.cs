@@ -127,6 +127,7 @@ public class TextView : UIComponent
         charNumInLineSet = false;
         if (!set && textComp is InlineText rich && rtComp != null && textComp.FontSize > 0)
             rich.SetCharNumInLine((2 * (int)MathF.Floor(rtComp.SizeDelta.X / textComp.FontSize)) - 2);
+        AddRichTextListeners();
     }
 
     // Emoji size, line breaking and link taps belong to rich text; on the engine's plain text they do nothing.
@@ -156,12 +157,6 @@ public class TextView : UIComponent
         base.Recycle();
         RemoveRichTextListeners();
         if (textComp is InlineText t) t.Enabled = false;
-    }
-
-    public override void OnFinishReadElemData()
-    {
-        base.OnFinishReadElemData();
-        AddRichTextListeners();
     }
 
     public override void Show()
