@@ -4,6 +4,7 @@ using Corvel.Core;
 using Corvel.EndToEnd.Tests.Resources;
 using Corvel.EndToEnd.Tests.StartUp;
 using Corvel.Engine;
+using Corvel.Game;
 
 namespace Corvel.EndToEnd.Tests.Combat;
 
@@ -16,7 +17,7 @@ public sealed class WalkWindowTests
     {
         await using var run = await StartUpRun.StartAsync(
             // The executable's first scene holds the main camera; the dungeon's follow camera takes it over.
-            _ => new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>().ClearColor = new Color(24, 26, 32),
+            _ => FirstScene.MakeMainCamera(),
             makeRuntime: o => EngineRuntime.Create(new RaylibBackend(450, 800, "walk test"), o with { Clock = new ManualClock() }));
         var keys = new ScriptedInput();
         run.Runtime.ScriptedInput = keys;
