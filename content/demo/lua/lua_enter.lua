@@ -21,8 +21,8 @@ local rows = {
   [10] = { [1] = { id = 1, followrange = 3.5, idlerange = 1.5, walkgap = '[1,2]', followangle = '30' } },
   [26] = { [1] = { id = 1, collectType = 1, entityId = 50001, name = 5001, angry = 0, argsName = 0 } },
   [37] = { [1] = { name = 'S1', serverId = 1 } },
-  -- UI sounds: row 8 is the click of list cells.
-  [6]  = { [8] = { id = 8, audio_cn_a = 'ui_click' } },
+  -- UI sounds: row 8 is the click of list cells, row 9 the demo field's table music (dungeon 1000's bgm).
+  [6]  = { [8] = { id = 8, audio_cn_a = 'ui_click' }, [9] = { id = 9, audio_cn_a = 'bgm_demo_table' } },
   -- The demo story: template "story_demo" of the story bundle, on the scene's own camera.
   [27] = { [1] = { id = 1, storyName = 'story_demo', dec = 0, nameText = 0, storyUi = 0, actionId = '[]', hideRole = 0, playByTime = 0 } },
 }
