@@ -11,7 +11,8 @@ namespace Corvel.EndToEnd.Tests.Levels;
 
 /// <summary>
 /// The demo dungeon in the window after the real login, with the executable's main camera: the follow camera
-/// behind the player, the player's aura particles, bloom, and the grey view while the relive view is open.
+/// behind the player, the player's aura particles, bloom, and the grey view while the relive view is open; the
+/// streamed scene objects near the player drawn where they stand.
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class DungeonWindowTests
@@ -21,9 +22,7 @@ public sealed class DungeonWindowTests
     [WindowFact]
     public async Task The_follow_camera_shows_the_player_with_its_aura_and_bloom_and_the_relive_view_turns_it_grey()
     {
-        await using var run = await StartUpRun.StartAsync(
-            _ => FirstScene.MakeMainCamera(),
-            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "dungeon test"), o with { Clock = new ManualClock() }));
+        await using var run = await Start();
         var fx = EffectManager.Instance;
         run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
             && fx.UsingEffects.Any(e => e.Name == "fx_aura" && e.Status == EffectStatus.Playing), "the dungeon with the player's aura");
@@ -89,6 +88,54 @@ public sealed class DungeonWindowTests
         Assert.True(cams.BloomOn);
         Assert.True(Colourful(again) > 0.8, "the colour did not come back");
     }
+
+    [WindowFact]
+    public async Task The_rock_beside_the_player_streams_in_with_its_high_texture_and_shows_where_it_stands()
+    {
+        await using var run = await Start();
+        var res = SceneResManager.Instance;
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning && res.LoadingPercent >= 1f,
+            "the running dungeon with its first objects");
+        // scenes/demo_scene.json: the rock "rock_near" (1.2 × 0.8 × 1, grey) at (12, 0, 12), two units from the birth point.
+        SceneGameObject? rock = null;
+        foreach (var node in OCTreeManager.Instance.SceneTree!.GetNodeArray())
+            foreach (var o in node!.ObjInNode ?? [])
+                if (o.ojInSceneName == "rock_near") rock = res.SlotAt(o.indexInTree);
+        Assert.NotNull(rock);
+        run.RunUntil(() => rock!.Instance != null && rock.Materials.Count > 0 && rock.Materials[0].Mat!.GetTexture("_MainTex")?.Name == "tex_rock",
+            "the rock with its high texture");
+        run.RunFrames(30);
+        Assert.Equal(new Vector3(12, 0, 12), rock!.Instance!.Transform.Position);
+        UIRoot.uiCam!.Enabled = false;
+        Camera cam = CamManager.Instance.MainCam!;
+        Vector3 top = cam.WorldToScreenPoint(new Vector3(12, 0.8f, 12), W, H);
+        var face = new RectF(top.X - 8, H - top.Y - 4, 16, 16);
+        Assert.True(face.X > 0 && face.X + face.Width < W && face.Y > 48 && face.Y + face.Height < H, $"the rock is out of the picture: {top}");
+
+        Texture with = Shot(run, "rock");
+        rock.Instance.SetActive(false);
+        Texture without = Shot(run, "norock");
+        rock.Instance.SetActive(true);
+
+        // Where the rock stands the picture is the rock's grey; taken away, the ground's green is there.
+        int grey = 0, changed = 0, all = 0;
+        for (int y = (int)face.Y; y < face.Y + face.Height; y++)
+            for (int x = (int)face.X; x < face.X + face.Width; x++)
+            {
+                all++;
+                Color c = with.GetPixel(x, y);
+                if (Math.Max(Math.Max(c.R, c.G), c.B) - Math.Min(Math.Min(c.R, c.G), c.B) < 24 && Sum(c) > 150) grey++;
+                if (Differ(c, without.GetPixel(x, y))) changed++;
+            }
+        Assert.True(grey * 10 > all * 8, $"{grey} of {all} pixels of the rock are grey");
+        Assert.True(changed * 10 > all * 8, $"only {changed} of {all} pixels belong to the rock");
+        Color ground = without.GetPixel((int)(face.X + face.Width / 2), (int)(face.Y + face.Height / 2));
+        Assert.True(ground.G > ground.R + 8 && ground.G > ground.B + 8, $"no ground behind the rock: {ground}");
+    }
+
+    private static Task<StartUpRun> Start() => StartUpRun.StartAsync(
+        _ => FirstScene.MakeMainCamera(),
+        makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "dungeon test"), o with { Clock = new ManualClock() }));
 
     private static int Sum(Color c) => c.R + c.G + c.B;
 
