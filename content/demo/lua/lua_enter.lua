@@ -261,14 +261,8 @@ local ATK_MODE_CHANGE = 41
 -- The settings key under which the launcher asks for the bow-and-arrow game instead ("./play --minigame").
 local MINIGAME_KEY = 'demo_minigame'
 
--- The role's name is new text for the dynamic font; then the role goes into the demo dungeon, or the bow game opens.
-NM:AddCommand('ROLE_INIT', function()
-  if roleNick then S.AppendText(roleNick) end
-  if DemoPanels.login then S.RecycleCompInstance(DemoPanels.login) DemoPanels.login = nil end
-  if S.GetPlayerPrefs(MINIGAME_KEY) == '1' then
-    require('bow_game').Open()
-    return
-  end
+-- The demo's panels, the role's tasks and skills, and the demo dungeon.
+local function enterDemo()
   S.LoadCompInstance('demo_main', onPanel)
   S.LoadCompInstance('demo_bag', onBag)
   S.LoadCompInstance('demo_chat', onChat)
@@ -283,6 +277,20 @@ NM:AddCommand('ROLE_INIT', function()
   SK:UpdateUnlockSkills({ 1000, 1001, 1002, 1003 })
   -- The role fights in peace mode: monsters are its targets, other players are not.
   NM:PostMessage(ATK_MODE_CHANGE, '1')
+end
+
+-- The role's name is new text for the dynamic font; then the role goes into the demo dungeon, or the bow game opens.
+NM:AddCommand('ROLE_INIT', function()
+  if roleNick then S.AppendText(roleNick) end
+  if DemoPanels.login then S.RecycleCompInstance(DemoPanels.login) DemoPanels.login = nil end
+  if S.GetPlayerPrefs(MINIGAME_KEY) == '1' then
+    local bow = require('bow_game')
+    -- Once the game ends (lost or passed) the role goes on into the demo: the window does not stay empty.
+    bow.onClosed = enterDemo
+    bow.Open()
+    return
+  end
+  enterDemo()
 end)
 
 function main(op)

@@ -10,7 +10,7 @@ namespace Corvel.EndToEnd.Tests.MiniGame;
 /// <summary>
 /// The demo's bow game after the login against the loopback peers: the demo Lua module opens the stage panel from
 /// the content server, starts the game, pauses and resumes it; the buttons and the play area are pressed with
-/// the scripted pointer; the buff speeds it up, arrows hit, the first stage passes, a contact loses and clears it.
+/// the scripted pointer; the buff speeds it up, arrows hit, the first stage passes, a contact loses and clears it, and the demo goes on into its dungeon.
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class BowGameEndToEndTests
@@ -151,5 +151,7 @@ public sealed class BowGameEndToEndTests
         int after = bus.Count;
         run.RunFrames(30);
         Assert.Equal(after, bus.Count);
+        // After the game the demo goes on into its dungeon: the window does not stay empty.
+        run.RunUntil(() => LevelManager.Instance.IsRunning && LevelManager.Instance.CurrentDupID == 1000, "the demo dungeon after the game");
     }
 }
