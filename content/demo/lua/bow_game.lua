@@ -79,6 +79,8 @@ function M.Close(why)
   S.RecycleCompInstance(M.panel)
   M.state = 'closed'
   note('closed ' .. (why or ''))
+  -- What comes after the game is the opener's (the demo enters its dungeon).
+  if M.onClosed then M.onClosed(why) end
 end
 
 local function onPanel(_, panel)

@@ -21,8 +21,8 @@ local rows = {
   [10] = { [1] = { id = 1, followrange = 3.5, idlerange = 1.5, walkgap = '[1,2]', followangle = '30' } },
   [26] = { [1] = { id = 1, collectType = 1, entityId = 50001, name = 5001, angry = 0, argsName = 0 } },
   [37] = { [1] = { name = 'S1', serverId = 1 } },
-  -- UI sounds: row 8 is the click of list cells.
-  [6]  = { [8] = { id = 8, audio_cn_a = 'ui_click' } },
+  -- UI sounds: row 8 is the click of list cells, row 9 the demo field's table music (dungeon 1000's bgm).
+  [6]  = { [8] = { id = 8, audio_cn_a = 'ui_click' }, [9] = { id = 9, audio_cn_a = 'bgm_demo_table' } },
   -- The demo story: template "story_demo" of the story bundle, on the scene's own camera.
   [27] = { [1] = { id = 1, storyName = 'story_demo', dec = 0, nameText = 0, storyUi = 0, actionId = '[]', hideRole = 0, playByTime = 0 } },
 }
@@ -286,14 +286,8 @@ local ATK_MODE_CHANGE = 41
 -- The settings key under which the launcher asks for the bow-and-arrow game instead ("./play --minigame").
 local MINIGAME_KEY = 'demo_minigame'
 
--- The role's name is new text for the dynamic font; then the role goes into the demo dungeon, or the bow game opens.
-NM:AddCommand('ROLE_INIT', function()
-  if roleNick then S.AppendText(roleNick) end
-  if DemoPanels.login then S.RecycleCompInstance(DemoPanels.login) DemoPanels.login = nil end
-  if S.GetPlayerPrefs(MINIGAME_KEY) == '1' then
-    require('bow_game').Open()
-    return
-  end
+-- The demo's panels, the role's tasks and skills, and the demo dungeon.
+local function enterDemo()
   S.LoadCompInstance('demo_main', onPanel)
   S.LoadCompInstance('demo_bag', onBag)
   S.LoadCompInstance('demo_chat', onChat)
@@ -308,6 +302,20 @@ NM:AddCommand('ROLE_INIT', function()
   SK:UpdateUnlockSkills({ 1000, 1001, 1002, 1003 })
   -- The role fights in peace mode: monsters are its targets, other players are not.
   NM:PostMessage(ATK_MODE_CHANGE, '1')
+end
+
+-- The role's name is new text for the dynamic font; then the role goes into the demo dungeon, or the bow game opens.
+NM:AddCommand('ROLE_INIT', function()
+  if roleNick then S.AppendText(roleNick) end
+  if DemoPanels.login then S.RecycleCompInstance(DemoPanels.login) DemoPanels.login = nil end
+  if S.GetPlayerPrefs(MINIGAME_KEY) == '1' then
+    local bow = require('bow_game')
+    -- Once the game ends (lost or passed) the role goes on into the demo: the window does not stay empty.
+    bow.onClosed = enterDemo
+    bow.Open()
+    return
+  end
+  enterDemo()
 end)
 
 function main(op)

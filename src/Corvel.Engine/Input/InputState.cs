@@ -19,8 +19,11 @@ public sealed class InputState
     private readonly Touch[] touches = new Touch[MaxTouches * 2];
     private readonly int[] lastIds = new int[MaxTouches];
     private readonly Vector2[] lastPositions = new Vector2[MaxTouches];
+    private readonly int[] downIds = new int[MaxTouches];
+    private readonly Vector2[] downPositions = new Vector2[MaxTouches];
     private int touchCount;
     private int lastCount;
+    private int downCount;
 
     /// <summary>Most touch points tracked at once.</summary>
     public const int MaxTouches = 10;
@@ -48,7 +51,8 @@ public sealed class InputState
     /// <summary>
     /// Sets the points down in this frame (positions in screen pixels, origin bottom left); each gets its phase against
     /// the last frame's points, and a point of the last frame that is gone is reported once as ended where it was.
-    /// Points beyond <see cref="MaxTouches"/> are ignored.
+    /// Points beyond <see cref="MaxTouches"/> are ignored. A second call in the same frame (scripted input after the
+    /// back end's poll) replaces the first, still against the last frame.
     /// </summary>
     public void SetTouchPoints(ReadOnlySpan<int> fingerIds, ReadOnlySpan<Vector2> positions)
     {
@@ -73,10 +77,10 @@ public sealed class InputState
         }
         for (int i = 0; i < n; i++)
         {
-            lastIds[i] = fingerIds[i];
-            lastPositions[i] = positions[i];
+            downIds[i] = fingerIds[i];
+            downPositions[i] = positions[i];
         }
-        lastCount = n;
+        downCount = n;
     }
 
     public bool GetKey(Key key) => In(key) && keys[(int)key];
@@ -117,6 +121,9 @@ public sealed class InputState
         Array.Copy(buttons, previousButtons, ButtonCount);
         typed.Clear();
         MouseWheel = 0;
+        Array.Copy(downIds, lastIds, downCount);
+        Array.Copy(downPositions, lastPositions, downCount);
+        lastCount = downCount;
     }
 
     private static bool In(Key key) => (uint)key < KeyCount;

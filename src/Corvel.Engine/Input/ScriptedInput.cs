@@ -17,6 +17,9 @@ public sealed class ScriptedInput
     private readonly Vector2[] touchPositions = new Vector2[InputState.MaxTouches];
     private int touchCount;
     private bool touchesUsed;
+    private bool pointerFinger;
+    private readonly int[] pointerId = [0];
+    private readonly Vector2[] pointerAt = new Vector2[1];
     private float wheel;
     private string typedText = "";
 
@@ -127,6 +130,18 @@ public sealed class ScriptedInput
             typedText = "";
         }
         if (touchesUsed) state.SetTouchPoints(touchIds.AsSpan(0, touchCount), touchPositions.AsSpan(0, touchCount));
+        else if (buttons[0])
+        {
+            // The scripted pointer stands for the mouse, which on a host without a touch screen is finger 0 too.
+            pointerAt[0] = Pointer;
+            state.SetTouchPoints(pointerId, pointerAt);
+            pointerFinger = true;
+        }
+        else if (pointerFinger)
+        {
+            state.SetTouchPoints([], []);
+            pointerFinger = false;
+        }
     }
 
     private ScriptedInput SetKey(string name, bool down)

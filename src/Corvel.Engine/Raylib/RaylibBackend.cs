@@ -115,6 +115,15 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
             var p = Raylib.GetTouchPosition(i);
             touchPositions[i] = new System.Numerics.Vector2(p.X, Height - p.Y);
         }
+
+        // Without a touch screen the mouse is the one finger: clients that read touches only still get the pointer.
+        if (touchCount == 0 && input.GetMouseButton(0))
+        {
+            var m = input.MousePosition;
+            touchIds[0] = 0;
+            touchPositions[0] = new System.Numerics.Vector2(m.X, Height - m.Y);
+            touchCount = 1;
+        }
         input.SetTouchPoints(touchIds.AsSpan(0, touchCount), touchPositions.AsSpan(0, touchCount));
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {

@@ -8,7 +8,8 @@ namespace Corvel.EndToEnd.Tests.Levels;
 
 /// <summary>
 /// The demo dungeon's camera, music and effects against the loopback peer, headless on the silent audio device:
-/// the configured music plays once the dungeon is prepared, the follow camera takes the dungeon's field of view
+/// the table's music starts when the configuration loads and the configured music replaces it once the dungeon is
+/// prepared, one music instance live, the follow camera takes the dungeon's field of view
 /// behind the player after the start, and the shared effect loads, the player's aura and the scene's fireflies
 /// come from the demo effect bundles with their particles playing.
 /// </summary>
@@ -20,11 +21,27 @@ public sealed class DungeonFxEndToEndTests
     {
         await using var run = await StartUpRun.StartAsync();
         var level = LevelManager.Instance;
-        run.RunUntil(() => level.IsRunning && level.CurrentDupID == 1000, "the demo dungeon running");
-
-        // Music: the node's music on the music source, the one live music instance.
         var audio = AudioManager.Instance;
-        run.RunUntil(() => audio.GetBGAudioSource()!.IsPlaying(), "the dungeon music playing");
+        // The music asked for, frame by frame, with whether the dungeon ran by then.
+        var asked = new List<(string? Music, bool Running)>();
+        run.RunUntil(() =>
+        {
+            string? now = audio.BGSound;
+            if (asked.Count == 0 || asked[^1].Music != now) asked.Add((now, level.IsRunning));
+            return level.IsRunning && level.CurrentDupID == 1000;
+        }, "the demo dungeon running");
+
+        // Music: the table's row (sound row 9) from the configuration's load, then the node's music on the music
+        // source, the one live music instance; the table's went back to its pool.
+        int table = asked.FindIndex(a => a.Music == "bgm_demo_table");
+        Assert.True(table >= 0, "the table music never started: " + string.Join(", ", asked));
+        Assert.False(asked[table].Running);
+        Assert.True(table + 1 < asked.Count && asked[table + 1].Music == "bgm_demo_field", string.Join(", ", asked));
+        Assert.Equal(table + 2, asked.Count);
+        // The music source may sound the table's clip until the configured one has loaded.
+        run.RunUntil(() => audio.GetBGAudioSource()!.IsPlaying() && audio.GetBGAudioSource()!.AdSource.Clip?.Name == "bgm_demo_field", "the dungeon music playing");
+        Assert.Equal(["bgm_demo_field"], audio.Proxy.Live.Where(a => a.IsInUsed && a.IsLooping).Select(a => a.Name));
+        Assert.Contains(audio.Proxy.Pools, p => p.typeName == "bgm_demo_table" && p.Count == 1);
         Assert.Equal("bgm_demo_field", audio.BGSound);
         Assert.Equal("bgm_demo_field", audio.GetBGAudioSource()!.AdSource.Clip!.Name);
         Assert.True(audio.GetBGAudioSource()!.AdSource.Loop);

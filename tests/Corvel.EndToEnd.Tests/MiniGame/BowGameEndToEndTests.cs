@@ -9,8 +9,8 @@ namespace Corvel.EndToEnd.Tests.MiniGame;
 
 /// <summary>
 /// The demo's bow game after the login against the loopback peers: the demo Lua module opens the stage panel from
-/// the content server, starts the game, pauses and resumes it; the buttons and the play area are pressed through
-/// the touch dispatcher; the buff speeds it up, arrows hit, the first stage passes, a contact loses and clears it.
+/// the content server, starts the game, pauses and resumes it; the buttons and the play area are pressed with
+/// the scripted pointer; the buff speeds it up, arrows hit, the first stage passes, a contact loses and clears it, and the demo goes on into its dungeon.
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class BowGameEndToEndTests
@@ -96,11 +96,15 @@ public sealed class BowGameEndToEndTests
         run.RunFrames(5);
         Assert.True(game.totalDis > dis);
 
-        // The right button, pressed and released on the touch dispatcher: the archer glides into the right lane.
-        var touch = InputManager.Instance.uiSelection!;
+        // The right button, pressed and released with the scripted pointer (the demo's touch device reads it as
+        // finger 0): the archer glides into the right lane.
+        var pointer = new ScriptedInput();
+        run.Runtime.ScriptedInput = pointer;
         var right = Centre(panel.GetElement("btn_right")!);
-        touch.OnPress(right, 0);
-        touch.OnRelease(right, 0);
+        pointer.PointAt(right.X, right.Y).Button(0, true);
+        run.RunFrames(1);
+        pointer.Button(0, false);
+        run.RunFrames(1);
         Assert.Contains("right", LuaText("table.concat(BowGame.log, ';')"));
         run.RunUntil(() => MathF.Abs(archer.AnchoredPosition.X - (180 * f)) < 0.01f, "the archer at the right bound");
 
@@ -128,9 +132,12 @@ public sealed class BowGameEndToEndTests
         Lua("BowGame.bow:SetCurrentTrack(0)");
         var area = Centre(panel.GetElement("touch")!);
         var left = new Vector2(area.X - (180 * f), area.Y);
-        touch.OnPress(area, 0);
-        touch.OnMove(left, 0);
-        touch.OnRelease(left, 0);
+        pointer.PointAt(area.X, area.Y).Button(0, true);
+        run.RunFrames(1);
+        pointer.PointAt(left.X, left.Y);
+        run.RunFrames(1);
+        pointer.Button(0, false);
+        run.RunFrames(1);
         run.RunUntil(() => bus.Contains(NoticeCommand.BOW_LOSS_STAGE), "the contact that loses");
         Assert.Contains(bus, b => b.StartsWith("1433 Int32 ", StringComparison.Ordinal));
         // The drag steered the archer toward the left bound; the monster met it on its way (Clear then reset the target).
@@ -144,5 +151,7 @@ public sealed class BowGameEndToEndTests
         int after = bus.Count;
         run.RunFrames(30);
         Assert.Equal(after, bus.Count);
+        // After the game the demo goes on into its dungeon: the window does not stay empty.
+        run.RunUntil(() => LevelManager.Instance.IsRunning && LevelManager.Instance.CurrentDupID == 1000, "the demo dungeon after the game");
     }
 }

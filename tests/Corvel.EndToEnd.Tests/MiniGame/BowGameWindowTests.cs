@@ -9,7 +9,7 @@ namespace Corvel.EndToEnd.Tests.MiniGame;
 
 /// <summary>
 /// The bow game after the login against the loopback peers, in a window: the tiles, the archer at its rectangle and
-/// a volley above it, by sampled pixels.
+/// a volley above it, by sampled pixels; the pointer pressing its right button.
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class BowGameWindowTests
@@ -62,6 +62,16 @@ public sealed class BowGameWindowTests
             for (int x = (int)a.X; x < (int)(a.X + a.Width); x++)
                 if (Near(img.GetPixel(x, y), Arrow)) arrow++;
         Assert.True(arrow > 20, "no volley above the archer (" + arrow + " arrow pixels)");
+
+        // The window's pointer on the right button (the demo reads touches: the pointer is finger 0) moves the archer.
+        var pointer = new ScriptedInput();
+        run.Runtime.ScriptedInput = pointer;
+        var r = panel.GetElement("btn_right")!.GetRect(true);
+        float from = archer.AnchoredPosition.X;
+        pointer.PointAt(r.X + (r.Width / 2), r.Y + (r.Height / 2)).Button(0, true);
+        run.RunFrames(1);
+        pointer.Button(0, false);
+        run.RunUntil(() => archer.AnchoredPosition.X > from + 50, "the archer moving right after the pointer's press");
     }
 
     private sealed class Shooter : Behaviour

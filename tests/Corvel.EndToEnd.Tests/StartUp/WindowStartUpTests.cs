@@ -106,7 +106,7 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         Assert.Contains(lines, l => l.StartsWith("net.pump: ", StringComparison.Ordinal));
     }
 
-    private Texture Shot(int frames, string name)
+    private Texture Shot(int frames, string name, params string[] more)
     {
         string png = Path.Combine(work, name);
         var psi = new ProcessStartInfo("dotnet")
@@ -119,7 +119,7 @@ public sealed class WindowStartUpTests : IAsyncLifetime
                  {
                      Path.Combine(AppContext.BaseDirectory, "Corvel.Game.dll"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--screenshot", png, "--content", content.BaseAddress.ToString(), "--game", game.Url, "--publisher", publisher.Root,
-                 })
+                 }.Concat(more))
             psi.ArgumentList.Add(a);
         // The run's settings and caches go to the test's folder, not the user's.
         psi.Environment["CORVEL_HOME"] = Path.Combine(work, "home-" + name);
@@ -158,5 +158,19 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         // The login line, in green, under the bar.
         int green = Count(late, c => c.G > 150 && c.R < 170 && c.B < 190 && c.G > c.R + 40, barY + 40, barY + 90);
         Assert.True(green > 30, "the login line under the bar (" + green + " green pixels)");
+    }
+
+    [WindowFact]
+    public void With_the_minigame_option_the_window_shows_the_bow_game_after_the_login()
+    {
+        Texture shot = Shot(600, "bow.png", "--minigame");
+        // The stage's tiles fill the picture; the archer (blue) stands near the bottom; a volley (cyan) flies.
+        static bool Tile(Color c) => c.G > c.R + 30 && c.G > c.B + 10;
+        static bool Archer(Color c) => Math.Abs(c.R - 0x3a) < 16 && Math.Abs(c.G - 0x7b) < 16 && Math.Abs(c.B - 0xd5) < 16;
+        static bool Arrow(Color c) => c.R < 40 && c.G > 200 && c.B > 230;
+        int h = shot.Height;
+        Assert.True(Count(shot, Tile, 40, h) > shot.Width * (h - 40) / 2, "the stage's tiles are missing");
+        Assert.True(Count(shot, Archer, h / 2, h) > 200, "no archer in the lower half");
+        Assert.True(Count(shot, Arrow, 40, h) > 20, "no volley in flight");
     }
 }

@@ -72,4 +72,29 @@ public sealed class ScriptedInputTests : EngineTestBase
             "False/False/False", "touch 4 Stationary 1,1",
         }, probe.Seen);
     }
+
+    [Fact]
+    public void ThePointersButtonIsFingerZeroWithItsPhasesAgainstTheLastFrameEvenAfterTheBackEndsOwnPoints()
+    {
+        var input = new ScriptedInput();
+        Runtime.ScriptedInput = input;
+        var probe = new SceneObject("probe").AddComponent<Probe>();
+        Runtime.Step();
+        probe.Seen.Clear();
+        // Each frame the back end's poll reports no touch point before the scripted state comes in.
+        input.Then(s => s.PointAt(5, 5).Button(0, true)).Then(s => s.PointAt(7, 5)).Then(_ => { }).Then(s => s.Button(0, false)).Then(_ => { });
+        for (int i = 0; i < 5; i++)
+        {
+            Runtime.Input.SetTouchPoints([], []);
+            Runtime.Step();
+        }
+        Assert.Equal(new[]
+        {
+            "False/False/False", "touch 0 Began 5,5",
+            "False/False/False", "touch 0 Moved 7,5",
+            "False/False/False", "touch 0 Stationary 7,5",
+            "False/False/False", "touch 0 Ended 7,5",
+            "False/False/False",
+        }, probe.Seen);
+    }
 }

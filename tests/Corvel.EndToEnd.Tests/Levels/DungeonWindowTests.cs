@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Numerics;
+using Corvel.Core;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+using Corvel.Game;
+using Corvel.Script;
+
+namespace Corvel.EndToEnd.Tests.Levels;
+
+/// <summary>
+/// The demo dungeon in the window after the real login, with the executable's main camera: the follow camera
+/// behind the player, the player's aura particles, bloom, and the grey view while the relive view is open; the
+/// streamed scene objects near the player drawn where they stand.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class DungeonWindowTests
+{
+    private const int W = 450, H = 800;
+
+    [WindowFact]
+    public async Task The_follow_camera_shows_the_player_with_its_aura_and_bloom_and_the_relive_view_turns_it_grey()
+    {
+        await using var run = await Start();
+        var fx = EffectManager.Instance;
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
+            && fx.UsingEffects.Any(e => e.Name == "fx_aura" && e.Status == EffectStatus.Playing), "the dungeon with the player's aura");
+        run.RunFrames(60);
+        var cams = CamManager.Instance;
+        Assert.Equal(ECamType.Follow, cams.CurCamType);
+        Assert.True(cams.BloomOn, "bloom is off at the default detail level");
+        // The demo panels cover the player: the scene is looked at alone (frames of no time keep it still).
+        UIRoot.uiCam!.Enabled = false;
+        Camera cam = cams.MainCam!;
+        Vector3 feet = cam.WorldToScreenPoint(ActorManager.Instance.Player!.Pos, W, H);
+        var player = new RectF(feet.X - 30, H - feet.Y - 120, 60, 120);
+        Assert.True(player.X > 0 && (player.X + player.Width) < W && player.Y > H / 4 && (player.Y + player.Height) < H, $"the player is not in the picture's middle: {feet}");
+
+        Texture bloom = Shot(run, "bloom");
+        cams.MainCamBloom!.Enabled = false;
+        Texture plain = Shot(run, "plain");
+        cams.MainCamBloom.Enabled = true;
+
+        // Bloom adds the blurred bright parts: brighter over a good part of the picture, darker nowhere but at a
+        // few edges (the picture an effect reads is drawn without the window's multisampling).
+        int all = 0, brighter = 0, darker = 0;
+        Sample(bloom, plain, (a, b) =>
+        {
+            all++;
+            int d = Sum(a) - Sum(b);
+            if (d > 12) brighter++;
+            if (d < -24) darker++;
+        });
+        Assert.True(brighter * 4 > all, $"bloom brightened only {brighter} of {all} samples");
+        Assert.True(darker * 100 < all, $"bloom darkened {darker} of {all} samples");
+
+        // The aura's particles show where they are, drawn over the player.
+        EffectRes aura = fx.UsingEffects.First(e => e.Name == "fx_aura" && e.Status == EffectStatus.Playing);
+        var spots = new List<(int X, int Y)>();
+        foreach (var ps in aura.particleSysArry!)
+            foreach (var p in ps.Particles)
+            {
+                var s = cam.WorldToScreenPoint(p.Position, W, H);
+                spots.Add(((int)s.X, H - 1 - (int)s.Y));
+            }
+        Assert.True(spots.Count > 5, $"only {spots.Count} aura particles");
+        foreach (var ps in aura.particleSysArry!) ps.Clear();
+        Texture bare = Shot(run, "bare");
+        int shown = spots.Count(s => s.X >= 0 && s.Y >= 0 && s.X < W && s.Y < H && Differ(bloom.GetPixel(s.X, s.Y), bare.GetPixel(s.X, s.Y)));
+        Assert.True(shown * 2 > spots.Count, $"{shown} of {spots.Count} particles show");
+        // Without them the player's model stands there against the ground.
+        Color ground = bare.GetPixel(W / 2, H - 20);
+        int model = 0;
+        for (int y = (int)player.Y; y < (player.Y + player.Height); y += 2)
+            for (int x = (int)player.X; x < (player.X + player.Width); x += 2)
+                if (Differ(bare.GetPixel(x, y), ground)) model++;
+        Assert.True(model > 150, $"only {model} model samples");
+
+        // The relive view opens (its script posts the command): the scene goes grey and bloom off; closing it brings both back.
+        Assert.True(Colourful(bare) > 0.8, "the scene is not in colour");
+        LuaManager.Instance.DoString("CS.Corvel.Core.NotificationManager.Instance:PostCommand('ReliveViewOpen')");
+        Texture grey = Shot(run, "grey");
+        Assert.False(cams.BloomOn);
+        Assert.True(Colourful(grey) < 0.02, $"{Colourful(grey):P1} of the grey view in colour");
+        LuaManager.Instance.DoString("CS.Corvel.Core.NotificationManager.Instance:PostCommand('ReliveViewClose')");
+        Texture again = Shot(run, "again");
+        Assert.True(cams.BloomOn);
+        Assert.True(Colourful(again) > 0.8, "the colour did not come back");
+    }
+
+    [WindowFact]
+    public async Task The_rock_beside_the_player_streams_in_with_its_high_texture_and_shows_where_it_stands()
+    {
+        await using var run = await Start();
+        var res = SceneResManager.Instance;
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning && res.LoadingPercent >= 1f,
+            "the running dungeon with its first objects");
+        // scenes/demo_scene.json: the rock "rock_near" (1.2 × 0.8 × 1, grey) at (12, 0, 12), two units from the birth point.
+        SceneGameObject? rock = null;
+        foreach (var node in OCTreeManager.Instance.SceneTree!.GetNodeArray())
+            foreach (var o in node!.ObjInNode ?? [])
+                if (o.ojInSceneName == "rock_near") rock = res.SlotAt(o.indexInTree);
+        Assert.NotNull(rock);
+        run.RunUntil(() => rock!.Instance != null && rock.Materials.Count > 0 && rock.Materials[0].Mat!.GetTexture("_MainTex")?.Name == "tex_rock",
+            "the rock with its high texture");
+        run.RunFrames(30);
+        Assert.Equal(new Vector3(12, 0, 12), rock!.Instance!.Transform.Position);
+        UIRoot.uiCam!.Enabled = false;
+        Camera cam = CamManager.Instance.MainCam!;
+        Vector3 top = cam.WorldToScreenPoint(new Vector3(12, 0.8f, 12), W, H);
+        var face = new RectF(top.X - 8, H - top.Y - 4, 16, 16);
+        Assert.True(face.X > 0 && face.X + face.Width < W && face.Y > 48 && face.Y + face.Height < H, $"the rock is out of the picture: {top}");
+
+        Texture with = Shot(run, "rock");
+        rock.Instance.SetActive(false);
+        Texture without = Shot(run, "norock");
+        rock.Instance.SetActive(true);
+
+        // Where the rock stands the picture is the rock's grey; taken away, the ground's green is there.
+        int grey = 0, changed = 0, all = 0;
+        for (int y = (int)face.Y; y < face.Y + face.Height; y++)
+            for (int x = (int)face.X; x < face.X + face.Width; x++)
+            {
+                all++;
+                Color c = with.GetPixel(x, y);
+                if (Math.Max(Math.Max(c.R, c.G), c.B) - Math.Min(Math.Min(c.R, c.G), c.B) < 24 && Sum(c) > 150) grey++;
+                if (Differ(c, without.GetPixel(x, y))) changed++;
+            }
+        Assert.True(grey * 10 > all * 8, $"{grey} of {all} pixels of the rock are grey");
+        Assert.True(changed * 10 > all * 8, $"only {changed} of {all} pixels belong to the rock");
+        Color ground = without.GetPixel((int)(face.X + face.Width / 2), (int)(face.Y + face.Height / 2));
+        Assert.True(ground.G > ground.R + 8 && ground.G > ground.B + 8, $"no ground behind the rock: {ground}");
+    }
+
+    private static Task<StartUpRun> Start() => StartUpRun.StartAsync(
+        _ => FirstScene.MakeMainCamera(),
+        makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "dungeon test"), o with { Clock = new ManualClock() }));
+
+    private static int Sum(Color c) => c.R + c.G + c.B;
+
+    private static bool Differ(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 36;
+
+    private static void Sample(Texture a, Texture b, Action<Color, Color> each)
+    {
+        // Below the debug buttons the immediate-mode overlay draws at the top.
+        for (int y = 48; y < a.Height; y += 2)
+            for (int x = 0; x < a.Width; x += 2)
+                each(a.GetPixel(x, y), b.GetPixel(x, y));
+    }
+
+    /// <summary>The share of samples whose channels differ by more than a grey would.</summary>
+    private static double Colourful(Texture img)
+    {
+        int n = 0, all = 0;
+        Sample(img, img, (c, _) =>
+        {
+            all++;
+            if (Math.Max(Math.Max(c.R, c.G), c.B) - Math.Min(Math.Min(c.R, c.G), c.B) > 12) n++;
+        });
+        return (double)n / all;
+    }
+
+    private static Texture Shot(StartUpRun run, string name)
+    {
+        Texture? shot = null;
+        string file = Path.Combine(Path.GetTempPath(), "corvel-dungeon-" + name + "-" + Environment.ProcessId + ".png");
+        var shooter = new SceneObject("shooter_" + name).AddComponent<Shooter>();
+        shooter.Capture = () =>
+        {
+            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
+            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
+        };
+        run.Runtime.Step(0);
+        run.Runtime.Step(0);
+        File.Delete(file);
+        SceneObject.Destroy(shooter.SceneObject);
+        return shot ?? throw new InvalidOperationException("no screenshot " + name);
+    }
+
+    private sealed class Shooter : Behaviour
+    {
+        private bool armed = true;
+
+        public Action? Capture { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (!armed) return;
+            armed = false;
+            StartTask(AtEnd());
+        }
+
+        private IEnumerator AtEnd()
+        {
+            yield return WaitEndOfFrame.Instance;
+            Capture?.Invoke();
+        }
+    }
+}
