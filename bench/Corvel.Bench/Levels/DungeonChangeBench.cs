@@ -23,7 +23,7 @@ namespace Corvel.Bench.Levels;
 /// behind it) to the client's <c>WaitForStartReq</c>, frame by frame through the network, the registry, the level
 /// manager and the scene's streaming, with each dungeon's configuration, navigation mesh (a 4 × 4-tile grid) and
 /// scene information in bundles already in the download cache. Two dungeons alternate, so every change unloads one
-/// dungeon and loads the other; the server's start closes each operation. The scene has no objects (the baseline)
+/// dungeon and loads the other; the server's start closes each operation. Their scene has no objects (the baseline)
 /// or 4,096 of them (a 64 × 64 grid over 85 nodes; their templates name no bundle, so the culling, the slot pool
 /// and the loading count are what the objects cost). The own player's model counts as built, as the model
 /// builders would report it; the model pool is measured elsewhere.
@@ -31,17 +31,17 @@ namespace Corvel.Bench.Levels;
 [MemoryDiagnoser]
 public class DungeonChangeBench
 {
-    private const int DupA = 2001, DupB = 2002, MaxFrames = 600;
+    /// <summary>Two dungeons with an empty scene, two with the 4,096-object scene.</summary>
+    public const int EmptyA = 2001, EmptyB = 2002, FullA = 2003, FullB = 2004;
+    private const int MaxFrames = 600;
     private const uint PlayerUid = 77;
-
-    [Params(0, CullingBench.Objects)]
-    public int Objects { get; set; }
 
     private EngineRuntime runtime = null!;
     private BenchSocket socket = null!;
     private string work = "";
     private bool atA;
-    private byte[] transferA = null!, transferB = null!, enterDup = null!, emptyView = null!, start = null!;
+    private readonly Dictionary<int, byte[]> transfers = new();
+    private byte[] enterDup = null!, emptyView = null!, start = null!;
 
     /// <summary>Frames the last change took from the transfer to the ready message.</summary>
     public int LastFrames { get; private set; }
@@ -63,7 +63,10 @@ public class DungeonChangeBench
         MainUpdate.Create();
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
-        DupTable.BaseInfoLoaded("dupconfigecontcs", new DupConfigEContCS_SOBJDataList { list = [Row(DupA, "a"), Row(DupB, "b")] });
+        DupTable.BaseInfoLoaded("dupconfigecontcs", new DupConfigEContCS_SOBJDataList
+        {
+            list = [Row(EmptyA, "empty_a"), Row(EmptyB, "empty_b"), Row(FullA, "full_a"), Row(FullB, "full_b")],
+        });
         LevelManager.Instance.Init();
         CamManager.Instance.Init();
         // The scene table set counts as loaded: the own player is made in its callback.
@@ -75,16 +78,20 @@ public class DungeonChangeBench
         Frame();
         Frame();
 
-        transferA = ServerFrame(EProtocol.TransferSceneRsp, new TransferSceneRsp { sceneId = DupA, errCode = 0, reconnect = 0 });
-        transferB = ServerFrame(EProtocol.TransferSceneRsp, new TransferSceneRsp { sceneId = DupB, errCode = 0, reconnect = 0 });
+        foreach (int dup in new[] { EmptyA, EmptyB, FullA, FullB })
+            transfers[dup] = ServerFrame(EProtocol.TransferSceneRsp, new TransferSceneRsp { sceneId = dup, errCode = 0, reconnect = 0 });
         enterDup = ServerFrame(EProtocol.EnterDupRsp, new EnterDupRsp
         {
             role = new PActor { uid = PlayerUid, actorType = 2, pos = new PVector3 { x = 60, z = 60 }, dir = new PVector3 { x = 1 }, des = new PVector3(), props = new PActorPropSet() },
         });
         emptyView = ServerFrame(EProtocol.EnterViewRsp, new EnterViewRsp());
         start = ServerFrame<WaitForStartRsp>(EProtocol.WaitForStartRsp, null);
-        // Warm up: both dungeons loaded and left once, every pool filled.
-        for (int i = 0; i < 4; i++) Change();
+        // Warm up: every dungeon loaded and left, every pool filled.
+        for (int i = 0; i < 4; i++)
+        {
+            EmptyScene();
+            FullScene();
+        }
     }
 
     [GlobalCleanup]
@@ -104,13 +111,19 @@ public class DungeonChangeBench
         }
     }
 
-    /// <summary>One change to the other dungeon; returns the frames it took to the ready message.</summary>
+    /// <summary>A change to the other empty-scene dungeon; the frames it took to the ready message.</summary>
+    [Benchmark(Baseline = true)]
+    public int EmptyScene() => Change(EmptyA, EmptyB);
+
+    /// <summary>A change to the other dungeon of the 4,096-object scene.</summary>
     [Benchmark]
-    public int Change()
+    public int FullScene() => Change(FullA, FullB);
+
+    private int Change(int a, int b)
     {
         atA = !atA;
         int ready = socket.WaitForStartReqs;
-        socket.Receive(atA ? transferA : transferB);
+        socket.Receive(transfers[atA ? a : b]);
         socket.Receive(enterDup);
         socket.Receive(emptyView);
         int frames = 0;
@@ -153,10 +166,12 @@ public class DungeonChangeBench
         GameFactoryManager.Instance.AddGamePool();
         FileInfoDicPair pair = LoadResPolicy.GetPair(EPairType.FromServer)!;
         var nav = NavBenchMeshes.Data(NavBenchMeshes.Grid(4, 8));
-        var scene = CullingBench.Scene(40, 80);
-        if (Objects == 0) Empty(scene);
-        foreach (string name in new[] { "a", "b" })
+        var full = CullingBench.Scene(40, 80);
+        var empty = CullingBench.Scene(40, 80);
+        Empty(empty);
+        foreach (string name in new[] { "empty_a", "empty_b", "full_a", "full_b" })
         {
+            var scene = name.StartsWith("full", StringComparison.Ordinal) ? full : empty;
             var config = new CopyConfig
             {
                 copyVOData = new CopyVOData
@@ -198,21 +213,27 @@ public class DungeonChangeBench
     {
         var ms = new MemoryStream();
         if (message != null) ProtoBuf.Serializer.Serialize(ms, message);
-        byte[] body = ms.ToArray();
+        return Frame((int)id, ms.ToArray());
+    }
+
+    /// <summary>A server frame: length (2, body + 4), id (2), part count and index (1, 1), body.</summary>
+    private static byte[] Frame(int id, ReadOnlySpan<byte> body)
+    {
         var f = new byte[6 + body.Length];
         f[0] = (byte)((body.Length + 4) >> 8);
         f[1] = (byte)(body.Length + 4);
-        f[2] = (byte)((int)id >> 8);
+        f[2] = (byte)(id >> 8);
         f[3] = (byte)id;
         f[4] = 1;
         f[5] = 1;
-        body.CopyTo(f, 6);
+        body.CopyTo(f.AsSpan(6));
         return f;
     }
 
     /// <summary>The game connection's stand-in: what it receives is raised at the next pump; it counts the ready messages sent.</summary>
     private sealed class BenchSocket : INetSocket
     {
+        private const int HeartbeatReq = 505, HeartbeatRsp = 506;
         private readonly Queue<byte[]> received = new();
         private bool open, opened;
 
@@ -235,7 +256,10 @@ public class DungeonChangeBench
         public void Send(byte[] frame)
         {
             // Client frames: length (2), sequence (2), id (2), body.
-            if (frame.Length >= 6 && (frame[4] << 8 | frame[5]) == (int)EProtocol.WaitForStartReq) WaitForStartReqs++;
+            int id = frame.Length >= 6 ? frame[4] << 8 | frame[5] : -1;
+            if (id == (int)EProtocol.WaitForStartReq) WaitForStartReqs++;
+            // The server answers each heartbeat with its reply echoing the body, or the connection counts as lost.
+            if (id == HeartbeatReq) received.Enqueue(Frame(HeartbeatRsp, frame.AsSpan(6, ((frame[0] << 8) | frame[1]) - 4)));
             ByteArrayPool.Recycle(frame);
         }
 
