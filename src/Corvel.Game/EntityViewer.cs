@@ -78,6 +78,8 @@ public static class EntityViewer
     /// <summary>Whether the table bundle answered (loaded or failed); previews wait for it.</summary>
     public static bool TablesArrived { get; private set; }
 
+    static EntityViewer() => ResetRegistry.Register(static () => TablesArrived = false);
+
     /// <summary>Lists every bundle of the folder in the server table and stores it in the download cache.</summary>
     private static void ServeFolder(string folder)
     {
