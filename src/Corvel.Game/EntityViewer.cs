@@ -28,6 +28,9 @@ public static class EntityViewer
             mainWeaponName = o.Weapon,
             wingID = o.WingID,
             mountID = o.MountID,
+            // On its mount the rider sits a seat higher than the near camera frames: the far camera, raised, holds both.
+            previewCamType = o.MountID > 0 ? EPreviewCamType.Far : EPreviewCamType.Near,
+            camerPos = o.MountID > 0 ? new Vector3(0, 0.7f, 0) : Vector3.Zero,
             aniType = AniTypeOf(o.State),
             isAniLoop = true,
             needGround = true,

@@ -160,6 +160,8 @@ public sealed class ModelViewerTests : IDisposable
 
             // Wing 1 is entity 4 on the player's "Bone_wing"; mount 1 is entity 5, and the player sits on its seat "ride".
             Assert.Equal(4, c!.wingIns!.wingActor!.TypeID);
+            // Mounted, the viewer films with the entity's far preview camera.
+            Assert.Equal(Corvel.Core.EPreviewCamType.Far, c.currentPreciewModel.previewCamType);
             Assert.Equal(5, c.riderIns!.mountActor!.TypeID);
             var model = c.actorRes!.Bone!.BoneGO!;
             var wingBone = Corvel.Core.PropInstance.FindDeepChild(model.Transform, "Bone_wing")!;
