@@ -15,6 +15,7 @@ public static class EntityViewer
 {
     public static SceneObject? Show(ModelViewerOptions o)
     {
+        TablesArrived = false;
         ServeFolder(o.Folder);
         ActorManager.Instance.OnEnter();
         ActorResManager.Instance.Init();
@@ -25,10 +26,16 @@ public static class EntityViewer
             width = o.PreviewSize,
             height = o.PreviewSize,
             mainWeaponName = o.Weapon,
+            wingID = o.WingID,
+            mountID = o.MountID,
+            // On its mount the rider sits a seat higher than the near camera frames: the far camera, raised, holds both.
+            previewCamType = o.MountID > 0 ? EPreviewCamType.Far : EPreviewCamType.Near,
+            camerPos = o.MountID > 0 ? new Vector3(0, 0.7f, 0) : Vector3.Zero,
             aniType = AniTypeOf(o.State),
             isAniLoop = true,
             needGround = true,
         };
+        LoadAttachmentTables();
         int slot = PreRenderModelManager.Instance.GetUseableRenderer();
         var host = new SceneObject("EntityViewer");
         var driver = host.AddComponent<PreviewDriver>();
@@ -51,6 +58,30 @@ public static class EntityViewer
             if (PreviewModelInfo.AniName(k) == state) return k;
         return 0;
     }
+
+    /// <summary>
+    /// The wing and mount rows (id to entity) come from the table bundle, which the viewer reads itself: it starts
+    /// no game, so the start-up's table sets never load.
+    /// </summary>
+    private static void LoadAttachmentTables()
+    {
+        LoadController.Instance.LoadEncryptAssetBundleRes(PathManager.GetPathWithBundleExtName(PreLoadABManager.JsonBundle), static (path, obj) =>
+        {
+            TablesArrived = true;
+            if (obj is not AssetBundle bundle)
+            {
+                EngineLog.Error("Entity viewer: no table bundle " + path + ": no wing or mount");
+                return;
+            }
+            WingTable.BaseInfoLoaded(WingTable.configInfoPath, bundle.LoadAsset(WingTable.configInfoPath));
+            MountTable.BaseInfoLoaded(MountTable.configInfoPath, bundle.LoadAsset(MountTable.configInfoPath));
+        });
+    }
+
+    /// <summary>Whether the table bundle answered (loaded or failed); previews wait for it.</summary>
+    public static bool TablesArrived { get; private set; }
+
+    static EntityViewer() => ResetRegistry.Register(static () => TablesArrived = false);
 
     /// <summary>Lists every bundle of the folder in the server table and stores it in the download cache.</summary>
     private static void ServeFolder(string folder)
@@ -99,6 +130,7 @@ public static class EntityViewer
         protected override void OnLateUpdate()
         {
             ActorManager.Instance.LateUpdate();
+            if (!TablesArrived) return;
             var m = PreRenderModelManager.Instance;
             RenderTexture? tex = m.PrerenderActor(Slot, Info, out bool isEnd, false);
             if (isEnd) m.UpdateWeapon(Slot);

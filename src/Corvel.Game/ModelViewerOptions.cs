@@ -3,7 +3,7 @@ namespace Corvel.Game;
 /// <summary>
 /// The model viewer's command line: --model BONE --parts A,B [--state STATE] [--models DIR] shows that bone model
 /// dressed in the parts; --model ENTITY (a number) builds that entity through the model pool with its weapon
-/// [--weapon NAME|none] and films it; --preview ENTITY [--out PNG] writes its preview texture to a PNG.
+/// [--weapon NAME|none], wing [--wing ID|none] and mount [--mount ID|none] and films it; --preview ENTITY [--out PNG] writes its preview texture to a PNG.
 /// </summary>
 public sealed class ModelViewerOptions
 {
@@ -19,6 +19,11 @@ public sealed class ModelViewerOptions
 
     /// <summary>The main-hand weapon prop of the entity form (the demo sword unless "none").</summary>
     public string? Weapon { get; set; } = "weapon_sword";
+
+    /// <summary>The wing and the mount of the entity form (the demo's wing 1 and mount 1 unless "none").</summary>
+    public int WingID { get; set; } = 1;
+
+    public int MountID { get; set; } = 1;
 
     public int PreviewSize { get; set; } = 512;
 
@@ -40,7 +45,7 @@ public sealed class ModelViewerOptions
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
-            if (a is not ("--model" or "--parts" or "--state" or "--models" or "--preview" or "--weapon" or "--out"))
+            if (a is not ("--model" or "--parts" or "--state" or "--models" or "--preview" or "--weapon" or "--wing" or "--mount" or "--out"))
             {
                 left.Add(a);
                 continue;
@@ -72,6 +77,17 @@ public sealed class ModelViewerOptions
                     break;
                 case "--weapon": o.Weapon = v == "none" ? null : v; break;
                 case "--out": o.PreviewPath = v; break;
+                case "--wing" or "--mount":
+                    int attach = 0;
+                    if (v != "none" && (!int.TryParse(v, out attach) || attach < 1))
+                    {
+                        error = a + " needs an id or none";
+                        break;
+                    }
+
+                    if (a == "--wing") o.WingID = attach;
+                    else o.MountID = attach;
+                    break;
                 case "--parts": o.Parts = v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
                 case "--state": o.State = v; break;
                 default: o.Folder = v; break;
@@ -80,7 +96,7 @@ public sealed class ModelViewerOptions
 
         if (o != null && error == null && o.Bone.Length == 0 && o.EntityID == 0)
         {
-            error = "--parts, --state, --weapon, --out and --models go with --model BONE, --model ENTITY or --preview ENTITY";
+            error = "--parts, --state, --weapon, --wing, --mount, --out and --models go with --model BONE, --model ENTITY or --preview ENTITY";
         }
 
         if (o is { Preview: true } && o.PreviewPath.Length == 0)

@@ -40,6 +40,8 @@ local items = {
   [1] = { name = '铁剑', model = 'wp_sword_01', qua = '2', type = '1', fx = 'fx_drop' },
   [2] = { name = '紫刃', model = 'wp_sword_02', qua = '3', type = '6' },
   [3] = { name = '小精灵', model = '30001', qua = '1', type = '9' },
+  -- Worn weapons: the avatar's main hand names the prop the hand holds.
+  [4] = { name = '断流刃', model = 'weapon_blade', qua = '3', type = '1' },
 }
 function GetExlItemName(id) local i = items[id] return i and i.name end
 function GetExlItemModel(id) local i = items[id] return i and i.model end

@@ -221,7 +221,7 @@ public static class MainUpdateOrders
         S("lastGCTime = NowTime", static (m, _) => m.lastGCTime = TimeManager.Instance.NowTime),
         S("LoadResPolicy.Destory", static (_, _) => LoadResPolicy.Destory()),
         S("DownloadCacheManager.Destroy", static (_, _) => DownloadCacheManager.Instance.Destroy()),
-        S("LuaManager.Destroy", static (_, _) => LuaManager.Instance.Destroy()),
+        S("LuaManager.Destroy", static (_, _) => { if (LuaManager.HasInstance) LuaManager.Instance.Destroy(); }),
         S("ByteArrayPool.Clear", static (_, _) => ByteArrayPool.Clear()),
         S("GameFactoryManager.ClearGamePool", static (_, _) => GameFactoryManager.Instance.ClearGamePool()),
         S("runtime collection", static (_, _) => MainUpdate.CollectRuntime()),

@@ -93,6 +93,7 @@ public class RiderInstance : PropInstance
         {
             mount.Pos = actor.Pos;
             mount.Rotation = actor.Trans.Rotation;
+            UpdateRideState(mount);
         }
         else if (belongGO != null && mount.ActEntity.IsAlive())
         {
@@ -117,6 +118,19 @@ public class RiderInstance : PropInstance
             ActorPos = Vector3.Zero;
             ActorRotation = Quaternion.Identity;
         }
+    }
+
+    // The mount runs while its rider moves and stands while it does anything else; only a change is queued.
+    private void UpdateRideState(Actor mount)
+    {
+        ECharactorStateECont wanted = actor!.ActStateControl?.currentState == ECharactorStateECont.MoveState
+            ? ECharactorStateECont.MoveState
+            : ECharactorStateECont.IdleState;
+        if (wanted == riderState) return;
+        riderState = wanted;
+        if (!mount.IsEntityCreated) return;
+        if (wanted == ECharactorStateECont.MoveState) mount.EnqueueCommand(new MoveMotionCommand(0));
+        else mount.EnqueueCommand(new StopMotionCommand(0));
     }
 
     public override void Destroy()

@@ -155,22 +155,30 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         var cams = runtime.Render.ActiveCamerasByDepth();
 
         // Cameras into textures first, so the screen pass may show what they drew this frame.
+        runtime.Render.BeginBlits();
         foreach (var cam in cams)
         {
             if (cam.TargetTexture is { IsDestroyed: false } rt)
             {
-                var target = TargetHandle.For(rt);
+                // With image effects the camera draws into a picture of the texture's size, which they write into it.
+                var effects = runtime.Render.ImageEffectsOf(cam);
+                var picture = effects.Count > 0 ? runtime.Render.GetTemporary(rt.Width, rt.Height, 16, rt.Format) : null;
+                var target = TargetHandle.For(picture ?? rt);
                 Raylib.BeginTextureMode(target.Target);
                 var c = cam.ClearColor;
                 Raylib.ClearBackground(new RlColor(c.R, c.G, c.B, c.A));
                 DrawThrough(runtime, cam);
                 Raylib.EndTextureMode();
+                if (picture != null)
+                {
+                    runtime.Render.RunImageEffects(cam, picture, rt, effects);
+                    runtime.Render.ReleaseTemporary(picture);
+                }
                 rt.DrawCount++;
             }
         }
 
         var cleared = false;
-        runtime.Render.BeginBlits();
         foreach (var cam in cams)
         {
             if (cam.TargetTexture != null)

@@ -232,6 +232,18 @@ public sealed class MainUpdateTests : ClientTestBase
     }
 
     [Fact]
+    public void DestroyWithoutAnyLuaStateMakesNoneAndLogsNoMissingMain()
+    {
+        // The entity viewer never starts Lua: its quit must not make a state only to miss main in it.
+        var main = MainUpdate.Create();
+        var errors = new List<string>();
+        Runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error) errors.Add(m); };
+        main.Destroy();
+        Assert.False(LuaManager.HasInstance);
+        Assert.DoesNotContain(errors, e => e.Contains("main", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void GMConsoleIsAddedOnceAndOnlyDisabled()
     {
         var main = StartGame();

@@ -191,6 +191,45 @@ public sealed class PreRenderModelTests : ModelTestBase
     }
 
     [Theory]
+    [InlineData(4, 256, 256, true)]
+    [InlineData(4, 256, 255, false)]
+    [InlineData(3, 512, 512, false)]
+    public void APreviewOfAtLeast256SquareGetsBloomIntoItsTextureWhereTheLevelAllowsIt(int level, int w, int h, bool bloom)
+    {
+        try
+        {
+            PostEffectBase.globalMaximumLOD = level * 100;
+            var m = PreRenderModelManager.Instance;
+            int slot = m.GetUseableRenderer();
+            PreRenderModelContainer c = m.containerArray[slot]!;
+            RenderTexture tex = m.PrerenderActor(slot, new PreviewModelInfo { width = w, height = h }, out _, true)!;
+            Runtime.Step();
+            Assert.Equal(bloom, c.bloomEffect is { Enabled: true });
+            var blits = Runtime.Render.Blits;
+            Assert.Equal(bloom, blits.Any(b => b.Shader == Corvel.Engine.PostEffectShaders.Bloom));
+            if (bloom)
+            {
+                Assert.Same(c.cameraGO, c.bloomEffect!.SceneObject);
+                Assert.Equal((w, h, w, h, false), (blits[^1].SourceWidth, blits[^1].SourceHeight, blits[^1].DestinationWidth, blits[^1].DestinationHeight, blits[^1].ToScreen));
+                Assert.Same(tex, c.camera!.TargetTexture);
+                // Shrunk below 256: the same component is switched off, not removed.
+                BloomEffect on = c.bloomEffect;
+                m.PrerenderActor(slot, new PreviewModelInfo { width = w, height = 128 }, out _, false);
+                Runtime.Step();
+                Assert.Same(on, c.bloomEffect);
+                Assert.False(on.Enabled);
+                Assert.DoesNotContain(Runtime.Render.Blits, b => b.Shader == Corvel.Engine.PostEffectShaders.Bloom);
+            }
+            m.RecycleRenderer(slot);
+            Assert.Null(c.bloomEffect);
+        }
+        finally
+        {
+            PostEffectBase.globalMaximumLOD = 0;
+        }
+    }
+
+    [Theory]
     [InlineData(256, 256, true)]
     [InlineData(256, 255, false)]
     [InlineData(255, 512, false)]

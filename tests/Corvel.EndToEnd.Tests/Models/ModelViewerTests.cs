@@ -127,6 +127,57 @@ public sealed class ModelViewerTests : IDisposable
         if (preview) Assert.Equal("x.png", o.PreviewPath);
         Assert.NotNull(ModelViewerOptions.Extract(["--preview", "abc"], out _, out var bad));
         Assert.Equal("--preview needs an entity id", bad);
+        Assert.Equal((1, 1), (o.WingID, o.MountID));
+        var bare = ModelViewerOptions.Extract(["--model", "1", "--wing", "none", "--mount", "2"], out _, out _)!;
+        Assert.Equal((0, 2), (bare.WingID, bare.MountID));
+        ModelViewerOptions.Extract(["--model", "1", "--wing", "0"], out _, out var badWing);
+        Assert.Equal("--wing needs an id or none", badWing);
+    }
+
+    [Fact]
+    public void TheEntityFormShowsTheDemoPlayerWithItsSwordWingAndMountFromTheirTables()
+    {
+        using var runtime = EngineRuntime.CreateHeadless(new EngineOptions { Folders = FolderLayout.Under(work) });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var errors = new List<string>();
+            runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
+            var o = ModelViewerOptions.Extract(["--model", "1", "--models", Built.Value], out _, out _)!;
+            var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
+            Corvel.Core.PreRenderModelContainer? c = null;
+            for (int i = 0; i < 3000; i++)
+            {
+                runtime.Step(1.0 / 60);
+                c = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot];
+                if (c is { wingIns.IsWingCreate: true, riderIns.IsRiderCreate: true, actorRes: not null } && c.weaponInsArray[0]?.propGO != null) break;
+                Thread.Sleep(1);
+            }
+            Assert.True(c is { wingIns.IsWingCreate: true, riderIns.IsRiderCreate: true }, "wing " + c?.wingIns?.IsWingCreate + ", mount " + c?.riderIns?.IsRiderCreate
+                + ", errors " + string.Join(" | ", errors.Take(5)));
+            runtime.Step(1.0 / 60);
+            runtime.Step(1.0 / 60);
+
+            // Wing 1 is entity 4 on the player's "Bone_wing"; mount 1 is entity 5, and the player sits on its seat "ride".
+            Assert.Equal(4, c!.wingIns!.wingActor!.TypeID);
+            // Mounted, the viewer films with the entity's far preview camera.
+            Assert.Equal(Corvel.Core.EPreviewCamType.Far, c.currentPreciewModel.previewCamType);
+            Assert.Equal(5, c.riderIns!.mountActor!.TypeID);
+            var model = c.actorRes!.Bone!.BoneGO!;
+            var wingBone = Corvel.Core.PropInstance.FindDeepChild(model.Transform, "Bone_wing")!;
+            Assert.True(Vector3.Distance(wingBone.Position, c.wingIns.wingActor.Pos) < 1e-3f, $"wing at {c.wingIns.wingActor.Pos}, bone at {wingBone.Position}");
+            var seat = Corvel.Core.PropInstance.FindDeepChild(c.riderIns.mountActor.ActEntity!.Transform, "ride")!;
+            Assert.True(Vector3.Distance(seat.Position, model.Transform.Position) < 1e-3f, $"model at {model.Transform.Position}, seat at {seat.Position}");
+            Assert.True(seat.Position.Y > 0.1f, "the seat is above the ground");
+            var sword = c.weaponInsArray[0]!.propGO!;
+            var hand = Corvel.Core.PropInstance.FindDeepChild(model.Transform, "Bone002")!;
+            Assert.True(Vector3.Distance(hand.Position, sword.Transform.Position) < 1e-3f);
+            Assert.Empty(errors);
+        }
+        finally
+        {
+            ResetRegistry.ResetAll();
+        }
     }
 
     [WindowFact]

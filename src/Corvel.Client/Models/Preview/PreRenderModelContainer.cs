@@ -21,6 +21,7 @@ public sealed class PreRenderModelContainer
     public List<ModelEntityCreater>? creatorList = new(2);
     public SceneObject? cameraGO;
     public Camera? camera;
+    public BloomEffect? bloomEffect;
     public Vector3 renderActorPos;
     public readonly PreviewModelInfo currentPreciewModel = new();
     public readonly WeaponInstance?[] weaponInsArray = new WeaponInstance?[2];
@@ -535,6 +536,15 @@ public sealed class PreRenderModelContainer
             RenderTextureManager.Instance.ReleaseTemporary(renTex);
             renTex = RenderTextureManager.Instance.GetTemporary(info.width, info.height, 16, RenderTextureFormat.ARGB32);
         }
+        if (BloomEffect.LodPass && BloomSize(info.width, info.height))
+        {
+            bloomEffect ??= cameraGO!.AddComponent<BloomEffect>();
+            bloomEffect.Enabled = true;
+        }
+        else if (bloomEffect != null)
+        {
+            bloomEffect.Enabled = false;
+        }
         camera!.TargetTexture = renTex;
         camera.Enabled = true;
     }
@@ -575,6 +585,7 @@ public sealed class PreRenderModelContainer
         if (cameraGO.IsAlive()) SceneObject.Destroy(cameraGO);
         cameraGO = null;
         camera = null;
+        bloomEffect = null;
         if (creatorList != null)
         {
             for (int i = 0; i < creatorList.Count; i++)

@@ -158,6 +158,42 @@ public sealed class StateHandlerTests : StateTestBase
     }
 
     [Fact]
+    public void TheMountRunsWhileItsRiderMovesAndStopsWithItOnlyOnAChange()
+    {
+        var a = Monster(DemoPlayer());
+        var inner = new Corvel.Engine.SceneObject("Inner");
+        inner.Transform.SetParent(a.ActEntity!.Transform, false);
+        new Corvel.Engine.SceneObject("Bip001_Spine1").Transform.SetParent(inner.Transform, false);
+        a.InnerGO = inner;
+        var mount = new Actor(9000) { IsEntityCreated = true, ActEntity = new Corvel.Engine.SceneObject("Mount_9000") };
+        var rider = new RiderInstance { mountActor = mount };
+        rider.Init(EPropInstanceType.MainRide, a);
+        a.propOnAct = new PropOnActor(a);
+        a.propOnAct.propInsArray![2] = rider;
+
+        Tick(a);
+        Assert.Equal(ECharactorStateECont.IdleState, rider.riderState);
+        Assert.Equal(1, mount.ActKeyFrameQueue.Count);
+        Assert.True(mount.ActKeyFrameQueue.TryPeek(out StopMotionCommand stop));
+        Assert.Equal(default, stop);
+        Tick(a);
+        Assert.Equal(1, mount.ActKeyFrameQueue.Count);
+
+        a.EnqueueCommand(new MoveMotionCommand(0) { basePos = Home, deltaPos = new Vector3(0, 0, 5) });
+        Tick(a);
+        Tick(a);
+        Assert.Equal(ECharactorStateECont.MoveState, State(a));
+        Assert.Equal(ECharactorStateECont.MoveState, rider.riderState);
+        Assert.Equal(2, mount.ActKeyFrameQueue.Count);
+        Assert.True(mount.ActKeyFrameQueue.TryPeek(out MoveMotionCommand move));
+        Assert.Equal((0f, Vector3.Zero, Vector3.Zero, (BaseDelegate?)null), (move.clientTime, move.basePos, move.deltaPos, move.callback));
+        // The mount follows its rider's logical position.
+        Assert.Equal(a.Pos, mount.Pos);
+        Ticks(a, 0.25f);
+        Assert.Equal(2, mount.ActKeyFrameQueue.Count);
+    }
+
+    [Fact]
     public void RidingPicksTheMountsGroupOrGroupOneAndMeditationItsConfiguredGroup()
     {
         var a = Monster(DemoPlayer());
