@@ -185,12 +185,6 @@ public class ItemButton : BaseButton
         }
     }
 
-    protected void SetStars(int count, int quality)
-    {
-        for (int i = 0; i < 4; i++) ShowComp(starCompArray[i], i < count);
-        starComp.Request(quality > 6 ? "rtex_item/item_star" : "rtex_item/item_star2");
-    }
-
     protected void SetEffect(int id, bool isInDyn)
     {
         if (!isInDyn) buttonView.CreateEffect(id * 100);
