@@ -351,6 +351,7 @@ public sealed partial class MainIconManager
     }
 
     /// <summary>Shows or folds every icon in the main slots of one position type.</summary>
+    [Corvel.Script.LuaHide]
     public void ChangeIconStatus(uint type, bool toShow)
     {
         if (type >= TypeCount || typeInfoArray?[type] is not { } slots) return;
