@@ -10,6 +10,9 @@ local texts = {
   [7007] = '背包已满，无法拾取',
   [7026] = '这不是你的掉落',
   [7034] = '对方在安全区内，无法攻击',
+  -- The icon bar's function names and its timer suffixes.
+  [2101] = '背包', [2102] = '邮件', [2103] = '商城', [2104] = '活动',
+  [6099999] = '后结束', [273303] = '开启',
 }
 
 local rows = {
@@ -23,6 +26,9 @@ local rows = {
   [37] = { [1] = { name = 'S1', serverId = 1 } },
   -- UI sounds: row 8 is the click of list cells, row 9 the demo field's table music (dungeon 1000's bgm).
   [6]  = { [8] = { id = 8, audio_cn_a = 'ui_click' }, [9] = { id = 9, audio_cn_a = 'bgm_demo_table' } },
+  -- Image rows: the item icons of the item-gain notices.
+  [4]  = { [9001] = { id = 9001, img_cn_a = 'rtex_main/common_img_tippoint' },
+           [9002] = { id = 9002, img_cn_a = 'rtex_main/common_btn_face' } },
   -- The demo story: template "story_demo" of the story bundle, on the scene's own camera.
   [27] = { [1] = { id = 1, storyName = 'story_demo', dec = 0, nameText = 0, storyUi = 0, actionId = '[]', hideRole = 0, playByTime = 0 } },
 }
@@ -282,6 +288,50 @@ local function onChat(_, panel)
   q:SetLastestToBottom(true)
 end
 
+-- The main-screen icon bar: functions 101 (the bag), 102 and 103 are open; the bar is built once the main screen
+-- is up ("MAINICON_INIT_FISHION"), and a tap on an icon asks for its function's screen (message 100).
+local TRY_OPEN_FUNC_VIEW = 100
+local BAG_FUNC = 101
+local OPEN_FUNCS = { [101] = true, [102] = true, [103] = true }
+LM.GetFuncIsOpenFunc = function(id) return OPEN_FUNCS[id] == true end
+DemoIcons = { opened = {} }
+
+-- Opens (or brings back) the bag panel.
+function DemoIcons.OpenBag()
+  if DemoLists.bagPanel then DemoLists.bagPanel:Show() else S.LoadCompInstance('demo_bag', onBag) end
+end
+
+NM:AddMessage(TRY_OPEN_FUNC_VIEW, function(_, id)
+  DemoIcons.opened[#DemoIcons.opened + 1] = id
+  if id == BAG_FUNC then DemoIcons.OpenBag() end
+end)
+
+-- Item-gain notices: one record per gained item, shown by the client's notice column ("bagadd").
+local PICK_UP_RSP = 136
+local ITEM_ICONS = { [1] = 9001, [2] = 9002, [3] = 9001 }
+DemoNotices = { shown = 0 }
+
+-- The 20 item properties of an item button: icon image id, quality, star count (the rest left at 0).
+function DemoNotices.Gain(itemId, count)
+  local item = items[itemId] or items[1]
+  local p = {}
+  for k = 1, 20 do p[k] = 0 end
+  p[1] = ITEM_ICONS[itemId] or 9001
+  p[2] = tonumber(item.qua) or 1
+  p[4] = tonumber(item.qua) or 0
+  CS.Corvel.Core.ItemAddManager.Instance:Show(p, item.name, 'x' .. tostring(count or 1), '')
+  DemoNotices.shown = DemoNotices.shown + 1
+end
+
+-- A drop picked up: the peer's answer names the drop, still in view when the answer arrives.
+NE:RegisterLuaEventHandler(PICK_UP_RSP, function(_, body)
+  local m = decode('PickUpRsp', body)
+  if not m or (m.errCode or 0) ~= 0 then return end
+  local a = CS.Corvel.Core.ActorManager.Instance:GetActorByUID(m.uid)
+  local id = a and a.ActData.ItemID or 1
+  DemoNotices.Gain(id ~= 0 and id or 1, 1)
+end)
+
 -- The demo dungeon the role enters once its data is in.
 local DEMO_DUNGEON = 1000
 local ATK_MODE_CHANGE = 41
@@ -293,6 +343,7 @@ local function enterDemo()
   S.LoadCompInstance('demo_main', onPanel)
   S.LoadCompInstance('demo_bag', onBag)
   S.LoadCompInstance('demo_chat', onChat)
+  NM:PostCommand('MAINICON_INIT_FISHION')
   -- The role's tasks as the scripts keep them (none in progress); the tutorial groups its steps after it.
   CS.Corvel.Core.TaskManager.Instance:ResetList({})
   S.EnterDung(DEMO_DUNGEON, 0)

@@ -64,6 +64,7 @@ public sealed class HUDManager
         ScreenTextManager.Instance.Init();
         WarningTextManager.Instance.Init();
         AttriShowTextManager.Instance.Init();
+        ItemAddManager.Instance.Init();
         InfoCollectionManager.Instance.Init();
         cbCommand ??= CbCommand;
         var bus = NotificationManager.Instance;
@@ -81,6 +82,7 @@ public sealed class HUDManager
     {
         WarningTextManager.Instance.Update();
         AttriShowTextManager.Instance.Update();
+        ItemAddManager.Instance.Update();
         if (!isRunning) return;
         OverHeadManager.Instance.Update();
         FlynumManager.Instance.Update();
@@ -97,6 +99,7 @@ public sealed class HUDManager
         ScreenTextManager.Instance.OnEnter();
         WarningTextManager.Instance.OnEnter();
         AttriShowTextManager.Instance.OnEnter();
+        ItemAddManager.Instance.OnEnter();
     }
 
     public void OnExit()
@@ -106,6 +109,7 @@ public sealed class HUDManager
         ScreenTextManager.Instance.OnExit();
         WarningTextManager.Instance.OnExit();
         AttriShowTextManager.Instance.OnExit();
+        ItemAddManager.Instance.OnExit();
         FlynumManager.Instance.OnExit();
         isRunning = false;
     }
@@ -118,6 +122,7 @@ public sealed class HUDManager
         ScreenTextManager.Instance.Reset();
         WarningTextManager.Instance.Reset();
         AttriShowTextManager.Instance.Reset();
+        ItemAddManager.Instance.Reset();
         isRunning = false;
     }
 
@@ -129,6 +134,7 @@ public sealed class HUDManager
         ScreenTextManager.Instance.OnDestroy();
         WarningTextManager.Instance.OnDestroy();
         AttriShowTextManager.Instance.OnDestroy();
+        ItemAddManager.Instance.OnDestroy();
         if (cbCommand != null && NotificationManager.HasInstance)
             foreach (var c in Commands) NotificationManager.Instance.RemoveCommand(c, cbCommand);
         canvas = null;

@@ -134,6 +134,10 @@ public sealed class CompChangeReq
             case 8: uiPnl.SetButtonSpriteByID(id, stringUnit); break;
             case 9: uiPnl.SetButtonSpriteByID(id, intUnit); break;
             case 12: uiPnl.SetRawImageProp(id, intArray); break;
+            case 10: uiPnl.SetItemICon(id, intArray); break;
+            case 11: uiPnl.SetItemIConSelected(id, intUnit); break;
+            case 33: uiPnl.SetButtonRTopText(id, stringUnit); break;
+            case 37: uiPnl.SetButtonOrderText(id, stringUnit); break;
             case 13: uiPnl.SetAngle(id, new Vector3(vectorUnit.X, vectorUnit.Y, vectorUnit.Z)); break;
             case 14: uiPnl.SetParent(transformUnit); break;
             case 15: uiPnl.SetScaleByID(id, vectorUnit.X, vectorUnit.Y); break;

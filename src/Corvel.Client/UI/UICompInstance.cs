@@ -372,6 +372,18 @@ public sealed partial class UICompInstance
         return firstByCustomId.TryGetValue(customId, out var view) ? view : null;
     }
 
+    /// <summary>Gives an element a new custom id and keeps the lookup map in step (a reused element changes its id).</summary>
+    [Corvel.Script.LuaHide]
+    public void ChangeElemCustomId(UIComponent view, string? customId)
+    {
+        var data = view.elementData;
+        if (data == null) return;
+        if (!string.IsNullOrEmpty(data.customId) && firstByCustomId.TryGetValue(data.customId, out var had) && ReferenceEquals(had, view))
+            firstByCustomId.Remove(data.customId);
+        data.customId = customId ?? "";
+        if (data.customId.Length > 0) firstByCustomId.TryAdd(data.customId, view);
+    }
+
     public string CreateElemId() => "elem_" + (elemOrderCount++).ToString(CultureInfo.InvariantCulture);
 
     public void AddChildIns(UICompInstance? compInstance)

@@ -45,6 +45,7 @@ public sealed class UIManager
         // The watcher first: its handlers then run before the HUD's own on each command.
         fullScreenUIWatcher?.Init();
         MsgBoxManager.Instance.Init();
+        MainIconManager.Instance.Init();
         HUDManager.Instance.Init();
 
         // The report uploads ask whether a panel is open (where a picked photo goes).
@@ -54,6 +55,7 @@ public sealed class UIManager
     public void Update()
     {
         UICompInstanceManager.Instance.Update();
+        MainIconManager.Instance.Update();
         HUDManager.Instance.Update();
     }
 
@@ -61,6 +63,7 @@ public sealed class UIManager
     {
         UIRedDotManager.Instance.Reset();
         UICompInstanceManager.Instance.Reset();
+        MainIconManager.Instance.Reset();
         HUDManager.Instance.Reset();
     }
 
@@ -70,6 +73,7 @@ public sealed class UIManager
         OutLineManager.Instance.Destory();
         UIRedDotManager.Instance.Destory();
         HUDManager.Instance.Destroy();
+        MainIconManager.Instance.Destroy();
         UICompInstanceManager.Instance.Destroy();
         fullScreenUIWatcher?.Destroy();
         fullScreenUIWatcher = null;

@@ -248,6 +248,7 @@ public sealed class UIRoot : Behaviour
     {
         if (scale <= 0) return;
         scaleFactorBaseOn720 = scale;
+        MainIconManager.Instance.AspectRatio();
         UICompInstanceManager.Instance.AspectRatioPanel();
         EffectManager.Instance.AspectRotaioComp();
     }

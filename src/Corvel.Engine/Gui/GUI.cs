@@ -210,6 +210,27 @@ public static class GUI
         return value;
     }
 
+    /// <summary>A label set into a screen rectangle, centred across when its style's alignment is a middle one.</summary>
+    public static void Label(RectF rect, string text, GuiStyle? style = null)
+    {
+        style ??= skin.label;
+        Fill(rect, style.background);
+        bool centred = style.alignment is TextAnchor.MiddleCenter or TextAnchor.UpperCenter or TextAnchor.LowerCenter;
+        DrawTextIn(rect, text, style, centred);
+    }
+
+    /// <summary>The texture scaled to cover the whole rectangle, keeping its aspect, the overflow cropped.</summary>
+    public static void DrawTextureScaleAndCrop(RectF rect, Texture? texture)
+    {
+        if (context == null || texture == null || texture.IsDestroyed || rect.Width <= 0 || rect.Height <= 0) return;
+        float tw = texture.Width, th = texture.Height;
+        float rectAspect = rect.Width / rect.Height, texAspect = tw / th;
+        RectF source = texAspect > rectAspect
+            ? new RectF((tw - th * rectAspect) / 2, 0, th * rectAspect, th)
+            : new RectF(0, (th - tw / rectAspect) / 2, tw, tw / rectAspect);
+        context.DrawTexture(texture, source, rect, Vector2.Zero, 0, Color.White);
+    }
+
     /// <summary>The whole texture stretched over a screen rectangle, multiplied by the tint.</summary>
     public static void DrawTexture(RectF rect, Texture? texture, Color tint)
     {

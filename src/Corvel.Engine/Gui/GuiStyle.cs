@@ -15,6 +15,7 @@ public sealed class GuiStyle
         background = other.background;
         activeBackground = other.activeBackground;
         padding = other.padding;
+        alignment = other.alignment;
     }
 
     /// <summary>Null falls back to <see cref="GUI.DefaultFont"/>.</summary>
@@ -31,4 +32,7 @@ public sealed class GuiStyle
     public Color activeBackground = Color.Clear;
 
     public float padding = 4;
+
+    /// <summary>Where a label set into a rectangle puts its text; the middle ones centre it across.</summary>
+    public TextAnchor alignment = TextAnchor.MiddleLeft;
 }

@@ -25,6 +25,11 @@ public class ButtonView : UIComponent
 
     private int textFontSize;
     private ButtonStatus btnStatus = ButtonStatus.none;
+    private BaseButton? baseButton;
+
+    /// <summary>The item skin of this button, when its element type has one.</summary>
+    [Corvel.Script.LuaHide]
+    public BaseButton? Skin => baseButton;
 
     [Corvel.Script.LuaHide]
     public ButtonStatus BtnStatus => btnStatus;
@@ -40,6 +45,8 @@ public class ButtonView : UIComponent
     {
         base.ReadElemData(elemData, useAnchorPosition);
         btnStatus = ButtonStatus.none;
+        if (baseButton == null && Type == "button_item") baseButton = new ItemButton(this, elementData);
+        else if (baseButton == null && Type == "button_1") baseButton = new CircleItemButton(this, elementData);
         if (ScalesLabel && textFontSize == 0)
         {
             var label = SceneObject.GetComponentInChildren<Text>(true);
@@ -59,6 +66,13 @@ public class ButtonView : UIComponent
     {
         base.OnReuse();
         SetChangeState(0);
+        baseButton?.OnReuse();
+    }
+
+    public override void Recycle()
+    {
+        base.Recycle();
+        baseButton?.OnRecycle();
     }
 
     public override void Destroy()
@@ -66,8 +80,18 @@ public class ButtonView : UIComponent
         var label = SceneObject.GetComponentInChildren<Text>(true);
         if (label != null && label.Font != null) label.Font = null;
         textComp = null;
+        baseButton?.OnDestroy();
+        baseButton = null;
         base.Destroy();
     }
+
+    public void SetItemIcons(int[]? iconPorps, bool isInDyn) => baseButton?.SetItemIcon(iconPorps, isInDyn);
+
+    public void SetItemIconsSelected(int selectedProp) => baseButton?.SetItemIconSelected(selectedProp);
+
+    public void SetRightTopText(string? text) => baseButton?.SetRightTopText(text);
+
+    public void SetOrderText(string? text) => baseButton?.SetOrderText(text);
 
     /// <summary>Applies every preset of that state: its sprite to the image, its text data to the label.</summary>
     public void SetButtonStatus(int state)
@@ -94,6 +118,7 @@ public class ButtonView : UIComponent
     {
         base.SetChangeState(state);
         SetButtonStatus(state);
+        baseButton?.SetChangeState(state);
     }
 
     /// <summary>The label: the button's own text, else the first text of its children.</summary>
@@ -101,6 +126,7 @@ public class ButtonView : UIComponent
     {
         textComp ??= SceneObject.GetComponentInChildren<Text>(true);
         base.SetText(str);
+        baseButton?.SetText(str);
     }
 
     public override void SetText(int id) => SetText(TextTable.GetTextByID(id));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvel.Core;
 using Corvel.Engine;
 
@@ -259,9 +260,8 @@ public sealed class GuideLogicTests : GuideWorld
     [Fact]
     public void A_pointer_on_the_main_icon_bar_follows_the_icon_once_the_bar_has_settled()
     {
-        var bar = Panel("main_icon_panel", 10, "icon_bag");
+        var bar = SlidingIconBar();
         Tables(Names, Pointers, Step(10101, 7, "3|1", "0"));
-        MainIconManager.Instance.UpdateLeftFrame = 2;
         FinishedTasks(1);
         TaskManager.Instance.ResetList([]);
         GuideInit();
@@ -271,7 +271,8 @@ public sealed class GuideLogicTests : GuideWorld
         icon.SetPosition(400f, 300f, false, true);
         Frame();
         Assert.NotEqual(icon.GetPosition(true), Guide.fingerFxGo!.CachePos);
-        MainIconManager.Instance.UpdateLeftFrame = 0;
+        for (int i = 0; i < MainIconManager.UPDATE_FRAME_COUNT; i++) MainIconManager.Instance.Update();
+        Assert.True(MainIconManager.Instance.IsUpdateLeftFrameZero());
         Frame();
         Assert.Equal(icon.GetPosition(true), Guide.fingerFxGo!.CachePos);
         Assert.False(Guide.elementIsMainIcon);
@@ -287,5 +288,29 @@ public sealed class GuideLogicTests : GuideWorld
         Guide.OnMainIconShowOrHide(true);
         Frame();
         Assert.Equal(10101u, Guide.ShowingGuideId);
+    }
+
+    /// <summary>The real icon bar on "main_icon_panel" with one function icon still sliding in (nothing steps the bar yet).</summary>
+    private UICompInstance SlidingIconBar()
+    {
+        var icons = new MainIconECont_SOBJDataList();
+        icons.list.Add(new MainIconECont_SOBJ { id = 11, posId = 100 });
+        Corvel.PB.MainIconTable.MainIconExlfileLoaded("mainiconecont", icons);
+        var pos = new MainPosECont_SOBJDataList();
+        pos.list.Add(new MainPosECont_SOBJ { id = 100, showPosX = 50, showPosY = -50, hidePosX = -50, hidePosY = -50 });
+        Corvel.PB.MainIconTable.MainPosExlfileLoaded("mainposecont", pos);
+        LuaManager.GetFuncIsOpenFunc = id => id == 11;
+        MainIconManager.Instance.Init();
+        NotificationManager.Instance.PostCommand(NoticeCommand.MAINICON_INIT_FISHION);
+        var bar = MainIconManager.Instance.UiPanel!;
+        var vo = new UIGroupVO { panelOrder = 10, elemOrderCount = 40 };
+        int i = 0;
+        foreach (var e in new[] { "icon_bag", "btn_demo_bg", "img_icon", "txt_name", "txt_time", "img_time" })
+            vo.elemDataList.Add(Elem("elem_" + i++, e.StartsWith("img", StringComparison.Ordinal) ? "image" : e.StartsWith("txt", StringComparison.Ordinal) ? "text" : "button", e, new Vector2(200, 80), new Vector3(100 * i, 40, 0)));
+        bar.OnResLoaded(bar.PnlResPath, vo);
+        bar.Show();
+        for (int f = 0; f < 4; f++) Frame();
+        Assert.False(MainIconManager.Instance.IsUpdateLeftFrameZero());
+        return bar;
     }
 }

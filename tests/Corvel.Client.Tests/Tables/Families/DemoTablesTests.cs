@@ -62,8 +62,8 @@ public sealed class DemoTablesTests : FamilyTestBase
         Assert.Equal("weapon_sword", ActorTable.GetBaseInfoStringByID(1, "mainhand"));
         Assert.Equal([1001], ActorTable.GetExtIdByEntityID(1)!);
         Assert.Equal(2f, EntityTable.GetModelInfoByID(1)!.height);
-        Assert.Equal("icon_bag", MainIconTable.GetMainIconECont(101)!.icon);
-        Assert.Equal(1, MainIconTable.GetPosTypeCount(1));
+        Assert.Equal("rtex_main/common_img_tippoint", MainIconTable.GetMainIconECont(101)!.icon);
+        Assert.Equal(3, MainIconTable.GetPosTypeCount(1));
         Assert.Equal(1001u, MonsterTable.GetMonsEContByID(1001)!.id);
         Assert.Equal(300001u, MonsterTable.GetMonsEContByID(300001)!.id);
         Assert.True(PKRuleTable.NeedShowRedName(100));
