@@ -56,6 +56,7 @@ public static class LoginPeersCommand
         var dungeon = new Dungeon.DungeonScript();
         dungeon.Install(peer);
         new Fight.FightScript().Install(peer, dungeon);
+        new Chat.ChatScript().Install(dungeon);
         new Dungeon.GameStateScript().Install(peer, loginScript);
         await using var game = await GamePeerServer.StartAsync(peer);
         await using var publisher = await PublisherServer.StartAsync(keys, whiteList);
