@@ -99,6 +99,7 @@ public sealed class StartUpRun : IAsyncDisposable
         Login.Install(peer);
         Dungeon = new Corvel.DevServer.GamePeer.Dungeon.DungeonScript();
         Dungeon.Install(peer);
+        Dungeon.FollowReconnects(Login);
         Fight = new Corvel.DevServer.GamePeer.Fight.FightScript();
         Fight.Install(peer, Dungeon);
         Chat = new Corvel.DevServer.GamePeer.Chat.ChatScript();

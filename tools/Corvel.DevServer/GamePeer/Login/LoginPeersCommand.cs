@@ -55,6 +55,7 @@ public static class LoginPeersCommand
         loginScript.Install(peer);
         var dungeon = new Dungeon.DungeonScript();
         dungeon.Install(peer);
+        dungeon.FollowReconnects(loginScript);
         new Fight.FightScript().Install(peer, dungeon);
         new Chat.ChatScript().Install(dungeon);
         new Dungeon.GameStateScript().Install(peer, loginScript);
