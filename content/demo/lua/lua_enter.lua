@@ -293,6 +293,8 @@ NM:AddCommand('ROLE_INIT', function()
     require('bow_game').Open()
     return
   end
+  -- In the game: the client fetches its built-in store (materials, the shadow shader) and the preloaded effects.
+  NM:PostCommand('ENTER_GAME_MSG')
   S.LoadCompInstance('demo_main', onPanel)
   S.LoadCompInstance('demo_bag', onBag)
   S.LoadCompInstance('demo_chat', onChat)

@@ -180,7 +180,8 @@ public sealed class RoadEndToEndTests
         Assert.True(main.IsPanelShowing);
 
         AssertInOrder(Ids(run), 21, 13, 27, 31, 33, 107, 109, 111, 135);
-        // No handler failed and nothing threw on the whole road.
-        Assert.DoesNotContain(run.Errors, l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("消息处理出错", StringComparison.Ordinal));
+        // No error line on the whole road but the one the demo tables carry on purpose: the automatic fight's row 4
+        // is the corrupt fixture of the table tests, read with the rest at start-up.
+        Assert.True(run.Errors.All(l => l == "挂机技能配置错误:1003_x"), string.Join("\n", run.Errors));
     }
 }
