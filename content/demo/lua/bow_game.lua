@@ -118,8 +118,10 @@ local function onPanel(_, panel)
   M.StartStage(1)
 end
 
-function M.Open()
+-- Stages to play (the two demo stages when none are given); passing the last, or losing, closes the game.
+function M.Open(stages)
   if M.state ~= 'closed' then return end
+  M.stages = stages or { 11, 12 }
   M.state = 'opening'
   M.stageIndex = 0
   S.LoadCompInstance('bow_stage', onPanel)

@@ -17,10 +17,12 @@ local texts = {
 
 local rows = {
   [3]  = { [1001] = { id = 1001, text = 5001 } },
-  -- NPC 1 walks on lines 1 and 2, NPC 2 waits for task 30, NPC 3 lives on line 2 only.
+  -- NPC 1 walks on lines 1 and 2, NPC 2 waits for task 30, NPC 3 lives on line 2 only, NPC 4 is always there.
   [9]  = { [1] = { id = 1, map = 1001, title = '村长', movability = 0, entityId = 40001, lineExist = '[1,2]', followId = 1 },
            [2] = { id = 2, map = 1000, title = '信使', task = 30 },
-           [3] = { id = 3, map = 1000, title = '守卫', lineExist = '[2]' } },
+           [3] = { id = 3, map = 1000, title = '守卫', lineExist = '[2]' },
+           -- NPC 4 stands west of the birth point of dungeon 1000 on every line, with the demo entity's model.
+           [4] = { id = 4, map = 1000, title = '铁匠', entityId = 1 } },
   [10] = { [1] = { id = 1, followrange = 3.5, idlerange = 1.5, walkgap = '[1,2]', followangle = '30' } },
   [26] = { [1] = { id = 1, collectType = 1, entityId = 50001, name = 5001, angry = 0, argsName = 0 } },
   [37] = { [1] = { name = 'S1', serverId = 1 } },
@@ -142,6 +144,11 @@ local function onPanel(id, panel)
     panel:RegistButtonTrigger('btn_box', MAIN_VIEW,
       function(id, pos) DemoPanels.presses = DemoPanels.presses + 1 end, nil,
       function(id, pos) DemoPanels.OpenBox() end, nil, nil)
+    -- The bow game from the dungeon: it returns here when its stage is passed or lost.
+    S.AppendText('射箭')
+    panel:SetButtonText('btn_bow', '射箭')
+    panel:RegistButtonTrigger('btn_bow', MAIN_VIEW, nil, nil,
+      function() require('bow_game').Open({ 11 }) end, nil, nil)
     -- A chat line with a still and an animated emoji and a link (coloured by the tag before it) that wraps onto a second line.
     local chat = panel:GetElement('demo_chat_line')
     if chat then chat:SetText('欢迎回来，你好[016#01#demo_wink]<color=#ffe080>[021#-1#查看背包中的物品#bag_1]</color>[017#01#demo_blink]') end
@@ -170,6 +177,22 @@ local function onPanel(id, panel)
   panel:Show()
 end
 
+-- The world channel: each line the server sends replaces the main panel's rich-text line.
+local CHANNEL_CHAT_MSG_RSP = 1004
+DemoChat = { lines = {} }
+
+local function onChannelChat(_, body)
+  local m = decode('ChannelChatMsgRsp', body)
+  if not m then return end
+  for _, msg in ipairs(m.msgList or {}) do
+    local who = msg.sender and msg.sender.nick or ''
+    local line = who .. ': ' .. (msg.content and msg.content.text or '')
+    DemoChat.lines[#DemoChat.lines + 1] = line
+    local chat = DemoPanels.main and DemoPanels.main:GetElement('demo_chat_line')
+    if chat then chat:SetText(line) end
+  end
+end
+
 local function login()
   S.LoadCompInstance('demo_login', onPanel)
   local address = S.GetPlayerPrefs(SERVER_KEY)
@@ -180,6 +203,7 @@ local function login()
   NE:RegisterLuaEventHandler(AUTH_RSP, onAuth)
   NE:RegisterLuaEventHandler(ROLE_LIST_RSP, onRoleList)
   NE:RegisterLuaEventHandler(SELECT_ROLE_RSP, onSelectRole)
+  NE:RegisterLuaEventHandler(CHANNEL_CHAT_MSG_RSP, onChannelChat)
   S.Connect(address, 0, false, function(ok)
     if not ok then return end   -- the client shows its no-network tip
     send(AUTH_REQ, 'AuthReq', { token = 'demo-token', entryId = 1, platformId = 1, uuid = S.GetDeviceIDInfo(),
@@ -340,6 +364,8 @@ local MINIGAME_KEY = 'demo_minigame'
 
 -- The demo's panels, the role's tasks and skills, and the demo dungeon.
 local function enterDemo()
+  -- In the game: the client fetches its built-in store (materials, the shadow shader) and the preloaded effects.
+  NM:PostCommand('ENTER_GAME_MSG')
   S.LoadCompInstance('demo_main', onPanel)
   S.LoadCompInstance('demo_bag', onBag)
   S.LoadCompInstance('demo_chat', onChat)
@@ -355,6 +381,9 @@ local function enterDemo()
   SK:UpdateUnlockSkills({ 1000, 1001, 1002, 1003 })
   -- The role fights in peace mode: monsters are its targets, other players are not.
   NM:PostMessage(ATK_MODE_CHANGE, '1')
+  -- The HUD's bars: the nearest enemies get theirs in the dungeon.
+  S.SetUICanShow(true)
+  S.SetDupCanShowBlood(true)
 end
 
 -- The role's name is new text for the dynamic font; then the role goes into the demo dungeon, or the bow game opens.
@@ -364,7 +393,7 @@ NM:AddCommand('ROLE_INIT', function()
   if S.GetPlayerPrefs(MINIGAME_KEY) == '1' then
     local bow = require('bow_game')
     -- Once the game ends (lost or passed) the role goes on into the demo: the window does not stay empty.
-    bow.onClosed = enterDemo
+    bow.onClosed = function() bow.onClosed = nil enterDemo() end
     bow.Open()
     return
   end

@@ -43,6 +43,9 @@ public class ActorStateControl : Behaviour
 
     public ECharactorStateECont currentState => chooseStateHandler?.currentStateType ?? ECharactorStateECont.NoneState;
 
+    /// <summary>Whether this machine's states come from its entity's motion asset; one that has none needs no asset.</summary>
+    protected virtual bool StatesFromEntity => true;
+
     /// <summary>The state decorations ask about (footprints only print while moving).</summary>
     public virtual ECharactorStateECont CurrentStateType => currentState;
 
@@ -90,7 +93,7 @@ public class ActorStateControl : Behaviour
         var vo = entityVO;
         if (vo == null)
         {
-            CustomDebug.LogError("entityVO == null");
+            if (StatesFromEntity) CustomDebug.LogError("entityVO == null");
             return;
         }
         vo.NormaliseStateSlots();

@@ -45,8 +45,25 @@ public sealed class RealtimeShadow : Behaviour, ICameraPreRender
         renTex = RenderTextureManager.Instance.GetTemporary(TexSize, TexSize, 32, RenderTextureFormat.ARGB32);
         cam.TargetTexture = renTex;
         Shader.SetGlobalTexture(ShadowTexName, renTex);
+        TakeShader();
+    }
+
+    /// <summary>Whether the shader is awaited from the built-in store, which is still being fetched.</summary>
+    public bool ShaderPending { get; private set; }
+
+    // The player's model can be made before the built-in store arrives: the shader is taken once it has.
+    private void TakeShader()
+    {
+        ShaderPending = false;
+        if (cam == null) return;
         if (ResourcesHelper.Load(ShadowShaderPath) is Shader shader) cam.SetReplacementShader(shader, "");
+        else if (ResourcesHelper.currentState == EDownloadState.downloading) ShaderPending = true;
         else CustomDebug.LogError("[特效] shadow shader missing: " + ShadowShaderPath);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (ShaderPending && ResourcesHelper.currentState != EDownloadState.downloading) TakeShader();
     }
 
     /// <summary>Before each render: world → shadow texture = correction × projection × world-to-camera.</summary>

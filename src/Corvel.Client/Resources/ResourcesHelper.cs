@@ -24,7 +24,8 @@ public static class ResourcesHelper
     public static void PreLoad(BaseDelegate? finish)
     {
         onAllFinish = finish;
-        currentState = EDownloadState.wait;
+        // Asked for is on its way: lookups made before the bundle lands can tell "not yet" from "missing".
+        currentState = EDownloadState.downloading;
         objDic ??= new Dictionary<string, object>(16);
         MainUpdate.Instance.StartTask(Download());
     }

@@ -109,4 +109,40 @@ public sealed class LightAndShadowTests : ClientTestBase
         Assert.Null(CamManager.Instance.RealtimeShadow!.cam!.ReplacementShader);
         Assert.Contains(Logged, l => l.Message.Contains("shadowShader"));
     }
+
+    [Fact]
+    public void AShadowMadeWhileTheBuiltInStoreIsOnItsWayTakesTheShaderWhenItLands()
+    {
+        var dic = typeof(ResourcesHelper).GetField("objDic", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        var store = new Dictionary<string, object>();
+        dic.SetValue(null, store);
+        ResourcesHelper.currentState = EDownloadState.downloading;
+        CamManager.Instance.CreateShadowCam();
+        Runtime.Step(1.0 / 60);
+        var shadow = CamManager.Instance.RealtimeShadow!;
+        Assert.True(shadow.ShaderPending);
+        Assert.Null(shadow.cam!.ReplacementShader);
+        Assert.DoesNotContain(Logged, l => l.Message.Contains("shadowShader"));
+
+        store["shadowshader"] = shadowShader;
+        ResourcesHelper.currentState = EDownloadState.finish;
+        Runtime.Step(1.0 / 60);
+        Assert.False(shadow.ShaderPending);
+        Assert.Same(shadowShader, shadow.cam.ReplacementShader);
+    }
+
+    [Fact]
+    public void AStoreThatFailedWhileTheShadowWaitedLeavesItWithoutTheShaderAndSaysSo()
+    {
+        var dic = typeof(ResourcesHelper).GetField("objDic", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        dic.SetValue(null, new Dictionary<string, object>());
+        ResourcesHelper.currentState = EDownloadState.downloading;
+        CamManager.Instance.CreateShadowCam();
+        Runtime.Step(1.0 / 60);
+        ResourcesHelper.currentState = EDownloadState.fail;
+        Runtime.Step(1.0 / 60);
+        Assert.False(CamManager.Instance.RealtimeShadow!.ShaderPending);
+        Assert.Null(CamManager.Instance.RealtimeShadow.cam!.ReplacementShader);
+        Assert.Single(Logged, l => l.Message.Contains("shadow shader missing"));
+    }
 }

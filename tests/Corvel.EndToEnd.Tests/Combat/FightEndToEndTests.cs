@@ -52,6 +52,26 @@ public sealed class FightEndToEndTests
     }
 
     [Fact]
+    public async Task Key_three_dashes_the_hero_metres_along_the_corridor_not_a_creep()
+    {
+        var (run, player, keys) = await InDungeonAsync();
+        await using var _ = run;
+        // Speeds of the tables are in hundredths of a metre a second: the character's rush, the skill's dash.
+        Assert.Equal(12f, player.RushSpeed);
+        Assert.Equal(12f, SkillTable.GetSkillSumByID(1002)!.dashspeed / 100f);
+        Vector3 from = player.Pos;
+        keys.Hold("3");
+        run.RunUntil(() => Count(run, EProtocol.CastSkillReq) > 0, "the dash at the peer");
+        keys.Release("3");
+        float start = Clock.Time;
+        run.RunUntil(() => Clock.Time - start > 0.6f, "the dash's time");
+        // Facing north from the birth point, the dash runs its metres until the corridor's edge two metres on stops it.
+        Assert.True(Vector3.Distance(from, player.Pos) > 1.9f, $"dashed from {from} to {player.Pos}");
+        var onMesh = NavmeshManager.Instance.FindNearestPt(player.Pos);
+        Assert.True(Vector3.Distance(new Vector3(onMesh.X, player.Pos.Y, onMesh.Z), player.Pos) < 0.05f, $"{player.Pos} is on the mesh ({onMesh})");
+    }
+
+    [Fact]
     public async Task Key_one_casts_with_the_local_stamp_the_monster_dies_and_the_automatic_fight_picks_up_its_drop()
     {
         var (run, player, keys) = await InDungeonAsync();

@@ -28,11 +28,11 @@ public sealed class DungeonEndToEndTests
         Assert.True(MainUpdate.Instance.IsShowLoading());
         var dup = DupDataManager.Instance;
         Assert.Equal(new System.Numerics.Vector3(14, 0, 12), dup.GetPosByID(1003));
-        Assert.Equal(new System.Numerics.Vector3(10, 0, 10), dup.GetPosByID(1001));
+        Assert.Equal(new System.Numerics.Vector3(10, 0, 6), dup.GetPosByID(1001));
         Assert.Equal(ETriggerType.TransferOut, dup.GetNodeTypeByNodeID(1005));
         Assert.Equal(new[] { new System.Numerics.Vector3(20, 0, 10) }, dup.GetAllTransferPoint());
         Assert.Equal(("demo_scene", "demo_nav"), (SceneResManager.Instance.SceneName, NavmeshManager.Instance.NavName));
-        Assert.Equal(new System.Numerics.Vector3(10, 0, 10), ActorManager.Instance.Player!.Pos);
+        Assert.Equal(new System.Numerics.Vector3(10, 0, 6), ActorManager.Instance.Player!.Pos);
         // Behind the loading view until the own player's model is ready; no ready message before that.
         var player = ActorManager.Instance.Player!;
         bool leftBeforeModel = false;
@@ -46,7 +46,7 @@ public sealed class DungeonEndToEndTests
         Assert.Equal("player", player.EntityCreater!.boneName);
         Assert.Equal(new[] { "player_body_a0", "player_head_a1" }, player.EntityCreater.partNames);
         Assert.Same(player.ActRes!.RootGO, player.ActEntity);
-        Assert.Equal(new System.Numerics.Vector3(10, 0, 10), player.ActEntity!.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(10, 0, 6), player.ActEntity!.Transform.Position);
         // The scene's own percent is not clamped (more objects load than it counts); the mean the loading waits on is.
         Assert.True(SceneResManager.Instance.LoadingPercent > 1f);
     }
@@ -97,7 +97,7 @@ public sealed class DungeonEndToEndTests
         Assert.Equal("bgm_demo_field", AudioManager.Instance.BGSound);
         Assert.NotNull(MapRenderManager.Instance.MapSize);
         var player = ActorManager.Instance.Player!;
-        Assert.Equal(new System.Numerics.Vector3(10, 0, 10), player.Pos);
+        Assert.Equal(new System.Numerics.Vector3(10, 0, 6), player.Pos);
 
         // Into the portal: the peer hears it and moves the client to dungeon 1002.
         player.Pos = new System.Numerics.Vector3(20.5f, 0, 10.5f);

@@ -36,8 +36,11 @@ public sealed class StartUpRun : IAsyncDisposable
     public Corvel.DevServer.GamePeer.Dungeon.DungeonScript Dungeon { get; private set; } = null!;
     public Corvel.DevServer.GamePeer.Fight.FightScript Fight { get; private set; } = null!;
     public Corvel.DevServer.GamePeer.Dungeon.GameStateScript GameState { get; private set; } = null!;
+    public Corvel.DevServer.GamePeer.Chat.ChatScript Chat { get; private set; } = null!;
     public string LogFolder => Path.Combine(work, "logs");
     public List<string> Lines { get; } = new();
+    /// <summary>The lines logged as errors, exceptions or failed asserts.</summary>
+    public List<string> Errors { get; } = new();
     public List<float> Progress { get; } = new();
     public List<string> Commands { get; } = new();
 
@@ -61,7 +64,14 @@ public sealed class StartUpRun : IAsyncDisposable
 
         Runtime = MakeRuntime(new EngineOptions { Folders = FolderLayout.Under(Path.Combine(work, "run")) });
         Runtime.Log.EchoToConsole = false;
-        Runtime.Log.MessageReceived += (m, _, _) => { lock (Lines) Lines.Add(m); };
+        Runtime.Log.MessageReceived += (m, _, type) =>
+        {
+            lock (Lines)
+            {
+                Lines.Add(m);
+                if (type is LogType.Error or LogType.Exception or LogType.Assert) Errors.Add(m);
+            }
+        };
 
         // What an install carries: the keys file, the public half of the Lua key, the in-package bundles, the built-in ones.
         Directory.CreateDirectory(Runtime.Folders.StreamingAssets);
@@ -89,8 +99,11 @@ public sealed class StartUpRun : IAsyncDisposable
         Login.Install(peer);
         Dungeon = new Corvel.DevServer.GamePeer.Dungeon.DungeonScript();
         Dungeon.Install(peer);
+        Dungeon.FollowReconnects(Login);
         Fight = new Corvel.DevServer.GamePeer.Fight.FightScript();
         Fight.Install(peer, Dungeon);
+        Chat = new Corvel.DevServer.GamePeer.Chat.ChatScript();
+        Chat.Install(Dungeon);
         GameState = new Corvel.DevServer.GamePeer.Dungeon.GameStateScript();
         GameState.Install(peer, Login);
         Game = await GamePeerServer.StartAsync(peer).ConfigureAwait(false);

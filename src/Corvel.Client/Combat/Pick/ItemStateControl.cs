@@ -25,6 +25,9 @@ public sealed class ItemStateControl : ActorStateControl
 
     public Vector3 TargetPos => targetPos;
 
+    // A drop is moved by its arc and its pick, not by states of a motion asset.
+    protected override bool StatesFromEntity => false;
+
     /// <summary>A drop that has just appeared: it flies from its dropper (or hops on its spot).</summary>
     public void ItemBorn(Actor dropItem)
     {

@@ -34,6 +34,14 @@ public sealed class DropsAndPickTests : FightTestBase
     }
 
     [Fact]
+    public void ADropsMachineRunsWithoutAMotionAssetAndLogsNoError()
+    {
+        var (_, state) = Drop(601, 2, 2);
+        Assert.Null(state.allStateHandlerArray);
+        Assert.DoesNotContain(Logged, l => l.Type == Corvel.Engine.LogType.Error);
+    }
+
+    [Fact]
     public void ADropWithAnUnknownDropperHopsOnItsSpotAndLandsAtItsEnd()
     {
         OwnPlayer(1, 0, 0);

@@ -22,7 +22,7 @@ public sealed class DungeonOptions
     /// <summary>Where the own player is born in each dungeon (x, y, z); a dungeon not listed puts the player at the origin.</summary>
     public Dictionary<int, (float X, float Y, float Z)> BirthPoints { get; } = new()
     {
-        [1000] = (10f, 0f, 10f),
+        [1000] = (10f, 0f, 6f),
         [1002] = (4f, 0f, 4f),
     };
 

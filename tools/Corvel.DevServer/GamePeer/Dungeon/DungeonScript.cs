@@ -33,6 +33,10 @@ public sealed class DungeonScript
         peer.On(TransPortalReq, OnTransPortal);
     }
 
+    /// <summary>A resumed session is moved back into the dungeon it was in, as the server does after a reconnect.</summary>
+    public void FollowReconnects(LoginScript login) =>
+        login.Resumed += s => CurrentDup != 0 ? TransferAsync(s, CurrentDup) : Task.CompletedTask;
+
     /// <summary>After the start went out: the dungeon now running, for scripts that fill it (a fight, NPCs).</summary>
     public event Func<PeerSession, int, Task>? Started;
 

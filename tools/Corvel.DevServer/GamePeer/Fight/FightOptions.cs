@@ -7,7 +7,7 @@ public sealed class FightOptions
     public HashSet<int> Dungeons { get; } = new() { 1000 };
 
     /// <summary>Where the monster stands, from the own player's birth point (x, z): in the demo, in the corridor east of it.</summary>
-    public (float X, float Z) SpawnOffset { get; set; } = (4f, -4f);
+    public (float X, float Z) SpawnOffset { get; set; } = (4f, 0f);
 
     public int MonsterId { get; set; } = 1001;
 

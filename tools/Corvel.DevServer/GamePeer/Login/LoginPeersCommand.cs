@@ -55,7 +55,9 @@ public static class LoginPeersCommand
         loginScript.Install(peer);
         var dungeon = new Dungeon.DungeonScript();
         dungeon.Install(peer);
+        dungeon.FollowReconnects(loginScript);
         new Fight.FightScript().Install(peer, dungeon);
+        new Chat.ChatScript().Install(dungeon);
         new Dungeon.GameStateScript().Install(peer, loginScript);
         await using var game = await GamePeerServer.StartAsync(peer);
         await using var publisher = await PublisherServer.StartAsync(keys, whiteList);

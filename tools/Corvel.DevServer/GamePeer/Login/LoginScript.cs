@@ -25,6 +25,9 @@ public sealed class LoginScript
     /// <summary>Sent after the own role's data: what other scripts give a role once it is in the game.</summary>
     public event Func<PeerSession, Task>? RoleEntered;
 
+    /// <summary>Sent after a resumed session's answer: what other scripts give the role back on its new connection.</summary>
+    public event Func<PeerSession, Task>? Resumed;
+
     public LoginScript(LoginOptions? options = null) => Options = options ?? new LoginOptions();
 
     /// <summary>Scripts the peer's answers to the login messages.</summary>
@@ -58,6 +61,9 @@ public sealed class LoginScript
             ? new ReconnectRsp { errCode = 0, playerId = Options.RoleId }
             : new ReconnectRsp { errCode = AuthRefused };
         await s.SendAsync(ReconnectRsp, PeerCodec.Encode(rsp)).ConfigureAwait(false);
+        if (rsp.errCode == 0 && Resumed is { } resumed)
+            foreach (Func<PeerSession, Task> handler in resumed.GetInvocationList())
+                await handler(s).ConfigureAwait(false);
     }
 
     private AuthRoleInfo Role() => new()

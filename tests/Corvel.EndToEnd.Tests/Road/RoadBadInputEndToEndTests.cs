@@ -1,0 +1,84 @@
+using Corvel.Core;
+using Corvel.DevServer.GamePeer.Login;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.StartUp;
+using CusProtobuf;
+
+namespace Corvel.EndToEnd.Tests.Road;
+
+/// <summary>
+/// What the road does with bad input: the connection cut mid-fight (the reconnect, then the fight finishes), a body
+/// that does not decode (logged with its id, the next message goes on), a Lua error in a screen's callback (logged
+/// with its traceback, the client keeps running).
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class RoadBadInputEndToEndTests
+{
+    private static async Task<StartUpRun> FightingAsync()
+    {
+        var run = await StartUpRun.StartAsync();
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true, ActStateControl: not null } && LevelManager.Instance.IsRunning,
+            "the own player in the running dungeon");
+        run.RunUntil(() => run.Fight.MonsterUid != 0 && ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid) != null, "the announced monster");
+        return run;
+    }
+
+    private static void Lua(string chunk) => Assert.True(LuaManager.Instance.luaEnv!.DoString(chunk, "=road"));
+
+    [Fact]
+    public async Task Cut_mid_fight_the_client_reconnects_and_the_automatic_fight_finishes_the_monster()
+    {
+        await using var run = await FightingAsync();
+        var monster = ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)!;
+        ulong hp = monster.ActData.HP;
+        Lua("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)");
+        run.RunUntil(() => monster.ActData.HP < hp, "the first hit");
+
+        run.Peer.DropAll();
+        run.RunUntil(() => run.Peer.Sessions.Count == 2 && run.Peer.Sessions[1].Received.Any(m => m.Id == LoginScript.ReconnectReq), "the reconnect");
+        run.RunUntil(() => run.Logged("#Rec OnReceiveReconnectRsp 重连返回:errCode:"), "the scripts' reconnect answer");
+        run.RunUntil(() => run.Fight.Kills >= 1, $"the kill after the reconnect (ids {string.Join(",", run.Peer.Sessions[1].Received.Select(m => m.Id))}, monster {run.Fight.MonsterUid} {ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)?.Pos}, player {ActorManager.Instance.Player?.Pos})");
+        Assert.True(LevelManager.Instance.IsRunning);
+        Assert.Equal(1000, LevelManager.Instance.CurrentDupID);
+        Assert.DoesNotContain(run.Errors, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task An_undecodable_body_is_logged_with_its_id_and_the_next_message_goes_on()
+    {
+        await using var run = await FightingAsync();
+        var monster = ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)!;
+        var s = run.Peer.Current!;
+        // Field 1 announced as 255 bytes long with none following.
+        await s.SendAsync((int)EProtocol.SyncActorPropRsp, [0x0A, 0xFF, 0x01]);
+        var prop = new SyncActorPropRsp();
+        prop.updateList.Add(new PActorPropUpdate { uid = monster.GUID, props = new PActorPropSet { fighterProp = new PFighterProp { hp = 7 } } });
+        await s.SendAsync((int)EProtocol.SyncActorPropRsp, PeerCodec.Encode(prop));
+        run.RunUntil(() => monster.ActData.HP == 7, "the good message after the bad one");
+        Assert.Contains(run.Errors, l => l.Contains("id:" + (int)EProtocol.SyncActorPropRsp, StringComparison.Ordinal));
+        Assert.True(LevelManager.Instance.IsRunning);
+    }
+
+    [Fact]
+    public async Task A_Lua_error_in_a_screen_callback_is_logged_with_its_traceback_and_the_client_goes_on()
+    {
+        await using var run = await FightingAsync();
+        Lua("CS.Corvel.Core.StaticModuleFunc.LoadCompInstance('demo_chat_me', function(_, panel) error('broken screen') end)");
+        run.RunUntil(() => run.Errors.Any(l => l.Contains("broken", StringComparison.Ordinal)), "the Lua error in the log");
+        var line = run.Errors.First(l => l.Contains("broken", StringComparison.Ordinal));
+        Assert.Contains("traceback", line, StringComparison.Ordinal);
+        // Frames go on and the scripts still answer the server: the peer's chat line reaches its Lua handler.
+        run.RunUntil(() => LuaText("#DemoChat.lines") != "0", "the chat line after the error");
+        Assert.True(LevelManager.Instance.IsRunning);
+    }
+
+    private static string? LuaText(string chunk)
+    {
+        var env = LuaManager.Instance.luaEnv!;
+        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
+        env.State.GetGlobal("__probe");
+        string? v = env.State.ToString(-1, false);
+        env.State.Pop(1);
+        return v;
+    }
+}
