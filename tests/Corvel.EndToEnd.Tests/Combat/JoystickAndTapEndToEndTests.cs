@@ -101,8 +101,9 @@ public sealed class JoystickAndTapEndToEndTests
         var monster = ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)!;
         int moves = Count(run, EProtocol.StartMoveReq);
 
-        // A point on the mesh three steps to the hero's side, away from the monster.
-        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, monster.Pos - player.Pos));
+        // A point on the mesh three steps to the hero's side, away from the monster and from the camera: up the screen,
+        // clear of the chat queue along the bottom.
+        var side = Vector3.Normalize(Vector3.Cross(monster.Pos - player.Pos, Vector3.UnitY));
         var goal = NavmeshManager.Instance.FindNearestPt(player.Pos + (side * 3f));
         Assert.True(AIVector.IsSet(goal), "the demo mesh answers");
         var at = ScreenOf(goal);

@@ -19,13 +19,18 @@ public sealed class DungeonWindowTests
 {
     private const int W = 450, H = 800;
 
+    // The own player's aura, not the one on the main panel's model preview (which draws into its own texture).
+    private static bool PlayersAura(EffectRes e) =>
+        e.Name == "fx_aura" && e.Status == EffectStatus.Playing && e.gameObject is { } g
+        && ActorManager.Instance.Player is { } p && Vector3.Distance(g.Transform.Position, p.Pos) < 3f;
+
     [WindowFact]
     public async Task The_follow_camera_shows_the_player_with_its_aura_and_bloom_and_the_relive_view_turns_it_grey()
     {
         await using var run = await Start();
         var fx = EffectManager.Instance;
         run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
-            && fx.UsingEffects.Any(e => e.Name == "fx_aura" && e.Status == EffectStatus.Playing), "the dungeon with the player's aura");
+            && fx.UsingEffects.Any(PlayersAura), "the dungeon with the player's aura");
         run.RunFrames(60);
         var cams = CamManager.Instance;
         Assert.Equal(ECamType.Follow, cams.CurCamType);
@@ -56,7 +61,7 @@ public sealed class DungeonWindowTests
         Assert.True(darker * 100 < all, $"bloom darkened {darker} of {all} samples");
 
         // The aura's particles show where they are, drawn over the player.
-        EffectRes aura = fx.UsingEffects.First(e => e.Name == "fx_aura" && e.Status == EffectStatus.Playing);
+        EffectRes aura = fx.UsingEffects.First(PlayersAura);
         var spots = new List<(int X, int Y)>();
         foreach (var ps in aura.particleSysArry!)
             foreach (var p in ps.Particles)

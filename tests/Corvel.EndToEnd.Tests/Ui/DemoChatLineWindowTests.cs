@@ -25,8 +25,10 @@ public sealed class DemoChatLineWindowTests
     public async Task TheChatLineShowsBothEmojiAndTheBlinkMovesOnToItsNextFrame()
     {
         await using var run = await StartUpRun.StartAsync(
-            _ =>
+            r =>
             {
+                // The demo's own line is the one under test: the peer's timed chat would replace it.
+                r.Chat.Options.First = TimeSpan.FromHours(1);
                 var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
                 cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
                 cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
