@@ -119,7 +119,7 @@ public sealed class FollowerAITests : CompanionWorld
         Monster.Pos = Home + new Vector3(1, 0, 10);
         OwnerCasts();
         Player.ToFaceDir = new Vector3(0, 0, 1);
-        Step(agent);
+        agent.OnProcess();
         Assert.Equal((int)EAIState.Attack, StateOf(agent));
         Assert.Equal(EBaseMotionType.SkillIndex, Taken(agent.Owner, out var cmd));
         var s = (SkillIndexMotionCommand)cmd!;
