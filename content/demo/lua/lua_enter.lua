@@ -274,6 +274,8 @@ NM:AddCommand('ROLE_INIT', function()
   S.LoadCompInstance('demo_chat', onChat)
   -- The role's tasks as the scripts keep them (none in progress); the tutorial groups its steps after it.
   CS.Corvel.Core.TaskManager.Instance:ResetList({})
+  -- The role stands on line 2 of the demo dungeon (NPC 3 lives there only).
+  S.SetDupPlayCount('lineIndex', 2)
   S.EnterDung(DEMO_DUNGEON, 0)
   -- The role's skills as the game's scripts hand them over: key 1 is the basic attack (the entity's first group),
   -- key 2 the combo, key 3 the dash strike.
