@@ -19,6 +19,8 @@ local rows = {
            [2] = { id = 2, map = 1000, title = '信使', task = 30 },
            [3] = { id = 3, map = 1000, title = '守卫', lineExist = '[2]' } },
   [10] = { [1] = { id = 1, followrange = 3.5, idlerange = 1.5, walkgap = '[1,2]', followangle = '30' } },
+  -- Follower stage 1 walks on the slime model.
+  [19] = { [1] = { id = 1, name = 'slime', entityID = 6, speed = 500 } },
   [26] = { [1] = { id = 1, collectType = 1, entityId = 50001, name = 5001, angry = 0, argsName = 0 } },
   [37] = { [1] = { name = 'S1', serverId = 1 } },
   -- UI sounds: row 8 is the click of list cells.

@@ -59,4 +59,35 @@ public sealed class CompanionsEndToEndTests
         Assert.Same(walker, Npc(1));
         Assert.DoesNotContain(run.LastLines(300), l => l.Contains("Exception", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task The_follower_from_the_peers_role_trails_the_walking_hero_and_jumps_after_a_far_teleport()
+    {
+        var run = await StartUpRun.StartAsync(r => r.Dungeon.Options.FollowerId = 1);
+        await using var _ = run;
+        var keys = new ScriptedInput();
+        run.Runtime.ScriptedInput = keys;
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true, ActStateControl: not null } && LevelManager.Instance.IsRunning, "the running dungeon");
+        var hero = ActorManager.Instance.Player!;
+        run.RunUntil(() => hero.follower?.aiAgent is FollowerAIAgent, "the follower's model and agent");
+        var follower = hero.follower!;
+        var start = follower.Pos;
+
+        keys.Hold("d");
+        float t0 = Clock.Time;
+        run.RunUntil(() => Clock.Time - t0 > 1.5f, "a walk of the hero");
+        keys.Release("d");
+        run.RunUntil(() => Vector3.Distance(follower.Pos, start) > 1f && Vector3.Distance(follower.Pos, hero.Pos) < 4f, "the follower trailing the hero");
+
+        // The server puts the hero far away: the follower jumps after it instead of running.
+        var to = new Vector3(26, 0, 28);
+        await run.Game.Peer.Current!.SendAsync(AbstractDupProgress.TeleportPosRspId,
+            Corvel.DevServer.GamePeer.Login.PeerCodec.Encode(new CusProtobuf.TeleportPosRsp { pos = new CusProtobuf.PVector3 { x = to.X, y = to.Y, z = to.Z } }));
+        run.RunUntil(() => Vector3.Distance(hero.Pos, to) < 0.5f, "the hero at the far point");
+        float jumped = Clock.Time;
+        run.RunUntil(() => Vector3.Distance(follower.Pos, hero.Pos) < 4f, "the follower beside the hero again");
+        // Running the twenty-odd units at the hero's 5 a second would take four seconds and more.
+        Assert.True(Clock.Time - jumped < 1.5f, $"{Clock.Time - jumped} s to catch up");
+        Assert.DoesNotContain(run.LastLines(300), l => l.Contains("Exception", StringComparison.Ordinal));
+    }
 }
