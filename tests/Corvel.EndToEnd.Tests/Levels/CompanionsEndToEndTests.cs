@@ -79,6 +79,8 @@ public sealed class CompanionsEndToEndTests
         keys.Release("d");
         run.RunUntil(() => Vector3.Distance(follower.Pos, start) > 1f && Vector3.Distance(follower.Pos, hero.Pos) < 4f, "the follower trailing the hero");
 
+        // The hero stands (a walk still running would carry it on from the new point).
+        run.RunUntil(() => hero.ActStateControl?.currentState == CusProtobuf.ECharactorStateECont.IdleState, "the hero standing");
         // The server puts the hero far away: the follower jumps after it instead of running.
         var to = new Vector3(26, 0, 28);
         await run.Game.Peer.Current!.SendAsync(AbstractDupProgress.TeleportPosRspId,
