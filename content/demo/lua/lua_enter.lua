@@ -24,6 +24,8 @@ local rows = {
            -- NPC 4 stands west of the birth point of dungeon 1000 on every line, with the demo entity's model.
            [4] = { id = 4, map = 1000, title = '铁匠', entityId = 1 } },
   [10] = { [1] = { id = 1, followrange = 3.5, idlerange = 1.5, walkgap = '[1,2]', followangle = '30' } },
+  -- Follower stage 1 walks on the slime model.
+  [19] = { [1] = { id = 1, name = 'slime', entityID = 6, speed = 500 } },
   [26] = { [1] = { id = 1, collectType = 1, entityId = 50001, name = 5001, angry = 0, argsName = 0 } },
   [37] = { [1] = { name = 'S1', serverId = 1 } },
   -- UI sounds: row 8 is the click of list cells, row 9 the demo field's table music (dungeon 1000's bgm).
@@ -372,6 +374,8 @@ local function enterDemo()
   NM:PostCommand('MAINICON_INIT_FISHION')
   -- The role's tasks as the scripts keep them (none in progress); the tutorial groups its steps after it.
   CS.Corvel.Core.TaskManager.Instance:ResetList({})
+  -- The role stands on line 2 of the demo dungeon (NPC 3 lives there only).
+  S.SetDupPlayCount('lineIndex', 2)
   S.EnterDung(DEMO_DUNGEON, 0)
   -- The role's skills as the game's scripts hand them over: key 1 is the basic attack (the entity's first group),
   -- key 2 the combo, key 3 the dash strike.

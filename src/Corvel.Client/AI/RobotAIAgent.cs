@@ -1,12 +1,102 @@
+using Corvel.Engine;
+using CusProtobuf;
+
 namespace Corvel.Core;
 
-/// <summary>The AI agent of one actor kind; its states belong to the AI subsystem.</summary>
+/// <summary>
+/// A rob-fight fighter: casts its career's skills in table order at one opponent, straight through its state machine.
+/// Nothing is queued and nothing goes to the server; the rob-fight manager stops it.
+/// </summary>
 public sealed class RobotAIAgent : AIAgent
 {
-    public RobotAIAgent(Actor owner) : base(owner) { }
+    private readonly Actor player;
+    private Actor? target;
+    private List<uint> skills = new();
+    private int skillIndex;
+    private bool isRunning;
 
-    /// <summary>The robot stopped fighting (its fight is over).</summary>
-    public bool IsStopped { get; private set; }
+    public RobotAIAgent(Actor actor) : base(actor)
+    {
+        player = actor;
+        skillIndex = 0;
+        isRunning = true;
+        InitSkills();
+    }
 
-    public void Stop() => IsStopped = true;
+    private ActorStateControl? actorStateControl => player.ActStateControl;
+
+    public IReadOnlyList<uint> Skills => skills;
+
+    public int SkillIndex => skillIndex;
+
+    public bool IsRunning => isRunning;
+
+    public Actor? Target => target;
+
+    public void Stop() => isRunning = false;
+
+    public override void OnProcess()
+    {
+        if (!isRunning || player.IsDead) return;
+        TryUseSkill();
+    }
+
+    public override void ResetSkill() { }
+
+    public override void OnDestroy() => target = null;
+
+    public void InitSkills() => skills = RobotTable.GetSkillsByCareer(player.TypeID) ?? new List<uint>();
+
+    public void TryUseSkill()
+    {
+        if (skills == null || GetTarget() == null || actorStateControl == null || !CanChangeToSkillState()) return;
+        SendSkillCommand();
+    }
+
+    public Actor? GetTarget()
+    {
+        if (target != null && target.Trans != null) return target;
+        var am = ActorManager.Instance;
+        target = null;
+        if (player.IsUnderPlayControl)
+        {
+            var players = am.GetActorsByType(EActorType.OnLinePlayer);
+            for (int i = 0; i < players.Count; i++)
+            {
+                if (players[i] == player || players[i] == am.Player) continue;
+                target = players[i];
+                break;
+            }
+        }
+        else
+        {
+            target = am.Player;
+        }
+        return target;
+    }
+
+    public bool CanChangeToSkillState()
+    {
+        var sc = actorStateControl;
+        if (sc == null) return false;
+        return sc.currentState == ECharactorStateECont.SkillState || sc.CanChangeToState(ECharactorStateECont.SkillState, 0);
+    }
+
+    public void SendSkillCommand()
+    {
+        if (skillIndex >= skills.Count || target == null || actorStateControl is not { } sc) return;
+        int id = (int)skills[skillIndex];
+        var group = sc.GetSkillBgGroupBySkillEffectId(id);
+        var motion = group?.GetBaseSkillBySkillEffectId(id);
+        if (group == null || motion == null) return;
+        var cmd = new SkillIndexMotionCommand(Clock.Time)
+        {
+            startPos = player.Pos, groupIndex = group.groupIndex, skillIndex = motion.motionIndex, targetID = target.GUID,
+            dir = target.Pos - player.Pos, speed = 0,
+        };
+        // A refused cast is tried again next update.
+        if (!sc.UseSkill(cmd)) return;
+        skillIndex++;
+        if (skillIndex >= skills.Count) skillIndex = 0;
+    }
 }

@@ -326,8 +326,8 @@ public partial class Actor
     public bool CheckAndUpdateAutoPickPet() =>
         ActData is OnLinePlayerData && ActData.IsPlayer && BagManager.Instance.HaveExpGuard && !LevelManager.Instance.AutoPickForbit;
 
-    /// <summary>Pet agents with automatic pick-up come with the AI agents; until then no pet picks.</summary>
-    public bool HasAutoPickPet() => false;
+    /// <summary>Whether the pet picks up drops, so the hero's own fight leaves them.</summary>
+    public bool HasAutoPickPet() => pet?.aiAgent is PetAIAgent agent && agent.IsAutoPickState;
 
     public bool IsTheTypeNeedGeneratePath() =>
         ActData != null && ActData.ActorType is EActorType.OnLinePlayer or EActorType.Follower or EActorType.Escort or EActorType.Baby or EActorType.Npc;

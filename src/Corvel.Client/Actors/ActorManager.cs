@@ -503,6 +503,8 @@ public sealed partial class ActorManager
         if (actor.ActData?.ActorType == EActorType.OnLinePlayer) RemoveOnLinePlayerList(actor.GUID);
         actor.OnActorDestroy();
         DestroyEntity(actor, false, false);
+        // Its agent goes with it, also one made without a builder (the agents listen on the event bus).
+        actor.DestroyAIAgent();
         Forget(actor);
     }
 

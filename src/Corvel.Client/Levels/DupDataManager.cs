@@ -259,7 +259,13 @@ public sealed class DupDataManager
         if (d.LengthSquared() > 1e-10f) npc.ToFaceDir = System.Numerics.Vector3.Normalize(d);
     }
 
-    public NPCMoveVO GetNPCMoveVo(int typeId) => npcMoveDealer.GetNPCMoveVoByTypeID(GetNPCNodeIdByTypeID(typeId));
+    /// <summary>The NPC's first walk record; without one, a record naming only its birth node.</summary>
+    public NPCMoveVO GetNPCMoveVo(int typeId)
+    {
+        int born = GetNPCNodeIdByTypeID(typeId);
+        var vo = npcMoveDealer.GetNPCMoveVoByTypeID(born);
+        return vo.npcBornId == born && vo.id != 0 ? vo : new NPCMoveVO { npcBornId = born };
+    }
 
     public Vector3[]? GetAllTransferPoint() => transferOutDealer.GetAllTransferPoints();
 

@@ -46,4 +46,31 @@ public sealed class AIBenchmarkTests
             b.Cleanup();
         }
     }
+
+    [Fact]
+    public void TheFollowStepBenchmarkMovesEveryFollowerOfAWalkingHeroAndAllocatesNothing()
+    {
+        var b = new FollowStepBench();
+        b.Setup();
+        try
+        {
+            // The plain loop leaves nothing queued: the queue hands each move on at once.
+            Assert.Equal(0, b.QueueOnly());
+            Assert.Equal(FollowStepBench.Companions, b.Walking());
+            Assert.Equal(FollowStepBench.Companions, b.Moving());
+            // Standing still, the throttle holds every follower back within the second.
+            Assert.Equal(0, b.Standing());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++)
+            {
+                b.Walking();
+                b.Standing();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            b.Cleanup();
+        }
+    }
 }

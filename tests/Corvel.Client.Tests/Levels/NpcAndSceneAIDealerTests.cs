@@ -128,12 +128,14 @@ public sealed class NpcAndSceneAIDealerTests : IDisposable
         var dealer = new NpcMoveDealer();
         dealer.Init(Config());
         Assert.True(dealer.OnServerActiveNewNode(30, 0));
-        Assert.Equal(40, agent.CurrentMove.VirtualPointId);
+        Assert.Equal(40, agent.Machine.SharedData.npcMoveVo.VirtualPointId);
         Assert.True(dealer.OnServerActiveNewNode(31, 0)); // NPC 55 was never made
         Assert.False(dealer.OnServerActiveNewNode(0, 0));
         Assert.Equal(ETriggerType.NPCMove, dealer.GetNodeTypeByID(31));
         Assert.Equal(default, dealer.GetNPCMoveVoByTypeID(99));
         Assert.Equal(30, Dup.GetNPCMoveVo(7).id);
+        // An NPC without a walk gets a record naming only its birth node, so a later walk of its own is taken.
+        Assert.Equal(new NPCMoveVO { npcBornId = 20 }, Dup.GetNPCMoveVo(8));
     }
 
     [Fact]
@@ -157,7 +159,7 @@ public sealed class NpcAndSceneAIDealerTests : IDisposable
         var agent = new SceneAIAgent(obj);
         obj.aiAgent = agent;
         NotificationManager.Instance.PostMessage(ENotificationInfo.aiNode, 60);
-        Assert.Equal(ESceneAIState.Play, agent.State);
+        Assert.Equal(ESceneAIState.Play, agent.Machine!.SharedData.sceneAIState);
         Assert.Equal(ESceneAIState.Open, Dup.GetSceneAIState(50));
     }
 }

@@ -19,6 +19,9 @@ public sealed class DungeonOptions
 
     public float MoveSpeed { get; set; } = 5f;
 
+    /// <summary>The own player's follower (a follower stage row of the scripts); 0 sends none.</summary>
+    public int FollowerId { get; set; }
+
     /// <summary>Where the own player is born in each dungeon (x, y, z); a dungeon not listed puts the player at the origin.</summary>
     public Dictionary<int, (float X, float Y, float Z)> BirthPoints { get; } = new()
     {

@@ -86,6 +86,7 @@ public sealed class DungeonScript
                 fighterProp = new PFighterProp { hp = Options.Hp, hpmax = Options.Hp, movespeed = Options.MoveSpeed },
             },
         };
+        if (Options.FollowerId > 0) role.props.fighterProp.followerId = Options.FollowerId;
         await s.SendAsync(EnterDupRsp, PeerCodec.Encode(new CusProtobuf.EnterDupRsp { role = role })).ConfigureAwait(false);
         await s.SendAsync(EnterViewRsp, PeerCodec.Encode(new CusProtobuf.EnterViewRsp())).ConfigureAwait(false);
     }

@@ -1,7 +1,0 @@
-namespace Corvel.Core;
-
-/// <summary>The AI agent of one actor kind; its states belong to the AI subsystem.</summary>
-public sealed class FollowerAIAgent : AIAgent
-{
-    public FollowerAIAgent(Actor owner) : base(owner) { }
-}

@@ -1,0 +1,153 @@
+using Corvel.Engine;
+
+namespace Corvel.Core;
+
+/// <summary>The scene-AI machine: Idle (Lock), Story (Play) and Fun (Open); each change of state queues one motion.</summary>
+public sealed class SceneAIMachine
+{
+    private AISharedData sharedData = null!;
+    private readonly Dictionary<int, BaseAIState> allStatesDic = new();
+    private BaseAIState[] ordered = Array.Empty<BaseAIState>();
+    private int currentState;
+
+    /// <summary>-1 never switched, 0 off, 1 on.</summary>
+    public int IsActive = -1;
+
+    public AISharedData SharedData => sharedData;
+
+    public int CurrentState => currentState;
+
+    public void Init(Actor actor)
+    {
+        sharedData = new AISharedData(actor) { sceneAIState = DupDataManager.Instance.GetSceneAIState(actor.TypeID) };
+        allStatesDic.Clear();
+        allStatesDic.Add((int)EAIState.Idle, new SceneAIIdleState());
+        allStatesDic.Add((int)EAIState.Story, new SceneAIStoryState());
+        allStatesDic.Add((int)EAIState.Fun, new SceneAIFunState());
+        ordered = new[] { allStatesDic[0], allStatesDic[7], allStatesDic[8] };
+        for (int i = 0; i < ordered.Length; i++) ordered[i].Init(sharedData);
+        currentState = 0;
+    }
+
+    public void Update()
+    {
+        if (!allStatesDic.TryGetValue(currentState, out var cur)) return;
+        int next = cur.JudgeCondition();
+        if (next != currentState && allStatesDic.TryGetValue(next, out var to))
+        {
+            cur.EndState();
+            to.StartState();
+            currentState = next;
+            cur = to;
+        }
+        cur.DoInState();
+    }
+
+    public void SetActive(bool active)
+    {
+        switch (IsActive)
+        {
+            case -1:
+                if (active) Enable();
+                else Disable();
+                break;
+            case 0:
+                if (active) Enable();
+                break;
+            case 1:
+                if (!active) Disable();
+                break;
+        }
+        IsActive = active ? 1 : 0;
+    }
+
+    public void Enable()
+    {
+        for (int i = 0; i < ordered.Length; i++) ordered[i].Enable();
+        currentState = 0;
+    }
+
+    public void Disable()
+    {
+        for (int i = 0; i < ordered.Length; i++) ordered[i].Disable();
+        ResetShareData();
+    }
+
+    public void ResetShareData() => sharedData.Reset();
+
+    public void Reset()
+    {
+        for (int i = 0; i < ordered.Length; i++) ordered[i].Reset();
+        currentState = 0;
+    }
+
+    public void PlaySceneAI(ESceneAIState state) => sharedData.sceneAIState = state;
+
+    public void RePlay()
+    {
+        if (allStatesDic.TryGetValue(currentState, out var cur)) cur.StartState();
+    }
+
+    public void OnDestroy() { }
+}
+
+/// <summary>The state every scene-AI state answers from the stored value.</summary>
+public abstract class SceneAIStateBase : BaseAIState
+{
+    protected ActorStateControl? actorStateControl => player?.ActStateControl;
+
+    public override int JudgeCondition() => aiSharedData?.sceneAIState switch
+    {
+        ESceneAIState.Play => (int)EAIState.Story,
+        ESceneAIState.Open => (int)EAIState.Fun,
+        _ => (int)EAIState.Idle,
+    };
+}
+
+public sealed class SceneAIIdleState : SceneAIStateBase
+{
+    public override void Init(AISharedData sharedData)
+    {
+        base.Init(sharedData);
+        currentState = EAIState.Idle;
+    }
+
+    public override bool StartState()
+    {
+        if (player != null) CompanionFollow.QueueIdle(player);
+        return true;
+    }
+}
+
+public sealed class SceneAIStoryState : SceneAIStateBase
+{
+    public override void Init(AISharedData sharedData)
+    {
+        base.Init(sharedData);
+        currentState = EAIState.Story;
+    }
+
+    public override int JudgeCondition() => actorStateControl == null ? (int)EAIState.Idle : base.JudgeCondition();
+
+    public override bool StartState()
+    {
+        // The actor's first story motion.
+        player?.EnqueueCommand(new StoryMotionCommand(0) { pos = player.Pos, groupIndex = 0, groupID = 0 });
+        return true;
+    }
+}
+
+public sealed class SceneAIFunState : SceneAIStateBase
+{
+    public override void Init(AISharedData sharedData)
+    {
+        base.Init(sharedData);
+        currentState = EAIState.Fun;
+    }
+
+    public override bool StartState()
+    {
+        player?.EnqueueCommand(new FunMotionCommand(0) { faceDir = player.ToFaceDir, idlePos = player.Pos });
+        return true;
+    }
+}
