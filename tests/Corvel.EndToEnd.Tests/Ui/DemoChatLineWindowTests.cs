@@ -76,7 +76,7 @@ public sealed class DemoChatLineWindowTests
         shooter.Armed = true;
         run.RunFrames(1);
         SceneObject.Destroy(shooter.SceneObject);
-        if (Environment.GetEnvironmentVariable("KEEPSHOT") == null) File.Delete(file);
+        File.Delete(file);
         return shot!;
     }
 
