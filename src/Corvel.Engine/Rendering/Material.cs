@@ -67,6 +67,8 @@ public sealed class Material : Asset
                     shaderSearchedAt = AssetBundle.Generation;
                     shader = AssetBundle.FindInLoaded<Shader>(shaderName);
                 }
+
+                shader ??= StandardShaders.Find(shaderName);
             }
 
             return shader;

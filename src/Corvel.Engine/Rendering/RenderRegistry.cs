@@ -216,6 +216,17 @@ public sealed class RenderRegistry
     /// <summary>Immediate meshes queued for this frame.</summary>
     public int ImmediateCount => immediateCount;
 
+    /// <summary>
+    /// The immediate mesh queued <paramref name="index"/>-th this frame: its mesh, matrix, the material's values as
+    /// taken at the call (a pooled copy, reused next frame), layer and camera (null: every camera showing the layer).
+    /// </summary>
+    public (Mesh Mesh, Matrix4x4 Matrix, Material? Material, int Layer, Camera? Camera) GetImmediate(int index)
+    {
+        if ((uint)index >= (uint)immediateCount) throw new ArgumentOutOfRangeException(nameof(index));
+        var d = immediate[index];
+        return (d.Mesh, d.Matrix, d.Material, d.Layer, d.Camera);
+    }
+
     internal void QueueImmediate(Mesh mesh, in Matrix4x4 matrix, Material? material, int layer, Camera? camera, int subMesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);

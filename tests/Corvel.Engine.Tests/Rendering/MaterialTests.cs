@@ -104,4 +104,23 @@ public sealed class MaterialTests : EngineTestBase
 
         Assert.Null(m.GetTexture("_MainTex"));
     }
+
+    [Fact]
+    public void TheStandardDiffuseShaderIsFoundByNameOnceAndOnlyForItsName()
+    {
+        // A material naming it finds the standard one, colour white and a main texture by default.
+        var m = new Material("ring", StandardShaders.Diffuse);
+        Assert.Same(StandardShaders.Find(StandardShaders.Diffuse), m.Shader);
+        Assert.Same(m.Shader, Shader.Find("Diffuse"));
+        Assert.Equal(Vector4.One, m.GetColor(StandardShaders.ColorName));
+        Assert.True(m.HasProperty(Material.MainTex));
+        Assert.Contains("_AmbientColor", m.Shader!.FragmentSource);
+
+        // A shader loaded under that name wins; other names are not standard.
+        var own = new Shader("Diffuse");
+        Shader.Register(own);
+        Assert.Same(own, new Material("other", "Diffuse").Shader);
+        Assert.Null(StandardShaders.Find("diffuse"));
+        Assert.Null(new Material("nothing", "NoSuchShader").Shader);
+    }
 }

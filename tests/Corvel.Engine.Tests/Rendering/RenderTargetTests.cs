@@ -100,6 +100,16 @@ public sealed class RenderTargetTests : EngineTestBase
         alarm.SetTextureOffset("_MainTex", new Vector2(0.7f, 0));
         Graphics.DrawMesh(mesh, Matrix4x4.CreateTranslation(3, 0, 0), alarm, 0, main);
 
+        // What was queued, in order, with its own copy of the values.
+        Assert.Equal(2, Runtime.Render.ImmediateCount);
+        var second = Runtime.Render.GetImmediate(1);
+        Assert.Same(mesh, second.Mesh);
+        Assert.Same(main, second.Camera);
+        Assert.Equal(3f, second.Matrix.M41);
+        Assert.NotSame(alarm, second.Material);
+        Assert.Equal(0.1f, Runtime.Render.GetImmediate(0).Material!.GetTextureOffset("_MainTex").X);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Runtime.Render.GetImmediate(2));
+
         var seen = new Recorder();
         Runtime.Render.DrawWorld(seen, main);
         Runtime.Render.DrawWorld(seen, other);
@@ -110,6 +120,7 @@ public sealed class RenderTargetTests : EngineTestBase
         Assert.Equal(2, Backend.LastMeshes);
         Runtime.Step();
         Assert.Equal(0, Backend.LastMeshes);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Runtime.Render.GetImmediate(0));
 
         // The same two calls in a later frame reuse the copies.
         Graphics.DrawMesh(mesh, Matrix4x4.Identity, alarm, 0, main);

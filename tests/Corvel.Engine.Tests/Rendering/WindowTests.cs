@@ -125,6 +125,37 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(Color.Blue, second.GetPixel(250, 350));
     }
 
+    [WindowFact]
+    public void TheStandardDiffuseShaderLightsASurfaceByHowFarItFacesUp()
+    {
+        var img = Shoot(300, 400, "diffuse.png", () =>
+        {
+            var white = new Texture(4, 4);
+            white.Fill(Color.White);
+            var red = new Material("diffuse", StandardShaders.Diffuse);
+            red.SetColor(StandardShaders.ColorName, new Vector4(1, 0, 0, 1));
+            red.SetTexture(Material.MainTex, white);
+            var quad = Square("diffuse_quad");
+            quad.RecalculateNormals();
+            // Facing the camera: the flat ambient only (half while none is set); tilted 60 degrees either way, one
+            // of the two faces up.
+            Show("facing", Vector3.Zero, quad, red);
+            foreach (var (name, x, tilt) in new[] { ("tilt_a", -3f, 60f), ("tilt_b", 3f, -60f) })
+            {
+                var o = new SceneObject(name);
+                o.Transform.Position = new Vector3(x, 0, 0);
+                o.Transform.LocalEulerAngles = new Vector3(tilt, 0, 0);
+                o.AddComponent<MeshFilter>().SharedMesh = quad;
+                o.AddComponent<MeshRenderer>().SharedMaterial = red;
+            }
+        });
+        var mid = img.GetPixel(150, 200);
+        Assert.InRange(mid.R, 115, 140);
+        Assert.True(mid.G < 10 && mid.B < 10, mid.ToString());
+        int brightest = Math.Max(img.GetPixel(46, 200).R, img.GetPixel(254, 200).R);
+        Assert.True(brightest > 215, "no upward surface fully lit: " + brightest);
+    }
+
     private static Shader SolidShader(string name) => new(name,
     [
         Shader.Property(Material.MainTex, ShaderPropertyType.Texture),
