@@ -34,6 +34,7 @@ public sealed unsafe partial class RaylibBackend
         // Engine matrices keep row vectors; Raylib's take column vectors.
         var transform = posed != null ? MirrorOnly : Matrix4x4.Transpose(world * MirrorZ);
         var blended = program.Transparent;
+        var overlay = program.IgnoreDepth;
         if (blended)
         {
             Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -41,7 +42,19 @@ public sealed unsafe partial class RaylibBackend
             Rlgl.DisableDepthMask();
         }
 
+        if (overlay)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+        }
+
         Raylib.DrawMesh(handle.Parts[subMesh].Mesh, program.Material, transform);
+        if (overlay)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
+
         if (blended)
         {
             Rlgl.DrawRenderBatchActive();
@@ -334,6 +347,7 @@ public sealed unsafe partial class RaylibBackend
 
             textureNames = tex.ToArray();
             Transparent = source.Transparent;
+            IgnoreDepth = source.IgnoreDepth;
         }
 
         public RlMaterial Material => material;
@@ -341,6 +355,8 @@ public sealed unsafe partial class RaylibBackend
         public RlShader Program => shader;
 
         public bool Transparent { get; }
+
+        public bool IgnoreDepth { get; }
 
         public static ProgramHandle Plain() => new(Raylib.LoadMaterialDefault().Shader, null);
 

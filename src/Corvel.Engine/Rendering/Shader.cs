@@ -61,6 +61,9 @@ public sealed class Shader : Asset
     /// <summary>Drawn after the opaque pass, blended, without depth writes.</summary>
     public bool Transparent { get; init; }
 
+    /// <summary>Drawn over whatever stands before it: no depth test (seen through walls).</summary>
+    public bool IgnoreDepth { get; init; }
+
     internal IDisposable? Gpu { get; set; }
 
     public bool HasProperty(string name) => properties.ContainsKey(name);
