@@ -5,7 +5,7 @@ namespace Corvel.Engine;
 /// <summary>
 /// The engine's standard shaders, findable by name like any loaded one (a material naming one finds it):
 /// "Diffuse" is "_MainTex" × "_Color", lit by the flat ambient ("_AmbientColor", half grey while unset) plus a
-/// light from straight above on the surface's normal.
+/// light from straight above on the surface's normal (either side: both sides are drawn).
 /// </summary>
 public static class StandardShaders
 {
@@ -64,8 +64,8 @@ public static class StandardShaders
             {
                 vec4 tex = texture(_MainTex, fragTexCoord * _MainTex_ST.xy + _MainTex_ST.zw);
                 vec3 ambient = _AmbientColor.a == 0.0 ? vec3(0.5) : _AmbientColor.rgb;
-                // The mirrored draw keeps y: a surface facing up is fully lit.
-                vec3 light = min(ambient + (vec3(1.0) - ambient) * max(fragNormal.y, 0.0), vec3(1.0));
+                // Both sides of a surface are drawn, so both are lit alike: level ones fully, upright ones by the ambient.
+                vec3 light = min(ambient + (vec3(1.0) - ambient) * abs(fragNormal.y), vec3(1.0));
                 finalColor = vec4(tex.rgb * _Color.rgb * light, tex.a * _Color.a) * colDiffuse;
             }
             """,

@@ -137,8 +137,8 @@ public sealed class WindowTests : IDisposable
             red.SetTexture(Material.MainTex, white);
             var quad = Square("diffuse_quad");
             quad.RecalculateNormals();
-            // Facing the camera: the flat ambient only (half while none is set); tilted 60 degrees either way, one
-            // of the two faces up.
+            // Facing the camera: the flat ambient only (half while none is set); tilted 60 degrees either way, nearly
+            // level: lit from above on either side.
             Show("facing", Vector3.Zero, quad, red);
             foreach (var (name, x, tilt) in new[] { ("tilt_a", -3f, 60f), ("tilt_b", 3f, -60f) })
             {
@@ -152,8 +152,8 @@ public sealed class WindowTests : IDisposable
         var mid = img.GetPixel(150, 200);
         Assert.InRange(mid.R, 115, 140);
         Assert.True(mid.G < 10 && mid.B < 10, mid.ToString());
-        int brightest = Math.Max(img.GetPixel(46, 200).R, img.GetPixel(254, 200).R);
-        Assert.True(brightest > 215, "no upward surface fully lit: " + brightest);
+        Assert.InRange(img.GetPixel(46, 200).R, 215, 245);
+        Assert.InRange(img.GetPixel(254, 200).R, 215, 245);
     }
 
     private static Shader SolidShader(string name) => new(name,
