@@ -1,8 +1,10 @@
 using Corvel.Engine;
+using Corvel.Script;
 
 namespace Corvel.Core;
 
-/// <summary>A small blurred picture of the scene without characters and interface, for backdrops behind panels.</summary>
+/// <summary>A small blurred picture of the scene without characters and interface, for backdrops behind panels (the scripts ask for it).</summary>
+[LuaClass(MarkedOnly = true)]
 public sealed class CaptureCamManager
 {
     private static CaptureCamManager? instance;
@@ -13,6 +15,7 @@ public sealed class CaptureCamManager
     /// The scene drawn once through a copy of the main camera (no actors, players or interface) at a third of the
     /// screen, read back and blurred; owned by the caller. None without a main camera.
     /// </summary>
+    [LuaMember]
     public Texture? GetScreenTexture()
     {
         Camera? main = CamManager.Instance.MainCam;
@@ -60,6 +63,7 @@ public sealed class CaptureCamManager
     /// Box blur over a half-open window: each pixel becomes the mean colour of the source pixels in rows
     /// [y − r, y + r) and columns [x − r, x + r), clipped to the texture, with r = max(blurRange, 1); alpha becomes opaque.
     /// </summary>
+    [LuaMember]
     public Texture BlurPixels(Texture sourceTexture, int blurRange)
     {
         int w = sourceTexture.Width, h = sourceTexture.Height, r = Math.Max(blurRange, 1);

@@ -91,3 +91,32 @@ public sealed class CaptureBlurBenchTests : ClientTestBase
         Assert.Equal(45f, main.FieldOfView);
     }
 }
+
+/// <summary>The capture as the scripts ask for it: nil without a main camera, a blurred picture with one.</summary>
+[Collection(StaticsCollection.Name)]
+public sealed class CaptureCamLuaTests : IDisposable
+{
+    private readonly Script.LuaTestKit kit;
+
+    public CaptureCamLuaTests()
+    {
+        ResetRegistry.ResetAll();
+        kit = new Script.LuaTestKit();
+    }
+
+    public void Dispose() => kit.Dispose();
+
+    [Fact]
+    public void A_chunk_gets_nil_without_a_main_camera_and_a_picture_it_can_blur_again_with_one()
+    {
+        kit.Start("C = CS.Corvel.Core.CaptureCamManager\nnone = tostring(C:GetScreenTexture() == nil)");
+        Assert.Equal("true", kit.Global("none"));
+        Assert.Null(SceneObject.Find("CamCapture"));
+
+        new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        kit.Run("shot = C:GetScreenTexture()\nkind = type(shot)\nagain = tostring(C:BlurPixels(shot, 1) ~= nil)");
+        Assert.Equal(("userdata", "true"), (kit.Global("kind"), kit.Global("again")));
+        Assert.Null(SceneObject.Find("CamCapture"));
+        Assert.Empty(kit.Errors);
+    }
+}
