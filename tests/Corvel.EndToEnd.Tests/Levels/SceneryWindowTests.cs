@@ -129,6 +129,76 @@ public sealed class SceneryWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void TheScreenCaptureHoldsTheSceneWithoutThePlayerLayerBlurredAtAThirdOfTheWindow()
+    {
+        ResetRegistry.ResetAll();
+        var runtime = EngineRuntime.Create(new RaylibBackend(W, H, "capture test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var camGO = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            camGO.Transform.Position = new Vector3(0, 0, -10);
+            var cam = camGO.AddComponent<Camera>();
+            cam.ClearColor = Color.Black;
+            var red = new SceneObject("scenery");
+            red.Transform.Position = new Vector3(-2, 0, 0);
+            red.AddComponent<BoxRenderer>().Color = Color.Red;
+            red.GetComponent<BoxRenderer>()!.Size = new Vector3(2, 2, 2);
+            var hero = new SceneObject("hero") { Layer = LayerMask.NameToLayer("Player") };
+            hero.Transform.Position = new Vector3(2, 0, 0);
+            hero.AddComponent<BoxRenderer>().Color = Color.Blue;
+            hero.GetComponent<BoxRenderer>()!.Size = new Vector3(2, 2, 2);
+
+            Texture? shot = null;
+            var asker = new SceneObject("asker").AddComponent<Asker>();
+            runtime.Step(1.0 / 60);
+            asker.Ask = () => shot = CaptureCamManager.Instance.GetScreenTexture();
+            runtime.Step(1.0 / 60);
+            runtime.Step(1.0 / 60);
+            Assert.NotNull(shot);
+            Assert.Equal((W / 3, H / 3), (shot!.Width, shot.Height));
+            Assert.Null(SceneObject.Find("CamCapture"));
+
+            // The red box where the main camera sees it, the player-layer box left out, the rest the clear colour.
+            Color At(Vector3 world)
+            {
+                var p = cam.WorldToScreenPoint(world, W, H);
+                return shot.GetPixel((int)(p.X / 3), shot.Height - 1 - (int)(p.Y / 3));
+            }
+            var box = At(new Vector3(-2, 0, -1));
+            Assert.True(box.R > 200 && box.G < 30 && box.B < 30, "scenery " + box);
+            var left = At(new Vector3(2, 0, -1));
+            Assert.True(left.B < 30 && left.R < 30, "the player layer was captured: " + left);
+            Assert.Equal(255, left.A);
+            // At the box's edge the blur mixes red and black.
+            int mixed = 0;
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var c = shot.GetPixel(x, shot.Height / 2);
+                if (c.R is > 40 and < 215) mixed++;
+            }
+            Assert.InRange(mixed, 2, 12);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    /// <summary>Runs one request in the next update, as a script's call would.</summary>
+    private sealed class Asker : Behaviour
+    {
+        public Action? Ask { get; set; }
+
+        protected override void OnUpdate()
+        {
+            var a = Ask;
+            Ask = null;
+            a?.Invoke();
+        }
+    }
+
     /// <summary>The X-ray's frame step and the preview ground each frame, and a screenshot at the end of an armed frame.</summary>
     private sealed class Driver : Behaviour
     {
