@@ -8,7 +8,7 @@ namespace Corvel.EndToEnd.Tests.Levels;
 
 /// <summary>
 /// Scenery in the demo dungeon against the loopback peer, headless: the scene's fireflies spin about the vertical
-/// with the speed their template gives, and the model previews' ground and ring come from the preloaded built-ins
+/// with the speed their template gives while their glow keeps facing the camera, and the model previews' ground and ring come from the preloaded built-ins
 /// on the standard "Diffuse" shader.
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
@@ -31,6 +31,15 @@ public sealed class SceneryEndToEndTests
         float turned = (flies.Transform.LocalEulerAngles.Y - yaw0 + 360f) % 360f;
         Assert.Equal(20f * (float)(Clock.Time - t0), turned, 0.5f);
         Assert.Equal(0f, flies.Transform.LocalEulerAngles.X, 2);
+
+        // Its glow child faces the camera about the vertical, whatever the spin, with its template's description.
+        SceneObject glow = flies.Transform.Find("glow")!.SceneObject;
+        Vector3 toCam = CamManager.Instance.MainCam!.Transform.Position - glow.Transform.Position;
+        toCam.Y = 0;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toCam), glow.Transform.Forward) > 0.999f, "the glow does not face the camera");
+        Assert.Equal(0f, glow.Transform.Forward.Y, 4);
+        var desc = glow.GetComponent<GlowElement>()!.glowVO;
+        Assert.Equal((1, 1.5f, 0.4f), (desc.GlowType, desc.scale, desc.color.b));
 
         // The preview ground: the built-in quad and material, flat at the point, for that camera only.
         Camera cam = CamManager.Instance.MainCam!;
