@@ -156,6 +156,38 @@ public sealed class WindowTests : IDisposable
         Assert.InRange(img.GetPixel(254, 200).R, 215, 245);
     }
 
+    [WindowFact]
+    public void AShaderThatIgnoresDepthShowsThroughWhatStandsBeforeIt()
+    {
+        var img = Shoot(300, 400, "overlay.png", () =>
+        {
+            var wall = new SceneObject("wall");
+            wall.Transform.Position = new Vector3(0, 0, -2);
+            var box = wall.AddComponent<BoxRenderer>();
+            box.Color = Color.Red;
+            box.Size = new Vector3(6, 3, 0.2f);
+            var green = new Shader("test/overlay_green") { IgnoreDepth = true, FragmentSource = "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(0.0, 1.0, 0.0, 1.0); }" };
+            var blue = new Shader("test/depth_blue") { FragmentSource = "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(0.0, 0.0, 1.0, 1.0); }" };
+            var quad = Square("behind_quad");
+            var drawer = new SceneObject("drawer").AddComponent<Drawer>();
+            // Both behind the wall: the green one ignores depth, the blue one does not.
+            drawer.Draws.Add((quad, Matrix4x4.CreateTranslation(-1.5f, 0, 1), new Material("over", green)));
+            drawer.Draws.Add((quad, Matrix4x4.CreateTranslation(1.5f, 0, 1), new Material("under", blue)));
+        });
+        Assert.Equal(Color.Green, img.GetPixel(150 - 48, 200));
+        Assert.Equal(Color.Red, img.GetPixel(150 + 48, 200));
+    }
+
+    private sealed class Drawer : Behaviour
+    {
+        public List<(Mesh Mesh, Matrix4x4 At, Material Mat)> Draws { get; } = new();
+
+        protected override void OnUpdate()
+        {
+            foreach (var (mesh, at, mat) in Draws) Graphics.DrawMesh(mesh, at, mat, 0);
+        }
+    }
+
     private static Shader SolidShader(string name) => new(name,
     [
         Shader.Property(Material.MainTex, ShaderPropertyType.Texture),
