@@ -58,6 +58,7 @@ public static class LoginPeersCommand
         dungeon.FollowReconnects(loginScript);
         new Fight.FightScript().Install(peer, dungeon);
         new Chat.ChatScript().Install(dungeon);
+        new Rob.RobScript().Install(dungeon);
         new Dungeon.GameStateScript().Install(peer, loginScript);
         await using var game = await GamePeerServer.StartAsync(peer);
         await using var publisher = await PublisherServer.StartAsync(keys, whiteList);
