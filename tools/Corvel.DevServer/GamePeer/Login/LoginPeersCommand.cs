@@ -53,7 +53,8 @@ public static class LoginPeersCommand
         var peer = new GameServerPeer { RefuseConnections = refuse };
         var loginScript = new LoginScript(login);
         loginScript.Install(peer);
-        var dungeon = new Dungeon.DungeonScript();
+        // The demo's role flies its bat pet.
+        var dungeon = new Dungeon.DungeonScript(new Dungeon.DungeonOptions { PetItemId = 3 });
         dungeon.Install(peer);
         dungeon.FollowReconnects(loginScript);
         new Fight.FightScript().Install(peer, dungeon);
