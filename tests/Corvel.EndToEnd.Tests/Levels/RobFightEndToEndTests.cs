@@ -103,6 +103,8 @@ public sealed class RobFightEndToEndTests
         run.RunUntil(() => run.Dungeon.CurrentDup == 1000 && LevelManager.Instance.CurDupType == EdupTypeECont.Outdoor && LevelManager.Instance.IsRunning, "the role home again");
         Assert.Empty(m.targetActors);
         Assert.Empty(m.partnerActors);
+        // At home the role fights by its own agent again, not as a robot.
+        run.RunUntil(() => ActorManager.Instance.Player?.aiAgent is PlayerAIAgent, "the role's own agent at home");
         Assert.Single(ends);
         Assert.Equal(1, run.Rob.Fights);
         Assert.DoesNotContain(run.LastLines(400), l => l.Contains("Exception", StringComparison.Ordinal));
