@@ -332,6 +332,9 @@ NM:AddMessage(TRY_OPEN_FUNC_VIEW, function(_, id)
   if id == BAG_FUNC then DemoIcons.OpenBag() end
 end)
 
+-- Icon 103 is the rob fight's challenge.
+require('rob_fight')
+
 -- Item-gain notices: one record per gained item, shown by the client's notice column ("bagadd").
 local PICK_UP_RSP = 136
 local ITEM_ICONS = { [1] = 9001, [2] = 9002, [3] = 9001 }

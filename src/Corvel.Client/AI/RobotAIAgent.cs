@@ -53,27 +53,35 @@ public sealed class RobotAIAgent : AIAgent
         SendSkillCommand();
     }
 
+    /// <summary>
+    /// The kept opponent while its model exists and it lives (a body stays on the ground in a rob fight, and casting
+    /// at it would stall the fight). A new one: the own player's side (itself and camp 1) takes the first other online
+    /// player of another side; the other side takes the own player, or once that is dead the first partner alive.
+    /// </summary>
     public Actor? GetTarget()
     {
-        if (target != null && target.Trans != null) return target;
+        if (target != null && target.Trans != null && !target.IsDead) return target;
         var am = ActorManager.Instance;
         target = null;
-        if (player.IsUnderPlayControl)
+        var own = am.Player;
+        bool ownSide = IsOnPlayerSide(player, own);
+        if (!ownSide && own != null && !own.IsDead)
         {
-            var players = am.GetActorsByType(EActorType.OnLinePlayer);
-            for (int i = 0; i < players.Count; i++)
-            {
-                if (players[i] == player || players[i] == am.Player) continue;
-                target = players[i];
-                break;
-            }
+            target = own;
+            return target;
         }
-        else
+        var players = am.GetActorsByType(EActorType.OnLinePlayer);
+        for (int i = 0; i < players.Count; i++)
         {
-            target = am.Player;
+            var p = players[i];
+            if (p == player || p.IsDead || IsOnPlayerSide(p, own) == ownSide) continue;
+            target = p;
+            break;
         }
         return target;
     }
+
+    private static bool IsOnPlayerSide(Actor a, Actor? own) => a == own || a.ActData.campID == RobPVPManager.PartnerCamp;
 
     public bool CanChangeToSkillState()
     {

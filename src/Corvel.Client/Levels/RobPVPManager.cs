@@ -173,7 +173,11 @@ public sealed class RobPVPManager
     private void InitBothSideHP()
     {
         var player = ActorManager.Instance.Player;
-        if (player?.ActStateControl is { } sc) sc.Relive(new ReliveMotionCommand(0) { basePos = player.Pos, dir = player.ToFaceDir });
+        if (player?.ActStateControl is { } sc)
+        {
+            sc.Relive(new ReliveMotionCommand(0) { basePos = player.Pos, dir = player.ToFaceDir });
+            player.IsDead = false;
+        }
         if (player != null) SetFighterProp(player, myCe, isWin == 1);
         for (int i = 0; i < partnerActors.Count; i++) SetFighterProp(partnerActors[i], partnerActorEntries[i].ce, isWin == 1);
         for (int i = 0; i < targetActors.Count; i++) SetFighterProp(targetActors[i], targetActorEntries[i].ce, isWin != 1);
@@ -238,7 +242,12 @@ public sealed class RobPVPManager
         }
     }
 
-    private static void Die(Actor actor) => actor.ActStateControl?.DieCommand(new DieMotionCommand(0) { pos = actor.Pos });
+    // Dead at once, not only once the fall plays: the robot fighters and the simulated hits pass over it.
+    private static void Die(Actor actor)
+    {
+        actor.IsDead = true;
+        actor.ActStateControl?.DieCommand(new DieMotionCommand(0) { pos = actor.Pos });
+    }
 
     /// <summary>The scripts end the fight with the decided outcome: the losing side drops dead; nothing is posted.</summary>
     public void SetLoserDie()

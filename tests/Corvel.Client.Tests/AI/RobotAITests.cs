@@ -73,6 +73,32 @@ public sealed class RobotAITests : CompanionWorld
         Assert.Same(Player, other.GetTarget());
     }
 
+    [Fact]
+    public void EachSideAimsAtTheOtherAndLeavesAFallenOpponent()
+    {
+        var agent = Robot(100101);
+        // Robot A stands on the role's side (camp 1, a partner), robot B on the other.
+        robotA.ActData.campID = RobPVPManager.PartnerCamp;
+        robotB.ActData.campID = 2;
+        var partner = new RobotAIAgent(robotA);
+        var enemy = new RobotAIAgent(robotB);
+        Assert.Same(robotB, agent.GetTarget());
+        Assert.Same(robotB, partner.GetTarget());
+        Assert.Same(Player, enemy.GetTarget());
+
+        // A body stays on the ground: it is no opponent any more, and nobody else is left to aim at.
+        robotB.IsDead = true;
+        Assert.Null(agent.GetTarget());
+        Assert.Null(partner.GetTarget());
+        Step(agent);
+        Assert.NotEqual(ECharactorStateECont.SkillState, Control.currentState);
+
+        // With the role down the other side turns to its partner.
+        robotB.IsDead = false;
+        Player.IsDead = true;
+        Assert.Same(robotA, enemy.GetTarget());
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

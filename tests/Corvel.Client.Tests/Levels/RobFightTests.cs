@@ -144,6 +144,16 @@ public sealed class RobFightTests : ClientTestBase
     }
 
     [Fact]
+    public void AFallenFighterIsDeadAtOnce()
+    {
+        Fight(partners: 0, enemies: 2);
+        HitToZero(Rob.targetActors[0]);
+        // Dead before its fall has played: the robot fighters and the simulated hits pass over it.
+        Assert.True(Rob.targetActors[0].IsDead);
+        Assert.False(Rob.targetActors[1].IsDead);
+    }
+
+    [Fact]
     public void ThePlayersDeathEndsTheFightOnceNoPartnerIsLeft()
     {
         Fight(partners: 1, enemies: 1);

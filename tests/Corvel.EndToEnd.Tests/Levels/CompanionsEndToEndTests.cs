@@ -92,4 +92,42 @@ public sealed class CompanionsEndToEndTests
         Assert.True(Clock.Time - jumped < 1.5f, $"{Clock.Time - jumped} s to catch up");
         Assert.DoesNotContain(run.LastLines(300), l => l.Contains("Exception", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task The_pet_from_the_peers_role_hovers_behind_the_hero_follows_its_walk_and_circles_it()
+    {
+        var run = await StartUpRun.StartAsync(r => r.Dungeon.Options.PetItemId = 3);
+        await using var _ = run;
+        var keys = new ScriptedInput();
+        run.Runtime.ScriptedInput = keys;
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true, ActStateControl: not null } && LevelManager.Instance.IsRunning, "the running dungeon");
+        var hero = ActorManager.Instance.Player!;
+        // Item 3 of the scripts is the bat of entity row 30001.
+        run.RunUntil(() => hero.pet?.aiAgent is PetAIAgent, "the pet's model and agent");
+        var pet = hero.pet!;
+        var agent = (PetAIAgent)pet.aiAgent!;
+        Assert.Equal(30001, pet.TypeID);
+        Vector3 Hover() => hero.Pos - (2f * hero.ToFaceDir) + new Vector3(0, 1f, 0);
+
+        // Its first circle comes at once (counted from the start of the game); then it settles 2 behind the hero, 1 up.
+        run.RunUntil(() => agent.CurrentPetState == EPetState.Idle && Vector3.Distance(pet.Pos, Hover()) < 0.01f, "the pet hovering behind the hero");
+        var settled = pet.Pos;
+
+        keys.Hold("d");
+        float t0 = Clock.Time;
+        run.RunUntil(() => Clock.Time - t0 > 1.5f, "a walk of the hero");
+        keys.Release("d");
+        run.RunUntil(() => hero.ActStateControl?.currentState == CusProtobuf.ECharactorStateECont.IdleState, "the hero standing");
+        run.RunUntil(() => agent.CurrentPetState == EPetState.Idle && Vector3.Distance(pet.Pos, Hover()) < 0.01f, "the pet hovering behind the hero again");
+        Assert.True(Vector3.Distance(pet.Pos, settled) > 3f, $"from {settled} to {pet.Pos}");
+
+        // Circles come 8 to 10 s after the last began and last 0.9 s.
+        float idleFrom = Clock.Time;
+        run.RunUntil(() => agent.CurrentPetState == EPetState.Circle, "the next circle");
+        float circled = Clock.Time;
+        Assert.InRange(circled - idleFrom, 0f, 10.1f);
+        run.RunUntil(() => agent.CurrentPetState == EPetState.Idle, "the circle's end");
+        Assert.InRange(Clock.Time - circled, 0.85f, 0.95f);
+        Assert.DoesNotContain(run.LastLines(300), l => l.Contains("Exception", StringComparison.Ordinal));
+    }
 }

@@ -37,6 +37,7 @@ public sealed class StartUpRun : IAsyncDisposable
     public Corvel.DevServer.GamePeer.Fight.FightScript Fight { get; private set; } = null!;
     public Corvel.DevServer.GamePeer.Dungeon.GameStateScript GameState { get; private set; } = null!;
     public Corvel.DevServer.GamePeer.Chat.ChatScript Chat { get; private set; } = null!;
+    public Corvel.DevServer.GamePeer.Rob.RobScript Rob { get; private set; } = null!;
     public string LogFolder => Path.Combine(work, "logs");
     public List<string> Lines { get; } = new();
     /// <summary>The lines logged as errors, exceptions or failed asserts.</summary>
@@ -104,6 +105,8 @@ public sealed class StartUpRun : IAsyncDisposable
         Fight.Install(peer, Dungeon);
         Chat = new Corvel.DevServer.GamePeer.Chat.ChatScript();
         Chat.Install(Dungeon);
+        Rob = new Corvel.DevServer.GamePeer.Rob.RobScript();
+        Rob.Install(Dungeon);
         GameState = new Corvel.DevServer.GamePeer.Dungeon.GameStateScript();
         GameState.Install(peer, Login);
         Game = await GamePeerServer.StartAsync(peer).ConfigureAwait(false);

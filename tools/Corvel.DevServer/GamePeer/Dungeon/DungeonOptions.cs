@@ -29,6 +29,12 @@ public sealed class DungeonOptions
         [1002] = (4f, 0f, 4f),
     };
 
+    /// <summary>The own player's pet: the item id of its guardian (demo item 3 is the bat pet); 0 sends none.</summary>
+    public int PetItemId { get; set; }
+
+    /// <summary>The own player's camp in a dungeon (the role's side of a fight there); a dungeon not listed sends none.</summary>
+    public Dictionary<int, int> Camps { get; } = new();
+
     /// <summary>Portal node id → the dungeon it leads to.</summary>
     public Dictionary<int, int> Portals { get; } = new()
     {

@@ -87,6 +87,8 @@ public sealed class DungeonScript
             },
         };
         if (Options.FollowerId > 0) role.props.fighterProp.followerId = Options.FollowerId;
+        if (Options.PetItemId > 0) role.props.playerProp.Guardian = Options.PetItemId;
+        if (Options.Camps.TryGetValue(sceneId, out int camp)) role.props.fighterProp.camp = camp;
         await s.SendAsync(EnterDupRsp, PeerCodec.Encode(new CusProtobuf.EnterDupRsp { role = role })).ConfigureAwait(false);
         await s.SendAsync(EnterViewRsp, PeerCodec.Encode(new CusProtobuf.EnterViewRsp())).ConfigureAwait(false);
     }

@@ -53,11 +53,13 @@ public static class LoginPeersCommand
         var peer = new GameServerPeer { RefuseConnections = refuse };
         var loginScript = new LoginScript(login);
         loginScript.Install(peer);
-        var dungeon = new Dungeon.DungeonScript();
+        // The demo's role flies its bat pet.
+        var dungeon = new Dungeon.DungeonScript(new Dungeon.DungeonOptions { PetItemId = 3 });
         dungeon.Install(peer);
         dungeon.FollowReconnects(loginScript);
         new Fight.FightScript().Install(peer, dungeon);
         new Chat.ChatScript().Install(dungeon);
+        new Rob.RobScript().Install(dungeon);
         new Dungeon.GameStateScript().Install(peer, loginScript);
         await using var game = await GamePeerServer.StartAsync(peer);
         await using var publisher = await PublisherServer.StartAsync(keys, whiteList);
