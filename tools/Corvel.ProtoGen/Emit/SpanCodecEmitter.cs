@@ -45,7 +45,7 @@ public static class SpanCodecEmitter
         w.Line();
         w.Line($"public int Size({t} value, ref {Core}WireSizer sizer) => SizeOf(value, ref sizer);");
         w.Line();
-        w.Line($"public void Write({t} value, ref {Core}WireWriter writer) => WriteTo(value, ref writer);");
+        w.Line($"public void Write({t} value, ref {Core}WireWriter writer) => writer.MoveTo(WriteTo(value, writer.Buffer, writer.Position, ref writer));");
         w.Line();
         EmitRead(w, m, pooled);
         w.Line();
@@ -202,22 +202,24 @@ public static class SpanCodecEmitter
     private static void WriteKey(CodeWriter w, ProtoField f)
     {
         uint key = f.Key;
-        w.Line(key < 0x80 ? $"w.Key1({key});" : $"w.Key({key}U);");
+        w.Line(key < 0x80 ? $"b[p++] = {key};" : $"p = {Core}WireWriter.Key(b, p, {key}U);");
     }
 
     private static string ScalarWrite(ProtoField f, string v) => f.Type switch
     {
-        ProtoFieldType.Int32 => $"w.Int32({v});",
-        ProtoFieldType.Int64 => $"w.Int64({v});",
-        ProtoFieldType.UInt32 or ProtoFieldType.UInt64 => $"w.Varint({v});",
-        ProtoFieldType.Float => $"w.Float({v});",
+        ProtoFieldType.Int32 => $"p = {Core}WireWriter.Int32(b, p, {v});",
+        ProtoFieldType.Int64 => $"p = {Core}WireWriter.Int64(b, p, {v});",
+        ProtoFieldType.UInt32 or ProtoFieldType.UInt64 => $"p = {Core}WireWriter.Varint(b, p, {v});",
+        ProtoFieldType.Float => $"p = {Core}WireWriter.Float(b, p, {v});",
         _ => throw new InvalidOperationException(f.ToString()),
     };
 
     private static void EmitWrite(CodeWriter w, ProtoMessage m, bool pooled)
     {
         string t = Full(m);
-        w.Open($"public static void WriteTo({t} m, ref {Core}WireWriter w)");
+        // The span and the position stay in locals; the writer carries the recorded lengths.
+        w.Line("/// <summary>Writes <paramref name=\"m\"/> at <paramref name=\"p\"/>; returns the position after it.</summary>");
+        w.Open($"public static int WriteTo({t} m, global::System.Span<byte> b, int p, ref {Core}WireWriter w)");
         foreach (var f in m.Fields)
         {
             string id = CSharpNames.Id(f.Name);
@@ -234,12 +236,12 @@ public static class SpanCodecEmitter
                 {
                     w.Open($"if ({f.Name}List[i] is {{ }} item)");
                     WriteKey(w, f);
-                    if (f.Type == ProtoFieldType.String) w.Line("w.String(item);");
-                    else if (f.Type == ProtoFieldType.Bytes) w.Line("w.Bytes(item);");
+                    if (f.Type == ProtoFieldType.String) w.Line("p = w.String(b, p, item);");
+                    else if (f.Type == ProtoFieldType.Bytes) w.Line($"p = {Core}WireWriter.Bytes(b, p, item);");
                     else
                     {
-                        w.Line("w.Nested();");
-                        w.Line($"{CodecOf(f.MessageType!)}.WriteTo(item, ref w);");
+                        w.Line("p = w.Nested(b, p);");
+                        w.Line($"p = {CodecOf(f.MessageType!)}.WriteTo(item, b, p, ref w);");
                     }
                     w.Close();
                 }
@@ -252,19 +254,20 @@ public static class SpanCodecEmitter
             {
                 w.Open($"if (m.{id} is {{ }} {f.Name}Value)");
                 WriteKey(w, f);
-                w.Line("w.Nested();");
-                w.Line($"{CodecOf(f.MessageType!)}.WriteTo({f.Name}Value, ref w);");
+                w.Line("p = w.Nested(b, p);");
+                w.Line($"p = {CodecOf(f.MessageType!)}.WriteTo({f.Name}Value, b, p, ref w);");
                 w.Close();
                 continue;
             }
             if (when is not null) w.Open($"if ({when})");
             WriteKey(w, f);
             if (f.IsScalar) w.Line(ScalarWrite(f, $"m.{id}"));
-            else if (f.Type == ProtoFieldType.String) w.Line($"w.String(m.{id}{(when is null ? "" : "!")});");
-            else w.Line($"w.Bytes(m.{id}!);");
+            else if (f.Type == ProtoFieldType.String) w.Line($"p = w.String(b, p, m.{id}{(when is null ? "" : "!")});");
+            else w.Line($"p = {Core}WireWriter.Bytes(b, p, m.{id}!);");
             if (when is not null) w.Close();
         }
-        w.Line("if (m.__unknownFields is { } unknown) w.Unknown(unknown);");
+        w.Line($"if (m.__unknownFields is {{ }} unknown) p = {Core}WireWriter.Unknown(b, p, unknown);");
+        w.Line("return p;");
         w.Close();
     }
 
