@@ -70,11 +70,10 @@ public static class SpanCodecEmitter
         string t = Full(m);
         w.Open($"public {t} Read(global::System.ReadOnlySpan<byte> body)");
         w.Line("var value = New();");
-        w.Line($"var reader = new {Core}WireReader(body);");
         if (pooled)
         {
             w.Open("try");
-            w.Line("MergeFrom(value, ref reader);");
+            w.Line("MergeFrom(value, body, 0, body.Length, 0);");
             w.Close();
             w.Open("catch");
             w.Line("// A body that fails half way gives its message back rather than losing it.");
@@ -84,7 +83,7 @@ public static class SpanCodecEmitter
         }
         else
         {
-            w.Line("MergeFrom(value, ref reader);");
+            w.Line("MergeFrom(value, body, 0, body.Length, 0);");
         }
         w.Line("return value;");
         w.Close();
@@ -271,25 +270,26 @@ public static class SpanCodecEmitter
         w.Close();
     }
 
-    private static string ReadCall(ProtoField f) => f.Type switch
+    private static string ReadCall(ProtoField f, string end = "end") => f.Type switch
     {
-        ProtoFieldType.Int32 => "r.Int32()",
-        ProtoFieldType.UInt32 => "r.UInt32()",
-        ProtoFieldType.Int64 => "r.Int64()",
-        ProtoFieldType.UInt64 => "r.UInt64()",
-        ProtoFieldType.Float => "r.Float()",
-        ProtoFieldType.String => "r.String()",
-        ProtoFieldType.Bytes => "r.Bytes()",
+        ProtoFieldType.Int32 => $"{Core}WireReader.Int32(b, ref p, {end})",
+        ProtoFieldType.UInt32 => $"{Core}WireReader.UInt32(b, ref p, {end})",
+        ProtoFieldType.Int64 => $"{Core}WireReader.Int64(b, ref p, {end})",
+        ProtoFieldType.UInt64 => $"{Core}WireReader.UInt64(b, ref p, {end})",
+        ProtoFieldType.Float => $"{Core}WireReader.Float(b, ref p, {end})",
+        ProtoFieldType.String => $"{Core}WireReader.String(b, ref p, {end})",
+        ProtoFieldType.Bytes => $"{Core}WireReader.Bytes(b, ref p, {end})",
         _ => throw new InvalidOperationException(f.ToString()),
     };
 
     private static void EmitMerge(CodeWriter w, ProtoMessage m)
     {
         string t = Full(m);
-        w.Line("/// <summary>Reads fields up to the reader's limit into <paramref name=\"m\"/>; a repeated occurrence of a field merges or appends.</summary>");
-        w.Open($"public static void MergeFrom({t} m, ref {Core}WireReader r)");
-        w.Line("uint key;");
-        w.Open("while ((key = r.Key()) != 0)");
+        w.Line("/// <summary>Reads fields from <paramref name=\"p\"/> up to <paramref name=\"end\"/> into <paramref name=\"m\"/>; a repeated occurrence of a field merges or appends. Returns <paramref name=\"end\"/>.</summary>");
+        w.Open($"public static int MergeFrom({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth)");
+        w.Open("while (p < end)");
+        w.Line("int keyStart = p;");
+        w.Line($"uint key = {Core}WireReader.Key(b, ref p, end);");
         w.Open("switch (key)");
         foreach (var f in m.Fields)
         {
@@ -301,17 +301,15 @@ public static class SpanCodecEmitter
                 if (f.IsRepeated)
                 {
                     w.Line($"var item = {codec}.New();");
-                    w.Line("int outer = r.BeginNested();");
-                    w.Line($"{codec}.MergeFrom(item, ref r);");
-                    w.Line("r.EndNested(outer);");
+                    w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
+                    w.Line($"p = {codec}.MergeFrom(item, b, p, inner, depth + 1);");
                     w.Line($"(m.{id} ??= new()).Add(item);");
                 }
                 else
                 {
                     w.Line($"var value = m.{id} ??= {codec}.New();");
-                    w.Line("int outer = r.BeginNested();");
-                    w.Line($"{codec}.MergeFrom(value, ref r);");
-                    w.Line("r.EndNested(outer);");
+                    w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
+                    w.Line($"p = {codec}.MergeFrom(value, b, p, inner, depth + 1);");
                 }
                 w.Line("break;");
                 w.Close();
@@ -328,9 +326,8 @@ public static class SpanCodecEmitter
                 // Proto2 readers accept a packed run of a repeated number as well.
                 w.Open($"case {PackedKey(f)}:");
                 w.Line($"var list = m.{id} ??= new();");
-                w.Line("int outer = r.BeginPacked();");
-                w.Line($"while (r.More) list.Add({ReadCall(f)});");
-                w.Line("r.EndPacked(outer);");
+                w.Line($"int stop = {Core}WireReader.Packed(b, ref p, end);");
+                w.Line($"while (p < stop) list.Add({ReadCall(f, "stop")});");
                 w.Line("break;");
                 w.Close();
             }
@@ -340,12 +337,13 @@ public static class SpanCodecEmitter
         {
             var tags = new List<string>();
             foreach (var f in m.Fields) tags.Add(f.Tag.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            w.Line($"    if ((key >> 3) is {string.Join(" or ", tags)}) throw r.WrongWireType(key);");
+            w.Line($"    if ((key >> 3) is {string.Join(" or ", tags)}) throw {Core}WireReader.WrongWireType(key, keyStart);");
         }
-        w.Line("    r.Unknown(key, m);");
+        w.Line($"    p = {Core}WireReader.Unknown(b, keyStart, p, end, depth, key, m);");
         w.Line("    break;");
         w.Close();
         w.Close();
+        w.Line("return p;");
         w.Close();
     }
 
