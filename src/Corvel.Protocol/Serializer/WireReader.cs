@@ -72,6 +72,23 @@ public static class WireReader
     // Value and position come back in registers.
     static (ulong, int) VarintSlow(ReadOnlySpan<byte> b, int start, int end)
     {
+        if (end - start >= 10)
+        {
+            // Room for the longest varint: no end check per byte.
+            ref byte at = ref System.Runtime.InteropServices.MemoryMarshal.GetReference(b.Slice(start, 10));
+            ulong v = at;
+            if (v < 0x80) return (v, start + 1);
+            v &= 0x7F;
+            for (int i = 1; i < 9; i++)
+            {
+                ulong next = Unsafe.Add(ref at, i);
+                v |= (next & 0x7F) << (7 * i);
+                if (next < 0x80) return (v, start + i + 1);
+            }
+            ulong last = Unsafe.Add(ref at, 9);
+            if (last > 1) throw new ProtoException("varint too long at " + start);
+            return (v | last << 63, start + 10);
+        }
         ulong result = 0;
         int shift = 0;
         int p = start;
@@ -99,12 +116,15 @@ public static class WireReader
     }
 
     /// <summary>A length prefix, checked against what is left of the current message.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Length(ReadOnlySpan<byte> b, ref int p, int end)
     {
         ulong n = Varint(b, ref p, end);
-        if (n > (ulong)(end - p)) throw new ProtoException("length " + n + " at " + p + " runs past the end of its message");
+        if (n > (ulong)(end - p)) throw LengthPastEnd(n, p);
         return (int)n;
     }
+
+    static ProtoException LengthPastEnd(ulong n, int p) => new("length " + n + " at " + p + " runs past the end of its message");
 
     public static string String(ReadOnlySpan<byte> b, ref int p, int end)
     {
