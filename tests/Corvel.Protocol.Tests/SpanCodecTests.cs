@@ -242,6 +242,8 @@ public class SpanCodecTests
         { "known number with the wrong wire type", typeof(P.HeartbeatRsp), "0D 00 00 00 00" },
         { "known message field as a varint", typeof(P.StartMoveRsp), "10 01" },
         { "varint of eleven bytes", typeof(P.HeartbeatRsp), "08 FF FF FF FF FF FF FF FF FF FF 01" },
+        { "tenth varint byte above 1, more bytes after it", typeof(P.HeartbeatRsp), "08 FF FF FF FF FF FF FF FF FF 02 08 01" },
+        { "cut short inside a long varint", typeof(P.HeartbeatRsp), "08 FF FF FF FF" },
         { "field number 0", typeof(P.HeartbeatRsp), "00 01" },
         { "wire type 7", typeof(P.HeartbeatRsp), "4F" },
         { "group closed by another number", typeof(P.HeartbeatRsp), "5B 64" },
@@ -256,6 +258,22 @@ public class SpanCodecTests
     {
         var e = Record.Exception(() => Decode(type, Wire.Hex(hex)));
         Assert.True(e is ProtoBuf.ProtoException, $"{what}: {e?.GetType().Name ?? "no error"}");
+    }
+
+    // Varints read with room for ten bytes behind them and right at the end of the body alike.
+    [Theory]
+    [InlineData("08 01", 1UL)]
+    [InlineData("08 F1 A2 04", 70001UL)]
+    [InlineData("08 80 80 80 80 80 80 80 80 80 01", 1UL << 63)]
+    [InlineData("08 FF FF FF FF FF FF FF FF FF 01", ulong.MaxValue)]
+    [InlineData("08 FB 88 F2 EB B5 33", 1_766_800_000_123UL)]
+    public void Varints_decode_alike_with_and_without_bytes_after_them(string hex, ulong expected)
+    {
+        var alone = (P.HeartbeatRsp)Decode(typeof(P.HeartbeatRsp), Wire.Hex(hex));
+        Assert.Equal(expected, alone.timestamp);
+        // The same field followed by an unknown one of eleven bytes: the long path of the varint is taken.
+        var followed = (P.HeartbeatRsp)Decode(typeof(P.HeartbeatRsp), Wire.Hex(hex + " 12 09 00 00 00 00 00 00 00 00 00"));
+        Assert.Equal(expected, followed.timestamp);
     }
 
     [Fact]

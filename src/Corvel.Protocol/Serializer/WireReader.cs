@@ -5,228 +5,222 @@ using ProtoBuf;
 namespace Corvel.Core;
 
 /// <summary>
-/// Reads proto2 fields from a body span. A nested message narrows the limit to its length; reading past the
-/// limit, a malformed varint, a length beyond the limit, nesting deeper than <see cref="WireFormat.MaxDepth"/>
-/// or a known field with the wrong wire type raise a <see cref="ProtoException"/>.
+/// Reads proto2 fields from a body span. A codec reads between a position and the end of the current message, both
+/// in its own locals, and each helper advances the position it is handed; a nested message's end is its length past
+/// the position. Reading past the end, a malformed varint, a length beyond the end, nesting deeper than
+/// <see cref="WireFormat.MaxDepth"/> or a known field with the wrong wire type raise a <see cref="ProtoException"/>.
 /// </summary>
-public ref struct WireReader
+/// <remarks>
+/// The position lives in the codec's locals rather than in a reader struct: a field kept in memory would be stored
+/// and read back on every byte, since the compiler cannot tell it from the message fields being set.
+/// </remarks>
+public static class WireReader
 {
-    readonly ReadOnlySpan<byte> buffer;
-    int position;
-    int limit;
-    int depth;
-    int keyStart;
-
-    public WireReader(ReadOnlySpan<byte> buffer)
-    {
-        this.buffer = buffer;
-        position = 0;
-        limit = buffer.Length;
-        depth = 0;
-        keyStart = 0;
-    }
-
-    public readonly int Position => position;
-
-    /// <summary>The next field key, or 0 at the end of the current message.</summary>
+    /// <summary>The next field key; the caller checked that the message has bytes left.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public uint Key()
+    public static uint Key(ReadOnlySpan<byte> b, ref int p, int end)
     {
-        keyStart = position;
-        if (position >= limit) return 0;
-        uint b = buffer[position];
-        if (b < 0x80 && b >= 8)
+        int q = p;
+        uint k = b[q];
+        if (k < 0x80 && k >= 8)
         {
-            position++;
-            return b;
+            p = q + 1;
+            return k;
         }
-        return KeySlow();
+        var (v, next) = KeySlow(b, q, end);
+        p = next;
+        return v;
     }
 
-    uint KeySlow()
+    static (uint, int) KeySlow(ReadOnlySpan<byte> b, int p, int end)
     {
-        ulong k = VarintSlow();
-        if (k > uint.MaxValue || (k >> 3) == 0) throw new ProtoException("invalid field key at " + keyStart);
-        return (uint)k;
+        var (k, next) = VarintSlow(b, p, end);
+        if (k > uint.MaxValue || (k >> 3) == 0) throw new ProtoException("invalid field key at " + p);
+        return ((uint)k, next);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public uint UInt32()
+    public static uint UInt32(ReadOnlySpan<byte> b, ref int p, int end) => (uint)Varint(b, ref p, end);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Int32(ReadOnlySpan<byte> b, ref int p, int end) => (int)Varint(b, ref p, end);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ulong UInt64(ReadOnlySpan<byte> b, ref int p, int end) => Varint(b, ref p, end);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static long Int64(ReadOnlySpan<byte> b, ref int p, int end) => (long)Varint(b, ref p, end);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ulong Varint(ReadOnlySpan<byte> b, ref int p, int end)
     {
-        if (position < limit)
+        int q = p;
+        if (q < end)
         {
-            uint b = buffer[position];
-            if (b < 0x80)
+            uint v = b[q];
+            if (v < 0x80)
             {
-                position++;
-                return b;
+                p = q + 1;
+                return v;
             }
         }
-        return (uint)VarintSlow();
+        var (value, next) = VarintSlow(b, q, end);
+        p = next;
+        return value;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int Int32() => (int)UInt32Or64();
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ulong UInt64() => UInt32Or64();
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public long Int64() => (long)UInt32Or64();
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    ulong UInt32Or64()
+    // Value and position come back in registers.
+    static (ulong, int) VarintSlow(ReadOnlySpan<byte> b, int start, int end)
     {
-        if (position < limit)
+        if (end - start >= 10)
         {
-            uint b = buffer[position];
-            if (b < 0x80)
+            // Room for the longest varint: no end check per byte.
+            ref byte at = ref System.Runtime.InteropServices.MemoryMarshal.GetReference(b.Slice(start, 10));
+            ulong v = at;
+            if (v < 0x80) return (v, start + 1);
+            v &= 0x7F;
+            for (int i = 1; i < 9; i++)
             {
-                position++;
-                return b;
+                ulong next = Unsafe.Add(ref at, i);
+                v |= (next & 0x7F) << (7 * i);
+                if (next < 0x80) return (v, start + i + 1);
             }
+            ulong last = Unsafe.Add(ref at, 9);
+            if (last > 1) throw new ProtoException("varint too long at " + start);
+            return (v | last << 63, start + 10);
         }
-        return VarintSlow();
-    }
-
-    ulong VarintSlow()
-    {
         ulong result = 0;
         int shift = 0;
-        int p = position;
+        int p = start;
         while (true)
         {
-            if (p >= limit) throw Truncated();
-            byte b = buffer[p++];
-            if (shift == 63 && b > 1) throw new ProtoException("varint too long at " + position);
-            result |= (ulong)(b & 0x7F) << shift;
-            if (b < 0x80) break;
+            if (p >= end) throw Truncated(start);
+            byte v = b[p++];
+            if (shift == 63 && v > 1) throw new ProtoException("varint too long at " + start);
+            result |= (ulong)(v & 0x7F) << shift;
+            if (v < 0x80) break;
             shift += 7;
-            if (shift > 63) throw new ProtoException("varint too long at " + position);
+            if (shift > 63) throw new ProtoException("varint too long at " + start);
         }
-        position = p;
-        return result;
+        return (result, p);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public float Float()
+    public static float Float(ReadOnlySpan<byte> b, ref int p, int end)
     {
-        if (limit - position < 4) throw Truncated();
-        float v = BinaryPrimitives.ReadSingleLittleEndian(buffer.Slice(position, 4));
-        position += 4;
+        int q = p;
+        if (end - q < 4) throw Truncated(q);
+        float v = BinaryPrimitives.ReadSingleLittleEndian(b.Slice(q, 4));
+        p = q + 4;
         return v;
     }
 
     /// <summary>A length prefix, checked against what is left of the current message.</summary>
-    public int Length()
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Length(ReadOnlySpan<byte> b, ref int p, int end)
     {
-        ulong n = UInt32Or64();
-        if (n > (ulong)(limit - position)) throw new ProtoException("length " + n + " at " + position + " runs past the end of its message");
+        ulong n = Varint(b, ref p, end);
+        if (n > (ulong)(end - p)) throw LengthPastEnd(n, p);
         return (int)n;
     }
 
-    public string String()
+    static ProtoException LengthPastEnd(ulong n, int p) => new("length " + n + " at " + p + " runs past the end of its message");
+
+    public static string String(ReadOnlySpan<byte> b, ref int p, int end)
     {
-        int n = Length();
+        int n = Length(b, ref p, end);
         if (n == 0) return "";
-        string s = WireFormat.Utf8.GetString(buffer.Slice(position, n));
-        position += n;
+        string s = WireFormat.Utf8.GetString(b.Slice(p, n));
+        p += n;
         return s;
     }
 
-    public byte[] Bytes()
+    public static byte[] Bytes(ReadOnlySpan<byte> b, ref int p, int end)
     {
-        int n = Length();
-        var bytes = n == 0 ? Array.Empty<byte>() : buffer.Slice(position, n).ToArray();
-        position += n;
+        int n = Length(b, ref p, end);
+        var bytes = n == 0 ? Array.Empty<byte>() : b.Slice(p, n).ToArray();
+        p += n;
         return bytes;
     }
 
-    /// <summary>Enters a nested message; returns the limit to restore with <see cref="EndNested"/>.</summary>
-    public int BeginNested()
+    /// <summary>Enters a nested message at <paramref name="depth"/> + 1: returns its end.</summary>
+    public static int Nested(ReadOnlySpan<byte> b, ref int p, int end, int depth)
     {
-        int n = Length();
-        if (++depth > WireFormat.MaxDepth) throw new ProtoException("messages nest deeper than " + WireFormat.MaxDepth);
-        int outer = limit;
-        limit = position + n;
-        return outer;
+        int n = Length(b, ref p, end);
+        if (depth + 1 > WireFormat.MaxDepth) throw new ProtoException("messages nest deeper than " + WireFormat.MaxDepth);
+        return p + n;
     }
 
-    public void EndNested(int outer)
+    /// <summary>A packed run of a repeated field: returns its end, to read up to.</summary>
+    public static int Packed(ReadOnlySpan<byte> b, ref int p, int end)
     {
-        // The nested reader stops only at its limit, so position == limit here.
-        limit = outer;
-        depth--;
+        int n = Length(b, ref p, end);
+        return p + n;
     }
 
-    /// <summary>A packed run of a repeated field: returns the limit to restore, reading while <see cref="More"/>.</summary>
-    public int BeginPacked()
-    {
-        int n = Length();
-        int outer = limit;
-        limit = position + n;
-        return outer;
-    }
-
-    public readonly bool More => position < limit;
-
-    public void EndPacked(int outer) => limit = outer;
-
-    /// <summary>A known field number with a wire type its declared type cannot have.</summary>
-    public readonly ProtoException WrongWireType(uint key) =>
+    /// <summary>A known field number with a wire type its declared type cannot have; <paramref name="keyStart"/> is where its key began.</summary>
+    public static ProtoException WrongWireType(uint key, int keyStart) =>
         new("field " + (key >> 3) + " has wire type " + (key & 7) + " at " + keyStart);
 
-    /// <summary>Skips a field the message does not declare and keeps its bytes, to be written back.</summary>
-    public void Unknown(uint key, IExtensible message)
+    /// <summary>
+    /// Skips a field the message does not declare and keeps its bytes (from its key at <paramref name="keyStart"/>),
+    /// to be written back; returns the position after it.
+    /// </summary>
+    public static int Unknown(ReadOnlySpan<byte> b, int keyStart, int p, int end, int depth, uint key, IExtensible message)
     {
-        int start = keyStart;
-        Skip(key, 0);
+        p = Skip(b, keyStart, p, end, depth, key, 0);
         var ext = message.GetExtensionObject(true);
         var s = ext.BeginAppend();
         bool commit = false;
         try
         {
-            s.Write(buffer[start..position]);
+            s.Write(b[keyStart..p]);
             commit = true;
         }
         finally
         {
             ext.EndAppend(s, commit);
         }
+        return p;
     }
 
-    void Skip(uint key, int groups)
+    static int Skip(ReadOnlySpan<byte> b, int keyStart, int p, int end, int depth, uint key, int groups)
     {
         switch ((int)(key & 7))
         {
-            case WireFormat.Varint: VarintSlow(); break;
-            case WireFormat.Fixed64: Advance(8); break;
-            case WireFormat.LengthDelimited: Advance(Length()); break;
-            case WireFormat.Fixed32: Advance(4); break;
+            case WireFormat.Varint: return VarintSlow(b, p, end).Item2;
+            case WireFormat.Fixed64: return Advance(p, end, 8);
+            case WireFormat.LengthDelimited:
+            {
+                int n = Length(b, ref p, end);
+                return p + n;
+            }
+            case WireFormat.Fixed32: return Advance(p, end, 4);
             case WireFormat.StartGroup:
                 if (depth + groups + 1 > WireFormat.MaxDepth) throw new ProtoException("groups nest deeper than " + WireFormat.MaxDepth);
                 while (true)
                 {
-                    if (position >= limit) throw Truncated();
-                    uint inner = KeySlow();
+                    if (p >= end) throw Truncated(p);
+                    int innerStart = p;
+                    var (inner, next) = KeySlow(b, p, end);
+                    p = next;
                     if ((inner & 7) == WireFormat.EndGroup)
                     {
                         if ((inner >> 3) != (key >> 3)) throw new ProtoException("group " + (key >> 3) + " closed by " + (inner >> 3));
-                        break;
+                        return p;
                     }
-                    Skip(inner, groups + 1);
+                    p = Skip(b, innerStart, p, end, depth, inner, groups + 1);
                 }
-                break;
             default:
                 throw new ProtoException("field " + (key >> 3) + " has wire type " + (key & 7) + " at " + keyStart);
         }
     }
 
-    void Advance(int n)
+    static int Advance(int p, int end, int n)
     {
-        if (n > limit - position) throw Truncated();
-        position += n;
+        if (n > end - p) throw Truncated(p);
+        return p + n;
     }
 
-    readonly ProtoException Truncated() => new("body cut short at " + position);
+    static ProtoException Truncated(int at) => new("body cut short at " + at);
 }

@@ -45,7 +45,7 @@ public static class SpanCodecEmitter
         w.Line();
         w.Line($"public int Size({t} value, ref {Core}WireSizer sizer) => SizeOf(value, ref sizer);");
         w.Line();
-        w.Line($"public void Write({t} value, ref {Core}WireWriter writer) => WriteTo(value, ref writer);");
+        w.Line($"public void Write({t} value, ref {Core}WireWriter writer) => writer.MoveTo(WriteTo(value, writer.Buffer, writer.Position, ref writer));");
         w.Line();
         EmitRead(w, m, pooled);
         w.Line();
@@ -70,11 +70,10 @@ public static class SpanCodecEmitter
         string t = Full(m);
         w.Open($"public {t} Read(global::System.ReadOnlySpan<byte> body)");
         w.Line("var value = New();");
-        w.Line($"var reader = new {Core}WireReader(body);");
         if (pooled)
         {
             w.Open("try");
-            w.Line("MergeFrom(value, ref reader);");
+            w.Line("MergeFrom(value, body, 0, body.Length, 0);");
             w.Close();
             w.Open("catch");
             w.Line("// A body that fails half way gives its message back rather than losing it.");
@@ -84,7 +83,7 @@ public static class SpanCodecEmitter
         }
         else
         {
-            w.Line("MergeFrom(value, ref reader);");
+            w.Line("MergeFrom(value, body, 0, body.Length, 0);");
         }
         w.Line("return value;");
         w.Close();
@@ -202,22 +201,24 @@ public static class SpanCodecEmitter
     private static void WriteKey(CodeWriter w, ProtoField f)
     {
         uint key = f.Key;
-        w.Line(key < 0x80 ? $"w.Key1({key});" : $"w.Key({key}U);");
+        w.Line(key < 0x80 ? $"b[p++] = {key};" : $"p = {Core}WireWriter.Key(b, p, {key}U);");
     }
 
     private static string ScalarWrite(ProtoField f, string v) => f.Type switch
     {
-        ProtoFieldType.Int32 => $"w.Int32({v});",
-        ProtoFieldType.Int64 => $"w.Int64({v});",
-        ProtoFieldType.UInt32 or ProtoFieldType.UInt64 => $"w.Varint({v});",
-        ProtoFieldType.Float => $"w.Float({v});",
+        ProtoFieldType.Int32 => $"p = {Core}WireWriter.Int32(b, p, {v});",
+        ProtoFieldType.Int64 => $"p = {Core}WireWriter.Int64(b, p, {v});",
+        ProtoFieldType.UInt32 or ProtoFieldType.UInt64 => $"p = {Core}WireWriter.Varint(b, p, {v});",
+        ProtoFieldType.Float => $"p = {Core}WireWriter.Float(b, p, {v});",
         _ => throw new InvalidOperationException(f.ToString()),
     };
 
     private static void EmitWrite(CodeWriter w, ProtoMessage m, bool pooled)
     {
         string t = Full(m);
-        w.Open($"public static void WriteTo({t} m, ref {Core}WireWriter w)");
+        // The span and the position stay in locals; the writer carries the recorded lengths.
+        w.Line("/// <summary>Writes <paramref name=\"m\"/> at <paramref name=\"p\"/>; returns the position after it.</summary>");
+        w.Open($"public static int WriteTo({t} m, global::System.Span<byte> b, int p, ref {Core}WireWriter w)");
         foreach (var f in m.Fields)
         {
             string id = CSharpNames.Id(f.Name);
@@ -234,12 +235,12 @@ public static class SpanCodecEmitter
                 {
                     w.Open($"if ({f.Name}List[i] is {{ }} item)");
                     WriteKey(w, f);
-                    if (f.Type == ProtoFieldType.String) w.Line("w.String(item);");
-                    else if (f.Type == ProtoFieldType.Bytes) w.Line("w.Bytes(item);");
+                    if (f.Type == ProtoFieldType.String) w.Line("p = w.String(b, p, item);");
+                    else if (f.Type == ProtoFieldType.Bytes) w.Line($"p = {Core}WireWriter.Bytes(b, p, item);");
                     else
                     {
-                        w.Line("w.Nested();");
-                        w.Line($"{CodecOf(f.MessageType!)}.WriteTo(item, ref w);");
+                        w.Line("p = w.Nested(b, p);");
+                        w.Line($"p = {CodecOf(f.MessageType!)}.WriteTo(item, b, p, ref w);");
                     }
                     w.Close();
                 }
@@ -252,41 +253,43 @@ public static class SpanCodecEmitter
             {
                 w.Open($"if (m.{id} is {{ }} {f.Name}Value)");
                 WriteKey(w, f);
-                w.Line("w.Nested();");
-                w.Line($"{CodecOf(f.MessageType!)}.WriteTo({f.Name}Value, ref w);");
+                w.Line("p = w.Nested(b, p);");
+                w.Line($"p = {CodecOf(f.MessageType!)}.WriteTo({f.Name}Value, b, p, ref w);");
                 w.Close();
                 continue;
             }
             if (when is not null) w.Open($"if ({when})");
             WriteKey(w, f);
             if (f.IsScalar) w.Line(ScalarWrite(f, $"m.{id}"));
-            else if (f.Type == ProtoFieldType.String) w.Line($"w.String(m.{id}{(when is null ? "" : "!")});");
-            else w.Line($"w.Bytes(m.{id}!);");
+            else if (f.Type == ProtoFieldType.String) w.Line($"p = w.String(b, p, m.{id}{(when is null ? "" : "!")});");
+            else w.Line($"p = {Core}WireWriter.Bytes(b, p, m.{id}!);");
             if (when is not null) w.Close();
         }
-        w.Line("if (m.__unknownFields is { } unknown) w.Unknown(unknown);");
+        w.Line($"if (m.__unknownFields is {{ }} unknown) p = {Core}WireWriter.Unknown(b, p, unknown);");
+        w.Line("return p;");
         w.Close();
     }
 
-    private static string ReadCall(ProtoField f) => f.Type switch
+    private static string ReadCall(ProtoField f, string end = "end") => f.Type switch
     {
-        ProtoFieldType.Int32 => "r.Int32()",
-        ProtoFieldType.UInt32 => "r.UInt32()",
-        ProtoFieldType.Int64 => "r.Int64()",
-        ProtoFieldType.UInt64 => "r.UInt64()",
-        ProtoFieldType.Float => "r.Float()",
-        ProtoFieldType.String => "r.String()",
-        ProtoFieldType.Bytes => "r.Bytes()",
+        ProtoFieldType.Int32 => $"{Core}WireReader.Int32(b, ref p, {end})",
+        ProtoFieldType.UInt32 => $"{Core}WireReader.UInt32(b, ref p, {end})",
+        ProtoFieldType.Int64 => $"{Core}WireReader.Int64(b, ref p, {end})",
+        ProtoFieldType.UInt64 => $"{Core}WireReader.UInt64(b, ref p, {end})",
+        ProtoFieldType.Float => $"{Core}WireReader.Float(b, ref p, {end})",
+        ProtoFieldType.String => $"{Core}WireReader.String(b, ref p, {end})",
+        ProtoFieldType.Bytes => $"{Core}WireReader.Bytes(b, ref p, {end})",
         _ => throw new InvalidOperationException(f.ToString()),
     };
 
     private static void EmitMerge(CodeWriter w, ProtoMessage m)
     {
         string t = Full(m);
-        w.Line("/// <summary>Reads fields up to the reader's limit into <paramref name=\"m\"/>; a repeated occurrence of a field merges or appends.</summary>");
-        w.Open($"public static void MergeFrom({t} m, ref {Core}WireReader r)");
-        w.Line("uint key;");
-        w.Open("while ((key = r.Key()) != 0)");
+        w.Line("/// <summary>Reads fields from <paramref name=\"p\"/> up to <paramref name=\"end\"/> into <paramref name=\"m\"/>; a repeated occurrence of a field merges or appends. Returns <paramref name=\"end\"/>.</summary>");
+        w.Open($"public static int MergeFrom({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth)");
+        w.Open("while (p < end)");
+        w.Line("int keyStart = p;");
+        w.Line($"uint key = {Core}WireReader.Key(b, ref p, end);");
         w.Open("switch (key)");
         foreach (var f in m.Fields)
         {
@@ -298,17 +301,15 @@ public static class SpanCodecEmitter
                 if (f.IsRepeated)
                 {
                     w.Line($"var item = {codec}.New();");
-                    w.Line("int outer = r.BeginNested();");
-                    w.Line($"{codec}.MergeFrom(item, ref r);");
-                    w.Line("r.EndNested(outer);");
+                    w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
+                    w.Line($"p = {codec}.MergeFrom(item, b, p, inner, depth + 1);");
                     w.Line($"(m.{id} ??= new()).Add(item);");
                 }
                 else
                 {
                     w.Line($"var value = m.{id} ??= {codec}.New();");
-                    w.Line("int outer = r.BeginNested();");
-                    w.Line($"{codec}.MergeFrom(value, ref r);");
-                    w.Line("r.EndNested(outer);");
+                    w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
+                    w.Line($"p = {codec}.MergeFrom(value, b, p, inner, depth + 1);");
                 }
                 w.Line("break;");
                 w.Close();
@@ -325,9 +326,8 @@ public static class SpanCodecEmitter
                 // Proto2 readers accept a packed run of a repeated number as well.
                 w.Open($"case {PackedKey(f)}:");
                 w.Line($"var list = m.{id} ??= new();");
-                w.Line("int outer = r.BeginPacked();");
-                w.Line($"while (r.More) list.Add({ReadCall(f)});");
-                w.Line("r.EndPacked(outer);");
+                w.Line($"int stop = {Core}WireReader.Packed(b, ref p, end);");
+                w.Line($"while (p < stop) list.Add({ReadCall(f, "stop")});");
                 w.Line("break;");
                 w.Close();
             }
@@ -337,12 +337,13 @@ public static class SpanCodecEmitter
         {
             var tags = new List<string>();
             foreach (var f in m.Fields) tags.Add(f.Tag.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            w.Line($"    if ((key >> 3) is {string.Join(" or ", tags)}) throw r.WrongWireType(key);");
+            w.Line($"    if ((key >> 3) is {string.Join(" or ", tags)}) throw {Core}WireReader.WrongWireType(key, keyStart);");
         }
-        w.Line("    r.Unknown(key, m);");
+        w.Line($"    p = {Core}WireReader.Unknown(b, keyStart, p, end, depth, key, m);");
         w.Line("    break;");
         w.Close();
         w.Close();
+        w.Line("return p;");
         w.Close();
     }
 
