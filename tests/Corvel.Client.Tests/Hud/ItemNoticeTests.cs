@@ -200,6 +200,10 @@ public sealed class ItemNoticeTests : HudTestBase
         var rows = Notices.Shown.Select(c => c.destinationY).ToArray();
         Assert.Equal(Notices.Shown[0].maxY, rows[0]);
         Assert.True(rows[0] > rows[1] && rows[1] > rows[4]);
+        // Once the glides end each panel stands in its row, frames after the canvas laid its rects out again.
+        while (Notices.Shown.Any(c => c.isDoShowTween)) Frames();
+        Frames(3);
+        Assert.Equal(rows, Notices.Shown.Select(c => c.Panel!.GameObj!.Transform.LocalPosition.Y).ToArray());
     }
 
     [Fact]
