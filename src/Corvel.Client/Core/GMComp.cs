@@ -93,7 +93,7 @@ public partial class GMComp : GuiBehaviour
         tipBgImg.Fill(Color.White);
         rectTipBg = new RectF(0, 0, w, h / 2);
         // Without the console's own font, the client's default one.
-        font = BuiltinResources.Load<Font>(FontResource) ?? BuiltinResources.Load<Font>(LoadingViewDrawer.FontPath);
+        font = BuiltinResources.Load<Font>(FontResource) ?? BuiltinResources.Load<Font>(PreLoadABManager.DefaultFontPath);
         showGmStyle = new GuiStyle { font = font, textColor = Color.Clear };
         memoryTxtStyle = new GuiStyle { font = font, fontSize = 26, textColor = Color.Red };
         txtStyle = new GuiStyle { font = font, fontSize = fontSize, textColor = Color.Green };

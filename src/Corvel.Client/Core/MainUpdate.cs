@@ -112,10 +112,22 @@ public sealed partial class MainUpdate : Behaviour
     public void InitLoadView()
     {
         GameTips.Instance.Init();
-        var view = new SceneObject("LoadingView");
-        SceneObject.KeepAcrossLoads(view);
-        loadingView = view.AddComponent<LoadingView>();
-        view.AddComponent<LoadingViewDrawer>().View = loadingView;
+        SceneObject? view = null;
+        if (BuiltinResources.Load<Template>(LoadingView.TemplatePath) is { } template)
+        {
+            // The UI camera first: the view's canvas and buttons face it from their first frame.
+            if (UIRoot.HasInstance) UIRoot.Instance.EnsureUICamera();
+            view = template.Instantiate();
+            loadingView = view?.GetComponent<LoadingView>();
+        }
+        if (loadingView == null)
+        {
+            CustomDebug.LogError("[加载界面] 内置模板缺失或无LoadingView组件: " + LoadingView.TemplatePath);
+            if (view != null) SceneObject.DestroyNow(view);
+            view = new SceneObject("LoadingView");
+            loadingView = view.AddComponent<LoadingView>();
+        }
+        SceneObject.KeepAcrossLoads(view!);
         LoadingScreenManager.Instance.ShowLoadingScreen(true, LoadingView.ViewType.AppStart);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Corvel.Engine;
 
@@ -297,10 +298,34 @@ public class ItemButton : BaseButton
         if (ticknameComp == null) return;
         ticknameComp.Value = textContent ?? "";
         if (string.IsNullOrEmpty(textContent) || tickConfigId == 0) return;
+        string[]? gradient = HonorTable.GetHonorConfigGradient(tickConfigId);
         var row = FontInfoTable.GetFontInfoByID((int)tickConfigId);
+        var effect = ticknameComp.SceneObject.GetOrAddComponent<TextEffect>();
+        if (effect == null) CustomDebug.LogErrorFormat("{0}添加TextEffect组件失败.", ticknameComp.SceneObject.Name);
         if (row != null && row.side > 0) ticknameComp.FontSize = Round(row.side * F);
+        if (effect != null && gradient != null) SetSetGradient(effect, gradient);
         if (row != null) OutLineManager.Instance.OrderMaterialRes(row.outlineColor, m => { if (m != null && !isDestroyed) ticknameComp.Material = m; });
     }
+
+    /// <summary>The corners that parse as colours go to the tick text's effect, and the button's layout record takes them.</summary>
+    private void SetSetGradient(TextEffect effect, string[] colours)
+    {
+        if (colours.Length > 0 && HtmlColor.TryParse(colours[0], out var tl)) effect.topLeftColor = Vec(tl);
+        if (colours.Length > 1 && HtmlColor.TryParse(colours[1], out var tr)) effect.topRightColor = Vec(tr);
+        if (colours.Length > 2 && HtmlColor.TryParse(colours[2], out var bl)) effect.bottomLeftColor = Vec(bl);
+        if (colours.Length > 3 && HtmlColor.TryParse(colours[3], out var br)) effect.bottomRightColor = Vec(br);
+        ticknameComp?.SetVerticesDirty();
+        if (elemData == null) return;
+        var record = elemData.textEffectCompData ??= new TextEffectCompData();
+        record.isInited = true;
+        record.topLeftColor = effect.topLeftColor;
+        record.topRightColor = effect.topRightColor;
+        record.bottomLeftColor = effect.bottomLeftColor;
+        record.bottomRightColor = effect.bottomRightColor;
+        record.gradientType = (int)effect.gradientType;
+    }
+
+    private static Vector4 Vec(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     /// <summary>Grey icon: the grey material on an icon without one; an icon with another material keeps it.</summary>
     public void SetGray(bool setToGray)

@@ -64,7 +64,10 @@ public sealed partial class UICompInstance
     public void SetLocalPosition(Vector3 pos)
     {
         if (hasSelfCanvas || NotBuilt || gameObject == null) return;
-        gameObject.Transform.LocalPosition = pos;
+        // Through the rect when there is one: its next refresh would put the old anchored position back.
+        var rt = gameObject.GetComponent<RectTransform>();
+        if (rt != null) rt.SetLocalPosition(pos);
+        else gameObject.Transform.LocalPosition = pos;
     }
 
     public void SetLocalPosition(float x, float y, float z = 0) => SetLocalPosition(new Vector3(x, y, z));

@@ -182,6 +182,39 @@ public sealed class ItemNoticeTests : HudTestBase
     }
 
     [Fact]
+    public void A_tick_name_with_a_style_takes_its_gradient_size_and_the_layout_record_keeps_the_colours()
+    {
+        var view = ItemButtonView();
+        var skin = (ItemButton)view.Skin!;
+        using var kit = new Corvel.Client.Tests.Script.LuaTestKit();
+        kit.Start("""
+            local rows = { [7] = { id = 7, leftup = 'FF0000', rightup = '00FF00', leftdown = '0000FF', rightdown = 'zz', side = 30, outlineColor = 8 } }
+            CS.Corvel.Core.LuaManager.LuaGetExlTableFunc = function(index, key) if index == 2 then return rows[key] end end
+            """);
+        var tick = skin.TextPart(4)!;
+        var before = tick.SceneObject.GetComponent<TextEffect>();
+        Assert.Null(before);
+
+        skin.SetTickName("限时", 7);
+        var effect = tick.SceneObject.GetComponent<TextEffect>()!;
+        Assert.Equal("限时", tick.Value);
+        Assert.Equal(new Vector4(1, 0, 0, 1), effect.topLeftColor);
+        Assert.Equal(new Vector4(0, 1, 0, 1), effect.topRightColor);
+        Assert.Equal(new Vector4(0, 0, 1, 1), effect.bottomLeftColor);
+        // A corner that is no colour keeps the effect's own.
+        Assert.Equal(new TextEffect().bottomRightColor, effect.bottomRightColor);
+        Assert.Equal(30, tick.FontSize);
+        var record = view.elementData!.textEffectCompData!;
+        Assert.True(record.isInited);
+        Assert.Equal(effect.topRightColor, record.topRightColor);
+
+        // Style 0 sets the text only; an empty text sets nothing more.
+        skin.SetTickName("普通", 0);
+        Assert.Equal("普通", tick.Value);
+        Assert.Equal(new Vector4(1, 0, 0, 1), effect.topLeftColor);
+    }
+
+    [Fact]
     public void Seven_records_show_one_a_frame_and_five_remain_with_the_two_oldest_pushed_out()
     {
         ConstRows(("7024", "3"), ("7025", "30"));
@@ -200,6 +233,10 @@ public sealed class ItemNoticeTests : HudTestBase
         var rows = Notices.Shown.Select(c => c.destinationY).ToArray();
         Assert.Equal(Notices.Shown[0].maxY, rows[0]);
         Assert.True(rows[0] > rows[1] && rows[1] > rows[4]);
+        // Once the glides end each panel stands in its row, frames after the canvas laid its rects out again.
+        while (Notices.Shown.Any(c => c.isDoShowTween)) Frames();
+        Frames(3);
+        Assert.Equal(rows, Notices.Shown.Select(c => c.Panel!.GameObj!.Transform.LocalPosition.Y).ToArray());
     }
 
     [Fact]

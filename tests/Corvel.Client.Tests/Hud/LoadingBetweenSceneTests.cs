@@ -41,4 +41,27 @@ public sealed class LoadingBetweenSceneTests : ClientTestBase
         Assert.False(screen.DrewBar);
         Assert.False(screen.DrewEffect);
     }
+
+    [Fact]
+    public void With_the_built_in_pictures_and_font_of_the_demo_the_bar_its_label_and_the_highlight_are_drawn()
+    {
+        string dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "Corvel.slnx"))) dir = Path.GetDirectoryName(dir)!;
+        var built = Corvel.ContentBuilder.ContentBuild.Build(Path.Combine(dir, "content", "demo"), Directory.CreateTempSubdirectory("corvel-between-").FullName);
+        BuiltinResources.Folder = built.BuiltinFolder;
+        foreach (var path in new[] { LoadingBetweenScene.BgPath, LoadingBetweenScene.BarPath, LoadingBetweenScene.EffectPath, LoadingBetweenScene.LogPath })
+            Assert.NotNull(BuiltinResources.Load<Texture>(path));
+        Assert.NotNull(BuiltinResources.Load<Font>(LoadingBetweenScene.FontPath));
+
+        var screen = new SceneObject("between").AddComponent<LoadingBetweenScene>();
+        bool drewEffect = false;
+        for (int i = 0; i < 9; i++)
+        {
+            Runtime.Step(0.05);
+            Assert.True(screen.DrewBar);
+            drewEffect |= screen.DrewEffect;
+        }
+        Assert.True(drewEffect);
+        Assert.InRange(screen.Progress, 0.4f, 0.5f);
+    }
 }

@@ -82,7 +82,9 @@ public sealed class StartUpEndToEndTests
         // The table bundle's 0.3 races the first Lua bundle's 0.4: when Lua is in first, 0.3 would move the bar back
         // and is dropped.
         foreach (float v in new[] { 0.2f, 0.4f, 0.5f, 0.7f, 1f }) Assert.Contains(v, run.Progress);
-        Assert.Equal(1f, MainUpdate.Instance.LoadingView!.Progress);
+        // The login's own loading screen (waiting for the network) starts its bar again from 0.
+        var view = MainUpdate.Instance.LoadingView!;
+        Assert.True(view.Progress == 1f || view.CurrentType == LoadingView.ViewType.WaitingNetwork, "the bar is " + view.Progress + " on " + view.CurrentType);
 
         // Lua's entry, the table sets, the login as the client sees it.
         Assert.Equal([0], LuaManager.Instance.MainCalls);

@@ -26,9 +26,9 @@ public sealed class WindowFactAttribute : FactAttribute
 [Collection(ResourceInfoCollection.Name)]
 public sealed class WindowStartUpTests : IAsyncLifetime
 {
-    private static readonly Color Backdrop = new(16, 20, 34);
+    // The start picture's top rows ("Loading/sorv_start") and the bar's track (the template).
+    private static readonly Color StartPictureSky = new(0x0f, 0x13, 0x24);
     private static readonly Color BarBack = new(44, 50, 70);
-    private static readonly Color BarFill = new(242, 193, 78);
 
     private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-window-").FullName;
     private readonly List<string> installed = new();
@@ -145,19 +145,40 @@ public sealed class WindowStartUpTests : IAsyncLifetime
     }
 
     [WindowFact]
-    public void The_window_shows_the_start_up_progress_and_then_the_login()
+    public void The_window_shows_the_loading_view_from_its_template_and_then_its_connecting_spinner()
     {
+        // The loading view of the built-in template "Loading/LoadingView": its 720 x 1280 layout fitted by the smaller
+        // of the two screen ratios, centred; the bar at 480 units under the centre, the tip at 430.
         Texture early = Shot(3, "progress.png");
-        int barY = (int)(early.Height * 0.72f) + 7;
-        Assert.True(Near(early.GetPixel(4, 4), Backdrop), "the loading view's backdrop");
-        // The bar's track is there, not yet full at its right end.
-        Assert.True(Near(early.GetPixel((int)(early.Width * 0.88f), barY), BarBack), "the empty end of the bar");
+        int w = early.Width, h = early.Height;
+        float s = Math.Min(w / 720f, h / 1280f);
+        Assert.True(Near(early.GetPixel(4, 4), StartPictureSky), "the start picture behind the view: " + early.GetPixel(4, 4));
+        int barY = (int)(h / 2 + 480 * s);
+        // The bar's track, not yet full at its right end.
+        Assert.True(Near(early.GetPixel((int)(w / 2 + 250 * s), barY), BarBack), "the empty end of the bar: " + early.GetPixel((int)(w / 2 + 250 * s), barY));
+        // Beyond the bar's ends only the picture shows.
+        Assert.False(Near(early.GetPixel((int)(w / 2 + 290 * s), barY), BarBack), "the bar is wider than its layout");
+        int tipY = (int)(h / 2 + 430 * s);
+        int tip = Count(early, c => c.R > 200 && c.G > 200 && c.B > 200, tipY - (int)(16 * s), tipY + (int)(16 * s));
+        Assert.True(tip > 40, "the tip over the bar (" + tip + " white pixels)");
+        // The copy button's dark face at the top right, its label in white.
+        int copy = 0;
+        for (int y = 14; y < 58; y++)
+            for (int x = w - 100; x < w - 20; x++)
+                if (early.GetPixel(x, y) is { R: > 200, G: > 200, B: > 200 }) copy++;
+        Assert.True(copy > 20, "the copy button's label (" + copy + " white pixels)");
 
-        Texture late = Shot(600, "login.png");
-        Assert.True(Near(late.GetPixel((int)(late.Width * 0.88f), barY), BarFill), "a full bar");
-        // The login line, in green, under the bar.
-        int green = Count(late, c => c.G > 150 && c.R < 170 && c.B < 190 && c.G > c.R + 40, barY + 40, barY + 90);
-        Assert.True(green > 30, "the login line under the bar (" + green + " green pixels)");
+        // After the login the scripts ask for the dungeon, which this login-only peer never answers: the view waits
+        // for the network, and past its 20 frames the connecting spinner turns above the centre.
+        Texture late = Shot(600, "waiting.png");
+        int spinner = 0;
+        int cy = (int)(h / 2 - 80 * s), r = (int)(128 * s);
+        for (int y = cy - r; y < cy + r; y++)
+            for (int x = w / 2 - r; x < w / 2 + r; x++)
+                if (Math.Abs(late.GetPixel(x, y).R - 242) < 30 && Math.Abs(late.GetPixel(x, y).G - 193) < 30 && late.GetPixel(x, y).B < 120) spinner++;
+        Assert.True(spinner > 50, "the connecting spinner's bright segment (" + spinner + " pixels)");
+        int waiting = Count(late, c => c.R > 200 && c.G > 200 && c.B > 200, tipY - (int)(16 * s), tipY + (int)(16 * s));
+        Assert.True(waiting > 40, "the waiting tip over the bar (" + waiting + " white pixels)");
     }
 
     [WindowFact]

@@ -19,6 +19,8 @@ public sealed class LoginRepliesTests : ClientTestBase
         NotificationManager.Instance.AddCommand(NoticeCommand.LOGIN_SUCCEED, c => commands.Add(c));
         NotificationManager.Instance.AddCommand(NoticeCommand.ROLE_INIT, c => commands.Add(c));
         MainUpdate.Create().InitLoadView();
+        // The login screen is up when the reply comes: the start-up view has gone.
+        MainUpdate.Instance.HideLoading();
         UserDataManager.Instance.DBID = 5;
     }
 

@@ -143,8 +143,9 @@ public sealed class FacadeCallTests : FacadeWorld
         { "S.CreateFullMapCam() S.CloseMapCam()", "mapcam", "none" },
         { "S.LoadCompInstance('bag_view', nil)", "panels", "0/0" },
         { "S.LoadCompInstance('bag_view', function() end) S.LoadCompInstance('bag_view', function() end, 2)", "panels", "2/0" },
-        { "S.ShowLoadingTip(0, function() end, 'hi')", "tip", "Normal:hi:True" },
-        { "S.ShowNoNetworkMsgBox()", "tip", "Other::True" },
+        { "S.ShowLoadingTip(15, function() end, 'hi')", "tip", "Other:hi:True" },
+        // Without text 310031 the frame falls back on the built-in no-network text.
+        { "S.ShowNoNetworkMsgBox()", "tip", "Other:" + GameTips.NoNetwork() + ":True" },
         { "S.OpenPraiseUrl('https://a.b/c?d=e f&n=好')", "url", "https://a.b/c?d=e%20f&n=%E5%A5%BD" },
         { "S.OpenPraiseUrl('not an address') S.OpenPraiseUrl('file:///etc/passwd')", "url", "" },
         { "S.ShowCafe() S.OpenPhoneGallery() S.OpenPhoneCamera()", "host", "showCafe();OpenGallery();TakePhoto()" },

@@ -1,0 +1,127 @@
+using System.Collections;
+using Corvel.Core;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+
+namespace Corvel.EndToEnd.Tests.Ui;
+
+/// <summary>
+/// The main-screen icon bar and the item-gain notices of the demo dungeon against the loopback peers, in a 720 × 1280
+/// window: the scripts' bar with its three named icons and five notices handed over by the scripts, each row's dark
+/// strip with its item name. The screenshot stays in the temporary folder's "corvel-shots" for a look.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class IconBarAndNoticesWindowTests
+{
+    private const int W = 720, H = 1280;
+
+    private static readonly string Shots = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "corvel-shots")).FullName;
+
+    // Image rows run top down, screen and UI world y up from the bottom.
+    private static int Row(float y) => H - 1 - (int)y;
+
+    private static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
+
+    private static int Count(Texture img, RectF r, Func<Color, bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, Row(r.Y + r.Height)); y <= Math.Min(H - 1, Row(r.Y)); y++)
+            for (int x = Math.Max(0, (int)r.X); x < Math.Min(W, r.X + r.Width); x++)
+                if (test(img.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    private static int Glyphs(Texture img, UIComponent text)
+    {
+        var colour = text.textComp!.Color;
+        return Count(img, text.GetRectTransform()!.WorldBounds(), c => Near(c, colour, 40));
+    }
+
+    private static Texture Shot(StartUpRun run, string name)
+    {
+        Texture? shot = null;
+        string file = Path.Combine(Shots, name + ".png");
+        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+        shooter.Capture = () =>
+        {
+            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
+            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
+        };
+        shooter.Armed = true;
+        run.RunFrames(2);
+        SceneObject.Destroy(shooter.SceneObject);
+        return shot!;
+    }
+
+    [WindowFact]
+    public async Task The_window_shows_the_icon_bar_and_five_item_notices()
+    {
+        await using var run = await StartUpRun.StartAsync(
+            _ =>
+            {
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
+            },
+            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "icon bar window"), o with { Clock = new ManualClock() }));
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning, "the role in the dungeon");
+        run.RunUntil(() => MainIconManager.Instance.IsUiPanelInited && MainIconManager.Instance.IconCount == 3, "the icon bar with three icons");
+        run.RunUntil(() => MainIconManager.Instance.IsUpdateLeftFrameZero(), "the icons in their slots");
+        // The bag, chat and main panels are put away, as a player closes them, so nothing of theirs covers the rows.
+        foreach (var p in UICompInstanceManager.Instance.UsingPanels.ToArray())
+            if (p.CustomId is "demo_bag" or "demo_chat" or "demo_main") p.Hide();
+
+        LuaManager.Instance.DoString("for i = 1, 5 do DemoNotices.Gain(i % 3 + 1, i) end");
+        run.RunUntil(() => ItemAddManager.Instance.Shown.Count == 5 && ItemAddManager.Instance.Shown.All(n => n.Panel is { Status: UICompInstance.PanelStatus.Normal }),
+            "five notices on their panels");
+        // Past the glide (constant 7024: 0.3 s), well inside the first row's life (7025: 3 s).
+        run.RunFrames(30);
+        Assert.Equal(5, ItemAddManager.Instance.Shown.Count);
+        Assert.Equal(5, ItemAddManager.Instance.Shown.Select(n => n.Panel).Distinct().Count());
+        var img = Shot(run, "icon-bar-and-notices");
+        Assert.Equal(W, img.Width);
+
+        var bar = MainIconManager.Instance;
+        foreach (uint id in new uint[] { 101, 102, 103 })
+        {
+            var name = bar.GetInfo(id)!.NameElem!;
+            int g = Glyphs(img, name);
+            Assert.True(g > 15, "icon " + id + ": its name \"" + name.textComp!.Value + "\" drawn with " + g + " pixels");
+        }
+
+        var seen = new List<RectF>();
+        foreach (var notice in ItemAddManager.Instance.Shown)
+        {
+            var nameText = notice.Panel!.GetTextViewByID("name_txt")!;
+            int g = Glyphs(img, nameText);
+            Assert.True(g > 30, "notice \"" + notice.Name + "\": its name drawn with " + g + " pixels");
+            var bg = notice.Panel.GetElement("bg_img")!.GetRectTransform()!.WorldBounds();
+            // The dark strip shows around the name (the item button covers its left end).
+            var right = new RectF(bg.X + bg.Width * 0.85f, bg.Y + 6, bg.Width * 0.12f, bg.Height - 12);
+            int dark = Count(img, right, c => c.R < 60 && c.G < 70 && c.B < 80);
+            Assert.True(dark > right.Width * right.Height / 2, "notice \"" + notice.Name + "\": its strip (" + dark + " dark pixels) at " + bg);
+            Assert.DoesNotContain(seen, r => Math.Abs(r.Y - bg.Y) < 1);
+            seen.Add(bg);
+        }
+    }
+
+    private sealed class Shooter : Behaviour
+    {
+        public Action? Capture { get; set; }
+
+        public bool Armed { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (!Armed) return;
+            Armed = false;
+            StartTask(AtEnd());
+        }
+
+        private IEnumerator AtEnd()
+        {
+            yield return WaitEndOfFrame.Instance;
+            Capture?.Invoke();
+        }
+    }
+}
