@@ -17,7 +17,7 @@ public sealed class LuaFunctionRef
     private Action<string>? text;
     private Action<string, byte[]?>? stringBytes;
     private Action<string, object?>? stringObject;
-    private Action<int, string>? intString;
+    private Action<int, string?>? intString;
     private NotificationManager.MessageCallback? messageCallback;
     private NotificationManager.CommandCallback? commandCallback;
     private LuaEventCallback? luaEventCallback;
@@ -77,7 +77,7 @@ public sealed class LuaFunctionRef
 
     public Action<string, object?> AsStringObject => stringObject ??= InvokeStringObject;
 
-    public Action<int, string> AsIntString => intString ??= InvokeIntString;
+    public Action<int, string?> AsIntString => intString ??= InvokeIntString;
 
     private void InvokeStringBytes(string name, byte[]? bytes)
     {
