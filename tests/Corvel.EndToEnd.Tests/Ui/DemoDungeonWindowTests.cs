@@ -208,6 +208,9 @@ public sealed class DemoDungeonWindowTests
         var named = Shot(run, "hud_monster_name");
         var name = Overhead(monster)!.hudComp!.GetElement(MonsterOverHeadComp.textID)!;
         Assert.Equal("史莱姆", name.textComp!.Value);
+        // Its health bar ("progressbar_1") is a progress view holding the monster's share of health.
+        var monsterBar = Assert.IsType<ProgressBarElem>(Overhead(monster)!.hudComp!.GetElement(MonsterOverHeadComp.picID));
+        Assert.Equal((float)monster.ActData.HP / monster.ActData.MaxHP, monsterBar.CachePercent, 0.001f);
         Assert.True(Glyphs(named, name) > 8, "no monster name at " + name.GetRectTransform()!.WorldBounds());
         var mfeet = CamManager.Instance.MainCam!.WorldToScreenPoint(monster.Pos, W, H);
         var nbox = name.GetRectTransform()!.WorldBounds();
