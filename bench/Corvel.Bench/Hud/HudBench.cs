@@ -7,7 +7,8 @@ namespace Corvel.Bench.Hud;
 
 /// <summary>
 /// The HUD in steady state: the per-frame placement of 100 monsters holding overheads, the 0.2-s show-or-recycle
-/// pass over 200 entries, and one frame of flying numbers taking 60 requests (objects and panels pooled).
+/// pass over 200 entries, one frame of flying numbers taking 60 requests (objects and panels pooled), and a
+/// frame of the boss bar while the boss takes damage within a segment.
 /// </summary>
 [MemoryDiagnoser]
 public class HudBench
@@ -19,6 +20,8 @@ public class HudBench
     private EngineRuntime? runtime;
     private readonly List<Actor> actors = new();
     private Actor? hit;
+    private Actor? boss;
+    private int bossFrame;
 
     public int AttachedCount { get; private set; }
 
@@ -29,6 +32,9 @@ public class HudBench
         runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
         MainUpdate.Create();
+        // The element templates the style bundles give: texts are text views, images image views.
+        UIManager.Instance.AddElemPrefab("res/uistyle/text", Template("text", "Text"));
+        UIManager.Instance.AddElemPrefab("res/uistyle/image", Template("image", "Image"));
         var root = UIRoot.Create();
         root.EnsureUICamera();
         root.UpdateScaleFactorBase(720, 1280);
@@ -47,19 +53,54 @@ public class HudBench
             HUDManager.ShowHUDName(a, EHUDType.MonsterOverheadName);
         }
         hit = actors[0];
+        boss = new Actor(900) { ActData = new OnLineMonsterData(900, null) { NickName = "boss", Height = 2, HP = 950, MaxHP = 1000, BossBloodLine = 10, MonsterType = 3 } };
+        boss.Pos = new Vector3(0, 0, 20);
+        BloodUIManager.Instance.BossBloodPnl.Show(boss);
         for (int i = 0; i < 4; i++)
         {
             Answer();
             Frame();
         }
         // Every number kind has its five objects and panels, and every text its character buffer, before measuring.
-        for (int f = 0; f < 200; f++)
+        // A received number asks for its panel only once it reaches the head of its queue, and the loader goes on
+        // trying (and logging) the panels answered here by hand: run until every object holds a built panel and
+        // the loader has given up on them all, so that the measured frames are the steady state.
+        for (int f = 0; f < 200 || ((!AllPanelsBuilt() || !LoaderIdle()) && f < 5000); f++)
         {
             FlyNumFrame();
             Answer();
         }
         AttachedCount = 0;
         foreach (var s in OverHeadManager.Instance.States) if (s.hudUI != null) AttachedCount++;
+    }
+
+    private static Template Template(string name, string component)
+    {
+        var node = new TemplateNode { Name = name };
+        node.Components.Add(new TemplateComponent { TypeName = "RectTransform" });
+        node.Components.Add(new TemplateComponent { TypeName = component });
+        return new Template(name, node);
+    }
+
+    private static bool LoaderIdle()
+    {
+        var loads = LoadController.Instance;
+        return loads.NormalList.Count == 0 && loads.LowList.Count == 0 && loads.CurrentCount == 0;
+    }
+
+    private static bool AllPanelsBuilt()
+    {
+        var fly = FlynumManager.Instance;
+        int n = 0;
+        foreach (var list in new[] { fly.CastShown, fly.ReceiveShown, fly.Pooled })
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].flyNumCompInstance is not { Status: >= UICompInstance.PanelStatus.ResLoaded } || list[i].textView == null) return false;
+                n++;
+            }
+        }
+        return n == FlynumManager.COMP_MAX_COUNT_PER_TYPE * (int)EFlyNumType.Max;
     }
 
     private static void Answer()
@@ -88,7 +129,14 @@ public class HudBench
             },
             textCompData = type == "text" ? new TextCompData { isInited = true, fontSize = 20 } : null,
         });
-        if (id == "monstertargethud")
+        if (id == BossBloodComp.PanelId)
+        {
+            Add("targethp", "image", 0);
+            Add("hptext", "text", 1);
+            Add("targetname", "text", 2);
+            Add("targetlvl", "text", 3);
+        }
+        else if (id == "monstertargethud")
         {
             Add("monsterpro", "progressbar_1", 0);
             Add("monstargettext", "text", 1);
@@ -122,6 +170,16 @@ public class HudBench
         runtime!.Step(1.0 / 60);
         fly.Update();
     }
+
+    /// <summary>The boss bar's frame while the boss loses health inside one segment.</summary>
+    [Benchmark]
+    public void BossBarFrame()
+    {
+        boss!.ActData.HP = (ulong)(950 - (bossFrame++ % 40));
+        BloodUIManager.Instance.BossBloodPnl.Update();
+    }
+
+    public string BossCount => BloodUIManager.Instance.BossBloodPnl.HpText;
 
     [GlobalCleanup]
     public void Cleanup()

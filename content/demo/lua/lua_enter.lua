@@ -19,6 +19,8 @@ local texts = {
   [700135] = '小提示：村长在村庄等你', [700136] = '小提示：铁匠就在出生点西边',
   [700137] = '小提示：射箭小游戏在主界面', [700138] = '小提示：世界频道可以聊天',
   [700139] = '小提示：怪物死后会掉落宝箱', [700140] = '小提示：断线后会自动重连',
+  -- The demo monsters' names (their rows' nameid).
+  [100101] = '史莱姆', [100201] = '史莱姆头目', [100301] = '史莱姆王',
 }
 
 local rows = {
@@ -34,6 +36,15 @@ local rows = {
   [19] = { [1] = { id = 1, name = 'slime', entityID = 6, speed = 500 } },
   [26] = { [1] = { id = 1, collectType = 1, entityId = 50001, name = 5001, angry = 0, argsName = 0 } },
   [37] = { [1] = { name = 'S1', serverId = 1 } },
+  -- Text styles of the flying numbers: four corner colours (no '#'), outline row, font size.
+  -- 101 dodge, 102 force, 103 critical, 104 dealt, 105 combo, 106 absorb, 107 taken.
+  [2]  = { [101] = { id = 101, leftup = 'FFFFFFFF', rightup = 'FFFFFFFF', leftdown = '7FD8FFFF', rightdown = '7FD8FFFF', outlineColor = 1, side = 0 },
+           [102] = { id = 102, leftup = 'FFF2A0FF', rightup = 'FFF2A0FF', leftdown = 'FF7A00FF', rightdown = 'FF7A00FF', outlineColor = 1, side = 0 },
+           [103] = { id = 103, leftup = 'FFFF60FF', rightup = 'FFFF60FF', leftdown = 'FF3000FF', rightdown = 'FF3000FF', outlineColor = 1, side = 0 },
+           [104] = { id = 104, leftup = 'FFFFFFFF', rightup = 'FFFFFFFF', leftdown = 'FFC020FF', rightdown = 'FFC020FF', outlineColor = 1, side = 0 },
+           [105] = { id = 105, leftup = 'FFB0FFFF', rightup = 'FFB0FFFF', leftdown = 'C040FFFF', rightdown = 'C040FFFF', outlineColor = 1, side = 0 },
+           [106] = { id = 106, leftup = 'B0FFB0FF', rightup = 'B0FFB0FF', leftdown = '30C030FF', rightdown = '30C030FF', outlineColor = 1, side = 0 },
+           [107] = { id = 107, leftup = 'FF9090FF', rightup = 'FF9090FF', leftdown = 'D00000FF', rightdown = 'D00000FF', outlineColor = 1, side = 0 } },
   -- UI sounds: row 8 is the click of list cells, row 9 the demo field's table music (dungeon 1000's bgm).
   [6]  = { [8] = { id = 8, audio_cn_a = 'ui_click' }, [9] = { id = 9, audio_cn_a = 'bgm_demo_table' } },
   -- Image rows: the item icons of the item-gain notices.

@@ -71,6 +71,11 @@ public sealed class ActorOverHeadComp : HUDUIComp
     /// <summary>Where each line was last placed (screen pixels), for the lines shown.</summary>
     private readonly Vector2[] linePos = new Vector2[(int)LineType.MAX];
 
+    /// <summary>The running honour effect, null when none.</summary>
+    private SceneObject? effectHonor;
+    private readonly Vector2 effectPos2D = Vector2.Zero;
+    private readonly NotificationManager.MessageCallback onOwnRefresh, onActorRefresh;
+
     public ActorOverHeadComp()
     {
         playerhudID = "playerhud";
@@ -87,10 +92,42 @@ public sealed class ActorOverHeadComp : HUDUIComp
             nameAdd[i] = TextTable.GetTextByID(5047101 + i) ?? "";
         }
         int.TryParse(ConstTable.GetContentByID(50107), NumberStyles.Integer, CultureInfo.InvariantCulture, out triplecraftDupId);
+        onOwnRefresh = (_, _) => Refresh();
+        onActorRefresh = (_, obj) =>
+        {
+            if (actor != null && IsActorId(obj, actor.GUID)) Refresh();
+        };
+        var bus = NotificationManager.Instance;
+        bus.AddMessage(ENotificationInfo.UpdateIfShowHonor, onOwnRefresh);
+        bus.AddMessage(ENotificationInfo.UpdateIfShowAssist, onOwnRefresh);
+        bus.AddMessage(ENotificationInfo.UpdateBuff, onOwnRefresh);
+        bus.AddMessage(ENotificationInfo.AddBuff, onOwnRefresh);
+        bus.AddMessage(ENotificationInfo.updatePlayCoffeeLv, onOwnRefresh);
+        bus.AddMessage(ENotificationInfo.TotemOccpuantStateChange, onActorRefresh);
+        bus.AddMessage(ENotificationInfo.UpdateCastBuff, onActorRefresh);
         currScaleFactor = UIRoot.scaleFactorBaseOn720;
         buffImgX *= currScaleFactor;
         buffTxtX *= currScaleFactor;
     }
+
+    private void Refresh()
+    {
+        if (actor != null) ShowData(actor);
+    }
+
+    private static bool IsActorId(object? obj, uint guid) => obj switch
+    {
+        uint u => u == guid,
+        int i => i >= 0 && (uint)i == guid,
+        long l => l == guid,
+        ulong ul => ul == guid,
+        double d => d == guid,
+        string t => uint.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v == guid,
+        _ => false,
+    };
+
+    /// <summary>The running honour effect (null when none).</summary>
+    public SceneObject? EffectHonor => effectHonor;
 
     public float BuffImgX => buffImgX;
 
@@ -207,6 +244,8 @@ public sealed class ActorOverHeadComp : HUDUIComp
         if (!string.IsNullOrEmpty(d?.titleName) && TitleTable.GetTitleDataByID(d.titleID) is { } title)
         {
             hudComp!.SetTextFontSizeByID(titleID, textSize);
+            hudComp.SetGradientColor(titleID, WithHash(TitleTable.GetTitleConfigGradient(title.textConfig)));
+            SetStyleOutline(titleID, title.textConfig);
             hudComp.SetTextByID(titleID, (int)title.title);
         }
         string suffix = "";
@@ -306,12 +345,100 @@ public sealed class ActorOverHeadComp : HUDUIComp
         }
         if (SetShowAssist(actor)) return true;
         var h = d.honorID > 0 ? HonorTable.GetHonorByID(d.honorID) : null;
-        if (h == null || !MayShowTitles(actor)) return false;
+        if (h == null || !MayShowTitles(actor))
+        {
+            StopEffecHonor();
+            return false;
+        }
+        bool shown;
+        var img = hudComp.GetElement("img_honor");
+        if (h.fixUi != 0)
+        {
+            if (img != null && !string.IsNullOrEmpty(d.honorText))
+            {
+                AddEffecHonor((int)h.fixUi, img);
+                float f = UIRoot.scaleFactorBaseOn720;
+                img.SetSize(250 * f, 112 * f);
+                shown = true;
+            }
+            else
+            {
+                StopEffecHonor();
+                shown = false;
+            }
+        }
+        else
+        {
+            StopEffecHonor();
+            img?.ResetSize();
+            shown = true;
+        }
         hudComp.SetImageSpriteByID("img_honor", (int)h.icon);
         if (h.fixUi != 0) hudComp.SetTextByID("honor_txt", PlainText(d.honorText));
         else hudComp.SetTextByID("honor_txt", (int)h.textContent);
-        hudComp.SetTextFontSizeByID("honor_txt", textSize);
-        return true;
+        SetHonorStyle("honor_txt", h);
+        SetHonorAlignment(d.honorID, h);
+        return shown;
+    }
+
+    /// <summary>The honour row's text style on a text: its gradient, the font size and the style's outline.</summary>
+    private void SetHonorStyle(string id, HonorEContCS_SOBJ h)
+    {
+        hudComp!.SetGradientColor(id, HonorTable.GetHonorConfigGradient(h.textConfig));
+        hudComp.SetTextFontSizeByID(id, textSize);
+        SetStyleOutline(id, h.textConfig);
+    }
+
+    private void SetStyleOutline(string id, uint textConfig)
+    {
+        if (FontInfoTable.GetFontInfoByID((int)textConfig) is { } style) hudComp!.SetTextOutLineByID(id, style.outlineColor);
+    }
+
+    // The title styles' colours come without '#': with it they parse as colours, without it no gradient would ever show.
+    private static string[]? WithHash(string[]? colours)
+    {
+        if (colours == null) return null;
+        for (int i = 0; i < colours.Length; i++)
+            if (!string.IsNullOrEmpty(colours[i]) && colours[i][0] != '#') colours[i] = "#" + colours[i];
+        return colours;
+    }
+
+    /// <summary>The honour text's alignment by the id's decimal digits: ids of the 5 family place it by their fourth digit.</summary>
+    private void SetHonorAlignment(int honorId, HonorEContCS_SOBJ h)
+    {
+        Span<char> digits = stackalloc char[11];
+        if (!honorId.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture) || n == 0) return;
+        if (digits[0] != '5')
+        {
+            hudComp!.SetAlignment("honor_txt", h.mainAlignment != 0 ? (int)h.mainAlignment : 1);
+            return;
+        }
+        if (n < 4 || digits[3] is not ('1' or '4' or '7')) return;
+        hudComp!.SetAlignment("honor_txt", h.mainAlignment != 0 ? (int)h.mainAlignment : 7);
+        var at = hudComp.PanelPosition;
+        hudComp.SetPosByID("honor_txt", new Vector2(at.X, (at.Y - 10) * UIRoot.scaleFactorBaseOn720), false);
+    }
+
+    /// <summary>Starts the honour's UI effect on the honour image (the one before it stops).</summary>
+    public void AddEffecHonor(int effectId, UIComponent parent)
+    {
+        StopEffecHonor();
+        long playerId = actor?.ActData?.PlayerID ?? 0;
+        effectHonor = EffectManager.Instance.CreateUIEffectByName(effectId, playerId.ToString(CultureInfo.InvariantCulture) + "_honor_effect", effectPos2D, 10, 0, -1);
+        if (effectHonor != null)
+        {
+            effectHonor.Transform.SetParent(parent.Transform, false);
+            effectHonor.Transform.LocalPosition = new Vector3(effectPos2D, 0);
+        }
+        hudComp?.SetIDActive("img_honor", true);
+        hudComp?.SetIDActive("honor_txt", true);
+    }
+
+    public void StopEffecHonor()
+    {
+        if (effectHonor == null) return;
+        EffectManager.Instance.StopEffect(effectHonor);
+        effectHonor = null;
     }
 
     public bool SetShowAssist(Actor actor)
@@ -324,7 +451,7 @@ public sealed class ActorOverHeadComp : HUDUIComp
             hudComp.SetIDActive("honor_txt", true);
             hudComp.SetImageSpriteByID("img_honor", (int)h.icon);
             hudComp.SetTextByID("honor_txt", (int)h.textContent);
-            hudComp.SetTextFontSizeByID("honor_txt", textSize);
+            SetHonorStyle("honor_txt", h);
         }
         return true;
     }
@@ -355,6 +482,7 @@ public sealed class ActorOverHeadComp : HUDUIComp
             hudComp.SetAlphaByID("drop_3", 1);
             hudComp.SetImageSpriteByID("drop_2", (int)row.icon);
             hudComp.SetTextByID("drop_3", (int)row.textContent);
+            SetHonorStyle("drop_3", row);
             return true;
         }
         hudComp.SetIDActive("drop_2", false);
@@ -387,12 +515,22 @@ public sealed class ActorOverHeadComp : HUDUIComp
         return s is 1 or 2;
     }
 
-    /// <summary>The shield count in the shield dungeon group (9700).</summary>
+    /// <summary>The shield count in the shield dungeon group (9700): the server's count, else the shield buff's stacks.</summary>
     public bool ShowBuff()
     {
         var d = Data;
-        if (!Loaded || d == null) return false;
+        var buffs = actor?.buffOnActor?.buffOnActor;
+        if (!Loaded || d == null || buffs == null) return false;
         int count = d.shieldtimes >= 1 ? (int)Math.Min(d.shieldtimes, int.MaxValue) : 0;
+        if (count < 1 && int.TryParse(ConstTable.GetContentByID(87001), NumberStyles.Integer, CultureInfo.InvariantCulture, out int shieldBuff))
+        {
+            for (int i = 0; i < buffs.Count; i++)
+            {
+                if (buffs[i].buffId != shieldBuff) continue;
+                count = buffs[i].stackNum;
+                break;
+            }
+        }
         if (count > 0 && LevelManager.Instance.DupGroup == 9700)
         {
             hudComp!.SetIDActive("buff_img", true);
@@ -451,7 +589,7 @@ public sealed class ActorOverHeadComp : HUDUIComp
         hudComp.SetIDActive("svip_txt", true);
         hudComp.SetImageSpriteByID("img_svip", (int)row.icon);
         hudComp.SetTextByID("svip_txt", (int)row.textContent);
-        hudComp.SetTextFontSizeByID("svip_txt", textSize);
+        SetHonorStyle("svip_txt", row);
         return true;
     }
 
@@ -640,6 +778,19 @@ public sealed class ActorOverHeadComp : HUDUIComp
 
     public override void OnDestroy()
     {
+        if (NotificationManager.HasInstance)
+        {
+            var bus = NotificationManager.Instance;
+            bus.RemoveMessage(ENotificationInfo.UpdateIfShowHonor, onOwnRefresh);
+            bus.RemoveMessage(ENotificationInfo.UpdateIfShowAssist, onOwnRefresh);
+            bus.RemoveMessage(ENotificationInfo.UpdateBuff, onOwnRefresh);
+            bus.RemoveMessage(ENotificationInfo.AddBuff, onOwnRefresh);
+            bus.RemoveMessage(ENotificationInfo.updatePlayCoffeeLv, onOwnRefresh);
+            bus.RemoveMessage(ENotificationInfo.TotemOccpuantStateChange, onActorRefresh);
+            bus.RemoveMessage(ENotificationInfo.UpdateCastBuff, onActorRefresh);
+        }
+        // The effect hangs under the honour image: it goes back to the effect pool before the panel goes.
+        StopEffecHonor();
         lineShowState = null;
         base.OnDestroy();
     }

@@ -262,6 +262,7 @@ public sealed class BossBloodComp
         lineCount = m == null || m.BossBloodLine == 0 ? 1 : m.BossBloodLine;
         hpPerLine = (double)(target.ActData?.MaxHP ?? 0) / lineCount;
         lastLevel = -1;
+        shownCount = -1;
         if (uiPnl != null && hpImageComp != null)
         {
             uiPnl.Show();
@@ -346,9 +347,9 @@ public sealed class BossBloodComp
                 hpImageComp.SetLerpBackColor(BackColor);
                 hpImageComp.SetSpeed(-0.03f);
             }
-            hpTextComp!.SetText("X" + Math.Min(lineCount, c + 1).ToString(CultureInfo.InvariantCulture));
+            SetCount(Math.Min(lineCount, c + 1));
         }
-        else hpTextComp!.SetText("X1");
+        else SetCount(1);
         Percent = (float)hpState.Percent;
         hpImageComp!.SetPercentSize(Percent);
         hpImageComp.Show();
@@ -357,6 +358,16 @@ public sealed class BossBloodComp
             hpTextTotalNumComp.SetText("");
             hpImageTotalNumComp.Hide();
         }
+    }
+
+    // The count is written only when it changes: the bar refreshes every frame while shown.
+    private int shownCount = -1;
+
+    private void SetCount(int count)
+    {
+        if (count == shownCount && hpTextComp!.textComp?.Value is { Length: > 0 }) return;
+        shownCount = count;
+        hpTextComp!.SetText("X" + count.ToString(CultureInfo.InvariantCulture));
     }
 
     public void SetHPTotalNum(int uiid)

@@ -273,10 +273,36 @@ public class FlyNumComp
 /// <summary>Damage dealt by the player: pops at the head and drifts by its screen band.</summary>
 public sealed class CastDamageFlyNumComp : FlyNumComp
 {
+    private static bool gradientsRead;
+
+    // The text styles' four corner colours; null where the style has no row (the gradient is then left alone).
+    public static string[]? dodge_Grd { get; private set; }
+    public static string[]? storm_Grd { get; private set; }
+    public static string[]? knocking_Grd { get; private set; }
+    public static string[]? common_Grd { get; private set; }
+    public static string[]? con_Grd { get; private set; }
+    public static string[]? abs_Grd { get; private set; }
+
+    static CastDamageFlyNumComp() => ResetRegistry.Register(static () => gradientsRead = false);
+
+    // Read once the scripts' style rows can answer: numbers are only made inside a dungeon.
+    private static void ReadGradients()
+    {
+        if (gradientsRead) return;
+        gradientsRead = true;
+        dodge_Grd = FontInfoTable.GetFontConfigGradient(101);
+        storm_Grd = FontInfoTable.GetFontConfigGradient(102);
+        knocking_Grd = FontInfoTable.GetFontConfigGradient(103);
+        common_Grd = FontInfoTable.GetFontConfigGradient(104);
+        con_Grd = FontInfoTable.GetFontConfigGradient(105);
+        abs_Grd = FontInfoTable.GetFontConfigGradient(106);
+    }
+
     public CastDamageFlyNumComp()
     {
         flyNumType = EFlyNumType.DamageCast;
         flyNumID = "atknum";
+        ReadGradients();
     }
 
     public override string textID
@@ -302,6 +328,7 @@ public sealed class CastDamageFlyNumComp : FlyNumComp
         var damageType = shownType;
         ClearChars();
         int size = 30;
+        var gradient = common_Grd;
         switch (damageType)
         {
             case EHurtType.Normal:
@@ -312,6 +339,7 @@ public sealed class CastDamageFlyNumComp : FlyNumComp
                 Append(DamageText(1));
                 Append(num);
                 size = 38;
+                gradient = knocking_Grd;
                 break;
             case EHurtType.invincible:
                 Append(DamageText(3));
@@ -320,9 +348,19 @@ public sealed class CastDamageFlyNumComp : FlyNumComp
             case EHurtType.Force:
                 Append(DamageText(6));
                 Append(num);
+                gradient = storm_Grd;
                 break;
-            case EHurtType.dodge or EHurtType.Absorb or EHurtType.Combo or EHurtType.Immunity:
+            case EHurtType.dodge or EHurtType.Immunity:
                 Append(DamageText((int)damageType));
+                gradient = dodge_Grd;
+                break;
+            case EHurtType.Absorb:
+                Append(DamageText(4));
+                gradient = abs_Grd;
+                break;
+            case EHurtType.Combo:
+                Append(DamageText(5));
+                gradient = con_Grd;
                 break;
             default:
                 size = 32;
@@ -331,6 +369,7 @@ public sealed class CastDamageFlyNumComp : FlyNumComp
         ApplyChars();
         textView.SetFontSize(size);
         FontSize = size;
+        (textView as TextView)?.SetGradient(gradient);
     }
 }
 
@@ -345,10 +384,34 @@ public sealed class ReceiveDamageFlyNumComp : FlyNumComp
     private Vector3 dir;
     private long num;
 
+    private static bool gradientsRead;
+
+    public static string[]? dodge_Grd { get; private set; }
+    public static string[]? storm_Grd { get; private set; }
+    public static string[]? knocking_Grd { get; private set; }
+    public static string[]? common_Grd { get; private set; }
+    public static string[]? con_Grd { get; private set; }
+    public static string[]? abs_Grd { get; private set; }
+
+    static ReceiveDamageFlyNumComp() => ResetRegistry.Register(static () => gradientsRead = false);
+
+    private static void ReadGradients()
+    {
+        if (gradientsRead) return;
+        gradientsRead = true;
+        dodge_Grd = FontInfoTable.GetFontConfigGradient(101);
+        storm_Grd = FontInfoTable.GetFontConfigGradient(102);
+        knocking_Grd = FontInfoTable.GetFontConfigGradient(103);
+        common_Grd = FontInfoTable.GetFontConfigGradient(107);
+        con_Grd = FontInfoTable.GetFontConfigGradient(105);
+        abs_Grd = FontInfoTable.GetFontConfigGradient(106);
+    }
+
     public ReceiveDamageFlyNumComp()
     {
         flyNumType = EFlyNumType.DamageReceive;
         flyNumID = "hurtnum";
+        ReadGradients();
     }
 
     public long PendingNum => num;
@@ -400,6 +463,15 @@ public sealed class ReceiveDamageFlyNumComp : FlyNumComp
         ClearChars();
         AppendMinusBody(shownNum, shownType);
         ApplyChars();
+        var gradient = shownType switch
+        {
+            EHurtType.knocking => knocking_Grd,
+            EHurtType.dodge or EHurtType.Immunity => dodge_Grd,
+            // These keep the gradient the number had.
+            EHurtType.Absorb or EHurtType.Combo or EHurtType.Force => null,
+            _ => common_Grd,
+        };
+        if (gradient != null) (textView as TextView)?.SetGradient(gradient);
     }
 
     public override bool OnLateProcess()

@@ -17,14 +17,21 @@ public sealed class ItemOverHeadComp : HUDUIComp
         base.UILoaded(compName, compInstance, asElemIndex);
         compInstance.Show();
         if (!string.IsNullOrEmpty(overHeadContent)) compInstance.SetTextByID(textID, overHeadContent);
+        if (actor != null) compInstance.SetGradientColor(textID, Gradient(actor));
         textView = compInstance.GetElement(textID);
     }
+
+    private static readonly string[] NoGradient = ["", "", "", ""];
+
+    // The item's quality colours; another kind's four empty colours leave the gradient as it is.
+    private static string[] Gradient(Actor actor) => actor.ActData is OnLineItemData item ? item.GetTextColor() : NoGradient;
 
     public override void Show(Actor actor)
     {
         base.Show(actor);
         overHeadContent = actor.ActData?.NickName ?? "--";
         hudComp?.SetTextByID(textID, overHeadContent);
+        hudComp?.SetGradientColor(textID, Gradient(actor));
     }
 
     public override void OnLateProcess()

@@ -17,7 +17,7 @@ public sealed class LuaFunctionRef
     private Action<string>? text;
     private Action<string, byte[]?>? stringBytes;
     private Action<string, object?>? stringObject;
-    private Action<int, string>? intString;
+    private Action<int, string?>? intString;
     private NotificationManager.MessageCallback? messageCallback;
     private NotificationManager.CommandCallback? commandCallback;
     private LuaEventCallback? luaEventCallback;
@@ -77,7 +77,7 @@ public sealed class LuaFunctionRef
 
     public Action<string, object?> AsStringObject => stringObject ??= InvokeStringObject;
 
-    public Action<int, string> AsIntString => intString ??= InvokeIntString;
+    public Action<int, string?> AsIntString => intString ??= InvokeIntString;
 
     private void InvokeStringBytes(string name, byte[]? bytes)
     {
@@ -101,14 +101,16 @@ public sealed class LuaFunctionRef
         if (Env.Call(h, 2, 0, "callback")) Env.EndCall(h);
     }
 
-    private void InvokeIntString(int type, string text)
+    private void InvokeIntString(int type, string? text)
     {
         if (Env.IsDisposed) return;
         var L = Env.State;
         int h = Env.BeginCall();
         Env.PushRef(Reference);
         L.PushInteger(type);
-        LuaNative.PushUtf8(L.Handle, text);
+        // A list cell tapped outside any element has no element id: Lua gets nil, not a crash.
+        if (text == null) L.PushNil();
+        else LuaNative.PushUtf8(L.Handle, text);
         if (Env.Call(h, 2, 0, "log callback")) Env.EndCall(h);
     }
 

@@ -4,7 +4,7 @@ using Corvel.Engine;
 
 namespace Corvel.Client.Tests.Hud;
 
-/// <summary>The HUD benchmark runs once: a hundred overheads placed; placement, the pass and a frame of flying numbers allocate nothing.</summary>
+/// <summary>The HUD benchmark runs once: a hundred overheads placed; placement, the pass, a frame of flying numbers and the boss bar's frame allocate nothing.</summary>
 [Collection(StaticsCollection.Name)]
 public sealed class HudBenchmarkTests : IDisposable
 {
@@ -30,10 +30,13 @@ public sealed class HudBenchmarkTests : IDisposable
             }
             Assert.Equal(0, Bytes(bench.Placement));
             Assert.Equal(0, Bytes(bench.ShowOrRecyclePass));
-            // Each realised number writes its text as characters into its text: no string per number. A one-off
-            // burst some 45 frames after the set-up (not the numbers' texts) is let pass first.
-            for (int i = 0; i < 100; i++) bench.FlyNumFrame();
+            // Each realised number writes its text as characters into its text: no string per number. The frames
+            // right after the set-up count too (the loader's retries of the hand-answered panels are over by then).
             Assert.Equal(0, Bytes(bench.FlyNumFrame));
+            Assert.Equal(0, Bytes(bench.FlyNumFrame));
+            Assert.Equal(0, Bytes(bench.FlyNumFrame));
+            Assert.Equal(0, Bytes(bench.BossBarFrame));
+            Assert.Equal("X10", bench.BossCount);
             Assert.Equal(FlynumManager.COMP_MAX_COUNT_PER_TYPE * 2, FlynumManager.Instance.CastShown.Count + FlynumManager.Instance.Pooled.Count(c => c.flyNumType != EFlyNumType.DamageReceive));
         }
         finally

@@ -170,4 +170,18 @@ public sealed class OverheadKindTests : HudTestBase
         Assert.Equal(0f, c.Percent);
         Assert.False(c.NameShown);
     }
+
+    [Theory]
+    [InlineData(3, "#cc54f9", "#cc54f9")]
+    [InlineData(7, "#ef824c", "#fcc10f")]
+    public void ADroppedItemsNameTakesItsQualityGradient(int quality, string top, string bottom)
+    {
+        var a = new Actor(33) { ActData = new OnLineItemData(33, null) { NickName = "铁剑", Height = 0.5f, Quality = quality } };
+        a.Pos = OnScreen();
+        HUDManager.ShowHUDName(a, EHUDType.DropItemOverheadName);
+        Frames(2);
+        var fx = Attached<ItemOverHeadComp>(a).hudComp!.GetElement(ItemOverHeadComp.textID)!.textEffectComp!;
+        static Vector4 C(string h) { Assert.True(HtmlColor.TryParse(h, out var c)); return new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f); }
+        Assert.Equal((C(top), C(top), C(bottom), C(bottom)), (fx.topLeftColor, fx.topRightColor, fx.bottomLeftColor, fx.bottomRightColor));
+    }
 }

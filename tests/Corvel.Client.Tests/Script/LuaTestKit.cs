@@ -21,10 +21,19 @@ public sealed class LuaTestKit : IDisposable
     /// <summary>A headless engine on this thread, so that log lines are delivered at once.</summary>
     public readonly EngineRuntime Runtime;
 
+    private readonly bool ownsRuntime = true;
+
     public LuaTestKit(EncodePlatType mode = EncodePlatType.Web)
+        : this(null, mode)
     {
-        Runtime = EngineRuntime.CreateHeadless();
-        Runtime.Log.EchoToConsole = false;
+    }
+
+    /// <summary>Lua on a runtime the test already has (it stays the test's to dispose); a new headless one when null.</summary>
+    public LuaTestKit(EngineRuntime? runtime, EncodePlatType mode = EncodePlatType.Web)
+    {
+        ownsRuntime = runtime == null;
+        Runtime = runtime ?? EngineRuntime.CreateHeadless();
+        if (ownsRuntime) Runtime.Log.EchoToConsole = false;
         LuaManager.ResetForTests();
         LuaTimer.ResetForTests();
         StaticModuleFunc.Reset();
@@ -72,6 +81,6 @@ public sealed class LuaTestKit : IDisposable
         AES.PlatType = oldMode;
         LuaManager.ChunkSource = ClientLuaChunkSource.Default;
         Key.Dispose();
-        Runtime.Dispose();
+        if (ownsRuntime) Runtime.Dispose();
     }
 }

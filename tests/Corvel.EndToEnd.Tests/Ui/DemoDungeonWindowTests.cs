@@ -10,9 +10,9 @@ using CusProtobuf;
 namespace Corvel.EndToEnd.Tests.Ui;
 
 /// <summary>
-/// The demo dungeon after the login against the loopback peers, in a 720 × 1280 window: the hero's name and a
-/// flying number over a hit, the bag's cells scrolled and cut at the list's edge, and the story mid-play with its
-/// camera and actor. The screenshots stay in the temporary folder's "corvel-shots" for a look.
+/// The demo dungeon after the login against the loopback peers, in a 720 × 1280 window: the hero's name, the
+/// targeted boss's bar and a flying number over a hit, then the targeted monster's name over its head; the bag's cells
+/// scrolled and cut at the list's edge, and the story mid-play with its camera and actor. The screenshots stay in the temporary folder's "corvel-shots" for a look.
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class DemoDungeonWindowTests
@@ -71,12 +71,38 @@ public sealed class DemoDungeonWindowTests
     /// <summary>Pixels in a text element's rectangle near its own text colour: its glyphs are drawn there.</summary>
     private static int Glyphs(Texture img, UIComponent text)
     {
+        var box = text.GetRectTransform()!.WorldBounds();
+        // A gradient recolours the glyphs from its top colours down to its bottom ones.
+        if (text.textEffectComp is { IsActiveAndEnabled: true } fx)
+        {
+            Color top = ToColor(fx.topLeftColor), bottom = ToColor(fx.bottomLeftColor);
+            return Count(img, box, c => Enumerable.Range(0, 11).Any(k => Near(c, Lerp(bottom, top, k / 10f), 40)));
+        }
         // A colour tag in front of the text (a name's camp colour) is the colour its glyphs take.
         var colour = text.textComp!.Color;
         string v = text.textComp.Value ?? "";
         if (v.StartsWith("<color=#", StringComparison.Ordinal) && v.Length > 14 && HtmlColor.TryParse(v.Substring(7, 7), out var tagged)) colour = tagged;
-        return Count(img, text.GetRectTransform()!.WorldBounds(), c => Near(c, colour, 40));
+        return Count(img, box, c => Near(c, colour, 40));
     }
+
+    private static Color ToColor(Vector4 v) => new((byte)(v.X * 255), (byte)(v.Y * 255), (byte)(v.Z * 255), (byte)(v.W * 255));
+
+    private static Color Lerp(Color a, Color b, float t) =>
+        new((byte)(a.R + ((b.R - a.R) * t)), (byte)(a.G + ((b.G - a.G) * t)), (byte)(a.B + ((b.B - a.B) * t)), 255);
+
+    /// <summary>The scripts target an actor, as their boss list and their taps on names do.</summary>
+    private static void Target(StartUpRun run, Actor a)
+    {
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.HandSelectLockedTarget(" + a.GUID + ")", "=test"));
+        run.RunFrames(1);
+    }
+
+    private static PActor MonsterAt(uint uid, int monsterId, float x, float z, ulong hp, ulong max) => new()
+    {
+        uid = uid, pos = new PVector3 { x = x, y = 0, z = z }, dir = new PVector3 { x = 1 }, des = new PVector3 { x = x, y = 0, z = z },
+        actorType = (int)EActorType.Monster,
+        props = new PActorPropSet { monsterProp = new PMonsterProp { monsterId = monsterId }, fighterProp = new PFighterProp { movespeed = 0, hp = hp, hpmax = max } },
+    };
 
     private static void Until(StartUpRun run, Func<bool> done, string what, Func<string> state)
     {
@@ -105,31 +131,34 @@ public sealed class DemoDungeonWindowTests
         && p.GetElement(textId) is { IsElemShowing: true } t && !string.IsNullOrEmpty(t.textComp?.Value);
 
     [WindowFact]
-    public async Task TheHudDrawsTheHerosNameAndANumberOverAHitMonster()
+    public async Task TheHudDrawsTheHerosNameTheBossBarAndANumberOverAHitMonsterThenTheTargetedMonstersName()
     {
         await using var run = await InDungeonAsync();
         var player = ActorManager.Instance.Player!;
         Until(run, () => NameShown(player, ActorOverHeadComp.textID), "the hero's name over its head", () => Describe(player, ActorOverHeadComp.textID));
 
-        // The peer brings a monster beside the hero, then its damage as the fight answers a cast.
+        // The peer brings a monster and the demo boss (ten segments, 950 of 1000) beside the hero.
         var session = run.Game.Peer.Current!;
         var p = player.Pos;
-        const uint Uid = 4242;
+        const uint Uid = 4242, BossUid = 4243;
         await session.SendAsync((int)EProtocol.EnterViewRsp, PeerCodec.Encode(new EnterViewRsp
         {
-            actors =
-            {
-                new PActor
-                {
-                    uid = Uid, pos = new PVector3 { x = p.X + 1.5f, y = 0, z = p.Z }, dir = new PVector3 { x = 1 }, des = new PVector3 { x = p.X + 1.5f, y = 0, z = p.Z },
-                    actorType = (int)EActorType.Monster,
-                    props = new PActorPropSet { monsterProp = new PMonsterProp { monsterId = 1001 }, fighterProp = new PFighterProp { movespeed = 0, hp = 100, hpmax = 100 } },
-                },
-            },
+            actors = { MonsterAt(Uid, 1001, p.X + 1.5f, p.Z, 100, 100), MonsterAt(BossUid, 1003, p.X - 1.2f, p.Z, 950, 1000) },
         }));
-        run.RunUntil(() => ActorManager.Instance.GetActorByUID(Uid) != null, "the monster in view");
-        var monster = ActorManager.Instance.GetActorByUID(Uid)!;
+        var registry = ActorManager.Instance;
+        run.RunUntil(() => registry.GetActorByUID(Uid) is { IsEntityCreated: true } && registry.GetActorByUID(BossUid) is { IsEntityCreated: true }, "the monster and the boss in view");
+        var monster = registry.GetActorByUID(Uid)!;
+        var boss = registry.GetActorByUID(BossUid)!;
         Assert.True(monster.IsOverHeadInsideScreen(1));
+
+        // The scripts target the boss: the target finder brings its bar.
+        Target(run, boss);
+        var bar = BloodUIManager.Instance.BossBloodPnl;
+        Until(run, () => bar.IsShown && bar.Panel is { Status: UICompInstance.PanelStatus.Normal } && bar.HpText == "X10" && bar.NameText.Length > 0,
+            "the boss bar", () => $"target {BattleTargetManager.Instance.GetTargetBySort()?.GUID} shown {bar.IsShown} '{bar.HpText}' '{bar.NameText}'");
+        Assert.Equal("史莱姆王", bar.NameText);
+
+        // Then the monster's damage, as the fight answers a cast.
         await session.SendAsync((int)EProtocol.SyncActorDamageRsp, PeerCodec.Encode(new SyncActorDamageRsp
         {
             actorDamages = { new PActorDamageList { uid = Uid, damageList = { new PActorDamageInfo { damage = 35 } } } },
@@ -148,7 +177,40 @@ public sealed class DemoDungeonWindowTests
         Assert.True(box.Y > feet.Y && Math.Abs(box.X + (box.Width / 2) - feet.X) < 120, $"name {box} not over feet {feet}");
 
         var number = FlynumManager.Instance.CastShown.First(c => c.actor == monster && c.flyNumType == EFlyNumType.DamageCast && c.textView != null);
+        // Drawn in the dealt-damage style's gradient (style 104), white at the top to gold at the bottom.
+        var numberFx = number.textView!.textEffectComp!;
+        Assert.Equal(new Vector4(1, 0xC0 / 255f, 0x20 / 255f, 1), numberFx.bottomLeftColor with { W = 1 });
         Assert.True(Glyphs(img, number.textView!) > 4, "no number at " + number.textView!.GetRectTransform()!.WorldBounds() + " (" + number.ShownText + ")");
+
+        // The boss bar: its count and the boss's name are drawn, the current segment (the third colour of the cycle)
+        // at its half, and the bar's front covers its left end (what lies behind the bar shows just above it). Where
+        // the front ends on screen was seen to vary between runs of the whole suite, so only the left end is checked.
+        var panel = bar.Panel!;
+        Assert.True(Glyphs(img, panel.GetElement("hptext")!) > 4, "no X10 at " + panel.GetElement("hptext")!.GetRectTransform()!.WorldBounds());
+        Assert.True(Glyphs(img, panel.GetElement("targetname")!) > 8, "no boss name at " + panel.GetElement("targetname")!.GetRectTransform()!.WorldBounds());
+        Assert.Equal(2, bar.LastFrontIndex);
+        Assert.Equal(0.5f, bar.Percent, 0.001f);
+        var hp = panel.GetElement("targethp")!.GetRectTransform()!.WorldBounds();
+        int mid = Row(hp.Y + (hp.Height / 2)), above = Row(hp.Y + hp.Height + 3);
+        int covered = 0, n = 0;
+        for (int x = (int)(hp.X + 3); x < hp.X + (hp.Width * 0.08f); x++, n++)
+            if (!Near(img.GetPixel(x, mid), img.GetPixel(x, above), 12)) covered++;
+        Assert.True(covered > n * 0.9f, $"the boss bar's front is not drawn in {hp} ({covered} of {n})");
+
+        // Targeted, the monster shows its name over its head.
+        Target(run, monster);
+        Until(run, () => Overhead(monster) is MonsterOverHeadComp { NameShown: true, hudComp.Status: UICompInstance.PanelStatus.Normal }, "the monster's name over its head", () => Describe(monster, MonsterOverHeadComp.textID));
+        run.RunFrames(3);
+        var named = Shot(run, "hud_monster_name");
+        var name = Overhead(monster)!.hudComp!.GetElement(MonsterOverHeadComp.textID)!;
+        Assert.Equal("史莱姆", name.textComp!.Value);
+        // Its health bar ("progressbar_1") is a progress view holding the monster's share of health.
+        var monsterBar = Assert.IsType<ProgressBarElem>(Overhead(monster)!.hudComp!.GetElement(MonsterOverHeadComp.picID));
+        Assert.Equal((float)monster.ActData.HP / monster.ActData.MaxHP, monsterBar.CachePercent, 0.001f);
+        Assert.True(Glyphs(named, name) > 8, "no monster name at " + name.GetRectTransform()!.WorldBounds());
+        var mfeet = CamManager.Instance.MainCam!.WorldToScreenPoint(monster.Pos, W, H);
+        var nbox = name.GetRectTransform()!.WorldBounds();
+        Assert.True(nbox.Y > mfeet.Y && Math.Abs(nbox.X + (nbox.Width / 2) - mfeet.X) < 120, $"monster name {nbox} not over feet {mfeet}");
     }
 
     [WindowFact]

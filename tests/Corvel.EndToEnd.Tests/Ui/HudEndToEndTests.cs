@@ -99,14 +99,13 @@ public sealed class HudEndToEndTests
         Assert.InRange(shown.Count(c => c.flyNumType == EFlyNumType.DamageCast), 1, FlynumManager.COMP_MAX_COUNT_PER_TYPE);
         run.RunUntil(() => shown.Any(c => c.ShownText.Length > 0), "a number with its text");
 
-        // The demo boss next to the player: its bar counts ten segments.
+        // The demo boss next to the player, targeted by the scripts: the target finder brings its bar, ten segments.
         var blood = BloodUIManager.Instance;
-        blood.CanShow = blood.dupCanShow = true;
         await Send(session, EProtocol.EnterViewRsp, new EnterViewRsp { actors = { MonsterAt(BossUid, 1003, p.X + 2, p.Z + 2, 1000) } });
         run.RunUntil(() => registry.GetActorByUID(BossUid) != null, "the boss in the registry");
-        var boss = registry.GetActorByUID(BossUid)!;
-        blood.ShowNew(boss);
-        run.RunUntil(() => blood.BossBloodPnl.HpText == "X10", "the boss bar's count");
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.HandSelectLockedTarget(" + BossUid + ")", "=test"));
+        run.RunUntil(() => blood.BossBloodPnl.IsShown && blood.BossBloodPnl.HpText == "X10", "the boss bar's count");
         Assert.True(blood.BossBloodPnl.Panel!.IsPanelShowing);
+        Assert.Equal("史莱姆王", blood.BossBloodPnl.NameText);
     }
 }

@@ -67,4 +67,20 @@ public sealed class ListsFromLuaTests : FacadeWorld
         Assert.Equal("-1|name|剑", Eval("return again.opertateType .. '|' .. again.compID .. '|' .. again.compContent"));
         Assert.Equal(1, UIManager.Instance.UIPool.FreeDDataUpdateReqCount);
     }
+
+    [Fact]
+    public void ACellTappedOutsideItsElementsTellsLuaItsIndexWithANilId()
+    {
+        var view = OpenBag();
+        Kit.Run("""
+            local req = S.CreateDDataUpdateReq()
+            list:HandleDataBegin()
+            req:SetChangeContentReq('name', '剑')
+            list:AddToListReq(req)
+            list:HandleDynamicData()
+            """);
+        view.Container!.SelectedCallback(0, null, Vector2.Zero);
+        view.Container.SelectedCallback(0, "name", Vector2.Zero);
+        Assert.Equal("0:nil|0:name", Eval("return table.concat(clicks, '|')"));
+    }
 }
