@@ -62,6 +62,10 @@ public sealed class RoadPlay
     {
         run = started;
         run.Runtime.ScriptedInput = Input;
+        // Over the loopback the login takes a few frames: the peer takes its time until the login panel has been seen.
+        run.Peer.ReplyDelay = TimeSpan.FromMilliseconds(300);
+        // One line of the peer's chat: a slower run (the window's) would see the next one replace it.
+        run.Chat.Options.Every = TimeSpan.FromHours(1);
         var bus = NotificationManager.Instance;
         bus.AddMessage(ENotificationInfo.hrefClickMsg, (_, o) => Links.Add((HrefMsgInfo)o!));
         bus.AddMessage(ENotificationInfo.PlayerDie, (_, o) => Died.Add(((SyncActorDieRsp)o!).uid));
@@ -117,6 +121,18 @@ public sealed class RoadPlay
         }
     }
 
+    private void Until(Func<bool> done, string what, Func<string> state)
+    {
+        try
+        {
+            run.RunUntil(done, what);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(what + ": " + state(), e);
+        }
+    }
+
     /// <summary>The whole road, step by step.</summary>
     public void Play()
     {
@@ -126,6 +142,7 @@ public sealed class RoadPlay
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_login") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
             && !MainUpdate.Instance.IsShowLoading(), "the login panel");
         At(this, Login);
+        run.Peer.ReplyDelay = TimeSpan.Zero;
         run.RunUntil(() => run.Commands.Contains(NoticeCommand.ROLE_INIT), "the role's data");
         Assert.Equal(new LoginOptions().RoleId, UserDataManager.Instance.DBID);
 
@@ -146,15 +163,15 @@ public sealed class RoadPlay
         run.RunFrames(10);
         At(this, Dungeon);
 
-        // 3. "w" walks the hero on the mesh; the peer hears the walk and the stop.
+        // 3. "d" walks the hero east on the mesh, towards where the monster stands; the peer hears the walk and the stop.
         WalkedFrom = Player.Pos;
-        Input.Hold("w");
+        Input.Hold("d");
         run.RunUntil(() => Count(EProtocol.StartMoveReq) > 0, "the walk at the peer");
         float start = Clock.Time;
         run.RunUntil(() => Clock.Time - start > 0.6f, "a moment of walking");
         Assert.Equal(ECharactorStateECont.MoveState, Player.ActStateControl!.currentState);
         At(this, Walking);
-        Input.Release("w");
+        Input.Release("d");
         run.RunUntil(() => Count(EProtocol.StopMoveReq) > 0, "the stop at the peer");
         Assert.True(Vector3.Distance(WalkedFrom, Player.Pos) > 0.5f, $"walked from {WalkedFrom} to {Player.Pos}");
         AssertOnMesh(Player, "after the walk");
@@ -171,10 +188,12 @@ public sealed class RoadPlay
         Assert.Equal(Player.GUID, cast.uid);
         Assert.Equal(Help.rseed, (long)cast.timestamp);
         run.RunUntil(() => Monster.ActData.HP < hp, "the monster's hit points from the peer");
-        run.RunUntil(() => FlynumManager.Instance.CastShown.Any(c => c.actor == Monster && c.textView != null && !string.IsNullOrEmpty(c.ShownText)), "the damage number");
+        run.RunUntil(() => OverHeadManager.Instance.GetActorHudState(Monster)?.hudUI is MonsterOverHeadComp { Percent: < 1f }, "the monster's bar after the damage");
+        Until(() => FlynumManager.Instance.CastShown.Any(c => c.actor == Monster && c.textView != null && !string.IsNullOrEmpty(c.ShownText)), "the damage number",
+            () => string.Join(", ", FlynumManager.Instance.CastShown.Select(c => $"{c.flyNumType} {c.actor?.GUID} '{c.ShownText}' {c.textView != null}")));
         Number = FlynumManager.Instance.CastShown.First(c => c.actor == Monster && c.textView != null && !string.IsNullOrEmpty(c.ShownText));
         Assert.Equal((hp - Monster.ActData.HP).ToString(System.Globalization.CultureInfo.InvariantCulture), Number.ShownText);
-        run.RunUntil(() => OverHeadManager.Instance.GetActorHudState(Monster)?.hudUI is MonsterOverHeadComp { Percent: < 1f }, "the monster's bar after the damage");
+        run.RunFrames(3);
         At(this, Cast);
 
         // The automatic fight, switched on as the scripts do, kills it: the die clip and the drop.
@@ -246,8 +265,13 @@ public sealed class RoadPlay
         NextMonster = actors.GetActorByUID(run.Fight.MonsterUid)!;
         run.RunUntil(() => OverHeadManager.Instance.GetActorHudState(Player)?.hudUI?.hudComp != null, "the player's overhead");
         run.RunUntil(() => OverHeadManager.Instance.GetActorHudState(NextMonster)?.hudUI?.hudComp != null, "the next monster's overhead");
+        // The NPC stands west of the birth point: "a" walks the hero back until its name shows.
+        Input.Hold("a");
         run.RunUntil(() => actors.GetActorsByType(EActorType.Npc).Any(n => OverHeadManager.Instance.GetActorHudState(n)?.hudUI?.hudComp != null), $"an NPC's overhead ({string.Join(";", actors.GetActorsByType(EActorType.Npc).Select(n => $"{n.GUID} {n.Pos} {n.IsEntityCreated} {n.IsShowHUDName} {n.IsOverHeadInsideScreen(1.1f)} {OverHeadManager.Instance.GetActorHudState(n)?.hudType}"))})");
         Npc = actors.GetActorsByType(EActorType.Npc).First(n => OverHeadManager.Instance.GetActorHudState(n)?.hudUI?.hudComp != null);
+        Input.Release("a");
+        run.RunUntil(() => Player.ActStateControl!.currentState != ECharactorStateECont.MoveState, "the hero standing by the NPC");
+        AssertOnMesh(Player, "by the NPC");
         Assert.Equal(EHUDType.PlayerOverheadName, OverHeadManager.Instance.GetActorHudState(Player)!.hudType);
         run.RunFrames(3);
         At(this, Hud);
@@ -259,7 +283,8 @@ public sealed class RoadPlay
         Assert.True(UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage")!.IsPanelShowing);
         run.RunFrames(20);
         At(this, MiniGame);
-        run.RunUntil(() => LuaText("BowGame.state") == "closed", "the bow game's end");
+        // The stage runs for some 13 s of game time: about a minute of a window's frames under a virtual screen.
+        run.RunUntil(() => LuaText("BowGame.state") == "closed", "the bow game's end", TimeSpan.FromMinutes(3));
         Assert.Single(BowBus);
         Assert.Null(UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage"));
         run.RunFrames(10);
