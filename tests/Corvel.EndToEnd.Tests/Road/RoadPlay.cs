@@ -25,6 +25,9 @@ public sealed class RoadPlay
 
     public RoadPlay(Action<RoadPlay, string>? at = null) => At = at ?? ((_, _) => { });
 
+    /// <summary>The peer cuts the connection once the fight has begun: the road goes on after the reconnect.</summary>
+    public bool CutMidFight { get; init; }
+
     public Action<RoadPlay, string> At { get; }
 
     public ScriptedInput Input { get; } = new();
@@ -198,6 +201,20 @@ public sealed class RoadPlay
 
         // The automatic fight, switched on as the scripts do, kills it: the die clip and the drop.
         Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)", "=road"));
+        if (CutMidFight)
+        {
+            // The reconnect policy: a new connection resumes the session, the peer moves the role back into its
+            // dungeon with a new monster, and the automatic fight goes on there.
+            run.Peer.DropAll();
+            run.RunUntil(() => run.Peer.Sessions.Count == 2 && run.Peer.Sessions[1].Received.Any(m => m.Id == LoginScript.ReconnectReq), "the reconnect");
+            run.RunUntil(() => run.Logged("#Rec OnReceiveReconnectRsp 重连返回:errCode:"), "the scripts' reconnect answer");
+            uint cut = Monster.GUID;
+            run.RunUntil(() => LevelManager.Instance.IsRunning && actors.Player is { IsEntityCreated: true, ActStateControl: not null }
+                && run.Fight.MonsterUid is not 0 and var m && m != cut && actors.GetActorByUID(m) is { IsEntityCreated: true }, "the dungeon going on with the peer's new monster");
+            Assert.Equal(1000, LevelManager.Instance.CurrentDupID);
+            Player = actors.Player!;
+            Monster = actors.GetActorByUID(run.Fight.MonsterUid)!;
+        }
         run.RunUntil(() => Died.Contains(Monster.GUID), "the monster's death");
         run.RunUntil(() => Monster.ActStateControl?.currentState == ECharactorStateECont.DieState || Monster.IsDestroy, "the die state");
         Assert.True(Monster.IsDestroy || Monster.ActStateControl!.currentState == ECharactorStateECont.DieState);
