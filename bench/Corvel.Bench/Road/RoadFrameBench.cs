@@ -139,13 +139,13 @@ public class RoadFrameBench
         var byName = a.ToDictionary(x => x.Name);
         var sb = new StringBuilder();
         sb.AppendLine(CultureInfo.InvariantCulture, $"{frames} frames each; µs and B per frame");
-        sb.AppendLine("| Phase | Login µs | Road µs | Ratio | Road B |");
-        sb.AppendLine("|---|---:|---:|---:|---:|");
+        sb.AppendLine("| Phase | Login µs | Road µs | Ratio | Login B (all frames) | Road B (all frames) |");
+        sb.AppendLine("|---|---:|---:|---:|---:|---:|");
         foreach (var r in b.OrderByDescending(x => x.Micros))
         {
-            double l = byName.TryGetValue(r.Name, out var x) ? x.Micros : 0;
+            var (l, lb) = byName.TryGetValue(r.Name, out var x) ? (x.Micros, x.Bytes) : (0, 0);
             string ratio = l > 0 ? (r.Micros / l).ToString("0.00", CultureInfo.InvariantCulture) : "–";
-            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Name} | {l:0.0} | {r.Micros:0.0} | {ratio} | {r.Bytes:0} |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Name} | {l:0.0} | {r.Micros:0.0} | {ratio} | {lb * frames:0} | {r.Bytes * frames:0} |");
         }
         Console.Write(sb.ToString());
         return 0;
