@@ -218,9 +218,12 @@ public sealed class RoadPlay
         run.RunUntil(() => Died.Contains(Monster.GUID), "the monster's death");
         run.RunUntil(() => Monster.ActStateControl?.currentState == ECharactorStateECont.DieState || Monster.IsDestroy, "the die state");
         Assert.True(Monster.IsDestroy || Monster.ActStateControl!.currentState == ECharactorStateECont.DieState);
-        run.RunUntil(() => run.Fight.DropUid != 0 && actors.GetActorByUID(run.Fight.DropUid) != null, "the drop in view");
+        // The automatic fight paused over the body: the drop lies there with its model until the fight goes on.
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(false)", "=road"));
+        run.RunUntil(() => run.Fight.DropUid != 0 && actors.GetActorByUID(run.Fight.DropUid) is { IsEntityCreated: true, ActEntity: not null }, "the drop's model in view");
         Drop = actors.GetActorByUID(run.Fight.DropUid)!;
         At(this, Dead);
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)", "=road"));
 
         // 5. Walking onto the drop picks it up; the peer's answer and the view's leave remove it; a notice shows it.
         run.RunUntil(() => Count(EProtocol.PickUpItemReq) > 0, "the walk onto the drop");
@@ -236,6 +239,11 @@ public sealed class RoadPlay
         Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(false)", "=road"));
         run.RunFrames(6);
         At(this, Notice);
+        // Its life (constant 7025, 3 s) over, the notice goes.
+        float shownAt = Clock.Time;
+        Until(() => ItemAddManager.Instance.Shown.Count == 0, "the notice's end",
+            () => $"after {Clock.Time - shownAt:0.0} s: " + string.Join(", ", ItemAddManager.Instance.Shown.Select(n => $"{n.Name} index {n.index} tween {n.isDoShowTween} passed {n.passTime:0.00} of {n.lastTime}")));
+        Assert.InRange(Clock.Time - shownAt, 2.5f, 4.5f);
         run.RunUntil(() => actors.GetActorByUID(Monster.GUID) == null, "the dead monster out of view");
         AssertOnMesh(Player, "after the fight");
 
@@ -302,7 +310,7 @@ public sealed class RoadPlay
         At(this, MiniGame);
         // The stage runs for some 13 s of game time: about a minute of a window's frames under a virtual screen.
         run.RunUntil(() => LuaText("BowGame.state") == "closed", "the bow game's end", TimeSpan.FromMinutes(3));
-        Assert.Single(BowBus);
+        Assert.Equal([NoticeCommand.BOW_PASS_STAGE], BowBus);
         Assert.Null(UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage"));
         run.RunFrames(10);
         Assert.True(LevelManager.Instance.IsRunning);

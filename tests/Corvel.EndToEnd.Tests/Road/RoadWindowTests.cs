@@ -82,10 +82,12 @@ public sealed class RoadWindowTests
     /// <summary>The same frame with the actor's model hidden: what differs around its projection is the model.</summary>
     private void AssertModelDrawn(RoadPlay road, Actor a, string step)
     {
+        var entity = a.ActEntity;
+        Assert.True(entity.IsAlive(), $"{step}: {a.GUID} has no model");
         var with = Shot(road.Run, step + "_with_" + a.GUID);
-        a.ActEntity!.SetActive(false);
+        entity!.SetActive(false);
         var without = Shot(road.Run, step + "_without_" + a.GUID);
-        a.ActEntity!.SetActive(true);
+        if (entity.IsAlive()) entity.SetActive(true);
         int differs = Differs(with, without, a.Pos + new System.Numerics.Vector3(0, 0.6f, 0), 40);
         Assert.True(differs > 100, $"{step}: no model of {a.GUID} at {a.Pos} ({differs} pixels differ)");
         File.Delete(Path.Combine(shots, step + "_with_" + a.GUID + ".png"));
@@ -147,8 +149,9 @@ public sealed class RoadWindowTests
                 break;
             }
             case RoadPlay.Dead:
+                // The body lies until the peer takes it out of view; the drop stays while the fight waits.
+                if (!road.Monster.IsDestroy && road.Monster.ActEntity.IsAlive()) AssertModelDrawn(road, road.Monster, step);
                 AssertModelDrawn(road, road.Drop!, step);
-                if (!road.Monster.IsDestroy && road.Monster.ActEntity != null) AssertModelDrawn(road, road.Monster, step);
                 break;
             case RoadPlay.Notice:
             {
