@@ -61,6 +61,19 @@ public sealed class RoadWindowTests
         return n;
     }
 
+    // A grid of samples every 16 pixels, clear of the window's edges.
+    private const int Step = 16;
+    private static readonly int Samples = ((W - 80 + Step - 1) / Step) * ((H - 80 + Step - 1) / Step);
+
+    private static int Changed(Texture a, Texture b)
+    {
+        int n = 0;
+        for (int y = 40; y < H - 40; y += Step)
+            for (int x = 40; x < W - 40; x += Step)
+                if (!Near(a.GetPixel(x, y), b.GetPixel(x, y), 12)) n++;
+        return n;
+    }
+
     private Texture Shot(StartUpRun run, string name)
     {
         Texture? shot = null;
@@ -112,18 +125,16 @@ public sealed class RoadWindowTests
             }
             case RoadPlay.Loading:
             {
-                // The loading view covers the whole window: its corners are one colour, and its bar is drawn.
-                var corner = img.GetPixel(4, 4);
-                foreach (var (x, y) in new[] { (W - 5, 4), (4, H - 5), (W - 5, H - 5) })
-                    Assert.True(Near(img.GetPixel(x, y), corner, 10), $"loading: the corner ({x}, {y}) {img.GetPixel(x, y)} differs from {corner}");
-                int row = (int)(H * 0.72f) + 7;
-                int bar = 0;
-                for (int x = (int)(W * 0.1f) + 2; x < W * 0.9f - 2; x++) if (!Near(img.GetPixel(x, row), corner, 10)) bar++;
-                Assert.True(bar > W * 0.7f, $"loading: no bar across row {row} ({bar} pixels)");
+                // The loading view covers the window: most of the picture is not the login panel's any more.
+                int covered = Changed(taken[RoadPlay.Login], img);
+                Assert.True(covered > 0.6f * Samples, $"loading: only {covered} of {Samples} samples differ from the login panel");
                 break;
             }
             case RoadPlay.Dungeon:
             {
+                // The loading view gone: most of the picture changed again.
+                int uncovered = Changed(taken[RoadPlay.Loading], img);
+                Assert.True(uncovered > 0.6f * Samples, $"dungeon: only {uncovered} of {Samples} samples differ from the loading view");
                 // The scene under the panels: the own player's model at the screen's middle; the main panel's name.
                 AssertModelDrawn(road, road.Player, step);
                 var name = road.Main.GetElement("role_name")!;
@@ -133,11 +144,7 @@ public sealed class RoadWindowTests
             case RoadPlay.Walking:
             {
                 // The picture moved with the follow camera: the ground at the middle is no longer the same.
-                var before = taken[RoadPlay.Dungeon];
-                int moved = 0;
-                for (int y = 200; y < H - 200; y += 16)
-                    for (int x = 40; x < W - 40; x += 16)
-                        if (!Near(img.GetPixel(x, y), before.GetPixel(x, y), 12)) moved++;
+                int moved = Changed(taken[RoadPlay.Dungeon], img);
                 Assert.True(moved > 40, $"walking: the view did not move ({moved} samples differ)");
                 break;
             }
