@@ -1,7 +1,19 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 
-// "--nav-percentiles": median and p99 microseconds per path over the path benchmark's pairs.
-if (args.Length > 0 && args[0] == "--nav-percentiles") return Corvel.Bench.Scene.NavPathPercentiles.Print();
+namespace Corvel.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-return 0;
+// A named class: the loopback servers' assembly, referenced for the road's frame, has a top-level Program of its own.
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        // "--nav-percentiles": median and p99 microseconds per path over the path benchmark's pairs.
+        if (args.Length > 0 && args[0] == "--nav-percentiles") return Scene.NavPathPercentiles.Print();
+        // "--road-phases [frames]": the road's frame and the login screen's, per phase scope of the main update.
+        if (args.Length > 0 && args[0] == "--road-phases") return Road.RoadFrameBench.PrintPhases(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

@@ -143,6 +143,17 @@ function DemoPanels.OpenBox()
   CS.Corvel.Core.MsgBoxManager.Instance:ShowMsgBox(r)
 end
 
+-- The own player's bar on the main panel: the role's hit points over their maximum, once both the panel and the
+-- player's actor are there.
+function DemoPanels.FillOwnBar()
+  local p = CS.Corvel.Core.ActorManager.Instance.Player
+  local main = DemoPanels.main
+  if not p or not main then return end
+  local d = p.ActData
+  main:SetProgress('bar', d.MaxHP > 0 and d.HP / d.MaxHP or 0)
+end
+NM:AddCommand('CreatePlayerCompleted', DemoPanels.FillOwnBar)
+
 local function onPanel(id, panel)
   DemoPanels.opened[#DemoPanels.opened + 1] = id
   if id == 'demo_login' then
@@ -159,6 +170,7 @@ local function onPanel(id, panel)
     panel:SetTextByID('grad_txt', '渐变文字')
     panel:SetTextByID('outline_txt', '描边文字')
     panel:SetProgress('bar', 0.6)
+    DemoPanels.FillOwnBar()
     -- Main-screen buttons sit at the main view's level (150): a window level would hide the joystick and the scene taps.
     panel:RegistButtonTrigger('btn_box', MAIN_VIEW,
       function(id, pos) DemoPanels.presses = DemoPanels.presses + 1 end, nil,

@@ -7,7 +7,8 @@ using CusProtobuf;
 namespace Corvel.EndToEnd.Tests.Road;
 
 /// <summary>
-/// What the road does with bad input: the connection cut mid-fight (the reconnect, then the fight finishes), a body
+/// What the road does with bad input: the connection cut mid-fight (the same road: the reconnect, then the fight
+/// finishes and the road goes on to its end), a body
 /// that does not decode (logged with its id, the next message goes on), a Lua error in a screen's callback (logged
 /// with its traceback, the client keeps running).
 /// </summary>
@@ -26,21 +27,13 @@ public sealed class RoadBadInputEndToEndTests
     private static void Lua(string chunk) => Assert.True(LuaManager.Instance.luaEnv!.DoString(chunk, "=road"));
 
     [Fact]
-    public async Task Cut_mid_fight_the_client_reconnects_and_the_automatic_fight_finishes_the_monster()
+    public async Task The_same_road_with_the_connection_cut_mid_fight_reconnects_and_the_fight_finishes()
     {
-        await using var run = await FightingAsync();
-        var monster = ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)!;
-        ulong hp = monster.ActData.HP;
-        Lua("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)");
-        run.RunUntil(() => monster.ActData.HP < hp, "the first hit");
-
-        run.Peer.DropAll();
-        run.RunUntil(() => run.Peer.Sessions.Count == 2 && run.Peer.Sessions[1].Received.Any(m => m.Id == LoginScript.ReconnectReq), "the reconnect");
-        run.RunUntil(() => run.Logged("#Rec OnReceiveReconnectRsp 重连返回:errCode:"), "the scripts' reconnect answer");
-        run.RunUntil(() => run.Fight.Kills >= 1, $"the kill after the reconnect (ids {string.Join(",", run.Peer.Sessions[1].Received.Select(m => m.Id))}, monster {run.Fight.MonsterUid} {ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)?.Pos}, player {ActorManager.Instance.Player?.Pos})");
-        Assert.True(LevelManager.Instance.IsRunning);
-        Assert.Equal(1000, LevelManager.Instance.CurrentDupID);
-        Assert.DoesNotContain(run.Errors, l => l.Contains("Exception", StringComparison.Ordinal));
+        var road = new RoadPlay { CutMidFight = true };
+        await using var run = await StartUpRun.StartAsync(road.Listen);
+        road.Play();
+        Assert.True(run.Fight.Kills >= 1);
+        Assert.Equal(2, run.Peer.Sessions.Count);
     }
 
     [Fact]

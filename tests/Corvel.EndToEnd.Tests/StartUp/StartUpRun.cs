@@ -138,12 +138,15 @@ public sealed class StartUpRun : IAsyncDisposable
     }
 
     /// <summary>Steps frames at 60 a second of game time until <paramref name="done"/>, at most 40 s of wall time.</summary>
-    public void RunUntil(Func<bool> done, string what)
+    public void RunUntil(Func<bool> done, string what) => RunUntil(done, what, TimeSpan.FromSeconds(40));
+
+    /// <summary>Steps frames at 60 a second of game time until <paramref name="done"/>, at most <paramref name="wall"/>.</summary>
+    public void RunUntil(Func<bool> done, string what, TimeSpan wall)
     {
         var sw = Stopwatch.StartNew();
         while (!done())
         {
-            if (sw.Elapsed > TimeSpan.FromSeconds(40))
+            if (sw.Elapsed > wall)
                 throw new TimeoutException("the client did not get to " + what + "; last lines:\n" + string.Join("\n", LastLines(30)));
             Runtime.Step();
             Thread.Sleep(1);

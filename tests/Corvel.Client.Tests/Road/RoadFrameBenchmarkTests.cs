@@ -1,0 +1,65 @@
+using Corvel.Bench.Road;
+using Corvel.Core;
+using Corvel.Engine;
+
+namespace Corvel.Client.Tests.Road;
+
+/// <summary>
+/// The road's frame benchmark runs once: the login screen and the running demo dungeon hold what they claim, and a
+/// steady frame of either allocates nothing, in any phase scope or outside them.
+/// </summary>
+[Collection(StaticsCollection.Name)]
+public sealed class RoadFrameBenchmarkTests
+{
+    [Fact]
+    public void A_login_screen_frame_allocates_nothing()
+    {
+        var bench = new RoadFrameBench();
+        bench.SetupLogin();
+        try
+        {
+            Assert.False(LevelManager.Instance.IsRunning);
+            Assert.True(UICompInstanceManager.Instance.GetUsingUIPanel("demo_login")!.IsPanelShowing);
+            AssertSteady(bench, bench.LoginFrame);
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    [Fact]
+    public void A_frame_of_the_road_with_ten_monsters_five_players_the_hud_and_the_list_allocates_nothing()
+    {
+        var bench = new RoadFrameBench();
+        bench.SetupRoad();
+        try
+        {
+            var actors = ActorManager.Instance;
+            Assert.Equal(1000, LevelManager.Instance.CurrentDupID);
+            Assert.Equal(RoadFrameBench.Monsters, actors.GetActorsByType(EActorType.Monster).Count());
+            Assert.Equal(RoadFrameBench.Players, actors.GetActorsByType(EActorType.OnLinePlayer).Count(a => a != actors.Player));
+            // Overheads over the own player and the others, the nearest monster's bar, the bag's list on screen.
+            var players = actors.GetActorsByType(EActorType.OnLinePlayer).ToList();
+            var attached = players.Count(a => OverHeadManager.Instance.GetActorHudState(a)?.hudUI != null);
+            Assert.True(attached == players.Count, $"{attached} of {players.Count} players with an overhead");
+            Assert.Contains(actors.GetActorsByType(EActorType.Monster), m => OverHeadManager.Instance.GetActorHudState(m)?.hudUI is MonsterOverHeadComp);
+            Assert.True(UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!.IsPanelShowing);
+            AssertSteady(bench, bench.RoadFrame);
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    private static void AssertSteady(RoadFrameBench bench, Action frame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var phases = bench.Phases(60);
+        Assert.Contains(phases, p => p.Name == "main.UIManager.Update");
+        Assert.All(phases, p => Assert.True(p.Bytes == 0, p.Name + " allocates " + p.Bytes + " B a frame"));
+    }
+}

@@ -1,0 +1,327 @@
+using System.Numerics;
+using Corvel.Core;
+using Corvel.DevServer.GamePeer.Chat;
+using Corvel.DevServer.GamePeer.Login;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+using CusProtobuf;
+
+namespace Corvel.EndToEnd.Tests.Road;
+
+/// <summary>
+/// The road as a player meets it, played through one started client with input scripted through the engine: login,
+/// the loading of the demo dungeon, a walk, a cast and the automatic fight to the kill, the drop picked up and its
+/// notice, the bag opened from the main-screen icon, the chat line from the peer, the HUD, and the bow game opened from
+/// the main panel and closed back into the dungeon. After each step <see cref="At"/> sees the client as it stands
+/// (the window version films it there); the state checks of each step are made here.
+/// </summary>
+public sealed class RoadPlay
+{
+    public const string Login = "01_login", Loading = "02_loading", Dungeon = "03_dungeon", Walking = "04_walking",
+        Cast = "05_cast", Dead = "06_dead_and_drop", Notice = "07_notice", Panel = "08_panel", Hud = "09_hud",
+        MiniGame = "10_minigame", Back = "11_back";
+
+    private StartUpRun run = null!;
+
+    public RoadPlay(Action<RoadPlay, string>? at = null) => At = at ?? ((_, _) => { });
+
+    /// <summary>The peer cuts the connection once the fight has begun: the road goes on after the reconnect.</summary>
+    public bool CutMidFight { get; init; }
+
+    public Action<RoadPlay, string> At { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    public StartUpRun Run => run;
+
+    public List<HrefMsgInfo> Links { get; } = new();
+
+    public List<uint> Died { get; } = new();
+
+    public List<string> BowBus { get; } = new();
+
+    public Actor Player { get; private set; } = null!;
+
+    public Actor Monster { get; private set; } = null!;
+
+    public Actor? Drop { get; private set; }
+
+    public Actor NextMonster { get; private set; } = null!;
+
+    public Actor Npc { get; private set; } = null!;
+
+    public Vector3 WalkedFrom { get; private set; }
+
+    public FlyNumComp? Number { get; private set; }
+
+    public ItemAddComp? ItemNotice { get; private set; }
+
+    public UICompInstance Bag { get; private set; } = null!;
+
+    public UICompInstance Main { get; private set; } = null!;
+
+    /// <summary>Takes the run's input and listens on the bus for what the road checks; give it as the run's before-entry step.</summary>
+    public void Listen(StartUpRun started)
+    {
+        run = started;
+        run.Runtime.ScriptedInput = Input;
+        // Over the loopback the login takes a few frames: the peer takes its time until the login panel has been seen.
+        run.Peer.ReplyDelay = TimeSpan.FromMilliseconds(300);
+        // One line of the peer's chat: a slower run (the window's) would see the next one replace it.
+        run.Chat.Options.Every = TimeSpan.FromHours(1);
+        var bus = NotificationManager.Instance;
+        bus.AddMessage(ENotificationInfo.hrefClickMsg, (_, o) => Links.Add((HrefMsgInfo)o!));
+        bus.AddMessage(ENotificationInfo.PlayerDie, (_, o) => Died.Add(((SyncActorDieRsp)o!).uid));
+        foreach (var c in new[] { NoticeCommand.BOW_PASS_STAGE, NoticeCommand.BOW_LOSS_STAGE }) bus.AddCommand(c, BowBus.Add);
+    }
+
+    public static string? LuaText(string chunk)
+    {
+        var env = LuaManager.Instance.luaEnv;
+        if (env == null) return "nil";
+        var L = env.State;
+        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
+        L.GetGlobal("__probe");
+        string? v = L.ToString(-1, false);
+        L.Pop(1);
+        return v;
+    }
+
+    private static T Decode<T>(byte[] body) where T : class => ProtobufTool.PDeserialize<T>(body)!;
+
+    public int[] Ids() => run.Peer.Sessions.SelectMany(s => s.Received).Select(m => m.Id).ToArray();
+
+    private int Count(EProtocol id) => Ids().Count(i => i == (int)id);
+
+    private byte[] First(EProtocol id) => run.Peer.Sessions.SelectMany(s => s.Received).First(m => m.Id == (int)id).Body;
+
+    public static void AssertOnMesh(Actor a, string after)
+    {
+        var onMesh = NavmeshManager.Instance.FindNearestPt(a.Pos);
+        Assert.True(Vector2.Distance(new Vector2(onMesh.X, onMesh.Z), new Vector2(a.Pos.X, a.Pos.Z)) < 0.05f, $"{after}: {a.Pos} is on the mesh ({onMesh})");
+    }
+
+    /// <summary>A scripted finger down and up on the middle of a touch area the panels registered.</summary>
+    public void Tap(string area)
+    {
+        var a = InputManager.Instance.GetUiTriggerArea(area)!;
+        var at = (a.RectMin + a.RectMax) / 2;
+        Input.Touch(0, at.X, at.Y);
+        run.RunFrames(1);
+        Input.Lift(0);
+        run.RunFrames(1);
+    }
+
+    /// <summary>Each id appears, in this order, each after the one before it (other ids may come between).</summary>
+    public static void AssertInOrder(int[] received, params int[] expected)
+    {
+        int from = 0;
+        foreach (int id in expected)
+        {
+            int at = Array.IndexOf(received, id, from);
+            Assert.True(at >= 0, $"{id} after position {from} in [{string.Join(",", received)}]");
+            from = at + 1;
+        }
+    }
+
+    private void Until(Func<bool> done, string what, Func<string> state)
+    {
+        try
+        {
+            run.RunUntil(done, what);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(what + ": " + state(), e);
+        }
+    }
+
+    /// <summary>The whole road, step by step.</summary>
+    public void Play()
+    {
+        var actors = ActorManager.Instance;
+
+        // 1. Login: the login panel while the scripts log in over the wire; the role's data fills the own role.
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_login") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
+            && !MainUpdate.Instance.IsShowLoading(), "the login panel");
+        At(this, Login);
+        run.Peer.ReplyDelay = TimeSpan.Zero;
+        run.RunUntil(() => run.Commands.Contains(NoticeCommand.ROLE_INIT), "the role's data");
+        Assert.Equal(new LoginOptions().RoleId, UserDataManager.Instance.DBID);
+
+        // 2. The loading view covers the dungeon's load; then the demo dungeon runs with the own player's model in it.
+        run.RunUntil(() => MainUpdate.Instance.IsShowLoading() || LevelManager.Instance.IsRunning, "the dungeon's loading view");
+        Assert.True(MainUpdate.Instance.IsShowLoading(), "the dungeon ran before its loading view showed");
+        At(this, Loading);
+        run.RunUntil(() => actors.Player is { IsEntityCreated: true, ActStateControl: not null } && LevelManager.Instance.IsRunning, "the own player in the running dungeon");
+        Assert.Equal(1000, LevelManager.Instance.CurrentDupID);
+        Assert.False(MainUpdate.Instance.IsShowLoading());
+        Player = actors.Player!;
+        AssertOnMesh(Player, "at the birth point");
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_main") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
+            && UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }, "the main panel and the bag");
+        Main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        Bag = UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!;
+        run.RunUntil(() => MainIconManager.Instance.IsUiPanelInited && MainIconManager.Instance.IconCount == 3 && MainIconManager.Instance.IsUpdateLeftFrameZero(), "the icon bar");
+        run.RunFrames(10);
+        At(this, Dungeon);
+
+        // 3. "d" walks the hero east on the mesh, towards where the monster stands; the peer hears the walk and the stop.
+        WalkedFrom = Player.Pos;
+        Input.Hold("d");
+        run.RunUntil(() => Count(EProtocol.StartMoveReq) > 0, "the walk at the peer");
+        float start = Clock.Time;
+        run.RunUntil(() => Clock.Time - start > 0.6f, "a moment of walking");
+        Assert.Equal(ECharactorStateECont.MoveState, Player.ActStateControl!.currentState);
+        At(this, Walking);
+        Input.Release("d");
+        run.RunUntil(() => Count(EProtocol.StopMoveReq) > 0, "the stop at the peer");
+        Assert.True(Vector3.Distance(WalkedFrom, Player.Pos) > 0.5f, $"walked from {WalkedFrom} to {Player.Pos}");
+        AssertOnMesh(Player, "after the walk");
+        run.RunUntil(() => Player.ActStateControl!.currentState != ECharactorStateECont.MoveState, $"the hero standing after the walk ({Player.Pos})");
+
+        // 4. Key "1" at the announced monster: the cast leaves with the local stamp, damage flies, its bar falls.
+        run.RunUntil(() => run.Fight.MonsterUid != 0 && actors.GetActorByUID(run.Fight.MonsterUid) is { IsEntityCreated: true }, "the announced monster");
+        Monster = actors.GetActorByUID(run.Fight.MonsterUid)!;
+        ulong hp = Monster.ActData.HP;
+        Input.Hold("1");
+        run.RunUntil(() => Count(EProtocol.CastSkillReq) > 0, $"the cast at the peer (player {Player.Pos} {Player.ActStateControl?.currentState}, monster {Monster.Pos})");
+        Input.Release("1");
+        var cast = Decode<CastSkillReq>(First(EProtocol.CastSkillReq));
+        Assert.Equal(Player.GUID, cast.uid);
+        Assert.Equal(Help.rseed, (long)cast.timestamp);
+        run.RunUntil(() => Monster.ActData.HP < hp, "the monster's hit points from the peer");
+        run.RunUntil(() => OverHeadManager.Instance.GetActorHudState(Monster)?.hudUI is MonsterOverHeadComp { Percent: < 1f }, "the monster's bar after the damage");
+        Until(() => FlynumManager.Instance.CastShown.Any(c => c.actor == Monster && c.textView != null && !string.IsNullOrEmpty(c.ShownText)), "the damage number",
+            () => string.Join(", ", FlynumManager.Instance.CastShown.Select(c => $"{c.flyNumType} {c.actor?.GUID} '{c.ShownText}' {c.textView != null}")));
+        Number = FlynumManager.Instance.CastShown.First(c => c.actor == Monster && c.textView != null && !string.IsNullOrEmpty(c.ShownText));
+        Assert.Equal((hp - Monster.ActData.HP).ToString(System.Globalization.CultureInfo.InvariantCulture), Number.ShownText);
+        run.RunFrames(3);
+        At(this, Cast);
+
+        // The automatic fight, switched on as the scripts do, kills it: the die clip and the drop.
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)", "=road"));
+        if (CutMidFight)
+        {
+            // The reconnect policy: a new connection resumes the session, the peer moves the role back into its
+            // dungeon with a new monster, and the automatic fight goes on there.
+            run.Peer.DropAll();
+            run.RunUntil(() => run.Peer.Sessions.Count == 2 && run.Peer.Sessions[1].Received.Any(m => m.Id == LoginScript.ReconnectReq), "the reconnect");
+            run.RunUntil(() => run.Logged("#Rec OnReceiveReconnectRsp 重连返回:errCode:"), "the scripts' reconnect answer");
+            uint cut = Monster.GUID;
+            run.RunUntil(() => LevelManager.Instance.IsRunning && actors.Player is { IsEntityCreated: true, ActStateControl: not null }
+                && run.Fight.MonsterUid is not 0 and var m && m != cut && actors.GetActorByUID(m) is { IsEntityCreated: true }, "the dungeon going on with the peer's new monster");
+            Assert.Equal(1000, LevelManager.Instance.CurrentDupID);
+            Player = actors.Player!;
+            Monster = actors.GetActorByUID(run.Fight.MonsterUid)!;
+        }
+        run.RunUntil(() => Died.Contains(Monster.GUID), "the monster's death");
+        run.RunUntil(() => Monster.ActStateControl?.currentState == ECharactorStateECont.DieState || Monster.IsDestroy, "the die state");
+        Assert.True(Monster.IsDestroy || Monster.ActStateControl!.currentState == ECharactorStateECont.DieState);
+        // The automatic fight paused over the body: the drop lies there with its model until the fight goes on.
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(false)", "=road"));
+        run.RunUntil(() => run.Fight.DropUid != 0 && actors.GetActorByUID(run.Fight.DropUid) is { IsEntityCreated: true, ActEntity: not null }, "the drop's model in view");
+        Drop = actors.GetActorByUID(run.Fight.DropUid)!;
+        At(this, Dead);
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)", "=road"));
+
+        // 5. Walking onto the drop picks it up; the peer's answer and the view's leave remove it; a notice shows it.
+        run.RunUntil(() => Count(EProtocol.PickUpItemReq) > 0, "the walk onto the drop");
+        uint drop = Decode<PickUpReq>(First(EProtocol.PickUpItemReq)).uid;
+        Assert.Equal(Drop.GUID, drop);
+        run.RunUntil(() => run.Fight.DropUid == 0 && actors.GetActorByUID(drop) == null, "the drop gone");
+        run.RunUntil(() => ItemAddManager.Instance.Shown.Count == 1 && ItemAddManager.Instance.Shown[0].Panel is { Status: UICompInstance.PanelStatus.Normal }, "the item-gain notice on its panel");
+        ItemNotice = ItemAddManager.Instance.Shown[0];
+        Assert.Equal("铁剑", ItemNotice.Name);
+        Assert.Equal("铁剑", ItemNotice.Panel!.GetTextViewByID("name_txt")!.textComp!.Value);
+        Assert.Equal("x1", ((ItemButton)ItemNotice.Button!.Skin!).TextPart(0)!.Value);
+        Assert.Equal("1", LuaText("DemoNotices.shown"));
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(false)", "=road"));
+        run.RunFrames(6);
+        At(this, Notice);
+        // Its life (constant 7025, 3 s) over, the notice goes.
+        float shownAt = Clock.Time;
+        Until(() => ItemAddManager.Instance.Shown.Count == 0, "the notice's end",
+            () => $"after {Clock.Time - shownAt:0.0} s: " + string.Join(", ", ItemAddManager.Instance.Shown.Select(n => $"{n.Name} index {n.index} tween {n.isDoShowTween} passed {n.passTime:0.00} of {n.lastTime}")));
+        Assert.InRange(Clock.Time - shownAt, 2.5f, 4.5f);
+        run.RunUntil(() => actors.GetActorByUID(Monster.GUID) == null, "the dead monster out of view");
+        AssertOnMesh(Player, "after the fight");
+
+        // 6. The bag put away, the main screen's bag icon (function 101) brings it back with its cells.
+        Bag.Hide();
+        run.RunFrames(2);
+        Assert.False(Bag.IsPanelShowing);
+        var opened = new List<object?>();
+        NotificationManager.MessageCallback seen = (_, arg) => opened.Add(arg);
+        NotificationManager.Instance.AddMessage(ENotificationInfo.TryOpenFuncView, seen);
+        Tap("main_icon_panel|btn_demo_bg@101");
+        NotificationManager.Instance.RemoveMessage(ENotificationInfo.TryOpenFuncView, seen);
+        Assert.Equal([101], opened);
+        Assert.Equal("101", LuaText("table.concat(DemoIcons.opened, ',')"));
+        Assert.True(Bag.IsPanelShowing);
+        var cells = Bag.GetDynamicListViewByID("list")!.Container!;
+        Assert.Equal(10000, cells.DataCount);
+        run.RunUntil(() => cells.CellCount > 0 && Enumerable.Range(0, cells.CellCount).All(k => cells.GetCell(k)!.UIPanel?.Status == UICompInstance.PanelStatus.Normal), "the bag's cell panels");
+        Assert.Equal("物品0", cells.GetCell(0)!.UIPanel!.GetElement("name")!.textComp!.Value);
+
+        // The chat line the peer sends on its timer, decoded in Lua, with its emoji and a link whose tap reaches the bus.
+        run.RunUntil(() => run.Chat.Sent > 0 && LuaText("#DemoChat.lines") != "0", "the chat line from the peer");
+        var chat = Assert.IsType<InlineText>(Main.GetElement("demo_chat_line")!.textComp);
+        string line = new ChatOptions().SenderNick + ": " + new ChatOptions().Lines[0];
+        Assert.Equal(line, LuaText("DemoChat.lines[1]"));
+        Assert.Equal(line, chat.Value);
+        run.RunUntil(() => chat._spriteGraphicInfo?._SpriteGraphic?.m_mesh?.Count == 1, "the line's emoji on the sprite layer");
+        var link = chat.splitList.OfType<LinkSplitString>().Single();
+        var b = link.boxes[^1];
+        var world = Vector3.Transform(new Vector3(b.X + (b.Width / 2), b.Y + (b.Height / 2), 0), chat.RectTransform.Transform.WorldMatrix);
+        var screen = RectTransformUtility.UiWorldToScreenPoint(UIRoot.uiCam, world);
+        chat.OnFingerPress(1, screen);
+        chat.OnFingerRelease(1, screen, 20, 20);
+        var posted = Assert.Single(Links);
+        Assert.Equal((-1, "查看背包中的物品", "bag_1"), (posted._ID, posted._Name, posted._Arg));
+        run.RunFrames(3);
+        At(this, Panel);
+
+        // 7. The HUD: the own bar on the main screen, overheads over the own player, the next monster and an NPC.
+        var bar = Main.GetProgressBarElemByID("bar")!;
+        run.RunUntil(() => Math.Abs(bar.CachePercent - ((float)Player.ActData.HP / Player.ActData.MaxHP)) < 0.001f, $"the own bar at the own hit points ({bar.CachePercent})");
+        Assert.True(Player.ActData.MaxHP > 0);
+        run.RunUntil(() => run.Fight.MonsterUid is not 0 and var next && next != Monster.GUID && actors.GetActorByUID(next) is { IsEntityCreated: true }, "the next monster");
+        NextMonster = actors.GetActorByUID(run.Fight.MonsterUid)!;
+        run.RunUntil(() => OverHeadManager.Instance.GetActorHudState(Player)?.hudUI?.hudComp != null, "the player's overhead");
+        run.RunUntil(() => OverHeadManager.Instance.GetActorHudState(NextMonster)?.hudUI?.hudComp != null, "the next monster's overhead");
+        // The NPC stands west of the birth point: "a" walks the hero back until its name shows.
+        Input.Hold("a");
+        run.RunUntil(() => actors.GetActorsByType(EActorType.Npc).Any(n => OverHeadManager.Instance.GetActorHudState(n)?.hudUI?.hudComp != null), $"an NPC's overhead ({string.Join(";", actors.GetActorsByType(EActorType.Npc).Select(n => $"{n.GUID} {n.Pos} {n.IsEntityCreated} {n.IsShowHUDName} {n.IsOverHeadInsideScreen(1.1f)} {OverHeadManager.Instance.GetActorHudState(n)?.hudType}"))})");
+        Npc = actors.GetActorsByType(EActorType.Npc).First(n => OverHeadManager.Instance.GetActorHudState(n)?.hudUI?.hudComp != null);
+        Input.Release("a");
+        run.RunUntil(() => Player.ActStateControl!.currentState != ECharactorStateECont.MoveState, "the hero standing by the NPC");
+        AssertOnMesh(Player, "by the NPC");
+        Assert.Equal(EHUDType.PlayerOverheadName, OverHeadManager.Instance.GetActorHudState(Player)!.hudType);
+        run.RunFrames(3);
+        At(this, Hud);
+
+        // 8. The main panel's button opens the bow game; passing or losing its stage closes it back into the dungeon.
+        run.RunUntil(() => InputManager.Instance.GetUiTriggerArea("demo_main|btn_bow") != null, "the bow button's touch area");
+        Tap("demo_main|btn_bow");
+        run.RunUntil(() => LuaText("BowGame and BowGame.state") == "running", "the bow game running");
+        Assert.True(UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage")!.IsPanelShowing);
+        run.RunFrames(20);
+        At(this, MiniGame);
+        // The stage runs for some 13 s of game time: about a minute of a window's frames under a virtual screen.
+        run.RunUntil(() => LuaText("BowGame.state") == "closed", "the bow game's end", TimeSpan.FromMinutes(3));
+        Assert.Equal([NoticeCommand.BOW_PASS_STAGE], BowBus);
+        Assert.Null(UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage"));
+        run.RunFrames(10);
+        Assert.True(LevelManager.Instance.IsRunning);
+        Assert.Equal(1000, LevelManager.Instance.CurrentDupID);
+        Assert.Same(Player, actors.Player);
+        Assert.True(Main.IsPanelShowing);
+        At(this, Back);
+
+        AssertInOrder(Ids(), 21, 13, 27, 31, 33, 107, 109, 111, 135);
+        // No error line on the whole road but the one the demo tables carry on purpose: the automatic fight's row 4
+        // is the corrupt fixture of the table tests, read with the rest at start-up.
+        Assert.True(run.Errors.All(l => l == "挂机技能配置错误:1003_x"), string.Join("\n", run.Errors));
+    }
+}

@@ -1,0 +1,255 @@
+using System.Collections;
+using Corvel.Core;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+
+namespace Corvel.EndToEnd.Tests.Road;
+
+/// <summary>
+/// The road of <see cref="RoadPlay"/> in a 720 × 1280 window, one screenshot after each step, each checked by a few
+/// sampled pixels. The pictures are kept: in the folder named by CORVEL_SHOTS (./test sets it under
+/// ".build/test-results/shots"), else the temporary folder's "corvel-shots", in "road".
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class RoadWindowTests
+{
+    private const int W = 720, H = 1280;
+
+    public static string ShotsFolder(string name)
+    {
+        string root = Environment.GetEnvironmentVariable("CORVEL_SHOTS") is { Length: > 0 } s ? s : Path.Combine(Path.GetTempPath(), "corvel-shots");
+        return Directory.CreateDirectory(Path.Combine(root, name)).FullName;
+    }
+
+    private readonly string shots = ShotsFolder("road");
+    private readonly Dictionary<string, Texture> taken = new();
+
+    private static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
+
+    // Image rows run top down, screen and UI world y up from the bottom.
+    private static int Row(float y) => H - 1 - (int)y;
+
+    private static int Count(Texture img, RectF r, Func<Color, bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, Row(r.Y + r.Height)); y <= Math.Min(H - 1, Row(r.Y)); y++)
+            for (int x = Math.Max(0, (int)r.X); x < Math.Min(W, r.X + r.Width); x++)
+                if (test(img.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    /// <summary>Pixels of an element's rectangle near the colour its text or image is drawn in.</summary>
+    private static int Drawn(Texture img, UIComponent e, Color colour, int d = 40) => Count(img, e.GetRectTransform()!.WorldBounds(), c => Near(c, colour, d));
+
+    private static int Glyphs(Texture img, UIComponent text)
+    {
+        var colour = text.textComp!.Color;
+        string v = text.textComp.Value ?? "";
+        if (v.StartsWith("<color=#", StringComparison.Ordinal) && v.Length > 14 && HtmlColor.TryParse(v.Substring(7, 7), out var tagged)) colour = tagged;
+        return Drawn(img, text, colour);
+    }
+
+    /// <summary>Pixels around a world point's projection that differ between two pictures.</summary>
+    private static int Differs(Texture a, Texture b, System.Numerics.Vector3 world, int half)
+    {
+        var p = CamManager.Instance.MainCam!.WorldToScreenPoint(world, W, H);
+        int n = 0;
+        for (int y = Math.Max(0, Row(p.Y + half)); y <= Math.Min(H - 1, Row(p.Y - half)); y++)
+            for (int x = Math.Max(0, (int)p.X - half); x < Math.Min(W, p.X + half); x++)
+                if (!Near(a.GetPixel(x, y), b.GetPixel(x, y), 12)) n++;
+        return n;
+    }
+
+    // A grid of samples every 16 pixels, clear of the window's edges.
+    private const int Step = 16;
+    private static readonly int Samples = ((W - 80 + Step - 1) / Step) * ((H - 80 + Step - 1) / Step);
+
+    private static int Changed(Texture a, Texture b)
+    {
+        int n = 0;
+        for (int y = 40; y < H - 40; y += Step)
+            for (int x = 40; x < W - 40; x += Step)
+                if (!Near(a.GetPixel(x, y), b.GetPixel(x, y), 12)) n++;
+        return n;
+    }
+
+    private Texture Shot(StartUpRun run, string name)
+    {
+        Texture? shot = null;
+        string file = Path.Combine(shots, name + ".png");
+        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+        shooter.Capture = () =>
+        {
+            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
+            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
+        };
+        shooter.Armed = true;
+        run.RunFrames(2);
+        SceneObject.Destroy(shooter.SceneObject);
+        Assert.NotNull(shot);
+        taken[name] = shot!;
+        return shot!;
+    }
+
+    /// <summary>The same frame with the actor's model hidden: what differs around its projection is the model.</summary>
+    private void AssertModelDrawn(RoadPlay road, Actor a, string step)
+    {
+        var entity = a.ActEntity;
+        Assert.True(entity.IsAlive(), $"{step}: {a.GUID} has no model");
+        var with = Shot(road.Run, step + "_with_" + a.GUID);
+        entity!.SetActive(false);
+        var without = Shot(road.Run, step + "_without_" + a.GUID);
+        if (entity.IsAlive()) entity.SetActive(true);
+        int differs = Differs(with, without, a.Pos + new System.Numerics.Vector3(0, 0.6f, 0), 40);
+        Assert.True(differs > 100, $"{step}: no model of {a.GUID} at {a.Pos} ({differs} pixels differ)");
+        File.Delete(Path.Combine(shots, step + "_with_" + a.GUID + ".png"));
+        File.Delete(Path.Combine(shots, step + "_without_" + a.GUID + ".png"));
+    }
+
+    private void Check(RoadPlay road, string step)
+    {
+        var img = Shot(road.Run, step);
+        switch (step)
+        {
+            case RoadPlay.Login:
+            {
+                // The login panel's title and hint over the first scene's clear colour.
+                var login = UICompInstanceManager.Instance.GetUsingUIPanel("demo_login")!;
+                foreach (string id in new[] { "title", "hint" })
+                {
+                    var e = login.GetElement(id)!;
+                    Assert.True(Glyphs(img, e) > 8, $"login: no '{e.textComp!.Value}' at {e.GetRectTransform()!.WorldBounds()}");
+                }
+                break;
+            }
+            case RoadPlay.Loading:
+            {
+                // The loading view covers the window: most of the picture is not the login panel's any more.
+                int covered = Changed(taken[RoadPlay.Login], img);
+                Assert.True(covered > 0.6f * Samples, $"loading: only {covered} of {Samples} samples differ from the login panel");
+                break;
+            }
+            case RoadPlay.Dungeon:
+            {
+                // The loading view gone: most of the picture changed again.
+                int uncovered = Changed(taken[RoadPlay.Loading], img);
+                Assert.True(uncovered > 0.6f * Samples, $"dungeon: only {uncovered} of {Samples} samples differ from the loading view");
+                // The scene under the panels: the own player's model at the screen's middle; the main panel's name.
+                AssertModelDrawn(road, road.Player, step);
+                var name = road.Main.GetElement("role_name")!;
+                Assert.True(Glyphs(img, name) > 8, $"dungeon: no role name at {name.GetRectTransform()!.WorldBounds()}");
+                break;
+            }
+            case RoadPlay.Walking:
+            {
+                // The picture moved with the follow camera: the ground at the middle is no longer the same.
+                int moved = Changed(taken[RoadPlay.Dungeon], img);
+                Assert.True(moved > 40, $"walking: the view did not move ({moved} samples differ)");
+                break;
+            }
+            case RoadPlay.Cast:
+            {
+                var number = FlynumManager.Instance.CastShown.First(c => c.actor == road.Monster && c.textView != null && !string.IsNullOrEmpty(c.ShownText));
+                Assert.True(Glyphs(img, number.textView!) > 4, $"cast: no number '{number.ShownText}' at {number.textView!.GetRectTransform()!.WorldBounds()} ({number.flyNumType}, {FlynumManager.Instance.CastShown.Count} shown)");
+                AssertModelDrawn(road, road.Monster, step);
+                break;
+            }
+            case RoadPlay.Dead:
+                // The body lies until the peer takes it out of view; the drop stays while the fight waits.
+                if (!road.Monster.IsDestroy && road.Monster.ActEntity.IsAlive()) AssertModelDrawn(road, road.Monster, step);
+                AssertModelDrawn(road, road.Drop!, step);
+                break;
+            case RoadPlay.Notice:
+            {
+                var name = road.ItemNotice!.Panel!.GetTextViewByID("name_txt")!;
+                Assert.True(Glyphs(img, name) > 8, $"notice: no '{name.textComp!.Value}' at {name.GetRectTransform()!.WorldBounds()}");
+                break;
+            }
+            case RoadPlay.Panel:
+            {
+                // The bag's first cell with its name, and the chat line's text from the peer.
+                var cells = road.Bag.GetDynamicListViewByID("list")!.Container!;
+                var first = Enumerable.Range(0, cells.CellCount).Select(k => cells.GetCell(k)!.UIPanel!).First(p => p.GetElement("name")!.textComp!.Value == "物品0");
+                Assert.True(Glyphs(img, first.GetElement("name")!) > 8, "panel: no name on the bag's first cell");
+                Assert.True(Drawn(img, road.Bag.GetDynamicListViewByID("list")!, new Color(0x20, 0x28, 0x30), 14) > 200, "panel: no bag backdrop");
+                var chat = road.Main.GetElement("demo_chat_line")!;
+                Assert.True(Glyphs(img, chat) > 20, $"panel: no chat line at {chat.GetRectTransform()!.WorldBounds()}");
+                break;
+            }
+            case RoadPlay.Hud:
+            {
+                // The own bar filled to the own hit points; the names over the hero and the NPC.
+                var bar = road.Main.GetProgressBarElemByID("bar")!;
+                var r = bar.GetRectTransform()!.WorldBounds();
+                float fill = road.Player.ActData.HP / (float)road.Player.ActData.MaxHP;
+                var front = new Color(0x40, 0xC0, 0xFF);
+                var filled = new RectF(r.X + 4, r.Y + (r.Height / 2) - 2, (r.Width * fill) - 8, 4);
+                Assert.True(Count(img, filled, c => Near(c, front, 50)) > filled.Width * 3, $"hud: the own bar {r} is not filled to {fill}");
+                foreach (var a in new[] { road.Player, road.Npc })
+                {
+                    var hud = OverHeadManager.Instance.GetActorHudState(a)!.hudUI!.hudComp!;
+                    var text = hud.GetElement(ActorOverHeadComp.textID);
+                    if (text == null || string.IsNullOrEmpty(text.textComp?.Value)) continue;
+                    Assert.True(Glyphs(img, text) > 8, $"hud: no name '{text.textComp!.Value}' over {a.GUID}");
+                }
+                break;
+            }
+            case RoadPlay.MiniGame:
+            {
+                // The stage's tiles fill the picture, the archer stands in the lower half.
+                static bool Tile(Color c) => c.G > c.R + 30 && c.G > c.B + 10;
+                static bool Archer(Color c) => Math.Abs(c.R - 0x3a) < 16 && Math.Abs(c.G - 0x7b) < 16 && Math.Abs(c.B - 0xd5) < 16;
+                Assert.True(Count(img, new RectF(0, 0, W, H - 40), Tile) > W * (H - 40) / 2, "minigame: the stage's tiles are missing");
+                Assert.True(Count(img, new RectF(0, 0, W, H / 2), Archer) > 200, "minigame: no archer in the lower half");
+                break;
+            }
+            case RoadPlay.Back:
+            {
+                AssertModelDrawn(road, road.Player, step);
+                var name = road.Main.GetElement("role_name")!;
+                Assert.True(Glyphs(img, name) > 8, "back: no main panel");
+                break;
+            }
+        }
+    }
+
+    [WindowFact]
+    public async Task The_road_in_the_window_a_checked_screenshot_at_each_step()
+    {
+        var road = new RoadPlay(Check);
+        await using var run = await StartUpRun.StartAsync(
+            r =>
+            {
+                // The first scene's camera, as the executable makes it.
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
+                road.Listen(r);
+            },
+            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "road window"), o with { Clock = new ManualClock() }));
+        road.Play();
+        Assert.Equal(
+            [RoadPlay.Login, RoadPlay.Loading, RoadPlay.Dungeon, RoadPlay.Walking, RoadPlay.Cast, RoadPlay.Dead, RoadPlay.Notice, RoadPlay.Panel, RoadPlay.Hud, RoadPlay.MiniGame, RoadPlay.Back],
+            taken.Keys.Where(k => !k.Contains("_with", StringComparison.Ordinal)).ToArray());
+    }
+
+    private sealed class Shooter : Behaviour
+    {
+        public Action? Capture { get; set; }
+
+        public bool Armed { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (!Armed) return;
+            Armed = false;
+            StartTask(AtEnd());
+        }
+
+        private IEnumerator AtEnd()
+        {
+            yield return WaitEndOfFrame.Instance;
+            Capture?.Invoke();
+        }
+    }
+}
