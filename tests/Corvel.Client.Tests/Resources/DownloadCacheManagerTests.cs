@@ -218,7 +218,8 @@ public sealed class DownloadCacheManagerTests : IDisposable
 
         m.OnEnterScene(NoticeCommand.EnterOutDoor);
         Assert.False(m.StayTooLong);
-        fx.WaitUntil(m, () => m.PendingCount == 0);
+        // Parked too: a full write still draining would take the next files as well.
+        fx.WaitUntil(m, () => m.PendingCount == 0 && m.WriterParked);
 
         Queue(12, 2000);
         fx.Now = 310f;
