@@ -53,6 +53,7 @@ public sealed class WalkWindowTests
         Texture? shot = null;
         string file = Path.Combine(Path.GetTempPath(), "corvel-walk-" + name + "-" + Environment.ProcessId + ".png");
         var shooter = new SceneObject("shooter_" + name).AddComponent<Shooter>();
+        shooter.Armed = true;
         shooter.Capture = () =>
         {
             Assert.True(run.Runtime.Backend.SaveScreenshot(file));
@@ -62,25 +63,5 @@ public sealed class WalkWindowTests
         File.Delete(file);
         SceneObject.Destroy(shooter.SceneObject);
         return shot ?? throw new InvalidOperationException("no screenshot " + name);
-    }
-
-    private sealed class Shooter : Behaviour
-    {
-        private bool armed = true;
-
-        public Action? Capture { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (!armed) return;
-            armed = false;
-            StartTask(AtEnd());
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
-        }
     }
 }

@@ -73,24 +73,4 @@ public sealed class BowGameWindowTests
         pointer.Button(0, false);
         run.RunUntil(() => archer.AnchoredPosition.X > from + 50, "the archer moving right after the pointer's press");
     }
-
-    private sealed class Shooter : Behaviour
-    {
-        public Action? Capture { get; set; }
-
-        public bool Armed { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (!Armed) return;
-            Armed = false;
-            StartTask(AtEnd());
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
-        }
-    }
 }

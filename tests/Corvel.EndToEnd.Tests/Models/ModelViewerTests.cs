@@ -251,26 +251,4 @@ public sealed class ModelViewerTests : IDisposable
 
         return n;
     }
-
-    private sealed class Shooter : Behaviour
-    {
-        public Action? Capture { get; set; }
-
-        public bool Armed { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (Armed)
-            {
-                Armed = false;
-                StartTask(AtEnd());
-            }
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
-        }
-    }
 }

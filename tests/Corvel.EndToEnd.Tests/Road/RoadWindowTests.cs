@@ -232,24 +232,4 @@ public sealed class RoadWindowTests
             [RoadPlay.Login, RoadPlay.Loading, RoadPlay.Dungeon, RoadPlay.Walking, RoadPlay.Cast, RoadPlay.Dead, RoadPlay.Notice, RoadPlay.Panel, RoadPlay.Hud, RoadPlay.MiniGame, RoadPlay.Back],
             taken.Keys.Where(k => !k.Contains("_with", StringComparison.Ordinal)).ToArray());
     }
-
-    private sealed class Shooter : Behaviour
-    {
-        public Action? Capture { get; set; }
-
-        public bool Armed { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (!Armed) return;
-            Armed = false;
-            StartTask(AtEnd());
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
-        }
-    }
 }

@@ -93,24 +93,4 @@ public sealed class DemoChatLineWindowTests
                 if (match(img.GetPixel(x, y))) n++;
         return n;
     }
-
-    private sealed class Shooter : Behaviour
-    {
-        public Action? Capture { get; set; }
-
-        public bool Armed { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (!Armed) return;
-            Armed = false;
-            StartTask(AtEnd());
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
-        }
-    }
 }

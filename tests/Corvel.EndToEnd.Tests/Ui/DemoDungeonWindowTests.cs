@@ -292,24 +292,4 @@ public sealed class DemoDungeonWindowTests
         // The camera is the story's: the main camera hangs under the story's camera node.
         Assert.Equal(ECamType.Story, CamManager.Instance.GetCurrentCamType());
     }
-
-    private sealed class Shooter : Behaviour
-    {
-        public Action? Capture { get; set; }
-
-        public bool Armed { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (!Armed) return;
-            Armed = false;
-            StartTask(AtEnd());
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
-        }
-    }
 }

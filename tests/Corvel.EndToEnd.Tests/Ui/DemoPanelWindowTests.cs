@@ -175,28 +175,6 @@ public sealed class DemoPanelWindowTests : IDisposable
             runtime.Dispose();
         }
     }
-
-    private sealed class Shooter : Behaviour
-    {
-        public Action? Capture { get; set; }
-
-        public bool Armed { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (Armed)
-            {
-                Armed = false;
-                StartTask(AtEnd());
-            }
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
-        }
-    }
 }
 
 public sealed class WindowTheoryAttribute : TheoryAttribute

@@ -104,24 +104,4 @@ public sealed class IconBarAndNoticesWindowTests
             seen.Add(bg);
         }
     }
-
-    private sealed class Shooter : Behaviour
-    {
-        public Action? Capture { get; set; }
-
-        public bool Armed { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (!Armed) return;
-            Armed = false;
-            StartTask(AtEnd());
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
-        }
-    }
 }

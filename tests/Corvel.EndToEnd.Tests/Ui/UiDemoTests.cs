@@ -128,26 +128,4 @@ public sealed class UiDemoTests : IDisposable
 
         return (n, n == 0 ? 0 : sum / n);
     }
-
-    private sealed class Shooter : Behaviour
-    {
-        public Action? Capture { get; set; }
-
-        public bool Armed { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (Armed)
-            {
-                Armed = false;
-                StartTask(AtEnd());
-            }
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
-        }
-    }
 }
