@@ -30,6 +30,10 @@ public class FrameThroughputBench
     [GlobalSetup]
     public void Setup()
     {
+        // The measuring thread owns the pool, as the engine's main thread does in the client (it parses the game
+        // connection's frames); otherwise an earlier benchmark's thread would, and this one would measure the other
+        // threads' path.
+        ByteArrayPool.Clear();
         bool split = Shape != "20 B";
         int body = split ? 4096 : 20;
         int parts = split ? 4 : 1;

@@ -31,6 +31,8 @@ public class CodecBench
     [GlobalSetup]
     public void Setup()
     {
+        // The measuring thread owns the byte-array pool, as the engine's main thread does in the client.
+        ByteArrayPool.Clear();
         c = CodecCase.Create(Message);
         // Fill the pools and the instance library once, as a running client has.
         for (int i = 0; i < 4; i++) c.Decode();
