@@ -307,6 +307,7 @@ public sealed unsafe partial class RaylibBackend
         private readonly string[] textureNames = [];
         private readonly int cameraLoc;
         private readonly int timeLoc;
+        private readonly int uvRectLoc;
         private readonly Dictionary<string, int> globalLocations = new(StringComparer.Ordinal);
         private RlMaterial material;
 
@@ -318,6 +319,7 @@ public sealed unsafe partial class RaylibBackend
             material.Shader = shader;
             cameraLoc = Raylib.GetShaderLocation(shader, "_CameraPos");
             timeLoc = Raylib.GetShaderLocation(shader, "_Time");
+            uvRectLoc = Raylib.GetShaderLocation(shader, "_UvRect");
             if (source == null)
             {
                 return;
@@ -371,6 +373,9 @@ public sealed unsafe partial class RaylibBackend
 
             return new ProgramHandle(sh, s);
         }
+
+        /// <summary>The texture coordinates a UI batch spans, for shaders that declare "_UvRect".</summary>
+        public void SetUvRect(Vector4 bounds) => SetVec4(uvRectLoc, bounds);
 
         public void Apply(Material? m, Vector3 camera, float seconds)
         {

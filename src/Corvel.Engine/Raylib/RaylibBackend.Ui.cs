@@ -48,6 +48,13 @@ public sealed unsafe partial class RaylibBackend
             }
 
             var (id, flipV) = TextureId(b.Texture);
+            if (custom)
+            {
+                // Shaders that fill along the element (the bar) map the sprite's atlas part back to 0..1.
+                var u = b.UvBounds;
+                program.SetUvRect(flipV ? new Vector4(u.X, 1 - u.Y, u.Z, 1 - u.W) : u);
+            }
+
             // Begin starts a new draw with the default texture when the mode changes: set the texture after it.
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(id);

@@ -16,6 +16,9 @@ public struct UiBatch
     /// <summary>The scissor rectangle in UI world units (origin bottom left) while <see cref="Clipped"/>.</summary>
     public RectF Clip;
     public int StencilDepth;
+
+    /// <summary>The texture coordinates the batch spans (min u, min v, max u, max v): a sprite's part of its atlas.</summary>
+    public Vector4 UvBounds;
     public int IndexStart;
     public int IndexCount;
 }
@@ -64,11 +67,13 @@ public sealed class UiDrawList
 
         var start = VertexCount;
         Ensure(ref vertices, VertexCount + mesh.VertexCount);
+        var uv = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         foreach (ref readonly var v in mesh.Vertices)
         {
             var w = v;
             w.Position = Vector3.Transform(v.Position, world);
             vertices[VertexCount++] = w;
+            uv = new Vector4(MathF.Min(uv.X, v.Uv.X), MathF.Min(uv.Y, v.Uv.Y), MathF.Max(uv.Z, v.Uv.X), MathF.Max(uv.W, v.Uv.Y));
         }
 
         Ensure(ref indices, IndexCount + mesh.IndexCount);
@@ -85,6 +90,7 @@ public sealed class UiDrawList
                 && (!clipped || last.Clip == clip) && last.StencilDepth == stencil && last.IndexStart + last.IndexCount == firstIndex)
             {
                 last.IndexCount += mesh.IndexCount;
+                last.UvBounds = new Vector4(MathF.Min(last.UvBounds.X, uv.X), MathF.Min(last.UvBounds.Y, uv.Y), MathF.Max(last.UvBounds.Z, uv.Z), MathF.Max(last.UvBounds.W, uv.W));
                 return;
             }
         }
@@ -98,6 +104,7 @@ public sealed class UiDrawList
             Clipped = clipped,
             Clip = clip,
             StencilDepth = stencil,
+            UvBounds = uv,
             IndexStart = firstIndex,
             IndexCount = mesh.IndexCount,
         };

@@ -7,6 +7,9 @@ namespace Corvel.Engine;
 /// (fragTexCoord, fragColor, texture0). Shaders register under their names when first asked for, so
 /// materials naming them find them; materials are found by name ("mat_image_gray", "mat_text_effect",
 /// "mat_raw_image", "mat_blood", "Default UI Material") or by resource path ("res/mat/mat_image_gray").
+/// The bar ("UI/Bar") fills from the element's left to "_Float1" with a top, main and bottom gradient
+/// ("_Color0"–"_Color2") and shows the trailing part up to "_Float3" in "_Color3"; the back end gives it the
+/// batch's texture-coordinate span ("_UvRect") so an atlas sprite fills over its own width.
 /// </summary>
 public static class UiMaterials
 {
@@ -92,12 +95,16 @@ public static class UiMaterials
                 Make(BarShaderName, [("_Float1", f, 1), ("_Float3", f, 1), ("_Color0", c, 1), ("_Color1", c, 1), ("_Color2", c, 1), ("_Color3", c, 1)], """
                     uniform float _Float1; uniform float _Float3;
                     uniform vec4 _Color0; uniform vec4 _Color1; uniform vec4 _Color2; uniform vec4 _Color3;
+                    uniform vec4 _UvRect;
                     void main() {
                         vec4 t = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-                        float x = fragTexCoord.x;
-                        vec4 fill = mix(_Color0, _Color1, clamp(x / max(_Float1, 0.0001), 0.0, 1.0));
-                        vec4 trail = mix(_Color2, _Color3, x);
-                        vec4 k = x <= _Float1 ? fill : (x <= _Float3 ? trail : vec4(0.0));
+                        // Fill and gradient run over the element (0..1), not over the sprite's part of its atlas.
+                        vec2 d = _UvRect.zw - _UvRect.xy;
+                        vec2 e = vec2(abs(d.x) < 0.000001 ? 1.0 : d.x, abs(d.y) < 0.000001 ? 1.0 : d.y);
+                        vec2 uv = (fragTexCoord - _UvRect.xy) / e;
+                        float y = clamp(uv.y, 0.0, 1.0);
+                        vec4 fill = y < 0.5 ? mix(_Color0, _Color1, y * 2.0) : mix(_Color1, _Color2, (y - 0.5) * 2.0);
+                        vec4 k = uv.x <= _Float1 ? fill : (uv.x <= _Float3 ? _Color3 : vec4(0.0));
                         finalColor = t * k;
                     }
                     """),

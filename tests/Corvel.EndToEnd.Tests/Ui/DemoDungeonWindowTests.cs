@@ -166,6 +166,9 @@ public sealed class DemoDungeonWindowTests
         Until(run, () => FlynumManager.Instance.CastShown.Any(c => c.actor == monster && c.flyNumType == EFlyNumType.DamageCast && c.textView != null
             && c.ShownText == "35"), "a damage number over the monster",
             () => "shown " + string.Join(", ", FlynumManager.Instance.CastShown.Select(c => c.flyNumType + " " + (c.actor == monster) + " '" + c.ShownText + "' " + (c.textView != null))));
+        // The bar's trailing part has caught up with the front (it follows a fall over a few frames).
+        var hpView = bar.Panel!.GetImageViewByID("targethp")!;
+        Until(run, () => Math.Abs(hpView.TrailingValue - bar.Percent) < 0.001f, "the boss bar's trailing part at its front", () => $"trailing {hpView.TrailingValue} front {bar.Percent}");
         run.RunFrames(3);
         var img = Shot(run, "hud");
 
@@ -183,8 +186,8 @@ public sealed class DemoDungeonWindowTests
         Assert.True(Glyphs(img, number.textView!) > 4, "no number at " + number.textView!.GetRectTransform()!.WorldBounds() + " (" + number.ShownText + ")");
 
         // The boss bar: its count and the boss's name are drawn, the current segment (the third colour of the cycle)
-        // at its half, and the bar's front covers its left end (what lies behind the bar shows just above it). Where
-        // the front ends on screen was seen to vary between runs of the whole suite, so only the left end is checked.
+        // at its half: across the bar's middle its left half shows the segment's main colour, its right half what
+        // lies behind the bar (as seen just above it; the main panel's name text crosses a few of those pixels).
         var panel = bar.Panel!;
         Assert.True(Glyphs(img, panel.GetElement("hptext")!) > 4, "no X10 at " + panel.GetElement("hptext")!.GetRectTransform()!.WorldBounds());
         Assert.True(Glyphs(img, panel.GetElement("targetname")!) > 8, "no boss name at " + panel.GetElement("targetname")!.GetRectTransform()!.WorldBounds());
@@ -192,10 +195,17 @@ public sealed class DemoDungeonWindowTests
         Assert.Equal(0.5f, bar.Percent, 0.001f);
         var hp = panel.GetElement("targethp")!.GetRectTransform()!.WorldBounds();
         int mid = Row(hp.Y + (hp.Height / 2)), above = Row(hp.Y + hp.Height + 3);
-        int covered = 0, n = 0;
-        for (int x = (int)(hp.X + 3); x < hp.X + (hp.Width * 0.08f); x++, n++)
-            if (!Near(img.GetPixel(x, mid), img.GetPixel(x, above), 12)) covered++;
-        Assert.True(covered > n * 0.9f, $"the boss bar's front is not drawn in {hp} ({covered} of {n})");
+        var green = new Color(0, 167, 43);
+        int front = 0, behind = 0, greenBeyond = 0, n = 0;
+        for (float f = 0.03f; f < 0.46f; f += 0.01f, n++)
+        {
+            int x = (int)(hp.X + (hp.Width * f)), x2 = (int)(hp.X + (hp.Width * (f + 0.52f)));
+            if (Near(img.GetPixel(x, mid), green, 24)) front++;
+            if (Near(img.GetPixel(x2, mid), img.GetPixel(x2, above), 12)) behind++;
+            if (Near(img.GetPixel(x2, mid), green, 24)) greenBeyond++;
+        }
+        Assert.True(front == n && behind > n * 0.85f && greenBeyond == 0, $"the boss bar's front in {hp} is not green to its half ({front} of {n} green, {behind} of {n} clear and {greenBeyond} green beyond)");
+        Assert.False(Near(img.GetPixel((int)(hp.X + (hp.Width * 0.47f)), mid), img.GetPixel((int)(hp.X + (hp.Width * 0.47f)), above), 12), "the front ends before half of " + hp);
 
         // Targeted, the monster shows its name over its head.
         Target(run, monster);

@@ -236,6 +236,31 @@ public sealed class CanvasTests : EngineTestBase
     }
 
     [Fact]
+    public void ABatchCarriesTheTextureSpanOfItsSpritesPartsOfTheAtlas()
+    {
+        var atlas = new Texture(48, 24);
+        atlas.Fill(Color.White);
+        var canvas = UiFixture.NewCanvas();
+        UiFixture.Add<Image>(canvas.Transform, "face", new Vector2(160, 40)).Sprite = new Sprite(atlas, new RectF(24, 0, 16, 24), new Vector2(0.5f, 0.5f));
+        Frame();
+        var u = canvas.DrawList.Batches[0].UvBounds;
+        Assert.Equal(new Vector4(0.5f, 0, 40 / 48f, 1), u, new Vector4Comparer(0.0001f));
+
+        // A sibling on the same atlas joins the batch, which then spans both parts.
+        UiFixture.Add<Image>(canvas.Transform, "point", new Vector2(20, 20)).Sprite = new Sprite(atlas, new RectF(0, 0, 12, 24), new Vector2(0.5f, 0.5f));
+        Frame();
+        Assert.Equal(1, canvas.DrawList.BatchCount);
+        Assert.Equal(new Vector4(0, 0, 40 / 48f, 1), canvas.DrawList.Batches[0].UvBounds, new Vector4Comparer(0.0001f));
+    }
+
+    private sealed class Vector4Comparer(float tolerance) : IEqualityComparer<Vector4>
+    {
+        public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) < tolerance;
+
+        public int GetHashCode(Vector4 v) => 0;
+    }
+
+    [Fact]
     public void AnElementParkedOffScreenBuildsNothing()
     {
         var canvas = UiFixture.NewCanvas();

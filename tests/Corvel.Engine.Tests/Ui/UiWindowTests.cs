@@ -47,4 +47,78 @@ public sealed class UiWindowTests : IDisposable
 
         Assert.Empty(errors);
     }
+
+    // A white sprite on the right of a grey atlas (its u from 0.5 to 0.83), drawn 160 x 40 at the window's centre with
+    // the bar material: the front fills the element's first half, the trailing part the next quarter, the rest is clear.
+    [WindowFact]
+    public void TheBarFillsAnAtlasSpriteOverItsOwnWidthWithTheMainColourAcrossItsMiddle()
+    {
+        Color green = new(0, 167, 43), orange = new(219, 86, 0);
+        var shot = Path.Combine(root, "bar.png");
+        Directory.CreateDirectory(root);
+        var runtime = EngineRuntime.Create(new RaylibBackend(200, 200, "ui bar"), new EngineOptions { Folders = FolderLayout.Under(root) });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var cam = new SceneObject("cam");
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.AddComponent<Camera>().ClearColor = Color.Black;
+            var rgba = new byte[48 * 24 * 4];
+            for (var i = 0; i < 48 * 24; i++)
+            {
+                var white = i % 48 is >= 24 and < 40;
+                rgba[(i * 4) + 0] = rgba[(i * 4) + 1] = rgba[(i * 4) + 2] = (byte)(white ? 255 : 128);
+                rgba[(i * 4) + 3] = 255;
+            }
+
+            var bar = UiFixture.Add<Image>(UiFixture.NewCanvas().Transform, "bar", new Vector2(160, 40));
+            bar.Sprite = new Sprite(new Texture(48, 24, rgba, "atlas"), new RectF(24, 0, 16, 24), new Vector2(0.5f, 0.5f));
+            var m = UiMaterials.Get("mat_blood")!.Clone("bar");
+            m.SetFloat("_Float1", 0.5f);
+            m.SetFloat("_Float3", 0.75f);
+            m.SetColor("_Color0", new Vector4(0, 0.184f, 0.047f, 1));
+            m.SetColor("_Color1", new Vector4(0, 0.655f, 0.169f, 1));
+            m.SetColor("_Color2", new Vector4(0.133f, 1, 0.137f, 1));
+            m.SetColor("_Color3", new Vector4(0.859f, 0.337f, 0, 1));
+            bar.Material = m;
+            var saved = false;
+            cam.AddComponent<Shooter>().Capture = () => saved = runtime.Backend.SaveScreenshot(shot);
+            runtime.Run(3);
+            Assert.True(saved);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+
+        var img = ImageCodec.TryDecode(File.ReadAllBytes(shot), "bar.png", out string error) ?? throw new InvalidDataException(error);
+        static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
+        int Run(int from, int to, int row, Func<Color, bool> test) => Enumerable.Range(from, to - from).Count(x => test(img.GetPixel(x, row)));
+
+        // Bar from x 20 to 180, rows 80 to 120: front to 100, trailing part to 140.
+        Assert.Equal(76, Run(22, 98, 100, c => Near(c, green, 24)));
+        Assert.Equal(36, Run(102, 138, 100, c => Near(c, orange, 12)));
+        Assert.Equal(36, Run(142, 178, 100, c => Near(c, Color.Black, 8)));
+        // The gradient runs from the top colour at the top edge to the bottom colour at the bottom edge.
+        Assert.True(img.GetPixel(60, 81).G < 80 && img.GetPixel(60, 118).G > 220, $"top {img.GetPixel(60, 81)} bottom {img.GetPixel(60, 118)}");
+    }
+
+    private sealed class Shooter : Behaviour
+    {
+        public Action? Capture { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (Clock.FrameCount == 3)
+            {
+                StartTask(AtEnd());
+            }
+        }
+
+        private IEnumerator AtEnd()
+        {
+            yield return WaitEndOfFrame.Instance;
+            Capture?.Invoke();
+        }
+    }
 }
