@@ -31,8 +31,10 @@ public class CodecBench
     [GlobalSetup]
     public void Setup()
     {
-        // The measuring thread owns the byte-array pool, as the engine's main thread does in the client.
+        // The measuring thread owns the byte-array and message pools, as the engine's main thread does in the client
+        // (each benchmark runs on a thread of its own).
         ByteArrayPool.Clear();
+        Factory.Dispose();
         c = CodecCase.Create(Message);
         // Fill the pools and the instance library once, as a running client has.
         for (int i = 0; i < 4; i++) c.Decode();

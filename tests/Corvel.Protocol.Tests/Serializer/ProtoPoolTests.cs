@@ -24,6 +24,27 @@ public class ProtoPoolTests
     }
 
     [Fact]
+    public void A_disposed_pool_belongs_to_the_next_thread_that_uses_it()
+    {
+        var pool = new PickUpReqPool();
+        pool.Recycle(pool.Take());
+        pool.Dispose();
+        PickUpReq? onOther = null, againOnOther = null;
+        var other = new Thread(() =>
+        {
+            onOther = pool.Take();
+            pool.Recycle(onOther);
+            againOnOther = pool.Take();
+            pool.Recycle(againOnOther);
+        });
+        other.Start();
+        other.Join();
+        // The other thread owns it now: its message stays in its own queue, which this thread does not take from.
+        Assert.Same(onOther, againOnOther);
+        Assert.NotSame(onOther, pool.Take());
+    }
+
+    [Fact]
     public void A_message_handed_back_twice_is_kept_once_so_it_is_never_handed_out_to_two_users()
     {
         var pool = new StartMoveReqPool();
