@@ -2,10 +2,10 @@ namespace Corvel.Core;
 
 /// <summary>
 /// Idle messages of one type, first in first out, at most <see cref="POOL_SIZE_LIMIT"/>. The thread that first uses
-/// the pool (the main thread; after <see cref="Dispose"/>, the next one) takes and returns without a lock; messages handed back on any other thread go to a
-/// locked queue that the owner drains when its own runs dry, and other threads take only from that one. A message
-/// handed back is reset field by field outside the lock; handing back a message that is already idle is ignored
-/// (and counted), so one message is never handed out twice.
+/// the pool (the main thread; after <see cref="Dispose"/>, the next one) takes and returns without a lock; messages
+/// handed back on any other thread go to a locked queue that the owner drains when its own runs dry, and other threads
+/// take only from that one. A message handed back is reset field by field outside the lock; handing back a message
+/// that is already idle is ignored (and counted), so one message is never handed out twice.
 /// </summary>
 public abstract class ProtoPoolBase<T> : IProtoPool, IBindablePool where T : class, IPooledMessage, new()
 {
