@@ -16,7 +16,9 @@ namespace Corvel.Core;
 /// The main thread (which parses frames and encodes messages; without a running engine, the first thread to use the
 /// pool) also keeps small stacks of the lengths it uses most, touched without any lock or atomic step. They count
 /// toward the same limits, take part in dropping the least recently asked lengths when it is that thread that needs
-/// room, and only it takes from them.
+/// room, and only it takes from them. An entry of those stacks keeps naming the array it handed out, so the usual
+/// give-back of the same array stores no reference; such entries keep at most a stack's 32 KiB of arrays never given
+/// back reachable, until the entry is used again.
 /// </summary>
 public static class ByteArrayPool
 {
@@ -135,11 +137,32 @@ public static class ByteArrayPool
     /// <summary>An array of exactly <paramref name="length"/> bytes, all zero.</summary>
     public static byte[] Get(int length)
     {
+        // The owner thread's usual get of a small body, kept free of calls but the thread-static's.
+        if ((uint)(length - 1) < OwnerMaxLength && ownedHere is { } owned && ReferenceEquals(owned, Volatile.Read(ref liveOwnerStacks)))
+        {
+            ref OwnerStack stack = ref OwnerEntry(owned, length);
+            int i = stack.count - 1;
+            if (stack.length == length && i >= 0)
+            {
+                // The entry keeps the array it handed out: its give-back then finds it already in place.
+                byte[] array = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(stack.arrays), i)!;
+                stack.count = i;
+                stack.loans++;
+                stack.lastAsked = ++askClock;
+                reused++;
+                return array;
+            }
+        }
+        return GetSlow(length);
+    }
+
+    static byte[] GetSlow(int length)
+    {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         if (length == 0) return Array.Empty<byte>();
         if (length <= OwnerMaxLength && Owned() is { } owned)
         {
-            ref OwnerStack stack = ref owned[Slot(length)];
+            ref OwnerStack stack = ref OwnerEntry(owned, length);
             if (stack.length == length)
             {
                 stack.lastAsked = ++askClock;
@@ -147,7 +170,6 @@ public static class ByteArrayPool
                 {
                     int i = --stack.count;
                     byte[] array = stack.arrays[i]!;
-                    stack.arrays[i] = null;
                     stack.loans++;
                     reused++;
                     return array;
@@ -184,7 +206,33 @@ public static class ByteArrayPool
     /// <summary>Gives an array back; it is cleared before it is kept. Null and empty arrays are ignored.</summary>
     public static void Recycle(byte[]? array)
     {
-        if (array == null || array.Length == 0) return;
+        if (array == null) return;
+        int length = array.Length;
+        // The usual give-back of a small body just used, on the owner thread, to a stack that still holds its place.
+        // A body with a byte set at either end cannot be a kept (all-zero) array given back twice.
+        if ((uint)(length - 1) < OwnerMaxLength && (array[0] | array[length - 1]) != 0
+            && ownedHere is { } owned && ReferenceEquals(owned, Volatile.Read(ref liveOwnerStacks)))
+        {
+            ref OwnerStack stack = ref OwnerEntry(owned, length);
+            int count = stack.count;
+            if (stack.length == length && stack.loans > 0 && count < stack.arrays.Length)
+            {
+                returned++;
+                ClearArray(array);
+                stack.loans--;
+                ref byte[]? entry = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(stack.arrays), count);
+                // Mostly the array handed out from this entry comes back to it: no reference store, no write barrier.
+                if (!ReferenceEquals(entry, array)) entry = array;
+                stack.count = count + 1;
+                return;
+            }
+        }
+        RecycleSlow(array);
+    }
+
+    static void RecycleSlow(byte[] array)
+    {
+        if (array.Length == 0) return;
         returned++;
         int length = array.Length;
         // Kept arrays are all zero, so only an all-zero array can be one given back twice; only then is its bucket searched.
@@ -194,14 +242,6 @@ public static class ByteArrayPool
         if (!zero) ClearArray(array);
         if (length <= OwnerMaxLength && Owned() is { } owned)
         {
-            // The usual give-back of a body just used: its length's stack still holds its place and has room.
-            ref OwnerStack stack = ref owned[Slot(length)];
-            if (!zero && stack.length == length && stack.loans > 0 && stack.count < stack.arrays.Length)
-            {
-                stack.loans--;
-                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(stack.arrays), stack.count++) = array;
-                return;
-            }
             if (RecycleOnOwner(owned, array, zero)) return;
         }
 
@@ -304,18 +344,23 @@ public static class ByteArrayPool
     // Spreads nearby lengths over the owner stacks.
     static int Slot(int length) => (int)(((uint)length * 0x9E3779B1u) >> 28);
 
+    // The slot is below 16, the stacks' count, so no bounds check.
+    static ref OwnerStack OwnerEntry(OwnerStack[] stacks, int length) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(stacks), Slot(length));
+
     // True when the owner thread kept the array (or caught it given back twice).
     static bool RecycleOnOwner(OwnerStack[] stacks, byte[] array, bool zero)
     {
         int length = array.Length;
-        int slot = Slot(length);
-        ref OwnerStack stack = ref stacks[slot];
+        ref OwnerStack stack = ref OwnerEntry(stacks, length);
         if (stack.length != length)
         {
             // A slot holding another length is taken over only once that length has nothing kept here.
             if (stack.count > 0) return false;
             if (stack.length != 0) Uncount(stack.loans, stack.length);
-            stack.arrays ??= new byte[]?[4];
+            // Entries above the count may still name arrays of the old length handed out; they are let go.
+            if (stack.arrays == null) stack.arrays = new byte[]?[4];
+            else Array.Clear(stack.arrays);
             stack.length = length;
             stack.count = stack.loans = 0;
             stack.capacity = Math.Clamp(OwnerStackBytes / length, 4, 64);
@@ -501,7 +546,7 @@ public static class ByteArrayPool
     static void DropOwned(ref OwnerStack stack)
     {
         int n = stack.count;
-        Array.Clear(stack.arrays, 0, n);
+        Array.Clear(stack.arrays);
         Uncount(n, stack.length);
         stack.count = 0;
         evicted += n;

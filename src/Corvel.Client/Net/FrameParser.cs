@@ -1,4 +1,7 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Corvel.Core;
 
@@ -109,7 +112,7 @@ public sealed class FrameParser
             if (data.Length - offset - headLength < n) return offset;
             int id = BinaryPrimitives.ReadUInt16BigEndian(head.Slice(2));
             byte[] body = ByteArrayPool.Get(n);
-            data.Slice(offset + headLength, n).CopyTo(body);
+            CopyBody(data.Slice(offset + headLength, n), body);
             offset += headLength + n;
             protoID = id;
             maxPackCount = 1;
@@ -120,6 +123,22 @@ public sealed class FrameParser
             if (protoState != ProtoState.head) return offset;
         }
         return offset;
+    }
+
+    // Most bodies are a few dozen bytes: two overlapping wide moves instead of a call. The slice is the body's length.
+    static void CopyBody(ReadOnlySpan<byte> from, byte[] body)
+    {
+        int n = from.Length;
+        if (n >= 16 && n <= 32)
+        {
+            ref byte src = ref MemoryMarshal.GetReference(from);
+            ref byte dst = ref MemoryMarshal.GetArrayDataReference(body);
+            Vector128<byte> head = Unsafe.ReadUnaligned<Vector128<byte>>(ref src);
+            Vector128<byte> tail = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, n - 16));
+            Unsafe.WriteUnaligned(ref dst, head);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, n - 16), tail);
+        }
+        else from.CopyTo(body);
     }
 
     /// <summary>Checks the collected head and starts its part; false when the stream is bad.</summary>

@@ -145,13 +145,18 @@ public class ByteArrayPoolBudgetTests : ClientTestBase
         Assert.Equal(reused + 1, ByteArrayPool.Reused);
     }
 
+    // A body with a byte set at an end goes back by the short path, the all-zero one by the searching one; the
+    // second give-back of either is caught.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void A_zero_filled_array_given_back_twice_is_caught_and_kept_once(int fill)
+    [InlineData(5, 0)]
+    [InlineData(5, 1)]
+    [InlineData(0, 1)]
+    [InlineData(32, 1)]
+    public void A_zero_filled_array_given_back_twice_is_caught_and_kept_once(int at, int fill)
     {
+        ByteArrayPool.Recycle(ByteArrayPool.Get(33));
         var a = ByteArrayPool.Get(33);
-        a[5] = (byte)fill;
+        a[at] = (byte)fill;
         ByteArrayPool.Recycle(a);
 #if DEBUG
         Assert.Throws<InvalidOperationException>(() => ByteArrayPool.Recycle(a));
@@ -162,6 +167,52 @@ public class ByteArrayPoolBudgetTests : ClientTestBase
         Assert.Equal(1, ByteArrayPool.KeptCount);
         Assert.Same(a, ByteArrayPool.Get(33));
         Assert.NotSame(a, ByteArrayPool.Get(33));
+    }
+
+    // The owner's stacks remember the arrays they handed out; what comes back, in whatever order and whichever
+    // array of the length, is what goes out next, and an array still out never goes out twice.
+    [Fact]
+    public void Arrays_come_out_again_as_given_back_never_one_still_out()
+    {
+        var a = ByteArrayPool.Get(20);
+        var b = ByteArrayPool.Get(20);
+        ByteArrayPool.Recycle(a);
+        ByteArrayPool.Recycle(b);
+        var held = new List<byte[]>();
+        var back = new List<byte[]> { a, b };
+        for (int round = 0; round < 4; round++)
+        {
+            var x = ByteArrayPool.Get(20);
+            var y = ByteArrayPool.Get(20);
+            Assert.NotSame(x, y);
+            Assert.Contains(x, back);
+            Assert.Contains(y, back);
+            Assert.All(x.Concat(y), v => Assert.Equal(0, v));
+            x.AsSpan().Fill(0xC3);
+            y.AsSpan().Fill(0x3C);
+            if (round % 2 == 0)
+            {
+                // In the order taken, the reverse of how they came out.
+                ByteArrayPool.Recycle(x);
+                ByteArrayPool.Recycle(y);
+                back = new List<byte[]> { x, y };
+            }
+            else
+            {
+                // y stays out; an array from elsewhere takes its place.
+                var other = new byte[20];
+                other[0] = 9;
+                held.Add(y);
+                ByteArrayPool.Recycle(other);
+                ByteArrayPool.Recycle(x);
+                back = new List<byte[]> { other, x };
+            }
+        }
+        Assert.Equal(2, ByteArrayPool.KeptCount);
+        var last = new[] { ByteArrayPool.Get(20), ByteArrayPool.Get(20), ByteArrayPool.Get(20) };
+        Assert.DoesNotContain(last, held.Contains);
+        Assert.Equal(3, last.Distinct().Count());
+        Assert.Equal(0, ByteArrayPool.DoubleReleases);
     }
 
     [Fact]

@@ -46,6 +46,19 @@ public class FrameParserTests
         Assert.Equal(2, ByteArrayPool.Created);
     }
 
+    // Short bodies are copied by two overlapping moves: every length around their bounds arrives whole, back to back in one chunk.
+    [Theory]
+    [InlineData(new[] { 15, 16, 17 })]
+    [InlineData(new[] { 20, 31, 32, 33 })]
+    [InlineData(new[] { 1, 0, 16, 2, 32, 1 })]
+    public void Short_unsplit_bodies_of_every_length_arrive_whole(int[] lengths)
+    {
+        var bodies = lengths.Select((n, k) => Enumerable.Range(0, n).Select(i => (byte)(k * 40 + i + 1)).ToArray()).ToArray();
+        Feed(bodies.SelectMany((b, k) => Hex.ServerFrame(100 + k, 1, 1, b)).ToArray());
+        Assert.Equal(bodies.Select((b, k) => (100 + k, Hex.Of(b))), delivered.Select(d => (d.id, Hex.Of(d.body))));
+        Assert.Empty(errors);
+    }
+
     public static TheoryData<string, byte[][]> Chunkings()
     {
         var a = Hex.ServerFrame(501, 1, 1, Hex.Body(12, 1));
