@@ -23,6 +23,10 @@ public abstract class BaseButton
     protected int originFontSize;
     protected float currScaleFactor;
     protected string originTextSrc = "";
+    protected bool isDestroyed;
+    // The icon's own material (grey): a copy when that material may change, destroyed with it.
+    protected Material? imageMat;
+    protected bool imageMatChanglable;
     private readonly NotificationManager.CommandCallback onAspect;
 
     private static Regex? sizeRegex, numRegex;
@@ -44,6 +48,25 @@ public abstract class BaseButton
     }
 
     public float CurrScaleFactor => currScaleFactor;
+
+    /// <summary>The icon whose material the skin sets; null on a skin without one.</summary>
+    protected virtual Image? IconImage => null;
+
+    public void OnIconMaterialBack(string resPath, object? obj)
+    {
+        if (obj is not Material mat || isDestroyed || IconImage is not { } icon) return;
+        imageMatChanglable = MaterialLab.ShouldMatChanglable(resPath);
+        imageMat = imageMatChanglable ? mat.Clone() : mat;
+        icon.Material = imageMat;
+    }
+
+    public void RecycleIconMaterial()
+    {
+        if (IconImage is { } icon) icon.Material = null;
+        if (imageMat != null && imageMatChanglable) imageMat.Destroy();
+        imageMat = null;
+        imageMatChanglable = false;
+    }
 
     protected static int Round(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
 

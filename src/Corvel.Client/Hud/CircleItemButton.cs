@@ -13,9 +13,7 @@ public sealed class CircleItemButton : BaseButton
     private readonly SkinImage bgComp, selectComp, iconComp, starComp;
     private readonly Image?[] starCompArray = new Image?[4];
     private int itemType;
-    private bool isInited, isDestroyed;
-    private Material? imageMat;
-    private bool imageMatChanglable;
+    private bool isInited;
     private readonly Action<Material?> onTextMaterial;
 
     public CircleItemButton(ButtonView bv, ElementData? elemData) : base(bv, elemData)
@@ -106,21 +104,7 @@ public sealed class CircleItemButton : BaseButton
         else if (MethodExtensions.GetNameWithoutVersionSign(icon.Material.Name) != ItemButton.GrayMaterialName) CustomDebug.LogError("[错误]尝试为存在材质的Image置灰");
     }
 
-    public void OnIconMaterialBack(string resPath, object? obj)
-    {
-        if (obj is not Material mat || isDestroyed || iconComp.Image == null) return;
-        imageMatChanglable = MaterialLab.ShouldMatChanglable(resPath);
-        imageMat = imageMatChanglable ? mat.Clone() : mat;
-        iconComp.Image.Material = imageMat;
-    }
-
-    public void RecycleIconMaterial()
-    {
-        if (iconComp.Image != null) iconComp.Image.Material = null;
-        if (imageMat != null && imageMatChanglable) imageMat.Destroy();
-        imageMat = null;
-        imageMatChanglable = false;
-    }
+    protected override Image? IconImage => iconComp.Image;
 
     public override void OnReuse()
     {

@@ -26,9 +26,7 @@ public class ItemButton : BaseButton
     protected readonly Image?[] starCompArray = new Image?[4];
     protected Text? levelComp, orderTxtComp, glassnameComp, ticknameComp;
     protected int itemType;
-    protected bool isInited, isDestroyed;
-    protected Material? imageMat;
-    protected bool imageMatChanglable;
+    protected bool isInited;
     protected int originLevelFontSize, originOrderFontSize, originGlassFontSize, originTickFontSize;
     protected string originLevleSrc = "", originOrderSrc = "", originGlassnameSrc = "", originTicknameSrc = "";
     private readonly List<Text?> texts = new(5);
@@ -348,21 +346,7 @@ public class ItemButton : BaseButton
             CustomDebug.LogError("[错误]尝试为存在材质的Image置灰");
     }
 
-    public void OnIconMaterialBack(string resPath, object? obj)
-    {
-        if (obj is not Material mat || isDestroyed || iconComp.Image == null) return;
-        imageMatChanglable = MaterialLab.ShouldMatChanglable(resPath);
-        imageMat = imageMatChanglable ? mat.Clone() : mat;
-        iconComp.Image.Material = imageMat;
-    }
-
-    public void RecycleIconMaterial()
-    {
-        if (iconComp.Image != null) iconComp.Image.Material = null;
-        if (imageMat != null && imageMatChanglable) imageMat.Destroy();
-        imageMat = null;
-        imageMatChanglable = false;
-    }
+    protected override Image? IconImage => iconComp.Image;
 
     protected override void RescaleTexts(float f)
     {
