@@ -9,8 +9,9 @@ namespace Corvel.Engine;
 /// short name over the loaded assemblies.
 /// </summary>
 /// <remarks>
-/// The loaded assemblies are indexed once (by full and short name), and again only for assemblies loaded
-/// since; only assemblies that can hold an accepted type (the engine's and those referencing it) are scanned.
+/// A full name is found in the assemblies' metadata; for short names the loaded assemblies are indexed once, and
+/// again only for assemblies loaded since; only assemblies that can hold an accepted type (the engine's and those
+/// referencing it) are searched.
 /// </remarks>
 internal sealed class ContentTypeRegistry(Func<Type, bool> accepts, bool registerShortName)
 {
@@ -51,6 +52,17 @@ internal sealed class ContentTypeRegistry(Func<Type, bool> accepts, bool registe
         lock (indexLock)
         {
             var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+            // A full name is looked up in each assembly's metadata first: indexing loads every type of the client,
+            // which cost tens of milliseconds of start-up for the first template. Only a name that has no such
+            // type (a short name) needs the index.
+            if (name.Contains('.'))
+            {
+                foreach (var asm in assemblies)
+                {
+                    if (FindDeclared(asm, name) is { } direct) return direct;
+                }
+                return null;
+            }
             if (assemblies.Length != indexedAssemblyCount)
             {
                 foreach (var asm in assemblies)
@@ -62,6 +74,17 @@ internal sealed class ContentTypeRegistry(Func<Type, bool> accepts, bool registe
             if (byFullName.TryGetValue(name, out var t)) return t;
             return byShortName.TryGetValue(name, out t) ? t : null;
         }
+    }
+
+    // The type of that full name declared in the assembly, as its index would hold it; null when none or not accepted.
+    private Type? FindDeclared(Assembly asm, string fullName)
+    {
+        if (asm.IsDynamic || !CanHoldEngineTypes(asm)) return null;
+        Type? t;
+        try { t = asm.GetType(fullName, throwOnError: false); }
+        catch (Exception e) when (e is ArgumentException or IOException or BadImageFormatException or TypeLoadException) { return null; }
+        if (t is null || t.Assembly != asm || t.HasElementType || t.IsConstructedGenericType || t.FullName != fullName) return null;
+        return accepts(t) ? t : null;
     }
 
     private void Index(Assembly asm)

@@ -115,7 +115,8 @@ public sealed partial class Template
         {
             try
             {
-                value = field.Value.Deserialize(memberType, TemplateValueConverters.Options);
+                if (!TemplateValueConverters.TryReadSimple(field.Value, memberType, out value))
+                    value = field.Value.Deserialize(memberType, TemplateValueConverters.Options);
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException or OverflowException)
             {

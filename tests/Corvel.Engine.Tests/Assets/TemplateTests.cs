@@ -19,6 +19,27 @@ public sealed class FieldProbe : Behaviour
     protected override void OnCreate() => SeenAtCreate = $"{Label}/{Count}/{Icon?.Name}";
 }
 
+/// <summary>A field of each kind a template writes plainly.</summary>
+public sealed class ValueProbe : Behaviour
+{
+    public enum Side { Left, MiddleCenter }
+
+    [Flags]
+    public enum Bits { None = 0, A = 1, B = 2 }
+
+    public int I;
+    public float F { get; set; }
+    public double D;
+    public bool On;
+    public string? S = "unset";
+    public Side Where;
+    public Bits Mask;
+    public Vector3 V3;
+    public Vector4 V4;
+    public Color C;
+    public int? Maybe;
+}
+
 public sealed class TemplateTests : AssetTestBase
 {
     private static byte[] U(string s) => Encoding.UTF8.GetBytes(s);
@@ -102,6 +123,10 @@ public sealed class TemplateTests : AssetTestBase
         { """{"type":"FieldProbe","fields":{"Count":"three"}}""", "FieldProbe.Count" },
         { """{"type":"FieldProbe","fields":{"Tint":[1,2,300]}}""", "FieldProbe.Tint" },
         { """{"type":"FieldProbe","fields":{"Label":{"$asset":"sheet"}}}""", "a Texture does not fit a field of type String" },
+        // Full names resolve only to component classes, as they lie in an assembly.
+        { """{"type":"System.String"}""", "no component class \"System.String\"" },
+        { """{"type":"Corvel.Engine.Tests.Assets.FieldProbe[]"}""", "no component class \"Corvel.Engine.Tests.Assets.FieldProbe[]\"" },
+        { """{"type":"corvel.engine.tests.assets.FieldProbe"}""", "no component class" },
     };
 
     [Theory]
@@ -114,6 +139,61 @@ public sealed class TemplateTests : AssetTestBase
         var probes = new List<FieldProbe>();
         root.GetComponents(probes);
         Assert.Equal("kept", probes[^1].Label);
+    }
+
+    // Plain values are read without the serializer where they can be; each reads as the serializer's options read
+    // it, and what they refuse is still refused.
+    [Theory]
+    [InlineData("I", "42", "42")]
+    [InlineData("I", "-7", "-7")]
+    [InlineData("F", "1.25", "1.25")]
+    [InlineData("F", "24", "24")]
+    [InlineData("D", "0.1", "0.1")]
+    [InlineData("On", "true", "True")]
+    [InlineData("S", "\"文字\"", "文字")]
+    [InlineData("S", "null", "(null)")]
+    [InlineData("Where", "\"MiddleCenter\"", "MiddleCenter")]
+    [InlineData("Where", "\"middlecenter\"", "MiddleCenter")]
+    [InlineData("Where", "1", "MiddleCenter")]
+    [InlineData("Mask", "\"A, B\"", "A, B")]
+    [InlineData("V3", "[1,2.5,-3]", "<1, 2.5, -3>")]
+    [InlineData("V4", "[1,2,3,4]", "<1, 2, 3, 4>")]
+    [InlineData("C", "[10,20,30]", "RGBA(10, 20, 30, 255)")]
+    [InlineData("C", "[10,20,30,40]", "RGBA(10, 20, 30, 40)")]
+    [InlineData("Maybe", "5", "5")]
+    [InlineData("I", "1.5", "error")]
+    [InlineData("I", "3000000000", "error")]
+    [InlineData("I", "\"4\"", "error")]
+    [InlineData("On", "1", "error")]
+    [InlineData("Where", "\"Nowhere\"", "error")]
+    [InlineData("V3", "[1,2]", "error")]
+    [InlineData("V3", "[1,2,\"3\"]", "error")]
+    [InlineData("C", "[10,20,30.5]", "error")]
+    [InlineData("C", "[10,20,256]", "error")]
+    [InlineData("C", "[1,2,3,4,5]", "error")]
+    public void PlainFieldValuesReadAsTheSerializerReadsThem(string field, string json, string expected)
+    {
+        var b = Open("{\"name\":\"P\",\"components\":[{\"type\":\"ValueProbe\",\"fields\":{\"" + field + "\":" + json + "}}]}");
+        var probe = b.LoadAsset<Template>("panel")!.Instantiate()!.GetComponent<ValueProbe>()!;
+        var member = typeof(ValueProbe).GetMember(field)[0];
+        object? got = member is System.Reflection.FieldInfo fi ? fi.GetValue(probe) : ((System.Reflection.PropertyInfo)member).GetValue(probe);
+        if (expected == "error")
+        {
+            Assert.Contains("ValueProbe." + field, Assert.Single(Errors));
+            return;
+        }
+        Assert.Empty(Errors);
+        string shown = got switch
+        {
+            null => "(null)",
+            float f => f.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            double d => d.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Vector3 v => v.ToString("G", System.Globalization.CultureInfo.InvariantCulture),
+            Vector4 v => v.ToString("G", System.Globalization.CultureInfo.InvariantCulture),
+            Color c => $"RGBA({c.R}, {c.G}, {c.B}, {c.A})",
+            _ => got.ToString()!,
+        };
+        Assert.Equal(expected, shown);
     }
 
     [Fact]
