@@ -10,6 +10,8 @@ public abstract class ClientTestBase : IDisposable
     protected ClientTestBase()
     {
         ResetRegistry.ResetAll();
+        // As the client's entry does before anything loads.
+        DataAssetJsonContext.Prepare();
         Runtime = EngineRuntime.CreateHeadless();
         Runtime.Log.EchoToConsole = false;
         Runtime.Log.MessageReceived += (m, s, t) => Logged.Add((m, s, t));

@@ -1,17 +1,54 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Corvel.Engine;
 
 /// <summary>Reads a data asset's JSON record into the class its manifest entry names.</summary>
 public sealed class DataAssetLoader : IAssetLoader
 {
+    private static readonly Resolvers Metadata = new();
+
     internal static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         AllowTrailingCommas = false,
         ReadCommentHandling = JsonCommentHandling.Disallow,
         MaxDepth = 64,
+        TypeInfoResolver = Metadata,
     };
+
+    /// <summary>
+    /// Build-time reading metadata (a source-generated context) for data-asset classes, tried before the reflection
+    /// reader. A class already read keeps the metadata it was first read with; the same resolver twice counts once.
+    /// </summary>
+    public static void UseMetadata(IJsonTypeInfoResolver resolver) => Metadata.Add(resolver);
+
+    // The options' resolver: the added ones in order, then reflection. Options fix their resolver at first use, so
+    // this one takes additions later.
+    private sealed class Resolvers : IJsonTypeInfoResolver
+    {
+        private readonly DefaultJsonTypeInfoResolver reflection = new();
+        private volatile IJsonTypeInfoResolver[] added = [];
+        private readonly Lock gate = new();
+
+        public void Add(IJsonTypeInfoResolver resolver)
+        {
+            ArgumentNullException.ThrowIfNull(resolver);
+            lock (gate)
+            {
+                if (Array.IndexOf(added, resolver) < 0) added = [.. added, resolver];
+            }
+        }
+
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            foreach (var r in added)
+            {
+                if (r.GetTypeInfo(type, options) is { } info) return info;
+            }
+            return reflection.GetTypeInfo(type, options);
+        }
+    }
 
     public Type? ResultType(in BundleEntry entry) => DataAssetTypes.Resolve(entry.ClassName);
 

@@ -60,7 +60,7 @@ public sealed class FontLoader : IAssetLoader
         FontHeader? h;
         try
         {
-            h = JsonSerializer.Deserialize<FontHeader>(p.Slice(4, (int)hlen), DataAssetLoader.Options);
+            h = JsonSerializer.Deserialize(p.Slice(4, (int)hlen), EngineJsonContext.Default.FontHeader);
         }
         catch (JsonException e)
         {
