@@ -76,6 +76,14 @@ public sealed class ActorOverHeadComp : HUDUIComp
     private readonly Vector2 effectPos2D = Vector2.Zero;
     private readonly NotificationManager.MessageCallback onOwnRefresh, onActorRefresh;
 
+    // What redraws the lines: the own actor's changes, and changes named by actor id. One list for adding and removing.
+    private static readonly ENotificationInfo[] OwnRefreshes =
+    [
+        ENotificationInfo.UpdateIfShowHonor, ENotificationInfo.UpdateIfShowAssist, ENotificationInfo.UpdateBuff,
+        ENotificationInfo.AddBuff, ENotificationInfo.updatePlayCoffeeLv,
+    ];
+    private static readonly ENotificationInfo[] ActorRefreshes = [ENotificationInfo.TotemOccpuantStateChange, ENotificationInfo.UpdateCastBuff];
+
     public ActorOverHeadComp()
     {
         playerhudID = "playerhud";
@@ -98,13 +106,8 @@ public sealed class ActorOverHeadComp : HUDUIComp
             if (actor != null && IsActorId(obj, actor.GUID)) Refresh();
         };
         var bus = NotificationManager.Instance;
-        bus.AddMessage(ENotificationInfo.UpdateIfShowHonor, onOwnRefresh);
-        bus.AddMessage(ENotificationInfo.UpdateIfShowAssist, onOwnRefresh);
-        bus.AddMessage(ENotificationInfo.UpdateBuff, onOwnRefresh);
-        bus.AddMessage(ENotificationInfo.AddBuff, onOwnRefresh);
-        bus.AddMessage(ENotificationInfo.updatePlayCoffeeLv, onOwnRefresh);
-        bus.AddMessage(ENotificationInfo.TotemOccpuantStateChange, onActorRefresh);
-        bus.AddMessage(ENotificationInfo.UpdateCastBuff, onActorRefresh);
+        foreach (var id in OwnRefreshes) bus.AddMessage(id, onOwnRefresh);
+        foreach (var id in ActorRefreshes) bus.AddMessage(id, onActorRefresh);
         currScaleFactor = UIRoot.scaleFactorBaseOn720;
         buffImgX *= currScaleFactor;
         buffTxtX *= currScaleFactor;
@@ -781,13 +784,8 @@ public sealed class ActorOverHeadComp : HUDUIComp
         if (NotificationManager.HasInstance)
         {
             var bus = NotificationManager.Instance;
-            bus.RemoveMessage(ENotificationInfo.UpdateIfShowHonor, onOwnRefresh);
-            bus.RemoveMessage(ENotificationInfo.UpdateIfShowAssist, onOwnRefresh);
-            bus.RemoveMessage(ENotificationInfo.UpdateBuff, onOwnRefresh);
-            bus.RemoveMessage(ENotificationInfo.AddBuff, onOwnRefresh);
-            bus.RemoveMessage(ENotificationInfo.updatePlayCoffeeLv, onOwnRefresh);
-            bus.RemoveMessage(ENotificationInfo.TotemOccpuantStateChange, onActorRefresh);
-            bus.RemoveMessage(ENotificationInfo.UpdateCastBuff, onActorRefresh);
+            foreach (var id in OwnRefreshes) bus.RemoveMessage(id, onOwnRefresh);
+            foreach (var id in ActorRefreshes) bus.RemoveMessage(id, onActorRefresh);
         }
         // The effect hangs under the honour image: it goes back to the effect pool before the panel goes.
         StopEffecHonor();

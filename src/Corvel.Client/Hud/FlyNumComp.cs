@@ -7,6 +7,11 @@ namespace Corvel.Core;
 /// <summary>One flying number: its panel, its motion over keyframe tables, and its place in a screen band.</summary>
 public class FlyNumComp
 {
+    /// <summary>The kinds' gradients in order dodge, storm, knocking, common, con, abs: styles 101–106, the common kind's row given.</summary>
+    protected static (string[]?, string[]?, string[]?, string[]?, string[]?, string[]?) ReadKindGradients(uint commonStyle) =>
+        (FontInfoTable.GetFontConfigGradient(101), FontInfoTable.GetFontConfigGradient(102), FontInfoTable.GetFontConfigGradient(103),
+         FontInfoTable.GetFontConfigGradient(commonStyle), FontInfoTable.GetFontConfigGradient(105), FontInfoTable.GetFontConfigGradient(106));
+
     public const float ANI_LAST_TIME = 40;
     public const float lastTime2 = 0.7f;
 
@@ -290,12 +295,7 @@ public sealed class CastDamageFlyNumComp : FlyNumComp
     {
         if (gradientsRead) return;
         gradientsRead = true;
-        dodge_Grd = FontInfoTable.GetFontConfigGradient(101);
-        storm_Grd = FontInfoTable.GetFontConfigGradient(102);
-        knocking_Grd = FontInfoTable.GetFontConfigGradient(103);
-        common_Grd = FontInfoTable.GetFontConfigGradient(104);
-        con_Grd = FontInfoTable.GetFontConfigGradient(105);
-        abs_Grd = FontInfoTable.GetFontConfigGradient(106);
+        (dodge_Grd, storm_Grd, knocking_Grd, common_Grd, con_Grd, abs_Grd) = ReadKindGradients(104);
     }
 
     public CastDamageFlyNumComp()
@@ -399,12 +399,7 @@ public sealed class ReceiveDamageFlyNumComp : FlyNumComp
     {
         if (gradientsRead) return;
         gradientsRead = true;
-        dodge_Grd = FontInfoTable.GetFontConfigGradient(101);
-        storm_Grd = FontInfoTable.GetFontConfigGradient(102);
-        knocking_Grd = FontInfoTable.GetFontConfigGradient(103);
-        common_Grd = FontInfoTable.GetFontConfigGradient(107);
-        con_Grd = FontInfoTable.GetFontConfigGradient(105);
-        abs_Grd = FontInfoTable.GetFontConfigGradient(106);
+        (dodge_Grd, storm_Grd, knocking_Grd, common_Grd, con_Grd, abs_Grd) = ReadKindGradients(107);
     }
 
     public ReceiveDamageFlyNumComp()
