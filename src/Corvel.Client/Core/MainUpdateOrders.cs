@@ -146,6 +146,7 @@ public static class MainUpdateOrders
         S("ActorResManager.Reset", static (_, _) => ActorResManager.Instance.Reset()),
         S("EffectManager.Reset", static (_, _) => EffectManager.Instance.Reset()),
         S("TableManager.ReSet", static (_, _) => TableManager.Instance.ReSet()),
+        S("PredownloadManager.ResetRole", static (_, _) => PredownloadManager.Instance.ResetRole()),
         S("LuaManager.Reset if openScene", static (_, openScene) => { if (openScene) LuaManager.Instance.Reset(); }),
         S("CallGC if openScene", static (m, openScene) => { if (openScene) m.CallGC(); }),
         S("LevelManager.RechooseRole if openScene", static (_, openScene) => { if (openScene) LevelManager.Instance.RechooseRole(); }),
