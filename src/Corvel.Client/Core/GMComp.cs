@@ -1,6 +1,7 @@
 using System.Globalization;
 using Corvel.Engine;
 using CusProtobuf;
+using VORSDKLIB;
 
 namespace Corvel.Core;
 
@@ -74,7 +75,12 @@ public partial class GMComp : GuiBehaviour
     public RectF rectTipBg;
     public GuiStyle showGmStyle = new();
     public Color tipBgColor = Color.FromFloats(0, 0, 0, 0.5f);
+    public HostKeyboardOption? showKeyboardOption;
+    public HostKeyboardOption? hideKeyboardOption;
+    public HostKeyboardOption? updateKeyboardOption;
+    public readonly string[] curFocusArr = ["", "", ""];
     public string curInputText = "";
+    public bool isWxKeyboardShow;
     public bool hideUI;
     public bool hideDetial;
     public bool hideMemory = true;
@@ -99,7 +105,19 @@ public partial class GMComp : GuiBehaviour
         txtStyle = new GuiStyle { font = font, fontSize = fontSize, textColor = Color.Green };
         buttonStyle = new GuiStyle(GUI.skin.button) { font = font, fontSize = fontSize, textColor = Color.Green };
         txtFieldStyle = new GuiStyle(GUI.skin.textField) { font = font, fontSize = fontSize };
+        // The on-screen keyboard is the mini-game host's; the Android build types on its own.
+        if (NativeInterfaceHelp.IsWebGLPlatform()) MakeKeyboardOptions();
     }
+
+    private void MakeKeyboardOptions()
+    {
+        showKeyboardOption = KeyboardOption();
+        hideKeyboardOption = KeyboardOption();
+        updateKeyboardOption = KeyboardOption();
+    }
+
+    private static HostKeyboardOption KeyboardOption() =>
+        new() { confirmHold = true, multiple = true, confirmType = "done", maxLength = 250 };
 
     protected override void OnStart()
     {
@@ -146,7 +164,38 @@ public partial class GMComp : GuiBehaviour
     {
         isShow = false;
         chooseSub = -1;
+        if (isWxKeyboardShow)
+        {
+            VORSDK.Host.HideKeyboard(hideKeyboardOption!);
+            isWxKeyboardShow = false;
+        }
         InputManager.Instance.isActive = true;
+    }
+
+    /// <summary>The host keyboard with the text of the focused field; what is typed on it goes into that field.</summary>
+    public void ShowWxKeyboard(string text)
+    {
+        if (showKeyboardOption == null) MakeKeyboardOptions();
+        if (isWxKeyboardShow)
+        {
+            updateKeyboardOption!.defaultValue = text;
+            VORSDK.Host.UpdateKeyboard(updateKeyboardOption);
+            return;
+        }
+        showKeyboardOption!.defaultValue = text;
+        VORSDK.Host.ShowKeyboard(showKeyboardOption, onKeyboardInput ??= OnKeyboardInput);
+        isWxKeyboardShow = true;
+    }
+
+    private Action<string>? onKeyboardInput;
+
+    private void OnKeyboardInput(string text)
+    {
+        if (!int.TryParse(curFocusArr[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int at) || at < 0 || at >= allGMList.Count) return;
+        if (curFocusArr[1] == "0") allGMList[at].inputCommand0 = text;
+        else if (curFocusArr[1] == "1") allGMList[at].inputCommand1 = text;
+        else return;
+        curInputText = text;
     }
 
     protected override void OnGUI()
@@ -249,6 +298,7 @@ public partial class GMComp : GuiBehaviour
 
         GUI.Button("显示性能", 150 * s, bh, buttonStyle);
         if (GUI.Button("手动GC", 150 * s, bh, buttonStyle)) MainUpdate.Instance.ClearResAndGC();
+        if (showKeyboardOption != null && GUI.Button("打开键盘", 150 * s, bh, buttonStyle)) ShowWxKeyboard(curInputText);
         if (GUI.Button("客户端日志", 150 * s, bh, buttonStyle)) ToggleClientLog();
         if (GUI.Button("显示Lua打印", 150 * s, bh, buttonStyle)) ToggleLuaLog();
 
@@ -312,6 +362,12 @@ public partial class GMComp : GuiBehaviour
         string focused = GUI.GetNameOfFocusedControl();
         if (focused.Length == 0) return;
         string[] focus = focused.Split('_');
+        if (focus.Length >= 3)
+        {
+            curFocusArr[0] = focus[0];
+            curFocusArr[1] = focus[1];
+            curFocusArr[2] = focus[2];
+        }
         if (focus.Length >= 3 && int.TryParse(focus[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int at)
             && at >= 0 && at < allGMList.Count)
         {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
-/// <summary>Sees every step of the main update's fixed orders (tests check the order; the bench mode times scopes).</summary>
-public interface IMainStepObserver
+/// <summary>Sees every step of the main update's fixed orders (the tests check the orders with it; runs time the steps through their scopes).</summary>
+internal interface IMainStepObserver
 {
     void BeginStep(string phase, string step);
 

@@ -21,14 +21,8 @@ public sealed partial class MainUpdate
         TableManager.Instance.OnResUpdateCompleted(OnConfigLoaded);
     }
 
-    public void OnStartTableLoaded()
-    {
-        TaskManager.Instance.Init();
-        GuideLogicManager.Instance.Init();
-        RobPVPManager.Instance.Init();
-        GameSetting.LoadSettingWhenLuaTableLoaded();
-        InlineManager.Instance.Initialize();
-    }
+    public void OnStartTableLoaded() =>
+        RunSteps(MainUpdateOrders.StartTableLoadedPhase, MainUpdateOrders.StartTableLoaded, false);
 
     public void OnConfigLoaded()
     {

@@ -32,8 +32,8 @@ public sealed partial class MainUpdate : Behaviour
     private readonly NotificationManager.CommandCallback onSelectRoleViewShow;
     private readonly NotificationManager.CommandCallback onEnterGame;
 
-    /// <summary>Sees every step of the fixed orders; null in normal running.</summary>
-    public static IMainStepObserver? StepObserver;
+    /// <summary>Sees every step of the fixed orders: the tests' window on the orders, null in every run.</summary>
+    internal static IMainStepObserver? StepObserver;
 
     static MainUpdate() => ResetRegistry.Register(static () => StepObserver = null);
 

@@ -9,6 +9,7 @@ public static class MainUpdateOrders
     public const string InitGamePhase = "InitGame";
     public const string InitAccountPhase = "InitAccount";
     public const string InitRolePhase = "InitRole";
+    public const string StartTableLoadedPhase = "StartTableLoaded";
     public const string UpdatePhase = "Update";
     public const string LateUpdatePhase = "LateUpdate";
     public const string ResetAccountPhase = "ResetAccount";
@@ -68,6 +69,16 @@ public static class MainUpdateOrders
         S("AlarmManager.Init", static (_, _) => AlarmManager.Instance.Init()),
         S("SkillsOnPlayerManager.Init", static (_, _) => SkillsOnPlayerManager.Instance.Init()),
         S("set isRoleInited", static (m, _) => m.isRoleInited = true),
+    ];
+
+    /// <summary>The start table set is in: the managers that read it, the emoji atlas before the stored settings.</summary>
+    public static readonly MainStep[] StartTableLoaded =
+    [
+        S("TaskManager.Init", static (_, _) => TaskManager.Instance.Init()),
+        S("GuideLogicManager.Init", static (_, _) => GuideLogicManager.Instance.Init()),
+        S("RobPVPManager.Init", static (_, _) => RobPVPManager.Instance.Init()),
+        S("InlineManager.Initialize", static (_, _) => InlineManager.Instance.Initialize()),
+        S("GameSetting.LoadSettingWhenLuaTableLoaded", static (_, _) => GameSetting.LoadSettingWhenLuaTableLoaded()),
     ];
 
     public static readonly MainStep[] Update =
@@ -135,6 +146,7 @@ public static class MainUpdateOrders
         S("ActorResManager.Reset", static (_, _) => ActorResManager.Instance.Reset()),
         S("EffectManager.Reset", static (_, _) => EffectManager.Instance.Reset()),
         S("TableManager.ReSet", static (_, _) => TableManager.Instance.ReSet()),
+        S("PredownloadManager.ResetRole", static (_, _) => PredownloadManager.Instance.ResetRole()),
         S("LuaManager.Reset if openScene", static (_, openScene) => { if (openScene) LuaManager.Instance.Reset(); }),
         S("CallGC if openScene", static (m, openScene) => { if (openScene) m.CallGC(); }),
         S("LevelManager.RechooseRole if openScene", static (_, openScene) => { if (openScene) LevelManager.Instance.RechooseRole(); }),

@@ -86,42 +86,48 @@ public static class NativeInterfaceHelp
         }
     }
 
-    private static string? InvokeText(string method, string? argument = null)
+    /// <summary>
+    /// One activity method with a result: text as answered, or a truth value, 32-bit integer or float read from it.
+    /// A failed call, or an answer of the wrong kind, is logged and gives the default: no text, false, 0.
+    /// </summary>
+    private static T? Android_InvokeOnMainActivity<T>(string method, string? argument)
     {
+        string? text;
         try
         {
-            return Raw(method, argument);
+            text = Raw(method, argument);
         }
         catch (Exception e)
         {
             CallFailed(method, e);
-            return null;
+            return default;
         }
+        if (typeof(T) == typeof(string)) return (T?)(object?)text;
+        if (text == null) return default;
+        if (typeof(T) == typeof(int))
+        {
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return (T)(object)i;
+        }
+        else if (typeof(T) == typeof(float))
+        {
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return (T)(object)f;
+        }
+        else if (typeof(T) == typeof(bool))
+        {
+            if (bool.TryParse(text, out bool b)) return (T)(object)b;
+        }
+        else throw new NotSupportedException("activity results are text, bool, int or float, not " + typeof(T).Name);
+        CallFailed(method, new FormatException("not a " + typeof(T).Name + ": " + text));
+        return default;
     }
 
-    private static bool InvokeInt(string method, out int value)
-    {
-        string? text = InvokeText(method);
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
-        if (text != null) CallFailed(method, new FormatException("not an integer: " + text));
-        return false;
-    }
+    private static string? InvokeText(string method, string? argument = null) => Android_InvokeOnMainActivity<string>(method, argument);
 
-    private static float InvokeFloat(string method)
-    {
-        string? text = InvokeText(method);
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)) return value;
-        if (text != null) CallFailed(method, new FormatException("not a number: " + text));
-        return 0f;
-    }
+    private static int InvokeInt(string method) => Android_InvokeOnMainActivity<int>(method, null);
 
-    private static bool InvokeBool(string method)
-    {
-        string? text = InvokeText(method);
-        if (bool.TryParse(text, out bool value)) return value;
-        if (text != null) CallFailed(method, new FormatException("not a truth value: " + text));
-        return false;
-    }
+    private static float InvokeFloat(string method) => Android_InvokeOnMainActivity<float>(method, null);
+
+    private static bool InvokeBool(string method) => Android_InvokeOnMainActivity<bool>(method, null);
 
     private static void CallFailed(string method, Exception e) =>
         EngineLog.Error(string.Format(CultureInfo.InvariantCulture,
@@ -153,8 +159,7 @@ public static class NativeInterfaceHelp
 
     public static string? GetVersionName() => InvokeText("getVersionName");
 
-    public static string GetVersionCode() =>
-        InvokeInt("getVersionCode", out int code) ? code.ToString(CultureInfo.InvariantCulture) + ".0.0" : "0.0.0";
+    public static string GetVersionCode() => InvokeInt("getVersionCode").ToString(CultureInfo.InvariantCulture) + ".0.0";
 
     public static string? GetPkgConfigString(string configName) => InvokeText("GetPkgConfigString", configName);
 

@@ -33,6 +33,9 @@ public static class WXSDK
     public static bool isSDKInit;
     private static Action? onMemoryLowCallback;
     private static readonly MemoryData memoryData = new();
+    // Made on first use and kept: each call hands the host the same query with the caller's success handler.
+    private static HostQuery<HostBatteryInfo>? getBatteryInfoOption;
+    private static HostQuery<HostSystemInfo>? getSystemInfoOption;
     public static string curPlatform = "";
     public static double screenHeight;
     public static double screenWidth;
@@ -73,6 +76,8 @@ public static class WXSDK
         gameVersion = "";
         isReview = isAudit = isSDKInit = isWxBackground = false;
         onMemoryLowCallback = null;
+        getBatteryInfoOption = null;
+        getSystemInfoOption = null;
         curPlatform = networkType = deviceModel = userResDir = wxVersion = "";
         uuid = null;
         memorySize = "0";
@@ -97,19 +102,52 @@ public static class WXSDK
 
     public static void SDKInit(string version, Action<bool>? callback)
     {
-        if (!IsMiniGame) return;
+        if (IsMiniGame) StartSDK(version, callback);
+    }
+
+    /// <summary>The mini-game build's start with its host; the Android build never gets here.</summary>
+    internal static void StartSDK(string version, Action<bool>? callback)
+    {
         gameVersion = version;
         isSDKInit = false;
         isAudit = false;
         uuid = Config.uuid;
-        VORSDK.Init(new InitInputData { game_ver = version }, data =>
+        var input = new InitInputData { game_ver = version };
+        VORSDK.Host.InitSDK(code =>
         {
-            isSDKInit = true;
-            isAudit = data.develop == "1";
-            callback?.Invoke(isAudit);
-            EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "当前提审状态:{0} {1}", isAudit ? "True" : "False", data.develop));
+            ReportGameStart();
+            EngineLog.Log(code.ToString(CultureInfo.InvariantCulture));
+            VORSDK.Init(input, data =>
+            {
+                isSDKInit = true;
+                isAudit = data.develop == "1";
+                callback?.Invoke(isAudit);
+                EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "当前提审状态:{0} {1}", isAudit ? "True" : "False", data.develop));
+            });
+            Consult.SetSDKInitState(true);
+            QuerySystemInfo();
+            SetKeepScreenOn();
+            PreloadConcurrent(10);
         });
-        Consult.SetSDKInitState(true);
+    }
+
+    private static void QuerySystemInfo()
+    {
+        getSystemInfoOption ??= new HostQuery<HostSystemInfo>
+        {
+            success = static info =>
+            {
+                curPlatform = info.platform ?? "";
+                deviceModel = info.model ?? "";
+                screenHeight = info.screenHeight;
+                screenWidth = info.screenWidth;
+                wxVersion = info.version ?? "";
+                GetNetworkType(static type => networkType = type ?? "");
+                GetWXBannerHeight();
+            },
+            fail = static message => CustomDebug.LogError("getSystemInfoOption:" + message),
+        };
+        VORSDK.Host.GetSystemInfo(getSystemInfoOption);
     }
 
     public static void WXLogin(VORSDK.LoginCallback loginCallback)
@@ -245,8 +283,19 @@ public static class WXSDK
     public static void SetKeepScreenOn() { }
     public static void GetScreenBrightness(Action<object>? callback) { }
     public static void SetScreenBrightness(float number) { }
-    public static void GetBatteryInfo(Action<object>? callback) { }
-    public static void GetNetworkType(Action<object>? callback) { }
+
+    /// <summary>The host's battery figures to the callback; one query, kept, carries each caller's callback.</summary>
+    public static void GetBatteryInfo(Action<HostBatteryInfo>? callback)
+    {
+        if (!IsSupportSDK() || IsWindowsPlatform()) return;
+        getBatteryInfoOption ??= new HostQuery<HostBatteryInfo> { fail = static message => CustomDebug.LogError("getBatteryInfoOption:" + message) };
+        getBatteryInfoOption.success = callback;
+        VORSDK.Host.GetBatteryInfo(getBatteryInfoOption);
+    }
+
+    public static void GetNetworkType(Action<string>? callback) =>
+        VORSDK.Host.GetNetworkType(new HostQuery<string> { success = callback });
+
     public static void SetPreferredFramesPerSecond(double fps) { }
     public static bool IsIOSPlatform() => curPlatform == "ios";
     public static bool IsAndroidPlatform() => curPlatform == "android";

@@ -23,10 +23,15 @@ public sealed class PredownloadManager
     private int m_lastDownloadLevel;
     private readonly int m_MaxDownloadNum = 50;
     private readonly NotificationManager.CommandCallback onStart;
+    private readonly NotificationManager.CommandCallback onRoleInit;
+
+    // The profile keeps the last role's level after it is left; until the next role's data is in, the level is 0.
+    private bool roleInPlay;
 
     public PredownloadManager()
     {
         onStart = OnStartPredownload;
+        onRoleInit = OnRoleInit;
     }
 
     public static PredownloadManager Instance => instance ??= ResetRegistry.Made(new PredownloadManager(), static () => instance = null);
@@ -44,10 +49,21 @@ public sealed class PredownloadManager
         m_PreDownloadCount = RunningCount;
         m_LevelList = [300, 400, 500, 600, 700];
         m_lastDownloadLevel = 0;
+        roleInPlay = false;
         m_CurDownloadQueue = new Queue<FileInfoData_WebGL>(QueueRoom);
         queued.Clear();
         NotificationManager.Instance.AddCommand(NoticeCommand.CLICK_LOGIN, onStart);
         NotificationManager.Instance.AddCommand(NoticeCommand.PlayerLevelUp, onStart);
+        NotificationManager.Instance.AddCommand(NoticeCommand.ROLE_INIT, onRoleInit);
+    }
+
+    private void OnRoleInit(string command) => roleInPlay = true;
+
+    /// <summary>The role is left (back to login or to role choice): its level and band do not carry over.</summary>
+    public void ResetRole()
+    {
+        roleInPlay = false;
+        m_lastDownloadLevel = 0;
     }
 
     /// <summary>Takes the server file list when it holds entries; otherwise keeps the one it had.</summary>
@@ -104,7 +120,7 @@ public sealed class PredownloadManager
     }
 
     /// <summary>The own player's level; 0 while there is none.</summary>
-    public int GetPlayerLevel() => UserDataManager.Instance.Level;
+    public int GetPlayerLevel() => roleInPlay ? UserDataManager.Instance.Level : 0;
 
     /// <summary>Files waiting to be pre-downloaded, oldest first.</summary>
     public Queue<FileInfoData_WebGL>? GetCurDownloadQueue() => m_CurDownloadQueue;
@@ -115,6 +131,7 @@ public sealed class PredownloadManager
         {
             NotificationManager.Instance.RemoveCommand(NoticeCommand.CLICK_LOGIN, onStart);
             NotificationManager.Instance.RemoveCommand(NoticeCommand.PlayerLevelUp, onStart);
+            NotificationManager.Instance.RemoveCommand(NoticeCommand.ROLE_INIT, onRoleInit);
         }
         m_PredownloadList = null;
         m_LevelList?.Clear();

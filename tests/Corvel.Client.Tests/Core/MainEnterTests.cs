@@ -33,6 +33,11 @@ public sealed class MainEnterTests : ClientTestBase
         Assert.Equal(frames * MainUpdateOrders.LateUpdate.Length, recorder.Of(MainUpdateOrders.LateUpdatePhase).Count);
         Assert.True(MainUpdate.Create().IsAccountInited);
         Assert.Equal([0], LuaManager.Instance.MainCalls);
+        // Once, when the start set is in: the emoji atlas is ordered before the stored settings are read.
+        Assert.Equal(
+            ["TaskManager.Init", "GuideLogicManager.Init", "RobPVPManager.Init", "InlineManager.Initialize", "GameSetting.LoadSettingWhenLuaTableLoaded"],
+            recorder.Of(MainUpdateOrders.StartTableLoadedPhase));
+        Assert.True(InlineManager.Instance.isInit);
     }
 
     [Fact]

@@ -132,7 +132,7 @@ public sealed class MainUpdateTests : ClientTestBase
             "NetworkManager.Disconnect(false)", "UIManager.Reset", "ResetRole(false) if isRoleInited", "StoryManager.Reset",
             "LoadController.OnReset", "LuaManager.Reset if openScene", "CallGC if openScene",
         ], recorder.Of(MainUpdateOrders.ResetAccountPhase));
-        Assert.Equal(22, recorder.Of(MainUpdateOrders.ResetRolePhase).Count);
+        Assert.Equal(23, recorder.Of(MainUpdateOrders.ResetRolePhase).Count);
         Assert.True(forbidDuringRoleReset);
         Assert.False(AudioManager.Instance.forbidStopSound);
         Assert.Equal([0, 1], LuaManager.Instance.MainCalls);
@@ -156,7 +156,7 @@ public sealed class MainUpdateTests : ClientTestBase
             "PlayerIToAController.ChangeModel(Disable)", "GuideLogicManager.Reset(true)", "FuncManager.Reset", "AlarmManager.Reset",
             "StaticModuleFunc.Reset", "PropResManager.Reset", "LoadController.OnReset", "SceneResManager.Reset",
             "SkillsOnPlayerManager.Reset", "FxOnGoDataManager.Reset", "MapRenderManager.Destroy", "UIManager.Reset",
-            "ActorResManager.Reset", "EffectManager.Reset", "TableManager.ReSet", "LuaManager.Reset if openScene",
+            "ActorResManager.Reset", "EffectManager.Reset", "TableManager.ReSet", "PredownloadManager.ResetRole", "LuaManager.Reset if openScene",
             "CallGC if openScene", "LevelManager.RechooseRole if openScene", "clear AudioManager.forbidStopSound",
         ], recorder.Of(MainUpdateOrders.ResetRolePhase));
     }

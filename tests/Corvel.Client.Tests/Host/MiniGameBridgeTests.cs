@@ -38,6 +38,63 @@ public sealed class MiniGameBridgeTests : ClientTestBase
         Assert.Equal("", host.GetStorage("5274_plat_uuid"));
         Assert.False(WXSDK.IsSDKInitSuccess());
         Assert.False(WXSDK.UnlinkSync("a"));
+        Assert.Empty(host.Queries);
+    }
+
+    [Fact]
+    public void TheBatteryQueryIsMadeOnceAndCarriesEachCallersCallback()
+    {
+        var host = new MiniGameHostStandIn { BatteryLevel = 42, BatteryCharging = true };
+        VORSDK.Host = host;
+        HostBatteryInfo? first = null, second = null;
+        WXSDK.GetBatteryInfo(b => first = b);
+        host.BatteryLevel = 41;
+        WXSDK.GetBatteryInfo(b => second = b);
+        Assert.Equal(new HostBatteryInfo { level = 42, isCharging = true }, first);
+        Assert.Equal(41, second!.level);
+        Assert.Equal(2, host.Queries.Count);
+        Assert.Same(host.Queries[0], host.Queries[1]);
+
+        host.QueryFailure = "getBatteryInfo:fail no battery";
+        WXSDK.GetBatteryInfo(_ => Assert.Fail("a failed query answers no callback"));
+        Assert.Contains(Logged, l => l.Message == "getBatteryInfoOption:getBatteryInfo:fail no battery" && l.Type == LogType.Error);
+    }
+
+    [Fact]
+    public void AWindowsHostIsNotAskedForItsBattery()
+    {
+        var host = new MiniGameHostStandIn();
+        VORSDK.Host = host;
+        WXSDK.curPlatform = "windows";
+        WXSDK.GetBatteryInfo(_ => Assert.Fail("no battery on windows"));
+        Assert.Empty(host.Queries);
+    }
+
+    [Fact]
+    public void TheMiniGameStartTakesTheHostsSystemInformationThenItsNetworkAndBanner()
+    {
+        Config.uuid = "dev-9";
+        var host = new MiniGameHostStandIn { Platform = "ios", DeviceModel = "phone 12", Version = "8.0.1", ScreenWidth = 390, ScreenHeight = 844, NetworkType = "4g" };
+        VORSDK.Host = host;
+        WXSDK.StartSDK("v2", null);
+        Assert.Equal(("ios", "phone 12", "8.0.1", 390.0, 844.0, "4g"),
+            (WXSDK.curPlatform, WXSDK.deviceModel, WXSDK.wxVersion, WXSDK.screenWidth, WXSDK.screenHeight, WXSDK.networkType));
+        Assert.True(WXSDK.IsIOSPlatform());
+        Assert.Equal("dev-9", WXSDK.GetDeviceIDInfo());
+        Assert.True(Consult.isSDKInited);
+        // The publisher SDK started against the host: its device id is in the host's storage.
+        Assert.NotEqual("", host.GetStorage("5274_plat_uuid"));
+        Assert.IsType<HostQuery<HostSystemInfo>>(host.Queries[0]);
+        Config.uuid = "";
+    }
+
+    [Fact]
+    public void AFailedSystemQueryIsLoggedAndLeavesTheHostFieldsEmpty()
+    {
+        VORSDK.Host = new MiniGameHostStandIn { QueryFailure = "getSystemInfo:fail" };
+        WXSDK.StartSDK("v2", null);
+        Assert.Equal("", WXSDK.curPlatform + WXSDK.deviceModel + WXSDK.networkType);
+        Assert.Contains(Logged, l => l.Message == "getSystemInfoOption:getSystemInfo:fail" && l.Type == LogType.Error);
     }
 
     [Fact]

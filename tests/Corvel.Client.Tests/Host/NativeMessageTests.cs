@@ -126,4 +126,21 @@ public sealed class NativeMessageTests : ClientTestBase
         Assert.Contains(Logged, l => l.Message == "SDK初始化失败,关闭游戏");
         Assert.True(Application.IsQuitting);
     }
+
+    public static TheoryData<string, object> DeclaredShapes => new()
+    {
+        { "{\"state\":\"1\",\"info\":\"ok\",\"data\":\"d\",\"url\":\"u\",\"opurl\":\"o\"}", new WebReplyData { state = "1", info = "ok", data = "d", url = "u", opurl = "o" } },
+        { "{\"state\":\"1\",\"info\":\"new\",\"data\":{\"version\":\"2.0\",\"type\":\"1\",\"url\":\"m\"}}", new ForceUpdateData { state = "1", info = "new", data = new ForceUpdateVersion { version = "2.0", type = "1", url = "m" } } },
+        { "{\"msgName\":\"OBB\",\"data\":3}", new ObbMessage { msgName = "OBB", data = 3 } },
+        { "{\"state\":\"0\",\"data\":4}", new ServerScreenData { state = "0", data = 4 } },
+    };
+
+    // Declared beside the messages the client reads; their keys and kinds are the host's and the backend's.
+    [Theory]
+    [MemberData(nameof(DeclaredShapes))]
+    public void TheDeclaredReplyShapesReadTheirKeys(string json, object expected)
+    {
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
+        Assert.Equal(expected, System.Text.Json.JsonSerializer.Deserialize(json, expected.GetType(), options));
+    }
 }

@@ -8,10 +8,14 @@ public sealed class PredownloadManagerTests : IDisposable
 {
     private readonly PredownloadManager m;
 
-    // The own player's level, where the pre-download reads it.
+    // The own player's level, where the pre-download reads it once the role's data is in.
     private static int level
     {
-        set => UserDataManager.Instance.playerActorInfo!.level = value;
+        set
+        {
+            UserDataManager.Instance.playerActorInfo!.level = value;
+            NotificationManager.Instance.PostCommand(NoticeCommand.ROLE_INIT);
+        }
     }
 
     public PredownloadManagerTests()

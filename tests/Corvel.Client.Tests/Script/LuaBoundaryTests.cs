@@ -100,6 +100,34 @@ public sealed class LuaBoundaryTests : IDisposable
     }
 
     [Fact]
+    public void WXSDK_answers_Lua_its_identity_its_settable_figures_and_the_host_battery()
+    {
+        var host = new VORSDKLIB.MiniGameHostStandIn { BatteryLevel = 64 };
+        VORSDKLIB.VORSDK.Host = host;
+        try
+        {
+            kit.Start("local W = CS.Corvel.Core.WXSDK\n" +
+                      "pkg = W.GetGamePkg() .. ',' .. W.GetPlatformId()\n" +
+                      "W.MemorySize = '4096' W.IsWxBackground = true\n" +
+                      "W.GetBatteryInfo(function(info) battery = math.floor(info.level) .. ',' .. tostring(info.isCharging) end)\n" +
+                      "W.GetBatteryInfo(function(info) again = math.floor(info.level) end)\n" +
+                      "dormant = tostring(W.GetMemory()) .. ',' .. tostring(W.IsAndroidPlatform()) .. ',' .. tostring(W.GetDeviceIDInfo())");
+            Assert.Empty(kit.Errors);
+            Assert.Equal("vezadad_oderiri_Z,5274", kit.Global("pkg"));
+            Assert.Equal(("4096", true), (WXSDK.memorySize, WXSDK.isWxBackground));
+            Assert.Equal("64,false", kit.Global("battery"));
+            Assert.Equal("64", kit.Global("again"));
+            Assert.Same(host.Queries[0], host.Queries[1]);
+            Assert.Equal("nil,false,nil", kit.Global("dormant"));
+        }
+        finally
+        {
+            VORSDKLIB.VORSDK.ResetForTests();
+            WXSDK.ResetForTests();
+        }
+    }
+
+    [Fact]
     public void LoadCNText_from_Lua_puts_row_1_of_the_language_texts_into_the_default_font()
     {
         StaticModuleFunc.ResetFontsForTests();

@@ -45,6 +45,26 @@ public interface IMiniGameHost
     void RequestSubscribeSystemMessage(string[] msgTypeList, Action success, Action failure);
 
     void OpenCustomerServiceConversation();
+
+    /// <summary>Starts the host's SDK; the answer carries the host's code.</summary>
+    void InitSDK(Action<int> answered);
+
+    /// <summary>The network-type query: "wifi", "4g", "none" and the like.</summary>
+    void GetNetworkType(HostQuery<string> query);
+
+    /// <summary>The battery query: answers the query's success handler, or its fail handler with the host's message.</summary>
+    void GetBatteryInfo(HostQuery<HostBatteryInfo> query);
+
+    /// <summary>The system-information query, answered like the battery query.</summary>
+    void GetSystemInfo(HostQuery<HostSystemInfo> query);
+
+    /// <summary>Shows the on-screen keyboard; each change of its text goes to the input handler.</summary>
+    void ShowKeyboard(HostKeyboardOption option, Action<string> onInput);
+
+    /// <summary>Puts a new text into the keyboard that is up.</summary>
+    void UpdateKeyboard(HostKeyboardOption option);
+
+    void HideKeyboard(HostKeyboardOption option);
 }
 
 /// <summary>The host's rewarded video ad of one ad unit.</summary>

@@ -4,6 +4,8 @@ namespace VORSDKLIB;
 /// The mini-game host where there is none (the desktop, and the Android build, where the publisher SDK stays
 /// dormant): storage in memory, a login that answers <see cref="LoginCode"/>, and every share, ad, dialog and
 /// navigation recorded. A rewarded video is watched to its end unless <see cref="VideoWatchedToEnd"/> says otherwise.
+/// The battery and system queries answer the figures below (or fail with <see cref="QueryFailure"/>); the keyboard
+/// keeps its text and sends what is typed on it (<see cref="TypeOnKeyboard"/>) to the one who showed it.
 /// </summary>
 public sealed class MiniGameHostStandIn : IMiniGameHost
 {
@@ -50,6 +52,31 @@ public sealed class MiniGameHostStandIn : IMiniGameHost
 
     public int CustomerServiceOpened { get; private set; }
 
+    public string NetworkType { get; set; } = "wifi";
+
+    public double BatteryLevel { get; set; } = 100;
+
+    public bool BatteryCharging { get; set; }
+
+    public double ScreenWidth { get; set; } = 720;
+
+    public double ScreenHeight { get; set; } = 1280;
+
+    /// <summary>When set, every battery and system query fails with this message.</summary>
+    public string? QueryFailure { get; set; }
+
+    /// <summary>Every query object the host was handed, in order.</summary>
+    public List<object> Queries { get; } = new();
+
+    public bool KeyboardShown { get; private set; }
+
+    /// <summary>The keyboard's text and settings as last shown or updated.</summary>
+    public HostKeyboardOption? KeyboardOption { get; private set; }
+
+    public int KeyboardHides { get; private set; }
+
+    private Action<string>? keyboardInput;
+
     public string GetStorage(string key) => storage.TryGetValue(key, out string? v) ? v : "";
 
     public void SetStorage(string key, string value) => storage[key] = value ?? "";
@@ -90,6 +117,45 @@ public sealed class MiniGameHostStandIn : IMiniGameHost
     }
 
     public void OpenCustomerServiceConversation() => CustomerServiceOpened++;
+
+    public void InitSDK(Action<int> answered) => answered(0);
+
+    public void GetNetworkType(HostQuery<string> query) => Answer(query, NetworkType);
+
+    public void GetBatteryInfo(HostQuery<HostBatteryInfo> query) =>
+        Answer(query, new HostBatteryInfo { level = BatteryLevel, isCharging = BatteryCharging });
+
+    public void GetSystemInfo(HostQuery<HostSystemInfo> query) =>
+        Answer(query, new HostSystemInfo { platform = Platform, model = DeviceModel, version = Version, screenWidth = ScreenWidth, screenHeight = ScreenHeight });
+
+    private void Answer<T>(HostQuery<T> query, T data)
+    {
+        Queries.Add(query);
+        if (QueryFailure != null) query.fail?.Invoke(QueryFailure);
+        else query.success?.Invoke(data);
+    }
+
+    public void ShowKeyboard(HostKeyboardOption option, Action<string> onInput)
+    {
+        KeyboardShown = true;
+        KeyboardOption = option;
+        keyboardInput = onInput;
+    }
+
+    public void UpdateKeyboard(HostKeyboardOption option) => KeyboardOption = option;
+
+    public void HideKeyboard(HostKeyboardOption option)
+    {
+        KeyboardShown = false;
+        keyboardInput = null;
+        KeyboardHides++;
+    }
+
+    /// <summary>The user types on the keyboard that is up: its whole text goes to the input handler.</summary>
+    public void TypeOnKeyboard(string text)
+    {
+        if (KeyboardShown) keyboardInput?.Invoke(text);
+    }
 
     private sealed class StandInVideoAd(MiniGameHostStandIn host) : IMiniGameRewardedVideoAd
     {

@@ -1,5 +1,6 @@
 using Corvel.Core;
 using Corvel.Engine;
+using VORSDKLIB;
 
 namespace Corvel.Client.Tests.Core.StartUp;
 
@@ -139,5 +140,44 @@ public sealed class GMCompTests : ClientTestBase
         GUI.FocusControl(null);
         Runtime.Step();
         Assert.Equal("", gm.curInputText);
+    }
+
+    [Fact]
+    public void The_host_keyboard_types_into_the_focused_field_and_Reset_hides_it()
+    {
+        var host = new MiniGameHostStandIn();
+        VORSDK.Host = host;
+        Config.GmEnable = 1;
+        MainUpdate.Create().CheckGMComponent();
+        var gm = MainUpdate.Create().GmComp!;
+        Runtime.Step();
+        // The Android build types on its own keyboard: the host's options are never made.
+        Assert.Null(gm.showKeyboardOption);
+        gm.hideDetial = true;
+        gm.isShow = true;
+        gm.chooseSub = (int)GMComp.EGMType.Item;
+        int item = gm.allGMList.FindIndex(r => r.command == "#item {0} {1}");
+        GUI.FocusControl("inputCommand_0_" + item);
+        Runtime.Input.AddTypedChar('7');
+        Runtime.Step();
+        Assert.Equal(["inputCommand", "0", item.ToString(System.Globalization.CultureInfo.InvariantCulture)], gm.curFocusArr);
+
+        gm.ShowWxKeyboard(gm.curInputText);
+        Assert.True(gm.isWxKeyboardShow && host.KeyboardShown);
+        var o = host.KeyboardOption!;
+        Assert.Equal(("7", 250, true, true, "done"), (o.defaultValue, o.maxLength, o.multiple, o.confirmHold, o.confirmType));
+        host.TypeOnKeyboard("7001");
+        Assert.Equal(("7001", "7001"), (gm.allGMList[item].inputCommand0, gm.curInputText));
+        // Up already: the keyboard takes the new text instead of a second keyboard.
+        gm.ShowWxKeyboard("9");
+        Assert.Equal("9", host.KeyboardOption!.defaultValue);
+        Assert.NotSame(o, host.KeyboardOption);
+
+        Click(Column(0), 15); // "关闭详情"
+        Assert.False(gm.isWxKeyboardShow || host.KeyboardShown);
+        gm.Reset();
+        Assert.Equal(1, host.KeyboardHides);
+        host.TypeOnKeyboard("late");
+        Assert.Equal("7001", gm.allGMList[item].inputCommand0);
     }
 }

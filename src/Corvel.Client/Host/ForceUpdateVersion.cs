@@ -1,0 +1,9 @@
+namespace Corvel.Core;
+
+/// <summary>The version a forced update asks for, of <see cref="ForceUpdateData"/>.</summary>
+public sealed record ForceUpdateVersion
+{
+    public string? version;
+    public string? type;
+    public string? url;
+}
