@@ -9,7 +9,7 @@ namespace Corvel.Bench.Core;
 /// <summary>
 /// "--scaling [frames]": one run of the frame cost and the bytes per frame as the world grows (actors, skinned
 /// models, list items, overheads), each against the smallest size of its kind, so growth shows at a glance.
-/// Growth is "linear" when the cost rises by at least half of what the size rises by, "flat" below a fifth of it.
+/// Each row names its growth (<see cref="Growth"/>): flat, linear (a fixed part plus a part per unit) or sublinear.
 /// </summary>
 public static class ScalingReport
 {
@@ -77,28 +77,41 @@ public static class ScalingReport
         return rows;
     }
 
-    /// <summary>How the cost grows against the size, from the smallest size of the same measure.</summary>
-    public static string Growth(Row smallest, Row row)
+    /// <summary>
+    /// How the cost grows up to row <paramref name="i"/> of one measure's rows (smallest size first): "flat" when it
+    /// rose by less than a fifth; "linear" when each added unit still costs at least half of what the first added
+    /// ones did (a fixed part plus a part per unit), or with two sizes when the cost rose by at least half the size's
+    /// rise; else "sublinear".
+    /// </summary>
+    public static string Growth(IReadOnlyList<Row> rows, int i)
     {
-        if (row.Size == smallest.Size) return "—";
-        double size = (double)row.Size / smallest.Size;
-        double cost = row.MicrosPerFrame / Math.Max(smallest.MicrosPerFrame, 1e-9);
-        double share = (cost - 1) / (size - 1);
-        return share >= 0.5 ? "linear" : share < 0.2 ? "flat" : "sublinear";
+        if (i == 0) return "—";
+        var first = rows[0];
+        var row = rows[i];
+        double rise = row.MicrosPerFrame / Math.Max(first.MicrosPerFrame, 1e-9) - 1;
+        if (rise < 0.2) return "flat";
+        if (i == 1) return rise >= 0.5 * ((double)row.Size / first.Size - 1) ? "linear" : "sublinear";
+        double firstStep = PerUnit(rows[0], rows[1]), lastStep = PerUnit(rows[i - 1], row);
+        return lastStep >= 0.5 * firstStep ? "linear" : "sublinear";
     }
+
+    private static double PerUnit(Row a, Row b) => (b.MicrosPerFrame - a.MicrosPerFrame) / (b.Size - a.Size);
 
     public static int Print(int frames)
     {
         var rows = Measure(frames);
         var ci = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(ci, $"{frames} frames each after {frames} to warm up; µs and B per frame, cost ratio to the smallest size"));
-        Console.WriteLine("| measure | size | µs/frame | B/frame | cost ratio | size ratio | growth |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---|");
-        Row? first = null;
+        Console.WriteLine("| measure | size | µs/frame | B/frame | cost ratio | size ratio | µs per added unit | growth |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---|");
+        var same = new List<Row>();
         foreach (var r in rows)
         {
-            if (first == null || first.Measure != r.Measure) first = r;
-            Console.WriteLine(string.Create(ci, $"| {r.Measure} | {r.Size} | {r.MicrosPerFrame:0.00} | {r.BytesPerFrame:0} | {r.MicrosPerFrame / first.MicrosPerFrame:0.00} | {(double)r.Size / first.Size:0.#} | {Growth(first, r)} |"));
+            if (same.Count > 0 && same[0].Measure != r.Measure) same.Clear();
+            same.Add(r);
+            var first = same[0];
+            string perUnit = same.Count == 1 ? "—" : PerUnit(same[^2], r).ToString("0.000", ci);
+            Console.WriteLine(string.Create(ci, $"| {r.Measure} | {r.Size} | {r.MicrosPerFrame:0.00} | {r.BytesPerFrame:0} | {r.MicrosPerFrame / first.MicrosPerFrame:0.00} | {(double)r.Size / first.Size:0.#} | {perUnit} | {Growth(same, same.Count - 1)} |"));
         }
         return 0;
     }

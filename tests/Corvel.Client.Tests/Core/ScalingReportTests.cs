@@ -23,9 +23,17 @@ public sealed class ScalingReportTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100, 1000, "linear")]
-    [InlineData(100, 150, "flat")]
-    [InlineData(100, 400, "sublinear")]
-    public void GrowthIsNamedByTheShareOfTheSizesRiseTheCostFollows(double smallCost, double bigCost, string growth) =>
-        Assert.Equal(growth, ScalingReport.Growth(new("m", 10, smallCost, 0), new("m", 100, bigCost, 0)));
+    [InlineData(new double[] { 100, 1000 }, "linear")]
+    [InlineData(new double[] { 100, 110 }, "flat")]
+    [InlineData(new double[] { 100, 400 }, "sublinear")]
+    // A fixed part and a part per unit: 10 + 1 per unit at 10, 100 and 300.
+    [InlineData(new double[] { 20, 110, 310 }, "linear")]
+    [InlineData(new double[] { 20, 110, 130 }, "sublinear")]
+    public void GrowthIsNamedByWhatEachAddedUnitCosts(double[] costs, string growth)
+    {
+        int[] sizes = [10, 100, 300];
+        var rows = costs.Select((c, i) => new ScalingReport.Row("m", sizes[i], c, 0)).ToList();
+        Assert.Equal("—", ScalingReport.Growth(rows, 0));
+        Assert.Equal(growth, ScalingReport.Growth(rows, rows.Count - 1));
+    }
 }
