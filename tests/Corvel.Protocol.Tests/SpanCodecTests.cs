@@ -232,6 +232,42 @@ public class SpanCodecTests
         Assert.Equal((1f, 2f, 0f), (s.pos!.x, s.pos.y, s.pos.z));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Lists_are_sized_to_their_fields_occurrences_before_they_are_filled(bool listDroppedByReset)
+    {
+        var src = new P.SyncActorDamageRsp();
+        int[] hits = [1, 5, 2];
+        foreach (int h in hits)
+        {
+            var l = new P.PActorDamageList { uid = (uint)(100 + h) };
+            for (int i = 0; i < h; i++) l.damageList.Add(new P.PActorDamageInfo { damage = i, damageType = 1 });
+            src.actorDamages.Add(l);
+        }
+        // An unknown field after the occurrences.
+        var body = Encode(src).Concat(Wire.Hex("F8 07 05")).ToArray();
+        var m = new P.SyncActorDamageRsp();
+        if (listDroppedByReset) m.actorDamages = null!;
+        P.SyncActorDamageRspCodec.MergeFrom(m, body, 0, body.Length, 0);
+        Assert.Equal((3, 3), (m.actorDamages.Count, m.actorDamages.Capacity));
+        for (int i = 0; i < hits.Length; i++)
+            Assert.Equal((hits[i], hits[i]), (m.actorDamages[i].damageList.Count, m.actorDamages[i].damageList.Capacity));
+
+        // Repeated numbers: one by one, or a packed run counted by its varints.
+        var t = new P.TaskInitRsp();
+        if (listDroppedByReset) t.finishList = null!;
+        var numbers = Wire.Hex("08 01 12 00 08 AC 02 08 03");
+        P.TaskInitRspCodec.MergeFrom(t, numbers, 0, numbers.Length, 0);
+        Assert.Equal([1, 300, 3], t.finishList);
+        Assert.Equal(3, t.finishList.Capacity);
+        var packed = new P.TaskInitRsp();
+        var run = Wire.Hex("0A 04 01 AC 02 03");
+        P.TaskInitRspCodec.MergeFrom(packed, run, 0, run.Length, 0);
+        Assert.Equal([1, 300, 3], packed.finishList);
+        Assert.Equal(3, packed.finishList.Capacity);
+    }
+
     public static TheoryData<string, Type, string> Corrupt => new()
     {
         { "cut short inside a varint", typeof(P.HeartbeatRsp), "08 FF" },
@@ -250,6 +286,10 @@ public class SpanCodecTests
         { "group never closed", typeof(P.HeartbeatRsp), "5B 08 01" },
         { "groups nested past the limit", typeof(P.HeartbeatRsp), string.Concat(Enumerable.Repeat("5B ", 70)) + string.Concat(Enumerable.Repeat("5C ", 70)) },
         { "length above 2 GiB", typeof(P.AuthRsp), "12 FF FF FF FF 0F" },
+        // The list's count stops at what it cannot step over; the read reports it.
+        { "repeated message, then a length beyond the body", typeof(P.EnterViewRsp), "0A 00 0A 10" },
+        { "repeated message, then a cut key", typeof(P.EnterViewRsp), "0A 00 80" },
+        { "repeated number, then wire type 7", typeof(P.TaskInitRsp), "08 01 0F" },
     };
 
     [Theory]

@@ -25,6 +25,9 @@ public class HudBench
 
     public int AttachedCount { get; private set; }
 
+    /// <summary>Overheads made (the first half in view, the rest far to the side); the scaling report varies it.</summary>
+    public int OverheadCount { get; set; } = Entries;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -43,10 +46,10 @@ public class HudBench
         ConstTable.SetRows(new() { [OverHeadManager.CapsConstId] = "300,300,300,300,300,300,300,300,300,300" });
         HUDManager.Instance.Init();
         HUDManager.Instance.OnEnter();
-        for (int i = 0; i < Entries; i++)
+        for (int i = 0; i < OverheadCount; i++)
         {
-            // The first hundred in view, the rest far to the side.
-            var pos = i < Placed ? new Vector3((i % 10) - 5, (i / 10) * 0.5f - 2, 20) : new Vector3(500 + i, 0, 20);
+            // The first half (a hundred of the usual 200) in view, the rest far to the side.
+            var pos = i < OverheadCount / 2 ? new Vector3((i % 10) - 5, (i / 10) * 0.5f - 2, 20) : new Vector3(500 + i, 0, 20);
             var a = new Actor((uint)(100 + i)) { ActData = new OnLineMonsterData((uint)(100 + i), null) { NickName = "m", Height = 2, HP = 50, MaxHP = 100 } };
             a.Pos = pos;
             actors.Add(a);
@@ -145,7 +148,7 @@ public class HudBench
         return vo;
     }
 
-    private void Frame()
+    public void Frame()
     {
         runtime!.Step(1.0 / 60);
         UICompInstanceManager.Instance.Update();

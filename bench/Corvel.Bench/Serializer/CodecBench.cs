@@ -94,7 +94,8 @@ abstract class CodecCase
 
     protected static readonly MemoryStream Stream = new(new byte[ProtobufTool.SEND_BUFFER_LEN], 0, ProtobufTool.SEND_BUFFER_LEN, true, true);
 
-    sealed class Case<TC, TG> : CodecCase where TC : class, new() where TG : IMessage<TG>
+    // Pooled types, so a decoded message goes back through the typed give-back, as the client's handlers give theirs.
+    sealed class Case<TC, TG> : CodecCase where TC : class, corvel::Corvel.Core.IPooledMessage, new() where TG : IMessage<TG>
     {
         readonly TC message;
         readonly TG google;

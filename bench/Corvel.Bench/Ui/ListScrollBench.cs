@@ -6,8 +6,8 @@ using Corvel.Engine;
 namespace Corvel.Bench.Ui;
 
 /// <summary>
-/// A fling over a 10,000-item list of 2 x 4 visible cells (10 cell panels, 6 records an item): one frame of
-/// scrolling, cells re-indexed and refreshed as they leave the grid. Beside it, the re-layout of a 1,000-item
+/// A fling over a 100- or 10,000-item list of 2 x 4 visible cells (10 cell panels, 6 records an item): one frame of
+/// scrolling, cells re-indexed and refreshed as they leave the grid; a step costs the cells, not the items. Beside it, the re-layout of a 1,000-item
 /// queue of three heights through its prefix sums, and the same placement with each position summed item by item.
 /// </summary>
 [MemoryDiagnoser]
@@ -15,6 +15,9 @@ public class ListScrollBench
 {
     public const int Items = 10000;
     public const int QueueItems = 1000;
+
+    [Params(100, Items)]
+    public int ListItems { get; set; } = Items;
 
     private EngineRuntime? runtime;
     private DynamicListContainer list = null!;
@@ -88,7 +91,7 @@ public class ListScrollBench
         list.SetContentStyle("bench_cell", 30, true, 10);
         AnswerAll("bench_cell", Cell());
         var reqs = new DDataUpdateReq[6];
-        for (int i = 0; i < Items; i++)
+        for (int i = 0; i < ListItems; i++)
         {
             reqs[0].SetChangeContentReq("name", "item" + i);
             reqs[1].SetChangeColor("icon", [i % 2, 0.5f, 1]);

@@ -60,11 +60,14 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        StartUpTimeline.Mark(StartUpTimeline.WindowOpening);
         Raylib.InitWindow(Width, Height, title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         }
+
+        StartUpTimeline.Mark(StartUpTimeline.WindowOpened);
 
         // Escape belongs to the game (quit confirmation), not to Raylib.
         Raylib.SetExitKey(KeyboardKey.Null);

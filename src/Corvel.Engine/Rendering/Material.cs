@@ -34,6 +34,10 @@ public sealed class Material : Asset
 
     public RenderTexture? GetRenderTexture(string key) => Pictures.TryGetValue(key, out var t) && t is { IsDestroyed: false } ? t : null;
     internal readonly HashSet<string> KeywordSet = new(StringComparer.Ordinal);
+
+    // This material's stencil copies by mask depth (see StencilMaterial.ForDepth) and the clear they were made after.
+    internal Material?[]? StencilDepthCopies;
+    internal int StencilDepthGeneration;
     private Shader? shader;
     private string shaderName;
     private int shaderSearchedAt = -1;

@@ -12,6 +12,10 @@ public static class StartUpTimeline
 {
     public const int MaxMarks = 256;
 
+    /// <summary>The window back end's stages around opening the window and its GL context, reported apart.</summary>
+    public const string WindowOpening = "window: opening";
+    public const string WindowOpened = "window: opened with its GL context";
+
     private static readonly Lock Gate = new();
     private static readonly List<(string Stage, double Milliseconds)> Marks = new(64);
     private static readonly DateTime ProcessStart = ReadProcessStart();
@@ -67,17 +71,28 @@ public static class StartUpTimeline
         lock (Gate) return Marks.ToArray();
     }
 
-    /// <summary>One line per stage: time since launch, time since the stage before, the stage.</summary>
+    /// <summary>
+    /// One line per stage: time since launch, time since the stage before, the stage. With a window, a last line
+    /// gives the window and GL context's opening apart from the client's own stages up to the last one.
+    /// </summary>
     public static string Report()
     {
         var sb = new StringBuilder("start-up (ms since launch, ms since the stage before):\n");
         double last = 0;
+        double? opening = null, opened = null;
         foreach (var (stage, t) in Snapshot())
         {
             sb.Append(t.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(9)).Append(' ')
               .Append(("+" + (t - last).ToString("0.0", CultureInfo.InvariantCulture)).PadLeft(9)).Append("  ")
               .Append(stage).Append('\n');
             last = t;
+            if (stage == WindowOpening) opening ??= t;
+            else if (stage == WindowOpened) opened ??= t;
+        }
+
+        if (opening is { } a && opened is { } b && b >= a)
+        {
+            sb.Append(CultureInfo.InvariantCulture, $"window and GL context: {b - a:0.0} ms; the client's own stages to the last: {last - (b - a):0.0} ms\n");
         }
 
         return sb.ToString();

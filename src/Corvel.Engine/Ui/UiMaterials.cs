@@ -35,6 +35,8 @@ public static class UiMaterials
     private static readonly object gate = new();
     private static Dictionary<string, Shader>? shaders;
     private static Dictionary<string, Material>? materials;
+    // Every graphic without a material of its own asks for this one each frame: read without the lock or the table.
+    private static volatile Material? defaultMaterial;
 
     static UiMaterials() => ResetRegistry.Register(static () =>
     {
@@ -42,11 +44,18 @@ public static class UiMaterials
         {
             shaders = null;
             materials = null;
+            defaultMaterial = null;
         }
     });
 
     /// <summary>"Default UI Material": texture times vertex colour.</summary>
-    public static Material Default => Get("Default UI Material")!;
+    public static Material Default => defaultMaterial ?? BuildDefault();
+
+    private static Material BuildDefault()
+    {
+        Build();
+        return defaultMaterial!;
+    }
 
     /// <summary>A UI shader by name or "res/shader/…" path; null when there is none of that name.</summary>
     public static Shader? GetShader(string name)
@@ -165,6 +174,7 @@ public static class UiMaterials
             Add("Emoji", EmojiShaderName);
             Add("mat_button", ButtonShaderName);
             Add("mat_scroll", ScrollShaderName);
+            defaultMaterial = materials["Default UI Material"];
         }
     }
 
@@ -244,9 +254,33 @@ public static class StencilMaterial
         }
     }
 
+    // Bumped by every clear, so the copies each material remembers by depth are found stale after one.
+    private static int generation;
+
     /// <summary>The material a graphic under <paramref name="depth"/> masks draws with.</summary>
-    public static Material ForDepth(Material baseMaterial, int depth) =>
-        depth <= 0 ? baseMaterial : Add(baseMaterial, (1 << Math.Min(depth, 8)) - 1, OpKeep, CompareEqual, 15, (1 << Math.Min(depth, 8)) - 1, 0);
+    /// <remarks>
+    /// Every masked graphic asks each frame; the base material remembers its copy per depth, so the usual
+    /// answer needs neither the lock nor the table.
+    /// </remarks>
+    public static Material ForDepth(Material baseMaterial, int depth)
+    {
+        if (depth <= 0) return baseMaterial;
+        int d = Math.Min(depth, 8);
+        int g = Volatile.Read(ref generation);
+        var copies = baseMaterial.StencilDepthCopies;
+        if (copies == null || baseMaterial.StencilDepthGeneration != g)
+        {
+            copies = new Material?[9];
+            baseMaterial.StencilDepthCopies = copies;
+            baseMaterial.StencilDepthGeneration = g;
+        }
+
+        var m = copies[d];
+        if (m is { IsDestroyed: false }) return m;
+        m = Add(baseMaterial, (1 << d) - 1, OpKeep, CompareEqual, 15, (1 << d) - 1, 0);
+        copies[d] = m;
+        return m;
+    }
 
     /// <summary>Forgets every copy (a new runtime).</summary>
     public static void Clear()
@@ -254,6 +288,7 @@ public static class StencilMaterial
         lock (cache)
         {
             cache.Clear();
+            Interlocked.Increment(ref generation);
         }
     }
 }

@@ -158,6 +158,75 @@ public static class WireReader
         return p + n;
     }
 
+    /// <summary>
+    /// How many fields with <paramref name="key"/> the message holds from <paramref name="p"/> (a key's start) to
+    /// <paramref name="end"/>: the size to give a repeated field's list before it is filled. Counting never throws; it
+    /// stops at anything it cannot step over (the read itself reports that), so the count is then a lower bound.
+    /// </summary>
+    public static int Count(ReadOnlySpan<byte> b, int p, int end, uint key)
+    {
+        int n = 0;
+        if ((uint)end > (uint)b.Length) return 1;
+        while (p < end)
+        {
+            uint k = b[p++];
+            if (k >= 0x80)
+            {
+                k &= 0x7F;
+                for (int shift = 7; ; shift += 7)
+                {
+                    if (p >= end || shift > 28) return Math.Max(n, 1);
+                    uint c = b[p++];
+                    k |= (c & 0x7F) << shift;
+                    if (c < 0x80) break;
+                }
+            }
+            if (k == key) n++;
+            switch (k & 7)
+            {
+                case WireFormat.Varint:
+                    while (p < end && b[p] >= 0x80) p++;
+                    p++;
+                    break;
+                case WireFormat.Fixed64:
+                    p += 8;
+                    break;
+                case WireFormat.Fixed32:
+                    p += 4;
+                    break;
+                case WireFormat.LengthDelimited:
+                {
+                    ulong len = 0;
+                    for (int shift = 0; ; shift += 7)
+                    {
+                        if (p >= end || shift > 28) return Math.Max(n, 1);
+                        uint c = b[p++];
+                        len |= (ulong)(c & 0x7F) << shift;
+                        if (c < 0x80) break;
+                    }
+                    if (len > (ulong)(end - p)) return Math.Max(n, 1);
+                    p += (int)len;
+                    break;
+                }
+                default:
+                    return Math.Max(n, 1);
+            }
+        }
+        return Math.Max(n, 1);
+    }
+
+    /// <summary>How many varints a packed run from <paramref name="p"/> to <paramref name="stop"/> holds (its bytes below 0x80).</summary>
+    public static int CountVarints(ReadOnlySpan<byte> b, int p, int stop)
+    {
+        int n = 0;
+        if ((uint)stop > (uint)b.Length) return 0;
+        for (; p < stop; p++)
+        {
+            if (b[p] < 0x80) n++;
+        }
+        return n;
+    }
+
     /// <summary>A known field number with a wire type its declared type cannot have; <paramref name="keyStart"/> is where its key began.</summary>
     public static ProtoException WrongWireType(uint key, int keyStart) =>
         new("field " + (key >> 3) + " has wire type " + (key & 7) + " at " + keyStart);

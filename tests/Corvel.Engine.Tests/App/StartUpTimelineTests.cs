@@ -32,4 +32,28 @@ public class StartUpTimelineTests
             StartUpTimeline.Reset();
         }
     }
+
+    [Fact]
+    public void With_a_window_the_report_gives_its_opening_apart_from_the_clients_own_stages()
+    {
+        StartUpTimeline.Reset();
+        try
+        {
+            StartUpTimeline.Mark("engine: starting");
+            StartUpTimeline.Mark(StartUpTimeline.WindowOpening);
+            Thread.Sleep(20);
+            StartUpTimeline.Mark(StartUpTimeline.WindowOpened);
+            StartUpTimeline.Mark("login: role data");
+            var m = StartUpTimeline.Snapshot();
+            double window = m[2].Milliseconds - m[1].Milliseconds;
+            var last = StartUpTimeline.Report().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+            var ci = System.Globalization.CultureInfo.InvariantCulture;
+            Assert.Equal(string.Create(ci, $"window and GL context: {window:0.0} ms; the client's own stages to the last: {m[3].Milliseconds - window:0.0} ms"), last);
+            Assert.True(window >= 15, "the window's time is the span between its two stages");
+        }
+        finally
+        {
+            StartUpTimeline.Reset();
+        }
+    }
 }

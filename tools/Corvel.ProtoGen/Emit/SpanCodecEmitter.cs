@@ -282,6 +282,23 @@ public static class SpanCodecEmitter
         _ => throw new InvalidOperationException(f.ToString()),
     };
 
+    /// <summary>
+    /// A list is sized once, when its field's first occurrence is read, to the occurrences of its key left in the
+    /// message: a decoded message's lists never regrow (the pool's reset drops them).
+    /// </summary>
+    private static string CountOf(ProtoField f) => $"{Core}WireReader.Count(b, keyStart, end, {f.Key}U)";
+
+    /// <summary>
+    /// <c>list</c>: the field's list, made or sized to <paramref name="count"/> when it has no room yet (null after a
+    /// reset, or the empty list a new or reused message starts with); a later occurrence finds it sized.
+    /// </summary>
+    private static void SizedList(CodeWriter w, string id, string count)
+    {
+        w.Line($"var list = m.{id};");
+        w.Line($"if (list is null) m.{id} = list = new({count});");
+        w.Line($"else if (list.Capacity == 0) list.Capacity = {count};");
+    }
+
     private static void EmitMerge(CodeWriter w, ProtoMessage m)
     {
         string t = Full(m);
@@ -300,10 +317,11 @@ public static class SpanCodecEmitter
                 w.Open($"case {f.Key}:");
                 if (f.IsRepeated)
                 {
+                    SizedList(w, id, CountOf(f));
                     w.Line($"var item = {codec}.New();");
                     w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
                     w.Line($"p = {codec}.MergeFrom(item, b, p, inner, depth + 1);");
-                    w.Line($"(m.{id} ??= new()).Add(item);");
+                    w.Line("list.Add(item);");
                 }
                 else
                 {
@@ -320,13 +338,17 @@ public static class SpanCodecEmitter
                 w.Line($"case {f.Key}: m.{id} = {ReadCall(f)}; break;");
                 continue;
             }
-            w.Line($"case {f.Key}: (m.{id} ??= new()).Add({ReadCall(f)}); break;");
+            w.Open($"case {f.Key}:");
+            SizedList(w, id, CountOf(f));
+            w.Line($"list.Add({ReadCall(f)});");
+            w.Line("break;");
+            w.Close();
             if (f.IsScalar)
             {
                 // Proto2 readers accept a packed run of a repeated number as well.
                 w.Open($"case {PackedKey(f)}:");
-                w.Line($"var list = m.{id} ??= new();");
                 w.Line($"int stop = {Core}WireReader.Packed(b, ref p, end);");
+                SizedList(w, id, f.Type == ProtoFieldType.Float ? "(stop - p) / 4" : $"{Core}WireReader.CountVarints(b, p, stop)");
                 w.Line($"while (p < stop) list.Add({ReadCall(f, "stop")});");
                 w.Line("break;");
                 w.Close();

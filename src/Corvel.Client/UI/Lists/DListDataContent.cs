@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Corvel.Core;
 
 /// <summary>
 /// One item of a dynamic list: the values Lua's requests gave to the elements of its cell panel, one record per
-/// element id in first-use order, and the item's current centre, which moves with every scroll step.
+/// element id in first-use order, and the item's current centre, which moves with every scroll step. The centre is
+/// kept relative to its list's shared scroll shift, so a step that moves every item alike moves none of them.
 /// </summary>
 public sealed class DListDataContent
 {
@@ -15,6 +17,7 @@ public sealed class DListDataContent
     private DListDataContentVO?[] vosArray = [];
     private int voArrayIndex;
     private Vector2 curPos;
+    private StrongBox<Vector2>? shift;
     private Vector2 memberSize;
     private float currScaleFactor = 1;
 
@@ -126,9 +129,17 @@ public sealed class DListDataContent
 
     public DListDataContentVO? GetVOByIndex(int index) => index >= 0 && index < voArrayIndex ? vosArray[index] : null;
 
+    /// <summary>Puts the item on its list's scroll shift; its centre stays where it is.</summary>
+    internal void FollowShift(StrongBox<Vector2> listShift)
+    {
+        var pos = GetCurPos();
+        shift = listShift;
+        curPos = pos - listShift.Value;
+    }
+
     public void SetRect(Vector2 pos, Vector2 size)
     {
-        curPos = pos;
+        curPos = shift == null ? pos : pos - shift.Value;
         memberSize = size;
     }
 
@@ -136,15 +147,19 @@ public sealed class DListDataContent
 
     public void SetDeltaPos(Vector2 deltaPos) => curPos += deltaPos;
 
-    public Vector2 GetCurPos() => curPos;
+    public Vector2 GetCurPos() => shift == null ? curPos : curPos + shift.Value;
 
     /// <summary>(xMin, yMin, xMax, yMax) around the current centre.</summary>
-    public Vector4 GetSize() => new(curPos.X - (memberSize.X / 2), curPos.Y - (memberSize.Y / 2), curPos.X + (memberSize.X / 2), curPos.Y + (memberSize.Y / 2));
+    public Vector4 GetSize()
+    {
+        var c = GetCurPos();
+        return new(c.X - (memberSize.X / 2), c.Y - (memberSize.Y / 2), c.X + (memberSize.X / 2), c.Y + (memberSize.Y / 2));
+    }
 
     public void AspectRatio(Vector2 size)
     {
         float f = UIRoot.scaleFactorBaseOn720;
-        if (currScaleFactor != 0) curPos = curPos / currScaleFactor * f;
+        if (currScaleFactor != 0) SetRect(GetCurPos() / currScaleFactor * f, memberSize);
         memberSize = size;
         currScaleFactor = f;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Corvel.Engine;
 
 namespace Corvel.Core;
@@ -31,6 +32,8 @@ public sealed class DynamicListContainer
     private DListArtContent?[] artElementArray = [];
     private Transform? parentTrans;
     private List<DListDataContent>? dataContent;
+    // Added to every item's centre: a plain step moves this, not the items (a step costs the cells, not the items).
+    private readonly StrongBox<Vector2> itemShift = new();
     private Action<int, string?>? clickCallback;
     private bool isPlayClickAudio;
     private Action<float>? distanceToBottomCB;
@@ -213,6 +216,7 @@ public sealed class DynamicListContainer
         if (changeReqArray == null || changeReqArray.Length == 0 || dataContent == null) return;
         int index = DataCount;
         var item = new DListDataContent();
+        item.FollowShift(itemShift);
         item.SetRect(Home(index) + lifeTimeOffset, memberSize);
         item.Init(index, changeReqArray, clickCallback, isPlayClickAudio);
         dataContent.Add(item);
@@ -355,9 +359,14 @@ public sealed class DynamicListContainer
         var c = GetBoundClampEdge(d);
         lifeTimeOffset += c;
         bool loop = isLoop && scrollType < 2;
-        if (dataContent != null)
+        if (loop && dataContent != null)
         {
-            for (int i = 0; i < dataContent.Count; i++) dataContent[i].SetDeltaPos(loop ? GetLoopPosByData(c, i) : c);
+            // Looping items wrap one by one.
+            for (int i = 0; i < dataContent.Count; i++) dataContent[i].SetDeltaPos(GetLoopPosByData(c, i));
+        }
+        else
+        {
+            itemShift.Value += c;
         }
 
         for (int k = 0; k < artElementArray.Length; k++)

@@ -141,6 +141,22 @@ public sealed class DynamicListTests : PanelTestBase
     }
 
     [Fact]
+    public void EveryItemFollowsTheScrollIncludingOnesFarOffAndOnesAddedWhileScrolled()
+    {
+        var c = Make();
+        Fill(c, 40);
+        c.StartMoveContent(new Vector2(100, 100));
+        c.MoveContent(new Vector2(100, 237));
+        Fill(c, 2);
+        // Item 41 sits in row 20, two rows below item 37's row: each keeps its home plus the 137 scrolled.
+        Assert.Equal(c.Home(41) + new Vector2(0, 137), c.GetData(41)!.GetCurPos());
+        Assert.Equal(c.Home(39) + new Vector2(0, 137), c.GetData(39)!.GetCurPos());
+        Assert.Equal(c.Home(39).Y + 137 - 50, c.GetData(39)!.GetSize().Y, 3);
+        c.MoveContent(new Vector2(100, 100));
+        for (int i = 0; i < 42; i++) Assert.Equal(c.Home(i), c.GetData(i)!.GetCurPos());
+    }
+
+    [Fact]
     public void CellsLeavingTheGridShowTheItemOneGridFurtherOn()
     {
         var c = Make();
