@@ -22,6 +22,8 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     private readonly int targetFps;
     private bool open;
     private int appliedFps = -1;
+    private double framePeriod;
+    private double lastFrameEnd;
     private bool appliedVSync;
     private bool wasFocused = true;
     private bool wasMinimised;
@@ -59,7 +61,8 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // Resizable: the drawing area follows the window (PollInput), and the client fits its UI to it.
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -68,7 +71,9 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
         // Escape belongs to the game (quit confirmation), not to Raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFps);
+        // Paced in Present rather than inside EndDrawing, so the wait is measured apart from the swap.
+        Raylib.SetTargetFPS(0);
+        framePeriod = targetFps > 0 ? 1.0 / targetFps : 0;
         open = true;
         IsWindowOpen = true;
         WindowGeneration++;
@@ -79,11 +84,17 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
     public void PollInput(EngineRuntime runtime)
     {
+        if (Raylib.IsWindowResized())
+        {
+            Width = Raylib.GetScreenWidth();
+            Height = Raylib.GetScreenHeight();
+        }
+
         var fps = runtime.Render.Unthrottled ? (int)(1 / RenderRegistry.UnthrottledFramePeriod) : runtime.Render.TargetFrameRate > 0 ? runtime.Render.TargetFrameRate : targetFps;
         if (fps != appliedFps)
         {
             appliedFps = fps;
-            Raylib.SetTargetFPS(fps);
+            framePeriod = fps > 0 ? 1.0 / fps : 0;
         }
 
         bool vsync = runtime.Render.VSyncCount > 0;
@@ -252,7 +263,19 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         Raylib.EndMode3D();
     }
 
-    public void Present(EngineRuntime runtime) => Raylib.EndDrawing();
+    public void Present(EngineRuntime runtime)
+    {
+        Raylib.EndDrawing();
+        double left = framePeriod - (Raylib.GetTime() - lastFrameEnd);
+        if (left > 0)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Raylib.WaitTime(left);
+            FrameTimes.Waited(System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+        }
+
+        lastFrameEnd = Raylib.GetTime();
+    }
 
     /// <summary>Raylib's sound device; the silent one where none opens (no sound card, CI), logged once.</summary>
     public AudioDevice OpenAudio()
