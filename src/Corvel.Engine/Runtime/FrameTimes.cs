@@ -31,6 +31,7 @@ public static class FrameTimes
     /// <summary>One frame: its whole time and the time of its present (the pacing wait included).</summary>
     public static void Add(long frameTicks, long presentTicks)
     {
+        if (!FrameStats.Enabled) return;
         if (count == work.Length)
         {
             Array.Resize(ref work, count * 2);
