@@ -17,6 +17,10 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly int[] touchIds = new int[InputState.MaxTouches];
     private readonly System.Numerics.Vector2[] touchPositions = new System.Numerics.Vector2[InputState.MaxTouches];
+    // Parts of frame.draw: where the drawing's time goes (the world through each camera, image effects, the screen's UI).
+    private static readonly FrameStatsKey WorldScope = FrameStats.Key("frame.draw.world");
+    private static readonly FrameStatsKey EffectsScope = FrameStats.Key("frame.draw.effects");
+    private static readonly FrameStatsKey ScreenScope = FrameStats.Key("frame.draw.screen");
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
     private readonly string title;
     private readonly int targetFps;
@@ -182,6 +186,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
                 Raylib.EndTextureMode();
                 if (picture != null)
                 {
+                    using var fx = FrameStats.Scope(EffectsScope);
                     runtime.Render.RunImageEffects(cam, picture, rt, effects);
                     runtime.Render.ReleaseTemporary(picture);
                 }
@@ -207,7 +212,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
                 Raylib.ClearBackground(new RlColor(pc.R, pc.G, pc.B, (byte)255));
                 DrawThrough(runtime, cam);
                 Raylib.EndTextureMode();
-                runtime.Render.RunImageEffects(cam, picture, null, effects);
+                using (FrameStats.Scope(EffectsScope)) runtime.Render.RunImageEffects(cam, picture, null, effects);
                 runtime.Render.ReleaseTemporary(picture);
                 cleared = true;
                 continue;
@@ -228,6 +233,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         }
 
+        using var screen = FrameStats.Scope(ScreenScope);
         runtime.Render.DrawScreen(this);
     }
 
@@ -244,6 +250,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
     private void DrawThrough(EngineRuntime runtime, Engine.Camera cam)
     {
+        using var scope = FrameStats.Scope(WorldScope);
         runtime.Render.BeforeCameraDraws(cam);
         var t = cam.Transform;
         var camera = new Camera3D

@@ -69,12 +69,13 @@ public static class FrameTimes
         var sb = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         sb.Append(c, $"frames: {count} in {seconds:0.00} s, {count / Math.Max(seconds, 1e-9):0.0} fps (target {targetFps})\n");
-        var (fm, _, _) = Line(sb, "frame time", frame);
+        Line(sb, "frame time", frame);
         var (wm, _, _) = Line(sb, "own work (input to drawing)", work);
         var (pm, _, _) = Line(sb, "present (swap, the renderer's drawing)", present);
-        var (km, _, _) = Line(sb, "wait for the target rate", wait);
-        double period = targetFps > 0 ? 1000.0 / targetFps : 0;
-        string limit = km > 0.1 * fm || (period > 0 && fm < period * 1.05)
+        Line(sb, "wait for the target rate", wait);
+        // On target (within 5 %), nothing limits the rate; below it, the larger of the two parts does.
+        double fps = count / Math.Max(seconds, 1e-9);
+        string limit = targetFps <= 0 || fps >= targetFps * 0.95
             ? "none: frames are ready in time and wait for the target rate"
             : wm >= pm ? "the client's own work" : "the present (the renderer)";
         sb.Append("limit: ").Append(limit).Append('\n');

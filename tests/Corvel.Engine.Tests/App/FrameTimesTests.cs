@@ -32,6 +32,7 @@ public sealed class FrameTimesTests : EngineTestBase
     [InlineData(30, 10, 0, 60, "limit: the client's own work")]
     [InlineData(5, 2, 9.67, 60, "limit: none")]
     [InlineData(16, 0.5, 0, 60, "limit: none")]
+    [InlineData(20, 25, 5, 60, "limit: the present (the renderer)")]
     public void TheReportSaysWhatLimitsTheRate(double work, double present, double wait, int target, string verdict)
     {
         FrameStats.Enabled = true;
