@@ -29,10 +29,17 @@ public sealed partial class PlayRunTests
     [InlineData("INT", true, 130)]
     public async Task A_stop_signal_ends_everything_the_run_started_and_leaves_its_logs(string signal, bool headless, int status)
     {
-        var psi = new ProcessStartInfo(Path.Combine(Root, "play")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Run from another folder: the relative screenshot lands there, written although the run was stopped.
+        string caller = Directory.CreateTempSubdirectory("corvel-play-").FullName;
+        var psi = new ProcessStartInfo(Path.Combine(Root, "play")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = caller };
         psi.ArgumentList.Add("--frames");
         psi.ArgumentList.Add("1000000");
         if (headless) psi.ArgumentList.Add("--headless");
+        else
+        {
+            psi.ArgumentList.Add("--screenshot");
+            psi.ArgumentList.Add("stopped.png");
+        }
         // No display: ./play opens its own virtual screen for the window.
         psi.Environment.Remove("DISPLAY");
         var started = DateTime.UtcNow;
@@ -62,6 +69,7 @@ public sealed partial class PlayRunTests
             foreach (int pid in tree)
                 Assert.False(Directory.Exists("/proc/" + pid) && Command(pid) != "", "process " + pid + " outlived ./play");
 
+            if (!headless) Assert.True(File.Exists(Path.Combine(caller, "stopped.png")), "no screenshot of the stopped run in " + caller + ": " + await error);
             string log = File.ReadAllText(Path.Combine(Logs, "log0.txt"));
             Assert.True(File.GetLastWriteTimeUtc(Path.Combine(Logs, "log0.txt")) >= started);
             Assert.Contains("stop signal SIGTERM: ending the run", log, StringComparison.Ordinal);
@@ -70,6 +78,7 @@ public sealed partial class PlayRunTests
         }
         finally
         {
+            Directory.Delete(caller, true);
             if (!play.HasExited) play.Kill(true);
             foreach (int pid in tree)
             {
@@ -77,6 +86,29 @@ public sealed partial class PlayRunTests
                 catch (ArgumentException) { }
                 catch (InvalidOperationException) { }
             }
+        }
+    }
+
+    [Fact]
+    public async Task A_run_ended_by_the_login_writes_its_screenshot_where_the_command_was_run()
+    {
+        string caller = Directory.CreateTempSubdirectory("corvel-play-").FullName;
+        try
+        {
+            var psi = new ProcessStartInfo(Path.Combine(Root, "play")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = caller };
+            foreach (var a in new[] { "--until-login", "--screenshot", "shots/login.png" }) psi.ArgumentList.Add(a);
+            psi.Environment.Remove("DISPLAY");
+            using var play = Process.Start(psi)!;
+            _ = play.StandardOutput.ReadToEndAsync();
+            var error = play.StandardError.ReadToEndAsync();
+            using (var cts = new CancellationTokenSource(TimeSpan.FromMinutes(10))) await play.WaitForExitAsync(cts.Token);
+            Assert.Equal(0, play.ExitCode);
+            Assert.True(File.Exists(Path.Combine(caller, "shots", "login.png")), await error);
+            Assert.False(File.Exists(Path.Combine(Root, "shots", "login.png")));
+        }
+        finally
+        {
+            Directory.Delete(caller, true);
         }
     }
 
