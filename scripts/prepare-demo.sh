@@ -7,16 +7,42 @@ set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$root"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+mkdir -p "$root/.build/stamps"
+out="$root/.build/content/demo"
+
+# A step runs only when the files it reads (sizes and times) have changed since it last succeeded, or its output
+# is missing: a second ./play goes straight to the window.
+stamp_of() {
+  find "$@" -type f -not -path '*/bin/*' -not -path '*/obj/*' -printf '%p %s %T@\n' 2>/dev/null | sort | md5sum | cut -d' ' -f1
+}
+shared=("$0" build Directory.Build.props Directory.Packages.props global.json .editorconfig)
+step() {
+  local name="$1" output="$2"
+  shift 2
+  local inputs=() now
+  while [ "$1" != "--" ]; do inputs+=("$1"); shift; done
+  shift
+  now="$(stamp_of "${shared[@]}" "${inputs[@]}")"
+  if [ -e "$output" ] && [ "$(cat "$root/.build/stamps/$name" 2>/dev/null)" = "$now" ]; then return 0; fi
+  rm -f "$root/.build/stamps/$name"
+  "$@"
+  echo "$now" >"$root/.build/stamps/$name"
+}
+
 # Its own artifacts folder: the machine-specific restore must not touch the solution's obj folders.
-dotnet publish src/Corvel.Game/Corvel.Game.csproj -c Release -r linux-x64 --self-contained false \
+step game "$root/.build/game/Corvel.Game.dll" src -- \
+  dotnet publish src/Corvel.Game/Corvel.Game.csproj -c Release -r linux-x64 --self-contained false \
   -p:PublishReadyToRun=true --artifacts-path "$root/.build/r2r" -o "$root/.build/game" --nologo -v q
-dotnet build tools/Corvel.ContentBuilder/Corvel.ContentBuilder.csproj -c Release --nologo -v q --no-restore
-dotnet build tools/Corvel.DevServer/Corvel.DevServer.csproj -c Release --nologo -v q --no-restore
+step content-builder tools/Corvel.ContentBuilder/bin/Release/net10.0/Corvel.ContentBuilder.dll src tools/Corvel.ContentBuilder -- \
+  dotnet build tools/Corvel.ContentBuilder/Corvel.ContentBuilder.csproj -c Release --nologo -v q --no-restore
+step dev-server tools/Corvel.DevServer/bin/Release/net10.0/Corvel.DevServer.dll src tools -- \
+  dotnet build tools/Corvel.DevServer/Corvel.DevServer.csproj -c Release --nologo -v q --no-restore
 
 # Demo content in the hashed layout with its info bundles.
-out="$root/.build/content/demo"
-mkdir -p "$root/.build"
-dotnet tools/Corvel.ContentBuilder/bin/Release/net10.0/Corvel.ContentBuilder.dll info content/demo "$out" >/dev/null
+build_content() {
+  dotnet tools/Corvel.ContentBuilder/bin/Release/net10.0/Corvel.ContentBuilder.dll info content/demo "$out" >/dev/null
+}
+step content "$out/cdn" content/demo src tools/Corvel.ContentBuilder -- build_content
 
 # What an install carries: the built-in resources, the in-package bundles and the public half of the Lua key.
 bin=".build/game"

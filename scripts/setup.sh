@@ -29,4 +29,15 @@ if ! command -v dotnet >/dev/null 2>&1; then
 fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 cd "$root"
-dotnet restore Corvel.slnx --nologo -v q
+# Restored again only when a project file changed or a project lacks its restore output.
+projects="$(grep -o 'Path="[^"]*\.csproj"' Corvel.slnx | sed 's/^Path="//; s/"$//' | sort)"
+restored="$root/.build/stamps/restore"
+now="$( (cat Corvel.slnx Directory.Build.props Directory.Packages.props global.json $projects) | md5sum | cut -d' ' -f1)"
+missing=0
+for p in $projects; do [ -f "$(dirname "$p")/obj/project.assets.json" ] || missing=1; done
+if [ $missing = 1 ] || [ "$(cat "$restored" 2>/dev/null)" != "$now" ]; then
+  rm -f "$restored"
+  dotnet restore Corvel.slnx --nologo -v q
+  mkdir -p "$root/.build/stamps"
+  echo "$now" >"$restored"
+fi

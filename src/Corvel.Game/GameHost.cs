@@ -34,7 +34,9 @@ public static class GameHost
         }
 
         StartUpTimeline.Mark("engine created");
+        CustomDebug.KeepRunLog();
         var capture = (ScreenshotCapture?)null;
+        using var stopSignals = new StopSignals(runtime);
         try
         {
             // A long hitch must not throw game time far ahead.
@@ -71,6 +73,13 @@ public static class GameHost
             {
                 runtime.Run(options.Frames);
             }
+
+            // Ended by the login or a frame count the picture did not catch: one more frame for it.
+            if (capture != null && !capture.Saved && runtime.IsRunning)
+            {
+                capture.CaptureNextFrame();
+                runtime.RunFrame();
+            }
         }
         finally
         {
@@ -79,6 +88,7 @@ public static class GameHost
 
         if (options.Stats)
         {
+            Console.Out.Write(FrameTimes.Report(options.TargetFps));
             Console.Out.Write(StartUpTimeline.Report());
             Console.Out.Write(FrameStats.Report());
         }

@@ -23,6 +23,36 @@ public sealed class StopSignal : IDisposable
 
     public Task Stopped => stopped.Task;
 
+    /// <summary>
+    /// Also completes once the process <paramref name="pid"/> has gone, so the peers of a script that was killed
+    /// outright (no trap ran) do not outlive it.
+    /// </summary>
+    public void WatchParent(int pid)
+    {
+        _ = Task.Run(async () =>
+        {
+            while (IsAlive(pid)) await Task.Delay(250).ConfigureAwait(false);
+            stopped.TrySetResult();
+        });
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     private void OnSignal(PosixSignalContext context)
     {
         // The servers are disposed by the command; the runtime must not end the process under them.

@@ -22,31 +22,37 @@ public static class CustomDebug
     public static void Log(string str)
     {
         if (Config.IsDebug) ClientLog.Write(LogType.Log, str);
+        else if (runLogKept) OnGetLogToFile(str, string.Empty, LogType.Log);
     }
 
     public static void LogWarning(string str)
     {
         if (Config.IsDebug) ClientLog.Write(LogType.Warning, str);
+        else if (runLogKept) OnGetLogToFile(str, string.Empty, LogType.Warning);
     }
 
     public static void LogError(string str)
     {
         if (Config.IsDebug) ClientLog.Write(LogType.Error, str);
+        else if (runLogKept) OnGetLogToFile(str, string.Empty, LogType.Error);
     }
 
     public static void LogFormat(string format, params object?[] ps)
     {
         if (Config.IsDebug) ClientLog.Write(LogType.Log, string.Format(CultureInfo.InvariantCulture, format, ps));
+        else if (runLogKept) OnGetLogToFile(string.Format(CultureInfo.InvariantCulture, format, ps), string.Empty, LogType.Log);
     }
 
     public static void LogWarningFormat(string format, params object?[] ps)
     {
         if (Config.IsDebug) ClientLog.Write(LogType.Warning, string.Format(CultureInfo.InvariantCulture, format, ps));
+        else if (runLogKept) OnGetLogToFile(string.Format(CultureInfo.InvariantCulture, format, ps), string.Empty, LogType.Warning);
     }
 
     public static void LogErrorFormat(string format, params object?[] ps)
     {
         if (Config.IsDebug) ClientLog.Write(LogType.Error, string.Format(CultureInfo.InvariantCulture, format, ps));
+        else if (runLogKept) OnGetLogToFile(string.Format(CultureInfo.InvariantCulture, format, ps), string.Empty, LogType.Error);
     }
 
     /// <summary>A failure caught in the client's code: straight to the engine log as an exception, like an uncaught one.</summary>
@@ -77,19 +83,81 @@ public static class CustomDebug
         try
         {
             if (string.IsNullOrEmpty(log_file_url)) OpenRunLogFile();
-            var now = LocalNow;
-            string line = string.Format(CultureInfo.CurrentCulture, "[{0}] {1}'{2:D3} {3}",
-                level, now.ToLongTimeString(), now.Millisecond, msg);
-            ClientLog.Write(level == LogLevel.Error ? LogType.Error : LogType.Log, line);
-            if (!line.EndsWith('\n')) line += "\n";
-            lock (log_file_url)
+            string line = FileLine(msg, level);
+            echoing = true;
+            try
             {
-                File.AppendAllText(log_file_url, line, new System.Text.UTF8Encoding(false));
+                ClientLog.Write(level == LogLevel.Error ? LogType.Error : LogType.Log, line);
             }
+            finally
+            {
+                echoing = false;
+            }
+
+            Append(line);
         }
         catch (Exception e)
         {
             ClientLog.Write(LogType.Log, e.Message + "\n" + e.StackTrace);
+        }
+    }
+
+    /// <summary>
+    /// The desktop host keeps every message of the engine log stream in the run's log file too (same line form and
+    /// rotation as <see cref="Log2File"/>), so each run leaves its whole log behind, whatever the debug switch says
+    /// about the console: with the switch off, the client's own messages still reach the file (and nothing
+    /// else, so the error capture sees only what the engine logs). Subscribed once per runtime, by the executable.
+    /// </summary>
+    public static void KeepRunLog()
+    {
+        runLogKept = true;
+        EngineLog.MessageReceived -= OnGetLogToFile;
+        EngineLog.MessageReceived += OnGetLogToFile;
+    }
+
+    private static void OnGetLogToFile(string logString, string stackTrace, LogType type)
+    {
+        // Log2File's own echo is already in the file.
+        if (echoing) return;
+        var level = type switch
+        {
+            LogType.Log => LogLevel.Info,
+            LogType.Warning => LogLevel.Warning,
+            LogType.Exception => LogLevel.Exception,
+            _ => LogLevel.Error,
+        };
+        try
+        {
+            if (string.IsNullOrEmpty(log_file_url)) OpenRunLogFile();
+            Append(FileLine(type is LogType.Log or LogType.Warning || stackTrace.Length == 0 ? logString : logString + "\n" + stackTrace, level));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once on the console; logging it through the stream would come back here.
+            if (!fileFailureSaid) Console.Error.WriteLine("log file " + log_file_url + ": " + e.Message);
+            fileFailureSaid = true;
+        }
+    }
+
+    [ThreadStatic]
+    private static bool echoing;
+
+    private static bool fileFailureSaid;
+
+    private static bool runLogKept;
+
+    private static string FileLine(string msg, LogLevel level)
+    {
+        var now = LocalNow;
+        return string.Format(CultureInfo.CurrentCulture, "[{0}] {1}'{2:D3} {3}", level, now.ToLongTimeString(), now.Millisecond, msg);
+    }
+
+    private static void Append(string line)
+    {
+        if (!line.EndsWith('\n')) line += "\n";
+        lock (log_file_url)
+        {
+            File.AppendAllText(log_file_url, line, new System.Text.UTF8Encoding(false));
         }
     }
 
@@ -117,6 +185,8 @@ public static class CustomDebug
     {
         ResetLogFile();
         LogFolderOverride = null;
+        fileFailureSaid = false;
+        runLogKept = false;
     });
 
     public static void ResetLogFile() => log_file_url = "";

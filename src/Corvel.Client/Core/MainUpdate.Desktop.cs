@@ -21,7 +21,26 @@ public sealed partial class MainUpdate
         Application.QuitRequested += onQuitRequested;
     }
 
-    private void UpdateDesktopWindow() => screenAspectRatio?.Update();
+    private int viewWidth;
+    private int viewHeight;
+
+    // The portrait window has no keeper, but it can be resized all the same: the game view is fitted to the new
+    // size the way the keeper fits its own (UpdateGameView), so the picture fills the window and the UI is laid out again.
+    private void UpdateDesktopWindow()
+    {
+        if (screenAspectRatio != null)
+        {
+            screenAspectRatio.Update();
+            return;
+        }
+
+        int w = Screen.Width, h = Screen.Height;
+        if (w == viewWidth && h == viewHeight) return;
+        bool first = viewWidth == 0;
+        viewWidth = w;
+        viewHeight = h;
+        if (!first) UIRoot.Instance.UpdateScaleFactorBase(w, h);
+    }
 
     /// <summary>Whether a quit request may go ahead; after the login view it asks the player first.</summary>
     public bool ApplicationWantsToQuit()

@@ -127,7 +127,12 @@ public sealed class NetworkManager
 
     public void ClearSendQueue() => connect?.ClearSendQueue();
 
-    public void ShowReconnectTip(string tip) => NetworkHooks.ShowReconnectTipView(tip);
+    public void ShowReconnectTip(string tip)
+    {
+        // Said in the log too: a player's report of a lost connection starts there.
+        CustomDebug.LogWarning("[网络] " + tip);
+        NetworkHooks.ShowReconnectTipView(tip);
+    }
 
     public void HideReconnectTip() => NetworkHooks.HideReconnectTipView();
 

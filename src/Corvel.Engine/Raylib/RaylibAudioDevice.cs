@@ -19,9 +19,20 @@ internal sealed unsafe class RaylibAudioDevice : AudioDevice
     {
         try
         {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-            Raylib.CloseAudioDevice();
+            // The probe's noise (the sound libraries' lines, Raylib's own warning) stays out of the terminal: the
+            // back end says the outcome once.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                using var quiet = QuietNativeErrors.Begin();
+                Raylib.InitAudioDevice();
+                if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+                Raylib.CloseAudioDevice();
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -17,11 +17,17 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly int[] touchIds = new int[InputState.MaxTouches];
     private readonly System.Numerics.Vector2[] touchPositions = new System.Numerics.Vector2[InputState.MaxTouches];
+    // Parts of frame.draw: where the drawing's time goes (the world through each camera, image effects, the screen's UI).
+    private static readonly FrameStatsKey WorldScope = FrameStats.Key("frame.draw.world");
+    private static readonly FrameStatsKey EffectsScope = FrameStats.Key("frame.draw.effects");
+    private static readonly FrameStatsKey ScreenScope = FrameStats.Key("frame.draw.screen");
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
     private readonly string title;
     private readonly int targetFps;
     private bool open;
     private int appliedFps = -1;
+    private double framePeriod;
+    private double lastFrameEnd;
     private bool appliedVSync;
     private bool wasFocused = true;
     private bool wasMinimised;
@@ -59,7 +65,8 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // Resizable: the drawing area follows the window (PollInput), and the client fits its UI to it.
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         StartUpTimeline.Mark(StartUpTimeline.WindowOpening);
         Raylib.InitWindow(Width, Height, title);
         if (!Raylib.IsWindowReady())
@@ -71,7 +78,9 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
         // Escape belongs to the game (quit confirmation), not to Raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFps);
+        // Paced in Present rather than inside EndDrawing, so the wait is measured apart from the swap.
+        Raylib.SetTargetFPS(0);
+        framePeriod = targetFps > 0 ? 1.0 / targetFps : 0;
         open = true;
         IsWindowOpen = true;
         WindowGeneration++;
@@ -82,11 +91,17 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
     public void PollInput(EngineRuntime runtime)
     {
+        if (Raylib.IsWindowResized())
+        {
+            Width = Raylib.GetScreenWidth();
+            Height = Raylib.GetScreenHeight();
+        }
+
         var fps = runtime.Render.Unthrottled ? (int)(1 / RenderRegistry.UnthrottledFramePeriod) : runtime.Render.TargetFrameRate > 0 ? runtime.Render.TargetFrameRate : targetFps;
         if (fps != appliedFps)
         {
             appliedFps = fps;
-            Raylib.SetTargetFPS(fps);
+            framePeriod = fps > 0 ? 1.0 / fps : 0;
         }
 
         bool vsync = runtime.Render.VSyncCount > 0;
@@ -174,6 +189,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
                 Raylib.EndTextureMode();
                 if (picture != null)
                 {
+                    using var fx = FrameStats.Scope(EffectsScope);
                     runtime.Render.RunImageEffects(cam, picture, rt, effects);
                     runtime.Render.ReleaseTemporary(picture);
                 }
@@ -199,7 +215,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
                 Raylib.ClearBackground(new RlColor(pc.R, pc.G, pc.B, (byte)255));
                 DrawThrough(runtime, cam);
                 Raylib.EndTextureMode();
-                runtime.Render.RunImageEffects(cam, picture, null, effects);
+                using (FrameStats.Scope(EffectsScope)) runtime.Render.RunImageEffects(cam, picture, null, effects);
                 runtime.Render.ReleaseTemporary(picture);
                 cleared = true;
                 continue;
@@ -220,6 +236,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         }
 
+        using var screen = FrameStats.Scope(ScreenScope);
         runtime.Render.DrawScreen(this);
     }
 
@@ -236,6 +253,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
     private void DrawThrough(EngineRuntime runtime, Engine.Camera cam)
     {
+        using var scope = FrameStats.Scope(WorldScope);
         runtime.Render.BeforeCameraDraws(cam);
         var t = cam.Transform;
         var camera = new Camera3D
@@ -255,7 +273,19 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         Raylib.EndMode3D();
     }
 
-    public void Present(EngineRuntime runtime) => Raylib.EndDrawing();
+    public void Present(EngineRuntime runtime)
+    {
+        Raylib.EndDrawing();
+        double left = framePeriod - (Raylib.GetTime() - lastFrameEnd);
+        if (left > 0)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Raylib.WaitTime(left);
+            FrameTimes.Waited(System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+        }
+
+        lastFrameEnd = Raylib.GetTime();
+    }
 
     /// <summary>Raylib's sound device; the silent one where none opens (no sound card, CI), logged once.</summary>
     public AudioDevice OpenAudio()

@@ -36,6 +36,7 @@ public sealed class EngineRuntime : IDisposable
     private bool listsDirty;
     private bool shutDown;
     private bool closeSeen;
+    private volatile bool closeAsked;
 
     private EngineRuntime(IEngineBackend backend, IClockSource clock, FolderLayout folders, string firstScene, string? ownedTempRoot)
     {
@@ -141,6 +142,12 @@ public sealed class EngineRuntime : IDisposable
         return new EngineRuntime(backend, options.Clock ?? new SystemClock(), options.Folders ?? FolderLayout.ForUser(), options.FirstSceneName, null);
     }
 
+    /// <summary>
+    /// Asks for the end of the run as closing the window does, from any thread (a stop signal): the next frame
+    /// sees it at its input step.
+    /// </summary>
+    public void RequestClose() => closeAsked = true;
+
     /// <summary>Advances the manual clock by <paramref name="seconds"/>, then runs one frame.</summary>
     public void Step(double seconds = 1.0 / 60.0)
     {
@@ -182,6 +189,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         mainThreadId = Environment.CurrentManagedThreadId;
+        long frameStart = FrameStats.Enabled ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Clock.BeginFrame();
         try
         {
@@ -193,7 +201,13 @@ public sealed class EngineRuntime : IDisposable
             LateUpdatePhase();
             DrawPhase();
             EndOfFramePhase();
+            long presentStart = FrameStats.Enabled ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             PresentPhase();
+            if (frameStart != 0)
+            {
+                long end = System.Diagnostics.Stopwatch.GetTimestamp();
+                FrameTimes.Add(end - frameStart, end - presentStart);
+            }
         }
         finally
         {
@@ -212,7 +226,7 @@ public sealed class EngineRuntime : IDisposable
         Phase = FramePhase.Input;
         Backend.PollInput(this);
         ScriptedInput?.Apply(Input, Backend.Height);
-        if (Backend.CloseRequested && !closeSeen)
+        if ((closeAsked || Backend.CloseRequested) && !closeSeen)
         {
             closeSeen = true;
             App.RequestQuit();

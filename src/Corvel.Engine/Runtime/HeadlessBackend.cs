@@ -13,8 +13,6 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public HeadlessBackend(int width = 450, int height = 800)
     {
-        Width = width;
-        Height = height;
         Window = new HeadlessWindow(width, height);
     }
 
@@ -22,9 +20,10 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public IGameWindow Window { get; }
 
-    public int Width { get; }
+    /// <summary>The drawing area follows the window, so a test's resize reaches <see cref="Screen"/>.</summary>
+    public int Width => Window.Width;
 
-    public int Height { get; }
+    public int Height => Window.Height;
 
     /// <summary>Frames per second to pace to in <see cref="Present"/> on a real clock; 0 (tests) runs flat out.</summary>
     public int TargetFps { get; set; }
@@ -119,7 +118,9 @@ public sealed class HeadlessBackend : IEngineBackend
         var wait = nextFrameAt - now;
         if (wait > 0.001)
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Thread.Sleep(TimeSpan.FromSeconds(wait));
+            FrameTimes.Waited(System.Diagnostics.Stopwatch.GetTimestamp() - t0);
         }
     }
 

@@ -4,8 +4,8 @@ namespace Corvel.Engine;
 
 /// <summary>
 /// The command line of the executable: <c>--frames N</c>, <c>--headless</c>, <c>--screenshot FILE</c>,
-/// <c>--content DIR-or-URL</c>, <c>--server URL</c>, <c>--width W</c>, <c>--height H</c>, <c>--fps N</c>, <c>--stats</c>.
-/// The client reads the current options (content source, server) from <see cref="Current"/>.
+/// <c>--content DIR-or-URL</c>, <c>--width W</c>, <c>--height H</c>, <c>--fps N</c>, <c>--stats</c>.
+/// The client reads the current options (content source, window) from <see cref="Current"/>.
 /// </summary>
 public sealed record LaunchOptions
 {
@@ -26,8 +26,6 @@ public sealed record LaunchOptions
     /// <summary>A content folder or a content server address; null for the installed content.</summary>
     public string? Content { get; init; }
 
-    public string? ServerUrl { get; init; }
-
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
@@ -41,7 +39,7 @@ public sealed record LaunchOptions
                                                     || Content.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
 
     public static string Usage =>
-        "usage: Corvel.Game [--frames N] [--headless] [--screenshot FILE] [--content DIR-or-URL] [--server URL] [--width W] [--height H] [--fps N] [--stats]";
+        "usage: Corvel.Game [--frames N] [--headless] [--screenshot FILE] [--content DIR-or-URL] [--width W] [--height H] [--fps N] [--stats]";
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -81,7 +79,6 @@ public sealed record LaunchOptions
                     "--stats" => o with { Stats = true },
                     "--screenshot" => o with { ScreenshotPath = Next() },
                     "--content" => o with { Content = Next() },
-                    "--server" => o with { ServerUrl = Next() },
                     "--width" => o with { Width = NextInt(64) },
                     "--height" => o with { Height = NextInt(64) },
                     "--fps" => o with { TargetFps = NextInt(1) },

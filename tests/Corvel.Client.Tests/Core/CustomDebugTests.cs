@@ -56,6 +56,56 @@ public sealed class CustomDebugTests : ClientTestBase
         Assert.Contains(engineLog, e => e.Type == LogType.Error && e.Text.EndsWith("消息"));
     }
 
+    private string[] Lines(int n) => File.ReadAllText(LogFile(n)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void TheRunLogKeepsEveryMessageOfTheStreamOnceAtItsLevel()
+    {
+        CustomDebug.KeepRunLog();
+        CustomDebug.KeepRunLog();
+        EngineLog.Log("一");
+        EngineLog.Warning("二");
+        EngineLog.Error("三");
+        EngineLog.Exception(new InvalidOperationException("四"));
+        CustomDebug.Log2File("五", LogLevel.Info);
+
+        var heads = Lines(0).Where(l => l.StartsWith('[')).ToArray();
+        Assert.Equal(["Info 一", "Warning 二", "Error 三", "Exception System.InvalidOperationException: 四", "Info 五"],
+            heads.Select(l => Regex.Replace(l, @"^\[(\w+)\] [^']+'\d{3} ", "$1 ")).ToArray());
+        // An error carries its stack on the lines after it, as the console shows it.
+        Assert.True(Lines(0).Length > heads.Length);
+    }
+
+    [Fact]
+    public void WithDebugOffTheClientsOwnMessagesReachTheRunLogButNotTheStream()
+    {
+        CustomDebug.KeepRunLog();
+        Config.IsDebug = false;
+        CustomDebug.Log("甲");
+        CustomDebug.LogWarningFormat("{0}乙", 2);
+        CustomDebug.LogError("丙");
+
+        Assert.Empty(engineLog);
+        Assert.Equal(["Info 甲", "Warning 2乙", "Error 丙"],
+            Lines(0).Select(l => Regex.Replace(l, @"^\[(\w+)\] [^']+'\d{3} ", "$1 ")).ToArray());
+    }
+
+    [Fact]
+    public void EachRunWritesItsOwnFileAndTheTenLatestStay()
+    {
+        for (int run = 0; run < 12; run++)
+        {
+            CustomDebug.ResetLogFile();
+            CustomDebug.KeepRunLog();
+            EngineLog.Log("run " + run);
+            EngineLog.Log("still run " + run);
+        }
+
+        for (int n = 0; n <= 9; n++)
+            Assert.Equal(["run " + (11 - n), "still run " + (11 - n)], Lines(n).Select(l => l[(l.IndexOf(' ', l.IndexOf('\'')) + 1)..]).ToArray());
+        Assert.False(File.Exists(LogFile(10)));
+    }
+
     [Fact]
     public void LinesEchoEvenWithDebugOffWhileTheFacadeIsGated()
     {

@@ -6,13 +6,12 @@ public class LaunchOptionsTests
     public void ParsesEveryOption()
     {
         var o = LaunchOptions.Parse(
-            ["--frames", "120", "--headless", "--screenshot", "s.png", "--content", "http://127.0.0.1:8080/res", "--server", "ws://127.0.0.1:9000", "--width", "540", "--height", "960", "--fps", "30", "--stats"],
+            ["--frames", "120", "--headless", "--screenshot", "s.png", "--content", "http://127.0.0.1:8080/res", "--width", "540", "--height", "960", "--fps", "30", "--stats"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal(120, o.Frames);
         Assert.True(o.Headless && o.Stats && o.ContentIsUrl);
         Assert.Equal("s.png", o.ScreenshotPath);
-        Assert.Equal("ws://127.0.0.1:9000", o.ServerUrl);
         Assert.Equal((540, 960, 30), (o.Width, o.Height, o.TargetFps));
     }
 

@@ -48,4 +48,35 @@ public sealed class StopSignalTests : IDisposable
             if (!p.HasExited) p.Kill(true);
         }
     }
+
+    [Fact]
+    public async Task The_peers_stop_with_the_process_named_by_parent()
+    {
+        string ready = Path.Combine(work, "ready.txt");
+        using var parent = Process.Start("sleep", ["600"])!;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Corvel.DevServer.dll"), "peers", "--root", work, "--ports", ready, "--parent", parent.Id.ToString() })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        try
+        {
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!File.Exists(ready) && !p.HasExited && DateTime.UtcNow < until) await Task.Delay(20);
+            Assert.True(File.Exists(ready), "the peers did not start");
+            await Task.Delay(600);
+            Assert.False(p.HasExited, "the peers stopped while their parent lived");
+
+            parent.Kill();
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            await p.WaitForExitAsync(cts.Token);
+            Assert.Equal(0, p.ExitCode);
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(true);
+            if (!parent.HasExited) parent.Kill();
+        }
+    }
 }

@@ -34,6 +34,9 @@ public sealed class GameServerPeer
 
     public event Action<PeerSession>? Connected;
 
+    /// <summary>The session log (connections, every message in and out, closes), one line each; none when null.</summary>
+    public TextWriter? SessionLog { get; set; }
+
     public IReadOnlyList<PeerSession> Sessions
     {
         get { lock (sessions) return sessions.ToArray(); }
@@ -97,14 +100,23 @@ public sealed class GameServerPeer
         }
         if (RefuseConnections)
         {
+            SessionLog?.WriteLine(PeerSession.Stamp() + " connection refused");
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             return;
         }
         using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-        var session = new PeerSession(socket, Interlocked.Increment(ref sessionCount));
+        var session = new PeerSession(socket, Interlocked.Increment(ref sessionCount)) { Log = SessionLog };
+        session.Note("connected from " + context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort);
         lock (sessions) sessions.Add(session);
         Connected?.Invoke(session);
-        await ReceiveAsync(session, socket, context.RequestAborted).ConfigureAwait(false);
+        try
+        {
+            await ReceiveAsync(session, socket, context.RequestAborted).ConfigureAwait(false);
+        }
+        finally
+        {
+            session.Note("closed (" + (socket.CloseStatus?.ToString() ?? socket.State.ToString()) + ")");
+        }
     }
 
     async Task ReceiveAsync(PeerSession session, WebSocket socket, CancellationToken aborted)
@@ -128,6 +140,7 @@ public sealed class GameServerPeer
                 foreach (var m in batch)
                 {
                     session.Record(m);
+                    session.Note("in  " + PeerSession.Describe(m.Id, m.Body.Length));
                     if (!Mute && handlers.TryGetValue(m.Id, out var handler))
                     {
                         if (ReplyDelay > TimeSpan.Zero) await Task.Delay(ReplyDelay, aborted).ConfigureAwait(false);

@@ -15,6 +15,9 @@ public sealed class PeerSession
         Number = number;
     }
 
+    /// <summary>Where <see cref="Note"/> writes; the peer's session log.</summary>
+    internal TextWriter? Log { get; init; }
+
     /// <summary>1 for the first connection the peer accepted, then 2, 3, …</summary>
     public int Number { get; }
     public bool IsOpen => socket.State == WebSocketState.Open;
@@ -35,6 +38,7 @@ public sealed class PeerSession
     /// <paramref name="packed"/> all its frames travel in one WebSocket message, else one each.</summary>
     public Task SendAsync(int id, byte[] body, int maxPart = PeerFrames.MaxPart, bool packed = false)
     {
+        Note("out " + Describe(id, body.Length));
         var frames = PeerFrames.ServerFrames(id, body, maxPart);
         return packed ? SendRawAsync(frames.SelectMany(f => f).ToArray()) : SendRawAsync(frames.ToArray());
     }
@@ -42,6 +46,7 @@ public sealed class PeerSession
     /// <summary>Sends several messages' frames packed into one WebSocket message.</summary>
     public Task SendPackedAsync(params (int id, byte[] body)[] messages)
     {
+        foreach (var (id, body) in messages) Note("out " + Describe(id, body.Length));
         var all = messages.SelectMany(m => PeerFrames.ServerFrames(m.id, m.body).SelectMany(f => f)).ToArray();
         return SendRawAsync(all);
     }
@@ -106,7 +111,19 @@ public sealed class PeerSession
     }
 
     /// <summary>Cuts the connection without a closing handshake.</summary>
-    public void Drop() => socket.Abort();
+    public void Drop()
+    {
+        Note("dropped");
+        socket.Abort();
+    }
+
+    /// <summary>One line of the session log, stamped with the wall-clock time and the connection's number.</summary>
+    internal void Note(string what) => Log?.WriteLine(Stamp() + " #" + Number + " " + what);
+
+    internal static string Stamp() => DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+
+    internal static string Describe(int id, int bytes) =>
+        id + " " + (Enum.IsDefined(typeof(CusProtobuf.EProtocol), id) ? ((CusProtobuf.EProtocol)id).ToString() : "?") + " (" + bytes + " B)";
 
     /// <summary>Closes the connection with the closing handshake.</summary>
     public async Task CloseAsync(WebSocketCloseStatus status = WebSocketCloseStatus.NormalClosure, string reason = "")

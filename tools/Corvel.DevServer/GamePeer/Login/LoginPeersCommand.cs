@@ -3,14 +3,16 @@ using Corvel.Shared;
 namespace Corvel.DevServer.GamePeer.Login;
 
 /// <summary>
-/// "peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--refuse-reconnect] [--gm N]":
+/// "peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--refuse-reconnect] [--gm N] [--parent PID]":
 /// the content server, the game peer playing the login and the publisher stub in one process, until stopped.
-/// The ports file gets one "name=address" line each for content, game and publisher.
+/// The ports file gets one "name=address" line each for content, game and publisher; the standard output gets
+/// them too, then the game peer's session log (connections, each message in and out, closes). With --parent the
+/// command also stops once that process has gone.
 /// </summary>
 public static class LoginPeersCommand
 {
     public const string Usage =
-        "usage: Corvel.DevServer peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--refuse-reconnect] [--gm N]";
+        "usage: Corvel.DevServer peers --root DIR [--keys FILE] [--whitelist FILE] [--ports FILE] [--fail-first PATH=N] [--refuse-game] [--refuse-reconnect] [--gm N] [--parent PID]";
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -18,6 +20,7 @@ public static class LoginPeersCommand
         var failFirst = new List<(string Path, int Times)>();
         bool refuse = false;
         var login = new LoginOptions();
+        int parent = 0;
         for (int i = 1; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -28,6 +31,7 @@ public static class LoginPeersCommand
                 case "--whitelist" when next != null: whiteListFile = next; i++; break;
                 case "--ports" when next != null: portsFile = next; i++; break;
                 case "--refuse-game": refuse = true; break;
+                case "--parent" when int.TryParse(next, out parent) && parent > 0: i++; break;
                 case "--refuse-reconnect": login.RefuseReconnect = true; break;
                 case "--gm" when int.TryParse(next, out int gm): login.GmEnable = gm; i++; break;
                 case "--fail-first" when next != null && next.LastIndexOf('=') is var eq && eq > 0
@@ -48,9 +52,10 @@ public static class LoginPeersCommand
         if (!PublisherCommand.TryReadSettings(keysFile, whiteListFile, out KeySettings keys, out WhiteListConfig whiteList)) return 1;
 
         using var stop = new StopSignal();
+        if (parent > 0) stop.WatchParent(parent);
         await using var content = await ContentServer.StartAsync(root);
         foreach (var (path, times) in failFirst) content.Faults.FailFirst(path, times);
-        var peer = new GameServerPeer { RefuseConnections = refuse };
+        var peer = new GameServerPeer { RefuseConnections = refuse, SessionLog = Console.Out };
         var loginScript = new LoginScript(login);
         loginScript.Install(peer);
         // The demo's role flies its bat pet.

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// Each frame's time split three ways while <see cref="FrameStats.Enabled"/>: the frame's own work (input to
+/// drawing, everything before the present), the present (the swap, where a software renderer does its drawing)
+/// and the wait that holds the frame rate to its target. The report gives the rate, the distribution of each
+/// (mean, 95th percentile, max) and which of them limits the rate.
+/// </summary>
+public static class FrameTimes
+{
+    private static long[] work = new long[4096];
+    private static long[] present = new long[4096];
+    private static long[] wait = new long[4096];
+    private static int count;
+    private static long waitThisFrame;
+
+    static FrameTimes() => ResetRegistry.Register(Reset);
+
+    public static int Count => count;
+
+    /// <summary>The back end's pacing wait inside the present, reported by the back end as it waits.</summary>
+    public static void Waited(long ticks)
+    {
+        if (FrameStats.Enabled) waitThisFrame += ticks;
+    }
+
+    /// <summary>One frame: its whole time and the time of its present (the pacing wait included).</summary>
+    public static void Add(long frameTicks, long presentTicks)
+    {
+        if (!FrameStats.Enabled) return;
+        if (count == work.Length)
+        {
+            Array.Resize(ref work, count * 2);
+            Array.Resize(ref present, count * 2);
+            Array.Resize(ref wait, count * 2);
+        }
+
+        long w = Math.Min(waitThisFrame, presentTicks);
+        work[count] = frameTicks - presentTicks;
+        present[count] = presentTicks - w;
+        wait[count] = w;
+        count++;
+        waitThisFrame = 0;
+    }
+
+    public static void Reset()
+    {
+        count = 0;
+        waitThisFrame = 0;
+    }
+
+    /// <summary>The frame-rate lines of the statistics; empty when no frame was recorded.</summary>
+    public static string Report(int targetFps)
+    {
+        if (count == 0) return string.Empty;
+        var frame = new long[count];
+        long total = 0;
+        for (int i = 0; i < count; i++)
+        {
+            frame[i] = work[i] + present[i] + wait[i];
+            total += frame[i];
+        }
+
+        double seconds = (double)total / Stopwatch.Frequency;
+        var sb = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        sb.Append(c, $"frames: {count} in {seconds:0.00} s, {count / Math.Max(seconds, 1e-9):0.0} fps (target {targetFps})\n");
+        Line(sb, "frame time", frame);
+        var (wm, _, _) = Line(sb, "own work (input to drawing)", work);
+        var (pm, _, _) = Line(sb, "present (swap, the renderer's drawing)", present);
+        Line(sb, "wait for the target rate", wait);
+        // On target (within 5 %), nothing limits the rate; below it, the larger of the two parts does.
+        double fps = count / Math.Max(seconds, 1e-9);
+        string limit = targetFps <= 0 || fps >= targetFps * 0.95
+            ? "none: frames are ready in time and wait for the target rate"
+            : wm >= pm ? "the client's own work" : "the present (the renderer)";
+        sb.Append("limit: ").Append(limit).Append('\n');
+        return sb.ToString();
+    }
+
+    private static (double Mean, double P95, double Max) Line(StringBuilder sb, string name, long[] source)
+    {
+        var sorted = new long[count];
+        Array.Copy(source, sorted, count);
+        Array.Sort(sorted);
+        double ms = 1000.0 / Stopwatch.Frequency;
+        long sum = 0;
+        foreach (var t in sorted) sum += t;
+        double mean = sum * ms / count;
+        double p95 = sorted[Math.Min(count - 1, (int)Math.Ceiling(count * 0.95) - 1)] * ms;
+        double max = sorted[count - 1] * ms;
+        sb.Append(CultureInfo.InvariantCulture, $"{name}: mean {mean:0.00} ms, p95 {p95:0.00} ms, max {max:0.00} ms\n");
+        return (mean, p95, max);
+    }
+}

@@ -1,0 +1,104 @@
+using Corvel.Core;
+using Corvel.Engine;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.Road;
+
+namespace Corvel.EndToEnd.Tests.StartUp;
+
+/// <summary>
+/// The game server goes away for good after the demo login (its process ended): the player is told at once, on
+/// the loading view's reconnect tip and in the log, and once the three attempts have failed the re-login box says so.
+/// The window run films both ("lost-server" beside the road's pictures).
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class LostServerEndToEndTests
+{
+    private const int W = 450, H = 800;
+
+    [Fact]
+    public Task A_lost_server_shows_the_reconnect_tip_at_once_then_the_relogin_box() => Play(window: false);
+
+    [WindowFact]
+    public Task A_lost_server_in_the_window_the_tip_and_the_box_are_on_screen() => Play(window: true);
+
+    private static async Task Play(bool window)
+    {
+        await using var run = await StartUpRun.StartAsync(
+            r =>
+            {
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
+            },
+            makeRuntime: window ? o => EngineRuntime.Create(new RaylibBackend(W, H, "lost server"), o with { Clock = new ManualClock() }) : null);
+        run.RunUntil(() => run.Commands.Contains(NoticeCommand.ROLE_INIT), "the role's data");
+        run.RunUntil(() => run.Logged("副本切换成功"), "the dungeon");
+        run.RunFrames(30);
+        var boxBefore = MsgBoxManager.Instance.Current;
+        var before = window ? Shot(run, "before") : null;
+
+        // Gone: the socket drops and nothing answers again.
+        run.Peer.RefuseConnections = true;
+        run.Peer.DropAll();
+        double lostAt = Clock.Time;
+        run.RunUntil(() => MainUpdate.Instance.LoadingView?.ReconnectText != null, "the reconnect tip", TimeSpan.FromSeconds(20));
+
+        Assert.True(Clock.Time - lostAt < 2, "the tip came " + (Clock.Time - lostAt) + " s of game time after the socket closed");
+        string? tip = TextTable.GetTextByID(310018);
+        Assert.False(string.IsNullOrEmpty(tip));
+        var view = MainUpdate.Instance.LoadingView!;
+        Assert.Equal(tip, view.ReconnectText);
+        Assert.True(view.SceneObject.ActiveInHierarchy && view.SpinnerShown);
+        Assert.True(run.Logged(tip!), "the tip is not in the log");
+        if (window)
+        {
+            run.RunFrames(10);
+            var withTip = Shot(run, "tip");
+            Assert.True(Changed(before!, withTip) > 20, "the tip does not show in the window");
+        }
+
+        run.RunUntil(() => !ReferenceEquals(MsgBoxManager.Instance.Current, boxBefore) && MsgBoxManager.Instance.Current != null,
+            "the re-login box", TimeSpan.FromSeconds(40));
+        var box = MsgBoxManager.Instance.Current!;
+        Assert.Equal(TextTable.GetTextByID(310013), box.title);
+        Assert.Equal(TextTable.GetTextByID(310021), box.content);
+        Assert.False(string.IsNullOrEmpty(box.content));
+        Assert.True(run.Logged("重连3次不成功,返回登录界面"));
+        Assert.Null(view.ReconnectText);
+        Assert.InRange(Clock.Time - lostAt, 10, 16);
+        if (window)
+        {
+            run.RunFrames(10);
+            Assert.True(Changed(before!, Shot(run, "relogin-box")) > 20, "the re-login box does not show in the window");
+        }
+    }
+
+    private static Texture Shot(StartUpRun run, string name)
+    {
+        Texture? shot = null;
+        string file = Path.Combine(RoadWindowTests.ShotsFolder("lost-server"), name + ".png");
+        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+        shooter.Capture = () =>
+        {
+            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
+            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
+        };
+        shooter.Armed = true;
+        run.RunFrames(2);
+        SceneObject.Destroy(shooter.SceneObject);
+        Assert.NotNull(shot);
+        return shot!;
+    }
+
+    // Samples every 16 pixels that differ between two pictures.
+    private static int Changed(Texture a, Texture b)
+    {
+        int n = 0;
+        for (int y = 8; y < H - 8; y += 16)
+            for (int x = 8; x < W - 8; x += 16)
+            {
+                Color p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 36) n++;
+            }
+        return n;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Corvel.Tools.Tests.Play;
+
+/// <summary>
+/// A whole ./play run, ended the way a newcomer ends it (kill, Ctrl+C): the client ends, then the peers and the
+/// virtual screen; nothing the run started is left; the run's log files are there. The first run of a clone
+/// builds the client and the content first.
+/// </summary>
+[Collection(PlayRunCollection.Name)]
+public sealed partial class PlayRunTests
+{
+    private static readonly string Root = FindRoot();
+    private static readonly string Logs = Path.Combine(Root, ".build", "home", "cache", "logs");
+
+    private static string FindRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Corvel.slnx"))) return d.FullName;
+        throw new InvalidOperationException("no repository above " + AppContext.BaseDirectory);
+    }
+
+    [GeneratedRegex(@"^\[(Info|Warning|Error|Exception|None)\] \d{1,2}:\d{2}:\d{2}( [AP]M)?'\d{3} ")]
+    private static partial Regex LogLine();
+
+    [Theory]
+    [InlineData("TERM", false, 143)]
+    [InlineData("INT", true, 130)]
+    public async Task A_stop_signal_ends_everything_the_run_started_and_leaves_its_logs(string signal, bool headless, int status)
+    {
+        // Run from another folder: the relative screenshot lands there, written although the run was stopped.
+        string caller = Directory.CreateTempSubdirectory("corvel-play-").FullName;
+        var psi = new ProcessStartInfo(Path.Combine(Root, "play")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = caller };
+        psi.ArgumentList.Add("--frames");
+        psi.ArgumentList.Add("1000000");
+        if (headless) psi.ArgumentList.Add("--headless");
+        else
+        {
+            psi.ArgumentList.Add("--screenshot");
+            psi.ArgumentList.Add("stopped.png");
+        }
+        // No display: ./play opens its own virtual screen for the window.
+        psi.Environment.Remove("DISPLAY");
+        var started = DateTime.UtcNow;
+        using var play = Process.Start(psi)!;
+        _ = play.StandardOutput.ReadToEndAsync();
+        var error = play.StandardError.ReadToEndAsync();
+        var tree = new HashSet<int>();
+        try
+        {
+            string peersLog = Path.Combine(Logs, "peers0.txt");
+            var until = DateTime.UtcNow.AddMinutes(10);
+            while (!play.HasExited && DateTime.UtcNow < until
+                   && !(File.Exists(peersLog) && File.GetLastWriteTimeUtc(peersLog) >= started && File.ReadAllText(peersLog).Contains("in  21 AuthReq", StringComparison.Ordinal)))
+                await Task.Delay(200);
+            Assert.False(play.HasExited, "./play ended early: " + (play.HasExited ? await error : ""));
+            Assert.True(File.ReadAllText(peersLog).Contains("connected", StringComparison.Ordinal), "the client never reached the game peer");
+
+            Descendants(play.Id, tree);
+            var names = tree.Select(Command).ToList();
+            Assert.True(names.Count(n => n == "dotnet") >= 2, "client and peers: " + string.Join(", ", names));
+            if (!headless) Assert.Contains("Xvfb", names);
+
+            using (var kill = Process.Start("kill", ["-s", signal, play.Id.ToString()])!) await kill.WaitForExitAsync();
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            await play.WaitForExitAsync(cts.Token);
+            Assert.Equal(status, play.ExitCode);
+            foreach (int pid in tree)
+                Assert.False(Directory.Exists("/proc/" + pid) && Command(pid) != "", "process " + pid + " outlived ./play");
+
+            if (!headless) Assert.True(File.Exists(Path.Combine(caller, "stopped.png")), "no screenshot of the stopped run in " + caller + ": " + await error);
+            string log = File.ReadAllText(Path.Combine(Logs, "log0.txt"));
+            Assert.True(File.GetLastWriteTimeUtc(Path.Combine(Logs, "log0.txt")) >= started);
+            Assert.Contains("stop signal SIGTERM: ending the run", log, StringComparison.Ordinal);
+            foreach (string line in log.Split('\n').Where(l => l.StartsWith('[')))
+                Assert.Matches(LogLine(), line);
+        }
+        finally
+        {
+            Directory.Delete(caller, true);
+            if (!play.HasExited) play.Kill(true);
+            foreach (int pid in tree)
+            {
+                try { Process.GetProcessById(pid).Kill(); }
+                catch (ArgumentException) { }
+                catch (InvalidOperationException) { }
+            }
+        }
+    }
+
+    [Fact]
+    public async Task A_run_ended_by_the_login_writes_its_screenshot_where_the_command_was_run()
+    {
+        string caller = Directory.CreateTempSubdirectory("corvel-play-").FullName;
+        try
+        {
+            var psi = new ProcessStartInfo(Path.Combine(Root, "play")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = caller };
+            foreach (var a in new[] { "--until-login", "--screenshot", "shots/login.png" }) psi.ArgumentList.Add(a);
+            psi.Environment.Remove("DISPLAY");
+            using var play = Process.Start(psi)!;
+            _ = play.StandardOutput.ReadToEndAsync();
+            var error = play.StandardError.ReadToEndAsync();
+            using (var cts = new CancellationTokenSource(TimeSpan.FromMinutes(10))) await play.WaitForExitAsync(cts.Token);
+            Assert.Equal(0, play.ExitCode);
+            Assert.True(File.Exists(Path.Combine(caller, "shots", "login.png")), await error);
+            Assert.False(File.Exists(Path.Combine(Root, "shots", "login.png")));
+        }
+        finally
+        {
+            Directory.Delete(caller, true);
+        }
+    }
+
+    // Every process below pid, from the parent links in /proc.
+    private static void Descendants(int pid, HashSet<int> into)
+    {
+        foreach (string dir in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out int child) || into.Contains(child)) continue;
+            if (Parent(child) == pid && into.Add(child)) Descendants(child, into);
+        }
+    }
+
+    private static int Parent(int pid)
+    {
+        try
+        {
+            string stat = File.ReadAllText("/proc/" + pid + "/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return int.Parse(fields[1]);
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
+    }
+
+    private static string Command(int pid)
+    {
+        try
+        {
+            return File.ReadAllText("/proc/" + pid + "/comm").Trim();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+}
+
+/// <summary>Whole ./play runs share the clone's build and log folder: one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PlayRunCollection
+{
+    public const string Name = "./play runs";
+}
