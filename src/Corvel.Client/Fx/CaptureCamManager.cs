@@ -62,11 +62,14 @@ public sealed class CaptureCamManager
     /// <summary>
     /// Box blur over a half-open window: each pixel becomes the mean colour of the source pixels in rows
     /// [y − r, y + r) and columns [x − r, x + r), clipped to the texture, with r = max(blurRange, 1); alpha becomes opaque.
+    /// A range beyond the texture is the whole texture.
     /// </summary>
     [LuaMember]
     public Texture BlurPixels(Texture sourceTexture, int blurRange)
     {
-        int w = sourceTexture.Width, h = sourceTexture.Height, r = Math.Max(blurRange, 1);
+        int w = sourceTexture.Width, h = sourceTexture.Height;
+        // Clamped to the texture: a wider window clips to the same pixels, and y + r must not overflow.
+        int r = Math.Clamp(blurRange, 1, Math.Max(w, h));
         var src = sourceTexture.Pixels;
         // Column sums over the row window, then a running sum across the column window: the window is a rectangle.
         var rows = new int[w * h * 3];
