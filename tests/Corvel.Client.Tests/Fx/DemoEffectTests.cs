@@ -189,4 +189,20 @@ public sealed class DemoEffectTests : ModelTestBase
         Assert.Equal(grows ? scale * 1.5f : scale, t.LocalScale);
         if (type == EffectType.UI) Assert.Equal(new Vector3(150, 300, pos.Z), t.Position);
     }
+    [Fact]
+    public void EveryRendererKindOfAnEffectWithShadowAndMotionSettingsHasThemOff()
+    {
+        // The aura's template served with a mesh renderer beside its particles.
+        const string template = """
+            {"name": "fx_aura",
+             "components": [{"type": "Corvel.Engine.MeshRenderer"}],
+             "children": [{"name": "spark", "components": [{"type": "Corvel.Engine.ParticleSystem"}, {"type": "Corvel.Engine.ParticleSystemRenderer"}]}]}
+            """;
+        byte[] bundle = new BundleWriter("fx/prefab/fx_aura").Add("fx_aura", AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(template)).ToArray();
+        ServeDemo(new Dictionary<string, byte[]> { ["fx/prefab/fx_aura"] = bundle });
+        LoadSharedEffects(0.1);
+        EffectRes e = Loaded(Fx.CreateSkillEffect("fx_aura", 0, 0, -1)!);
+        MeshRenderer mesh = Assert.Single(e.rendererArray!.OfType<MeshRenderer>());
+        Assert.Equal((ShadowCastingMode.Off, false, false), (mesh.ShadowCastingMode, mesh.ReceiveShadows, mesh.MotionVectors));
+    }
 }
