@@ -28,18 +28,21 @@ public sealed class CaptureCamManager
             cam.CopyFrom(main);
             cam.CullingMask = ~LayerMask.GetMask("Actor", "Player", "UI");
             RenderTexture rt = RenderTextureManager.Instance.GetTemporary(w, h, 24, RenderTextureFormat.ARGB32);
+            RenderTexture? previous = RenderTexture.Active;
             try
             {
                 cam.TargetTexture = rt;
                 cam.Render();
-                var tex = new Texture(w, h, null, "CamCapture");
+                RenderTexture.Active = rt;
                 // Headless back ends draw no pixels: the picture stays blank.
-                if (rt.ReadPixels() is { } drawn && drawn.Width >= w && drawn.Height >= h) tex.SetPixels(Crop(drawn, w, h));
+                var tex = new Texture(w, h, TextureFormat.RGB24, "CamCapture");
+                tex.ReadPixels(0, 0, w, h);
                 cam.TargetTexture = null;
                 return BlurPixels(tex, 2);
             }
             finally
             {
+                RenderTexture.Active = previous;
                 RenderTextureManager.Instance.ReleaseTemporary(rt);
             }
         }
@@ -47,16 +50,6 @@ public sealed class CaptureCamManager
         {
             SceneObject.DestroyNow(go);
         }
-    }
-
-    // The rectangle (0, 0, w, h) of a picture at least that big.
-    private static byte[] Crop(Texture src, int w, int h)
-    {
-        if (src.Width == w && src.Height == h) return src.Pixels.ToArray();
-        var dst = new byte[w * h * 4];
-        ReadOnlySpan<byte> p = src.Pixels;
-        for (int y = 0; y < h; y++) p.Slice(y * src.Width * 4, w * 4).CopyTo(dst.AsSpan(y * w * 4));
-        return dst;
     }
 
     /// <summary>

@@ -99,6 +99,21 @@ public sealed class CaptureBlurBenchTests : ClientTestBase
         // The main camera keeps its own settings and target.
         Assert.Null(main.TargetTexture);
         Assert.Equal(45f, main.FieldOfView);
+        Assert.Equal(TextureFormat.RGB24, shot.Format);
+    }
+
+    [Fact]
+    public void TheCaptureGivesBackTheRenderTextureThatWasActiveBeforeIt()
+    {
+        new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        Assert.Null(RenderTexture.Active);
+        Assert.NotNull(CaptureCamManager.Instance.GetScreenTexture());
+        Assert.Null(RenderTexture.Active);
+        // A picture being read elsewhere (a preview) is active again after the capture.
+        var preview = RenderTexture.GetTemporary(64, 64);
+        RenderTexture.Active = preview;
+        Assert.NotNull(CaptureCamManager.Instance.GetScreenTexture());
+        Assert.Same(preview, RenderTexture.Active);
     }
 }
 
