@@ -226,7 +226,11 @@ internal static class Emitter
         var sb = new StringBuilder();
         sb.Append("## `CS.").Append(m.LuaName).Append("`\n\n");
         sb.Append("C# `").Append(m.Symbol.ToDisplayString()).Append("`");
-        if (m.InstanceMember != null) sb.Append("; the class table stands for `").Append(m.InstanceMember).Append("` (instance members with `:`)");
+        if (m.InstanceMember != null)
+        {
+            sb.Append("; the class table stands for `").Append(m.InstanceMember).Append("` (instance members with `:`)");
+            if (m.InstanceNullable) sb.Append(", and answers nil (logged) while it is gone");
+        }
         else if (m.IsValue) sb.Append("; a value record: Lua holds a box, methods change the box, passing it back copies it");
         else if (m.HasInstanceMembers) sb.Append("; instance members on the objects Lua holds (with `:`)");
         sb.Append(".\n\n| member | kind | Lua form |\n|---|---|---|\n");
