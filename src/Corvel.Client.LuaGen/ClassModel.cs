@@ -12,6 +12,8 @@ internal sealed class ClassModel
     public bool MarkedOnly;
     /// <summary>A static <c>Instance</c> of the class's own type: the class table stands for it.</summary>
     public string? InstanceMember;
+    /// <summary><c>Instance</c> is declared nullable (it can be gone): calls on the class table then answer nil, logged.</summary>
+    public bool InstanceNullable;
     public bool IsValue;
     public readonly List<MethodGroup> Methods = new();
     public readonly List<DataMember> Data = new();

@@ -85,9 +85,13 @@ internal static class Emitter
         if (m.InstanceMember != null)
             // The class table stands for Instance (with ':' or, for members without arguments, '.').
             return indent + "var self = L.Type(1) == global::KeraLua.LuaType.UserData ? global::Corvel.Script.FacadeArgs.Self<" + m.Code
-                + ">(env, L) : " + m.Code + "." + m.InstanceMember + ";\n";
+                + ">(env, L) : " + m.Code + "." + m.InstanceMember + ";\n" + NoInstanceCheck(m, indent);
         return indent + "var self = global::Corvel.Script.FacadeArgs.Self<" + m.Code + ">(env, L);\n";
     }
+
+    // An Instance that can be gone answers nil (and logs) instead of failing inside the call.
+    private static string NoInstanceCheck(ClassModel m, string indent) =>
+        m.InstanceNullable ? indent + "if (self == null) return global::Corvel.Script.LuaEnv.NoInstance(l, LuaName);\n" : "";
 
     private static void EmitMethod(StringBuilder sb, ClassModel m, MethodGroup g)
     {
@@ -174,11 +178,13 @@ internal static class Emitter
         // Class-table access: statics, and the members of Instance for a class that stands for it.
         if (d.IsStatic || m.InstanceMember != null)
         {
-            string owner = d.IsStatic ? m.Code : m.Code + "." + m.InstanceMember;
+            bool guarded = !d.IsStatic && m.InstanceNullable;
+            string owner = d.IsStatic ? m.Code : guarded ? "self" : m.Code + "." + m.InstanceMember;
+            string pre = guarded ? I + "var self = " + m.Code + "." + m.InstanceMember + ";\n" + NoInstanceCheck(m, I) : "";
             if (d.CanGet)
-                Function(sb, "G_" + name, I + TypeMapper.Push(d.Type, owner + "." + member) + "\n" + I + "return 1;\n");
+                Function(sb, "G_" + name, pre + I + TypeMapper.Push(d.Type, owner + "." + member) + "\n" + I + "return 1;\n");
             if (d.CanSet)
-                Function(sb, "S_" + name, I + owner + "." + member + " = " + TypeMapper.Read(d.Type, "1") + ";\n" + I + "return 0;\n");
+                Function(sb, "S_" + name, pre + I + owner + "." + member + " = " + TypeMapper.Read(d.Type, "1") + ";\n" + I + "return 0;\n");
         }
         if (!d.IsStatic && objects)
         {
@@ -220,7 +226,11 @@ internal static class Emitter
         var sb = new StringBuilder();
         sb.Append("## `CS.").Append(m.LuaName).Append("`\n\n");
         sb.Append("C# `").Append(m.Symbol.ToDisplayString()).Append("`");
-        if (m.InstanceMember != null) sb.Append("; the class table stands for `").Append(m.InstanceMember).Append("` (instance members with `:`)");
+        if (m.InstanceMember != null)
+        {
+            sb.Append("; the class table stands for `").Append(m.InstanceMember).Append("` (instance members with `:`)");
+            if (m.InstanceNullable) sb.Append(", and answers nil (logged) while it is gone");
+        }
         else if (m.IsValue) sb.Append("; a value record: Lua holds a box, methods change the box, passing it back copies it");
         else if (m.HasInstanceMembers) sb.Append("; instance members on the objects Lua holds (with `:`)");
         sb.Append(".\n\n| member | kind | Lua form |\n|---|---|---|\n");

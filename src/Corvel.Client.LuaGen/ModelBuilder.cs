@@ -38,7 +38,10 @@ internal static class ModelBuilder
         {
             if (member.IsStatic && member.Name == "Instance" && member.DeclaredAccessibility == Accessibility.Public
                 && MemberType(member) is { } it && SymbolEqualityComparer.Default.Equals(it, type))
+            {
                 m.InstanceMember = member.Name;
+                m.InstanceNullable = it.NullableAnnotation == NullableAnnotation.Annotated;
+            }
         }
 
         var groups = new Dictionary<string, MethodGroup>();

@@ -129,11 +129,13 @@ public sealed class AudioInstance
 
     public void ChangeInUsedState(bool inUse) => IsInUsed = inUse;
 
+    /// <summary>Stops the sound and lets go of its source, so a later stop (the proxy's removal) cannot stop the next sound on it.</summary>
     public void StopPlay()
     {
         IsInUsed = false;
         isEnable = false;
         AudioSourceIns?.Stop();
+        AudioSourceIns = null;
     }
 
     public void Destroy()

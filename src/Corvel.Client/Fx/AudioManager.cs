@@ -38,6 +38,7 @@ public sealed class AudioManager : Behaviour
     private Dictionary<int, AudioInstance>? audioInstanceBuffDic;
     private List<int>? keyIndexList;
     private AudioInstance? bgInstance;
+    private AudioInstance? speechInstance;
     private readonly List<AudioInstance> playingEffects = new(maxCount);
 
     /// <summary>While set, <see cref="StopSound"/> is ignored (a role reset that opens no scene keeps the music).</summary>
@@ -175,24 +176,32 @@ public sealed class AudioManager : Behaviour
         if (string.IsNullOrEmpty(name)) return null;
         float v = 1f * sfxVolume;
         if (v <= 0f) return null;
-        return DoPlayAudio(name, speechAudioSource, 0f, Math.Min(v, UIIDTable.GetAudioVolumeByName(name)), false);
+        // The line it replaces must not silence this one when it ends: only the newest line owns the source.
+        RetireFromSharedSource(speechInstance);
+        speechInstance = DoPlayAudio(name, speechAudioSource, 0f, Math.Min(v, UIIDTable.GetAudioVolumeByName(name)), false);
+        return speechInstance;
     }
 
     public AudioInstance? PlayBGSound(string? name)
     {
         if (string.IsNullOrEmpty(name) || isBGPlayingLoginSound(name)) return null;
         bgName = name;
-        // The music it replaces goes to its pool without touching the music source: its clip sounds until the
-        // new one starts, and a late stop of the old handle cannot silence the new music.
-        if (bgInstance is { IsInUsed: true } old && audioProxy != null)
-        {
-            old.ChangeInUsedState(false);
-            old.ForgetSource();
-            audioProxy.StopAudioInstance(old);
-        }
+        RetireFromSharedSource(bgInstance);
         float volume = Math.Min(bgmVolume, UIIDTable.GetAudioVolumeByName(name));
         bgInstance = DoPlayAudio(name, bgAudioSource, 0f, volume, true);
         return bgInstance;
+    }
+
+    /// <summary>
+    /// A sound replaced on the music or speech source goes to its pool without touching the source: its clip sounds
+    /// until the new one starts, and a late stop of the old handle cannot silence the new sound.
+    /// </summary>
+    private static void RetireFromSharedSource(AudioInstance? old)
+    {
+        if (old is not { IsInUsed: true } || audioProxy == null) return;
+        old.ChangeInUsedState(false);
+        old.ForgetSource();
+        audioProxy.StopAudioInstance(old);
     }
 
     public bool isBGPlaying(string? name) => string.Equals(name, bgName, StringComparison.Ordinal);

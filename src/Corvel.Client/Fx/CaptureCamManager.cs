@@ -28,18 +28,21 @@ public sealed class CaptureCamManager
             cam.CopyFrom(main);
             cam.CullingMask = ~LayerMask.GetMask("Actor", "Player", "UI");
             RenderTexture rt = RenderTextureManager.Instance.GetTemporary(w, h, 24, RenderTextureFormat.ARGB32);
+            RenderTexture? previous = RenderTexture.Active;
             try
             {
                 cam.TargetTexture = rt;
                 cam.Render();
-                var tex = new Texture(w, h, null, "CamCapture");
+                RenderTexture.Active = rt;
                 // Headless back ends draw no pixels: the picture stays blank.
-                if (rt.ReadPixels() is { } drawn && drawn.Width >= w && drawn.Height >= h) tex.SetPixels(Crop(drawn, w, h));
+                var tex = new Texture(w, h, TextureFormat.RGB24, "CamCapture");
+                tex.ReadPixels(0, 0, w, h);
                 cam.TargetTexture = null;
                 return BlurPixels(tex, 2);
             }
             finally
             {
+                RenderTexture.Active = previous;
                 RenderTextureManager.Instance.ReleaseTemporary(rt);
             }
         }
@@ -49,24 +52,17 @@ public sealed class CaptureCamManager
         }
     }
 
-    // The rectangle (0, 0, w, h) of a picture at least that big.
-    private static byte[] Crop(Texture src, int w, int h)
-    {
-        if (src.Width == w && src.Height == h) return src.Pixels.ToArray();
-        var dst = new byte[w * h * 4];
-        ReadOnlySpan<byte> p = src.Pixels;
-        for (int y = 0; y < h; y++) p.Slice(y * src.Width * 4, w * 4).CopyTo(dst.AsSpan(y * w * 4));
-        return dst;
-    }
-
     /// <summary>
     /// Box blur over a half-open window: each pixel becomes the mean colour of the source pixels in rows
     /// [y − r, y + r) and columns [x − r, x + r), clipped to the texture, with r = max(blurRange, 1); alpha becomes opaque.
+    /// A range beyond the texture is the whole texture.
     /// </summary>
     [LuaMember]
     public Texture BlurPixels(Texture sourceTexture, int blurRange)
     {
-        int w = sourceTexture.Width, h = sourceTexture.Height, r = Math.Max(blurRange, 1);
+        int w = sourceTexture.Width, h = sourceTexture.Height;
+        // Clamped to the texture: a wider window clips to the same pixels, and y + r must not overflow.
+        int r = Math.Clamp(blurRange, 1, Math.Max(w, h));
         var src = sourceTexture.Pixels;
         // Column sums over the row window, then a running sum across the column window: the window is a rectangle.
         var rows = new int[w * h * 3];

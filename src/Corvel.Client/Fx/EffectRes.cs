@@ -135,15 +135,24 @@ public sealed class EffectRes
         gameObject.GetComponentsInChildren(FoundParticles, true);
         particleSysArry = FoundParticles.ToArray();
         FoundParticles.Clear();
+        // No shadows, motion vectors or probes, on every renderer kind that has these settings.
         foreach (Renderer r in rendererArray)
         {
-            if (r is not SkinnedMeshRenderer m) continue;
-            m.ReceiveShadows = false;
-            m.ShadowCastingMode = ShadowCastingMode.Off;
-            m.MotionVectors = false;
-            m.SkinnedMotionVectors = false;
-            m.UseLightProbes = false;
-            m.UseReflectionProbes = false;
+            if (r is SkinnedMeshRenderer m)
+            {
+                m.ReceiveShadows = false;
+                m.ShadowCastingMode = ShadowCastingMode.Off;
+                m.MotionVectors = false;
+                m.SkinnedMotionVectors = false;
+                m.UseLightProbes = false;
+                m.UseReflectionProbes = false;
+            }
+            else if (r is MeshRenderer mesh)
+            {
+                mesh.ReceiveShadows = false;
+                mesh.ShadowCastingMode = ShadowCastingMode.Off;
+                mesh.MotionVectors = false;
+            }
         }
         SetUIFXDepth();
         SetArea();

@@ -1,12 +1,15 @@
 using Corvel.Engine;
+using Corvel.Script;
 
 namespace Corvel.Core;
 
 /// <summary>
 /// The frame-rate governor: a high and a low rate mode (kept under "GAME_FPS"), a smoothed frame rate, and the
 /// ladder it steps down when the device cannot keep up (high → low rate, display level down to 1, then the three
-/// optimise modes) and back up, never to the high rate by itself.
+/// optimise modes) and back up, never to the high rate by itself. The scripts drive it as well; after
+/// <see cref="Destroy"/> their calls on the class table answer nil.
 /// </summary>
+[LuaClass(MarkedOnly = true)]
 public sealed class FPSManager
 {
     public const string GAME_FPS = "GAME_FPS";
@@ -20,12 +23,16 @@ public sealed class FPSManager
 
     public static bool HasInstance => instance != null;
 
+    [LuaMember]
     public bool IsHighFPS { get; private set; } = true;
 
+    [LuaMember]
     public float CurFPS { get; private set; } = 60f;
 
+    [LuaMember]
     public int DefaultFPS { get; private set; } = 60;
 
+    [LuaMember]
     public int LowFPS { get; private set; } = 54;
 
     public int NormalFPS = 28;
@@ -38,6 +45,7 @@ public sealed class FPSManager
     public int m_DisplayLevel;
     public bool isInited;
 
+    [LuaMember]
     public void Init()
     {
         m_Mode = OptimizeMode.NoOptimize;
@@ -48,6 +56,7 @@ public sealed class FPSManager
         isInited = true;
     }
 
+    [LuaMember]
     public void SetFPS(bool toHighFPS, bool needSave)
     {
         IsHighFPS = toHighFPS;
@@ -70,8 +79,10 @@ public sealed class FPSManager
         if (needSave) ClientPrefs.SetInt(GAME_FPS, toHighFPS ? 1 : 0);
     }
 
+    [LuaMember]
     public int GetOptimizeMode() => (int)m_Mode;
 
+    [LuaMember]
     public void Update() => Update(Clock.UnscaledDeltaTime);
 
     /// <summary>One frame of the given duration.</summary>
@@ -134,5 +145,6 @@ public sealed class FPSManager
         if (ui.ActiveSelf != roots) ui.SetActive(roots);
     }
 
+    [LuaMember]
     public void Destroy() => instance = null;
 }

@@ -208,7 +208,7 @@ public abstract class AbstractDupProgress
         if (rsp == null) return;
         var pos = rsp.pos == null ? Vector3.Zero : ProtobufTool.ChangePVector3ToVector3(rsp.pos);
         ProtoFactory.Recycle(rsp);
-        player.Pos = pos;
+        TeleportTo(player, pos);
         BattleTargetManager.Instance.ClearSelectTarget();
         JumpPointManager.Instance.OnFinishTeleportActor(pos);
     }
@@ -281,6 +281,8 @@ public abstract class AbstractDupProgress
             actor.CrossDressId = 0;
             actor.TransCrossDresBack();
         }
+        // The re-entry took the agent away: a kept model gets it back.
+        actor.EntityCreater?.CheckRecreatePlayerAI();
         UpdateActorPosAndRotation(actor, pos, rotateDegree);
     }
 
@@ -311,8 +313,18 @@ public abstract class AbstractDupProgress
 
     public static void UpdateActorPosAndRotation(Actor actor, Vector3 pos, float rotateDegree)
     {
-        actor.Pos = pos;
+        TeleportTo(actor, pos);
         actor.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotateDegree * MathF.PI / 180f);
+    }
+
+    /// <summary>
+    /// The actor jumps to <paramref name="pos"/> at once; where a motion dealer runs it, a teleport command follows,
+    /// so a move under way is replaced rather than carried on toward its old target.
+    /// </summary>
+    private static void TeleportTo(Actor actor, Vector3 pos)
+    {
+        actor.Pos = pos;
+        if (actor.SimDealer != null) actor.EnqueueCommand(new TeleportMotionCommand(0) { idlePos = pos });
     }
 
     /// <summary>A server direction as a yaw in degrees: +x gives 0, +z gives -90.</summary>

@@ -10,17 +10,6 @@ public sealed partial class LevelManager
     private NetworkEventManager.NetEventHandler? onEnterGame;
     private NetworkEventManager.NetEventHandler? onRoleInit;
 
-    private void RegisterLoginHandlers()
-    {
-        onEnterGame ??= OnReceiveEnterGameRsp;
-        onRoleInit ??= OnReceiveRoleInitRsp;
-        var net = NetworkEventManager.Instance;
-        net.RemoveEventHandler(EnterGameRspId, onEnterGame);
-        net.RemoveEventHandler(RoleInitRspId, onRoleInit);
-        net.RegisterEventHandler(EnterGameRspId, onEnterGame);
-        net.RegisterEventHandler(RoleInitRspId, onRoleInit);
-    }
-
     private void RemoveLoginHandlers()
     {
         if (onEnterGame != null) NetworkEventManager.Instance.RemoveEventHandler(EnterGameRspId, onEnterGame);

@@ -109,12 +109,17 @@ public sealed partial class LevelManager
         onChangeDup ??= OnReceiveChangeDupResponse;
         onWaitForStart ??= OnReceiveWaitForStartRsp;
         onOpenLogin ??= OnClickedLoginButton;
-        RegisterLoginHandlers();
+        onEnterGame ??= OnReceiveEnterGameRsp;
+        onRoleInit ??= OnReceiveRoleInitRsp;
         var net = NetworkEventManager.Instance;
+        net.RemoveEventHandler(EnterGameRspId, onEnterGame);
         net.RemoveEventHandler(TransferSceneRspId, onChangeDup);
         net.RemoveEventHandler(WaitForStartRspId, onWaitForStart);
+        net.RemoveEventHandler(RoleInitRspId, onRoleInit);
+        net.RegisterEventHandler(EnterGameRspId, onEnterGame);
         net.RegisterEventHandler(TransferSceneRspId, onChangeDup);
         net.RegisterEventHandler(WaitForStartRspId, onWaitForStart);
+        net.RegisterEventHandler(RoleInitRspId, onRoleInit);
         dupProgessArray = new AbstractDupProgress?[8];
         dupProgessArray[(int)EdupTypeECont.Outdoor] = new OutdoorProgress();
         dupProgessArray[(int)EdupTypeECont.Single] = new SingleProgress();

@@ -197,6 +197,17 @@ public sealed unsafe class LuaEnv : IDisposable
         return "";
     }
 
+    /// <summary>
+    /// Called by a member of a class whose <c>Instance</c> is gone (destroyed at quit): the call is skipped with a
+    /// logged error and answers nil, so a script that runs on keeps running.
+    /// </summary>
+    public static int NoInstance(IntPtr L, string luaName)
+    {
+        Corvel.Core.CustomDebug.LogError(luaName + ": no instance (destroyed), the call is skipped");
+        Lua.FromIntPtr(L).PushNil();
+        return 1;
+    }
+
     public static int Fail(IntPtr L, Exception e) =>
         Fail(L, e is ArgumentException or InvalidOperationException or LuaException ? e.Message : e.GetType().Name + ": " + e.Message);
 

@@ -5,6 +5,9 @@ namespace Corvel.Engine;
 /// <summary>The runtime's cameras and renderers, in the order they were added; the back end draws from here.</summary>
 public sealed class RenderRegistry
 {
+    /// <summary>Where <see cref="Texture.ReadPixels"/> reads from; null is the screen.</summary>
+    internal RenderTexture? ActiveTexture;
+
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
     private readonly List<Camera> sortedCameras = new();

@@ -37,6 +37,13 @@ public sealed class RenderTexture : Asset
 
     internal IDisposable? Gpu { get; set; }
 
+    /// <summary>The render texture <see cref="Texture.ReadPixels"/> reads from; null is the screen.</summary>
+    public static RenderTexture? Active
+    {
+        get => EngineRuntime.Current.Render.ActiveTexture;
+        set => EngineRuntime.Current.Render.ActiveTexture = value;
+    }
+
     /// <summary>A texture of that size from the pool, or a new one.</summary>
     public static RenderTexture GetTemporary(int width, int height, int depthBits = 16, RenderTextureFormat format = RenderTextureFormat.ARGB32) =>
         EngineRuntime.Current.Render.GetTemporary(width, height, depthBits, format);

@@ -2,7 +2,8 @@ namespace Corvel.Engine;
 
 /// <summary>
 /// An RGBA image that can be drawn. Pixels stay in memory; the window back end keeps a GPU copy, made on first
-/// draw and renewed after <see cref="SetPixels"/>. <see cref="Destroy"/> frees both.
+/// draw and renewed after <see cref="SetPixels"/>. <see cref="Destroy"/> frees both. An <see cref="TextureFormat.RGB24"/>
+/// texture keeps four bytes a pixel but has no alpha: every pixel stays opaque.
 /// </summary>
 public sealed class Texture
 {
@@ -25,6 +26,15 @@ public sealed class Texture
         pixels = rgba ?? new byte[width * height * 4];
         Name = name;
     }
+
+    public Texture(int width, int height, TextureFormat format, string name = "")
+        : this(width, height, null, name)
+    {
+        Format = format;
+        Opaque();
+    }
+
+    public TextureFormat Format { get; } = TextureFormat.RGBA32;
 
     public string Name { get; set; }
 
@@ -57,6 +67,32 @@ public sealed class Texture
         }
 
         rgba.CopyTo(pixels);
+        Opaque();
+        Version++;
+    }
+
+    /// <summary>
+    /// Copies the rectangle (x, y, width, height) of what was last drawn into <see cref="RenderTexture.Active"/>
+    /// (top row first) into this texture from its first pixel. Nothing where no picture is held (the screen,
+    /// a headless back end); a rectangle beyond either picture is clipped.
+    /// </summary>
+    public void ReadPixels(int x, int y, int width, int height)
+    {
+        var source = RenderTexture.Active;
+        if (source == null || source.ReadPixels() is not { } drawn || x < 0 || y < 0)
+        {
+            return;
+        }
+
+        int w = Math.Min(Math.Min(width, drawn.Width - x), Width);
+        int h = Math.Min(Math.Min(height, drawn.Height - y), Height);
+        ReadOnlySpan<byte> from = drawn.Pixels;
+        for (var row = 0; row < h; row++)
+        {
+            from.Slice((((y + row) * drawn.Width) + x) * 4, w * 4).CopyTo(pixels.AsSpan(row * Width * 4));
+        }
+
+        Opaque();
         Version++;
     }
 
@@ -69,7 +105,21 @@ public sealed class Texture
         }
 
         pixels = rgba;
+        Opaque();
         Version++;
+    }
+
+    private void Opaque()
+    {
+        if (Format != TextureFormat.RGB24)
+        {
+            return;
+        }
+
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
     }
 
     public void Fill(Color c)
@@ -81,6 +131,8 @@ public sealed class Texture
             pixels[i + 2] = c.B;
             pixels[i + 3] = c.A;
         }
+
+        Opaque();
 
         Version++;
     }

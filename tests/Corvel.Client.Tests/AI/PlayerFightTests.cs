@@ -283,6 +283,59 @@ public sealed class PlayerFightTests : HeroWorld
         Assert.False(TakeCommand(out MoveMotionCommand _));
     }
 
+    [Theory]
+    [InlineData(0.25f, false)] // closer than 0.3: only the destination is stored
+    [InlineData(0.35f, true)]
+    [InlineData(2f, true)]
+    public void AWalkToAPointCloserThanThreeTenthsSendsNoWalk(float distance, bool walks)
+    {
+        var move = new PlayerAIMoveState();
+        move.Init(Board);
+        TakeCommand(out MoveMotionCommand _);
+        var to = Player.Pos + new Vector3(distance, 0, 0);
+        Board.navTaskPos = to;
+        move.DoInState();
+        Assert.Equal(walks, TakeCommand(out MoveMotionCommand _));
+        Assert.Equal(to, move.MoveTargetPos);
+    }
+
+    [Theory]
+    [InlineData(0.9f, false)] // the walk in progress is kept
+    [InlineData(1.1f, true)]  // the point moved by 1.0 or more: a new walk
+    public void AWalkToAnActorIsReissuedOnlyWhenItsPointMovedByOne(float moved, bool reissued)
+    {
+        var move = new PlayerAIMoveState();
+        move.Init(Board);
+        Board.tID = Monster.GUID;
+        Board.rushEndDis = 3f;
+        TakeCommand(out MoveMotionCommand _);
+        move.DoInState();
+        Assert.True(TakeCommand(out MoveMotionCommand _));
+        var first = move.MoveTargetPos;
+        Monster.Pos += Vector3.Normalize(Monster.Pos - Player.Pos) * moved;
+        move.DoInState();
+        Assert.Equal(reissued, TakeCommand(out MoveMotionCommand _));
+        Assert.Equal(reissued, move.MoveTargetPos != first);
+    }
+
+    [Theory]
+    [InlineData(0.05f, PlayerAIRushState.ERushingState.RushFinish)] // stalled: less than 0.1 closer since the last frame
+    [InlineData(0.5f, PlayerAIRushState.ERushingState.Rushing)]
+    public void ADashThatStallsCountsAsReached(float closerPerFrame, PlayerAIRushState.ERushingState after)
+    {
+        var rush = new PlayerAIRushState();
+        rush.Init(Board);
+        Board.tID = Monster.GUID;
+        Board.rushEndDis = 3f;
+        rush.DoInState();
+        Assert.Equal(PlayerAIRushState.ERushingState.Rushing, rush.CurrentRushState);
+        var dir = Vector3.Normalize(Monster.Pos - Player.Pos);
+        rush.DoInState();
+        Player.Pos += dir * closerPerFrame;
+        rush.DoInState();
+        Assert.Equal(after, rush.CurrentRushState);
+    }
+
     private sealed class ProbeState : BaseAIState
     {
         public ProbeState(EAIState id) => currentState = id;

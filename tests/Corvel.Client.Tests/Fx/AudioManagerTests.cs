@@ -161,6 +161,50 @@ public sealed class AudioManagerTests : LoadingTestBase
     }
 
     [Fact]
+    public void ANewSpeechLineIsNotCutWhenTheLineItReplacedEnds()
+    {
+        Clip("line_a", 2f);
+        Clip("line_b", 3f);
+        var speech = Audio.GetSpeechAudioSource()!;
+        int keyA = Audio.PlaySpeechSound("line_a");
+        var a = Audio.Handles[keyA];
+        Loaded(a);
+        Runtime.Step();
+        Assert.True(speech.IsPlaying());
+        Runtime.Step(1.0);
+        var b = Audio.PlaySpeechSoundInstance("line_b")!;
+        Loaded(b);
+        Runtime.Step();
+        Assert.Same(b.orgAC, speech.AdSource.Clip);
+        // Past the end of line A, then its late stop by key: line B plays on.
+        Runtime.Step(10, 0.2);
+        Audio.StopUISound(keyA);
+        Runtime.Step();
+        Assert.True(b.IsInUsed);
+        Assert.True(speech.IsPlaying());
+        Assert.Same(b.orgAC, speech.AdSource.Clip);
+    }
+
+    [Fact]
+    public void ASoundThatTakesTheSourceOfOneStoppedInTheSameFrameKeepsItsClaimAndPlays()
+    {
+        Clip("tap", 0.5f);
+        int first = Audio.PlayUISound("tap", 0f, true);
+        var stopped = Audio.Handles[first];
+        Loaded(stopped);
+        Runtime.Step();
+        var src = stopped.AudioSourceIns!;
+        Audio.StopUISound(first);
+        var next = Audio.Handles[Audio.PlayUISound("tap", 0f, true)];
+        Assert.Same(src, next.AudioSourceIns);
+        Loaded(next);
+        Runtime.Step(3, 1.0 / 60);
+        Assert.True(src.IsEnable);
+        Assert.True(src.IsPlaying());
+        Assert.NotSame(src, Audio.GetFreeAudioSource());
+    }
+
+    [Fact]
     public void APooledSoundIsReusedWithoutANewLoad()
     {
         Clip("ping", 0.2f);

@@ -66,6 +66,22 @@ public sealed class CamManagerTests : ClientTestBase
         Assert.True(Vector3.Distance(look, cam.Transform.Forward) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(4105, 9f)]   // dungeon 4105 looks 9 units along x past the head
+    [InlineData(4104, 0f)]
+    [InlineData(1000, 0f)]
+    public void TheFollowCameraLooksAheadAlongXOnlyInDungeon4105(int dupId, float shift)
+    {
+        LevelManager.Instance.CurrentDupID = dupId;
+        var p = Player(new Vector3(10, 0, 10));
+        cm.UpdateCamData(ECamType.Follow, new CamPosData(60, new Vector3(0, 9, -5), new Vector3(40, 0, 0)));
+        cm.LateUpate();
+        // The place is the same in every dungeon; only the point looked at moves.
+        Assert.True(Vector3.Distance(p.Pos + new Vector3(0, 9, -5), cam.Transform.Position) < 1e-3f);
+        var look = Vector3.Normalize(p.Pos + new Vector3(shift, 1.5f, 0) - cam.Transform.Position);
+        Assert.True(Vector3.Distance(look, cam.Transform.Forward) < 1e-3f);
+    }
+
     [Fact]
     public void ZoomStopsAtHalfAndFull()
     {

@@ -49,6 +49,16 @@ public sealed class CaptureCamManagerTests : ClientTestBase
         Assert.Equal(255, c.A);
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(int.MaxValue)]
+    public void A_range_beyond_the_texture_gives_every_pixel_the_mean_of_the_whole_texture(int range)
+    {
+        var expected = Mean(Ramp(10, 8), 0, 10, 0, 8);
+        var tex = CaptureCamManager.Instance.BlurPixels(Ramp(10, 8), range);
+        Assert.All(new[] { (0, 0), (9, 7), (4, 3) }, p => Assert.Equal(expected, (tex.GetPixel(p.Item1, p.Item2).R, tex.GetPixel(p.Item1, p.Item2).G, tex.GetPixel(p.Item1, p.Item2).B)));
+    }
+
     [Fact]
     public void The_means_come_from_the_source_not_from_pixels_already_blurred()
     {
@@ -89,6 +99,21 @@ public sealed class CaptureBlurBenchTests : ClientTestBase
         // The main camera keeps its own settings and target.
         Assert.Null(main.TargetTexture);
         Assert.Equal(45f, main.FieldOfView);
+        Assert.Equal(TextureFormat.RGB24, shot.Format);
+    }
+
+    [Fact]
+    public void TheCaptureGivesBackTheRenderTextureThatWasActiveBeforeIt()
+    {
+        new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        Assert.Null(RenderTexture.Active);
+        Assert.NotNull(CaptureCamManager.Instance.GetScreenTexture());
+        Assert.Null(RenderTexture.Active);
+        // A picture being read elsewhere (a preview) is active again after the capture.
+        var preview = RenderTexture.GetTemporary(64, 64);
+        RenderTexture.Active = preview;
+        Assert.NotNull(CaptureCamManager.Instance.GetScreenTexture());
+        Assert.Same(preview, RenderTexture.Active);
     }
 }
 
@@ -117,6 +142,9 @@ public sealed class CaptureCamLuaTests : IDisposable
         kit.Run("shot = C:GetScreenTexture()\nkind = type(shot)\nagain = tostring(C:BlurPixels(shot, 1) ~= nil)");
         Assert.Equal(("userdata", "true"), (kit.Global("kind"), kit.Global("again")));
         Assert.Null(SceneObject.Find("CamCapture"));
+        // A range far past the picture is the whole picture, not a failed call.
+        kit.Run("wide = tostring(C:BlurPixels(shot, 2147483647) == shot)");
+        Assert.Equal("true", kit.Global("wide"));
         Assert.Empty(kit.Errors);
     }
 }

@@ -106,4 +106,103 @@ public sealed class DemoEffectTests : ModelTestBase
         Assert.Same(go, Fx.CreateUIEffectWithCallBack(1307, (id, name) => heard.Add((id, name))));
         Assert.Equal(new[] { (1307, "fx_ui_glow") }, heard);
     }
+    [Theory]
+    [InlineData(40, 40, 40)] // at the limit: nothing expires
+    [InlineData(41, 40, 40)] // one over: one goes, then the pool is at the limit
+    [InlineData(45, 44, 43)] // one per 40-second pass, not a burst
+    public void ThePoolLosesOneEffectPerFortySecondPassWhileItHoldsMoreThanForty(int pooled, int afterFirstPass, int afterSecondPass)
+    {
+        Ready();
+        var made = new List<SceneObject>();
+        for (int i = 0; i < pooled; i++) made.Add(Fx.CreateSkillEffect("fx_aura", 0, 0, -1)!);
+        foreach (var h in made) Loaded(h);
+        foreach (var h in made) Fx.StopEffect(h);
+        Assert.Equal(pooled, Fx.RecycleList.Count);
+        Runtime.Step(41);
+        Fx.Update();
+        Fx.Update();
+        Assert.Equal(afterFirstPass, Fx.RecycleList.Count);
+        // Twenty seconds later no pass is due; forty after the first, the next one runs.
+        Runtime.Step(20);
+        Fx.Update();
+        Assert.Equal(afterFirstPass, Fx.RecycleList.Count);
+        Runtime.Step(21);
+        Fx.Update();
+        Assert.Equal(afterSecondPass, Fx.RecycleList.Count);
+    }
+
+    [Fact]
+    public void APassWaitsUntilAPooledEffectHasWaitedFortySeconds()
+    {
+        Ready();
+        Runtime.Step(45);
+        var made = new List<SceneObject>();
+        for (int i = 0; i < 41; i++) made.Add(Fx.CreateSkillEffect("fx_aura", 0, 0, -1)!);
+        foreach (var h in made) Loaded(h);
+        foreach (var h in made) Fx.StopEffect(h);
+        // The pass is due (45 s since the start) but every effect has waited less than 40 s: none goes.
+        Runtime.Step(30);
+        Fx.Update();
+        Assert.Equal(41, Fx.RecycleList.Count);
+    }
+
+    [Theory]
+    [InlineData(1, 3.0, true)]   // kept through a dungeon change up to 3.4 s after it was pooled
+    [InlineData(1, 4.0, false)]
+    [InlineData(0, 0.1, false)]  // without the flag a pooled UI effect never survives a change
+    public void TheKeepFlagHoldsAPooledEffectThroughADungeonChangeFor3Point4Seconds(int notRecycle, double waited, bool kept)
+    {
+        Ready();
+        GameSetting.IsShowUIFx = true;
+        FxTable.BaseInfoLoaded("uifxecont", new UIFxECont_SOBJDataList { list = { new UIFxECont_SOBJ { id = 1401, fx_cn_a = "fx_aura", notRecycle = (uint)notRecycle } } });
+        SceneObject go = Fx.CreateUIEffect(1401)!;
+        EffectRes e = Loaded(go);
+        Fx.StopEffect(go);
+        Runtime.Step(waited);
+        Fx.ClearWhenSwitchingScene(1002);
+        Assert.Equal(kept, Fx.RecycleList.Contains(e.UID));
+        Assert.Equal(kept ? EffectStatus.Recycled : EffectStatus.Destoryed, e.Status);
+    }
+
+    [Theory]
+    [InlineData(EffectType.UI, true, true)]         // moves with the factor and grows
+    [InlineData(EffectType.StaticUI, false, true)]  // only grows
+    [InlineData(EffectType.Scene, false, false)]    // left alone
+    public void UIEffectsFollowTheUIScaleFactorFromOneToOneAndAHalf(EffectType type, bool moves, bool grows)
+    {
+        Ready();
+        GameSetting.IsShowUIFx = true;
+        FxTable.BaseInfoLoaded("uifxecont", new UIFxECont_SOBJDataList { list = { new UIFxECont_SOBJ { id = 1402, fx_cn_a = "fx_aura" } } });
+        Assert.Equal(1f, UIRoot.scaleFactorBaseOn720);
+        SceneObject holder = type switch
+        {
+            EffectType.UI => Fx.CreateUIEffect3(1402, 100, 200)!.Holder!,
+            EffectType.StaticUI => Fx.CreateStaticUIEffect(1402, 100, 200)!,
+            _ => Fx.CreateSceneEffect("fx_aura", new Vector3(100, 200, 0), Vector3.One, Quaternion.Identity)!.Holder!,
+        };
+        EffectRes e = Fx.UsingEffects.Single(x => x.Holder == holder);
+        Loaded(e.Holder!);
+        Transform t = e.Holder!.Transform;
+        Vector3 pos = t.Position, scale = t.LocalScale;
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(1.5f);
+        Assert.Equal(moves ? new Vector3(pos.X * 1.5f, pos.Y * 1.5f, pos.Z) : pos, t.Position);
+        Assert.Equal(grows ? scale * 1.5f : scale, t.LocalScale);
+        if (type == EffectType.UI) Assert.Equal(new Vector3(150, 300, pos.Z), t.Position);
+    }
+    [Fact]
+    public void EveryRendererKindOfAnEffectWithShadowAndMotionSettingsHasThemOff()
+    {
+        // The aura's template served with a mesh renderer beside its particles.
+        const string template = """
+            {"name": "fx_aura",
+             "components": [{"type": "Corvel.Engine.MeshRenderer"}],
+             "children": [{"name": "spark", "components": [{"type": "Corvel.Engine.ParticleSystem"}, {"type": "Corvel.Engine.ParticleSystemRenderer"}]}]}
+            """;
+        byte[] bundle = new BundleWriter("fx/prefab/fx_aura").Add("fx_aura", AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(template)).ToArray();
+        ServeDemo(new Dictionary<string, byte[]> { ["fx/prefab/fx_aura"] = bundle });
+        LoadSharedEffects(0.1);
+        EffectRes e = Loaded(Fx.CreateSkillEffect("fx_aura", 0, 0, -1)!);
+        MeshRenderer mesh = Assert.Single(e.rendererArray!.OfType<MeshRenderer>());
+        Assert.Equal((ShadowCastingMode.Off, false, false), (mesh.ShadowCastingMode, mesh.ReceiveShadows, mesh.MotionVectors));
+    }
 }

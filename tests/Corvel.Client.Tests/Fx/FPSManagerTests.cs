@@ -103,3 +103,54 @@ public sealed class FPSManagerTests : ClientTestBase
         Assert.Null(FPSManager.Instance);
     }
 }
+
+/// <summary>The governor as the settings screen of the scripts drives it.</summary>
+[Collection(StaticsCollection.Name)]
+public sealed class FPSManagerLuaTests : IDisposable
+{
+    private readonly Script.LuaTestKit kit;
+    private readonly List<(string Message, LogType Type)> logged = new();
+
+    public FPSManagerLuaTests()
+    {
+        ResetRegistry.ResetAll();
+        kit = new Script.LuaTestKit();
+        kit.Runtime.Log.MessageReceived += (m, _, t) => logged.Add((m, t));
+    }
+
+    public void Dispose()
+    {
+        kit.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    [Fact]
+    public void A_chunk_chooses_the_rate_saves_it_and_reads_the_governor()
+    {
+        FPSManager.Instance!.Init();
+        kit.Start("""
+            F = CS.Corvel.Core.FPSManager
+            F:SetFPS(true, true)
+            high = tostring(F.IsHighFPS) .. ' ' .. F.DefaultFPS .. ' ' .. F.LowFPS .. ' ' .. math.floor(F.CurFPS) .. ' ' .. F:GetOptimizeMode()
+            F:SetFPS(false, true)
+            low = tostring(F.IsHighFPS) .. ' ' .. F.DefaultFPS .. ' ' .. F.LowFPS
+            """);
+        Assert.Empty(kit.Errors);
+        Assert.Equal("true 60 54 60 0", kit.Global("high"));
+        Assert.Equal("false 30 20", kit.Global("low"));
+        Assert.Equal(0, ClientPrefs.GetInt(FPSManager.GAME_FPS, 9));
+        Assert.Equal(30, RenderSettings.TargetFrameRate);
+    }
+
+    [Fact]
+    public void After_Destroy_the_class_table_answers_nil_with_a_logged_error_and_the_chunk_runs_on()
+    {
+        FPSManager.Instance!.Init();
+        kit.Start("F = CS.Corvel.Core.FPSManager\nF:Destroy()\nmode = tostring(F:GetOptimizeMode())\nF:SetFPS(true, true)\ncur = tostring(F.CurFPS)\nreached = 'yes'");
+        Assert.Empty(kit.Errors);
+        Assert.Null(FPSManager.Instance);
+        Assert.Equal(("nil", "nil", "yes"), (kit.Global("mode"), kit.Global("cur"), kit.Global("reached")));
+        Assert.False(ClientPrefs.HasKey(FPSManager.GAME_FPS));
+        Assert.Contains(logged, l => l.Type == LogType.Error && l.Message.Contains("FPSManager", StringComparison.Ordinal));
+    }
+}

@@ -211,6 +211,49 @@ public sealed class DungeonChangeTests : DungeonWorld
         Assert.Equal(2, GuideLogicManager.Instance.ReconnectResendCount);
     }
 
+    [Fact]
+    public void AKeptPlayerWhoseAgentWasRemovedGetsItBackOnReentry()
+    {
+        EnterAndStart(1000);
+        var player = ActorManager.Instance.Player!;
+        var builder = player.EntityCreater ?? ActorEntityFactory.Instance.MakeBuilder(player);
+        player.EntityCreater = builder;
+        Assert.True(builder!.needAI);
+        builder.DestroyAI();
+        Assert.Null(player.aiAgent);
+        Transfer(1000);
+        OwnPlayer();
+        Assert.Same(player, ActorManager.Instance.Player);
+        Assert.IsType<PlayerAIAgent>(player.aiAgent);
+    }
+
+    [Fact]
+    public void AServerMoveOfAWalkingPlayerReplacesTheWalk()
+    {
+        EnterAndStart(1000);
+        var player = ActorManager.Instance.Player!;
+        // Its model is being rebuilt: the motion dealer walks the logical position itself.
+        player.IsEntityCreated = false;
+        player.ActData.MoveSpeed = 2;
+        // Engine frames as well: the actor's own step runs on engine time.
+        void Walk(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                Runtime.Step(1.0 / 60);
+                Frame();
+            }
+        }
+        Walk(1);
+        var start = player.Pos;
+        player.EnqueueCommand(new MoveMotionCommand(0) { basePos = start, deltaPos = new Vector3(20, 0, 0) });
+        Walk(10);
+        Assert.True(player.Pos.X > start.X + 0.1f);
+        Receive(EProtocol.TeleportPosRsp, new TeleportPosRsp { pos = new PVector3 { x = 5, z = 9 } });
+        Walk(30);
+        Assert.Equal(new Vector3(5, 0, 9), player.Pos);
+    }
+
     [Theory]
     [InlineData(0f, 5f, 0f, 0f)]
     [InlineData(1f, 0f, 0f, 0f)]

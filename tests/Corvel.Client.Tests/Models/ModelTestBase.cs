@@ -27,13 +27,14 @@ public abstract class ModelTestBase : LoadingTestBase
         }
     }
 
-    protected void ServeDemo()
+    /// <summary>Serves the built demo; a bundle named in <paramref name="replaced"/> is served with those bytes instead.</summary>
+    protected void ServeDemo(IReadOnlyDictionary<string, byte[]>? replaced = null)
     {
         string folder = DemoServerFolder();
         foreach (string file in Directory.GetFiles(folder, "*" + BundleFormat.Extension, SearchOption.AllDirectories))
         {
             string name = Path.GetRelativePath(folder, file).Replace('\\', '/')[..^BundleFormat.Extension.Length];
-            byte[] bytes = File.ReadAllBytes(file);
+            byte[] bytes = replaced != null && replaced.TryGetValue(name, out var other) ? other : File.ReadAllBytes(file);
             PutOnServer(List(name, bytes), bytes);
         }
     }

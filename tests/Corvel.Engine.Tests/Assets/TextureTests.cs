@@ -27,6 +27,29 @@ public sealed class TextureTests : AssetTestBase
     }
 
     [Fact]
+    public void AnRgbTextureHasNoAlphaWhateverIsWrittenAndReadsNothingWithoutAPictureHeld()
+    {
+        var rgb = new Texture(2, 1, TextureFormat.RGB24);
+        Assert.Equal((TextureFormat.RGB24, 255), (rgb.Format, rgb.GetPixel(1, 0).A));
+        rgb.SetPixels(new byte[] { 10, 20, 30, 0, 40, 50, 60, 7 });
+        Assert.Equal(new Color(10, 20, 30, 255), rgb.GetPixel(0, 0));
+        Assert.Equal(new Color(40, 50, 60, 255), rgb.GetPixel(1, 0));
+        rgb.Fill(new Color(1, 2, 3, 4));
+        Assert.Equal(255, rgb.GetPixel(0, 0).A);
+        var rgba = new Texture(1, 1);
+        rgba.SetPixels(new byte[] { 1, 2, 3, 4 });
+        Assert.Equal((TextureFormat.RGBA32, 4), (rgba.Format, rgba.GetPixel(0, 0).A));
+
+        // The screen (no active render texture) and a headless target hold no picture: nothing changes.
+        int version = rgb.Version;
+        rgb.ReadPixels(0, 0, 2, 1);
+        RenderTexture.Active = RenderTexture.GetTemporary(2, 1);
+        rgb.ReadPixels(0, 0, 2, 1);
+        Assert.Equal(version, rgb.Version);
+        RenderTexture.Active = null;
+    }
+
+    [Fact]
     public void AnImageWiderThanTheLimitIsRefused()
     {
         int w = ImageCodec.MaxDecodedWidth + 1;

@@ -28,11 +28,12 @@ public sealed class StoryInstance
 
     public bool IsThis(string? name) => !string.IsNullOrEmpty(name) && name == id;
 
-    public void StartPlay(int nodeId, int timestamp)
+    /// <summary>Plays the story unless it is playing already; false when it cannot play (no template).</summary>
+    public bool StartPlay(int nodeId, int timestamp)
     {
         this.nodeId = nodeId;
         this.timestamp = timestamp;
-        if (isPlaying) return;
+        if (isPlaying) return true;
         // A template dropped with a released bundle is fetched again once a bundle is held.
         if (abGO == null && (!startLoad || StoryManager.Instance.storyAllPrefabAB != null))
         {
@@ -47,10 +48,10 @@ public sealed class StoryInstance
                 CustomDebug.LogErrorFormat("[剧情]剧情资源缺失(story:{0} nodeId:{1})", id, this.nodeId);
                 ReportNode();
             }
-            return;
+            return false;
         }
         var go = abGO.Instantiate();
-        if (go == null) return;
+        if (go == null) return false;
         isPlaying = true;
         var name = go.Name;
         if (name.EndsWith(Template.CloneSuffix, StringComparison.Ordinal)) go.Name = name[..^Template.CloneSuffix.Length];
@@ -61,6 +62,7 @@ public sealed class StoryInstance
         storyGO = go;
         storyAni = go.GetComponent<Animator>();
         storyAni?.Update(timestamp);
+        return true;
     }
 
     public void Update()

@@ -134,13 +134,17 @@ public sealed class StoryManager
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Plays a story; loop 1 stops it after one run of its animation and reports <paramref name="nodeId"/> when it is not 0.</summary>
-    public void StartPlayStoryByID(int storyid, int loop, int nodeId, int timestamp)
+    /// <summary>
+    /// Plays a story; loop 1 stops it after one run of its animation and reports <paramref name="nodeId"/> when it
+    /// is not 0. False when the story cannot play (no row, no template): callers then leave the camera and the
+    /// scripts alone.
+    /// </summary>
+    public bool StartPlayStoryByID(int storyid, int loop, int nodeId, int timestamp)
     {
         storyID = storyid;
         ChangeActorShowState(false);
         var row = StoryTable.GetStoryByID(storyid);
-        if (row == null) return;
+        if (row == null) return false;
         storyInstanceList ??= new List<StoryInstance>();
         var ins = GetInsntanceByID(row.storyName);
         if (ins == null)
@@ -154,7 +158,7 @@ public sealed class StoryManager
             ins.loop = loop;
         }
         playingStory = ins;
-        ins.StartPlay(nodeId, timestamp);
+        return ins.StartPlay(nodeId, timestamp);
     }
 
     /// <summary>Stops the story started last and shows hidden players again.</summary>

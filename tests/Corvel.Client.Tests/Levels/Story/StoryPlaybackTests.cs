@@ -97,6 +97,19 @@ public sealed class StoryPlaybackTests : StoryWorld
     }
 
     [Fact]
+    public void A_server_activation_of_a_story_without_its_template_reports_the_end_only_and_keeps_the_normal_camera()
+    {
+        ActiveStoryDealer.ActiveStoryByID(new StoryVO { id = 34, storyId = 8 }, 0);
+        // Only the end record: a start posted after it would leave the scripts on "story started".
+        var vo = Assert.IsType<StoryVO>(Assert.Single(Posted).Obj);
+        Assert.Equal((0, 0), (vo.id, vo.storyId));
+        Assert.False(UIRoot.Instance.storycamGO.IsAlive());
+        Assert.Equal([34], Finished());
+        Assert.False(Story.StartPlayStoryByID(8, 1, 0, 0));
+        Assert.True(Story.StartPlayStoryByID(5, 1, 0, 0));
+    }
+
+    [Fact]
     public void HideRole_hides_the_own_player_at_the_start_and_only_StopStory_shows_it_again()
     {
         // A story without an actor node: the actor node's undo would show the player again.

@@ -22,12 +22,14 @@ public abstract class StoryWorld : IDisposable
     protected readonly List<(string Message, LogType Type)> Logged = new();
     protected readonly Camera MainCam;
 
-    // Story 5: the demo template, played by time, on the story camera; 6: the same with its players hidden; 7: no template.
+    // Story 5: the demo template, played by time, on the story camera; 6: the same with its players hidden; 7: no
+    // template; 8: no template, on the story camera.
     protected const string Rows = """
         { [27] = {
             [5] = { id = 5, storyName = 'story_demo', storyUi = 1, playByTime = 1, hideRole = 0, actionId = '[]' },
             [6] = { id = 6, storyName = 'story_demo', storyUi = 0, playByTime = 0, hideRole = 1, actionId = '[31,32]' },
-            [7] = { id = 7, storyName = 'story_missing', storyUi = 0, playByTime = 0, hideRole = 0, actionId = '[]' } } }
+            [7] = { id = 7, storyName = 'story_missing', storyUi = 0, playByTime = 0, hideRole = 0, actionId = '[]' },
+            [8] = { id = 8, storyName = 'story_missing', storyUi = 1, playByTime = 0, hideRole = 0, actionId = '[]' } } }
         """;
 
     protected StoryWorld(int actorState = 7, int motionID = 12)

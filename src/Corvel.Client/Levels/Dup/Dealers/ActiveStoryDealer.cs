@@ -52,7 +52,8 @@ public sealed class ActiveStoryDealer : AbstractDupInfoDealer
             elapsed = (TimeManager.Instance.NowTime - timestamp) / 1000;
             if (elapsed < 0) elapsed = 0;
         }
-        StoryManager.Instance.StartPlayStoryByID(vo.storyId, 1, vo.id, (int)elapsed);
+        // A story that cannot play has reported its node already: no story camera, and the scripts hear no start.
+        if (!StoryManager.Instance.StartPlayStoryByID(vo.storyId, 1, vo.id, (int)elapsed)) return;
         if (row.storyUi == 1 && UIRoot.HasInstance) UIRoot.Instance.SetCameraType(UIRoot.ECameraType.Story, null);
         NotificationManager.Instance.PostMessage(ENotificationInfo.BossStoryState, vo);
     }
