@@ -18,7 +18,7 @@ namespace Corvel.EndToEnd.Tests.Actors;
 [Collection(ResourceInfoCollection.Name)]
 public sealed class ActorShowEndToEndTests
 {
-    public const string BuffFx = "fx_buff", FantasyFx = "fx_levelup";
+    public const string BuffFx = "fx_buff", FantasyFx = "fx_fantasy";
 
     /// <summary>The show's times, short enough for a test yet each step seen before the next.</summary>
     public static ActorShowOptions QuickShow() => new()
@@ -91,10 +91,10 @@ public sealed class ActorShowEndToEndTests
         // The other player puts on its fantasy.
         await Send(session, EProtocol.SyncActorPropRsp, new SyncActorPropRsp
         {
-            updateList = { new PActorPropUpdate { uid = playerUid, props = new PActorPropSet { fighterProp = new PFighterProp { fantasyId = 1 } } } },
+            updateList = { new PActorPropUpdate { uid = playerUid, props = new PActorPropSet { fighterProp = new PFighterProp { fantasyId = 2 } } } },
         });
         run.RunUntil(() => registry.GetActorByUID(monsterUid) is { buffOnActor.buffOnActor.Count: 1 }
-            && registry.GetActorByUID(playerUid) is { buffOnActor.buffOnActor.Count: 1, fantasyOnActor.fantasyID: 1 }, "the buffs and the fantasy on the actors");
+            && registry.GetActorByUID(playerUid) is { buffOnActor.buffOnActor.Count: 1, fantasyOnActor.fantasyID: 2 }, "the buffs and the fantasy on the actors");
         var m = registry.GetActorByUID(monsterUid)!;
         var other = registry.GetActorByUID(playerUid)!;
         // The models take a motion asset and a pooled model from the content server: they are not there yet.

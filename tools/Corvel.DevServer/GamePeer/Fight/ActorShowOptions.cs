@@ -11,7 +11,7 @@ public sealed class ActorShowOptions
     public int BuffId { get; set; } = 2;
 
     /// <summary>The fantasy decoration worn from then on.</summary>
-    public int FantasyId { get; set; } = 1;
+    public int FantasyId { get; set; } = 2;
 
     /// <summary>A skill whose summary row calls the divine dragon.</summary>
     public int DragonSkillId { get; set; } = 1100;
