@@ -88,10 +88,10 @@ public sealed class ActorShowEndToEndTests
                 new PFighterBuffList { uid = playerUid, buffs = { new PBuffInfo { buffId = 2 } } },
             },
         });
-        // The other player puts on its fantasy.
+        // The other player puts on its fantasy and its dress's flowing light.
         await Send(session, EProtocol.SyncActorPropRsp, new SyncActorPropRsp
         {
-            updateList = { new PActorPropUpdate { uid = playerUid, props = new PActorPropSet { fighterProp = new PFighterProp { fantasyId = 2 } } } },
+            updateList = { new PActorPropUpdate { uid = playerUid, props = new PActorPropSet { fighterProp = new PFighterProp { fantasyId = 2, flowLightId = 1 } } } },
         });
         run.RunUntil(() => registry.GetActorByUID(monsterUid) is { buffOnActor.buffOnActor.Count: 1 }
             && registry.GetActorByUID(playerUid) is { buffOnActor.buffOnActor.Count: 1, fantasyOnActor.fantasyID: 2 }, "the buffs and the fantasy on the actors");
@@ -102,6 +102,11 @@ public sealed class ActorShowEndToEndTests
 
         run.RunUntil(() => Shows(m, BuffFx) && Shows(other, BuffFx) && Shows(other, FantasyFx), "the buffs' and the fantasy's effects on the built models");
         Assert.Equal((1, 1, 1), (Running(m, BuffFx), Running(other, BuffFx), Running(other, FantasyFx)));
+        // The new model's builder lit the flowing light from its row once its texture came.
+        var skin = other.ActRes!.Bone!.SkinnedMesh!.Materials[0]!;
+        run.RunUntil(() => skin.IsKeywordEnabled(ActorFlowLight.FlowLightKeyword), "the flowing light on the other player's skin");
+        Assert.Equal(1f, skin.GetFloat(ActorFlowLight.FlowLightOnKey));
+        Assert.NotNull(skin.GetTexture(ActorFlowLight.FlowLightTexKey));
     }
 
     [Fact]

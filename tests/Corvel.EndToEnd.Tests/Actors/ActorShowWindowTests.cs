@@ -57,14 +57,18 @@ public sealed class ActorShowWindowTests
     /// Films the step, then the same frame with the objects switched off; what differs around the point is theirs.
     /// The picture kept is the first.
     /// </summary>
-    private (Texture Shot, int Differs) Film(string step, Vector3 at, int half, params SceneObject?[] objects)
+    private (Texture Shot, int Differs) Film(string step, Vector3 at, int half, params SceneObject?[] objects) =>
+        Film(step, at, half, static _ => true, objects);
+
+    /// <summary>As above, counting only the differing pixels whose colour in the kept picture passes the test.</summary>
+    private (Texture Shot, int Differs) Film(string step, Vector3 at, int half, Func<Color, bool> colour, params SceneObject?[] objects)
     {
         var with = Shot(step);
         foreach (var o in objects) o?.SetActive(false);
         var without = Shot(step + "_without");
         foreach (var o in objects) if (o.IsAlive()) o.SetActive(true);
         File.Delete(Path.Combine(shots, step + "_without.png"));
-        return (with, Around(at, half, (x, y) => !Near(with.GetPixel(x, y), without.GetPixel(x, y), 12)));
+        return (with, Around(at, half, (x, y) => colour(with.GetPixel(x, y)) && !Near(with.GetPixel(x, y), without.GetPixel(x, y), 12)));
     }
 
     private static SceneObject? Effect(Actor a, string name)
@@ -108,19 +112,20 @@ public sealed class ActorShowWindowTests
 
         run.RunUntil(() => p.dragon is { IsEntityCreated: true, ActStateControl.currentState: ECharactorStateECont.SkillState }, "the dragon in its opening skill");
         var dragon = p.dragon!;
+        var gold = new Color(0xf0, 0xb4, 0x1e);
         run.RunFrames(10);
         var (dragonShot, dragonDiffers) = Film("03_dragon", dragon.Pos + new Vector3(0, 1.1f, 0), 60, dragon.ActEntity);
         Assert.True(dragonDiffers > 150, $"dragon: no model at {dragon.Pos} ({dragonDiffers} pixels differ)");
         // Its gold body beside the owner.
-        var gold = new Color(0xf0, 0xb4, 0x1e);
-        int golden = Around(dragon.Pos + new Vector3(0, 1.1f, 0), 60, (x, y) => Near(dragonShot.GetPixel(x, y), gold, 70));
+        int golden = Around(dragon.Pos + new Vector3(0, 1.1f, 0), 60, (x, y) => Near(dragonShot.GetPixel(x, y), gold, 50));
         Assert.True(golden > 60, $"dragon: only {golden} gold pixels");
 
-        // After its skill it waits hidden: switching its model off changes nothing any more.
+        // After its skill it waits hidden: switching its model off takes no gold away any more (the owner's particles
+        // move between the two pictures, so only gold is counted).
         run.RunUntil(() => dragon.ActStateControl is { Enabled: false }, "the dragon hidden after its skill");
         run.RunFrames(2);
-        var (_, hiddenDiffers) = Film("04_dragon_hidden", dragon.Pos + new Vector3(0, 1.1f, 0), 60, dragon.ActEntity);
-        Assert.True(hiddenDiffers < 10, $"dragon: still drawn after its skill ({hiddenDiffers} pixels differ, skin {dragon.Smr?.Enabled})");
+        var (_, stillGolden) = Film("04_dragon_hidden", dragon.Pos + new Vector3(0, 1.1f, 0), 60, c => Near(c, gold, 50), dragon.ActEntity);
+        Assert.True(stillGolden < 10, $"dragon: still drawn after its skill ({stillGolden} gold pixels, skin {dragon.Smr?.Enabled})");
 
         run.RunUntil(() => p.EntityCreater is OnlineTransformEntityCreater { actorRes: { } morph } && p.ActRes == morph, "the morphed model");
         run.RunFrames(10);

@@ -20,7 +20,7 @@ public static class ActorShowScript
             list.buffs.Add(new PBuffInfo { buffId = o.BuffId, stackNum = 1, endTime = hourLater });
             buffs.addList.Add(list);
             await s.SendAsync(SyncAddBuffRsp, PeerCodec.Encode(buffs)).ConfigureAwait(false);
-            await s.SendAsync(FightScript.SyncActorPropRsp, Fighter(uid, new PFighterProp { fantasyId = o.FantasyId })).ConfigureAwait(false);
+            await s.SendAsync(FightScript.SyncActorPropRsp, Fighter(uid, new PFighterProp { fantasyId = o.FantasyId, flowLightId = o.FlowLightId })).ConfigureAwait(false);
 
             if (!await At(s, start, o.Dragon).ConfigureAwait(false)) return;
             await s.SendAsync(SyncCastTriggerSkillRsp, PeerCodec.Encode(new CusProtobuf.SyncCastTriggerSkillRsp { uid = uid, skillId = o.DragonSkillId })).ConfigureAwait(false);
