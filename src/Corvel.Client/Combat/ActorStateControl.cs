@@ -144,11 +144,12 @@ public class ActorStateControl : Behaviour
         var a = actor!;
         actorRimColor ??= new ActorRimColor();
         actorFlowLight ??= new ActorFlowLight();
-        if (actorFXDealer == null || actorFXDealer.Owner != a) actorFXDealer = new ActorFXDealer(a);
+        actorFXDealer ??= new ActorFXDealer(a);
         modelScaler ??= new ActorModelScaler();
         stateWatcher ??= new StateWatcher();
         actorRimColor.AdjustData(a);
         actorFlowLight.AdjustData(a);
+        actorFXDealer.AdjustData(a);
         modelScaler.AdjustData(a);
     }
 
@@ -167,6 +168,7 @@ public class ActorStateControl : Behaviour
         actor?.StopFx();
         actorRimColor?.End();
         actorFlowLight?.End();
+        actorFXDealer?.End();
         modelScaler?.End();
         stateWatcher?.End();
         var handlers = allStateHandlerArray;
@@ -180,6 +182,7 @@ public class ActorStateControl : Behaviour
     protected override void OnDestroy()
     {
         StopAllStateHandler();
+        actorFXDealer?.OnDestroy();
         actorFXDealer = null;
         actorRimColor?.OnDestroy();
         actorRimColor = null;
@@ -326,7 +329,8 @@ public class ActorStateControl : Behaviour
                         return;
                     }
                 }
-                // A divine dragon hides its state machine and skin after its skill: that comes with the dragon.
+                // Between casts the divine dragon waits hidden.
+                if (finishedstate == ECharactorStateECont.SkillState && a.ActData?.ActorType == EActorType.Dragon) a.HideActStateControl();
                 return;
             case ECharactorStateECont.KnockState:
                 if (a.IsDead)
@@ -583,7 +587,7 @@ public class ActorStateControl : Behaviour
             return;
         }
         if (row.legendDragonSkill != 0) data.TriggerSkillType = ETriggerSkillType.DragonSkill;
-        // The divine dragon's change of state comes with the dragon.
+        if (data.TriggerSkillType == ETriggerSkillType.DragonSkill) actor?.ChangeDragonState(data.SkillId, true);
     }
 
     // ---- skill queries ----
@@ -675,11 +679,14 @@ public class ActorStateControl : Behaviour
     /// <summary>Hit flashes asked for since the machine was made.</summary>
     public int HurtFlashCount { get; private set; }
 
-    /// <summary>Shows an effect bound to the actor's bones, through the actor's effect dealer.</summary>
-    public void SetFX(BindArtEffectVO fxVo, FXCreatedCallback? fxCreated) => actor?.actorFXDealer?.SetFX(fxVo, fxCreated);
+    /// <summary>Shows an effect bound to the actor's bones, through the machine's own effect dealer.</summary>
+    public void SetFX(BindArtEffectVO fxVo, FXCreatedCallback? fxCreated) => actorFXDealer?.SetFX(fxVo, fxCreated);
 
     /// <summary>Stops the first running bone effect matching the description.</summary>
-    public void StopFX(BindArtEffectVO fxVo) => actor?.actorFXDealer?.StopFX(fxVo);
+    public void StopFX(BindArtEffectVO fxVo) => actorFXDealer?.StopFX(fxVo);
+
+    /// <summary>The enemy the own player tabbed to last.</summary>
+    public Actor? AttackTarget { get; set; }
 
     public void SetFlowDisable() => actorFlowLight?.SetFlowDisable();
 

@@ -117,6 +117,7 @@ public sealed partial class BattleTargetManager
             if (next == null) return;
             AddToTabList(next);
             HandSelectLockedTarget(next);
+            if (own.ActStateControl != null) own.ActStateControl.AttackTarget = next;
             if (own.aiAgent is PlayerAIAgent agent) agent.SetTargetID(next.GUID);
             return;
         }

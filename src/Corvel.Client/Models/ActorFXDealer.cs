@@ -17,19 +17,11 @@ public sealed class ActorFXDealer
     public Dictionary<string, Transform?>? cachedBones = new(StringComparer.Ordinal);
     public List<RunningSkillEffect>? runningFXList = new(8);
 
-    public ActorFXDealer(Actor actor)
-    {
-        Owner = actor;
-        AdjustData(actor);
-    }
-
-    /// <summary>The actor the dealer was last bound to.</summary>
-    public Actor Owner { get; private set; }
+    public ActorFXDealer(Actor actor) => AdjustData(actor);
 
     public void AdjustData(Actor act)
     {
         actor = act;
-        Owner = act;
         isRunning = true;
     }
 

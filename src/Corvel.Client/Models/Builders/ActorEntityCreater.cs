@@ -288,19 +288,37 @@ public abstract class ActorEntityCreater
 
     public void DestroyAI() => actor?.DestroyAIAgent();
 
-    public void CreateDressFlowLight() { }
+    /// <summary>The dress's flowing light from its row; the own player can switch it off in the settings.</summary>
+    public void CreateDressFlowLight()
+    {
+        Actor? act = actor;
+        ActorStateControl? sc = act?.ActStateControl;
+        if (act == null || sc == null) return;
+        int id = act.ActData.DressFlowLightId;
+        PlayerActorInfo? own = UserDataManager.Instance.playerActorInfo;
+        if (own != null && own.playeruid == act.GUID && own.dressFlowLightState == 1) id = 0;
+        DressFlowLightVO? row = id > 0 ? DressFlowLightTable.GetDressFlowLightVo(id) : null;
+        if (row == null)
+        {
+            sc.SetFlowDisable();
+            return;
+        }
+        sc.InitVO(row);
+        if (!string.IsNullOrEmpty(row.texName)) sc.GetFlowTex(row.texName);
+    }
 
-    public void DestroyDressFlowLight() { }
+    public void DestroyDressFlowLight() => actor?.ActStateControl?.SetFlowDisable();
 
-    public void TryCreateBuffFX() { }
+    // Decorations asked for before the model (or on the model a morph or a visibility change replaced) show now.
+    public void TryCreateBuffFX() => actor?.buffOnActor?.ShowBuffOnEntityCreate();
 
-    public void TryCreateFantasyFX() { }
+    public void TryCreateFantasyFX() => actor?.fantasyOnActor?.ShowFantasyOnEntityCreate();
 
-    public void TryCreateMedalHonorFX() { }
+    public void TryCreateMedalHonorFX() => actor?.medalHonorOnActor?.ShowMedalHonorOnEntityCreate();
 
-    public void TryCreateHaloFX() { }
+    public void TryCreateHaloFX() => actor?.haloOnActor?.ShowHaloOnEntityCreate();
 
-    public void TryCreateSceneFx() { }
+    public void TryCreateSceneFx() => actor?.sceneOnActor?.ShowSceneFxEntityCreate();
 
     public virtual void Destroy()
     {

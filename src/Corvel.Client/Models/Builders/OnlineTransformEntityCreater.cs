@@ -36,7 +36,15 @@ public sealed class OnlineTransformEntityCreater : ActorEntityCreater
         }
         TryCreateBuffFX();
         TryCreateSceneFx();
+        Actor.ActStateControl?.SetWaveColor(MorphTable.GetMorphColorByID(Actor.ActData.ChModel));
         NotificationManager.Instance.PostMessage(ENotificationInfo.EntityCreatFinish, Actor);
+    }
+
+    /// <summary>The player's AI, and outside robot dungeons the morph's own skills on the fight and manual slots.</summary>
+    public override void CreateAI()
+    {
+        CreatePlayerAI();
+        if (LevelManager.Instance.CurDupType != CusProtobuf.EdupTypeECont.Robot) SkillsOnPlayerManager.Instance.UpdateSkillsInTransState();
     }
 
     public override void Destroy()

@@ -47,8 +47,8 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
         var list = p.buffOnActor.GetAllBuffOnActor()!;
         Assert.Single(list);
         Assert.Equal((index, 200L, 1), (list[0].poolIndex, list[0].buffEndTime, list[0].stackNum));
-        Assert.Equal(1, p.actorFXDealer!.RunningCount);
-        Assert.Equal(("fx_stun", "Bip001_Spine1", -1f), (p.actorFXDealer.GetRunning(0).effectName, p.actorFXDealer.GetRunning(0).parentBoneName, p.actorFXDealer.GetRunning(0).lastTime));
+        Assert.Equal(1, Fx(p).RunningCount);
+        Assert.Equal(("fx_stun", "Bip001_Spine1", -1f), (Fx(p).GetRunning(0).effectName, Fx(p).GetRunning(0).parentBoneName, Fx(p).GetRunning(0).lastTime));
         Assert.Equal(new[] { "AddBuff 1/4 1@100", "AddBuff 1/4 1@200" }, seen);
     }
 
@@ -84,7 +84,7 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
         var list = p.buffOnActor!.buffOnActor!;
         Assert.Equal((70L, 3), (list[0].buffEndTime, list[0].stackNum));
         Assert.Equal("UpdateBuff 2/4 2@70,1@5", seen[^1]);
-        Assert.Equal(0, p.actorFXDealer!.RunningCount);
+        Assert.Equal(0, Fx(p).RunningCount);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
         Receive(EProtocol.SyncDelBuffRsp, del);
         Assert.Equal(new[] { "RemoveBuff 1/4 1@11", "during 1@11" }, seen.Skip(1));
         Assert.Equal(new[] { 2 }, p.buffOnActor!.buffOnActor!.Select(b => b.buffId));
-        Assert.Equal(0, p.actorFXDealer!.RunningCount);
+        Assert.Equal(0, Fx(p).RunningCount);
         Assert.Equal(2, UIManager.Instance.UIPool.FreeBuffInfoCount);
     }
 
@@ -130,42 +130,15 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
     }
 
     [Fact]
-    public void ABuffAddedWithoutAModelShowsWhenTheModelIsBuilt()
-    {
-        var m = Monster(20, 1, 1);
-        Add(20, new PBuffInfo { buffId = 1 });
-        Linked(m);
-        Assert.Equal(0, m.actorFXDealer!.RunningCount);
-        m.buffOnActor!.ShowBuffOnEntityCreate();
-        Assert.Equal(1, m.actorFXDealer.RunningCount);
-    }
-
-    [Fact]
-    public void AFantasySetBeforeTheModelShowsWhenItIsBuiltAndZeroRemovesIt()
-    {
-        var asset = new FantasyECont_SOBJDataList();
-        asset.list.Add(new FantasyECont_SOBJ { id = 4, fx = 901 });
-        FantasyTable.BaseInfoLoaded(FantasyTable.infoPath, asset);
-        var m = Monster(20, 1, 1);
-        m.ActData.FantasyId = 4;
-        Assert.Equal(4, m.fantasyOnActor!.fantasyID);
-        Linked(m);
-        m.fantasyOnActor.ShowFantasyOnEntityCreate();
-        Assert.Equal("fx_lvup", m.actorFXDealer!.GetRunning(0).effectName);
-        m.ActData.FantasyId = 0;
-        Assert.Equal((-1, 0), (m.fantasyOnActor.fantasyID, m.actorFXDealer.RunningCount));
-    }
-
-    [Fact]
     public void SceneEffectsSkipIdsBelowOneAndTheNextSetReplacesThem()
     {
         var m = Monster(20, 1, 1);
         Linked(m);
         m.OnChangeSceneFxState(new[] { 1003, 0, -5 });
         Assert.Equal(1, m.GetFxCount());
-        Assert.Equal("fx_level", m.actorFXDealer!.GetRunning(0).effectName);
+        Assert.Equal("fx_level", Fx(m).GetRunning(0).effectName);
         m.OnChangeSceneFxState(new[] { 901 });
-        Assert.Equal((1, 1, "fx_lvup"), (m.GetFxCount(), m.actorFXDealer.RunningCount, m.actorFXDealer.GetRunning(0).effectName));
+        Assert.Equal((1, 1, "fx_lvup"), (m.GetFxCount(), Fx(m).RunningCount, Fx(m).GetRunning(0).effectName));
     }
 
     private sealed class MovingState : ActorStateControl
@@ -189,7 +162,7 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
     {
         Footmarks(new FootMarkFxECont_SOBJ { id = 3, name = "print", interval = 0.5f, duration = 0 });
         var m = Monster(20, 10, 10);
-        var state = Linked(m, new MovingState());
+        var state = Linked<MovingState>(m);
         state.Move(true);
         Frame(0.1);
         m.ActData.footPrintID = 3;
@@ -220,7 +193,7 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
     {
         Footmarks(new FootMarkFxECont_SOBJ { id = 3, name = "print", interval = 0 });
         var m = Monster(20, 10, 10);
-        Linked(m, new MovingState()).Move(true);
+        Linked<MovingState>(m).Move(true);
         Frame(0.1);
         m.ActData.footPrintID = 3;
         m.ChangeFootPrintState();

@@ -88,19 +88,25 @@ public abstract class ListenerTestBase : ActorTestBase
         SceneFxTable.BaseInfoLoaded(SceneFxTable.fxInfoPath, asset);
     }
 
-    /// <summary>An actor whose model is built: state machine and bone-effect dealer linked.</summary>
-    protected static T Linked<T>(Actor a, T control) where T : ActorStateControl
+    /// <summary>
+    /// An actor standing on a model object with its state machine, as a builder leaves it; the machine makes its own
+    /// bone-effect dealer. The decorations' show-on-build path is tested over real builders (end-to-end).
+    /// </summary>
+    protected static T Linked<T>(Actor a) where T : ActorStateControl, new()
     {
-        control.Init(a, null);
-        a.ActStateControl = control;
         // Bone effects hang under the model's root.
-        a.ActEntity ??= new Corvel.Engine.SceneObject("model " + a.GUID);
-        a.actorFXDealer = new ActorFXDealer(a);
+        var model = a.ActEntity ??= new Corvel.Engine.SceneObject("model " + a.GUID);
+        var control = model.AddComponent<T>();
+        a.ActStateControl = control;
         a.IsEntityCreated = true;
+        control.Init(a, null);
         return control;
     }
 
-    protected static ActorStateControl Linked(Actor a) => Linked(a, new ActorStateControl());
+    protected static ActorStateControl Linked(Actor a) => Linked<ActorStateControl>(a);
+
+    /// <summary>The bone effects the actor's state machine runs.</summary>
+    protected static ActorFXDealer Fx(Actor a) => a.ActStateControl!.actorFXDealer!;
 
     protected Actor Monster(uint uid, float x, float z, int monsterId = 7) =>
         Registry.CreateMonster(uid, MonsterProps(monsterId), new Vector3(x, 0, z), 0);

@@ -219,7 +219,7 @@ public sealed class MovementAndCombatEventTests : ListenerTestBase
     public void APickReplyReportsToTheItemAndPostsItsId(int? errCode, bool success)
     {
         var item = Registry.CreateItem(30, new PActorPropSet { itemProp = new PItemProp { itemId = 55, itemNum = 1 } }, new Vector3(1, 0, 1), 0);
-        var state = Linked(item, new ItemStateControl());
+        var state = Linked<ItemStateControl>(item);
         state.ItemStatic(item);
         // A pick in flight: a refusal clears the mark, a success keeps it.
         var data = (OnLineItemData)item.ActData;
@@ -242,7 +242,7 @@ public sealed class MovementAndCombatEventTests : ListenerTestBase
         OwnPlayer(1);
         var a = Registry.CreateItem(30, new PActorPropSet { itemProp = new PItemProp { itemId = 55, itemNum = 1 } }, new Vector3(1, 0, 1), 0);
         var b = Registry.CreateItem(32, new PActorPropSet { itemProp = new PItemProp { itemId = 66, itemNum = 1 } }, new Vector3(2, 0, 1), 0);
-        var sa = Linked(a, new ItemStateControl());
+        var sa = Linked<ItemStateControl>(a);
         sa.ItemStatic(a);
         var da = (OnLineItemData)a.ActData;
         PickItemListControl.Instance.AddCanPickItem(30, da);

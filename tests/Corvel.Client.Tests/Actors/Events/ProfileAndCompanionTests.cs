@@ -49,7 +49,7 @@ public sealed class ProfileAndCompanionTests : ListenerTestBase
         Receive(EProtocol.AddExpRsp, new AddExpRsp { level = 11, exp = 2, addExp = 0 });
         Assert.Equal(1, Commands.Count(c => c == NoticeCommand.PlayerLevelUp));
         Assert.Equal(1, p.GetFxCount());
-        Assert.Equal("fx_level", p.actorFXDealer!.GetRunning(0).effectName);
+        Assert.Equal("fx_level", Fx(p).GetRunning(0).effectName);
     }
 
     [Fact]
@@ -235,7 +235,6 @@ public sealed class ProfileAndCompanionTests : ListenerTestBase
         p.SkillTarget = 20;
         p.ChangeDragonState(40, true);
         var d = p.dragon!;
-        d.ActEntity = new Corvel.Engine.SceneObject("dragon");
         var sc = Linked(d);
         d.HideActStateControl();
         Assert.False(sc.Enabled);

@@ -63,12 +63,19 @@ public sealed class TabMaliceRingTests : FightTestBase
         var own = ActorManager.Instance.Player!;
         var agent = new PlayerAIAgent(own);
         own.aiAgent = agent;
+        // The own model's state machine, as its builder leaves it: once a target is locked, the tabbed enemy becomes its
+        // attack target too.
+        own.ActEntity = new SceneObject("OnLinePlayer_1");
+        var sc = own.ActStateControl = own.ActEntity.AddComponent<ActorStateControl>();
+        sc.Init(own, null);
         Targets.TabChangeLockedTarget();
         Assert.Same(b, Targets.LockedTarget);
+        Assert.Null(sc.AttackTarget);
         // B is no longer in the filtered list, so there is no "next after B": the closest left is taken.
         Targets.TabChangeLockedTarget();
         Assert.Same(c, Targets.LockedTarget);
         Assert.Equal(c.GUID, agent.SkillTarget);
+        Assert.Same(c, sc.AttackTarget);
         // Every candidate tabbed within the lock time: the history is cleared and the pass runs again.
         Targets.TabChangeLockedTarget();
         Assert.Same(a, Targets.LockedTarget);

@@ -31,4 +31,7 @@ public sealed class FightOptions
     public TimeSpan BodyStays { get; set; } = TimeSpan.FromSeconds(1.5);
 
     public TimeSpan Respawn { get; set; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>The own player's buff, decoration, dragon and morph, once per script; none when null.</summary>
+    public ActorShowOptions? ActorShow { get; set; }
 }

@@ -21,6 +21,7 @@ public sealed class FightScript
     private Monster? monster;
     private uint dropUid;
     private int dungeon;
+    private int shown;
 
     sealed class Monster
     {
@@ -71,6 +72,7 @@ public sealed class FightScript
             dropUid = 0;
         }
         if (!Options.Dungeons.Contains(dup)) return Task.CompletedTask;
+        if (Options.ActorShow is { } show && Interlocked.Exchange(ref shown, 1) == 0) _ = ActorShowScript.PlayAsync(s, dungeonOptions.PlayerUid, show);
         var birth = dungeonOptions.BirthPoints.TryGetValue(dup, out var b) ? b : (0f, 0f, 0f);
         return SpawnAsync(s, dup, birth.Item1 + Options.SpawnOffset.X, birth.Item2, birth.Item3 + Options.SpawnOffset.Z);
     }

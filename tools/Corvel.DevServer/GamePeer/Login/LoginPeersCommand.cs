@@ -62,7 +62,8 @@ public static class LoginPeersCommand
         var dungeon = new Dungeon.DungeonScript(new Dungeon.DungeonOptions { PetItemId = 3 });
         dungeon.Install(peer);
         dungeon.FollowReconnects(loginScript);
-        new Fight.FightScript().Install(peer, dungeon);
+        // The own player shows a buff effect, a decoration, the divine dragon and a morph once the dungeon runs.
+        new Fight.FightScript(new Fight.FightOptions { ActorShow = new Fight.ActorShowOptions() }).Install(peer, dungeon);
         new Chat.ChatScript().Install(dungeon);
         new Rob.RobScript().Install(dungeon);
         new Dungeon.GameStateScript().Install(peer, loginScript);

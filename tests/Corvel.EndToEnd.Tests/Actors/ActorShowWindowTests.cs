@@ -1,0 +1,143 @@
+using System.Numerics;
+using Corvel.Core;
+using Corvel.DevServer.GamePeer.Fight;
+using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.Road;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+using CusProtobuf;
+
+namespace Corvel.EndToEnd.Tests.Actors;
+
+/// <summary>
+/// The fight script's show in a 720 × 1280 window over the real start-up: the own player with its buff effect and
+/// fantasy, the divine dragon beside it, the morph and the way back. Each picture is checked where only that effect
+/// or model draws: the same frame with it switched off must differ around it. The pictures are kept in "actors" of
+/// the shots folder.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class ActorShowWindowTests
+{
+    private const int W = 720, H = 1280;
+
+    private readonly string shots = RoadWindowTests.ShotsFolder("actors");
+    private StartUpRun run = null!;
+
+    private Texture Shot(string name)
+    {
+        Texture? shot = null;
+        string file = Path.Combine(shots, name + ".png");
+        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+        shooter.Capture = () =>
+        {
+            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
+            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
+        };
+        shooter.Armed = true;
+        run.RunFrames(2);
+        SceneObject.Destroy(shooter.SceneObject);
+        Assert.NotNull(shot);
+        return shot!;
+    }
+
+    private static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
+
+    /// <summary>Pixels in a square around the world point's projection (image rows run top down) that pass the test.</summary>
+    private static int Around(Vector3 world, int half, Func<int, int, bool> test)
+    {
+        var p = CamManager.Instance.MainCam!.WorldToScreenPoint(world, W, H);
+        int n = 0, cx = (int)p.X, cy = H - 1 - (int)p.Y;
+        for (int y = Math.Max(0, cy - half); y <= Math.Min(H - 1, cy + half); y++)
+            for (int x = Math.Max(0, cx - half); x < Math.Min(W, cx + half); x++)
+                if (test(x, y)) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Films the step, then the same frame with the objects switched off; what differs around the point is theirs.
+    /// The picture kept is the first.
+    /// </summary>
+    private (Texture Shot, int Differs) Film(string step, Vector3 at, int half, params SceneObject?[] objects) =>
+        Film(step, at, half, static _ => true, objects);
+
+    /// <summary>As above, counting only the differing pixels whose colour in the kept picture passes the test.</summary>
+    private (Texture Shot, int Differs) Film(string step, Vector3 at, int half, Func<Color, bool> colour, params SceneObject?[] objects)
+    {
+        var with = Shot(step);
+        foreach (var o in objects) o?.SetActive(false);
+        var without = Shot(step + "_without");
+        foreach (var o in objects) if (o.IsAlive()) o.SetActive(true);
+        File.Delete(Path.Combine(shots, step + "_without.png"));
+        return (with, Around(at, half, (x, y) => colour(with.GetPixel(x, y)) && !Near(with.GetPixel(x, y), without.GetPixel(x, y), 12)));
+    }
+
+    private static SceneObject? Effect(Actor a, string name)
+    {
+        var dealer = a.ActStateControl!.actorFXDealer!;
+        for (int i = 0; i < dealer.RunningCount; i++)
+            if (dealer.GetRunningEffect(i).bindEffectName == name) return dealer.GetRunningEffect(i).effectPrefab;
+        return null;
+    }
+
+    [WindowFact]
+    public async Task The_show_in_the_window_buff_and_fantasy_the_dragon_the_morph_and_back()
+    {
+        var show = new ActorShowOptions
+        {
+            Dress = TimeSpan.FromSeconds(0.5), Dragon = TimeSpan.FromSeconds(3), Morph = TimeSpan.FromSeconds(9), MorphBack = TimeSpan.FromSeconds(14),
+        };
+        await using var started = await StartUpRun.StartAsync(
+            r =>
+            {
+                // The first scene's camera, as the executable makes it.
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
+                r.Fight.Options.ActorShow = show;
+            },
+            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "actor show window"), o with { Clock = new ManualClock() }));
+        run = started;
+        var registry = ActorManager.Instance;
+        run.RunUntil(() => ActorShowEndToEndTests.Shows(registry.Player, ActorShowEndToEndTests.BuffFx)
+            && ActorShowEndToEndTests.Shows(registry.Player, ActorShowEndToEndTests.FantasyFx), "the own player's buff effect and fantasy");
+        var p = registry.Player!;
+        // Let the particles fill in.
+        run.RunFrames(40);
+
+        var buff = Effect(p, ActorShowEndToEndTests.BuffFx)!;
+        var (_, buffDiffers) = Film("01_buff", buff.Transform.Position, 50, buff);
+        Assert.True(buffDiffers > 30, $"buff: no effect drawn at the head ({buffDiffers} pixels differ)");
+        var fantasy = Effect(p, ActorShowEndToEndTests.FantasyFx)!;
+        var (_, fantasyDiffers) = Film("02_fantasy", fantasy.Transform.Position, 60, fantasy);
+        Assert.True(fantasyDiffers > 30, $"fantasy: no effect drawn ({fantasyDiffers} pixels differ)");
+
+        run.RunUntil(() => p.dragon is { IsEntityCreated: true, ActStateControl.currentState: ECharactorStateECont.SkillState }, "the dragon in its opening skill");
+        var dragon = p.dragon!;
+        var gold = new Color(0xf0, 0xb4, 0x1e);
+        run.RunFrames(10);
+        var (dragonShot, dragonDiffers) = Film("03_dragon", dragon.Pos + new Vector3(0, 1.1f, 0), 60, dragon.ActEntity);
+        Assert.True(dragonDiffers > 150, $"dragon: no model at {dragon.Pos} ({dragonDiffers} pixels differ)");
+        // Its gold body beside the owner.
+        int golden = Around(dragon.Pos + new Vector3(0, 1.1f, 0), 60, (x, y) => Near(dragonShot.GetPixel(x, y), gold, 50));
+        Assert.True(golden > 60, $"dragon: only {golden} gold pixels");
+
+        // After its skill it waits hidden: switching its model off takes no gold away any more (the owner's particles
+        // move between the two pictures, so only gold is counted).
+        run.RunUntil(() => dragon.ActStateControl is { Enabled: false }, "the dragon hidden after its skill");
+        run.RunFrames(2);
+        var (_, stillGolden) = Film("04_dragon_hidden", dragon.Pos + new Vector3(0, 1.1f, 0), 60, c => Near(c, gold, 50), dragon.ActEntity);
+        Assert.True(stillGolden < 10, $"dragon: still drawn after its skill ({stillGolden} gold pixels, skin {dragon.Smr?.Enabled})");
+
+        run.RunUntil(() => p.EntityCreater is OnlineTransformEntityCreater { actorRes: { } morph } && p.ActRes == morph, "the morphed model");
+        run.RunFrames(10);
+        var (morphShot, morphDiffers) = Film("05_morph", p.Pos + new Vector3(0, 1.4f, 0), 50, p.ActEntity);
+        Assert.True(morphDiffers > 80, $"morph: no model at {p.Pos} ({morphDiffers} pixels differ)");
+        var bat = new Color(0x5a, 0x32, 0x7d);
+        int purple = Around(p.Pos + new Vector3(0, 1.4f, 0), 50, (x, y) => Near(morphShot.GetPixel(x, y), bat, 50));
+        Assert.True(purple > 40, $"morph: only {purple} pixels of the bat's colour");
+
+        run.RunUntil(() => p.EntityCreater is OnlinePlayerEntityCreater { actorRes: { } own } && p.ActRes == own, "the own model back");
+        run.RunFrames(10);
+        var (_, backDiffers) = Film("06_back", p.Pos + new Vector3(0, 0.9f, 0), 50, p.ActEntity);
+        Assert.True(backDiffers > 150, $"back: no player model at {p.Pos} ({backDiffers} pixels differ)");
+    }
+}

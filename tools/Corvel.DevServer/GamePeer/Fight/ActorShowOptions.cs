@@ -1,0 +1,31 @@
+namespace Corvel.DevServer.GamePeer.Fight;
+
+/// <summary>
+/// What the fight script shows on the own player once the demo dungeon first runs, with the demo rows it names:
+/// a buff with an effect, a decoration and the dress's flowing light, the divine dragon once, then a morph and back. Each time is counted from
+/// the dungeon's start.
+/// </summary>
+public sealed class ActorShowOptions
+{
+    /// <summary>A shown buff whose row plays an effect on the head.</summary>
+    public int BuffId { get; set; } = 2;
+
+    /// <summary>The fantasy decoration worn from then on.</summary>
+    public int FantasyId { get; set; } = 2;
+
+    /// <summary>The dress's flowing light put on with it.</summary>
+    public int FlowLightId { get; set; } = 1;
+
+    /// <summary>A skill whose summary row calls the divine dragon.</summary>
+    public int DragonSkillId { get; set; } = 1100;
+
+    public int MorphId { get; set; } = 2;
+
+    public TimeSpan Dress { get; set; } = TimeSpan.FromSeconds(1);
+
+    public TimeSpan Dragon { get; set; } = TimeSpan.FromSeconds(4);
+
+    public TimeSpan Morph { get; set; } = TimeSpan.FromSeconds(8);
+
+    public TimeSpan MorphBack { get; set; } = TimeSpan.FromSeconds(12);
+}
