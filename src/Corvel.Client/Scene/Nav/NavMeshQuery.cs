@@ -98,7 +98,7 @@ public sealed partial class NavMeshQuery
         if (!mesh.TileRange(bmin, bmax, out int minx, out int miny, out int maxx, out int maxy)) return Status.Success;
         int n = 0;
         // Tiles spread far apart leave most cells of a wide box empty: then the slots are walked instead of the cells.
-        if (((long)maxx - minx + 1) * ((long)maxy - miny + 1) > 4L * mesh.TileCount + 16)
+        if (((double)maxx - minx + 1) * ((double)maxy - miny + 1) > 4.0 * mesh.TileCount + 16)
         {
             for (int i = 0; i < mesh.MaxTiles; i++)
             {
