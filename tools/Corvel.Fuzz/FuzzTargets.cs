@@ -16,16 +16,20 @@ public sealed record FuzzReport(int Cases, List<string> Failures);
 /// allowed to throw, nothing taken from a stream after its first bad head, every pooled array given back, records
 /// that survive a write and a read unchanged. A failure names the target, the case and the seed, so it can be replayed.
 /// </summary>
-public static class FuzzTargets
+public static partial class FuzzTargets
 {
-    public static readonly string[] Names = ["frames", "bodies", "bundles", "infos", "cache-index", "settings", "tables"];
+    public static readonly string[] Names = ["frames", "bodies", "bundles", "infos", "cache-index", "settings", "tables", "navmesh", "richtext", "gltf"];
+
+    /// <summary>Seconds one case may run before the run is reported as a hang (with the case and the seed) and ended.</summary>
+    public const double DefaultCaseLimitSeconds = 20;
 
     // Memory-backed when the system has it: the file targets then measure the readers, not the disk's syncs.
     static readonly string Scratch = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
 
-    public static FuzzReport Run(string target, int cases, int seed)
+    public static FuzzReport Run(string target, int cases, int seed, double caseLimitSeconds = DefaultCaseLimitSeconds)
     {
         var failures = new List<string>();
+        using var clock = new CaseClock(target, seed, caseLimitSeconds);
         EngineRuntime? own = null;
         if (!EngineRuntime.HasCurrent)
         {
@@ -46,6 +50,9 @@ public static class FuzzTargets
                 "cache-index" => CacheIndex,
                 "settings" => Settings,
                 "tables" => Tables,
+                "navmesh" => NavMeshes,
+                "richtext" => RichText,
+                "gltf" => Gltf,
                 _ => throw new ArgumentException("unknown target " + target + "; targets: " + string.Join(", ", Names)),
             };
             for (int i = 0; i < cases && failures.Count < 100; i++)
@@ -53,6 +60,7 @@ public static class FuzzTargets
                 // One generator per case, from the run's seed and the case number: any case replays alone.
                 var m = new Mutator(new Random(unchecked(seed * 1_000_003 + i)));
                 int before = failures.Count;
+                clock.Begin(i);
                 try
                 {
                     one(i, m, failures);
@@ -61,6 +69,7 @@ public static class FuzzTargets
                 {
                     failures.Add($"{target} case {i} seed {seed}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
                 }
+                clock.End();
                 for (int f = before; f < failures.Count; f++)
                     if (!failures[f].StartsWith(target, StringComparison.Ordinal)) failures[f] = $"{target} case {i} seed {seed}: {failures[f]}";
             }

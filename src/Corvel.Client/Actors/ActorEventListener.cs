@@ -153,8 +153,9 @@ public sealed partial class ActorEventListener
 
     private static Actor? Find(uint uid) => ActorManager.Instance.GetActorByUID(uid);
 
-    // An absent required vector reads as the actor's own position.
-    private static Vector3 V(PVector3? v, Vector3 fallback) => v == null ? fallback : ProtobufTool.ChangePVector3ToVector3(v);
+    // An absent required vector, or one that is not finite, reads as the actor's own position (or direction).
+    private static Vector3 V(PVector3? v, Vector3 fallback) =>
+        ProtobufTool.TryReadServerPoint(v, "actor message", out var p) ? p : fallback;
 
     // ---- movement ----
 
@@ -177,13 +178,8 @@ public sealed partial class ActorEventListener
         var actor = Find(msg.uid);
         if (actor == null) return;
         var here = actor.Pos;
-        Vector3 stopPos;
-        if (msg.pos == null)
-        {
-            CustomDebug.Log("EProtocol.StopMoveRsp中，传回的位置未赋值");
-            stopPos = here;
-        }
-        else stopPos = ProtobufTool.ChangePVector3ToVector3(msg.pos);
+        if (msg.pos == null) CustomDebug.Log("EProtocol.StopMoveRsp中，传回的位置未赋值");
+        var stopPos = V(msg.pos, here);
         if (actor.IsUnderPlayControl) return;
         if (!ActorManager.enableSmoothMovement || Vector3.Distance(here, stopPos) < ActorManager.smoothStopThreshold)
             actor.EnqueueCommand(new StopMotionCommand(0) { faceDir = Vector3.Zero, idlePos = stopPos });

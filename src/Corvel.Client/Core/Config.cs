@@ -16,6 +16,9 @@ public class Config
     private static void SetDefaults()
     {
         maxProtoID = 8192;
+        luaCallBudget = 5;
+        textMaxCharacters = 8192;
+        richTextMaxCharacters = 1024;
         maxProtoToDealPerFrame = 5;
         _actorInPoolClearTime = -1;
         _goInSceneClearTime = -1;
@@ -104,6 +107,15 @@ public class Config
     }
 
     public static int maxProtoID;
+
+    /// <summary>Seconds one call of the client into Lua may run before it is stopped with an error (0: unbounded).</summary>
+    public static float luaCallBudget;
+
+    /// <summary>Characters a panel's text element lays out; the rest of a longer text is not shown.</summary>
+    public static int textMaxCharacters;
+
+    /// <summary>Characters a rich text (a chat line) lays out: about what a chat line can show.</summary>
+    public static int richTextMaxCharacters;
     public static int maxProtoToDealPerFrame;
     public static float _actorInPoolClearTime;
     public static float _goInSceneClearTime;

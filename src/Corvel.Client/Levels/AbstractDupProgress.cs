@@ -206,8 +206,9 @@ public abstract class AbstractDupProgress
         if (player == null) return;
         var rsp = ProtoReceive.Decode<TeleportPosRsp>(protoID, data);
         if (rsp == null) return;
-        var pos = rsp.pos == null ? Vector3.Zero : ProtobufTool.ChangePVector3ToVector3(rsp.pos);
+        bool placed = ProtobufTool.TryReadServerPoint(rsp.pos, "TeleportPosRsp", out var pos) || rsp.pos == null;
         ProtoFactory.Recycle(rsp);
+        if (!placed) return;
         TeleportTo(player, pos);
         BattleTargetManager.Instance.ClearSelectTarget();
         JumpPointManager.Instance.OnFinishTeleportActor(pos);
@@ -248,8 +249,8 @@ public abstract class AbstractDupProgress
     public void OnGetCreatePlayerInfo(PActor pActor)
     {
         var registry = ActorManager.Instance;
-        var pos = pActor.pos == null ? Vector3.Zero : ProtobufTool.ChangePVector3ToVector3(pActor.pos);
-        float yaw = pActor.dir == null ? 0 : ChangeDirToVector(ProtobufTool.ChangePVector3ToVector3(pActor.dir));
+        ProtobufTool.TryReadServerPoint(pActor.pos, "PActor.pos", out var pos);
+        float yaw = ProtobufTool.TryReadServerPoint(pActor.dir, "PActor.dir", out var dir) ? ChangeDirToVector(dir) : 0;
         NotificationManager.Instance.PostCommand(NoticeCommand.BUFF_INIT);
         var player = registry.Player;
         if (player != null)
@@ -289,8 +290,8 @@ public abstract class AbstractDupProgress
     public void OnGetCreateActorInfo(PActor pActor)
     {
         var registry = ActorManager.Instance;
-        var pos = pActor.pos == null ? Vector3.Zero : ProtobufTool.ChangePVector3ToVector3(pActor.pos);
-        float yaw = pActor.dir == null ? 0 : ChangeDirToVector(ProtobufTool.ChangePVector3ToVector3(pActor.dir));
+        ProtobufTool.TryReadServerPoint(pActor.pos, "PActor.pos", out var pos);
+        float yaw = ProtobufTool.TryReadServerPoint(pActor.dir, "PActor.dir", out var dir) ? ChangeDirToVector(dir) : 0;
         var props = pActor.props;
         Actor? actor = (EActorType)pActor.actorType switch
         {

@@ -22,6 +22,8 @@ public sealed class FrameParser
     int maxPackCount;
     int currentPackIndex;
     BodyBufCombiner bodyBufCombiner;
+    // A joined message grew past the limit: its remaining parts are read past, not kept.
+    bool skipping;
 
     /// <summary>Where complete messages go.</summary>
     public MessageReceive? OnMessageReceived;
@@ -41,7 +43,7 @@ public sealed class FrameParser
         int offset = 0;
         while (protoState != ProtoState.close)
         {
-            if (protoState == ProtoState.head && headAndBodyBufferOffset == 0 && !bodyBufCombiner.IsActive)
+            if (protoState == ProtoState.head && headAndBodyBufferOffset == 0 && !bodyBufCombiner.IsActive && !skipping)
             {
                 offset = TakeWholeFrames(data, offset);
                 if (offset >= data.Length || protoState == ProtoState.close) return;
@@ -70,19 +72,25 @@ public sealed class FrameParser
             {
                 if (left > 0)
                 {
-                    bodyBufCombiner.WriteBytes(data.Slice(offset, left), headAndBodyBufferOffset - headLength);
+                    if (!skipping) bodyBufCombiner.WriteBytes(data.Slice(offset, left), headAndBodyBufferOffset - headLength);
                     headAndBodyBufferOffset += left;
                 }
                 return;
             }
             if (remaining > 0)
             {
-                bodyBufCombiner.WriteBytes(data.Slice(offset, remaining), headAndBodyBufferOffset - headLength);
+                if (!skipping) bodyBufCombiner.WriteBytes(data.Slice(offset, remaining), headAndBodyBufferOffset - headLength);
                 offset += remaining;
             }
             bodyLength = 0;
             headAndBodyBufferOffset = 0;
             protoState = ProtoState.head;
+            if (skipping)
+            {
+                if (currentPackIndex == maxPackCount) skipping = false;
+                if (offset >= data.Length) return;
+                continue;
+            }
             bodyBufCombiner.EndPart();
             if (bodyBufCombiner.IsAllPkgsComplete())
             {
@@ -155,16 +163,29 @@ public sealed class FrameParser
         if (index == 1)
         {
             // A new message replaces one whose last part never came.
+            skipping = false;
             bodyBufCombiner.Release();
             bodyBufCombiner = new BodyBufCombiner(partLength, count);
+        }
+        else if (skipping)
+        {
+            if (currentPackIndex != index - 1 || maxPackCount != count)
+                return Fail("part {0} of {1} does not continue a message", index, count, id);
         }
         else
         {
             if (!bodyBufCombiner.IsActive || bodyBufCombiner.currentIndex != index - 1 || bodyBufCombiner.maxCount != count)
                 return Fail("part {0} of {1} does not continue a message", index, count, id);
             if (bodyBufCombiner.TotalLength + partLength > NetFrame.MaxJoinedBody)
-                return Fail("joined message over {0} bytes", NetFrame.MaxJoinedBody, 0, id);
-            bodyBufCombiner.Add(partLength, index);
+            {
+                // The heads are sound, only the message is too long for a body: it is dropped as its parts arrive,
+                // and the connection goes on with the next message.
+                bodyBufCombiner.Release();
+                bodyBufCombiner = default;
+                skipping = true;
+                CustomDebug.LogError("joined message " + id + " over " + NetFrame.MaxJoinedBody + " bytes, dropped");
+            }
+            else bodyBufCombiner.Add(partLength, index);
         }
         bodyLength = partLength;
         protoID = id;
@@ -184,6 +205,7 @@ public sealed class FrameParser
     public void Close()
     {
         protoState = ProtoState.close;
+        skipping = false;
         bodyBufCombiner.Release();
         bodyBufCombiner = default;
         headAndBodyBufferOffset = 0;

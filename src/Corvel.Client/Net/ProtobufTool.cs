@@ -108,4 +108,21 @@ public static class ProtobufTool
     }
 
     public static Vector3 ChangePVector3ToVector3(PVector3 vector) => new(vector.x, vector.y, vector.z);
+
+    /// <summary>
+    /// A point the server sent, or false when it sent none or one that is not finite (logged with <paramref name="what"/>):
+    /// an infinite point is refused here so that it never reaches an actor, a move or a navigation query.
+    /// </summary>
+    public static bool TryReadServerPoint(PVector3? vector, string what, out Vector3 point)
+    {
+        point = Vector3.Zero;
+        if (vector == null) return false;
+        if (!float.IsFinite(vector.x) || !float.IsFinite(vector.y) || !float.IsFinite(vector.z))
+        {
+            CustomDebug.LogError("server point refused, not finite: " + what);
+            return false;
+        }
+        point = new Vector3(vector.x, vector.y, vector.z);
+        return true;
+    }
 }

@@ -139,6 +139,7 @@ public sealed class DownloadCacheManager
 
         RemoveLeftoverTempFiles(cacheFolder);
         bool indexRead = ReadIndex();
+        DropRecordsWithoutFile();
         if (indexRead) RemoveUnindexedFiles();
         RewriteIndex();
         DeleteSuperseded(true);
@@ -361,7 +362,14 @@ public sealed class DownloadCacheManager
         lock (m_TotalByteLengthLock) m_TotalByteLength = 0;
         lock (m_RecordWriterLock)
         {
-            m_RecordWriter?.Dispose();
+            try
+            {
+                m_RecordWriter?.Dispose();
+            }
+            catch (IOException e)
+            {
+                CustomDebug.LogError("[资源]缓存索引写入失败:" + e.Message);
+            }
             m_RecordWriter = null;
         }
         m_ManualResetEvent?.Dispose();
@@ -417,10 +425,30 @@ public sealed class DownloadCacheManager
                 w.Write('\n');
                 if (flush) w.Flush();
             }
-            catch (IOException)
+            catch (IOException e)
             {
-                // A lost line only means the file is fetched again next run.
+                CloseIndexAfterFailure(e);
             }
+        }
+    }
+
+    // A failed write (no space, no permission) may have put part of the buffered lines on disk and lost the rest:
+    // the index on disk is then unknown. Nothing more is appended this run (a later line would join a cut one into a
+    // line naming another file), and no superseded file is deleted (its line may be the last one on disk). The
+    // files written meanwhile are fetched again next run; the next start reads only whole lines. Under the index lock.
+    private void CloseIndexAfterFailure(Exception e)
+    {
+        StreamWriter? w = m_RecordWriter;
+        if (w == null) return;
+        m_RecordWriter = null;
+        CustomDebug.LogError("[资源]缓存索引写入失败，本次不再记录缓存:" + e.Message);
+        try
+        {
+            w.Dispose();
+        }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+        {
+            // The buffered rest is dropped with the writer.
         }
     }
 
@@ -501,9 +529,28 @@ public sealed class DownloadCacheManager
             catch (IOException e)
             {
                 CustomDebug.LogWarning("[资源]缓存索引无法写入，旧缓存文件暂不删除:" + e.Message);
+                CloseIndexAfterFailure(e);
                 return false;
             }
         }
+    }
+
+    /// <summary>
+    /// Start-up: a record whose file is not there (lost to a full disk, removed by hand) leaves the index in memory,
+    /// whether or not the index on disk can be rewritten afterwards. A digest-less record names no file and stays.
+    /// </summary>
+    private void DropRecordsWithoutFile()
+    {
+        List<string>? gone = null;
+        foreach (KeyValuePair<string, string> pair in m_MD5NameAndFileInfoMD5Dict)
+        {
+            if (pair.Value.Length == 0) continue;
+            string path = cacheFolder + pair.Key.Replace('/', Path.DirectorySeparatorChar) + "_" + pair.Value + PathManager.bundleExtName;
+            if (!File.Exists(path)) (gone ??= new List<string>()).Add(pair.Key);
+        }
+        if (gone == null) return;
+        foreach (string name in gone) m_MD5NameAndFileInfoMD5Dict.TryRemove(name, out _);
+        CustomDebug.LogWarning("[资源]缓存索引中 " + gone.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 个文件不存在，已移除");
     }
 
     /// <summary>
@@ -646,8 +693,9 @@ public sealed class DownloadCacheManager
                 {
                     m_RecordWriter?.Flush();
                 }
-                catch (IOException)
+                catch (IOException e)
                 {
+                    CloseIndexAfterFailure(e);
                 }
             }
 #pragma warning disable RS0030 // the writer thread idles here, never the main thread

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -35,6 +36,26 @@ public sealed unsafe class LuaEnv : IDisposable
     private bool disposed;
     // Client calls into Lua in progress: the state may not close under them.
     private int callDepth;
+    private long callStarted;
+
+    /// <summary>How often (in Lua instructions) a running call asks whether it is over its budget.</summary>
+    internal const int BudgetHookInstructions = 10000;
+
+    // The hook is a Lua function, so the error it raises is raised by Lua itself. Past the budget it asks at
+    // every instruction, so that a script catching the error with pcall meets it again at once outside; the
+    // next call, within its budget, goes back to asking every N. Threads made by coroutine.create get the hook
+    // too (a hook set by the debug library belongs to one thread).
+    private const string BudgetSource =
+        "local check, sethook, gethook, error, create, N = ...\n" +
+        "local hook\n" +
+        "hook = function()\n" +
+        "  local m = check()\n" +
+        "  if m then sethook(hook, '', 1) error(m, 2) end\n" +
+        "  local _, _, c = gethook()\n" +
+        "  if c == 1 then sethook(hook, '', N) end\n" +
+        "end\n" +
+        "sethook(hook, '', N)\n" +
+        "coroutine.create = function(f) local co = create(f) sethook(co, hook, '', N) return co end\n";
     private static readonly List<LuaEnv> pendingClose = new();
 
     // A light userdata no Lua value can equal: the first result of a wrapped C function that failed.
@@ -91,6 +112,21 @@ public sealed unsafe class LuaEnv : IDisposable
         state.SetField(-2, "__mode");
         state.SetMetaTable(-2);
         userdataCacheRef = state.Ref(LuaRegistry.Index);
+
+        if (state.LoadString(BudgetSource, "=budget") != LuaStatus.OK)
+            throw new InvalidOperationException("budget chunk: " + state.ToString(-1, false));
+        PushCFunction(state, &BudgetCheck, wrapped: false);
+        state.GetGlobal("debug");
+        state.GetField(-1, "sethook");
+        state.GetField(-2, "gethook");
+        state.Remove(-3);
+        state.GetGlobal("error");
+        state.GetGlobal("coroutine");
+        state.GetField(-1, "create");
+        state.Remove(-2);
+        state.PushInteger(BudgetHookInstructions);
+        if (state.PCall(6, 0, 0) != LuaStatus.OK)
+            throw new InvalidOperationException("budget chunk: " + state.ToString(-1, false));
 
         // Modules come from the preload table (built-ins) and the client's own searcher only:
         // no script or native library is picked up from a search path on disk.
@@ -213,6 +249,31 @@ public sealed unsafe class LuaEnv : IDisposable
 
     // ---- calling into Lua ---------------------------------------------------------------------
 
+    // The outermost call of the client into Lua starts the clock of the call budget.
+    private void EnterCall()
+    {
+        if (callDepth++ == 0) callStarted = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// The count hook's question, every <see cref="BudgetHookInstructions"/> instructions: nil while the call is within
+    /// <c>Config.luaCallBudget</c> seconds, else the error text (the hook raises it in Lua, so the callback fails
+    /// with its traceback like any error and the client goes on).
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int BudgetCheck(IntPtr L)
+    {
+        var env = Active;
+        float budget = Corvel.Core.Config.luaCallBudget;
+        if (env == null || env.callDepth == 0 || !(budget > 0) || Stopwatch.GetElapsedTime(env.callStarted).TotalSeconds <= budget)
+        {
+            LuaNative.lua_pushnil(L);
+            return 1;
+        }
+        Lua.FromIntPtr(L).PushString("Lua call ran past its time budget of " + budget.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+        return 1;
+    }
+
     /// <summary>Pushes the traceback handler; returns its stack index, the base of a protected call.</summary>
     public int BeginCall()
     {
@@ -237,7 +298,7 @@ public sealed unsafe class LuaEnv : IDisposable
     /// <summary>As <see cref="Call"/>, handing the error text (with traceback) back instead of logging it.</summary>
     public bool TryCall(int handler, int nargs, int nresults, out string? error)
     {
-        callDepth++;
+        EnterCall();
         LuaStatus status;
         try { status = state.PCall(nargs, nresults, handler); }
         finally { callDepth--; }
@@ -340,7 +401,11 @@ public sealed unsafe class LuaEnv : IDisposable
         L.RawGetInteger(LuaRegistry.Index, indexRef);
         L.PushCopy(table);
         if (key != null) LuaNative.PushUtf8(L.Handle, key); else L.PushInteger(index);
-        if (L.PCall(2, 1, 0) != LuaStatus.OK)
+        EnterCall();
+        LuaStatus status;
+        try { status = L.PCall(2, 1, 0); }
+        finally { callDepth--; }
+        if (status != LuaStatus.OK)
         {
             LuaLog.LuaError("[Lua] 读取表字段报错 " + (key ?? index.ToString(System.Globalization.CultureInfo.InvariantCulture)) + ": " + L.ToString(-1, false));
             L.SetTop(top);

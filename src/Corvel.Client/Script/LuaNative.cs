@@ -47,6 +47,9 @@ public static unsafe class LuaNative
     [DllImport(LuaLib, CallingConvention = CallingConvention.Cdecl)]
     internal static extern int lua_type(IntPtr L, int index);
 
+    [DllImport(LuaLib, CallingConvention = CallingConvention.Cdecl)]
+    internal static extern void lua_pushnil(IntPtr L);
+
     /// <summary>The bytes of the string at an index, without copying (valid while the value stays on the stack).</summary>
     internal static ReadOnlySpan<byte> StringSpan(IntPtr L, int index)
     {

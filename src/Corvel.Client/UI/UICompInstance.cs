@@ -262,8 +262,16 @@ public sealed partial class UICompInstance
 
     private void BuildElementTree(UIGroupVO vo)
     {
+        // A layout from the content server may hold null for the list or for an element: build what is there.
         var list = vo.elemDataList;
-        for (int i = 0; i < list.Count; i++) CreateAndAddUIComponent(list[i]);
+        if (list == null) CustomDebug.LogError("[UI]界面配置 elemDataList 为空:" + CustomId);
+        int skipped = 0;
+        for (int i = 0; list != null && i < list.Count; i++)
+        {
+            if (list[i] is { } data) CreateAndAddUIComponent(data);
+            else skipped++;
+        }
+        if (skipped > 0) CustomDebug.LogError("[UI]界面配置 elemDataList 有 " + skipped.ToString(CultureInfo.InvariantCulture) + " 个空元素:" + CustomId);
         gameObject = new SceneObject(CustomId);
         gameObject.AddComponent<RectTransform>();
         CacheTransform = gameObject.Transform;

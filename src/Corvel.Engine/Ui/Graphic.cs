@@ -22,6 +22,7 @@ public abstract class Graphic : Behaviour
     private readonly UiMesh mesh = new();
     private readonly List<IMeshModifier> meshModifiers = new();
     private readonly List<IMaterialModifier> materialModifiers = new();
+    private const int KeepTrianglesFloor = 4096;
     private readonly List<UiVertex> triangleList = new();
     private Color color = Color.White;
     private Material? material;
@@ -182,6 +183,12 @@ public abstract class Graphic : Behaviour
         if (any)
         {
             mesh.SetTriangleList(triangleList);
+
+            // The modifiers' scratch list does not keep the room of a long text once the text is short again.
+            if (triangleList.Capacity > KeepTrianglesFloor && triangleList.Capacity > triangleList.Count * 4)
+            {
+                triangleList.Capacity = Math.Max(KeepTrianglesFloor, triangleList.Count * 2);
+            }
         }
     }
 

@@ -35,6 +35,24 @@ public class Text : Graphic
     /// <summary>The font of texts that name none.</summary>
     public static Font? DefaultFont { get; set; }
 
+    /// <summary>The characters a text lays out unless it is given its own cap.</summary>
+    public const int DefaultMaxCharacters = 16384;
+
+    // A character buffer this far above the text's length is given back.
+    private const int KeepCharsFloor = 256;
+
+    private int maxCharacters = DefaultMaxCharacters;
+
+    /// <summary>
+    /// The most characters laid out and drawn (at least 1): a longer text keeps its whole value but shows its start,
+    /// so that one huge line costs no layout, glyph or vertex storage beyond the cap.
+    /// </summary>
+    public int MaxCharacters
+    {
+        get => maxCharacters;
+        set => Set(ref maxCharacters, Math.Max(1, value));
+    }
+
     public string Value
     {
         get
@@ -61,6 +79,18 @@ public class Text : Graphic
     /// <summary>The characters laid out: those written last, by <see cref="Value"/> or <see cref="SetChars"/>.</summary>
     public ReadOnlySpan<char> Chars => charsPending ? chars.AsSpan(0, charCount) : text.AsSpan();
 
+    /// <summary>The characters laid out: <see cref="Chars"/> cut at <see cref="MaxCharacters"/>.</summary>
+    public ReadOnlySpan<char> LaidOutChars => Cap(Chars, maxCharacters);
+
+    /// <summary><paramref name="value"/> cut at <paramref name="max"/> characters, never between the halves of a pair.</summary>
+    public static ReadOnlySpan<char> Cap(ReadOnlySpan<char> value, int max)
+    {
+        if (value.Length <= max) return value;
+        int n = max;
+        if (n > 0 && char.IsHighSurrogate(value[n - 1])) n--;
+        return value[..n];
+    }
+
     /// <summary>
     /// Sets the text from characters without making a string (texts rewritten every few frames, such as counters and
     /// flying numbers); the text lays out again only when they differ from what it shows.
@@ -68,7 +98,8 @@ public class Text : Graphic
     public void SetChars(ReadOnlySpan<char> value)
     {
         if (Chars.SequenceEqual(value)) return;
-        if (chars == null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length * 2)];
+        if (chars == null || chars.Length < value.Length || (chars.Length > KeepCharsFloor && chars.Length > value.Length * 4))
+            chars = new char[Math.Max(16, value.Length * 2)];
         value.CopyTo(chars);
         charCount = value.Length;
         charsPending = true;
@@ -130,9 +161,9 @@ public class Text : Graphic
     /// <summary>The generator of the element's own layout (its quads are the element's before modifiers).</summary>
     public TextGenerator Generator => generator;
 
-    public float PreferredWidth => generator.GetPreferredWidth(Chars, Settings(RectTransform.Size));
+    public float PreferredWidth => generator.GetPreferredWidth(LaidOutChars, Settings(RectTransform.Size));
 
-    public float PreferredHeight => generator.GetPreferredHeight(Chars, Settings(RectTransform.Size));
+    public float PreferredHeight => generator.GetPreferredHeight(LaidOutChars, Settings(RectTransform.Size));
 
     /// <summary>The settings this element lays out with in a rect of <paramref name="extents"/>.</summary>
     public TextGenerationSettings Settings(Vector2 extents) => new()
@@ -210,7 +241,7 @@ public class Text : Graphic
     }
 
     /// <summary>Lays the element's geometry out; a subclass may lay out another text or add quads of its own.</summary>
-    protected virtual void BuildTextMesh(in TextGenerationSettings settings, UiMesh into) => generator.Populate(Chars, settings, into);
+    protected virtual void BuildTextMesh(in TextGenerationSettings settings, UiMesh into) => generator.Populate(LaidOutChars, settings, into);
 
     private void Set<T>(ref T field, T value)
     {

@@ -116,11 +116,26 @@ public sealed class TextGenerator
         {
             itemCount = lineCount = 0;
             Size = Vector2.Zero;
+            GiveBackExcess(into);
             return;
         }
 
         Layout(text, s, s.HorizontalOverflow == HorizontalWrapMode.Wrap ? s.Extents.X : float.PositiveInfinity);
         Emit(s, into);
+        GiveBackExcess(into);
+    }
+
+    // Storage this far above what the last layout needed is given back (above a floor), so a long text
+    // costs memory only while it is laid out.
+    private const int KeepItemsFloor = 256;
+    private const int KeepLinesFloor = 64;
+
+    private void GiveBackExcess(UiMesh into)
+    {
+        if (items.Length > KeepItemsFloor && items.Length > itemCount * 4) Array.Resize(ref items, Math.Max(KeepItemsFloor, itemCount * 2));
+        if (lines.Length > KeepLinesFloor && lines.Length > lineCount * 4) Array.Resize(ref lines, Math.Max(KeepLinesFloor, lineCount * 2));
+        into.GiveBackExcess();
+        if (!ReferenceEquals(into, ownMesh)) ownMesh.GiveBackExcess();
     }
 
     /// <summary>The width the text takes unwrapped.</summary>

@@ -50,8 +50,15 @@ public sealed class UiDrawList
 
     public ReadOnlySpan<UiBatch> Batches => batches.AsSpan(0, BatchCount);
 
+    // Storage this far above the last frame's needs is given back (above a floor): one huge frame does not keep it.
+    private const int KeepVerticesFloor = 4096;
+
     public void Clear()
     {
+        if (vertices.Length > KeepVerticesFloor && vertices.Length > VertexCount * 4)
+            Array.Resize(ref vertices, Math.Max(KeepVerticesFloor, VertexCount * 2));
+        if (indices.Length > KeepVerticesFloor * 3 / 2 && indices.Length > IndexCount * 4)
+            Array.Resize(ref indices, Math.Max(KeepVerticesFloor * 3 / 2, IndexCount * 2));
         VertexCount = 0;
         IndexCount = 0;
         BatchCount = 0;

@@ -27,6 +27,18 @@ public sealed class UiMesh
         IndexCount = 0;
     }
 
+    // Storage this far above the current geometry is given back, down to twice what is in use (above a floor).
+    private const int KeepVerticesFloor = 1024;
+
+    /// <summary>Gives back vertex and index storage far above what the mesh holds now.</summary>
+    public void GiveBackExcess()
+    {
+        if (vertices.Length > KeepVerticesFloor && vertices.Length > VertexCount * 4)
+            Array.Resize(ref vertices, Math.Max(KeepVerticesFloor, VertexCount * 2));
+        if (indices.Length > KeepVerticesFloor * 3 / 2 && indices.Length > IndexCount * 4)
+            Array.Resize(ref indices, Math.Max(KeepVerticesFloor * 3 / 2, IndexCount * 2));
+    }
+
     public void AddVertex(in UiVertex v)
     {
         if (VertexCount == vertices.Length)

@@ -180,7 +180,7 @@ public class FrameParserTests
         d.Add("continuation skips a part", Hex.Concat(Hex.ServerFrame(5, 3, 1, Hex.Body(3, 0)), Hex.ServerFrame(5, 3, 3, Hex.Body(3, 0))));
         d.Add("continuation of another count", Hex.Concat(Hex.ServerFrame(5, 3, 1, Hex.Body(3, 0)), Hex.ServerFrame(5, 4, 2, Hex.Body(3, 0))));
         var big = Hex.Body(65531, 0);
-        d.Add("join over the limit", Hex.Concat(Enumerable.Range(1, 5).Select(i => Hex.ServerFrame(5, 5, i, big)).ToArray()));
+        d.Add("a skipped join's part out of order", Hex.Concat(Enumerable.Range(1, 5).Select(i => Hex.ServerFrame(5, 6, i, big)).Append(Hex.ServerFrame(5, 6, 5, big)).ToArray()));
         return d;
     }
 
@@ -194,6 +194,37 @@ public class FrameParserTests
         Assert.True(delivered.Count == 0, name);
         Assert.Single(errors);
         Assert.Equal(ProtoState.close, parser.protoState);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(65537)]
+    public void A_join_over_the_limit_is_dropped_as_it_arrives_and_the_next_message_is_delivered(int chunk)
+    {
+        var logs = new List<string>();
+        using var runtime = Corvel.Engine.EngineRuntime.CreateHeadless();
+        Corvel.Engine.LogHandler onLog = (text, _, _) => logs.Add(text);
+        Corvel.Engine.EngineLog.MessageReceived += onLog;
+        try
+        {
+            var big = Hex.Body(65531, 0);
+            var stream = Hex.Concat(Enumerable.Range(1, 6).Select(i => Hex.ServerFrame(5, 6, i, big))
+                .Append(Hex.ServerFrame(9, 1, 1, Hex.Body(4, 4)))
+                .Append(Hex.ServerFrame(8, 2, 1, Hex.Body(3, 1)))
+                .Append(Hex.ServerFrame(8, 2, 2, Hex.Body(3, 2))).ToArray());
+            for (int at = 0; at < stream.Length; at += chunk) parser.HandleData(stream.AsSpan(at, Math.Min(chunk, stream.Length - at)));
+
+            Assert.Equal([9, 8], delivered.Select(d => d.id));
+            Assert.Equal(Hex.Body(4, 4), delivered[0].body);
+            Assert.Empty(errors);
+            Assert.False(parser.IsClosed);
+            Assert.Single(logs, l => l.Contains("joined message 5 over 262144 bytes", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Corvel.Engine.EngineLog.MessageReceived -= onLog;
+        }
     }
 
     [Fact]

@@ -29,6 +29,9 @@ public sealed class DownloadCacheManagerTests : IDisposable
     public void The_index_keeps_the_last_digest_of_a_name_skips_bad_lines_and_is_rewritten_clean()
     {
         File.WriteAllText(fx.PathOf(Name, A), "old");
+        File.WriteAllText(fx.PathOf(Name, B), "new");
+        Directory.CreateDirectory(fx.CacheFolder + "game/ui");
+        File.WriteAllText(fx.PathOf("game/ui/3333333333333333", A), "ui");
         File.WriteAllText(fx.IndexPath, string.Join("\n",
             Name + "|" + A,
             Name + "|" + B,

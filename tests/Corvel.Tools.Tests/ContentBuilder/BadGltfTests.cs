@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Text;
 using System.Text.Json.Nodes;
 using Corvel.ContentBuilder;
 using Corvel.ContentBuilder.Models;
@@ -105,6 +106,20 @@ public sealed class BadGltfTests : IDisposable
         File.WriteAllText(file, text ?? g.ToJsonString());
         var e = Assert.Throws<ContentBuildException>(() => GltfImporter.Import(file, Content, "m", new HashSet<string>()));
         Assert.Contains(message, e.Message);
+        Assert.StartsWith(file, e.Message);
+    }
+
+    [Fact]
+    public void AUriThatIsNotUtf8EndsInTheNamedBuildError()
+    {
+        Directory.CreateDirectory(Content);
+        var file = Path.Combine(Content, "m.gltf");
+        var text = Valid().ToJsonString();
+        int at = text.IndexOf("\"uri\":\"", StringComparison.Ordinal) + 7;
+        Assert.True(at > 7, "the fixture has a uri");
+        var bytes = Encoding.UTF8.GetBytes(text[..at]).Concat(new byte[] { 0xC3, 0x28, 0xFF }).Concat(Encoding.UTF8.GetBytes(text[at..])).ToArray();
+        File.WriteAllBytes(file, bytes);
+        var e = Assert.Throws<ContentBuildException>(() => GltfImporter.Import(file, Content, "m", new HashSet<string>()));
         Assert.StartsWith(file, e.Message);
     }
 

@@ -16,10 +16,11 @@ public static class GltfImporter
 {
     public static ImportedModel Import(string file, string contentRoot, string name, ISet<string> loopingClips)
     {
-        GltfUris.Check(file, contentRoot);
         ModelRoot model;
         try
         {
+            // Every reader failure, the URI check's too (a URI that is not UTF-8 fails as it is read), is the named error.
+            GltfUris.Check(file, contentRoot);
             model = ModelRoot.Load(file, new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
         }
         catch (Exception e) when (e is not ContentBuildException)

@@ -28,6 +28,9 @@ public sealed partial class NavMesh
     private MeshTile? _nextFree;
     private MeshTile[] _tiles = [];
     private int _saltBits;
+    // The cells the added tiles cover: queries walk no cell outside them.
+    private int _tileCount;
+    private int _minTileX = int.MaxValue, _minTileY = int.MaxValue, _maxTileX = int.MinValue, _maxTileY = int.MinValue;
     private int _tileBits;
     private int _polyBits;
 
@@ -70,7 +73,16 @@ public sealed partial class NavMesh
         bool tooMany = param.MaxTiles < 0 || param.MaxTiles > MaxTileSlots;
         if (tooMany)
             Corvel.Core.CustomDebug.LogError($"navmesh: MaxTiles {param.MaxTiles} is out of range; the mesh has no tiles");
-        _maxTiles = tooMany ? 0 : param.MaxTiles;
+        // A tile grid without a finite origin or a positive finite tile size places no point in any cell:
+        // the tile index of every query would saturate, so such a mesh is refused as a whole.
+        string? badGrid = GridFault(param);
+        if (badGrid != null)
+            Corvel.Core.CustomDebug.LogError($"navmesh: {badGrid}; the mesh has no tiles");
+        bool refused = tooMany || badGrid != null;
+        _maxTiles = refused ? 0 : param.MaxTiles;
+        _minTileX = _minTileY = int.MaxValue;
+        _maxTileX = _maxTileY = int.MinValue;
+        _tileCount = 0;
 
         _tileLutSize = Helper.NextPow2(_maxTiles / 4);
         if (_tileLutSize < 1) _tileLutSize = 1;
@@ -89,9 +101,39 @@ public sealed partial class NavMesh
         _tileBits = Helper.Ilog2(Helper.NextPow2(_maxTiles));
         _polyBits = Helper.Ilog2(Helper.NextPow2(Math.Max(0, param.MaxPolys)));
         _saltBits = Math.Max(0, Math.Min(31, 32 - _tileBits - _polyBits));
-        if (_saltBits < 10 || tooMany) return Status.Failure | Status.InvalidParam;
+        if (_saltBits < 10 || refused) return Status.Failure | Status.InvalidParam;
         return Status.Success;
     }
+
+    private static string? GridFault(NavMeshParams p)
+    {
+        if (!float.IsFinite(p.TileWidth) || !(p.TileWidth > 0)) return $"TileWidth {p.TileWidth} is not a positive finite size";
+        if (!float.IsFinite(p.TileHeight) || !(p.TileHeight > 0)) return $"TileHeight {p.TileHeight} is not a positive finite size";
+        if (p.Orig is { Length: >= 3 } o && !(float.IsFinite(o[0]) && float.IsFinite(o[1]) && float.IsFinite(o[2])))
+            return "Orig is not three finite numbers";
+        return null;
+    }
+
+    /// <summary>
+    /// The cells from <paramref name="bmin"/> to <paramref name="bmax"/> that can hold a tile: the range is cut to the
+    /// cells of the tiles added, in doubles so that no far point overflows. False when no cell can hold one.
+    /// </summary>
+    internal bool TileRange(Vector3 bmin, Vector3 bmax, out int minx, out int miny, out int maxx, out int maxy)
+    {
+        minx = miny = maxx = maxy = 0;
+        double x0 = Math.Floor(((double)bmin.X - _orig[0]) / _tileWidth), x1 = Math.Floor(((double)bmax.X - _orig[0]) / _tileWidth);
+        double y0 = Math.Floor(((double)bmin.Z - _orig[2]) / _tileHeight), y1 = Math.Floor(((double)bmax.Z - _orig[2]) / _tileHeight);
+        // Written so that NaN fails too: no tiles, or a box wholly beside them.
+        if (!(x1 >= _minTileX && x0 <= _maxTileX && y1 >= _minTileY && y0 <= _maxTileY)) return false;
+        minx = (int)Math.Max(x0, _minTileX);
+        maxx = (int)Math.Min(x1, _maxTileX);
+        miny = (int)Math.Max(y0, _minTileY);
+        maxy = (int)Math.Min(y1, _maxTileY);
+        return true;
+    }
+
+    /// <summary>Tiles added so far.</summary>
+    public int TileCount => _tileCount;
 
     public static int ComputeTileHash(int x, int y, int mask)
     {
@@ -263,6 +305,11 @@ public sealed partial class NavMesh
         tile.Data = data;
         tile.Header = header;
         tile.Flags = flags;
+        _minTileX = Math.Min(_minTileX, header.X);
+        _maxTileX = Math.Max(_maxTileX, header.X);
+        _minTileY = Math.Min(_minTileY, header.Y);
+        _maxTileY = Math.Max(_maxTileY, header.Y);
+        _tileCount++;
 
         ConnectIntLinks(tile);
         BaseOffMeshLinks(tile);

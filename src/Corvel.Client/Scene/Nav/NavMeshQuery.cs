@@ -90,16 +90,37 @@ public sealed partial class NavMeshQuery
     public Status QueryPolygons(Vector3 center, Vector3 extents, QueryFilter filter, long[] polys, out int polyCount, int maxPolys)
     {
         var mesh = Mesh;
+        polyCount = 0;
+        // A point at infinity (or not a number) lies in no cell: no polygon, at once.
+        if (!IsFinite(center) || !IsFinite(extents)) return Status.Failure | Status.InvalidParam;
         var bmin = center - extents;
         var bmax = center + extents;
-        mesh.CalcTileLoc(bmin.X, bmin.Y, bmin.Z, out int minx, out int miny);
-        mesh.CalcTileLoc(bmax.X, bmax.Y, bmax.Z, out int maxx, out int maxy);
+        if (!mesh.TileRange(bmin, bmax, out int minx, out int miny, out int maxx, out int maxy)) return Status.Success;
         int n = 0;
-        for (int y = miny; y <= maxy; y++)
+        // Tiles spread far apart leave most cells of a wide box empty: then the slots are walked instead of the cells.
+        if (((double)maxx - minx + 1) * ((double)maxy - miny + 1) > 4.0 * mesh.TileCount + 16)
         {
-            for (int x = minx; x <= maxx; x++)
+            for (int i = 0; i < mesh.MaxTiles; i++)
             {
-                int nneis = mesh.GetTilesAt(x, y, cellTiles, MaxCellTiles);
+                var tile = mesh.GetTile(i);
+                var h = tile.Header;
+                if (h == null || h.X < minx || h.X > maxx || h.Y < miny || h.Y > maxy) continue;
+                n += QueryPolygonsInTile(mesh, tile, bmin, bmax, filter, polys, n, maxPolys - n);
+                if (n >= maxPolys)
+                {
+                    polyCount = n;
+                    return Status.Success | Status.BufferTooSmall;
+                }
+            }
+            polyCount = n;
+            return Status.Success;
+        }
+        // Long counters: a range ending at int.MaxValue must not wrap.
+        for (long y = miny; y <= maxy; y++)
+        {
+            for (long x = minx; x <= maxx; x++)
+            {
+                int nneis = mesh.GetTilesAt((int)x, (int)y, cellTiles, MaxCellTiles);
                 for (int j = 0; j < nneis; j++)
                 {
                     n += QueryPolygonsInTile(mesh, cellTiles[j], bmin, bmax, filter, polys, n, maxPolys - n);
@@ -114,6 +135,8 @@ public sealed partial class NavMeshQuery
         polyCount = n;
         return Status.Success;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>The filtered tile walk; writes from <paramref name="offset"/> and returns how many it added.</summary>
     private int QueryPolygonsInTile(NavMesh mesh, MeshTile tile, Vector3 qmin, Vector3 qmax, QueryFilter filter, long[] polys, int offset, int maxPolys)

@@ -123,6 +123,7 @@ public class TextView : UIComponent
     public override void OnFinishReadElemData()
     {
         base.OnFinishReadElemData();
+        if (textComp != null && textComp is not InlineText) textComp.MaxCharacters = Config.textMaxCharacters;
         bool set = charNumInLineSet;
         charNumInLineSet = false;
         if (!set && textComp is InlineText rich && rtComp != null && textComp.FontSize > 0)

@@ -70,6 +70,7 @@ public partial class InlineText : Text
     {
         base.OnCreate();
         lineColor = Color;
+        MaxCharacters = Config.richTextMaxCharacters;
     }
 
     protected override void OnStart()
@@ -154,6 +155,9 @@ public partial class InlineText : Text
         var text = Value;
         if (!forceRedraw && string.Equals(text, _OldText, StringComparison.Ordinal)) return;
         _OldText = text;
+        // Only the characters the element lays out are parsed: the runs, builders and output text stay within the cap.
+        var shown = LaidOutChars;
+        if (shown.Length < text.Length) text = shown.ToString();
         isSupportImageText = isSupportEmoji = false;
         SplitString(FilterRichText(text), splitList, false);
         SplitString(text, newSplitList, true);
@@ -291,7 +295,7 @@ public partial class InlineText : Text
         {
             CheckTextChange(false);
             var s = Settings(Vector2.Zero);
-            return isSupportImageText ? Generator.GetPreferredWidth(_OutputText, s) : Generator.GetPreferredWidth(Value, s);
+            return isSupportImageText ? Generator.GetPreferredWidth(_OutputText, s) : Generator.GetPreferredWidth(LaidOutChars, s);
         }
     }
 
@@ -302,7 +306,7 @@ public partial class InlineText : Text
         {
             CheckTextChange(false);
             var s = Settings(new Vector2(RectTransform.Size.X, 0));
-            return isSupportImageText ? Generator.GetPreferredHeight(_OutputText, s) : Generator.GetPreferredHeight(Value, s);
+            return isSupportImageText ? Generator.GetPreferredHeight(_OutputText, s) : Generator.GetPreferredHeight(LaidOutChars, s);
         }
     }
 
@@ -318,6 +322,7 @@ public partial class InlineText : Text
         Generator.Populate(_OutputText, settings, into);
         ClearQuadUVs(into);
         corners.Clear();
+        if (corners.Capacity > 4096 && corners.Capacity > into.VertexCount * 4) corners.Capacity = Math.Max(4096, into.VertexCount * 2);
         foreach (var v in into.Vertices) corners.Add(v.Position);
         CalcQuadInfo(corners);
         UpdateDrawnSprite();
