@@ -277,7 +277,7 @@ public sealed partial class UICompInstance
         {
             var view = elemList[i];
             var data = view.elementData!;
-            if (string.IsNullOrEmpty(data.parentId) || !elemDict.TryGetValue(data.parentId, out var parent))
+            if (string.IsNullOrEmpty(data.parentId) || !elemDict.TryGetValue(data.parentId, out var parent) || IsOwnParentLoop(view, parent))
             {
                 view.Transform.SetParent(CacheTransform, false);
                 view.Layer = 1;
@@ -296,6 +296,15 @@ public sealed partial class UICompInstance
 
         for (int i = 0; i < elemList.Count; i++) elemList[i].ReadElemData(elemList[i].elementData, elemList[i].UseAnchorPosition);
         for (int i = 0; i < elemList.Count; i++) elemList[i].Transform.SetSiblingIndex(elemList[i].elementData!.elemOrder);
+    }
+
+    // A downloaded layout may name an element itself, or one already placed under it, as its parent: the transform
+    // tree refuses that, so the element goes under the panel root as if its parent were missing.
+    private bool IsOwnParentLoop(UIComponent view, UIComponent parent)
+    {
+        if (!parent.Transform.IsChildOf(view.Transform)) return false;
+        CustomDebug.LogError(string.Format(CultureInfo.InvariantCulture, "[UI]{0}下的{1}以自身或其子节点为父节点:{2},放到界面根节点下.", CustomId, view.ElementName, view.elementData!.parentId));
+        return true;
     }
 
     private UIComponent? CreateUIComponent(ElementData data)
