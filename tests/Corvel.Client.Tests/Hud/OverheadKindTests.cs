@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvel.Client.Tests.Script;
 using Corvel.Core;
 using Corvel.Engine;
 
@@ -90,6 +91,35 @@ public sealed class OverheadKindTests : HudTestBase
         a.ActData.showRedname = 1;
         Frames();
         Assert.StartsWith("<color=#FF4141>", Text(c, ActorOverHeadComp.textID));
+    }
+
+    [Theory]
+    [InlineData("1", "<color=#FFFFFFFF>九服甲</color>", "<color=#FFFFFFFF>九服乙</color>", "<color=#FFFFFFFF>丙</color>")]
+    [InlineData("0", "<color=#FFFFFFFF>甲</color>", "<color=#FFFFFFFF>乙</color>", "<color=#FFFFFFFF>丙</color>")]
+    [InlineData(null, "<color=#FFFFFFFF>甲</color>", "<color=#FFFFFFFF>乙</color>", "<color=#FFFFFFFF>丙</color>")]
+    public void Constant88703PutsTheShortServerNameFromTheScriptsTableBeforeTheNickname(string? constant, string first, string second, string unknown)
+    {
+        ConstTable.SetRows(constant == null ? new() : new() { [ActorOverHeadComp.BriefServerNameConstId] = constant });
+        using var kit = new LuaTestKit(Runtime);
+        kit.Start("");
+        kit.Run("asked = 0\n" +
+            "local rows = { [37] = { [9] = { name = '九服', serverId = 9 } } }\n" +
+            "CS.Corvel.Core.LuaManager.LuaGetExlTableFunc = function(index, key) if index == 37 then asked = asked + 1 end local t = rows[index] return t and t[key] end");
+        var a = Player(23, OnScreen(), "甲");
+        var b = Player(24, OnScreen(1), "乙");
+        var c = Player(25, OnScreen(2), "丙");
+        a.ActData.serverId = b.ActData.serverId = 9;
+        c.ActData.serverId = 3;
+        var ca = ShownPlayer(a);
+        var cb = ShownPlayer(b);
+        var cc = ShownPlayer(c);
+        Frames(2);
+        Assert.Equal(first, Text(ca, ActorOverHeadComp.textID));
+        Assert.Equal(second, Text(cb, ActorOverHeadComp.textID));
+        Assert.Equal(unknown, Text(cc, ActorOverHeadComp.textID));
+        // Each server is asked of the scripts once: the table keeps the rows, each overhead its last name.
+        if (constant == "1") Assert.Equal("2", kit.Global("asked"));
+        else Assert.Equal("0", kit.Global("asked"));
     }
 
     [Fact]
