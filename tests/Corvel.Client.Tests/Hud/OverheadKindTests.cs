@@ -122,6 +122,39 @@ public sealed class OverheadKindTests : HudTestBase
         else Assert.Equal("0", kit.Global("asked"));
     }
 
+    [Theory]
+    [InlineData("[12]", false, true, new[] { false, false, false, false }, new[] { false, false, false, false })]
+    [InlineData("[12,0,7]", true, false, new[] { true, false, true, false }, new[] { true, false, true, false })]
+    public void AFruitListOfOneFillsTheMainIconAndALongerOneTheSlotsItNames(string fruit, bool mainHidden, bool mainAsked, bool[] slotShown, bool[] slotAsked)
+    {
+        var marks = new FruitMonsterEContCS_SOBJDataList();
+        marks.list.Add(new FruitMonsterEContCS_SOBJ { id = 5, fruit = fruit });
+        FruitTable.FruitMonsterInfoLoaded(FruitTable.fruitmonsterecontcs, marks);
+        var images = new FruitSortEContCS_SOBJDataList();
+        images.list.Add(new FruitSortEContCS_SOBJ { id = 12, fruitImg = 9001 });
+        images.list.Add(new FruitSortEContCS_SOBJ { id = 7, fruitImg = 9002 });
+        FruitTable.FruitSortInfoLoaded(FruitTable.fruitsortecontcs, images);
+        using var kit = new LuaTestKit(Runtime);
+        kit.Start("");
+        kit.Run("local rows = { [4] = { [9001] = { id = 9001, img_cn_a = 'rtex_main/common_img_tippoint' }, [9002] = { id = 9002, img_cn_a = 'rtex_main/common_btn_face' } } }\n" +
+            "CS.Corvel.Core.LuaManager.LuaGetExlTableFunc = function(index, key) local t = rows[index] return t and t[key] end");
+        var m = Monster(60, OnScreen());
+        m.ActData.FruitIndex = 5;
+        HUDManager.ShowHUDName(m, EHUDType.Fruit);
+        Frames(2);
+        var panel = Attached<FruitOverHeadComp>(m).hudComp!;
+        var main = panel.GetElement("fruit_icon")!;
+        Assert.Equal(mainHidden, !main.IsElemShowing);
+        // Each icon asked for its layout sprite when it was read; a fruit sprite is one more request.
+        Assert.Equal(mainAsked ? 2u : 1u, main.SpriteIndices.Requested);
+        for (int k = 1; k <= 4; k++)
+        {
+            var slot = panel.GetElement("fruit_icon" + k)!;
+            Assert.Equal(slotShown[k - 1], slot.IsElemShowing);
+            Assert.Equal(slotAsked[k - 1] ? 2u : 1u, slot.SpriteIndices.Requested);
+        }
+    }
+
     [Fact]
     public void TheThreeCampDungeonColoursAndSuffixesOtherPlayers()
     {
