@@ -320,7 +320,7 @@ public sealed partial class UICompInstance
         {
             var empty = new SceneObject();
             empty.AddComponent<RectTransform>();
-            view = data.elemType.StartsWith("progressbar", StringComparison.Ordinal)
+            view = data.elemType != null && data.elemType.StartsWith("progressbar", StringComparison.Ordinal)
                 ? empty.AddComponent<ProgressBarElem>()
                 : empty.AddComponent<UIComponent>();
         }
@@ -345,6 +345,13 @@ public sealed partial class UICompInstance
 
     private UIComponent? CreateAndAddUIComponent(ElementData data)
     {
+        // Element ids key the panel's map: a record without one cannot be placed.
+        if (data.elemId == null)
+        {
+            CustomDebug.LogError(string.Format(CultureInfo.InvariantCulture, "[UI]{0}下的{1}没有ElemId,未创建.", CustomId, data.DisplayName()));
+            return null;
+        }
+
         var view = CreateUIComponent(data);
         if (view == null) return null;
         if (elemDict.TryGetValue(data.elemId, out var have))

@@ -167,6 +167,31 @@ public sealed class PanelLifecycleTests : PanelTestBase
     }
 
     [Fact]
+    public void ARecordWithoutAnIdIsLeftOutAndNullPresetsAreSkipped()
+    {
+        UIManager.Instance.AddElemPrefab("res/uistyle/button", PlainTemplate("button", "Image"));
+        UIManager.Instance.AddElemPrefab("res/uistyle/text", PlainTemplate("text", "Text"));
+        var noId = Elem("elem_0", "image", "gone");
+        noId.elemId = null!;
+        noId.elemType = null!;
+        var button = Elem("elem_1", "button", "btn");
+        button.presetDataList.Add(null!);
+        button.presetDataList.Add(new ElemPresetData { presetId = 0, spriteName = "" });
+        var text = Elem("elem_2", "text", "txt");
+        text.presetDataList.Add(null!);
+        var panel = Pool.RequestRes("p", Note("a"), false);
+        Arrive(panel, Layout(noId, button, text));
+        Assert.Equal(["a:p:nil"], calls);
+        Assert.Equal(2, panel.elemList.Count);
+        Assert.Null(panel.GetElement("gone"));
+        Assert.Single(Logged, l => l.Type == LogType.Error && l.Message.Contains("没有ElemId", StringComparison.Ordinal));
+        panel.SetChangeState("btn", 1);
+        panel.SetChangeState("txt", 0);
+        for (int i = 0; i < 4; i++) Frame();
+        Assert.Equal(UICompInstance.PanelStatus.Normal, panel.Status);
+    }
+
+    [Fact]
     public void APanelWithoutElementsEndsItsEnterPhaseAtOnce()
     {
         var panel = Pool.RequestRes("empty", null, true);
