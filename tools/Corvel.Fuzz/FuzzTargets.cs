@@ -18,7 +18,7 @@ public sealed record FuzzReport(int Cases, List<string> Failures);
 /// </summary>
 public static class FuzzTargets
 {
-    public static readonly string[] Names = ["frames", "bodies", "bundles", "infos", "cache-index", "settings", "tables"];
+    public static readonly string[] Names = ["frames", "bodies", "bundles", "infos", "cache-index", "settings", "tables", "layouts"];
 
     // Memory-backed when the system has it: the file targets then measure the readers, not the disk's syncs.
     static readonly string Scratch = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
@@ -46,6 +46,7 @@ public static class FuzzTargets
                 "cache-index" => CacheIndex,
                 "settings" => Settings,
                 "tables" => Tables,
+                "layouts" => LayoutTarget.Run,
                 _ => throw new ArgumentException("unknown target " + target + "; targets: " + string.Join(", ", Names)),
             };
             for (int i = 0; i < cases && failures.Count < 100; i++)

@@ -18,6 +18,7 @@ public sealed class SeededFuzzTests : ClientTestBase
     [InlineData("cache-index")]
     [InlineData("settings")]
     [InlineData("tables")]
+    [InlineData("layouts")]
     public void Mutated_inputs_break_no_rule_of_their_reader(string target)
     {
         FuzzReport report = FuzzTargets.Run(target, 10_000, Seed);
