@@ -18,7 +18,7 @@ public sealed record FuzzReport(int Cases, List<string> Failures);
 /// </summary>
 public static partial class FuzzTargets
 {
-    public static readonly string[] Names = ["frames", "bodies", "bundles", "infos", "cache-index", "settings", "tables", "navmesh", "richtext", "gltf"];
+    public static readonly string[] Names = ["frames", "bodies", "bundles", "infos", "cache-index", "settings", "tables", "navmesh", "richtext", "gltf", "layouts"];
 
     /// <summary>Seconds one case may run before the run is reported as a hang (with the case and the seed) and ended.</summary>
     public const double DefaultCaseLimitSeconds = 20;
@@ -53,6 +53,7 @@ public static partial class FuzzTargets
                 "navmesh" => NavMeshes,
                 "richtext" => RichText,
                 "gltf" => Gltf,
+                "layouts" => LayoutTarget.Run,
                 _ => throw new ArgumentException("unknown target " + target + "; targets: " + string.Join(", ", Names)),
             };
             for (int i = 0; i < cases && failures.Count < 100; i++)

@@ -219,11 +219,16 @@ end
 local CHANNEL_CHAT_MSG_RSP = 1004
 DemoChat = { lines = {} }
 
+-- Another player's nickname is their own words: its '<', '>' and '[' become look-alikes, so no colour, size,
+-- emoji or link tag in a name restyles the line it is joined into.
+local NICK_PLAIN = { ['<'] = '‹', ['>'] = '›', ['['] = '［' }
+local function plainNick(s) return (string.gsub(s, '[<>%[]', NICK_PLAIN)) end
+
 local function onChannelChat(_, body)
   local m = decode('ChannelChatMsgRsp', body)
   if not m then return end
   for _, msg in ipairs(m.msgList or {}) do
-    local who = msg.sender and msg.sender.nick or ''
+    local who = plainNick(msg.sender and msg.sender.nick or '')
     local line = who .. ': ' .. (msg.content and msg.content.text or '')
     DemoChat.lines[#DemoChat.lines + 1] = line
     local chat = DemoPanels.main and DemoPanels.main:GetElement('demo_chat_line')

@@ -39,6 +39,7 @@ public sealed class ActorOverHeadComp : HUDUIComp
     public const string textID = "playerhudtext";
     public const string titleID = "title_text";
     public const string ghtextID = "ghtext";
+    public const int BriefServerNameConstId = 88703;
     public const string RedName = "#FF4141";
     public const string ControlledName = "#49FF70FF";
     public const string MaliceName = "#ffb973";
@@ -67,6 +68,13 @@ public sealed class ActorOverHeadComp : HUDUIComp
     private readonly string[] triplecraftArr = new string[3];
     private readonly string[] nameAdd = new string[3];
     private readonly int triplecraftDupId;
+
+    /// <summary>Constant 88703 is "1": the short server name goes before the nickname.</summary>
+    public readonly bool IsShowBriefServerName;
+
+    // The short server name looked up last; the rows themselves are cached per server id by the table.
+    private int serverId;
+    private string? briefServerName;
 
     /// <summary>Where each line was last placed (screen pixels), for the lines shown.</summary>
     private readonly Vector2[] linePos = new Vector2[(int)LineType.MAX];
@@ -100,6 +108,7 @@ public sealed class ActorOverHeadComp : HUDUIComp
             nameAdd[i] = TextTable.GetTextByID(5047101 + i) ?? "";
         }
         int.TryParse(ConstTable.GetContentByID(50107), NumberStyles.Integer, CultureInfo.InvariantCulture, out triplecraftDupId);
+        IsShowBriefServerName = ConstTable.GetContentByID(BriefServerNameConstId) == "1";
         onOwnRefresh = (_, _) => Refresh();
         onActorRefresh = (_, obj) =>
         {
@@ -243,6 +252,7 @@ public sealed class ActorOverHeadComp : HUDUIComp
     {
         if (!Loaded || actor == null) return;
         var d = Data;
+        string prefix = IsShowBriefServerName ? GetBriefServerName(d?.serverId ?? 0) : "";
         string color = GetTitleColor(actor);
         if (!string.IsNullOrEmpty(d?.titleName) && TitleTable.GetTitleDataByID(d.titleID) is { } title)
         {
@@ -254,11 +264,20 @@ public sealed class ActorOverHeadComp : HUDUIComp
         string suffix = "";
         if (IsTripleCraft) suffix = string.Format(CultureInfo.InvariantCulture, " ({0})", nameAdd[GetCampIndex(d?.campID ?? 0)]);
         stringBuilder.Clear();
-        stringBuilder.Append("<color=").Append(color).Append('>').Append(PlainText(nickname)).Append(PlainText(suffix)).Append("</color>");
+        stringBuilder.Append("<color=").Append(color).Append('>').Append(PlainText(prefix)).Append(PlainText(nickname)).Append(PlainText(suffix)).Append("</color>");
         overHeadContent = stringBuilder.ToString();
         hudComp!.SetTextByID(textID, overHeadContent);
         name_width = hudComp.GetElement(textID)?.textComp?.PreferredWidth ?? 0;
         lastTitleName = d?.titleName ?? "";
+    }
+
+    /// <summary>The server's short name from table 37 (through the scripts' table getter); empty without a row.</summary>
+    public string GetBriefServerName(int serverId)
+    {
+        if (briefServerName != null && serverId == this.serverId) return briefServerName;
+        this.serverId = serverId;
+        briefServerName = ServerNameTable.GetServerName(serverId);
+        return briefServerName;
     }
 
     private bool IsTripleCraft => triplecraftDupId != 0 && LevelManager.Instance.CurrentDupID == triplecraftDupId;

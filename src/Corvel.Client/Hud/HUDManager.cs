@@ -63,8 +63,8 @@ public sealed class HUDManager
         BloodUIManager.Instance.Init();
         ScreenTextManager.Instance.Init();
         WarningTextManager.Instance.Init();
-        AttriShowTextManager.Instance.Init();
         ItemAddManager.Instance.Init();
+        AttriShowTextManager.Instance.Init();
         InfoCollectionManager.Instance.Init();
         cbCommand ??= CbCommand;
         var bus = NotificationManager.Instance;
@@ -98,8 +98,8 @@ public sealed class HUDManager
         BloodUIManager.Instance.OnEnter();
         ScreenTextManager.Instance.OnEnter();
         WarningTextManager.Instance.OnEnter();
-        AttriShowTextManager.Instance.OnEnter();
         ItemAddManager.Instance.OnEnter();
+        AttriShowTextManager.Instance.OnEnter();
     }
 
     public void OnExit()
@@ -108,8 +108,8 @@ public sealed class HUDManager
         BloodUIManager.Instance.OnExit();
         ScreenTextManager.Instance.OnExit();
         WarningTextManager.Instance.OnExit();
-        AttriShowTextManager.Instance.OnExit();
         ItemAddManager.Instance.OnExit();
+        AttriShowTextManager.Instance.OnExit();
         FlynumManager.Instance.OnExit();
         isRunning = false;
     }
@@ -121,8 +121,8 @@ public sealed class HUDManager
         BloodUIManager.Instance.Reset();
         ScreenTextManager.Instance.Reset();
         WarningTextManager.Instance.Reset();
-        AttriShowTextManager.Instance.Reset();
         ItemAddManager.Instance.Reset();
+        AttriShowTextManager.Instance.Reset();
         isRunning = false;
     }
 
@@ -133,8 +133,8 @@ public sealed class HUDManager
         BloodUIManager.Instance.OnDestroy();
         ScreenTextManager.Instance.OnDestroy();
         WarningTextManager.Instance.OnDestroy();
-        AttriShowTextManager.Instance.OnDestroy();
         ItemAddManager.Instance.OnDestroy();
+        AttriShowTextManager.Instance.OnDestroy();
         if (cbCommand != null && NotificationManager.HasInstance)
             foreach (var c in Commands) NotificationManager.Instance.RemoveCommand(c, cbCommand);
         canvas = null;

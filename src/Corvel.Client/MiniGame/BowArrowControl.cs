@@ -138,6 +138,8 @@ public sealed class BowArrowControl : Behaviour
     {
         int n = MiniGameData.bulletState;
         if (n < 1) return;
+        // The scripts may also write the setting itself: clamp it once here, not a panel request per track.
+        if (n > MaxTrack) n = MiniGameData.bulletState = ClampTrack(n);
         if (volleyPoints.Length < n) volleyPoints = new Vector3[n];
         GetBulletPosByState(n, volleyPoints);
         volleyCount++;
@@ -276,7 +278,18 @@ public sealed class BowArrowControl : Behaviour
 
     public float GetCurrentAtkSpeed() => MiniGameData.bulletTime;
 
-    public void SetCurrentTrack(int num) => MiniGameData.bulletState = num;
+    /// <summary>More tracks than fit across the play area, 40 apart, are not a volley but a mistake.</summary>
+    [Corvel.Script.LuaHide]
+    public const int MaxTrack = 32;
+
+    public void SetCurrentTrack(int num) => MiniGameData.bulletState = ClampTrack(num);
+
+    private static int ClampTrack(int num)
+    {
+        if (num <= MaxTrack) return num;
+        CustomDebug.LogError("[MiniGame] track count " + num.ToString(System.Globalization.CultureInfo.InvariantCulture) + " above " + MaxTrack.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; clamped");
+        return MaxTrack;
+    }
 
     public int GetCurrentTrack() => MiniGameData.bulletState;
 

@@ -133,7 +133,11 @@ public sealed class BowArrowMiniGameManger : Behaviour
     public void Step(float dt)
     {
         if (!MiniGameData.isBegin) return;
+        int generation = clearGeneration;
         float scroll = CheckDis(dt);
+        // A handler of the stage's commands cleared the game (the stage passed, maybe the next one started): the
+        // rest of this frame belongs to the old run, and a volley fired now would stay on screen unowned.
+        if (generation != clearGeneration) return;
         BgMove(bg1, scroll);
         BgMove(bg2, scroll);
         BgMove(destinationNode, scroll);

@@ -197,13 +197,14 @@ public sealed partial class UICompInstance
     [Corvel.Script.LuaHide]
     public void SetLerpFrontColor(string id, Vector4[]? colorArray)
     {
+        // Dropped before it is stored, so a short array cannot replace a good one asked for while loading.
+        if (colorArray == null || colorArray.Length < 3) return;
         if (NotBuilt)
         {
             CacheSlot(43, id).colorArray = colorArray;
             return;
         }
 
-        if (colorArray == null || colorArray.Length < 3) return;
         GetImageViewByID(id)?.SetLerpFrontColor(colorArray[0], colorArray[1], colorArray[2]);
     }
 

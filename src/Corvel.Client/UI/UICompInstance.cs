@@ -285,7 +285,7 @@ public sealed partial class UICompInstance
         {
             var view = elemList[i];
             var data = view.elementData!;
-            if (string.IsNullOrEmpty(data.parentId) || !elemDict.TryGetValue(data.parentId, out var parent))
+            if (string.IsNullOrEmpty(data.parentId) || !elemDict.TryGetValue(data.parentId, out var parent) || IsOwnParentLoop(view, parent))
             {
                 view.Transform.SetParent(CacheTransform, false);
                 view.Layer = 1;
@@ -306,6 +306,15 @@ public sealed partial class UICompInstance
         for (int i = 0; i < elemList.Count; i++) elemList[i].Transform.SetSiblingIndex(elemList[i].elementData!.elemOrder);
     }
 
+    // A downloaded layout may name an element itself, or one already placed under it, as its parent: the transform
+    // tree refuses that, so the element goes under the panel root as if its parent were missing.
+    private bool IsOwnParentLoop(UIComponent view, UIComponent parent)
+    {
+        if (!parent.Transform.IsChildOf(view.Transform)) return false;
+        CustomDebug.LogError(string.Format(CultureInfo.InvariantCulture, "[UI]{0}下的{1}以自身或其子节点为父节点:{2},放到界面根节点下.", CustomId, view.ElementName, view.elementData!.parentId));
+        return true;
+    }
+
     private UIComponent? CreateUIComponent(ElementData data)
     {
         var template = UIManager.Instance.GetElemPrefab(data.elemType);
@@ -319,7 +328,7 @@ public sealed partial class UICompInstance
         {
             var empty = new SceneObject();
             empty.AddComponent<RectTransform>();
-            view = data.elemType.StartsWith("progressbar", StringComparison.Ordinal)
+            view = data.elemType != null && data.elemType.StartsWith("progressbar", StringComparison.Ordinal)
                 ? empty.AddComponent<ProgressBarElem>()
                 : empty.AddComponent<UIComponent>();
         }
@@ -344,6 +353,13 @@ public sealed partial class UICompInstance
 
     private UIComponent? CreateAndAddUIComponent(ElementData data)
     {
+        // Element ids key the panel's map: a record without one cannot be placed.
+        if (data.elemId == null)
+        {
+            CustomDebug.LogError(string.Format(CultureInfo.InvariantCulture, "[UI]{0}下的{1}没有ElemId,未创建.", CustomId, data.DisplayName()));
+            return null;
+        }
+
         var view = CreateUIComponent(data);
         if (view == null) return null;
         if (elemDict.TryGetValue(data.elemId, out var have))

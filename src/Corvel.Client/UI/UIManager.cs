@@ -59,21 +59,23 @@ public sealed class UIManager
         HUDManager.Instance.Update();
     }
 
+    // The icon bar gives its dots back before the spare dots go, and the HUD its panels before the pool empties
+    // its recycled list: a reset leaves neither behind.
     public void Reset()
     {
-        UIRedDotManager.Instance.Reset();
-        UICompInstanceManager.Instance.Reset();
         MainIconManager.Instance.Reset();
+        UIRedDotManager.Instance.Reset();
         HUDManager.Instance.Reset();
+        UICompInstanceManager.Instance.Reset();
     }
 
     public void Destroy()
     {
         MsgBoxManager.Instance.Destroy();
+        MainIconManager.Instance.Destroy();
         OutLineManager.Instance.Destory();
         UIRedDotManager.Instance.Destory();
         HUDManager.Instance.Destroy();
-        MainIconManager.Instance.Destroy();
         UICompInstanceManager.Instance.Destroy();
         fullScreenUIWatcher?.Destroy();
         fullScreenUIWatcher = null;

@@ -281,4 +281,25 @@ public sealed class MainIconBarTests : HudTestBase
         Assert.Equal("邮件", info.NameElem!.textComp!.Value);
         Assert.Equal("5", info.IconElem!.RedDot!.Count!.Value);
     }
+
+    [Fact]
+    public void A_UI_reset_leaves_no_spare_red_dots_and_no_recycled_panels()
+    {
+        Tables(Icon(11, 101), Icon(12, 102));
+        open.UnionWith([11, 12]);
+        Build();
+        Bar.SetFuncRedCount(11, 1, 1);
+        Bar.SetFuncRedCount(12, 2, 2);
+        Assert.NotNull(Bar.GetInfo(11)!.IconElem!.RedDot);
+        var a = Player(11, OnScreen());
+        HUDManager.ShowHUDName(a, EHUDType.PlayerOverheadName);
+        Frames(2);
+        Assert.NotNull(OverHeadManager.Instance.GetActorHudState(a)!.hudUI);
+
+        UIManager.Instance.Reset();
+
+        Assert.Equal(0, UIRedDotManager.Instance.SpareCount);
+        Assert.Equal(0, UICompInstanceManager.Instance.RecycledTotal);
+        Assert.False(Bar.IsUiPanelInited);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvel.Client.Tests.Script;
 using Corvel.Core;
 using Corvel.Engine;
 
@@ -90,6 +91,68 @@ public sealed class OverheadKindTests : HudTestBase
         a.ActData.showRedname = 1;
         Frames();
         Assert.StartsWith("<color=#FF4141>", Text(c, ActorOverHeadComp.textID));
+    }
+
+    [Theory]
+    [InlineData("1", "<color=#FFFFFFFF>九服甲</color>", "<color=#FFFFFFFF>九服乙</color>", "<color=#FFFFFFFF>丙</color>")]
+    [InlineData("0", "<color=#FFFFFFFF>甲</color>", "<color=#FFFFFFFF>乙</color>", "<color=#FFFFFFFF>丙</color>")]
+    [InlineData(null, "<color=#FFFFFFFF>甲</color>", "<color=#FFFFFFFF>乙</color>", "<color=#FFFFFFFF>丙</color>")]
+    public void Constant88703PutsTheShortServerNameFromTheScriptsTableBeforeTheNickname(string? constant, string first, string second, string unknown)
+    {
+        ConstTable.SetRows(constant == null ? new() : new() { [ActorOverHeadComp.BriefServerNameConstId] = constant });
+        using var kit = new LuaTestKit(Runtime);
+        kit.Start("");
+        kit.Run("asked = 0\n" +
+            "local rows = { [37] = { [9] = { name = '九服', serverId = 9 } } }\n" +
+            "CS.Corvel.Core.LuaManager.LuaGetExlTableFunc = function(index, key) if index == 37 then asked = asked + 1 end local t = rows[index] return t and t[key] end");
+        var a = Player(23, OnScreen(), "甲");
+        var b = Player(24, OnScreen(1), "乙");
+        var c = Player(25, OnScreen(2), "丙");
+        a.ActData.serverId = b.ActData.serverId = 9;
+        c.ActData.serverId = 3;
+        var ca = ShownPlayer(a);
+        var cb = ShownPlayer(b);
+        var cc = ShownPlayer(c);
+        Frames(2);
+        Assert.Equal(first, Text(ca, ActorOverHeadComp.textID));
+        Assert.Equal(second, Text(cb, ActorOverHeadComp.textID));
+        Assert.Equal(unknown, Text(cc, ActorOverHeadComp.textID));
+        // Each server is asked of the scripts once: the table keeps the rows, each overhead its last name.
+        if (constant == "1") Assert.Equal("2", kit.Global("asked"));
+        else Assert.Equal("0", kit.Global("asked"));
+    }
+
+    [Theory]
+    [InlineData("[12]", false, true, new[] { false, false, false, false }, new[] { false, false, false, false })]
+    [InlineData("[12,0,7]", true, false, new[] { true, false, true, false }, new[] { true, false, true, false })]
+    public void AFruitListOfOneFillsTheMainIconAndALongerOneTheSlotsItNames(string fruit, bool mainHidden, bool mainAsked, bool[] slotShown, bool[] slotAsked)
+    {
+        var marks = new FruitMonsterEContCS_SOBJDataList();
+        marks.list.Add(new FruitMonsterEContCS_SOBJ { id = 5, fruit = fruit });
+        FruitTable.FruitMonsterInfoLoaded(FruitTable.fruitmonsterecontcs, marks);
+        var images = new FruitSortEContCS_SOBJDataList();
+        images.list.Add(new FruitSortEContCS_SOBJ { id = 12, fruitImg = 9001 });
+        images.list.Add(new FruitSortEContCS_SOBJ { id = 7, fruitImg = 9002 });
+        FruitTable.FruitSortInfoLoaded(FruitTable.fruitsortecontcs, images);
+        using var kit = new LuaTestKit(Runtime);
+        kit.Start("");
+        kit.Run("local rows = { [4] = { [9001] = { id = 9001, img_cn_a = 'rtex_main/common_img_tippoint' }, [9002] = { id = 9002, img_cn_a = 'rtex_main/common_btn_face' } } }\n" +
+            "CS.Corvel.Core.LuaManager.LuaGetExlTableFunc = function(index, key) local t = rows[index] return t and t[key] end");
+        var m = Monster(60, OnScreen());
+        m.ActData.FruitIndex = 5;
+        HUDManager.ShowHUDName(m, EHUDType.Fruit);
+        Frames(2);
+        var panel = Attached<FruitOverHeadComp>(m).hudComp!;
+        var main = panel.GetElement("fruit_icon")!;
+        Assert.Equal(mainHidden, !main.IsElemShowing);
+        // Each icon asked for its layout sprite when it was read; a fruit sprite is one more request.
+        Assert.Equal(mainAsked ? 2u : 1u, main.SpriteIndices.Requested);
+        for (int k = 1; k <= 4; k++)
+        {
+            var slot = panel.GetElement("fruit_icon" + k)!;
+            Assert.Equal(slotShown[k - 1], slot.IsElemShowing);
+            Assert.Equal(slotAsked[k - 1] ? 2u : 1u, slot.SpriteIndices.Requested);
+        }
     }
 
     [Fact]

@@ -193,6 +193,20 @@ public sealed class BowArrowMiniGameTests : IDisposable
     }
 
     [Theory]
+    [InlineData("bow:SetCurrentTrack(1000000)")]
+    [InlineData("D.bulletState = 1000000")]
+    public void AnAbsurdTrackCountIsClampedWithALogLineAndTheVolleyStaysSmall(string set)
+    {
+        kit.Run(set + " bow:SetCurrentAtkSpeed(0.1) game:InitMiniGameData()");
+        Frames(1, 0.25);
+        Assert.Equal(BowArrowControl.MaxTrack.ToString(), Eval("return bow:GetCurrentTrack()"));
+        Assert.Single(errors, e => e.Contains("1000000", StringComparison.Ordinal));
+        var bow = archer.GetComponent<BowArrowControl>()!;
+        Assert.Equal(1, bow.volleyCount);
+        Assert.True(bow.volleyPoints.Length <= BowArrowControl.MaxTrack);
+    }
+
+    [Theory]
     [InlineData(1, new float[] { 0 })]
     [InlineData(2, new float[] { -20, 20 })]
     [InlineData(3, new float[] { 0, -40, 40 })]

@@ -226,6 +226,24 @@ public sealed class BowArrowPanelTests : IDisposable
     }
 
     [Fact]
+    public void APassHandlerThatClearsTheGameLeavesNoVolleyFromThatFrame()
+    {
+        // Stage 2 passes at 2000 scrolled, on frame 40; a volley is due on every frame.
+        kit.Run("NM:AddCommand('BOW_PASS_STAGE', function() game:Clear() end)\n" +
+            "bow:SetCurrentTrack(1) bow:SetCurrentAtkSpeed(0.01) game:SetGameStage(2) game:InitMiniGameData()");
+        Frames(39);
+        Assert.NotEmpty(Bow.liveShotList);
+        Assert.Equal(39, Bow.volleyCount);
+        Frames(1);
+        Assert.Equal("BOW_PASS_STAGE;", Bus);
+        Frames(3);
+        Assert.Equal(39, Bow.volleyCount);
+        Assert.Empty(Bow.liveShotList);
+        UICompInstanceManager.Instance.GetUsingPanels(pass);
+        Assert.DoesNotContain(pass, p => p.CustomId == "arrow");
+    }
+
+    [Fact]
     public void ArrowsEndAtTheirTargetWithoutAHit()
     {
         kit.Run("bow:SetCurrentTrack(1) bow:SetCurrentAtkSpeed(0.01) game:InitMiniGameData()");

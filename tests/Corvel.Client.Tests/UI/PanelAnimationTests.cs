@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvel.Client.Tests.Script;
 using Corvel.Core;
 using Corvel.Engine;
 
@@ -68,6 +69,35 @@ public sealed class PanelAnimationTests : PanelTestBase
         for (int i = 0; i < 40; i++) Frame();
         Assert.Equal(0, calls);
         Assert.Equal(before, panel.GetElement("a")!.Get2DPos());
+    }
+
+    [Fact]
+    public void GlidesAskedFromLuaEndAnAnchoredElementWhereTheyWereAsked()
+    {
+        UIManager.Instance.AddElemPrefab("res/uistyle/image", PlainTemplate("image", "Image"));
+        var panel = Pool.RequestRes("cell", null, false);
+        Arrive(panel, Layout(Elem("elem_0", "image", "a")));
+        panel.Show();
+        for (int i = 0; i < 4; i++) Frame();
+        var a = panel.GetElement("a")!;
+        Assert.True(a.UseAnchorPosition);
+
+        using var kit = new LuaTestKit(Runtime);
+        kit.Start("");
+        kit.Env.PushObject(kit.Env.State, panel);
+        kit.Env.State.SetGlobal("panel");
+        kit.Run("ends = ''\n" +
+            "panel:LerpCurvePosition({x = 0, y = 0}, {x = 10, y = 0}, 0.25, function(b) ends = ends .. 'curve;' end)");
+        for (int i = 0; i < 30; i++) Frame();
+        Assert.Equal(new Vector2(10, 0), a.rtComp!.AnchoredPosition);
+
+        kit.Run("panel:GetElement('a'):PlayPosTween({x = 10, y = 0}, {x = -30, y = 25}, 0.25, function(b) ends = ends .. 'move;' end)");
+        Frame(0.1);
+        Assert.Equal(new Vector2(10, 0), a.rtComp!.AnchoredPosition);
+        for (int i = 0; i < 30; i++) Frame();
+        Assert.Equal(new Vector2(-30, 25), a.rtComp!.AnchoredPosition);
+        Assert.Equal(UIComponent.ElementStatus.Normal, a.Status);
+        Assert.Equal("curve;move;", kit.Global("ends"));
     }
 
     private ButtonView CellButton(Vector3 pos, Vector2 pivot, Vector3 scale)

@@ -138,6 +138,60 @@ public sealed class PanelLifecycleTests : PanelTestBase
     }
 
     [Fact]
+    public void ASelfParentedAndACycleParentedElementGoUnderTheRootAndThePanelStillCallsBack()
+    {
+        var panel = Pool.RequestRes("p", Note("a"), false);
+        panel.SetAdditionalFinishCallback(id => calls.Add("more:" + id));
+        Arrive(panel, Layout(
+            Elem("elem_0", "image", "self", parent: "elem_0"),
+            Elem("elem_1", "image", "one", parent: "elem_2"),
+            Elem("elem_2", "image", "two", parent: "elem_1"),
+            Elem("elem_3", "image", "leaf", parent: "elem_1")));
+
+        Assert.Equal(["a:p:nil", "more:p"], calls);
+        Assert.Equal(UICompInstance.PanelStatus.ResLoaded, panel.Status);
+        Assert.Equal(4, panel.elemList.Count);
+        var root = panel.CacheTransform!;
+        Assert.Same(root, panel.GetElement("self")!.Transform.Parent);
+        Assert.Equal(1u, panel.GetElement("self")!.Layer);
+        // The cycle is cut where it closes: elem_1 sits under elem_2, which goes under the root.
+        Assert.Same(root, panel.GetElement("two")!.Transform.Parent);
+        Assert.Same(panel.GetElement("two")!.Transform, panel.GetElement("one")!.Transform.Parent);
+        Assert.Same(panel.GetElement("one")!.Transform, panel.GetElement("leaf")!.Transform.Parent);
+        Assert.Equal(2, Logged.Count(l => l.Type == LogType.Error && l.Message.Contains("放到界面根节点下", StringComparison.Ordinal)));
+        Assert.Contains(Logged, l => l.Type == LogType.Error && l.Message.Contains("(image)self", StringComparison.Ordinal));
+        Assert.Contains(Logged, l => l.Type == LogType.Error && l.Message.Contains("(image)two", StringComparison.Ordinal));
+
+        for (int i = 0; i < 4; i++) Frame();
+        Assert.Equal(UICompInstance.PanelStatus.Normal, panel.Status);
+    }
+
+    [Fact]
+    public void ARecordWithoutAnIdIsLeftOutAndNullPresetsAreSkipped()
+    {
+        UIManager.Instance.AddElemPrefab("res/uistyle/button", PlainTemplate("button", "Image"));
+        UIManager.Instance.AddElemPrefab("res/uistyle/text", PlainTemplate("text", "Text"));
+        var noId = Elem("elem_0", "image", "gone");
+        noId.elemId = null!;
+        noId.elemType = null!;
+        var button = Elem("elem_1", "button", "btn");
+        button.presetDataList.Add(null!);
+        button.presetDataList.Add(new ElemPresetData { presetId = 0, spriteName = "" });
+        var text = Elem("elem_2", "text", "txt");
+        text.presetDataList.Add(null!);
+        var panel = Pool.RequestRes("p", Note("a"), false);
+        Arrive(panel, Layout(noId, button, text));
+        Assert.Equal(["a:p:nil"], calls);
+        Assert.Equal(2, panel.elemList.Count);
+        Assert.Null(panel.GetElement("gone"));
+        Assert.Single(Logged, l => l.Type == LogType.Error && l.Message.Contains("没有ElemId", StringComparison.Ordinal));
+        panel.SetChangeState("btn", 1);
+        panel.SetChangeState("txt", 0);
+        for (int i = 0; i < 4; i++) Frame();
+        Assert.Equal(UICompInstance.PanelStatus.Normal, panel.Status);
+    }
+
+    [Fact]
     public void APanelWithoutElementsEndsItsEnterPhaseAtOnce()
     {
         var panel = Pool.RequestRes("empty", null, true);

@@ -33,6 +33,27 @@ public sealed class PanelSetterTests : PanelTestBase
     }
 
     [Fact]
+    public void LerpColoursShortOfThreeAreDroppedSoTheyCannotReplaceAGoodRequestWhileLoading()
+    {
+        UIManager.Instance.AddElemPrefab("res/uistyle/image", PlainTemplate("image", "Image"));
+        UIManager.Instance.AddMaterial("res/mat/mat_bar", new Material("mat_bar", UiMaterials.GetShader(UiMaterials.BarShaderName)!));
+        var e = Elem("elem_0", "image", "bar");
+        e.imageCompData = new ImageCompData { isInited = true, color = Vector4.One, matName = "mat_bar" };
+        Vector4 top = new(1, 0, 0, 1), main = new(0, 1, 0, 1), down = new(0, 0, 1, 1);
+        var panel = Loading();
+        panel.SetLerpFrontColor("bar", [top, main, down]);
+        panel.SetLerpFrontColor("bar", [Vector4.Zero, Vector4.Zero]);
+        Assert.Equal(1, panel.CacheChangeCount);
+        Arrive(panel, Layout(e));
+        var mat = panel.GetImageViewByID("bar")!.GetImageMaterial()!;
+        Assert.Equal((top, main, down), (mat.GetColor("_Color0"), mat.GetColor("_Color1"), mat.GetColor("_Color2")));
+
+        panel.SetLerpFrontColor("bar", [Vector4.Zero]);
+        panel.SetLerpFrontColor("bar", null);
+        Assert.Equal(top, mat.GetColor("_Color0"));
+    }
+
+    [Fact]
     public void ATextAndATextIdAreTwoRequestsReplayedInOrder()
     {
         TextTable.SetTexts(new Dictionary<int, string> { [5] = "五" });

@@ -65,6 +65,26 @@ public sealed class RoadBadInputEndToEndTests
         Assert.True(LevelManager.Instance.IsRunning);
     }
 
+    [Fact]
+    public async Task A_nickname_with_markup_in_it_reaches_the_chat_line_as_plain_text()
+    {
+        await using var run = await FightingAsync();
+        var rsp = new ChannelChatMsgRsp { channelType = 2 };
+        rsp.msgList.Add(new PChatMsg
+        {
+            sender = new PPlayerInfo { playerId = 30003, nick = "<size=80>x[016#01#demo_wink]" },
+            content = new PChatContent { text = "你好" },
+        });
+        await run.Peer.Current!.SendAsync(Corvel.DevServer.GamePeer.Chat.ChatScript.ChannelChatMsgRsp, PeerCodec.Encode(rsp));
+        const string plain = "‹size=80›x［016#01#demo_wink]: 你好";
+        run.RunUntil(() => LuaText("DemoChat.lines[#DemoChat.lines]") == plain, "the line with the sender's name as text");
+        // The same handler set the main screen's rich line: no size, emoji or link comes out of the name.
+        var chat = Assert.IsType<InlineText>(UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!.GetElement("demo_chat_line")!.textComp);
+        Assert.Equal(plain, chat.Value);
+        chat.CheckTextChange(true);
+        Assert.All(chat.newSplitList, r => Assert.Equal(SplitStringType.Normal, r.type));
+    }
+
     private static string? LuaText(string chunk)
     {
         var env = LuaManager.Instance.luaEnv!;

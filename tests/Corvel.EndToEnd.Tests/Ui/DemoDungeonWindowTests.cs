@@ -174,6 +174,8 @@ public sealed class DemoDungeonWindowTests
 
         var hero = Overhead(player)!.hudComp!.GetElement(ActorOverHeadComp.textID)!;
         Assert.True(Glyphs(img, hero) > 8, "no hero name at " + hero.GetRectTransform()!.WorldBounds() + " (" + hero.textComp!.Value + ")");
+        // The demo switches on the short server name (constant 88703): the hero's server, from the scripts' table 37.
+        Assert.Contains(">S1" + player.ActData.NickName + "<", hero.textComp!.Value, StringComparison.Ordinal);
         // The name sits above the hero's projected feet.
         var feet = CamManager.Instance.MainCam!.WorldToScreenPoint(player.Pos, W, H);
         var box = hero.GetRectTransform()!.WorldBounds();

@@ -100,8 +100,8 @@ public class ButtonView : UIComponent
         if (presets == null) return;
         for (int i = 0; i < presets.Count; i++)
         {
-            var p = presets[i];
-            if (p.presetId != state) continue;
+            // A downloaded layout may hold null among its presets: skipped.
+            if (presets[i] is not { } p || p.presetId != state) continue;
             if (!string.IsNullOrEmpty(p.spriteName)) SetImage(p.spriteName);
             textComp ??= SceneObject.GetComponentInChildren<Text>(true);
             SetTextPresetData(p);

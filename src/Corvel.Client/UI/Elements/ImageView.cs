@@ -117,7 +117,7 @@ public class ImageView : UIComponent
         var presets = elementData?.presetDataList;
         if (presets == null) return;
         for (int i = 0; i < presets.Count; i++)
-            if (presets[i].presetId == state) SetImage(presets[i].spriteName);
+            if (presets[i] is { } p && p.presetId == state) SetImage(p.spriteName);
     }
 
     public void SetNativeSize() => imageComp?.SetNativeSize();

@@ -18,9 +18,10 @@ public class TextView : UIComponent
 
     public override void SetChangeState(int state)
     {
-        if (elementData == null) return;
-        foreach (var p in elementData.presetDataList)
-            if (p.presetId == state) SetTextPresetData(p);
+        var presets = elementData?.presetDataList;
+        if (presets == null) return;
+        for (int i = 0; i < presets.Count; i++)
+            if (presets[i] is { } p && p.presetId == state) SetTextPresetData(p);
     }
 
     public override void AspectRatioSize()

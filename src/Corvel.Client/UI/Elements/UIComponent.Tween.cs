@@ -57,20 +57,9 @@ public partial class UIComponent
     {
         if (!CanPlayTween) return;
         if (Status is not (ElementStatus.Normal or ElementStatus.TweenPlaying or ElementStatus.TweenExit)) return;
-        if (UseAnchorPosition && elementData?.rtCompData is { } r)
-        {
-            var min = r.anchorMin;
-            var max = r.anchorMax;
-            if (ClampsBanner(r))
-            {
-                min = ClampBannerAnchor(min);
-                max = ClampBannerAnchor(max);
-            }
 
-            startPosition = ConvertToWorldPos(min, max, startPosition);
-            endPosition = ConvertToWorldPos(min, max, endPosition);
-        }
-
+        // The step applies the track in the element's own position mode, so the keys stay in that mode: an anchored
+        // element is given anchored positions (turned into world ones they would land off by the screen centre).
         tween.Clear();
         tween.SetTween([totalTime]);
         tween.SetPosition([startPosition, endPosition]);

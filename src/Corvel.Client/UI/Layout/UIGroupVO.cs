@@ -84,7 +84,7 @@ public sealed class ElementData
         };
         if (presetDataList != null)
         {
-            foreach (var p in presetDataList) c.presetDataList.Add(p.DeepClone());
+            foreach (var p in presetDataList) if (p != null) c.presetDataList.Add(p.DeepClone());
         }
 
         return c;

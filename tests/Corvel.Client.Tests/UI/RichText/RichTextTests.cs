@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Corvel.Core;
+using Corvel.DevServer.GamePeer.Chat;
 using Corvel.Engine;
 
 namespace Corvel.Client.Tests.UI.RichText;
@@ -191,6 +193,50 @@ public sealed class RichTextTests : ClientTestBase
         t.SetCharNumInLine(10);
         var placeholders = new string('X', (int)width);
         Assert.Equal(breaks ? "abcdefgh\n" + placeholders : "abcdefgh" + placeholders, t._OutputText);
+    }
+
+    private static string DemoSource()
+    {
+        string dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "Corvel.slnx"))) dir = Path.GetDirectoryName(dir)!;
+        return Path.Combine(dir, "content", "demo");
+    }
+
+    /// <summary>The emoji tags of the demo's expression table, its first column after the id.</summary>
+    private static string[] DemoEmojiTags() =>
+        File.ReadLines(Path.Combine(DemoSource(), "tables", "ExpressionPropECont.csv")).Skip(1)
+            .Where(l => l.Length > 0).Select(l => l.Split(',')[1]).ToArray();
+
+    private static readonly Regex TagStart = new(@"\[\d{3}#-?\d", RegexOptions.CultureInvariant);
+
+    /// <summary>Every chat line the loopback peer sends, and every tagged text the demo's scripts set.</summary>
+    public static TheoryData<string, string> ConfiguredChatLines()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var line in new ChatOptions().Lines) data.Add("peer", line);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(DemoSource(), "lua"), "*.lua", SearchOption.AllDirectories))
+        {
+            foreach (Match m in Regex.Matches(File.ReadAllText(file), @"'([^'\n]*\[\d{3}#[^'\n]*)'"))
+                data.Add(Path.GetFileName(file), m.Groups[1].Value);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ConfiguredChatLines))]
+    public void EveryConfiguredChatLineParsesIntoTheEmojiAndLinksItWrites(string from, string line)
+    {
+        var tags = DemoEmojiTags();
+        foreach (var tag in tags) Group(tag, 2, 1, 1);
+        var t = NewText(line);
+        var runs = Runs(t);
+        // Each tag written is one emoji or link run: a length field that does not fit would leave it raw markup.
+        int written = TagStart.Matches(line).Count;
+        Assert.True(written > 0, from + ": " + line);
+        Assert.Equal(written, runs.Count(r => r.type is SplitStringType.Emoji or SplitStringType.Link));
+        foreach (var e in runs.OfType<EmojiSplitString>()) Assert.Contains(e.tag, tags);
+        foreach (var l in runs.OfType<LinkSplitString>()) Assert.False(string.IsNullOrEmpty(l.name) || string.IsNullOrEmpty(l.arg), from + ": " + line);
+        Assert.DoesNotMatch(TagStart, t._OutputText);
     }
 
     [Fact]

@@ -20,6 +20,6 @@ public sealed class ChatOptions
     public List<string> Lines { get; } = new()
     {
         "打完了吗[016#01#demo_wink] <color=#ffe080>[021#-1#查看背包中的物品#bag_1]</color>",
-        "我在副本门口等你[017#01#demo_blink] <color=#80e0ff>[021#-1#组队#team_1]</color>",
+        "我在副本门口等你[017#01#demo_blink] <color=#80e0ff>[016#-1#组队#team_1]</color>",
     };
 }

@@ -14,6 +14,9 @@ public sealed class DungeonOptions
 
     public int Level { get; set; } = 1;
 
+    /// <summary>The server the own player plays on (the login's): its short name goes before the nickname.</summary>
+    public int ServerId { get; set; } = 1;
+
     /// <summary>The own player's hit points and walking speed (metres a second); without a speed it cannot walk.</summary>
     public ulong Hp { get; set; } = 1000;
 

@@ -82,7 +82,7 @@ public sealed class DungeonScript
             actorType = 2,
             props = new PActorPropSet
             {
-                playerProp = new PPlayerProp { roleType = Options.RoleType, sex = Options.Sex, nick = Options.Nick, level = Options.Level },
+                playerProp = new PPlayerProp { roleType = Options.RoleType, sex = Options.Sex, nick = Options.Nick, level = Options.Level, serverId = Options.ServerId },
                 fighterProp = new PFighterProp { hp = Options.Hp, hpmax = Options.Hp, movespeed = Options.MoveSpeed },
             },
         };
