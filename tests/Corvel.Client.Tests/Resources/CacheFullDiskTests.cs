@@ -5,6 +5,15 @@ using Corvel.Shared;
 
 namespace Corvel.Client.Tests.Resources;
 
+/// <summary>A test that mounts a file system: skipped unless the tests run as root (./test does on CI).</summary>
+public sealed class RootFactAttribute : FactAttribute
+{
+    public RootFactAttribute()
+    {
+        if (!Environment.IsPrivilegedProcess) Skip = "needs root to mount a tiny tmpfs";
+    }
+}
+
 /// <summary>The cache over a file system that fills up: no index line ever names a file that is not whole on disk.</summary>
 [Collection(ResourceStatics.Name)]
 public sealed class CacheFullDiskTests : IDisposable
@@ -15,7 +24,7 @@ public sealed class CacheFullDiskTests : IDisposable
     public CacheFullDiskTests()
     {
         // A tiny tmpfs under the cache folder: real "no space" failures from the kernel, no seam in the writer.
-        mounted = Run("mount", "-t tmpfs -o size=96k tmpfs " + fx.CacheFolder) == 0;
+        mounted = Environment.IsPrivilegedProcess && Run("mount", "-t tmpfs -o size=96k tmpfs " + fx.CacheFolder) == 0;
     }
 
     public void Dispose()
@@ -68,7 +77,7 @@ public sealed class CacheFullDiskTests : IDisposable
         return bad;
     }
 
-    [Fact]
+    [RootFact]
     public void Writes_over_a_filling_disk_leave_no_index_line_without_its_whole_file_and_a_start_on_the_full_disk_drops_lost_files()
     {
         Assert.True(mounted, "this test needs to mount a tiny tmpfs (run as root)");
