@@ -98,6 +98,9 @@ public sealed class StartUpEndToEndTests
         Assert.Equal([NoticeCommand.LOGIN_SUCCEED, NoticeCommand.ROLE_INIT], run.Commands);
         Assert.Equal(new LoginOptions().RoleId, UserDataManager.Instance.DBID);
         Assert.True(MainUpdate.Instance.IsLoginViewLoaded);
+        // The demo ships the replaceable tips: the default loading tip is a loading text, not a failure's.
+        Assert.Equal("正在玩命加载游戏资源...", GameTips.ResLoadTip());
+        Assert.NotEqual(GameTips.Ch_OpInfoFail, MainUpdate.Instance.LoadingView!.m_TipsText?.Value);
 
         // The login went over the wire in order, the enter-game reply (GM asked for) switched the GM console on.
         var received = run.Game.Peer.Sessions.Single().Received.Select(m => m.Id).Where(id => id != 505).Take(4).ToArray();
