@@ -243,4 +243,50 @@ public sealed class DemoPanelsEndToEndTests
         Assert.Equal(Color.White, hero.rawImageComp.Color);
         Assert.Equal(30f, hero.pvinfo.angle.Y);
     }
+
+    [Fact]
+    public async Task KeysTypedIntoTheChatFieldNeitherWalkNorCastAndTheHeroWalksAgainOnceTheEditEnds()
+    {
+        await using var run = await StartUpRun.StartAsync();
+        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal && ActorManager.Instance.Player is { IsEntityCreated: true, ActStateControl: not null }
+            && LevelManager.Instance.IsRunning, "the hero in the dungeon");
+        var hero = ActorManager.Instance.Player!;
+        int Sent(CusProtobuf.EProtocol id) => run.Peer.Sessions.Sum(x => x.Received.Count(m => m.Id == (int)id));
+        var keys = run.Runtime.ScriptedInput ??= new ScriptedInput();
+
+        // Before any edit "d" walks the hero.
+        keys.Hold("d");
+        run.RunUntil(() => Sent(CusProtobuf.EProtocol.StartMoveReq) > 0, "the walk before the edit");
+        keys.Release("d");
+        run.RunUntil(() => Sent(CusProtobuf.EProtocol.StopMoveReq) > 0 && hero.ActStateControl!.currentState != CusProtobuf.ECharactorStateECont.MoveState, "the hero standing");
+
+        var field = main.GetInputfieldViewByID("chat_input")!.m_OverrideInputField!;
+        Tap(run, Centre("demo_main", "chat_input"));
+        run.RunFrames(1);
+        Assert.True(field.IsFocused);
+        int moves = Sent(CusProtobuf.EProtocol.StartMoveReq), casts = Sent(CusProtobuf.EProtocol.CastSkillReq);
+        var from = hero.Pos;
+
+        // The walk and skill keys held while typing them: the text takes them, the hero stands.
+        keys.Type("wd1");
+        keys.Hold("w").Hold("d").Hold("1");
+        run.RunFrames(60);
+        Assert.Equal("wd1", LuaText("DemoPanels.typed"));
+        Assert.Equal(from, hero.Pos);
+        Assert.Equal((moves, casts), (Sent(CusProtobuf.EProtocol.StartMoveReq), Sent(CusProtobuf.EProtocol.CastSkillReq)));
+        keys.Release("w").Release("d").Release("1");
+        run.RunFrames(1);
+
+        // The scripts end the edit: "d" walks the hero again.
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoPanels.input:SetInputActive(false)", "=test"));
+        run.RunFrames(1);
+        Assert.False(field.IsFocused);
+        Assert.Null(InputField.Editing);
+        keys.Hold("d");
+        run.RunUntil(() => Sent(CusProtobuf.EProtocol.StartMoveReq) > moves, "the walk once the edit ended");
+        keys.Release("d");
+        run.RunFrames(2);
+    }
 }
