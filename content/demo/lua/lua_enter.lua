@@ -11,7 +11,7 @@ local texts = {
   [7026] = '这不是你的掉落',
   [7034] = '对方在安全区内，无法攻击',
   -- The icon bar's function names and its timer suffixes.
-  [2101] = '背包', [2102] = '邮件', [2103] = '商城', [2104] = '活动',
+  [2101] = '背包', [2102] = '聊天', [2103] = '抢夺', [2104] = '活动',
   [6099999] = '后结束', [273303] = '开启',
   -- Loading-screen tips, one drawn every 5 s.
   [700131] = '小提示：技能键1到3可以释放技能', [700132] = '小提示：走到掉落上即可拾取',
@@ -143,16 +143,64 @@ function DemoPanels.OpenBox()
   CS.Corvel.Core.MsgBoxManager.Instance:ShowMsgBox(r)
 end
 
--- The own player's bar on the main panel: the role's hit points over their maximum, once both the panel and the
--- player's actor are there.
+-- The own player's bar on the main panel: name and level, the role's hit points over their maximum as a bar and a
+-- number, once both the panel and the player's actor are there.
 function DemoPanels.FillOwnBar()
   local p = CS.Corvel.Core.ActorManager.Instance.Player
   local main = DemoPanels.main
   if not p or not main then return end
   local d = p.ActData
   main:SetProgress('bar', d.MaxHP > 0 and d.HP / d.MaxHP or 0)
+  local hp = d.HP .. '/' .. d.MaxHP
+  if hp ~= DemoPanels.hpText then
+    DemoPanels.hpText = hp
+    main:SetTextByID('hp_txt', hp)
+  end
+  local name = (roleNick or '') .. '  Lv.' .. d.Level
+  if name ~= DemoPanels.nameText then
+    DemoPanels.nameText = name
+    S.AppendText(name)
+    main:SetTextByID('role_name', name)
+  end
 end
 NM:AddCommand('CreatePlayerCompleted', DemoPanels.FillOwnBar)
+
+-- The skill buttons 1 to 3 press the same skill slots as the keys 1 to 3; each shows its slot's cool-down from the
+-- client's skill book (the seconds left and a veil that shrinks), refreshed with the own bar ten times a second.
+local SKILL_LABELS = { '普攻', '连击', '冲刺' }
+DemoSkills = { presses = {}, longest = { 0, 0, 0 }, shown = {} }
+
+function DemoSkills.Refresh()
+  local main = DemoPanels.main
+  if not main then return end
+  for i = 1, 3 do
+    local left = S.GetSkillRemainCD(i - 1)
+    if left < 0 then left = 0 end
+    if left > DemoSkills.longest[i] then DemoSkills.longest[i] = left end
+    if left == 0 then DemoSkills.longest[i] = 0 end
+    local longest = DemoSkills.longest[i]
+    main:SetProgress('skill_' .. i .. '_cd', longest > 0 and left / longest or 0)
+    local label = left > 0 and string.format('%.1f', left) or SKILL_LABELS[i]
+    if DemoSkills.shown[i] ~= label then
+      DemoSkills.shown[i] = label
+      main:SetButtonText('btn_skill_' .. i, label)
+    end
+  end
+  DemoPanels.FillOwnBar()
+end
+
+local function bindSkills(panel)
+  local PIC = CS.Corvel.Core.PlayerIToAController.Instance
+  for i = 1, 3 do
+    S.AppendText(SKILL_LABELS[i])
+    panel:SetButtonText('btn_skill_' .. i, SKILL_LABELS[i])
+    panel:SetProgress('skill_' .. i .. '_cd', 0)
+    local up = function() PIC:ReleaseButtonUp(i - 1) end
+    panel:RegistButtonTrigger('btn_skill_' .. i, MAIN_VIEW,
+      function() DemoSkills.presses[#DemoSkills.presses + 1] = i PIC:PressButtonDown(i - 1) end, nil, up, nil, up)
+  end
+  if not DemoSkills.timer then DemoSkills.timer = CS.Corvel.Core.LuaTimer.Add(100, 100, DemoSkills.Refresh) end
+end
 
 local function onPanel(id, panel)
   DemoPanels.opened[#DemoPanels.opened + 1] = id
@@ -167,10 +215,9 @@ local function onPanel(id, panel)
     local name = panel:GetElement('role_name')
     if name then name:SetText(roleNick or '') end
     panel:SetButtonText('btn_box', '消息框')
-    panel:SetTextByID('grad_txt', '渐变文字')
-    panel:SetTextByID('outline_txt', '描边文字')
     panel:SetProgress('bar', 0.6)
     DemoPanels.FillOwnBar()
+    bindSkills(panel)
     -- Main-screen buttons sit at the main view's level (150): a window level would hide the joystick and the scene taps.
     panel:RegistButtonTrigger('btn_box', MAIN_VIEW,
       function(id, pos) DemoPanels.presses = DemoPanels.presses + 1 end, nil,
@@ -198,7 +245,12 @@ local function onPanel(id, panel)
       panel:RegistButtonTrigger('chat_input', MAIN_VIEW, nil, nil, function() input:SetInputActive(true) end, nil, nil)
       DemoPanels.input = input
     end
-    -- A model preview: width, height, type 3 (an entity), entity 1, turned 30 degrees (hundredths of a degree).
+  elseif id == 'demo_toolkit' then
+    -- The UI toolkit's pieces (the launcher asks for them): a gradient text, an outlined text and a model preview
+    -- (width, height, type 3 an entity, entity 1, turned 30 degrees in hundredths of a degree).
+    DemoPanels.toolkit = panel
+    panel:SetTextByID('grad_txt', '渐变文字')
+    panel:SetTextByID('outline_txt', '描边文字')
     local hero = panel:GetRawImageViewByID('hero_view')
     if hero then
       DemoPanels.heroProps = { 80, 150, 3, 1, 3000 }
@@ -310,9 +362,17 @@ local function dragWith(panel, id, view)
     function(_, pos) view:EndMoveContent(xy(pos)) end)
 end
 
+-- A window's close control puts the panel away; its icon brings it back.
+local function closeWith(panel, id)
+  panel:SetButtonText(id, '关闭')
+  panel:RegistButtonTrigger(id, MAIN_VIEW, nil, nil, function() panel:Hide() end, nil, nil)
+end
+
 local function onBag(_, panel)
   DemoLists.bagPanel = panel
-  panel:Show()
+  -- The bag starts closed: the icon bar's bag icon opens it.
+  if DemoLists.bagWanted then panel:Show() else panel:Hide() end
+  closeWith(panel, 'btn_close')
   local list = panel:GetDynamicListViewByID('list')
   DemoLists.bag = list
   list:SetDynamicStyle('demo_bag_cell', MAIN_VIEW)
@@ -327,7 +387,9 @@ local CHAT_TEXTS = { [0] = '我: 走，打副本去', [1] = '队友: 等我一�
 
 local function onChat(_, panel)
   DemoLists.chatPanel = panel
-  panel:Show()
+  -- The chat history starts closed: the main screen shows its latest line, the chat icon opens the whole queue.
+  if DemoLists.chatWanted then panel:Show() else panel:Hide() end
+  closeWith(panel, 'btn_close')
   local q = panel:GetDQueueViewByID('queue')
   DemoLists.chat = q
   q:InitDynamicContent(MAIN_VIEW, function(index, id)
@@ -337,28 +399,43 @@ local function onChat(_, panel)
   for i = 0, CHAT_MESSAGES - 1 do
     local t = i % 3
     local r = req()
-    r:SetChangeContentReq('msg', CHAT_TEXTS[t] .. ' #' .. i)
+    r:SetChangeContentReq('msg', CHAT_TEXTS[t])
     q:EnqueueData(t, { r })
   end
   q:SetLastestToBottom(true)
 end
 
--- The main-screen icon bar: functions 101 (the bag), 102 and 103 are open; the bar is built once the main screen
--- is up ("MAINICON_INIT_FISHION"), and a tap on an icon asks for its function's screen (message 100).
+-- The main-screen icon bar: functions 101 (the bag), 102 (the chat) and 103 (the rob fight) are open; the bar is
+-- built once the main screen is up ("MAINICON_INIT_FISHION"), and a tap on an icon asks for its function's screen
+-- (message 100).
 local TRY_OPEN_FUNC_VIEW = 100
-local BAG_FUNC = 101
+local BAG_FUNC, CHAT_FUNC = 101, 102
 local OPEN_FUNCS = { [101] = true, [102] = true, [103] = true }
 LM.GetFuncIsOpenFunc = function(id) return OPEN_FUNCS[id] == true end
 DemoIcons = { opened = {} }
 
 -- Opens (or brings back) the bag panel.
 function DemoIcons.OpenBag()
+  DemoLists.bagWanted = true
   if DemoLists.bagPanel then DemoLists.bagPanel:Show() else S.LoadCompInstance('demo_bag', onBag) end
+end
+
+-- Opens (or brings back) the chat history.
+function DemoIcons.OpenChat()
+  DemoLists.chatWanted = true
+  if DemoLists.chatPanel then DemoLists.chatPanel:Show() else S.LoadCompInstance('demo_chat', onChat) end
 end
 
 NM:AddMessage(TRY_OPEN_FUNC_VIEW, function(_, id)
   DemoIcons.opened[#DemoIcons.opened + 1] = id
-  if id == BAG_FUNC then DemoIcons.OpenBag() end
+  if id == BAG_FUNC then DemoIcons.OpenBag() elseif id == CHAT_FUNC then DemoIcons.OpenChat() end
+end)
+
+-- A tap on a chat link (message 70): the link "bag_1" opens the bag.
+local HREF_CLICK = 70
+NM:AddMessage(HREF_CLICK, function(_, info)
+  DemoChat.followed = info and info._Arg
+  if info and info._Arg == 'bag_1' then DemoIcons.OpenBag() end
 end)
 
 -- Icon 103 is the rob fight's challenge.
@@ -395,6 +472,8 @@ local DEMO_DUNGEON = 1000
 local ATK_MODE_CHANGE = 41
 -- The settings key under which the launcher asks for the bow-and-arrow game instead ("./play --minigame").
 local MINIGAME_KEY = 'demo_minigame'
+-- The settings key under which the launcher asks for the UI toolkit's demo pieces over the main screen.
+local TOOLKIT_KEY = 'demo_toolkit'
 
 -- The demo's panels, the role's tasks and skills, and the demo dungeon.
 local function enterDemo()
@@ -403,6 +482,7 @@ local function enterDemo()
   S.LoadCompInstance('demo_main', onPanel)
   S.LoadCompInstance('demo_bag', onBag)
   S.LoadCompInstance('demo_chat', onChat)
+  if S.GetPlayerPrefs(TOOLKIT_KEY) == '1' then S.LoadCompInstance('demo_toolkit', onPanel) end
   NM:PostCommand('MAINICON_INIT_FISHION')
   -- The role's tasks as the scripts keep them (none in progress); the tutorial groups its steps after it.
   CS.Corvel.Core.TaskManager.Instance:ResetList({})
