@@ -229,7 +229,7 @@ local function onPanel(id, panel)
       function() require('bow_game').Open({ 11 }) end, nil, nil)
     -- A chat line with a still and an animated emoji and a link (coloured by the tag before it) that wraps onto a second line.
     local chat = panel:GetElement('demo_chat_line')
-    if chat then chat:SetText('欢迎回来，你好[016#01#demo_wink]<color=#ffe080>[021#-1#查看背包中的物品#bag_1]</color>[017#01#demo_blink]') end
+    if chat then chat:SetText('欢迎来到科尔维尔，欢迎回来，你好[016#01#demo_wink]<color=#ffe080>[021#-1#查看背包中的物品#bag_1]</color>[017#01#demo_blink]') end
     -- Touches on the chat line reach its rich text through the bus, as the chat screens relay them: 68 on the press,
     -- 69 on the release with the order of the panel touched (the text treats a release as a tap only on its own panel).
     -- On the main view's level, with the demo's other panel areas (the lowest level holding an area takes every touch).
@@ -370,8 +370,9 @@ end
 
 local function onBag(_, panel)
   DemoLists.bagPanel = panel
-  -- The bag starts closed: the icon bar's bag icon opens it.
-  if DemoLists.bagWanted then panel:Show() else panel:Hide() end
+  -- Shown while its list takes its style (a list styled on a hidden panel keeps its cells hidden); then the bag
+  -- starts closed unless asked for: the icon bar's bag icon opens it.
+  panel:Show()
   closeWith(panel, 'btn_close')
   local list = panel:GetDynamicListViewByID('list')
   DemoLists.bag = list
@@ -381,14 +382,14 @@ local function onBag(_, panel)
   end, true)
   dragWith(panel, 'list', list)
   fillBag(list)
+  if not DemoLists.bagWanted then panel:Hide() end
 end
 
 local CHAT_TEXTS = { [0] = '我: 走，打副本去', [1] = '队友: 等我一下，马上到', [2] = '系统: 队伍已满' }
 
 local function onChat(_, panel)
   DemoLists.chatPanel = panel
-  -- The chat history starts closed: the main screen shows its latest line, the chat icon opens the whole queue.
-  if DemoLists.chatWanted then panel:Show() else panel:Hide() end
+  panel:Show()
   closeWith(panel, 'btn_close')
   local q = panel:GetDQueueViewByID('queue')
   DemoLists.chat = q
@@ -403,6 +404,8 @@ local function onChat(_, panel)
     q:EnqueueData(t, { r })
   end
   q:SetLastestToBottom(true)
+  -- The chat history starts closed: the main screen shows its latest line, the chat icon opens the whole queue.
+  if not DemoLists.chatWanted then panel:Hide() end
 end
 
 -- The main-screen icon bar: functions 101 (the bag), 102 (the chat) and 103 (the rob fight) are open; the bar is
@@ -481,7 +484,7 @@ local function enterDemo()
   NM:PostCommand('ENTER_GAME_MSG')
   S.LoadCompInstance('demo_main', onPanel)
   S.LoadCompInstance('demo_bag', onBag)
-  S.LoadCompInstance('demo_chat', onChat)
+  -- The chat history loads when its icon first opens it.
   if S.GetPlayerPrefs(TOOLKIT_KEY) == '1' then S.LoadCompInstance('demo_toolkit', onPanel) end
   NM:PostCommand('MAINICON_INIT_FISHION')
   -- The role's tasks as the scripts keep them (none in progress); the tutorial groups its steps after it.
