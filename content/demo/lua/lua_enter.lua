@@ -168,15 +168,16 @@ NM:AddCommand('CreatePlayerCompleted', DemoPanels.FillOwnBar)
 -- The skill buttons 1 to 3 press the same skill slots as the keys 1 to 3; each shows its slot's cool-down from the
 -- client's skill book (the seconds left and a veil that shrinks), refreshed with the own bar ten times a second.
 local SKILL_LABELS = { '普攻', '连击', '冲刺' }
-DemoSkills = { presses = {}, longest = { 0, 0, 0 }, shown = {} }
+DemoSkills = { presses = {}, longest = { 0, 0, 0 }, shown = {}, cooled = {} }
 
 function DemoSkills.Refresh()
   local main = DemoPanels.main
   if not main then return end
   for i = 1, 3 do
-    local left = S.GetSkillRemainCD(i - 1)
+    -- Button i is manual slot i (slot 0 is the base attack's), as key i casts it.
+    local left = S.GetSkillRemainCD(i)
     if left < 0 then left = 0 end
-    if left > DemoSkills.longest[i] then DemoSkills.longest[i] = left end
+    if left > DemoSkills.longest[i] then DemoSkills.longest[i] = left DemoSkills.cooled[i] = true end
     if left == 0 then DemoSkills.longest[i] = 0 end
     local longest = DemoSkills.longest[i]
     main:SetProgress('skill_' .. i .. '_cd', longest > 0 and left / longest or 0)

@@ -282,6 +282,11 @@ public sealed class RoadPlay
         Assert.Equal((-1, "查看背包中的物品", "bag_1"), (posted._ID, posted._Name, posted._Arg));
         run.RunFrames(3);
         At(this, Panel);
+        // The bag's close control puts it away again.
+        run.RunUntil(() => InputManager.Instance.GetUiTriggerArea("demo_bag|btn_close") != null, "the bag's close control");
+        Tap("demo_bag|btn_close");
+        run.RunFrames(2);
+        Assert.False(Bag.IsPanelShowing);
 
         // 7. The HUD: the own bar on the main screen, overheads over the own player, the next monster and an NPC.
         var bar = Main.GetProgressBarElemByID("bar")!;
