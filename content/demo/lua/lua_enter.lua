@@ -363,11 +363,18 @@ local function dragWith(panel, id, view)
     function(_, pos) view:EndMoveContent(xy(pos)) end)
 end
 
--- A window's close control puts the panel away; its icon brings it back.
+-- A window's close control puts the panel away; its icon brings it back. A put-away bag hides its list too, so
+-- its cells give up their touch areas and presses on the scene behind reach the joystick and the ground.
+local function putAway(panel)
+  panel:Hide()
+  if panel == DemoLists.bagPanel and DemoLists.bag then DemoLists.bag:Hide() end
+end
+
 local function closeWith(panel, id)
   panel:SetButtonText(id, '关闭')
-  panel:RegistButtonTrigger(id, MAIN_VIEW, nil, nil, function() panel:Hide() end, nil, nil)
+  panel:RegistButtonTrigger(id, MAIN_VIEW, nil, nil, function() putAway(panel) end, nil, nil)
 end
+DemoLists.putAway = putAway
 
 local function onBag(_, panel)
   DemoLists.bagPanel = panel
@@ -383,7 +390,13 @@ local function onBag(_, panel)
   end, true)
   dragWith(panel, 'list', list)
   fillBag(list)
-  if not DemoLists.bagWanted then panel:Hide() end
+  if not DemoLists.bagWanted then putAway(panel) end
+end
+
+-- The bag back on screen, its list with it.
+local function bringBack(panel)
+  panel:Show()
+  if DemoLists.bag then DemoLists.bag:Show() end
 end
 
 local CHAT_TEXTS = { [0] = '我: 走，打副本去', [1] = '队友: 等我一下，马上到', [2] = '系统: 队伍已满' }
@@ -421,7 +434,7 @@ DemoIcons = { opened = {} }
 -- Opens (or brings back) the bag panel.
 function DemoIcons.OpenBag()
   DemoLists.bagWanted = true
-  if DemoLists.bagPanel then DemoLists.bagPanel:Show() else S.LoadCompInstance('demo_bag', onBag) end
+  if DemoLists.bagPanel then bringBack(DemoLists.bagPanel) else S.LoadCompInstance('demo_bag', onBag) end
 end
 
 -- Opens (or brings back) the chat history.
