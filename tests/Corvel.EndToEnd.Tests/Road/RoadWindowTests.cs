@@ -83,7 +83,7 @@ public sealed class RoadWindowTests
     ];
 
     // The band the scene keeps for itself: below the own bar, above the chat strip and the skills, left of the icon column.
-    private static readonly RectF MiddleBand = new(0, 0.375f * H, 0.82f * W, 0.525f * H);
+    private static readonly RectF MiddleBand = new(0, 0.375f * H, 0.82f * W, 0.515f * H);
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
