@@ -150,15 +150,16 @@ function DemoPanels.FillOwnBar()
   local main = DemoPanels.main
   if not p or not main then return end
   local d = p.ActData
-  main:SetProgress('bar', d.MaxHP > 0 and d.HP / d.MaxHP or 0)
-  local hp = d.HP .. '/' .. d.MaxHP
-  if hp ~= DemoPanels.hpText then
-    DemoPanels.hpText = hp
-    main:SetTextByID('hp_txt', hp)
+  -- Texts are made only when a value changed: the refresh runs ten times a second.
+  local hp, maxHp, level = d.HP, d.MaxHP, d.Level
+  if hp ~= DemoPanels.hp or maxHp ~= DemoPanels.maxHp then
+    DemoPanels.hp, DemoPanels.maxHp = hp, maxHp
+    main:SetProgress('bar', maxHp > 0 and hp / maxHp or 0)
+    main:SetTextByID('hp_txt', hp .. '/' .. maxHp)
   end
-  local name = (roleNick or '') .. '  Lv.' .. d.Level
-  if name ~= DemoPanels.nameText then
-    DemoPanels.nameText = name
+  if level ~= DemoPanels.level then
+    DemoPanels.level = level
+    local name = (roleNick or '') .. '  Lv.' .. level
     S.AppendText(name)
     main:SetTextByID('role_name', name)
   end
@@ -168,6 +169,8 @@ NM:AddCommand('CreatePlayerCompleted', DemoPanels.FillOwnBar)
 -- The skill buttons 1 to 3 press the same skill slots as the keys 1 to 3; each shows its slot's cool-down from the
 -- client's skill book (the seconds left and a veil that shrinks), refreshed with the own bar ten times a second.
 local SKILL_LABELS = { '普攻', '连击', '冲刺' }
+local SKILL_BUTTONS = { 'btn_skill_1', 'btn_skill_2', 'btn_skill_3' }
+local SKILL_VEILS = { 'skill_1_cd', 'skill_2_cd', 'skill_3_cd' }
 DemoSkills = { presses = {}, longest = { 0, 0, 0 }, shown = {}, cooled = {} }
 
 function DemoSkills.Refresh()
@@ -179,12 +182,13 @@ function DemoSkills.Refresh()
     if left < 0 then left = 0 end
     if left > DemoSkills.longest[i] then DemoSkills.longest[i] = left DemoSkills.cooled[i] = true end
     if left == 0 then DemoSkills.longest[i] = 0 end
-    local longest = DemoSkills.longest[i]
-    main:SetProgress('skill_' .. i .. '_cd', longest > 0 and left / longest or 0)
-    local label = left > 0 and string.format('%.1f', left) or SKILL_LABELS[i]
-    if DemoSkills.shown[i] ~= label then
-      DemoSkills.shown[i] = label
-      main:SetButtonText('btn_skill_' .. i, label)
+    -- Tenths of a second: the veil and the label change (and make their texts) only when these do.
+    local tenths = math.ceil(left * 10)
+    if DemoSkills.shown[i] ~= tenths then
+      DemoSkills.shown[i] = tenths
+      local longest = DemoSkills.longest[i]
+      main:SetProgress(SKILL_VEILS[i], longest > 0 and left / longest or 0)
+      main:SetButtonText(SKILL_BUTTONS[i], tenths > 0 and string.format('%.1f', tenths / 10) or SKILL_LABELS[i])
     end
   end
   DemoPanels.FillOwnBar()
@@ -217,6 +221,9 @@ local function onPanel(id, panel)
     if name then name:SetText(roleNick or '') end
     panel:SetButtonText('btn_box', '消息框')
     panel:SetProgress('bar', 0.6)
+    -- A new main panel shows the bar's values afresh.
+    DemoPanels.hp, DemoPanels.maxHp, DemoPanels.level = nil, nil, nil
+    DemoSkills.shown = {}
     DemoPanels.FillOwnBar()
     bindSkills(panel)
     -- Main-screen buttons sit at the main view's level (150): a window level would hide the joystick and the scene taps.
