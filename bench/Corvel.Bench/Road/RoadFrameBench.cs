@@ -79,6 +79,9 @@ public class RoadFrameBench
             && Enumerable.Range(0, Players).All(i => actors.GetActorByUID(FirstUid + 100 + (uint)i) is { IsEntityCreated: true }), "the monsters' and players' models");
         // Monster names come with targeting: ask for them all as the target bars would.
         for (int i = 0; i < Monsters; i++) HUDManager.ShowHUDName(actors.GetActorByUID(FirstUid + (uint)i)!, EHUDType.MonsterOverheadName);
+        // The bag starts closed: opened as its icon opens it, its list is on screen through the measured frames.
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag") != null, "the bag");
+        if (!LuaManager.Instance.luaEnv!.DoString("DemoIcons.OpenBag()", "=bench")) throw new InvalidOperationException("the bag did not open");
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag") is { IsPanelShowing: true } bag
             && bag.GetDynamicListViewByID("list")?.Container is { CellCount: > 0 } c && Enumerable.Range(0, c.CellCount).All(k => c.GetCell(k)!.UIPanel?.Status == UICompInstance.PanelStatus.Normal), "the bag's list");
         WarmUp();

@@ -18,7 +18,7 @@ local texts = {
   [7026] = '这不是你的掉落',
   [7034] = '对方在安全区内，无法攻击',
   -- The icon bar's function names and its timer suffixes.
-  [2101] = '背包', [2102] = '邮件', [2103] = '商城', [2104] = '活动',
+  [2101] = '背包', [2102] = '聊天', [2103] = '抢夺', [2104] = '活动',
   [6099999] = '后结束', [273303] = '开启',
   -- Loading-screen tips, one drawn every 5 s.
   [700131] = '小提示：技能键1到3可以释放技能', [700132] = '小提示：走到掉落上即可拾取',
@@ -150,16 +150,69 @@ function DemoPanels.OpenBox()
   CS.Corvel.Core.MsgBoxManager.Instance:ShowMsgBox(r)
 end
 
--- The own player's bar on the main panel: the role's hit points over their maximum, once both the panel and the
--- player's actor are there.
+-- The own player's bar on the main panel: name and level, the role's hit points over their maximum as a bar and a
+-- number, once both the panel and the player's actor are there.
 function DemoPanels.FillOwnBar()
   local p = CS.Corvel.Core.ActorManager.Instance.Player
   local main = DemoPanels.main
   if not p or not main then return end
   local d = p.ActData
-  main:SetProgress('bar', d.MaxHP > 0 and d.HP / d.MaxHP or 0)
+  -- Texts are made only when a value changed: the refresh runs ten times a second.
+  local hp, maxHp, level = d.HP, d.MaxHP, d.Level
+  if hp ~= DemoPanels.hp or maxHp ~= DemoPanels.maxHp then
+    DemoPanels.hp, DemoPanels.maxHp = hp, maxHp
+    main:SetProgress('bar', maxHp > 0 and hp / maxHp or 0)
+    main:SetTextByID('hp_txt', hp .. '/' .. maxHp)
+  end
+  if level ~= DemoPanels.level then
+    DemoPanels.level = level
+    local name = (roleNick or '') .. '  Lv.' .. level
+    S.AppendText(name)
+    main:SetTextByID('role_name', name)
+  end
 end
 NM:AddCommand('CreatePlayerCompleted', DemoPanels.FillOwnBar)
+
+-- The skill buttons 1 to 3 press the same skill slots as the keys 1 to 3; each shows its slot's cool-down from the
+-- client's skill book (the seconds left and a veil that shrinks), refreshed with the own bar ten times a second.
+local SKILL_LABELS = { '普攻', '连击', '冲刺' }
+local SKILL_BUTTONS = { 'btn_skill_1', 'btn_skill_2', 'btn_skill_3' }
+local SKILL_VEILS = { 'skill_1_cd', 'skill_2_cd', 'skill_3_cd' }
+DemoSkills = { presses = {}, longest = { 0, 0, 0 }, shown = {}, cooled = {} }
+
+function DemoSkills.Refresh()
+  local main = DemoPanels.main
+  if not main then return end
+  for i = 1, 3 do
+    -- Button i is manual slot i (slot 0 is the base attack's), as key i casts it.
+    local left = S.GetSkillRemainCD(i)
+    if left < 0 then left = 0 end
+    if left > DemoSkills.longest[i] then DemoSkills.longest[i] = left DemoSkills.cooled[i] = true end
+    if left == 0 then DemoSkills.longest[i] = 0 end
+    -- Tenths of a second: the veil and the label change (and make their texts) only when these do.
+    local tenths = math.ceil(left * 10)
+    if DemoSkills.shown[i] ~= tenths then
+      DemoSkills.shown[i] = tenths
+      local longest = DemoSkills.longest[i]
+      main:SetProgress(SKILL_VEILS[i], longest > 0 and left / longest or 0)
+      main:SetButtonText(SKILL_BUTTONS[i], tenths > 0 and string.format('%.1f', tenths / 10) or SKILL_LABELS[i])
+    end
+  end
+  DemoPanels.FillOwnBar()
+end
+
+local function bindSkills(panel)
+  local PIC = CS.Corvel.Core.PlayerIToAController.Instance
+  for i = 1, 3 do
+    S.AppendText(SKILL_LABELS[i])
+    panel:SetButtonText('btn_skill_' .. i, SKILL_LABELS[i])
+    panel:SetProgress('skill_' .. i .. '_cd', 0)
+    local up = function() PIC:ReleaseButtonUp(i - 1) end
+    panel:RegistButtonTrigger('btn_skill_' .. i, MAIN_VIEW,
+      function() DemoSkills.presses[#DemoSkills.presses + 1] = i PIC:PressButtonDown(i - 1) end, nil, up, nil, up)
+  end
+  if not DemoSkills.timer then DemoSkills.timer = CS.Corvel.Core.LuaTimer.Add(100, 100, DemoSkills.Refresh) end
+end
 
 local function onPanel(id, panel)
   DemoPanels.opened[#DemoPanels.opened + 1] = id
@@ -174,10 +227,12 @@ local function onPanel(id, panel)
     local name = panel:GetElement('role_name')
     if name then name:SetText(roleNick or '') end
     panel:SetButtonText('btn_box', '消息框')
-    panel:SetTextByID('grad_txt', '渐变文字')
-    panel:SetTextByID('outline_txt', '描边文字')
     panel:SetProgress('bar', 0.6)
+    -- A new main panel shows the bar's values afresh.
+    DemoPanels.hp, DemoPanels.maxHp, DemoPanels.level = nil, nil, nil
+    DemoSkills.shown = {}
     DemoPanels.FillOwnBar()
+    bindSkills(panel)
     -- Main-screen buttons sit at the main view's level (150): a window level would hide the joystick and the scene taps.
     panel:RegistButtonTrigger('btn_box', MAIN_VIEW,
       function(id, pos) DemoPanels.presses = DemoPanels.presses + 1 end, nil,
@@ -189,7 +244,7 @@ local function onPanel(id, panel)
       function() require('bow_game').Open({ 11 }) end, nil, nil)
     -- A chat line with a still and an animated emoji and a link (coloured by the tag before it) that wraps onto a second line.
     local chat = panel:GetElement('demo_chat_line')
-    if chat then chat:SetText('欢迎回来，你好[016#01#demo_wink]<color=#ffe080>[021#-1#查看背包中的物品#bag_1]</color>[017#01#demo_blink]') end
+    if chat then chat:SetText('欢迎来到科尔维尔，欢迎回来，你好[016#01#demo_wink]<color=#ffe080>[021#-1#查看背包中的物品#bag_1]</color>[017#01#demo_blink]') end
     -- Touches on the chat line reach its rich text through the bus, as the chat screens relay them: 68 on the press,
     -- 69 on the release with the order of the panel touched (the text treats a release as a tap only on its own panel).
     -- On the main view's level, with the demo's other panel areas (the lowest level holding an area takes every touch).
@@ -205,7 +260,12 @@ local function onPanel(id, panel)
       panel:RegistButtonTrigger('chat_input', MAIN_VIEW, nil, nil, function() input:SetInputActive(true) end, nil, nil)
       DemoPanels.input = input
     end
-    -- A model preview: width, height, type 3 (an entity), entity 1, turned 30 degrees (hundredths of a degree).
+  elseif id == 'demo_toolkit' then
+    -- The UI toolkit's pieces (the launcher asks for them): a gradient text, an outlined text and a model preview
+    -- (width, height, type 3 an entity, entity 1, turned 30 degrees in hundredths of a degree).
+    DemoPanels.toolkit = panel
+    panel:SetTextByID('grad_txt', '渐变文字')
+    panel:SetTextByID('outline_txt', '描边文字')
     local hero = panel:GetRawImageViewByID('hero_view')
     if hero then
       DemoPanels.heroProps = { 80, 150, 3, 1, 3000 }
@@ -322,9 +382,25 @@ local function dragWith(panel, id, view)
     function(_, pos) view:EndMoveContent(xy(pos)) end)
 end
 
+-- A window's close control puts the panel away; its icon brings it back. A put-away bag hides its list too, so
+-- its cells give up their touch areas and presses on the scene behind reach the joystick and the ground.
+local function putAway(panel)
+  panel:Hide()
+  if panel == DemoLists.bagPanel and DemoLists.bag then DemoLists.bag:Hide() end
+end
+
+local function closeWith(panel, id)
+  panel:SetButtonText(id, '关闭')
+  panel:RegistButtonTrigger(id, MAIN_VIEW, nil, nil, function() putAway(panel) end, nil, nil)
+end
+DemoLists.putAway = putAway
+
 local function onBag(_, panel)
   DemoLists.bagPanel = panel
+  -- Shown while its list takes its style (a list styled on a hidden panel keeps its cells hidden); then the bag
+  -- starts closed unless asked for: the icon bar's bag icon opens it.
   panel:Show()
+  closeWith(panel, 'btn_close')
   local list = panel:GetDynamicListViewByID('list')
   DemoLists.bag = list
   list:SetDynamicStyle('demo_bag_cell', MAIN_VIEW)
@@ -333,6 +409,13 @@ local function onBag(_, panel)
   end, true)
   dragWith(panel, 'list', list)
   fillBag(list)
+  if not DemoLists.bagWanted then putAway(panel) end
+end
+
+-- The bag back on screen, its list with it.
+local function bringBack(panel)
+  panel:Show()
+  if DemoLists.bag then DemoLists.bag:Show() end
 end
 
 local CHAT_TEXTS = { [0] = '我: 走，打副本去', [1] = '队友: 等我一下，马上到', [2] = '系统: 队伍已满' }
@@ -340,6 +423,7 @@ local CHAT_TEXTS = { [0] = '我: 走，打副本去', [1] = '队友: 等我一�
 local function onChat(_, panel)
   DemoLists.chatPanel = panel
   panel:Show()
+  closeWith(panel, 'btn_close')
   local q = panel:GetDQueueViewByID('queue')
   DemoLists.chat = q
   q:InitDynamicContent(MAIN_VIEW, function(index, id)
@@ -349,28 +433,45 @@ local function onChat(_, panel)
   for i = 0, CHAT_MESSAGES - 1 do
     local t = i % 3
     local r = req()
-    r:SetChangeContentReq('msg', CHAT_TEXTS[t] .. ' #' .. i)
+    r:SetChangeContentReq('msg', CHAT_TEXTS[t])
     q:EnqueueData(t, { r })
   end
   q:SetLastestToBottom(true)
+  -- The chat history starts closed: the main screen shows its latest line, the chat icon opens the whole queue.
+  if not DemoLists.chatWanted then panel:Hide() end
 end
 
--- The main-screen icon bar: functions 101 (the bag), 102 and 103 are open; the bar is built once the main screen
--- is up ("MAINICON_INIT_FISHION"), and a tap on an icon asks for its function's screen (message 100).
+-- The main-screen icon bar: functions 101 (the bag), 102 (the chat) and 103 (the rob fight) are open; the bar is
+-- built once the main screen is up ("MAINICON_INIT_FISHION"), and a tap on an icon asks for its function's screen
+-- (message 100).
 local TRY_OPEN_FUNC_VIEW = 100
-local BAG_FUNC = 101
+local BAG_FUNC, CHAT_FUNC = 101, 102
 local OPEN_FUNCS = { [101] = true, [102] = true, [103] = true }
 LM.GetFuncIsOpenFunc = function(id) return OPEN_FUNCS[id] == true end
 DemoIcons = { opened = {} }
 
 -- Opens (or brings back) the bag panel.
 function DemoIcons.OpenBag()
-  if DemoLists.bagPanel then DemoLists.bagPanel:Show() else S.LoadCompInstance('demo_bag', onBag) end
+  DemoLists.bagWanted = true
+  if DemoLists.bagPanel then bringBack(DemoLists.bagPanel) else S.LoadCompInstance('demo_bag', onBag) end
+end
+
+-- Opens (or brings back) the chat history.
+function DemoIcons.OpenChat()
+  DemoLists.chatWanted = true
+  if DemoLists.chatPanel then DemoLists.chatPanel:Show() else S.LoadCompInstance('demo_chat', onChat) end
 end
 
 NM:AddMessage(TRY_OPEN_FUNC_VIEW, function(_, id)
   DemoIcons.opened[#DemoIcons.opened + 1] = id
-  if id == BAG_FUNC then DemoIcons.OpenBag() end
+  if id == BAG_FUNC then DemoIcons.OpenBag() elseif id == CHAT_FUNC then DemoIcons.OpenChat() end
+end)
+
+-- A tap on a chat link (message 70): the link "bag_1" opens the bag.
+local HREF_CLICK = 70
+NM:AddMessage(HREF_CLICK, function(_, info)
+  DemoChat.followed = info and info._Arg
+  if info and info._Arg == 'bag_1' then DemoIcons.OpenBag() end
 end)
 
 -- Icon 103 is the rob fight's challenge.
@@ -407,6 +508,8 @@ local DEMO_DUNGEON = 1000
 local ATK_MODE_CHANGE = 41
 -- The settings key under which the launcher asks for the bow-and-arrow game instead ("./play --minigame").
 local MINIGAME_KEY = 'demo_minigame'
+-- The settings key under which the launcher asks for the UI toolkit's demo pieces over the main screen.
+local TOOLKIT_KEY = 'demo_toolkit'
 
 -- The demo's panels, the role's tasks and skills, and the demo dungeon.
 local function enterDemo()
@@ -414,7 +517,8 @@ local function enterDemo()
   NM:PostCommand('ENTER_GAME_MSG')
   S.LoadCompInstance('demo_main', onPanel)
   S.LoadCompInstance('demo_bag', onBag)
-  S.LoadCompInstance('demo_chat', onChat)
+  -- The chat history loads when its icon first opens it.
+  if S.GetPlayerPrefs(TOOLKIT_KEY) == '1' then S.LoadCompInstance('demo_toolkit', onPanel) end
   NM:PostCommand('MAINICON_INIT_FISHION')
   -- The role's tasks as the scripts keep them (none in progress); the tutorial groups its steps after it.
   CS.Corvel.Core.TaskManager.Instance:ResetList({})

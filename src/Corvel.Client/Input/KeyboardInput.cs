@@ -64,7 +64,10 @@ public sealed class KeyboardInput
     public void Update()
     {
         if (!canInput) return;
-        bool w = Input.GetKey("w"), s = Input.GetKey("s"), a = Input.GetKey("a"), d = Input.GetKey("d");
+        // While a text field is being edited its keys are the text's: the hero stops, no button or debug key acts.
+        // A button let go meanwhile still reaches the controller, so none stays held.
+        bool typing = InputField.Editing != null;
+        bool w = !typing && Input.GetKey("w"), s = !typing && Input.GetKey("s"), a = !typing && Input.GetKey("a"), d = !typing && Input.GetKey("d");
         Set(EMoveDir.Forward, w);
         Set(EMoveDir.Back, s);
         Set(EMoveDir.Left, a);
@@ -79,13 +82,13 @@ public sealed class KeyboardInput
         {
             for (int i = 0; i < buttonKeys.Length; i++)
             {
-                if (Input.GetKeyDown(buttonKeys[i])) controller.PressButtonDown(i);
+                if (!typing && Input.GetKeyDown(buttonKeys[i])) controller.PressButtonDown(i);
                 if (Input.GetKeyUp(buttonKeys[i])) controller.ReleaseButtonUp(i);
             }
-            if (Input.GetKey("f5") && Config.GmEnable == 1) CallLua("LuaDebugView", "open");
+            if (!typing && Input.GetKey("f5") && Config.GmEnable == 1) CallLua("LuaDebugView", "open");
         }
 
-        if (Input.GetKey("f8") && Clock.Time - lastKeyDownTime > 1f)
+        if (!typing && Input.GetKey("f8") && Clock.Time - lastKeyDownTime > 1f)
         {
             lastKeyDownTime = Clock.Time;
             if (Config.GmEnable == 1) ToggleLuaPrint();

@@ -23,6 +23,9 @@ public sealed class Canvas : Renderer
     private int screenW;
     private int screenH;
 
+    // The screen's rectangle in the UI world, centred on the UI camera (or the screen's middle without one).
+    private RectF view;
+
     public override RenderPass Pass => RenderPass.Screen;
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceCamera;
@@ -72,6 +75,10 @@ public sealed class Canvas : Renderer
         screenH = Screen.Height;
         drawList.ScreenWidth = screenW;
         drawList.ScreenHeight = screenH;
+        var centre = WorldCamera != null
+            ? new Vector2(WorldCamera.Transform.Position.X, WorldCamera.Transform.Position.Y)
+            : new Vector2(screenW / 2f, screenH / 2f);
+        view = new RectF(centre.X - (screenW / 2f), centre.Y - (screenH / 2f), screenW, screenH);
         PlaceRoot();
         Walk(Transform, false, default, 0, true);
         return true;
@@ -147,7 +154,7 @@ public sealed class Canvas : Renderer
         var b = RectTransform.BoundsOf(corners);
 
         // Wholly off screen, or wholly outside the clip: nothing to build.
-        if (b.X > screenW || b.Y > screenH || b.X + b.Width < 0 || b.Y + b.Height < 0)
+        if (b.X > view.X + view.Width || b.Y > view.Y + view.Height || b.X + b.Width < view.X || b.Y + b.Height < view.Y)
         {
             return;
         }

@@ -46,7 +46,15 @@ public enum InputValidation
 /// </summary>
 public class InputField : Behaviour
 {
+    // The field that took focus last: while it is being edited, keys are its own and not the game's.
+    private static InputField? editing;
+
     private string text = "";
+
+    static InputField() => ResetRegistry.Register(static () => editing = null);
+
+    /// <summary>The focused field that is being edited now (focused, active and not destroyed), or null.</summary>
+    public static InputField? Editing => editing is { IsFocused: true, IsActiveAndEnabled: true, IsDestroyed: false } e ? e : null;
 
     public string Text
     {
@@ -127,6 +135,7 @@ public class InputField : Behaviour
         }
 
         IsFocused = true;
+        editing = this;
         CaretPosition = SelectionAnchor = text.Length;
     }
 
@@ -138,6 +147,7 @@ public class InputField : Behaviour
         }
 
         IsFocused = false;
+        if (editing == this) editing = null;
         OnEndEdit?.Invoke(text);
     }
 

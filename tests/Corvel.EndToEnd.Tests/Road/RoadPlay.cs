@@ -159,9 +159,11 @@ public sealed class RoadPlay
         Player = actors.Player!;
         AssertOnMesh(Player, "at the birth point");
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_main") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
-            && UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }, "the main panel and the bag");
+            && UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag") is { Status: UICompInstance.PanelStatus.Normal }, "the main panel and the bag");
         Main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
         Bag = UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!;
+        // The bag starts closed: the scene is not covered.
+        Assert.False(Bag.IsPanelShowing);
         run.RunUntil(() => MainIconManager.Instance.IsUiPanelInited && MainIconManager.Instance.IconCount == 3 && MainIconManager.Instance.IsUpdateLeftFrameZero(), "the icon bar");
         run.RunFrames(10);
         At(this, Dungeon);
@@ -247,9 +249,7 @@ public sealed class RoadPlay
         run.RunUntil(() => actors.GetActorByUID(Monster.GUID) == null, "the dead monster out of view");
         AssertOnMesh(Player, "after the fight");
 
-        // 6. The bag put away, the main screen's bag icon (function 101) brings it back with its cells.
-        Bag.Hide();
-        run.RunFrames(2);
+        // 6. The closed bag: the main screen's bag icon (function 101) opens it with its cells.
         Assert.False(Bag.IsPanelShowing);
         var opened = new List<object?>();
         NotificationManager.MessageCallback seen = (_, arg) => opened.Add(arg);
@@ -270,7 +270,8 @@ public sealed class RoadPlay
         string line = new ChatOptions().SenderNick + ": " + new ChatOptions().Lines[0];
         Assert.Equal(line, LuaText("DemoChat.lines[1]"));
         Assert.Equal(line, chat.Value);
-        run.RunUntil(() => chat._spriteGraphicInfo?._SpriteGraphic?.m_mesh?.Count == 1, "the line's emoji on the sprite layer");
+        Until(() => chat._spriteGraphicInfo?._SpriteGraphic?.m_mesh?.Count == 1, "the line's emoji on the sprite layer",
+            () => $"'{chat.Value}' with {chat._spriteGraphicInfo?._SpriteGraphic?.m_mesh?.Count} emoji quads, old '{chat._OldText}', on {chat.IsActiveAndEnabled}, main {Main.IsPanelShowing}, at {chat.RectTransform.WorldBounds()} on {Screen.Width}x{Screen.Height}, built {chat.RebuildCount}");
         var link = chat.splitList.OfType<LinkSplitString>().Single();
         var b = link.boxes[^1];
         var world = Vector3.Transform(new Vector3(b.X + (b.Width / 2), b.Y + (b.Height / 2), 0), chat.RectTransform.Transform.WorldMatrix);
@@ -281,6 +282,11 @@ public sealed class RoadPlay
         Assert.Equal((-1, "查看背包中的物品", "bag_1"), (posted._ID, posted._Name, posted._Arg));
         run.RunFrames(3);
         At(this, Panel);
+        // The bag's close control puts it away again.
+        run.RunUntil(() => InputManager.Instance.GetUiTriggerArea("demo_bag|btn_close") != null, "the bag's close control");
+        Tap("demo_bag|btn_close");
+        run.RunFrames(2);
+        Assert.False(Bag.IsPanelShowing);
 
         // 7. The HUD: the own bar on the main screen, overheads over the own player, the next monster and an NPC.
         var bar = Main.GetProgressBarElemByID("bar")!;

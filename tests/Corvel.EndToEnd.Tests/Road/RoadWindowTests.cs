@@ -74,6 +74,37 @@ public sealed class RoadWindowTests
         return n;
     }
 
+    // The main screen's touch areas: the icon bar, the own panel's buttons, the chat strip and its field, the skills.
+    private static readonly string[] MainScreenAreas =
+    [
+        "main_icon_panel|btn_demo_bg@101", "main_icon_panel|btn_demo_bg@102", "main_icon_panel|btn_demo_bg@103",
+        "demo_main|btn_box", "demo_main|btn_bow", "demo_main|demo_chat_line", "demo_main|chat_input",
+        "demo_main|btn_skill_1", "demo_main|btn_skill_2", "demo_main|btn_skill_3",
+    ];
+
+    // The band the scene keeps for itself: below the own bar, above the chat strip and the skills, left of the icon column.
+    private static readonly RectF MiddleBand = new(0, 0.375f * H, 0.82f * W, 0.515f * H);
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>From the laid-out touch areas: every one present, no two overlapping, none in the middle band.</summary>
+    private static void AssertMainScreenLayout()
+    {
+        var rects = new List<(string Id, RectF R)>();
+        foreach (string id in MainScreenAreas)
+        {
+            var a = InputManager.Instance.GetUiTriggerArea(id);
+            Assert.True(a != null, "layout: no touch area " + id);
+            rects.Add((id, new RectF(a!.RectMin.X, a.RectMin.Y, a.RectMax.X - a.RectMin.X, a.RectMax.Y - a.RectMin.Y)));
+        }
+        for (int i = 0; i < rects.Count; i++)
+        {
+            Assert.False(Overlap(rects[i].R, MiddleBand), $"layout: {rects[i].Id} {rects[i].R} reaches into the middle band {MiddleBand}");
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(Overlap(rects[i].R, rects[j].R), $"layout: {rects[i].Id} {rects[i].R} overlaps {rects[j].Id} {rects[j].R}");
+        }
+    }
+
     private Texture Shot(StartUpRun run, string name)
     {
         Texture? shot = null;
@@ -139,6 +170,11 @@ public sealed class RoadWindowTests
                 AssertModelDrawn(road, road.Player, step);
                 var name = road.Main.GetElement("role_name")!;
                 Assert.True(Glyphs(img, name) > 8, $"dungeon: no role name at {name.GetRectTransform()!.WorldBounds()}");
+                // The main screen keeps to the edges, the bag starts closed.
+                AssertMainScreenLayout();
+                Assert.False(road.Bag.IsPanelShowing);
+                var hp = road.Main.GetElement("hp_txt")!;
+                Assert.Equal($"{road.Player.ActData.HP}/{road.Player.ActData.MaxHP}", hp.textComp!.Value);
                 break;
             }
             case RoadPlay.Walking:
@@ -153,6 +189,11 @@ public sealed class RoadWindowTests
                 var number = FlynumManager.Instance.CastShown.First(c => c.actor == road.Monster && c.textView != null && !string.IsNullOrEmpty(c.ShownText));
                 Assert.True(Glyphs(img, number.textView!) > 4, $"cast: no number '{number.ShownText}' at {number.textView!.GetRectTransform()!.WorldBounds()} ({number.flyNumType}, {FlynumManager.Instance.CastShown.Count} shown)");
                 AssertModelDrawn(road, road.Monster, step);
+                // Key 1 started the basic attack's cool-down, which its button showed; the button's label is drawn.
+                Assert.Equal("true", RoadPlay.LuaText("DemoSkills.cooled[1] == true"));
+                string label = road.Main.GetButtonViewByID("btn_skill_1")!.textComp?.Value ?? "";
+                Assert.True(float.TryParse(label, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _), $"cast: the skill button shows '{label}'");
+                Assert.True(road.Main.GetProgressBarElemByID("skill_1_cd")!.CachePercent > 0, "cast: no cool-down veil on the skill button");
                 break;
             }
             case RoadPlay.Dead:

@@ -29,16 +29,21 @@ public sealed class StartUpEndToEndTests
         StartUpTimeline.Reset();
         // Report point "4" leaves once the three view commands have their handlers.
         int[]? handlersAtPoint4 = null;
-        await using var run = await StartUpRun.StartAsync(r => r.Runtime.Log.MessageReceived += (m, _, _) =>
+        await using var run = await StartUpRun.StartAsync(r =>
         {
-            if (m != "StartSendPointInfo:4") return;
-            var bus = NotificationManager.Instance;
-            handlersAtPoint4 =
-            [
-                bus.GetCommandHandlerCount(NoticeCommand.LOGIN_VIEW_LOAD_COMPLETE),
-                bus.GetCommandHandlerCount(NoticeCommand.SELECT_ROLE_VIEW_LOAD_COMPLETE),
-                bus.GetCommandHandlerCount(NoticeCommand.ENTER_GAME_MSG),
-            ];
+            // The peer grants GM only when asked, as "./play --gm" asks.
+            r.Login.Options.GmEnable = 1;
+            r.Runtime.Log.MessageReceived += (m, _, _) =>
+            {
+                if (m != "StartSendPointInfo:4") return;
+                var bus = NotificationManager.Instance;
+                handlersAtPoint4 =
+                [
+                    bus.GetCommandHandlerCount(NoticeCommand.LOGIN_VIEW_LOAD_COMPLETE),
+                    bus.GetCommandHandlerCount(NoticeCommand.SELECT_ROLE_VIEW_LOAD_COMPLETE),
+                    bus.GetCommandHandlerCount(NoticeCommand.ENTER_GAME_MSG),
+                ];
+            };
         });
         run.RunUntil(() => LoggedIn(run), "the role's data");
         // Entering the game has two handlers: the start-up's own and the effect pool's preload.
@@ -93,8 +98,11 @@ public sealed class StartUpEndToEndTests
         Assert.Equal([NoticeCommand.LOGIN_SUCCEED, NoticeCommand.ROLE_INIT], run.Commands);
         Assert.Equal(new LoginOptions().RoleId, UserDataManager.Instance.DBID);
         Assert.True(MainUpdate.Instance.IsLoginViewLoaded);
+        // The demo ships the replaceable tips: the default loading tip is a loading text, not a failure's.
+        Assert.Equal("正在玩命加载游戏资源...", GameTips.ResLoadTip());
+        Assert.NotEqual(GameTips.Ch_OpInfoFail, MainUpdate.Instance.LoadingView!.m_TipsText?.Value);
 
-        // The login went over the wire in order, the enter-game reply switched the GM console on.
+        // The login went over the wire in order, the enter-game reply (GM asked for) switched the GM console on.
         var received = run.Game.Peer.Sessions.Single().Received.Select(m => m.Id).Where(id => id != 505).Take(4).ToArray();
         // The role's data in, the scripts ask for the demo dungeon.
         Assert.Equal([LoginScript.AuthReq, LoginScript.RoleListReq, LoginScript.SelectRoleReq, DungeonScript.TransferSceneReq], received);

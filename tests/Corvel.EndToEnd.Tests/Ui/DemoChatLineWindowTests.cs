@@ -29,6 +29,8 @@ public sealed class DemoChatLineWindowTests
             {
                 // The demo's own line is the one under test: the peer's timed chat would replace it.
                 r.Chat.Options.First = TimeSpan.FromHours(1);
+                // The toolkit's pieces (the model preview) as the launcher asks for them.
+                SettingsStore.Current.SetString("demo_toolkit", "1");
                 var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
                 cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
                 cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
@@ -58,7 +60,8 @@ public sealed class DemoChatLineWindowTests
         var input = main.GetElement("chat_input")!.GetRectTransform()!.WorldBounds();
         int hint = CountWhere(second, input, c => Math.Abs(c.R - 0xa0) < 30 && Math.Abs(c.G - 0xa0) < 30 && Math.Abs(c.B - 0xa0) < 30);
         Assert.True(hint > 10, "no placeholder in the input field (" + hint + " grey pixels)");
-        var hero = main.GetElement("hero_view")!.GetRectTransform()!.WorldBounds();
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_toolkit") is { Status: UICompInstance.PanelStatus.Normal }, "the toolkit's pieces");
+        var hero = UICompInstanceManager.Instance.GetUsingUIPanel("demo_toolkit")!.GetElement("hero_view")!.GetRectTransform()!.WorldBounds();
         int dress = CountWhere(second, hero, c => c.R > 140 && c.G < 90 && c.B < 90);
         Assert.True(dress > 20, "no model in the preview (" + dress + " red pixels)");
     }

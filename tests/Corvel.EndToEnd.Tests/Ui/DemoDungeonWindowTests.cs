@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvel.Core;
 using Corvel.DevServer.GamePeer.Login;
 using Corvel.EndToEnd.Tests.Resources;
+using Corvel.EndToEnd.Tests.Road;
 using Corvel.EndToEnd.Tests.StartUp;
 using Corvel.Engine;
 using CusProtobuf;
@@ -229,6 +230,9 @@ public sealed class DemoDungeonWindowTests
     public async Task TheBagsCellsScrollAndAreCutAtTheListsEdge()
     {
         await using var run = await InDungeonAsync();
+        // The bag starts closed: opened as its icon opens it.
+        run.RunUntil(() => RoadPlay.LuaText("DemoLists.bagPanel ~= nil") == "true", "the bag");
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoIcons.OpenBag()", "=test"));
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")?.GetDynamicListViewByID("list")?.Container is { } c0
             && c0.DataCount == 10000 && Enumerable.Range(0, c0.CellCount).All(k => c0.GetCell(k)!.UIPanel?.Status == UICompInstance.PanelStatus.Normal), "the bag's cells");
         var c = UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!.GetDynamicListViewByID("list")!.Container!;

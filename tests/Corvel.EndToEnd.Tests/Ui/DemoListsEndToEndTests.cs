@@ -31,7 +31,12 @@ public sealed class DemoListsEndToEndTests
     public async Task TheBagScrollsTenThousandItemsWithTenCellsAndTheChatSticksToItsEnd()
     {
         await using var run = await StartUpRun.StartAsync();
-        run.RunUntil(() => LuaText("DemoLists and DemoLists.bag and DemoLists.chat") != "nil", "the bag and the chat");
+        // The bag starts closed and the chat history unloaded: their icons open them.
+        run.RunUntil(() => LuaText("DemoLists and DemoLists.bag") != "nil", "the bag");
+        Assert.False(UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!.IsPanelShowing);
+        Assert.Null(UICompInstanceManager.Instance.GetUsingUIPanel("demo_chat"));
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoIcons.OpenBag()", "=test"));
+        run.RunFrames(2);
         var bagPanel = UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!;
         var list = bagPanel.GetDynamicListViewByID("list")!;
         var c = list.Container!;
@@ -81,6 +86,9 @@ public sealed class DemoListsEndToEndTests
         Assert.Equal((cell.Index, "demo_bag_cell", "btn_sell"),
             (UIPoolManager.dlistAndDqueueClickArgs.Index, UIPoolManager.dlistAndDqueueClickArgs.CompCellName, UIPoolManager.dlistAndDqueueClickArgs.ElemId));
 
+        // The bag closed from its close control, the chat history opened from its icon.
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoLists.bagPanel:Hide() DemoIcons.OpenChat()", "=test"));
+        run.RunUntil(() => LuaText("DemoLists.chat") != "nil", "the chat");
         // The chat took 500 messages and glides to its end within the second-long tween.
         var q = UICompInstanceManager.Instance.GetUsingUIPanel("demo_chat")!.GetDQueueViewByID("queue")!;
         Assert.Equal(500, q.Container!.Count);

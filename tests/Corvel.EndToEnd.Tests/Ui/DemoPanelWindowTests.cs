@@ -161,8 +161,9 @@ public sealed class DemoPanelWindowTests : IDisposable
             runtime.Step(1.0 / 60);
             var img = shot!;
 
-            // The button (layout (190, 200), 90 high) shows above the box's top edge (y 200): #E04040 darkened to 0.76.
-            var face = img.GetPixel((width / 2) + 190, (height / 2) - 230);
+            // The button (beside the own bar, above the box) at its left edge, clear of its label: #E04040 darkened to 0.76.
+            var at = button.GetRectTransform()!.WorldBounds();
+            var face = img.GetPixel((int)(at.X + 6), height - 1 - (int)(at.Y + (at.Height / 2)));
             Assert.True(Math.Abs(face.R - (0xE0 * 0.76)) < 14 && Math.Abs(face.G - (0x40 * 0.76)) < 14, "the pressed button is not darkened: " + face);
             // Inside the box, off its texts and buttons: the sliced backdrop's dark blue centre.
             var inside = img.GetPixel(200, height / 2);

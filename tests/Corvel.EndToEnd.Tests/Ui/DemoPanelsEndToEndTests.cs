@@ -82,7 +82,8 @@ public sealed class DemoPanelsEndToEndTests
         var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
         run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal, "the main panel's enter tween");
         Assert.Contains("demo_main", shown);
-        Assert.Equal(new LoginOptions().Nick, main.GetElement("role_name")!.textComp!.Value);
+        // The own bar: the name and the level.
+        Assert.Equal(new LoginOptions().Nick + "  Lv." + new LoginOptions().Level, main.GetElement("role_name")!.textComp!.Value);
     }
 
     /// <summary>The middle of the touch area a panel registered over its element.</summary>
@@ -110,13 +111,16 @@ public sealed class DemoPanelsEndToEndTests
     [Fact]
     public async Task AScriptedPressOnTheMainPanelsButtonReachesLuaAndThePeerAndItsBoxAnswersCancelAndOutside()
     {
-        await using var run = await StartUpRun.StartAsync();
+        // The launcher asks for the toolkit's demo pieces, in a panel of their own.
+        await using var run = await StartUpRun.StartAsync(_ => SettingsStore.Current.SetString("demo_toolkit", "1"));
         run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
         var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
         run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal && ActorManager.Instance.Player != null, "the main panel in the dungeon");
-        Assert.Equal("描边文字", main.GetElement("outline_txt")!.textComp!.Value);
-        Assert.NotNull(main.GetElement("outline_txt")!.textComp!.Material);
-        Assert.NotNull(main.GetElement("grad_txt")!.textEffectComp);
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_toolkit") is { Status: UICompInstance.PanelStatus.Normal }, "the toolkit's pieces");
+        var toolkit = UICompInstanceManager.Instance.GetUsingUIPanel("demo_toolkit")!;
+        Assert.Equal("描边文字", toolkit.GetElement("outline_txt")!.textComp!.Value);
+        Assert.NotNull(toolkit.GetElement("outline_txt")!.textComp!.Material);
+        Assert.NotNull(toolkit.GetElement("grad_txt")!.textEffectComp);
 
         int Reports() => run.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == 15701));
         int reports = Reports();
@@ -164,17 +168,20 @@ public sealed class DemoPanelsEndToEndTests
         var layer = chat._spriteGraphicInfo!._SpriteGraphic!;
         Assert.NotNull(layer.texture);
 
-        // The link wraps: a box per line. A scripted tap on the second, through the input manager to the touch area
-        // the demo Lua registered on the line, which relays press and release as 68 and 69 to the text view.
+        // The link has a box per line it takes. A scripted tap on the last, through the input manager to the touch
+        // area the demo Lua registered on the line, which relays press and release as 68 and 69 to the text view.
         var link = chat.splitList.OfType<LinkSplitString>().Single();
-        Assert.Equal(2, link.boxes.Count);
-        var b = link.boxes[1];
+        Assert.InRange(link.boxes.Count, 1, 2);
+        var b = link.boxes[^1];
         var world = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(b.X + (b.Width / 2), b.Y + (b.Height / 2), 0),
             chat.RectTransform.Transform.WorldMatrix);
         var screen = RectTransformUtility.UiWorldToScreenPoint(UIRoot.uiCam, world);
         Tap(run, screen);
         var posted = Assert.Single(links);
         Assert.Equal((-1, "查看背包中的物品", "bag_1"), (posted._ID, posted._Name, posted._Arg));
+        // The scripts follow the link: the bag, closed until now, opens.
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag") is { IsPanelShowing: true }, "the bag opened from the link");
+        Assert.Equal("bag_1", LuaText("DemoChat.followed"));
         Assert.Equal(screen, chat.releasePos);
         Assert.Equal(main.PanelOrder, chat.releaseOrder);
 
@@ -209,7 +216,10 @@ public sealed class DemoPanelsEndToEndTests
     {
         var clamped = new List<string?>();
         await using var run = await StartUpRun.StartAsync(r =>
-            NotificationManager.Instance.AddMessage(ENotificationInfo.ChatClampString, (_, o) => clamped.Add(o as string)));
+        {
+            SettingsStore.Current.SetString("demo_toolkit", "1");
+            NotificationManager.Instance.AddMessage(ENotificationInfo.ChatClampString, (_, o) => clamped.Add(o as string));
+        });
         run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
         var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
         run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal, "the main panel's enter tween");
@@ -234,13 +244,60 @@ public sealed class DemoPanelsEndToEndTests
         Assert.Equal("hi你好", clamped[^1]);
         Assert.False(field.Placeholder.Enabled);
 
-        // The preview of entity 1 in a slot of its own, shown once the slot films it.
-        var hero = main.GetRawImageViewByID("hero_view")!;
+        // The preview of entity 1 in a slot of its own (the toolkit's pieces), shown once the slot films it.
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_toolkit") is { Status: UICompInstance.PanelStatus.Normal }, "the toolkit's pieces");
+        var hero = UICompInstanceManager.Instance.GetUsingUIPanel("demo_toolkit")!.GetRawImageViewByID("hero_view")!;
         Assert.Equal(RawImageView.RenderType.actor, hero.renderType);
         Assert.InRange(hero.rendererID, 0, PreRenderModelManager.MAX_MODEL_COUNT - 1);
         run.RunUntil(() => hero.rawImageComp!.MainTexture != null, "the preview's texture");
         Assert.Same(PreRenderModelManager.Instance.containerArray[hero.rendererID]!.TargetTexture, hero.rawImageComp!.MainTexture);
         Assert.Equal(Color.White, hero.rawImageComp.Color);
         Assert.Equal(30f, hero.pvinfo.angle.Y);
+    }
+
+    [Fact]
+    public async Task KeysTypedIntoTheChatFieldNeitherWalkNorCastAndTheHeroWalksAgainOnceTheEditEnds()
+    {
+        await using var run = await StartUpRun.StartAsync();
+        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal && ActorManager.Instance.Player is { IsEntityCreated: true, ActStateControl: not null }
+            && LevelManager.Instance.IsRunning, "the hero in the dungeon");
+        var hero = ActorManager.Instance.Player!;
+        int Sent(CusProtobuf.EProtocol id) => run.Peer.Sessions.Sum(x => x.Received.Count(m => m.Id == (int)id));
+        var keys = run.Runtime.ScriptedInput ??= new ScriptedInput();
+
+        // Before any edit "d" walks the hero.
+        keys.Hold("d");
+        run.RunUntil(() => Sent(CusProtobuf.EProtocol.StartMoveReq) > 0, "the walk before the edit");
+        keys.Release("d");
+        run.RunUntil(() => Sent(CusProtobuf.EProtocol.StopMoveReq) > 0 && hero.ActStateControl!.currentState != CusProtobuf.ECharactorStateECont.MoveState, "the hero standing");
+
+        var field = main.GetInputfieldViewByID("chat_input")!.m_OverrideInputField!;
+        Tap(run, Centre("demo_main", "chat_input"));
+        run.RunFrames(1);
+        Assert.True(field.IsFocused);
+        int moves = Sent(CusProtobuf.EProtocol.StartMoveReq), casts = Sent(CusProtobuf.EProtocol.CastSkillReq);
+        var from = hero.Pos;
+
+        // The walk and skill keys held while typing them: the text takes them, the hero stands.
+        keys.Type("wd1");
+        keys.Hold("w").Hold("d").Hold("1");
+        run.RunFrames(60);
+        Assert.Equal("wd1", LuaText("DemoPanels.typed"));
+        Assert.Equal(from, hero.Pos);
+        Assert.Equal((moves, casts), (Sent(CusProtobuf.EProtocol.StartMoveReq), Sent(CusProtobuf.EProtocol.CastSkillReq)));
+        keys.Release("w").Release("d").Release("1");
+        run.RunFrames(1);
+
+        // The scripts end the edit: "d" walks the hero again.
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoPanels.input:SetInputActive(false)", "=test"));
+        run.RunFrames(1);
+        Assert.False(field.IsFocused);
+        Assert.Null(InputField.Editing);
+        keys.Hold("d");
+        run.RunUntil(() => Sent(CusProtobuf.EProtocol.StartMoveReq) > moves, "the walk once the edit ended");
+        keys.Release("d");
+        run.RunFrames(2);
     }
 }

@@ -5,7 +5,8 @@ using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>What a tap on a link of a rich text posts (hrefClickMsg).</summary>
+/// <summary>What a tap on a link of a rich text posts (hrefClickMsg); the scripts read it to follow the link.</summary>
+[Corvel.Script.LuaClass]
 public struct HrefMsgInfo
 {
     public int _ID;

@@ -10,8 +10,8 @@ public sealed class LoginOptions
     public int ServerId { get; set; } = 1;
     /// <summary>Seconds east of UTC the server's calendar runs on.</summary>
     public int TimeZone { get; set; } = 28800;
-    /// <summary>The GM switch of the enter-game reply; null leaves the field out.</summary>
-    public int? GmEnable { get; set; } = 1;
+    /// <summary>The GM switch of the enter-game reply (off unless asked for: "--gm 1"); null leaves the field out.</summary>
+    public int? GmEnable { get; set; } = 0;
     /// <summary>Refuse every session-level reconnect (the session expired on the server).</summary>
     public bool RefuseReconnect { get; set; }
     /// <summary>How far the server's clock runs ahead of this machine's.</summary>
