@@ -25,19 +25,7 @@ public sealed class ActorShowWindowTests
 
     private Texture Shot(string name)
     {
-        Texture? shot = null;
-        string file = Path.Combine(shots, name + ".png");
-        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-        shooter.Capture = () =>
-        {
-            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
-            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-        };
-        shooter.Armed = true;
-        run.RunFrames(2);
-        SceneObject.Destroy(shooter.SceneObject);
-        Assert.NotNull(shot);
-        return shot!;
+        return Shooter.Take(run, Path.Combine(shots, name + ".png"));
     }
 
     private static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;

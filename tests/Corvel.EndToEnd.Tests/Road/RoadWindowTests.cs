@@ -107,20 +107,9 @@ public sealed class RoadWindowTests
 
     private Texture Shot(StartUpRun run, string name)
     {
-        Texture? shot = null;
-        string file = Path.Combine(shots, name + ".png");
-        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-        shooter.Capture = () =>
-        {
-            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
-            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-        };
-        shooter.Armed = true;
-        run.RunFrames(2);
-        SceneObject.Destroy(shooter.SceneObject);
-        Assert.NotNull(shot);
-        taken[name] = shot!;
-        return shot!;
+        var shot = Shooter.Take(run, Path.Combine(shots, name + ".png"));
+        taken[name] = shot;
+        return shot;
     }
 
     /// <summary>The same frame with the actor's model hidden: what differs around its projection is the model.</summary>

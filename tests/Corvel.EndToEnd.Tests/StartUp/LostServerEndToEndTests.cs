@@ -74,19 +74,7 @@ public sealed class LostServerEndToEndTests
 
     private static Texture Shot(StartUpRun run, string name)
     {
-        Texture? shot = null;
-        string file = Path.Combine(RoadWindowTests.ShotsFolder("lost-server"), name + ".png");
-        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-        shooter.Capture = () =>
-        {
-            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
-            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-        };
-        shooter.Armed = true;
-        run.RunFrames(2);
-        SceneObject.Destroy(shooter.SceneObject);
-        Assert.NotNull(shot);
-        return shot!;
+        return Shooter.Take(run, Path.Combine(RoadWindowTests.ShotsFolder("lost-server"), name + ".png"));
     }
 
     // Samples every 16 pixels that differ between two pictures.

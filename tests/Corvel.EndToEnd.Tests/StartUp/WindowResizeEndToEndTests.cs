@@ -36,11 +36,7 @@ public sealed class WindowResizeEndToEndTests
         AssertRefitted(run, w, h);
         run.RunFrames(10);
         string file = Path.Combine(RoadWindowTests.ShotsFolder("resize"), w + "x" + h + ".png");
-        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-        shooter.Capture = () => Assert.True(run.Runtime.Backend.SaveScreenshot(file));
-        shooter.Armed = true;
-        run.RunFrames(2);
-        var shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _)!;
+        var shot = Shooter.Take(run, file);
         Assert.Equal((w, h), (shot.Width, shot.Height));
         // No black margin: the scene reaches every edge and corner of the window.
         foreach (var (x, y) in new[] { (2, 2), (w - 3, 2), (2, h - 3), (w - 3, h - 3), (w / 2, 2), (w / 2, h - 3), (2, h / 2), (w - 3, h / 2) })
