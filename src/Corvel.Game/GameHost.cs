@@ -80,6 +80,7 @@ public static class GameHost
         if (options.Stats)
         {
             Console.Out.Write(StartUpTimeline.Report());
+            Console.Out.WriteLine(System.FormattableString.Invariant($"compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms"));
             Console.Out.Write(FrameStats.Report());
         }
 
