@@ -17,6 +17,7 @@ public static class GameHost
     public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, bool untilLogin = false, string? uiDemoFolder = null)
     {
         LaunchOptions.Current = options;
+        EngineLog.PrepareStackTraces();
         var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
         IEngineBackend backend = options.Headless
             ? new HeadlessBackend(options.Width, options.Height) { TargetFps = options.TargetFps }
