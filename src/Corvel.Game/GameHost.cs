@@ -17,6 +17,7 @@ public static class GameHost
     public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, bool untilLogin = false, string? uiDemoFolder = null)
     {
         LaunchOptions.Current = options;
+        EngineLog.PrepareStackTraces();
         var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
         IEngineBackend backend = options.Headless
             ? new HeadlessBackend(options.Width, options.Height) { TargetFps = options.TargetFps }
@@ -90,6 +91,7 @@ public static class GameHost
         {
             Console.Out.Write(FrameTimes.Report(options.TargetFps));
             Console.Out.Write(StartUpTimeline.Report());
+            Console.Out.WriteLine(System.FormattableString.Invariant($"compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms"));
             Console.Out.Write(FrameStats.Report());
         }
 

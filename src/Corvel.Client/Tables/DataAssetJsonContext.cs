@@ -182,10 +182,19 @@ internal sealed partial class DataAssetJsonContext : JsonSerializerContext
         typeof(global::Corvel.Nav.NavmeshVOData),
     ];
 
-    /// <summary>Hands the engine the metadata and the names; safe to call again.</summary>
+    // Once a process: the serializer's metadata cache is the process's. Start-up reads the resource file list, then
+    // every table's row list; the other classes come with scenes and effects, later.
+    private static readonly Lazy<Task> Preparing = new(static () =>
+        DataAssetLoader.PrepareAhead([typeof(FileInfosJsonClass), .. Array.FindAll(Classes, static t => t.Name.EndsWith("_SOBJDataList", StringComparison.Ordinal))]));
+
+    /// <summary>
+    /// Hands the engine the metadata and the names, and has the classes' metadata built on a worker thread while
+    /// start-up goes on; safe to call again.
+    /// </summary>
     public static void Prepare()
     {
         foreach (var t in Classes) DataAssetTypes.Register(t);
         DataAssetLoader.UseMetadata(Default);
+        _ = Preparing.Value;
     }
 }

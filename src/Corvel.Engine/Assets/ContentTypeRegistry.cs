@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Metadata;
 
 namespace Corvel.Engine;
 
@@ -9,9 +10,9 @@ namespace Corvel.Engine;
 /// short name over the loaded assemblies.
 /// </summary>
 /// <remarks>
-/// A full name is found in the assemblies' metadata; for short names the loaded assemblies are indexed once, and
-/// again only for assemblies loaded since; only assemblies that can hold an accepted type (the engine's and those
-/// referencing it) are searched.
+/// A full name is found in the assemblies' metadata; for short names the type names of the loaded assemblies'
+/// metadata are indexed once, and again only for assemblies loaded since, and only a name's candidates are loaded;
+/// only assemblies that can hold an accepted type (the engine's and those referencing it) are searched.
 /// </remarks>
 internal sealed class ContentTypeRegistry(Func<Type, bool> accepts, bool registerShortName)
 {
@@ -23,9 +24,8 @@ internal sealed class ContentTypeRegistry(Func<Type, bool> accepts, bool registe
 
     private readonly Lock indexLock = new();
     private readonly HashSet<Assembly> indexed = new();
-    private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
-    // Null marks a short name that more than one accepted type has.
-    private readonly Dictionary<string, Type?> byShortName = new(StringComparer.Ordinal);
+    // Short name to the full names of the types of that name, in the order the assemblies were indexed.
+    private readonly Dictionary<string, List<(Assembly Assembly, string FullName)>> candidates = new(StringComparer.Ordinal);
     private int indexedAssemblyCount = -1;
 
     public bool Accepts(Type type) => accepts(type);
@@ -71,8 +71,7 @@ internal sealed class ContentTypeRegistry(Func<Type, bool> accepts, bool registe
                 }
                 indexedAssemblyCount = assemblies.Length;
             }
-            if (byFullName.TryGetValue(name, out var t)) return t;
-            return byShortName.TryGetValue(name, out t) ? t : null;
+            return FromCandidates(name);
         }
     }
 
@@ -87,19 +86,72 @@ internal sealed class ContentTypeRegistry(Func<Type, bool> accepts, bool registe
         return accepts(t) ? t : null;
     }
 
-    private void Index(Assembly asm)
+    // The assembly's type names as its metadata holds them, by short name, without loading a type: loading every
+    // type of the client (GetTypes) cost tens of milliseconds of start-up for the first short name. Only the
+    // candidates of a name asked for are loaded and checked.
+    private unsafe void Index(Assembly asm)
     {
         if (asm.IsDynamic || !CanHoldEngineTypes(asm)) return;
+        if (!asm.TryGetRawMetadata(out byte* blob, out int length))
+        {
+            IndexLoaded(asm);
+            return;
+        }
+        var reader = new MetadataReader(blob, length);
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var def = reader.GetTypeDefinition(handle);
+            if (reader.StringComparer.StartsWith(def.Name, "<")) continue;
+            string shortName = reader.GetString(def.Name);
+            AddCandidate(shortName, asm, FullNameOf(reader, def, shortName));
+        }
+    }
+
+    private static string FullNameOf(MetadataReader reader, TypeDefinition def, string shortName)
+    {
+        var outer = def.GetDeclaringType();
+        if (!outer.IsNil)
+        {
+            var o = reader.GetTypeDefinition(outer);
+            return FullNameOf(reader, o, reader.GetString(o.Name)) + "+" + shortName;
+        }
+        return def.Namespace.IsNil ? shortName : reader.GetString(def.Namespace) + "." + shortName;
+    }
+
+    // An assembly without readable metadata is indexed by its loaded types.
+    private void IndexLoaded(Assembly asm)
+    {
         Type[] types;
         try { types = asm.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x is not null).ToArray()!; }
         foreach (var t in types)
         {
-            if (!accepts(t)) continue;
-            if (t.FullName is { } full) byFullName.TryAdd(full, t);
-            if (byShortName.TryGetValue(t.Name, out var other)) { if (other != t) byShortName[t.Name] = null; }
-            else byShortName.Add(t.Name, t);
+            if (t.FullName is { } full) AddCandidate(t.Name, asm, full);
         }
+    }
+
+    private void AddCandidate(string shortName, Assembly asm, string fullName)
+    {
+        if (!candidates.TryGetValue(shortName, out var list)) candidates.Add(shortName, list = new List<(Assembly, string)>(1));
+        list.Add((asm, fullName));
+    }
+
+    // As an index of every accepted type would answer: a type whose full name is the name (first assembly wins),
+    // else the one accepted type of that short name; none when more than one has it.
+    private Type? FromCandidates(string name)
+    {
+        if (!candidates.TryGetValue(name, out var list)) return null;
+        Type? unique = null;
+        bool ambiguous = false;
+        foreach (var (asm, fullName) in list)
+        {
+            var t = FindDeclared(asm, fullName);
+            if (t is null) continue;
+            if (fullName == name) return t;
+            if (unique is null) unique = t;
+            else if (unique != t) ambiguous = true;
+        }
+        return ambiguous ? null : unique;
     }
 
     private static bool CanHoldEngineTypes(Assembly asm)

@@ -23,6 +23,33 @@ public sealed class DataAssetLoader : IAssetLoader
     /// </summary>
     public static void UseMetadata(IJsonTypeInfoResolver resolver) => Metadata.Add(resolver);
 
+    /// <summary>
+    /// Builds the reading metadata of <paramref name="types"/> on a worker thread. Even from build-time metadata the
+    /// serializer configures each class on first use, and the runtime compiles its code over the classes' value
+    /// types then: start-up's first table reads waited on that. A class that cannot be read is left to its read,
+    /// which reports it.
+    /// </summary>
+    public static Task PrepareAhead(IReadOnlyList<Type> types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        // Metadata is cached only once the options are fixed.
+        Options.MakeReadOnly();
+        return Task.Run(() =>
+        {
+            foreach (var t in types)
+            {
+                try
+                {
+                    Options.GetTypeInfo(t);
+                }
+                catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+                {
+                    // Reported by the read that needs it.
+                }
+            }
+        });
+    }
+
     // The options' resolver: the added ones in order, then reflection. Options fix their resolver at first use, so
     // this one takes additions later.
     private sealed class Resolvers : IJsonTypeInfoResolver

@@ -34,7 +34,7 @@ public sealed class FontLoader : IAssetLoader
     public static byte[] Encode(FontHeader header, ReadOnlySpan<byte> fontFile, ReadOnlySpan<byte> fallbackFile)
     {
         header.Fallback = fallbackFile.Length;
-        var json = JsonSerializer.SerializeToUtf8Bytes(header);
+        var json = JsonSerializer.SerializeToUtf8Bytes(header, EngineJsonContext.Default.FontHeader);
         var result = new byte[4 + json.Length + fontFile.Length + fallbackFile.Length];
         BinaryPrimitives.WriteUInt32LittleEndian(result, (uint)json.Length);
         json.CopyTo(result, 4);
@@ -60,7 +60,7 @@ public sealed class FontLoader : IAssetLoader
         FontHeader? h;
         try
         {
-            h = JsonSerializer.Deserialize(p.Slice(4, (int)hlen), EngineJsonContext.Default.FontHeader);
+            h = ReadHeader(p.Slice(4, (int)hlen));
         }
         catch (JsonException e)
         {
@@ -100,10 +100,65 @@ public sealed class FontLoader : IAssetLoader
             return null;
         }
         var chars = new System.Text.StringBuilder(cps.Length);
+        Span<char> pair = stackalloc char[2];
         foreach (var cp in cps)
-            if (Rune.IsValid(cp)) chars.Append(new Rune(cp).ToString());
+            if (Rune.IsValid(cp)) chars.Append(pair[..new Rune(cp).EncodeToUtf16(pair)]);
         error = "";
         return Font.FromBytes(context.Entry.Name, file.ToArray(), h.Fallback > 0 ? fallback.ToArray() : null, h.Size, chars.ToString());
+    }
+
+    /// <summary>
+    /// The header as the serializer reads it (names as written, other members skipped, the last of a name wins,
+    /// null for a null header), read directly: the serializer's first read of it had the runtime compile its
+    /// number-list reading at start-up.
+    /// </summary>
+    internal static FontHeader? ReadHeader(ReadOnlySpan<byte> json)
+    {
+        var r = new Utf8JsonReader(json);
+        if (!r.Read()) throw new JsonException("the header is empty");
+        FontHeader? h = null;
+        if (r.TokenType == JsonTokenType.StartObject)
+        {
+            h = new FontHeader();
+            while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+            {
+                if (r.ValueTextEquals("size"u8)) h.Size = ReadInt(ref r, "size");
+                else if (r.ValueTextEquals("fallback"u8)) h.Fallback = ReadInt(ref r, "fallback");
+                else if (r.ValueTextEquals("codepoints"u8)) h.Codepoints = ReadInts(ref r);
+                else
+                {
+                    r.Read();
+                    r.Skip();
+                }
+            }
+        }
+        else if (r.TokenType != JsonTokenType.Null)
+        {
+            throw new JsonException("the header is not an object");
+        }
+        if (r.Read()) throw new JsonException("data after the header");
+        return h;
+    }
+
+    private static int ReadInt(ref Utf8JsonReader r, string name)
+    {
+        r.Read();
+        if (r.TokenType != JsonTokenType.Number || !r.TryGetInt32(out int v)) throw new JsonException($"\"{name}\" is not a whole number");
+        return v;
+    }
+
+    private static int[]? ReadInts(ref Utf8JsonReader r)
+    {
+        r.Read();
+        if (r.TokenType == JsonTokenType.Null) return null;
+        if (r.TokenType != JsonTokenType.StartArray) throw new JsonException("\"codepoints\" is not a list");
+        var list = new List<int>();
+        while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+        {
+            if (r.TokenType != JsonTokenType.Number || !r.TryGetInt32(out int v)) throw new JsonException("a code point is not a whole number");
+            list.Add(v);
+        }
+        return list.ToArray();
     }
 
     public static bool LooksLikeFontFile(ReadOnlySpan<byte> b) =>

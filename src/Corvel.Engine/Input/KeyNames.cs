@@ -1,51 +1,58 @@
-using System.Collections.Frozen;
-
 namespace Corvel.Engine;
 
 /// <summary>Keys by their lower-case names ("w", "1", "f5", "space", "left shift").</summary>
 public static class KeyNames
 {
-    private static readonly FrozenDictionary<string, Key> byName = Build();
+    // A switch over the names, not a table: a frozen table keyed to the key enum had the runtime compile its whole
+    // builder at the first key query of start-up (about 13 ms).
 
     /// <summary>The key of that name; <see cref="Key.None"/> for an unknown or empty name.</summary>
-    public static Key Find(string? name) => name != null && byName.TryGetValue(name, out var k) ? k : Key.None;
-
-    private static FrozenDictionary<string, Key> Build()
+    public static Key Find(string? name)
     {
-        var d = new Dictionary<string, Key>(StringComparer.Ordinal);
-        for (char c = 'a'; c <= 'z'; c++) d[c.ToString()] = Key.A + (c - 'a');
-        for (char c = '0'; c <= '9'; c++) d[c.ToString()] = Key.Digit0 + (c - '0');
-        for (int i = 1; i <= 12; i++) d["f" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Key.F1 + (i - 1);
-        d["space"] = Key.Space;
-        d["escape"] = Key.Escape;
-        d["return"] = Key.Enter;
-        d["enter"] = Key.Enter;
-        d["tab"] = Key.Tab;
-        d["backspace"] = Key.Backspace;
-        d["delete"] = Key.Delete;
-        d["insert"] = Key.Insert;
-        d["home"] = Key.Home;
-        d["end"] = Key.End;
-        d["page up"] = Key.PageUp;
-        d["page down"] = Key.PageDown;
-        d["up"] = Key.Up;
-        d["down"] = Key.Down;
-        d["left"] = Key.Left;
-        d["right"] = Key.Right;
-        d["left shift"] = Key.LeftShift;
-        d["right shift"] = Key.RightShift;
-        d["left ctrl"] = Key.LeftControl;
-        d["right ctrl"] = Key.RightControl;
-        d["left alt"] = Key.LeftAlt;
-        d["right alt"] = Key.RightAlt;
-        d["`"] = Key.Grave;
-        d["-"] = Key.Minus;
-        d["="] = Key.Equal;
-        d[","] = Key.Comma;
-        d["."] = Key.Period;
-        d["/"] = Key.Slash;
-        d[";"] = Key.Semicolon;
-        d["'"] = Key.Apostrophe;
-        return d.ToFrozenDictionary(StringComparer.Ordinal);
+        if (name is null) return Key.None;
+        if (name.Length == 1)
+        {
+            char c = name[0];
+            if (c is >= 'a' and <= 'z') return Key.A + (c - 'a');
+            if (c is >= '0' and <= '9') return Key.Digit0 + (c - '0');
+        }
+        if (name.Length is 2 or 3 && name[0] == 'f')
+        {
+            if (name.Length == 2 && name[1] is >= '1' and <= '9') return Key.F1 + (name[1] - '1');
+            if (name.Length == 3 && name[1] == '1' && name[2] is >= '0' and <= '2') return Key.F10 + (name[2] - '0');
+        }
+        return name switch
+        {
+            "space" => Key.Space,
+            "escape" => Key.Escape,
+            "return" or "enter" => Key.Enter,
+            "tab" => Key.Tab,
+            "backspace" => Key.Backspace,
+            "delete" => Key.Delete,
+            "insert" => Key.Insert,
+            "home" => Key.Home,
+            "end" => Key.End,
+            "page up" => Key.PageUp,
+            "page down" => Key.PageDown,
+            "up" => Key.Up,
+            "down" => Key.Down,
+            "left" => Key.Left,
+            "right" => Key.Right,
+            "left shift" => Key.LeftShift,
+            "right shift" => Key.RightShift,
+            "left ctrl" => Key.LeftControl,
+            "right ctrl" => Key.RightControl,
+            "left alt" => Key.LeftAlt,
+            "right alt" => Key.RightAlt,
+            "`" => Key.Grave,
+            "-" => Key.Minus,
+            "=" => Key.Equal,
+            "," => Key.Comma,
+            "." => Key.Period,
+            "/" => Key.Slash,
+            ";" => Key.Semicolon,
+            "'" => Key.Apostrophe,
+            _ => Key.None,
+        };
     }
 }

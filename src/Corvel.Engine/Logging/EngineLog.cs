@@ -58,4 +58,12 @@ public static class EngineLog
     }
 
     private static string CaptureStack() => new StackTrace(2, true).ToString();
+
+    /// <summary>
+    /// Makes one trace with files and lines on a worker thread, so the runtime's symbol readers are loaded before
+    /// the first message of start-up needs them (that message waited about 20 ms on them). Messages still take
+    /// their own trace, as always.
+    /// </summary>
+    public static void PrepareStackTraces() =>
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = new StackTrace(0, true).ToString(), null);
 }

@@ -81,6 +81,64 @@ public sealed class AssetBundleTests : AssetTestBase
         Assert.True(font.HasFallback && font.HasCharacter('G') && font.HasCharacter(0x4E2D));
     }
 
+    [Theory]
+    [InlineData("""{"size":24,"codepoints":[65,20013]}""")]
+    [InlineData("""{"codepoints":[66],"size":12,"fallback":0}""")]
+    [InlineData("""{"size":24,"other":{"a":[1,{"b":null}]},"codepoints":[65],"more":"x"}""")]
+    [InlineData("""{"size":8,"size":30,"codepoints":[65],"codepoints":[67]}""")]
+    [InlineData("""{"size":24,"codepoints":null}""")]
+    [InlineData("""{"size":24}""")]
+    [InlineData("""{"Size":24,"codepoints":[65]}""")]
+    [InlineData("""null""")]
+    [InlineData("""{"size":"24"}""")]
+    [InlineData("""{"size":24.5}""")]
+    [InlineData("""{"size":3000000000}""")]
+    [InlineData("""{"size":24,"codepoints":[65.5]}""")]
+    [InlineData("""{"size":24,"codepoints":{"a":1}}""")]
+    [InlineData("""{"size":24,"codepoints":["A"]}""")]
+    [InlineData("""{"size":24,"fallback":null}""")]
+    [InlineData("""{"size":24,}""")]
+    [InlineData("""{"size":24} {}""")]
+    [InlineData("""{"size":24 /* c */}""")]
+    [InlineData("""[24]""")]
+    [InlineData("""{"size":24""")]
+    [InlineData("")]
+    public void AFontHeaderReadsAsTheSerializerReadsIt(string json)
+    {
+        FontLoader.FontHeader? expected = null;
+        bool refused = false;
+        try
+        {
+            expected = System.Text.Json.JsonSerializer.Deserialize<FontLoader.FontHeader>(json);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            refused = true;
+        }
+        var header = System.Text.Encoding.UTF8.GetBytes(json);
+        var w = new BundleWriter("test/header");
+        w.Add("font", AssetKind.Font, [.. BitConverter.GetBytes((uint)header.Length), .. header, .. Fixtures.FakeTtf()]);
+        var font = AssetBundle.LoadFromMemory(w.ToArray())!.LoadAsset<Font>("font");
+        if (refused)
+        {
+            Assert.Null(font);
+            Assert.Contains("bad font header", Assert.Single(Errors));
+        }
+        else if (expected is null || expected.Size <= 0)
+        {
+            Assert.Null(font);
+            Assert.Contains("font header needs a size", Assert.Single(Errors));
+        }
+        else
+        {
+            Assert.NotNull(font);
+            Assert.Equal(expected.Size, font.PixelSize);
+            // Printable ASCII is always in.
+            Assert.Equal((expected.Codepoints ?? []).Concat(Enumerable.Range(32, 95)).Distinct().Order(), font.Codepoints.Order());
+            Assert.Empty(Errors);
+        }
+    }
+
     [Fact]
     public void ATemplateTakesObjectsOfItsOpenDependencies()
     {

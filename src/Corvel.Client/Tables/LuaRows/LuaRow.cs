@@ -37,11 +37,12 @@ internal static class LuaRowEmitter
             throw new InvalidOperationException(iface + " is not a Lua row interface");
         Type type;
         lock (Gate) type = Define(iface);
-        var ctor = type.GetConstructor(new[] { typeof(LuaTableRef) })!;
-        var p = System.Linq.Expressions.Expression.Parameter(typeof(LuaTableRef));
-        return System.Linq.Expressions.Expression.Lambda<Func<LuaTableRef, T>>(
-            System.Linq.Expressions.Expression.New(ctor, p), p).Compile();
+        return type.GetMethod(MakeName)!.CreateDelegate<Func<LuaTableRef, T>>();
     }
+
+    // The emitted type makes its own rows: compiling an expression for it loaded the expression compiler at the
+    // first row of start-up.
+    private const string MakeName = "Make";
 
     private static Type Define(Type iface)
     {
@@ -55,6 +56,12 @@ internal static class LuaRowEmitter
         il.Emit(OpCodes.Ldarg_1);
         il.Emit(OpCodes.Call, baseCtor);
         il.Emit(OpCodes.Ret);
+
+        var make = tb.DefineMethod(MakeName, MethodAttributes.Public | MethodAttributes.Static | MethodAttributes.HideBySig, iface, new[] { typeof(LuaTableRef) });
+        var mk = make.GetILGenerator();
+        mk.Emit(OpCodes.Ldarg_0);
+        mk.Emit(OpCodes.Newobj, ctor);
+        mk.Emit(OpCodes.Ret);
 
         var tableGetter = typeof(LuaRowBase).GetProperty(nameof(LuaRowBase.Table))!.GetMethod!;
         foreach (var prop in AllProperties(iface))
