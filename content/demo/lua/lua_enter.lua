@@ -28,16 +28,18 @@ local texts = {
   [700139] = '小提示：怪物死后会掉落宝箱', [700140] = '小提示：断线后会自动重连',
   -- The demo monsters' names (their rows' nameid).
   [100101] = '史莱姆', [100201] = '史莱姆头目', [100301] = '史莱姆王',
+  -- The demo NPCs' names (their rows' txt).
+  [90001] = '村长', [90002] = '信使', [90003] = '守卫', [90004] = '铁匠',
 }
 
 local rows = {
   [3]  = { [1001] = { id = 1001, text = 5001 } },
   -- NPC 1 walks on lines 1 and 2, NPC 2 waits for task 30, NPC 3 lives on line 2 only, NPC 4 is always there.
-  [9]  = { [1] = { id = 1, map = 1001, title = '村长', movability = 0, entityId = 40001, lineExist = '[1,2]', followId = 1 },
-           [2] = { id = 2, map = 1000, title = '信使', task = 30 },
-           [3] = { id = 3, map = 1000, title = '守卫', lineExist = '[2]' },
+  [9]  = { [1] = { id = 1, map = 1001, title = '村长', txt = 90001, movability = 0, entityId = 40001, lineExist = '[1,2]', followId = 1 },
+           [2] = { id = 2, map = 1000, title = '信使', txt = 90002, task = 30 },
+           [3] = { id = 3, map = 1000, title = '守卫', txt = 90003, lineExist = '[2]' },
            -- NPC 4 stands west of the birth point of dungeon 1000 on every line, with the demo entity's model.
-           [4] = { id = 4, map = 1000, title = '铁匠', entityId = 1 } },
+           [4] = { id = 4, map = 1000, title = '铁匠', txt = 90004, entityId = 1 } },
   [10] = { [1] = { id = 1, followrange = 3.5, idlerange = 1.5, walkgap = '[1,2]', followangle = '30' } },
   -- Follower stage 1 walks on the slime model.
   [19] = { [1] = { id = 1, name = 'slime', entityID = 6, speed = 500 } },
