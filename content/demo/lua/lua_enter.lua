@@ -386,10 +386,34 @@ end
 
 -- A window's close control puts the panel away; its icon brings it back. A put-away bag hides its list too, so
 -- its cells give up their touch areas and presses on the scene behind reach the joystick and the ground.
+-- The windows on screen, the last opened on top: Escape (the back key) puts the topmost away.
+DemoBack = { open = {}, closed = {} }
+
+local function unstack(panel)
+  local open = DemoBack.open
+  for i = #open, 1, -1 do if open[i] == panel then table.remove(open, i) end end
+end
+
+local function stack(panel)
+  unstack(panel)
+  DemoBack.open[#DemoBack.open + 1] = panel
+end
+
 local function putAway(panel)
+  unstack(panel)
   panel:Hide()
   if panel == DemoLists.bagPanel and DemoLists.bag then DemoLists.bag:Hide() end
 end
+
+BackKey = {
+  press = function()
+    local open = DemoBack.open
+    local top = open[#open]
+    if not top then return end
+    DemoBack.closed[#DemoBack.closed + 1] = top == DemoLists.bagPanel and 'bag' or 'chat'
+    putAway(top)
+  end,
+}
 
 local function closeWith(panel, id)
   panel:SetButtonText(id, '关闭')
@@ -411,11 +435,12 @@ local function onBag(_, panel)
   end, true)
   dragWith(panel, 'list', list)
   fillBag(list)
-  if not DemoLists.bagWanted then putAway(panel) end
+  if DemoLists.bagWanted then stack(panel) else putAway(panel) end
 end
 
 -- The bag back on screen, its list with it.
 local function bringBack(panel)
+  stack(panel)
   panel:Show()
   if DemoLists.bag then DemoLists.bag:Show() end
 end
@@ -440,7 +465,7 @@ local function onChat(_, panel)
   end
   q:SetLastestToBottom(true)
   -- The chat history starts closed: the main screen shows its latest line, the chat icon opens the whole queue.
-  if not DemoLists.chatWanted then panel:Hide() end
+  if DemoLists.chatWanted then stack(panel) else panel:Hide() end
 end
 
 -- The main-screen icon bar: functions 101 (the bag), 102 (the chat) and 103 (the rob fight) are open; the bar is
@@ -461,7 +486,7 @@ end
 -- Opens (or brings back) the chat history.
 function DemoIcons.OpenChat()
   DemoLists.chatWanted = true
-  if DemoLists.chatPanel then DemoLists.chatPanel:Show() else S.LoadCompInstance('demo_chat', onChat) end
+  if DemoLists.chatPanel then stack(DemoLists.chatPanel) DemoLists.chatPanel:Show() else S.LoadCompInstance('demo_chat', onChat) end
 end
 
 NM:AddMessage(TRY_OPEN_FUNC_VIEW, function(_, id)

@@ -296,6 +296,20 @@ public sealed class RoadPlay
         Tap("demo_bag|btn_close");
         run.RunFrames(2);
         Assert.False(Bag.IsPanelShowing);
+        // Reopened from its icon, the bag is the topmost window: Escape puts it away, and a second Escape finds none.
+        Tap("main_icon_panel|btn_demo_bg@101");
+        run.RunFrames(2);
+        Assert.True(Bag.IsPanelShowing);
+        Input.Hold("escape");
+        run.RunFrames(2);
+        Input.Release("escape");
+        run.RunFrames(2);
+        Assert.False(Bag.IsPanelShowing);
+        Input.Hold("escape");
+        run.RunFrames(2);
+        Input.Release("escape");
+        run.RunFrames(2);
+        Assert.Equal("bag", LuaText("table.concat(DemoBack.closed, ',')"));
 
         // 7. The HUD: the own bar on the main screen, overheads over the own player, the next monster and an NPC.
         var bar = Main.GetProgressBarElemByID("bar")!;
