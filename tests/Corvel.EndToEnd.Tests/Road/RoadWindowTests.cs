@@ -242,6 +242,10 @@ public sealed class RoadWindowTests
                 var front = new Color(0x40, 0xC0, 0xFF);
                 var filled = new RectF(r.X + 4, r.Y + (r.Height / 2) - 2, (r.Width * fill) - 8, 4);
                 Assert.True(Count(img, filled, c => Near(c, front, 50)) > filled.Width * 3, $"hud: the own bar {r} is not filled to {fill}");
+                // The joystick at rest: its base stands at the bottom left, its pale knob drawn over the ground.
+                var knob = road.Main.GetElement("joy_base_knob")!.GetRectTransform()!.WorldBounds();
+                Assert.True(knob.X < W / 3 && knob.Y < H / 3, $"hud: the joystick's base at {knob}, not at the bottom left");
+                Assert.True(Count(img, knob, c => c.R > 180 && c.G > 180 && c.B > 170) > knob.Width * knob.Height / 2, $"hud: no joystick base drawn at {knob}");
                 // The names over the hero and the NPC are there, not a placeholder, and drawn.
                 AssertName(img, road.Player, ActorOverHeadComp.textID, step);
                 AssertName(img, road.Npc, NPCOverHeadComp.textID, step);
