@@ -28,16 +28,18 @@ local texts = {
   [700139] = '小提示：怪物死后会掉落宝箱', [700140] = '小提示：断线后会自动重连',
   -- The demo monsters' names (their rows' nameid).
   [100101] = '史莱姆', [100201] = '史莱姆头目', [100301] = '史莱姆王',
+  -- The demo NPCs' names (their rows' txt).
+  [90001] = '村长', [90002] = '信使', [90003] = '守卫', [90004] = '铁匠',
 }
 
 local rows = {
   [3]  = { [1001] = { id = 1001, text = 5001 } },
   -- NPC 1 walks on lines 1 and 2, NPC 2 waits for task 30, NPC 3 lives on line 2 only, NPC 4 is always there.
-  [9]  = { [1] = { id = 1, map = 1001, title = '村长', movability = 0, entityId = 40001, lineExist = '[1,2]', followId = 1 },
-           [2] = { id = 2, map = 1000, title = '信使', task = 30 },
-           [3] = { id = 3, map = 1000, title = '守卫', lineExist = '[2]' },
+  [9]  = { [1] = { id = 1, map = 1001, title = '村长', txt = 90001, movability = 0, entityId = 40001, lineExist = '[1,2]', followId = 1 },
+           [2] = { id = 2, map = 1000, title = '信使', txt = 90002, task = 30 },
+           [3] = { id = 3, map = 1000, title = '守卫', txt = 90003, lineExist = '[2]' },
            -- NPC 4 stands west of the birth point of dungeon 1000 on every line, with the demo entity's model.
-           [4] = { id = 4, map = 1000, title = '铁匠', entityId = 1 } },
+           [4] = { id = 4, map = 1000, title = '铁匠', txt = 90004, entityId = 1 } },
   [10] = { [1] = { id = 1, followrange = 3.5, idlerange = 1.5, walkgap = '[1,2]', followangle = '30' } },
   -- Follower stage 1 walks on the slime model.
   [19] = { [1] = { id = 1, name = 'slime', entityID = 6, speed = 500 } },
@@ -384,10 +386,34 @@ end
 
 -- A window's close control puts the panel away; its icon brings it back. A put-away bag hides its list too, so
 -- its cells give up their touch areas and presses on the scene behind reach the joystick and the ground.
+-- The windows on screen, the last opened on top: Escape (the back key) puts the topmost away.
+DemoBack = { open = {}, closed = {} }
+
+local function unstack(panel)
+  local open = DemoBack.open
+  for i = #open, 1, -1 do if open[i] == panel then table.remove(open, i) end end
+end
+
+local function stack(panel)
+  unstack(panel)
+  DemoBack.open[#DemoBack.open + 1] = panel
+end
+
 local function putAway(panel)
+  unstack(panel)
   panel:Hide()
   if panel == DemoLists.bagPanel and DemoLists.bag then DemoLists.bag:Hide() end
 end
+
+BackKey = {
+  press = function()
+    local open = DemoBack.open
+    local top = open[#open]
+    if not top then return end
+    DemoBack.closed[#DemoBack.closed + 1] = top == DemoLists.bagPanel and 'bag' or 'chat'
+    putAway(top)
+  end,
+}
 
 local function closeWith(panel, id)
   panel:SetButtonText(id, '关闭')
@@ -409,11 +435,12 @@ local function onBag(_, panel)
   end, true)
   dragWith(panel, 'list', list)
   fillBag(list)
-  if not DemoLists.bagWanted then putAway(panel) end
+  if DemoLists.bagWanted then stack(panel) else putAway(panel) end
 end
 
 -- The bag back on screen, its list with it.
 local function bringBack(panel)
+  stack(panel)
   panel:Show()
   if DemoLists.bag then DemoLists.bag:Show() end
 end
@@ -438,7 +465,7 @@ local function onChat(_, panel)
   end
   q:SetLastestToBottom(true)
   -- The chat history starts closed: the main screen shows its latest line, the chat icon opens the whole queue.
-  if not DemoLists.chatWanted then panel:Hide() end
+  if DemoLists.chatWanted then stack(panel) else panel:Hide() end
 end
 
 -- The main-screen icon bar: functions 101 (the bag), 102 (the chat) and 103 (the rob fight) are open; the bar is
@@ -459,7 +486,7 @@ end
 -- Opens (or brings back) the chat history.
 function DemoIcons.OpenChat()
   DemoLists.chatWanted = true
-  if DemoLists.chatPanel then DemoLists.chatPanel:Show() else S.LoadCompInstance('demo_chat', onChat) end
+  if DemoLists.chatPanel then stack(DemoLists.chatPanel) DemoLists.chatPanel:Show() else S.LoadCompInstance('demo_chat', onChat) end
 end
 
 NM:AddMessage(TRY_OPEN_FUNC_VIEW, function(_, id)

@@ -207,7 +207,10 @@ public partial class GMComp : GuiBehaviour
         }
         if (hideUI)
         {
-            if (GUI.Button(new RectF(0, 0, buttonWidth, buttonHeight), "显示UI", showGmStyle))
+            // The way back stays in sight: the console's own button face under the transparent-text button.
+            var back = new RectF(0, 0, buttonWidth, buttonHeight);
+            GUI.Label(back, "显示UI", buttonStyle);
+            if (GUI.Button(back, "显示UI", showGmStyle))
             {
                 hideUI = false;
                 SetUICamera(true);

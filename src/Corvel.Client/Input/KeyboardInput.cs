@@ -88,6 +88,9 @@ public sealed class KeyboardInput
             if (!typing && Input.GetKey("f5") && Config.GmEnable == 1) CallLua("LuaDebugView", "open");
         }
 
+        // Escape is the desktop's back key: the scripts close their topmost panel ("BackKey.press").
+        if (!typing && Input.GetKeyDown("escape")) CallLua("BackKey", "press");
+
         if (!typing && Input.GetKey("f8") && Clock.Time - lastKeyDownTime > 1f)
         {
             lastKeyDownTime = Clock.Time;

@@ -128,6 +128,28 @@ public sealed class KeyboardAndPointerTests : HeroWorld
         Assert.Equal("2", Kit.Global("opens"));
     }
 
+    [Fact]
+    public void EscapeAsksTheScriptsBackKeyOncePerPress()
+    {
+        Kit.Run("BackKey = { press = function() backs = (backs or 0) + 1 end }");
+        Keys.Hold("escape");
+        Frames(3);
+        Assert.Equal("1", Kit.Global("backs"));
+        Keys.Release("escape");
+        Frame();
+        Keys.Hold("escape");
+        Frame();
+        Assert.Equal("2", Kit.Global("backs"));
+        Keys.Release("escape");
+        Frame();
+
+        // Without the table nothing happens.
+        Kit.Run("BackKey = nil");
+        Keys.Hold("escape");
+        Frame();
+        Assert.Equal("2", Kit.Global("backs"));
+    }
+
     [Theory]
     [InlineData(1f, 0.5f)]
     [InlineData(-2f, -1f)]

@@ -95,6 +95,15 @@ public sealed class RoadPlay
 
     private byte[] First(EProtocol id) => run.Peer.Sessions.SelectMany(s => s.Received).First(m => m.Id == (int)id).Body;
 
+    /// <summary>An NPC's overhead name stands wholly inside the window (a margin off its edges).</summary>
+    private static bool NameInWindow(Actor n)
+    {
+        var e = OverHeadManager.Instance.GetActorHudState(n)?.hudUI?.hudComp?.GetElement(NPCOverHeadComp.textID);
+        if (e?.GetRectTransform() is not { } rt) return false;
+        var r = rt.WorldBounds();
+        return r.X >= 8 && r.X + r.Width <= Screen.Width - 8 && r.Y >= 8 && r.Y + r.Height <= Screen.Height - 8;
+    }
+
     public static void AssertOnMesh(Actor a, string after)
     {
         var onMesh = NavmeshManager.Instance.FindNearestPt(a.Pos);
@@ -287,6 +296,20 @@ public sealed class RoadPlay
         Tap("demo_bag|btn_close");
         run.RunFrames(2);
         Assert.False(Bag.IsPanelShowing);
+        // Reopened from its icon, the bag is the topmost window: Escape puts it away, and a second Escape finds none.
+        Tap("main_icon_panel|btn_demo_bg@101");
+        run.RunFrames(2);
+        Assert.True(Bag.IsPanelShowing);
+        Input.Hold("escape");
+        run.RunFrames(2);
+        Input.Release("escape");
+        run.RunFrames(2);
+        Assert.False(Bag.IsPanelShowing);
+        Input.Hold("escape");
+        run.RunFrames(2);
+        Input.Release("escape");
+        run.RunFrames(2);
+        Assert.Equal("bag", LuaText("table.concat(DemoBack.closed, ',')"));
 
         // 7. The HUD: the own bar on the main screen, overheads over the own player, the next monster and an NPC.
         var bar = Main.GetProgressBarElemByID("bar")!;
@@ -298,10 +321,11 @@ public sealed class RoadPlay
         run.RunUntil(() => OverHeadManager.Instance.GetActorHudState(NextMonster)?.hudUI?.hudComp != null, "the next monster's overhead");
         // The NPC stands west of the birth point: "a" walks the hero back until its name shows.
         Input.Hold("a");
-        run.RunUntil(() => actors.GetActorsByType(EActorType.Npc).Any(n => OverHeadManager.Instance.GetActorHudState(n)?.hudUI?.hudComp != null), $"an NPC's overhead ({string.Join(";", actors.GetActorsByType(EActorType.Npc).Select(n => $"{n.GUID} {n.Pos} {n.IsEntityCreated} {n.IsShowHUDName} {n.IsOverHeadInsideScreen(1.1f)} {OverHeadManager.Instance.GetActorHudState(n)?.hudType}"))})");
-        Npc = actors.GetActorsByType(EActorType.Npc).First(n => OverHeadManager.Instance.GetActorHudState(n)?.hudUI?.hudComp != null);
+        run.RunUntil(() => actors.GetActorsByType(EActorType.Npc).Any(NameInWindow), $"an NPC's name in the window ({string.Join(";", actors.GetActorsByType(EActorType.Npc).Select(n => $"{n.GUID} {n.Pos} {n.IsEntityCreated} {n.IsShowHUDName} {n.IsOverHeadInsideScreen(1.1f)} {OverHeadManager.Instance.GetActorHudState(n)?.hudType}"))})");
+        Npc = actors.GetActorsByType(EActorType.Npc).First(NameInWindow);
         Input.Release("a");
         run.RunUntil(() => Player.ActStateControl!.currentState != ECharactorStateECont.MoveState, "the hero standing by the NPC");
+        Assert.True(NameInWindow(Npc), "the NPC's name left the window as the hero stopped");
         AssertOnMesh(Player, "by the NPC");
         Assert.Equal(EHUDType.PlayerOverheadName, OverHeadManager.Instance.GetActorHudState(Player)!.hudType);
         run.RunFrames(3);

@@ -50,6 +50,18 @@ public sealed class RoadWindowTests
         return Drawn(img, text, colour);
     }
 
+    /// <summary>An actor's overhead name: a real name (no blank, no placeholder), drawn where its element stands.</summary>
+    private static void AssertName(Texture img, Actor a, string id, string step)
+    {
+        var state = OverHeadManager.Instance.GetActorHudState(a);
+        Assert.True(state?.hudUI?.hudComp != null, $"{step}: no overhead over {a.GUID} ({a.ActData.ActorType}, {state?.hudType})");
+        var text = state!.hudUI!.hudComp!.GetElement(id);
+        Assert.True(text?.textComp != null, $"{step}: no name element '{id}' over {a.GUID}");
+        string shown = text!.textComp!.Value ?? "";
+        Assert.False(string.IsNullOrWhiteSpace(shown) || shown == "--", $"{step}: the name over {a.GUID} reads '{shown}'");
+        Assert.True(Glyphs(img, text) > 8, $"{step}: no name '{shown}' over {a.GUID} at {text.GetRectTransform()!.WorldBounds()}");
+    }
+
     /// <summary>Pixels around a world point's projection that differ between two pictures.</summary>
     private static int Differs(Texture a, Texture b, System.Numerics.Vector3 world, int half)
     {
@@ -178,6 +190,9 @@ public sealed class RoadWindowTests
                 var number = FlynumManager.Instance.CastShown.First(c => c.actor == road.Monster && c.textView != null && !string.IsNullOrEmpty(c.ShownText));
                 Assert.True(Glyphs(img, number.textView!) > 4, $"cast: no number '{number.ShownText}' at {number.textView!.GetRectTransform()!.WorldBounds()} ({number.flyNumType}, {FlynumManager.Instance.CastShown.Count} shown)");
                 AssertModelDrawn(road, road.Monster, step);
+                // The monster the hero fights is his target: its name stands over its bar.
+                Assert.Same(road.Monster, BattleTargetManager.Instance.GetTarget());
+                AssertName(img, road.Monster, MonsterOverHeadComp.textID, step);
                 // Key 1 started the basic attack's cool-down, which its button showed; the button's label is drawn.
                 Assert.Equal("true", RoadPlay.LuaText("DemoSkills.cooled[1] == true"));
                 string label = road.Main.GetButtonViewByID("btn_skill_1")!.textComp?.Value ?? "";
@@ -216,13 +231,13 @@ public sealed class RoadWindowTests
                 var front = new Color(0x40, 0xC0, 0xFF);
                 var filled = new RectF(r.X + 4, r.Y + (r.Height / 2) - 2, (r.Width * fill) - 8, 4);
                 Assert.True(Count(img, filled, c => Near(c, front, 50)) > filled.Width * 3, $"hud: the own bar {r} is not filled to {fill}");
-                foreach (var a in new[] { road.Player, road.Npc })
-                {
-                    var hud = OverHeadManager.Instance.GetActorHudState(a)!.hudUI!.hudComp!;
-                    var text = hud.GetElement(ActorOverHeadComp.textID);
-                    if (text == null || string.IsNullOrEmpty(text.textComp?.Value)) continue;
-                    Assert.True(Glyphs(img, text) > 8, $"hud: no name '{text.textComp!.Value}' over {a.GUID}");
-                }
+                // The joystick at rest: its base stands at the bottom left, its pale knob drawn over the ground.
+                var knob = road.Main.GetElement("joy_base_knob")!.GetRectTransform()!.WorldBounds();
+                Assert.True(knob.X < W / 3 && knob.Y < H / 3, $"hud: the joystick's base at {knob}, not at the bottom left");
+                Assert.True(Count(img, knob, c => c.R > 180 && c.G > 180 && c.B > 170) > knob.Width * knob.Height / 2, $"hud: no joystick base drawn at {knob}");
+                // The names over the hero and the NPC are there, not a placeholder, and drawn.
+                AssertName(img, road.Player, ActorOverHeadComp.textID, step);
+                AssertName(img, road.Npc, NPCOverHeadComp.textID, step);
                 break;
             }
             case RoadPlay.MiniGame:
