@@ -235,8 +235,22 @@ public class SpanCodecTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Lists_are_sized_to_their_fields_occurrences_before_they_are_filled(bool listDroppedByReset)
+    public void Lists_are_sized_to_their_fields_occurrences_before_they_are_filled(bool reusedFromThePool)
     {
+        // Messages come from their pools as the receive path takes them: new, or given back (its reset drops the
+        // lists) and taken again (with empty lists in their place).
+        var damagePool = new P.SyncActorDamageRspPool();
+        var taskPool = new P.TaskInitRspPool();
+        if (reusedFromThePool)
+        {
+            var given = damagePool.Take();
+            given.actorDamages.Add(new P.PActorDamageList { uid = 1 });
+            damagePool.Recycle(given);
+            var task = taskPool.Take();
+            task.finishList.AddRange([7, 8, 9, 10, 11]);
+            taskPool.Recycle(task);
+        }
+
         var src = new P.SyncActorDamageRsp();
         int[] hits = [1, 5, 2];
         foreach (int h in hits)
@@ -247,16 +261,14 @@ public class SpanCodecTests
         }
         // An unknown field after the occurrences.
         var body = Encode(src).Concat(Wire.Hex("F8 07 05")).ToArray();
-        var m = new P.SyncActorDamageRsp();
-        if (listDroppedByReset) m.actorDamages = null!;
+        var m = damagePool.Take();
         P.SyncActorDamageRspCodec.MergeFrom(m, body, 0, body.Length, 0);
         Assert.Equal((3, 3), (m.actorDamages.Count, m.actorDamages.Capacity));
         for (int i = 0; i < hits.Length; i++)
             Assert.Equal((hits[i], hits[i]), (m.actorDamages[i].damageList.Count, m.actorDamages[i].damageList.Capacity));
 
         // Repeated numbers: one by one, or a packed run counted by its varints.
-        var t = new P.TaskInitRsp();
-        if (listDroppedByReset) t.finishList = null!;
+        var t = taskPool.Take();
         var numbers = Wire.Hex("08 01 12 00 08 AC 02 08 03");
         P.TaskInitRspCodec.MergeFrom(t, numbers, 0, numbers.Length, 0);
         Assert.Equal([1, 300, 3], t.finishList);
