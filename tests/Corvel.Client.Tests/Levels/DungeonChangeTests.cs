@@ -255,6 +255,22 @@ public sealed class DungeonChangeTests : DungeonWorld
     }
 
     [Theory]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(1f, float.NegativeInfinity)]
+    public void AServerTeleportToAPointThatIsNotFiniteIsRefusedWhereItEnters(float x, float z)
+    {
+        EnterAndStart(1000);
+        var player = ActorManager.Instance.Player!;
+        Frame();
+        var before = player.Pos;
+        Receive(EProtocol.TeleportPosRsp, new TeleportPosRsp { pos = new PVector3 { x = x, z = z } });
+        Frame();
+        Assert.Equal(before, player.Pos);
+        Assert.Contains(Logged, l => l.Message.Contains("server point refused, not finite: TeleportPosRsp"));
+    }
+
+    [Theory]
     [InlineData(0f, 5f, 0f, 0f)]
     [InlineData(1f, 0f, 0f, 0f)]
     [InlineData(0f, 0f, 1f, -90f)]
