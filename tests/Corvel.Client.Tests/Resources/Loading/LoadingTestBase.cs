@@ -108,7 +108,9 @@ public abstract class LoadingTestBase : ClientTestBase, IAsyncLifetime
     /// <summary>Steps frames (with real waits for the loopback server) until <paramref name="done"/> or a time-out.</summary>
     protected void StepUntil(Func<bool> done, int maxFrames = 3000, double seconds = 1.0 / 60)
     {
-        for (int i = 0; i < maxFrames && !done(); i++)
+        // The frame count bounds a quiet machine; on a loaded one the loopback loads get half a minute of real time.
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; (i < maxFrames || started.Elapsed.TotalSeconds < 30) && !done(); i++)
         {
             Runtime.Step(seconds);
             Thread.Sleep(1);
