@@ -494,11 +494,15 @@ NM:AddMessage(TRY_OPEN_FUNC_VIEW, function(_, id)
   if id == BAG_FUNC then DemoIcons.OpenBag() elseif id == CHAT_FUNC then DemoIcons.OpenChat() end
 end)
 
--- A tap on a chat link (message 70): the link "bag_1" opens the bag.
+-- A tap on a chat link (message 70): each link the world channel carries opens what it names; "bag_1" the bag,
+-- "team_1" (the team's call) the chat history with the team's talk.
 local HREF_CLICK = 70
+local LINKS = { bag_1 = function() DemoIcons.OpenBag() end, team_1 = function() DemoIcons.OpenChat() end }
 NM:AddMessage(HREF_CLICK, function(_, info)
-  DemoChat.followed = info and info._Arg
-  if info and info._Arg == 'bag_1' then DemoIcons.OpenBag() end
+  local arg = info and info._Arg
+  DemoChat.followed = arg
+  local open = arg and LINKS[arg]
+  if open then open() else print('[demo] a chat link with nothing behind it: ' .. tostring(arg)) end
 end)
 
 -- Icon 103 is the rob fight's challenge.

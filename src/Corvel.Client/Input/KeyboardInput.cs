@@ -88,8 +88,14 @@ public sealed class KeyboardInput
             if (!typing && Input.GetKey("f5") && Config.GmEnable == 1) CallLua("LuaDebugView", "open");
         }
 
-        // Escape is the desktop's back key: the scripts close their topmost panel ("BackKey.press").
-        if (!typing && Input.GetKeyDown("escape")) CallLua("BackKey", "press");
+        // Escape is the desktop's back key. The message box stands above every window, so an open one is the
+        // topmost and closes as its close button does; otherwise the scripts close their topmost panel ("BackKey.press").
+        if (!typing && Input.GetKeyDown("escape"))
+        {
+            var box = MsgBoxManager.Instance;
+            if (box.Panel != null) box.ReleaseButton(MsgBoxManager.close_btn, Vector2.Zero);
+            else CallLua("BackKey", "press");
+        }
 
         if (!typing && Input.GetKey("f8") && Clock.Time - lastKeyDownTime > 1f)
         {

@@ -114,8 +114,33 @@ public sealed class ScreenCastRay : Behaviour
         Actor? picked = null;
         for (int i = 0; i < PickOrder.Length && picked == null; i++) picked = FindIfClickActor(PickOrder[i], pos);
         if (picked != null) hero.SelectActor(picked);
-        else if (FindPointOnGround(pos, out var ground)) hero.ClickGround(ground);
+        else if (FindPointOnGround(pos, out var ground))
+        {
+            hero.ClickGround(ground);
+            ShowGroundMarker(ground);
+        }
         lastGroundPosClick = new ClickGroundRecord(Clock.Time, pos);
+    }
+
+    /// <summary>The effect left where a ground tap sends the hero, and how long it stays (seconds).</summary>
+    public const string groundMarkerFx = "fx_click_ground";
+    public const float groundMarkerTime = 0.8f;
+
+    /// <summary>The marker now standing at the last tapped ground point, or null once it has gone back to the pool.</summary>
+    public EffectRes? GroundMarker =>
+        groundMarker is { Status: > EffectStatus.Destoryed and < EffectStatus.Stop } m && m.UID == groundMarkerUid ? m : null;
+
+    private EffectRes? groundMarker;
+    private uint groundMarkerUid;
+
+    // A short-lived mark at the destination, so the player sees where the tap sends the hero; a new tap moves it.
+    private void ShowGroundMarker(Vector3 ground)
+    {
+        EffectManager.Instance.RecycleEffect(GroundMarker);
+        groundMarker = EffectManager.Instance.CreateSceneEffect(groundMarkerFx, ground, Vector3.One, Quaternion.Identity);
+        if (groundMarker == null) return;
+        groundMarker.PlayLastTime = groundMarkerTime;
+        groundMarkerUid = groundMarker.UID;
     }
 
     public bool IsDoubleClick(Vector2 pos)

@@ -22,6 +22,9 @@ public sealed class DungeonOptions
 
     public float MoveSpeed { get; set; } = 5f;
 
+    /// <summary>The wing the own player wears (a wing row of the tables, demo wing 1); 0 sends none.</summary>
+    public int WingId { get; set; } = 1;
+
     /// <summary>The own player's follower (a follower stage row of the scripts); 0 sends none.</summary>
     public int FollowerId { get; set; }
 

@@ -87,6 +87,8 @@ public sealed class DungeonScript
             },
         };
         if (Options.FollowerId > 0) role.props.fighterProp.followerId = Options.FollowerId;
+        // The server tells what the role wears in its avatar; the wing is all the demo role puts on.
+        if (Options.WingId > 0) role.props.playerProp.avatar = new PAvatar { wing = Options.WingId };
         if (Options.PetItemId > 0) role.props.playerProp.Guardian = Options.PetItemId;
         if (Options.Camps.TryGetValue(sceneId, out int camp)) role.props.fighterProp.camp = camp;
         await s.SendAsync(EnterDupRsp, PeerCodec.Encode(new CusProtobuf.EnterDupRsp { role = role })).ConfigureAwait(false);
