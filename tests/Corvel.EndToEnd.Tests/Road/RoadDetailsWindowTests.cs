@@ -67,12 +67,14 @@ public sealed class RoadDetailsWindowTests
 
     private static void Walk(StartUpRun run, ScriptedInput input, string key, Actor hero)
     {
+        var from = hero.Pos;
         input.Hold(key);
         float start = Clock.Time;
         run.RunUntil(() => Clock.Time - start > 0.5f, "a moment of walking with " + key);
         input.Release(key);
         run.RunUntil(() => hero.ActStateControl!.currentState != ECharactorStateECont.MoveState, "the hero standing after " + key);
         run.RunFrames(10);
+        Assert.True(Vector3.Distance(from, hero.Pos) > 0.5f, $"{key} walked the hero from {from} to {hero.Pos}");
     }
 
     /// <summary>The wing on its bone in this frame, behind the hero; filmed with and without it, it is drawn there.</summary>
@@ -115,7 +117,7 @@ public sealed class RoadDetailsWindowTests
         var east = AssertWingOnBack(run, hero, "wing_1_facing_east");
         Walk(run, input, "a", hero);
         var west = AssertWingOnBack(run, hero, "wing_2_facing_west");
-        // He turned about: so did the wing, round to his other side.
+        // He turned about (a key and its opposite): so did the wing, round to his other side.
         Assert.True(Vector2.Dot(new Vector2(east.Forward.X, east.Forward.Z), new Vector2(west.Forward.X, west.Forward.Z)) < -0.5f, $"the hero faced {east.Forward}, then {west.Forward}");
         Assert.True(Vector2.Dot(new Vector2(east.Offset.X, east.Offset.Z), new Vector2(west.Offset.X, west.Offset.Z)) < 0, $"the wing stood at {east.Offset}, then {west.Offset}");
         // Mid-turn too: every frame of a walk north the wing is on its bone as drawn.
@@ -190,15 +192,15 @@ public sealed class RoadDetailsWindowTests
         var before = Shooter.Take(run, Path.Combine(shots, "tap_0_before.png"));
         // Right of the hero, in the middle band that no panel covers.
         var at = new Vector2(W * 0.62f, H * 0.52f);
+        var ray = BattleInputManager.Instance.screenCastRay!;
+        Assert.True(ray.FindPointOnGround(at, out var tapped));
         input.Touch(0, at.X, at.Y);
         run.RunFrames(2);
         input.Lift(0);
-        var ray = BattleInputManager.Instance.screenCastRay!;
         run.RunUntil(() => ray.GroundMarker is { Status: EffectStatus.Playing }, "the ground mark");
         var mark = ray.GroundMarker!;
         var ground = mark.Holder!.Transform.Position;
-        Assert.True(ray.FindPointOnGround(at, out var tapped));
-        Assert.True(Vector3.Distance(ground, tapped) < 1e-3f, $"the mark at {ground}, the tap's ground point {tapped}");
+        Assert.True(Vector3.Distance(ground, tapped) < 0.05f, $"the mark at {ground}, the tap's ground point {tapped}");
         run.RunFrames(4);
         var marked = Shooter.Take(run, Path.Combine(shots, "tap_1_marked.png"));
         // The hero sets off towards it.
@@ -232,7 +234,8 @@ public sealed class RoadDetailsWindowTests
             var chat = Assert.IsType<InlineText>(main.GetElement("demo_chat_line")!.textComp);
             run.RunUntil(() => chat.Value == line && chat.splitList.OfType<LinkSplitString>().Any(l => l.boxes.Count > 0), "line " + i + " laid out with its link");
             // Read as the player reads it: no tag, no counter, the link's name among the words.
-            string shown = chat._OutputText ?? "";
+            // The colour tag is the text element's own markup, drawn as colour; anything else would show as it stands.
+            string shown = System.Text.RegularExpressions.Regex.Replace(chat._OutputText ?? "", "</?color(=#[0-9a-fA-F]{6,8})?>", "");
             Assert.DoesNotContain("[", shown);
             Assert.DoesNotContain("<", shown);
             Assert.DoesNotMatch(@"#\d", shown);

@@ -93,6 +93,9 @@ public sealed class MoveHandler : BaseStateHandler
         if (flat.LengthSquared() < 1e-12f) return true;
         Vector3 target = Vector3.Normalize(flat);
         Vector3 fwd = t.Forward;
+        // Straight back (a key and then its opposite): a straight step stays on the line through both and the model
+        // would never turn; it turns by way of its right-hand side instead.
+        if (Vector3.Dot(target, fwd) < -0.9999f) target = new Vector3(fwd.Z, 0, -fwd.X);
         Vector3 diff = target - fwd;
         float maxStep = rotateSpeed * Clock.DeltaTime;
         float len = diff.Length();

@@ -129,6 +129,19 @@ public sealed class StateHandlerTests : StateTestBase
     }
 
     [Fact]
+    public void AMoveStraightBackTurnsTheModelAbout()
+    {
+        // A key and then its opposite: the model faced +z and must come to face -z, not walk backwards.
+        var a = Monster(DemoPlayer());
+        a.EnqueueCommand(new MoveMotionCommand(0) { basePos = Home, deltaPos = new Vector3(0, 0, 5) });
+        Ticks(a, 1.25f);
+        Assert.Equal(Vector3.UnitZ, a.Trans!.Forward, new Vec3Near());
+        a.EnqueueCommand(new MoveMotionCommand(0) { basePos = a.Pos, deltaPos = new Vector3(0, 0, -5) });
+        Ticks(a, 0.5f);
+        Assert.Equal(-Vector3.UnitZ, a.Trans.Forward, new Vec3Near());
+    }
+
+    [Fact]
     public void AFreeMoveNeverFinishesByArrival()
     {
         var a = Monster(DemoPlayer());
