@@ -176,6 +176,10 @@ public sealed class RoadDetailsWindowTests
             Assert.True(Math.Abs(r.X - rows[0].R.X) < 1, $"notice {i} {r} is out of the column: {all}");
             if (i > 0) Assert.True(r.Y + r.Height <= rows[i - 1].R.Y, $"notice {i} {r} is not under notice {i - 1} {rows[i - 1].R}: {all}");
             foreach (var (id, w) in windows) Assert.False(Overlap(r, w), $"notice {i} {r} covers {id} {w}: {all}");
+            // The item's button, as drawn, stays on its strip.
+            var button = ItemAddManager.Instance.Shown[i].Button!.GetRectTransform()!.WorldBounds();
+            Assert.True(button.X >= r.X - 1 && button.X + button.Width <= r.X + r.Width + 1 && button.Y >= r.Y - 1 && button.Y + button.Height <= r.Y + r.Height + 1,
+                $"notice {i}: its item button {button} leaves its strip {r}");
             var name = ItemAddManager.Instance.Shown[i].Panel!.GetTextViewByID("name_txt")!;
             int glyphs = Count(img, name.GetRectTransform()!.WorldBounds(), c => Near(c, name.textComp!.Color, 40));
             Assert.True(glyphs > 20, $"notice {i}: its name '{name.textComp!.Value}' drawn with {glyphs} pixels");
@@ -190,8 +194,8 @@ public sealed class RoadDetailsWindowTests
         var hero = InTheDungeon(run);
         run.RunFrames(20);
         var before = Shooter.Take(run, Path.Combine(shots, "tap_0_before.png"));
-        // Right of the hero, in the middle band that no panel covers.
-        var at = new Vector2(W * 0.62f, H * 0.52f);
+        // Up and left of the hero, on open ground in the middle band that no panel covers.
+        var at = new Vector2(W * 0.25f, H * 0.62f);
         var ray = BattleInputManager.Instance.screenCastRay!;
         Assert.True(ray.FindPointOnGround(at, out var tapped));
         input.Touch(0, at.X, at.Y);
@@ -206,7 +210,7 @@ public sealed class RoadDetailsWindowTests
         // The hero sets off towards it.
         Assert.Equal(ECharactorStateECont.MoveState, hero.ActStateControl!.currentState);
         int differs = Differs(before, marked, ground, 24);
-        Assert.True(differs > 40, $"no mark drawn at {ground} ({differs} pixels differ)");
+        Assert.True(differs > 60, $"no mark drawn at {ground} ({differs} pixels differ)");
         // It fades: a moment later the pool has it back.
         float shown = Clock.Time;
         run.RunUntil(() => ray.GroundMarker == null, "the mark gone");
