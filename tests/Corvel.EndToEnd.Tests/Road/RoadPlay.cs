@@ -248,7 +248,9 @@ public sealed class RoadPlay
         Assert.Equal("x1", ((ItemButton)ItemNotice.Button!.Skin!).TextPart(0)!.Value);
         Assert.Equal("1", LuaText("DemoNotices.shown"));
         Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(false)", "=road"));
-        run.RunFrames(6);
+        // Filmed in its row: a compact strip still gliding is drawn a frame away from where its text is laid out.
+        run.RunUntil(() => !ItemNotice.isDoShowTween, "the notice in its row");
+        run.RunFrames(2);
         At(this, Notice);
         // Its life (constant 7025, 3 s) over, the notice goes.
         float shownAt = Clock.Time;
