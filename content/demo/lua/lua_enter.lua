@@ -477,15 +477,25 @@ local OPEN_FUNCS = { [101] = true, [102] = true, [103] = true }
 LM.GetFuncIsOpenFunc = function(id) return OPEN_FUNCS[id] == true end
 DemoIcons = { opened = {} }
 
+-- The bag and the chat history share the window's left side: one is open at a time, so opening one puts the
+-- other away (as its close control would).
+local function putAwayIfOpen(panel)
+  if panel and panel.IsPanelShowing then putAway(panel) end
+end
+
 -- Opens (or brings back) the bag panel.
 function DemoIcons.OpenBag()
   DemoLists.bagWanted = true
+  DemoLists.chatWanted = false
+  putAwayIfOpen(DemoLists.chatPanel)
   if DemoLists.bagPanel then bringBack(DemoLists.bagPanel) else S.LoadCompInstance('demo_bag', onBag) end
 end
 
 -- Opens (or brings back) the chat history.
 function DemoIcons.OpenChat()
   DemoLists.chatWanted = true
+  DemoLists.bagWanted = false
+  putAwayIfOpen(DemoLists.bagPanel)
   if DemoLists.chatPanel then stack(DemoLists.chatPanel) DemoLists.chatPanel:Show() else S.LoadCompInstance('demo_chat', onChat) end
 end
 

@@ -11,7 +11,7 @@ namespace Corvel.EndToEnd.Tests.Road;
 /// <summary>
 /// Details of the demo road a player notices, each filmed in a 720 × 1280 window against the loopback peers: the
 /// wing the peer dresses the hero in stays on his back as he turns, item notices stand in one column clear of the
-/// open bag and chat, a ground tap leaves a mark where it sends the hero, and every link the peer's chat carries reads
+/// bag and the chat (one open at a time), a ground tap leaves a mark where it sends the hero, and every link the peer's chat carries reads
 /// as a link and opens what it names. The pictures go to the road's shots folder ("road-details").
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
@@ -133,24 +133,26 @@ public sealed class RoadDetailsWindowTests
     }
 
     [WindowFact]
-    public async Task Several_item_notices_stand_in_one_column_clear_of_the_open_bag_and_chat()
+    public async Task Several_item_notices_stand_in_one_column_clear_of_the_bag_and_the_open_chat()
     {
         var input = new ScriptedInput();
         await using var run = await StartAsync("notices window", input);
         InTheDungeon(run);
         run.RunUntil(() => MainIconManager.Instance.IsUiPanelInited && MainIconManager.Instance.IconCount == 3 && MainIconManager.Instance.IsUpdateLeftFrameZero(), "the icon bar");
-        // Both windows open from their icons, as a player opens them.
-        Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoIcons.OpenBag() DemoIcons.OpenChat()", "=notices"));
-        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
-            && UICompInstanceManager.Instance.GetUsingUIPanel("demo_chat") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }, "the open bag and chat");
+        // Both windows open from their icons, as a player opens them: one at a time, the chat putting the bag away.
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoIcons.OpenBag()", "=notices"));
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }, "the open bag");
         var bag = UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!;
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoIcons.OpenChat()", "=notices"));
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_chat") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }, "the open chat");
         var chat = UICompInstanceManager.Instance.GetUsingUIPanel("demo_chat")!;
+        Assert.False(bag.IsPanelShowing, "the chat history opened over the bag instead of putting it away");
 
         // Five gains at once, as a full pick-up brings them.
         Assert.True(LuaManager.Instance.luaEnv!.DoString("for i = 1, 5 do DemoNotices.Gain(i % 3 + 1, i) end", "=notices"));
         run.RunUntil(() => ItemAddManager.Instance.Shown.Count == 5 && ItemAddManager.Instance.Shown.All(n => n.Panel is { Status: UICompInstance.PanelStatus.Normal }), "five notices on their panels");
         run.RunFrames(30);
-        var img = Shooter.Take(run, Path.Combine(shots, "notices_over_bag_and_chat.png"));
+        var img = Shooter.Take(run, Path.Combine(shots, "notices_beside_the_chat.png"));
 
         var windows = new List<(string Id, RectF R)>
         {
