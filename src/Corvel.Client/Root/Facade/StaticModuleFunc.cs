@@ -13,18 +13,10 @@ namespace Corvel.Core;
 public static partial class StaticModuleFunc
 {
     /// <summary>Load kinds of the table request queue (the preload store's numbering).</summary>
-    public const int LoadTypePb = 2, LoadTypeExlLua = 3, LoadTypeExlCS = 4;
-
-    /// <summary>Asks the table request queue for a path of a kind; the completion gets (path, content).</summary>
-    public delegate void ExlRequester(string path, int loadType, Action<string, object?> completion);
-
-    public readonly record struct LuaBytesRequest(string fileName, string relatePath, Action<string, byte[]?>? callback);
-
-    public readonly record struct CSharpExlRequest(string fileName, string relatePath, Action<string, object?>? callback);
+    public const int LoadTypePb = TableRequests.LoadTypePb, LoadTypeExlLua = TableRequests.LoadTypeExlLua, LoadTypeExlCS = TableRequests.LoadTypeExlCS;
 
     static StaticModuleFunc()
     {
-        ResetRegistry.Register(Reset);
         ResetRegistry.Register(ResetFontsForTests);
         ResetRegistry.Register(static () =>
         {
@@ -33,92 +25,29 @@ public static partial class StaticModuleFunc
         });
     }
 
-    private static readonly Queue<LuaBytesRequest> bytesRequestQueue = new(50);
-    private static readonly Queue<CSharpExlRequest> csharpExlRequestQueue = new(50);
     private static readonly StringBuilder stringBuilder = new();
     private static readonly List<int> timerIdxList = new(4);
 
-    private static readonly Action<string, object?> bytesLoaded = BytesLoaded;
-    private static readonly Action<string, object?> csharpExlLoaded = CSharpExlLoaded;
-
     /// <summary>The table request queue (<c>ExlDataManger.RequestExlData</c>), plugged in by the tables subsystem.</summary>
     [Corvel.Script.LuaHide]
-    public static ExlRequester? RequestExlData;
-
-    public static int PendingBytesRequests => bytesRequestQueue.Count;
-
-    public static int PendingCSharpExlRequests => csharpExlRequestQueue.Count;
-
-    public static void GetProtoPBBytes(string pbName, Action<string, byte[]?>? callback)
+    public static TableRequests.ExlRequester? RequestExlData
     {
-        string path = PathManager.GetPBFile(pbName, false);
-        bytesRequestQueue.Enqueue(new LuaBytesRequest(pbName, path, callback));
-        Request(path, LoadTypePb, bytesLoaded);
+        get => TableRequests.RequestExlData;
+        set => TableRequests.RequestExlData = value;
     }
 
-    public static void GetExlContentBytes(string exlName, Action<string, byte[]?>? callback)
-    {
-        string path = PathManager.ExcelPath(exlName, false);
-        bytesRequestQueue.Enqueue(new LuaBytesRequest(exlName, path, callback));
-        Request(path, LoadTypeExlLua, bytesLoaded);
-    }
+    public static int PendingBytesRequests => TableRequests.PendingBytesRequests;
 
-    public static void GetCSExlContentBytes(string exlName, Action<string, object?>? callback)
-    {
-        csharpExlRequestQueue.Enqueue(new CSharpExlRequest(exlName, exlName, callback));
-        Request(exlName, LoadTypeExlCS, csharpExlLoaded);
-    }
+    public static int PendingCSharpExlRequests => TableRequests.PendingCSharpExlRequests;
 
-    private static void Request(string path, int loadType, Action<string, object?> completion)
-    {
-        var requester = RequestExlData;
-        if (requester == null)
-        {
-            CustomDebug.LogError("[表格] 表格请求队列未就绪: " + path);
-            return;
-        }
-        requester(path, loadType, completion);
-    }
+    public static void GetProtoPBBytes(string pbName, Action<string, byte[]?>? callback) => TableRequests.GetProtoPBBytes(pbName, callback);
 
-    // Every pending request for the completed path is answered in the order asked; the rest keep their order.
-    private static void BytesLoaded(string path, object? content)
-    {
-        byte[]? bytes = content as byte[];
-        int n = bytesRequestQueue.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var req = bytesRequestQueue.Dequeue();
-            if (!string.Equals(req.relatePath, path, StringComparison.Ordinal))
-            {
-                bytesRequestQueue.Enqueue(req);
-                continue;
-            }
-            req.callback?.Invoke(req.fileName, bytes);
-        }
-    }
+    public static void GetExlContentBytes(string exlName, Action<string, byte[]?>? callback) => TableRequests.GetExlContentBytes(exlName, callback);
 
-    private static void CSharpExlLoaded(string path, object? content)
-    {
-        TableAssetRows.Clean(path, content);
-        int n = csharpExlRequestQueue.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var req = csharpExlRequestQueue.Dequeue();
-            if (!string.Equals(req.relatePath, path, StringComparison.Ordinal))
-            {
-                csharpExlRequestQueue.Enqueue(req);
-                continue;
-            }
-            req.callback?.Invoke(req.fileName, content);
-        }
-    }
+    public static void GetCSExlContentBytes(string exlName, Action<string, object?>? callback) => TableRequests.GetCSExlContentBytes(exlName, callback);
 
     /// <summary>Empties both pending-request queues; their callbacks are never called.</summary>
-    public static void Reset()
-    {
-        bytesRequestQueue.Clear();
-        csharpExlRequestQueue.Clear();
-    }
+    public static void Reset() => TableRequests.Reset();
 
     public static void Init() { }
 
@@ -126,7 +55,11 @@ public static partial class StaticModuleFunc
 
     /// <summary>Whether the Lua bundles 2 to 5 are all in the preload store (plugged in by the preloader).</summary>
     [Corvel.Script.LuaHide]
-    public static Func<bool>? SecondLuaABFinish;
+    public static Func<bool>? SecondLuaABFinish
+    {
+        get => PreLoadABManager.SecondLuaABFinishQuery;
+        set => PreLoadABManager.SecondLuaABFinishQuery = value;
+    }
 
     public static bool GetSecondLuaABFinish() => SecondLuaABFinish?.Invoke() ?? AES.PlatType == EncodePlatType.Local;
 
