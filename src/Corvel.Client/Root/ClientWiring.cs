@@ -4,7 +4,8 @@ namespace Corvel.Core;
 
 /// <summary>
 /// Hands the services below the world and the screens what they call upward, so nothing below has to know the
-/// layers above it: run as the main update is made (a reset clears the hooks; the next main update installs them).
+/// layers above it. The entry runs it first; making the main update runs it again (a reset clears the hooks, and a
+/// host without the entry component, a tool or a test, makes the main update all the same).
 /// </summary>
 public static class ClientWiring
 {

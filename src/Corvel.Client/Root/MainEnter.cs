@@ -16,6 +16,7 @@ public sealed class MainEnter : Behaviour
     protected override void OnCreate()
     {
         StartUpTimeline.Mark("entry component created");
+        ClientWiring.Install();
         DataAssetJsonContext.Prepare();
         StartUpPacing.Begin();
         StartTask(StartUpPacing.EndAtTheCap());
