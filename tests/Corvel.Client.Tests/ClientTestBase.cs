@@ -11,6 +11,7 @@ public abstract class ClientTestBase : IDisposable
     {
         ResetRegistry.ResetAll();
         // As the client's entry does before anything loads.
+        ClientWiring.Install();
         DataAssetJsonContext.Prepare();
         Runtime = EngineRuntime.CreateHeadless();
         Runtime.Log.EchoToConsole = false;

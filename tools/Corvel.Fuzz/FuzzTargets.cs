@@ -478,7 +478,7 @@ public static partial class FuzzTargets
     {
         TableLoad[] loads = TableLoads();
         TableLoad table = loads[i % loads.Length];
-        StaticModuleFunc.ExlRequester? saved = StaticModuleFunc.RequestExlData;
+        TableRequests.ExlRequester? saved = StaticModuleFunc.RequestExlData;
         StaticModuleFunc.Reset();
         StaticModuleFunc.RequestExlData = (path, kind, completion) =>
         {

@@ -12,6 +12,15 @@ namespace Corvel.Core;
 /// </summary>
 public sealed class PlayerAIAgent : AIAgent
 {
+    /// <summary>False without player or agent; true in a robot dungeon (its agent fights by itself); else the auto-fight agent's state.</summary>
+    public static bool IsPlayerAIActive()
+    {
+        var player = ActorManager.Instance.Player;
+        if (player?.aiAgent == null) return false;
+        if (LevelManager.Instance.CurDupType == EdupTypeECont.Robot) return true;
+        return player.aiAgent is PlayerAIAgent agent && agent.IsAIActive;
+    }
+
     public const int maxTry = 20;
     public const float delayRideTime = 1.5f;
     public const float pauseTime = 0.1f;

@@ -272,7 +272,7 @@ public sealed partial class ActorEventListener
     private static void ResetThinkingState(object? arg)
     {
         var actor = NoticeActor(arg);
-        if (actor != null) StaticModuleFunc.SetPlayerThinkingState(actor.ActData.meditationState, actor.GUID);
+        if (actor != null) ActorManager.Instance.GetActorByUID(actor.GUID)?.SetThingking(actor.ActData.meditationState);
     }
 
     // ---- flowing light ----

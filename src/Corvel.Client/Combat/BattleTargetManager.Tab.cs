@@ -332,7 +332,7 @@ public sealed partial class BattleTargetManager
     private void UpdateMalicTarget()
     {
         if (defMaliceTargets.Count == 0 && atkMaliceTargets.Count == 0) return;
-        long now = StaticModuleFunc.GetCurrentTimeStamp() / 1000;
+        long now = TimeManager.Instance.NowTime / 1000;
         for (int i = defMaliceTargets.Count - 1; i >= 0; i--)
         {
             var entry = defMaliceTargets[i];

@@ -524,7 +524,7 @@ public sealed partial class BattleTargetManager
         if (own != null)
         {
             own.aiAgent?.ResetSkill();
-            StaticModuleFunc.ChangeAIState(true);
+            SkillsOnPlayerManager.Instance.ChangeAIState(true, false);
         }
         string? text = PayloadText(obj);
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int kind))

@@ -15,6 +15,7 @@ public class Config
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(attackSpeedRange), nameof(defaultVersion), nameof(encryptTime), nameof(hot), nameof(lbVersionCode), nameof(optionalPath), nameof(packageVersion), nameof(targetVersion), nameof(uuid), nameof(version))]
     private static void SetDefaults()
     {
+        IsCheckingRes = false;
         maxProtoID = 8192;
         luaCallBudget = 5;
         textMaxCharacters = 8192;
@@ -225,7 +226,10 @@ public class Config
     /// <summary>The logical platform stays Android: the peers and scripts expect its folders.</summary>
     public static string PlatForm => "android";
 
-    public static string resServerLevelPath => LevelManager.IsCheckingRes ? hot : optionalPath;
+    /// <summary>Set while the start-up chain checks resources; content paths then use the "hot" folder.</summary>
+    public static bool IsCheckingRes;
+
+    public static string resServerLevelPath => IsCheckingRes ? hot : optionalPath;
 
     public static string DefaultVersion
     {

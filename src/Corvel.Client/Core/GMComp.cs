@@ -88,7 +88,7 @@ public partial class GMComp : GuiBehaviour
     /// <summary>The global shader vector "_LightCorrection" the debug sliders set.</summary>
     public static System.Numerics.Vector4 LightCorrectionVector { get; private set; }
 
-    private float Scale => UIRoot.Instance.GetScaleFactor();
+    private static float Scale => ClientHooks.UIScaleFactor?.Invoke() ?? 1f;
 
     protected override void OnCreate()
     {
@@ -169,7 +169,7 @@ public partial class GMComp : GuiBehaviour
             VORSDK.Host.HideKeyboard(hideKeyboardOption!);
             isWxKeyboardShow = false;
         }
-        InputManager.Instance.isActive = true;
+        ClientHooks.SetInputActive?.Invoke(true);
     }
 
     /// <summary>The host keyboard with the text of the focused field; what is typed on it goes into that field.</summary>
@@ -227,13 +227,13 @@ public partial class GMComp : GuiBehaviour
             if (GUI.Button("显示详情", buttonWidth, bh, buttonStyle))
             {
                 hideDetial = true;
-                InputManager.Instance.isActive = false;
+                ClientHooks.SetInputActive?.Invoke(false);
             }
             if (GUI.Button("显示GM", buttonWidth, bh, buttonStyle))
             {
                 hideDetial = true;
                 isShow = true;
-                InputManager.Instance.isActive = false;
+                ClientHooks.SetInputActive?.Invoke(false);
             }
             GUI.EndHorizontal();
             GUI.EndArea();
@@ -263,7 +263,7 @@ public partial class GMComp : GuiBehaviour
             if (GUI.Button("显示GM", buttonWidth, bh, buttonStyle))
             {
                 isShow = true;
-                InputManager.Instance.isActive = false;
+                ClientHooks.SetInputActive?.Invoke(false);
             }
             if (GUI.Button("隐藏UI", buttonWidth, bh, buttonStyle))
             {
@@ -276,11 +276,7 @@ public partial class GMComp : GuiBehaviour
                 Reset();
                 hideUI = true;
             }
-            if (GUI.Button("开始记录", buttonWidth, bh, buttonStyle) && MainUpdate.UpdateGO != null
-                && MainUpdate.UpdateGO.GetComponent<CaptureScreenWhenLevelUp>() == null)
-            {
-                MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
-            }
+            if (GUI.Button("开始记录", buttonWidth, bh, buttonStyle)) ClientHooks.StartLevelUpCapture?.Invoke();
             profiling = GUI.Toggle(profiling, "调试", buttonWidth, txtStyle);
             if (profiling)
             {
@@ -300,7 +296,7 @@ public partial class GMComp : GuiBehaviour
         GUI.EndHorizontal();
 
         GUI.Button("显示性能", 150 * s, bh, buttonStyle);
-        if (GUI.Button("手动GC", 150 * s, bh, buttonStyle)) MainUpdate.Instance.ClearResAndGC();
+        if (GUI.Button("手动GC", 150 * s, bh, buttonStyle)) MainHost.Instance.ClearResAndGC();
         if (showKeyboardOption != null && GUI.Button("打开键盘", 150 * s, bh, buttonStyle)) ShowWxKeyboard(curInputText);
         if (GUI.Button("客户端日志", 150 * s, bh, buttonStyle)) ToggleClientLog();
         if (GUI.Button("显示Lua打印", 150 * s, bh, buttonStyle)) ToggleLuaLog();
@@ -412,7 +408,7 @@ public partial class GMComp : GuiBehaviour
 
     private static void SetUICamera(bool on)
     {
-        var cam = UIRoot.uiCam;
+        var cam = ClientHooks.UICamera?.Invoke();
         if (cam != null) cam.Enabled = on;
     }
 }

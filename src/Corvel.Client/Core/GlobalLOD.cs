@@ -15,8 +15,7 @@ public class GlobalLOD
         GlobalMaximumLODLevel = level;
         GlobalMaximumLOD = level * 100;
         ShaderGlobalMaximumLOD = level * 100;
-        PostEffectBase.globalMaximumLOD = GlobalMaximumLOD;
-        CamManager.Instance.UpdateLod();
+        ClientHooks.GlobalLODChanged?.Invoke(GlobalMaximumLOD);
     }
 
     public static void ReduceLod()

@@ -88,7 +88,7 @@ public static class PathManager
 
     public static string PlimbPHPPort => PHPPortOverride ??
         (NativeInterfaceHelp.IsWebGLPlatform() || NativeInterfaceHelp.IsAndroidPlatform() || NativeInterfaceHelp.IsIOSPlatform()
-        || (MainUpdate.IsLandspaceMode && NativeInterfaceHelp.IsSupportSDK())
+        || (MainHost.IsLandspaceMode && NativeInterfaceHelp.IsSupportSDK())
             ? string.Format(CultureInfo.InvariantCulture, "https://{0}", WXSDK.GetUsingAPIAddress())
             : DevPHPPort);
 
@@ -131,7 +131,7 @@ public static class PathManager
     public static string GetVideoPath(string fileName, bool withExtName) => Build("video/", fileName, withExtName ? ".mp4" : "");
 
     public static string GetPreRes(bool withExtName) =>
-        Build(MainUpdate.IsLandspaceMode ? "pkg_ls" : "pkg", "/preres", withExtName ? bundleExtName : "");
+        Build(MainHost.IsLandspaceMode ? "pkg_ls" : "pkg", "/preres", withExtName ? bundleExtName : "");
 
     public static string BaseHotInfo() => Build(BaseInfoPath, "hotInfo.txt");
     public static string TempHotInfo() => Build(TempInfoPath, "hotInfo.txt");

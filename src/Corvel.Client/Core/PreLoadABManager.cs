@@ -74,6 +74,9 @@ public sealed class PreLoadABManager
 
     public bool SecondLuaABFinish => secondLuaABFinish;
 
+    /// <summary>Whether the Lua bundles 2 to 5 are all in the preload store; set once the Lua preload began.</summary>
+    public static Func<bool>? SecondLuaABFinishQuery;
+
     private static bool IsLocal => AES.PlatType == EncodePlatType.Local;
 
     public void PreLoadLua(BaseDelegate? onLoadFinish)
@@ -82,7 +85,7 @@ public sealed class PreLoadABManager
         secondCurABCount = 0;
         isLuaEncrypt = AES.EncodeCode == EncodeCodeType.Offset;
         LuaManager.ChunkSource = luaSource;
-        StaticModuleFunc.SecondLuaABFinish = () => Instance.SecondLuaABFinish;
+        SecondLuaABFinishQuery = () => Instance.SecondLuaABFinish;
 
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.PreABLoad);
         ResetData(AppStartProgress.AppStartType.PreABLoad);
@@ -116,20 +119,20 @@ public sealed class PreLoadABManager
         {
             case AppStartProgress.AppStartType.PreABLoad:
                 loadCount = 0;
-                MainUpdate.Instance.SetGameTip(GameTips.ResLoadTip());
+                MainHost.Instance.SetGameTip(GameTips.ResLoadTip());
                 break;
             case AppStartProgress.AppStartType.LuaLoad:
                 loadType = LoadType.Lua;
-                MainUpdate.Instance.SetLoadingProgress(1f);
-                MainUpdate.Instance.SetGameTip(GameTips.DealRes());
+                MainHost.Instance.SetLoadingProgress(1f);
+                MainHost.Instance.SetGameTip(GameTips.DealRes());
                 break;
             case AppStartProgress.AppStartType.InitThreeModule:
             case AppStartProgress.AppStartType.LuaExlLoad:
             case AppStartProgress.AppStartType.PbLoad:
-                MainUpdate.Instance.SetGameTip(GameTips.DealRes());
+                MainHost.Instance.SetGameTip(GameTips.DealRes());
                 break;
             default:
-                MainUpdate.Instance.SetGameTip(GameTips.Loading_Finish());
+                MainHost.Instance.SetGameTip(GameTips.Loading_Finish());
                 break;
         }
     }
@@ -196,7 +199,8 @@ public sealed class PreLoadABManager
 
     public void LoadUIStyle()
     {
-        var ui = UIManager.Instance;
+        var ui = ClientHooks.UIStyles?.Invoke();
+        if (ui == null) return;
         foreach (var o in BuiltinResources.LoadAll("res/uistyle/")) ui.AddElemPrefab(Asset.NameOf(o), o as Template);
         foreach (var o in BuiltinResources.LoadAll("res/shader/")) ui.AddElemShader(Asset.NameOf(o), o);
         foreach (var o in BuiltinResources.LoadAll("res/mat/")) ui.AddMaterial(Asset.NameOf(o), o);
@@ -229,7 +233,7 @@ public sealed class PreLoadABManager
             csTableDic.TryAdd(Asset.NameOf(assets[i]!) ?? names[i], assets[i]!);
         }
         jsonFinish = true;
-        MainUpdate.Instance.SetLoadingProgress(0.3f);
+        MainHost.Instance.SetLoadingProgress(0.3f);
         bundle.Unload(false);
     }
 
@@ -277,7 +281,7 @@ public sealed class PreLoadABManager
         else if (loadType == LoadType.ExlCS) value = TableManager.totalCount > 0 ? loadCount / TableManager.totalCount : 0;
         else if (loadType == LoadType.Lua) value = totalLuaCount > 0 ? (float)LuaStoreCount / totalLuaCount : 0;
         else value = Config.pbAndExlTotalCount > 0 ? (float)loadCount / Config.pbAndExlTotalCount : 0;
-        MainUpdate.Instance.SetLoadingProgress(value);
+        MainHost.Instance.SetLoadingProgress(value);
     }
 
     private int LuaStoreCount => luaSource.Preloaded.Count;
@@ -293,7 +297,8 @@ public sealed class PreLoadABManager
     public void OnUIStyleLoaded(string path, object? obj)
     {
         if (obj is not AssetBundle bundle) return;
-        var ui = UIManager.Instance;
+        var ui = ClientHooks.UIStyles?.Invoke();
+        if (ui == null) return;
         foreach (var name in bundle.GetAllAssetNames())
         {
             var o = bundle.LoadAsset(name);

@@ -51,7 +51,7 @@ public sealed class AudioManager : Behaviour
             if (instance.IsAlive()) return instance!;
             audioGO = new SceneObject(AudioGOName);
             var made = audioGO.AddComponent<AudioManager>();
-            if (MainUpdate.UpdateGO.IsAlive()) audioGO.Transform.SetParent(MainUpdate.UpdateGO!.Transform, false);
+            if (MainHost.UpdateGO.IsAlive()) audioGO.Transform.SetParent(MainHost.UpdateGO!.Transform, false);
             else SceneObject.KeepAcrossLoads(audioGO);
             audioProxy = new AudioProxy();
             audioProxy.Init();

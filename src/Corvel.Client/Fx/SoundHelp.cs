@@ -34,7 +34,7 @@ public sealed class SoundHelp : Behaviour
         {
             if (instance.IsAlive()) return instance!;
             soundGO = new SceneObject(SoundGOName);
-            if (MainUpdate.UpdateGO.IsAlive()) soundGO.Transform.SetParent(MainUpdate.UpdateGO!.Transform, false);
+            if (MainHost.UpdateGO.IsAlive()) soundGO.Transform.SetParent(MainHost.UpdateGO!.Transform, false);
             else SceneObject.KeepAcrossLoads(soundGO);
             instance = soundGO.AddComponent<SoundHelp>();
             soundSource = soundGO.AddComponent<AudioSource>();

@@ -14,6 +14,9 @@ namespace Corvel.InfoCollect;
 public sealed class InfoCollectionManager
 {
     public const string ReportStepMethod = "UserLog.reportStep";
+
+    /// <summary>The settings key of the device identifier start-up makes once and keeps.</summary>
+    public const string DeviceIdKey = "plat_uuid";
     public const string UploadQuestionMethod = "User.uploadQuestion";
     public const string ServerScreenMethod = "Server.getBringPackage";
     public const string GetCodeMethod = "User.get_code";
@@ -95,7 +98,7 @@ public sealed class InfoCollectionManager
         lastSendPointTime = now;
         form.Add("method", ReportStepMethod);
         form.Add("type", pointType);
-        form.Add("uuid", SettingsStore.Current.GetString(MainEnter.DeviceIdKey, ""));
+        form.Add("uuid", SettingsStore.Current.GetString(DeviceIdKey, ""));
         form.Add("logTime", logTime.ToString(CultureInfo.InvariantCulture));
         form.Add("gamePkg", NativeInterfaceHelp.GetGamePkg());
         form.Add("stayTime", stayTime);
@@ -257,7 +260,7 @@ public sealed class InfoCollectionManager
 
     // ---- helpers ----
 
-    private static string DBID() => UserDataManager.Instance.DBID.ToString(CultureInfo.InvariantCulture);
+    private static string DBID() => (ClientHooks.PlayerDbId?.Invoke() ?? 0).ToString(CultureInfo.InvariantCulture);
 
     private IEnumerator Post(string address, SignedForm form, Action<InfoCollectionManager, string> onSuccess, string errorPrefix)
     {

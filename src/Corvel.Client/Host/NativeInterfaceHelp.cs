@@ -254,7 +254,7 @@ public static class NativeInterfaceHelp
 
     public static void ExitGame()
     {
-        if (IsAndroidPlatform() || IsIOSPlatform()) MainUpdate.Instance.ApplicationQuit();
+        if (IsAndroidPlatform() || IsIOSPlatform()) MainHost.Instance.ApplicationQuit();
     }
 
     public static void GameResLoading(string error) { }

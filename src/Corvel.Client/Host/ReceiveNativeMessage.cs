@@ -17,6 +17,11 @@ public sealed class ReceiveNativeMessage : Behaviour
     public const string LogoutCallback = "LOGOUT_CALLBACK";
     public const string LoginCallback = "LOGIN_CALLBACK";
 
+    /// <summary>The host's SDK is ready: the resource start-up may go on (start-up installs it).</summary>
+    public static Action? SDKInitSucceeded;
+
+    static ReceiveNativeMessage() => ResetRegistry.Register(static () => SDKInitSucceeded = null);
+
     protected override void OnCreate() => NativeInterfaceHelp.CallNative("GetScreenAdapationInfo", "");
 
     /// <summary>One message of the host: the JSON text of a <see cref="NativMessage"/>.</summary>
@@ -25,7 +30,7 @@ public sealed class ReceiveNativeMessage : Behaviour
         if (!TryRead(content, out NativMessage message, out InitCallBackMessage init)) return;
         if (message.msgName == ScreenAdaptation)
         {
-            MainUpdate.Instance.RefreshScreenSetting(message.data?.height ?? 0);
+            MainHost.Instance.RefreshScreenSetting(message.data?.height ?? 0);
             return;
         }
         NotificationManager.Instance.PostMessage(ENotificationInfo.CallFromNative, content);
@@ -39,11 +44,11 @@ public sealed class ReceiveNativeMessage : Behaviour
                 Consult.isSDKInited = true;
                 WXSDK.isReview = NativeInterfaceHelp.IsReview();
                 CustomDebug.Log("isReview:" + WXSDK.isReview);
-                MainEnter.OnSDKInitSuccedEnter();
+                SDKInitSucceeded?.Invoke();
                 break;
             case InitFailure:
                 CustomDebug.LogError("SDK初始化失败,关闭游戏");
-                MainUpdate.Instance.Destroy();
+                MainHost.Instance.Destroy();
                 Application.Quit();
                 break;
             case LogoutCallback:
@@ -61,7 +66,7 @@ public sealed class ReceiveNativeMessage : Behaviour
         if (kind == ScreenAdaptation)
         {
             if (float.TryParse(payload, NumberStyles.Float, CultureInfo.InvariantCulture, out float height))
-                MainUpdate.Instance.RefreshScreenSetting(height);
+                MainHost.Instance.RefreshScreenSetting(height);
             else CustomDebug.LogErrorFormat("[原生] 屏幕适配高度无效:{0}", payload);
             return;
         }

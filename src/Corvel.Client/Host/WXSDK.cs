@@ -273,11 +273,11 @@ public static class WXSDK
     {
         if (curPlatform == "windows")
         {
-            MainUpdate.Instance.RefreshScreenSetting(0f);
+            MainHost.Instance.RefreshScreenSetting(0f);
             return;
         }
         if (!IsMiniGame) return;
-        MainUpdate.Instance.RefreshScreenSetting(0f);
+        MainHost.Instance.RefreshScreenSetting(0f);
     }
 
     public static void SetKeepScreenOn() { }

@@ -35,7 +35,7 @@ public sealed class CircleItemButton : BaseButton
         if (textComp != null)
         {
             textComp.FontSize = textFontSize;
-            textComp.Font ??= PreLoadABManager.Instance.DefaultFont ?? StaticModuleFunc.DefaultFont;
+            textComp.Font ??= PreLoadABManager.Instance.DefaultFont ?? UIFonts.DefaultFont;
         }
 
         if (selectComp.Image != null) selectComp.Image.RectTransform.SizeDelta *= f;

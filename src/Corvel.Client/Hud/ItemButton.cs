@@ -109,7 +109,7 @@ public class ItemButton : BaseButton
             if (p.Image != null) p.Image.RectTransform.SizeDelta *= f;
         LayoutStars(starCompArray, f);
         OutLineManager.Instance.OrderMaterialRes(OutlineId, onTextMaterial);
-        var font = PreLoadABManager.Instance.DefaultFont ?? StaticModuleFunc.DefaultFont;
+        var font = PreLoadABManager.Instance.DefaultFont ?? UIFonts.DefaultFont;
         foreach (var t in texts)
             if (t != null && t.Font == null) t.Font = font;
         lockComp.Request("rtex_item/item_lock");

@@ -369,8 +369,8 @@ public class LoadingView : Behaviour
     /// <summary>Before the login view the game restarts; after it, back to the login scene.</summary>
     private static void OnLoadTimeout()
     {
-        if (!MainUpdate.HasInstance) return;
-        var main = MainUpdate.Instance;
+        if (!MainHost.HasInstance) return;
+        var main = MainHost.Instance;
         if (!main.IsLoginViewLoaded)
         {
             main.ReStartGame();
@@ -449,7 +449,7 @@ public class LoadingView : Behaviour
             finish();
             return;
         }
-        StaticModuleFunc.ReStartGame();
+        MainHost.ReStartGame();
     }
 
     private void AskRestart()
@@ -460,7 +460,7 @@ public class LoadingView : Behaviour
         SetText(m_FrameText, GameTips.Ch_WxRestartContent);
     }
 
-    private void ReStartFromFrame() => StaticModuleFunc.ReStartGame();
+    private void ReStartFromFrame() => MainHost.ReStartGame();
 
     private void CancelRestart()
     {
@@ -476,7 +476,7 @@ public class LoadingView : Behaviour
     // says that it happened, never what was copied.
     private void OnCopy()
     {
-        StaticModuleFunc.SetSystemCopyData(CopyText());
+        Clipboard.Text = CopyText();
         CustomDebug.Log(CopiedLog);
     }
 

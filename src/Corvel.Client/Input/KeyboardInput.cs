@@ -78,7 +78,7 @@ public sealed class KeyboardInput
         Set(EMoveDir.BackToLeft, s && a);
 
         var controller = PlayerIToAController.Instance;
-        if (!MainUpdate.IsLandspaceMode)
+        if (!MainHost.IsLandspaceMode)
         {
             for (int i = 0; i < buttonKeys.Length; i++)
             {

@@ -29,7 +29,7 @@ public sealed partial class LevelManager
             if (rsp.gmEnable != Config.GmEnable)
             {
                 Config.GmEnable = rsp.gmEnable;
-                MainUpdate.Instance.CheckGMComponent();
+                MainHost.Instance.CheckGMComponent();
             }
         }
         LoadingScreenManager.Instance.ShowLoadingScreen(true, LoadingView.ViewType.WaitingNetwork);

@@ -17,9 +17,11 @@ public sealed partial class LevelManager
     public static void ResetForTests() => instance = null;
 
     /// <summary>Set while the start-up chain checks resources; content paths then use the "hot" folder. Nothing sets it.</summary>
-    public static bool IsCheckingRes;
-
-    static LevelManager() => ResetRegistry.Register(static () => IsCheckingRes = false);
+    public static bool IsCheckingRes
+    {
+        get => Config.IsCheckingRes;
+        set => Config.IsCheckingRes = value;
+    }
 
     /// <summary>The dungeon group in which the player AI checks the riding state.</summary>
     public const int answerDupGroup = DupFixedIds.AnswerDupGroup;
@@ -266,7 +268,7 @@ public sealed partial class LevelManager
                 {
                     status = Status.WaitingServer;
                     LoadingProgress = 1f;
-                    MainUpdate.Instance.SetLoadingProgress(LoadingProgress);
+                    MainHost.Instance.SetLoadingProgress(LoadingProgress);
                     p.DoWhenResLoadFinish();
                     if (CurDupType == EdupTypeECont.Guide)
                     {
@@ -284,7 +286,7 @@ public sealed partial class LevelManager
                 else
                 {
                     LoadingProgress = LoadFactoryManager.Instance.OnProgress();
-                    MainUpdate.Instance.SetLoadingProgress(LoadingProgress);
+                    MainHost.Instance.SetLoadingProgress(LoadingProgress);
                 }
                 break;
         }

@@ -7,19 +7,29 @@ public sealed class LoadingScreenManager
 {
     private static LoadingScreenManager? instance;
 
+    /// <summary>The loading view's show and hide, on the main update that holds the view (start-up installs them).</summary>
+    public static Action<LoadingView.ViewType>? ShowView;
+    public static Action? HideView;
+
+    static LoadingScreenManager() => ResetRegistry.Register(static () =>
+    {
+        ShowView = null;
+        HideView = null;
+    });
+
     public static LoadingScreenManager Instance => instance ??= ResetRegistry.Made(new LoadingScreenManager(), static () => instance = null);
 
     /// <summary>Without a loading view only the loading effect plays.</summary>
     public void ShowLoadingScreen(bool needShowLoading, LoadingView.ViewType viewType)
     {
         NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, GMComp.EStageType.ShowLoadingScreen);
-        if (needShowLoading) MainUpdate.Instance.ShowLoading(viewType);
+        if (needShowLoading) ShowView?.Invoke(viewType);
         else EffectManager.Instance.CreateUIEffect(DupFixedIds.EffectLoadingScreen);
     }
 
     public void HideLoadingScreen()
     {
         NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, GMComp.EStageType.HideLoadingScreen);
-        MainUpdate.Instance.HideLoading();
+        HideView?.Invoke();
     }
 }

@@ -7,7 +7,8 @@ public delegate void NetMessageBoxHandler(string title, string content, string o
 
 /// <summary>
 /// What the connection needs of the rest of the client, in one place, so that the network managers run
-/// headless in tests. Each member defaults to the client's own service where it exists.
+/// headless in tests. Each member defaults to the platform's own service where it exists; what lives above the
+/// platform (the dungeon, the message box, the player's data) start-up installs, and until then it does nothing.
 /// </summary>
 public static class NetworkHooks
 {
@@ -31,6 +32,8 @@ public static class NetworkHooks
     public static Action<long> SetPlayerDbId = null!;
     public static Action<string> SetSession = null!;
     public static Action<string> PostCommand = null!;
+    /// <summary>The server took the reconnection: the actors pick up where they were.</summary>
+    public static Action Reconnected = null!;
     /// <summary>The engine reports the internet reachable; and reachable through a local network.</summary>
     public static Func<bool> InternetReachable = null!;
     public static Func<bool> InternetViaLocalNetwork = null!;
@@ -45,25 +48,18 @@ public static class NetworkHooks
     {
         Now = static () => ClientClock.Time;
         DeviceTimeMs = Help.GetCurrentTimeStamp;
-        IsDungeonRunning = static () => LevelManager.Instance.IsRunning;
-        IsPaused = static () => MainUpdate.HasInstance && MainUpdate.Instance.bPause;
+        IsDungeonRunning = static () => false;
+        IsPaused = static () => MainHost.HasInstance && MainHost.Instance.IsPaused;
         IsServerTimeout = static () => TimeManager.Instance.IsServerTimeout;
         ResetServerTimeOut = static () => TimeManager.Instance.ResetServerTimeOut();
-        ShowReconnectTipView = static tip => MainUpdate.Instance.ShowReconnectTipView(tip);
-        HideReconnectTipView = static () => MainUpdate.Instance.HideReconnectTipView();
+        ShowReconnectTipView = static tip => MainHost.Instance.ShowReconnectTipView(tip);
+        HideReconnectTipView = static () => MainHost.Instance.HideReconnectTipView();
         GetText = TextTable.GetTextByID;
-        ShowMessageBox = static (title, content, ok, cancel, buttons, click) => MsgBoxManager.Instance.ShowMsgBox(new ShowMsgBoxReq
-        {
-            title = title,
-            content = content,
-            okBtnText = ok,
-            cancelBtnText = cancel,
-            buttonCount = buttons,
-            clickCallback = click,
-        });
-        ResetAccount = static openScene => MainUpdate.Instance.ResetAccount(openScene);
-        SetPlayerDbId = static id => UserDataManager.Instance.DBID = id;
-        SetSession = static session => UserDataManager.Instance.Session = session;
+        ShowMessageBox = static (title, _, _, _, _, _) => CustomDebug.LogError("[网络] 消息框未就绪: " + title);
+        ResetAccount = static openScene => MainHost.Instance.ResetAccount(openScene);
+        SetPlayerDbId = static _ => { };
+        SetSession = static _ => { };
+        Reconnected = static () => { };
         PostCommand = static command => NotificationManager.Instance.PostCommand(command);
         // The desktop stand-in is always on a local network.
         InternetReachable = static () => true;

@@ -144,7 +144,7 @@ public sealed class NetworkStateManager
         NetworkHooks.SetPlayerDbId(rsp.playerId);
         if (rsp.way == 2 && !string.IsNullOrEmpty(rsp.session)) NetworkHooks.SetSession(rsp.session);
         NetworkManager.Instance.ClearSendQueue();
-        ActorManager.Instance.HandleNetworkReconnection();
+        NetworkHooks.Reconnected();
         NetworkHooks.PostCommand(NoticeCommand.RECONNECT_SUCCEED);
         if (rsp.way == 2) NetworkHooks.PostCommand(NoticeCommand.RECONNECT_RELOGIN);
     }

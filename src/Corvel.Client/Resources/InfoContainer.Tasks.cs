@@ -26,6 +26,9 @@ public sealed partial class InfoContainer
     /// <summary>The installed package's id, sent with the white-list request (the host services install it).</summary>
     public static Func<string>? GamePackage { get; set; }
 
+    /// <summary>Shows the loading view's tip that the remote information failed (start-up installs it).</summary>
+    public static Action<string>? ShowInfoFailTip { get; set; }
+
     /// <summary>The mini-game host reports an audit or review build.</summary>
     public static bool IsAuditBuild => WXSDK.isAudit || WXSDK.isReview;
 
@@ -74,7 +77,7 @@ public sealed partial class InfoContainer
     private IEnumerator GetDebugUserConfig()
     {
         string pkg = GamePackage?.Invoke() ?? "";
-        string url = BuildWhiteListUrl(StaticModuleFunc.GetPlimbPHPPort(), Config.version, pkg);
+        string url = BuildWhiteListUrl(PathManager.PlimbPHPPort, Config.version, pkg);
         EngineLog.Log("获取PHP调试用户:" + RequestLog.MaskSign(url));
         IInfoRequest request = RequestFactory(url, false);
         while (!request.IsDone) yield return null;
@@ -135,7 +138,7 @@ public sealed partial class InfoContainer
             // Without the remote info nothing can load: say so and try again rather than wait forever.
             RemoteFailures++;
             CustomDebug.LogError("[资源]远程Info获取失败:" + infoPath + " " + (error ?? "无资源"));
-            if (MainUpdate.HasInstance) MainUpdate.Instance.ShowLoadingTip(LoadingView.ELoadTipType.LoadHotInfoFail, null, GameTips.LoadInfoFailTip());
+            ShowInfoFailTip?.Invoke(GameTips.LoadInfoFailTip());
             float until = Clock.RealtimeSinceStartup + RemoteRetrySeconds;
             while (Clock.RealtimeSinceStartup < until) yield return null;
         }

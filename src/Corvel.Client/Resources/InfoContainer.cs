@@ -44,6 +44,7 @@ public sealed partial class InfoContainer
             RequestFactory = InfoRequests.Start;
             ReportPoint = null;
             GamePackage = null;
+            ShowInfoFailTip = null;
         });
     }
 

@@ -31,7 +31,7 @@ public sealed class LoadController : Behaviour
     public static LoadController Create()
     {
         if (HasInstance) return _instance!;
-        _instance = MainUpdate.Instance.AddComponent<LoadController>();
+        _instance = MainHost.Instance.AddComponent<LoadController>();
         ResetRegistry.Register(ResetInstance);
         return _instance;
     }

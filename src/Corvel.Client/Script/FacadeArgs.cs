@@ -291,9 +291,6 @@ public static class FacadeArgs
     // Callback shapes are made once per Lua function by the bridge, so the same function gives the same delegate.
     public static Action<bool>? BoolCallback(LuaEnv env, Lua L, int i) => LuaArgs.OptFunction(env, L, i)?.AsCallback<bool>();
 
-    public static UICompInstanceManager.PanelReady? PanelCallback(LuaEnv env, Lua L, int i) =>
-        LuaArgs.OptFunction(env, L, i)?.As<UICompInstanceManager.PanelReady>(static fn => (cid, panel, index) => fn.Call(cid, panel, index));
-
     public static BaseDelegate? Delegate(LuaEnv env, Lua L, int i) =>
         LuaArgs.OptFunction(env, L, i)?.As<BaseDelegate>(static fn => () => fn.Invoke());
 }

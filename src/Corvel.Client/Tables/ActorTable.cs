@@ -25,7 +25,7 @@ public static class ActorTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(baseInfoPath, baseInfoLoaded);
+        TableRequests.GetCSExlContentBytes(baseInfoPath, baseInfoLoaded);
     }
 
     public static void BaseInfoLoaded(string name, object? asset)

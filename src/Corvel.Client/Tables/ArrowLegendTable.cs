@@ -18,7 +18,7 @@ public static class ArrowLegendTable
     {
         arrowLegendInfoList = new List<ArrowLegendEContCS_SOBJ>();
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(arrowmonstereInfoPath, arrowLegendLoaded);
+        TableRequests.GetCSExlContentBytes(arrowmonstereInfoPath, arrowLegendLoaded);
     }
 
     public static void OnArrowLegendEContLoaded(string name, object? asset)

@@ -49,7 +49,7 @@ public static class ConstTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(constInfoPath, baseInfoLoaded);
+        TableRequests.GetCSExlContentBytes(constInfoPath, baseInfoLoaded);
     }
 
     public static void BaseInfoLoaded(string name, object? asset)

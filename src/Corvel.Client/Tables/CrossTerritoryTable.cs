@@ -18,7 +18,7 @@ public static class CrossTerritoryTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
+        TableRequests.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
     }
 
     public static void BaseInfoLoaded(string name, object? asset)

@@ -19,7 +19,7 @@ public static class DemonKidTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(baseInfoPath, baseLoaded);
+        TableRequests.GetCSExlContentBytes(baseInfoPath, baseLoaded);
     }
 
     public static void DemonKidBaseEcontLoaded(string name, object? asset)
@@ -30,7 +30,7 @@ public static class DemonKidTable
             return;
         }
         demonKidBaseEcontDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, baseInfoPath);
-        StaticModuleFunc.GetCSExlContentBytes(infoPath, kidLoaded);
+        TableRequests.GetCSExlContentBytes(infoPath, kidLoaded);
     }
 
     public static void DemonKidEcontLoaded(string name, object? asset)

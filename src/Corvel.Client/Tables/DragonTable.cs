@@ -24,7 +24,7 @@ public static class DragonTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
+        TableRequests.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
     }
 
     public static void BaseInfoLoaded(string name, object? asset)

@@ -29,8 +29,8 @@ public static class DupTable
         dupBaseInfoDict = null;
         dupBaseInfoRows = null;
         dupWeatherList = null;
-        StaticModuleFunc.GetCSExlContentBytes(dupBaseInfoPath, baseInfoLoaded);
-        StaticModuleFunc.GetCSExlContentBytes(DUP_WEATHER_ECONT_NAME, weatherEcontLoaded);
+        TableRequests.GetCSExlContentBytes(dupBaseInfoPath, baseInfoLoaded);
+        TableRequests.GetCSExlContentBytes(DUP_WEATHER_ECONT_NAME, weatherEcontLoaded);
     }
 
     public static void BaseInfoLoaded(string name, object? asset)

@@ -14,7 +14,7 @@ public sealed class ExlDataManger
     public Queue<ExlDataRequest>? reqQueue;
     public readonly int MaxCheckCount = 10;
 
-    private static readonly StaticModuleFunc.ExlRequester facadeRequester = FromFacade;
+    private static readonly TableRequests.ExlRequester facadeRequester = FromFacade;
 
     public static ExlDataManger Instance => instance ??= ResetRegistry.Made(new ExlDataManger(), ResetForTests);
 
@@ -27,7 +27,7 @@ public sealed class ExlDataManger
     {
         exlDataList = new List<ExlDataElement>(512);
         reqQueue = new Queue<ExlDataRequest>(256);
-        StaticModuleFunc.RequestExlData = facadeRequester;
+        TableRequests.RequestExlData = facadeRequester;
     }
 
     private static void FromFacade(string path, int loadType, Action<string, object?> completion) =>
@@ -109,6 +109,6 @@ public sealed class ExlDataManger
     public static void ResetForTests()
     {
         instance = null;
-        StaticModuleFunc.RequestExlData = null;
+        TableRequests.RequestExlData = null;
     }
 }

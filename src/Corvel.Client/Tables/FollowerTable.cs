@@ -19,7 +19,7 @@ public static class FollowerTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(baseInfoPath, baseLoaded);
+        TableRequests.GetCSExlContentBytes(baseInfoPath, baseLoaded);
     }
 
     public static void FollowerBaseInfoLoaded(string name, object? asset)

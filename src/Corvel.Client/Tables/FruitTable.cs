@@ -19,7 +19,7 @@ public static class FruitTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(fruitmonsterecontcs, monsterLoaded);
+        TableRequests.GetCSExlContentBytes(fruitmonsterecontcs, monsterLoaded);
     }
 
     public static void FruitMonsterInfoLoaded(string name, object? asset)
@@ -30,7 +30,7 @@ public static class FruitTable
             return;
         }
         IFruitMonsterEContDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, fruitmonsterecontcs);
-        StaticModuleFunc.GetCSExlContentBytes(fruitsortecontcs, sortLoaded);
+        TableRequests.GetCSExlContentBytes(fruitsortecontcs, sortLoaded);
     }
 
     public static void FruitSortInfoLoaded(string name, object? asset)

@@ -23,7 +23,7 @@ public static class FxTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(fxInfoPath, baseInfoLoaded);
+        TableRequests.GetCSExlContentBytes(fxInfoPath, baseInfoLoaded);
     }
 
     public static void BaseInfoLoaded(string name, object? asset)
@@ -38,7 +38,7 @@ public static class FxTable
         LoadFootmark();
     }
 
-    public static void LoadFootmark() => StaticModuleFunc.GetCSExlContentBytes(footPrintfxInfoPath, footMarkInfoLoaded);
+    public static void LoadFootmark() => TableRequests.GetCSExlContentBytes(footPrintfxInfoPath, footMarkInfoLoaded);
 
     public static void FootMarkInfoLoaded(string name, object? asset)
     {
@@ -51,7 +51,7 @@ public static class FxTable
         LoadPreloadFx();
     }
 
-    public static void LoadPreloadFx() => StaticModuleFunc.GetCSExlContentBytes(preloadFxInfoPath, preloadFxInfoLoaded);
+    public static void LoadPreloadFx() => TableRequests.GetCSExlContentBytes(preloadFxInfoPath, preloadFxInfoLoaded);
 
     public static void OnPreloadFxInfoLoaded(string name, object? asset)
     {

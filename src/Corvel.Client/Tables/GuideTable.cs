@@ -24,7 +24,7 @@ public static class GuideTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(uiNamePath, uiNameLoaded);
+        TableRequests.GetCSExlContentBytes(uiNamePath, uiNameLoaded);
     }
 
     public static void OnGuideUINameEcontLoaded(string name, object? asset)
@@ -44,7 +44,7 @@ public static class GuideTable
         }
         guideUINameDic = whole;
         guideUINameSplitDic = split;
-        StaticModuleFunc.GetCSExlContentBytes(pointTypePath, pointTypeLoaded);
+        TableRequests.GetCSExlContentBytes(pointTypePath, pointTypeLoaded);
     }
 
     public static void OnGuidePointTypeEcontLoaded(string name, object? asset)
@@ -57,7 +57,7 @@ public static class GuideTable
         var dict = new Dictionary<uint, string[]?>(data.list.Count);
         foreach (var row in data.list) dict[row.id] = row.pointerType.JsonSimpleDecode();
         guidePointTypeDic = dict;
-        StaticModuleFunc.GetCSExlContentBytes(guidePath, guideLoaded);
+        TableRequests.GetCSExlContentBytes(guidePath, guideLoaded);
     }
 
     public static void OnGuideEcontLoaded(string name, object? asset)

@@ -20,7 +20,7 @@ public static class HaloTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(followerlightecont, followerLightLoaded);
+        TableRequests.GetCSExlContentBytes(followerlightecont, followerLightLoaded);
     }
 
     public static void FollowerLightInfoLoaded(string name, object? asset)
@@ -31,7 +31,7 @@ public static class HaloTable
             return;
         }
         followerLightEContDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, followerlightecont);
-        StaticModuleFunc.GetCSExlContentBytes(demonkidlightecontcs, demonKidLightLoaded);
+        TableRequests.GetCSExlContentBytes(demonkidlightecontcs, demonKidLightLoaded);
     }
 
     public static void DemonKidLightLoaded(string name, object? asset)

@@ -50,7 +50,7 @@ internal sealed class IdTable<TKey, TRow, TList>
     public void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(path, loaded);
+        TableRequests.GetCSExlContentBytes(path, loaded);
     }
 
     public void Loaded(string name, object? asset)

@@ -22,7 +22,7 @@ public static class LoadingTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(loadingInfoPath, baseInfoLoaded);
+        TableRequests.GetCSExlContentBytes(loadingInfoPath, baseInfoLoaded);
     }
 
     public static void BaseInfoLoaded(string name, object? asset)

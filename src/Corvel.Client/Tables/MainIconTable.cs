@@ -30,8 +30,8 @@ public static class MainIconTable
         finishCallBack = cb;
         loadMainIconFinish = false;
         loadMainPosFinish = false;
-        StaticModuleFunc.GetCSExlContentBytes(mainIconPath, mainIconLoaded);
-        StaticModuleFunc.GetCSExlContentBytes(mainPosPath, mainPosLoaded);
+        TableRequests.GetCSExlContentBytes(mainIconPath, mainIconLoaded);
+        TableRequests.GetCSExlContentBytes(mainPosPath, mainPosLoaded);
     }
 
     public static void MainIconExlfileLoaded(string name, object? asset)

@@ -50,7 +50,7 @@ public static class MonsterTable
         arrivedSubTables.Clear();
         AddHandlers();
         loadNum_monsterfilter = loadNum_challengepropmonster = loadNum_runetowermonster = 0;
-        StaticModuleFunc.GetCSExlContentBytes(monsterLevelPath, monsterLevelInfoLoaded);
+        TableRequests.GetCSExlContentBytes(monsterLevelPath, monsterLevelInfoLoaded);
     }
 
     // Registered once: a second load (or a new event bus) never doubles a handler.
@@ -99,7 +99,7 @@ public static class MonsterTable
     }
 
     private static void RequestSubTable(string assetName) =>
-        StaticModuleFunc.GetCSExlContentBytes(assetName, monsterInfoLoaded);
+        TableRequests.GetCSExlContentBytes(assetName, monsterInfoLoaded);
 
     public static void MonsterInfoLoaded(string name, object? asset)
     {

@@ -25,7 +25,7 @@ public static class MorphTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(morphPath, baseInfoLoaded);
+        TableRequests.GetCSExlContentBytes(morphPath, baseInfoLoaded);
     }
 
     public static void BaseInfoLoaded(string name, object? asset)
@@ -37,7 +37,7 @@ public static class MorphTable
         }
         morphList = data.list;
         morphInfoDict = TableCells.Index(morphList, r => r.id, RepeatedId.LaterWins, morphPath);
-        StaticModuleFunc.GetCSExlContentBytes(morphSkillPath, morphSkillLoaded);
+        TableRequests.GetCSExlContentBytes(morphSkillPath, morphSkillLoaded);
     }
 
     public static void MorphSkillLoaded(string name, object? asset)

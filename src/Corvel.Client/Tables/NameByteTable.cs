@@ -18,7 +18,7 @@ public static class NameByteTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(namebyteEcontPath, nameByteEcontLoaded);
+        TableRequests.GetCSExlContentBytes(namebyteEcontPath, nameByteEcontLoaded);
     }
 
     public static void NameByteEcontLoaded(string name, object? asset)

@@ -17,7 +17,7 @@ public static class PKRuleTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(pkInfoPath, baseInfoLoaded);
+        TableRequests.GetCSExlContentBytes(pkInfoPath, baseInfoLoaded);
     }
 
     public static void BaseInfoLoaded(string name, object? asset)

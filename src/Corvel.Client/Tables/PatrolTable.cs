@@ -24,7 +24,7 @@ public static class PatrolTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(patroleInfoPath, onPatrolEcontLoaded);
+        TableRequests.GetCSExlContentBytes(patroleInfoPath, onPatrolEcontLoaded);
     }
 
     public static void OnPatrolEcontLoaded(string name, object? asset)

@@ -17,7 +17,7 @@ public static class RobotTable
     public static void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(robotProertyInfoPath, baseInfoLoaded);
+        TableRequests.GetCSExlContentBytes(robotProertyInfoPath, baseInfoLoaded);
     }
 
     public static void BaseInfoLoaded(string name, object? asset)

@@ -30,9 +30,9 @@ public static class SkillTable
         autoFightDict = new Dictionary<int, AutoFightECont_SOBJ>();
         skillRangeEffectAfterOPDict = new Dictionary<uint, SkillEffectEContAfterOp>(1024);
         onFinish = finish;
-        StaticModuleFunc.GetCSExlContentBytes(skillInfoPath, skillInfoLoaded);
-        StaticModuleFunc.GetCSExlContentBytes(skillsumPath, skillSumLoaded);
-        StaticModuleFunc.GetCSExlContentBytes(autoFightPath, autoFightLoaded);
+        TableRequests.GetCSExlContentBytes(skillInfoPath, skillInfoLoaded);
+        TableRequests.GetCSExlContentBytes(skillsumPath, skillSumLoaded);
+        TableRequests.GetCSExlContentBytes(autoFightPath, autoFightLoaded);
     }
 
     public static void SkillInfoLoaded(string name, object? asset)

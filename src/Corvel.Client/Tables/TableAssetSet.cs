@@ -34,7 +34,7 @@ public sealed class TableAssetSet
         built = onBuilt;
         Array.Clear(assets);
         arrived = 0;
-        foreach (var name in names) StaticModuleFunc.GetCSExlContentBytes(name, onLoaded);
+        foreach (var name in names) TableRequests.GetCSExlContentBytes(name, onLoaded);
     }
 
     public T? Get<T>(int index) where T : DataAsset => assets[index] as T;

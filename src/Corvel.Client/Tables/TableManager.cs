@@ -159,7 +159,7 @@ public sealed class TableManager
                 NotificationManager.Instance.PostCommand(LuaTableAllLoaded);
                 break;
             case LoadTableType.start:
-                MainUpdate.Instance.OnStartTableLoaded();
+                MainHost.Instance.OnStartTableLoaded();
                 break;
         }
         var action = onConfigLoaded;

@@ -71,7 +71,7 @@ public sealed class DynamicFontTextureRebuildTracker : Behaviour
     {
         Font.TextureRebuilt += onRebuilt;
         m_RebuildForFont = Text.RebuildForFont;
-        if (StaticModuleFunc.IsLogFontDebug) EngineLog.Log("[Font] rebuild routine: Text.RebuildForFont");
+        if (UIFonts.IsLogFontDebug) EngineLog.Log("[Font] rebuild routine: Text.RebuildForFont");
     }
 
     public void OnFontTextureRebuilt(Font font)
@@ -95,7 +95,7 @@ public sealed class DynamicFontTextureRebuildTracker : Behaviour
             if (!node.NeedUpdate) continue;
             m_RebuildForFont(node.font!);
             RebuildCalls++;
-            if (StaticModuleFunc.IsLogFontDebug)
+            if (UIFonts.IsLogFontDebug)
             {
                 var tex = node.font!.Atlas.Texture;
                 EngineLog.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Texture of dynamic font \"{0}\" is enlarged to {1}x{2}.", node.font.Name, tex.Width, tex.Height));

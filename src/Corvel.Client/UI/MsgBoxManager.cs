@@ -67,7 +67,7 @@ public sealed class MsgBoxManager
     public void ShowMsgBox(ShowMsgBoxReq? req)
     {
         if (req == null) return;
-        MainUpdate.Instance.HideReconnectTipView();
+        MainHost.Instance.HideReconnectTipView();
         curReq = req;
         if (compInstance == null && !bLoading)
         {

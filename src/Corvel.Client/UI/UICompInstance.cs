@@ -453,7 +453,7 @@ public sealed partial class UICompInstance
 
     private void EndEnterPhase()
     {
-        if (CustomId == FullScreenPanelId && !MainUpdate.IsLandspaceMode)
+        if (CustomId == FullScreenPanelId && !MainHost.IsLandspaceMode)
             NotificationManager.Instance.PostCommand(NoticeCommand.FULL_SCREEN_UI_OPEN);
         Status = PanelStatus.Normal;
         NotificationManager.Instance.PostMessage(ENotificationInfo.UIPanelShow, CustomId);

@@ -9,7 +9,7 @@ namespace Corvel.Core;
 /// and holds the registries of element templates, UI shaders and UI materials by short name.
 /// </summary>
 [Corvel.Script.LuaClass]
-public sealed class UIManager
+public sealed class UIManager : IUIStyleStore
 {
     /// <summary>Hidden elements move by this times their layer.</summary>
     public static readonly Vector2 UI_SHOW_HIDE_DETAL = new(5000, 5000);
@@ -95,7 +95,7 @@ public sealed class UIManager
     {
         if (fullScreenUIWatcher == null) return false;
         if (fullScreenUIWatcher.IsFullScreenUIOpen()) return true;
-        return fullScreenUIWatcher.IsChatViewOpen() && !MainUpdate.IsLandspaceMode;
+        return fullScreenUIWatcher.IsChatViewOpen() && !MainHost.IsLandspaceMode;
     }
 
     /// <summary>The file name of a path without folder and extension, cut before the first "@".</summary>

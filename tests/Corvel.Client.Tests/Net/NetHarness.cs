@@ -25,6 +25,8 @@ class NetHarness : IDisposable
     public NetHarness()
     {
         ResetRegistry.ResetAll();
+        // The start-up wiring, as the client's entry installs it; the harness then stands in for what it fakes.
+        ClientWiring.Install();
         NetSocketFactory.Create = a => { var s = new FakeSocket(a); Sockets.Add(s); SocketTimes.Add(Time); return s; };
         NetworkHooks.Now = () => Time;
         NetworkHooks.DeviceTimeMs = () => DeviceMs;

@@ -43,6 +43,7 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         built = InfoBuild.Build(demo, Path.Combine(work, "out"), Keys, options);
 
         ResetRegistry.ResetAll();
+        ClientWiring.Install();
         runtime = EngineRuntime.CreateHeadless();
 
         // The in-package info lies in the installed files, where the package addresses point.

@@ -106,7 +106,7 @@ public sealed class ItemStateControl : ActorStateControl
         var data = onLineItemData;
         var player = ActorManager.Instance.Player;
         if (data == null || data.isPick || player == null) return false;
-        bool isByAI = StaticModuleFunc.IsAIActive();
+        bool isByAI = PlayerAIAgent.IsPlayerAIActive();
         if (!(ignoreDis && isByAI))
         {
             float dx = targetPos.X - player.Pos.X, dz = targetPos.Z - player.Pos.Z;

@@ -93,7 +93,7 @@ public sealed class StoryManager
         if (LevelManager.Instance.DupGroup == newHandDupGroup) return;
         if (PrefabLab.HasInstance) PrefabLab.Instance.RemoveResRefDirectly(PathManager.StoryPath());
         if (storyAllPrefabAB == null) return;
-        StaticModuleFunc.UnloadAB(storyAllPrefabAB, true);
+        storyAllPrefabAB.Unload(true);
         storyAllPrefabAB = null;
         // The templates went with the bundle; a bundle loaded again serves the next starts.
         if (storyInstanceList != null)

@@ -54,7 +54,7 @@ public class ButtonView : UIComponent
             {
                 textFontSize = (int)MathF.Round(label.FontSize * UIRoot.scaleFactorBaseOn720, MidpointRounding.ToEven);
                 label.FontSize = textFontSize;
-                if (label.Font == null) label.Font = PreLoadABManager.Instance.DefaultFont ?? StaticModuleFunc.DefaultFont;
+                if (label.Font == null) label.Font = PreLoadABManager.Instance.DefaultFont ?? UIFonts.DefaultFont;
             }
         }
 

@@ -26,7 +26,7 @@ public class InputFieldView : UIComponent
         if (!base.ReadInputFieldCompData()) return false;
         var f = m_OverrideInputField;
         if (f == null) return true;
-        var font = PreLoadABManager.Instance.DefaultFont ?? StaticModuleFunc.DefaultFont;
+        var font = PreLoadABManager.Instance.DefaultFont ?? UIFonts.DefaultFont;
         if (f.TextComponent is { Font: null } label && font != null) label.Font = font;
         f.SetComp(f.TextComponent);
         return true;

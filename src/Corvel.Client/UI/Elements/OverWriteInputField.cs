@@ -103,7 +103,7 @@ public class OverWriteInputField : InputField
     {
         TextComponent = tex;
         if (m_PlaceHolderText != null && m_PlaceHolderText.Font == null)
-            m_PlaceHolderText.Font = PreLoadABManager.Instance.DefaultFont ?? StaticModuleFunc.DefaultFont;
+            m_PlaceHolderText.Font = PreLoadABManager.Instance.DefaultFont ?? UIFonts.DefaultFont;
     }
 
     public void SetTextFont(Font? font)

@@ -556,7 +556,7 @@ public partial class UIComponent : Behaviour
         cacheData.originTextSrc = text;
         SetColor(r.fontColor, false);
         if (r.outlineId != 0) OutLineManager.Instance.OrderMaterialRes(r.outlineId, OnTextMaterialBack);
-        if (t.Font == null && !string.IsNullOrEmpty(r.fontName)) SetTextFont(PreLoadABManager.Instance.DefaultFont ?? StaticModuleFunc.DefaultFont);
+        if (t.Font == null && !string.IsNullOrEmpty(r.fontName)) SetTextFont(PreLoadABManager.Instance.DefaultFont ?? UIFonts.DefaultFont);
         return !HasTextEffectCompData || ReadTextEffectCompData();
     }
 

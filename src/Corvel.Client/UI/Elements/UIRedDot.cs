@@ -110,7 +110,7 @@ public sealed class UIRedDot
         textComp.SupportRichText = false;
         textComp.RaycastTarget = false;
         textComp.Alignment = TextAnchor.MiddleCenter;
-        textComp.Font ??= PreLoadABManager.Instance.DefaultFont ?? StaticModuleFunc.DefaultFont;
+        textComp.Font ??= PreLoadABManager.Instance.DefaultFont ?? UIFonts.DefaultFont;
         countRtComp.AnchorMin = countRtComp.AnchorMax = GO_ANCHOR;
         countRtComp.SizeDelta = GO_SIZE_DETAL;
         if (parent != null) Place(countGo, countRtComp, 901);

@@ -1,16 +1,12 @@
 using Corvel.Engine;
-using System.Text;
-using Corvel.Script;
 
 namespace Corvel.Core;
 
 /// <summary>
-/// The static facade through which the Lua scripts reach the client. Its members are split over
-/// files by what they serve; this one holds the class-wide state and the loading of raw data
-/// (protocol descriptors, table bytes, client table objects) for Lua.
+/// The raw data the scripts and the client tables ask for by name (protocol descriptors, table bytes, client
+/// table objects): each request waits in its first-in first-out list until the table request queue answers its path.
 /// </summary>
-[Corvel.Script.LuaClass]
-public static partial class StaticModuleFunc
+public static class TableRequests
 {
     /// <summary>Load kinds of the table request queue (the preload store's numbering).</summary>
     public const int LoadTypePb = 2, LoadTypeExlLua = 3, LoadTypeExlCS = 4;
@@ -22,27 +18,15 @@ public static partial class StaticModuleFunc
 
     public readonly record struct CSharpExlRequest(string fileName, string relatePath, Action<string, object?>? callback);
 
-    static StaticModuleFunc()
-    {
-        ResetRegistry.Register(Reset);
-        ResetRegistry.Register(ResetFontsForTests);
-        ResetRegistry.Register(static () =>
-        {
-            Clipboard.Text = "";
-            timerIdxList.Clear();
-        });
-    }
+    static TableRequests() => ResetRegistry.Register(Reset);
 
     private static readonly Queue<LuaBytesRequest> bytesRequestQueue = new(50);
     private static readonly Queue<CSharpExlRequest> csharpExlRequestQueue = new(50);
-    private static readonly StringBuilder stringBuilder = new();
-    private static readonly List<int> timerIdxList = new(4);
 
     private static readonly Action<string, object?> bytesLoaded = BytesLoaded;
     private static readonly Action<string, object?> csharpExlLoaded = CSharpExlLoaded;
 
-    /// <summary>The table request queue (<c>ExlDataManger.RequestExlData</c>), plugged in by the tables subsystem.</summary>
-    [Corvel.Script.LuaHide]
+    /// <summary>The table request queue (<c>ExlDataManger.RequestExlData</c>), plugged in when it is made.</summary>
     public static ExlRequester? RequestExlData;
 
     public static int PendingBytesRequests => bytesRequestQueue.Count;
@@ -119,24 +103,4 @@ public static partial class StaticModuleFunc
         bytesRequestQueue.Clear();
         csharpExlRequestQueue.Clear();
     }
-
-    public static void Init() { }
-
-    public static void SetPbAndExlTotalCount(int count) => Config.pbAndExlTotalCount = count;
-
-    /// <summary>Whether the Lua bundles 2 to 5 are all in the preload store (plugged in by the preloader).</summary>
-    [Corvel.Script.LuaHide]
-    public static Func<bool>? SecondLuaABFinish;
-
-    public static bool GetSecondLuaABFinish() => SecondLuaABFinish?.Invoke() ?? AES.PlatType == EncodePlatType.Local;
-
-    public static void AddLoadExcelDataLog(string str) { }
-
-    public static void AddExlLuaName(string str) { }
-
-    public static bool IsOpenResLevelAnalyzeLog() => false;
-
-    public static void DoLuaString(string content) => LuaManager.Instance.DoString(content);
-
-    public static void LuaLoadString(string str) => LuaManager.Instance.LoadString(str);
 }

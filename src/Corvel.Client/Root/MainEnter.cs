@@ -8,7 +8,7 @@ namespace Corvel.Core;
 /// <summary>The entry component of the first scene: starts the chain of start-up callbacks, in which nothing blocks.</summary>
 public sealed class MainEnter : Behaviour
 {
-    public const string DeviceIdKey = "plat_uuid";
+    public const string DeviceIdKey = InfoCollectionManager.DeviceIdKey;
 
     /// <summary>The public half of the Lua signing key, beside the keys file: {"publicKey": "SPKI in Base64"}.</summary>
     public const string LuaKeyFileName = "lua-signing.json";
@@ -16,6 +16,7 @@ public sealed class MainEnter : Behaviour
     protected override void OnCreate()
     {
         StartUpTimeline.Mark("entry component created");
+        ClientWiring.Install();
         DataAssetJsonContext.Prepare();
         StartUpPacing.Begin();
         StartTask(StartUpPacing.EndAtTheCap());

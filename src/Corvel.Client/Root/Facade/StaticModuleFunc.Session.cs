@@ -57,11 +57,7 @@ public static partial class StaticModuleFunc
 
     public static void ReEnterSelectRole() => MainUpdate.Instance.ResetRole(true);
 
-    public static void ReStartGame()
-    {
-        MainUpdate.Instance.ReStartGame();
-        MainUpdate.Instance.Destroy();
-    }
+    public static void ReStartGame() => MainHost.ReStartGame();
 
     public static string GetPlimbPHPPort() => PathManager.PlimbPHPPort;
 

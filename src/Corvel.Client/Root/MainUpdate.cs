@@ -8,12 +8,16 @@ namespace Corvel.Core;
 /// runs the timed memory collection, answers application events and tears the client down along
 /// three nested lifetimes (game, account, role).
 /// </summary>
-public sealed partial class MainUpdate : Behaviour
+public sealed partial class MainUpdate : Behaviour, IMainHost
 {
     public const string DontDestroyGOName = "RUZ";
 
-    private static MainUpdate? instance;
-    private static SceneObject? updateGO;
+    // Kept where the layers below find them: the main update is their platform's host.
+    private static MainUpdate? Current
+    {
+        get => MainHost.Host as MainUpdate;
+        set => MainHost.Host = value;
+    }
 
     internal bool isGameInited;
     internal bool isAccountInited;
@@ -38,7 +42,7 @@ public sealed partial class MainUpdate : Behaviour
     static MainUpdate() => ResetRegistry.Register(static () => StepObserver = null);
 
     /// <summary>Landscape builds pick landscape variants; this build is portrait.</summary>
-    public static bool IsLandspaceMode => false;
+    public static bool IsLandspaceMode => MainHost.IsLandspaceMode;
 
     public MainUpdate()
     {
@@ -49,7 +53,7 @@ public sealed partial class MainUpdate : Behaviour
 
     /// <summary>The component on "RUZ"; start-up makes it with <see cref="Create"/>, a getter never does.</summary>
     public static MainUpdate Instance => HasInstance
-        ? instance!
+        ? Current!
         : throw new InvalidOperationException("MainUpdate is made by start-up (MainUpdate.Create) before anything asks for it.");
 
     /// <summary>
@@ -58,24 +62,26 @@ public sealed partial class MainUpdate : Behaviour
     /// </summary>
     public static MainUpdate Create()
     {
-        if (HasInstance) return instance!;
-        updateGO = new SceneObject(DontDestroyGOName);
-        instance = updateGO.AddComponent<MainUpdate>();
+        ClientWiring.Install();
+        if (HasInstance) return Current!;
+        MainHost.UpdateGO = new SceneObject(DontDestroyGOName);
+        Current = MainHost.UpdateGO.AddComponent<MainUpdate>();
         ResetRegistry.Register(ResetForTests);
         UIRoot.Create();
         LoadController.Create();
-        return instance;
+        return Current;
     }
 
-    public static bool HasInstance => instance != null && !instance.IsDestroyed && !instance.IsDestroying;
+    public static bool HasInstance => MainHost.HasInstance && Current != null;
 
     /// <summary>The persistent object "RUZ".</summary>
-    public static SceneObject? UpdateGO => updateGO;
+    public static SceneObject? UpdateGO => MainHost.UpdateGO;
 
     public bool IsGameInited => isGameInited;
     public bool IsAccountInited => isAccountInited;
     public bool IsRoleInited => isRoleInited;
     public bool IsLoginViewLoaded => isLoginViewLoaded;
+    bool IMainHost.IsPaused => bPause;
     public bool IsExit => bExit;
     public bool IsStarted => started;
     public long LastGCTime => lastGCTime;
@@ -155,7 +161,7 @@ public sealed partial class MainUpdate : Behaviour
     protected override void OnDestroy()
     {
         Application.LowMemory -= OnLowMemory;
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(Current, this)) Current = null;
     }
 
     /// <summary>The per-frame step.</summary>
@@ -243,9 +249,9 @@ public sealed partial class MainUpdate : Behaviour
 
     internal void DestroyUpdateObject()
     {
-        if (updateGO.IsAlive()) SceneObject.Destroy(updateGO);
-        updateGO = null;
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (MainHost.UpdateGO.IsAlive()) SceneObject.Destroy(MainHost.UpdateGO);
+        MainHost.UpdateGO = null;
+        if (ReferenceEquals(Current, this)) Current = null;
     }
 
     internal void DestroyLoadingView()
@@ -314,15 +320,15 @@ public sealed partial class MainUpdate : Behaviour
     /// <summary>Tears down what the main object made, then forgets it (the registry's reset).</summary>
     private static void ResetForTests()
     {
-        if (HasInstance) instance!.Destroy();
+        if (HasInstance) Current!.Destroy();
         ResetInstance();
     }
 
     /// <summary>Forgets the main object so the next access makes a new, uninitialised one (tests).</summary>
     public static void ResetInstance()
     {
-        if (updateGO.IsAlive()) SceneObject.DestroyNow(updateGO);
-        updateGO = null;
-        instance = null;
+        if (MainHost.UpdateGO.IsAlive()) SceneObject.DestroyNow(MainHost.UpdateGO);
+        MainHost.UpdateGO = null;
+        Current = null;
     }
 }

@@ -122,13 +122,7 @@ public static partial class StaticModuleFunc
     public static void ChangeAIState(bool isActive) => SkillsOnPlayerManager.Instance.ChangeAIState(isActive, false);
 
     /// <summary>False without player or agent; true in a robot dungeon (its agent fights by itself); else the auto-fight agent's state.</summary>
-    public static bool IsAIActive()
-    {
-        var player = ActorManager.Instance.Player;
-        if (player?.aiAgent == null) return false;
-        if (LevelManager.Instance.CurDupType == EdupTypeECont.Robot) return true;
-        return player.aiAgent is PlayerAIAgent agent && agent.IsAIActive;
-    }
+    public static bool IsAIActive() => PlayerAIAgent.IsPlayerAIActive();
 
     /// <summary>Remaining cool-down of the manual skill on slot <paramref name="i"/>; 0 without player, agent or in a robot dungeon.</summary>
     public static float GetSkillRemainCD(int i)

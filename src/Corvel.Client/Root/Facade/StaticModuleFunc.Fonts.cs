@@ -13,11 +13,19 @@ public static partial class StaticModuleFunc
     /// <summary>Accumulates <see cref="AllCharactors"/>; starts with the printable ASCII characters.</summary>
     public static StringBuilder sb = new(PrintableAscii());
 
-    public static Font? DefaultFont;
+    public static Font? DefaultFont
+    {
+        get => UIFonts.DefaultFont;
+        set => UIFonts.DefaultFont = value;
+    }
 
     public static Font? SpecialFont;
 
-    public static bool IsLogFontDebug;
+    public static bool IsLogFontDebug
+    {
+        get => UIFonts.IsLogFontDebug;
+        set => UIFonts.IsLogFontDebug = value;
+    }
 
     private static bool _isLoadCnText;
 

@@ -1,0 +1,68 @@
+using Corvel.Engine;
+
+namespace Corvel.Core;
+
+/// <summary>
+/// Hands the services below the world and the screens what they call upward, so nothing below has to know the
+/// layers above it. The entry runs it first; making the main update runs it again (a reset clears the hooks, and a
+/// host without the entry component, a tool or a test, makes the main update all the same).
+/// </summary>
+public static class ClientWiring
+{
+    public static void Install()
+    {
+        InstallNetwork();
+        InstallCore();
+        InfoContainer.ShowInfoFailTip = static tip =>
+        {
+            if (MainUpdate.HasInstance) MainUpdate.Instance.ShowLoadingTip(LoadingView.ELoadTipType.LoadHotInfoFail, null, tip);
+        };
+        ReceiveNativeMessage.SDKInitSucceeded = MainEnter.OnSDKInitSuccedEnter;
+        LoadingScreenManager.ShowView = static viewType => MainUpdate.Instance.ShowLoading(viewType);
+        LoadingScreenManager.HideView = static () => MainUpdate.Instance.HideLoading();
+    }
+
+    private static void InstallNetwork()
+    {
+        NetworkHooks.IsDungeonRunning = static () => LevelManager.Instance.IsRunning;
+        NetworkHooks.ShowMessageBox = static (title, content, ok, cancel, buttons, click) => MsgBoxManager.Instance.ShowMsgBox(new ShowMsgBoxReq
+        {
+            title = title,
+            content = content,
+            okBtnText = ok,
+            cancelBtnText = cancel,
+            buttonCount = buttons,
+            clickCallback = click,
+        });
+        NetworkHooks.SetPlayerDbId = static id => UserDataManager.Instance.DBID = id;
+        NetworkHooks.SetSession = static session => UserDataManager.Instance.Session = session;
+        NetworkHooks.Reconnected = static () => ActorManager.Instance.HandleNetworkReconnection();
+    }
+
+    private static void InstallCore()
+    {
+        ClientHooks.SetDisplayEnemies = static show => ActorManager.Instance.SetDisplayEnemies(show);
+        ClientHooks.SetDisplayOtherPlayer = static show => ActorManager.Instance.SetDisplayOtherPlayer(show);
+        ClientHooks.SetDisplayWildPlayer = static show => ActorManager.Instance.SetDisplayWildPlayer(show);
+        ClientHooks.SetDisplayOthersFollower = static show => ActorManager.Instance.SetDisplayOthersFollower(show);
+        ClientHooks.ChangeBGMVolume = static volume => AudioManager.Instance.ChangeBGMVolume(volume);
+        ClientHooks.ChangeAFXVolume = static volume => AudioManager.Instance.ChangeAFXVolume(volume);
+        ClientHooks.GlobalLODChanged = static lod =>
+        {
+            PostEffectBase.globalMaximumLOD = lod;
+            CamManager.Instance.UpdateLod();
+        };
+        ClientHooks.UIStyles = static () => UIManager.Instance;
+        ClientHooks.CurrentDupId = static () => LevelManager.Instance.currentDupID;
+        ClientHooks.PlayerDbId = static () => UserDataManager.Instance.DBID;
+        ClientHooks.PlayerPos = static () => ActorManager.Instance.Player is { } player ? player.Pos : null;
+        ClientHooks.UIScaleFactor = static () => UIRoot.Instance.GetScaleFactor();
+        ClientHooks.UICamera = static () => UIRoot.uiCam;
+        ClientHooks.SetInputActive = static active => InputManager.Instance.isActive = active;
+        ClientHooks.StartLevelUpCapture = static () =>
+        {
+            if (MainUpdate.UpdateGO != null && MainUpdate.UpdateGO.GetComponent<CaptureScreenWhenLevelUp>() == null)
+                MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
+        };
+    }
+}
