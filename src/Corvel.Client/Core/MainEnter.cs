@@ -17,6 +17,7 @@ public sealed class MainEnter : Behaviour
     {
         StartUpTimeline.Mark("entry component created");
         DataAssetJsonContext.Prepare();
+        DataLayerHooks.Install();
         StartUpPacing.Begin();
         StartTask(StartUpPacing.EndAtTheCap());
         ProtoBufSerializer.PrepareAhead();

@@ -135,7 +135,7 @@ public sealed partial class InfoContainer
             // Without the remote info nothing can load: say so and try again rather than wait forever.
             RemoteFailures++;
             CustomDebug.LogError("[资源]远程Info获取失败:" + infoPath + " " + (error ?? "无资源"));
-            if (MainUpdate.HasInstance) MainUpdate.Instance.ShowLoadingTip(LoadingView.ELoadTipType.LoadHotInfoFail, null, GameTips.LoadInfoFailTip());
+            ResourceHooks.ShowInfoFailTip();
             float until = Clock.RealtimeSinceStartup + RemoteRetrySeconds;
             while (Clock.RealtimeSinceStartup < until) yield return null;
         }
