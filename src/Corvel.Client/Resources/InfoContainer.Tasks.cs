@@ -26,9 +26,6 @@ public sealed partial class InfoContainer
     /// <summary>The installed package's id, sent with the white-list request (the host services install it).</summary>
     public static Func<string>? GamePackage { get; set; }
 
-    /// <summary>Shows the loading view's tip that the remote information failed (start-up installs it).</summary>
-    public static Action<string>? ShowInfoFailTip { get; set; }
-
     /// <summary>The mini-game host reports an audit or review build.</summary>
     public static bool IsAuditBuild => WXSDK.isAudit || WXSDK.isReview;
 
@@ -138,7 +135,7 @@ public sealed partial class InfoContainer
             // Without the remote info nothing can load: say so and try again rather than wait forever.
             RemoteFailures++;
             CustomDebug.LogError("[资源]远程Info获取失败:" + infoPath + " " + (error ?? "无资源"));
-            ShowInfoFailTip?.Invoke(GameTips.LoadInfoFailTip());
+            ResourceHooks.ShowInfoFailTip();
             float until = Clock.RealtimeSinceStartup + RemoteRetrySeconds;
             while (Clock.RealtimeSinceStartup < until) yield return null;
         }

@@ -44,7 +44,6 @@ public sealed partial class InfoContainer
             RequestFactory = InfoRequests.Start;
             ReportPoint = null;
             GamePackage = null;
-            ShowInfoFailTip = null;
         });
     }
 

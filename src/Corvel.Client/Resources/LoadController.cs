@@ -65,8 +65,8 @@ public sealed class LoadController : Behaviour
         get
         {
             bool web = NativeInterfaceHelp.IsWebGLPlatform();
-            if (LevelManager.IsCheckingRes) return web ? Config.countInDownloadRes : Config.appCountInDownloadRes;
-            if (LevelManager.Instance.IsRunning) return web ? Config.countInRunning : Config.appCountInRunning;
+            if (ResourceHooks.IsCheckingRes()) return web ? Config.countInDownloadRes : Config.appCountInDownloadRes;
+            if (ResourceHooks.IsLevelRunning()) return web ? Config.countInRunning : Config.appCountInRunning;
             return web ? Config.countInLoading : Config.appCountInLoading;
         }
     }

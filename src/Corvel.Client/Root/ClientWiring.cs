@@ -13,10 +13,6 @@ public static class ClientWiring
     {
         InstallNetwork();
         InstallCore();
-        InfoContainer.ShowInfoFailTip = static tip =>
-        {
-            if (MainUpdate.HasInstance) MainUpdate.Instance.ShowLoadingTip(LoadingView.ELoadTipType.LoadHotInfoFail, null, tip);
-        };
         ReceiveNativeMessage.SDKInitSucceeded = MainEnter.OnSDKInitSuccedEnter;
         LoadingScreenManager.ShowView = static viewType => MainUpdate.Instance.ShowLoading(viewType);
         LoadingScreenManager.HideView = static () => MainUpdate.Instance.HideLoading();

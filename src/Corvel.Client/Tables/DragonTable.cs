@@ -57,7 +57,7 @@ public static class DragonTable
         onFinish?.Invoke(true);
     }
 
-    private static int RoleType => UserDataManager.Instance.playerActorInfo?.roleType ?? 0;
+    private static int RoleType => TableHooks.PlayerRoleType();
 
     // Parts 3r-3 .. 3r-1 of the list; a part that is missing or not a number gives 0.
     private static string OffsetText(string[] parts, int role)

@@ -59,9 +59,7 @@ public static class DupTable
     private static void CheckFinish()
     {
         if (dupBaseInfoDict == null || dupWeatherList == null) return;
-        var level = LevelManager.Instance;
-        // The current dungeon was set before its row could be looked up: set it again now.
-        if (level.DupConfig == null) level.CurrentDupID = level.CurrentDupID;
+        TableHooks.DupTableLoaded();
         IsLoaded = true;
         onFinish?.Invoke(true);
     }

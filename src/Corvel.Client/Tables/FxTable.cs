@@ -85,10 +85,10 @@ public static class FxTable
     /// <summary>The anchor point plus the offsets, scaled to the UI when asked.</summary>
     public static Vector2 GetFxPos(uint anchorType, float posx, float posy, bool autoResolution)
     {
-        var anchor = EffectManager.GetAnchorPos(anchorType);
+        var anchor = TableHooks.FxAnchorPos(anchorType);
         if (autoResolution)
         {
-            float f = UIRoot.Instance.GetScaleFactor();
+            float f = TableHooks.UIScaleFactor();
             posx *= f;
             posy *= f;
         }

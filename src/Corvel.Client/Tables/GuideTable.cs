@@ -67,7 +67,7 @@ public static class GuideTable
             CustomDebug.LogError("非强制引导表内容为空");
             return;
         }
-        GuideLogicManager.Instance.SetInfo(data.list);
+        TableHooks.GuideRowsLoaded(data.list);
         IsLoaded = true;
         onFinish?.Invoke(true);
     }

@@ -77,7 +77,7 @@ public static class LoadingTable
     private static string? FindDupImg()
     {
         if (loadingList == null) return null;
-        int dup = LevelManager.Instance.CurrentDupID;
+        int dup = TableHooks.CurrentDupId();
         candidates.Clear();
         foreach (var data in loadingList)
         {
@@ -101,7 +101,7 @@ public static class LoadingTable
     private static string? FindLevelImg()
     {
         if (loadingList == null) return null;
-        int level = UserDataManager.Instance.Level;
+        int level = TableHooks.PlayerLevel();
         candidates.Clear();
         foreach (var data in loadingList)
         {

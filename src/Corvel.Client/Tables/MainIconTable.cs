@@ -63,7 +63,7 @@ public static class MainIconTable
         }
         var dict = new Dictionary<uint, MainPosECont_SOBJ>(data.list.Count);
         var counts = new Dictionary<uint, int>();
-        float f = UIRoot.scaleFactorBaseOn720;
+        float f = TableHooks.UIScaleFactorBaseOn720();
         foreach (var row in data.list)
         {
             row.showPosX *= f;
@@ -101,7 +101,7 @@ public static class MainIconTable
     /// <summary>Rescales the stored positions from the factor they carry to the current one.</summary>
     public static void UpdateAspectRatio()
     {
-        float f = UIRoot.scaleFactorBaseOn720;
+        float f = TableHooks.UIScaleFactorBaseOn720();
         if (mainPosEContDict != null && currScaleFactor != 0f)
         {
             foreach (var row in mainPosEContDict.Values)

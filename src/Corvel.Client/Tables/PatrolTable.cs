@@ -59,18 +59,18 @@ public static class PatrolTable
         return curDupPatrolEconts;
     }
 
-    public static bool CheckCanPatrol() => GetCurDupPartrol(LevelManager.Instance.CurrentDupID).Count > 0;
+    public static bool CheckCanPatrol() => GetCurDupPartrol(TableHooks.CurrentDupId()).Count > 0;
 
     public static Vector3 GetNextPatrolPoint()
     {
-        var rows = GetCurDupPartrol(LevelManager.Instance.CurrentDupID);
+        var rows = GetCurDupPartrol(TableHooks.CurrentDupId());
         if (rows.Count == 0) return Vector3.Zero;
         candidates.Clear();
         bool skipLast = curPatrolIdx >= 0 && rows.Count >= 2;
         for (int i = 0; i < rows.Count; i++)
             if (!skipLast || i != curPatrolIdx) candidates.Add(i);
         curPatrolIdx = candidates[Draw(unchecked((uint)TimeManager.Instance.NowTime), candidates.Count)];
-        return DupDataManager.Instance.GetPosByID((int)rows[curPatrolIdx].virtualPointId);
+        return TableHooks.VirtualPointPos((int)rows[curPatrolIdx].virtualPointId);
     }
 
     // One uniform draw from a generator seeded with the given value (a mixed 32-bit hash of it).

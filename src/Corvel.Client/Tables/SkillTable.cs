@@ -80,7 +80,7 @@ public static class SkillTable
             return;
         }
         foreach (var row in data.list) TableCells.AddUnique(autoFightDict, (int)row.id, row, autoFightPath);
-        SkillsOnPlayerManager.Instance.AnalyseAllAICanUseSkills();
+        TableHooks.AutoFightLoaded();
         count--;
         CheckAllLoaded();
     }

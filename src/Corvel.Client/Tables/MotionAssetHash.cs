@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Corvel.Core;
 
 /// <summary>Hash and equality pieces shared by the motion asset's records.</summary>
-internal static class MotionAssetHash
+public static class MotionAssetHash
 {
     /// <summary>Squared distance under which two vectors count as the same point.</summary>
     public const float VectorToleranceSq = 9.99999944e-11f;
