@@ -22,6 +22,7 @@ public sealed class ActorsAgainstPeerTests : IAsyncLifetime
         runtime.Log.EchoToConsole = false;
         server = await GamePeerServer.StartAsync();
         ResetRegistry.ResetAll();
+        MainEnter.InstallScreenHooks();
         NetworkHooks.Now = () => ClientClock.Time;
         NetworkHooks.IsDungeonRunning = () => true;
         NetworkHooks.IsPaused = () => false;

@@ -18,6 +18,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     {
         server = await GamePeerServer.StartAsync();
         ResetRegistry.ResetAll();
+        MainEnter.InstallScreenHooks();
         NetworkHooks.Now = () => clock;
         NetworkHooks.IsDungeonRunning = () => false;
         NetworkHooks.IsPaused = () => false;

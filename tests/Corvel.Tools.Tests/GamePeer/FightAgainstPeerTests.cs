@@ -26,6 +26,7 @@ public sealed class FightAgainstPeerTests : IAsyncLifetime
         runtime.Log.EchoToConsole = false;
         server = await GamePeerServer.StartAsync();
         ResetRegistry.ResetAll();
+        MainEnter.InstallScreenHooks();
         NetworkHooks.Now = () => ClientClock.Time;
         NetworkHooks.IsDungeonRunning = () => true;
         NetworkHooks.IsPaused = () => false;

@@ -27,6 +27,7 @@ public sealed class PlayerInputAgainstPeerTests : IAsyncLifetime
         runtime.Log.EchoToConsole = false;
         server = await GamePeerServer.StartAsync();
         ResetRegistry.ResetAll();
+        MainEnter.InstallScreenHooks();
         NetworkHooks.Now = () => ClientClock.Time;
         NetworkHooks.IsDungeonRunning = () => true;
         NetworkHooks.IsPaused = () => false;

@@ -1,0 +1,11 @@
+using Corvel.Engine;
+
+namespace Corvel.Core;
+
+/// <summary>Where damage handlers and simulated hits send their flying numbers; the HUD installs it at start.</summary>
+public static class FlyNumHooks
+{
+    public static Action<FlyNumRequest>? ShowFlyNum;
+
+    static FlyNumHooks() => ResetRegistry.Register(static () => ShowFlyNum = null);
+}
