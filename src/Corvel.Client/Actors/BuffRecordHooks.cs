@@ -7,7 +7,9 @@ public static class BuffRecordHooks
 {
     public static Func<IBuffRecordPool>? Pool;
 
-    static BuffRecordHooks() => ResetRegistry.Register(static () => Pool = null);
+    static BuffRecordHooks() => ResetRegistry.Register(Reset);
+
+    public static void Reset() => Pool = null;
 
     public static IBuffRecordPool Current => Pool?.Invoke()
         ?? throw new InvalidOperationException("The buff record pool is installed at start, before any actor holds buffs.");

@@ -7,5 +7,7 @@ public static class FlyNumHooks
 {
     public static Action<FlyNumRequest>? ShowFlyNum;
 
-    static FlyNumHooks() => ResetRegistry.Register(static () => ShowFlyNum = null);
+    static FlyNumHooks() => ResetRegistry.Register(Reset);
+
+    public static void Reset() => ShowFlyNum = null;
 }
