@@ -244,7 +244,7 @@ public sealed partial class ActorEventListener
     {
         var player = ActorManager.Instance.Player;
         if (player == null || arg is not uint uid || uid != player.GUID || player.ActData.showRedname != 1) return;
-        TipHooks.ShowMessageBox?.Invoke(TextTable.GetTextByID(7057), TextTable.GetTextByID(7056), TextTable.GetTextByID(7058), 1);
+        TipHooks.ShowMessageBox?.Invoke(TextTable.GetTextByID(7056), TextTable.GetTextByID(7057), TextTable.GetTextByID(7058), 1);
     }
 
     private void FantasyChange(int id, object? arg) => NoticeActor(arg)?.OnChangeFantasyState();

@@ -14,7 +14,7 @@ public static class TipHooks
     public static Action<string?>? ShowWarningText;
     public static Action<EScreenTextType, string>? ShowScreenText;
     public static Action? ClearScreenText;
-    /// <summary>The common message box: title, content, ok text, button count.</summary>
+    /// <summary>The common message box: content, title, ok text, button count.</summary>
     public static Action<string?, string?, string?, int>? ShowMessageBox;
 
     static TipHooks() => ResetRegistry.Register(Reset);

@@ -24,7 +24,7 @@ public static class HudWorldSeams
         TipHooks.ShowWarningText = WarningTextManager.Show;
         TipHooks.ShowScreenText = static (type, text) => ScreenTextManager.Instance.Show(type, text);
         TipHooks.ClearScreenText = static () => ScreenTextManager.Instance.ClearScreenText();
-        TipHooks.ShowMessageBox = static (title, content, ok, buttons) => MsgBoxManager.Instance.ShowMsgBox(new ShowMsgBoxReq
+        TipHooks.ShowMessageBox = static (content, title, ok, buttons) => MsgBoxManager.Instance.ShowMsgBox(new ShowMsgBoxReq
         {
             content = content,
             title = title,
