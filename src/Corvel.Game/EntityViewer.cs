@@ -17,7 +17,7 @@ public static class EntityViewer
     {
         TablesArrived = false;
         // The viewer starts the client without its entry: the world's hooks into the screens as the entry installs them.
-        MainEnter.InstallScreenHooks();
+        ScreenHooks.Install();
         ServeFolder(o.Folder);
         ActorManager.Instance.OnEnter();
         ActorResManager.Instance.Init();

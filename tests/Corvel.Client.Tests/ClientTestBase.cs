@@ -12,7 +12,6 @@ public abstract class ClientTestBase : IDisposable
         ResetRegistry.ResetAll();
         // As the client's entry does before anything loads.
         DataAssetJsonContext.Prepare();
-        MainEnter.InstallScreenHooks();
         Runtime = EngineRuntime.CreateHeadless();
         Runtime.Log.EchoToConsole = false;
         Runtime.Log.MessageReceived += (m, s, t) => Logged.Add((m, s, t));

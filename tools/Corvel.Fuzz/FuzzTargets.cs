@@ -37,7 +37,7 @@ public static partial class FuzzTargets
             own.Log.EchoToConsole = false;
         }
         // The world reaches the screens through the hooks the client's entry installs.
-        MainEnter.InstallScreenHooks();
+        ScreenHooks.Install();
         bool debug = Config.IsDebug;
         // The readers log every bad input; the run checks behaviour, not log volume.
         Config.IsDebug = false;

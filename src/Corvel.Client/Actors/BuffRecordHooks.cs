@@ -1,5 +1,3 @@
-using Corvel.Engine;
-
 namespace Corvel.Core;
 
 /// <summary>The pool of buff records, which the UI keeps; installed at start.</summary>
@@ -7,8 +5,7 @@ public static class BuffRecordHooks
 {
     public static Func<IBuffRecordPool>? Pool;
 
-    static BuffRecordHooks() => ResetRegistry.Register(Reset);
-
+    /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
     public static void Reset() => Pool = null;
 
     public static IBuffRecordPool Current => Pool?.Invoke()

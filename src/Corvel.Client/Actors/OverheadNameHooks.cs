@@ -1,5 +1,3 @@
-using Corvel.Engine;
-
 namespace Corvel.Core;
 
 /// <summary>
@@ -19,8 +17,7 @@ public static class OverheadNameHooks
     /// <summary>A new overhead panel of a story actor.</summary>
     public static Func<IStoryOverhead>? CreateStoryOverhead;
 
-    static OverheadNameHooks() => ResetRegistry.Register(Reset);
-
+    /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
     public static void Reset()
     {
         ShowHUDName = null;

@@ -1,5 +1,3 @@
-using Corvel.Engine;
-
 namespace Corvel.Core;
 
 /// <summary>
@@ -17,8 +15,7 @@ public static class TipHooks
     /// <summary>The common message box: content, title, ok text, button count.</summary>
     public static Action<string?, string?, string?, int>? ShowMessageBox;
 
-    static TipHooks() => ResetRegistry.Register(Reset);
-
+    /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
     public static void Reset()
     {
         ShowWarning = null;

@@ -17,7 +17,7 @@ public sealed class MainEnter : Behaviour
     {
         StartUpTimeline.Mark("entry component created");
         DataAssetJsonContext.Prepare();
-        InstallScreenHooks();
+        ScreenHooks.Install();
         StartUpPacing.Begin();
         StartTask(StartUpPacing.EndAtTheCap());
         ProtoBufSerializer.PrepareAhead();
@@ -49,16 +49,6 @@ public sealed class MainEnter : Behaviour
         // The Android path reads the resource information at once; the host's SDK callback is not waited for.
         StartLoadLocalInfo();
         StartUpTimeline.Mark("entry: resource information asked for");
-    }
-
-    /// <summary>The screens' side of every hook the world calls into them, before anything in the world runs.</summary>
-    public static void InstallScreenHooks()
-    {
-        HudWorldSeams.InstallOverheadNames();
-        HudWorldSeams.InstallFlyNums();
-        HudWorldSeams.InstallTips();
-        HudWorldSeams.InstallLevelScreens();
-        HudWorldSeams.InstallScreenQueries();
     }
 
     /// <summary>The report points and the package id of the resource start-up come from the publisher services.</summary>

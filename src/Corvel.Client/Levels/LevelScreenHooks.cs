@@ -1,5 +1,3 @@
-using Corvel.Engine;
-
 namespace Corvel.Core;
 
 /// <summary>
@@ -27,8 +25,7 @@ public static class LevelScreenHooks
     /// <summary>A dungeon's tutorial node.</summary>
     public static Action<int>? StartGuideNode;
 
-    static LevelScreenHooks() => ResetRegistry.Register(Reset);
-
+    /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
     public static void Reset()
     {
         HudOnEnter = null;

@@ -22,7 +22,7 @@ public sealed class ActorsAgainstPeerTests : IAsyncLifetime
         runtime.Log.EchoToConsole = false;
         server = await GamePeerServer.StartAsync();
         ResetRegistry.ResetAll();
-        MainEnter.InstallScreenHooks();
+        ScreenHooks.Install();
         NetworkHooks.Now = () => ClientClock.Time;
         NetworkHooks.IsDungeonRunning = () => true;
         NetworkHooks.IsPaused = () => false;

@@ -18,7 +18,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     {
         server = await GamePeerServer.StartAsync();
         ResetRegistry.ResetAll();
-        MainEnter.InstallScreenHooks();
+        ScreenHooks.Install();
         NetworkHooks.Now = () => clock;
         NetworkHooks.IsDungeonRunning = () => false;
         NetworkHooks.IsPaused = () => false;

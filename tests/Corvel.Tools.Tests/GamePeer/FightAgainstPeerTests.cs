@@ -26,7 +26,7 @@ public sealed class FightAgainstPeerTests : IAsyncLifetime
         runtime.Log.EchoToConsole = false;
         server = await GamePeerServer.StartAsync();
         ResetRegistry.ResetAll();
-        MainEnter.InstallScreenHooks();
+        ScreenHooks.Install();
         NetworkHooks.Now = () => ClientClock.Time;
         NetworkHooks.IsDungeonRunning = () => true;
         NetworkHooks.IsPaused = () => false;
