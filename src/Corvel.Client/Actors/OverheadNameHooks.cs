@@ -2,7 +2,7 @@ namespace Corvel.Core;
 
 /// <summary>
 /// What actors, builders, targeting and story playback ask of the overhead names. The HUD installs every member at
-/// start; before that (and after a reset) the calls do nothing.
+/// start; before that the calls do nothing.
 /// </summary>
 public static class OverheadNameHooks
 {
