@@ -18,7 +18,6 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     {
         server = await GamePeerServer.StartAsync();
         ResetRegistry.ResetAll();
-        ScreenHooks.Install();
         NetworkHooks.Now = () => clock;
         NetworkHooks.IsDungeonRunning = () => false;
         NetworkHooks.IsPaused = () => false;
@@ -27,6 +26,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         NetworkHooks.ShowReconnectTipView = _ => { };
         NetworkHooks.HideReconnectTipView = () => { };
         NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
+        ScreenHooks.Install();
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
     }
