@@ -307,7 +307,6 @@ public sealed partial class ActorEventListener
     {
         var player = ActorManager.Instance.Player;
         if (player == null) return;
-        var fly = FlynumManager.Instance;
         var entries = msg.actorDamages;
         for (int e = 0; e < entries.Count; e++)
         {
@@ -323,7 +322,7 @@ public sealed partial class ActorEventListener
                 if (entry.uid == player.GUID)
                 {
                     if (amount != 0 && !player.IsStartMove) player.EnqueueCommand(new HurtMotionCommand(0));
-                    fly.ShowFlyNum(new FlyNumRequest(player, EFlyNumType.DamageReceive, hurtType, amount, Vector3.Zero));
+                    FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(player, EFlyNumType.DamageReceive, hurtType, amount, Vector3.Zero));
                     continue;
                 }
                 var actor = Find(entry.uid);
@@ -337,10 +336,10 @@ public sealed partial class ActorEventListener
                 var dir = actor.Pos - player.Pos;
                 if (skillType is 51 or 31)
                 {
-                    fly.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageFollowerCast, hurtType, amount, dir));
+                    FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageFollowerCast, hurtType, amount, dir));
                     continue;
                 }
-                fly.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageCast, hurtType, amount, dir));
+                FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageCast, hurtType, amount, dir));
                 if (actor.ActData is OnLineMonsterData monster && amount >= 1 && (monster.IsBoss() || monster.IsEliteMonster()))
                     NotificationManager.Instance.PostMessage(ENotificationInfo.BossHurtBlood, monster.MonsterID);
             }

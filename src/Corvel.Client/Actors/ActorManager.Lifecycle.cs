@@ -122,7 +122,7 @@ public sealed partial class ActorManager
     {
         DoDestroyAllActors(shouldReuseActor);
         actorCreateRequests.Clear();
-        HUDManager.Instance.DestoryHUDName();
+        OverheadNameHooks.DestoryHUDName?.Invoke();
         return false;
     }
 

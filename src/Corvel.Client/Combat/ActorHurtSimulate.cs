@@ -61,17 +61,16 @@ public sealed class ActorHurtSimulate
     private void ShowFlyNumUnderRobot(long normal, long follower)
     {
         var own = ActorManager.Instance.Player;
-        var fly = FlynumManager.Instance;
         if (own != null && actor == own)
         {
             if (normal > 0)
             {
-                fly.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageReceive, EHurtType.Normal, normal, Vector3.Zero));
+                FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageReceive, EHurtType.Normal, normal, Vector3.Zero));
                 MinusHp(normal);
             }
             if (follower >= 1)
             {
-                fly.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageReceive, EHurtType.Normal, follower, Vector3.Zero));
+                FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageReceive, EHurtType.Normal, follower, Vector3.Zero));
                 MinusHp(follower);
             }
             return;
@@ -80,12 +79,12 @@ public sealed class ActorHurtSimulate
         var dir = own != null ? actor.Pos - own.Pos : Vector3.Zero;
         if (normal > 0)
         {
-            if (byOwn) fly.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageCast, EHurtType.Normal, normal, dir));
+            if (byOwn) FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageCast, EHurtType.Normal, normal, dir));
             MinusHp(normal);
         }
         if (follower >= 1)
         {
-            if (byOwn) fly.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageFollowerCast, EHurtType.Normal, follower, dir));
+            if (byOwn) FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageFollowerCast, EHurtType.Normal, follower, dir));
             MinusHp(follower);
         }
     }

@@ -75,7 +75,7 @@ public sealed class StateWatcher
         }
         else if (curWatcherState == EWatcherType.NormalState) return;
         if (curWatcherState == EWatcherType.CheckOLEnter
-            && ((a.aiAgent is PlayerAIAgent ai && ai.IsAIActive) || UIManager.Instance.IsFullScreenUIOpen()
+            && ((a.aiAgent is PlayerAIAgent ai && ai.IsAIActive) || ScreenQueryHooks.FullScreenUIOpen()
                 || LevelManager.Instance.CurDupType != EdupTypeECont.Outdoor))
             ForceStop();
     }

@@ -63,7 +63,7 @@ public sealed class CamManager
     /// <summary>The interface camera, set by the UI root when it makes it.</summary>
     public Camera? UICam
     {
-        get => uiCam.IsAlive() ? uiCam : UIRoot.uiCam;
+        get => uiCam.IsAlive() ? uiCam : UiCanvasHooks.Camera;
         set => uiCam = value;
     }
 

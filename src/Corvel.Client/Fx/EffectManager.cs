@@ -618,7 +618,7 @@ public sealed class EffectManager
         return e;
     }
 
-    private static void ScaleToUI(EffectRes e) => e.SetScale(UIRoot.scaleFactorBaseOn720);
+    private static void ScaleToUI(EffectRes e) => e.SetScale(UiCanvasHooks.ScaleFactor);
 
     /// <summary>The screen point, in pixels, of a UI anchor; the top leaves the banner's share while a banner shows.</summary>
     public static Vector2 GetAnchorPos(uint anchorType)

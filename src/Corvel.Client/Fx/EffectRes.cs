@@ -68,7 +68,7 @@ public sealed class EffectRes
         cacheShow = true;
         CreateTime = Clock.Time;
         Status = EffectStatus.Created;
-        currScaleFactor = UIRoot.scaleFactorBaseOn720;
+        currScaleFactor = UiCanvasHooks.ScaleFactor;
         onTemplateLoaded = OnTemplateLoaded;
     }
 
@@ -320,7 +320,7 @@ public sealed class EffectRes
     public void AspectRatio()
     {
         if (Type is EffectType.Scene or EffectType.Actor || Status < EffectStatus.ResLoaded || !holder.IsAlive()) return;
-        float f = UIRoot.scaleFactorBaseOn720;
+        float f = UiCanvasHooks.ScaleFactor;
         if (currScaleFactor == f) return;
         Transform t = holder!.Transform;
         if (Vector3.DistanceSquared(t.Position, cachePos) >= 1e-10f) cachePos = t.Position;

@@ -8,7 +8,7 @@ namespace Corvel.Core;
 /// The overhead of a player: the coloured name row with title, and the lines stacked above it (off-line, guild,
 /// server, honour, drop owner, shield, intrusion, VIP title), each spaced by its own interval.
 /// </summary>
-public sealed class ActorOverHeadComp : HUDUIComp
+public sealed class ActorOverHeadComp : HUDUIComp, IStoryOverhead
 {
     public enum LineType
     {

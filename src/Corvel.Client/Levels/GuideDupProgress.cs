@@ -35,7 +35,7 @@ public sealed class GuideDupProgress : AbstractDupProgress
         if (!CheckEnteredForExit()) return;
         base.OnExit(reason);
         CamManager.Instance.ChangeCamMode(ECamType.None);
-        UIManager.Instance.ClearWhenSwitchingScene(true);
+        LevelScreenHooks.ClearWhenSwitchingScene?.Invoke(true);
     }
 
     public override void DoWhenResLoadFinish() => DupDataManager.Instance.WaitForStart();

@@ -358,7 +358,7 @@ public sealed class JumpPointManager
         }
         if (!MapManager.Instance.CheckIsOpen(dupID) && row.dupGroup == 0)
         {
-            WarningTextManager.Show(7757);
+            TipHooks.ShowWarning?.Invoke(7757);
             return false;
         }
         if (!LevelManager.Instance.CanTransferScene(true, Config.transferSceneTime))

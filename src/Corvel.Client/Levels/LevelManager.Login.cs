@@ -32,7 +32,7 @@ public sealed partial class LevelManager
                 MainHost.Instance.CheckGMComponent();
             }
         }
-        LoadingScreenManager.Instance.ShowLoadingScreen(true, LoadingView.ViewType.WaitingNetwork);
+        LevelScreenHooks.ShowLoadingScreen?.Invoke(true, true);
         NotificationManager.Instance.PostCommand(NoticeCommand.LOGIN_SUCCEED);
     }
 

@@ -181,7 +181,7 @@ public sealed partial class LevelManager
         if (errCode != 0)
         {
             CustomDebug.LogErrorFormat("[地图]地图切换失败!(error:{0}) 当前地图ID:{1} 目标地图Id:{2} ", errCode, currentDupID, target);
-            WarningTextManager.Show(ErrorTextTable.GetFinalShowTextByID(errCode));
+            TipHooks.ShowWarningText?.Invoke(ErrorTextTable.GetFinalShowTextByID(errCode));
             NotificationManager.Instance.PostCommand(NoticeCommand.TRANSFER_SCENE_FAIL);
             return;
         }
@@ -209,7 +209,7 @@ public sealed partial class LevelManager
             now, currentDupID, target, CurDupType, reconnect == 1);
         CurrentDupID = target;
         // Waiting tutorial completions go again at every change, not only after a reconnect: the tutorial relies on it.
-        GuideLogicManager.Instance.CompleteGuideReConnect();
+        LevelScreenHooks.CompleteGuideReConnect?.Invoke();
         if (IsSameDup)
         {
             ReenterScene();
@@ -230,13 +230,13 @@ public sealed partial class LevelManager
             lastTime = 0;
             CurrentDupID = 1000;
         }
-        LoadingScreenManager.Instance.ShowLoadingScreen(true, LoadingView.ViewType.Normal);
+        LevelScreenHooks.ShowLoadingScreen?.Invoke(true, false);
         status = Status.LoadingRes;
         dupLoadTime = ClientClock.Time;
         LoadingProgress = 0;
         currentProcesser.OnExit(reason);
         currentProcesser = null;
-        ScreenTextManager.Instance.ClearScreenText();
+        TipHooks.ClearScreenText?.Invoke();
     }
 
     public void EnterScene()
@@ -298,7 +298,7 @@ public sealed partial class LevelManager
     {
         currentProcesser?.ReallyStart();
         status = Status.DupRunning;
-        LoadingScreenManager.Instance.HideLoadingScreen();
+        LevelScreenHooks.HideLoadingScreen?.Invoke();
         CustomDebug.LogFormat("[副本切换-5] 收到服务器回应，副本切换成功. （单步耗时:{0}s）", ClientClock.Time - dupLoadTime);
         CamManager.Instance.UpdateFieldOfView();
         beingChangeDup = false;
@@ -309,7 +309,7 @@ public sealed partial class LevelManager
     public void OnClickedLoginButton(string command)
     {
         CustomDebug.Log("[启动-8] 正在进入选角场景...");
-        LoadingScreenManager.Instance.ShowLoadingScreen(true, LoadingView.ViewType.Normal);
+        LevelScreenHooks.ShowLoadingScreen?.Invoke(true, false);
         var row = DupTable.GetNewUserDupConfig();
         if (row == null)
         {

@@ -10,7 +10,7 @@ public sealed class RobotProgress : AbstractDupProgress
     {
         DupDataManager.Instance.WaitForStart();
         CamManager.Instance.ChangeCamMode(ECamType.Static);
-        BattleInputManager.Instance.EnterScene();
+        LevelScreenHooks.BattleInputEnterScene?.Invoke();
         NotificationManager.Instance.PostCommand(NoticeCommand.EnterOutDoor);
         WeatherManger.Instance.OnEnterDup();
     }

@@ -11,6 +11,9 @@ public static class ClientWiring
 {
     public static void Install()
     {
+        // What the tables and loaders call upward, and what the world calls in the screens.
+        DataLayerHooks.Install();
+        ScreenHooks.Install();
         InstallNetwork();
         InstallCore();
         ReceiveNativeMessage.SDKInitSucceeded = MainEnter.OnSDKInitSuccedEnter;

@@ -18,7 +18,6 @@ public sealed class MainEnter : Behaviour
         StartUpTimeline.Mark("entry component created");
         ClientWiring.Install();
         DataAssetJsonContext.Prepare();
-        DataLayerHooks.Install();
         StartUpPacing.Begin();
         StartTask(StartUpPacing.EndAtTheCap());
         ProtoBufSerializer.PrepareAhead();

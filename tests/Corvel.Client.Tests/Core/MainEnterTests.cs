@@ -50,6 +50,29 @@ public sealed class MainEnterTests : ClientTestBase
         Assert.Contains(Logged, l => l.Message == "当前设备UUID:device-1");
     }
 
+    // Every hook through which the world reaches the screens, as the entry leaves them: none is left to a test.
+    [Fact]
+    public void TheEntryInstallsEveryHookTheWorldCallsIntoTheScreens()
+    {
+        Type[] seams =
+        [
+            typeof(OverheadNameHooks), typeof(FlyNumHooks), typeof(TipHooks), typeof(ScreenQueryHooks),
+            typeof(UiCanvasHooks), typeof(BuffRecordHooks), typeof(LevelScreenHooks),
+        ];
+        foreach (var seam in seams) seam.GetMethod("Reset")!.Invoke(null, null);
+
+        new SceneObject("MainEnter").AddComponent<MainEnter>();
+
+        var missing = seams
+            .SelectMany(s => s.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType) && f.GetValue(null) == null)
+            .Select(f => f.DeclaringType!.Name + "." + f.Name)
+            .ToList();
+        Assert.Empty(missing);
+        // Installed, the world's buff lists draw on the UI's one pool.
+        Assert.Same(UIManager.Instance.UIPool, BuffRecordHooks.Current);
+    }
+
     public override void Dispose()
     {
         Resources.OfflineInfo.Uninstall();

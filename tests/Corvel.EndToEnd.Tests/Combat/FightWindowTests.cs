@@ -31,6 +31,7 @@ public sealed class FightWindowTests : IDisposable
     public void TheRingStandsUnderTheTargetAndTheFanFillsOutward()
     {
         ResetRegistry.ResetAll();
+        ScreenHooks.Install();
         var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "fight test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
         try
         {

@@ -52,6 +52,7 @@ public sealed class MapAndShadowWindowTests : IDisposable
     public void TheBigMapTextureAndThePlayersShadowShow()
     {
         ResetRegistry.ResetAll();
+        ScreenHooks.Install();
         var runtime = EngineRuntime.Create(new RaylibBackend(W, H, "map test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
         try
         {

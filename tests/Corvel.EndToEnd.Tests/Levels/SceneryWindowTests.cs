@@ -50,6 +50,7 @@ public sealed class SceneryWindowTests : IDisposable
     public void TheDiscShadowTheXRayThroughAWallAndThePreviewGroundShow()
     {
         ResetRegistry.ResetAll();
+        ScreenHooks.Install();
         var runtime = EngineRuntime.Create(new RaylibBackend(W, H, "scenery test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
         try
         {
@@ -133,6 +134,7 @@ public sealed class SceneryWindowTests : IDisposable
     public void TheScreenCaptureHoldsTheSceneWithoutThePlayerLayerBlurredAtAThirdOfTheWindow()
     {
         ResetRegistry.ResetAll();
+        ScreenHooks.Install();
         var runtime = EngineRuntime.Create(new RaylibBackend(W, H, "capture test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
         try
         {

@@ -33,6 +33,7 @@ public sealed class ModelViewerTests : IDisposable
     [InlineData("player_head_b1", 2)]
     public void PartsSharingAMainTextureMergeIntoOneSubMeshWithTheFirstMaterial(string head, int subMeshes)
     {
+        Corvel.Core.ScreenHooks.Install();
         using var runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
         var errors = new List<string>();
@@ -56,6 +57,7 @@ public sealed class ModelViewerTests : IDisposable
     [WindowFact]
     public void TheWindowShowsBodyAndHeadColoursMovesWithRunAndFilmsATransparentPreview()
     {
+        Corvel.Core.ScreenHooks.Install();
         var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "viewer test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
         try
         {
@@ -137,6 +139,7 @@ public sealed class ModelViewerTests : IDisposable
     [Fact]
     public void TheEntityFormShowsTheDemoPlayerWithItsSwordWingAndMountFromTheirTables()
     {
+        Corvel.Core.ScreenHooks.Install();
         using var runtime = EngineRuntime.CreateHeadless(new EngineOptions { Folders = FolderLayout.Under(work) });
         try
         {
@@ -183,6 +186,7 @@ public sealed class ModelViewerTests : IDisposable
     [WindowFact]
     public void APreviewOfTheDemoPlayerBuiltThroughTheModelPoolIsWrittenToAPngShowingTheModel()
     {
+        Corvel.Core.ScreenHooks.Install();
         var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "preview test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
         try
         {

@@ -38,6 +38,7 @@ public sealed class DemoPanelWindowTests : IDisposable
     public void TheLoginPanelIsDrawnAtTheScreensScale(int width, int height, float factor)
     {
         ResetRegistry.ResetAll();
+        ScreenHooks.Install();
         var runtime = EngineRuntime.Create(new RaylibBackend(width, height, "panel test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
         try
         {
@@ -113,6 +114,7 @@ public sealed class DemoPanelWindowTests : IDisposable
     public void TheMainPanelsButtonDarkensMidPressBesideTheMessageBox(int width, int height)
     {
         ResetRegistry.ResetAll();
+        ScreenHooks.Install();
         var runtime = EngineRuntime.Create(new RaylibBackend(width, height, "panel test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
         try
         {

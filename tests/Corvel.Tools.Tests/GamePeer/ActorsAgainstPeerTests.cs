@@ -31,6 +31,7 @@ public sealed class ActorsAgainstPeerTests : IAsyncLifetime
         NetworkHooks.ShowReconnectTipView = _ => { };
         NetworkHooks.HideReconnectTipView = () => { };
         NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
+        ScreenHooks.Install();
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
     }

@@ -26,6 +26,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         NetworkHooks.ShowReconnectTipView = _ => { };
         NetworkHooks.HideReconnectTipView = () => { };
         NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
+        ScreenHooks.Install();
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
     }

@@ -35,6 +35,7 @@ public sealed class FightAgainstPeerTests : IAsyncLifetime
         NetworkHooks.ShowReconnectTipView = _ => { };
         NetworkHooks.HideReconnectTipView = () => { };
         NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
+        ScreenHooks.Install();
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
         SimulateCatchManager.Instance.Init();

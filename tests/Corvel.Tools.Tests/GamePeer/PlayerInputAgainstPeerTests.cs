@@ -35,6 +35,7 @@ public sealed class PlayerInputAgainstPeerTests : IAsyncLifetime
         NetworkHooks.ShowReconnectTipView = _ => { };
         NetworkHooks.HideReconnectTipView = () => { };
         NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
+        ScreenHooks.Install();
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
         runtime.ScriptedInput = keys;

@@ -23,16 +23,16 @@ public sealed class PlayerAISkillState : PlayerAIState
                 CustomDebug.Log("找到技能:" + skill.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 return true;
             }
-            WarningTextManager.Show(7023);
+            TipHooks.ShowWarning?.Invoke(7023);
             return false;
         }
         if (DupDataManager.Instance.CheckIfIsInRange(player))
         {
             if (target.ActData.ActorType != EActorType.OnLinePlayer) return true;
-            WarningTextManager.Show(7033);
+            TipHooks.ShowWarning?.Invoke(7033);
             return false;
         }
-        if (target.IsUnderProtectAtNight()) WarningTextManager.Show(7046);
+        if (target.IsUnderProtectAtNight()) TipHooks.ShowWarning?.Invoke(7046);
         return true;
     }
 

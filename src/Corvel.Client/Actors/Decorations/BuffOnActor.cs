@@ -50,8 +50,8 @@ public sealed class BuffOnActor
             CustomDebug.LogError("AddBuffToLocalList buffInfoList：" + buffInfoList + ",buffOnActor:" + buffOnActor);
             return;
         }
-        var pool = UIManager.Instance.UIPool;
-        var bc = pool.buffChanges;
+        var pool = BuffRecordHooks.Current;
+        var bc = pool.GetBuffChanges();
         if (bc == null)
         {
             CustomDebug.LogError("AddBuffToLocalList bc is null");
@@ -72,7 +72,7 @@ public sealed class BuffOnActor
     }
 
     // The same buff arriving again refreshes its record in place.
-    private BuffInfo Merge(UIPoolManager pool, PBuffInfo p)
+    private BuffInfo Merge(IBuffRecordPool pool, PBuffInfo p)
     {
         var list = buffOnActor!;
         for (int j = 0; j < list.Count; j++)
@@ -90,8 +90,8 @@ public sealed class BuffOnActor
     public void UpdateBuff(List<PBuffInfo>? buffInfoList)
     {
         if (buffInfoList == null || buffOnActor == null) return;
-        var pool = UIManager.Instance.UIPool;
-        var bc = pool.buffChanges;
+        var pool = BuffRecordHooks.Current;
+        var bc = pool.GetBuffChanges();
         bc.Clear();
         bool own = actor.IsUnderPlayControl;
         for (int i = 0; i < buffInfoList.Count; i++)
@@ -110,8 +110,8 @@ public sealed class BuffOnActor
             CustomDebug.LogError("RemoveBuff toRemoveBuff：" + toRemoveBuff + ",buffOnActor:" + buffOnActor + ",buffFXOnActor:" + buffFXOnActor);
             return;
         }
-        var pool = UIManager.Instance.UIPool;
-        var bc = pool.buffChanges;
+        var pool = BuffRecordHooks.Current;
+        var bc = pool.GetBuffChanges();
         if (bc == null)
         {
             CustomDebug.LogError("RemoveBuff bc is null");
@@ -196,7 +196,7 @@ public sealed class BuffOnActor
     {
         if (buffOnActor != null)
         {
-            var pool = UIManager.Instance.UIPool;
+            var pool = BuffRecordHooks.Current;
             for (int i = 0; i < buffOnActor.Count; i++) pool.EnterPool(buffOnActor[i]);
         }
         buffFXOnActor?.Destroy();

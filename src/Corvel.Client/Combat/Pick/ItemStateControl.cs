@@ -135,7 +135,7 @@ public sealed class ItemStateControl : ActorStateControl
 
     private void ShowWarningOnce(int textId)
     {
-        if (!isWarningTextShow) WarningTextManager.Show(textId);
+        if (!isWarningTextShow) TipHooks.ShowWarning?.Invoke(textId);
         isWarningTextShow = true;
     }
 

@@ -18,7 +18,7 @@ public sealed class StoryActorDealer : BaseStoryDealer
     public Actor? actor;
     public StoryCreateActorNode? node;
     public readonly WeaponInstance?[] weaponInsArray = new WeaponInstance?[2];
-    public ActorOverHeadComp? actorOverHeadComp;
+    public IStoryOverhead? actorOverHeadComp;
     public WingInstance? wingInstance;
     public bool isEntityCreate;
     public WeddingEle? storyActorInfo;
@@ -188,10 +188,10 @@ public sealed class StoryActorDealer : BaseStoryDealer
     {
         if (showUI == 1 && actor != null && node != null)
         {
-            actorOverHeadComp ??= new ActorOverHeadComp();
+            actorOverHeadComp ??= OverheadNameHooks.CreateStoryOverhead?.Invoke();
             float h = StoryEntityTable.GetEntityHeightByID(node.actorID);
             if (h != 0) actor.ActData.Height = h;
-            actorOverHeadComp.Show(actor);
+            actorOverHeadComp?.Show(actor);
         }
         else
         {

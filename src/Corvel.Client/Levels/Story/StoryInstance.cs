@@ -79,14 +79,14 @@ public sealed class StoryInstance
         storyAni = null;
         isPlaying = false;
         if (nodeId != 0) ReportNode();
-        if (UIRoot.HasInstance) UIRoot.Instance.SetCameraType(UIRoot.ECameraType.Normal, null);
+        LevelScreenHooks.SetStoryUICamera?.Invoke(false);
     }
 
     private void ReportNode()
     {
         DupDataManager.Instance.SendDupFinishNodeReq(nodeId);
         NotificationManager.Instance.PostMessage(ENotificationInfo.BossStoryState, new StoryVO { id = 0, storyId = 0 });
-        if (nodeId == endNodeId) LoadingScreenManager.Instance.ShowLoadingScreen(false, LoadingView.ViewType.Normal);
+        if (nodeId == endNodeId) LevelScreenHooks.ShowLoadingScreen?.Invoke(false, false);
         nodeId = 0;
     }
 

@@ -184,7 +184,7 @@ public abstract class ActorEntityCreater
 
         if (hudType != EHUDType.None && !act.IsShowHUDName)
         {
-            HUDManager.ShowHUDName(act, hudType);
+            OverheadNameHooks.ShowHUDName?.Invoke(act, hudType);
             act.IsShowHUDName = true;
         }
         if (needActorStateControl && model.Bone != null)
@@ -331,7 +331,7 @@ public abstract class ActorEntityCreater
         {
             if (hudType != EHUDType.None && !needSaveHUD)
             {
-                HUDManager.HideHUDName(act);
+                OverheadNameHooks.HideHUDName?.Invoke(act);
                 act.IsShowHUDName = false;
             }
             if (autoSetProp) RemovePropOnActor();

@@ -65,7 +65,7 @@ public sealed class ItemEntityCreater : ActorEntityCreater
         else itemState.ItemStatic(act);
         if (!act.IsShowHUDName)
         {
-            HUDManager.ShowHUDName(act, hudType);
+            OverheadNameHooks.ShowHUDName?.Invoke(act, hudType);
             act.IsShowHUDName = true;
         }
     }

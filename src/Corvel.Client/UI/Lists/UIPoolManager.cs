@@ -6,7 +6,7 @@ namespace Corvel.Core;
 /// The UI manager's spare change requests and buff records, the one shared buff-change list and the record of the
 /// last list or queue cell click that the tutorial reads.
 /// </summary>
-public sealed class UIPoolManager
+public sealed class UIPoolManager : IBuffRecordPool
 {
     /// <summary>The last click on a list or queue cell; cells overwrite its fields at every accepted click.</summary>
     public static GuideListElem dlistAndDqueueClickArgs = new();

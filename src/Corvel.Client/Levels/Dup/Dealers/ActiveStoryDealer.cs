@@ -54,7 +54,7 @@ public sealed class ActiveStoryDealer : AbstractDupInfoDealer
         }
         // A story that cannot play has reported its node already: no story camera, and the scripts hear no start.
         if (!StoryManager.Instance.StartPlayStoryByID(vo.storyId, 1, vo.id, (int)elapsed)) return;
-        if (row.storyUi == 1 && UIRoot.HasInstance) UIRoot.Instance.SetCameraType(UIRoot.ECameraType.Story, null);
+        if (row.storyUi == 1) LevelScreenHooks.SetStoryUICamera?.Invoke(true);
         NotificationManager.Instance.PostMessage(ENotificationInfo.BossStoryState, vo);
     }
 

@@ -38,7 +38,7 @@ public sealed class GuideDealer : AbstractDupInfoDealer
     private static void DealShowGuideVO(ShowGuideVO vo)
     {
         CustomDebug.Log("显示引导");
-        GuideLogicManager.Instance.StartNode(vo.guideType);
+        LevelScreenHooks.StartGuideNode?.Invoke(vo.guideType);
     }
 
     public override bool OnServerFinishNode(int nodeID) => false;

@@ -111,7 +111,7 @@ public sealed class TransferOutDealer : AbstractDupInfoDealer
         var e = transEntityArray![i];
         if (GroundDistance(e) > e.radius) return;
         e.hasBeenActive = true;
-        if (!MayUse(e.targetDupID)) WarningTextManager.Show(DupFixedIds.TextMapNotOpen);
+        if (!MayUse(e.targetDupID)) TipHooks.ShowWarning?.Invoke(DupFixedIds.TextMapNotOpen);
         else if (send) SendTransToServer(e.id);
         transEntityArray[i] = e;
     }

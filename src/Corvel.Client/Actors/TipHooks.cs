@@ -1,0 +1,27 @@
+namespace Corvel.Core;
+
+/// <summary>
+/// The short texts the world shows the player: warning texts, screen-text lines and the one-button message box.
+/// The screens install every member at start; before that the calls do nothing.
+/// </summary>
+public static class TipHooks
+{
+    /// <summary>The warning text of that text-table id; nothing for an empty text.</summary>
+    public static Action<int>? ShowWarning;
+    /// <summary>A warning text as it stands.</summary>
+    public static Action<string?>? ShowWarningText;
+    public static Action<EScreenTextType, string>? ShowScreenText;
+    public static Action? ClearScreenText;
+    /// <summary>The common message box: content, title, ok text, button count.</summary>
+    public static Action<string?, string?, string?, int>? ShowMessageBox;
+
+    /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
+    public static void Reset()
+    {
+        ShowWarning = null;
+        ShowWarningText = null;
+        ShowScreenText = null;
+        ClearScreenText = null;
+        ShowMessageBox = null;
+    }
+}
