@@ -14,6 +14,8 @@ public static class TipHooks
     public static Action? ClearScreenText;
     /// <summary>The common message box: content, title, ok text, button count.</summary>
     public static Action<string?, string?, string?, int>? ShowMessageBox;
+    /// <summary>Closes an open message box as its close button does; false when none is open.</summary>
+    public static Func<bool>? CloseMessageBox;
 
     /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
     public static void Reset()
@@ -23,5 +25,6 @@ public static class TipHooks
         ShowScreenText = null;
         ClearScreenText = null;
         ShowMessageBox = null;
+        CloseMessageBox = null;
     }
 }

@@ -31,6 +31,13 @@ public static class HudWorldSeams
             okBtnText = ok,
             buttonCount = buttons,
         });
+        TipHooks.CloseMessageBox = static () =>
+        {
+            var box = MsgBoxManager.Instance;
+            if (box.Panel == null) return false;
+            box.ReleaseButton(MsgBoxManager.close_btn, System.Numerics.Vector2.Zero);
+            return true;
+        };
     }
 
     /// <summary>The dungeon flow's screens: HUD start, battle input, panels, loading view, UI camera, tutorial.</summary>

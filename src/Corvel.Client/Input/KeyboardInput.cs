@@ -92,9 +92,7 @@ public sealed class KeyboardInput
         // topmost and closes as its close button does; otherwise the scripts close their topmost panel ("BackKey.press").
         if (!typing && Input.GetKeyDown("escape"))
         {
-            var box = MsgBoxManager.Instance;
-            if (box.Panel != null) box.ReleaseButton(MsgBoxManager.close_btn, Vector2.Zero);
-            else CallLua("BackKey", "press");
+            if (TipHooks.CloseMessageBox?.Invoke() != true) CallLua("BackKey", "press");
         }
 
         if (!typing && Input.GetKey("f8") && Clock.Time - lastKeyDownTime > 1f)
