@@ -7,5 +7,5 @@ namespace Corvel.Bench;
 internal static class EntryWiring
 {
     [ModuleInitializer]
-    internal static void Install() => DataLayerHooks.Install();
+    internal static void Install() => ClientWiring.Install();
 }

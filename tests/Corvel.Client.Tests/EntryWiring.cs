@@ -3,9 +3,9 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests;
 
-/// <summary>The test process starts wired as the client's entry wires it: the tables and loaders reach the managers above them.</summary>
+/// <summary>The test process starts wired as the client's entry wires it: every layer's hooks and Lua bindings.</summary>
 internal static class EntryWiring
 {
     [ModuleInitializer]
-    internal static void Install() => DataLayerHooks.Install();
+    internal static void Install() => ClientWiring.Install();
 }

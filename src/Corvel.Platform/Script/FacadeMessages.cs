@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Encodes a message of the catalogue and sends it on the game connection; the body goes back to its pool.</summary>
-internal static class FacadeMessages
+public static class FacadeMessages
 {
     public static void Send<T>(EProtocol id, T message) where T : class
     {

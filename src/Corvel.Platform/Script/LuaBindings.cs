@@ -6,8 +6,8 @@ using KeraLua;
 namespace Corvel.Script;
 
 /// <summary>
-/// Binds the client classes into a new environment: the bridge's own classes here, the other
-/// subsystems' through <see cref="Binders"/>, which they fill before Lua starts.
+/// Binds the client classes into a new environment: the platform's own classes here, the other
+/// layers' through <see cref="Binders"/>, which the composition root fills before Lua starts.
 /// </summary>
 public static unsafe class LuaBindings
 {
@@ -16,7 +16,7 @@ public static unsafe class LuaBindings
 
     public static void Register(LuaEnv env)
     {
-        Corvel.Client.LuaGenerated.LuaGeneratedBindings.Register(env);
+        Corvel.Platform.LuaGenerated.LuaGeneratedBindings.Register(env);
         foreach (var b in Binders) b(env);
     }
 

@@ -31,7 +31,7 @@ public sealed class LuaTableRef : IDisposable
     }
 
     /// <summary>Takes the table on top of the stack (popping it), or null when the top is no table.</summary>
-    internal static LuaTableRef? TakeTop(LuaEnv env, Lua L)
+    public static LuaTableRef? TakeTop(LuaEnv env, Lua L)
     {
         if (L.Type(-1) != LuaType.Table)
         {

@@ -10,7 +10,7 @@ public sealed class ResetRegistryTests : ClientTestBase
     private static List<string> SingletonNames()
     {
         var names = new List<string>();
-        foreach (var t in typeof(MainUpdate).Assembly.GetTypes())
+        foreach (var t in ClientLayers.Types)
         {
             if (t.IsGenericTypeDefinition || t.IsAbstract) continue;
             var p = t.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy);
@@ -29,7 +29,7 @@ public sealed class ResetRegistryTests : ClientTestBase
     [MemberData(nameof(Singletons))]
     public void EverySingletonIsFreshAfterTheRegistryRuns(string typeName)
     {
-        var t = typeof(MainUpdate).Assembly.GetType(typeName)!;
+        var t = ClientLayers.Type(typeName);
         // Start-up makes the main object (and the components beside it) before anything else runs.
         MainUpdate.Create();
         var first = Instance(t);

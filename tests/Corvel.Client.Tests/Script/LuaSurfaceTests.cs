@@ -1,4 +1,4 @@
-using Corvel.Client.LuaGenerated;
+using Corvel.Core;
 
 namespace Corvel.Client.Tests.Script;
 
@@ -62,7 +62,7 @@ public sealed class LuaSurfaceTests : ClientTestBase
     [Theory]
     [MemberData(nameof(Named))]
     public void A_member_the_Parts_name_is_declared(string cls, string kind, string name) =>
-        Assert.Contains(cls + "|" + kind + "|" + name, LuaGeneratedBindings.Surface);
+        Assert.Contains(cls + "|" + kind + "|" + name, ClientLuaBindings.Surface);
 
     [Theory]
     [InlineData("Corvel.Core.PHPTool", "GetSortParamsString")]
@@ -77,7 +77,7 @@ public sealed class LuaSurfaceTests : ClientTestBase
     [InlineData("Corvel.Core.StaticModuleFunc", "ResetFontsForTests")]
     public void A_member_kept_from_Lua_is_not_writable_or_not_there(string cls, string name)
     {
-        Assert.DoesNotContain(LuaGeneratedBindings.Surface, s => s == cls + "|method|" + name || s == cls + "|set|" + name);
+        Assert.DoesNotContain(ClientLuaBindings.Surface, s => s == cls + "|method|" + name || s == cls + "|set|" + name);
         using var kit = new LuaTestKit();
         kit.Start($"local c = CS.{cls} ok = tostring(pcall(function() c.{name} = 1 end)) m = tostring(rawget(c, '{name}'))");
         Assert.Equal("false", kit.Global("ok"));
@@ -98,7 +98,7 @@ public sealed class LuaSurfaceTests : ClientTestBase
         var L = kit.Env.State;
         var missing = new List<string>();
         int checkedCount = 0;
-        foreach (string entry in LuaGeneratedBindings.Surface)
+        foreach (string entry in ClientLuaBindings.Surface)
         {
             var parts = entry.Split('|');
             if (parts[1] is not ("method" or "get" or "set")) continue;
@@ -118,7 +118,7 @@ public sealed class LuaSurfaceTests : ClientTestBase
     [Fact]
     public void The_surface_page_is_the_generated_one()
     {
-        string page = PageHeader + LuaGeneratedBindings.SurfaceMarkdown.TrimEnd() + "\n";
+        string page = PageHeader + ClientLuaBindings.SurfaceMarkdown().TrimEnd() + "\n";
         string path = Path.Combine(RepoRoot(), "docs", "lua-surface.md");
         if (Environment.GetEnvironmentVariable("CORVEL_WRITE_LUA_SURFACE") == "1") File.WriteAllText(path, page);
         Assert.True(File.Exists(path), "docs/lua-surface.md is missing");

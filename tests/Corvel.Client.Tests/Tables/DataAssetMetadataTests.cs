@@ -11,7 +11,7 @@ public class DataAssetMetadataTests : ClientTestBase
     [Fact]
     public void Every_client_data_asset_class_has_build_time_metadata_and_a_registered_name()
     {
-        var classes = typeof(DataAssetJsonContext).Assembly.GetTypes()
+        var classes = ClientLayers.Types
             .Where(t => t.IsClass && !t.IsAbstract && typeof(DataAsset).IsAssignableFrom(t))
             .OrderBy(t => t.FullName).ToList();
         Assert.Equal(classes, DataAssetJsonContext.Classes.OrderBy(t => t.FullName));

@@ -14,6 +14,7 @@ public static class ClientWiring
         // What the tables and loaders call upward, and what the world calls in the screens.
         DataLayerHooks.Install();
         ScreenHooks.Install();
+        ClientLuaBindings.Install();
         InstallNetwork();
         InstallCore();
         ReceiveNativeMessage.SDKInitSucceeded = MainEnter.OnSDKInitSuccedEnter;
