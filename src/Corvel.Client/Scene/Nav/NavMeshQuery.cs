@@ -57,7 +57,7 @@ public sealed partial class NavMeshQuery
         else _tinyNodePool.Clear();
         if (_openList == null || _openList.Capacity < maxNodes) _openList = new NodeQueue(maxNodes);
         else _openList.Clear();
-        BuildLinkTable(navMesh);
+        BuildLinkTable(navMesh, maxNodes);
         return Status.Success;
     }
 

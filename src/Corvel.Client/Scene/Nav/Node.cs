@@ -21,9 +21,6 @@ public sealed class Node
     /// <summary>Position in the pool's node array, fixed when the pool is made.</summary>
     internal int PoolIndex = -1;
 
-    /// <summary>The polygon's row in the query's link table, set when the search hands the node out.</summary>
-    internal int Row = -1;
-
     /// <summary>Position in the open list's heap while the node is queued.</summary>
     internal int HeapIndex = -1;
 }

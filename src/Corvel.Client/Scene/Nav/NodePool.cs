@@ -61,29 +61,14 @@ public sealed class NodePool
     }
 
     /// <summary>
-    /// <see cref="GetNode"/> for a search that numbers its polygons densely: <paramref name="nodeOfRow"/> holds the
-    /// node index last handed out for each row, and is trusted only when that node still carries the reference, so
-    /// it needs no clearing between searches. Nodes come out in the same order as through the hash chains.
+    /// Counts one node handed out to a search that keeps the node's state in its own table (the corridor search
+    /// does, by polygon row); false when the pool is full. <see cref="NodeCount"/> counts these alike.
     /// </summary>
-    internal Node? GetNode(long id, int row, int[] nodeOfRow)
+    internal bool TryTake()
     {
-        int k = nodeOfRow[row];
-        if ((uint)k < (uint)_nodeCount)
-        {
-            var found = _nodes[k];
-            if (found.Id == id) return found;
-        }
-        if (_nodeCount >= MaxNodes) return null;
-        k = _nodeCount++;
-        var node = _nodes[k];
-        node.PIdx = 0;
-        node.Cost = 0;
-        node.Total = 0;
-        node.Id = id;
-        node.Flags = 0;
-        node.Row = row;
-        nodeOfRow[row] = k;
-        return node;
+        if (_nodeCount >= MaxNodes) return false;
+        _nodeCount++;
+        return true;
     }
 
     public long GetNodeIdx(Node? node)
