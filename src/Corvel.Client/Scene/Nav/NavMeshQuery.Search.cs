@@ -37,7 +37,6 @@ public sealed partial class NavMeshQuery
         public int Parent;
         public int Flags;
         public int Stamp;
-        public int HeapIndex;
     }
 
     /// <summary>A heap slot keeps the row's total beside it, so sifting never reaches into the rows.</summary>
@@ -225,7 +224,11 @@ public sealed partial class NavMeshQuery
                 nb.Total = total;
                 if ((nb.Flags & Node.NodeOpen) != 0)
                 {
-                    BubbleUp(nb.HeapIndex, row, total);
+                    // Few steps lower an open node's total: finding it by a scan of the heap costs less than
+                    // keeping every node's heap position through every sift.
+                    int slot = 0;
+                    while (_heap[slot].Row != row) slot++;
+                    BubbleUp(slot, row, total);
                 }
                 else
                 {
@@ -284,25 +287,21 @@ public sealed partial class NavMeshQuery
     private void BubbleUp(int i, int row, float total)
     {
         var heap = _heap;
-        var nodes = _rowNodes;
         int parent = (i - 1) / 2;
         // A parent of equal total stays above.
         while (i > 0 && heap[parent].Total > total)
         {
             heap[i] = heap[parent];
-            nodes[heap[i].Row].HeapIndex = i;
             i = parent;
             parent = (i - 1) / 2;
         }
         heap[i].Total = total;
         heap[i].Row = row;
-        nodes[row].HeapIndex = i;
     }
 
     private void TrickleDown(int size, int row, float total)
     {
         var heap = _heap;
-        var nodes = _rowNodes;
         int i = 0;
         int child = 1;
         while (child < size)
@@ -310,7 +309,6 @@ public sealed partial class NavMeshQuery
             // Written to compile without a branch: which child is smaller cannot be predicted.
             child += heap[child].Total > heap[child + 1].Total ? 1 : 0;
             heap[i] = heap[child];
-            nodes[heap[i].Row].HeapIndex = i;
             i = child;
             child = i * 2 + 1;
         }
