@@ -58,10 +58,10 @@ public sealed class RobFightEndToEndTests
         Assert.Equal(2, m.targetActors.Count);
         var hero = ActorManager.Instance.Player!;
         Assert.Equal(RobPVPManager.PartnerCamp, hero.ActData.campID);
-        // celToHp 2, winner factor 1.5: the role 600 → 1800, its partner 500 → 1500, each enemy 500 → 1000.
-        Assert.Equal(1800ul, hero.ActData.MaxHP);
-        Assert.Equal(1500ul, m.partnerActors[0].ActData.MaxHP);
-        Assert.All(m.targetActors, e => Assert.Equal(1000ul, e.ActData.MaxHP));
+        // celToHp 20, winner factor 1.5: the role 600 → 18000, its partner 500 → 15000, each enemy 500 → 10000.
+        Assert.Equal(18000ul, hero.ActData.MaxHP);
+        Assert.Equal(15000ul, m.partnerActors[0].ActData.MaxHP);
+        Assert.All(m.targetActors, e => Assert.Equal(10000ul, e.ActData.MaxHP));
 
         // Every fighter casts through its robot agent: the enemies at the role, the role and its partner at an enemy.
         var cast = new HashSet<uint>();
@@ -97,7 +97,7 @@ public sealed class RobFightEndToEndTests
         Assert.Equal("1", Lua("DemoRob.ends"));
         // The scripts read both sides' hit points: the role's pair first, then its partner's, then the enemies'.
         Assert.Equal(ends[0].ToString(System.Globalization.CultureInfo.InvariantCulture), Lua("DemoRob.hp[1]"));
-        Assert.Equal("1500", Lua("DemoRob.hp[4]"));
+        Assert.Equal("15000", Lua("DemoRob.hp[4]"));
         Assert.Equal("0", Lua("DemoRob.hp[5]"));
 
         run.RunUntil(() => run.Dungeon.CurrentDup == 1000 && LevelManager.Instance.CurDupType == EdupTypeECont.Outdoor && LevelManager.Instance.IsRunning, "the role home again");
