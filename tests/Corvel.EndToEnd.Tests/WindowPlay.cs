@@ -96,10 +96,12 @@ internal sealed class WindowPlay
         return n;
     }
 
-    /// <summary>Pixels of a text element's rectangle near its colour: its glyphs, drawn.</summary>
+    /// <summary>Pixels of a text element's rectangle near its colour (a leading colour tag's, when it has one): its glyphs, drawn.</summary>
     public static int Glyphs(Texture img, UIComponent text)
     {
         var colour = text.textComp!.Color;
+        string v = text.textComp.Value ?? "";
+        if (v.StartsWith("<color=#", StringComparison.Ordinal) && v.Length > 14 && HtmlColor.TryParse(v.Substring(7, 7), out var tagged)) colour = tagged;
         return Count(img, text.GetRectTransform()!.WorldBounds(), c => Near(c, colour, 40));
     }
 

@@ -1,6 +1,6 @@
 -- The rob fight of the demo, as the game's scripts play it: the challenge (icon 103 of the main screen) hands the
--- decided fight to the client (line-ups, fighting strengths, the outcome) and asks for the robot dungeon 1003; the
--- client shows its loading view while the server prepares the fight, then stages it there by itself and posts
+-- decided fight to the client (line-ups, fighting strengths, the outcome) and asks for the robot dungeon 1003, the
+-- loading view up from the tap while the opponents are looked up; the client stages the fight there by itself and posts
 -- "ROB_PVP_END" once a side is beaten; the scripts read both sides' hit points, show the result card and take the
 -- role home a moment later.
 local S  = CS.Corvel.Core.StaticModuleFunc
@@ -10,8 +10,9 @@ local T  = CS.Corvel.Core.LuaTimer
 local TRY_OPEN_FUNC_VIEW = 100
 local ROB_FUNC = 103
 local ROB_DUNGEON, HOME_DUNGEON = 1003, 1000
--- The result card stays this long before the role goes home.
-local HOME_AFTER_MS = 3000
+-- The opponents are looked up this long behind the loading view; the result card stays this long before the role goes home.
+local PREPARE_MS, HOME_AFTER_MS = 1200, 3000
+local NORMAL_LOADING_VIEW = 0
 
 -- Eight values a fighter: main hand, off hand, cloth, head, wing, follower, role type, sex.
 local PARTNERS = { 0, 0, 0, 0, 0, 0, 1, 1 }
@@ -31,8 +32,12 @@ function M.Challenge()
   M.won = nil
   -- The fighters' names are new text for the dynamic font (the overheads and the card).
   for _, n in ipairs(NAMES) do S.AppendText(n) end
-  S.SetCurrentRobInfo2(ENEMIES, PARTNERS, NUMBERS, NAMES)
-  S.EnterDung(ROB_DUNGEON, 0)
+  -- The loading view answers the tap at once and stays until the arena has started (the dungeon change keeps it).
+  S.ShowLoadingScreen(true, NORMAL_LOADING_VIEW)
+  T.Add(PREPARE_MS, 0, function()
+    S.SetCurrentRobInfo2(ENEMIES, PARTNERS, NUMBERS, NAMES)
+    S.EnterDung(ROB_DUNGEON, 0)
+  end)
 end
 
 NM:AddMessage(TRY_OPEN_FUNC_VIEW, function(_, id)

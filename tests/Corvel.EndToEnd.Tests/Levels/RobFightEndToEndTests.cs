@@ -83,7 +83,7 @@ public sealed class RobFightEndToEndTests
         {
             throw new InvalidOperationException(Describe(m), e);
         }
-        Assert.Equal(4, cast.Count);
+        Assert.True(cast.Count == 4, "casters " + string.Join(",", cast) + "\n" + Describe(m));
         Assert.All(m.targetActors, e => Assert.Equal(hero.GUID, aims[e.GUID]));
         Assert.Equal(m.targetActors[0].GUID, aims[hero.GUID]);
         Assert.Equal(m.targetActors[0].GUID, aims[m.partnerActors[0].GUID]);

@@ -53,7 +53,7 @@ public sealed class RobFightWindowTests
         Assert.Contains(name, text!.textComp!.Value ?? "", StringComparison.Ordinal);
         var r = text.GetRectTransform()!.WorldBounds();
         Assert.True(r.X >= 0 && r.X + r.Width <= W && r.Y >= 0 && r.Y + r.Height <= H, $"the name {name} at {r} is not in the window");
-        Assert.True(WindowPlay.Glyphs(img, text) > 8, $"the name {name} is not drawn at {r}");
+        Assert.True(WindowPlay.Glyphs(img, text) > 8, $"the name {name} ('{text.textComp.Value}', {text.textComp.Color}) is not drawn at {r}");
     }
 
     [WindowFact]

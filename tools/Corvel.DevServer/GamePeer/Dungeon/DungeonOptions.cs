@@ -38,9 +38,6 @@ public sealed class DungeonOptions
     /// <summary>The own player's camp in a dungeon (the role's side of a fight there); a dungeon not listed sends none.</summary>
     public Dictionary<int, int> Camps { get; } = new();
 
-    /// <summary>How long the server takes to get a dungeon ready before it answers the start (the fight it prepares); a dungeon not listed starts at once.</summary>
-    public Dictionary<int, TimeSpan> StartDelays { get; } = new();
-
     /// <summary>Portal node id → the dungeon it leads to.</summary>
     public Dictionary<int, int> Portals { get; } = new()
     {

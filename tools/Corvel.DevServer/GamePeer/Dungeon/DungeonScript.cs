@@ -42,8 +42,6 @@ public sealed class DungeonScript
 
     private async Task OnWaitForStart(PeerSession s, PeerMessage m)
     {
-        // Until the answer comes the client keeps its loading view up.
-        if (Options.StartDelays.TryGetValue(CurrentDup, out var delay) && delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
         await s.SendAsync(WaitForStartRsp, Array.Empty<byte>()).ConfigureAwait(false);
         if (Started is { } started)
             foreach (Func<PeerSession, int, Task> handler in started.GetInvocationList())

@@ -9,9 +9,6 @@ public sealed class RobOptions
     /// <summary>The role's birth point there (the dungeon's player birth point), beside its partner and facing the enemies.</summary>
     public (float X, float Y, float Z) Birth { get; set; } = (10f, 0f, 10f);
 
-    /// <summary>How long the server prepares the fight before the dungeon starts: the client's loading view shows meanwhile.</summary>
-    public TimeSpan Preparing { get; set; } = TimeSpan.FromSeconds(1.5);
-
     /// <summary>The role's camp there: camp 1 is the role's side, the partners' camp.</summary>
     public int Camp { get; set; } = 1;
 }

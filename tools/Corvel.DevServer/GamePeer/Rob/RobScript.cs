@@ -5,8 +5,7 @@ namespace Corvel.DevServer.GamePeer.Rob;
 /// <summary>
 /// The server's side of a rob fight for the demo and the end-to-end tests. The server has decided the fight before it
 /// starts and the client stages it alone: the scripts hand the line-up to the client and ask for the robot dungeon;
-/// the server moves the role there, at the dungeon's birth point on the partners' side, and starts it once it has
-/// prepared the fight (the client's loading view shows meanwhile). Nothing of the
+/// the server moves the role there, at the dungeon's birth point on the partners' side, and starts it. Nothing of the
 /// fight itself comes back; the scripts leave the dungeon once the client has told them the fight is over.
 /// </summary>
 public sealed class RobScript
@@ -24,7 +23,6 @@ public sealed class RobScript
     {
         dungeonScript.Options.BirthPoints[Options.Dungeon] = Options.Birth;
         dungeonScript.Options.Camps[Options.Dungeon] = Options.Camp;
-        dungeonScript.Options.StartDelays[Options.Dungeon] = Options.Preparing;
         dungeonScript.Started += (_, dup) =>
         {
             if (dup == Options.Dungeon) Interlocked.Increment(ref fights);
