@@ -107,6 +107,6 @@ public sealed class RobFightEndToEndTests
         run.RunUntil(() => ActorManager.Instance.Player?.aiAgent is PlayerAIAgent, "the role's own agent at home");
         Assert.Single(ends);
         Assert.Equal(1, run.Rob.Fights);
-        Assert.DoesNotContain(run.LastLines(400), l => l.Contains("Exception", StringComparison.Ordinal));
+        Assert.True(!run.LastLines(400).Any(l => l.Contains("Exception", StringComparison.Ordinal)), string.Join("\n", run.LastLines(400).SkipWhile(l => !l.Contains("Exception", StringComparison.Ordinal)).Take(25)));
     }
 }
