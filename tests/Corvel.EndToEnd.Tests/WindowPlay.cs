@@ -8,7 +8,7 @@ namespace Corvel.EndToEnd.Tests;
 /// A started client in a 720 × 1280 window on the demo road, with scripted input through the engine and the picture
 /// helpers the game-mode window tests share: taps on registered touch areas, drawn-glyph counts, kept screenshots.
 /// </summary>
-internal sealed class WindowPlay
+internal sealed class WindowPlay : IAsyncDisposable
 {
     public const int W = 720, H = 1280;
 
@@ -45,6 +45,8 @@ internal sealed class WindowPlay
         run.RunFrames(10);
         return play;
     }
+
+    public ValueTask DisposeAsync() => Run.DisposeAsync();
 
     public static string? Lua(string chunk)
     {

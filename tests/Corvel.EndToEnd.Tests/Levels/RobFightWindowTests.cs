@@ -59,7 +59,7 @@ public sealed class RobFightWindowTests
     [WindowFact]
     public async Task The_rob_icon_shows_the_loading_view_the_named_fighters_the_fight_and_a_result_before_it_returns()
     {
-        var play = await WindowPlay.StartAsync("rob", "rob window");
+        await using var play = await WindowPlay.StartAsync("rob", "rob window");
         var run = play.Run;
         var m = RobPVPManager.Instance;
         float? started = null, ended = null;

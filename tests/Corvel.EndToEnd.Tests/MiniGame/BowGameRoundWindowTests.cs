@@ -69,7 +69,7 @@ public sealed class BowGameRoundWindowTests
     [WindowFact]
     public async Task Opened_from_the_dungeon_it_covers_the_window_shows_stage_and_score_and_ends_on_a_lost_then_a_won_card()
     {
-        var play = await WindowPlay.StartAsync("bow", "bow round window");
+        await using var play = await WindowPlay.StartAsync("bow", "bow round window");
         var run = play.Run;
         var dungeon = play.Shot("00_dungeon");
         float f = UIRoot.Instance.GetScaleFactor();
