@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Builds the client (published to .build/game, compiled ahead of time so that it starts without waiting on the
-# JIT), the content builder and the loopback peers, builds the demo content into the hashed server layout
+# Builds the client (published to .build/game, self-contained and compiled ahead of time so that it starts
+# without waiting on the JIT), the content builder and the loopback peers, builds the demo content into the hashed server layout
 # (.build/content/demo) and lays out what an install carries beside the client.
 # Shared by ./play and the start-up benchmark.
 set -euo pipefail
@@ -30,9 +30,12 @@ step() {
 }
 
 # Its own artifacts folder: the machine-specific restore must not touch the solution's obj folders.
+# Self-contained and compiled as one composite image with the runtime's own libraries: only then are the
+# framework's generics over the client's value types (lists, dictionaries, JSON metadata, async builders)
+# compiled ahead too; framework-dependent, about 1,800 of them were left to the JIT at every launch.
 step game "$root/.build/game/Corvel.Game.dll" src -- \
-  dotnet publish src/Corvel.Game/Corvel.Game.csproj -c Release -r linux-x64 --self-contained false \
-  -p:PublishReadyToRun=true --artifacts-path "$root/.build/r2r" -o "$root/.build/game" --nologo -v q
+  dotnet publish src/Corvel.Game/Corvel.Game.csproj -c Release -r linux-x64 --self-contained true \
+  -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true --artifacts-path "$root/.build/r2r" -o "$root/.build/game" --nologo -v q
 step content-builder tools/Corvel.ContentBuilder/bin/Release/net10.0/Corvel.ContentBuilder.dll src tools/Corvel.ContentBuilder -- \
   dotnet build tools/Corvel.ContentBuilder/Corvel.ContentBuilder.csproj -c Release --nologo -v q --no-restore
 step dev-server tools/Corvel.DevServer/bin/Release/net10.0/Corvel.DevServer.dll src tools -- \

@@ -9,16 +9,10 @@ public abstract class ClientTestBase : IDisposable
 {
     protected ClientTestBase()
     {
-        ResetRegistry.ResetAll();
-        // As the client's entry does before anything loads.
-        ClientWiring.Install();
-        DataAssetJsonContext.Prepare();
-        Runtime = EngineRuntime.CreateHeadless();
-        Runtime.Log.EchoToConsole = false;
-        Runtime.Log.MessageReceived += (m, s, t) => Logged.Add((m, s, t));
+        Runtime = FreshRuntime();
     }
 
-    protected EngineRuntime Runtime { get; }
+    protected EngineRuntime Runtime { get; private set; }
 
     protected ManualClock ManualClock => Runtime.ManualClock!;
 
@@ -42,6 +36,24 @@ public abstract class ClientTestBase : IDisposable
         Assert.True(EffectManager.Instance.SharedResReady, "the shared effect loads never came back");
         Logged.RemoveRange(logged, Logged.Count - logged);
     }
+
+    private EngineRuntime FreshRuntime()
+    {
+        ResetRegistry.ResetAll();
+        // As the client's entry does before anything loads.
+        ClientWiring.Install();
+        DataAssetJsonContext.Prepare();
+        var runtime = EngineRuntime.CreateHeadless();
+        runtime.Log.EchoToConsole = false;
+        runtime.Log.MessageReceived += (m, s, t) => Logged.Add((m, s, t));
+        return runtime;
+    }
+
+    /// <summary>
+    /// What the next case of the same process meets when this one ends without its teardown: the registered resets,
+    /// then a runtime of its own that replaces the current one, whose objects are left as they were.
+    /// </summary>
+    protected virtual void StartNextRuntime() => Runtime = FreshRuntime();
 
     public virtual void Dispose()
     {

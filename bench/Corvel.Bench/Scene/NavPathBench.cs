@@ -7,8 +7,8 @@ namespace Corvel.Bench.Scene;
 
 /// <summary>
 /// A corridor search and its straight path for 200 start/end pairs (fixed seed) over a generated
-/// 4 × 4-tile mesh of about 3,000 polygons; per path. Scan: node and heap positions found by
-/// scanning, as the plain form does, instead of kept in the node.
+/// 4 × 4-tile mesh of about 3,000 polygons; per path. The baseline is the search as it stood before
+/// it read a flattened link table (<see cref="NavPathBaseline"/>), run on the same mesh and pairs.
 /// </summary>
 [MemoryDiagnoser]
 public class NavPathBench
@@ -17,11 +17,9 @@ public class NavPathBench
     public const int MaxPath = 256;
     public const int MaxStraight = 512;
 
-    [Params(false, true)]
-    public bool Scan { get; set; }
-
     private NavMesh mesh = null!;
     private NavMeshQuery query = null!;
+    private NavPathBaseline baseline = null!;
     private readonly QueryFilter filter = new();
     private readonly long[] startRefs = new long[Pairs];
     private readonly long[] endRefs = new long[Pairs];
@@ -38,11 +36,10 @@ public class NavPathBench
     public void Setup()
     {
         mesh = NavBenchMeshes.Data(NavBenchMeshes.Grid(4, 15)).serializer!.Reconstitute();
-        mesh.ScanTileSlots = Scan;
         PolygonCount = NavBenchMeshes.PolyCount(mesh);
         query = new NavMeshQuery();
         query.Init(mesh, 2048);
-        query.ScanForIndex = Scan;
+        baseline = new NavPathBaseline(mesh, 2048);
         var starts = NavBenchMeshes.PolygonCentres(mesh, Pairs, 2605);
         var ends = NavBenchMeshes.PolygonCentres(mesh, Pairs, 5062);
         var ext = new Vector3(2, 4, 2);
@@ -64,6 +61,23 @@ public class NavPathBench
         return count;
     }
 
+    /// <summary>The same pair through the baseline search.</summary>
+    public int OneBaselinePath(int i)
+    {
+        baseline.FindPath(startRefs[i], endRefs[i], startPts[i], endPts[i], filter, path, out int n, MaxPath);
+        int count = 0;
+        if (n > 0) baseline.FindStraightPath(startPts[i], endPts[i], path, n, straight, flags, refs, ref count, MaxStraight, 0);
+        return count;
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Pairs)]
+    public int BaselineFindPathAndStraightPath()
+    {
+        int total = 0;
+        for (int i = 0; i < Pairs; i++) total += OneBaselinePath(i);
+        return total;
+    }
+
     [Benchmark(OperationsPerInvoke = Pairs)]
     public int FindPathAndStraightPath()
     {
@@ -72,22 +86,29 @@ public class NavPathBench
         return total;
     }
 
-    /// <summary>Corridor and way points of every pair, for comparing the two forms.</summary>
-    public List<(long[] Corridor, Vector3[] Points)> Answers()
+    /// <summary>Status, corridor and way points (with their flags and polygons) of every pair, from either search.</summary>
+    public List<(Status Status, long[] Corridor, Vector3[] Points, short[] Flags, long[] Refs)> Answers(bool fromBaseline)
     {
-        var list = new List<(long[], Vector3[])>();
+        var list = new List<(Status, long[], Vector3[], short[], long[])>();
         for (int i = 0; i < Pairs; i++)
         {
-            query.FindPath(startRefs[i], endRefs[i], startPts[i], endPts[i], filter, path, out int n, MaxPath);
+            var st = fromBaseline
+                ? baseline.FindPath(startRefs[i], endRefs[i], startPts[i], endPts[i], filter, path, out int n, MaxPath)
+                : query.FindPath(startRefs[i], endRefs[i], startPts[i], endPts[i], filter, path, out n, MaxPath);
             int count = 0;
-            if (n > 0) query.FindStraightPath(startPts[i], endPts[i], path, n, straight, flags, refs, ref count, MaxStraight, 0);
-            list.Add((path[..n], straight[..count]));
+            if (n > 0)
+            {
+                st |= fromBaseline
+                    ? baseline.FindStraightPath(startPts[i], endPts[i], path, n, straight, flags, refs, ref count, MaxStraight, 0)
+                    : query.FindStraightPath(startPts[i], endPts[i], path, n, straight, flags, refs, ref count, MaxStraight, 0);
+            }
+            list.Add((st, path[..n], straight[..count], flags[..count], refs[..count]));
         }
         return list;
     }
 
     /// <summary>Microseconds per pair (best of <paramref name="rounds"/>), for the median and p99 over the pairs.</summary>
-    public double[] PathMicros(int rounds)
+    public double[] PathMicros(int rounds, bool fromBaseline)
     {
         var best = new double[Pairs];
         Array.Fill(best, double.MaxValue);
@@ -96,7 +117,8 @@ public class NavPathBench
             for (int i = 0; i < Pairs; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                OnePath(i);
+                if (fromBaseline) OneBaselinePath(i);
+                else OnePath(i);
                 double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
                 if (us < best[i]) best[i] = us;
             }

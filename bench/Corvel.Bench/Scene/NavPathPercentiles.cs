@@ -5,14 +5,14 @@ public static class NavPathPercentiles
 {
     public static int Print()
     {
-        foreach (bool scan in new[] { false, true })
+        var b = new NavPathBench();
+        b.Setup();
+        foreach (bool baseline in new[] { true, false })
         {
-            var b = new NavPathBench { Scan = scan };
-            b.Setup();
-            b.PathMicros(20); // warm-up
-            var us = b.PathMicros(50);
+            b.PathMicros(20, baseline); // warm-up
+            var us = b.PathMicros(50, baseline);
             Array.Sort(us);
-            Console.WriteLine($"Scan={scan}: {b.PolygonCount} polygons, {NavPathBench.Pairs} pairs: median {Percentile(us, 0.5):0.0} us, p99 {Percentile(us, 0.99):0.0} us, max {us[^1]:0.0} us");
+            Console.WriteLine($"{(baseline ? "baseline" : "search")}: {b.PolygonCount} polygons, {NavPathBench.Pairs} pairs: median {Percentile(us, 0.5):0.0} us, p99 {Percentile(us, 0.99):0.0} us, max {us[^1]:0.0} us");
         }
         return 0;
     }

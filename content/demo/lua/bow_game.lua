@@ -1,17 +1,28 @@
--- The bow-and-arrow demo: opens the stage panel, sets up and starts the mini game, steers the archer from the two
--- buttons and the play area, and decides what the game's messages mean. A test peer of the client's boundary.
+-- The bow-and-arrow demo: opens the stage panel over the whole window, sets up the mini game, shows the stage for a
+-- moment before it starts, steers the archer from the two arrow buttons and the play area, keeps the score, decides
+-- what the game's messages mean, and ends on a result card (won or lost) before it returns. A test peer of the
+-- client's boundary.
 local S  = CS.Corvel.Core.StaticModuleFunc
 local NM = CS.Corvel.Core.NotificationManager.Instance
 local D  = CS.Corvel.MiniGame.MiniGameData
 local O  = CS.Corvel.MiniGame.MiniGameObjects
 local UIRoot = CS.Corvel.Core.UIRoot
+local T  = CS.Corvel.Core.LuaTimer
 
 local MSG_BUFF, MSG_HIT, MSG_CONTACT = 1430, 1431, 1433
 local BUFF_SPEED_UP, BUFF_TRACK = 1, 2
 -- Where the finish marker starts, above the archer by the last row's distance (2600 in both demo stages).
 local FINISH_Y = 2200
+-- Where the archer stands in the play area (the layout's place), and where each stage starts him.
+local ARCHER_Y = -400
+-- The stage shows this long before it moves (the panel is laid out and its pictures are in by then); the result card
+-- stays this long before the game returns.
+local READY_MS, RESULT_MS = 1500, 2500
+-- Points for a monster shot and for a buff picked up.
+local HIT_POINTS, BUFF_POINTS = 10, 5
+local CARD = { 'card', 'card_title', 'card_score', 'card_hint' }
 
-local M = { stages = { 11, 12 }, stageIndex = 0, state = 'closed', log = {}, placed = 0 }
+local M = { stages = { 11, 12 }, stageIndex = 0, state = 'closed', log = {}, placed = 0, score = 0 }
 BowGame = M
 
 local function note(s) M.log[#M.log + 1] = s end
@@ -21,16 +32,34 @@ local function pair(text)
   return tonumber(a), tonumber(b)
 end
 
+local function text(id, value)
+  S.AppendText(value)
+  M.panel:SetTextByID(id, value)
+end
+
+local function showScore() text('score_txt', '得分 ' .. M.score) end
+
+local function showCard(shown)
+  for _, id in ipairs(CARD) do
+    local e = M.panel:GetElement(id)
+    if e then if shown then e:Show() else e:Hide() end end
+  end
+end
+
 local function onHit(_, text)
   note('hit ' .. text)
   local id = pair(text)
   M.game:RecylePropByHashId(id)
+  M.score = M.score + HIT_POINTS
+  showScore()
 end
 
 local function onBuff(_, text)
   note('buff ' .. text)
   local id, config = pair(text)
   M.game:RecylePropByHashId(id)
+  M.score = M.score + BUFF_POINTS
+  showScore()
   if config == BUFF_SPEED_UP then
     M.game:AddSpeedBuff(300 * M.scale, 600)
   elseif config == BUFF_TRACK then
@@ -41,7 +70,7 @@ end
 local function onContact(_, id)
   note('contact ' .. id)
   NM:PostCommand('BOW_LOSS_STAGE')
-  M.Close('lost')
+  M.Finish('lost')
 end
 
 local function onSpeedUpEnd(c) note(c) end
@@ -49,20 +78,57 @@ local function onSpeedUpEnd(c) note(c) end
 local function onPass(c)
   note(c)
   M.game:Clear()
-  if M.stageIndex < #M.stages then M.StartStage(M.stageIndex + 1) else M.Close('passed') end
+  if M.stageIndex < #M.stages then M.ShowStage(M.stageIndex + 1) else M.Finish('passed') end
 end
 
 local function onProp(prop, kind, config) M.placed = M.placed + 1 end
 
 local function rect(id) return O.GetRect(M.panel:GetElement(id):GetGameObject()) end
 
+local function stageName(i) return '第' .. i .. '/' .. #M.stages .. '关' end
+
 function M.StartStage(i)
   M.stageIndex = i
   M.game:SetGameStage(M.stages[i])
   M.panel:GetElement('finish'):SetPosition({ x = 0, y = FINISH_Y * M.scale, z = 0 }, false, true)
+  showCard(false)
   M.game:InitMiniGameData()
   M.state = 'running'
   note('stage ' .. M.stages[i])
+end
+
+-- The stage's name on the card and along the top; the stage starts a moment later, the archer back in the middle.
+function M.ShowStage(i)
+  M.stageIndex = i
+  M.state = 'ready'
+  M.panel:GetElement('archer'):SetPosition({ x = 0, y = ARCHER_Y * M.scale, z = 0 }, false, true)
+  text('stage_txt', stageName(i))
+  showScore()
+  text('card_title', stageName(i))
+  text('card_score', '得分 ' .. M.score)
+  text('card_hint', '用 ◀ ▶ 或拖动移动弓手')
+  showCard(true)
+  M.timer = T.Add(READY_MS, 0, function()
+    M.timer = nil
+    if M.state == 'ready' and M.stageIndex == i then M.StartStage(i) end
+  end)
+end
+
+-- The game stops where it stands and the result card shows; the game returns once the card has been seen.
+function M.Finish(why)
+  if M.state ~= 'running' then return end
+  M.game:Clear()
+  M.state = 'result'
+  M.result = why
+  note('result ' .. why)
+  text('card_title', why == 'passed' and '胜利' or '失败')
+  text('card_score', '得分 ' .. M.score)
+  text('card_hint', why == 'passed' and '全部关卡通过，即将返回' or '碰到了怪物，即将返回')
+  showCard(true)
+  M.timer = T.Add(RESULT_MS, 0, function()
+    M.timer = nil
+    M.Close(why)
+  end)
 end
 
 function M.Pause() M.game:SetGameSate(false) M.state = 'paused' end
@@ -70,6 +136,7 @@ function M.Resume() M.game:SetGameSate(true) M.state = 'running' end
 
 function M.Close(why)
   if M.state == 'closed' then return end
+  if M.timer then T.Delete(M.timer) M.timer = nil end
   M.game:Clear()
   NM:RemoveMessage(MSG_HIT, onHit)
   NM:RemoveMessage(MSG_BUFF, onBuff)
@@ -109,13 +176,18 @@ local function onPanel(_, panel)
   NM:AddMessage(MSG_CONTACT, onContact)
   NM:AddCommand('BOW_PASS_STAGE', onPass)
   NM:AddCommand('BOW_SPEED_UP_END', onSpeedUpEnd)
+  -- The buttons carry their arrows (new characters for the dynamic font).
+  S.AppendText('◀▶')
+  panel:SetTextByID('left_arrow', '◀')
+  panel:SetTextByID('right_arrow', '▶')
   panel:RegistButtonTrigger('btn_left', 10, function() bow:MoveLeft() note('left') end, nil, nil, nil, nil)
   panel:RegistButtonTrigger('btn_right', 10, function() bow:MoveRight() note('right') end, nil, nil, nil, nil)
   -- The touch point crosses as the client's 2D vector (fields X, Y), in screen pixels.
   local function steer(_, pos) bow:SetPlayerPos(pos.X) end
   -- One canvas grade (levels 1-20) for the whole panel: the dispatcher only looks at the topmost grade.
   panel:RegistButtonTrigger('touch', 15, steer, steer, nil, nil, nil)
-  M.StartStage(1)
+  M.score = 0
+  M.ShowStage(1)
 end
 
 -- Stages to play (the two demo stages when none are given); passing the last, or losing, closes the game.
@@ -124,6 +196,7 @@ function M.Open(stages)
   M.stages = stages or { 11, 12 }
   M.state = 'opening'
   M.stageIndex = 0
+  M.result = nil
   S.LoadCompInstance('bow_stage', onPanel)
 end
 

@@ -644,6 +644,9 @@ public sealed class EffectManager
     private static Transform? effectRoot;
     private static Transform? mainUIEffectRoot;
 
+    // The roots outlive the manager's instance; roots of an earlier runtime would take the next one's effects.
+    static EffectManager() => ResetRegistry.Register(static () => effectRoot = mainUIEffectRoot = null);
+
     /// <summary>The root of world and UI effects, created on first use.</summary>
     public static Transform EffectRootTransform => Root(ref effectRoot, EFFECT_ROOT_NAME);
 

@@ -27,6 +27,9 @@ public sealed class PropResManager
     private static PropResManager? instance;
     private static Transform? root;
 
+    // The root outlives the manager's instance; a root of an earlier runtime would take the next one's weapons.
+    static PropResManager() => ResetRegistry.Register(static () => root = null);
+
     public static PropResManager Instance => instance ??= ResetRegistry.Made(new PropResManager(), static () => instance = null);
 
     public static bool HasInstance => instance != null;

@@ -23,6 +23,9 @@ public sealed class SceneResManager
 
     private static Transform? root;
 
+    // The root outlives the manager's instance; a root of an earlier runtime would take the next one's scenery.
+    static SceneResManager() => ResetRegistry.Register(static () => root = null);
+
     /// <summary>Whether the scene root exists (without making it).</summary>
     public static bool HasRoot => root.IsAlive();
 

@@ -126,6 +126,30 @@ public sealed class SceneStreamingTests : LoadingTestBase
     }
 
     [Fact]
+    public void TheNextRuntimeHangsItsSceneryUnderARootOfItsOwn()
+    {
+        SceneGameObject LoadOne()
+        {
+            PutTemplates();
+            PutInfo("s1", Info([Obj(3, 10, 10)]));
+            Player(10, 10);
+            Load("s1");
+            Frame();
+            StepUntil(() => Res.SlotAt(3)?.State == SceneGameObject.ResState.Loaded);
+            return Res.SlotAt(3)!;
+        }
+
+        var firstRoot = LoadOne().Instance!.Transform.Parent;
+        Assert.NotNull(firstRoot);
+        StartNextRuntime();
+        var second = LoadOne();
+        Assert.True(second.Instance != null, "the second runtime's scenery did not come in: " + string.Join(" | ", Logged.Where(l => l.Type == LogType.Exception).Select(l => l.Message)));
+        Assert.Same(SceneResManager.RootTransform, second.Instance!.Transform.Parent);
+        Assert.NotSame(firstRoot, SceneResManager.RootTransform);
+        Assert.DoesNotContain(Logged, l => l.Type == LogType.Exception);
+    }
+
+    [Fact]
     public void ASecondSceneWhileOneIsLoadedIsRefusedAndTheFirstStays()
     {
         Res.LoadScene("A");

@@ -58,10 +58,10 @@ public sealed class RobFightEndToEndTests
         Assert.Equal(2, m.targetActors.Count);
         var hero = ActorManager.Instance.Player!;
         Assert.Equal(RobPVPManager.PartnerCamp, hero.ActData.campID);
-        // celToHp 2, winner factor 1.5: the role 600 → 1800, its partner 500 → 1500, each enemy 500 → 1000.
-        Assert.Equal(1800ul, hero.ActData.MaxHP);
-        Assert.Equal(1500ul, m.partnerActors[0].ActData.MaxHP);
-        Assert.All(m.targetActors, e => Assert.Equal(1000ul, e.ActData.MaxHP));
+        // celToHp 20, winner factor 1.5: the role 600 → 18000, its partner 500 → 15000, each enemy 500 → 10000.
+        Assert.Equal(18000ul, hero.ActData.MaxHP);
+        Assert.Equal(15000ul, m.partnerActors[0].ActData.MaxHP);
+        Assert.All(m.targetActors, e => Assert.Equal(10000ul, e.ActData.MaxHP));
 
         // Every fighter casts through its robot agent: the enemies at the role, the role and its partner at an enemy.
         var cast = new HashSet<uint>();
@@ -83,7 +83,7 @@ public sealed class RobFightEndToEndTests
         {
             throw new InvalidOperationException(Describe(m), e);
         }
-        Assert.Equal(4, cast.Count);
+        Assert.True(cast.Count == 4, "casters " + string.Join(",", cast) + "\n" + Describe(m));
         Assert.All(m.targetActors, e => Assert.Equal(hero.GUID, aims[e.GUID]));
         Assert.Equal(m.targetActors[0].GUID, aims[hero.GUID]);
         Assert.Equal(m.targetActors[0].GUID, aims[m.partnerActors[0].GUID]);
@@ -97,7 +97,7 @@ public sealed class RobFightEndToEndTests
         Assert.Equal("1", Lua("DemoRob.ends"));
         // The scripts read both sides' hit points: the role's pair first, then its partner's, then the enemies'.
         Assert.Equal(ends[0].ToString(System.Globalization.CultureInfo.InvariantCulture), Lua("DemoRob.hp[1]"));
-        Assert.Equal("1500", Lua("DemoRob.hp[4]"));
+        Assert.Equal("15000", Lua("DemoRob.hp[4]"));
         Assert.Equal("0", Lua("DemoRob.hp[5]"));
 
         run.RunUntil(() => run.Dungeon.CurrentDup == 1000 && LevelManager.Instance.CurDupType == EdupTypeECont.Outdoor && LevelManager.Instance.IsRunning, "the role home again");
@@ -107,6 +107,6 @@ public sealed class RobFightEndToEndTests
         run.RunUntil(() => ActorManager.Instance.Player?.aiAgent is PlayerAIAgent, "the role's own agent at home");
         Assert.Single(ends);
         Assert.Equal(1, run.Rob.Fights);
-        Assert.DoesNotContain(run.LastLines(400), l => l.Contains("Exception", StringComparison.Ordinal));
+        Assert.True(!run.LastLines(400).Any(l => l.Contains("Exception", StringComparison.Ordinal)), string.Join("\n", run.LastLines(400).SkipWhile(l => !l.Contains("Exception", StringComparison.Ordinal)).Take(25)));
     }
 }

@@ -123,7 +123,7 @@ public sealed class BowGameEndToEndTests
 
         // The finish: the stage passes and the module starts the next one.
         run.RunUntil(() => bus.Contains(NoticeCommand.BOW_PASS_STAGE), "the first stage passed");
-        run.RunUntil(() => LuaText("BowGame.stageIndex") == "2", "the second stage");
+        run.RunUntil(() => LuaText("BowGame.stageIndex") == "2" && LuaText("BowGame.state") == "running", "the second stage, started after its card");
         Assert.Equal(12, game.GetGameStage());
         Assert.True(MiniGameData.isBegin);
         Assert.Equal(2, bow.GetCurrentTrack());
@@ -143,7 +143,9 @@ public sealed class BowGameEndToEndTests
         // The drag steered the archer toward the left bound; the monster met it on its way (Clear then reset the target).
         Assert.True(archer.AnchoredPosition.X < -60 * f, "archer at " + archer.AnchoredPosition.X);
         Assert.Equal(0, bow.currrentPos_x);
-        Assert.Equal("closed", LuaText("BowGame.state"));
+        // The game stops at once and shows its result card; it closes once the card has been seen.
+        Assert.Equal("result", LuaText("BowGame.state"));
+        Assert.Equal("lost", LuaText("BowGame.result"));
         Assert.False(MiniGameData.isBegin);
         Assert.Empty(game.PropLiveList);
         Assert.Empty(bow.liveShotList);
@@ -151,6 +153,8 @@ public sealed class BowGameEndToEndTests
         int after = bus.Count;
         run.RunFrames(30);
         Assert.Equal(after, bus.Count);
+        Assert.Equal("result", LuaText("BowGame.state"));
+        run.RunUntil(() => LuaText("BowGame.state") == "closed", "the game closed after its result card");
         // After the game the demo goes on into its dungeon: the window does not stay empty.
         run.RunUntil(() => LevelManager.Instance.IsRunning && LevelManager.Instance.CurrentDupID == 1000, "the demo dungeon after the game");
     }

@@ -59,12 +59,16 @@ public sealed partial class NavMesh
 
     public int PolyBits => _polyBits;
 
+    /// <summary>Counts every change of the links or tiles, so that tables read off them know when to be rebuilt.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Tile slot <paramref name="i"/>; empty slots have no header.</summary>
     public MeshTile GetTile(int i) => _tiles[i];
 
     public Status Init(NavMeshParams param)
     {
         _param = param;
+        Version++;
         _orig[0] = param.Orig is { Length: >= 3 } ? param.Orig[0] : 0;
         _orig[1] = param.Orig is { Length: >= 3 } ? param.Orig[1] : 0;
         _orig[2] = param.Orig is { Length: >= 3 } ? param.Orig[2] : 0;
@@ -283,6 +287,7 @@ public sealed partial class NavMesh
 
         var tile = _nextFree;
         if (tile == null) return Status.Failure | Status.OutOfMemory;
+        Version++;
         _nextFree = tile.Next;
         tile.Next = null;
 

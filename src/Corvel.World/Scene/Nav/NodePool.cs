@@ -60,6 +60,17 @@ public sealed class NodePool
         return node;
     }
 
+    /// <summary>
+    /// Counts one node handed out to a search that keeps the node's state in its own table (the corridor search
+    /// does, by polygon row); false when the pool is full. <see cref="NodeCount"/> counts these alike.
+    /// </summary>
+    internal bool TryTake()
+    {
+        if (_nodeCount >= MaxNodes) return false;
+        _nodeCount++;
+        return true;
+    }
+
     public long GetNodeIdx(Node? node)
     {
         if (node == null) return 0;

@@ -19,6 +19,11 @@ public abstract class LoadingTestBase : ClientTestBase, IAsyncLifetime
     protected LoadingTestBase()
     {
         Directory.CreateDirectory(ServerRoot);
+        PrepareLoading();
+    }
+
+    private void PrepareLoading()
+    {
         MainUpdate.Create();
         KeySettings.Current = ResourceStatics.Keys;
         AES.PlatType = EncodePlatType.Web;
@@ -32,6 +37,13 @@ public abstract class LoadingTestBase : ClientTestBase, IAsyncLifetime
         DownloadCacheManager.ResetInstance(Cache);
         Cache.Init();
         GameFactoryManager.Instance.AddGamePool();
+    }
+
+    protected override void StartNextRuntime()
+    {
+        base.StartNextRuntime();
+        PrepareLoading();
+        PathManager.DataPath = Server.BaseAddress.ToString();
     }
 
     public virtual async Task InitializeAsync()

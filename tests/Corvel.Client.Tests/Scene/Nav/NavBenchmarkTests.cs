@@ -6,29 +6,35 @@ namespace Corvel.Client.Tests.Scene.Nav;
 public class NavBenchmarkTests
 {
     [Fact]
-    public void PathBenchmarkRunsAndBothFormsFindTheSameCorridorsWithoutAllocating()
+    public void PathBenchmarkSearchGivesTheBaselinesAnswersOnEveryPairWithoutAllocating()
     {
-        var kept = new NavPathBench { Scan = false };
-        var scan = new NavPathBench { Scan = true };
-        kept.Setup();
-        scan.Setup();
-        Assert.InRange(kept.PolygonCount, 2000, 4000);
-        Assert.True(kept.FindPathAndStraightPath() > 2 * NavPathBench.Pairs);
-        Assert.Equal(kept.FindPathAndStraightPath(), scan.FindPathAndStraightPath());
-        var a = kept.Answers();
-        var b = scan.Answers();
-        for (int i = 0; i < a.Count; i++)
+        var b = new NavPathBench();
+        b.Setup();
+        Assert.InRange(b.PolygonCount, 2000, 4000);
+        Assert.True(b.FindPathAndStraightPath() > 2 * NavPathBench.Pairs);
+        Assert.Equal(b.BaselineFindPathAndStraightPath(), b.FindPathAndStraightPath());
+        var expected = b.Answers(fromBaseline: true);
+        var actual = b.Answers(fromBaseline: false);
+        for (int i = 0; i < expected.Count; i++)
         {
-            Assert.Equal(a[i].Corridor, b[i].Corridor);
-            Assert.Equal(a[i].Points, b[i].Points);
+            Assert.Equal(expected[i].Status, actual[i].Status);
+            Assert.Equal(expected[i].Corridor, actual[i].Corridor);
+            // Bit for bit: the same floats, not merely close ones.
+            Assert.Equal(expected[i].Points.Select(BitsOf), actual[i].Points.Select(BitsOf));
+            Assert.Equal(expected[i].Flags, actual[i].Flags);
+            Assert.Equal(expected[i].Refs, actual[i].Refs);
         }
-        // Some corridors are long enough to bend many times.
-        Assert.Contains(a, x => x.Corridor.Length > 40);
+        // Some corridors are long enough to bend many times, and some searches run out of nodes.
+        Assert.Contains(expected, x => x.Corridor.Length > 40);
+        Assert.Contains(expected, x => (x.Status & Corvel.Nav.Status.OutOfNodes) != 0);
 
-        kept.OnePath(0);
+        b.OnePath(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < NavPathBench.Pairs; i++) kept.OnePath(i);
+        for (int i = 0; i < NavPathBench.Pairs; i++) b.OnePath(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        static (int, int, int) BitsOf(System.Numerics.Vector3 v) =>
+            (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
     }
 
     [Fact]

@@ -1,0 +1,117 @@
+using Corvel.Core;
+using Corvel.EndToEnd.Tests.StartUp;
+using Corvel.Engine;
+
+namespace Corvel.EndToEnd.Tests;
+
+/// <summary>
+/// A started client in a 720 × 1280 window on the demo road, with scripted input through the engine and the picture
+/// helpers the game-mode window tests share: taps on registered touch areas, drawn-glyph counts, kept screenshots.
+/// </summary>
+internal sealed class WindowPlay : IAsyncDisposable
+{
+    public const int W = 720, H = 1280;
+
+    private readonly string shots;
+
+    private WindowPlay(StartUpRun run, ScriptedInput input, string folder)
+    {
+        Run = run;
+        Input = input;
+        shots = Road.RoadWindowTests.ShotsFolder(folder);
+    }
+
+    public StartUpRun Run { get; }
+
+    public ScriptedInput Input { get; }
+
+    /// <summary>Logs in against the loopback peers and waits for the main screen over the demo dungeon.</summary>
+    public static async Task<WindowPlay> StartAsync(string folder, string title)
+    {
+        var input = new ScriptedInput();
+        var run = await StartUpRun.StartAsync(
+            r =>
+            {
+                // The first scene's camera, as the executable makes it.
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
+                r.Runtime.ScriptedInput = input;
+            },
+            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, title), o with { Clock = new ManualClock() }));
+        var play = new WindowPlay(run, input, folder);
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
+            && UICompInstanceManager.Instance.GetUsingUIPanel("demo_main") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
+            && InputManager.Instance.GetUiTriggerArea("main_icon_panel|btn_demo_bg@103") != null, "the main screen over the demo dungeon");
+        run.RunFrames(10);
+        return play;
+    }
+
+    public ValueTask DisposeAsync() => Run.DisposeAsync();
+
+    public static string? Lua(string chunk)
+    {
+        var env = LuaManager.Instance.luaEnv;
+        if (env == null) return "nil";
+        var L = env.State;
+        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
+        L.GetGlobal("__probe");
+        string? v = L.ToString(-1, false);
+        L.Pop(1);
+        return v;
+    }
+
+    /// <summary>A scripted finger down and up on the middle of a touch area the panels registered.</summary>
+    public void Tap(string area)
+    {
+        var a = InputManager.Instance.GetUiTriggerArea(area);
+        Assert.True(a != null, "no touch area " + area);
+        var at = (a!.RectMin + a.RectMax) / 2;
+        Input.Touch(0, at.X, at.Y);
+        Run.RunFrames(1);
+        Input.Lift(0);
+        Run.RunFrames(1);
+    }
+
+    /// <summary>A scripted finger down and up on the middle of an element.</summary>
+    public void Press(UIComponent e)
+    {
+        var r = e.GetRect(true);
+        Input.Touch(0, r.X + (r.Width / 2), r.Y + (r.Height / 2));
+        Run.RunFrames(1);
+        Input.Lift(0);
+        Run.RunFrames(1);
+    }
+
+    public Texture Shot(string name) => Shooter.Take(Run, Path.Combine(shots, name + ".png"));
+
+    public static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
+
+    // Image rows run top down, screen and UI world y up from the bottom.
+    private static int Row(float y) => H - 1 - (int)y;
+
+    public static int Count(Texture img, RectF r, Func<Color, bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, Row(r.Y + r.Height)); y <= Math.Min(H - 1, Row(r.Y)); y++)
+            for (int x = Math.Max(0, (int)r.X); x < Math.Min(W, r.X + r.Width); x++)
+                if (test(img.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    /// <summary>Pixels of a text element's rectangle near its colour (a leading colour tag's, when it has one): its glyphs, drawn.</summary>
+    public static int Glyphs(Texture img, UIComponent text)
+    {
+        var colour = text.textComp!.Color;
+        string v = text.textComp.Value ?? "";
+        if (v.StartsWith("<color=#", StringComparison.Ordinal) && v.Length > 14 && HtmlColor.TryParse(v.Substring(7, 7), out var tagged)) colour = tagged;
+        return Count(img, text.GetRectTransform()!.WorldBounds(), c => Near(c, colour, 40));
+    }
+
+    /// <summary>A text element reads <paramref name="expected"/> and its glyphs are drawn.</summary>
+    public static void AssertText(Texture img, UIComponent? text, string expected, string step)
+    {
+        Assert.True(text?.textComp != null, $"{step}: no text element");
+        Assert.Equal(expected, text!.textComp!.Value);
+        Assert.True(Glyphs(img, text) > 20, $"{step}: '{expected}' is not drawn at {text.GetRectTransform()!.WorldBounds()}");
+    }
+}
