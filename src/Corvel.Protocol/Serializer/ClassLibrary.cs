@@ -32,6 +32,7 @@ public static class ClassLibrary
     }
 
     /// <summary>The typed form of <see cref="RecycleInstance(object)"/>, without a lookup when T is the exact type.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void RecycleInstance<T>(T? obj) where T : class, new()
     {
         if (obj == null) return;
@@ -40,6 +41,7 @@ public static class ClassLibrary
     }
 
     /// <summary>The oldest queued T, as its recycler left it, or a new T.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T TryGetInstance<T>() where T : class, new() => LibrarySlot<T>.Instance.Take() ?? new T();
 
     /// <summary>Forgets every queued object (tests).</summary>
@@ -68,10 +70,11 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
 {
     public static readonly LibrarySlot<T> Instance = new();
 
-    // Types that carry their own flag need no set of queued objects.
-    static readonly bool Flagged = typeof(ILibraryEntry).IsAssignableFrom(typeof(T));
+    // Types that carry their own flag need no set of queued objects. An instance field: a static of a generic class
+    // costs a lookup of its statics on every call in shared code.
+    readonly bool flagged = typeof(ILibraryEntry).IsAssignableFrom(typeof(T));
 
-    readonly Queue<T> queue = new();
+    FifoRing<T> queue = new(8);
     // The objects now queued, by identity, for types without the flag.
     readonly HashSet<T> queued = new(ReferenceEqualityComparer.Instance);
 
@@ -79,10 +82,11 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
 
     public int Count => queue.Count;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(T obj)
     {
         if (queue.Count > ClassLibrary.POOL_SIZE_LIMIT) return;
-        if (Flagged)
+        if (flagged)
         {
             var e = Unsafe.As<ILibraryEntry>(obj);
             if (e.IsInLibrary) return;
@@ -92,26 +96,27 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
         queue.Enqueue(obj);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Take()
     {
         if (queue.Count == 0) return null;
         var obj = queue.Dequeue();
-        if (Flagged) Unsafe.As<ILibraryEntry>(obj).IsInLibrary = false;
+        if (flagged) Unsafe.As<ILibraryEntry>(obj).IsInLibrary = false;
         else queued.Remove(obj);
         return obj;
     }
 
     void ILibrarySlot.Add(object obj) => Add((T)obj);
 
-    bool ILibrarySlot.Contains(object obj) => obj is T t && (Flagged ? Unsafe.As<ILibraryEntry>(t).IsInLibrary : queued.Contains(t));
+    bool ILibrarySlot.Contains(object obj) => obj is T t && (flagged ? Unsafe.As<ILibraryEntry>(t).IsInLibrary : queued.Contains(t));
 
     void ILibrarySlot.Clear()
     {
-        if (Flagged)
+        if (flagged)
         {
-            foreach (var obj in queue) Unsafe.As<ILibraryEntry>(obj).IsInLibrary = false;
+            while (queue.Count > 0) Unsafe.As<ILibraryEntry>(queue.Dequeue()).IsInLibrary = false;
         }
-        queue.Clear();
+        while (queue.Count > 0) queue.Dequeue();
         queued.Clear();
     }
 }

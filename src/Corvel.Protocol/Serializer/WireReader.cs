@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using ProtoBuf;
 
 namespace Corvel.Core;
@@ -63,10 +65,40 @@ public static class WireReader
                 p = q + 1;
                 return v;
             }
+            // Ids, times and counts run two to eight bytes: with eight bytes left in the body, one load and a few
+            // shifts, no loop and no call.
+            // The load may reach past the message (not past the body); the varint itself must end within the message.
+            // Near the body's end the last eight bytes are loaded and shifted down, so the last field is read the same way.
+            int length = b.Length;
+            if (length >= 8 && (uint)q < (uint)length)
+            {
+                int at = Math.Min(q, length - 8);
+                ulong w = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref MemoryMarshal.GetReference(b), at));
+                if (!BitConverter.IsLittleEndian) w = BinaryPrimitives.ReverseEndianness(w);
+                w >>= (q - at) << 3;
+                ulong stops = ~w & 0x8080808080808080UL;
+                int bits = BitOperations.TrailingZeroCount(stops) + 1;
+                int stop = q + (bits >> 3);
+                if (stops != 0 && stop <= end)
+                {
+                    p = stop;
+                    return Compact(w & (ulong.MaxValue >> (64 - bits)));
+                }
+            }
         }
         var (value, next) = VarintSlow(b, q, end);
         p = next;
         return value;
+    }
+
+    // The seven payload bits of each of up to eight varint bytes, packed together: pairs, then quads, then the whole.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ulong Compact(ulong w)
+    {
+        w &= 0x7F7F7F7F7F7F7F7FUL;
+        w = (w & 0x007F007F007F007FUL) | ((w & 0x7F007F007F007F00UL) >> 1);
+        w = (w & 0x00003FFF00003FFFUL) | ((w & 0x3FFF00003FFF0000UL) >> 2);
+        return (w & 0x000000000FFFFFFFUL) | ((w & 0x0FFFFFFF00000000UL) >> 4);
     }
 
     // Value and position come back in registers.
