@@ -55,7 +55,7 @@ public static class ByteArrayPool
     // One length's arrays kept by the owner thread; only that thread reads or writes it (statistics aside).
     // A struct held in the owner's array, so a get or give-back follows as few references as it can: the thread-static,
     // the array, then this entry's arrays. A length of 0 marks an unused entry.
-    struct OwnerStack
+    internal struct OwnerStack
     {
         public int length;
         public byte[]?[] arrays;
@@ -135,10 +135,24 @@ public static class ByteArrayPool
     public static long Evicted => Volatile.Read(ref evicted);
 
     /// <summary>An array of exactly <paramref name="length"/> bytes, all zero.</summary>
-    public static byte[] Get(int length)
+    public static byte[] Get(int length) => Get(ownedHere, length);
+
+    /// <summary>
+    /// The owner thread's stacks when called on it, else null: a caller that takes many arrays in a row on one thread
+    /// (the frame parser, over a chunk of frames) reads the thread-static once and hands it to <see cref="Get(OwnerStack[], int)"/>.
+    /// </summary>
+    internal static OwnerStack[]? OwnedHere
     {
-        // The owner thread's usual get of a small body, kept free of calls but the thread-static's.
-        if ((uint)(length - 1) < OwnerMaxLength && ownedHere is { } owned && ReferenceEquals(owned, Volatile.Read(ref liveOwnerStacks)))
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => ownedHere;
+    }
+
+    /// <summary><see cref="Get(int)"/> with the caller's <see cref="OwnedHere"/>, read on this thread.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static byte[] Get(OwnerStack[]? owned, int length)
+    {
+        // The owner thread's usual get of a small body, kept free of calls. A clear meanwhile retires the stacks.
+        if ((uint)(length - 1) < OwnerMaxLength && owned != null && ReferenceEquals(owned, Volatile.Read(ref liveOwnerStacks)))
         {
             ref OwnerStack stack = ref OwnerEntry(owned, length);
             int i = stack.count - 1;

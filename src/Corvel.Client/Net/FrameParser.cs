@@ -111,6 +111,8 @@ public sealed class FrameParser
     /// </summary>
     int TakeWholeFrames(ReadOnlySpan<byte> data, int offset)
     {
+        // The pool's owner check once per chunk, not once per frame.
+        var owned = ByteArrayPool.OwnedHere;
         while (data.Length - offset >= headLength)
         {
             ReadOnlySpan<byte> head = data.Slice(offset, headLength);
@@ -119,7 +121,7 @@ public sealed class FrameParser
             int n = length - 4;
             if (data.Length - offset - headLength < n) return offset;
             int id = BinaryPrimitives.ReadUInt16BigEndian(head.Slice(2));
-            byte[] body = ByteArrayPool.Get(n);
+            byte[] body = ByteArrayPool.Get(owned, n);
             CopyBody(data.Slice(offset + headLength, n), body);
             offset += headLength + n;
             protoID = id;
