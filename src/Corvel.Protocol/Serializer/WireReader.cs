@@ -29,6 +29,16 @@ public static class WireReader
             p = q + 1;
             return k;
         }
+        // Field numbers 16 to 2047 take two bytes (messages with many fields use them for most).
+        if (k >= 0x80 && q + 1 < end)
+        {
+            uint c = b[q + 1];
+            if (c - 1 < 0x7F)
+            {
+                p = q + 2;
+                return (k & 0x7F) | (c << 7);
+            }
+        }
         var (v, next) = KeySlow(b, q, end);
         p = next;
         return v;

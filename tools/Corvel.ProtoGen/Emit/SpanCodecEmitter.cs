@@ -299,6 +299,11 @@ public static class SpanCodecEmitter
         w.Line($"else if (list.Capacity == 0) list.Capacity = {count};");
     }
 
+    /// <summary>
+    /// The reading loop switches on the field number, which the schema numbers densely (a jump table), not on the key,
+    /// whose wire type spreads the cases eight apart (a search); each case then checks the wire type and leaves a key
+    /// it does not expect to the default, which tells a known number with the wrong type from an unknown field.
+    /// </summary>
     private static void EmitMerge(CodeWriter w, ProtoMessage m)
     {
         string t = Full(m);
@@ -307,14 +312,15 @@ public static class SpanCodecEmitter
         w.Open("while (p < end)");
         w.Line("int keyStart = p;");
         w.Line($"uint key = {Core}WireReader.Key(b, ref p, end);");
-        w.Open("switch (key)");
+        w.Open("switch (key >> 3)");
         foreach (var f in m.Fields)
         {
             string id = CSharpNames.Id(f.Name);
+            w.Open($"case {f.Tag}:");
             if (f.Type == ProtoFieldType.Message)
             {
                 string codec = CodecOf(f.MessageType!);
-                w.Open($"case {f.Key}:");
+                w.Line($"if (key != {f.Key}) goto default;");
                 if (f.IsRepeated)
                 {
                     SizedList(w, id, CountOf(f));
@@ -329,30 +335,31 @@ public static class SpanCodecEmitter
                     w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
                     w.Line($"p = {codec}.MergeFrom(value, b, p, inner, depth + 1);");
                 }
-                w.Line("break;");
-                w.Close();
-                continue;
             }
-            if (!f.IsRepeated)
+            else if (!f.IsRepeated)
             {
-                w.Line($"case {f.Key}: m.{id} = {ReadCall(f)}; break;");
-                continue;
+                w.Line($"if (key != {f.Key}) goto default;");
+                w.Line($"m.{id} = {ReadCall(f)};");
             }
-            w.Open($"case {f.Key}:");
-            SizedList(w, id, CountOf(f));
-            w.Line($"list.Add({ReadCall(f)});");
+            else
+            {
+                w.Open($"if (key == {f.Key})");
+                SizedList(w, id, CountOf(f));
+                w.Line($"list.Add({ReadCall(f)});");
+                w.Close();
+                if (f.IsScalar)
+                {
+                    // Proto2 readers accept a packed run of a repeated number as well.
+                    w.Open($"else if (key == {PackedKey(f)})");
+                    w.Line($"int stop = {Core}WireReader.Packed(b, ref p, end);");
+                    SizedList(w, id, f.Type == ProtoFieldType.Float ? "(stop - p) / 4" : $"{Core}WireReader.CountVarints(b, p, stop)");
+                    w.Line($"while (p < stop) list.Add({ReadCall(f, "stop")});");
+                    w.Close();
+                }
+                w.Line("else goto default;");
+            }
             w.Line("break;");
             w.Close();
-            if (f.IsScalar)
-            {
-                // Proto2 readers accept a packed run of a repeated number as well.
-                w.Open($"case {PackedKey(f)}:");
-                w.Line($"int stop = {Core}WireReader.Packed(b, ref p, end);");
-                SizedList(w, id, f.Type == ProtoFieldType.Float ? "(stop - p) / 4" : $"{Core}WireReader.CountVarints(b, p, stop)");
-                w.Line($"while (p < stop) list.Add({ReadCall(f, "stop")});");
-                w.Line("break;");
-                w.Close();
-            }
         }
         w.Line("default:");
         if (m.Fields.Count > 0)
