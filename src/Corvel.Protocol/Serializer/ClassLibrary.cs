@@ -41,6 +41,10 @@ public static class ClassLibrary
     }
 
     /// <summary>The oldest queued T, as its recycler left it, or a new T.</summary>
+    /// <summary>The oldest queued T, as its recycler left it, or null: for generated code, which makes a new one itself.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static T? TryTakeInstance<T>() where T : class, new() => LibrarySlot<T>.Instance.Take();
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T TryGetInstance<T>() where T : class, new() => LibrarySlot<T>.Instance.Take() ?? new T();
 
@@ -70,9 +74,9 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
 {
     public static readonly LibrarySlot<T> Instance = new();
 
-    // Types that carry their own flag need no set of queued objects. An instance field: a static of a generic class
-    // costs a lookup of its statics on every call in shared code.
-    readonly bool flagged = typeof(ILibraryEntry).IsAssignableFrom(typeof(T));
+    // Types that carry their own flag need no set of queued objects. Take and Add are inlined into callers that name
+    // the type, where this is a constant.
+    static readonly bool Flagged = typeof(ILibraryEntry).IsAssignableFrom(typeof(T));
 
     FifoRing<T> queue = new(8);
     // The objects now queued, by identity, for types without the flag.
@@ -86,7 +90,7 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
     public void Add(T obj)
     {
         if (queue.Count > ClassLibrary.POOL_SIZE_LIMIT) return;
-        if (flagged)
+        if (Flagged)
         {
             var e = Unsafe.As<ILibraryEntry>(obj);
             if (e.IsInLibrary) return;
@@ -101,18 +105,18 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
     {
         if (queue.Count == 0) return null;
         var obj = queue.Dequeue();
-        if (flagged) Unsafe.As<ILibraryEntry>(obj).IsInLibrary = false;
+        if (Flagged) Unsafe.As<ILibraryEntry>(obj).IsInLibrary = false;
         else queued.Remove(obj);
         return obj;
     }
 
     void ILibrarySlot.Add(object obj) => Add((T)obj);
 
-    bool ILibrarySlot.Contains(object obj) => obj is T t && (flagged ? Unsafe.As<ILibraryEntry>(t).IsInLibrary : queued.Contains(t));
+    bool ILibrarySlot.Contains(object obj) => obj is T t && (Flagged ? Unsafe.As<ILibraryEntry>(t).IsInLibrary : queued.Contains(t));
 
     void ILibrarySlot.Clear()
     {
-        if (flagged)
+        if (Flagged)
         {
             while (queue.Count > 0) Unsafe.As<ILibraryEntry>(queue.Dequeue()).IsInLibrary = false;
         }

@@ -75,7 +75,17 @@ public static class WireReader
                 p = q + 1;
                 return v;
             }
-            // Ids, times and counts run two to eight bytes: with eight bytes left in the body, one load and a few
+            // Two bytes (numbers up to 16383) by a second compare: shorter than the wide path's chain of shifts.
+            if (q + 1 < end)
+            {
+                uint c = b[q + 1];
+                if (c < 0x80)
+                {
+                    p = q + 2;
+                    return (v & 0x7F) | (c << 7);
+                }
+            }
+            // Ids, times and counts run up to eight bytes: with eight bytes left in the body, one load and a few
             // shifts, no loop and no call.
             // The load may reach past the message (not past the body); the varint itself must end within the message.
             // Near the body's end the last eight bytes are loaded and shifted down, so the last field is read the same way.
@@ -168,32 +178,44 @@ public static class WireReader
 
     static ProtoException LengthPastEnd(ulong n, int p) => new("length " + n + " at " + p + " runs past the end of its message");
 
+    // The helpers that take the position by reference are all inlined: a call that took its address would keep the
+    // codec's position in memory for the whole of its loop. What is not inlined takes and returns it by value.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static string String(ReadOnlySpan<byte> b, ref int p, int end)
     {
         int n = Length(b, ref p, end);
-        if (n == 0) return "";
-        string s = WireFormat.Utf8.GetString(b.Slice(p, n));
-        p += n;
-        return s;
+        int q = p;
+        p = q + n;
+        return n == 0 ? "" : Utf8(b, q, n);
     }
 
+    static string Utf8(ReadOnlySpan<byte> b, int at, int n) => WireFormat.Utf8.GetString(b.Slice(at, n));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static byte[] Bytes(ReadOnlySpan<byte> b, ref int p, int end)
     {
         int n = Length(b, ref p, end);
-        var bytes = n == 0 ? Array.Empty<byte>() : b.Slice(p, n).ToArray();
-        p += n;
-        return bytes;
+        int q = p;
+        p = q + n;
+        return n == 0 ? Array.Empty<byte>() : Copy(b, q, n);
     }
 
+    static byte[] Copy(ReadOnlySpan<byte> b, int at, int n) => b.Slice(at, n).ToArray();
+
     /// <summary>Enters a nested message at <paramref name="depth"/> + 1: returns its end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Nested(ReadOnlySpan<byte> b, ref int p, int end, int depth)
     {
         int n = Length(b, ref p, end);
-        if (depth + 1 > WireFormat.MaxDepth) throw new ProtoException("messages nest deeper than " + WireFormat.MaxDepth);
+        if (depth + 1 > WireFormat.MaxDepth) throw TooDeep();
         return p + n;
     }
 
+    static ProtoException TooDeep() => new("messages nest deeper than " + WireFormat.MaxDepth);
+
     /// <summary>A packed run of a repeated field: returns its end, to read up to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Packed(ReadOnlySpan<byte> b, ref int p, int end)
     {
         int n = Length(b, ref p, end);

@@ -100,7 +100,8 @@ public static class SpanCodecEmitter
         else if (m.FullName == PooledMessageEmitter.Vector3FullName)
         {
             w.Open($"public static {t} New()");
-            w.Line($"var v = {Core}ClassLibrary.TryGetInstance<{t}>();");
+            w.Line($"var v = {Core}ClassLibrary.TryTakeInstance<{t}>();");
+            w.Line("if (v is null) return new();");
             w.Line("v.ClearFields();");
             w.Line("return v;");
             w.Close();
