@@ -85,10 +85,9 @@ public static class WireReader
                     return (v & 0x7F) | (c << 7);
                 }
             }
-            // Ids, times and counts run up to eight bytes: with eight bytes left in the body, one load and a few
-            // shifts, no loop and no call.
-            // The load may reach past the message (not past the body); the varint itself must end within the message.
-            // Near the body's end the last eight bytes are loaded and shifted down, so the last field is read the same way.
+            // Ids and times run up to eight bytes: one load and a few shifts, no loop and no call. The load may reach
+            // past the message (never past the body: near its end the body's last eight bytes are loaded and shifted
+            // down); the varint itself must end within the message, else the slow path reports it.
             int length = b.Length;
             if (length >= 8 && (uint)q < (uint)length)
             {

@@ -310,37 +310,41 @@ public static class SpanCodecEmitter
         string t = Full(m);
         w.Line("/// <summary>Reads fields from <paramref name=\"p\"/> up to <paramref name=\"end\"/> into <paramref name=\"m\"/>; a repeated occurrence of a field merges or appends. Returns <paramref name=\"end\"/>.</summary>");
         w.Open($"public static int MergeFrom({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth)");
-        w.Open("while (p < end)");
+        w.Line("if (p >= end) return p;");
         w.Line("int keyStart = p;");
         w.Line($"uint key = {Core}WireReader.Key(b, ref p, end);");
+        // Writers put the fields in number order: the single fields are first tried in that order, each a compare that
+        // predicts well; the first key out of order goes to the switch, which takes any order.
+        foreach (var f in m.Fields)
+        {
+            if (f.IsRepeated) continue;
+            w.Open($"if (key == {f.Key})");
+            SingleRead(w, f);
+            w.Line("if (p >= end) return p;");
+            w.Line("keyStart = p;");
+            w.Line($"key = {Core}WireReader.Key(b, ref p, end);");
+            w.Close();
+        }
+        w.Open("while (true)");
         w.Open("switch (key >> 3)");
         foreach (var f in m.Fields)
         {
             string id = CSharpNames.Id(f.Name);
             w.Open($"case {f.Tag}:");
-            if (f.Type == ProtoFieldType.Message)
+            if (f.Type == ProtoFieldType.Message && f.IsRepeated)
             {
                 string codec = CodecOf(f.MessageType!);
                 w.Line($"if (key != {f.Key}) goto default;");
-                if (f.IsRepeated)
-                {
-                    SizedList(w, id, CountOf(f));
-                    w.Line($"var item = {codec}.New();");
-                    w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
-                    w.Line($"p = {codec}.MergeFrom(item, b, p, inner, depth + 1);");
-                    w.Line("list.Add(item);");
-                }
-                else
-                {
-                    w.Line($"var value = m.{id} ??= {codec}.New();");
-                    w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
-                    w.Line($"p = {codec}.MergeFrom(value, b, p, inner, depth + 1);");
-                }
+                SizedList(w, id, CountOf(f));
+                w.Line($"var item = {codec}.New();");
+                w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
+                w.Line($"p = {codec}.MergeFrom(item, b, p, inner, depth + 1);");
+                w.Line("list.Add(item);");
             }
             else if (!f.IsRepeated)
             {
                 w.Line($"if (key != {f.Key}) goto default;");
-                w.Line($"m.{id} = {ReadCall(f)};");
+                SingleRead(w, f);
             }
             else
             {
@@ -372,9 +376,25 @@ public static class SpanCodecEmitter
         w.Line($"    p = {Core}WireReader.Unknown(b, keyStart, p, end, depth, key, m);");
         w.Line("    break;");
         w.Close();
+        w.Line("if (p >= end) return p;");
+        w.Line("keyStart = p;");
+        w.Line($"key = {Core}WireReader.Key(b, ref p, end);");
         w.Close();
-        w.Line("return p;");
         w.Close();
+    }
+
+    /// <summary>One occurrence of a single (not repeated) field: a nested message merges into the one already there.</summary>
+    private static void SingleRead(CodeWriter w, ProtoField f)
+    {
+        string id = CSharpNames.Id(f.Name);
+        if (f.Type == ProtoFieldType.Message)
+        {
+            string codec = CodecOf(f.MessageType!);
+            w.Line($"var value = m.{id} ??= {codec}.New();");
+            w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
+            w.Line($"p = {codec}.MergeFrom(value, b, p, inner, depth + 1);");
+        }
+        else w.Line($"m.{id} = {ReadCall(f)};");
     }
 
     /// <summary>Registers the codecs of the pooled messages where the body codec finds them.</summary>
