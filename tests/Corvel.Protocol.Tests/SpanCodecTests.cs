@@ -336,6 +336,36 @@ public class SpanCodecTests
         Assert.Equal(expected, last.timestamp);
     }
 
+    // Fields in number order take the codec's ordered path; another order, a repeat or an unknown field in between
+    // goes through its switch. The message is the same.
+    [Theory]
+    [InlineData("08 05 20 07")]
+    [InlineData("20 07 08 05")]
+    [InlineData("08 01 20 07 08 05")]
+    [InlineData("08 05 48 2A 20 07")]
+    [InlineData("20 01 08 05 20 07")]
+    public void Field_order_does_not_change_the_decoded_message(string hex)
+    {
+        var m = (P.StartMoveRsp)Decode(typeof(P.StartMoveRsp), Wire.Hex(hex));
+        Assert.Equal(5u, m.uid);
+        Assert.Equal(7UL, m.timestamp);
+        Assert.Null(m.pos);
+    }
+
+    [Fact]
+    public void A_nested_message_seen_twice_merges_in_order_and_out_of_it()
+    {
+        // pos with x = 1, then pos again with y = 2: one vector with both; the second time after des, out of order.
+        var inOrder = (P.StartMoveRsp)Decode(typeof(P.StartMoveRsp), Wire.Hex("12 05 0D 00 00 80 3F 12 05 15 00 00 00 40"));
+        var outOfOrder = (P.StartMoveRsp)Decode(typeof(P.StartMoveRsp), Wire.Hex("12 05 0D 00 00 80 3F 1A 00 12 05 15 00 00 00 40"));
+        foreach (var m in new[] { inOrder, outOfOrder })
+        {
+            Assert.Equal(1f, m.pos!.x);
+            Assert.Equal(2f, m.pos.y);
+        }
+        Assert.NotNull(outOfOrder.des);
+    }
+
     [Fact]
     public void A_valid_deep_group_within_the_limit_is_kept()
     {

@@ -117,7 +117,8 @@ public sealed class FrameParser
         {
             ReadOnlySpan<byte> head = data.Slice(offset, headLength);
             int length = BinaryPrimitives.ReadUInt16BigEndian(head);
-            if (head[4] != 1 || head[5] != 1 || length < 4) return offset;
+            // Part 1 of 1 in one compare.
+            if (BinaryPrimitives.ReadUInt16LittleEndian(head.Slice(4)) != 0x0101 || length < 4) return offset;
             int n = length - 4;
             if (data.Length - offset - headLength < n) return offset;
             int id = BinaryPrimitives.ReadUInt16BigEndian(head.Slice(2));
