@@ -135,7 +135,7 @@ public static class ByteArrayPool
     public static long Evicted => Volatile.Read(ref evicted);
 
     /// <summary>An array of exactly <paramref name="length"/> bytes, all zero.</summary>
-    public static byte[] Get(int length) => Get(ownedHere, length);
+    public static byte[] Get(int length) => Get(OwnedHere, length);
 
     /// <summary>
     /// The owner thread's stacks when called on it, else null: a caller that takes many arrays in a row on one thread
@@ -144,15 +144,23 @@ public static class ByteArrayPool
     internal static OwnerStack[]? OwnedHere
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => ownedHere;
+        get
+        {
+            OwnerStack[]? here = ownedHere;
+            return here != null && ReferenceEquals(here, Volatile.Read(ref liveOwnerStacks)) ? here : null;
+        }
     }
 
-    /// <summary><see cref="Get(int)"/> with the caller's <see cref="OwnedHere"/>, read on this thread.</summary>
+    /// <summary>
+    /// <see cref="Get(int)"/> with the caller's <see cref="OwnedHere"/>, read on this thread. Should a clear retire the
+    /// stacks meanwhile, the caller goes on taking their arrays until it asks again: they are zeroed, and no longer the
+    /// pool's.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static byte[] Get(OwnerStack[]? owned, int length)
     {
-        // The owner thread's usual get of a small body, kept free of calls. A clear meanwhile retires the stacks.
-        if ((uint)(length - 1) < OwnerMaxLength && owned != null && ReferenceEquals(owned, Volatile.Read(ref liveOwnerStacks)))
+        // The owner thread's usual get of a small body, kept free of calls.
+        if ((uint)(length - 1) < OwnerMaxLength && owned != null)
         {
             ref OwnerStack stack = ref OwnerEntry(owned, length);
             int i = stack.count - 1;
