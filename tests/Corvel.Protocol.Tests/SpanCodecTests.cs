@@ -292,6 +292,9 @@ public class SpanCodecTests
         { "varint of eleven bytes", typeof(P.HeartbeatRsp), "08 FF FF FF FF FF FF FF FF FF FF 01" },
         { "tenth varint byte above 1, more bytes after it", typeof(P.HeartbeatRsp), "08 FF FF FF FF FF FF FF FF FF 02 08 01" },
         { "cut short inside a long varint", typeof(P.HeartbeatRsp), "08 FF FF FF FF" },
+        // The nested uid's varint would end in the bytes after its message: it is cut short where the message ends.
+        { "varint cut by the end of its nested message", typeof(P.EnterViewRsp), "0A 02 08 FF 01 00 00 00 00 00 00 00 00" },
+        { "varint cut by the end of a long nested message", typeof(P.EnterViewRsp), "0A 03 08 FF FF 01 00 00 00 00 00 00 00 00 00" },
         { "field number 0", typeof(P.HeartbeatRsp), "00 01" },
         { "wire type 7", typeof(P.HeartbeatRsp), "4F" },
         { "group closed by another number", typeof(P.HeartbeatRsp), "5B 64" },
@@ -312,10 +315,12 @@ public class SpanCodecTests
         Assert.True(e is ProtoBuf.ProtoException, $"{what}: {e?.GetType().Name ?? "no error"}");
     }
 
-    // Varints read with room for ten bytes behind them and right at the end of the body alike.
+    // Varints read with room for ten bytes behind them, right at the end of a short body and at the end of a long one alike.
     [Theory]
     [InlineData("08 01", 1UL)]
     [InlineData("08 F1 A2 04", 70001UL)]
+    [InlineData("08 FF FF FF FF FF FF FF 7F", (1UL << 56) - 1)]
+    [InlineData("08 80 80 80 80 80 80 80 80 01", 1UL << 56)]
     [InlineData("08 80 80 80 80 80 80 80 80 80 01", 1UL << 63)]
     [InlineData("08 FF FF FF FF FF FF FF FF FF 01", ulong.MaxValue)]
     [InlineData("08 FB 88 F2 EB B5 33", 1_766_800_000_123UL)]
@@ -326,6 +331,39 @@ public class SpanCodecTests
         // The same field followed by an unknown one of eleven bytes: the long path of the varint is taken.
         var followed = (P.HeartbeatRsp)Decode(typeof(P.HeartbeatRsp), Wire.Hex(hex + " 12 09 00 00 00 00 00 00 00 00 00"));
         Assert.Equal(expected, followed.timestamp);
+        // Last in a body longer than eight bytes: the varint is read from the body's last eight.
+        var last = (P.HeartbeatRsp)Decode(typeof(P.HeartbeatRsp), Wire.Hex("12 09 00 00 00 00 00 00 00 00 00 " + hex));
+        Assert.Equal(expected, last.timestamp);
+    }
+
+    // Fields in number order take the codec's ordered path; another order, a repeat or an unknown field in between
+    // goes through its switch. The message is the same.
+    [Theory]
+    [InlineData("08 05 20 07")]
+    [InlineData("20 07 08 05")]
+    [InlineData("08 01 20 07 08 05")]
+    [InlineData("08 05 48 2A 20 07")]
+    [InlineData("20 01 08 05 20 07")]
+    public void Field_order_does_not_change_the_decoded_message(string hex)
+    {
+        var m = (P.StartMoveRsp)Decode(typeof(P.StartMoveRsp), Wire.Hex(hex));
+        Assert.Equal(5u, m.uid);
+        Assert.Equal(7UL, m.timestamp);
+        Assert.Null(m.pos);
+    }
+
+    [Fact]
+    public void A_nested_message_seen_twice_merges_in_order_and_out_of_it()
+    {
+        // pos with x = 1, then pos again with y = 2: one vector with both; the second time after des, out of order.
+        var inOrder = (P.StartMoveRsp)Decode(typeof(P.StartMoveRsp), Wire.Hex("12 05 0D 00 00 80 3F 12 05 15 00 00 00 40"));
+        var outOfOrder = (P.StartMoveRsp)Decode(typeof(P.StartMoveRsp), Wire.Hex("12 05 0D 00 00 80 3F 1A 00 12 05 15 00 00 00 40"));
+        foreach (var m in new[] { inOrder, outOfOrder })
+        {
+            Assert.Equal(1f, m.pos!.x);
+            Assert.Equal(2f, m.pos.y);
+        }
+        Assert.NotNull(outOfOrder.des);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public static class ByteArrayPool
     // One length's arrays kept by the owner thread; only that thread reads or writes it (statistics aside).
     // A struct held in the owner's array, so a get or give-back follows as few references as it can: the thread-static,
     // the array, then this entry's arrays. A length of 0 marks an unused entry.
-    struct OwnerStack
+    internal struct OwnerStack
     {
         public int length;
         public byte[]?[] arrays;
@@ -135,10 +135,32 @@ public static class ByteArrayPool
     public static long Evicted => Volatile.Read(ref evicted);
 
     /// <summary>An array of exactly <paramref name="length"/> bytes, all zero.</summary>
-    public static byte[] Get(int length)
+    public static byte[] Get(int length) => Get(OwnedHere, length);
+
+    /// <summary>
+    /// The owner thread's stacks when called on it, else null: a caller that takes many arrays in a row on one thread
+    /// (the frame parser, over a chunk of frames) reads the thread-static once and hands it to <see cref="Get(OwnerStack[], int)"/>.
+    /// </summary>
+    internal static OwnerStack[]? OwnedHere
     {
-        // The owner thread's usual get of a small body, kept free of calls but the thread-static's.
-        if ((uint)(length - 1) < OwnerMaxLength && ownedHere is { } owned && ReferenceEquals(owned, Volatile.Read(ref liveOwnerStacks)))
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            OwnerStack[]? here = ownedHere;
+            return here != null && ReferenceEquals(here, Volatile.Read(ref liveOwnerStacks)) ? here : null;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Get(int)"/> with the caller's <see cref="OwnedHere"/>, read on this thread. Should a clear retire the
+    /// stacks meanwhile, the caller goes on taking their arrays until it asks again: they are zeroed, and no longer the
+    /// pool's.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static byte[] Get(OwnerStack[]? owned, int length)
+    {
+        // The owner thread's usual get of a small body, kept free of calls.
+        if ((uint)(length - 1) < OwnerMaxLength && owned != null)
         {
             ref OwnerStack stack = ref OwnerEntry(owned, length);
             int i = stack.count - 1;

@@ -111,15 +111,18 @@ public sealed class FrameParser
     /// </summary>
     int TakeWholeFrames(ReadOnlySpan<byte> data, int offset)
     {
+        // The pool's owner check once per chunk, not once per frame.
+        var owned = ByteArrayPool.OwnedHere;
         while (data.Length - offset >= headLength)
         {
             ReadOnlySpan<byte> head = data.Slice(offset, headLength);
             int length = BinaryPrimitives.ReadUInt16BigEndian(head);
-            if (head[4] != 1 || head[5] != 1 || length < 4) return offset;
+            // Part 1 of 1 in one compare.
+            if (BinaryPrimitives.ReadUInt16LittleEndian(head.Slice(4)) != 0x0101 || length < 4) return offset;
             int n = length - 4;
             if (data.Length - offset - headLength < n) return offset;
             int id = BinaryPrimitives.ReadUInt16BigEndian(head.Slice(2));
-            byte[] body = ByteArrayPool.Get(n);
+            byte[] body = ByteArrayPool.Get(owned, n);
             CopyBody(data.Slice(offset + headLength, n), body);
             offset += headLength + n;
             protoID = id;

@@ -32,6 +32,7 @@ public static class ClassLibrary
     }
 
     /// <summary>The typed form of <see cref="RecycleInstance(object)"/>, without a lookup when T is the exact type.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void RecycleInstance<T>(T? obj) where T : class, new()
     {
         if (obj == null) return;
@@ -40,6 +41,11 @@ public static class ClassLibrary
     }
 
     /// <summary>The oldest queued T, as its recycler left it, or a new T.</summary>
+    /// <summary>The oldest queued T, as its recycler left it, or null: for generated code, which makes a new one itself.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static T? TryTakeInstance<T>() where T : class, new() => LibrarySlot<T>.Instance.Take();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T TryGetInstance<T>() where T : class, new() => LibrarySlot<T>.Instance.Take() ?? new T();
 
     /// <summary>Forgets every queued object (tests).</summary>
@@ -68,10 +74,11 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
 {
     public static readonly LibrarySlot<T> Instance = new();
 
-    // Types that carry their own flag need no set of queued objects.
+    // Types that carry their own flag need no set of queued objects. Take and Add are inlined into callers that name
+    // the type, where this is a constant.
     static readonly bool Flagged = typeof(ILibraryEntry).IsAssignableFrom(typeof(T));
 
-    readonly Queue<T> queue = new();
+    FifoRing<T> queue = new(8);
     // The objects now queued, by identity, for types without the flag.
     readonly HashSet<T> queued = new(ReferenceEqualityComparer.Instance);
 
@@ -79,6 +86,7 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
 
     public int Count => queue.Count;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(T obj)
     {
         if (queue.Count > ClassLibrary.POOL_SIZE_LIMIT) return;
@@ -92,6 +100,7 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
         queue.Enqueue(obj);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Take()
     {
         if (queue.Count == 0) return null;
@@ -109,9 +118,9 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
     {
         if (Flagged)
         {
-            foreach (var obj in queue) Unsafe.As<ILibraryEntry>(obj).IsInLibrary = false;
+            while (queue.Count > 0) Unsafe.As<ILibraryEntry>(queue.Dequeue()).IsInLibrary = false;
         }
-        queue.Clear();
+        while (queue.Count > 0) queue.Dequeue();
         queued.Clear();
     }
 }

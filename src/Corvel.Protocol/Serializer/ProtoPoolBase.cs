@@ -13,7 +13,7 @@ public abstract class ProtoPoolBase<T> : IProtoPool, IBindablePool where T : cla
 
     protected readonly Lock mutex = new();
     // The owner thread's queue: touched by that thread only.
-    protected readonly Queue<T> pool = new(32);
+    FifoRing<T> pool = new(32);
     // Handed back on other threads; guarded by mutex.
     readonly Queue<T> foreign = new();
     volatile int foreignCount;
@@ -32,7 +32,7 @@ public abstract class ProtoPoolBase<T> : IProtoPool, IBindablePool where T : cla
 
     bool OnOwnerThread()
     {
-        int id = Environment.CurrentManagedThreadId;
+        int id = PoolThread.Id;
         int o = owner;
         if (o == id) return true;
         return o == 0 && Interlocked.CompareExchange(ref owner, id, 0) == 0;
@@ -136,9 +136,8 @@ public abstract class ProtoPoolBase<T> : IProtoPool, IBindablePool where T : cla
     {
         lock (mutex)
         {
-            foreach (var item in pool) item.IsIdleInPool = false;
+            while (pool.Count > 0) pool.Dequeue().IsIdleInPool = false;
             foreach (var item in foreign) item.IsIdleInPool = false;
-            pool.Clear();
             foreign.Clear();
             foreignCount = 0;
             // An emptied pool belongs to the next thread that uses it, as a new one does.
@@ -161,6 +160,24 @@ public abstract class ProtoPoolBase<T> : IProtoPool, IBindablePool where T : cla
     protected virtual void PrepareForUse(T data) { }
 
     public virtual object DeepCopy(object data) => throw new NotImplementedException("DeepCopy of " + typeof(T).Name);
+}
+
+/// <summary>The calling thread's managed id, read from a thread-static once known (cheaper than asking the runtime).</summary>
+internal static class PoolThread
+{
+    [ThreadStatic] static int id;
+
+    public static int Id
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            int i = id;
+            return i != 0 ? i : Init();
+        }
+    }
+
+    static int Init() => id = Environment.CurrentManagedThreadId;
 }
 
 /// <summary>The registered pool of T, if any.</summary>

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using ProtoBuf;
 
 namespace Corvel.Core;
@@ -26,6 +28,16 @@ public static class WireReader
         {
             p = q + 1;
             return k;
+        }
+        // Field numbers 16 to 2047 take two bytes (messages with many fields use them for most).
+        if (k >= 0x80 && q + 1 < end)
+        {
+            uint c = b[q + 1];
+            if (c - 1 < 0x7F)
+            {
+                p = q + 2;
+                return (k & 0x7F) | (c << 7);
+            }
         }
         var (v, next) = KeySlow(b, q, end);
         p = next;
@@ -63,10 +75,49 @@ public static class WireReader
                 p = q + 1;
                 return v;
             }
+            // Two bytes (numbers up to 16383) by a second compare: shorter than the wide path's chain of shifts.
+            if (q + 1 < end)
+            {
+                uint c = b[q + 1];
+                if (c < 0x80)
+                {
+                    p = q + 2;
+                    return (v & 0x7F) | (c << 7);
+                }
+            }
+            // Ids and times run up to eight bytes: one load and a few shifts, no loop and no call. The load may reach
+            // past the message (never past the body: near its end the body's last eight bytes are loaded and shifted
+            // down); the varint itself must end within the message, else the slow path reports it.
+            int length = b.Length;
+            if (length >= 8 && (uint)q < (uint)length)
+            {
+                int at = Math.Min(q, length - 8);
+                ulong w = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref MemoryMarshal.GetReference(b), at));
+                if (!BitConverter.IsLittleEndian) w = BinaryPrimitives.ReverseEndianness(w);
+                w >>= (q - at) << 3;
+                ulong stops = ~w & 0x8080808080808080UL;
+                int bits = BitOperations.TrailingZeroCount(stops) + 1;
+                int stop = q + (bits >> 3);
+                if (stops != 0 && stop <= end)
+                {
+                    p = stop;
+                    return Compact(w & (ulong.MaxValue >> (64 - bits)));
+                }
+            }
         }
         var (value, next) = VarintSlow(b, q, end);
         p = next;
         return value;
+    }
+
+    // The seven payload bits of each of up to eight varint bytes, packed together: pairs, then quads, then the whole.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ulong Compact(ulong w)
+    {
+        w &= 0x7F7F7F7F7F7F7F7FUL;
+        w = (w & 0x007F007F007F007FUL) | ((w & 0x7F007F007F007F00UL) >> 1);
+        w = (w & 0x00003FFF00003FFFUL) | ((w & 0x3FFF00003FFF0000UL) >> 2);
+        return (w & 0x000000000FFFFFFFUL) | ((w & 0x0FFFFFFF00000000UL) >> 4);
     }
 
     // Value and position come back in registers.
@@ -126,32 +177,44 @@ public static class WireReader
 
     static ProtoException LengthPastEnd(ulong n, int p) => new("length " + n + " at " + p + " runs past the end of its message");
 
+    // The helpers that take the position by reference are all inlined: a call that took its address would keep the
+    // codec's position in memory for the whole of its loop. What is not inlined takes and returns it by value.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static string String(ReadOnlySpan<byte> b, ref int p, int end)
     {
         int n = Length(b, ref p, end);
-        if (n == 0) return "";
-        string s = WireFormat.Utf8.GetString(b.Slice(p, n));
-        p += n;
-        return s;
+        int q = p;
+        p = q + n;
+        return n == 0 ? "" : Utf8(b, q, n);
     }
 
+    static string Utf8(ReadOnlySpan<byte> b, int at, int n) => WireFormat.Utf8.GetString(b.Slice(at, n));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static byte[] Bytes(ReadOnlySpan<byte> b, ref int p, int end)
     {
         int n = Length(b, ref p, end);
-        var bytes = n == 0 ? Array.Empty<byte>() : b.Slice(p, n).ToArray();
-        p += n;
-        return bytes;
+        int q = p;
+        p = q + n;
+        return n == 0 ? Array.Empty<byte>() : Copy(b, q, n);
     }
 
+    static byte[] Copy(ReadOnlySpan<byte> b, int at, int n) => b.Slice(at, n).ToArray();
+
     /// <summary>Enters a nested message at <paramref name="depth"/> + 1: returns its end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Nested(ReadOnlySpan<byte> b, ref int p, int end, int depth)
     {
         int n = Length(b, ref p, end);
-        if (depth + 1 > WireFormat.MaxDepth) throw new ProtoException("messages nest deeper than " + WireFormat.MaxDepth);
+        if (depth + 1 > WireFormat.MaxDepth) throw TooDeep();
         return p + n;
     }
 
+    static ProtoException TooDeep() => new("messages nest deeper than " + WireFormat.MaxDepth);
+
     /// <summary>A packed run of a repeated field: returns its end, to read up to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Packed(ReadOnlySpan<byte> b, ref int p, int end)
     {
         int n = Length(b, ref p, end);

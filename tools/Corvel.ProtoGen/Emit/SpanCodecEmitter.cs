@@ -100,7 +100,8 @@ public static class SpanCodecEmitter
         else if (m.FullName == PooledMessageEmitter.Vector3FullName)
         {
             w.Open($"public static {t} New()");
-            w.Line($"var v = {Core}ClassLibrary.TryGetInstance<{t}>();");
+            w.Line($"var v = {Core}ClassLibrary.TryTakeInstance<{t}>();");
+            w.Line("if (v is null) return new();");
             w.Line("v.ClearFields();");
             w.Line("return v;");
             w.Close();
@@ -299,60 +300,71 @@ public static class SpanCodecEmitter
         w.Line($"else if (list.Capacity == 0) list.Capacity = {count};");
     }
 
+    /// <summary>
+    /// The reading loop switches on the field number, which the schema numbers densely (a jump table), not on the key,
+    /// whose wire type spreads the cases eight apart (a search); each case then checks the wire type and leaves a key
+    /// it does not expect to the default, which tells a known number with the wrong type from an unknown field.
+    /// </summary>
     private static void EmitMerge(CodeWriter w, ProtoMessage m)
     {
         string t = Full(m);
         w.Line("/// <summary>Reads fields from <paramref name=\"p\"/> up to <paramref name=\"end\"/> into <paramref name=\"m\"/>; a repeated occurrence of a field merges or appends. Returns <paramref name=\"end\"/>.</summary>");
         w.Open($"public static int MergeFrom({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth)");
-        w.Open("while (p < end)");
+        w.Line("if (p >= end) return p;");
         w.Line("int keyStart = p;");
         w.Line($"uint key = {Core}WireReader.Key(b, ref p, end);");
-        w.Open("switch (key)");
+        // Writers put the fields in number order: the single fields are first tried in that order, each a compare that
+        // predicts well; the first key out of order goes to the switch, which takes any order.
+        foreach (var f in m.Fields)
+        {
+            if (f.IsRepeated) continue;
+            w.Open($"if (key == {f.Key})");
+            SingleRead(w, f);
+            w.Line("if (p >= end) return p;");
+            w.Line("keyStart = p;");
+            w.Line($"key = {Core}WireReader.Key(b, ref p, end);");
+            w.Close();
+        }
+        w.Open("while (true)");
+        w.Open("switch (key >> 3)");
         foreach (var f in m.Fields)
         {
             string id = CSharpNames.Id(f.Name);
-            if (f.Type == ProtoFieldType.Message)
+            w.Open($"case {f.Tag}:");
+            if (f.Type == ProtoFieldType.Message && f.IsRepeated)
             {
                 string codec = CodecOf(f.MessageType!);
-                w.Open($"case {f.Key}:");
-                if (f.IsRepeated)
-                {
-                    SizedList(w, id, CountOf(f));
-                    w.Line($"var item = {codec}.New();");
-                    w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
-                    w.Line($"p = {codec}.MergeFrom(item, b, p, inner, depth + 1);");
-                    w.Line("list.Add(item);");
-                }
-                else
-                {
-                    w.Line($"var value = m.{id} ??= {codec}.New();");
-                    w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
-                    w.Line($"p = {codec}.MergeFrom(value, b, p, inner, depth + 1);");
-                }
-                w.Line("break;");
-                w.Close();
-                continue;
+                w.Line($"if (key != {f.Key}) goto default;");
+                SizedList(w, id, CountOf(f));
+                w.Line($"var item = {codec}.New();");
+                w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
+                w.Line($"p = {codec}.MergeFrom(item, b, p, inner, depth + 1);");
+                w.Line("list.Add(item);");
             }
-            if (!f.IsRepeated)
+            else if (!f.IsRepeated)
             {
-                w.Line($"case {f.Key}: m.{id} = {ReadCall(f)}; break;");
-                continue;
+                w.Line($"if (key != {f.Key}) goto default;");
+                SingleRead(w, f);
             }
-            w.Open($"case {f.Key}:");
-            SizedList(w, id, CountOf(f));
-            w.Line($"list.Add({ReadCall(f)});");
+            else
+            {
+                w.Open($"if (key == {f.Key})");
+                SizedList(w, id, CountOf(f));
+                w.Line($"list.Add({ReadCall(f)});");
+                w.Close();
+                if (f.IsScalar)
+                {
+                    // Proto2 readers accept a packed run of a repeated number as well.
+                    w.Open($"else if (key == {PackedKey(f)})");
+                    w.Line($"int stop = {Core}WireReader.Packed(b, ref p, end);");
+                    SizedList(w, id, f.Type == ProtoFieldType.Float ? "(stop - p) / 4" : $"{Core}WireReader.CountVarints(b, p, stop)");
+                    w.Line($"while (p < stop) list.Add({ReadCall(f, "stop")});");
+                    w.Close();
+                }
+                w.Line("else goto default;");
+            }
             w.Line("break;");
             w.Close();
-            if (f.IsScalar)
-            {
-                // Proto2 readers accept a packed run of a repeated number as well.
-                w.Open($"case {PackedKey(f)}:");
-                w.Line($"int stop = {Core}WireReader.Packed(b, ref p, end);");
-                SizedList(w, id, f.Type == ProtoFieldType.Float ? "(stop - p) / 4" : $"{Core}WireReader.CountVarints(b, p, stop)");
-                w.Line($"while (p < stop) list.Add({ReadCall(f, "stop")});");
-                w.Line("break;");
-                w.Close();
-            }
         }
         w.Line("default:");
         if (m.Fields.Count > 0)
@@ -364,9 +376,25 @@ public static class SpanCodecEmitter
         w.Line($"    p = {Core}WireReader.Unknown(b, keyStart, p, end, depth, key, m);");
         w.Line("    break;");
         w.Close();
+        w.Line("if (p >= end) return p;");
+        w.Line("keyStart = p;");
+        w.Line($"key = {Core}WireReader.Key(b, ref p, end);");
         w.Close();
-        w.Line("return p;");
         w.Close();
+    }
+
+    /// <summary>One occurrence of a single (not repeated) field: a nested message merges into the one already there.</summary>
+    private static void SingleRead(CodeWriter w, ProtoField f)
+    {
+        string id = CSharpNames.Id(f.Name);
+        if (f.Type == ProtoFieldType.Message)
+        {
+            string codec = CodecOf(f.MessageType!);
+            w.Line($"var value = m.{id} ??= {codec}.New();");
+            w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
+            w.Line($"p = {codec}.MergeFrom(value, b, p, inner, depth + 1);");
+        }
+        else w.Line($"m.{id} = {ReadCall(f)};");
     }
 
     /// <summary>Registers the codecs of the pooled messages where the body codec finds them.</summary>
