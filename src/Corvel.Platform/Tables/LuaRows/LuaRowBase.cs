@@ -3,7 +3,7 @@ using Corvel.Script;
 namespace Corvel.Core;
 
 /// <summary>Base of the generated row adapters: the Lua table the row's properties read.</summary>
-public abstract class LuaRowBase
+internal abstract class LuaRowBase
 {
     protected LuaRowBase(LuaTableRef table)
     {
