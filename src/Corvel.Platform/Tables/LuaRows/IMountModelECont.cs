@@ -2,7 +2,7 @@ namespace Corvel.Core;
 
 /// <summary>Lua's mount rows; declared for the scripts, the client reads none of them.</summary>
 [LuaRow]
-internal interface IMountModelECont
+public interface IMountModelECont
 {
     uint id { get; }
     uint entityID { get; }

@@ -3,7 +3,7 @@ using Corvel.Script;
 namespace Corvel.Core;
 
 /// <summary>Base of the generated row adapters: the Lua table the row's properties read.</summary>
-internal abstract class LuaRowBase
+public abstract class LuaRowBase
 {
     protected LuaRowBase(LuaTableRef table)
     {

@@ -8,7 +8,7 @@ namespace Corvel.Core;
 /// or one of another Lua type, reads as 0, false or null; a Lua float read as an integer is cut
 /// toward zero, and a negative number read as unsigned wraps.
 /// </summary>
-internal static class LuaRowRead
+public static class LuaRowRead
 {
     public static int Int(LuaTableRef t, string field) => t.GetInt(field);
 
