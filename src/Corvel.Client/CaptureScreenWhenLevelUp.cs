@@ -9,7 +9,7 @@ namespace Corvel.Core;
 /// Development recorder started from the GM console: a screenshot per level-up of the own player, and the opened
 /// functions, tasks seen and play time per level, written as text files when the application quits.
 /// </summary>
-public sealed class CaptureScreenWhenLevelUp : Behaviour
+internal sealed class CaptureScreenWhenLevelUp : Behaviour
 {
     public string path = "";
     public string dirName = "";

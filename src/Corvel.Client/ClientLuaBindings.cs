@@ -7,7 +7,7 @@ namespace Corvel.Core;
 /// surface over all of them reads as one page (classes in ordinal order of their Lua names, as one assembly
 /// would print it).
 /// </summary>
-public static class ClientLuaBindings
+internal static class ClientLuaBindings
 {
     private static readonly Action<LuaEnv>[] AboveThePlatform =
     {

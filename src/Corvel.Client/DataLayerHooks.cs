@@ -4,7 +4,7 @@ namespace Corvel.Core;
 /// Wires the tables and the loaders to the world and screen managers they read or tell, as the entry does before
 /// anything loads. Each hook answers exactly what the manager answers.
 /// </summary>
-public static class DataLayerHooks
+internal static class DataLayerHooks
 {
     public static void Install()
     {

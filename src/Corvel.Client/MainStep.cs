@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>One named call of a fixed order of the main update; the flag is the lifetime call's argument.</summary>
-public readonly struct MainStep
+internal readonly struct MainStep
 {
     public readonly string Name;
     public readonly Action<MainUpdate, bool> Run;

@@ -4,7 +4,7 @@ namespace Corvel.Core;
 /// The fixed orders in which the main update creates, ticks, resets and tears down the managers.
 /// Kept as data in one place so the whole order can be read and checked at a glance.
 /// </summary>
-public static class MainUpdateOrders
+internal static class MainUpdateOrders
 {
     public const string InitGamePhase = "InitGame";
     public const string InitAccountPhase = "InitAccount";

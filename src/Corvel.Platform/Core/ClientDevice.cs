@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The engine's device information as the client code reads it.</summary>
-public static class ClientDevice
+internal static class ClientDevice
 {
     public static int SystemMemorySize => DeviceInfo.SystemMemoryMB;
 

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The engine layer's folders as the client code names them.</summary>
-public static class ClientFolders
+internal static class ClientFolders
 {
     public static string DataPath => Folders.ApplicationData;
 

@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.TEST;
 
 /// <summary>Attached by hand to watch an object: its last ten positions, local positions and sizes.</summary>
-public sealed class DebugGameObject : Behaviour
+internal sealed class DebugGameObject : Behaviour
 {
     public const int HistoryLength = 10;
 

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Registry of one pool per exact type. Main thread only.</summary>
-public static class GameFactory
+internal static class GameFactory
 {
     private static readonly Dictionary<Type, IGamePool> poolMap = new();
 

@@ -4,7 +4,7 @@ namespace Corvel.Core;
 /// Locked first-in first-out pool of T, keeping at most <see cref="GAME_SIZE_LIMIT"/> idle objects.
 /// Recycled objects are cleared outside the lock; debug builds catch an object given back twice.
 /// </summary>
-public abstract class GamePoolBase<T> : IGamePool where T : class
+internal abstract class GamePoolBase<T> : IGamePool where T : class
 {
     public const int GAME_SIZE_LIMIT = 1000;
 

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>A pool of reusable objects of one type.</summary>
-public interface IGamePool
+internal interface IGamePool
 {
     object? Get();
     void Recycle(object data);

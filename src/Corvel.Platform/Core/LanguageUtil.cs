@@ -1,5 +1,5 @@
 namespace Corvel.Core;
 
-public class LanguageUtil
+internal class LanguageUtil
 {
 }

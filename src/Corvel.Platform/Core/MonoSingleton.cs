@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>A singleton engine component kept across scene loads, found or made under a "Boot" object.</summary>
-public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
+internal abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
 {
     protected static T? m_instance;
 

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Classifies the device memory once per process.</summary>
-public static class QualityUtils
+internal static class QualityUtils
 {
     public static bool _is_low_mem;
     public static bool __isSetMemeLevel;

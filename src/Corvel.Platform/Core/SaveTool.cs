@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Writes downloaded data under the download-cache root.</summary>
-public static class SaveTool
+internal static class SaveTool
 {
     /// <summary>
     /// Writes <paramref name="bytes"/> to the cache root plus <paramref name="inputurl"/>. The name comes from

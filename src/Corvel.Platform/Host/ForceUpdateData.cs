@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The forced-update reply; declared with its keys, read by no operation of the client.</summary>
-public sealed record ForceUpdateData
+internal sealed record ForceUpdateData
 {
     public string? state;
     public string? info;

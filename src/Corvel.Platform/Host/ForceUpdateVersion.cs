@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The version a forced update asks for, of <see cref="ForceUpdateData"/>.</summary>
-public sealed record ForceUpdateVersion
+internal sealed record ForceUpdateVersion
 {
     public string? version;
     public string? type;

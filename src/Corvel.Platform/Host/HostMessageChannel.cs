@@ -7,7 +7,7 @@ namespace Corvel.Core;
 /// The channel from the host to the client: JSON texts addressed to the object "RUZ", method "CallFromNative".
 /// Texts may be sent from any thread; they are delivered in order on the main thread, once a frame.
 /// </summary>
-public static class HostMessageChannel
+internal static class HostMessageChannel
 {
     public const string TargetObject = "RUZ";
     public const string TargetMethod = "CallFromNative";

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The picture loader of the iOS build; nothing in this build calls it.</summary>
-public sealed class IosPhoto
+internal sealed class IosPhoto
 {
     private static IosPhoto? instance;
 

@@ -3,7 +3,7 @@ using System.Text;
 namespace Corvel.Core;
 
 /// <summary>Log texts of requests: values of personal and secret fields are replaced.</summary>
-public static class RequestLog
+internal static class RequestLog
 {
     public const string Hidden = "***";
 

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The server-screen reply; declared with its keys, read by no operation of the client.</summary>
-public sealed record ServerScreenData
+internal sealed record ServerScreenData
 {
     public string? state;
     public int data;

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>A form for the publisher backend: fields in the order added, the signed ones also kept for the "sign".</summary>
-public sealed class SignedForm
+internal sealed class SignedForm
 {
     private readonly Dictionary<string, string> signed = new(StringComparer.Ordinal);
 

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The publisher backend's plain web reply; declared with its keys, read by no operation of the client.</summary>
-public sealed record WebReplyData
+internal sealed record WebReplyData
 {
     public string? state;
     public string? info;

@@ -7,7 +7,7 @@ namespace Corvel.Core;
 /// moves the parts received so far. An unsplit message keeps the very array its body was read into. All arrays
 /// come from <see cref="ByteArrayPool"/>.
 /// </summary>
-public struct BodyBufCombiner
+internal struct BodyBufCombiner
 {
     public int maxCount;
     public int currentIndex;

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The receive buffer of a TCP connection.</summary>
-public sealed class BufferObj
+internal sealed class BufferObj
 {
     public const int bufferSize = 65536;
     public readonly byte[] buffer = new byte[bufferSize];

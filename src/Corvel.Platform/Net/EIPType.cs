@@ -1,6 +1,6 @@
 namespace Corvel.Core;
 
-public enum EIPType : byte
+internal enum EIPType : byte
 {
     None = 0,
     LAN = 1,

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The scripts' answer to the session-level reconnect, a Lua table of this shape.</summary>
-public interface IReconnectExRsp
+internal interface IReconnectExRsp
 {
     int errCode { get; set; }
     int way { get; set; }

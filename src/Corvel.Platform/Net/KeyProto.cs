@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Message ids that matter to the connection itself.</summary>
-public sealed class KeyProto
+internal sealed class KeyProto
 {
     readonly int[] keyProtoArray = { 32, NetProto.ReconnectRsp }; // TransferSceneRsp, ReconnectRsp
     public int refNum;

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>First-in first-out queue with its own lock; <see cref="Count"/> is read without it.</summary>
-public sealed class MessageQueues<T>
+internal sealed class MessageQueues<T>
 {
     public readonly Lock locker;
     readonly Queue<T> queue = new();

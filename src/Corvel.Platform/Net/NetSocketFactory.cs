@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Makes the socket of every new connection; tests put their own sockets here.</summary>
-public static class NetSocketFactory
+internal static class NetSocketFactory
 {
     public static Func<string, INetSocket> Create = DefaultCreate;
 

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>One received message: id and body. The receive path leaves <see cref="index"/> 0.</summary>
-public struct PackageForReceive
+internal struct PackageForReceive
 {
     public int ProtoID;
     public byte[]? byteArray;

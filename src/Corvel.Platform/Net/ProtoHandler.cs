@@ -6,7 +6,7 @@ namespace Corvel.Core;
 /// Frames over one connected TCP socket. Unlike the WebSocket path, receiving, parsing and the message
 /// callback run on worker threads; sends leave one after another as fast as the socket takes them.
 /// </summary>
-public sealed class ProtoHandler
+internal sealed class ProtoHandler
 {
     readonly Socket socket;
     readonly FrameParser parser;

@@ -4,7 +4,7 @@ using System.Net.Sockets;
 namespace Corvel.Core;
 
 /// <summary>TCP sockets for the game connection, with the delay of small packets switched off.</summary>
-public static class SocketCreator
+internal static class SocketCreator
 {
     /// <summary>Resolves the name; null when it yields no address.</summary>
     public static Socket? CreateSocket(string domainName, out IPAddress? ipAddress)

@@ -7,7 +7,7 @@ namespace Corvel.Core;
 /// The game connection over a plain TCP socket, with the frame format of the WebSocket path. Nothing in the
 /// client opens one; it stays for servers reached without WebSocket.
 /// </summary>
-public sealed class TCPClient
+internal sealed class TCPClient
 {
     string? domainName;
     string? ipAddress;

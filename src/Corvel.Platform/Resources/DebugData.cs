@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Corvel.Core;
 
 /// <summary>The lists of the white-list reply.</summary>
-public sealed class DebugData
+internal sealed class DebugData
 {
     [JsonInclude] public DeviceData?[]? devices;
 

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Corvel.Core;
 
 /// <summary>The debug-device white-list reply.</summary>
-public sealed class DebugUserInfo
+internal sealed class DebugUserInfo
 {
     /// <summary>"success" when the rest is valid.</summary>
     [JsonInclude] public string? state;

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>One pending delayed write (pooled).</summary>
-public sealed class DownloadCacheFileInfo
+internal sealed class DownloadCacheFileInfo
 {
     public string writePath = "";
     public string md5Name = "";

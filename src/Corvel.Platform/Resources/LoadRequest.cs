@@ -7,7 +7,7 @@ namespace Corvel.Core;
 /// One GET of a load helper: a web request for http(s) addresses, a file read for package and local addresses.
 /// Plain http is allowed only to a loopback host. A task yields it and examines it when it is done.
 /// </summary>
-public sealed class LoadRequest : IYieldInstruction, IDisposable
+internal sealed class LoadRequest : IYieldInstruction, IDisposable
 {
     private WebRequest? web;
     private byte[]? localData;

@@ -4,7 +4,7 @@ namespace Corvel.Core;
 /// A set of paths bucketed by length. Paths of 255 characters or more share the last bucket and are still
 /// compared whole, so no length runs past the buckets; a bucket grows past its first 4096 paths.
 /// </summary>
-public sealed class ResPathDic
+internal sealed class ResPathDic
 {
     private const int BucketCount = 256;
 

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>One bucket of <see cref="ResPathDic"/>: the paths of one length.</summary>
-public sealed class ResPathNode
+internal sealed class ResPathNode
 {
     private const int Room = 4096;
 

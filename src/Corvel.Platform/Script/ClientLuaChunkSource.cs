@@ -7,7 +7,7 @@ namespace Corvel.Script;
 /// from the Lua bundles ("prelua/ab_1_lua", then 2 to 5), in the local mode the data folder through
 /// <see cref="LoadController.LoadLuaSyn"/> (hashed name, listed digest, deciphered).
 /// </summary>
-public sealed class ClientLuaChunkSource : ILuaChunkSource
+internal sealed class ClientLuaChunkSource : ILuaChunkSource
 {
     public static readonly ClientLuaChunkSource Default = new();
 

@@ -6,7 +6,7 @@ namespace Corvel.Script;
 /// (e.g. <c>[LuaCallback(nameof(LuaFunctionRef.AsTimerAction))] Action handler</c>).
 /// </summary>
 [AttributeUsage(AttributeTargets.Parameter, Inherited = false)]
-public sealed class LuaCallbackAttribute : Attribute
+internal sealed class LuaCallbackAttribute : Attribute
 {
     public LuaCallbackAttribute(string property) => Property = property;
 

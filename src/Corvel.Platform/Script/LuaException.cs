@@ -1,4 +1,4 @@
 namespace Corvel.Script;
 
 /// <summary>A Lua error raised in a call the client made, with the Lua traceback in its message.</summary>
-public sealed class LuaException(string message) : Exception(message);
+internal sealed class LuaException(string message) : Exception(message);

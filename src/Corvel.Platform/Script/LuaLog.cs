@@ -3,7 +3,7 @@ using Corvel.Core;
 namespace Corvel.Script;
 
 /// <summary>The Lua bridge's log lines, routed to the client logger.</summary>
-public static class LuaLog
+internal static class LuaLog
 {
     /// <summary>Tests listen here; every error line also reaches the client logger.</summary>
     public static event Action<string>? ErrorLogged;

@@ -6,7 +6,7 @@ namespace Corvel.Script;
 /// The native side of the Lua state: KeraLua's Lua core opened with global symbols, the calls
 /// KeraLua does not wrap with raw function pointers, and Debian's LPeg bound to that same core.
 /// </summary>
-public static unsafe class LuaNative
+internal static unsafe class LuaNative
 {
     private const string LuaLib = "lua54";
     private const int RTLD_NOW = 0x002;

@@ -6,7 +6,7 @@ namespace Corvel.Script;
 /// The scripts' reconnect answer as they post it: a Lua table with <c>errCode</c>, <c>way</c>,
 /// <c>session</c> and <c>playerId</c>, read (and written) field by field. A missing field reads as 0 or "".
 /// </summary>
-public sealed class LuaReconnectExRsp : IReconnectExRsp
+internal sealed class LuaReconnectExRsp : IReconnectExRsp
 {
     private readonly LuaTableRef table;
 

@@ -6,7 +6,7 @@ namespace Corvel.Script;
 /// Message and enum types read from FileDescriptorSet bytes (the form protoc's
 /// <c>--descriptor_set_out</c> writes), by full name without the leading dot.
 /// </summary>
-public sealed class ProtoDescriptorPool
+internal sealed class ProtoDescriptorPool
 {
     public enum FieldType
     {

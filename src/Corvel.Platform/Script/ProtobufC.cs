@@ -11,7 +11,7 @@ namespace Corvel.Script;
 /// by message name, over descriptor sets loaded at run time. Bodies are binary-safe Lua strings.
 /// See docs/lua-boundary.md for the Lua interface.
 /// </summary>
-public static unsafe class ProtobufC
+internal static unsafe class ProtobufC
 {
     public const string ModuleName = "protobuf.c";
     private const int MaxDepth = 64;

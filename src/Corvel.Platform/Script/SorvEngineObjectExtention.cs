@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The null test Lua uses on engine objects: null, or destroyed since it was handed out.</summary>
-public static class SorvEngineObjectExtention
+internal static class SorvEngineObjectExtention
 {
     public static bool IsNull(this object? obj) => !Asset.IsAlive(obj);
 }

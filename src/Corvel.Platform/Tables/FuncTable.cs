@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Game functions and their title texts by id; a repeated id keeps the later row.</summary>
-public static class FuncTable
+internal static class FuncTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
     public static bool IsLoaded => table.IsLoaded;

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>One loading-screen image: its level range and the dungeons that show it.</summary>
-public sealed class LoadingData
+internal sealed class LoadingData
 {
     public uint textureNameID;
     public int minLevel;

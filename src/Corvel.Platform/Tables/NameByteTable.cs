@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Display widths of characters used when clamping names; a repeated word keeps its last row.</summary>
-public static class NameByteTable
+internal static class NameByteTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
     public static bool IsLoaded { get; private set; }

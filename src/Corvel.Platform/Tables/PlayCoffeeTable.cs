@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Corvel.Core;
 
 /// <summary>An image id per level of the coffee game, from the bracketed list of constant 99802.</summary>
-public static class PlayCoffeeTable
+internal static class PlayCoffeeTable
 {
     private const int ImagesConst = 99802;
 

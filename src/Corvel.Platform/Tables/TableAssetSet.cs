@@ -7,7 +7,7 @@ namespace Corvel.Core;
 /// when the last has arrived, the table's completion runs once with true. A missing asset is
 /// logged with the table's message and the completion never runs, so the table's set stalls.
 /// </summary>
-public sealed class TableAssetSet
+internal sealed class TableAssetSet
 {
     private readonly string[] names;
     private readonly DataAsset?[] assets;

@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>One green attribute notice; owns its "attr_show_text" panel.</summary>
-public sealed class AttrShowTextEntity
+internal sealed class AttrShowTextEntity
 {
     public const string PanelId = "attr_show_text";
     public const string TextId = "text";
@@ -103,7 +103,7 @@ public sealed class AttrShowTextEntity
 }
 
 /// <summary>Green attribute notices right of centre: queued, one released every 0.3 s, at most 4 on screen.</summary>
-public sealed class AttriShowTextManager
+internal sealed class AttriShowTextManager
 {
     public const string RootName = "HUD_AttrShowTextRoot";
     public const int SortingOrder = 63;

@@ -5,7 +5,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Health within a bar: current and maximum, and their ratio.</summary>
-public struct HPState
+internal struct HPState
 {
     public const double HP_EQUAL = 0.01;
 

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The circular item skin of a "button_1": background, select frame, icon and four stars from a 16-entry array.</summary>
-public sealed class CircleItemButton : BaseButton
+internal sealed class CircleItemButton : BaseButton
 {
     /// <summary>The scaled label size, computed anew at each construction.</summary>
     public static int textFontSize;

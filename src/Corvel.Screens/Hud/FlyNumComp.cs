@@ -276,7 +276,7 @@ public class FlyNumComp
 }
 
 /// <summary>Damage dealt by the player: pops at the head and drifts by its screen band.</summary>
-public sealed class CastDamageFlyNumComp : FlyNumComp
+internal sealed class CastDamageFlyNumComp : FlyNumComp
 {
     private static bool gradientsRead;
 
@@ -374,7 +374,7 @@ public sealed class CastDamageFlyNumComp : FlyNumComp
 }
 
 /// <summary>Damage taken by the own player: sinks from the head, one number at a time.</summary>
-public sealed class ReceiveDamageFlyNumComp : FlyNumComp
+internal sealed class ReceiveDamageFlyNumComp : FlyNumComp
 {
     public new const string textID = "numtext";
 
@@ -493,7 +493,7 @@ public sealed class ReceiveDamageFlyNumComp : FlyNumComp
 }
 
 /// <summary>Damage dealt by the player's followers or mount: "+" and the body, in white.</summary>
-public sealed class CastFollowerDamageFlyNumComp : FlyNumComp
+internal sealed class CastFollowerDamageFlyNumComp : FlyNumComp
 {
     public CastFollowerDamageFlyNumComp()
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>While a full-screen panel is open the HUD pauses, flying numbers clear and the main camera draws nothing.</summary>
-public sealed class FullScreenUIWatcher
+internal sealed class FullScreenUIWatcher
 {
     private bool isOpen;
     private bool chatViewOpen;

@@ -5,7 +5,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>One item the player gained, waiting to be shown as a notice.</summary>
-public readonly record struct ItemAddVo(int[]? itemProp, string? name, string? countText, string? rightTopText);
+internal readonly record struct ItemAddVo(int[]? itemProp, string? name, string? countText, string? rightTopText);
 
 /// <summary>
 /// Item-gain notices: one queued record shown per frame on panel "bagadd", a column of at most five that glide

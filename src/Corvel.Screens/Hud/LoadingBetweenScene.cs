@@ -7,7 +7,7 @@ namespace Corvel.Core;
 /// A self-contained loading screen on the immediate-mode GUI: a full-screen picture, a bar that fills over a fixed
 /// time, a percentage, a tip changing every 5 s and a moving highlight. Nothing in the client creates it; a scene does.
 /// </summary>
-public sealed class LoadingBetweenScene : GuiBehaviour
+internal sealed class LoadingBetweenScene : GuiBehaviour
 {
     public const float screenWidth = 720, screenHight = 1280, progressWidth = 540;
     public const string BgPath = "Loading/background_yinliangtiao", BarPath = "Loading/sign_yinliangtiao", EffectPath = "Loading/effect",

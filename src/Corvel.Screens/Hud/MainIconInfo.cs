@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Corvel.Core;
 
-public enum MainIconType
+internal enum MainIconType
 {
     topLeft = 0,
     topRight = 1,
@@ -27,14 +27,14 @@ public struct TimeInfo
 }
 
 /// <summary>A function's red dot: the count that decides it and the number drawn in it.</summary>
-public struct RedDotInfo
+internal struct RedDotInfo
 {
     public int count;
     public int showCount;
 }
 
 /// <summary>Image and name overrides of a function's icon; empty means none.</summary>
-public struct IconInfo
+internal struct IconInfo
 {
     public string? bg;
     public string? icon;

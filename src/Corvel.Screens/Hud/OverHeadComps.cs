@@ -5,7 +5,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>A dropped item's name in its quality colours.</summary>
-public sealed class ItemOverHeadComp : HUDUIComp
+internal sealed class ItemOverHeadComp : HUDUIComp
 {
     public const string textID = "playerhudtext";
 
@@ -257,7 +257,7 @@ internal static class HudClock
 }
 
 /// <summary>A tombstone's name and the time until it goes.</summary>
-public sealed class CountDownOverHeadComp : HUDUIComp
+internal sealed class CountDownOverHeadComp : HUDUIComp
 {
     public const string titleID = "nametext";
     public const string timeID = "timetext";
@@ -323,7 +323,7 @@ public sealed class CountDownOverHeadComp : HUDUIComp
 }
 
 /// <summary>A worship stone: its guild, owner, signature, server and honour badge.</summary>
-public sealed class StoneOverHeadComp : HUDUIComp
+internal sealed class StoneOverHeadComp : HUDUIComp
 {
     public const string guild_name_txt = "guild_name_txt";
     public const string player_name_txt = "player_name_txt";
@@ -389,7 +389,7 @@ public sealed class StoneOverHeadComp : HUDUIComp
 }
 
 /// <summary>A gatherable: its name, totem occupancy, the boss's refresh time and the click hint.</summary>
-public sealed class CollectionOverHeadComp : HUDUIComp
+internal sealed class CollectionOverHeadComp : HUDUIComp
 {
     public const string textID = "name_txt";
     public const string clickID = "click_txt";
@@ -551,7 +551,7 @@ public sealed class CollectionOverHeadComp : HUDUIComp
 }
 
 /// <summary>The own follower's talk bubble: shown for the talk's time, then hidden.</summary>
-public sealed class FollowerOverHeadComp : HUDUIComp
+internal sealed class FollowerOverHeadComp : HUDUIComp
 {
     public const string textID = "content_txt";
 
@@ -645,7 +645,7 @@ public sealed class FollowerOverHeadComp : HUDUIComp
 }
 
 /// <summary>The fruit icons over a fruit-bearing monster or gatherable.</summary>
-public sealed class FruitOverHeadComp : HUDUIComp
+internal sealed class FruitOverHeadComp : HUDUIComp
 {
     public const string textID = "fruit_icon";
     public const string btnID = "colloct_btn";

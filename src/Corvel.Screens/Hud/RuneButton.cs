@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>A rune shown through the material floats of masked images; no element type attaches it.</summary>
-public sealed class RuneButton : BaseButton
+internal sealed class RuneButton : BaseButton
 {
     private int picID;
     private readonly Image? mainImage;

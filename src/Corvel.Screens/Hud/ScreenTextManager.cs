@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>One screen text (experience gain): rises by a fifth of the screen over 3 s and fades.</summary>
-public sealed class ScreenTextEntity
+internal sealed class ScreenTextEntity
 {
     public const string PanelId = "exptext";
     public const string TextId = "showexptext";
@@ -133,7 +133,7 @@ public sealed class ScreenTextEntity
 }
 
 /// <summary>Queues of screen texts, one released a second, under "ScreenNumRoot".</summary>
-public sealed class ScreenTextManager
+internal sealed class ScreenTextManager
 {
     public const string RootName = "ScreenNumRoot";
     public const float DELTA_TIME = 1.0f;

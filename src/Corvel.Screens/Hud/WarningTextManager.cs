@@ -18,7 +18,7 @@ internal static class HudTextFade
 }
 
 /// <summary>One warning text on screen; owns its "msgfloattip" panel.</summary>
-public sealed class WarningTextEntity
+internal sealed class WarningTextEntity
 {
     public const string PanelId = "msgfloattip";
     public const string TextId = "text";
@@ -170,7 +170,7 @@ public sealed class WarningTextEntity
 }
 
 /// <summary>Floating warning texts at the screen centre: queued, one released every 0.3 s, at most 4 on screen.</summary>
-public sealed class WarningTextManager
+internal sealed class WarningTextManager
 {
     public const string RootName = "HUD_WarningTextRoot";
     public const int SortingOrder = 159;

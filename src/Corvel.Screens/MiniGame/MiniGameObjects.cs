@@ -4,7 +4,7 @@ namespace Corvel.MiniGame;
 
 /// <summary>How a script puts the game's components on the UI objects it holds; a reused object keeps its one component.</summary>
 [Corvel.Script.LuaClass]
-public static class MiniGameObjects
+internal static class MiniGameObjects
 {
     public static BowArrowMiniGameManger? GetOrAddManager(SceneObject? obj) =>
         obj.IsAlive() ? obj.GetOrAddComponent<BowArrowMiniGameManger>() : null;

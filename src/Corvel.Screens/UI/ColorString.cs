@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Named text colours in hexadecimal; the forms ending in S carry a leading "#".</summary>
-public static class ColorString
+internal static class ColorString
 {
     public const string white = "fcf7f6", whiteS = "#fcf7f6";
     public const string blue = "2a94f7", blueS = "#2a94f7";

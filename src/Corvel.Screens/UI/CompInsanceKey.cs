@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Names a panel or an element panel.</summary>
-public readonly record struct CompInsanceKey(string name, bool isElement)
+internal readonly record struct CompInsanceKey(string name, bool isElement)
 {
     public bool IsTheSame(string? otherName, bool otherIsElement) =>
         string.Equals(name, otherName, StringComparison.Ordinal) && isElement == otherIsElement;

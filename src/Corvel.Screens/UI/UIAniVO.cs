@@ -3,7 +3,7 @@ using Corvel.Engine;
 
 namespace Corvel.Core;
 
-public enum EUIAniType
+internal enum EUIAniType
 {
     LerpPos = 0,
     CurvePos = 1,
@@ -12,7 +12,7 @@ public enum EUIAniType
 }
 
 /// <summary>One animation of a whole panel: the owner places the panel at the current value each frame.</summary>
-public readonly struct UIAniVO
+internal readonly struct UIAniVO
 {
     private readonly UICompInstance? compInstance;
     private readonly Vector2 startValue;

@@ -6,7 +6,7 @@ namespace Corvel.Core;
 /// Keeps a graphic invisible while its content loads and gives it back its colour afterwards; a colour set
 /// meanwhile is remembered and shown only once unlocked.
 /// </summary>
-public sealed class UIGraphicLoadLock : Behaviour
+internal sealed class UIGraphicLoadLock : Behaviour
 {
     public static readonly Color kLockColor = Color.FromFloats(0.01f, 0.01f, 0.01f, 0f);
 

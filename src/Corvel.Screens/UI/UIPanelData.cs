@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>A panel's place, scale and alpha as one record.</summary>
-public sealed class UIPanelData
+internal sealed class UIPanelData
 {
     public Vector3 position;
     public Vector3 scale = Vector3.One;

@@ -4,7 +4,7 @@ namespace Corvel.Core;
 /// The generic AI machine and its cycle. The concrete machines of the client are classes of their own that follow
 /// the same cycle; none is built on this one.
 /// </summary>
-public class BaseAIMachine
+internal class BaseAIMachine
 {
     protected AISharedData? sharedData;
     protected BaseAIState[] allStates = Array.Empty<BaseAIState>();

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The registry's store of actors: by id, by kind and in registration order, with the unused marks.</summary>
-public sealed class ActorCollection
+internal sealed class ActorCollection
 {
     private readonly List<Actor> actors = new(128);
     private readonly Dictionary<uint, Actor> actorsIDMap = new(128);

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>One entry of the model-build queue.</summary>
-public readonly struct ActorCreateReq
+internal readonly struct ActorCreateReq
 {
     public readonly Actor? toCreateActor;
 

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Picks the model builder of an actor's kind and starts the build.</summary>
-public sealed class ActorEntityFactory
+internal sealed class ActorEntityFactory
 {
     private static ActorEntityFactory? instance;
 

@@ -4,7 +4,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Prop sets of client-made actors: only a monster prop whose monster id is the model's entity id.</summary>
-public static class ActorInfoCreator
+internal static class ActorInfoCreator
 {
     public static PActorPropSet? GetPetPropSet(uint belongActorID, int petEntityID) => Known(belongActorID) ? Make(petEntityID) : null;
 

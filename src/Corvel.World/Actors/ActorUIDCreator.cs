@@ -6,7 +6,7 @@ namespace Corvel.Core;
 /// within its range and skips an id that is still registered, so a long session never hands out an id of
 /// another kind or of a live actor.
 /// </summary>
-public static class ActorUIDCreator
+internal static class ActorUIDCreator
 {
 
     public const uint NPCIDRange = 10000;

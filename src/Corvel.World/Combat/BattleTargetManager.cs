@@ -566,7 +566,7 @@ public sealed partial class BattleTargetManager
 }
 
 /// <summary>The attack mode record of the scripts' era; nothing in the client reads it.</summary>
-public struct PlayerAttackMode
+internal struct PlayerAttackMode
 {
     public enum EAttackMode
     {

@@ -9,7 +9,7 @@ namespace Corvel.Core;
 /// <see cref="TextureName"/>, with that texture's colour and draw order from the combined texture table. Without
 /// the table item, the material or a particle renderer the object stays hidden.
 /// </summary>
-public sealed class ParticleCombiner : Behaviour
+internal sealed class ParticleCombiner : Behaviour
 {
     public string TextureName = "";
     public string CombineMatName = "";

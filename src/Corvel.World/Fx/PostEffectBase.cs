@@ -109,7 +109,7 @@ public sealed class GreyEffect : PostEffectBase
 }
 
 /// <summary>A fade between the stored picture and the camera's, or a circle opening on the camera's.</summary>
-public sealed class ScreenFadeOut : PostEffectBase
+internal sealed class ScreenFadeOut : PostEffectBase
 {
     public const string FullMatPath = "ScreenEffect/fade/ScreenFadeMat";
     public const string SmallMatPath = "ScreenEffect/fade/ScreenSmallFadeMat";

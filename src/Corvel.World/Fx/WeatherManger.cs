@@ -7,7 +7,7 @@ namespace Corvel.Core;
 /// The dungeon's weather: one of the dungeon's listed weathers picked at random, changed after the dungeon's
 /// cool-down, kept on the own player, with lightning where the weather row asks for it.
 /// </summary>
-public sealed class WeatherManger
+internal sealed class WeatherManger
 {
     private static WeatherManger? instance;
 

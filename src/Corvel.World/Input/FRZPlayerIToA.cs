@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>The frozen model: every input event is ignored.</summary>
-public sealed class FRZPlayerIToA : AbstractInput2Action
+internal sealed class FRZPlayerIToA : AbstractInput2Action
 {
     public FRZPlayerIToA() => playerInputModel = EPlayerInputModel.Disable;
 

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The mouse as the one pointer: button 0 is finger 0; the wheel zooms.</summary>
-public sealed class MouseInput : AbstractInput
+internal sealed class MouseInput : AbstractInput
 {
     public override void Init() { }
 

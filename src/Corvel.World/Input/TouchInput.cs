@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The engine's touches as pointers, each finger by its id.</summary>
-public sealed class TouchInput : AbstractInput
+internal sealed class TouchInput : AbstractInput
 {
     /// <summary>Event-fed touch records of the mini-game host; no host of this client fills them.</summary>
     public readonly List<Touch> _touches = new();

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The progress of the local tutorial and role-choice dungeon: no configuration, no server start.</summary>
-public sealed class GuideDupProgress : AbstractDupProgress
+internal sealed class GuideDupProgress : AbstractDupProgress
 {
     /// <summary>Set once the login table set has been loaded for it.</summary>
     public bool bLoadTable;

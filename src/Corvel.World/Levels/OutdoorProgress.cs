@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The progress of outdoor dungeons: teleports and the worship stones of the main city.</summary>
-public sealed class OutdoorProgress : AbstractDupProgress
+internal sealed class OutdoorProgress : AbstractDupProgress
 {
     protected override string KindName => "Outdoor";
 

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The progress of robot dungeons: a fixed camera and no player input.</summary>
-public sealed class RobotProgress : AbstractDupProgress
+internal sealed class RobotProgress : AbstractDupProgress
 {
     protected override string KindName => "Robot";
 

@@ -5,7 +5,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>The items of the task list and the filtered lists built from them.</summary>
-public sealed class TaskItemContainer
+internal sealed class TaskItemContainer
 {
     public readonly List<TaskItem> taskItemList = new();
     public List<TaskItem>? acceptableTaskList, inProgressTaskList, finishedTaskList;

@@ -6,7 +6,7 @@ namespace Corvel.Core;
 /// The materials of an actor's merged skin and the body/head rule of their names: less the instance suffix, a
 /// name ending in '0' is a body material and one ending in '1' a head material.
 /// </summary>
-public static class ModelMaterials
+internal static class ModelMaterials
 {
     /// <summary>The last character of the name without " (Instance)"; '\0' for an empty name.</summary>
     public static char LastNameChar(Material m)

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The shared wrapper of the engine's temporary render textures (previews, the map, captures); sides at least 8.</summary>
-public sealed class RenderTextureManager
+internal sealed class RenderTextureManager
 {
     public const int MinSide = 8;
 

@@ -7,7 +7,7 @@ namespace Corvel.Core;
 /// The scene shaders' global values: fog, follow colour, light correction and low-texture strength from the scene's
 /// record, the character position every frame, and the 460-frame lightning cycle while the weather asks for it.
 /// </summary>
-public sealed class SceneInfoManager
+internal sealed class SceneInfoManager
 {
     private static SceneInfoManager? instance;
 

@@ -34,7 +34,7 @@ internal static class ApiJson
         root.TryGetProperty("data", out var d) && d.ValueKind == JsonValueKind.Object ? d : default;
 }
 
-public sealed class CheckVersionAPiResult
+internal sealed class CheckVersionAPiResult
 {
     public string state = "";
     public CheckVersionAPiResultData data = new();
@@ -59,12 +59,12 @@ public sealed class CheckVersionAPiResult
     }
 }
 
-public sealed class CheckVersionAPiResultData
+internal sealed class CheckVersionAPiResultData
 {
     public string develop = "", min_app_id = "", level = "", setpoint = "", relation = "";
 }
 
-public sealed class PostLoginApiResult
+internal sealed class PostLoginApiResult
 {
     public string state = "";
     public PostLoginApiResultData data = new();
@@ -102,14 +102,14 @@ public sealed class PostLoginApiResult
     }
 }
 
-public sealed class PostLoginApiResultData
+internal sealed class PostLoginApiResultData
 {
     public string user_id = "", nick_name = "", username = "", token = "", openid = "", head_img = "", is_client = "";
     public string navigate_app_id = "", sdk_token = "", ext = "", invite_uid = "", invite_nickname = "", invite_head_img = "";
     public string partner_vedio_ad_id = "", isBindPhone = "", is_show_pri = "";
 }
 
-public sealed class GetShareInfoApiResult
+internal sealed class GetShareInfoApiResult
 {
     public string state = "";
     public GetShareInfoApiResultData data = new();
@@ -127,12 +127,12 @@ public sealed class GetShareInfoApiResult
     }
 }
 
-public sealed class GetShareInfoApiResultData
+internal sealed class GetShareInfoApiResultData
 {
     public string title = "", img = "", query = "";
 }
 
-public sealed class MsgCheckApiResult
+internal sealed class MsgCheckApiResult
 {
     public string state = "", code = "";
 
@@ -147,7 +147,7 @@ public sealed class MsgCheckApiResult
     }
 }
 
-public sealed class StebutonanimationApiResult
+internal sealed class StebutonanimationApiResult
 {
     public string state = "", data = "", msg = "";
 

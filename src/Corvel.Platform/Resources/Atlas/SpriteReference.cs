@@ -4,7 +4,7 @@ namespace Corvel.Core;
 public delegate void SpriteResCallBack(uint resIndex, SpriteRes res);
 
 /// <summary>One order waiting for its atlas to load.</summary>
-public readonly struct SpriteReference
+internal readonly struct SpriteReference
 {
     public readonly uint resIndex;
     public readonly SpriteResCallBack callBack;

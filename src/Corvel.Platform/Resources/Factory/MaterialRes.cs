@@ -5,7 +5,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>A material record whose own copy its user may change.</summary>
-public sealed class MaterialRes : Res<Material>
+internal sealed class MaterialRes : Res<Material>
 {
     public void SetProperty(string key, string value)
     {

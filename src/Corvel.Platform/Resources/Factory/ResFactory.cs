@@ -6,7 +6,7 @@ namespace Corvel.Core;
 /// Hands out counted records of loaded assets: one shared read-only record per name, or changeable records with
 /// their own copies; released records are kept for reuse and destroyed when unused for too long.
 /// </summary>
-public class ResFactory<T, U> where T : Res<U>, new() where U : class
+internal class ResFactory<T, U> where T : Res<U>, new() where U : class
 {
     protected bool resShouldRecycle = true;
     protected float maxResLoadTime = 15;

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>One pending load of one resource name.</summary>
-public sealed class ResOrder<T>
+internal sealed class ResOrder<T>
 {
     public delegate void OnResBack(T res);
 

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The texture factory: records of textures from the texture lab; recycling is off.</summary>
-public sealed class TextureResFactory : ResFactory<Res<Texture>, Texture>
+internal sealed class TextureResFactory : ResFactory<Res<Texture>, Texture>
 {
     private static TextureResFactory? instance;
 

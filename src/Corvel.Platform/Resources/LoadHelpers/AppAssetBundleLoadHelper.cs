@@ -5,7 +5,7 @@ using Corvel.Shared;
 namespace Corvel.Core;
 
 /// <summary>Downloads a bundle from the content server (the scheduler already tried the cache and the package).</summary>
-public sealed class AppAssetBundleLoadHelper : LoadHelper
+internal sealed class AppAssetBundleLoadHelper : LoadHelper
 {
     public void ResetData(string url, LoadResFinishDelegate? finish) => UpdateData(url, finish);
 

@@ -7,7 +7,7 @@ namespace Corvel.Core;
 /// A start-up bundle: from the verified cache, the package, or a download that is checked against its listed
 /// digest, saved and recorded, then opened from the saved file. A file the server list does not name is refused.
 /// </summary>
-public sealed class AppEncryptAssetBundleLoadHelper : LoadHelper
+internal sealed class AppEncryptAssetBundleLoadHelper : LoadHelper
 {
     public bool m_WriteRecordImmediately;
 

@@ -5,7 +5,7 @@ using Corvel.Shared;
 namespace Corvel.Core;
 
 /// <summary>Downloads a bundle by its hashed name; a completion that throws counts as a failed attempt.</summary>
-public sealed class AssetBundleLoadHelper : LoadHelper
+internal sealed class AssetBundleLoadHelper : LoadHelper
 {
     public void ResetData(string url, LoadResFinishDelegate? finish) => UpdateData(url, finish);
 

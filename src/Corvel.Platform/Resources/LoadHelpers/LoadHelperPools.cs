@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Base of the helper pools: a given-back helper keeps nothing of its last job.</summary>
-public abstract class LoadHelperPool<T> : GamePoolBase<T> where T : LoadHelper
+internal abstract class LoadHelperPool<T> : GamePoolBase<T> where T : LoadHelper
 {
     protected override void RecycleChildren(T data) { }
 
@@ -13,9 +13,9 @@ public abstract class LoadHelperPool<T> : GamePoolBase<T> where T : LoadHelper
     }
 }
 
-public sealed class AssetBundleLoadHelperPool : LoadHelperPool<AssetBundleLoadHelper> { }
+internal sealed class AssetBundleLoadHelperPool : LoadHelperPool<AssetBundleLoadHelper> { }
 
-public sealed class TextAssetLoadHelperPool : LoadHelperPool<TextAssetLoadHelper>
+internal sealed class TextAssetLoadHelperPool : LoadHelperPool<TextAssetLoadHelper>
 {
     protected override void ClearNetData(TextAssetLoadHelper data)
     {
@@ -26,13 +26,13 @@ public sealed class TextAssetLoadHelperPool : LoadHelperPool<TextAssetLoadHelper
     }
 }
 
-public sealed class ResServerLoadHelperPool : LoadHelperPool<ResServerLoadHelper> { }
+internal sealed class ResServerLoadHelperPool : LoadHelperPool<ResServerLoadHelper> { }
 
-public sealed class TextAssetLoadContentHelperPool : LoadHelperPool<TextAssetLoadContentHelper> { }
+internal sealed class TextAssetLoadContentHelperPool : LoadHelperPool<TextAssetLoadContentHelper> { }
 
-public sealed class TextureLoadHelperPool : LoadHelperPool<TextureLoadHelper> { }
+internal sealed class TextureLoadHelperPool : LoadHelperPool<TextureLoadHelper> { }
 
-public sealed class PredownloadAssetBundleLoadHelperPool : LoadHelperPool<PredownloadAssetBundleLoadHelper>
+internal sealed class PredownloadAssetBundleLoadHelperPool : LoadHelperPool<PredownloadAssetBundleLoadHelper>
 {
     protected override void ClearNetData(PredownloadAssetBundleLoadHelper data)
     {
@@ -41,6 +41,6 @@ public sealed class PredownloadAssetBundleLoadHelperPool : LoadHelperPool<Predow
     }
 }
 
-public sealed class AppAssetBundleLoadHelperPool : LoadHelperPool<AppAssetBundleLoadHelper> { }
+internal sealed class AppAssetBundleLoadHelperPool : LoadHelperPool<AppAssetBundleLoadHelper> { }
 
-public sealed class AppEncryptAssetBundleLoadHelperPool : LoadHelperPool<AppEncryptAssetBundleLoadHelper> { }
+internal sealed class AppEncryptAssetBundleLoadHelperPool : LoadHelperPool<AppEncryptAssetBundleLoadHelper> { }

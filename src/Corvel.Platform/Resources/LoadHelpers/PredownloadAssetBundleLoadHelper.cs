@@ -3,7 +3,7 @@ using System.Collections;
 namespace Corvel.Core;
 
 /// <summary>Background download of one listed file into the verified cache; one attempt.</summary>
-public sealed class PredownloadAssetBundleLoadHelper : LoadHelper
+internal sealed class PredownloadAssetBundleLoadHelper : LoadHelper
 {
     /// <summary>The file entry this job fetches, when the pre-download queue gave one.</summary>
     public Corvel.Core.FileInfoData_WebGL? entry;

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Corvel.Core;
 
 /// <summary>Fetches one listed file from the resource server and reports only whether it came.</summary>
-public sealed class ResServerLoadHelper : LoadHelper
+internal sealed class ResServerLoadHelper : LoadHelper
 {
     public const string EXT_NAME = ".sorv3d";
     private static readonly object BoxedTrue = true;

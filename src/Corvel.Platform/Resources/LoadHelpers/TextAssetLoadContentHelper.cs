@@ -3,7 +3,7 @@ using System.Collections;
 namespace Corvel.Core;
 
 /// <summary>A file of the package's streaming folder.</summary>
-public sealed class TextAssetLoadContentHelper : LoadHelper
+internal sealed class TextAssetLoadContentHelper : LoadHelper
 {
     public override IEnumerator StartDown()
     {

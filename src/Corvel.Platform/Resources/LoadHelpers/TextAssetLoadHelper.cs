@@ -4,7 +4,7 @@ using Corvel.Shared;
 namespace Corvel.Core;
 
 /// <summary>A table or descriptor file by its typed hashed name; checked against its listed digest.</summary>
-public sealed class TextAssetLoadHelper : LoadHelper
+internal sealed class TextAssetLoadHelper : LoadHelper
 {
     public bool bWithExtName;
     public bool bDecrypt;

@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>One GET of a picture as given; optionally keeps a PNG copy under the cache root.</summary>
-public sealed class TextureLoadHelper : LoadHelper
+internal sealed class TextureLoadHelper : LoadHelper
 {
     public string savePath = "";
 

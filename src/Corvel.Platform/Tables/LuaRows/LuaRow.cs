@@ -8,7 +8,7 @@ namespace Corvel.Core;
 /// Makes the adapter of a row interface over Lua tables, once per interface: a class whose every
 /// property getter calls the <see cref="LuaRowRead"/> reader of its type with the property's name.
 /// </summary>
-public static class LuaRow<T> where T : class
+internal static class LuaRow<T> where T : class
 {
     private static readonly Func<LuaTableRef, T> Create;
 

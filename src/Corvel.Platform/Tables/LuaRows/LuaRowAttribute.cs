@@ -2,6 +2,6 @@ namespace Corvel.Core;
 
 /// <summary>Marks a row interface read over Lua tables: every property reads the field of its own name.</summary>
 [AttributeUsage(AttributeTargets.Interface, Inherited = false)]
-public sealed class LuaRowAttribute : Attribute
+internal sealed class LuaRowAttribute : Attribute
 {
 }

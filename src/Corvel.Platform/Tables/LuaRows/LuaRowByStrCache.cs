@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Rows of one Lua-held table by text key, fetched and cached as <see cref="LuaRowCache{T}"/> does.</summary>
-public sealed class LuaRowByStrCache<T> where T : class
+internal sealed class LuaRowByStrCache<T> where T : class
 {
     private readonly uint tableNumber;
     private readonly Dictionary<string, T> rows;

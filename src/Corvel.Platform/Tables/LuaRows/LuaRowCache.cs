@@ -4,7 +4,7 @@ namespace Corvel.Core;
 /// Rows of one Lua-held table by id: asked of the getter Lua installs, wrapped as the row interface
 /// and kept for the process. A row Lua does not have (or no getter yet) is not cached and is asked again.
 /// </summary>
-public sealed class LuaRowCache<T> where T : class
+internal sealed class LuaRowCache<T> where T : class
 {
     private readonly uint tableNumber;
     private readonly Dictionary<int, T> rows;

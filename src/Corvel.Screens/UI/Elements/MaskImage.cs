@@ -6,7 +6,7 @@ namespace Corvel.Core;
 /// An image that stays clipped by the masks above it while drawing with its own material: the stencil state
 /// is written into that material instead of drawing a stencil copy, so later changes to it still show.
 /// </summary>
-public sealed class MaskImage : Image
+internal sealed class MaskImage : Image
 {
     private Material? heldStencil;
 

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The pool of red dots not attached to an element, reused oldest first.</summary>
-public sealed class UIRedDotManager
+internal sealed class UIRedDotManager
 {
     private static UIRedDotManager? instance;
 

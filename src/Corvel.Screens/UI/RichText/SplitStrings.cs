@@ -46,7 +46,7 @@ public class BaseSplitString
     }
 }
 
-public sealed class NormalSplitString : BaseSplitString
+internal sealed class NormalSplitString : BaseSplitString
 {
     public NormalSplitString(string content)
     {
@@ -57,7 +57,7 @@ public sealed class NormalSplitString : BaseSplitString
     }
 }
 
-public sealed class AttrSplitString : BaseSplitString
+internal sealed class AttrSplitString : BaseSplitString
 {
     public AttrSplitString(string content)
     {

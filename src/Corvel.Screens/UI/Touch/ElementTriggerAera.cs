@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>The hit rectangle of one button inside a list or queue cell, relative to the cell; the cell hit-tests it itself.</summary>
-public sealed class ElementTriggerAera
+internal sealed class ElementTriggerAera
 {
     public string? id;
 

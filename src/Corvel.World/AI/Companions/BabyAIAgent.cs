@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>A baby follows its owner at an angle and strikes when the owner casts.</summary>
-public sealed class BabyAIAgent : AIAgent
+internal sealed class BabyAIAgent : AIAgent
 {
     private BabyAIMachine? fAiMachine;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>The follower's machine with the baby's rows, angle and skill list.</summary>
-public sealed class BabyAIMachine : FollowerAIMachine
+internal sealed class BabyAIMachine : FollowerAIMachine
 {
     /// <summary>The baby's place beside its owner: the owner's yaw plus this many degrees.</summary>
     public const float FollowAngle = 45f;
@@ -28,16 +28,16 @@ public sealed class BabyAIMachine : FollowerAIMachine
     }
 }
 
-public sealed class BabyAIIdleState : FollowerAIIdleState { }
+internal sealed class BabyAIIdleState : FollowerAIIdleState { }
 
 /// <summary>The follow step towards the point at the owner's yaw plus 45 degrees.</summary>
-public sealed class BabyAIMoveState : FollowerAIMoveState
+internal sealed class BabyAIMoveState : FollowerAIMoveState
 {
     protected override Vector3 FollowPoint(Actor owner) => CompanionFollow.AtOwnerAngle(owner, BabyAIMachine.FollowAngle, aiSharedData!.moveTargetDis);
 }
 
 /// <summary>The follower's strike with the babies' skill list and flag; only the own player's baby keeps cool-downs.</summary>
-public sealed class BabyAISkillState : FollowerAISkillState
+internal sealed class BabyAISkillState : FollowerAISkillState
 {
     public override void InitSkills()
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>An escort only walks after its owner.</summary>
-public sealed class EscortAIAgent : AIAgent
+internal sealed class EscortAIAgent : AIAgent
 {
     private readonly Actor actor;
     private EscortAIMachine? escortAIMachine;

@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The escort's two states; it runs only while switched on and keeps <c>idleDis</c> (constant 30001) from its owner.</summary>
-public sealed class EscortAIMachine : FollowerAIMachine
+internal sealed class EscortAIMachine : FollowerAIMachine
 {
     public const int IdleDisConstID = 30001;
 
@@ -32,7 +32,7 @@ public sealed class EscortAIMachine : FollowerAIMachine
     }
 }
 
-public sealed class EscortIdleState : BaseAIState
+internal sealed class EscortIdleState : BaseAIState
 {
     private Actor? belongActor;
 
@@ -59,7 +59,7 @@ public sealed class EscortIdleState : BaseAIState
 }
 
 /// <summary>The follow step with <c>idleDis</c> as both the throttle distance and, halved, the distance kept.</summary>
-public sealed class EscortAIMoveState : BaseAIState
+internal sealed class EscortAIMoveState : BaseAIState
 {
     private Actor? belongActor;
     private MoveEventState lastMoveEventState;

@@ -5,7 +5,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Stands by the owner: one idle command on entry.</summary>
-public class FollowerAIIdleState : BaseAIState
+internal class FollowerAIIdleState : BaseAIState
 {
     protected Actor? belongActor;
 
@@ -37,7 +37,7 @@ public class FollowerAIIdleState : BaseAIState
 }
 
 /// <summary>Runs after the owner: a new move only when the owner moved more than a unit or a second passed.</summary>
-public class FollowerAIMoveState : BaseAIState
+internal class FollowerAIMoveState : BaseAIState
 {
     protected Actor? belongActor;
     protected MoveEventState lastMoveEventState;
@@ -84,7 +84,7 @@ public class FollowerAIMoveState : BaseAIState
 }
 
 /// <summary>Strikes with the follower's first motion group while the owner casts; keeps the own follower's cool-downs.</summary>
-public class FollowerAISkillState : BaseAIState
+internal class FollowerAISkillState : BaseAIState
 {
     protected Actor? belongActor;
     protected SkillCost? skillCost;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>What the last follow move was issued for: the followed point and the engine time (0 = none yet).</summary>
-public struct MoveEventState
+internal struct MoveEventState
 {
     public Vector3 belongActorPos;
     public float lastMoveTime;

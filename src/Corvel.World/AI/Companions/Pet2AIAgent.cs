@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The second pet: 2 in front of its owner at height 1.5, circling every 12 to 14 s.</summary>
-public sealed class Pet2AIAgent : PetAIAgentBase
+internal sealed class Pet2AIAgent : PetAIAgentBase
 {
     public Pet2AIAgent(Actor actor) : base(actor, (actor.ActData as Pet2Data)?.BelongID ?? 0, 12f) { }
 

@@ -8,7 +8,7 @@ namespace Corvel.Core;
 /// into the pet. Complete on its own; it needs an owner of its life that calls <see cref="Init"/>, then
 /// <see cref="DoInState"/> each update while pick-up is on, and <see cref="OnDestroy"/> at the end.
 /// </summary>
-public sealed class PetPickState : BaseAIState
+internal sealed class PetPickState : BaseAIState
 {
     public const float pickDeltaTime = 0.2f;
     public const string fxName = "fx_autopickup";

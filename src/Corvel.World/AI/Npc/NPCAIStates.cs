@@ -27,7 +27,7 @@ internal static class NpcAnchor
 }
 
 /// <summary>Stands; after 10 s in the actor's idle state a fun motion.</summary>
-public sealed class NPCAIIdleState : BaseAIState
+internal sealed class NPCAIIdleState : BaseAIState
 {
     public const float moveGrap = 10f;
 
@@ -61,7 +61,7 @@ public sealed class NPCAIIdleState : BaseAIState
 }
 
 /// <summary>Walks to its point or after the own player; never teleports.</summary>
-public sealed class NPCAIMoveState : BaseAIState
+internal sealed class NPCAIMoveState : BaseAIState
 {
     private Actor? belongActor;
     private MoveEventState lastMoveEventState;
@@ -105,7 +105,7 @@ public sealed class NPCAIMoveState : BaseAIState
 }
 
 /// <summary>Plays one fun motion and stays while the actor is in it.</summary>
-public sealed class NPCAIFunState : BaseAIState
+internal sealed class NPCAIFunState : BaseAIState
 {
     public override void Init(AISharedData sharedData)
     {

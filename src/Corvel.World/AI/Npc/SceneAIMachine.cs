@@ -92,7 +92,7 @@ public sealed class SceneAIMachine
 }
 
 /// <summary>The state every scene-AI state answers from the stored value.</summary>
-public abstract class SceneAIStateBase : BaseAIState
+internal abstract class SceneAIStateBase : BaseAIState
 {
     protected ActorStateControl? actorStateControl => player?.ActStateControl;
 
@@ -104,7 +104,7 @@ public abstract class SceneAIStateBase : BaseAIState
     };
 }
 
-public sealed class SceneAIIdleState : SceneAIStateBase
+internal sealed class SceneAIIdleState : SceneAIStateBase
 {
     public override void Init(AISharedData sharedData)
     {
@@ -119,7 +119,7 @@ public sealed class SceneAIIdleState : SceneAIStateBase
     }
 }
 
-public sealed class SceneAIStoryState : SceneAIStateBase
+internal sealed class SceneAIStoryState : SceneAIStateBase
 {
     public override void Init(AISharedData sharedData)
     {
@@ -137,7 +137,7 @@ public sealed class SceneAIStoryState : SceneAIStateBase
     }
 }
 
-public sealed class SceneAIFunState : SceneAIStateBase
+internal sealed class SceneAIFunState : SceneAIStateBase
 {
     public override void Init(AISharedData sharedData)
     {

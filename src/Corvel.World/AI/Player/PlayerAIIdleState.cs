@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Nothing to do: decides the next state.</summary>
-public sealed class PlayerAIIdleState : PlayerAIState
+internal sealed class PlayerAIIdleState : PlayerAIState
 {
     protected override EAIState Id => EAIState.Idle;
 

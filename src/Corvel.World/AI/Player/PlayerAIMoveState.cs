@@ -4,7 +4,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Walks to the navigation task, the item, the target or the patrol point.</summary>
-public sealed class PlayerAIMoveState : PlayerAIState
+internal sealed class PlayerAIMoveState : PlayerAIState
 {
     public const float errorValue = 1.0f;
     public const float reachErrorDis = 0.15f;

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Takes the next patrol point of the dungeon; lasts one frame per leg.</summary>
-public sealed class PlayerAIPartrolState : PlayerAIState
+internal sealed class PlayerAIPartrolState : PlayerAIState
 {
     protected override EAIState Id => EAIState.Partrol;
 

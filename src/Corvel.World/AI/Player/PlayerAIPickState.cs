@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>Finds the item to pick up and hands its place to the Move state; in quick-pick maps sends one batch request.</summary>
-public sealed class PlayerAIPickState : PlayerAIState
+internal sealed class PlayerAIPickState : PlayerAIState
 {
     private Actor? toPickItem;
     private List<Actor>? toPickItemList;

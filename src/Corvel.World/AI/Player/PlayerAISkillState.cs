@@ -5,7 +5,7 @@ using static Corvel.Core.AISharedData;
 namespace Corvel.Core;
 
 /// <summary>The Attack state: presses the chosen skill's group on the state machine and books the confirmed cast.</summary>
-public sealed class PlayerAISkillState : PlayerAIState
+internal sealed class PlayerAISkillState : PlayerAIState
 {
     private uint lastTargetID;
 

@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>A baby of its owner.</summary>
-public sealed class BabyData : ActorData
+internal sealed class BabyData : ActorData
 {
     private float tempBaseSpeed;
 

@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>An escort following its owner.</summary>
-public sealed class EscortData : ActorData
+internal sealed class EscortData : ActorData
 {
     private float tempBaseSpeed;
 

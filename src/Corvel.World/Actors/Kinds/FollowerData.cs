@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>A follower of its owner.</summary>
-public sealed class FollowerData : ActorData
+internal sealed class FollowerData : ActorData
 {
     private float tempBaseSpeed;
 

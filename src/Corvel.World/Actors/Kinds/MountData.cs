@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>A mount of an actor or of a UI model.</summary>
-public sealed class MountData : ActorData
+internal sealed class MountData : ActorData
 {
     private float tempBaseSpeed;
 

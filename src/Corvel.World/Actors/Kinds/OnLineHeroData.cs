@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>A hero figure (never given a model by the show policy).</summary>
-public sealed class OnLineHeroData : ActorData
+internal sealed class OnLineHeroData : ActorData
 {
     public OnLineHeroData(uint uid, PActorPropSet? propSet)
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>A player figure of the login screens, made from a player prop by the scripts.</summary>
-public sealed class OnLineLoginActorData : ActorData
+internal sealed class OnLineLoginActorData : ActorData
 {
     public OnLineLoginActorData(uint guid) => GUID = guid;
 

@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>A trap.</summary>
-public sealed class OnLineSnareData : ActorData
+internal sealed class OnLineSnareData : ActorData
 {
     public OnLineSnareData(uint uid, PActorPropSet? propSet)
     {

@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>A second pet, in front of its owner.</summary>
-public sealed class Pet2Data : ActorData
+internal sealed class Pet2Data : ActorData
 {
     private float tempBaseSpeed;
 

@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>A pet following its owner.</summary>
-public sealed class PetData : ActorData
+internal sealed class PetData : ActorData
 {
     private float tempBaseSpeed;
 

@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>A scene-AI figure.</summary>
-public sealed class SceneAIData : ActorData
+internal sealed class SceneAIData : ActorData
 {
     public SceneAIData(uint uid, PActorPropSet? propSet)
     {

@@ -5,7 +5,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>A worship stone; its model is chosen by role type.</summary>
-public sealed class StoneData : ActorData
+internal sealed class StoneData : ActorData
 {
 
     /// <summary>Model row id per role type (constants row 50208), built on first use.</summary>

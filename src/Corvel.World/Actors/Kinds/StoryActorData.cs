@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>A story figure.</summary>
-public sealed class StoryActorData : ActorData
+internal sealed class StoryActorData : ActorData
 {
     private float tempBaseSpeed;
 

@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Wings of an actor or of a UI model.</summary>
-public sealed class WingData : ActorData
+internal sealed class WingData : ActorData
 {
     private float tempBaseSpeed;
 

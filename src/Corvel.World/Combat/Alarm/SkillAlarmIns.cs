@@ -122,7 +122,7 @@ public class SkillAlarmIns
     }
 }
 
-public sealed class CircleSkillAlarmIns : SkillAlarmIns
+internal sealed class CircleSkillAlarmIns : SkillAlarmIns
 {
     public int size;
     public float everyPartAngle;
@@ -167,7 +167,7 @@ public sealed class CircleSkillAlarmIns : SkillAlarmIns
     public override float DrawAlarm() => DrawFilled();
 }
 
-public sealed class FanSkillAlarmIns : SkillAlarmIns
+internal sealed class FanSkillAlarmIns : SkillAlarmIns
 {
     public int size;
     public float everyPartAngle;
@@ -235,7 +235,7 @@ public sealed class FanSkillAlarmIns : SkillAlarmIns
     public override float DrawAlarm() => DrawFilled();
 }
 
-public sealed class SquareSkillAlarmIns : SkillAlarmIns
+internal sealed class SquareSkillAlarmIns : SkillAlarmIns
 {
     public override void CreateAlarm()
     {

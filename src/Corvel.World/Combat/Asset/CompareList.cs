@@ -4,7 +4,7 @@ namespace Corvel.Core;
 /// Compares two lists or arrays element by element; a missing one counts as empty. Floats are equal when
 /// identical or both not-a-number, which <see cref="float.Equals(float)"/> already gives.
 /// </summary>
-public static class CompareList<T>
+internal static class CompareList<T>
 {
     public static bool compare(List<T>? srclist, List<T>? targetlist)
     {

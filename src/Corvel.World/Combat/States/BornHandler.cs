@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Born: the actor stays where it is, held on the mesh, while the group plays; no finish report.</summary>
-public sealed class BornHandler : BaseStateHandler
+internal sealed class BornHandler : BaseStateHandler
 {
     public BornHandler(Actor actor, List<GroupInGroups>? gigList) : base(actor, gigList, ECharactorStateECont.BornState) { }
 

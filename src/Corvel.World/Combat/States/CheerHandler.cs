@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Cheer: the group ends but stays current; no finish report.</summary>
-public sealed class CheerHandler : BaseStateHandler
+internal sealed class CheerHandler : BaseStateHandler
 {
     public CheerHandler(Actor actor, List<GroupInGroups>? gigList) : base(actor, gigList, ECharactorStateECont.CheerState) { }
 

@@ -4,7 +4,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Die: plays the death; a flying hit slides the body away from the hit centre. Never finishes by itself.</summary>
-public sealed class DieHandler : BaseStateHandler
+internal sealed class DieHandler : BaseStateHandler
 {
     public float flyTime = 0.4f;
     public float dieFlyDis;

@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Dizzy: keeps its group across starts; no follow-up command.</summary>
-public sealed class DizzyHandler : BaseStateHandler
+internal sealed class DizzyHandler : BaseStateHandler
 {
     public DizzyHandler(Actor actor, List<GroupInGroups>? gigList) : base(actor, gigList, ECharactorStateECont.DizzyState) { }
 

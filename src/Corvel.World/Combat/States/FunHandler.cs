@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Fun: plays group 0; when it is over the state machine queues a stop.</summary>
-public sealed class FunHandler : BaseStateHandler
+internal sealed class FunHandler : BaseStateHandler
 {
     public FunHandler(Actor actor, List<GroupInGroups>? gigList) : base(actor, gigList, ECharactorStateECont.FunState) { }
 

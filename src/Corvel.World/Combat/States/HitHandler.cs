@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Hit: every hit restarts the hit motion from its start.</summary>
-public sealed class HitHandler : BaseStateHandler
+internal sealed class HitHandler : BaseStateHandler
 {
     public HitHandler(Actor actor, List<GroupInGroups>? gigList) : base(actor, gigList, ECharactorStateECont.HitState) { }
 

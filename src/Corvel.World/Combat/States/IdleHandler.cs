@@ -4,7 +4,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Idle: plays the group that matches what the actor carries (meditation, mount, wing) and never finishes.</summary>
-public sealed class IdleHandler : BaseStateHandler
+internal sealed class IdleHandler : BaseStateHandler
 {
     public IdleHandler(Actor actor, List<GroupInGroups>? gigList) : base(actor, gigList, ECharactorStateECont.IdleState) { }
 

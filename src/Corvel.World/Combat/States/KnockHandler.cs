@@ -4,7 +4,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Knock: the knock motion, the flight until the body lands, the motion on the ground (groups 0, 1, 2).</summary>
-public sealed class KnockHandler : BaseStateHandler
+internal sealed class KnockHandler : BaseStateHandler
 {
     /// <summary>The knock phase 0, 1, 2.</summary>
     public int groupIndex;

@@ -5,7 +5,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Move: walks (or rushes) the navigation path and reports once at the target.</summary>
-public sealed class MoveHandler : BaseStateHandler
+internal sealed class MoveHandler : BaseStateHandler
 {
     public MoveMotionCommand moveMotionCommand;
     /// <summary>0 moving to a target, 1 target reached, -1 free move.</summary>

@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Stand: plays group 0; when it is over the state machine queues a stop, or a death for the dead.</summary>
-public sealed class StandUpHandler : BaseStateHandler
+internal sealed class StandUpHandler : BaseStateHandler
 {
     public StandUpHandler(Actor actor, List<GroupInGroups>? gigList) : base(actor, gigList, ECharactorStateECont.StandState) { }
 

@@ -4,7 +4,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Story: plays the group a story command names, by id or else by index.</summary>
-public sealed class StoryHandler : BaseStateHandler
+internal sealed class StoryHandler : BaseStateHandler
 {
     public StoryHandler(Actor actor, List<GroupInGroups>? gigList) : base(actor, gigList, ECharactorStateECont.StoryState) { }
 

@@ -46,13 +46,13 @@ public abstract class AbstractCam
 }
 
 /// <summary>Only detaches the camera; the mode at start-up and while no dungeon runs.</summary>
-public sealed class DisableCam : AbstractCam
+internal sealed class DisableCam : AbstractCam
 {
     public DisableCam() => camType = ECamType.None;
 }
 
 /// <summary>Does nothing: story nodes move the camera themselves.</summary>
-public sealed class StoryCam : AbstractCam
+internal sealed class StoryCam : AbstractCam
 {
     public Actor? targetActor;
     public CamPosData camPosData;

@@ -116,7 +116,7 @@ public sealed class FollowCam : FollowCamBase
 }
 
 /// <summary>Riding and transformed follow: a lower look-at point and a field of view widened step by step.</summary>
-public abstract class WideFollowCam : FollowCamBase
+internal abstract class WideFollowCam : FollowCamBase
 {
     public float maxFieldView;
 
@@ -140,7 +140,7 @@ public abstract class WideFollowCam : FollowCamBase
     }
 }
 
-public sealed class RideFollowCam : WideFollowCam
+internal sealed class RideFollowCam : WideFollowCam
 {
     public RideFollowCam() => camType = ECamType.RideFollow;
 
@@ -150,7 +150,7 @@ public sealed class RideFollowCam : WideFollowCam
 }
 
 /// <summary>Follows the logical position: the transformed model may not exist yet.</summary>
-public sealed class MorpFollowCam : WideFollowCam
+internal sealed class MorpFollowCam : WideFollowCam
 {
     public MorpFollowCam() => camType = ECamType.MorpFollow;
 

@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Keeps the player and the locked target in view together, easing towards that framing.</summary>
-public sealed class DynamicCam : AbstractCam
+internal sealed class DynamicCam : AbstractCam
 {
     public Actor? targetActor;
     public CamPosData camPosData;
@@ -82,7 +82,7 @@ public sealed class DynamicCam : AbstractCam
 }
 
 /// <summary>A camera placed once relative to the player that only shakes (robot dungeons).</summary>
-public sealed class StaticCam : AbstractCam
+internal sealed class StaticCam : AbstractCam
 {
     public Actor? targetActor;
     public CamPosData camPosData;
@@ -129,7 +129,7 @@ public sealed class StaticCam : AbstractCam
 }
 
 /// <summary>A fixed world position and rotation from the placement; shakes never reach it.</summary>
-public sealed class StaticConfigCam : AbstractCam
+internal sealed class StaticConfigCam : AbstractCam
 {
     public CamPosData camPosData;
     public Vector3 shakeOffsetPos;

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Node lookups in a dealer's records: array order, the first record with the id wins.</summary>
-public static class DealerLookup
+internal static class DealerLookup
 {
     public static int IndexOf<T>(T[]? records, int id) where T : struct, IDupNodeRecord
     {

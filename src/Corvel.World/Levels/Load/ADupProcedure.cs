@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>A step of leaving a dungeon; nothing derives from it.</summary>
-public abstract class ADupProcedure
+internal abstract class ADupProcedure
 {
     public abstract void ExitDup();
 }

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Loads the dungeon configuration asset and hands its records to the dungeon data.</summary>
-public sealed class DupLoadFactory : AbstractLoadFactory
+internal sealed class DupLoadFactory : AbstractLoadFactory
 {
     private float percent;
     private readonly LoadResFinishDelegate onConfigLoaded;

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Waits for the own player's and the watched actors' models.</summary>
-public sealed class PlayerLoadFactory : AbstractLoadFactory
+internal sealed class PlayerLoadFactory : AbstractLoadFactory
 {
     public override float Percent
     {

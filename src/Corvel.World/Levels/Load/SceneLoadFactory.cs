@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Loads the scene, its map data and its navigation mesh.</summary>
-public sealed class SceneLoadFactory : AbstractLoadFactory
+internal sealed class SceneLoadFactory : AbstractLoadFactory
 {
     /// <summary>
     /// The scene's object-loading share, at most 1; the navigation mesh does not count. The scene's own percent can

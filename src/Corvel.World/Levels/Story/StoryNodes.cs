@@ -10,7 +10,7 @@ public class BaseStoryDealer
 }
 
 /// <summary>A sound while the node is on.</summary>
-public sealed class StoryAudioNode : Behaviour
+internal sealed class StoryAudioNode : Behaviour
 {
     public string audioName = "";
     public float delayTime;
@@ -35,7 +35,7 @@ public sealed class StoryAudioNode : Behaviour
     }
 }
 
-public sealed class StoryAudioDealer : BaseStoryDealer
+internal sealed class StoryAudioDealer : BaseStoryDealer
 {
     public StoryAudioNode? node;
     public AudioInstance? audioInstance;
@@ -59,7 +59,7 @@ public sealed class StoryAudioDealer : BaseStoryDealer
 }
 
 /// <summary>Background music started by the story; it keeps playing after the story.</summary>
-public sealed class StoryBgMuiceNode : Behaviour
+internal sealed class StoryBgMuiceNode : Behaviour
 {
     public string audioName = "";
     public StoryBgMuiceDealer? storyBgMuiceDealer;
@@ -82,7 +82,7 @@ public sealed class StoryBgMuiceNode : Behaviour
     }
 }
 
-public sealed class StoryBgMuiceDealer : BaseStoryDealer
+internal sealed class StoryBgMuiceDealer : BaseStoryDealer
 {
     public StoryBgMuiceNode? node;
     public AudioInstance? audioInstance;
@@ -97,7 +97,7 @@ public sealed class StoryBgMuiceDealer : BaseStoryDealer
 }
 
 /// <summary>The main camera rides this node while it is on.</summary>
-public sealed class StoryCamNode : Behaviour
+internal sealed class StoryCamNode : Behaviour
 {
     public float fieldOfView = 60f;
     public StoryCamDealer? camDealer;
@@ -115,7 +115,7 @@ public sealed class StoryCamNode : Behaviour
     }
 }
 
-public sealed class StoryCamDealer : BaseStoryDealer
+internal sealed class StoryCamDealer : BaseStoryDealer
 {
     public void DealCamEnable(StoryCamNode node, bool isEnable)
     {
@@ -161,7 +161,7 @@ public sealed class StoryCamDealer : BaseStoryDealer
 }
 
 /// <summary>An effect while the node is on; the node does not place it.</summary>
-public sealed class StoryFxNode : Behaviour
+internal sealed class StoryFxNode : Behaviour
 {
     public string fxName = "";
     public float lastTime;
@@ -180,7 +180,7 @@ public sealed class StoryFxNode : Behaviour
     }
 }
 
-public sealed class StoryFxDealer : BaseStoryDealer
+internal sealed class StoryFxDealer : BaseStoryDealer
 {
     public StoryFxNode? node;
     public SceneObject? effectGO;

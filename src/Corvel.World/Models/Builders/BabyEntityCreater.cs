@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Babies.</summary>
-public sealed class BabyEntityCreater : ActorEntityCreater
+internal sealed class BabyEntityCreater : ActorEntityCreater
 {
     public BabyEntityCreater(Actor actor) : base(actor)
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Things to collect and fruits.</summary>
-public sealed class CollectionEntityCreater : ActorEntityCreater
+internal sealed class CollectionEntityCreater : ActorEntityCreater
 {
     public CollectionEntityCreater(Actor actor) : base(actor)
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Count-down markers.</summary>
-public sealed class CountDownEntityCreater : ActorEntityCreater
+internal sealed class CountDownEntityCreater : ActorEntityCreater
 {
     public CountDownEntityCreater(Actor actor) : base(actor)
     {

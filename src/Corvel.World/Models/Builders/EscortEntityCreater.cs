@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Escorted figures.</summary>
-public sealed class EscortEntityCreater : ActorEntityCreater
+internal sealed class EscortEntityCreater : ActorEntityCreater
 {
     public EscortEntityCreater(Actor actor) : base(actor)
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Followers; the follower of the own player shows its overhead name.</summary>
-public sealed class FollowerEntityCreater : ActorEntityCreater
+internal sealed class FollowerEntityCreater : ActorEntityCreater
 {
     public FollowerEntityCreater(Actor actor) : base(actor)
     {

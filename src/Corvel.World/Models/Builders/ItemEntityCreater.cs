@@ -5,7 +5,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>Drops: built from the item's effect instead of a model; the effect carries the drop's own state machine.</summary>
-public sealed class ItemEntityCreater : ActorEntityCreater
+internal sealed class ItemEntityCreater : ActorEntityCreater
 {
     public const string NoEffectLog = "[模型]物品特效为空. effectName:{0} itemId:{1}";
 

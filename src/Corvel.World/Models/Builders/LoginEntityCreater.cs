@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The figures of the character screens.</summary>
-public sealed class LoginEntityCreater : ActorEntityCreater
+internal sealed class LoginEntityCreater : ActorEntityCreater
 {
     public LoginEntityCreater(Actor actor) : base(actor)
     {

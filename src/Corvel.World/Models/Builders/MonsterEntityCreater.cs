@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Monsters; those dressed from a belongings row carry weapons.</summary>
-public sealed class MonsterEntityCreater : ActorEntityCreater
+internal sealed class MonsterEntityCreater : ActorEntityCreater
 {
     public MonsterEntityCreater(Actor actor) : base(actor)
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Mounts, actors of their own under their rider.</summary>
-public sealed class MountEntityCreater : ActorEntityCreater
+internal sealed class MountEntityCreater : ActorEntityCreater
 {
     public MountEntityCreater(Actor actor) : base(actor)
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>NPCs; entity 0 or 1000 stands without a model.</summary>
-public sealed class NPCEntityCreater : ActorEntityCreater
+internal sealed class NPCEntityCreater : ActorEntityCreater
 {
     public NPCEntityCreater(Actor actor) : base(actor)
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>A player in a cross-dress look.</summary>
-public sealed class OnlineCrossDressEntityCreater : ActorEntityCreater
+internal sealed class OnlineCrossDressEntityCreater : ActorEntityCreater
 {
     public OnlineCrossDressEntityCreater(Actor actor) : base(actor)
     {

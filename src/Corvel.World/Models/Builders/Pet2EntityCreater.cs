@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Second pets.</summary>
-public sealed class Pet2EntityCreater : ActorEntityCreater
+internal sealed class Pet2EntityCreater : ActorEntityCreater
 {
     public Pet2EntityCreater(Actor actor) : base(actor)
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Pets.</summary>
-public sealed class PetEntityCreater : ActorEntityCreater
+internal sealed class PetEntityCreater : ActorEntityCreater
 {
     public PetEntityCreater(Actor actor) : base(actor)
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Scene-AI figures.</summary>
-public sealed class SceneAIEntityCreater : ActorEntityCreater
+internal sealed class SceneAIEntityCreater : ActorEntityCreater
 {
     public SceneAIEntityCreater(Actor actor) : base(actor)
     {

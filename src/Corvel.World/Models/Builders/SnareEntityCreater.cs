@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Traps: built from their scene effect instead of a model, facing their dungeon node's direction.</summary>
-public sealed class SnareEntityCreater : ActorEntityCreater
+internal sealed class SnareEntityCreater : ActorEntityCreater
 {
     public const string NoEffectLog = "[模型]陷阱特效为空. effectName:";
 

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Worship stones; entity 0 stands without a model.</summary>
-public sealed class StoneEntityCreater : ActorEntityCreater
+internal sealed class StoneEntityCreater : ActorEntityCreater
 {
     public StoneEntityCreater(Actor actor) : base(actor)
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Story figures.</summary>
-public sealed class StoryEntityCreater : ActorEntityCreater
+internal sealed class StoryEntityCreater : ActorEntityCreater
 {
     public StoryEntityCreater(Actor actor) : base(actor)
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Wings, actors of their own on the back of their owner.</summary>
-public sealed class WingEntityCreater : ActorEntityCreater
+internal sealed class WingEntityCreater : ActorEntityCreater
 {
     public WingEntityCreater(Actor actor) : base(actor)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>A node record of the authoring tools; the client never reads it.</summary>
-public sealed class OCTreeNodeData
+internal sealed class OCTreeNodeData
 {
     public float childMaxSize;
     public int id;

@@ -7,7 +7,7 @@ public enum ESceneObjType
 }
 
 /// <summary>Importance of a scene object: below Middle it follows its node's state.</summary>
-public enum SceneObjLv
+internal enum SceneObjLv
 {
     Always = 0,
     High = 1,
@@ -32,7 +32,7 @@ public enum SceneNodeState
 }
 
 /// <summary>The readiness layers of a scene load.</summary>
-public enum ESceneResPrepare
+internal enum ESceneResPrepare
 {
     OctTree = 0,
     Lightmap = 1,
@@ -40,7 +40,7 @@ public enum ESceneResPrepare
     MaxNum = 3,
 }
 
-public enum SceneWeatherStatus
+internal enum SceneWeatherStatus
 {
     off = 0,
     on = 1,

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Ties an effect object to its record and places it there.</summary>
-public sealed class SceneFXInstance
+internal sealed class SceneFXInstance
 {
     private readonly OCNodeObj objData;
     private readonly SceneObject fxGO;

@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Keeps an effect turned towards the main camera; with <c>lockY</c> it turns about the vertical axis only.</summary>
-public sealed class FXFaceCam : Behaviour
+internal sealed class FXFaceCam : Behaviour
 {
     public bool lockY;
 

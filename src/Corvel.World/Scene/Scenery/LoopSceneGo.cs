@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>One of <c>totalCount</c> stacked slots that scroll up (or down) and wrap around to the other end.</summary>
-public sealed class LoopSceneGo : Behaviour
+internal sealed class LoopSceneGo : Behaviour
 {
     public int index;
     public int totalCount;

@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>A profiling tag on a scene object: which tree node and record it was made from.</summary>
-public sealed class ProfileSceneObj : Behaviour
+internal sealed class ProfileSceneObj : Behaviour
 {
     public int NodeID;
     public int ImportLevel;

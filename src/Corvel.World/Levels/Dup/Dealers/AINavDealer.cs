@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>Navigation targets of the player's automatic fight.</summary>
-public sealed class AINavDealer : AbstractDupInfoDealer
+internal sealed class AINavDealer : AbstractDupInfoDealer
 {
     private RefreshTerminalVO[]? records;
 

@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Nodes that play a story.</summary>
-public sealed class ActiveStoryDealer : AbstractDupInfoDealer
+internal sealed class ActiveStoryDealer : AbstractDupInfoDealer
 {
     private StoryVO[]? records;
 

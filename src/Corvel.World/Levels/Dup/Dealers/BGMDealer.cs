@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>The dungeon's music: the table's at <c>Init</c>, the configuration's at <c>Prepare</c>.</summary>
-public sealed class BGMDealer : AbstractDupInfoDealer
+internal sealed class BGMDealer : AbstractDupInfoDealer
 {
     private PlayBGMVO[]? playBGMVOArray;
     private StopBGMVO[]? stopBGMVOArray;

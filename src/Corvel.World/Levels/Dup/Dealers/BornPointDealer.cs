@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>The player birth points of a dungeon.</summary>
-public sealed class BornPointDealer : AbstractDupInfoDealer
+internal sealed class BornPointDealer : AbstractDupInfoDealer
 {
     private PlayerBornVO[]? records;
 

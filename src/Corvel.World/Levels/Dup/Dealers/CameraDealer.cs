@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>The dungeon's camera placement, shared by the three following modes.</summary>
-public sealed class CameraDealer : AbstractDupInfoDealer
+internal sealed class CameraDealer : AbstractDupInfoDealer
 {
     private CameraVO[]? camVOArray;
 

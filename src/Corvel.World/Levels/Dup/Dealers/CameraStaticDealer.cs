@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>A fixed camera placement for the dungeon.</summary>
-public sealed class CameraStaticDealer : AbstractDupInfoDealer
+internal sealed class CameraStaticDealer : AbstractDupInfoDealer
 {
     private CameraStaticVO[]? camVOArray;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>The birth points of the rob fight's client-made fighters; starts and ends that fight.</summary>
-public sealed class ClientBornDealer : AbstractDupInfoDealer
+internal sealed class ClientBornDealer : AbstractDupInfoDealer
 {
     private ClientBornPositionVO[]? clientBornPosArray;
 

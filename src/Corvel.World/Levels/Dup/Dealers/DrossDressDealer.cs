@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>Cross-dresses of the player started by nodes.</summary>
-public sealed class DrossDressDealer : AbstractDupInfoDealer
+internal sealed class DrossDressDealer : AbstractDupInfoDealer
 {
     private CrossDressVO[]? records;
 

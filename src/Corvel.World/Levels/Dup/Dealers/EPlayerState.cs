@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Where the own player stands relative to a dealer's areas.</summary>
-public enum EPlayerState
+internal enum EPlayerState
 {
     None = 0,
     InSafeAera = 1,
@@ -9,7 +9,7 @@ public enum EPlayerState
 }
 
 /// <summary>Where the own player stands relative to the traps.</summary>
-public enum ESnarePlayerState
+internal enum ESnarePlayerState
 {
     None = 0,
     InSnareAera = 1,

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>The dungeon's fog colour.</summary>
-public sealed class FogDealer : AbstractDupInfoDealer
+internal sealed class FogDealer : AbstractDupInfoDealer
 {
     private FogSettingVO[]? records;
 

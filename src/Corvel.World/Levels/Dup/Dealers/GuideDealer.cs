@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Tutorial nodes of a dungeon.</summary>
-public sealed class GuideDealer : AbstractDupInfoDealer
+internal sealed class GuideDealer : AbstractDupInfoDealer
 {
     private ShowGuideVO[]? records;
 

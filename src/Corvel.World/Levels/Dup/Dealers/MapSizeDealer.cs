@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>The box of the big map.</summary>
-public sealed class MapSizeDealer : AbstractDupInfoDealer
+internal sealed class MapSizeDealer : AbstractDupInfoDealer
 {
     private MapSizeVO[]? records;
 

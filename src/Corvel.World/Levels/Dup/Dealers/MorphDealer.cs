@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>Transformations of the player started by nodes.</summary>
-public sealed class MorphDealer : AbstractDupInfoDealer
+internal sealed class MorphDealer : AbstractDupInfoDealer
 {
     private MorphVO[]? records;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>Walks of client-made NPCs to virtual points.</summary>
-public sealed class NpcMoveDealer : AbstractDupInfoDealer
+internal sealed class NpcMoveDealer : AbstractDupInfoDealer
 {
     private NPCMoveVO[]? records;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>Nodes that set scene-AI objects playing; remembers which were played in this dungeon.</summary>
-public sealed class PlaySceneAIDealer : AbstractDupInfoDealer
+internal sealed class PlaySceneAIDealer : AbstractDupInfoDealer
 {
     private PlaySceneAIVO[]? playSceneAIVOArray;
     private readonly Dictionary<int, PlaySceneAIVO> playSceneAIDic = new();

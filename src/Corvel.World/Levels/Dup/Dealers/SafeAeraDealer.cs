@@ -4,7 +4,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The safe areas of a dungeon: tells the scripts when the player enters or leaves one, and answers for any actor.</summary>
-public sealed class SafeAeraDealer : AbstractDupInfoDealer
+internal sealed class SafeAeraDealer : AbstractDupInfoDealer
 {
     public const float updateDT = 1f;
     public const float minDis = 1f;

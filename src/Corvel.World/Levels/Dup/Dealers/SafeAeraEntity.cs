@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>One safe area: an axis box on the ground (x, z) turned by <see cref="angle"/> degrees about its centre.</summary>
-public struct SafeAeraEntity
+internal struct SafeAeraEntity
 {
     public int id;
     public Vector2 minVector;

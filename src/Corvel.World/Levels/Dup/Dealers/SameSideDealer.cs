@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>The dungeon's dividing line: which side of it a position lies on.</summary>
-public sealed class SameSideDealer : AbstractDupInfoDealer
+internal sealed class SameSideDealer : AbstractDupInfoDealer
 {
     private SameSideVO[]? sameSideVOArray;
     private bool hasEntity;

@@ -3,7 +3,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Scene objects with an AI of their own: one scene-AI actor per record, made once per configuration.</summary>
-public sealed class SceneAIDealer : PointRecordDealer<SceneAIVO>
+internal sealed class SceneAIDealer : PointRecordDealer<SceneAIVO>
 {
     private readonly Dictionary<int, SceneAIVO> sceneAIDic = new();
     private readonly List<int> haveCreateScenAIList = new();

@@ -8,7 +8,7 @@ namespace Corvel.Core;
 /// the trap's node id as the player walks, at most once a second and only after more than a unit moved.
 /// A trap node answers no position.
 /// </summary>
-public sealed class SnareDealer : AbstractDupInfoDealer
+internal sealed class SnareDealer : AbstractDupInfoDealer
 {
     public const float updateDT = 1f;
     public const float minDis = 1f;

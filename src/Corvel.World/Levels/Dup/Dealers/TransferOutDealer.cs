@@ -4,7 +4,7 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>The portals: a player walking into a portal's circle asks the server for the transfer, once per entry.</summary>
-public sealed class TransferOutDealer : AbstractDupInfoDealer
+internal sealed class TransferOutDealer : AbstractDupInfoDealer
 {
     private TransferOutPointVO[]? transOutPointVOArray;
     private TransferOutPointEntity[]? transEntityArray;

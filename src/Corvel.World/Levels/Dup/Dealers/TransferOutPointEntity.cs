@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>The live state of one portal.</summary>
-public struct TransferOutPointEntity
+internal struct TransferOutPointEntity
 {
     /// <summary>The player is inside the circle and the portal has fired.</summary>
     public bool hasBeenActive;

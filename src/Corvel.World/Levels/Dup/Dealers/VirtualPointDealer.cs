@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>Named points of a dungeon with a facing.</summary>
-public sealed class VirtualPointDealer : PointRecordDealer<VirtualPointVO>
+internal sealed class VirtualPointDealer : PointRecordDealer<VirtualPointVO>
 {
     public VirtualPointDealer() : base(ETriggerType.VirtualPoint) { }
 
