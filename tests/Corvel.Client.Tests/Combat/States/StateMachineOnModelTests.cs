@@ -115,6 +115,14 @@ public sealed class StateMachineOnModelTests : ModelTestBase
             registry.LateUpdate();
             return a.IsEntityCreated && (wingId == 0 || a.propOnAct is { IsWingCreate: true });
         });
+        // The aura's prefab comes from the content server on the loaders' threads: wait for it to play.
+        static bool Playing(EffectRes e) => e.Name == "fx_aura" && e.Status == EffectStatus.Playing;
+        Until(() =>
+        {
+            registry.Update();
+            registry.LateUpdate();
+            return EffectManager.Instance.UsingEffects.Any(Playing);
+        });
         for (int i = 0; i < 8; i++)
         {
             Runtime.Step(Step);
@@ -123,7 +131,7 @@ public sealed class StateMachineOnModelTests : ModelTestBase
         }
         Assert.Equal(ECharactorStateECont.IdleState, a.ActStateControl!.currentState);
         Assert.Equal(idleGroup, a.ActStateControl.chooseStateHandler!.CurrentGroupIndex);
-        EffectRes aura = Assert.Single(EffectManager.Instance.UsingEffects, e => e.Name == "fx_aura" && e.Status == EffectStatus.Playing);
+        EffectRes aura = Assert.Single(EffectManager.Instance.UsingEffects, Playing);
         Transform bip = ModelFXDealer.FindDeepChild(a.InnerGO!.Transform, "Bip001")!;
         Assert.Equal(bip.Position + new Vector3(0, 0.1f, 0), aura.gameObject!.Transform.Position);
         Assert.True(Vector3.Distance(a.Pos, aura.gameObject.Transform.Position) < 3f);
