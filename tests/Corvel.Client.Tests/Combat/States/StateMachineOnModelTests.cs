@@ -90,4 +90,50 @@ public sealed class StateMachineOnModelTests : ModelTestBase
         group.OnProcess(0.1f, -1);
         Assert.NotEqual(before, bones.Select(t => t.LocalRotation).ToArray());
     }
+
+    // A created wing switches the idle to its own group (index 2); the aura bound to the idle motion plays there too, once.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    public void APlayerKeepsItsIdleAuraAtItsPlaceWithOrWithoutTheWingTheServerDressesItIn(int wingId, int idleGroup)
+    {
+        HoldActorBundle();
+        LoadSharedEffects(Step);
+        // The demo's wing row: wing 1 is the angel wing model, entity 4.
+        WingTable.LoadData(null);
+        WingTable.BaseInfoLoaded("wingecontcs", new WingEContCS_SOBJDataList { list = [new WingEContCS_SOBJ { id = 1, entityID = 4 }] });
+        // The own effects show, as the settings of a fresh install have it.
+        GameSetting.SetShowOwnFX(1);
+        var registry = ActorManager.Instance;
+        registry.OnEnter();
+        var props = new PActorPropSet { playerProp = new PPlayerProp { avatar = new PAvatar { wing = wingId } } };
+        var a = registry.CreatePlayer(1, props, new Vector3(10, 1.05f, 6), 0);
+        a.ActData.EntityID = 1;
+        Until(() =>
+        {
+            registry.Update();
+            registry.LateUpdate();
+            return a.IsEntityCreated && (wingId == 0 || a.propOnAct is { IsWingCreate: true });
+        });
+        // The aura's prefab comes from the content server on the loaders' threads: wait for it to play.
+        static bool Playing(EffectRes e) => e.Name == "fx_aura" && e.Status == EffectStatus.Playing;
+        Until(() =>
+        {
+            registry.Update();
+            registry.LateUpdate();
+            return EffectManager.Instance.UsingEffects.Any(Playing);
+        });
+        for (int i = 0; i < 8; i++)
+        {
+            Runtime.Step(Step);
+            registry.Update();
+            registry.LateUpdate();
+        }
+        Assert.Equal(ECharactorStateECont.IdleState, a.ActStateControl!.currentState);
+        Assert.Equal(idleGroup, a.ActStateControl.chooseStateHandler!.CurrentGroupIndex);
+        EffectRes aura = Assert.Single(EffectManager.Instance.UsingEffects, Playing);
+        Transform bip = ModelFXDealer.FindDeepChild(a.InnerGO!.Transform, "Bip001")!;
+        Assert.Equal(bip.Position + new Vector3(0, 0.1f, 0), aura.gameObject!.Transform.Position);
+        Assert.True(Vector3.Distance(a.Pos, aura.gameObject.Transform.Position) < 3f);
+    }
 }
