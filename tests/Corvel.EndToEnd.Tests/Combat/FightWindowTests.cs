@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corvel.ContentBuilder;
 using Corvel.Core;
@@ -59,20 +58,16 @@ public sealed class FightWindowTests : IDisposable
                 pos = new Vector3(0, 0.02f, 1.3f), dir = new Vector3(0, 0, 1),
             });
             var driver = new SceneObject("fight_driver").AddComponent<Driver>();
+            var shooter = driver.SceneObject.AddComponent<Shooter>();
 
             var shots = new List<Texture>();
-            driver.Capture = () =>
-            {
-                var file = Path.Combine(work, "fight" + shots.Count + ".png");
-                Assert.True(runtime.Backend.SaveScreenshot(file));
-                shots.Add(ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _)!);
-            };
+            shooter.Capture = () => shots.Add(Shooter.Save(runtime, Path.Combine(work, "fight" + shots.Count + ".png")));
             runtime.Step(1.0 / 60);
             runtime.Step(0.3);
-            driver.Armed = true;
+            shooter.Armed = true;
             runtime.Step(1.0 / 60);
             runtime.Step(1.0);
-            driver.Armed = true;
+            shooter.Armed = true;
             runtime.Step(1.0 / 60);
             Assert.Equal(2, shots.Count);
             Assert.Same(target, BattleTargetManager.Instance.GetTempTarget());
@@ -109,26 +104,13 @@ public sealed class FightWindowTests : IDisposable
         return n;
     }
 
-    /// <summary>The main update's two fighting steps each frame, and a screenshot at the end of an armed frame.</summary>
+    /// <summary>The main update's two fighting steps each frame.</summary>
     private sealed class Driver : Behaviour
     {
-        public Action? Capture { get; set; }
-
-        public bool Armed { get; set; }
-
         protected override void OnUpdate()
         {
             InputManager.Instance.Update();
             AlarmManager.Instance.Update();
-            if (!Armed) return;
-            Armed = false;
-            StartTask(AtEnd());
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
         }
     }
 }

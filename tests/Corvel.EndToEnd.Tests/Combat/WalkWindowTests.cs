@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corvel.Core;
 using Corvel.EndToEnd.Tests.Resources;
@@ -50,18 +49,9 @@ public sealed class WalkWindowTests
 
     private static Texture Shot(StartUpRun run, string name)
     {
-        Texture? shot = null;
         string file = Path.Combine(Path.GetTempPath(), "corvel-walk-" + name + "-" + Environment.ProcessId + ".png");
-        var shooter = new SceneObject("shooter_" + name).AddComponent<Shooter>();
-        shooter.Armed = true;
-        shooter.Capture = () =>
-        {
-            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
-            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-        };
-        run.RunFrames(2);
+        var shot = Shooter.Take(run, file);
         File.Delete(file);
-        SceneObject.Destroy(shooter.SceneObject);
-        return shot ?? throw new InvalidOperationException("no screenshot " + name);
+        return shot;
     }
 }

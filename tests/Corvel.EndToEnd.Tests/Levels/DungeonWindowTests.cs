@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corvel.Core;
 using Corvel.EndToEnd.Tests.Resources;
@@ -168,19 +167,14 @@ public sealed class DungeonWindowTests
 
     private static Texture Shot(StartUpRun run, string name)
     {
-        Texture? shot = null;
         string file = Path.Combine(Path.GetTempPath(), "corvel-dungeon-" + name + "-" + Environment.ProcessId + ".png");
-        var shooter = new SceneObject("shooter_" + name).AddComponent<Shooter>();
-        shooter.Armed = true;
-        shooter.Capture = () =>
+        // Frames of no time keep the scene still between pictures.
+        var shot = Shooter.Take(run.Runtime, file, () =>
         {
-            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
-            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-        };
-        run.Runtime.Step(0);
-        run.Runtime.Step(0);
+            run.Runtime.Step(0);
+            run.Runtime.Step(0);
+        });
         File.Delete(file);
-        SceneObject.Destroy(shooter.SceneObject);
-        return shot ?? throw new InvalidOperationException("no screenshot " + name);
+        return shot;
     }
 }

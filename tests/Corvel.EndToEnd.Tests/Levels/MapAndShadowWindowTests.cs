@@ -130,18 +130,11 @@ public sealed class MapAndShadowWindowTests : IDisposable
             rt.AnchoredPosition = new Vector2(-W / 2 + 60, H / 2 - 60); // top left corner
             rawGO.AddComponent<RawImage>().RenderTexture = tex;
 
-            var driver = new SceneObject("driver").AddComponent<Driver>();
+            new SceneObject("driver").AddComponent<Driver>();
             string file = Path.Combine(work, "map.png");
-            Texture? shot = null;
             runtime.Step(1.0 / 60);
             runtime.Step(1.0 / 60);
-            driver.Capture = () =>
-            {
-                Assert.True(runtime.Backend.SaveScreenshot(file));
-                shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-            };
-            runtime.Step(1.0 / 60);
-            Assert.NotNull(shot);
+            var shot = Shooter.Take(runtime, file, () => runtime.Step(1.0 / 60));
             var keep = Environment.GetEnvironmentVariable("CORVEL_KEEP_SHOTS");
             if (!string.IsNullOrEmpty(keep)) File.Copy(file, Path.Combine(keep, "map_and_shadow.png"), true);
 
@@ -192,24 +185,13 @@ public sealed class MapAndShadowWindowTests : IDisposable
         return n;
     }
 
-    /// <summary>The map's late update and the shadow camera's placement each frame, and a screenshot at the end of an armed frame.</summary>
+    /// <summary>The map's late update and the shadow camera's placement each frame.</summary>
     private sealed class Driver : Behaviour
     {
-        public Action? Capture { get; set; }
-
         protected override void OnLateUpdate()
         {
             CamManager.Instance.UpdateShadowCamPos(new Vector3(0, 0.5f, 0));
             MapRenderManager.Instance.LateUpdate();
-            if (Capture != null) StartTask(Shoot());
-        }
-
-        private System.Collections.IEnumerator Shoot()
-        {
-            var c = Capture;
-            Capture = null;
-            yield return new WaitEndOfFrame();
-            c?.Invoke();
         }
     }
 }

@@ -86,17 +86,10 @@ public sealed class SceneryWindowTests : IDisposable
             var driver = new SceneObject("driver").AddComponent<Driver>();
             driver.XRay = xray;
             string file = Path.Combine(work, "scenery.png");
-            Texture? shot = null;
             // A second each frame: the X-ray has faded in.
             runtime.Step(0.5);
             runtime.Step(0.5);
-            driver.Capture = () =>
-            {
-                Assert.True(runtime.Backend.SaveScreenshot(file));
-                shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-            };
-            runtime.Step(0.5);
-            Assert.NotNull(shot);
+            var shot = Shooter.Take(runtime, file, () => runtime.Step(0.5));
             var keep = Environment.GetEnvironmentVariable("CORVEL_KEEP_SHOTS");
             if (!string.IsNullOrEmpty(keep)) File.Copy(file, Path.Combine(keep, "scenery.png"), true);
 
@@ -201,30 +194,15 @@ public sealed class SceneryWindowTests : IDisposable
         }
     }
 
-    /// <summary>The X-ray's frame step and the preview ground each frame, and a screenshot at the end of an armed frame.</summary>
+    /// <summary>The X-ray's frame step and the preview ground each frame.</summary>
     private sealed class Driver : Behaviour
     {
-        public Action? Capture { get; set; }
-
         public MeshInstance? XRay { get; set; }
 
         protected override void OnUpdate()
         {
             XRay?.OnProcess();
             GroundDrawer.DrawGround(new Vector3(0, 0, 4), CamManager.Instance.MainCam);
-        }
-
-        protected override void OnLateUpdate()
-        {
-            if (Capture != null) StartTask(Shoot());
-        }
-
-        private System.Collections.IEnumerator Shoot()
-        {
-            var c = Capture;
-            Capture = null;
-            yield return new WaitEndOfFrame();
-            c?.Invoke();
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Corvel.Core;
 using Corvel.EndToEnd.Tests.Resources;
 using Corvel.EndToEnd.Tests.StartUp;
@@ -38,18 +37,9 @@ public sealed class BowGameWindowTests
             && p.GetElement("area")?.GetGameObject().GetComponent<BowArrowMiniGameManger>()?.playerControl?.liveShotList.Count >= 2, "the bow game with arrows in flight");
         var panel = UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage")!;
         var archer = panel.GetElement("archer")!.GetRectTransform()!;
-        Texture? shot = null;
         string file = Path.Combine(Path.GetTempPath(), "corvel-bow-" + Environment.ProcessId + ".png");
-        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-        shooter.Capture = () =>
-        {
-            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
-            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-        };
-        shooter.Armed = true;
-        run.RunFrames(2);
+        var img = Shooter.Take(run, file);
         File.Delete(file);
-        var img = shot!;
         var a = archer.WorldBounds();
         // Image rows run top down, UI world y up from the bottom.
         int Row(float y) => img.Height - 1 - (int)y;

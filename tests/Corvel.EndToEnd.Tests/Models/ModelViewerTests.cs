@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corvel.ContentBuilder;
 using Corvel.EndToEnd.Tests.StartUp;
@@ -79,9 +78,7 @@ public sealed class ModelViewerTests : IDisposable
             var shooter = new SceneObject("shooter").AddComponent<Shooter>();
             shooter.Capture = () =>
             {
-                var file = Path.Combine(work, "shot" + shots.Count + ".png");
-                Assert.True(runtime.Backend.SaveScreenshot(file));
-                shots.Add(ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _)!);
+                shots.Add(Shooter.Save(runtime, Path.Combine(work, "shot" + shots.Count + ".png")));
                 films.Add(cam.TargetTexture.ReadPixels());
             };
             runtime.Step(1.0 / 60);

@@ -10,15 +10,6 @@ using Corvel.Shared;
 
 namespace Corvel.EndToEnd.Tests.StartUp;
 
-/// <summary>A test that opens a window: skipped where there is no display (./test runs it under xvfb-run).</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "needs a display; run under xvfb-run";
-    }
-}
-
 /// <summary>
 /// The executable in its window against the loopback peers, as ./play runs it: a screenshot while the start-up
 /// progress shows and one after the login.

@@ -1,4 +1,3 @@
-using System.Collections;
 using Corvel.Core;
 using Corvel.EndToEnd.Tests.Resources;
 using Corvel.EndToEnd.Tests.StartUp;
@@ -68,19 +67,10 @@ public sealed class DemoChatLineWindowTests
 
     private static Texture Shot(StartUpRun run, string name)
     {
-        Texture? shot = null;
         string file = Path.Combine(Path.GetTempPath(), "corvel-chat-" + name + "-" + Environment.ProcessId + ".png");
-        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-        shooter.Capture = () =>
-        {
-            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
-            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-        };
-        shooter.Armed = true;
-        run.RunFrames(1);
-        SceneObject.Destroy(shooter.SceneObject);
+        var shot = Shooter.Take(run.Runtime, file, () => run.RunFrames(1));
         File.Delete(file);
-        return shot!;
+        return shot;
     }
 
     /// <summary>Pixels near a colour inside a UI world rectangle (image rows run top down).</summary>

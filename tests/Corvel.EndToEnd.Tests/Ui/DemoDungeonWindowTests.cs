@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corvel.Core;
 using Corvel.DevServer.GamePeer.Login;
@@ -39,21 +38,7 @@ public sealed class DemoDungeonWindowTests
         return run;
     }
 
-    private static Texture Shot(StartUpRun run, string name)
-    {
-        Texture? shot = null;
-        string file = Path.Combine(Shots, name + ".png");
-        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-        shooter.Capture = () =>
-        {
-            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
-            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-        };
-        shooter.Armed = true;
-        run.RunFrames(2);
-        SceneObject.Destroy(shooter.SceneObject);
-        return shot!;
-    }
+    private static Texture Shot(StartUpRun run, string name) => Shooter.Take(run, Path.Combine(Shots, name + ".png"));
 
     // Image rows run top down, screen and UI world y up from the bottom.
     private static int Row(float y) => H - 1 - (int)y;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Corvel.ContentBuilder;
 using Corvel.Core;
 using Corvel.EndToEnd.Tests.StartUp;
@@ -64,14 +63,6 @@ public sealed class DemoPanelWindowTests : IDisposable
                 e.OnSpriteResBack(e.SpriteIndices.Requested, new SpriteRes { Value = sprite });
             }
 
-            Texture? shot = null;
-            var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-            shooter.Capture = () =>
-            {
-                var file = Path.Combine(work, "panel.png");
-                Assert.True(runtime.Backend.SaveScreenshot(file));
-                shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-            };
             for (int i = 0; i < 5; i++)
             {
                 runtime.Step(1.0 / 60);
@@ -79,9 +70,7 @@ public sealed class DemoPanelWindowTests : IDisposable
             }
 
             Assert.Equal(UICompInstance.PanelStatus.Normal, panel.Status);
-            shooter.Armed = true;
-            runtime.Step(1.0 / 60);
-            var img = shot!;
+            var img = Shooter.Take(runtime, Path.Combine(work, "panel.png"), () => runtime.Step(1.0 / 60));
             Assert.Equal(width, img.Width);
 
             // The button (layout (0, -400) under the centred backdrop), #40A0FF on the white face; image rows run top down.
@@ -151,17 +140,7 @@ public sealed class DemoPanelWindowTests : IDisposable
                 UICompInstanceManager.Instance.Update();
             }
 
-            Texture? shot = null;
-            var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-            shooter.Capture = () =>
-            {
-                var file = Path.Combine(work, "main_box.png");
-                Assert.True(runtime.Backend.SaveScreenshot(file));
-                shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-            };
-            shooter.Armed = true;
-            runtime.Step(1.0 / 60);
-            var img = shot!;
+            var img = Shooter.Take(runtime, Path.Combine(work, "main_box.png"), () => runtime.Step(1.0 / 60));
 
             // The button (beside the own bar, above the box) at its left edge, clear of its label: #E04040 darkened to 0.76.
             var at = button.GetRectTransform()!.WorldBounds();

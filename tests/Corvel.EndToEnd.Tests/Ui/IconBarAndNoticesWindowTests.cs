@@ -1,4 +1,3 @@
-using System.Collections;
 using Corvel.Core;
 using Corvel.EndToEnd.Tests.Resources;
 using Corvel.EndToEnd.Tests.StartUp;
@@ -38,21 +37,7 @@ public sealed class IconBarAndNoticesWindowTests
         return Count(img, text.GetRectTransform()!.WorldBounds(), c => Near(c, colour, 40));
     }
 
-    private static Texture Shot(StartUpRun run, string name)
-    {
-        Texture? shot = null;
-        string file = Path.Combine(Shots, name + ".png");
-        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-        shooter.Capture = () =>
-        {
-            Assert.True(run.Runtime.Backend.SaveScreenshot(file));
-            shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-        };
-        shooter.Armed = true;
-        run.RunFrames(2);
-        SceneObject.Destroy(shooter.SceneObject);
-        return shot!;
-    }
+    private static Texture Shot(StartUpRun run, string name) => Shooter.Take(run, Path.Combine(Shots, name + ".png"));
 
     [WindowFact]
     public async Task The_window_shows_the_icon_bar_and_five_item_notices()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Corvel.ContentBuilder;
 using Corvel.EndToEnd.Tests.StartUp;
 using Corvel.Engine;
@@ -61,18 +60,8 @@ public sealed class UiDemoTests : IDisposable
         {
             runtime.Log.EchoToConsole = false;
             Assert.NotNull(UiDemo.Show(Built.Value));
-            Texture? shot = null;
-            var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-            shooter.Capture = () =>
-            {
-                var file = Path.Combine(work, "ui.png");
-                Assert.True(runtime.Backend.SaveScreenshot(file));
-                shot = ImageCodec.TryDecode(File.ReadAllBytes(file), file, out _);
-            };
             runtime.Step(1.0 / 60);
-            shooter.Armed = true;
-            runtime.Step(1.0 / 60);
-            var img = shot!;
+            var img = Shooter.Take(runtime, Path.Combine(work, "ui.png"), () => runtime.Step(1.0 / 60));
 
             static bool Green(Color c) => c.G > 150 && c.R < 90 && c.B < 130;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 namespace Corvel.Engine.Tests.Rendering;
@@ -254,16 +253,13 @@ public sealed class WindowTests : IDisposable
             cam.Transform.Position = new Vector3(0, 0, -10);
             cam.AddComponent<Camera>().ClearColor = Color.Black;
             build();
-            var saved = false;
-            cam.AddComponent<Shooter>().Capture = () => saved = runtime.Backend.SaveScreenshot(shot);
-            runtime.Run(3);
-            Assert.True(saved);
+            runtime.Run(2);
+            return Shooter.Take(runtime, shot, () => runtime.Run(1));
         }
         finally
         {
             runtime.Dispose();
         }
-        return ImageCodec.TryDecode(File.ReadAllBytes(shot), file, out string error) ?? throw new InvalidDataException(error);
     }
 
     private static int Bright(Texture img, RectF r)
@@ -282,24 +278,5 @@ public sealed class WindowTests : IDisposable
         }
 
         return n;
-    }
-
-    private sealed class Shooter : Behaviour
-    {
-        public Action? Capture { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (Clock.FrameCount == 3)
-            {
-                StartTask(AtEnd());
-            }
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
-        }
     }
 }

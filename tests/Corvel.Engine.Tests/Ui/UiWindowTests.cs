@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corvel.Engine.Tests.Rendering;
 
@@ -56,6 +55,7 @@ public sealed class UiWindowTests : IDisposable
         Color green = new(0, 167, 43), orange = new(219, 86, 0);
         var shot = Path.Combine(root, "bar.png");
         Directory.CreateDirectory(root);
+        Texture img;
         var runtime = EngineRuntime.Create(new RaylibBackend(200, 200, "ui bar"), new EngineOptions { Folders = FolderLayout.Under(root) });
         try
         {
@@ -81,17 +81,14 @@ public sealed class UiWindowTests : IDisposable
             m.SetColor("_Color2", new Vector4(0.133f, 1, 0.137f, 1));
             m.SetColor("_Color3", new Vector4(0.859f, 0.337f, 0, 1));
             bar.Material = m;
-            var saved = false;
-            cam.AddComponent<Shooter>().Capture = () => saved = runtime.Backend.SaveScreenshot(shot);
-            runtime.Run(3);
-            Assert.True(saved);
+            runtime.Run(2);
+            img = Shooter.Take(runtime, shot, () => runtime.Run(1));
         }
         finally
         {
             runtime.Dispose();
         }
 
-        var img = ImageCodec.TryDecode(File.ReadAllBytes(shot), "bar.png", out string error) ?? throw new InvalidDataException(error);
         static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
         int Run(int from, int to, int row, Func<Color, bool> test) => Enumerable.Range(from, to - from).Count(x => test(img.GetPixel(x, row)));
 
@@ -101,24 +98,5 @@ public sealed class UiWindowTests : IDisposable
         Assert.Equal(36, Run(142, 178, 100, c => Near(c, Color.Black, 8)));
         // The gradient runs from the top colour at the top edge to the bottom colour at the bottom edge.
         Assert.True(img.GetPixel(60, 81).G < 80 && img.GetPixel(60, 118).G > 220, $"top {img.GetPixel(60, 81)} bottom {img.GetPixel(60, 118)}");
-    }
-
-    private sealed class Shooter : Behaviour
-    {
-        public Action? Capture { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (Clock.FrameCount == 3)
-            {
-                StartTask(AtEnd());
-            }
-        }
-
-        private IEnumerator AtEnd()
-        {
-            yield return WaitEndOfFrame.Instance;
-            Capture?.Invoke();
-        }
     }
 }

@@ -1,4 +1,4 @@
-namespace Corvel.Engine.Tests.Rendering;
+namespace Corvel.Tests.Window;
 
 /// <summary>A test that opens a window: skipped where there is no display (./test runs it under xvfb-run).</summary>
 public sealed class WindowFactAttribute : FactAttribute
