@@ -5,7 +5,7 @@ namespace Corvel.Client.Tests;
 
 /// <summary>A fresh headless runtime on a manual clock per test, with every registered static reset around it.</summary>
 [Collection(StaticsCollection.Name)]
-public abstract class ClientTestBase : IDisposable
+public abstract class ClientTestBase : StaticsTestBase
 {
     protected ClientTestBase()
     {
@@ -39,7 +39,6 @@ public abstract class ClientTestBase : IDisposable
 
     private EngineRuntime FreshRuntime()
     {
-        ResetRegistry.ResetAll();
         // As the client's entry does before anything loads.
         ClientWiring.Install();
         DataAssetJsonContext.Prepare();
@@ -53,13 +52,16 @@ public abstract class ClientTestBase : IDisposable
     /// What the next case of the same process meets when this one ends without its teardown: the registered resets,
     /// then a runtime of its own that replaces the current one, whose objects are left as they were.
     /// </summary>
-    protected virtual void StartNextRuntime() => Runtime = FreshRuntime();
-
-    public virtual void Dispose()
+    protected virtual void StartNextRuntime()
     {
-        ResetRegistry.ResetAll();
+        ResetStatics();
+        Runtime = FreshRuntime();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
         Runtime.Dispose();
-        GC.SuppressFinalize(this);
     }
 }
 

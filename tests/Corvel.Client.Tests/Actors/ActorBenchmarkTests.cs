@@ -5,12 +5,8 @@ namespace Corvel.Client.Tests.Actors;
 
 /// <summary>The actor benchmarks run once: a registry frame and a property update allocate nothing.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class ActorBenchmarkTests : IDisposable
+public sealed class ActorBenchmarkTests : StaticsTestBase
 {
-    public ActorBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Theory]
     [InlineData(30)]
     [InlineData(300)]

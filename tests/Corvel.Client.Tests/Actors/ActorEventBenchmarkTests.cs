@@ -5,12 +5,8 @@ namespace Corvel.Client.Tests.Actors;
 
 /// <summary>The listener's benchmark runs once: through the real dispatch the handlers add nothing to the decode.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class ActorEventBenchmarkTests : IDisposable
+public sealed class ActorEventBenchmarkTests : StaticsTestBase
 {
-    public ActorEventBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Fact]
     public void DamageMovesAndCastsAllocateNothingBeyondTheirDecode()
     {

@@ -8,21 +8,20 @@ namespace Corvel.Client.Tests.Actors;
 
 /// <summary>The actor classes from the side of the scripts: chunks calling the generated members.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class ActorLuaTests : IDisposable
+public sealed class ActorLuaTests : StaticsTestBase
 {
     private readonly LuaTestKit kit;
 
     public ActorLuaTests()
     {
-        ResetRegistry.ResetAll();
         kit = new LuaTestKit();
         kit.Start("AM = CS.Corvel.Core.ActorManager");
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         kit.Dispose();
-        ResetRegistry.ResetAll();
+        base.Dispose();
     }
 
     private string? Eval(string chunk)

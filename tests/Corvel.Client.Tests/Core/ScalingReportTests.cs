@@ -5,12 +5,8 @@ namespace Corvel.Client.Tests.Core;
 
 /// <summary>The scaling report runs once: every kind at every size, and its steady frames allocate nothing.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class ScalingReportTests : IDisposable
+public sealed class ScalingReportTests : StaticsTestBase
 {
-    public ScalingReportTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Fact]
     public void EveryKindIsMeasuredAtEverySizeWithoutAllocatingPerFrame()
     {

@@ -119,17 +119,20 @@ public sealed class CaptureBlurBenchTests : ClientTestBase
 
 /// <summary>The capture as the scripts ask for it: nil without a main camera, a blurred picture with one.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class CaptureCamLuaTests : IDisposable
+public sealed class CaptureCamLuaTests : StaticsTestBase
 {
     private readonly Script.LuaTestKit kit;
 
     public CaptureCamLuaTests()
     {
-        ResetRegistry.ResetAll();
         kit = new Script.LuaTestKit();
     }
 
-    public void Dispose() => kit.Dispose();
+    public override void Dispose()
+    {
+        kit.Dispose();
+        base.Dispose();
+    }
 
     [Fact]
     public void A_chunk_gets_nil_without_a_main_camera_and_a_picture_it_can_blur_again_with_one()

@@ -6,14 +6,17 @@ namespace Corvel.Client.Tests.Fx;
 
 /// <summary>The effect pool and the camera manager as the scripts reach them.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class EffectLuaTests : IDisposable
+public sealed class EffectLuaTests : StaticsTestBase
 {
-    private readonly LuaTestKit kit = new();
+    // Made after the base's reset, which a field initializer would precede.
+    private readonly LuaTestKit kit;
 
-    public void Dispose()
+    public EffectLuaTests() => kit = new LuaTestKit();
+
+    public override void Dispose()
     {
         kit.Dispose();
-        ResetRegistry.ResetAll();
+        base.Dispose();
     }
 
     [Fact]

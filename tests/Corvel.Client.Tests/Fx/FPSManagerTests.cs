@@ -106,22 +106,21 @@ public sealed class FPSManagerTests : ClientTestBase
 
 /// <summary>The governor as the settings screen of the scripts drives it.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class FPSManagerLuaTests : IDisposable
+public sealed class FPSManagerLuaTests : StaticsTestBase
 {
     private readonly Script.LuaTestKit kit;
     private readonly List<(string Message, LogType Type)> logged = new();
 
     public FPSManagerLuaTests()
     {
-        ResetRegistry.ResetAll();
         kit = new Script.LuaTestKit();
         kit.Runtime.Log.MessageReceived += (m, _, t) => logged.Add((m, t));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         kit.Dispose();
-        ResetRegistry.ResetAll();
+        base.Dispose();
     }
 
     [Fact]

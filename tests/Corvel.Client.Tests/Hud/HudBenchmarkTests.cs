@@ -6,12 +6,8 @@ namespace Corvel.Client.Tests.Hud;
 
 /// <summary>The HUD benchmark runs once: a hundred overheads placed; placement, the pass, a frame of flying numbers and the boss bar's frame allocate nothing.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class HudBenchmarkTests : IDisposable
+public sealed class HudBenchmarkTests : StaticsTestBase
 {
-    public HudBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Fact]
     public void PlacementThePassAndFlyingNumbersAllocateNothing()
     {

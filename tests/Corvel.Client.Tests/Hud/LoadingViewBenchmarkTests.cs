@@ -5,12 +5,8 @@ namespace Corvel.Client.Tests.Hud;
 
 /// <summary>The loading-view benchmark runs once: a settled frame and an easing one allocate nothing.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class LoadingViewBenchmarkTests : IDisposable
+public sealed class LoadingViewBenchmarkTests : StaticsTestBase
 {
-    public LoadingViewBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Fact]
     public void A_frame_of_the_loading_view_allocates_nothing()
     {

@@ -5,12 +5,8 @@ namespace Corvel.Client.Tests.Hud;
 
 /// <summary>The icon-bar benchmark runs once: 24 icons on the bar, a settled frame and a sliding-and-shaking one allocate nothing.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class MainIconBenchmarkTests : IDisposable
+public sealed class MainIconBenchmarkTests : StaticsTestBase
 {
-    public MainIconBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Fact]
     public void A_frame_of_24_sliding_and_shaking_icons_allocates_nothing()
     {

@@ -242,12 +242,8 @@ public sealed class JoystickAndSceneTapTests : HeroWorld
 
 /// <summary>The joystick drag benchmark runs once: the drag steers, and its frame allocates nothing.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class JoystickDragBenchTests : IDisposable
+public sealed class JoystickDragBenchTests : StaticsTestBase
 {
-    public JoystickDragBenchTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Fact]
     public void ADragFrameSteersAndAllocatesNothing()
     {

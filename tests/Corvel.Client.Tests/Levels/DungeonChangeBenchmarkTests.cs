@@ -6,12 +6,8 @@ namespace Corvel.Client.Tests.Levels;
 
 /// <summary>The dungeon-change benchmark runs once per row: each change loads the other dungeon's configuration, mesh and scene and ends in one ready message.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class DungeonChangeBenchmarkTests : IDisposable
+public sealed class DungeonChangeBenchmarkTests : StaticsTestBase
 {
-    public DungeonChangeBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

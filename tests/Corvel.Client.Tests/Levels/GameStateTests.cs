@@ -7,7 +7,7 @@ namespace Corvel.Client.Tests.Levels;
 
 /// <summary>Task, map, boss and bubble state as the scripts fill and ask it.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class GameStateFromLuaTests : IDisposable
+public sealed class GameStateFromLuaTests : StaticsTestBase
 {
     // NPC 7 is bound to task 30, NPC 8 to task 0 (always shown), NPC 9 to task 31 (no item).
     private const string Rows = """
@@ -22,15 +22,14 @@ public sealed class GameStateFromLuaTests : IDisposable
 
     public GameStateFromLuaTests()
     {
-        ResetRegistry.ResetAll();
         kit = new LuaTestKit();
         kit.Start(Rows);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         kit.Dispose();
-        ResetRegistry.ResetAll();
+        base.Dispose();
     }
 
     private bool Bool(string expr)

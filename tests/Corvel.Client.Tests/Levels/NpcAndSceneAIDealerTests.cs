@@ -7,7 +7,7 @@ namespace Corvel.Client.Tests.Levels;
 
 /// <summary>The dungeon's NPCs, NPC walks and scene-AI objects, with the NPC rows and the line switch coming from Lua.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class NpcAndSceneAIDealerTests : IDisposable
+public sealed class NpcAndSceneAIDealerTests : StaticsTestBase
 {
     // NPC 7 lives on lines 1 and 3, 8 everywhere, 9 is bound to task 30, 10 has a malformed line list.
     private const string Rows = """
@@ -24,17 +24,16 @@ public sealed class NpcAndSceneAIDealerTests : IDisposable
 
     public NpcAndSceneAIDealerTests()
     {
-        ResetRegistry.ResetAll();
         kit = new LuaTestKit();
         kit.Runtime.Log.MessageReceived += (m, _, _) => logged.Add(m);
         kit.Start(Rows);
         MainUpdate.Create();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         kit.Dispose();
-        ResetRegistry.ResetAll();
+        base.Dispose();
     }
 
     private static DupDataManager Dup => DupDataManager.Instance;

@@ -6,12 +6,8 @@ namespace Corvel.Client.Tests.Levels;
 
 /// <summary>The navigation, tutorial and story benchmark runs once: each step does its work and allocates nothing per frame.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class StoryGuideJumpBenchmarkTests : IDisposable
+public sealed class StoryGuideJumpBenchmarkTests : StaticsTestBase
 {
-    public StoryGuideJumpBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Fact]
     public void The_navigation_the_idle_tutorial_and_a_playing_story_step_without_allocating()
     {

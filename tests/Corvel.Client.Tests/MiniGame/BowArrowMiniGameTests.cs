@@ -8,7 +8,7 @@ namespace Corvel.Client.Tests.MiniGame;
 
 /// <summary>The bow game set up, run, steered and paused from Lua chunks through the real bridge, on a fixed frame time.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class BowArrowMiniGameTests : IDisposable
+public sealed class BowArrowMiniGameTests : StaticsTestBase
 {
     private readonly LuaTestKit kit;
     private readonly SceneObject area, archer, tile1, tile2, finish;
@@ -30,7 +30,6 @@ public sealed class BowArrowMiniGameTests : IDisposable
 
     public BowArrowMiniGameTests()
     {
-        ResetRegistry.ResetAll();
         kit = new LuaTestKit();
         kit.Runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Warning) errors.Add(m); };
         area = Node("area", Vector2.Zero, new(720, 1080));
@@ -56,11 +55,11 @@ public sealed class BowArrowMiniGameTests : IDisposable
         kit.Run(SetUp);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         kit.Dispose();
         ConstTable.SetRows(null);
-        ResetRegistry.ResetAll();
+        base.Dispose();
     }
 
     private static SceneObject Node(string name, Vector2 pos, Vector2 size)

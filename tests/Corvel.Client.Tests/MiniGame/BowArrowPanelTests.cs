@@ -12,7 +12,7 @@ namespace Corvel.Client.Tests.MiniGame;
 /// layout arrives at the end of their frame or later, and reused ones that are ready at once; a fixed frame time.
 /// </summary>
 [Collection(StaticsCollection.Name)]
-public sealed class BowArrowPanelTests : IDisposable
+public sealed class BowArrowPanelTests : StaticsTestBase
 {
     private readonly LuaTestKit kit;
     private readonly SceneObject stage, area, archer, arrows, tile1, tile2;
@@ -45,7 +45,6 @@ public sealed class BowArrowPanelTests : IDisposable
 
     public BowArrowPanelTests()
     {
-        ResetRegistry.ResetAll();
         kit = new LuaTestKit();
         kit.Runtime.Log.MessageReceived += (m, _, t) => { if (t == LogType.Exception || m.Contains("[MiniGame]", StringComparison.Ordinal)) errors.Add(m); };
         MainUpdate.Create();
@@ -76,10 +75,10 @@ public sealed class BowArrowPanelTests : IDisposable
         kit.Run(SetUp);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         // While the runtime lives: the sprite factory's reset reaches the loaders start-up made.
-        ResetRegistry.ResetAll();
+        base.Dispose();
         kit.Dispose();
         ConstTable.SetRows(null);
     }

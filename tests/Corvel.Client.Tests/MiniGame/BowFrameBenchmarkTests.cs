@@ -7,12 +7,8 @@ namespace Corvel.Client.Tests.MiniGame;
 
 /// <summary>The bow game's frame benchmark runs once: its busy frame holds what it claims and allocates nothing in steady state.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class BowFrameBenchmarkTests : IDisposable
+public sealed class BowFrameBenchmarkTests : StaticsTestBase
 {
-    public BowFrameBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

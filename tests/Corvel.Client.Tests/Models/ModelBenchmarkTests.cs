@@ -6,12 +6,8 @@ namespace Corvel.Client.Tests.Models;
 
 /// <summary>The model benchmarks run once: the late step places weapons and bone effects and allocates nothing; unchanged previews allocate nothing.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class ModelBenchmarkTests : IDisposable
+public sealed class ModelBenchmarkTests : StaticsTestBase
 {
-    public ModelBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Theory]
     [InlineData(10)]
     [InlineData(100)]

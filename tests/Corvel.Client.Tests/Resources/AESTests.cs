@@ -7,18 +7,17 @@ using Corvel.Shared;
 namespace Corvel.Client.Tests.Resources;
 
 [Collection(ResourceStatics.Name)]
-public sealed class AESTests : IDisposable
+public sealed class AESTests : StaticsTestBase
 {
     public AESTests()
     {
-        ResetRegistry.ResetAll();
         KeySettings.Current = ResourceStatics.Keys;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         KeySettings.Current = KeySettings.Default;
-        ResetRegistry.ResetAll();
+        base.Dispose();
     }
 
     public static TheoryData<int, int, int, int, EncodePlatType, bool, EncodeCodeType, EncodeServerRes, string> Settings => new()

@@ -4,17 +4,14 @@ using Corvel.Core;
 namespace Corvel.Client.Tests.Resources;
 
 [Collection(ResourceStatics.Name)]
-public sealed class FileTablesTests : IDisposable
+public sealed class FileTablesTests : StaticsTestBase
 {
     private const string H1 = "1111111111111111", H2 = "2222222222222222", D1 = "aaaaaaaaaaaaaaaa", D2 = "bbbbbbbbbbbbbbbb";
 
     public FileTablesTests()
     {
-        ResetRegistry.ResetAll();
         LoadResPolicy.InitAllPairs();
     }
-
-    public void Dispose() => ResetRegistry.ResetAll();
 
     private static FileInfosJsonClass Record(string version, PackageSetting? settings, params FileInfoData_WebGL[] list) =>
         new() { version = version, settings = settings, infoList = list.Length == 0 ? null : list.ToList() };

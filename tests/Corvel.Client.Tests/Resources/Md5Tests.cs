@@ -10,7 +10,7 @@ namespace Corvel.Client.Tests.Resources;
 /// of "loginview" + key 5bed3e70c2e0b063, of "json/item" + key 47d6374493ffac34, of "main" + key 65f78c5c1513d7a3.
 /// </summary>
 [Collection(ResourceStatics.Name)]
-public sealed class Md5Tests : IDisposable
+public sealed class Md5Tests : StaticsTestBase
 {
     private const string BgDigest = "9bcd99c6acad9a1c";
     private const string LuaDigest = "1111222233334444";
@@ -18,7 +18,6 @@ public sealed class Md5Tests : IDisposable
 
     public Md5Tests()
     {
-        ResetRegistry.ResetAll();
         KeySettings.Current = ResourceStatics.Keys;
         LoadResPolicy.InitAllPairs();
         FileInfoDicPair pair = LoadResPolicy.GetPair(EPairType.FromServer)!;
@@ -29,10 +28,10 @@ public sealed class Md5Tests : IDisposable
         pair.AddHot(new FileInfoData_WebGL { RelatePath = "47d6374493ffac34", MD5 = ItemDigest });
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         KeySettings.Current = KeySettings.Default;
-        ResetRegistry.ResetAll();
+        base.Dispose();
     }
 
     [Theory]

@@ -5,7 +5,7 @@ using Corvel.Core;
 namespace Corvel.Client.Tests.Tables;
 
 [Collection(StaticsCollection.Name)]
-public sealed class LuaHeldRowTests : IDisposable
+public sealed class LuaHeldRowTests : StaticsTestBase
 {
     // Small Lua tables behind the getters the scripts install; every ask is counted per table number.
     private const string Fixture = """
@@ -38,8 +38,6 @@ public sealed class LuaHeldRowTests : IDisposable
 
     public LuaHeldRowTests()
     {
-        // The caches first: the kit then puts its own chunk store in place.
-        ResetRegistry.ResetAll();
         kit = new LuaTestKit();
     }
 
@@ -187,9 +185,9 @@ public sealed class LuaHeldRowTests : IDisposable
         uint id { get; set; }
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         kit.Dispose();
-        ResetRegistry.ResetAll();
+        base.Dispose();
     }
 }

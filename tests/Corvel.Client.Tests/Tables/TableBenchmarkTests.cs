@@ -5,12 +5,11 @@ namespace Corvel.Client.Tests.Tables;
 
 /// <summary>The table benchmarks run once, so a broken benchmark fails the tests.</summary>
 [Collection(StaticsCollection.Name)]
-public class TableBenchmarkTests
+public class TableBenchmarkTests : StaticsTestBase
 {
     [Fact]
     public void EveryTableBenchmarkRunsOnceAndReadsWhatItShould()
     {
-        ResetRegistry.ResetAll();
         // Twice, as the runner sets up once per benchmark: a later run must not read an earlier state's rows.
         for (int round = 0; round < 2; round++)
         {
@@ -28,6 +27,5 @@ public class TableBenchmarkTests
                 b.Cleanup();
             }
         }
-        ResetRegistry.ResetAll();
     }
 }

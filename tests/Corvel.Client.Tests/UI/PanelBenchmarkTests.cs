@@ -6,12 +6,8 @@ namespace Corvel.Client.Tests.UI;
 
 /// <summary>The panel benchmark runs once: 600 elements in steady state are Normal, placed, and their frame allocates nothing.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class PanelBenchmarkTests : IDisposable
+public sealed class PanelBenchmarkTests : StaticsTestBase
 {
-    public PanelBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Fact]
     public void TwentyOpenPanelsStepWithoutAllocating()
     {

@@ -6,21 +6,20 @@ namespace Corvel.Client.Tests.Combat.Fight;
 
 /// <summary>The skill book from the side of the scripts: chunks calling its generated members.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class SkillBookLuaTests : IDisposable
+public sealed class SkillBookLuaTests : StaticsTestBase
 {
     private readonly LuaTestKit kit;
 
     public SkillBookLuaTests()
     {
-        ResetRegistry.ResetAll();
         kit = new LuaTestKit();
         kit.Start("SB = CS.Corvel.Core.SkillsOnPlayerManager");
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         kit.Dispose();
-        ResetRegistry.ResetAll();
+        base.Dispose();
     }
 
     private string? Eval(string chunk)

@@ -13,7 +13,7 @@ namespace Corvel.Client.Tests.Levels.Story;
 /// a fake game socket for the node reports.
 /// </summary>
 [Collection(StaticsCollection.Name)]
-public abstract class StoryWorld : IDisposable
+public abstract class StoryWorld : StaticsTestBase
 {
     private protected readonly NetHarness Net;
     protected readonly LuaTestKit Kit;
@@ -140,11 +140,10 @@ public abstract class StoryWorld : IDisposable
         Net.Frame();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Net.Dispose();
         Kit.Dispose();
-        ResetRegistry.ResetAll();
-        GC.SuppressFinalize(this);
+        base.Dispose();
     }
 }

@@ -11,7 +11,7 @@ namespace Corvel.Client.Tests.Script.Facade;
 /// NPC 9, dungeon points 101 and 102), fake sockets and a record of the event bus.
 /// </summary>
 [Collection(StaticsCollection.Name)]
-public abstract class FacadeWorld : IDisposable
+public abstract class FacadeWorld : StaticsTestBase
 {
     private protected readonly NetHarness Net;
     protected readonly LuaTestKit Kit;
@@ -20,7 +20,6 @@ public abstract class FacadeWorld : IDisposable
 
     protected FacadeWorld()
     {
-        ResetRegistry.ResetAll();
         Net = new NetHarness();
         Kit = new LuaTestKit();
         MainUpdate.Create();
@@ -94,11 +93,10 @@ public abstract class FacadeWorld : IDisposable
 
     protected T Decode<T>(byte[] body) => ProtoBuf.Serializer.Deserialize<T>(new MemoryStream(body));
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
         Net.Dispose();
-        ResetRegistry.ResetAll();
+        base.Dispose();
         Kit.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

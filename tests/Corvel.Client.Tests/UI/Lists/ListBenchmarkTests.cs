@@ -6,12 +6,8 @@ namespace Corvel.Client.Tests.UI.Lists;
 
 /// <summary>The list and queue benchmark runs once: 10 cells over 10,000 items, and neither path allocates in steady state.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class ListBenchmarkTests : IDisposable
+public sealed class ListBenchmarkTests : StaticsTestBase
 {
-    public ListBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Fact]
     public void AFlingOverTenThousandItemsAndAQueueRelayoutAllocateNothing()
     {

@@ -6,12 +6,8 @@ namespace Corvel.Client.Tests.UI.RichText;
 
 /// <summary>The rich-text benchmark runs once: the line has its emoji and links, and the animation frame allocates nothing.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class RichTextBenchmarkTests : IDisposable
+public sealed class RichTextBenchmarkTests : StaticsTestBase
 {
-    public RichTextBenchmarkTests() => ResetRegistry.ResetAll();
-
-    public void Dispose() => ResetRegistry.ResetAll();
-
     [Fact]
     public void TheChatLineParsesAndFiftyAnimatedTextsStepWithoutAllocating()
     {
