@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Corvel.Core;
 using Corvel.DevServer.GamePeer;
 using Corvel.Engine;
@@ -11,73 +10,29 @@ namespace Corvel.Tools.Tests.GamePeer;
 /// actors in view, takes one away, and receives the shown-player lists and the click report.
 /// </summary>
 [Collection(GamePeerCollection.Name)]
-public sealed class ActorsAgainstPeerTests : IAsyncLifetime
+public sealed class ActorsAgainstPeerTests : PeerClientTestBase
 {
-    GamePeerServer server = null!;
-    EngineRuntime runtime = null!;
-
-    public async Task InitializeAsync()
+    public ActorsAgainstPeerTests()
+        : base(wired: true)
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        server = await GamePeerServer.StartAsync();
-        ResetRegistry.ResetAll();
-        ClientWiring.Install();
-        NetworkHooks.Now = () => ClientClock.Time;
-        NetworkHooks.IsDungeonRunning = () => true;
-        NetworkHooks.IsPaused = () => false;
-        NetworkHooks.IsServerTimeout = () => false;
-        NetworkHooks.PostCommand = _ => { };
-        NetworkHooks.ShowReconnectTipView = _ => { };
-        NetworkHooks.HideReconnectTipView = () => { };
-        NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
-        ScreenHooks.Install();
-        NetworkStateManager.Instance.Init();
-        NetworkManager.Instance.Init();
-    }
-
-    public async Task DisposeAsync()
-    {
-        NetworkManager.Instance.Disconnect(false);
-        ResetRegistry.ResetAll();
-        await server.DisposeAsync();
-        runtime.Dispose();
     }
 
     // One main-loop frame: the engine clock, the network, then the registry's two steps.
     void Frame(double seconds = 1.0 / 60.0)
     {
-        runtime.Step(seconds);
+        Runtime.Step(seconds);
         NetworkManager.Instance.Update();
         NetworkStateManager.Instance.Update();
         ActorManager.Instance.Update();
         ActorManager.Instance.LateUpdate();
     }
 
-    void RunUntil(Func<bool> done, string what, double seconds = 10)
-    {
-        var wall = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (wall.Elapsed.TotalSeconds > seconds) throw new TimeoutException(what);
-            Frame();
-            Thread.Sleep(1);
-        }
-    }
-
-    static byte[] Encode<T>(T message)
-    {
-        var ms = new MemoryStream();
-        ProtoBuf.Serializer.Serialize(ms, message);
-        return ms.ToArray();
-    }
-
-    static PVector3 V(float x, float y, float z) => new() { x = x, y = y, z = z };
+    protected override void NextFrame() => Frame();
 
     static PActor Actor(uint uid, int type, float x, PActorPropSet? props = null) =>
         new() { uid = uid, actorType = type, pos = V(x, 0, 50), dir = V(1, 0, 0), des = V(x, 0, 50), props = props };
 
-    List<ClientViewListReq> ViewLists() => server.Peer.Current!.Received
+    List<ClientViewListReq> ViewLists() => Server.Peer.Current!.Received
         .Where(m => m.Id == (int)EProtocol.ClientViewListReq)
         .Select(m => ProtoBuf.Serializer.Deserialize<ClientViewListReq>(new MemoryStream(m.Body))).ToList();
 
@@ -85,10 +40,10 @@ public sealed class ActorsAgainstPeerTests : IAsyncLifetime
     public async Task The_dungeon_actors_come_and_go_and_the_peer_hears_the_shown_players_and_the_clicks()
     {
         bool? connected = null;
-        NetworkManager.Instance.Connect(server.Url, 0, false, r => connected = r);
+        NetworkManager.Instance.Connect(Server.Url, 0, false, r => connected = r);
         RunUntil(() => connected != null, "connect");
         Assert.True(connected);
-        var session = await server.Peer.WaitForSessionAsync(1);
+        var session = await Server.Peer.WaitForSessionAsync(1);
 
         // The own account id from the role's data: drops it owns are listed for the batch pick.
         UserDataManager.Instance.DBID = 4242;

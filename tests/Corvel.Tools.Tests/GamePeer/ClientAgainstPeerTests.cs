@@ -17,7 +17,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         server = await GamePeerServer.StartAsync();
-        ResetRegistry.ResetAll();
+        ClientStatics.Reset();
         NetworkHooks.Now = () => clock;
         NetworkHooks.IsDungeonRunning = () => false;
         NetworkHooks.IsPaused = () => false;
@@ -34,7 +34,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         NetworkManager.Instance.Disconnect(false);
-        ResetRegistry.ResetAll();
+        ClientStatics.Reset();
         await server.DisposeAsync();
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Corvel.ContentBuilder;
@@ -15,40 +14,18 @@ namespace Corvel.Tools.Tests.GamePeer;
 /// monster's ranges) and the drop's model builder.
 /// </summary>
 [Collection(GamePeerCollection.Name)]
-public sealed class FightAgainstPeerTests : IAsyncLifetime
+public sealed class FightAgainstPeerTests : PeerClientTestBase
 {
-    GamePeerServer server = null!;
-    EngineRuntime runtime = null!;
-
-    public async Task InitializeAsync()
+    public FightAgainstPeerTests()
+        : base(wired: true)
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        server = await GamePeerServer.StartAsync();
-        ResetRegistry.ResetAll();
-        ClientWiring.Install();
-        NetworkHooks.Now = () => ClientClock.Time;
-        NetworkHooks.IsDungeonRunning = () => true;
-        NetworkHooks.IsPaused = () => false;
-        NetworkHooks.IsServerTimeout = () => false;
-        NetworkHooks.PostCommand = _ => { };
-        NetworkHooks.ShowReconnectTipView = _ => { };
-        NetworkHooks.HideReconnectTipView = () => { };
-        NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
-        ScreenHooks.Install();
-        NetworkStateManager.Instance.Init();
-        NetworkManager.Instance.Init();
+    }
+
+    protected override void StartManagers()
+    {
         SimulateCatchManager.Instance.Init();
         BattleTargetManager.Instance.Init();
         InputManager.Instance.Init();
-    }
-
-    public async Task DisposeAsync()
-    {
-        NetworkManager.Instance.Disconnect(false);
-        ResetRegistry.ResetAll();
-        await server.DisposeAsync();
-        runtime.Dispose();
     }
 
     readonly List<float> hurts = new();
@@ -56,7 +33,7 @@ public sealed class FightAgainstPeerTests : IAsyncLifetime
     // One main-loop frame in the main update's order: network, actors, simulated hits; then the input's target step.
     void Frame(double seconds = 1.0 / 60.0)
     {
-        runtime.Step(seconds);
+        Runtime.Step(seconds);
         NetworkManager.Instance.Update();
         NetworkStateManager.Instance.Update();
         ActorManager.Instance.Update();
@@ -68,25 +45,7 @@ public sealed class FightAgainstPeerTests : IAsyncLifetime
             hurts.Add(hurt.clientTime);
     }
 
-    void RunUntil(Func<bool> done, string what, double seconds = 10)
-    {
-        var wall = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (wall.Elapsed.TotalSeconds > seconds) throw new TimeoutException(what);
-            Frame();
-            Thread.Sleep(1);
-        }
-    }
-
-    static byte[] Encode<T>(T message)
-    {
-        var ms = new MemoryStream();
-        ProtoBuf.Serializer.Serialize(ms, message);
-        return ms.ToArray();
-    }
-
-    static PVector3 V(float x, float y, float z) => new() { x = x, y = y, z = z };
+    protected override void NextFrame() => Frame();
 
     static PActor Actor(uint uid, int type, float x, PActorPropSet? props = null) =>
         new() { uid = uid, actorType = type, pos = V(x, 0, 50), dir = V(-1, 0, 0), des = V(x, 0, 50), props = props };
@@ -114,10 +73,10 @@ public sealed class FightAgainstPeerTests : IAsyncLifetime
     {
         LoadDemoSkillRows();
         bool? connected = null;
-        NetworkManager.Instance.Connect(server.Url, 0, false, r => connected = r);
+        NetworkManager.Instance.Connect(Server.Url, 0, false, r => connected = r);
         RunUntil(() => connected != null, "connect");
         Assert.True(connected);
-        var session = await server.Peer.WaitForSessionAsync(1);
+        var session = await Server.Peer.WaitForSessionAsync(1);
 
         // The role's data the scripts hand over at login: the own account id owns the drop below.
         UserDataManager.Instance.DBID = 4242;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Corvel.Core;
 using Corvel.DevServer.GamePeer;
@@ -13,45 +12,25 @@ namespace Corvel.Tools.Tests.GamePeer;
 /// stamp of the local skill command.
 /// </summary>
 [Collection(GamePeerCollection.Name)]
-public sealed class PlayerInputAgainstPeerTests : IAsyncLifetime
+public sealed class PlayerInputAgainstPeerTests : PeerClientTestBase
 {
-    GamePeerServer server = null!;
-    EngineRuntime runtime = null!;
     readonly ScriptedInput keys = new();
     readonly List<long> localStamps = new();
     readonly List<Vector3> walks = new();
 
-    public async Task InitializeAsync()
+    public PlayerInputAgainstPeerTests()
+        : base(wired: false)
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        server = await GamePeerServer.StartAsync();
-        ResetRegistry.ResetAll();
-        NetworkHooks.Now = () => ClientClock.Time;
-        NetworkHooks.IsDungeonRunning = () => true;
-        NetworkHooks.IsPaused = () => false;
-        NetworkHooks.IsServerTimeout = () => false;
-        NetworkHooks.PostCommand = _ => { };
-        NetworkHooks.ShowReconnectTipView = _ => { };
-        NetworkHooks.HideReconnectTipView = () => { };
-        NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
-        ScreenHooks.Install();
-        NetworkStateManager.Instance.Init();
-        NetworkManager.Instance.Init();
-        runtime.ScriptedInput = keys;
+    }
+
+    protected override void StartManagers()
+    {
+        Runtime.ScriptedInput = keys;
         new SceneObject("main loop").AddComponent<MainLoopStandIn>().Test = this;
     }
 
-    public async Task DisposeAsync()
-    {
-        NetworkManager.Instance.Disconnect(false);
-        ResetRegistry.ResetAll();
-        await server.DisposeAsync();
-        runtime.Dispose();
-    }
-
     // One frame; inside it the main update's order: input, the network, then the actors.
-    void Frame(double seconds = 1.0 / 30.0) => runtime.Step(seconds);
+    void Frame(double seconds = 1.0 / 30.0) => Runtime.Step(seconds);
 
     sealed class MainLoopStandIn : Behaviour
     {
@@ -76,25 +55,7 @@ public sealed class PlayerInputAgainstPeerTests : IAsyncLifetime
         }
     }
 
-    void RunUntil(Func<bool> done, string what, double seconds = 10)
-    {
-        var wall = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (wall.Elapsed.TotalSeconds > seconds) throw new TimeoutException(what);
-            Frame();
-            Thread.Sleep(1);
-        }
-    }
-
-    static byte[] Encode<T>(T message)
-    {
-        var ms = new MemoryStream();
-        ProtoBuf.Serializer.Serialize(ms, message);
-        return ms.ToArray();
-    }
-
-    static PVector3 V(float x, float y, float z) => new() { x = x, y = y, z = z };
+    protected override void NextFrame() => Frame();
 
     static PActor Actor(uint uid, int type, float x, float z, PActorPropSet? props = null) =>
         new() { uid = uid, actorType = type, pos = V(x, 0, z), dir = V(0, 0, 1), des = V(x, 0, z), props = props };
@@ -107,10 +68,10 @@ public sealed class PlayerInputAgainstPeerTests : IAsyncLifetime
     public async Task Key_one_and_the_automatic_fight_cast_at_the_announced_monster_with_the_local_time_stamps()
     {
         bool? connected = null;
-        NetworkManager.Instance.Connect(server.Url, 0, false, r => connected = r);
+        NetworkManager.Instance.Connect(Server.Url, 0, false, r => connected = r);
         RunUntil(() => connected != null, "connect");
         Assert.True(connected);
-        var session = await server.Peer.WaitForSessionAsync(1);
+        var session = await Server.Peer.WaitForSessionAsync(1);
 
         SkillTable.SkillSumLoaded("skillsumecontcs", new SkillSumEContCS_SOBJDataList
         {

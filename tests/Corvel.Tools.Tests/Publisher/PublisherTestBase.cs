@@ -25,7 +25,7 @@ public abstract class PublisherTestBase : IAsyncLifetime
     public async Task InitializeAsync()
     {
         previousKeys = KeySettings.Current;
-        ResetClient();
+        ClientStatics.Reset();
         Runtime = EngineRuntime.CreateHeadless();
         // One keys file, read by the client at start and by the backend.
         Directory.CreateDirectory(Runtime.Folders.StreamingAssets);
@@ -49,15 +49,13 @@ public abstract class PublisherTestBase : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        ResetClient();
+        ClientStatics.Reset();
         PathManager.ReportPathOverride = null;
         PathManager.PHPPortOverride = null;
         Runtime.Dispose();
         KeySettings.Current = previousKeys;
         await Backend.DisposeAsync();
     }
-
-    private static void ResetClient() => ResetRegistry.ResetAll();
 
     /// <summary>Steps frames (1/60 s on the manual clock) until <paramref name="done"/>, at most 15 s of wall time.</summary>
     protected void RunUntil(Func<bool> done)

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Corvel.Core;
+using Corvel.DevServer.GamePeer;
+using Corvel.Engine;
+using CusProtobuf;
+
+namespace Corvel.Tools.Tests.GamePeer;
+
+/// <summary>
+/// A headless client in a dungeon against a fresh loopback game peer: every registered static reset around the
+/// test, the network hooks a test has no views for answering quietly, the network managers started. What a
+/// frame runs is the test's own.
+/// </summary>
+[Collection(GamePeerCollection.Name)]
+public abstract class PeerClientTestBase : IAsyncLifetime
+{
+    private readonly bool wired;
+
+    /// <param name="wired">Whether the client's start-up wiring goes in under the hooks, as the entry installs it.</param>
+    protected PeerClientTestBase(bool wired) => this.wired = wired;
+
+    protected GamePeerServer Server { get; private set; } = null!;
+
+    protected EngineRuntime Runtime { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        Runtime = EngineRuntime.CreateHeadless();
+        Runtime.Log.EchoToConsole = false;
+        Server = await GamePeerServer.StartAsync();
+        ClientStatics.Reset();
+        if (wired) ClientWiring.Install();
+        NetworkHooks.Now = () => ClientClock.Time;
+        NetworkHooks.IsDungeonRunning = () => true;
+        NetworkHooks.IsPaused = () => false;
+        NetworkHooks.IsServerTimeout = () => false;
+        NetworkHooks.PostCommand = _ => { };
+        NetworkHooks.ShowReconnectTipView = _ => { };
+        NetworkHooks.HideReconnectTipView = () => { };
+        NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
+        ScreenHooks.Install();
+        NetworkStateManager.Instance.Init();
+        NetworkManager.Instance.Init();
+        StartManagers();
+    }
+
+    public async Task DisposeAsync()
+    {
+        NetworkManager.Instance.Disconnect(false);
+        ClientStatics.Reset();
+        await Server.DisposeAsync();
+        Runtime.Dispose();
+    }
+
+    /// <summary>The test's further managers and stand-ins, once the network is up.</summary>
+    protected virtual void StartManagers()
+    {
+    }
+
+    /// <summary>One frame of the test's main loop.</summary>
+    protected abstract void NextFrame();
+
+    protected void RunUntil(Func<bool> done, string what, double seconds = 10)
+    {
+        var wall = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (wall.Elapsed.TotalSeconds > seconds) throw new TimeoutException(what);
+            NextFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    protected static byte[] Encode<T>(T message)
+    {
+        var ms = new MemoryStream();
+        ProtoBuf.Serializer.Serialize(ms, message);
+        return ms.ToArray();
+    }
+
+    protected static PVector3 V(float x, float y, float z) => new() { x = x, y = y, z = z };
+}
