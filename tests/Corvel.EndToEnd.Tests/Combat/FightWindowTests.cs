@@ -12,26 +12,20 @@ namespace Corvel.EndToEnd.Tests.Combat;
 /// filling outward in front of it, both procedural meshes drawn through the main camera each frame.
 /// </summary>
 [Collection(Resources.ResourceInfoCollection.Name)]
-public sealed class FightWindowTests : IDisposable
+public sealed class FightWindowTests : WindowTestBase
 {
     private static readonly Lazy<string> Built = new(() =>
         ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-fight-").FullName).ServerFolder);
 
-    private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-fightwin-").FullName;
-
-    public void Dispose()
+    public FightWindowTests()
+        : base("corvel-e2e-fightwin-")
     {
-        ResetRegistry.ResetAll();
-        AssetBundle.UnloadAllAssetBundles(true);
-        Directory.Delete(work, true);
     }
 
     [WindowFact]
     public void TheRingStandsUnderTheTargetAndTheFanFillsOutward()
     {
-        ResetRegistry.ResetAll();
-        ScreenHooks.Install();
-        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "fight test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "fight test"), new EngineOptions { Folders = FolderLayout.Under(Work), Clock = new ManualClock() });
         try
         {
             runtime.Log.EchoToConsole = false;
@@ -61,7 +55,7 @@ public sealed class FightWindowTests : IDisposable
             var shooter = driver.SceneObject.AddComponent<Shooter>();
 
             var shots = new List<Texture>();
-            shooter.Capture = () => shots.Add(Shooter.Save(runtime, Path.Combine(work, "fight" + shots.Count + ".png")));
+            shooter.Capture = () => shots.Add(Shooter.Save(runtime, Path.Combine(Work, "fight" + shots.Count + ".png")));
             runtime.Step(1.0 / 60);
             runtime.Step(0.3);
             shooter.Armed = true;

@@ -12,20 +12,16 @@ namespace Corvel.EndToEnd.Tests.Levels;
 /// with the demo's map materials, its shadow shader and its scene shader.
 /// </summary>
 [Collection(Resources.ResourceInfoCollection.Name)]
-public sealed class MapAndShadowWindowTests : IDisposable
+public sealed class MapAndShadowWindowTests : WindowTestBase
 {
     private const int W = 300, H = 400;
 
     private static readonly Lazy<string> Built = new(() =>
         ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-map-").FullName).ServerFolder);
 
-    private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-mapwin-").FullName;
-
-    public void Dispose()
+    public MapAndShadowWindowTests()
+        : base("corvel-e2e-mapwin-")
     {
-        ResetRegistry.ResetAll();
-        AssetBundle.UnloadAllAssetBundles(true);
-        Directory.Delete(work, true);
     }
 
     private static Mesh Cube(float half)
@@ -51,9 +47,7 @@ public sealed class MapAndShadowWindowTests : IDisposable
     [WindowFact]
     public void TheBigMapTextureAndThePlayersShadowShow()
     {
-        ResetRegistry.ResetAll();
-        ScreenHooks.Install();
-        var runtime = EngineRuntime.Create(new RaylibBackend(W, H, "map test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        var runtime = EngineRuntime.Create(new RaylibBackend(W, H, "map test"), new EngineOptions { Folders = FolderLayout.Under(Work), Clock = new ManualClock() });
         try
         {
             runtime.Log.EchoToConsole = false;
@@ -131,7 +125,7 @@ public sealed class MapAndShadowWindowTests : IDisposable
             rawGO.AddComponent<RawImage>().RenderTexture = tex;
 
             new SceneObject("driver").AddComponent<Driver>();
-            string file = Path.Combine(work, "map.png");
+            string file = Path.Combine(Work, "map.png");
             runtime.Step(1.0 / 60);
             runtime.Step(1.0 / 60);
             var shot = Shooter.Take(runtime, file, () => runtime.Step(1.0 / 60));

@@ -11,20 +11,16 @@ namespace Corvel.EndToEnd.Tests.Levels;
 /// standing before it, and the model previews' ground from the demo's built-ins, found by sampled pixels.
 /// </summary>
 [Collection(Resources.ResourceInfoCollection.Name)]
-public sealed class SceneryWindowTests : IDisposable
+public sealed class SceneryWindowTests : WindowTestBase
 {
     private const int W = 300, H = 400;
 
     private static readonly Lazy<string> Built = new(() =>
         ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-scenery-").FullName).ServerFolder);
 
-    private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-scenerywin-").FullName;
-
-    public void Dispose()
+    public SceneryWindowTests()
+        : base("corvel-e2e-scenerywin-")
     {
-        ResetRegistry.ResetAll();
-        AssetBundle.UnloadAllAssetBundles(true);
-        Directory.Delete(work, true);
     }
 
     private static Mesh Cube(float half)
@@ -49,9 +45,7 @@ public sealed class SceneryWindowTests : IDisposable
     [WindowFact]
     public void TheDiscShadowTheXRayThroughAWallAndThePreviewGroundShow()
     {
-        ResetRegistry.ResetAll();
-        ScreenHooks.Install();
-        var runtime = EngineRuntime.Create(new RaylibBackend(W, H, "scenery test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        var runtime = EngineRuntime.Create(new RaylibBackend(W, H, "scenery test"), new EngineOptions { Folders = FolderLayout.Under(Work), Clock = new ManualClock() });
         try
         {
             runtime.Log.EchoToConsole = false;
@@ -85,7 +79,7 @@ public sealed class SceneryWindowTests : IDisposable
 
             var driver = new SceneObject("driver").AddComponent<Driver>();
             driver.XRay = xray;
-            string file = Path.Combine(work, "scenery.png");
+            string file = Path.Combine(Work, "scenery.png");
             // A second each frame: the X-ray has faded in.
             runtime.Step(0.5);
             runtime.Step(0.5);
@@ -126,9 +120,7 @@ public sealed class SceneryWindowTests : IDisposable
     [WindowFact]
     public void TheScreenCaptureHoldsTheSceneWithoutThePlayerLayerBlurredAtAThirdOfTheWindow()
     {
-        ResetRegistry.ResetAll();
-        ScreenHooks.Install();
-        var runtime = EngineRuntime.Create(new RaylibBackend(W, H, "capture test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        var runtime = EngineRuntime.Create(new RaylibBackend(W, H, "capture test"), new EngineOptions { Folders = FolderLayout.Under(Work), Clock = new ManualClock() });
         try
         {
             runtime.Log.EchoToConsole = false;

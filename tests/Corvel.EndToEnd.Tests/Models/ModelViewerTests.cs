@@ -11,17 +11,14 @@ namespace Corvel.EndToEnd.Tests.Models;
 /// texture, and in a window the dressed player drawn, animated and filmed into a render texture.
 /// </summary>
 [Collection(Resources.ResourceInfoCollection.Name)]
-public sealed class ModelViewerTests : IDisposable
+public sealed class ModelViewerTests : WindowTestBase
 {
     private static readonly Lazy<string> Built = new(() =>
         ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-models-").FullName).ServerFolder);
 
-    private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-viewer-").FullName;
-
-    public void Dispose()
+    public ModelViewerTests()
+        : base("corvel-e2e-viewer-")
     {
-        AssetBundle.UnloadAllAssetBundles(true);
-        Directory.Delete(work, true);
     }
 
     private static ModelViewerOptions Player(string state, params string[] parts) =>
@@ -32,7 +29,6 @@ public sealed class ModelViewerTests : IDisposable
     [InlineData("player_head_b1", 2)]
     public void PartsSharingAMainTextureMergeIntoOneSubMeshWithTheFirstMaterial(string head, int subMeshes)
     {
-        Corvel.Core.ScreenHooks.Install();
         using var runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;
         var errors = new List<string>();
@@ -56,8 +52,7 @@ public sealed class ModelViewerTests : IDisposable
     [WindowFact]
     public void TheWindowShowsBodyAndHeadColoursMovesWithRunAndFilmsATransparentPreview()
     {
-        Corvel.Core.ScreenHooks.Install();
-        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "viewer test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "viewer test"), new EngineOptions { Folders = FolderLayout.Under(Work), Clock = new ManualClock() });
         try
         {
             runtime.Log.EchoToConsole = false;
@@ -78,7 +73,7 @@ public sealed class ModelViewerTests : IDisposable
             var shooter = new SceneObject("shooter").AddComponent<Shooter>();
             shooter.Capture = () =>
             {
-                shots.Add(Shooter.Save(runtime, Path.Combine(work, "shot" + shots.Count + ".png")));
+                shots.Add(Shooter.Save(runtime, Path.Combine(Work, "shot" + shots.Count + ".png")));
                 films.Add(cam.TargetTexture.ReadPixels());
             };
             runtime.Step(1.0 / 60);
@@ -99,7 +94,7 @@ public sealed class ModelViewerTests : IDisposable
             Assert.True(Differing(shots[0], shots[1], new RectF(90, 100, 120, 220)) > 300, "nothing moved after stepping run");
 
             // The preview, read back to a PNG, is opaque where the model stands and transparent around it.
-            var png = Path.Combine(work, "preview.png");
+            var png = Path.Combine(Work, "preview.png");
             File.WriteAllBytes(png, ImageCodec.EncodePng(films[0]!));
             var film = ImageCodec.TryDecode(File.ReadAllBytes(png), png, out _)!;
             Assert.Equal((128, 256), (film.Width, film.Height));
@@ -136,61 +131,52 @@ public sealed class ModelViewerTests : IDisposable
     [Fact]
     public void TheEntityFormShowsTheDemoPlayerWithItsSwordWingAndMountFromTheirTables()
     {
-        Corvel.Core.ScreenHooks.Install();
-        using var runtime = EngineRuntime.CreateHeadless(new EngineOptions { Folders = FolderLayout.Under(work) });
-        try
+        using var runtime = EngineRuntime.CreateHeadless(new EngineOptions { Folders = FolderLayout.Under(Work) });
+        runtime.Log.EchoToConsole = false;
+        var errors = new List<string>();
+        runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
+        var o = ModelViewerOptions.Extract(["--model", "1", "--models", Built.Value], out _, out _)!;
+        var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
+        Corvel.Core.PreRenderModelContainer? c = null;
+        for (int i = 0; i < 3000; i++)
         {
-            runtime.Log.EchoToConsole = false;
-            var errors = new List<string>();
-            runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
-            var o = ModelViewerOptions.Extract(["--model", "1", "--models", Built.Value], out _, out _)!;
-            var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
-            Corvel.Core.PreRenderModelContainer? c = null;
-            for (int i = 0; i < 3000; i++)
-            {
-                runtime.Step(1.0 / 60);
-                c = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot];
-                if (c is { wingIns.IsWingCreate: true, riderIns.IsRiderCreate: true, actorRes: not null } && c.weaponInsArray[0]?.propGO != null) break;
-                Thread.Sleep(1);
-            }
-            Assert.True(c is { wingIns.IsWingCreate: true, riderIns.IsRiderCreate: true }, "wing " + c?.wingIns?.IsWingCreate + ", mount " + c?.riderIns?.IsRiderCreate
-                + ", errors " + string.Join(" | ", errors.Take(5)));
             runtime.Step(1.0 / 60);
-            runtime.Step(1.0 / 60);
+            c = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot];
+            if (c is { wingIns.IsWingCreate: true, riderIns.IsRiderCreate: true, actorRes: not null } && c.weaponInsArray[0]?.propGO != null) break;
+            Thread.Sleep(1);
+        }
+        Assert.True(c is { wingIns.IsWingCreate: true, riderIns.IsRiderCreate: true }, "wing " + c?.wingIns?.IsWingCreate + ", mount " + c?.riderIns?.IsRiderCreate
+            + ", errors " + string.Join(" | ", errors.Take(5)));
+        runtime.Step(1.0 / 60);
+        runtime.Step(1.0 / 60);
 
-            // Wing 1 is entity 4 on the player's "Bone_wing"; mount 1 is entity 5, and the player sits on its seat "ride".
-            Assert.Equal(4, c!.wingIns!.wingActor!.TypeID);
-            // Mounted, the viewer films with the entity's far preview camera.
-            Assert.Equal(Corvel.Core.EPreviewCamType.Far, c.currentPreciewModel.previewCamType);
-            Assert.Equal(5, c.riderIns!.mountActor!.TypeID);
-            var model = c.actorRes!.Bone!.BoneGO!;
-            var wingBone = Corvel.Core.PropInstance.FindDeepChild(model.Transform, "Bone_wing")!;
-            Assert.True(Vector3.Distance(wingBone.Position, c.wingIns.wingActor.Pos) < 1e-3f, $"wing at {c.wingIns.wingActor.Pos}, bone at {wingBone.Position}");
-            var seat = Corvel.Core.PropInstance.FindDeepChild(c.riderIns.mountActor.ActEntity!.Transform, "ride")!;
-            Assert.True(Vector3.Distance(seat.Position, model.Transform.Position) < 1e-3f, $"model at {model.Transform.Position}, seat at {seat.Position}");
-            Assert.True(seat.Position.Y > 0.1f, "the seat is above the ground");
-            var sword = c.weaponInsArray[0]!.propGO!;
-            var hand = Corvel.Core.PropInstance.FindDeepChild(model.Transform, "Bone002")!;
-            Assert.True(Vector3.Distance(hand.Position, sword.Transform.Position) < 1e-3f);
-            Assert.Empty(errors);
-        }
-        finally
-        {
-            ResetRegistry.ResetAll();
-        }
+        // Wing 1 is entity 4 on the player's "Bone_wing"; mount 1 is entity 5, and the player sits on its seat "ride".
+        Assert.Equal(4, c!.wingIns!.wingActor!.TypeID);
+        // Mounted, the viewer films with the entity's far preview camera.
+        Assert.Equal(Corvel.Core.EPreviewCamType.Far, c.currentPreciewModel.previewCamType);
+        Assert.Equal(5, c.riderIns!.mountActor!.TypeID);
+        var model = c.actorRes!.Bone!.BoneGO!;
+        var wingBone = Corvel.Core.PropInstance.FindDeepChild(model.Transform, "Bone_wing")!;
+        Assert.True(Vector3.Distance(wingBone.Position, c.wingIns.wingActor.Pos) < 1e-3f, $"wing at {c.wingIns.wingActor.Pos}, bone at {wingBone.Position}");
+        var seat = Corvel.Core.PropInstance.FindDeepChild(c.riderIns.mountActor.ActEntity!.Transform, "ride")!;
+        Assert.True(Vector3.Distance(seat.Position, model.Transform.Position) < 1e-3f, $"model at {model.Transform.Position}, seat at {seat.Position}");
+        Assert.True(seat.Position.Y > 0.1f, "the seat is above the ground");
+        var sword = c.weaponInsArray[0]!.propGO!;
+        var hand = Corvel.Core.PropInstance.FindDeepChild(model.Transform, "Bone002")!;
+        Assert.True(Vector3.Distance(hand.Position, sword.Transform.Position) < 1e-3f);
+        Assert.Empty(errors);
     }
 
     [WindowFact]
     public void APreviewOfTheDemoPlayerBuiltThroughTheModelPoolIsWrittenToAPngShowingTheModel()
     {
-        Corvel.Core.ScreenHooks.Install();
-        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "preview test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "preview test"), new EngineOptions { Folders = FolderLayout.Under(Work), Clock = new ManualClock() });
         try
         {
             runtime.Log.EchoToConsole = false;
             var errors = new List<string>();
             runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
-            var png = Path.Combine(work, "preview_1.png");
+            var png = Path.Combine(Work, "preview_1.png");
             var o = new ModelViewerOptions { EntityID = 1, Preview = true, PreviewPath = png, Folder = Built.Value, PreviewSize = 256 };
             var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
             for (int i = 0; i < 3000 && !driver.Written; i++)
@@ -212,7 +198,6 @@ public sealed class ModelViewerTests : IDisposable
         }
         finally
         {
-            ResetRegistry.ResetAll();
             runtime.Dispose();
         }
     }

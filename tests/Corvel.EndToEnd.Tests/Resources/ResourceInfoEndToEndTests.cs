@@ -42,7 +42,7 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         };
         built = InfoBuild.Build(demo, Path.Combine(work, "out"), Keys, options);
 
-        ResetRegistry.ResetAll();
+        ClientStatics.Reset();
         ClientWiring.Install();
         runtime = EngineRuntime.CreateHeadless();
 
@@ -71,7 +71,7 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        ResetRegistry.ResetAll();
+        ClientStatics.Reset();
         KeySettings.Current = KeySettings.Default;
         runtime.Dispose();
         await content.DisposeAsync();

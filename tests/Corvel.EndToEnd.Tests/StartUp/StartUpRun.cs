@@ -192,7 +192,7 @@ public sealed class StartUpRun : IAsyncDisposable
 
     private static void ResetClient()
     {
-        ResetRegistry.ResetAll();
+        ClientStatics.Reset();
         // The run reads only what start-up itself asks for.
         LuaManager.ChunkSource = null;
         KeySettings.Current = KeySettings.Default;

@@ -10,18 +10,14 @@ namespace Corvel.EndToEnd.Tests.Ui;
 /// centre scaled by the screen factor, and the sliced backdrop's centre shows mid-screen.
 /// </summary>
 [Collection(Resources.ResourceInfoCollection.Name)]
-public sealed class DemoPanelWindowTests : IDisposable
+public sealed class DemoPanelWindowTests : WindowTestBase
 {
     private static readonly Lazy<BuildResult> Built = new(() =>
         ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-panels-").FullName));
 
-    private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-panelwin-").FullName;
-
-    public void Dispose()
+    public DemoPanelWindowTests()
+        : base("corvel-e2e-panelwin-")
     {
-        ResetRegistry.ResetAll();
-        AssetBundle.UnloadAllAssetBundles(true);
-        Directory.Delete(work, true);
     }
 
     private static T Load<T>(string bundle, string name) where T : class
@@ -36,9 +32,7 @@ public sealed class DemoPanelWindowTests : IDisposable
     [InlineData(1080, 1920, 1.5f)]
     public void TheLoginPanelIsDrawnAtTheScreensScale(int width, int height, float factor)
     {
-        ResetRegistry.ResetAll();
-        ScreenHooks.Install();
-        var runtime = EngineRuntime.Create(new RaylibBackend(width, height, "panel test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        var runtime = EngineRuntime.Create(new RaylibBackend(width, height, "panel test"), new EngineOptions { Folders = FolderLayout.Under(Work), Clock = new ManualClock() });
         try
         {
             runtime.Log.EchoToConsole = false;
@@ -70,7 +64,7 @@ public sealed class DemoPanelWindowTests : IDisposable
             }
 
             Assert.Equal(UICompInstance.PanelStatus.Normal, panel.Status);
-            var img = Shooter.Take(runtime, Path.Combine(work, "panel.png"), () => runtime.Step(1.0 / 60));
+            var img = Shooter.Take(runtime, Path.Combine(Work, "panel.png"), () => runtime.Step(1.0 / 60));
             Assert.Equal(width, img.Width);
 
             // The button (layout (0, -400) under the centred backdrop), #40A0FF on the white face; image rows run top down.
@@ -102,9 +96,7 @@ public sealed class DemoPanelWindowTests : IDisposable
     [InlineData(720, 1280)]
     public void TheMainPanelsButtonDarkensMidPressBesideTheMessageBox(int width, int height)
     {
-        ResetRegistry.ResetAll();
-        ScreenHooks.Install();
-        var runtime = EngineRuntime.Create(new RaylibBackend(width, height, "panel test"), new EngineOptions { Folders = FolderLayout.Under(work), Clock = new ManualClock() });
+        var runtime = EngineRuntime.Create(new RaylibBackend(width, height, "panel test"), new EngineOptions { Folders = FolderLayout.Under(Work), Clock = new ManualClock() });
         try
         {
             runtime.Log.EchoToConsole = false;
@@ -140,7 +132,7 @@ public sealed class DemoPanelWindowTests : IDisposable
                 UICompInstanceManager.Instance.Update();
             }
 
-            var img = Shooter.Take(runtime, Path.Combine(work, "main_box.png"), () => runtime.Step(1.0 / 60));
+            var img = Shooter.Take(runtime, Path.Combine(Work, "main_box.png"), () => runtime.Step(1.0 / 60));
 
             // The button (beside the own bar, above the box) at its left edge, clear of its label: #E04040 darkened to 0.76.
             var at = button.GetRectTransform()!.WorldBounds();
@@ -156,13 +148,5 @@ public sealed class DemoPanelWindowTests : IDisposable
         {
             runtime.Dispose();
         }
-    }
-}
-
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "needs a display; run under xvfb-run";
     }
 }
