@@ -18,17 +18,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     {
         server = await GamePeerServer.StartAsync();
         ClientStatics.Reset();
-        NetworkHooks.Now = () => clock;
-        NetworkHooks.IsDungeonRunning = () => false;
-        NetworkHooks.IsPaused = () => false;
-        NetworkHooks.IsServerTimeout = () => false;
-        NetworkHooks.PostCommand = commands.Add;
-        NetworkHooks.ShowReconnectTipView = _ => { };
-        NetworkHooks.HideReconnectTipView = () => { };
-        NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
-        ScreenHooks.Install();
-        NetworkStateManager.Instance.Init();
-        NetworkManager.Instance.Init();
+        PeerClientTestBase.StartNetwork(() => clock, dungeon: false, commands.Add);
     }
 
     public async Task DisposeAsync()

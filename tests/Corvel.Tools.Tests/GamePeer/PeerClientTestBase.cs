@@ -7,11 +7,10 @@ using CusProtobuf;
 namespace Corvel.Tools.Tests.GamePeer;
 
 /// <summary>
-/// A headless client in a dungeon against a fresh loopback game peer: every registered static reset around the
-/// test, the network hooks a test has no views for answering quietly, the network managers started. What a
-/// frame runs is the test's own.
+/// The client side of a peer test: a headless runtime, a fresh loopback game peer, every registered static reset
+/// around the test, the network hooks a test has no views for answering quietly and the network managers started,
+/// in a dungeon. What a frame runs is the test's own.
 /// </summary>
-[Collection(GamePeerCollection.Name)]
 public abstract class PeerClientTestBase : IAsyncLifetime
 {
     private readonly bool wired;
@@ -30,18 +29,27 @@ public abstract class PeerClientTestBase : IAsyncLifetime
         Server = await GamePeerServer.StartAsync();
         ClientStatics.Reset();
         if (wired) ClientWiring.Install();
-        NetworkHooks.Now = () => ClientClock.Time;
-        NetworkHooks.IsDungeonRunning = () => true;
+        StartNetwork(() => ClientClock.Time, dungeon: true, _ => { });
+        StartManagers();
+    }
+
+    /// <summary>
+    /// The network hooks on <paramref name="now"/>, with nothing paused or timed out and no views to show, the
+    /// screen hooks, then the network managers started.
+    /// </summary>
+    internal static void StartNetwork(Func<float> now, bool dungeon, Action<string> postCommand)
+    {
+        NetworkHooks.Now = now;
+        NetworkHooks.IsDungeonRunning = () => dungeon;
         NetworkHooks.IsPaused = () => false;
         NetworkHooks.IsServerTimeout = () => false;
-        NetworkHooks.PostCommand = _ => { };
+        NetworkHooks.PostCommand = postCommand;
         NetworkHooks.ShowReconnectTipView = _ => { };
         NetworkHooks.HideReconnectTipView = () => { };
         NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
         ScreenHooks.Install();
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
-        StartManagers();
     }
 
     public async Task DisposeAsync()
