@@ -86,17 +86,7 @@ internal sealed class WindowPlay : IAsyncDisposable
 
     public static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
 
-    // Image rows run top down, screen and UI world y up from the bottom.
-    private static int Row(float y) => H - 1 - (int)y;
-
-    public static int Count(Texture img, RectF r, Func<Color, bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, Row(r.Y + r.Height)); y <= Math.Min(H - 1, Row(r.Y)); y++)
-            for (int x = Math.Max(0, (int)r.X); x < Math.Min(W, r.X + r.Width); x++)
-                if (test(img.GetPixel(x, y))) n++;
-        return n;
-    }
+    public static int Count(Texture img, RectF r, Func<Color, bool> test) => Pixels.CountOnScreen(img, r, test);
 
     /// <summary>Pixels of a text element's rectangle near its colour (a leading colour tag's, when it has one): its glyphs, drawn.</summary>
     public static int Glyphs(Texture img, UIComponent text)

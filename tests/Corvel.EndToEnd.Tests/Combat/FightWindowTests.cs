@@ -68,10 +68,10 @@ public sealed class FightWindowTests : WindowTestBase
 
             // The ring on the target's right, blue for a player.
             var ring = Box(cam, new Vector3(1.0f, 0.1f, 0f), 8);
-            Assert.True(Count(shots[1], ring, c => c.B > 120 && c.B > c.R + 40) > 12, "no ring under the target");
+            Assert.True(Pixels.Count(shots[1], ring, c => c.B > 120 && c.B > c.R + 40) > 12, "no ring under the target");
             // The fan fills outward from its inner edge as its 2 s run: at 0.3 s only near the apex, at 1.3 s about two thirds.
             static bool Filled(Color c) => c.R > 150 && c.G < 120 && c.B < 100;
-            int At(int shot, float z) => Count(shots[shot], Box(cam, new Vector3(0, 0, z), 4), Filled);
+            int At(int shot, float z) => Pixels.Count(shots[shot], Box(cam, new Vector3(0, 0, z), 4), Filled);
             Assert.True(At(0, 1.45f) > 20 && At(1, 1.45f) > 20, "the apex is not filled");
             Assert.True(At(0, 2.1f) == 0 && At(1, 2.1f) > 20, $"the middle did not fill: {At(0, 2.1f)} then {At(1, 2.1f)}");
             Assert.True(At(1, 3.0f) == 0, "the far edge filled before its time");
@@ -87,15 +87,6 @@ public sealed class FightWindowTests : WindowTestBase
     {
         var p = cam.WorldToScreenPoint(world, 300, 400);
         return new RectF(p.X - half, 400 - p.Y - half, 2 * half, 2 * half);
-    }
-
-    private static int Count(Texture img, RectF r, Func<Color, bool> test)
-    {
-        var n = 0;
-        for (var y = Math.Max(0, (int)r.Y); y < Math.Min(img.Height, r.Y + r.Height); y++)
-        for (var x = Math.Max(0, (int)r.X); x < Math.Min(img.Width, r.X + r.Width); x++)
-            if (test(img.GetPixel(x, y))) n++;
-        return n;
     }
 
     /// <summary>The main update's two fighting steps each frame.</summary>

@@ -135,12 +135,12 @@ public sealed class MapAndShadowWindowTests : WindowTestBase
             // The map in the top-left 120 × 120: walkable green, the yellow player arrow in the middle, the blue
             // portal up and to the left, the red dots to the player's right.
             static bool Near(Color c, int r, int g, int b) => Math.Abs(c.R - r) < 40 && Math.Abs(c.G - g) < 40 && Math.Abs(c.B - b) < 40;
-            int walk = Count(shot!, new RectF(10, 10, 100, 100), c => Near(c, 89, 153, 89));
+            int walk = Pixels.Count(shot!, new RectF(10, 10, 100, 100), c => Near(c, 89, 153, 89));
             Assert.True(walk > 2000, "walkable ground " + walk);
-            Assert.True(Count(shot!, new RectF(52, 52, 16, 16), c => Near(c, 255, 217, 25)) > 3, "no player marker");
+            Assert.True(Pixels.Count(shot!, new RectF(52, 52, 16, 16), c => Near(c, 255, 217, 25)) > 3, "no player marker");
             // The portal at (12, 28): 8 west and 8 north of the centre, 120 px over 40 world units.
-            Assert.True(Count(shot!, new RectF(60 - 24 - 6, 60 - 24 - 6, 12, 12), c => Near(c, 51, 128, 255)) > 3, "no portal marker");
-            Assert.True(Count(shot!, new RectF(66, 54, 40, 12), c => Near(c, 230, 38, 38)) > 8, "no dotted path");
+            Assert.True(Pixels.Count(shot!, new RectF(60 - 24 - 6, 60 - 24 - 6, 12, 12), c => Near(c, 51, 128, 255)) > 3, "no portal marker");
+            Assert.True(Pixels.Count(shot!, new RectF(66, 54, 40, 12), c => Near(c, 230, 38, 38)) > 8, "no dotted path");
 
             // The shadow: the light comes from the west (+x is its way), so the cube's shadow falls east of it on the
             // ground, darker than the open ground on the west side.
@@ -168,15 +168,6 @@ public sealed class MapAndShadowWindowTests : WindowTestBase
         {
             runtime.Dispose();
         }
-    }
-
-    private static int Count(Texture img, RectF r, Func<Color, bool> test)
-    {
-        var n = 0;
-        for (var y = Math.Max(0, (int)r.Y); y < Math.Min(img.Height, r.Y + r.Height); y++)
-            for (var x = Math.Max(0, (int)r.X); x < Math.Min(img.Width, r.X + r.Width); x++)
-                if (test(img.GetPixel(x, y))) n++;
-        return n;
     }
 
     /// <summary>The map's late update and the shadow camera's placement each frame.</summary>

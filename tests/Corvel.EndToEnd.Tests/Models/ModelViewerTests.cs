@@ -86,9 +86,9 @@ public sealed class ModelViewerTests : WindowTestBase
 
             // Body red below the head, the head yellow above it, around the middle of the window.
             var img = shots[0];
-            Assert.True(Count(img, new RectF(110, 110, 80, 100), c => c.R > 90 && c.R > 2 * c.G && c.R > 2 * c.B) > 400, "no red body");
-            Assert.True(Count(img, new RectF(120, 60, 60, 45), c => c.R > 90 && c.G > 80 && c.G > 2 * c.B) > 200, "no yellow head");
-            Assert.True(Count(img, new RectF(0, 0, 60, 400), c => c.R > 2 * c.B) == 0, "model colours outside where it stands");
+            Assert.True(Pixels.Count(img, new RectF(110, 110, 80, 100), c => c.R > 90 && c.R > 2 * c.G && c.R > 2 * c.B) > 400, "no red body");
+            Assert.True(Pixels.Count(img, new RectF(120, 60, 60, 45), c => c.R > 90 && c.G > 80 && c.G > 2 * c.B) > 200, "no yellow head");
+            Assert.True(Pixels.Count(img, new RectF(0, 0, 60, 400), c => c.R > 2 * c.B) == 0, "model colours outside where it stands");
 
             // Running moves the legs and arms.
             Assert.True(Differing(shots[0], shots[1], new RectF(90, 100, 120, 220)) > 300, "nothing moved after stepping run");
@@ -100,7 +100,7 @@ public sealed class ModelViewerTests : WindowTestBase
             Assert.Equal((128, 256), (film.Width, film.Height));
             Assert.Equal(0, film.GetPixel(2, 2).A);
             Assert.Equal(0, film.GetPixel(125, 250).A);
-            Assert.True(Count(film, new RectF(40, 40, 48, 160), c => c.A > 200) > 500, "the model is missing from the render texture");
+            Assert.True(Pixels.Count(film, new RectF(40, 40, 48, 160), c => c.A > 200) > 500, "the model is missing from the render texture");
         }
         finally
         {
@@ -190,7 +190,7 @@ public sealed class ModelViewerTests : WindowTestBase
             var film = ImageCodec.TryDecode(File.ReadAllBytes(png), png, out _)!;
             Assert.Equal((256, 256), (film.Width, film.Height));
             Assert.Equal(0, film.GetPixel(2, 2).A);
-            Assert.True(Count(film, new RectF(64, 32, 128, 200), c => c.A > 200) > 1000, "the model is missing from the preview");
+            Assert.True(Pixels.Count(film, new RectF(64, 32, 128, 200), c => c.A > 200) > 1000, "the model is missing from the preview");
             // The sword is on Bone002 of the model the preview shows.
             var c = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot]!;
             var bone = Corvel.Core.PropInstance.FindDeepChild(c.actorRes!.Bone!.BoneTransform, "Bone002")!;
@@ -200,23 +200,6 @@ public sealed class ModelViewerTests : WindowTestBase
         {
             runtime.Dispose();
         }
-    }
-
-    private static int Count(Texture img, RectF r, Func<Color, bool> test)
-    {
-        var n = 0;
-        for (var y = (int)r.Y; y < r.Y + r.Height; y++)
-        {
-            for (var x = (int)r.X; x < r.X + r.Width; x++)
-            {
-                if (test(img.GetPixel(x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
     }
 
     private static int Differing(Texture a, Texture b, RectF r)

@@ -25,15 +25,6 @@ public sealed class RoadDetailsWindowTests
 
     private static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
 
-    private static int Count(Texture img, RectF r, Func<Color, bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, Row(r.Y + r.Height)); y <= Math.Min(H - 1, Row(r.Y)); y++)
-            for (int x = Math.Max(0, (int)r.X); x < Math.Min(W, r.X + r.Width); x++)
-                if (test(img.GetPixel(x, y))) n++;
-        return n;
-    }
-
     /// <summary>Pixels around a world point's projection that differ between two pictures.</summary>
     private static int Differs(Texture a, Texture b, Vector3 world, int half)
     {
@@ -183,7 +174,7 @@ public sealed class RoadDetailsWindowTests
             Assert.True(button.X >= r.X - 1 && button.X + button.Width <= r.X + r.Width + 1 && button.Y >= r.Y - 1 && button.Y + button.Height <= r.Y + r.Height + 1,
                 $"notice {i}: its item button {button} leaves its strip {r}");
             var name = ItemAddManager.Instance.Shown[i].Panel!.GetTextViewByID("name_txt")!;
-            int glyphs = Count(img, name.GetRectTransform()!.WorldBounds(), c => Near(c, name.textComp!.Color, 40));
+            int glyphs = Pixels.CountOnScreen(img, name.GetRectTransform()!.WorldBounds(), c => Near(c, name.textComp!.Color, 40));
             Assert.True(glyphs > 20, $"notice {i}: its name '{name.textComp!.Value}' drawn with {glyphs} pixels");
         }
     }
@@ -251,7 +242,7 @@ public sealed class RoadDetailsWindowTests
             var box = link.boxes[^1];
             var world = Vector3.Transform(new Vector3(box.X + (box.Width / 2), box.Y + (box.Height / 2), 0), chat.RectTransform.Transform.WorldMatrix);
             var screen = RectTransformUtility.UiWorldToScreenPoint(UIRoot.uiCam, world);
-            Assert.True(Count(img, new RectF(screen.X - (box.Width / 2), screen.Y - (box.Height / 2), box.Width, box.Height), c => c.R > 120 && c.G > 120) > 20,
+            Assert.True(Pixels.CountOnScreen(img, new RectF(screen.X - (box.Width / 2), screen.Y - (box.Height / 2), box.Width, box.Height), c => c.R > 120 && c.G > 120) > 20,
                 $"line {i}: the link '{link.name}' is not drawn at {screen}");
 
             // A tap on it, through the bus as the panel relays it, opens what it names.

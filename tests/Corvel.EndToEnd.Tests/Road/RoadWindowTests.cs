@@ -30,17 +30,8 @@ public sealed class RoadWindowTests
     // Image rows run top down, screen and UI world y up from the bottom.
     private static int Row(float y) => H - 1 - (int)y;
 
-    private static int Count(Texture img, RectF r, Func<Color, bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, Row(r.Y + r.Height)); y <= Math.Min(H - 1, Row(r.Y)); y++)
-            for (int x = Math.Max(0, (int)r.X); x < Math.Min(W, r.X + r.Width); x++)
-                if (test(img.GetPixel(x, y))) n++;
-        return n;
-    }
-
     /// <summary>Pixels of an element's rectangle near the colour its text or image is drawn in.</summary>
-    private static int Drawn(Texture img, UIComponent e, Color colour, int d = 40) => Count(img, e.GetRectTransform()!.WorldBounds(), c => Near(c, colour, d));
+    private static int Drawn(Texture img, UIComponent e, Color colour, int d = 40) => Pixels.CountOnScreen(img, e.GetRectTransform()!.WorldBounds(), c => Near(c, colour, d));
 
     private static int Glyphs(Texture img, UIComponent text)
     {
@@ -230,11 +221,11 @@ public sealed class RoadWindowTests
                 float fill = road.Player.ActData.HP / (float)road.Player.ActData.MaxHP;
                 var front = new Color(0x40, 0xC0, 0xFF);
                 var filled = new RectF(r.X + 4, r.Y + (r.Height / 2) - 2, (r.Width * fill) - 8, 4);
-                Assert.True(Count(img, filled, c => Near(c, front, 50)) > filled.Width * 3, $"hud: the own bar {r} is not filled to {fill}");
+                Assert.True(Pixels.CountOnScreen(img, filled, c => Near(c, front, 50)) > filled.Width * 3, $"hud: the own bar {r} is not filled to {fill}");
                 // The joystick at rest: its base stands at the bottom left, its pale knob drawn over the ground.
                 var knob = road.Main.GetElement("joy_base_knob")!.GetRectTransform()!.WorldBounds();
                 Assert.True(knob.X < W / 3 && knob.Y < H / 3, $"hud: the joystick's base at {knob}, not at the bottom left");
-                Assert.True(Count(img, knob, c => c.R > 180 && c.G > 180 && c.B > 170) > knob.Width * knob.Height / 2, $"hud: no joystick base drawn at {knob}");
+                Assert.True(Pixels.CountOnScreen(img, knob, c => c.R > 180 && c.G > 180 && c.B > 170) > knob.Width * knob.Height / 2, $"hud: no joystick base drawn at {knob}");
                 // The names over the hero and the NPC are there, not a placeholder, and drawn.
                 AssertName(img, road.Player, ActorOverHeadComp.textID, step);
                 AssertName(img, road.Npc, NPCOverHeadComp.textID, step);
@@ -245,8 +236,8 @@ public sealed class RoadWindowTests
                 // The stage's tiles fill the picture, the archer stands in the lower half.
                 static bool Tile(Color c) => c.G > c.R + 30 && c.G > c.B + 10;
                 static bool Archer(Color c) => Math.Abs(c.R - 0x3a) < 16 && Math.Abs(c.G - 0x7b) < 16 && Math.Abs(c.B - 0xd5) < 16;
-                Assert.True(Count(img, new RectF(0, 0, W, H - 40), Tile) > W * (H - 40) / 2, "minigame: the stage's tiles are missing");
-                Assert.True(Count(img, new RectF(0, 0, W, H / 2), Archer) > 200, "minigame: no archer in the lower half");
+                Assert.True(Pixels.CountOnScreen(img, new RectF(0, 0, W, H - 40), Tile) > W * (H - 40) / 2, "minigame: the stage's tiles are missing");
+                Assert.True(Pixels.CountOnScreen(img, new RectF(0, 0, W, H / 2), Archer) > 200, "minigame: no archer in the lower half");
                 break;
             }
             case RoadPlay.Back:

@@ -45,15 +45,6 @@ public sealed class DemoDungeonWindowTests
 
     private static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
 
-    private static int Count(Texture img, RectF r, Func<Color, bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, Row(r.Y + r.Height)); y <= Math.Min(H - 1, Row(r.Y)); y++)
-            for (int x = Math.Max(0, (int)r.X); x < Math.Min(W, r.X + r.Width); x++)
-                if (test(img.GetPixel(x, y))) n++;
-        return n;
-    }
-
     /// <summary>Pixels in a text element's rectangle near its own text colour: its glyphs are drawn there.</summary>
     private static int Glyphs(Texture img, UIComponent text)
     {
@@ -62,13 +53,13 @@ public sealed class DemoDungeonWindowTests
         if (text.textEffectComp is { IsActiveAndEnabled: true } fx)
         {
             Color top = ToColor(fx.topLeftColor), bottom = ToColor(fx.bottomLeftColor);
-            return Count(img, box, c => Enumerable.Range(0, 11).Any(k => Near(c, Lerp(bottom, top, k / 10f), 40)));
+            return Pixels.CountOnScreen(img, box, c => Enumerable.Range(0, 11).Any(k => Near(c, Lerp(bottom, top, k / 10f), 40)));
         }
         // A colour tag in front of the text (a name's camp colour) is the colour its glyphs take.
         var colour = text.textComp!.Color;
         string v = text.textComp.Value ?? "";
         if (v.StartsWith("<color=#", StringComparison.Ordinal) && v.Length > 14 && HtmlColor.TryParse(v.Substring(7, 7), out var tagged)) colour = tagged;
-        return Count(img, box, c => Near(c, colour, 40));
+        return Pixels.CountOnScreen(img, box, c => Near(c, colour, 40));
     }
 
     private static Color ToColor(Vector4 v) => new((byte)(v.X * 255), (byte)(v.Y * 255), (byte)(v.Z * 255), (byte)(v.W * 255));
@@ -253,10 +244,10 @@ public sealed class DemoDungeonWindowTests
             float inside = atTop ? top - 4 : bottom + 4, outside = atTop ? top + 5 : bottom - 5;
             var inRow = new RectF(b.X + 10, inside, b.Width - 20, 1);
             var outRow = new RectF(b.X + 10, outside, b.Width - 20, 1);
-            Assert.True(Count(img, inRow, Icon) > 20, $"the icon {b} is not drawn inside the list");
-            Assert.Equal(0, Count(img, outRow, Icon));
+            Assert.True(Pixels.CountOnScreen(img, inRow, Icon) > 20, $"the icon {b} is not drawn inside the list");
+            Assert.Equal(0, Pixels.CountOnScreen(img, outRow, Icon));
             // Beyond the edge the bag's backdrop (#202830) shows, not the icon.
-            Assert.True(Count(img, outRow, p => Near(p, new Color(0x20, 0x28, 0x30), 14)) > (int)(outRow.Width * 0.8f), $"no backdrop past the edge at {outside}");
+            Assert.True(Pixels.CountOnScreen(img, outRow, p => Near(p, new Color(0x20, 0x28, 0x30), 14)) > (int)(outRow.Width * 0.8f), $"no backdrop past the edge at {outside}");
         }
     }
 

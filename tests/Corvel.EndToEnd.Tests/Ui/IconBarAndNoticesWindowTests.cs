@@ -17,24 +17,12 @@ public sealed class IconBarAndNoticesWindowTests
 
     private static readonly string Shots = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "corvel-shots")).FullName;
 
-    // Image rows run top down, screen and UI world y up from the bottom.
-    private static int Row(float y) => H - 1 - (int)y;
-
     private static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
-
-    private static int Count(Texture img, RectF r, Func<Color, bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, Row(r.Y + r.Height)); y <= Math.Min(H - 1, Row(r.Y)); y++)
-            for (int x = Math.Max(0, (int)r.X); x < Math.Min(W, r.X + r.Width); x++)
-                if (test(img.GetPixel(x, y))) n++;
-        return n;
-    }
 
     private static int Glyphs(Texture img, UIComponent text)
     {
         var colour = text.textComp!.Color;
-        return Count(img, text.GetRectTransform()!.WorldBounds(), c => Near(c, colour, 40));
+        return Pixels.CountOnScreen(img, text.GetRectTransform()!.WorldBounds(), c => Near(c, colour, 40));
     }
 
     private static Texture Shot(StartUpRun run, string name) => Shooter.Take(run, Path.Combine(Shots, name + ".png"));
@@ -83,7 +71,7 @@ public sealed class IconBarAndNoticesWindowTests
             var bg = notice.Panel.GetElement("bg_img")!.GetRectTransform()!.WorldBounds();
             // The dark strip shows around the name (the item button covers its left end).
             var right = new RectF(bg.X + bg.Width * 0.85f, bg.Y + 6, bg.Width * 0.12f, bg.Height - 12);
-            int dark = Count(img, right, c => c.R < 60 && c.G < 70 && c.B < 80);
+            int dark = Pixels.CountOnScreen(img, right, c => c.R < 60 && c.G < 70 && c.B < 80);
             Assert.True(dark > right.Width * right.Height / 2, "notice \"" + notice.Name + "\": its strip (" + dark + " dark pixels) at " + bg);
             Assert.DoesNotContain(seen, r => Math.Abs(r.Y - bg.Y) < 1);
             seen.Add(bg);
