@@ -57,8 +57,8 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
         : throw new InvalidOperationException("MainUpdate is made by start-up (MainUpdate.Create) before anything asks for it.");
 
     /// <summary>
-    /// Makes the persistent object "RUZ" with this component, then the UI root and the load controller that stand
-    /// beside it; hands back the one already made while it lives.
+    /// Makes the persistent object "RUZ" with this component, then the UI root, the load controller and the two
+    /// sound components that stand beside it; hands back the one already made while it lives.
     /// </summary>
     public static MainUpdate Create()
     {
@@ -69,6 +69,8 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
         ResetRegistry.Register(ResetForTests);
         UIRoot.Create();
         LoadController.Create();
+        AudioManager.Create();
+        SoundHelp.Create();
         return Current;
     }
 

@@ -5,6 +5,9 @@ public static class EngineRandom
 {
     private static System.Random source = new();
 
+    // A replaced source (a seeded or fixed one) does not outlive a reset.
+    static EngineRandom() => ResetRegistry.Register(static () => source = new System.Random());
+
     /// <summary>A uniform integer in [minInclusive, maxExclusive).</summary>
     public static int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : source.Next(minInclusive, maxExclusive);

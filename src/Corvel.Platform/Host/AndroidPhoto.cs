@@ -56,7 +56,8 @@ public sealed class AndroidPhoto
     private sealed class PictureLoad
     {
         private readonly WebRequest? web;
-        private readonly Task<byte[]>? file;
+        private readonly Task? file;
+        private byte[]? fileBytes;
 
         public PictureLoad(string path)
         {
@@ -64,7 +65,7 @@ public sealed class AndroidPhoto
             else
             {
                 string local = path.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(path).LocalPath : path;
-                file = Task.Run(() => File.ReadAllBytes(local));
+                file = Task.Run(() => fileBytes = File.ReadAllBytes(local));
             }
         }
 
@@ -73,6 +74,7 @@ public sealed class AndroidPhoto
         public string? Error =>
             web != null ? web.Error : file!.IsCompletedSuccessfully ? null : file.Exception?.InnerException?.Message ?? "failed";
 
-        public byte[] Data => web != null ? web.Data : file!.Result;
+        // Read once IsDone without Error: the read has finished and its bytes are in.
+        public byte[] Data => web != null ? web.Data : fileBytes!;
     }
 }

@@ -17,23 +17,35 @@ public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
 
     public static RuntimeTypeModel Model => instance.model ?? throw new ObjectDisposedException(nameof(ProtoBufSerializer));
 
-    // The type model built ahead on a worker thread, taken by Init.
-    static Task<RuntimeTypeModel>? prepared;
+    // Set once the worker started by PrepareAhead has begun; the model it built, once built, until Init takes it.
+    static bool preparing;
+    static RuntimeTypeModel? prepared;
 
     /// <summary>
     /// Builds the type model on a worker thread and compiles the registration ahead of the first use, so the first
     /// message decoded does not wait for them (start-up calls it while it waits for the network). Registration
-    /// itself still happens in <see cref="Init"/>, on the thread of the first caller.
+    /// itself still happens in <see cref="Init"/>, on the thread of the first caller, which never waits for the
+    /// worker: a model not built yet is built there.
     /// </summary>
     public static void PrepareAhead()
     {
-        if (prepared != null || m_instance != null) return;
-        prepared = Task.Run(static () =>
+        if (preparing || m_instance != null) return;
+        preparing = true;
+        _ = Task.Run(static () =>
         {
-            var m = BuildModel();
-            foreach (var name in new[] { nameof(PooledCatalogue.AddAccessors), nameof(PooledCatalogue.AddPools), nameof(PooledCatalogue.AddSpanCodecs) })
-                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(typeof(PooledCatalogue).GetMethod(name)!.MethodHandle);
-            return m;
+            RuntimeTypeModel m;
+            try
+            {
+                m = BuildModel();
+                foreach (var name in new[] { nameof(PooledCatalogue.AddAccessors), nameof(PooledCatalogue.AddPools), nameof(PooledCatalogue.AddSpanCodecs) })
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(typeof(PooledCatalogue).GetMethod(name)!.MethodHandle);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                // Building ahead failed: Init builds on its own thread, where an error reaches the caller.
+                return;
+            }
+            Volatile.Write(ref prepared, m);
         });
     }
 
@@ -48,18 +60,8 @@ public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
     public override void Init()
     {
         base.Init();
-        var ahead = prepared;
-        prepared = null;
-        RuntimeTypeModel m;
-        try
-        {
-            m = ahead?.GetAwaiter().GetResult() ?? BuildModel();
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
-        {
-            // Building ahead failed: build here, where an error reaches the caller.
-            m = BuildModel();
-        }
+        var m = Interlocked.Exchange(ref prepared, null) ?? BuildModel();
+        preparing = false;
         PooledCatalogue.AddSpanCodecs();
         model = m;
         AddCustomSerializer();

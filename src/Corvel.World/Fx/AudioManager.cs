@@ -44,25 +44,27 @@ public sealed class AudioManager : Behaviour
     /// <summary>While set, <see cref="StopSound"/> is ignored (a role reset that opens no scene keeps the music).</summary>
     public bool forbidStopSound;
 
-    public static AudioManager Instance
+    /// <summary>The one made by start-up (<c>MainUpdate.Create</c>); asking before it is a programming error.</summary>
+    public static AudioManager Instance =>
+        instance.IsAlive() ? instance! : throw new InvalidOperationException("AudioManager is made by start-up (MainUpdate.Create) before its first use.");
+
+    /// <summary>Makes "AudioSource" under "RUZ" (at the root, kept across loads, without it) with its sources; the one made is kept.</summary>
+    public static AudioManager Create()
     {
-        get
-        {
-            if (instance.IsAlive()) return instance!;
-            audioGO = new SceneObject(AudioGOName);
-            var made = audioGO.AddComponent<AudioManager>();
-            if (MainHost.UpdateGO.IsAlive()) audioGO.Transform.SetParent(MainHost.UpdateGO!.Transform, false);
-            else SceneObject.KeepAcrossLoads(audioGO);
-            audioProxy = new AudioProxy();
-            audioProxy.Init();
-            audioGO.AddComponent<AudioListener>();
-            audioSourceArray = new AudioSourceInstance[maxCount];
-            for (int i = 0; i < maxCount; i++) audioSourceArray[i] = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
-            speechAudioSource = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
-            bgAudioSource = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
-            instance = made;
-            return made;
-        }
+        if (instance.IsAlive()) return instance!;
+        audioGO = new SceneObject(AudioGOName);
+        var made = audioGO.AddComponent<AudioManager>();
+        if (MainHost.UpdateGO.IsAlive()) audioGO.Transform.SetParent(MainHost.UpdateGO!.Transform, false);
+        else SceneObject.KeepAcrossLoads(audioGO);
+        audioProxy = new AudioProxy();
+        audioProxy.Init();
+        audioGO.AddComponent<AudioListener>();
+        audioSourceArray = new AudioSourceInstance[maxCount];
+        for (int i = 0; i < maxCount; i++) audioSourceArray[i] = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
+        speechAudioSource = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
+        bgAudioSource = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
+        instance = made;
+        return made;
     }
 
     public static bool HasInstance => instance.IsAlive();

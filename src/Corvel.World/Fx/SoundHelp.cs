@@ -28,19 +28,23 @@ public sealed class SoundHelp : Behaviour
     private float mVolume = 1f;
     private bool isLoaded;
 
-    public static SoundHelp Instance
+    /// <summary>The one made by start-up (<c>MainUpdate.Create</c>); asking before it is a programming error.</summary>
+    public static SoundHelp Instance =>
+        instance.IsAlive() ? instance! : throw new InvalidOperationException("SoundHelp is made by start-up (MainUpdate.Create) before its first use.");
+
+    public static bool HasInstance => instance.IsAlive();
+
+    /// <summary>Makes "SoundSource" under "RUZ" (at the root, kept across loads, without it); the one made is kept.</summary>
+    public static SoundHelp Create()
     {
-        get
-        {
-            if (instance.IsAlive()) return instance!;
-            soundGO = new SceneObject(SoundGOName);
-            if (MainHost.UpdateGO.IsAlive()) soundGO.Transform.SetParent(MainHost.UpdateGO!.Transform, false);
-            else SceneObject.KeepAcrossLoads(soundGO);
-            instance = soundGO.AddComponent<SoundHelp>();
-            soundSource = soundGO.AddComponent<AudioSource>();
-            soundSource.PlayOnAwake = false;
-            return instance;
-        }
+        if (instance.IsAlive()) return instance!;
+        soundGO = new SceneObject(SoundGOName);
+        if (MainHost.UpdateGO.IsAlive()) soundGO.Transform.SetParent(MainHost.UpdateGO!.Transform, false);
+        else SceneObject.KeepAcrossLoads(soundGO);
+        instance = soundGO.AddComponent<SoundHelp>();
+        soundSource = soundGO.AddComponent<AudioSource>();
+        soundSource.PlayOnAwake = false;
+        return instance;
     }
 
     public AudioSource? Source => soundSource;

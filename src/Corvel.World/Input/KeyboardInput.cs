@@ -10,8 +10,10 @@ namespace Corvel.Core;
 /// </summary>
 public sealed class KeyboardInput
 {
-    /// <summary>Switch of keyboard input, set by the scripts; process-wide, kept across resets.</summary>
+    /// <summary>Switch of keyboard input, set by the scripts; on again after a reset, as in a fresh process.</summary>
     public static bool canInput = true;
+
+    static KeyboardInput() => ResetRegistry.Register(static () => canInput = true);
 
     private static readonly string[] buttonKeys = { "1", "2", "3", "4", "5", "6", "7", "8" };
 

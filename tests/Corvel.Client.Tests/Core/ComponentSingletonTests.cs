@@ -19,20 +19,30 @@ public sealed class ComponentSingletonTests : ClientTestBase
     [Fact]
     public void MadeAtTheRootWithoutABootObject()
     {
-        var made = Loose.instance;
+        var made = Loose.Create();
         Assert.Same(made, Loose.instance);
+        Assert.Same(made, Loose.Create());
         Assert.Equal(nameof(Loose), made.SceneObject.Name);
         Assert.Null(made.Transform.Parent);
         made.DestroySelf();
         Runtime.Step();
-        Assert.NotSame(made, Loose.instance);
+        Assert.False(Loose.HasInstance);
+        Assert.NotSame(made, Loose.Create());
+    }
+
+    [Fact]
+    public void TheGetterMakesNothing()
+    {
+        Assert.False(Loose.HasInstance);
+        Assert.Throws<InvalidOperationException>(() => Loose.instance);
+        Assert.Null(SceneObject.Find(nameof(Loose)));
     }
 
     [Fact]
     public void MadeUnderBootAndInitialisedOnce()
     {
         var boot = new SceneObject("Boot");
-        var made = Booted.instance;
+        var made = Booted.Create();
         Assert.Same(boot.Transform, made.Transform.Parent);
         Assert.Equal(1, made.InitCalls);
         Assert.Same(made, Booted.instance);

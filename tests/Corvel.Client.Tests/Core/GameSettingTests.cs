@@ -9,6 +9,8 @@ public sealed class GameSettingTests : ClientTestBase
 
     public GameSettingTests()
     {
+        // The volumes apply to the sound component start-up makes.
+        AudioManager.Create();
         NotificationManager.Instance.AddMessage(ENotificationInfo.UpdateIfShowHonor, (_, _) => honorPosts++);
     }
 

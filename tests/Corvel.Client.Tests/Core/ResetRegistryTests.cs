@@ -76,6 +76,30 @@ public sealed class ResetRegistryTests : ClientTestBase
     }
 
     [Fact]
+    public void KeyboardInputComesBackOn()
+    {
+        // A facade case turns the keyboard off from Lua and leaves it so.
+        KeyboardInput.canInput = false;
+        ResetRegistry.ResetAll();
+        Assert.True(KeyboardInput.canInput);
+    }
+
+    private sealed class Constant : System.Random
+    {
+        public override int Next(int minValue, int maxValue) => minValue;
+    }
+
+    [Fact]
+    public void AReplacedRandomSourceDoesNotOutliveTheTest()
+    {
+        EngineRandom.Use(new Constant());
+        Assert.All(Enumerable.Range(0, 8), _ => Assert.Equal(0, EngineRandom.Range(0, 1 << 30)));
+        ResetRegistry.ResetAll();
+        // A fresh source: eight draws from a billion values are not all the lowest.
+        Assert.Contains(Enumerable.Range(0, 8), _ => EngineRandom.Range(0, 1 << 30) != 0);
+    }
+
+    [Fact]
     public void AMessageBoxLeftOpenDoesNotOutliveTheTest()
     {
         MainUpdate.Create();

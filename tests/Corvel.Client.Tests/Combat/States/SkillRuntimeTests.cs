@@ -5,6 +5,9 @@ namespace Corvel.Client.Tests.Combat.States;
 
 public sealed class SkillRuntimeTests : StateTestBase
 {
+    // A skill's sounds play on the sound component start-up makes.
+    public SkillRuntimeTests() => AudioManager.Create();
+
     // Group 1101: motion 11 (key frame 1.0 s, aniTime 1.5, rule Normal [0.2, 0.3] → motion 12 after the key frame), motion 12.
     private static GroupInGroups ComboGroup(Func<string, string>? edit = null)
     {
