@@ -102,8 +102,8 @@ public sealed class StateMachineOnModelTests : ModelTestBase
         // The demo's wing row: wing 1 is the angel wing model, entity 4.
         WingTable.LoadData(null);
         WingTable.BaseInfoLoaded("wingecontcs", new WingEContCS_SOBJDataList { list = [new WingEContCS_SOBJ { id = 1, entityID = 4 }] });
-        // The own effects show, as the settings of a fresh install have it.
-        GameSetting.SetShowOwnFX(1);
+        // The settings load as start-up loads them: a fresh install shows the own effects.
+        GameSetting.Init();
         var registry = ActorManager.Instance;
         registry.OnEnter();
         var props = new PActorPropSet { playerProp = new PPlayerProp { avatar = new PAvatar { wing = wingId } } };
