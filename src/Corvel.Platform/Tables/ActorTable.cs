@@ -9,48 +9,29 @@ namespace Corvel.Core;
 public static class ActorTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string baseInfoPath = "charactorbaseinfoecont";
     public const uint CharactorExpTableIndex = 8;
     private const int EntitySlots = 8;
 
-    private static List<CharactorBaseInfoECont_SOBJ>? charactorBaseInfoList;
-    private static Dictionary<int, CharactorBaseInfoECont_SOBJ>? charactorBaseInfoDict;
-    private static List<int>?[]? extIDs;
-    private static Action<bool>? onFinish;
-    private static readonly LuaRowCache<ICharactorExpECont> ICharactorExpEContDict = new(CharactorExpTableIndex, 16);
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
-
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(baseInfoPath, baseInfoLoaded);
-    }
-
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not CharactorBaseInfoECont_SOBJDataList data)
+    private static readonly IdTable<int, CharactorBaseInfoECont_SOBJ, CharactorBaseInfoECont_SOBJDataList> table =
+        new(baseInfoPath, BaseInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.LaterWins, "charactorbaseinfoecont为空")
         {
-            CustomDebug.Log("charactorbaseinfoecont为空");
-            return;
-        }
-        charactorBaseInfoList = data.list;
-        InitBaseInfoDic();
-        AnalyseExtSkills();
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+            Built = AnalyseExtSkills,
+        };
+    private static List<int>?[]? extIDs;
+    private static readonly LuaRowCache<ICharactorExpECont> ICharactorExpEContDict = new(CharactorExpTableIndex, 16);
 
-    private static void InitBaseInfoDic() =>
-        charactorBaseInfoDict = TableCells.Index(charactorBaseInfoList, r => (int)r.id, RepeatedId.LaterWins, baseInfoPath);
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
+
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
     // Built once at load: a later row of the same entity replaces the earlier list; entities beyond the slots are skipped.
-    private static void AnalyseExtSkills()
+    private static void AnalyseExtSkills(List<CharactorBaseInfoECont_SOBJ> rows)
     {
-        if (charactorBaseInfoList == null) return;
         extIDs = null;
-        foreach (var row in charactorBaseInfoList)
+        foreach (var row in rows)
         {
             if (string.IsNullOrEmpty(row.extraSkill)) continue;
             extIDs ??= new List<int>?[EntitySlots];
@@ -66,8 +47,7 @@ public static class ActorTable
         }
     }
 
-    private static CharactorBaseInfoECont_SOBJ? Row(int id) =>
-        charactorBaseInfoDict != null && charactorBaseInfoDict.TryGetValue(id, out var row) ? row : null;
+    private static CharactorBaseInfoECont_SOBJ? Row(int id) => table.Get(id);
 
     public static string GetBaseInfoStringByID(int id, string field)
     {
@@ -114,11 +94,8 @@ public static class ActorTable
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
-        charactorBaseInfoList = null;
-        charactorBaseInfoDict = null;
+        table.Reset();
         extIDs = null;
-        onFinish = null;
         ICharactorExpEContDict.Clear();
     }
 }

@@ -12,9 +12,12 @@ public static class ConstTable
 {
     public const string constInfoPath = "constecont";
 
-    private static Dictionary<int, ConstECont_SOBJ>? baseInfoDic;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    // Ids are unique; a repeated one is a data error: the first row stays rather than stall the set.
+    private static readonly IdTable<int, ConstECont_SOBJ, ConstECont_SOBJDataList> table =
+        new(constInfoPath, BaseInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique, "text为空")
+        {
+            Built = static _ => ParseNamedConstants(),
+        };
 
     private static int bossDis;
     private static float enterBattleTime = -1;
@@ -44,32 +47,12 @@ public static class ConstTable
     public static float QuickPickDelayTime => quickPickDelayTime;
     public static int PlayerNameUpdatePosDelayFrame => playerNameUpdatePosDelayFrame;
 
-    public static bool IsLoaded => baseInfoDic != null;
+    /// <summary>Whether rows are in: loaded, or installed.</summary>
+    public static bool IsLoaded => table.Index != null;
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(constInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not ConstECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        var dic = new Dictionary<int, ConstECont_SOBJ>(data.list.Count);
-        foreach (var row in data.list)
-        {
-            // Ids are unique; a repeated one is a data error: keep the first row rather than stall the set.
-            if (!dic.TryAdd((int)row.id, row))
-                CustomDebug.LogError(string.Format("[表格] constecont 重复的id: {0}", row.id));
-        }
-        baseInfoDic = dic;
-        ParseNamedConstants();
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
     private static void ParseNamedConstants()
     {
@@ -144,8 +127,7 @@ public static class ConstTable
     }
 
     /// <summary>The row's content, or null when the table is not loaded or has no such row.</summary>
-    public static string? GetContentByID(int id) =>
-        baseInfoDic != null && baseInfoDic.TryGetValue(id, out var row) ? row.content : null;
+    public static string? GetContentByID(int id) => table.Get(id)?.content;
 
     public static int GetBossDis()
     {
@@ -205,12 +187,12 @@ public static class ConstTable
     {
         if (rows == null)
         {
-            baseInfoDic = null;
+            table.Install(null);
             return;
         }
-        var dic = new Dictionary<int, ConstECont_SOBJ>(rows.Count);
-        foreach (var (id, content) in rows) dic[id] = new ConstECont_SOBJ { id = (uint)id, content = content };
-        baseInfoDic = dic;
+        var list = new List<ConstECont_SOBJ>(rows.Count);
+        foreach (var (id, content) in rows) list.Add(new ConstECont_SOBJ { id = (uint)id, content = content });
+        table.Install(list);
     }
 
     static ConstTable() => ResetRegistry.Register(ResetForTests);
@@ -218,8 +200,7 @@ public static class ConstTable
     /// <summary>Back to the state before loading (tests).</summary>
     public static void ResetForTests()
     {
-        baseInfoDic = null;
-        onFinish = null;
+        table.Reset();
         bossDis = 0;
         enterBattleTime = -1;
         protectedID = -1;

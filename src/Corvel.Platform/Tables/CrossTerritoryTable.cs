@@ -6,32 +6,17 @@ namespace Corvel.Core;
 public static class CrossTerritoryTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string configInfoPath = "crossterritorybossecontcs";
 
     private static readonly Dictionary<int, Dictionary<int, uint>> ParticipateScoreDic = new();
-    private static List<CrossTerritoryBossEContCS_SOBJ>? econtList;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
+    private static readonly RowTable<CrossTerritoryBossEContCS_SOBJ, CrossTerritoryBossEContCS_SOBJDataList> table =
+        new(configInfoPath, BaseInfoLoaded, d => d.list);
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not CrossTerritoryBossEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        econtList = data.list;
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
     public static uint GetParticipateScore(int monsterId, int territoryId)
     {
@@ -44,8 +29,8 @@ public static class CrossTerritoryTable
         {
             return cached;
         }
-        if (econtList == null) return 0;
-        foreach (var row in econtList)
+        if (table.Rows == null) return 0;
+        foreach (var row in table.Rows)
         {
             if (row.monsterTypeID != (uint)monsterId || row.territoryId != (uint)territoryId) continue;
             byTerritory[territoryId] = row.territoryScore;
@@ -58,9 +43,7 @@ public static class CrossTerritoryTable
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
+        table.Reset();
         ParticipateScoreDic.Clear();
-        econtList = null;
-        onFinish = null;
     }
 }

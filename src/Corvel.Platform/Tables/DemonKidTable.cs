@@ -6,58 +6,29 @@ namespace Corvel.Core;
 public static class DemonKidTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => kids.IsLoaded;
 
     public const string baseInfoPath = "demonkidbaseecont", infoPath = "demonkidecont";
 
-    private static Dictionary<int, DemonKidBaseECont_SOBJ>? demonKidBaseEcontDict;
-    private static Dictionary<int, DemonKidECont_SOBJ>? demonKidEcontDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseLoaded = DemonKidBaseEcontLoaded;
-    private static readonly Action<string, object?> kidLoaded = DemonKidEcontLoaded;
+    // The base rows first; the babies' rows are asked for once they are in, and complete the table.
+    private static readonly IdTable<int, DemonKidECont_SOBJ, DemonKidECont_SOBJDataList> kids =
+        new(infoPath, DemonKidEcontLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique);
+    private static readonly IdTable<int, DemonKidBaseECont_SOBJ, DemonKidBaseECont_SOBJDataList> bases =
+        new(baseInfoPath, DemonKidBaseEcontLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique) { Then = kids };
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(baseInfoPath, baseLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => bases.LoadData(finish);
 
-    public static void DemonKidBaseEcontLoaded(string name, object? asset)
-    {
-        if (asset is not DemonKidBaseECont_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        demonKidBaseEcontDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, baseInfoPath);
-        TableRequests.GetCSExlContentBytes(infoPath, kidLoaded);
-    }
+    public static void DemonKidBaseEcontLoaded(string name, object? asset) => bases.Loaded(name, asset);
 
-    public static void DemonKidEcontLoaded(string name, object? asset)
-    {
-        if (asset is not DemonKidECont_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        demonKidEcontDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, infoPath);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void DemonKidEcontLoaded(string name, object? asset) => kids.Loaded(name, asset);
 
-    public static DemonKidBaseECont_SOBJ? getDemonKidBaseEContByID(int id) =>
-        demonKidBaseEcontDict != null && demonKidBaseEcontDict.TryGetValue(id, out var row) ? row : null;
+    public static DemonKidBaseECont_SOBJ? getDemonKidBaseEContByID(int id) => bases.Get(id);
 
-    public static DemonKidECont_SOBJ? getDemonKidEContByID(int id) =>
-        demonKidEcontDict != null && demonKidEcontDict.TryGetValue(id, out var row) ? row : null;
-
-    static DemonKidTable() => ResetRegistry.Register(ResetForTests);
+    public static DemonKidECont_SOBJ? getDemonKidEContByID(int id) => kids.Get(id);
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
-        demonKidBaseEcontDict = null;
-        demonKidEcontDict = null;
-        onFinish = null;
+        bases.Reset();
+        kids.Reset();
     }
 }

@@ -10,51 +10,36 @@ namespace Corvel.Core;
 public static class DragonTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string configInfoPath = "legenddragonbaseinfoecontcs";
 
-    private static Dictionary<int, LegendDragonBaseInfoEContCS_SOBJ>? econtDict;
+    private static readonly IdTable<int, LegendDragonBaseInfoEContCS_SOBJ, LegendDragonBaseInfoEContCS_SOBJDataList> table =
+        new(configInfoPath, BaseInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique) { Built = SplitOffsets };
     // The offsets as the asset gives them, and the role type each row's text was last written for.
     private static Dictionary<int, string[]>? offsetParts;
     private static Dictionary<int, int>? offsetRole;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(configInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
+
+    // Only the row the index keeps for an id (the first) is rewritten; a repeat stays as the asset gave it.
+    private static void SplitOffsets(List<LegendDragonBaseInfoEContCS_SOBJ> rows)
     {
-        if (asset is not LegendDragonBaseInfoEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        var dict = new Dictionary<int, LegendDragonBaseInfoEContCS_SOBJ>(data.list.Count);
-        var parts = new Dictionary<int, string[]>(data.list.Count);
-        var roles = new Dictionary<int, int>(data.list.Count);
+        var parts = new Dictionary<int, string[]>(rows.Count);
+        var roles = new Dictionary<int, int>(rows.Count);
         int role = RoleType;
-        foreach (var row in data.list)
+        foreach (var row in rows)
         {
             int id = (int)row.id;
-            if (!dict.TryAdd(id, row))
-            {
-                TableCells.LogRepeatedId(configInfoPath, id);
-                continue;
-            }
+            if (!ReferenceEquals(table.Get(id), row)) continue;
             parts[id] = TableCells.UnbracketSplit(row.datumMarkOffset);
             row.datumMarkOffset = OffsetText(parts[id], role);
             roles[id] = role;
         }
-        econtDict = dict;
         offsetParts = parts;
         offsetRole = roles;
-        IsLoaded = true;
-        onFinish?.Invoke(true);
     }
 
     private static int RoleType => TableHooks.PlayerRoleType();
@@ -70,7 +55,8 @@ public static class DragonTable
 
     public static LegendDragonBaseInfoEContCS_SOBJ? GetDragonEContUIntByID(int id)
     {
-        if (econtDict == null || !econtDict.TryGetValue(id, out var row)) return null;
+        var row = table.Get(id);
+        if (row == null) return null;
         int role = RoleType;
         if (offsetRole![id] != role)
         {
@@ -84,10 +70,8 @@ public static class DragonTable
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
-        econtDict = null;
+        table.Reset();
         offsetParts = null;
         offsetRole = null;
-        onFinish = null;
     }
 }

@@ -6,38 +6,23 @@ namespace Corvel.Core;
 public static class FollowerTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string baseInfoPath = "followerbaseecont";
     public const uint FollowerStageTableIndex = 19;
 
-    private static List<FollowerBaseECont_SOBJ>? followerBaseInfoList;
+    private static readonly RowTable<FollowerBaseECont_SOBJ, FollowerBaseECont_SOBJDataList> table =
+        new(baseInfoPath, FollowerBaseInfoLoaded, d => d.list, "followerbaseecont为空");
     private static readonly LuaRowCache<IFollowerStageECont> followerStageEcontDict = new(FollowerStageTableIndex, 16);
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseLoaded = FollowerBaseInfoLoaded;
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(baseInfoPath, baseLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void FollowerBaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not FollowerBaseECont_SOBJDataList data)
-        {
-            CustomDebug.Log("followerbaseecont为空");
-            return;
-        }
-        followerBaseInfoList = data.list;
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void FollowerBaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
     public static bool IsContainBaseFollowData() => true;
 
     private static FollowerBaseECont_SOBJ? First =>
-        followerBaseInfoList != null && followerBaseInfoList.Count > 0 ? followerBaseInfoList[0] : null;
+        table.Rows is { Count: > 0 } rows ? rows[0] : null;
 
     public static string GetBaseFollowerString(string field)
     {
@@ -65,9 +50,7 @@ public static class FollowerTable
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
-        followerBaseInfoList = null;
+        table.Reset();
         followerStageEcontDict.Clear();
-        onFinish = null;
     }
 }

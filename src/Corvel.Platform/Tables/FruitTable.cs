@@ -6,58 +6,29 @@ namespace Corvel.Core;
 public static class FruitTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => images.IsLoaded;
 
     public const string fruitmonsterecontcs = "fruitmonsterecontcs", fruitsortecontcs = "fruitsortecontcs";
 
-    private static Dictionary<int, FruitMonsterEContCS_SOBJ>? IFruitMonsterEContDict;
-    private static Dictionary<int, FruitSortEContCS_SOBJ>? IFruitImageEContDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> monsterLoaded = FruitMonsterInfoLoaded;
-    private static readonly Action<string, object?> sortLoaded = FruitSortInfoLoaded;
+    // The marks first; the images are asked for once they are in, and complete the table.
+    private static readonly IdTable<int, FruitSortEContCS_SOBJ, FruitSortEContCS_SOBJDataList> images =
+        new(fruitsortecontcs, FruitSortInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique);
+    private static readonly IdTable<int, FruitMonsterEContCS_SOBJ, FruitMonsterEContCS_SOBJDataList> marks =
+        new(fruitmonsterecontcs, FruitMonsterInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique) { Then = images };
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(fruitmonsterecontcs, monsterLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => marks.LoadData(finish);
 
-    public static void FruitMonsterInfoLoaded(string name, object? asset)
-    {
-        if (asset is not FruitMonsterEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        IFruitMonsterEContDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, fruitmonsterecontcs);
-        TableRequests.GetCSExlContentBytes(fruitsortecontcs, sortLoaded);
-    }
+    public static void FruitMonsterInfoLoaded(string name, object? asset) => marks.Loaded(name, asset);
 
-    public static void FruitSortInfoLoaded(string name, object? asset)
-    {
-        if (asset is not FruitSortEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        IFruitImageEContDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, fruitsortecontcs);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void FruitSortInfoLoaded(string name, object? asset) => images.Loaded(name, asset);
 
-    public static FruitMonsterEContCS_SOBJ? GetFruitEContStringByID(int id) =>
-        IFruitMonsterEContDict != null && IFruitMonsterEContDict.TryGetValue(id, out var row) ? row : null;
+    public static FruitMonsterEContCS_SOBJ? GetFruitEContStringByID(int id) => marks.Get(id);
 
-    public static FruitSortEContCS_SOBJ? GetFruitImageEContByID(int id) =>
-        IFruitImageEContDict != null && IFruitImageEContDict.TryGetValue(id, out var row) ? row : null;
-
-    static FruitTable() => ResetRegistry.Register(ResetForTests);
+    public static FruitSortEContCS_SOBJ? GetFruitImageEContByID(int id) => images.Get(id);
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
-        IFruitMonsterEContDict = null;
-        IFruitImageEContDict = null;
-        onFinish = null;
+        marks.Reset();
+        images.Reset();
     }
 }

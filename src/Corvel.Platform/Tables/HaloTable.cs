@@ -7,50 +7,25 @@ namespace Corvel.Core;
 public static class HaloTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => babyHalos.IsLoaded;
 
     public const string followerlightecont = "followerlightecont", demonkidlightecontcs = "demonkidlightecontcs";
 
-    private static Dictionary<int, FollowerLightECont_SOBJ>? followerLightEContDict;
-    private static Dictionary<int, DemonKidLightEContCS_SOBJ>? babyHaloEContDict;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> followerLightLoaded = FollowerLightInfoLoaded;
-    private static readonly Action<string, object?> demonKidLightLoaded = DemonKidLightLoaded;
+    // The followers' halos first; the babies' are asked for once they are in, and complete the table.
+    private static readonly IdTable<int, DemonKidLightEContCS_SOBJ, DemonKidLightEContCS_SOBJDataList> babyHalos =
+        new(demonkidlightecontcs, DemonKidLightLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique);
+    private static readonly IdTable<int, FollowerLightECont_SOBJ, FollowerLightECont_SOBJDataList> followerHalos =
+        new(followerlightecont, FollowerLightInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique) { Then = babyHalos };
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(followerlightecont, followerLightLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => followerHalos.LoadData(finish);
 
-    public static void FollowerLightInfoLoaded(string name, object? asset)
-    {
-        if (asset is not FollowerLightECont_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        followerLightEContDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, followerlightecont);
-        TableRequests.GetCSExlContentBytes(demonkidlightecontcs, demonKidLightLoaded);
-    }
+    public static void FollowerLightInfoLoaded(string name, object? asset) => followerHalos.Loaded(name, asset);
 
-    public static void DemonKidLightLoaded(string name, object? asset)
-    {
-        if (asset is not DemonKidLightEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log(name + "加载失败");
-            return;
-        }
-        babyHaloEContDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.Unique, demonkidlightecontcs);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void DemonKidLightLoaded(string name, object? asset) => babyHalos.Loaded(name, asset);
 
-    public static FollowerLightECont_SOBJ? GetFollowerHaloFxEContByID(int id) =>
-        followerLightEContDict != null && followerLightEContDict.TryGetValue(id, out var row) ? row : null;
+    public static FollowerLightECont_SOBJ? GetFollowerHaloFxEContByID(int id) => followerHalos.Get(id);
 
-    public static DemonKidLightEContCS_SOBJ? GetBabyHaloFxEContUIntByID(int id) =>
-        babyHaloEContDict != null && babyHaloEContDict.TryGetValue(id, out var row) ? row : null;
+    public static DemonKidLightEContCS_SOBJ? GetBabyHaloFxEContUIntByID(int id) => babyHalos.Get(id);
 
     /// <summary>The bound effect of a scene effect id; the empty value for id 0.</summary>
     public static BindArtEffectVO GetFxInfoByID(int fxId)
@@ -72,13 +47,9 @@ public static class HaloTable
         return row == null ? default : GetFxInfoByID((int)row.sceneFx);
     }
 
-    static HaloTable() => ResetRegistry.Register(ResetForTests);
-
     internal static void ResetForTests()
     {
-        IsLoaded = false;
-        followerLightEContDict = null;
-        babyHaloEContDict = null;
-        onFinish = null;
+        followerHalos.Reset();
+        babyHalos.Reset();
     }
 }

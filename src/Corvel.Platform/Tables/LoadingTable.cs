@@ -6,40 +6,26 @@ namespace Corvel.Core;
 public static class LoadingTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string loadingInfoPath = "loadingecont";
     private const int MaxDraws = 100;
 
-    private static Action<bool>? onFinish;
+    private static readonly RowTable<LoadingECont_SOBJ, LoadingECont_SOBJDataList> table =
+        new(loadingInfoPath, BaseInfoLoaded, d => d.list, "text为空") { Built = Analyse };
     private static List<LoadingData>? loadingList;
     public static string? curLoadingName;
 
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
     private static readonly List<string> candidates = new();
     private static Random random = new();
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(loadingInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not LoadingECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        Analyse(data.list);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => table.Loaded(name, asset);
 
-    private static void Analyse(List<LoadingECont_SOBJ>? rows)
+    private static void Analyse(List<LoadingECont_SOBJ> rows)
     {
-        if (rows == null || rows.Count == 0) return;
+        if (rows.Count == 0) return;
         var list = new List<LoadingData>(rows.Count);
         foreach (var row in rows)
         {
@@ -126,9 +112,9 @@ public static class LoadingTable
 
     internal static void ResetForTests(int seed = 1)
     {
+        table.Reset();
         loadingList = null;
         curLoadingName = null;
-        onFinish = null;
         random = new Random(seed);
     }
 }

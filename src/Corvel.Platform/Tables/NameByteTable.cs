@@ -6,38 +6,24 @@ namespace Corvel.Core;
 internal static class NameByteTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string namebyteEcontPath = "namebyteecont";
 
-    private static Action<bool>? onFinish;
-    private static List<NameByteECont_SOBJ>? namebyteEcontList;
+    private static readonly RowTable<NameByteECont_SOBJ, NameByteECont_SOBJDataList> table =
+        new(namebyteEcontPath, NameByteEcontLoaded, d => d.list, "名字字节表为空", missingIsError: true) { Built = IndexWords };
     private static Dictionary<string, uint>? nameByteDic;
-    private static readonly Action<string, object?> nameByteEcontLoaded = NameByteEcontLoaded;
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(namebyteEcontPath, nameByteEcontLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void NameByteEcontLoaded(string name, object? asset)
+    public static void NameByteEcontLoaded(string name, object? asset) => table.Loaded(name, asset);
+
+    private static void IndexWords(List<NameByteECont_SOBJ> rows)
     {
-        if (asset is not NameByteECont_SOBJDataList data)
-        {
-            CustomDebug.LogError("名字字节表为空");
-            return;
-        }
-        namebyteEcontList = data.list;
-        if (namebyteEcontList != null)
-        {
-            var dic = new Dictionary<string, uint>(namebyteEcontList.Count, StringComparer.Ordinal);
-            foreach (var row in namebyteEcontList)
-                if (row.word != null) dic[row.word] = row.wordNum;
-            nameByteDic = dic;
-        }
-        IsLoaded = true;
-        onFinish?.Invoke(true);
+        var dic = new Dictionary<string, uint>(rows.Count, StringComparer.Ordinal);
+        foreach (var row in rows)
+            if (row.word != null) dic[row.word] = row.wordNum;
+        nameByteDic = dic;
     }
 
     /// <summary>Display width of the character; 0 when not listed or not loaded.</summary>
@@ -47,7 +33,6 @@ internal static class NameByteTable
     /// <summary>Installs widths by character (tests); null empties the table.</summary>
     public static void SetWidths(Dictionary<string, int>? rows)
     {
-        namebyteEcontList = null;
         if (rows == null)
         {
             nameByteDic = null;
@@ -62,8 +47,7 @@ internal static class NameByteTable
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
+        table.Reset();
         SetWidths(null);
-        onFinish = null;
     }
 }

@@ -10,41 +10,26 @@ namespace Corvel.Core;
 public static class PatrolTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => table.IsLoaded;
 
     public const string patroleInfoPath = "patrolecont";
 
-    private static List<PatrolECont_SOBJ>? patroleInfoList;
-    private static Action<bool>? onFinish;
+    private static readonly RowTable<PatrolECont_SOBJ, PatrolECont_SOBJDataList> table =
+        new(patroleInfoPath, OnPatrolEcontLoaded, d => d.list, "patrolecont为空", missingIsError: true);
     private static readonly List<PatrolECont_SOBJ> curDupPatrolEconts = new();
     private static readonly List<int> candidates = new();
     private static int curPatrolIdx = -1;
-    private static readonly Action<string, object?> onPatrolEcontLoaded = OnPatrolEcontLoaded;
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(patroleInfoPath, onPatrolEcontLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
-    public static void OnPatrolEcontLoaded(string name, object? asset)
-    {
-        if (asset is not PatrolECont_SOBJDataList data)
-        {
-            CustomDebug.LogError("patrolecont为空");
-            return;
-        }
-        patroleInfoList = data.list;
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void OnPatrolEcontLoaded(string name, object? asset) => table.Loaded(name, asset);
 
     public static List<PatrolECont_SOBJ> SetCurDupPartrol(int dupId)
     {
         curDupPatrolEconts.Clear();
         curPatrolIdx = -1;
-        if (patroleInfoList == null) return curDupPatrolEconts;
-        foreach (var row in patroleInfoList)
+        if (table.Rows == null) return curDupPatrolEconts;
+        foreach (var row in table.Rows)
             if (row.mapId == (uint)dupId) curDupPatrolEconts.Add(row);
         return curDupPatrolEconts;
     }
@@ -87,9 +72,7 @@ public static class PatrolTable
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
-        patroleInfoList = null;
-        onFinish = null;
+        table.Reset();
         curDupPatrolEconts.Clear();
         curPatrolIdx = -1;
     }
