@@ -7,76 +7,41 @@ namespace Corvel.Core;
 public static class FxTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => preloadFx.IsLoaded;
 
     public const string fxInfoPath = "uifxecont", footPrintfxInfoPath = "footmarkfxecont", preloadFxInfoPath = "preloadfxecont";
 
-    private static Dictionary<int, UIFxECont_SOBJ>? fxInfoDict;
-    private static List<UIFxECont_SOBJ>? fxInfoRows;
-    private static Dictionary<int, FootMarkFxECont_SOBJ>? footMarkDict;
-    private static List<PreloadFxECont_SOBJ>? preloadFxList;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
-    private static readonly Action<string, object?> footMarkInfoLoaded = FootMarkInfoLoaded;
-    private static readonly Action<string, object?> preloadFxInfoLoaded = OnPreloadFxInfoLoaded;
+    // The UI effects, then the footprints, then the effects to preload, each asked for once the one before is in.
+    private static readonly RowTable<PreloadFxECont_SOBJ, PreloadFxECont_SOBJDataList> preloadFx =
+        new(preloadFxInfoPath, OnPreloadFxInfoLoaded, d => d.list, "PreloadFx为空");
+    private static readonly IdTable<int, FootMarkFxECont_SOBJ, FootMarkFxECont_SOBJDataList> footMarks =
+        new(footPrintfxInfoPath, FootMarkInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.LaterWins, "text为空") { Then = preloadFx };
+    private static readonly IdTable<int, UIFxECont_SOBJ, UIFxECont_SOBJDataList> uiFx =
+        new(fxInfoPath, BaseInfoLoaded, d => d.list, r => (int)r.id, RepeatedId.LaterWins, "text为空") { Then = footMarks };
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(fxInfoPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => uiFx.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not UIFxECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        fxInfoRows = data.list;
-        fxInfoDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.LaterWins, fxInfoPath);
-        LoadFootmark();
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => uiFx.Loaded(name, asset);
 
-    public static void LoadFootmark() => TableRequests.GetCSExlContentBytes(footPrintfxInfoPath, footMarkInfoLoaded);
+    public static void LoadFootmark() => footMarks.Request();
 
-    public static void FootMarkInfoLoaded(string name, object? asset)
-    {
-        if (asset is not FootMarkFxECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        footMarkDict = TableCells.Index(data.list, r => (int)r.id, RepeatedId.LaterWins, footPrintfxInfoPath);
-        LoadPreloadFx();
-    }
+    public static void FootMarkInfoLoaded(string name, object? asset) => footMarks.Loaded(name, asset);
 
-    public static void LoadPreloadFx() => TableRequests.GetCSExlContentBytes(preloadFxInfoPath, preloadFxInfoLoaded);
+    public static void LoadPreloadFx() => preloadFx.Request();
 
-    public static void OnPreloadFxInfoLoaded(string name, object? asset)
-    {
-        if (asset is not PreloadFxECont_SOBJDataList data)
-        {
-            CustomDebug.Log("PreloadFx为空");
-            return;
-        }
-        preloadFxList = data.list;
-        IsLoaded = true;
-        onFinish?.Invoke(true);
-    }
+    public static void OnPreloadFxInfoLoaded(string name, object? asset) => preloadFx.Loaded(name, asset);
 
-    public static UIFxECont_SOBJ? GetBaseInfoByTypeID(int id) =>
-        fxInfoDict != null && fxInfoDict.TryGetValue(id, out var row) ? row : null;
+    public static UIFxECont_SOBJ? GetBaseInfoByTypeID(int id) => uiFx.Get(id);
 
     /// <summary>Each effect name of the UI rows with a duration once, in table order; null before loading.</summary>
     public static List<string>? GetFxList()
     {
-        if (fxInfoDict == null || fxInfoRows == null) return null;
+        if (uiFx.Rows == null) return null;
         var list = new List<string>();
-        foreach (var row in fxInfoRows)
+        foreach (var row in uiFx.Rows)
         {
             // The row the index holds for the id: a repeated id counts as its later row.
-            if (!ReferenceEquals(fxInfoDict[(int)row.id], row) || row.duration == 0) continue;
+            if (!ReferenceEquals(uiFx.Get((int)row.id), row) || row.duration == 0) continue;
             if (!string.IsNullOrEmpty(row.fx_cn_a) && !list.Contains(row.fx_cn_a)) list.Add(row.fx_cn_a);
         }
         return list;
@@ -98,13 +63,9 @@ public static class FxTable
     public static Vector2 ChangeInfoToPos(UIFxECont_SOBJ info, float? x = null, float? y = null) =>
         GetFxPos(info.anchorType, x ?? info.posx, y ?? info.posy, true);
 
-    public static FootMarkFxECont_SOBJ? GetFootmarkByID(int id)
-    {
-        if (footMarkDict == null || footMarkDict.Count == 0) return null;
-        return footMarkDict.TryGetValue(id, out var row) ? row : null;
-    }
+    public static FootMarkFxECont_SOBJ? GetFootmarkByID(int id) => footMarks.Get(id);
 
-    public static List<PreloadFxECont_SOBJ>? GetPreloadFxEcontList() => preloadFxList;
+    public static List<PreloadFxECont_SOBJ>? GetPreloadFxEcontList() => preloadFx.Rows;
 
     // Screen positions installed by tests in place of the rows.
     private static Dictionary<int, Vector2>? uiPositions;
@@ -125,12 +86,9 @@ public static class FxTable
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
         uiPositions = null;
-        fxInfoDict = null;
-        fxInfoRows = null;
-        footMarkDict = null;
-        preloadFxList = null;
-        onFinish = null;
+        uiFx.Reset();
+        footMarks.Reset();
+        preloadFx.Reset();
     }
 }

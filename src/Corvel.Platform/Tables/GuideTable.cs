@@ -9,34 +9,44 @@ namespace Corvel.Core;
 public static class GuideTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => guides.IsLoaded;
 
     public const string uiNamePath = "guideuinameecont", pointTypePath = "guidepointtypeecont", guidePath = "guideecont";
 
-    private static Action<bool>? onFinish;
     private static Dictionary<uint, string[]>? guideUINameSplitDic;
     private static Dictionary<uint, string>? guideUINameDic;
     private static Dictionary<uint, string[]?>? guidePointTypeDic;
-    private static readonly Action<string, object?> uiNameLoaded = OnGuideUINameEcontLoaded;
-    private static readonly Action<string, object?> pointTypeLoaded = OnGuidePointTypeEcontLoaded;
-    private static readonly Action<string, object?> guideLoaded = OnGuideEcontLoaded;
-
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(uiNamePath, uiNameLoaded);
-    }
-
-    public static void OnGuideUINameEcontLoaded(string name, object? asset)
-    {
-        if (asset is not GuideUINameECont_SOBJDataList data)
+    private static readonly RowTable<GuideECont_SOBJ, GuideECont_SOBJDataList> guides =
+        new(guidePath, OnGuideEcontLoaded, d => d.list, "非强制引导表内容为空", missingIsError: true)
         {
-            CustomDebug.LogError("非强制引导UI路径表内容为空");
-            return;
-        }
-        var split = new Dictionary<uint, string[]>(data.list.Count);
-        var whole = new Dictionary<uint, string>(data.list.Count);
-        foreach (var row in data.list)
+            Built = static rows => TableHooks.GuideRowsLoaded(rows),
+        };
+    private static readonly RowTable<GuidePointTypeECont_SOBJ, GuidePointTypeECont_SOBJDataList> pointTypes =
+        new(pointTypePath, OnGuidePointTypeEcontLoaded, d => d.list, "非强制引导指引方式表内容为空", missingIsError: true)
+        {
+            Built = DecodePointTypes,
+            Then = guides,
+        };
+    private static readonly RowTable<GuideUINameECont_SOBJ, GuideUINameECont_SOBJDataList> uiNames =
+        new(uiNamePath, OnGuideUINameEcontLoaded, d => d.list, "非强制引导UI路径表内容为空", missingIsError: true)
+        {
+            Built = SplitUINames,
+            Then = pointTypes,
+        };
+
+    public static void LoadData(Action<bool>? finish) => uiNames.LoadData(finish);
+
+    public static void OnGuideUINameEcontLoaded(string name, object? asset) => uiNames.Loaded(name, asset);
+
+    public static void OnGuidePointTypeEcontLoaded(string name, object? asset) => pointTypes.Loaded(name, asset);
+
+    public static void OnGuideEcontLoaded(string name, object? asset) => guides.Loaded(name, asset);
+
+    private static void SplitUINames(List<GuideUINameECont_SOBJ> rows)
+    {
+        var split = new Dictionary<uint, string[]>(rows.Count);
+        var whole = new Dictionary<uint, string>(rows.Count);
+        foreach (var row in rows)
         {
             string path = row.uiName ?? "";
             whole[row.id] = path;
@@ -44,32 +54,13 @@ public static class GuideTable
         }
         guideUINameDic = whole;
         guideUINameSplitDic = split;
-        TableRequests.GetCSExlContentBytes(pointTypePath, pointTypeLoaded);
     }
 
-    public static void OnGuidePointTypeEcontLoaded(string name, object? asset)
+    private static void DecodePointTypes(List<GuidePointTypeECont_SOBJ> rows)
     {
-        if (asset is not GuidePointTypeECont_SOBJDataList data)
-        {
-            CustomDebug.LogError("非强制引导指引方式表内容为空");
-            return;
-        }
-        var dict = new Dictionary<uint, string[]?>(data.list.Count);
-        foreach (var row in data.list) dict[row.id] = row.pointerType.JsonSimpleDecode();
+        var dict = new Dictionary<uint, string[]?>(rows.Count);
+        foreach (var row in rows) dict[row.id] = row.pointerType.JsonSimpleDecode();
         guidePointTypeDic = dict;
-        TableRequests.GetCSExlContentBytes(guidePath, guideLoaded);
-    }
-
-    public static void OnGuideEcontLoaded(string name, object? asset)
-    {
-        if (asset is not GuideECont_SOBJDataList data)
-        {
-            CustomDebug.LogError("非强制引导表内容为空");
-            return;
-        }
-        TableHooks.GuideRowsLoaded(data.list);
-        IsLoaded = true;
-        onFinish?.Invoke(true);
     }
 
     public static string[]? GetGuideUINameSplitPathByID(uint id) =>
@@ -85,8 +76,9 @@ public static class GuideTable
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
-        onFinish = null;
+        uiNames.Reset();
+        pointTypes.Reset();
+        guides.Reset();
         guideUINameSplitDic = null;
         guideUINameDic = null;
         guidePointTypeDic = null;

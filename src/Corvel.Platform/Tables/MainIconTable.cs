@@ -10,90 +10,59 @@ namespace Corvel.PB;
 public static class MainIconTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => join.IsLoaded;
 
     public const string mainIconPath = "mainiconecont", mainPosPath = "mainposecont";
 
     public static List<uint>? funcIdList;
-    private static Dictionary<uint, MainIconECont_SOBJ>? mainIconEContDict;
-    private static Dictionary<uint, MainPosECont_SOBJ>? mainPosEContDict;
+    private static readonly IdTable<uint, MainIconECont_SOBJ, MainIconECont_SOBJDataList> icons =
+        new(mainIconPath, MainIconExlfileLoaded, d => d.list, r => r.id, RepeatedId.LaterWins, "mainiconecont为空")
+        {
+            Built = ListFunctions,
+        };
+    private static readonly IdTable<uint, MainPosECont_SOBJ, MainPosECont_SOBJDataList> positions =
+        new(mainPosPath, MainPosExlfileLoaded, d => d.list, r => r.id, RepeatedId.LaterWins, "mainposecont为空")
+        {
+            Built = ScalePositions,
+        };
+    private static readonly TableJoin join = new(JoinCount.EachPartSinceLoad, null, icons, positions);
     private static Dictionary<uint, int>? posInfoCountDict;
-    private static bool loadMainIconFinish, loadMainPosFinish;
-    private static Action<bool>? finishCallBack;
     public static float currScaleFactor = 1f;
 
-    private static readonly Action<string, object?> mainIconLoaded = MainIconExlfileLoaded;
-    private static readonly Action<string, object?> mainPosLoaded = MainPosExlfileLoaded;
+    public static void LoadData(Action<bool>? cb) => join.LoadData(cb);
 
-    public static void LoadData(Action<bool>? cb)
-    {
-        finishCallBack = cb;
-        loadMainIconFinish = false;
-        loadMainPosFinish = false;
-        TableRequests.GetCSExlContentBytes(mainIconPath, mainIconLoaded);
-        TableRequests.GetCSExlContentBytes(mainPosPath, mainPosLoaded);
-    }
+    public static void MainIconExlfileLoaded(string name, object? asset) => icons.Loaded(name, asset);
 
-    public static void MainIconExlfileLoaded(string name, object? asset)
+    public static void MainPosExlfileLoaded(string name, object? asset) => positions.Loaded(name, asset);
+
+    private static void ListFunctions(List<MainIconECont_SOBJ> rows)
     {
-        if (asset is not MainIconECont_SOBJDataList data)
-        {
-            CustomDebug.Log("mainiconecont为空");
-            return;
-        }
-        var dict = new Dictionary<uint, MainIconECont_SOBJ>(data.list.Count);
-        var ids = new List<uint>(data.list.Count);
-        foreach (var row in data.list)
-        {
-            dict[row.id] = row;
-            ids.Add(row.id);
-        }
-        mainIconEContDict = dict;
+        var ids = new List<uint>(rows.Count);
+        foreach (var row in rows) ids.Add(row.id);
         funcIdList = ids;
-        loadMainIconFinish = true;
-        CheckFinish();
     }
 
-    public static void MainPosExlfileLoaded(string name, object? asset)
+    private static void ScalePositions(List<MainPosECont_SOBJ> rows)
     {
-        if (asset is not MainPosECont_SOBJDataList data)
-        {
-            CustomDebug.Log("mainposecont为空");
-            return;
-        }
-        var dict = new Dictionary<uint, MainPosECont_SOBJ>(data.list.Count);
         var counts = new Dictionary<uint, int>();
         float f = TableHooks.UIScaleFactorBaseOn720();
-        foreach (var row in data.list)
+        foreach (var row in rows)
         {
             row.showPosX *= f;
             row.showPosY *= f;
             row.hidePosX *= f;
             row.hidePosY *= f;
-            dict[row.id] = row;
             uint group = row.id / 100;
             counts.TryGetValue(group, out int n);
             counts[group] = n + 1;
         }
-        mainPosEContDict = dict;
         posInfoCountDict = counts;
-        loadMainPosFinish = true;
         currScaleFactor = f;
-        CheckFinish();
     }
 
-    private static void CheckFinish()
-    {
-        if (!loadMainIconFinish || !loadMainPosFinish) return;
-        IsLoaded = true;
-        finishCallBack?.Invoke(true);
-    }
+    public static MainIconECont_SOBJ? GetMainIconECont(uint id) => icons.Get(id);
 
-    public static MainIconECont_SOBJ? GetMainIconECont(uint id) =>
-        mainIconEContDict != null && mainIconEContDict.TryGetValue(id, out var row) ? row : null;
-
-    public static MainPosECont_SOBJ? GetMainPosECont(uint id) =>
-        mainPosEContDict != null && mainPosEContDict.TryGetValue(id, out var row) ? row : null;
+    public static MainPosECont_SOBJ? GetMainPosECont(uint id) => positions.Get(id);
 
     public static int GetPosTypeCount(uint group) =>
         posInfoCountDict != null && posInfoCountDict.TryGetValue(group, out int n) ? n : 0;
@@ -102,9 +71,9 @@ public static class MainIconTable
     public static void UpdateAspectRatio()
     {
         float f = TableHooks.UIScaleFactorBaseOn720();
-        if (mainPosEContDict != null && currScaleFactor != 0f)
+        if (positions.Index != null && currScaleFactor != 0f)
         {
-            foreach (var row in mainPosEContDict.Values)
+            foreach (var row in positions.Index.Values)
             {
                 row.showPosX = row.showPosX / currScaleFactor * f;
                 row.showPosY = row.showPosY / currScaleFactor * f;
@@ -119,13 +88,11 @@ public static class MainIconTable
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
+        icons.Reset();
+        positions.Reset();
+        join.Reset();
         funcIdList = null;
-        mainIconEContDict = null;
-        mainPosEContDict = null;
         posInfoCountDict = null;
-        loadMainIconFinish = loadMainPosFinish = false;
-        finishCallBack = null;
         currScaleFactor = 1f;
     }
 }

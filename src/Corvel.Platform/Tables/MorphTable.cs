@@ -10,46 +10,27 @@ namespace Corvel.Core;
 public static class MorphTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => skills.IsLoaded;
 
     public const string morphPath = "morphecont", morphSkillPath = "morphskillecont";
 
-    private static List<MorphECont_SOBJ>? morphList;
-    private static Dictionary<uint, MorphECont_SOBJ>? morphInfoDict;
-    private static List<MorphSkillECont_SOBJ>? morphSkillList;
+    // The morph rows first; the skill lists are asked for once they are in, and complete the table.
+    private static readonly RowTable<MorphSkillECont_SOBJ, MorphSkillECont_SOBJDataList> skills =
+        new(morphSkillPath, MorphSkillLoaded, d => d.list, "text为空") { Built = SplitSkills };
+    private static readonly IdTable<uint, MorphECont_SOBJ, MorphECont_SOBJDataList> morphs =
+        new(morphPath, BaseInfoLoaded, d => d.list, r => r.id, RepeatedId.LaterWins, "text为空") { Then = skills };
     private static Dictionary<int, int[]>? tranSkillsIDsDic;
-    private static Action<bool>? onFinish;
-    private static readonly Action<string, object?> baseInfoLoaded = BaseInfoLoaded;
-    private static readonly Action<string, object?> morphSkillLoaded = MorphSkillLoaded;
 
-    public static void LoadData(Action<bool>? finish)
-    {
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(morphPath, baseInfoLoaded);
-    }
+    public static void LoadData(Action<bool>? finish) => morphs.LoadData(finish);
 
-    public static void BaseInfoLoaded(string name, object? asset)
-    {
-        if (asset is not MorphECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        morphList = data.list;
-        morphInfoDict = TableCells.Index(morphList, r => r.id, RepeatedId.LaterWins, morphPath);
-        TableRequests.GetCSExlContentBytes(morphSkillPath, morphSkillLoaded);
-    }
+    public static void BaseInfoLoaded(string name, object? asset) => morphs.Loaded(name, asset);
 
-    public static void MorphSkillLoaded(string name, object? asset)
+    public static void MorphSkillLoaded(string name, object? asset) => skills.Loaded(name, asset);
+
+    private static void SplitSkills(List<MorphSkillECont_SOBJ> rows)
     {
-        if (asset is not MorphSkillECont_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        morphSkillList = data.list;
-        var dict = new Dictionary<int, int[]>(morphSkillList.Count);
-        foreach (var row in morphSkillList)
+        var dict = new Dictionary<int, int[]>(rows.Count);
+        foreach (var row in rows)
         {
             if (dict.ContainsKey((int)row.id)) continue;
             var parts = TableCells.StripSplit(row.skill);
@@ -58,12 +39,9 @@ public static class MorphTable
             dict[(int)row.id] = ids;
         }
         tranSkillsIDsDic = dict;
-        IsLoaded = true;
-        onFinish?.Invoke(true);
     }
 
-    public static MorphECont_SOBJ? GetMorphConfigByID(int id) =>
-        morphInfoDict != null && morphInfoDict.TryGetValue((uint)id, out var row) ? row : null;
+    public static MorphECont_SOBJ? GetMorphConfigByID(int id) => morphs.Get((uint)id);
 
     /// <summary>The wave colour of a morph (channels / 255); (0, 0, 0, 0) without a row.</summary>
     public static Vector4 GetMorphColorByID(int id)
@@ -75,14 +53,14 @@ public static class MorphTable
     public static int[]? GetMorphSkillByID(int id) =>
         tranSkillsIDsDic != null && tranSkillsIDsDic.TryGetValue(id, out var ids) ? ids : null;
 
-    public static List<MorphSkillECont_SOBJ>? GetMorphSkillEContList() => morphSkillList;
+    public static List<MorphSkillECont_SOBJ>? GetMorphSkillEContList() => skills.Rows;
 
     /// <summary>A new list of the distinct non-zero entity ids of the morph rows, in row order.</summary>
     public static List<uint>? GetMorphEntity()
     {
-        if (morphList == null) return null;
+        if (morphs.Rows == null) return null;
         var list = new List<uint>();
-        foreach (var row in morphList)
+        foreach (var row in morphs.Rows)
             if (row.entityID != 0 && !list.Contains(row.entityID)) list.Add(row.entityID);
         return list;
     }
@@ -91,11 +69,8 @@ public static class MorphTable
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
-        morphList = null;
-        morphInfoDict = null;
-        morphSkillList = null;
+        morphs.Reset();
+        skills.Reset();
         tranSkillsIDsDic = null;
-        onFinish = null;
     }
 }

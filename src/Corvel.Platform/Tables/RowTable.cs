@@ -49,8 +49,11 @@ internal class RowTable<TRow, TList> : ITablePart
     public void LoadData(Action<bool>? finish)
     {
         onFinish = finish;
-        TableRequests.GetCSExlContentBytes(path, loaded);
+        Request();
     }
+
+    /// <summary>Asks for the asset again, keeping the completion handed over before.</summary>
+    public void Request() => TableRequests.GetCSExlContentBytes(path, loaded);
 
     public void Loaded(string name, object? asset)
     {

@@ -10,86 +10,55 @@ namespace Corvel.Core;
 public static class SkillTable
 {
     /// <summary>Whether the table has reported its completion.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => join.IsLoaded;
 
     public const string skillInfoPath = "skilleffectecontcs", skillsumPath = "skillsumecontcs", autoFightPath = "autofightecont";
 
-    private static Dictionary<int, AutoFightECont_SOBJ>? autoFightDict;
+    private static readonly RowTable<SkillEffectEContCS_SOBJ, SkillEffectEContCS_SOBJDataList> effects =
+        new(skillInfoPath, SkillInfoLoaded, d => d.list, "text为空") { Built = BuildRanges };
+    private static readonly IdTable<uint, SkillSumEContCS_SOBJ, SkillSumEContCS_SOBJDataList> sums =
+        new(skillsumPath, SkillSumLoaded, d => d.list, r => r.id, RepeatedId.LaterWins, "text为空") { Built = FindRushSkills };
+    private static readonly IdTable<int, AutoFightECont_SOBJ, AutoFightECont_SOBJDataList> autoFights =
+        new(autoFightPath, AutoFightLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique, "text为空")
+        {
+            Built = static _ => TableHooks.AutoFightLoaded(),
+        };
+    private static readonly TableJoin join = new(JoinCount.ArrivalsEver, null, effects, sums, autoFights);
     private static Dictionary<uint, SkillEffectEContAfterOp>? skillRangeEffectAfterOPDict;
-    private static Dictionary<uint, SkillSumEContCS_SOBJ>? skillSumDict;
     private static Dictionary<uint, int>? rushSkillDic;
-    private static Action<bool>? onFinish;
-    private static int count = 3;
-
-    private static readonly Action<string, object?> skillInfoLoaded = SkillInfoLoaded;
-    private static readonly Action<string, object?> skillSumLoaded = SkillSumLoaded;
-    private static readonly Action<string, object?> autoFightLoaded = AutoFightLoaded;
 
     public static void LoadData(Action<bool>? finish)
     {
-        autoFightDict = new Dictionary<int, AutoFightECont_SOBJ>();
-        skillRangeEffectAfterOPDict = new Dictionary<uint, SkillEffectEContAfterOp>(1024);
-        onFinish = finish;
-        TableRequests.GetCSExlContentBytes(skillInfoPath, skillInfoLoaded);
-        TableRequests.GetCSExlContentBytes(skillsumPath, skillSumLoaded);
-        TableRequests.GetCSExlContentBytes(autoFightPath, autoFightLoaded);
+        // The hit ranges and the auto-fight rows start empty; the summaries stay until theirs arrive.
+        effects.Reset();
+        autoFights.Reset();
+        skillRangeEffectAfterOPDict = null;
+        join.LoadData(finish);
     }
 
-    public static void SkillInfoLoaded(string name, object? asset)
+    public static void SkillInfoLoaded(string name, object? asset) => effects.Loaded(name, asset);
+
+    public static void SkillSumLoaded(string name, object? asset) => sums.Loaded(name, asset);
+
+    public static void AutoFightLoaded(string name, object? asset) => autoFights.Loaded(name, asset);
+
+    private static void BuildRanges(List<SkillEffectEContCS_SOBJ> rows)
     {
-        if (asset is not SkillEffectEContCS_SOBJDataList data || skillRangeEffectAfterOPDict == null)
+        var ops = new Dictionary<uint, SkillEffectEContAfterOp>(Math.Max(rows.Count, 1024));
+        foreach (var row in rows)
         {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        foreach (var row in data.list)
-        {
-            var op = new SkillEffectEContAfterOp(row);
-            if (!skillRangeEffectAfterOPDict.TryAdd(row.id, op))
+            if (!ops.TryAdd(row.id, new SkillEffectEContAfterOp(row)))
                 CustomDebug.LogError("skill id重复:" + row.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        count--;
-        CheckAllLoaded();
+        skillRangeEffectAfterOPDict = ops;
     }
 
-    public static void SkillSumLoaded(string name, object? asset)
+    private static void FindRushSkills(List<SkillSumEContCS_SOBJ> rows)
     {
-        if (asset is not SkillSumEContCS_SOBJDataList data)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
         var rush = new Dictionary<uint, int>();
-        var sums = new Dictionary<uint, SkillSumEContCS_SOBJ>(data.list.Count);
-        foreach (var row in data.list)
-        {
-            sums[row.id] = row;
+        foreach (var row in rows)
             if (row.type == 2) rush.TryAdd(row.entityID, (int)row.id);
-        }
         rushSkillDic = rush;
-        skillSumDict = sums;
-        count--;
-        CheckAllLoaded();
-    }
-
-    public static void AutoFightLoaded(string name, object? asset)
-    {
-        if (asset is not AutoFightECont_SOBJDataList data || autoFightDict == null)
-        {
-            CustomDebug.Log("text为空");
-            return;
-        }
-        foreach (var row in data.list) TableCells.AddUnique(autoFightDict, (int)row.id, row, autoFightPath);
-        TableHooks.AutoFightLoaded();
-        count--;
-        CheckAllLoaded();
-    }
-
-    private static void CheckAllLoaded()
-    {
-        if (count >= 1) return;
-        IsLoaded = true;
-        onFinish?.Invoke(true);
     }
 
     public static SkillEffectEContAfterOp? GetSkillRangeByID(int id) =>
@@ -97,28 +66,25 @@ public static class SkillTable
 
     public static bool ContainID(int id) => GetSkillRangeByID(id) != null;
 
-    public static SkillSumEContCS_SOBJ? GetSkillSumByID(int id) =>
-        skillSumDict != null && skillSumDict.TryGetValue((uint)id, out var row) ? row : null;
+    public static SkillSumEContCS_SOBJ? GetSkillSumByID(int id) => sums.Get((uint)id);
 
     public static int GetRushGroupIDByEntityID(uint entityId) =>
         rushSkillDic != null && rushSkillDic.TryGetValue(entityId, out int id) ? id : 0;
 
     public static Dictionary<int, AutoFightECont_SOBJ>? GetAllAutoFightByJob() =>
-        autoFightDict == null || autoFightDict.Count == 0 ? null : autoFightDict;
+        autoFights.Index is { Count: > 0 } all ? all : null;
 
-    public static AutoFightECont_SOBJ? GetPlayerAutoFightByJob(int job) =>
-        autoFightDict != null && autoFightDict.TryGetValue(job, out var row) ? row : null;
+    public static AutoFightECont_SOBJ? GetPlayerAutoFightByJob(int job) => autoFights.Get(job);
 
     static SkillTable() => ResetRegistry.Register(ResetForTests);
 
     internal static void ResetForTests()
     {
-        IsLoaded = false;
-        autoFightDict = null;
+        effects.Reset();
+        sums.Reset();
+        autoFights.Reset();
+        join.Reset();
         skillRangeEffectAfterOPDict = null;
-        skillSumDict = null;
         rushSkillDic = null;
-        onFinish = null;
-        count = 3;
     }
 }
