@@ -1,4 +1,3 @@
-using Corvel.Engine;
 
 namespace Corvel.Core;
 

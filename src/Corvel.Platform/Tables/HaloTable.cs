@@ -1,4 +1,3 @@
-using Corvel.Engine;
 using System.Numerics;
 
 namespace Corvel.Core;
