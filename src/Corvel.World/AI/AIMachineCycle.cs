@@ -1,8 +1,8 @@
 namespace Corvel.Core;
 
 /// <summary>
-/// The cycle every AI machine follows, over the machine's own storage. The machines are classes of their own
-/// (none derives from another's storage), so the bodies they have in common live here once.
+/// The cycle every AI machine follows, run over the machine's own storage: the machines are classes of their own,
+/// none built on another, so the bodies they have in common live here once.
 /// </summary>
 internal static class AIMachineCycle
 {
