@@ -4,27 +4,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>One green attribute notice; owns its "attr_show_text" panel.</summary>
-internal sealed class AttrShowTextEntity
+internal sealed class AttrShowTextEntity : QueuedHudTextEntity
 {
     public const string PanelId = "attr_show_text";
-    public const string TextId = "text";
-
-    internal UICompInstance? screenTextCompInstance;
-    internal UIComponent? textView;
-    internal string? showText;
-    internal float passTime;
-    internal readonly float lastTime = 2f;
-    internal Vector2 startPos;
-    internal bool isNeeded = true;
-    private Transform? parent;
-
-    public Vector2 TextPos { get; private set; }
-
-    public float Alpha { get; private set; } = 1f;
-
-    public string ShownText => textView?.textComp?.Value ?? "";
-
-    public UICompInstance? Panel => screenTextCompInstance;
 
     public AttrShowTextEntity()
     {
@@ -32,16 +14,8 @@ internal sealed class AttrShowTextEntity
         UICompInstanceManager.Instance.RequestRes(PanelId, UILoaded, false);
     }
 
-    private void UILoaded(string cid, UICompInstance panel, int? index)
+    protected override void Bind(UICompInstance panel)
     {
-        if (!isNeeded)
-        {
-            panel.Hide();
-            return;
-        }
-        screenTextCompInstance = panel;
-        if (parent != null) panel.SetParent(parent);
-        panel.Show();
         // Element positions are screen pixels: the panel sits at minus the screen centre.
         panel.SetLocalPosition(-(int)UIRoot.screenWidth / 2, -(int)UIRoot.screenHight / 2);
         textView = panel.GetElement(TextId);
@@ -50,186 +24,48 @@ internal sealed class AttrShowTextEntity
         if (!HudTextFade.IsStringNullOrEmpty(showText)) textView?.SetText(showText);
     }
 
-    public void SetParent(Transform root)
+    protected override void Display(UICompInstance panel, UIComponent text, string content)
     {
-        parent = root;
-        screenTextCompInstance?.SetParent(root);
+        panel.Show();
+        text.SetText(HudTextFade.IsStringNullOrEmpty(content) ? "" : content);
     }
 
-    public void Show(string text)
-    {
-        showText = text;
-        passTime = 0;
-        if (screenTextCompInstance == null || textView == null) return;
-        screenTextCompInstance.Show();
-        textView.SetText(HudTextFade.IsStringNullOrEmpty(text) ? "" : text);
-    }
+    protected override void Tint(UIComponent text, float alpha) => text.SetColor(new Vector4(0, 1, 0, alpha), false);
 
-    public float Update()
+    public override void SetPos(int row)
     {
-        if (screenTextCompInstance == null) return 0;
-        float p = passTime / lastTime;
-        if (textView != null)
-        {
-            Alpha = HudTextFade.Alpha(p);
-            textView.SetColor(new Vector4(0, 1, 0, Alpha), false);
-        }
-        passTime += Clock.DeltaTime;
-        return p;
-    }
-
-    public void SetPos(int row)
-    {
-        TextPos = new Vector2(startPos.X, startPos.Y + UIRoot.scaleFactorBaseOn720 * 50f * row);
+        TextPos = RowPos(row);
         screenTextCompInstance?.SetPosByID(TextId, TextPos, false);
     }
-
-    public void Hide()
-    {
-        screenTextCompInstance?.Hide();
-        if (textView != null) textView.SetText("");
-        else showText = "";
-    }
-
-    public void Recycle()
-    {
-        if (screenTextCompInstance != null) UICompInstanceManager.Instance.Recycle(screenTextCompInstance);
-        screenTextCompInstance = null;
-        textView = null;
-        isNeeded = false;
-    }
-
-    public void Destroy() => Recycle();
 }
 
 /// <summary>Green attribute notices right of centre: queued, one released every 0.3 s, at most 4 on screen.</summary>
-internal sealed class AttriShowTextManager
+internal sealed class AttriShowTextManager : QueuedHudTextManager<AttrShowTextEntity>
 {
     public const string RootName = "HUD_AttrShowTextRoot";
     public const int SortingOrder = 63;
-    public const float deltaTime = 0.3f;
-    public const int maxCount = 4;
 
     private static AttriShowTextManager? instance;
 
     public static AttriShowTextManager Instance => instance ??= ResetRegistry.Made(new AttriShowTextManager(), static () => instance = null);
 
-    private readonly Queue<string> screenToShowText = new();
-    private readonly List<AttrShowTextEntity> entityInSceneList = new();
-    private readonly Queue<AttrShowTextEntity> entityPool = new();
-    private float lastCastTime = float.NegativeInfinity;
-    private Transform? root;
-    private NotificationManager.MessageCallback? handler;
-
-    public IReadOnlyCollection<string> Queued => screenToShowText;
-
-    public IReadOnlyList<AttrShowTextEntity> OnScreen => entityInSceneList;
-
-    public int PooledCount => entityPool.Count;
-
-    public void Init()
-    {
-        handler ??= Show;
-        NotificationManager.Instance.RemoveMessage(ENotificationInfo.showAttrtip, handler);
-        NotificationManager.Instance.AddMessage(ENotificationInfo.showAttrtip, handler);
-    }
+    public AttriShowTextManager() : base(RootName, SortingOrder, ENotificationInfo.showAttrtip) { }
 
     /// <summary>The bus handler; anything but a text is a caller's fault, logged and dropped.</summary>
-    public void Show(int id, object? obj)
+    public override void Show(int id, object? obj)
     {
         if (obj is string s) Show(s);
         else CustomDebug.LogError("[HUD] 属性提示不是文本: " + (obj?.GetType().Name ?? "null"));
     }
 
-    public void Show(string content)
-    {
-        while (screenToShowText.Count > Config.maxQueueTextLength) screenToShowText.Dequeue();
-        screenToShowText.Enqueue(content);
-    }
+    public void Show(string content) => Enqueue(content);
 
-    private Transform Root
+    // A notice's entity is parked with its panel while the pool has room.
+    protected override void LetGo(AttrShowTextEntity e)
     {
-        get
-        {
-            if (!root.IsAlive())
-            {
-                var go = new SceneObject(RootName);
-                UIRoot.Instance.AddUIChild(go);
-                UIRoot.Instance.AddCanvas(go, SortingOrder);
-                root = go.Transform;
-            }
-            return root!;
-        }
-    }
-
-    public void Update()
-    {
-        float now = Clock.Time;
-        if (screenToShowText.Count > 0 && now - lastCastTime >= deltaTime && UIRoot.HasInstance)
-        {
-            ReallyShowText();
-            lastCastTime = now;
-        }
-        int n = entityInSceneList.Count;
-        for (int k = 0, i = 0; i < entityInSceneList.Count; k++)
-        {
-            var e = entityInSceneList[i];
-            float p = e.Update();
-            e.SetPos(n - 1 - k);
-            if (p >= 1) RemoveFromScene(e);
-            else i++;
-        }
-    }
-
-    private void ReallyShowText()
-    {
-        string text = screenToShowText.Dequeue();
-        while (entityInSceneList.Count > maxCount - 1) RemoveFromScene(entityInSceneList[0]);
-        var e = new AttrShowTextEntity();
-        e.SetParent(Root);
-        e.Show(text);
-        entityInSceneList.Add(e);
-    }
-
-    private void RemoveFromScene(AttrShowTextEntity e)
-    {
-        entityInSceneList.Remove(e);
-        e.Hide();
-        if (entityPool.Count < 5) entityPool.Enqueue(e);
+        if (entityPool!.Count < 5) entityPool.Enqueue(e);
         else e.Destroy();
     }
 
-    public void OnEnter() { }
-
-    public void OnExit() => RecycleAll();
-
-    public void Reset() => DestroyAll();
-
-    public void OnDestroy()
-    {
-        DestroyAll();
-        if (handler != null && NotificationManager.HasInstance) NotificationManager.Instance.RemoveMessage(ENotificationInfo.showAttrtip, handler);
-    }
-
-    private void RecycleAll()
-    {
-        for (int i = entityInSceneList.Count - 1; i >= 0; i--)
-        {
-            var e = entityInSceneList[i];
-            if (entityPool.Count > 4) e.Destroy();
-            else
-            {
-                e.Hide();
-                entityPool.Enqueue(e);
-            }
-        }
-        entityInSceneList.Clear();
-        screenToShowText.Clear();
-    }
-
-    private void DestroyAll()
-    {
-        RecycleAll();
-        while (entityPool.Count > 0) entityPool.Dequeue().Destroy();
-    }
+    protected override AttrShowTextEntity MakeEntity() => new();
 }

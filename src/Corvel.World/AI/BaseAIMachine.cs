@@ -4,7 +4,7 @@ namespace Corvel.Core;
 /// The generic AI machine and its cycle. The concrete machines of the client are classes of their own that follow
 /// the same cycle; none is built on this one.
 /// </summary>
-internal class BaseAIMachine
+internal class BaseAIMachine : IAIMachineSwitch
 {
     protected AISharedData? sharedData;
     protected BaseAIState[] allStates = Array.Empty<BaseAIState>();
@@ -22,8 +22,7 @@ internal class BaseAIMachine
         sharedData = new AISharedData(player);
         SetData();
         InitState();
-        for (int i = 0; i < allStates.Length; i++) allStates[i].Init(sharedData);
-        currentState = 0;
+        AIMachineCycle.Init(allStates, sharedData, ref currentState);
     }
 
     public virtual void InitState() { }
@@ -32,44 +31,20 @@ internal class BaseAIMachine
     {
         if (IsActive != 1 || allStates.Length == 0) return;
         UpdateData();
-        int next = allStates[currentState].JudgeCondition();
-        if ((uint)next >= (uint)allStates.Length) next = currentState;
-        if (next != currentState)
-        {
-            allStates[currentState].EndState();
-            allStates[next].StartState();
-        }
-        currentState = next;
-        allStates[currentState].DoInState();
+        AIMachineCycle.Step(allStates, ref currentState);
     }
 
     public virtual void UpdateData() { }
 
     public virtual void SetData() { }
 
-    public virtual void SetActive(bool active)
-    {
-        if (!active && IsActive != 0)
-        {
-            Disable();
-            IsActive = 0;
-        }
-        else if (active && IsActive != 1)
-        {
-            Enable();
-            IsActive = 1;
-        }
-    }
+    public virtual void SetActive(bool active) => AIMachineCycle.SetActive(this, ref IsActive, active);
 
-    public virtual void Enable()
-    {
-        for (int i = 0; i < allStates.Length; i++) allStates[i].Enable();
-        currentState = 0;
-    }
+    public virtual void Enable() => AIMachineCycle.Enable(allStates, ref currentState);
 
     public virtual void Disable()
     {
-        for (int i = 0; i < allStates.Length; i++) allStates[i].Disable();
+        AIMachineCycle.Disable(allStates);
         ResetShareData();
     }
 

@@ -41,27 +41,13 @@ public sealed class ActorKeyFrameQueue
     /// <summary>The boxed form, for callers that hold a command as its interface (the scripts).</summary>
     public void EnterKeyFrame(IBaseMotionCommand? keyFrame)
     {
-        switch (keyFrame)
-        {
-            case IdleMotionCommand c: EnterKeyFrame(in c); break;
-            case MoveMotionCommand c: EnterKeyFrame(in c); break;
-            case RushMotionCommand c: EnterKeyFrame(in c); break;
-            case SkillIndexMotionCommand c: EnterKeyFrame(in c); break;
-            case SkillIDMotionCommand c: EnterKeyFrame(in c); break;
-            case StopMotionCommand c: EnterKeyFrame(in c); break;
-            case DieMotionCommand c: EnterKeyFrame(in c); break;
-            case ReliveMotionCommand c: EnterKeyFrame(in c); break;
-            case HurtMotionCommand c: EnterKeyFrame(in c); break;
-            case KnockGroupMotionCommand c: EnterKeyFrame(in c); break;
-            case KnockIndexMotionCommand c: EnterKeyFrame(in c); break;
-            case StandUpMotionCommand c: EnterKeyFrame(in c); break;
-            case TeleportMotionCommand c: EnterKeyFrame(in c); break;
-            case StoryMotionCommand c: EnterKeyFrame(in c); break;
-            case FunMotionCommand c: EnterKeyFrame(in c); break;
-            case CollectMotionCommand c: EnterKeyFrame(in c); break;
-            case TriggerSkillMotionCommand c: EnterKeyFrame(in c); break;
-            default: CustomDebug.LogError("EnterKeyFrame: not a motion command: " + (keyFrame?.GetType().Name ?? "null")); break;
-        }
+        var enter = new Enter(this);
+        if (!MotionRecords.Unbox(keyFrame, ref enter)) CustomDebug.LogError("EnterKeyFrame: not a motion command: " + (keyFrame?.GetType().Name ?? "null"));
+    }
+
+    private readonly struct Enter(ActorKeyFrameQueue queue) : IMotionRecordUser
+    {
+        public void Use<T>(in T record) where T : struct, IBaseMotionCommand => queue.EnterKeyFrame(in record);
     }
 
     public static bool IsKeyMotion(EBaseMotionType kind) =>

@@ -34,27 +34,13 @@ public sealed class ActorSimDealer
     /// <summary>The boxed form; unboxes and runs the record.</summary>
     public void DealCmd(IBaseMotionCommand cmd)
     {
-        switch (cmd)
-        {
-            case IdleMotionCommand c: DealCmd(in c); break;
-            case MoveMotionCommand c: DealCmd(in c); break;
-            case RushMotionCommand c: DealCmd(in c); break;
-            case SkillIndexMotionCommand c: DealCmd(in c); break;
-            case SkillIDMotionCommand c: DealCmd(in c); break;
-            case StopMotionCommand c: DealCmd(in c); break;
-            case DieMotionCommand c: DealCmd(in c); break;
-            case ReliveMotionCommand c: DealCmd(in c); break;
-            case HurtMotionCommand c: DealCmd(in c); break;
-            case KnockGroupMotionCommand c: DealCmd(in c); break;
-            case KnockIndexMotionCommand c: DealCmd(in c); break;
-            case StandUpMotionCommand c: DealCmd(in c); break;
-            case TeleportMotionCommand c: DealCmd(in c); break;
-            case StoryMotionCommand c: DealCmd(in c); break;
-            case FunMotionCommand c: DealCmd(in c); break;
-            case CollectMotionCommand c: DealCmd(in c); break;
-            case TriggerSkillMotionCommand c: DealCmd(in c); break;
-            default: CustomDebug.LogError("DealCmd: not a motion command: " + (cmd?.GetType().Name ?? "null")); break;
-        }
+        var deal = new Deal(this);
+        if (!MotionRecords.Unbox(cmd, ref deal)) CustomDebug.LogError("DealCmd: not a motion command: " + (cmd?.GetType().Name ?? "null"));
+    }
+
+    private readonly struct Deal(ActorSimDealer dealer) : IMotionRecordUser
+    {
+        public void Use<T>(in T record) where T : struct, IBaseMotionCommand => dealer.DealCmd(in record);
     }
 
     // The kind names the record type, so each cast below reads the command as what it is.

@@ -117,6 +117,39 @@ public sealed class KeyFrameQueueTests : ActorTestBase
         Assert.Equal(expected, seen);
     }
 
+    // One record of each kind, boxed as the scripts hold them.
+    private static readonly IBaseMotionCommand[] Records =
+    [
+        new IdleMotionCommand(0), new MoveMotionCommand(0), new RushMotionCommand(0), new SkillIndexMotionCommand(0),
+        new SkillIDMotionCommand(0), new StopMotionCommand(0), new DieMotionCommand(0), new ReliveMotionCommand(0),
+        new HurtMotionCommand(0), new KnockGroupMotionCommand(0), new KnockIndexMotionCommand(0), new StandUpMotionCommand(0),
+        new TeleportMotionCommand(0), new StoryMotionCommand(0), new FunMotionCommand(0), new CollectMotionCommand(0),
+        new TriggerSkillMotionCommand(0, 0),
+    ];
+
+    public static TheoryData<IBaseMotionCommand> EveryKind()
+    {
+        var rows = new TheoryData<IBaseMotionCommand>();
+        foreach (var r in Records) rows.Add(r);
+        return rows;
+    }
+
+    [Fact]
+    public void TheRecordsCoverEveryKindOnce() => Assert.Equal(Enum.GetValues<EBaseMotionType>(), Records.Select(r => r.baseMotionType));
+
+    [Theory]
+    [MemberData(nameof(EveryKind))]
+    public void EveryKindsRecordIsQueuedAndRunFromItsBoxedForm(IBaseMotionCommand boxed)
+    {
+        var a = Registry.CreateMonster(500, MonsterProps(1), Home, 0);
+        a.EnqueueCommand(boxed);
+        Assert.Equal(1, a.CommandCount);
+        a.ActKeyFrameQueue.Update();
+        a.SimulateCmd(boxed);
+        Assert.Equal(0, a.CommandCount);
+        Assert.DoesNotContain(Logged, l => l.Message.Contains("not a motion command"));
+    }
+
     [Fact]
     public void TheBoxedFormQueuesTheSameRecordAndRefusesOthers()
     {

@@ -68,6 +68,36 @@ public sealed class HudTextTests : ClientTestBase
         Assert.Equal(bg, e.BgShown);
     }
 
+    [Theory]
+    [InlineData(ENotificationInfo.showfloattip)]
+    [InlineData(ENotificationInfo.showAttrtip)]
+    public void LeavingTheHudParksTheShownTextsWithTheirPanelsAndAResetGivesThePanelsBack(ENotificationInfo message)
+    {
+        if (message == ENotificationInfo.showfloattip) ParkThenGiveBack(WarningTextManager.Instance, message);
+        else ParkThenGiveBack(AttriShowTextManager.Instance, message);
+    }
+
+    private void ParkThenGiveBack<TEntity>(QueuedHudTextManager<TEntity> m, ENotificationInfo message) where TEntity : QueuedHudTextEntity
+    {
+        for (int i = 0; i < 6; i++) NotificationManager.Instance.PostMessage(message, "t" + i);
+        Frames(16); // four released, none at the end of its life, two still queued
+        var shown = m.OnScreen.ToArray();
+        Assert.Equal(["t0", "t1", "t2", "t3"], shown.Select(e => e.ShownText));
+        Assert.Equal(2, m.Queued.Count);
+
+        HUDManager.Instance.OnExit();
+        Assert.Empty(m.OnScreen);
+        Assert.Empty(m.Queued);
+        Assert.Equal(4, m.PooledCount);
+        Assert.All(shown, e => Assert.Equal(("", false), (e.ShownText, e.Panel!.IsPanelShowing)));
+        Assert.Equal(4, UICompInstanceManager.Instance.UsingCount);
+
+        HUDManager.Instance.Reset();
+        Assert.Equal(0, m.PooledCount);
+        Assert.All(shown, e => Assert.Null(e.Panel));
+        Assert.Equal(0, UICompInstanceManager.Instance.UsingCount);
+    }
+
     [Fact]
     public void OnlyTextsAreQueuedFromTheBusAndAWarningLivesTwoSecondsFadingAtTheEnd()
     {

@@ -13,6 +13,14 @@ internal static class CompanionFollow
 
     public static float Distance(Actor? a, Actor? b) => a == null || b == null ? 0f : Vector3.Distance(a.Pos, b.Pos);
 
+    /// <summary>The follower takes the followed actor's move and attack speeds; nothing unless both exist.</summary>
+    public static void TakeSpeeds(Actor? self, Actor? followed)
+    {
+        if (self == null || followed == null) return;
+        self.ActData.MoveSpeed = followed.ActData.MoveSpeed;
+        self.ActData.AttackSpeed = followed.ActData.AttackSpeed;
+    }
+
     public static bool IsInSkill(Actor? actor) => actor?.ActStateControl is { } sc && sc.currentState == ECharactorStateECont.SkillState;
 
     /// <summary>Whether a new move may go: the point moved more than <paramref name="dis"/>, or a second has passed.</summary>

@@ -32,18 +32,9 @@ internal sealed class EscortAIMachine : FollowerAIMachine
     }
 }
 
-internal sealed class EscortIdleState : BaseAIState
+internal sealed class EscortIdleState : FollowingAIState
 {
-    private Actor? belongActor;
-
-    public override void Init(AISharedData sharedData)
-    {
-        base.Init(sharedData);
-        currentState = EAIState.Idle;
-        belongActor = sharedData.belongActor;
-    }
-
-    public override void UpdateBelongActor(Actor actor) => belongActor = actor;
+    public EscortIdleState() : base(EAIState.Idle) { }
 
     public override int JudgeCondition()
     {
@@ -59,19 +50,11 @@ internal sealed class EscortIdleState : BaseAIState
 }
 
 /// <summary>The follow step with <c>idleDis</c> as both the throttle distance and, halved, the distance kept.</summary>
-internal sealed class EscortAIMoveState : BaseAIState
+internal sealed class EscortAIMoveState : FollowingAIState
 {
-    private Actor? belongActor;
     private MoveEventState lastMoveEventState;
 
-    public override void Init(AISharedData sharedData)
-    {
-        base.Init(sharedData);
-        currentState = EAIState.Move;
-        belongActor = sharedData.belongActor;
-    }
-
-    public override void UpdateBelongActor(Actor actor) => belongActor = actor;
+    public EscortAIMoveState() : base(EAIState.Move) { }
 
     public override int JudgeCondition()
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The follower's machine: Idle, Move and Attack, judged and switched on every update.</summary>
-public class FollowerAIMachine
+public class FollowerAIMachine : IAIMachineSwitch
 {
     protected AISharedData sharedData = null!;
     protected BaseAIState[] allStates = Array.Empty<BaseAIState>();
@@ -23,8 +23,7 @@ public class FollowerAIMachine
         sharedData = new AISharedData(actor);
         SetData();
         allStates = MakeStates();
-        for (int i = 0; i < allStates.Length; i++) allStates[i].Init(sharedData);
-        currentState = 0;
+        AIMachineCycle.Init(allStates, sharedData, ref currentState);
         onEntityCreatFinish = OnEntityCreatFinish;
         NotificationManager.Instance.AddMessage(ENotificationInfo.EntityCreatFinish, onEntityCreatFinish);
     }
@@ -54,63 +53,20 @@ public class FollowerAIMachine
     {
         if (allStates.Length == 0) return;
         UpdateData();
-        int next = allStates[currentState].JudgeCondition();
-        if ((uint)next >= (uint)allStates.Length) next = currentState;
-        if (next != currentState)
-        {
-            allStates[currentState].EndState();
-            allStates[next].StartState();
-        }
-        currentState = next;
-        allStates[currentState].DoInState();
+        AIMachineCycle.Step(allStates, ref currentState);
     }
 
-    public virtual void UpdateData()
-    {
-        var self = sharedData.player;
-        var owner = sharedData.belongActor;
-        if (self == null || owner == null) return;
-        self.ActData.MoveSpeed = owner.ActData.MoveSpeed;
-        self.ActData.AttackSpeed = owner.ActData.AttackSpeed;
-    }
+    public virtual void UpdateData() => CompanionFollow.TakeSpeeds(sharedData.player, sharedData.belongActor);
 
-    public void SetActive(bool active)
-    {
-        switch (IsActive)
-        {
-            case -1:
-                if (active) Enable();
-                else Disable();
-                break;
-            case 0:
-                if (active) Enable();
-                break;
-            case 1:
-                if (!active) Disable();
-                break;
-        }
-        IsActive = active ? 1 : 0;
-    }
+    public void SetActive(bool active) => AIMachineCycle.SetActive(this, ref IsActive, active);
 
-    public void Enable()
-    {
-        for (int i = 0; i < allStates.Length; i++) allStates[i].Enable();
-        currentState = 0;
-    }
+    public void Enable() => AIMachineCycle.Enable(allStates, ref currentState);
 
-    public void Disable()
-    {
-        for (int i = 0; i < allStates.Length; i++) allStates[i].Disable();
-        ResetShareData();
-    }
+    public void Disable() => AIMachineCycle.Disable(allStates, sharedData);
 
     public void ResetShareData() => sharedData.Reset();
 
-    public void Reset()
-    {
-        for (int i = 0; i < allStates.Length; i++) allStates[i].Reset();
-        currentState = 0;
-    }
+    public void Reset() => AIMachineCycle.Reset(allStates, ref currentState);
 
     /// <summary>Ends the listening for the owner's models (the companion is gone).</summary>
     public void OnDestroy()

@@ -5,22 +5,9 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Stands by the owner: one idle command on entry.</summary>
-internal class FollowerAIIdleState : BaseAIState
+internal class FollowerAIIdleState : FollowingAIState
 {
-    protected Actor? belongActor;
-
-    protected ActorStateControl? actorStateControl => player?.ActStateControl;
-
-    protected ActorStateControl? belongActorStateControl => belongActor?.ActStateControl;
-
-    public override void Init(AISharedData sharedData)
-    {
-        base.Init(sharedData);
-        currentState = EAIState.Idle;
-        belongActor = sharedData.belongActor;
-    }
-
-    public override void UpdateBelongActor(Actor actor) => belongActor = actor;
+    public FollowerAIIdleState() : base(EAIState.Idle) { }
 
     public override int JudgeCondition()
     {
@@ -37,25 +24,15 @@ internal class FollowerAIIdleState : BaseAIState
 }
 
 /// <summary>Runs after the owner: a new move only when the owner moved more than a unit or a second passed.</summary>
-internal class FollowerAIMoveState : BaseAIState
+internal class FollowerAIMoveState : FollowingAIState
 {
-    protected Actor? belongActor;
     protected MoveEventState lastMoveEventState;
 
-    protected ActorStateControl? actorStateControl => player?.ActStateControl;
+    public FollowerAIMoveState() : base(EAIState.Move) { }
 
-    protected ActorStateControl? BelongActorStateControl => belongActor?.ActStateControl;
+    protected ActorStateControl? BelongActorStateControl => belongActorStateControl;
 
     public MoveEventState LastMoveEventState => lastMoveEventState;
-
-    public override void Init(AISharedData sharedData)
-    {
-        base.Init(sharedData);
-        currentState = EAIState.Move;
-        belongActor = sharedData.belongActor;
-    }
-
-    public override void UpdateBelongActor(Actor actor) => belongActor = actor;
 
     public override int JudgeCondition()
     {
@@ -84,27 +61,20 @@ internal class FollowerAIMoveState : BaseAIState
 }
 
 /// <summary>Strikes with the follower's first motion group while the owner casts; keeps the own follower's cool-downs.</summary>
-internal class FollowerAISkillState : BaseAIState
+internal class FollowerAISkillState : FollowingAIState
 {
-    protected Actor? belongActor;
     protected SkillCost? skillCost;
     protected float lastSkillCastTime;
 
-    protected ActorStateControl? actorStateControl => player?.ActStateControl;
-
-    protected ActorStateControl? belongActorStateControl => belongActor?.ActStateControl;
+    public FollowerAISkillState() : base(EAIState.Attack) { }
 
     public SkillCost? SkillCost => skillCost;
 
     public override void Init(AISharedData sharedData)
     {
         base.Init(sharedData);
-        currentState = EAIState.Attack;
-        belongActor = sharedData.belongActor;
         InitSkills();
     }
-
-    public override void UpdateBelongActor(Actor actor) => belongActor = actor;
 
     public virtual void InitSkills()
     {

@@ -1,7 +1,7 @@
 namespace Corvel.Core;
 
 /// <summary>The NPC's machine: Idle, Story, Fun and Move in a map, looped over in that order.</summary>
-public sealed class NPCAIMachine
+public sealed class NPCAIMachine : IAIMachineSwitch
 {
     public const float DefaultIdleDis = 5f;
 
@@ -31,8 +31,7 @@ public sealed class NPCAIMachine
         allStatesDic.Add((int)EAIState.Fun, new NPCAIFunState());
         allStatesDic.Add((int)EAIState.Move, new NPCAIMoveState());
         ordered = new[] { allStatesDic[0], allStatesDic[7], allStatesDic[8], allStatesDic[1] };
-        for (int i = 0; i < ordered.Length; i++) ordered[i].Init(sharedData);
-        currentState = 0;
+        AIMachineCycle.Init(ordered, sharedData, ref currentState);
     }
 
     public void SetData(Actor actor)
@@ -63,64 +62,20 @@ public sealed class NPCAIMachine
     public void Update()
     {
         UpdateData();
-        if (!allStatesDic.TryGetValue(currentState, out var cur)) return;
-        int next = cur.JudgeCondition();
-        if (next != currentState && allStatesDic.TryGetValue(next, out var to))
-        {
-            cur.EndState();
-            to.StartState();
-            currentState = next;
-            cur = to;
-        }
-        cur.DoInState();
+        AIMachineCycle.Step(allStatesDic, ref currentState);
     }
 
-    public void UpdateData()
-    {
-        var self = sharedData.player;
-        var own = ActorManager.Instance.Player;
-        if (self == null || own == null) return;
-        self.ActData.MoveSpeed = own.ActData.MoveSpeed;
-        self.ActData.AttackSpeed = own.ActData.AttackSpeed;
-    }
+    public void UpdateData() => CompanionFollow.TakeSpeeds(sharedData.player, ActorManager.Instance.Player);
 
-    public void SetActive(bool active)
-    {
-        switch (IsActive)
-        {
-            case -1:
-                if (active) Enable();
-                else Disable();
-                break;
-            case 0:
-                if (active) Enable();
-                break;
-            case 1:
-                if (!active) Disable();
-                break;
-        }
-        IsActive = active ? 1 : 0;
-    }
+    public void SetActive(bool active) => AIMachineCycle.SetActive(this, ref IsActive, active);
 
-    public void Enable()
-    {
-        for (int i = 0; i < ordered.Length; i++) ordered[i].Enable();
-        currentState = 0;
-    }
+    public void Enable() => AIMachineCycle.Enable(ordered, ref currentState);
 
-    public void Disable()
-    {
-        for (int i = 0; i < ordered.Length; i++) ordered[i].Disable();
-        ResetShareData();
-    }
+    public void Disable() => AIMachineCycle.Disable(ordered, sharedData);
 
     public void ResetShareData() => sharedData.Reset();
 
-    public void Reset()
-    {
-        for (int i = 0; i < ordered.Length; i++) ordered[i].Reset();
-        currentState = 0;
-    }
+    public void Reset() => AIMachineCycle.Reset(ordered, ref currentState);
 
     public void ChangeNpcMove(NPCMoveVO moveVo)
     {

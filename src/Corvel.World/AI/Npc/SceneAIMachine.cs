@@ -3,7 +3,7 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The scene-AI machine: Idle (Lock), Story (Play) and Fun (Open); each change of state queues one motion.</summary>
-public sealed class SceneAIMachine
+public sealed class SceneAIMachine : IAIMachineSwitch
 {
     private AISharedData sharedData = null!;
     private readonly Dictionary<int, BaseAIState> allStatesDic = new();
@@ -25,61 +25,23 @@ public sealed class SceneAIMachine
         allStatesDic.Add((int)EAIState.Story, new SceneAIStoryState());
         allStatesDic.Add((int)EAIState.Fun, new SceneAIFunState());
         ordered = new[] { allStatesDic[0], allStatesDic[7], allStatesDic[8] };
-        for (int i = 0; i < ordered.Length; i++) ordered[i].Init(sharedData);
-        currentState = 0;
+        AIMachineCycle.Init(ordered, sharedData, ref currentState);
     }
 
     public void Update()
     {
-        if (!allStatesDic.TryGetValue(currentState, out var cur)) return;
-        int next = cur.JudgeCondition();
-        if (next != currentState && allStatesDic.TryGetValue(next, out var to))
-        {
-            cur.EndState();
-            to.StartState();
-            currentState = next;
-            cur = to;
-        }
-        cur.DoInState();
+        AIMachineCycle.Step(allStatesDic, ref currentState);
     }
 
-    public void SetActive(bool active)
-    {
-        switch (IsActive)
-        {
-            case -1:
-                if (active) Enable();
-                else Disable();
-                break;
-            case 0:
-                if (active) Enable();
-                break;
-            case 1:
-                if (!active) Disable();
-                break;
-        }
-        IsActive = active ? 1 : 0;
-    }
+    public void SetActive(bool active) => AIMachineCycle.SetActive(this, ref IsActive, active);
 
-    public void Enable()
-    {
-        for (int i = 0; i < ordered.Length; i++) ordered[i].Enable();
-        currentState = 0;
-    }
+    public void Enable() => AIMachineCycle.Enable(ordered, ref currentState);
 
-    public void Disable()
-    {
-        for (int i = 0; i < ordered.Length; i++) ordered[i].Disable();
-        ResetShareData();
-    }
+    public void Disable() => AIMachineCycle.Disable(ordered, sharedData);
 
     public void ResetShareData() => sharedData.Reset();
 
-    public void Reset()
-    {
-        for (int i = 0; i < ordered.Length; i++) ordered[i].Reset();
-        currentState = 0;
-    }
+    public void Reset() => AIMachineCycle.Reset(ordered, ref currentState);
 
     public void PlaySceneAI(ESceneAIState state) => sharedData.sceneAIState = state;
 
