@@ -9,6 +9,8 @@ public abstract class PostEffectBase : ImageEffect
     /// <summary>The global maximum shader level: display level × 100 (set by the detail level).</summary>
     public static int globalMaximumLOD;
 
+    static PostEffectBase() => ResetRegistry.Register(static () => globalMaximumLOD = 0);
+
     /// <summary>A new material of the shader; null when the shader is missing or the device cannot run it.</summary>
     public static Material? GenerateMaterial(Shader? shader)
     {
