@@ -126,6 +126,7 @@ public static class LoadingTable
 
     internal static void ResetForTests(int seed = 1)
     {
+        IsLoaded = false;
         loadingList = null;
         curLoadingName = null;
         onFinish = null;
