@@ -201,14 +201,15 @@ public sealed class StaticStateAnalyzer : DiagnosticAnalyzer
                     return f;
                 case IPropertySymbol p when p.SetMethod != null && !p.IsImplicitlyDeclared && HasHiddenField(p):
                     return p;
-                case IEventSymbol e when !e.IsImplicitlyDeclared && HasHiddenField(e):
+                // A field-like event's accessors are the compiler's; written-out ones keep their state elsewhere.
+                case IEventSymbol e when e.AddMethod is { IsImplicitlyDeclared: true }:
                     return e;
                 default:
                     return null;
             }
         }
 
-        /// <summary>Whether the compiler stores <paramref name="m"/> in a field of its own (auto-property, field-like event).</summary>
+        /// <summary>Whether the compiler stores <paramref name="m"/> in a field of its own (an auto-property, or one using <c>field</c>).</summary>
         private static bool HasHiddenField(ISymbol m) =>
             m.ContainingType.GetMembers().OfType<IFieldSymbol>().Any(f => SymbolEqualityComparer.Default.Equals(f.AssociatedSymbol, m));
 
