@@ -107,17 +107,19 @@ public sealed class StaticStateAnalyzer : DiagnosticAnalyzer
             var owner = Owner(context.ContainingSymbol);
             if (owner == null) return;
             var target = ((IInvocationOperation)context.Operation).TargetMethod;
-            if (registry != null && SymbolEqualityComparer.Default.Equals(target.ContainingType, registry) && target.Name is "Register" or "Made")
-                // The registry's own bookkeeping is not a registration (it is declared process-wide instead).
-                if (!SymbolEqualityComparer.Default.Equals(owner.ContainingType, registry)) registering.TryAdd(owner.ContainingType, true);
-            if (owner is not IMethodSymbol caller) return;
+            // The registry's own bookkeeping is not a registration (it is declared process-wide instead).
+            if (registry != null && target.Name is "Register" or "Made" && SymbolEqualityComparer.Default.Equals(target.ContainingType, registry)
+                && !SymbolEqualityComparer.Default.Equals(owner.ContainingType, registry))
+                registering.TryAdd(owner.ContainingType, true);
+            if (owner is not IMethodSymbol m) return;
+            var caller = m.OriginalDefinition;
             if (target.Name == "AddComponent")
                 makes.TryAdd(caller, "AddComponent");
             else if (sceneObject != null && target.IsStatic && target.Name.StartsWith("Create", StringComparison.Ordinal)
                 && SymbolEqualityComparer.Default.Equals(target.ContainingType, sceneObject))
                 makes.TryAdd(caller, "SceneObject." + target.Name);
-            else if (SymbolEqualityComparer.Default.Equals(target.ContainingType.OriginalDefinition, caller.ContainingType.OriginalDefinition))
-                calls.GetOrAdd(caller.OriginalDefinition, static _ => new ConcurrentBag<IMethodSymbol>()).Add(target.OriginalDefinition);
+            else if (SymbolEqualityComparer.Default.Equals(target.ContainingType.OriginalDefinition, caller.ContainingType))
+                calls.GetOrAdd(caller, static _ => new ConcurrentBag<IMethodSymbol>()).Add(target.OriginalDefinition);
         }
 
         /// <summary>A getter that reads another property of its type reaches that property's getter.</summary>

@@ -153,7 +153,11 @@ internal static class StaticSweep
         var concrete = !type.IsAbstract && !type.IsInterface ? type
             : Assemblies.Append(type.Assembly).Append(typeof(StaticSweep).Assembly).Distinct().SelectMany(static a => a.GetTypes())
                 .FirstOrDefault(c => !c.IsAbstract && !c.IsInterface && !c.ContainsGenericParameters && type.IsAssignableFrom(c));
-        return concrete == null ? null : RuntimeHelpers.GetUninitializedObject(concrete);
+        if (concrete == null) return null;
+        var made = RuntimeHelpers.GetUninitializedObject(concrete);
+        // Its finaliser would meet fields no constructor set.
+        GC.SuppressFinalize(made);
+        return made;
     }
 
     /// <summary>Whether <paramref name="now"/> is what a fresh process has, given the <paramref name="fresh"/> value seen.</summary>
