@@ -4,4 +4,13 @@ namespace Corvel.Analyzers;
 internal static class AnalyzerIds
 {
     public const string Category = "Corvel.HouseRules";
+
+    /// <summary>A mutable static neither reset by the registry nor declared process-wide.</summary>
+    public const string UnresetStatic = "CV0001";
+
+    /// <summary>An <c>Instance</c> getter that makes a scene object.</summary>
+    public const string GetterMakesSceneObject = "CV0002";
+
+    /// <summary>A process-wide declaration without a reason.</summary>
+    public const string ProcessWideWithoutReason = "CV0003";
 }

@@ -24,6 +24,8 @@ public sealed class PeerAddresses
 
     public static PeerAddresses Current { get; set; } = new();
 
+    static PeerAddresses() => ResetRegistry.Register(static () => Current = new());
+
     /// <summary>Takes --game, --publisher and --minigame out of the arguments; the rest go to the engine's options.</summary>
     public static string[] Extract(string[] args, out PeerAddresses peers, out string? error)
     {

@@ -11,7 +11,9 @@ public sealed class AssetBundle : Asset
     private static readonly List<AssetBundle> Loaded = new();
     private static readonly object LoadedGate = new();
 
-    [ThreadStatic] private static HashSet<(AssetBundle, int)>? inProgress;
+    [ThreadStatic]
+    [ProcessWide("a per-thread guard against a load reaching itself, empty again when each load returns")]
+    private static HashSet<(AssetBundle, int)>? inProgress;
 
     private readonly object gate = new();
     private readonly BundleManifest manifest;
@@ -143,6 +145,7 @@ public sealed class AssetBundle : Asset
     }
 
     /// <summary>Rises whenever a bundle opens, so lookups that missed know when to look again.</summary>
+    [ProcessWide("only ever rises: objects remember the value they last looked at, and going back would let a stale miss pass for a current one")]
     public static int Generation { get; private set; }
 
     /// <summary>

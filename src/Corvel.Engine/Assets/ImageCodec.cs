@@ -14,6 +14,12 @@ public static class ImageCodec
 
     static int maxWidth = DefaultMaxSide, maxHeight = DefaultMaxSide;
 
+    static ImageCodec() => ResetRegistry.Register(static () =>
+    {
+        MaxDecodedWidth = DefaultMaxSide;
+        MaxDecodedHeight = DefaultMaxSide;
+    });
+
     /// <summary>Largest decoded width accepted from image bytes; a setting, checked from the header before decoding.</summary>
     public static int MaxDecodedWidth
     {

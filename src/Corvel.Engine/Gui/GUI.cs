@@ -25,6 +25,20 @@ public static class GUI
 
     public static GuiSkin skin { get; set; } = new();
 
+    static GUI() => ResetRegistry.Register(static () =>
+    {
+        depth = 0;
+        context = null;
+        input = null;
+        textBuffer = new byte[256];
+        controlId = 0;
+        activeSlider = 0;
+        clickTaken = false;
+        skin = new();
+        DefaultFont = null;
+        FocusedControl = "";
+    });
+
     /// <summary>The font of styles that name none; without one, text is laid out but not drawn.</summary>
     public static Font? DefaultFont { get; set; }
 

@@ -42,9 +42,11 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     }
 
     /// <summary>True while a window is open; GPU copies may only be freed then.</summary>
+    [ProcessWide("mirrors the native window, which only closing it (not a registry reset) ends")]
     internal static bool IsWindowOpen { get; private set; }
 
     /// <summary>Counts the windows opened in this process: GPU copies belong to the one they were made in.</summary>
+    [ProcessWide("counts the process's windows: a copy from an earlier window must never match a later one")]
     internal static int WindowGeneration { get; private set; }
 
     public bool IsHeadless => false;

@@ -20,6 +20,7 @@ public sealed class EngineRuntime : IDisposable
     private static readonly FrameStatsKey EndOfFrameScope = FrameStats.Key("frame.endOfFrame");
     private static readonly FrameStatsKey PresentScope = FrameStats.Key("frame.present");
 
+    [ProcessWide("the runtime in use belongs to whoever made it (the entry, a test base); its disposal forgets it")]
     private static EngineRuntime? current;
 
     private readonly List<Behaviour> updateList = new();

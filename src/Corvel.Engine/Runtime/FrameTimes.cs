@@ -12,9 +12,11 @@ namespace Corvel.Engine;
 /// </summary>
 public static class FrameTimes
 {
-    private static long[] work = new long[4096];
-    private static long[] present = new long[4096];
-    private static long[] wait = new long[4096];
+    private const int FirstFrames = 4096;
+
+    private static long[] work = new long[FirstFrames];
+    private static long[] present = new long[FirstFrames];
+    private static long[] wait = new long[FirstFrames];
     private static int count;
     private static long waitThisFrame;
 
@@ -51,6 +53,15 @@ public static class FrameTimes
     {
         count = 0;
         waitThisFrame = 0;
+        // A long run grew the buffers; the next one starts at the first size again.
+        FirstSize(ref work);
+        FirstSize(ref present);
+        FirstSize(ref wait);
+    }
+
+    private static void FirstSize(ref long[] frames)
+    {
+        if (frames.Length != FirstFrames) frames = new long[FirstFrames];
     }
 
     /// <summary>The frame-rate lines of the statistics; empty when no frame was recorded.</summary>

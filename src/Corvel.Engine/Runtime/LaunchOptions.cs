@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     /// <summary>The options the process was started with; defaults until the executable sets them.</summary>
     public static LaunchOptions Current { get; set; } = new();
 
+    static LaunchOptions() => ResetRegistry.Register(static () => Current = new());
+
     /// <summary>Frames to run before quitting; 0 runs until the window closes or the game quits.</summary>
     public int Frames { get; init; }
 

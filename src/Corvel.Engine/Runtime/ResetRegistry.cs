@@ -5,6 +5,7 @@ namespace Corvel.Engine;
 /// registers its reset when it is made, every static holder when its class is first touched. Tests run
 /// <see cref="ResetAll"/> between cases; the running game never does.
 /// </summary>
+[ProcessWide("the registry itself: what it resets is the state of a fresh process")]
 public static class ResetRegistry
 {
     private static readonly List<Action> resets = new(256);

@@ -10,6 +10,7 @@ public static class Clipboard
     static Clipboard() => ResetRegistry.Register(static () => memory = "");
 
     /// <summary>Set by the window back end while its window is open.</summary>
+    [ProcessWide("the open window's clipboard: the window sets it when it opens and clears it when it closes")]
     internal static IClipboardHost? Host { get; set; }
 
     public static string Text

@@ -41,5 +41,7 @@ public static class TouchScreenKeyboard
     /// <summary>Whether the keyboard hides the edited text line (kept for the fields that set it).</summary>
     public static bool HideInput { get; set; }
 
+    static TouchScreenKeyboard() => ResetRegistry.Register(static () => HideInput = false);
+
     public static ITouchScreenKeyboard? Open(string text, TouchScreenKeyboardType type, bool autocorrection, bool multiline, bool secure) => null;
 }

@@ -255,6 +255,7 @@ public static class StencilMaterial
     }
 
     // Bumped by every clear, so the copies each material remembers by depth are found stale after one.
+    [ProcessWide("only ever rises: a clear moves it on, so copies made before the clear are known stale")]
     private static int generation;
 
     /// <summary>The material a graphic under <paramref name="depth"/> masks draws with.</summary>

@@ -42,6 +42,7 @@ public static class Consult
     {
         localStringBuilder = null;
         netStringBuilder = null;
+        startTime = 0;
         stringQueue = null;
         outputBuilder.Clear();
         isSDKInited = false;

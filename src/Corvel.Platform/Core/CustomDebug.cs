@@ -185,8 +185,10 @@ public static class CustomDebug
     {
         ResetLogFile();
         LogFolderOverride = null;
+        LogCallBack = null;
         fileFailureSaid = false;
         runLogKept = false;
+        echoing = false;
     });
 
     public static void ResetLogFile() => log_file_url = "";

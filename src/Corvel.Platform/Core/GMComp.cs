@@ -88,6 +88,8 @@ public partial class GMComp : GuiBehaviour
     /// <summary>The global shader vector "_LightCorrection" the debug sliders set.</summary>
     public static System.Numerics.Vector4 LightCorrectionVector { get; private set; }
 
+    static GMComp() => ResetRegistry.Register(static () => LightCorrectionVector = default);
+
     private static float Scale => ClientHooks.UIScaleFactor?.Invoke() ?? 1f;
 
     protected override void OnCreate()

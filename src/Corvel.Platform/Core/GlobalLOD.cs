@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The global level of detail applied to shaders, post effects and the main camera.</summary>
@@ -9,6 +11,13 @@ public class GlobalLOD
 
     /// <summary>The engine's global shader detail value (the engine layer reads it when drawing).</summary>
     public static int ShaderGlobalMaximumLOD { get; private set; }
+
+    static GlobalLOD() => ResetRegistry.Register(static () =>
+    {
+        GlobalMaximumLODLevel = 0;
+        GlobalMaximumLOD = 0;
+        ShaderGlobalMaximumLOD = 0;
+    });
 
     public static void ChangeLODLevel(int level)
     {

@@ -7,6 +7,8 @@ public static class Help
     /// <summary>Generator state; skill commands set it to their time stamp so every client rolls the same.</summary>
     public static long rseed;
 
+    static Help() => ResetRegistry.Register(static () => rseed = 0);
+
     public static readonly DateTime timeStampStartTime = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     public static int seed(int seed)

@@ -13,13 +13,13 @@ public static class PathManager
     public const string bundleExtName = ".sorv3d";
 
     /// <summary>Content-server folder read before the info bundle chooses one.</summary>
-    public static string DefaultDataPath = "http://127.0.0.1:8090/webgl/debug/v1.0.0.2012/res/";
+    public static readonly string DefaultDataPath = "http://127.0.0.1:8090/webgl/debug/v1.0.0.2012/res/";
 
     /// <summary>Root of the development web server; the version and level folders follow it.</summary>
-    public static string DevWebRoot = "https://127.0.0.1:8090";
+    public static readonly string DevWebRoot = "https://127.0.0.1:8090";
 
     /// <summary>The publisher web API used off the phone platforms.</summary>
-    public static string DevPHPPort = "http://127.0.0.1:8091";
+    public static readonly string DevPHPPort = "http://127.0.0.1:8091";
 
     private static string? datapath;
     private static string? inpackageDataPath;
@@ -27,6 +27,7 @@ public static class PathManager
     private static string? localServerPath;
     private static string? localVersion;
     private const string DefaultCdnPath = "http://127.0.0.1:8090/webgl";
+    private const string DefaultLocalPath = "http://127.0.0.1:8080/res/";
     private static string cdnPath = DefaultCdnPath;
 
     static PathManager() => ResetRegistry.Register(static () =>
@@ -36,6 +37,11 @@ public static class PathManager
         inpackageDataPath = null;
         PHPPortOverride = null;
         ReportPathOverride = null;
+        webPath = localServerPath = localVersion = null;
+        LocalPath = DefaultLocalPath;
+        OpInfoUrl = null;
+        lowToHighHashed = false;
+        lowToHighDic.Clear();
     });
     private static readonly StringBuilder stringBuilder = new(128);
     private static readonly Dictionary<string, string> lowToHighDic = new();
@@ -46,7 +52,7 @@ public static class PathManager
     public static string TestInfoPath => Folders.PersistentData + "/resTestHot/";
     public static string SoundDirPath => PersistentDataPath + "msc/";
 
-    public static string LocalPath { get; set; } = "http://127.0.0.1:8080/res/";
+    public static string LocalPath { get; set; } = DefaultLocalPath;
 
     public static string? OpInfoUrl { get; set; }
 

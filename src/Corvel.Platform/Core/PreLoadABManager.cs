@@ -326,5 +326,9 @@ public sealed class PreLoadABManager
     }
 
     /// <summary>A fresh manager with empty stores (tests).</summary>
-    public static void ResetForTests() => Instance = new PreLoadABManager();
+    public static void ResetForTests()
+    {
+        Instance = new PreLoadABManager();
+        SecondLuaABFinishQuery = null;
+    }
 }

@@ -8,6 +8,9 @@ internal static class QualityUtils
     public static bool _is_low_mem;
     public static bool __isSetMemeLevel;
 
+    // The device may be a test's stand-in: a reset reads it again.
+    static QualityUtils() => ResetRegistry.Register(static () => _is_low_mem = __isSetMemeLevel = false);
+
     public static bool IsLowMem
     {
         get

@@ -17,6 +17,12 @@ public static class StartUpPacing
 
     public static bool Active { get; private set; }
 
+    static StartUpPacing() => ResetRegistry.Register(static () =>
+    {
+        Active = false;
+        startedAt = 0;
+    });
+
     public static void Begin()
     {
         Active = true;

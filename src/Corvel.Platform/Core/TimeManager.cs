@@ -34,6 +34,8 @@ public sealed class TimeManager
     /// <summary>The server's offset from UTC in seconds; kept for the life of the process.</summary>
     public static long TimeZone { get; set; }
 
+    static TimeManager() => ResetRegistry.Register(static () => TimeZone = 0);
+
     public long ServerTime { get; set; }
 
     public bool IsServerTimeout

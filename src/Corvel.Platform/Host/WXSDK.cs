@@ -16,12 +16,13 @@ public static class WXSDK
     public const string DefaultPlatformId = "5274";
     public const string DefaultPartnerId = "19";
     private const uint sizeInMB = 1048576;
+    private const string DefaultServiceAddress = "127.0.0.1:8091";
 
     /// <summary>Host name (no scheme) of the publisher's game web API.</summary>
-    public static string apiAddress = "127.0.0.1:8091";
+    public static string apiAddress = DefaultServiceAddress;
 
     /// <summary>Host name (no scheme) of the publisher's report service.</summary>
-    public static string reportAddress = "127.0.0.1:8091";
+    public static string reportAddress = DefaultServiceAddress;
 
     public static string gamePkg = DefaultGamePkg;
     public static string platformId = DefaultPlatformId;
@@ -70,6 +71,7 @@ public static class WXSDK
     [Corvel.Script.LuaHide]
     public static void ResetForTests()
     {
+        apiAddress = reportAddress = DefaultServiceAddress;
         gamePkg = DefaultGamePkg;
         platformId = DefaultPlatformId;
         partnerId = DefaultPartnerId;

@@ -73,7 +73,9 @@ public static class ByteArrayPool
     // The owner's stacks, found through a thread-static (cheaper than comparing thread ids on every call). A clear
     // retires them by replacing the live array: a stale thread-static no longer matches it, and the next thread to use
     // the pool becomes the owner.
-    [ThreadStatic] static OwnerStack[]? ownedHere;
+    [ThreadStatic]
+    [ProcessWide("a thread's view of the owner stacks: a clear retires it by replacing the live array, which it then no longer matches")]
+    static OwnerStack[]? ownedHere;
     static OwnerStack[]? liveOwnerStacks;
     static int ownerThread;
 
@@ -87,6 +89,7 @@ public static class ByteArrayPool
     const long BytesMask = (1L << CountShift) - 1;
     static long kept;
     static long maxKeptBytes = DefaultMaxKeptBytes;
+    [ProcessWide("only ever rises: what the pool keeps is ranked by when it was last asked for")]
     static long askClock;
     // Statistics: plain adds, exact on one thread and close enough across several.
     static long created, reused, released, evicted, returned;

@@ -1,13 +1,15 @@
 using Corvel.Core;
+using Corvel.Engine;
 using CusProtobuf;
-using ProtoBuf;
 using ProtoBuf.Meta;
+using ProtoBuf;
 
 /// <summary>
 /// The one encoder and decoder of message bodies. Its first use registers the accessors, the pools and the
 /// codecs of the pooled messages; their roots are then taken from the pools when decoded. The type model
 /// is the serializer's own, so the stock encoding of the catalogue classes elsewhere is left as it is.
 /// </summary>
+[ProcessWide("the model is built once per process, ahead on a worker or on first use")]
 public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
 {
     public RuntimeTypeModel? model;

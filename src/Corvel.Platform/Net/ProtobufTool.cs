@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvel.Engine;
 using CusProtobuf;
 
 namespace Corvel.Core;
@@ -16,6 +17,7 @@ public static class ProtobufTool
     static readonly byte[] sendBuffer = new byte[SEND_BUFFER_LEN];
     static readonly MemoryStream msSend = new(sendBuffer, 0, SEND_BUFFER_LEN, true, true);
     // Nested and string lengths of the span codecs' length pass, reused (and grown once) between encodings.
+    [ProcessWide("scratch lengths filled afresh by each encoding; only its size outlives one")]
     static int[] nestedLengths = new int[256];
 
     /// <summary>The encoding of <paramref name="entity"/> in an array of exactly its length from <see cref="ByteArrayPool"/>.</summary>

@@ -15,7 +15,9 @@ public sealed partial class InfoContainer
     /// Starts a resumable task, stepped once a frame: the engine's task scheduler unless the persistent update
     /// object installs itself as host; null keeps them here for <see cref="StepTasks"/>.
     /// </summary>
-    public static Action<IEnumerator>? TaskHost { get; set; } = static r => EngineRuntime.Current.Tasks.Start(r, null);
+    public static Action<IEnumerator>? TaskHost { get; set; } = StartOnEngine;
+
+    private static void StartOnEngine(IEnumerator routine) => EngineRuntime.Current.Tasks.Start(routine, null);
 
     /// <summary>Opens one GET (url, no-store header) for the info start-up.</summary>
     public static Func<string, bool, IInfoRequest> RequestFactory { get; set; } = InfoRequests.Start;

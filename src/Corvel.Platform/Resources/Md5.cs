@@ -14,6 +14,7 @@ public static class Md5
     private static readonly StringBuilder md5stringBuilder = new(256);
 
     // Scratch for a hashed name before the table lookup, so that the lookup needs no string.
+    [ProcessWide("scratch characters filled afresh for each name; only its size outlives one")]
     private static char[] nameBuffer = new char[256];
 
     private static bool IsWebPlat;

@@ -24,6 +24,7 @@ public static class ResourceHooks
         ResetRegistry.Register(Reset);
     }
 
+    [ProcessWide("what start-up installed, which every reset applies again")]
     private static Action? wiring;
 
     /// <summary>Installs the start-up's wiring; a reset puts it back rather than leave the loaders blind.</summary>

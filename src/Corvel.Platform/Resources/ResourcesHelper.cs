@@ -56,6 +56,7 @@ public static class ResourcesHelper
         onAllFinish = null;
         currentState = EDownloadState.wait;
         inputurl = "";
+        versionkey = AES.NewVersionKey;
     }
 
     /// <summary>The store key of an asset name: the folder prefix dropped, cut before the first ".".</summary>

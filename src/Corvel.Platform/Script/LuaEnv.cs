@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
+using Corvel.Engine;
 using KeraLua;
 
 namespace Corvel.Script;
@@ -17,6 +18,13 @@ public sealed unsafe class LuaEnv : IDisposable
 {
     /// <summary>The environment the client's C functions act on (one per process).</summary>
     public static LuaEnv? Active { get; private set; }
+
+    // A fresh process has no Lua state: one left open is closed.
+    static LuaEnv() => ResetRegistry.Register(static () =>
+    {
+        Active?.Dispose();
+        Active = null;
+    });
 
     private readonly Lua state;
     private readonly int tracebackRef;

@@ -1,4 +1,5 @@
 using Corvel.Core;
+using Corvel.Engine;
 
 namespace Corvel.Script;
 
@@ -7,6 +8,8 @@ internal static class LuaLog
 {
     /// <summary>Tests listen here; every error line also reaches the client logger.</summary>
     public static event Action<string>? ErrorLogged;
+
+    static LuaLog() => ResetRegistry.Register(static () => ErrorLogged = null);
 
     public static void Error(string text)
     {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Corvel.Engine;
 
 namespace Corvel.Script;
 
@@ -6,6 +7,7 @@ namespace Corvel.Script;
 /// The native side of the Lua state: KeraLua's Lua core opened with global symbols, the calls
 /// KeraLua does not wrap with raw function pointers, and Debian's LPeg bound to that same core.
 /// </summary>
+[ProcessWide("the native libraries are loaded into the process once and stay")]
 internal static unsafe class LuaNative
 {
     private const string LuaLib = "lua54";

@@ -16,6 +16,7 @@ public class LuaTimer
     private const int WheelCount = 4;
     private const long JiffyMicros = 20_000;
 
+    [ProcessWide("serials keep growing across resets, so one a script still holds never names a later timer")]
     private static int nextSn;
     public static readonly int jiffies_msec = 20;
     public static readonly float jiffies_sec = 0.02f;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Corvel.Engine;
 
 namespace Corvel.Script;
 
@@ -9,6 +10,7 @@ namespace Corvel.Script;
 /// Linux x86-64 only, in memory mapped twice (written through one view, run through the other, never both);
 /// elsewhere, or if the mapping is refused, <see cref="Available"/> is false and the Lua wrapper is used.
 /// </summary>
+[ProcessWide("the stubs are mapped once per process and Lua states of any test may still hold them")]
 internal static unsafe class LuaTrampolines
 {
     private const int StubSize = 32;

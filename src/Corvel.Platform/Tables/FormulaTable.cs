@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>The knock-back curves: a knock-up under a fall of 10 units/s², and a horizontal travel at a tenth of the speed.</summary>
@@ -5,6 +7,8 @@ public static class FormulaTable
 {
     public static string knockYFormulaStr = "";
     public static string knockXFormulaStr = "";
+
+    static FormulaTable() => ResetRegistry.Register(static () => knockYFormulaStr = knockXFormulaStr = "");
 
     public static void LoadData(Action<bool>? finish) { }
 

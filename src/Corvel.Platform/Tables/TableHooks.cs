@@ -41,6 +41,7 @@ public static class TableHooks
         ResetRegistry.Register(Reset);
     }
 
+    [ProcessWide("what start-up installed, which every reset applies again")]
     private static Action? wiring;
 
     /// <summary>Installs the start-up's wiring; a reset puts it back rather than leave the tables blind.</summary>

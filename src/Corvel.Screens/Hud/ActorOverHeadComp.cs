@@ -46,12 +46,13 @@ public sealed class ActorOverHeadComp : HUDUIComp, IStoryOverhead
     // The white name with its '#', as the other colours carry it.
     public const string WhiteName = "#FFFFFFFF";
 
-    private static int[]? lineInterval;
-    private static string[]? lineCompName;
+    private static readonly int[] lineInterval = [25, 25, 0, 25, 25, 60, 0, 60, 0, 30, 0, 66, 50, 10, 0];
+    private static readonly string[] lineCompName = ["txt_hang", "playerhudgrid", "peak_img", "ghtext", "txt_server_name", "img_honor", "honor_txt",
+        "drop_2", "drop_3", "buff_img", "buff_txt", "energy_img", "svip_txt", "img_svip", "playcoffee_img"];
 
-    public static IReadOnlyList<int> LineInterval => lineInterval!;
+    public static IReadOnlyList<int> LineInterval => lineInterval;
 
-    public static IReadOnlyList<string> LineCompName => lineCompName!;
+    public static IReadOnlyList<string> LineCompName => lineCompName;
 
     private float buffImgX = -20, buffTxtX = 60, currScaleFactor;
     private bool[]? lineShowState;
@@ -95,12 +96,6 @@ public sealed class ActorOverHeadComp : HUDUIComp, IStoryOverhead
     public ActorOverHeadComp()
     {
         playerhudID = "playerhud";
-        if (lineInterval == null)
-        {
-            lineInterval = [25, 25, 0, 25, 25, 60, 0, 60, 0, 30, 0, 66, 50, 10, 0];
-            lineCompName = ["txt_hang", "playerhudgrid", "peak_img", "ghtext", "txt_server_name", "img_honor", "honor_txt",
-                "drop_2", "drop_3", "buff_img", "buff_txt", "energy_img", "svip_txt", "img_svip", "playcoffee_img"];
-        }
         guildNamePre = TextTable.GetTextByID(7032) ?? "";
         for (int i = 0; i < 3; i++)
         {
@@ -236,7 +231,7 @@ public sealed class ActorOverHeadComp : HUDUIComp, IStoryOverhead
     public void SetDefaultPos()
     {
         if (lineShowState == null || hudComp == null) return;
-        for (int i = 0; i < (int)LineType.MAX; i++) hudComp.SetIDActive(lineCompName![i], false);
+        for (int i = 0; i < (int)LineType.MAX; i++) hudComp.SetIDActive(lineCompName[i], false);
     }
 
     public void SetData()
@@ -707,7 +702,7 @@ public sealed class ActorOverHeadComp : HUDUIComp, IStoryOverhead
         float sum = 0, s = UIRoot.scaleFactorBaseOn720;
         for (int t = 0; t < (int)LineType.MAX; t++)
         {
-            string id = lineCompName![t];
+            string id = lineCompName[t];
             var e = panel.GetElement(id);
             if (!lineShowState[t])
             {
@@ -716,7 +711,7 @@ public sealed class ActorOverHeadComp : HUDUIComp, IStoryOverhead
             }
             if (e == null) continue;
             e.Show();
-            float i = lineInterval![t] * s;
+            float i = lineInterval[t] * s;
             var line = (LineType)t;
             Vector2 p;
             if (line == LineType.playerhudgrid)

@@ -29,6 +29,7 @@ public abstract class BaseButton
     protected bool imageMatChanglable;
     private readonly NotificationManager.CommandCallback onAspect;
 
+    [ProcessWide("compiled from constant patterns")]
     private static Regex? sizeRegex, numRegex;
 
     protected static Regex SizeRegex => sizeRegex ??= new Regex("<size=\\d*>", RegexOptions.CultureInvariant);

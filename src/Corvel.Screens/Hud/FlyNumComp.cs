@@ -31,7 +31,11 @@ public class FlyNumComp
     static FlyNumComp()
     {
         if (damageTypeArray == null) SetDamageTypeArray();
-        ResetRegistry.Register(static () => damageTypeArray = null);
+        ResetRegistry.Register(static () =>
+        {
+            damageTypeArray = null;
+            lastTime = 0;
+        });
     }
 
     public static void SetDamageTypeArray() =>
@@ -288,7 +292,11 @@ internal sealed class CastDamageFlyNumComp : FlyNumComp
     public static string[]? con_Grd { get; private set; }
     public static string[]? abs_Grd { get; private set; }
 
-    static CastDamageFlyNumComp() => ResetRegistry.Register(static () => gradientsRead = false);
+    static CastDamageFlyNumComp() => ResetRegistry.Register(static () =>
+    {
+        gradientsRead = false;
+        (dodge_Grd, storm_Grd, knocking_Grd, common_Grd, con_Grd, abs_Grd) = (null, null, null, null, null, null);
+    });
 
     // Read once the scripts' style rows can answer: numbers are only made inside a dungeon.
     private static void ReadGradients()
@@ -393,7 +401,11 @@ internal sealed class ReceiveDamageFlyNumComp : FlyNumComp
     public static string[]? con_Grd { get; private set; }
     public static string[]? abs_Grd { get; private set; }
 
-    static ReceiveDamageFlyNumComp() => ResetRegistry.Register(static () => gradientsRead = false);
+    static ReceiveDamageFlyNumComp() => ResetRegistry.Register(static () =>
+    {
+        gradientsRead = false;
+        (dodge_Grd, storm_Grd, knocking_Grd, common_Grd, con_Grd, abs_Grd) = (null, null, null, null, null, null);
+    });
 
     private static void ReadGradients()
     {

@@ -397,7 +397,10 @@ internal sealed class CollectionOverHeadComp : HUDUIComp
     public const string timeID = "time_txt";
     public const string stateID = "state_txt";
 
+    // Made from the text table, which a test may load differently.
     private static string? addText;
+
+    static CollectionOverHeadComp() => ResetRegistry.Register(static () => addText = null);
     private float lastShowTime;
     private uint unoccupiedText, occupiedText, occupantNum;
     private string guildName = "";

@@ -40,6 +40,8 @@ public sealed class DynamicFontTextureRebuildTracker : Behaviour
 
     private static DynamicFontTextureRebuildTracker? m_Instance;
 
+    static DynamicFontTextureRebuildTracker() => ResetRegistry.Register(static () => m_Instance = null);
+
     // The toolkit's per-font text rebuild, reached directly (no reflection).
     private Func<Font, int>? m_RebuildForFont;
     private readonly List<FontUpdateNode> m_FontUpdateList = new();

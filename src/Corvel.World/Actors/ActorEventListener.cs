@@ -17,6 +17,8 @@ public sealed partial class ActorEventListener
     /// <summary>Prefix of the experience-gain screen text (text 310027), set by <see cref="Init"/>.</summary>
     public static string? expText;
 
+    static ActorEventListener() => ResetRegistry.Register(static () => expText = null);
+
     private const int ExpTextId = 310027;
     private const int FollowerHiddenGroupA = 4103, FollowerHiddenGroupB = 10400;
     private const int PickFailed = 101;

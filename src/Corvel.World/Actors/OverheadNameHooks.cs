@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -16,6 +18,8 @@ public static class OverheadNameHooks
     public static Action<Actor>? ResetNameByMaliceActor;
     /// <summary>A new overhead panel of a story actor.</summary>
     public static Func<IStoryOverhead>? CreateStoryOverhead;
+
+    static OverheadNameHooks() => ResetRegistry.Register(Reset);
 
     /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
     public static void Reset()

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>What the world asks about the open panels; the UI installs it at start. Uninstalled, no panel is open.</summary>
@@ -7,6 +9,8 @@ public static class ScreenQueryHooks
     public static Func<bool>? IsFullScreenUIOpen;
     /// <summary>A panel of that id is in use.</summary>
     public static Func<string, bool>? IsPanelInUse;
+
+    static ScreenQueryHooks() => ResetRegistry.Register(Reset);
 
     /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
     public static void Reset()

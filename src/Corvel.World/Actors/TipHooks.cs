@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -16,6 +18,8 @@ public static class TipHooks
     public static Action<string?, string?, string?, int>? ShowMessageBox;
     /// <summary>Closes an open message box as its close button does; false when none is open.</summary>
     public static Func<bool>? CloseMessageBox;
+
+    static TipHooks() => ResetRegistry.Register(Reset);
 
     /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
     public static void Reset()

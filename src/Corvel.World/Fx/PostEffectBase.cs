@@ -9,6 +9,8 @@ public abstract class PostEffectBase : ImageEffect
     /// <summary>The global maximum shader level: display level × 100 (set by the detail level).</summary>
     public static int globalMaximumLOD;
 
+    static PostEffectBase() => ResetRegistry.Register(static () => globalMaximumLOD = 0);
+
     /// <summary>A new material of the shader; null when the shader is missing or the device cannot run it.</summary>
     public static Material? GenerateMaterial(Shader? shader)
     {
@@ -23,11 +25,11 @@ public abstract class PostEffectBase : ImageEffect
 /// <summary>Bright parts glow; settings and material shared by every bloom component.</summary>
 public sealed class BloomEffect : PostEffectBase
 {
-    public static int downSample = 3;
-    public static int blurSampleInterval = 1;
-    public static Vector4 colorThreshold = new(0.4549f, 0.3804f, 0.3804f, 1f);
-    public static Vector4 bloomColor = new(1f, 0.9373f, 0.9176f, 1f);
-    public static float bloomFactor = 0.6f;
+    public static readonly int downSample = 3;
+    public static readonly int blurSampleInterval = 1;
+    public static readonly Vector4 colorThreshold = new(0.4549f, 0.3804f, 0.3804f, 1f);
+    public static readonly Vector4 bloomColor = new(1f, 0.9373f, 0.9176f, 1f);
+    public static readonly float bloomFactor = 0.6f;
     public static Shader? bloomShader;
     public static Material? bloomMaterial;
 

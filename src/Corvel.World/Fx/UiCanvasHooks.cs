@@ -10,6 +10,8 @@ public static class UiCanvasHooks
     /// <summary>The UI root's camera, or none.</summary>
     public static Func<Camera?>? UiCamera;
 
+    static UiCanvasHooks() => ResetRegistry.Register(Reset);
+
     /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
     public static void Reset()
     {

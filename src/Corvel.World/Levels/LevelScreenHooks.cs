@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -24,6 +26,8 @@ public static class LevelScreenHooks
     public static Action? CompleteGuideReConnect;
     /// <summary>A dungeon's tutorial node.</summary>
     public static Action<int>? StartGuideNode;
+
+    static LevelScreenHooks() => ResetRegistry.Register(Reset);
 
     /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
     public static void Reset()

@@ -60,43 +60,63 @@ public sealed class ResetRegistryTests : ClientTestBase
     }
 
     [Fact]
-    public void StaticHoldersGoBackToTheirBuiltInValues()
+    public void EveryMutableStaticIsFreshAfterTheRegistryRuns()
     {
-        Config.GmEnable = 1;
-        Config.maxGCTime = 5;
-        UIRoot.scaleFactorBaseOn720 = 3f;
-        LevelManager.IsCheckingRes = true;
-        PathManager.PHPPortOverride = "http://127.0.0.1:1";
-        ResetRegistry.ResetAll();
-        Assert.Equal(0, Config.GmEnable);
-        Assert.Equal(600000f, Config.maxGCTime);
-        Assert.Equal(1f, UIRoot.scaleFactorBaseOn720);
-        Assert.False(LevelManager.IsCheckingRes);
-        Assert.Null(PathManager.PHPPortOverride);
+        var failures = StaticSweep.Failures(StaticSweep.Types());
+        Assert.True(failures.Count == 0, failures.Count + " statics outlive a registry reset:\n" + string.Join("\n", failures));
     }
 
     [Fact]
-    public void KeyboardInputComesBackOn()
+    public void TheSweepReachesTheHoldersThatLeakedBefore()
     {
-        // A facade case turns the keyboard off from Lua and leaves it so.
-        KeyboardInput.canInput = false;
-        ResetRegistry.ResetAll();
-        Assert.True(KeyboardInput.canInput);
+        // A facade case left the keyboard off, a pet case the random source constant; the built-in settings and
+        // the lazily read levels beside them.
+        var swept = StaticSweep.Types().SelectMany(StaticSweep.MutableStatics).Select(static m => m.Name).ToHashSet();
+        foreach (var name in new[]
+        {
+            "Corvel.Core.KeyboardInput.canInput", "Corvel.Engine.EngineRandom.source", "Corvel.Core.Config.GmEnable",
+            "Corvel.Core.Config.maxGCTime", "Corvel.Core.UIRoot.scaleFactorBaseOn720", "Corvel.Core.Config.IsCheckingRes",
+            "Corvel.Core.PathManager.PHPPortOverride", "Corvel.Core.QualityUtils.__isSetMemeLevel",
+        })
+            Assert.Contains(name, swept);
     }
 
-    private sealed class Constant : System.Random
+    private static class Leaky
     {
-        public override int Next(int minValue, int maxValue) => minValue;
+        public static int Count = 1;
+        public static string? Name = "n";
+        public static System.Numerics.Vector3 At = System.Numerics.Vector3.One;
+        public static Action? Hook = static () => { };
+    }
+
+    private static class Kept
+    {
+        public static int Count = 3;
+        public static string? Name;
+        public static System.Numerics.Vector3 At;
+        public static Action? Hook = static () => { };
+
+        static Kept() => ResetRegistry.Register(static () =>
+        {
+            Count = 3;
+            Name = null;
+            At = default;
+            Hook = static () => { };
+        });
+    }
+
+    private static class Declared
+    {
+        [ProcessWide("a test's own process-wide value")]
+        public static int Count = 1;
     }
 
     [Fact]
-    public void AReplacedRandomSourceDoesNotOutliveTheTest()
+    public void TheSweepFindsWhatNoResetPutsBack()
     {
-        EngineRandom.Use(new Constant());
-        Assert.All(Enumerable.Range(0, 8), _ => Assert.Equal(0, EngineRandom.Range(0, 1 << 30)));
-        ResetRegistry.ResetAll();
-        // A fresh source: eight draws from a billion values are not all the lowest.
-        Assert.Contains(Enumerable.Range(0, 8), _ => EngineRandom.Range(0, 1 << 30) != 0);
+        var failures = StaticSweep.Failures([typeof(Leaky), typeof(Kept), typeof(Declared)]);
+        Assert.Equal(["Count", "Name", "At", "Hook"], failures.Select(static f => f.Split(':')[0].Split('.')[^1]));
+        Assert.All(failures, static f => Assert.Contains("+Leaky.", f));
     }
 
     [Fact]

@@ -23,16 +23,16 @@ public static class VORSDK
 
     public const string RequestHostName = "WebRequests";
 
-    public static string vor_game_id = "309";
-    public static string vor_game_pkg = "vezadad_oderiri_Z";
+    public static readonly string vor_game_id = "309";
+    public static readonly string vor_game_pkg = "vezadad_oderiri_Z";
     /// <summary>Host name (no scheme) of the publisher SDK's web service.</summary>
-    public static string vor_host = "127.0.0.1:8092";
+    public static readonly string vor_host = "127.0.0.1:8092";
     /// <summary>Host name (no scheme) of the ad-attribution service.</summary>
-    public static string vor_ad_host = "127.0.0.1:8092";
+    public static readonly string vor_ad_host = "127.0.0.1:8092";
     /// <summary>The mini program the client-download guide opens when the login named none.</summary>
-    public static string vor_navigate_app_id = "";
-    public static string vor_game_ver = "1.0";
-    public static string vor_partner_id = "19";
+    public static readonly string vor_navigate_app_id = "";
+    public static readonly string vor_game_ver = "1.0";
+    public static readonly string vor_partner_id = "19";
     public static string vor_scene = "";
     public static Dictionary<string, string>? vor_query;
     public static string vor_is_new = "0";

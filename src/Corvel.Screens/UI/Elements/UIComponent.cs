@@ -78,7 +78,9 @@ public partial class UIComponent : Behaviour
     protected float currScaleFactor;
     protected float currFontScaleFactor;
 
+    [ProcessWide("compiled from a constant pattern")]
     private static Regex? sizePattern;
+    [ProcessWide("compiled from a constant pattern")]
     private static Regex? numPattern;
 
     private readonly SpriteResCallBack onSpriteResBack;

@@ -7,7 +7,7 @@ namespace Corvel.Core;
 /// <summary>Footprints left while an actor walks: one print every interval, alternating sides.</summary>
 public sealed class FootprintOnActor
 {
-    public static Vector3 offset = new(0.3f, 0, 0);
+    public static readonly Vector3 offset = new(0.3f, 0, 0);
 
     public Actor? actor;
     public int lastState;
