@@ -12,7 +12,4 @@ public class Singleton<T> where T : Singleton<T>, new()
     public virtual void Init() { }
 
     public virtual void Destroy() { }
-
-    /// <summary>Forgets the instance so the next access makes a new one (tests, teardown).</summary>
-    public static void ResetInstance() => instance = null;
 }
