@@ -103,16 +103,13 @@ internal sealed class AttrShowTextEntity
 }
 
 /// <summary>Green attribute notices right of centre: queued, one released every 0.3 s, at most 4 on screen.</summary>
-internal sealed class AttriShowTextManager
+[Manager]
+internal sealed partial class AttriShowTextManager
 {
     public const string RootName = "HUD_AttrShowTextRoot";
     public const int SortingOrder = 63;
     public const float deltaTime = 0.3f;
     public const int maxCount = 4;
-
-    private static AttriShowTextManager? instance;
-
-    public static AttriShowTextManager Instance => instance ??= ResetRegistry.Made(new AttriShowTextManager(), static () => instance = null);
 
     private readonly Queue<string> screenToShowText = new();
     private readonly List<AttrShowTextEntity> entityInSceneList = new();

@@ -24,8 +24,6 @@ public sealed class HUDManager
         canvas = null;
     });
 
-    public static void ResetInstance() => instance = null;
-
     private bool isRunning;
     private NotificationManager.CommandCallback? cbCommand;
 

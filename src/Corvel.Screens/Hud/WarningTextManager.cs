@@ -170,16 +170,13 @@ internal sealed class WarningTextEntity
 }
 
 /// <summary>Floating warning texts at the screen centre: queued, one released every 0.3 s, at most 4 on screen.</summary>
-internal sealed class WarningTextManager
+[Manager]
+internal sealed partial class WarningTextManager
 {
     public const string RootName = "HUD_WarningTextRoot";
     public const int SortingOrder = 159;
     public const float deltaTime = 0.3f;
     public const int maxCount = 4;
-
-    private static WarningTextManager? instance;
-
-    public static WarningTextManager Instance => instance ??= ResetRegistry.Made(new WarningTextManager(), static () => instance = null);
 
     private readonly Queue<string> screenToShowText = new();
     private readonly List<WarningTextEntity> entityInSceneList = new();
