@@ -45,7 +45,7 @@ public sealed partial class AppStartProgress
     public string? GameStage => gameStage;
 
     // Its stage listener is on the bus, which outlives it.
-    partial void OnReset() => RemoveStageListener();
+    partial void OnResetInstance() => RemoveStageListener();
 
     public void StartProgress(AppStartType stage)
     {

@@ -81,7 +81,7 @@ public sealed partial class DownloadCacheManager
         onEnterScene = OnEnterScene;
     }
 
-    partial void OnReset() => Destroy();
+    partial void OnResetInstance() => Destroy();
 
     /// <summary>Destroys the current instance and puts <paramref name="next"/> in its place (a cache on its own folder or clock).</summary>
     public static void ResetInstance(DownloadCacheManager next)

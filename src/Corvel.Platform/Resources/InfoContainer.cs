@@ -52,7 +52,7 @@ public sealed partial class InfoContainer
     }
 
     // The next one takes the version anew.
-    partial void OnReset() => UnloadInfoBundle();
+    partial void OnResetInstance() => UnloadInfoBundle();
 
     public string InPackageInfoName => inPackageInfoName;
 

@@ -326,7 +326,7 @@ public sealed partial class LuaManager
     }
 
     // The environment is closed before the instance is forgotten; Lua's getters die with it.
-    partial void OnReset()
+    partial void OnResetInstance()
     {
         luaEnv?.Dispose();
         ForgetLuaGetters();

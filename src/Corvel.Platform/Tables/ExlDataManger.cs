@@ -103,5 +103,5 @@ public sealed partial class ExlDataManger
     }
 
     // The queue's entry for the table sets goes with it.
-    partial void OnReset() => TableRequests.RequestExlData = null;
+    partial void OnResetInstance() => TableRequests.RequestExlData = null;
 }
