@@ -21,7 +21,10 @@ public sealed class ManagerGenerator : IIncrementalGenerator
     public const string AttributeName = "Corvel.Engine.ManagerAttribute";
 
     /// <summary>The members the generator writes; a manager that declares one of them has two shapes at once.</summary>
-    internal static readonly string[] GeneratedMembers = ["instance", "Instance", "HasInstance", "ResetInstance", "MakeInstance", "Made"];
+    internal static readonly string[] GeneratedMembers = ["instance", "Instance", "HasInstance", "ResetInstance", "MakeInstance"];
+
+    /// <summary>The same for a component, which is handed over through <c>Made</c> instead of made on first use.</summary>
+    internal static readonly string[] GeneratedComponentMembers = ["instance", "Instance", "HasInstance", "ResetInstance", "Made"];
 
     public static readonly DiagnosticDescriptor NotPartial = new(
         "CMGR001", "A manager must be a partial class",
@@ -63,12 +66,10 @@ public sealed class ManagerGenerator : IIncrementalGenerator
         else if (type.IsStatic) problem = "is static";
         else if (type.IsAbstract) problem = "is abstract";
         string? own = null;
-        foreach (var name in GeneratedMembers)
+        foreach (var name in component ? GeneratedComponentMembers : GeneratedMembers)
         {
-            // A name the generator writes itself is found in the compilation too once it has run; only hand-written ones count.
             // ResetInstance with arguments (a manager put in place of another) is an overload, not a second shape.
-            if (type.GetMembers(name).Any(m => m is not IMethodSymbol { Parameters.Length: > 0 }
-                && m.DeclaringSyntaxReferences.Any(r => !IsGenerated(r.SyntaxTree))))
+            if (type.GetMembers(name).Any(m => m is not IMethodSymbol { Parameters.Length: > 0 }))
             {
                 own = name;
                 break;
@@ -81,8 +82,6 @@ public sealed class ManagerGenerator : IIncrementalGenerator
         bool create = type.GetMembers("Create").Any(m => m is IMethodSymbol { IsStatic: true, Parameters.Length: 0 });
         return new ManagerModel(type.Name, ns, component, partial, own, problem, component && !create, at);
     }
-
-    private static bool IsGenerated(SyntaxTree tree) => tree.FilePath.EndsWith(".g.cs", System.StringComparison.OrdinalIgnoreCase);
 
     private static void Emit(SourceProductionContext spc, ManagerModel m)
     {
