@@ -10,9 +10,6 @@ namespace Corvel.Core;
 [Manager]
 public sealed partial class LevelManager
 {
-    /// <summary>Drops the instance (tests).</summary>
-    public static void ResetForTests() => instance = null;
-
     /// <summary>Set while the start-up chain checks resources; content paths then use the "hot" folder. Nothing sets it.</summary>
     public static bool IsCheckingRes
     {

@@ -635,7 +635,4 @@ public sealed partial class GuideLogicManager
         static string Join(List<uint>? l) => l == null ? "" : string.Join(",", l);
         EngineLog.Log("[引导]等待开始:" + Join(sameGroupGuideIdList) + " 进行中:" + Join(inProgressGuideIdList) + " 等待完成:" + Join(waitCompleteGuideIdList));
     }
-
-    /// <summary>Drops the instance (tests).</summary>
-    public static void ResetForTests() => instance = null;
 }
