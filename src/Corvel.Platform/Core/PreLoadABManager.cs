@@ -70,6 +70,8 @@ public sealed partial class PreLoadABManager
     /// <summary>Whether the Lua bundles 2 to 5 are all in the preload store; set once the Lua preload began.</summary>
     public static Func<bool>? SecondLuaABFinishQuery;
 
+    static PreLoadABManager() => ResetRegistry.Register(static () => SecondLuaABFinishQuery = null);
+
     private static bool IsLocal => AES.PlatType == EncodePlatType.Local;
 
     public void PreLoadLua(BaseDelegate? onLoadFinish)
