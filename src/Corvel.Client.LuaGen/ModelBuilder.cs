@@ -11,6 +11,8 @@ internal static class ModelBuilder
     public const string MemberAttr = "Corvel.Script.LuaMemberAttribute";
     public const string HideAttr = "Corvel.Script.LuaHideAttribute";
     public const string CallbackAttr = "Corvel.Script.LuaCallbackAttribute";
+    // A [Manager] gets its Instance from another generator, which this one does not see: the mark stands for it.
+    public const string ManagerAttr = "Corvel.Engine.ManagerAttribute";
 
     public static readonly DiagnosticDescriptor CannotCross = new(
         "CLUA001", "Member cannot cross the Lua boundary",
@@ -34,6 +36,7 @@ internal static class ModelBuilder
         foreach (var named in attr.NamedArguments)
             if (named.Key == "MarkedOnly" && named.Value.Value is bool b) m.MarkedOnly = b;
 
+        if (Has(type, ManagerAttr)) m.InstanceMember = "Instance";
         foreach (var member in type.GetMembers())
         {
             if (member.IsStatic && member.Name == "Instance" && member.DeclaredAccessibility == Accessibility.Public

@@ -8,15 +8,16 @@ namespace Corvel.Core;
 /// runs the timed memory collection, answers application events and tears the client down along
 /// three nested lifetimes (game, account, role).
 /// </summary>
+[Manager(Component = true)]
 public sealed partial class MainUpdate : Behaviour, IMainHost
 {
     public const string DontDestroyGOName = "RUZ";
 
-    // Kept where the layers below find them: the main update is their platform's host.
+    // Also kept where the layers below find it: the main update is their platform's host.
     private static MainUpdate? Current
     {
-        get => MainHost.Host as MainUpdate;
-        set => MainHost.Host = value;
+        get => instance;
+        set => MainHost.Host = instance = value;
     }
 
     internal bool isGameInited;
@@ -51,11 +52,6 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
         onEnterGame = OnEnterGame;
     }
 
-    /// <summary>The component on "RUZ"; start-up makes it with <see cref="Create"/>, a getter never does.</summary>
-    public static MainUpdate Instance => HasInstance
-        ? Current!
-        : throw new InvalidOperationException("MainUpdate is made by start-up (MainUpdate.Create) before anything asks for it.");
-
     /// <summary>
     /// Makes the persistent object "RUZ" with this component, then the UI root, the load controller and the two
     /// sound components that stand beside it; hands back the one already made while it lives.
@@ -63,18 +59,15 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
     public static MainUpdate Create()
     {
         ClientWiring.Install();
-        if (HasInstance) return Current!;
+        if (HasInstance) return Instance;
         MainHost.UpdateGO = new SceneObject(DontDestroyGOName);
-        Current = MainHost.UpdateGO.AddComponent<MainUpdate>();
-        ResetRegistry.Register(ResetForTests);
+        Current = Made(MainHost.UpdateGO.AddComponent<MainUpdate>());
         UIRoot.Create();
         LoadController.Create();
         AudioManager.Create();
         SoundHelp.Create();
-        return Current;
+        return Instance;
     }
-
-    public static bool HasInstance => MainHost.HasInstance && Current != null;
 
     /// <summary>The persistent object "RUZ".</summary>
     public static SceneObject? UpdateGO => MainHost.UpdateGO;
@@ -319,16 +312,10 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
         }
     }
 
-    /// <summary>Tears down what the main object made, then forgets it (the registry's reset).</summary>
-    private static void ResetForTests()
+    // Tears down what the main object made, then drops "RUZ" at once.
+    partial void OnResetInstance()
     {
-        if (HasInstance) Current!.Destroy();
-        ResetInstance();
-    }
-
-    /// <summary>Forgets the main object so the next access makes a new, uninitialised one (tests).</summary>
-    public static void ResetInstance()
-    {
+        if (HasInstance) Destroy();
         if (MainHost.UpdateGO.IsAlive()) SceneObject.DestroyNow(MainHost.UpdateGO);
         MainHost.UpdateGO = null;
         Current = null;

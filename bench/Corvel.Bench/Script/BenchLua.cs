@@ -20,7 +20,7 @@ public sealed class BenchLua : IDisposable
     /// <param name="binder">Extra globals registered before the entry runs, so loops over them look like the rest.</param>
     public BenchLua(string entry, Action<LuaEnv>? binder = null)
     {
-        LuaManager.ResetForTests();
+        LuaManager.ResetInstance();
         AES.PlatType = EncodePlatType.Web;
         LuaManager.SetSigningPublicKey(Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
         var store = new LuaPreloadStore();
@@ -61,7 +61,7 @@ public sealed class BenchLua : IDisposable
 
     public void Dispose()
     {
-        LuaManager.ResetForTests();
+        LuaManager.ResetInstance();
         LuaManager.ChunkSource = ClientLuaChunkSource.Default;
         LuaManager.SetSigningPublicKey(null);
         AES.PlatType = oldMode;

@@ -26,7 +26,7 @@ public class TableReadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        LuaManager.ResetForTests();
+        LuaManager.ResetInstance();
         // Rows cached by an earlier setup read a closed Lua state: start every run with empty caches.
         TextTable.ClearCachedText();
         NPCTable.ResetForTests();

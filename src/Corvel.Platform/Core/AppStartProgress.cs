@@ -4,7 +4,8 @@ using System.Text;
 namespace Corvel.Core;
 
 /// <summary>Logs the start stages of the client.</summary>
-public sealed class AppStartProgress
+[Manager]
+public sealed partial class AppStartProgress
 {
     public enum AppStartType
     {
@@ -34,7 +35,6 @@ public sealed class AppStartProgress
         EnterEnd = 23,
     }
 
-    private static AppStartProgress? instance;
     private readonly StringBuilder startBuilder = new();
     private readonly NotificationManager.MessageCallback onGameStage;
     private string? gameStage;
@@ -42,16 +42,10 @@ public sealed class AppStartProgress
 
     private AppStartProgress() => onGameStage = GameStageBack;
 
-    public static AppStartProgress Instance => instance ??= ResetRegistry.Made(new AppStartProgress(), ResetForTests);
-
     public string? GameStage => gameStage;
 
-    /// <summary>A fresh tracker on the next access, its listener removed (tests).</summary>
-    public static void ResetForTests()
-    {
-        instance?.RemoveStageListener();
-        instance = null;
-    }
+    // Its stage listener is on the bus, which outlives it.
+    partial void OnResetInstance() => RemoveStageListener();
 
     public void StartProgress(AppStartType stage)
     {

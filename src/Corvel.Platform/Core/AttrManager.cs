@@ -3,12 +3,10 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Named attributes that the scripts fill.</summary>
-public sealed class AttrManager
+[Manager]
+public sealed partial class AttrManager
 {
-    private static AttrManager? instance;
     private readonly Dictionary<string, float> attrs = new();
-
-    public static AttrManager Instance => instance ??= ResetRegistry.Made(new AttrManager(), static () => instance = null);
 
     public void SetAttr(string[]? keys, float[]? values)
     {

@@ -6,14 +6,12 @@ namespace Corvel.Core;
 /// Texts of the loading view before the text tables exist: built-in texts, each replaceable by a line
 /// of the shipped text asset "Loading/hot_tip" (its own line layout; "#n" there is a line break).
 /// </summary>
-public sealed class GameTips
+[Manager]
+public sealed partial class GameTips
 {
     public const string HotTipPath = "Loading/hot_tip";
 
-    private static GameTips? instance;
     private static string[]? tipArray;
-
-    public static GameTips Instance => instance ??= ResetRegistry.Made(new GameTips(), static () => instance = null);
 
     public static readonly string Ch_Loading_Req = "正在获取前往银穹大陆的许可…";
     public static readonly string Ch_Loading_Update = "游戏资源更新中";

@@ -8,20 +8,14 @@ namespace Corvel.Core;
 /// adds and removes made by a handler take effect for later posts only.
 /// </summary>
 [Corvel.Script.LuaClass]
-public sealed class NotificationManager
+[Manager]
+public sealed partial class NotificationManager
 {
     public delegate void MessageCallback(int id, object? obj);
     public delegate void CommandCallback(string command);
 
-    private static NotificationManager? instance;
-
     private Dictionary<int, MessageCallback[]>? messageDict = new(2048);
     private Dictionary<string, CommandCallback[]>? commandDict = new(4096, StringComparer.Ordinal);
-
-    public static NotificationManager Instance => instance ??= ResetRegistry.Made(new NotificationManager(), static () => instance = null);
-
-    /// <summary>Whether a bus exists now (tests and teardown look without creating one).</summary>
-    public static bool HasInstance => instance != null;
 
     public void Init() { }
 

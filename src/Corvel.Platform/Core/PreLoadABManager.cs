@@ -10,7 +10,8 @@ namespace Corvel.Core;
 /// stores from which each entry is handed out exactly once.
 /// </summary>
 [Corvel.Script.LuaClass(MarkedOnly = true)]
-public sealed class PreLoadABManager
+[Manager]
+public sealed partial class PreLoadABManager
 {
     public enum LoadType
     {
@@ -27,14 +28,6 @@ public sealed class PreLoadABManager
     public const string SecondLuaBundleFormat = "prelua/ab_{0}_lua";
     public const string DefaultFontPath = "res/font/fnt_jdht";
     public const string FontLoadFinish = "WXFONT_LOAD_FINISH";
-
-    public static PreLoadABManager Instance { get; private set; }
-
-    static PreLoadABManager()
-    {
-        Instance = new PreLoadABManager();
-        ResetRegistry.Register(ResetForTests);
-    }
 
     public BaseDelegate? onLoadFinish;
     public int loadCount;
@@ -76,6 +69,8 @@ public sealed class PreLoadABManager
 
     /// <summary>Whether the Lua bundles 2 to 5 are all in the preload store; set once the Lua preload began.</summary>
     public static Func<bool>? SecondLuaABFinishQuery;
+
+    static PreLoadABManager() => ResetRegistry.Register(static () => SecondLuaABFinishQuery = null);
 
     private static bool IsLocal => AES.PlatType == EncodePlatType.Local;
 
@@ -323,12 +318,5 @@ public sealed class PreLoadABManager
         defaultFont = assets[0] as Font;
         bundle.Unload(false);
         NotificationManager.Instance.PostCommand(FontLoadFinish);
-    }
-
-    /// <summary>A fresh manager with empty stores (tests).</summary>
-    public static void ResetForTests()
-    {
-        Instance = new PreLoadABManager();
-        SecondLuaABFinishQuery = null;
     }
 }

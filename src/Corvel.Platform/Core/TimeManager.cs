@@ -7,11 +7,10 @@ namespace Corvel.Core;
 /// Server-corrected time: keeps server minus device time from the last time sync, raises a time-out flag
 /// when syncs stop, and holds the server's zone offset used for every calendar date.
 /// </summary>
-public sealed class TimeManager
+[Manager]
+public sealed partial class TimeManager
 {
     public const int SyncServerTimeRspId = 502;
-
-    private static TimeManager? instance;
 
     private long diffLocal;
     private string dayStr = "";
@@ -28,8 +27,6 @@ public sealed class TimeManager
         onSync = UpdateTime;
         onTimezone = SetTimezone;
     }
-
-    public static TimeManager Instance => instance ??= ResetRegistry.Made(new TimeManager(), static () => instance = null);
 
     /// <summary>The server's offset from UTC in seconds; kept for the life of the process.</summary>
     public static long TimeZone { get; set; }

@@ -4,15 +4,10 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Opens the host's gallery or camera, and turns a picked picture into JPEG bytes at quality 20.</summary>
-public sealed class AndroidPhoto
+[Manager]
+public sealed partial class AndroidPhoto
 {
     public const int JpegQuality = 20;
-
-    private static AndroidPhoto? instance;
-
-    public static AndroidPhoto Instance => instance ??= ResetRegistry.Made(new AndroidPhoto(), static () => instance = null);
-
-    public static void ResetInstance() => instance = null;
 
     /// <summary>The caller's tag of the last load.</summary>
     public int sign;

@@ -11,7 +11,8 @@ namespace Corvel.InfoCollect;
 /// with photos, server screens and phone verification codes. Lua starts the uploads and gets the replies on the
 /// event bus.
 /// </summary>
-public sealed class InfoCollectionManager
+[Manager]
+public sealed partial class InfoCollectionManager
 {
     public const string ReportStepMethod = "UserLog.reportStep";
 
@@ -23,8 +24,6 @@ public sealed class InfoCollectionManager
     public const string ValidateCodeMethod = "User.validate_code";
     public const string GuildReportPanel = "guild_report_tab_view";
     public const int PhotoTag = 2;
-
-    private static InfoCollectionManager? instance;
 
     /// <summary>Game time, in seconds, of the previous report point.</summary>
     public static float lastSendPointTime;
@@ -52,14 +51,11 @@ public sealed class InfoCollectionManager
         photoCallback = getPhotoCallback;
     }
 
-    public static InfoCollectionManager Instance => instance ??= ResetRegistry.Made(new InfoCollectionManager(), ResetInstance);
-
-    public static void ResetInstance()
+    static InfoCollectionManager() => ResetRegistry.Register(static () =>
     {
-        instance = null;
         lastSendPointTime = 0;
         IsPanelOpen = null;
-    }
+    });
 
     /// <summary>The reply of server screen "2".</summary>
     public string ScreenText { get; private set; } = "";
@@ -83,8 +79,6 @@ public sealed class InfoCollectionManager
 
     /// <summary>The report points sent in this run, in order.</summary>
     public List<string> SentPoints { get; } = new();
-
-    public static void ResetForTests() => ResetInstance();
 
     public void SendPointInfo(string pointType)
     {

@@ -3,12 +3,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The picture loader of the iOS build; nothing in this build calls it.</summary>
-internal sealed class IosPhoto
+[Manager]
+internal sealed partial class IosPhoto
 {
-    private static IosPhoto? instance;
-
-    public static IosPhoto Instance => instance ??= ResetRegistry.Made(new IosPhoto(), static () => instance = null);
-
     public int sign;
 
     public Action<byte[]>? callBack;

@@ -8,18 +8,11 @@ namespace Corvel.Core;
 /// A handler that throws is logged; the other handlers of the message still run.
 /// </summary>
 [Corvel.Script.LuaClass]
-public sealed class NetworkEventManager
+[Manager]
+public sealed partial class NetworkEventManager
 {
     /// <summary>A client handler: (message id, body lent for the call).</summary>
     public delegate void NetEventHandler(int id, byte[] body);
-
-    static NetworkEventManager? instance;
-
-    public static NetworkEventManager Instance => instance ?? Make();
-
-    // Apart from the getter, so the getter inlines into the per-message paths.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static NetworkEventManager Make() => instance ??= ResetRegistry.Made(new NetworkEventManager(), static () => instance = null);
 
     // Arrays in registration order, replaced (not changed) on registration, so a dispatch in progress keeps
     // its snapshot and a handler may register or remove handlers for the next message.

@@ -6,12 +6,9 @@ namespace Corvel.Core;
 /// The client's one connection to the game server: opens and closes it, stamps outgoing messages with a
 /// 16-bit sequence number, and each frame dispatches received messages within the per-frame budget.
 /// </summary>
-public sealed class NetworkManager
+[Manager]
+public sealed partial class NetworkManager
 {
-    static NetworkManager? instance;
-
-    public static NetworkManager Instance => instance ??= ResetRegistry.Made(new NetworkManager(), static () => instance = null);
-
     public string? DomainNameOrIP { get; set; }
     public int Port { get; set; }
     public bool IsIp { get; set; }
@@ -158,7 +155,4 @@ public sealed class NetworkManager
         if (string.IsNullOrEmpty(tip)) HideReconnectTip();
         else ShowReconnectTip(tip);
     }
-
-    /// <summary>Forgets the instance without any teardown (tests).</summary>
-    public static void ResetInstance() => instance = null;
 }

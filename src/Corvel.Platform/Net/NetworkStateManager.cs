@@ -7,7 +7,8 @@ namespace Corvel.Core;
 /// re-established connection to the scripts for the session-level reconnect, and sends the player back to
 /// login when the server refuses, another login took over or the retries are used up.
 /// </summary>
-public sealed class NetworkStateManager
+[Manager]
+public sealed partial class NetworkStateManager
 {
     public const int maxConnectCount = 3;
     public const float maxConnectTime = 5f;
@@ -24,10 +25,6 @@ public sealed class NetworkStateManager
     const int TextCancel = 5013;
     const int TextOfflineTitle = 310016;
     const int TextOffline = 310017;
-
-    static NetworkStateManager? instance;
-
-    public static NetworkStateManager Instance => instance ??= ResetRegistry.Made(new NetworkStateManager(), static () => instance = null);
 
     public ENetworkStateCheckType currentNetworkCheckState;
     Action<bool>? doWhenGotNetWorkAvailableResult;
@@ -208,7 +205,4 @@ public sealed class NetworkStateManager
     public bool IsNetworkWifi() => NetworkHooks.InternetReachable() && NetworkHooks.InternetViaLocalNetwork();
 
     public void SetRepeatLoginState(bool isRepeatLogin) => bRepeatLogin = isRepeatLogin;
-
-    /// <summary>Forgets the instance without any teardown (tests).</summary>
-    public static void ResetInstance() => instance = null;
 }

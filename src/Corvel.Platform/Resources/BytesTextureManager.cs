@@ -6,15 +6,11 @@ namespace Corvel.Core;
 /// Textures and sprites made from bytes, kept by name: a name is decoded once, and what it held is destroyed when
 /// the name is replaced or removed.
 /// </summary>
-public sealed class BytesTextureManager
+[Manager]
+public sealed partial class BytesTextureManager
 {
-    private static BytesTextureManager? instance;
     private Dictionary<string, Texture?>? texDic;
     private Dictionary<string, Sprite?>? spriteDic;
-
-    public static BytesTextureManager Instance => instance ??= ResetRegistry.Made(new BytesTextureManager(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
 
     public int Count => texDic?.Count ?? 0;
 

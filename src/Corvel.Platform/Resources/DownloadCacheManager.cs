@@ -14,7 +14,8 @@ namespace Corvel.Core;
 /// The writer thread reports what it wrote through the engine's main-thread queue, drained once a frame;
 /// only the main thread changes the index in memory.
 /// </summary>
-public sealed class DownloadCacheManager
+[Manager]
+public sealed partial class DownloadCacheManager
 {
     public const string IndexFileName = "CacheFileInfo";
     public const string InPackageTestMarker = "inpackagetest";
@@ -28,7 +29,6 @@ public sealed class DownloadCacheManager
     private const int m_MaxByteNum = 10485760;
     private const int MaxLoggedLine = 80;
 
-    private static DownloadCacheManager? instance;
 
     private readonly Dictionary<string, string> m_InPackageMD5NameAndFileInfoMD5Dict = new(10, StringComparer.Ordinal);
     private ConcurrentDictionary<string, string> m_MD5NameAndFileInfoMD5Dict = new(StringComparer.Ordinal);
@@ -81,19 +81,13 @@ public sealed class DownloadCacheManager
         onEnterScene = OnEnterScene;
     }
 
-    private static readonly Action reset = static () => ResetInstance();
+    partial void OnResetInstance() => Destroy();
 
-    public static DownloadCacheManager Instance => instance ??= ResetRegistry.Made(new DownloadCacheManager(), reset);
-
-    /// <summary>Whether an instance exists (teardown looks without making one).</summary>
-    public static bool HasInstance => instance != null;
-
-    /// <summary>Destroys the current instance and puts <paramref name="next"/> (or none) in its place; for tests.</summary>
-    public static void ResetInstance(DownloadCacheManager? next = null)
+    /// <summary>Destroys the current instance and puts <paramref name="next"/> in its place (a cache on its own folder or clock).</summary>
+    public static void ResetInstance(DownloadCacheManager next)
     {
-        instance?.Destroy();
-        instance = next;
-        if (next != null) ResetRegistry.Register(reset);
+        ResetInstance();
+        instance = ResetRegistry.Made(next, ResetInstance);
     }
 
     /// <summary>The cache folder, with a trailing separator (set by <see cref="Init"/>).</summary>

@@ -3,12 +3,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Registers the load-helper pools with the game factory.</summary>
-public sealed class GameFactoryManager
+[Manager]
+public sealed partial class GameFactoryManager
 {
-    private static GameFactoryManager? instance;
-
-    public static GameFactoryManager Instance => instance ??= ResetRegistry.Made(new GameFactoryManager(), static () => instance = null);
-
     public void AddGamePool()
     {
         GameFactory.AddGamePool(typeof(AssetBundleLoadHelper), new AssetBundleLoadHelperPool());

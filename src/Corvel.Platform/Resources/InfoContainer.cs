@@ -9,13 +9,12 @@ namespace Corvel.Core;
 /// Chooses the content-server folder through the debug-device white list, then reads the in-package and the
 /// remote info bundles. The steps are resumable tasks stepped once a frame on the persistent update object.
 /// </summary>
+[Manager]
 public sealed partial class InfoContainer
 {
     public const string WhiteListMethod = "Source.get_source_white_v2";
     public const string AllUsers = "all_users";
     public const string DeviceIdKey = "plat_uuid";
-
-    private static InfoContainer? instance;
 
     public string Version = "";
     public PackageSetting? PackageSetting;
@@ -53,16 +52,8 @@ public sealed partial class InfoContainer
         infoName = string.Format(InfoRecord.RemoteInfoNameFormat, Config.version);
     }
 
-    public static InfoContainer Instance => instance ??= ResetRegistry.Made(new InfoContainer(), ResetInstance);
-
-    public static bool HasInstance => instance != null;
-
-    /// <summary>Unloads and drops the instance (tests; the next one takes the version anew).</summary>
-    public static void ResetInstance()
-    {
-        instance?.UnloadInfoBundle();
-        instance = null;
-    }
+    // The next one takes the version anew.
+    partial void OnResetInstance() => UnloadInfoBundle();
 
     public string InPackageInfoName => inPackageInfoName;
 

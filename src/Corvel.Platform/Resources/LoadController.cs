@@ -7,11 +7,10 @@ namespace Corvel.Core;
 /// Where every bundle comes from (verified cache, then package, then the content server) and how many downloads
 /// run at once: a normal and a low-priority list of load helpers, worked each frame within their limits, then the labs.
 /// </summary>
-public sealed class LoadController : Behaviour
+[Manager(Component = true)]
+public sealed partial class LoadController : Behaviour
 {
     public const int MaxLabs = 16;
-
-    private static LoadController? _instance;
 
     private int currentCount;
     private readonly List<LoadHelper> lowPriorityResList = new(256);
@@ -22,24 +21,12 @@ public sealed class LoadController : Behaviour
     private float lastCheckPreDownloadTime;
     private readonly float checkIntervalTime = 2f;
 
-    /// <summary>The component on the persistent object, added by <see cref="Create"/> at start-up.</summary>
-    public static LoadController Instance => HasInstance
-        ? _instance!
-        : throw new InvalidOperationException("LoadController is made by start-up (MainUpdate.Create) before anything asks for it.");
-
     /// <summary>Adds the component to the main object; hands back the one already there while it lives.</summary>
     public static LoadController Create()
     {
-        if (HasInstance) return _instance!;
-        _instance = MainHost.Instance.AddComponent<LoadController>();
-        ResetRegistry.Register(ResetInstance);
-        return _instance;
+        if (HasInstance) return Instance;
+        return Made(MainHost.Instance.AddComponent<LoadController>());
     }
-
-    public static bool HasInstance => _instance != null && !_instance.IsDestroyed && !_instance.IsDestroying;
-
-    /// <summary>Forgets the component (tests start each from a fresh runtime).</summary>
-    public static void ResetInstance() => _instance = null;
 
     public int CurrentCount => currentCount;
     public int LabCount => labCount;
@@ -51,12 +38,12 @@ public sealed class LoadController : Behaviour
 
     protected override void OnCreate()
     {
-        if (_instance == null || _instance.IsDestroyed) _instance = this;
+        if (instance == null || instance.IsDestroyed) instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>Concurrent normal loads allowed now.</summary>

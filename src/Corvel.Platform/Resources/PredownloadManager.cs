@@ -6,14 +6,13 @@ namespace Corvel.Core;
 /// Level-driven pre-download: when the player's level band changes, queues the server files of the next band that
 /// are neither loading, loaded, queued nor cached. The load scheduler takes files from the queue.
 /// </summary>
-public sealed class PredownloadManager
+[Manager]
+public sealed partial class PredownloadManager
 {
     private const int CreatedCount = 3;
     private const int RunningCount = 10;
     private const int QueueRoom = 64;
     private const int LevelMargin = 20;
-
-    private static PredownloadManager? instance;
 
     private int m_PreDownloadCount = CreatedCount;
     private List<int>? m_LevelList;
@@ -33,13 +32,6 @@ public sealed class PredownloadManager
         onStart = OnStartPredownload;
         onRoleInit = OnRoleInit;
     }
-
-    public static PredownloadManager Instance => instance ??= ResetRegistry.Made(new PredownloadManager(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
-
-    /// <summary>Drops the instance (tests).</summary>
-    public static void ResetInstance() => instance = null;
 
     /// <summary>How many pre-downloads the load scheduler keeps running at once.</summary>
     public int PreDownloadCount => m_PreDownloadCount;

@@ -3,12 +3,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The facade the main update calls for the resource factories (UI atlases).</summary>
-public sealed class ResFactoryManager
+[Manager]
+public sealed partial class ResFactoryManager
 {
-    private static ResFactoryManager? instance;
-
-    public static ResFactoryManager Instance => instance ??= ResetRegistry.Made(new ResFactoryManager(), static () => instance = null);
-
     public void Init() { }
 
     public void Update() { }

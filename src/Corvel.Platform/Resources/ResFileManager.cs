@@ -3,18 +3,10 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Starts the reading of the info bundles, turns the records into file tables, and deletes cache folders.</summary>
+[Manager]
 public sealed partial class ResFileManager
 {
-    private static ResFileManager? instance;
-
     public BaseDelegate? loadInfoCallback;
-
-    public static ResFileManager Instance => instance ??= ResetRegistry.Made(new ResFileManager(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
-
-    /// <summary>Drops the instance (tests).</summary>
-    public static void ResetInstance() => instance = null;
 
     /// <summary>Whether this run has started reading the info bundles.</summary>
     public bool InfoStarted { get; private set; }

@@ -3,14 +3,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The resource lab of serialised data assets.</summary>
-public sealed class ScriptableObjLab : AbstractBaseLab
+[Manager]
+public sealed partial class ScriptableObjLab : AbstractBaseLab
 {
-    private static ScriptableObjLab? instance;
-
-    public static ScriptableObjLab Instance => instance ??= ResetRegistry.Made(new ScriptableObjLab(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
-
     public override void Destroy()
     {
         base.Destroy();

@@ -3,14 +3,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The resource lab of UI component layouts.</summary>
-public sealed class UIComplLab : AbstractBaseLab
+[Manager]
+public sealed partial class UIComplLab : AbstractBaseLab
 {
-    private static UIComplLab? instance;
-
-    public static UIComplLab Instance => instance ??= ResetRegistry.Made(new UIComplLab(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
-
     public override void Destroy()
     {
         base.Destroy();

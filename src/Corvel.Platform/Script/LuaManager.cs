@@ -13,7 +13,8 @@ namespace Corvel.Core;
 /// with its traceback and the client goes on.
 /// </summary>
 [LuaClass(MarkedOnly = true)]
-public sealed class LuaManager
+[Manager]
+public sealed partial class LuaManager
 {
     public enum LuaOption
     {
@@ -30,7 +31,6 @@ public sealed class LuaManager
     public delegate float LuaGetExlFloat(uint index, int key);
     public delegate bool GetServerFuncOpen(int funcId);
 
-    private static LuaManager? instance;
     private static ECDsa? signingKey;
     private static string signingKeyText = "";
 
@@ -62,12 +62,7 @@ public sealed class LuaManager
     public static ILuaChunkSource? ChunkSource = ClientLuaChunkSource.Default;
 
     // The chunk source and Lua's getters are static, so the reset is known before any instance.
-    static LuaManager() => ResetRegistry.Register(ResetForTests);
-
-    public static LuaManager Instance => instance ??= ResetRegistry.Made(new LuaManager(), ResetForTests);
-
-    /// <summary>Whether an instance exists now (tests and teardown look without creating one).</summary>
-    public static bool HasInstance => instance != null;
+    static LuaManager() => ResetRegistry.Register(ForgetLuaGetters);
 
     /// <summary>
     /// The public key every chunk is checked against (SubjectPublicKeyInfo, Base64). Lua may read
@@ -330,11 +325,15 @@ public sealed class LuaManager
         }
     }
 
-    /// <summary>Drops the instance and closes its environment (tests start each case afresh).</summary>
-    public static void ResetForTests()
+    // The environment is closed before the instance is forgotten; Lua's getters die with it.
+    partial void OnResetInstance()
     {
-        instance?.luaEnv?.Dispose();
-        instance = null;
+        luaEnv?.Dispose();
+        ForgetLuaGetters();
+    }
+
+    private static void ForgetLuaGetters()
+    {
         LuaGetExlTableFunc = null;
         LuaGetExlTableByStrFunc = null;
         GetFuncIsOpenFunc = null;

@@ -6,9 +6,9 @@ namespace Corvel.Core;
 /// The table request queue: one element per requested path, each loaded once; the queue is
 /// checked at most <see cref="MaxCheckCount"/> times a frame so tables are handed out over frames.
 /// </summary>
-public sealed class ExlDataManger
+[Manager]
+public sealed partial class ExlDataManger
 {
-    private static ExlDataManger? instance;
 
     public List<ExlDataElement>? exlDataList;
     public Queue<ExlDataRequest>? reqQueue;
@@ -16,10 +16,7 @@ public sealed class ExlDataManger
 
     private static readonly TableRequests.ExlRequester facadeRequester = FromFacade;
 
-    public static ExlDataManger Instance => instance ??= ResetRegistry.Made(new ExlDataManger(), ResetForTests);
 
-    /// <summary>Whether an instance exists now (tests and teardown look without making one).</summary>
-    public static bool HasInstance => instance != null;
 
     public int QueuedCount => reqQueue?.Count ?? 0;
 
@@ -105,10 +102,6 @@ public sealed class ExlDataManger
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Drops the instance (tests start each case afresh).</summary>
-    public static void ResetForTests()
-    {
-        instance = null;
-        TableRequests.RequestExlData = null;
-    }
+    // The queue's entry for the table sets goes with it.
+    partial void OnResetInstance() => TableRequests.RequestExlData = null;
 }

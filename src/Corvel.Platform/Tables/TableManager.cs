@@ -7,7 +7,8 @@ namespace Corvel.Core;
 /// Loads the client tables in three sets (start 7, login 16, scene 23), counts the tables' completions
 /// and runs each set's completion actions. Sets only move forward and stay loaded for the process.
 /// </summary>
-public sealed class TableManager
+[Manager]
+public sealed partial class TableManager
 {
     public enum LoadTableType
     {
@@ -17,10 +18,6 @@ public sealed class TableManager
     }
 
     public const string LuaTableAllLoaded = "LuaTableAllLoaded";
-
-    private static TableManager instance = new();
-
-    public static TableManager Instance => instance;
 
     public static int count;
     public static float totalCount;
@@ -187,13 +184,9 @@ public sealed class TableManager
 
     public void Destroy() => MonsterTable.Destroy();
 
-    static TableManager() => ResetRegistry.Register(ResetForTests);
-
-    /// <summary>A fresh manager with no set started (tests).</summary>
-    public static void ResetForTests()
+    static TableManager() => ResetRegistry.Register(static () =>
     {
-        instance = new TableManager();
         count = 0;
         totalCount = 0;
-    }
+    });
 }

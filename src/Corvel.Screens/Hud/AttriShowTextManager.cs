@@ -40,14 +40,11 @@ internal sealed class AttrShowTextEntity : QueuedHudTextEntity
 }
 
 /// <summary>Green attribute notices right of centre: queued, one released every 0.3 s, at most 4 on screen.</summary>
-internal sealed class AttriShowTextManager : QueuedHudTextManager<AttrShowTextEntity>
+[Manager]
+internal sealed partial class AttriShowTextManager : QueuedHudTextManager<AttrShowTextEntity>
 {
     public const string RootName = "HUD_AttrShowTextRoot";
     public const int SortingOrder = 63;
-
-    private static AttriShowTextManager? instance;
-
-    public static AttriShowTextManager Instance => instance ??= ResetRegistry.Made(new AttriShowTextManager(), static () => instance = null);
 
     public AttriShowTextManager() : base(RootName, SortingOrder, ENotificationInfo.showAttrtip) { }
 

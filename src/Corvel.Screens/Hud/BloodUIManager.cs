@@ -38,14 +38,9 @@ internal struct HPState
 /// The target bars inside a dungeon: the boss bar for boss monsters, the player bar for other players and
 /// worship stones, from the target finder's entered and left sets; other monsters only get their names.
 /// </summary>
-public sealed class BloodUIManager
+[Manager]
+public sealed partial class BloodUIManager
 {
-    private static BloodUIManager? instance;
-
-    public static BloodUIManager Instance => instance ??= ResetRegistry.Made(new BloodUIManager(), static () => instance = null);
-
-    public static void ResetInstance() => instance = null;
-
     private BossBloodComp? bossBloodPnl;
     private PlayerBloodComp? playerBloodPnl;
     private bool isInDup;

@@ -8,14 +8,11 @@ namespace Corvel.Core;
 /// objects (at most five of a kind before the oldest is reused), cast numbers popping and rising, received
 /// numbers sinking one at a time.
 /// </summary>
-public sealed class FlynumManager
+[Manager]
+public sealed partial class FlynumManager
 {
     public const string RootName = "FlyNumRoot";
     public const int COMP_MAX_COUNT_PER_TYPE = 5;
-
-    private static FlynumManager? instance;
-
-    public static FlynumManager Instance => instance ??= ResetRegistry.Made(new FlynumManager(), static () => instance = null);
 
     private readonly List<FlyNumComp> compInSceneList = new(16);
     private readonly List<FlyNumComp> receiveDamageInSceneList = new(8);

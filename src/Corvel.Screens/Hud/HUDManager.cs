@@ -9,22 +9,19 @@ namespace Corvel.Core;
 /// (the dungeon-bound ones only while running), the overhead requests forwarded to the overhead manager, and
 /// the world-to-screen conversion every actor-following element uses.
 /// </summary>
-public sealed class HUDManager
+[Manager]
+public sealed partial class HUDManager
 {
     public const string RootName = "HUD_ROOT";
 
-    private static HUDManager? instance;
     private static Transform? hudRoot;
     private static Canvas? canvas;
 
-    public static HUDManager Instance => instance ??= ResetRegistry.Made(new HUDManager(), static () =>
+    static HUDManager() => ResetRegistry.Register(static () =>
     {
-        instance = null;
         hudRoot = null;
         canvas = null;
     });
-
-    public static void ResetInstance() => instance = null;
 
     private bool isRunning;
     private NotificationManager.CommandCallback? cbCommand;

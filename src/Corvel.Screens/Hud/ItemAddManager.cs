@@ -12,19 +12,18 @@ internal readonly record struct ItemAddVo(int[]? itemProp, string? name, string?
 /// into their rows; only the top notice ages and leaves after its life, the others then move up one row at once.
 /// </summary>
 [Corvel.Script.LuaClass]
-public sealed class ItemAddManager
+[Manager]
+public sealed partial class ItemAddManager
 {
     public const string RootName = "HUD_ItemAddRoot";
     public const int SortingOrder = 158;
     public const int PoolMax = 6;
 
-    private static ItemAddManager? instance;
     private static Transform? itemAddRoot;
     private static Canvas? canvas;
 
-    public static ItemAddManager Instance => instance ??= ResetRegistry.Made(new ItemAddManager(), static () =>
+    static ItemAddManager() => ResetRegistry.Register(static () =>
     {
-        instance = null;
         itemAddRoot = null;
         canvas = null;
     });

@@ -3,10 +3,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Shows and hides the loading view during a dungeon change and reports the stage on the event bus.</summary>
-public sealed class LoadingScreenManager
+[Manager]
+public sealed partial class LoadingScreenManager
 {
-    private static LoadingScreenManager? instance;
-
     /// <summary>The loading view's show and hide, on the main update that holds the view (start-up installs them).</summary>
     public static Action<LoadingView.ViewType>? ShowView;
     public static Action? HideView;
@@ -16,8 +15,6 @@ public sealed class LoadingScreenManager
         ShowView = null;
         HideView = null;
     });
-
-    public static LoadingScreenManager Instance => instance ??= ResetRegistry.Made(new LoadingScreenManager(), static () => instance = null);
 
     /// <summary>Without a loading view only the loading effect plays.</summary>
     public void ShowLoadingScreen(bool needShowLoading, LoadingView.ViewType viewType)

@@ -11,6 +11,7 @@ namespace Corvel.Core;
 /// Icon content (elements, timers, red dots, taps) is in the other half of this class.
 /// </summary>
 [Corvel.Script.LuaClass]
+[Manager]
 public sealed partial class MainIconManager
 {
     public const string MAIN_ICON_PANEL = "main_icon_panel";
@@ -24,10 +25,6 @@ public sealed partial class MainIconManager
     public readonly float[] SHAKE_UPDATE_ANGLE_ARRAY = [0, 5, -5, -10, 5, 10, 20, -5, -10, -20, 0];
 
     private const int TypeCount = 4;
-
-    private static MainIconManager? instance;
-
-    public static MainIconManager Instance => instance ??= ResetRegistry.Made(new MainIconManager(), static () => instance = null);
 
     private UICompInstance? uiPanel;
     private bool isInstanceInited, isUiPanelInited;

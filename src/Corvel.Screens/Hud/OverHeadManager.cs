@@ -8,7 +8,8 @@ namespace Corvel.Core;
 /// actor's head is on screen (decided every 0.2 s), per-type FIFO pools, per-type creation caps, and every
 /// attached overhead moved to its actor's head each frame.
 /// </summary>
-public sealed class OverHeadManager
+[Manager]
+public sealed partial class OverHeadManager
 {
     public const string RootName = "ActorHudRoot";
     public const int maxCacheState = 50;
@@ -19,10 +20,6 @@ public sealed class OverHeadManager
     public const int CapsConstId = 93403;
 
     private static readonly int[] BuiltInCaps = [30, 30, 30, 20, 30, 20, 20, 20, 20, 30];
-
-    private static OverHeadManager? instance;
-
-    public static OverHeadManager Instance => instance ??= ResetRegistry.Made(new OverHeadManager(), static () => instance = null);
 
     private readonly int[] createCountList = new int[(int)EHUDType.Max];
     private readonly int[] createMaxCountList = (int[])BuiltInCaps.Clone();

@@ -133,15 +133,12 @@ internal sealed class ScreenTextEntity
 }
 
 /// <summary>Queues of screen texts, one released a second, under "ScreenNumRoot".</summary>
-internal sealed class ScreenTextManager
+[Manager]
+internal sealed partial class ScreenTextManager
 {
     public const string RootName = "ScreenNumRoot";
     public const float DELTA_TIME = 1.0f;
     public const int MAX_COUNT = 20;
-
-    private static ScreenTextManager? instance;
-
-    public static ScreenTextManager Instance => instance ??= ResetRegistry.Made(new ScreenTextManager(), static () => instance = null);
 
     private Queue<string>[]? screenTextArray = [new()];
     private readonly List<ScreenTextEntity> entityInSceneList = new();

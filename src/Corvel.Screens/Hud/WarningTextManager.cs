@@ -109,14 +109,11 @@ internal sealed class WarningTextEntity : QueuedHudTextEntity
 }
 
 /// <summary>Floating warning texts at the screen centre: queued, one released every 0.3 s, at most 4 on screen.</summary>
-internal sealed class WarningTextManager : QueuedHudTextManager<WarningTextEntity>
+[Manager]
+internal sealed partial class WarningTextManager : QueuedHudTextManager<WarningTextEntity>
 {
     public const string RootName = "HUD_WarningTextRoot";
     public const int SortingOrder = 159;
-
-    private static WarningTextManager? instance;
-
-    public static WarningTextManager Instance => instance ??= ResetRegistry.Made(new WarningTextManager(), static () => instance = null);
 
     /// <summary>The canvas of the root (sorting order 159).</summary>
     public Canvas? HUDWarnCanvas => RootCanvas;

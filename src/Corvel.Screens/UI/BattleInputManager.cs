@@ -7,12 +7,9 @@ namespace Corvel.Core;
 /// The battle input that lives in the UI: the floating virtual joystick and the catcher of taps on the 3D scene.
 /// The dungeon flow switches both on when a dungeon's resources have loaded and off when it is left.
 /// </summary>
-public sealed class BattleInputManager
+[Manager]
+public sealed partial class BattleInputManager
 {
-    private static BattleInputManager? instance;
-
-    public static BattleInputManager Instance => instance ??= ResetRegistry.Made(new BattleInputManager(), static () => instance = null);
-
     public JoyStick? joystick;
 
     public ScreenCastRay? screenCastRay;

@@ -8,7 +8,8 @@ namespace Corvel.Core;
 /// 2 (Cancel) or 0 (close button or backdrop). A second request replaces the open one.
 /// </summary>
 [Corvel.Script.LuaClass]
-public sealed class MsgBoxManager
+[Manager]
+public sealed partial class MsgBoxManager
 {
     [Corvel.Script.LuaHide]
     public const string msgCompName = "msg_tip";
@@ -34,8 +35,6 @@ public sealed class MsgBoxManager
     /// <summary>The touch level of the box's buttons: above every panel.</summary>
     private const int TouchLevel = 1;
 
-    private static MsgBoxManager? instance;
-
     private readonly object[] blackImgArgs = [100, msgCompName];
     private readonly UICompInstanceManager.PanelReady onPanelReady;
     private readonly UITriggerAera.TriggerCallback releaseButton;
@@ -50,8 +49,6 @@ public sealed class MsgBoxManager
         releaseButton = ReleaseButton;
         outSide = OutSide;
     }
-
-    public static MsgBoxManager Instance => instance ??= ResetRegistry.Made(new MsgBoxManager(), static () => instance = null);
 
     /// <summary>The request of the box on screen (or loading); null while no box is open.</summary>
     [Corvel.Script.LuaHide]

@@ -7,16 +7,14 @@ namespace Corvel.Core;
 /// Outline materials of the text elements: copies of "mat_text_effect" with the outline row's colour, offset and
 /// alpha. Every non-zero outline id shares the material of key 1.
 /// </summary>
-public sealed class OutLineManager
+[Manager]
+public sealed partial class OutLineManager
 {
     public const string TemplateMaterialName = "mat_text_effect";
 
-    private static OutLineManager? instance;
     private Dictionary<uint, Material>? matDict = new(500);
     private readonly Dictionary<uint, Action<Material?>> actionDict = new(100);
     private List<uint>? matIDList;
-
-    public static OutLineManager Instance => instance ??= ResetRegistry.Made(new OutLineManager(), static () => instance = null);
 
     public void Init() => matIDList = new List<uint>(100);
 

@@ -6,7 +6,8 @@ namespace Corvel.Core;
 /// The one way to get a panel by id: the panels in use and the recycled ones, reuse by id, timed destruction of
 /// recycled panels once too many pile up, and the per-frame step of every panel in use.
 /// </summary>
-public sealed class UICompInstanceManager
+[Manager]
+public sealed partial class UICompInstanceManager
 {
     /// <summary>Called when a requested panel is ready: (panel id, panel, element index or null).</summary>
     public delegate void PanelReady(string cid, UICompInstance panel, int? asElemIndex);
@@ -14,12 +15,6 @@ public sealed class UICompInstanceManager
     public const float PANEL_DESTROY_TIME = 30.0f;
     public const float PANEL_CHECK_DESTROY_TIME = 3.8f;
     public const int PANEL_CHECK_DESTROY_COUNT = 90;
-
-    private static UICompInstanceManager? instance;
-
-    public static UICompInstanceManager Instance => instance ??= ResetRegistry.Made(new UICompInstanceManager(), static () => instance = null);
-
-    public static void ResetInstance() => instance = null;
 
     private float lastCheckDestroyTime;
     private readonly List<UICompInstance> usingPnlList = new(128);

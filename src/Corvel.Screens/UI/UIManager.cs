@@ -9,7 +9,8 @@ namespace Corvel.Core;
 /// and holds the registries of element templates, UI shaders and UI materials by short name.
 /// </summary>
 [Corvel.Script.LuaClass]
-public sealed class UIManager : IUIStyleStore
+[Manager]
+public sealed partial class UIManager : IUIStyleStore
 {
     /// <summary>Hidden elements move by this times their layer.</summary>
     public static readonly Vector2 UI_SHOW_HIDE_DETAL = new(5000, 5000);
@@ -19,10 +20,6 @@ public sealed class UIManager : IUIStyleStore
     /// <summary>The style configuration's bundle: <see cref="StyleConfigPath"/> where names keep their extension.</summary>
     [Corvel.Script.LuaHide]
     public static string StyleConfigResName => PathManager.GetPathWithBundleExtName("ui/styleconfig/style");
-
-    private static UIManager? instance;
-
-    public static UIManager Instance => instance ??= ResetRegistry.Made(new UIManager(), static () => instance = null);
 
     private FullScreenUIWatcher? fullScreenUIWatcher = new();
     private Dictionary<string, object?>? elemPrefabDict = new(StringComparer.Ordinal);

@@ -3,19 +3,16 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The scene objects under which recycled element panels and spare red dots are parked.</summary>
-public sealed class UIPool
+[Manager]
+public sealed partial class UIPool
 {
     public const string UI_POOL_ROOT_NAME = "[UIPool]";
     public const string UI_PANEL_POOL_NAME = "[UIPanelPool]";
     public const string UI_RED_DOT_POOL_NAME = "[RedDot]";
 
-    private static UIPool? instance;
-
     private Transform? rootPoolTransform;
     private Transform? pnlPoolTransform;
     private Transform? redDotPoolTransform;
-
-    public static UIPool Instance => instance ??= ResetRegistry.Made(new UIPool(), static () => instance = null);
 
     private Transform Root
     {

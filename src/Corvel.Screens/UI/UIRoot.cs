@@ -9,7 +9,8 @@ namespace Corvel.Core;
 /// 720 x 1280 portrait reference layout to the game view (<see cref="scaleFactorBaseOn720"/>).
 /// </summary>
 [Corvel.Script.LuaClass]
-public sealed class UIRoot : Behaviour
+[Manager(Component = true)]
+public sealed partial class UIRoot : Behaviour
 {
     public const string RootName = "RUZ_UI";
     public const string UICamName = "UI_Cam";
@@ -24,15 +25,6 @@ public sealed class UIRoot : Behaviour
         Story = 1,
         Dead = 2,
     }
-
-    private static UIRoot? instance;
-
-    public static UIRoot Instance => instance.IsAlive()
-        ? instance
-        : throw new InvalidOperationException("UIRoot is made by start-up (MainUpdate.Create) before anything asks for it.");
-
-    [Corvel.Script.LuaHide]
-    public static bool HasInstance => instance.IsAlive();
 
     /// <summary>Height and width in pixels of the reference-ratio area fitted into the usable view.</summary>
     public static float screenHight;
@@ -65,16 +57,11 @@ public sealed class UIRoot : Behaviour
     [Corvel.Script.LuaHide]
     public static UIRoot Create()
     {
-        if (instance.IsAlive()) return instance;
+        if (HasInstance) return Instance;
         var go = new SceneObject(RootName);
         SceneObject.KeepAcrossLoads(go);
-        instance = go.AddComponent<UIRoot>();
-        ResetRegistry.Register(ResetInstance);
-        return instance;
+        return Made(go.AddComponent<UIRoot>());
     }
-
-    /// <summary>Forgets the root so the next access makes a new one (tests).</summary>
-    internal static void ResetInstance() => instance = null;
 
     public Transform RootTransform => Transform;
 

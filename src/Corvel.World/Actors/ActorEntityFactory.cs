@@ -3,12 +3,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Picks the model builder of an actor's kind and starts the build.</summary>
-internal sealed class ActorEntityFactory
+[Manager]
+internal sealed partial class ActorEntityFactory
 {
-    private static ActorEntityFactory? instance;
-
-    public static ActorEntityFactory Instance => instance ??= ResetRegistry.Made(new ActorEntityFactory(), static () => instance = null);
-
     public void CreateEntity(Actor? actor)
     {
         if (actor == null || !actor.HasServerCreateActorData) return;

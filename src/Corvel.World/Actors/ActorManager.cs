@@ -11,15 +11,9 @@ namespace Corvel.Core;
 /// calls within a budget. The dungeon lifecycle and the reports live in the other part of this class.
 /// </summary>
 [LuaClass(MarkedOnly = true)]
+[Manager]
 public sealed partial class ActorManager
 {
-    private static ActorManager? instance;
-
-    [LuaMember]
-    public static ActorManager Instance => instance ??= ResetRegistry.Made(new ActorManager(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
-
     [LuaMember]
     public static bool ReuseActorIfPossible = true;
     [LuaMember]

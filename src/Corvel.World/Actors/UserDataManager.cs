@@ -6,14 +6,9 @@ namespace Corvel.Core;
 /// The facts about the logged-in role, kept in one profile. The session text is a credential: it is never
 /// logged, dumped or handed to the scripts.
 /// </summary>
-public sealed class UserDataManager
+[Manager]
+public sealed partial class UserDataManager
 {
-    private static UserDataManager? instance;
-
-    public static UserDataManager Instance => instance ??= ResetRegistry.Made(new UserDataManager(), static () => instance = null);
-
-    public static void ResetInstance() => instance = null;
-
     /// <summary>The profile; created with the manager, so it always exists.</summary>
     public PlayerActorInfo playerActorInfo = new();
 

@@ -3,12 +3,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Ground warning areas: drawn every frame while they run, pooled by shape when done.</summary>
-public sealed class AlarmManager
+[Manager]
+public sealed partial class AlarmManager
 {
-    private static AlarmManager? instance;
-
-    public static AlarmManager Instance => instance ??= ResetRegistry.Made(new AlarmManager(), static () => instance = null);
-
     public const float sizeScale = 0.14798206f;
 
     private List<SkillAlarmIns> runningAlarmList = new();

@@ -7,6 +7,7 @@ namespace Corvel.Core;
 /// Whom the own player fights: the temporary target found each frame, the locked and the hand-picked target, and the
 /// harmless target (tapped, shown, not attacked); the policy, the scripts' priority order and the fixed target kind.
 /// </summary>
+[Manager]
 public sealed partial class BattleTargetManager
 {
     public enum EFixedTargetType
@@ -15,8 +16,6 @@ public sealed partial class BattleTargetManager
         player = 1,
         monster = 2,
     }
-
-    private static BattleTargetManager? instance;
 
     private readonly NotificationManager.CommandCallback onTablesLoaded;
     private readonly NotificationManager.MessageCallback onChangeFixedTargetType;
@@ -53,8 +52,6 @@ public sealed partial class BattleTargetManager
         onAddAtkMaliceRsp = OnAddAtkMaliceRsp;
         onAddDefMaliceRsp = OnAddDefMaliceRsp;
     }
-
-    public static BattleTargetManager Instance => instance ??= ResetRegistry.Made(new BattleTargetManager(), static () => instance = null);
 
     public void Init()
     {

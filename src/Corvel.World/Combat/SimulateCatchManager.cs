@@ -9,12 +9,9 @@ namespace Corvel.Core;
 /// Client-side hits: fires the pending hit ranges of running skills at their times, finds the enemies inside each
 /// shape and gives each a local hurt sequence; in robot dungeons it also deals the damage.
 /// </summary>
-public sealed class SimulateCatchManager
+[Manager]
+public sealed partial class SimulateCatchManager
 {
-    private static SimulateCatchManager? instance;
-
-    public static SimulateCatchManager Instance => instance ??= ResetRegistry.Made(new SimulateCatchManager(), static () => instance = null);
-
     private List<CatchVO> cachedCatchVOList = new(32);
     private List<ActorHurtSimulate> actorSimulateList = new(32);
     private List<Actor> resultActors = new(32);

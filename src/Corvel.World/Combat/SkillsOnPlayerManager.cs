@@ -43,10 +43,9 @@ public readonly struct SkillsInCollect
 /// auto-fight wish and the server's cool-downs kept until the player's AI exists.
 /// </summary>
 [LuaClass(MarkedOnly = true)]
-public sealed class SkillsOnPlayerManager
+[Manager]
+public sealed partial class SkillsOnPlayerManager
 {
-    private static SkillsOnPlayerManager? instance;
-
     public const int maxSkillCount = 6;
 
     private int[]? skillOnActorForManual;
@@ -67,8 +66,6 @@ public sealed class SkillsOnPlayerManager
     [LuaMember]
     public bool isBabyDataDirty;
 
-    [LuaMember]
-    public static SkillsOnPlayerManager Instance => instance ??= ResetRegistry.Made(new SkillsOnPlayerManager(), static () => instance = null);
 
     /// <summary>The remembered auto-fight wish: -1 none, 0 off, 1 on.</summary>
     public int IsActiveWish => isActive;

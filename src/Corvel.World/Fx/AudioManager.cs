@@ -8,7 +8,8 @@ namespace Corvel.Core;
 /// under "RUZ", clips loaded by sound name, finished sounds pooled per name, positional sounds scaled by their
 /// distance from the main camera once when they start.
 /// </summary>
-public sealed class AudioManager : Behaviour
+[Manager(Component = true)]
+public sealed partial class AudioManager : Behaviour
 {
     public const int maxCount = 7;
     public const float closestDis = 10f;
@@ -16,7 +17,6 @@ public sealed class AudioManager : Behaviour
     public const string AudioGOName = "AudioSource";
     public const string LoginMusic = "audio_bgm_login";
 
-    private static AudioManager? instance;
     private static SceneObject? audioGO;
     private static AudioSourceInstance[]? audioSourceArray;
     private static AudioSourceInstance? speechAudioSource;
@@ -25,7 +25,6 @@ public sealed class AudioManager : Behaviour
 
     static AudioManager() => ResetRegistry.Register(static () =>
     {
-        instance = null;
         audioGO = null;
         audioSourceArray = null;
         speechAudioSource = bgAudioSource = null;
@@ -44,14 +43,10 @@ public sealed class AudioManager : Behaviour
     /// <summary>While set, <see cref="StopSound"/> is ignored (a role reset that opens no scene keeps the music).</summary>
     public bool forbidStopSound;
 
-    /// <summary>The one made by start-up (<c>MainUpdate.Create</c>); asking before it is a programming error.</summary>
-    public static AudioManager Instance =>
-        instance.IsAlive() ? instance! : throw new InvalidOperationException("AudioManager is made by start-up (MainUpdate.Create) before its first use.");
-
     /// <summary>Makes "AudioSource" under "RUZ" (at the root, kept across loads, without it) with its sources; the one made is kept.</summary>
     public static AudioManager Create()
     {
-        if (instance.IsAlive()) return instance!;
+        if (HasInstance) return Instance;
         audioGO = new SceneObject(AudioGOName);
         var made = audioGO.AddComponent<AudioManager>();
         if (MainHost.UpdateGO.IsAlive()) audioGO.Transform.SetParent(MainHost.UpdateGO!.Transform, false);
@@ -63,11 +58,8 @@ public sealed class AudioManager : Behaviour
         for (int i = 0; i < maxCount; i++) audioSourceArray[i] = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
         speechAudioSource = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
         bgAudioSource = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
-        instance = made;
-        return made;
+        return Made(made);
     }
-
-    public static bool HasInstance => instance.IsAlive();
 
     public AudioProxy Proxy => audioProxy!;
 

@@ -11,13 +11,10 @@ namespace Corvel.Core;
 /// level, fog colour, the player-shadow camera).
 /// </summary>
 [LuaClass]
-public sealed class CamManager
+[Manager]
+public sealed partial class CamManager
 {
     public const string ShadowCamName = "ShadowCreator";
-
-    private static CamManager? instance;
-
-    public static CamManager Instance => instance ??= ResetRegistry.Made(new CamManager(), static () => instance = null);
 
     private Camera? mainCam;
     private Camera? uiCam;

@@ -5,12 +5,9 @@ namespace Corvel.Core;
 
 /// <summary>A small blurred picture of the scene without characters and interface, for backdrops behind panels (the scripts ask for it).</summary>
 [LuaClass(MarkedOnly = true)]
-public sealed class CaptureCamManager
+[Manager]
+public sealed partial class CaptureCamManager
 {
-    private static CaptureCamManager? instance;
-
-    public static CaptureCamManager Instance => instance ??= ResetRegistry.Made(new CaptureCamManager(), static () => instance = null);
-
     /// <summary>
     /// The scene drawn once through a copy of the main camera (no actors, players or interface) at a third of the
     /// screen, read back and blurred; owned by the caller. None without a main camera.

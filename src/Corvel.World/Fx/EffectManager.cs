@@ -9,7 +9,8 @@ namespace Corvel.Core;
 /// the next taker of the same kind, and a pool above forty loses its oldest-waiting effect at most once every 40 s.
 /// </summary>
 [LuaClass]
-public sealed class EffectManager
+[Manager]
+public sealed partial class EffectManager
 {
     public const float EFFECT_DESTROY_TIME = 40.0f;
     public const int EFFECT_CLEAN_COUNT = 40;
@@ -19,13 +20,6 @@ public sealed class EffectManager
     public const string combinePath = "fx_particle_combine_fxinfo";
     public const int MaxTexCount = 5;
     public const int MaxMeshCount = 6;
-
-    private static EffectManager? instance;
-
-    public static EffectManager Instance => instance ??= ResetRegistry.Made(new EffectManager(), static () => instance = null);
-
-    /// <summary>False until something asked for the manager: teardown paths need not create it.</summary>
-    public static bool HasInstance => instance != null;
 
     private Dictionary<uint, EffectRes>? effectDict = new(64);
     private List<uint> usingList = new(64);
@@ -640,7 +634,6 @@ public sealed class EffectManager
         };
     }
 
-
     private static Transform? effectRoot;
     private static Transform? mainUIEffectRoot;
 
@@ -668,5 +661,4 @@ public sealed class EffectManager
         }
         return root;
     }
-
 }

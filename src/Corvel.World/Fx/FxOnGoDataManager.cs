@@ -37,12 +37,9 @@ public sealed class GOAndFxInstance
 /// effect list, the effects are made from the effect pool when an object is handed out, follow it every late
 /// frame and go back to the effect pool with the object.
 /// </summary>
-public sealed class FxOnGoDataManager
+[Manager]
+public sealed partial class FxOnGoDataManager
 {
-    private static FxOnGoDataManager? instance;
-
-    public static FxOnGoDataManager Instance => instance ??= ResetRegistry.Made(new FxOnGoDataManager(), static () => instance = null);
-
     private List<GoAndFxData> fxDataList = new();
     private List<GOAndFxInstance> goAndFxInstanceList = new();
 

@@ -4,14 +4,11 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The scene's one directional light "DL" under "[Light]"; every scene re-sets the same object.</summary>
-public sealed class LightController
+[Manager]
+public sealed partial class LightController
 {
     public const string LightName = "DL";
     public const string lightRootName = "[Light]";
-
-    private static LightController? instance;
-
-    public static LightController Instance => instance ??= ResetRegistry.Made(new LightController(), static () => instance = null);
 
     private SceneObject? lightGO;
     private SceneObject? lightRoot;

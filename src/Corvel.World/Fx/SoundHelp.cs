@@ -7,19 +7,18 @@ namespace Corvel.Core;
 /// Plays recorded voice messages: WAV files in the voice folder, addressed by a plain file name, on a source of
 /// its own ("SoundSource" under "RUZ"); the last loaded message replays without a new load.
 /// </summary>
-public sealed class SoundHelp : Behaviour
+[Manager(Component = true)]
+public sealed partial class SoundHelp : Behaviour
 {
     public const string SoundGOName = "SoundSource";
     public const string ClipName = "yuyin";
     public const int MaxNameLength = 128;
 
-    private static SoundHelp? instance;
     private static SceneObject? soundGO;
     private static AudioSource? soundSource;
 
     static SoundHelp() => ResetRegistry.Register(static () =>
     {
-        instance = null;
         soundGO = null;
         soundSource = null;
     });
@@ -28,23 +27,17 @@ public sealed class SoundHelp : Behaviour
     private float mVolume = 1f;
     private bool isLoaded;
 
-    /// <summary>The one made by start-up (<c>MainUpdate.Create</c>); asking before it is a programming error.</summary>
-    public static SoundHelp Instance =>
-        instance.IsAlive() ? instance! : throw new InvalidOperationException("SoundHelp is made by start-up (MainUpdate.Create) before its first use.");
-
-    public static bool HasInstance => instance.IsAlive();
-
     /// <summary>Makes "SoundSource" under "RUZ" (at the root, kept across loads, without it); the one made is kept.</summary>
     public static SoundHelp Create()
     {
-        if (instance.IsAlive()) return instance!;
+        if (HasInstance) return Instance;
         soundGO = new SceneObject(SoundGOName);
         if (MainHost.UpdateGO.IsAlive()) soundGO.Transform.SetParent(MainHost.UpdateGO!.Transform, false);
         else SceneObject.KeepAcrossLoads(soundGO);
-        instance = soundGO.AddComponent<SoundHelp>();
+        var made = Made(soundGO.AddComponent<SoundHelp>());
         soundSource = soundGO.AddComponent<AudioSource>();
         soundSource.PlayOnAwake = false;
-        return instance;
+        return made;
     }
 
     public AudioSource? Source => soundSource;

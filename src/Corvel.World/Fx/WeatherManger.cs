@@ -7,12 +7,9 @@ namespace Corvel.Core;
 /// The dungeon's weather: one of the dungeon's listed weathers picked at random, changed after the dungeon's
 /// cool-down, kept on the own player, with lightning where the weather row asks for it.
 /// </summary>
-internal sealed class WeatherManger
+[Manager]
+internal sealed partial class WeatherManger
 {
-    private static WeatherManger? instance;
-
-    public static WeatherManger Instance => instance ??= ResetRegistry.Made(new WeatherManger(), static () => instance = null);
-
     public const string NoneFx = "none";
 
     public int typeCount;

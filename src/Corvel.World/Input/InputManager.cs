@@ -7,12 +7,9 @@ namespace Corvel.Core;
 /// <see cref="UISelection"/>, the keyboard and the AI tick feed <see cref="PlayerIToAController"/>. The UI registers its
 /// touch areas and pinch-zoom callbacks here.
 /// </summary>
-public sealed class InputManager
+[Manager]
+public sealed partial class InputManager
 {
-    private static InputManager? instance;
-
-    public static InputManager Instance => instance ??= ResetRegistry.Made(new InputManager(), static () => instance = null);
-
     /// <summary>The pointer device.</summary>
     public AbstractInput? input;
 

@@ -9,12 +9,9 @@ namespace Corvel.Core;
 /// and the player's agent call it with abstract events, which it forwards to the current input model.
 /// </summary>
 [LuaClass(MarkedOnly = true)]
-public sealed class PlayerIToAController
+[Manager]
+public sealed partial class PlayerIToAController
 {
-    private static PlayerIToAController? instance;
-
-    public static PlayerIToAController Instance => instance ??= ResetRegistry.Made(new PlayerIToAController(), static () => instance = null);
-
     private EPlayerInputModel currentPlayerInputModel = EPlayerInputModel.Disable;
     private EPlayerInputModel lastInputModel;
     private AbstractInput2Action? currentInput2Action;

@@ -4,9 +4,9 @@ using CusProtobuf;
 namespace Corvel.Core;
 
 /// <summary>Cross-server state: the server the player stands on while away from home.</summary>
-public sealed class CrossManager
+[Manager]
+public sealed partial class CrossManager
 {
-    private static CrossManager? instance;
     private readonly NetworkEventManager.NetEventHandler onEnterServer, onBackServer;
 
     private CrossManager()
@@ -14,8 +14,6 @@ public sealed class CrossManager
         onEnterServer = OnEnterServerRsp;
         onBackServer = OnBackServerRsp;
     }
-
-    public static CrossManager Instance => instance ??= ResetRegistry.Made(new CrossManager(), static () => instance = null);
 
     /// <summary>The server the player is on while away from home; 0 at home.</summary>
     public int serverId { get; set; }

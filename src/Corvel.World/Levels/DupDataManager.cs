@@ -9,14 +9,9 @@ namespace Corvel.Core;
 /// The client side of the current dungeon's configuration: hands the node records to the scene dealers, runs them
 /// at the fixed moments of the dungeon, offers node events to them in dispatch order and answers node queries.
 /// </summary>
-public sealed class DupDataManager
+[Manager]
+public sealed partial class DupDataManager
 {
-    private static DupDataManager? instance;
-
-    public static DupDataManager Instance => instance ??= ResetRegistry.Made(new DupDataManager(), static () => instance = null);
-
-    public static void ResetInstance() => instance = null;
-
     public const int count = 22;
 
     public const int DupActiveNodeRspId = 184;

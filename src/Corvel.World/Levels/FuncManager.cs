@@ -6,17 +6,14 @@ namespace Corvel.Core;
 
 /// <summary>Open activities (from the server's list) and open functions (through the scripts' getter).</summary>
 [LuaClass(MarkedOnly = true)]
-public sealed class FuncManager
+[Manager]
+public sealed partial class FuncManager
 {
-    private static FuncManager? instance;
     private Dictionary<int, POpenActivity>? activityDict = new();
     private readonly List<int> tmp_openFuncList = new(32);
     private readonly NetworkEventManager.NetEventHandler onActivityOpenList;
 
     private FuncManager() => onActivityOpenList = OnActivityOpenListRsp;
-
-    [LuaMember]
-    public static FuncManager Instance => instance ??= ResetRegistry.Made(new FuncManager(), static () => instance = null);
 
     [LuaMember]
     public void Init()

@@ -9,7 +9,8 @@ namespace Corvel.Core;
 /// None → ChangeDup → StopLastMotion → MoveToTarget, each step confirmed a frame later. Also the teleports and
 /// the position the automatic fight heads for.
 /// </summary>
-public sealed class JumpPointManager
+[Manager]
+public sealed partial class JumpPointManager
 {
     public const float errorDis = 1.0f;
     private const float Epsilon = 1e-10f;
@@ -41,7 +42,6 @@ public sealed class JumpPointManager
         public Action<bool>? callback;
     }
 
-    private static JumpPointManager? instance;
     private readonly NotificationManager.CommandCallback onCancel, onEnterScene;
     private Vector3 cacheAIPos;
 
@@ -50,8 +50,6 @@ public sealed class JumpPointManager
         onCancel = OnCancelCommand;
         onEnterScene = OnEnterScene;
     }
-
-    public static JumpPointManager Instance => instance ??= ResetRegistry.Made(new JumpPointManager(), static () => instance = null);
 
     /// <summary>The navigation in progress (one entry); null when none.</summary>
     public JumpPointInfo[]? infoArray { get; private set; }

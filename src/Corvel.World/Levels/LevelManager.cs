@@ -7,15 +7,9 @@ namespace Corvel.Core;
 /// The spine of every dungeon change: asks the server for transfers, leaves the old dungeon and enters the new
 /// one through the progress of its kind, follows the load factories and starts the dungeon on the server's word.
 /// </summary>
+[Manager]
 public sealed partial class LevelManager
 {
-    private static LevelManager? instance;
-
-    public static LevelManager Instance => instance ??= ResetRegistry.Made(new LevelManager(), static () => instance = null);
-
-    /// <summary>Drops the instance (tests).</summary>
-    public static void ResetForTests() => instance = null;
-
     /// <summary>Set while the start-up chain checks resources; content paths then use the "hot" folder. Nothing sets it.</summary>
     public static bool IsCheckingRes
     {

@@ -4,12 +4,9 @@ namespace Corvel.Core;
 
 /// <summary>The world map: which maps may be entered.</summary>
 [Corvel.Script.LuaClass(MarkedOnly = true)]
-public sealed class MapManager
+[Manager]
+public sealed partial class MapManager
 {
-    private static MapManager? instance;
-
-    [Corvel.Script.LuaMember]
-    public static MapManager Instance => instance ??= ResetRegistry.Made(new MapManager(), static () => instance = null);
 
     public readonly List<MapItem> mapList = new();
 

@@ -9,16 +9,13 @@ namespace Corvel.Core;
 /// The rob fight the client stages by itself: the scripts hand over the line-ups, fighting strengths and the
 /// decided outcome; the client-born points make the fighters, robot AIs fight, and "ROB_PVP_END" tells the end.
 /// </summary>
-public sealed class RobPVPManager
+[Manager]
+public sealed partial class RobPVPManager
 {
     public const string RobPvpEndCommand = "ROB_PVP_END";
     public const int CelToHpRow = 28009;
     public const int WinSideHpRow = 28010;
     public const int PartnerCamp = 1;
-
-    private static RobPVPManager? instance;
-
-    public static RobPVPManager Instance => instance ??= ResetRegistry.Made(new RobPVPManager(), static () => instance = null);
 
     public List<AvatarData> targetAvarta = new();
     public List<AvatarData> partnerAvarta = new();

@@ -14,11 +14,10 @@ internal sealed class TaskItemContainer
 
 /// <summary>The client's copy of the player's tasks, which the scripts fill.</summary>
 [LuaClass(MarkedOnly = true)]
-public sealed class TaskManager
+[Manager]
+public sealed partial class TaskManager
 {
     public const int TaskInitRspId = (int)EProtocol.TaskInitRsp;
-
-    private static TaskManager? instance;
 
     private readonly TaskItemContainer taskItemContainer = new();
     private readonly NotificationManager.CommandCallback onUpdateTaskItem;
@@ -31,9 +30,6 @@ public sealed class TaskManager
         onTaskInitRsp = OnTaskInitRsp;
         NotificationManager.Instance.AddCommand(NoticeCommand.TASK_ITEM_UPDATE, onUpdateTaskItem);
     }
-
-    [LuaMember]
-    public static TaskManager Instance => instance ??= ResetRegistry.Made(new TaskManager(), static () => instance = null);
 
     /// <summary>Counts the list replacements; a filtered list is rebuilt when its stamp differs.</summary>
     [LuaMember]
@@ -217,7 +213,4 @@ public sealed class TaskManager
         }
         return list;
     }
-
-    /// <summary>Drops the instance (tests).</summary>
-    public static void ResetInstance() => instance = null;
 }

@@ -8,14 +8,12 @@ namespace Corvel.Core;
 /// The worship stones: the honoured guilds, the points the stones stand at, their honour images and the stone
 /// the player selected. The guilds' names and signatures are other players' words, kept as they come.
 /// </summary>
-public sealed class WorshipManager
+[Manager]
+public sealed partial class WorshipManager
 {
-    private static WorshipManager? instance;
     private readonly NotificationManager.CommandCallback onLeaveScene;
 
     private WorshipManager() => onLeaveScene = OnLeaveScene;
-
-    public static WorshipManager Instance => instance ??= ResetRegistry.Made(new WorshipManager(), static () => instance = null);
 
     /// <summary>The last guild list received; entry i belongs to stone i.</summary>
     public List<PWorshipGuild>? guildList;

@@ -7,18 +7,13 @@ namespace Corvel.Core;
 /// The actor model pool: the actor bundle held for the whole game, idle models reused by bone name, and one
 /// shared, reference-counted skin per distinct part list. Idle models and unreferenced skins go after 30 s.
 /// </summary>
-public sealed class ActorResManager
+[Manager]
+public sealed partial class ActorResManager
 {
     public const float ACTOR_RES_DESTROY_TIME = 30.0f;
     public const float ACTOR_RES_CLEAN_TIME = 3.0f;
     public const int ACTOR_RES_CLEAN_COUNT = 30;
     public const string ActorRootName = "[ActorRoot]";
-
-    private static ActorResManager? instance;
-
-    public static ActorResManager Instance => instance ??= ResetRegistry.Made(new ActorResManager(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
 
     public float lastCleanTime;
     private SceneObject? actorRoot;
@@ -152,9 +147,6 @@ public sealed class ActorResManager
         if (actorRoot.IsAlive()) SceneObject.Destroy(actorRoot);
         actorRoot = null;
     }
-
-    /// <summary>Forgets the pool and the bundle; the scene objects go with their runtime (tests).</summary>
-    public static void ResetInstance() => instance = null;
 
     private T? Get<T>(string name) where T : class
     {

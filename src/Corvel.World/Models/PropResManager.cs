@@ -7,7 +7,8 @@ namespace Corvel.Core;
 /// The pool of weapons: one template per prop name from the actor bundle, copies handed out from the per-frame
 /// update, at most three spares kept per name. Everything it hands out lives under "[PropRoot]".
 /// </summary>
-public sealed class PropResManager
+[Manager]
+public sealed partial class PropResManager
 {
     /// <summary>The props of one name: the template at the bottom, spare copies above it.</summary>
     public sealed class PropStack
@@ -24,15 +25,10 @@ public sealed class PropResManager
     public const int QueueLength = 256;
     private static readonly Vector3 HideOffset = new(-2000, -2000, -2000);
 
-    private static PropResManager? instance;
     private static Transform? root;
 
     // The root outlives the manager's instance; a root of an earlier runtime would take the next one's weapons.
     static PropResManager() => ResetRegistry.Register(static () => root = null);
-
-    public static PropResManager Instance => instance ??= ResetRegistry.Made(new PropResManager(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
 
     public readonly string propRootName = RootName;
     public Dictionary<string, PropStack> propGODic = new(StringComparer.Ordinal);

@@ -14,7 +14,8 @@ public enum EMapState
 /// The small and big map renderer: an orthographic camera looking down renders the scene's ground meshes and
 /// marker quads from the command buffer "MapRender" into one temporary texture that the map element shows.
 /// </summary>
-public sealed class MapRenderManager
+[Manager]
+public sealed partial class MapRenderManager
 {
     public const string BigMapCamName = "fullmapCam";
     public const string SmallMapCamName = "smallmapCam";
@@ -26,10 +27,6 @@ public sealed class MapRenderManager
 
     /// <summary>Markers farther than this many orthographic sizes from the camera (x or z) are not drawn.</summary>
     public const float MarkerReach = 1.4f;
-
-    private static MapRenderManager? instance;
-
-    public static MapRenderManager Instance => instance ??= ResetRegistry.Made(new MapRenderManager(), static () => instance = null);
 
     private MapVO? mapVO;
     private MapSizeVO mapSizeVO;

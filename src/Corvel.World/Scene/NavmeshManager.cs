@@ -5,12 +5,9 @@ using Corvel.Nav;
 namespace Corvel.Core;
 
 /// <summary>The one entry to the current scene's navigation mesh: nearest points, vertical hits and paths.</summary>
-public sealed class NavmeshManager
+[Manager]
+public sealed partial class NavmeshManager
 {
-    private static NavmeshManager? instance;
-
-    public static NavmeshManager Instance => instance ??= ResetRegistry.Made(new NavmeshManager(), static () => instance = null);
-
     public const int MaxPolys = 256;
     public const int MaxStraightPath = 512;
 

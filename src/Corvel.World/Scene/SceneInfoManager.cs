@@ -7,14 +7,9 @@ namespace Corvel.Core;
 /// The scene shaders' global values: fog, follow colour, light correction and low-texture strength from the scene's
 /// record, the character position every frame, and the 460-frame lightning cycle while the weather asks for it.
 /// </summary>
-internal sealed class SceneInfoManager
+[Manager]
+internal sealed partial class SceneInfoManager
 {
-    private static SceneInfoManager? instance;
-
-    public static SceneInfoManager Instance => instance ??= ResetRegistry.Made(new SceneInfoManager(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
-
     public const string FogColorKey = "_FogColor";
     public const string FogStartKey = "_FogStart";
     public const string FogDampingKey = "_FogDamping";

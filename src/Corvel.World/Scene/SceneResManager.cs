@@ -7,14 +7,9 @@ namespace Corvel.Core;
 /// Loads a scene's information asset, hands its parts to the environment, lightmaps, map and culling, and keeps the
 /// pool of live scene objects (4,096 slots by object index, a recycled list newest last) the culling shows and hides.
 /// </summary>
-public sealed class SceneResManager
+[Manager]
+public sealed partial class SceneResManager
 {
-    private static SceneResManager? instance;
-
-    public static SceneResManager Instance => instance ??= ResetRegistry.Made(new SceneResManager(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
-
     public const string RootName = "[Scene]";
     public const int MaxSceneGoCount = 4096;
     public const int RecycledCapacity = 1024;

@@ -34,7 +34,7 @@ public sealed class LuaTestKit : IDisposable
         ownsRuntime = runtime == null;
         Runtime = runtime ?? EngineRuntime.CreateHeadless();
         if (ownsRuntime) Runtime.Log.EchoToConsole = false;
-        LuaManager.ResetForTests();
+        LuaManager.ResetInstance();
         LuaTimer.ResetForTests();
         StaticModuleFunc.Reset();
         AES.PlatType = mode;
@@ -75,7 +75,7 @@ public sealed class LuaTestKit : IDisposable
     public void Dispose()
     {
         LuaLog.ErrorLogged -= OnError;
-        LuaManager.ResetForTests();
+        LuaManager.ResetInstance();
         LuaEnv.Active?.Dispose();
         LuaTimer.ResetForTests();
         AES.PlatType = oldMode;

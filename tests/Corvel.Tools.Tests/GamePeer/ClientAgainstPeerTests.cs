@@ -132,7 +132,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     public async Task The_role_level_from_the_server_picks_the_pre_download_band()
     {
         UserDataManager.ResetInstance();
-        LevelManager.ResetForTests();
+        LevelManager.ResetInstance();
         PredownloadManager.ResetInstance();
         DownloadCacheManager.ResetInstance();
         LevelManager.Instance.Init();

@@ -4,13 +4,13 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The registry of UI atlases: the one way UI views obtain sprites.</summary>
-public sealed class UITextureResFactory
+[Manager]
+public sealed partial class UITextureResFactory
 {
     public const float RES_DESTORY_TIME = 10f;
 
-    public static readonly UITextureResFactory Instance = new();
-
-    static UITextureResFactory() => ResetRegistry.Register(static () => Instance.Reset());
+    // Its atlases hold loaded textures: they are given back before it is forgotten.
+    partial void OnResetInstance() => Reset();
 
     /// <summary>Shared by the factory and every atlas for bundle paths and versioned names.</summary>
     internal static readonly StringBuilder stringBuilder = new(64);

@@ -3,12 +3,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The texture factory: records of textures from the texture lab; recycling is off.</summary>
-internal sealed class TextureResFactory : ResFactory<Res<Texture>, Texture>
+[Manager]
+internal sealed partial class TextureResFactory : ResFactory<Res<Texture>, Texture>
 {
-    private static TextureResFactory? instance;
-
-    public static TextureResFactory Instance => instance ??= ResetRegistry.Made(new TextureResFactory(), static () => instance = null);
-
     public TextureResFactory()
     {
         resShouldRecycle = false;

@@ -3,13 +3,10 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The pool of red dots not attached to an element, reused oldest first.</summary>
-internal sealed class UIRedDotManager
+[Manager]
+internal sealed partial class UIRedDotManager
 {
-    private static UIRedDotManager? instance;
-
     private Queue<UIRedDot>? dotRecycleQueue = new();
-
-    public static UIRedDotManager Instance => instance ??= ResetRegistry.Made(new UIRedDotManager(), static () => instance = null);
 
     public int SpareCount => dotRecycleQueue?.Count ?? 0;
 

@@ -9,7 +9,8 @@ namespace Corvel.Core;
 /// interface releases and task states, point at their element with pointer effects and a tip, and are kept
 /// by the server (<c>GuideInitRsp</c>, <c>GuideCompleteReq</c>, <c>GuideCompleteRsp</c>).
 /// </summary>
-public sealed class GuideLogicManager
+[Manager]
+public sealed partial class GuideLogicManager
 {
     public enum GuideType
     {
@@ -24,12 +25,6 @@ public sealed class GuideLogicManager
     // Pointer effects on a plain element and in a list or queue cell.
     public const int FingerFx = 2084, CircleFx = 2085, ShrinkFx = 3010;
     public const int CellFingerFx = 7551, CellCircleFx = 7552, CellShrinkFx = 7553;
-
-    private static GuideLogicManager? instance;
-
-    public static GuideLogicManager Instance => instance ??= ResetRegistry.Made(new GuideLogicManager(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
 
     private readonly NetworkEventManager.NetEventHandler onInitRsp, onCompleteRsp;
     private readonly NotificationManager.CommandCallback onCommand;
@@ -640,7 +635,4 @@ public sealed class GuideLogicManager
         static string Join(List<uint>? l) => l == null ? "" : string.Join(",", l);
         EngineLog.Log("[引导]等待开始:" + Join(sameGroupGuideIdList) + " 进行中:" + Join(inProgressGuideIdList) + " 等待完成:" + Join(waitCompleteGuideIdList));
     }
-
-    /// <summary>Drops the instance (tests).</summary>
-    public static void ResetForTests() => instance = null;
 }

@@ -27,14 +27,11 @@ public sealed class SpriteInfoGroup
 
 /// <summary>The emoji sprite groups, one per expression-table row, built once the atlas "tex_emoji" has loaded.</summary>
 [Corvel.Script.LuaClass(MarkedOnly = true)]
-public sealed class InlineManager
+[Manager]
+public sealed partial class InlineManager
 {
     public const string TexName = "tex_emoji";
 
-    private static InlineManager? instance;
-
-    [Corvel.Script.LuaMember]
-    public static InlineManager Instance => instance ??= ResetRegistry.Made(new InlineManager(), static () => instance = null);
 
     internal readonly Dictionary<string, SpriteInfoGroup> _tagSpriteInfo = new(StringComparer.Ordinal);
     public bool isInit;

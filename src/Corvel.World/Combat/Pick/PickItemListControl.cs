@@ -4,15 +4,12 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The drops that may be picked, sent in one batch request for the auto-fight's pick in quick-pick maps.</summary>
-public sealed class PickItemListControl
+[Manager]
+public sealed partial class PickItemListControl
 {
-    private static PickItemListControl? instance;
-
     private List<uint>? uidsList;
     private float intervalTime;
     private bool alreadySend;
-
-    public static PickItemListControl Instance => instance ??= ResetRegistry.Made(new PickItemListControl(), static () => instance = null);
 
     /// <summary>The listed ids, oldest first.</summary>
     public IReadOnlyList<uint> Listed => UidsList;

@@ -3,12 +3,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>The load factories of the current dungeon: started together, averaged for the level manager, destroyed on leaving.</summary>
-public sealed class LoadFactoryManager
+[Manager]
+public sealed partial class LoadFactoryManager
 {
-    private static LoadFactoryManager? instance;
-
-    public static LoadFactoryManager Instance => instance ??= ResetRegistry.Made(new LoadFactoryManager(), static () => instance = null);
-
     private readonly AbstractLoadFactory?[] factoryDict = new AbstractLoadFactory?[3];
 
     /// <summary>The expected loading time in seconds, for a loading screen; nothing sets it.</summary>

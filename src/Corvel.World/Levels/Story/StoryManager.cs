@@ -7,12 +7,12 @@ namespace Corvel.Core;
 /// Plays cut-scene stories by story id: one template per story in the shared story bundle, whose root animation
 /// switches node objects on and off; keeps the wedding record of couple stories.
 /// </summary>
-public sealed class StoryManager
+[Manager]
+public sealed partial class StoryManager
 {
     /// <summary>The dungeon group of the new-player dungeons, in which the story bundle is kept.</summary>
     public const int newHandDupGroup = 8000;
 
-    private static StoryManager? instance;
     private readonly NotificationManager.CommandCallback onFirstEnterScene;
     private readonly LoadResFinishDelegate onStoryBundleLoaded;
     private bool requesting;
@@ -38,10 +38,6 @@ public sealed class StoryManager
         onFirstEnterScene = ClearStoryRes;
         onStoryBundleLoaded = OnStoryBundleLoaded;
     }
-
-    public static StoryManager Instance => instance ??= ResetRegistry.Made(new StoryManager(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
 
     public int StroyID => storyID;
 

@@ -3,13 +3,10 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>Up to ten preview slots, each filming one model into a render texture for the user interface.</summary>
-public sealed class PreRenderModelManager
+[Manager]
+public sealed partial class PreRenderModelManager
 {
     public const int MAX_MODEL_COUNT = 10;
-
-    private static PreRenderModelManager? instance;
-
-    public static PreRenderModelManager Instance => instance ??= ResetRegistry.Made(new PreRenderModelManager(), static () => instance = null);
 
     public readonly PreRenderModelContainer?[] containerArray = new PreRenderModelContainer?[MAX_MODEL_COUNT];
 

@@ -7,14 +7,9 @@ namespace Corvel.Core;
 /// Quad-tree view culling: when the view centre (the own player) has moved far enough, one pass classifies every node
 /// as outside, inside the far radius or inside the near radius and shows or hides each node's objects at their level.
 /// </summary>
-public sealed class OCTreeManager
+[Manager]
+public sealed partial class OCTreeManager
 {
-    private static OCTreeManager? instance;
-
-    public static OCTreeManager Instance => instance ??= ResetRegistry.Made(new OCTreeManager(), static () => instance = null);
-
-    public static bool HasInstance => instance != null;
-
     public const int TreeHeight = QuadTree<SceneNode>.kDefaultTreeHeight;
     public const string LoginStagePrefab = "prefab_xj";
     public const float DefaultUpdateDistance = 15f;

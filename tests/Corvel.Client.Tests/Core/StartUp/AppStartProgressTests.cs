@@ -5,11 +5,11 @@ namespace Corvel.Client.Tests.Core.StartUp;
 
 public sealed class AppStartProgressTests : ClientTestBase
 {
-    public AppStartProgressTests() => AppStartProgress.ResetForTests();
+    public AppStartProgressTests() => AppStartProgress.ResetInstance();
 
     public override void Dispose()
     {
-        AppStartProgress.ResetForTests();
+        AppStartProgress.ResetInstance();
         base.Dispose();
     }
 

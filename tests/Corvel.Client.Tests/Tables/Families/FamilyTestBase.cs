@@ -48,7 +48,7 @@ public abstract class FamilyTestBase : ClientTestBase
     /// <summary>A new request queue, so paths asked for before are taken from the store again.</summary>
     protected static void FreshQueue()
     {
-        ExlDataManger.ResetForTests();
+        ExlDataManger.ResetInstance();
         StaticModuleFunc.Reset();
         ExlDataManger.Instance.Init();
     }
