@@ -97,10 +97,11 @@ public static class TableRequests
         }
     }
 
-    /// <summary>Empties both pending-request queues; their callbacks are never called.</summary>
+    /// <summary>Empties both pending-request queues (their callbacks are never called) and unplugs the request queue.</summary>
     public static void Reset()
     {
         bytesRequestQueue.Clear();
         csharpExlRequestQueue.Clear();
+        RequestExlData = null;
     }
 }
