@@ -9,7 +9,7 @@ public sealed class MainEnterTests : ClientTestBase
     public void HeadlessStartCreatesRuzInitsTheGameAndTicksEveryFrame()
     {
         var recorder = new StepRecorder();
-        MainUpdate.StepObserver = recorder;
+        recorder.Start();
         Resources.OfflineInfo.Install();
         new SceneObject("MainEnter").AddComponent<MainEnter>();
         Resources.OfflineInfo.RunUntilLoaded(Runtime);
