@@ -652,7 +652,8 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    // Measured, each component's call sits in its type's scope; off, the loop is what it is without statistics.
+    // Measured, each component's call sits in its type's scope, the loop's step to it included; off, the loop is
+    // what it is without statistics.
     private void RunUpdates()
     {
         var measured = FrameStats.Enabled;
@@ -669,7 +670,7 @@ public sealed class EngineRuntime : IDisposable
             {
                 if (measured)
                 {
-                    using var scope = FrameStats.Scope(b.Kind!.Scope(BehaviourCallback.OnUpdate));
+                    using var scope = FrameStats.NextInLoop(b.Kind!.UpdateScope!);
                     b.OnUpdate();
                 }
                 else
@@ -700,7 +701,7 @@ public sealed class EngineRuntime : IDisposable
             {
                 if (measured)
                 {
-                    using var scope = FrameStats.Scope(b.Kind!.Scope(BehaviourCallback.OnLateUpdate));
+                    using var scope = FrameStats.NextInLoop(b.Kind!.LateUpdateScope!);
                     b.OnLateUpdate();
                 }
                 else

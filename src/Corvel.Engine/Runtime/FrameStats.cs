@@ -41,6 +41,7 @@ public static class FrameStats
     private static long lastFrameStart = -1;
     private static long lastFrameEnd = -1;
     private static int frames;
+    private static int pending = -1;
 
     static FrameStats() => ResetRegistry.Register(static () =>
     {
@@ -93,6 +94,13 @@ public static class FrameStats
 
     public static FrameScope Scope(string name) => enabled ? Open(Key(name)) : default;
 
+    /// <summary>
+    /// A scope of the engine's loops over components: when the scope before it at the same depth has just closed,
+    /// it starts where that one ended, so the loop's step to this component (its checks, the scopes' bookkeeping)
+    /// counts to the component and not to the phase around the loop.
+    /// </summary>
+    internal static FrameScope NextInLoop(FrameStatsKey key) => enabled ? Open(key, true) : default;
+
     /// <summary>A frame starts: the thread that runs it records (scopes left open on another thread are dropped).</summary>
     internal static void BeginFrame()
     {
@@ -100,6 +108,7 @@ public static class FrameStats
         if (thread != ownerThread)
         {
             ownerThread = thread;
+            pending = -1;
             Unwind(0);
         }
     }
@@ -112,6 +121,7 @@ public static class FrameStats
             return;
         }
 
+        Settle();
         int slot = frames % HistoryFrames;
         lock (Gate)
         {
@@ -151,13 +161,23 @@ public static class FrameStats
         }
     }
 
-    private static FrameScope Open(FrameStatsKey key)
+    // The clock is read first on opening and last on closing, so a scope's own bookkeeping falls to it and not to
+    // the scope around it: a loop over many small scopes leaves little unexplained in its parent. A closed scope's
+    // sums are settled by the next event (its sibling's opening, its parent's closing, a frame's end, a report).
+    private static FrameScope Open(FrameStatsKey key, bool inLoop = false)
     {
+        long start = Stopwatch.GetTimestamp();
         if (Environment.CurrentManagedThreadId != ownerThread || depth == MaxDepth)
         {
             return default;
         }
 
+        if (inLoop && pending == depth)
+        {
+            start = stack[depth].EndTicks;
+        }
+
+        Settle();
         int d = depth++;
         long serial = traceCount++;
         trace[(int)(serial & (TraceCapacity - 1))] = (d << DepthShift) | (key.Index & IndexMask);
@@ -167,16 +187,13 @@ public static class FrameStats
         s.Serial = serial;
         s.ChildTicks = 0;
         s.ChildBytes = 0;
+        s.StartTicks = start;
         s.StartBytes = GC.GetAllocatedBytesForCurrentThread();
-        s.StartTicks = Stopwatch.GetTimestamp();
         return new FrameScope(key, d, serial);
     }
 
     internal static void Close(int d, long serial)
     {
-        long now = Stopwatch.GetTimestamp();
-        long bytesNow = GC.GetAllocatedBytesForCurrentThread();
-
         // Reset since it opened, or opened on another thread: nothing of it is on the stack.
         if (d >= depth || stack[d].Serial != serial || Environment.CurrentManagedThreadId != ownerThread)
         {
@@ -184,11 +201,29 @@ public static class FrameStats
         }
 
         // Scopes opened inside and never closed end with it, recording nothing.
+        Settle();
         Unwind(d + 1);
         ref var s = ref stack[d];
+        s.Outermost = --s.Key!.Open == 0;
+        s.EndBytes = GC.GetAllocatedBytesForCurrentThread();
+        depth = d;
+        pending = d;
+        s.EndTicks = Stopwatch.GetTimestamp();
+    }
+
+    private static void Settle()
+    {
+        int d = pending;
+        if (d < 0)
+        {
+            return;
+        }
+
+        pending = -1;
+        ref var s = ref stack[d];
         var key = s.Key!;
-        long ticks = now - s.StartTicks;
-        long bytes = bytesNow - s.StartBytes;
+        long ticks = s.EndTicks - s.StartTicks;
+        long bytes = s.EndBytes - s.StartBytes;
         long self = ticks - s.ChildTicks;
         key.Calls++;
         key.SelfTicks += self;
@@ -196,7 +231,7 @@ public static class FrameStats
         key.SelfBytes += bytes - s.ChildBytes;
 
         // A key inside itself counts its inclusive time once, at the outermost.
-        if (--key.Open == 0)
+        if (s.Outermost)
         {
             key.TotalTicks += ticks;
             key.FrameTotalTicks += ticks;
@@ -210,7 +245,14 @@ public static class FrameStats
         }
 
         s.Key = null;
-        depth = d;
+    }
+
+    private static void SettleOnOwner()
+    {
+        if (Environment.CurrentManagedThreadId == ownerThread)
+        {
+            Settle();
+        }
     }
 
     private static void Unwind(int to)
@@ -229,6 +271,7 @@ public static class FrameStats
     /// <summary>The recorded scopes, largest own time first.</summary>
     public static IReadOnlyList<ScopeStats> Snapshot()
     {
+        SettleOnOwner();
         var list = new List<ScopeStats>();
         lock (Gate)
         {
@@ -276,6 +319,7 @@ public static class FrameStats
     /// </summary>
     public static string Report()
     {
+        SettleOnOwner();
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         int kept = Math.Min(frames, HistoryFrames);
@@ -308,7 +352,11 @@ public static class FrameStats
                 if (kept > 0)
                 {
                     var (mean, p95, max) = Distribution(k.TotalHistory, kept);
-                    sb.Append(c, $"; a frame: mean {mean:0.000}, p95 {p95:0.000}, max {max:0.000} ms");
+                    if (max > 0)
+                    {
+                        double selfMean = Distribution(k.SelfHistory, kept).Mean;
+                        sb.Append(c, $"; a frame of the last {kept}: mean {mean:0.000}, p95 {p95:0.000}, max {max:0.000} ms, {100 * (mean - selfMean) / mean:0.0} % in named scopes");
+                    }
                 }
 
                 sb.Append('\n');
@@ -396,6 +444,7 @@ public static class FrameStats
     {
         lock (Gate)
         {
+            pending = -1;
             Unwind(0);
             foreach (var e in Keys)
             {
@@ -418,6 +467,9 @@ public static class FrameStats
         public long StartBytes;
         public long ChildTicks;
         public long ChildBytes;
+        public long EndTicks;
+        public long EndBytes;
+        public bool Outermost;
     }
 
     private sealed class FlowNode(string name)

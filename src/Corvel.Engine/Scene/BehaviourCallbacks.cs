@@ -30,7 +30,8 @@ internal enum BehaviourCallback
 
 /// <summary>
 /// What the engine knows of one behaviour type: the frame callbacks it overrides and the profiling scope of each
-/// callback ("Type.OnUpdate"), made the first time the type's callback runs while statistics are on and kept.
+/// callback ("Type.OnUpdate"). The per-frame ones are made with the kind, the others the first time they run while
+/// statistics are on; all are kept.
 /// </summary>
 internal sealed class BehaviourKind
 {
@@ -42,9 +43,23 @@ internal sealed class BehaviourKind
     {
         typeName = type.Name;
         Callbacks = callbacks;
+        if ((callbacks & BehaviourCallbacks.Update) != 0)
+        {
+            UpdateScope = Scope(BehaviourCallback.OnUpdate);
+        }
+
+        if ((callbacks & BehaviourCallbacks.LateUpdate) != 0)
+        {
+            LateUpdateScope = Scope(BehaviourCallback.OnLateUpdate);
+        }
     }
 
     public BehaviourCallbacks Callbacks { get; }
+
+    // Read once per component and frame: a field, not a look-up.
+    public FrameStatsKey? UpdateScope { get; }
+
+    public FrameStatsKey? LateUpdateScope { get; }
 
     public FrameStatsKey Scope(BehaviourCallback callback) =>
         scopes[(int)callback] ??= FrameStats.Key(typeName + "." + CallbackNames[(int)callback]);
