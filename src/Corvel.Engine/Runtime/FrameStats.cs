@@ -43,10 +43,23 @@ public static class FrameStats
     private static int frames;
     private static int pending = -1;
 
+    // The registry's reset leaves what a fresh process has: off, nothing recorded, no history allocated.
     static FrameStats() => ResetRegistry.Register(static () =>
     {
         Enabled = false;
         Reset();
+        lock (Gate)
+        {
+            stack = [];
+            trace = [];
+            foreach (var k in Keys)
+            {
+                k.ReleaseHistory();
+            }
+
+            allocated = false;
+            ownerThread = 0;
+        }
     });
 
     /// <summary>Records scopes; turning it on allocates the history once and makes the calling thread the recording one.</summary>
@@ -536,6 +549,12 @@ public sealed class FrameStatsKey
     {
         SelfHistory = new long[FrameStats.HistoryFrames];
         TotalHistory = new long[FrameStats.HistoryFrames];
+    }
+
+    internal void ReleaseHistory()
+    {
+        SelfHistory = [];
+        TotalHistory = [];
     }
 
     internal void Clear()
