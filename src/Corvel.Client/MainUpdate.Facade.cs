@@ -39,7 +39,7 @@ public sealed partial class MainUpdate
 
     public void RepairRes() => CallLater(nameof(ClearRes), 1f);
 
-    public void ClearRes() => RunSteps(MainUpdateOrders.ClearResPhase, MainUpdateOrders.ClearRes, false);
+    public void ClearRes() => RunSteps(MainUpdateOrders.ClearRes, false);
 
     public bool IsShowDeviceMemeryTip()
     {

@@ -43,12 +43,12 @@ public sealed partial class MainUpdate
         }
     }
 
-    public void ClearResAndGC() => RunSteps(MainUpdateOrders.ClearResAndGCPhase, MainUpdateOrders.ClearResAndGC, false);
+    public void ClearResAndGC() => RunSteps(MainUpdateOrders.ClearResAndGC, false);
 
     public void CallGC()
     {
         GCCount++;
-        RunSteps(MainUpdateOrders.CallGCPhase, MainUpdateOrders.CallGC, false);
+        RunSteps(MainUpdateOrders.CallGC, false);
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ public sealed partial class MainUpdate
     }
 
     public void OnStartTableLoaded() =>
-        RunSteps(MainUpdateOrders.StartTableLoadedPhase, MainUpdateOrders.StartTableLoaded, false);
+        RunSteps(MainUpdateOrders.StartTableLoaded, false);
 
     public void OnConfigLoaded()
     {

@@ -37,11 +37,6 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
     private readonly NotificationManager.CommandCallback onSelectRoleViewShow;
     private readonly NotificationManager.CommandCallback onEnterGame;
 
-    /// <summary>Sees every step of the fixed orders: the tests' window on the orders, null in every run.</summary>
-    internal static IMainStepObserver? StepObserver;
-
-    static MainUpdate() => ResetRegistry.Register(static () => StepObserver = null);
-
     /// <summary>Landscape builds pick landscape variants; this build is portrait.</summary>
     public static bool IsLandspaceMode => MainHost.IsLandspaceMode;
 
@@ -141,11 +136,11 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
         Application.LowMemory += OnLowMemory;
     }
 
-    public void InitGame() => RunSteps(MainUpdateOrders.InitGamePhase, MainUpdateOrders.InitGame, false);
+    public void InitGame() => RunSteps(MainUpdateOrders.InitGame, false);
 
-    public void InitAccount() => RunSteps(MainUpdateOrders.InitAccountPhase, MainUpdateOrders.InitAccount, false);
+    public void InitAccount() => RunSteps(MainUpdateOrders.InitAccount, false);
 
-    public void InitRole() => RunSteps(MainUpdateOrders.InitRolePhase, MainUpdateOrders.InitRole, false);
+    public void InitRole() => RunSteps(MainUpdateOrders.InitRole, false);
 
     protected override void OnUpdate() => Update();
 
@@ -167,7 +162,7 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
         if (isGameInited)
         {
             if (PreLoadABManager.Instance.CheckFinish() && !isAccountInited) AfterPreLoadFinish();
-            RunSteps(MainUpdateOrders.UpdatePhase, MainUpdateOrders.Update, false);
+            RunSteps(MainUpdateOrders.Update, false);
         }
         CheckTimedGC();
     }
@@ -175,46 +170,46 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
     /// <summary>The late per-frame step.</summary>
     public void LateUpdate()
     {
-        if (isGameInited) RunSteps(MainUpdateOrders.LateUpdatePhase, MainUpdateOrders.LateUpdate, false);
+        if (isGameInited) RunSteps(MainUpdateOrders.LateUpdate, false);
     }
 
     public void ResetGame()
     {
         if (!isGameInited) return;
-        RunSteps(MainUpdateOrders.ResetGamePhase, MainUpdateOrders.ResetGame, false);
+        RunSteps(MainUpdateOrders.ResetGame, false);
     }
 
     public void ResetAccount(bool openScene)
     {
         if (!isAccountInited) return;
-        RunSteps(MainUpdateOrders.ResetAccountPhase, MainUpdateOrders.ResetAccount, openScene);
+        RunSteps(MainUpdateOrders.ResetAccount, openScene);
     }
 
     public void ResetRole(bool openScene)
     {
         if (!isRoleInited) return;
-        RunSteps(MainUpdateOrders.ResetRolePhase, MainUpdateOrders.ResetRole, openScene);
+        RunSteps(MainUpdateOrders.ResetRole, openScene);
     }
 
     public void DestoryGame()
     {
         if (!isGameInited) return;
-        RunSteps(MainUpdateOrders.DestoryGamePhase, MainUpdateOrders.DestoryGame, false);
+        RunSteps(MainUpdateOrders.DestoryGame, false);
     }
 
     public void DestoryAccount()
     {
         if (!isAccountInited) return;
-        RunSteps(MainUpdateOrders.DestoryAccountPhase, MainUpdateOrders.DestoryAccount, false);
+        RunSteps(MainUpdateOrders.DestoryAccount, false);
     }
 
     public void DestoryRole()
     {
         if (!isRoleInited) return;
-        RunSteps(MainUpdateOrders.DestoryRolePhase, MainUpdateOrders.DestoryRole, false);
+        RunSteps(MainUpdateOrders.DestoryRole, false);
     }
 
-    public void Destroy() => RunSteps(MainUpdateOrders.DestroyPhase, MainUpdateOrders.Destroy, false);
+    public void Destroy() => RunSteps(MainUpdateOrders.Destroy, false);
 
     public void ReStartGame()
     {
@@ -223,16 +218,15 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
         else QuitApplication();
     }
 
-    private void RunSteps(string phase, MainStep[] steps, bool arg)
+    // Off, a scope is a flag check; on (--stats), the order is a scope and each step one inside it, so the
+    // order's time falls to its managers and the report's frame flow lists the steps as they ran.
+    private void RunSteps(MainOrder order, bool arg)
     {
-        var self = this;
-        var observer = StepObserver;
+        using var orderScope = FrameStats.Scope(order.Scope);
+        var steps = order.Steps;
         for (int i = 0; i < steps.Length; i++)
         {
-            observer?.BeginStep(phase, steps[i].Name);
-            // Off, a scope is a flag check; on (--stats), each manager's time and bytes sit beside the engine's phases.
-            using (FrameStats.Scope(steps[i].Scope)) steps[i].Run(self, arg);
-            observer?.EndStep(phase, steps[i].Name);
+            using (FrameStats.Scope(steps[i].Scope)) steps[i].Run(this, arg);
         }
     }
 

@@ -63,7 +63,8 @@ public static class GameHost
                 }
             }
 
-            // The engine's phases, each step of the main update's fixed orders and the network pump, timed.
+            // The engine's phases, each component type's callbacks, each step of the main update's fixed orders and the
+            // network pump, timed.
             FrameStats.Enabled = options.Stats;
             if (untilLogin)
             {

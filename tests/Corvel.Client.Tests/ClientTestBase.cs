@@ -65,21 +65,45 @@ public abstract class ClientTestBase : StaticsTestBase
     }
 }
 
-/// <summary>Records every step of the main update's fixed orders.</summary>
-internal sealed class StepRecorder : IMainStepObserver
+/// <summary>
+/// The main update's steps as the profiling scopes saw them open: <see cref="Start"/> turns the statistics on as
+/// <c>--stats</c> does, and each step is read from the trace under the scope of the order it ran in.
+/// </summary>
+internal sealed class StepRecorder
 {
-    public readonly List<(string Phase, string Step)> Steps = new();
-    public Action<string, string>? OnBegin;
+    private const string OrderPrefix = "order.", StepPrefix = "main.";
 
-    public void BeginStep(string phase, string step)
+    public void Start()
     {
-        Steps.Add((phase, step));
-        OnBegin?.Invoke(phase, step);
+        FrameStats.Reset();
+        FrameStats.Enabled = true;
     }
 
-    public void EndStep(string phase, string step) { }
+    /// <summary>Every step since the start or the last <see cref="Clear"/>, with the order it belongs to.</summary>
+    public List<(string Phase, string Step)> Steps
+    {
+        get
+        {
+            var steps = new List<(string, string)>();
+            var open = new List<string>();
+            foreach (var (name, depth) in FrameStats.Recent())
+            {
+                if (open.Count > depth) open.RemoveRange(depth, open.Count - depth);
+                while (open.Count < depth) open.Add("");
+                if (depth > 0 && depth <= open.Count && name.StartsWith(StepPrefix, StringComparison.Ordinal)
+                    && open[depth - 1].StartsWith(OrderPrefix, StringComparison.Ordinal))
+                {
+                    steps.Add((open[depth - 1][OrderPrefix.Length..], name[StepPrefix.Length..]));
+                }
+
+                open.Add(name);
+            }
+
+            return steps;
+        }
+    }
 
     public List<string> Of(string phase) => Steps.Where(s => s.Phase == phase).Select(s => s.Step).ToList();
 
-    public void Clear() => Steps.Clear();
+    public void Clear() => FrameStats.Reset();
 }

@@ -123,7 +123,7 @@ public class RoadFrameBench
             FrameStats.Enabled = false;
         }
         var list = new List<(string, double, double)>();
-        foreach (var (name, _, ms, bytes) in FrameStats.Snapshot()) list.Add((name, ms * 1000 / frames, (double)bytes / frames));
+        foreach (var s in FrameStats.Snapshot()) list.Add((s.Name, s.SelfMilliseconds * 1000 / frames, (double)s.AllocatedBytes / frames));
         return list;
     }
 

@@ -8,6 +8,8 @@ namespace Corvel.Engine;
 /// <para>A frame runs: scene loads requested earlier; input; queued main-thread work; start callbacks, then update
 /// callbacks; tasks and delayed calls; late update callbacks; draw; tasks waiting for the end of the frame;
 /// destruction of what was destroyed during the frame; saving changed settings; present.</para>
+/// <para>While <see cref="FrameStats.Enabled"/>, each phase is a profiling scope and each callback of a component runs
+/// in its type's scope inside it ("LoadController.OnUpdate"), so a phase's time falls to the components that spent it.</para>
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
@@ -15,6 +17,7 @@ public sealed class EngineRuntime : IDisposable
     private static readonly FrameStatsKey InputScope = FrameStats.Key("frame.input");
     private static readonly FrameStatsKey UpdateScope = FrameStats.Key("frame.update");
     private static readonly FrameStatsKey TasksScope = FrameStats.Key("frame.tasks");
+    private static readonly FrameStatsKey AnimationScope = FrameStats.Key("frame.animation");
     private static readonly FrameStatsKey LateUpdateScope = FrameStats.Key("frame.lateUpdate");
     private static readonly FrameStatsKey DrawScope = FrameStats.Key("frame.draw");
     private static readonly FrameStatsKey EndOfFrameScope = FrameStats.Key("frame.endOfFrame");
@@ -190,7 +193,13 @@ public sealed class EngineRuntime : IDisposable
         }
 
         mainThreadId = Environment.CurrentManagedThreadId;
-        long frameStart = FrameStats.Enabled ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        long frameStart = 0;
+        if (FrameStats.Enabled)
+        {
+            FrameStats.BeginFrame();
+            frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+
         Clock.BeginFrame();
         try
         {
@@ -208,6 +217,7 @@ public sealed class EngineRuntime : IDisposable
             {
                 long end = System.Diagnostics.Stopwatch.GetTimestamp();
                 FrameTimes.Add(end - frameStart, end - presentStart);
+                FrameStats.EndFrame();
             }
         }
         finally
@@ -254,7 +264,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void AnimationPhase()
     {
-        using var scope = FrameStats.Scope("frame.animation");
+        using var scope = FrameStats.Scope(AnimationScope);
         Render.StepAnimators((float)Clock.DeltaTime);
     }
 
@@ -341,18 +351,19 @@ public sealed class EngineRuntime : IDisposable
         Render.Add(c);
         if (c is Behaviour b)
         {
-            b.Callbacks = BehaviourCallbackCache.For(b.GetType());
-            if ((b.Callbacks & BehaviourCallbacks.Update) != 0)
+            b.Kind = BehaviourCallbackCache.For(b.GetType());
+            var callbacks = b.Kind.Callbacks;
+            if ((callbacks & BehaviourCallbacks.Update) != 0)
             {
                 updateList.Add(b);
             }
 
-            if ((b.Callbacks & BehaviourCallbacks.LateUpdate) != 0)
+            if ((callbacks & BehaviourCallbacks.LateUpdate) != 0)
             {
                 lateList.Add(b);
             }
 
-            if ((b.Callbacks & BehaviourCallbacks.AppEvents) != 0)
+            if ((callbacks & BehaviourCallbacks.AppEvents) != 0)
             {
                 appList.Add(b);
             }
@@ -373,7 +384,7 @@ public sealed class EngineRuntime : IDisposable
         if (!b.Created && obj.ActiveInHierarchy)
         {
             b.Created = true;
-            Call(b, Callback.Create);
+            Call(b, BehaviourCallback.OnCreate);
             if (b.IsDestroyed || b.IsDestroying)
             {
                 return;
@@ -390,12 +401,12 @@ public sealed class EngineRuntime : IDisposable
                 startQueue.Enqueue(b);
             }
 
-            Call(b, Callback.Enable);
+            Call(b, BehaviourCallback.OnEnable);
         }
         else if (!shouldBeOn && b.IsOn)
         {
             b.IsOn = false;
-            Call(b, Callback.Disable);
+            Call(b, BehaviourCallback.OnDisable);
         }
     }
 
@@ -472,14 +483,21 @@ public sealed class EngineRuntime : IDisposable
                 continue;
             }
 
+            var callback = kind switch
+            {
+                AppEventKind.Quit => BehaviourCallback.OnApplicationQuit,
+                AppEventKind.Focus => BehaviourCallback.OnApplicationFocus,
+                _ => BehaviourCallback.OnApplicationPause,
+            };
             try
             {
-                switch (kind)
+                using var scope = FrameStats.Enabled ? FrameStats.Scope(b.Kind!.Scope(callback)) : default;
+                switch (callback)
                 {
-                    case AppEventKind.Quit:
+                    case BehaviourCallback.OnApplicationQuit:
                         b.OnApplicationQuit();
                         break;
-                    case AppEventKind.Focus:
+                    case BehaviourCallback.OnApplicationFocus:
                         b.OnApplicationFocus(value);
                         break;
                     default:
@@ -631,12 +649,15 @@ public sealed class EngineRuntime : IDisposable
             }
 
             b.Started = true;
-            Call(b, Callback.Start);
+            Call(b, BehaviourCallback.OnStart);
         }
     }
 
+    // Measured, each component's call sits in its type's scope, the loop's step to it included; off, the loop is
+    // what it is without statistics.
     private void RunUpdates()
     {
+        var measured = FrameStats.Enabled;
         var n = updateList.Count;
         for (var i = 0; i < n; i++)
         {
@@ -648,7 +669,15 @@ public sealed class EngineRuntime : IDisposable
 
             try
             {
-                b.OnUpdate();
+                if (measured)
+                {
+                    using var scope = FrameStats.NextInLoop(b.Kind!.UpdateScope!);
+                    b.OnUpdate();
+                }
+                else
+                {
+                    b.OnUpdate();
+                }
             }
             catch (Exception ex)
             {
@@ -659,6 +688,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void RunLateUpdates()
     {
+        var measured = FrameStats.Enabled;
         var n = lateList.Count;
         for (var i = 0; i < n; i++)
         {
@@ -670,7 +700,15 @@ public sealed class EngineRuntime : IDisposable
 
             try
             {
-                b.OnLateUpdate();
+                if (measured)
+                {
+                    using var scope = FrameStats.NextInLoop(b.Kind!.LateUpdateScope!);
+                    b.OnLateUpdate();
+                }
+                else
+                {
+                    b.OnLateUpdate();
+                }
             }
             catch (Exception ex)
             {
@@ -756,14 +794,14 @@ public sealed class EngineRuntime : IDisposable
         if (b.IsOn)
         {
             b.IsOn = false;
-            Call(b, Callback.Disable);
+            Call(b, BehaviourCallback.OnDisable);
         }
 
         Tasks.StopAll(b);
         Tasks.CancelCalls(b, null);
         if (b.Created)
         {
-            Call(b, Callback.Destroy);
+            Call(b, BehaviourCallback.OnDestroy);
         }
     }
 
@@ -881,22 +919,23 @@ public sealed class EngineRuntime : IDisposable
         behaviourLists.Push(list);
     }
 
-    private static void Call(Behaviour b, Callback which)
+    private static void Call(Behaviour b, BehaviourCallback which)
     {
         try
         {
+            using var scope = FrameStats.Enabled && b.Kind != null ? FrameStats.Scope(b.Kind.Scope(which)) : default;
             switch (which)
             {
-                case Callback.Create:
+                case BehaviourCallback.OnCreate:
                     b.OnCreate();
                     break;
-                case Callback.Enable:
+                case BehaviourCallback.OnEnable:
                     b.OnEnable();
                     break;
-                case Callback.Start:
+                case BehaviourCallback.OnStart:
                     b.OnStart();
                     break;
-                case Callback.Disable:
+                case BehaviourCallback.OnDisable:
                     b.OnDisable();
                     break;
                 default:
@@ -908,14 +947,5 @@ public sealed class EngineRuntime : IDisposable
         {
             EngineLog.Exception(ex);
         }
-    }
-
-    private enum Callback
-    {
-        Create,
-        Enable,
-        Start,
-        Disable,
-        Destroy,
     }
 }

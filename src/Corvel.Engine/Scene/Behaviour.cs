@@ -52,7 +52,8 @@ public abstract class Behaviour : Component
     /// <summary>OnEnable has been called without a matching OnDisable.</summary>
     internal bool IsOn { get; set; }
 
-    internal BehaviourCallbacks Callbacks { get; set; }
+    /// <summary>What the engine knows of this component's type (its callbacks and their profiling scopes).</summary>
+    internal BehaviourKind? Kind { get; set; }
 
     /// <summary>Starts a resumable task hosted on this component. It runs at once up to its first yield.</summary>
     public TaskHandle StartTask(IEnumerator routine)

@@ -13,11 +13,63 @@ internal enum BehaviourCallbacks
     AppEvents = 4,
 }
 
+/// <summary>A callback the engine calls on a behaviour; each has its profiling scope per type.</summary>
+internal enum BehaviourCallback
+{
+    OnCreate,
+    OnEnable,
+    OnStart,
+    OnUpdate,
+    OnLateUpdate,
+    OnDisable,
+    OnDestroy,
+    OnApplicationQuit,
+    OnApplicationFocus,
+    OnApplicationPause,
+}
+
+/// <summary>
+/// What the engine knows of one behaviour type: the frame callbacks it overrides and the profiling scope of each
+/// callback ("Type.OnUpdate"). The per-frame ones are made with the kind, the others the first time they run while
+/// statistics are on; all are kept.
+/// </summary>
+internal sealed class BehaviourKind
+{
+    private static readonly string[] CallbackNames = Enum.GetNames<BehaviourCallback>();
+    private readonly FrameStatsKey?[] scopes = new FrameStatsKey?[CallbackNames.Length];
+    private readonly string typeName;
+
+    public BehaviourKind(Type type, BehaviourCallbacks callbacks)
+    {
+        typeName = type.Name;
+        Callbacks = callbacks;
+        if ((callbacks & BehaviourCallbacks.Update) != 0)
+        {
+            UpdateScope = Scope(BehaviourCallback.OnUpdate);
+        }
+
+        if ((callbacks & BehaviourCallbacks.LateUpdate) != 0)
+        {
+            LateUpdateScope = Scope(BehaviourCallback.OnLateUpdate);
+        }
+    }
+
+    public BehaviourCallbacks Callbacks { get; }
+
+    // Read once per component and frame: a field, not a look-up.
+    public FrameStatsKey? UpdateScope { get; }
+
+    public FrameStatsKey? LateUpdateScope { get; }
+
+    public FrameStatsKey Scope(BehaviourCallback callback) =>
+        scopes[(int)callback] ??= FrameStats.Key(typeName + "." + CallbackNames[(int)callback]);
+}
+
 internal static class BehaviourCallbackCache
 {
-    private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> Cache = new();
+    private static readonly ConcurrentDictionary<Type, BehaviourKind> Cache = new();
 
-    public static BehaviourCallbacks For(Type type) => Cache.GetOrAdd(type, Compute);
+    public static BehaviourKind For(Type type) => Cache.GetOrAdd(type, static t => new BehaviourKind(t, Compute(t)));
 
     private static BehaviourCallbacks Compute(Type type)
     {

@@ -9,7 +9,7 @@ public sealed class MainEnterTests : ClientTestBase
     public void HeadlessStartCreatesRuzInitsTheGameAndTicksEveryFrame()
     {
         var recorder = new StepRecorder();
-        MainUpdate.StepObserver = recorder;
+        recorder.Start();
         Resources.OfflineInfo.Install();
         new SceneObject("MainEnter").AddComponent<MainEnter>();
         Resources.OfflineInfo.RunUntilLoaded(Runtime);
@@ -38,6 +38,55 @@ public sealed class MainEnterTests : ClientTestBase
             ["TaskManager.Init", "GuideLogicManager.Init", "RobPVPManager.Init", "InlineManager.Initialize", "GameSetting.LoadSettingWhenLuaTableLoaded"],
             recorder.Of(MainUpdateOrders.StartTableLoadedPhase));
         Assert.True(InlineManager.Instance.isInit);
+    }
+
+    // Components tick in the order they were added: "RUZ"'s main update first (its whole order inside it), then the
+    // components start-up makes beside it, then whatever came later; the late phase the same way.
+    [Fact]
+    public void InAFrameTheMainUpdateTicksBeforeTheComponentsThatTickThemselves()
+    {
+        Resources.OfflineInfo.Install();
+        new SceneObject("MainEnter").AddComponent<MainEnter>();
+        Resources.OfflineInfo.RunUntilLoaded(Runtime);
+        Tables.TableFixture.StoreAll();
+        Runtime.Step(8, 1.0 / 60);
+        var late = new SceneObject("ticks late");
+        late.AddComponent<LoadingView>();
+
+        FrameStats.Enabled = true;
+        Runtime.Step(2, 1.0 / 60);
+        var frame = FrameStats.LastFrame();
+
+        Assert.Equal(
+            ["frame.input", "frame.update", "frame.tasks", "frame.animation", "frame.lateUpdate", "frame.draw", "frame.endOfFrame", "frame.present"],
+            Children(frame, null));
+        Assert.Equal(["MainUpdate.OnUpdate", "UIRoot.OnUpdate", "LoadController.OnUpdate", "AudioManager.OnUpdate", "LoadingView.OnUpdate"],
+            Children(frame, "frame.update").Distinct());
+        Assert.Equal(["order.Update"], Children(frame, "MainUpdate.OnUpdate"));
+        Assert.Equal(MainUpdateOrders.Update.Steps.Select(s => "main." + s.Name), Children(frame, "order.Update"));
+        Assert.Equal(["MainUpdate.OnLateUpdate"], Children(frame, "frame.lateUpdate").Distinct());
+        Assert.Equal(MainUpdateOrders.LateUpdate.Steps.Select(s => "main." + s.Name), Children(frame, "order.LateUpdate"));
+    }
+
+    // The scopes directly inside the first scope called parent (the frame's top level for null), in order.
+    private static List<string> Children(IReadOnlyList<(string Name, int Depth)> frame, string? parent)
+    {
+        int start = 0, depth = 0;
+        if (parent != null)
+        {
+            start = frame.ToList().FindIndex(e => e.Name == parent);
+            Assert.True(start >= 0, parent + " did not open in the frame");
+            depth = frame[start].Depth + 1;
+            start++;
+        }
+
+        var children = new List<string>();
+        for (int i = start; i < frame.Count && frame[i].Depth >= depth; i++)
+        {
+            if (frame[i].Depth == depth) children.Add(frame[i].Name);
+        }
+
+        return children;
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class MainUpdateTests : ClientTestBase
     {
         var main = MainUpdate.Create();
         main.Init();
-        MainUpdate.StepObserver = recorder;
+        recorder.Start();
         main.GameStart();
         return main;
     }
@@ -74,7 +74,7 @@ public sealed class MainUpdateTests : ClientTestBase
     {
         var main = MainUpdate.Create();
         main.Init();
-        MainUpdate.StepObserver = recorder;
+        recorder.Start();
         main.Update();
         main.LateUpdate();
         Assert.Empty(recorder.Steps);
@@ -119,12 +119,6 @@ public sealed class MainUpdateTests : ClientTestBase
     {
         var main = StartGame();
         FinishPreload(main);
-        bool? forbidDuringRoleReset = null;
-        recorder.OnBegin = (phase, step) =>
-        {
-            if (phase == MainUpdateOrders.ResetRolePhase && step == "TimeManager.Reset")
-                forbidDuringRoleReset = AudioManager.Instance.forbidStopSound;
-        };
         recorder.Clear();
         main.ResetAccount(true);
         Assert.Equal(
@@ -132,8 +126,13 @@ public sealed class MainUpdateTests : ClientTestBase
             "NetworkManager.Disconnect(false)", "UIManager.Reset", "ResetRole(false) if isRoleInited", "StoryManager.Reset",
             "LoadController.OnReset", "LuaManager.Reset if openScene", "CallGC if openScene",
         ], recorder.Of(MainUpdateOrders.ResetAccountPhase));
-        Assert.Equal(23, recorder.Of(MainUpdateOrders.ResetRolePhase).Count);
-        Assert.True(forbidDuringRoleReset);
+        // The role reset inside keeps sounds: its first step forbids stopping them without a new scene, its last allows it again.
+        var role = recorder.Of(MainUpdateOrders.ResetRolePhase);
+        Assert.Equal(23, role.Count);
+        Assert.Equal(("set AudioManager.forbidStopSound unless openScene", "clear AudioManager.forbidStopSound"), (role[0], role[^1]));
+        MainUpdateOrders.ResetRole.Steps[0].Run(main, false);
+        Assert.True(AudioManager.Instance.forbidStopSound);
+        MainUpdateOrders.ResetRole.Steps[^1].Run(main, false);
         Assert.False(AudioManager.Instance.forbidStopSound);
         Assert.Equal([0, 1], LuaManager.Instance.MainCalls);
     }
@@ -146,13 +145,14 @@ public sealed class MainUpdateTests : ClientTestBase
         bool? forbid = null;
         var commands = new List<string>();
         NotificationManager.Instance.AddCommand(NoticeCommand.FULL_SCREEN_UI_ClOSE, c => commands.Add(c));
-        recorder.OnBegin = (phase, step) => { if (step == "TimeManager.Reset") forbid = AudioManager.Instance.forbidStopSound; };
+        // Posted by the return to role choice, inside the role reset: a new scene comes, so sounds may stop.
+        NotificationManager.Instance.AddCommand(NoticeCommand.FULL_SCREEN_UI_ClOSE, _ => forbid = AudioManager.Instance.forbidStopSound);
         main.ResetRole(true);
         Assert.False(forbid);
         Assert.Equal(["FULL_SCREEN_UI_CLOSE"], commands);
         Assert.Equal(
         [
-            "AudioManager.forbidStopSound unless openScene", "TimeManager.Reset", "LevelManager.ExitScene(RESET_ROLE)",
+            "set AudioManager.forbidStopSound unless openScene", "TimeManager.Reset", "LevelManager.ExitScene(RESET_ROLE)",
             "PlayerIToAController.ChangeModel(Disable)", "GuideLogicManager.Reset(true)", "FuncManager.Reset", "AlarmManager.Reset",
             "StaticModuleFunc.Reset", "PropResManager.Reset", "LoadController.OnReset", "SceneResManager.Reset",
             "SkillsOnPlayerManager.Reset", "FxOnGoDataManager.Reset", "MapRenderManager.Destroy", "UIManager.Reset",
@@ -191,7 +191,7 @@ public sealed class MainUpdateTests : ClientTestBase
             "AnimationClipLab.Destroy", "AnimatorLab.Destroy", "AudioClipLab.Destroy", "FontLab.Destroy", "MaterialLab.Destroy",
             "MeshLab.Destroy", "PrefabLab.Destroy", "ScriptableObjLab.Destroy", "ShaderLab.Destroy", "TextureLab.Destroy",
             "UIComplLab.Destroy", "BytesTextureManager.Destroy", "PredownloadManager.Destroy", "PlayerIToAController.Destory",
-            "destroy GMComp", "clear isGameInited",
+            "DestroyGMComp", "clear isGameInited",
         ], game.Skip(1));
         Assert.Equal(["DestoryRole", "StoryManager.Destroy", "clear isAccountInited"], recorder.Of(MainUpdateOrders.DestoryAccountPhase));
         Assert.Equal(

@@ -216,20 +216,6 @@ public sealed class LoadingViewTests : ClientTestBase
         Assert.True(Application.IsQuitting);
     }
 
-    private sealed class Steps : IMainStepObserver
-    {
-        public readonly List<string> Phases = new();
-
-        public void BeginStep(string phase, string step)
-        {
-            if (!Phases.Contains(phase)) Phases.Add(phase);
-        }
-
-        public void EndStep(string phase, string step)
-        {
-        }
-    }
-
     [Fact]
     public void After_the_login_view_the_time_out_returns_to_the_login_scene()
     {
@@ -238,15 +224,15 @@ public sealed class LoadingViewTests : ClientTestBase
         main.isAccountInited = true;
         var commands = new List<string>();
         NotificationManager.Instance.AddCommand(NoticeCommand.ReEnterLoginScene, commands.Add);
-        var steps = new Steps();
-        MainUpdate.StepObserver = steps;
+        var steps = new StepRecorder();
+        steps.Start();
         Config.LoadingTimeoutTime = 1;
         main.ShowLoading(LoadingView.ViewType.Normal);
         Frames(61);
         Assert.Equal(LoadingView.ELoadTipType.LoadTimeout, view.TipType);
         view.m_FrameButton!.Press();
         Assert.Equal([NoticeCommand.ReEnterLoginScene], commands);
-        Assert.Contains(MainUpdateOrders.ResetAccountPhase, steps.Phases);
+        Assert.Contains(MainUpdateOrders.ResetAccountPhase, steps.Steps.Select(s => s.Phase));
         Assert.False(Application.IsQuitting);
     }
 

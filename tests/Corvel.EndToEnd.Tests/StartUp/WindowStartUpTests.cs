@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using Corvel.ContentBuilder;
 using Corvel.DevServer;
@@ -95,6 +96,11 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         Assert.Contains(lines, l => l.StartsWith("main.TimeManager.Update: ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("main.PredownloadManager.Init: 1 calls, ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("net.pump: ", StringComparison.Ordinal));
+        // The update phase's time is the components' and the managers': nearly none of it is left in no named scope.
+        Assert.Contains(lines, l => l.StartsWith("UIRoot.OnUpdate: ", StringComparison.Ordinal));
+        string phase = lines.Single(l => l.StartsWith("  frame.update: ", StringComparison.Ordinal));
+        string share = phase[(phase.IndexOf(" ms/call, ", StringComparison.Ordinal) + 10)..].Split(' ')[0];
+        Assert.True(double.Parse(share, CultureInfo.InvariantCulture) >= 95, phase);
     }
 
     private Texture Shot(int frames, string name, params string[] more)
