@@ -103,6 +103,7 @@ public sealed class LuaHandlerTests : IDisposable
                   "  m.effectId = 9\n" +
                   "  ok = tostring(pcall(function() return m.GetType() end))\n" +
                   "end)\n" +
+                  "NM:AddMessage(46, function(id, vo) story = vo.id .. '/' .. vo.storyId end)\n" +
                   "NM:AddMessage(54, function(id, list) n = #list first = list[1] last = list[#list] out = tostring(list[9]) end)\n" +
                   // An object of a type declared nowhere: its public members are not reached by name.
                   "NM:AddMessage(1700, function(id, v)\n" +
@@ -118,6 +119,9 @@ public sealed class LuaHandlerTests : IDisposable
         Assert.Equal("nil", kit.Global("missing"));
         Assert.Equal(9, die.effectId);
         Assert.Equal("false", kit.Global("ok"));
+        // A dungeon story record, posted boxed as the story dealer does (BossStoryState).
+        NotificationManager.Instance.PostMessage(ENotificationInfo.BossStoryState, new StoryVO { id = 12, storyId = 5 });
+        Assert.Equal("12/5", kit.Global("story"));
         NotificationManager.Instance.PostMessage(54, new List<int> { 4, 5, 6 });
         Assert.Equal("3", kit.Global("n"));
         Assert.Equal("4", kit.Global("first"));
