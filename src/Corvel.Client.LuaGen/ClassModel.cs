@@ -10,6 +10,8 @@ internal sealed class ClassModel
     public string Code = "";
     public string LuaName = "";
     public bool MarkedOnly;
+    /// <summary>Declared from outside the type ([assembly: LuaObject]): members on its objects only, no class table.</summary>
+    public bool ObjectsOnly;
     /// <summary>A static <c>Instance</c> of the class's own type: the class table stands for it.</summary>
     public string? InstanceMember;
     /// <summary><c>Instance</c> is declared nullable (it can be gone): calls on the class table then answer nil, logged.</summary>

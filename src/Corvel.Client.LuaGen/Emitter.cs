@@ -27,20 +27,7 @@ internal static class Emitter
         bool objects = m.HasInstanceMembers || m.IsValue;
         // ---- registration
         sb.Append("    public static void Bind(global::Corvel.Script.LuaEnv env)\n    {\n");
-        sb.Append("        var c = new global::Corvel.Script.LuaClassBuilder(env, LuaName);\n");
-        if (m.InstanceMember != null) sb.Append("        c.SelfInstance();\n");
-        foreach (var g in m.Methods)
-        {
-            if (m.InstanceMember == null && g.Overloads.All(o => !o.IsStatic)) continue;
-            sb.Append("        c.Method(").Append(Lit(g.LuaName)).Append(", &M_").Append(Safe(g.LuaName)).Append(");\n");
-        }
-        foreach (var d in m.Data)
-        {
-            if (!d.IsStatic && m.InstanceMember == null) continue;
-            if (d.CanGet) sb.Append("        c.Getter(").Append(Lit(d.LuaName)).Append(", &G_").Append(Safe(d.LuaName)).Append(");\n");
-            if (d.CanSet) sb.Append("        c.Setter(").Append(Lit(d.LuaName)).Append(", &S_").Append(Safe(d.LuaName)).Append(");\n");
-        }
-        sb.Append("        c.End();\n");
+        if (!m.ObjectsOnly) EmitClassTable(sb, m);
         if (objects)
         {
             sb.Append("        var o = new global::Corvel.Script.LuaObjectTypeBuilder(env, typeof(").Append(m.Code).Append("), LuaName);\n");
@@ -63,6 +50,25 @@ internal static class Emitter
         foreach (var d in m.Data) EmitData(sb, m, d, objects);
         sb.Append("}\n");
         return sb.ToString();
+    }
+
+    // The table CS.<name>: static members, constructors, and the instance members when the class stands for its Instance.
+    private static void EmitClassTable(StringBuilder sb, ClassModel m)
+    {
+        sb.Append("        var c = new global::Corvel.Script.LuaClassBuilder(env, LuaName);\n");
+        if (m.InstanceMember != null) sb.Append("        c.SelfInstance();\n");
+        foreach (var g in m.Methods)
+        {
+            if (m.InstanceMember == null && g.Overloads.All(o => !o.IsStatic)) continue;
+            sb.Append("        c.Method(").Append(Lit(g.LuaName)).Append(", &M_").Append(Safe(g.LuaName)).Append(");\n");
+        }
+        foreach (var d in m.Data)
+        {
+            if (!d.IsStatic && m.InstanceMember == null) continue;
+            if (d.CanGet) sb.Append("        c.Getter(").Append(Lit(d.LuaName)).Append(", &G_").Append(Safe(d.LuaName)).Append(");\n");
+            if (d.CanSet) sb.Append("        c.Setter(").Append(Lit(d.LuaName)).Append(", &S_").Append(Safe(d.LuaName)).Append(");\n");
+        }
+        sb.Append("        c.End();\n");
     }
 
     private static void Function(StringBuilder sb, string name, string body)
@@ -224,9 +230,16 @@ internal static class Emitter
     public static string Markdown(ClassModel m)
     {
         var sb = new StringBuilder();
-        sb.Append("## `CS.").Append(m.LuaName).Append("`\n\n");
-        sb.Append("C# `").Append(m.Symbol.ToDisplayString()).Append("`");
-        if (m.InstanceMember != null)
+        if (m.ObjectsOnly)
+        {
+            sb.Append("## objects of `").Append(m.LuaName).Append("`\n\n");
+            sb.Append("C# `").Append(m.Symbol.ToDisplayString()).Append("`, declared from outside (`[assembly: LuaObject]`): members on the objects Lua holds")
+                .Append(m.IsValue ? " (a value record: Lua holds a box, passing it back copies it)" : "").Append("; no class table");
+        }
+        else
+            sb.Append("## `CS.").Append(m.LuaName).Append("`\n\n").Append("C# `").Append(m.Symbol.ToDisplayString()).Append("`");
+        if (m.ObjectsOnly) { }
+        else if (m.InstanceMember != null)
         {
             sb.Append("; the class table stands for `").Append(m.InstanceMember).Append("` (instance members with `:`)");
             if (m.InstanceNullable) sb.Append(", and answers nil (logged) while it is gone");

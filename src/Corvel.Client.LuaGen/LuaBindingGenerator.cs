@@ -38,6 +38,19 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
             foreach (var d in diagnostics) spc.ReportDiagnostic(d);
             models.Add(m);
         }
+        // Types of the assemblies below, declared by [assembly: LuaObject(typeof(T), members...)].
+        foreach (var attr in compilation.Assembly.GetAttributes())
+        {
+            if (attr.AttributeClass?.ToDisplayString() != ModelBuilder.ObjectAttr || attr.ConstructorArguments.Length != 2) continue;
+            if (attr.ConstructorArguments[0].Value is not INamedTypeSymbol symbol || !seen.Add(symbol)) continue;
+            var members = new List<string>();
+            foreach (var v in attr.ConstructorArguments[1].Values)
+                if (v.Value is string n) members.Add(n);
+            var diagnostics = new List<Diagnostic>();
+            var m = ModelBuilder.BuildObjects(symbol, members, attr.ApplicationSyntaxReference?.GetSyntax().GetLocation(), mapper, diagnostics);
+            foreach (var d in diagnostics) spc.ReportDiagnostic(d);
+            models.Add(m);
+        }
         models.Sort((a, b) => string.CompareOrdinal(a.LuaName, b.LuaName));
         var names = new HashSet<string>();
         foreach (var m in models)

@@ -13,6 +13,7 @@ internal static class ModelBuilder
     public const string CallbackAttr = "Corvel.Script.LuaCallbackAttribute";
     // A [Manager] gets its Instance from another generator, which this one does not see: the mark stands for it.
     public const string ManagerAttr = "Corvel.Engine.ManagerAttribute";
+    public const string ObjectAttr = "Corvel.Script.LuaObjectAttribute";
 
     public static readonly DiagnosticDescriptor CannotCross = new(
         "CLUA001", "Member cannot cross the Lua boundary",
@@ -22,8 +23,31 @@ internal static class ModelBuilder
         "CLUA002", "Two members share a Lua name",
         "'{0}' of {1} is declared for Lua twice with different kinds (method and data)", "LuaBinding", DiagnosticSeverity.Error, true);
 
-    public static ClassModel Build(INamedTypeSymbol type, AttributeData attr, TypeMapper mapper, List<Diagnostic> diagnostics)
+    public static readonly DiagnosticDescriptor NoSuchMember = new(
+        "CLUA003", "A declared member is not there",
+        "'{0}' names no public instance member of {1}", "LuaBinding", DiagnosticSeverity.Error, true);
+
+    /// <summary>
+    /// A type declared from outside ([assembly: LuaObject(typeof(T), names...)]): the named instance members, or with no
+    /// names every public instance property and field, on its objects only.
+    /// </summary>
+    public static ClassModel BuildObjects(INamedTypeSymbol type, IReadOnlyCollection<string> names, Location? at, TypeMapper mapper, List<Diagnostic> diagnostics)
     {
+        var m = Build(type, null, names.Count > 0 ? new HashSet<string>(names) : null, mapper, diagnostics);
+        m.ObjectsOnly = true;
+        foreach (string n in names)
+            if (!m.Methods.Any(g => g.LuaName == n) && !m.Data.Any(d => d.LuaName == n) && !m.Skipped.Any(s => s.Name == n))
+                diagnostics.Add(Diagnostic.Create(NoSuchMember, at, n, type.ToDisplayString()));
+        return m;
+    }
+
+    public static ClassModel Build(INamedTypeSymbol type, AttributeData attr, TypeMapper mapper, List<Diagnostic> diagnostics) =>
+        Build(type, attr, null, mapper, diagnostics);
+
+    // attr is null for a type declared from outside; only then names the members (null: every instance property and field).
+    private static ClassModel Build(INamedTypeSymbol type, AttributeData? attr, HashSet<string>? only, TypeMapper mapper, List<Diagnostic> diagnostics)
+    {
+        bool outside = attr == null;
         var m = new ClassModel
         {
             Symbol = type,
@@ -31,14 +55,16 @@ internal static class ModelBuilder
             LuaName = type.ToDisplayString(SymbolDisplayFormat.CSharpErrorMessageFormat.WithGenericsOptions(SymbolDisplayGenericsOptions.None)),
             IsValue = type.IsValueType,
         };
-        if (attr.ConstructorArguments.Length == 1 && attr.ConstructorArguments[0].Value is string luaName && luaName.Length > 0)
+        if (attr != null && attr.ConstructorArguments.Length == 1 && attr.ConstructorArguments[0].Value is string luaName && luaName.Length > 0)
             m.LuaName = luaName;
-        foreach (var named in attr.NamedArguments)
-            if (named.Key == "MarkedOnly" && named.Value.Value is bool b) m.MarkedOnly = b;
+        if (attr != null)
+            foreach (var named in attr.NamedArguments)
+                if (named.Key == "MarkedOnly" && named.Value.Value is bool b) m.MarkedOnly = b;
 
         if (Has(type, ManagerAttr)) m.InstanceMember = "Instance";
         foreach (var member in type.GetMembers())
         {
+            if (outside) break;
             if (member.IsStatic && member.Name == "Instance" && member.DeclaredAccessibility == Accessibility.Public
                 && MemberType(member) is { } it && SymbolEqualityComparer.Default.Equals(it, type))
             {
@@ -61,25 +87,31 @@ internal static class ModelBuilder
                 if (Has(member, HideAttr)) continue;
                 var marked = Find(member, MemberAttr);
                 if (m.MarkedOnly && marked == null) continue;
+                if (outside)
+                {
+                    if (member.IsStatic || member is IMethodSymbol { MethodKind: MethodKind.Constructor }) continue;
+                    if (only == null ? member is not (IPropertySymbol or IFieldSymbol) : !only.Contains(member.Name)) continue;
+                }
                 if (m.InstanceMember != null && member.Name == m.InstanceMember && member.IsStatic) continue;
                 string lua = marked?.ConstructorArguments.Length == 1 && marked.ConstructorArguments[0].Value is string n && n.Length > 0 ? n : member.Name;
                 bool readOnly = marked != null && marked.NamedArguments.Any(a => a.Key == "ReadOnly" && a.Value.Value is true);
 
+                bool declared = marked != null || only != null;
                 switch (member)
                 {
                     case IMethodSymbol method:
-                        AddMethod(m, method, lua, marked != null, own, mapper, groups, seenSignatures, diagnostics);
+                        AddMethod(m, method, lua, declared, own, mapper, groups, seenSignatures, diagnostics);
                         break;
                     case IPropertySymbol prop:
                         if (prop.IsIndexer || data.ContainsKey(lua)) continue;
                         AddData(m, prop, lua, prop.Type, prop.GetMethod is { DeclaredAccessibility: Accessibility.Public },
                             !readOnly && prop.SetMethod is { DeclaredAccessibility: Accessibility.Public, IsInitOnly: false }, false,
-                            marked != null, mapper, data, diagnostics);
+                            declared, mapper, data, diagnostics);
                         break;
                     case IFieldSymbol field:
                         if (data.ContainsKey(lua)) continue;
                         AddData(m, field, lua, field.Type, true, !readOnly && !field.IsReadOnly && !field.IsConst, true,
-                            marked != null, mapper, data, diagnostics);
+                            declared, mapper, data, diagnostics);
                         break;
                 }
             }
@@ -184,7 +216,9 @@ internal static class ModelBuilder
 
     private static void Skip(ClassModel m, string lua, string why, bool marked, ISymbol member, List<Diagnostic> diagnostics)
     {
-        if (marked) diagnostics.Add(Diagnostic.Create(CannotCross, member.Locations.FirstOrDefault(), member.ToDisplayString(), why));
+        // A member of a type declared from outside lies in metadata: the error then carries no place.
+        var at = member.Locations.FirstOrDefault(l => l.IsInSource) ?? Location.None;
+        if (marked) diagnostics.Add(Diagnostic.Create(CannotCross, at, member.ToDisplayString(), why));
         m.Skipped.Add((lua, why));
     }
 

@@ -8,9 +8,6 @@ internal sealed class MessageQueues<T>
 
     public MessageQueues() => locker = new();
 
-    /// <summary>A queue guarded by an owner's lock, so an owner already holding it takes no second one per item.</summary>
-    public MessageQueues(Lock locker) => this.locker = locker;
-
     public int Count => queue.Count;
 
     public void Enqueue(T item)
@@ -26,13 +23,6 @@ internal sealed class MessageQueues<T>
     public bool TryDequeue(out T item)
     {
         lock (locker) return queue.TryDequeue(out item!);
-    }
-
-    /// <summary>Dequeues with <see cref="locker"/> already held by the caller.</summary>
-    public bool TryDequeueHeld(out T item)
-    {
-        System.Diagnostics.Debug.Assert(locker.IsHeldByCurrentThread);
-        return queue.TryDequeue(out item!);
     }
 
     public void Clear()

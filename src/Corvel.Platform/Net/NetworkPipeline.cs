@@ -14,8 +14,10 @@ public sealed class NetworkPipeline
     public bool IsConnect;
     Action<bool>? connectCallBack;
     WebClient? webClient;
+    // Guards the heartbeat slot. Nothing holds it, nor the queue's lock, while handlers run: the queue is filled
+    // (by the parser, from the socket pump) and drained on the main thread, and a handler may send, close or
+    // reconnect.
     public readonly Lock locker;
-    // The queue shares the dispatch lock: a dispatch holds both, with one lock taken per message.
     readonly MessageQueues<PackageForReceive> receiveMessageQueues;
     PackageForReceive heartBeatReceive;
     readonly MessageReceive onMessage;
@@ -28,7 +30,7 @@ public sealed class NetworkPipeline
     public NetworkPipeline()
     {
         locker = new();
-        receiveMessageQueues = new(locker);
+        receiveMessageQueues = new();
         onMessage = RecievePackage;
         onConnectBack = ConnectBack;
         onClose = Close;
@@ -144,11 +146,8 @@ public sealed class NetworkPipeline
         int n = Math.Min(budget, count);
         for (int i = 0; i < n; i++)
         {
-            lock (locker)
-            {
-                if (!receiveMessageQueues.TryDequeueHeld(out var package)) break;
-                NetworkEventManager.Instance.InvokeCallBack(package.ProtoID, package.byteArray ?? Array.Empty<byte>());
-            }
+            if (!receiveMessageQueues.TryDequeue(out var package)) break;
+            NetworkEventManager.Instance.InvokeCallBack(package.ProtoID, package.byteArray ?? Array.Empty<byte>());
         }
     }
 

@@ -13,16 +13,15 @@ public sealed class WebClient
     public int receiveCount;
     readonly Action<bool> openCallback;
     readonly Action closeCallback;
-    public event MessageReceive? messageReceive;
-    readonly MessageReceive onMessage;
+    // Handed to each socket's parser as it is: a complete message goes straight to the owner's queue.
+    readonly MessageReceive messageReceive;
 
     public WebClient(string address, Action<bool> openCallback, MessageReceive messageReceive, Action closeCallback)
     {
         this.address = address;
         this.openCallback = openCallback;
         this.closeCallback = closeCallback;
-        this.messageReceive += messageReceive;
-        onMessage = DeliverMessage;
+        this.messageReceive = messageReceive;
     }
 
     public string Address => address;
@@ -39,7 +38,7 @@ public sealed class WebClient
         s.OnError += OnError;
         socket = s;
         if (logMessage) CustomDebug.Log("Connecting...\n" + address);
-        protoHandler = new WebProtoHandler(s, onMessage, OnProtocolError);
+        protoHandler = new WebProtoHandler(s, messageReceive, OnProtocolError);
         StartReceive();
         s.Connect();
         return true;
@@ -88,13 +87,6 @@ public sealed class WebClient
 
     /// <summary>Raises the queued events of the current socket; called on the main thread once a frame.</summary>
     public void DispatchMessageQueue() => socket?.DispatchMessageQueue();
-
-    void DeliverMessage(int protoID, byte[] body)
-    {
-        var receiver = messageReceive;
-        if (receiver != null) receiver(protoID, body);
-        else ByteArrayPool.Recycle(body);
-    }
 
     void OnOpen()
     {

@@ -110,7 +110,7 @@ public sealed unsafe class LuaEnv : IDisposable
         state.SetField(-2, "__tostring");
         state.PushString("Corvel.Object");
         state.SetField(-2, "__name");
-        LuaObjectAccess.SetMetamethods(this, state, state.GetTop());
+        LuaObjectFallback.SetMetamethods(this, state, state.GetTop());
         objectMetaRef = state.Ref(LuaRegistry.Index);
 
         // slot -> userdata, weak in its values: it keeps identity without keeping the object alive.

@@ -95,28 +95,42 @@ public sealed class LuaHandlerTests : IDisposable
     }
 
     [Fact]
-    public void AClientObjectOnTheBusIsReadableFieldByFieldButOffersNoMethods()
+    public void AClientObjectOnTheBusOffersItsDeclaredMembersAndNothingElse()
     {
         kit.Start(Bus +
-                  "NM:AddMessage(65, function(id, a)\n" +
-                  "  uid = a.uid  kind = a.actorType  z = a.pos.z  missing = tostring(a.nothing)\n" +
-                  "  a.actorType = 9\n" +
-                  "  ok, err = pcall(function() return a.GetType() end) ok = tostring(ok)\n" +
+                  "NM:AddMessage(3, function(id, m)\n" +
+                  "  uid = m.uid  killer = m.killerId  z = m.pos.z  missing = tostring(m.nothing)\n" +
+                  "  m.effectId = 9\n" +
+                  "  ok = tostring(pcall(function() return m.GetType() end))\n" +
                   "end)\n" +
-                  "NM:AddMessage(54, function(id, list) n = #list first = list[1] last = list[#list] out = tostring(list[9]) end)");
-        var actor = new CusProtobuf.PActor { uid = 77, actorType = 3, pos = new CusProtobuf.PVector3 { z = 2.5f } };
-        NotificationManager.Instance.PostMessage(65, actor);
+                  "NM:AddMessage(46, function(id, vo) story = vo.id .. '/' .. vo.storyId end)\n" +
+                  "NM:AddMessage(54, function(id, list) n = #list first = list[1] last = list[#list] out = tostring(list[9]) end)\n" +
+                  // An object of a type declared nowhere: its public members are not reached by name.
+                  "NM:AddMessage(1700, function(id, v)\n" +
+                  "  major = tostring(v.Major)\n" +
+                  "  set, why = pcall(function() v.Major = 3 end) set = tostring(set)\n" +
+                  "end)");
+        // The die message the client posts as it decodes it (PlayerDie), with its position record.
+        var die = new CusProtobuf.SyncActorDieRsp { uid = 77, killerId = 3, pos = new CusProtobuf.PVector3 { z = 2.5f } };
+        NotificationManager.Instance.PostMessage(ENotificationInfo.PlayerDie, die);
         Assert.Equal("77", kit.Global("uid"));
-        Assert.Equal("3", kit.Global("kind"));
+        Assert.Equal("3", kit.Global("killer"));
         Assert.Equal("2.5", kit.Global("z"));
         Assert.Equal("nil", kit.Global("missing"));
-        Assert.Equal(9, actor.actorType);
+        Assert.Equal(9, die.effectId);
         Assert.Equal("false", kit.Global("ok"));
+        // A dungeon story record, posted boxed as the story dealer does (BossStoryState).
+        NotificationManager.Instance.PostMessage(ENotificationInfo.BossStoryState, new StoryVO { id = 12, storyId = 5 });
+        Assert.Equal("12/5", kit.Global("story"));
         NotificationManager.Instance.PostMessage(54, new List<int> { 4, 5, 6 });
         Assert.Equal("3", kit.Global("n"));
         Assert.Equal("4", kit.Global("first"));
         Assert.Equal("6", kit.Global("last"));
         Assert.Equal("nil", kit.Global("out"));
+        NotificationManager.Instance.PostMessage(1700, new Version(1, 2));
+        Assert.Equal("nil", kit.Global("major"));
+        Assert.Equal("false", kit.Global("set"));
+        Assert.Contains("Version.Major cannot be set", kit.Global("why"));
         Assert.Empty(kit.Errors);
     }
 

@@ -7,7 +7,7 @@ public sealed class LuaSurfaceTests : ClientTestBase
 {
     private const string PageHeader =
         "# The generated Lua surface\n\n" +
-        "Generated from the `[LuaClass]` declarations (see docs/lua-boundary.md); do not edit by hand. " +
+        "Generated from the `[LuaClass]` and `[assembly: LuaObject]` declarations (see docs/lua-boundary.md); do not edit by hand. " +
         "A test compares this page with the generator's output; run the tests with `CORVEL_WRITE_LUA_SURFACE=1` to rewrite it.\n\n";
 
     // Members the Parts name for Lua, written out here so that a rename or a lost declaration shows.

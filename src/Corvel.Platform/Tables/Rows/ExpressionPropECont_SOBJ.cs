@@ -2,6 +2,7 @@ namespace Corvel.Core;
 
 /// <summary>Row of the table asset "expressionpropecont".</summary>
 [Serializable]
+[Corvel.Script.LuaClass]
 public sealed class ExpressionPropECont_SOBJ
 {
     public uint id;

@@ -89,7 +89,7 @@ public sealed class PanelsFromLuaTests : FacadeWorld
               panel = p
               p:Show()
               p:RegistButtonTrigger('title', 30,
-                function(id, pos) hits[#hits + 1] = 'press:' .. id end, nil,
+                function(id, pos) hits[#hits + 1] = 'press:' .. id at = math.floor(pos.X) .. ',' .. math.floor(pos.Y) end, nil,
                 function(id, pos) hits[#hits + 1] = 'release:' .. id end, nil, nil)
             end)
             """);
@@ -103,6 +103,8 @@ public sealed class PanelsFromLuaTests : FacadeWorld
         sel.OnPress(centre, 0);
         sel.OnRelease(centre, 0);
         Assert.Equal("press:title,release:title", Eval("return table.concat(hits, ',')"));
+        // The touch point crosses as the client's vector, read by its declared fields.
+        Assert.Equal((int)MathF.Floor(centre.X) + "," + (int)MathF.Floor(centre.Y), Eval("return at"));
         Assert.Equal(clicksBefore + 1, ActorManager.Instance.PlayerClickTimes);
         var reports = SentMessages().Where(m => m.id == 15701).ToList();
         Assert.Single(reports);

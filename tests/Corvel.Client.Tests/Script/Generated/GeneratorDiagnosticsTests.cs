@@ -72,4 +72,40 @@ public sealed class GeneratorDiagnosticsTests
         Assert.Equal(DiagnosticSeverity.Error, d.Severity);
         Assert.Contains(text, d.GetMessage(System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    [Fact]
+    public void A_type_declared_from_outside_gets_object_members_only()
+    {
+        var (diagnostics, surface) = Run("""
+            using Corvel.Script;
+            [assembly: LuaObject(typeof(System.Version), nameof(System.Version.Major), nameof(System.Version.CompareTo))]
+            [assembly: LuaObject(typeof(System.Numerics.Vector2), "X")]
+            [assembly: LuaObject(typeof(System.Collections.Generic.KeyValuePair<string, int>))]
+            """);
+        Assert.Empty(diagnostics);
+        Assert.Contains("\"System.Version|oget|Major\"", surface);
+        Assert.Contains("\"System.Version|omethod|CompareTo\"", surface);
+        Assert.DoesNotContain("\"System.Version|oget|Minor\"", surface);
+        Assert.Contains("\"System.Numerics.Vector2|oset|X\"", surface);
+        // With no names: every public instance property and field, and no methods.
+        Assert.Contains("|oget|Key\"", surface);
+        Assert.DoesNotContain("|omethod|Deconstruct\"", surface);
+        // Objects only: nothing on a class table, no constructor.
+        Assert.DoesNotContain("|method|", surface);
+        Assert.DoesNotContain("|get|", surface);
+        Assert.Contains("## objects of `System.Version`", surface);
+    }
+
+    [Theory]
+    [InlineData("nameof(System.Version.Major), \"Majr\"", "CLUA003", "'Majr' names no public instance member of System.Version")]
+    [InlineData("\"TryFormat\"", "CLUA001", "TryFormat")]
+    public void A_name_declared_from_outside_that_is_not_there_or_cannot_cross_is_a_build_error(string names, string id, string text)
+    {
+        var (diagnostics, _) = Run("using Corvel.Script;\n[assembly: LuaObject(typeof(System.Version), " + names + ")]");
+        // One error per overload that cannot cross.
+        var errors = diagnostics.Where(x => x.Id.StartsWith("CLUA", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(errors);
+        Assert.All(errors, d => Assert.Equal((id, DiagnosticSeverity.Error), (d.Id, d.Severity)));
+        Assert.Contains(errors, d => d.GetMessage(System.Globalization.CultureInfo.InvariantCulture).Contains(text, StringComparison.Ordinal));
+    }
 }
