@@ -11,11 +11,16 @@ public sealed class LoadingScreenManager
     public static Action<LoadingView.ViewType>? ShowView;
     public static Action? HideView;
 
-    static LoadingScreenManager() => ResetRegistry.Register(static () =>
+    private static readonly HookWiring wiring = new(static () =>
     {
         ShowView = null;
         HideView = null;
     });
+
+    static LoadingScreenManager() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>Start-up's side of the hooks, put back by every registry reset.</summary>
+    public static void InstallHooks(Action wire) => wiring.Install(wire);
 
     public static LoadingScreenManager Instance => instance ??= ResetRegistry.Made(new LoadingScreenManager(), static () => instance = null);
 
