@@ -43,7 +43,6 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         built = InfoBuild.Build(demo, Path.Combine(work, "out"), Keys, options);
 
         ClientStatics.Reset();
-        ClientWiring.Install();
         runtime = EngineRuntime.CreateHeadless();
 
         // The in-package info lies in the installed files, where the package addresses point.

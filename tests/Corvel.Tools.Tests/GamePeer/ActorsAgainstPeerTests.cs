@@ -12,11 +12,6 @@ namespace Corvel.Tools.Tests.GamePeer;
 [Collection(GamePeerCollection.Name)]
 public sealed class ActorsAgainstPeerTests : PeerClientTestBase
 {
-    public ActorsAgainstPeerTests()
-        : base(wired: true)
-    {
-    }
-
     // One main-loop frame: the engine clock, the network, then the registry's two steps.
     void Frame(double seconds = 1.0 / 60.0)
     {

@@ -16,11 +16,6 @@ namespace Corvel.Tools.Tests.GamePeer;
 [Collection(GamePeerCollection.Name)]
 public sealed class FightAgainstPeerTests : PeerClientTestBase
 {
-    public FightAgainstPeerTests()
-        : base(wired: true)
-    {
-    }
-
     protected override void StartManagers()
     {
         SimulateCatchManager.Instance.Init();

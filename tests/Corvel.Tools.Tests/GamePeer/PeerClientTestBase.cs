@@ -8,16 +8,11 @@ namespace Corvel.Tools.Tests.GamePeer;
 
 /// <summary>
 /// The client side of a peer test: a headless runtime, a fresh loopback game peer, every registered static reset
-/// around the test, the network hooks a test has no views for answering quietly and the network managers started,
-/// in a dungeon. What a frame runs is the test's own.
+/// around the test (which leaves the hooks as the entry installed them), the network hooks a test has no views for
+/// answering quietly and the network managers started, in a dungeon. What a frame runs is the test's own.
 /// </summary>
 public abstract class PeerClientTestBase : IAsyncLifetime
 {
-    private readonly bool wired;
-
-    /// <param name="wired">Whether the client's start-up wiring goes in under the hooks, as the entry installs it.</param>
-    protected PeerClientTestBase(bool wired) => this.wired = wired;
-
     protected GamePeerServer Server { get; private set; } = null!;
 
     protected EngineRuntime Runtime { get; private set; } = null!;
@@ -28,14 +23,13 @@ public abstract class PeerClientTestBase : IAsyncLifetime
         Runtime.Log.EchoToConsole = false;
         Server = await GamePeerServer.StartAsync();
         ClientStatics.Reset();
-        if (wired) ClientWiring.Install();
         StartNetwork(() => ClientClock.Time, dungeon: true, _ => { });
         StartManagers();
     }
 
     /// <summary>
-    /// The network hooks on <paramref name="now"/>, with nothing paused or timed out and no views to show, the
-    /// screen hooks, then the network managers started.
+    /// The network hooks on <paramref name="now"/>, with nothing paused or timed out and no views to show, then the
+    /// network managers started.
     /// </summary>
     internal static void StartNetwork(Func<float> now, bool dungeon, Action<string> postCommand)
     {
@@ -47,7 +41,6 @@ public abstract class PeerClientTestBase : IAsyncLifetime
         NetworkHooks.ShowReconnectTipView = _ => { };
         NetworkHooks.HideReconnectTipView = () => { };
         NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
-        ScreenHooks.Install();
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
     }

@@ -18,11 +18,6 @@ public sealed class PlayerInputAgainstPeerTests : PeerClientTestBase
     readonly List<long> localStamps = new();
     readonly List<Vector3> walks = new();
 
-    public PlayerInputAgainstPeerTests()
-        : base(wired: false)
-    {
-    }
-
     protected override void StartManagers()
     {
         Runtime.ScriptedInput = keys;
