@@ -48,18 +48,6 @@ internal sealed class WindowPlay : IAsyncDisposable
 
     public ValueTask DisposeAsync() => Run.DisposeAsync();
 
-    public static string? Lua(string chunk)
-    {
-        var env = LuaManager.Instance.luaEnv;
-        if (env == null) return "nil";
-        var L = env.State;
-        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
-        L.GetGlobal("__probe");
-        string? v = L.ToString(-1, false);
-        L.Pop(1);
-        return v;
-    }
-
     /// <summary>A scripted finger down and up on the middle of a touch area the panels registered.</summary>
     public void Tap(string area)
     {

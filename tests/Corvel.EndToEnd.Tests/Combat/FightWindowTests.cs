@@ -14,9 +14,6 @@ namespace Corvel.EndToEnd.Tests.Combat;
 [Collection(Resources.ResourceInfoCollection.Name)]
 public sealed class FightWindowTests : WindowTestBase
 {
-    private static readonly Lazy<string> Built = new(() =>
-        ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-fight-").FullName).ServerFolder);
-
     public FightWindowTests()
         : base("corvel-e2e-fightwin-")
     {
@@ -29,7 +26,7 @@ public sealed class FightWindowTests : WindowTestBase
         try
         {
             runtime.Log.EchoToConsole = false;
-            Assert.NotNull(ModelViewer.Show(new ModelViewerOptions { Bone = "player", Parts = ["player_body_b0", "player_head_b1"], State = "idle", Folder = Built.Value }));
+            Assert.NotNull(ModelViewer.Show(new ModelViewerOptions { Bone = "player", Parts = ["player_body_b0", "player_head_b1"], State = "idle", Folder = DemoContent.ServerFolder }));
             var camGO = SceneObject.Find("Main Camera")!;
             camGO.Transform.Position = new Vector3(0, 5.5f, 6.5f);
             camGO.Transform.EulerAngles = new Vector3(35, 180, 0);

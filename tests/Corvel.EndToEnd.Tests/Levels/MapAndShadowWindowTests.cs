@@ -16,9 +16,6 @@ public sealed class MapAndShadowWindowTests : WindowTestBase
 {
     private const int W = 300, H = 400;
 
-    private static readonly Lazy<string> Built = new(() =>
-        ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-map-").FullName).ServerFolder);
-
     public MapAndShadowWindowTests()
         : base("corvel-e2e-mapwin-")
     {
@@ -53,10 +50,10 @@ public sealed class MapAndShadowWindowTests : WindowTestBase
             runtime.Log.EchoToConsole = false;
             MainUpdate.Create();
             // The preloaded built-ins as the client keeps them, and the scene shader of the scene bundles.
-            var preres = AssetBundle.LoadFromFile(Path.Combine(Built.Value, "pkg", "preres.sorv3d"))!;
+            var preres = AssetBundle.LoadFromFile(Path.Combine(DemoContent.ServerFolder, "pkg", "preres.sorv3d"))!;
             typeof(ResourcesHelper).GetField("objDic", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, new Dictionary<string, object>());
             typeof(ResourcesHelper).GetMethod("OnFinish", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, [preres]);
-            var sceneBundle = AssetBundle.LoadFromFile(Path.Combine(Built.Value, "scene", "go", "allgameobject.sorv3d"))!;
+            var sceneBundle = AssetBundle.LoadFromFile(Path.Combine(DemoContent.ServerFolder, "scene", "go", "allgameobject.sorv3d"))!;
             var sceneShader = (Shader)sceneBundle.LoadAsset("Corvel/Scene", typeof(Shader))!;
             MapRenderManager.Instance.OnPreloadResLoaded();
             Assert.NotNull(ResourcesHelper.Load<Material>("Map/bg/mapMat"));

@@ -15,9 +15,6 @@ public sealed class SceneryWindowTests : WindowTestBase
 {
     private const int W = 300, H = 400;
 
-    private static readonly Lazy<string> Built = new(() =>
-        ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-scenery-").FullName).ServerFolder);
-
     public SceneryWindowTests()
         : base("corvel-e2e-scenerywin-")
     {
@@ -50,7 +47,7 @@ public sealed class SceneryWindowTests : WindowTestBase
         {
             runtime.Log.EchoToConsole = false;
             MainUpdate.Create();
-            var preres = AssetBundle.LoadFromFile(Path.Combine(Built.Value, "pkg", "preres.sorv3d"))!;
+            var preres = AssetBundle.LoadFromFile(Path.Combine(DemoContent.ServerFolder, "pkg", "preres.sorv3d"))!;
             typeof(ResourcesHelper).GetField("objDic", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, new Dictionary<string, object>());
             typeof(ResourcesHelper).GetMethod("OnFinish", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, [preres]);
 

@@ -13,16 +13,13 @@ namespace Corvel.EndToEnd.Tests.Models;
 [Collection(Resources.ResourceInfoCollection.Name)]
 public sealed class ModelViewerTests : WindowTestBase
 {
-    private static readonly Lazy<string> Built = new(() =>
-        ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-models-").FullName).ServerFolder);
-
     public ModelViewerTests()
         : base("corvel-e2e-viewer-")
     {
     }
 
     private static ModelViewerOptions Player(string state, params string[] parts) =>
-        new() { Bone = "player", Parts = parts, State = state, Folder = Built.Value };
+        new() { Bone = "player", Parts = parts, State = state, Folder = DemoContent.ServerFolder };
 
     [Theory]
     [InlineData("player_head_a1", 1)]
@@ -135,7 +132,7 @@ public sealed class ModelViewerTests : WindowTestBase
         runtime.Log.EchoToConsole = false;
         var errors = new List<string>();
         runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
-        var o = ModelViewerOptions.Extract(["--model", "1", "--models", Built.Value], out _, out _)!;
+        var o = ModelViewerOptions.Extract(["--model", "1", "--models", DemoContent.ServerFolder], out _, out _)!;
         var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
         Corvel.Core.PreRenderModelContainer? c = null;
         for (int i = 0; i < 3000; i++)
@@ -177,7 +174,7 @@ public sealed class ModelViewerTests : WindowTestBase
             var errors = new List<string>();
             runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
             var png = Path.Combine(Work, "preview_1.png");
-            var o = new ModelViewerOptions { EntityID = 1, Preview = true, PreviewPath = png, Folder = Built.Value, PreviewSize = 256 };
+            var o = new ModelViewerOptions { EntityID = 1, Preview = true, PreviewPath = png, Folder = DemoContent.ServerFolder, PreviewSize = 256 };
             var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
             for (int i = 0; i < 3000 && !driver.Written; i++)
             {

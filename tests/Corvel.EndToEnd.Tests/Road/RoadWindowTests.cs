@@ -185,7 +185,7 @@ public sealed class RoadWindowTests
                 Assert.Same(road.Monster, BattleTargetManager.Instance.GetTarget());
                 AssertName(img, road.Monster, MonsterOverHeadComp.textID, step);
                 // Key 1 started the basic attack's cool-down, which its button showed; the button's label is drawn.
-                Assert.Equal("true", RoadPlay.LuaText("DemoSkills.cooled[1] == true"));
+                Assert.Equal("true", StartUpRun.LuaText("DemoSkills.cooled[1] == true"));
                 string label = road.Main.GetButtonViewByID("btn_skill_1")!.textComp?.Value ?? "";
                 Assert.True(float.TryParse(label, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _), $"cast: the skill button shows '{label}'");
                 Assert.True(road.Main.GetProgressBarElemByID("skill_1_cd")!.CachePercent > 0, "cast: no cool-down veil on the skill button");

@@ -162,6 +162,19 @@ public sealed class StartUpRun : IAsyncDisposable
         }
     }
 
+    /// <summary>A Lua expression's value as text in the running client ("nil" before Lua is up).</summary>
+    public static string? LuaText(string chunk)
+    {
+        var env = LuaManager.Instance.luaEnv;
+        if (env == null) return "nil";
+        var L = env.State;
+        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
+        L.GetGlobal("__probe");
+        string? v = L.ToString(-1, false);
+        L.Pop(1);
+        return v;
+    }
+
     public IEnumerable<string> LastLines(int n)
     {
         lock (Lines) return Lines.Skip(Math.Max(0, Lines.Count - n)).ToArray();

@@ -207,7 +207,7 @@ public sealed class DemoDungeonWindowTests
     {
         await using var run = await InDungeonAsync();
         // The bag starts closed: opened as its icon opens it.
-        run.RunUntil(() => RoadPlay.LuaText("DemoLists.bagPanel ~= nil") == "true", "the bag");
+        run.RunUntil(() => StartUpRun.LuaText("DemoLists.bagPanel ~= nil") == "true", "the bag");
         Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoIcons.OpenBag()", "=test"));
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")?.GetDynamicListViewByID("list")?.Container is { } c0
             && c0.DataCount == 10000 && Enumerable.Range(0, c0.CellCount).All(k => c0.GetCell(k)!.UIPanel?.Status == UICompInstance.PanelStatus.Normal), "the bag's cells");

@@ -12,9 +12,6 @@ namespace Corvel.EndToEnd.Tests.Ui;
 [Collection(Resources.ResourceInfoCollection.Name)]
 public sealed class DemoPanelWindowTests : WindowTestBase
 {
-    private static readonly Lazy<BuildResult> Built = new(() =>
-        ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-panels-").FullName));
-
     public DemoPanelWindowTests()
         : base("corvel-e2e-panelwin-")
     {
@@ -22,7 +19,7 @@ public sealed class DemoPanelWindowTests : WindowTestBase
 
     private static T Load<T>(string bundle, string name) where T : class
     {
-        var path = Path.Combine(Built.Value.ServerFolder, bundle + BundleFormat.Extension);
+        var path = Path.Combine(DemoContent.ServerFolder, bundle + BundleFormat.Extension);
         var b = AssetBundle.FindLoaded(bundle) ?? AssetBundle.LoadFromFile(path)!;
         return b.LoadAsset<T>(name)!;
     }
@@ -36,7 +33,7 @@ public sealed class DemoPanelWindowTests : WindowTestBase
         try
         {
             runtime.Log.EchoToConsole = false;
-            BuiltinResources.Folder = Built.Value.BuiltinFolder;
+            BuiltinResources.Folder = DemoContent.Built.BuiltinFolder;
             MainUpdate.Create();
             PreLoadABManager.Instance.LoadUIStyle();
             UIRoot.Instance.EnsureUICamera();
@@ -100,7 +97,7 @@ public sealed class DemoPanelWindowTests : WindowTestBase
         try
         {
             runtime.Log.EchoToConsole = false;
-            BuiltinResources.Folder = Built.Value.BuiltinFolder;
+            BuiltinResources.Folder = DemoContent.Built.BuiltinFolder;
             MainUpdate.Create();
             PreLoadABManager.Instance.LoadUIStyle();
             UIRoot.Instance.EnsureUICamera();

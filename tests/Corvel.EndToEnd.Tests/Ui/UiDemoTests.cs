@@ -12,9 +12,6 @@ namespace Corvel.EndToEnd.Tests.Ui;
 [Collection(Resources.ResourceInfoCollection.Name)]
 public sealed class UiDemoTests : IDisposable
 {
-    private static readonly Lazy<string> Built = new(() =>
-        ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-ui-").FullName).ServerFolder);
-
     private readonly string work = Directory.CreateTempSubdirectory("corvel-e2e-uidemo-").FullName;
 
     public void Dispose()
@@ -30,7 +27,7 @@ public sealed class UiDemoTests : IDisposable
         runtime.Log.EchoToConsole = false;
         var errors = new List<string>();
         runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
-        var root = UiDemo.Show(Built.Value)!;
+        var root = UiDemo.Show(DemoContent.ServerFolder)!;
         runtime.Step(1.0 / 60);
         Assert.Empty(errors);
 
@@ -59,7 +56,7 @@ public sealed class UiDemoTests : IDisposable
         try
         {
             runtime.Log.EchoToConsole = false;
-            Assert.NotNull(UiDemo.Show(Built.Value));
+            Assert.NotNull(UiDemo.Show(DemoContent.ServerFolder));
             runtime.Step(1.0 / 60);
             var img = Shooter.Take(runtime, Path.Combine(work, "ui.png"), () => runtime.Step(1.0 / 60));
 
