@@ -1,5 +1,4 @@
 using Corvel.ContentBuilder;
-using Corvel.EndToEnd.Tests.StartUp;
 
 namespace Corvel.EndToEnd.Tests;
 

@@ -1,6 +1,3 @@
-using Corvel.Engine;
-using Corvel.EndToEnd.Tests.StartUp;
-
 namespace Corvel.Tests.Window;
 
 internal sealed partial class Shooter

@@ -1,7 +1,3 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-
 namespace Corvel.EndToEnd.Tests;
 
 /// <summary>

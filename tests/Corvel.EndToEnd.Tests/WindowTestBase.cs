@@ -1,6 +1,3 @@
-using Corvel.Core;
-using Corvel.Engine;
-
 namespace Corvel.EndToEnd.Tests;
 
 /// <summary>

@@ -1,8 +1,4 @@
-using System.Numerics;
 using Corvel.ContentBuilder;
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 
 namespace Corvel.EndToEnd.Tests.Levels;
 

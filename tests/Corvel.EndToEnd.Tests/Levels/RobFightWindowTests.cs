@@ -1,9 +1,3 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-using CusProtobuf;
-
 namespace Corvel.EndToEnd.Tests.Levels;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 using Corvel.MiniGame;
 
 namespace Corvel.EndToEnd.Tests.MiniGame;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Corvel.ContentBuilder;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 using Corvel.Game;
 
 namespace Corvel.EndToEnd.Tests.Models;

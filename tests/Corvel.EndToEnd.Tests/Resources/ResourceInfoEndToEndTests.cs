@@ -1,7 +1,5 @@
 using Corvel.ContentBuilder;
-using Corvel.Core;
 using Corvel.DevServer;
-using Corvel.Engine;
 using Corvel.Shared;
 
 namespace Corvel.EndToEnd.Tests.Resources;

@@ -1,8 +1,4 @@
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using CusProtobuf;
 
 namespace Corvel.EndToEnd.Tests.Road;
 

@@ -1,10 +1,5 @@
-using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Chat;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.EndToEnd.Tests.Road;
 

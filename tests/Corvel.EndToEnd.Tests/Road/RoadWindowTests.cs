@@ -1,8 +1,4 @@
 using System.Collections;
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 
 namespace Corvel.EndToEnd.Tests.Road;
 

@@ -1,6 +1,3 @@
-using Corvel.Core;
-using Corvel.Engine;
-using Corvel.EndToEnd.Tests.Resources;
 using Corvel.EndToEnd.Tests.Road;
 
 namespace Corvel.EndToEnd.Tests.StartUp;

@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Corvel.ContentBuilder;
-using Corvel.Core;
 using Corvel.DevServer;
 using Corvel.DevServer.GamePeer;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.Engine;
 using Corvel.InfoCollect;
 using Corvel.Script;
 using Corvel.Shared;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Corvel.Core;
-using Corvel.Engine;
-using Corvel.EndToEnd.Tests.Resources;
 using Corvel.EndToEnd.Tests.Road;
 
 namespace Corvel.EndToEnd.Tests.StartUp;

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-
 namespace Corvel.EndToEnd.Tests.Ui;
 
 /// <summary>

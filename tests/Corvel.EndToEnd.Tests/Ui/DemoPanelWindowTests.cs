@@ -1,7 +1,4 @@
 using Corvel.ContentBuilder;
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 
 namespace Corvel.EndToEnd.Tests.Ui;
 

@@ -1,8 +1,4 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.Engine;
 
 namespace Corvel.EndToEnd.Tests.Ui;
 

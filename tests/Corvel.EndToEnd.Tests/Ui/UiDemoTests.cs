@@ -1,6 +1,4 @@
 using Corvel.ContentBuilder;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 using Corvel.Game;
 
 namespace Corvel.EndToEnd.Tests.Ui;
