@@ -34,28 +34,18 @@ public sealed class ActorsAgainstPeerTests : PeerClientTestBase
     [Fact]
     public async Task The_dungeon_actors_come_and_go_and_the_peer_hears_the_shown_players_and_the_clicks()
     {
-        bool? connected = null;
-        NetworkManager.Instance.Connect(Server.Url, 0, false, r => connected = r);
-        RunUntil(() => connected != null, "connect");
-        Assert.True(connected);
-        var session = await Server.Peer.WaitForSessionAsync(1);
+        var session = await ConnectAsync();
 
         // The own account id from the role's data: drops it owns are listed for the batch pick.
         UserDataManager.Instance.DBID = 4242;
         var registry = ActorManager.Instance;
         registry.SetDisplayOtherPlayer(true);
         LevelManager.Instance.Init();
-        // The scene table set counts as loaded: the own player is made in its callback.
-        var tables = TableManager.Instance;
-        tables.LoadSceneTable(null);
-        for (int i = 0; i < 500 && !tables.IsSetComplete(TableManager.LoadTableType.enterGame); i++) tables.OnSingleFinish(true);
-        LevelManager.Instance.EnterScene();
+        EnterScene();
         LevelManager.Instance.DupGroup = 5;
         Assert.Equal(0f, registry.CheckLoading());        // appending: the own player is not in yet
 
-        var own = new PActorPropSet { playerProp = new PPlayerProp { playerId = 4242, nick = "me" } };
-        await session.SendAsync((int)EProtocol.EnterDupRsp, Encode(new EnterDupRsp { role = Actor(1, 1, 50, own) }));
-        RunUntil(() => registry.Player != null, "own player");
+        await EnterOwnPlayerAsync(session, own => Actor(1, 1, 50, own));
         Assert.Equal("me", registry.Player!.ActData.NickName);
         Assert.Equal(LoadingCheckState.StartListening, registry.LoadingState);
         Assert.Equal(0f, registry.CheckLoading());

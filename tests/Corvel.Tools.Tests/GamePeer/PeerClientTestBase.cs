@@ -72,6 +72,34 @@ public abstract class PeerClientTestBase : IAsyncLifetime
         }
     }
 
+    /// <summary>Connects to the peer and hands back its session.</summary>
+    protected async Task<PeerSession> ConnectAsync()
+    {
+        bool? connected = null;
+        NetworkManager.Instance.Connect(Server.Url, 0, false, r => connected = r);
+        RunUntil(() => connected != null, "connect");
+        Assert.True(connected);
+        return await Server.Peer.WaitForSessionAsync(1);
+    }
+
+    /// <summary>The scene table set counts as loaded (the own player is made in its callback), then the scene is entered.</summary>
+    protected static void EnterScene()
+    {
+        var tables = TableManager.Instance;
+        tables.LoadSceneTable(null);
+        for (int i = 0; i < 500 && !tables.IsSetComplete(TableManager.LoadTableType.enterGame); i++) tables.OnSingleFinish(true);
+        LevelManager.Instance.EnterScene();
+    }
+
+    /// <summary>The peer enters the dungeon with the own player (account 4242, "me") as <paramref name="role"/> makes it; it is made.</summary>
+    protected async Task<Actor> EnterOwnPlayerAsync(PeerSession session, Func<PActorPropSet, PActor> role)
+    {
+        var own = new PActorPropSet { playerProp = new PPlayerProp { playerId = 4242, nick = "me" } };
+        await session.SendAsync((int)EProtocol.EnterDupRsp, Encode(new EnterDupRsp { role = role(own) }));
+        RunUntil(() => ActorManager.Instance.Player != null, "own player");
+        return ActorManager.Instance.Player!;
+    }
+
     protected static byte[] Encode<T>(T message)
     {
         var ms = new MemoryStream();
