@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Corvel.Core;
 
 namespace Corvel.Tools.Tests;
 

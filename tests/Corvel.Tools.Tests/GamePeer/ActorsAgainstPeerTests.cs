@@ -1,7 +1,4 @@
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.Tools.Tests.GamePeer;
 
@@ -9,7 +6,6 @@ namespace Corvel.Tools.Tests.GamePeer;
 /// A headless client in a dungeon against the loopback game peer: the peer announces the own player and the
 /// actors in view, takes one away, and receives the shown-player lists and the click report.
 /// </summary>
-[Collection(GamePeerCollection.Name)]
 public sealed class ActorsAgainstPeerTests : PeerClientTestBase
 {
     // One main-loop frame: the engine clock, the network, then the registry's two steps.
@@ -36,12 +32,8 @@ public sealed class ActorsAgainstPeerTests : PeerClientTestBase
     {
         var session = await ConnectAsync();
 
-        // The own account id from the role's data: drops it owns are listed for the batch pick.
-        UserDataManager.Instance.DBID = 4242;
-        var registry = ActorManager.Instance;
-        registry.SetDisplayOtherPlayer(true);
-        LevelManager.Instance.Init();
-        EnterScene();
+        // Drops the own account owns are listed for the batch pick.
+        var registry = EnterSceneAsAccount();
         LevelManager.Instance.DupGroup = 5;
         Assert.Equal(0f, registry.CheckLoading());        // appending: the own player is not in yet
 

@@ -1,10 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Corvel.ContentBuilder;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.Tools.Tests.GamePeer;
 
@@ -13,7 +10,6 @@ namespace Corvel.Tools.Tests.GamePeer;
 /// parts not built yet: the cast's listener (seeding the shared generator with the cast's stamp and playing the
 /// monster's ranges) and the drop's model builder.
 /// </summary>
-[Collection(GamePeerCollection.Name)]
 public sealed class FightAgainstPeerTests : PeerClientTestBase
 {
     protected override void StartManagers()
@@ -69,12 +65,8 @@ public sealed class FightAgainstPeerTests : PeerClientTestBase
         LoadDemoSkillRows();
         var session = await ConnectAsync();
 
-        // The role's data the scripts hand over at login: the own account id owns the drop below.
-        UserDataManager.Instance.DBID = 4242;
-        var registry = ActorManager.Instance;
-        registry.SetDisplayOtherPlayer(true);
-        LevelManager.Instance.Init();
-        EnterScene();
+        // The own account owns the drop below.
+        var registry = EnterSceneAsAccount();
 
         var player = await EnterOwnPlayerAsync(session, own => Actor(1, 1, 50, own));
         player.ActData.Radius = 0.5f;

@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.Tools.Tests.GamePeer;
 
@@ -11,6 +8,7 @@ namespace Corvel.Tools.Tests.GamePeer;
 /// around the test (which leaves the hooks as the entry installed them), the network hooks a test has no views for
 /// answering quietly and the network managers started, in a dungeon. What a frame runs is the test's own.
 /// </summary>
+[Collection(GamePeerCollection.Name)]
 public abstract class PeerClientTestBase : IAsyncLifetime
 {
     protected GamePeerServer Server { get; private set; } = null!;
@@ -89,6 +87,20 @@ public abstract class PeerClientTestBase : IAsyncLifetime
         tables.LoadSceneTable(null);
         for (int i = 0; i < 500 && !tables.IsSetComplete(TableManager.LoadTableType.enterGame); i++) tables.OnSingleFinish(true);
         LevelManager.Instance.EnterScene();
+    }
+
+    /// <summary>
+    /// The role's data as the scripts hand it over (account 4242, which owns the peer's drops), other players shown,
+    /// the level manager started and the scene entered; hands back the actor registry.
+    /// </summary>
+    protected static ActorManager EnterSceneAsAccount()
+    {
+        UserDataManager.Instance.DBID = 4242;
+        var registry = ActorManager.Instance;
+        registry.SetDisplayOtherPlayer(true);
+        LevelManager.Instance.Init();
+        EnterScene();
+        return registry;
     }
 
     /// <summary>The peer enters the dungeon with the own player (account 4242, "me") as <paramref name="role"/> makes it; it is made.</summary>

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.Tools.Tests.GamePeer;
 
@@ -11,7 +8,6 @@ namespace Corvel.Tools.Tests.GamePeer;
 /// casts at it and the automatic fight casts by itself; the peer receives each <c>CastSkillReq</c> with the time
 /// stamp of the local skill command.
 /// </summary>
-[Collection(GamePeerCollection.Name)]
 public sealed class PlayerInputAgainstPeerTests : PeerClientTestBase
 {
     readonly ScriptedInput keys = new();
