@@ -25,15 +25,7 @@ internal sealed class WindowPlay : IAsyncDisposable
     public static async Task<WindowPlay> StartAsync(string folder, string title)
     {
         var input = new ScriptedInput();
-        var run = await StartUpRun.StartAsync(
-            r =>
-            {
-                // The first scene's camera, as the executable makes it.
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-                r.Runtime.ScriptedInput = input;
-            },
-            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, title), o with { Clock = new ManualClock() }));
+        var run = await StartInWindowAsync(title, r => r.Runtime.ScriptedInput = input);
         var play = new WindowPlay(run, input, folder);
         run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
             && UICompInstanceManager.Instance.GetUsingUIPanel("demo_main") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
@@ -41,6 +33,22 @@ internal sealed class WindowPlay : IAsyncDisposable
         run.RunFrames(10);
         return play;
     }
+
+    /// <summary>
+    /// Starts the client in a window of that size on a manual clock (headless when <paramref name="window"/> is false),
+    /// the first scene's camera made before the entry as the executable makes it, then <paramref name="beforeEntry"/>.
+    /// </summary>
+    public static Task<StartUpRun> StartInWindowAsync(
+        string title, Action<StartUpRun>? beforeEntry = null, int width = W, int height = H, Vector3 cameraAt = default, bool window = true) =>
+        StartUpRun.StartAsync(
+            r =>
+            {
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.Transform.Position = cameraAt;
+                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
+                beforeEntry?.Invoke(r);
+            },
+            makeRuntime: window ? o => EngineRuntime.Create(new RaylibBackend(width, height, title), o with { Clock = new ManualClock() }) : null);
 
     public ValueTask DisposeAsync() => Run.DisposeAsync();
 

@@ -33,15 +33,13 @@ public sealed class RoadDetailsWindowTests
     private static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static Task<StartUpRun> StartAsync(string title, ScriptedInput input, Action<StartUpRun>? before = null) =>
-        StartUpRun.StartAsync(
+        WindowPlay.StartInWindowAsync(
+            title,
             r =>
             {
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
                 r.Runtime.ScriptedInput = input;
                 before?.Invoke(r);
-            },
-            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, title), o with { Clock = new ManualClock() }));
+            });
 
     private static Actor InTheDungeon(StartUpRun run)
     {

@@ -250,15 +250,7 @@ public sealed class RoadWindowTests
     public async Task The_road_in_the_window_a_checked_screenshot_at_each_step()
     {
         var road = new RoadPlay(Check);
-        await using var run = await StartUpRun.StartAsync(
-            r =>
-            {
-                // The first scene's camera, as the executable makes it.
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-                road.Listen(r);
-            },
-            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "road window"), o with { Clock = new ManualClock() }));
+        await using var run = await WindowPlay.StartInWindowAsync("road window", r => road.Listen(r));
         road.Play();
         Assert.Equal(
             [RoadPlay.Login, RoadPlay.Loading, RoadPlay.Dungeon, RoadPlay.Walking, RoadPlay.Cast, RoadPlay.Dead, RoadPlay.Notice, RoadPlay.Panel, RoadPlay.Hud, RoadPlay.MiniGame, RoadPlay.Back],

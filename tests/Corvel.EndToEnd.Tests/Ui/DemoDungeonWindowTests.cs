@@ -15,14 +15,7 @@ public sealed class DemoDungeonWindowTests
 
     private static readonly string Shots = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "corvel-shots")).FullName;
 
-    private static Task<StartUpRun> InWindowAsync() => StartUpRun.StartAsync(
-        _ =>
-        {
-            // The first scene's camera, as the executable makes it.
-            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-            cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-        },
-        makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "demo window"), o with { Clock = new ManualClock() }));
+    private static Task<StartUpRun> InWindowAsync() => WindowPlay.StartInWindowAsync("demo window");
 
     private static async Task<StartUpRun> InDungeonAsync()
     {
