@@ -6,7 +6,7 @@ namespace Corvel.Core;
 /// Hands the services below the world and the screens what they call upward, so nothing below has to know the
 /// layers above it. Each hook class keeps what it is given here and a registry reset puts it back, so this runs once
 /// a process: the entry runs it first, a test assembly from its module initializer; making the main update runs it
-/// too, for a host without the entry component (a tool); a second run puts every hook back as installed.
+/// too, for a host without the entry component (a tool); a second run changes nothing.
 /// </summary>
 public static class ClientWiring
 {

@@ -18,9 +18,13 @@ public sealed class HookWiring
         defaults();
     }
 
-    /// <summary>The root's side, set now over the own answers and again after every reset.</summary>
+    /// <summary>
+    /// The root's side, set now over the own answers and again after every reset. Installing the same side again (a
+    /// host that makes its main object runs start-up's wiring once more) changes nothing, a swapped hook included.
+    /// </summary>
     public void Install(Action wire)
     {
+        if (wire.Equals(installed)) return;
         installed = wire;
         Reset();
     }

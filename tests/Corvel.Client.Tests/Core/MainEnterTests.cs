@@ -60,8 +60,9 @@ public sealed class MainEnterTests : ClientTestBase
             typeof(UiCanvasHooks), typeof(BuffRecordHooks), typeof(LevelScreenHooks),
         ];
         var hooks = seams.SelectMany(HookWiringTests.Hooks).ToList();
-        // Every hook taken away, as before any start-up: the entry has to put each back itself.
+        // Every hook taken away: a reset puts back what the entry's wiring installed (the test process ran it first).
         foreach (var hook in hooks) hook.SetValue(null, null);
+        ResetStatics();
 
         new SceneObject("MainEnter").AddComponent<MainEnter>();
 

@@ -40,13 +40,8 @@ public sealed class FightWindowTests : WindowTestBase
 
         var shots = new List<Texture>();
         shooter.Capture = () => shots.Add(Shooter.Save(runtime, Path.Combine(Work, "fight" + shots.Count + ".png")));
-        runtime.Step(1.0 / 60);
-        runtime.Step(0.3);
-        shooter.Armed = true;
-        runtime.Step(1.0 / 60);
-        runtime.Step(1.0);
-        shooter.Armed = true;
-        runtime.Step(1.0 / 60);
+        shooter.ShootAfter(runtime, 1.0 / 60, 0.3);
+        shooter.ShootAfter(runtime, 1.0);
         Assert.Equal(2, shots.Count);
         Assert.Same(target, BattleTargetManager.Instance.GetTempTarget());
 

@@ -60,14 +60,15 @@ public sealed class MapAndShadowWindowTests : WindowTestBase
         var map = MapRenderManager.Instance;
         map.SetMapVO(new MapVO
         {
+            // The map camera straight above the middle, then the ground it films.
+            mapCamPos = new Vector3(20, 50, 20),
+            mapCamRotation = new Vector3(90, 0, 0),
+            mapCamSize = 20,
+            mapCamFarClipPlane = 200,
             walkableMeshPointArray = [new(0, 0, 0), new(0, 0, 40), new(40, 0, 40), new(40, 0, 0)],
             walkablePointIndex = [0, 1, 2, 0, 2, 3],
             notWalkableMeshPointArray = [new(-20, 0, -20), new(-20, 0, 60), new(60, 0, 60), new(60, 0, -20)],
             notWalkablePointIndex = [0, 1, 2, 0, 2, 3],
-            mapCamFarClipPlane = 200,
-            mapCamSize = 20,
-            mapCamPos = new Vector3(20, 50, 20),
-            mapCamRotation = new Vector3(90, 0, 0),
         });
         map.CreateFullMapCam();
         map.StartRender();

@@ -61,12 +61,8 @@ public sealed class ModelViewerTests : WindowTestBase
             shots.Add(Shooter.Save(runtime, Path.Combine(Work, "shot" + shots.Count + ".png")));
             films.Add(cam.TargetTexture.ReadPixels());
         };
-        runtime.Step(1.0 / 60);
-        shooter.Armed = true;
-        runtime.Step(1.0 / 60);
-        runtime.Step(0.3);
-        shooter.Armed = true;
-        runtime.Step(1.0 / 60);
+        shooter.ShootAfter(runtime, 1.0 / 60);
+        shooter.ShootAfter(runtime, 0.3);
         Assert.Equal(2, shots.Count);
 
         // Body red below the head, the head yellow above it, around the middle of the window.

@@ -20,12 +20,7 @@ public sealed class DemoPanelWindowTests : WindowTestBase
     [InlineData(1080, 1920, 1.5f)]
     public void TheLoginPanelIsDrawnAtTheScreensScale(int width, int height, float factor)
     {
-        var runtime = OpenWindow(width, height, "panel test");
-        BuiltinResources.Folder = DemoContent.Built.BuiltinFolder;
-        MainUpdate.Create();
-        PreLoadABManager.Instance.LoadUIStyle();
-        UIRoot.Instance.EnsureUICamera();
-        UIRoot.Instance.UpdateScaleFactorBase(width, height);
+        var runtime = OpenPanelWindow(width, height);
         Assert.Equal(factor, UIRoot.Instance.GetScaleFactor(), 0.001f);
 
         var panel = UICompInstanceManager.Instance.RequestRes("demo_login", null, true);
@@ -33,14 +28,7 @@ public sealed class DemoPanelWindowTests : WindowTestBase
         panel.Show();
 
         // The common atlas answers the sprite orders.
-        var atlas = Load<SpriteAtlas>("ui/texture/rtex_main", "rtex_main");
-        foreach (var e in panel.elemList)
-        {
-            var name = e.elementData!.imageCompData?.imageName;
-            if (string.IsNullOrEmpty(name)) continue;
-            var sprite = atlas.GetSprite(name.Split('/')[1] + UITextureRes.VersionSuffix);
-            e.OnSpriteResBack(e.SpriteIndices.Requested, new SpriteRes { Value = sprite });
-        }
+        AnswerSprites(panel);
 
         for (int i = 0; i < 5; i++)
         {
@@ -60,6 +48,18 @@ public sealed class DemoPanelWindowTests : WindowTestBase
         Assert.True(Math.Abs(above.R - 0x20) < 12 && Math.Abs(above.G - 0x30) < 12 && Math.Abs(above.B - 0x50) < 12, "no backdrop above the button: " + above);
     }
 
+    /// <summary>A window of that size with the demo's built-ins and interface styles in, and the UI root fitted to it.</summary>
+    private EngineRuntime OpenPanelWindow(int width, int height)
+    {
+        var runtime = OpenWindow(width, height, "panel test");
+        BuiltinResources.Folder = DemoContent.Built.BuiltinFolder;
+        MainUpdate.Create();
+        PreLoadABManager.Instance.LoadUIStyle();
+        UIRoot.Instance.EnsureUICamera();
+        UIRoot.Instance.UpdateScaleFactorBase(width, height);
+        return runtime;
+    }
+
     private static void AnswerSprites(UICompInstance panel)
     {
         var atlas = Load<SpriteAtlas>("ui/texture/rtex_main", "rtex_main");
@@ -76,12 +76,7 @@ public sealed class DemoPanelWindowTests : WindowTestBase
     [InlineData(720, 1280)]
     public void TheMainPanelsButtonDarkensMidPressBesideTheMessageBox(int width, int height)
     {
-        var runtime = OpenWindow(width, height, "panel test");
-        BuiltinResources.Folder = DemoContent.Built.BuiltinFolder;
-        MainUpdate.Create();
-        PreLoadABManager.Instance.LoadUIStyle();
-        UIRoot.Instance.EnsureUICamera();
-        UIRoot.Instance.UpdateScaleFactorBase(width, height);
+        var runtime = OpenPanelWindow(width, height);
 
         var main = UICompInstanceManager.Instance.RequestRes("demo_main", null, true);
         main.OnResLoaded(main.PnlResPath, Load<UIGroupVO>("ui/groupconfig/demo_main", "demo_main"));
