@@ -1,4 +1,3 @@
-using Corvel.ContentBuilder;
 using Corvel.Game;
 
 namespace Corvel.EndToEnd.Tests.Combat;

@@ -1,5 +1,3 @@
-using Corvel.ContentBuilder;
-
 namespace Corvel.EndToEnd.Tests.Levels;
 
 /// <summary>

@@ -11,9 +11,7 @@ public sealed class ActorsAgainstPeerTests : PeerClientTestBase
     // One main-loop frame: the engine clock, the network, then the registry's two steps.
     void Frame(double seconds = 1.0 / 60.0)
     {
-        Runtime.Step(seconds);
-        NetworkManager.Instance.Update();
-        NetworkStateManager.Instance.Update();
+        StepNetwork(seconds);
         ActorManager.Instance.Update();
         ActorManager.Instance.LateUpdate();
     }

@@ -24,9 +24,7 @@ public sealed class FightAgainstPeerTests : PeerClientTestBase
     // One main-loop frame in the main update's order: network, actors, simulated hits; then the input's target step.
     void Frame(double seconds = 1.0 / 60.0)
     {
-        Runtime.Step(seconds);
-        NetworkManager.Instance.Update();
-        NetworkStateManager.Instance.Update();
+        StepNetwork(seconds);
         ActorManager.Instance.Update();
         SimulateCatchManager.Instance.Update();
         InputManager.Instance.Update();

@@ -59,6 +59,14 @@ public abstract class PeerClientTestBase : IAsyncLifetime
     /// <summary>One frame of the test's main loop.</summary>
     protected abstract void NextFrame();
 
+    /// <summary>A frame's start in the main update's order: the engine clock, then the network.</summary>
+    protected void StepNetwork(double seconds)
+    {
+        Runtime.Step(seconds);
+        NetworkManager.Instance.Update();
+        NetworkStateManager.Instance.Update();
+    }
+
     protected void RunUntil(Func<bool> done, string what, double seconds = 10)
     {
         var wall = Stopwatch.StartNew();
