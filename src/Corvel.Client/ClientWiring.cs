@@ -4,8 +4,9 @@ namespace Corvel.Core;
 
 /// <summary>
 /// Hands the services below the world and the screens what they call upward, so nothing below has to know the
-/// layers above it. The entry runs it first; making the main update runs it again (a reset clears the hooks, and a
-/// host without the entry component, a tool or a test, makes the main update all the same).
+/// layers above it. Each hook class keeps what it is given here and a registry reset puts it back, so this runs once
+/// a process: the entry runs it first, a test assembly from its module initializer; making the main update runs it
+/// too, for a host without the entry component (a tool); a second run changes nothing.
 /// </summary>
 public static class ClientWiring
 {
@@ -15,14 +16,17 @@ public static class ClientWiring
         DataLayerHooks.Install();
         ScreenHooks.Install();
         ClientLuaBindings.Install();
-        InstallNetwork();
-        InstallCore();
-        ReceiveNativeMessage.SDKInitSucceeded = MainEnter.OnSDKInitSuccedEnter;
-        LoadingScreenManager.ShowView = static viewType => MainUpdate.Instance.ShowLoading(viewType);
-        LoadingScreenManager.HideView = static () => MainUpdate.Instance.HideLoading();
+        NetworkHooks.Install(WireNetwork);
+        ClientHooks.Install(WireCore);
+        ReceiveNativeMessage.InstallHooks(static () => ReceiveNativeMessage.SDKInitSucceeded = MainEnter.OnSDKInitSuccedEnter);
+        LoadingScreenManager.InstallHooks(static () =>
+        {
+            LoadingScreenManager.ShowView = static viewType => MainUpdate.Instance.ShowLoading(viewType);
+            LoadingScreenManager.HideView = static () => MainUpdate.Instance.HideLoading();
+        });
     }
 
-    private static void InstallNetwork()
+    private static void WireNetwork()
     {
         NetworkHooks.IsDungeonRunning = static () => LevelManager.Instance.IsRunning;
         NetworkHooks.ShowMessageBox = static (title, content, ok, cancel, buttons, click) => MsgBoxManager.Instance.ShowMsgBox(new ShowMsgBoxReq
@@ -39,7 +43,7 @@ public static class ClientWiring
         NetworkHooks.Reconnected = static () => ActorManager.Instance.HandleNetworkReconnection();
     }
 
-    private static void InstallCore()
+    private static void WireCore()
     {
         ClientHooks.SetDisplayEnemies = static show => ActorManager.Instance.SetDisplayEnemies(show);
         ClientHooks.SetDisplayOtherPlayer = static show => ActorManager.Instance.SetDisplayOtherPlayer(show);

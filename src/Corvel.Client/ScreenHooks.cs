@@ -1,21 +1,19 @@
-using Corvel.Engine;
-
 namespace Corvel.Core;
 
 /// <summary>
 /// The screens' side of every hook through which the world reaches them. The entry installs them before anything in
-/// the world runs; a registry reset puts them back as installed, so a test that swaps one gets the client's back.
+/// the world runs; each hook class keeps what it was given, so a registry reset puts it back as installed.
 /// </summary>
 public static class ScreenHooks
 {
-    static ScreenHooks() => ResetRegistry.Register(Install);
-
     public static void Install()
     {
-        HudWorldSeams.InstallOverheadNames();
-        HudWorldSeams.InstallFlyNums();
-        HudWorldSeams.InstallTips();
-        HudWorldSeams.InstallLevelScreens();
-        HudWorldSeams.InstallScreenQueries();
+        OverheadNameHooks.Install(HudWorldSeams.WireOverheadNames);
+        FlyNumHooks.Install(HudWorldSeams.WireFlyNums);
+        TipHooks.Install(HudWorldSeams.WireTips);
+        LevelScreenHooks.Install(HudWorldSeams.WireLevelScreens);
+        ScreenQueryHooks.Install(HudWorldSeams.WireScreenQueries);
+        UiCanvasHooks.Install(HudWorldSeams.WireUiCanvas);
+        BuffRecordHooks.Install(HudWorldSeams.WireBuffRecords);
     }
 }

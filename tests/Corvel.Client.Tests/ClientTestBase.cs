@@ -39,8 +39,7 @@ public abstract class ClientTestBase : StaticsTestBase
 
     private EngineRuntime FreshRuntime()
     {
-        // As the client's entry does before anything loads.
-        ClientWiring.Install();
+        // As the client's entry does before anything loads (the hooks are in since the module initializer).
         DataAssetJsonContext.Prepare();
         var runtime = EngineRuntime.CreateHeadless();
         runtime.Log.EchoToConsole = false;

@@ -3,7 +3,7 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests;
 
-/// <summary>The test process starts wired as the client's entry wires it: every layer's hooks and Lua bindings.</summary>
+/// <summary>The test process starts wired as the client's entry wires it: every layer's hooks (kept through every reset) and Lua bindings.</summary>
 internal static class EntryWiring
 {
     [ModuleInitializer]

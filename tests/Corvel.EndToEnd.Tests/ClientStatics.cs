@@ -1,5 +1,3 @@
-using Corvel.Engine;
-
 namespace Corvel.EndToEnd.Tests;
 
 /// <summary>The client's registered statics, put back to their built-in values: the one reset the end-to-end tests call.</summary>

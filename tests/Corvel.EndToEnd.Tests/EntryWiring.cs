@@ -1,9 +1,8 @@
 using System.Runtime.CompilerServices;
-using Corvel.Core;
 
 namespace Corvel.EndToEnd.Tests;
 
-/// <summary>The process starts wired as the client's entry wires it: the tables and loaders reach the managers above them.</summary>
+/// <summary>The test process starts wired as the client's entry wires it: every layer's hooks, kept through every reset.</summary>
 internal static class EntryWiring
 {
     [ModuleInitializer]

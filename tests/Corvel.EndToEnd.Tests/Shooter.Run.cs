@@ -1,10 +1,15 @@
-using Corvel.Engine;
-using Corvel.EndToEnd.Tests.StartUp;
-
 namespace Corvel.Tests.Window;
 
 internal sealed partial class Shooter
 {
     /// <summary>The next drawn frame of the run's window, saved to <paramref name="file"/>, decoded.</summary>
     public static Texture Take(StartUpRun run, string file) => Take(run.Runtime, file, () => run.RunFrames(2));
+
+    /// <summary>Steps the frames of <paramref name="steps"/> seconds, then one more armed: its picture is the one taken.</summary>
+    public void ShootAfter(EngineRuntime runtime, params double[] steps)
+    {
+        foreach (double s in steps) runtime.Step(s);
+        Armed = true;
+        runtime.Step(1.0 / 60);
+    }
 }

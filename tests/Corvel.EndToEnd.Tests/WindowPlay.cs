@@ -1,7 +1,3 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-
 namespace Corvel.EndToEnd.Tests;
 
 /// <summary>
@@ -29,15 +25,7 @@ internal sealed class WindowPlay : IAsyncDisposable
     public static async Task<WindowPlay> StartAsync(string folder, string title)
     {
         var input = new ScriptedInput();
-        var run = await StartUpRun.StartAsync(
-            r =>
-            {
-                // The first scene's camera, as the executable makes it.
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-                r.Runtime.ScriptedInput = input;
-            },
-            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, title), o with { Clock = new ManualClock() }));
+        var run = await StartInWindowAsync(title, r => r.Runtime.ScriptedInput = input);
         var play = new WindowPlay(run, input, folder);
         run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
             && UICompInstanceManager.Instance.GetUsingUIPanel("demo_main") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
@@ -46,19 +34,23 @@ internal sealed class WindowPlay : IAsyncDisposable
         return play;
     }
 
-    public ValueTask DisposeAsync() => Run.DisposeAsync();
+    /// <summary>
+    /// Starts the client in a window of that size on a manual clock (headless when <paramref name="window"/> is false),
+    /// the first scene's camera made before the entry as the executable makes it, then <paramref name="beforeEntry"/>.
+    /// </summary>
+    public static Task<StartUpRun> StartInWindowAsync(
+        string title, Action<StartUpRun>? beforeEntry = null, int width = W, int height = H, Vector3 cameraAt = default, bool window = true) =>
+        StartUpRun.StartAsync(
+            r =>
+            {
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.Transform.Position = cameraAt;
+                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
+                beforeEntry?.Invoke(r);
+            },
+            makeRuntime: window ? o => EngineRuntime.Create(new RaylibBackend(width, height, title), o with { Clock = new ManualClock() }) : null);
 
-    public static string? Lua(string chunk)
-    {
-        var env = LuaManager.Instance.luaEnv;
-        if (env == null) return "nil";
-        var L = env.State;
-        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
-        L.GetGlobal("__probe");
-        string? v = L.ToString(-1, false);
-        L.Pop(1);
-        return v;
-    }
+    public ValueTask DisposeAsync() => Run.DisposeAsync();
 
     /// <summary>A scripted finger down and up on the middle of a touch area the panels registered.</summary>
     public void Tap(string area)

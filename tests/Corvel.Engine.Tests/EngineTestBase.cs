@@ -6,12 +6,13 @@ public sealed class EngineCollection
 {
 }
 
-/// <summary>A fresh headless runtime per test, with its log captured.</summary>
+/// <summary>A fresh headless runtime per test, with its log captured and every registered static reset around it.</summary>
 [Collection("engine")]
 public abstract class EngineTestBase : IDisposable
 {
     protected EngineTestBase()
     {
+        ResetStatics();
         Runtime = EngineRuntime.CreateHeadless();
         Runtime.Log.EchoToConsole = false;
         Runtime.Log.MessageReceived += (m, s, t) => Logged.Add((m, s, t));
@@ -23,9 +24,13 @@ public abstract class EngineTestBase : IDisposable
 
     protected ManualClock ManualClock => Runtime.ManualClock!;
 
+    /// <summary>What a fresh process starts with: every registered static back at its built-in value.</summary>
+    protected static void ResetStatics() => ResetRegistry.ResetAll();
+
     public virtual void Dispose()
     {
         Runtime.Dispose();
+        ResetStatics();
         GC.SuppressFinalize(this);
     }
 }

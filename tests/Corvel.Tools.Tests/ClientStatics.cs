@@ -1,5 +1,3 @@
-using Corvel.Engine;
-
 namespace Corvel.Tools.Tests;
 
 /// <summary>The client's registered statics, put back to their built-in values: the one reset the tool tests call.</summary>

@@ -13,12 +13,10 @@ public interface IUIStyleStore
 
 /// <summary>
 /// What the core services ask of the world and the screens above them, in one place: start-up installs each
-/// member; unset (before start-up, after a reset) a setting is only stored and a report field is empty.
+/// member and a registry reset puts them back; before start-up a setting is only stored and a report field is empty.
 /// </summary>
 public static class ClientHooks
 {
-    static ClientHooks() => ResetRegistry.Register(Reset);
-
     // ---- settings the player changes ----
     public static Action<bool>? SetDisplayEnemies;
     public static Action<bool>? SetDisplayOtherPlayer;
@@ -38,15 +36,16 @@ public static class ClientHooks
     public static Func<long>? PlayerDbId;
     public static Func<Vector3?>? PlayerPos;
 
-    // ---- the GM console ----
+    // ---- the GM console; the UI camera also for the world's cameras and effects ----
     public static Func<float>? UIScaleFactor;
+    /// <summary>The UI root's camera, or none.</summary>
     public static Func<Camera?>? UICamera;
     public static Action<bool>? SetInputActive;
 
     /// <summary>Puts the level-up screen recorder on the main object when it has none.</summary>
     public static Action? StartLevelUpCapture;
 
-    public static void Reset()
+    private static readonly HookWiring wiring = new(static () =>
     {
         SetDisplayEnemies = null;
         SetDisplayOtherPlayer = null;
@@ -63,5 +62,9 @@ public static class ClientHooks
         UICamera = null;
         SetInputActive = null;
         StartLevelUpCapture = null;
-    }
+    });
+
+    static ClientHooks() => ResetRegistry.Register(wiring.Reset);
+
+    public static void Install(Action wire) => wiring.Install(wire);
 }

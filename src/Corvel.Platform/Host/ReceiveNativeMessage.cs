@@ -20,7 +20,12 @@ public sealed class ReceiveNativeMessage : Behaviour
     /// <summary>The host's SDK is ready: the resource start-up may go on (start-up installs it).</summary>
     public static Action? SDKInitSucceeded;
 
-    static ReceiveNativeMessage() => ResetRegistry.Register(static () => SDKInitSucceeded = null);
+    private static readonly HookWiring wiring = new(static () => SDKInitSucceeded = null);
+
+    static ReceiveNativeMessage() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>Start-up's side of the hook, put back by every registry reset.</summary>
+    public static void InstallHooks(Action wire) => wiring.Install(wire);
 
     protected override void OnCreate() => NativeInterfaceHelp.CallNative("GetScreenAdapationInfo", "");
 

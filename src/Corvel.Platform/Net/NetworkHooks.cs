@@ -8,7 +8,8 @@ public delegate void NetMessageBoxHandler(string title, string content, string o
 /// <summary>
 /// What the connection needs of the rest of the client, in one place, so that the network managers run
 /// headless in tests. Each member defaults to the platform's own service where it exists; what lives above the
-/// platform (the dungeon, the message box, the player's data) start-up installs, and until then it does nothing.
+/// platform (the dungeon, the message box, the player's data) start-up installs, and until then it does nothing. A
+/// registry reset puts back both.
 /// </summary>
 public static class NetworkHooks
 {
@@ -38,13 +39,8 @@ public static class NetworkHooks
     public static Func<bool> InternetReachable = null!;
     public static Func<bool> InternetViaLocalNetwork = null!;
 
-    static NetworkHooks()
-    {
-        Reset();
-        ResetRegistry.Register(Reset);
-    }
-
-    public static void Reset()
+    // Below the members it sets.
+    private static readonly HookWiring wiring = new(static () =>
     {
         Now = static () => ClientClock.Time;
         DeviceTimeMs = Help.GetCurrentTimeStamp;
@@ -64,7 +60,14 @@ public static class NetworkHooks
         // The desktop stand-in is always on a local network.
         InternetReachable = static () => true;
         InternetViaLocalNetwork = static () => true;
-    }
+    });
+
+    static NetworkHooks() => ResetRegistry.Register(wiring.Reset);
+
+    public static void Install(Action wire) => wiring.Install(wire);
+
+    /// <summary>Every member back as start-up left it.</summary>
+    public static void Reset() => wiring.Reset();
 
     public static string Text(int id) => GetText(id) ?? "";
 }

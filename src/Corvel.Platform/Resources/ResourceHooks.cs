@@ -18,28 +18,17 @@ public static class ResourceHooks
     /// <summary>The remote resource information could not be fetched: the loading screen says so.</summary>
     public static Action ShowInfoFailTip = null!;
 
-    static ResourceHooks()
-    {
-        Reset();
-        ResetRegistry.Register(Reset);
-    }
-
-    [ProcessWide("what start-up installed, which every reset applies again")]
-    private static Action? wiring;
-
-    /// <summary>Installs the start-up's wiring; a reset puts it back rather than leave the loaders blind.</summary>
-    public static void Install(Action wire)
-    {
-        wiring = wire;
-        Reset();
-    }
-
-    public static void Reset()
+    // Below the members it sets.
+    private static readonly HookWiring wiring = new(static () =>
     {
         IsCheckingRes = static () => false;
         IsLevelRunning = static () => false;
         PlayerLevel = static () => 0;
         ShowInfoFailTip = static () => { };
-        wiring?.Invoke();
-    }
+    });
+
+    static ResourceHooks() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>The start-up's wiring; a reset puts it back rather than leave the loaders blind.</summary>
+    public static void Install(Action wire) => wiring.Install(wire);
 }

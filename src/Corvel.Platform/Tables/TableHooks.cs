@@ -35,23 +35,8 @@ public static class TableHooks
     /// <summary>The automatic-fight table's rows are in.</summary>
     public static Action AutoFightLoaded = null!;
 
-    static TableHooks()
-    {
-        Reset();
-        ResetRegistry.Register(Reset);
-    }
-
-    [ProcessWide("what start-up installed, which every reset applies again")]
-    private static Action? wiring;
-
-    /// <summary>Installs the start-up's wiring; a reset puts it back rather than leave the tables blind.</summary>
-    public static void Install(Action wire)
-    {
-        wiring = wire;
-        Reset();
-    }
-
-    public static void Reset()
+    // Below the members it sets.
+    private static readonly HookWiring wiring = new(static () =>
     {
         PlayerLevel = static () => 0;
         PlayerRoleType = static () => 0;
@@ -66,6 +51,10 @@ public static class TableHooks
         ActorMaxShowCount = static _ => { };
         GuideRowsLoaded = static _ => { };
         AutoFightLoaded = static () => { };
-        wiring?.Invoke();
-    }
+    });
+
+    static TableHooks() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>The start-up's wiring; a reset puts it back rather than leave the tables blind.</summary>
+    public static void Install(Action wire) => wiring.Install(wire);
 }

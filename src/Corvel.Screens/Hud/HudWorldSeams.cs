@@ -2,10 +2,14 @@ using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>The HUD's side of the hooks the world calls: overhead names, flying numbers and short texts.</summary>
+/// <summary>
+/// The screens' side of the hooks the world calls: overhead names, flying numbers, short texts, the dungeon flow's
+/// screens, open panels, the UI canvas and the buff record pool. Each method sets one hook class; the root hands it to
+/// that class's <c>Install</c>, which keeps it for every registry reset.
+/// </summary>
 public static class HudWorldSeams
 {
-    public static void InstallOverheadNames()
+    public static void WireOverheadNames()
     {
         OverheadNameHooks.ShowHUDName = HUDManager.ShowHUDName;
         OverheadNameHooks.HideHUDName = HUDManager.HideHUDName;
@@ -16,9 +20,9 @@ public static class HudWorldSeams
         OverheadNameHooks.CreateStoryOverhead = static () => new ActorOverHeadComp();
     }
 
-    public static void InstallFlyNums() => FlyNumHooks.ShowFlyNum = static req => FlynumManager.Instance.ShowFlyNum(req);
+    public static void WireFlyNums() => FlyNumHooks.ShowFlyNum = static req => FlynumManager.Instance.ShowFlyNum(req);
 
-    public static void InstallTips()
+    public static void WireTips()
     {
         TipHooks.ShowWarning = WarningTextManager.Show;
         TipHooks.ShowWarningText = WarningTextManager.Show;
@@ -41,7 +45,7 @@ public static class HudWorldSeams
     }
 
     /// <summary>The dungeon flow's screens: HUD start, battle input, panels, loading view, UI camera, tutorial.</summary>
-    public static void InstallLevelScreens()
+    public static void WireLevelScreens()
     {
         LevelScreenHooks.HudOnEnter = static () => HUDManager.Instance.OnEnter();
         LevelScreenHooks.BattleInputEnterScene = static () => BattleInputManager.Instance.EnterScene();
@@ -58,13 +62,15 @@ public static class HudWorldSeams
         LevelScreenHooks.StartGuideNode = static id => GuideLogicManager.Instance.StartNode(id);
     }
 
-    /// <summary>Open panels, the UI canvas and the buff record pool the UI keeps.</summary>
-    public static void InstallScreenQueries()
+    /// <summary>Open panels.</summary>
+    public static void WireScreenQueries()
     {
         ScreenQueryHooks.IsFullScreenUIOpen = static () => UIManager.Instance.IsFullScreenUIOpen();
         ScreenQueryHooks.IsPanelInUse = static id => UICompInstanceManager.Instance.GetUsingUIPanel(id) != null;
-        UiCanvasHooks.ScaleFactorBaseOn720 = static () => UIRoot.scaleFactorBaseOn720;
-        UiCanvasHooks.UiCamera = static () => UIRoot.uiCam;
-        BuffRecordHooks.Pool = static () => UIManager.Instance.UIPool;
     }
+
+    public static void WireUiCanvas() => UiCanvasHooks.ScaleFactorBaseOn720 = static () => UIRoot.scaleFactorBaseOn720;
+
+    /// <summary>The buff record pool the UI keeps.</summary>
+    public static void WireBuffRecords() => BuffRecordHooks.Pool = static () => UIManager.Instance.UIPool;
 }

@@ -10,11 +10,16 @@ public sealed partial class LoadingScreenManager
     public static Action<LoadingView.ViewType>? ShowView;
     public static Action? HideView;
 
-    static LoadingScreenManager() => ResetRegistry.Register(static () =>
+    private static readonly HookWiring wiring = new(static () =>
     {
         ShowView = null;
         HideView = null;
     });
+
+    static LoadingScreenManager() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>Start-up's side of the hooks, put back by every registry reset.</summary>
+    public static void InstallHooks(Action wire) => wiring.Install(wire);
 
     /// <summary>Without a loading view only the loading effect plays.</summary>
     public void ShowLoadingScreen(bool needShowLoading, LoadingView.ViewType viewType)

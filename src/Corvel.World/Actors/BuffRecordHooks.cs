@@ -7,10 +7,12 @@ public static class BuffRecordHooks
 {
     public static Func<IBuffRecordPool>? Pool;
 
-    static BuffRecordHooks() => ResetRegistry.Register(Reset);
+    private static readonly HookWiring wiring = new(static () => Pool = null);
 
-    /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
-    public static void Reset() => Pool = null;
+    static BuffRecordHooks() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>The screens' side, put back by every registry reset.</summary>
+    public static void Install(Action wire) => wiring.Install(wire);
 
     public static IBuffRecordPool Current => Pool?.Invoke()
         ?? throw new InvalidOperationException("The buff record pool is installed at start, before any actor holds buffs.");

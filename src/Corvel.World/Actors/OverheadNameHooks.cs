@@ -19,10 +19,7 @@ public static class OverheadNameHooks
     /// <summary>A new overhead panel of a story actor.</summary>
     public static Func<IStoryOverhead>? CreateStoryOverhead;
 
-    static OverheadNameHooks() => ResetRegistry.Register(Reset);
-
-    /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
-    public static void Reset()
+    private static readonly HookWiring wiring = new(static () =>
     {
         ShowHUDName = null;
         HideHUDName = null;
@@ -31,5 +28,10 @@ public static class OverheadNameHooks
         DestoryHUDName = null;
         ResetNameByMaliceActor = null;
         CreateStoryOverhead = null;
-    }
+    });
+
+    static OverheadNameHooks() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>The screens' side, put back by every registry reset.</summary>
+    public static void Install(Action wire) => wiring.Install(wire);
 }

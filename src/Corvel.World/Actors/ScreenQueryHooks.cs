@@ -10,14 +10,16 @@ public static class ScreenQueryHooks
     /// <summary>A panel of that id is in use.</summary>
     public static Func<string, bool>? IsPanelInUse;
 
-    static ScreenQueryHooks() => ResetRegistry.Register(Reset);
-
-    /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
-    public static void Reset()
+    private static readonly HookWiring wiring = new(static () =>
     {
         IsFullScreenUIOpen = null;
         IsPanelInUse = null;
-    }
+    });
+
+    static ScreenQueryHooks() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>The screens' side, put back by every registry reset.</summary>
+    public static void Install(Action wire) => wiring.Install(wire);
 
     public static bool FullScreenUIOpen() => IsFullScreenUIOpen?.Invoke() ?? false;
 

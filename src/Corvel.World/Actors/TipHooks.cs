@@ -19,10 +19,7 @@ public static class TipHooks
     /// <summary>Closes an open message box as its close button does; false when none is open.</summary>
     public static Func<bool>? CloseMessageBox;
 
-    static TipHooks() => ResetRegistry.Register(Reset);
-
-    /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
-    public static void Reset()
+    private static readonly HookWiring wiring = new(static () =>
     {
         ShowWarning = null;
         ShowWarningText = null;
@@ -30,5 +27,10 @@ public static class TipHooks
         ClearScreenText = null;
         ShowMessageBox = null;
         CloseMessageBox = null;
-    }
+    });
+
+    static TipHooks() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>The screens' side, put back by every registry reset.</summary>
+    public static void Install(Action wire) => wiring.Install(wire);
 }

@@ -7,8 +7,10 @@ public static class FlyNumHooks
 {
     public static Action<FlyNumRequest>? ShowFlyNum;
 
-    static FlyNumHooks() => ResetRegistry.Register(Reset);
+    private static readonly HookWiring wiring = new(static () => ShowFlyNum = null);
 
-    /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
-    public static void Reset() => ShowFlyNum = null;
+    static FlyNumHooks() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>The screens' side, put back by every registry reset.</summary>
+    public static void Install(Action wire) => wiring.Install(wire);
 }

@@ -60,7 +60,7 @@ public sealed partial class CamManager
     /// <summary>The interface camera, set by the UI root when it makes it.</summary>
     public Camera? UICam
     {
-        get => uiCam.IsAlive() ? uiCam : UiCanvasHooks.Camera;
+        get => uiCam.IsAlive() ? uiCam : ClientHooks.UICamera?.Invoke();
         set => uiCam = value;
     }
 

@@ -27,10 +27,7 @@ public static class LevelScreenHooks
     /// <summary>A dungeon's tutorial node.</summary>
     public static Action<int>? StartGuideNode;
 
-    static LevelScreenHooks() => ResetRegistry.Register(Reset);
-
-    /// <summary>Takes every hook away; a registry reset puts back what start-up installed.</summary>
-    public static void Reset()
+    private static readonly HookWiring wiring = new(static () =>
     {
         HudOnEnter = null;
         BattleInputEnterScene = null;
@@ -41,5 +38,10 @@ public static class LevelScreenHooks
         SetStoryUICamera = null;
         CompleteGuideReConnect = null;
         StartGuideNode = null;
-    }
+    });
+
+    static LevelScreenHooks() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>The screens' side, put back by every registry reset.</summary>
+    public static void Install(Action wire) => wiring.Install(wire);
 }

@@ -91,7 +91,6 @@ public abstract class ActorTestBase : ClientTestBase
 
     public override void Dispose()
     {
-        Net.Dispose();
         Config.IsDebug = oldDebug;
         base.Dispose();
     }

@@ -108,15 +108,14 @@ public sealed class MainEnterTests : ClientTestBase
             typeof(OverheadNameHooks), typeof(FlyNumHooks), typeof(TipHooks), typeof(ScreenQueryHooks),
             typeof(UiCanvasHooks), typeof(BuffRecordHooks), typeof(LevelScreenHooks),
         ];
-        foreach (var seam in seams) seam.GetMethod("Reset")!.Invoke(null, null);
+        var hooks = seams.SelectMany(HookWiringTests.Hooks).ToList();
+        // Every hook taken away: a reset puts back what the entry's wiring installed (the test process ran it first).
+        foreach (var hook in hooks) hook.SetValue(null, null);
+        ResetStatics();
 
         new SceneObject("MainEnter").AddComponent<MainEnter>();
 
-        var missing = seams
-            .SelectMany(s => s.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-            .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType) && f.GetValue(null) == null)
-            .Select(f => f.DeclaringType!.Name + "." + f.Name)
-            .ToList();
+        var missing = hooks.Where(f => f.GetValue(null) == null).Select(f => f.DeclaringType!.Name + "." + f.Name).ToList();
         Assert.Empty(missing);
         // Installed, the world's buff lists draw on the UI's one pool.
         Assert.Same(UIManager.Instance.UIPool, BuffRecordHooks.Current);

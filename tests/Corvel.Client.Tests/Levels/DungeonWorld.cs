@@ -105,10 +105,4 @@ public abstract class DungeonWorld : ClientTestBase
         var frame = Net.Socket.Sent.Last(f => (f[4] << 8 | f[5]) == (int)id);
         return ProtoBuf.Serializer.Deserialize<T>(new MemoryStream(frame, 6, frame.Length - 6));
     }
-
-    public override void Dispose()
-    {
-        Net.Dispose();
-        base.Dispose();
-    }
 }

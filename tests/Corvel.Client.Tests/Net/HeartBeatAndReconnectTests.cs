@@ -3,11 +3,12 @@ using Corvel.Core;
 namespace Corvel.Client.Tests.Net;
 
 [Collection(StaticsCollection.Name)]
-public class HeartBeatAndReconnectTests : IDisposable
+public class HeartBeatAndReconnectTests : StaticsTestBase
 {
-    readonly NetHarness h = new();
+    // Made after the base's reset.
+    readonly NetHarness h;
 
-    public void Dispose() => h.Dispose();
+    public HeartBeatAndReconnectTests() => h = new NetHarness();
 
     /// <summary>Clock times at which a heartbeat left, over every socket.</summary>
     readonly List<float> beats = new();

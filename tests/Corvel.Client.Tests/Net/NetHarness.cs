@@ -5,9 +5,10 @@ namespace Corvel.Client.Tests.Net;
 
 /// <summary>
 /// Fresh network managers over fake sockets and a manual clock; one frame is <see cref="Frame"/>,
-/// which runs the managers in the main loop's order.
+/// which runs the managers in the main loop's order. Made inside a test base, after its registry reset: the hooks are
+/// then as start-up installed them, and the harness stands in for what it fakes.
 /// </summary>
-class NetHarness : IDisposable
+class NetHarness
 {
     public float Time;
     public readonly List<FakeSocket> Sockets = new();
@@ -24,9 +25,6 @@ class NetHarness : IDisposable
 
     public NetHarness()
     {
-        ResetRegistry.ResetAll();
-        // The start-up wiring, as the client's entry installs it; the harness then stands in for what it fakes.
-        ClientWiring.Install();
         NetSocketFactory.Create = a => { var s = new FakeSocket(a); Sockets.Add(s); SocketTimes.Add(Time); return s; };
         NetworkHooks.Now = () => Time;
         NetworkHooks.DeviceTimeMs = () => DeviceMs;
@@ -74,6 +72,4 @@ class NetHarness : IDisposable
         Frame(); // opens; the first heartbeat leaves
         Frame(); // the send queue is idle again
     }
-
-    public void Dispose() => ResetRegistry.ResetAll();
 }

@@ -3,12 +3,13 @@ using Corvel.Core;
 namespace Corvel.Client.Tests.Net;
 
 [Collection(StaticsCollection.Name)]
-public class NetworkEventManagerTests : IDisposable
+public class NetworkEventManagerTests : StaticsTestBase
 {
-    readonly NetHarness h = new();
+    // Made after the base's reset.
+    readonly NetHarness h;
     readonly List<string> calls = new();
 
-    public void Dispose() => h.Dispose();
+    public NetworkEventManagerTests() => h = new NetHarness();
 
     void A(int id, byte[] b) => calls.Add("A" + b.Length);
     void B(int id, byte[] b) => calls.Add("B" + b.Length);

@@ -3,12 +3,13 @@ using Corvel.Core;
 namespace Corvel.Client.Tests.Net;
 
 [Collection(StaticsCollection.Name)]
-public class NetworkManagerTests : IDisposable
+public class NetworkManagerTests : StaticsTestBase
 {
-    readonly NetHarness h = new();
+    // Made after the base's reset.
+    readonly NetHarness h;
     readonly List<(int id, byte[] body)> got = new();
 
-    public void Dispose() => h.Dispose();
+    public NetworkManagerTests() => h = new NetHarness();
 
     void Listen(int id) => h.Events.RegisterEventHandler(id, (i, b) => got.Add((i, b.ToArray())));
 

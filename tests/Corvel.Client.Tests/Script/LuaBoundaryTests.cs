@@ -6,19 +6,21 @@ namespace Corvel.Client.Tests.Script;
 
 /// <summary>Crossings of the Lua boundary driven from Lua chunks, as the scripts make them.</summary>
 [Collection(StaticsCollection.Name)]
-public sealed class LuaBoundaryTests : IDisposable
+public sealed class LuaBoundaryTests : StaticsTestBase
 {
-    private readonly NetHarness net = new();
-    private readonly LuaTestKit kit = new();
+    private readonly NetHarness net;
+    private readonly LuaTestKit kit;
 
-    public void Dispose()
+    public LuaBoundaryTests()
+    {
+        net = new NetHarness();
+        kit = new LuaTestKit();
+    }
+
+    public override void Dispose()
     {
         kit.Dispose();
-        net.Dispose();
-        UserDataManager.ResetInstance();
-        NativeInterfaceHelp.ResetForTests();
-        StaticModuleFunc.ResetFontsForTests();
-        LangAllTextTable.ResetForTests();
+        base.Dispose();
     }
 
     [Theory]

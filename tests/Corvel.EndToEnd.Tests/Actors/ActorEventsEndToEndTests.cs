@@ -1,10 +1,6 @@
-using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using CusProtobuf;
+using static Corvel.EndToEnd.Tests.StartUp.PeerFrames;
 
 namespace Corvel.EndToEnd.Tests.Actors;
 
@@ -17,12 +13,6 @@ namespace Corvel.EndToEnd.Tests.Actors;
 public sealed class ActorEventsEndToEndTests
 {
     private const uint MonsterUid = 900;
-
-    private static PVector3 V(float x, float y, float z) => new() { x = x, y = y, z = z };
-
-    private static PVector3 V(Vector3 v) => V(v.X, v.Y, v.Z);
-
-    private static Task Send<T>(PeerSession s, EProtocol id, T message) => s.SendAsync((int)id, PeerCodec.Encode(message));
 
     [Fact]
     public async Task Server_messages_move_hurt_kill_and_revive_a_monster_and_reach_the_own_player()

@@ -1,12 +1,7 @@
-using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
 using Corvel.DevServer.GamePeer.Fight;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-using CusProtobuf;
+using static Corvel.EndToEnd.Tests.StartUp.PeerFrames;
 
 namespace Corvel.EndToEnd.Tests.Actors;
 
@@ -25,8 +20,6 @@ public sealed class ActorShowEndToEndTests
     {
         Dress = TimeSpan.FromSeconds(0.3), Dragon = TimeSpan.FromSeconds(2), Morph = TimeSpan.FromSeconds(5), MorphBack = TimeSpan.FromSeconds(8),
     };
-
-    private static Task Send<T>(PeerSession s, EProtocol id, T message) => s.SendAsync((int)id, PeerCodec.Encode(message));
 
     /// <summary>A bone effect of that name the actor's state machine runs, with its effect object made.</summary>
     public static bool Shows(Actor? a, string effect)

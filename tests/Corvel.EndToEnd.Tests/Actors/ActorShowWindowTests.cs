@@ -1,11 +1,5 @@
-using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Fight;
-using Corvel.EndToEnd.Tests.Resources;
 using Corvel.EndToEnd.Tests.Road;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.EndToEnd.Tests.Actors;
 
@@ -74,15 +68,7 @@ public sealed class ActorShowWindowTests
         {
             Dress = TimeSpan.FromSeconds(0.5), Dragon = TimeSpan.FromSeconds(3), Morph = TimeSpan.FromSeconds(9), MorphBack = TimeSpan.FromSeconds(14),
         };
-        await using var started = await StartUpRun.StartAsync(
-            r =>
-            {
-                // The first scene's camera, as the executable makes it.
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-                r.Fight.Options.ActorShow = show;
-            },
-            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "actor show window"), o with { Clock = new ManualClock() }));
+        await using var started = await WindowPlay.StartInWindowAsync("actor show window", r => r.Fight.Options.ActorShow = show);
         run = started;
         var registry = ActorManager.Instance;
         run.RunUntil(() => ActorShowEndToEndTests.Shows(registry.Player, ActorShowEndToEndTests.BuffFx)

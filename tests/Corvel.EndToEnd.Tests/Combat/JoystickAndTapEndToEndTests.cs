@@ -1,10 +1,3 @@
-using System.Numerics;
-using Corvel.Core;
-using Corvel.Engine;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using CusProtobuf;
-
 namespace Corvel.EndToEnd.Tests.Combat;
 
 /// <summary>

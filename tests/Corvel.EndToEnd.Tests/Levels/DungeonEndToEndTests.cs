@@ -1,7 +1,4 @@
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Dungeon;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
 
 namespace Corvel.EndToEnd.Tests.Levels;
 

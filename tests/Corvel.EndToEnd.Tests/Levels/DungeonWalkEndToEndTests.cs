@@ -1,10 +1,4 @@
-using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Dungeon;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.EndToEnd.Tests.Levels;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 using Corvel.Game;
 using Corvel.Script;
 

@@ -1,9 +1,3 @@
-using Corvel.Core;
-using Corvel.Engine;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using CusProtobuf;
-
 namespace Corvel.EndToEnd.Tests.Levels;
 
 /// <summary>
@@ -15,18 +9,6 @@ namespace Corvel.EndToEnd.Tests.Levels;
 [Collection(ResourceInfoCollection.Name)]
 public sealed class RobFightEndToEndTests
 {
-    private static string? Lua(string chunk)
-    {
-        var env = LuaManager.Instance.luaEnv;
-        if (env == null) return "nil";
-        var L = env.State;
-        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
-        L.GetGlobal("__probe");
-        string? v = L.ToString(-1, false);
-        L.Pop(1);
-        return v;
-    }
-
     private static string Describe(RobPVPManager m)
     {
         var s = new System.Text.StringBuilder();
@@ -94,11 +76,11 @@ public sealed class RobFightEndToEndTests
         // Further frames (bodies falling, hits still under way) post nothing more.
         run.RunFrames(60);
         Assert.Single(ends);
-        Assert.Equal("1", Lua("DemoRob.ends"));
+        Assert.Equal("1", StartUpRun.LuaText("DemoRob.ends"));
         // The scripts read both sides' hit points: the role's pair first, then its partner's, then the enemies'.
-        Assert.Equal(ends[0].ToString(System.Globalization.CultureInfo.InvariantCulture), Lua("DemoRob.hp[1]"));
-        Assert.Equal("15000", Lua("DemoRob.hp[4]"));
-        Assert.Equal("0", Lua("DemoRob.hp[5]"));
+        Assert.Equal(ends[0].ToString(System.Globalization.CultureInfo.InvariantCulture), StartUpRun.LuaText("DemoRob.hp[1]"));
+        Assert.Equal("15000", StartUpRun.LuaText("DemoRob.hp[4]"));
+        Assert.Equal("0", StartUpRun.LuaText("DemoRob.hp[5]"));
 
         run.RunUntil(() => run.Dungeon.CurrentDup == 1000 && LevelManager.Instance.CurDupType == EdupTypeECont.Outdoor && LevelManager.Instance.IsRunning, "the role home again");
         Assert.Empty(m.targetActors);

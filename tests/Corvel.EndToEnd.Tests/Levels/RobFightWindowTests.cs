@@ -1,9 +1,3 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-using CusProtobuf;
-
 namespace Corvel.EndToEnd.Tests.Levels;
 
 /// <summary>
@@ -103,7 +97,7 @@ public sealed class RobFightWindowTests
         WindowPlay.AssertText(result, card.GetElement("title"), "胜利", "result");
         WindowPlay.AssertText(result, card.GetElement("ours"), "我方  " + hero.ActData.NickName + "、青岚", "result");
         WindowPlay.AssertText(result, card.GetElement("theirs"), "对手  赤焰、玄冰", "result");
-        Assert.Equal("true", WindowPlay.Lua("DemoRob.won"));
+        Assert.Equal("true", StartUpRun.LuaText("DemoRob.won"));
 
         // 4. Home again: the card gone, the main screen over the demo dungeon.
         run.RunUntil(() => LevelManager.Instance.CurrentDupID == 1000 && LevelManager.Instance.CurDupType == EdupTypeECont.Outdoor && LevelManager.Instance.IsRunning

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Corvel.Core;
-using Corvel.Engine;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-
 namespace Corvel.EndToEnd.Tests.Levels;
 
 /// <summary>

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Dungeon;
-using Corvel.Engine;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
 
 namespace Corvel.EndToEnd.Tests.Levels;
 

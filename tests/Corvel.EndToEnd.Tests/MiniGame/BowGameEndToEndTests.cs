@@ -1,8 +1,3 @@
-using System.Numerics;
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 using Corvel.MiniGame;
 
 namespace Corvel.EndToEnd.Tests.MiniGame;
@@ -15,18 +10,6 @@ namespace Corvel.EndToEnd.Tests.MiniGame;
 [Collection(ResourceInfoCollection.Name)]
 public sealed class BowGameEndToEndTests
 {
-    private static string? LuaText(string chunk)
-    {
-        var env = LuaManager.Instance.luaEnv;
-        if (env == null) return "nil";
-        var L = env.State;
-        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
-        L.GetGlobal("__probe");
-        string? v = L.ToString(-1, false);
-        L.Pop(1);
-        return v;
-    }
-
     private static void Lua(string chunk) => Assert.True(LuaManager.Instance.luaEnv!.DoString(chunk, "=test"));
 
     private static Vector2 Centre(UIComponent e)
@@ -59,7 +42,7 @@ public sealed class BowGameEndToEndTests
             foreach (var c in new[] { NoticeCommand.BOW_PASS_STAGE, NoticeCommand.BOW_SPEED_UP_END, NoticeCommand.BOW_LOSS_STAGE })
                 nm.AddCommand(c, n => bus.Add(n));
         });
-        run.RunUntil(() => LuaText("BowGame and BowGame.state") == "running", "the bow game running after the login");
+        run.RunUntil(() => StartUpRun.LuaText("BowGame and BowGame.state") == "running", "the bow game running after the login");
         var panel = UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage")!;
         var game = panel.GetElement("area")!.GetGameObject().GetComponent<BowArrowMiniGameManger>()!;
         var bow = game.playerControl!;
@@ -83,7 +66,7 @@ public sealed class BowGameEndToEndTests
         run.RunUntil(() => game.PropLiveList.Count >= 2 && bow.liveShotList.Count >= 2, "the first row's props and two volleys");
         // The two layouts load side by side: either may come first.
         Assert.Equal([PropType.Monster, PropType.Buff], game.PropLiveList.Select(p => p.propType).Order());
-        Assert.Equal("2", LuaText("BowGame.placed"));
+        Assert.Equal("2", StartUpRun.LuaText("BowGame.placed"));
 
         // Paused, nothing moves; resumed, it goes on.
         Lua("BowGame.Pause()");
@@ -105,7 +88,7 @@ public sealed class BowGameEndToEndTests
         run.RunFrames(1);
         pointer.Button(0, false);
         run.RunFrames(1);
-        Assert.Contains("right", LuaText("table.concat(BowGame.log, ';')"));
+        Assert.Contains("right", StartUpRun.LuaText("table.concat(BowGame.log, ';')"));
         run.RunUntil(() => MathF.Abs(archer.AnchoredPosition.X - (180 * f)) < 0.01f, "the archer at the right bound");
 
         // The lane's buff is picked up once and speeds the scroll up until its distance is used.
@@ -123,7 +106,7 @@ public sealed class BowGameEndToEndTests
 
         // The finish: the stage passes and the module starts the next one.
         run.RunUntil(() => bus.Contains(NoticeCommand.BOW_PASS_STAGE), "the first stage passed");
-        run.RunUntil(() => LuaText("BowGame.stageIndex") == "2" && LuaText("BowGame.state") == "running", "the second stage, started after its card");
+        run.RunUntil(() => StartUpRun.LuaText("BowGame.stageIndex") == "2" && StartUpRun.LuaText("BowGame.state") == "running", "the second stage, started after its card");
         Assert.Equal(12, game.GetGameStage());
         Assert.True(MiniGameData.isBegin);
         Assert.Equal(2, bow.GetCurrentTrack());
@@ -144,8 +127,8 @@ public sealed class BowGameEndToEndTests
         Assert.True(archer.AnchoredPosition.X < -60 * f, "archer at " + archer.AnchoredPosition.X);
         Assert.Equal(0, bow.currrentPos_x);
         // The game stops at once and shows its result card; it closes once the card has been seen.
-        Assert.Equal("result", LuaText("BowGame.state"));
-        Assert.Equal("lost", LuaText("BowGame.result"));
+        Assert.Equal("result", StartUpRun.LuaText("BowGame.state"));
+        Assert.Equal("lost", StartUpRun.LuaText("BowGame.result"));
         Assert.False(MiniGameData.isBegin);
         Assert.Empty(game.PropLiveList);
         Assert.Empty(bow.liveShotList);
@@ -153,8 +136,8 @@ public sealed class BowGameEndToEndTests
         int after = bus.Count;
         run.RunFrames(30);
         Assert.Equal(after, bus.Count);
-        Assert.Equal("result", LuaText("BowGame.state"));
-        run.RunUntil(() => LuaText("BowGame.state") == "closed", "the game closed after its result card");
+        Assert.Equal("result", StartUpRun.LuaText("BowGame.state"));
+        run.RunUntil(() => StartUpRun.LuaText("BowGame.state") == "closed", "the game closed after its result card");
         // After the game the demo goes on into its dungeon: the window does not stay empty.
         run.RunUntil(() => LevelManager.Instance.IsRunning && LevelManager.Instance.CurrentDupID == 1000, "the demo dungeon after the game");
     }

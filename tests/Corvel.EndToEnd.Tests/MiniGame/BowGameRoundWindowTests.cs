@@ -1,7 +1,3 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 using Corvel.MiniGame;
 
 namespace Corvel.EndToEnd.Tests.MiniGame;
@@ -19,7 +15,7 @@ public sealed class BowGameRoundWindowTests
 
     private static UICompInstance Stage => UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage")!;
 
-    private static string State => WindowPlay.Lua("BowGame and BowGame.state") ?? "nil";
+    private static string State => StartUpRun.LuaText("BowGame and BowGame.state") ?? "nil";
 
     /// <summary>Opens the game from the main panel's button and waits for its first stage to start moving.</summary>
     private static void OpenFromTheDungeon(WindowPlay play)
@@ -94,7 +90,7 @@ public sealed class BowGameRoundWindowTests
         run.RunUntil(() => LeftMonster(game) is { } m && m.UINode!.GetRectTransform()!.Position.Y - archer.Position.Y <= 45 * f, "the left lane's monster near the archer's height");
         play.Press(Stage.GetElement("btn_left")!);
         run.RunUntil(() => State == "result", "the contact that loses");
-        Assert.Equal("lost", WindowPlay.Lua("BowGame.result"));
+        Assert.Equal("lost", StartUpRun.LuaText("BowGame.result"));
         Assert.False(MiniGameData.isBegin);
         run.RunFrames(3);
         var lost = play.Shot("02_lost");
@@ -122,24 +118,24 @@ public sealed class BowGameRoundWindowTests
         play.Press(Stage.GetElement("btn_right")!);
         // The archer stops within one frame's step of the bound.
         run.RunUntil(() => MathF.Abs(archer.AnchoredPosition.X - (180 * f)) < MiniGameData.playerMoveSpeed * f / 50, "the archer in the right lane");
-        run.RunUntil(() => WindowPlay.Lua("BowGame.score") is { } s && int.Parse(s, System.Globalization.CultureInfo.InvariantCulture) >= 15, "the buff and a shot monster scored");
+        run.RunUntil(() => StartUpRun.LuaText("BowGame.score") is { } s && int.Parse(s, System.Globalization.CultureInfo.InvariantCulture) >= 15, "the buff and a shot monster scored");
         run.RunFrames(2);
         var playing = play.Shot("04_playing");
         AssertCoversTheWindow(playing, dungeon, "playing");
-        WindowPlay.AssertText(playing, Stage.GetElement("score_txt"), "得分 " + WindowPlay.Lua("BowGame.score"), "playing");
+        WindowPlay.AssertText(playing, Stage.GetElement("score_txt"), "得分 " + StartUpRun.LuaText("BowGame.score"), "playing");
         static bool ArcherBlue(Color c) => Math.Abs(c.R - 0x3a) < 16 && Math.Abs(c.G - 0x7b) < 16 && Math.Abs(c.B - 0xd5) < 16;
         Assert.True(WindowPlay.Count(playing, archer.WorldBounds(), ArcherBlue) > 200, "playing: no archer drawn at " + archer.WorldBounds());
         // The stage runs some 13 s of game time.
         run.RunUntil(() => State == "result", "the finish", TimeSpan.FromMinutes(3));
-        Assert.Equal("passed", WindowPlay.Lua("BowGame.result"));
+        Assert.Equal("passed", StartUpRun.LuaText("BowGame.result"));
         run.RunFrames(3);
         var won = play.Shot("05_won");
         AssertCoversTheWindow(won, dungeon, "won");
         WindowPlay.AssertText(won, Stage.GetElement("card_title"), "胜利", "won");
-        WindowPlay.AssertText(won, Stage.GetElement("card_score"), "得分 " + WindowPlay.Lua("BowGame.score"), "won");
+        WindowPlay.AssertText(won, Stage.GetElement("card_score"), "得分 " + StartUpRun.LuaText("BowGame.score"), "won");
         run.RunUntil(() => State == "closed", "the return after the won card");
         Assert.Equal(1000, LevelManager.Instance.CurrentDupID);
-        var log = (WindowPlay.Lua("table.concat(BowGame.log, ';')") ?? "").Split(';');
+        var log = (StartUpRun.LuaText("table.concat(BowGame.log, ';')") ?? "").Split(';');
         Assert.Equal(["result lost", "closed lost", "result passed", "closed passed"], log.Where(l => l.StartsWith("result", StringComparison.Ordinal) || l.StartsWith("closed", StringComparison.Ordinal)).ToArray());
         play.Shot("06_back_after_won");
         Assert.DoesNotContain(run.LastLines(400), l => l.Contains("Exception", StringComparison.Ordinal));

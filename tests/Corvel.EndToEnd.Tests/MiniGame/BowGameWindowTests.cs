@@ -1,7 +1,3 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 using Corvel.MiniGame;
 
 namespace Corvel.EndToEnd.Tests.MiniGame;
@@ -22,16 +18,7 @@ public sealed class BowGameWindowTests
     [WindowFact]
     public async Task TheStageTheArcherAndAVolleyAreDrawn()
     {
-        await using var run = await StartUpRun.StartAsync(
-            _ =>
-            {
-                SettingsStore.Current.SetString("demo_minigame", "1");
-                // The first scene's camera, as the executable makes it.
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-            },
-            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(450, 800, "bow test"), o with { Clock = new ManualClock() }));
+        await using var run = await WindowPlay.StartInWindowAsync("bow test", _ => SettingsStore.Current.SetString("demo_minigame", "1"), width: 450, height: 800, cameraAt: new Vector3(0, 0, -10));
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage") is { Status: UICompInstance.PanelStatus.Normal } p
             && p.GetElement("bg1")?.imageComp?.Sprite != null
             && p.GetElement("area")?.GetGameObject().GetComponent<BowArrowMiniGameManger>()?.playerControl?.liveShotList.Count >= 2, "the bow game with arrows in flight");

@@ -1,11 +1,5 @@
-using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Fight;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.EndToEnd.Tests.Models;
 

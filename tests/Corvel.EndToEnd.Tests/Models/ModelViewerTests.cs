@@ -1,7 +1,3 @@
-using System.Numerics;
-using Corvel.ContentBuilder;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 using Corvel.Game;
 
 namespace Corvel.EndToEnd.Tests.Models;
@@ -10,19 +6,10 @@ namespace Corvel.EndToEnd.Tests.Models;
 /// The model viewer of "./play --model" over the built demo models: the skin parts merged by their main
 /// texture, and in a window the dressed player drawn, animated and filmed into a render texture.
 /// </summary>
-[Collection(Resources.ResourceInfoCollection.Name)]
 public sealed class ModelViewerTests : WindowTestBase
 {
-    private static readonly Lazy<string> Built = new(() =>
-        ContentBuild.Build(Path.Combine(StartUpRun.RepoRoot(), "content", "demo"), Directory.CreateTempSubdirectory("corvel-e2e-models-").FullName).ServerFolder);
-
-    public ModelViewerTests()
-        : base("corvel-e2e-viewer-")
-    {
-    }
-
     private static ModelViewerOptions Player(string state, params string[] parts) =>
-        new() { Bone = "player", Parts = parts, State = state, Folder = Built.Value };
+        new() { Bone = "player", Parts = parts, State = state, Folder = DemoContent.ServerFolder };
 
     [Theory]
     [InlineData("player_head_a1", 1)]
@@ -52,60 +39,48 @@ public sealed class ModelViewerTests : WindowTestBase
     [WindowFact]
     public void TheWindowShowsBodyAndHeadColoursMovesWithRunAndFilmsATransparentPreview()
     {
-        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "viewer test"), new EngineOptions { Folders = FolderLayout.Under(Work), Clock = new ManualClock() });
-        try
+        var runtime = OpenWindow(300, 400, "viewer test");
+        Assert.NotNull(ModelViewer.Show(Player("run", "player_body_a0", "player_head_b1")));
+
+        // A preview camera 2.5 units in front of the model, into a transparent texture.
+        var preview = new SceneObject("PrerenderCamGO_0");
+        preview.Transform.Position = new Vector3(0, 1.1f, 3.2f);
+        preview.Transform.EulerAngles = new Vector3(0, 180, 0);
+        var cam = preview.AddComponent<Camera>();
+        cam.ClearColor = Color.Clear;
+        cam.NearClip = 0.1f;
+        cam.FarClip = 40;
+        cam.TargetTexture = RenderTexture.GetTemporary(128, 256);
+
+        var shots = new List<Texture>();
+        var films = new List<Texture?>();
+        var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+        shooter.Capture = () =>
         {
-            runtime.Log.EchoToConsole = false;
-            Assert.NotNull(ModelViewer.Show(Player("run", "player_body_a0", "player_head_b1")));
+            shots.Add(Shooter.Save(runtime, Path.Combine(Work, "shot" + shots.Count + ".png")));
+            films.Add(cam.TargetTexture.ReadPixels());
+        };
+        shooter.ShootAfter(runtime, 1.0 / 60);
+        shooter.ShootAfter(runtime, 0.3);
+        Assert.Equal(2, shots.Count);
 
-            // A preview camera 2.5 units in front of the model, into a transparent texture.
-            var preview = new SceneObject("PrerenderCamGO_0");
-            preview.Transform.Position = new Vector3(0, 1.1f, 3.2f);
-            preview.Transform.EulerAngles = new Vector3(0, 180, 0);
-            var cam = preview.AddComponent<Camera>();
-            cam.ClearColor = Color.Clear;
-            cam.NearClip = 0.1f;
-            cam.FarClip = 40;
-            cam.TargetTexture = RenderTexture.GetTemporary(128, 256);
+        // Body red below the head, the head yellow above it, around the middle of the window.
+        var img = shots[0];
+        Assert.True(Pixels.Count(img, new RectF(110, 110, 80, 100), c => c.R > 90 && c.R > 2 * c.G && c.R > 2 * c.B) > 400, "no red body");
+        Assert.True(Pixels.Count(img, new RectF(120, 60, 60, 45), c => c.R > 90 && c.G > 80 && c.G > 2 * c.B) > 200, "no yellow head");
+        Assert.True(Pixels.Count(img, new RectF(0, 0, 60, 400), c => c.R > 2 * c.B) == 0, "model colours outside where it stands");
 
-            var shots = new List<Texture>();
-            var films = new List<Texture?>();
-            var shooter = new SceneObject("shooter").AddComponent<Shooter>();
-            shooter.Capture = () =>
-            {
-                shots.Add(Shooter.Save(runtime, Path.Combine(Work, "shot" + shots.Count + ".png")));
-                films.Add(cam.TargetTexture.ReadPixels());
-            };
-            runtime.Step(1.0 / 60);
-            shooter.Armed = true;
-            runtime.Step(1.0 / 60);
-            runtime.Step(0.3);
-            shooter.Armed = true;
-            runtime.Step(1.0 / 60);
-            Assert.Equal(2, shots.Count);
+        // Running moves the legs and arms.
+        Assert.True(Differing(shots[0], shots[1], new RectF(90, 100, 120, 220)) > 300, "nothing moved after stepping run");
 
-            // Body red below the head, the head yellow above it, around the middle of the window.
-            var img = shots[0];
-            Assert.True(Pixels.Count(img, new RectF(110, 110, 80, 100), c => c.R > 90 && c.R > 2 * c.G && c.R > 2 * c.B) > 400, "no red body");
-            Assert.True(Pixels.Count(img, new RectF(120, 60, 60, 45), c => c.R > 90 && c.G > 80 && c.G > 2 * c.B) > 200, "no yellow head");
-            Assert.True(Pixels.Count(img, new RectF(0, 0, 60, 400), c => c.R > 2 * c.B) == 0, "model colours outside where it stands");
-
-            // Running moves the legs and arms.
-            Assert.True(Differing(shots[0], shots[1], new RectF(90, 100, 120, 220)) > 300, "nothing moved after stepping run");
-
-            // The preview, read back to a PNG, is opaque where the model stands and transparent around it.
-            var png = Path.Combine(Work, "preview.png");
-            File.WriteAllBytes(png, ImageCodec.EncodePng(films[0]!));
-            var film = ImageCodec.TryDecode(File.ReadAllBytes(png), png, out _)!;
-            Assert.Equal((128, 256), (film.Width, film.Height));
-            Assert.Equal(0, film.GetPixel(2, 2).A);
-            Assert.Equal(0, film.GetPixel(125, 250).A);
-            Assert.True(Pixels.Count(film, new RectF(40, 40, 48, 160), c => c.A > 200) > 500, "the model is missing from the render texture");
-        }
-        finally
-        {
-            runtime.Dispose();
-        }
+        // The preview, read back to a PNG, is opaque where the model stands and transparent around it.
+        var png = Path.Combine(Work, "preview.png");
+        File.WriteAllBytes(png, ImageCodec.EncodePng(films[0]!));
+        var film = ImageCodec.TryDecode(File.ReadAllBytes(png), png, out _)!;
+        Assert.Equal((128, 256), (film.Width, film.Height));
+        Assert.Equal(0, film.GetPixel(2, 2).A);
+        Assert.Equal(0, film.GetPixel(125, 250).A);
+        Assert.True(Pixels.Count(film, new RectF(40, 40, 48, 160), c => c.A > 200) > 500, "the model is missing from the render texture");
     }
 
     [Theory]
@@ -135,7 +110,7 @@ public sealed class ModelViewerTests : WindowTestBase
         runtime.Log.EchoToConsole = false;
         var errors = new List<string>();
         runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
-        var o = ModelViewerOptions.Extract(["--model", "1", "--models", Built.Value], out _, out _)!;
+        var o = ModelViewerOptions.Extract(["--model", "1", "--models", DemoContent.ServerFolder], out _, out _)!;
         var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
         Corvel.Core.PreRenderModelContainer? c = null;
         for (int i = 0; i < 3000; i++)
@@ -170,36 +145,28 @@ public sealed class ModelViewerTests : WindowTestBase
     [WindowFact]
     public void APreviewOfTheDemoPlayerBuiltThroughTheModelPoolIsWrittenToAPngShowingTheModel()
     {
-        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "preview test"), new EngineOptions { Folders = FolderLayout.Under(Work), Clock = new ManualClock() });
-        try
+        var runtime = OpenWindow(300, 400, "preview test");
+        var errors = new List<string>();
+        runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
+        var png = Path.Combine(Work, "preview_1.png");
+        var o = new ModelViewerOptions { EntityID = 1, Preview = true, PreviewPath = png, Folder = DemoContent.ServerFolder, PreviewSize = 256 };
+        var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
+        for (int i = 0; i < 3000 && !driver.Written; i++)
         {
-            runtime.Log.EchoToConsole = false;
-            var errors = new List<string>();
-            runtime.Log.MessageReceived += (m, _, t) => { if (t is LogType.Error or LogType.Exception) errors.Add(m); };
-            var png = Path.Combine(Work, "preview_1.png");
-            var o = new ModelViewerOptions { EntityID = 1, Preview = true, PreviewPath = png, Folder = Built.Value, PreviewSize = 256 };
-            var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
-            for (int i = 0; i < 3000 && !driver.Written; i++)
-            {
-                runtime.Step(1.0 / 60);
-                Thread.Sleep(1);
-            }
-            var shown = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot];
-            Assert.True(driver.Written, "the preview was not written: bundle " + (Corvel.Core.ActorResManager.Instance.GameObjectAB != null)
-                + ", model " + (shown?.actorRes != null) + ", weapon " + (shown?.weaponInsArray[0]?.propGO != null) + ", errors " + string.Join(" | ", errors.Take(5)));
-            var film = ImageCodec.TryDecode(File.ReadAllBytes(png), png, out _)!;
-            Assert.Equal((256, 256), (film.Width, film.Height));
-            Assert.Equal(0, film.GetPixel(2, 2).A);
-            Assert.True(Pixels.Count(film, new RectF(64, 32, 128, 200), c => c.A > 200) > 1000, "the model is missing from the preview");
-            // The sword is on Bone002 of the model the preview shows.
-            var c = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot]!;
-            var bone = Corvel.Core.PropInstance.FindDeepChild(c.actorRes!.Bone!.BoneTransform, "Bone002")!;
-            Assert.True(Vector3.Distance(bone.Position, c.weaponInsArray[0]!.propGO!.Transform.Position) < 1e-3f);
+            runtime.Step(1.0 / 60);
+            Thread.Sleep(1);
         }
-        finally
-        {
-            runtime.Dispose();
-        }
+        var shown = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot];
+        Assert.True(driver.Written, "the preview was not written: bundle " + (Corvel.Core.ActorResManager.Instance.GameObjectAB != null)
+            + ", model " + (shown?.actorRes != null) + ", weapon " + (shown?.weaponInsArray[0]?.propGO != null) + ", errors " + string.Join(" | ", errors.Take(5)));
+        var film = ImageCodec.TryDecode(File.ReadAllBytes(png), png, out _)!;
+        Assert.Equal((256, 256), (film.Width, film.Height));
+        Assert.Equal(0, film.GetPixel(2, 2).A);
+        Assert.True(Pixels.Count(film, new RectF(64, 32, 128, 200), c => c.A > 200) > 1000, "the model is missing from the preview");
+        // The sword is on Bone002 of the model the preview shows.
+        var c = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot]!;
+        var bone = Corvel.Core.PropInstance.FindDeepChild(c.actorRes!.Bone!.BoneTransform, "Bone002")!;
+        Assert.True(Vector3.Distance(bone.Position, c.weaponInsArray[0]!.propGO!.Transform.Position) < 1e-3f);
     }
 
     private static int Differing(Texture a, Texture b, RectF r)

@@ -1,7 +1,5 @@
 using Corvel.ContentBuilder;
-using Corvel.Core;
 using Corvel.DevServer;
-using Corvel.Engine;
 using Corvel.Shared;
 
 namespace Corvel.EndToEnd.Tests.Resources;
@@ -43,7 +41,6 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         built = InfoBuild.Build(demo, Path.Combine(work, "out"), Keys, options);
 
         ClientStatics.Reset();
-        ClientWiring.Install();
         runtime = EngineRuntime.CreateHeadless();
 
         // The in-package info lies in the installed files, where the package addresses point.

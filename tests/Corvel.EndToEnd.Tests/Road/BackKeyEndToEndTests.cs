@@ -1,8 +1,3 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-
 namespace Corvel.EndToEnd.Tests.Road;
 
 /// <summary>
@@ -51,16 +46,16 @@ public sealed class BackKeyEndToEndTests
 
         Press(run, input, "escape");
         Assert.Null(box.Panel);
-        Assert.Equal("0", RoadPlay.LuaText("table.concat(DemoPanels.answers, ',')"));
+        Assert.Equal("0", StartUpRun.LuaText("table.concat(DemoPanels.answers, ',')"));
         Assert.True(bag.IsPanelShowing, "the Escape that closed the box closed the bag too");
-        Assert.Equal("", RoadPlay.LuaText("table.concat(DemoBack.closed, ',')"));
+        Assert.Equal("", StartUpRun.LuaText("table.concat(DemoBack.closed, ',')"));
 
         Press(run, input, "escape");
         Assert.False(bag.IsPanelShowing);
-        Assert.Equal("bag", RoadPlay.LuaText("table.concat(DemoBack.closed, ',')"));
+        Assert.Equal("bag", StartUpRun.LuaText("table.concat(DemoBack.closed, ',')"));
         // With nothing open a third Escape closes nothing and answers nothing.
         Press(run, input, "escape");
-        Assert.Equal("0", RoadPlay.LuaText("table.concat(DemoPanels.answers, ',')"));
-        Assert.Equal("bag", RoadPlay.LuaText("table.concat(DemoBack.closed, ',')"));
+        Assert.Equal("0", StartUpRun.LuaText("table.concat(DemoPanels.answers, ',')"));
+        Assert.Equal("bag", StartUpRun.LuaText("table.concat(DemoBack.closed, ',')"));
     }
 }

@@ -1,8 +1,4 @@
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using CusProtobuf;
 
 namespace Corvel.EndToEnd.Tests.Road;
 
@@ -61,7 +57,7 @@ public sealed class RoadBadInputEndToEndTests
         var line = run.Errors.First(l => l.Contains("broken", StringComparison.Ordinal));
         Assert.Contains("traceback", line, StringComparison.Ordinal);
         // Frames go on and the scripts still answer the server: the peer's chat line reaches its Lua handler.
-        run.RunUntil(() => LuaText("#DemoChat.lines") != "0", "the chat line after the error");
+        run.RunUntil(() => StartUpRun.LuaText("#DemoChat.lines") != "0", "the chat line after the error");
         Assert.True(LevelManager.Instance.IsRunning);
     }
 
@@ -77,21 +73,11 @@ public sealed class RoadBadInputEndToEndTests
         });
         await run.Peer.Current!.SendAsync(Corvel.DevServer.GamePeer.Chat.ChatScript.ChannelChatMsgRsp, PeerCodec.Encode(rsp));
         const string plain = "‹size=80›x［016#01#demo_wink]: 你好";
-        run.RunUntil(() => LuaText("DemoChat.lines[#DemoChat.lines]") == plain, "the line with the sender's name as text");
+        run.RunUntil(() => StartUpRun.LuaText("DemoChat.lines[#DemoChat.lines]") == plain, "the line with the sender's name as text");
         // The same handler set the main screen's rich line: no size, emoji or link comes out of the name.
         var chat = Assert.IsType<InlineText>(UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!.GetElement("demo_chat_line")!.textComp);
         Assert.Equal(plain, chat.Value);
         chat.CheckTextChange(true);
         Assert.All(chat.newSplitList, r => Assert.Equal(SplitStringType.Normal, r.type));
-    }
-
-    private static string? LuaText(string chunk)
-    {
-        var env = LuaManager.Instance.luaEnv!;
-        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
-        env.State.GetGlobal("__probe");
-        string? v = env.State.ToString(-1, false);
-        env.State.Pop(1);
-        return v;
     }
 }

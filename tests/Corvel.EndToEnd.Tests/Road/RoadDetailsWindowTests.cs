@@ -1,10 +1,4 @@
-using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Chat;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.EndToEnd.Tests.Road;
 
@@ -39,15 +33,13 @@ public sealed class RoadDetailsWindowTests
     private static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static Task<StartUpRun> StartAsync(string title, ScriptedInput input, Action<StartUpRun>? before = null) =>
-        StartUpRun.StartAsync(
+        WindowPlay.StartInWindowAsync(
+            title,
             r =>
             {
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
                 r.Runtime.ScriptedInput = input;
                 before?.Invoke(r);
-            },
-            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, title), o with { Clock = new ManualClock() }));
+            });
 
     private static Actor InTheDungeon(StartUpRun run)
     {
@@ -227,7 +219,7 @@ public sealed class RoadDetailsWindowTests
         {
             // The peer's lines in turn, each as the chat line shows it.
             string line = new ChatOptions().SenderNick + ": " + lines[i];
-            run.RunUntil(() => RoadPlay.LuaText("DemoChat.lines[" + (i + 1) + "]") == line, "line " + i + " from the peer", TimeSpan.FromSeconds(60));
+            run.RunUntil(() => StartUpRun.LuaText("DemoChat.lines[" + (i + 1) + "]") == line, "line " + i + " from the peer", TimeSpan.FromSeconds(60));
             var chat = Assert.IsType<InlineText>(main.GetElement("demo_chat_line")!.textComp);
             run.RunUntil(() => chat.Value == line && chat.splitList.OfType<LinkSplitString>().Any(l => l.boxes.Count > 0), "line " + i + " laid out with its link");
             // Read as the player reads it: no tag, no counter, the link's name among the words.

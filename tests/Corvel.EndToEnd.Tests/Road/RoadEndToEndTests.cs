@@ -1,6 +1,3 @@
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-
 namespace Corvel.EndToEnd.Tests.Road;
 
 /// <summary>

@@ -1,10 +1,5 @@
-using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Chat;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.EndToEnd.Tests.Road;
 
@@ -73,18 +68,6 @@ public sealed class RoadPlay
         bus.AddMessage(ENotificationInfo.hrefClickMsg, (_, o) => Links.Add((HrefMsgInfo)o!));
         bus.AddMessage(ENotificationInfo.PlayerDie, (_, o) => Died.Add(((SyncActorDieRsp)o!).uid));
         foreach (var c in new[] { NoticeCommand.BOW_PASS_STAGE, NoticeCommand.BOW_LOSS_STAGE }) bus.AddCommand(c, BowBus.Add);
-    }
-
-    public static string? LuaText(string chunk)
-    {
-        var env = LuaManager.Instance.luaEnv;
-        if (env == null) return "nil";
-        var L = env.State;
-        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
-        L.GetGlobal("__probe");
-        string? v = L.ToString(-1, false);
-        L.Pop(1);
-        return v;
     }
 
     private static T Decode<T>(byte[] body) where T : class => ProtobufTool.PDeserialize<T>(body)!;
@@ -246,7 +229,7 @@ public sealed class RoadPlay
         Assert.Equal("铁剑", ItemNotice.Name);
         Assert.Equal("铁剑", ItemNotice.Panel!.GetTextViewByID("name_txt")!.textComp!.Value);
         Assert.Equal("x1", ((ItemButton)ItemNotice.Button!.Skin!).TextPart(0)!.Value);
-        Assert.Equal("1", LuaText("DemoNotices.shown"));
+        Assert.Equal("1", StartUpRun.LuaText("DemoNotices.shown"));
         Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(false)", "=road"));
         // Filmed in its row: a compact strip still gliding is drawn a frame away from where its text is laid out.
         run.RunUntil(() => !ItemNotice.isDoShowTween, "the notice in its row");
@@ -268,7 +251,7 @@ public sealed class RoadPlay
         Tap("main_icon_panel|btn_demo_bg@101");
         NotificationManager.Instance.RemoveMessage(ENotificationInfo.TryOpenFuncView, seen);
         Assert.Equal([101], opened);
-        Assert.Equal("101", LuaText("table.concat(DemoIcons.opened, ',')"));
+        Assert.Equal("101", StartUpRun.LuaText("table.concat(DemoIcons.opened, ',')"));
         Assert.True(Bag.IsPanelShowing);
         var cells = Bag.GetDynamicListViewByID("list")!.Container!;
         Assert.Equal(10000, cells.DataCount);
@@ -276,10 +259,10 @@ public sealed class RoadPlay
         Assert.Equal("物品0", cells.GetCell(0)!.UIPanel!.GetElement("name")!.textComp!.Value);
 
         // The chat line the peer sends on its timer, decoded in Lua, with its emoji and a link whose tap reaches the bus.
-        run.RunUntil(() => run.Chat.Sent > 0 && LuaText("#DemoChat.lines") != "0", "the chat line from the peer");
+        run.RunUntil(() => run.Chat.Sent > 0 && StartUpRun.LuaText("#DemoChat.lines") != "0", "the chat line from the peer");
         var chat = Assert.IsType<InlineText>(Main.GetElement("demo_chat_line")!.textComp);
         string line = new ChatOptions().SenderNick + ": " + new ChatOptions().Lines[0];
-        Assert.Equal(line, LuaText("DemoChat.lines[1]"));
+        Assert.Equal(line, StartUpRun.LuaText("DemoChat.lines[1]"));
         Assert.Equal(line, chat.Value);
         Until(() => chat._spriteGraphicInfo?._SpriteGraphic?.m_mesh?.Count == 1, "the line's emoji on the sprite layer",
             () => $"'{chat.Value}' with {chat._spriteGraphicInfo?._SpriteGraphic?.m_mesh?.Count} emoji quads, old '{chat._OldText}', on {chat.IsActiveAndEnabled}, main {Main.IsPanelShowing}, at {chat.RectTransform.WorldBounds()} on {Screen.Width}x{Screen.Height}, built {chat.RebuildCount}");
@@ -311,7 +294,7 @@ public sealed class RoadPlay
         run.RunFrames(2);
         Input.Release("escape");
         run.RunFrames(2);
-        Assert.Equal("bag", LuaText("table.concat(DemoBack.closed, ',')"));
+        Assert.Equal("bag", StartUpRun.LuaText("table.concat(DemoBack.closed, ',')"));
 
         // 7. The HUD: the own bar on the main screen, overheads over the own player, the next monster and an NPC.
         var bar = Main.GetProgressBarElemByID("bar")!;
@@ -336,12 +319,12 @@ public sealed class RoadPlay
         // 8. The main panel's button opens the bow game; passing or losing its stage closes it back into the dungeon.
         run.RunUntil(() => InputManager.Instance.GetUiTriggerArea("demo_main|btn_bow") != null, "the bow button's touch area");
         Tap("demo_main|btn_bow");
-        run.RunUntil(() => LuaText("BowGame and BowGame.state") == "running", "the bow game running");
+        run.RunUntil(() => StartUpRun.LuaText("BowGame and BowGame.state") == "running", "the bow game running");
         Assert.True(UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage")!.IsPanelShowing);
         run.RunFrames(20);
         At(this, MiniGame);
         // The stage runs for some 13 s of game time: about a minute of a window's frames under a virtual screen.
-        run.RunUntil(() => LuaText("BowGame.state") == "closed", "the bow game's end", TimeSpan.FromMinutes(3));
+        run.RunUntil(() => StartUpRun.LuaText("BowGame.state") == "closed", "the bow game's end", TimeSpan.FromMinutes(3));
         Assert.Equal([NoticeCommand.BOW_PASS_STAGE], BowBus);
         Assert.Null(UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage"));
         run.RunFrames(10);

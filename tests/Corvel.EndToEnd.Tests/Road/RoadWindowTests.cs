@@ -1,8 +1,4 @@
 using System.Collections;
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
 
 namespace Corvel.EndToEnd.Tests.Road;
 
@@ -185,7 +181,7 @@ public sealed class RoadWindowTests
                 Assert.Same(road.Monster, BattleTargetManager.Instance.GetTarget());
                 AssertName(img, road.Monster, MonsterOverHeadComp.textID, step);
                 // Key 1 started the basic attack's cool-down, which its button showed; the button's label is drawn.
-                Assert.Equal("true", RoadPlay.LuaText("DemoSkills.cooled[1] == true"));
+                Assert.Equal("true", StartUpRun.LuaText("DemoSkills.cooled[1] == true"));
                 string label = road.Main.GetButtonViewByID("btn_skill_1")!.textComp?.Value ?? "";
                 Assert.True(float.TryParse(label, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _), $"cast: the skill button shows '{label}'");
                 Assert.True(road.Main.GetProgressBarElemByID("skill_1_cd")!.CachePercent > 0, "cast: no cool-down veil on the skill button");
@@ -254,15 +250,7 @@ public sealed class RoadWindowTests
     public async Task The_road_in_the_window_a_checked_screenshot_at_each_step()
     {
         var road = new RoadPlay(Check);
-        await using var run = await StartUpRun.StartAsync(
-            r =>
-            {
-                // The first scene's camera, as the executable makes it.
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-                road.Listen(r);
-            },
-            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "road window"), o with { Clock = new ManualClock() }));
+        await using var run = await WindowPlay.StartInWindowAsync("road window", r => road.Listen(r));
         road.Play();
         Assert.Equal(
             [RoadPlay.Login, RoadPlay.Loading, RoadPlay.Dungeon, RoadPlay.Walking, RoadPlay.Cast, RoadPlay.Dead, RoadPlay.Notice, RoadPlay.Panel, RoadPlay.Hud, RoadPlay.MiniGame, RoadPlay.Back],

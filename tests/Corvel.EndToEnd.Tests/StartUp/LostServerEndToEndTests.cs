@@ -1,6 +1,3 @@
-using Corvel.Core;
-using Corvel.Engine;
-using Corvel.EndToEnd.Tests.Resources;
 using Corvel.EndToEnd.Tests.Road;
 
 namespace Corvel.EndToEnd.Tests.StartUp;
@@ -23,13 +20,7 @@ public sealed class LostServerEndToEndTests
 
     private static async Task Play(bool window)
     {
-        await using var run = await StartUpRun.StartAsync(
-            r =>
-            {
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-            },
-            makeRuntime: window ? o => EngineRuntime.Create(new RaylibBackend(W, H, "lost server"), o with { Clock = new ManualClock() }) : null);
+        await using var run = await WindowPlay.StartInWindowAsync("lost server", width: W, height: H, window: window);
         run.RunUntil(() => run.Commands.Contains(NoticeCommand.ROLE_INIT), "the role's data");
         run.RunUntil(() => run.Logged("副本切换成功"), "the dungeon");
         run.RunFrames(30);

@@ -1,6 +1,4 @@
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.Resources;
 
 namespace Corvel.EndToEnd.Tests.StartUp;
 

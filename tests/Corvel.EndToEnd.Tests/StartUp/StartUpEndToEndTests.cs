@@ -1,9 +1,6 @@
 using System.Text.RegularExpressions;
-using Corvel.Core;
-using Corvel.Engine;
 using Corvel.DevServer.GamePeer.Dungeon;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.Resources;
 using Corvel.InfoCollect;
 
 namespace Corvel.EndToEnd.Tests.StartUp;

@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Corvel.ContentBuilder;
-using Corvel.Core;
 using Corvel.DevServer;
 using Corvel.DevServer.GamePeer;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.Engine;
 using Corvel.InfoCollect;
 using Corvel.Script;
 using Corvel.Shared;
@@ -160,6 +158,19 @@ public sealed class StartUpRun : IAsyncDisposable
             Runtime.Step();
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>A Lua expression's value as text in the running client ("nil" before Lua is up).</summary>
+    public static string? LuaText(string chunk)
+    {
+        var env = LuaManager.Instance.luaEnv;
+        if (env == null) return "nil";
+        var L = env.State;
+        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
+        L.GetGlobal("__probe");
+        string? v = L.ToString(-1, false);
+        L.Pop(1);
+        return v;
     }
 
     public IEnumerable<string> LastLines(int n)

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Corvel.Core;
-using Corvel.Engine;
-using Corvel.EndToEnd.Tests.Resources;
 using Corvel.EndToEnd.Tests.Road;
 
 namespace Corvel.EndToEnd.Tests.StartUp;
@@ -48,13 +44,7 @@ public sealed class WindowResizeEndToEndTests
 
     private static async Task<StartUpRun> Enter(bool window)
     {
-        var run = await StartUpRun.StartAsync(
-            r =>
-            {
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-            },
-            makeRuntime: window ? o => EngineRuntime.Create(new RaylibBackend(W, H, "resize"), o with { Clock = new ManualClock() }) : null);
+        var run = await WindowPlay.StartInWindowAsync("resize", width: W, height: H, window: window);
         run.RunUntil(() => run.Logged("副本切换成功"), "the dungeon");
         run.RunFrames(10);
         return run;

@@ -5,8 +5,6 @@ using Corvel.ContentBuilder;
 using Corvel.DevServer;
 using Corvel.DevServer.GamePeer;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.Engine;
 using Corvel.Shared;
 
 namespace Corvel.EndToEnd.Tests.StartUp;

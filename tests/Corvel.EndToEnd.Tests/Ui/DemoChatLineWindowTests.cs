@@ -1,8 +1,3 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-
 namespace Corvel.EndToEnd.Tests.Ui;
 
 /// <summary>
@@ -23,18 +18,18 @@ public sealed class DemoChatLineWindowTests
     [WindowFact]
     public async Task TheChatLineShowsBothEmojiAndTheBlinkMovesOnToItsNextFrame()
     {
-        await using var run = await StartUpRun.StartAsync(
+        await using var run = await WindowPlay.StartInWindowAsync(
+            "chat line test",
             r =>
             {
                 // The demo's own line is the one under test: the peer's timed chat would replace it.
                 r.Chat.Options.First = TimeSpan.FromHours(1);
                 // The toolkit's pieces (the model preview) as the launcher asks for them.
                 SettingsStore.Current.SetString("demo_toolkit", "1");
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
             },
-            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(450, 800, "chat line test"), o with { Clock = new ManualClock() }));
+            width: 450,
+            height: 800,
+            cameraAt: new Vector3(0, 0, -10));
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_main") is { Status: UICompInstance.PanelStatus.Normal } p
             && p.GetElement("demo_chat_line")?.textComp is InlineText { _spriteGraphicInfo._SpriteGraphic.m_mesh.Count: 2 }, "the chat line with both emoji");
         var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;

@@ -1,11 +1,5 @@
-using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.Resources;
 using Corvel.EndToEnd.Tests.Road;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.EndToEnd.Tests.Ui;
 
@@ -21,14 +15,7 @@ public sealed class DemoDungeonWindowTests
 
     private static readonly string Shots = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "corvel-shots")).FullName;
 
-    private static Task<StartUpRun> InWindowAsync() => StartUpRun.StartAsync(
-        _ =>
-        {
-            // The first scene's camera, as the executable makes it.
-            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-            cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-        },
-        makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "demo window"), o with { Clock = new ManualClock() }));
+    private static Task<StartUpRun> InWindowAsync() => WindowPlay.StartInWindowAsync("demo window");
 
     private static async Task<StartUpRun> InDungeonAsync()
     {
@@ -207,7 +194,7 @@ public sealed class DemoDungeonWindowTests
     {
         await using var run = await InDungeonAsync();
         // The bag starts closed: opened as its icon opens it.
-        run.RunUntil(() => RoadPlay.LuaText("DemoLists.bagPanel ~= nil") == "true", "the bag");
+        run.RunUntil(() => StartUpRun.LuaText("DemoLists.bagPanel ~= nil") == "true", "the bag");
         Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoIcons.OpenBag()", "=test"));
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")?.GetDynamicListViewByID("list")?.Container is { } c0
             && c0.DataCount == 10000 && Enumerable.Range(0, c0.CellCount).All(k => c0.GetCell(k)!.UIPanel?.Status == UICompInstance.PanelStatus.Normal), "the bag's cells");

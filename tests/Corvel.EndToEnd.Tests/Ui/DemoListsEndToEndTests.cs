@@ -1,9 +1,3 @@
-using System.Numerics;
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-
 namespace Corvel.EndToEnd.Tests.Ui;
 
 /// <summary>
@@ -13,18 +7,6 @@ namespace Corvel.EndToEnd.Tests.Ui;
 [Collection(ResourceInfoCollection.Name)]
 public sealed class DemoListsEndToEndTests
 {
-    private static string? LuaText(string chunk)
-    {
-        var env = LuaManager.Instance.luaEnv;
-        if (env == null) return "nil";
-        var L = env.State;
-        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
-        L.GetGlobal("__probe");
-        string? v = L.ToString(-1, false);
-        L.Pop(1);
-        return v;
-    }
-
     private static int Alive(string id) => UICompInstanceManager.Instance.UsingPanels.Count(p => p.CustomId == id);
 
     [Fact]
@@ -32,7 +14,7 @@ public sealed class DemoListsEndToEndTests
     {
         await using var run = await StartUpRun.StartAsync();
         // The bag starts closed and the chat history unloaded: their icons open them.
-        run.RunUntil(() => LuaText("DemoLists and DemoLists.bag") != "nil", "the bag");
+        run.RunUntil(() => StartUpRun.LuaText("DemoLists and DemoLists.bag") != "nil", "the bag");
         Assert.False(UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!.IsPanelShowing);
         Assert.Null(UICompInstanceManager.Instance.GetUsingUIPanel("demo_chat"));
         Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoIcons.OpenBag()", "=test"));
@@ -80,15 +62,15 @@ public sealed class DemoListsEndToEndTests
         sel.OnPress(tap, 0);
         sel.OnRelease(tap, 0);
         var ta = cell.TriggerAera;
-        Assert.True(cell.Index + ":btn_sell" == LuaText("DemoLists.bagClicks[#DemoLists.bagClicks]"),
+        Assert.True(cell.Index + ":btn_sell" == StartUpRun.LuaText("DemoLists.bagClicks[#DemoLists.bagClicks]"),
             "tap " + tap + " cell " + cell.Position + " shown " + cell.IsShowing + " area " + (ta == null ? "none" : ta.IsActive + " " + ta.RectMin + "-" + ta.RectMax + " in " + ta.IsInAera(tap))
-            + " container showing " + c.IsShowing + " sell " + sell.Get2DPos() + " listT " + list.Transform.Position + " root " + cell.ArtGO!.Transform.Position + " rootLocal " + cell.ArtGO!.Transform.LocalPosition + " sellT " + sell.Transform.Position + " clicks " + LuaText("#DemoLists.bagClicks") + " args " + UIPoolManager.dlistAndDqueueClickArgs.Index + "/" + UIPoolManager.dlistAndDqueueClickArgs.ElemId);
+            + " container showing " + c.IsShowing + " sell " + sell.Get2DPos() + " listT " + list.Transform.Position + " root " + cell.ArtGO!.Transform.Position + " rootLocal " + cell.ArtGO!.Transform.LocalPosition + " sellT " + sell.Transform.Position + " clicks " + StartUpRun.LuaText("#DemoLists.bagClicks") + " args " + UIPoolManager.dlistAndDqueueClickArgs.Index + "/" + UIPoolManager.dlistAndDqueueClickArgs.ElemId);
         Assert.Equal((cell.Index, "demo_bag_cell", "btn_sell"),
             (UIPoolManager.dlistAndDqueueClickArgs.Index, UIPoolManager.dlistAndDqueueClickArgs.CompCellName, UIPoolManager.dlistAndDqueueClickArgs.ElemId));
 
         // The bag closed from its close control, the chat history opened from its icon.
         Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoLists.bagPanel:Hide() DemoIcons.OpenChat()", "=test"));
-        run.RunUntil(() => LuaText("DemoLists.chat") != "nil", "the chat");
+        run.RunUntil(() => StartUpRun.LuaText("DemoLists.chat") != "nil", "the chat");
         // The chat took 500 messages and glides to its end within the second-long tween.
         var q = UICompInstanceManager.Instance.GetUsingUIPanel("demo_chat")!.GetDQueueViewByID("queue")!;
         Assert.Equal(500, q.Container!.Count);

@@ -1,8 +1,4 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.Engine;
 
 namespace Corvel.EndToEnd.Tests.Ui;
 
@@ -13,18 +9,6 @@ namespace Corvel.EndToEnd.Tests.Ui;
 [Collection(ResourceInfoCollection.Name)]
 public sealed class DemoPanelsEndToEndTests
 {
-    private static string? LuaText(string chunk)
-    {
-        var env = LuaManager.Instance.luaEnv;
-        if (env == null) return "nil";
-        var L = env.State;
-        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
-        L.GetGlobal("__probe");
-        string? v = L.ToString(-1, false);
-        L.Pop(1);
-        return v;
-    }
-
     [Fact]
     public async Task TheLoginPanelComesFromTheContentServerAndIsShownOnItsThirdUpdate()
     {
@@ -44,10 +28,10 @@ public sealed class DemoPanelsEndToEndTests
                 if ((string)o! == "demo_login") shownAt = UICompInstanceManager.Instance.UpdateCount;
             });
         }, refuseGame: true);
-        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.login") != "nil", "the login panel's callback in Lua");
+        run.RunUntil(() => StartUpRun.LuaText("DemoPanels and DemoPanels.login") != "nil", "the login panel's callback in Lua");
 
         var login = UICompInstanceManager.Instance.GetUsingUIPanel("demo_login")!;
-        Assert.Equal("demo_login", LuaText("DemoPanels.opened[1]"));
+        Assert.Equal("demo_login", StartUpRun.LuaText("DemoPanels.opened[1]"));
         Assert.True(login.IsPanelShowing);
         Assert.True(run.Content.Hits("/webgl/release/v1.0.0.2012/StreamingAssets/res/" + run.Built.FileNames["ui/groupconfig/demo_login"]) >= 1);
         Assert.Equal(4, login.elemList.Count);
@@ -75,7 +59,7 @@ public sealed class DemoPanelsEndToEndTests
         var shown = new List<string>();
         await using var run = await StartUpRun.StartAsync(r =>
             NotificationManager.Instance.AddMessage(ENotificationInfo.UIPanelShow, (_, o) => shown.Add((string)o!)));
-        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        run.RunUntil(() => StartUpRun.LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
         var login = UICompInstanceManager.Instance.GetRecycledUIPanel("demo_login", null, null);
         Assert.True(login == null || login.Status == UICompInstance.PanelStatus.Recycled);
         Assert.Null(UICompInstanceManager.Instance.GetUsingUIPanel("demo_login"));
@@ -113,7 +97,7 @@ public sealed class DemoPanelsEndToEndTests
     {
         // The launcher asks for the toolkit's demo pieces, in a panel of their own.
         await using var run = await StartUpRun.StartAsync(_ => SettingsStore.Current.SetString("demo_toolkit", "1"));
-        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        run.RunUntil(() => StartUpRun.LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
         var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
         run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal && ActorManager.Instance.Player != null, "the main panel in the dungeon");
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_toolkit") is { Status: UICompInstance.PanelStatus.Normal }, "the toolkit's pieces");
@@ -126,7 +110,7 @@ public sealed class DemoPanelsEndToEndTests
         int reports = Reports();
         var at = Centre("demo_main", "btn_box");
         Pointer(run, at, true);
-        Assert.Equal("1", LuaText("DemoPanels.presses"));
+        Assert.Equal("1", StartUpRun.LuaText("DemoPanels.presses"));
         Pointer(run, at, false);
         run.RunUntil(() => Reports() > reports, "the press report at the peer");
         // One press, one report: no other panel's area on the button's level lies under it.
@@ -138,13 +122,13 @@ public sealed class DemoPanelsEndToEndTests
         var box = MsgBoxManager.Instance.Panel!;
         Assert.Equal("提示", box.GetElement("title_txt")!.textComp!.Value);
         Tap(run, Centre("msg_tip", "cancel_btn"));
-        Assert.Equal("2", LuaText("table.concat(DemoPanels.answers, ',')"));
+        Assert.Equal("2", StartUpRun.LuaText("table.concat(DemoPanels.answers, ',')"));
 
         // Again from the button; a tap outside the box answers 0.
         Tap(run, at);
         run.RunUntil(() => MsgBoxManager.Instance.Panel is { Status: UICompInstance.PanelStatus.Normal }, "the message box again");
         Tap(run, new System.Numerics.Vector2(10, 10));
-        Assert.Equal("2,0", LuaText("table.concat(DemoPanels.answers, ',')"));
+        Assert.Equal("2,0", StartUpRun.LuaText("table.concat(DemoPanels.answers, ',')"));
         Assert.Null(MsgBoxManager.Instance.Current);
     }
 
@@ -154,7 +138,7 @@ public sealed class DemoPanelsEndToEndTests
         var links = new List<HrefMsgInfo>();
         await using var run = await StartUpRun.StartAsync(r =>
             NotificationManager.Instance.AddMessage(ENotificationInfo.hrefClickMsg, (_, o) => links.Add((HrefMsgInfo)o!)));
-        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        run.RunUntil(() => StartUpRun.LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
         var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
         run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal, "the main panel's enter tween");
         var chat = Assert.IsType<InlineText>(main.GetElement("demo_chat_line")!.textComp);
@@ -181,7 +165,7 @@ public sealed class DemoPanelsEndToEndTests
         Assert.Equal((-1, "查看背包中的物品", "bag_1"), (posted._ID, posted._Name, posted._Arg));
         // The scripts follow the link: the bag, closed until now, opens.
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag") is { IsPanelShowing: true }, "the bag opened from the link");
-        Assert.Equal("bag_1", LuaText("DemoChat.followed"));
+        Assert.Equal("bag_1", StartUpRun.LuaText("DemoChat.followed"));
         Assert.Equal(screen, chat.releasePos);
         Assert.Equal(main.PanelOrder, chat.releaseOrder);
 
@@ -199,15 +183,15 @@ public sealed class DemoPanelsEndToEndTests
 
         view.Hide();
         Assert.False(view.HasRichTextListeners);
-        LuaText(Relay(main.PanelOrder));
+        StartUpRun.LuaText(Relay(main.PanelOrder));
         Assert.Single(links);
         view.Show();
         run.RunFrames(2);
         Assert.True(view.HasRichTextListeners);
-        LuaText(Relay(main.PanelOrder));
+        StartUpRun.LuaText(Relay(main.PanelOrder));
         Assert.Equal(2, links.Count);
         // A release carrying another panel's order is no tap.
-        LuaText(Relay(main.PanelOrder + 1));
+        StartUpRun.LuaText(Relay(main.PanelOrder + 1));
         Assert.Equal(2, links.Count);
     }
 
@@ -220,7 +204,7 @@ public sealed class DemoPanelsEndToEndTests
             SettingsStore.Current.SetString("demo_toolkit", "1");
             NotificationManager.Instance.AddMessage(ENotificationInfo.ChatClampString, (_, o) => clamped.Add(o as string));
         });
-        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        run.RunUntil(() => StartUpRun.LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
         var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
         run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal, "the main panel's enter tween");
 
@@ -238,7 +222,7 @@ public sealed class DemoPanelsEndToEndTests
         run.RunFrames(1);
         keys.Release("left ctrl").Release("v");
         run.RunFrames(1);
-        Assert.Equal("hi你好", LuaText("DemoPanels.typed"));
+        Assert.Equal("hi你好", StartUpRun.LuaText("DemoPanels.typed"));
         Assert.Equal("hi你好", field.TextComponent!.Value);
         Assert.Equal("你好", Clipboard.Text);
         Assert.Equal("hi你好", clamped[^1]);
@@ -259,7 +243,7 @@ public sealed class DemoPanelsEndToEndTests
     public async Task KeysTypedIntoTheChatFieldNeitherWalkNorCastAndTheHeroWalksAgainOnceTheEditEnds()
     {
         await using var run = await StartUpRun.StartAsync();
-        run.RunUntil(() => LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        run.RunUntil(() => StartUpRun.LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
         var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
         run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal && ActorManager.Instance.Player is { IsEntityCreated: true, ActStateControl: not null }
             && LevelManager.Instance.IsRunning, "the hero in the dungeon");
@@ -284,7 +268,7 @@ public sealed class DemoPanelsEndToEndTests
         keys.Type("wd1");
         keys.Hold("w").Hold("d").Hold("1");
         run.RunFrames(60);
-        Assert.Equal("wd1", LuaText("DemoPanels.typed"));
+        Assert.Equal("wd1", StartUpRun.LuaText("DemoPanels.typed"));
         Assert.Equal(from, hero.Pos);
         Assert.Equal((moves, casts), (Sent(CusProtobuf.EProtocol.StartMoveReq), Sent(CusProtobuf.EProtocol.CastSkillReq)));
         keys.Release("w").Release("d").Release("1");

@@ -1,10 +1,6 @@
-using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
 using Corvel.DevServer.GamePeer.Login;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using CusProtobuf;
+using static Corvel.EndToEnd.Tests.StartUp.PeerFrames;
 
 namespace Corvel.EndToEnd.Tests.Ui;
 
@@ -17,10 +13,6 @@ namespace Corvel.EndToEnd.Tests.Ui;
 public sealed class HudEndToEndTests
 {
     private const uint BossUid = 990;
-
-    private static PVector3 V(float x, float y, float z) => new() { x = x, y = y, z = z };
-
-    private static Task Send<T>(PeerSession s, EProtocol id, T message) => s.SendAsync((int)id, PeerCodec.Encode(message));
 
     private static PActor MonsterAt(uint uid, int monsterId, float x, float z, ulong hp = 100) => new()
     {

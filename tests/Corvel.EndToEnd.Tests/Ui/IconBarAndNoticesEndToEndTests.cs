@@ -1,10 +1,3 @@
-using System.Numerics;
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-using CusProtobuf;
-
 namespace Corvel.EndToEnd.Tests.Ui;
 
 /// <summary>
@@ -16,18 +9,6 @@ namespace Corvel.EndToEnd.Tests.Ui;
 [Collection(ResourceInfoCollection.Name)]
 public sealed class IconBarAndNoticesEndToEndTests
 {
-    private static string? LuaText(string chunk)
-    {
-        var env = LuaManager.Instance.luaEnv;
-        if (env == null) return "nil";
-        var L = env.State;
-        Assert.True(env.DoString("__probe = tostring(" + chunk + ")", "=probe"));
-        L.GetGlobal("__probe");
-        string? v = L.ToString(-1, false);
-        L.Pop(1);
-        return v;
-    }
-
     private static void Tap(StartUpRun run, Vector2 at)
     {
         var input = run.Runtime.ScriptedInput ??= new ScriptedInput();
@@ -67,7 +48,7 @@ public sealed class IconBarAndNoticesEndToEndTests
         var area = InputManager.Instance.GetUiTriggerArea("main_icon_panel|btn_demo_bg@101")!;
         Tap(run, (area.RectMin + area.RectMax) / 2);
         Assert.Equal([101], posted);
-        Assert.Equal("101", LuaText("table.concat(DemoIcons.opened, ',')"));
+        Assert.Equal("101", StartUpRun.LuaText("table.concat(DemoIcons.opened, ',')"));
         Assert.True(bag.IsPanelShowing);
         Assert.DoesNotContain(run.LastLines(200), l => l.Contains("Exception", StringComparison.Ordinal));
     }
@@ -79,7 +60,7 @@ public sealed class IconBarAndNoticesEndToEndTests
         run.RunUntil(() => run.Fight.MonsterUid != 0 && ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid) != null, "the announced monster");
         LuaManager.Instance.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)");
         run.RunUntil(() => run.Fight.Kills >= 1, "the first kill");
-        run.RunUntil(() => LuaText("DemoNotices.shown") == "1", "the pick-up answer at the scripts");
+        run.RunUntil(() => StartUpRun.LuaText("DemoNotices.shown") == "1", "the pick-up answer at the scripts");
         run.RunUntil(() => ItemAddManager.Instance.Shown.Count == 1 && ItemAddManager.Instance.Shown[0].Panel != null, "the notice on its panel");
         var notice = ItemAddManager.Instance.Shown[0];
         Assert.Equal("铁剑", notice.Name);

@@ -1,8 +1,3 @@
-using Corvel.Core;
-using Corvel.EndToEnd.Tests.Resources;
-using Corvel.EndToEnd.Tests.StartUp;
-using Corvel.Engine;
-
 namespace Corvel.EndToEnd.Tests.Ui;
 
 /// <summary>
@@ -30,13 +25,7 @@ public sealed class IconBarAndNoticesWindowTests
     [WindowFact]
     public async Task The_window_shows_the_icon_bar_and_five_item_notices()
     {
-        await using var run = await StartUpRun.StartAsync(
-            _ =>
-            {
-                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
-            },
-            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "icon bar window"), o with { Clock = new ManualClock() }));
+        await using var run = await WindowPlay.StartInWindowAsync("icon bar window");
         run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning, "the role in the dungeon");
         run.RunUntil(() => MainIconManager.Instance.IsUiPanelInited && MainIconManager.Instance.IconCount == 3, "the icon bar with three icons");
         run.RunUntil(() => MainIconManager.Instance.IsUpdateLeftFrameZero(), "the icons in their slots");

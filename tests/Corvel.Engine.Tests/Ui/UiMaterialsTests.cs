@@ -29,7 +29,7 @@ public sealed class UiMaterialsTests : EngineTestBase
         Assert.NotSame(remade, afterClear);
         Assert.Equal(1, StencilMaterial.Count);
 
-        ResetRegistry.ResetAll();
+        ResetStatics();
         var fresh = UiMaterials.Default;
         Assert.NotSame(d, fresh);
         Assert.Same(fresh, UiMaterials.Get("Default UI Material"));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corvel.ContentBuilder;
-using Corvel.Engine;
 
 namespace Corvel.Tools.Tests.ContentBuilder;
 

@@ -1,5 +1,4 @@
 using Corvel.ContentBuilder;
-using Corvel.Engine;
 
 namespace Corvel.Tools.Tests.ContentBuilder;
 

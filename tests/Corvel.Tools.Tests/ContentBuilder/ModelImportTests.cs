@@ -1,7 +1,5 @@
 using System.Numerics;
 using Corvel.ContentBuilder;
-using Corvel.Core;
-using Corvel.Engine;
 
 namespace Corvel.Tools.Tests.ContentBuilder;
 

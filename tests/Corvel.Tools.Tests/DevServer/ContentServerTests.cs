@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using Corvel.ContentBuilder;
 using Corvel.DevServer;
-using Corvel.Engine;
 
 namespace Corvel.Tools.Tests.DevServer;
 

@@ -1,7 +1,4 @@
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.Tools.Tests.GamePeer;
 
@@ -9,20 +6,12 @@ namespace Corvel.Tools.Tests.GamePeer;
 /// A headless client in a dungeon against the loopback game peer: the peer announces the own player and the
 /// actors in view, takes one away, and receives the shown-player lists and the click report.
 /// </summary>
-[Collection(GamePeerCollection.Name)]
 public sealed class ActorsAgainstPeerTests : PeerClientTestBase
 {
-    public ActorsAgainstPeerTests()
-        : base(wired: true)
-    {
-    }
-
     // One main-loop frame: the engine clock, the network, then the registry's two steps.
     void Frame(double seconds = 1.0 / 60.0)
     {
-        Runtime.Step(seconds);
-        NetworkManager.Instance.Update();
-        NetworkStateManager.Instance.Update();
+        StepNetwork(seconds);
         ActorManager.Instance.Update();
         ActorManager.Instance.LateUpdate();
     }
@@ -39,28 +28,14 @@ public sealed class ActorsAgainstPeerTests : PeerClientTestBase
     [Fact]
     public async Task The_dungeon_actors_come_and_go_and_the_peer_hears_the_shown_players_and_the_clicks()
     {
-        bool? connected = null;
-        NetworkManager.Instance.Connect(Server.Url, 0, false, r => connected = r);
-        RunUntil(() => connected != null, "connect");
-        Assert.True(connected);
-        var session = await Server.Peer.WaitForSessionAsync(1);
+        var session = await ConnectAsync();
 
-        // The own account id from the role's data: drops it owns are listed for the batch pick.
-        UserDataManager.Instance.DBID = 4242;
-        var registry = ActorManager.Instance;
-        registry.SetDisplayOtherPlayer(true);
-        LevelManager.Instance.Init();
-        // The scene table set counts as loaded: the own player is made in its callback.
-        var tables = TableManager.Instance;
-        tables.LoadSceneTable(null);
-        for (int i = 0; i < 500 && !tables.IsSetComplete(TableManager.LoadTableType.enterGame); i++) tables.OnSingleFinish(true);
-        LevelManager.Instance.EnterScene();
+        // Drops the own account owns are listed for the batch pick.
+        var registry = EnterSceneAsAccount();
         LevelManager.Instance.DupGroup = 5;
         Assert.Equal(0f, registry.CheckLoading());        // appending: the own player is not in yet
 
-        var own = new PActorPropSet { playerProp = new PPlayerProp { playerId = 4242, nick = "me" } };
-        await session.SendAsync((int)EProtocol.EnterDupRsp, Encode(new EnterDupRsp { role = Actor(1, 1, 50, own) }));
-        RunUntil(() => registry.Player != null, "own player");
+        await EnterOwnPlayerAsync(session, own => Actor(1, 1, 50, own));
         Assert.Equal("me", registry.Player!.ActData.NickName);
         Assert.Equal(LoadingCheckState.StartListening, registry.LoadingState);
         Assert.Equal(0f, registry.CheckLoading());

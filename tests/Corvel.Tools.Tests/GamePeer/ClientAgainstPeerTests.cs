@@ -1,6 +1,4 @@
-using Corvel.Engine;
 using System.Diagnostics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
 
 namespace Corvel.Tools.Tests.GamePeer;

@@ -1,10 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Corvel.ContentBuilder;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.Tools.Tests.GamePeer;
 
@@ -13,14 +10,8 @@ namespace Corvel.Tools.Tests.GamePeer;
 /// parts not built yet: the cast's listener (seeding the shared generator with the cast's stamp and playing the
 /// monster's ranges) and the drop's model builder.
 /// </summary>
-[Collection(GamePeerCollection.Name)]
 public sealed class FightAgainstPeerTests : PeerClientTestBase
 {
-    public FightAgainstPeerTests()
-        : base(wired: true)
-    {
-    }
-
     protected override void StartManagers()
     {
         SimulateCatchManager.Instance.Init();
@@ -33,9 +24,7 @@ public sealed class FightAgainstPeerTests : PeerClientTestBase
     // One main-loop frame in the main update's order: network, actors, simulated hits; then the input's target step.
     void Frame(double seconds = 1.0 / 60.0)
     {
-        Runtime.Step(seconds);
-        NetworkManager.Instance.Update();
-        NetworkStateManager.Instance.Update();
+        StepNetwork(seconds);
         ActorManager.Instance.Update();
         SimulateCatchManager.Instance.Update();
         InputManager.Instance.Update();
@@ -72,26 +61,12 @@ public sealed class FightAgainstPeerTests : PeerClientTestBase
     public async Task A_monsters_cast_hurts_the_player_a_defence_push_names_the_malice_target_and_a_drop_is_picked()
     {
         LoadDemoSkillRows();
-        bool? connected = null;
-        NetworkManager.Instance.Connect(Server.Url, 0, false, r => connected = r);
-        RunUntil(() => connected != null, "connect");
-        Assert.True(connected);
-        var session = await Server.Peer.WaitForSessionAsync(1);
+        var session = await ConnectAsync();
 
-        // The role's data the scripts hand over at login: the own account id owns the drop below.
-        UserDataManager.Instance.DBID = 4242;
-        var registry = ActorManager.Instance;
-        registry.SetDisplayOtherPlayer(true);
-        LevelManager.Instance.Init();
-        var tables = TableManager.Instance;
-        tables.LoadSceneTable(null);
-        for (int i = 0; i < 500 && !tables.IsSetComplete(TableManager.LoadTableType.enterGame); i++) tables.OnSingleFinish(true);
-        LevelManager.Instance.EnterScene();
+        // The own account owns the drop below.
+        var registry = EnterSceneAsAccount();
 
-        var own = new PActorPropSet { playerProp = new PPlayerProp { playerId = 4242, nick = "me" } };
-        await session.SendAsync((int)EProtocol.EnterDupRsp, Encode(new EnterDupRsp { role = Actor(1, 1, 50, own) }));
-        RunUntil(() => registry.Player != null, "own player");
-        var player = registry.Player!;
+        var player = await EnterOwnPlayerAsync(session, own => Actor(1, 1, 50, own));
         player.ActData.Radius = 0.5f;
         BattleTargetManager.Instance.AttackPolicy = EAttackPolicy.peace;
 

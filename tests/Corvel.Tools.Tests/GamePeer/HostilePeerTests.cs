@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
-using Corvel.Engine;
 
 namespace Corvel.Tools.Tests.GamePeer;
 

@@ -1,23 +1,16 @@
 using System.Diagnostics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.Tools.Tests.GamePeer;
 
 /// <summary>
 /// The client side of a peer test: a headless runtime, a fresh loopback game peer, every registered static reset
-/// around the test, the network hooks a test has no views for answering quietly and the network managers started,
-/// in a dungeon. What a frame runs is the test's own.
+/// around the test (which leaves the hooks as the entry installed them), the network hooks a test has no views for
+/// answering quietly and the network managers started, in a dungeon. What a frame runs is the test's own.
 /// </summary>
+[Collection(GamePeerCollection.Name)]
 public abstract class PeerClientTestBase : IAsyncLifetime
 {
-    private readonly bool wired;
-
-    /// <param name="wired">Whether the client's start-up wiring goes in under the hooks, as the entry installs it.</param>
-    protected PeerClientTestBase(bool wired) => this.wired = wired;
-
     protected GamePeerServer Server { get; private set; } = null!;
 
     protected EngineRuntime Runtime { get; private set; } = null!;
@@ -28,14 +21,13 @@ public abstract class PeerClientTestBase : IAsyncLifetime
         Runtime.Log.EchoToConsole = false;
         Server = await GamePeerServer.StartAsync();
         ClientStatics.Reset();
-        if (wired) ClientWiring.Install();
         StartNetwork(() => ClientClock.Time, dungeon: true, _ => { });
         StartManagers();
     }
 
     /// <summary>
-    /// The network hooks on <paramref name="now"/>, with nothing paused or timed out and no views to show, the
-    /// screen hooks, then the network managers started.
+    /// The network hooks on <paramref name="now"/>, with nothing paused or timed out and no views to show, then the
+    /// network managers started.
     /// </summary>
     internal static void StartNetwork(Func<float> now, bool dungeon, Action<string> postCommand)
     {
@@ -47,7 +39,6 @@ public abstract class PeerClientTestBase : IAsyncLifetime
         NetworkHooks.ShowReconnectTipView = _ => { };
         NetworkHooks.HideReconnectTipView = () => { };
         NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
-        ScreenHooks.Install();
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
     }
@@ -68,6 +59,14 @@ public abstract class PeerClientTestBase : IAsyncLifetime
     /// <summary>One frame of the test's main loop.</summary>
     protected abstract void NextFrame();
 
+    /// <summary>A frame's start in the main update's order: the engine clock, then the network.</summary>
+    protected void StepNetwork(double seconds)
+    {
+        Runtime.Step(seconds);
+        NetworkManager.Instance.Update();
+        NetworkStateManager.Instance.Update();
+    }
+
     protected void RunUntil(Func<bool> done, string what, double seconds = 10)
     {
         var wall = Stopwatch.StartNew();
@@ -77,6 +76,48 @@ public abstract class PeerClientTestBase : IAsyncLifetime
             NextFrame();
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>Connects to the peer and hands back its session.</summary>
+    protected async Task<PeerSession> ConnectAsync()
+    {
+        bool? connected = null;
+        NetworkManager.Instance.Connect(Server.Url, 0, false, r => connected = r);
+        RunUntil(() => connected != null, "connect");
+        Assert.True(connected);
+        return await Server.Peer.WaitForSessionAsync(1);
+    }
+
+    /// <summary>The scene table set counts as loaded (the own player is made in its callback), then the scene is entered.</summary>
+    protected static void EnterScene()
+    {
+        var tables = TableManager.Instance;
+        tables.LoadSceneTable(null);
+        for (int i = 0; i < 500 && !tables.IsSetComplete(TableManager.LoadTableType.enterGame); i++) tables.OnSingleFinish(true);
+        LevelManager.Instance.EnterScene();
+    }
+
+    /// <summary>
+    /// The role's data as the scripts hand it over (account 4242, which owns the peer's drops), other players shown,
+    /// the level manager started and the scene entered; hands back the actor registry.
+    /// </summary>
+    protected static ActorManager EnterSceneAsAccount()
+    {
+        UserDataManager.Instance.DBID = 4242;
+        var registry = ActorManager.Instance;
+        registry.SetDisplayOtherPlayer(true);
+        LevelManager.Instance.Init();
+        EnterScene();
+        return registry;
+    }
+
+    /// <summary>The peer enters the dungeon with the own player (account 4242, "me") as <paramref name="role"/> makes it; it is made.</summary>
+    protected async Task<Actor> EnterOwnPlayerAsync(PeerSession session, Func<PActorPropSet, PActor> role)
+    {
+        var own = new PActorPropSet { playerProp = new PPlayerProp { playerId = 4242, nick = "me" } };
+        await session.SendAsync((int)EProtocol.EnterDupRsp, Encode(new EnterDupRsp { role = role(own) }));
+        RunUntil(() => ActorManager.Instance.Player != null, "own player");
+        return ActorManager.Instance.Player!;
     }
 
     protected static byte[] Encode<T>(T message)

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Corvel.Core;
 using Corvel.DevServer.GamePeer;
-using Corvel.Engine;
-using CusProtobuf;
 
 namespace Corvel.Tools.Tests.GamePeer;
 
@@ -11,17 +8,11 @@ namespace Corvel.Tools.Tests.GamePeer;
 /// casts at it and the automatic fight casts by itself; the peer receives each <c>CastSkillReq</c> with the time
 /// stamp of the local skill command.
 /// </summary>
-[Collection(GamePeerCollection.Name)]
 public sealed class PlayerInputAgainstPeerTests : PeerClientTestBase
 {
     readonly ScriptedInput keys = new();
     readonly List<long> localStamps = new();
     readonly List<Vector3> walks = new();
-
-    public PlayerInputAgainstPeerTests()
-        : base(wired: false)
-    {
-    }
 
     protected override void StartManagers()
     {
@@ -67,11 +58,7 @@ public sealed class PlayerInputAgainstPeerTests : PeerClientTestBase
     [Fact]
     public async Task Key_one_and_the_automatic_fight_cast_at_the_announced_monster_with_the_local_time_stamps()
     {
-        bool? connected = null;
-        NetworkManager.Instance.Connect(Server.Url, 0, false, r => connected = r);
-        RunUntil(() => connected != null, "connect");
-        Assert.True(connected);
-        var session = await Server.Peer.WaitForSessionAsync(1);
+        var session = await ConnectAsync();
 
         SkillTable.SkillSumLoaded("skillsumecontcs", new SkillSumEContCS_SOBJDataList
         {
@@ -90,15 +77,10 @@ public sealed class PlayerInputAgainstPeerTests : PeerClientTestBase
         BattleTargetManager.Instance.Init();
         // The scripts pass on the server's attack mode (peace); until then nothing is a target.
         NotificationManager.Instance.PostMessage(ENotificationInfo.atkmodechange, "1");
-        var tables = TableManager.Instance;
-        tables.LoadSceneTable(null);
-        for (int i = 0; i < 500 && !tables.IsSetComplete(TableManager.LoadTableType.enterGame); i++) tables.OnSingleFinish(true);
-        LevelManager.Instance.EnterScene();
+        EnterScene();
 
         var registry = ActorManager.Instance;
-        var own = new PActorPropSet { playerProp = new PPlayerProp { playerId = 4242, nick = "me" } };
-        await session.SendAsync((int)EProtocol.EnterDupRsp, Encode(new EnterDupRsp { role = Actor(1, 1, 50, 50, own) }));
-        RunUntil(() => registry.Player != null, "own player");
+        await EnterOwnPlayerAsync(session, own => Actor(1, 1, 50, 50, own));
         var view = new EnterViewRsp();
         view.actors.Add(Actor(20, 3, 50, 58f, new PActorPropSet { monsterProp = new PMonsterProp { monsterId = 7 } }));
         await session.SendAsync((int)EProtocol.EnterViewRsp, Encode(view));

@@ -1,6 +1,4 @@
 using Corvel.ContentBuilder;
-using Corvel.Core;
-using Corvel.Engine;
 using Corvel.Shared;
 
 namespace Corvel.Tools.Tests.Info;

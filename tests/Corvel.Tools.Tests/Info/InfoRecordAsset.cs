@@ -1,6 +1,3 @@
-using Corvel.Core;
-using Corvel.Engine;
-
 namespace Corvel.Tools.Tests.Info;
 
 /// <summary>The tools' stand-in for the client's info record class, to read info bundles back.</summary>

@@ -1,7 +1,5 @@
 using System.Globalization;
-using Corvel.Core;
 using Corvel.DevServer;
-using Corvel.Engine;
 using Corvel.InfoCollect;
 
 namespace Corvel.Tools.Tests.Publisher;

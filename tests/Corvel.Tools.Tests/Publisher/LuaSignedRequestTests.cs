@@ -1,4 +1,3 @@
-using Corvel.Core;
 using Corvel.Script;
 
 namespace Corvel.Tools.Tests.Publisher;

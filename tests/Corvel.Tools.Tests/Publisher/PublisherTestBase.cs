@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using Corvel.Core;
 using Corvel.DevServer;
-using Corvel.Engine;
 using Corvel.InfoCollect;
 using Corvel.Shared;
 

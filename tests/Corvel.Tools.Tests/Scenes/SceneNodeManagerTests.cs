@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corvel.ContentBuilder.Scenes;
-using Corvel.Core;
 
 namespace Corvel.Tools.Tests.Scenes;
 

@@ -1,10 +1,7 @@
 using System.Security.Cryptography;
 using Corvel.ContentBuilder;
-using Corvel.Core;
-using Corvel.Engine;
 using Corvel.Script;
 using Corvel.Shared;
-using CusProtobuf;
 
 namespace Corvel.Tools.Tests.Tables;
 

@@ -156,10 +156,4 @@ public abstract class GuideWorld : ClientTestBase
     }
 
     protected static string FxAt(EffectRes? fx) => fx == null ? "none" : fx.Name;
-
-    public override void Dispose()
-    {
-        Net.Dispose();
-        base.Dispose();
-    }
 }

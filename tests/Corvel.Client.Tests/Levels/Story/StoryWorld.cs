@@ -142,7 +142,6 @@ public abstract class StoryWorld : StaticsTestBase
 
     public override void Dispose()
     {
-        Net.Dispose();
         Kit.Dispose();
         base.Dispose();
     }

@@ -5,14 +5,15 @@ using CusProtobuf;
 namespace Corvel.Client.Tests.Net.Serializer;
 
 [Collection(StaticsCollection.Name)]
-public class ProtoEventHandlerTests : IDisposable
+public class ProtoEventHandlerTests : StaticsTestBase
 {
-    readonly NetHarness h = new();
+    readonly NetHarness h;
     readonly List<string> errors = new();
     readonly LogHandler onLog;
 
     public ProtoEventHandlerTests()
     {
+        h = new NetHarness();
         ClassLibrary.Clear();
         // The pools are registered by the serializer's first use.
         _ = ProtoBufSerializer.instance;
@@ -20,10 +21,10 @@ public class ProtoEventHandlerTests : IDisposable
         EngineLog.MessageReceived += onLog;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         EngineLog.MessageReceived -= onLog;
-        h.Dispose();
+        base.Dispose();
     }
 
     [Fact]

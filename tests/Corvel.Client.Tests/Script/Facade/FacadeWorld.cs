@@ -95,7 +95,6 @@ public abstract class FacadeWorld : StaticsTestBase
 
     public override void Dispose()
     {
-        Net.Dispose();
         base.Dispose();
         Kit.Dispose();
     }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Corvel.ContentBuilder;
 using Corvel.ContentBuilder.Nav;
-using Corvel.Engine;
 using Corvel.Nav;
 
 namespace Corvel.Tools.Tests.ContentBuilder.Nav;

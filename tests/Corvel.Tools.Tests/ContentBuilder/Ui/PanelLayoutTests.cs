@@ -2,8 +2,6 @@ using System.Numerics;
 using System.Text;
 using Corvel.ContentBuilder;
 using Corvel.ContentBuilder.Ui;
-using Corvel.Core;
-using Corvel.Engine;
 
 namespace Corvel.Tools.Tests.ContentBuilder.Ui;
 

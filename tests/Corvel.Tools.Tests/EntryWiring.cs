@@ -1,0 +1,10 @@
+using System.Runtime.CompilerServices;
+
+namespace Corvel.Tools.Tests;
+
+/// <summary>The test process starts wired as the client's entry wires it: every layer's hooks, kept through every reset.</summary>
+internal static class EntryWiring
+{
+    [ModuleInitializer]
+    internal static void Install() => ClientWiring.Install();
+}
