@@ -9,16 +9,18 @@ namespace Corvel.Client.Tests.Net;
 /// the bodies go back to the pool, and what arrives on the new socket is dispatched after what was waiting.
 /// </summary>
 [Collection(StaticsCollection.Name)]
-public sealed class DispatchReentryTests : IDisposable
+public sealed class DispatchReentryTests : StaticsTestBase
 {
     const int Plain = 700, LuaSends = 701, LuaReconnects = 702, ClientSends = 703, Echo = 801, ClientEcho = 802;
 
-    readonly NetHarness h = new();
+    // Made after the base's reset.
+    readonly NetHarness h;
     readonly LuaTestKit kit;
     readonly List<string> order = new();
 
     public DispatchReentryTests()
     {
+        h = new NetHarness();
         kit = new LuaTestKit();
         kit.Start("local NE = CS.Corvel.Core.NetworkEventManager.Instance\n" +
                   "local S = CS.Corvel.Core.StaticModuleFunc\n" +
@@ -35,10 +37,10 @@ public sealed class DispatchReentryTests : IDisposable
                   "end)\n");
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         kit.Dispose();
-        h.Dispose();
+        base.Dispose();
     }
 
     void Record(int id, byte[] body)
