@@ -270,6 +270,8 @@ public static class FrameStats
 
     private static void Unwind(int to)
     {
+        // A depth past the stack (stats switched off and on, a torn reset) has nothing behind it to let go.
+        depth = Math.Min(depth, stack.Length);
         while (depth > to)
         {
             ref var s = ref stack[--depth];

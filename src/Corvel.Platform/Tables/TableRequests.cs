@@ -18,7 +18,12 @@ public static class TableRequests
 
     public readonly record struct CSharpExlRequest(string fileName, string relatePath, Action<string, object?>? callback);
 
-    static TableRequests() => ResetRegistry.Register(Reset);
+    // The request queue is unplugged only by the registry: the logout order's Reset keeps it.
+    static TableRequests() => ResetRegistry.Register(static () =>
+    {
+        Reset();
+        RequestExlData = null;
+    });
 
     private static readonly Queue<LuaBytesRequest> bytesRequestQueue = new(50);
     private static readonly Queue<CSharpExlRequest> csharpExlRequestQueue = new(50);
@@ -97,11 +102,10 @@ public static class TableRequests
         }
     }
 
-    /// <summary>Empties both pending-request queues (their callbacks are never called) and unplugs the request queue.</summary>
+    /// <summary>Empties both pending-request queues; their callbacks are never called.</summary>
     public static void Reset()
     {
         bytesRequestQueue.Clear();
         csharpExlRequestQueue.Clear();
-        RequestExlData = null;
     }
 }
