@@ -34,10 +34,15 @@ public sealed class DemoSceneTests : ModelTestBase
         Res.LoadScene("demo_scene");
         StepUntil(() => { Res.Update(); return Res.LoadingPercent >= 1f; }, 3000, Frame);
         var rock = Res.SlotAt(SlotOf("rock_near"))!;
-        StepUntil(() => rock.Instance != null, 3000, Frame);
+        // Each wait steps as a frame of the game does, streaming included: the slot's load may start after the scene's.
+        StepUntil(() => { Res.Update(); return rock.Instance != null; }, 3000, Frame);
         Assert.Equal(new Vector3(12, 0, 12), rock.Instance!.Transform.Position);
         Assert.Equal(2, rock.Lod);
-        StepUntil(() => rock.Materials.Count > 0 && rock.Materials[0].Mat!.GetTexture("_MainTex")?.Name == "tex_rock", 3000, Frame);
+        StepUntil(() =>
+        {
+            Res.Update();
+            return rock.Materials.Count > 0 && rock.Materials[0].Mat!.GetTexture("_MainTex")?.Name == "tex_rock";
+        }, 3000, Frame);
         Assert.Equal(new Vector4(0.55f, 0.65f, 0.8f, 1f), Shader.GetGlobalVector("_FogColor"));
         Assert.NotNull(MapRenderManager.Instance.MapVO);
 
