@@ -239,6 +239,8 @@ public sealed class RoadPlay
         // The drop's actor stands at once; its model is an effect whose prefab loads after it, then it flies its arc.
         run.RunUntil(() => run.Fight.DropUid != 0 && actors.GetActorByUID(run.Fight.DropUid) is { IsEntityCreated: true, ActEntity: not null } d && DropLies(d),
             "the drop's model lying in view");
+        // Its glow's first sparks come out over the next frames (game time: the clock is the test's).
+        run.RunFrames(10);
         Drop = actors.GetActorByUID(run.Fight.DropUid)!;
         At(this, Dead);
         Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)", "=road"));
