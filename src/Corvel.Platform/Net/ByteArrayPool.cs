@@ -251,7 +251,7 @@ public static class ByteArrayPool
         int length = array.Length;
         // The usual give-back of a small body just used, on the owner thread, to a stack that still holds its place.
         // A body with a byte set at either end cannot be a kept (all-zero) array given back twice.
-        if ((uint)(length - 1) < OwnerMaxLength && (array[0] | array[length - 1]) != 0
+        if ((uint)(length - 1) < OwnerMaxLength && (array[length - 1] != 0 || array[0] != 0)
             && ownedHere is { } owned && ReferenceEquals(owned, Volatile.Read(ref liveOwnerStacks)))
         {
             ref OwnerStack stack = ref OwnerEntry(owned, length);
