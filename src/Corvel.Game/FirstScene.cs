@@ -24,7 +24,8 @@ public static class FirstScene
         cam.Transform.Position = new Vector3(0, 0, -10);
         var camera = cam.AddComponent<Camera>();
         camera.ClearColor = new Color(24, 26, 32);
-        cam.AddComponent<BloomEffect>();
+        // Off until the detail level allows it: the camera manager switches it on then.
+        cam.AddComponent<BloomEffect>().Enabled = BloomEffect.LodPass;
         return camera;
     }
 }

@@ -24,6 +24,7 @@ public sealed class InputState
     private int touchCount;
     private int lastCount;
     private int downCount;
+    private Vector2 previousMousePosition;
 
     /// <summary>Most touch points tracked at once.</summary>
     public const int MaxTouches = 10;
@@ -121,10 +122,19 @@ public sealed class InputState
         Array.Copy(buttons, previousButtons, ButtonCount);
         typed.Clear();
         MouseWheel = 0;
+        previousMousePosition = MousePosition;
         Array.Copy(downIds, lastIds, downCount);
         Array.Copy(downPositions, lastPositions, downCount);
         lastCount = downCount;
     }
+
+    /// <summary>
+    /// Whether anything a person does shows in this frame: a key or button pressed or released, text typed, the wheel
+    /// turned, the mouse moved, or a finger on the screen.
+    /// </summary>
+    internal bool ChangedThisFrame() =>
+        touchCount > 0 || typed.Length > 0 || MouseWheel != 0 || MousePosition != previousMousePosition
+        || !keys.AsSpan().SequenceEqual(previousKeys) || !buttons.AsSpan().SequenceEqual(previousButtons);
 
     private static bool In(Key key) => (uint)key < KeyCount;
 }

@@ -66,10 +66,11 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
             throw new InvalidOperationException("only one window can be open at a time");
         }
 
+        // From the first call into the window library on: loading it and its GL driver is part of opening the window.
+        StartUpTimeline.Mark(StartUpTimeline.WindowOpening);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Resizable: the drawing area follows the window (PollInput), and the client fits its UI to it.
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        StartUpTimeline.Mark(StartUpTimeline.WindowOpening);
         Raylib.InitWindow(Width, Height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -278,6 +279,18 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     public void Present(EngineRuntime runtime)
     {
         Raylib.EndDrawing();
+        Pace();
+    }
+
+    public void EndUndrawnFrame(EngineRuntime runtime)
+    {
+        // EndDrawing would poll the window's events; without a drawn frame they are polled here.
+        Raylib.PollInputEvents();
+        Pace();
+    }
+
+    private void Pace()
+    {
         double left = framePeriod - (Raylib.GetTime() - lastFrameEnd);
         if (left > 0)
         {
@@ -297,13 +310,18 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         return new NullAudioDevice();
     }
 
-    /// <summary>Writes what has been drawn so far this frame; call it from a task waiting for the end of the frame.</summary>
+    /// <summary>
+    /// Writes what has been drawn so far this frame; call it from a task waiting for the end of the frame. A frame
+    /// whose draw was put off (<see cref="RenderRegistry.MaxDrawShare"/>) is drawn first.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
         if (!open)
         {
             return false;
         }
+
+        EngineRuntime.CurrentOrNull?.DrawPutOffFrame();
 
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);

@@ -39,6 +39,14 @@ public sealed class RenderRegistry
 
     public const double UnthrottledFramePeriod = 0.001;
 
+    /// <summary>
+    /// The largest share of the time a window spends drawing and presenting (0: no limit, every frame is drawn). After
+    /// a drawn frame that took d seconds to draw and present, the frames of the next d × (1 / share − 1) seconds skip
+    /// drawing and the swap (input, updates and tasks still run), unless a person's input comes; a screenshot taken in
+    /// one draws it. A back end without a window draws every frame.
+    /// </summary>
+    public double MaxDrawShare { get; set; }
+
     public int CameraCount => cameras.Count;
 
     public int RendererCount => renderers.Count;

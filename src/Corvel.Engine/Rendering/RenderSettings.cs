@@ -24,6 +24,13 @@ public static class RenderSettings
         set => EngineRuntime.Current.Render.Unthrottled = value;
     }
 
+    /// <summary>The largest share of the time a window spends drawing and presenting (0: every frame is drawn).</summary>
+    public static double MaxDrawShare
+    {
+        get => EngineRuntime.Current.Render.MaxDrawShare;
+        set => EngineRuntime.Current.Render.MaxDrawShare = value;
+    }
+
     /// <summary>Frames waited for the display's refresh (0: off); the window turns its vertical sync on for any other value.</summary>
     public static int VSyncCount
     {

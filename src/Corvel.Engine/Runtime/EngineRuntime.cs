@@ -22,6 +22,8 @@ public sealed class EngineRuntime : IDisposable
     private static readonly FrameStatsKey DrawScope = FrameStats.Key("frame.draw");
     private static readonly FrameStatsKey EndOfFrameScope = FrameStats.Key("frame.endOfFrame");
     private static readonly FrameStatsKey PresentScope = FrameStats.Key("frame.present");
+    // Frames whose draw and present were put off by the draw share: what the frame's end cost instead.
+    private static readonly FrameStatsKey UndrawnEndScope = FrameStats.Key("frame.undrawnEnd");
 
     [ProcessWide("the runtime in use belongs to whoever made it (the entry, a test base); its disposal forgets it")]
     private static EngineRuntime? current;
@@ -41,6 +43,10 @@ public sealed class EngineRuntime : IDisposable
     private bool shutDown;
     private bool closeSeen;
     private volatile bool closeAsked;
+    private bool drawPutOff;
+    // Drawing and presenting of the last drawn frame, and when the next may be drawn under the draw share (timestamps).
+    private long drawTicks;
+    private long nextDrawAt;
 
     private EngineRuntime(IEngineBackend backend, IClockSource clock, FolderLayout folders, string firstScene, string? ownedTempRoot)
     {
@@ -212,11 +218,12 @@ public sealed class EngineRuntime : IDisposable
             DrawPhase();
             EndOfFramePhase();
             long presentStart = FrameStats.Enabled ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            bool drawn = !drawPutOff;
             PresentPhase();
             if (frameStart != 0)
             {
                 long end = System.Diagnostics.Stopwatch.GetTimestamp();
-                FrameTimes.Add(end - frameStart, end - presentStart);
+                FrameTimes.Add(end - frameStart, end - presentStart, drawn);
                 FrameStats.EndFrame();
             }
         }
@@ -277,11 +284,40 @@ public sealed class EngineRuntime : IDisposable
 
     private void DrawPhase()
     {
-        using var scope = FrameStats.Scope(DrawScope);
         Phase = FramePhase.Draw;
+        // A person's input is answered at once, whatever the share.
+        if (Render.MaxDrawShare > 0 && !Backend.IsHeadless && System.Diagnostics.Stopwatch.GetTimestamp() < nextDrawAt && !Input.ChangedThisFrame())
+        {
+            drawPutOff = true;
+        }
+        else
+        {
+            Draw();
+        }
+
+        audio?.Update();
+    }
+
+    private void Draw()
+    {
+        using var scope = FrameStats.Scope(DrawScope);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Backend.Draw(this);
         Render.EndFrame();
-        audio?.Update();
+        drawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>
+    /// Draws this frame now when its draw was put off by <see cref="RenderRegistry.MaxDrawShare"/> (a screenshot
+    /// taken at the end of the frame needs a picture); the frame is then presented as usual.
+    /// </summary>
+    public void DrawPutOffFrame()
+    {
+        if (drawPutOff && Phase == FramePhase.EndOfFrame)
+        {
+            drawPutOff = false;
+            Draw();
+        }
     }
 
     private void EndOfFramePhase()
@@ -295,9 +331,26 @@ public sealed class EngineRuntime : IDisposable
 
     private void PresentPhase()
     {
-        using var scope = FrameStats.Scope(PresentScope);
         Phase = FramePhase.Present;
-        Backend.Present(this);
+        if (drawPutOff)
+        {
+            drawPutOff = false;
+            using var undrawn = FrameStats.Scope(UndrawnEndScope);
+            // What was queued for this frame's drawing is dropped with it.
+            Render.EndFrame();
+            Backend.EndUndrawnFrame(this);
+        }
+        else
+        {
+            using var scope = FrameStats.Scope(PresentScope);
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            Backend.Present(this);
+            long end = System.Diagnostics.Stopwatch.GetTimestamp();
+            double share = Render.MaxDrawShare;
+            // The pacing wait inside the present counts as drawing too: a little more time between drawn frames.
+            if (share > 0) nextDrawAt = end + (long)((drawTicks + end - start) * (1 / Math.Min(share, 1) - 1));
+        }
+
         Input.EndFrame();
         Clock.RenderedFrameCount++;
     }

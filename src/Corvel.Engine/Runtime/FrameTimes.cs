@@ -18,6 +18,7 @@ public static class FrameTimes
     private static long[] present = new long[FirstFrames];
     private static long[] wait = new long[FirstFrames];
     private static int count;
+    private static int undrawn;
     private static long waitThisFrame;
 
     static FrameTimes() => ResetRegistry.Register(Reset);
@@ -30,10 +31,14 @@ public static class FrameTimes
         if (FrameStats.Enabled) waitThisFrame += ticks;
     }
 
-    /// <summary>One frame: its whole time and the time of its present (the pacing wait included).</summary>
-    public static void Add(long frameTicks, long presentTicks)
+    /// <summary>
+    /// One frame: its whole time and the time of its present (the pacing wait included); a frame not
+    /// <paramref name="drawn"/> (the draw share put its draw off) gives the time of its undrawn end instead.
+    /// </summary>
+    public static void Add(long frameTicks, long presentTicks, bool drawn = true)
     {
         if (!FrameStats.Enabled) return;
+        if (!drawn) undrawn++;
         if (count == work.Length)
         {
             Array.Resize(ref work, count * 2);
@@ -52,6 +57,7 @@ public static class FrameTimes
     public static void Reset()
     {
         count = 0;
+        undrawn = 0;
         waitThisFrame = 0;
         // A long run grew the buffers; the next one starts at the first size again.
         FirstSize(ref work);
@@ -80,9 +86,10 @@ public static class FrameTimes
         var sb = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         sb.Append(c, $"frames: {count} in {seconds:0.00} s, {count / Math.Max(seconds, 1e-9):0.0} fps (target {targetFps})\n");
+        if (undrawn > 0) sb.Append(c, $"drawn and presented: {count - undrawn} frames; draw and present skipped (draw share): {undrawn}\n");
         Line(sb, "frame time", frame);
         var (wm, _, _) = Line(sb, "own work (input to drawing)", work);
-        var (pm, _, _) = Line(sb, "present (swap, the renderer's drawing)", present);
+        var (pm, _, _) = Line(sb, undrawn > 0 ? "present (swap, the renderer's drawing; an undrawn frame's end)" : "present (swap, the renderer's drawing)", present);
         Line(sb, "wait for the target rate", wait);
         // On target (within 5 %), nothing limits the rate; below it, the larger of the two parts does.
         double fps = count / Math.Max(seconds, 1e-9);

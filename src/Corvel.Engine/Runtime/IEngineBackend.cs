@@ -29,6 +29,9 @@ public interface IEngineBackend : IDisposable
 
     void Present(EngineRuntime runtime);
 
+    /// <summary>Ends a frame that drew nothing (<see cref="RenderRegistry.MaxDrawShare"/>): input events and pacing, no swap.</summary>
+    void EndUndrawnFrame(EngineRuntime runtime) => Present(runtime);
+
     /// <summary>Writes the last drawn frame as a PNG; false when the back end cannot.</summary>
     bool SaveScreenshot(string path);
 

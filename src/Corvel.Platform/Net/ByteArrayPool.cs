@@ -19,6 +19,8 @@ namespace Corvel.Core;
 /// room, and only it takes from them. An entry of those stacks keeps naming the array it handed out, so the usual
 /// give-back of the same array stores no reference; such entries keep at most a stack's 32 KiB of arrays never given
 /// back reachable, until the entry is used again.
+/// Above each stack lies one array of its own, its top, which the usual get of a body and its give-back right after
+/// only mark taken and kept: neither depends on a count the other has just written.
 /// </summary>
 public static class ByteArrayPool
 {
@@ -60,10 +62,16 @@ public static class ByteArrayPool
         public int length;
         public byte[]?[] arrays;
         public int count;
-        // Arrays handed out from here whose places in the pool-wide count this stack still holds; count + loans <= capacity.
-        public int loans;
+        // Places in the pool-wide count this stack holds: its kept arrays, its top and those it handed out that may
+        // come back (count + topKept <= held <= capacity). A get and the give-back of the same array then only move the count.
+        public int held;
         public int capacity;
         public long lastAsked;
+        // The top: an array of this length apart from the others, kept while topKept is 1, else out (its place held;
+        // one out for good stays reachable from here until its place is settled). A get marks it taken and its
+        // give-back marks it kept: the body's address comes from the array named here, not from a count just stored.
+        public byte[]? top;
+        public int topKept;
     }
 
     const int OwnerStacks = 16;
@@ -110,7 +118,7 @@ public static class ByteArrayPool
             int n = 0;
             foreach (var pair in buckets) n += pair.Value.count;
             if (Volatile.Read(ref liveOwnerStacks) is { } o)
-                for (int i = 0; i < o.Length; i++) n += o[i].count;
+                for (int i = 0; i < o.Length; i++) n += o[i].count + o[i].topKept;
             return n;
         }
     }
@@ -123,7 +131,7 @@ public static class ByteArrayPool
             long n = 0;
             foreach (var pair in buckets) n += (long)pair.Value.count * pair.Key;
             if (Volatile.Read(ref liveOwnerStacks) is { } o)
-                for (int i = 0; i < o.Length; i++) n += (long)o[i].count * o[i].length;
+                for (int i = 0; i < o.Length; i++) n += (long)(o[i].count + o[i].topKept) * o[i].length;
             return n;
         }
     }
@@ -166,13 +174,19 @@ public static class ByteArrayPool
         if ((uint)(length - 1) < OwnerMaxLength && owned != null)
         {
             ref OwnerStack stack = ref OwnerEntry(owned, length);
+            if (stack.topKept != 0 && stack.length == length)
+            {
+                stack.topKept = 0;
+                stack.lastAsked = ++askClock;
+                reused++;
+                return stack.top!;
+            }
             int i = stack.count - 1;
             if (stack.length == length && i >= 0)
             {
                 // The entry keeps the array it handed out: its give-back then finds it already in place.
                 byte[] array = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(stack.arrays), i)!;
                 stack.count = i;
-                stack.loans++;
                 stack.lastAsked = ++askClock;
                 reused++;
                 return array;
@@ -191,11 +205,16 @@ public static class ByteArrayPool
             if (stack.length == length)
             {
                 stack.lastAsked = ++askClock;
+                if (stack.topKept != 0)
+                {
+                    stack.topKept = 0;
+                    reused++;
+                    return stack.top!;
+                }
                 if (stack.count > 0)
                 {
                     int i = --stack.count;
                     byte[] array = stack.arrays[i]!;
-                    stack.loans++;
                     reused++;
                     return array;
                 }
@@ -235,24 +254,43 @@ public static class ByteArrayPool
         int length = array.Length;
         // The usual give-back of a small body just used, on the owner thread, to a stack that still holds its place.
         // A body with a byte set at either end cannot be a kept (all-zero) array given back twice.
-        if ((uint)(length - 1) < OwnerMaxLength && (array[0] | array[length - 1]) != 0
+        if ((uint)(length - 1) < OwnerMaxLength && (array[length - 1] != 0 || array[0] != 0)
             && ownedHere is { } owned && ReferenceEquals(owned, Volatile.Read(ref liveOwnerStacks)))
         {
             ref OwnerStack stack = ref OwnerEntry(owned, length);
-            int count = stack.count;
-            if (stack.length == length && stack.loans > 0 && count < stack.arrays.Length)
+            // The top coming back: only its mark is written (a top is always of its stack's length).
+            if (ReferenceEquals(stack.top, array))
             {
                 returned++;
                 ClearArray(array);
-                stack.loans--;
-                ref byte[]? entry = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(stack.arrays), count);
-                // Mostly the array handed out from this entry comes back to it: no reference store, no write barrier.
-                if (!ReferenceEquals(entry, array)) entry = array;
-                stack.count = count + 1;
+                stack.topKept = 1;
                 return;
             }
+            if (RecycleBelowTop(ref stack, array)) return;
         }
         RecycleSlow(array);
+    }
+
+    // The owner's usual give-back of an array other than the top, to a stack that still holds its place; apart from
+    // Recycle so that the top's path stays small enough to be inlined into its callers.
+    static bool RecycleBelowTop(ref OwnerStack stack, byte[] array)
+    {
+        int count = stack.count;
+        if (stack.length != array.Length || count + stack.topKept >= stack.held || count >= stack.arrays.Length) return false;
+        returned++;
+        ClearArray(array);
+        if (stack.topKept == 0)
+        {
+            // The top is out (maybe for good): this array becomes the top, the other a plain loan.
+            stack.top = array;
+            stack.topKept = 1;
+            return true;
+        }
+        ref byte[]? entry = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(stack.arrays), count);
+        // Mostly the array handed out from this entry comes back to it: no reference store, no write barrier.
+        if (!ReferenceEquals(entry, array)) entry = array;
+        stack.count = count + 1;
+        return true;
     }
 
     static void RecycleSlow(byte[] array)
@@ -381,18 +419,24 @@ public static class ByteArrayPool
         if (stack.length != length)
         {
             // A slot holding another length is taken over only once that length has nothing kept here.
-            if (stack.count > 0) return false;
-            if (stack.length != 0) Uncount(stack.loans, stack.length);
+            if (stack.count > 0 || stack.topKept != 0) return false;
+            if (stack.length != 0) Uncount(stack.held, stack.length);
+            stack.top = null;
             // Entries above the count may still name arrays of the old length handed out; they are let go.
             if (stack.arrays == null) stack.arrays = new byte[]?[4];
             else Array.Clear(stack.arrays);
             stack.length = length;
-            stack.count = stack.loans = 0;
+            stack.count = stack.held = 0;
             stack.capacity = Math.Clamp(OwnerStackBytes / length, 4, 64);
             stack.lastAsked = ++askClock;
         }
         if (zero)
         {
+            if (stack.topKept != 0 && ReferenceEquals(stack.top, array))
+            {
+                DoubleRelease();
+                return true;
+            }
             for (int i = 0; i < stack.count; i++)
                 if (ReferenceEquals(stack.arrays[i], array))
                 {
@@ -413,8 +457,17 @@ public static class ByteArrayPool
                 }
             }
         }
-        if (stack.loans > 0) stack.loans--;
-        else if (stack.count >= stack.capacity || !TryCount(length)) return false;
+        if (stack.count + stack.topKept == stack.held)
+        {
+            if (stack.held >= stack.capacity || !TryCount(length)) return false;
+            stack.held++;
+        }
+        if (stack.topKept == 0)
+        {
+            stack.top = array;
+            stack.topKept = 1;
+            return true;
+        }
         if (stack.count == stack.arrays.Length) Array.Resize(ref stack.arrays, Math.Min(stack.arrays.Length * 2, stack.capacity));
         // The entries are exactly byte[]: the store needs no covariance check (it showed in profiles).
         Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(stack.arrays), stack.count++) = array;
@@ -528,7 +581,7 @@ public static class ByteArrayPool
                     for (int i = 0; i < ownerStacks.Length; i++)
                     {
                         ref OwnerStack stack = ref ownerStacks[i];
-                        if (stack.count == 0 || stack.length == length) continue;
+                        if (stack.count + stack.topKept == 0 || stack.length == length) continue;
                         if (oldestStack < 0 || stack.lastAsked < ownerStacks[oldestStack].lastAsked) oldestStack = i;
                     }
                 long stackAsked = oldestStack >= 0 ? ownerStacks![oldestStack].lastAsked : long.MaxValue;
@@ -570,10 +623,13 @@ public static class ByteArrayPool
     // Under evictLock, on the owner thread.
     static void DropOwned(ref OwnerStack stack)
     {
-        int n = stack.count;
+        int n = stack.count + stack.topKept;
         Array.Clear(stack.arrays);
         Uncount(n, stack.length);
+        stack.held -= n;
         stack.count = 0;
+        stack.topKept = 0;
+        stack.top = null;
         evicted += n;
     }
 
@@ -584,9 +640,12 @@ public static class ByteArrayPool
             for (int i = 0; i < ownerStacks.Length; i++)
             {
                 ref OwnerStack stack = ref ownerStacks[i];
-                if (stack.loans == 0) continue;
-                Uncount(stack.loans, stack.length);
-                stack.loans = 0;
+                // A top out is forgotten with its place: should it come back, it is counted anew.
+                if (stack.topKept == 0) stack.top = null;
+                int loans = stack.held - stack.count - stack.topKept;
+                if (loans == 0) continue;
+                Uncount(loans, stack.length);
+                stack.held = stack.count + stack.topKept;
             }
         foreach (var pair in buckets)
         {

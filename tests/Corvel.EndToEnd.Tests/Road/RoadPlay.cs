@@ -87,6 +87,11 @@ public sealed class RoadPlay
         return r.X >= 8 && r.X + r.Width <= Screen.Width - 8 && r.Y >= 8 && r.Y + r.Height <= Screen.Height - 8;
     }
 
+
+    /// <summary>A drop's effect has its prefab and plays, and its arc from the dropper is over.</summary>
+    private static bool DropLies(Actor drop) =>
+        drop.ActStateControl is ItemStateControl { isDroping: false }
+        && EffectManager.Instance.UsingEffects.Any(e => e.Holder == drop.InnerGO && e.Status == EffectStatus.Playing && e.ReallyActive);
     public static void AssertOnMesh(Actor a, string after)
     {
         var onMesh = NavmeshManager.Instance.FindNearestPt(a.Pos);
@@ -214,7 +219,11 @@ public sealed class RoadPlay
         Assert.True(Monster.IsDestroy || Monster.ActStateControl!.currentState == ECharactorStateECont.DieState);
         // The automatic fight paused over the body: the drop lies there with its model until the fight goes on.
         Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(false)", "=road"));
-        run.RunUntil(() => run.Fight.DropUid != 0 && actors.GetActorByUID(run.Fight.DropUid) is { IsEntityCreated: true, ActEntity: not null }, "the drop's model in view");
+        // The drop's actor stands at once; its model is an effect whose prefab loads after it, then it flies its arc.
+        run.RunUntil(() => run.Fight.DropUid != 0 && actors.GetActorByUID(run.Fight.DropUid) is { IsEntityCreated: true, ActEntity: not null } d && DropLies(d),
+            "the drop's model lying in view");
+        // Its glow's first sparks come out over the next frames (game time: the clock is the test's).
+        run.RunFrames(10);
         Drop = actors.GetActorByUID(run.Fight.DropUid)!;
         At(this, Dead);
         Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)", "=road"));

@@ -232,6 +232,58 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual("", error);
     }
 
+    [WindowFact]
+    public void FramesOverTheDrawShareSkipDrawingUnlessAScreenshotOrInputNeedsThem()
+    {
+        var shot = Path.Combine(root, "share.png");
+        var runtime = EngineRuntime.Create(new RaylibBackend(200, 200, "window test"), new EngineOptions { Folders = FolderLayout.Under(root), Clock = new ManualClock() });
+        FrameStats.Reset();
+        FrameStats.Enabled = true;
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            // A millionth: after a drawn frame the next ones are put off for far longer than this test runs.
+            runtime.Render.MaxDrawShare = 1e-6;
+            var input = new ScriptedInput();
+            runtime.ScriptedInput = input;
+            var cam = new SceneObject("cam");
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.AddComponent<Camera>().ClearColor = Color.Black;
+            var box = new SceneObject("box").AddComponent<BoxRenderer>();
+            box.Color = Color.Red;
+            var saved = false;
+            var shooter = cam.AddComponent<Shooter>();
+            shooter.Capture = () => saved = runtime.Backend.SaveScreenshot(shot);
+            runtime.RunFrame();
+            box.Color = Color.Blue;
+            runtime.RunFrame();
+            shooter.Armed = true;
+            runtime.RunFrame();
+            Assert.True(saved);
+            // A key going down is answered in its frame; held on, it changes nothing and the frame after is put off.
+            input.Hold("space");
+            runtime.RunFrame();
+            runtime.RunFrame();
+            var calls = FrameStats.Snapshot().ToDictionary(e => e.Name, e => e.Calls);
+            // Frame 1 drew, frame 2 did not, frame 3 drew for its screenshot, frame 4 for its key, frame 5 did not.
+            Assert.Equal(3, calls["frame.draw"]);
+            Assert.Equal(3, calls["frame.present"]);
+            Assert.Equal(2, calls["frame.undrawnEnd"]);
+            Assert.Contains("draw and present skipped (draw share): 2", FrameTimes.Report(60), StringComparison.Ordinal);
+        }
+        finally
+        {
+            FrameStats.Enabled = false;
+            FrameStats.Reset();
+            FrameTimes.Reset();
+            runtime.Dispose();
+        }
+
+        // The picture is of frame 3's scene (blue), not frame 1's.
+        var img = ImageCodec.TryDecode(File.ReadAllBytes(shot), "share.png", out string error) ?? throw new InvalidDataException(error);
+        Assert.Equal(Color.Blue, img.GetPixel(100, 100));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(root))
