@@ -229,4 +229,45 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         Assert.Empty(got);
         Assert.Equal(ENetworkStateCheckType.IsOffLine, NetworkStateManager.Instance.currentNetworkCheckState);
     }
+
+    [Fact]
+    public void Handlers_that_send_and_reconnect_from_inside_the_dispatch_lose_nothing_and_keep_the_order()
+    {
+        // Each request gets two replies packed in one frame; the first one's handler sends a follow-up from inside the
+        // dispatch, which the peer answers; the last message's handler drops the connection and opens a new one.
+        server.Peer.On(2001, (s, m) => s.SendPackedAsync((2002, m.Body), (2003, m.Body)));
+        server.Peer.On(2004, (s, m) => s.SendAsync(2005, m.Body));
+        server.Peer.On(2006, (s, m) => s.SendAsync(2007, m.Body));
+        var order = new List<string>();
+        bool? reopened = null;
+        var events = NetworkEventManager.Instance;
+        events.RegisterEventHandler(2002, (_, b) =>
+        {
+            order.Add("2002:" + b[0]);
+            NetworkManager.Instance.SendMessageToServer(new PackageForSend(2004, new[] { b[0] }));
+        });
+        events.RegisterEventHandler(2003, (_, b) => order.Add("2003:" + b[0]));
+        events.RegisterEventHandler(2005, (_, b) => order.Add("2005:" + b[0]));
+        events.RegisterEventHandler(2007, (_, _) =>
+        {
+            order.Add("2007");
+            NetworkManager.Instance.Disconnect(false);
+            NetworkManager.Instance.Connect(server.Url, 0, false, r => reopened = r);
+        });
+        ConnectAndWait();
+
+        for (byte i = 0; i < 10; i++) NetworkManager.Instance.SendMessageToServer(new PackageForSend(2001, new[] { i }));
+        RunUntil(() => order.Count(o => o.StartsWith("2005", StringComparison.Ordinal)) == 10, "the ten follow-ups");
+        for (int i = 0; i < 10; i++)
+            Assert.True(order.IndexOf("2002:" + i) + 1 == order.IndexOf("2003:" + i), "the packed pair of " + i + " stays together: " + string.Join(" ", order));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => "2005:" + i), order.Where(o => o.StartsWith("2005", StringComparison.Ordinal)));
+
+        NetworkManager.Instance.SendMessageToServer(new PackageForSend(2006, new byte[] { 1 }));
+        RunUntil(() => reopened != null, "the connection opened from the handler");
+        Assert.True(reopened);
+        order.Clear();
+        NetworkManager.Instance.SendMessageToServer(new PackageForSend(2001, new byte[] { 42 }));
+        RunUntil(() => order.Contains("2005:42"), "a full exchange on the new connection");
+        Assert.Equal(new[] { "2002:42", "2003:42", "2005:42" }, order);
+    }
 }
