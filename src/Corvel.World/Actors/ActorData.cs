@@ -396,6 +396,23 @@ public abstract class ActorData
         Post(id);
     }
 
+    /// <summary>
+    /// Posts once more the notices of the companions, fantasy, medal and footprints this record holds. A snapshot's
+    /// values are set before the registry knows the actor, so their first notices find nobody; the registry calls
+    /// this once the actor is in, and only a held id is posted, so each shows once.
+    /// </summary>
+    internal void PostHeldShows()
+    {
+        if (currentFollowerID > 0) Post(ENotificationInfo.FollowerStateChange);
+        if (currentEscortID > 0) Post(ENotificationInfo.EscortUpdate);
+        if (currentBabyId > 0) Post(ENotificationInfo.BabyUpdate);
+        if (currentPetID > 0) Post(ENotificationInfo.PetStateChange);
+        if (currentPetID2 > 0) Post(ENotificationInfo.PetStateChange2);
+        if (fantasyId > 0) Post(ENotificationInfo.FantasyChange);
+        if (medalHonorId > 0) Post(ENotificationInfo.MedalHonorChange);
+        if (footPrintID > 0) Post(ENotificationInfo.FootPrintStateChange);
+    }
+
     // ---- filling from prop sets ----
 
     public void SetActorProp(PActorPropSet? set)

@@ -182,6 +182,8 @@ public sealed partial class ActorManager
         actor.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
         CreateEntity(actor, atHead);
         Add(actor);
+        // The record was filled before the actor was known: what it already holds is shown now.
+        if (full) data.PostHeldShows();
         return actor;
     }
 

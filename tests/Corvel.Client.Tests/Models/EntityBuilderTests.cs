@@ -173,6 +173,27 @@ public sealed class EntityBuilderTests : ModelTestBase
     }
 
     [Theory]
+    [InlineData(EdupTypeECont.Outdoor, typeof(PlayerAIAgent))]
+    [InlineData(EdupTypeECont.Robot, typeof(RobotAIAgent))]
+    public void TheOwnPlayersReadyModelSwitchesTheInputOnInEveryDungeonKindAfterItsCommand(EdupTypeECont kind, Type agent)
+    {
+        HoldActorBundle();
+        LevelManager.Instance.CurDupType = kind;
+        Actor a = Make(new OnLinePlayerData(100), 1);
+        a.IsUnderPlayControl = true;
+        var atCommand = new List<EPlayerInputModel>();
+        NotificationManager.Instance.AddCommand("PlayerEneityCreated", _ => atCommand.Add(PlayerIToAController.Instance.CurrentPlayerInputModel));
+        var b = new OnlinePlayerEntityCreater(a);
+        b.CreateActorToScene();
+        Until(() => a.IsEntityCreated);
+
+        Assert.IsType(agent, a.aiAgent);
+        Assert.Equal(EPlayerInputModel.OnLineBattle, PlayerIToAController.Instance.CurrentPlayerInputModel);
+        // The scripts hear of the model first; the input model follows.
+        Assert.Equal([EPlayerInputModel.Disable], atCommand);
+    }
+
+    [Theory]
     [InlineData(7u, EHUDType.Follower)]
     [InlineData(8u, EHUDType.None)]
     public void OnlyTheOwnPlayersFollowerShowsAnOverheadName(uint owner, EHUDType style)

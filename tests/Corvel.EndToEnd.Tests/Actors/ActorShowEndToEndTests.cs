@@ -103,6 +103,34 @@ public sealed class ActorShowEndToEndTests
     }
 
     [Fact]
+    public async Task A_player_whose_snapshot_holds_a_baby_a_fantasy_and_a_medal_shows_each_once()
+    {
+        await using var run = await StartUpRun.StartAsync(_ => SettingsStore.Current.SetInt(GameSetting.ShowFXString, 1));
+        var registry = ActorManager.Instance;
+        run.RunUntil(() => registry.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning, "the own player in the running dungeon");
+        var session = run.Game.Peer.Current!;
+        const uint playerUid = 970;
+        // Medal 1 wears scene effect 1; baby 1 is the demo's kid.
+        string medalFx = MedalHonorTable.GetMedalFxInfoByID(1).effectName!;
+        await Send(session, EProtocol.EnterViewRsp, new EnterViewRsp
+        {
+            actors =
+            {
+                InView(playerUid, (int)EActorType.OnLinePlayer, registry.Player!.Pos + new Vector3(-2, 0, 2), new PActorPropSet
+                {
+                    playerProp = new PPlayerProp { roleType = 1, sex = 1, nick = "带娃的", level = 5 },
+                    fighterProp = new PFighterProp { hp = 100, hpmax = 100, babyId = 1, fantasyId = 2, honorBadge = 1 },
+                }),
+            },
+        });
+        run.RunUntil(() => registry.GetActorByUID(playerUid) is { baby.IsEntityCreated: true } other && Shows(other, FantasyFx) && Shows(other, medalFx),
+            "the other player's baby model, fantasy and medal");
+        var p = registry.GetActorByUID(playerUid)!;
+        Assert.Equal((1, 1), (Running(p, FantasyFx), Running(p, medalFx)));
+        Assert.Same(p.baby, Assert.Single(registry.GetActorsByType(EActorType.Baby)));
+    }
+
+    [Fact]
     public async Task The_fight_scripts_show_dresses_the_own_player_calls_its_dragon_and_morphs_it_with_tint_and_skills_and_back()
     {
         await using var run = await StartUpRun.StartAsync(r => r.Fight.Options.ActorShow = QuickShow());

@@ -256,8 +256,7 @@ public abstract class ActorEntityCreater
             act.DestroyAIAgent();
             act.aiAgent = new PlayerAIAgent(act);
         }
-        // The online input model binds the new model and agent; a remembered auto-fight wish comes back.
-        PlayerIToAController.Instance.OnPlayerEntityCreate();
+        // A remembered auto-fight wish comes back.
         SkillsOnPlayerManager.Instance.ApplyCacheAIState();
     }
 

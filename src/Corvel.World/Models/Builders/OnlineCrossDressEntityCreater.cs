@@ -32,7 +32,12 @@ internal sealed class OnlineCrossDressEntityCreater : ActorEntityCreater
         }
         TryCreateBuffFX();
         TryCreateSceneFx();
-        if (Actor.IsUnderPlayControl) NotificationManager.Instance.PostCommand("PlayerEneityCreated");
+        if (Actor.IsUnderPlayControl)
+        {
+            NotificationManager.Instance.PostCommand("PlayerEneityCreated");
+            // The online input model binds the new model and its agent, once per build.
+            PlayerIToAController.Instance.OnPlayerEntityCreate();
+        }
         NotificationManager.Instance.PostMessage(ENotificationInfo.EntityCreatFinish, Actor);
     }
 

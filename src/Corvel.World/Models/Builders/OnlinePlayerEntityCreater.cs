@@ -31,7 +31,12 @@ public sealed class OnlinePlayerEntityCreater : ActorEntityCreater
             TryCreateMedalHonorFX();
             TryCreateSceneFx();
         }
-        if (Actor.IsUnderPlayControl) NotificationManager.Instance.PostCommand("PlayerEneityCreated");
+        if (Actor.IsUnderPlayControl)
+        {
+            NotificationManager.Instance.PostCommand("PlayerEneityCreated");
+            // The online input model binds the new model and its agent, once per build.
+            PlayerIToAController.Instance.OnPlayerEntityCreate();
+        }
         NotificationManager.Instance.PostMessage(ENotificationInfo.EntityCreatFinish, Actor);
     }
 }

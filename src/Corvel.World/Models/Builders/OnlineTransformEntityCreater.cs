@@ -37,6 +37,7 @@ public sealed class OnlineTransformEntityCreater : ActorEntityCreater
         TryCreateBuffFX();
         TryCreateSceneFx();
         Actor.ActStateControl?.SetWaveColor(MorphTable.GetMorphColorByID(Actor.ActData.ChModel));
+        if (Actor.IsUnderPlayControl) PlayerIToAController.Instance.OnPlayerEntityCreate();
         NotificationManager.Instance.PostMessage(ENotificationInfo.EntityCreatFinish, Actor);
     }
 

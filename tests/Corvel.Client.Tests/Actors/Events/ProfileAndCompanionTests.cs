@@ -140,6 +140,38 @@ public sealed class ProfileAndCompanionTests : ListenerTestBase
     }
 
     [Theory]
+    [InlineData("follower")]
+    [InlineData("escort")]
+    [InlineData("baby")]
+    [InlineData("fantasy")]
+    [InlineData("medal")]
+    [InlineData("footprint")]
+    public void AnotherPlayerWhoseSnapshotHoldsACompanionOrDecorationGetsItOnceRegistered(string kind)
+    {
+        var fighter = new PFighterProp { hp = 10, hpmax = 10 };
+        var player = new PPlayerProp { nick = "他" };
+        switch (kind)
+        {
+            case "follower": fighter.followerId = 300; break;
+            case "escort": fighter.escortId = 7; break;
+            case "baby": fighter.babyId = 7; break;
+            case "fantasy": fighter.fantasyId = 2; break;
+            case "medal": fighter.honorBadge = 1; break;
+            case "footprint": player.avatar = new PAvatar { footmark = 1 }; break;
+        }
+        var p = Registry.CreatePlayerHero(10, new PActorPropSet { fighterProp = fighter, playerProp = player }, new Vector3(5, 0, 5), 0);
+
+        // The first id of its kind: a companion made twice would stand on the second.
+        Assert.Equal(kind == "follower" ? ActorUIDCreator.FollowerIDRange : null, p.follower?.GUID);
+        Assert.Equal(kind == "escort" ? ActorUIDCreator.EscortActorIDRange : null, p.escort?.GUID);
+        Assert.Equal(kind == "baby" ? ActorUIDCreator.BabyIDRange : null, p.baby?.GUID);
+        Assert.Equal(kind == "fantasy" ? 2 : -1, p.fantasyOnActor!.fantasyID);
+        Assert.Equal(kind == "medal" ? 1 : -1, p.medalHonorOnActor!.medalHonorID);
+        Assert.Equal(kind == "footprint" ? 1 : 0, p.footprintOnActor!.lastState);
+        Assert.Equal(kind is "follower" or "escort" or "baby" ? 2 : 1, Registry.Count);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(-1)]
     public void AnEscortOrBabyId0CountsAsNone(int id)
