@@ -227,6 +227,8 @@ public sealed class BossBloodComp
 
     public string LevelText => targetLvlComp?.textComp?.Value ?? "";
 
+    public string AngerText => angerTextComp?.textComp?.Value ?? "";
+
     public void CompLoaded(string compName, UICompInstance comp, int? asElemIndex)
     {
         uiPnl = comp;

@@ -42,6 +42,71 @@ public sealed class BloodAndFlyNumTests : HudTestBase
         Assert.Equal(0f, bar.Percent);
     }
 
+    private const uint BossType = 7, BossRow = 40;
+
+    // The monster row of type 7 (its own anger) and, unless snatch is 0, boss row 40 for it (angPoint 40).
+    private Actor RuledBoss(uint angry, uint snatch, uint option, uint mapId = 0)
+    {
+        TextTable.SetTexts(new() { [310034] = "怒气", [5000468] = "积分", [6106010] = "贡献", [8531] = "转" });
+        MonsterTable.LoadData(null);
+        MonsterTable.MonsterInfoLoaded("monster", new MonsterEContCS_SOBJDataList { list = { new MonsterEContCS_SOBJ { id = BossType, angry = angry } } });
+        SnatchTable.LoadData(null);
+        var bosses = new BossSpawnEContCS_SOBJDataList { Name = SnatchTable.baseInfoPath };
+        if (snatch != 0)
+            bosses.list.Add(new BossSpawnEContCS_SOBJ { id = BossRow, snatchType = snatch, optionType = option, angPoint = 40, monsterTypeID = BossType, mapId = mapId });
+        SnatchTable.BaseInfoLoaded(SnatchTable.baseInfoPath, bosses);
+        var m = Boss(1000);
+        m.ActData.TypeID = (int)BossType;
+        m.ActData.BossId = (int)BossRow;
+        m.ActData.Level = 35;
+        return m;
+    }
+
+    [Theory]
+    [InlineData(30u, 0u, 0u, "怒气:30", "怪物（怒气:30）")]   // no boss row: the monster's own anger
+    [InlineData(0u, 0u, 0u, "", "怪物")]                   // no anger at all
+    [InlineData(0u, 2u, 0u, "怒气:40", "怪物（怒气:40）")]
+    [InlineData(0u, 3u, 0u, "积分:40", "怪物（积分:40）")]
+    [InlineData(30u, 3u, 0u, "积分:30", "怪物（积分:30）")]  // the monster's own anger wins over the boss row's
+    [InlineData(0u, 9u, 5u, "", "怪物（贡献:40）")]          // kept out of the anger text, shown in the name
+    [InlineData(0u, 15u, 1u, "贡献:40", "怪物")]
+    public void TheBossBarsAngerCaptionByBossKindAndItsNameInGroup1401(uint angry, uint snatch, uint option, string anger, string nameIn1401)
+    {
+        var bar = BloodUIManager.Instance.BossBloodPnl;
+        HudPanels.AnswerAll();
+        var m = RuledBoss(angry, snatch, option);
+        bar.Show(m);
+        Assert.Equal(anger, bar.AngerText);
+        Assert.Equal("怪物", bar.NameText);
+        LevelManager.Instance.DupGroup = 1401;
+        bar.Show(m);
+        Assert.Equal(nameIn1401, bar.NameText);
+    }
+
+    [Theory]
+    [InlineData(5001, "", 0u, "12")]        // the guild boss's own level
+    [InlineData(7, "[3,7]", 0u, "60转")]    // a listed group: the current dungeon's evolution
+    [InlineData(7, "[3,x]", 4u, "80转")]    // a world boss row: the evolution of the boss row's map
+    [InlineData(7, "[3,x]", 2u, "35")]      // otherwise the monster's level
+    [InlineData(7, "[3,7]", 4u, "60转")]    // the list comes first
+    public void TheBossLevelByGroupListAndBossKind(int group, string listed, uint snatch, string level)
+    {
+        ConstTable.LoadData(null);
+        ConstTable.BaseInfoLoaded(ConstTable.constInfoPath, Tables.TableFixture.Constants((81501, listed)));
+        DupTable.BaseInfoLoaded(DupTable.dupBaseInfoPath, new DupConfigEContCS_SOBJDataList
+        {
+            list = { new DupConfigEContCS_SOBJ { id = 300, evolutionLevel = 60 }, new DupConfigEContCS_SOBJ { id = 301, evolutionLevel = 80 } },
+        });
+        LevelManager.Instance.CurrentDupID = 300;
+        LevelManager.Instance.DupGroup = group;
+        var bar = BloodUIManager.Instance.BossBloodPnl;
+        HudPanels.AnswerAll();
+        var m = RuledBoss(0, snatch, 0, mapId: 301);
+        m.ActData.GuildBossLvl = 12;
+        bar.Show(m);
+        Assert.Equal(level, bar.LevelText);
+    }
+
     [Fact]
     public void HidingThePlayerBarLeavesTheBossBarRefreshing()
     {

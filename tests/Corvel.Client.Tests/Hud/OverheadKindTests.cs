@@ -234,6 +234,75 @@ public sealed class OverheadKindTests : HudTestBase
         Assert.False(c.NameShown);
     }
 
+    [Fact]
+    public void AGatherableShownAgainAfterAHideHearsItsRefreshNoticesAgain()
+    {
+        var a = new Actor(34) { ActData = new CollectionData(34, null) { NickName = "矿", Height = 1 } };
+        a.Pos = OnScreen();
+        HUDManager.ShowHUDName(a, EHUDType.Collection);
+        Frames();
+        var c = Attached<CollectionOverHeadComp>(a);
+        HUDManager.HideHUDName(a);
+        HUDManager.ShowHUDName(a, EHUDType.Collection);
+        Frames();
+        // The pooled overhead came back for the actor.
+        Assert.Same(c, Attached<CollectionOverHeadComp>(a));
+        a.ActData.NickName = "金矿";
+        NotificationManager.Instance.PostMessage(ENotificationInfo.CollectGuildNameUpdate, null);
+        Assert.Equal("金矿", Text(c, CollectionOverHeadComp.textID));
+        a.ActData.NickName = "银矿";
+        NotificationManager.Instance.PostMessage(ENotificationInfo.BossRefreshTimeUpdate, null);
+        Assert.Equal("银矿", Text(c, CollectionOverHeadComp.textID));
+    }
+
+    [Fact]
+    public void AFollowerTalkOfThreeSecondsShowsItsTextThenGoes()
+    {
+        TextTable.SetTexts(new() { [88] = "跟我来" });
+        FollowerTalkTable.LoadData(null);
+        FollowerTalkTable.BaseInfoLoaded(FollowerTalkTable.configInfoPath, new FollowerTalkECont_SOBJDataList
+        {
+            Name = FollowerTalkTable.configInfoPath, list = { new FollowerTalkECont_SOBJ { id = 5, text = 88, time = 3 } },
+        });
+        var a = new Actor(35) { ActData = new FollowerData(35, null) { Height = 1 } };
+        a.Pos = OnScreen();
+        HUDManager.ShowHUDName(a, EHUDType.Follower);
+        Frames();
+        var c = Attached<FollowerOverHeadComp>(a);
+        Assert.False(c.hudComp!.IsPanelShowing);
+
+        NotificationManager.Instance.PostMessage(ENotificationInfo.ShowFollowerTalk, 5);
+        Frames(40); // 2.5 s
+        Assert.True(c.hudComp.IsPanelShowing);
+        Assert.Equal("跟我来", Text(c, FollowerOverHeadComp.textID));
+        Frames(16); // 3.5 s
+        Assert.False(c.hudComp.IsPanelShowing);
+    }
+
+    [Theory]
+    [InlineData(2, NPCOverHeadComp.processID, true)]
+    [InlineData(-1, 0, false)] // no task left: the state image goes
+    public void AnNpcsStateSpriteFollowsItsTaskInTheNextFrame(int state, int sprite, bool imageShown)
+    {
+        var a = new Actor(36) { ActData = new NPCData(36, null) { NickName = "村长", Height = 1, npcID = 9 } };
+        a.Pos = OnScreen();
+        var task = new TaskItem { taskID = 1, npcID = 9, taskState = 1 };
+        TaskManager.Instance.ResetList([task]);
+        HUDManager.ShowHUDName(a, EHUDType.NPC);
+        Frames(2);
+        var c = Attached<NPCOverHeadComp>(a);
+        Assert.Equal(NPCOverHeadComp.canPickID, c.StateSprite);
+        Assert.True(c.hudComp!.GetElement(NPCOverHeadComp.imgID)!.IsElemShowing);
+        Assert.Equal("村长", Text(c, NPCOverHeadComp.textID));
+
+        // The scripts change the task and hand the list in again.
+        task.taskState = state;
+        TaskManager.Instance.ResetList(state < 0 ? [] : [task]);
+        Frames();
+        Assert.Equal(sprite, c.StateSprite);
+        Assert.Equal(imageShown, c.hudComp.GetElement(NPCOverHeadComp.imgID)!.IsElemShowing);
+    }
+
     [Theory]
     [InlineData(3, "#cc54f9", "#cc54f9")]
     [InlineData(7, "#ef824c", "#fcc10f")]

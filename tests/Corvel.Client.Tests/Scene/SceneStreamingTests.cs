@@ -237,6 +237,9 @@ public sealed class SceneStreamingTests : LoadingTestBase
         StepUntil(() => Res.LoadedSceneGoCount == 20);
         Assert.Equal(counted, Res.LoadingSceneGoCount);
         Assert.Equal(20f / counted, Res.LoadingPercent, 4); // not clamped
+        // The loading's share of the scene is: past 1 it would carry the mean past a missing player model.
+        LoadFactoryManager.Instance.AddLoadFactoryMember(LoadFactoryType.Scene);
+        Assert.Equal(1f, LoadFactoryManager.Instance.GetFactory(LoadFactoryType.Scene)!.Percent);
     }
 
     [Fact]

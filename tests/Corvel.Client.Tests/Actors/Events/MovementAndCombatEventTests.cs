@@ -135,6 +135,66 @@ public sealed class MovementAndCombatEventTests : ListenerTestBase
         Assert.Equal((new Vector3(10, 0, 10), new Vector3(0, 0, 1)), (r.basePos, r.dir));
     }
 
+    [Theory]
+    [InlineData("start")]
+    [InlineData("stop")]
+    [InlineData("cast")]
+    [InlineData("knock")]
+    [InlineData("stand")]
+    [InlineData("idle")]
+    [InlineData("rush")]
+    public void AVectorThatIsNotFiniteReadsAsTheActorsOwnPositionOrFacing(string kind)
+    {
+        var m = Monster(20, 5, 5);
+        m.ToFaceDir = new Vector3(0, 0, 1);
+        var here = new Vector3(5, 0, 5);
+        var nan = V(float.NaN, 0, 5);
+        var inf = V(5, float.PositiveInfinity, 5);
+        (Vector3 At, Vector3 Other) got;
+        Vector3 other;
+        switch (kind)
+        {
+            case "start":
+                Receive(EProtocol.StartMoveRsp, new StartMoveRsp { uid = 20, pos = nan, des = V(9, 0, 5) });
+                Assert.True(Queued(m, out MoveMotionCommand move));
+                (got, other) = ((move.basePos, move.deltaPos), new Vector3(4, 0, 0));
+                break;
+            case "stop":
+                Receive(EProtocol.StopMoveRsp, new StopMoveRsp { uid = 20, pos = inf });
+                Assert.True(Queued(m, out StopMotionCommand stop));
+                (got, other) = ((stop.idlePos, here), here);
+                break;
+            case "cast":
+                Receive(EProtocol.SyncCastSkillRsp, new SyncCastSkillRsp { uid = 20, pos = nan, dir = inf, skillId = 5, motionId = 1 });
+                Assert.True(Queued(m, out SkillIDMotionCommand cast));
+                (got, other) = ((cast.startPos, cast.dir), m.ToFaceDir);
+                break;
+            case "knock":
+                Receive(EProtocol.StartKnockRsp, new StartKnockRsp { uid = 20, pos = V(6, 0, 5), dir = nan, endPos = inf, knockSpeed = 7 });
+                Assert.True(Queued(m, out KnockIndexMotionCommand knock));
+                Assert.Equal(new Vector3(6, 0, 5), knock.startPos);
+                (got, other) = ((knock.endPos, knock.dir), m.ToFaceDir);
+                break;
+            case "stand":
+                Receive(EProtocol.StartStandRsp, new StartStandRsp { uid = 20, pos = nan });
+                Assert.True(Queued(m, out StandUpMotionCommand stand));
+                (got, other) = ((stand.idlePos, here), here);
+                break;
+            case "idle":
+                Receive(EProtocol.SetIdleRsp, new SetIdleRsp { uid = 20, pos = inf });
+                Assert.True(Queued(m, out StopMotionCommand idle));
+                (got, other) = ((idle.idlePos, here), here);
+                break;
+            default:
+                Receive(EProtocol.SyncRushRsp, new SyncRushRsp { uid = 20, pos = V(5, 0, 5), des = nan, speed = 3 });
+                Assert.True(Queued(m, out RushMotionCommand rush));
+                (got, other) = ((rush.basePos, rush.deltaPos), Vector3.Zero);
+                break;
+        }
+        Assert.Equal((here, other), got);
+        Assert.Contains(Logged, l => l.Message == "server point refused, not finite: actor message");
+    }
+
     [Fact]
     public void AStopWithoutPositionStopsTheActorWhereItIs()
     {
