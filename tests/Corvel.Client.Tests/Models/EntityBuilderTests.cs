@@ -193,6 +193,94 @@ public sealed class EntityBuilderTests : ModelTestBase
         Assert.Equal([EPlayerInputModel.Disable], atCommand);
     }
 
+    // Scene effect 3 is the demo's "fx_buff"; halo 1 of either kind and medal 1 wear it.
+    private static void DecorationRows()
+    {
+        SceneFxTable.BaseInfoLoaded(SceneFxTable.fxInfoPath, new SceneFxECont_SOBJDataList
+        {
+            Name = SceneFxTable.fxInfoPath, list = { new SceneFxECont_SOBJ { id = 3, name = "fx_buff", fxoffset = "0,0,0" } },
+        });
+        HaloTable.FollowerLightInfoLoaded(HaloTable.followerlightecont, new FollowerLightECont_SOBJDataList { list = { new FollowerLightECont_SOBJ { id = 1, sceneFx = 3 } } });
+        HaloTable.DemonKidLightLoaded(HaloTable.demonkidlightecontcs, new DemonKidLightEContCS_SOBJDataList { list = { new DemonKidLightEContCS_SOBJ { id = 1, sceneFx = 3 } } });
+        MedalHonorTable.BaseInfoLoaded(MedalHonorTable.configInfoPath, new MedalFxEContCS_SOBJDataList { list = { new MedalFxEContCS_SOBJ { id = 1, fx = 3 } } });
+    }
+
+    [Theory]
+    [InlineData("baby halo")]
+    [InlineData("follower halo")]
+    [InlineData("medal")]
+    public void ADecorationAskedForBeforeTheModelShowsOnceOnTheBuiltModel(string kind)
+    {
+        HoldActorBundle();
+        DecorationRows();
+        UserDataManager.Instance.playeruid = 7;
+        // The props a companion is made with carry its owner's halo; a player's medal comes with its record.
+        var props = new PActorPropSet { fighterProp = kind switch
+        {
+            "baby halo" => new PFighterProp { demonKidHalo = 1 },
+            "follower halo" => new PFighterProp { followerHalo = 1 },
+            _ => new PFighterProp { honorBadge = 1 },
+        } };
+        ActorData data = kind switch
+        {
+            "baby halo" => new BabyData(100, props) { BelongID = 7 },
+            "follower halo" => new FollowerData(100, props) { BelongID = 7 },
+            _ => new OnLinePlayerData(100),
+        };
+        Actor a = Make(data, 1);
+        a.OnActorCreate(true);
+        if (kind == "medal")
+        {
+            data.SetActorProp(props);
+            a.OnChangeMedalHonorState();
+        }
+        ActorEntityCreater b = kind switch
+        {
+            "baby halo" => new BabyEntityCreater(a),
+            "follower halo" => new FollowerEntityCreater(a),
+            _ => new OnlinePlayerEntityCreater(a),
+        };
+        b.CreateActorToScene();
+        Until(() => a.IsEntityCreated);
+
+        var fx = a.ActStateControl!.actorFXDealer!;
+        int shown = 0;
+        for (int i = 0; i < fx.RunningCount; i++)
+            if (fx.GetRunning(i).effectName == "fx_buff") shown++;
+        Assert.Equal(1, shown);
+    }
+
+    private static bool Lit(Actor a) => a.IsEntityCreated && a.ActRes!.Bone!.SkinnedMesh!.Materials[0]!.IsKeywordEnabled(ActorFlowLight.FlowLightKeyword);
+
+    [Fact]
+    public void TheOwnPlayersSwitchKeepsItsDressLightOffAndATakenDownBuilderPutsTheLightOut()
+    {
+        HoldActorBundle();
+        DressFlowLightTable.BaseDressFlowInfoLoaded(DressFlowLightTable.dressFlowPath, new DressFlowECont_SOBJDataList
+        {
+            list = { new DressFlowECont_SOBJ { id = 1, chartletName = "flow_tex", tillingX = "[1,1]", tillingY = "[1,1]", tillingZ = "[0,0]", tillingW = "[0,0]", speedX = "[0.5,0.5]", speedZ = "[0,0]", colorR = 255, colorG = 255, colorB = 255, colorA = 255, lightSwitch = 1 } },
+        });
+        // The own player switched the dress light off in its settings; another player wears the same light.
+        var profile = UserDataManager.Instance.playerActorInfo;
+        profile.playeruid = 100;
+        profile.DressFlowLightState = 1;
+        Actor own = Make(new OnLinePlayerData(100) { DressFlowLightId = 1 }, 1, 100);
+        Actor other = Make(new OnLinePlayerData(101) { DressFlowLightId = 1 }, 1, 101);
+        var ownBuilder = new OnlinePlayerEntityCreater(own);
+        var otherBuilder = new OnlinePlayerEntityCreater(other);
+        ownBuilder.CreateActorToScene();
+        otherBuilder.CreateActorToScene();
+        // Once the shared texture has lit the other player, the own player would be lit too.
+        Until(() => own.IsEntityCreated && Lit(other));
+        Assert.False(Lit(own));
+
+        // The model goes back to the pool dark: the next actor it is given to starts without the light.
+        var skin = other.ActRes!.Bone!.SkinnedMesh!.Materials[0]!;
+        otherBuilder.Destroy();
+        Assert.False(skin.IsKeywordEnabled(ActorFlowLight.FlowLightKeyword));
+        Assert.Equal(0f, skin.GetFloat(ActorFlowLight.FlowLightOnKey));
+    }
+
     [Theory]
     [InlineData(7u, EHUDType.Follower)]
     [InlineData(8u, EHUDType.None)]
