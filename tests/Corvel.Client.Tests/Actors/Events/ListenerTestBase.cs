@@ -89,8 +89,9 @@ public abstract class ListenerTestBase : ActorTestBase
     }
 
     /// <summary>
-    /// An actor standing on a model object with its state machine, as a builder leaves it; the machine makes its own
-    /// bone-effect dealer. The decorations' show-on-build path is tested over real builders (end-to-end).
+    /// An actor standing on a model object with its state machine, as a builder leaves it: the machine started from
+    /// the demo player's motion asset, read from its bundle, and looping; it makes its own bone-effect dealer. The
+    /// decorations' show-on-build path is tested over real builders.
     /// </summary>
     protected static T Linked<T>(Actor a) where T : ActorStateControl, new()
     {
@@ -99,7 +100,8 @@ public abstract class ListenerTestBase : ActorTestBase
         var control = model.AddComponent<T>();
         a.ActStateControl = control;
         a.IsEntityCreated = true;
-        control.Init(a, null);
+        control.Init(a, Combat.States.StateTestBase.DemoPlayer());
+        control.StartLoop();
         return control;
     }
 

@@ -14,14 +14,14 @@ public abstract class StateTestBase : ActorTestBase
 
     protected static readonly Vector3 Home = new(50, 0, 50);
 
-    protected static string DemoPlayerJson()
+    internal static string DemoPlayerJson()
     {
         string dir = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(dir, "Corvel.slnx"))) dir = Path.GetDirectoryName(dir)!;
         return File.ReadAllText(Path.Combine(dir, "content", "demo", "actor", "config", "entity_1.json"));
     }
 
-    protected static EntityVO DemoPlayer(Func<string, string>? edit = null) =>
+    internal static EntityVO DemoPlayer(Func<string, string>? edit = null) =>
         MotionAssetTests.Load(edit == null ? DemoPlayerJson() : edit(DemoPlayerJson()), "entity_1")!;
 
     protected Actor Linked(Actor a, EntityVO? vo)
