@@ -5,9 +5,9 @@ namespace Corvel.EndToEnd.Tests.Actors;
 
 /// <summary>
 /// The fight script's show in a 720 × 1280 window over the real start-up: the own player with its buff effect and
-/// fantasy, the divine dragon beside it, the morph and the way back. Each picture is checked where only that effect
-/// or model draws: the same frame with it switched off must differ around it. The pictures are kept in "actors" of
-/// the shots folder.
+/// fantasy, another player come into view with his baby, the divine dragon beside it, the morph and the way back.
+/// Each picture is checked where only that effect or model draws: the same frame with it switched off must differ
+/// around it. The pictures are kept in "actors" of the shots folder.
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class ActorShowWindowTests
@@ -66,7 +66,7 @@ public sealed class ActorShowWindowTests
     {
         var show = new ActorShowOptions
         {
-            Dress = TimeSpan.FromSeconds(0.5), Dragon = TimeSpan.FromSeconds(3), Morph = TimeSpan.FromSeconds(9), MorphBack = TimeSpan.FromSeconds(14),
+            Dress = TimeSpan.FromSeconds(0.5), Visitor = TimeSpan.FromSeconds(1.5), Dragon = TimeSpan.FromSeconds(3), Morph = TimeSpan.FromSeconds(9), MorphBack = TimeSpan.FromSeconds(14),
         };
         await using var started = await WindowPlay.StartInWindowAsync("actor show window", r => r.Fight.Options.ActorShow = show);
         run = started;
@@ -83,6 +83,16 @@ public sealed class ActorShowWindowTests
         var fantasy = Effect(p, ActorShowEndToEndTests.FantasyFx)!;
         var (_, fantasyDiffers) = Film("02_fantasy", fantasy.Transform.Position, 60, fantasy);
         Assert.True(fantasyDiffers > 30, $"fantasy: no effect drawn ({fantasyDiffers} pixels differ)");
+
+        // The other player came into view wearing his baby, fantasy and medal: the baby's model stands beside him.
+        run.RunUntil(() => registry.GetActorByUID(show.VisitorUid) is { IsEntityCreated: true, baby.IsEntityCreated: true }, "the visitor and his baby");
+        var visitor = registry.GetActorByUID(show.VisitorUid)!;
+        var baby = visitor.baby!;
+        run.RunFrames(10);
+        var (_, babyDiffers) = Film("02b_visitor_baby", baby.Pos + new Vector3(0, 0.9f, 0), 50, baby.ActEntity);
+        Assert.True(babyDiffers > 80, $"visitor: no baby model at {baby.Pos} ({babyDiffers} pixels differ)");
+        string medal = MedalHonorTable.GetMedalFxInfoByID(show.VisitorMedalId).effectName!;
+        Assert.Equal((1, 1), (ActorShowEndToEndTests.Running(visitor, ActorShowEndToEndTests.FantasyFx), ActorShowEndToEndTests.Running(visitor, medal)));
 
         run.RunUntil(() => p.dragon is { IsEntityCreated: true, ActStateControl.currentState: ECharactorStateECont.SkillState }, "the dragon in its opening skill");
         var dragon = p.dragon!;

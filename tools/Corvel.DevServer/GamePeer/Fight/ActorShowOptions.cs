@@ -2,7 +2,8 @@ namespace Corvel.DevServer.GamePeer.Fight;
 
 /// <summary>
 /// What the fight script shows on the own player once the demo dungeon first runs, with the demo rows it names:
-/// a buff with an effect, a decoration and the dress's flowing light, the divine dragon once, then a morph and back. Each time is counted from
+/// a buff with an effect, a decoration and the dress's flowing light, another player who comes into view already
+/// wearing a baby, a fantasy and a medal, the divine dragon once, then a morph and back. Each time is counted from
 /// the dungeon's start.
 /// </summary>
 public sealed class ActorShowOptions
@@ -21,7 +22,19 @@ public sealed class ActorShowOptions
 
     public int MorphId { get; set; } = 2;
 
+    /// <summary>The other player who comes into view, this far from the birth point.</summary>
+    public uint VisitorUid { get; set; } = 980;
+
+    public (float X, float Z) VisitorOffset { get; set; } = (-2.5f, 1.5f);
+
+    /// <summary>What his snapshot already holds: a baby, a fantasy and a medal.</summary>
+    public int VisitorBabyId { get; set; } = 1;
+
+    public int VisitorMedalId { get; set; } = 1;
+
     public TimeSpan Dress { get; set; } = TimeSpan.FromSeconds(1);
+
+    public TimeSpan Visitor { get; set; } = TimeSpan.FromSeconds(2);
 
     public TimeSpan Dragon { get; set; } = TimeSpan.FromSeconds(4);
 

@@ -7,8 +7,9 @@ namespace Corvel.DevServer.GamePeer.Fight;
 public static class ActorShowScript
 {
     public const int SyncAddBuffRsp = 122, SyncCastTriggerSkillRsp = 230;
+    private const int OnLinePlayerType = 1;
 
-    public static async Task PlayAsync(PeerSession s, uint uid, ActorShowOptions o)
+    public static async Task PlayAsync(PeerSession s, uint uid, PVector3 birth, ActorShowOptions o)
     {
         var start = DateTime.UtcNow;
         try
@@ -21,6 +22,9 @@ public static class ActorShowScript
             buffs.addList.Add(list);
             await s.SendAsync(SyncAddBuffRsp, PeerCodec.Encode(buffs)).ConfigureAwait(false);
             await s.SendAsync(FightScript.SyncActorPropRsp, Fighter(uid, new PFighterProp { fantasyId = o.FantasyId, flowLightId = o.FlowLightId })).ConfigureAwait(false);
+
+            if (!await At(s, start, o.Visitor).ConfigureAwait(false)) return;
+            await s.SendAsync(FightScript.EnterViewRsp, Visitor(birth, o)).ConfigureAwait(false);
 
             if (!await At(s, start, o.Dragon).ConfigureAwait(false)) return;
             await s.SendAsync(SyncCastTriggerSkillRsp, PeerCodec.Encode(new CusProtobuf.SyncCastTriggerSkillRsp { uid = uid, skillId = o.DragonSkillId })).ConfigureAwait(false);
@@ -42,6 +46,26 @@ public static class ActorShowScript
         var wait = start + after - DateTime.UtcNow;
         if (wait > TimeSpan.Zero) await Task.Delay(wait).ConfigureAwait(false);
         return s.IsOpen;
+    }
+
+    private static byte[] Visitor(PVector3 birth, ActorShowOptions o)
+    {
+        var at = new PVector3 { x = birth.x + o.VisitorOffset.X, y = birth.y, z = birth.z + o.VisitorOffset.Z };
+        var view = new CusProtobuf.EnterViewRsp();
+        view.actors.Add(new PActor
+        {
+            uid = o.VisitorUid,
+            actorType = OnLinePlayerType,
+            pos = at,
+            des = new PVector3 { x = at.x, y = at.y, z = at.z },
+            dir = new PVector3 { x = 1 },
+            props = new PActorPropSet
+            {
+                playerProp = new PPlayerProp { roleType = 1, sex = 1, nick = "带娃的", level = 5 },
+                fighterProp = new PFighterProp { hp = 100, hpmax = 100, babyId = o.VisitorBabyId, fantasyId = o.FantasyId, honorBadge = o.VisitorMedalId },
+            },
+        });
+        return PeerCodec.Encode(view);
     }
 
     private static byte[] Fighter(uint uid, PFighterProp fighter)

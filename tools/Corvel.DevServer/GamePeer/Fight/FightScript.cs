@@ -72,8 +72,9 @@ public sealed class FightScript
             dropUid = 0;
         }
         if (!Options.Dungeons.Contains(dup)) return Task.CompletedTask;
-        if (Options.ActorShow is { } show && Interlocked.Exchange(ref shown, 1) == 0) _ = ActorShowScript.PlayAsync(s, dungeonOptions.PlayerUid, show);
         var birth = dungeonOptions.BirthPoints.TryGetValue(dup, out var b) ? b : (0f, 0f, 0f);
+        if (Options.ActorShow is { } show && Interlocked.Exchange(ref shown, 1) == 0)
+            _ = ActorShowScript.PlayAsync(s, dungeonOptions.PlayerUid, new PVector3 { x = birth.Item1, y = birth.Item2, z = birth.Item3 }, show);
         return SpawnAsync(s, dup, birth.Item1 + Options.SpawnOffset.X, birth.Item2, birth.Item3 + Options.SpawnOffset.Z);
     }
 
