@@ -37,6 +37,8 @@ public static class GameHost
         StartUpTimeline.Mark("engine created");
         CustomDebug.KeepRunLog();
         var capture = (ScreenshotCapture?)null;
+        int targetInForce = options.TargetFps;
+        string? targetSetBy = null;
         using var stopSignals = new StopSignals(runtime);
         try
         {
@@ -85,12 +87,19 @@ public static class GameHost
         }
         finally
         {
+            // The rate the frames were paced to at the end: the client's own once its frame-rate setting chose one.
+            if (runtime.Render.TargetFrameRate > 0)
+            {
+                targetInForce = runtime.Render.TargetFrameRate;
+                targetSetBy = "set by the client's frame-rate setting; --fps " + options.TargetFps + " until then";
+            }
+
             runtime.Dispose();
         }
 
         if (options.Stats)
         {
-            Console.Out.Write(FrameTimes.Report(options.TargetFps));
+            Console.Out.Write(FrameTimes.Report(targetInForce, targetSetBy));
             Console.Out.Write(StartUpTimeline.Report());
             Console.Out.WriteLine(System.FormattableString.Invariant($"compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms"));
             Console.Out.Write(FrameStats.Report());

@@ -48,7 +48,9 @@ internal sealed class WindowPlay : IAsyncDisposable
                 cam.AddComponent<Camera>().ClearColor = new Color(24, 26, 32);
                 beforeEntry?.Invoke(r);
             },
-            makeRuntime: window ? o => EngineRuntime.Create(new RaylibBackend(width, height, title), o with { Clock = new ManualClock() }) : null);
+            makeRuntime: window
+                ? o => EngineRuntime.Create(new RaylibBackend(width, height, title), o with { Clock = new ManualClock() })
+                : o => EngineRuntime.CreateHeadless(o, new HeadlessBackend(width, height)));
 
     public ValueTask DisposeAsync() => Run.DisposeAsync();
 

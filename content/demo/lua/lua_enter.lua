@@ -259,6 +259,8 @@ local function onPanel(id, panel)
       input:SetMaxLength(6)
       input:SetPlaceHolderText('点此输入')
       input:SetOnValueChagne(function(text) DemoPanels.typed = text end)
+      -- The edit's end (Enter, Tab, Escape, a tap elsewhere): the line as it was submitted.
+      input:SetOnEndEdit(function(text) DemoPanels.ended = text end)
       panel:RegistButtonTrigger('chat_input', MAIN_VIEW, nil, nil, function() input:SetInputActive(true) end, nil, nil)
       DemoPanels.input = input
     end

@@ -100,7 +100,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
             Height = Raylib.GetScreenHeight();
         }
 
-        var fps = runtime.Render.Unthrottled ? (int)(1 / RenderRegistry.UnthrottledFramePeriod) : runtime.Render.TargetFrameRate > 0 ? runtime.Render.TargetFrameRate : targetFps;
+        var fps = runtime.Render.Unthrottled ? (int)(1 / RenderRegistry.UnthrottledFramePeriod) : runtime.Render.FrameRateInForce(targetFps);
         if (fps != appliedFps)
         {
             appliedFps = fps;

@@ -32,6 +32,9 @@ public sealed class RenderRegistry
     /// <summary>Read by the window back end each frame; -1 keeps the rate it was opened with.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>The rate a back end paces to: the one set here, else the one it was opened with.</summary>
+    public int FrameRateInForce(int openedWith) => TargetFrameRate > 0 ? TargetFrameRate : openedWith;
+
     public int VSyncCount { get; set; }
 
     /// <summary>While true, frames run at up to 1000 a second (start-up: each waiting step costs a frame, not a frame period).</summary>

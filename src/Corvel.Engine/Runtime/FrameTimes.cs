@@ -70,8 +70,11 @@ public static class FrameTimes
         if (frames.Length != FirstFrames) frames = new long[FirstFrames];
     }
 
-    /// <summary>The frame-rate lines of the statistics; empty when no frame was recorded.</summary>
-    public static string Report(int targetFps)
+    /// <summary>
+    /// The frame-rate lines of the statistics; empty when no frame was recorded. <paramref name="targetFps"/> is the
+    /// rate in force (the one the client set, when it set one), <paramref name="setBy"/> says where it came from.
+    /// </summary>
+    public static string Report(int targetFps, string? setBy = null)
     {
         if (count == 0) return string.Empty;
         var frame = new long[count];
@@ -85,18 +88,34 @@ public static class FrameTimes
         double seconds = (double)total / Stopwatch.Frequency;
         var sb = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        sb.Append(c, $"frames: {count} in {seconds:0.00} s, {count / Math.Max(seconds, 1e-9):0.0} fps (target {targetFps})\n");
+        sb.Append(c, $"frames: {count} in {seconds:0.00} s, {count / Math.Max(seconds, 1e-9):0.0} fps (target {targetFps}");
+        if (setBy != null) sb.Append(", ").Append(setBy);
+        sb.Append(")\n");
         if (undrawn > 0) sb.Append(c, $"drawn and presented: {count - undrawn} frames; draw and present skipped (draw share): {undrawn}\n");
-        Line(sb, "frame time", frame);
+        var (fm, _, _) = Line(sb, "frame time", frame);
         var (wm, _, _) = Line(sb, "own work (input to drawing)", work);
         var (pm, _, _) = Line(sb, undrawn > 0 ? "present (swap, the renderer's drawing; an undrawn frame's end)" : "present (swap, the renderer's drawing)", present);
-        Line(sb, "wait for the target rate", wait);
-        // On target (within 5 %), nothing limits the rate; below it, the larger of the two parts does.
+        var (am, _, _) = Line(sb, "wait for the target rate", wait);
+        // On target (within 5 %), nothing limits the rate; below it, the largest of the three parts does. The wait,
+        // when it is the largest share, is named either way: the rate is then the target's, not the machine's.
         double fps = count / Math.Max(seconds, 1e-9);
-        string limit = targetFps <= 0 || fps >= targetFps * 0.95
-            ? "none: frames are ready in time and wait for the target rate"
-            : wm >= pm ? "the client's own work" : "the present (the renderer)";
-        sb.Append("limit: ").Append(limit).Append('\n');
+        bool waitLargest = am > wm && am > pm;
+        sb.Append("limit: ");
+        if (targetFps <= 0 || fps >= targetFps * 0.95)
+        {
+            sb.Append("none: frames are ready in time and wait for the target rate");
+            if (waitLargest) sb.Append(c, $"; the wait is the largest share of a frame ({am:0.0} of {fm:0.0} ms), so the rate is the target's ({targetFps} fps)");
+        }
+        else if (waitLargest)
+        {
+            sb.Append(c, $"the wait for the target rate ({am:0.0} of {fm:0.0} ms of a frame)");
+        }
+        else
+        {
+            sb.Append(wm >= pm ? "the client's own work" : "the present (the renderer)");
+        }
+
+        sb.Append('\n');
         return sb.ToString();
     }
 

@@ -25,7 +25,10 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public int Height => Window.Height;
 
-    /// <summary>Frames per second to pace to in <see cref="Present"/> on a real clock; 0 (tests) runs flat out.</summary>
+    /// <summary>
+    /// Frames per second to pace to in <see cref="Present"/> on a real clock until the client sets its own rate
+    /// (<see cref="RenderRegistry.TargetFrameRate"/>), as the window does; 0 (tests) runs flat out.
+    /// </summary>
     public int TargetFps { get; set; }
 
     /// <summary>Set by a test to act as a window close.</summary>
@@ -113,7 +116,7 @@ public sealed class HeadlessBackend : IEngineBackend
         }
 
         var now = runtime.Clock.Source.Seconds;
-        var frame = runtime.Render.Unthrottled ? RenderRegistry.UnthrottledFramePeriod : 1.0 / TargetFps;
+        var frame = runtime.Render.Unthrottled ? RenderRegistry.UnthrottledFramePeriod : 1.0 / runtime.Render.FrameRateInForce(TargetFps);
         nextFrameAt = Math.Max(nextFrameAt + frame, now);
         var wait = nextFrameAt - now;
         if (wait > 0.001)

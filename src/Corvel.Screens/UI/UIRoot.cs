@@ -200,10 +200,26 @@ public sealed partial class UIRoot : Behaviour
             uiCam.OrthographicSize = height / 2;
         }
 
+        PlaceRootCanvases();
+
         Config.hasBanner = true;
         Config.offsetPercent = Config.bannerHeight / height;
         UpdateScaleFactorBaseOn720(Fit(height - Config.bannerHeight, width, height));
         bAspectRatio = true;
+    }
+
+    /// <summary>
+    /// Gives every root canvas the new view's rect on its camera now, before the panels lay their elements out again:
+    /// elements placed against the last size's rect would move with it when the next draw placed it.
+    /// </summary>
+    private static void PlaceRootCanvases()
+    {
+        var canvases = new List<Canvas>();
+        SceneObject.FindComponents(canvases, includeInactive: true);
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsRootCanvas) canvas.PlaceRoot();
+        }
     }
 
     /// <summary>Sets the fitted area and returns the factor: its height moved a hundredth towards the full height, over 1280.</summary>

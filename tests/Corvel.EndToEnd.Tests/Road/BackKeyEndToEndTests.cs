@@ -58,4 +58,32 @@ public sealed class BackKeyEndToEndTests
         Assert.Equal("0", StartUpRun.LuaText("table.concat(DemoPanels.answers, ',')"));
         Assert.Equal("bag", StartUpRun.LuaText("table.concat(DemoBack.closed, ',')"));
     }
+
+    [Fact]
+    public async Task Escape_in_the_chat_field_ends_the_edit_and_the_next_closes_the_bag()
+    {
+        var input = new ScriptedInput();
+        await using var run = await StartUpRun.StartAsync(r => r.Runtime.ScriptedInput = input);
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning, "the role in the dungeon");
+        run.RunUntil(() => MainIconManager.Instance.IsUiPanelInited && MainIconManager.Instance.IconCount == 3 && MainIconManager.Instance.IsUpdateLeftFrameZero(), "the icon bar");
+        Tap(run, input, "main_icon_panel|btn_demo_bg@101");
+        var bag = UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!;
+        run.RunUntil(() => bag.IsPanelShowing, "the bag open");
+
+        // An edit in the chat field beside the open bag: its Escape is the field's, the bag stays.
+        Tap(run, input, "demo_main|chat_input");
+        var field = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!.GetInputfieldViewByID("chat_input")!.m_OverrideInputField!;
+        Assert.True(field.IsFocused);
+        input.Type("ok");
+        run.RunFrames(1);
+        Press(run, input, "escape");
+        Assert.Null(InputField.Editing);
+        Assert.True(bag.IsPanelShowing, "the Escape that ended the edit closed the bag");
+        Assert.Equal("", StartUpRun.LuaText("table.concat(DemoBack.closed, ',')"));
+
+        // The edit over, Escape is the back key again.
+        Press(run, input, "escape");
+        Assert.False(bag.IsPanelShowing);
+        Assert.Equal("bag", StartUpRun.LuaText("table.concat(DemoBack.closed, ',')"));
+    }
 }

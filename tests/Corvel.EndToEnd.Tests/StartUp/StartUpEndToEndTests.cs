@@ -132,6 +132,17 @@ public sealed class StartUpEndToEndTests
     }
 
     [Fact]
+    public async Task On_the_demo_tables_the_frame_rate_setting_starts_in_its_high_mode()
+    {
+        // A desktop's rate: the demo's tables choose the high mode for a player who has stored none.
+        await using var run = await StartUpRun.StartAsync();
+        run.RunUntil(() => FPSManager.Instance is { isInited: true }, "the frame-rate setting");
+        Assert.True(FPSManager.Instance!.IsHighFPS);
+        Assert.Equal(60, RenderSettings.TargetFrameRate);
+        Assert.Equal(60, FPSManager.Instance.DefaultFPS);
+    }
+
+    [Fact]
     public async Task A_bundle_that_fails_twice_on_the_content_server_still_lets_the_client_start()
     {
         await using var run = await StartUpRun.StartAsync(r =>

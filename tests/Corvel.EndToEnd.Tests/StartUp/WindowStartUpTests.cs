@@ -87,7 +87,10 @@ public sealed class WindowStartUpTests : IAsyncLifetime
     [Fact]
     public void A_stats_run_reports_every_step_of_the_main_update()
     {
-        var (stdout, _) = RunGame("home-stats", "--headless", "--frames", "400", "--stats");
+        var (stdout, _) = RunGame("home-stats", "--headless", "--frames", "400", "--stats", "--fps", "45");
+        // The rate reported is the one the frames were paced to: the demo's frame-rate setting's (its high mode, or the
+        // low one it steps down to on a slow machine), not the option's, which only held until the setting chose.
+        Assert.Matches(@"fps \(target (60|30), set by the client's frame-rate setting; --fps 45 until then\)\n", stdout);
         // The frame phases of the engine beside the main update's steps and the network pump, with their calls.
         string[] lines = stdout.Split('\n');
         Assert.Contains(lines, l => l.StartsWith("frame.update: ", StringComparison.Ordinal));

@@ -60,6 +60,52 @@ public sealed class DemoChatLineWindowTests
         Assert.True(dress > 20, "no model in the preview (" + dress + " red pixels)");
     }
 
+    [WindowFact]
+    public async Task WhileTheChatFieldIsEditedACaretStandsAfterTheTextAndEnterTakesItAway()
+    {
+        await using var run = await WindowPlay.StartInWindowAsync("chat field test", r => r.Chat.Options.First = TimeSpan.FromHours(1), width: 450, height: 800);
+        run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_main") is { Status: UICompInstance.PanelStatus.Normal }
+            && InputManager.Instance.GetUiTriggerArea("demo_main|chat_input") != null, "the main panel");
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        var field = main.GetInputfieldViewByID("chat_input")!.m_OverrideInputField!;
+        var keys = run.Runtime.ScriptedInput ??= new ScriptedInput();
+        var a = InputManager.Instance.GetUiTriggerArea("demo_main|chat_input")!;
+        var at = (a.RectMin + a.RectMax) / 2;
+        keys.Touch(0, at.X, at.Y);
+        run.RunFrames(1);
+        keys.Lift(0);
+        run.RunFrames(2);
+        keys.Type("hi");
+        run.RunFrames(2);
+        Assert.True(field.IsFocused);
+
+        string folder = Road.RoadWindowTests.ShotsFolder("chat field");
+        var label = field.TextComponent!;
+        var box = label.RectTransform.WorldBounds();
+        var editing = Shooter.Take(run, Path.Combine(folder, "editing.png"));
+        // The caret: a thin bar of the label's colour right of the typed text's glyphs.
+        var bar = label.RectTransform.Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!.WorldBounds();
+        var strip = new RectF(bar.X - 1, bar.Y, bar.Width + 2, bar.Height);
+        bool LabelColour(Color c) => WindowPlay.Near(c, label.Color, 60);
+        int caretPixels = CountWhere(editing, strip, LabelColour);
+        Assert.True(caretPixels >= bar.Height * 0.6f, "no caret drawn at " + bar + " (" + caretPixels + " pixels)");
+        // Right after the last glyph: the text's rightmost column left of the caret lies within a few pixels of it.
+        int lastGlyph = -1;
+        for (int x = (int)box.X; x < (int)bar.X - 1; x++)
+            if (CountWhere(editing, new RectF(x, box.Y, 1, box.Height), LabelColour) > 0) lastGlyph = x;
+        Assert.True(lastGlyph > box.X && bar.X - lastGlyph <= 5, "the caret at " + bar.X + " is not after the text, whose last glyph column is " + lastGlyph);
+
+        keys.Hold("enter");
+        run.RunFrames(1);
+        keys.Release("enter");
+        run.RunFrames(2);
+        Assert.False(field.IsFocused);
+        var ended = Shooter.Take(run, Path.Combine(folder, "ended.png"));
+        int after = CountWhere(ended, strip, LabelColour);
+        Assert.True(after < caretPixels / 3, "the caret is still drawn after Enter (" + after + " pixels)");
+        Assert.True(CountWhere(ended, box, LabelColour) > 10, "the typed line is not drawn after Enter");
+    }
+
     private static Texture Shot(StartUpRun run, string name)
     {
         string file = Path.Combine(Path.GetTempPath(), "corvel-chat-" + name + "-" + Environment.ProcessId + ".png");

@@ -284,4 +284,73 @@ public sealed class DemoPanelsEndToEndTests
         keys.Release("d");
         run.RunFrames(2);
     }
+
+    /// <summary>The caret bar under the field's label; null before the first edit made it.</summary>
+    private static Image? Caret(OverWriteInputField field)
+    {
+        var label = field.TextComponent!.Transform;
+        for (int i = 0; i < label.ChildCount; i++)
+        {
+            if (label.GetChild(i).SceneObject.GetComponent<Image>() is { } img) return img;
+        }
+
+        return null;
+    }
+
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("tab")]
+    [InlineData("escape")]
+    [InlineData("tap")]
+    public async Task AnEditEndsByItsKeysOrATapElsewhereAndThenHeldKeysWalkTheHeroAgain(string end)
+    {
+        await using var run = await StartUpRun.StartAsync();
+        run.RunUntil(() => StartUpRun.LuaText("DemoPanels and DemoPanels.main") != "nil", "the main panel");
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        run.RunUntil(() => main.Status == UICompInstance.PanelStatus.Normal && ActorManager.Instance.Player is { IsEntityCreated: true, ActStateControl: not null }
+            && LevelManager.Instance.IsRunning, "the hero in the dungeon");
+        int Sent(CusProtobuf.EProtocol id) => run.Peer.Sessions.Sum(x => x.Received.Count(m => m.Id == (int)id));
+        var keys = run.Runtime.ScriptedInput ??= new ScriptedInput();
+        var field = main.GetInputfieldViewByID("chat_input")!.m_OverrideInputField!;
+
+        Tap(run, Centre("demo_main", "chat_input"));
+        run.RunFrames(1);
+        Assert.True(field.IsFocused);
+        keys.Type("hi");
+        run.RunFrames(1);
+        // The caret stands after the typed text, inside the label.
+        var caret = Caret(field);
+        Assert.True(caret is { IsActiveAndEnabled: true }, "no caret while editing");
+        var label = field.TextComponent!.RectTransform.WorldBounds();
+        var bar = caret.RectTransform.WorldBounds();
+        Assert.InRange(bar.X, label.X + 1, label.X + label.Width);
+        Assert.InRange(bar.Y + (bar.Height / 2), label.Y, label.Y + label.Height);
+
+        if (end == "tap")
+        {
+            // The ground above the main panel's controls.
+            Tap(run, new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height * 0.6f));
+        }
+        else
+        {
+            keys.Hold(end);
+            run.RunFrames(1);
+            keys.Release(end);
+            run.RunFrames(1);
+        }
+
+        Assert.False(field.IsFocused);
+        Assert.Null(InputField.Editing);
+        Assert.False(caret.IsActiveAndEnabled, "the caret outlived the edit");
+        // The scripts heard the end with the line as typed, and the line stays in the field.
+        Assert.Equal("hi", StartUpRun.LuaText("DemoPanels.ended"));
+        Assert.Equal("hi", field.Text);
+
+        run.RunFrames(30);
+        int moves = Sent(CusProtobuf.EProtocol.StartMoveReq);
+        keys.Hold("d");
+        run.RunUntil(() => Sent(CusProtobuf.EProtocol.StartMoveReq) > moves, "the walk once the edit ended");
+        keys.Release("d");
+        run.RunFrames(2);
+    }
 }

@@ -90,6 +90,49 @@ public sealed partial class PlayRunTests
     }
 
     [Fact]
+    public async Task Ctrl_C_in_a_terminal_ends_the_run_as_a_stop_signal_does()
+    {
+        // A terminal of its own (script's pseudo-terminal): its Ctrl+C signals the terminal's whole foreground group.
+        string caller = Directory.CreateTempSubdirectory("corvel-play-").FullName;
+        var psi = new ProcessStartInfo("script") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = caller };
+        foreach (var a in new[] { "-q", "-e", "-c", Path.Combine(Root, "play") + " --frames 1000000 --screenshot stopped.png", "/dev/null" }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        var started = DateTime.UtcNow;
+        using var terminal = Process.Start(psi)!;
+        var output = terminal.StandardOutput.ReadToEndAsync();
+        var error = terminal.StandardError.ReadToEndAsync();
+        try
+        {
+            string peersLog = Path.Combine(Logs, "peers0.txt");
+            var until = DateTime.UtcNow.AddMinutes(10);
+            while (!terminal.HasExited && DateTime.UtcNow < until
+                   && !(File.Exists(peersLog) && File.GetLastWriteTimeUtc(peersLog) >= started && File.ReadAllText(peersLog).Contains("in  21 AuthReq", StringComparison.Ordinal)))
+                await Task.Delay(200);
+            Assert.False(terminal.HasExited, "./play ended early: " + (terminal.HasExited ? await output + await error : ""));
+
+            // Ctrl+C typed at the terminal.
+            await terminal.StandardInput.WriteAsync('\u0003');
+            await terminal.StandardInput.FlushAsync();
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await terminal.WaitForExitAsync(cts.Token);
+            Assert.Equal(130, terminal.ExitCode);
+
+            // The orderly end: the screenshot, one stop signal at the client (the script's), the quit line.
+            Assert.True(File.Exists(Path.Combine(caller, "stopped.png")), "no screenshot of the stopped run: " + await output);
+            string log = File.ReadAllText(Path.Combine(Logs, "log0.txt"));
+            Assert.True(File.GetLastWriteTimeUtc(Path.Combine(Logs, "log0.txt")) >= started);
+            Assert.Equal(1, Regex.Count(log, "stop signal SIG[A-Z]+: ending the run"));
+            Assert.Contains("stop signal SIGTERM: ending the run", log, StringComparison.Ordinal);
+            Assert.Contains("OnApplicationQuit", log, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (!terminal.HasExited) terminal.Kill(true);
+            Directory.Delete(caller, true);
+        }
+    }
+
+    [Fact]
     public async Task A_run_ended_by_the_login_writes_its_screenshot_where_the_command_was_run()
     {
         string caller = Directory.CreateTempSubdirectory("corvel-play-").FullName;

@@ -16,6 +16,9 @@ public class DynamicQueueView : UIComponent
     private RectF rect;
     private int vOrHType;
     private TypeAndSize[]? tasArray;
+
+    // The screen scale factor the queue's cells and scroll offset were last laid out with.
+    private float queueScale;
     private int orgDepth;
     private Action<int, string?>? orgSelectedCallback;
 
@@ -83,6 +86,7 @@ public class DynamicQueueView : UIComponent
         if (compData == null) return false;
         rect = GetRect(true);
         tasArray = ChangeArrayToTAS(compData.childIds, Scaled(compData.childSizes));
+        queueScale = UIRoot.scaleFactorBaseOn720;
         vOrHType = 1 - compData.isVertical;
         NewContainer();
         return true;
@@ -116,7 +120,9 @@ public class DynamicQueueView : UIComponent
         if (dynamicQueueContainer == null) return;
         rect = GetRect(true);
         if (elementData?.dynamicQueueCompData is { } d) tasArray = ChangeArrayToTAS(d.childIds, Scaled(d.childSizes));
-        dynamicQueueContainer.AspectRatio(rect, tasArray);
+        float f = UIRoot.scaleFactorBaseOn720;
+        dynamicQueueContainer.AspectRatio(rect, tasArray, queueScale > 0 ? f / queueScale : 1f);
+        queueScale = f;
     }
 
     public override void UpdatePosition()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvel.Engine;
 using Corvel.Script;
 
@@ -6,7 +7,9 @@ namespace Corvel.Core;
 /// <summary>
 /// The client's input field: it opens the touch keyboard itself (none on the desktop: hardware keys only), shows
 /// the text through a display filter, masks a password by a count of asterisks, limits length by display width
-/// (two units per wide character) and draws no caret.
+/// (two units per wide character). While it is being edited a caret marks where typing goes: the desktop has no
+/// touch keyboard to show that the field holds the keys. Enter (on a single line), Tab (on a single line),
+/// Escape and a press outside the field end the edit, so the keys go back to the game.
 /// </summary>
 [LuaClass(MarkedOnly = true)]
 public class OverWriteInputField : InputField
@@ -23,6 +26,7 @@ public class OverWriteInputField : InputField
     public bool m_NameLimitState;
 
     private ITouchScreenKeyboard? keyboard;
+    private Image? caret;
 
     [LuaMember]
     public OverWriteInputField()
@@ -78,6 +82,13 @@ public class OverWriteInputField : InputField
         isFocused = false;
         om_ShouldActivateNextUpdate = false;
         DeactivateInputField();
+    }
+
+    /// <summary>The edit's end (any way it ends): the caret goes with it.</summary>
+    public override void DeactivateInputField()
+    {
+        base.DeactivateInputField();
+        if (caret != null) caret.Enabled = false;
     }
 
     [LuaMember]
@@ -140,7 +151,7 @@ public class OverWriteInputField : InputField
         if (m_PlaceHolderText != null) m_PlaceHolderText.FontSize = size;
     }
 
-    /// <summary>No caret or selection geometry is drawn.</summary>
+    /// <summary>No selection geometry is drawn; the caret follows the label (<see cref="UpdateCurrentLabel"/>).</summary>
     [LuaMember]
     public void Rebuild(int update) { }
 
@@ -249,10 +260,19 @@ public class OverWriteInputField : InputField
         return c;
     }
 
-    /// <summary>Hardware keys while focused: typed characters, Backspace, Enter, Tab and Ctrl+V.</summary>
+    /// <summary>
+    /// Hardware keys while focused: typed characters, Backspace, Enter, Tab and Ctrl+V. Escape or a press outside the
+    /// field ends the edit before anything is typed; Enter and Tab end a single-line edit after this frame's characters.
+    /// </summary>
     protected override void OnUpdate()
     {
         if (!isFocused || !IsFocused) return;
+        if (Input.GetKeyDown(Key.Escape) || PressedOutside())
+        {
+            DeActivate();
+            return;
+        }
+
         bool backspace = Input.GetKeyDown(Key.Backspace);
         bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         bool paste = ctrl && Input.GetKeyDown(Key.V);
@@ -293,8 +313,16 @@ public class OverWriteInputField : InputField
                 if (!TypeOne(state.GetTypedChar(i))) break;
             }
 
-            if (enter && isFocused) TypeOne('\n');
-            if (tab && isFocused) TypeOne('\t');
+            if (LineType == InputLineType.SingleLine)
+            {
+                // A single line takes no newline or tab: either key is the line's submit, the edit's end.
+                if ((enter || tab) && isFocused) DeActivate();
+            }
+            else
+            {
+                if (enter && isFocused) TypeOne('\n');
+                if (tab && isFocused) TypeOne('\t');
+            }
         }
 
         if (maxCount > 0 && isFocused)
@@ -306,6 +334,28 @@ public class OverWriteInputField : InputField
         }
 
         UpdateCurrentLabel();
+    }
+
+    /// <summary>A press of the mouse or a new touch this frame, away from the field's rectangle.</summary>
+    private bool PressedOutside()
+    {
+        Vector2 at;
+        if (Input.GetMouseButtonDown(0))
+        {
+            at = Input.PointerPosition;
+        }
+        else
+        {
+            int i = 0;
+            var touches = Input.Touches;
+            while (i < touches.Length && touches[i].Phase != TouchPhase.Began) i++;
+            if (i == touches.Length) return false;
+            at = touches[i].Position;
+        }
+
+        var cam = GetComponentInParent<Canvas>()?.WorldCamera;
+        var rect = SceneObject.GetComponent<RectTransform>();
+        return rect != null && !RectTransformUtility.RectangleContainsScreenPoint(rect, at, cam);
     }
 
     /// <summary>One typed character; false stops the processing of the characters after it.</summary>
@@ -372,6 +422,59 @@ public class OverWriteInputField : InputField
 
         if (isPassowrd) s = passwordContentArray[Math.Min(s.Length, maxPasswordLength)];
         label.Value = s;
+        PlaceCaret(label, s);
+    }
+
+    /// <summary>
+    /// The caret: a thin bar of the label's colour after the shown characters before the caret position, shown only
+    /// while the field is edited. It is the label's child, so it moves, hides and scales with it.
+    /// </summary>
+    private void PlaceCaret(Text label, string shown)
+    {
+        if (!isFocused || !IsFocused)
+        {
+            if (caret != null) caret.Enabled = false;
+            return;
+        }
+
+        if (caret == null || caret.IsDestroyed)
+        {
+            var go = new SceneObject("caret") { Layer = label.SceneObject.Layer };
+            var rt = go.AddComponent<RectTransform>();
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+            caret = go.AddComponent<Image>();
+            caret.RaycastTarget = false;
+        }
+
+        if (caret.Transform.Parent != label.Transform) caret.Transform.SetParent(label.Transform, false);
+        var settings = label.Settings(label.RectTransform.Size);
+        settings.RichText = false;
+        settings.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var gen = label.Generator;
+        int before = Math.Clamp(CaretPosition - Math.Min(DrawStart, CaretPosition), 0, shown.Length);
+        int lineStart = 0;
+        if (LineType != InputLineType.SingleLine)
+        {
+            int nl = shown.LastIndexOf('\n', Math.Max(0, before - 1));
+            lineStart = before > 0 && nl >= 0 ? nl + 1 : 0;
+        }
+
+        float lead = gen.GetPreferredWidth(shown.AsSpan(lineStart, before - lineStart), settings);
+        int lineEnd = shown.IndexOf('\n', before);
+        float line = gen.GetPreferredWidth(shown.AsSpan(lineStart, (lineEnd < 0 ? shown.Length : lineEnd) - lineStart), settings);
+        var r = label.RectTransform.Rect;
+        float x = ((int)label.Alignment % 3) switch
+        {
+            0 => r.X + lead,
+            1 => r.X + ((r.Width - line) / 2) + lead,
+            _ => r.X + r.Width - line + lead,
+        };
+        float height = Math.Min(r.Height, label.FontSize * 1.2f);
+        var crt = caret.RectTransform;
+        crt.SizeDelta = new Vector2(Math.Max(1f, label.FontSize / 12f), height);
+        crt.AnchoredPosition = new Vector2(x - (r.X + (r.Width / 2)) + (crt.SizeDelta.X / 2), 0);
+        caret.Color = label.Color;
+        caret.Enabled = true;
     }
 
     /// <summary>

@@ -24,11 +24,12 @@ public class TextView : UIComponent
             if (presets[i] is { } p && p.presetId == state) SetTextPresetData(p);
     }
 
+    /// <summary>The cached size follows the factor and is applied both ways, so a smaller window gets the text's start size back.</summary>
     public override void AspectRatioSize()
     {
         float c = currScaleFactor, f = F;
-        if (c > 0) cacheData.sizeDelta = cacheData.sizeDelta / c * f;
-        if (c < f && rtComp != null) rtComp.SizeDelta = cacheData.sizeDelta;
+        if (c > 0 && c != f) cacheData.sizeDelta = ScaledSize(cacheData.sizeDelta, c, f);
+        if (c != f && rtComp != null) rtComp.SizeDelta = cacheData.sizeDelta;
         if (viewTrigger?.TriggerAera != null) FollowTriggerRect();
     }
 

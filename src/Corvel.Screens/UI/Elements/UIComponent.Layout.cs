@@ -233,20 +233,22 @@ public partial class UIComponent
     public virtual void AspectRotaioComp()
     {
         float c = currScaleFactor, f = F;
-        if (c != f && c > 0) cacheData.position = cacheData.position / c * f;
+        RelayPosition(c, f);
         RedDotAspectRatio();
         AspectRatioSize();
         if (textComp != null && rtComp != null && textMat != null && elementData != null)
         {
-            if (c < f) Transform.LocalScale = cacheData.localScale;
-            else if (c > 0) Transform.LocalScale = Transform.LocalScale / c * f;
+            // The font and the rect follow the factor both ways, so the outlined text keeps its own scale (a scale
+            // shrunk with the factor as well would shrink it twice, and stay shrunk once the window grew again).
+            UpdateScale();
             AdaptOutline(f);
         }
 
         UpdateDynDfffectArea();
         if (inputFieldComp?.Placeholder is Text ph && elementData?.inputFieldCompData != null)
             ph.FontSize = (int)MathF.Round(elementData.inputFieldCompData.preFontSize * f, MidpointRounding.ToEven);
-        if (c < f)
+        // Fonts follow the factor both ways: a window made smaller again shows the text at the size it started with.
+        if (c != f)
         {
             AspectRatioFont();
             SetTextContentFontSize();
@@ -254,6 +256,28 @@ public partial class UIComponent
 
         hasCachePos = true;
         currScaleFactor = f;
+    }
+
+    /// <summary>
+    /// The position laid out again from the layout record for the screen as it is now (its anchors' point on the
+    /// resized screen, the record's offset times the new factor); what the scripts moved the element by since it was
+    /// laid out follows the factor. A window's size and back so gives the start position, whatever lay between.
+    /// </summary>
+    private void RelayPosition(float c, float f)
+    {
+        var r = elementData?.rtCompData;
+        if (!hasReadElemData || !ElementData.Has(r))
+        {
+            if (c != f && c > 0) cacheData.position = cacheData.position / c * f;
+            return;
+        }
+
+        var layout = LayoutPosition(r!);
+        var moved = cacheData.position - originPos;
+        if (moved.LengthSquared() < 1e-6f) moved = Vector3.Zero;
+        else if (c != f && c > 0) moved = moved / c * f;
+        cacheData.position = layout + moved;
+        originPos = layout;
     }
 
     /// <summary>The shared outline material's offset and alpha follow the factor, from the row of the text's own outline id.</summary>
@@ -274,12 +298,20 @@ public partial class UIComponent
         float c = currScaleFactor, f = F;
         if (c != f && c > 0 && rtComp != null)
         {
-            var s = rtComp.SizeDelta / c * f;
+            var s = ScaledSize(rtComp.SizeDelta, c, f);
             rtComp.SizeDelta = s;
             cacheData.sizeDelta = s;
         }
 
         FollowTriggerRect();
+    }
+
+    /// <summary>A size at factor <paramref name="c"/> at factor <paramref name="f"/>: the record's own size exactly while it is still that.</summary>
+    protected Vector2 ScaledSize(Vector2 size, float c, float f)
+    {
+        var record = elementData?.rtCompData?.deltaSize;
+        if (record is { } d && Vector2.DistanceSquared(size, d * c) < 1e-6f) return d * f;
+        return size / c * f;
     }
 
     public virtual void AspectRatioSpecialData() { }

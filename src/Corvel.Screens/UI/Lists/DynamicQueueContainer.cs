@@ -107,9 +107,14 @@ public sealed class DynamicQueueContainer
         UpdateSize();
     }
 
-    public void AspectRatio(RectF rect, TypeAndSize[]? types)
+    /// <summary>
+    /// A new screen scale: the queue's rectangle and cell sizes, and the scroll offset times
+    /// <paramref name="offsetScale"/> (new factor over the one it was laid out with), so the same cells stay in view.
+    /// </summary>
+    public void AspectRatio(RectF rect, TypeAndSize[]? types, float offsetScale = 1f)
     {
         if (types != null) typeAndStyleArray = types;
+        if (offsetScale > 0) movePos *= offsetScale;
         SetSize(rect);
         leadDirty = true;
         if (compInstanceContainerArray != null && typeAndStyleArray != null)
