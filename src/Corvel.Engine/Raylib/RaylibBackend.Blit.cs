@@ -57,15 +57,28 @@ public sealed unsafe partial class RaylibBackend
         return made;
     }
 
-    private sealed class BlitProgram(Raylib_cs.Shader shader, Shader source)
+    private sealed class BlitProgram
     {
-        public Raylib_cs.Shader Shader { get; } = shader;
+        // The pass's properties with their uniform locations, found once when it links.
+        private readonly ShaderProperty[] properties;
+        private readonly int[] locs;
+
+        public BlitProgram(Raylib_cs.Shader shader, Shader source)
+        {
+            Shader = shader;
+            properties = [.. source.PropertyList];
+            locs = new int[properties.Length];
+            for (int i = 0; i < properties.Length; i++) locs[i] = Raylib.GetShaderLocation(shader, properties[i].Name);
+        }
+
+        public Raylib_cs.Shader Shader { get; }
 
         public void Apply(Material m)
         {
-            foreach (var p in source.PropertyList)
+            for (int i = 0; i < properties.Length; i++)
             {
-                int loc = Raylib.GetShaderLocation(Shader, p.Name);
+                var p = properties[i];
+                int loc = locs[i];
                 if (loc < 0) continue;
                 switch (p.Type)
                 {

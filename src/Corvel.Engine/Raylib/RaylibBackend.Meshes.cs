@@ -112,8 +112,10 @@ public sealed unsafe partial class RaylibBackend
     private sealed class MeshHandle : GpuHandle
     {
         private int meshVersion;
+        private int shapeVersion;
         private int posedVersion = -1;
         private float[] scratch = [];
+        private byte[] colorScratch = [];
 
         public Part[] Parts { get; private set; } = [];
 
@@ -124,13 +126,20 @@ public sealed unsafe partial class RaylibBackend
                 return null;
             }
 
-            if (mesh.Gpu is MeshHandle { Current: true } h && h.meshVersion == mesh.Version)
+            if (mesh.Gpu is MeshHandle { Current: true } h && h.shapeVersion == mesh.ShapeVersion)
             {
+                // Same layout, new values (particles, shadows): stream them into the buffers it has.
+                if (h.meshVersion != mesh.Version)
+                {
+                    h.meshVersion = mesh.Version;
+                    h.StreamChannels(mesh);
+                }
+
                 return h;
             }
 
             mesh.Gpu?.Dispose();
-            var made = Build(mesh, dynamic: false);
+            var made = Build(mesh, dynamic: mesh.IsDynamic);
             mesh.Gpu = made;
             return made;
         }
@@ -160,7 +169,7 @@ public sealed unsafe partial class RaylibBackend
 
         private static MeshHandle Build(Mesh mesh, bool dynamic)
         {
-            var h = new MeshHandle { meshVersion = mesh.Version, Parts = new Part[mesh.SubMeshCount] };
+            var h = new MeshHandle { meshVersion = mesh.Version, shapeVersion = mesh.ShapeVersion, Parts = new Part[mesh.SubMeshCount] };
             var map = new int[mesh.VertexCount];
             var pos = mesh.Vertices;
             var nor = mesh.HasNormals ? mesh.Normals : null;
@@ -263,6 +272,70 @@ public sealed unsafe partial class RaylibBackend
             }
         }
 
+        private void StreamChannels(Mesh mesh)
+        {
+            foreach (var part in Parts)
+            {
+                if (part.Empty)
+                {
+                    continue;
+                }
+
+                var n = part.Used.Length;
+                if (scratch.Length < n * 3)
+                {
+                    scratch = new float[n * 3];
+                }
+
+                Fill(mesh.Vertices, part.Used);
+                Upload(part.Mesh, RlMesh.VboIdIndexVertices, n);
+                if (mesh.HasNormals)
+                {
+                    Fill(mesh.Normals, part.Used);
+                    Upload(part.Mesh, RlMesh.VboIdIndexNormals, n);
+                }
+
+                if (mesh.HasUV)
+                {
+                    var uv = mesh.UV;
+                    for (var k = 0; k < n; k++)
+                    {
+                        var t = uv[part.Used[k]];
+                        scratch[k * 2] = t.X;
+                        scratch[(k * 2) + 1] = t.Y;
+                    }
+
+                    fixed (float* p = scratch)
+                    {
+                        Raylib.UpdateMeshBuffer(part.Mesh, RlMesh.VboIdIndexTexCoords, p, n * 8, 0);
+                    }
+                }
+
+                if (mesh.HasColors && part.Mesh.Colors != null)
+                {
+                    if (colorScratch.Length < n * 4)
+                    {
+                        colorScratch = new byte[n * 4];
+                    }
+
+                    var col = mesh.Colors;
+                    for (var k = 0; k < n; k++)
+                    {
+                        var c = col[part.Used[k]];
+                        colorScratch[k * 4] = c.R;
+                        colorScratch[(k * 4) + 1] = c.G;
+                        colorScratch[(k * 4) + 2] = c.B;
+                        colorScratch[(k * 4) + 3] = c.A;
+                    }
+
+                    fixed (byte* p = colorScratch)
+                    {
+                        Raylib.UpdateMeshBuffer(part.Mesh, RlMesh.VboIdIndexColors, p, n * 4, 0);
+                    }
+                }
+            }
+        }
+
         private void Fill(Vector3[] from, int[] used)
         {
             for (var k = 0; k < used.Length; k++)
@@ -305,6 +378,13 @@ public sealed unsafe partial class RaylibBackend
         private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
         private readonly Engine.Shader? source;
         private readonly string[] textureNames = [];
+
+        // The shader's properties and keywords with their uniform locations ("_ST" beside each texture's), found at link.
+        private readonly ShaderProperty[] properties = [];
+        private readonly int[] propertyLocs = [];
+        private readonly int[] scaleOffsetLocs = [];
+        private readonly string[] keywords = [];
+        private readonly int[] keywordLocs = [];
         private readonly int cameraLoc;
         private readonly int timeLoc;
         private readonly int uvRectLoc;
@@ -326,12 +406,17 @@ public sealed unsafe partial class RaylibBackend
             }
 
             var tex = new List<string>();
-            foreach (var p in source.PropertyList)
+            properties = [.. source.PropertyList];
+            propertyLocs = new int[properties.Length];
+            scaleOffsetLocs = new int[properties.Length];
+            for (var i = 0; i < properties.Length; i++)
             {
-                locations[p.Name] = Raylib.GetShaderLocation(shader, p.Name);
+                var p = properties[i];
+                locations[p.Name] = propertyLocs[i] = Raylib.GetShaderLocation(shader, p.Name);
+                scaleOffsetLocs[i] = -1;
                 if (p.Type == ShaderPropertyType.Texture)
                 {
-                    locations[p.Name + "_ST"] = Raylib.GetShaderLocation(shader, p.Name + "_ST");
+                    locations[p.Name + "_ST"] = scaleOffsetLocs[i] = Raylib.GetShaderLocation(shader, p.Name + "_ST");
 
                     // Raylib binds material map k to the sampler at location slot MapAlbedo + k.
                     if (tex.Count < 4)
@@ -342,9 +427,11 @@ public sealed unsafe partial class RaylibBackend
                 }
             }
 
-            foreach (var k in source.Keywords)
+            keywords = [.. source.Keywords];
+            keywordLocs = new int[keywords.Length];
+            for (var i = 0; i < keywords.Length; i++)
             {
-                locations[k] = Raylib.GetShaderLocation(shader, k);
+                locations[keywords[i]] = keywordLocs[i] = Raylib.GetShaderLocation(shader, keywords[i]);
             }
 
             textureNames = tex.ToArray();
@@ -389,9 +476,10 @@ public sealed unsafe partial class RaylibBackend
 
             SetVec3(cameraLoc, camera);
             SetFloat(timeLoc, seconds);
-            foreach (var p in source.PropertyList)
+            for (var i = 0; i < properties.Length; i++)
             {
-                var loc = locations[p.Name];
+                var p = properties[i];
+                var loc = propertyLocs[i];
                 switch (p.Type)
                 {
                     case ShaderPropertyType.Float:
@@ -406,7 +494,7 @@ public sealed unsafe partial class RaylibBackend
                     case ShaderPropertyType.Texture:
                         var scale = m.GetTextureScale(p.Name);
                         var offset = m.GetTextureOffset(p.Name);
-                        SetVec4(locations[p.Name + "_ST"], new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+                        SetVec4(scaleOffsetLocs[i], new Vector4(scale.X, scale.Y, offset.X, offset.Y));
                         break;
                 }
             }
@@ -417,12 +505,12 @@ public sealed unsafe partial class RaylibBackend
                 material.Maps[i].Texture = t != null && !t.IsDestroyed && TextureHandle.For(t) is { } h ? h.Texture : DefaultTexture;
             }
 
-            foreach (var k in source.Keywords)
+            for (var i = 0; i < keywords.Length; i++)
             {
-                var loc = locations[k];
+                var loc = keywordLocs[i];
                 if (loc >= 0)
                 {
-                    var on = m.IsKeywordEnabled(k) ? 1 : 0;
+                    var on = m.IsKeywordEnabled(keywords[i]) ? 1 : 0;
                     Raylib.SetShaderValue(shader, loc, &on, ShaderUniformDataType.Int);
                 }
             }

@@ -52,8 +52,9 @@ public sealed class Mesh : Asset
         get => vertices;
         set
         {
-            vertices = value ?? [];
-            Changed();
+            var next = value ?? [];
+            ChannelSet(vertices.Length, next.Length);
+            vertices = next;
         }
     }
 
@@ -62,8 +63,9 @@ public sealed class Mesh : Asset
         get => normals;
         set
         {
-            normals = value ?? [];
-            Changed();
+            var next = value ?? [];
+            ChannelSet(normals.Length, next.Length);
+            normals = next;
         }
     }
 
@@ -72,8 +74,9 @@ public sealed class Mesh : Asset
         get => uv;
         set
         {
-            uv = value ?? [];
-            Changed();
+            var next = value ?? [];
+            ChannelSet(uv.Length, next.Length);
+            uv = next;
         }
     }
 
@@ -83,8 +86,9 @@ public sealed class Mesh : Asset
         get => colors;
         set
         {
-            colors = value ?? [];
-            Changed();
+            var next = value ?? [];
+            ChannelSet(colors.Length, next.Length);
+            colors = next;
         }
     }
 
@@ -95,8 +99,9 @@ public sealed class Mesh : Asset
         get => boneWeights;
         set
         {
-            boneWeights = value ?? [];
-            Changed();
+            var next = value ?? [];
+            ChannelSet(boneWeights.Length, next.Length);
+            boneWeights = next;
         }
     }
 
@@ -137,6 +142,12 @@ public sealed class Mesh : Asset
 
     /// <summary>Rises with every change, so GPU copies know to renew themselves.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Rises with every change but new values in a channel of the same length (the vertex count, a channel's
+    /// presence, the triangles, the sub-meshes): while it holds, a GPU copy keeps its layout and takes only the values.
+    /// </summary>
+    public int ShapeVersion { get; private set; }
 
     /// <summary>Hint that the mesh changes often; kept for the window back end.</summary>
     public bool IsDynamic { get; private set; }
@@ -223,8 +234,8 @@ public sealed class Mesh : Asset
             n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
         }
 
+        ChannelSet(normals.Length, n.Length);
         normals = n;
-        Changed();
     }
 
     /// <summary>
@@ -365,5 +376,21 @@ public sealed class Mesh : Asset
         return n;
     }
 
-    private void Changed() => Version++;
+    private void Changed()
+    {
+        Version++;
+        ShapeVersion++;
+    }
+
+    private void ChannelSet(int oldLength, int newLength)
+    {
+        if (oldLength == newLength)
+        {
+            Version++;
+        }
+        else
+        {
+            Changed();
+        }
+    }
 }

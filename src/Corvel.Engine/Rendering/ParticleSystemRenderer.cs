@@ -81,6 +81,8 @@ public sealed class ParticleSystemRenderer : MaterialRenderer
     private void Grow(int n)
     {
         capacity = Math.Max(n, capacity * 2);
+        // Its values change every frame and its shape only here: the window streams them into the buffers it has.
+        mesh.MarkDynamic();
         verts = new Vector3[capacity * 4];
         uvs = new Vector2[capacity * 4];
         colors = new Color[capacity * 4];

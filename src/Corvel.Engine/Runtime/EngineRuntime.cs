@@ -396,6 +396,7 @@ public sealed class EngineRuntime : IDisposable
         c.Attach(obj);
         c.Order = nextOrder++;
         obj.ComponentList.Add(c);
+        obj.ComponentsChanged();
         if (obj.IsDestroying)
         {
             c.IsDestroying = true;
@@ -811,6 +812,7 @@ public sealed class EngineRuntime : IDisposable
         if (c.IsAttached)
         {
             c.SceneObject.ComponentList.Remove(c);
+            c.SceneObject.ComponentsChanged();
         }
 
         listsDirty = true;

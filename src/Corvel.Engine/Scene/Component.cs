@@ -19,7 +19,17 @@ public abstract class Component
     }
 
     /// <summary>True once the component has really been destroyed (at the end of the frame it was destroyed in).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            destroyed = value;
+            owner?.ComponentsChanged();
+        }
+    }
+
+    private bool destroyed;
 
     /// <summary>True from the destroy request on; the component gets no further frame callbacks.</summary>
     public bool IsDestroying { get; internal set; }

@@ -79,6 +79,72 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => components;
 
+    // What the canvas and the rect layout look up on every node each frame, found again only after the components change.
+    private int componentsVersion;
+    private int uiPartsVersion = -1;
+    private RectTransform? uiRect;
+    private Graphic? uiGraphic;
+    private Mask? uiMask;
+    private Canvas? uiCanvas;
+
+    /// <summary>A component was added, removed or destroyed: the kept look-ups are looked up again.</summary>
+    internal void ComponentsChanged()
+    {
+        componentsVersion++;
+
+        // A rect added or gone changes the sizes below it.
+        RectTransform.LayoutChanged();
+    }
+
+    /// <summary>The same as <c>GetComponent&lt;RectTransform&gt;()</c>.</summary>
+    internal RectTransform? RectTransformPart
+    {
+        get
+        {
+            if (uiPartsVersion != componentsVersion) FindUiParts();
+            return uiRect;
+        }
+    }
+
+    /// <summary>The same as <c>GetComponent&lt;Graphic&gt;()</c>.</summary>
+    internal Graphic? GraphicPart
+    {
+        get
+        {
+            if (uiPartsVersion != componentsVersion) FindUiParts();
+            return uiGraphic;
+        }
+    }
+
+    /// <summary>The same as <c>GetComponent&lt;Mask&gt;()</c>.</summary>
+    internal Mask? MaskPart
+    {
+        get
+        {
+            if (uiPartsVersion != componentsVersion) FindUiParts();
+            return uiMask;
+        }
+    }
+
+    /// <summary>The same as <c>GetComponent&lt;Canvas&gt;()</c>.</summary>
+    internal Canvas? CanvasPart
+    {
+        get
+        {
+            if (uiPartsVersion != componentsVersion) FindUiParts();
+            return uiCanvas;
+        }
+    }
+
+    private void FindUiParts()
+    {
+        uiRect = GetComponent<RectTransform>();
+        uiGraphic = GetComponent<Graphic>();
+        uiMask = GetComponent<Mask>();
+        uiCanvas = GetComponent<Canvas>();
+        uiPartsVersion = componentsVersion;
+    }
+
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed)

@@ -47,6 +47,12 @@ public sealed class Transform : Component
         get => localPosition;
         set
         {
+            // The same value again (a canvas placing its root each frame) leaves the matrices below it as they are.
+            if (localPosition == value)
+            {
+                return;
+            }
+
             localPosition = value;
             MarkDirty();
         }
@@ -57,7 +63,13 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            if (localRotation == q)
+            {
+                return;
+            }
+
+            localRotation = q;
             MarkDirty();
         }
     }
@@ -67,6 +79,11 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
+            if (localScale == value)
+            {
+                return;
+            }
+
             localScale = value;
             MarkDirty();
         }
@@ -200,6 +217,7 @@ public sealed class Transform : Component
         }
 
         parent = newParent;
+        RectTransform.LayoutChanged();
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -330,6 +348,7 @@ public sealed class Transform : Component
         {
             parent.children.Remove(this);
             parent = null;
+            RectTransform.LayoutChanged();
         }
     }
 

@@ -118,16 +118,16 @@ public sealed class Canvas : Renderer
             return;
         }
 
-        if (!isRoot && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true })
+        if (!isRoot && obj.CanvasPart is { IsActiveAndEnabled: true, OverrideSorting: true })
         {
             return;
         }
 
-        var rt = obj.GetComponent<RectTransform>();
+        var rt = obj.RectTransformPart;
         rt?.Refresh();
-        var mask = obj.GetComponent<Mask>();
+        var mask = obj.MaskPart;
         var maskOn = mask != null && mask.IsActiveAndEnabled && rt != null;
-        var graphic = obj.GetComponent<Graphic>();
+        var graphic = obj.GraphicPart;
         if (graphic != null && graphic.IsActiveAndEnabled && rt != null && (!maskOn || mask!.ShowMaskGraphic))
         {
             AddGraphic(graphic, rt, clipped, clip, maskOn ? stencil + 1 : stencil);
@@ -187,7 +187,7 @@ public sealed class Canvas : Renderer
     {
         for (var p = Transform.Parent; p != null; p = p.Parent)
         {
-            if (p.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } c)
+            if (p.SceneObject.CanvasPart is { IsActiveAndEnabled: true } c)
             {
                 return c;
             }

@@ -16,9 +16,49 @@ public sealed class RectTransform : Component
     private Vector2 sizeDelta = new(100, 100);
     private Vector2 anchoredPosition;
 
+    private bool isCanvasRoot;
+    private Vector2 rootSize;
+
+    // The size as last worked out, good while no size input anywhere has changed since.
+    private Vector2 size;
+    private int sizeEpoch = -1;
+
+    /// <summary>
+    /// Rises whenever a size input of any rect changes (anchors, size delta, a canvas root's size, a parent, a
+    /// component): a kept size is good while it holds.
+    /// </summary>
+    [ProcessWide("only compared with the value a size was worked out at; any value is as good after a reset")]
+    internal static int LayoutEpoch { get; private set; }
+
+    internal static void LayoutChanged() => LayoutEpoch++;
+
     // Set by a canvas for its own root: the rect it covers, ignoring the parent.
-    internal bool IsCanvasRoot;
-    internal Vector2 RootSize;
+    internal bool IsCanvasRoot
+    {
+        get => isCanvasRoot;
+        set
+        {
+            if (isCanvasRoot != value)
+            {
+                isCanvasRoot = value;
+                LayoutEpoch++;
+            }
+        }
+    }
+
+    internal Vector2 RootSize
+    {
+        get => rootSize;
+        set
+        {
+            if (rootSize != value)
+            {
+                rootSize = value;
+                LayoutEpoch++;
+            }
+        }
+    }
+
     internal Vector3 RootPosition;
 
     /// <summary>Rises whenever the rect's size or position inputs change.</summary>
@@ -27,13 +67,13 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => Set(ref anchorMin, value);
+        set => SetSizeInput(ref anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => Set(ref anchorMax, value);
+        set => SetSizeInput(ref anchorMax, value);
     }
 
     public Vector2 Pivot
@@ -45,7 +85,7 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => Set(ref sizeDelta, value);
+        set => SetSizeInput(ref sizeDelta, value);
     }
 
     public Vector2 AnchoredPosition
@@ -64,7 +104,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent?.SceneObject.RectTransformPart;
 
     /// <summary>The rect in its own space: x, y of the bottom-left corner relative to the pivot, width, height.</summary>
     public RectF Rect
@@ -80,14 +120,22 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (IsCanvasRoot)
+            if (isCanvasRoot)
             {
-                return RootSize;
+                return rootSize;
+            }
+
+            // Each size asks its parent's, up to the root: kept, a frame of layout asks each once.
+            if (sizeEpoch == LayoutEpoch)
+            {
+                return size;
             }
 
             var parent = ParentRect;
             var parentSize = parent?.Size ?? Vector2.Zero;
-            return ((anchorMax - anchorMin) * parentSize) + sizeDelta;
+            size = ((anchorMax - anchorMin) * parentSize) + sizeDelta;
+            sizeEpoch = LayoutEpoch;
+            return size;
         }
     }
 
@@ -116,6 +164,7 @@ public sealed class RectTransform : Component
         sizeDelta = Vector2.Zero;
         anchoredPosition = Vector2.Zero;
         Version++;
+        LayoutEpoch++;
     }
 
     /// <summary>Places the transform from the parent's rect; call after the parent's. Cheap when nothing moved.</summary>
@@ -231,6 +280,16 @@ public sealed class RectTransform : Component
     public void SetAsLastSibling() => Transform.SetAsLastSibling();
 
     public void SetAsFirstSibling() => Transform.SetAsFirstSibling();
+
+    private void SetSizeInput(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Version++;
+            LayoutEpoch++;
+        }
+    }
 
     private void Set(ref Vector2 field, Vector2 value)
     {

@@ -187,6 +187,45 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void AMeshWhosePositionsAndColoursChangeInPlaceIsDrawnWithTheNewOnes()
+    {
+        // Vertex colours straight through, so a colour that did not reach the window shows.
+        var shader = new Shader("test/vertex_colour")
+        {
+            FragmentSource = "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }",
+        };
+        var quad = Square("moving");
+        quad.Colors = [Color.Red, Color.Red, Color.Red, Color.Red];
+        var runtime = EngineRuntime.Create(new RaylibBackend(300, 400, "window test"), new EngineOptions { Folders = FolderLayout.Under(root) });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var cam = new SceneObject("cam");
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.AddComponent<Camera>().ClearColor = Color.Black;
+            Show("moving", Vector3.Zero, quad, new Material("vertex colour", shader));
+            var before = Shooter.Take(runtime, Path.Combine(root, "before.png"), () => runtime.Run(2));
+
+            // Same count, new values: two units to the right (about 69 px), green.
+            var moved = quad.Vertices;
+            for (var i = 0; i < moved.Length; i++) moved[i] += new Vector3(2, 0, 0);
+            quad.Vertices = moved;
+            quad.Colors = [Color.Green, Color.Green, Color.Green, Color.Green];
+            quad.RecalculateBounds();
+            var after = Shooter.Take(runtime, Path.Combine(root, "after.png"), () => runtime.Run(1));
+
+            Assert.Equal(Color.Red, before.GetPixel(150, 200));
+            Assert.Equal(Color.Black, before.GetPixel(219, 200));
+            Assert.Equal(Color.Green, after.GetPixel(219, 200));
+            Assert.Equal(Color.Black, after.GetPixel(150, 200));
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
     private static Shader SolidShader(string name) => new(name,
     [
         Shader.Property(Material.MainTex, ShaderPropertyType.Texture),

@@ -190,6 +190,72 @@ public sealed class CanvasTests : EngineTestBase
         Assert.DoesNotContain(canvas.DrawList.Batches.ToArray(), b => ReferenceEquals(b.Source, free));
     }
 
+    [Theory]
+    [InlineData("parent size", 300f, false, true)]
+    [InlineData("new parent", 100f, false, true)]
+    [InlineData("mask added", 200f, true, true)]
+    [InlineData("graphic destroyed", 200f, false, false)]
+    [InlineData("rect destroyed", 0f, false, true)]
+    public void WhatChangesBetweenFramesReachesTheNextFramesList(string change, float width, bool clipped, bool drawn)
+    {
+        // The leaf stretches over its parent, so its size comes from the parent's.
+        var canvas = UiFixture.NewCanvas();
+        var outer = UiFixture.Add<RectTransform>(canvas.Transform, "outer", new Vector2(200, 200));
+        var other = UiFixture.Add<RectTransform>(canvas.Transform, "other", new Vector2(100, 100), new Vector2(-150, 0));
+        var leaf = UiFixture.Add<Image>(outer.Transform, "leaf", Vector2.Zero);
+        var leafRect = leaf.SceneObject.GetComponent<RectTransform>()!;
+        leafRect.Stretch();
+        Frame();
+        Assert.Equal(200, leafRect.WorldBounds().Width);
+        Assert.Contains(canvas.DrawList.Batches.ToArray(), b => ReferenceEquals(b.Source, leaf) && !b.Clipped);
+
+        switch (change)
+        {
+            case "parent size":
+                outer.SizeDelta = new Vector2(300, 300);
+                break;
+            case "new parent":
+                leaf.Transform.SetParent(other.Transform, false);
+                break;
+            case "mask added":
+                outer.SceneObject.AddComponent<Mask>();
+                break;
+            case "graphic destroyed":
+                SceneObject.Destroy(leaf);
+                break;
+            case "rect destroyed":
+                SceneObject.Destroy(outer);
+                break;
+        }
+
+        Frame();
+        Frame();
+        Assert.Equal(width, leafRect.Size.X);
+        var batches = canvas.DrawList.Batches.ToArray();
+        Assert.Equal(drawn, batches.Any(b => ReferenceEquals(b.Source, leaf)));
+        if (drawn)
+        {
+            Assert.Equal(clipped, batches.Single(b => ReferenceEquals(b.Source, leaf)).Clipped);
+            var span = DrawnWidth(canvas.DrawList, leaf);
+            Assert.Equal(width, span, 3);
+        }
+    }
+
+    // The width the list's vertices span for a graphic's batch.
+    private static float DrawnWidth(UiDrawList list, Graphic g)
+    {
+        var b = list.Batches.ToArray().Single(x => ReferenceEquals(x.Source, g));
+        float min = float.MaxValue, max = float.MinValue;
+        for (var i = b.IndexStart; i < b.IndexStart + b.IndexCount; i++)
+        {
+            var x = list.Vertices[list.Indices[i]].Position.X;
+            min = MathF.Min(min, x);
+            max = MathF.Max(max, x);
+        }
+
+        return max - min;
+    }
+
     [Fact]
     public void CanvasesDrawByOrderAndElementsDepthFirst()
     {

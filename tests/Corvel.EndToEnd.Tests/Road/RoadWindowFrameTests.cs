@@ -1,0 +1,67 @@
+using Corvel.Game;
+
+namespace Corvel.EndToEnd.Tests.Road;
+
+/// <summary>
+/// A steady frame of the road in a window as the executable opens it (450 × 800, its main camera), drawn through the
+/// window back end (the world with its models, the aura's and the fireflies' particles, the bloom's passes, the
+/// screen), allocates nothing on the main thread, in any phase scope or outside them.
+/// </summary>
+[Collection(ResourceInfoCollection.Name)]
+public sealed class RoadWindowFrameTests
+{
+    // 5 s of game time, before the NPC's next fun motion: the heartbeat and the timed passes come round inside them.
+    private const int Counted = 300;
+
+    [WindowFact]
+    public async Task A_steady_window_frame_of_the_road_allocates_nothing_in_any_phase()
+    {
+        await using var run = await StartUpRun.StartAsync(
+            r =>
+            {
+                // One chat line, then none: a line arriving decodes and lays out new text, which is not a steady frame.
+                r.Chat.Options.Every = TimeSpan.FromHours(1);
+                FirstScene.MakeMainCamera();
+            },
+            makeRuntime: o => EngineRuntime.Create(new RaylibBackend(450, 800, "road window frame"), o with { Clock = new ManualClock() }));
+        var fx = EffectManager.Instance;
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
+            && UICompInstanceManager.Instance.GetUsingUIPanel("demo_main") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
+            && fx.UsingEffects.Any(e => e.Name == "fx_aura" && e.Status == EffectStatus.Playing)
+            && fx.UsingEffects.Any(e => e.Name == "fx_fireflies" && e.Status == EffectStatus.Playing), "the aura and the fireflies playing");
+        run.RunUntil(() => run.Chat.Sent == 1, "the chat line");
+        Assert.True(CamManager.Instance.BloomOn, "bloom is off at the default detail level");
+
+        // Pools filled, first-use buffers made, the timed passes and the heartbeat through a few times, the NPC's
+        // first fun motion (10 s into its idle) and the first-time work after it done; the scope names known before
+        // the counted frames.
+        run.RunUntil(() => Clock.Time > 13.5f, "the NPC's first fun motion over", TimeSpan.FromMinutes(2));
+        FrameStats.Reset();
+        FrameStats.Enabled = true;
+        try
+        {
+            run.RunFrames(60);
+            var warm = Bytes(FrameStats.Snapshot());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.RunFrames(Counted);
+            long all = GC.GetAllocatedBytesForCurrentThread() - before;
+            var counted = FrameStats.Snapshot();
+
+            EffectRes aura = fx.UsingEffects.First(e => e.Name == "fx_aura" && e.Status == EffectStatus.Playing);
+            Assert.Contains(aura.particleSysArry!, p => p.ParticleCount > 0);
+            foreach (var phase in new[] { "frame.draw.world", "frame.draw.effects", "frame.draw.screen", "frame.present" })
+                Assert.Contains(counted, s => s.Name == phase && s.Calls > warm.GetValueOrDefault(phase).Calls);
+            var grown = counted.Where(s => s.AllocatedBytes > warm.GetValueOrDefault(s.Name).Bytes)
+                .Select(s => $"{s.Name} {s.AllocatedBytes - warm.GetValueOrDefault(s.Name).Bytes} B in {Counted} frames").ToList();
+            Assert.True(grown.Count == 0, "allocating: " + string.Join(", ", grown));
+            Assert.True(all == 0, $"{Counted} frames allocated {all} B");
+        }
+        finally
+        {
+            FrameStats.Enabled = false;
+        }
+    }
+
+    private static Dictionary<string, (long Calls, long Bytes)> Bytes(IReadOnlyList<ScopeStats> stats) =>
+        stats.ToDictionary(s => s.Name, s => (s.Calls, s.AllocatedBytes));
+}
