@@ -286,12 +286,18 @@ DemoChat = { lines = {} }
 local NICK_PLAIN = { ['<'] = '‹', ['>'] = '›', ['['] = '［' }
 local function plainNick(s) return (string.gsub(s, '[<>%[]', NICK_PLAIN)) end
 
+-- Their words keep the emoji and link tags ("[LLL#NN#...]", which the rich text checks itself and otherwise shows
+-- as written); every angle-bracket tag (size, colour, bold...) becomes look-alike text, so a line cannot grow,
+-- recolour or restyle the chat.
+local CHAT_PLAIN = { ['<'] = '‹', ['>'] = '›' }
+function DemoChat.Plain(s) return (string.gsub(s, '[<>]', CHAT_PLAIN)) end
+
 local function onChannelChat(_, body)
   local m = decode('ChannelChatMsgRsp', body)
   if not m then return end
   for _, msg in ipairs(m.msgList or {}) do
     local who = plainNick(msg.sender and msg.sender.nick or '')
-    local line = who .. ': ' .. (msg.content and msg.content.text or '')
+    local line = who .. ': ' .. DemoChat.Plain(msg.content and msg.content.text or '')
     DemoChat.lines[#DemoChat.lines + 1] = line
     local chat = DemoPanels.main and DemoPanels.main:GetElement('demo_chat_line')
     if chat then chat:SetText(line) end
