@@ -344,8 +344,7 @@ public sealed class RoadPlay
         At(this, Back);
 
         AssertInOrder(Ids(), 21, 13, 27, 31, 33, 107, 109, 111, 135);
-        // No error line on the whole road but the one the demo tables carry on purpose: the automatic fight's row 4
-        // is the corrupt fixture of the table tests, read with the rest at start-up.
-        Assert.True(run.Errors.All(l => l == "挂机技能配置错误:1003_x"), string.Join("\n", run.Errors));
+        // No error line on the whole road: the demo's tables, sounds and scripts are all good ones.
+        Assert.True(run.Errors.Count == 0, string.Join("\n", run.Errors));
     }
 }

@@ -46,9 +46,10 @@ public sealed class DemoTablesTests : FamilyTestBase
         Assert.True(StepUntil(() => login));
         sets.LoadSceneTable(() => scene = true);
         Assert.True(StepUntil(() => scene));
-        // The one error is the demo's deliberately malformed auto-fight row, read as far as it goes.
-        Assert.Equal(["挂机技能配置错误:1003_x"], Logged.Where(l => l.Type == LogType.Error).Select(l => l.Message));
-        Assert.Equal([1003, 0], SkillsOnPlayerManager.Instance.GetSlots(4)![0].ids!);
+        // The demo's rows are all good ones (a malformed row is the skill book tests' fixture): no error on the way.
+        Assert.Empty(Logged.Where(l => l.Type == LogType.Error).Select(l => l.Message));
+        Assert.Equal([1003, 1002], SkillsOnPlayerManager.Instance.GetSlots(4)![0].ids!);
+        Assert.Equal([1001], SkillsOnPlayerManager.Instance.GetSlots(4)![1].ids!);
         Assert.Equal([1003, 1002], SkillsOnPlayerManager.Instance.GetSlots(3)![0].ids!);
         Assert.Equal([0.1f, 0.2f], SkillTable.GetSkillRangeByID(2001)!.hurtDT!);
 
