@@ -236,6 +236,17 @@ public sealed class RoadWindowTests
                 Assert.True(Pixels.CountOnScreen(img, new RectF(0, 0, W, H / 2), Archer) > 200, "minigame: no archer in the lower half");
                 break;
             }
+            case RoadPlay.MiniGameLost:
+            {
+                // The result card over the stopped stage: the lost title and why, drawn.
+                var stage = UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage")!;
+                foreach (string id in new[] { "card_title", "card_hint" })
+                {
+                    var e = stage.GetElement(id)!;
+                    Assert.True(Glyphs(img, e) > 8, $"minigame lost: no '{e.textComp!.Value}' at {e.GetRectTransform()!.WorldBounds()}");
+                }
+                break;
+            }
             case RoadPlay.Back:
             {
                 AssertModelDrawn(road, road.Player, step);
@@ -253,7 +264,7 @@ public sealed class RoadWindowTests
         await using var run = await WindowPlay.StartInWindowAsync("road window", r => road.Listen(r));
         road.Play();
         Assert.Equal(
-            [RoadPlay.Login, RoadPlay.Loading, RoadPlay.Dungeon, RoadPlay.Walking, RoadPlay.Cast, RoadPlay.Dead, RoadPlay.Notice, RoadPlay.Panel, RoadPlay.Hud, RoadPlay.MiniGame, RoadPlay.Back],
+            [RoadPlay.Login, RoadPlay.Loading, RoadPlay.Dungeon, RoadPlay.Walking, RoadPlay.Cast, RoadPlay.Dead, RoadPlay.Notice, RoadPlay.Panel, RoadPlay.Hud, RoadPlay.MiniGame, RoadPlay.MiniGameLost, RoadPlay.Back],
             taken.Keys.Where(k => !k.Contains("_with", StringComparison.Ordinal)).ToArray());
     }
 }
