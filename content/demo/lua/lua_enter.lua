@@ -78,6 +78,8 @@ local items = {
   [3] = { name = '小精灵', model = '30001', qua = '1', type = '9' },
   -- Worn weapons: the avatar's main hand names the prop the hand holds.
   [4] = { name = '断流刃', model = 'weapon_blade', qua = '3', type = '1' },
+  -- A cloth: the blue body the rob fight's opponents wear.
+  [5] = { name = '苍蓝战甲', model = 'player_body_b0', qua = '2', type = '2' },
 }
 function GetExlItemName(id) local i = items[id] return i and i.name end
 function GetExlItemModel(id) local i = items[id] return i and i.model end
@@ -503,6 +505,13 @@ function DemoIcons.OpenChat()
   DemoLists.bagWanted = false
   putAwayIfOpen(DemoLists.bagPanel)
   if DemoLists.chatPanel then stack(DemoLists.chatPanel) DemoLists.chatPanel:Show() else S.LoadCompInstance('demo_chat', onChat) end
+end
+
+-- Every window put away (the bag and the chat history): a screen that covers the game starts on a clear view.
+function DemoIcons.CloseWindows()
+  putAwayIfOpen(DemoLists.bagPanel)
+  putAwayIfOpen(DemoLists.chatPanel)
+  DemoLists.bagWanted, DemoLists.chatWanted = false, false
 end
 
 NM:AddMessage(TRY_OPEN_FUNC_VIEW, function(_, id)
