@@ -180,6 +180,13 @@ public sealed class RoadWindowTests
                 // The monster the hero fights is his target: its name stands over its bar.
                 Assert.Same(road.Monster, BattleTargetManager.Instance.GetTarget());
                 AssertName(img, road.Monster, MonsterOverHeadComp.textID, step);
+                // Up close the short monster's name and bar stand clear of the hero's name, and the number clear of both names.
+                var heroName = OverHeadManager.Instance.GetActorHudState(road.Player)!.hudUI!.hudComp!.GetElement(ActorOverHeadComp.textID)!;
+                var monsterName = OverHeadManager.Instance.GetActorHudState(road.Monster)!.hudUI!.hudComp!.GetElement(MonsterOverHeadComp.textID)!;
+                var heroRect = heroName.GetRectTransform()!.WorldBounds();
+                var monsterRect = monsterName.GetRectTransform()!.WorldBounds();
+                Assert.False(Overlap(heroRect, monsterRect), $"cast: the monster's name {monsterRect} on the hero's {heroRect}");
+                Assert.True(Glyphs(img, heroName) > 8, $"cast: the hero's name is not drawn at {heroRect}");
                 // Key 1 started the basic attack's cool-down, which its button showed; the button's label is drawn.
                 Assert.Equal("true", StartUpRun.LuaText("DemoSkills.cooled[1] == true"));
                 string label = road.Main.GetButtonViewByID("btn_skill_1")!.textComp?.Value ?? "";
