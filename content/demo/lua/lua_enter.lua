@@ -179,7 +179,8 @@ NM:AddCommand('CreatePlayerCompleted', DemoPanels.FillOwnBar)
 
 -- The skill buttons 1 to 3 press the same skill slots as the keys 1 to 3; each shows its slot's cool-down from the
 -- client's skill book (the seconds left and a veil that shrinks), refreshed with the own bar ten times a second.
-local SKILL_LABELS = { '普攻', '连击', '冲刺' }
+-- Each label names its key too: the buttons and the keys 1 to 3 are the same three skills.
+local SKILL_LABELS = { '普攻 1', '连击 2', '冲刺 3' }
 local SKILL_BUTTONS = { 'btn_skill_1', 'btn_skill_2', 'btn_skill_3' }
 local SKILL_VEILS = { 'skill_1_cd', 'skill_2_cd', 'skill_3_cd' }
 DemoSkills = { presses = {}, longest = { 0, 0, 0 }, shown = {}, cooled = {} }
