@@ -227,6 +227,9 @@ local function onPanel(id, panel)
     if title then title:SetText('Corvel') end
     local hint = panel:GetElement('hint')
     if hint then hint:SetText('登录中') end
+    -- The demo logs in by itself with its demo account: the button says so rather than waiting for a press.
+    S.AppendText('演示账号自动登录')
+    panel:SetButtonText('btn_login', '演示账号自动登录')
   elseif id == 'demo_main' then
     DemoPanels.main = panel
     local name = panel:GetElement('role_name')

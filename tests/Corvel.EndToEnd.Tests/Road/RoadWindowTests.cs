@@ -133,8 +133,11 @@ public sealed class RoadWindowTests
         {
             case RoadPlay.Login:
             {
-                // The login panel's title and hint over the first scene's clear colour.
+                // The login panel's title and hint over the first scene's clear colour; its button says the demo logs in by itself.
                 var login = UICompInstanceManager.Instance.GetUsingUIPanel("demo_login")!;
+                var button = login.GetButtonViewByID("btn_login")!;
+                Assert.Equal("演示账号自动登录", button.textComp?.Value);
+                Assert.True(Glyphs(img, button) > 8, $"login: no label on the button at {button.GetRectTransform()!.WorldBounds()}");
                 foreach (string id in new[] { "title", "hint" })
                 {
                     var e = login.GetElement(id)!;
