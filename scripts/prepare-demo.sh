@@ -16,16 +16,40 @@ stamp_of() {
   find "$@" -type f -not -path '*/bin/*' -not -path '*/obj/*' -printf '%p %s %T@\n' 2>/dev/null | sort | md5sum | cut -d' ' -f1
 }
 shared=("$0" build Directory.Build.props Directory.Packages.props global.json .editorconfig)
+
+# A line on descriptor 3 when the caller opened it (./play: its terminal), else nothing.
+progress() { { echo "$1" >&3; } 2>/dev/null || true; }
+
 step() {
   local name="$1" output="$2"
   shift 2
-  local inputs=() now
+  local inputs=() now label rc=0 ticker
   while [ "$1" != "--" ]; do inputs+=("$1"); shift; done
   shift
   now="$(stamp_of "${shared[@]}" "${inputs[@]}")"
   if [ -e "$output" ] && [ "$(cat "$root/.build/stamps/$name" 2>/dev/null)" = "$now" ]; then return 0; fi
   rm -f "$root/.build/stamps/$name"
-  "$@"
+  case "$name" in
+    game) label="publishing the client (compiled ahead of time: a few minutes the first time)" ;;
+    content-builder) label="building the content builder" ;;
+    dev-server) label="building the loopback peers" ;;
+    content) label="building the demo content" ;;
+    *) label="building $name" ;;
+  esac
+  progress "  $label…"
+  # A long step says it is still at work once a minute.
+  (
+    s=0
+    while sleep 1; do
+      s=$((s + 1))
+      [ $((s % 60)) = 0 ] && progress "  … still ${label%% (*} ($((s / 60)) min)"
+    done
+  ) &
+  ticker=$!
+  "$@" || rc=$?
+  kill "$ticker" 2>/dev/null || true
+  wait "$ticker" 2>/dev/null || true
+  [ $rc = 0 ] || return $rc
   echo "$now" >"$root/.build/stamps/$name"
 }
 

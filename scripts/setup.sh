@@ -37,6 +37,8 @@ missing=0
 for p in $projects; do [ -f "$(dirname "$p")/obj/project.assets.json" ] || missing=1; done
 if [ $missing = 1 ] || [ "$(cat "$restored" 2>/dev/null)" != "$now" ]; then
   rm -f "$restored"
+  # Descriptor 3 is ./play's terminal when it runs the set-up.
+  { echo "  restoring the NuGet packages…" >&3; } 2>/dev/null || true
   dotnet restore Corvel.slnx --nologo -v q
   mkdir -p "$root/.build/stamps"
   echo "$now" >"$restored"

@@ -36,6 +36,10 @@ public static class GameHost
 
         StartUpTimeline.Mark("engine created");
         CustomDebug.KeepRunLog();
+        // The terminal shows what needs a look (warnings and errors, their first line); everything else, start-up
+        // detail included, is in the run's log file.
+        runtime.Log.EchoToConsole = false;
+        runtime.Log.MessageReceived += EchoProblem;
         var capture = (ScreenshotCapture?)null;
         int targetInForce = options.TargetFps;
         string? targetSetBy = null;
@@ -112,5 +116,12 @@ public static class GameHost
         }
 
         return 0;
+    }
+
+    private static void EchoProblem(string message, string stackTrace, LogType type)
+    {
+        if (type == LogType.Log) return;
+        int end = message.IndexOf('\n');
+        Console.Error.WriteLine(end < 0 ? "[" + type + "] " + message : "[" + type + "] " + message[..end]);
     }
 }

@@ -20,6 +20,10 @@ local ARCHER_Y = -400
 local READY_MS, RESULT_MS = 1500, 2500
 -- Points for a monster shot and for a buff picked up.
 local HIT_POINTS, BUFF_POINTS = 10, 5
+-- A stage is won by scoring: the points it must make before its finish, named on its card. Each lane of the demo
+-- stages holds enough for it, the middle (where the archer starts) nothing: a player who never steers loses.
+local TARGETS = { [11] = 15, [12] = 20 }
+local DEFAULT_TARGET = 10
 local CARD = { 'card', 'card_title', 'card_score', 'card_hint' }
 
 local M = { stages = { 11, 12 }, stageIndex = 0, state = 'closed', log = {}, placed = 0, score = 0 }
@@ -70,13 +74,23 @@ end
 local function onContact(_, id)
   note('contact ' .. id)
   NM:PostCommand('BOW_LOSS_STAGE')
-  M.Finish('lost')
+  M.Finish('lost', '碰到了怪物，即将返回')
 end
+
+-- The points the current stage asks for, and those it has made so far.
+function M.Target() return TARGETS[M.stages[M.stageIndex]] or DEFAULT_TARGET end
+function M.StageScore() return M.score - (M.stageFrom or 0) end
 
 local function onSpeedUpEnd(c) note(c) end
 
 local function onPass(c)
   note(c)
+  -- The finish reached short of the stage's target: the stage is lost.
+  if M.StageScore() < M.Target() then
+    NM:PostCommand('BOW_LOSS_STAGE')
+    M.Finish('lost', '未达到目标' .. M.Target() .. '分，即将返回')
+    return
+  end
   M.game:Clear()
   if M.stageIndex < #M.stages then M.ShowStage(M.stageIndex + 1) else M.Finish('passed') end
 end
@@ -89,6 +103,7 @@ local function stageName(i) return '第' .. i .. '/' .. #M.stages .. '关' end
 
 function M.StartStage(i)
   M.stageIndex = i
+  M.stageFrom = M.score
   M.game:SetGameStage(M.stages[i])
   M.panel:GetElement('finish'):SetPosition({ x = 0, y = FINISH_Y * M.scale, z = 0 }, false, true)
   showCard(false)
@@ -105,8 +120,8 @@ function M.ShowStage(i)
   text('stage_txt', stageName(i))
   showScore()
   text('card_title', stageName(i))
-  text('card_score', '得分 ' .. M.score)
-  text('card_hint', '用 ◀ ▶ 或拖动移动弓手')
+  text('card_score', '目标 ' .. M.Target() .. '分')
+  text('card_hint', '射中怪物得分，用 ◀ ▶ 或拖动换道')
   showCard(true)
   M.timer = T.Add(READY_MS, 0, function()
     M.timer = nil
@@ -115,7 +130,7 @@ function M.ShowStage(i)
 end
 
 -- The game stops where it stands and the result card shows; the game returns once the card has been seen.
-function M.Finish(why)
+function M.Finish(why, hint)
   if M.state ~= 'running' then return end
   M.game:Clear()
   M.state = 'result'
@@ -123,7 +138,7 @@ function M.Finish(why)
   note('result ' .. why)
   text('card_title', why == 'passed' and '胜利' or '失败')
   text('card_score', '得分 ' .. M.score)
-  text('card_hint', why == 'passed' and '全部关卡通过，即将返回' or '碰到了怪物，即将返回')
+  text('card_hint', hint or (why == 'passed' and '全部关卡通过，即将返回' or '即将返回'))
   showCard(true)
   M.timer = T.Add(RESULT_MS, 0, function()
     M.timer = nil
@@ -187,6 +202,7 @@ local function onPanel(_, panel)
   -- One canvas grade (levels 1-20) for the whole panel: the dispatcher only looks at the topmost grade.
   panel:RegistButtonTrigger('touch', 15, steer, steer, nil, nil, nil)
   M.score = 0
+  M.stageFrom = 0
   M.ShowStage(1)
 end
 

@@ -78,6 +78,8 @@ local items = {
   [3] = { name = '小精灵', model = '30001', qua = '1', type = '9' },
   -- Worn weapons: the avatar's main hand names the prop the hand holds.
   [4] = { name = '断流刃', model = 'weapon_blade', qua = '3', type = '1' },
+  -- A cloth: the blue body the rob fight's opponents wear.
+  [5] = { name = '苍蓝战甲', model = 'player_body_b0', qua = '2', type = '2' },
 }
 function GetExlItemName(id) local i = items[id] return i and i.name end
 function GetExlItemModel(id) local i = items[id] return i and i.model end
@@ -177,7 +179,8 @@ NM:AddCommand('CreatePlayerCompleted', DemoPanels.FillOwnBar)
 
 -- The skill buttons 1 to 3 press the same skill slots as the keys 1 to 3; each shows its slot's cool-down from the
 -- client's skill book (the seconds left and a veil that shrinks), refreshed with the own bar ten times a second.
-local SKILL_LABELS = { '普攻', '连击', '冲刺' }
+-- Each label names its key too: the buttons and the keys 1 to 3 are the same three skills.
+local SKILL_LABELS = { '普攻 1', '连击 2', '冲刺 3' }
 local SKILL_BUTTONS = { 'btn_skill_1', 'btn_skill_2', 'btn_skill_3' }
 local SKILL_VEILS = { 'skill_1_cd', 'skill_2_cd', 'skill_3_cd' }
 DemoSkills = { presses = {}, longest = { 0, 0, 0 }, shown = {}, cooled = {} }
@@ -224,6 +227,9 @@ local function onPanel(id, panel)
     if title then title:SetText('Corvel') end
     local hint = panel:GetElement('hint')
     if hint then hint:SetText('登录中') end
+    -- The demo logs in by itself with its demo account: the button says so rather than waiting for a press.
+    S.AppendText('演示账号自动登录')
+    panel:SetButtonText('btn_login', '演示账号自动登录')
   elseif id == 'demo_main' then
     DemoPanels.main = panel
     local name = panel:GetElement('role_name')
@@ -288,12 +294,18 @@ DemoChat = { lines = {} }
 local NICK_PLAIN = { ['<'] = '‹', ['>'] = '›', ['['] = '［' }
 local function plainNick(s) return (string.gsub(s, '[<>%[]', NICK_PLAIN)) end
 
+-- Their words keep the emoji and link tags ("[LLL#NN#...]", which the rich text checks itself and otherwise shows
+-- as written); every angle-bracket tag (size, colour, bold...) becomes look-alike text, so a line cannot grow,
+-- recolour or restyle the chat.
+local CHAT_PLAIN = { ['<'] = '‹', ['>'] = '›' }
+function DemoChat.Plain(s) return (string.gsub(s, '[<>]', CHAT_PLAIN)) end
+
 local function onChannelChat(_, body)
   local m = decode('ChannelChatMsgRsp', body)
   if not m then return end
   for _, msg in ipairs(m.msgList or {}) do
     local who = plainNick(msg.sender and msg.sender.nick or '')
-    local line = who .. ': ' .. (msg.content and msg.content.text or '')
+    local line = who .. ': ' .. DemoChat.Plain(msg.content and msg.content.text or '')
     DemoChat.lines[#DemoChat.lines + 1] = line
     local chat = DemoPanels.main and DemoPanels.main:GetElement('demo_chat_line')
     if chat then chat:SetText(line) end
@@ -499,6 +511,13 @@ function DemoIcons.OpenChat()
   DemoLists.bagWanted = false
   putAwayIfOpen(DemoLists.bagPanel)
   if DemoLists.chatPanel then stack(DemoLists.chatPanel) DemoLists.chatPanel:Show() else S.LoadCompInstance('demo_chat', onChat) end
+end
+
+-- Every window put away (the bag and the chat history): a screen that covers the game starts on a clear view.
+function DemoIcons.CloseWindows()
+  putAwayIfOpen(DemoLists.bagPanel)
+  putAwayIfOpen(DemoLists.chatPanel)
+  DemoLists.bagWanted, DemoLists.chatWanted = false, false
 end
 
 NM:AddMessage(TRY_OPEN_FUNC_VIEW, function(_, id)

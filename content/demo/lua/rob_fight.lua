@@ -16,11 +16,16 @@ local NORMAL_LOADING_VIEW = 0
 
 -- Eight values a fighter: main hand, off hand, cloth, head, wing, follower, role type, sex.
 local PARTNERS = { 0, 0, 0, 0, 0, 0, 1, 1 }
-local ENEMIES = { 0, 0, 0, 0, 0, 0, 1, 1,   0, 0, 0, 0, 0, 0, 1, 1 }
+-- The opponents wear the blue cloth (item 5), the role's side its own red: the two sides are told apart at a glance.
+local ENEMIES = { 0, 0, 5, 0, 0, 0, 1, 1,   0, 0, 5, 0, 0, 0, 1, 1 }
 -- The role's strength, the outcome (1: the role's side wins), then the partner's and the enemies' strengths.
 local NUMBERS = { 600, 1, 500, 500, 500 }
 -- The partner's name, then the enemies'.
 local NAMES = { '青岚', '赤焰', '玄冰' }
+-- The tip that opens the arena (a floating notice, message 40), once its loading view has gone.
+local ARENA_TIP = '抢夺：击败两名身穿蓝甲的对手即可获胜'
+local SHOW_FLOAT_TIP = 40
+local WATCH_MS = 100
 
 local M = { challenges = 0, ends = 0 }
 DemoRob = M
@@ -32,11 +37,21 @@ function M.Challenge()
   M.won = nil
   -- The fighters' names are new text for the dynamic font (the overheads and the card).
   for _, n in ipairs(NAMES) do S.AppendText(n) end
+  -- The arena covers the window: the bag and the chat history go, the loading view tells what comes.
+  DemoIcons.CloseWindows()
+  S.AppendText(ARENA_TIP)
   -- The loading view answers the tap at once and stays until the arena has started (the dungeon change keeps it).
   S.ShowLoadingScreen(true, NORMAL_LOADING_VIEW)
   T.Add(PREPARE_MS, 0, function()
     S.SetCurrentRobInfo2(ENEMIES, PARTNERS, NUMBERS, NAMES)
     S.EnterDung(ROB_DUNGEON, 0)
+    -- Watched until the arena is on screen: then the tip says what wins it.
+    M.watch = T.Add(WATCH_MS, WATCH_MS, function()
+      if S.IsShowLoading() then return end
+      T.Delete(M.watch)
+      M.watch = nil
+      NM:PostMessage(SHOW_FLOAT_TIP, ARENA_TIP)
+    end)
   end)
 end
 

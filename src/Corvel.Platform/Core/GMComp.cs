@@ -82,6 +82,12 @@ public partial class GMComp : GuiBehaviour
     public string curInputText = "";
     public bool isWxKeyboardShow;
     public bool hideUI;
+
+    // "隐藏UI" also turned the UI camera off; "隐藏菜单" left it on.
+    private bool uiCameraHidden;
+
+    /// <summary>What the way back while hidden says it restores: the UI (its camera was turned off) or the menu.</summary>
+    public string WayBackLabel => uiCameraHidden ? "显示UI" : "显示菜单";
     public bool hideDetial;
     public bool hideMemory = true;
 
@@ -211,10 +217,11 @@ public partial class GMComp : GuiBehaviour
         {
             // The way back stays in sight: the console's own button face under the transparent-text button.
             var back = new RectF(0, 0, buttonWidth, buttonHeight);
-            GUI.Label(back, "显示UI", buttonStyle);
+            GUI.Label(back, WayBackLabel, buttonStyle);
             if (GUI.Button(back, "显示UI", showGmStyle))
             {
                 hideUI = false;
+                uiCameraHidden = false;
                 SetUICamera(true);
             }
             return;
@@ -270,6 +277,7 @@ public partial class GMComp : GuiBehaviour
             if (GUI.Button("隐藏UI", buttonWidth, bh, buttonStyle))
             {
                 hideUI = true;
+                uiCameraHidden = true;
                 SetUICamera(false);
             }
             if (GUI.Button("隐藏菜单", buttonWidth, bh, buttonStyle))
@@ -277,6 +285,7 @@ public partial class GMComp : GuiBehaviour
                 hideDetial = false;
                 Reset();
                 hideUI = true;
+                uiCameraHidden = false;
             }
             if (GUI.Button("开始记录", buttonWidth, bh, buttonStyle)) ClientHooks.StartLevelUpCapture?.Invoke();
             profiling = GUI.Toggle(profiling, "调试", buttonWidth, txtStyle);

@@ -37,7 +37,7 @@ public sealed class WebClient
         s.OnClose += OnClose;
         s.OnError += OnError;
         socket = s;
-        if (logMessage) CustomDebug.Log("Connecting...\n" + address);
+        if (logMessage) CustomDebug.Log("Connecting... " + address);
         protoHandler = new WebProtoHandler(s, messageReceive, OnProtocolError);
         StartReceive();
         s.Connect();

@@ -145,7 +145,8 @@ public sealed class ActorShowEndToEndTests
         var dragon = p.dragon!;
         Assert.IsType<DragonEntityCreater>(dragon.EntityCreater);
         Assert.Equal(((DragonData)dragon.ActData).BelongID, p.GUID);
-        Assert.True(Vector3.Distance(p.Pos + new Vector3(2, 0, 0), dragon.Pos) < 0.5f, $"the dragon at {dragon.Pos}, its owner at {p.Pos}");
+        // The demo row keeps it a step aside and behind, in the portrait window with him.
+        Assert.True(Vector3.Distance(p.Pos + new Vector3(1, 0, -1), dragon.Pos) < 0.5f, $"the dragon at {dragon.Pos}, its owner at {p.Pos}");
         run.RunUntil(() => dragon.ActStateControl?.currentState == ECharactorStateECont.SkillState, "the dragon's opening skill");
         run.RunUntil(() => dragon.ActStateControl is { Enabled: false }, "the dragon hidden after its skill");
         Assert.False(dragon.Smr!.Enabled);

@@ -50,6 +50,18 @@ public sealed class RobFightWindowTests
         Assert.True(WindowPlay.Glyphs(img, text) > 8, $"the name {name} ('{text.textComp.Value}', {text.textComp.Color}) is not drawn at {r}");
     }
 
+    /// <summary>Pixels near a colour around a fighter's body, as the window shows him.</summary>
+    private static int Around(Texture img, Actor a, Color colour)
+    {
+        var p = CamManager.Instance.MainCam!.WorldToScreenPoint(a.Pos + new System.Numerics.Vector3(0, 0.9f, 0), W, H);
+        return WindowPlay.Count(img, new RectF(p.X - 24, p.Y - 40, 48, 80), c => WindowPlay.Near(c, colour, 40));
+    }
+
+    private static RectF NameRect(Actor a) =>
+        OverHeadManager.Instance.GetActorHudState(a)!.hudUI!.hudComp!.GetElement(ActorOverHeadComp.textID)!.GetRectTransform()!.WorldBounds();
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     [WindowFact]
     public async Task The_rob_icon_shows_the_loading_view_the_named_fighters_the_fight_and_a_result_before_it_returns()
     {
@@ -58,13 +70,22 @@ public sealed class RobFightWindowTests
         var m = RobPVPManager.Instance;
         float? started = null, ended = null;
         NotificationManager.Instance.AddCommand(RobPVPManager.RobPvpEndCommand, _ => ended = Clock.Time);
+        // The bag open on the main screen: the arena will put it away.
+        play.Tap("main_icon_panel|btn_demo_bg@101");
+        var bag = UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!;
+        run.RunUntil(() => bag.IsPanelShowing, "the bag open");
         var home = play.Shot("00_home");
+
+        var tips = new List<string>();
+        NotificationManager.Instance.AddMessage(ENotificationInfo.showfloattip, (_, o) => { if (o is string t) tips.Add(t); });
 
         // 1. The icon's tap: the loading view covers the change while the peer prepares the fight.
         play.Tap("main_icon_panel|btn_demo_bg@103");
         run.RunUntil(() => MainUpdate.Instance.IsShowLoading(), "the loading view");
+        run.RunFrames(2);
         var loading = play.Shot("01_loading");
         Assert.True(Changed(home, loading) > 0.6f * Samples, "the loading view does not cover the main screen");
+        Assert.False(bag.IsPanelShowing, "the bag stayed open over the rob fight");
         int loadingFrames = 0;
         run.RunUntil(() =>
         {
@@ -78,11 +99,33 @@ public sealed class RobFightWindowTests
         // 2. The fighters: the hero and his partner facing the two opponents, each drawn with his name.
         var hero = ActorManager.Instance.Player!;
         var fighters = new List<(Actor Actor, string Name)> { (hero, hero.ActData.NickName!), (m.partnerActors[0], "青岚"), (m.targetActors[0], "赤焰"), (m.targetActors[1], "玄冰") };
-        run.RunUntil(() => fighters.All(f => f.Actor.IsEntityCreated && OverHeadManager.Instance.GetActorHudState(f.Actor)?.hudUI?.hudComp != null), "the fighters and their overheads");
+        try
+        {
+            run.RunUntil(() => fighters.All(f => f.Actor.IsEntityCreated && OverHeadManager.Instance.GetActorHudState(f.Actor)?.hudUI?.hudComp != null), "the fighters and their overheads");
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(string.Join("; ", fighters.Select(f => $"{f.Name} at {f.Actor.Pos} created {f.Actor.IsEntityCreated}, overhead {OverHeadManager.Instance.GetActorHudState(f.Actor)?.hudType}")), e);
+        }
+        // The two sides start apart, each side abreast, not in one clump.
+        foreach (var ours in new[] { hero, m.partnerActors[0] })
+            foreach (var theirs in m.targetActors)
+                Assert.True(System.Numerics.Vector3.Distance(ours.Pos, theirs.Pos) > 3.5f, $"{ours.ActData.NickName} at {ours.Pos} stands by {theirs.ActData.NickName} at {theirs.Pos}");
+        Assert.True(System.Numerics.Vector3.Distance(hero.Pos, m.partnerActors[0].Pos) > 1.2f, $"the hero and his partner in one place ({hero.Pos})");
         run.RunFrames(10);
         Assert.True(m.isRunning, "the fight was over before it could be seen");
         var fight = play.Shot("02_fight");
         foreach (var (a, name) in fighters) AssertName(fight, a, name);
+        // The arena opens with its tip, what wins it; no window over the arena; the names stand apart; the opponents wear blue, the role's side its red.
+        run.RunUntil(() => tips.Count > 0, "the arena's tip");
+        Assert.Equal(["抢夺：击败两名身穿蓝甲的对手即可获胜"], tips);
+        Assert.False(bag.IsPanelShowing || UICompInstanceManager.Instance.GetUsingUIPanel("demo_chat") is { IsPanelShowing: true }, "a window over the arena");
+        for (int i = 0; i < fighters.Count; i++)
+            for (int j = i + 1; j < fighters.Count; j++)
+                Assert.False(Overlap(NameRect(fighters[i].Actor), NameRect(fighters[j].Actor)), $"the names of {fighters[i].Name} and {fighters[j].Name} overlap");
+        var blue = new Color(0x32, 0x50, 0xc8);
+        foreach (var e in m.targetActors) Assert.True(Around(fight, e, blue) > 60, $"{e.ActData.NickName} is not in blue ({Around(fight, e, blue)} pixels)");
+        foreach (var a in new[] { hero, m.partnerActors[0] }) Assert.True(Around(fight, a, blue) < 20, $"{a.ActData.NickName} is in the opponents' blue");
         AssertModelDrawn(play, m.targetActors[0], "02_enemy");
         AssertModelDrawn(play, hero, "02_hero");
 

@@ -81,6 +81,8 @@ public sealed class BowGameRoundWindowTests
         WindowPlay.AssertText(ready, Stage.GetElement("stage_txt"), "第1/1关", "ready");
         WindowPlay.AssertText(ready, Stage.GetElement("score_txt"), "得分 0", "ready");
         WindowPlay.AssertText(ready, Stage.GetElement("card_title"), "第1/1关", "ready");
+        // The card names what wins the stage: its points, made by shooting.
+        WindowPlay.AssertText(ready, Stage.GetElement("card_score"), "目标 15分", "ready");
         // Untouched, the stage starts by itself; nothing ends it before the player has met a monster or the finish.
         run.RunUntil(() => State == "running", "the stage moving");
         Assert.True(MiniGameData.isBegin);
@@ -106,7 +108,8 @@ public sealed class BowGameRoundWindowTests
         Assert.True(UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!.IsPanelShowing);
         play.Shot("03_back_after_lost");
 
-        // 3. Won: opened again, the player takes the right lane: the buff and the shot monster score, the finish passes.
+        // 3. Won by playing: opened again, the player takes the right lane: the buff and the shot monster make the
+        // stage's 15 points, and the finish passes.
         OpenFromTheDungeon(play);
         game = Stage.GetElement("area")!.GetGameObject().GetComponent<BowArrowMiniGameManger>()!;
         archer = Stage.GetElement("archer")!.GetRectTransform()!;

@@ -80,4 +80,30 @@ public sealed class RoadBadInputEndToEndTests
         chat.CheckTextChange(true);
         Assert.All(chat.newSplitList, r => Assert.Equal(SplitStringType.Normal, r.type));
     }
+    [Fact]
+    public async Task Another_players_line_keeps_its_emoji_and_link_and_shows_every_other_tag_as_text()
+    {
+        await using var run = await FightingAsync();
+        var chat = Assert.IsType<InlineText>(UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!.GetElement("demo_chat_line")!.textComp);
+        chat.CheckTextChange(true);
+        float usual = chat.preferredHeight;
+        var rsp = new ChannelChatMsgRsp { channelType = 2 };
+        rsp.msgList.Add(new PChatMsg
+        {
+            sender = new PPlayerInfo { playerId = 30004, nick = "路人" },
+            content = new PChatContent { text = "<size=1000>大</size><color=#ff0000>红</color><b>粗</b>[016#01#demo_wink][015#-1#看看#bag_1]<quad size=90>" },
+        });
+        await run.Peer.Current!.SendAsync(Corvel.DevServer.GamePeer.Chat.ChatScript.ChannelChatMsgRsp, PeerCodec.Encode(rsp));
+        const string plain = "路人: ‹size=1000›大‹/size›‹color=#ff0000›红‹/color›‹b›粗‹/b›[016#01#demo_wink][015#-1#看看#bag_1]‹quad size=90›";
+        run.RunUntil(() => StartUpRun.LuaText("DemoChat.lines[#DemoChat.lines]") == plain, "the line with its markup as text");
+        Assert.Equal(plain, chat.Value);
+        chat.CheckTextChange(true);
+        // The emoji and the link are the rich text's own; nothing else is a tag.
+        Assert.DoesNotContain(chat.newSplitList, r => r.type == SplitStringType.StringAttr);
+        Assert.Single(chat.newSplitList, r => r.type == SplitStringType.Emoji);
+        Assert.Single(chat.newSplitList, r => r.type == SplitStringType.Link);
+        Assert.DoesNotContain("<size", chat._OutputText, StringComparison.Ordinal);
+        // The size tag did not take: the line stands as tall as the usual lines (its emoji one row at most).
+        Assert.True(chat.preferredHeight <= Math.Max(usual, 1) * 2.5f, $"the line stands {chat.preferredHeight} tall, the usual one {usual}");
+    }
 }

@@ -254,4 +254,31 @@ public sealed class RoadDetailsWindowTests
         }
         Assert.Equal(lines.Count, opened.Count);
     }
+    [WindowFact]
+    public async Task With_the_GM_console_on_its_row_stands_clear_of_the_own_bar()
+    {
+        var input = new ScriptedInput();
+        await using var run = await StartAsync("gm window", input, r => r.Login.Options.GmEnable = 1);
+        InTheDungeon(run);
+        var gm = MainUpdate.Instance.GmComp!;
+        Assert.NotNull(gm);
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        run.RunUntil(() => (main.GetElement("role_name")!.textComp!.Value ?? "").Contains("Lv.", StringComparison.Ordinal), "the own bar's name and level");
+        run.RunFrames(30);
+        var img = Shooter.Take(run, Path.Combine(shots, "gm_console.png"));
+        // The console's compact row ("显示详情", "显示GM") as the console lays it out, in the window's rows from the top.
+        float bh = Math.Max(gm.buttonHeight, gm.fontSize + 8);
+        var row = new RectF(10, Config.bannerHeight + 10, (2 * gm.buttonWidth) + GUI.Spacing, bh);
+        foreach (string id in new[] { "role_name", "bar" })
+        {
+            var r = main.GetElement(id)!.GetRectTransform()!.WorldBounds();
+            var fromTop = new RectF(r.X, H - (r.Y + r.Height), r.Width, r.Height);
+            Assert.False(Overlap(row, fromTop), $"the console's row {row} covers the own bar's {id} at {fromTop}");
+        }
+        var name = main.GetElement("role_name")!;
+        var white = name.textComp!.Color;
+        Assert.True(Pixels.CountOnScreen(img, name.GetRectTransform()!.WorldBounds(), c => Near(c, white, 40)) > 40, "the own bar's name is not drawn");
+        // The console's row is drawn where it was laid out: its green labels.
+        Assert.True(Pixels.CountOnScreen(img, new RectF(row.X, H - row.Y - row.Height, row.Width, row.Height), c => c.G > 180 && c.R < 120 && c.B < 120) > 20, "no console row drawn at " + row);
+    }
 }

@@ -14,7 +14,7 @@ public sealed class RoadPlay
 {
     public const string Login = "01_login", Loading = "02_loading", Dungeon = "03_dungeon", Walking = "04_walking",
         Cast = "05_cast", Dead = "06_dead_and_drop", Notice = "07_notice", Panel = "08_panel", Hud = "09_hud",
-        MiniGame = "10_minigame", Back = "11_back";
+        MiniGame = "10_minigame", MiniGameLost = "10_minigame_lost", Back = "11_back";
 
     private StartUpRun run = null!;
 
@@ -328,13 +328,25 @@ public sealed class RoadPlay
         // 8. The main panel's button opens the bow game; passing or losing its stage closes it back into the dungeon.
         run.RunUntil(() => InputManager.Instance.GetUiTriggerArea("demo_main|btn_bow") != null, "the bow button's touch area");
         Tap("demo_main|btn_bow");
-        run.RunUntil(() => StartUpRun.LuaText("BowGame and BowGame.state") == "running", "the bow game running");
-        Assert.True(UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage")!.IsPanelShowing);
+        // Its ready card names what the stage asks for.
+        run.RunUntil(() => StartUpRun.LuaText("BowGame and BowGame.state") == "ready", "the bow game's ready card");
+        var stage = UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage")!;
+        Assert.Equal("目标 15分", stage.GetTextViewByID("card_score")!.textComp!.Value);
+        run.RunUntil(() => StartUpRun.LuaText("BowGame.state") == "running", "the bow game running");
+        Assert.True(stage.IsPanelShowing);
         run.RunFrames(20);
         At(this, MiniGame);
-        // The stage runs for some 13 s of game time: about a minute of a window's frames under a virtual screen.
-        run.RunUntil(() => StartUpRun.LuaText("BowGame.state") == "closed", "the bow game's end", TimeSpan.FromMinutes(3));
-        Assert.Equal([NoticeCommand.BOW_PASS_STAGE], BowBus);
+        // Nobody steers: the archer stays in the middle, where nothing is to be shot, and the finish comes short of
+        // the target: lost. The stage runs for some 13 s of game time: about a minute of a window's frames.
+        run.RunUntil(() => StartUpRun.LuaText("BowGame.state") == "result", "the bow game's result", TimeSpan.FromMinutes(3));
+        Assert.Equal("lost", StartUpRun.LuaText("BowGame.result"));
+        Assert.Equal("0", StartUpRun.LuaText("BowGame.score"));
+        Assert.Equal("失败", stage.GetTextViewByID("card_title")!.textComp!.Value);
+        Assert.Equal("未达到目标15分，即将返回", stage.GetTextViewByID("card_hint")!.textComp!.Value);
+        run.RunFrames(3);
+        At(this, MiniGameLost);
+        run.RunUntil(() => StartUpRun.LuaText("BowGame.state") == "closed", "the bow game's end", TimeSpan.FromMinutes(1));
+        Assert.Equal([NoticeCommand.BOW_PASS_STAGE, NoticeCommand.BOW_LOSS_STAGE], BowBus);
         Assert.Null(UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage"));
         run.RunFrames(10);
         Assert.True(LevelManager.Instance.IsRunning);
@@ -344,8 +356,7 @@ public sealed class RoadPlay
         At(this, Back);
 
         AssertInOrder(Ids(), 21, 13, 27, 31, 33, 107, 109, 111, 135);
-        // No error line on the whole road but the one the demo tables carry on purpose: the automatic fight's row 4
-        // is the corrupt fixture of the table tests, read with the rest at start-up.
-        Assert.True(run.Errors.All(l => l == "挂机技能配置错误:1003_x"), string.Join("\n", run.Errors));
+        // No error line on the whole road: the demo's tables, sounds and scripts are all good ones.
+        Assert.True(run.Errors.Count == 0, string.Join("\n", run.Errors));
     }
 }

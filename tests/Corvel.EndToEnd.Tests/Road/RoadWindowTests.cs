@@ -133,8 +133,11 @@ public sealed class RoadWindowTests
         {
             case RoadPlay.Login:
             {
-                // The login panel's title and hint over the first scene's clear colour.
+                // The login panel's title and hint over the first scene's clear colour; its button says the demo logs in by itself.
                 var login = UICompInstanceManager.Instance.GetUsingUIPanel("demo_login")!;
+                var button = login.GetButtonViewByID("btn_login")!;
+                Assert.Equal("演示账号自动登录", button.textComp?.Value);
+                Assert.True(Glyphs(img, button) > 8, $"login: no label on the button at {button.GetRectTransform()!.WorldBounds()}");
                 foreach (string id in new[] { "title", "hint" })
                 {
                     var e = login.GetElement(id)!;
@@ -180,6 +183,13 @@ public sealed class RoadWindowTests
                 // The monster the hero fights is his target: its name stands over its bar.
                 Assert.Same(road.Monster, BattleTargetManager.Instance.GetTarget());
                 AssertName(img, road.Monster, MonsterOverHeadComp.textID, step);
+                // Up close the short monster's name and bar stand clear of the hero's name, and the number clear of both names.
+                var heroName = OverHeadManager.Instance.GetActorHudState(road.Player)!.hudUI!.hudComp!.GetElement(ActorOverHeadComp.textID)!;
+                var monsterName = OverHeadManager.Instance.GetActorHudState(road.Monster)!.hudUI!.hudComp!.GetElement(MonsterOverHeadComp.textID)!;
+                var heroRect = heroName.GetRectTransform()!.WorldBounds();
+                var monsterRect = monsterName.GetRectTransform()!.WorldBounds();
+                Assert.False(Overlap(heroRect, monsterRect), $"cast: the monster's name {monsterRect} on the hero's {heroRect}");
+                Assert.True(Glyphs(img, heroName) > 8, $"cast: the hero's name is not drawn at {heroRect}");
                 // Key 1 started the basic attack's cool-down, which its button showed; the button's label is drawn.
                 Assert.Equal("true", StartUpRun.LuaText("DemoSkills.cooled[1] == true"));
                 string label = road.Main.GetButtonViewByID("btn_skill_1")!.textComp?.Value ?? "";
@@ -236,6 +246,17 @@ public sealed class RoadWindowTests
                 Assert.True(Pixels.CountOnScreen(img, new RectF(0, 0, W, H / 2), Archer) > 200, "minigame: no archer in the lower half");
                 break;
             }
+            case RoadPlay.MiniGameLost:
+            {
+                // The result card over the stopped stage: the lost title and why, drawn.
+                var stage = UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage")!;
+                foreach (string id in new[] { "card_title", "card_hint" })
+                {
+                    var e = stage.GetElement(id)!;
+                    Assert.True(Glyphs(img, e) > 8, $"minigame lost: no '{e.textComp!.Value}' at {e.GetRectTransform()!.WorldBounds()}");
+                }
+                break;
+            }
             case RoadPlay.Back:
             {
                 AssertModelDrawn(road, road.Player, step);
@@ -253,7 +274,7 @@ public sealed class RoadWindowTests
         await using var run = await WindowPlay.StartInWindowAsync("road window", r => road.Listen(r));
         road.Play();
         Assert.Equal(
-            [RoadPlay.Login, RoadPlay.Loading, RoadPlay.Dungeon, RoadPlay.Walking, RoadPlay.Cast, RoadPlay.Dead, RoadPlay.Notice, RoadPlay.Panel, RoadPlay.Hud, RoadPlay.MiniGame, RoadPlay.Back],
+            [RoadPlay.Login, RoadPlay.Loading, RoadPlay.Dungeon, RoadPlay.Walking, RoadPlay.Cast, RoadPlay.Dead, RoadPlay.Notice, RoadPlay.Panel, RoadPlay.Hud, RoadPlay.MiniGame, RoadPlay.MiniGameLost, RoadPlay.Back],
             taken.Keys.Where(k => !k.Contains("_with", StringComparison.Ordinal)).ToArray());
     }
 }

@@ -155,6 +155,40 @@ public sealed partial class PlayRunTests
         }
     }
 
+    // What a start may say on the terminal: the building line, a line per build step it really runs (and one a
+    // minute while a step lasts), the one line of a machine without sound, and the run's end. Start-up detail, the
+    // client's addresses and ids among it, is the log file's.
+    [GeneratedRegex(@"^(building the client and the demo content…"
+        + @"|  (restoring the NuGet packages|publishing the client \(compiled ahead of time: a few minutes the first time\)|building the content builder|building the loopback peers|building the demo content)…"
+        + @"|  … still (publishing the client|building the content builder|building the loopback peers|building the demo content) \(\d+ min\)"
+        + @"|\[Warning\] no sound device opened; sounds stay silent"
+        + @"|play: the run ended; its log is .*/\.build/home/cache/logs/log0\.txt)$")]
+    private static partial Regex TerminalLine();
+
+    [Fact]
+    public async Task A_start_says_only_what_the_player_needs_on_the_terminal_and_keeps_the_rest_in_its_log()
+    {
+        var psi = new ProcessStartInfo(Path.Combine(Root, "play")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--headless", "--frames", "900" }) psi.ArgumentList.Add(a);
+        using var play = Process.Start(psi)!;
+        var output = play.StandardOutput.ReadToEndAsync();
+        var error = play.StandardError.ReadToEndAsync();
+        using (var cts = new CancellationTokenSource(TimeSpan.FromMinutes(10))) await play.WaitForExitAsync(cts.Token);
+        Assert.Equal(0, play.ExitCode);
+        string[] said = (await output + await error).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("building the client and the demo content…", said[0]);
+        Assert.All(said, l => Assert.Matches(TerminalLine(), l));
+        Assert.StartsWith("play: the run ended", (await output).TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
+        // What the terminal did not show is in the log, each message on its line.
+        string log = File.ReadAllText(Path.Combine(Logs, "log0.txt"));
+        Assert.Contains("正在启动AppStart", log, StringComparison.Ordinal);
+        Assert.Matches(@"\] \d{1,2}:\d{2}:\d{2}( [AP]M)?'\d{3} Connecting\.\.\. ws://127\.0\.0\.1:\d+/game\n", log);
+        foreach (string line in log.Split('\n').Where(l => l.Length > 0))
+            Assert.Matches(LogLine(), line);
+        // A clean start: the demo's tables, sounds and scripts give no error line.
+        Assert.DoesNotContain("[Error]", log, StringComparison.Ordinal);
+    }
+
     // Every process below pid, from the parent links in /proc.
     private static void Descendants(int pid, HashSet<int> into)
     {

@@ -121,6 +121,28 @@ public sealed class GMCompTests : ClientTestBase
         Assert.True(InputManager.Instance.isActive);
     }
 
+    [Theory]
+    [InlineData(2, "显示UI")] // "隐藏UI": the UI camera went off, the way back brings the UI back
+    [InlineData(3, "显示菜单")] // "隐藏菜单": the UI stayed, the way back brings the menu back
+    public void Each_way_back_says_what_it_restores(int hideButton, string label)
+    {
+        Config.GmEnable = 1;
+        MainUpdate.Create().CheckGMComponent();
+        var gm = MainUpdate.Create().GmComp!;
+        Runtime.Step();
+        Click(Column(0), 15); // "显示详情"
+        Click(Column(hideButton), 15);
+        Assert.True(gm.hideUI);
+        Assert.Equal(label, gm.WayBackLabel);
+        Click(5, 5);
+        Assert.False(gm.hideUI);
+        // Hidden the other way next time, the label follows ("隐藏UI" came back to the tools, "隐藏菜单" to the compact row).
+        if (!gm.hideDetial) Click(Column(0), 15);
+        Click(Column(5 - hideButton), 15);
+        Assert.Equal(label == "显示UI" ? "显示菜单" : "显示UI", gm.WayBackLabel);
+        Click(5, 5);
+    }
+
     [Fact]
     public void Typing_into_a_focused_row_field_fills_that_row_and_the_focused_text()
     {

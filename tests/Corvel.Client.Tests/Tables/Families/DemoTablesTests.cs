@@ -46,9 +46,10 @@ public sealed class DemoTablesTests : FamilyTestBase
         Assert.True(StepUntil(() => login));
         sets.LoadSceneTable(() => scene = true);
         Assert.True(StepUntil(() => scene));
-        // The one error is the demo's deliberately malformed auto-fight row, read as far as it goes.
-        Assert.Equal(["挂机技能配置错误:1003_x"], Logged.Where(l => l.Type == LogType.Error).Select(l => l.Message));
-        Assert.Equal([1003, 0], SkillsOnPlayerManager.Instance.GetSlots(4)![0].ids!);
+        // The demo's rows are all good ones (a malformed row is the skill book tests' fixture): no error on the way.
+        Assert.Empty(Logged.Where(l => l.Type == LogType.Error).Select(l => l.Message));
+        Assert.Equal([1003, 1002], SkillsOnPlayerManager.Instance.GetSlots(4)![0].ids!);
+        Assert.Equal([1001], SkillsOnPlayerManager.Instance.GetSlots(4)![1].ids!);
         Assert.Equal([1003, 1002], SkillsOnPlayerManager.Instance.GetSlots(3)![0].ids!);
         Assert.Equal([0.1f, 0.2f], SkillTable.GetSkillRangeByID(2001)!.hurtDT!);
 
@@ -71,7 +72,7 @@ public sealed class DemoTablesTests : FamilyTestBase
         Assert.Equal(2, PatrolTable.GetCurDupPartrol(1000).Count);
         Assert.Equal(10u, CrossTerritoryTable.GetParticipateScore(1001, 1));
         Assert.Equal("flow_tex", DressFlowLightTable.GetDressFlowLightVo(1)!.texName);
-        Assert.Equal("2,0,0", DragonTable.GetDragonEContUIntByID(1)!.datumMarkOffset);
+        Assert.Equal("1,0,-1", DragonTable.GetDragonEContUIntByID(1)!.datumMarkOffset);
 
         // The actor rows: a boss with its special name, the bag of a weapon type, the stones' model rows, the caps.
         var boss = ActorManager.Instance.CreateMonster(70, new CusProtobuf.PActorPropSet { monsterProp = new CusProtobuf.PMonsterProp { monsterId = 1002 } }, new System.Numerics.Vector3(1, 0, 1), 0);

@@ -16,10 +16,13 @@ public sealed class ChatOptions
 
     public string SenderNick { get; set; } = "队友";
 
-    /// <summary>The lines, taken in turn: rich text with an emoji and a link, as the game's chat carries it.</summary>
+    /// <summary>
+    /// The lines, taken in turn: rich text with an emoji and a link, as the game's chat carries it. A player's line
+    /// keeps only those two tags; any other markup in it is shown as text.
+    /// </summary>
     public List<string> Lines { get; } = new()
     {
-        "打完了吗[016#01#demo_wink] <color=#ffe080>[021#-1#查看背包中的物品#bag_1]</color>",
-        "我在副本门口等你[017#01#demo_blink] <color=#80e0ff>[016#-1#组队#team_1]</color>",
+        "打完了吗[016#01#demo_wink] [021#-1#查看背包中的物品#bag_1]",
+        "我在副本门口等你[017#01#demo_blink] [016#-1#组队#team_1]",
     };
 }

@@ -7,7 +7,7 @@ public sealed class RobOptions
     public int Dungeon { get; set; } = 1003;
 
     /// <summary>The role's birth point there (the dungeon's player birth point), beside its partner and facing the enemies.</summary>
-    public (float X, float Y, float Z) Birth { get; set; } = (10f, 0f, 10f);
+    public (float X, float Y, float Z) Birth { get; set; } = (25.2f, 0f, 10f);
 
     /// <summary>The role's camp there: camp 1 is the role's side, the partners' camp.</summary>
     public int Camp { get; set; } = 1;
