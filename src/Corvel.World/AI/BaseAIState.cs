@@ -152,6 +152,13 @@ public class BaseAIState
             case EAttackType.ManualAtk_Step2:
                 if (CanContinue() && !d.isAIActive)
                 {
+                    // Basic attacks are kept up on the hand-picked target only: once it is dead, gone or out of reach
+                    // the manual attack is over, rather than casting into the air until the player moves.
+                    if (GetTargetFromTargetID() == null)
+                    {
+                        d.curAttackType = EAttackType.None;
+                        return null;
+                    }
                     id = FindNormalAttackID();
                     break;
                 }

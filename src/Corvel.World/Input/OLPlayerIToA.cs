@@ -86,8 +86,24 @@ public sealed class OLPlayerIToA : AbstractInput2Action
         if (player != null && sc != null
             && (sc.currentState == ECharactorStateECont.MoveState || sc.CanChangeToState(ECharactorStateECont.MoveState, 0)))
         {
-            AddPlayerMoveCommand(player.Pos, AIVector.Normalize(joyStrickInWorldDir));
+            var step = AIVector.Normalize(joyStrickInWorldDir);
+            // Pushing into the mesh's edge or a block wall walks nowhere: the walk in progress ends at its own target
+            // with its one stop, and no new walk (with its start and stop) is queued each frame the key still pushes.
+            if (IsBlockedStep(player, step)) return;
+            AddPlayerMoveCommand(player.Pos, step);
         }
+    }
+
+    /// <summary>Ground distance under which a joystick step counts as going nowhere.</summary>
+    public const float BlockedStepDis = 0.01f;
+
+    /// <summary>True when the step's target, cut at block walls and put on the mesh as the walk puts it, is where the hero stands.</summary>
+    public static bool IsBlockedStep(Actor player, Vector3 step)
+    {
+        var agent = player.NavAgent;
+        if (agent == null) return false;
+        var to = agent.GetPosOnNav(agent.ClampPos(player.Pos + step), false);
+        return AIVector.GroundDistance(to, player.Pos) < BlockedStepDis;
     }
 
     public override void ReleaseJoystrick()

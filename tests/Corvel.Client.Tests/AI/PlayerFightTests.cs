@@ -97,15 +97,18 @@ public sealed class PlayerFightTests : HeroWorld
     }
 
     [Theory]
-    [InlineData(1, false, EAttackType.None)]
-    [InlineData(0, false, EAttackType.ManualAtk_Step2)]
-    [InlineData(0, true, EAttackType.AIFight)]
-    [InlineData(1, true, EAttackType.None)]
-    public void InTheAnswerDungeonGroupAManualAttackEndsAfterItsFirstSkill(int answerGroup, bool aiOn, EAttackType afterStep2)
+    [InlineData(1, false, true, EAttackType.None)]
+    [InlineData(0, false, true, EAttackType.ManualAtk_Step2)]
+    [InlineData(0, true, true, EAttackType.AIFight)]
+    [InlineData(1, true, true, EAttackType.None)]
+    // Without a living hand-picked target the basic attacks are not kept up, even where a manual attack may go on.
+    [InlineData(0, false, false, EAttackType.None)]
+    public void InTheAnswerDungeonGroupAManualAttackEndsAfterItsFirstSkill(int answerGroup, bool aiOn, bool withTarget, EAttackType afterStep2)
     {
         LevelManager.Instance.DupGroup = answerGroup == 1 ? LevelManager.answerDupGroup : 1;
         Board.curAttackType = EAttackType.ManualAtk_Step2;
         Board.isAIActive = aiOn;
+        Board.tID = withTarget ? Monster.GUID : 0;
         var state = new ProbeState(EAIState.Idle);
         state.Init(Board);
         var row = state.FindNextSkillToUse();

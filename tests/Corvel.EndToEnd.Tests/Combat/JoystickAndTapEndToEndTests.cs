@@ -69,8 +69,10 @@ public sealed class JoystickAndTapEndToEndTests
         var knob = panel.GetPosByID(JoyStick.buttonNameID);
         Assert.Equal(press.Y + (stick.BGSize / 2), knob.Y, 0.01f);
         Assert.Equal(0f, MathF.IEEERemainder(panel.GetElement(JoyStick.lightDirID)!.Transform.EulerAngles.Z, 360f), 0.5f);
+        // A moment of walking, short of the corridor's north edge two metres on (which would stop him by itself).
         float start = Clock.Time;
-        run.RunUntil(() => Clock.Time - start > 1f, "a second of walking");
+        run.RunUntil(() => Clock.Time - start > 0.3f, "a moment of walking");
+        Assert.Equal(ECharactorStateECont.MoveState, player.ActStateControl!.currentState);
         Assert.Equal(player.GUID, Last<StartMoveReq>(run, EProtocol.StartMoveReq).uid);
 
         int stops = Count(run, EProtocol.StopMoveReq);

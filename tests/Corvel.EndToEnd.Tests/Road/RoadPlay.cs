@@ -179,10 +179,14 @@ public sealed class RoadPlay
         AssertOnMesh(Player, "after the walk");
         run.RunUntil(() => Player.ActStateControl!.currentState != ECharactorStateECont.MoveState, $"the hero standing after the walk ({Player.Pos})");
 
-        // 4. Key "1" at the announced monster: the cast leaves with the local stamp, damage flies, its bar falls.
+        // 4. The announced monster selected (as a tap on it selects it: the ring under it), then key "1" at it: the cast
+        // leaves with the local stamp, damage flies, its bar falls, and the basic attacks keep on at it.
         run.RunUntil(() => run.Fight.MonsterUid != 0 && actors.GetActorByUID(run.Fight.MonsterUid) is { IsEntityCreated: true }, "the announced monster");
         Monster = actors.GetActorByUID(run.Fight.MonsterUid)!;
         ulong hp = Monster.ActData.HP;
+        PlayerIToAController.Instance.SelectActor(Monster);
+        Assert.Same(Monster, BattleTargetManager.Instance.GetManualTarget);
+        run.RunUntil(() => Player.ActStateControl!.currentState == ECharactorStateECont.IdleState, $"the hero standing by the selected monster ({Player.Pos})");
         Input.Hold("1");
         run.RunUntil(() => Count(EProtocol.CastSkillReq) > 0, $"the cast at the peer (player {Player.Pos} {Player.ActStateControl?.currentState}, monster {Monster.Pos})");
         Input.Release("1");
@@ -197,6 +201,9 @@ public sealed class RoadPlay
         Assert.Equal((hp - Monster.ActData.HP).ToString(System.Globalization.CultureInfo.InvariantCulture), Number.ShownText);
         run.RunFrames(3);
         At(this, Cast);
+        // The one press goes on: the next cast at the selected monster without another key.
+        run.RunUntil(() => Count(EProtocol.CastSkillReq) >= 2, "the kept-up basic attack at the peer");
+        Assert.Equal(Monster.GUID, Decode<CastSkillReq>(run.Peer.Sessions.SelectMany(s => s.Received).Where(m => m.Id == (int)EProtocol.CastSkillReq).ElementAt(1).Body).targetId);
 
         // The automatic fight, switched on as the scripts do, kills it: the die clip and the drop.
         Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)", "=road"));

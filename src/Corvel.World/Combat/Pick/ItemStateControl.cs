@@ -23,6 +23,15 @@ public sealed class ItemStateControl : ActorStateControl
     public OnLineItemData? onLineItemData;
     private Vector3 targetPos;
 
+    /// <summary>Seconds of game time after a refused pick before the drop is asked for again while the player stays on it.</summary>
+    public const float RetryAfterRefusal = 1f;
+
+    // A refused pick is asked for again only once the player has left the drop and come back, or a second later:
+    // without this the refusal's answer re-arms the request every frame the player stands there.
+    private bool refused;
+    private bool leftSinceRefusal;
+    private float refusedAt;
+
     public Vector3 TargetPos => targetPos;
 
     // A drop is moved by its arc and its pick, not by states of a motion asset.
@@ -56,6 +65,7 @@ public sealed class ItemStateControl : ActorStateControl
         itemActor = dropItem;
         onLineItemData = dropItem.ActData as OnLineItemData;
         if (onLineItemData != null) onLineItemData.isPick = false;
+        refused = false;
     }
 
     /// <summary>The per-frame step: the arc while it plays, else a pick attempt.</summary>
@@ -114,9 +124,11 @@ public sealed class ItemStateControl : ActorStateControl
             if (!(dis < pickDis))
             {
                 if (isWarningTextShow && dis > showWarningTextDis) isWarningTextShow = false;
+                if (refused) leftSinceRefusal = true;
                 return false;
             }
         }
+        if (refused && !leftSinceRefusal && Clock.Time - refusedAt < RetryAfterRefusal) return false;
         switch (data.IsItemCanBePickedByPlayer(isByAI))
         {
             case 0:
@@ -143,18 +155,23 @@ public sealed class ItemStateControl : ActorStateControl
     {
         var data = onLineItemData!;
         data.isPick = true;
+        refused = false;
         var req = ProtoFactory.Get<PickUpReq>();
         req.uid = data.GUID;
         PickSender.Send(EProtocol.PickUpItemReq, req);
     }
 
     /// <summary>
-    /// The server's answer to a pick. A refused pick clears the in-flight mark, so the drop can be tried again
-    /// rather than never until its data is refreshed.
+    /// The server's answer to a pick. A refused pick clears the in-flight mark, so the drop can be tried again rather
+    /// than never until its data is refreshed, but only after the player left it and came back, or a second later.
     /// </summary>
     public void PlayerPickRsp(bool pickUpSucceed)
     {
-        if (!pickUpSucceed && onLineItemData != null) onLineItemData.isPick = false;
+        if (pickUpSucceed || onLineItemData == null) return;
+        onLineItemData.isPick = false;
+        refused = true;
+        leftSinceRefusal = false;
+        refusedAt = Clock.Time;
     }
 }
 

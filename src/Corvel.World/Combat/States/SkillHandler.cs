@@ -74,7 +74,16 @@ public sealed class SkillHandler : BaseStateHandler
             p = c.startPos + (c.dir / len * d);
             arrived = false;
         }
-        Vector3 onNav = a.NavAgent?.GetPosOnNav(p, true) ?? p;
+        var agent = a.NavAgent;
+        Vector3 onNav = p;
+        if (agent != null)
+        {
+            var clamped = agent.ClampPos(p);
+            var on = NavmeshManager.Instance.FindNearestPt(clamped);
+            // A dash point beyond the mesh's reach leaves the caster where the mesh last held him, not off the mesh.
+            if (on == Vector3.Zero && NavmeshManager.Instance.Query != null) return arrived;
+            onNav = on == Vector3.Zero ? clamped : on;
+        }
         a.TodoPos = onNav;
         a.Pos = onNav;
         return arrived;

@@ -81,18 +81,33 @@ public sealed class DropsAndPickTests : FightTestBase
         Assert.Equal(picked ? new List<uint> { 500 } : new List<uint>(), SinglePicks());
     }
 
-    [Fact]
-    public void ARefusedPickMayBeTriedAgain()
+    [Theory]
+    // Standing on it: asked for again only once a second of game time has passed since the refusal.
+    [InlineData(0.5, false, false)]
+    [InlineData(1.05, false, true)]
+    // Stepped off and back: asked for again at once.
+    [InlineData(0.1, true, true)]
+    public void ARefusedPickIsTriedAgainASecondLaterOrWhenThePlayerComesBack(double wait, bool stepOff, bool again)
     {
-        OwnPlayer(1, 10, 10);
+        var own = OwnPlayer(1, 10, 10);
         var (item, s) = Drop(500, 10, 10);
         Assert.True(s.TryPick(false, false));
         Assert.False(s.TryPick(false, false));
         s.PlayerPickRsp(true);
         Assert.True(((OnLineItemData)item.ActData).isPick);
         s.PlayerPickRsp(false);
-        Assert.True(s.TryPick(false, false));
-        Assert.Equal(new List<uint> { 500, 500 }, SinglePicks());
+        Assert.False(((OnLineItemData)item.ActData).isPick);
+        // Every frame the player stands there asks nothing until the back-off ends.
+        Assert.False(s.TryPick(false, false));
+        if (stepOff)
+        {
+            own.Pos = new Vector3(10.6f, 0, 10);
+            Assert.False(s.TryPick(false, false));
+            own.Pos = new Vector3(10, 0, 10);
+        }
+        Step(wait);
+        Assert.Equal(again, s.TryPick(false, false));
+        Assert.Equal(again ? new List<uint> { 500, 500 } : new List<uint> { 500 }, SinglePicks());
     }
 
     [Fact]

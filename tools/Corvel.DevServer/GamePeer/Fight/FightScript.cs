@@ -7,8 +7,9 @@ namespace Corvel.DevServer.GamePeer.Fight;
 /// <summary>
 /// The server's side of a fight in the demo dungeon, answering whatever the player does: a monster stands near the
 /// birth point once the dungeon runs; a cast that reaches it hurts it (damage, then its new hit points); at zero it
-/// dies, leaves a drop owned by the player and goes out of view, and a new one comes after a pause; walking onto the
-/// drop picks it up. The client's own cast plays locally; the server only decides what it did.
+/// dies, leaves a drop owned by the player and goes out of view, and a new one comes after a pause; walking onto a
+/// drop picks it up (every drop placed is known until it is picked, so several may lie on one spot). The client's own
+/// cast plays locally; the server only decides what it did.
 /// </summary>
 public sealed class FightScript
 {
@@ -19,7 +20,8 @@ public sealed class FightScript
     private readonly object gate = new();
     private uint nextUid;
     private Monster? monster;
-    private uint dropUid;
+    // The drops lying now, oldest first.
+    private readonly List<uint> drops = new();
     private int dungeon;
     private int shown;
 
@@ -44,10 +46,16 @@ public sealed class FightScript
         get { lock (gate) return monster?.Uid ?? 0; }
     }
 
-    /// <summary>The drop lying now (0 while none).</summary>
+    /// <summary>The newest drop lying now (0 while none).</summary>
     public uint DropUid
     {
-        get { lock (gate) return dropUid; }
+        get { lock (gate) return drops.Count > 0 ? drops[^1] : 0; }
+    }
+
+    /// <summary>The drops lying now, oldest first.</summary>
+    public uint[] Drops
+    {
+        get { lock (gate) return drops.ToArray(); }
     }
 
     /// <summary>Monsters killed so far.</summary>
@@ -69,7 +77,7 @@ public sealed class FightScript
         {
             dungeon = dup;
             monster = null;
-            dropUid = 0;
+            drops.Clear();
         }
         if (!Options.Dungeons.Contains(dup)) return Task.CompletedTask;
         var birth = dungeonOptions.BirthPoints.TryGetValue(dup, out var b) ? b : (0f, 0f, 0f);
@@ -109,6 +117,7 @@ public sealed class FightScript
         if (req?.pos == null) return;
         Monster? target;
         ulong hp;
+        uint dropUid = 0;
         lock (gate)
         {
             target = monster;
@@ -119,6 +128,7 @@ public sealed class FightScript
             {
                 monster = null;
                 dropUid = nextUid++;
+                drops.Add(dropUid);
                 Kills++;
             }
         }
@@ -139,7 +149,7 @@ public sealed class FightScript
         var view = new CusProtobuf.EnterViewRsp();
         view.actors.Add(new PActor
         {
-            uid = DropUid,
+            uid = dropUid,
             pos = new PVector3 { x = target.X + Options.DropOffset, y = target.Y, z = target.Z },
             dir = new PVector3 { x = 1, y = 0, z = 0 },
             des = new PVector3 { x = target.X + Options.DropOffset, y = target.Y, z = target.Z },
@@ -184,11 +194,7 @@ public sealed class FightScript
         var req = PeerCodec.Decode<PickUpReq>(m.Body);
         if (req == null) return;
         bool ours;
-        lock (gate)
-        {
-            ours = req.uid != 0 && req.uid == dropUid;
-            if (ours) dropUid = 0;
-        }
+        lock (gate) ours = req.uid != 0 && drops.Remove(req.uid);
         // Anything else is already gone: the pick fails and the client puts the item back.
         await s.SendAsync(PickUpItemRsp, PeerCodec.Encode(new PickUpRsp { uid = req.uid, errCode = ours ? 0 : 101 })).ConfigureAwait(false);
         if (!ours) return;
