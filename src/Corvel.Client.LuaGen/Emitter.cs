@@ -190,15 +190,22 @@ internal static class Emitter
             if (d.CanGet)
                 Function(sb, "G_" + name, pre + I + TypeMapper.Push(d.Type, owner + "." + member) + "\n" + I + "return 1;\n");
             if (d.CanSet)
-                Function(sb, "S_" + name, pre + I + owner + "." + member + " = " + TypeMapper.Read(d.Type, "1") + ";\n" + I + "return 0;\n");
+                Function(sb, "S_" + name, pre + NilGuard(d.Type, "1", I) + I + owner + "." + member + " = " + TypeMapper.Read(d.Type, "1") + ";\n" + I + "return 0;\n");
         }
         if (!d.IsStatic && objects)
         {
             if (d.CanGet)
                 Function(sb, "OG_" + name, SelfDecl(m, I) + I + TypeMapper.Push(d.Type, "self." + member) + "\n" + I + "return 1;\n");
             if (d.CanSet)
-                Function(sb, "OS_" + name, SelfDecl(m, I) + I + "self." + member + " = " + TypeMapper.Read(d.Type, "2") + ";\n" + I + "return 0;\n");
+                Function(sb, "OS_" + name, SelfDecl(m, I) + NilGuard(d.Type, "2", I) + I + "self." + member + " = " + TypeMapper.Read(d.Type, "2") + ";\n" + I + "return 0;\n");
         }
+    }
+
+    // A member that must not hold null refuses nil as it refuses a wrong type, before anything is set.
+    private static string NilGuard(LuaType t, string slot, string indent)
+    {
+        string refusal = TypeMapper.NilRefusal(t, slot);
+        return refusal.Length == 0 ? "" : indent + refusal;
     }
 
     // ---- surface ------------------------------------------------------------------------------

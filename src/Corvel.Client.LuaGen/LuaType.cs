@@ -41,6 +41,8 @@ internal sealed class LuaType
     public LuaType? Element;
     /// <summary>Reference type annotated nullable (or a nullable value): nil is a valid value.</summary>
     public bool Nullable;
+    /// <summary>Reference type declared without "?" in a nullable context: nil is no value of it.</summary>
+    public bool NotNull;
     /// <summary>The LuaFunctionRef property that makes this delegate type, when there is one.</summary>
     public string? DelegateProperty;
     public string Why = "";

@@ -40,6 +40,7 @@ internal sealed class TypeMapper
     {
         var r = new LuaType { Symbol = t, Code = Code(t) };
         r.Nullable = t.IsReferenceType && t.NullableAnnotation == NullableAnnotation.Annotated;
+        r.NotNull = t.IsReferenceType && t.NullableAnnotation == NullableAnnotation.NotAnnotated;
         switch (t.SpecialType)
         {
             case SpecialType.System_Boolean: r.Kind = Kind.Bool; return r;
@@ -237,6 +238,26 @@ internal sealed class TypeMapper
             case Kind.StringMap: return $"global::Corvel.Script.FacadeArgs.PushMap(L, {v});";
             default: return $"env.PushValue(L, {v});";
         }
+    }
+
+    /// <summary>
+    /// The statement refusing nil at slot <paramref name="i"/> for a member that must not hold null, with the error a
+    /// wrong type gets; empty where nil reads as a value (a string as "", an optional, "any") or is refused already.
+    /// </summary>
+    public static string NilRefusal(LuaType t, string i)
+    {
+        if (!t.NotNull) return "";
+        string? expected = t.Kind switch
+        {
+            Kind.ClassRef => $"typeof({t.Code}).Name",
+            Kind.IntArray or Kind.LongArray or Kind.ULongArray => "\"table of integers\"",
+            Kind.FloatArray => "\"table of numbers\"",
+            Kind.StringArray or Kind.StringMap => "\"table of strings\"",
+            Kind.ObjectArray or Kind.List or Kind.Table => "\"table\"",
+            Kind.Bytes => "\"string\"",
+            _ => null,
+        };
+        return expected == null ? "" : $"if (L.IsNoneOrNil({i})) throw global::Corvel.Script.LuaArgs.Bad(L, {i}, {expected});\n";
     }
 
     /// <summary>Test of slot <paramref name="i"/> telling overloads apart by Lua type.</summary>

@@ -17,6 +17,14 @@ public static class GameHost
     public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, bool untilLogin = false, string? uiDemoFolder = null)
     {
         LaunchOptions.Current = options;
+        // A picture that cannot be written is said before anything runs, and the run fails, rather than a whole
+        // run ending with no picture.
+        if (options.ScreenshotPath != null && !options.Headless && !ScreenshotFolderReady(options.ScreenshotPath, out string why))
+        {
+            Console.Error.WriteLine("Corvel: cannot write the screenshot to " + options.ScreenshotPath + ": " + why);
+            return 1;
+        }
+
         EngineLog.PrepareStackTraces();
         var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
         IEngineBackend backend = options.Headless
@@ -123,5 +131,33 @@ public static class GameHost
         if (type == LogType.Log) return;
         int end = message.IndexOf('\n');
         Console.Error.WriteLine(end < 0 ? "[" + type + "] " + message : "[" + type + "] " + message[..end]);
+    }
+
+    // Makes the picture's folder; false with the reason when it cannot be made or written to.
+    private static bool ScreenshotFolderReady(string path, out string why)
+    {
+        why = "";
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                why = "it is a folder";
+                return false;
+            }
+
+            string? dir = Path.GetDirectoryName(full);
+            if (string.IsNullOrEmpty(dir)) return true;
+            Directory.CreateDirectory(dir);
+            string probe = Path.Combine(dir, "." + Path.GetFileName(full) + ".probe");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = ex.Message;
+            return false;
+        }
     }
 }

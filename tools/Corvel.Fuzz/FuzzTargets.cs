@@ -18,7 +18,7 @@ public sealed record FuzzReport(int Cases, List<string> Failures);
 /// </summary>
 public static partial class FuzzTargets
 {
-    public static readonly string[] Names = ["frames", "bodies", "bundles", "infos", "cache-index", "settings", "tables", "navmesh", "richtext", "gltf", "layouts"];
+    public static readonly string[] Names = ["frames", "bodies", "bundles", "infos", "cache-index", "settings", "tables", "navmesh", "richtext", "gltf", "layouts", "styles"];
 
     /// <summary>Seconds one case may run before the run is reported as a hang (with the case and the seed) and ended.</summary>
     public const double DefaultCaseLimitSeconds = 20;
@@ -56,6 +56,7 @@ public static partial class FuzzTargets
                 "richtext" => RichText,
                 "gltf" => Gltf,
                 "layouts" => LayoutTarget.Run,
+                "styles" => StyleTarget.Run,
                 _ => throw new ArgumentException("unknown target " + target + "; targets: " + string.Join(", ", Names)),
             };
             for (int i = 0; i < cases && failures.Count < 100; i++)

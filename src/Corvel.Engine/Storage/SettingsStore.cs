@@ -14,6 +14,7 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.jsonl";
     private const string Header = "{\"corvel-settings\":1}";
+    private const int MaxReportedBadLines = 16;
 
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     private bool dirty;
@@ -156,8 +157,10 @@ public sealed class SettingsStore
         }
 
         var bad = 0;
+        var lineNo = 0;
         foreach (var raw in text.Split('\n'))
         {
+            lineNo++;
             var line = raw.TrimEnd('\r');
             if (line.Length == 0 || line == Header)
             {
@@ -166,7 +169,12 @@ public sealed class SettingsStore
 
             if (!TryParse(line, out var key, out var entry))
             {
-                bad++;
+                // One line per unreadable entry, up to a bound: a file of garbage must not flood the log.
+                if (++bad <= MaxReportedBadLines)
+                {
+                    EngineLog.Error("Settings entry " + (key.Length > 0 ? "\"" + key + "\"" : "on line " + lineNo) + " unreadable, skipped");
+                }
+
                 continue;
             }
 
@@ -198,14 +206,20 @@ public sealed class SettingsStore
             using var doc = JsonDocument.Parse(line);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("k", out var k) || k.ValueKind != JsonValueKind.String
-                || !root.TryGetProperty("t", out var t) || t.ValueKind != JsonValueKind.String
+                || !root.TryGetProperty("k", out var k) || k.ValueKind != JsonValueKind.String)
+            {
+                return false;
+            }
+
+            // The raw text names a key that does not decode (a lone escaped surrogate) in the log.
+            key = k.GetRawText();
+            key = k.GetString()!;
+            if (!root.TryGetProperty("t", out var t) || t.ValueKind != JsonValueKind.String
                 || !root.TryGetProperty("v", out var v))
             {
                 return false;
             }
 
-            key = k.GetString()!;
             switch (t.GetString())
             {
                 case "i" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
@@ -222,8 +236,10 @@ public sealed class SettingsStore
                     return false;
             }
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // A well-formed line may still carry text that is not valid UTF-16 (an escaped lone surrogate):
+            // GetString refuses it with InvalidOperationException.
             return false;
         }
     }

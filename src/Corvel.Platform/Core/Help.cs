@@ -34,6 +34,12 @@ public static class Help
     public static long GetCurrentTimeStamp() => Clock.UtcMilliseconds;
 
     /// <summary>1970-01-01 plus the stamp in seconds plus the server's zone offset, of unspecified kind.</summary>
-    public static DateTime TimeStamp2LocalDateTime(long timeStamp) =>
-        new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified).AddSeconds(timeStamp + TimeManager.TimeZone);
+    public static DateTime TimeStamp2LocalDateTime(long timeStamp)
+    {
+        // Held to the range of dates: a stamp from a script or the server may be any number.
+        const long MaxSeconds = 253_402_300_799, MinSeconds = -62_135_596_800;
+        long sec = Math.Clamp(timeStamp, MinSeconds, MaxSeconds);
+        sec = Math.Clamp(sec + Math.Clamp(TimeManager.TimeZone, MinSeconds, MaxSeconds), MinSeconds, MaxSeconds);
+        return TimeManager.DateOfMs(sec * 1000);
+    }
 }

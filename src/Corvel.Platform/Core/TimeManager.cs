@@ -75,9 +75,19 @@ public sealed partial class TimeManager
         OnServerTimeSynced(serverTime);
     }
 
+    // The milliseconds since 1970 that are a date (0001-01-01 to 9999-12-31); a sync outside them is no time.
+    private static readonly long MinStampMs = (DateTime.MinValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
+    private static readonly long MaxStampMs = (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
+
     /// <summary>A time sync carrying the server's time in milliseconds since 1970-01-01 UTC.</summary>
     public void OnServerTimeSynced(long serverTime)
     {
+        if (serverTime < MinStampMs || serverTime > MaxStampMs)
+        {
+            // Every date calculation would throw with it: the offset of the last good sync is kept.
+            CustomDebug.LogErrorFormat("[时间] 服务器时间无效:{0}", serverTime);
+            return;
+        }
         isServerTimeout = false;
         updateServerTime = Clock.Time;
         ServerTime = serverTime;
@@ -135,6 +145,10 @@ public sealed partial class TimeManager
 
     public DateTime StampToDataTime(long sec) => Help.TimeStamp2LocalDateTime(sec);
 
+    /// <summary>A date of milliseconds since 1970, held to the range of dates (a script may pass any number).</summary>
+    internal static DateTime DateOfMs(long ms) =>
+        new DateTime(Math.Clamp(ms, MinStampMs, MaxStampMs) * TimeSpan.TicksPerMillisecond + DateTime.UnixEpoch.Ticks, DateTimeKind.Unspecified);
+
     public bool GetIsCrossDay(long sec)
     {
         DateTime today = StampToDataTime(NowTime / 1000);
@@ -142,12 +156,13 @@ public sealed partial class TimeManager
         return StampToDataTime(sec) >= nextMidnight;
     }
 
-    public DateTime NewDate(long ms) => new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified).AddMilliseconds(ms);
+    public DateTime NewDate(long ms) => DateOfMs(ms);
 
     public int GetNowWeek(string ms)
     {
         if (!long.TryParse(ms, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value)) return 0;
         long local = value + TimeZone * 1000;
+        if (value > MaxStampMs) return 0;
         if (local < 1) return 0;
         return (int)NewDate(local).DayOfWeek;
     }

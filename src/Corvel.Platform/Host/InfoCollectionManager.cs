@@ -164,8 +164,9 @@ public sealed partial class InfoCollectionManager
         for (int i = 0; i < photos.Length; i++)
             form.AddFile(i == 0 ? "img_url" : "img_url_" + i.ToString(CultureInfo.InvariantCulture), photos[i]);
         if (photos.Length > 0) CustomDebug.Log("已传入有效图片 ");
-        string sign = form.Sign();
-        CustomDebug.Log("UploadGuild sign:" + sign);
+        form.Sign();
+        // A valid signature in a log could be replayed: the line says one was made, never its value.
+        CustomDebug.Log("UploadGuild sign:" + RequestLog.Hidden);
         HostTasks.Start(Post(PathManager.ReportToPHPPath, form, (self, text) =>
         {
             for (int i = 0; i < photos.Length; i++) self.byteList.Remove(photos[i]);
@@ -185,7 +186,8 @@ public sealed partial class InfoCollectionManager
         form.Add("role_id", DBID());
         form.Add("game_pkg", WXSDK.gamePkg);
         form.Add("server_id", Unquote(cells[2]));
-        CustomDebug.Log("UploadSendPhone sign:" + form.Sign());
+        form.Sign();
+        CustomDebug.Log("UploadSendPhone sign:" + RequestLog.Hidden);
         HostTasks.Start(Post(PathManager.ReportToPHPPath, form,
             static (_, text) => NotificationManager.Instance.PostMessage(ENotificationInfo.SendPhoneCodeUpdate, text),
             "UploadSendPhone error:"));
@@ -204,7 +206,8 @@ public sealed partial class InfoCollectionManager
         form.Add("game_pkg", WXSDK.gamePkg);
         form.Add("partner_id", WXSDK.partnerId);
         form.Add("code", Unquote(cells[1]));
-        CustomDebug.Log("UploadValidatePhone sign:" + form.Sign());
+        form.Sign();
+        CustomDebug.Log("UploadValidatePhone sign:" + RequestLog.Hidden);
         HostTasks.Start(Post(PathManager.ReportToPHPPath, form,
             static (_, text) => NotificationManager.Instance.PostMessage(ENotificationInfo.ValidatePhoneCodeUpdate, text),
             "UploadValidatePhone error:"));
@@ -219,7 +222,8 @@ public sealed partial class InfoCollectionManager
         form.Add("method", ServerScreenMethod);
         form.Add("partner_id", NativeInterfaceHelp.GetChannel() ?? "");
         form.Add("version", WXSDK.GetVersion());
-        CustomDebug.Log("SendGetServerScreen sign:" + form.Sign());
+        form.Sign();
+        CustomDebug.Log("SendGetServerScreen sign:" + RequestLog.Hidden);
         HostTasks.Start(Post(PathManager.PlimbPHPPort, form, (self, text) =>
         {
             CustomDebug.Log("SendGetServerScreen:" + screenId + "SendGetServerScreen result:" + text);

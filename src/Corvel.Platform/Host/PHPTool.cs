@@ -99,7 +99,7 @@ public static class PHPTool
         yield return request;
         if (request.Error != null)
         {
-            CustomDebug.LogErrorFormat("RequestURL:{0}/?{1}  请求错误: {2}", address, logText, request.Error);
+            CustomDebug.LogErrorFormat("RequestURL:{0}/?{1}  请求错误: {2}", address, logText, RequestLog.MaskSign(request.Error));
             yield break;
         }
         callback?.Invoke(request.Text);
@@ -118,7 +118,7 @@ public static class PHPTool
         yield return request;
         if (request.Error != null)
         {
-            CustomDebug.LogErrorFormat("RequestURL:{0} 请求错误: {1}", address, request.Error);
+            CustomDebug.LogErrorFormat("RequestURL:{0} 请求错误: {1}", address, RequestLog.MaskSign(request.Error));
             yield break;
         }
         callback?.Invoke(request.Text);
@@ -142,7 +142,7 @@ public static class PHPTool
         yield return request;
         if (request.Error != null)
         {
-            CustomDebug.LogFormat("PHP({0}) 请求错误: {1}", phpAddress, request.Error);
+            CustomDebug.LogFormat("PHP({0}) 请求错误: {1}", phpAddress, RequestLog.MaskSign(request.Error));
             yield break;
         }
         NotificationManager.Instance.PostMessage(ENotificationInfo.PhpResponse,
@@ -177,7 +177,7 @@ public static class PHPTool
         yield return request;
         if (request.Error != null)
         {
-            CustomDebug.LogErrorFormat("PHP({0}) 请求错误: {1}", phpAddress, request.Error);
+            CustomDebug.LogErrorFormat("PHP({0}) 请求错误: {1}", phpAddress, RequestLog.MaskSign(request.Error));
             yield break;
         }
         CustomDebug.LogFormat("PHP({0}) content: {1}", phpAddress, request.Text);

@@ -17,13 +17,20 @@ public sealed class ClientWebSocketConnection : INetSocket
     const int MessageTooBig = 1009;
 
     /// <summary>
-    /// Largest WebSocket message kept: the longest joined body plus one whole frame. A legal stream never needs
-    /// more in one message; anything longer closes the connection before it can grow the buffer further.
+    /// Largest text message kept (text is read whole); a longer one closes the connection. Binary messages are not
+    /// kept whole: the frames are one byte stream, so each received piece goes to the frame parser as it arrives
+    /// and only the parser's own limits apply, however many frames one message carries.
     /// </summary>
-    public const int MaxMessage = NetFrame.MaxJoinedBody + NetFrame.HeadLength + NetFrame.MaxReceivePart;
+    public const int MaxTextMessage = NetFrame.MaxJoinedBody + NetFrame.HeadLength + NetFrame.MaxReceivePart;
 
-    /// <summary>Received bytes waiting for the main thread; past it the receive loop waits (the peer is held back).</summary>
-    public const int MaxQueuedBytes = 4 * MaxMessage;
+    /// <summary>
+    /// Buffer bytes of received pieces waiting for the main thread; past it the receive loop waits (the peer is
+    /// held back), so what a fast peer sends is bounded by this and not by the size of its messages.
+    /// </summary>
+    public const int MaxQueuedBytes = 4 * MaxTextMessage;
+
+    // A piece smaller than this is copied into a buffer of its own size, so small messages hold little memory.
+    const int CopyBelow = ReceiveChunk / 2;
 
     enum Kind : byte { Open, Binary, Text, Close, Error, Fault }
 
@@ -94,7 +101,7 @@ public sealed class ClientWebSocketConnection : INetSocket
             {
                 case Kind.Open: OnOpen?.Invoke(); break;
                 case Kind.Binary:
-                    Interlocked.Add(ref queuedBytes, -e.count);
+                    Interlocked.Add(ref queuedBytes, -e.data!.Length);
                     try { OnBinary?.Invoke(e.data.AsSpan(0, e.count)); }
                     finally { ArrayPool<byte>.Shared.Return(e.data!); }
                     break;
@@ -112,7 +119,7 @@ public sealed class ClientWebSocketConnection : INetSocket
         while (events.TryDequeue(out var e))
             if (e.kind == Kind.Binary)
             {
-                Interlocked.Add(ref queuedBytes, -e.count);
+                Interlocked.Add(ref queuedBytes, -e.data!.Length);
                 ArrayPool<byte>.Shared.Return(e.data!);
             }
     }
@@ -136,6 +143,7 @@ public sealed class ClientWebSocketConnection : INetSocket
     async Task ReceiveLoopAsync()
     {
         byte[] buffer = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
+        // Bytes of a text message read so far; binary pieces are handed on at once and never gathered.
         int count = 0;
         try
         {
@@ -143,7 +151,7 @@ public sealed class ClientWebSocketConnection : INetSocket
             {
                 if (buffer.Length - count < 1024)
                 {
-                    var bigger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, MaxMessage + 1024));
+                    var bigger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, MaxTextMessage + 1024));
                     Buffer.BlockCopy(buffer, 0, bigger, 0, count);
                     ArrayPool<byte>.Shared.Return(buffer);
                     buffer = bigger;
@@ -159,24 +167,22 @@ public sealed class ClientWebSocketConnection : INetSocket
                     catch (Exception) { }
                     return;
                 }
-                count += result.Count;
-                if (count > MaxMessage)
+                if (result.MessageType == WebSocketMessageType.Binary)
                 {
-                    await RefuseOversizedAsync().ConfigureAwait(false);
-                    return;
+                    if (result.Count > 0) buffer = QueuePiece(buffer, result.Count);
                 }
-                if (!result.EndOfMessage) continue;
-                if (result.MessageType == WebSocketMessageType.Text)
+                else
                 {
+                    count += result.Count;
+                    if (count > MaxTextMessage)
+                    {
+                        await RefuseOversizedAsync().ConfigureAwait(false);
+                        return;
+                    }
+                    if (!result.EndOfMessage) continue;
                     events.Enqueue(new Event(Kind.Text, text: System.Text.Encoding.UTF8.GetString(buffer, 0, count)));
+                    count = 0;
                 }
-                else if (count > 0)
-                {
-                    Interlocked.Add(ref queuedBytes, count);
-                    events.Enqueue(new Event(Kind.Binary, buffer, count));
-                    buffer = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
-                }
-                count = 0;
                 // A peer faster than the frame pump waits here rather than filling memory.
                 while (Volatile.Read(ref queuedBytes) > MaxQueuedBytes && !closedByOwner && !ended)
                     await Task.Delay(1, cts.Token).ConfigureAwait(false);
@@ -192,6 +198,25 @@ public sealed class ClientWebSocketConnection : INetSocket
         }
     }
 
+    // Queues the first n bytes of the receive buffer as one piece; answers the buffer to receive into next.
+    byte[] QueuePiece(byte[] buffer, int n)
+    {
+        byte[] piece;
+        if (n < CopyBelow)
+        {
+            piece = ArrayPool<byte>.Shared.Rent(n);
+            Buffer.BlockCopy(buffer, 0, piece, 0, n);
+        }
+        else
+        {
+            piece = buffer;
+            buffer = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
+        }
+        Interlocked.Add(ref queuedBytes, piece.Length);
+        events.Enqueue(new Event(Kind.Binary, piece, n));
+        return buffer;
+    }
+
     async Task RefuseOversizedAsync()
     {
         if (ended) return;
@@ -199,7 +224,7 @@ public sealed class ClientWebSocketConnection : INetSocket
         sends.Writer.TryComplete();
         if (!closedByOwner)
         {
-            events.Enqueue(new Event(Kind.Fault, text: "WebSocket message over " + MaxMessage + " bytes, connection closed"));
+            events.Enqueue(new Event(Kind.Fault, text: "WebSocket text message over " + MaxTextMessage + " bytes, connection closed"));
             events.Enqueue(new Event(Kind.Close, count: MessageTooBig, text: "message too big"));
         }
         try

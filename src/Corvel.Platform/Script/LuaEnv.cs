@@ -51,10 +51,13 @@ public sealed unsafe class LuaEnv : IDisposable
 
     // The hook is a Lua function, so the error it raises is raised by Lua itself. Past the budget it asks at
     // every instruction, so that a script catching the error with pcall meets it again at once outside; the
-    // next call, within its budget, goes back to asking every N. Threads made by coroutine.create get the hook
-    // too (a hook set by the debug library belongs to one thread).
+    // next call, within its budget, goes back to asking every N. Every thread a script can make gets the hook
+    // too (a hook set by the debug library belongs to one thread): coroutine.create sets it, and coroutine.wrap
+    // is built on that create, since the library's own wrap makes its thread out of reach. The wrap keeps the
+    // library's behaviour: a failed thread is closed, and a string error gains the caller's position.
     private const string BudgetSource =
         "local check, sethook, gethook, error, create, N = ...\n" +
+        "local resume, status, close, pack, unpack, type = coroutine.resume, coroutine.status, coroutine.close, table.pack, table.unpack, type\n" +
         "local hook\n" +
         "hook = function()\n" +
         "  local m = check()\n" +
@@ -63,7 +66,19 @@ public sealed unsafe class LuaEnv : IDisposable
         "  if c == 1 then sethook(hook, '', N) end\n" +
         "end\n" +
         "sethook(hook, '', N)\n" +
-        "coroutine.create = function(f) local co = create(f) sethook(co, hook, '', N) return co end\n";
+        "local function hooked(f) local co = create(f) sethook(co, hook, '', N) return co end\n" +
+        "coroutine.create = hooked\n" +
+        "coroutine.wrap = function(f)\n" +
+        "  local co = hooked(f)\n" +
+        "  return function(...)\n" +
+        "    local r = pack(resume(co, ...))\n" +
+        "    if r[1] then return unpack(r, 2, r.n) end\n" +
+        "    local e = r[2]\n" +
+        "    if status(co) == 'dead' then local ok, ce = close(co) if not ok then e = ce end end\n" +
+        "    if type(e) == 'string' then error(e, 2) end\n" +
+        "    error(e, 0)\n" +
+        "  end\n" +
+        "end\n";
     private static readonly List<LuaEnv> pendingClose = new();
 
     // A light userdata no Lua value can equal: the first result of a wrapped C function that failed.

@@ -12,6 +12,19 @@ public static class TextTable
 
     private static readonly Dictionary<int, string> textDict = new(1024);
 
+    /// <summary>
+    /// A table text with its placeholder ("%s", or "{0}") filled by plain replacement, so a brace elsewhere in a
+    /// row is only text. No text gives the bare value, and so does a text that holds a brace but no placeholder
+    /// (a damaged row): the value is what the player needs to see.
+    /// </summary>
+    public static string Fill(string? text, string value)
+    {
+        if (string.IsNullOrEmpty(text)) return value;
+        if (text.Contains("%s", StringComparison.Ordinal)) return text.Replace("%s", value, StringComparison.Ordinal);
+        if (text.Contains("{0}", StringComparison.Ordinal)) return text.Replace("{0}", value, StringComparison.Ordinal);
+        return text.AsSpan().IndexOfAny('{', '}') >= 0 ? value : text;
+    }
+
     public static string? GetTextByID(int id)
     {
         if (textDict.TryGetValue(id, out var cached)) return cached;

@@ -455,7 +455,7 @@ public sealed class BossBloodComp
                 return string.IsNullOrEmpty(suffix) ? name : string.Format(CultureInfo.InvariantCulture, "{0}（{1}）", name, suffix);
             case 8010:
                 uint score = CrossTerritoryTable.GetParticipateScore(d.MonsterID, crossServerTerritoryId);
-                return name + string.Format(CultureInfo.InvariantCulture, TextTable.GetTextByID(1001130) ?? "{0}", score.ToString(CultureInfo.InvariantCulture));
+                return name + TextTable.Fill(TextTable.GetTextByID(1001130), score.ToString(CultureInfo.InvariantCulture));
             default:
                 return OnLineMonsterData.CheckMonsterSpecialName(target, name, 1) ?? name;
         }

@@ -522,8 +522,8 @@ internal sealed class CollectionOverHeadComp : HUDUIComp
                 long left = BossManager.Instance.GetRefreshTime(d!.collectBossId);
                 if (left >= 1)
                 {
-                    addText ??= (TextTable.GetTextByID(734018) ?? "%s").Replace("%s", "{0}", StringComparison.Ordinal);
-                    hudComp.SetTextByID(timeID, string.Format(CultureInfo.InvariantCulture, addText, HudClock.Hms(left)));
+                    addText ??= TextTable.GetTextByID(734018) ?? "%s";
+                    hudComp.SetTextByID(timeID, TextTable.Fill(addText, HudClock.Hms(left)));
                     hudComp.SetIDActive(timeID, true);
                 }
                 else hudComp.SetIDActive(timeID, false);

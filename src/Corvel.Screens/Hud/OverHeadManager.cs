@@ -23,6 +23,11 @@ public sealed partial class OverHeadManager
 
     private readonly int[] createCountList = new int[(int)EHUDType.Max];
     private readonly int[] createMaxCountList = (int[])BuiltInCaps.Clone();
+    // With more actors in view than a cap allows, every pass is refused again: said once per interval, with a count.
+    public const float CapLogInterval = 30f;
+    private readonly float[] capLoggedAt = new float[(int)EHUDType.Max];
+    private readonly int[] capRefusedSince = new int[(int)EHUDType.Max];
+    private readonly bool[] capLogged = new bool[(int)EHUDType.Max];
     private Transform? playerHUDRoot;
     private List<ActorHUDState> hudStateList = new(16);
     private float lastUpdateTime;
@@ -248,7 +253,7 @@ public sealed partial class OverHeadManager
         _ = PlayerHUDRoot;
         if (createCountList[i] >= createMaxCountList[i])
         {
-            CustomDebug.LogError(t + "超过最大HUD数量:" + createMaxCountList[i]);
+            LogCapRefusal(t, i);
             return null;
         }
         HUDUIComp? c = t switch
@@ -266,6 +271,23 @@ public sealed partial class OverHeadManager
         };
         if (c != null) createCountList[i]++;
         return c;
+    }
+
+    private void LogCapRefusal(EHUDType t, int i)
+    {
+        float now = Clock.Time;
+        if (capLogged[i] && now - capLoggedAt[i] < CapLogInterval)
+        {
+            capRefusedSince[i]++;
+            return;
+        }
+        int more = capRefusedSince[i];
+        CustomDebug.LogError(more == 0
+            ? t + "超过最大HUD数量:" + createMaxCountList[i]
+            : t + "超过最大HUD数量:" + createMaxCountList[i] + " (" + more + " more refused since the last line)");
+        capLogged[i] = true;
+        capLoggedAt[i] = now;
+        capRefusedSince[i] = 0;
     }
 
     public void HideHUDName(Actor act)

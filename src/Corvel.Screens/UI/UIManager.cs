@@ -137,14 +137,23 @@ public sealed partial class UIManager : IUIStyleStore
     public void OnUIStyleLoaded(string stylePath, object? oj)
     {
         if (oj is not StyleContent style) return;
-        for (int i = 0; i < style.styleContentList.Count; i++)
+        // A downloaded configuration may lack its list or hold empty names: what is there loads, one line says the rest.
+        var names = style.styleContentList;
+        if (names == null) CustomDebug.LogError("[UI] 样式配置 " + stylePath + ": styleContentList is missing, no style loaded");
+        else if (names.Contains(null!) || names.Contains("")) CustomDebug.LogError("[UI] 样式配置 " + stylePath + ": empty style names skipped");
+        if (names == null) return;
+        bool first = true;
+        for (int i = 0; i < names.Count; i++)
         {
-            string path = PathManager.UIStylePrefabPath(style.styleContentList[i]);
-            if (i == 0)
+            string? name = names[i];
+            if (string.IsNullOrEmpty(name)) continue;
+            string path = PathManager.UIStylePrefabPath(name);
+            if (first)
             {
+                first = false;
                 // The main style waits for its shaders.
                 var dep = new DependenceInfo();
-                dep.SetUIInfo(new UIAndDependRes { preafabName = style.styleContentList[i], depShaderPaths = style.depShaderPaths });
+                dep.SetUIInfo(new UIAndDependRes { preafabName = name, depShaderPaths = style.depShaderPaths ?? [] });
                 UIComplLab.Instance.RequestRes(path, onElemPrefabLoaded, false, dep, true);
             }
             else

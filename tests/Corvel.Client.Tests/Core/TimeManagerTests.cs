@@ -51,6 +51,31 @@ public sealed class TimeManagerTests : ClientTestBase
         Assert.Contains(Logged, l => l.Type == LogType.Error && l.Message.Contains("502"));
     }
 
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(253_402_300_800_000)]
+    [InlineData(-62_135_596_800_001)]
+    [InlineData(long.MinValue)]
+    public void ASyncedTimeThatIsNoDateIsRefusedAndTheLastOffsetKept(long bad)
+    {
+        var time = Started();
+        long good = Clock.UtcMilliseconds - 90_000;
+        NetworkEventManager.Instance.InvokeCallBack(TimeManager.SyncServerTimeRspId, SyncBody(good));
+
+        NetworkEventManager.Instance.InvokeCallBack(TimeManager.SyncServerTimeRspId, SyncBody(bad));
+
+        Assert.Equal(good, time.ServerTime);
+        Assert.Equal(good, time.NowTime);
+        Assert.Single(Logged, l => l.Type == LogType.Error && l.Message.StartsWith("[时间]", StringComparison.Ordinal) && l.Message.Contains(bad.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.False(time.GetIsCrossDay(good / 1000));
+        // Conversions of any number stay within the dates.
+        Assert.Equal(DateTime.MaxValue.Date, time.StampToDataTime(long.MaxValue).Date);
+        Assert.Equal(DateTime.MinValue, time.StampToDataTime(long.MinValue));
+        Assert.Equal(DateTime.MinValue, time.NewDate(bad < 0 ? bad : -bad));
+        Assert.True(time.GetIsCrossDay(long.MaxValue));
+        Assert.Equal(0, time.GetNowWeek(long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     [Fact]
     public void TimeoutIsRaisedSevenSecondsAfterTheLastSync()
     {

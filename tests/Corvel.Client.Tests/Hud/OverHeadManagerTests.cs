@@ -51,6 +51,23 @@ public sealed class OverHeadManagerTests : HudTestBase
     }
 
     [Theory]
+    [InlineData(30, 10, 0)]
+    [InlineData(60, 10, 1)]
+    [InlineData(60, 10 + OverHeadManager.CapLogInterval + 1, 2)]
+    public void ARefusedOverheadIsLoggedOncePerIntervalWithACount(int players, double seconds, int lines)
+    {
+        for (int i = 0; i < players; i++)
+            HUDManager.ShowHUDName(Player((uint)(100 + i), OnScreen(i % 5)), EHUDType.PlayerOverheadName);
+
+        Frames((int)(seconds / Frame));
+
+        var said = Logged.Where(l => l.Message.StartsWith("PlayerOverheadName超过最大HUD数量:30", StringComparison.Ordinal)).ToList();
+        Assert.Equal(lines, said.Count);
+        Assert.Equal(Math.Min(players, 30), M.CreatedCount(EHUDType.PlayerOverheadName));
+        if (lines > 1) Assert.Matches(@"\((\d+) more refused since the last line\)$", said[^1].Message);
+    }
+
+    [Theory]
     [InlineData("10,10", 10, 10, 30)]
     [InlineData("5", 5, 30, 30)]
     [InlineData("", 30, 30, 30)]

@@ -22,6 +22,9 @@ public sealed class LuaCallBudgetTests : IDisposable
     [InlineData("while true do end")]
     [InlineData("local co = coroutine.create(function() while true do end end) local ok, e = coroutine.resume(co) error(e, 0)")]
     [InlineData("while true do pcall(function() local t = {} for i = 1, 1e9 do t[1] = i end end) end")]
+    [InlineData("coroutine.wrap(function() while true do end end)()")]
+    [InlineData("local g = coroutine.wrap(function() while true do coroutine.yield(1) end end) while true do g() end")]
+    [InlineData("coroutine.wrap(function() coroutine.wrap(function() while true do end end)() end)()")]
     public void ARunawayTimerCallbackIsStoppedAndTheNextFrameRuns(string body)
     {
         kit.Start(
@@ -37,6 +40,25 @@ public sealed class LuaCallBudgetTests : IDisposable
         for (int i = 0; i < 6; i++) LuaTimer.tick(0.02f);
         Assert.True(int.Parse(kit.Global("ticks")!, System.Globalization.CultureInfo.InvariantCulture) >= 2, "later frames did not run the other timer");
         Assert.Single(kit.Errors);
+    }
+
+    [Fact]
+    public void AWrappedCoroutineStillYieldsClosesAndReportsAsTheLibrarySays()
+    {
+        kit.Start(
+            "local g = coroutine.wrap(function(a) local b = coroutine.yield(a + 1) coroutine.yield(b * 2) return 'end', nil, 3 end)\n" +
+            "local x1 = g(1) local x2 = g(5) local r1, r2, r3 = g()\n" +
+            "got = x1 .. ',' .. x2 .. ',' .. r1 .. ',' .. tostring(r2) .. ',' .. r3\n" +
+            "local ok, e = pcall(g) dead = tostring(e)\n" +
+            "local closed = false\n" +
+            "local f = coroutine.wrap(function() local t <close> = setmetatable({}, { __close = function() closed = true end }) error('boom') end)\n" +
+            "local ok2, e2 = pcall(f) failed = tostring(e2) .. ',' .. tostring(closed)\n" +
+            "local ok3, e3 = pcall(coroutine.wrap(function() error({ code = 7 }) end)) tabled = type(e3) .. e3.code\n");
+        Assert.Equal("2,10,end,nil,3", kit.Global("got"));
+        Assert.Contains("cannot resume dead coroutine", kit.Global("dead"));
+        Assert.Matches("boom,true$", kit.Global("failed"));
+        Assert.Equal("table7", kit.Global("tabled"));
+        Assert.Empty(kit.Errors);
     }
 
     [Fact]

@@ -94,4 +94,20 @@ public sealed class UIRegistryTests : PanelTestBase
         Assert.Equal(2, UIComplLab.Instance.LoaderCount);
         Assert.Equal(1, ShaderLab.Instance.LoaderCount);
     }
+
+    [Theory]
+    [InlineData("{\"styleContentList\":null,\"depShaderPaths\":[\"shader/ui\"]}", 0, 0, "styleContentList is missing")]
+    [InlineData("{\"styleContentList\":[null,\"main_style\",\"\"],\"depShaderPaths\":null}", 1, 0, "empty style names skipped")]
+    [InlineData("{\"styleContentList\":[\"main_style\",null,\"extra\"],\"depShaderPaths\":[\"shader/ui\"]}", 2, 1, "empty style names skipped")]
+    public void ADamagedStyleConfigurationLoadsWhatItNamesAndSaysTheRestOnce(string json, int bundles, int shaders, string said)
+    {
+        var style = (StyleContent)System.Text.Json.JsonSerializer.Deserialize(json, typeof(StyleContent), Corvel.Core.DataAssetJsonContext.Default)!;
+
+        UIManager.Instance.OnUIStyleLoaded(UIManager.StyleConfigResName, style);
+
+        Assert.Equal(bundles, UIComplLab.Instance.LoaderCount);
+        Assert.Equal(shaders, ShaderLab.Instance.LoaderCount);
+        var line = Assert.Single(Logged, l => l.Type == LogType.Error && l.Message.Contains(UIManager.StyleConfigResName, StringComparison.Ordinal));
+        Assert.Contains(said, line.Message);
+    }
 }

@@ -69,6 +69,44 @@ public sealed class SettingsStoreTests : EngineTestBase
         Assert.Equal(3, new SettingsStore(FilePath).GetInt("x"));
     }
 
+    [Theory]
+    [InlineData("{\"k\":\"probe\",\"t\":\"s\",\"v\":\"\\udf50\"}", "\"probe\"")]
+    [InlineData("{\"k\":\"probe\",\"t\":\"s\",\"v\":\"\\ud800x\"}", "\"probe\"")]
+    [InlineData("{\"k\":\"\\udc00\",\"t\":\"i\",\"v\":1}", "\"\\udc00\"")]
+    [InlineData("{\"k\":\"probe\",\"t\":\"i\",\"v\":1e40}", "\"probe\"")]
+    [InlineData("{\"k\":\"probe\",\"t\":\"f\",\"v\":\"x\"}", "\"probe\"")]
+    [InlineData("{\"k\":\"probe\",\"t\":\"s\"}", "\"probe\"")]
+    [InlineData("{\"k\":\"probe\",\"t\":\"s\",\"v\":\"unclosed", "line 3")]
+    [InlineData("[1,2]", "line 3")]
+    public void AnUnreadableLineIsSkippedByNameAndTheRestIsKept(string badLine, string named)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "{\"corvel-settings\":1}\n{\"k\":\"a\",\"t\":\"i\",\"v\":1}\n" + badLine
+            + "\n{\"k\":\"b\",\"t\":\"s\",\"v\":\"two\"}\n");
+
+        var s = new SettingsStore(FilePath);
+
+        Assert.Equal(1, s.GetInt("a"));
+        Assert.Equal("two", s.GetString("b"));
+        Assert.False(s.HasKey("probe"));
+        Assert.Equal(2, s.Count);
+        var line = Assert.Single(Logged, l => l.Type == LogType.Error && l.Message.StartsWith("Settings entry", StringComparison.Ordinal));
+        Assert.Contains(named, line.Message);
+    }
+
+    [Fact]
+    public void AFileOfGarbageLinesIsReportedBoundedAndCounted()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, string.Concat(Enumerable.Repeat("{\"k\":\"x\",\"t\":\"s\",\"v\":\"\\udf50\"}\n", 5000)));
+
+        var s = new SettingsStore(FilePath);
+
+        Assert.Equal(0, s.Count);
+        Assert.InRange(Logged.Count(l => l.Message.StartsWith("Settings entry", StringComparison.Ordinal)), 1, 16);
+        Assert.Contains(Logged, l => l.Type == LogType.Error && l.Message.Contains("5000 unreadable entries skipped"));
+    }
+
     [Fact]
     public void UnwritableLocationIsLoggedAndValuesStayInMemory()
     {

@@ -80,6 +80,27 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         await Task.CompletedTask;
     }
 
+    [Theory]
+    [InlineData(6, 60_000)]
+    [InlineData(2, 200_000)]
+    [InlineData(400, 1_000)]
+    public async Task Many_valid_frames_in_one_message_all_arrive_in_order(int messages, int bodyLength)
+    {
+        // More bytes in one WebSocket message than any one body may hold: only the frame parser's limits count.
+        server.Peer.On(1001, (s, m) => s.SendPackedAsync(Enumerable.Range(0, messages)
+            .Select(i => (1004, Enumerable.Range(0, bodyLength).Select(k => (byte)(i + k)).ToArray())).ToArray()));
+        Listen(1004);
+        ConnectAndWait();
+
+        NetworkManager.Instance.SendMessageToServer(new PackageForSend(1001, new byte[] { 1 }));
+        RunUntil(() => got.Count == messages, messages + " messages");
+
+        for (int i = 0; i < messages; i++)
+            Assert.Equal(Enumerable.Range(0, bodyLength).Select(k => (byte)(i + k)), got[i].body);
+        Assert.True(NetworkManager.Instance.IsConnect);
+        await Task.CompletedTask;
+    }
+
     [Fact]
     public async Task The_heartbeat_reaches_the_peer_and_its_echo_sets_the_ping()
     {

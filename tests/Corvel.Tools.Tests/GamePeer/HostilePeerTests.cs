@@ -39,15 +39,20 @@ public sealed class HostilePeerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_64_MiB_message_is_refused_with_one_error_and_bounded_memory()
+    public async Task A_64_MiB_binary_message_is_handed_on_in_pieces_with_bounded_memory()
     {
         var socket = new ClientWebSocketConnection(server.Url);
         bool open = false;
         int closeCode = 0;
-        int binaries = 0;
+        long received = 0;
+        int largest = 0;
         socket.OnOpen += () => open = true;
         socket.OnClose += (code, _) => closeCode = code;
-        socket.OnBinary += _ => binaries++;
+        socket.OnBinary += data =>
+        {
+            received += data.Length;
+            largest = Math.Max(largest, data.Length);
+        };
         socket.Connect();
         PumpUntil(socket, () => open, "open");
         var session = await server.Peer.WaitForSessionAsync(1);
@@ -55,36 +60,41 @@ public sealed class HostilePeerTests : IAsyncLifetime
         GC.Collect();
         long before = GC.GetTotalAllocatedBytes(true);
         var sending = session.SendHugeMessageAsync(64L << 20);
-        PumpUntil(socket, () => closeCode != 0, "close");
+        PumpUntil(socket, () => received == 64L << 20, "the whole message");
         long sent = await sending.WaitAsync(TimeSpan.FromSeconds(20));
         long allocated = GC.GetTotalAllocatedBytes(true) - before;
 
-        Assert.Equal(1009, closeCode);
-        Assert.Equal(0, binaries);
-        Assert.True(socket.IsClosed);
-        // The client keeps at most one capped buffer; the old loop doubled its buffer to twice the message.
+        // The frames are one byte stream: a message is never gathered whole, so its size is no limit.
+        Assert.Equal(0, closeCode);
+        Assert.False(socket.IsClosed);
+        Assert.InRange(largest, 1, 64 * 1024);
+        // Pieces are pooled and the queue is bounded: far less than the message is ever allocated.
         Assert.True(allocated < 16L << 20, "allocated " + allocated + " bytes while the peer sent " + sent);
-        lock (logged)
-            Assert.Single(logged, l => l.Type == LogType.Error && l.Message.Contains(ClientWebSocketConnection.MaxMessage.ToString()));
         socket.Close();
     }
 
-    [Fact]
-    public async Task A_message_of_the_largest_legal_size_still_arrives()
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public async Task A_text_message_is_kept_whole_up_to_its_cap_and_a_longer_one_closes_the_connection(int over, bool refused)
     {
         var socket = new ClientWebSocketConnection(server.Url);
         bool open = false;
+        int closeCode = 0;
         int received = -1;
         socket.OnOpen += () => open = true;
-        socket.OnBinary += data => received = data.Length;
+        socket.OnClose += (code, _) => closeCode = code;
+        socket.OnText += text => received = text.Length;
         socket.Connect();
         PumpUntil(socket, () => open, "open");
         var session = await server.Peer.WaitForSessionAsync(1);
 
-        await session.SendHugeMessageAsync(ClientWebSocketConnection.MaxMessage);
-        PumpUntil(socket, () => received >= 0, "message");
-        Assert.Equal(ClientWebSocketConnection.MaxMessage, received);
-        Assert.False(socket.IsClosed);
+        await session.SendTextAsync(new string('x', ClientWebSocketConnection.MaxTextMessage + over));
+        PumpUntil(socket, () => received >= 0 || closeCode != 0, "the text or the close");
+
+        Assert.Equal(refused ? -1 : ClientWebSocketConnection.MaxTextMessage, received);
+        Assert.Equal(refused ? 1009 : 0, closeCode);
+        Assert.Equal(refused, socket.IsClosed);
         socket.Close();
     }
 
@@ -110,9 +120,10 @@ public sealed class HostilePeerTests : IAsyncLifetime
         await Task.Delay(1500);
         Assert.False(sending.IsCompleted, "the peer sent everything into an unpumped client");
 
-        PumpUntil(socket, () => sizes.Count == Count, "all messages");
+        long total = Enumerable.Range(0, Count).Sum(i => (long)(Size - i));
+        PumpUntil(socket, () => sizes.Sum(n => (long)n) >= total, "all messages");
         await sending.WaitAsync(TimeSpan.FromSeconds(20));
-        Assert.Equal(Enumerable.Range(0, Count).Select(i => Size - i), sizes);
+        Assert.Equal(total, sizes.Sum(n => (long)n));
         Assert.False(socket.IsClosed);
         socket.Close();
     }

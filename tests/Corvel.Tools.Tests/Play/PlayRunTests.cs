@@ -189,6 +189,33 @@ public sealed partial class PlayRunTests
         Assert.DoesNotContain("[Error]", log, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("missing/dir/x.png", 0, "")]
+    [InlineData("blocked/x.png", 1, "cannot write the screenshot to blocked/x.png")]
+    public async Task A_screenshot_folder_is_made_or_the_run_fails_saying_it_cannot_write_there(string shot, int status, string said)
+    {
+        string caller = Directory.CreateTempSubdirectory("corvel-play-").FullName;
+        try
+        {
+            // A file where the folder should be: nothing can be written below it.
+            File.WriteAllText(Path.Combine(caller, "blocked"), "");
+            var psi = new ProcessStartInfo(Path.Combine(Root, "play")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = caller };
+            foreach (var a in new[] { "--frames", "30", "--screenshot", shot }) psi.ArgumentList.Add(a);
+            psi.Environment.Remove("DISPLAY");
+            using var play = Process.Start(psi)!;
+            _ = play.StandardOutput.ReadToEndAsync();
+            var error = play.StandardError.ReadToEndAsync();
+            using (var cts = new CancellationTokenSource(TimeSpan.FromMinutes(10))) await play.WaitForExitAsync(cts.Token);
+            Assert.True(status == play.ExitCode, "status " + play.ExitCode + ": " + await error);
+            Assert.Contains(said, await error, StringComparison.Ordinal);
+            Assert.Equal(status == 0, File.Exists(Path.Combine(caller, shot)));
+        }
+        finally
+        {
+            Directory.Delete(caller, true);
+        }
+    }
+
     // Every process below pid, from the parent links in /proc.
     private static void Descendants(int pid, HashSet<int> into)
     {

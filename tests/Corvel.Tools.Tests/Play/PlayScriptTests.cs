@@ -60,6 +60,8 @@ public sealed partial class PlayScriptTests
     [InlineData("unknown option '--server'", "--server", "ws://127.0.0.1:1")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("unknown option 'shot.png'", "--headless", "shot.png")]
+    [InlineData("--content needs a value, not the option '--headless'", "--content", "--headless")]
+    [InlineData("--screenshot needs a value, not the option '--frames'", "--screenshot", "--frames", "10")]
     public void A_wrong_option_exits_2_before_anything_is_built(string said, params string[] args)
     {
         var (code, output, error) = Play(args);

@@ -92,11 +92,14 @@ public sealed partial class NavMeshQuery
     {
         var mesh = Mesh;
         polyCount = 0;
-        // A point at infinity (or not a number) lies in no cell: no polygon, at once.
-        if (!IsFinite(center) || !IsFinite(extents)) return Status.Failure | Status.InvalidParam;
+        // A point at infinity (or not a number) lies in no cell, and a box with a side of zero or less (or not a
+        // number) holds nothing: no polygon, at once. Such a box would also turn the tile range inside out.
+        if (!IsFinite(center) || !IsFinite(extents) || !(extents.X > 0 && extents.Y > 0 && extents.Z > 0))
+            return Status.Failure | Status.InvalidParam;
         var bmin = center - extents;
         var bmax = center + extents;
-        if (!mesh.TileRange(bmin, bmax, out int minx, out int miny, out int maxx, out int maxy)) return Status.Success;
+        if (!mesh.TileRange(bmin, bmax, out int minx, out int miny, out int maxx, out int maxy) || maxx < minx || maxy < miny)
+            return Status.Success;
         int n = 0;
         // Tiles spread far apart leave most cells of a wide box empty: then the slots are walked instead of the cells.
         if (((double)maxx - minx + 1) * ((double)maxy - miny + 1) > 4.0 * mesh.TileCount + 16)

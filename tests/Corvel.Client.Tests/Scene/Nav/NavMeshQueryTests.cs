@@ -43,6 +43,34 @@ public class NavMeshQueryTests
     }
 
     [Theory]
+    [InlineData(-1f, 4f, 1e10f)]
+    [InlineData(1f, 4f, -1e10f)]
+    [InlineData(0f, 4f, 2f)]
+    [InlineData(2f, 0f, 2f)]
+    [InlineData(2f, -4f, 2f)]
+    [InlineData(float.NaN, 4f, 2f)]
+    [InlineData(2f, float.PositiveInfinity, 2f)]
+    public void ABoxWithASideOfZeroOrLessOrNotFiniteHoldsNoPolygon(float x, float y, float z)
+    {
+        // Tiles far apart on a damaged mesh: an inside-out box over them must not walk the empty cells between.
+        var mesh = Build(Source(16, Tile(0, 0, Quad(0, 0, 4, 4)), Tile(1, 1_000_000, Quad(16, 16_000_000, 20, 16_000_004))));
+        var q = Query(mesh);
+        var polys = new long[8];
+
+        var st = q.QueryPolygons(new(16, 0, 2), new(x, y, z), new QueryFilter(), polys, out int n, 8);
+
+        Assert.Equal(Status.Failure | Status.InvalidParam, st);
+        Assert.Equal(0, n);
+        var pt = new Vector3(-7, -7, -7);
+        Assert.True(q.FindNearestPoly(new(2, 0, 2), new(x, y, z), new QueryFilter(), out long r, ref pt).Failed());
+        Assert.Equal(0, r);
+        Assert.Equal(new Vector3(-7, -7, -7), pt);
+        // The same box the right way round still finds the polygon under it.
+        Assert.Equal(Status.Success, q.QueryPolygons(new(2, 0, 2), Ext, new QueryFilter(), polys, out n, 8));
+        Assert.Equal(1, n);
+    }
+
+    [Theory]
     [InlineData(1, true)]
     [InlineData(0x8000, true)]
     [InlineData(0, false)]

@@ -239,6 +239,8 @@ public sealed class FacadeCallTests : FacadeWorld
         { "S.SetActorAttr('a', {1})", "bad argument #1 (table of strings expected, got string)" },
         { "S.NavPos({x = 'a'}, nil)", "number expected in field 'x'" },
         { "S.SetSelectLockedTarget(5)", "bad argument #1 (Actor expected, got number)" },
+        { "CS.Corvel.Core.ActorManager:GetActorByUID(1).ActData = 5", "bad argument #2 (ActorData expected, got number)" },
+        { "CS.Corvel.Core.ActorManager:GetActorByUID(1).ActData = nil", "bad argument #2 (ActorData expected, got nil)" },
         { "S.SetLocalInfo(1, 'k', 1.5)", "an integer expected, got number" },
         { "S.SetLocalInfo(3, 'k', 2)", "a string expected, got integer" },
         { "S.SendGMCommand('add {0} {5}', 'gold', '5')", "FormatException" },

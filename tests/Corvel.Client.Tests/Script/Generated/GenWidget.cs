@@ -16,6 +16,13 @@ public sealed class GenWidget : GenBase
 
     public int ReadOnlyId { get; } = 7;
 
+    /// <summary>Must hold an object: nil is refused.</summary>
+    public GenBase Owner = new();
+
+    public GenBase? MaybeOwner;
+
+    public int[] Values { get; set; } = [1];
+
     [LuaMember("lua_name")]
     public string Renamed() => "renamed";
 

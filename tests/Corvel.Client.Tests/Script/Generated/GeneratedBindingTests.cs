@@ -51,6 +51,7 @@ public sealed class GeneratedBindingTests : IDisposable
     [InlineData("local p = P.New() p.X = 1 p:Shift(2) return p.X .. ',' .. p.Y .. ',' .. p:Sum()", "3,2,5")]
     [InlineData("local p = P.New() p.X = 3 local q = W.Moved(p, 10) return p.X .. ',' .. q.X", "3,13")]
     [InlineData("return tostring(w == W.New()) .. tostring(w == w)", "falsetrue")]
+    [InlineData("w.MaybeOwner = W.New() w.MaybeOwner = nil w.Owner = W.New() return tostring(w.MaybeOwner) .. w.Owner:Kind()", "nilwidget")]
     public void Members_answer_from_Lua(string chunk, string expected)
     {
         Start("result = (function() " + chunk + " end)()");
@@ -80,11 +81,17 @@ public sealed class GeneratedBindingTests : IDisposable
     [InlineData("w.Describe(P.New())", "bad argument #1 (GenWidget expected")]
     [InlineData("w.ReadOnlyId = 1", "ReadOnlyId")]
     [InlineData("w:AddListener(nil)", "bad argument #2 (function expected, got nil)")]
+    [InlineData("w.Owner = 5", "bad argument #2 (GenBase expected, got number)")]
+    [InlineData("w.Owner = nil", "bad argument #2 (GenBase expected, got nil)")]
+    [InlineData("w.Values = nil", "bad argument #2 (table of integers expected, got nil)")]
     public void A_wrong_call_is_a_Lua_error_at_the_caller(string call, string error)
     {
         Start("ok, err = pcall(function() " + call + " end) ok = tostring(ok)");
         Assert.Equal("false", kit.Global("ok"));
         Assert.Contains(error, kit.Global("err"));
         Assert.Matches(@"^test:\d+: ", kit.Global("err") ?? "");
+        // A refused set leaves the member as it was.
+        kit.Run("after = w.Owner:Kind() .. ',' .. w.Values[1]");
+        Assert.Equal("base,1", kit.Global("after"));
     }
 }
