@@ -117,7 +117,7 @@ public sealed class AudioInstance
     public void ReallyStartPlay()
     {
         isEnable = true;
-        AudioSourceIns?.Play(orgAC, soundValue, isLooping);
+        AudioSourceIns?.Play(this, orgAC, soundValue, isLooping);
     }
 
     /// <summary>Lets go of the source without stopping it (music handed over to the next clip).</summary>
@@ -129,12 +129,15 @@ public sealed class AudioInstance
 
     public void ChangeInUsedState(bool inUse) => IsInUsed = inUse;
 
-    /// <summary>Stops the sound and lets go of its source, so a later stop (the proxy's removal) cannot stop the next sound on it.</summary>
+    /// <summary>
+    /// Stops the sound and lets go of its source, so a later stop (the proxy's removal) cannot stop the next sound on
+    /// it; on the music or speech source it stops only its own clip, not one that started there in the meantime.
+    /// </summary>
     public void StopPlay()
     {
         IsInUsed = false;
         isEnable = false;
-        AudioSourceIns?.Stop();
+        AudioSourceIns?.StopFor(this);
         AudioSourceIns = null;
     }
 

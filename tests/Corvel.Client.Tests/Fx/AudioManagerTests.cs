@@ -138,6 +138,54 @@ public sealed class AudioManagerTests : LoadingTestBase
         Assert.NotNull(field);
     }
 
+    /// <summary>
+    /// The music is stopped and music already loaded is asked for in the same frame: the new instance starts on the
+    /// music source before the sweep reaches the stopped one, whose removal must not silence it.
+    /// </summary>
+    [Theory]
+    [InlineData("field")] // other music, pooled with its clip
+    [InlineData("town")]  // the same music again
+    public void MusicStoppedAndAskedForInOneFrameKeepsPlaying(string next)
+    {
+        Clip("town", 1f);
+        Clip("field", 1f);
+        var field = Audio.PlayBGSound("field")!;
+        Loaded(field);
+        Audio.StopSound(field);
+        Runtime.Step();
+        var town = Audio.PlayBGSound("town")!;
+        Loaded(town);
+        Runtime.Step();
+        var music = Audio.GetBGAudioSource()!;
+        Assert.Same(town.orgAC, music.AdSource.Clip);
+
+        Audio.StopSound(town);
+        var now = Audio.PlayBGSound(next)!;
+        Runtime.Step(5, 1.0 / 60);
+
+        Assert.Equal(next, Audio.BGSound);
+        Assert.True(now.IsInUsed);
+        Assert.True(music.IsPlaying());
+        Assert.Same(now.orgAC, music.AdSource.Clip);
+        Assert.Equal(new[] { now }, Audio.Proxy.Live);
+    }
+
+    [Fact]
+    public void StoppingTheMusicWhoseClipIsOnTheSourceStillSilencesIt()
+    {
+        Clip("town", 1f);
+        var town = Audio.PlayBGSound("town")!;
+        Loaded(town);
+        Runtime.Step();
+        var music = Audio.GetBGAudioSource()!;
+        Assert.True(music.IsPlaying());
+        Audio.StopSound(town);
+        Runtime.Step(3, 1.0 / 60);
+        Assert.False(music.IsPlaying());
+        Assert.Null(music.AdSource.Clip);
+        Assert.Null(Audio.BGSound);
+    }
+
     [Fact]
     public void InterfaceSoundKeysAreReusedAndStopTheirOwnSounds()
     {
