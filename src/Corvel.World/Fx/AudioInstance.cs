@@ -50,6 +50,9 @@ public sealed class AudioInstance
 
     public AudioSourceInstance? AudioSourceIns { get; private set; }
 
+    /// <summary>The handle key this request was registered under; -1 for none.</summary>
+    internal int HandleKey { get; set; } = -1;
+
     /// <summary>Where the sound was asked for; the origin for sounds without a position.</summary>
     public Vector3 Pos { get; internal set; }
 

@@ -209,6 +209,42 @@ public sealed class AudioManagerTests : LoadingTestBase
     }
 
     [Fact]
+    public void TheKeyOfASoundThatEndedByItselfStopsNothingOnceItsInstanceIsReused()
+    {
+        Clip("loop", 1f);
+        Clip("ping", 0.2f);
+        int loop = Audio.PlayUISound("loop", 0f, true), ping = Audio.PlayUISound("ping", 0f, false);
+        Assert.Equal((0, 1), (loop, ping));
+        var ended = Audio.Handles[ping];
+        Loaded(ended);
+        while (ended.IsInUsed) Runtime.Step(0.1);
+        Assert.False(Audio.Handles.ContainsKey(ping));
+
+        Audio.StopUISound(loop);
+        int again = Audio.PlayUISound("ping", 0f, false);
+        var reused = Audio.Handles[again];
+        Assert.Same(ended, reused); // the pooled instance
+        Assert.NotEqual(ping, again);
+
+        Audio.StopUISound(ping);
+        Assert.True(reused.IsInUsed);
+        Assert.Equal(new[] { again }, Audio.Handles.Keys);
+        Audio.StopUISound(again);
+        Assert.False(reused.IsInUsed);
+    }
+
+    [Fact]
+    public void ASpeechLineLeavesTheHandlesWhenItEnds()
+    {
+        Clip("line_a", 0.3f);
+        int key = Audio.PlaySpeechSound("line_a");
+        var line = Audio.Handles[key];
+        Loaded(line);
+        while (line.IsInUsed) Runtime.Step(0.1);
+        Assert.Empty(Audio.Handles);
+    }
+
+    [Fact]
     public void ANewSpeechLineIsNotCutWhenTheLineItReplacedEnds()
     {
         Clip("line_a", 2f);
