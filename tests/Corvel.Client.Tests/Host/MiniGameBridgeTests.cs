@@ -88,6 +88,76 @@ public sealed class MiniGameBridgeTests : ClientTestBase
         Config.uuid = "";
     }
 
+    /// <summary>A started mini-game host whose file system is a fresh folder, with files at those cache paths.</summary>
+    private static string StartedHostWithFiles(params string[] files)
+    {
+        string usr = Path.Combine(Path.GetTempPath(), "corvel-usr-" + Guid.NewGuid().ToString("N"));
+        foreach (string f in files)
+        {
+            string at = usr + f;
+            Directory.CreateDirectory(Path.GetDirectoryName(at)!);
+            File.WriteAllText(at, "x");
+        }
+        VORSDK.Host = new MiniGameHostStandIn { UserDataPath = usr };
+        WXSDK.StartSDK("v2", null);
+        return usr;
+    }
+
+    [Fact]
+    public void TheStartSetsTheUserResourceFolderAndUnlinkDeletesOnlyWhatIsThere()
+    {
+        string usr = StartedHostWithFiles("/__GAME_FILE_CACHE/StreamingAssets/res/ab/x.bundle");
+        try
+        {
+            Assert.Equal(usr + "/__GAME_FILE_CACHE/StreamingAssets/res/", WXSDK.GetUserResDir());
+            Logged.Clear();
+            Assert.False(WXSDK.UnlinkSync("ab/missing.bundle"));
+            Assert.Empty(Logged);
+
+            Assert.True(WXSDK.UnlinkSync("ab/x.bundle"));
+            Assert.False(File.Exists(usr + "/__GAME_FILE_CACHE/StreamingAssets/res/ab/x.bundle"));
+            Assert.Contains(Logged, l => l.Message == "删除微信缓存：unlink:ok");
+        }
+        finally { Directory.Delete(usr, true); }
+    }
+
+    [Fact]
+    public void AnInfoBundleOfTheHostCacheIsDeletedOnceAndThenReportedMissing()
+    {
+        string usr = StartedHostWithFiles("/__GAME_FILE_CACHE/StreamingAssets/info_7");
+        try
+        {
+            WXSDK.UnlinkInfoSync("info_7");
+            Assert.False(File.Exists(usr + "/__GAME_FILE_CACHE/StreamingAssets/info_7"));
+            Assert.Contains(Logged, l => l.Message == "删除微信info缓存：unlink:ok");
+            WXSDK.UnlinkInfoSync("info_7");
+            Assert.Contains(Logged, l => l.Message == "没有微信info缓存");
+        }
+        finally { Directory.Delete(usr, true); }
+    }
+
+    [Theory]
+    [InlineData("../keep")]
+    [InlineData("ab/../../keep")]
+    [InlineData("..\\keep")]
+    [InlineData("/keep")]
+    [InlineData("c:/keep")]
+    [InlineData("")]
+    public void APathThatLeavesTheCacheDeletesNothing(string path)
+    {
+        // "keep" sits right beside the resource folder: one parent step from it.
+        string usr = StartedHostWithFiles("/__GAME_FILE_CACHE/StreamingAssets/keep", "/keep");
+        try
+        {
+            Assert.False(WXSDK.UnlinkSync(path));
+            WXSDK.UnlinkInfoSync(path.Length == 0 ? "" : "../" + path);
+            Assert.True(File.Exists(usr + "/__GAME_FILE_CACHE/StreamingAssets/keep"));
+            Assert.True(File.Exists(usr + "/keep"));
+            Assert.Contains(Logged, l => l.Type == LogType.Error && l.Message.StartsWith("[微信] 拒绝删除缓存外的路径:", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(usr, true); }
+    }
+
     [Fact]
     public void AFailedSystemQueryIsLoggedAndLeavesTheHostFieldsEmpty()
     {
