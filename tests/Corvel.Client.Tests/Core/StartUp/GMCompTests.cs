@@ -146,7 +146,7 @@ public sealed class GMCompTests : ClientTestBase
     public void The_host_keyboard_types_into_the_focused_field_and_Reset_hides_it()
     {
         var host = new MiniGameHostStandIn();
-        VORSDK.Host = host;
+        VORSDK.MakeHost = () => host;
         Config.GmEnable = 1;
         MainUpdate.Create().CheckGMComponent();
         var gm = MainUpdate.Create().GmComp!;
