@@ -19,6 +19,14 @@ public static class ClientWiring
         NetworkHooks.Install(WireNetwork);
         ClientHooks.Install(WireCore);
         ReceiveNativeMessage.InstallHooks(static () => ReceiveNativeMessage.SDKInitSucceeded = MainEnter.OnSDKInitSuccedEnter);
+        // This build's hosts: the desktop stand-in for the Android activity (settings from the run's configuration),
+        // the system's browser for web addresses, and the mini-game host's stand-in for the dormant publisher SDK.
+        NativeInterfaceHelp.InstallHooks(static () =>
+        {
+            NativeInterfaceHelp.MakeHost = DesktopHost.FromConfiguration;
+            NativeInterfaceHelp.UrlOpener = DesktopHost.OpenInBrowser;
+        });
+        VORSDKLIB.VORSDK.InstallHooks(static () => VORSDKLIB.VORSDK.MakeHost = static () => new VORSDKLIB.MiniGameHostStandIn());
         LoadingScreenManager.InstallHooks(static () =>
         {
             LoadingScreenManager.ShowView = static viewType => MainUpdate.Instance.ShowLoading(viewType);

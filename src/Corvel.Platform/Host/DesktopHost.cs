@@ -26,6 +26,22 @@ public sealed class DesktopHost : IHostActivity
     /// <summary>Methods called, oldest first, with their arguments (the scripts' calls included).</summary>
     public List<(string Method, string? Argument)> Calls { get; } = new();
 
+    /// <summary>Opens a web address in the system's browser, never through a shell (the caller checked it is one).</summary>
+    public static void OpenInBrowser(string url)
+    {
+        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        try
+        {
+            Process.Start(start)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            CustomDebug.LogErrorFormat("[原生] 打开地址失败:{0}", e.Message);
+        }
+    }
+
     /// <summary>The host of a run: settings from "host.json" in the application data folder, when present.</summary>
     public static DesktopHost FromConfiguration() =>
         new(DesktopHostSettings.Load(Path.Combine(Folders.ApplicationData, DesktopHostSettings.FileName)));

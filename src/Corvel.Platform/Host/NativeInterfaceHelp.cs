@@ -7,8 +7,9 @@ namespace Corvel.Core;
 
 /// <summary>
 /// The bridge to the Android host activity: platform checks (the platform is fixed to Android at the first check),
-/// activity calls by method name, the publisher ids, and the signed form requests. On the desktop the activity is
-/// <see cref="DesktopHost"/>; tests put their own in <see cref="Host"/>.
+/// activity calls by method name, the publisher ids, and the signed form requests. Start-up installs which activity
+/// there is (<see cref="MakeHost"/>: on the desktop <see cref="DesktopHost"/>) and how a web address opens
+/// (<see cref="UrlOpener"/>); a registry reset puts back what start-up installed.
 /// </summary>
 [Corvel.Script.LuaClass]
 public static class NativeInterfaceHelp
@@ -19,18 +20,40 @@ public static class NativeInterfaceHelp
 
     private static string curPlatform = "";
     private static IHostActivity? host;
+    private static Func<IHostActivity>? hostMadeBy;
 
-    /// <summary>Opens a checked web address in the system's browser; replaced in tests.</summary>
+    /// <summary>Opens a checked web address; before start-up it opens nothing.</summary>
     [Corvel.Script.LuaHide]
-    public static Action<string> UrlOpener = OpenWithSystem;
+    public static Action<string> UrlOpener = null!;
 
-    /// <summary>The activity; the desktop host with the run's configuration unless one was set.</summary>
+    /// <summary>Makes the activity at its first use; before start-up a desktop host with default settings.</summary>
+    [Corvel.Script.LuaHide]
+    public static Func<IHostActivity> MakeHost = null!;
+
+    private static readonly HookWiring wiring = new(static () =>
+    {
+        UrlOpener = static _ => { };
+        MakeHost = static () => new DesktopHost();
+    });
+
+    /// <summary>The activity, made by the installed maker at its first use (and again when another maker is put in).</summary>
     [Corvel.Script.LuaHide]
     public static IHostActivity Host
     {
-        get => host ??= DesktopHost.FromConfiguration();
-        set => host = value;
+        get
+        {
+            if (host == null || !ReferenceEquals(hostMadeBy, MakeHost))
+            {
+                hostMadeBy = MakeHost;
+                host = MakeHost();
+            }
+            return host;
+        }
     }
+
+    /// <summary>Start-up's side: the activity maker and the address opener.</summary>
+    [Corvel.Script.LuaHide]
+    public static void InstallHooks(Action wire) => wiring.Install(wire);
 
     /// <summary>The partner id reported in "INIT_CALLBACK"; no value until then.</summary>
     public static string? ChannelId { get; set; }
@@ -45,9 +68,10 @@ public static class NativeInterfaceHelp
     {
         curPlatform = "";
         host = null;
+        hostMadeBy = null;
         ChannelId = null;
         ManualSetChannelId = "";
-        UrlOpener = OpenWithSystem;
+        wiring.Reset();
     }
 
     // ---- platform checks ----
@@ -236,21 +260,6 @@ public static class NativeInterfaceHelp
     /// <summary>An absolute http or https address.</summary>
     public static bool IsWebAddress(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
-
-    private static void OpenWithSystem(string url)
-    {
-        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
-        start.ArgumentList.Add(url);
-        try
-        {
-            Process.Start(start)?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            CustomDebug.LogErrorFormat("[原生] 打开地址失败:{0}", e.Message);
-        }
-    }
 
     public static void ExitGame()
     {

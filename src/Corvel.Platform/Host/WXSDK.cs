@@ -17,6 +17,8 @@ public static class WXSDK
     public const string DefaultPartnerId = "19";
     private const uint sizeInMB = 1048576;
     private const string DefaultServiceAddress = "127.0.0.1:8091";
+    private const string FileCacheFolder = "/__GAME_FILE_CACHE/StreamingAssets/";
+    private const string ResFolder = FileCacheFolder + "res/";
 
     /// <summary>Host name (no scheme) of the publisher's game web API.</summary>
     public static string apiAddress = DefaultServiceAddress;
@@ -129,6 +131,7 @@ public static class WXSDK
             Consult.SetSDKInitState(true);
             QuerySystemInfo();
             SetKeepScreenOn();
+            userResDir = VORSDK.Host.UserDataPath + ResFolder;
             PreloadConcurrent(10);
         });
     }
@@ -233,12 +236,54 @@ public static class WXSDK
     public static void RemoveFile(string path, Action<bool>? action) { }
     public static byte[]? ReadFileSync(string filePath) => null;
     public static object? ReadImageSync(string filepath, int width, int height, string name) => null;
-    public static bool AccessSync(string path) => false;
+    public static bool AccessSync(string path) => VORSDK.Host.AccessSync(path) == "access:ok";
 
-    public static string GetUserResDir() => userResDir;
+    /// <summary>The host's cached resource folder; empty on the Android build, where there is no host.</summary>
+    public static string GetUserResDir()
+    {
+        if (userResDir.Length == 0 && IsMiniGame) userResDir = VORSDK.Host.UserDataPath + ResFolder;
+        return userResDir;
+    }
 
-    public static bool UnlinkSync(string path) => false;
-    public static void UnlinkInfoSync(string name) { }
+    /// <summary>Deletes a cached resource; the path must stay inside the resource folder.</summary>
+    public static bool UnlinkSync(string path)
+    {
+        string dir = GetUserResDir();
+        if (dir.Length == 0 || !StaysInside(path)) return false;
+        string full = dir + path;
+        string answer = "";
+        if (AccessSync(full))
+        {
+            answer = VORSDK.Host.UnlinkSync(full);
+            CustomDebug.Log("删除微信缓存：" + answer);
+        }
+        return answer == "unlink:ok";
+    }
+
+    /// <summary>Deletes a cached info bundle of the host's file cache; nothing before the host has started.</summary>
+    public static void UnlinkInfoSync(string name)
+    {
+        if (GetUserResDir().Length == 0 || !StaysInside(name)) return;
+        string full = VORSDK.Host.UserDataPath + FileCacheFolder + name;
+        if (AccessSync(full)) CustomDebug.Log("删除微信info缓存：" + VORSDK.Host.UnlinkSync(full));
+        else CustomDebug.Log("没有微信info缓存");
+    }
+
+    /// <summary>
+    /// A path below a folder of the host's cache: relative, no drive or scheme, no parent step. Anything else is
+    /// refused and logged, so a script cannot delete outside the cache.
+    /// </summary>
+    private static bool StaysInside(string? path)
+    {
+        bool inside = !string.IsNullOrEmpty(path) && path[0] != '/' && path[0] != '\\' && path.IndexOf(':') < 0;
+        if (inside)
+        {
+            foreach (var part in path!.Split('/', '\\'))
+                if (part == "..") inside = false;
+        }
+        if (!inside) CustomDebug.LogError("[微信] 拒绝删除缓存外的路径:" + path);
+        return inside;
+    }
     public static string StorageGetStringSync(string key, string defaultValue) => defaultValue;
     public static object? CreateInnerAudioContext(string path, bool isLoop) => null;
     public static void SetClipboardData(string data) { }

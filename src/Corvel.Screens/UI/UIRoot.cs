@@ -37,12 +37,12 @@ public sealed partial class UIRoot : Behaviour
     /// <summary>A resize happened and "UPDATE_ASPECTRATIO" is still to be posted.</summary>
     public static bool bAspectRatio;
 
-    /// <summary>The screen scale factor; 1 until the first fitting (start-up fits before any panel opens).</summary>
-    public static float scaleFactorBaseOn720 = 1f;
+    /// <summary>The screen scale factor; 0 until the first fitting (start-up fits before any panel opens).</summary>
+    public static float scaleFactorBaseOn720;
 
     static UIRoot() => ResetRegistry.Register(static () =>
     {
-        scaleFactorBaseOn720 = 1f;
+        scaleFactorBaseOn720 = 0f;
         screenHight = screenWidth = 0f;
         uiCam = null;
         UICamGO = null;

@@ -50,6 +50,9 @@ public sealed class AudioInstance
 
     public AudioSourceInstance? AudioSourceIns { get; private set; }
 
+    /// <summary>The handle key this request was registered under; -1 for none.</summary>
+    internal int HandleKey { get; set; } = -1;
+
     /// <summary>Where the sound was asked for; the origin for sounds without a position.</summary>
     public Vector3 Pos { get; internal set; }
 
@@ -117,7 +120,7 @@ public sealed class AudioInstance
     public void ReallyStartPlay()
     {
         isEnable = true;
-        AudioSourceIns?.Play(orgAC, soundValue, isLooping);
+        AudioSourceIns?.Play(this, orgAC, soundValue, isLooping);
     }
 
     /// <summary>Lets go of the source without stopping it (music handed over to the next clip).</summary>
@@ -129,12 +132,15 @@ public sealed class AudioInstance
 
     public void ChangeInUsedState(bool inUse) => IsInUsed = inUse;
 
-    /// <summary>Stops the sound and lets go of its source, so a later stop (the proxy's removal) cannot stop the next sound on it.</summary>
+    /// <summary>
+    /// Stops the sound and lets go of its source, so a later stop (the proxy's removal) cannot stop the next sound on
+    /// it; on the music or speech source it stops only its own clip, not one that started there in the meantime.
+    /// </summary>
     public void StopPlay()
     {
         IsInUsed = false;
         isEnable = false;
-        AudioSourceIns?.Stop();
+        AudioSourceIns?.StopFor(this);
         AudioSourceIns = null;
     }
 

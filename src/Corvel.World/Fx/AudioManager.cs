@@ -53,6 +53,7 @@ public sealed partial class AudioManager : Behaviour
         else SceneObject.KeepAcrossLoads(audioGO);
         audioProxy = new AudioProxy();
         audioProxy.Init();
+        audioProxy.Stopped = made.ForgetHandle;
         audioGO.AddComponent<AudioListener>();
         audioSourceArray = new AudioSourceInstance[maxCount];
         for (int i = 0; i < maxCount; i++) audioSourceArray[i] = new AudioSourceInstance(audioGO.AddComponent<AudioSource>());
@@ -227,7 +228,21 @@ public sealed partial class AudioManager : Behaviour
         int key = audioInstanceBuffDic.Count;
         if (audioInstanceBuffDic.ContainsKey(key)) key = FirstFreeKey();
         audioInstanceBuffDic[key] = ai;
+        ai.HandleKey = key;
         return key;
+    }
+
+    /// <summary>
+    /// A sound that ended or was pooled gives up its key at once: its instance is reused by the next request of
+    /// its name, and the old key must not stop that new sound.
+    /// </summary>
+    private void ForgetHandle(AudioInstance ai)
+    {
+        int key = ai.HandleKey;
+        if (key < 0) return;
+        ai.HandleKey = -1;
+        if (audioInstanceBuffDic != null && audioInstanceBuffDic.TryGetValue(key, out var have) && ReferenceEquals(have, ai))
+            audioInstanceBuffDic.Remove(key);
     }
 
     private int FirstFreeKey()
@@ -242,6 +257,7 @@ public sealed partial class AudioManager : Behaviour
         if (audioInstanceBuffDic == null || !audioInstanceBuffDic.TryGetValue(key, out var ai)) return;
         ai.StopPlay();
         ai.ChangeInUsedState(false);
+        ai.HandleKey = -1;
         audioInstanceBuffDic.Remove(key);
     }
 

@@ -8,6 +8,9 @@ public sealed class AudioProxy
 
     public IReadOnlyList<AudioInstance> Live => audioInstanceList;
 
+    /// <summary>Told of every instance that leaves the live list (ended, stopped, pooled or destroyed).</summary>
+    internal Action<AudioInstance>? Stopped { get; set; }
+
     public IReadOnlyList<AudioPool> Pools => audioPool;
 
     public void Init()
@@ -25,6 +28,7 @@ public sealed class AudioProxy
         if (ai == null) return;
         audioInstanceList.Remove(ai);
         ai.StopPlay();
+        Stopped?.Invoke(ai);
         if (ai.LastTime <= 0f)
         {
             ai.Destroy();

@@ -18,6 +18,9 @@ public sealed class AudioSourceInstance
 
     public AudioSource AdSource { get; }
 
+    /// <summary>The sound whose clip is on the source (it started it last); none once stopped.</summary>
+    internal AudioInstance? Holder { get; private set; }
+
     public void PrepareToPlay() => IsEnable = true;
 
     public void Play(AudioClip? clip, float volume, bool isLooping)
@@ -27,6 +30,23 @@ public sealed class AudioSourceInstance
         AdSource.Volume = volume;
         AdSource.Loop = isLooping;
         AdSource.Play();
+    }
+
+    /// <summary>Plays the clip for that sound, which then holds the source.</summary>
+    internal void Play(AudioInstance by, AudioClip? clip, float volume, bool isLooping)
+    {
+        if (clip == null || !AdSource.IsAlive()) return;
+        Play(clip, volume, isLooping);
+        Holder = by;
+    }
+
+    /// <summary>
+    /// Stops the source for that sound: always for a claimed effect source (one sound at a time), and for the
+    /// shared music and speech sources only while that sound's clip is on them; a newer sound may already play there.
+    /// </summary>
+    internal void StopFor(AudioInstance by)
+    {
+        if (IsEnable || Holder == null || ReferenceEquals(Holder, by)) Stop();
     }
 
     /// <summary>Restarts the source with the clip it holds.</summary>
@@ -46,6 +66,7 @@ public sealed class AudioSourceInstance
     public void Stop()
     {
         IsEnable = false;
+        Holder = null;
         if (!AdSource.IsAlive()) return;
         AdSource.Stop();
         AdSource.Clip = null;

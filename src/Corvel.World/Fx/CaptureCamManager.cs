@@ -59,48 +59,54 @@ public sealed partial class CaptureCamManager
     {
         int w = sourceTexture.Width, h = sourceTexture.Height;
         // Clamped to the texture: a wider window clips to the same pixels, and y + r must not overflow.
-        int r = Math.Clamp(blurRange, 1, Math.Max(w, h));
+        int r = Math.Clamp(blurRange, 1, Math.Max(Math.Max(w, h), 1));
         var src = sourceTexture.Pixels;
-        // Column sums over the row window, then a running sum across the column window: the window is a rectangle.
-        var rows = new int[w * h * 3];
-        for (int y = 0; y < h; y++)
-        {
-            int y0 = Math.Max(y - r, 0), y1 = Math.Min(y + r, h);
-            int o = y * w * 3;
-            for (int yy = y0; yy < y1; yy++)
-            {
-                int s = yy * w * 4;
-                for (int x = 0; x < w; x++)
-                {
-                    rows[o + x * 3] += src[s + x * 4];
-                    rows[o + x * 3 + 1] += src[s + x * 4 + 1];
-                    rows[o + x * 3 + 2] += src[s + x * 4 + 2];
-                }
-            }
-        }
         var dst = new byte[w * h * 4];
+        // Window sums, so the cost per pixel does not grow with the range: each column's sum over the row window
+        // slides down a row at a time (one row in, one out), and a running sum across a row gives every column window
+        // as the difference of two entries.
+        var cols = new int[w * 3];
+        var across = new long[(w + 1) * 3];
+        for (int yy = 0, end = Math.Min(r, h); yy < end; yy++) AddRow(src, cols, yy, w, 1);
         for (int y = 0; y < h; y++)
         {
+            for (int x = 0; x < w; x++)
+            {
+                int c = x * 3, a = c + 3;
+                across[a] = across[c] + cols[c];
+                across[a + 1] = across[c + 1] + cols[c + 1];
+                across[a + 2] = across[c + 2] + cols[c + 2];
+            }
+
             int rowCount = Math.Min(y + r, h) - Math.Max(y - r, 0);
-            int o = y * w * 3;
             for (int x = 0; x < w; x++)
             {
                 int x0 = Math.Max(x - r, 0), x1 = Math.Min(x + r, w);
-                int sr = 0, sg = 0, sb = 0;
-                for (int xx = x0; xx < x1; xx++)
-                {
-                    sr += rows[o + xx * 3];
-                    sg += rows[o + xx * 3 + 1];
-                    sb += rows[o + xx * 3 + 2];
-                }
-                int n = rowCount * (x1 - x0), half = n / 2, d = (y * w + x) * 4;
-                dst[d] = (byte)((sr + half) / n);
-                dst[d + 1] = (byte)((sg + half) / n);
-                dst[d + 2] = (byte)((sb + half) / n);
+                long n = (long)rowCount * (x1 - x0), half = n / 2;
+                int lo = x0 * 3, hi = x1 * 3, d = (y * w + x) * 4;
+                dst[d] = (byte)((across[hi] - across[lo] + half) / n);
+                dst[d + 1] = (byte)((across[hi + 1] - across[lo + 1] + half) / n);
+                dst[d + 2] = (byte)((across[hi + 2] - across[lo + 2] + half) / n);
                 dst[d + 3] = 255;
             }
+
+            // The next row's window: row y + r comes in, row y − r goes out.
+            if (y + r < h) AddRow(src, cols, y + r, w, 1);
+            if (y - r >= 0) AddRow(src, cols, y - r, w, -1);
         }
         sourceTexture.SetPixels(dst);
         return sourceTexture;
+    }
+
+    private static void AddRow(ReadOnlySpan<byte> src, int[] cols, int row, int w, int sign)
+    {
+        int s = row * w * 4;
+        for (int x = 0; x < w; x++)
+        {
+            int c = x * 3, p = s + x * 4;
+            cols[c] += sign * src[p];
+            cols[c + 1] += sign * src[p + 1];
+            cols[c + 2] += sign * src[p + 2];
+        }
     }
 }

@@ -322,6 +322,12 @@ public sealed class EffectRes
         if (Type is EffectType.Scene or EffectType.Actor || Status < EffectStatus.ResLoaded || !holder.IsAlive()) return;
         float f = UiCanvasHooks.ScaleFactor;
         if (currScaleFactor == f) return;
+        // Made before the first fitting (factor 0): there is no factor to scale from, the new one is taken as is.
+        if (currScaleFactor <= 0f)
+        {
+            currScaleFactor = f;
+            return;
+        }
         Transform t = holder!.Transform;
         if (Vector3.DistanceSquared(t.Position, cachePos) >= 1e-10f) cachePos = t.Position;
         float k = f / currScaleFactor;

@@ -38,8 +38,8 @@ public abstract class AbstractDupProgress
 
     public bool Entered => entered;
 
-    /// <summary>The name used in the enter and exit error lines.</summary>
-    protected abstract string KindName { get; }
+    /// <summary>The name used in the enter and exit error lines; a kind without lines of its own logs the base's.</summary>
+    protected virtual string KindName => "AbstractDup";
 
     public virtual void Update() { }
 

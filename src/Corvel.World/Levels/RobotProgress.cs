@@ -3,8 +3,6 @@ namespace Corvel.Core;
 /// <summary>The progress of robot dungeons: a fixed camera and no player input.</summary>
 internal sealed class RobotProgress : AbstractDupProgress
 {
-    protected override string KindName => "Robot";
-
     /// <summary>As the base, but the camera is always the static one.</summary>
     public override void DoWhenResLoadFinish()
     {

@@ -27,6 +27,7 @@ public sealed class HookWiringTests : ClientTestBase
             typeof(ClientHooks), typeof(NetworkHooks), typeof(TableHooks), typeof(ResourceHooks), typeof(ReceiveNativeMessage),
             typeof(OverheadNameHooks), typeof(FlyNumHooks), typeof(TipHooks), typeof(ScreenQueryHooks), typeof(UiCanvasHooks),
             typeof(BuffRecordHooks), typeof(LevelScreenHooks), typeof(LoadingScreenManager),
+            typeof(NativeInterfaceHelp), typeof(VORSDKLIB.VORSDK),
         ];
         Assert.Subset(HookClasses().ToHashSet(), known.ToHashSet());
     }

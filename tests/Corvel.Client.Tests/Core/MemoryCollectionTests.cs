@@ -63,7 +63,7 @@ public sealed class MemoryCollectionTests : ClientTestBase
     [InlineData("not json", 1, "[GC]超过600秒，进行一次主动GC")]
     public void HostFiguresGateTheTimedCollection(string answer, int collections, string line)
     {
-        NativeInterfaceHelp.Host = new Corvel.Client.Tests.Host.ScriptedHost((method, _) => method == "GetMemory" ? answer : null);
+        NativeInterfaceHelp.MakeHost = () => new Corvel.Client.Tests.Host.ScriptedHost((method, _) => method == "GetMemory" ? answer : null);
         var main = MainUpdate.Create();
         main.Init();
         RunTo(600);

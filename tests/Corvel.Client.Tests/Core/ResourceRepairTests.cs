@@ -18,7 +18,7 @@ public sealed class ResourceRepairTests : ClientTestBase
     {
         using var kit = new LuaTestKit();
         var host = new DesktopHost();
-        NativeInterfaceHelp.Host = host;
+        NativeInterfaceHelp.MakeHost = () => host;
         MainUpdate.Create().Init();
         Config.packageVersion = "1.0.7";
         Config.version = "1.0.9";

@@ -138,6 +138,54 @@ public sealed class AudioManagerTests : LoadingTestBase
         Assert.NotNull(field);
     }
 
+    /// <summary>
+    /// The music is stopped and music already loaded is asked for in the same frame: the new instance starts on the
+    /// music source before the sweep reaches the stopped one, whose removal must not silence it.
+    /// </summary>
+    [Theory]
+    [InlineData("field")] // other music, pooled with its clip
+    [InlineData("town")]  // the same music again
+    public void MusicStoppedAndAskedForInOneFrameKeepsPlaying(string next)
+    {
+        Clip("town", 1f);
+        Clip("field", 1f);
+        var field = Audio.PlayBGSound("field")!;
+        Loaded(field);
+        Audio.StopSound(field);
+        Runtime.Step();
+        var town = Audio.PlayBGSound("town")!;
+        Loaded(town);
+        Runtime.Step();
+        var music = Audio.GetBGAudioSource()!;
+        Assert.Same(town.orgAC, music.AdSource.Clip);
+
+        Audio.StopSound(town);
+        var now = Audio.PlayBGSound(next)!;
+        Runtime.Step(5, 1.0 / 60);
+
+        Assert.Equal(next, Audio.BGSound);
+        Assert.True(now.IsInUsed);
+        Assert.True(music.IsPlaying());
+        Assert.Same(now.orgAC, music.AdSource.Clip);
+        Assert.Equal(new[] { now }, Audio.Proxy.Live);
+    }
+
+    [Fact]
+    public void StoppingTheMusicWhoseClipIsOnTheSourceStillSilencesIt()
+    {
+        Clip("town", 1f);
+        var town = Audio.PlayBGSound("town")!;
+        Loaded(town);
+        Runtime.Step();
+        var music = Audio.GetBGAudioSource()!;
+        Assert.True(music.IsPlaying());
+        Audio.StopSound(town);
+        Runtime.Step(3, 1.0 / 60);
+        Assert.False(music.IsPlaying());
+        Assert.Null(music.AdSource.Clip);
+        Assert.Null(Audio.BGSound);
+    }
+
     [Fact]
     public void InterfaceSoundKeysAreReusedAndStopTheirOwnSounds()
     {
@@ -158,6 +206,42 @@ public sealed class AudioManagerTests : LoadingTestBase
         Assert.False(first.IsInUsed);
         Assert.False(third.IsInUsed);
         Assert.True(Audio.Handles[d].IsInUsed);
+    }
+
+    [Fact]
+    public void TheKeyOfASoundThatEndedByItselfStopsNothingOnceItsInstanceIsReused()
+    {
+        Clip("loop", 1f);
+        Clip("ping", 0.2f);
+        int loop = Audio.PlayUISound("loop", 0f, true), ping = Audio.PlayUISound("ping", 0f, false);
+        Assert.Equal((0, 1), (loop, ping));
+        var ended = Audio.Handles[ping];
+        Loaded(ended);
+        while (ended.IsInUsed) Runtime.Step(0.1);
+        Assert.False(Audio.Handles.ContainsKey(ping));
+
+        Audio.StopUISound(loop);
+        int again = Audio.PlayUISound("ping", 0f, false);
+        var reused = Audio.Handles[again];
+        Assert.Same(ended, reused); // the pooled instance
+        Assert.NotEqual(ping, again);
+
+        Audio.StopUISound(ping);
+        Assert.True(reused.IsInUsed);
+        Assert.Equal(new[] { again }, Audio.Handles.Keys);
+        Audio.StopUISound(again);
+        Assert.False(reused.IsInUsed);
+    }
+
+    [Fact]
+    public void ASpeechLineLeavesTheHandlesWhenItEnds()
+    {
+        Clip("line_a", 0.3f);
+        int key = Audio.PlaySpeechSound("line_a");
+        var line = Audio.Handles[key];
+        Loaded(line);
+        while (line.IsInUsed) Runtime.Step(0.1);
+        Assert.Empty(Audio.Handles);
     }
 
     [Fact]

@@ -59,6 +59,74 @@ public sealed class CaptureCamManagerTests : ClientTestBase
         Assert.All(new[] { (0, 0), (9, 7), (4, 3) }, p => Assert.Equal(expected, (tex.GetPixel(p.Item1, p.Item2).R, tex.GetPixel(p.Item1, p.Item2).G, tex.GetPixel(p.Item1, p.Item2).B)));
     }
 
+    private static Texture Noise(int w, int h, int seed)
+    {
+        var px = new byte[w * h * 4];
+        new Random(seed).NextBytes(px);
+        return new Texture(w, h, px);
+    }
+
+    /// <summary>The blur as written: every pixel sums its own window.</summary>
+    private static byte[] WindowByWindow(Texture src, int range)
+    {
+        int w = src.Width, h = src.Height, r = Math.Max(range, 1);
+        var px = src.Pixels;
+        var o = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                long sr = 0, sg = 0, sb = 0, n = 0;
+                for (int yy = Math.Max(y - r, 0); yy < Math.Min((long)y + r, h); yy++)
+                    for (int xx = Math.Max(x - r, 0); xx < Math.Min((long)x + r, w); xx++)
+                    {
+                        int i = (yy * w + xx) * 4;
+                        sr += px[i]; sg += px[i + 1]; sb += px[i + 2]; n++;
+                    }
+                int d = (y * w + x) * 4;
+                o[d] = (byte)Math.Round(sr / (double)n, MidpointRounding.AwayFromZero);
+                o[d + 1] = (byte)Math.Round(sg / (double)n, MidpointRounding.AwayFromZero);
+                o[d + 2] = (byte)Math.Round(sb / (double)n, MidpointRounding.AwayFromZero);
+                o[d + 3] = 255;
+            }
+        return o;
+    }
+
+    [Theory]
+    [InlineData(13, 9, 0)]
+    [InlineData(13, 9, 1)]
+    [InlineData(13, 9, 2)]
+    [InlineData(13, 9, 4)]   // wider than half the height
+    [InlineData(13, 9, 7)]   // wider than half the width
+    [InlineData(13, 9, 12)]  // the whole height, not the width
+    [InlineData(1, 17, 3)]   // one column
+    [InlineData(17, 1, 3)]   // one row
+    [InlineData(6, 6, int.MaxValue)]
+    public void Every_pixel_is_what_summing_its_own_window_gives(int w, int h, int range)
+    {
+        var expected = WindowByWindow(Noise(w, h, w * 31 + h), range);
+        var tex = CaptureCamManager.Instance.BlurPixels(Noise(w, h, w * 31 + h), range);
+        Assert.Equal(expected, tex.Pixels.ToArray());
+    }
+
+    [Fact]
+    public void A_large_texture_at_the_widest_range_becomes_its_mean_everywhere()
+    {
+        const int size = 1024;
+        var src = Noise(size, size, 5);
+        long r = 0, g = 0, b = 0;
+        var px = src.Pixels;
+        for (int i = 0; i < px.Length; i += 4) { r += px[i]; g += px[i + 1]; b += px[i + 2]; }
+        long n = size * size;
+        byte[] mean = [(byte)((r + n / 2) / n), (byte)((g + n / 2) / n), (byte)((b + n / 2) / n), 255];
+
+        var tex = CaptureCamManager.Instance.BlurPixels(src, int.MaxValue);
+        var o = tex.Pixels;
+        int wrong = 0;
+        for (int i = 0; i < o.Length; i += 4)
+            if (o[i] != mean[0] || o[i + 1] != mean[1] || o[i + 2] != mean[2] || o[i + 3] != 255) wrong++;
+        Assert.Equal(0, wrong);
+    }
+
     [Fact]
     public void The_means_come_from_the_source_not_from_pixels_already_blurred()
     {
@@ -80,6 +148,8 @@ public sealed class CaptureBlurBenchTests : ClientTestBase
         var tex = b.BlurPixels_426x240_r2();
         Assert.Equal((426, 240), (tex.Width, tex.Height));
         Assert.Equal(255, tex.GetPixel(100, 100).A);
+        Assert.Equal(1024, b.BlurPixels_1024x1024_r2().Width);
+        Assert.Equal(255, b.BlurPixels_1024x1024_widest().GetPixel(1023, 1023).A);
     }
 
     [Fact]

@@ -173,7 +173,7 @@ public sealed class DemoEffectTests : ModelTestBase
         Ready();
         GameSetting.IsShowUIFx = true;
         FxTable.BaseInfoLoaded("uifxecont", new UIFxECont_SOBJDataList { list = { new UIFxECont_SOBJ { id = 1402, fx_cn_a = "fx_aura" } } });
-        Assert.Equal(1f, UIRoot.scaleFactorBaseOn720);
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(1f); // the first fitting
         SceneObject holder = type switch
         {
             EffectType.UI => Fx.CreateUIEffect3(1402, 100, 200)!.Holder!,
@@ -189,6 +189,24 @@ public sealed class DemoEffectTests : ModelTestBase
         Assert.Equal(grows ? scale * 1.5f : scale, t.LocalScale);
         if (type == EffectType.UI) Assert.Equal(new Vector3(150, 300, pos.Z), t.Position);
     }
+    [Fact]
+    public void AUIEffectMadeBeforeTheFirstFittingTakesTheFactorWithoutScalingFromZero()
+    {
+        Ready();
+        GameSetting.IsShowUIFx = true;
+        FxTable.BaseInfoLoaded("uifxecont", new UIFxECont_SOBJDataList { list = { new UIFxECont_SOBJ { id = 1402, fx_cn_a = "fx_aura" } } });
+        Assert.Equal(0f, UIRoot.scaleFactorBaseOn720);
+        var holder = Fx.CreateUIEffect3(1402, 100, 200)!.Holder!;
+        Loaded(holder);
+        Vector3 pos = holder.Transform.Position, scale = holder.Transform.LocalScale;
+
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(1.5f);
+        Assert.Equal((pos, scale), (holder.Transform.Position, holder.Transform.LocalScale));
+        // From here it follows the factor as any other.
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(3f);
+        Assert.Equal(scale * 2f, holder.Transform.LocalScale);
+    }
+
     [Fact]
     public void EveryRendererKindOfAnEffectWithShadowAndMotionSettingsHasThemOff()
     {

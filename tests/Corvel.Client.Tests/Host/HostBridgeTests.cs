@@ -20,7 +20,7 @@ public sealed class HostBridgeTests : ClientTestBase
     private ScriptedHost Scripted()
     {
         var h = new ScriptedHost();
-        NativeInterfaceHelp.Host = h;
+        NativeInterfaceHelp.MakeHost = () => h;
         return h;
     }
 
@@ -39,9 +39,28 @@ public sealed class HostBridgeTests : ClientTestBase
     }
 
     [Fact]
+    public void StartUpInstallsThisBuildsHostsAndASwappedOneGivesWayAgainAtTheReset()
+    {
+        // The test process is wired as the entry wires it.
+        Assert.IsType<DesktopHost>(NativeInterfaceHelp.Host);
+        Assert.Equal((typeof(DesktopHost), nameof(DesktopHost.FromConfiguration)), (NativeInterfaceHelp.MakeHost.Method.DeclaringType, NativeInterfaceHelp.MakeHost.Method.Name));
+        Assert.Equal((typeof(DesktopHost), nameof(DesktopHost.OpenInBrowser)), (NativeInterfaceHelp.UrlOpener.Method.DeclaringType, NativeInterfaceHelp.UrlOpener.Method.Name));
+        Assert.IsType<VORSDKLIB.MiniGameHostStandIn>(VORSDKLIB.VORSDK.Host);
+
+        // A maker put in after the first use makes the next host.
+        var first = NativeInterfaceHelp.Host;
+        var scripted = new ScriptedHost();
+        NativeInterfaceHelp.MakeHost = () => scripted;
+        Assert.Same(scripted, NativeInterfaceHelp.Host);
+        ResetStatics();
+        Assert.NotSame(first, NativeInterfaceHelp.Host);
+        Assert.IsType<DesktopHost>(NativeInterfaceHelp.Host);
+    }
+
+    [Fact]
     public void TheDesktopHostAnswersFromItsSettings()
     {
-        NativeInterfaceHelp.Host = new DesktopHost(new DesktopHostSettings
+        NativeInterfaceHelp.MakeHost = () => new DesktopHost(new DesktopHostSettings
         {
             GamePkg = "pkg_a", PlatformId = "5338", ChannelId = "77", VersionName = "2.1", VersionCode = 12,
             PackageName = "com.a", PackageConfig = { ["cfg"] = "v" },
@@ -62,7 +81,7 @@ public sealed class HostBridgeTests : ClientTestBase
     [Fact]
     public void TheDesktopHostReportsTheMachinesMemory()
     {
-        NativeInterfaceHelp.Host = new DesktopHost();
+        NativeInterfaceHelp.MakeHost = () => new DesktopHost();
         MemoryData? m = NativeInterfaceHelp.GetMemory();
         Assert.NotNull(m);
         Assert.True(m!.maxMemory > 0);
@@ -74,7 +93,7 @@ public sealed class HostBridgeTests : ClientTestBase
     public void AnUnknownMethodIsLoggedAndAnsweredWithNothing()
     {
         var host = new DesktopHost();
-        NativeInterfaceHelp.Host = host;
+        NativeInterfaceHelp.MakeHost = () => host;
         NativeInterfaceHelp.CallNative("NoSuchMethod", "x");
         Assert.Contains(Logged, l => l.Type == LogType.Warning && l.Message.Contains("NoSuchMethod"));
         Assert.Equal(("NoSuchMethod", (string?)"x"), host.Calls[^1]);

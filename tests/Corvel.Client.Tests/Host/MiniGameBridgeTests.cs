@@ -25,7 +25,7 @@ public sealed class MiniGameBridgeTests : ClientTestBase
         Assert.False(WXSDK.IsAndroidPlatform() || WXSDK.IsIOSPlatform() || WXSDK.IsWindowsPlatform() || WXSDK.IsMacPlatform());
         // A host whose login fails answers at once: any call that reached the publisher SDK would show.
         var host = new MiniGameHostStandIn { LoginCode = null };
-        VORSDK.Host = host;
+        VORSDK.MakeHost = () => host;
         bool answered = false;
         WXSDK.SDKInit("v1", _ => answered = true);
         WXSDK.WXLogin((_, _) => answered = true);
@@ -45,7 +45,7 @@ public sealed class MiniGameBridgeTests : ClientTestBase
     public void TheBatteryQueryIsMadeOnceAndCarriesEachCallersCallback()
     {
         var host = new MiniGameHostStandIn { BatteryLevel = 42, BatteryCharging = true };
-        VORSDK.Host = host;
+        VORSDK.MakeHost = () => host;
         HostBatteryInfo? first = null, second = null;
         WXSDK.GetBatteryInfo(b => first = b);
         host.BatteryLevel = 41;
@@ -64,7 +64,7 @@ public sealed class MiniGameBridgeTests : ClientTestBase
     public void AWindowsHostIsNotAskedForItsBattery()
     {
         var host = new MiniGameHostStandIn();
-        VORSDK.Host = host;
+        VORSDK.MakeHost = () => host;
         WXSDK.curPlatform = "windows";
         WXSDK.GetBatteryInfo(_ => Assert.Fail("no battery on windows"));
         Assert.Empty(host.Queries);
@@ -75,7 +75,7 @@ public sealed class MiniGameBridgeTests : ClientTestBase
     {
         Config.uuid = "dev-9";
         var host = new MiniGameHostStandIn { Platform = "ios", DeviceModel = "phone 12", Version = "8.0.1", ScreenWidth = 390, ScreenHeight = 844, NetworkType = "4g" };
-        VORSDK.Host = host;
+        VORSDK.MakeHost = () => host;
         WXSDK.StartSDK("v2", null);
         Assert.Equal(("ios", "phone 12", "8.0.1", 390.0, 844.0, "4g"),
             (WXSDK.curPlatform, WXSDK.deviceModel, WXSDK.wxVersion, WXSDK.screenWidth, WXSDK.screenHeight, WXSDK.networkType));
@@ -88,10 +88,80 @@ public sealed class MiniGameBridgeTests : ClientTestBase
         Config.uuid = "";
     }
 
+    /// <summary>A started mini-game host whose file system is a fresh folder, with files at those cache paths.</summary>
+    private static string StartedHostWithFiles(params string[] files)
+    {
+        string usr = Path.Combine(Path.GetTempPath(), "corvel-usr-" + Guid.NewGuid().ToString("N"));
+        foreach (string f in files)
+        {
+            string at = usr + f;
+            Directory.CreateDirectory(Path.GetDirectoryName(at)!);
+            File.WriteAllText(at, "x");
+        }
+        VORSDK.MakeHost = () => new MiniGameHostStandIn { UserDataPath = usr };
+        WXSDK.StartSDK("v2", null);
+        return usr;
+    }
+
+    [Fact]
+    public void TheStartSetsTheUserResourceFolderAndUnlinkDeletesOnlyWhatIsThere()
+    {
+        string usr = StartedHostWithFiles("/__GAME_FILE_CACHE/StreamingAssets/res/ab/x.bundle");
+        try
+        {
+            Assert.Equal(usr + "/__GAME_FILE_CACHE/StreamingAssets/res/", WXSDK.GetUserResDir());
+            Logged.Clear();
+            Assert.False(WXSDK.UnlinkSync("ab/missing.bundle"));
+            Assert.Empty(Logged);
+
+            Assert.True(WXSDK.UnlinkSync("ab/x.bundle"));
+            Assert.False(File.Exists(usr + "/__GAME_FILE_CACHE/StreamingAssets/res/ab/x.bundle"));
+            Assert.Contains(Logged, l => l.Message == "删除微信缓存：unlink:ok");
+        }
+        finally { Directory.Delete(usr, true); }
+    }
+
+    [Fact]
+    public void AnInfoBundleOfTheHostCacheIsDeletedOnceAndThenReportedMissing()
+    {
+        string usr = StartedHostWithFiles("/__GAME_FILE_CACHE/StreamingAssets/info_7");
+        try
+        {
+            WXSDK.UnlinkInfoSync("info_7");
+            Assert.False(File.Exists(usr + "/__GAME_FILE_CACHE/StreamingAssets/info_7"));
+            Assert.Contains(Logged, l => l.Message == "删除微信info缓存：unlink:ok");
+            WXSDK.UnlinkInfoSync("info_7");
+            Assert.Contains(Logged, l => l.Message == "没有微信info缓存");
+        }
+        finally { Directory.Delete(usr, true); }
+    }
+
+    [Theory]
+    [InlineData("../keep")]
+    [InlineData("ab/../../keep")]
+    [InlineData("..\\keep")]
+    [InlineData("/keep")]
+    [InlineData("c:/keep")]
+    [InlineData("")]
+    public void APathThatLeavesTheCacheDeletesNothing(string path)
+    {
+        // "keep" sits right beside the resource folder: one parent step from it.
+        string usr = StartedHostWithFiles("/__GAME_FILE_CACHE/StreamingAssets/keep", "/keep");
+        try
+        {
+            Assert.False(WXSDK.UnlinkSync(path));
+            WXSDK.UnlinkInfoSync(path.Length == 0 ? "" : "../" + path);
+            Assert.True(File.Exists(usr + "/__GAME_FILE_CACHE/StreamingAssets/keep"));
+            Assert.True(File.Exists(usr + "/keep"));
+            Assert.Contains(Logged, l => l.Type == LogType.Error && l.Message.StartsWith("[微信] 拒绝删除缓存外的路径:", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(usr, true); }
+    }
+
     [Fact]
     public void AFailedSystemQueryIsLoggedAndLeavesTheHostFieldsEmpty()
     {
-        VORSDK.Host = new MiniGameHostStandIn { QueryFailure = "getSystemInfo:fail" };
+        VORSDK.MakeHost = () => new MiniGameHostStandIn { QueryFailure = "getSystemInfo:fail" };
         WXSDK.StartSDK("v2", null);
         Assert.Equal("", WXSDK.curPlatform + WXSDK.deviceModel + WXSDK.networkType);
         Assert.Contains(Logged, l => l.Message == "getSystemInfoOption:getSystemInfo:fail" && l.Type == LogType.Error);
@@ -186,7 +256,7 @@ public sealed class MiniGameBridgeTests : ClientTestBase
     public void TheFirstStartMakesAnIdentifierALaterStartKeepsIt()
     {
         var host = new MiniGameHostStandIn { LaunchQuery = new() { ["from"] = "ad", ["ad_code"] = "c1" } };
-        VORSDK.Host = host;
+        VORSDK.MakeHost = () => host;
         VORSDK.Init(new InitInputData(), _ => { });
         Assert.Equal("1", VORSDK.vor_is_new);
         string id = host.GetStorage("5274_plat_uuid");

@@ -9,7 +9,7 @@ public sealed class NativeMessageTests : ClientTestBase
 
     private ReceiveNativeMessage Receiver()
     {
-        NativeInterfaceHelp.Host = new DesktopHost(new DesktopHostSettings { BannerHeight = 88 });
+        NativeInterfaceHelp.MakeHost = () => new DesktopHost(new DesktopHostSettings { BannerHeight = 88 });
         var r = MainUpdate.Create().AddComponent<ReceiveNativeMessage>();
         NotificationManager.Instance.AddMessage(ENotificationInfo.CallFromNative, (_, o) => posted.Add(o));
         return r;

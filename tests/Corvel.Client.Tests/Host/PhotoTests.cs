@@ -82,7 +82,7 @@ public sealed class PhotoTests : ClientTestBase
         string a = Picture("a.jpg.png", 2);
         File.WriteAllText(Path.Combine(folder, "0notes.txt"), "not a picture");
         var host = new DesktopHost(new DesktopHostSettings { PictureFolder = folder });
-        NativeInterfaceHelp.Host = host;
+        NativeInterfaceHelp.MakeHost = () => host;
         var receiver = MainUpdate.Create().AddComponent<ReceiveNativeMessage>();
         var messages = new List<string>();
         NotificationManager.Instance.AddMessage(ENotificationInfo.CallFromNative, (_, o) => messages.Add((string)o!));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvel.Core;
+using Corvel.Engine;
 using CusProtobuf;
 
 namespace Corvel.Client.Tests.Levels;
@@ -127,6 +128,32 @@ public sealed class DungeonChangeTests : DungeonWorld
         OwnPlayer();
         Frames(6);
         Assert.Equal(1, SentCount(EProtocol.WaitForStartReq));
+    }
+
+    [Theory]
+    [InlineData(1000, "Outdoor")]
+    [InlineData(1002, "Single")]
+    [InlineData(1010, "GuideDup")]
+    [InlineData(1011, "AbstractDup")] // the robot kind has no text of its own
+    public void EachKindGuardsEnteringTwiceAndLeavingUnenteredWithItsOwnText(int dup, string kind)
+    {
+        if (dup == 1010) NotificationManager.Instance.PostCommand(NoticeCommand.OPEN_LOGIN);
+        else Transfer(dup);
+        var progress = Level.CurrentProgress!;
+        Assert.True(progress.Entered);
+        int logged = Logged.Count;
+
+        progress.OnEnter();
+        progress.OnExit("test");
+        progress.OnExit("test");
+
+        var guards = Logged.Skip(logged).Where(l => l.Type == LogType.Error && l.Message.Contains("副本失败")).Select(l => l.Message).ToList();
+        Assert.Equal(new[]
+        {
+            "[副本] " + kind + "进入副本失败，已在副本里！ 当前地图ID:" + dup,
+            "[副本] " + kind + "退出副本失败，尚未进入任何副本！ 当前地图ID:" + dup,
+        }, guards);
+        Assert.False(progress.Entered);
     }
 
     [Fact]

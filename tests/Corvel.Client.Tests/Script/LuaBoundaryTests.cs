@@ -82,7 +82,7 @@ public sealed class LuaBoundaryTests : StaticsTestBase
     public void Activity_calls_and_the_version_code_answer_Lua()
     {
         var calls = new List<(string Method, string Arg)>();
-        NativeInterfaceHelp.Host = new Corvel.Client.Tests.Host.ScriptedHost((method, arg) =>
+        NativeInterfaceHelp.MakeHost = () => new Corvel.Client.Tests.Host.ScriptedHost((method, arg) =>
         {
             calls.Add((method, arg));
             return method == "getVersionCode" ? "2012" : null;
@@ -105,7 +105,7 @@ public sealed class LuaBoundaryTests : StaticsTestBase
     public void WXSDK_answers_Lua_its_identity_its_settable_figures_and_the_host_battery()
     {
         var host = new VORSDKLIB.MiniGameHostStandIn { BatteryLevel = 64 };
-        VORSDKLIB.VORSDK.Host = host;
+        VORSDKLIB.VORSDK.MakeHost = () => host;
         try
         {
             kit.Start("local W = CS.Corvel.Core.WXSDK\n" +

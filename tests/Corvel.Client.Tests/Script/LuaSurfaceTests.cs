@@ -70,6 +70,8 @@ public sealed class LuaSurfaceTests : ClientTestBase
     [InlineData("Corvel.Core.NativeInterfaceHelp", "ResetForTests")]
     [InlineData("Corvel.Core.NativeInterfaceHelp", "UrlOpener")]
     [InlineData("Corvel.Core.NativeInterfaceHelp", "Host")]
+    [InlineData("Corvel.Core.NativeInterfaceHelp", "MakeHost")]
+    [InlineData("Corvel.Core.NativeInterfaceHelp", "InstallHooks")]
     [InlineData("Corvel.Core.WXSDK", "ResetForTests")]
     [InlineData("Corvel.Core.LuaManager", "PUBLIC_KEY")]
     [InlineData("Corvel.Core.StaticModuleFunc", "RequestExlData")]

@@ -126,6 +126,7 @@ public sealed class TableSetTests : ClientTestBase
     [Fact]
     public void UiEffectRowsGiveTheirScreenPositionsOnceTheStartSetHasThem()
     {
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(1f); // the first fitting: positions in layout units
         var ui = new UIFxECont_SOBJDataList { Name = "uifxecont" };
         // Anchor 6 is the screen origin, so the position is the offsets themselves.
         ui.list.Add(new UIFxECont_SOBJ { id = 31, posx = 120, posy = -40, anchorType = 6 });

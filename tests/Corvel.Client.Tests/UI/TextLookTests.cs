@@ -270,6 +270,27 @@ public sealed class TextLookTests : PanelTestBase
     }
 
     [Fact]
+    public void AShownRichTextIsClippedToItsPanelsArea()
+    {
+        var panel = Pool.RequestRes("p", null, false);
+        Arrive(panel, Layout(RichElem(300)));
+        panel.PanelArea = new RectF(10, 20, 300, 400);
+        panel.Show();
+        for (int i = 0; i < 3; i++) Frame();
+        var view = panel.GetTextViewByID("t")!;
+        var rich = Assert.IsType<InlineText>(view.textComp);
+        Assert.Equal(new Vector4(10, 20, 310, 420), rich.area);
+
+        // A list moves the panel: the next show takes the new area, and the emoji layer's material with it.
+        panel.PanelArea = new RectF(-5, 0, 50, 60);
+        view.Hide();
+        view.Show();
+        Assert.Equal(new Vector4(-5, 0, 45, 60), rich.area);
+        Assert.True(rich.m_mat!.HasProperty("_Area"));
+        Assert.Equal(rich.area, rich.m_mat.GetVector("_Area"));
+    }
+
+    [Fact]
     public void EmojiSizeAndLineBreakingSetBeforeArrivalApplyThenAndAPlainTextIgnoresThem()
     {
         var panel = Pool.RequestRes("p", null, false);

@@ -13,7 +13,7 @@ public sealed class PublisherSdkTests : PublisherTestBase
         VORSDK.ResetForTests();
         VORSDK.ServiceRootOverride = Backend.Root;
         host = new MiniGameHostStandIn { LaunchQuery = launchQuery ?? new(), LoginCode = loginCode, Platform = "android", DeviceModel = "pixel" };
-        VORSDK.Host = host;
+        VORSDK.MakeHost = () => host;
         InitResultData? init = null;
         VORSDK.Init(new InitInputData { game_ver = "1.0.9" }, d => init = d);
         RunUntil(() => init != null);

@@ -39,7 +39,7 @@ public abstract class PublisherTestBase : IAsyncLifetime
         SettingsStore.Current.DeleteAll();
         PathManager.ReportPathOverride = Backend.Root + "/report";
         PathManager.PHPPortOverride = Backend.Root;
-        NativeInterfaceHelp.Host = new DesktopHost();
+        NativeInterfaceHelp.MakeHost = () => new DesktopHost();
         Config.IsDebug = true;
         // Start-up makes the main object before the first report: the requests run as its tasks.
         MainUpdate.Create();

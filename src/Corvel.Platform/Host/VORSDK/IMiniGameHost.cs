@@ -58,6 +58,15 @@ public interface IMiniGameHost
     /// <summary>The system-information query, answered like the battery query.</summary>
     void GetSystemInfo(HostQuery<HostSystemInfo> query);
 
+    /// <summary>The root of the host's own file system for the game (its user-data path), without a trailing slash.</summary>
+    string UserDataPath { get; }
+
+    /// <summary>The host's access check of a file: "access:ok" when it is there, the host's message otherwise.</summary>
+    string AccessSync(string path);
+
+    /// <summary>Deletes a file of the host's file system: "unlink:ok", or the host's message.</summary>
+    string UnlinkSync(string path);
+
     /// <summary>Shows the on-screen keyboard; each change of its text goes to the input handler.</summary>
     void ShowKeyboard(HostKeyboardOption option, Action<string> onInput);
 

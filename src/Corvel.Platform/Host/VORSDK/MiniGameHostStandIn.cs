@@ -5,7 +5,8 @@ namespace VORSDKLIB;
 /// dormant): storage in memory, a login that answers <see cref="LoginCode"/>, and every share, ad, dialog and
 /// navigation recorded. A rewarded video is watched to its end unless <see cref="VideoWatchedToEnd"/> says otherwise.
 /// The battery and system queries answer the figures below (or fail with <see cref="QueryFailure"/>); the keyboard
-/// keeps its text and sends what is typed on it (<see cref="TypeOnKeyboard"/>) to the one who showed it.
+/// keeps its text and sends what is typed on it (<see cref="TypeOnKeyboard"/>) to the one who showed it. Its file
+/// system is a folder of this machine (<see cref="UserDataPath"/>).
 /// </summary>
 public sealed class MiniGameHostStandIn : IMiniGameHost
 {
@@ -53,6 +54,17 @@ public sealed class MiniGameHostStandIn : IMiniGameHost
     public int CustomerServiceOpened { get; private set; }
 
     public string NetworkType { get; set; } = "wifi";
+
+    public string UserDataPath { get; set; } = Path.Combine(Corvel.Engine.Folders.ApplicationData, "minigame-usr");
+
+    public string AccessSync(string path) => File.Exists(path) ? "access:ok" : "access:fail no such file or directory, access " + path;
+
+    public string UnlinkSync(string path)
+    {
+        if (!File.Exists(path)) return "unlink:fail no such file or directory, unlink " + path;
+        File.Delete(path);
+        return "unlink:ok";
+    }
 
     public double BatteryLevel { get; set; } = 100;
 

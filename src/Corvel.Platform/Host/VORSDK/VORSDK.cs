@@ -51,16 +51,32 @@ public static class VORSDK
     public static string? ServiceRootOverride { get; set; }
 
     private static IMiniGameHost? host;
+    private static Func<IMiniGameHost>? hostMadeBy;
     private static RequestHost? requestHost;
 
-    /// <summary>The mini-game host's SDK; the stand-in unless one was set.</summary>
+    /// <summary>Makes the mini-game host's SDK at its first use; start-up installs the stand-in of this build.</summary>
+    public static Func<IMiniGameHost> MakeHost = null!;
+
+    private static readonly Corvel.Core.HookWiring wiring = new(static () => MakeHost = static () => new MiniGameHostStandIn());
+
+    /// <summary>The mini-game host's SDK, made by the installed maker at its first use (and again when another maker is put in).</summary>
     public static IMiniGameHost Host
     {
-        get => host ??= new MiniGameHostStandIn();
-        set => host = value;
+        get
+        {
+            if (host == null || !ReferenceEquals(hostMadeBy, MakeHost))
+            {
+                hostMadeBy = MakeHost;
+                host = MakeHost();
+            }
+            return host;
+        }
     }
 
     static VORSDK() => ResetRegistry.Register(ResetForTests);
+
+    /// <summary>Start-up's side: the host maker.</summary>
+    public static void InstallHooks(Action wire) => wiring.Install(wire);
 
     /// <summary>Back to a fresh process (tests).</summary>
     public static void ResetForTests()
@@ -70,8 +86,10 @@ public static class VORSDK
         vor_query = null;
         vor_is_new = vor_develop = "0";
         host = null;
+        hostMadeBy = null;
         requestHost = null;
         ServiceRootOverride = null;
+        wiring.Reset();
     }
 
     // ---- start-up ----

@@ -165,7 +165,9 @@ public class TextView : UIComponent
     public override void Show()
     {
         base.Show();
-        if (IsElemShowing) AddRichTextListeners();
+        if (!IsElemShowing) return;
+        AddRichTextListeners();
+        if (textComp is InlineText t && UiPanel != null) t.SetArea(UiPanel.PanelArea);
     }
 
     public override void Hide()

@@ -24,6 +24,7 @@ public sealed class UIRedDot
     private Transform? parent;
     private SpriteRes? spriteRes;
     private float currScaleFactor;
+    private bool pictureOrdered;
     private readonly SpriteResCallBack onSprite;
 
     static UIRedDot() => ResetRegistry.Register(static () => Compute());
@@ -56,11 +57,29 @@ public sealed class UIRedDot
     [Corvel.Script.LuaHide]
     public Text? Count => textComp;
 
-    private void RequestPicture() => UITextureResFactory.Instance.OrderSpriteRes(PICTURE_NAME, 0, onSprite);
+    /// <summary>One order out at a time: each answer is a reference on the atlas.</summary>
+    private void RequestPicture()
+    {
+        if (pictureOrdered) return;
+        pictureOrdered = true;
+        UITextureResFactory.Instance.OrderSpriteRes(PICTURE_NAME, 0, onSprite);
+    }
+
+    /// <summary>Taken from the pool again: a dot that gave its picture back orders it anew.</summary>
+    internal void OnTakenFromPool()
+    {
+        if (spriteRes == null) RequestPicture();
+    }
 
     private void OnSprite(uint index, SpriteRes res)
     {
-        if (imageComp == null) return;
+        pictureOrdered = false;
+        // Destroyed meanwhile, or already holding one: the answer's reference goes straight back.
+        if (imageComp == null || spriteRes != null)
+        {
+            UITextureResFactory.Instance.RecycleRes(res);
+            return;
+        }
         spriteRes = res;
         imageComp.Sprite = res.Value;
     }
@@ -86,7 +105,6 @@ public sealed class UIRedDot
     public void Show(int count)
     {
         if (pictureGo == null) return;
-        if (spriteRes == null) RequestPicture();
         if (imageComp != null) imageComp.Enabled = true;
         if (count > 0) MakeCount();
         if (textComp != null) textComp.Value = count >= 1 ? count.ToString(CultureInfo.InvariantCulture) : "";

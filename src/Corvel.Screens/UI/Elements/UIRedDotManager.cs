@@ -10,7 +10,12 @@ internal sealed partial class UIRedDotManager
 
     public int SpareCount => dotRecycleQueue?.Count ?? 0;
 
-    public UIRedDot CreateDot() => dotRecycleQueue != null && dotRecycleQueue.TryDequeue(out var d) ? d : new UIRedDot();
+    public UIRedDot CreateDot()
+    {
+        if (dotRecycleQueue == null || !dotRecycleQueue.TryDequeue(out var d)) return new UIRedDot();
+        d.OnTakenFromPool();
+        return d;
+    }
 
     public void RecycleDot(UIRedDot? dot)
     {

@@ -36,6 +36,7 @@ public partial class InlineText : Text
     public float? emojiSize;
     [Corvel.Script.LuaMember] public Color lineColor;
     [Corvel.Script.LuaMember] public string lineColorStr = "";
+    /// <summary>The clip rectangle of the emoji layer as (x min, y min, x max, y max): the panel's area, given by the text view.</summary>
     [Corvel.Script.LuaMember] public Vector4 area;
     public TextGenerator tempText = new();
 
@@ -86,6 +87,13 @@ public partial class InlineText : Text
     {
         base.OnUpdate();
         if (isSupportEmoji) DrawSpriteAnimation();
+    }
+
+    /// <summary>Clips the emoji layer to that rectangle; a material already made takes it at once.</summary>
+    internal void SetArea(RectF rect)
+    {
+        area = new Vector4(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height);
+        if (m_mat != null && m_mat.HasProperty("_Area")) m_mat.SetVector("_Area", area);
     }
 
     /// <summary>Binds the sprite layer: one already among the children is used, else one is made.</summary>

@@ -6,6 +6,13 @@ namespace Corvel.Client.Tests.Core.StartUp;
 
 public sealed class GMCompTests : ClientTestBase
 {
+    public GMCompTests()
+    {
+        // Start-up fits the UI before the console can open: it is sized in the layouts' own units here.
+        MainUpdate.Create();
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(1f);
+    }
+
     private static GMComp.GMDeltail Row(string command, string? a = null, string? b = null) =>
         new() { command = command, inputCommand0 = a, inputCommand1 = b };
 
@@ -168,7 +175,7 @@ public sealed class GMCompTests : ClientTestBase
     public void The_host_keyboard_types_into_the_focused_field_and_Reset_hides_it()
     {
         var host = new MiniGameHostStandIn();
-        VORSDK.Host = host;
+        VORSDK.MakeHost = () => host;
         Config.GmEnable = 1;
         MainUpdate.Create().CheckGMComponent();
         var gm = MainUpdate.Create().GmComp!;

@@ -164,7 +164,7 @@ public sealed class FacadeCallTests : FacadeWorld
         var opener = NativeInterfaceHelp.UrlOpener;
         NativeInterfaceHelp.UrlOpener = url.Add;
         var hostCalls = new List<string>();
-        NativeInterfaceHelp.Host = new Corvel.Client.Tests.Host.ScriptedHost((method, argument) => { hostCalls.Add(method + "(" + argument + ")"); return null; });
+        NativeInterfaceHelp.MakeHost = () => new Corvel.Client.Tests.Host.ScriptedHost((method, argument) => { hostCalls.Add(method + "(" + argument + ")"); return null; });
         try
         {
             Kit.Run(chunk);

@@ -23,6 +23,8 @@ public abstract class FacadeWorld : StaticsTestBase
         Net = new NetHarness();
         Kit = new LuaTestKit();
         MainUpdate.Create();
+        // The first fitting, which start-up makes before any panel opens: the layouts' own units.
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(1f);
         SetUpNeighbours();
         Kit.Runtime.Log.MessageReceived += (m, s, t) => Logged.Add((m, s, t));
         Kit.Start("S = CS.Corvel.Core.StaticModuleFunc");
