@@ -120,6 +120,8 @@ def stress(results):
         ok = failed = crashed = 0
         times = []
         names = {}
+        # A run without its status is still going (or was cut off): it has no outcome yet.
+        runs = [run for run in runs if os.path.exists(os.path.join(results, proj, run, "status"))]
         for run in runs:
             r = read_run(os.path.join(results, proj, run), proj)
             if r["seconds"] is not None:
