@@ -28,7 +28,8 @@ public abstract class ClientTestBase : StaticsTestBase
         int logged = Logged.Count;
         EffectManager.Instance.InitRes();
         // Loads from a content server finish on other threads: give them real time between frames.
-        for (int i = 0; i < 3000 && !EffectManager.Instance.SharedResReady; i++)
+        // Loads on worker threads: waited for by the wall clock (a last guard), not a count of frames.
+        for (var wall = System.Diagnostics.Stopwatch.StartNew(); !EffectManager.Instance.SharedResReady && wall.Elapsed < TimeSpan.FromMinutes(2);)
         {
             Runtime.Step(frame);
             if (!EffectManager.Instance.SharedResReady) Thread.Sleep(1);

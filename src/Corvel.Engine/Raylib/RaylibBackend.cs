@@ -6,7 +6,7 @@ using RlColor = Raylib_cs.Color;
 namespace Corvel.Engine;
 
 /// <summary>
-/// The window back end over Raylib: one window per process, drawn each frame through the cameras, then the
+/// The window back end over Raylib: one window at a time, drawn each frame through the cameras, then the
 /// screen renderers on top. The window stays open until the runtime is disposed.
 /// <para>The engine's world is left-handed, as the client expects (looking along +Z with +Y up, +X is on the
 /// right); Raylib's is right-handed, so world drawing goes through a mirror of Z. The mirror turns faces
@@ -68,6 +68,12 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
         // From the first call into the window library on: loading it and its GL driver is part of opening the window.
         StartUpTimeline.Mark(StartUpTimeline.WindowOpening);
+        if (WindowSystem.DisplayProblem() is { } problem)
+        {
+            throw new InvalidOperationException("the window could not be opened: " + problem);
+        }
+
+        var loaded = WindowSystem.LoadedLibraries();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Resizable: the drawing area follows the window (PollInput), and the client fits its UI to it.
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
@@ -76,6 +82,8 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         {
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         }
+
+        WindowSystem.KeepLoadedSince(loaded);
 
         StartUpTimeline.Mark(StartUpTimeline.WindowOpened);
 

@@ -17,7 +17,8 @@ public sealed class PetPickStateTests : CompanionWorld
     public PetPickStateTests()
     {
         EffectManager.Instance.InitRes();
-        for (int i = 0; i < 300 && !EffectManager.Instance.SharedResReady; i++)
+        // Loads on worker threads: waited for by the wall clock (a last guard), not a count of frames.
+        for (var wall = System.Diagnostics.Stopwatch.StartNew(); !EffectManager.Instance.SharedResReady && wall.Elapsed < TimeSpan.FromMinutes(2);)
         {
             Runtime.Step(0.02);
             Thread.Sleep(1);

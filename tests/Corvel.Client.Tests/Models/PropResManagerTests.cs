@@ -23,7 +23,8 @@ public sealed class PropResManagerTests : ModelTestBase
 
     private void UntilGot(int count)
     {
-        for (int i = 0; i < 600 && got.Count < count; i++)
+        // Loads on worker threads: waited for by the wall clock (a last guard), not a count of frames.
+        for (var wall = System.Diagnostics.Stopwatch.StartNew(); got.Count < count && wall.Elapsed < TimeSpan.FromMinutes(2);)
         {
             Runtime.Step(Frame);
             Props.Update();

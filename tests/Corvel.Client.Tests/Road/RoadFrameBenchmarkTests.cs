@@ -55,11 +55,29 @@ public sealed class RoadFrameBenchmarkTests
 
     private static void AssertSteady(RoadFrameBench bench, Action frame)
     {
+        Settle(frame);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++) frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         var phases = bench.Phases(60);
         Assert.Contains(phases, p => p.Name == "main.UIManager.Update");
         Assert.All(phases, p => Assert.True(p.Bytes == 0, p.Name + " allocates " + p.Bytes + " B a frame"));
+    }
+
+    // The peer answers in real time, so on a busy machine its last answers land frames later than the bench's warm-up
+    // reaches, and what they start first allocates then. Warmed up until two seconds of frames allocate nothing; a
+    // frame that keeps allocating never gets there.
+    private static void Settle(Action frame)
+    {
+        long last = 0;
+        for (int run = 0; run < 20; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++) frame();
+            last = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (last == 0) return;
+        }
+
+        Assert.Fail("the frames never stopped allocating: the last 120 allocated " + last + " B");
     }
 }

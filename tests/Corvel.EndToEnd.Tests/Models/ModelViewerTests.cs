@@ -113,13 +113,11 @@ public sealed class ModelViewerTests : WindowTestBase
         var o = ModelViewerOptions.Extract(["--model", "1", "--models", DemoContent.ServerFolder], out _, out _)!;
         var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
         Corvel.Core.PreRenderModelContainer? c = null;
-        for (int i = 0; i < 3000; i++)
+        StepUntil(runtime, () =>
         {
-            runtime.Step(1.0 / 60);
             c = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot];
-            if (c is { wingIns.IsWingCreate: true, riderIns.IsRiderCreate: true, actorRes: not null } && c.weaponInsArray[0]?.propGO != null) break;
-            Thread.Sleep(1);
-        }
+            return c is { wingIns.IsWingCreate: true, riderIns.IsRiderCreate: true, actorRes: not null } && c.weaponInsArray[0]?.propGO != null;
+        });
         Assert.True(c is { wingIns.IsWingCreate: true, riderIns.IsRiderCreate: true }, "wing " + c?.wingIns?.IsWingCreate + ", mount " + c?.riderIns?.IsRiderCreate
             + ", errors " + string.Join(" | ", errors.Take(5)));
         runtime.Step(1.0 / 60);
@@ -142,6 +140,18 @@ public sealed class ModelViewerTests : WindowTestBase
         Assert.Empty(errors);
     }
 
+    // Frames until done: the models load on worker threads, so how many frames that takes is the machine's speed.
+    // The ceiling is a last guard only.
+    private static void StepUntil(EngineRuntime runtime, Func<bool> done)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && wall.Elapsed < TimeSpan.FromMinutes(3))
+        {
+            runtime.Step(1.0 / 60);
+            Thread.Sleep(1);
+        }
+    }
+
     [WindowFact]
     public void APreviewOfTheDemoPlayerBuiltThroughTheModelPoolIsWrittenToAPngShowingTheModel()
     {
@@ -151,11 +161,7 @@ public sealed class ModelViewerTests : WindowTestBase
         var png = Path.Combine(Work, "preview_1.png");
         var o = new ModelViewerOptions { EntityID = 1, Preview = true, PreviewPath = png, Folder = DemoContent.ServerFolder, PreviewSize = 256 };
         var driver = EntityViewer.Show(o)!.GetComponent<EntityViewer.PreviewDriver>()!;
-        for (int i = 0; i < 3000 && !driver.Written; i++)
-        {
-            runtime.Step(1.0 / 60);
-            Thread.Sleep(1);
-        }
+        StepUntil(runtime, () => driver.Written);
         var shown = Corvel.Core.PreRenderModelManager.Instance.containerArray[driver.Slot];
         Assert.True(driver.Written, "the preview was not written: bundle " + (Corvel.Core.ActorResManager.Instance.GameObjectAB != null)
             + ", model " + (shown?.actorRes != null) + ", weapon " + (shown?.weaponInsArray[0]?.propGO != null) + ", errors " + string.Join(" | ", errors.Take(5)));

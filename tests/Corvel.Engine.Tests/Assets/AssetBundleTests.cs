@@ -317,7 +317,8 @@ public sealed class AssetBundleTests : AssetTestBase
         var host = new SceneObject("host").AddComponent<TaskHost>();
         object? got = null;
         host.StartTask(Wait());
-        for (int i = 0; i < 1000 && got is null; i++)
+        // Loads on worker threads: waited for by the wall clock (a last guard), not a count of frames.
+        for (var wall = System.Diagnostics.Stopwatch.StartNew(); got is null && wall.Elapsed < TimeSpan.FromMinutes(2);)
         {
             Runtime.Step();
             Thread.Sleep(1);

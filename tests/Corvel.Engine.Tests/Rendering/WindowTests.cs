@@ -125,6 +125,25 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void TheGlLibrariesAWindowLoadedStayLoadedAfterItCloses()
+    {
+        // Loaded afresh for each window, the GL stack used up glibc's static TLS (a few hundred windows on, no driver
+        // loaded and the process crashed), and between two windows the window library's GL entry points dangled.
+        HashSet<string> open = [];
+        Shoot(16, 16, "gl.png", () => open = GlLibraries());
+        Assert.NotEmpty(open);
+        Assert.Subset(GlLibraries(), open);
+    }
+
+    // The GL dispatch, the vendor's GLX and the driver mapped into the process.
+    private static HashSet<string> GlLibraries() =>
+        File.ReadLines("/proc/self/maps")
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(f => f.Length > 5 && (Path.GetFileName(f[5]).StartsWith("libGL", StringComparison.Ordinal) || f[5].Contains("_dri.so", StringComparison.Ordinal)))
+            .Select(f => f[5])
+            .ToHashSet();
+
+    [WindowFact]
     public void TheStandardDiffuseShaderLightsASurfaceByHowFarItFacesUp()
     {
         var img = Shoot(300, 400, "diffuse.png", () =>

@@ -56,7 +56,8 @@ public abstract class StoryWorld : StaticsTestBase
         fx.list.Add(new UIFxECont_SOBJ { id = (uint)DupFixedIds.EffectLoadingScreen, fx_cn_a = "fx_ui_loading" });
         FxTable.BaseInfoLoaded("uifxecont", fx);
         EffectManager.Instance.InitRes();
-        for (int i = 0; i < 3000 && !EffectManager.Instance.SharedResReady; i++)
+        // Loads on worker threads: waited for by the wall clock (a last guard), not a count of frames.
+        for (var wall = System.Diagnostics.Stopwatch.StartNew(); !EffectManager.Instance.SharedResReady && wall.Elapsed < TimeSpan.FromMinutes(2);)
         {
             Kit.Runtime.Step(0.02);
             if (!EffectManager.Instance.SharedResReady) Thread.Sleep(1);

@@ -1,0 +1,94 @@
+#!/usr/bin/env bash
+# Runs test projects over and over while every core is kept busy, to shake out tests that only pass on an idle
+# machine. Not part of ./test.
+#
+#   scripts/stress.sh [-n RUNS] [-l LOADERS] [--no-build] [--dumps] [--filter EXPR] [PROJECT...]
+#
+# PROJECT is a test project's name (Corvel.Engine.Tests) or path; none means every project under tests/.
+# Each project runs RUNS times back to back (default 20) beside LOADERS busy loops (default: one per core).
+# Prints, per project, how many runs passed, failed and crashed, with the names of what failed and of the test
+# that was running when a test host crashed (--dumps also keeps a dump of each crashed host, ~200 MB each).
+# Results stay in .build/stress/.
+set -euo pipefail
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+cd "$root"
+
+runs=20
+loaders="$(nproc)"
+build=1
+filter=()
+blame=(--blame)
+projects=()
+while [ $# -gt 0 ]; do
+  case "$1" in
+    -n) runs="$2"; shift 2 ;;
+    -l) loaders="$2"; shift 2 ;;
+    --no-build) build=0; shift ;;
+    --dumps) blame=(--blame-crash --blame-crash-dump-type mini); shift ;;
+    --filter) filter=(--filter "$2"); shift 2 ;;
+    -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -*) echo "stress: unknown option $1" >&2; exit 2 ;;
+    *)
+      if [ -f "$1" ]; then projects+=("$1")
+      elif [ -f "tests/$1/$1.csproj" ]; then projects+=("tests/$1/$1.csproj")
+      else echo "stress: no test project $1" >&2; exit 2
+      fi
+      shift ;;
+  esac
+done
+if [ ${#projects[@]} -eq 0 ]; then
+  for p in tests/*/*.csproj; do projects+=("$p"); done
+fi
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+if [ $build = 1 ]; then
+  scripts/setup.sh
+  dotnet build Corvel.slnx -c Release --nologo -v q --no-restore
+fi
+
+run() {
+  if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+    xvfb-run -a -s "-screen 0 1280x1024x24" "$@"
+  else
+    "$@"
+  fi
+}
+
+# The busy loops: each its own process, all ended however this script ends.
+load_pids=()
+stop_load() {
+  for pid in "${load_pids[@]}"; do kill "$pid" 2>/dev/null || true; done
+  for pid in "${load_pids[@]}"; do wait "$pid" 2>/dev/null || true; done
+  load_pids=()
+}
+trap stop_load EXIT
+trap 'exit 130' INT
+trap 'exit 143' TERM
+# A loop also ends by itself once this script is gone, should it be killed past its traps.
+for _ in $(seq "$loaders"); do
+  bash -c 'while kill -0 '"$$"' 2>/dev/null; do for _ in {1..200000}; do :; done; done' &
+  load_pids+=($!)
+done
+
+out="$root/.build/stress"
+rm -rf "$out"; mkdir -p "$out"
+export CORVEL_SHOTS="$out/shots"
+echo "stress: ${#projects[@]} project(s), $runs run(s) each, $loaders busy loop(s), results in $out"
+for proj in "${projects[@]}"; do
+  name="$(basename "$proj" .csproj)"
+  for i in $(seq "$runs"); do
+    dir="$out/$name/$i"
+    mkdir -p "$dir"
+    start=$(date +%s)
+    set +e
+    run dotnet test "$proj" -c Release --no-build --nologo -v q "${filter[@]}" "${blame[@]}" \
+      --logger "trx;LogFileName=$name.trx" --results-directory "$dir" >"$dir/output.txt" 2>&1
+    rc=$?
+    set -e
+    echo "$rc $(( $(date +%s) - start ))" >"$dir/status"
+    echo "  $name run $i: exit $rc in $(( $(date +%s) - start ))s"
+  done
+done
+stop_load
+echo
+python3 scripts/test-report.py --stress "$out"

@@ -1,0 +1,153 @@
+#!/usr/bin/env python3
+"""Reads the test results (.trx) that ./test and scripts/stress.sh leave and prints what they say.
+
+  test-report.py RESULTS            one line per failed or crashed project, then "N passed, N failed, N skipped";
+                                    exits 1 when anything failed or crashed.
+  test-report.py --stress RESULTS   per project: runs that passed, failed and crashed, with the names of what failed
+                                    and of the test running when a host crashed.
+
+A test host that crashed counts as one failed test (the one it was running), so a crash never reads as a pass.
+"""
+import glob
+import os
+import sys
+import xml.etree.ElementTree as ET
+
+NS = "{http://microsoft.com/schemas/VisualStudio/TeamTest/2010}"
+
+
+def read_trx(path):
+    """The counters of one run, the names of its failed tests and, when its host crashed, what it was running."""
+    result = {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "crashed": None}
+    try:
+        root = ET.parse(path).getroot()
+    except (ET.ParseError, OSError) as e:
+        result["crashed"] = f"(unreadable results: {e})"
+        return result
+    counters = root.find(f"{NS}ResultSummary/{NS}Counters")
+    if counters is not None:
+        result["passed"] = int(counters.get("passed", 0))
+        result["failed"] = int(counters.get("failed", 0))
+        result["skipped"] = int(counters.get("notExecuted", 0))
+    for r in root.iter(f"{NS}UnitTestResult"):
+        if r.get("outcome") == "Failed":
+            result["failures"].append(r.get("testName"))
+    # vstest says in the run's messages that the host went down; the blame collector's sequence file says what ran.
+    text = " ".join(t.text or "" for t in root.iter(f"{NS}RunInfo") for t in t.iter(f"{NS}Text"))
+    if "Test host process crashed" in text or "test run was aborted" in text:
+        result["crashed"] = "(the test running was not named)"
+    return result
+
+
+def running_at_crash(folder):
+    """Per test assembly, the tests the blame collector saw start and never finish."""
+    found = {}
+    for seq in glob.glob(os.path.join(folder, "**", "Sequence_*.xml"), recursive=True):
+        if os.sep + "In" + os.sep in seq:
+            continue  # the collector's second copy of the same file
+        try:
+            tests = ET.parse(seq).getroot().iter("Test")
+        except (ET.ParseError, OSError):
+            continue
+        for t in tests:
+            if t.get("Completed") == "False":
+                name = os.path.splitext(os.path.basename(t.get("Source", "")))[0]
+                found.setdefault(name, []).append(t.get("Name"))
+    return found
+
+
+def name_crash(result, project, folder):
+    if result["crashed"] and result["crashed"].startswith("("):
+        running = running_at_crash(folder).get(project)
+        if running:
+            result["crashed"] = ", ".join(running)
+    return result
+
+
+def read_run(folder, name):
+    """One project's run in a folder: its .trx, or a crash when the run left none."""
+    trx = sorted(glob.glob(os.path.join(folder, "**", "*.trx"), recursive=True))
+    if not trx:
+        r = {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "crashed": "(no results: the run did not finish)"}
+    else:
+        r = read_trx(trx[-1])
+    name_crash(r, name, folder)
+    status = os.path.join(folder, "status")
+    r["exit"], r["seconds"] = (None, None)
+    if os.path.exists(status):
+        parts = open(status).read().split()
+        r["exit"], r["seconds"] = int(parts[0]), int(parts[1])
+        # A non-zero exit with nothing failed or crashed in the results is still a failure of the run.
+        if r["exit"] != 0 and not r["failures"] and not r["crashed"] and r["failed"] == 0:
+            r["failures"].append(f"(exit {r['exit']} with no failed test in the results)")
+    return r
+
+
+def summary(results):
+    projects = {}
+    for t in sorted(glob.glob(os.path.join(results, "*.trx"))):
+        projects[os.path.splitext(os.path.basename(t))[0]] = read_trx(t)
+    # A project that ran but left no .trx is named by the marker ./test leaves for each project.
+    for m in glob.glob(os.path.join(results, "*.started")):
+        name = os.path.splitext(os.path.basename(m))[0]
+        if name not in projects:
+            projects[name] = {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "crashed": "(no results: the run did not finish)"}
+    for name, r in projects.items():
+        name_crash(r, name, results)
+    p = f = s = 0
+    bad = False
+    for name, r in sorted(projects.items()):
+        p += r["passed"]
+        s += r["skipped"]
+        f += r["failed"]
+        if r["crashed"]:
+            f += 1
+            bad = True
+            print(f"{name}: test host crashed while running {r['crashed']}")
+        if r["failed"]:
+            bad = True
+            for n in r["failures"]:
+                print(f"{name}: failed {n}")
+    print(f"{p} passed, {f} failed, {s} skipped")
+    return 1 if bad else 0
+
+
+def stress(results):
+    print(f"{'project':<26} {'runs':>4} {'passed':>6} {'failed':>6} {'crashed':>7} {'s/run (min-max)':>16}")
+    lines = []
+    for proj in sorted(d for d in os.listdir(results) if os.path.isdir(os.path.join(results, d)) and d != "shots"):
+        runs = sorted((d for d in os.listdir(os.path.join(results, proj)) if d.isdigit()), key=int)
+        ok = failed = crashed = 0
+        times = []
+        names = {}
+        # A run without its status is still going (or was cut off): it has no outcome yet.
+        runs = [run for run in runs if os.path.exists(os.path.join(results, proj, run, "status"))]
+        for run in runs:
+            r = read_run(os.path.join(results, proj, run), proj)
+            if r["seconds"] is not None:
+                times.append(r["seconds"])
+            if r["crashed"]:
+                crashed += 1
+                names.setdefault("crashed in " + r["crashed"], []).append(run)
+            elif r["failures"] or r["failed"]:
+                failed += 1
+            else:
+                ok += 1
+            for n in r["failures"]:
+                names.setdefault("failed " + n, []).append(run)
+        span = f"{sum(times) / len(times):.0f} ({min(times)}-{max(times)})" if times else "-"
+        print(f"{proj:<26} {len(runs):>4} {ok:>6} {failed:>6} {crashed:>7} {span:>16}")
+        for what, where in sorted(names.items()):
+            lines.append(f"  {proj}: {what} (run {', '.join(where)})")
+    for line in lines:
+        print(line)
+    return 0 if not lines else 1
+
+
+if __name__ == "__main__":
+    if len(sys.argv) == 3 and sys.argv[1] == "--stress":
+        sys.exit(stress(sys.argv[2]))
+    if len(sys.argv) == 2:
+        sys.exit(summary(sys.argv[1]))
+    print(__doc__, file=sys.stderr)
+    sys.exit(2)

@@ -1,0 +1,88 @@
+using System.Runtime.InteropServices;
+
+namespace Corvel.Engine;
+
+/// <summary>
+/// What a window needs from the process beyond its own life, so that a window opened after another one closed in
+/// the same process starts as the first one did (test runs open many; the game opens one).
+/// <para>On Linux the window library unloads the GL stack (the GLX dispatch, the vendor's GLX and its driver) each
+/// time a window closes and loads it again for the next. Each load takes a slot of glibc's static TLS block that the
+/// unload never gives back, so after about a hundred windows the driver no longer loads; and between the two the
+/// window library's GL entry points point into the unloaded copy. Raylib goes on into GL after a failed platform
+/// start, so a later window whose start failed called through those and took the process down. What the first
+/// window loaded therefore stays loaded.</para>
+/// <para>The X server resets when its last client leaves, and a window opened while it does cannot reach it: the
+/// process holds a connection of its own from its first window on, so closing a window never empties the server.
+/// The same connection is the check that there is a display at all, made before Raylib is called, which without
+/// one would crash instead of failing.</para>
+/// </summary>
+[ProcessWide("the native libraries and the display connection belong to the process, not to one window")]
+internal static class WindowSystem
+{
+    private const int RtldNow = 0x002;
+    private const int RtldNoLoad = 0x004;
+    private const int RtldNoDelete = 0x1000;
+    private const string X11 = "libX11.so.6";
+
+    private static nint heldDisplay;
+
+    /// <summary>Why no window can open here, or null when the display answers (and is then held).</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return "no display: DISPLAY is not set (xvfb-run gives a virtual one)";
+        nint display;
+        try
+        {
+            display = XOpenDisplay(0);
+        }
+        catch (DllNotFoundException)
+        {
+            return "no display: " + X11 + " is missing";
+        }
+
+        if (display == 0) return "the display \"" + name + "\" does not answer";
+        // The first connection stays open for the life of the process; later checks close theirs at once.
+        if (heldDisplay == 0) heldDisplay = display;
+        else XCloseDisplay(display);
+        return null;
+    }
+
+    /// <summary>The native libraries mapped into the process now.</summary>
+    public static HashSet<string> LoadedLibraries()
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        if (!OperatingSystem.IsLinux()) return found;
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            // "start-end perms offset dev inode path": only executable mappings of files are libraries' code.
+            int path = line.IndexOf('/');
+            if (path < 0 || line.IndexOf(" r-xp ", StringComparison.Ordinal) < 0 || line.EndsWith(" (deleted)", StringComparison.Ordinal)) continue;
+            var file = line[path..];
+            if (file.Contains(".so", StringComparison.Ordinal)) found.Add(file);
+        }
+
+        return found;
+    }
+
+    /// <summary>Keeps loaded for the life of the process every library mapped since <paramref name="before"/>.</summary>
+    public static void KeepLoadedSince(HashSet<string> before)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (var file in LoadedLibraries())
+        {
+            // Already loaded, so no load happens: the flag only marks it as never to be unloaded.
+            if (!before.Contains(file)) dlopen(file, RtldNow | RtldNoLoad | RtldNoDelete);
+        }
+    }
+
+    [DllImport(X11)]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport(X11)]
+    private static extern int XCloseDisplay(nint display);
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern nint dlopen(string file, int flags);
+}
