@@ -251,25 +251,31 @@ public sealed unsafe partial class RaylibBackend
         {
             foreach (var part in Parts)
             {
-                if (part.Empty)
+                if (!part.Empty)
                 {
-                    continue;
-                }
-
-                var n = part.Used.Length;
-                if (scratch.Length < n * 3)
-                {
-                    scratch = new float[n * 3];
-                }
-
-                Fill(posed.Positions, part.Used);
-                Upload(part.Mesh, RlMesh.VboIdIndexVertices, n);
-                if (posed.Normals.Length == posed.Positions.Length)
-                {
-                    Fill(posed.Normals, part.Used);
-                    Upload(part.Mesh, RlMesh.VboIdIndexNormals, n);
+                    StreamPositions(part, posed.Positions, posed.Normals.Length == posed.Positions.Length ? posed.Normals : null);
                 }
             }
+        }
+
+        // Positions and, where given, normals of one part into its buffers; the part's vertex count.
+        private int StreamPositions(Part part, Vector3[] positions, Vector3[]? normals)
+        {
+            var n = part.Used.Length;
+            if (scratch.Length < n * 3)
+            {
+                scratch = new float[n * 3];
+            }
+
+            Fill(positions, part.Used);
+            Upload(part.Mesh, RlMesh.VboIdIndexVertices, n);
+            if (normals != null)
+            {
+                Fill(normals, part.Used);
+                Upload(part.Mesh, RlMesh.VboIdIndexNormals, n);
+            }
+
+            return n;
         }
 
         private void StreamChannels(Mesh mesh)
@@ -281,20 +287,7 @@ public sealed unsafe partial class RaylibBackend
                     continue;
                 }
 
-                var n = part.Used.Length;
-                if (scratch.Length < n * 3)
-                {
-                    scratch = new float[n * 3];
-                }
-
-                Fill(mesh.Vertices, part.Used);
-                Upload(part.Mesh, RlMesh.VboIdIndexVertices, n);
-                if (mesh.HasNormals)
-                {
-                    Fill(mesh.Normals, part.Used);
-                    Upload(part.Mesh, RlMesh.VboIdIndexNormals, n);
-                }
-
+                var n = StreamPositions(part, mesh.Vertices, mesh.HasNormals ? mesh.Normals : null);
                 if (mesh.HasUV)
                 {
                     var uv = mesh.UV;

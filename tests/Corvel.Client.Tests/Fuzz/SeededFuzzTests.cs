@@ -22,6 +22,7 @@ public sealed class SeededFuzzTests : ClientTestBase
     [InlineData("richtext")]
     [InlineData("gltf")]
     [InlineData("layouts")]
+    [InlineData("styles")]
     public void Mutated_inputs_break_no_rule_of_their_reader(string target)
     {
         FuzzReport report = FuzzTargets.Run(target, 10_000, Seed);
