@@ -33,6 +33,7 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
     private bool bExit;
     private float lastpauseTime;
 
+    private readonly MainStepFailures stepFailures = new();
     private readonly NotificationManager.CommandCallback onLoginViewLoadComplete;
     private readonly NotificationManager.CommandCallback onSelectRoleViewShow;
     private readonly NotificationManager.CommandCallback onEnterGame;
@@ -220,13 +221,21 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
 
     // Off, a scope is a flag check; on (--stats), the order is a scope and each step one inside it, so the
     // order's time falls to its managers and the report's frame flow lists the steps as they ran.
+    // A step that throws costs only itself: the steps after it still run in the same call.
     private void RunSteps(MainOrder order, bool arg)
     {
         using var orderScope = FrameStats.Scope(order.Scope);
         var steps = order.Steps;
         for (int i = 0; i < steps.Length; i++)
         {
-            using (FrameStats.Scope(steps[i].Scope)) steps[i].Run(this, arg);
+            try
+            {
+                using (FrameStats.Scope(steps[i].Scope)) steps[i].Run(this, arg);
+            }
+            catch (Exception e)
+            {
+                stepFailures.Record(order, steps[i], e);
+            }
         }
     }
 

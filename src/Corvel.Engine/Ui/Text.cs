@@ -79,8 +79,21 @@ public class Text : Graphic
     /// <summary>The characters laid out: those written last, by <see cref="Value"/> or <see cref="SetChars"/>.</summary>
     public ReadOnlySpan<char> Chars => charsPending ? chars.AsSpan(0, charCount) : text.AsSpan();
 
-    /// <summary>The characters laid out: <see cref="Chars"/> cut at <see cref="MaxCharacters"/>.</summary>
-    public ReadOnlySpan<char> LaidOutChars => Cap(Chars, maxCharacters);
+    /// <summary>The characters laid out: <see cref="Chars"/> cut at <see cref="MaxCharacters"/> (see <see cref="CutLength"/>).</summary>
+    public ReadOnlySpan<char> LaidOutChars
+    {
+        get
+        {
+            var value = Chars;
+            return value.Length <= maxCharacters ? value : value[..Math.Clamp(CutLength(value, maxCharacters), 0, maxCharacters)];
+        }
+    }
+
+    /// <summary>
+    /// How much of a text longer than <paramref name="max"/> characters is laid out: <paramref name="max"/>, never
+    /// between the halves of a pair. A text with markup of its own cuts before what the cut would split.
+    /// </summary>
+    protected virtual int CutLength(ReadOnlySpan<char> value, int max) => Cap(value, max).Length;
 
     /// <summary><paramref name="value"/> cut at <paramref name="max"/> characters, never between the halves of a pair.</summary>
     public static ReadOnlySpan<char> Cap(ReadOnlySpan<char> value, int max)

@@ -115,7 +115,7 @@ public class Config
     /// <summary>Characters a panel's text element lays out; the rest of a longer text is not shown.</summary>
     public static int textMaxCharacters;
 
-    /// <summary>Characters a rich text (a chat line) lays out: about what a chat line can show.</summary>
+    /// <summary>Characters a chat line (a rich text in the chat's queue) lays out: about what a chat line can show.</summary>
     public static int richTextMaxCharacters;
     public static int maxProtoToDealPerFrame;
     public static float _actorInPoolClearTime;

@@ -88,6 +88,59 @@ public sealed class MainUpdateTests : ClientTestBase
     }
 
     [Fact]
+    public void AStepThatThrowsCostsOnlyItselfThatFrameAndIsLoggedOncePerStepAndExceptionThenCounted()
+    {
+        var main = StartGame();
+        FinishPreload(main);
+        // Table requests whose callers' completions fail: the queue answers one a frame, inside its own step,
+        // early in the order.
+        const string failure = "a caller's completion failed";
+        int answered = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            StaticModuleFunc.GetCSExlContentBytes("missing" + i, (_, _) =>
+            {
+                answered++;
+                throw new InvalidOperationException(failure);
+            });
+        }
+
+        int frames = 0, logged = Logged.Count;
+        List<(string Message, string Stack, LogType Type)> Lines() =>
+            Logged.Skip(logged).Where(l => l.Message.Contains(failure, StringComparison.Ordinal) || l.Stack.Contains(failure, StringComparison.Ordinal)).ToList();
+        recorder.Clear();
+        while (answered < 9 && frames < 40)
+        {
+            Runtime.Step(0.02);
+            frames++;
+        }
+
+        Assert.Equal(9, answered);
+        // Every frame ran the whole order, the steps after the failing one included.
+        Assert.Equal(Enumerable.Repeat(UpdateOrder, frames).SelectMany(o => o), recorder.Of(MainUpdateOrders.UpdatePhase));
+        Assert.Equal(Enumerable.Repeat(LateOrder, frames).SelectMany(o => o), recorder.Of(MainUpdateOrders.LateUpdatePhase));
+        var first = Assert.Single(Lines());
+        Assert.Contains("ExlDataManger.Update", first.Message, StringComparison.Ordinal);
+        Assert.Contains(nameof(InvalidOperationException), first.Message, StringComparison.Ordinal);
+        Assert.Equal(LogType.Error, first.Type);
+
+        // The tenth of the same kind is counted in a line of its own.
+        Runtime.Step(0.02);
+        Assert.Equal(10, answered);
+        var lines = Lines();
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("ExlDataManger.Update", lines[1].Message, StringComparison.Ordinal);
+        Assert.Contains("10", lines[1].Message, StringComparison.Ordinal);
+
+        // Another kind of failure in the same step is a new first line.
+        StaticModuleFunc.GetCSExlContentBytes("missing10", (_, _) => throw new ArgumentException(failure));
+        for (int i = 0; i < 3; i++) Runtime.Step(0.02);
+        lines = Lines();
+        Assert.Equal(3, lines.Count);
+        Assert.Contains(nameof(ArgumentException), lines[2].Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AfterPreLoadFinishRunsOnceWhenThePreloadIsIn()
     {
         var main = StartGame();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -72,7 +73,7 @@ public partial class InlineText : Text
     {
         base.OnCreate();
         lineColor = Color;
-        MaxCharacters = Config.richTextMaxCharacters;
+        MaxCharacters = Config.textMaxCharacters;
     }
 
     protected override void OnStart()
@@ -164,9 +165,21 @@ public partial class InlineText : Text
         var text = Value;
         if (!forceRedraw && string.Equals(text, _OldText, StringComparison.Ordinal)) return;
         _OldText = text;
+        // A chat line holds about what one line of the chat shows; any other rich text has the plain texts' cap.
+        MaxCharacters = IsChatLine() ? Config.richTextMaxCharacters : Config.textMaxCharacters;
         // Only the characters the element lays out are parsed: the runs, builders and output text stay within the cap.
         var shown = LaidOutChars;
-        if (shown.Length < text.Length) text = shown.ToString();
+        if (shown.Length < text.Length)
+        {
+            if (!string.Equals(text, cutLoggedFor, StringComparison.Ordinal))
+            {
+                cutLoggedFor = text;
+                CustomDebug.LogWarning(string.Format(CultureInfo.InvariantCulture,
+                    "[富文本] {0} 文本长 {1} 字符, 超过上限 {2}, 只显示前 {3} 字符", SceneObject.Name, text.Length, MaxCharacters, shown.Length));
+            }
+
+            text = shown.ToString();
+        }
         isSupportImageText = isSupportEmoji = false;
         SplitString(FilterRichText(text), splitList, false);
         SplitString(text, newSplitList, true);
@@ -178,6 +191,67 @@ public partial class InlineText : Text
             layer.SetMesh(null);
             layer.SceneObject.SetActive(isSupportImageText);
         }
+    }
+
+    // The text whose cut was logged last: a text is logged once however often it lays out again.
+    private string? cutLoggedFor;
+
+    // A rich text in a cell of a dynamic queue (the chat's line queue) is a chat line.
+    private bool IsChatLine()
+    {
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<DynamicQueueView>() != null) return true;
+        }
+
+        return false;
+    }
+
+    protected override int CutLength(ReadOnlySpan<char> value, int max) => CutBefore(value, max);
+
+    /// <summary>
+    /// How much of a rich text longer than <paramref name="max"/> characters is shown: up to <paramref name="max"/>,
+    /// but before a markup tag ("&lt;…&gt;") or an emoji or link run ("[…#…#…]") the cut would split, so the part
+    /// shown never ends in half a tag drawn as text.
+    /// </summary>
+    public static int CutBefore(ReadOnlySpan<char> text, int max)
+    {
+        if (text.Length <= max) return text.Length;
+        var i = 0;
+        while (i < max)
+        {
+            var end = text[i] switch
+            {
+                '[' => BaseMulSplitString.RunEnd(text, i),
+                '<' => TagEnd(text, i),
+                _ => -1,
+            };
+            if (end < 0)
+            {
+                i++;
+                continue;
+            }
+
+            if (end > max) return i;
+            i = end;
+        }
+
+        return Cap(text, max).Length;
+    }
+
+    // Markup tags are short: a "<" is one when its ">" follows within this many characters and no "<" comes first.
+    private const int MaxTagLength = 64;
+
+    private static int TagEnd(ReadOnlySpan<char> text, int open)
+    {
+        var last = Math.Min(text.Length, open + MaxTagLength);
+        for (var j = open + 1; j < last; j++)
+        {
+            if (text[j] == '>') return j + 1;
+            if (text[j] is '<' or '\n') return -1;
+        }
+
+        return -1;
     }
 
     /// <summary>Cuts a text into runs. Total over any text and linear in its length: anything that is no tag stays text.</summary>

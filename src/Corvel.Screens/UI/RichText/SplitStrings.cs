@@ -82,25 +82,33 @@ public class BaseMulSplitString : BaseSplitString
         return true;
     }
 
-    public static bool isBaseMulStr(string str, int beginIndex, out int length)
+    public static bool isBaseMulStr(string str, int beginIndex, out int length) => isBaseMulStr(str.AsSpan(), beginIndex, out length);
+
+    public static bool isBaseMulStr(ReadOnlySpan<char> str, int beginIndex, out int length)
     {
         length = 0;
         var p = beginIndex;
-        if (!CompareChar(str, p, '[')) return false;
-        if (!tryGetMulStrLength(str, p, out var l) || l <= 0) return false;
+        if (p < 0 || p + 3 >= str.Length || str[p] != '[') return false;
+        if (!int.TryParse(str.Slice(p + 1, 3), NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) || l <= 0) return false;
         // The payload needs at least one character after the second "#".
         if (l < 7 || (long)p + l + 1 >= str.Length) return false;
-        if (!CompareChar(str, p + 4, '#') || !CompareChar(str, p + 7, '#') || !CompareChar(str, p + l + 1, ']')) return false;
+        if (str[p + 4] != '#' || str[p + 7] != '#' || str[p + l + 1] != ']') return false;
         length = l;
         return true;
     }
 
-    private static bool TryGetId(string str, int i, out int id)
+    private static bool TryGetId(string str, int i, out int id) => TryGetId(str.AsSpan(), i, out id);
+
+    private static bool TryGetId(ReadOnlySpan<char> str, int i, out int id)
     {
         id = 0;
         return i >= 0 && i + 1 < str.Length
-            && int.TryParse(str.AsSpan(i, 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out id);
+            && int.TryParse(str.Slice(i, 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out id);
     }
+
+    /// <summary>The end (one past the "]") of the emoji or link run that starts at <paramref name="p"/>; -1 when none starts there.</summary>
+    public static int RunEnd(ReadOnlySpan<char> str, int p) =>
+        isBaseMulStr(str, p, out var l) && TryGetId(str, p + 5, out var id) && id != 0 ? p + l + 2 : -1;
 
     public static bool isEmojiId(string str, int i) => TryGetId(str, i, out var id) && id > 0;
 

@@ -239,6 +239,59 @@ public sealed class RichTextTests : ClientTestBase
         Assert.DoesNotMatch(TagStart, t._OutputText);
     }
 
+    private const string Link = "[017#-1#Bag#item_1]";
+
+    // Lines around the chat line's cap of 1,024 characters: the line, and how many characters of it are shown.
+    public static TheoryData<string, string, int> LinesAroundTheCap() => new()
+    {
+        { "exactly the cap", new string('a', 1024), 1024 },
+        { "plain text over the cap", new string('a', 1042), 1024 },
+        { "a colour tag across the cap", new string('a', 1018) + "<color=#ff0000>" + new string('b', 9), 1018 },
+        { "a link across the cap", new string('a', 1002) + "<color=#ff0000>" + Link + "</color>", 1017 },
+        { "a link that ends at the cap", new string('a', 1005) + Link + "</color>", 1024 },
+        { "an emoji across the cap", new string('a', 1020) + "[012#01#smile]", 1020 },
+        { "a pair across the cap", new string('a', 1023) + "\U0001F600" + "tail", 1023 },
+        { "a lone bracket is no tag", new string('a', 1000) + "a < b" + new string('b', 100) + "> c", 1024 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LinesAroundTheCap))]
+    public void AChatLineOverTheCapIsCutBeforeTheTagItWouldSplitAndLoggedOnce(string name, string line, int shown)
+    {
+        StandardGroups();
+        var queue = new SceneObject("chat_queue");
+        queue.AddComponent<RectTransform>();
+        queue.AddComponent<Canvas>();
+        queue.AddComponent<DynamicQueueView>();
+        var obj = new SceneObject("chat_line", queue.Transform);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 200);
+        var t = obj.AddComponent<InlineText>();
+        t.Value = line;
+        int logged = Logged.Count;
+        for (int i = 0; i < 3; i++) t.CheckTextChange(true);
+
+        Assert.Equal(1024, t.MaxCharacters);
+        Assert.True(shown == t.LaidOutChars.Length, name);
+        Assert.Equal(line[..shown], t.LaidOutChars.ToString());
+        var cuts = Logged.Skip(logged).Where(l => l.Message.Contains("chat_line", StringComparison.Ordinal)).ToList();
+        Assert.Equal(shown < line.Length ? 1 : 0, cuts.Count);
+        // What is shown holds no piece of a tag drawn as text.
+        Assert.DoesNotContain("[0", t._OutputText, StringComparison.Ordinal);
+        Assert.DoesNotContain("<col", t._OutputText.Replace("<color=#ff0000>", "", StringComparison.Ordinal), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARichTextThatIsNoChatLineHasThePlainTextsCap()
+    {
+        var line = new string('a', 1002) + "<color=#ff0000>" + Link + "</color>";
+        var t = NewText(line);
+        t.CheckTextChange(true);
+        Assert.Equal(Config.textMaxCharacters, t.MaxCharacters);
+        Assert.Equal(line.Length, t.LaidOutChars.Length);
+        Assert.Contains("Bag", t._OutputText, StringComparison.Ordinal);
+        Assert.DoesNotContain(Logged, l => l.Message.Contains("[富文本]", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void HostileStringsNeverThrowAndTheOutputStaysBounded()
     {
