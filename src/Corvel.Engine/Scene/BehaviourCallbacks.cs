@@ -30,8 +30,8 @@ internal enum BehaviourCallback
 
 /// <summary>
 /// What the engine knows of one behaviour type: the frame callbacks it overrides and the profiling scope of each
-/// callback ("Type.OnUpdate"). The per-frame ones are made with the kind, the others the first time they run while
-/// statistics are on; all are kept.
+/// callback ("Type.OnUpdate"). The per-frame ones and those of enabling and disabling are made with the kind, the
+/// others the first time they run while statistics are on; all are kept.
 /// </summary>
 internal sealed class BehaviourKind
 {
@@ -52,6 +52,11 @@ internal sealed class BehaviourKind
         {
             LateUpdateScope = Scope(BehaviourCallback.OnLateUpdate);
         }
+
+        // Pooled objects are switched on and off in the steady game (an effect shown again, a panel reopened): a key
+        // made then would allocate its name and history in the middle of a measured frame.
+        Scope(BehaviourCallback.OnEnable);
+        Scope(BehaviourCallback.OnDisable);
     }
 
     public BehaviourCallbacks Callbacks { get; }

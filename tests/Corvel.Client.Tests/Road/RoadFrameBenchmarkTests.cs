@@ -1,6 +1,7 @@
 using Corvel.Bench.Road;
 using Corvel.Core;
 using Corvel.Engine;
+using CusProtobuf;
 
 namespace Corvel.Client.Tests.Road;
 
@@ -46,6 +47,58 @@ public sealed class RoadFrameBenchmarkTests
             Assert.Contains(actors.GetActorsByType(EActorType.Monster), m => OverHeadManager.Instance.GetActorHudState(m)?.hudUI is MonsterOverHeadComp);
             Assert.True(UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!.IsPanelShowing);
             AssertSteady(bench, bench.RoadFrame);
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    // The demo NPC idles, plays a fun motion, idles again: its idle aura goes back to the pool and comes out again,
+    // its renderer switched off and on. Measured with the phase scopes recording, as the benchmark's phases are, from
+    // the first fun motion's start on: two whole fun motions on the game clock allocate nothing.
+    [Fact]
+    public void Two_fun_motions_of_the_road_npc_allocate_nothing_while_the_phases_record()
+    {
+        var bench = new RoadFrameBench();
+        bench.SetupRoad();
+        try
+        {
+            var npcs = ActorManager.Instance.GetActorsByType(EActorType.Npc);
+            Actor? npc = null;
+            bool inFun = false;
+            int entered = 0, left = 0;
+            long bytes = 0;
+            FrameStats.Reset();
+            FrameStats.Enabled = true;
+            try
+            {
+                // Game time only: a fun motion comes about every ten seconds, two of them well within 60 s.
+                for (int f = 0; f < 60 * 60 && left < 2; f++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    bench.RoadFrame();
+                    long d = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (npc == null)
+                        foreach (var n in npcs)
+                            if (n.ActStateControl?.currentState == ECharactorStateECont.FunState) npc = n;
+                    if (npc == null) continue;
+                    bool fun = npc.ActStateControl?.currentState == ECharactorStateECont.FunState;
+                    if (fun && !inFun) entered++;
+                    if (!fun && inFun) left++;
+                    inFun = fun;
+                    // From the frame the first fun motion starts in.
+                    bytes += d;
+                }
+            }
+            finally
+            {
+                FrameStats.Enabled = false;
+            }
+
+            Assert.True(left == 2, $"the NPC's fun motions: {entered} started, {left} over");
+            Assert.Equal(2, entered);
+            Assert.Equal(0, bytes);
         }
         finally
         {

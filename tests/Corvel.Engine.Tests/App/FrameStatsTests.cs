@@ -85,6 +85,36 @@ public sealed class FrameStatsTests : EngineTestBase
         Assert.Equal(2, FrameStats.Frames);
     }
 
+    private sealed class Pooled : Behaviour
+    {
+        public int Enables, Disables;
+
+        protected override void OnEnable() => Enables++;
+
+        protected override void OnDisable() => Disables++;
+    }
+
+    [Fact]
+    public void AComponentSwitchedOffAndOnForTheFirstTimeWhileRecordingAllocatesNothingAndCountsInItsScopes()
+    {
+        var p = new SceneObject("pooled").AddComponent<Pooled>();
+        Runtime.Step();
+        FrameStats.Enabled = true;
+        Runtime.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Enabled = false;
+        p.Enabled = true;
+        p.Enabled = false;
+        p.Enabled = true;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal((3, 2), (p.Enables, p.Disables));
+        var s = Stats();
+        Assert.Equal((2, 2), (s["Pooled.OnEnable"].Calls, s["Pooled.OnDisable"].Calls));
+    }
+
     [Fact]
     public void TheReportShowsAPhasesShareInNamedScopesItsSpikeAndTheFramesFlow()
     {
