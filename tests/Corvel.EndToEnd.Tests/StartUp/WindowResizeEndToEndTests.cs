@@ -81,6 +81,74 @@ public sealed class WindowResizeEndToEndTests
         AssertSame(Settled(fresh, cells: false), resized, "800x600 through 540x960");
     }
 
+    // Resized at rest at the newest line, or while the queue still slides there (its keys are at the old size).
+    [Theory]
+    [InlineData("540x960,800x600", true)]
+    [InlineData("540x960,800x600", false)]
+    [InlineData("800x600", false)]
+    [InlineData("720x1000,540x960,800x600", true)]
+    [InlineData("540x960,800x600,450x800", false)]
+    public async Task The_chat_history_keeps_its_newest_line_at_the_bottom_of_its_view_through_sizes(string sizes, bool atRest)
+    {
+        await using var run = await Enter(window: false, chat: true);
+        if (atRest)
+        {
+            AtRest(run);
+            AssertNewestAtBottom("the start");
+        }
+
+        foreach (var size in sizes.Split(','))
+        {
+            var wh = size.Split('x');
+            Resize(run, int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
+            Settled(run);
+            AtRest(run);
+            AssertNewestAtBottom(size + " of " + sizes);
+        }
+    }
+
+    [WindowFact]
+    public async Task The_chat_history_through_sizes_is_drawn_with_its_newest_line()
+    {
+        await using var run = await Enter(window: true, chat: true);
+        Resize(run, 540, 960);
+        Resize(run, 800, 600);
+        Settled(run);
+        AtRest(run);
+        var newest = AssertNewestAtBottom("800x600 through 540x960");
+        var shot = Shooter.Take(run, Path.Combine(RoadWindowTests.ShotsFolder("resize"), "chat 800x600.png"));
+        // The newest line's bubble is drawn where it is laid out: more than a blank of one colour.
+        var bubble = newest.Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!.WorldBounds();
+        var first = shot.GetPixel((int)(bubble.X + 2), (int)(bubble.Y + 2));
+        int other = WindowPlay.Count(shot, bubble, c => !WindowPlay.Near(c, first, 30));
+        Assert.True(other > 20, $"the newest chat line at {bubble} is not drawn ({other} pixels apart from its ground)");
+    }
+
+    /// <summary>The chat history's slide to its newest line has ended.</summary>
+    private static void AtRest(StartUpRun run)
+    {
+        var queue = UICompInstanceManager.Instance.GetUsingUIPanel("demo_chat")!.GetDQueueViewByID("queue")!.Container!;
+        run.RunUntil(() => !queue.IsSticking, "the chat history at its newest line");
+        run.RunFrames(2);
+    }
+
+    /// <summary>The chat queue's newest line has a cell in the queue's rectangle, and the queue rests at its end.</summary>
+    private static SceneObject AssertNewestAtBottom(string step)
+    {
+        var view = UICompInstanceManager.Instance.GetUsingUIPanel("demo_chat")!.GetDQueueViewByID("queue")!;
+        var queue = view.Container!;
+        var q = view.GetRectTransform()!.WorldBounds();
+        var newest = queue.GetData(queue.Count - 1)!;
+        Assert.True(newest.CompInstance?.GameObj is { ActiveInHierarchy: true }, $"{step}: the newest of {queue.Count} chat lines has no cell (offset {queue.Offset}, queue {q})");
+        var go = newest.CompInstance!.GameObj!;
+        var c = go.GetComponent<RectTransform>()!.WorldBounds();
+        float mid = c.Y + (c.Height / 2);
+        Assert.True(mid > q.Y && mid < q.Y + q.Height && Math.Abs(c.X + (c.Width / 2) - (q.X + (q.Width / 2))) < 0.5f,
+            $"{step}: the newest chat line at {c} is out of the queue {q} (offset {queue.Offset})");
+        Assert.True(Math.Abs(queue.GetToBottomDis()) < 0.5f, $"{step}: the queue {q} is {queue.GetToBottomDis()} off its newest line's end (offset {queue.Offset})");
+        return go;
+    }
+
     [WindowTheory]
     [InlineData(800, 600)]
     [InlineData(720, 1000)]

@@ -110,11 +110,23 @@ public sealed class DynamicQueueContainer
     /// <summary>
     /// A new screen scale: the queue's rectangle and cell sizes, and the scroll offset times
     /// <paramref name="offsetScale"/> (new factor over the one it was laid out with), so the same cells stay in view.
+    /// A slide to the end still under way is scaled with it: its keys hold offsets at the old scale, and each step
+    /// sets the offset from them, so left alone it would carry the run back to the old scale's end, past the new one.
     /// </summary>
     public void AspectRatio(RectF rect, TypeAndSize[]? types, float offsetScale = 1f)
     {
         if (types != null) typeAndStyleArray = types;
-        if (offsetScale > 0) movePos *= offsetScale;
+        if (offsetScale > 0)
+        {
+            movePos *= offsetScale;
+            if (IsSticking)
+            {
+                tweenKeys[0] *= offsetScale;
+                tweenKeys[1] *= offsetScale;
+                uiAniVO!.SetPosition(tweenKeys);
+            }
+        }
+
         SetSize(rect);
         leadDirty = true;
         if (compInstanceContainerArray != null && typeAndStyleArray != null)

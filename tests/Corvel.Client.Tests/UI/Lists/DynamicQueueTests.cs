@@ -118,6 +118,38 @@ public sealed class DynamicQueueTests : PanelTestBase
         Assert.True(c.IsOnBottom());
     }
 
+    // A new screen scale halfway through the slide: it ends at the end of the scaled run, not the old one's.
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void ASlideToTheEndUnderWayWhenTheScaleChangesEndsAtTheNewEnd(float scale)
+    {
+        var c = Make(height: 480);
+        for (int i = 0; i < 6; i++) c.EnqueueContentData(0, [Msg("m" + i)], -1);
+        c.SetLastestToBottom(true);
+        for (int i = 0; i < 5; i++)
+        {
+            Runtime.Step(0.1);
+            c.Update();
+        }
+
+        float halfway = c.Offset.Y;
+        Assert.True(halfway > 0 && halfway < 120, "the slide under way at " + halfway);
+        TypeAndSize[] scaled = [new("chat_me", Types[0].size * scale), new("chat_other", Types[1].size * scale)];
+        c.AspectRatio(new RectF(0, 0, 400 * scale, 480 * scale), scaled, scale);
+        Assert.Equal(halfway * scale, c.Offset.Y, 3);
+        for (int i = 0; i < 10; i++)
+        {
+            Runtime.Step(0.1);
+            c.Update();
+            c.LateUpdate();
+        }
+
+        Assert.False(c.IsSticking);
+        Assert.Equal(120f * scale, c.Offset.Y, 3);
+        Assert.Equal(0f, c.GetToBottomDis(), 3);
+    }
+
     [Fact]
     public void ATypeChangeTakesAViewOfTheNewTypeEvenFarOutside()
     {
