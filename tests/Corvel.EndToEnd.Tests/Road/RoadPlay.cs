@@ -334,6 +334,18 @@ public sealed class RoadPlay
         run.RunFrames(2);
         Assert.Equal("bag", StartUpRun.LuaText("table.concat(DemoBack.closed, ',')"));
 
+        // The icon bar's switch, named beside it, folds every open icon (the rob fight's too) and brings them back.
+        var iconBar = UICompInstanceManager.Instance.GetUsingUIPanel("main_icon_panel")!;
+        Assert.Equal("菜单", iconBar.GetElement("txt_right_switch")!.textComp!.Value);
+        uint[] funcs = [101, 102, 103];
+        Assert.All(funcs, f => Assert.True(MainIconManager.Instance.GetInfo(f)!.ToShow, $"icon {f} before the fold"));
+        Tap("main_icon_panel|btn_right_switch");
+        run.RunFrames(12);
+        Assert.All(funcs, f => Assert.False(MainIconManager.Instance.GetInfo(f)!.ToShow, $"icon {f} after the fold"));
+        Tap("main_icon_panel|btn_right_switch");
+        run.RunFrames(12);
+        Assert.All(funcs, f => Assert.True(MainIconManager.Instance.GetInfo(f)!.ToShow, $"icon {f} unfolded"));
+
         // 7. The HUD: the own bar on the main screen, overheads over the own player, the next monster and an NPC.
         var bar = Main.GetProgressBarElemByID("bar")!;
         run.RunUntil(() => Math.Abs(bar.CachePercent - ((float)Player.ActData.HP / Player.ActData.MaxHP)) < 0.001f, $"the own bar at the own hit points ({bar.CachePercent})");
