@@ -29,7 +29,7 @@ public static class GameHost
         var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
         IEngineBackend backend = options.Headless
             ? new HeadlessBackend(options.Width, options.Height) { TargetFps = options.TargetFps }
-            : new RaylibBackend(options.Width, options.Height, "Corvel", options.TargetFps);
+            : new RaylibBackend(options.Width, options.Height, "Corvel", options.TargetFps) { Position = options.WindowPosition };
         var engineOptions = new EngineOptions { Folders = folders, FirstSceneName = "Boot", Clock = new SystemClock() };
         EngineRuntime runtime;
         try

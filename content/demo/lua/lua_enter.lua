@@ -18,7 +18,7 @@ local texts = {
   [7026] = '这不是你的掉落',
   [7034] = '对方在安全区内，无法攻击',
   -- The icon bar's function names and its timer suffixes.
-  [2101] = '背包', [2102] = '聊天', [2103] = '抢夺', [2104] = '活动',
+  [2100] = '菜单', [2101] = '背包', [2102] = '聊天', [2103] = '抢夺', [2104] = '活动',
   [6099999] = '后结束', [273303] = '开启',
   -- Loading-screen tips, one drawn every 5 s.
   [700131] = '小提示：技能键1到3可以释放技能', [700132] = '小提示：走到掉落上即可拾取',
@@ -367,6 +367,81 @@ local function req()
   return S.CreateDDataUpdateReq()
 end
 
+-- The bag's slots: cell i holds the demo item of uid i + 1 ("物品i"); the server's new items come after them, each
+-- with the uid the server gave it. "用" asks the server to use one (UseItemReq); its answer marks the slot used.
+local CREATE_PACK_ITEM_RSP, USE_ITEM_REQ, USE_ITEM_RSP = 1110, 1113, 1114
+DemoBag = { uids = {}, names = {}, added = 0, pending = {}, used = {}, newest = nil }
+
+local function slotUid(index) return DemoBag.uids[index] or index + 1 end
+local function slotName(index) return DemoBag.names[index] or ('物品' .. index) end
+
+-- One change record per change of a cell.
+local function cellChanges(list, changes)
+  list:HandleDataBegin()
+  for _, c in ipairs(changes) do
+    local r = S.CreateDDataUpdateReq()
+    c(r)
+    list:AddToListReq(r)
+  end
+end
+
+function DemoBag.Use(index)
+  if DemoBag.used[index] then return end
+  send(USE_ITEM_REQ, 'UseItemReq', { itemUid = slotUid(index), itemNum = 1 })
+end
+
+-- New items the server put in the bag, each in a new cell at the end of the list.
+function DemoBag.Add(item)
+  local list = DemoLists.bag
+  if not list then DemoBag.pending[#DemoBag.pending + 1] = item return end
+  local index = BAG_ITEMS + DemoBag.added
+  DemoBag.added = DemoBag.added + 1
+  local def = items[item.itemId]
+  local name = def and def.name or ('物品#' .. tostring(item.itemId))
+  DemoBag.uids[index], DemoBag.names[index] = item.uid, name
+  -- A name from the item table is new text for the dynamic font.
+  S.AppendText(name)
+  cellChanges(list, {
+    function(r) r:SetChangeContentReq('name', name) end,
+    function(r) r:SetChangeColor('icon', { 0.85, 0.7, 0.3 }) end,
+    function(r) r:SetChangeButtonTextContent('btn_use', '用') end,
+    function(r) r:SetChangeButtonTextContent('btn_sell', '卖') end,
+  })
+  list:HandleDynamicData()
+  DemoBag.newest = index
+end
+
+function DemoBag.AddPending()
+  local p = DemoBag.pending
+  DemoBag.pending = {}
+  for _, item in ipairs(p) do DemoBag.Add(item) end
+end
+
+NE:RegisterLuaEventHandler(CREATE_PACK_ITEM_RSP, function(_, body)
+  local m = decode('CreatePackItemRsp', body)
+  if not m then return end
+  for _, item in ipairs(m.packItemList or {}) do DemoBag.Add(item) end
+end)
+
+-- A granted use: the slot reads as used and its "用" goes; a refused one says so in the log.
+NE:RegisterLuaEventHandler(USE_ITEM_RSP, function(_, body)
+  local m = decode('UseItemRsp', body)
+  if not m then return end
+  if (m.errCode or 0) ~= 0 then print('[demo] 物品使用失败: ' .. tostring(m.itemUid) .. ' 错误 ' .. tostring(m.errCode)) return end
+  local index = m.itemUid - 1
+  for i, uid in pairs(DemoBag.uids) do if uid == m.itemUid then index = i end end
+  local list = DemoLists.bag
+  if not list or DemoBag.used[index] then return end
+  DemoBag.used[index] = true
+  local name = slotName(index) .. '（已使用）'
+  S.AppendText(name)
+  cellChanges(list, {
+    function(r) r:SetChangeContentReq('name', name) end,
+    function(r) r:SetChangeActiveReq('btn_use', false) end,
+  })
+  list:HandleChangeDynamicData(index)
+end)
+
 local function fillBag(list)
   for i = 0, BAG_ITEMS - 1 do
     list:HandleDataBegin()
@@ -446,17 +521,25 @@ local function onBag(_, panel)
   list:SetDynamicStyle('demo_bag_cell', MAIN_VIEW)
   list:InitDynamicContent(function(index, id)
     DemoLists.bagClicks[#DemoLists.bagClicks + 1] = index .. ':' .. tostring(id)
+    if id == 'btn_use' then DemoBag.Use(index) end
   end, true)
   dragWith(panel, 'list', list)
   fillBag(list)
+  DemoBag.AddPending()
   if DemoLists.bagWanted then stack(panel) else putAway(panel) end
 end
 
--- The bag back on screen, its list with it.
+-- The bag back on screen, its list with it; an item gained since it was last open is scrolled into view.
 local function bringBack(panel)
   stack(panel)
   panel:Show()
   if DemoLists.bag then DemoLists.bag:Show() end
+  -- A jump moves the cells without a drag: their buttons' touch areas are moved with them.
+  if DemoBag.newest and DemoLists.bag then
+    DemoLists.bag:SetPosToIndex(DemoBag.newest)
+    DemoLists.bag:UpdateElementTriggerAera()
+    DemoBag.newest = nil
+  end
 end
 
 local CHAT_TEXTS = { [0] = '我: 走，打副本去', [1] = '队友: 等我一下，马上到', [2] = '系统: 队伍已满' }

@@ -86,6 +86,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         WindowSystem.KeepLoadedSince(loaded);
 
         StartUpTimeline.Mark(StartUpTimeline.WindowOpened);
+        if (Position is { } at) PlaceWindow(at.X, at.Y);
 
         // Escape belongs to the game (quit confirmation), not to Raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -98,6 +99,19 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         Clipboard.Host = this;
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
+    }
+
+    /// <summary>Where the window opens (its top-left corner); null leaves it to the system.</summary>
+    public (int X, int Y)? Position { get; init; }
+
+    // Kept wholly on the monitor it opens on: a corner asked for past the edge moves back inside.
+    private void PlaceWindow(int x, int y)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int w = Raylib.GetMonitorWidth(monitor), h = Raylib.GetMonitorHeight(monitor);
+        if (w > 0) x = Math.Clamp(x, 0, Math.Max(0, w - Width));
+        if (h > 0) y = Math.Clamp(y, 0, Math.Max(0, h - Height));
+        Raylib.SetWindowPosition(x, y);
     }
 
     public void PollInput(EngineRuntime runtime)

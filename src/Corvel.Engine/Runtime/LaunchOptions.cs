@@ -32,6 +32,9 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Where the window's top-left corner goes on the screen; null leaves it where the system puts it.</summary>
+    public (int X, int Y)? WindowPosition { get; init; }
+
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Record frame statistics and print them at the end.</summary>
@@ -41,7 +44,7 @@ public sealed record LaunchOptions
                                                     || Content.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
 
     public static string Usage =>
-        "usage: Corvel.Game [--frames N] [--headless] [--screenshot FILE] [--content DIR-or-URL] [--width W] [--height H] [--fps N] [--stats]";
+        "usage: Corvel.Game [--frames N] [--headless] [--screenshot FILE] [--content DIR-or-URL] [--width W] [--height H] [--window-at X,Y] [--fps N] [--stats]";
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -59,6 +62,21 @@ public sealed record LaunchOptions
                 }
 
                 return args[++i];
+            }
+
+            (int X, int Y) NextPoint()
+            {
+                var v = Next();
+                int comma = v.IndexOf(',');
+                if (comma < 0
+                    || !int.TryParse(v.AsSpan(0, comma), NumberStyles.Integer, CultureInfo.InvariantCulture, out var x)
+                    || !int.TryParse(v.AsSpan(comma + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var y)
+                    || x < 0 || y < 0)
+                {
+                    throw new FormatException(a + " needs two whole numbers of at least 0 as X,Y, not '" + v + "'");
+                }
+
+                return (x, y);
             }
 
             int NextInt(int min)
@@ -83,6 +101,7 @@ public sealed record LaunchOptions
                     "--content" => o with { Content = Next() },
                     "--width" => o with { Width = NextInt(64) },
                     "--height" => o with { Height = NextInt(64) },
+                    "--window-at" => o with { WindowPosition = NextPoint() },
                     "--fps" => o with { TargetFps = NextInt(1) },
                     _ => throw new FormatException("unknown option '" + a + "'"),
                 };

@@ -248,7 +248,13 @@ public sealed class RoadDetailsWindowTests
             string panel = opened[link.arg];
             run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel(panel) is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }, $"the link '{link.name}' opening {panel}");
             run.RunFrames(5);
-            Shooter.Take(run, Path.Combine(shots, $"link_{i}_{link.arg}_opened.png"));
+            var shot = Shooter.Take(run, Path.Combine(shots, $"link_{i}_{link.arg}_opened.png"));
+            if (panel == "demo_chat")
+            {
+                // The history on its backdrop: between its lines the dark panel shows, not the scene.
+                var bg = UICompInstanceManager.Instance.GetUsingUIPanel(panel)!.GetElement("bg")!;
+                Assert.True(Pixels.CountOnScreen(shot, bg.GetRectTransform()!.WorldBounds(), c => Near(c, new Color(0x20, 0x28, 0x30), 20)) > 500, "the chat history has no backdrop");
+            }
             Assert.True(LuaManager.Instance.luaEnv!.DoString("BackKey.press()", "=links"));
             run.RunFrames(2);
         }

@@ -76,6 +76,13 @@ public sealed class RoadPlay
 
     private int Count(EProtocol id) => Ids().Count(i => i == (int)id);
 
+    private static DListArtContent? SwordCell(DynamicListContainer cells)
+    {
+        for (int k = 0; k < cells.CellCount; k++)
+            if (cells.GetCell(k) is { Index: 10000, UIPanel.Status: UICompInstance.PanelStatus.Normal } c) return c;
+        return null;
+    }
+
     private byte[] First(EProtocol id) => run.Peer.Sessions.SelectMany(s => s.Received).First(m => m.Id == (int)id).Body;
 
     /// <summary>An NPC's overhead name stands wholly inside the window (a margin off its edges).</summary>
@@ -270,9 +277,24 @@ public sealed class RoadPlay
         Assert.Equal("101", StartUpRun.LuaText("table.concat(DemoIcons.opened, ',')"));
         Assert.True(Bag.IsPanelShowing);
         var cells = Bag.GetDynamicListViewByID("list")!.Container!;
-        Assert.Equal(10000, cells.DataCount);
+        // The picked sword came in the peer's new-item answer: one cell after the bag's 10,000, scrolled into view.
+        var bagUid = Assert.Single(run.Fight.Picked).Key;
+        Assert.Equal(10001, cells.DataCount);
         run.RunUntil(() => cells.CellCount > 0 && Enumerable.Range(0, cells.CellCount).All(k => cells.GetCell(k)!.UIPanel?.Status == UICompInstance.PanelStatus.Normal), "the bag's cell panels");
-        Assert.Equal("物品0", cells.GetCell(0)!.UIPanel!.GetElement("name")!.textComp!.Value);
+        run.RunUntil(() => SwordCell(cells) != null, "the picked sword's cell in view");
+        var sword = SwordCell(cells)!;
+        Assert.Equal("铁剑", sword.UIPanel!.GetElement("name")!.textComp!.Value);
+        Assert.Equal("物品9999", cells.GetCell(Enumerable.Range(0, cells.CellCount).First(k => cells.GetCell(k)!.Index == 9999))!.UIPanel!.GetElement("name")!.textComp!.Value);
+        // Its "用", as the list's click callback hands it over (cell index, button id), asks the peer to use that
+        // slot; the granted use marks the slot used.
+        Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoBag.Use(10000)", "=road"));
+        run.RunUntil(() => Count(EProtocol.UseItemReq) == 1, "the use request");
+        var used = Decode<UseItemReq>(First(EProtocol.UseItemReq));
+        Assert.Equal((bagUid, 1), (used.itemUid, used.itemNum));
+        run.RunUntil(() => SwordCell(cells)?.UIPanel?.GetElement("name")?.textComp?.Value == "铁剑（已使用）", "the sword's slot marked used");
+        Assert.Empty(run.Fight.Picked);
+        Assert.Equal(1, run.Fight.Uses);
+        Assert.False(SwordCell(cells)!.UIPanel!.GetButtonViewByID("btn_use")!.IsActuallyShowing);
 
         // The chat line the peer sends on its timer, decoded in Lua, with its emoji and a link whose tap reaches the bus.
         run.RunUntil(() => run.Chat.Sent > 0 && StartUpRun.LuaText("#DemoChat.lines") != "0", "the chat line from the peer");
@@ -311,6 +333,18 @@ public sealed class RoadPlay
         Input.Release("escape");
         run.RunFrames(2);
         Assert.Equal("bag", StartUpRun.LuaText("table.concat(DemoBack.closed, ',')"));
+
+        // The icon bar's switch, named beside it, folds every open icon (the rob fight's too) and brings them back.
+        var iconBar = UICompInstanceManager.Instance.GetUsingUIPanel("main_icon_panel")!;
+        Assert.Equal("菜单", iconBar.GetElement("txt_right_switch")!.textComp!.Value);
+        uint[] funcs = [101, 102, 103];
+        Assert.All(funcs, f => Assert.True(MainIconManager.Instance.GetInfo(f)!.ToShow, $"icon {f} before the fold"));
+        Tap("main_icon_panel|btn_right_switch");
+        run.RunFrames(12);
+        Assert.All(funcs, f => Assert.False(MainIconManager.Instance.GetInfo(f)!.ToShow, $"icon {f} after the fold"));
+        Tap("main_icon_panel|btn_right_switch");
+        run.RunFrames(12);
+        Assert.All(funcs, f => Assert.True(MainIconManager.Instance.GetInfo(f)!.ToShow, $"icon {f} unfolded"));
 
         // 7. The HUD: the own bar on the main screen, overheads over the own player, the next monster and an NPC.
         var bar = Main.GetProgressBarElemByID("bar")!;

@@ -210,10 +210,10 @@ public sealed class RoadWindowTests
             }
             case RoadPlay.Panel:
             {
-                // The bag's first cell with its name, and the chat line's text from the peer.
+                // The bag scrolled to the picked sword, its slot marked used, and the chat line's text from the peer.
                 var cells = road.Bag.GetDynamicListViewByID("list")!.Container!;
-                var first = Enumerable.Range(0, cells.CellCount).Select(k => cells.GetCell(k)!.UIPanel!).First(p => p.GetElement("name")!.textComp!.Value == "物品0");
-                Assert.True(Glyphs(img, first.GetElement("name")!) > 8, "panel: no name on the bag's first cell");
+                var sword = Enumerable.Range(0, cells.CellCount).Select(k => cells.GetCell(k)!.UIPanel!).First(p => p.GetElement("name")!.textComp!.Value == "铁剑（已使用）");
+                Assert.True(Glyphs(img, sword.GetElement("name")!) > 8, "panel: no name on the picked sword's cell");
                 Assert.True(Drawn(img, road.Bag.GetDynamicListViewByID("list")!, new Color(0x20, 0x28, 0x30), 14) > 200, "panel: no bag backdrop");
                 var chat = road.Main.GetElement("demo_chat_line")!;
                 Assert.True(Glyphs(img, chat) > 20, $"panel: no chat line at {chat.GetRectTransform()!.WorldBounds()}");

@@ -6,13 +6,21 @@ public class LaunchOptionsTests
     public void ParsesEveryOption()
     {
         var o = LaunchOptions.Parse(
-            ["--frames", "120", "--headless", "--screenshot", "s.png", "--content", "http://127.0.0.1:8080/res", "--width", "540", "--height", "960", "--fps", "30", "--stats"],
+            ["--frames", "120", "--headless", "--screenshot", "s.png", "--content", "http://127.0.0.1:8080/res", "--width", "540", "--height", "960", "--fps", "30", "--stats", "--window-at", "100,40"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal(120, o.Frames);
         Assert.True(o.Headless && o.Stats && o.ContentIsUrl);
         Assert.Equal("s.png", o.ScreenshotPath);
         Assert.Equal((540, 960, 30), (o.Width, o.Height, o.TargetFps));
+        Assert.Equal((100, 40), o.WindowPosition);
+    }
+
+    [Fact]
+    public void TheWindowIsLeftWhereTheSystemPutsItUnlessAskedAndTheLastPositionWins()
+    {
+        Assert.Null(LaunchOptions.Parse([], out _)!.WindowPosition);
+        Assert.Equal((60, 80), LaunchOptions.Parse(["--window-at", "40,40", "--window-at", "60,80"], out _)!.WindowPosition);
     }
 
     [Fact]
@@ -31,6 +39,10 @@ public class LaunchOptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--width", "10")]
     [InlineData("--nope")]
+    [InlineData("--window-at", "40")]
+    [InlineData("--window-at", "-1,40")]
+    [InlineData("--window-at", "40,x")]
+    [InlineData("--window-at")]
     public void BadArgumentsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -28,6 +28,9 @@ public sealed class FightOptions
 
     public uint FirstUid { get; set; } = 9001;
 
+    /// <summary>The bag slot id of the first picked item; the demo bag's own items hold the ids below it.</summary>
+    public int FirstBagUid { get; set; } = 20001;
+
     public TimeSpan BodyStays { get; set; } = TimeSpan.FromSeconds(1.5);
 
     public TimeSpan Respawn { get; set; } = TimeSpan.FromSeconds(3);

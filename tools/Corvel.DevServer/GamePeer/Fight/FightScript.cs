@@ -8,12 +8,15 @@ namespace Corvel.DevServer.GamePeer.Fight;
 /// The server's side of a fight in the demo dungeon, answering whatever the player does: a monster stands near the
 /// birth point once the dungeon runs; a cast that reaches it hurts it (damage, then its new hit points); at zero it
 /// dies, leaves a drop owned by the player and goes out of view, and a new one comes after a pause; walking onto a
-/// drop picks it up (every drop placed is known until it is picked, so several may lie on one spot). The client's own
-/// cast plays locally; the server only decides what it did.
+/// drop picks it up (every drop placed is known until it is picked, so several may lie on one spot) and puts its item
+/// in the bag. A use of a bag item is granted. The client's own cast plays locally; the server only decides what it did.
 /// </summary>
 public sealed class FightScript
 {
     public const int StartMoveReq = 107, StopMoveReq = 109, CastSkillReq = 111, PickUpItemReq = 135, PickUpItemRsp = 136;
+    public const int CreatePackItemRsp = 1110, UseItemReq = 1113, UseItemRsp = 1114;
+    // The bag's "got by a pick-up" kind of new item.
+    const int PickedUp = 1;
     public const int EnterViewRsp = 104, LeaveViewRsp = 106, SyncActorDieRsp = 118, SyncActorPropRsp = 158, SyncActorDamageRsp = 186;
     const int MonsterType = 3, ItemType = 7;
 
@@ -24,6 +27,9 @@ public sealed class FightScript
     private readonly List<uint> drops = new();
     private int dungeon;
     private int shown;
+    private int nextBagUid;
+    // The items picked into the bag and not used yet: bag uid, item id.
+    private readonly Dictionary<int, int> picked = new();
 
     sealed class Monster
     {
@@ -36,6 +42,7 @@ public sealed class FightScript
     {
         Options = options ?? new FightOptions();
         nextUid = Options.FirstUid;
+        nextBagUid = Options.FirstBagUid;
     }
 
     public FightOptions Options { get; }
@@ -58,6 +65,15 @@ public sealed class FightScript
         get { lock (gate) return drops.ToArray(); }
     }
 
+    /// <summary>The picked items still in the bag (bag uid, item id).</summary>
+    public KeyValuePair<int, int>[] Picked
+    {
+        get { lock (gate) return picked.ToArray(); }
+    }
+
+    /// <summary>Uses granted so far.</summary>
+    public int Uses { get; private set; }
+
     /// <summary>Monsters killed so far.</summary>
     public int Kills { get; private set; }
 
@@ -66,6 +82,7 @@ public sealed class FightScript
         dungeonScript.Started += (s, dup) => OnStarted(s, dup, dungeonScript.Options);
         peer.On(CastSkillReq, OnCast);
         peer.On(PickUpItemReq, OnPick);
+        peer.On(UseItemReq, OnUse);
         // Moves need no answer: the server takes them as they come.
         peer.On(StartMoveReq, static (_, _) => Task.CompletedTask);
         peer.On(StopMoveReq, static (_, _) => Task.CompletedTask);
@@ -194,12 +211,43 @@ public sealed class FightScript
         var req = PeerCodec.Decode<PickUpReq>(m.Body);
         if (req == null) return;
         bool ours;
-        lock (gate) ours = req.uid != 0 && drops.Remove(req.uid);
+        int bagUid = 0;
+        lock (gate)
+        {
+            ours = req.uid != 0 && drops.Remove(req.uid);
+            if (ours)
+            {
+                bagUid = nextBagUid++;
+                picked[bagUid] = Options.DropItemId;
+            }
+        }
         // Anything else is already gone: the pick fails and the client puts the item back.
         await s.SendAsync(PickUpItemRsp, PeerCodec.Encode(new PickUpRsp { uid = req.uid, errCode = ours ? 0 : 101 })).ConfigureAwait(false);
         if (!ours) return;
         var leave = new CusProtobuf.LeaveViewRsp();
         leave.uidList.Add(req.uid);
         await s.SendAsync(LeaveViewRsp, PeerCodec.Encode(leave)).ConfigureAwait(false);
+        var created = new CusProtobuf.CreatePackItemRsp { createType = PickedUp };
+        created.packItemList.Add(new PPackItem { uid = bagUid, itemId = Options.DropItemId, itemNum = 1 });
+        await s.SendAsync(CreatePackItemRsp, PeerCodec.Encode(created)).ConfigureAwait(false);
+    }
+
+    // The demo grants every use of one item: a picked one leaves the server's record; the bag's own demo items are the
+    // client's alone, so only their uid comes back. A uid that names no slot is refused.
+    private Task OnUse(PeerSession s, PeerMessage m)
+    {
+        var req = PeerCodec.Decode<CusProtobuf.UseItemReq>(m.Body);
+        if (req == null) return Task.CompletedTask;
+        var rsp = new CusProtobuf.UseItemRsp { itemUid = req.itemUid, itemNum = req.itemNum };
+        lock (gate)
+        {
+            if (req.itemUid <= 0 || req.itemNum <= 0) rsp.errCode = 101;
+            else
+            {
+                if (picked.Remove(req.itemUid, out int itemId)) rsp.itemId = itemId;
+                Uses++;
+            }
+        }
+        return s.SendAsync(UseItemRsp, PeerCodec.Encode(rsp));
     }
 }
