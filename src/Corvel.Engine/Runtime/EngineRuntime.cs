@@ -199,10 +199,11 @@ public sealed class EngineRuntime : IDisposable
         }
 
         mainThreadId = Environment.CurrentManagedThreadId;
-        long frameStart = 0;
+        long frameStart = 0, frameCpu = -1;
         if (FrameStats.Enabled)
         {
             FrameStats.BeginFrame();
+            frameCpu = ThreadCpuClock.Now();
             frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         }
 
@@ -218,12 +219,13 @@ public sealed class EngineRuntime : IDisposable
             DrawPhase();
             EndOfFramePhase();
             long presentStart = FrameStats.Enabled ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            long workCpu = ThreadCpuClock.Since(frameCpu);
             bool drawn = !drawPutOff;
             PresentPhase();
             if (frameStart != 0)
             {
                 long end = System.Diagnostics.Stopwatch.GetTimestamp();
-                FrameTimes.Add(end - frameStart, end - presentStart, drawn);
+                FrameTimes.Add(end - frameStart, end - presentStart, drawn, workCpu);
                 FrameStats.EndFrame();
             }
         }

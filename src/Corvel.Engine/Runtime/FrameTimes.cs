@@ -8,7 +8,10 @@ namespace Corvel.Engine;
 /// Each frame's time split three ways while <see cref="FrameStats.Enabled"/>: the frame's own work (input to
 /// drawing, everything before the present), the present (the swap, where a software renderer does its drawing)
 /// and the wait that holds the frame rate to its target. The report gives the rate, the distribution of each
-/// (mean, 95th percentile, max) and which of them limits the rate.
+/// (mean, 95th percentile, max) and which of them limits the rate; beside the own work's wall time its time on the
+/// main thread's processor clock (a software renderer makes a GL call wait on its own threads, and a busy machine
+/// keeps the thread from a core: the wall clock counts both, the processor clock neither), and both over the last
+/// frames alone (the steady frames a run ends on, the ones the scopes' history keeps).
 /// </summary>
 public static class FrameTimes
 {
@@ -17,6 +20,8 @@ public static class FrameTimes
     private static long[] work = new long[FirstFrames];
     private static long[] present = new long[FirstFrames];
     private static long[] wait = new long[FirstFrames];
+    private static long[] workCpu = new long[FirstFrames];
+    private static int cpuRead;
     private static int count;
     private static int undrawn;
     private static long waitThisFrame;
@@ -34,8 +39,9 @@ public static class FrameTimes
     /// <summary>
     /// One frame: its whole time and the time of its present (the pacing wait included); a frame not
     /// <paramref name="drawn"/> (the draw share put its draw off) gives the time of its undrawn end instead.
+    /// <paramref name="workCpuNanoseconds"/> is the own work's processor time on the frame's thread (-1: not read).
     /// </summary>
-    public static void Add(long frameTicks, long presentTicks, bool drawn = true)
+    public static void Add(long frameTicks, long presentTicks, bool drawn = true, long workCpuNanoseconds = -1)
     {
         if (!FrameStats.Enabled) return;
         if (!drawn) undrawn++;
@@ -44,12 +50,15 @@ public static class FrameTimes
             Array.Resize(ref work, count * 2);
             Array.Resize(ref present, count * 2);
             Array.Resize(ref wait, count * 2);
+            Array.Resize(ref workCpu, count * 2);
         }
 
         long w = Math.Min(waitThisFrame, presentTicks);
         work[count] = frameTicks - presentTicks;
         present[count] = presentTicks - w;
         wait[count] = w;
+        workCpu[count] = workCpuNanoseconds < 0 ? -1 : (long)(workCpuNanoseconds * (Stopwatch.Frequency / 1e9));
+        if (workCpuNanoseconds >= 0) cpuRead++;
         count++;
         waitThisFrame = 0;
     }
@@ -57,12 +66,14 @@ public static class FrameTimes
     public static void Reset()
     {
         count = 0;
+        cpuRead = 0;
         undrawn = 0;
         waitThisFrame = 0;
         // A long run grew the buffers; the next one starts at the first size again.
         FirstSize(ref work);
         FirstSize(ref present);
         FirstSize(ref wait);
+        FirstSize(ref workCpu);
     }
 
     private static void FirstSize(ref long[] frames)
@@ -94,6 +105,9 @@ public static class FrameTimes
         if (undrawn > 0) sb.Append(c, $"drawn and presented: {count - undrawn} frames; draw and present skipped (draw share): {undrawn}\n");
         var (fm, _, _) = Line(sb, "frame time", frame);
         var (wm, _, _) = Line(sb, "own work (input to drawing)", work);
+        // Only when every frame read it: a frame missing would pass for one of no work.
+        bool cpu = cpuRead == count;
+        if (cpu) Line(sb, "own work on the main thread's processor clock (its code and its GL calls, no waiting)", workCpu);
         var (pm, _, _) = Line(sb, undrawn > 0 ? "present (swap, the renderer's drawing; an undrawn frame's end)" : "present (swap, the renderer's drawing)", present);
         var (am, _, _) = Line(sb, "wait for the target rate", wait);
         // On target (within 5 %), nothing limits the rate; below it, the largest of the three parts does. The wait,
@@ -116,21 +130,39 @@ public static class FrameTimes
         }
 
         sb.Append('\n');
+        if (count > FrameStats.HistoryFrames)
+        {
+            // The frames a run ends on, past its start-up and loading: the steady frames of where it ended.
+            int from = count - FrameStats.HistoryFrames;
+            sb.Append(c, $"the last {FrameStats.HistoryFrames} frames: ");
+            Line(sb, "own work", work, from, false);
+            if (cpu)
+            {
+                sb.Append("; ");
+                Line(sb, "on the processor clock", workCpu, from, false);
+            }
+
+            sb.Append('\n');
+        }
+
         return sb.ToString();
     }
 
-    private static (double Mean, double P95, double Max) Line(StringBuilder sb, string name, long[] source)
+    // The distribution of frames from..count-1 of one part.
+    private static (double Mean, double P95, double Max) Line(StringBuilder sb, string name, long[] source, int from = 0, bool ownLine = true)
     {
-        var sorted = new long[count];
-        Array.Copy(source, sorted, count);
+        int n = count - from;
+        var sorted = new long[n];
+        Array.Copy(source, from, sorted, 0, n);
         Array.Sort(sorted);
         double ms = 1000.0 / Stopwatch.Frequency;
         long sum = 0;
         foreach (var t in sorted) sum += t;
-        double mean = sum * ms / count;
-        double p95 = sorted[Math.Min(count - 1, (int)Math.Ceiling(count * 0.95) - 1)] * ms;
-        double max = sorted[count - 1] * ms;
-        sb.Append(CultureInfo.InvariantCulture, $"{name}: mean {mean:0.00} ms, p95 {p95:0.00} ms, max {max:0.00} ms\n");
+        double mean = sum * ms / n;
+        double p95 = sorted[Math.Min(n - 1, (int)Math.Ceiling(n * 0.95) - 1)] * ms;
+        double max = sorted[n - 1] * ms;
+        sb.Append(CultureInfo.InvariantCulture, $"{name}: mean {mean:0.00} ms, p95 {p95:0.00} ms, max {max:0.00} ms");
+        if (ownLine) sb.Append('\n');
         return (mean, p95, max);
     }
 }

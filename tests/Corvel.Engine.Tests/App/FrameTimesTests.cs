@@ -96,6 +96,57 @@ public sealed class FrameTimesTests : EngineTestBase
         Assert.DoesNotContain("wait for the target rate: mean 0.00", report);
     }
 
+    // A run's start-up frames (44 slow ones) stay out of the last frames' line; the processor clock is reported apart.
+    [Fact]
+    public void TheLastFramesAndTheProcessorClockAreReportedApart()
+    {
+        FrameStats.Enabled = true;
+        for (int i = 0; i < 44; i++) FrameTimes.Add(Ms(102), Ms(2), workCpuNanoseconds: 40_000_000);
+        for (int i = 0; i < FrameStats.HistoryFrames; i++) FrameTimes.Add(Ms(10), Ms(2), workCpuNanoseconds: 3_000_000 + i * 10_000);
+        string report = FrameTimes.Report(60);
+        Assert.Contains("own work (input to drawing): mean 21.49 ms, p95 100.00 ms, max 100.00 ms\n", report);
+        Assert.Contains("own work on the main thread's processor clock (its code and its GL calls, no waiting): mean 9.51 ms, p95 40.00 ms, max 40.00 ms\n", report);
+        // 3 ms and 10 µs more each frame: the 95th percentile of the last 256 is their 244th, 5.43 ms.
+        Assert.Contains("the last 256 frames: own work: mean 8.00 ms, p95 8.00 ms, max 8.00 ms; on the processor clock: mean 4.28 ms, p95 5.43 ms, max 5.55 ms\n", report);
+    }
+
+    [Fact]
+    public void AProcessorClockMissingForAFrameIsNotReportedAsNoWork()
+    {
+        FrameStats.Enabled = true;
+        for (int i = 0; i < 300; i++) FrameTimes.Add(Ms(10), Ms(2), workCpuNanoseconds: i == 7 ? -1 : 3_000_000);
+        string report = FrameTimes.Report(60);
+        Assert.DoesNotContain("processor clock", report);
+        Assert.Contains("the last 256 frames: own work: mean 8.00 ms, p95 8.00 ms, max 8.00 ms\n", report);
+    }
+
+    private sealed class Sleeper : Behaviour
+    {
+        protected override void OnUpdate() => Thread.Sleep(25);
+    }
+
+    // A frame that waits (here asleep, as a GL call waits on a software renderer's threads) has that wait on the wall
+    // clock of its own work and not on the processor clock.
+    [Fact]
+    public void WaitingInsideAFrameIsLeftOffTheProcessorClock()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        new SceneObject("sleeper").AddComponent<Sleeper>();
+        Runtime.RunFrame();
+        FrameStats.Enabled = true;
+        for (int i = 0; i < 6; i++) Runtime.RunFrame();
+        FrameStats.Enabled = false;
+
+        string report = FrameTimes.Report(60);
+        double Mean(string line) => double.Parse(
+            System.Text.RegularExpressions.Regex.Match(report, System.Text.RegularExpressions.Regex.Escape(line) + @": mean ([0-9.]+) ms").Groups[1].Value,
+            System.Globalization.CultureInfo.InvariantCulture);
+        double wall = Mean("own work (input to drawing)");
+        double cpu = Mean("own work on the main thread's processor clock (its code and its GL calls, no waiting)");
+        Assert.True(wall >= 25, report);
+        Assert.True(cpu < wall / 2, report);
+    }
+
     [Fact]
     public void NothingIsRecordedWhileStatisticsAreOff()
     {
