@@ -21,8 +21,11 @@ public static class ScalingReport
 
     private sealed record Case(string Measure, int[] Sizes, Func<int, (Action Frame, Action Cleanup)> Start);
 
-    /// <summary>Batches of frames each size is timed in; a row gives the fastest (the least disturbed by other work).</summary>
-    public const int Batches = 15;
+    /// <summary>Batches of frames each size is timed in a round; a row gives the fastest (the least disturbed by other work).</summary>
+    public const int Batches = 5;
+
+    /// <summary>Rounds of a run: every size measured once each, one after the other.</summary>
+    public const int Rounds = 3;
 
     /// <summary>
     /// The shortest batch: a few milliseconds of a small size lie wholly inside one stretch of a busy machine (a core
@@ -67,23 +70,33 @@ public static class ScalingReport
     ];
 
     /// <summary>
-    /// Every case at every size in this process: twice <paramref name="frames"/> frames to warm up, then
-    /// <paramref name="batches"/> timed batches of as many (more where that takes less than <paramref name="shortest"/>);
-    /// a row's time is its fastest batch's, beside the median one.
+    /// Every case at every size in this process, <paramref name="rounds"/> times over: each time twice
+    /// <paramref name="frames"/> frames to warm up, then <paramref name="batches"/> timed batches of as many (more
+    /// where that takes less than <paramref name="shortest"/>). A row's time is its fastest batch's over every round,
+    /// beside the median one; its bytes are over every timed frame.
     /// </summary>
-    public static List<Row> Measure(int frames, int batches = Batches, TimeSpan? shortest = null)
+    public static List<Row> Measure(int frames, int batches = Batches, TimeSpan? shortest = null, int rounds = 1)
     {
         var least = shortest ?? TimeSpan.Zero;
-        var rows = new List<Row>();
-        var perBatch = new double[batches];
+        var sizes = new List<(Case Case, int Size)>();
         foreach (var c in Cases)
-        {
             foreach (int n in c.Sizes)
+                sizes.Add((c, n));
+        var perBatch = new double[sizes.Count][];
+        var bytes = new long[sizes.Count];
+        var timed = new long[sizes.Count];
+        for (int s = 0; s < sizes.Count; s++) perBatch[s] = new double[batches * rounds];
+
+        // Rounds rather than one long stretch a size: a busy machine slows a process for seconds at a time (a core
+        // shared with another one's thread), and a size timed only inside such a stretch read 40-70 % slow.
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int s = 0; s < sizes.Count; s++)
             {
                 // The size before leaves nothing behind to collect while this one is timed.
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
-                var (frame, cleanup) = c.Start(n);
+                var (frame, cleanup) = sizes[s].Case.Start(sizes[s].Size);
                 try
                 {
                     for (int i = 0; i < frames; i++) frame();
@@ -92,17 +105,16 @@ public static class ScalingReport
                     for (int i = 0; i < frames; i++) frame();
                     double warmUp = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
                     int perRun = (int)Math.Clamp(Math.Ceiling(least.TotalMicroseconds / Math.Max(warmUp / frames, 1e-3)), frames, 10_000_000);
-                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    long before = GC.GetAllocatedBytesForCurrentThread();
                     for (int b = 0; b < batches; b++)
                     {
                         t0 = Stopwatch.GetTimestamp();
                         for (int i = 0; i < perRun; i++) frame();
-                        perBatch[b] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / perRun;
+                        perBatch[s][r * batches + b] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / perRun;
                     }
 
-                    bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                    Array.Sort(perBatch);
-                    rows.Add(new Row(c.Measure, n, perBatch[0], (double)bytes / ((long)perRun * batches), perBatch[batches / 2]));
+                    bytes[s] += GC.GetAllocatedBytesForCurrentThread() - before;
+                    timed[s] += (long)perRun * batches;
                 }
                 finally
                 {
@@ -110,6 +122,15 @@ public static class ScalingReport
                 }
             }
         }
+
+        var rows = new List<Row>();
+        for (int s = 0; s < sizes.Count; s++)
+        {
+            var t = perBatch[s];
+            Array.Sort(t);
+            rows.Add(new Row(sizes[s].Case.Measure, sizes[s].Size, t[0], (double)bytes[s] / timed[s], t[t.Length / 2]));
+        }
+
         return rows;
     }
 
@@ -215,7 +236,7 @@ public static class ScalingReport
         }
 
         var ci = CultureInfo.InvariantCulture;
-        foreach (var r in Measure(frames, Batches, ShortestBatch))
+        foreach (var r in Measure(frames, Batches, ShortestBatch, Rounds))
             Console.WriteLine(string.Create(ci, $"{RowTag}\t{r.Measure}\t{r.Size}\t{r.MicrosPerFrame:R}\t{r.MedianMicrosPerFrame:R}\t{r.BytesPerFrame:R}"));
         return 0;
     }
@@ -265,7 +286,7 @@ public static class ScalingReport
         }
 
         var ci = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(ci, $"{runs} runs, each a process of its own on fully optimised code (tiered compilation off); each size twice {frames} frames to warm up, then {Batches} batches of {frames} frames or {ShortestBatch.TotalMilliseconds:0} ms, the more: µs per frame of the fastest batch (the median batch beside it), B per frame over all"));
+        Console.WriteLine(string.Create(ci, $"{runs} runs, each a process of its own on fully optimised code (tiered compilation off); {Rounds} rounds over every size, each time twice {frames} frames to warm up, then {Batches} batches of {frames} frames or {ShortestBatch.TotalMilliseconds:0} ms, the more: µs per frame of the fastest batch of all rounds (the median batch beside it), B per frame over all"));
         Console.Write("| measure | size | µs/frame | median |");
         for (int r = 1; r < runs; r++) Console.Write(string.Create(ci, $" run {r + 1} | apart |"));
         Console.WriteLine(" B/frame | cost ratio | size ratio | µs per added unit | exponent | growth |");
@@ -286,7 +307,7 @@ public static class ScalingReport
             if (same.Count > 0 && same[0].Measure != r.Measure) same.Clear();
             same.Add(r);
             string perUnit = same.Count == 1 ? "—" : PerUnit(same[^2], r).ToString("0.000", ci);
-            string exponent = same.Count == 1 ? "—" : Exponent(same, same.Count - 1).ToString("0.00", ci);
+            string exponent = same.Count == 1 ? "—" : Exponent(same, same.Count - 1).ToString("0.000", ci);
             Console.Write(string.Create(ci, $"| {r.Measure} | {r.Size} | {first.MicrosPerFrame:0.00} | {first.MedianMicrosPerFrame:0.00} |"));
             for (int k = 1; k < runs; k++)
             {

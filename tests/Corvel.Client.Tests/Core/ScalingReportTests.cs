@@ -10,7 +10,7 @@ public sealed class ScalingReportTests : StaticsTestBase
     [Fact]
     public void EveryKindIsMeasuredAtEverySizeWithoutAllocatingPerFrame()
     {
-        var rows = ScalingReport.Measure(20, 2);
+        var rows = ScalingReport.Measure(20, 1, rounds: 2);
         Assert.Equal(
             ["actors 10", "actors 100", "actors 300", "actors 1000", "skinned 10", "skinned 30", "skinned 100", "list 100", "list 1000", "list 10000", "overheads 10", "overheads 60", "overheads 200"],
             rows.Select(r => r.Measure.Split(' ')[0] + " " + r.Size));
