@@ -155,6 +155,9 @@ public static class ConstTable
 
     public static int GetThinkingID() => StrictInt(70701, out int v) ? v : 200;
 
+    /// <summary>How far, in pixels, a flying number's start may lie from the head point: constant 50958, a 16-bit integer, 25 when missing.</summary>
+    public static short FlyNumScatterRadius() => StrictInt(50958, out int v) && v is >= short.MinValue and <= short.MaxValue ? (short)v : (short)25;
+
     public static int BigMapSize() => StrictInt(70851, out int v) ? v : 60;
 
     public static bool IsShowGuildSystemName

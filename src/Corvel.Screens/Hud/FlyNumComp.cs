@@ -122,6 +122,24 @@ public class FlyNumComp
         float w = UIRoot.screenWidth, x = startUIPos.X;
         isRight = x < w * 0.25f ? 1 : x > w * 0.25f && x < w * 0.75f ? 2 : 3;
         isTop = true;
+        startUIPos += Scatter(ConstTable.FlyNumScatterRadius());
+    }
+
+    /// <summary>
+    /// A point drawn evenly from the disc of that radius (pixels): numbers of hits that land together start apart
+    /// instead of printing on each other. The band stays the head point's.
+    /// </summary>
+    public static Vector3 Scatter(int radius)
+    {
+        int r = Math.Abs(radius);
+        if (r == 0) return Vector3.Zero;
+        // Rejection from the square: under two draws on average, and the bound keeps the worst case short.
+        for (int tries = 0; tries < 16; tries++)
+        {
+            int dx = EngineRandom.Range(-r, r + 1), dy = EngineRandom.Range(-r, r + 1);
+            if ((dx * dx) + (dy * dy) <= r * r) return new Vector3(dx, dy, 0);
+        }
+        return Vector3.Zero;
     }
 
     public void Hide()

@@ -150,6 +150,32 @@ public sealed class BloodAndFlyNumTests : HudTestBase
         Assert.Equal(["2", "3", "4", "5", "6"], fly.CastShown.Select(c => c.ShownText));
     }
 
+    [Theory]
+    [InlineData(null, 25)]
+    [InlineData("0", 0)]
+    [InlineData("40", 40)]
+    [InlineData("-40", 40)]
+    [InlineData("4x", 25)]
+    [InlineData("70000", 25)]
+    public void HitsLandingTogetherStartScatteredWithinTheConstantsRadius(string? constant, int radius)
+    {
+        ConstTable.LoadData(null);
+        ConstTable.BaseInfoLoaded(ConstTable.constInfoPath, constant == null ? Tables.TableFixture.Constants() : Tables.TableFixture.Constants((50958, constant)));
+        EngineRandom.InitState(7);
+        var m = Monster(87, OnScreen());
+        var fly = FlynumManager.Instance;
+        for (int i = 1; i <= 5; i++) fly.ShowFlyNum(Cast(m, i));
+        Frames();
+        var head = HUDManager.Instance.ChangeWorldPosToScreenPos(m.Pos + new Vector3(0, m.ActData.Height, 0));
+        var starts = fly.CastShown.Select(c => c.startUIPos - head).ToArray();
+        Assert.Equal(5, starts.Length);
+        Assert.All(starts, d => Assert.True(d.Length() <= radius + 1e-3f && d.Z == 0, $"a start {d} from the head, the radius {radius}"));
+        // Seeded, the five draws from the disc are five points; without a radius every number starts at the head.
+        Assert.Equal(radius == 0 ? 1 : 5, starts.Distinct().Count());
+        // The band is the head point's, whatever the scatter.
+        Assert.All(fly.CastShown, c => Assert.Equal(2, c.isRight));
+    }
+
     [Fact]
     public void TheFirstNumberOnANewObjectWaitsForItsPanel()
     {

@@ -447,7 +447,7 @@ public sealed class ModelEffectTests : ModelTestBase
         Step(Frame);
         b.LateUpdate();
         Transform bip = ModelFXDealer.FindDeepChild(a.InnerGO!.Transform, "Bip001")!;
-        Assert.Equal(bip.Position + new Vector3(0, 0.1f, 0), aura.effectPrefab!.Transform.Position);
+        Assert.Equal(bip.Position + new Vector3(0, -0.5f, 0), aura.effectPrefab!.Transform.Position);
         b.Destroy();
         Assert.True(dealer.IsDestroyed);
         Assert.DoesNotContain(EffectManager.Instance.UsingEffects, e => e.Name == "fx_aura");

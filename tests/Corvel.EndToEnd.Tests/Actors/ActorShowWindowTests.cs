@@ -89,6 +89,21 @@ public sealed class ActorShowWindowTests
         var visitor = registry.GetActorByUID(show.VisitorUid)!;
         var baby = visitor.baby!;
         run.RunFrames(10);
+        // He stands wholly in the portrait window, his name too, and the name clear of the hero's.
+        run.RunUntil(() => OverHeadManager.Instance.GetActorHudState(visitor)?.hudUI?.hudComp?.GetElement(ActorOverHeadComp.textID) is { textComp: not null }, "the visitor's name");
+        var visitorName = OverHeadManager.Instance.GetActorHudState(visitor)!.hudUI!.hudComp!.GetElement(ActorOverHeadComp.textID)!;
+        var glyphs = visitorName.textComp!.PreferredWidth * visitorName.Transform.LossyScale.X;
+        var nameRect = visitorName.GetRectTransform()!.WorldBounds();
+        float left = nameRect.X + ((nameRect.Width - glyphs) / 2), right = left + glyphs;
+        Assert.True(left >= 0 && right <= W && nameRect.Y >= 0 && nameRect.Y + nameRect.Height <= H, $"visitor: his name's letters span {left}..{right} at {nameRect}, outside the {W} × {H} window");
+        var heroName = OverHeadManager.Instance.GetActorHudState(p)!.hudUI!.hudComp!.GetElement(ActorOverHeadComp.textID)!.GetRectTransform()!.WorldBounds();
+        Assert.False(nameRect.X < heroName.X + heroName.Width && heroName.X < nameRect.X + nameRect.Width && nameRect.Y < heroName.Y + heroName.Height && heroName.Y < nameRect.Y + nameRect.Height,
+            $"visitor: his name {nameRect} on the hero's {heroName}");
+        foreach (var at in new[] { visitor.Pos, visitor.Pos + new Vector3(0, visitor.ActData.Height, 0) })
+        {
+            var s = CamManager.Instance.MainCam!.WorldToScreenPoint(at, W, H);
+            Assert.True(s.X >= 30 && s.X <= W - 30 && s.Y >= 0 && s.Y <= H, $"visitor: his model at {at} draws at {s}, at or past the window's edge");
+        }
         var (_, babyDiffers) = Film("02b_visitor_baby", baby.Pos + new Vector3(0, 0.9f, 0), 50, baby.ActEntity);
         Assert.True(babyDiffers > 80, $"visitor: no baby model at {baby.Pos} ({babyDiffers} pixels differ)");
         string medal = MedalHonorTable.GetMedalFxInfoByID(show.VisitorMedalId).effectName!;

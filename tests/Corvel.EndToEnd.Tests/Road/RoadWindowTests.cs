@@ -29,13 +29,7 @@ public sealed class RoadWindowTests
     /// <summary>Pixels of an element's rectangle near the colour its text or image is drawn in.</summary>
     private static int Drawn(Texture img, UIComponent e, Color colour, int d = 40) => Pixels.CountOnScreen(img, e.GetRectTransform()!.WorldBounds(), c => Near(c, colour, d));
 
-    private static int Glyphs(Texture img, UIComponent text)
-    {
-        var colour = text.textComp!.Color;
-        string v = text.textComp.Value ?? "";
-        if (v.StartsWith("<color=#", StringComparison.Ordinal) && v.Length > 14 && HtmlColor.TryParse(v.Substring(7, 7), out var tagged)) colour = tagged;
-        return Drawn(img, text, colour);
-    }
+    private static int Glyphs(Texture img, UIComponent text) => Drawn(img, text, NameColour(text));
 
     /// <summary>An actor's overhead name: a real name (no blank, no placeholder), drawn where its element stands.</summary>
     private static void AssertName(Texture img, Actor a, string id, string step)
@@ -84,6 +78,12 @@ public sealed class RoadWindowTests
     // The band the scene keeps for itself: below the own bar, above the chat strip and the skills, left of the icon column.
     private static readonly RectF MiddleBand = new(0, 0.375f * H, 0.82f * W, 0.515f * H);
 
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x = Math.Min(a.X, b.X), y = Math.Min(a.Y, b.Y);
+        return new RectF(x, y, Math.Max(a.X + a.Width, b.X + b.Width) - x, Math.Max(a.Y + a.Height, b.Y + b.Height) - y);
+    }
+
     private static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     /// <summary>From the laid-out touch areas: every one present, no two overlapping, none in the middle band.</summary>
@@ -124,6 +124,51 @@ public sealed class RoadWindowTests
         Assert.True(differs > 100, $"{step}: no model of {a.GUID} at {a.Pos} ({differs} pixels differ)");
         File.Delete(Path.Combine(shots, step + "_with_" + a.GUID + ".png"));
         File.Delete(Path.Combine(shots, step + "_without_" + a.GUID + ".png"));
+    }
+
+    /// <summary>
+    /// A scene effect played at the hero's head, as a level-up plays one: filmed with it and with it switched off, its
+    /// particles draw inside the name's rectangle, and the name's letters stay the name's colour over them.
+    /// </summary>
+    private void AssertNameOverEffects(RoadPlay road)
+    {
+        var hero = road.Player;
+        var fx = EffectManager.Instance.CreateSceneEffect("fx_aura", hero.Pos + new System.Numerics.Vector3(0, hero.ActData.Height - 0.2f, 0), System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
+        Assert.NotNull(fx);
+        road.Run.RunUntil(() => fx!.Status == EffectStatus.Playing && fx.gameObject != null, "the effect at the hero's head");
+        // Let the particles rise into the name.
+        road.Run.RunFrames(40);
+        var name = OverHeadManager.Instance.GetActorHudState(hero)!.hudUI!.hudComp!.GetElement(ActorOverHeadComp.textID)!;
+        var colour = NameColour(name);
+        var rect = name.GetRectTransform()!.WorldBounds();
+        var with = Shot(road.Run, "09_hud_with_effect");
+        fx!.gameObject!.SetActive(false);
+        var without = Shot(road.Run, "09_hud_without_effect");
+        EffectManager.Instance.RecycleEffect(fx);
+        File.Delete(Path.Combine(shots, "09_hud_without_effect.png"));
+        int letters = 0, kept = 0, effect = 0;
+        for (int y = Math.Max(0, Row(rect.Y + rect.Height)); y <= Math.Min(H - 1, Row(rect.Y)); y++)
+            for (int x = Math.Max(0, (int)rect.X); x < Math.Min(W, rect.X + rect.Width); x++)
+            {
+                Color a = with.GetPixel(x, y), b = without.GetPixel(x, y);
+                if (Near(b, colour, 40))
+                {
+                    letters++;
+                    if (Near(a, colour, 40)) kept++;
+                }
+                else if (!Near(a, b, 12)) effect++;
+            }
+        Assert.True(effect > 40, $"hud: the effect drew only {effect} pixels inside the name's rectangle {rect}");
+        Assert.True(letters > 8 && kept * 10 >= letters * 9, $"hud: of the name's {letters} letter pixels at {rect}, only {kept} kept its colour over the effect");
+    }
+
+    /// <summary>The colour a text is drawn in: its own, or the colour tag it opens with.</summary>
+    private static Color NameColour(UIComponent text)
+    {
+        var colour = text.textComp!.Color;
+        string v = text.textComp.Value ?? "";
+        if (v.StartsWith("<color=#", StringComparison.Ordinal) && v.Length > 14 && HtmlColor.TryParse(v.Substring(7, 7), out var tagged)) colour = tagged;
+        return colour;
     }
 
     private void Check(RoadPlay road, string step)
@@ -183,13 +228,21 @@ public sealed class RoadWindowTests
                 // The monster the hero fights is his target: its name stands over its bar.
                 Assert.Same(road.Monster, BattleTargetManager.Instance.GetTarget());
                 AssertName(img, road.Monster, MonsterOverHeadComp.textID, step);
-                // Up close the short monster's name and bar stand clear of the hero's name, and the number clear of both names.
+                // Up close the short monster's name and bar stand clear of the hero's name, and every number in flight
+                // (it pops at the body) clear of them and of the others.
                 var heroName = OverHeadManager.Instance.GetActorHudState(road.Player)!.hudUI!.hudComp!.GetElement(ActorOverHeadComp.textID)!;
-                var monsterName = OverHeadManager.Instance.GetActorHudState(road.Monster)!.hudUI!.hudComp!.GetElement(MonsterOverHeadComp.textID)!;
-                var heroRect = heroName.GetRectTransform()!.WorldBounds();
-                var monsterRect = monsterName.GetRectTransform()!.WorldBounds();
-                Assert.False(Overlap(heroRect, monsterRect), $"cast: the monster's name {monsterRect} on the hero's {heroRect}");
-                Assert.True(Glyphs(img, heroName) > 8, $"cast: the hero's name is not drawn at {heroRect}");
+                var monsterHud = OverHeadManager.Instance.GetActorHudState(road.Monster)!.hudUI!.hudComp!;
+                var laidOut = new List<(string What, RectF R)>
+                {
+                    ("the hero's name", heroName.GetRectTransform()!.WorldBounds()),
+                    ("the monster's name and bar", Union(monsterHud.GetElement(MonsterOverHeadComp.textID)!.GetRectTransform()!.WorldBounds(), monsterHud.GetElement(MonsterOverHeadComp.picID)!.GetRectTransform()!.WorldBounds())),
+                };
+                foreach (var n in FlynumManager.Instance.CastShown)
+                    if (n.textView != null && !string.IsNullOrEmpty(n.ShownText)) laidOut.Add(($"the number '{n.ShownText}'", n.textView.GetRectTransform()!.WorldBounds()));
+                for (int i = 0; i < laidOut.Count; i++)
+                    for (int j = i + 1; j < laidOut.Count; j++)
+                        Assert.False(Overlap(laidOut[i].R, laidOut[j].R), $"cast: {laidOut[i].What} {laidOut[i].R} overlaps {laidOut[j].What} {laidOut[j].R}");
+                Assert.True(Glyphs(img, heroName) > 8, $"cast: the hero's name is not drawn at {laidOut[0].R}");
                 // Key 1 started the basic attack's cool-down, which its button showed; the button's label is drawn.
                 Assert.Equal("true", StartUpRun.LuaText("DemoSkills.cooled[1] == true"));
                 string label = road.Main.GetButtonViewByID("btn_skill_1")!.textComp?.Value ?? "";
@@ -235,6 +288,7 @@ public sealed class RoadWindowTests
                 // The names over the hero and the NPC are there, not a placeholder, and drawn.
                 AssertName(img, road.Player, ActorOverHeadComp.textID, step);
                 AssertName(img, road.Npc, NPCOverHeadComp.textID, step);
+                AssertNameOverEffects(road);
                 break;
             }
             case RoadPlay.MiniGame:

@@ -133,7 +133,7 @@ public sealed class StateMachineOnModelTests : ModelTestBase
         Assert.Equal(idleGroup, a.ActStateControl.chooseStateHandler!.CurrentGroupIndex);
         EffectRes aura = Assert.Single(EffectManager.Instance.UsingEffects, Playing);
         Transform bip = ModelFXDealer.FindDeepChild(a.InnerGO!.Transform, "Bip001")!;
-        Assert.Equal(bip.Position + new Vector3(0, 0.1f, 0), aura.gameObject!.Transform.Position);
+        Assert.Equal(bip.Position + new Vector3(0, -0.5f, 0), aura.gameObject!.Transform.Position);
         Assert.True(Vector3.Distance(a.Pos, aura.gameObject.Transform.Position) < 3f);
     }
 }

@@ -22,10 +22,14 @@ public sealed class ActorShowOptions
 
     public int MorphId { get; set; } = 2;
 
-    /// <summary>The other player who comes into view, this far from the birth point.</summary>
+    /// <summary>The other player who comes into view.</summary>
     public uint VisitorUid { get; set; } = 980;
 
-    public (float X, float Z) VisitorOffset { get; set; } = (-2.5f, 1.5f);
+    /// <summary>
+    /// Where he stands from the birth point: near enough to the hero that he and his name stay inside the portrait
+    /// window, a step back so his name stands clear above the hero's.
+    /// </summary>
+    public (float X, float Z) VisitorOffset { get; set; } = (-1.6f, 2f);
 
     /// <summary>What his snapshot already holds: a baby, a fantasy and a medal.</summary>
     public int VisitorBabyId { get; set; } = 1;
