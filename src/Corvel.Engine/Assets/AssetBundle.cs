@@ -1,10 +1,15 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Corvel.Engine;
 
 /// <summary>
 /// An opened bundle (docs/bundle-format.md). Opening checks the whole header and manifest; objects
 /// are decoded when first loaded and then kept, so loading a name twice gives the same object.
-/// Unloading drops the bundle's bytes; objects already taken stay usable unless the unload asks to
-/// destroy them too.
+/// A bundle holds its whole image in memory, or, opened by its index (<see cref="OpenIndexed"/>), keeps
+/// its file open and reads an object's bytes when that object is first loaded; either way an object's
+/// bytes are checked against its CRC before its loader sees them.
+/// Unloading drops the bundle's bytes (or closes its file); objects already taken stay usable unless the
+/// unload asks to destroy them too.
 /// </summary>
 public sealed class AssetBundle : Asset
 {
@@ -19,16 +24,22 @@ public sealed class AssetBundle : Asset
     private readonly BundleManifest manifest;
     private readonly object?[] objects;
     private byte[]? image;
-    private readonly int payloadStart;
+    private SafeFileHandle? file;
+    // Where the payload section starts: in the image, or in the file.
+    private readonly long payloadStart;
 
     // Entry indices by name ignoring case, in bundle order: lookups stay quick in bundles of thousands of chunks.
     private readonly Dictionary<string, List<int>> byName;
 
-    internal readonly record struct OpenResult(byte[]? Image, BundleManifest? Manifest, int PayloadStart, string Source, string Error);
+    internal readonly record struct OpenResult(byte[]? Image, SafeFileHandle? File, BundleManifest? Manifest, long PayloadStart, string Source, string Error)
+    {
+        public static OpenResult Failed(string source, string error) => new(null, null, null, 0, source, error);
+    }
 
-    private AssetBundle(byte[] image, BundleManifest manifest, int payloadStart, string source)
+    private AssetBundle(byte[]? image, SafeFileHandle? file, BundleManifest manifest, long payloadStart, string source)
     {
         this.image = image;
+        this.file = file;
         this.manifest = manifest;
         this.payloadStart = payloadStart;
         objects = new object?[manifest.Entries.Length];
@@ -48,14 +59,24 @@ public sealed class AssetBundle : Asset
 
     public string BundleName => this.manifest.BundleName;
 
-    public bool IsUnloaded => Volatile.Read(ref this.image) is null;
+    public bool IsUnloaded => Volatile.Read(ref this.image) is null && Volatile.Read(ref this.file) is null;
 
     public IReadOnlyList<BundleEntry> Entries => this.manifest.Entries;
+
+    // The entries as the array they are: walked by index without an enumerator over the interface.
+    internal BundleEntry[] EntryArray => this.manifest.Entries;
 
     // ---- opening -----------------------------------------------------------------------------
 
     /// <summary>Opens the bundle file at <paramref name="path"/>, whose bundle starts at byte <paramref name="offset"/>.</summary>
     public static AssetBundle? LoadFromFile(string path, long offset = 0) => Finish(ReadFile(path, offset));
+
+    /// <summary>
+    /// Opens the bundle file at <paramref name="path"/> by its header and manifest alone (checked as a whole open
+    /// checks them) and keeps the file open: an object's bytes are read when it is first loaded. For bundles that
+    /// stay open for the run and of which only some objects are used (the built-in resources).
+    /// </summary>
+    internal static AssetBundle? OpenIndexed(string path) => Finish(ReadIndex(path));
 
     /// <summary>Opens a bundle held in memory (the bytes are copied).</summary>
     public static AssetBundle? LoadFromMemory(ReadOnlySpan<byte> bytes) => Finish(ReadImage(bytes.ToArray(), "memory"));
@@ -98,10 +119,10 @@ public sealed class AssetBundle : Asset
             using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             long length = RandomAccess.GetLength(handle);
             if (offset < 0 || offset > length)
-                return new OpenResult(null, null, 0, source, $"offset {offset} outside the file ({length} bytes)");
+                return OpenResult.Failed(source, $"offset {offset} outside the file ({length} bytes)");
             long size = length - offset;
             if (size > BundleFormat.MaxBundleBytes)
-                return new OpenResult(null, null, 0, source, $"file too large ({size} bytes)");
+                return OpenResult.Failed(source, $"file too large ({size} bytes)");
             var image = new byte[size];
             int read = 0;
             while (read < image.Length)
@@ -111,31 +132,75 @@ public sealed class AssetBundle : Asset
                 read += n;
             }
             if (read != image.Length)
-                return new OpenResult(null, null, 0, source, $"file shrank while read ({read} of {size} bytes)");
+                return OpenResult.Failed(source, $"file shrank while read ({read} of {size} bytes)");
             return ReadImage(image, source);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new OpenResult(null, null, 0, source, $"cannot read file: {e.Message}");
+            return OpenResult.Failed(source, $"cannot read file: {e.Message}");
         }
     }
 
     private static OpenResult ReadImage(byte[] image, string source)
     {
         if (BundleReader.TryRead(image, out var manifest, out int payloadStart, out string error))
-            return new OpenResult(image, manifest, payloadStart, source, "");
-        return new OpenResult(null, null, 0, source, error);
+            return new OpenResult(image, null, manifest, payloadStart, source, "");
+        return OpenResult.Failed(source, error);
+    }
+
+    private static OpenResult ReadIndex(string path)
+    {
+        SafeFileHandle? handle = null;
+        try
+        {
+            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long length = RandomAccess.GetLength(handle);
+            if (length > BundleFormat.MaxBundleBytes)
+                return Close(handle, OpenResult.Failed(path, $"file too large ({length} bytes)"));
+            Span<byte> header = stackalloc byte[BundleFormat.HeaderSize];
+            int got = ReadFully(handle, header, 0);
+            if (!BundleReader.TryReadHeader(header[..got], length, out uint manifestSize, out uint payloadSize, out uint manifestCrc, out string error))
+                return Close(handle, OpenResult.Failed(path, error));
+            var manifestBytes = new byte[manifestSize];
+            if (ReadFully(handle, manifestBytes, BundleFormat.HeaderSize) != manifestBytes.Length)
+                return Close(handle, OpenResult.Failed(path, "file shrank while read"));
+            if (!BundleReader.TryReadManifest(manifestBytes, manifestCrc, payloadSize, out var manifest, out error))
+                return Close(handle, OpenResult.Failed(path, error));
+            return new OpenResult(null, handle, manifest, BundleFormat.HeaderSize + (long)manifestSize, path, "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Close(handle, OpenResult.Failed(path, $"cannot read file: {e.Message}"));
+        }
+
+        static OpenResult Close(SafeFileHandle? h, OpenResult r)
+        {
+            h?.Dispose();
+            return r;
+        }
+    }
+
+    private static int ReadFully(SafeFileHandle handle, Span<byte> into, long at)
+    {
+        int read = 0;
+        while (read < into.Length)
+        {
+            int n = RandomAccess.Read(handle, into[read..], at + read);
+            if (n <= 0) break;
+            read += n;
+        }
+        return read;
     }
 
     /// <summary>Main-thread end of an open: registers the bundle or logs why it did not open.</summary>
     internal static AssetBundle? Finish(OpenResult r)
     {
-        if (r.Image is null || r.Manifest is null)
+        if ((r.Image is null && r.File is null) || r.Manifest is null)
         {
             EngineLog.Error($"AssetBundle \"{r.Source}\" cannot be opened: {r.Error}");
             return null;
         }
-        var bundle = new AssetBundle(r.Image, r.Manifest, r.PayloadStart, r.Source);
+        var bundle = new AssetBundle(r.Image, r.File, r.Manifest, r.PayloadStart, r.Source);
         lock (LoadedGate)
         {
             Loaded.Add(bundle);
@@ -254,13 +319,18 @@ public sealed class AssetBundle : Asset
     public void Unload(bool unloadAllLoadedObjects)
     {
         object?[] taken;
+        SafeFileHandle? closing;
         lock (gate)
         {
-            if (this.image is null) return;
+            if (this.image is null && this.file is null) return;
             this.image = null;
+            closing = this.file;
+            this.file = null;
             taken = (object?[])objects.Clone();
             Array.Clear(objects);
         }
+        // A read already under way keeps the handle alive until it returns; later ones see it closed.
+        closing?.Dispose();
         lock (LoadedGate) Loaded.Remove(this);
         if (unloadAllLoadedObjects)
             foreach (var a in taken) Asset.DestroyObject(a);
@@ -340,14 +410,37 @@ public sealed class AssetBundle : Asset
         var entry = this.manifest.Entries[index];
         string where = $"AssetBundle \"{BundleName}\": object \"{entry.Name}\"";
         byte[]? image;
+        SafeFileHandle? file;
         lock (gate)
         {
             image = this.image;
-            if (image is null) return (null, $"{where}: the bundle is unloaded");
+            file = this.file;
+            if (image is null && file is null) return (null, $"{where}: the bundle is unloaded");
             var have = objects[index];
             if (Asset.IsAlive(have)) return (have, "");
         }
-        var payload = image.AsMemory(this.payloadStart + entry.Offset, entry.Size);
+        ReadOnlyMemory<byte> payload;
+        if (image is not null)
+        {
+            payload = image.AsMemory((int)this.payloadStart + entry.Offset, entry.Size);
+        }
+        else
+        {
+            var bytes = new byte[entry.Size];
+            try
+            {
+                if (ReadFully(file!, bytes, this.payloadStart + entry.Offset) != bytes.Length) return (null, $"{where}: the file shrank since it opened");
+            }
+            catch (ObjectDisposedException)
+            {
+                return (null, $"{where}: the bundle is unloaded");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return (null, $"{where}: cannot read its bytes: {e.Message}");
+            }
+            payload = bytes;
+        }
         if (Crc32.Compute(payload.Span) != entry.Crc) return (null, $"{where}: payload checksum mismatch");
         var loader = AssetLoaders.Get(entry.Kind);
         if (loader is null) return (null, $"{where}: no loader for kind {entry.Kind}");
@@ -373,7 +466,7 @@ public sealed class AssetBundle : Asset
 
         lock (gate)
         {
-            if (this.image is null)
+            if (this.image is null && this.file is null)
             {
                 Asset.DestroyObject(asset);
                 return (null, $"{where}: the bundle was unloaded while it loaded");

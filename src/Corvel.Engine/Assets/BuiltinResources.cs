@@ -3,7 +3,8 @@ namespace Corvel.Engine;
 /// <summary>
 /// Resources built into the install: the bundles of one folder (by default "Resources" beside the
 /// executable), whose object names are resource paths without extension ("res/font/fnt_jdht").
-/// Objects are found by path or by folder. The bundles stay open for the whole run.
+/// Objects are found by path or by folder. The bundles stay open for the whole run, each holding its file open
+/// and reading an object's bytes when it is first asked for.
 /// </summary>
 public static class BuiltinResources
 {
@@ -49,7 +50,7 @@ public static class BuiltinResources
         foreach (var b in Bundles())
         {
             if (!b.Contains(path)) continue;
-            foreach (var e in b.Entries)
+            foreach (var e in b.EntryArray)
             {
                 if (!string.Equals(e.Name, path, StringComparison.OrdinalIgnoreCase)) continue;
                 var t = AssetLoaders.Get(e.Kind)?.ResultType(e);
@@ -72,7 +73,7 @@ public static class BuiltinResources
         var result = new List<T>();
         foreach (var b in Bundles())
         {
-            foreach (var e in b.Entries)
+            foreach (var e in b.EntryArray)
             {
                 if (!e.Name.StartsWith(folder, StringComparison.OrdinalIgnoreCase)) continue;
                 var t = AssetLoaders.Get(e.Kind)?.ResultType(e);
@@ -105,7 +106,8 @@ public static class BuiltinResources
                 Array.Sort(files, StringComparer.Ordinal);
                 foreach (var f in files)
                 {
-                    var b = AssetBundle.LoadFromFile(f);
+                    // By their index: a lookup reads only the objects it asks for, not every bundle's whole file.
+                    var b = AssetBundle.OpenIndexed(f);
                     if (b is not null) list.Add(b);
                 }
             }

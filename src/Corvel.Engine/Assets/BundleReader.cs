@@ -19,47 +19,65 @@ public static class BundleReader
     {
         manifest = null;
         payloadStart = 0;
-        if (image.Length < BundleFormat.HeaderSize)
+        if (!TryReadHeader(image, image.Length, out uint manifestSize, out uint payloadSize, out uint manifestCrc, out error)) return false;
+        payloadStart = BundleFormat.HeaderSize + (int)manifestSize;
+        return TryReadManifest(image.Slice(BundleFormat.HeaderSize, (int)manifestSize), manifestCrc, payloadSize, out manifest, out error);
+    }
+
+    /// <summary>
+    /// Checks the fixed header at the start of <paramref name="header"/> against the bundle's length,
+    /// <paramref name="available"/> bytes, so a bundle read in parts is refused exactly as a whole one is.
+    /// </summary>
+    internal static bool TryReadHeader(ReadOnlySpan<byte> header, long available, out uint manifestSize, out uint payloadSize, out uint manifestCrc, out string error)
+    {
+        manifestSize = payloadSize = manifestCrc = 0;
+        if (header.Length < BundleFormat.HeaderSize)
         {
-            error = $"truncated header ({image.Length} of {BundleFormat.HeaderSize} bytes)";
+            error = $"truncated header ({header.Length} of {BundleFormat.HeaderSize} bytes)";
             return false;
         }
-        if (!image[..4].SequenceEqual(BundleFormat.Magic))
+        if (!header[..4].SequenceEqual(BundleFormat.Magic))
         {
             error = "not a bundle (bad magic)";
             return false;
         }
-        ushort version = BinaryPrimitives.ReadUInt16LittleEndian(image[4..]);
+        ushort version = BinaryPrimitives.ReadUInt16LittleEndian(header[4..]);
         if (version != BundleFormat.Version)
         {
             error = $"unsupported version {version}";
             return false;
         }
-        ushort flags = BinaryPrimitives.ReadUInt16LittleEndian(image[6..]);
-        uint manifestSize = BinaryPrimitives.ReadUInt32LittleEndian(image[8..]);
-        uint payloadSize = BinaryPrimitives.ReadUInt32LittleEndian(image[12..]);
-        uint manifestCrc = BinaryPrimitives.ReadUInt32LittleEndian(image[16..]);
-        uint reserved = BinaryPrimitives.ReadUInt32LittleEndian(image[20..]);
+        ushort flags = BinaryPrimitives.ReadUInt16LittleEndian(header[6..]);
+        manifestSize = BinaryPrimitives.ReadUInt32LittleEndian(header[8..]);
+        payloadSize = BinaryPrimitives.ReadUInt32LittleEndian(header[12..]);
+        manifestCrc = BinaryPrimitives.ReadUInt32LittleEndian(header[16..]);
+        uint reserved = BinaryPrimitives.ReadUInt32LittleEndian(header[20..]);
         if (flags != 0 || reserved != 0)
         {
             error = $"unknown flags {flags:X4} or reserved {reserved:X8}";
             return false;
         }
         long expected = (long)BundleFormat.HeaderSize + manifestSize + payloadSize;
-        if (expected != image.Length)
+        if (expected != available)
         {
-            error = expected > image.Length
-                ? $"truncated: header announces {expected} bytes, {image.Length} present"
-                : $"length mismatch: header announces {expected} bytes, {image.Length} present";
+            error = expected > available
+                ? $"truncated: header announces {expected} bytes, {available} present"
+                : $"length mismatch: header announces {expected} bytes, {available} present";
             return false;
         }
-        var manifestBytes = image.Slice(BundleFormat.HeaderSize, (int)manifestSize);
+        error = "";
+        return true;
+    }
+
+    /// <summary>Checks the manifest's CRC, then parses it; offsets are checked against <paramref name="payloadSize"/>.</summary>
+    internal static bool TryReadManifest(ReadOnlySpan<byte> manifestBytes, uint manifestCrc, uint payloadSize, out BundleManifest? manifest, out string error)
+    {
+        manifest = null;
         if (Crc32.Compute(manifestBytes) != manifestCrc)
         {
             error = "manifest checksum mismatch";
             return false;
         }
-        payloadStart = BundleFormat.HeaderSize + (int)manifestSize;
         return TryParseManifest(manifestBytes, payloadSize, out manifest, out error);
     }
 

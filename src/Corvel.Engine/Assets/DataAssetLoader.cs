@@ -55,7 +55,9 @@ public sealed class DataAssetLoader : IAssetLoader
     private sealed class Resolvers : IJsonTypeInfoResolver
     {
         private readonly DefaultJsonTypeInfoResolver reflection = new();
-        private volatile IJsonTypeInfoResolver[] added = [];
+        // The engine's own records (sprites, atlases) first: read from build-time metadata, the reflection reader
+        // emits and compiles their setters at run time.
+        private volatile IJsonTypeInfoResolver[] added = [EngineJsonContext.Default];
         private readonly Lock gate = new();
 
         public void Add(IJsonTypeInfoResolver resolver)

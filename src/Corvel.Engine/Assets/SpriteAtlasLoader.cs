@@ -9,7 +9,7 @@ namespace Corvel.Engine;
 /// </summary>
 public sealed class SpriteAtlasLoader : IAssetLoader
 {
-    private sealed class AtlasRecord
+    internal sealed class AtlasRecord
     {
         [JsonPropertyName("texture")] public string? Texture { get; set; }
         [JsonPropertyName("sprites")] public List<SpriteLoader.SpriteRecord>? Sprites { get; set; }

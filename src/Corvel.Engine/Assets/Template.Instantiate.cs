@@ -32,7 +32,7 @@ public sealed partial class Template
     }
 
     /// <summary>A field that names an object of the same instance; set once the whole hierarchy exists.</summary>
-    private readonly record struct ObjectLink(SceneObject Owner, Component Component, MemberInfo Member, Type MemberType, string Path, string Where);
+    private readonly record struct ObjectLink(SceneObject Owner, Component Component, ComponentMember Member, string Path, string Where);
 
     private void Build(SceneObject obj, TemplateNode node, bool isRoot, List<ObjectLink> links)
     {
@@ -76,21 +76,14 @@ public sealed partial class Template
     private void SetField(SceneObject obj, Component comp, TemplateField field, List<ObjectLink> links)
     {
         string where = $"Template \"{Name}\": object \"{obj.Name}\": {comp.GetType().Name}.{field.Name}";
-        var type = comp.GetType();
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        MemberInfo? member = (MemberInfo?)type.GetProperty(field.Name, flags) ?? type.GetField(field.Name, flags);
-        member ??= (MemberInfo?)type.GetProperty(field.Name, flags | BindingFlags.IgnoreCase) ?? type.GetField(field.Name, flags | BindingFlags.IgnoreCase);
-        var (memberType, canWrite) = member switch
-        {
-            PropertyInfo p => (p.PropertyType, p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0),
-            FieldInfo f => (f.FieldType, !f.IsInitOnly && !f.IsLiteral),
-            _ => (typeof(void), false),
-        };
-        if (member is null || !canWrite)
+        // The class's generated member table: no reflection per field.
+        var member = ComponentMembers.Find(comp.GetType(), field.Name);
+        if (member is null)
         {
             EngineLog.Error($"{where}: no such writable field; skipped");
             return;
         }
+        var memberType = member.Type;
         object? value;
         if (field.Value.ValueKind == JsonValueKind.Object && field.Value.TryGetProperty("$object", out var path))
         {
@@ -99,7 +92,7 @@ public sealed partial class Template
                 EngineLog.Error($"{where}: $object is not a path; skipped");
                 return;
             }
-            links.Add(new ObjectLink(obj, comp, member, memberType, path.GetString()!, where));
+            links.Add(new ObjectLink(obj, comp, member, path.GetString()!, where));
             return;
         }
         if (field.Reference is not null)
@@ -127,16 +120,21 @@ public sealed partial class Template
         Assign(comp, member, value, where);
     }
 
-    private static void Assign(Component comp, MemberInfo member, object? value, string where)
+    private static void Assign(Component comp, ComponentMember member, object? value, string where)
     {
+        if (value is not null && !member.Type.IsInstanceOfType(value))
+        {
+            EngineLog.Error($"{where}: a {value.GetType().Name} does not fit a field of type {member.Type.Name}; skipped");
+            return;
+        }
         try
         {
-            if (member is PropertyInfo pi) pi.SetValue(comp, value);
-            else ((FieldInfo)member).SetValue(comp, value);
+            member.Set(comp, value);
         }
-        catch (Exception e) when (e is ArgumentException or TargetInvocationException)
+        catch (Exception e)
         {
-            EngineLog.Error($"{where}: {(e.InnerException ?? e).Message}; skipped");
+            // A setter that refuses the value (its own check) costs only this field, as it did through reflection.
+            EngineLog.Error($"{where}: {e.Message}; skipped");
         }
     }
 
@@ -152,13 +150,14 @@ public sealed partial class Template
             EngineLog.Error($"{link.Where}: no object \"{link.Path}\" in the instance; skipped");
             return;
         }
-        object? value = link.MemberType == typeof(SceneObject) ? target.SceneObject
-            : link.MemberType == typeof(Transform) ? target
-            : typeof(Component).IsAssignableFrom(link.MemberType) ? target.SceneObject.GetComponent(link.MemberType)
+        var memberType = link.Member.Type;
+        object? value = memberType == typeof(SceneObject) ? target.SceneObject
+            : memberType == typeof(Transform) ? target
+            : typeof(Component).IsAssignableFrom(memberType) ? target.SceneObject.GetComponent(memberType)
             : null;
         if (value is null)
         {
-            EngineLog.Error($"{link.Where}: \"{link.Path}\" has nothing of type {link.MemberType.Name}; skipped");
+            EngineLog.Error($"{link.Where}: \"{link.Path}\" has nothing of type {memberType.Name}; skipped");
             return;
         }
         Assign(link.Component, link.Member, value, link.Where);

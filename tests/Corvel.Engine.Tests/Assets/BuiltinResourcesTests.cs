@@ -68,4 +68,100 @@ public sealed class BuiltinResourcesTests : AssetTestBase
         Assert.Empty(BuiltinResources.LoadAll("res/"));
         Assert.Empty(Errors);
     }
+
+    // A bundle of the loading screen's shape: a text read early, and a font beside it.
+    private string WriteLoadingBundle()
+    {
+        string path = Path.Combine(dir, "loading", "res_loading.sorv3d");
+        new BundleWriter("builtin/loading")
+            .AddText("Loading/hot_tip", "first tip\nsecond tip")
+            .Add("Loading/font_web", AssetKind.Font, FontLoader.Encode(new FontLoader.FontHeader { Size = 20, Codepoints = [0x4E2D] }, Fixtures.FakeTtf()))
+            .AddText("Loading/other", "other text")
+            .WriteTo(path);
+        return path;
+    }
+
+    private static void Flip(string path, string inside)
+    {
+        var bytes = File.ReadAllBytes(path);
+        int at = bytes.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(inside));
+        Assert.True(at >= 0);
+        bytes[at] ^= 0x20;
+        File.WriteAllBytes(path, bytes);
+    }
+
+    [Fact]
+    public void AnObjectDamagedOnDiskGivesNullAndOneClearLineWhileTheRestLoads()
+    {
+        string path = WriteLoadingBundle();
+        Flip(path, "first tip");
+
+        Assert.Null(BuiltinResources.Load<TextAsset>("Loading/hot_tip"));
+        var line = Assert.Single(Errors, e => !e.Contains("broken.sorv3d"));
+        Assert.Contains("\"builtin/loading\"", line);
+        Assert.Contains("\"Loading/hot_tip\"", line);
+        Assert.Contains("payload checksum mismatch", line);
+        Assert.NotNull(BuiltinResources.Load<Font>("Loading/font_web"));
+        Assert.Equal("other text", BuiltinResources.Load<TextAsset>("Loading/other")!.Text);
+    }
+
+    [Fact]
+    public void AnObjectIsReadAndCheckedWhenFirstAskedForNotWhenItsBundleOpens()
+    {
+        // The first lookup opens every bundle of the folder; what is damaged after that is found at the damaged
+        // object's own load, by the same check, and nothing read before it is touched.
+        string path = WriteLoadingBundle();
+        var tip = BuiltinResources.Load<TextAsset>("Loading/hot_tip");
+        Assert.Equal("first tip\nsecond tip", tip!.Text);
+        ClearLog();
+
+        // Rewritten in place, as a damaged disk would leave it: the open file sees the new bytes.
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+        {
+            var bytes = new byte[f.Length];
+            f.ReadExactly(bytes);
+            int at = bytes.AsSpan().IndexOf("other text"u8);
+            f.Position = at;
+            f.WriteByte((byte)'O');
+        }
+
+        Assert.Null(BuiltinResources.Load<TextAsset>("Loading/other"));
+        Assert.Contains("payload checksum mismatch", Assert.Single(Errors));
+        Assert.Same(tip, BuiltinResources.Load<TextAsset>("Loading/hot_tip"));
+        Assert.NotNull(BuiltinResources.Load<Font>("Loading/font_web"));
+    }
+
+    public static TheoryData<string, string> DamagedBundles => new()
+    {
+        { "manifest", "manifest checksum mismatch" },
+        { "cut", "truncated" },
+        { "padded", "length mismatch" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedBundles))]
+    public void ABuiltinBundleWhoseIndexIsDamagedDoesNotOpenAndTheOthersStillServe(string how, string logged)
+    {
+        string path = WriteLoadingBundle();
+        var bytes = File.ReadAllBytes(path);
+        bytes = how switch
+        {
+            "manifest" => Flipped(bytes, BundleFormat.HeaderSize + 4),
+            "cut" => bytes[..^1],
+            _ => [.. bytes, 0],
+        };
+        File.WriteAllBytes(path, bytes);
+
+        Assert.Null(BuiltinResources.Load("Loading/hot_tip"));
+        var line = Assert.Single(Errors, e => e.Contains("res_loading.sorv3d"));
+        Assert.Contains("cannot be opened", line);
+        Assert.Contains(logged, line);
+        Assert.NotNull(BuiltinResources.Load<Font>("res/font/fnt_jdht"));
+    }
+
+    private static byte[] Flipped(byte[] b, int at)
+    {
+        b[at] ^= 0x01;
+        return b;
+    }
 }

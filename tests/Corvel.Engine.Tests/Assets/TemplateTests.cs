@@ -40,6 +40,32 @@ public sealed class ValueProbe : Behaviour
     public int? Maybe;
 }
 
+/// <summary>Members a template may and may not set, beside a base whose member the class hides.</summary>
+public class GuardBase : Behaviour
+{
+    public string Hidden = "base";
+    public int Shared;
+}
+
+public sealed class GuardProbe : GuardBase
+{
+    private int guarded;
+
+    public new int Hidden { get; set; }
+    public int Guarded
+    {
+        get => this.guarded;
+        set => this.guarded = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "no negative guard");
+    }
+    public int Locked { get; private set; }
+    public int Early { get; init; }
+    public readonly int Frozen;
+    public int ReadOnly => 1;
+    public int @event;
+    [Obsolete("kept for old templates")] public int Old;
+    public int this[int i] { get => i; set { } }
+}
+
 public sealed class TemplateTests : AssetTestBase
 {
     private static byte[] U(string s) => Encoding.UTF8.GetBytes(s);
@@ -123,6 +149,14 @@ public sealed class TemplateTests : AssetTestBase
         { """{"type":"FieldProbe","fields":{"Count":"three"}}""", "FieldProbe.Count" },
         { """{"type":"FieldProbe","fields":{"Tint":[1,2,300]}}""", "FieldProbe.Tint" },
         { """{"type":"FieldProbe","fields":{"Label":{"$asset":"sheet"}}}""", "a Texture does not fit a field of type String" },
+        // A setter's own refusal costs only its field; what reflection could not write stays unwritable.
+        { """{"type":"GuardProbe","fields":{"Guarded":-1}}""", "GuardProbe.Guarded: no negative guard" },
+        { """{"type":"GuardProbe","fields":{"Locked":1}}""", "GuardProbe.Locked: no such writable field" },
+        { """{"type":"GuardProbe","fields":{"Early":1}}""", "GuardProbe.Early: no such writable field" },
+        { """{"type":"GuardProbe","fields":{"Frozen":1}}""", "GuardProbe.Frozen: no such writable field" },
+        { """{"type":"GuardProbe","fields":{"ReadOnly":1}}""", "GuardProbe.ReadOnly: no such writable field" },
+        { """{"type":"GuardProbe","fields":{"Item":1}}""", "GuardProbe.Item: no such writable field" },
+        { """{"type":"GuardProbe","fields":{"Hidden":"text"}}""", "GuardProbe.Hidden" },
         // Full names resolve only to component classes, as they lie in an assembly.
         { """{"type":"System.String"}""", "no component class \"System.String\"" },
         { """{"type":"Corvel.Engine.Tests.Assets.FieldProbe[]"}""", "no component class \"Corvel.Engine.Tests.Assets.FieldProbe[]\"" },
@@ -139,6 +173,22 @@ public sealed class TemplateTests : AssetTestBase
         var probes = new List<FieldProbe>();
         root.GetComponents(probes);
         Assert.Equal("kept", probes[^1].Label);
+    }
+
+    [Fact]
+    public void AClassSetsItsOwnMembersItsBasesAndOneItHides()
+    {
+        var b = Open("""{"name":"P","components":[{"type":"GuardProbe","fields":{"Hidden":5,"shared":6,"Guarded":7,"event":8,"Old":9}}]}""");
+        var probe = b.LoadAsset<Template>("panel")!.Instantiate()!.GetComponent<GuardProbe>()!;
+        Assert.Empty(Errors);
+        Assert.Equal(5, probe.Hidden);
+        Assert.Equal("base", ((GuardBase)probe).Hidden);
+        Assert.Equal(6, probe.Shared);
+        Assert.Equal(7, probe.Guarded);
+        Assert.Equal(8, probe.@event);
+#pragma warning disable CS0618 // an old member a template still sets
+        Assert.Equal(9, probe.Old);
+#pragma warning restore CS0618
     }
 
     // Plain values are read without the serializer where they can be; each reads as the serializer's options read
