@@ -96,7 +96,7 @@ public partial class GMComp : GuiBehaviour
 
     static GMComp() => ResetRegistry.Register(static () => LightCorrectionVector = default);
 
-    private static float Scale => ClientHooks.UIScaleFactor?.Invoke() ?? 1f;
+    private static float Scale => PlatformSeams.Ui?.ScaleFactor ?? 1f;
 
     protected override void OnCreate()
     {
@@ -177,7 +177,7 @@ public partial class GMComp : GuiBehaviour
             VORSDK.Host.HideKeyboard(hideKeyboardOption!);
             isWxKeyboardShow = false;
         }
-        ClientHooks.SetInputActive?.Invoke(true);
+        PlatformSeams.Controls?.SetInputActive(true);
     }
 
     /// <summary>The host keyboard with the text of the focused field; what is typed on it goes into that field.</summary>
@@ -236,13 +236,13 @@ public partial class GMComp : GuiBehaviour
             if (GUI.Button("显示详情", buttonWidth, bh, buttonStyle))
             {
                 hideDetial = true;
-                ClientHooks.SetInputActive?.Invoke(false);
+                PlatformSeams.Controls?.SetInputActive(false);
             }
             if (GUI.Button("显示GM", buttonWidth, bh, buttonStyle))
             {
                 hideDetial = true;
                 isShow = true;
-                ClientHooks.SetInputActive?.Invoke(false);
+                PlatformSeams.Controls?.SetInputActive(false);
             }
             GUI.EndHorizontal();
             GUI.EndArea();
@@ -272,7 +272,7 @@ public partial class GMComp : GuiBehaviour
             if (GUI.Button("显示GM", buttonWidth, bh, buttonStyle))
             {
                 isShow = true;
-                ClientHooks.SetInputActive?.Invoke(false);
+                PlatformSeams.Controls?.SetInputActive(false);
             }
             if (GUI.Button("隐藏UI", buttonWidth, bh, buttonStyle))
             {
@@ -287,7 +287,7 @@ public partial class GMComp : GuiBehaviour
                 hideUI = true;
                 uiCameraHidden = false;
             }
-            if (GUI.Button("开始记录", buttonWidth, bh, buttonStyle)) ClientHooks.StartLevelUpCapture?.Invoke();
+            if (GUI.Button("开始记录", buttonWidth, bh, buttonStyle)) PlatformSeams.Notices?.StartLevelUpCapture();
             profiling = GUI.Toggle(profiling, "调试", buttonWidth, txtStyle);
             if (profiling)
             {
@@ -419,7 +419,7 @@ public partial class GMComp : GuiBehaviour
 
     private static void SetUICamera(bool on)
     {
-        var cam = ClientHooks.UICamera?.Invoke();
+        var cam = PlatformSeams.Ui?.UICamera;
         if (cam != null) cam.Enabled = on;
     }
 }

@@ -176,7 +176,7 @@ public sealed partial class LuaManager
     [LuaMember]
     public void Start()
     {
-        LuaHooks.OnLuaStart?.Invoke();
+        global::Corvel.InfoCollect.InfoCollectionManager.Instance.SendPointInfo("LuaStart");
         NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, GMComp.EStageType.LuaStart);
     }
 

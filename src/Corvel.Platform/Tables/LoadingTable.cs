@@ -63,7 +63,7 @@ public static class LoadingTable
     private static string? FindDupImg()
     {
         if (loadingList == null) return null;
-        int dup = TableHooks.CurrentDupId();
+        int dup = (PlatformSeams.Dungeon?.CurrentDupId ?? 0);
         candidates.Clear();
         foreach (var data in loadingList)
         {
@@ -87,7 +87,7 @@ public static class LoadingTable
     private static string? FindLevelImg()
     {
         if (loadingList == null) return null;
-        int level = TableHooks.PlayerLevel();
+        int level = (PlatformSeams.Player?.Level ?? 0);
         candidates.Clear();
         foreach (var data in loadingList)
         {

@@ -44,18 +44,18 @@ public static class PatrolTable
         return curDupPatrolEconts;
     }
 
-    public static bool CheckCanPatrol() => GetCurDupPartrol(TableHooks.CurrentDupId()).Count > 0;
+    public static bool CheckCanPatrol() => GetCurDupPartrol((PlatformSeams.Dungeon?.CurrentDupId ?? 0)).Count > 0;
 
     public static Vector3 GetNextPatrolPoint()
     {
-        var rows = GetCurDupPartrol(TableHooks.CurrentDupId());
+        var rows = GetCurDupPartrol((PlatformSeams.Dungeon?.CurrentDupId ?? 0));
         if (rows.Count == 0) return Vector3.Zero;
         candidates.Clear();
         bool skipLast = curPatrolIdx >= 0 && rows.Count >= 2;
         for (int i = 0; i < rows.Count; i++)
             if (!skipLast || i != curPatrolIdx) candidates.Add(i);
         curPatrolIdx = candidates[Draw(unchecked((uint)TimeManager.Instance.NowTime), candidates.Count)];
-        return TableHooks.VirtualPointPos((int)rows[curPatrolIdx].virtualPointId);
+        return PlatformSeams.Dungeon?.VirtualPointPos((int)rows[curPatrolIdx].virtualPointId) ?? Vector3.Zero;
     }
 
     // One uniform draw from a generator seeded with the given value (a mixed 32-bit hash of it).
