@@ -1,6 +1,6 @@
 namespace Corvel.Core;
 
-/// <summary>The settings, limits and switches the platform hands the actors, the audio, the cameras and the input.</summary>
+/// <summary>The settings, limits and switches the platform hands the actors, the audio, and the cameras.</summary>
 public sealed class ClientControls : IClientControls
 {
     public void SetDisplayEnemies(bool show) => ActorManager.Instance.SetDisplayEnemies(show);
@@ -20,8 +20,6 @@ public sealed class ClientControls : IClientControls
         PostEffectBase.globalMaximumLOD = lod;
         CamManager.Instance.UpdateLod();
     }
-
-    public void SetInputActive(bool active) => InputManager.Instance.isActive = active;
 
     public void ActorModelMaxShowCount(int count) => ActorManager.Instance.UpdateActorModelMaxShowCount(count);
 

@@ -26,10 +26,4 @@ public sealed class ClientNotices : IClientNotices
     public void AutoFightLoaded() => SkillsOnPlayerManager.Instance.AnalyseAllAICanUseSkills();
 
     public void SDKInitSucceeded() => MainEnter.OnSDKInitSuccedEnter();
-
-    public void StartLevelUpCapture()
-    {
-        if (MainUpdate.UpdateGO != null && MainUpdate.UpdateGO.GetComponent<CaptureScreenWhenLevelUp>() == null)
-            MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
-    }
 }

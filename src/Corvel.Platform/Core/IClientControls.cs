@@ -1,8 +1,8 @@
 namespace Corvel.Core;
 
 /// <summary>
-/// What the platform's settings, tables and GM console switch in the layers above: actor display and limits, volumes,
-/// the detail level, the input. Installed at start (<see cref="PlatformSeams.Controls"/>); before that a setting is
+/// What the platform's settings and tables switch in the layers above: actor display and limits, volumes,
+/// the detail level. Installed at start (<see cref="PlatformSeams.Controls"/>); before that a setting is
 /// only stored.
 /// </summary>
 public interface IClientControls
@@ -21,8 +21,6 @@ public interface IClientControls
 
     /// <summary>The global detail value changed: the post effects and the cameras follow it.</summary>
     void GlobalLODChanged(int lod);
-
-    void SetInputActive(bool active);
 
     /// <summary>How many other players are drawn with a full model.</summary>
     void ActorModelMaxShowCount(int count);

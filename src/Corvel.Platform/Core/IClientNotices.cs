@@ -23,7 +23,4 @@ public interface IClientNotices
 
     /// <summary>The host reports its SDK initialised.</summary>
     void SDKInitSucceeded();
-
-    /// <summary>Puts the level-up screen recorder on the main object when it has none.</summary>
-    void StartLevelUpCapture();
 }

@@ -177,7 +177,7 @@ public sealed partial class LuaManager
     public void Start()
     {
         global::Corvel.InfoCollect.InfoCollectionManager.Instance.SendPointInfo("LuaStart");
-        NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, GMComp.EStageType.LuaStart);
+        NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, EStageType.LuaStart);
     }
 
     [LuaMember]

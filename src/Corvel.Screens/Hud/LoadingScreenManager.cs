@@ -9,14 +9,14 @@ public sealed partial class LoadingScreenManager
     /// <summary>Without a loading view only the loading effect plays.</summary>
     public void ShowLoadingScreen(bool needShowLoading, LoadingView.ViewType viewType)
     {
-        NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, GMComp.EStageType.ShowLoadingScreen);
+        NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, EStageType.ShowLoadingScreen);
         if (needShowLoading) ScreenSeams.LoadingViews?.ShowLoading(viewType);
         else EffectManager.Instance.CreateUIEffect(DupFixedIds.EffectLoadingScreen);
     }
 
     public void HideLoadingScreen()
     {
-        NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, GMComp.EStageType.HideLoadingScreen);
+        NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, EStageType.HideLoadingScreen);
         ScreenSeams.LoadingViews?.HideLoading();
     }
 }

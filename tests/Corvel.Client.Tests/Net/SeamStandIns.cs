@@ -33,7 +33,6 @@ internal sealed class MessageBoxStandIn(Action<string, string, string, string, i
     public void GuideRowsLoaded(List<GuideECont_SOBJ>? rows) => installed?.GuideRowsLoaded(rows);
     public void AutoFightLoaded() => installed?.AutoFightLoaded();
     public void SDKInitSucceeded() => installed?.SDKInitSucceeded();
-    public void StartLevelUpCapture() => installed?.StartLevelUpCapture();
 
     public static void Put(Action<string, string, string, string, int, Action<int>> box) => PlatformSeams.Notices = new MessageBoxStandIn(box);
 }
