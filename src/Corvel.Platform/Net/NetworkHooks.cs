@@ -3,10 +3,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>
-/// What the connection needs of the rest of the client, in one place, so that the network managers run
-/// headless in tests. Each member defaults to the platform's own service where it exists; what lives above the
-/// platform (the dungeon, the message box, the player's data) start-up installs, and until then it does nothing. A
-/// registry reset puts back both.
+/// The platform services the connection reads, in one place, so that the network tests put in a manual clock and
+/// recorders. Each member is the platform's own answer; nothing here reaches above the platform (the dungeon, the
+/// message box and the player's data go through <see cref="PlatformSeams"/>). A registry reset puts them back.
 /// </summary>
 public static class NetworkHooks
 {
@@ -17,7 +16,6 @@ public static class NetworkHooks
     /// <summary>The application is paused: damage messages are dropped.</summary>
     public static Func<bool> IsPaused = null!;
     public static Func<bool> IsServerTimeout = null!;
-    public static Action ResetServerTimeOut = null!;
     public static Action<string> ShowReconnectTipView = null!;
     public static Action HideReconnectTipView = null!;
     /// <summary>Text of the text table by id; null when it has none.</summary>
@@ -25,9 +23,8 @@ public static class NetworkHooks
     /// <summary>Resets the account (true: with the login scene reopened).</summary>
     public static Action<bool> ResetAccount = null!;
     public static Action<string> PostCommand = null!;
-    /// <summary>The engine reports the internet reachable; and reachable through a local network.</summary>
+    /// <summary>The engine reports the internet reachable.</summary>
     public static Func<bool> InternetReachable = null!;
-    public static Func<bool> InternetViaLocalNetwork = null!;
 
     // Below the members it sets.
     private static readonly HookWiring wiring = new(static () =>
@@ -36,7 +33,6 @@ public static class NetworkHooks
         DeviceTimeMs = Help.GetCurrentTimeStamp;
         IsPaused = static () => MainHost.HasInstance && MainHost.Instance.IsPaused;
         IsServerTimeout = static () => TimeManager.Instance.IsServerTimeout;
-        ResetServerTimeOut = static () => TimeManager.Instance.ResetServerTimeOut();
         ShowReconnectTipView = static tip => MainHost.Instance.ShowReconnectTipView(tip);
         HideReconnectTipView = static () => MainHost.Instance.HideReconnectTipView();
         GetText = TextTable.GetTextByID;
@@ -44,7 +40,6 @@ public static class NetworkHooks
         PostCommand = static command => NotificationManager.Instance.PostCommand(command);
         // The desktop stand-in is always on a local network.
         InternetReachable = static () => true;
-        InternetViaLocalNetwork = static () => true;
     });
 
     static NetworkHooks() => ResetRegistry.Register(wiring.Reset);

@@ -107,7 +107,7 @@ public sealed partial class NetworkStateManager
             lastAttemptFailed = true;
             return;
         }
-        NetworkHooks.ResetServerTimeOut();
+        TimeManager.Instance.ResetServerTimeOut();
         StartCheckIsNetWorkAvailable();
         reconnectCount = 0;
         SendReconnectReq();
@@ -209,7 +209,8 @@ public sealed partial class NetworkStateManager
 
     public bool IsNetworkAvailable() => NetworkHooks.InternetReachable();
 
-    public bool IsNetworkWifi() => NetworkHooks.InternetReachable() && NetworkHooks.InternetViaLocalNetwork();
+    // The desktop stand-in is always on a local network: reachable is through one.
+    public bool IsNetworkWifi() => NetworkHooks.InternetReachable();
 
     public void SetRepeatLoginState(bool isRepeatLogin) => bRepeatLogin = isRepeatLogin;
 }
