@@ -56,7 +56,6 @@ public sealed class MainEnter : Behaviour
     {
         InfoContainer.ReportPoint = static point => InfoCollectionManager.Instance.SendPointInfo(point);
         InfoContainer.GamePackage = NativeInterfaceHelp.GetGamePkg;
-        LuaHooks.OnLuaStart = static () => InfoCollectionManager.Instance.SendPointInfo("LuaStart");
         InfoCollectionManager.Instance.Init();
     }
 

@@ -16,8 +16,8 @@ public static class EntityViewer
     public static SceneObject? Show(ModelViewerOptions o)
     {
         TablesArrived = false;
-        // The viewer starts the client without its entry: the world's hooks into the screens as the entry installs them.
-        ScreenHooks.Install();
+        // The viewer starts the client without its entry: the seams into the layers above as the entry installs them.
+        ClientWiring.Install();
         ServeFolder(o.Folder);
         ActorManager.Instance.OnEnter();
         ActorResManager.Instance.Init();

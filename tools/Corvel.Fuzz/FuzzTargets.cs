@@ -36,8 +36,8 @@ public static partial class FuzzTargets
             own = EngineRuntime.CreateHeadless();
             own.Log.EchoToConsole = false;
         }
-        // The world reaches the screens through the hooks the client's entry installs.
-        ScreenHooks.Install();
+        // The world reaches the screens through the seams the client's entry installs.
+        ClientWiring.Install();
         bool debug = Config.IsDebug;
         // The readers log every bad input; the run checks behaviour, not log volume.
         Config.IsDebug = false;

@@ -57,7 +57,8 @@ public class DungeonChangeBench
         runtime.Log.EchoToConsole = false;
         ResetRegistry.ResetAll();
         NetSocketFactory.Create = _ => socket = new BenchSocket();
-        NetworkHooks.IsDungeonRunning = static () => true;
+        // The connection's budget of a running dungeon (4 a frame) all through the change.
+        PlatformSeams.Dungeon = new RunningDungeon(PlatformSeams.Dungeon);
         NetworkHooks.IsPaused = static () => false;
         ServeBundles();
         MainUpdate.Create();
@@ -274,5 +275,15 @@ public class DungeonChangeBench
             }
             while (received.Count > 0) OnBinary?.Invoke(received.Dequeue());
         }
+    }
+
+    /// <summary>The installed dungeon seam, only always running; the next registry reset puts the installed one back.</summary>
+    private sealed class RunningDungeon(IDungeonContext? installed) : IDungeonContext
+    {
+        public int CurrentDupId => installed?.CurrentDupId ?? 0;
+        public int CurrentDupGroup => installed?.CurrentDupGroup ?? 0;
+        public bool IsRunning => true;
+        public Vector3 VirtualPointPos(int id) => installed?.VirtualPointPos(id) ?? Vector3.Zero;
+        public void DupTableLoaded() => installed?.DupTableLoaded();
     }
 }

@@ -44,7 +44,7 @@ public class DispatchBench
     {
         ByteArrayPool.Clear();
         NetworkHooks.Reset();
-        NetworkHooks.IsDungeonRunning = static () => false;
+        // No dungeon runs here: the idle budget of 60 a frame.
         NetworkHooks.IsPaused = static () => false;
         NetSocketFactory.Create = static _ => new SilentSocket();
         NetworkEventManager.Instance.Destory();

@@ -175,13 +175,13 @@ public static class Consult
             ("deviceModel", GetDeviceModelInfo()),
             ("ig_content", "1"),
             ("isConnectToServer", NetworkManager.Instance.IsConnect ? "是" : "否"),
-            ("lastMapID", (ClientHooks.CurrentDupId?.Invoke() ?? 0).ToString(CultureInfo.InvariantCulture)),
+            ("lastMapID", (PlatformSeams.Dungeon?.CurrentDupId ?? 0).ToString(CultureInfo.InvariantCulture)),
             ("method", ReportMethod),
             ("net_status", NetStatus()),
             ("pkgVersionName", string.Format(CultureInfo.InvariantCulture, "{0}({1})({2})",
                 NativeInterfaceHelp.GetGamePkg(), NativeInterfaceHelp.GetChannel(), Config.pkgVersionCode)),
             ("reservedMemery", memory),
-            ("role_dbID", (ClientHooks.PlayerDbId?.Invoke() ?? 0).ToString(CultureInfo.InvariantCulture)),
+            ("role_dbID", (PlatformSeams.Player?.DbId ?? 0).ToString(CultureInfo.InvariantCulture)),
             ("role_pos", RolePosition()),
             ("run_time", ((Clock.RealtimeSinceStartup - startTime) / 60f).ToString("f2", CultureInfo.InvariantCulture)),
             ("system", GetDeviceSystemInfo()),
@@ -198,7 +198,7 @@ public static class Consult
 
     private static string RolePosition()
     {
-        if (ClientHooks.PlayerPos?.Invoke() is not { } v) return "";
+        if (PlatformSeams.Player?.Position is not { } v) return "";
         return string.Format(CultureInfo.InvariantCulture, "{0:f2},{1:f2},{2:f2}", v.X, v.Y, v.Z);
     }
 

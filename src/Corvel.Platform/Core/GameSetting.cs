@@ -143,7 +143,7 @@ public static class GameSetting
         if (!Changes(localDisplayEnemise, value)) return;
         localDisplayEnemise = value;
         SettingsStore.Current.SetInt(DisplayEnemiseString, value);
-        ClientHooks.SetDisplayEnemies?.Invoke(value == 1);
+        PlatformSeams.Controls?.SetDisplayEnemies(value == 1);
     }
 
     public static bool GetDisplayEnemise() => localDisplayEnemise != 0;
@@ -154,7 +154,7 @@ public static class GameSetting
         if (!Changes(localDisplayOtherPlayers, value)) return;
         localDisplayOtherPlayers = value;
         SettingsStore.Current.SetInt(DisplayOtherPlayersString, value);
-        ClientHooks.SetDisplayOtherPlayer?.Invoke(value == 1);
+        PlatformSeams.Controls?.SetDisplayOtherPlayer(value == 1);
     }
 
     public static bool GetDisplayOtherPlayers() => localDisplayOtherPlayers != 0;
@@ -165,7 +165,7 @@ public static class GameSetting
         if (!Changes(localDisplayWildPlayers, value)) return;
         localDisplayWildPlayers = value;
         SettingsStore.Current.SetInt(DisplayWildPlayersString, value);
-        ClientHooks.SetDisplayWildPlayer?.Invoke(value == 1);
+        PlatformSeams.Controls?.SetDisplayWildPlayer(value == 1);
     }
 
     public static bool GetDisplayWildPlayers() => localDisplayWildPlayers != 0;
@@ -175,7 +175,7 @@ public static class GameSetting
         if (!Changes(localDisplayOthersFollower, value)) return;
         localDisplayOthersFollower = value;
         SettingsStore.Current.SetInt(DisplayOthersFollowerString, value);
-        ClientHooks.SetDisplayOthersFollower?.Invoke(value == 1);
+        PlatformSeams.Controls?.SetDisplayOthersFollower(value == 1);
     }
 
     public static int GetDisplayOthersFollower() => localDisplayOthersFollower;
@@ -200,7 +200,7 @@ public static class GameSetting
         if (localBGMVolume == volume && !isLoadingSetting) return;
         localBGMVolume = volume;
         SettingsStore.Current.SetFloat(BGMVolumeString, volume);
-        ClientHooks.ChangeBGMVolume?.Invoke(volume);
+        PlatformSeams.Controls?.ChangeBGMVolume(volume);
     }
 
     public static float GetBGMVolume() => localBGMVolume;
@@ -210,7 +210,7 @@ public static class GameSetting
         if (localSFXVolume == volume && !isLoadingSetting) return;
         localSFXVolume = volume;
         SettingsStore.Current.SetFloat(SFXVolumeString, volume);
-        ClientHooks.ChangeAFXVolume?.Invoke(volume);
+        PlatformSeams.Controls?.ChangeAFXVolume(volume);
     }
 
     public static float GetSFXVolume() => localSFXVolume;

@@ -24,7 +24,7 @@ public class GlobalLOD
         GlobalMaximumLODLevel = level;
         GlobalMaximumLOD = level * 100;
         ShaderGlobalMaximumLOD = level * 100;
-        ClientHooks.GlobalLODChanged?.Invoke(GlobalMaximumLOD);
+        PlatformSeams.Controls?.GlobalLODChanged(GlobalMaximumLOD);
     }
 
     public static void ReduceLod()

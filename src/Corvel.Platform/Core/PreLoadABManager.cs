@@ -194,7 +194,7 @@ public sealed partial class PreLoadABManager
 
     public void LoadUIStyle()
     {
-        var ui = ClientHooks.UIStyles?.Invoke();
+        var ui = PlatformSeams.Ui?.Styles;
         if (ui == null) return;
         foreach (var o in BuiltinResources.LoadAll("res/uistyle/")) ui.AddElemPrefab(Asset.NameOf(o), o as Template);
         foreach (var o in BuiltinResources.LoadAll("res/shader/")) ui.AddElemShader(Asset.NameOf(o), o);
@@ -292,7 +292,7 @@ public sealed partial class PreLoadABManager
     public void OnUIStyleLoaded(string path, object? obj)
     {
         if (obj is not AssetBundle bundle) return;
-        var ui = ClientHooks.UIStyles?.Invoke();
+        var ui = PlatformSeams.Ui?.Styles;
         if (ui == null) return;
         foreach (var name in bundle.GetAllAssetNames())
         {

@@ -28,9 +28,6 @@ public sealed partial class InfoCollectionManager
     /// <summary>Game time, in seconds, of the previous report point.</summary>
     public static float lastSendPointTime;
 
-    /// <summary>Whether a panel is open (the UI framework installs it).</summary>
-    public static Func<string, bool>? IsPanelOpen;
-
     private readonly NotificationManager.MessageCallback onUploadQuestion;
     private readonly NotificationManager.MessageCallback onGuildReport;
     private readonly NotificationManager.MessageCallback onSendPhoneCode;
@@ -54,7 +51,6 @@ public sealed partial class InfoCollectionManager
     static InfoCollectionManager() => ResetRegistry.Register(static () =>
     {
         lastSendPointTime = 0;
-        IsPanelOpen = null;
     });
 
     /// <summary>The reply of server screen "2".</summary>
@@ -247,7 +243,7 @@ public sealed partial class InfoCollectionManager
             return;
         }
         CustomDebug.Log("图片不为空");
-        if (IsPanelOpen?.Invoke(GuildReportPanel) == true)
+        if (PlatformSeams.Ui?.IsPanelInUse(GuildReportPanel) == true)
         {
             byteList.Add(bytes);
             return;
@@ -258,7 +254,7 @@ public sealed partial class InfoCollectionManager
 
     // ---- helpers ----
 
-    private static string DBID() => (ClientHooks.PlayerDbId?.Invoke() ?? 0).ToString(CultureInfo.InvariantCulture);
+    private static string DBID() => (PlatformSeams.Player?.DbId ?? 0).ToString(CultureInfo.InvariantCulture);
 
     private IEnumerator Post(string address, SignedForm form, Action<InfoCollectionManager, string> onSuccess, string errorPrefix)
     {

@@ -17,16 +17,6 @@ public sealed class ReceiveNativeMessage : Behaviour
     public const string LogoutCallback = "LOGOUT_CALLBACK";
     public const string LoginCallback = "LOGIN_CALLBACK";
 
-    /// <summary>The host's SDK is ready: the resource start-up may go on (start-up installs it).</summary>
-    public static Action? SDKInitSucceeded;
-
-    private static readonly HookWiring wiring = new(static () => SDKInitSucceeded = null);
-
-    static ReceiveNativeMessage() => ResetRegistry.Register(wiring.Reset);
-
-    /// <summary>Start-up's side of the hook, put back by every registry reset.</summary>
-    public static void InstallHooks(Action wire) => wiring.Install(wire);
-
     protected override void OnCreate() => NativeInterfaceHelp.CallNative("GetScreenAdapationInfo", "");
 
     /// <summary>One message of the host: the JSON text of a <see cref="NativMessage"/>.</summary>
@@ -49,7 +39,7 @@ public sealed class ReceiveNativeMessage : Behaviour
                 Consult.isSDKInited = true;
                 WXSDK.isReview = NativeInterfaceHelp.IsReview();
                 CustomDebug.Log("isReview:" + WXSDK.isReview);
-                SDKInitSucceeded?.Invoke();
+                PlatformSeams.Notices?.SDKInitSucceeded();
                 break;
             case InitFailure:
                 CustomDebug.LogError("SDK初始化失败,关闭游戏");

@@ -2,14 +2,10 @@ using Corvel.Engine;
 
 namespace Corvel.Core;
 
-/// <summary>Shows a message box: title, content, ok text, cancel text, button count, click (button index).</summary>
-public delegate void NetMessageBoxHandler(string title, string content, string okText, string cancelText, int buttonCount, Action<int> onClick);
-
 /// <summary>
-/// What the connection needs of the rest of the client, in one place, so that the network managers run
-/// headless in tests. Each member defaults to the platform's own service where it exists; what lives above the
-/// platform (the dungeon, the message box, the player's data) start-up installs, and until then it does nothing. A
-/// registry reset puts back both.
+/// The platform services the connection reads, in one place, so that the network tests put in a manual clock and
+/// recorders. Each member is the platform's own answer; nothing here reaches above the platform (the dungeon, the
+/// message box and the player's data go through <see cref="PlatformSeams"/>). A registry reset puts them back.
 /// </summary>
 public static class NetworkHooks
 {
@@ -17,49 +13,33 @@ public static class NetworkHooks
     public static Func<float> Now = null!;
     /// <summary>Device clock in milliseconds since 1970-01-01 UTC.</summary>
     public static Func<long> DeviceTimeMs = null!;
-    /// <summary>A dungeon is running: the per-frame budget drops to 4.</summary>
-    public static Func<bool> IsDungeonRunning = null!;
     /// <summary>The application is paused: damage messages are dropped.</summary>
     public static Func<bool> IsPaused = null!;
     public static Func<bool> IsServerTimeout = null!;
-    public static Action ResetServerTimeOut = null!;
     public static Action<string> ShowReconnectTipView = null!;
     public static Action HideReconnectTipView = null!;
     /// <summary>Text of the text table by id; null when it has none.</summary>
     public static Func<int, string?> GetText = null!;
-    public static NetMessageBoxHandler ShowMessageBox = null!;
     /// <summary>Resets the account (true: with the login scene reopened).</summary>
     public static Action<bool> ResetAccount = null!;
-    public static Action<long> SetPlayerDbId = null!;
-    public static Action<string> SetSession = null!;
     public static Action<string> PostCommand = null!;
-    /// <summary>The server took the reconnection: the actors pick up where they were.</summary>
-    public static Action Reconnected = null!;
-    /// <summary>The engine reports the internet reachable; and reachable through a local network.</summary>
+    /// <summary>The engine reports the internet reachable.</summary>
     public static Func<bool> InternetReachable = null!;
-    public static Func<bool> InternetViaLocalNetwork = null!;
 
     // Below the members it sets.
     private static readonly HookWiring wiring = new(static () =>
     {
         Now = static () => ClientClock.Time;
         DeviceTimeMs = Help.GetCurrentTimeStamp;
-        IsDungeonRunning = static () => false;
         IsPaused = static () => MainHost.HasInstance && MainHost.Instance.IsPaused;
         IsServerTimeout = static () => TimeManager.Instance.IsServerTimeout;
-        ResetServerTimeOut = static () => TimeManager.Instance.ResetServerTimeOut();
         ShowReconnectTipView = static tip => MainHost.Instance.ShowReconnectTipView(tip);
         HideReconnectTipView = static () => MainHost.Instance.HideReconnectTipView();
         GetText = TextTable.GetTextByID;
-        ShowMessageBox = static (title, _, _, _, _, _) => CustomDebug.LogError("[网络] 消息框未就绪: " + title);
         ResetAccount = static openScene => MainHost.Instance.ResetAccount(openScene);
-        SetPlayerDbId = static _ => { };
-        SetSession = static _ => { };
-        Reconnected = static () => { };
         PostCommand = static command => NotificationManager.Instance.PostCommand(command);
         // The desktop stand-in is always on a local network.
         InternetReachable = static () => true;
-        InternetViaLocalNetwork = static () => true;
     });
 
     static NetworkHooks() => ResetRegistry.Register(wiring.Reset);

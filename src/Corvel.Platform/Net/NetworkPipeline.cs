@@ -14,10 +14,9 @@ public sealed class NetworkPipeline
     public bool IsConnect;
     Action<bool>? connectCallBack;
     WebClient? webClient;
-    // Guards the heartbeat slot. Nothing holds it, nor the queue's lock, while handlers run: the queue is filled
-    // (by the parser, from the socket pump) and drained on the main thread, and a handler may send, close or
+    // The socket's events are raised by the pump on the main thread, so the heartbeat slot is only ever touched
+    // there and needs no lock. Nothing holds the queue's lock while handlers run: a handler may send, close or
     // reconnect.
-    public readonly Lock locker;
     readonly MessageQueues<PackageForReceive> receiveMessageQueues;
     PackageForReceive heartBeatReceive;
     readonly MessageReceive onMessage;
@@ -29,7 +28,6 @@ public sealed class NetworkPipeline
 
     public NetworkPipeline()
     {
-        locker = new();
         receiveMessageQueues = new();
         onMessage = RecievePackage;
         onConnectBack = ConnectBack;
@@ -88,11 +86,8 @@ public sealed class NetworkPipeline
                 ByteArrayPool.Recycle(buffer);
                 return;
             case NetProto.HeartbeatRsp:
-                lock (locker)
-                {
-                    ByteArrayPool.Recycle(heartBeatReceive.byteArray);
-                    heartBeatReceive = new PackageForReceive(protoID, buffer);
-                }
+                ByteArrayPool.Recycle(heartBeatReceive.byteArray);
+                heartBeatReceive = new PackageForReceive(protoID, buffer);
                 return;
         }
         receiveMessageQueues.Enqueue(new PackageForReceive(protoID, buffer));
@@ -112,11 +107,8 @@ public sealed class NetworkPipeline
             // A connect still opening will never answer now.
             connectCallBack = null;
         }
-        lock (locker)
-        {
-            ByteArrayPool.Recycle(heartBeatReceive.byteArray);
-            heartBeatReceive = default;
-        }
+        ByteArrayPool.Recycle(heartBeatReceive.byteArray);
+        heartBeatReceive = default;
         NetworkStateManager.Instance.StartCheckIsNetWorkOffline();
     }
 
@@ -131,15 +123,11 @@ public sealed class NetworkPipeline
     // Received messages within the frame's budget; the heartbeat reply goes first and outside it.
     void DispatchReceived()
     {
-        int budget = NetworkHooks.IsDungeonRunning() ? NET_MESSAGE_DEAL_COUNT : NET_MESSAGE_DEAL_COUNT_IDLE;
+        int budget = (PlatformSeams.Dungeon?.IsRunning ?? false) ? NET_MESSAGE_DEAL_COUNT : NET_MESSAGE_DEAL_COUNT_IDLE;
         int count = receiveMessageQueues.Count;
 
-        PackageForReceive heartbeat;
-        lock (locker)
-        {
-            heartbeat = heartBeatReceive;
-            heartBeatReceive = default;
-        }
+        var heartbeat = heartBeatReceive;
+        heartBeatReceive = default;
         if (heartbeat.ProtoID != 0 && heartbeat.byteArray != null)
             NetworkEventManager.Instance.InvokeCallBack(heartbeat.ProtoID, heartbeat.byteArray);
 

@@ -107,7 +107,7 @@ public sealed partial class NetworkStateManager
             lastAttemptFailed = true;
             return;
         }
-        NetworkHooks.ResetServerTimeOut();
+        TimeManager.Instance.ResetServerTimeOut();
         StartCheckIsNetWorkAvailable();
         reconnectCount = 0;
         SendReconnectReq();
@@ -134,14 +134,14 @@ public sealed partial class NetworkStateManager
         {
             CustomDebug.Log("重连后服务器返回错误");
             string button = NetworkHooks.Text(TextForcedButton);
-            NetworkHooks.ShowMessageBox(NetworkHooks.Text(TextForcedTitle), NetworkHooks.Text(TextRefused), button, button, 0, onUserCheckNetError);
+            ShowMessageBox(NetworkHooks.Text(TextForcedTitle), NetworkHooks.Text(TextRefused), button, button, 0, onUserCheckNetError);
             bRepeatLogin = true;
             return;
         }
-        NetworkHooks.SetPlayerDbId(rsp.playerId);
-        if (rsp.way == 2 && !string.IsNullOrEmpty(rsp.session)) NetworkHooks.SetSession(rsp.session);
+        if (PlatformSeams.Player is { } player) player.DbId = rsp.playerId;
+        if (rsp.way == 2 && !string.IsNullOrEmpty(rsp.session)) PlatformSeams.Player?.SetSession(rsp.session);
         NetworkManager.Instance.ClearSendQueue();
-        NetworkHooks.Reconnected();
+        PlatformSeams.Notices?.Reconnected();
         NetworkHooks.PostCommand(NoticeCommand.RECONNECT_SUCCEED);
         if (rsp.way == 2) NetworkHooks.PostCommand(NoticeCommand.RECONNECT_RELOGIN);
     }
@@ -150,12 +150,12 @@ public sealed partial class NetworkStateManager
     {
         bRepeatLogin = true;
         string button = NetworkHooks.Text(TextForcedButton);
-        NetworkHooks.ShowMessageBox(NetworkHooks.Text(TextForcedTitle), NetworkHooks.Text(TextRepeatLogin), button, button, 0, onUserCheckNetError);
+        ShowMessageBox(NetworkHooks.Text(TextForcedTitle), NetworkHooks.Text(TextRepeatLogin), button, button, 0, onUserCheckNetError);
     }
 
     public void ShowReEnterLoginSceneBox(string message)
     {
-        NetworkHooks.ShowMessageBox(NetworkHooks.Text(TextReLoginTitle), message, NetworkHooks.Text(TextOk), NetworkHooks.Text(TextCancel), 1, onUserCheckNetError);
+        ShowMessageBox(NetworkHooks.Text(TextReLoginTitle), message, NetworkHooks.Text(TextOk), NetworkHooks.Text(TextCancel), 1, onUserCheckNetError);
     }
 
     public void OnUserCheckNetError(int index)
@@ -190,7 +190,7 @@ public sealed partial class NetworkStateManager
             doWhenGotResult(true);
             return;
         }
-        NetworkHooks.ShowMessageBox(NetworkHooks.Text(TextOfflineTitle), NetworkHooks.Text(TextOffline), NetworkHooks.Text(TextOk), NetworkHooks.Text(TextCancel), 1, ClickCallBack);
+        ShowMessageBox(NetworkHooks.Text(TextOfflineTitle), NetworkHooks.Text(TextOffline), NetworkHooks.Text(TextOk), NetworkHooks.Text(TextCancel), 1, ClickCallBack);
     }
 
     void ClickCallBack(int index)
@@ -200,9 +200,17 @@ public sealed partial class NetworkStateManager
         answer?.Invoke(false);
     }
 
+    // Before start-up has installed the screens there is no box to show: the title is logged instead.
+    static void ShowMessageBox(string title, string content, string okText, string cancelText, int buttonCount, Action<int> onClick)
+    {
+        if (PlatformSeams.Notices is { } notices) notices.ShowMessageBox(title, content, okText, cancelText, buttonCount, onClick);
+        else CustomDebug.LogError("[网络] 消息框未就绪: " + title);
+    }
+
     public bool IsNetworkAvailable() => NetworkHooks.InternetReachable();
 
-    public bool IsNetworkWifi() => NetworkHooks.InternetReachable() && NetworkHooks.InternetViaLocalNetwork();
+    // The desktop stand-in is always on a local network: reachable is through one.
+    public bool IsNetworkWifi() => NetworkHooks.InternetReachable();
 
     public void SetRepeatLoginState(bool isRepeatLogin) => bRepeatLogin = isRepeatLogin;
 }

@@ -137,7 +137,7 @@ public sealed partial class InfoContainer
             // Without the remote info nothing can load: say so and try again rather than wait forever.
             RemoteFailures++;
             CustomDebug.LogError("[资源]远程Info获取失败:" + infoPath + " " + (error ?? "无资源"));
-            ResourceHooks.ShowInfoFailTip();
+            PlatformSeams.Notices?.ShowInfoFailTip();
             float until = Clock.RealtimeSinceStartup + RemoteRetrySeconds;
             while (Clock.RealtimeSinceStartup < until) yield return null;
         }

@@ -52,8 +52,8 @@ public sealed partial class LoadController : Behaviour
         get
         {
             bool web = NativeInterfaceHelp.IsWebGLPlatform();
-            if (ResourceHooks.IsCheckingRes()) return web ? Config.countInDownloadRes : Config.appCountInDownloadRes;
-            if (ResourceHooks.IsLevelRunning()) return web ? Config.countInRunning : Config.appCountInRunning;
+            if (Config.IsCheckingRes) return web ? Config.countInDownloadRes : Config.appCountInDownloadRes;
+            if (PlatformSeams.Dungeon?.IsRunning ?? false) return web ? Config.countInRunning : Config.appCountInRunning;
             return web ? Config.countInLoading : Config.appCountInLoading;
         }
     }

@@ -112,7 +112,7 @@ public sealed partial class PredownloadManager
     }
 
     /// <summary>The own player's level; 0 while there is none.</summary>
-    public int GetPlayerLevel() => roleInPlay ? ResourceHooks.PlayerLevel() : 0;
+    public int GetPlayerLevel() => roleInPlay ? (PlatformSeams.Player?.Level ?? 0) : 0;
 
     /// <summary>Files waiting to be pre-downloaded, oldest first.</summary>
     public Queue<FileInfoData_WebGL>? GetCurDownloadQueue() => m_CurDownloadQueue;

@@ -176,8 +176,8 @@ public sealed partial class LuaManager
     [LuaMember]
     public void Start()
     {
-        LuaHooks.OnLuaStart?.Invoke();
-        NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, GMComp.EStageType.LuaStart);
+        global::Corvel.InfoCollect.InfoCollectionManager.Instance.SendPointInfo("LuaStart");
+        NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, EStageType.LuaStart);
     }
 
     [LuaMember]

@@ -73,7 +73,7 @@ public static class ConstTable
         ParseFrameRates();
         if (StrictInt(90020, out i)) Config.LoadingTimeoutTime = i;
         ParseDisplayLimits();
-        if (TableNumber.TryInt(GetContentByID(92902), out i)) TableHooks.ActorModelMaxShowCount(i);
+        if (TableNumber.TryInt(GetContentByID(92902), out i)) PlatformSeams.Controls?.ActorModelMaxShowCount(i);
         if (TableNumber.TryInt(GetContentByID(90021), out i)) Config.maxGCTime = i;
         if (TableNumber.TryFloat(GetContentByID(90025), out f)) Config.minGCMemory = f;
         if (TableNumber.TryFloat(GetContentByID(90023), out f)) Config.maxUseGCMemory = f;
@@ -108,7 +108,7 @@ public static class ConstTable
             for (int k = 0; k < parts.Length && k < 4; k++)
                 if (TableNumber.StrictInt(parts[k], id, out int n)) counts[k] = n;
         }
-        TableHooks.ActorMaxShowCount(ActorShowCount);
+        PlatformSeams.Controls?.ActorMaxShowCount(ActorShowCount);
     }
 
     // Present and a number: true. Missing: false. Present but not a number: logged, false.

@@ -42,7 +42,7 @@ public static class DragonTable
         offsetRole = roles;
     }
 
-    private static int RoleType => TableHooks.PlayerRoleType();
+    private static int RoleType => PlatformSeams.Player?.RoleType ?? 0;
 
     // Parts 3r-3 .. 3r-1 of the list; a part that is missing or not a number gives 0.
     private static string OffsetText(string[] parts, int role)

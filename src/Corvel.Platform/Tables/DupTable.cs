@@ -19,7 +19,7 @@ public static class DupTable
     private static readonly RowTable<DupWeatherECont_SOBJ, DupWeatherECont_SOBJDataList> weathers =
         new(DUP_WEATHER_ECONT_NAME, WeatherEcontLoaded, d => d.list, "text为空");
     private static readonly TableJoin join =
-        new(JoinCount.EachPartSinceLoad, static () => TableHooks.DupTableLoaded(), dups, weathers);
+        new(JoinCount.EachPartSinceLoad, static () => PlatformSeams.Dungeon?.DupTableLoaded(), dups, weathers);
 
     public static void LoadData(Action<bool>? finish)
     {

@@ -50,10 +50,10 @@ public static class FxTable
     /// <summary>The anchor point plus the offsets, scaled to the UI when asked.</summary>
     public static Vector2 GetFxPos(uint anchorType, float posx, float posy, bool autoResolution)
     {
-        var anchor = TableHooks.FxAnchorPos(anchorType);
+        var anchor = PlatformSeams.Ui?.FxAnchorPos(anchorType) ?? Vector2.Zero;
         if (autoResolution)
         {
-            float f = TableHooks.UIScaleFactor();
+            float f = PlatformSeams.Ui?.ScaleFactor ?? 1f;
             posx *= f;
             posy *= f;
         }

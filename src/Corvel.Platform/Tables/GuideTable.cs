@@ -19,7 +19,7 @@ public static class GuideTable
     private static readonly RowTable<GuideECont_SOBJ, GuideECont_SOBJDataList> guides =
         new(guidePath, OnGuideEcontLoaded, d => d.list, "非强制引导表内容为空", missingIsError: true)
         {
-            Built = static rows => TableHooks.GuideRowsLoaded(rows),
+            Built = static rows => PlatformSeams.Notices?.GuideRowsLoaded(rows),
         };
     private static readonly RowTable<GuidePointTypeECont_SOBJ, GuidePointTypeECont_SOBJDataList> pointTypes =
         new(pointTypePath, OnGuidePointTypeEcontLoaded, d => d.list, "非强制引导指引方式表内容为空", missingIsError: true)

@@ -53,17 +53,16 @@ public static class LoadingTable
         loadingList = list;
     }
 
-    /// <summary>The image of the next loading screen: the current dungeon's, else one for the player's level.</summary>
-    public static string? FindNextLoadingImg()
+    /// <summary>The image of the next loading screen: the dungeon's, else one for the player's level.</summary>
+    public static string? FindNextLoadingImg(int dupId, int level)
     {
-        string? img = FindDupImg();
-        return string.IsNullOrEmpty(img) ? FindLevelImg() : img;
+        string? img = FindDupImg(dupId);
+        return string.IsNullOrEmpty(img) ? FindLevelImg(level) : img;
     }
 
-    private static string? FindDupImg()
+    private static string? FindDupImg(int dup)
     {
         if (loadingList == null) return null;
-        int dup = TableHooks.CurrentDupId();
         candidates.Clear();
         foreach (var data in loadingList)
         {
@@ -84,10 +83,9 @@ public static class LoadingTable
         return choice;
     }
 
-    private static string? FindLevelImg()
+    private static string? FindLevelImg(int level)
     {
         if (loadingList == null) return null;
-        int level = TableHooks.PlayerLevel();
         candidates.Clear();
         foreach (var data in loadingList)
         {

@@ -45,7 +45,7 @@ public static class MainIconTable
     private static void ScalePositions(List<MainPosECont_SOBJ> rows)
     {
         var counts = new Dictionary<uint, int>();
-        float f = TableHooks.UIScaleFactorBaseOn720();
+        float f = PlatformSeams.Ui?.ScaleFactorBaseOn720 ?? 1f;
         foreach (var row in rows)
         {
             row.showPosX *= f;
@@ -70,7 +70,7 @@ public static class MainIconTable
     /// <summary>Rescales the stored positions from the factor they carry to the current one.</summary>
     public static void UpdateAspectRatio()
     {
-        float f = TableHooks.UIScaleFactorBaseOn720();
+        float f = PlatformSeams.Ui?.ScaleFactorBaseOn720 ?? 1f;
         if (positions.Index != null && currScaleFactor != 0f)
         {
             foreach (var row in positions.Index.Values)

@@ -140,7 +140,7 @@ public static class MonsterTable
     private static void HandleLevelToLoadConfig(string command)
     {
         if (monsterLevelList == null) return;
-        int level = TableHooks.PlayerLevel();
+        int level = (PlatformSeams.Player?.Level ?? 0);
         int i = 0;
         foreach (var row in monsterLevelList)
         {
@@ -184,7 +184,7 @@ public static class MonsterTable
 
     private static void HandleEnterScene(string command)
     {
-        int group = TableHooks.CurrentDupGroup();
+        int group = (PlatformSeams.Dungeon?.CurrentDupGroup ?? 0);
         if (group == ContractCopyGroup) RequestSubTable(contractcopymonsterecontcs);
         else if (group == DoomCloisterGroup) RequestSubTable(doomcloistermonsterecontcs);
     }
@@ -210,7 +210,7 @@ public static class MonsterTable
             LoadMonsterInfoSync(row.name);
             if (monsterDict.TryGetValue(key, out var found)) return found;
         }
-        int level = TableHooks.PlayerLevel();
+        int level = (PlatformSeams.Player?.Level ?? 0);
         int i = 0;
         foreach (var row in monsterLevelList)
         {

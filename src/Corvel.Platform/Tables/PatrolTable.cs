@@ -44,18 +44,19 @@ public static class PatrolTable
         return curDupPatrolEconts;
     }
 
-    public static bool CheckCanPatrol() => GetCurDupPartrol(TableHooks.CurrentDupId()).Count > 0;
+    public static bool CheckCanPatrol(int dupId) => GetCurDupPartrol(dupId).Count > 0;
 
-    public static Vector3 GetNextPatrolPoint()
+    /// <summary>The next patrol row of the dungeon, never the last one drawn while it has two or more; none without rows.</summary>
+    public static PatrolECont_SOBJ? GetNextPatrolPoint(int dupId)
     {
-        var rows = GetCurDupPartrol(TableHooks.CurrentDupId());
-        if (rows.Count == 0) return Vector3.Zero;
+        var rows = GetCurDupPartrol(dupId);
+        if (rows.Count == 0) return null;
         candidates.Clear();
         bool skipLast = curPatrolIdx >= 0 && rows.Count >= 2;
         for (int i = 0; i < rows.Count; i++)
             if (!skipLast || i != curPatrolIdx) candidates.Add(i);
         curPatrolIdx = candidates[Draw(unchecked((uint)TimeManager.Instance.NowTime), candidates.Count)];
-        return TableHooks.VirtualPointPos((int)rows[curPatrolIdx].virtualPointId);
+        return rows[curPatrolIdx];
     }
 
     // One uniform draw from a generator seeded with the given value (a mixed 32-bit hash of it).

@@ -21,7 +21,7 @@ public static class SkillTable
     private static readonly IdTable<int, AutoFightECont_SOBJ, AutoFightECont_SOBJDataList> autoFights =
         new(autoFightPath, AutoFightLoaded, d => d.list, r => (int)r.id, RepeatedId.Unique, "text为空")
         {
-            Built = static _ => TableHooks.AutoFightLoaded(),
+            Built = static _ => PlatformSeams.Notices?.AutoFightLoaded(),
         };
     private static readonly TableJoin join = new(JoinCount.ArrivalsEver, null, effects, sums, autoFights);
     private static Dictionary<uint, SkillEffectEContAfterOp>? skillRangeEffectAfterOPDict;

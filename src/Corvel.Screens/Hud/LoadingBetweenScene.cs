@@ -45,7 +45,7 @@ internal sealed class LoadingBetweenScene : GuiBehaviour
         scaleY = h / screenHight;
         float sx = scaleX, sy = scaleY;
         bgRect = new RectF(0, 0, w, h);
-        string? img = LoadingTable.FindNextLoadingImg();
+        string? img = LoadingTable.FindNextLoadingImg(LevelManager.Instance.CurrentDupID, UserDataManager.Instance.Level);
         if (!string.IsNullOrEmpty(img)) tempTexture = ResourcesHelper.Load(img) as Texture;
         if (tempTexture == null) defaultTexture = BuiltinResources.Load<Texture>(DefaultPath);
         loadingBg = BuiltinResources.Load<Texture>(BgPath);

@@ -236,7 +236,7 @@ public class LoadingView : Behaviour
         viewType = type;
         showLoadingTime = Clock.Time;
         ShowLoadingElements(true);
-        string? img = LoadingTable.FindNextLoadingImg();
+        string? img = LoadingTable.FindNextLoadingImg(LevelManager.Instance.CurrentDupID, UserDataManager.Instance.Level);
         if (!string.IsNullOrEmpty(img))
         {
             bgTexture = ResourcesHelper.Load(img) as Texture;

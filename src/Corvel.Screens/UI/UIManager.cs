@@ -44,9 +44,6 @@ public sealed partial class UIManager : IUIStyleStore
         MsgBoxManager.Instance.Init();
         MainIconManager.Instance.Init();
         HUDManager.Instance.Init();
-
-        // The report uploads ask whether a panel is open (where a picked photo goes).
-        InfoCollectionManager.IsPanelOpen = static cid => UICompInstanceManager.Instance.GetUsingUIPanel(cid) != null;
     }
 
     public void Update()

@@ -52,7 +52,7 @@ public class BaseAIState
     public int JudgeBaseState()
     {
         if (!IsInWildScene() && HasNavMission()) return (int)EAIState.Move;
-        if (IsInFullAIState() && PatrolTable.CheckCanPatrol()) return (int)EAIState.Partrol;
+        if (IsInFullAIState() && PatrolTable.CheckCanPatrol(LevelManager.Instance.CurrentDupID)) return (int)EAIState.Partrol;
         return (int)EAIState.Idle;
     }
 

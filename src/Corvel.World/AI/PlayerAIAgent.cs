@@ -257,7 +257,7 @@ public sealed class PlayerAIAgent : AIAgent
                 return true;
             case 1:
                 if (DealNeedTarget(toPlaySkillInfo.castDist)) return true;
-                TipHooks.ShowWarning?.Invoke(7023);
+                WorldSeams.Feedback?.ShowWarning(7023);
                 return false;
             case 0:
                 DealNoNeedTarget(toPlaySkillInfo.castDist);

@@ -47,7 +47,7 @@ public sealed partial class ActorEventListener
         int whole = (int)MathF.Floor(rate);
         string text = expText + gain.ToString(CultureInfo.InvariantCulture);
         if (rate > 0 && whole >= 1) text += "(+" + whole.ToString(CultureInfo.InvariantCulture) + "%)";
-        TipHooks.ShowScreenText?.Invoke(EScreenTextType.EExp, text);
+        WorldSeams.Feedback?.ShowScreenText(EScreenTextType.EExp, text);
         if (player?.aiAgent is PlayerAIAgent agent && agent.IsAIActive)
         {
             agent.autoFightExpSum += gain;
@@ -203,13 +203,13 @@ public sealed partial class ActorEventListener
     private void ResetShowHudName(int id, object? arg)
     {
         var actor = NoticeActor(arg);
-        if (actor != null) OverheadNameHooks.ResetShowHUDName?.Invoke(actor);
+        if (actor != null) WorldSeams.Feedback?.ResetShowHUDName(actor);
     }
 
     private void ResetShowHudServerName(int id, object? arg)
     {
         var actor = NoticeActor(arg);
-        if (actor != null) OverheadNameHooks.ResetShowHUDServerName?.Invoke(actor);
+        if (actor != null) WorldSeams.Feedback?.ResetShowHUDServerName(actor);
     }
 
     private void PetStateChange(int id, object? arg)
@@ -244,7 +244,7 @@ public sealed partial class ActorEventListener
     {
         var player = ActorManager.Instance.Player;
         if (player == null || arg is not uint uid || uid != player.GUID || player.ActData.showRedname != 1) return;
-        TipHooks.ShowMessageBox?.Invoke(TextTable.GetTextByID(7056), TextTable.GetTextByID(7057), TextTable.GetTextByID(7058), 1);
+        WorldSeams.Feedback?.ShowMessageBox(TextTable.GetTextByID(7056), TextTable.GetTextByID(7057), TextTable.GetTextByID(7058), 1);
     }
 
     private void FantasyChange(int id, object? arg) => NoticeActor(arg)?.OnChangeFantasyState();
@@ -313,7 +313,7 @@ public sealed partial class ActorEventListener
         if (own != 0)
         {
             var player = registry.GetActorByUID(own);
-            if (player != null) OverheadNameHooks.ResetShowHUDName?.Invoke(player);
+            if (player != null) WorldSeams.Feedback?.ResetShowHUDName(player);
         }
     }
 

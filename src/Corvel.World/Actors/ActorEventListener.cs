@@ -324,7 +324,7 @@ public sealed partial class ActorEventListener
                 if (entry.uid == player.GUID)
                 {
                     if (amount != 0 && !player.IsStartMove) player.EnqueueCommand(new HurtMotionCommand(0));
-                    FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(player, EFlyNumType.DamageReceive, hurtType, amount, Vector3.Zero));
+                    WorldSeams.Feedback?.ShowFlyNum(new FlyNumRequest(player, EFlyNumType.DamageReceive, hurtType, amount, Vector3.Zero));
                     continue;
                 }
                 var actor = Find(entry.uid);
@@ -338,10 +338,10 @@ public sealed partial class ActorEventListener
                 var dir = actor.Pos - player.Pos;
                 if (skillType is 51 or 31)
                 {
-                    FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageFollowerCast, hurtType, amount, dir));
+                    WorldSeams.Feedback?.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageFollowerCast, hurtType, amount, dir));
                     continue;
                 }
-                FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageCast, hurtType, amount, dir));
+                WorldSeams.Feedback?.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageCast, hurtType, amount, dir));
                 if (actor.ActData is OnLineMonsterData monster && amount >= 1 && (monster.IsBoss() || monster.IsEliteMonster()))
                     NotificationManager.Instance.PostMessage(ENotificationInfo.BossHurtBlood, monster.MonsterID);
             }

@@ -122,7 +122,7 @@ public sealed partial class ActorManager
     {
         DoDestroyAllActors(shouldReuseActor);
         actorCreateRequests.Clear();
-        OverheadNameHooks.DestoryHUDName?.Invoke();
+        WorldSeams.Feedback?.DestoryHUDName();
         return false;
     }
 

@@ -65,12 +65,12 @@ public sealed class ActorHurtSimulate
         {
             if (normal > 0)
             {
-                FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageReceive, EHurtType.Normal, normal, Vector3.Zero));
+                WorldSeams.Feedback?.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageReceive, EHurtType.Normal, normal, Vector3.Zero));
                 MinusHp(normal);
             }
             if (follower >= 1)
             {
-                FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageReceive, EHurtType.Normal, follower, Vector3.Zero));
+                WorldSeams.Feedback?.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageReceive, EHurtType.Normal, follower, Vector3.Zero));
                 MinusHp(follower);
             }
             return;
@@ -79,12 +79,12 @@ public sealed class ActorHurtSimulate
         var dir = own != null ? actor.Pos - own.Pos : Vector3.Zero;
         if (normal > 0)
         {
-            if (byOwn) FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageCast, EHurtType.Normal, normal, dir));
+            if (byOwn) WorldSeams.Feedback?.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageCast, EHurtType.Normal, normal, dir));
             MinusHp(normal);
         }
         if (follower >= 1)
         {
-            if (byOwn) FlyNumHooks.ShowFlyNum?.Invoke(new FlyNumRequest(actor, EFlyNumType.DamageFollowerCast, EHurtType.Normal, follower, dir));
+            if (byOwn) WorldSeams.Feedback?.ShowFlyNum(new FlyNumRequest(actor, EFlyNumType.DamageFollowerCast, EHurtType.Normal, follower, dir));
             MinusHp(follower);
         }
     }

@@ -486,7 +486,7 @@ public class ActorStateControl : Behaviour
     {
         if (a.ActData?.ActorType != EActorType.OnLinePlayer || BattleTargetManager.Instance.GetTarget() != a
             || !DupDataManager.Instance.CheckIfIsInRange(a)) return false;
-        TipHooks.ShowWarning?.Invoke(7034);
+        WorldSeams.Feedback?.ShowWarning(7034);
         return true;
     }
 

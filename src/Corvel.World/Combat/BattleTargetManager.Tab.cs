@@ -279,7 +279,7 @@ public sealed partial class BattleTargetManager
             var entry = Entry(e);
             defMaliceTargets.Add(entry);
             MaliceMessagePost(0, entry);
-            if (GetActorByMaliceTarget(entry) is { } actor) OverheadNameHooks.ResetNameByMaliceActor?.Invoke(actor);
+            if (GetActorByMaliceTarget(entry) is { } actor) WorldSeams.Feedback?.ResetNameByMaliceActor(actor);
         }
         ProtoFactory.Recycle(msg);
     }
@@ -312,7 +312,7 @@ public sealed partial class BattleTargetManager
         var entry = Entry(data);
         list.Add(entry);
         MaliceMessagePost(flag, entry);
-        if (flag == 0 && GetActorByMaliceTarget(entry) is { } actor) OverheadNameHooks.ResetNameByMaliceActor?.Invoke(actor);
+        if (flag == 0 && GetActorByMaliceTarget(entry) is { } actor) WorldSeams.Feedback?.ResetNameByMaliceActor(actor);
     }
 
     private static T? Decode<T>(int id, byte[] body) where T : class
@@ -339,7 +339,7 @@ public sealed partial class BattleTargetManager
             if (entry.endTime > now) continue;
             var actor = GetActorByMaliceTarget(entry);
             defMaliceTargets.RemoveAt(i);
-            if (actor != null) OverheadNameHooks.ResetNameByMaliceActor?.Invoke(actor);
+            if (actor != null) WorldSeams.Feedback?.ResetNameByMaliceActor(actor);
         }
         for (int i = atkMaliceTargets.Count - 1; i >= 0; i--)
             if (atkMaliceTargets[i].endTime <= now) atkMaliceTargets.RemoveAt(i);

@@ -75,7 +75,7 @@ public sealed class StateWatcher
         }
         else if (curWatcherState == EWatcherType.NormalState) return;
         if (curWatcherState == EWatcherType.CheckOLEnter
-            && ((a.aiAgent is PlayerAIAgent ai && ai.IsAIActive) || ScreenQueryHooks.FullScreenUIOpen()
+            && ((a.aiAgent is PlayerAIAgent ai && ai.IsAIActive) || (PlatformSeams.Ui?.IsFullScreenUIOpen ?? false)
                 || LevelManager.Instance.CurDupType != EdupTypeECont.Outdoor))
             ForceStop();
     }

@@ -60,7 +60,7 @@ public sealed partial class CamManager
     /// <summary>The interface camera, set by the UI root when it makes it.</summary>
     public Camera? UICam
     {
-        get => uiCam.IsAlive() ? uiCam : ClientHooks.UICamera?.Invoke();
+        get => uiCam.IsAlive() ? uiCam : PlatformSeams.Ui?.UICamera;
         set => uiCam = value;
     }
 

@@ -612,7 +612,7 @@ public sealed partial class EffectManager
         return e;
     }
 
-    private static void ScaleToUI(EffectRes e) => e.SetScale(UiCanvasHooks.ScaleFactor);
+    private static void ScaleToUI(EffectRes e) => e.SetScale(PlatformSeams.Ui?.ScaleFactorBaseOn720 ?? 1f);
 
     /// <summary>The screen point, in pixels, of a UI anchor; the top leaves the banner's share while a banner shows.</summary>
     public static Vector2 GetAnchorPos(uint anchorType)

@@ -68,7 +68,7 @@ public sealed class EffectRes
         cacheShow = true;
         CreateTime = Clock.Time;
         Status = EffectStatus.Created;
-        currScaleFactor = UiCanvasHooks.ScaleFactor;
+        currScaleFactor = PlatformSeams.Ui?.ScaleFactorBaseOn720 ?? 1f;
         onTemplateLoaded = OnTemplateLoaded;
     }
 
@@ -320,7 +320,7 @@ public sealed class EffectRes
     public void AspectRatio()
     {
         if (Type is EffectType.Scene or EffectType.Actor || Status < EffectStatus.ResLoaded || !holder.IsAlive()) return;
-        float f = UiCanvasHooks.ScaleFactor;
+        float f = PlatformSeams.Ui?.ScaleFactorBaseOn720 ?? 1f;
         if (currScaleFactor == f) return;
         // Made before the first fitting (factor 0): there is no factor to scale from, the new one is taken as is.
         if (currScaleFactor <= 0f)

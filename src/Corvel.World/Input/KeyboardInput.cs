@@ -94,7 +94,7 @@ public sealed class KeyboardInput
         // topmost and closes as its close button does; otherwise the scripts close their topmost panel ("BackKey.press").
         if (!typing && Input.GetKeyDown("escape"))
         {
-            if (TipHooks.CloseMessageBox?.Invoke() != true) CallLua("BackKey", "press");
+            if (WorldSeams.Feedback?.CloseMessageBox() != true) CallLua("BackKey", "press");
         }
 
         if (!typing && Input.GetKey("f8") && Clock.Time - lastKeyDownTime > 1f)

@@ -53,7 +53,7 @@ public abstract class AbstractDupProgress
         entered = true;
         IsRunning = false;
         RegisterDupHandlers();
-        LevelScreenHooks.HudOnEnter?.Invoke();
+        WorldSeams.LevelScreens?.HudOnEnter();
         actorEventListener = new ActorEventListener();
         actorEventListener.Init();
         NotificationManager.Instance.PostCommand(NoticeCommand.EnterLoading);
@@ -94,12 +94,12 @@ public abstract class AbstractDupProgress
         actorEventListener?.Destroy();
         actorEventListener = null;
         NotificationManager.Instance.PostCommand(NoticeCommand.LeaveOutDoor);
-        LevelScreenHooks.BattleInputLeaveScene?.Invoke();
+        WorldSeams.LevelScreens?.BattleInputLeaveScene();
         BattleTargetManager.Instance.LeaveScene();
         WeatherManger.Instance.OnLeaveDup();
         ActorManager.Instance.ClearOnLinePlayerList();
         ActorResManager.Instance.ClearWhenSwitchingScene(true);
-        LevelScreenHooks.ClearWhenSwitchingScene?.Invoke(false);
+        WorldSeams.LevelScreens?.ClearWhenSwitchingScene(false);
         // The level manager already holds the target id, so the new dungeon's effects survive.
         EffectManager.Instance.ClearWhenSwitchingScene(LevelManager.Instance.CurrentDupID);
         LoadController.Instance.ClearUnuseRes();
@@ -115,7 +115,7 @@ public abstract class AbstractDupProgress
         else if (level.CurDupType == EdupTypeECont.Robot) mode = ECamType.Static;
         else mode = ECamType.Follow;
         CamManager.Instance.ChangeCamMode(mode);
-        LevelScreenHooks.BattleInputEnterScene?.Invoke();
+        WorldSeams.LevelScreens?.BattleInputEnterScene();
         NotificationManager.Instance.PostCommand(NoticeCommand.EnterOutDoor);
         WeatherManger.Instance.OnEnterDup();
     }

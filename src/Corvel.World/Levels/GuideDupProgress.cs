@@ -35,7 +35,7 @@ internal sealed class GuideDupProgress : AbstractDupProgress
         if (!CheckEnteredForExit()) return;
         base.OnExit(reason);
         CamManager.Instance.ChangeCamMode(ECamType.None);
-        LevelScreenHooks.ClearWhenSwitchingScene?.Invoke(true);
+        WorldSeams.LevelScreens?.ClearWhenSwitchingScene(true);
     }
 
     public override void DoWhenResLoadFinish() => DupDataManager.Instance.WaitForStart();

@@ -356,7 +356,7 @@ public sealed partial class JumpPointManager
         }
         if (!MapManager.Instance.CheckIsOpen(dupID) && row.dupGroup == 0)
         {
-            TipHooks.ShowWarning?.Invoke(7757);
+            WorldSeams.Feedback?.ShowWarning(7757);
             return false;
         }
         if (!LevelManager.Instance.CanTransferScene(true, Config.transferSceneTime))

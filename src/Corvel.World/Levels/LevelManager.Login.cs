@@ -32,7 +32,7 @@ public sealed partial class LevelManager
                 MainHost.Instance.CheckGMComponent();
             }
         }
-        LevelScreenHooks.ShowLoadingScreen?.Invoke(true, true);
+        WorldSeams.LevelScreens?.ShowLoadingScreen(true, true);
         NotificationManager.Instance.PostCommand(NoticeCommand.LOGIN_SUCCEED);
     }
 

@@ -175,7 +175,7 @@ public sealed partial class LevelManager
         if (errCode != 0)
         {
             CustomDebug.LogErrorFormat("[地图]地图切换失败!(error:{0}) 当前地图ID:{1} 目标地图Id:{2} ", errCode, currentDupID, target);
-            TipHooks.ShowWarningText?.Invoke(ErrorTextTable.GetFinalShowTextByID(errCode));
+            WorldSeams.Feedback?.ShowWarningText(ErrorTextTable.GetFinalShowTextByID(errCode));
             NotificationManager.Instance.PostCommand(NoticeCommand.TRANSFER_SCENE_FAIL);
             return;
         }
@@ -203,7 +203,7 @@ public sealed partial class LevelManager
             now, currentDupID, target, CurDupType, reconnect == 1);
         CurrentDupID = target;
         // Waiting tutorial completions go again at every change, not only after a reconnect: the tutorial relies on it.
-        LevelScreenHooks.CompleteGuideReConnect?.Invoke();
+        WorldSeams.LevelScreens?.CompleteGuideReConnect();
         if (IsSameDup)
         {
             ReenterScene();
@@ -224,13 +224,13 @@ public sealed partial class LevelManager
             lastTime = 0;
             CurrentDupID = 1000;
         }
-        LevelScreenHooks.ShowLoadingScreen?.Invoke(true, false);
+        WorldSeams.LevelScreens?.ShowLoadingScreen(true, false);
         status = Status.LoadingRes;
         dupLoadTime = ClientClock.Time;
         LoadingProgress = 0;
         currentProcesser.OnExit(reason);
         currentProcesser = null;
-        TipHooks.ClearScreenText?.Invoke();
+        WorldSeams.Feedback?.ClearScreenText();
     }
 
     public void EnterScene()
@@ -292,7 +292,7 @@ public sealed partial class LevelManager
     {
         currentProcesser?.ReallyStart();
         status = Status.DupRunning;
-        LevelScreenHooks.HideLoadingScreen?.Invoke();
+        WorldSeams.LevelScreens?.HideLoadingScreen();
         CustomDebug.LogFormat("[副本切换-5] 收到服务器回应，副本切换成功. （单步耗时:{0}s）", ClientClock.Time - dupLoadTime);
         CamManager.Instance.UpdateFieldOfView();
         beingChangeDup = false;
@@ -303,7 +303,7 @@ public sealed partial class LevelManager
     public void OnClickedLoginButton(string command)
     {
         CustomDebug.Log("[启动-8] 正在进入选角场景...");
-        LevelScreenHooks.ShowLoadingScreen?.Invoke(true, false);
+        WorldSeams.LevelScreens?.ShowLoadingScreen(true, false);
         var row = DupTable.GetNewUserDupConfig();
         if (row == null)
         {

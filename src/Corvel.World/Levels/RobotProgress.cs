@@ -8,7 +8,7 @@ internal sealed class RobotProgress : AbstractDupProgress
     {
         DupDataManager.Instance.WaitForStart();
         CamManager.Instance.ChangeCamMode(ECamType.Static);
-        LevelScreenHooks.BattleInputEnterScene?.Invoke();
+        WorldSeams.LevelScreens?.BattleInputEnterScene();
         NotificationManager.Instance.PostCommand(NoticeCommand.EnterOutDoor);
         WeatherManger.Instance.OnEnterDup();
     }

@@ -99,26 +99,21 @@ public sealed class MainEnterTests : ClientTestBase
         Assert.Contains(Logged, l => l.Message == "当前设备UUID:device-1");
     }
 
-    // Every hook through which the world reaches the screens, as the entry leaves them: none is left to a test.
+    // Every seam through which a layer reaches the ones above, as the entry leaves them: none is left to a test.
     [Fact]
-    public void TheEntryInstallsEveryHookTheWorldCallsIntoTheScreens()
+    public void TheEntryInstallsEverySeamALayerCallsUpward()
     {
-        Type[] seams =
-        [
-            typeof(OverheadNameHooks), typeof(FlyNumHooks), typeof(TipHooks), typeof(ScreenQueryHooks),
-            typeof(UiCanvasHooks), typeof(BuffRecordHooks), typeof(LevelScreenHooks),
-        ];
-        var hooks = seams.SelectMany(HookWiringTests.Hooks).ToList();
-        // Every hook taken away: a reset puts back what the entry's wiring installed (the test process ran it first).
-        foreach (var hook in hooks) hook.SetValue(null, null);
+        var hooks = HookWiringTests.UpwardHolders.SelectMany(HookWiringTests.Hooks).ToList();
+        // Every seam taken away: a reset puts back what the entry's wiring installed (the test process ran it first).
+        foreach (var hook in hooks) HookWiringTests.Clear(hook);
         ResetStatics();
 
         new SceneObject("MainEnter").AddComponent<MainEnter>();
 
-        var missing = hooks.Where(f => f.GetValue(null) == null).Select(f => f.DeclaringType!.Name + "." + f.Name).ToList();
+        var missing = hooks.Where(static f => HookWiringTests.Value(f) == null).Select(static f => f.DeclaringType!.Name + "." + f.Name).ToList();
         Assert.Empty(missing);
         // Installed, the world's buff lists draw on the UI's one pool.
-        Assert.Same(UIManager.Instance.UIPool, BuffRecordHooks.Current);
+        Assert.Same(UIManager.Instance.UIPool, WorldSeams.Feedback!.BuffRecords);
     }
 
     public override void Dispose()

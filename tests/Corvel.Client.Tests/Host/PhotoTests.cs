@@ -102,7 +102,7 @@ public sealed class PhotoTests : ClientTestBase
         Assert.Equal(new byte[] { 9, 9 }, m.photoBytes);
         Assert.Empty(m.byteList);
 
-        InfoCollectionManager.IsPanelOpen = name => name == InfoCollectionManager.GuildReportPanel;
+        PanelStandIn.Put(name => name == InfoCollectionManager.GuildReportPanel);
         m.getPhotoCallback([7]);
         m.getPhotoCallback([]);
         Assert.Equal([new byte[] { 7 }], m.byteList);

@@ -228,7 +228,7 @@ public sealed class SceneDealerTests : DungeonWorld
         FxTable.BaseInfoLoaded("uifxecont", new UIFxECont_SOBJDataList { list = { new UIFxECont_SOBJ { id = (uint)DupFixedIds.EffectLoadingScreen, fx_cn_a = "fx_ui_loading" } } });
         LoadingScreenManager.Instance.ShowLoadingScreen(false, LoadingView.ViewType.Normal);
         Assert.Equal(DupFixedIds.EffectLoadingScreen, Assert.Single(EffectManager.Instance.UsingEffects).ID);
-        Assert.Equal(new object?[] { GMComp.EStageType.ShowLoadingScreen }, stages);
+        Assert.Equal(new object?[] { EStageType.ShowLoadingScreen }, stages);
     }
 
     [Fact]

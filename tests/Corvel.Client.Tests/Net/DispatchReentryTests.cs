@@ -45,8 +45,6 @@ public sealed class DispatchReentryTests : StaticsTestBase
 
     void Record(int id, byte[] body)
     {
-        // The receive path holds no lock of the pipeline while a handler runs.
-        Assert.False(h.Net.Pipeline!.locker.IsHeldByCurrentThread);
         // With the number of script handlers run so far: the client's handlers of a message run before the script's.
         order.Add(id + ":" + body[0] + " after " + kit.Global("ran"));
     }

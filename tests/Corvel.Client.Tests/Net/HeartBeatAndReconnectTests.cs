@@ -140,9 +140,8 @@ public class HeartBeatAndReconnectTests : StaticsTestBase
     [Fact]
     public void A_successful_attempt_hands_over_to_the_scripts_and_their_answer_is_applied()
     {
-        long dbid = 0; string? session = null;
-        NetworkHooks.SetPlayerDbId = v => dbid = v;
-        NetworkHooks.SetSession = v => session = v;
+        // The reply's id and session land in the user data the login filled.
+        UserDataManager.Instance.Session = "old";
         ActorManager.Instance.CreateMonster(7, null, new System.Numerics.Vector3(1, 0, 1), 0);
         ActorManager.Instance.CreateItem(8, null, new System.Numerics.Vector3(2, 0, 2), 0);
         h.ConnectOpen();
@@ -156,8 +155,8 @@ public class HeartBeatAndReconnectTests : StaticsTestBase
         Assert.Equal(ENetworkStateCheckType.IsNetWorkAvailable, h.State.currentNetworkCheckState);
 
         h.Post(ENotificationInfo.OnReconnectExRsp, new Rsp { errCode = 0, way = 2, session = "", playerId = 42 });
-        Assert.Equal(42, dbid);
-        Assert.Null(session); // an empty session keeps the old one
+        Assert.Equal(42, UserDataManager.Instance.DBID);
+        Assert.Equal("old", UserDataManager.Instance.Session); // an empty session keeps the old one
         // The registry was cleared for the reconnection: the server sends the scene again.
         Assert.Equal(0, ActorManager.Instance.Count);
         Assert.Empty(ActorManager.Instance.GetActorsByType((int)EActorType.Monster));

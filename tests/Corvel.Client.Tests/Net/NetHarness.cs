@@ -28,11 +28,11 @@ class NetHarness
         NetSocketFactory.Create = a => { var s = new FakeSocket(a); Sockets.Add(s); SocketTimes.Add(Time); return s; };
         NetworkHooks.Now = () => Time;
         NetworkHooks.DeviceTimeMs = () => DeviceMs;
-        NetworkHooks.IsDungeonRunning = () => Dungeon;
+        DungeonStandIn.Put(() => Dungeon);
         NetworkHooks.IsPaused = () => Paused;
         NetworkHooks.IsServerTimeout = () => ServerTimeout;
         NetworkHooks.PostCommand = Commands.Add;
-        NetworkHooks.ShowMessageBox = (t, c, _, _, n, click) => Boxes.Add((t, c, n, click));
+        MessageBoxStandIn.Put((t, c, _, _, n, click) => Boxes.Add((t, c, n, click)));
         NetworkHooks.GetText = id => "T" + id;
         NetworkHooks.ShowReconnectTipView = t => Tips.Add(t);
         NetworkHooks.HideReconnectTipView = () => Tips.Add(null);

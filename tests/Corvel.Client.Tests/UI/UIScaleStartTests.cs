@@ -17,7 +17,7 @@ public sealed class UIScaleStartTests : ClientTestBase
         // The headless view is 450 × 800, the reference ratio: its height over 1280.
         Assert.Equal((Screen.Width, Screen.Height), (450, 800));
         Assert.Equal(800f / 1280f, UIRoot.scaleFactorBaseOn720, 4);
-        Assert.Equal(UIRoot.scaleFactorBaseOn720, UiCanvasHooks.ScaleFactor);
+        Assert.Equal(UIRoot.scaleFactorBaseOn720, PlatformSeams.Ui!.ScaleFactorBaseOn720);
 
         ResetStatics();
         Assert.Equal(0f, UIRoot.scaleFactorBaseOn720);

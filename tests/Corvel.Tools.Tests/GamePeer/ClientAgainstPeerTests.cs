@@ -1,3 +1,4 @@
+using Corvel.Client.Tests;
 using System.Diagnostics;
 using Corvel.DevServer.GamePeer;
 
@@ -215,7 +216,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     public async Task A_refusing_peer_gets_three_attempts_five_seconds_apart_then_the_box()
     {
         var boxes = new List<string>();
-        NetworkHooks.ShowMessageBox = (_, content, _, _, _, _) => boxes.Add(content);
+        MessageBoxStandIn.Put((_, content, _, _, _, _) => boxes.Add(content));
         NetworkHooks.GetText = id => id.ToString();
         ConnectAndWait();
         server.Peer.RefuseConnections = true;

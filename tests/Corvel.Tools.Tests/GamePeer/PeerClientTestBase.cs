@@ -1,3 +1,4 @@
+using Corvel.Client.Tests;
 using System.Diagnostics;
 using Corvel.DevServer.GamePeer;
 
@@ -32,13 +33,13 @@ public abstract class PeerClientTestBase : IAsyncLifetime
     internal static void StartNetwork(Func<float> now, bool dungeon, Action<string> postCommand)
     {
         NetworkHooks.Now = now;
-        NetworkHooks.IsDungeonRunning = () => dungeon;
+        DungeonStandIn.Put(() => dungeon);
         NetworkHooks.IsPaused = () => false;
         NetworkHooks.IsServerTimeout = () => false;
         NetworkHooks.PostCommand = postCommand;
         NetworkHooks.ShowReconnectTipView = _ => { };
         NetworkHooks.HideReconnectTipView = () => { };
-        NetworkHooks.ShowMessageBox = (_, _, _, _, _, _) => { };
+        MessageBoxStandIn.Put(static (_, _, _, _, _, _) => { });
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
     }

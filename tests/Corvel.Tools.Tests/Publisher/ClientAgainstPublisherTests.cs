@@ -1,3 +1,4 @@
+using Corvel.Client.Tests;
 using System.Globalization;
 using Corvel.DevServer;
 using Corvel.InfoCollect;
@@ -115,7 +116,7 @@ public sealed class ClientAgainstPublisherTests : PublisherTestBase
     {
         var m = InfoCollectionManager.Instance;
         m.Init();
-        InfoCollectionManager.IsPanelOpen = _ => true;
+        PanelStandIn.Put(static _ => true);
         m.getPhotoCallback([1]);
         m.getPhotoCallback([2, 2]);
         string? reply = null;

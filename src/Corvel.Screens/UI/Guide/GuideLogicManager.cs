@@ -29,7 +29,6 @@ public sealed partial class GuideLogicManager
     private readonly NetworkEventManager.NetEventHandler onInitRsp, onCompleteRsp;
     private readonly NotificationManager.CommandCallback onCommand;
     private readonly NotificationManager.MessageCallback onNotification;
-    private readonly Action<string> onTriggerRelease;
     private readonly Action<uint, GuideShowInfo?> onDelayShow;
     private bool registered;
 
@@ -57,7 +56,6 @@ public sealed partial class GuideLogicManager
         onCompleteRsp = OnGuideCompleteRsp;
         onCommand = OnCommandBack;
         onNotification = OnNotificationBack;
-        onTriggerRelease = OnTriggerRelease;
         onDelayShow = DelayShowGuide;
     }
 
@@ -129,7 +127,6 @@ public sealed partial class GuideLogicManager
     {
         if (registered) return;
         registered = true;
-        UITriggerAera.GuideRelease += onTriggerRelease;
         var net = NetworkEventManager.Instance;
         net.RegisterEventHandler((int)EProtocol.GuideInitRsp, onInitRsp);
         net.RegisterEventHandler((int)EProtocol.GuideCompleteRsp, onCompleteRsp);
@@ -150,7 +147,6 @@ public sealed partial class GuideLogicManager
         if (registered)
         {
             registered = false;
-            UITriggerAera.GuideRelease -= onTriggerRelease;
             var net = NetworkEventManager.Instance;
             net.RemoveEventHandler((int)EProtocol.GuideInitRsp, onInitRsp);
             net.RemoveEventHandler((int)EProtocol.GuideCompleteRsp, onCompleteRsp);
@@ -364,6 +360,12 @@ public sealed partial class GuideLogicManager
     }
 
     /// <summary>A touch released inside an interface trigger area; kept only while a step runs.</summary>
+    /// <summary>A touch area was released; heard only between <see cref="Init"/> and <see cref="Destroy"/>.</summary>
+    public void TriggerReleased(string triggerId)
+    {
+        if (registered) OnTriggerRelease(triggerId);
+    }
+
     public void OnTriggerRelease(string triggerId)
     {
         if (inProgressGuideIdList == null || inProgressGuideIdList.Count == 0 || releasingTriggerList == null) return;

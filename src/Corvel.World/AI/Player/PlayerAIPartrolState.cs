@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Corvel.Core;
 
 /// <summary>Takes the next patrol point of the dungeon; lasts one frame per leg.</summary>
@@ -15,6 +17,9 @@ internal sealed class PlayerAIPartrolState : PlayerAIState
 
     public override void DoInState()
     {
-        if (aiSharedData != null) aiSharedData.patrolPos = PatrolTable.GetNextPatrolPoint();
+        if (aiSharedData == null) return;
+        // The table picks the row; its virtual point is the current dungeon's.
+        var row = PatrolTable.GetNextPatrolPoint(LevelManager.Instance.CurrentDupID);
+        aiSharedData.patrolPos = row != null ? DupDataManager.Instance.GetPosByID((int)row.virtualPointId) : Vector3.Zero;
     }
 }

@@ -23,16 +23,16 @@ internal sealed class PlayerAISkillState : PlayerAIState
                 CustomDebug.Log("找到技能:" + skill.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 return true;
             }
-            TipHooks.ShowWarning?.Invoke(7023);
+            WorldSeams.Feedback?.ShowWarning(7023);
             return false;
         }
         if (DupDataManager.Instance.CheckIfIsInRange(player))
         {
             if (target.ActData.ActorType != EActorType.OnLinePlayer) return true;
-            TipHooks.ShowWarning?.Invoke(7033);
+            WorldSeams.Feedback?.ShowWarning(7033);
             return false;
         }
-        if (target.IsUnderProtectAtNight()) TipHooks.ShowWarning?.Invoke(7046);
+        if (target.IsUnderProtectAtNight()) WorldSeams.Feedback?.ShowWarning(7046);
         return true;
     }
 

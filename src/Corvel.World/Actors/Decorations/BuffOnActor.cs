@@ -9,6 +9,9 @@ namespace Corvel.Core;
 /// </summary>
 public sealed class BuffOnActor
 {
+    private static IBuffRecordPool BuffRecords => WorldSeams.Feedback?.BuffRecords
+        ?? throw new InvalidOperationException("The buff record pool is installed at start, before any actor holds buffs.");
+
     // Records taken out by removals, given back to the pool once the removal's post is over; a removal inside that
     // post stacks its own on top and takes them back before returning.
     private static readonly List<BuffInfo> removedScratch = new();
@@ -50,7 +53,7 @@ public sealed class BuffOnActor
             CustomDebug.LogError("AddBuffToLocalList buffInfoList：" + buffInfoList + ",buffOnActor:" + buffOnActor);
             return;
         }
-        var pool = BuffRecordHooks.Current;
+        var pool = BuffRecords;
         var bc = pool.GetBuffChanges();
         if (bc == null)
         {
@@ -90,7 +93,7 @@ public sealed class BuffOnActor
     public void UpdateBuff(List<PBuffInfo>? buffInfoList)
     {
         if (buffInfoList == null || buffOnActor == null) return;
-        var pool = BuffRecordHooks.Current;
+        var pool = BuffRecords;
         var bc = pool.GetBuffChanges();
         bc.Clear();
         bool own = actor.IsUnderPlayControl;
@@ -110,7 +113,7 @@ public sealed class BuffOnActor
             CustomDebug.LogError("RemoveBuff toRemoveBuff：" + toRemoveBuff + ",buffOnActor:" + buffOnActor + ",buffFXOnActor:" + buffFXOnActor);
             return;
         }
-        var pool = BuffRecordHooks.Current;
+        var pool = BuffRecords;
         var bc = pool.GetBuffChanges();
         if (bc == null)
         {
@@ -196,7 +199,7 @@ public sealed class BuffOnActor
     {
         if (buffOnActor != null)
         {
-            var pool = BuffRecordHooks.Current;
+            var pool = BuffRecords;
             for (int i = 0; i < buffOnActor.Count; i++) pool.EnterPool(buffOnActor[i]);
         }
         buffFXOnActor?.Destroy();

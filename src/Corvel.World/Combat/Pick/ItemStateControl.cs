@@ -147,7 +147,7 @@ public sealed class ItemStateControl : ActorStateControl
 
     private void ShowWarningOnce(int textId)
     {
-        if (!isWarningTextShow) TipHooks.ShowWarning?.Invoke(textId);
+        if (!isWarningTextShow) WorldSeams.Feedback?.ShowWarning(textId);
         isWarningTextShow = true;
     }
 

@@ -108,7 +108,7 @@ public sealed class BaseFxEffect
     private void CreateEffect(RunningSkillEffect e)
     {
         if (GameSetting.IsEcoMode) return;
-        if (ScreenQueryHooks.FullScreenUIOpen() && actor!.ActData?.ActorType == EActorType.OnLinePlayer) return;
+        if ((PlatformSeams.Ui?.IsFullScreenUIOpen ?? false) && actor!.ActData?.ActorType == EActorType.OnLinePlayer) return;
         if (string.IsNullOrEmpty(e.bindEffectName)) return;
         var anchor = string.IsNullOrEmpty(e.parentBoneName) ? actor!.Trans : e.parent;
         if (!anchor.IsAlive()) return;

@@ -21,11 +21,6 @@ public class UITriggerAera
         FullScreen = 2,
     }
 
-    /// <summary>Told the trigger id of every delivered release while the tutorial runs.</summary>
-    public static Action<string>? GuideRelease;
-
-    static UITriggerAera() => ResetRegistry.Register(static () => GuideRelease = null);
-
     public bool IsActive { get; set; }
 
     public int TouchId { get; set; }
@@ -199,7 +194,7 @@ public class UITriggerAera
 
         if (OnRelease == null) return false;
         OnRelease(CallbackId, pos);
-        GuideRelease?.Invoke(TriggerId);
+        WorldSeams.LevelScreens?.GuideTriggerReleased(TriggerId);
         NotificationManager.Instance.PostCommand(NoticeCommand.UI_TRIGGER_POINT_UP);
         return true;
     }

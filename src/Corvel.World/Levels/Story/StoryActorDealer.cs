@@ -188,7 +188,7 @@ public sealed class StoryActorDealer : BaseStoryDealer
     {
         if (showUI == 1 && actor != null && node != null)
         {
-            actorOverHeadComp ??= OverheadNameHooks.CreateStoryOverhead?.Invoke();
+            actorOverHeadComp ??= WorldSeams.Feedback?.CreateStoryOverhead();
             float h = StoryEntityTable.GetEntityHeightByID(node.actorID);
             if (h != 0) actor.ActData.Height = h;
             actorOverHeadComp?.Show(actor);

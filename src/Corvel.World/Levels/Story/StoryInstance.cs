@@ -79,14 +79,14 @@ public sealed class StoryInstance
         storyAni = null;
         isPlaying = false;
         if (nodeId != 0) ReportNode();
-        LevelScreenHooks.SetStoryUICamera?.Invoke(false);
+        WorldSeams.LevelScreens?.SetStoryUICamera(false);
     }
 
     private void ReportNode()
     {
         DupDataManager.Instance.SendDupFinishNodeReq(nodeId);
         NotificationManager.Instance.PostMessage(ENotificationInfo.BossStoryState, new StoryVO { id = 0, storyId = 0 });
-        if (nodeId == endNodeId) LevelScreenHooks.ShowLoadingScreen?.Invoke(false, false);
+        if (nodeId == endNodeId) WorldSeams.LevelScreens?.ShowLoadingScreen(false, false);
         nodeId = 0;
     }
 

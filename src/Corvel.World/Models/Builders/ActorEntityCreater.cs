@@ -184,7 +184,7 @@ public abstract class ActorEntityCreater
 
         if (hudType != EHUDType.None && !act.IsShowHUDName)
         {
-            OverheadNameHooks.ShowHUDName?.Invoke(act, hudType);
+            WorldSeams.Feedback?.ShowHUDName(act, hudType);
             act.IsShowHUDName = true;
         }
         if (needActorStateControl && model.Bone != null)
@@ -330,7 +330,7 @@ public abstract class ActorEntityCreater
         {
             if (hudType != EHUDType.None && !needSaveHUD)
             {
-                OverheadNameHooks.HideHUDName?.Invoke(act);
+                WorldSeams.Feedback?.HideHUDName(act);
                 act.IsShowHUDName = false;
             }
             if (autoSetProp) RemovePropOnActor();

@@ -65,7 +65,7 @@ internal sealed class ItemEntityCreater : ActorEntityCreater
         else itemState.ItemStatic(act);
         if (!act.IsShowHUDName)
         {
-            OverheadNameHooks.ShowHUDName?.Invoke(act, hudType);
+            WorldSeams.Feedback?.ShowHUDName(act, hudType);
             act.IsShowHUDName = true;
         }
     }

@@ -77,7 +77,7 @@ public sealed class PreRenderModelContainer
         camera.FarClip = 40f;
         camera.AllowHdr = false;
         camera.AllowMsaa = false;
-        isFashionView = ScreenQueryHooks.PanelInUse(FashionPanel);
+        isFashionView = PlatformSeams.Ui?.IsPanelInUse(FashionPanel) ?? false;
         cameraGO.Transform.Position = renderActorPos + new Vector3(0, 0.8f, 2.5f);
         cameraGO.Transform.EulerAngles = new Vector3(0, 180, 0);
         bgFxName = ConstTable.GroundEffectFx();

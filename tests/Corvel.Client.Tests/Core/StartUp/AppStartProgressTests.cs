@@ -42,7 +42,7 @@ public sealed class AppStartProgressTests : ClientTestBase
         NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, "INIT_FOURMODULE");
         Assert.Equal("INIT_FOURMODULE", p.GameStage);
         Assert.Equal(tip, view.gameTip);
-        NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, GMComp.EStageType.LuaStart);
+        NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, EStageType.LuaStart);
         Assert.Equal("LuaStart", p.GameStage);
         NotificationManager.Instance.PostMessage(ENotificationInfo.GAME_STAGE, null);
         Assert.Equal("LuaStart", p.GameStage);

@@ -344,18 +344,17 @@ public sealed class FacadeCallTests : FacadeWorld
     [Fact]
     public void ThePanelsLuaOpensAreWhatTheReportUploadsSeeOpen()
     {
+        var ui = PlatformSeams.Ui!;
         UIManager.Instance.Init();
-        try
         {
-            Assert.False(InfoCollectionManager.IsPanelOpen!(InfoCollectionManager.GuildReportPanel));
+            Assert.False(ui.IsPanelInUse(InfoCollectionManager.GuildReportPanel));
             Kit.Run("S.LoadCompInstance('guild_report_tab_view', function(_, p) panel = p end)");
             var opened = UICompInstanceManager.Instance.GetUsingUIPanel(InfoCollectionManager.GuildReportPanel)!;
             opened.OnResLoaded(opened.PnlResPath, new UIGroupVO());
-            Assert.True(InfoCollectionManager.IsPanelOpen(InfoCollectionManager.GuildReportPanel));
+            Assert.True(ui.IsPanelInUse(InfoCollectionManager.GuildReportPanel));
             Kit.Run("S.RecycleCompInstance(panel)");
-            Assert.False(InfoCollectionManager.IsPanelOpen(InfoCollectionManager.GuildReportPanel));
+            Assert.False(ui.IsPanelInUse(InfoCollectionManager.GuildReportPanel));
         }
-        finally { InfoCollectionManager.IsPanelOpen = null; }
     }
 
     [Fact]

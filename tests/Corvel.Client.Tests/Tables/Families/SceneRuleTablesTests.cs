@@ -66,65 +66,50 @@ public sealed class SceneRuleTablesTests : FamilyTestBase
         Assert.Equal(expected, actual);
     }
 
-    private static Vector3 Point(int id) => new(id, 0, id * 10);
-
-    // Virtual points 1..n of a loaded dungeon configuration.
-    private static void LoadPoints(int n)
-    {
-        var points = new VirtualPointVO[n];
-        for (int i = 0; i < n; i++) points[i] = new VirtualPointVO { id = i + 1, position = Point(i + 1) };
-        DupDataManager.Instance.Init(new CopyVOData { virtualPointArray = points });
-    }
-
     [Fact]
-    public void PatrolPointsFollowTheCurrentDungeonAndNeverRepeatTheLastDraw()
+    public void PatrolPointsFollowTheDungeonAndNeverRepeatTheLastDraw()
     {
-        LoadPoints(3);
-        LevelManager.Instance.CurrentDupID = 5;
-        Assert.False(PatrolTable.CheckCanPatrol());
-        Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
+        Assert.False(PatrolTable.CheckCanPatrol(5));
+        Assert.Null(PatrolTable.GetNextPatrolPoint(5));
 
         LoadAll();
-        LevelManager.Instance.CurrentDupID = 5;
-        Assert.True(PatrolTable.CheckCanPatrol());
+        // Entering the dungeon rebuilds its rows (the level manager does it whenever the current dungeon is set).
+        PatrolTable.SetCurDupPartrol(5);
+        Assert.True(PatrolTable.CheckCanPatrol(5));
         Assert.Equal([1u, 2u, 3u], PatrolTable.GetCurDupPartrol(5).Select(r => r.virtualPointId));
-        var seen = new HashSet<Vector3>();
-        var last = PatrolTable.GetNextPatrolPoint();
+        var seen = new HashSet<uint>();
+        uint last = PatrolTable.GetNextPatrolPoint(5)!.virtualPointId;
         for (int i = 0; i < 60; i++)
         {
-            var next = PatrolTable.GetNextPatrolPoint();
+            uint next = PatrolTable.GetNextPatrolPoint(5)!.virtualPointId;
             Assert.NotEqual(last, next);
-            Assert.Contains(next, new[] { Point(1), Point(2), Point(3) });
+            Assert.Contains(next, new[] { 1u, 2u, 3u });
             seen.Add(next);
             last = next;
         }
         Assert.True(seen.Count >= 2);
 
-        // Dungeon 6 has one point, answered every time; no piece knows it, so it reads as zero.
-        LevelManager.Instance.CurrentDupID = 6;
-        Assert.Single(PatrolTable.GetCurDupPartrol(6));
-        Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
-        Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
-        LevelManager.Instance.CurrentDupID = 7;
-        Assert.False(PatrolTable.CheckCanPatrol());
-        Assert.Equal(Vector3.Zero, PatrolTable.GetNextPatrolPoint());
+        // Dungeon 6 has one row, answered every time.
+        var only = Assert.Single(PatrolTable.GetCurDupPartrol(6));
+        Assert.Same(only, PatrolTable.GetNextPatrolPoint(6));
+        Assert.Same(only, PatrolTable.GetNextPatrolPoint(6));
+        Assert.False(PatrolTable.CheckCanPatrol(7));
+        Assert.Null(PatrolTable.GetNextPatrolPoint(7));
     }
 
     [Fact]
     public void APatrolDrawIsSeededByTheCorrectedClock()
     {
-        LoadPoints(4);
         LoadAll();
-        LevelManager.Instance.CurrentDupID = 5;
-        var firsts = new HashSet<Vector3>();
+        var firsts = new HashSet<uint>();
         for (int i = 0; i < 40; i++)
         {
             ManualClock.Advance(0.137);
             PatrolTable.SetCurDupPartrol(5);
-            var first = PatrolTable.GetNextPatrolPoint();
+            uint first = PatrolTable.GetNextPatrolPoint(5)!.virtualPointId;
             // The same clock after a dungeon change draws the same point.
             PatrolTable.SetCurDupPartrol(5);
-            Assert.Equal(first, PatrolTable.GetNextPatrolPoint());
+            Assert.Equal(first, PatrolTable.GetNextPatrolPoint(5)!.virtualPointId);
             firsts.Add(first);
         }
         Assert.Equal(3, firsts.Count);

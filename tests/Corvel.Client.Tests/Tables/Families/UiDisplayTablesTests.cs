@@ -133,20 +133,18 @@ public sealed class UiDisplayTablesTests : FamilyTestBase
     public void TheLoadingImageOfADungeonAlternatesAndASingleOneRepeats()
     {
         StartLua(LuaRows);
-        Assert.Null(LoadingTable.FindNextLoadingImg());
+        Assert.Null(LoadingTable.FindNextLoadingImg(1001, 0));
         LoadLoading(
             new LoadingECont_SOBJ { id = 1, loadingImg = 1, dup = "[1001,1002]" },
             new LoadingECont_SOBJ { id = 2, loadingImg = 2, dup = "[1001]" },
             new LoadingECont_SOBJ { id = 3, loadingImg = 3, dup = "[2002]" });
-        LevelManager.Instance.CurrentDupID = 1001;
         LoadingTable.curLoadingName = "img/A";
-        Assert.Equal("img/B", LoadingTable.FindNextLoadingImg());
-        Assert.Equal("img/A", LoadingTable.FindNextLoadingImg());
-        Assert.Equal("img/B", LoadingTable.FindNextLoadingImg());
+        Assert.Equal("img/B", LoadingTable.FindNextLoadingImg(1001, 0));
+        Assert.Equal("img/A", LoadingTable.FindNextLoadingImg(1001, 0));
+        Assert.Equal("img/B", LoadingTable.FindNextLoadingImg(1001, 0));
 
-        LevelManager.Instance.CurrentDupID = 2002;
-        Assert.Equal("img/C", LoadingTable.FindNextLoadingImg());
-        Assert.Equal("img/C", LoadingTable.FindNextLoadingImg());
+        Assert.Equal("img/C", LoadingTable.FindNextLoadingImg(2002, 0));
+        Assert.Equal("img/C", LoadingTable.FindNextLoadingImg(2002, 0));
     }
 
     [Theory]
@@ -163,12 +161,10 @@ public sealed class UiDisplayTablesTests : FamilyTestBase
             new LoadingECont_SOBJ { id = 3, loadingImg = 3, lvl = "[5,30]" },
             new LoadingECont_SOBJ { id = 4, loadingImg = 4, lvl = "[1,10,20]" },
             new LoadingECont_SOBJ { id = 5, loadingImg = 0, lvl = "[0,99]" });
-        LevelManager.Instance.CurrentDupID = 777;
-        UserDataManager.Instance.playerActorInfo = new PlayerActorInfo { level = level };
         string? last = null;
         for (int i = 0; i < 20; i++)
         {
-            string? img = LoadingTable.FindNextLoadingImg();
+            string? img = LoadingTable.FindNextLoadingImg(777, level);
             if (candidates.Length == 0)
             {
                 Assert.Null(img);

@@ -54,7 +54,7 @@ internal sealed class ActiveStoryDealer : AbstractDupInfoDealer
         }
         // A story that cannot play has reported its node already: no story camera, and the scripts hear no start.
         if (!StoryManager.Instance.StartPlayStoryByID(vo.storyId, 1, vo.id, (int)elapsed)) return;
-        if (row.storyUi == 1) LevelScreenHooks.SetStoryUICamera?.Invoke(true);
+        if (row.storyUi == 1) WorldSeams.LevelScreens?.SetStoryUICamera(true);
         NotificationManager.Instance.PostMessage(ENotificationInfo.BossStoryState, vo);
     }
 

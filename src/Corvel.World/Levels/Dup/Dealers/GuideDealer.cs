@@ -38,7 +38,7 @@ internal sealed class GuideDealer : AbstractDupInfoDealer
     private static void DealShowGuideVO(ShowGuideVO vo)
     {
         CustomDebug.Log("显示引导");
-        LevelScreenHooks.StartGuideNode?.Invoke(vo.guideType);
+        WorldSeams.LevelScreens?.StartGuideNode(vo.guideType);
     }
 
     public override bool OnServerFinishNode(int nodeID) => false;

@@ -111,7 +111,7 @@ internal sealed class TransferOutDealer : AbstractDupInfoDealer
         var e = transEntityArray![i];
         if (GroundDistance(e) > e.radius) return;
         e.hasBeenActive = true;
-        if (!MayUse(e.targetDupID)) TipHooks.ShowWarning?.Invoke(DupFixedIds.TextMapNotOpen);
+        if (!MayUse(e.targetDupID)) WorldSeams.Feedback?.ShowWarning(DupFixedIds.TextMapNotOpen);
         else if (send) SendTransToServer(e.id);
         transEntityArray[i] = e;
     }

@@ -11,21 +11,6 @@ namespace Corvel.Core;
 /// </summary>
 public partial class GMComp : GuiBehaviour
 {
-    public enum EStageType
-    {
-        Init = 0,
-        InitBeforeUpdateRes = 1,
-        CheckNetWork = 2,
-        StartCheckRes = 3,
-        ResUpdateFinish = 4,
-        InitAfterUpdateRes = 5,
-        ShowLoadingScreen = 6,
-        HideLoadingScreen = 7,
-        OnOpenLogin = 8,
-        LuaStart = 9,
-        Max = 10,
-    }
-
     public enum EGMType
     {
         Actor = 0,
@@ -96,7 +81,7 @@ public partial class GMComp : GuiBehaviour
 
     static GMComp() => ResetRegistry.Register(static () => LightCorrectionVector = default);
 
-    private static float Scale => ClientHooks.UIScaleFactor?.Invoke() ?? 1f;
+    private static float Scale => UIRoot.Instance.GetScaleFactor();
 
     protected override void OnCreate()
     {
@@ -177,7 +162,7 @@ public partial class GMComp : GuiBehaviour
             VORSDK.Host.HideKeyboard(hideKeyboardOption!);
             isWxKeyboardShow = false;
         }
-        ClientHooks.SetInputActive?.Invoke(true);
+        InputManager.Instance.isActive = true;
     }
 
     /// <summary>The host keyboard with the text of the focused field; what is typed on it goes into that field.</summary>
@@ -236,13 +221,13 @@ public partial class GMComp : GuiBehaviour
             if (GUI.Button("显示详情", buttonWidth, bh, buttonStyle))
             {
                 hideDetial = true;
-                ClientHooks.SetInputActive?.Invoke(false);
+                InputManager.Instance.isActive = false;
             }
             if (GUI.Button("显示GM", buttonWidth, bh, buttonStyle))
             {
                 hideDetial = true;
                 isShow = true;
-                ClientHooks.SetInputActive?.Invoke(false);
+                InputManager.Instance.isActive = false;
             }
             GUI.EndHorizontal();
             GUI.EndArea();
@@ -272,7 +257,7 @@ public partial class GMComp : GuiBehaviour
             if (GUI.Button("显示GM", buttonWidth, bh, buttonStyle))
             {
                 isShow = true;
-                ClientHooks.SetInputActive?.Invoke(false);
+                InputManager.Instance.isActive = false;
             }
             if (GUI.Button("隐藏UI", buttonWidth, bh, buttonStyle))
             {
@@ -287,7 +272,7 @@ public partial class GMComp : GuiBehaviour
                 hideUI = true;
                 uiCameraHidden = false;
             }
-            if (GUI.Button("开始记录", buttonWidth, bh, buttonStyle)) ClientHooks.StartLevelUpCapture?.Invoke();
+            if (GUI.Button("开始记录", buttonWidth, bh, buttonStyle)) StartLevelUpCapture();
             profiling = GUI.Toggle(profiling, "调试", buttonWidth, txtStyle);
             if (profiling)
             {
@@ -419,7 +404,14 @@ public partial class GMComp : GuiBehaviour
 
     private static void SetUICamera(bool on)
     {
-        var cam = ClientHooks.UICamera?.Invoke();
+        var cam = UIRoot.uiCam;
         if (cam != null) cam.Enabled = on;
+    }
+
+    /// <summary>Puts the level-up screen recorder on the main object when it has none.</summary>
+    private static void StartLevelUpCapture()
+    {
+        if (MainUpdate.UpdateGO != null && MainUpdate.UpdateGO.GetComponent<CaptureScreenWhenLevelUp>() == null)
+            MainUpdate.Instance.AddComponent<CaptureScreenWhenLevelUp>();
     }
 }

@@ -1,0 +1,36 @@
+using Corvel.Engine;
+
+namespace Corvel.Core;
+
+/// <summary>
+/// The platform's way up into the world, the screens and the root: one typed seam per concern, each implemented once
+/// above and installed by <c>ClientWiring</c> at start. Until then each is null and its callers answer as if nothing
+/// above existed; a registry reset puts back what start-up installed.
+/// </summary>
+public static class PlatformSeams
+{
+    public static IPlayerContext? Player { get; set; }
+
+    public static IDungeonContext? Dungeon { get; set; }
+
+    public static IUiMetrics? Ui { get; set; }
+
+    public static IClientControls? Controls { get; set; }
+
+    public static IClientNotices? Notices { get; set; }
+
+    // Below the members it sets.
+    private static readonly HookWiring wiring = new(static () =>
+    {
+        Player = null;
+        Dungeon = null;
+        Ui = null;
+        Controls = null;
+        Notices = null;
+    });
+
+    static PlatformSeams() => ResetRegistry.Register(wiring.Reset);
+
+    /// <summary>Start-up's side, put back by every registry reset.</summary>
+    public static void Install(Action wire) => wiring.Install(wire);
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Corvel.Core;
+
+namespace Corvel.Client.Tests;
+
+/// <summary>
+/// Stand-ins a test puts over one installed seam: each answers the one question the test drives and hands every other
+/// member to the implementation start-up installed, so the rest of the client behaves as wired. The next registry
+/// reset puts the installed one back.
+/// </summary>
+internal sealed class DungeonStandIn(Func<bool> running) : IDungeonContext
+{
+    private readonly IDungeonContext? installed = PlatformSeams.Dungeon;
+
+    public int CurrentDupId => installed?.CurrentDupId ?? 0;
+    public int CurrentDupGroup => installed?.CurrentDupGroup ?? 0;
+    public bool IsRunning => running();
+    public Vector3 VirtualPointPos(int id) => installed?.VirtualPointPos(id) ?? Vector3.Zero;
+    public void DupTableLoaded() => installed?.DupTableLoaded();
+
+    public static void Put(Func<bool> running) => PlatformSeams.Dungeon = new DungeonStandIn(running);
+}
+
+/// <summary>The connection's message boxes go to <c>box</c> instead of the screens.</summary>
+internal sealed class MessageBoxStandIn(Action<string, string, string, string, int, Action<int>> box) : IClientNotices
+{
+    private readonly IClientNotices? installed = PlatformSeams.Notices;
+
+    public void ShowMessageBox(string title, string content, string okText, string cancelText, int buttonCount, Action<int> onClick) =>
+        box(title, content, okText, cancelText, buttonCount, onClick);
+    public void Reconnected() => installed?.Reconnected();
+    public void ShowInfoFailTip() => installed?.ShowInfoFailTip();
+    public void GuideRowsLoaded(List<GuideECont_SOBJ>? rows) => installed?.GuideRowsLoaded(rows);
+    public void AutoFightLoaded() => installed?.AutoFightLoaded();
+    public void SDKInitSucceeded() => installed?.SDKInitSucceeded();
+
+    public static void Put(Action<string, string, string, string, int, Action<int>> box) => PlatformSeams.Notices = new MessageBoxStandIn(box);
+}
+
+/// <summary>Whether a panel is in use is <c>inUse</c>'s answer.</summary>
+internal sealed class PanelStandIn(Func<string, bool> inUse) : IUiMetrics
+{
+    private readonly IUiMetrics? installed = PlatformSeams.Ui;
+
+    public float ScaleFactor => installed?.ScaleFactor ?? 1f;
+    public float ScaleFactorBaseOn720 => installed?.ScaleFactorBaseOn720 ?? 1f;
+    public Corvel.Engine.Camera? UICamera => installed?.UICamera;
+    public Vector2 FxAnchorPos(uint anchorType) => installed?.FxAnchorPos(anchorType) ?? Vector2.Zero;
+    public bool IsPanelInUse(string panelId) => inUse(panelId);
+    public bool IsFullScreenUIOpen => installed?.IsFullScreenUIOpen ?? false;
+    public IUIStyleStore Styles => installed!.Styles;
+
+    public static void Put(Func<string, bool> inUse) => PlatformSeams.Ui = new PanelStandIn(inUse);
+}
