@@ -13,7 +13,7 @@ namespace Corvel.EndToEnd.Tests.Road;
 public sealed class RoadPlay
 {
     public const string Login = "01_login", Loading = "02_loading", Dungeon = "03_dungeon", Walking = "04_walking",
-        Cast = "05_cast", Dead = "06_dead_and_drop", Notice = "07_notice", Panel = "08_panel", Hud = "09_hud",
+        Cast = "05_cast", Dead = "06_dead_and_drop", Notice = "07_notice", Panel = "08_panel", Unreachable = "08_unreachable", Hud = "09_hud",
         MiniGame = "10_minigame", MiniGameLost = "10_minigame_lost", Back = "11_back";
 
     private StartUpRun run = null!;
@@ -50,6 +50,9 @@ public sealed class RoadPlay
     public FlyNumComp? Number { get; private set; }
 
     public ItemAddComp? ItemNotice { get; private set; }
+
+    /// <summary>The mark a tap out of the hero's reach left, as it was filmed.</summary>
+    public EffectRes? Blocked { get; private set; }
 
     public UICompInstance Bag { get; private set; } = null!;
 
@@ -110,6 +113,17 @@ public sealed class RoadPlay
     {
         var a = InputManager.Instance.GetUiTriggerArea(area)!;
         var at = (a.RectMin + a.RectMax) / 2;
+        Input.Touch(0, at.X, at.Y);
+        run.RunFrames(1);
+        Input.Lift(0);
+        run.RunFrames(1);
+    }
+
+    /// <summary>A scripted finger down and up on the middle of an element, at the screen point the UI camera shows it at.</summary>
+    public void TapOn(UIComponent e)
+    {
+        var b = e.GetRectTransform()!.WorldBounds();
+        var at = RectTransformUtility.UiWorldToScreenPoint(UIRoot.uiCam, new Vector3(b.X + (b.Width / 2), b.Y + (b.Height / 2), 0));
         Input.Touch(0, at.X, at.Y);
         run.RunFrames(1);
         Input.Lift(0);
@@ -285,9 +299,11 @@ public sealed class RoadPlay
         var sword = SwordCell(cells)!;
         Assert.Equal("铁剑", sword.UIPanel!.GetElement("name")!.textComp!.Value);
         Assert.Equal("物品9999", cells.GetCell(Enumerable.Range(0, cells.CellCount).First(k => cells.GetCell(k)!.Index == 9999))!.UIPanel!.GetElement("name")!.textComp!.Value);
-        // Its "用", as the list's click callback hands it over (cell index, button id), asks the peer to use that
-        // slot; the granted use marks the slot used.
-        Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoBag.Use(10000)", "=road"));
+        // A finger on its "用" where the window shows it: the cell hands the list's click callback (cell index,
+        // button id) to the scripts, which ask the peer to use that slot; the granted use marks the slot used.
+        var use = sword.UIPanel!.GetButtonViewByID("btn_use")!;
+        TapOn(use);
+        Assert.Equal("10000:btn_use", StartUpRun.LuaText("DemoLists.bagClicks[#DemoLists.bagClicks]"));
         run.RunUntil(() => Count(EProtocol.UseItemReq) == 1, "the use request");
         var used = Decode<UseItemReq>(First(EProtocol.UseItemReq));
         Assert.Equal((bagUid, 1), (used.itemUid, used.itemNum));
@@ -345,6 +361,28 @@ public sealed class RoadPlay
         Tap("main_icon_panel|btn_right_switch");
         run.RunFrames(12);
         Assert.All(funcs, f => Assert.True(MainIconManager.Instance.GetInfo(f)!.ToShow, $"icon {f} unfolded"));
+
+        // A tap beyond the back edge of the walkable ground, where no mesh lies near: the hero stays where he stands,
+        // the peer hears no walk, and a short red mark on the spot answers the tap.
+        var ray = BattleInputManager.Instance.screenCastRay!;
+        var beyond = new Vector2(Screen.Width * 0.3f, Screen.Height * 0.73f);
+        Assert.True(ray.FindPointOnPlane(beyond, out var spot) && !ray.FindPointOnGround(beyond, out _), $"{beyond} ({spot}) is not off the mesh");
+        Assert.Equal(ECharactorStateECont.IdleState, Player.ActStateControl!.currentState);
+        var stood = Player.Pos;
+        int walks = Count(EProtocol.StartMoveReq);
+        Input.Touch(0, beyond.X, beyond.Y);
+        run.RunFrames(1);
+        Input.Lift(0);
+        run.RunUntil(() => ray.BlockedMarker is { Status: EffectStatus.Playing }, "the mark of the tap out of reach");
+        Assert.Null(ray.GroundMarker);
+        Assert.True(Vector3.Distance(ray.BlockedMarker!.Holder!.Transform.Position, spot) < 0.05f, $"the mark at {ray.BlockedMarker.Holder.Transform.Position}, the tapped spot {spot}");
+        run.RunFrames(4);
+        Blocked = ray.BlockedMarker;
+        At(this, Unreachable);
+        Assert.Equal(walks, Count(EProtocol.StartMoveReq));
+        Assert.Equal(stood, Player.Pos);
+        // It fades as the ground mark does.
+        run.RunUntil(() => ray.BlockedMarker == null, "the mark of the tap out of reach gone");
 
         // 7. The HUD: the own bar on the main screen, overheads over the own player, the next monster and an NPC.
         var bar = Main.GetProgressBarElemByID("bar")!;
