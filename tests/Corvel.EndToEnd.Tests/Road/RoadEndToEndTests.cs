@@ -14,13 +14,7 @@ public sealed class RoadEndToEndTests
     public async Task The_road_login_dungeon_walk_fight_pick_up_notice_icon_panel_chat_hud_and_the_bow_game_back_to_the_dungeon()
     {
         var road = new RoadPlay();
-        // The first scene's camera, as the executable makes it: without it the UI camera would be taken for the
-        // main one and follow the hero, and the screen would no longer be the UI's world.
-        await using var run = await StartUpRun.StartAsync(r =>
-        {
-            Corvel.Game.FirstScene.MakeMainCamera();
-            road.Listen(r);
-        });
+        await using var run = await StartUpRun.StartAsync(road.ListenInTheFirstScene);
         road.Play();
     }
 }

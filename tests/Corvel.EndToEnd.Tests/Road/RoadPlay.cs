@@ -73,6 +73,17 @@ public sealed class RoadPlay
         foreach (var c in new[] { NoticeCommand.BOW_PASS_STAGE, NoticeCommand.BOW_LOSS_STAGE }) bus.AddCommand(c, BowBus.Add);
     }
 
+    /// <summary>
+    /// As <see cref="Listen"/>, the first scene's camera made before it as the executable makes it (the headless runs;
+    /// the window's start makes its own): without it the UI camera is taken for the main one and follows the hero,
+    /// and the screen is no longer the UI's world.
+    /// </summary>
+    public void ListenInTheFirstScene(StartUpRun started)
+    {
+        Corvel.Game.FirstScene.MakeMainCamera();
+        Listen(started);
+    }
+
     private static T Decode<T>(byte[] body) where T : class => ProtobufTool.PDeserialize<T>(body)!;
 
     public int[] Ids() => run.Peer.Sessions.SelectMany(s => s.Received).Select(m => m.Id).ToArray();
