@@ -313,7 +313,7 @@ local function onChannelChat(_, body)
 end
 
 -- The login goes over the wire once its panel is on screen: only then does the start's loading view give way
--- ("LOGIN_VIEW_LOAD_COMPLETE"), so no frame between the two shows neither.
+-- ("LOGIN_VIEW_LOAD_COMPLETE"), so no frame between the two shows the bare screen.
 local function connect()
   local address = S.GetPlayerPrefs(SERVER_KEY)
   if address == nil or address == '' then

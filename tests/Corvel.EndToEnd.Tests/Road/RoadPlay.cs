@@ -172,7 +172,7 @@ public sealed class RoadPlay
 
         // 1. Login: the login panel while the scripts log in over the wire; the role's data fills the own role.
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_login") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
-            && !MainUpdate.Instance.IsShowLoading(), "the login panel");
+            && !MainUpdate.Instance.IsShowLoading() && MainUpdate.Instance.LoadingView is { IsHandingOver: false }, "the login panel");
         At(this, Login);
         run.Peer.ReplyDelay = TimeSpan.Zero;
         run.RunUntil(() => run.Commands.Contains(NoticeCommand.ROLE_INIT), "the role's data");
