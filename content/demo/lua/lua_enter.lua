@@ -312,8 +312,9 @@ local function onChannelChat(_, body)
   end
 end
 
-local function login()
-  S.LoadCompInstance('demo_login', onPanel)
+-- The login goes over the wire once its panel is on screen: only then does the start's loading view give way
+-- ("LOGIN_VIEW_LOAD_COMPLETE"), so no frame between the two shows the bare screen.
+local function connect()
   local address = S.GetPlayerPrefs(SERVER_KEY)
   if address == nil or address == '' then
     print('[demo] no game server address under ' .. SERVER_KEY)
@@ -336,10 +337,13 @@ local function onDescriptors(_, bytes)
     return
   end
   NM:PostMessage(GAME_STAGE, 'REGIST_PB_END_MSG')
-  NM:PostCommand('LOGIN_VIEW_LOAD_COMPLETE')
   -- As after a hot update: the styles are read again from the style configuration.
   CS.Corvel.Core.UIManager.Instance:OnHotResUpdateCompleted()
-  login()
+  S.LoadCompInstance('demo_login', function(id, panel)
+    onPanel(id, panel)
+    NM:PostCommand('LOGIN_VIEW_LOAD_COMPLETE')
+    connect()
+  end)
 end
 
 -- The session-level reconnect: the client asks once its new connection is up, the scripts resume the

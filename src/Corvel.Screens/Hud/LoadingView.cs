@@ -230,6 +230,7 @@ public class LoadingView : Behaviour
     public void ShowLoading(ViewType type)
     {
         if (IsRunning) return;
+        handingOver = false;
         SceneObject.SetActive(true);
         SetText(m_LegalText, "");
         SetText(m_HealthText, "");
@@ -254,18 +255,74 @@ public class LoadingView : Behaviour
 
     public void HideLoading()
     {
+        // A loading screen on screen hands over: its picture stays (not running) until what comes next can be seen.
+        bool shown = IsRunning && m_Bg != null && m_Bg.SceneObject.ActiveSelf && SceneObject.ActiveSelf;
         isShowRestart = false;
         ShowMsgFrame(false);
-        ShowLoadingElements(false);
         IsRunning = false;
         bShowTip = false;
+        if (shown)
+        {
+            handingOver = true;
+            handOverFrom = Clock.Time;
+        }
+        else
+        {
+            ShowLoadingElements(false);
+        }
+
         HideConnectTip();
+        if (handingOver && NextViewShown()) EndHandOver();
     }
 
-    // The reconnect spinner keeps the view up without it running.
+    /// <summary>The longest a hidden loading screen waits for the next view, in seconds of game time.</summary>
+    public const float HandOverSeconds = 3f;
+
+    private bool handingOver;
+    private float handOverFrom;
+
+    /// <summary>The hidden loading screen's picture is still up, until the next view (or the scene) can be seen.</summary>
+    public bool IsHandingOver => handingOver;
+
+    private void EndHandOver()
+    {
+        handingOver = false;
+        ShowLoadingElements(false);
+        DeactivateUnlessReconnecting();
+    }
+
+    /// <summary>
+    /// What follows a loading screen is on screen: the running scene under the shown main camera, or a panel showing
+    /// with every image it shows arrived (before that it draws as the bare clear colour).
+    /// </summary>
+    private static bool NextViewShown()
+    {
+        if (LevelManager.HasInstance && LevelManager.Instance.IsRunning && CamManager.HasInstance && CamManager.Instance.MainCamShown) return true;
+        if (!UICompInstanceManager.HasInstance) return false;
+        var panels = UICompInstanceManager.Instance.UsingPanels;
+        for (int i = 0; i < panels.Count; i++)
+            if (panels[i] is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal } p && ImagesArrived(p)) return true;
+        return false;
+    }
+
+    private static bool ImagesArrived(UICompInstance panel)
+    {
+        var elems = panel.elemList;
+        for (int i = 0; i < elems.Count; i++)
+        {
+            var e = elems[i];
+            if (e.imageComp == null || !e.IsActuallyShowing) continue;
+            var (usingIndex, requested) = e.SpriteIndices;
+            if (usingIndex < requested) return false;
+        }
+
+        return true;
+    }
+
+    // The reconnect spinner keeps the view up without it running, as a hand-over does.
     private void DeactivateUnlessReconnecting()
     {
-        if (!IsRunning && !(isReconnect && SpinnerShown)) SceneObject.SetActive(false);
+        if (!IsRunning && !handingOver && !(isReconnect && SpinnerShown)) SceneObject.SetActive(false);
     }
 
     /// <summary>Raises the reported progress; a lower value is ignored.</summary>
@@ -296,6 +353,7 @@ public class LoadingView : Behaviour
 
     protected override void OnUpdate()
     {
+        if (handingOver && (NextViewShown() || Clock.Time - handOverFrom >= HandOverSeconds)) EndHandOver();
         float dt = Clock.DeltaTime;
         m_RotateTime += dt;
         if (isReconnect && SpinnerShown && m_RotateTime >= 0.1f)
@@ -534,7 +592,7 @@ public class LoadingView : Behaviour
             SetSpinner(false);
             m_RotateTime = 0;
         }
-        if (!IsRunning) SceneObject.SetActive(false);
+        if (!IsRunning && !handingOver) SceneObject.SetActive(false);
     }
 
     protected override void OnDestroy()

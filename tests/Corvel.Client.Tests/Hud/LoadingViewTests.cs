@@ -125,6 +125,9 @@ public sealed class LoadingViewTests : ClientTestBase
         Assert.Equal(new Vector2(160, 160), view.m_ReconnectImg!.RectTransform.SizeDelta);
         main.HideLoading();
         Assert.False(view.IsRunning);
+        // Nothing comes after it here: the picture hands over for its longest wait, then goes.
+        Frames((int)(LoadingView.HandOverSeconds * 60) + 2);
+        Assert.False(view.IsHandingOver);
         Assert.True(view.SceneObject.ActiveSelf);
         Assert.True(view.SpinnerShown);
         Assert.False(view.m_Progress!.SceneObject.ActiveSelf);
@@ -136,6 +139,30 @@ public sealed class LoadingViewTests : ClientTestBase
         main.HideReconnectTipView();
         Assert.Null(view.ReconnectText);
         Assert.False(view.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hidden_loading_screen_keeps_its_picture_until_the_next_view_shows_or_its_longest_wait_is_over()
+    {
+        var (main, view) = Make();
+        main.HideLoading();
+        // No panel and no scene to show yet: the picture stays, not running, so nothing between shows bare.
+        Assert.False(main.IsShowLoading());
+        Assert.True(view.IsHandingOver);
+        Frames(60);
+        Assert.True(view.SceneObject.ActiveSelf);
+        Assert.True(view.m_Bg!.SceneObject.ActiveSelf);
+        // Shown again meanwhile, it simply runs on.
+        main.ShowLoading(LoadingView.ViewType.Normal);
+        Assert.False(view.IsHandingOver);
+        Assert.True(main.IsShowLoading());
+        main.HideLoading();
+        float hidden = Clock.Time;
+        for (int i = 0; i < 400 && view.IsHandingOver; i++) Frames(1);
+        Assert.False(view.IsHandingOver);
+        Assert.InRange(Clock.Time - hidden, LoadingView.HandOverSeconds, LoadingView.HandOverSeconds + 0.05f);
+        Assert.False(view.SceneObject.ActiveSelf);
+        Assert.False(view.m_Bg.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -223,7 +223,7 @@ public sealed class JoystickAndSceneTapTests : HeroWorld
     }
 
     [Fact]
-    public void WithoutAGroundPointATapWalksNowhere()
+    public void WithoutAGroundPointATapWalksNowhereAndLeavesTheOutOfReachMark()
     {
         // No navigation mesh is loaded: its answer is zero, so nothing walks toward the origin.
         Monster.Pos = new Vector3(0, 0, 50);
@@ -235,8 +235,20 @@ public sealed class JoystickAndSceneTapTests : HeroWorld
         // A ray that does not come down (the camera looking level) has no ground point either.
         cam.Transform.Rotation = Quaternion.Identity;
         Assert.False(cast.FindPointOnGround(new Vector2(Screen.Width / 2f, Screen.Height * 0.9f), out _));
+        var sky = new Vector2(Screen.Width / 2f, Screen.Height * 0.9f);
+        Assert.False(cast.FindPointOnPlane(sky, out _));
+        cast.DealClickScreenEvent(sky);
+        Assert.Null(cast.BlockedMarker);
+        // Looking down again, the ray meets the ground's plane where no mesh answers: no walk, the out-of-reach mark there.
+        cam.Transform.LookAt(Vector3.Zero);
+        Assert.True(cast.FindPointOnPlane(at, out var spot));
         cast.DealClickScreenEvent(at);
         Assert.Equal(0, Player.CommandCount);
+        Assert.Null(cast.GroundMarker);
+        var mark = cast.BlockedMarker;
+        Assert.True(mark != null, "no mark for the tap out of reach");
+        Assert.Equal(ScreenCastRay.blockedMarkerFx, mark!.Name);
+        Assert.True(Vector3.Distance(spot, mark.Holder!.Transform.Position) < 1e-3f, $"the mark at {mark.Holder.Transform.Position}, the spot {spot}");
     }
 }
 

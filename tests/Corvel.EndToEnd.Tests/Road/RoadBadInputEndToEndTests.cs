@@ -26,7 +26,7 @@ public sealed class RoadBadInputEndToEndTests
     public async Task The_same_road_with_the_connection_cut_mid_fight_reconnects_and_the_fight_finishes()
     {
         var road = new RoadPlay { CutMidFight = true };
-        await using var run = await StartUpRun.StartAsync(road.Listen);
+        await using var run = await StartUpRun.StartAsync(road.ListenInTheFirstScene);
         road.Play();
         Assert.True(run.Fight.Kills >= 1);
         Assert.Equal(2, run.Peer.Sessions.Count);

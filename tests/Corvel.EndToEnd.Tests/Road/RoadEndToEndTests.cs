@@ -14,7 +14,7 @@ public sealed class RoadEndToEndTests
     public async Task The_road_login_dungeon_walk_fight_pick_up_notice_icon_panel_chat_hud_and_the_bow_game_back_to_the_dungeon()
     {
         var road = new RoadPlay();
-        await using var run = await StartUpRun.StartAsync(road.Listen);
+        await using var run = await StartUpRun.StartAsync(road.ListenInTheFirstScene);
         road.Play();
     }
 }

@@ -13,7 +13,7 @@ namespace Corvel.EndToEnd.Tests.Road;
 public sealed class RoadPlay
 {
     public const string Login = "01_login", Loading = "02_loading", Dungeon = "03_dungeon", Walking = "04_walking",
-        Cast = "05_cast", Dead = "06_dead_and_drop", Notice = "07_notice", Panel = "08_panel", Hud = "09_hud",
+        Cast = "05_cast", Dead = "06_dead_and_drop", Notice = "07_notice", Panel = "08_panel", Unreachable = "08_unreachable", Hud = "09_hud",
         MiniGame = "10_minigame", MiniGameLost = "10_minigame_lost", Back = "11_back";
 
     private StartUpRun run = null!;
@@ -51,6 +51,9 @@ public sealed class RoadPlay
 
     public ItemAddComp? ItemNotice { get; private set; }
 
+    /// <summary>The mark a tap out of the hero's reach left, as it was filmed.</summary>
+    public EffectRes? Blocked { get; private set; }
+
     public UICompInstance Bag { get; private set; } = null!;
 
     public UICompInstance Main { get; private set; } = null!;
@@ -68,6 +71,17 @@ public sealed class RoadPlay
         bus.AddMessage(ENotificationInfo.hrefClickMsg, (_, o) => Links.Add((HrefMsgInfo)o!));
         bus.AddMessage(ENotificationInfo.PlayerDie, (_, o) => Died.Add(((SyncActorDieRsp)o!).uid));
         foreach (var c in new[] { NoticeCommand.BOW_PASS_STAGE, NoticeCommand.BOW_LOSS_STAGE }) bus.AddCommand(c, BowBus.Add);
+    }
+
+    /// <summary>
+    /// As <see cref="Listen"/>, the first scene's camera made before it as the executable makes it (the headless runs;
+    /// the window's start makes its own): without it the UI camera is taken for the main one and follows the hero,
+    /// and the screen is no longer the UI's world.
+    /// </summary>
+    public void ListenInTheFirstScene(StartUpRun started)
+    {
+        Corvel.Game.FirstScene.MakeMainCamera();
+        Listen(started);
     }
 
     private static T Decode<T>(byte[] body) where T : class => ProtobufTool.PDeserialize<T>(body)!;
@@ -116,6 +130,17 @@ public sealed class RoadPlay
         run.RunFrames(1);
     }
 
+    /// <summary>A scripted finger down and up on the middle of an element, at the screen point the UI camera shows it at.</summary>
+    public void TapOn(UIComponent e)
+    {
+        var b = e.GetRectTransform()!.WorldBounds();
+        var at = RectTransformUtility.UiWorldToScreenPoint(UIRoot.uiCam, new Vector3(b.X + (b.Width / 2), b.Y + (b.Height / 2), 0));
+        Input.Touch(0, at.X, at.Y);
+        run.RunFrames(1);
+        Input.Lift(0);
+        run.RunFrames(1);
+    }
+
     /// <summary>Each id appears, in this order, each after the one before it (other ids may come between).</summary>
     public static void AssertInOrder(int[] received, params int[] expected)
     {
@@ -147,7 +172,7 @@ public sealed class RoadPlay
 
         // 1. Login: the login panel while the scripts log in over the wire; the role's data fills the own role.
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_login") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
-            && !MainUpdate.Instance.IsShowLoading(), "the login panel");
+            && !MainUpdate.Instance.IsShowLoading() && MainUpdate.Instance.LoadingView is { IsHandingOver: false }, "the login panel");
         At(this, Login);
         run.Peer.ReplyDelay = TimeSpan.Zero;
         run.RunUntil(() => run.Commands.Contains(NoticeCommand.ROLE_INIT), "the role's data");
@@ -285,9 +310,11 @@ public sealed class RoadPlay
         var sword = SwordCell(cells)!;
         Assert.Equal("铁剑", sword.UIPanel!.GetElement("name")!.textComp!.Value);
         Assert.Equal("物品9999", cells.GetCell(Enumerable.Range(0, cells.CellCount).First(k => cells.GetCell(k)!.Index == 9999))!.UIPanel!.GetElement("name")!.textComp!.Value);
-        // Its "用", as the list's click callback hands it over (cell index, button id), asks the peer to use that
-        // slot; the granted use marks the slot used.
-        Assert.True(LuaManager.Instance.luaEnv!.DoString("DemoBag.Use(10000)", "=road"));
+        // A finger on its "用" where the window shows it: the cell hands the list's click callback (cell index,
+        // button id) to the scripts, which ask the peer to use that slot; the granted use marks the slot used.
+        var use = sword.UIPanel!.GetButtonViewByID("btn_use")!;
+        TapOn(use);
+        Assert.Equal("10000:btn_use", StartUpRun.LuaText("DemoLists.bagClicks[#DemoLists.bagClicks]"));
         run.RunUntil(() => Count(EProtocol.UseItemReq) == 1, "the use request");
         var used = Decode<UseItemReq>(First(EProtocol.UseItemReq));
         Assert.Equal((bagUid, 1), (used.itemUid, used.itemNum));
@@ -345,6 +372,28 @@ public sealed class RoadPlay
         Tap("main_icon_panel|btn_right_switch");
         run.RunFrames(12);
         Assert.All(funcs, f => Assert.True(MainIconManager.Instance.GetInfo(f)!.ToShow, $"icon {f} unfolded"));
+
+        // A tap beyond the back edge of the walkable ground, where no mesh lies near: the hero stays where he stands,
+        // the peer hears no walk, and a short red mark on the spot answers the tap.
+        var ray = BattleInputManager.Instance.screenCastRay!;
+        var beyond = new Vector2(Screen.Width * 0.3f, Screen.Height * 0.73f);
+        Assert.True(ray.FindPointOnPlane(beyond, out var spot) && !ray.FindPointOnGround(beyond, out _), $"{beyond} ({spot}) is not off the mesh");
+        Assert.Equal(ECharactorStateECont.IdleState, Player.ActStateControl!.currentState);
+        var stood = Player.Pos;
+        int walks = Count(EProtocol.StartMoveReq);
+        Input.Touch(0, beyond.X, beyond.Y);
+        run.RunFrames(1);
+        Input.Lift(0);
+        run.RunUntil(() => ray.BlockedMarker is { Status: EffectStatus.Playing }, "the mark of the tap out of reach");
+        Assert.Null(ray.GroundMarker);
+        Assert.True(Vector3.Distance(ray.BlockedMarker!.Holder!.Transform.Position, spot) < 0.05f, $"the mark at {ray.BlockedMarker.Holder.Transform.Position}, the tapped spot {spot}");
+        run.RunFrames(4);
+        Blocked = ray.BlockedMarker;
+        At(this, Unreachable);
+        Assert.Equal(walks, Count(EProtocol.StartMoveReq));
+        Assert.Equal(stood, Player.Pos);
+        // It fades as the ground mark does.
+        run.RunUntil(() => ray.BlockedMarker == null, "the mark of the tap out of reach gone");
 
         // 7. The HUD: the own bar on the main screen, overheads over the own player, the next monster and an NPC.
         var bar = Main.GetProgressBarElemByID("bar")!;

@@ -272,6 +272,15 @@ public sealed class RoadWindowTests
                 Assert.True(Glyphs(img, chat) > 20, $"panel: no chat line at {chat.GetRectTransform()!.WorldBounds()}");
                 break;
             }
+            case RoadPlay.Unreachable:
+            {
+                // The tap out of reach: red sparks on the spot, where the scene has no red of its own.
+                var at = CamManager.Instance.MainCam!.WorldToScreenPoint(road.Blocked!.Holder!.Transform.Position, W, H);
+                var around = new RectF(at.X - 30, at.Y - 30, 60, 60);
+                int red = Pixels.CountOnScreen(img, around, c => c.R > 170 && c.G < 130 && c.B < 110);
+                Assert.True(red > 40, $"unreachable: no red mark drawn around {at} ({red} red pixels)");
+                break;
+            }
             case RoadPlay.Hud:
             {
                 // The own bar filled to the own hit points; the names over the hero and the NPC.
@@ -328,7 +337,7 @@ public sealed class RoadWindowTests
         await using var run = await WindowPlay.StartInWindowAsync("road window", r => road.Listen(r));
         road.Play();
         Assert.Equal(
-            [RoadPlay.Login, RoadPlay.Loading, RoadPlay.Dungeon, RoadPlay.Walking, RoadPlay.Cast, RoadPlay.Dead, RoadPlay.Notice, RoadPlay.Panel, RoadPlay.Hud, RoadPlay.MiniGame, RoadPlay.MiniGameLost, RoadPlay.Back],
+            [RoadPlay.Login, RoadPlay.Loading, RoadPlay.Dungeon, RoadPlay.Walking, RoadPlay.Cast, RoadPlay.Dead, RoadPlay.Notice, RoadPlay.Panel, RoadPlay.Unreachable, RoadPlay.Hud, RoadPlay.MiniGame, RoadPlay.MiniGameLost, RoadPlay.Back],
             taken.Keys.Where(k => !k.Contains("_with", StringComparison.Ordinal)).ToArray());
     }
 }

@@ -12,7 +12,8 @@ public sealed class DemoListsEndToEndTests
     [Fact]
     public async Task TheBagScrollsTenThousandItemsWithTenCellsAndTheChatSticksToItsEnd()
     {
-        await using var run = await StartUpRun.StartAsync();
+        // The first scene's camera, as the executable makes it: the UI camera stays the UI's, so its world is the screen.
+        await using var run = await StartUpRun.StartAsync(static _ => Corvel.Game.FirstScene.MakeMainCamera());
         // The bag starts closed and the chat history unloaded: their icons open them.
         run.RunUntil(() => StartUpRun.LuaText("DemoLists and DemoLists.bag") != "nil", "the bag");
         Assert.False(UICompInstanceManager.Instance.GetUsingUIPanel("demo_bag")!.IsPanelShowing);

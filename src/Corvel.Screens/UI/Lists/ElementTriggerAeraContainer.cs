@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -78,13 +79,17 @@ public sealed class ElementTriggerAeraContainer
         }
     }
 
+    // A touch comes in screen pixels, the panel stands in UI world units: the UI camera takes the one into the other
+    // before the panel's laid-out position is taken off.
     private bool Relative(Vector2 pos, out Vector2 rel)
     {
         rel = default;
         var go = uiPnl?.GameObj;
         if (!hasButton || go == null) return false;
-        var p = go.Transform.Position;
-        rel = new Vector2(pos.X - p.X, pos.Y - p.Y);
+        var rt = go.GetComponent<RectTransform>();
+        var p = rt != null ? rt.Position : go.Transform.Position;
+        var world = RectTransformUtility.ScreenToUiWorld(pos, UIRoot.uiCam);
+        rel = new Vector2(world.X - p.X, world.Y - p.Y);
         return true;
     }
 

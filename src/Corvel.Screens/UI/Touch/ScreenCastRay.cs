@@ -119,6 +119,11 @@ public sealed class ScreenCastRay : Behaviour
             hero.ClickGround(ground);
             ShowGroundMarker(ground);
         }
+        else if (FindPointOnPlane(pos, out var beyond))
+        {
+            // No mesh near the tapped spot: the hero stays, and the mark says the spot is out of his reach.
+            ShowBlockedMarker(beyond);
+        }
         lastGroundPosClick = new ClickGroundRecord(Clock.Time, pos);
     }
 
@@ -126,21 +131,37 @@ public sealed class ScreenCastRay : Behaviour
     public const string groundMarkerFx = "fx_click_ground";
     public const float groundMarkerTime = 0.8f;
 
-    /// <summary>The marker now standing at the last tapped ground point, or null once it has gone back to the pool.</summary>
-    public EffectRes? GroundMarker =>
-        groundMarker is { Status: > EffectStatus.Destoryed and < EffectStatus.Stop } m && m.UID == groundMarkerUid ? m : null;
+    /// <summary>The effect left where a tap meets the ground out of the hero's reach (no mesh near it).</summary>
+    public const string blockedMarkerFx = "fx_click_blocked";
 
-    private EffectRes? groundMarker;
-    private uint groundMarkerUid;
+    /// <summary>The marker now standing at the last tapped ground point, or null once it has gone back to the pool.</summary>
+    public EffectRes? GroundMarker => Live(groundMarker, groundMarkerUid);
+
+    /// <summary>The marker now standing where the last tap found no way, or null once it has gone back to the pool.</summary>
+    public EffectRes? BlockedMarker => Live(blockedMarker, blockedMarkerUid);
+
+    private EffectRes? groundMarker, blockedMarker;
+    private uint groundMarkerUid, blockedMarkerUid;
+
+    private static EffectRes? Live(EffectRes? m, uint uid) =>
+        m is { Status: > EffectStatus.Destoryed and < EffectStatus.Stop } && m.UID == uid ? m : null;
 
     // A short-lived mark at the destination, so the player sees where the tap sends the hero; a new tap moves it.
-    private void ShowGroundMarker(Vector3 ground)
+    private void ShowGroundMarker(Vector3 ground) => ShowMarker(groundMarkerFx, ground, ref groundMarker, ref groundMarkerUid);
+
+    private void ShowBlockedMarker(Vector3 at) => ShowMarker(blockedMarkerFx, at, ref blockedMarker, ref blockedMarkerUid);
+
+    // One mark of either kind at a time: the next tap's mark takes the last one's place.
+    private void ShowMarker(string fx, Vector3 at, ref EffectRes? slot, ref uint uid)
     {
-        EffectManager.Instance.RecycleEffect(GroundMarker);
-        groundMarker = EffectManager.Instance.CreateSceneEffect(groundMarkerFx, ground, Vector3.One, Quaternion.Identity);
-        if (groundMarker == null) return;
-        groundMarker.PlayLastTime = groundMarkerTime;
-        groundMarkerUid = groundMarker.UID;
+        var effects = EffectManager.Instance;
+        effects.RecycleEffect(GroundMarker);
+        effects.RecycleEffect(BlockedMarker);
+        groundMarker = blockedMarker = null;
+        slot = effects.CreateSceneEffect(fx, at, Vector3.One, Quaternion.Identity);
+        if (slot == null) return;
+        slot.PlayLastTime = groundMarkerTime;
+        uid = slot.UID;
     }
 
     public bool IsDoubleClick(Vector2 pos)
@@ -205,6 +226,20 @@ public sealed class ScreenCastRay : Behaviour
     public bool FindPointOnGround(Vector2 pos, out Vector3 point)
     {
         point = Vector3.Zero;
+        if (!FindPointOnPlane(pos, out var onPlane)) return false;
+        var nav = NavmeshManager.Instance.FindNearestPt(onPlane);
+        if (!AIVector.IsSet(nav)) return false;
+        point = nav;
+        return true;
+    }
+
+    /// <summary>
+    /// Where the ray under a screen point comes down to the plane at the own player's height; none without the player
+    /// or the main camera, or for a ray that does not come down to that plane.
+    /// </summary>
+    public bool FindPointOnPlane(Vector2 pos, out Vector3 point)
+    {
+        point = Vector3.Zero;
         var player = ActorManager.Instance.Player;
         var cam = CamManager.Instance.MainCam;
         if (player == null || cam == null) return false;
@@ -231,10 +266,7 @@ public sealed class ScreenCastRay : Behaviour
         float drop = c.Y - player.Pos.Y;
         if (down <= 1e-6f || drop < 0f) return false;
         float t = drop / down;
-        var onPlane = c + (d * t);
-        var nav = NavmeshManager.Instance.FindNearestPt(onPlane);
-        if (!AIVector.IsSet(nav)) return false;
-        point = nav;
+        point = c + (d * t);
         return true;
     }
 }
