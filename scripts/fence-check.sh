@@ -36,4 +36,28 @@ probe() { # project probe-file upper-type
 probe Corvel.Platform PlatformNamesWorld.cs ActorManager
 probe Corvel.World WorldNamesScreens.cs UIManager
 probe Corvel.Screens ScreensNamesRoot.cs MainEnter
+
+# Each layer's test project references its own layer and, beside it, only projects that bring no client layer (the
+# loopback servers): so it builds without the layers above, and its tests run on the seams' own defaults.
+refs() { grep -oE '<ProjectReference Include="[^"]+"' "$1" | sed -E 's|.*/([^/]+)\.csproj"$|\1|' | sort -u; }
+layer_tests() { # test-project layer
+  local project="$root/tests/$1/$1.csproj" ref bad=""
+  refs "$project" | grep -qx "$2" || bad="it does not reference $2"
+  for ref in $(refs "$project"); do
+    [ "$ref" = "$2" ] && continue
+    local path; path="$(find "$root/src" "$root/tools" -name "$ref.csproj" | head -1)"
+    if [ -z "$path" ] || refs "$path" | grep -Eqx "Corvel\.(Platform|World|Screens|Client|Game)"; then
+      bad="$ref brings a client layer"
+    fi
+  done
+  if [ -n "$bad" ]; then
+    echo "fence: $1 reaches past its layer: $bad" >&2
+    failed=1
+  else
+    echo "fence: $1 references only $2 of the client's layers"
+  fi
+}
+layer_tests Corvel.Platform.Tests Corvel.Platform
+layer_tests Corvel.World.Tests Corvel.World
+layer_tests Corvel.Screens.Tests Corvel.Screens
 exit $failed

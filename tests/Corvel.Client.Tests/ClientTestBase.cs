@@ -3,65 +3,40 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests;
 
-/// <summary>A fresh headless runtime on a manual clock per test, with every registered static reset around it.</summary>
-[Collection(StaticsCollection.Name)]
-public abstract class ClientTestBase : StaticsTestBase
+/// <summary>
+/// The runtime base of the root's tests, whose process is wired as the entry wires it (EntryWiring); the data assets'
+/// build-time reading metadata is prepared before each runtime, as the entry does before anything loads.
+/// </summary>
+public abstract class ClientTestBase : RuntimeTestBase
 {
     protected ClientTestBase()
+        : base(DataAssetJsonContext.Prepare)
     {
-        Runtime = FreshRuntime();
     }
 
-    protected EngineRuntime Runtime { get; private set; }
+    /// <inheritdoc cref="SharedEffects.Load"/>
+    protected void LoadSharedEffects(double frame = 0.02) => SharedEffects.Load(Runtime, Logged, frame);
+}
 
-    protected ManualClock ManualClock => Runtime.ManualClock!;
-
-    protected List<(string Message, string Stack, LogType Type)> Logged { get; } = new();
-
+internal static class SharedEffects
+{
     /// <summary>
     /// Brings in the effect pool's shared textures, meshes and information bundle through the real loaders, which
     /// skill effects wait for; a load the test does not serve fails and counts as done. Its log lines are dropped.
     /// </summary>
-    protected void LoadSharedEffects(double frame = 0.02)
+    public static void Load(EngineRuntime runtime, List<(string Message, string Stack, LogType Type)> logged, double frame = 0.02)
     {
         if (!LoadController.HasInstance) MainUpdate.Create();
-        int logged = Logged.Count;
+        int count = logged.Count;
         EffectManager.Instance.InitRes();
-        // Loads from a content server finish on other threads: give them real time between frames.
         // Loads on worker threads: waited for by the wall clock (a last guard), not a count of frames.
         for (var wall = System.Diagnostics.Stopwatch.StartNew(); !EffectManager.Instance.SharedResReady && wall.Elapsed < TimeSpan.FromMinutes(2);)
         {
-            Runtime.Step(frame);
+            runtime.Step(frame);
             if (!EffectManager.Instance.SharedResReady) Thread.Sleep(1);
         }
         Assert.True(EffectManager.Instance.SharedResReady, "the shared effect loads never came back");
-        Logged.RemoveRange(logged, Logged.Count - logged);
-    }
-
-    private EngineRuntime FreshRuntime()
-    {
-        // As the client's entry does before anything loads (the hooks are in since the module initializer).
-        DataAssetJsonContext.Prepare();
-        var runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        runtime.Log.MessageReceived += (m, s, t) => Logged.Add((m, s, t));
-        return runtime;
-    }
-
-    /// <summary>
-    /// What the next case of the same process meets when this one ends without its teardown: the registered resets,
-    /// then a runtime of its own that replaces the current one, whose objects are left as they were.
-    /// </summary>
-    protected virtual void StartNextRuntime()
-    {
-        ResetStatics();
-        Runtime = FreshRuntime();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Runtime.Dispose();
+        logged.RemoveRange(count, logged.Count - count);
     }
 }
 

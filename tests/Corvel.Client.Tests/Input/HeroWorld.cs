@@ -79,7 +79,7 @@ public abstract class HeroWorld : FacadeWorld
         while (!File.Exists(Path.Combine(dir, "Corvel.slnx"))) dir = Path.GetDirectoryName(dir)!;
         string json = File.ReadAllText(Path.Combine(dir, "content", "demo", "actor", "config", "entity_1.json"));
         json = json.Replace("\"groupID\":1002", "\"groupID\":1003").Replace("\"groupID\":1001", "\"groupID\":1002").Replace("\"groupID\":1000", "\"groupID\":1001");
-        return Combat.MotionAssetTests.Load(json, "entity_1")!;
+        return Combat.MotionAssetFixture.Load(json, "entity_1")!;
     }
 
     /// <summary>The groups the hero started, by index, in the order their casts went to the server.</summary>

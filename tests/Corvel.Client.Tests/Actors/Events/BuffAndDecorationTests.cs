@@ -11,7 +11,7 @@ public sealed class BuffAndDecorationTests : ListenerTestBase
 
     public BuffAndDecorationTests()
     {
-        LoadSharedEffects();
+        SharedEffects.Load(Runtime, Logged);
         SceneFx(new SceneFxECont_SOBJ { id = 900, name = "fx_stun", duration = 0 }, new SceneFxECont_SOBJ { id = 901, name = "fx_lvup" },
             new SceneFxECont_SOBJ { id = 1003, name = "fx_level" });
         Buffs(new BuffEContCS_SOBJ { id = 1, isShow = 1, lastFx = 900 }, new BuffEContCS_SOBJ { id = 2, isShow = 1 }, new BuffEContCS_SOBJ { id = 3, isShow = 1 },

@@ -10,7 +10,7 @@ public sealed class SkillFxSoundShakeTests : FightTestBase
 
     private static List<EffectRes> InUse => EffectManager.Instance.UsingEffects.ToList();
 
-    public SkillFxSoundShakeTests() => LoadSharedEffects();
+    public SkillFxSoundShakeTests() => SharedEffects.Load(Runtime, Logged);
 
     private Actor WithModel(Actor a)
     {

@@ -12,7 +12,7 @@ public sealed class FacadeGatherTests : FacadeWorld
     {
         string dir = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(dir, "Corvel.slnx"))) dir = Path.GetDirectoryName(dir)!;
-        var vo = MotionAssetTests.Load(File.ReadAllText(Path.Combine(dir, "content", "demo", "actor", "config", "entity_1.json")), "entity_1")!;
+        var vo = MotionAssetFixture.Load(File.ReadAllText(Path.Combine(dir, "content", "demo", "actor", "config", "entity_1.json")), "entity_1")!;
         var go = new SceneObject("Player_1");
         Player.ActEntity = go;
         Player.IsEntityCreated = true;

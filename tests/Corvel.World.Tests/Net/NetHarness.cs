@@ -1,0 +1,75 @@
+using Corvel.Engine;
+using Corvel.Core;
+
+namespace Corvel.Client.Tests.Net;
+
+/// <summary>
+/// Fresh network managers over fake sockets and a manual clock; one frame is <see cref="Frame"/>,
+/// which runs the managers in the main loop's order. Made inside a test base, after its registry reset: the hooks are
+/// then as start-up installed them, and the harness stands in for what it fakes.
+/// </summary>
+class NetHarness
+{
+    public float Time;
+    public readonly List<FakeSocket> Sockets = new();
+    /// <summary>Clock time at which each socket was made.</summary>
+    public readonly List<float> SocketTimes = new();
+    public readonly List<string> Commands = new();
+    public readonly List<(string title, string content, int buttons, Action<int> click)> Boxes = new();
+    public readonly List<string?> Tips = new();
+    public bool Dungeon { get; set; }
+    public bool Paused { get; set; }
+    public bool ServerTimeout { get; set; }
+    public long DeviceMs = 1_000_000;
+    public int AccountResets;
+
+    public NetHarness()
+    {
+        NetSocketFactory.Create = a => { var s = new FakeSocket(a); Sockets.Add(s); SocketTimes.Add(Time); return s; };
+        NetworkHooks.Now = () => Time;
+        NetworkHooks.DeviceTimeMs = () => DeviceMs;
+        DungeonStandIn.Put(() => Dungeon);
+        NetworkHooks.IsPaused = () => Paused;
+        NetworkHooks.IsServerTimeout = () => ServerTimeout;
+        NetworkHooks.PostCommand = Commands.Add;
+        MessageBoxStandIn.Put((t, c, _, _, n, click) => Boxes.Add((t, c, n, click)));
+        NetworkHooks.GetText = id => "T" + id;
+        NetworkHooks.ShowReconnectTipView = t => Tips.Add(t);
+        NetworkHooks.HideReconnectTipView = () => Tips.Add(null);
+        NetworkHooks.ResetAccount = _ => AccountResets++;
+        NetworkStateManager.Instance.Init();
+        NetworkManager.Instance.Init();
+    }
+
+    public NetworkManager Net => NetworkManager.Instance;
+    public NetworkStateManager State => NetworkStateManager.Instance;
+    public NetworkEventManager Events => NetworkEventManager.Instance;
+    public FakeSocket Socket => Sockets[^1];
+
+    public void Frame()
+    {
+        NetworkManager.Instance.Update();
+        NetworkStateManager.Instance.Update();
+    }
+
+    /// <summary>Runs frames of <paramref name="step"/> seconds until the clock reaches <paramref name="until"/>.</summary>
+    public void RunUntil(float until, float step = 0.1f)
+    {
+        while (Time < until - 1e-4f)
+        {
+            Time = MathF.Min(until, MathF.Round(Time + step, 2));
+            Frame();
+        }
+    }
+
+    public void Post(ENotificationInfo id, object? obj) => NotificationManager.Instance.PostMessage(id, obj);
+
+    /// <summary>Connects and lets the socket open.</summary>
+    public void ConnectOpen(Action<bool>? done = null)
+    {
+        Net.Connect("ws://peer/game", 0, false, done);
+        Socket.Open();
+        Frame(); // opens; the first heartbeat leaves
+        Frame(); // the send queue is idle again
+    }
+}
