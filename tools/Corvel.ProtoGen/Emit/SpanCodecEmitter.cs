@@ -33,7 +33,8 @@ public static class SpanCodecEmitter
         return result;
     }
 
-    public static string Emit(ProtoMessage m, bool pooled)
+    /// <param name="fromLibrary">The message is one its recyclers give to the instance library: decode into one from there.</param>
+    public static string Emit(ProtoMessage m, bool pooled, bool fromLibrary = false)
     {
         var w = new CodeWriter();
         GeneratedHeader.Write(w, m.File.Name);
@@ -49,7 +50,7 @@ public static class SpanCodecEmitter
         w.Line();
         EmitRead(w, m, pooled);
         w.Line();
-        EmitNew(w, m, pooled);
+        EmitNew(w, m, pooled, fromLibrary);
         w.Line();
         EmitSize(w, m, pooled);
         w.Line();
@@ -89,20 +90,22 @@ public static class SpanCodecEmitter
         w.Close();
     }
 
-    private static void EmitNew(CodeWriter w, ProtoMessage m, bool pooled)
+    private static void EmitNew(CodeWriter w, ProtoMessage m, bool pooled, bool fromLibrary)
     {
         string t = Full(m);
-        w.Line("/// <summary>A message to decode into: from the pool, the instance library (vectors), or new.</summary>");
+        w.Line("/// <summary>A message to decode into: from the pool, the instance library, or new.</summary>");
         if (pooled)
         {
             w.Line($"public static {t} New() => {Core}ProtoFactory.Take<{t}>();");
         }
-        else if (m.FullName == PooledMessageEmitter.Vector3FullName)
+        else if (fromLibrary)
         {
+            // Whoever queued it may have left values behind: a taken record starts as a new one does.
             w.Open($"public static {t} New()");
             w.Line($"var v = {Core}ClassLibrary.TryTakeInstance<{t}>();");
             w.Line("if (v is null) return new();");
             w.Line("v.ClearFields();");
+            if (FieldResetEmitter.HasLists(m)) w.Line("v.EnsureLists();");
             w.Line("return v;");
             w.Close();
         }
