@@ -85,29 +85,34 @@ public static class WireReader
                     return (v & 0x7F) | (c << 7);
                 }
             }
-            // Ids and times run up to eight bytes: one load and a few shifts, no loop and no call. The load may reach
-            // past the message (never past the body: near its end the body's last eight bytes are loaded and shifted
-            // down); the varint itself must end within the message, else the slow path reports it.
-            int length = b.Length;
-            if (length >= 8 && (uint)q < (uint)length)
-            {
-                int at = Math.Min(q, length - 8);
-                ulong w = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref MemoryMarshal.GetReference(b), at));
-                if (!BitConverter.IsLittleEndian) w = BinaryPrimitives.ReverseEndianness(w);
-                w >>= (q - at) << 3;
-                ulong stops = ~w & 0x8080808080808080UL;
-                int bits = BitOperations.TrailingZeroCount(stops) + 1;
-                int stop = q + (bits >> 3);
-                if (stops != 0 && stop <= end)
-                {
-                    p = stop;
-                    return Compact(w & (ulong.MaxValue >> (64 - bits)));
-                }
-            }
         }
-        var (value, next) = VarintSlow(b, q, end);
+        // Longer ones out of line, by value: inlined into a record's run of fields, this path would spend the
+        // compiler's inlining budget well before the run ends, and the readers past that point would become calls
+        // that keep the position in memory.
+        var (value, next) = VarintLong(b, q, end);
         p = next;
         return value;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static (ulong, int) VarintLong(ReadOnlySpan<byte> b, int q, int end)
+    {
+        // Ids and times run up to eight bytes: one load and a few shifts, no loop. The load may reach past the
+        // message (never past the body: near its end the body's last eight bytes are loaded and shifted down); the
+        // varint itself must end within the message, else the slow path reports it.
+        int length = b.Length;
+        if (q < end && length >= 8 && (uint)q < (uint)length)
+        {
+            int at = Math.Min(q, length - 8);
+            ulong w = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref MemoryMarshal.GetReference(b), at));
+            if (!BitConverter.IsLittleEndian) w = BinaryPrimitives.ReverseEndianness(w);
+            w >>= (q - at) << 3;
+            ulong stops = ~w & 0x8080808080808080UL;
+            int bits = BitOperations.TrailingZeroCount(stops) + 1;
+            int stop = q + (bits >> 3);
+            if (stops != 0 && stop <= end) return (Compact(w & (ulong.MaxValue >> (64 - bits))), stop);
+        }
+        return VarintSlow(b, q, end);
     }
 
     // The seven payload bits of each of up to eight varint bytes, packed together: pairs, then quads, then the whole.
@@ -201,6 +206,30 @@ public static class WireReader
     }
 
     static byte[] Copy(ReadOnlySpan<byte> b, int at, int n) => b.Slice(at, n).ToArray();
+
+    // By value and out of line, for the reading loop's cases (fields out of their number order, lists): the run of
+    // fields in order inlines its readers; these keep the loop small and never take the position's address.
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (int, int) Int32At(ReadOnlySpan<byte> b, int p, int end) => ((int)Varint(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (uint, int) UInt32At(ReadOnlySpan<byte> b, int p, int end) => ((uint)Varint(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (long, int) Int64At(ReadOnlySpan<byte> b, int p, int end) => ((long)Varint(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (ulong, int) UInt64At(ReadOnlySpan<byte> b, int p, int end) => (Varint(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (float, int) FloatAt(ReadOnlySpan<byte> b, int p, int end) => (Float(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (string, int) StringAt(ReadOnlySpan<byte> b, int p, int end) => (String(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (byte[], int) BytesAt(ReadOnlySpan<byte> b, int p, int end) => (Bytes(b, ref p, end), p);
 
     /// <summary>Enters a nested message at <paramref name="depth"/> + 1: returns its end.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -286,6 +286,19 @@ public static class SpanCodecEmitter
         _ => throw new InvalidOperationException(f.ToString()),
     };
 
+    /// <summary>The out-of-line reader of the reading loop's cases: value and position back by value.</summary>
+    private static string ReadAt(ProtoField f, string end = "end") => f.Type switch
+    {
+        ProtoFieldType.Int32 => $"{Core}WireReader.Int32At(b, p, {end})",
+        ProtoFieldType.UInt32 => $"{Core}WireReader.UInt32At(b, p, {end})",
+        ProtoFieldType.Int64 => $"{Core}WireReader.Int64At(b, p, {end})",
+        ProtoFieldType.UInt64 => $"{Core}WireReader.UInt64At(b, p, {end})",
+        ProtoFieldType.Float => $"{Core}WireReader.FloatAt(b, p, {end})",
+        ProtoFieldType.String => $"{Core}WireReader.StringAt(b, p, {end})",
+        ProtoFieldType.Bytes => $"{Core}WireReader.BytesAt(b, p, {end})",
+        _ => throw new InvalidOperationException(f.ToString()),
+    };
+
     /// <summary>
     /// A list is sized once, when its field's first occurrence is read, to the occurrences of its key left in the
     /// message: a decoded message's lists never regrow (the pool's reset drops them).
@@ -347,13 +360,15 @@ public static class SpanCodecEmitter
             else if (!f.IsRepeated)
             {
                 w.Line($"if (key != {f.Key}) goto default;");
-                SingleRead(w, f);
+                SingleRead(w, f, inline: false);
             }
             else
             {
                 w.Open($"if (key == {f.Key})");
                 SizedList(w, id, CountOf(f));
-                w.Line($"list.Add({ReadCall(f)});");
+                w.Line($"var (item, next) = {ReadAt(f)};");
+                w.Line("p = next;");
+                w.Line("list.Add(item);");
                 w.Close();
                 if (f.IsScalar)
                 {
@@ -361,7 +376,11 @@ public static class SpanCodecEmitter
                     w.Open($"else if (key == {PackedKey(f)})");
                     w.Line($"int stop = {Core}WireReader.Packed(b, ref p, end);");
                     SizedList(w, id, f.Type == ProtoFieldType.Float ? "(stop - p) / 4" : $"{Core}WireReader.CountVarints(b, p, stop)");
-                    w.Line($"while (p < stop) list.Add({ReadCall(f, "stop")});");
+                    w.Open("while (p < stop)");
+                    w.Line($"var (item, next) = {ReadAt(f, "stop")};");
+                    w.Line("p = next;");
+                    w.Line("list.Add(item);");
+                    w.Close();
                     w.Close();
                 }
                 w.Line("else goto default;");
@@ -386,8 +405,11 @@ public static class SpanCodecEmitter
         w.Close();
     }
 
-    /// <summary>One occurrence of a single (not repeated) field: a nested message merges into the one already there.</summary>
-    private static void SingleRead(CodeWriter w, ProtoField f)
+    /// <summary>
+    /// One occurrence of a single (not repeated) field: a nested message merges into the one already there. The run in
+    /// number order reads <paramref name="inline"/>; the loop's cases call out of line.
+    /// </summary>
+    private static void SingleRead(CodeWriter w, ProtoField f, bool inline = true)
     {
         string id = CSharpNames.Id(f.Name);
         if (f.Type == ProtoFieldType.Message)
@@ -397,7 +419,8 @@ public static class SpanCodecEmitter
             w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
             w.Line($"p = {codec}.MergeFrom(value, b, p, inner, depth + 1);");
         }
-        else w.Line($"m.{id} = {ReadCall(f)};");
+        else if (inline) w.Line($"m.{id} = {ReadCall(f)};");
+        else w.Line($"(m.{id}, p) = {ReadAt(f)};");
     }
 
     /// <summary>Registers the codecs of the pooled messages where the body codec finds them.</summary>
