@@ -15,16 +15,35 @@ namespace Corvel.Core;
 /// <remarks>
 /// The position lives in the codec's locals rather than in a reader struct: a field kept in memory would be stored
 /// and read back on every byte, since the compiler cannot tell it from the message fields being set.
+/// Every helper takes an end within the body and a position from 0 to that end: a codec checks both once when it
+/// enters a message (<see cref="CheckRange"/>), a nested message's end lies within its parent's, and no helper moves
+/// the position past the end it was given. The key and varint readers therefore test the position only against the
+/// end, and read the byte there without a second bounds check.
 /// </remarks>
-public static class WireReader
+internal static class WireReader
 {
+    /// <summary>Checks the range a codec is asked to read: a position from 0 to the end, the end within the body.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void CheckRange(ReadOnlySpan<byte> b, int p, int end)
+    {
+        if ((uint)p > (uint)end || (uint)end > (uint)b.Length) throw BadRange(p, end, b.Length);
+    }
+
+    static ArgumentOutOfRangeException BadRange(int p, int end, int length) =>
+        new(nameof(end), "reading from " + p + " to " + end + " in a body of " + length + " bytes");
+
+    // The byte at q, which the caller has checked against an end within the body.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static uint At(ReadOnlySpan<byte> b, int q) => Unsafe.Add(ref MemoryMarshal.GetReference(b), (nint)(uint)q);
+
     /// <summary>The next field key; the caller checked that the message has bytes left.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Key(ReadOnlySpan<byte> b, ref int p, int end)
     {
         int q = p;
-        uint k = b[q];
-        if (k < 0x80 && k >= 8)
+        uint k = At(b, q);
+        // One byte, field numbers 1 to 15: one unsigned compare.
+        if (k - 8 < 0x78)
         {
             p = q + 1;
             return k;
@@ -32,7 +51,7 @@ public static class WireReader
         // Field numbers 16 to 2047 take two bytes (messages with many fields use them for most).
         if (k >= 0x80 && q + 1 < end)
         {
-            uint c = b[q + 1];
+            uint c = At(b, q + 1);
             if (c - 1 < 0x7F)
             {
                 p = q + 2;
@@ -69,7 +88,7 @@ public static class WireReader
         int q = p;
         if (q < end)
         {
-            uint v = b[q];
+            uint v = At(b, q);
             if (v < 0x80)
             {
                 p = q + 1;
@@ -78,7 +97,7 @@ public static class WireReader
             // Two bytes (numbers up to 16383) by a second compare: shorter than the wide path's chain of shifts.
             if (q + 1 < end)
             {
-                uint c = b[q + 1];
+                uint c = At(b, q + 1);
                 if (c < 0x80)
                 {
                     p = q + 2;

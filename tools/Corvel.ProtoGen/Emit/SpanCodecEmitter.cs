@@ -326,6 +326,7 @@ public static class SpanCodecEmitter
         string t = Full(m);
         w.Line("/// <summary>Reads fields from <paramref name=\"p\"/> up to <paramref name=\"end\"/> into <paramref name=\"m\"/>; a repeated occurrence of a field merges or appends. Returns <paramref name=\"end\"/>.</summary>");
         w.Open($"public static int MergeFrom({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth)");
+        w.Line($"{Core}WireReader.CheckRange(b, p, end);");
         w.Line("if (p >= end) return p;");
         w.Line("int keyStart = p;");
         w.Line($"uint key = {Core}WireReader.Key(b, ref p, end);");
