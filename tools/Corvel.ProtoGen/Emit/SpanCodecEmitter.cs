@@ -321,6 +321,9 @@ public static class SpanCodecEmitter
     /// whose wire type spreads the cases eight apart (a search); each case then checks the wire type and leaves a key
     /// it does not expect to the default, which tells a known number with the wrong type from an unknown field.
     /// </summary>
+    /// <summary>Single fields read in number order by one method; the long property records take two.</summary>
+    private const int RunLength = 20;
+
     private static void EmitMerge(CodeWriter w, ProtoMessage m)
     {
         string t = Full(m);
@@ -331,10 +334,22 @@ public static class SpanCodecEmitter
         w.Line("int keyStart = p;");
         w.Line($"uint key = {Core}WireReader.Key(b, ref p, end);");
         // Writers put the fields in number order: the single fields are first tried in that order, each a compare that
-        // predicts well; the first key out of order goes to the switch, which takes any order.
-        foreach (var f in m.Fields)
+        // predicts well; the first key out of order goes to the switch, which takes any order. A long run goes on in a
+        // method of its own every RunLength fields, so each method's readers stay within the compiler's inlining budget.
+        var singles = new List<ProtoField>();
+        foreach (var f in m.Fields) if (!f.IsRepeated) singles.Add(f);
+        for (int i = 0; i < singles.Count; i++)
         {
-            if (f.IsRepeated) continue;
+            if (i > 0 && i % RunLength == 0)
+            {
+                int part = i / RunLength;
+                w.Line($"return MergeFrom{part}(m, b, p, end, depth, keyStart, key);");
+                w.Close();
+                w.Line();
+                w.Line("[global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]");
+                w.Open($"private static int MergeFrom{part}({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth, int keyStart, uint key)");
+            }
+            var f = singles[i];
             w.Open($"if (key == {f.Key})");
             SingleRead(w, f);
             w.Line("if (p >= end) return p;");
