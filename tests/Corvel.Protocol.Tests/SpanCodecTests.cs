@@ -315,6 +315,22 @@ public class SpanCodecTests
         Assert.True(e is ProtoBuf.ProtoException, $"{what}: {e?.GetType().Name ?? "no error"}");
     }
 
+    // The readers index the body without a bounds check of their own: a range outside the body is refused before any
+    // byte is read, not read past. A window inside a larger buffer (a receive buffer) reads only its own bytes.
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(0, 40)]
+    [InlineData(-1, 2)]
+    [InlineData(3, 2)]
+    public void A_range_outside_the_body_is_refused(int p, int end)
+    {
+        var body = Wire.Hex("08 F1 A2 04");
+        Assert.Throws<ArgumentOutOfRangeException>(() => P.HeartbeatRspCodec.MergeFrom(new P.HeartbeatRsp(), body.AsSpan(0, 3), p, end, 0));
+        var m = new P.HeartbeatRsp();
+        // Bytes past the window would finish the varint; inside it the varint is cut short.
+        Assert.Throws<ProtoBuf.ProtoException>(() => P.HeartbeatRspCodec.MergeFrom(m, body.AsSpan(0, 3), 0, 3, 0));
+    }
+
     // Varints read with room for ten bytes behind them, right at the end of a short body and at the end of a long one alike.
     [Theory]
     [InlineData("08 01", 1UL)]

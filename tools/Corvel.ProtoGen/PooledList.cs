@@ -10,7 +10,18 @@ public static class PooledList
 {
     public const string FileName = "pooled-messages.txt";
 
-    public static List<ProtoMessage>? Load(string path, ProtoSchema schema, List<string> errors)
+    public static List<ProtoMessage>? Load(string path, ProtoSchema schema, List<string> errors) =>
+        Load(path, FileName, schema, errors, static (found, names, where, errors) =>
+        {
+            foreach (var cls in Emit.PooledMessageEmitter.ClassNames(found))
+            {
+                if (names.Contains(cls)) errors.Add($"{where}: the glue class {cls} would clash with a message of that name");
+            }
+        });
+
+    /// <summary>A list of message names in this form, each checked by <paramref name="check"/> as well.</summary>
+    internal static List<ProtoMessage>? Load(string path, string fileName, ProtoSchema schema, List<string> errors,
+        Action<ProtoMessage, HashSet<string>, string, List<string>> check)
     {
         var result = new List<ProtoMessage>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -23,7 +34,7 @@ public static class PooledList
             int hash = raw.IndexOf('#');
             string name = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (name.Length == 0) continue;
-            string where = $"{FileName}:{lineNo}";
+            string where = $"{fileName}:{lineNo}";
             if (!seen.Add(name))
             {
                 errors.Add($"{where}: {name} listed twice");
@@ -36,10 +47,7 @@ public static class PooledList
                 errors.Add($"{where}: no message {name} in the schema");
                 continue;
             }
-            foreach (var cls in Emit.PooledMessageEmitter.ClassNames(found))
-            {
-                if (names.Contains(cls)) errors.Add($"{where}: the glue class {cls} would clash with a message of that name");
-            }
+            check(found, names, where, errors);
             result.Add(found);
         }
         if (errors.Count > 0) return null;

@@ -58,6 +58,19 @@ if (File.Exists(pooledPath))
     foreach (var m in pooled)
         written.Add(OutputFiles.WriteIfChanged(Path.Combine(outDir, m.Name + ".pool.g.cs"), PooledMessageEmitter.Emit(m)));
     written.Add(OutputFiles.WriteIfChanged(Path.Combine(outDir, "PooledCatalogue.g.cs"), PooledMessageEmitter.EmitCatalogue(pooled, "Corvel.Core")));
+    // Records the recyclers give to the instance library: their codecs decode into one taken from there.
+    var library = new HashSet<Corvel.ProtoGen.Model.ProtoMessage>();
+    string libraryPath = Path.Combine(schemaDir, LibraryList.FileName);
+    if (File.Exists(libraryPath))
+    {
+        var listed = LibraryList.Load(libraryPath, schema, pooled, errors);
+        if (listed == null)
+        {
+            foreach (var e in errors) Console.WriteLine(e);
+            return 1;
+        }
+        library.UnionWith(listed);
+    }
     // Span codecs: the pooled messages and every record nested in them, whatever families the schema holds.
     var pooledSet = new HashSet<Corvel.ProtoGen.Model.ProtoMessage>(pooled);
     var names = new HashSet<string>(StringComparer.Ordinal);
@@ -69,7 +82,7 @@ if (File.Exists(pooledPath))
             Console.WriteLine($"{m.File.Name}: the codec class {SpanCodecEmitter.ClassName(m)} would clash with a message of that name");
             return 1;
         }
-        written.Add(OutputFiles.WriteIfChanged(Path.Combine(outDir, m.Name + ".codec.g.cs"), SpanCodecEmitter.Emit(m, pooledSet.Contains(m))));
+        written.Add(OutputFiles.WriteIfChanged(Path.Combine(outDir, m.Name + ".codec.g.cs"), SpanCodecEmitter.Emit(m, pooledSet.Contains(m), library.Contains(m))));
     }
 }
 foreach (var stale in Directory.GetFiles(outDir, "*.g.cs"))

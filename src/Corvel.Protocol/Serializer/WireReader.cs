@@ -15,16 +15,35 @@ namespace Corvel.Core;
 /// <remarks>
 /// The position lives in the codec's locals rather than in a reader struct: a field kept in memory would be stored
 /// and read back on every byte, since the compiler cannot tell it from the message fields being set.
+/// Every helper takes an end within the body and a position from 0 to that end: a codec checks both once when it
+/// enters a message (<see cref="CheckRange"/>), a nested message's end lies within its parent's, and no helper moves
+/// the position past the end it was given. The key and varint readers therefore test the position only against the
+/// end, and read the byte there without a second bounds check.
 /// </remarks>
-public static class WireReader
+internal static class WireReader
 {
+    /// <summary>Checks the range a codec is asked to read: a position from 0 to the end, the end within the body.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void CheckRange(ReadOnlySpan<byte> b, int p, int end)
+    {
+        if ((uint)p > (uint)end || (uint)end > (uint)b.Length) throw BadRange(p, end, b.Length);
+    }
+
+    static ArgumentOutOfRangeException BadRange(int p, int end, int length) =>
+        new(nameof(end), "reading from " + p + " to " + end + " in a body of " + length + " bytes");
+
+    // The byte at q, which the caller has checked against an end within the body.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static uint At(ReadOnlySpan<byte> b, int q) => Unsafe.Add(ref MemoryMarshal.GetReference(b), (nint)(uint)q);
+
     /// <summary>The next field key; the caller checked that the message has bytes left.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Key(ReadOnlySpan<byte> b, ref int p, int end)
     {
         int q = p;
-        uint k = b[q];
-        if (k < 0x80 && k >= 8)
+        uint k = At(b, q);
+        // One byte, field numbers 1 to 15: one unsigned compare.
+        if (k - 8 < 0x78)
         {
             p = q + 1;
             return k;
@@ -32,7 +51,7 @@ public static class WireReader
         // Field numbers 16 to 2047 take two bytes (messages with many fields use them for most).
         if (k >= 0x80 && q + 1 < end)
         {
-            uint c = b[q + 1];
+            uint c = At(b, q + 1);
             if (c - 1 < 0x7F)
             {
                 p = q + 2;
@@ -69,7 +88,7 @@ public static class WireReader
         int q = p;
         if (q < end)
         {
-            uint v = b[q];
+            uint v = At(b, q);
             if (v < 0x80)
             {
                 p = q + 1;
@@ -78,36 +97,41 @@ public static class WireReader
             // Two bytes (numbers up to 16383) by a second compare: shorter than the wide path's chain of shifts.
             if (q + 1 < end)
             {
-                uint c = b[q + 1];
+                uint c = At(b, q + 1);
                 if (c < 0x80)
                 {
                     p = q + 2;
                     return (v & 0x7F) | (c << 7);
                 }
             }
-            // Ids and times run up to eight bytes: one load and a few shifts, no loop and no call. The load may reach
-            // past the message (never past the body: near its end the body's last eight bytes are loaded and shifted
-            // down); the varint itself must end within the message, else the slow path reports it.
-            int length = b.Length;
-            if (length >= 8 && (uint)q < (uint)length)
-            {
-                int at = Math.Min(q, length - 8);
-                ulong w = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref MemoryMarshal.GetReference(b), at));
-                if (!BitConverter.IsLittleEndian) w = BinaryPrimitives.ReverseEndianness(w);
-                w >>= (q - at) << 3;
-                ulong stops = ~w & 0x8080808080808080UL;
-                int bits = BitOperations.TrailingZeroCount(stops) + 1;
-                int stop = q + (bits >> 3);
-                if (stops != 0 && stop <= end)
-                {
-                    p = stop;
-                    return Compact(w & (ulong.MaxValue >> (64 - bits)));
-                }
-            }
         }
-        var (value, next) = VarintSlow(b, q, end);
+        // Longer ones out of line, by value: inlined into a record's run of fields, this path would spend the
+        // compiler's inlining budget well before the run ends, and the readers past that point would become calls
+        // that keep the position in memory.
+        var (value, next) = VarintLong(b, q, end);
         p = next;
         return value;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static (ulong, int) VarintLong(ReadOnlySpan<byte> b, int q, int end)
+    {
+        // Ids and times run up to eight bytes: one load and a few shifts, no loop. The load may reach past the
+        // message (never past the body: near its end the body's last eight bytes are loaded and shifted down); the
+        // varint itself must end within the message, else the slow path reports it.
+        int length = b.Length;
+        if (q < end && length >= 8 && (uint)q < (uint)length)
+        {
+            int at = Math.Min(q, length - 8);
+            ulong w = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref MemoryMarshal.GetReference(b), at));
+            if (!BitConverter.IsLittleEndian) w = BinaryPrimitives.ReverseEndianness(w);
+            w >>= (q - at) << 3;
+            ulong stops = ~w & 0x8080808080808080UL;
+            int bits = BitOperations.TrailingZeroCount(stops) + 1;
+            int stop = q + (bits >> 3);
+            if (stops != 0 && stop <= end) return (Compact(w & (ulong.MaxValue >> (64 - bits))), stop);
+        }
+        return VarintSlow(b, q, end);
     }
 
     // The seven payload bits of each of up to eight varint bytes, packed together: pairs, then quads, then the whole.
@@ -201,6 +225,30 @@ public static class WireReader
     }
 
     static byte[] Copy(ReadOnlySpan<byte> b, int at, int n) => b.Slice(at, n).ToArray();
+
+    // By value and out of line, for the reading loop's cases (fields out of their number order, lists): the run of
+    // fields in order inlines its readers; these keep the loop small and never take the position's address.
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (int, int) Int32At(ReadOnlySpan<byte> b, int p, int end) => ((int)Varint(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (uint, int) UInt32At(ReadOnlySpan<byte> b, int p, int end) => ((uint)Varint(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (long, int) Int64At(ReadOnlySpan<byte> b, int p, int end) => ((long)Varint(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (ulong, int) UInt64At(ReadOnlySpan<byte> b, int p, int end) => (Varint(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (float, int) FloatAt(ReadOnlySpan<byte> b, int p, int end) => (Float(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (string, int) StringAt(ReadOnlySpan<byte> b, int p, int end) => (String(b, ref p, end), p);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (byte[], int) BytesAt(ReadOnlySpan<byte> b, int p, int end) => (Bytes(b, ref p, end), p);
 
     /// <summary>Enters a nested message at <paramref name="depth"/> + 1: returns its end.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

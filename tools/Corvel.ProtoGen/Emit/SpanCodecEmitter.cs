@@ -33,7 +33,8 @@ public static class SpanCodecEmitter
         return result;
     }
 
-    public static string Emit(ProtoMessage m, bool pooled)
+    /// <param name="fromLibrary">The message is one its recyclers give to the instance library: decode into one from there.</param>
+    public static string Emit(ProtoMessage m, bool pooled, bool fromLibrary = false)
     {
         var w = new CodeWriter();
         GeneratedHeader.Write(w, m.File.Name);
@@ -49,7 +50,7 @@ public static class SpanCodecEmitter
         w.Line();
         EmitRead(w, m, pooled);
         w.Line();
-        EmitNew(w, m, pooled);
+        EmitNew(w, m, pooled, fromLibrary);
         w.Line();
         EmitSize(w, m, pooled);
         w.Line();
@@ -89,20 +90,22 @@ public static class SpanCodecEmitter
         w.Close();
     }
 
-    private static void EmitNew(CodeWriter w, ProtoMessage m, bool pooled)
+    private static void EmitNew(CodeWriter w, ProtoMessage m, bool pooled, bool fromLibrary)
     {
         string t = Full(m);
-        w.Line("/// <summary>A message to decode into: from the pool, the instance library (vectors), or new.</summary>");
+        w.Line("/// <summary>A message to decode into: from the pool, the instance library, or new.</summary>");
         if (pooled)
         {
             w.Line($"public static {t} New() => {Core}ProtoFactory.Take<{t}>();");
         }
-        else if (m.FullName == PooledMessageEmitter.Vector3FullName)
+        else if (fromLibrary)
         {
+            // Whoever queued it may have left values behind: a taken record starts as a new one does.
             w.Open($"public static {t} New()");
             w.Line($"var v = {Core}ClassLibrary.TryTakeInstance<{t}>();");
             w.Line("if (v is null) return new();");
             w.Line("v.ClearFields();");
+            if (FieldResetEmitter.HasLists(m)) w.Line("v.EnsureLists();");
             w.Line("return v;");
             w.Close();
         }
@@ -283,6 +286,19 @@ public static class SpanCodecEmitter
         _ => throw new InvalidOperationException(f.ToString()),
     };
 
+    /// <summary>The out-of-line reader of the reading loop's cases: value and position back by value.</summary>
+    private static string ReadAt(ProtoField f, string end = "end") => f.Type switch
+    {
+        ProtoFieldType.Int32 => $"{Core}WireReader.Int32At(b, p, {end})",
+        ProtoFieldType.UInt32 => $"{Core}WireReader.UInt32At(b, p, {end})",
+        ProtoFieldType.Int64 => $"{Core}WireReader.Int64At(b, p, {end})",
+        ProtoFieldType.UInt64 => $"{Core}WireReader.UInt64At(b, p, {end})",
+        ProtoFieldType.Float => $"{Core}WireReader.FloatAt(b, p, {end})",
+        ProtoFieldType.String => $"{Core}WireReader.StringAt(b, p, {end})",
+        ProtoFieldType.Bytes => $"{Core}WireReader.BytesAt(b, p, {end})",
+        _ => throw new InvalidOperationException(f.ToString()),
+    };
+
     /// <summary>
     /// A list is sized once, when its field's first occurrence is read, to the occurrences of its key left in the
     /// message: a decoded message's lists never regrow (the pool's reset drops them).
@@ -305,19 +321,35 @@ public static class SpanCodecEmitter
     /// whose wire type spreads the cases eight apart (a search); each case then checks the wire type and leaves a key
     /// it does not expect to the default, which tells a known number with the wrong type from an unknown field.
     /// </summary>
+    /// <summary>Single fields read in number order by one method; the long property records take two.</summary>
+    private const int RunLength = 20;
+
     private static void EmitMerge(CodeWriter w, ProtoMessage m)
     {
         string t = Full(m);
         w.Line("/// <summary>Reads fields from <paramref name=\"p\"/> up to <paramref name=\"end\"/> into <paramref name=\"m\"/>; a repeated occurrence of a field merges or appends. Returns <paramref name=\"end\"/>.</summary>");
         w.Open($"public static int MergeFrom({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth)");
+        w.Line($"{Core}WireReader.CheckRange(b, p, end);");
         w.Line("if (p >= end) return p;");
         w.Line("int keyStart = p;");
         w.Line($"uint key = {Core}WireReader.Key(b, ref p, end);");
         // Writers put the fields in number order: the single fields are first tried in that order, each a compare that
-        // predicts well; the first key out of order goes to the switch, which takes any order.
-        foreach (var f in m.Fields)
+        // predicts well; the first key out of order goes to the switch, which takes any order. A long run goes on in a
+        // method of its own every RunLength fields, so each method's readers stay within the compiler's inlining budget.
+        var singles = new List<ProtoField>();
+        foreach (var f in m.Fields) if (!f.IsRepeated) singles.Add(f);
+        for (int i = 0; i < singles.Count; i++)
         {
-            if (f.IsRepeated) continue;
+            if (i > 0 && i % RunLength == 0)
+            {
+                int part = i / RunLength;
+                w.Line($"return MergeFrom{part}(m, b, p, end, depth, keyStart, key);");
+                w.Close();
+                w.Line();
+                w.Line("[global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]");
+                w.Open($"private static int MergeFrom{part}({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth, int keyStart, uint key)");
+            }
+            var f = singles[i];
             w.Open($"if (key == {f.Key})");
             SingleRead(w, f);
             w.Line("if (p >= end) return p;");
@@ -344,13 +376,15 @@ public static class SpanCodecEmitter
             else if (!f.IsRepeated)
             {
                 w.Line($"if (key != {f.Key}) goto default;");
-                SingleRead(w, f);
+                SingleRead(w, f, inline: false);
             }
             else
             {
                 w.Open($"if (key == {f.Key})");
                 SizedList(w, id, CountOf(f));
-                w.Line($"list.Add({ReadCall(f)});");
+                w.Line($"var (item, next) = {ReadAt(f)};");
+                w.Line("p = next;");
+                w.Line("list.Add(item);");
                 w.Close();
                 if (f.IsScalar)
                 {
@@ -358,7 +392,11 @@ public static class SpanCodecEmitter
                     w.Open($"else if (key == {PackedKey(f)})");
                     w.Line($"int stop = {Core}WireReader.Packed(b, ref p, end);");
                     SizedList(w, id, f.Type == ProtoFieldType.Float ? "(stop - p) / 4" : $"{Core}WireReader.CountVarints(b, p, stop)");
-                    w.Line($"while (p < stop) list.Add({ReadCall(f, "stop")});");
+                    w.Open("while (p < stop)");
+                    w.Line($"var (item, next) = {ReadAt(f, "stop")};");
+                    w.Line("p = next;");
+                    w.Line("list.Add(item);");
+                    w.Close();
                     w.Close();
                 }
                 w.Line("else goto default;");
@@ -383,8 +421,11 @@ public static class SpanCodecEmitter
         w.Close();
     }
 
-    /// <summary>One occurrence of a single (not repeated) field: a nested message merges into the one already there.</summary>
-    private static void SingleRead(CodeWriter w, ProtoField f)
+    /// <summary>
+    /// One occurrence of a single (not repeated) field: a nested message merges into the one already there. The run in
+    /// number order reads <paramref name="inline"/>; the loop's cases call out of line.
+    /// </summary>
+    private static void SingleRead(CodeWriter w, ProtoField f, bool inline = true)
     {
         string id = CSharpNames.Id(f.Name);
         if (f.Type == ProtoFieldType.Message)
@@ -394,7 +435,8 @@ public static class SpanCodecEmitter
             w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
             w.Line($"p = {codec}.MergeFrom(value, b, p, inner, depth + 1);");
         }
-        else w.Line($"m.{id} = {ReadCall(f)};");
+        else if (inline) w.Line($"m.{id} = {ReadCall(f)};");
+        else w.Line($"(m.{id}, p) = {ReadAt(f)};");
     }
 
     /// <summary>Registers the codecs of the pooled messages where the body codec finds them.</summary>
