@@ -281,9 +281,10 @@ public sealed class Canvas : Renderer
 
     private Canvas? ParentCanvas()
     {
-        for (var p = Transform.Parent; p != null; p = p.Parent)
+        // The canvases above, nearest first, as each object keeps them.
+        for (var c = Transform.Parent?.CanvasAbove; c != null; c = c.Transform.Parent?.CanvasAbove)
         {
-            if (p.SceneObject.CanvasPart is { IsActiveAndEnabled: true } c)
+            if (c.IsActiveAndEnabled)
             {
                 return c;
             }
