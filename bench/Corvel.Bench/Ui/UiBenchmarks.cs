@@ -6,13 +6,16 @@ using Corvel.Engine;
 namespace Corvel.Bench.Ui;
 
 /// <summary>
-/// One headless frame over 20 canvases of 30 unchanged elements each (images, sliced images, texts, a mask):
-/// every canvas walks its tree and copies the kept geometry into its draw list. Must allocate nothing.
+/// One headless frame over 20 canvases of 30 unchanged elements each (images, sliced images, texts, a mask): every
+/// canvas keeps its draw list. Beside it a frame where one image in one canvas changes colour: that canvas walks its
+/// tree and copies the geometry into its list again. Both must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class UiFrameBenchmarks
 {
     private EngineRuntime? runtime;
+    private Image? changing;
+    private int flips;
 
     [Params(20)]
     public int Canvases { get; set; }
@@ -48,7 +51,9 @@ public class UiFrameBenchmarks
                 }
                 else
                 {
-                    e.AddComponent<Image>().Color = new Color((byte)(i * 8), 120, 200);
+                    var image = e.AddComponent<Image>();
+                    image.Color = new Color((byte)(i * 8), 120, 200);
+                    changing ??= image;
                 }
             }
         }
@@ -59,8 +64,15 @@ public class UiFrameBenchmarks
         }
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void FrameOfUnchangedCanvases() => runtime!.Step(1.0 / 60.0);
+
+    [Benchmark]
+    public void FrameWithOneImageChanged()
+    {
+        changing!.Color = (++flips & 1) == 0 ? Color.White : Color.Red;
+        runtime!.Step(1.0 / 60.0);
+    }
 
     [GlobalCleanup]
     public void Cleanup()

@@ -56,6 +56,9 @@ public sealed class FontAtlas
             {
                 texture?.Destroy();
                 texture = new Texture(size, size, pixels, font.Name + " atlas");
+
+                // Canvases keep the texture in their lists: a new one is drawn only after they build again.
+                Canvas.SharedLookChanged();
             }
 
             return texture;
@@ -292,6 +295,7 @@ public sealed class FontAtlas
     private void Changed()
     {
         Version++;
+        Canvas.SharedLookChanged();
         if (texture != null && !texture.IsDestroyed && texture.Width == size)
         {
             texture.ReplacePixels(pixels);

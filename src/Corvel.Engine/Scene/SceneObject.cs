@@ -154,6 +154,7 @@ public sealed class SceneObject
 
         var before = ActiveInHierarchy;
         activeSelf = value;
+        Canvas.ContentChanged(Transform);
         if (before != ActiveInHierarchy)
         {
             Runtime.OnHierarchyActiveChanged(this);

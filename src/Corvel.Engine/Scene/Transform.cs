@@ -15,6 +15,7 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private int worldVersion;
 
     internal Transform()
     {
@@ -53,7 +54,15 @@ public sealed class Transform : Component
                 return;
             }
 
+            // Under a canvas a rect places its object's x and y again before anything is drawn: moving only
+            // those changes nothing a canvas shows.
+            var shown = value.Z != localPosition.Z || SceneObject.RectTransformPart == null;
             localPosition = value;
+            if (shown)
+            {
+                Canvas.ContentChanged(this);
+            }
+
             MarkDirty();
         }
     }
@@ -70,6 +79,7 @@ public sealed class Transform : Component
             }
 
             localRotation = q;
+            Canvas.ContentChanged(this);
             MarkDirty();
         }
     }
@@ -85,6 +95,7 @@ public sealed class Transform : Component
             }
 
             localScale = value;
+            Canvas.ContentChanged(this);
             MarkDirty();
         }
     }
@@ -107,6 +118,7 @@ public sealed class Transform : Component
             {
                 world = parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
                 worldDirty = false;
+                worldVersion++;
             }
 
             return world;
@@ -259,6 +271,7 @@ public sealed class Transform : Component
         {
             parent.children.Remove(this);
             parent.children.Add(this);
+            Canvas.ContentChanged(parent);
         }
     }
 
@@ -272,6 +285,7 @@ public sealed class Transform : Component
 
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        Canvas.ContentChanged(parent);
     }
 
     public void SetAsFirstSibling()
@@ -280,6 +294,7 @@ public sealed class Transform : Component
         {
             parent.children.Remove(this);
             parent.children.Insert(0, this);
+            Canvas.ContentChanged(parent);
         }
     }
 
@@ -341,6 +356,28 @@ public sealed class Transform : Component
     }
 
     internal List<Transform> ChildList => children;
+
+    /// <summary>Rises each time the world matrix is worked out anew (something here or above changed since it was read).</summary>
+    internal int WorldVersion => worldVersion;
+
+    // The nearest canvas on this object or above it, kept while no parent or component anywhere has changed.
+    private Canvas? canvasAbove;
+    private int canvasAboveEpoch = -1;
+
+    /// <summary>The nearest canvas (enabled or not) on this object or an object above it.</summary>
+    internal Canvas? CanvasAbove
+    {
+        get
+        {
+            if (canvasAboveEpoch != RectTransform.LayoutEpoch)
+            {
+                canvasAbove = SceneObject.CanvasPart ?? parent?.CanvasAbove;
+                canvasAboveEpoch = RectTransform.LayoutEpoch;
+            }
+
+            return canvasAbove;
+        }
+    }
 
     internal void DetachForDestroy()
     {

@@ -9,12 +9,15 @@ public enum CanvasRenderMode
 }
 
 /// <summary>
-/// The root of a user-interface tree. Each frame it walks its subtree depth-first in sibling order and builds
-/// its draw list: graphics in that order, clipped by the masks above them. A root canvas covers the screen
-/// and is centred on its camera, so a child at local (0, 0) sits mid-screen. A nested canvas draws inside
-/// its parent's list unless it overrides sorting; then it draws by its own order and masks above it no longer
-/// clip it. A canvas with a camera draws only while that camera is enabled. Elements wholly off screen are
-/// skipped and build no geometry (hidden ones are parked far away).
+/// The root of a user-interface tree. It walks its subtree depth-first in sibling order and builds its draw
+/// list: graphics in that order, clipped by the masks above them. A root canvas covers the screen and is
+/// centred on its camera, so a child at local (0, 0) sits mid-screen. A nested canvas draws inside its
+/// parent's list unless it overrides sorting; then it draws by its own order and masks above it no longer clip
+/// it. A canvas with a camera draws only while that camera is enabled. Elements wholly off screen are skipped
+/// and build no geometry (hidden ones are parked far away).
+/// <para>The list is kept between frames and built again only in a frame after something it shows changed: a
+/// transform, rect, graphic, mask, canvas, active state or sibling order below it (each tells the canvases
+/// above it), any object's parent, components or rect size, a font page, the screen or the camera.</para>
 /// </summary>
 public sealed class Canvas : Renderer
 {
@@ -22,9 +25,23 @@ public sealed class Canvas : Renderer
     private readonly Vector3[] corners = new Vector3[4];
     private int screenW;
     private int screenH;
+    private bool overrideSorting;
+
+    // The list as built stays good while nothing below told the canvas and these are as they were then.
+    private bool contentDirty = true;
+    private Vector2 builtCentre;
+    private float builtScale;
+    private bool builtAsRoot;
+    private int builtLayoutEpoch;
+    private int builtSharedEpoch;
+    private int builtWorldVersion = -1;
 
     // The screen's rectangle in the UI world, centred on the UI camera (or the screen's middle without one).
     private RectF view;
+
+    /// <summary>Rises when something every canvas may draw with changed (a font page, the default font, the stencil copies).</summary>
+    [ProcessWide("only compared with the value a list was built at; any value is as good after a reset")]
+    private static int sharedEpoch;
 
     public override RenderPass Pass => RenderPass.Screen;
 
@@ -38,12 +55,26 @@ public sealed class Canvas : Renderer
     public bool PixelPerfect { get; set; }
 
     /// <summary>A nested canvas that draws by its own <see cref="Renderer.SortingOrder"/> rather than inside its parent.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => overrideSorting;
+        set
+        {
+            if (overrideSorting != value)
+            {
+                overrideSorting = value;
+                MarkSelfAndAbove();
+            }
+        }
+    }
 
     public float ScaleFactor { get; set; } = 1;
 
     /// <summary>The geometry of the last frame this canvas drew.</summary>
     public UiDrawList DrawList => drawList;
+
+    /// <summary>Times the draw list was built anew (a frame with nothing changed keeps it).</summary>
+    public int ListBuildCount { get; private set; }
 
     public bool IsRootCanvas => ParentCanvas() == null;
 
@@ -62,26 +93,81 @@ public sealed class Canvas : Renderer
         context.DrawUi(drawList);
     }
 
-    /// <summary>Builds this frame's draw list; false when the canvas does not draw itself this frame.</summary>
+    /// <summary>Brings this frame's draw list up to date; false when the canvas does not draw itself this frame.</summary>
     public bool Build()
     {
-        drawList.Clear();
-        if (!DrawsItself || (WorldCamera != null && !WorldCamera.IsActiveAndEnabled))
+        var isRoot = IsRootCanvas;
+        if (!(OverrideSorting || isRoot) || (WorldCamera != null && !WorldCamera.IsActiveAndEnabled))
         {
+            drawList.Clear();
+            contentDirty = true;
             return false;
         }
 
-        screenW = Screen.Width;
-        screenH = Screen.Height;
-        drawList.ScreenWidth = screenW;
-        drawList.ScreenHeight = screenH;
+        int w = Screen.Width, h = Screen.Height;
         var centre = WorldCamera != null
             ? new Vector2(WorldCamera.Transform.Position.X, WorldCamera.Transform.Position.Y)
-            : new Vector2(screenW / 2f, screenH / 2f);
+            : new Vector2(w / 2f, h / 2f);
+
+        // An object moved above the canvas tells only the canvases above it; this one finds its own matrix renewed.
+        // A nested canvas's rect is placed by nobody else: a parent's rect changed moves it here.
+        if (!isRoot)
+        {
+            SceneObject.RectTransformPart?.Refresh();
+        }
+
+        _ = Transform.WorldMatrix;
+        if (!contentDirty && Transform.WorldVersion == builtWorldVersion && w == screenW && h == screenH && centre == builtCentre && isRoot == builtAsRoot
+            && ScaleFactor == builtScale && builtLayoutEpoch == RectTransform.LayoutEpoch && builtSharedEpoch == sharedEpoch)
+        {
+            return true;
+        }
+
+        drawList.Clear();
+        screenW = w;
+        screenH = h;
+        drawList.ScreenWidth = screenW;
+        drawList.ScreenHeight = screenH;
         view = new RectF(centre.X - (screenW / 2f), centre.Y - (screenH / 2f), screenW, screenH);
         PlaceRoot();
+
+        // What the root's placing changed is in this build; what the walk changes (a rect placed anew, a glyph
+        // added that other texts drew without) builds once more next frame.
+        contentDirty = false;
+        builtCentre = centre;
+        builtScale = ScaleFactor;
+        builtAsRoot = isRoot;
+        builtLayoutEpoch = RectTransform.LayoutEpoch;
+        builtSharedEpoch = sharedEpoch;
         Walk(Transform, false, default, 0, true);
+        _ = Transform.WorldMatrix;
+        builtWorldVersion = Transform.WorldVersion;
+        ListBuildCount++;
         return true;
+    }
+
+    /// <summary>Something below <paramref name="t"/> (or on it) that canvases draw changed: the canvases above it build again.</summary>
+    internal static void ContentChanged(Transform? t)
+    {
+        for (var c = t?.CanvasAbove; c != null; c = c.Transform.Parent?.CanvasAbove)
+        {
+            c.contentDirty = true;
+        }
+    }
+
+    /// <summary>Every canvas builds again (a font page or the stencil copies changed).</summary>
+    internal static void SharedLookChanged() => sharedEpoch++;
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        MarkSelfAndAbove();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        MarkSelfAndAbove();
     }
 
     /// <summary>
@@ -183,11 +269,22 @@ public sealed class Canvas : Renderer
         return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
+    // A nested canvas toggled or overriding sorting changes what the canvas above draws.
+    private void MarkSelfAndAbove()
+    {
+        contentDirty = true;
+        if (IsAttached)
+        {
+            ContentChanged(Transform);
+        }
+    }
+
     private Canvas? ParentCanvas()
     {
-        for (var p = Transform.Parent; p != null; p = p.Parent)
+        // The canvases above, nearest first, as each object keeps them.
+        for (var c = Transform.Parent?.CanvasAbove; c != null; c = c.Transform.Parent?.CanvasAbove)
         {
-            if (p.SceneObject.CanvasPart is { IsActiveAndEnabled: true } c)
+            if (c.IsActiveAndEnabled)
             {
                 return c;
             }

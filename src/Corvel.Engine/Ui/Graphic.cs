@@ -52,7 +52,11 @@ public abstract class Graphic : Behaviour
     public Material? Material
     {
         get => material;
-        set => material = value;
+        set
+        {
+            material = value;
+            Changed();
+        }
     }
 
     /// <summary>Sets a built-in UI material by name ("mat_image_gray", "res/mat/…"); templates use it. An unknown name is logged and leaves the default.</summary>
@@ -61,6 +65,7 @@ public abstract class Graphic : Behaviour
         get => material?.Name ?? "";
         set
         {
+            Changed();
             if (string.IsNullOrEmpty(value))
             {
                 material = null;
@@ -110,9 +115,17 @@ public abstract class Graphic : Behaviour
     /// <summary>The geometry in the rect's space as last built.</summary>
     public UiMesh Mesh => mesh;
 
-    public void SetVerticesDirty() => dirty = true;
+    public void SetVerticesDirty()
+    {
+        dirty = true;
+        Changed();
+    }
 
-    public void SetAllDirty() => dirty = true;
+    public void SetAllDirty()
+    {
+        dirty = true;
+        Changed();
+    }
 
     /// <summary>Called as each rebuild of the geometry begins; a change made there (a colour) is built at once.</summary>
     public void RegisterDirtyVerticesCallback(Action callback) => dirtyVerticesCallbacks += callback;
@@ -192,7 +205,24 @@ public abstract class Graphic : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => dirty = true;
+    protected internal override void OnEnable()
+    {
+        dirty = true;
+        Changed();
+    }
 
-    protected internal override void OnDisable() => lastCanvas = null;
+    protected internal override void OnDisable()
+    {
+        lastCanvas = null;
+        Changed();
+    }
+
+    // The canvases above keep their draw lists until something in them changes.
+    private void Changed()
+    {
+        if (IsAttached)
+        {
+            Canvas.ContentChanged(Transform);
+        }
+    }
 }

@@ -6,8 +6,34 @@ namespace Corvel.Engine;
 /// </summary>
 public sealed class Mask : Behaviour
 {
+    private bool showMaskGraphic = true;
+
     /// <summary>Draws the mask's own graphic; off, it only clips.</summary>
-    public bool ShowMaskGraphic { get; set; } = true;
+    public bool ShowMaskGraphic
+    {
+        get => showMaskGraphic;
+        set
+        {
+            if (showMaskGraphic != value)
+            {
+                showMaskGraphic = value;
+                Changed();
+            }
+        }
+    }
 
     public RectTransform RectTransform => SceneObject.GetOrAddComponent<RectTransform>();
+
+    protected internal override void OnEnable() => Changed();
+
+    protected internal override void OnDisable() => Changed();
+
+    // The canvases above keep their draw lists until something in them changes.
+    private void Changed()
+    {
+        if (IsAttached)
+        {
+            Canvas.ContentChanged(Transform);
+        }
+    }
 }

@@ -291,12 +291,17 @@ public sealed class RectTransform : Component
         }
     }
 
+    // Size inputs move the layout epoch, which every canvas compares; a position input only tells the canvases above.
     private void Set(ref Vector2 field, Vector2 value)
     {
         if (field != value)
         {
             field = value;
             Version++;
+            if (IsAttached)
+            {
+                Canvas.ContentChanged(Transform);
+            }
         }
     }
 }

@@ -26,14 +26,24 @@ public class Text : Graphic
     private FontStyle fontStyle;
     private int builtAtlasVersion = -1;
 
+    private static Font? defaultFont;
+
     static Text() => ResetRegistry.Register(static () =>
     {
-        DefaultFont = null;
+        defaultFont = null;
         Live.Clear();
     });
 
     /// <summary>The font of texts that name none.</summary>
-    public static Font? DefaultFont { get; set; }
+    public static Font? DefaultFont
+    {
+        get => defaultFont;
+        set
+        {
+            defaultFont = value;
+            Canvas.SharedLookChanged();
+        }
+    }
 
     /// <summary>The characters a text lays out unless it is given its own cap.</summary>
     public const int DefaultMaxCharacters = 16384;

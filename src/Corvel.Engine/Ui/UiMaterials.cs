@@ -290,6 +290,7 @@ public static class StencilMaterial
         {
             cache.Clear();
             Interlocked.Increment(ref generation);
+            Canvas.SharedLookChanged();
         }
     }
 }

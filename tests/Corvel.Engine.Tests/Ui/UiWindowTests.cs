@@ -99,4 +99,85 @@ public sealed class UiWindowTests : IDisposable
         // The gradient runs from the top colour at the top edge to the bottom colour at the bottom edge.
         Assert.True(img.GetPixel(60, 81).G < 80 && img.GetPixel(60, 118).G > 220, $"top {img.GetPixel(60, 81)} bottom {img.GetPixel(60, 118)}");
     }
+
+    // A list scrolled under a mask, a text changed, an item hidden and one recoloured: the picture of a later frame that
+    // keeps the canvas's list equals, pixel for pixel, the picture after the canvas forgot its list and built it anew.
+    [WindowFact]
+    public void AKeptDrawListDrawsThePictureOfAListBuiltAnew()
+    {
+        Directory.CreateDirectory(root);
+        Texture kept, anew;
+        int keptBuilds, anewBuilds;
+        var runtime = EngineRuntime.Create(new RaylibBackend(200, 200, "kept list"), new EngineOptions { Folders = FolderLayout.Under(root) });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var cam = new SceneObject("cam");
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.AddComponent<Camera>().ClearColor = Color.Black;
+
+            // Made before the measured frames: an object added anywhere has every canvas build again.
+            var shooter = new SceneObject("shooter").AddComponent<Shooter>();
+            var canvas = UiFixture.NewCanvas();
+            var panel = UiFixture.Add<Image>(canvas.Transform, "panel", new Vector2(180, 180));
+            panel.Color = new Color(40, 40, 90);
+            var label = UiFixture.Add<Text>(panel.Transform, "label", new Vector2(170, 30), new Vector2(0, 70));
+            label.Font = UiFixture.NewFont(20);
+            label.Value = "kept 1";
+            var mask = UiFixture.Add<Image>(panel.Transform, "mask", new Vector2(120, 100), new Vector2(0, -20));
+            mask.Color = new Color(90, 90, 90);
+            mask.SceneObject.AddComponent<Mask>();
+            var content = UiFixture.Add<RectTransform>(mask.Transform, "content", new Vector2(120, 200));
+            var items = new Image[5];
+            for (var i = 0; i < items.Length; i++)
+            {
+                items[i] = UiFixture.Add<Image>(content.Transform, "item" + i, new Vector2(100, 30), new Vector2(0, 80 - (i * 40)));
+                items[i].Color = new Color((byte)(60 + (i * 40)), 200, (byte)(220 - (i * 40)));
+            }
+
+            runtime.Run(3);
+            content.AnchoredPosition = new Vector2(0, 25);
+            label.Value = "kept 2";
+            items[1].SceneObject.SetActive(false);
+            items[3].Color = Color.Red;
+            runtime.Run(2);
+
+            keptBuilds = canvas.ListBuildCount;
+            kept = Shoot(runtime, shooter, Path.Combine(root, "kept.png"));
+            keptBuilds = canvas.ListBuildCount - keptBuilds;
+            canvas.Enabled = false;
+            canvas.Enabled = true;
+            anewBuilds = canvas.ListBuildCount;
+            anew = Shoot(runtime, shooter, Path.Combine(root, "anew.png"));
+            anewBuilds = canvas.ListBuildCount - anewBuilds;
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+
+        Assert.Equal((0, 1), (keptBuilds, anewBuilds));
+        var red = 0;
+        for (var y = 0; y < 200; y++)
+        {
+            for (var x = 0; x < 200; x++)
+            {
+                Assert.True(kept.GetPixel(x, y) == anew.GetPixel(x, y), $"pixel {x}, {y}: kept {kept.GetPixel(x, y)}, built anew {anew.GetPixel(x, y)}");
+                red += kept.GetPixel(x, y) == Color.Red ? 1 : 0;
+            }
+        }
+
+        // The recoloured item shows, cut by the mask: the pictures are of the changed scene.
+        Assert.True(red > 500, $"{red} red pixels");
+    }
+
+    private static Texture Shoot(EngineRuntime runtime, Shooter shooter, string file)
+    {
+        Texture? shot = null;
+        shooter.Capture = () => shot = Shooter.Save(runtime, file);
+        shooter.Armed = true;
+        runtime.Run(1);
+        Assert.NotNull(shot);
+        return shot!;
+    }
 }
