@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Fences the build keeps: client code cannot name Raylib, and no layer can name a layer above it.
+# Fences the build keeps: client code cannot name Raylib, no layer can name a layer above it, and inside a layer
+# no folder can name a type of a folder its FolderRule.txt does not list.
 set -uo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$(dotnet build "$root/tests/fence/raylib/RaylibFence.csproj" -c Release --nologo -v q 2>&1)"
@@ -60,4 +61,26 @@ layer_tests() { # test-project layer
 layer_tests Corvel.Platform.Tests Corvel.Platform
 layer_tests Corvel.World.Tests Corvel.World
 layer_tests Corvel.Screens.Tests Corvel.Screens
+
+# Each layer is built with one file linked into one of its folders that names a type of a folder the rule does not
+# let it name; the build has to fail on that pair (CV0005) and nothing else.
+folder_probe() { # project probe-file folder named-folder type
+  local project="$1" file="$2" folder="$3" named="$4" type="$5"
+  out="$(dotnet build "$root/src/$project/$project.csproj" -c Release --nologo -v q --no-dependencies \
+    -p:FolderRuleProbe="$root/tests/fence/folders/$file" -p:FolderRuleProbeLink="$folder/$file" 2>&1)"
+  local status=$?
+  if [ $status -eq 0 ]; then
+    echo "fence: $project let $folder/ name $type of $named/, a pair its folder rule does not list" >&2
+    failed=1
+  elif ! grep -Eq "error CV0005: '$folder' names '$type' of '$named'" <<<"$out" || grep -E "error" <<<"$out" | grep -vq "CV0005: '$folder' names '$type'"; then
+    echo "fence: the $project folder probe failed for another reason:" >&2
+    echo "$out" >&2
+    failed=1
+  else
+    echo "fence: in $project, $folder/ cannot name $named/"
+  fi
+}
+folder_probe Corvel.Platform NetNamesHost.cs Net Host DesktopHost
+folder_probe Corvel.World SceneNamesCombat.cs Scene Combat AlarmManager
+folder_probe Corvel.Screens MiniGameNamesHud.cs MiniGame Hud BloodUIManager
 exit $failed

@@ -13,4 +13,13 @@ internal static class AnalyzerIds
 
     /// <summary>A process-wide declaration without a reason.</summary>
     public const string ProcessWideWithoutReason = "CV0003";
+
+    /// <summary>A <c>static readonly</c> field holding a mutable collection in a type that registers no reset.</summary>
+    public const string UnresetStaticCollection = "CV0004";
+
+    /// <summary>A folder naming a type of a folder its layer's folder rule does not allow.</summary>
+    public const string FolderPairNotAllowed = "CV0005";
+
+    /// <summary>A line of a folder rule that is not a pair of folder names.</summary>
+    public const string BadFolderRuleLine = "CV0006";
 }

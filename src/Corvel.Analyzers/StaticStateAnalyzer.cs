@@ -34,6 +34,13 @@ public sealed class StaticStateAnalyzer : DiagnosticAnalyzer
         description: "Tests reset process-wide state through the registry; a static it does not know survives from one test into the next.",
         customTags: WellKnownDiagnosticTags.CompilationEnd);
 
+    internal static readonly DiagnosticDescriptor UnresetStaticCollection = new(AnalyzerIds.UnresetStaticCollection,
+        "A static readonly collection is neither reset nor declared process-wide",
+        "'{0}' is a {2} held by a static readonly field of '{1}', which registers no reset: what is added to it outlives a test; register a reset that empties it, hold fixed data in a read-only type (FrozenDictionary, ImmutableArray, IReadOnlyList, ...), or mark it [ProcessWide(\"why\")]",
+        AnalyzerIds.Category, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "Readonly fixes the field, not the collection in it: a collection that grows is state the registry must reset.",
+        customTags: WellKnownDiagnosticTags.CompilationEnd);
+
     internal static readonly DiagnosticDescriptor GetterMakesSceneObject = new(AnalyzerIds.GetterMakesSceneObject,
         "An Instance getter makes a scene object",
         "The getter of '{0}' makes a scene object ({1}): start-up makes it (a Create method); the getter only finds it",
@@ -45,7 +52,7 @@ public sealed class StaticStateAnalyzer : DiagnosticAnalyzer
         AnalyzerIds.Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
 
     public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics =>
-        ImmutableArray.Create(UnresetStatic, GetterMakesSceneObject, ProcessWideWithoutReason);
+        ImmutableArray.Create(UnresetStatic, UnresetStaticCollection, GetterMakesSceneObject, ProcessWideWithoutReason);
 
     public override void Initialize(AnalysisContext context)
     {
@@ -181,11 +188,47 @@ public sealed class StaticStateAnalyzer : DiagnosticAnalyzer
             foreach (var m in type.GetMembers())
             {
                 var state = MutableState(m);
+                string? collection = null;
+                if (state == null && m is IFieldSymbol { IsStatic: true, IsReadOnly: true, IsImplicitlyDeclared: false } f
+                    && MutableCollection(f.Type) is { } kind)
+                {
+                    state = f;
+                    collection = kind;
+                }
                 if (state == null || ProcessWide(state) != null || !reported.Add(state)) continue;
                 var at = state.Locations.FirstOrDefault(static l => l.IsInSource);
                 if (at == null) continue;
-                context.ReportDiagnostic(Diagnostic.Create(UnresetStatic, at, state.Name, type.Name));
+                context.ReportDiagnostic(collection == null
+                    ? Diagnostic.Create(UnresetStatic, at, state.Name, type.Name)
+                    : Diagnostic.Create(UnresetStaticCollection, at, state.Name, type.Name, collection));
             }
+        }
+
+        /// <summary>The mutable collections of the base library, by namespace and metadata name (an interface that can add counts too).</summary>
+        private static readonly ImmutableHashSet<string> Collections = ImmutableHashSet.Create(StringComparer.Ordinal,
+            "System.Collections.Generic.List`1", "System.Collections.Generic.Dictionary`2", "System.Collections.Generic.HashSet`1",
+            "System.Collections.Generic.Queue`1", "System.Collections.Generic.Stack`1", "System.Collections.Generic.LinkedList`1",
+            "System.Collections.Generic.SortedDictionary`2", "System.Collections.Generic.SortedList`2", "System.Collections.Generic.SortedSet`1",
+            "System.Collections.Generic.PriorityQueue`2", "System.Collections.Generic.ICollection`1", "System.Collections.Generic.IList`1",
+            "System.Collections.Generic.IDictionary`2", "System.Collections.Generic.ISet`1",
+            "System.Collections.Concurrent.ConcurrentDictionary`2", "System.Collections.Concurrent.ConcurrentQueue`1",
+            "System.Collections.Concurrent.ConcurrentStack`1", "System.Collections.Concurrent.ConcurrentBag`1",
+            "System.Collections.Concurrent.BlockingCollection`1", "System.Collections.ArrayList", "System.Collections.Hashtable",
+            "System.Collections.Queue", "System.Collections.Stack", "System.Collections.SortedList");
+
+        /// <summary>
+        /// The collection kind <paramref name="type"/> is or derives from, when it can grow; null for anything else. An
+        /// array is not one: it cannot grow, and a static one is a fixed table or a buffer each use fills afresh.
+        /// </summary>
+        private static string? MutableCollection(ITypeSymbol type)
+        {
+            for (var t = type as INamedTypeSymbol; t != null; t = t.BaseType)
+            {
+                var d = t.OriginalDefinition;
+                var name = d.ContainingNamespace?.ToDisplayString() + "." + d.MetadataName;
+                if (Collections.Contains(name)) return d.Name;
+            }
+            return null;
         }
 
         /// <summary>The symbol that holds mutable static state through member <paramref name="m"/>, or null.</summary>

@@ -30,8 +30,8 @@ public abstract class WindowTestBase : IDisposable
     protected static void PreloadBuiltIns()
     {
         var preres = AssetBundle.LoadFromFile(Path.Combine(DemoContent.ServerFolder, "pkg", "preres.sorv3d"))!;
-        typeof(ResourcesHelper).GetField("objDic", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, new Dictionary<string, object>());
-        typeof(ResourcesHelper).GetMethod("OnFinish", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, [preres]);
+        ResourcesHelper.Keep(preres);
+        preres.Unload(false);
     }
 
     /// <summary>

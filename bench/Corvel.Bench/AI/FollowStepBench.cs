@@ -13,7 +13,7 @@ namespace Corvel.Bench.AI;
 /// </summary>
 [MemoryDiagnoser]
 [InProcess]
-public class FollowStepBench
+public class FollowStepBench : FreshStateBench
 {
     public const int Companions = 20;
 
@@ -28,9 +28,7 @@ public class FollowStepBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         FollowerTable.FollowerBaseInfoLoaded("followerbaseecont", new FollowerBaseECont_SOBJDataList
         {
             list = { new FollowerBaseECont_SOBJ { idlerange = 4, atktime = 2, followrange = 8 } },
@@ -58,8 +56,7 @@ public class FollowStepBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     [Benchmark(Baseline = true)]

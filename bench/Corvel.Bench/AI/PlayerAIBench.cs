@@ -13,7 +13,7 @@ namespace Corvel.Bench.AI;
 /// </summary>
 [MemoryDiagnoser]
 [InProcess]
-public class PlayerAIMachineBench
+public class PlayerAIMachineBench : FreshStateBench
 {
     private EngineRuntime runtime = null!;
     private PlayerAIAgent agent = null!;
@@ -22,9 +22,7 @@ public class PlayerAIMachineBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         SkillTable.SkillSumLoaded("skillsumecontcs", new SkillSumEContCS_SOBJDataList
         {
             list =
@@ -72,8 +70,7 @@ public class PlayerAIMachineBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     [Benchmark(Baseline = true)]
@@ -118,7 +115,7 @@ public class PlayerAIMachineBench
 /// <summary>The input pass with nothing pressed, and with "w" held (a joystick move queued and run each frame). Goal: 0 B.</summary>
 [MemoryDiagnoser]
 [InProcess]
-public class InputManagerBench
+public class InputManagerBench : FreshStateBench
 {
     private EngineRuntime runtime = null!;
     private Actor player = null!;
@@ -126,9 +123,7 @@ public class InputManagerBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         UserDataManager.Instance.playerActorInfo!.playeruid = 1;
         player = ActorManager.Instance.CreatePlayer(1, null, new Vector3(10, 0, 10), 0);
         player.ActEntity = new SceneObject("hero");
@@ -147,8 +142,7 @@ public class InputManagerBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     [Benchmark(Baseline = true)]

@@ -18,7 +18,7 @@ namespace Corvel.Bench.Actors;
 /// their decode alone. Goal: per message in microseconds, and the handlers add 0 B to the decode.
 /// </summary>
 [MemoryDiagnoser]
-public class ActorEventBench
+public class ActorEventBench : FreshStateBench
 {
     EngineRuntime runtime = null!;
     ActorEventListener listener = null!;
@@ -37,9 +37,7 @@ public class ActorEventBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         var registry = ActorManager.Instance;
         registry.OnEnter();
         registry.CreatePlayer(1, null, new Vector3(50, 0, 50), 0).IsEntityCreated = true;
@@ -73,8 +71,7 @@ public class ActorEventBench
     public void Cleanup()
     {
         listener.Destroy();
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     // The numbers and commands are taken as the HUD and the actor's update take them.

@@ -14,7 +14,7 @@ namespace Corvel.Bench.Actors;
 /// Goal: the cost grows with the actors that run, not with all of them, and nothing is allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
-public class ActorFrameBench
+public class ActorFrameBench : FreshStateBench
 {
     [Params(30, 300)]
     public int Actors { get; set; }
@@ -24,9 +24,7 @@ public class ActorFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         var registry = ActorManager.Instance;
         registry.OnEnter();
         var player = registry.CreatePlayer(1, null, new Vector3(50, 0, 50), 0);
@@ -43,8 +41,7 @@ public class ActorFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     [Benchmark]

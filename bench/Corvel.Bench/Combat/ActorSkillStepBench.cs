@@ -17,7 +17,7 @@ namespace Corvel.Bench.Combat;
 /// Goal: microseconds per actor, and nothing allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
-public class ActorSkillStepBench
+public class ActorSkillStepBench : FreshStateBench
 {
     public const int Actors = 100;
 
@@ -35,9 +35,7 @@ public class ActorSkillStepBench
     public void Setup(bool cast)
     {
         casting = cast;
-        ResetRegistry.ResetAll();
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         string root = RepoRoot();
         var model = DemoPlayer(root);
         var states = new List<AnimatorState>();
@@ -86,8 +84,7 @@ public class ActorSkillStepBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        runtime.Dispose();
-        ResetRegistry.ResetAll();
+        EndFresh();
     }
 
     [Benchmark(Baseline = true)]

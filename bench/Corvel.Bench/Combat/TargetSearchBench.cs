@@ -11,7 +11,7 @@ namespace Corvel.Bench.Combat;
 /// </summary>
 [MemoryDiagnoser]
 [InProcess]
-public class PrioritySearchBench
+public class PrioritySearchBench : FreshStateBench
 {
     private EngineRuntime runtime = null!;
     private readonly List<Actor> near = new(512);
@@ -19,9 +19,7 @@ public class PrioritySearchBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         var registry = ActorManager.Instance;
         registry.CreatePlayer(1, null, new Vector3(100, 0, 100), 0).IsEntityCreated = true;
         for (int i = 0; i < 499; i++)
@@ -38,8 +36,7 @@ public class PrioritySearchBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     [Benchmark(Baseline = true)]
@@ -72,7 +69,7 @@ public class PrioritySearchBench
 /// <summary>A monster's sector range tested against 200 players, beside a plain distance loop over them. Goal: no allocation.</summary>
 [MemoryDiagnoser]
 [InProcess]
-public class SectorTestBench
+public class SectorTestBench : FreshStateBench
 {
     private EngineRuntime runtime = null!;
     private CatchVO cvo;
@@ -82,9 +79,7 @@ public class SectorTestBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         var registry = ActorManager.Instance;
         caster = registry.CreateMonster(5000, null, new Vector3(100, 0, 100), 0);
         caster.ToFaceDir = Vector3.UnitZ;
@@ -101,8 +96,7 @@ public class SectorTestBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     [Benchmark(Baseline = true)]

@@ -6,7 +6,7 @@ namespace Corvel.Bench.Core;
 
 /// <summary>One frame of the main update (per-frame and late fan-out) with every manager present.</summary>
 [MemoryDiagnoser]
-public class MainUpdateFanOutBench
+public class MainUpdateFanOutBench : FreshStateBench
 {
     private EngineRuntime? runtime;
     private MainUpdate main = null!;
@@ -14,8 +14,7 @@ public class MainUpdateFanOutBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         Config.IsDebug = false;
         main = MainUpdate.Create();
         main.Init();
@@ -35,8 +34,7 @@ public class MainUpdateFanOutBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime?.Dispose();
+        EndFresh();
     }
 
     [Benchmark]

@@ -11,7 +11,7 @@ namespace Corvel.Bench.Core;
 /// components besides the managers, as a level with actors and panels does.
 /// </summary>
 [MemoryDiagnoser]
-public class ProfiledFrameBench
+public class ProfiledFrameBench : FreshStateBench
 {
     private EngineRuntime? runtime;
 
@@ -21,8 +21,7 @@ public class ProfiledFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         Config.IsDebug = false;
         var main = MainUpdate.Create();
         main.Init();
@@ -53,8 +52,7 @@ public class ProfiledFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime?.Dispose();
+        EndFresh();
         runtime = null;
     }
 

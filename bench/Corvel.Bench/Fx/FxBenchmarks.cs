@@ -9,16 +9,14 @@ namespace Corvel.Bench.Fx;
 /// <summary>The camera manager's late step with ten running shakes over the follow camera. Goal: 0 B per call.</summary>
 [MemoryDiagnoser]
 [InProcess]
-public class CamLateUpdateBench
+public class CamLateUpdateBench : FreshStateBench
 {
     private EngineRuntime runtime = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         MainUpdate.Create();
         new SceneObject("main camera").AddComponent<Camera>();
         var p = ActorManager.Instance.CreatePlayer(1, null, new Vector3(5, 0, 5), 0);
@@ -40,8 +38,7 @@ public class CamLateUpdateBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     [Benchmark]
@@ -58,7 +55,7 @@ public class CamLateUpdateBench
 /// </summary>
 [MemoryDiagnoser]
 [InProcess]
-public class AudioBench
+public class AudioBench : FreshStateBench
 {
     private EngineRuntime runtime = null!;
     private readonly string[] names = new string[50];
@@ -67,9 +64,7 @@ public class AudioBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         MainUpdate.Create();
         var audio = AudioManager.Instance;
         audio.ChangeAFXVolume(1f);
@@ -93,8 +88,7 @@ public class AudioBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     /// <summary>One request on a free source while nine sources are busy: dropped (all seven effect sources claimed).</summary>
@@ -131,7 +125,7 @@ public class AudioBench
 /// </summary>
 [MemoryDiagnoser]
 [InProcess]
-public class EffectCycleBench
+public class EffectCycleBench : FreshStateBench
 {
     private EngineRuntime runtime = null!;
     private string outDir = "";
@@ -143,9 +137,7 @@ public class EffectCycleBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         Config.IsDebug = false;
         AES.NewVersionKey = "";
         LoadResPolicy.InitAllPairs();
@@ -182,8 +174,7 @@ public class EffectCycleBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
         try { Directory.Delete(outDir, true); } catch (IOException) { }
     }
 

@@ -11,7 +11,7 @@ namespace Corvel.Bench.Hud;
 /// frame of the boss bar while the boss takes damage within a segment.
 /// </summary>
 [MemoryDiagnoser]
-public class HudBench
+public class HudBench : FreshStateBench
 {
     public const int Placed = 100;
     public const int Entries = 200;
@@ -31,9 +31,7 @@ public class HudBench
     [GlobalSetup]
     public void Setup()
     {
-        ResetRegistry.ResetAll();
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         MainUpdate.Create();
         // The element templates the style bundles give: texts are text views, images image views.
         UIManager.Instance.AddElemPrefab("res/uistyle/text", Template("text", "Text"));
@@ -187,7 +185,6 @@ public class HudBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime?.Dispose();
+        EndFresh();
     }
 }

@@ -11,7 +11,7 @@ namespace Corvel.Bench.Hud;
 /// value (a fresh loading screen every 12 frames).
 /// </summary>
 [MemoryDiagnoser]
-public class LoadingViewBench
+public class LoadingViewBench : FreshStateBench
 {
     private EngineRuntime? runtime;
     private LoadingView? view;
@@ -23,9 +23,7 @@ public class LoadingViewBench
     [GlobalSetup]
     public void Setup()
     {
-        ResetRegistry.ResetAll();
-        runtime = EngineRuntime.CreateHeadless(backend: new HeadlessBackend(720, 1280));
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh(backend: new HeadlessBackend(720, 1280));
         string dir = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(dir, "Corvel.slnx"))) dir = Path.GetDirectoryName(dir)!;
         outDir = Path.Combine(Path.GetTempPath(), "corvel-loading-bench-" + Guid.NewGuid().ToString("N"));
@@ -66,8 +64,7 @@ public class LoadingViewBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime?.Dispose();
+        EndFresh();
         if (outDir != null && Directory.Exists(outDir)) Directory.Delete(outDir, true);
     }
 }

@@ -11,7 +11,7 @@ namespace Corvel.Bench.Hud;
 /// settled, and with every icon in a slide or a shake step (the slides re-armed before each frame).
 /// </summary>
 [MemoryDiagnoser]
-public class MainIconBench
+public class MainIconBench : FreshStateBench
 {
     public const int Icons = 24;
 
@@ -21,9 +21,7 @@ public class MainIconBench
     [GlobalSetup]
     public void Setup()
     {
-        ResetRegistry.ResetAll();
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         MainUpdate.Create();
         var root = UIRoot.Create();
         root.EnsureUICamera();
@@ -108,7 +106,6 @@ public class MainIconBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime?.Dispose();
+        EndFresh();
     }
 }

@@ -12,7 +12,7 @@ namespace Corvel.Bench.Input;
 /// </summary>
 [MemoryDiagnoser]
 [InProcess]
-public class JoystickDragBench
+public class JoystickDragBench : FreshStateBench
 {
     private EngineRuntime? runtime;
     private UISelection? plain;
@@ -24,9 +24,7 @@ public class JoystickDragBench
     [GlobalSetup]
     public void Setup()
     {
-        ResetRegistry.ResetAll();
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         MainUpdate.Create();
         UIRoot.Create().EnsureUICamera();
         UIRoot.Instance.UpdateScaleFactorBaseOn720(1f);
@@ -86,8 +84,7 @@ public class JoystickDragBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime?.Dispose();
+        EndFresh();
     }
 
     private Vector2 Finger() => press + new Vector2(MathF.Cos(++frame * 0.1f) * 160, MathF.Sin(frame * 0.1f) * 160);

@@ -29,7 +29,7 @@ namespace Corvel.Bench.Levels;
 /// builders would report it; the model pool is measured elsewhere.
 /// </summary>
 [MemoryDiagnoser]
-public class DungeonChangeBench
+public class DungeonChangeBench : FreshStateBench
 {
     /// <summary>Two dungeons with an empty scene, two with the 4,096-object scene.</summary>
     public const int EmptyA = 2001, EmptyB = 2002, FullA = 2003, FullB = 2004;
@@ -53,9 +53,7 @@ public class DungeonChangeBench
     public void Setup()
     {
         work = Directory.CreateTempSubdirectory("corvel-bench-dup-").FullName;
-        runtime = EngineRuntime.CreateHeadless(new EngineOptions { Folders = FolderLayout.Under(work) });
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh(new EngineOptions { Folders = FolderLayout.Under(work) });
         NetSocketFactory.Create = _ => socket = new BenchSocket();
         // The connection's budget of a running dungeon (4 a frame) all through the change.
         PlatformSeams.Dungeon = new RunningDungeon(PlatformSeams.Dungeon);
@@ -98,10 +96,9 @@ public class DungeonChangeBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
         NetSocketFactory.Reset();
         NetworkHooks.Reset();
-        runtime.Dispose();
+        EndFresh();
         try
         {
             Directory.Delete(work, true);

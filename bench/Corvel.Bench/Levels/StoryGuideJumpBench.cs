@@ -13,7 +13,7 @@ namespace Corvel.Bench.Levels;
 /// following its object).
 /// </summary>
 [MemoryDiagnoser]
-public class StoryGuideJumpBench
+public class StoryGuideJumpBench : FreshStateBench
 {
     EngineRuntime runtime = null!;
 
@@ -22,9 +22,7 @@ public class StoryGuideJumpBench
     [GlobalSetup]
     public void Setup()
     {
-        ResetRegistry.ResetAll();
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
 
         // The navigation: the player at (1, 0, 1), the target point 1003 at (40, 0, 40) of the current dungeon.
         UserDataManager.Instance.playeruid = 9;
@@ -95,8 +93,7 @@ public class StoryGuideJumpBench
     public void Cleanup()
     {
         StoryManager.Instance.StopStory();
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     [Benchmark]

@@ -12,7 +12,7 @@ namespace Corvel.Bench.MiniGame;
 /// panels come back from the pool during the measured frames, a volley every 30 frames.
 /// </summary>
 [MemoryDiagnoser]
-public class BowFrameBench
+public class BowFrameBench : FreshStateBench
 {
     public const float Dt = 1f / 60;
     public const int Tracks = 5;
@@ -33,9 +33,7 @@ public class BowFrameBench
 
     public void Setup(bool busy)
     {
-        ResetRegistry.ResetAll();
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         MainUpdate.Create();
         UIRoot.Instance.EnsureUICamera();
         UIRoot.Instance.UpdateScaleFactorBaseOn720(1f);
@@ -114,9 +112,8 @@ public class BowFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
+        EndFresh();
         ConstTable.SetRows(null);
-        runtime?.Dispose();
     }
 
     [Benchmark(Baseline = true)]

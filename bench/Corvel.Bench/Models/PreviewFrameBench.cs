@@ -13,7 +13,7 @@ namespace Corvel.Bench.Models;
 /// Goal: the cost grows with the previews, and nothing is allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
-public class PreviewFrameBench
+public class PreviewFrameBench : FreshStateBench
 {
     [Params(1, 10)]
     public int Previews { get; set; }
@@ -25,8 +25,7 @@ public class PreviewFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         Config.IsDebug = false;
         AES.NewVersionKey = "";
         LoadResPolicy.InitAllPairs();
@@ -67,8 +66,7 @@ public class PreviewFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
         try { Directory.Delete(outDir, true); } catch (IOException) { }
     }
 

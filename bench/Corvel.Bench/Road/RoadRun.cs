@@ -18,7 +18,7 @@ namespace Corvel.Bench.Road;
 /// The whole client on the demo content against the loopback peers, headless, as the executable starts it: the demo
 /// built into its hashed layout and served, the game peer playing the login and the dungeon, the publisher stub.
 /// </summary>
-public sealed class RoadRun : IDisposable
+public sealed class RoadRun : FreshStateBench, IDisposable
 {
     private static readonly KeySettings Keys =
         new("benchmixk", "bench-start-salt-1234", "benchaeskeytx016", "benchprefix_k_", new byte[] { 2, 3, 5, 7, 11, 13, 17, 19, 23, 29, 31, 37, 41, 43, 47, 53 });
@@ -45,14 +45,13 @@ public sealed class RoadRun : IDisposable
 
     private void Init(bool answerLogin)
     {
-        ResetRegistry.ResetAll();
+        ResetStatics();
         LuaManager.ChunkSource = null;
         KeySettings.Current = KeySettings.Default;
         string demo = Path.Combine(RepoRoot(), "content", "demo");
         var built = InfoBuild.Build(demo, Path.Combine(work, "out"), Keys);
 
-        Runtime = EngineRuntime.CreateHeadless(new EngineOptions { Folders = FolderLayout.Under(Path.Combine(work, "run")) });
-        Runtime.Log.EchoToConsole = false;
+        Runtime = StartFresh(new EngineOptions { Folders = FolderLayout.Under(Path.Combine(work, "run")) });
 
         // What an install carries: the keys file, the public half of the Lua key, the in-package bundles, the built-in ones.
         Directory.CreateDirectory(Runtime.Folders.StreamingAssets);
@@ -108,8 +107,7 @@ public sealed class RoadRun : IDisposable
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
-        Runtime.Dispose();
+        EndFresh();
         content?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         game?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         publisher?.DisposeAsync().AsTask().GetAwaiter().GetResult();

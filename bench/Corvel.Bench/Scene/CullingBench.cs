@@ -12,7 +12,7 @@ namespace Corvel.Bench.Scene;
 /// Templates load nothing here, so the pass, the pool and the culling state are what is measured.
 /// </summary>
 [MemoryDiagnoser]
-public class CullingBench
+public class CullingBench : FreshStateBench
 {
     public const int Objects = 4096;
 
@@ -33,9 +33,7 @@ public class CullingBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         MainUpdate.Create();
         UserDataManager.Instance.playeruid = 9;
         player = ActorManager.Instance.CreatePlayer(9, null, centres[0], 0);
@@ -49,8 +47,7 @@ public class CullingBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     /// <summary>A complete tree over (0, 0)–(640, 640), each object in the deepest node that holds it.</summary>

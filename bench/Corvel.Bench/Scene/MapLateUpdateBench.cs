@@ -10,7 +10,7 @@ namespace Corvel.Bench.Scene;
 /// the dotted line of a 256-point path. Materials are plain ones, so the buffer fill is what is measured.
 /// </summary>
 [MemoryDiagnoser]
-public class MapLateUpdateBench
+public class MapLateUpdateBench : FreshStateBench
 {
     public const int Monsters = 200;
     public const int PathPoints = 256;
@@ -25,9 +25,7 @@ public class MapLateUpdateBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         MainUpdate.Create();
         var objects = new Dictionary<string, object>();
         foreach (var p in new[] { "map/bg/mapmat", "map/bg/notwalkablemapmat", "map/content/playerdirmat", "map/content/enemymat", "map/content/jumppointmat", "map/content/bossmat", "map/content/cantaketaskmat", "map/content/finishtaskmat" })
@@ -68,8 +66,7 @@ public class MapLateUpdateBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     [Benchmark]

@@ -11,7 +11,7 @@ namespace Corvel.Bench.Scene;
 /// through the wall clamp of an active wall) against the bare nearest-polygon search at the same points.
 /// </summary>
 [MemoryDiagnoser]
-public class NavOnMeshBench
+public class NavOnMeshBench : FreshStateBench
 {
     public const int Actors = 20;
 
@@ -26,9 +26,7 @@ public class NavOnMeshBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         var mesh = NavBenchMeshes.Data(NavBenchMeshes.Grid(4, 15)).serializer!.Reconstitute();
         NavmeshManager.Instance.InitializeQuery(mesh);
         query = NavmeshManager.Instance.Query!;
@@ -50,8 +48,7 @@ public class NavOnMeshBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
     }
 
     private Vector3 Next(int i)

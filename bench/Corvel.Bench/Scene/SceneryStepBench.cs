@@ -12,7 +12,7 @@ namespace Corvel.Bench.Scene;
 /// </summary>
 [MemoryDiagnoser]
 [InProcess]
-public class SceneryStepBench
+public class SceneryStepBench : FreshStateBench
 {
     public const int Objects = 200;
 
@@ -34,9 +34,7 @@ public class SceneryStepBench
 
     public void Setup(Kind kind)
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
-        ResetRegistry.ResetAll();
+        runtime = StartFresh();
         var camGO = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camGO.Transform.Position = new Vector3(0, 10, -20);
         CamManager.Instance.MainCam = camGO.AddComponent<Camera>();
@@ -88,8 +86,7 @@ public class SceneryStepBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime.Dispose();
+        EndFresh();
         xrays.Clear();
     }
 

@@ -11,7 +11,7 @@ namespace Corvel.Bench.Ui;
 /// queue of three heights through its prefix sums, and the same placement with each position summed item by item.
 /// </summary>
 [MemoryDiagnoser]
-public class ListScrollBench
+public class ListScrollBench : FreshStateBench
 {
     public const int Items = 10000;
     public const int QueueItems = 1000;
@@ -75,9 +75,7 @@ public class ListScrollBench
     [GlobalSetup]
     public void Setup()
     {
-        ResetRegistry.ResetAll();
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         MainUpdate.Create();
         UIRoot.Create().EnsureUICamera();
         UIRoot.Instance.UpdateScaleFactorBaseOn720(1f);
@@ -131,8 +129,7 @@ public class ListScrollBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime?.Dispose();
+        EndFresh();
     }
 
     /// <summary>One frame of a fast drag: 37 units, turning at either end of the list.</summary>

@@ -6,15 +6,13 @@ using Corvel.Engine;
 namespace Corvel.Bench.Ui;
 
 /// <summary>Shared set-up: a headless runtime with the UI root, as the panel benchmarks need.</summary>
-public abstract class PanelWorld
+public abstract class PanelWorld : FreshStateBench
 {
     protected EngineRuntime? runtime;
 
     protected void Open()
     {
-        ResetRegistry.ResetAll();
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         MainUpdate.Create();
         UIRoot.Create().EnsureUICamera();
         UIRoot.Instance.UpdateScaleFactorBaseOn720(1f);
@@ -23,8 +21,7 @@ public abstract class PanelWorld
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime?.Dispose();
+        EndFresh();
     }
 
     protected static ElementData Elem(int i, string type) => new()
@@ -219,7 +216,7 @@ public class TouchDispatchBench
 
 /// <summary>The gradient hook over a 100-glyph text: the reused working list against a fresh copy each rebuild.</summary>
 [MemoryDiagnoser]
-public class GradientHookBench
+public class GradientHookBench : FreshStateBench
 {
     public const int Glyphs = 100;
 
@@ -230,8 +227,7 @@ public class GradientHookBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         effect = new SceneObject("fx").AddComponent<TextEffect>();
         effect.gradientType = TextEffect.GradientType.line;
         Fill();
@@ -257,7 +253,7 @@ public class GradientHookBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => runtime?.Dispose();
+    public void Cleanup() => EndFresh();
 
     /// <summary>The straightforward form: a new working list copied from the mesh on every rebuild.</summary>
     [Benchmark(Baseline = true, OperationsPerInvoke = Glyphs)]

@@ -10,7 +10,7 @@ namespace Corvel.Bench.Ui;
 /// with every element's own per-frame step as the engine runs it.
 /// </summary>
 [MemoryDiagnoser]
-public class PanelUpdateBench
+public class PanelUpdateBench : FreshStateBench
 {
     public const int Panels = 20;
     public const int ElementsPerPanel = 30;
@@ -23,9 +23,7 @@ public class PanelUpdateBench
     [GlobalSetup]
     public void Setup()
     {
-        ResetRegistry.ResetAll();
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         MainUpdate.Create();
         UIRoot.Create().EnsureUICamera();
         UIRoot.Instance.UpdateScaleFactorBaseOn720(1f);
@@ -69,8 +67,7 @@ public class PanelUpdateBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime?.Dispose();
+        EndFresh();
     }
 
     [Benchmark(Baseline = true)]

@@ -11,7 +11,7 @@ namespace Corvel.Bench.Ui;
 /// operation is a text change), beside plain text of the same length; and a frame of 50 visible animated texts.
 /// </summary>
 [MemoryDiagnoser]
-public class RichTextBench
+public class RichTextBench : FreshStateBench
 {
     public const string CjkPath = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
     public const string LatinPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
@@ -30,9 +30,7 @@ public class RichTextBench
     [GlobalSetup]
     public void Setup()
     {
-        ResetRegistry.ResetAll();
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         var atlas = new Texture(128, 32, null, InlineManager.TexName);
         var m = InlineManager.Instance;
         var group = new SpriteInfoGroup { tag = "blink", width = 2, height = 1 };
@@ -98,8 +96,7 @@ public class RichTextBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime?.Dispose();
+        EndFresh();
     }
 
     [Benchmark(Baseline = true)]

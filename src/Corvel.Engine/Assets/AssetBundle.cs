@@ -16,6 +16,12 @@ public sealed class AssetBundle : Asset
     private static readonly List<AssetBundle> Loaded = new();
     private static readonly object LoadedGate = new();
 
+    // A fresh process knows no open bundle; a bundle and the objects already taken from it stay usable to who holds them.
+    static AssetBundle() => ResetRegistry.Register(static () =>
+    {
+        lock (LoadedGate) Loaded.Clear();
+    });
+
     [ThreadStatic]
     [ProcessWide("a per-thread guard against a load reaching itself, empty again when each load returns")]
     private static HashSet<(AssetBundle, int)>? inProgress;

@@ -28,7 +28,10 @@ public static class FrameStats
     private const int IndexMask = (1 << DepthShift) - 1;
 
     private static readonly object Gate = new();
+    // A key is made once and kept in its caller's static field, so the keys outlive a reset; their times do not.
+    [ProcessWide("the keys by name, each made once and held by its caller; the reset releases each key's history")]
     private static readonly Dictionary<string, FrameStatsKey> Entries = new(StringComparer.Ordinal);
+    [ProcessWide("the keys in the order made, each held by its caller; the reset releases each key's history")]
     private static readonly List<FrameStatsKey> Keys = new();
     private static bool enabled;
     private static bool allocated;

@@ -22,6 +22,11 @@ public static class StartUpTimeline
     private static readonly long ClockOrigin = Stopwatch.GetTimestamp();
     private static readonly double OriginOffset = (DateTime.Now - ProcessStart).TotalMilliseconds;
 
+    static StartUpTimeline() => ResetRegistry.Register(static () =>
+    {
+        lock (Gate) Marks.Clear();
+    });
+
     private static DateTime ReadProcessStart()
     {
         try

@@ -72,6 +72,7 @@ internal sealed class BehaviourKind
 
 internal static class BehaviourCallbackCache
 {
+    [ProcessWide("what each component type overrides, read once from the type itself: the same in every process")]
     private static readonly ConcurrentDictionary<Type, BehaviourKind> Cache = new();
 
     public static BehaviourKind For(Type type) => Cache.GetOrAdd(type, static t => new BehaviourKind(t, Compute(t)));

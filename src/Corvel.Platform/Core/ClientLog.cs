@@ -9,6 +9,13 @@ public static class ClientLog
 
     private static readonly Dictionary<LogHandler, Corvel.Engine.LogHandler> subscriptions = new();
 
+    // A handler a test left subscribed would hear the next test's log, and could not subscribe again there.
+    static ClientLog() => ResetRegistry.Register(static () =>
+    {
+        foreach (var forward in subscriptions.Values) EngineLog.MessageReceived -= forward;
+        subscriptions.Clear();
+    });
+
     /// <summary>Every message of the engine log stream.</summary>
     public static event LogHandler? MessageReceived
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -8,6 +9,8 @@ public static class MethodExtensions
 {
     // Keyed by the input text alone; the arrays handed out are shared and must not be changed.
     private static readonly Dictionary<string, string[]> strArrayCacheDict = new(512);
+
+    static MethodExtensions() => ResetRegistry.Register(ClearCache);
 
     public static string[]? SplitAndCache(this string? str, char splitChar)
     {

@@ -104,20 +104,28 @@ public static class ResourcesHelper
         }
     }
 
+    // A store dropped while the download ran (a reset) stays dropped.
     private static void OnFinish(AssetBundle? bundle)
     {
-        if (bundle != null && objDic != null)
-        {
-            string[] names = bundle.GetAllAssetNames();
-            object?[] all = bundle.LoadAllAssets();
-            for (int i = 0; i < names.Length && i < all.Length; i++)
-            {
-                object? asset = all[i];
-                if (asset == null) continue;
-                objDic.TryAdd(KeyOf(names[i]), asset);
-            }
-        }
+        if (bundle != null && objDic != null) Keep(bundle);
         onAllFinish?.Invoke();
         bundle?.Unload(false);
+    }
+
+    /// <summary>
+    /// Keeps every object of the preloaded bundle under its key (the first of a key stays), making the store when
+    /// there is none yet; the bundle stays open.
+    /// </summary>
+    internal static void Keep(AssetBundle bundle)
+    {
+        objDic ??= new Dictionary<string, object>(16);
+        string[] names = bundle.GetAllAssetNames();
+        object?[] all = bundle.LoadAllAssets();
+        for (int i = 0; i < names.Length && i < all.Length; i++)
+        {
+            object? asset = all[i];
+            if (asset == null) continue;
+            objDic.TryAdd(KeyOf(names[i]), asset);
+        }
     }
 }

@@ -1,6 +1,7 @@
-using Corvel.Core;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Corvel.Core;
+using Corvel.Engine;
 using KeraLua;
 
 namespace Corvel.Script;
@@ -12,6 +13,7 @@ namespace Corvel.Script;
 public static unsafe class LuaBindings
 {
     /// <summary>Binders of other subsystems, run in order after the bridge's own.</summary>
+    [ProcessWide("start-up wiring: the root adds each layer's binder once, before the first Lua state")]
     public static readonly List<Action<LuaEnv>> Binders = new();
 
     public static void Register(LuaEnv env)

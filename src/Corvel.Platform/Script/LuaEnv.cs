@@ -19,11 +19,19 @@ public sealed unsafe class LuaEnv : IDisposable
     /// <summary>The environment the client's C functions act on (one per process).</summary>
     public static LuaEnv? Active { get; private set; }
 
-    // A fresh process has no Lua state: one left open is closed.
+    // A fresh process has no Lua state: one left open is closed, and so is one whose close was put off.
     static LuaEnv() => ResetRegistry.Register(static () =>
     {
-        Active?.Dispose();
-        Active = null;
+        try
+        {
+            Active?.Dispose();
+            Active = null;
+            for (int i = pendingClose.Count - 1; i >= 0; i--) pendingClose[i].Dispose();
+        }
+        finally
+        {
+            pendingClose.Clear();
+        }
     });
 
     private readonly Lua state;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvel.Engine;
 
 namespace Corvel.Core;
 
@@ -14,6 +15,13 @@ public static class DressFlowLightTable
         new(dressFlowPath, BaseDressFlowInfoLoaded, d => d.list, r => r.id, RepeatedId.Unique, "text为空");
     private static readonly List<float> bodyTillingList = new(4);
     private static readonly List<float> headTillingList = new(4);
+
+    // The last tilling read is kept for the next light made from it.
+    static DressFlowLightTable() => ResetRegistry.Register(static () =>
+    {
+        bodyTillingList.Clear();
+        headTillingList.Clear();
+    });
 
     public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 

@@ -16,6 +16,7 @@ public static class LoadingTable
     private static List<LoadingData>? loadingList;
     public static string? curLoadingName;
 
+    [ProcessWide("scratch, filled afresh by each pick")]
     private static readonly List<string> candidates = new();
     private static Random random = new();
 

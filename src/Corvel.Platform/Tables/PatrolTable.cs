@@ -17,6 +17,7 @@ public static class PatrolTable
     private static readonly RowTable<PatrolECont_SOBJ, PatrolECont_SOBJDataList> table =
         new(patroleInfoPath, OnPatrolEcontLoaded, d => d.list, "patrolecont为空", missingIsError: true);
     private static readonly List<PatrolECont_SOBJ> curDupPatrolEconts = new();
+    [ProcessWide("scratch, filled afresh by each pick")]
     private static readonly List<int> candidates = new();
     private static int curPatrolIdx = -1;
 

@@ -11,6 +11,7 @@ namespace Corvel.Core;
 /// </summary>
 internal static class TableAssetRows
 {
+    [ProcessWide("each row container's list field, read once from the type itself: the same in every process")]
     private static readonly Dictionary<Type, FieldInfo?> listFields = new();
 
     public static void Clean(string table, object? asset)

@@ -46,11 +46,16 @@ public sealed partial class UIManager : IUIStyleStore
         HUDManager.Instance.Init();
     }
 
+    // The UI step's three parts are scopes of their own, so the HUD's share of a frame shows apart from the panels'.
+    private static readonly FrameStatsKey PanelsScope = FrameStats.Key("ui.UICompInstanceManager.Update");
+    private static readonly FrameStatsKey IconsScope = FrameStats.Key("ui.MainIconManager.Update");
+    private static readonly FrameStatsKey HudScope = FrameStats.Key("ui.HUDManager.Update");
+
     public void Update()
     {
-        UICompInstanceManager.Instance.Update();
-        MainIconManager.Instance.Update();
-        HUDManager.Instance.Update();
+        using (FrameStats.Scope(PanelsScope)) UICompInstanceManager.Instance.Update();
+        using (FrameStats.Scope(IconsScope)) MainIconManager.Instance.Update();
+        using (FrameStats.Scope(HudScope)) HUDManager.Instance.Update();
     }
 
     // The icon bar gives its dots back before the spare dots go, and the HUD its panels before the pool empties

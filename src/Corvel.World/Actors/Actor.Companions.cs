@@ -11,6 +11,7 @@ namespace Corvel.Core;
 /// </summary>
 public partial class Actor
 {
+    [ProcessWide("scratch, empty again when each use returns")]
     private static readonly List<SkinnedMeshRenderer> skinScratch = new();
 
     // ---- follower, escort, baby ----

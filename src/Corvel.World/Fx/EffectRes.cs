@@ -41,8 +41,11 @@ public sealed class EffectRes
     private string fxPerfabPath = "";
     private Action<int, string>? effectPlayingCallBack;
     private readonly LoadResFinishDelegate onTemplateLoaded;
+    [ProcessWide("scratch, empty again when each use returns")]
     private static readonly List<Renderer> Found = new(16);
+    [ProcessWide("scratch, empty again when each use returns")]
     private static readonly List<Animation> FoundAnimations = new(4);
+    [ProcessWide("scratch, empty again when each use returns")]
     private static readonly List<ParticleSystem> FoundParticles = new(8);
 
     public bool ReallyActive => gameObject != null;

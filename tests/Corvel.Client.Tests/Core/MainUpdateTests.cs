@@ -347,6 +347,12 @@ public sealed class MainUpdateTests : ClientTestBase
         Assert.All(UpdateOrder.Concat(LateOrder), step => Assert.Equal(10, calls["main." + step]));
         Assert.Equal(10, calls["net.pump"]);
         Assert.Contains("main.TimeManager.Update: 10 calls", FrameStats.Report());
+        // The HUD's work is a scope of its own inside the UI step, beside the panels' and the icon bar's.
+        var flow = FrameStats.Recent().ToList();
+        int ui = flow.FindLastIndex(static s => s.Name == "main.UIManager.Update");
+        Assert.Equal(["ui.UICompInstanceManager.Update", "ui.MainIconManager.Update", "ui.HUDManager.Update"],
+            flow.Skip(ui + 1).TakeWhile(s => s.Depth > flow[ui].Depth).Where(s => s.Depth == flow[ui].Depth + 1).Select(static s => s.Name));
+        Assert.Equal(10, calls["ui.HUDManager.Update"]);
     }
 
     [Fact]

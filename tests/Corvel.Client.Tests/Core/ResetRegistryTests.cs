@@ -79,6 +79,10 @@ public sealed class ResetRegistryTests : ClientTestBase
             "Corvel.Core.PathManager.PHPPortOverride", "Corvel.Core.QualityUtils.__isSetMemeLevel",
         })
             Assert.Contains(name, swept);
+        // The collections behind readonly fields: a Lua state whose close was put off, a log handler, a table's maps.
+        var collections = StaticSweep.Types().SelectMany(StaticSweep.ReadonlyCollections).Select(static m => m.Name).ToHashSet();
+        foreach (var name in new[] { "Corvel.Script.LuaEnv.pendingClose", "Corvel.Core.ClientLog.subscriptions", "Corvel.Core.ItemTable.itemName", "Corvel.Engine.AssetBundle.Loaded" })
+            Assert.Contains(name, collections);
     }
 
     private static class Leaky
@@ -117,6 +121,34 @@ public sealed class ResetRegistryTests : ClientTestBase
         var failures = StaticSweep.Failures([typeof(Leaky), typeof(Kept), typeof(Declared)]);
         Assert.Equal(["Count", "Name", "At", "Hook"], failures.Select(static f => f.Split(':')[0].Split('.')[^1]));
         Assert.All(failures, static f => Assert.Contains("+Leaky.", f));
+    }
+
+    // Its reset puts the number back and empties the queue, but forgets the list and the map.
+    private static class ForgetsItsCollections
+    {
+        public static int Count;
+        public static readonly List<string> Seen = new();
+        public static readonly Dictionary<int, string> ById = new() { [1] = "one" };
+        public static readonly Queue<object> Pending = new();
+        public static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Cached = new();
+        public static readonly HashSet<int> Fixed = [1, 2];
+
+        static ForgetsItsCollections() => ResetRegistry.Register(static () =>
+        {
+            Count = 0;
+            Pending.Clear();
+            Cached.Clear();
+            Fixed.Clear();
+            Fixed.UnionWith([1, 2]);
+        });
+    }
+
+    [Fact]
+    public void TheSweepFindsACollectionItsResetForgets()
+    {
+        var failures = StaticSweep.Failures([typeof(ForgetsItsCollections)]);
+        Assert.Equal(["Seen", "ById"], failures.Select(static f => f.Split(':')[0].Split('.')[^1]));
+        Assert.Contains("of 1 is still there", failures[1], StringComparison.Ordinal);
     }
 
     [Fact]

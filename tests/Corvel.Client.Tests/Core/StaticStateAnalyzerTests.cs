@@ -51,6 +51,12 @@ public sealed class StaticStateAnalyzerTests
     [InlineData("public class O { public static class N { public static string Name = \"\"; } }", "CV0001 Name")]
     // A generic base's state is the base's: reported once, there.
     [InlineData("public class B<T> { protected static T? last; } public sealed class D : B<int> { public static int Last => last; }", "CV0001 last")]
+    // Readonly keeps the field, not what is in it: a collection that can grow is state too.
+    [InlineData("public static class A { private static readonly System.Collections.Generic.List<int> seen = new(); public static void See(int i) => seen.Add(i); }", "CV0004 seen")]
+    [InlineData("public sealed class A { static readonly System.Collections.Generic.Dictionary<string, int> ids = new(); static readonly System.Collections.Generic.HashSet<int> set = new(); }", "CV0004 ids,CV0004 set")]
+    [InlineData("public static class A { public static readonly System.Collections.Concurrent.ConcurrentQueue<string> Pending = new(); }", "CV0004 Pending")]
+    [InlineData("public static class A { public static readonly System.Collections.Generic.IDictionary<int, int> Map = new System.Collections.Generic.Dictionary<int, int>(); }", "CV0004 Map")]
+    [InlineData("public sealed class Names : System.Collections.Generic.List<string> { } public static class A { public static readonly Names All = new(); }", "CV0004 All")]
     [InlineData("[ProcessWide(\"\")] public static class A { public static int X; }", "CV0003 A")]
     [InlineData("public static class A { [ProcessWide(\" \")] public static int X; }", "CV0003 X")]
     public async Task MutableStaticsWithoutAResetAreBuildErrors(string source, string expected)
@@ -73,6 +79,11 @@ public sealed class StaticStateAnalyzerTests
     // A written-out setter keeps its state elsewhere; here the other type registers.
     [InlineData("public static class A { public static int X; static A() => ResetRegistry.Register(static () => X = 0); } public static class F { public static int P { get => A.X; set => A.X = value; } }")]
     [InlineData("public static class A { public static event Action? Changed { add { } remove { } } }")]
+    // A collection its type's reset empties, one declared process-wide, and fixed data in types that cannot grow.
+    [InlineData("public static class A { static readonly System.Collections.Generic.List<int> seen = new(); static A() => ResetRegistry.Register(static () => seen.Clear()); }")]
+    [InlineData("public static class A { [ProcessWide(\"a cache of what each type declares\")] static readonly System.Collections.Generic.Dictionary<Type, int> byType = new(); }")]
+    [InlineData("public static class A { static readonly System.Collections.Frozen.FrozenDictionary<int, string> names = System.Collections.Frozen.FrozenDictionary.ToFrozenDictionary(new System.Collections.Generic.Dictionary<int, string> { [1] = \"a\" }); }")]
+    [InlineData("public static class A { static readonly System.Collections.Generic.IReadOnlyList<int> order = [3, 1]; static readonly System.Collections.Immutable.ImmutableArray<int> ids = [1]; static readonly System.Text.StringBuilder sb = new(); }")]
     // A lambda's cached delegate is the compiler's, not the type's.
     [InlineData("public static class A { public static Func<int> Make() => static () => 1; }")]
     public async Task StaticsThatAreResetOrDeclaredPassTheBuild(string source)

@@ -55,6 +55,114 @@ internal static class StaticSweep
         }
     }
 
+    /// <summary>
+    /// The collections that can grow, as the analyzer's rule for readonly fields names them (the base library's lists,
+    /// sets, maps, queues and stacks, and what derives from them): readonly keeps the field, not what is in it.
+    /// </summary>
+    private static readonly HashSet<string> GrowingCollections = new(StringComparer.Ordinal)
+    {
+        "System.Collections.Generic.List`1", "System.Collections.Generic.Dictionary`2", "System.Collections.Generic.HashSet`1",
+        "System.Collections.Generic.Queue`1", "System.Collections.Generic.Stack`1", "System.Collections.Generic.LinkedList`1",
+        "System.Collections.Generic.SortedDictionary`2", "System.Collections.Generic.SortedList`2", "System.Collections.Generic.SortedSet`1",
+        "System.Collections.Generic.PriorityQueue`2", "System.Collections.Generic.ICollection`1", "System.Collections.Generic.IList`1",
+        "System.Collections.Generic.IDictionary`2", "System.Collections.Generic.ISet`1",
+        "System.Collections.Concurrent.ConcurrentDictionary`2", "System.Collections.Concurrent.ConcurrentQueue`1",
+        "System.Collections.Concurrent.ConcurrentStack`1", "System.Collections.Concurrent.ConcurrentBag`1",
+        "System.Collections.Concurrent.BlockingCollection`1", "System.Collections.ArrayList", "System.Collections.Hashtable",
+        "System.Collections.Queue", "System.Collections.Stack", "System.Collections.SortedList",
+    };
+
+    private static bool Grows(Type type)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            var d = t.IsGenericType ? t.GetGenericTypeDefinition() : t;
+            if (GrowingCollections.Contains(d.Namespace + "." + d.Name)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The <c>static readonly</c> fields of <paramref name="t"/> that hold a collection that can grow.</summary>
+    public static IEnumerable<Member> ReadonlyCollections(Type t)
+    {
+        if (ProcessWide(t)) yield break;
+        foreach (var f in t.GetFields(Statics))
+        {
+            if (!f.IsInitOnly || f.Name.StartsWith('<') || !Grows(f.FieldType) || f.IsDefined(typeof(ProcessWideAttribute))) continue;
+            yield return new Member(t, f, f);
+        }
+    }
+
+    private static int CountOf(object collection) =>
+        collection is System.Collections.ICollection c ? c.Count : (int)collection.GetType().GetProperty("Count")!.GetValue(collection)!;
+
+    /// <summary>
+    /// Adds one element nothing else holds to <paramref name="collection"/> (a key not in a map, a value of the element
+    /// type as the field sweep makes one) and hands back how to take it out again; null when none can be made or the
+    /// collection took nothing.
+    /// </summary>
+    private static Action? AddOne(object collection)
+    {
+        int before = CountOf(collection);
+        var type = collection.GetType();
+        if (collection is System.Collections.IDictionary map)
+        {
+            var args = ElementTypes(type, typeof(IDictionary<,>)) ?? [typeof(object), typeof(object)];
+            object? key = null;
+            for (int i = 0; i < 4 && (key == null || map.Contains(key)); i++)
+                if (!TryMakeOther(args[0], key ?? (args[0].IsValueType ? Activator.CreateInstance(args[0]) : null), out key)) return null;
+            if (key == null || map.Contains(key)) return null;
+            var value = MakeElement(args[1]);
+            map.Add(key, value);
+            return CountOf(collection) > before ? () => map.Remove(key) : null;
+        }
+        else
+        {
+            var element = ElementTypes(type, typeof(IEnumerable<>))?[0] ?? typeof(object);
+            var add = type.GetMethods(BindingFlags.Public | BindingFlags.Instance).FirstOrDefault(m =>
+                m.Name is "Add" or "AddLast" or "Enqueue" or "Push" or "TryAdd" && m.GetParameters() is [var p] && p.ParameterType == element);
+            if (add == null) return null;
+            var item = MakeElement(element);
+            if (item == null && element.IsValueType) return null;
+            add.Invoke(collection, [item]);
+            var remove = type.GetMethods(BindingFlags.Public | BindingFlags.Instance).FirstOrDefault(m =>
+                m.Name == "Remove" && m.GetParameters() is [var p] && p.ParameterType == element);
+            return CountOf(collection) <= before ? null : () => remove?.Invoke(collection, [item]);
+        }
+    }
+
+    /// <summary>
+    /// An element for a collection: another value of a plain type, or an object made through the constructor with the
+    /// fewest parameters (each made the same way), so that a reset that walks its elements meets a sound one; one made
+    /// without its constructor when no constructor can be run.
+    /// </summary>
+    private static object? MakeElement(Type type, int depth = 0)
+    {
+        if (type.IsValueType || type == typeof(string))
+            return TryMakeOther(type, type.IsValueType ? Activator.CreateInstance(type) : null, out var other) ? other : null;
+        var concrete = !type.IsAbstract && !type.IsInterface ? type
+            : Assemblies.Append(type.Assembly).Distinct().SelectMany(static a => a.GetTypes())
+                .FirstOrDefault(c => !c.IsAbstract && !c.IsInterface && !c.ContainsGenericParameters && type.IsAssignableFrom(c));
+        // A delegate is made as the field sweep makes one (a constructor would take a code address).
+        if (concrete == null || depth > 3 || typeof(Delegate).IsAssignableFrom(concrete)) return TryMakeOther(type, null, out var made) ? made : null;
+        foreach (var ctor in concrete.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).OrderBy(static c => c.GetParameters().Length))
+        {
+            if (ctor.GetParameters().Any(static p => p.ParameterType == typeof(nint) || p.ParameterType.IsPointer || p.ParameterType.IsByRef)) continue;
+            try
+            {
+                return ctor.Invoke(ctor.GetParameters().Select(p => MakeElement(p.ParameterType, depth + 1)).ToArray());
+            }
+            catch (Exception e) when (e is TargetInvocationException or ArgumentException or MemberAccessException)
+            {
+                // The next constructor, or one made without any.
+            }
+        }
+        return TryMakeOther(concrete, null, out var bare) ? bare : null;
+    }
+
+    private static Type[]? ElementTypes(Type type, Type generic) =>
+        type.GetInterfaces().Append(type).FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == generic)?.GetGenericArguments();
+
     private static bool ProcessWide(Type t)
     {
         for (var at = t; at != null; at = at.DeclaringType)
@@ -175,7 +283,8 @@ internal static class StaticSweep
         foreach (var t in types)
         {
             var members = MutableStatics(t).ToList();
-            if (members.Count == 0) continue;
+            var collections = ReadonlyCollections(t).ToList();
+            if (members.Count == 0 && collections.Count == 0) continue;
             ResetRegistry.ResetAll();
             try
             {
@@ -211,9 +320,43 @@ internal static class StaticSweep
                 // Put back by hand so the cases after this one are not thrown off by it too.
                 m.Field.SetValue(null, fresh);
             }
+            foreach (var m in collections)
+                if (Grown(m) is { } failure) failures.Add(failure);
         }
         ResetRegistry.ResetAll();
         return failures;
+    }
+
+    /// <summary>Adds an element to a readonly field's collection, runs the registry and says so when the element is still there.</summary>
+    private static string? Grown(Member m)
+    {
+        if (m.Field.GetValue(null) is not { } collection) return null;
+        int fresh = CountOf(collection);
+        Action? takeOut;
+        try
+        {
+            takeOut = AddOne(collection);
+        }
+        catch (Exception e) when (e is TargetInvocationException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            return m.Name + ": could not add an element to its " + collection.GetType().Name + " (" + (e.InnerException ?? e).Message + "; mark it or teach the sweep)";
+        }
+        if (takeOut == null) return m.Name + ": no element of its " + collection.GetType().Name + " to add (mark it or teach the sweep)";
+        string? thrown = null;
+        try
+        {
+            ResetRegistry.ResetAll();
+        }
+        catch (InvalidOperationException e)
+        {
+            thrown = e.InnerException?.Message ?? e.Message;
+        }
+        int count = CountOf(collection);
+        if (count == fresh) return null;
+        // Taken out by hand so the resets after this case do not meet it.
+        takeOut();
+        return m.Name + ": an element added to its " + collection.GetType().Name + " of " + fresh + " is still there after a reset ("
+            + count + " elements)" + (thrown == null ? "" : " (a reset threw: " + thrown + ")");
     }
 
     private static string Show(object? v) => v switch

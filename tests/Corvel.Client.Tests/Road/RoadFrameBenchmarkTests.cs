@@ -114,6 +114,7 @@ public sealed class RoadFrameBenchmarkTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         var phases = bench.Phases(60);
         Assert.Contains(phases, p => p.Name == "main.UIManager.Update");
+        Assert.Contains(phases, p => p.Name == "ui.HUDManager.Update");
         Assert.All(phases, p => Assert.True(p.Bytes == 0, p.Name + " allocates " + p.Bytes + " B a frame"));
     }
 

@@ -10,7 +10,7 @@ namespace Corvel.Bench.Resources.Loading;
 /// so 50 pending callbacks) and 256 running helpers on the normal list.
 /// </summary>
 [MemoryDiagnoser]
-public class LoadFrameBench
+public class LoadFrameBench : FreshStateBench
 {
     public const int Loaders = 500;
     public const int Pending = 50;
@@ -23,8 +23,7 @@ public class LoadFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = EngineRuntime.CreateHeadless();
-        runtime.Log.EchoToConsole = false;
+        runtime = StartFresh();
         Config.IsDebug = false;
         AES.NewVersionKey = "";
         LoadResPolicy.InitAllPairs();
@@ -67,8 +66,7 @@ public class LoadFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetRegistry.ResetAll();
-        runtime?.Dispose();
+        EndFresh();
     }
 
     [Benchmark]

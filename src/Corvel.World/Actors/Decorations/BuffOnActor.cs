@@ -14,6 +14,7 @@ public sealed class BuffOnActor
 
     // Records taken out by removals, given back to the pool once the removal's post is over; a removal inside that
     // post stacks its own on top and takes them back before returning.
+    [ProcessWide("scratch: each use removes what it added, also when a nested removal uses it")]
     private static readonly List<BuffInfo> removedScratch = new();
 
     public Actor actor;

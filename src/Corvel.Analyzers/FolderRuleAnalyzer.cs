@@ -1,0 +1,166 @@
+using System;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Collections.Immutable;
+using System.IO;
+using System.Linq;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+using Microsoft.CodeAnalysis.Diagnostics;
+using Microsoft.CodeAnalysis.Text;
+
+namespace Corvel.Analyzers;
+
+/// <summary>
+/// Inside a layer, a folder names the types of another folder only where the layer's folder rule allows it, so the
+/// folders of one assembly do not grow into one knot the layer fence cannot see.
+/// </summary>
+/// <remarks>
+/// The rule is the project's <c>FolderRule.txt</c> (an additional file beside the project file): one allowed pair a
+/// line, "A B" meaning that code in folder A may name types declared in folder B; "." is the project's own top
+/// folder; <c>#</c> starts a comment. A file's folder is the first folder of its path below the project (its
+/// <c>Link</c> for a file from elsewhere). Naming a type means an identifier that binds to it (a declaration's type,
+/// a cast, a <c>new</c>, a static call, a generic argument, an attribute), not using a value of it reached through
+/// something else. Each pair the rule lacks is reported once, at its first place. Generated files are neither
+/// judged nor counted as a type's home. With the build property <c>FolderRuleRegenerate</c> true every pair is
+/// reported, which is how <c>scripts/folder-rule.sh</c> writes the file from the code.
+/// </remarks>
+[DiagnosticAnalyzer(LanguageNames.CSharp)]
+public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
+{
+    /// <summary>The rule's file name, found among the additional files.</summary>
+    public const string RuleFileName = "FolderRule.txt";
+
+    /// <summary>The folder of the files directly beside the project file.</summary>
+    public const string TopFolder = ".";
+
+    internal static readonly DiagnosticDescriptor FolderPairNotAllowed = new(AnalyzerIds.FolderPairNotAllowed,
+        "A folder names a type of a folder its layer's rule does not allow",
+        "'{0}' names '{2}' of '{1}', a folder pair " + RuleFileName + " does not allow: keep the type's use inside its folders, move the type home, or, if the new dependence is meant, add the line \"{0} {1}\"",
+        AnalyzerIds.Category, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "Each layer lists the folder pairs that may name each other; a new pair is a new tangle inside the layer.",
+        customTags: WellKnownDiagnosticTags.CompilationEnd);
+
+    internal static readonly DiagnosticDescriptor BadRuleLine = new(AnalyzerIds.BadFolderRuleLine,
+        "A line of the folder rule is not a pair",
+        "Line '{0}' of " + RuleFileName + ", '{1}', is not two folder names",
+        AnalyzerIds.Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
+
+    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(FolderPairNotAllowed, BadRuleLine);
+
+    public override void Initialize(AnalysisContext context)
+    {
+        context.ConfigureGeneratedCodeAnalysis(GeneratedCodeAnalysisFlags.None);
+        context.EnableConcurrentExecution();
+        context.RegisterCompilationStartAction(static start =>
+        {
+            var file = start.Options.AdditionalFiles.FirstOrDefault(static f =>
+                string.Equals(Path.GetFileName(f.Path), RuleFileName, StringComparison.OrdinalIgnoreCase));
+            if (file == null) return;
+            start.Options.AnalyzerConfigOptionsProvider.GlobalOptions.TryGetValue("build_property.FolderRuleRegenerate", out var regenerate);
+            var rule = new Rule(file, start.Options.AnalyzerConfigOptionsProvider,
+                string.Equals(regenerate, "true", StringComparison.OrdinalIgnoreCase), start.CancellationToken);
+            start.RegisterSyntaxNodeAction(rule.Name, SyntaxKind.IdentifierName, SyntaxKind.GenericName);
+            start.RegisterCompilationEndAction(rule.End);
+        });
+    }
+
+    private sealed class Rule
+    {
+        private readonly string baseDir;
+        private readonly AnalyzerConfigOptionsProvider options;
+        private readonly bool everyPair;
+        private readonly HashSet<(string From, string To)> allowed = new();
+        private readonly List<Diagnostic> badLines = new();
+        // The first place (by file and position) each pair is met, and the type named there.
+        private readonly ConcurrentDictionary<(string From, string To), (Location At, string Type)> met = new();
+        private readonly ConcurrentDictionary<SyntaxTree, string?> folderOfTree = new();
+        private readonly ConcurrentDictionary<INamedTypeSymbol, string[]> homes = new(SymbolEqualityComparer.Default);
+
+        public Rule(AdditionalText file, AnalyzerConfigOptionsProvider options, bool everyPair, System.Threading.CancellationToken cancel)
+        {
+            baseDir = Normal(Path.GetDirectoryName(file.Path) ?? "");
+            this.options = options;
+            this.everyPair = everyPair;
+            var text = file.GetText(cancel);
+            if (text == null) return;
+            foreach (var line in text.Lines)
+            {
+                var content = line.ToString();
+                var hash = content.IndexOf('#');
+                if (hash >= 0) content = content.Substring(0, hash);
+                var parts = content.Split(new[] { ' ', '\t' }, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 0) continue;
+                if (parts.Length == 2) allowed.Add((parts[0], parts[1]));
+                else badLines.Add(Diagnostic.Create(BadRuleLine, Location.Create(file.Path, line.Span, text.Lines.GetLinePositionSpan(line.Span)),
+                    line.LineNumber + 1, line.ToString().Trim()));
+            }
+        }
+
+        private static string Normal(string path) => path.Replace('\\', '/').TrimEnd('/');
+
+        /// <summary>The folder a file belongs to, or null when it lies outside the project (and has no link into it).</summary>
+        private string? FolderOf(SyntaxTree tree) => folderOfTree.GetOrAdd(tree, t =>
+        {
+            string relative;
+            if (options.GetOptions(t).TryGetValue("build_metadata.Compile.Link", out var link) && !string.IsNullOrWhiteSpace(link))
+                relative = Normal(link);
+            else
+            {
+                var path = Normal(t.FilePath);
+                if (!path.StartsWith(baseDir + "/", StringComparison.Ordinal)) return null;
+                relative = path.Substring(baseDir.Length + 1);
+            }
+            var slash = relative.IndexOf('/');
+            var folder = slash < 0 ? TopFolder : relative.Substring(0, slash);
+            // The build's own output (the generators' files are written below obj) is no folder of the code.
+            return folder is "obj" or "bin" ? null : folder;
+        });
+
+        /// <summary>The folders a type of this compilation is declared in (its hand-written parts').</summary>
+        private string[] HomesOf(INamedTypeSymbol type) => homes.GetOrAdd(type, t =>
+        {
+            var found = new List<string>();
+            foreach (var r in t.DeclaringSyntaxReferences)
+            {
+                if (FolderOf(r.SyntaxTree) is { } f && !found.Contains(f)) found.Add(f);
+            }
+            return found.ToArray();
+        });
+
+        public void Name(SyntaxNodeAnalysisContext context)
+        {
+            if (context.Node is IdentifierNameSyntax { IsVar: true }) return;
+            var from = FolderOf(context.Node.SyntaxTree);
+            if (from == null) return;
+            var symbol = context.SemanticModel.GetSymbolInfo(context.Node, context.CancellationToken).Symbol;
+            // An attribute's name binds to its constructor.
+            if (symbol is IMethodSymbol { MethodKind: MethodKind.Constructor } ctor) symbol = ctor.ContainingType;
+            if (symbol is not INamedTypeSymbol type) return;
+            type = type.OriginalDefinition;
+            if (!SymbolEqualityComparer.Default.Equals(type.ContainingAssembly, context.Compilation.Assembly)) return;
+            var homesOfType = HomesOf(type);
+            if (homesOfType.Length == 0 || Array.IndexOf(homesOfType, from) >= 0) return;
+            var at = context.Node.GetLocation();
+            foreach (var to in homesOfType)
+            {
+                if (!everyPair && allowed.Contains((from, to))) continue;
+                met.AddOrUpdate((from, to), (at, type.Name), (_, old) => Earlier(at, old.At) ? (at, type.Name) : old);
+            }
+        }
+
+        private static bool Earlier(Location a, Location b)
+        {
+            int byFile = string.CompareOrdinal(a.SourceTree?.FilePath, b.SourceTree?.FilePath);
+            return byFile != 0 ? byFile < 0 : a.SourceSpan.Start < b.SourceSpan.Start;
+        }
+
+        public void End(CompilationAnalysisContext context)
+        {
+            foreach (var d in badLines) context.ReportDiagnostic(d);
+            foreach (var pair in met.OrderBy(static p => p.Key.From, StringComparer.Ordinal).ThenBy(static p => p.Key.To, StringComparer.Ordinal))
+                context.ReportDiagnostic(Diagnostic.Create(FolderPairNotAllowed, pair.Value.At, pair.Key.From, pair.Key.To, pair.Value.Type));
+        }
+    }
+}
