@@ -6,9 +6,9 @@ namespace Corvel.Engine;
 /// </summary>
 public static class ComponentMembers
 {
-    // Both only grow: finders are added once per assembly as it loads (a reset cannot run a module's start
-    // again), and a class's table is fixed by its build.
+    [ProcessWide("a finder is added once per assembly as it loads; a reset cannot run a module's start again")]
     private static readonly List<Func<Type, ComponentMember[]?>> Finders = new();
+    [ProcessWide("a class's member table is fixed by its build")]
     private static readonly Dictionary<Type, ComponentMember[]> Tables = new();
     private static readonly Lock Gate = new();
 
