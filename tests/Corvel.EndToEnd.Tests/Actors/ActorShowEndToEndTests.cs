@@ -15,12 +15,6 @@ public sealed class ActorShowEndToEndTests
 {
     public const string BuffFx = "fx_buff", FantasyFx = "fx_fantasy";
 
-    /// <summary>The show's times, short enough for a test yet each step seen before the next.</summary>
-    public static ActorShowOptions QuickShow() => new()
-    {
-        Dress = TimeSpan.FromSeconds(0.3), Dragon = TimeSpan.FromSeconds(2), Morph = TimeSpan.FromSeconds(5), MorphBack = TimeSpan.FromSeconds(8),
-    };
-
     /// <summary>A bone effect of that name the actor's state machine runs, with its effect object made.</summary>
     public static bool Shows(Actor? a, string effect)
     {
@@ -133,13 +127,19 @@ public sealed class ActorShowEndToEndTests
     [Fact]
     public async Task The_fight_scripts_show_dresses_the_own_player_calls_its_dragon_and_morphs_it_with_tint_and_skills_and_back()
     {
-        await using var run = await StartUpRun.StartAsync(r => r.Fight.Options.ActorShow = QuickShow());
+        // Each step is let go once the last was seen, so a slow machine cannot skip one (the morph before the way back).
+        var cue = new ActorShowCue();
+        cue.Next();
+        await using var run = await StartUpRun.StartAsync(r => r.Fight.Options.ActorShow = new ActorShowOptions { Cue = cue });
         var registry = ActorManager.Instance;
         run.RunUntil(() => Shows(registry.Player, BuffFx) && Shows(registry.Player, FantasyFx), "the own player's buff effect and fantasy");
         var p = registry.Player!;
         var normal = p.EntityCreater;
         Assert.IsType<OnlinePlayerEntityCreater>(normal);
 
+        // The visitor, then the dragon.
+        cue.Next();
+        cue.Next();
         // The trigger skill's summary row calls the divine dragon beside its owner; it opens with its skill, then waits hidden.
         run.RunUntil(() => p.dragon is { IsEntityCreated: true }, "the divine dragon's model");
         var dragon = p.dragon!;
@@ -152,6 +152,7 @@ public sealed class ActorShowEndToEndTests
         Assert.False(dragon.Smr!.Enabled);
 
         // The morph: another model, the morph row's tint, its skills on the fight and manual slots; the buff and fantasy stay on.
+        cue.Next();
         run.RunUntil(() => p.EntityCreater is OnlineTransformEntityCreater { actorRes: { } morph } && p.ActRes == morph && Shows(p, BuffFx), "the morphed model with its buff effect");
         Assert.Equal("monster_bat", p.EntityCreater!.boneName);
         var skin = p.ActRes!.Bone!.SkinnedMesh!.Materials[0]!;
@@ -161,6 +162,7 @@ public sealed class ActorShowEndToEndTests
         Assert.Equal(1, Running(p, BuffFx));
 
         // Back in its own looks, the decorations shown once again on the rebuilt model.
+        cue.Next();
         run.RunUntil(() => p.EntityCreater is OnlinePlayerEntityCreater { actorRes: { } own } && p.ActRes == own && Shows(p, BuffFx) && Shows(p, FantasyFx), "the own model back");
         Assert.Equal("player", p.EntityCreater!.boneName);
         Assert.Equal((1, 1), (Running(p, BuffFx), Running(p, FantasyFx)));

@@ -64,10 +64,10 @@ public sealed class ActorShowWindowTests
     [WindowFact]
     public async Task The_show_in_the_window_buff_and_fantasy_the_dragon_the_morph_and_back()
     {
-        var show = new ActorShowOptions
-        {
-            Dress = TimeSpan.FromSeconds(0.5), Visitor = TimeSpan.FromSeconds(1.5), Dragon = TimeSpan.FromSeconds(3), Morph = TimeSpan.FromSeconds(9), MorphBack = TimeSpan.FromSeconds(14),
-        };
+        // Each step is let go once the last is filmed, so a slow machine cannot skip one (the morph before the way back).
+        var cue = new ActorShowCue();
+        var show = new ActorShowOptions { Cue = cue };
+        cue.Next();
         await using var started = await WindowPlay.StartInWindowAsync("actor show window", r => r.Fight.Options.ActorShow = show);
         run = started;
         var registry = ActorManager.Instance;
@@ -84,6 +84,7 @@ public sealed class ActorShowWindowTests
         var (_, fantasyDiffers) = Film("02_fantasy", fantasy.Transform.Position, 60, fantasy);
         Assert.True(fantasyDiffers > 30, $"fantasy: no effect drawn ({fantasyDiffers} pixels differ)");
 
+        cue.Next();
         // The other player came into view wearing his baby, fantasy and medal: the baby's model stands beside him.
         run.RunUntil(() => registry.GetActorByUID(show.VisitorUid) is { IsEntityCreated: true, baby.IsEntityCreated: true }, "the visitor and his baby");
         var visitor = registry.GetActorByUID(show.VisitorUid)!;
@@ -109,6 +110,7 @@ public sealed class ActorShowWindowTests
         string medal = MedalHonorTable.GetMedalFxInfoByID(show.VisitorMedalId).effectName!;
         Assert.Equal((1, 1), (ActorShowEndToEndTests.Running(visitor, ActorShowEndToEndTests.FantasyFx), ActorShowEndToEndTests.Running(visitor, medal)));
 
+        cue.Next();
         run.RunUntil(() => p.dragon is { IsEntityCreated: true, ActStateControl.currentState: ECharactorStateECont.SkillState }, "the dragon in its opening skill");
         var dragon = p.dragon!;
         var gold = new Color(0xf0, 0xb4, 0x1e);
@@ -126,6 +128,7 @@ public sealed class ActorShowWindowTests
         var (_, stillGolden) = Film("04_dragon_hidden", dragon.Pos + new Vector3(0, 1.1f, 0), 60, c => Near(c, gold, 50), dragon.ActEntity);
         Assert.True(stillGolden < 10, $"dragon: still drawn after its skill ({stillGolden} gold pixels, skin {dragon.Smr?.Enabled})");
 
+        cue.Next();
         run.RunUntil(() => p.EntityCreater is OnlineTransformEntityCreater { actorRes: { } morph } && p.ActRes == morph, "the morphed model");
         run.RunFrames(10);
         var (morphShot, morphDiffers) = Film("05_morph", p.Pos + new Vector3(0, 1.4f, 0), 50, p.ActEntity);
@@ -134,6 +137,7 @@ public sealed class ActorShowWindowTests
         int purple = Around(p.Pos + new Vector3(0, 1.4f, 0), 50, (x, y) => Near(morphShot.GetPixel(x, y), bat, 50));
         Assert.True(purple > 40, $"morph: only {purple} pixels of the bat's colour");
 
+        cue.Next();
         run.RunUntil(() => p.EntityCreater is OnlinePlayerEntityCreater { actorRes: { } own } && p.ActRes == own, "the own model back");
         run.RunFrames(10);
         var (_, backDiffers) = Film("06_back", p.Pos + new Vector3(0, 0.9f, 0), 50, p.ActEntity);

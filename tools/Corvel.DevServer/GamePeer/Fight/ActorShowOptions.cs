@@ -4,7 +4,7 @@ namespace Corvel.DevServer.GamePeer.Fight;
 /// What the fight script shows on the own player once the demo dungeon first runs, with the demo rows it names:
 /// a buff with an effect, a decoration and the dress's flowing light, another player who comes into view already
 /// wearing a baby, a fantasy and a medal, the divine dragon once, then a morph and back. Each time is counted from
-/// the dungeon's start.
+/// the dungeon's start, unless a <see cref="Cue"/> paces the steps.
 /// </summary>
 public sealed class ActorShowOptions
 {
@@ -45,4 +45,10 @@ public sealed class ActorShowOptions
     public TimeSpan Morph { get; set; } = TimeSpan.FromSeconds(8);
 
     public TimeSpan MorphBack { get; set; } = TimeSpan.FromSeconds(12);
+
+    /// <summary>
+    /// When set, each step waits for its release instead of its time: the dress, the visitor, the dragon, the morph
+    /// and the way back, in that order.
+    /// </summary>
+    public ActorShowCue? Cue { get; set; }
 }

@@ -3,7 +3,7 @@ using Corvel.DevServer.GamePeer.Login;
 
 namespace Corvel.DevServer.GamePeer.Fight;
 
-/// <summary>The server's side of <see cref="ActorShowOptions"/>: property, buff and trigger-skill messages on a timer.</summary>
+/// <summary>The server's side of <see cref="ActorShowOptions"/>: property, buff and trigger-skill messages on a timer, or step by step on a cue.</summary>
 public static class ActorShowScript
 {
     public const int SyncAddBuffRsp = 122, SyncCastTriggerSkillRsp = 230;
@@ -14,7 +14,7 @@ public static class ActorShowScript
         var start = DateTime.UtcNow;
         try
         {
-            if (!await At(s, start, o.Dress).ConfigureAwait(false)) return;
+            if (!await At(s, start, o.Dress, o.Cue).ConfigureAwait(false)) return;
             var buffs = new CusProtobuf.SyncAddBuffRsp();
             var list = new PFighterBuffList { uid = uid };
             long hourLater = DateTimeOffset.UtcNow.AddHours(1).ToUnixTimeMilliseconds();
@@ -23,16 +23,16 @@ public static class ActorShowScript
             await s.SendAsync(SyncAddBuffRsp, PeerCodec.Encode(buffs)).ConfigureAwait(false);
             await s.SendAsync(FightScript.SyncActorPropRsp, Fighter(uid, new PFighterProp { fantasyId = o.FantasyId, flowLightId = o.FlowLightId })).ConfigureAwait(false);
 
-            if (!await At(s, start, o.Visitor).ConfigureAwait(false)) return;
+            if (!await At(s, start, o.Visitor, o.Cue).ConfigureAwait(false)) return;
             await s.SendAsync(FightScript.EnterViewRsp, Visitor(birth, o)).ConfigureAwait(false);
 
-            if (!await At(s, start, o.Dragon).ConfigureAwait(false)) return;
+            if (!await At(s, start, o.Dragon, o.Cue).ConfigureAwait(false)) return;
             await s.SendAsync(SyncCastTriggerSkillRsp, PeerCodec.Encode(new CusProtobuf.SyncCastTriggerSkillRsp { uid = uid, skillId = o.DragonSkillId })).ConfigureAwait(false);
 
-            if (!await At(s, start, o.Morph).ConfigureAwait(false)) return;
+            if (!await At(s, start, o.Morph, o.Cue).ConfigureAwait(false)) return;
             await s.SendAsync(FightScript.SyncActorPropRsp, Fighter(uid, new PFighterProp { morph = o.MorphId })).ConfigureAwait(false);
 
-            if (!await At(s, start, o.MorphBack).ConfigureAwait(false)) return;
+            if (!await At(s, start, o.MorphBack, o.Cue).ConfigureAwait(false)) return;
             await s.SendAsync(FightScript.SyncActorPropRsp, Fighter(uid, new PFighterProp { morph = 0 })).ConfigureAwait(false);
         }
         catch (Exception e) when (e is System.Net.WebSockets.WebSocketException or ObjectDisposedException or OperationCanceledException)
@@ -41,8 +41,9 @@ public static class ActorShowScript
         }
     }
 
-    private static async Task<bool> At(PeerSession s, DateTime start, TimeSpan after)
+    private static async Task<bool> At(PeerSession s, DateTime start, TimeSpan after, ActorShowCue? cue)
     {
+        if (cue != null) return await cue.WaitAsync(s).ConfigureAwait(false);
         var wait = start + after - DateTime.UtcNow;
         if (wait > TimeSpan.Zero) await Task.Delay(wait).ConfigureAwait(false);
         return s.IsOpen;
