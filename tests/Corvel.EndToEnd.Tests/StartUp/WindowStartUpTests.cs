@@ -182,7 +182,9 @@ public sealed class WindowStartUpTests : IAsyncLifetime
     [WindowFact]
     public void With_the_minigame_option_the_window_shows_the_bow_game_after_the_login()
     {
-        Texture shot = Shot(600, "bow.png", "--minigame");
+        // The picture is of the first frame that shows an arrow's panel with every picture in: the stage running, its
+        // ready card gone, whatever the frame's number on a busy machine. The frame count is only the ceiling.
+        Texture shot = Shot(6000, "bow.png", "--minigame", "--screenshot-on", "bow_arrow");
         // The stage's tiles fill the picture; the archer (blue) stands near the bottom; a volley (cyan) flies.
         static bool Tile(Color c) => c.G > c.R + 30 && c.G > c.B + 10;
         static bool Archer(Color c) => Math.Abs(c.R - 0x3a) < 16 && Math.Abs(c.G - 0x7b) < 16 && Math.Abs(c.B - 0xd5) < 16;
