@@ -14,7 +14,10 @@ public static class GameHost
     /// <summary>The timeline stage that ends a run with <see cref="UntilLoginOption"/>.</summary>
     public const string LoginStage = "login: role data";
 
-    public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, bool untilLogin = false, string? uiDemoFolder = null)
+    /// <summary>Takes the screenshot once the named panel is on show with its pictures in, and ends the run there.</summary>
+    public const string ScreenshotOnOption = "--screenshot-on";
+
+    public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, bool untilLogin = false, string? uiDemoFolder = null, string? screenshotOn = null)
     {
         LaunchOptions.Current = options;
         // A picture that cannot be written is said before anything runs, and the run fails, rather than a whole
@@ -49,6 +52,7 @@ public static class GameHost
         runtime.Log.EchoToConsole = false;
         runtime.Log.MessageReceived += EchoProblem;
         var capture = (ScreenshotCapture?)null;
+        bool panelMissed = false;
         int targetInForce = options.TargetFps;
         string? targetSetBy = null;
         using var stopSignals = new StopSignals(runtime);
@@ -74,6 +78,7 @@ public static class GameHost
                     capture = holder.AddComponent<ScreenshotCapture>();
                     capture.Path = options.ScreenshotPath;
                     capture.AtFrame = options.Frames;
+                    capture.OnPanel = screenshotOn;
                 }
             }
 
@@ -84,6 +89,13 @@ public static class GameHost
             {
                 for (int n = 0; runtime.IsRunning && (options.Frames <= 0 || n < options.Frames) && StartUpTimeline.TimeOf(LoginStage) == null; n++)
                     runtime.RunFrame();
+            }
+            else if (capture?.OnPanel != null)
+            {
+                for (int n = 0; runtime.IsRunning && (options.Frames <= 0 || n < options.Frames) && !capture.Saved; n++)
+                    runtime.RunFrame();
+                panelMissed = !capture.Saved;
+                if (panelMissed) Console.Error.WriteLine("Corvel: the panel " + capture.OnPanel + " was not on show by the run's end; the picture is of its last frame");
             }
             else
             {
@@ -117,6 +129,8 @@ public static class GameHost
             Console.Out.Write(FrameStats.Report());
         }
 
+        // The picture of a run that never showed the panel is not the one asked for.
+        if (panelMissed) return 1;
         if (capture != null && !capture.Saved)
         {
             Console.Error.WriteLine("Corvel: screenshot not written to " + options.ScreenshotPath);

@@ -106,6 +106,16 @@ public sealed class WindowStartUpTests : IAsyncLifetime
 
     private Texture Shot(int frames, string name, params string[] more)
     {
+        var (code, output) = RunShot(frames, name, more);
+        Assert.True(code == 0, "exit " + code + ": " + output);
+        string png = Path.Combine(work, name);
+        var tex = ImageCodec.TryDecode(File.ReadAllBytes(png), name, out string error);
+        Assert.True(tex != null, error);
+        return tex!;
+    }
+
+    private (int Code, string Output) RunShot(int frames, string name, params string[] more)
+    {
         string png = Path.Combine(work, name);
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -125,10 +135,7 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(120_000), "the client did not finish");
-        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result + stdout.Result);
-        var tex = ImageCodec.TryDecode(File.ReadAllBytes(png), name, out string error);
-        Assert.True(tex != null, error);
-        return tex!;
+        return (p.ExitCode, stderr.Result + stdout.Result);
     }
 
     private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) < 12 && Math.Abs(a.G - b.G) < 12 && Math.Abs(a.B - b.B) < 12;
@@ -182,7 +189,9 @@ public sealed class WindowStartUpTests : IAsyncLifetime
     [WindowFact]
     public void With_the_minigame_option_the_window_shows_the_bow_game_after_the_login()
     {
-        Texture shot = Shot(600, "bow.png", "--minigame");
+        // The picture is of the first frame that shows an arrow's panel with every picture in: the stage running, its
+        // ready card gone, whatever the frame's number on a busy machine. The frame count is only the ceiling.
+        Texture shot = Shot(6000, "bow.png", "--minigame", "--screenshot-on", "bow_arrow");
         // The stage's tiles fill the picture; the archer (blue) stands near the bottom; a volley (cyan) flies.
         static bool Tile(Color c) => c.G > c.R + 30 && c.G > c.B + 10;
         static bool Archer(Color c) => Math.Abs(c.R - 0x3a) < 16 && Math.Abs(c.G - 0x7b) < 16 && Math.Abs(c.B - 0xd5) < 16;
@@ -191,5 +200,14 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         Assert.True(Count(shot, Tile, 40, h) > shot.Width * (h - 40) / 2, "the stage's tiles are missing");
         Assert.True(Count(shot, Archer, h / 2, h) > 200, "no archer in the lower half");
         Assert.True(Count(shot, Arrow, 40, h) > 20, "no volley in flight");
+    }
+
+    [WindowFact]
+    public void A_run_that_never_shows_the_awaited_panel_fails_rather_than_passing_off_its_last_frame()
+    {
+        // The login's own panels come and go; this one never does: the run ends at its ceiling with status 1.
+        var (code, output) = RunShot(120, "never.png", "--screenshot-on", "no_such_panel");
+        Assert.Equal(1, code);
+        Assert.Contains("the panel no_such_panel was not on show by the run's end", output, StringComparison.Ordinal);
     }
 }

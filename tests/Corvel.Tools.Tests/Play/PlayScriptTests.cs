@@ -48,7 +48,7 @@ public sealed partial class PlayScriptTests
         Assert.DoesNotContain("building", output, StringComparison.Ordinal);
         var options = HelpOption().Matches(output).Select(m => m.Groups[2].Value).ToHashSet();
         string readme = File.ReadAllText(Path.Combine(Root, "README.md"));
-        foreach (string o in new[] { "--frames", "--screenshot", "--until-login", "--stats", "--headless", "--width", "--height", "--fps",
+        foreach (string o in new[] { "--frames", "--screenshot", "--screenshot-on", "--until-login", "--stats", "--headless", "--width", "--height", "--fps",
                      "--content", "--game", "--publisher", "--gm", "--minigame", "--model", "--preview", "--ui-demo", "--help" })
             Assert.Contains(o, options);
         foreach (string o in options)
