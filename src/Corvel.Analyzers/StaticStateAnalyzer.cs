@@ -81,6 +81,21 @@ public sealed class StaticStateAnalyzer : DiagnosticAnalyzer
 
     private static bool IsManager(INamedTypeSymbol t) => t.GetAttributes().Any(static a => IsEngineAttribute(a, "ManagerAttribute"));
 
+    /// <summary>
+    /// The mutable collections of the base library, by namespace and metadata name (an interface that can add counts
+    /// too); the reset sweep of the tests reads the same set.
+    /// </summary>
+    public static readonly ImmutableHashSet<string> GrowingCollections = ImmutableHashSet.Create(StringComparer.Ordinal,
+        "System.Collections.Generic.List`1", "System.Collections.Generic.Dictionary`2", "System.Collections.Generic.HashSet`1",
+        "System.Collections.Generic.Queue`1", "System.Collections.Generic.Stack`1", "System.Collections.Generic.LinkedList`1",
+        "System.Collections.Generic.SortedDictionary`2", "System.Collections.Generic.SortedList`2", "System.Collections.Generic.SortedSet`1",
+        "System.Collections.Generic.PriorityQueue`2", "System.Collections.Generic.ICollection`1", "System.Collections.Generic.IList`1",
+        "System.Collections.Generic.IDictionary`2", "System.Collections.Generic.ISet`1",
+        "System.Collections.Concurrent.ConcurrentDictionary`2", "System.Collections.Concurrent.ConcurrentQueue`1",
+        "System.Collections.Concurrent.ConcurrentStack`1", "System.Collections.Concurrent.ConcurrentBag`1",
+        "System.Collections.Concurrent.BlockingCollection`1", "System.Collections.ArrayList", "System.Collections.Hashtable",
+        "System.Collections.Queue", "System.Collections.Stack", "System.Collections.SortedList");
+
     /// <summary>What the compilation's types declare and call, gathered while they are analysed and judged at the end.</summary>
     private sealed class Scan
     {
@@ -204,17 +219,6 @@ public sealed class StaticStateAnalyzer : DiagnosticAnalyzer
             }
         }
 
-        /// <summary>The mutable collections of the base library, by namespace and metadata name (an interface that can add counts too).</summary>
-        private static readonly ImmutableHashSet<string> Collections = ImmutableHashSet.Create(StringComparer.Ordinal,
-            "System.Collections.Generic.List`1", "System.Collections.Generic.Dictionary`2", "System.Collections.Generic.HashSet`1",
-            "System.Collections.Generic.Queue`1", "System.Collections.Generic.Stack`1", "System.Collections.Generic.LinkedList`1",
-            "System.Collections.Generic.SortedDictionary`2", "System.Collections.Generic.SortedList`2", "System.Collections.Generic.SortedSet`1",
-            "System.Collections.Generic.PriorityQueue`2", "System.Collections.Generic.ICollection`1", "System.Collections.Generic.IList`1",
-            "System.Collections.Generic.IDictionary`2", "System.Collections.Generic.ISet`1",
-            "System.Collections.Concurrent.ConcurrentDictionary`2", "System.Collections.Concurrent.ConcurrentQueue`1",
-            "System.Collections.Concurrent.ConcurrentStack`1", "System.Collections.Concurrent.ConcurrentBag`1",
-            "System.Collections.Concurrent.BlockingCollection`1", "System.Collections.ArrayList", "System.Collections.Hashtable",
-            "System.Collections.Queue", "System.Collections.Stack", "System.Collections.SortedList");
 
         /// <summary>
         /// The collection kind <paramref name="type"/> is or derives from, when it can grow; null for anything else. An
@@ -226,7 +230,7 @@ public sealed class StaticStateAnalyzer : DiagnosticAnalyzer
             {
                 var d = t.OriginalDefinition;
                 var name = d.ContainingNamespace?.ToDisplayString() + "." + d.MetadataName;
-                if (Collections.Contains(name)) return d.Name;
+                if (GrowingCollections.Contains(name)) return d.Name;
             }
             return null;
         }

@@ -55,29 +55,13 @@ internal static class StaticSweep
         }
     }
 
-    /// <summary>
-    /// The collections that can grow, as the analyzer's rule for readonly fields names them (the base library's lists,
-    /// sets, maps, queues and stacks, and what derives from them): readonly keeps the field, not what is in it.
-    /// </summary>
-    private static readonly HashSet<string> GrowingCollections = new(StringComparer.Ordinal)
-    {
-        "System.Collections.Generic.List`1", "System.Collections.Generic.Dictionary`2", "System.Collections.Generic.HashSet`1",
-        "System.Collections.Generic.Queue`1", "System.Collections.Generic.Stack`1", "System.Collections.Generic.LinkedList`1",
-        "System.Collections.Generic.SortedDictionary`2", "System.Collections.Generic.SortedList`2", "System.Collections.Generic.SortedSet`1",
-        "System.Collections.Generic.PriorityQueue`2", "System.Collections.Generic.ICollection`1", "System.Collections.Generic.IList`1",
-        "System.Collections.Generic.IDictionary`2", "System.Collections.Generic.ISet`1",
-        "System.Collections.Concurrent.ConcurrentDictionary`2", "System.Collections.Concurrent.ConcurrentQueue`1",
-        "System.Collections.Concurrent.ConcurrentStack`1", "System.Collections.Concurrent.ConcurrentBag`1",
-        "System.Collections.Concurrent.BlockingCollection`1", "System.Collections.ArrayList", "System.Collections.Hashtable",
-        "System.Collections.Queue", "System.Collections.Stack", "System.Collections.SortedList",
-    };
-
+    // The collections that can grow are the analyzer rule's own: readonly keeps the field, not what is in it.
     private static bool Grows(Type type)
     {
         for (var t = type; t != null; t = t.BaseType)
         {
             var d = t.IsGenericType ? t.GetGenericTypeDefinition() : t;
-            if (GrowingCollections.Contains(d.Namespace + "." + d.Name)) return true;
+            if (Corvel.Analyzers.StaticStateAnalyzer.GrowingCollections.Contains(d.Namespace + "." + d.Name)) return true;
         }
         return false;
     }
