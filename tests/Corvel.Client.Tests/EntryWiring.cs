@@ -7,5 +7,11 @@ namespace Corvel.Client.Tests;
 internal static class EntryWiring
 {
     [ModuleInitializer]
-    internal static void Install() => ClientWiring.Install();
+    internal static void Install()
+    {
+        ClientWiring.Install();
+        // As the entry prepares the data assets' reading metadata before anything loads: it is the process's, so the
+        // fixtures linked from the layer projects read data assets as the client does too.
+        DataAssetJsonContext.Prepare();
+    }
 }
