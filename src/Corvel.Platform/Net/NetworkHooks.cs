@@ -3,9 +3,12 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>
-/// The platform services the connection reads, in one place, so that the network tests put in a manual clock and
-/// recorders. Each member is the platform's own answer; nothing here reaches above the platform (the dungeon, the
-/// message box and the player's data go through <see cref="PlatformSeams"/>). A registry reset puts them back.
+/// The platform answers the connection reads that the network tests below the composition root still stand in for:
+/// the frame clocks (those tests run without an engine runtime), the main update's pause and views and the account
+/// reset (no main update exists below the root), and reachability (the desktop is always reachable; the offline
+/// branch is only reached through here). Everything else the connection asks the platform directly. Nothing here
+/// reaches above the platform (the dungeon, the message box and the player's data go through
+/// <see cref="PlatformSeams"/>). A registry reset puts them back.
 /// </summary>
 public static class NetworkHooks
 {
@@ -15,14 +18,10 @@ public static class NetworkHooks
     public static Func<long> DeviceTimeMs = null!;
     /// <summary>The application is paused: damage messages are dropped.</summary>
     public static Func<bool> IsPaused = null!;
-    public static Func<bool> IsServerTimeout = null!;
     public static Action<string> ShowReconnectTipView = null!;
     public static Action HideReconnectTipView = null!;
-    /// <summary>Text of the text table by id; null when it has none.</summary>
-    public static Func<int, string?> GetText = null!;
     /// <summary>Resets the account (true: with the login scene reopened).</summary>
     public static Action<bool> ResetAccount = null!;
-    public static Action<string> PostCommand = null!;
     /// <summary>The engine reports the internet reachable.</summary>
     public static Func<bool> InternetReachable = null!;
 
@@ -32,12 +31,9 @@ public static class NetworkHooks
         Now = static () => ClientClock.Time;
         DeviceTimeMs = Help.GetCurrentTimeStamp;
         IsPaused = static () => MainHost.HasInstance && MainHost.Instance.IsPaused;
-        IsServerTimeout = static () => TimeManager.Instance.IsServerTimeout;
         ShowReconnectTipView = static tip => MainHost.Instance.ShowReconnectTipView(tip);
         HideReconnectTipView = static () => MainHost.Instance.HideReconnectTipView();
-        GetText = TextTable.GetTextByID;
         ResetAccount = static openScene => MainHost.Instance.ResetAccount(openScene);
-        PostCommand = static command => NotificationManager.Instance.PostCommand(command);
         // The desktop stand-in is always on a local network.
         InternetReachable = static () => true;
     });
@@ -48,6 +44,4 @@ public static class NetworkHooks
 
     /// <summary>Every member back as start-up left it.</summary>
     public static void Reset() => wiring.Reset();
-
-    public static string Text(int id) => GetText(id) ?? "";
 }

@@ -26,6 +26,8 @@ public sealed partial class NetworkStateManager
     const int TextOfflineTitle = 310016;
     const int TextOffline = 310017;
 
+    static string Text(int id) => TextTable.GetTextByID(id) ?? "";
+
     public ENetworkStateCheckType currentNetworkCheckState;
     Action<bool>? doWhenGotNetWorkAvailableResult;
     public int pingValue;
@@ -74,7 +76,7 @@ public sealed partial class NetworkStateManager
             NetworkManager.Instance.HideReconnectTip();
             bRepeatLogin = true;
             currentNetworkCheckState = ENetworkStateCheckType.None;
-            ShowReEnterLoginSceneBox(NetworkHooks.Text(TextRetriesUsedUp));
+            ShowReEnterLoginSceneBox(Text(TextRetriesUsedUp));
             CustomDebug.Log("重连3次不成功,返回登录界面");
             return;
         }
@@ -86,14 +88,14 @@ public sealed partial class NetworkStateManager
         float now = NetworkHooks.Now();
         if (bTryReconnect && now - lastConnectTime > maxConnectTime) bTryReconnect = false;
         if (IsSimulateDisconnect || bRepeatLogin || bTryReconnect) return;
-        if (NetworkManager.Instance.IsConnect && !NetworkHooks.IsServerTimeout()) return;
+        if (NetworkManager.Instance.IsConnect && !TimeManager.Instance.IsServerTimeout) return;
         // The third attempt is the last; what follows is the re-login box.
         if (reconnectCount >= maxConnectCount) return;
 
-        NetworkManager.Instance.ShowReconnectTip(NetworkHooks.Text(TextReconnecting));
+        NetworkManager.Instance.ShowReconnectTip(Text(TextReconnecting));
         bTryReconnect = true;
         lastAttemptFailed = false;
-        NetworkHooks.PostCommand(NoticeCommand.BEFORE_TRY_RECONNECT);
+        NotificationManager.Instance.PostCommand(NoticeCommand.BEFORE_TRY_RECONNECT);
         reconnectCount++;
         lastConnectTime = now;
         NetworkManager.Instance.Reconnect(onGetReconnectResult);
@@ -115,7 +117,7 @@ public sealed partial class NetworkStateManager
 
     void SendReconnectReq()
     {
-        NetworkHooks.PostCommand(NoticeCommand.SEND_RECONNECTEX_REQ);
+        NotificationManager.Instance.PostCommand(NoticeCommand.SEND_RECONNECTEX_REQ);
         CustomDebug.Log("#Rec ReconnectExReq 开始请求重连:,time:" + NetworkHooks.Now() + ",reconnectCount:" + reconnectCount);
     }
 
@@ -133,8 +135,8 @@ public sealed partial class NetworkStateManager
         if (rsp.errCode != 0)
         {
             CustomDebug.Log("重连后服务器返回错误");
-            string button = NetworkHooks.Text(TextForcedButton);
-            ShowMessageBox(NetworkHooks.Text(TextForcedTitle), NetworkHooks.Text(TextRefused), button, button, 0, onUserCheckNetError);
+            string button = Text(TextForcedButton);
+            ShowMessageBox(Text(TextForcedTitle), Text(TextRefused), button, button, 0, onUserCheckNetError);
             bRepeatLogin = true;
             return;
         }
@@ -142,32 +144,32 @@ public sealed partial class NetworkStateManager
         if (rsp.way == 2 && !string.IsNullOrEmpty(rsp.session)) PlatformSeams.Player?.SetSession(rsp.session);
         NetworkManager.Instance.ClearSendQueue();
         PlatformSeams.Notices?.Reconnected();
-        NetworkHooks.PostCommand(NoticeCommand.RECONNECT_SUCCEED);
-        if (rsp.way == 2) NetworkHooks.PostCommand(NoticeCommand.RECONNECT_RELOGIN);
+        NotificationManager.Instance.PostCommand(NoticeCommand.RECONNECT_SUCCEED);
+        if (rsp.way == 2) NotificationManager.Instance.PostCommand(NoticeCommand.RECONNECT_RELOGIN);
     }
 
     void OnReceiveRepeatLoginRsp(int id, byte[] body)
     {
         bRepeatLogin = true;
-        string button = NetworkHooks.Text(TextForcedButton);
-        ShowMessageBox(NetworkHooks.Text(TextForcedTitle), NetworkHooks.Text(TextRepeatLogin), button, button, 0, onUserCheckNetError);
+        string button = Text(TextForcedButton);
+        ShowMessageBox(Text(TextForcedTitle), Text(TextRepeatLogin), button, button, 0, onUserCheckNetError);
     }
 
     public void ShowReEnterLoginSceneBox(string message)
     {
-        ShowMessageBox(NetworkHooks.Text(TextReLoginTitle), message, NetworkHooks.Text(TextOk), NetworkHooks.Text(TextCancel), 1, onUserCheckNetError);
+        ShowMessageBox(Text(TextReLoginTitle), message, Text(TextOk), Text(TextCancel), 1, onUserCheckNetError);
     }
 
     public void OnUserCheckNetError(int index)
     {
-        NetworkHooks.PostCommand(NoticeCommand.ReEnterLoginScene);
+        NotificationManager.Instance.PostCommand(NoticeCommand.ReEnterLoginScene);
         NetworkHooks.ResetAccount(true);
         reconnectCount = 0;
     }
 
     public void OnNetworkGotError(Exception exp)
     {
-        ShowReEnterLoginSceneBox(exp.Message + NetworkHooks.Text(TextNetError));
+        ShowReEnterLoginSceneBox(exp.Message + Text(TextNetError));
     }
 
     public void StartCheckIsNetWorkAvailable()
@@ -190,7 +192,7 @@ public sealed partial class NetworkStateManager
             doWhenGotResult(true);
             return;
         }
-        ShowMessageBox(NetworkHooks.Text(TextOfflineTitle), NetworkHooks.Text(TextOffline), NetworkHooks.Text(TextOk), NetworkHooks.Text(TextCancel), 1, ClickCallBack);
+        ShowMessageBox(Text(TextOfflineTitle), Text(TextOffline), Text(TextOk), Text(TextCancel), 1, ClickCallBack);
     }
 
     void ClickCallBack(int index)

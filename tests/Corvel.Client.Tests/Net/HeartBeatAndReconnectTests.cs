@@ -209,7 +209,7 @@ public class HeartBeatAndReconnectTests : StaticsTestBase
     public void An_attempt_while_the_socket_is_up_counts_but_opens_nothing()
     {
         h.ConnectOpen();
-        h.ServerTimeout = true;
+        TimeManager.Instance.IsServerTimeout = true;
         h.State.TryReconnect();
         Assert.Equal(1, h.State.reconnectCount);
         Assert.Single(h.Sockets);

@@ -217,7 +217,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     {
         var boxes = new List<string>();
         MessageBoxStandIn.Put((_, content, _, _, _, _) => boxes.Add(content));
-        NetworkHooks.GetText = id => id.ToString();
+        TextTable.SetTexts(new() { [310021] = "310021" });
         ConnectAndWait();
         server.Peer.RefuseConnections = true;
         server.Peer.DropAll();

@@ -26,17 +26,24 @@ public abstract class PeerClientTestBase : IAsyncLifetime
         StartManagers();
     }
 
+    static readonly string[] NetCommands =
+    {
+        NoticeCommand.BEFORE_TRY_RECONNECT, NoticeCommand.SEND_RECONNECTEX_REQ, NoticeCommand.RECONNECT_SUCCEED,
+        NoticeCommand.RECONNECT_RELOGIN, NoticeCommand.ReEnterLoginScene,
+    };
+
     /// <summary>
-    /// The network hooks on <paramref name="now"/>, with nothing paused or timed out and no views to show, then the
-    /// network managers started.
+    /// The network hooks on <paramref name="now"/>, with nothing paused and no views to show, the connection's bus
+    /// commands heard by <paramref name="postCommand"/>, then the network managers started.
     /// </summary>
+
     internal static void StartNetwork(Func<float> now, bool dungeon, Action<string> postCommand)
     {
         NetworkHooks.Now = now;
         DungeonStandIn.Put(() => dungeon);
         NetworkHooks.IsPaused = () => false;
-        NetworkHooks.IsServerTimeout = () => false;
-        NetworkHooks.PostCommand = postCommand;
+        // The connection's commands as the event bus carries them.
+        foreach (var command in NetCommands) NotificationManager.Instance.AddCommand(command, postCommand.Invoke);
         NetworkHooks.ShowReconnectTipView = _ => { };
         NetworkHooks.HideReconnectTipView = () => { };
         MessageBoxStandIn.Put(static (_, _, _, _, _, _) => { });

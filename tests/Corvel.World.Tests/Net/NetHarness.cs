@@ -19,9 +19,17 @@ class NetHarness
     public readonly List<string?> Tips = new();
     public bool Dungeon { get; set; }
     public bool Paused { get; set; }
-    public bool ServerTimeout { get; set; }
     public long DeviceMs = 1_000_000;
     public int AccountResets;
+
+    /// <summary>The commands the connection posts on the event bus.</summary>
+    public static readonly string[] NetCommands =
+    {
+        NoticeCommand.BEFORE_TRY_RECONNECT, NoticeCommand.SEND_RECONNECTEX_REQ, NoticeCommand.RECONNECT_SUCCEED,
+        NoticeCommand.RECONNECT_RELOGIN, NoticeCommand.ReEnterLoginScene,
+    };
+
+    static readonly int[] TextIds = { 310012, 310013, 310016, 310017, 310018, 310021, 310023, 310024, 310025, 5000053, 5012, 5013 };
 
     public NetHarness()
     {
@@ -30,10 +38,13 @@ class NetHarness
         NetworkHooks.DeviceTimeMs = () => DeviceMs;
         DungeonStandIn.Put(() => Dungeon);
         NetworkHooks.IsPaused = () => Paused;
-        NetworkHooks.IsServerTimeout = () => ServerTimeout;
-        NetworkHooks.PostCommand = Commands.Add;
+        // The connection's commands as the event bus carries them.
+        foreach (var command in NetCommands) NotificationManager.Instance.AddCommand(command, Commands.Add);
         MessageBoxStandIn.Put((t, c, _, _, n, click) => Boxes.Add((t, c, n, click)));
-        NetworkHooks.GetText = id => "T" + id;
+        // The connection's texts as the text table answers them: "T" and the id.
+        var texts = new Dictionary<int, string>();
+        foreach (int id in TextIds) texts[id] = "T" + id;
+        TextTable.SetTexts(texts);
         NetworkHooks.ShowReconnectTipView = t => Tips.Add(t);
         NetworkHooks.HideReconnectTipView = () => Tips.Add(null);
         NetworkHooks.ResetAccount = _ => AccountResets++;
