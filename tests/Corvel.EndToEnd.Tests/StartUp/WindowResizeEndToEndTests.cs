@@ -258,7 +258,10 @@ public sealed class WindowResizeEndToEndTests
         return shown;
     }
 
-    /// <summary>The layout once it rests: the chat history slides its queue to the end over some frames.</summary>
+    /// <summary>
+    /// The layout once it rests: the chat history slides its queue to the end over some frames, and a picture asked
+    /// for at the new size comes in when its load ends (real time, not frames), so an unchanged frame alone is not rest.
+    /// </summary>
     private static List<string> Settled(StartUpRun run, bool cells = true)
     {
         var last = Layout();
@@ -267,10 +270,28 @@ public sealed class WindowResizeEndToEndTests
             var now = Layout();
             bool same = now.SequenceEqual(last);
             last = now;
-            return same;
+            return same && PanelsAtRest();
         }, "the layout at rest");
         if (cells && UICompInstanceManager.Instance.GetUsingUIPanel("demo_chat") is { IsPanelShowing: true }) AssertQueueCells(Screen.Width + "x" + Screen.Height);
         return last;
+    }
+
+    /// <summary>Every panel on show is open, none of its elements tweens, and each shows the picture it last asked for.</summary>
+    private static bool PanelsAtRest()
+    {
+        foreach (var p in UICompInstanceManager.Instance.UsingPanels)
+        {
+            if (!p.IsPanelShowing) continue;
+            if (p.Status != UICompInstance.PanelStatus.Normal) return false;
+            foreach (var e in p.elemList)
+            {
+                if (e.Status is UIComponent.ElementStatus.TweenEnter or UIComponent.ElementStatus.TweenPlaying or UIComponent.ElementStatus.TweenExit) return false;
+                var (shown, asked) = e.SpriteIndices;
+                if (shown < asked) return false;
+            }
+        }
+
+        return true;
     }
 
     private static void Walk(Transform t, string path, List<string> into)
