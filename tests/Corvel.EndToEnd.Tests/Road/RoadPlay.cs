@@ -63,8 +63,8 @@ public sealed class RoadPlay
     {
         run = started;
         run.Runtime.ScriptedInput = Input;
-        // Over the loopback the login takes a few frames: the peer takes its time until the login panel has been seen.
-        run.Peer.ReplyDelay = TimeSpan.FromMilliseconds(300);
+        // Over the loopback the login takes a few frames: the peer holds its answers until the login panel has been seen.
+        run.Peer.HoldReplies();
         // One line of the peer's chat: a slower run (the window's) would see the next one replace it.
         run.Chat.Options.Every = TimeSpan.FromHours(1);
         var bus = NotificationManager.Instance;
@@ -174,7 +174,7 @@ public sealed class RoadPlay
         run.RunUntil(() => UICompInstanceManager.Instance.GetUsingUIPanel("demo_login") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }
             && !MainUpdate.Instance.IsShowLoading() && MainUpdate.Instance.LoadingView is { IsHandingOver: false }, "the login panel");
         At(this, Login);
-        run.Peer.ReplyDelay = TimeSpan.Zero;
+        run.Peer.ReleaseReplies();
         run.RunUntil(() => run.Commands.Contains(NoticeCommand.ROLE_INIT), "the role's data");
         Assert.Equal(new LoginOptions().RoleId, UserDataManager.Instance.DBID);
 

@@ -29,8 +29,14 @@ public sealed class GameServerPeer
     public volatile bool RefuseConnections;
     /// <summary>Messages are recorded but not answered while set.</summary>
     public volatile bool Mute;
-    /// <summary>Waited before every scripted answer.</summary>
-    public TimeSpan ReplyDelay { get; set; }
+    private static readonly Task Open = Task.CompletedTask;
+    private TaskCompletionSource? hold;
+
+    /// <summary>From now on scripted answers wait (messages are still recorded) until <see cref="ReleaseReplies"/>.</summary>
+    public void HoldReplies() => hold ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Lets the held answers go, in the order their messages came.</summary>
+    public void ReleaseReplies() => Interlocked.Exchange(ref hold, null)?.TrySetResult();
 
     public event Action<PeerSession>? Connected;
 
@@ -143,7 +149,7 @@ public sealed class GameServerPeer
                     session.Note("in  " + PeerSession.Describe(m.Id, m.Body.Length));
                     if (!Mute && handlers.TryGetValue(m.Id, out var handler))
                     {
-                        if (ReplyDelay > TimeSpan.Zero) await Task.Delay(ReplyDelay, aborted).ConfigureAwait(false);
+                        await (Volatile.Read(ref hold)?.Task ?? Open).WaitAsync(aborted).ConfigureAwait(false);
                         if (!Mute) await handler(session, m).ConfigureAwait(false);
                     }
                 }
