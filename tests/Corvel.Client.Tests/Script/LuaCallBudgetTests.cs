@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Corvel.Core;
+using Corvel.Engine;
 using Corvel.Script;
 
 namespace Corvel.Client.Tests.Script;
@@ -61,11 +62,17 @@ public sealed class LuaCallBudgetTests : IDisposable
         Assert.Empty(kit.Errors);
     }
 
+    // The budget is wall time, so the calls spin on the wall clock (a processor clock runs slow on a busy machine):
+    // three calls of 0.8 s against a 2 s budget pass only if each starts a fresh one, and each has 1.2 s to spare.
     [Fact]
     public void ACallWithinTheBudgetIsNotStoppedAndLaterCallsGetAFreshBudget()
     {
-        kit.Start("function spin(s) local t = os.clock() while os.clock() - t < s do end return 'done' end");
-        for (int i = 0; i < 3; i++) kit.Run("r = spin(0.1)");
+        using var wall = EngineRuntime.CreateHeadless(new EngineOptions { Clock = new SystemClock() });
+        using var kit = new LuaTestKit(wall);
+        Config.luaCallBudget = 2f;
+        kit.Start("local S = CS.Corvel.Core.StaticModuleFunc\n" +
+                  "function spin(ms) local t = S.GetCurrentTimeStamp() while S.GetCurrentTimeStamp() - t < ms do end return 'done' end");
+        for (int i = 0; i < 3; i++) kit.Run("r = spin(800)");
         Assert.Equal("done", kit.Global("r"));
         Assert.Empty(kit.Errors);
     }
