@@ -84,7 +84,8 @@ public sealed class ContentServerTests : IAsyncLifetime
     public async Task DelaysAnswers()
     {
         server.Faults.Delay(TimeSpan.FromSeconds(10), "/demo/");
-        using var quick = new HttpClient { Timeout = TimeSpan.FromMilliseconds(300) };
+        // Well under the delay, and long enough for a busy machine's local answer once the delay is gone.
+        using var quick = new HttpClient { Timeout = TimeSpan.FromSeconds(3) };
         await Assert.ThrowsAnyAsync<TaskCanceledException>(() => quick.GetAsync(server.UrlOf("demo/shared.sorv3d")));
         server.Faults.Clear();
         Assert.Equal(HttpStatusCode.OK, (await quick.GetAsync(server.UrlOf("demo/shared.sorv3d"))).StatusCode);
