@@ -106,16 +106,27 @@ public sealed class RoadFrameBenchmarkTests
         }
     }
 
+    // A steady frame allocates nothing: some window of 120 frames, and then 60 with the phase scopes recording,
+    // allocates nothing in any scope. A peer's answer landing late on a busy machine (real time) starts work that
+    // allocates once, so a window it lands in is measured again; a frame that allocates every time never passes.
     private static void AssertSteady(RoadFrameBench bench, Action frame)
     {
         Settle(frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        var phases = bench.Phases(60);
-        Assert.Contains(phases, p => p.Name == "main.UIManager.Update");
-        Assert.Contains(phases, p => p.Name == "ui.HUDManager.Update");
-        Assert.All(phases, p => Assert.True(p.Bytes == 0, p.Name + " allocates " + p.Bytes + " B a frame"));
+        string last = "";
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++) frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var phases = bench.Phases(60);
+            Assert.Contains(phases, p => p.Name == "main.UIManager.Update");
+            Assert.Contains(phases, p => p.Name == "ui.HUDManager.Update");
+            var allocating = phases.Where(p => p.Bytes != 0).Select(p => p.Name + " allocates " + p.Bytes + " B a frame").ToList();
+            if (bytes == 0 && allocating.Count == 0) return;
+            last = "120 frames allocated " + bytes + " B; " + string.Join("; ", allocating);
+        }
+
+        Assert.Fail("no window of steady frames allocated nothing; the last: " + last);
     }
 
     // The peer answers in real time, so on a busy machine its last answers land frames later than the bench's warm-up
