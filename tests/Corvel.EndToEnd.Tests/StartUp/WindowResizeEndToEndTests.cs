@@ -259,8 +259,9 @@ public sealed class WindowResizeEndToEndTests
     }
 
     /// <summary>
-    /// The layout once it rests: the chat history slides its queue to the end over some frames, and a picture asked
-    /// for at the new size comes in when its load ends (real time, not frames), so an unchanged frame alone is not rest.
+    /// The layout once it rests: the chat history slides its queue to the end over some frames, a picture asked for at
+    /// the new size comes in when its load ends (real time, not frames), and a special icon shakes every 101 frames
+    /// through angles whose bounds repeat (5° and -5°), so an unchanged frame alone is not rest.
     /// </summary>
     private static List<string> Settled(StartUpRun run, bool cells = true)
     {
@@ -276,7 +277,10 @@ public sealed class WindowResizeEndToEndTests
         return last;
     }
 
-    /// <summary>Every panel on show is open, none of its elements tweens, and each shows the picture it last asked for.</summary>
+    /// <summary>
+    /// Every panel on show is open, none of its elements tweens, each shows the picture it last asked for, and no
+    /// icon of the icon bar is mid-shake.
+    /// </summary>
     private static bool PanelsAtRest()
     {
         foreach (var p in UICompInstanceManager.Instance.UsingPanels)
@@ -288,6 +292,7 @@ public sealed class WindowResizeEndToEndTests
                 if (e.Status is UIComponent.ElementStatus.TweenEnter or UIComponent.ElementStatus.TweenPlaying or UIComponent.ElementStatus.TweenExit) return false;
                 var (shown, asked) = e.SpriteIndices;
                 if (shown < asked) return false;
+                if (e.CustomID.StartsWith(MainIconManager.IconIdPrefix, StringComparison.Ordinal) && e.GetGameObject().Transform.LocalRotation != System.Numerics.Quaternion.Identity) return false;
             }
         }
 
