@@ -33,6 +33,25 @@ public sealed class SkillPressEndToEndTests
         run.Peer.Sessions.SelectMany(s => s.Received).Where(m => m.Id == (int)EProtocol.CastSkillReq)
             .Select(m => ProtobufTool.PDeserialize<CastSkillReq>(m.Body)!).ToList();
 
+    /// <summary>
+    /// The casts the client has sent so far, once the peer has them all: the peer records in real time, so a cast of
+    /// the last frames may still be on the wire. A heartbeat sent now, stamped apart from every earlier one (its answer
+    /// still measures a true round trip), comes after them on the one connection.
+    /// </summary>
+    private static int SentCasts(StartUpRun run)
+    {
+        var stamps = Beats(run).ToHashSet();
+        ulong mark = (ulong)Help.GetCurrentTimeStamp();
+        while (stamps.Contains(mark)) mark++;
+        NetworkManager.Instance.SendMessageToServer(new PackageForSend((int)EProtocol.HeartbeatReq, ProtobufTool.PSerialize(new HeartbeatReq { timestamp = mark })));
+        run.RunUntil(() => Beats(run).Contains(mark), "the peer's record of what the client sent");
+        return Casts(run).Count;
+    }
+
+    private static IEnumerable<ulong> Beats(StartUpRun run) =>
+        run.Peer.Sessions.SelectMany(s => s.Received).Where(m => m.Id == (int)EProtocol.HeartbeatReq)
+            .Select(m => ProtobufTool.PDeserialize<HeartbeatReq>(m.Body)!.timestamp);
+
     private static void Press(StartUpRun run, ScriptedInput keys, string key)
     {
         keys.Hold(key);
@@ -100,9 +119,9 @@ public sealed class SkillPressEndToEndTests
                 keys.Release("s");
                 break;
         }
-        int atEnd = Casts(run).Count;
+        int atEnd = SentCasts(run);
         Wait(run, 3f);
-        Assert.Equal(atEnd, Casts(run).Count);
+        Assert.Equal(atEnd, SentCasts(run));
         Assert.Equal(EAttackType.None, AttackType(player));
         Assert.DoesNotContain(run.LastLines(200), l => l.Contains("Exception", StringComparison.Ordinal));
     }

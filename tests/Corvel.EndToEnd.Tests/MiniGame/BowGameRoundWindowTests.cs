@@ -129,7 +129,7 @@ public sealed class BowGameRoundWindowTests
         static bool ArcherBlue(Color c) => Math.Abs(c.R - 0x3a) < 16 && Math.Abs(c.G - 0x7b) < 16 && Math.Abs(c.B - 0xd5) < 16;
         Assert.True(WindowPlay.Count(playing, archer.WorldBounds(), ArcherBlue) > 200, "playing: no archer drawn at " + archer.WorldBounds());
         // The stage runs some 13 s of game time.
-        run.RunUntil(() => State == "result", "the finish", TimeSpan.FromMinutes(3));
+        run.RunUntil(() => State == "result", "the finish");
         Assert.Equal("passed", StartUpRun.LuaText("BowGame.result"));
         run.RunFrames(3);
         var won = play.Shot("05_won");

@@ -150,7 +150,7 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
-            if (sw.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the client did not get there");
+            if (sw.Elapsed > StartUpRun.DefaultCeiling) throw new TimeoutException("the client did not get there");
             runtime.Step();
             Thread.Sleep(1);
         }

@@ -219,7 +219,7 @@ public sealed class RoadDetailsWindowTests
         {
             // The peer's lines in turn, each as the chat line shows it.
             string line = new ChatOptions().SenderNick + ": " + lines[i];
-            run.RunUntil(() => StartUpRun.LuaText("DemoChat.lines[" + (i + 1) + "]") == line, "line " + i + " from the peer", TimeSpan.FromSeconds(60));
+            run.RunUntil(() => StartUpRun.LuaText("DemoChat.lines[" + (i + 1) + "]") == line, "line " + i + " from the peer");
             var chat = Assert.IsType<InlineText>(main.GetElement("demo_chat_line")!.textComp);
             run.RunUntil(() => chat.Value == line && chat.splitList.OfType<LinkSplitString>().Any(l => l.boxes.Count > 0), "line " + i + " laid out with its link");
             // Read as the player reads it: no tag, no counter, the link's name among the words.

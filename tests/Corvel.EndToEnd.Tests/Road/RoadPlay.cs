@@ -428,14 +428,14 @@ public sealed class RoadPlay
         At(this, MiniGame);
         // Nobody steers: the archer stays in the middle, where nothing is to be shot, and the finish comes short of
         // the target: lost. The stage runs for some 13 s of game time: about a minute of a window's frames.
-        run.RunUntil(() => StartUpRun.LuaText("BowGame.state") == "result", "the bow game's result", TimeSpan.FromMinutes(3));
+        run.RunUntil(() => StartUpRun.LuaText("BowGame.state") == "result", "the bow game's result");
         Assert.Equal("lost", StartUpRun.LuaText("BowGame.result"));
         Assert.Equal("0", StartUpRun.LuaText("BowGame.score"));
         Assert.Equal("失败", stage.GetTextViewByID("card_title")!.textComp!.Value);
         Assert.Equal("未达到目标15分，即将返回", stage.GetTextViewByID("card_hint")!.textComp!.Value);
         run.RunFrames(3);
         At(this, MiniGameLost);
-        run.RunUntil(() => StartUpRun.LuaText("BowGame.state") == "closed", "the bow game's end", TimeSpan.FromMinutes(1));
+        run.RunUntil(() => StartUpRun.LuaText("BowGame.state") == "closed", "the bow game's end");
         Assert.Equal([NoticeCommand.BOW_PASS_STAGE, NoticeCommand.BOW_LOSS_STAGE], BowBus);
         Assert.Null(UICompInstanceManager.Instance.GetUsingUIPanel("bow_stage"));
         run.RunFrames(10);

@@ -83,7 +83,7 @@ public sealed class RoadStartFramesWindowTests
                 };
             },
             makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "road start frames"), o with { Clock = new ManualClock() }));
-        run.RunUntil(() => LevelManager.Instance.IsRunning && !MainUpdate.Instance.IsShowLoading() && ActorManager.Instance.Player is { IsEntityCreated: true }, "the running dungeon", TimeSpan.FromMinutes(2));
+        run.RunUntil(() => LevelManager.Instance.IsRunning && !MainUpdate.Instance.IsShowLoading() && ActorManager.Instance.Player is { IsEntityCreated: true }, "the running dungeon");
         run.RunFrames(20);
         File.Delete(scratch);
 

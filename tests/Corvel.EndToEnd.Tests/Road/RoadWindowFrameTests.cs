@@ -35,7 +35,7 @@ public sealed class RoadWindowFrameTests
         // Pools filled, first-use buffers made, the timed passes and the heartbeat through a few times, the NPC's
         // first fun motion (10 s into its idle) and the first-time work after it done; the scope names known before
         // the counted frames.
-        run.RunUntil(() => Clock.Time > 13.5f, "the NPC's first fun motion over", TimeSpan.FromMinutes(2));
+        run.RunUntil(() => Clock.Time > 13.5f, "the NPC's first fun motion over");
         FrameStats.Reset();
         FrameStats.Enabled = true;
         try

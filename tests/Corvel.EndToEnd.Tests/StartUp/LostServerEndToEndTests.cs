@@ -31,7 +31,7 @@ public sealed class LostServerEndToEndTests
         run.Peer.RefuseConnections = true;
         run.Peer.DropAll();
         double lostAt = Clock.Time;
-        run.RunUntil(() => MainUpdate.Instance.LoadingView?.ReconnectText != null, "the reconnect tip", TimeSpan.FromSeconds(20));
+        run.RunUntil(() => MainUpdate.Instance.LoadingView?.ReconnectText != null, "the reconnect tip");
 
         Assert.True(Clock.Time - lostAt < 2, "the tip came " + (Clock.Time - lostAt) + " s of game time after the socket closed");
         string? tip = TextTable.GetTextByID(310018);
@@ -48,7 +48,7 @@ public sealed class LostServerEndToEndTests
         }
 
         run.RunUntil(() => !ReferenceEquals(MsgBoxManager.Instance.Current, boxBefore) && MsgBoxManager.Instance.Current != null,
-            "the re-login box", TimeSpan.FromSeconds(40));
+            "the re-login box");
         var box = MsgBoxManager.Instance.Current!;
         Assert.Equal(TextTable.GetTextByID(310013), box.title);
         Assert.Equal(TextTable.GetTextByID(310021), box.content);

@@ -135,8 +135,14 @@ public sealed class StartUpRun : IAsyncDisposable
         if (MainUpdate.Instance.LoadingView.Progress > 0) Progress.Add(MainUpdate.Instance.LoadingView.Progress);
     }
 
-    /// <summary>Steps frames at 60 a second of game time until <paramref name="done"/>, at most 40 s of wall time.</summary>
-    public void RunUntil(Func<bool> done, string what) => RunUntil(done, what, TimeSpan.FromSeconds(40));
+    /// <summary>
+    /// Steps frames at 60 a second of game time until <paramref name="done"/>. The wall-time ceiling is only a last
+    /// guard against a client that never gets there: on a machine under full load a window frame can take a tenth of a
+    /// second, so a wait of a minute of game time needs minutes of wall time.
+    /// </summary>
+    public void RunUntil(Func<bool> done, string what) => RunUntil(done, what, DefaultCeiling);
+
+    public static readonly TimeSpan DefaultCeiling = TimeSpan.FromMinutes(4);
 
     /// <summary>Steps frames at 60 a second of game time until <paramref name="done"/>, at most <paramref name="wall"/>.</summary>
     public void RunUntil(Func<bool> done, string what, TimeSpan wall)
