@@ -36,7 +36,7 @@ public sealed class MainEnter : Behaviour
         EngineLog.Log(string.Format("当前设备UUID:{0}", uuid));
         // The report requests run as tasks on the main object, so it exists before the first point goes out.
         MainUpdate.Create();
-        InstallPublisherServices();
+        InfoCollectionManager.Instance.Init();
         InfoCollectionManager.Instance.SendPointInfo("1");
         // Until the first Lua bundle is in, bundles come from the hot folder the resource check reads.
         LevelManager.IsCheckingRes = true;
@@ -49,14 +49,6 @@ public sealed class MainEnter : Behaviour
         // The Android path reads the resource information at once; the host's SDK callback is not waited for.
         StartLoadLocalInfo();
         StartUpTimeline.Mark("entry: resource information asked for");
-    }
-
-    /// <summary>The report points and the package id of the resource start-up come from the publisher services.</summary>
-    private static void InstallPublisherServices()
-    {
-        InfoContainer.ReportPoint = static point => InfoCollectionManager.Instance.SendPointInfo(point);
-        InfoContainer.GamePackage = NativeInterfaceHelp.GetGamePkg;
-        InfoCollectionManager.Instance.Init();
     }
 
     /// <summary>Downloaded Lua runs only when signed by this key; without the file every chunk is refused.</summary>

@@ -56,6 +56,8 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
     {
         ClientWiring.Install();
         if (HasInstance) return Instance;
+        // The desktop stands in for a device on a local network, also on a machine whose only interface is loopback.
+        DeviceInfo.DeclareReachability(NetworkReachability.ViaLocalAreaNetwork);
         MainHost.UpdateGO = new SceneObject(DontDestroyGOName);
         Current = Made(MainHost.UpdateGO.AddComponent<MainUpdate>());
         UIRoot.Create();

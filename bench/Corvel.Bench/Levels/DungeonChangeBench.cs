@@ -57,7 +57,6 @@ public class DungeonChangeBench : FreshStateBench
         NetSocketFactory.Create = _ => socket = new BenchSocket();
         // The connection's budget of a running dungeon (4 a frame) all through the change.
         PlatformSeams.Dungeon = new RunningDungeon(PlatformSeams.Dungeon);
-        NetworkHooks.IsPaused = static () => false;
         ServeBundles();
         MainUpdate.Create();
         NetworkStateManager.Instance.Init();
@@ -97,7 +96,6 @@ public class DungeonChangeBench : FreshStateBench
     public void Cleanup()
     {
         NetSocketFactory.Reset();
-        NetworkHooks.Reset();
         EndFresh();
         try
         {

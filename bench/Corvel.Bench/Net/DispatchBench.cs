@@ -43,9 +43,7 @@ public class DispatchBench
     public void Setup()
     {
         ByteArrayPool.Clear();
-        NetworkHooks.Reset();
         // No dungeon runs here: the idle budget of 60 a frame.
-        NetworkHooks.IsPaused = static () => false;
         NetSocketFactory.Create = static _ => new SilentSocket();
         NetworkEventManager.Instance.Destory();
         for (int i = 0; i < Handlers; i++) NetworkEventManager.Instance.RegisterEventHandler(Id, OnMessage);
@@ -60,7 +58,6 @@ public class DispatchBench
     public void Cleanup()
     {
         NetSocketFactory.Reset();
-        NetworkHooks.Reset();
         NetworkEventManager.Instance.Destory();
     }
 

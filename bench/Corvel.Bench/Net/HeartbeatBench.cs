@@ -14,18 +14,17 @@ public class HeartbeatBench
 {
     HeartBeat beat = null!;
     byte[] reply = null!;
-    float now;
+    readonly BenchClock clock = new();
 
     [GlobalSetup]
     public void Setup()
     {
         ByteArrayPool.Clear();
-        NetworkHooks.Reset();
-        NetworkHooks.Now = () => now;
+        PlatformSeams.Clock = clock;
         NetworkEventManager.Instance.Destory();
         beat = new HeartBeat(null);
         beat.Start();
-        byte[] encoded = ProtobufTool.PSerialize(new HeartbeatRsp { timestamp = (ulong)NetworkHooks.DeviceTimeMs() });
+        byte[] encoded = ProtobufTool.PSerialize(new HeartbeatRsp { timestamp = (ulong)clock.DeviceTimeMs });
         reply = encoded.ToArray();
         ByteArrayPool.Recycle(encoded);
         // Pools and buffers are warm before the first measured beat.
@@ -37,23 +36,30 @@ public class HeartbeatBench
     {
         beat.Stop();
         NetworkEventManager.Instance.Destory();
-        NetworkHooks.Reset();
+        PlatformSeams.Clock = EngineConnectionClock.Instance;
     }
 
     [Benchmark]
     public void Beat()
     {
         // Keep the clock where a float still has whole seconds; the heartbeat starts over from there.
-        if (now > 60000f)
+        if (clock.Now > 60000f)
         {
             beat.Stop();
             beat.Start();
-            now = 0f;
+            clock.Now = 0f;
         }
-        now += HeartBeat.interval;
+        clock.Now += HeartBeat.interval;
         beat.OnProcess();
         byte[] body = ByteArrayPool.Get(reply.Length);
         reply.CopyTo(body, 0);
         NetworkEventManager.Instance.InvokeCallBack(NetProto.HeartbeatRsp, body);
     }
+}
+
+/// <summary>Game time the bench moves by hand; the device clock is the real one.</summary>
+sealed class BenchClock : IConnectionClock
+{
+    public float Now { get; set; }
+    public long DeviceTimeMs => EngineConnectionClock.Instance.DeviceTimeMs;
 }

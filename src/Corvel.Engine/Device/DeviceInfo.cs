@@ -29,6 +29,12 @@ public static class DeviceInfo
     /// <summary>Bytes currently allocated on the managed heap.</summary>
     public static long AllocatedMemory => GC.GetTotalMemory(false);
 
+    /// <summary>
+    /// The host's own word on reachability, over the probe: a desktop stand-in that is on a local network whatever
+    /// interfaces the machine shows. Null probes again.
+    /// </summary>
+    public static void DeclareReachability(NetworkReachability? reachability) => State.Reachability = reachability;
+
     /// <summary>Test overrides; null restores the real value.</summary>
     public static void Override(NetworkReachability? reachability = null, int? systemMemoryMB = null, string? model = null)
     {

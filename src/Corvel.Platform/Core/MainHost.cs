@@ -47,7 +47,13 @@ public static class MainHost
     /// <summary>The persistent object "RUZ" while it lives.</summary>
     public static SceneObject? UpdateGO { get; set; }
 
-    public static bool HasInstance => Host is Behaviour { IsDestroyed: false, IsDestroying: false };
+    /// <summary>A host component counts while it is not being destroyed; a host that is no component, while it is set.</summary>
+    public static bool HasInstance => Host switch
+    {
+        null => false,
+        Behaviour behaviour => !behaviour.IsDestroyed && !behaviour.IsDestroying,
+        _ => true,
+    };
 
     public static IMainHost Instance => HasInstance
         ? Host!

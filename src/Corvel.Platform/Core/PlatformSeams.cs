@@ -5,7 +5,8 @@ namespace Corvel.Core;
 /// <summary>
 /// The platform's way up into the world, the screens and the root: one typed seam per concern, each implemented once
 /// above and installed by <c>ClientWiring</c> at start. Until then each is null and its callers answer as if nothing
-/// above existed; a registry reset puts back what start-up installed.
+/// above existed; a registry reset puts back what start-up installed. The connection's clock is the one the platform
+/// answers itself: never null, the engine's until something hands the connection another.
 /// </summary>
 public static class PlatformSeams
 {
@@ -19,6 +20,8 @@ public static class PlatformSeams
 
     public static IClientNotices? Notices { get; set; }
 
+    public static IConnectionClock Clock { get; set; } = EngineConnectionClock.Instance;
+
     // Below the members it sets.
     private static readonly HookWiring wiring = new(static () =>
     {
@@ -27,6 +30,7 @@ public static class PlatformSeams
         Ui = null;
         Controls = null;
         Notices = null;
+        Clock = EngineConnectionClock.Instance;
     });
 
     static PlatformSeams() => ResetRegistry.Register(wiring.Reset);

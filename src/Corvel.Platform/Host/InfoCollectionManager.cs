@@ -81,6 +81,12 @@ public sealed partial class InfoCollectionManager
         SentPoints.Add(pointType);
         global::Corvel.Engine.StartUpTimeline.Mark("report point " + pointType);
         CustomDebug.Log("StartSendPointInfo:" + pointType);
+        // The post runs on the main update; before it is made (or after it is gone) the point is only kept here.
+        if (!MainHost.HasInstance)
+        {
+            CustomDebug.LogError("[上报] 主对象未就绪: " + pointType);
+            return;
+        }
         var form = new SignedForm();
         long logTime = Clock.UtcMilliseconds;
         float now = Clock.Time;

@@ -41,7 +41,7 @@ public sealed class HeartBeat
 
     public void OnProcess()
     {
-        float now = NetworkHooks.Now();
+        float now = PlatformSeams.Clock.Now;
         if (shouldResetData)
         {
             ResetTimeout(now);
@@ -59,7 +59,7 @@ public sealed class HeartBeat
             return;
         }
         var req = ProtoFactory.Get<HeartbeatReq>();
-        req.timestamp = (ulong)NetworkHooks.DeviceTimeMs();
+        req.timestamp = (ulong)PlatformSeams.Clock.DeviceTimeMs;
         byte[] body = ProtobufTool.PSerialize(req);
         ProtoFactory.Recycle(req);
         try
@@ -91,7 +91,7 @@ public sealed class HeartBeat
         ulong timestamp = rsp.timestamp;
         ProtoFactory.Recycle(rsp);
         // A reply without its stamp still proves the connection alive; it only leaves the round trip unmeasured.
-        if (timestamp != 0) pingValue = (int)(NetworkHooks.DeviceTimeMs() - (long)timestamp);
+        if (timestamp != 0) pingValue = (int)(PlatformSeams.Clock.DeviceTimeMs - (long)timestamp);
         ReceiveHeartBeat();
     }
 

@@ -128,10 +128,14 @@ public sealed partial class NetworkManager
     {
         // Said in the log too: a player's report of a lost connection starts there.
         CustomDebug.LogWarning("[网络] " + tip);
-        NetworkHooks.ShowReconnectTipView(tip);
+        if (MainHost.HasInstance) MainHost.Instance.ShowReconnectTipView(tip);
+        else CustomDebug.LogError("[网络] 主对象未就绪: 重连提示 " + tip);
     }
 
-    public void HideReconnectTip() => NetworkHooks.HideReconnectTipView();
+    public void HideReconnectTip()
+    {
+        if (MainHost.HasInstance) MainHost.Instance.HideReconnectTipView();
+    }
 
     /// <summary>
     /// The heartbeat went unanswered too long. A socket that is still open is dead all the same: it is

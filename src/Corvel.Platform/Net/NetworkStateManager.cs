@@ -72,7 +72,7 @@ public sealed partial class NetworkStateManager
         if (reconnectCount >= maxConnectCount)
         {
             // Only once the last attempt has failed or run out its time.
-            if (!lastAttemptFailed && NetworkHooks.Now() - lastConnectTime <= maxConnectTime) return;
+            if (!lastAttemptFailed && PlatformSeams.Clock.Now - lastConnectTime <= maxConnectTime) return;
             NetworkManager.Instance.HideReconnectTip();
             bRepeatLogin = true;
             currentNetworkCheckState = ENetworkStateCheckType.None;
@@ -85,7 +85,7 @@ public sealed partial class NetworkStateManager
 
     public void TryReconnect()
     {
-        float now = NetworkHooks.Now();
+        float now = PlatformSeams.Clock.Now;
         if (bTryReconnect && now - lastConnectTime > maxConnectTime) bTryReconnect = false;
         if (IsSimulateDisconnect || bRepeatLogin || bTryReconnect) return;
         if (NetworkManager.Instance.IsConnect && !TimeManager.Instance.IsServerTimeout) return;
@@ -103,7 +103,7 @@ public sealed partial class NetworkStateManager
 
     void OnGetReconnectResult(bool result)
     {
-        CustomDebug.Log("#Rec OnGetReconnectResult 网络状态:" + result + ",time:" + NetworkHooks.Now());
+        CustomDebug.Log("#Rec OnGetReconnectResult 网络状态:" + result + ",time:" + PlatformSeams.Clock.Now);
         if (!result)
         {
             lastAttemptFailed = true;
@@ -118,7 +118,7 @@ public sealed partial class NetworkStateManager
     void SendReconnectReq()
     {
         NotificationManager.Instance.PostCommand(NoticeCommand.SEND_RECONNECTEX_REQ);
-        CustomDebug.Log("#Rec ReconnectExReq 开始请求重连:,time:" + NetworkHooks.Now() + ",reconnectCount:" + reconnectCount);
+        CustomDebug.Log("#Rec ReconnectExReq 开始请求重连:,time:" + PlatformSeams.Clock.Now + ",reconnectCount:" + reconnectCount);
     }
 
     public void OnReceiveReconnectExRsp(int id, object? content)
@@ -131,7 +131,7 @@ public sealed partial class NetworkStateManager
             return;
         }
         NetworkManager.Instance.HideReconnectTip();
-        CustomDebug.Log("#Rec OnReceiveReconnectRsp 重连返回:errCode:" + rsp.errCode + ",time:" + NetworkHooks.Now() + ",reconnectCount:" + reconnectCount);
+        CustomDebug.Log("#Rec OnReceiveReconnectRsp 重连返回:errCode:" + rsp.errCode + ",time:" + PlatformSeams.Clock.Now + ",reconnectCount:" + reconnectCount);
         if (rsp.errCode != 0)
         {
             CustomDebug.Log("重连后服务器返回错误");
@@ -163,7 +163,8 @@ public sealed partial class NetworkStateManager
     public void OnUserCheckNetError(int index)
     {
         NotificationManager.Instance.PostCommand(NoticeCommand.ReEnterLoginScene);
-        NetworkHooks.ResetAccount(true);
+        if (MainHost.HasInstance) MainHost.Instance.ResetAccount(true);
+        else CustomDebug.LogError("[网络] 主对象未就绪: 重置账号");
         reconnectCount = 0;
     }
 
@@ -209,10 +210,9 @@ public sealed partial class NetworkStateManager
         else CustomDebug.LogError("[网络] 消息框未就绪: " + title);
     }
 
-    public bool IsNetworkAvailable() => NetworkHooks.InternetReachable();
+    public bool IsNetworkAvailable() => DeviceInfo.InternetReachability != NetworkReachability.NotReachable;
 
-    // The desktop stand-in is always on a local network: reachable is through one.
-    public bool IsNetworkWifi() => NetworkHooks.InternetReachable();
+    public bool IsNetworkWifi() => DeviceInfo.InternetReachability == NetworkReachability.ViaLocalAreaNetwork;
 
     public void SetRepeatLoginState(bool isRepeatLogin) => bRepeatLogin = isRepeatLogin;
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvel.Engine;
+using Corvel.InfoCollect;
 
 namespace Corvel.Core;
 
@@ -9,24 +10,8 @@ public sealed partial class InfoContainer
     /// <summary>Seconds between attempts to fetch the remote info bundle after a failure.</summary>
     public static float RemoteRetrySeconds { get; set; } = 3f;
 
-    private readonly List<IEnumerator> tasks = new(4);
-
-    /// <summary>
-    /// Starts a resumable task, stepped once a frame: the engine's task scheduler unless the persistent update
-    /// object installs itself as host; null keeps them here for <see cref="StepTasks"/>.
-    /// </summary>
-    public static Action<IEnumerator>? TaskHost { get; set; } = StartOnEngine;
-
-    private static void StartOnEngine(IEnumerator routine) => EngineRuntime.Current.Tasks.Start(routine, null);
-
     /// <summary>Opens one GET (url, no-store header) for the info start-up.</summary>
     public static Func<string, bool, IInfoRequest> RequestFactory { get; set; } = InfoRequests.Start;
-
-    /// <summary>Sends a numbered report point to the publisher backend (the host services install it).</summary>
-    public static Action<string>? ReportPoint { get; set; }
-
-    /// <summary>The installed package's id, sent with the white-list request (the host services install it).</summary>
-    public static Func<string>? GamePackage { get; set; }
 
     /// <summary>The mini-game host reports an audit or review build.</summary>
     public static bool IsAuditBuild => WXSDK.isAudit || WXSDK.isReview;
@@ -40,7 +25,7 @@ public sealed partial class InfoContainer
     /// <summary>Report point "46", then the white-list task, which chooses the folder and reads both infos.</summary>
     public void LoadPath(BaseDelegate? callback)
     {
-        ReportPoint?.Invoke("46");
+        InfoCollectionManager.Instance.SendPointInfo("46");
         m_callback = callback;
         StartTask(GetDebugUserConfig());
     }
@@ -53,29 +38,12 @@ public sealed partial class InfoContainer
         StartTask(OnLoadInPackageInfoContent());
     }
 
-    /// <summary>Steps the tasks kept here once (when no task host is installed).</summary>
-    public void StepTasks()
-    {
-        for (int i = 0; i < tasks.Count; i++)
-        {
-            if (tasks[i].MoveNext()) continue;
-            tasks.RemoveAt(i);
-            i--;
-        }
-    }
-
-    /// <summary>Tasks kept here that have not ended.</summary>
-    public int RunningTasks => tasks.Count;
-
-    private void StartTask(IEnumerator routine)
-    {
-        if (TaskHost != null) TaskHost(routine);
-        else tasks.Add(routine);
-    }
+    // Stepped once a frame by the engine's task scheduler, from the first frame on: the main update may not exist yet.
+    private static void StartTask(IEnumerator routine) => EngineRuntime.Current.Tasks.Start(routine, null);
 
     private IEnumerator GetDebugUserConfig()
     {
-        string pkg = GamePackage?.Invoke() ?? "";
+        string pkg = NativeInterfaceHelp.GetGamePkg();
         string url = BuildWhiteListUrl(PathManager.PlimbPHPPort, Config.version, pkg);
         EngineLog.Log("获取PHP调试用户:" + RequestLog.MaskSign(url));
         IInfoRequest request = RequestFactory(url, false);
@@ -90,7 +58,7 @@ public sealed partial class InfoContainer
         }
         else
         {
-            ReportPoint?.Invoke("47");
+            InfoCollectionManager.Instance.SendPointInfo("47");
             choice = ChooseFolder(request.Text, SettingsStore.Current.GetString(DeviceIdKey, ""), IsAuditBuild);
         }
         ApplyFolder(choice);

@@ -39,11 +39,8 @@ public sealed partial class InfoContainer
         ResetRegistry.Register(static () =>
         {
             RemoteRetrySeconds = 3f;
-            TaskHost = StartOnEngine;
             // Tests answer requests from memory; a reset puts the engine's requests back.
             RequestFactory = InfoRequests.Start;
-            ReportPoint = null;
-            GamePackage = null;
         });
     }
 

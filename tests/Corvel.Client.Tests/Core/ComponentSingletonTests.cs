@@ -59,6 +59,16 @@ public sealed class ComponentSingletonTests : ClientTestBase
     }
 
     [Fact]
+    public void TheDesktopMainUpdateSaysItIsOnALocalNetwork()
+    {
+        // What a machine whose only interface is loopback probes; the desktop stands in for a device on a local network.
+        DeviceInfo.Override(NetworkReachability.NotReachable);
+        MainUpdate.Create();
+        Assert.True(NetworkStateManager.Instance.IsNetworkAvailable());
+        Assert.True(NetworkStateManager.Instance.IsNetworkWifi());
+    }
+
+    [Fact]
     public void HostScreenAdaptationRefreshesTheScale()
     {
         var main = MainUpdate.Create();

@@ -46,7 +46,7 @@ public sealed class HookWiringTests : ClientTestBase
     {
         Type[] known =
         [
-            typeof(PlatformSeams), typeof(WorldSeams), typeof(ScreenSeams), typeof(NetworkHooks),
+            typeof(PlatformSeams), typeof(WorldSeams), typeof(ScreenSeams),
             // The root's choice of the platform's own hosts (the desktop activity, the mini-game stand-in).
             typeof(NativeInterfaceHelp), typeof(VORSDKLIB.VORSDK),
         ];
@@ -69,6 +69,15 @@ public sealed class HookWiringTests : ClientTestBase
         Assert.Equal(installed, hooks.Select(Value).ToList());
     }
 
+    /// <summary>
+    /// Seams the layer answers itself, each with why it is a seam at all: its one implementation sits beside the
+    /// interface, and it is what a reset puts back.
+    /// </summary>
+    private static readonly (Type Seam, string Why)[] OwnAnswers =
+    [
+        (typeof(IConnectionClock), "the connection runs frame by frame on a clock it is handed, without an engine frame"),
+    ];
+
     // "Go to implementation" from a seam call lands in one step: one class implements the interface, in an assembly
     // above the one that declares it (the holder's), and it is what start-up installed.
     [Theory]
@@ -80,7 +89,8 @@ public sealed class HookWiringTests : ClientTestBase
         Assert.Same(seam.DeclaringType!.Assembly, iface.Assembly);
         var implementations = ClientLayers.Types.Where(t => !t.IsInterface && iface.IsAssignableFrom(t)).ToList();
         var implementation = Assert.Single(implementations);
-        Assert.Contains(iface.Assembly.GetName().Name!, implementation.Assembly.GetReferencedAssemblies().Select(static a => a.Name));
+        if (OwnAnswers.Any(o => o.Seam == iface)) Assert.Same(iface.Assembly, implementation.Assembly);
+        else Assert.Contains(iface.Assembly.GetName().Name!, implementation.Assembly.GetReferencedAssemblies().Select(static a => a.Name));
         Assert.IsType(implementation, seam.GetValue(null));
     }
 }

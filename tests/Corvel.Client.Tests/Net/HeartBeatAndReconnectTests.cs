@@ -1,3 +1,4 @@
+using Corvel.Engine;
 using Corvel.Core;
 
 namespace Corvel.Client.Tests.Net;
@@ -237,23 +238,27 @@ public class HeartBeatAndReconnectTests : StaticsTestBase
         Assert.Equal(0, answers);
     }
 
-    [Fact]
-    public void The_reachability_check_answers_at_once_or_after_the_offline_box()
+    [Theory]
+    [InlineData(NetworkReachability.ViaLocalAreaNetwork, true, true)]
+    [InlineData(NetworkReachability.ViaCarrierDataNetwork, true, false)]
+    [InlineData(NetworkReachability.NotReachable, false, false)]
+    public void The_reachability_check_answers_at_once_or_after_the_offline_box(NetworkReachability reach, bool available, bool wifi)
     {
+        DeviceInfo.Override(reach);
         var answers = new List<bool>();
         h.State.StartCheckIsNetWorkAvailable(answers.Add);
-        Assert.Equal(new[] { true }, answers);
-
-        NetworkHooks.InternetReachable = () => false;
+        Assert.Equal((available, wifi), (h.State.IsNetworkAvailable(), h.State.IsNetworkWifi()));
+        if (available)
         {
-            h.State.StartCheckIsNetWorkAvailable(answers.Add);
-            var box = Assert.Single(h.Boxes);
-            Assert.Equal(("T310016", "T310017", 1), (box.title, box.content, box.buttons));
-            Assert.Single(answers);
-            box.click(0);
-            Assert.Equal(new[] { true, false }, answers);
-            Assert.False(h.State.IsNetworkWifi());
+            Assert.Equal(new[] { true }, answers);
+            Assert.Empty(h.Boxes);
+            return;
         }
+        var box = Assert.Single(h.Boxes);
+        Assert.Equal(("T310016", "T310017", 1), (box.title, box.content, box.buttons));
+        Assert.Empty(answers);
+        box.click(0);
+        Assert.Equal(new[] { false }, answers);
     }
 
     sealed class Rsp : IReconnectExRsp

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Corvel.Core;
 using Corvel.Engine;
+using Corvel.InfoCollect;
 using Corvel.Shared;
 
 namespace Corvel.Client.Tests.Resources;
@@ -11,7 +12,8 @@ namespace Corvel.Client.Tests.Resources;
 public sealed class InfoStartUpTests : IDisposable
 {
     private readonly EngineRuntime runtime = EngineRuntime.CreateHeadless();
-    private readonly List<string> points = new();
+    // The report points of the start-up tasks, as the publisher services kept them (no main update here: none is posted).
+    private List<string> points => InfoCollectionManager.Instance.SentPoints;
     private readonly List<string> asked = new();
     private int remoteFailuresLeft;
     private string? whiteListReply;
@@ -23,14 +25,14 @@ public sealed class InfoStartUpTests : IDisposable
         Config.version = "9.9.9";
         InfoContainer.ResetInstance();
         LoadResPolicy.InitAllPairs();
-        InfoContainer.ReportPoint = points.Add;
+        InfoCollectionManager.ResetInstance();
         InfoContainer.RemoteRetrySeconds = 0f;
         InfoContainer.RequestFactory = Answer;
     }
 
     public void Dispose()
     {
-        InfoContainer.ReportPoint = null;
+        InfoCollectionManager.ResetInstance();
         InfoContainer.RemoteRetrySeconds = 3f;
         InfoContainer.RequestFactory = InfoRequests.Start;
         InfoContainer.ResetInstance();

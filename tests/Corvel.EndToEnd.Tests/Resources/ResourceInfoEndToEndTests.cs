@@ -61,7 +61,6 @@ public sealed class ResourceInfoEndToEndTests : IAsyncLifetime
         SettingsStore.Current.SetString(InfoContainer.DeviceIdKey, Device);
         PathManager.CdnRoot = content.BaseAddress + "webgl";
         PathManager.PHPPortOverride = publisher.Root;
-        InfoContainer.GamePackage = () => "com.corvel.demo";
         InfoContainer.RemoteRetrySeconds = 0.05f;
         LoadResPolicy.InitAllPairs();
     }

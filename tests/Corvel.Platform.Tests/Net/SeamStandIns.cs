@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvel.Core;
+using Corvel.Engine;
 
 namespace Corvel.Client.Tests;
 
@@ -51,4 +52,51 @@ internal sealed class PanelStandIn(Func<string, bool> inUse) : IUiMetrics
     public IUIStyleStore Styles => installed!.Styles;
 
     public static void Put(Func<string, bool> inUse) => PlatformSeams.Ui = new PanelStandIn(inUse);
+}
+
+/// <summary>The connection's clocks are the test's: game time from <c>now</c>, the device clock from <c>deviceMs</c>.</summary>
+internal sealed class ClockStandIn(Func<float> now, Func<long>? deviceMs = null) : IConnectionClock
+{
+    public float Now => now();
+    public long DeviceTimeMs => deviceMs?.Invoke() ?? EngineConnectionClock.Instance.DeviceTimeMs;
+
+    public static void Put(Func<float> now, Func<long>? deviceMs = null) => PlatformSeams.Clock = new ClockStandIn(now, deviceMs);
+}
+
+/// <summary>
+/// The main update as the connection meets it, for tests that run the connection without one: whether the game is
+/// paused, and where the reconnect tip (null: hidden) and the account resets go. Tasks run on the engine's scheduler.
+/// </summary>
+internal sealed class MainHostStandIn : IMainHost
+{
+    private SceneObject? sceneObject;
+
+    public Func<bool> Paused { get; init; } = static () => false;
+    public Action<string?> Tip { get; init; } = static _ => { };
+    public Action<bool> AccountReset { get; init; } = static _ => { };
+
+    public SceneObject SceneObject => sceneObject ??= new SceneObject("RUZ");
+    public bool IsPaused => Paused();
+    public bool IsLoginViewLoaded => false;
+    public TaskHandle StartTask(System.Collections.IEnumerator routine) => EngineRuntime.Current.Tasks.Start(routine, null);
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+    public void SetLoadingProgress(float percent) { }
+    public void SetGameTip(string tip) { }
+    public void ShowReconnectTipView(string tip) => Tip(tip);
+    public void HideReconnectTipView() => Tip(null);
+    public void ResetAccount(bool openScene) => AccountReset(openScene);
+    public void ReStartGame() { }
+    public void ApplicationQuit() { }
+    public void Destroy() { }
+    public void CallGC() { }
+    public void ClearResAndGC() { }
+    public void RefreshScreenSetting(float detalHeight) { }
+    public void CheckGMComponent() { }
+    public void OnStartTableLoaded() { }
+
+    public static MainHostStandIn Put(MainHostStandIn host)
+    {
+        MainHost.Host = host;
+        return host;
+    }
 }

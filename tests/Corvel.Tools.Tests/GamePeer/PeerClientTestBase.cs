@@ -39,13 +39,10 @@ public abstract class PeerClientTestBase : IAsyncLifetime
 
     internal static void StartNetwork(Func<float> now, bool dungeon, Action<string> postCommand)
     {
-        NetworkHooks.Now = now;
+        ClockStandIn.Put(now);
         DungeonStandIn.Put(() => dungeon);
-        NetworkHooks.IsPaused = () => false;
         // The connection's commands as the event bus carries them.
         foreach (var command in NetCommands) NotificationManager.Instance.AddCommand(command, postCommand.Invoke);
-        NetworkHooks.ShowReconnectTipView = _ => { };
-        NetworkHooks.HideReconnectTipView = () => { };
         MessageBoxStandIn.Put(static (_, _, _, _, _, _) => { });
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();

@@ -5,8 +5,8 @@ namespace Corvel.Client.Tests.Net;
 
 /// <summary>
 /// Fresh network managers over fake sockets and a manual clock; one frame is <see cref="Frame"/>,
-/// which runs the managers in the main loop's order. Made inside a test base, after its registry reset: the hooks are
-/// then as start-up installed them, and the harness stands in for what it fakes.
+/// which runs the managers in the main loop's order. Made inside a test base, after its registry reset: the seams are
+/// then as start-up installed them, and the harness stands in for what it fakes (the clock and the main update among them).
 /// </summary>
 class NetHarness
 {
@@ -34,10 +34,9 @@ class NetHarness
     public NetHarness()
     {
         NetSocketFactory.Create = a => { var s = new FakeSocket(a); Sockets.Add(s); SocketTimes.Add(Time); return s; };
-        NetworkHooks.Now = () => Time;
-        NetworkHooks.DeviceTimeMs = () => DeviceMs;
+        ClockStandIn.Put(() => Time, () => DeviceMs);
         DungeonStandIn.Put(() => Dungeon);
-        NetworkHooks.IsPaused = () => Paused;
+        MainHostStandIn.Put(new MainHostStandIn { Paused = () => Paused, Tip = Tips.Add, AccountReset = _ => AccountResets++ });
         // The connection's commands as the event bus carries them.
         foreach (var command in NetCommands) NotificationManager.Instance.AddCommand(command, Commands.Add);
         MessageBoxStandIn.Put((t, c, _, _, n, click) => Boxes.Add((t, c, n, click)));
@@ -45,9 +44,6 @@ class NetHarness
         var texts = new Dictionary<int, string>();
         foreach (int id in TextIds) texts[id] = "T" + id;
         TextTable.SetTexts(texts);
-        NetworkHooks.ShowReconnectTipView = t => Tips.Add(t);
-        NetworkHooks.HideReconnectTipView = () => Tips.Add(null);
-        NetworkHooks.ResetAccount = _ => AccountResets++;
         NetworkStateManager.Instance.Init();
         NetworkManager.Instance.Init();
     }
