@@ -225,6 +225,7 @@ internal static class MainUpdateOrders
         S(static (_, _) => BattleInputManager.Instance.Destroy()),
         S(static (_, _) => SkillsOnPlayerManager.Instance.Destroy()),
         S(static (_, _) => TableManager.Instance.Destroy()),
+        S(static (_, _) => MonsterSubTables.Destroy()),
         S(static (m, _) => m.isRoleInited = false),
     ]);
 

@@ -276,7 +276,6 @@ public class DungeonChangeBench : FreshStateBench
     private sealed class RunningDungeon(IDungeonContext? installed) : IDungeonContext
     {
         public int CurrentDupId => installed?.CurrentDupId ?? 0;
-        public int CurrentDupGroup => installed?.CurrentDupGroup ?? 0;
         public bool IsRunning => true;
         public Vector3 VirtualPointPos(int id) => installed?.VirtualPointPos(id) ?? Vector3.Zero;
         public void DupTableLoaded() => installed?.DupTableLoaded();

@@ -7,8 +7,6 @@ public sealed class ClientDungeonContext : IDungeonContext
 {
     public int CurrentDupId => LevelManager.Instance.CurrentDupID;
 
-    public int CurrentDupGroup => LevelManager.Instance.DupGroup;
-
     public bool IsRunning => LevelManager.Instance.IsRunning;
 
     public Vector3 VirtualPointPos(int id) => DupDataManager.Instance.GetPosByID(id);

@@ -7,8 +7,6 @@ public sealed class ClientPlayerContext : IPlayerContext
 {
     public int Level => UserDataManager.Instance.Level;
 
-    public int RoleType => UserDataManager.Instance.playerActorInfo?.roleType ?? 0;
-
     public long DbId
     {
         get => UserDataManager.Instance.DBID;

@@ -10,8 +10,6 @@ public interface IDungeonContext
 {
     int CurrentDupId { get; }
 
-    int CurrentDupGroup { get; }
-
     /// <summary>A dungeon is running: the network's per-frame budget drops, loads use the running concurrency.</summary>
     bool IsRunning { get; }
 

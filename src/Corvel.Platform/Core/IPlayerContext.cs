@@ -3,15 +3,12 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>
-/// The own player as the platform needs it: level, role, database id and session, position. Installed at start
+/// The own player as the platform needs it: level, database id and session, position. Installed at start
 /// (<see cref="PlatformSeams.Player"/>); before that there is no role.
 /// </summary>
 public interface IPlayerContext
 {
     int Level { get; }
-
-    /// <summary>The role type (1 to 3); 0 without a role.</summary>
-    int RoleType { get; }
 
     /// <summary>The role's database id, as the login reply gave it.</summary>
     long DbId { get; set; }

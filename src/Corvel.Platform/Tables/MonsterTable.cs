@@ -5,9 +5,9 @@ namespace Corvel.Core;
 
 /// <summary>
 /// Monster rows by monster id, gathered from sub-tables named by the index table: the first
-/// sub-table of each kind loads with the scene set, later ones as the player's level or floor
-/// rises, on entering two special dungeon groups, or at once when a lookup misses.
-/// A repeated monster id keeps the later row.
+/// sub-table of each kind loads with the scene set, later ones as the floor rises, for the level or
+/// dungeon group a caller passes (<see cref="LoadForLevel"/>, <see cref="LoadForGroup"/>), or at once
+/// when a lookup misses. A repeated monster id keeps the later row.
 /// </summary>
 public static class MonsterTable
 {
@@ -36,8 +36,6 @@ public static class MonsterTable
 
     private static readonly Action<string, object?> monsterLevelInfoLoaded = MonsterLevelInfoLoaded;
     private static readonly Action<string, object?> monsterInfoLoaded = MonsterInfoLoaded;
-    private static readonly NotificationManager.CommandCallback levelHandler = HandleLevelToLoadConfig;
-    private static readonly NotificationManager.CommandCallback enterSceneHandler = HandleEnterScene;
     private static readonly NotificationManager.MessageCallback runeTowerHandler = HandleRunetowerFloorToLoadConfig;
     private static readonly NotificationManager.MessageCallback challengeHandler = HandleChallengeFloorToLoadConfig;
 
@@ -58,9 +56,6 @@ public static class MonsterTable
     {
         Destroy();
         var bus = NotificationManager.Instance;
-        bus.AddCommand(NoticeCommand.PlayerLevelUp, levelHandler);
-        bus.AddCommand(NoticeCommand.CreatePlayerCompleted, levelHandler);
-        bus.AddCommand(NoticeCommand.EnterOutDoor, enterSceneHandler);
         if (Config.pkgVersionCode <= 14)
         {
             bus.AddMessage(ENotificationInfo.UpdateRuneTowerCurFloor, runeTowerHandler);
@@ -72,9 +67,6 @@ public static class MonsterTable
     {
         if (!NotificationManager.HasInstance) return;
         var bus = NotificationManager.Instance;
-        bus.RemoveCommand(NoticeCommand.PlayerLevelUp, levelHandler);
-        bus.RemoveCommand(NoticeCommand.CreatePlayerCompleted, levelHandler);
-        bus.RemoveCommand(NoticeCommand.EnterOutDoor, enterSceneHandler);
         bus.RemoveMessage(ENotificationInfo.UpdateRuneTowerCurFloor, runeTowerHandler);
         bus.RemoveMessage(ENotificationInfo.UpdateChallengeCurFloor, challengeHandler);
     }
@@ -137,10 +129,13 @@ public static class MonsterTable
         MonsterInfoLoaded(assetName, asset);
     }
 
-    private static void HandleLevelToLoadConfig(string command)
+    /// <summary>
+    /// Requests the level sub-tables a player of <paramref name="level"/> needs: from the counter on, each of level 2
+    /// up to it. Nothing before the index table has arrived.
+    /// </summary>
+    public static void LoadForLevel(int level)
     {
         if (monsterLevelList == null) return;
-        int level = (PlatformSeams.Player?.Level ?? 0);
         int i = 0;
         foreach (var row in monsterLevelList)
         {
@@ -182,9 +177,9 @@ public static class MonsterTable
         }
     }
 
-    private static void HandleEnterScene(string command)
+    /// <summary>Requests the monsters of the contract copy or the doom cloister when <paramref name="group"/> is one of them.</summary>
+    public static void LoadForGroup(int group)
     {
-        int group = (PlatformSeams.Dungeon?.CurrentDupGroup ?? 0);
         if (group == ContractCopyGroup) RequestSubTable(contractcopymonsterecontcs);
         else if (group == DoomCloisterGroup) RequestSubTable(doomcloistermonsterecontcs);
     }

@@ -67,6 +67,9 @@ public sealed partial class TableManager
         onSingleFinish = OnSingleFinish;
     }
 
+    /// <summary>Whether a set has begun loading (its tables have been asked for).</summary>
+    public bool IsSetStarted(LoadTableType set) => started[(int)set];
+
     /// <summary>Whether a set has completed.</summary>
     public bool IsSetComplete(LoadTableType set) => complete[(int)set];
 

@@ -159,7 +159,8 @@ public partial class Actor
             CustomDebug.LogError("神龙技能获取错误！技能ID：" + SkillId);
             return;
         }
-        var row = DragonTable.GetDragonEContUIntByID((int)sum.legendDragonSkill);
+        // The offsets are those of the own player's role, whoever's dragon it is.
+        var row = DragonTable.GetDragonEContUIntByID((int)sum.legendDragonSkill, UserDataManager.Instance.playerActorInfo?.roleType ?? 0);
         if (row == null) return;
         if (row.entity == 0)
         {

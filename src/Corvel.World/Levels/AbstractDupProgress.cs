@@ -159,8 +159,11 @@ public abstract class AbstractDupProgress
         var rsp = ProtoReceive.Decode<EnterDupRsp>(protoID, data);
         if (rsp == null) return;
         AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.EnterScene);
-        // The scene tables load on the first entry; later the callback runs at once.
-        TableManager.Instance.LoadSceneTable(() =>
+        // The scene tables load on the first entry; later the callback runs at once. The monster sub-tables listen
+        // from when their table starts, as the rest of the set does.
+        var tables = TableManager.Instance;
+        if (!tables.IsSetStarted(TableManager.LoadTableType.enterGame)) MonsterSubTables.Listen();
+        tables.LoadSceneTable(() =>
         {
             AppStartProgress.Instance.StartProgress(AppStartProgress.AppStartType.EnterEnd);
             try

@@ -250,7 +250,7 @@ public sealed class MainUpdateTests : ClientTestBase
         Assert.Equal(
         [
             "GuideLogicManager.Destroy", "AlarmManager.Destroy", "BattleInputManager.Destroy", "SkillsOnPlayerManager.Destroy",
-            "TableManager.Destroy", "clear isRoleInited",
+            "TableManager.Destroy", "MonsterSubTables.Destroy", "clear isRoleInited",
         ], recorder.Of(MainUpdateOrders.DestoryRolePhase));
 
         recorder.Clear();

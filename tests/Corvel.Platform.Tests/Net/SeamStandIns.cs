@@ -14,7 +14,6 @@ internal sealed class DungeonStandIn(Func<bool> running) : IDungeonContext
     private readonly IDungeonContext? installed = PlatformSeams.Dungeon;
 
     public int CurrentDupId => installed?.CurrentDupId ?? 0;
-    public int CurrentDupGroup => installed?.CurrentDupGroup ?? 0;
     public bool IsRunning => running();
     public Vector3 VirtualPointPos(int id) => installed?.VirtualPointPos(id) ?? Vector3.Zero;
     public void DupTableLoaded() => installed?.DupTableLoaded();

@@ -172,7 +172,7 @@ public sealed class ActorModelTablesTests : FamilyTestBase
         Assert.Equal(Vector4.Zero, MorphTable.GetMorphColorByID(1));
         Assert.Null(MorphTable.GetMorphEntity());
         Assert.Equal(0, CrossDressTable.GetModelInfoByID(1, 4, 2));
-        Assert.Null(DragonTable.GetDragonEContUIntByID(1));
+        Assert.Null(DragonTable.GetDragonEContUIntByID(1, 1));
         Assert.True(FollowerTable.IsContainBaseFollowData());
         Assert.Equal("", FollowerTable.GetBaseFollowerString("walkgap"));
         Assert.Equal(0f, FollowerTable.GetBaseFollowerFloat("atktime"));
@@ -212,27 +212,27 @@ public sealed class ActorModelTablesTests : FamilyTestBase
     [InlineData(3, "[1,2,3,4,5,6]", "0,0,0")]
     [InlineData(0, "[1,2,3]", "0,0,0")]
     [InlineData(1, "[7,x]", "7,0,0")]
-    public void DragonOffsetsAreThoseOfTheOwnRoleType(int role, string offsets, string expected)
+    public void DragonOffsetsAreThoseOfTheRolePassed(int role, string offsets, string expected)
     {
-        UserDataManager.Instance.playerActorInfo = new PlayerActorInfo { roleType = role };
         Store(Asset<LegendDragonBaseInfoEContCS_SOBJDataList>("legenddragonbaseinfoecontcs",
             new LegendDragonBaseInfoEContCS_SOBJ { id = 1, entity = 9, datumMarkOffset = offsets }));
         Assert.Equal(1, Load(DragonTable.LoadData));
-        Assert.Equal(expected, DragonTable.GetDragonEContUIntByID(1)!.datumMarkOffset);
+        Assert.Equal(expected, DragonTable.GetDragonEContUIntByID(1, role)!.datumMarkOffset);
     }
 
     [Fact]
-    public void ADragonLookedUpAfterARoleChangeCarriesTheNewRolesOffsets()
+    public void EachLookupCarriesTheOffsetsOfItsOwnRole()
     {
-        UserDataManager.Instance.playerActorInfo = new PlayerActorInfo { roleType = 2 };
-        Store(Asset<LegendDragonBaseInfoEContCS_SOBJDataList>("legenddragonbaseinfoecontcs",
-            new LegendDragonBaseInfoEContCS_SOBJ { id = 1, datumMarkOffset = "[1,2,3,4,5,6]" }));
-        Assert.Equal(1, Load(DragonTable.LoadData));
-        Assert.Equal("4,5,6", DragonTable.GetDragonEContUIntByID(1)!.datumMarkOffset);
+        var row = new LegendDragonBaseInfoEContCS_SOBJ { id = 1, datumMarkOffset = "[1,2,3,4,5,6]" };
+        Store(Asset<LegendDragonBaseInfoEContCS_SOBJDataList>("legenddragonbaseinfoecontcs", row));
+        // The own player's role may still be unknown at load: no role is picked before a lookup names one.
         UserDataManager.Instance.playerActorInfo = new PlayerActorInfo { roleType = 1 };
-        Assert.Equal("1,2,3", DragonTable.GetDragonEContUIntByID(1)!.datumMarkOffset);
-        UserDataManager.Instance.playerActorInfo.roleType = 2;
-        Assert.Equal("4,5,6", DragonTable.GetDragonEContUIntByID(1)!.datumMarkOffset);
+        Assert.Equal(1, Load(DragonTable.LoadData));
+        Assert.Equal("[1,2,3,4,5,6]", row.datumMarkOffset);
+        Assert.Equal("4,5,6", DragonTable.GetDragonEContUIntByID(1, 2)!.datumMarkOffset);
+        Assert.Equal("1,2,3", DragonTable.GetDragonEContUIntByID(1, 1)!.datumMarkOffset);
+        Assert.Equal("4,5,6", DragonTable.GetDragonEContUIntByID(1, 2)!.datumMarkOffset);
+        Assert.Equal("0,0,0", DragonTable.GetDragonEContUIntByID(1, 3)!.datumMarkOffset);
     }
 
     [Fact]

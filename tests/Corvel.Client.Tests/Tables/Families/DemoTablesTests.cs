@@ -72,7 +72,7 @@ public sealed class DemoTablesTests : FamilyTestBase
         Assert.Equal(2, PatrolTable.GetCurDupPartrol(1000).Count);
         Assert.Equal(10u, CrossTerritoryTable.GetParticipateScore(1001, 1));
         Assert.Equal("flow_tex", DressFlowLightTable.GetDressFlowLightVo(1)!.texName);
-        Assert.Equal("1,0,-1", DragonTable.GetDragonEContUIntByID(1)!.datumMarkOffset);
+        Assert.Equal("1,0,-1", DragonTable.GetDragonEContUIntByID(1, 1)!.datumMarkOffset);
 
         // The actor rows: a boss with its special name, the bag of a weapon type, the stones' model rows, the caps.
         var boss = ActorManager.Instance.CreateMonster(70, new CusProtobuf.PActorPropSet { monsterProp = new CusProtobuf.PMonsterProp { monsterId = 1002 } }, new System.Numerics.Vector3(1, 0, 1), 0);

@@ -110,40 +110,62 @@ public sealed class MonsterTablesTests : FamilyTestBase
         Assert.False(Requested("runetowermonster1econtcs"));
     }
 
-    [Fact]
-    public void LevelSubTablesLoadAsTheLevelRisesAndOnlyFromTheCounterOn()
+    private static readonly string[] PickedSubTables =
+        ["monsterfilter2econtcs", "monsterfilter3econtcs", "contractcopymonsterecontcs", "doomcloistermonsterecontcs"];
+
+    public static TheoryData<string, int, string[], int> Picks => new()
+    {
+        { "level", 1, [], 2 },
+        { "level", 29, [], 2 },
+        { "level", 30, ["monsterfilter2econtcs"], 3 },
+        // A jump in level: every sub-table up to it.
+        { "level", 60, ["monsterfilter2econtcs", "monsterfilter3econtcs"], 4 },
+        // The two special groups load their monsters without counting.
+        { "group", 9051, ["contractcopymonsterecontcs"], 2 },
+        { "group", 9050, ["doomcloistermonsterecontcs"], 2 },
+        { "group", 1, [], 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Picks))]
+    public void TheLevelOrGroupPassedPicksTheSubTables(string by, int value, string[] requested, int levelCounter)
     {
         LoadScene();
-        SetLevel(29);
+        // The table asks nothing of its own: the world's player and dungeon move no sub-table without a caller.
+        SetLevel(60);
+        LevelManager.Instance.DupGroup = 9051;
         NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
-        Assert.False(Requested("monsterfilter2econtcs"));
-
-        SetLevel(30);
-        NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
-        Assert.True(Requested("monsterfilter2econtcs"));
-        Frames(3);
-        Assert.Equal(3, MonsterTable.loadNum_monsterfilter);
-        Assert.NotNull(MonsterTable.GetMonsEContByID(100500));
-
-        SetLevel(31);
         NotificationManager.Instance.PostCommand(NoticeCommand.CreatePlayerCompleted);
-        Assert.False(Requested("monsterfilter3econtcs"));
-        // The same sub-table answered again adds its rows again but raises no counter.
-        NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
-        Assert.Equal(3, MonsterTable.loadNum_monsterfilter);
+        NotificationManager.Instance.PostCommand(NoticeCommand.EnterOutDoor);
+        Assert.DoesNotContain(PickedSubTables, Requested);
+
+        if (by == "level") MonsterTable.LoadForLevel(value);
+        else MonsterTable.LoadForGroup(value);
+        Assert.Equal(requested, PickedSubTables.Where(Requested));
+        Frames(3);
+        Assert.Equal((levelCounter, 2, 2), (MonsterTable.loadNum_monsterfilter, MonsterTable.loadNum_challengepropmonster, MonsterTable.loadNum_runetowermonster));
+        if (requested.Contains("monsterfilter2econtcs")) Assert.NotNull(MonsterTable.GetMonsEContByID(100500));
+        if (requested.Contains("monsterfilter3econtcs")) Assert.NotNull(MonsterTable.GetMonsEContByID(160000));
+        if (requested.Contains("contractcopymonsterecontcs")) Assert.NotNull(MonsterTable.GetMonsEContByID(9001));
     }
 
     [Fact]
-    public void AJumpInLevelRequestsEverySubTableUpToIt()
+    public void LevelSubTablesLoadOnlyFromTheCounterOnAndARepeatRaisesNoCounter()
     {
+        MonsterTable.LoadForLevel(60);
+        Assert.False(Requested("monsterfilter2econtcs"));
         LoadScene();
-        SetLevel(60);
-        NotificationManager.Instance.PostCommand(NoticeCommand.PlayerLevelUp);
-        Assert.True(Requested("monsterfilter2econtcs"));
-        Assert.True(Requested("monsterfilter3econtcs"));
+        MonsterTable.LoadForLevel(30);
         Frames(3);
-        Assert.Equal(4, MonsterTable.loadNum_monsterfilter);
-        Assert.NotNull(MonsterTable.GetMonsEContByID(160000));
+        Assert.Equal(3, MonsterTable.loadNum_monsterfilter);
+
+        MonsterTable.LoadForLevel(31);
+        Assert.False(Requested("monsterfilter3econtcs"));
+        // The same sub-table answered again adds its rows again but raises no counter.
+        MonsterTable.LoadForLevel(30);
+        Frames(3);
+        Assert.Equal(3, MonsterTable.loadNum_monsterfilter);
+        Assert.NotNull(MonsterTable.GetMonsEContByID(100500));
     }
 
     [Fact]
@@ -163,22 +185,6 @@ public sealed class MonsterTablesTests : FamilyTestBase
         Assert.Equal(4, MonsterTable.loadNum_monsterfilter);
         Assert.Null(MonsterTable.GetMonsEContByID(999999));
         Assert.Null(MonsterTable.GetMonsEContByID(-99999));
-    }
-
-    [Fact]
-    public void EnteringASpecialDungeonGroupLoadsItsMonstersWithoutCounting()
-    {
-        LoadScene();
-        LevelManager.Instance.DupGroup = 9051;
-        NotificationManager.Instance.PostCommand(NoticeCommand.EnterOutDoor);
-        Frames(3);
-        NotificationManager.Instance.PostCommand(NoticeCommand.EnterOutDoor);
-        Frames(3);
-        Assert.NotNull(MonsterTable.GetMonsEContByID(9001));
-        Assert.Equal((2, 2, 2), (MonsterTable.loadNum_monsterfilter, MonsterTable.loadNum_challengepropmonster, MonsterTable.loadNum_runetowermonster));
-        LevelManager.Instance.DupGroup = 1;
-        NotificationManager.Instance.PostCommand(NoticeCommand.EnterOutDoor);
-        Assert.False(Requested("doomcloistermonsterecontcs"));
     }
 
     [Theory]
@@ -203,8 +209,7 @@ public sealed class MonsterTablesTests : FamilyTestBase
         NotificationManager.Instance.PostMessage(ENotificationInfo.UpdateChallengeCurFloor, "not a floor");
 
         TableManager.Instance.Destroy();
-        Assert.Equal(0, NotificationManager.Instance.GetCommandHandlerCount(NoticeCommand.PlayerLevelUp));
-        Assert.Equal(0, NotificationManager.Instance.GetCommandHandlerCount(NoticeCommand.EnterOutDoor));
         Assert.Equal(0, NotificationManager.Instance.GetMessageHandlerCount((int)ENotificationInfo.UpdateRuneTowerCurFloor));
+        Assert.Equal(0, NotificationManager.Instance.GetMessageHandlerCount((int)ENotificationInfo.UpdateChallengeCurFloor));
     }
 }

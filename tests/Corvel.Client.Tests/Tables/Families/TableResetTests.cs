@@ -24,7 +24,7 @@ public sealed class TableResetTests : FamilyTestBase
         ["demon kid"] = new(DemonKidTable.LoadData, () => DemonKidTable.IsLoaded, ["demonkidbaseecont", "demonkidecont"],
             () => DemonKidTable.getDemonKidBaseEContByID(1) != null && DemonKidTable.getDemonKidEContByID(1) != null),
         ["dragon"] = new(DragonTable.LoadData, () => DragonTable.IsLoaded, ["legenddragonbaseinfoecontcs"],
-            () => DragonTable.GetDragonEContUIntByID(1) != null),
+            () => DragonTable.GetDragonEContUIntByID(1, 1) != null),
         ["dup"] = new(DupTable.LoadData, () => DupTable.IsLoaded, ["dupconfigecontcs", "dupweatherecont"],
             () => DupTable.GetDupConfigByID(1) != null && DupTable.GetDupWeatherByID(1) != null),
         ["follower"] = new(FollowerTable.LoadData, () => FollowerTable.IsLoaded, ["followerbaseecont"], null),
