@@ -30,6 +30,9 @@ public sealed class DemoSceneTests : ModelTestBase
     {
         ServeDemo();
         Res.Init();
+        // As at start-up, the objects' template bundle is in before a scene loads: an object whose files arrive
+        // before it has no template to show, and on a busy machine the loopback answers can come in either order.
+        StepUntil(() => Res.HasSceneGoBundle, 3000, Frame);
         var player = ActorManager.Instance.CreatePlayer(77, null, new Vector3(10, 0, 10), 0);
         Res.LoadScene("demo_scene");
         StepUntil(() => { Res.Update(); return Res.LoadingPercent >= 1f; }, 3000, Frame);

@@ -90,7 +90,8 @@ public sealed class SceneStreamingTests : LoadingTestBase
     private void Load(string scene)
     {
         Res.Init();
-        Runtime.Step();
+        // As at start-up, the objects' template bundle is in before a scene loads.
+        StepUntil(() => Res.HasSceneGoBundle);
         Res.LoadScene(scene);
         StepUntil(() => Res.PendingSceneInfoPath == null);
     }
