@@ -36,9 +36,12 @@ public sealed class PushIntoWallEndToEndTests
             await run.Dungeon.ActivateNodeAsync(run.Game.Peer.Current!, WallNode);
             var walls = DupDataManager.Instance.Dealers.OfType<BlockWallDealer>().Single();
             run.RunUntil(() => walls.IsActive(WallNode), "the wall raised");
+            int stopsBefore = Count(run, EProtocol.StopMoveReq);
             player.EnqueueCommand(new MoveMotionCommand(0) { basePos = player.Pos, deltaPos = new Vector3(26, 0, 12) - player.Pos });
             run.RunUntil(() => sc.currentState == ECharactorStateECont.MoveState, "the walk below the wall");
             run.RunUntil(() => sc.currentState == ECharactorStateECont.IdleState, "the stop below the wall");
+            // The peer records in real time: on a busy machine that stop may still be on the wire.
+            run.RunUntil(() => Count(run, EProtocol.StopMoveReq) > stopsBefore, "the stop below the wall at the peer");
             stopZ = 13f;
         }
         int starts = Count(run, EProtocol.StartMoveReq), stops = Count(run, EProtocol.StopMoveReq);

@@ -136,23 +136,29 @@ public sealed class StartUpRun : IAsyncDisposable
     }
 
     /// <summary>
-    /// Steps frames at 60 a second of game time until <paramref name="done"/>. The wall-time ceiling is only a last
-    /// guard against a client that never gets there: on a machine under full load a window frame can take a tenth of a
-    /// second, so a wait of a minute of game time needs minutes of wall time.
+    /// Steps frames at 60 a second of game time until <paramref name="done"/>. The ceiling is only a last guard
+    /// against a client that never gets there: on a machine under full load a window frame can take a tenth of a
+    /// second or more, so a wait of a minute of game time needs minutes of wall time.
     /// </summary>
     public void RunUntil(Func<bool> done, string what) => RunUntil(done, what, DefaultCeiling);
 
     public static readonly TimeSpan DefaultCeiling = TimeSpan.FromMinutes(4);
 
-    /// <summary>Steps frames at 60 a second of game time until <paramref name="done"/>, at most <paramref name="wall"/>.</summary>
+    /// <summary>
+    /// Steps frames at 60 a second of game time until <paramref name="done"/>. It gives up once <paramref name="wall"/>
+    /// has passed both in wall time and in the frames' game time: slow frames stretch the one, a wait on the wire or on
+    /// a loader thread the other, and a client that never gets there passes both.
+    /// </summary>
     public void RunUntil(Func<bool> done, string what, TimeSpan wall)
     {
         var sw = Stopwatch.StartNew();
+        long frames = 0, gameCeiling = (long)(wall.TotalSeconds * 60);
         while (!done())
         {
-            if (sw.Elapsed > wall)
+            if (sw.Elapsed > wall && frames > gameCeiling)
                 throw new TimeoutException("the client did not get to " + what + "; last lines:\n" + string.Join("\n", LastLines(30)));
             Runtime.Step();
+            frames++;
             Thread.Sleep(1);
         }
     }
