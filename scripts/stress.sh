@@ -46,14 +46,6 @@ if [ $build = 1 ]; then
   dotnet build Corvel.slnx -c Release --nologo -v q --no-restore
 fi
 
-run() {
-  if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-    xvfb-run -a -s "-screen 0 1280x1024x24" "$@"
-  else
-    "$@"
-  fi
-}
-
 # The busy loops: each its own process, all ended however this script ends.
 load_pids=()
 stop_load() {
@@ -81,8 +73,7 @@ for proj in "${projects[@]}"; do
     mkdir -p "$dir"
     start=$(date +%s)
     set +e
-    run dotnet test "$proj" -c Release --no-build --nologo -v q "${filter[@]}" "${blame[@]}" \
-      --logger "trx;LogFileName=$name.trx" --results-directory "$dir" >"$dir/output.txt" 2>&1
+    scripts/test-project.sh "$proj" "$dir" ${filter[@]+"${filter[@]}"} "${blame[@]}" >"$dir/output.txt" 2>&1
     rc=$?
     set -e
     echo "$rc $(( $(date +%s) - start ))" >"$dir/status"

@@ -56,22 +56,40 @@ def running_at_crash(folder):
     return found
 
 
-def name_crash(result, project, folder):
-    if result["crashed"] and result["crashed"].startswith("("):
-        running = running_at_crash(folder).get(project)
-        if running:
-            result["crashed"] = ", ".join(running)
-    return result
+def project_of(unit):
+    """A host's results are named after its project, with ".K" after it when the project runs as several hosts."""
+    head, _, tail = unit.rpartition(".")
+    return head if tail.isdigit() else unit
+
+
+def read_project(folder):
+    """Per project, what its hosts in a folder say together; a host that left a marker and no .trx crashed."""
+    units = {}
+    for t in sorted(glob.glob(os.path.join(folder, "*.trx"))):
+        units[os.path.splitext(os.path.basename(t))[0]] = read_trx(t)
+    # Each host leaves a marker as it starts: one without results names its project.
+    for m in glob.glob(os.path.join(folder, "*.started")):
+        unit = os.path.splitext(os.path.basename(m))[0]
+        if unit not in units:
+            units[unit] = {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "crashed": "(no results: the run did not finish)"}
+    crashes = running_at_crash(folder)
+    projects = {}
+    for unit, r in sorted(units.items()):
+        name = project_of(unit)
+        p = projects.setdefault(name, {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "crashed": None})
+        for k in ("passed", "failed", "skipped"):
+            p[k] += r[k]
+        p["failures"] += r["failures"]
+        if r["crashed"]:
+            running = crashes.get(name) if r["crashed"].startswith("(") else None
+            what = ", ".join(running) if running else r["crashed"]
+            p["crashed"] = what if not p["crashed"] else p["crashed"] + "; " + what
+    return projects
 
 
 def read_run(folder, name):
-    """One project's run in a folder: its .trx, or a crash when the run left none."""
-    trx = sorted(glob.glob(os.path.join(folder, "**", "*.trx"), recursive=True))
-    if not trx:
-        r = {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "crashed": "(no results: the run did not finish)"}
-    else:
-        r = read_trx(trx[-1])
-    name_crash(r, name, folder)
+    """One project's run in a folder: its hosts' results together, or a crash when the run left none."""
+    r = read_project(folder).get(name) or {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "crashed": "(no results: the run did not finish)"}
     status = os.path.join(folder, "status")
     r["exit"], r["seconds"] = (None, None)
     if os.path.exists(status):
@@ -84,16 +102,7 @@ def read_run(folder, name):
 
 
 def summary(results):
-    projects = {}
-    for t in sorted(glob.glob(os.path.join(results, "*.trx"))):
-        projects[os.path.splitext(os.path.basename(t))[0]] = read_trx(t)
-    # A project that ran but left no .trx is named by the marker ./test leaves for each project.
-    for m in glob.glob(os.path.join(results, "*.started")):
-        name = os.path.splitext(os.path.basename(m))[0]
-        if name not in projects:
-            projects[name] = {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "crashed": "(no results: the run did not finish)"}
-    for name, r in projects.items():
-        name_crash(r, name, results)
+    projects = read_project(results)
     p = f = s = 0
     bad = False
     for name, r in sorted(projects.items()):

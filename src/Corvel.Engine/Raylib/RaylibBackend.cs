@@ -75,15 +75,32 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
         var loaded = WindowSystem.LoadedLibraries();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Resizable: the drawing area follows the window (PollInput), and the client fits its UI to it.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, title);
-        if (!Raylib.IsWindowReady())
+        if (WindowSystem.SoftwareRenderer is { } software)
         {
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+            InitWindow(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            WindowSystem.KeepLoadedSince(loaded);
         }
+        else
+        {
+            // A driver that draws on the CPU draws each of four samples there too, which more than halves the frame
+            // rate: there the window goes without multisampling. Only a context tells what draws, multisampling is
+            // fixed when a window is made, and once asked for it stays asked for every later window of the
+            // process: the first window opens hidden without it, and opens again with it on a hardware driver.
+            InitWindow(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+            WindowSystem.KeepLoadedSince(loaded);
+            var renderer = WindowSystem.LearnRenderer();
+            if (WindowSystem.SoftwareRenderer == true)
+            {
+                EngineLog.Log("the GL driver draws in software (" + renderer + "): windows are drawn without multisampling");
+            }
+            else
+            {
+                Raylib.CloseWindow();
+                InitWindow(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            }
 
-        WindowSystem.KeepLoadedSince(loaded);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
 
         StartUpTimeline.Mark(StartUpTimeline.WindowOpened);
         if (Position is { } at) PlaceWindow(at.X, at.Y);
@@ -99,6 +116,17 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         Clipboard.Host = this;
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
+    }
+
+    // Resizable: the drawing area follows the window (PollInput), and the client fits its UI to it.
+    private void InitWindow(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Width, Height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
     }
 
     /// <summary>Where the window opens (its top-left corner); null leaves it to the system.</summary>

@@ -26,6 +26,39 @@ internal static class WindowSystem
 
     private static nint heldDisplay;
 
+    /// <summary>
+    /// Whether the GL driver draws on the CPU (Mesa's llvmpipe under a virtual display, a generic driver without a
+    /// GPU), learnt once a window's context exists; null before that, or when the driver does not say.
+    /// </summary>
+    public static bool? SoftwareRenderer { get; private set; }
+
+    /// <summary>
+    /// Reads what draws the current context and keeps whether it is software; a driver that does not say counts as
+    /// hardware. Returns the renderer's name, or null.
+    /// </summary>
+    public static string? LearnRenderer()
+    {
+        var renderer = CurrentRenderer();
+        SoftwareRenderer = renderer != null && IsSoftwareRenderer(renderer);
+        return renderer;
+    }
+
+    /// <summary>Whether a GL renderer string names a driver that rasterises on the CPU.</summary>
+    public static bool IsSoftwareRenderer(string renderer) =>
+        SoftwareNames.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+
+    private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "software", "gdi generic"];
+
+    private static unsafe string? CurrentRenderer()
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsLinux() ? "libGL.so.1" : null;
+        if (library == null || !NativeLibrary.TryLoad(library, out var gl)) return null;
+        if (!NativeLibrary.TryGetExport(gl, "glGetString", out var entry)) return null;
+        const uint GlRenderer = 0x1F01;
+        var text = ((delegate* unmanaged<uint, nint>)entry)(GlRenderer);
+        return text == 0 ? null : Marshal.PtrToStringUTF8(text);
+    }
+
     /// <summary>Why no window can open here, or null when the display answers (and is then held).</summary>
     public static string? DisplayProblem()
     {

@@ -135,6 +135,31 @@ public sealed class WindowTests : IDisposable
         Assert.Subset(GlLibraries(), open);
     }
 
+    [WindowFact]
+    public void OnADriverThatDrawsInSoftwareEveryWindowGoesWithoutMultisampling()
+    {
+        // Four samples a pixel on the CPU more than halved the frame rate of every window under a virtual display.
+        var seen = new List<(string Renderer, int Samples)>();
+        for (int i = 0; i < 2; i++)
+        {
+            Shoot(16, 16, "samples" + i + ".png", () => seen.Add(CurrentDriver()));
+        }
+
+        Assert.All(seen, d => Assert.False(string.IsNullOrEmpty(d.Renderer)));
+        bool software = new[] { "llvmpipe", "softpipe", "swrast", "software" }.Any(n => seen[0].Renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+        if (software) Assert.All(seen, d => Assert.True(d.Samples <= 1, d.Renderer + " drew " + d.Samples + " samples a pixel"));
+    }
+
+    private static unsafe (string Renderer, int Samples) CurrentDriver()
+    {
+        var gl = System.Runtime.InteropServices.NativeLibrary.Load("libGL.so.1");
+        var getString = (delegate* unmanaged<uint, nint>)System.Runtime.InteropServices.NativeLibrary.GetExport(gl, "glGetString");
+        var getInteger = (delegate* unmanaged<uint, int*, void>)System.Runtime.InteropServices.NativeLibrary.GetExport(gl, "glGetIntegerv");
+        int samples = 0;
+        getInteger(0x80A9, &samples); // GL_SAMPLES of the window's framebuffer
+        return (System.Runtime.InteropServices.Marshal.PtrToStringUTF8(getString(0x1F01)) ?? "", samples);
+    }
+
     // The GL dispatch, the vendor's GLX and the driver mapped into the process.
     private static HashSet<string> GlLibraries() =>
         File.ReadLines("/proc/self/maps")

@@ -1,0 +1,98 @@
+#!/usr/bin/env bash
+# Runs one built test project, as ./test and scripts/stress.sh do:
+#
+#   scripts/test-project.sh PROJECT RESULTS [DOTNET-TEST-ARGS...]
+#
+# A project that tests/shards splits runs as that many test hosts side by side, each on a virtual screen of its
+# own, so that its serial tests use more than one core; any other project runs as one host. Each host leaves
+# NAME.K.trx (NAME.trx when unsplit) and a NAME.K.started marker in RESULTS; a marker without its .trx is a host
+# that died. A --filter among the arguments narrows every host's share. Exits non-zero when any host failed.
+set -uo pipefail
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+proj="$1" results="$2"
+shift 2
+name="$(basename "$proj" .csproj)"
+mkdir -p "$results"
+
+filter=""
+args=()
+while [ $# -gt 0 ]; do
+  if [ "$1" = "--filter" ]; then filter="$2"; shift 2; else args+=("$1"); shift; fi
+done
+
+# The project's shards: each line of tests/shards "NAME: A B | C | D" names, per shard, the namespaces under the
+# project's own that it runs; one more shard runs whatever none of them names, so a new namespace is never left out.
+shards=()
+line="$(grep -E "^$name:" "$root/tests/shards" 2>/dev/null | head -n 1 | cut -d: -f2-)"
+if [ -n "$line" ]; then
+  rest=""
+  IFS='|' read -ra groups <<<"$line"
+  for group in "${groups[@]}"; do
+    part=""
+    for ns in $group; do
+      part="${part:+$part|}FullyQualifiedName~$name.$ns."
+      rest="${rest:+$rest&}FullyQualifiedName!~$name.$ns."
+    done
+    shards+=("$part")
+  done
+  shards+=("$rest")
+fi
+
+# A virtual screen for one host when there is no display: Xvfb picks a free number itself, so hosts started
+# together (or by runs in other clones) never race for one.
+on_screen() {
+  if [ -n "${DISPLAY:-}" ] || ! command -v Xvfb >/dev/null 2>&1; then
+    "$@"
+    return
+  fi
+  local file status=0
+  file="$(mktemp)"
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$file" 2>/dev/null &
+  local xpid=$!
+  for _ in $(seq 1 600); do [ -s "$file" ] && break; kill -0 "$xpid" 2>/dev/null || break; sleep 0.1; done
+  if [ ! -s "$file" ]; then
+    echo "test-project: the virtual screen did not start" >&2
+    kill "$xpid" 2>/dev/null
+    rm -f "$file"
+    return 1
+  fi
+  DISPLAY=":$(head -n 1 "$file")" "$@" || status=$?
+  kill "$xpid" 2>/dev/null
+  wait "$xpid" 2>/dev/null
+  rm -f "$file"
+  return $status
+}
+
+host() {
+  local unit="$1" part="$2"
+  local f=()
+  if [ -n "$part" ] && [ -n "$filter" ]; then f=(--filter "($part)&($filter)")
+  elif [ -n "$part" ]; then f=(--filter "$part")
+  elif [ -n "$filter" ]; then f=(--filter "$filter")
+  fi
+  touch "$results/$unit.started"
+  local status=0
+  on_screen dotnet test "$proj" -c Release --no-build --nologo -v q ${f[@]+"${f[@]}"} ${args[@]+"${args[@]}"} \
+    --logger "trx;LogFileName=$unit.trx" --results-directory "$results" || status=$?
+  # A host the filter left nothing to run ends well and writes no results: nothing of it is missing.
+  if [ $status = 0 ] && [ ! -e "$results/$unit.trx" ]; then rm -f "$results/$unit.started"; fi
+  return $status
+}
+
+if [ ${#shards[@]} -eq 0 ]; then
+  host "$name" ""
+  exit $?
+fi
+
+pids=()
+for k in "${!shards[@]}"; do
+  host "$name.$((k + 1))" "${shards[$k]}" >"$results/$name.$((k + 1)).out" 2>&1 &
+  pids+=($!)
+done
+status=0
+for k in "${!pids[@]}"; do
+  wait "${pids[$k]}" || status=1
+  # The hosts' own lines, one host after the other.
+  grep -v '^\s*$' "$results/$name.$((k + 1)).out" | sed "s/^/[$((k + 1))] /"
+done
+exit $status
