@@ -2,10 +2,11 @@
 # Runs test projects over and over while every core is kept busy, to shake out tests that only pass on an idle
 # machine. Not part of ./test.
 #
-#   scripts/stress.sh [-n RUNS] [-l LOADERS] [--no-build] [--dumps] [--filter EXPR] [PROJECT...]
+#   scripts/stress.sh [-n RUNS] [-l LOADERS] [-p] [--no-build] [--dumps] [--filter EXPR] [PROJECT...]
 #
 # PROJECT is a test project's name (Corvel.Engine.Tests) or path; none means every project under tests/.
 # Each project runs RUNS times back to back (default 20) beside LOADERS busy loops (default: one per core).
+# With -p the projects run side by side, each its runs back to back, beside the same busy loops.
 # Prints, per project, how many runs passed, failed and crashed, with the names of what failed and of the test
 # that was running when a test host crashed (--dumps also keeps a dump of each crashed host, ~200 MB each).
 # Results stay in .build/stress/.
@@ -19,14 +20,16 @@ build=1
 filter=()
 blame=(--blame)
 projects=()
+side=0
 while [ $# -gt 0 ]; do
   case "$1" in
     -n) runs="$2"; shift 2 ;;
     -l) loaders="$2"; shift 2 ;;
+    -p) side=1; shift ;;
     --no-build) build=0; shift ;;
     --dumps) blame=(--blame-crash --blame-crash-dump-type mini); shift ;;
     --filter) filter=(--filter "$2"); shift 2 ;;
-    -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     -*) echo "stress: unknown option $1" >&2; exit 2 ;;
     *)
       if [ -f "$1" ]; then projects+=("$1")
@@ -53,7 +56,11 @@ stop_load() {
   for pid in "${load_pids[@]}"; do wait "$pid" 2>/dev/null || true; done
   load_pids=()
 }
-trap stop_load EXIT
+streams=()
+stop_streams() {
+  for pid in ${streams[@]+"${streams[@]}"}; do pkill -TERM -P "$pid" 2>/dev/null || true; kill "$pid" 2>/dev/null || true; done
+}
+trap 'stop_streams; stop_load' EXIT
 trap 'exit 130' INT
 trap 'exit 143' TERM
 # A loop also ends by itself once this script is gone, should it be killed past its traps.
@@ -65,21 +72,29 @@ done
 out="$root/.build/stress"
 rm -rf "$out"; mkdir -p "$out"
 export CORVEL_SHOTS="$out/shots"
-echo "stress: ${#projects[@]} project(s), $runs run(s) each, $loaders busy loop(s), results in $out"
-for proj in "${projects[@]}"; do
+echo "stress: ${#projects[@]} project(s)$([ $side = 1 ] && echo " side by side"), $runs run(s) each, $loaders busy loop(s), results in $out"
+stream() {
+  local proj="$1" name i dir start rc
   name="$(basename "$proj" .csproj)"
   for i in $(seq "$runs"); do
     dir="$out/$name/$i"
     mkdir -p "$dir"
     start=$(date +%s)
-    set +e
-    scripts/test-project.sh "$proj" "$dir" ${filter[@]+"${filter[@]}"} "${blame[@]}" >"$dir/output.txt" 2>&1
-    rc=$?
-    set -e
+    rc=0
+    scripts/test-project.sh "$proj" "$dir" ${filter[@]+"${filter[@]}"} "${blame[@]}" >"$dir/output.txt" 2>&1 || rc=$?
     echo "$rc $(( $(date +%s) - start ))" >"$dir/status"
     echo "  $name run $i: exit $rc in $(( $(date +%s) - start ))s"
   done
+}
+for proj in "${projects[@]}"; do
+  if [ $side = 1 ]; then
+    stream "$proj" &
+    streams+=($!)
+  else
+    stream "$proj"
+  fi
 done
+for pid in ${streams[@]+"${streams[@]}"}; do wait "$pid" || true; done
 stop_load
 echo
 python3 scripts/test-report.py --stress "$out"

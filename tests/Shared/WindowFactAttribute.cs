@@ -1,6 +1,6 @@
 namespace Corvel.Tests.Window;
 
-/// <summary>A test that opens a window: skipped where there is no display (./test runs it under xvfb-run).</summary>
+/// <summary>A test that opens a window: skipped where there is no display (./test gives it a virtual screen).</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute() => Skip = WindowSkip.Reason;
