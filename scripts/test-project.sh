@@ -63,6 +63,9 @@ on_screen() {
   return $status
 }
 
+default_signals=()
+env --default-signal=INT true 2>/dev/null && default_signals=(env --default-signal=INT,QUIT)
+
 host() {
   local unit="$1" part="$2"
   local f=()
@@ -72,7 +75,9 @@ host() {
   fi
   touch "$results/$unit.started"
   local status=0
-  on_screen dotnet test "$proj" -c Release --no-build --nologo -v q ${f[@]+"${f[@]}"} ${args[@]+"${args[@]}"} \
+  # A host started in the background (the shards, the stress script's streams) would inherit the shell's ignoring
+  # of Ctrl-C, and so would the processes the tests start and then stop with it.
+  on_screen ${default_signals[@]+"${default_signals[@]}"} dotnet test "$proj" -c Release --no-build --nologo -v q ${f[@]+"${f[@]}"} ${args[@]+"${args[@]}"} \
     --logger "trx;LogFileName=$unit.trx" --results-directory "$results" || status=$?
   # A host the filter left nothing to run ends well and writes no results: nothing of it is missing.
   if [ $status = 0 ] && [ ! -e "$results/$unit.trx" ]; then rm -f "$results/$unit.started"; fi

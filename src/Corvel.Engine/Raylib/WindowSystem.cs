@@ -28,7 +28,7 @@ internal static class WindowSystem
 
     /// <summary>
     /// Whether the GL driver draws on the CPU (Mesa's llvmpipe under a virtual display, a generic driver without a
-    /// GPU), learnt once a window's context exists; null before that, or when the driver does not say.
+    /// GPU), learnt from the first window's context; null before that.
     /// </summary>
     public static bool? SoftwareRenderer { get; private set; }
 
