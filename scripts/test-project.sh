@@ -84,8 +84,24 @@ host() {
   return $status
 }
 
+# Stopped, it stops what it started: the hosts, their test processes and their virtual screens.
+kill_tree() {
+  local child
+  for child in $(pgrep -P "$1"); do kill_tree "$child"; done
+  kill "$1" 2>/dev/null
+}
+stop_all() {
+  local child
+  for child in $(pgrep -P $$); do kill_tree "$child"; done
+}
+trap stop_all EXIT
+trap 'exit 143' TERM
+trap 'exit 130' INT
+
 if [ ${#shards[@]} -eq 0 ]; then
-  host "$name" ""
+  # Waited on in the background, so that a stop signal is taken at once.
+  host "$name" "" &
+  wait $!
   exit $?
 fi
 
