@@ -72,7 +72,7 @@ def read_project(folder):
         unit = os.path.splitext(os.path.basename(m))[0]
         if unit not in units:
             units[unit] = {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "crashed": "(no results: the run did not finish)"}
-    crashes = running_at_crash(folder)
+    crashes = None
     projects = {}
     for unit, r in sorted(units.items()):
         name = project_of(unit)
@@ -81,6 +81,8 @@ def read_project(folder):
             p[k] += r[k]
         p["failures"] += r["failures"]
         if r["crashed"]:
+            if crashes is None and r["crashed"].startswith("("):
+                crashes = running_at_crash(folder)
             running = crashes.get(name) if r["crashed"].startswith("(") else None
             what = ", ".join(running) if running else r["crashed"]
             p["crashed"] = what if not p["crashed"] else p["crashed"] + "; " + what
