@@ -20,8 +20,8 @@ while [ $# -gt 0 ]; do
   if [ "$1" = "--filter" ]; then filter="$2"; shift 2; else args+=("$1"); shift; fi
 done
 
-# The project's shards: each line of tests/shards "NAME: A B | C | D" names, per shard, the namespaces under the
-# project's own that it runs; one more shard runs whatever none of them names, so a new namespace is never left out.
+# The project's shards: each line of tests/shards "NAME: A B | C | D" names, per shard, the namespaces or classes
+# under the project's own that it runs; one more shard runs all that none names, so a new test is never left out.
 shards=()
 line="$(grep -E "^$name:" "$root/tests/shards" 2>/dev/null | head -n 1 | cut -d: -f2-)"
 if [ -n "$line" ]; then

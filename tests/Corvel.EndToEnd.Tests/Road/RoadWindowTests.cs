@@ -111,15 +111,21 @@ public sealed class RoadWindowTests
         return shot;
     }
 
-    /// <summary>The same frame with the actor's model hidden: what differs around its projection is the model.</summary>
-    private void AssertModelDrawn(RoadPlay road, Actor a, string step)
+    /// <summary>
+    /// The same frame with the actor's model hidden: what differs around its projection is the model. An actor that
+    /// <paramref name="mayLeave"/> may be taken out of view by the peer in the frame of either shot, which proves
+    /// nothing about its model.
+    /// </summary>
+    private void AssertModelDrawn(RoadPlay road, Actor a, string step, bool mayLeave = false)
     {
         var entity = a.ActEntity;
         Assert.True(entity.IsAlive(), $"{step}: {a.GUID} has no model");
         var with = Shot(road.Run, step + "_with_" + a.GUID);
+        if (mayLeave && a.IsDestroy) return;
         entity!.SetActive(false);
         var without = Shot(road.Run, step + "_without_" + a.GUID);
         if (entity.IsAlive()) entity.SetActive(true);
+        if (mayLeave && a.IsDestroy) return;
         int differs = Differs(with, without, a.Pos + new System.Numerics.Vector3(0, 0.6f, 0), 40);
         Assert.True(differs > 100, $"{step}: no model of {a.GUID} at {a.Pos} ({differs} pixels differ)");
         File.Delete(Path.Combine(shots, step + "_with_" + a.GUID + ".png"));
@@ -251,8 +257,9 @@ public sealed class RoadWindowTests
                 break;
             }
             case RoadPlay.Dead:
-                // The body lies until the peer takes it out of view; the drop stays while the fight waits.
-                if (!road.Monster.IsDestroy && road.Monster.ActEntity.IsAlive()) AssertModelDrawn(road, road.Monster, step);
+                // The body lies until the peer takes it out of view (at a time of its own, not of the game clock); the
+                // drop stays while the fight waits.
+                if (!road.Monster.IsDestroy && road.Monster.ActEntity.IsAlive()) AssertModelDrawn(road, road.Monster, step, mayLeave: true);
                 AssertModelDrawn(road, road.Drop!, step);
                 break;
             case RoadPlay.Notice:
