@@ -87,12 +87,10 @@ stream() {
   done
 }
 for proj in "${projects[@]}"; do
-  if [ $side = 1 ]; then
-    stream "$proj" &
-    streams+=($!)
-  else
-    stream "$proj"
-  fi
+  # Waited on in the background even one after the other, so that a stop signal is taken at once.
+  stream "$proj" &
+  streams+=($!)
+  [ $side = 1 ] || wait $! || true
 done
 for pid in ${streams[@]+"${streams[@]}"}; do wait "$pid" || true; done
 stop_load
