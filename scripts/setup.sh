@@ -4,7 +4,8 @@ set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 
 need_debs=()
-command -v xvfb-run >/dev/null 2>&1 || need_debs+=(xvfb xauth)
+command -v Xvfb >/dev/null 2>&1 && command -v xvfb-run >/dev/null 2>&1 || need_debs+=(xvfb xauth)
+command -v pgrep >/dev/null 2>&1 || need_debs+=(procps)
 [ -e /usr/lib/x86_64-linux-gnu/liblua5.4-lpeg.so.2 ] || ls /usr/lib/*/liblua5.4-lpeg.so.2 >/dev/null 2>&1 || need_debs+=(lua-lpeg)
 [ -e /usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf ] || need_debs+=(fonts-droid-fallback)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need_debs+=(fonts-dejavu-core)
