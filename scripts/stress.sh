@@ -9,7 +9,7 @@
 # With -p the projects run side by side, each its runs back to back, beside the same busy loops.
 # Prints, per project, how many runs passed, failed and crashed, with the names of what failed and of the test
 # that was running when a test host crashed (--dumps also keeps a dump of each crashed host, ~200 MB each).
-# Results stay in .build/stress/.
+# Results stay in .build/stress/, with the commit, the cores and the load average the runs had.
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$root"
@@ -72,6 +72,12 @@ done
 out="$root/.build/stress"
 rm -rf "$out"; mkdir -p "$out"
 export CORVEL_SHOTS="$out/shots"
+# What the report stands on: the code, the machine and how busy it was, sampled while the runs go.
+commit="$(git rev-parse --short HEAD 2>/dev/null || echo unknown)"
+[ -z "$(git status --porcelain --untracked-files=no 2>/dev/null)" ] || commit="$commit with uncommitted changes"
+echo "on $commit, $(nproc) cores, $loaders busy loop(s), from $(date -u '+%F %H:%M') UTC" >"$out/about"
+bash -c 'while kill -0 '"$$"' 2>/dev/null; do cut -d" " -f1 /proc/loadavg >>"$1"; sleep 30; done' _ "$out/load" &
+load_pids+=($!)
 echo "stress: ${#projects[@]} project(s)$([ $side = 1 ] && echo " side by side"), $runs run(s) each, $loaders busy loop(s), results in $out"
 stream() {
   local proj="$1" name i dir start rc

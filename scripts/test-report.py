@@ -123,7 +123,27 @@ def summary(results):
     return 1 if bad else 0
 
 
+def conditions(results):
+    """The line stress.sh left on what the runs stood on, with the load average it sampled meanwhile."""
+    try:
+        with open(os.path.join(results, "about")) as f:
+            line = f.read().strip()
+    except OSError:
+        return None
+    try:
+        with open(os.path.join(results, "load")) as f:
+            load = sorted(float(v) for v in f.read().split())
+    except (OSError, ValueError):
+        load = []
+    if load:
+        line += f"; load average {load[0]:.0f}-{load[-1]:.0f} (median {load[len(load) // 2]:.0f})"
+    return line
+
+
 def stress(results):
+    about = conditions(results)
+    if about:
+        print(about)
     print(f"{'project':<26} {'runs':>4} {'passed':>6} {'failed':>6} {'crashed':>7} {'s/run (min-max)':>16}")
     lines = []
     for proj in sorted(d for d in os.listdir(results) if os.path.isdir(os.path.join(results, d)) and d != "shots"):
