@@ -38,6 +38,21 @@ if [ -n "$line" ]; then
   shards+=("$rest")
 fi
 
+# Ends PIDS and what they started once OWNER is gone, however it went: a stop sent to every process of the run at
+# once (pkill -f) reaches the host shells before the traps that would end their screens and test processes.
+guard() {
+  local owner="$1"
+  shift
+  ( trap "" INT TERM
+    while kill -0 "$owner"; do
+      alive=0
+      for pid in "$@"; do kill -0 "$pid" && alive=1; done
+      [ $alive = 1 ] || exit 0
+      sleep 1
+    done
+    for pid in "$@"; do kill_tree "$pid"; done ) >/dev/null 2>&1 &
+}
+
 # A virtual screen for one host when there is no display: Xvfb picks a free number itself, so hosts started
 # together (or by runs in other clones) never race for one.
 on_screen() {
@@ -49,6 +64,7 @@ on_screen() {
   file="$(mktemp)"
   Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$file" 2>/dev/null &
   local xpid=$!
+  guard "$BASHPID" "$xpid"
   for _ in $(seq 1 600); do [ -s "$file" ] && break; kill -0 "$xpid" 2>/dev/null || break; sleep 0.1; done
   if [ ! -s "$file" ]; then
     echo "test-project: the virtual screen did not start" >&2
@@ -56,7 +72,10 @@ on_screen() {
     rm -f "$file"
     return 1
   fi
-  DISPLAY=":$(head -n 1 "$file")" "$@" || status=$?
+  DISPLAY=":$(head -n 1 "$file")" "$@" &
+  local cpid=$!
+  guard "$BASHPID" "$cpid"
+  wait "$cpid" || status=$?
   kill "$xpid" 2>/dev/null
   wait "$xpid" 2>/dev/null
   rm -f "$file"
