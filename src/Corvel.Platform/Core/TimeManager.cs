@@ -152,6 +152,8 @@ public sealed partial class TimeManager
     public bool GetIsCrossDay(long sec)
     {
         DateTime today = StampToDataTime(NowTime / 1000);
+        // The last day of the calendar has no next midnight to cross.
+        if (today.Date == DateTime.MaxValue.Date) return false;
         DateTime nextMidnight = today.Date.AddDays(1);
         return StampToDataTime(sec) >= nextMidnight;
     }

@@ -129,6 +129,26 @@ public sealed class TimeManagerTests : RuntimeTestBase
         Assert.False(time.GetIsCrossDay(nowSec + 24 * 3600 - 1));
     }
 
+    [Theory]
+    [InlineData(253_402_300_799_999L, 0L)]
+    [InlineData(253_402_257_600_000L, 0L)]
+    [InlineData(253_402_214_400_000L, 0L)]
+    [InlineData(253_402_214_400_000L, 8 * 3600L)]
+    [InlineData(253_402_185_600_000L, 8 * 3600L)]
+    public void OnTheLastDayOfTheCalendarNothingCrosses(long serverTime, long zone)
+    {
+        // Server time on 9999-12-31 in its own zone: there is no next midnight.
+        TimeManager.TimeZone = zone;
+        var time = Started();
+        NetworkEventManager.Instance.InvokeCallBack(TimeManager.SyncServerTimeRspId, SyncBody(serverTime));
+        Assert.Equal(new DateTime(9999, 12, 31), time.StampToDataTime(time.NowTime / 1000).Date);
+        long nowSec = time.NowTime / 1000;
+        Assert.False(time.GetIsCrossDay(nowSec));
+        Assert.False(time.GetIsCrossDay(nowSec + 24 * 3600));
+        Assert.False(time.GetIsCrossDay(long.MaxValue));
+        Assert.False(time.GetIsCrossDay(0));
+    }
+
     [Fact]
     public void DestroyUnregistersBothHandlers()
     {
