@@ -13,6 +13,10 @@ static class StyleTarget
 {
     static readonly JsonSerializerOptions AssetOptions = new() { IncludeFields = true };
 
+    // Names a download may carry that are no file name: each would reach past the style folder.
+    static readonly string[] HostileNames =
+        ["../../../outside", "..", ".", "/etc/hostname", "ui\\..\\..\\x", "a/b", "c:x", "fuzz\0style", new string('.', 300)];
+
     public static void Run(int i, Mutator m, List<string> failures)
     {
         Random r = m.Rng;
@@ -20,7 +24,12 @@ static class StyleTarget
         MainUpdate.Create();
         var style = new StyleContent
         {
-            styleContentList = Enumerable.Range(0, r.Next(4)).Select(k => r.Next(5) == 0 ? "" : "fuzz_style_" + k).ToList(),
+            styleContentList = Enumerable.Range(0, r.Next(4)).Select(k => r.Next(5) switch
+            {
+                0 => "",
+                1 => HostileNames[r.Next(HostileNames.Length)],
+                _ => "fuzz_style_" + k,
+            }).ToList(),
             depShaderPaths = Enumerable.Range(0, r.Next(3)).Select(k => "shader/fuzz_" + k).ToArray(),
             depTexturePaths = r.Next(2) == 0 ? [] : ["texture/fuzz"],
         };
@@ -38,6 +47,11 @@ static class StyleTarget
         if (!mutated && asset is not StyleContent) failures.Add("a valid style configuration did not read back");
 
         UIManager.Instance.OnUIStyleLoaded(path, asset);
+        // Whatever the list holds, only plain file names become style paths.
+        if (asset is StyleContent { styleContentList: { } names })
+            foreach (string? name in names)
+                if (!string.IsNullOrEmpty(name) && !PathManager.IsPlainFileName(name) && UIComplLab.Instance.GetResLoader(PathManager.UIStylePrefabPath(name)) != null)
+                    failures.Add("the style name '" + LoggedText.Excerpt(name) + "' became a path");
         EngineRuntime.Current.Step(0.02);
     }
 }

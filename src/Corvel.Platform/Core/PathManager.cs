@@ -110,15 +110,45 @@ public static class PathManager
         switch (AES.PlatType)
         {
             case EncodePlatType.Local:
-                return Build(Folders.ApplicationData, "/../res/", url);
+                return KeptInside(Build(Folders.ApplicationData, "/../res/"), url);
             case EncodePlatType.LocalWeb:
                 return AES.ServerRes == EncodeServerRes.Server ? Build(WebPath, url) : "";
             case EncodePlatType.Web:
-                return Build(DataPath, url);
+                return KeptInside(DataPath, url);
             default:
                 return "";
         }
     }
+
+    /// <summary>
+    /// Root and name joined; for a folder of this machine only when the name stays inside it (an unlisted name falls
+    /// back to its plain text, which may come from a download or a script). "" and one error line otherwise.
+    /// </summary>
+    private static string KeptInside(string root, string url)
+    {
+        bool network = root.Contains("://", StringComparison.Ordinal) && !root.StartsWith(PackageFiles.FilePrefix, StringComparison.Ordinal);
+        string folder = root.StartsWith(PackageFiles.FilePrefix, StringComparison.Ordinal) ? root[PackageFiles.FilePrefix.Length..] : root;
+        if (!network && PackageFiles.Inside(folder, url) == null)
+        {
+            CustomDebug.LogError("[资源]路径不在资源目录内,拒绝读取:" + LoggedText.Excerpt(url));
+            return "";
+        }
+        return Build(root, url);
+    }
+
+    /// <summary>
+    /// Whether a name from outside (a style list, a panel id from a script) is a plain file name: not empty, no folder
+    /// separator, not "." or "..", no control or drive characters. Only such names are joined into resource paths.
+    /// </summary>
+    public static bool IsPlainFileName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > MaxPlainNameLength || name == "." || name == "..") return false;
+        foreach (char c in name)
+            if (c is '/' or '\\' or ':' || char.IsControl(c)) return false;
+        return true;
+    }
+
+    private const int MaxPlainNameLength = 200;
 
     public static string GetInpackageDataDownPath(string url) => Build("jar:file://", InpackageDataPath, url);
 

@@ -84,7 +84,8 @@ public sealed partial class UICompInstance
         this.asElemIndex = asElemIndex;
         Status = PanelStatus.Created;
         goActiveStatus = -1;
-        pnlResPath = string.IsNullOrEmpty(CustomId) ? "" : PathManager.UIGroupConfigInfoPath(CustomId);
+        // Scripts name panels: only a plain file name becomes a layout path.
+        pnlResPath = PathManager.IsPlainFileName(CustomId) ? PathManager.UIGroupConfigInfoPath(CustomId) : "";
         loadFinishCallback = callBack;
         isShowing = false;
         isInUsed = true;
@@ -165,7 +166,7 @@ public sealed partial class UICompInstance
         Status = PanelStatus.ResLoading;
         if (string.IsNullOrEmpty(pnlResPath))
         {
-            CustomDebug.LogError("[UI] 界面id为空");
+            CustomDebug.LogError(CustomId.Length == 0 ? "[UI] 界面id为空" : "[UI] 界面id不是文件名,拒绝加载:" + LoggedText.Excerpt(CustomId));
             return;
         }
 

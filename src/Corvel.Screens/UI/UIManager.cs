@@ -149,6 +149,12 @@ public sealed partial class UIManager : IUIStyleStore
         {
             string? name = names[i];
             if (string.IsNullOrEmpty(name)) continue;
+            if (!PathManager.IsPlainFileName(name))
+            {
+                // The list is downloaded: a name with a folder in it would reach past the style folder.
+                CustomDebug.LogError("[UI] 样式配置 " + stylePath + ": 样式名不是文件名,已跳过:" + LoggedText.Excerpt(name));
+                continue;
+            }
             string path = PathManager.UIStylePrefabPath(name);
             if (first)
             {

@@ -36,6 +36,24 @@ public sealed class PanelsFromLuaTests : FacadeWorld
         }
     }
 
+    [Theory]
+    [InlineData("../../../outside")]
+    [InlineData("demo/../../../../etc/hostname")]
+    [InlineData("/etc/hostname")]
+    [InlineData("..")]
+    [InlineData("a\\\\b")]
+    public void APanelIdFromLuaThatIsNoPlainFileNameIsRefusedWithOneLineAndNothingIsRequested(string id)
+    {
+        Kit.Run("opened = 0 S.LoadCompInstance('" + id + "', function() opened = opened + 1 end)");
+
+        Assert.Equal(0, ScriptableObjLab.Instance.LoaderCount);
+        Assert.Equal("0", Eval("return opened"));
+        Assert.Single(Logged, l => l.Type == LogType.Error && l.Message.StartsWith("[UI] 界面id不是文件名,拒绝加载:", StringComparison.Ordinal));
+        // A plain id is still asked for.
+        Kit.Run("S.LoadCompInstance('demo_login', function() opened = opened + 1 end)");
+        Assert.Equal(1, ScriptableObjLab.Instance.LoaderCount);
+    }
+
     [Fact]
     public void LuaOpensRecyclesAndReopensAPanelAndChangesItsElement()
     {
