@@ -292,4 +292,64 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
         RunUntil(() => order.Contains("2005:42"), "a full exchange on the new connection");
         Assert.Equal(new[] { "2002:42", "2003:42", "2005:42" }, order);
     }
+
+    /// <summary>Client frames on a clock that stands still until the condition holds: what arrives meanwhile arrives at one time.</summary>
+    static void PumpUntil(Func<bool> done, string what, double seconds = 60)
+    {
+        var wall = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (wall.Elapsed.TotalSeconds > seconds) throw new TimeoutException(what);
+            NetworkManager.Instance.Update();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public async Task Many_large_texts_from_the_server_leave_a_small_run_log_that_counts_them()
+    {
+        string folder = Directory.CreateTempSubdirectory("corvel-textlog-").FullName;
+        try
+        {
+            CustomDebug.LogFolderOverride = folder;
+            CustomDebug.KeepRunLog();
+            ConnectAndWait();
+            var session = await server.Peer.WaitForSessionAsync(1);
+            // Counted beside the client's own handler: the heartbeat's replies count as received messages too.
+            int texts = 0;
+            NetworkManager.Instance.Pipeline!.Client!.Socket!.OnText += _ => texts++;
+
+            // 40 texts of the longest length the socket takes, 13 M characters in all, at one time on the client's clock.
+            const int Count = 40;
+            string text = new('x', ClientWebSocketConnection.MaxTextMessage);
+            var sending = Task.Run(async () =>
+            {
+                for (int i = 0; i < Count; i++) await session.SendTextAsync(text);
+            });
+            PumpUntil(() => texts == Count, "the texts");
+            await sending;
+            // The next interval: its first text is logged, and the count of the last interval's unlogged ones before it.
+            float next = clock + WebClient.TextLogInterval;
+            RunUntil(() => clock >= next, "the next interval", 60);
+            await session.SendTextAsync("服务器维护通知");
+            RunUntil(() => texts == Count + 1, "the late text");
+
+            string log = File.ReadAllText(Path.Combine(folder, "log0.txt"));
+            Assert.True(log.Length < 8 * 1024, "a run log of " + log.Length + " characters for " + Count + " texts");
+            var lines = log.Split('\n').Where(l => l.Contains("接收到Text数据：", StringComparison.Ordinal)).ToList();
+            string length = "(" + ClientWebSocketConnection.MaxTextMessage + " chars)";
+            Assert.Equal(WebClient.TextLinesPerInterval, lines.Count(l => l.EndsWith(length, StringComparison.Ordinal)));
+            Assert.Single(lines, l => l.EndsWith("接收到Text数据：另有" + (Count - WebClient.TextLinesPerInterval) + "条未记录", StringComparison.Ordinal));
+            Assert.EndsWith("接收到Text数据：服务器维护通知", lines[^1], StringComparison.Ordinal);
+            Assert.Equal(WebClient.TextLinesPerInterval + 2, lines.Count);
+            Assert.True(NetworkManager.Instance.IsConnect);
+        }
+        finally
+        {
+            NetworkManager.Instance.Disconnect(false);
+            CustomDebug.ResetLogFile();
+            CustomDebug.LogFolderOverride = null;
+            Directory.Delete(folder, true);
+        }
+    }
 }
