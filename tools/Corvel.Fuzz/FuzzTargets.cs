@@ -157,6 +157,36 @@ public static partial class FuzzTargets
                         + got[k].Body.Length + "/" + expected[k].Body.Length + " bytes, first difference at "
                         + got[k].Body.AsSpan().CommonPrefixLength(expected[k].Body));
         }
+        ServerPoint(m, failures);
+    }
+
+    // Coordinates a server may send: places, the edge of the scenes' range, past it, and no number at all.
+    static readonly float[] ServerCoordinates = [0, 1, -1, 52.5f, ProtobufTool.MaxServerCoordinate, 100_001, -100_001, 1e11f, -1e11f, 3.4e38f, float.MaxValue, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon];
+
+    static float ServerCoordinate(Random r) =>
+        r.Next(3) == 0 ? BitConverter.Int32BitsToSingle(r.Next(int.MinValue, int.MaxValue)) : ServerCoordinates[r.Next(ServerCoordinates.Length)];
+
+    /// <summary>A teleport's body, mutated or not: a point read from it is a finite place within the scenes' range.</summary>
+    static void ServerPoint(Mutator m, List<string> failures)
+    {
+        Random r = m.Rng;
+        var sent = new CusProtobuf.TeleportPosRsp { pos = new CusProtobuf.PVector3 { x = ServerCoordinate(r), y = ServerCoordinate(r), z = ServerCoordinate(r) } };
+        byte[] encoded = ProtobufTool.PSerialize(sent);
+        byte[] body = r.Next(4) == 0 ? m.Bytes(encoded.ToArray()) : encoded.ToArray();
+        ByteArrayPool.Recycle(encoded);
+        CusProtobuf.TeleportPosRsp? rsp;
+        try
+        {
+            rsp = ProtobufTool.PDeserialize<CusProtobuf.TeleportPosRsp>(body);
+        }
+        catch (Exception e) when (IsDecodeRefusal(e))
+        {
+            return;
+        }
+        if (!ProtobufTool.TryReadServerPoint(rsp?.pos, "fuzz", out var p)) return;
+        float max = ProtobufTool.MaxServerCoordinate;
+        if (!(MathF.Abs(p.X) <= max && MathF.Abs(p.Y) <= max && MathF.Abs(p.Z) <= max))
+            failures.Add("a server point (" + p.X + ", " + p.Y + ", " + p.Z + ") was taken outside the scenes' range");
     }
 
     // ---- message bodies -------------------------------------------------------------------------------------------

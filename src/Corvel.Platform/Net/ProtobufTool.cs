@@ -112,8 +112,15 @@ public static class ProtobufTool
     public static Vector3 ChangePVector3ToVector3(PVector3 vector) => new(vector.x, vector.y, vector.z);
 
     /// <summary>
-    /// A point the server sent, or false when it sent none or one that is not finite (logged with <paramref name="what"/>):
-    /// an infinite point is refused here so that it never reaches an actor, a move or a navigation query.
+    /// How far from the origin a scene's coordinates reach, on each axis. Beyond it a float holds a position only in
+    /// steps coarser than a centimetre, so no scene is built there; a server point past it is a fault, not a place.
+    /// </summary>
+    public const float MaxServerCoordinate = 100_000f;
+
+    /// <summary>
+    /// A point the server sent, or false when it sent none or one that is not finite or lies past
+    /// <see cref="MaxServerCoordinate"/> (logged with <paramref name="what"/>): such a point is refused here so that
+    /// it never reaches an actor, a move or a navigation query.
     /// </summary>
     public static bool TryReadServerPoint(PVector3? vector, string what, out Vector3 point)
     {
@@ -122,6 +129,11 @@ public static class ProtobufTool
         if (!float.IsFinite(vector.x) || !float.IsFinite(vector.y) || !float.IsFinite(vector.z))
         {
             CustomDebug.LogError("server point refused, not finite: " + what);
+            return false;
+        }
+        if (MathF.Abs(vector.x) > MaxServerCoordinate || MathF.Abs(vector.y) > MaxServerCoordinate || MathF.Abs(vector.z) > MaxServerCoordinate)
+        {
+            CustomDebug.LogError("server point refused, outside the scene's range: " + what);
             return false;
         }
         point = new Vector3(vector.x, vector.y, vector.z);

@@ -282,10 +282,14 @@ public sealed class DungeonChangeTests : DungeonWorld
     }
 
     [Theory]
-    [InlineData(float.PositiveInfinity, 0f)]
-    [InlineData(float.NaN, 0f)]
-    [InlineData(1f, float.NegativeInfinity)]
-    public void AServerTeleportToAPointThatIsNotFiniteIsRefusedWhereItEnters(float x, float z)
+    [InlineData(float.PositiveInfinity, 0f, "not finite")]
+    [InlineData(float.NaN, 0f, "not finite")]
+    [InlineData(1f, float.NegativeInfinity, "not finite")]
+    [InlineData(1e11f, 5f, "outside the scene's range")]
+    [InlineData(3.4e38f, 5f, "outside the scene's range")]
+    [InlineData(5f, 100_001f, "outside the scene's range")]
+    [InlineData(5f, -1e11f, "outside the scene's range")]
+    public void AServerTeleportToAPointThatIsNotInASceneIsRefusedWhereItEnters(float x, float z, string why)
     {
         EnterAndStart(1000);
         var player = ActorManager.Instance.Player!;
@@ -294,7 +298,12 @@ public sealed class DungeonChangeTests : DungeonWorld
         Receive(EProtocol.TeleportPosRsp, new TeleportPosRsp { pos = new PVector3 { x = x, z = z } });
         Frame();
         Assert.Equal(before, player.Pos);
-        Assert.Contains(Logged, l => l.Message.Contains("server point refused, not finite: TeleportPosRsp"));
+        Assert.Contains(Logged, l => l.Message.Contains("server point refused, " + why + ": TeleportPosRsp"));
+
+        // The far edge of the range is still a place.
+        Receive(EProtocol.TeleportPosRsp, new TeleportPosRsp { pos = new PVector3 { x = ProtobufTool.MaxServerCoordinate, z = 9 } });
+        Frame();
+        Assert.Equal(new Vector3(ProtobufTool.MaxServerCoordinate, 0, 9), player.Pos);
     }
 
     [Theory]
