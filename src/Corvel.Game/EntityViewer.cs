@@ -18,7 +18,7 @@ public static class EntityViewer
         TablesArrived = false;
         // The viewer starts the client without its entry: the seams into the layers above as the entry installs them.
         ClientWiring.Install();
-        ServeFolder(o.Folder);
+        if (!ServeFolder(o.Folder, o.EntityID)) return null;
         ActorManager.Instance.OnEnter();
         ActorResManager.Instance.Init();
         PropResManager.Instance.Init();
@@ -85,8 +85,11 @@ public static class EntityViewer
 
     static EntityViewer() => ResetRegistry.Register(static () => TablesArrived = false);
 
-    /// <summary>Lists every bundle of the folder in the server table and stores it in the download cache.</summary>
-    private static void ServeFolder(string folder)
+    /// <summary>
+    /// Lists every bundle of the folder in the server table and stores it in the download cache; false, and the run
+    /// ended saying why, when the folder holds no configuration of the entity (nothing would ever show).
+    /// </summary>
+    private static bool ServeFolder(string folder, uint entityID)
     {
         AES.NewVersionKey = "";
         LoadResPolicy.InitAllPairs();
@@ -98,8 +101,14 @@ public static class EntityViewer
         FileInfoDicPair pair = LoadResPolicy.GetPair(EPairType.FromServer)!;
         if (!Directory.Exists(folder))
         {
-            EngineLog.Error("Entity viewer: no content folder " + folder);
-            return;
+            RunFailure.End("no content folder " + folder);
+            return false;
+        }
+        string config = "actor/config/entity_" + entityID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!File.Exists(Path.Combine(folder, config + BundleFormat.Extension)))
+        {
+            RunFailure.End("no entity " + entityID + " in the content (" + config + " is not in " + folder + ")");
+            return false;
         }
         foreach (string file in Directory.GetFiles(folder, "*" + BundleFormat.Extension, SearchOption.AllDirectories))
         {
@@ -110,6 +119,7 @@ public static class EntityViewer
             pair.AddHot(new FileInfoData_WebGL { RelatePath = hash, MD5 = digest });
             cache.SaveFile(bytes, PathManager.BaseInfoPath + hash + "_" + digest + PathManager.bundleExtName, hash, digest);
         }
+        return true;
     }
 
     /// <summary>Asks for the preview every frame as the raw-image element does; films it or writes it out.</summary>
@@ -120,6 +130,9 @@ public static class EntityViewer
         public string? PngPath;
         public Camera? Screen;
         private int settled;
+
+        /// <summary>Game seconds a preview may take; one that is not written by then will not be (a part is missing).</summary>
+        public const float PreviewSeconds = 60f;
         public bool Written { get; private set; }
 
         // The viewer never initialises the game, so the main update's game steps do not run: it steps the pools.
@@ -132,6 +145,12 @@ public static class EntityViewer
         protected override void OnLateUpdate()
         {
             ActorManager.Instance.LateUpdate();
+            if (PngPath != null && !Written && Clock.Time > PreviewSeconds)
+            {
+                Written = true;
+                RunFailure.End("the preview of entity " + Info.entityID + " was not ready after " + PreviewSeconds + " s of game time (the log says what is missing)");
+                return;
+            }
             if (!TablesArrived) return;
             var m = PreRenderModelManager.Instance;
             RenderTexture? tex = m.PrerenderActor(Slot, Info, out bool isEnd, false);

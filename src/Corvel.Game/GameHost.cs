@@ -17,6 +17,9 @@ public static class GameHost
     /// <summary>Takes the screenshot once the named panel is on show with its pictures in, and ends the run there.</summary>
     public const string ScreenshotOnOption = "--screenshot-on";
 
+    /// <summary>As the first argument: only checks the rest (status 0 when they would start a run, 2 and the reason when not).</summary>
+    public const string CheckOptionsOption = "--check-options";
+
     public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, bool untilLogin = false, string? uiDemoFolder = null, string? screenshotOn = null)
     {
         LaunchOptions.Current = options;
@@ -51,6 +54,9 @@ public static class GameHost
         // detail included, is in the run's log file.
         runtime.Log.EchoToConsole = false;
         runtime.Log.MessageReceived += EchoProblem;
+        // Where the window really opened (kept on the screen), beside where --window-at asked.
+        if (backend is RaylibBackend window && options.WindowPosition is { } asked)
+            EngineLog.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window at {window.Window.X},{window.Window.Y} (asked for {asked.X},{asked.Y})"));
         var capture = (ScreenshotCapture?)null;
         bool panelMissed = false;
         int targetInForce = options.TargetFps;
@@ -65,6 +71,12 @@ public static class GameHost
                 uiDemoFolder != null ? _ => UiDemo.Show(uiDemoFolder) : viewer == null ? FirstScene.Build : viewer.IsEntity ? _ => EntityViewer.Show(viewer) : _ => ModelViewer.Show(viewer));
             Scenes.Load(FirstSceneName);
             StartUpTimeline.Mark("first scene loaded");
+            if (viewer == null && uiDemoFolder == null)
+            {
+                var watch = new SceneObject("ContentReach");
+                SceneObject.KeepAcrossLoads(watch);
+                watch.AddComponent<ContentReach>();
+            }
             if (options.ScreenshotPath != null)
             {
                 if (options.Headless)
@@ -129,6 +141,8 @@ public static class GameHost
             Console.Out.Write(FrameStats.Report());
         }
 
+        // Said on the terminal when it happened.
+        if (RunFailure.Reason != null) return 1;
         // The picture of a run that never showed the panel is not the one asked for.
         if (panelMissed) return 1;
         if (capture != null && !capture.Saved)

@@ -61,6 +61,12 @@ public sealed record LaunchOptions
                     throw new FormatException(a + " needs a value");
                 }
 
+                // An empty file or folder name is no place; a value left out by the shell reads so.
+                if (args[i + 1].Length == 0)
+                {
+                    throw new FormatException(a + " needs a value, not an empty one");
+                }
+
                 return args[++i];
             }
 

@@ -19,6 +19,9 @@ public sealed partial class InfoContainer
     /// <summary>Remote info attempts that failed so far (tests and the loading view read it).</summary>
     public int RemoteFailures { get; private set; }
 
+    /// <summary>Why the last remote info attempt failed; null before any failure.</summary>
+    public string? LastRemoteError { get; private set; }
+
     /// <summary>Whether the remote info has been read and the callback called.</summary>
     public bool RemoteDone { get; private set; }
 
@@ -104,6 +107,7 @@ public sealed partial class InfoContainer
 
             // Without the remote info nothing can load: say so and try again rather than wait forever.
             RemoteFailures++;
+            LastRemoteError = error ?? "无资源";
             CustomDebug.LogError("[资源]远程Info获取失败:" + infoPath + " " + (error ?? "无资源"));
             PlatformSeams.Notices?.ShowInfoFailTip();
             float until = Clock.RealtimeSinceStartup + RemoteRetrySeconds;

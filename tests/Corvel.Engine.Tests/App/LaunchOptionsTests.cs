@@ -43,9 +43,29 @@ public class LaunchOptionsTests
     [InlineData("--window-at", "-1,40")]
     [InlineData("--window-at", "40,x")]
     [InlineData("--window-at")]
+    [InlineData("--window-at", "40,")]
+    [InlineData("--window-at", ",40")]
+    [InlineData("--window-at", "1,2,3")]
+    [InlineData("--window-at", "99999999999,0")]
+    [InlineData("--window-at", "1e3,0")]
     public void BadArgumentsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--screenshot")]
+    [InlineData("--content")]
+    [InlineData("--width")]
+    [InlineData("--height")]
+    [InlineData("--window-at")]
+    [InlineData("--fps")]
+    public void AnEmptyValueIsRefusedAsNoValue(string option)
+    {
+        // "--content ''": no folder to make a path of (it used to end the process with an unhandled exception).
+        Assert.Null(LaunchOptions.Parse([option, "", "--headless"], out var error));
+        Assert.Equal(option + " needs a value, not an empty one", error);
     }
 }

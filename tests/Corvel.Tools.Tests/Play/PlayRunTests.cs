@@ -216,6 +216,76 @@ public sealed partial class PlayRunTests
         }
     }
 
+    private static async Task<(int Code, string Out, string Err)> PlayAsync(TimeSpan ceiling, params string[] args)
+    {
+        var psi = new ProcessStartInfo(Path.Combine(Root, "play")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        using var play = Process.Start(psi)!;
+        var output = play.StandardOutput.ReadToEndAsync();
+        var error = play.StandardError.ReadToEndAsync();
+        try
+        {
+            using var cts = new CancellationTokenSource(ceiling);
+            await play.WaitForExitAsync(cts.Token);
+        }
+        finally
+        {
+            if (!play.HasExited) play.Kill(true);
+        }
+        return (play.ExitCode, await output, await error);
+    }
+
+    // What the logs folder holds, each file with its size and last write.
+    private static Dictionary<string, (long, DateTime)> LogFiles() =>
+        Directory.Exists(Logs)
+            ? Directory.GetFiles(Logs).ToDictionary(f => Path.GetFileName(f), f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)))
+            : new();
+
+    [Theory]
+    [InlineData("--window-at needs two whole numbers of at least 0 as X,Y, not '-5,5'", "--window-at", "-5,5")]
+    [InlineData("--window-at needs two whole numbers of at least 0 as X,Y, not '40'", "--window-at", "40")]
+    [InlineData("--window-at needs two whole numbers of at least 0 as X,Y, not '99999999999,0'", "--window-at", "99999999999,0")]
+    [InlineData("--window-at needs two whole numbers of at least 0 as X,Y, not '1,2,3'", "--window-at", "1,2,3")]
+    [InlineData("--frames needs a whole number of at least 1, not 'abc'", "--frames", "abc")]
+    [InlineData("--preview needs an entity id", "--preview", "x")]
+    public async Task A_value_the_client_refuses_ends_with_2_starts_no_peer_and_rotates_no_log(string said, params string[] args)
+    {
+        // Built first (a refused run must not be told apart from a build by its timing).
+        var (built, _, buildError) = await PlayAsync(TimeSpan.FromMinutes(10), "--headless", "--frames", "1");
+        Assert.True(built == 0, buildError);
+        var before = LogFiles();
+
+        var (code, output, error) = await PlayAsync(TimeSpan.FromMinutes(2), [.. args, "--headless"]);
+
+        Assert.Equal(2, code);
+        Assert.Contains("play: " + said + " (./play --help lists the options)", error, StringComparison.Ordinal);
+        // No run: no word of its log, and no log of the client or the peers moved or written.
+        Assert.DoesNotContain("the run ended", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("usage:", error, StringComparison.Ordinal);
+        Assert.Equal(before, LogFiles());
+    }
+
+    [Fact]
+    public async Task The_window_opens_where_window_at_says()
+    {
+        var (code, _, error) = await PlayAsync(TimeSpan.FromMinutes(10), "--window-at", "300,200", "--frames", "30");
+        Assert.True(code == 0, error);
+        // Xvfb's screen is 1280x1024: the corner asked for is inside it and kept.
+        Assert.Contains("window at 300,200 (asked for 300,200", File.ReadAllText(Path.Combine(Logs, "log0.txt")), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Corvel: cannot reach the content: the info record http://127.0.0.1:1/", "--headless", "--content", "http://127.0.0.1:1")]
+    [InlineData("Corvel: no entity 99999999 in the content", "--preview", "99999999")]
+    public async Task A_run_that_cannot_get_what_it_needs_says_so_and_ends_with_1(string said, params string[] args)
+    {
+        // The ceiling only guards the test: the run ends after a few tries of game time.
+        var (code, _, error) = await PlayAsync(TimeSpan.FromMinutes(10), args);
+        Assert.True(code == 1, "status " + code + ": " + error);
+        Assert.Contains(said, error, StringComparison.Ordinal);
+    }
+
     // Every process below pid, from the parent links in /proc.
     private static void Descendants(int pid, HashSet<int> into)
     {

@@ -48,7 +48,7 @@ public sealed partial class PlayScriptTests
         Assert.DoesNotContain("building", output, StringComparison.Ordinal);
         var options = HelpOption().Matches(output).Select(m => m.Groups[2].Value).ToHashSet();
         string readme = File.ReadAllText(Path.Combine(Root, "README.md"));
-        foreach (string o in new[] { "--frames", "--screenshot", "--screenshot-on", "--until-login", "--stats", "--headless", "--width", "--height", "--fps",
+        foreach (string o in new[] { "--frames", "--screenshot", "--screenshot-on", "--until-login", "--stats", "--headless", "--width", "--height", "--window-at", "--fps",
                      "--content", "--game", "--publisher", "--gm", "--minigame", "--model", "--preview", "--ui-demo", "--help" })
             Assert.Contains(o, options);
         foreach (string o in options)
@@ -62,6 +62,25 @@ public sealed partial class PlayScriptTests
     [InlineData("unknown option 'shot.png'", "--headless", "shot.png")]
     [InlineData("--content needs a value, not the option '--headless'", "--content", "--headless")]
     [InlineData("--screenshot needs a value, not the option '--frames'", "--screenshot", "--frames", "10")]
+    [InlineData("--frames needs a value, not an empty one", "--frames", "")]
+    [InlineData("--screenshot needs a value, not an empty one", "--screenshot", "")]
+    [InlineData("--screenshot-on needs a value, not an empty one", "--screenshot-on", "", "--screenshot", "x.png")]
+    [InlineData("--width needs a value, not an empty one", "--width", "")]
+    [InlineData("--height needs a value, not an empty one", "--height", "")]
+    [InlineData("--window-at needs a value, not an empty one", "--window-at", "")]
+    [InlineData("--fps needs a value, not an empty one", "--fps", "")]
+    [InlineData("--content needs a value, not an empty one", "--content", "", "--headless")]
+    [InlineData("--game needs a value, not an empty one", "--game", "")]
+    [InlineData("--publisher needs a value, not an empty one", "--publisher", "")]
+    [InlineData("--model needs a value, not an empty one", "--model", "")]
+    [InlineData("--parts needs a value, not an empty one", "--model", "player", "--parts", "")]
+    [InlineData("--state needs a value, not an empty one", "--state", "")]
+    [InlineData("--weapon needs a value, not an empty one", "--weapon", "")]
+    [InlineData("--wing needs a value, not an empty one", "--wing", "")]
+    [InlineData("--mount needs a value, not an empty one", "--mount", "")]
+    [InlineData("--preview needs a value, not an empty one", "--preview", "")]
+    [InlineData("--out needs a value, not an empty one", "--out", "")]
+    [InlineData("--window-at needs a value, not the option '--headless'", "--window-at", "--headless")]
     public void A_wrong_option_exits_2_before_anything_is_built(string said, params string[] args)
     {
         var (code, output, error) = Play(args);
