@@ -309,9 +309,16 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     public async Task Many_large_texts_from_the_server_leave_a_small_run_log_that_counts_them()
     {
         string folder = Directory.CreateTempSubdirectory("corvel-textlog-").FullName;
+        using var runtime = EngineRuntime.CreateHeadless();
+        runtime.Log.EchoToConsole = false;
+        bool debug = Config.IsDebug;
         try
         {
+            // As a player's run: the client's lines go to the run log only.
+            Config.IsDebug = false;
+            // The run log starts afresh in the test's folder, whatever earlier tests of the process opened.
             CustomDebug.LogFolderOverride = folder;
+            CustomDebug.ResetLogFile();
             CustomDebug.KeepRunLog();
             ConnectAndWait();
             var session = await server.Peer.WaitForSessionAsync(1);
@@ -349,6 +356,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
             NetworkManager.Instance.Disconnect(false);
             CustomDebug.ResetLogFile();
             CustomDebug.LogFolderOverride = null;
+            Config.IsDebug = debug;
             Directory.Delete(folder, true);
         }
     }
