@@ -147,6 +147,12 @@ internal static class Emitter
         var sb = new StringBuilder();
         int b = o.IsStatic ? 0 : 1;
         if (!o.IsStatic) sb.Append(SelfDecl(m, I));
+        // A parameter that must not be null refuses nil as a wrong type is refused, before any argument is read.
+        for (int k = 0; k < o.Parameters.Count; k++)
+        {
+            var (ps, pt) = o.Parameters[k];
+            if (!ps.HasExplicitDefaultValue) sb.Append(NilGuard(pt, (b + k + 1).ToString(CultureInfo.InvariantCulture), I));
+        }
         var args = new List<string>();
         for (int k = 0; k < o.Parameters.Count; k++)
         {

@@ -63,9 +63,22 @@ public sealed unsafe class LuaEnv : IDisposable
     // too (a hook set by the debug library belongs to one thread): coroutine.create sets it, and coroutine.wrap
     // is built on that create, since the library's own wrap makes its thread out of reach. The wrap keeps the
     // library's behaviour: a failed thread is closed, and a string error gains the caller's position.
+    //
+    // Lua runs two kinds of code with hooks off: a message handler called for an error the hook raised, and
+    // a finalizer. A handler is skipped once the budget is spent (the only time the hook raises). A script's
+    // table is never marked for finalization by the library: setmetatable marks a private sentinel instead,
+    // whose own finalizer runs the table's __gc (read when it runs, as the library does) in a thread that
+    // carries the hook, under the call in progress or a budget of its own. Metatables of userdata stay out of
+    // the scripts' reach, so no native finalizer is replaced by a Lua one.
+    //
+    // Then the scripts get what the web build gives them: no debug library, no files, no processes, no
+    // environment, no native libraries, and load compiles text only.
     private const string BudgetSource =
-        "local check, sethook, gethook, error, create, N = ...\n" +
-        "local resume, status, close, pack, unpack, type = coroutine.resume, coroutine.status, coroutine.close, table.pack, table.unpack, type\n" +
+        "local check, enter, leave, report, debug, N = ...\n" +
+        "local sethook, gethook, rawgetmeta, traceback = debug.sethook, debug.gethook, debug.getmetatable, debug.traceback\n" +
+        "local error, type, select, pcall, xpcall, load = error, type, select, pcall, xpcall, load\n" +
+        "local rawget, rawset, setmetatable, getmetatable, gsub = rawget, rawset, setmetatable, getmetatable, string.gsub\n" +
+        "local create, resume, status, close, pack, unpack = coroutine.create, coroutine.resume, coroutine.status, coroutine.close, table.pack, table.unpack\n" +
         "local hook\n" +
         "hook = function()\n" +
         "  local m = check()\n" +
@@ -86,17 +99,91 @@ public sealed unsafe class LuaEnv : IDisposable
         "    if type(e) == 'string' then error(e, 2) end\n" +
         "    error(e, 0)\n" +
         "  end\n" +
-        "end\n";
+        "end\n" +
+        // The library's own text for a wrong call, at the script's line and under the name the script called.
+        "local function refuse(name, e)\n" +
+        "  if type(e) == 'string' then e = gsub(e, \"^bad argument (#%d+) to '%?'\", \"bad argument %1 to '\" .. name .. \"'\") end\n" +
+        "  error(e, 3)\n" +
+        "end\n" +
+        "local handlers = setmetatable({}, { __mode = 'k' })\n" +
+        "_ENV.xpcall = function(...)\n" +
+        "  local f, msgh = ...\n" +
+        "  if type(msgh) ~= 'function' then local r = pack(pcall(xpcall, ...)) if r[1] then return unpack(r, 2, r.n) end refuse('xpcall', r[2]) end\n" +
+        "  local h = handlers[msgh]\n" +
+        "  if h == nil then\n" +
+        "    h = function(e) if check() then return e end return msgh(e) end\n" +
+        "    handlers[msgh] = h\n" +
+        "  end\n" +
+        "  return xpcall(f, h, select(3, ...))\n" +
+        "end\n" +
+        "local marks = setmetatable({}, { __mode = 'k' })\n" +
+        "local finalizing = { __gc = function(s)\n" +
+        "  local t = s[1]\n" +
+        "  marks[t] = nil\n" +
+        "  local mt = rawgetmeta(t)\n" +
+        "  local f = mt and rawget(mt, '__gc')\n" +
+        "  if not f then return end\n" +
+        "  local co = create(function() f(t) end)\n" +
+        "  sethook(co, hook, '', N)\n" +
+        "  if not enter() then return end\n" +
+        "  local ok, e = resume(co)\n" +
+        "  leave()\n" +
+        "  if not ok then report(type(e) == 'string' and traceback(co, e) or type(e)) end\n" +
+        "end }\n" +
+        "_ENV.setmetatable = function(...)\n" +
+        "  local t, mt = ...\n" +
+        "  if select('#', ...) >= 2 and type(t) == 'table' and (mt == nil or type(mt) == 'table') then\n" +
+        "    local cur = rawgetmeta(t)\n" +
+        "    if cur == nil or rawget(cur, '__metatable') == nil then\n" +
+        "      local gc = mt and rawget(mt, '__gc')\n" +
+        "      if gc == nil then return setmetatable(t, mt) end\n" +
+        "      rawset(mt, '__gc', nil)\n" +
+        "      setmetatable(t, mt)\n" +
+        "      rawset(mt, '__gc', gc)\n" +
+        "      if marks[t] == nil then marks[t] = setmetatable({ t }, finalizing) end\n" +
+        "      return t\n" +
+        "    end\n" +
+        "  end\n" +
+        "  local r = pack(pcall(setmetatable, ...))\n" +
+        "  if r[1] then return unpack(r, 2, r.n) end\n" +
+        "  refuse('setmetatable', r[2])\n" +
+        "end\n" +
+        "_ENV.getmetatable = function(...)\n" +
+        "  if type((...)) == 'userdata' then return nil end\n" +
+        "  local r = pack(pcall(getmetatable, ...))\n" +
+        "  if r[1] then return unpack(r, 2, r.n) end\n" +
+        "  refuse('getmetatable', r[2])\n" +
+        "end\n" +
+        "_ENV.load = function(...)\n" +
+        "  local chunk, name = ...\n" +
+        "  local tc, tn = type(chunk), type(name)\n" +
+        "  if (tc ~= 'string' and tc ~= 'number' and tc ~= 'function') or (name ~= nil and tn ~= 'string' and tn ~= 'number') then\n" +
+        // Only a wrong argument comes here, refused before anything is compiled; fewer arguments keep "no value".
+        "    local r\n" +
+        "    if select('#', ...) < 3 then r = pack(pcall(load, ...)) else r = pack(pcall(load, chunk, name, 't', select(4, ...))) end\n" +
+        "    if r[1] then return unpack(r, 2, r.n) end\n" +
+        "    refuse('load', r[2])\n" +
+        "  end\n" +
+        "  return load(chunk, name, 't', select(4, ...))\n" +
+        "end\n" +
+        "_ENV.debug, package.loaded.debug, _ENV.io, package.loaded.io, _ENV.dofile, _ENV.loadfile = nil\n" +
+        "os.execute, os.remove, os.rename, os.exit, os.getenv, os.tmpname, os.setlocale = nil\n" +
+        "package.loadlib, package.searchpath = nil\n" +
+        "for i = #package.searchers, 2, -1 do package.searchers[i] = nil end\n";
     private static readonly List<LuaEnv> pendingClose = new();
 
     // A light userdata no Lua value can equal: the first result of a wrapped C function that failed.
     internal static readonly IntPtr FailMark = (IntPtr)0x0C0E7E1;
 
+    // The first result of a wrapped C function raising an error value as it is (one a Lua call gave it).
+    private static readonly IntPtr RaiseMark = (IntPtr)0x0C0E7E2;
+
     private const string WrapSource =
-        "local MARK = ...\n" +
+        "local MARK, RAISE = ...\n" +
         "local error = error\n" +
         "local function chk(a, b, ...)\n" +
         "  if a == MARK then error(b, 2) end\n" +
+        "  if a == RAISE then error(b, 0) end\n" +
         "  return a, b, ...\n" +
         "end\n" +
         "return function(f) return function(...) return chk(f(...)) end end\n";
@@ -115,7 +202,8 @@ public sealed unsafe class LuaEnv : IDisposable
         if (state.LoadString(WrapSource, "=wrap") != LuaStatus.OK)
             throw new InvalidOperationException("wrapper chunk: " + state.ToString(-1, false));
         state.PushLightUserData(FailMark);
-        if (state.PCall(1, 1, 0) != LuaStatus.OK)
+        state.PushLightUserData(RaiseMark);
+        if (state.PCall(2, 1, 0) != LuaStatus.OK)
             throw new InvalidOperationException("wrapper chunk: " + state.ToString(-1, false));
         wrapRef = state.Ref(LuaRegistry.Index);
 
@@ -144,21 +232,6 @@ public sealed unsafe class LuaEnv : IDisposable
         state.SetMetaTable(-2);
         userdataCacheRef = state.Ref(LuaRegistry.Index);
 
-        if (state.LoadString(BudgetSource, "=budget") != LuaStatus.OK)
-            throw new InvalidOperationException("budget chunk: " + state.ToString(-1, false));
-        PushCFunction(state, &BudgetCheck, wrapped: false);
-        state.GetGlobal("debug");
-        state.GetField(-1, "sethook");
-        state.GetField(-2, "gethook");
-        state.Remove(-3);
-        state.GetGlobal("error");
-        state.GetGlobal("coroutine");
-        state.GetField(-1, "create");
-        state.Remove(-2);
-        state.PushInteger(BudgetHookInstructions);
-        if (state.PCall(6, 0, 0) != LuaStatus.OK)
-            throw new InvalidOperationException("budget chunk: " + state.ToString(-1, false));
-
         // Modules come from the preload table (built-ins) and the client's own searcher only:
         // no script or native library is picked up from a search path on disk.
         state.GetGlobal("package");
@@ -168,6 +241,18 @@ public sealed unsafe class LuaEnv : IDisposable
         state.SetField(-2, "cpath");
         state.Pop(1);
 
+        LuaPatterns.Register(this, state);
+
+        if (state.LoadString(BudgetSource, "=budget") != LuaStatus.OK)
+            throw new InvalidOperationException("budget chunk: " + state.ToString(-1, false));
+        PushCFunction(state, &BudgetCheck, wrapped: false);
+        PushCFunction(state, &FinalizerEnter, wrapped: false);
+        PushCFunction(state, &FinalizerLeave, wrapped: false);
+        PushCFunction(state, &FinalizerFailed, wrapped: false);
+        state.GetGlobal("debug");
+        state.PushInteger(BudgetHookInstructions);
+        if (state.PCall(6, 0, 0) != LuaStatus.OK)
+            throw new InvalidOperationException("budget chunk: " + state.ToString(-1, false));
     }
 
     public Lua State => state;
@@ -191,6 +276,20 @@ public sealed unsafe class LuaEnv : IDisposable
         }
         L.RawGetInteger(LuaRegistry.Index, wrapRef);
         LuaNative.lua_pushcclosure(L.Handle, (IntPtr)fn, 0);
+        L.Call(1, 1);
+    }
+
+    /// <summary>Pushes a client C function closing over the <paramref name="upvalues"/> values on the stack top (popped).</summary>
+    internal void PushCClosure(Lua L, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int upvalues)
+    {
+        if (LuaTrampolines.Available)
+        {
+            LuaNative.lua_pushcclosure(L.Handle, LuaTrampolines.For((IntPtr)fn), upvalues);
+            return;
+        }
+        LuaNative.lua_pushcclosure(L.Handle, (IntPtr)fn, upvalues);
+        L.RawGetInteger(LuaRegistry.Index, wrapRef);
+        L.Insert(-2);
         L.Call(1, 1);
     }
 
@@ -275,6 +374,19 @@ public sealed unsafe class LuaEnv : IDisposable
         return 1;
     }
 
+    /// <summary>
+    /// Called by a wrapped C function, as its return value, to raise the value on the stack top as it is (the error
+    /// of a Lua call the function made), at no new position.
+    /// </summary>
+    internal static int Raise(IntPtr L)
+    {
+        if (LuaTrampolines.Available) return -1;
+        var l = Lua.FromIntPtr(L);
+        l.PushLightUserData(RaiseMark);
+        l.Insert(-2);
+        return 2;
+    }
+
     public static int Fail(IntPtr L, Exception e) =>
         Fail(L, e is ArgumentException or InvalidOperationException or LuaException ? e.Message : e.GetType().Name + ": " + e.Message);
 
@@ -283,7 +395,9 @@ public sealed unsafe class LuaEnv : IDisposable
     // The outermost call of the client into Lua starts the clock of the call budget.
     private void EnterCall()
     {
-        if (callDepth++ == 0) callStarted = Stopwatch.GetTimestamp();
+        if (callDepth++ != 0) return;
+        callStarted = Stopwatch.GetTimestamp();
+        finalizersSpent = false;
     }
 
     /// <summary>
@@ -294,15 +408,59 @@ public sealed unsafe class LuaEnv : IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int BudgetCheck(IntPtr L)
     {
+        string? spent = SpentBudgetMessage();
+        if (spent == null) LuaNative.lua_pushnil(L);
+        else LuaNative.PushUtf8(L, spent);
+        return 1;
+    }
+
+    /// <summary>The budget's error text while the outermost call runs past <c>Config.luaCallBudget</c>, else null.</summary>
+    internal static string? SpentBudgetMessage()
+    {
         var env = Active;
         float budget = Corvel.Core.Config.luaCallBudget;
-        if (env == null || env.callDepth == 0 || !(budget > 0) || Stopwatch.GetElapsedTime(env.callStarted).TotalSeconds <= budget)
-        {
-            LuaNative.lua_pushnil(L);
-            return 1;
-        }
-        Lua.FromIntPtr(L).PushString("Lua call ran past its time budget of " + budget.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+        if (env == null || env.callDepth == 0 || !(budget > 0) || Stopwatch.GetElapsedTime(env.callStarted).TotalSeconds <= budget) return null;
+        return "Lua call ran past its time budget of " + budget.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+    }
+
+    // A script's finalizer runs under the call in progress, or outside any call under a budget of its own. Outside,
+    // once one has run past it, the rest are skipped until the client calls into Lua again (a closing state runs
+    // them all at once).
+    private bool finalizersSpent;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int FinalizerEnter(IntPtr L)
+    {
+        var env = Active;
+        bool run = env != null && SpentBudgetMessage() == null && !(env.callDepth == 0 && env.finalizersSpent);
+        if (run) env!.EnterCall();
+        LuaNative.lua_pushboolean(L, run ? 1 : 0);
         return 1;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int FinalizerLeave(IntPtr L)
+    {
+        var env = Active;
+        if (env == null || env.callDepth == 0) return 0;
+        if (env.callDepth == 1 && SpentBudgetMessage() != null) env.finalizersSpent = true;
+        env.callDepth--;
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int FinalizerFailed(IntPtr L)
+    {
+        try
+        {
+            LuaLog.LuaError("[Lua] __gc 报错: " + (Lua.FromIntPtr(L).ToString(1, false) ?? "?"));
+        }
+        catch (Exception e)
+        {
+            // Nothing may escape into Lua's collector.
+            LuaLog.LuaError("[Lua] __gc 报错: (" + e.GetType().Name + ")");
+        }
+        return 0;
     }
 
     /// <summary>Pushes the traceback handler; returns its stack index, the base of a protected call.</summary>
@@ -442,6 +600,25 @@ public sealed unsafe class LuaEnv : IDisposable
             L.SetTop(top);
             L.PushNil();
         }
+    }
+
+    /// <summary>
+    /// Replaces the key on the stack top by t[key] of the table at <paramref name="table"/>, through its metamethods
+    /// under protection; false leaves the error value there instead.
+    /// </summary>
+    internal bool GetIndexProtected(Lua L, int table)
+    {
+        table = L.AbsIndex(table);
+        if (!L.GetMetaTable(table))
+        {
+            L.RawGet(table);
+            return true;
+        }
+        L.Pop(1);
+        L.RawGetInteger(LuaRegistry.Index, indexRef);
+        L.PushCopy(table);
+        L.Rotate(-3, -1);
+        return L.PCall(2, 1, 0) == LuaStatus.OK;
     }
 
     internal void PushRef(int reference) => state.RawGetInteger(LuaRegistry.Index, reference);
@@ -682,8 +859,14 @@ public sealed unsafe class LuaEnv : IDisposable
         // The finalisers of this state's userdata run during the close and must find this environment.
         var active = Active;
         Active = this;
+        // The scripts' finalizers that run at the close share one budget.
+        EnterCall();
         try { state.Close(); }
-        finally { Active = ReferenceEquals(active, this) ? null : active; }
+        finally
+        {
+            callDepth--;
+            Active = ReferenceEquals(active, this) ? null : active;
+        }
         objects.Clear();
         objectSlots.Clear();
     }

@@ -52,6 +52,32 @@ internal static unsafe class LuaNative
     [DllImport(LuaLib, CallingConvention = CallingConvention.Cdecl)]
     internal static extern void lua_pushnil(IntPtr L);
 
+    [DllImport(LuaLib, CallingConvention = CallingConvention.Cdecl)]
+    internal static extern void lua_pushboolean(IntPtr L, int b);
+
+    [DllImport(LuaLib, CallingConvention = CallingConvention.Cdecl)]
+    internal static extern int lua_getstack(IntPtr L, int level, byte* ar);
+
+    [DllImport(LuaLib, CallingConvention = CallingConvention.Cdecl)]
+    internal static extern int lua_getinfo(IntPtr L, byte* what, byte* ar);
+
+    /// <summary>
+    /// How the running C function was called: the name and its kind ("method", "field", "local", ...), from Lua's
+    /// own lua_Debug (KeraLua's copy of it loses the kind).
+    /// </summary>
+    internal static bool CallerName(IntPtr L, out string? name, out string? nameWhat)
+    {
+        name = nameWhat = null;
+        // lua_Debug of Lua 5.4 on a 64-bit target: int event, then the name and namewhat pointers.
+        byte* ar = stackalloc byte[512];
+        if (lua_getstack(L, 0, ar) == 0) return false;
+        byte* what = stackalloc byte[] { (byte)'n', 0 };
+        if (lua_getinfo(L, what, ar) == 0) return false;
+        name = Marshal.PtrToStringUTF8(*(IntPtr*)(ar + 8));
+        nameWhat = Marshal.PtrToStringUTF8(*(IntPtr*)(ar + 16));
+        return true;
+    }
+
     /// <summary>The bytes of the string at an index, without copying (valid while the value stays on the stack).</summary>
     internal static ReadOnlySpan<byte> StringSpan(IntPtr L, int index)
     {

@@ -490,6 +490,10 @@ internal static unsafe class ProtobufC
         L.SetField(-2, "__index");
         L.PushString(type.FullName);
         L.SetField(-2, "__name");
+        // Shared by every decoded table of the type and set on each new one: out of the scripts' reach, so no
+        // finalizer can be put on it (one set on a new table would run with hooks off).
+        L.PushBoolean(false);
+        L.SetField(-2, "__metatable");
         L.PushCopy(-1);
         type.MetaRef = L.Ref(LuaRegistry.Index);
     }

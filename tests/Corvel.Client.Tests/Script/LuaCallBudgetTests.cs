@@ -26,6 +26,22 @@ public sealed class LuaCallBudgetTests : IDisposable
     [InlineData("coroutine.wrap(function() while true do end end)()")]
     [InlineData("local g = coroutine.wrap(function() while true do coroutine.yield(1) end end) while true do g() end")]
     [InlineData("coroutine.wrap(function() coroutine.wrap(function() while true do end end)() end)()")]
+    // A message handler for the hook's own error runs where hooks are off.
+    [InlineData("local ok, e = xpcall(function() while true do end end, function() while true do end end) error(e, 0)")]
+    [InlineData("local ok, e = xpcall(error, function() while true do end end) error(e, 0)")]
+    // Finalizers run with hooks off, also one put on the metatable after it was set, and one put in place of a library's.
+    [InlineData("setmetatable({}, { __gc = function() while true do end end }) collectgarbage()")]
+    [InlineData("local mt = { __gc = true } setmetatable({}, mt) mt.__gc = function() while true do end end collectgarbage()")]
+    [InlineData("local lpeg = require 'lpeg' local mt = getmetatable(lpeg.P(1)) if mt then mt.__gc = function() while true do end end end lpeg.P(2) collectgarbage() while true do end")]
+    // A script that could reach the debug library would take the budget's hook away.
+    [InlineData("pcall(function() (debug or package.loaded.debug).sethook() end) while true do end")]
+    // One call into the string library that backtracks (or compares) for hours.
+    [InlineData("string.rep('a', 1500):find('.-.-.-b')")]
+    [InlineData("string.rep('a', 1500):match('(.-)(.-)(.-)b')")]
+    [InlineData("for _ in string.rep('a', 1500):gmatch('.-.-.-b') do end")]
+    [InlineData("string.rep('a', 1500):gsub('.-.-.-b', '')")]
+    [InlineData("string.rep('a', 1000000):find(string.rep('a', 100000) .. 'b', 1, true)")]
+    [InlineData("string.rep('a', 2000):gsub('a', function() while true do end end)")]
     public void ARunawayTimerCallbackIsStoppedAndTheNextFrameRuns(string body)
     {
         kit.Start(

@@ -174,6 +174,18 @@ public sealed class ProtobufCTests : IDisposable
         Assert.Equal("false", kit.Global("unknown"));
     }
 
+    // The metatable every decoded table of a type shares is set on each new one: a finalizer a script put on it
+    // would run where the call budget cannot stop it.
+    [Fact]
+    public void TheSharedMetatableOfDecodedTablesIsOutOfTheScriptsReach()
+    {
+        kit.Run("local m = pb.decode('test.Bag', pb.encode('test.Bag', {})) meta = tostring(getmetatable(m))\n" +
+                "ok, err = pcall(setmetatable, m, {}) ok = tostring(ok)");
+        Assert.Equal("false", kit.Global("meta"));
+        Assert.Equal("false", kit.Global("ok"));
+        Assert.Contains("protected metatable", kit.Global("err"));
+    }
+
     [Fact]
     public void BadDescriptorBytesAreRefusedWithAReason()
     {

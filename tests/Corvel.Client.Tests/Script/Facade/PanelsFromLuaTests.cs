@@ -98,6 +98,17 @@ public sealed class PanelsFromLuaTests : FacadeWorld
     }
 
     [Fact]
+    public void APanelMethodRefusesNilForARequestItMustHaveBeforeItRuns()
+    {
+        Kit.Run("S.LoadCompInstance('demo_login', function(_, p) panel = p end)");
+        Answer("demo_login", Login());
+        Assert.Matches(@"^test:\d+: bad argument #2 \(CompChangeReq expected, got nil\)$", ErrorOf("panel:AddCacheChange(nil)"));
+        // The panel goes on taking changes.
+        Kit.Run("panel:GetElement('title'):SetText('ok')");
+        Assert.Equal("ok", UICompInstanceManager.Instance.GetUsingUIPanel("demo_login")!.GetElement("title")!.textComp!.Value);
+    }
+
+    [Fact]
     public void AButtonLuaRegistersTakesAPressAndReleaseAndReportsThePressOnce()
     {
         Net.ConnectOpen();

@@ -45,6 +45,9 @@ public sealed class GenWidget : GenBase
 
     public int Sum(int[] values) => values.Sum();
 
+    /// <summary>Takes an owner that must be an object; nil never reaches the member.</summary>
+    public void Adopt(GenBase owner) => Owner = owner;
+
     public List<string> Tags(List<string> tags) => tags.Select(t => t.ToUpperInvariant()).ToList();
 
     public void AddListener(Action<int> f) => listeners.Add(f);

@@ -84,6 +84,10 @@ public sealed class GeneratedBindingTests : IDisposable
     [InlineData("w.Owner = 5", "bad argument #2 (GenBase expected, got number)")]
     [InlineData("w.Owner = nil", "bad argument #2 (GenBase expected, got nil)")]
     [InlineData("w.Values = nil", "bad argument #2 (table of integers expected, got nil)")]
+    [InlineData("w:Adopt(nil)", "bad argument #2 (GenBase expected, got nil)")]
+    [InlineData("w:Adopt()", "bad argument #2 (GenBase expected, got no value)")]
+    [InlineData("w:Sum(nil)", "bad argument #2 (table of integers expected, got nil)")]
+    [InlineData("w:Tags(nil)", "bad argument #2 (table expected, got nil)")]
     public void A_wrong_call_is_a_Lua_error_at_the_caller(string call, string error)
     {
         Start("ok, err = pcall(function() " + call + " end) ok = tostring(ok)");
