@@ -279,6 +279,18 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         Assert.True(waiting > 40, "the waiting tip over the bar (" + waiting + " white pixels)");
     }
 
+    // What the window's opening learns (the GL driver draws in software, here) is start-up detail: the run's log
+    // has it, the terminal does not.
+    [WindowFact]
+    public void Opening_the_window_says_nothing_on_the_terminal_and_its_detail_is_in_the_log()
+    {
+        var (code, output) = RunShot(3, "quiet.png");
+        Assert.True(code == 0, "exit " + code + ": " + output);
+        Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("[Log]", StringComparison.Ordinal));
+        string log = File.ReadAllText(Path.Combine(work, "home-quiet.png", "cache", "logs", "log0.txt"));
+        Assert.Contains("the GL driver draws in software (", log, StringComparison.Ordinal);
+    }
+
     [WindowFact]
     public void With_the_minigame_option_the_window_shows_the_bow_game_after_the_login()
     {
