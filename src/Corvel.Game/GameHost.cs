@@ -49,11 +49,10 @@ public static class GameHost
         }
 
         StartUpTimeline.Mark("engine created");
-        CustomDebug.KeepRunLog();
-        // The terminal shows what needs a look (warnings and errors, their first line); everything else, start-up
-        // detail included, is in the run's log file.
+        // The terminal shows what needs a look (every warning and error of the run's log, its first line);
+        // everything else, start-up detail included, is in the run's log file.
+        CustomDebug.KeepRunLog(Console.Error);
         runtime.Log.EchoToConsole = false;
-        runtime.Log.MessageReceived += EchoProblem;
         // Where the window really opened (kept on the screen), beside where --window-at asked.
         if (backend is RaylibBackend window && options.WindowPosition is { } asked)
             EngineLog.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window at {window.Window.X},{window.Window.Y} (asked for {asked.X},{asked.Y})"));
@@ -131,6 +130,7 @@ public static class GameHost
             }
 
             runtime.Dispose();
+            SayRunLog();
         }
 
         if (options.Stats)
@@ -154,11 +154,26 @@ public static class GameHost
         return 0;
     }
 
-    private static void EchoProblem(string message, string stackTrace, LogType type)
+    /// <summary>
+    /// Names the file that holds this run's log, where it lies at the run's end (a later run of the same folder
+    /// may have rotated it on), in the file this variable names: ./play's last line says it.
+    /// </summary>
+    public const string RunLogNoteVariable = "CORVEL_RUN_LOG_NOTE";
+
+    private static void SayRunLog()
     {
-        if (type == LogType.Log) return;
-        int end = message.IndexOf('\n');
-        Console.Error.WriteLine(end < 0 ? "[" + type + "] " + message : "[" + type + "] " + message[..end]);
+        CustomDebug.CloseRunLog();
+        string? note = Environment.GetEnvironmentVariable(RunLogNoteVariable);
+        string? log = CustomDebug.RunLogFile();
+        if (string.IsNullOrEmpty(note) || log == null) return;
+        try
+        {
+            File.WriteAllText(note, log + "\n");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Corvel: cannot name the run's log in " + note + ": " + ex.Message);
+        }
     }
 
     // Makes the picture's folder; false with the reason when it cannot be made or written to.

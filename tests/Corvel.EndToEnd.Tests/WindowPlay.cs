@@ -39,7 +39,8 @@ internal sealed class WindowPlay : IAsyncDisposable
     /// the first scene's camera made before the entry as the executable makes it, then <paramref name="beforeEntry"/>.
     /// </summary>
     public static Task<StartUpRun> StartInWindowAsync(
-        string title, Action<StartUpRun>? beforeEntry = null, int width = W, int height = H, Vector3 cameraAt = default, bool window = true) =>
+        string title, Action<StartUpRun>? beforeEntry = null, int width = W, int height = H, Vector3 cameraAt = default, bool window = true,
+        bool loopbackProcess = false) =>
         StartUpRun.StartAsync(
             r =>
             {
@@ -50,7 +51,8 @@ internal sealed class WindowPlay : IAsyncDisposable
             },
             makeRuntime: window
                 ? o => EngineRuntime.Create(new RaylibBackend(width, height, title), o with { Clock = new ManualClock() })
-                : o => EngineRuntime.CreateHeadless(o, new HeadlessBackend(width, height)));
+                : o => EngineRuntime.CreateHeadless(o, new HeadlessBackend(width, height)),
+            loopbackProcess: loopbackProcess);
 
     public ValueTask DisposeAsync() => Run.DisposeAsync();
 

@@ -91,7 +91,8 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
             var renderer = WindowSystem.LearnRenderer();
             if (WindowSystem.SoftwareRenderer == true)
             {
-                EngineLog.Log("the GL driver draws in software (" + renderer + "): windows are drawn without multisampling");
+                // Said once the run's log listens (the first frame), not on the terminal before it does.
+                runtime.MainThread.Post(static r => EngineLog.Log("the GL driver draws in software (" + (string?)r + "): windows are drawn without multisampling"), renderer);
             }
             else
             {
@@ -121,7 +122,9 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     // Resizable: the drawing area follows the window (PollInput), and the client fits its UI to it.
     private void InitWindow(ConfigFlags flags)
     {
-        Raylib.SetConfigFlags(flags);
+        // Minimised or hidden, the frames go on (the network update and the heartbeat with them): without it the
+        // window library waits inside the frame's end for the window to come back.
+        Raylib.SetConfigFlags(flags | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(Width, Height, title);
         if (!Raylib.IsWindowReady())
         {

@@ -99,7 +99,11 @@ public static class FrameTimes
         double seconds = (double)total / Stopwatch.Frequency;
         var sb = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        sb.Append(c, $"frames: {count} in {seconds:0.00} s, {count / Math.Max(seconds, 1e-9):0.0} fps (target {targetFps}");
+        // The rate a player sees is the pictures': with frames whose draw was put off, the headline gives that one
+        // first and the rate the frames were stepped at beside it.
+        double stepped = count / Math.Max(seconds, 1e-9);
+        if (undrawn > 0) sb.Append(c, $"frames: {count} in {seconds:0.00} s, {count - undrawn} drawn: {(count - undrawn) / Math.Max(seconds, 1e-9):0.0} fps drawn, {stepped:0.0} stepped (target {targetFps}");
+        else sb.Append(c, $"frames: {count} in {seconds:0.00} s, {stepped:0.0} fps (target {targetFps}");
         if (setBy != null) sb.Append(", ").Append(setBy);
         sb.Append(")\n");
         if (undrawn > 0) sb.Append(c, $"drawn and presented: {count - undrawn} frames; draw and present skipped (draw share): {undrawn}\n");

@@ -1,7 +1,7 @@
 namespace Corvel.Engine;
 
 /// <summary>
-/// The named folders, mapped to real folders: the install (application data, streaming assets, package root)
+/// The named folders, mapped to real folders: the install (application data, whose "assets" folder holds the packaged bundles, and streaming assets)
 /// and the user's data directory (persistent data, temporary cache).
 /// </summary>
 public sealed record FolderLayout
@@ -17,9 +17,6 @@ public sealed record FolderLayout
 
     /// <summary>Read-only content shipped with the install.</summary>
     public required string StreamingAssets { get; init; }
-
-    /// <summary>The installed package's root, where packaged bundles lie.</summary>
-    public required string PackageRoot { get; init; }
 
     /// <summary>The install folder and the user's folders: $CORVEL_HOME, else the XDG data and cache folders.</summary>
     public static FolderLayout ForUser(string? contentFolder = null)
@@ -49,7 +46,6 @@ public sealed record FolderLayout
             PersistentData = data,
             TemporaryCache = cache,
             StreamingAssets = streaming,
-            PackageRoot = streaming,
         };
     }
 
@@ -63,7 +59,6 @@ public sealed record FolderLayout
             PersistentData = Path.Combine(root, "data"),
             TemporaryCache = Path.Combine(root, "cache"),
             StreamingAssets = streaming,
-            PackageRoot = streaming,
         };
     }
 }

@@ -13,8 +13,6 @@ public static class Folders
 
     public static string StreamingAssets => Layout.StreamingAssets;
 
-    public static string PackageRoot => Layout.PackageRoot;
-
     private static string Ensure(string path)
     {
         try

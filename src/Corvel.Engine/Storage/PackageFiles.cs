@@ -2,7 +2,8 @@ namespace Corvel.Engine;
 
 /// <summary>
 /// Maps the addresses the client builds for files inside the installed package ("jar:file://…!/assets/…")
-/// and plain "file://" addresses onto files of this machine. Package files lie below <see cref="Folders.PackageRoot"/>.
+/// and plain "file://" addresses onto files of this machine. A package entry lies below the package folder its
+/// address names (before "!/"), as the web request reads it, and never outside that folder.
 /// </summary>
 public static class PackageFiles
 {
@@ -18,7 +19,8 @@ public static class PackageFiles
         {
             int bang = address.IndexOf(JarSeparator, JarPrefix.Length, StringComparison.Ordinal);
             if (bang < 0) return null;
-            return Inside(Folders.PackageRoot, address[(bang + JarSeparator.Length)..]);
+            string package = address[JarPrefix.Length..bang];
+            return package.Length == 0 ? null : Inside(package, address[(bang + JarSeparator.Length)..]);
         }
         if (address.StartsWith(FilePrefix, StringComparison.Ordinal)) return address[FilePrefix.Length..];
         if (address.Contains("://", StringComparison.Ordinal)) return null;

@@ -84,6 +84,7 @@ public static class CustomDebug
         {
             if (string.IsNullOrEmpty(log_file_url)) OpenRunLogFile();
             string line = FileLine(msg, level);
+            EchoProblem(level, msg);
             echoing = true;
             try
             {
@@ -108,9 +109,12 @@ public static class CustomDebug
     /// about the console: with the switch off, the client's own messages still reach the file (and nothing
     /// else, so the error capture sees only what the engine logs). Subscribed once per runtime, by the executable.
     /// </summary>
-    public static void KeepRunLog()
+    /// <param name="problems">Where every warning and error line of the run log is said too, its first line only
+    /// (the terminal); null says nothing.</param>
+    public static void KeepRunLog(TextWriter? problems = null)
     {
         runLogKept = true;
+        problemEcho = problems;
         EngineLog.MessageReceived -= OnGetLogToFile;
         EngineLog.MessageReceived += OnGetLogToFile;
     }
@@ -126,6 +130,7 @@ public static class CustomDebug
             LogType.Exception => LogLevel.Exception,
             _ => LogLevel.Error,
         };
+        EchoProblem(level, logString);
         try
         {
             if (string.IsNullOrEmpty(log_file_url)) OpenRunLogFile();
@@ -142,6 +147,22 @@ public static class CustomDebug
     [ThreadStatic]
     private static bool echoing;
 
+    private static TextWriter? problemEcho;
+
+    // The log file of this run, kept open: when a later run of the same folder rotates it to log1.txt, this run's
+    // lines follow it there instead of landing in the newer run's log0.txt.
+    private static FileStream? runFile;
+
+    private static readonly System.Text.UTF8Encoding Utf8 = new(false);
+
+    private static void EchoProblem(LogLevel level, string msg)
+    {
+        var to = problemEcho;
+        if (to == null || level is LogLevel.Info or LogLevel.None) return;
+        int end = msg.IndexOf('\n');
+        to.WriteLine(end < 0 ? "[" + level + "] " + msg : "[" + level + "] " + msg[..end].TrimEnd('\r'));
+    }
+
     private static bool fileFailureSaid;
 
     private static bool runLogKept;
@@ -155,9 +176,53 @@ public static class CustomDebug
     private static void Append(string line)
     {
         if (!line.EndsWith('\n')) line += "\n";
-        lock (log_file_url)
+        lock (Utf8)
         {
-            File.AppendAllText(log_file_url, line, new System.Text.UTF8Encoding(false));
+            if (runFile == null)
+            {
+                runFile = new FileStream(log_file_url, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            }
+
+            runFile.Write(Utf8.GetBytes(line));
+            runFile.Flush();
+        }
+    }
+
+    /// <summary>
+    /// Where this run's log file lies now (null before its first line): log0.txt, unless later runs of the same
+    /// folder have rotated it further since.
+    /// </summary>
+    public static string? RunLogFile()
+    {
+        lock (Utf8)
+        {
+            if (string.IsNullOrEmpty(log_file_url)) return null;
+            if (runFile != null && OperatingSystem.IsLinux())
+            {
+                try
+                {
+                    string? now = new FileInfo("/proc/self/fd/" + runFile.SafeFileHandle.DangerousGetHandle().ToInt64().ToString(CultureInfo.InvariantCulture)).LinkTarget;
+                    if (!string.IsNullOrEmpty(now) && File.Exists(now)) return now;
+                }
+                catch (IOException)
+                {
+                    // The descriptor's name cannot be read: the name it was opened under is the best left.
+                }
+            }
+
+            return log_file_url;
+        }
+    }
+
+    /// <summary>Lets go of the run's log file (the run's end); a later line opens it again where it lies then.</summary>
+    public static void CloseRunLog()
+    {
+        lock (Utf8)
+        {
+            string? now = runFile != null ? RunLogFile() : null;
+            runFile?.Dispose();
+            runFile = null;
+            if (now != null) log_file_url = now;
         }
     }
 
@@ -189,9 +254,18 @@ public static class CustomDebug
         fileFailureSaid = false;
         runLogKept = false;
         echoing = false;
+        problemEcho = null;
     });
 
-    public static void ResetLogFile() => log_file_url = "";
+    public static void ResetLogFile()
+    {
+        lock (Utf8)
+        {
+            runFile?.Dispose();
+            runFile = null;
+            log_file_url = "";
+        }
+    }
 
     /// <summary>The wall-clock local time that log lines and reports are stamped with (never game time).</summary>
     internal static DateTime LocalNow

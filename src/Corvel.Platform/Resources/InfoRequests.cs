@@ -21,14 +21,9 @@ public static class InfoRequests
     /// <summary>The local path of a package address, or null for a web address.</summary>
     public static string? LocalFile(string url)
     {
-        const string jar = "jar:file://", file = "file://";
-        if (url.StartsWith(jar, StringComparison.Ordinal))
-        {
-            string rest = url[jar.Length..];
-            int bang = rest.IndexOf("!/", StringComparison.Ordinal);
-            return bang < 0 ? rest : Path.Combine(rest[..bang], rest[(bang + 2)..]);
-        }
-        if (url.StartsWith(file, StringComparison.Ordinal)) return url[file.Length..];
+        // A package entry is where the bundle loads look for it too.
+        if (url.StartsWith(PackageFiles.JarPrefix, StringComparison.Ordinal) || url.StartsWith(PackageFiles.FilePrefix, StringComparison.Ordinal))
+            return PackageFiles.ToLocalPath(url);
         return null;
     }
 

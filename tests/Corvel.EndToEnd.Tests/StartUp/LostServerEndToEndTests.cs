@@ -3,9 +3,11 @@ using Corvel.EndToEnd.Tests.Road;
 namespace Corvel.EndToEnd.Tests.StartUp;
 
 /// <summary>
-/// The game server goes away for good after the demo login (its process ended): the player is told at once, on
-/// the loading view's reconnect tip and in the log, and once the three attempts have failed the re-login box says so.
-/// The window run films both ("lost-server" beside the road's pictures).
+/// The server goes away for good after the demo login: the player is told at once, on the loading view's reconnect
+/// tip and in the log, and once the three attempts have failed the re-login box says so. Either the game peer alone
+/// stops answering, or the whole loopback process ./play runs ends (the content server with it, so nothing can be
+/// fetched any more: what tells the player is already in hand). The window run films both ("lost-server" beside
+/// the road's pictures).
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class LostServerEndToEndTests
@@ -13,23 +15,35 @@ public sealed class LostServerEndToEndTests
     private const int W = 450, H = 800;
 
     [Fact]
-    public Task A_lost_server_shows_the_reconnect_tip_at_once_then_the_relogin_box() => Play(window: false);
+    public Task A_lost_server_shows_the_reconnect_tip_at_once_then_the_relogin_box() => Play(window: false, wholeProcess: false);
+
+    [Fact]
+    public Task With_the_whole_loopback_process_ended_the_tip_and_the_box_still_show() => Play(window: false, wholeProcess: true);
 
     [WindowFact]
-    public Task A_lost_server_in_the_window_the_tip_and_the_box_are_on_screen() => Play(window: true);
+    public Task With_the_whole_loopback_process_ended_in_the_window_the_tip_and_the_box_are_on_screen() => Play(window: true, wholeProcess: true);
 
-    private static async Task Play(bool window)
+    private static async Task Play(bool window, bool wholeProcess)
     {
-        await using var run = await WindowPlay.StartInWindowAsync("lost server", width: W, height: H, window: window);
+        await using var run = await WindowPlay.StartInWindowAsync("lost server", width: W, height: H, window: window, loopbackProcess: wholeProcess);
         run.RunUntil(() => run.Commands.Contains(NoticeCommand.ROLE_INIT), "the role's data");
         run.RunUntil(() => run.Logged("副本切换成功"), "the dungeon");
         run.RunFrames(30);
         var boxBefore = MsgBoxManager.Instance.Current;
         var before = window ? Shot(run, "before") : null;
+        int errorsBefore = run.Errors.Count;
 
         // Gone: the socket drops and nothing answers again.
-        run.Peer.RefuseConnections = true;
-        run.Peer.DropAll();
+        if (wholeProcess)
+        {
+            run.Loopback!.Kill();
+        }
+        else
+        {
+            run.Peer.RefuseConnections = true;
+            run.Peer.DropAll();
+        }
+
         double lostAt = Clock.Time;
         run.RunUntil(() => MainUpdate.Instance.LoadingView?.ReconnectText != null, "the reconnect tip");
 
@@ -56,10 +70,18 @@ public sealed class LostServerEndToEndTests
         Assert.True(run.Logged("重连3次不成功,返回登录界面"));
         Assert.Null(view.ReconnectText);
         Assert.InRange(Clock.Time - lostAt, 10, 16);
+        // The box's panel and its pictures are in: it is on show, not waiting on a fetch from a server that is gone.
+        run.RunUntil(() => MsgBoxManager.Instance.Panel is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }, "the re-login box on show");
+        run.RunFrames(10);
+        var panel = MsgBoxManager.Instance.Panel!;
+        Assert.Equal(box.content, panel.GetElement(MsgBoxManager.content_txt)!.textComp!.Value);
+        Assert.True(panel.GetElement(MsgBoxManager.bg_img)!.imageComp!.Sprite != null, "the box's backing has no picture");
+        Assert.NotNull(panel.GetElement(MsgBoxManager.content_txt)!.textComp!.Font);
+        lock (run.Lines)
+            Assert.DoesNotContain(run.Errors.Skip(errorsBefore), e => e.Contains("msg_tip", StringComparison.Ordinal) || e.Contains("rtex_main", StringComparison.Ordinal));
         if (window)
         {
-            run.RunFrames(10);
-            Assert.True(Changed(before!, Shot(run, "relogin-box")) > 20, "the re-login box does not show in the window");
+            Assert.True(Changed(before!, Shot(run, wholeProcess ? "relogin-box-no-peers" : "relogin-box")) > 20, "the re-login box does not show in the window");
         }
     }
 

@@ -46,16 +46,22 @@ public sealed class StartUpRun : IAsyncDisposable
     /// <summary>Makes the run's engine from its options; headless unless a test gives a window back end.</summary>
     public Func<EngineOptions, EngineRuntime> MakeRuntime { get; init; } = static o => EngineRuntime.CreateHeadless(o);
 
-    public static async Task<StartUpRun> StartAsync(Action<StartUpRun>? beforeEntry = null, bool refuseGame = false, Func<EngineOptions, EngineRuntime>? makeRuntime = null)
+    /// <summary>
+    /// The peers as ./play runs them, in a process of their own (null when they run in this process): with it the
+    /// in-process servers and scripts (<see cref="Content"/>, <see cref="Peer"/>, …) are not made.
+    /// </summary>
+    public LoopbackProcess? Loopback { get; private set; }
+
+    public static async Task<StartUpRun> StartAsync(Action<StartUpRun>? beforeEntry = null, bool refuseGame = false, Func<EngineOptions, EngineRuntime>? makeRuntime = null, bool loopbackProcess = false)
     {
         var run = makeRuntime == null ? new StartUpRun() : new StartUpRun { MakeRuntime = makeRuntime };
-        await run.InitAsync(refuseGame).ConfigureAwait(false);
+        await run.InitAsync(refuseGame, loopbackProcess).ConfigureAwait(false);
         beforeEntry?.Invoke(run);
         run.Enter();
         return run;
     }
 
-    private async Task InitAsync(bool refuseGame)
+    private async Task InitAsync(bool refuseGame, bool loopbackProcess)
     {
         ResetClient();
         string demo = Path.Combine(RepoRoot(), "content", "demo");
@@ -91,6 +97,38 @@ public sealed class StartUpRun : IAsyncDisposable
         }
         BuiltinResources.Folder = Built.BuiltinFolder;
 
+        // A debug device: the white list keeps the client's own log on, on the folder the demo is served from.
+        var whiteList = new WhiteListConfig
+        {
+            Devices = { new WhiteListDevice { Device = Device, DebugPath = "/release/v1.0.0.2012" } },
+        };
+        string contentRoot, gameUrl, publisherRoot;
+        if (loopbackProcess)
+        {
+            Loopback = LoopbackProcess.Start(Built.CdnFolder, work, Keys, whiteList);
+            (contentRoot, gameUrl, publisherRoot) = (Loopback.Content, Loopback.Game, Loopback.Publisher);
+        }
+        else
+        {
+            await StartPeersAsync(refuseGame, whiteList).ConfigureAwait(false);
+            (contentRoot, gameUrl, publisherRoot) = (Content.BaseAddress.ToString(), Game.Url, Publisher.Root);
+        }
+
+        PathManager.CdnRoot = contentRoot + "webgl";
+        PathManager.PHPPortOverride = publisherRoot;
+        PathManager.ReportPathOverride = publisherRoot + "/report";
+        SettingsStore.Current.SetString("demo_game_server", gameUrl);
+        SettingsStore.Current.SetString(MainEnter.DeviceIdKey, Device);
+        CustomDebug.LogFolderOverride = LogFolder;
+        StaticModuleFunc.IsLogFontDebug = true;
+        InfoContainer.RemoteRetrySeconds = 0.05f;
+        Config.IsDebug = true;
+        NotificationManager.Instance.AddCommand(NoticeCommand.LOGIN_SUCCEED, c => Commands.Add(c));
+        NotificationManager.Instance.AddCommand(NoticeCommand.ROLE_INIT, c => Commands.Add(c));
+    }
+
+    private async Task StartPeersAsync(bool refuseGame, WhiteListConfig whiteList)
+    {
         Content = await ContentServer.StartAsync(Built.CdnFolder).ConfigureAwait(false);
         var peer = new GameServerPeer { RefuseConnections = refuseGame };
         Peer = peer;
@@ -108,23 +146,7 @@ public sealed class StartUpRun : IAsyncDisposable
         GameState = new Corvel.DevServer.GamePeer.Dungeon.GameStateScript();
         GameState.Install(peer, Login);
         Game = await GamePeerServer.StartAsync(peer).ConfigureAwait(false);
-        // A debug device: the white list keeps the client's own log on, on the folder the demo is served from.
-        Publisher = await PublisherServer.StartAsync(Keys, new WhiteListConfig
-        {
-            Devices = { new WhiteListDevice { Device = Device, DebugPath = "/release/v1.0.0.2012" } },
-        }).ConfigureAwait(false);
-
-        PathManager.CdnRoot = Content.BaseAddress + "webgl";
-        PathManager.PHPPortOverride = Publisher.Root;
-        PathManager.ReportPathOverride = Publisher.Root + "/report";
-        SettingsStore.Current.SetString("demo_game_server", Game.Url);
-        SettingsStore.Current.SetString(MainEnter.DeviceIdKey, Device);
-        CustomDebug.LogFolderOverride = LogFolder;
-        StaticModuleFunc.IsLogFontDebug = true;
-        InfoContainer.RemoteRetrySeconds = 0.05f;
-        Config.IsDebug = true;
-        NotificationManager.Instance.AddCommand(NoticeCommand.LOGIN_SUCCEED, c => Commands.Add(c));
-        NotificationManager.Instance.AddCommand(NoticeCommand.ROLE_INIT, c => Commands.Add(c));
+        Publisher = await PublisherServer.StartAsync(Keys, whiteList).ConfigureAwait(false);
     }
 
     private void Enter()
@@ -199,9 +221,10 @@ public sealed class StartUpRun : IAsyncDisposable
     {
         ResetClient();
         Runtime.Dispose();
-        await Content.DisposeAsync().ConfigureAwait(false);
-        await Game.DisposeAsync().ConfigureAwait(false);
-        await Publisher.DisposeAsync().ConfigureAwait(false);
+        Loopback?.Dispose();
+        if (Content != null) await Content.DisposeAsync().ConfigureAwait(false);
+        if (Game != null) await Game.DisposeAsync().ConfigureAwait(false);
+        if (Publisher != null) await Publisher.DisposeAsync().ConfigureAwait(false);
         foreach (string f in installed) File.Delete(f);
         try
         {

@@ -104,6 +104,99 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         Assert.True(double.Parse(share, CultureInfo.InvariantCulture) >= 95, phase);
     }
 
+    // Two runs of one home at once, as two ./play runs of one clone: the second's first line rotates the first's
+    // log0.txt to log1.txt. Each run's lines stay in the one file, and the file each names at its end is that file.
+    [Fact]
+    public async Task Two_runs_at_once_keep_each_its_lines_in_the_file_it_names()
+    {
+        string home = Path.Combine(work, "home-two");
+        string logs = Path.Combine(home, "cache", "logs");
+        string log0 = Path.Combine(logs, "log0.txt"), log1 = Path.Combine(logs, "log1.txt");
+        using var first = StartGame(home, Path.Combine(work, "first-log-name"), "--headless");
+        try
+        {
+            await Until(() => Has(log0, "正在启动AppStart"), first, "the first run's first lines");
+            using var second = StartGame(home, Path.Combine(work, "second-log-name"), "--headless");
+            try
+            {
+                await Until(() => Has(log1, "正在启动AppStart") && Has(log0, "正在启动AppStart"), second, "the second run's first lines");
+                // The first run goes on logging after the rotation, then ends; the second ends after it.
+                await Until(() => Has(log1, "Connecting..."), first, "the first run's connection");
+                await Stop(first);
+                await Stop(second);
+            }
+            finally
+            {
+                if (!second.HasExited) second.Kill(true);
+            }
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill(true);
+        }
+
+        Assert.Equal(Path.GetFullPath(log1), File.ReadAllText(Path.Combine(work, "first-log-name")).Trim());
+        Assert.Equal(Path.GetFullPath(log0), File.ReadAllText(Path.Combine(work, "second-log-name")).Trim());
+        foreach (string log in new[] { log0, log1 })
+        {
+            string text = File.ReadAllText(log);
+            // One run's story from its start to its end, and nothing of the other's.
+            Assert.Equal(1, CountOf(text, "正在启动AppStart"));
+            Assert.Equal(1, CountOf(text, "stop signal SIGTERM: ending the run"));
+            Assert.Equal(1, CountOf(text, "OnApplicationQuit"));
+        }
+    }
+
+    private static int CountOf(string text, string what) => text.Split(what).Length - 1;
+
+    private static bool Has(string file, string what)
+    {
+        try
+        {
+            return File.Exists(file) && File.ReadAllText(file).Contains(what, StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    // Waits for what the run's files show; a run that ends first fails at once, a run that never gets there at the ceiling.
+    private static async Task Until(Func<bool> done, Process run, string what)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.False(run.HasExited, "the run ended before " + what);
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(3), "no " + what);
+            await Task.Delay(50);
+        }
+    }
+
+    private static async Task Stop(Process run)
+    {
+        using (var kill = Process.Start("kill", ["-s", "TERM", run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!) await kill.WaitForExitAsync();
+        using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        await run.WaitForExitAsync(cts.Token);
+    }
+
+    private Process StartGame(string home, string logNote, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Corvel.Game.dll"));
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        foreach (string a in new[] { "--content", content.BaseAddress.ToString(), "--game", game.Url, "--publisher", publisher.Root })
+            psi.ArgumentList.Add(a);
+        psi.Environment["CORVEL_HOME"] = home;
+        psi.Environment[Corvel.Game.GameHost.RunLogNoteVariable] = logNote;
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
     private Texture Shot(int frames, string name, params string[] more)
     {
         var (code, output) = RunShot(frames, name, more);
@@ -184,6 +277,18 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         Assert.True(spinner > 50, "the connecting spinner's bright segment (" + spinner + " pixels)");
         int waiting = Count(late, c => c.R > 200 && c.G > 200 && c.B > 200, tipY - (int)(16 * s), tipY + (int)(16 * s));
         Assert.True(waiting > 40, "the waiting tip over the bar (" + waiting + " white pixels)");
+    }
+
+    // What the window's opening learns (the GL driver draws in software, here) is start-up detail: the run's log
+    // has it, the terminal does not.
+    [WindowFact]
+    public void Opening_the_window_says_nothing_on_the_terminal_and_its_detail_is_in_the_log()
+    {
+        var (code, output) = RunShot(3, "quiet.png");
+        Assert.True(code == 0, "exit " + code + ": " + output);
+        Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("[Log]", StringComparison.Ordinal));
+        string log = File.ReadAllText(Path.Combine(work, "home-quiet.png", "cache", "logs", "log0.txt"));
+        Assert.Contains("the GL driver draws in software (", log, StringComparison.Ordinal);
     }
 
     [WindowFact]

@@ -27,6 +27,16 @@ public sealed class FrameTimesTests : EngineTestBase
         Assert.Contains("limit: the client's own work", report);
     }
 
+    [Fact]
+    public void WithDrawsPutOffTheHeadlineGivesTheRateOfTheDrawnFrames()
+    {
+        FrameStats.Enabled = true;
+        for (int i = 0; i < 100; i++) FrameTimes.Add(Ms(10), Ms(2), drawn: i % 10 != 0);
+        string report = FrameTimes.Report(60);
+        Assert.StartsWith("frames: 100 in 1.00 s, 90 drawn: 90.0 fps drawn, 100.0 stepped (target 60)\n", report);
+        Assert.Contains("drawn and presented: 90 frames; draw and present skipped (draw share): 10\n", report);
+    }
+
     [Theory]
     [InlineData(10, 30, 0, 60, "limit: the present (the renderer)")]
     [InlineData(30, 10, 0, 60, "limit: the client's own work")]

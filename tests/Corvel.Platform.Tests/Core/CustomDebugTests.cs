@@ -90,6 +90,55 @@ public sealed class CustomDebugTests : RuntimeTestBase
             Lines(0).Select(l => Regex.Replace(l, @"^\[(\w+)\] [^']+'\d{3} ", "$1 ")).ToArray());
     }
 
+    // The terminal sees every warning and error of the run log, whichever way it got there, once and on one line;
+    // information stays in the file.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryWarningAndErrorOfTheRunLogIsSaidOnceOnOneLine(bool debug)
+    {
+        var said = new StringWriter();
+        CustomDebug.KeepRunLog(said);
+        Config.IsDebug = debug;
+        CustomDebug.Log("信息");
+        CustomDebug.LogWarning("警告");
+        CustomDebug.LogError("Error:Cannot connect to destination host(ui/groupconfig/msg_tip)\nsecond line");
+        CustomDebug.LogErrorFormat("{0}格式", 1);
+        CustomDebug.Log2File("文件错误", LogLevel.Error);
+        CustomDebug.Log2File("文件信息", LogLevel.Info);
+        EngineLog.Warning("engine warning");
+        EngineLog.Exception(new InvalidOperationException("boom"));
+
+        Assert.Equal(
+            [
+                "[Warning] 警告",
+                "[Error] Error:Cannot connect to destination host(ui/groupconfig/msg_tip)",
+                "[Error] 1格式",
+                "[Error] 文件错误",
+                "[Warning] engine warning",
+                "[Exception] System.InvalidOperationException: boom",
+            ],
+            said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void TheRunLogFileIsNamedWhereItLiesAfterALaterRunRotatedIt()
+    {
+        CustomDebug.KeepRunLog();
+        EngineLog.Log("this run");
+        Assert.Equal(Path.GetFullPath(LogFile(0)), CustomDebug.RunLogFile());
+
+        // Another run of the folder starts: its first line rotates this run's log0.txt to log1.txt.
+        File.Move(LogFile(0), LogFile(1));
+        File.WriteAllText(LogFile(0), "[Info] 12:00:00'000 the other run\n");
+        EngineLog.Log("this run still");
+        CustomDebug.CloseRunLog();
+
+        Assert.Equal(Path.GetFullPath(LogFile(1)), CustomDebug.RunLogFile());
+        Assert.Equal(["this run", "this run still"], Lines(1).Select(l => l[(l.IndexOf(' ', l.IndexOf('\'')) + 1)..]).ToArray());
+        Assert.Equal(["[Info] 12:00:00'000 the other run"], Lines(0));
+    }
+
     [Fact]
     public void EachRunWritesItsOwnFileAndTheTenLatestStay()
     {

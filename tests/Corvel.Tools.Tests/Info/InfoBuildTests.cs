@@ -86,6 +86,22 @@ public sealed class InfoBuildTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_of_the_panels_folder_ships_in_the_package_when_named()
+    {
+        src.Write("panels/tip.json", """{ "panelOrder": 120, "elemOrderCount": 0, "elemDataList": [] }""");
+        string manifest = File.ReadAllText(Path.Combine(src.Root, "content.json"));
+        src.Manifest(manifest.Insert(manifest.IndexOf('{', StringComparison.Ordinal) + 1, "\n  \"panels\": \"panels\","));
+        src.Write(InfoOptions.FileName, """{ "inPackage": ["ui/groupconfig/tip"] }""");
+
+        InfoBuildResult r = InfoBuild.Build(src.Root, src.Out, Keys);
+
+        InfoRecordAsset inPackage = ReadInfo(Path.Combine(r.PackageFolder, "assets", "res", InfoRecord.InPackageInfoName));
+        FileInfoData_WebGL p = Assert.Single(inPackage.infoList!);
+        Assert.StartsWith(p.RelatePath + "_", r.FileNames["ui/groupconfig/tip"], StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(r.PackageFolder, "assets", "res", p.RelatePath + "_" + p.MD5 + ".sorv3d")));
+    }
+
+    [Fact]
     public void Plain_names_without_offset_when_the_settings_say_so_and_repeatable_builds()
     {
         var options = new InfoOptions { Settings = new PackageSetting(0, 0, 2, 0, 0, -1) };

@@ -47,12 +47,13 @@ public static class InfoBuild
         outDir = Path.GetFullPath(outDir);
         options ??= ReadOptions(sourceDir);
         ContentManifest manifest = ContentBuild.ReadManifest(sourceDir);
+        // The sections' bundles (preload, models, navigation, scenes, panels) are served under hashed names too, and
+        // may ship in the package like any other.
+        ContentBuild.AddSections(manifest, sourceDir, outDir, new List<string>());
         Check(options, manifest);
 
         // The plain build checks every bundle together (references between them included) and writes the built-in ones.
         BuildResult plain = ContentBuild.Build(sourceDir, outDir);
-        // The sections' bundles (preload, models, navigation, scenes, panels) are served under hashed names too.
-        ContentBuild.AddSections(manifest, sourceDir, outDir, new List<string>());
 
         var result = new InfoBuildResult
         {
@@ -183,9 +184,9 @@ public static class InfoBuild
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (BundleSource b in manifest.Bundles) names.Add(b.Name);
         foreach (string n in options.InPackage)
-            if (!names.Contains(n)) throw new ContentBuildException($"info.json: inPackage names {n}, which content.json does not build");
+            if (!names.Contains(n)) throw new ContentBuildException($"info.json: inPackage names {n}, which the content does not build");
         foreach (string n in options.Levels.Keys)
-            if (!names.Contains(n)) throw new ContentBuildException($"info.json: levels names {n}, which content.json does not build");
+            if (!names.Contains(n)) throw new ContentBuildException($"info.json: levels names {n}, which the content does not build");
         foreach (string folder in options.Folders)
             if (!InfoFolderIsSafe(folder)) throw new ContentBuildException($"info.json: folder \"{folder}\" is not a relative path");
         if (!InfoFolderIsSafe(options.AppVersion)) throw new ContentBuildException("info.json: appVersion must be a plain name");

@@ -103,7 +103,7 @@ public sealed class BuiltinAndPictureTests : LoadingTestBase
     [Fact]
     public void APictureComesFromThePackageIsKeptLocallyAndAnsweredFromTheStoreAfter()
     {
-        string folder = Path.Combine(Folders.PackageRoot, "assets", "Resources");
+        string folder = Path.Combine(Folders.ApplicationData, "assets", "Resources");
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "face.png"), Png(5));
         Sprite? first = null;
@@ -137,7 +137,7 @@ public sealed class BuiltinAndPictureTests : LoadingTestBase
     public void OverlappingPictureRequestsKeepTheirOwnNames()
     {
         Directory.CreateDirectory(PathManager.PersistentDataPath);
-        string folder = Path.Combine(Folders.PackageRoot, "assets", "Resources");
+        string folder = Path.Combine(Folders.ApplicationData, "assets", "Resources");
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "slow.png"), Png(7));
         File.WriteAllBytes(PathManager.PersistentDataPath + "fast.png", Png(4));

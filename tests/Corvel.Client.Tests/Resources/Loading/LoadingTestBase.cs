@@ -104,7 +104,7 @@ public abstract class LoadingTestBase : ClientTestBase, IAsyncLifetime
 
     protected void PutInPackage(string name, string fileName, byte[] fileBytes)
     {
-        string folder = Path.Combine(Folders.PackageRoot, "assets", "res");
+        string folder = Path.Combine(Folders.ApplicationData, "assets", "res");
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, fileName), fileBytes);
         Cache.SetInPackageFileInfoList([new FileInfoData_WebGL { RelatePath = HashOf(name), MD5 = LoadHelper.ListedDigest(fileName) }]);
