@@ -281,6 +281,7 @@ public sealed class OverheadKindTests : HudTestBase
 
     [Theory]
     [InlineData(2, NPCOverHeadComp.processID, true)]
+    [InlineData(3, NPCOverHeadComp.canSendID, true)] // finished: in both the in-progress and the finished list
     [InlineData(-1, 0, false)] // no task left: the state image goes
     public void AnNpcsStateSpriteFollowsItsTaskInTheNextFrame(int state, int sprite, bool imageShown)
     {
