@@ -84,6 +84,31 @@ public sealed class BloodAndFlyNumTests : HudTestBase
         Assert.Equal(nameIn1401, bar.NameText);
     }
 
+    // The row text is filled by plain replacement: a format call would leave "%s" or fail on the braces.
+    [Theory]
+    [InlineData("(积分%s)", "怪物(积分120)")]
+    [InlineData("{积分}%s", "怪物{积分}120")]
+    public void InTheCrossTerritoryGroupTheBossNameCarriesTheScoreOfItsTerritory(string text, string name)
+    {
+        TextTable.SetTexts(new() { [1001130] = text });
+        CrossTerritoryTable.BaseInfoLoaded(CrossTerritoryTable.configInfoPath, new CrossTerritoryBossEContCS_SOBJDataList
+        {
+            list =
+            {
+                new CrossTerritoryBossEContCS_SOBJ { monsterTypeID = 7, territoryId = 5, territoryScore = 300 },
+                new CrossTerritoryBossEContCS_SOBJ { monsterTypeID = 7, territoryId = 4, territoryScore = 120 },
+            },
+        });
+        LevelManager.Instance.DupGroup = 8010;
+        var bar = BloodUIManager.Instance.BossBloodPnl;
+        HudPanels.AnswerAll();
+        var m = Boss(1000);
+        m.ActData.MonsterID = 7;
+        bar.SetCrossServerTerritoryId(4);
+        bar.Show(m);
+        Assert.Equal(name, bar.NameText);
+    }
+
     [Theory]
     [InlineData(true, null, 0u, "怒气:40")]   // the constant missing: the multiplier is 1
     [InlineData(true, "3", 0u, "怒气:120")]
