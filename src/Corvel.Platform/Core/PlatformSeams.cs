@@ -6,7 +6,8 @@ namespace Corvel.Core;
 /// The platform's way up into the world, the screens and the root: one typed seam per concern, each implemented once
 /// above and installed by <c>ClientWiring</c> at start. Until then each is null and its callers answer as if nothing
 /// above existed; a registry reset puts back what start-up installed. The connection's clock is the one the platform
-/// answers itself: never null, the engine's until something hands the connection another.
+/// answers itself: never null, always the engine's in the product; a test hook, like the socket factory, for the
+/// network tests that run the connection on a clock of their own.
 /// </summary>
 public static class PlatformSeams
 {
@@ -20,7 +21,7 @@ public static class PlatformSeams
 
     public static IClientNotices? Notices { get; set; }
 
-    public static IConnectionClock Clock { get; set; } = EngineConnectionClock.Instance;
+    internal static IConnectionClock Clock { get; set; } = EngineConnectionClock.Instance;
 
     // Below the members it sets.
     private static readonly HookWiring wiring = new(static () =>

@@ -10,8 +10,8 @@ public sealed partial class InfoContainer
     /// <summary>Seconds between attempts to fetch the remote info bundle after a failure.</summary>
     public static float RemoteRetrySeconds { get; set; } = 3f;
 
-    /// <summary>Opens one GET (url, no-store header) for the info start-up.</summary>
-    public static Func<string, bool, IInfoRequest> RequestFactory { get; set; } = InfoRequests.Start;
+    /// <summary>Opens one GET (url, no-store header) for the info start-up; tests answer from memory here.</summary>
+    internal static Func<string, bool, IInfoRequest> RequestFactory { get; set; } = InfoRequests.Start;
 
     /// <summary>The mini-game host reports an audit or review build.</summary>
     public static bool IsAuditBuild => WXSDK.isAudit || WXSDK.isReview;

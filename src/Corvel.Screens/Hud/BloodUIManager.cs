@@ -410,8 +410,7 @@ public sealed class BossBloodComp
                 case 2 or 14:
                     if (FuncManager.Instance.IsActivityOpen(doubleActivityId) && boss.optionType != 9)
                     {
-                        int.TryParse(ConstTable.GetContentByID(50967), NumberStyles.Integer, CultureInfo.InvariantCulture, out int mul);
-                        v *= mul;
+                        v *= AngerMultiplier();
                     }
                     break;
                 case 3:
@@ -423,7 +422,16 @@ public sealed class BossBloodComp
                     break;
             }
         }
-        angerTextComp.SetText(v == 0 ? "" : (TextTable.GetTextByID(caption) ?? "") + ":" + v.ToString(CultureInfo.InvariantCulture));
+        // A negative multiplier is no anger to show.
+        angerTextComp.SetText(v <= 0 ? "" : (TextTable.GetTextByID(caption) ?? "") + ":" + v.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Constant 50967 read leniently: 1 while it is missing, 0 for a text that is not a number.</summary>
+    private static int AngerMultiplier()
+    {
+        string? text = ConstTable.GetContentByID(50967);
+        if (text == null) return 1;
+        return TableNumber.TryInt(text, out int mul) ? mul : 0;
     }
 
     public string? GetTargetSpecExpand()

@@ -222,9 +222,10 @@ public sealed class NPCOverHeadComp : HUDUIComp
     public void CheckNpcState()
     {
         var tasks = TaskManager.Instance;
+        // A finished task (state 3) is in the in-progress list too: asked first, it shows the hand-in sprite.
         var state = tasks.IsNPCGotAcceptableTask(npcID) ? ENPCOverheadState.CanPick
-            : tasks.IsNPCGotProcessingTask(npcID) ? ENPCOverheadState.Processing
             : tasks.IsNPCGotFinishedTask(npcID) ? ENPCOverheadState.CanSend
+            : tasks.IsNPCGotProcessingTask(npcID) ? ENPCOverheadState.Processing
             : ENPCOverheadState.Hide;
         if (state == currentState) return;
         currentState = state;

@@ -397,12 +397,13 @@ public abstract class ActorData
     }
 
     /// <summary>
-    /// Posts once more the notices of the companions, fantasy, medal and footprints this record holds. A snapshot's
-    /// values are set before the registry knows the actor, so their first notices find nobody; the registry calls
-    /// this once the actor is in, and only a held id is posted, so each shows once.
+    /// Posts once more the notices of the morph, companions, fantasy, medal and footprints this record holds. A
+    /// snapshot's values are set before the registry knows the actor, so their first notices find nobody; the
+    /// registry calls this once the actor is in, and only a held id is posted, so each shows once.
     /// </summary>
     internal void PostHeldShows()
     {
+        if (currentChModel > 0) Post(ENotificationInfo.MorphStateChange);
         if (currentFollowerID > 0) Post(ENotificationInfo.FollowerStateChange);
         if (currentEscortID > 0) Post(ENotificationInfo.EscortUpdate);
         if (currentBabyId > 0) Post(ENotificationInfo.BabyUpdate);

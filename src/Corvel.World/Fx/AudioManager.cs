@@ -174,6 +174,7 @@ public sealed partial class AudioManager : Behaviour
         // The line it replaces must not silence this one when it ends: only the newest line owns the source.
         RetireFromSharedSource(speechInstance);
         speechInstance = DoPlayAudio(name, speechAudioSource, 0f, Math.Min(v, UIIDTable.GetAudioVolumeByName(name)), false);
+        speechAudioSource?.HandTo(speechInstance);
         return speechInstance;
     }
 
@@ -184,6 +185,7 @@ public sealed partial class AudioManager : Behaviour
         RetireFromSharedSource(bgInstance);
         float volume = Math.Min(bgmVolume, UIIDTable.GetAudioVolumeByName(name));
         bgInstance = DoPlayAudio(name, bgAudioSource, 0f, volume, true);
+        bgAudioSource?.HandTo(bgInstance);
         return bgInstance;
     }
 

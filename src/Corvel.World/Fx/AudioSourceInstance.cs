@@ -41,6 +41,13 @@ public sealed class AudioSourceInstance
     }
 
     /// <summary>
+    /// The sound that replaces the one on the music or speech source owns it from its request on: the old clip
+    /// sounds until the new one starts, and a stop of the new sound, before its clip started or after it failed to
+    /// load, silences what still sounds there.
+    /// </summary>
+    internal void HandTo(AudioInstance next) => Holder = next;
+
+    /// <summary>
     /// Stops the source for that sound: always for a claimed effect source (one sound at a time), and for the
     /// shared music and speech sources only while that sound's clip is on them; a newer sound may already play there.
     /// </summary>

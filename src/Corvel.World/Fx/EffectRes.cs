@@ -325,13 +325,15 @@ public sealed class EffectRes
         if (Type is EffectType.Scene or EffectType.Actor || Status < EffectStatus.ResLoaded || !holder.IsAlive()) return;
         float f = PlatformSeams.Ui?.ScaleFactorBaseOn720 ?? 1f;
         if (currScaleFactor == f) return;
-        // Made before the first fitting (factor 0): there is no factor to scale from, the new one is taken as is.
+        Transform t = holder!.Transform;
+        // Made before the first fitting (factor 0): there is no factor to scale from, so the new one is taken as is,
+        // and the scale that factor 0 gave (none at all) becomes the new factor's.
         if (currScaleFactor <= 0f)
         {
+            if (t.LocalScale == Vector3.Zero) t.LocalScale = new Vector3(f, f, f);
             currScaleFactor = f;
             return;
         }
-        Transform t = holder!.Transform;
         if (Vector3.DistanceSquared(t.Position, cachePos) >= 1e-10f) cachePos = t.Position;
         float k = f / currScaleFactor;
         if (Type == EffectType.UI)

@@ -192,6 +192,53 @@ public sealed class PlayerFightTests : HeroWorld
         Assert.Single(Sent<CastSkillReq>(EProtocol.CastSkillReq));
     }
 
+    /// <summary>The frames (at most <paramref name="frames"/>) until the hero's agent sends a walk; where it leads.</summary>
+    private Vector3 NextWalk(int frames = 10)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Vector3 from = Player.Pos;
+            Frame();
+            if (TakeCommand(out MoveMotionCommand m)) return from + m.deltaPos;
+        }
+        throw new Xunit.Sdk.XunitException($"no walk within {frames} frames, the agent in {Agent.CurrentState}, the hero at {Player.Pos}, the patrol point {Board.patrolPos}");
+    }
+
+    [Theory]
+    [InlineData(4105, true)]  // the rows are the current dungeon's
+    [InlineData(4106, false)] // another dungeon's rows: nothing to patrol here
+    public void WithNothingToFightTheAutomaticFightWalksToAVirtualPointOfTheDungeonsPatrolRows(uint rowsDup, bool patrols)
+    {
+        // The patrol rows name virtual points 1 and 2 of the dungeon's data.
+        Vector3 one = new(6, 0, 0), two = new(-6, 0, 4);
+        DupDataManager.Instance.Init(new CopyVOData
+        {
+            virtualPointArray = [new VirtualPointVO { id = 1, position = one }, new VirtualPointVO { id = 2, position = two }],
+        });
+        PatrolTable.OnPatrolEcontLoaded("patrolecont", new PatrolECont_SOBJDataList
+        {
+            list = { new PatrolECont_SOBJ { id = 1, mapId = rowsDup, virtualPointId = 1 }, new PatrolECont_SOBJ { id = 2, mapId = rowsDup, virtualPointId = 2 } },
+        });
+        LevelManager.Instance.CurrentDupID = 4105;
+        Monster.Pos = new Vector3(0, 0, 200); // far beyond the seek radius: nothing to fight
+        Net.ConnectOpen();
+        RunAgent = true;
+        Kit.Run("S.ChangeAIState(true)");
+
+        if (!patrols)
+        {
+            Frames(10);
+            Assert.False(TakeCommand(out MoveMotionCommand _));
+            Assert.Equal((EAIState.Idle, Vector3.Zero), (Agent.CurrentState, Board.patrolPos));
+            return;
+        }
+        // One frame in the patrol state takes the point, the walk goes there.
+        Vector3 to = NextWalk();
+        Assert.Contains(to, new[] { one, two });
+        Assert.Equal((EAIState.Move, to), (Agent.CurrentState, Board.patrolPos));
+        Assert.Empty(Sent<CastSkillReq>(EProtocol.CastSkillReq));
+    }
+
     [Fact]
     public void APressOnACoolingSkillIsRefusedAndKeepsStateAndType()
     {

@@ -186,6 +186,38 @@ public sealed class AudioManagerTests : LoadingTestBase
         Assert.Null(Audio.BGSound);
     }
 
+    /// <summary>
+    /// The dungeon's music replaces the town's and the dungeon ends before its clip has started (still loading) or
+    /// after it failed to load: the stop silences the music source, the town's clip does not play on without a handle.
+    /// </summary>
+    [Theory]
+    [InlineData("field", false)]
+    [InlineData("missing", true)]
+    public void TheDungeonsMusicStoppedBeforeItsClipStartedSilencesTheMusicItReplaced(string dungeonMusic, bool waitForTheLoad)
+    {
+        Clip("town", 1f);
+        Clip("field", 1f);
+        var town = Audio.PlayBGSound("town")!;
+        Loaded(town);
+        Runtime.Step();
+        var music = Audio.GetBGAudioSource()!;
+        Assert.Same(town.orgAC, music.AdSource.Clip);
+
+        var dealer = new BGMDealer();
+        dealer.Init(new CopyVOData { playBGMVOArray = [new PlayBGMVO { id = 1, bgmName = dungeonMusic }] });
+        dealer.Prepare();
+        var dungeon = dealer.BgmInstance!;
+        if (waitForTheLoad) Loaded(dungeon);
+        Assert.False(dungeon.isEnable);
+        dealer.Destroy();
+        Runtime.Step(5, 1.0 / 60);
+
+        Assert.Null(Audio.BGSound);
+        Assert.False(music.IsPlaying());
+        Assert.Null(music.AdSource.Clip);
+        Assert.DoesNotContain(Audio.Proxy.Live, a => a.IsInUsed);
+    }
+
     [Fact]
     public void InterfaceSoundKeysAreReusedAndStopTheirOwnSounds()
     {
@@ -267,6 +299,23 @@ public sealed class AudioManagerTests : LoadingTestBase
         Assert.True(b.IsInUsed);
         Assert.True(speech.IsPlaying());
         Assert.Same(b.orgAC, speech.AdSource.Clip);
+    }
+
+    [Fact]
+    public void ASpeechLineStoppedWhileItLoadsSilencesTheLineItReplaced()
+    {
+        Clip("line_a", 3f);
+        Clip("line_b", 3f);
+        var speech = Audio.GetSpeechAudioSource()!;
+        int keyA = Audio.PlaySpeechSound("line_a");
+        Loaded(Audio.Handles[keyA]);
+        Runtime.Step();
+        Assert.True(speech.IsPlaying());
+        int keyB = Audio.PlaySpeechSound("line_b");
+        Audio.StopUISound(keyB);
+        Runtime.Step(5, 1.0 / 60);
+        Assert.False(speech.IsPlaying());
+        Assert.Null(speech.AdSource.Clip);
     }
 
     [Fact]

@@ -190,21 +190,27 @@ public sealed class DemoEffectTests : ModelTestBase
         if (type == EffectType.UI) Assert.Equal(new Vector3(150, 300, pos.Z), t.Position);
     }
     [Fact]
-    public void AUIEffectMadeBeforeTheFirstFittingTakesTheFactorWithoutScalingFromZero()
+    public void AUIEffectMadeBeforeTheFirstFittingTakesTheFactorAsItsScaleAndShows()
     {
         Ready();
         GameSetting.IsShowUIFx = true;
         FxTable.BaseInfoLoaded("uifxecont", new UIFxECont_SOBJDataList { list = { new UIFxECont_SOBJ { id = 1402, fx_cn_a = "fx_aura" } } });
         Assert.Equal(0f, UIRoot.scaleFactorBaseOn720);
         var holder = Fx.CreateUIEffect3(1402, 100, 200)!.Holder!;
-        Loaded(holder);
-        Vector3 pos = holder.Transform.Position, scale = holder.Transform.LocalScale;
+        var e = Loaded(holder);
+        Vector3 pos = holder.Transform.Position;
 
+        // No factor to scale from: the position stays, the scale is the new factor's, not zero's.
         UIRoot.Instance.UpdateScaleFactorBaseOn720(1.5f);
-        Assert.Equal((pos, scale), (holder.Transform.Position, holder.Transform.LocalScale));
+        Assert.Equal(pos, holder.Transform.Position);
+        Assert.Equal(new Vector3(1.5f), holder.Transform.LocalScale);
+        // Shown, and drawn at a size: the template's world scale is the factor's.
+        Assert.Equal(EffectStatus.Playing, e.Status);
+        Assert.All(e.rendererArray!, r => Assert.True(r.Enabled));
+        Assert.Equal(new Vector3(1.5f), e.gameObject!.Transform.LossyScale);
         // From here it follows the factor as any other.
         UIRoot.Instance.UpdateScaleFactorBaseOn720(3f);
-        Assert.Equal(scale * 2f, holder.Transform.LocalScale);
+        Assert.Equal(new Vector3(3f), holder.Transform.LocalScale);
     }
 
     [Fact]

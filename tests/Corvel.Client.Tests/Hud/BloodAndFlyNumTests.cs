@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvel.Core;
 using Corvel.Engine;
+using CusProtobuf;
 
 namespace Corvel.Client.Tests.Hud;
 
@@ -81,6 +82,54 @@ public sealed class BloodAndFlyNumTests : HudTestBase
         LevelManager.Instance.DupGroup = 1401;
         bar.Show(m);
         Assert.Equal(nameIn1401, bar.NameText);
+    }
+
+    // The row text is filled by plain replacement: a format call would leave "%s" or fail on the braces.
+    [Theory]
+    [InlineData("(积分%s)", "怪物(积分120)")]
+    [InlineData("{积分}%s", "怪物{积分}120")]
+    public void InTheCrossTerritoryGroupTheBossNameCarriesTheScoreOfItsTerritory(string text, string name)
+    {
+        TextTable.SetTexts(new() { [1001130] = text });
+        CrossTerritoryTable.BaseInfoLoaded(CrossTerritoryTable.configInfoPath, new CrossTerritoryBossEContCS_SOBJDataList
+        {
+            list =
+            {
+                new CrossTerritoryBossEContCS_SOBJ { monsterTypeID = 7, territoryId = 5, territoryScore = 300 },
+                new CrossTerritoryBossEContCS_SOBJ { monsterTypeID = 7, territoryId = 4, territoryScore = 120 },
+            },
+        });
+        LevelManager.Instance.DupGroup = 8010;
+        var bar = BloodUIManager.Instance.BossBloodPnl;
+        HudPanels.AnswerAll();
+        var m = Boss(1000);
+        m.ActData.MonsterID = 7;
+        bar.SetCrossServerTerritoryId(4);
+        bar.Show(m);
+        Assert.Equal(name, bar.NameText);
+    }
+
+    [Theory]
+    [InlineData(true, null, 0u, "怒气:40")]   // the constant missing: the multiplier is 1
+    [InlineData(true, "3", 0u, "怒气:120")]
+    [InlineData(true, "3", 9u, "怒气:40")]    // option 9 is never multiplied
+    [InlineData(false, "3", 0u, "怒气:40")]   // the activity closed
+    [InlineData(true, "x3", 0u, "")]          // unreadable: 0, no anger
+    [InlineData(true, "-2", 0u, "")]          // a negative value is no anger
+    public void TheDoubleActivityMultipliesARobbedBosssAngerByItsConstant(bool open, string? constant, uint option, string anger)
+    {
+        ConstTable.LoadData(null);
+        ConstTable.BaseInfoLoaded(ConstTable.constInfoPath, constant == null ? Tables.TableFixture.Constants() : Tables.TableFixture.Constants((50967, constant)));
+        FuncManager.Instance.Init();
+        var list = new ActivityOpenListRsp();
+        if (open) list.activityList.Add(new POpenActivity { activityId = BossBloodComp.doubleActivityId });
+        var ms = new MemoryStream();
+        ProtoBuf.Serializer.Serialize(ms, list);
+        NetworkEventManager.Instance.InvokeCallBack(EProtocol.ActivityOpenListRsp, ms.ToArray());
+        var bar = BloodUIManager.Instance.BossBloodPnl;
+        HudPanels.AnswerAll();
+        bar.Show(RuledBoss(0, 2, option));
+        Assert.Equal(anger, bar.AngerText);
     }
 
     [Theory]

@@ -255,6 +255,30 @@ public sealed class OverheadKindTests : HudTestBase
         Assert.Equal("银矿", Text(c, CollectionOverHeadComp.textID));
     }
 
+    // The row text is filled by plain replacement: a format call would leave "%s" or fail on the braces.
+    [Theory]
+    [InlineData("%s后刷新", "后刷新")]
+    [InlineData("{首领}%s", "{首领}")]
+    public void AnOccupiedTotemShowsTheTimeUntilItsBossInItsRowText(string text, string around)
+    {
+        TextTable.SetTexts(new() { [734018] = text, [9001] = "已占领" });
+        TotemTable.BaseInfoLoaded(TotemTable.configInfoPath, new TotemECont_SOBJDataList
+        {
+            list = { new TotemECont_SOBJ { id = 3, OccupantNum = 5, occupiedText = 9001, unoccupiedText = 9001 } },
+        });
+        BossManager.Instance.SetRefreshTime(12, TimeManager.Instance.NowTime / 1000 + 90);
+        var a = new Actor(37) { ActData = new CollectionData(37, null) { NickName = "图腾", Height = 1, totemId = 3, collectBossId = 12 } };
+        a.Pos = OnScreen();
+        HUDManager.ShowHUDName(a, EHUDType.Collection);
+        Frames(2);
+        var c = Attached<CollectionOverHeadComp>(a);
+        string shown = Text(c, CollectionOverHeadComp.timeID);
+        // 90 s, or 89 when a second of the wall clock ticked meanwhile.
+        Assert.Contains(shown, new[] { "00:01:30", "00:01:29" }.Select(t => text.Replace("%s", t, StringComparison.Ordinal)));
+        Assert.Contains(around, shown, StringComparison.Ordinal);
+        Assert.True(c.hudComp!.GetElement(CollectionOverHeadComp.timeID)!.IsElemShowing);
+    }
+
     [Fact]
     public void AFollowerTalkOfThreeSecondsShowsItsTextThenGoes()
     {
@@ -281,6 +305,7 @@ public sealed class OverheadKindTests : HudTestBase
 
     [Theory]
     [InlineData(2, NPCOverHeadComp.processID, true)]
+    [InlineData(3, NPCOverHeadComp.canSendID, true)] // finished: in both the in-progress and the finished list
     [InlineData(-1, 0, false)] // no task left: the state image goes
     public void AnNpcsStateSpriteFollowsItsTaskInTheNextFrame(int state, int sprite, bool imageShown)
     {

@@ -125,6 +125,34 @@ public sealed class ActorShowEndToEndTests
     }
 
     [Fact]
+    public async Task A_player_who_enters_view_already_morphed_is_built_with_the_morph_model_and_its_tint()
+    {
+        await using var run = await StartUpRun.StartAsync();
+        var registry = ActorManager.Instance;
+        run.RunUntil(() => registry.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning, "the own player in the running dungeon");
+        var session = run.Game.Peer.Current!;
+        const uint playerUid = 975;
+        await Send(session, EProtocol.EnterViewRsp, new EnterViewRsp
+        {
+            actors =
+            {
+                InView(playerUid, (int)EActorType.OnLinePlayer, registry.Player!.Pos + new Vector3(2, 0, 2), new PActorPropSet
+                {
+                    playerProp = new PPlayerProp { roleType = 1, sex = 1, nick = "变身的", level = 5 },
+                    fighterProp = new PFighterProp { hp = 100, hpmax = 100, morph = 2 },
+                }),
+            },
+        });
+        run.RunUntil(() => registry.GetActorByUID(playerUid) is { EntityCreater: OnlineTransformEntityCreater { actorRes: { } morph } } other && other.ActRes == morph,
+            "the other player's morph model");
+        var p = registry.GetActorByUID(playerUid)!;
+        Assert.Equal("monster_bat", p.EntityCreater!.boneName);
+        Assert.Equal(ETransTaskState.TransFinish, p.transTask!.state);
+        var skin = p.ActRes!.Bone!.SkinnedMesh!.Materials[0]!;
+        Assert.Equal(new Vector4(80 / 255f, 160 / 255f, 1, 1), skin.GetColor(ActorRimColor.WaveColorKey));
+    }
+
+    [Fact]
     public async Task The_fight_scripts_show_dresses_the_own_player_calls_its_dragon_and_morphs_it_with_tint_and_skills_and_back()
     {
         // Each step is let go once the last was seen, so a slow machine cannot skip one (the morph before the way back).

@@ -34,6 +34,13 @@ public sealed class BowGameWindowTests
         Assert.True(Near(body, Archer), "no archer at its rectangle: " + body);
         var tile = img.GetPixel(20, Row(a.Y + a.Height + 40));
         Assert.True(tile.G > tile.R + 30 && tile.G > tile.B, "no tile beside the archer: " + tile);
+        // The stretched tiles reach the window's sides without a dark seam, whichever tile scrolls there.
+        for (int y = Row(a.Y + a.Height + 400); y < Row(a.Y); y += 20)
+            foreach (int x in new[] { 1, img.Width - 2 })
+            {
+                var edge = img.GetPixel(x, y);
+                Assert.True(Near(edge, Tile), $"a seam at ({x}, {y}): {edge}");
+            }
         int arrow = 0;
         for (int y = Row(a.Y + a.Height + 400); y < Row(a.Y + a.Height); y++)
             for (int x = (int)a.X; x < (int)(a.X + a.Width); x++)

@@ -89,12 +89,16 @@ public sealed class HostilePeerTests : IAsyncLifetime
         PumpUntil(socket, () => open, "open");
         var session = await server.Peer.WaitForSessionAsync(1);
 
-        await session.SendTextAsync(new string('x', ClientWebSocketConnection.MaxTextMessage + over));
+        // The client may refuse the message and close before the peer's write of its tail has finished: only what
+        // the client did decides.
+        var sending = session.SendTextAsync(new string('x', ClientWebSocketConnection.MaxTextMessage + over));
         PumpUntil(socket, () => received >= 0 || closeCode != 0, "the text or the close");
+        bool written = await sending.WaitAsync(TimeSpan.FromSeconds(20));
 
         Assert.Equal(refused ? -1 : ClientWebSocketConnection.MaxTextMessage, received);
         Assert.Equal(refused ? 1009 : 0, closeCode);
         Assert.Equal(refused, socket.IsClosed);
+        if (!refused) Assert.True(written, "a message the client took whole was not written whole");
         socket.Close();
     }
 

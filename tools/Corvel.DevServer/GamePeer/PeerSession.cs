@@ -66,12 +66,22 @@ public sealed class PeerSession
         }
     }
 
-    public async Task SendTextAsync(string text)
+    /// <summary>
+    /// Sends one text message; false when the client closed the connection before the write finished (a client that
+    /// refuses the message may close while its tail is still on the way).
+    /// </summary>
+    public async Task<bool> SendTextAsync(string text)
     {
         await sendLock.WaitAsync().ConfigureAwait(false);
         try
         {
             await socket.SendAsync(System.Text.Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e) when (e is WebSocketException or ObjectDisposedException or OperationCanceledException)
+        {
+            Note("text not written whole: " + e.GetType().Name);
+            return false;
         }
         finally
         {

@@ -296,14 +296,23 @@ public sealed class StoryActorDealer : BaseStoryDealer
         var text = (TextTable.GetTextByID((int)row.textId) ?? "").Replace("%s", "{0}", StringComparison.Ordinal);
         if (storyActorInfo is not { } w) return text;
         string? nick = row.consObject switch { 2 => w.nick2, 1 => w.nick1, _ => null };
-        return nick == null ? text : FillOnce(text, PlainText(nick));
+        return nick == null ? text : FillSlots(text, PlainText(nick));
     }
 
-    // Another player's name goes in once and literally: nothing in it is read as a placeholder.
-    private static string FillOnce(string text, string value)
+    // Another player's name goes into every slot of the line, literally: nothing in it is read as a placeholder.
+    private static string FillSlots(string text, string value)
     {
         int at = text.IndexOf("{0}", StringComparison.Ordinal);
-        return at < 0 ? text : string.Concat(text.AsSpan(0, at), value, text.AsSpan(at + 3));
+        if (at < 0) return text;
+        var sb = new System.Text.StringBuilder(text.Length + value.Length * 2);
+        int from = 0;
+        while (at >= 0)
+        {
+            sb.Append(text, from, at - from).Append(value);
+            from = at + 3;
+            at = text.IndexOf("{0}", from, StringComparison.Ordinal);
+        }
+        return sb.Append(text, from, text.Length - from).ToString();
     }
 
     // A name cannot open a text tag: its '<' becomes the full-width sign.

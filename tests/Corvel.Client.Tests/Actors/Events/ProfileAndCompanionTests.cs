@@ -228,6 +228,18 @@ public sealed class ProfileAndCompanionTests : ListenerTestBase
     }
 
     [Fact]
+    public void AnotherPlayerWhoseSnapshotHoldsAMorphStartsItOnceRegistered()
+    {
+        MorphRows(new MorphECont_SOBJ { id = 2, entityID = 5005 });
+        var snapshot = new PActorPropSet { fighterProp = new PFighterProp { hp = 10, hpmax = 10, morph = 2 }, playerProp = new PPlayerProp { nick = "他" } };
+        var p = Registry.CreatePlayerHero(10, snapshot, new Vector3(5, 0, 5), 0);
+
+        // The same value from a later update posts nothing, so the snapshot is the only chance.
+        Assert.Equal((5005u, ETransTaskState.TryTrans), (p.transTask?.targetEntityID, p.transTask?.state));
+        Assert.Equal(2, p.ActData.ChModel);
+    }
+
+    [Fact]
     public void MorphId0PostsZeroWithoutAnyTask()
     {
         var p = OwnPlayer(1);

@@ -92,7 +92,7 @@ public sealed class StoryActorTests : StoryWorld
     }
 
     [Fact]
-    public void A_partner_name_fills_the_dialog_line_once_and_literally()
+    public void A_partner_name_fills_every_slot_of_the_dialog_line_literally()
     {
         TextTable.SetTexts(new Dictionary<int, string> { [700] = "%s，欢迎 %s" });
         var rows = new StoryDialogECont_SOBJDataList();
@@ -101,7 +101,8 @@ public sealed class StoryActorTests : StoryWorld
         var actor = StartWithModel();
         ActorDealer!.storyActorInfo = new WeddingEle { nick1 = "甲", nick2 = "{0}<color=#f00>乙" };
         NotificationManager.Instance.PostMessage(ENotificationInfo.DupPropCount, new List<PPlayCount> { new() { key = "round3", value = 9 } });
-        Assert.Equal("{0}＜color=#f00>乙，欢迎 {0}", actor.Bubble.Content);
+        // The name's own "{0}" is not a slot.
+        Assert.Equal("{0}＜color=#f00>乙，欢迎 {0}＜color=#f00>乙", actor.Bubble.Content);
     }
 
     [Fact]
