@@ -368,6 +368,24 @@ public class SpanCodecTests
         Assert.Null(m.pos);
     }
 
+    // A list's items in a row are read while their key repeats; an item after another field, an unknown field or the
+    // list's end goes through the switch. Every item is kept, in the order it came, and the list sized once holds them.
+    [Theory]
+    [InlineData("08 05 12 02 08 01 12 02 08 02 12 02 08 03")]
+    [InlineData("12 02 08 01 12 02 08 02 08 05 12 02 08 03")]
+    [InlineData("12 02 08 01 08 05 12 02 08 02 12 02 08 03")]
+    [InlineData("08 05 12 02 08 01 48 2A 12 02 08 02 12 02 08 03")]
+    [InlineData("08 05 12 02 08 01 12 02 08 02 12 02 08 03 08 05")]
+    public void List_items_are_kept_in_order_whatever_comes_between_them(string list)
+    {
+        var first = Wire.Hex(list);
+        // The damage lists themselves: the first, an unknown field, the second.
+        var body = new byte[] { 0x0A, (byte)first.Length }.Concat(first).Concat(Wire.Hex("48 2A 0A 02 08 09")).ToArray();
+        var m = (P.SyncActorDamageRsp)Decode(typeof(P.SyncActorDamageRsp), body);
+        Assert.Equal(new uint[] { 5, 9 }, m.actorDamages.Select(d => d.uid));
+        Assert.Equal(new long[] { 1, 2, 3 }, m.actorDamages[0].damageList.Select(d => d.damage));
+    }
+
     [Fact]
     public void A_nested_message_seen_twice_merges_in_order_and_out_of_it()
     {

@@ -276,8 +276,40 @@ internal static class WireReader
     /// </summary>
     public static int Count(ReadOnlySpan<byte> b, int p, int end, uint key)
     {
+        if ((uint)end > (uint)b.Length || (uint)p > (uint)end) return 1;
         int n = 0;
-        if ((uint)end > (uint)b.Length) return 1;
+        // Writers put a list's items in a row: while the next key is the list's own one-byte key, only the lengths
+        // are read, without a check per byte beyond the message's end. Anything else goes to the general scan.
+        if (key < 0x80 && (key & 7) == WireFormat.LengthDelimited)
+        {
+            ref byte at = ref MemoryMarshal.GetReference(b);
+            while (p < end && Unsafe.Add(ref at, (nint)(uint)p) == key)
+            {
+                int q = p + 1;
+                if (q >= end) break;
+                uint len = Unsafe.Add(ref at, (nint)(uint)q);
+                q++;
+                if (len >= 0x80)
+                {
+                    if (q >= end) break;
+                    uint c = Unsafe.Add(ref at, (nint)(uint)q);
+                    if (c >= 0x80) break;
+                    len = (len & 0x7F) | (c << 7);
+                    q++;
+                }
+                if (len > (uint)(end - q)) break;
+                p = q + (int)len;
+                n++;
+            }
+            if (p >= end) return Math.Max(n, 1);
+        }
+        return Math.Max(n + CountFrom(b, p, end, key), 1);
+    }
+
+    // Counts from a key's start; stops at anything it cannot step over.
+    static int CountFrom(ReadOnlySpan<byte> b, int p, int end, uint key)
+    {
+        int n = 0;
         while (p < end)
         {
             uint k = b[p++];
@@ -286,7 +318,7 @@ internal static class WireReader
                 k &= 0x7F;
                 for (int shift = 7; ; shift += 7)
                 {
-                    if (p >= end || shift > 28) return Math.Max(n, 1);
+                    if (p >= end || shift > 28) return n;
                     uint c = b[p++];
                     k |= (c & 0x7F) << shift;
                     if (c < 0x80) break;
@@ -310,20 +342,20 @@ internal static class WireReader
                     ulong len = 0;
                     for (int shift = 0; ; shift += 7)
                     {
-                        if (p >= end || shift > 28) return Math.Max(n, 1);
+                        if (p >= end || shift > 28) return n;
                         uint c = b[p++];
                         len |= (ulong)(c & 0x7F) << shift;
                         if (c < 0x80) break;
                     }
-                    if (len > (ulong)(end - p)) return Math.Max(n, 1);
+                    if (len > (ulong)(end - p)) return n;
                     p += (int)len;
                     break;
                 }
                 default:
-                    return Math.Max(n, 1);
+                    return n;
             }
         }
-        return Math.Max(n, 1);
+        return n;
     }
 
     /// <summary>How many varints a packed run from <paramref name="p"/> to <paramref name="stop"/> holds (its bytes below 0x80).</summary>

@@ -316,29 +316,26 @@ public static class SpanCodecEmitter
         w.Line($"else if (list.Capacity == 0) list.Capacity = {count};");
     }
 
-    /// <summary>
-    /// The reading loop switches on the field number, which the schema numbers densely (a jump table), not on the key,
-    /// whose wire type spreads the cases eight apart (a search); each case then checks the wire type and leaves a key
-    /// it does not expect to the default, which tells a known number with the wrong type from an unknown field.
-    /// </summary>
-    /// <summary>Single fields read in number order by one method; the long property records take two.</summary>
+    /// <summary>Fields read in number order by one method; the long property records take two.</summary>
     private const int RunLength = 20;
 
     private static void EmitMerge(CodeWriter w, ProtoMessage m)
     {
         string t = Full(m);
         w.Line("/// <summary>Reads fields from <paramref name=\"p\"/> up to <paramref name=\"end\"/> into <paramref name=\"m\"/>; a repeated occurrence of a field merges or appends. Returns <paramref name=\"end\"/>.</summary>");
+        // A reader of its own, never inlined: inlined into a short caller (Read, a small record's reader), its run of
+        // readers would spend the caller's small inlining budget, and the wire readers past that point would be calls.
+        w.Line(NoInlining);
         w.Open($"public static int MergeFrom({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth)");
         w.Line($"{Core}WireReader.CheckRange(b, p, end);");
         w.Line("if (p >= end) return p;");
         w.Line("int keyStart = p;");
         w.Line($"uint key = {Core}WireReader.Key(b, ref p, end);");
-        // Writers put the fields in number order: the single fields are first tried in that order, each a compare that
-        // predicts well; the first key out of order goes to the switch, which takes any order. A long run goes on in a
-        // method of its own every RunLength fields, so each method's readers stay within the compiler's inlining budget.
-        var singles = new List<ProtoField>();
-        foreach (var f in m.Fields) if (!f.IsRepeated) singles.Add(f);
-        for (int i = 0; i < singles.Count; i++)
+        // Writers put the fields in number order, a list's items one after another: the fields are first tried in that
+        // order, each a compare that predicts well, a list read while its key repeats; the first key out of order goes
+        // to the reading loop, a method of its own that takes any order. A long run goes on in a method of its own
+        // every RunLength fields: each method stays short enough that the compiler inlines all its readers.
+        for (int i = 0; i < m.Fields.Count; i++)
         {
             if (i > 0 && i % RunLength == 0)
             {
@@ -346,17 +343,64 @@ public static class SpanCodecEmitter
                 w.Line($"return MergeFrom{part}(m, b, p, end, depth, keyStart, key);");
                 w.Close();
                 w.Line();
-                w.Line("[global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]");
+                w.Line(NoInlining);
                 w.Open($"private static int MergeFrom{part}({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth, int keyStart, uint key)");
             }
-            var f = singles[i];
+            var f = m.Fields[i];
             w.Open($"if (key == {f.Key})");
-            SingleRead(w, f);
-            w.Line("if (p >= end) return p;");
-            w.Line("keyStart = p;");
-            w.Line($"key = {Core}WireReader.Key(b, ref p, end);");
+            if (f.IsRepeated) InOrderList(w, f);
+            else
+            {
+                SingleRead(w, f);
+                NextKey(w);
+            }
             w.Close();
         }
+        w.Line("return MergeLoop(m, b, p, end, depth, keyStart, key);");
+        w.Close();
+        w.Line();
+        EmitLoop(w, m);
+    }
+
+    private const string NoInlining = "[global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]";
+
+    private static void NextKey(CodeWriter w)
+    {
+        w.Line("if (p >= end) return p;");
+        w.Line("keyStart = p;");
+        w.Line($"key = {Core}WireReader.Key(b, ref p, end);");
+    }
+
+    /// <summary>A list's items in a row, read while the next key is theirs.</summary>
+    private static void InOrderList(CodeWriter w, ProtoField f)
+    {
+        string id = CSharpNames.Id(f.Name);
+        SizedList(w, id, CountOf(f));
+        w.Open("do");
+        if (f.Type == ProtoFieldType.Message)
+        {
+            string codec = CodecOf(f.MessageType!);
+            w.Line($"var item = {codec}.New();");
+            w.Line($"int inner = {Core}WireReader.Nested(b, ref p, end, depth);");
+            w.Line($"p = {codec}.MergeFrom(item, b, p, inner, depth + 1);");
+            w.Line("list.Add(item);");
+        }
+        else w.Line($"list.Add({ReadCall(f)});");
+        NextKey(w);
+        w.Close($" while (key == {f.Key});");
+    }
+
+    /// <summary>
+    /// The reading loop switches on the field number, which the schema numbers densely (a jump table), not on the key,
+    /// whose wire type spreads the cases eight apart (a search); each case then checks the wire type and leaves a key
+    /// it does not expect to the default, which tells a known number with the wrong type from an unknown field.
+    /// </summary>
+    private static void EmitLoop(CodeWriter w, ProtoMessage m)
+    {
+        string t = Full(m);
+        w.Line("/// <summary>The fields from the first one out of number order on, in any order.</summary>");
+        w.Line(NoInlining);
+        w.Open($"private static int MergeLoop({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth, int keyStart, uint key)");
         w.Open("while (true)");
         w.Open("switch (key >> 3)");
         foreach (var f in m.Fields)
@@ -414,9 +458,7 @@ public static class SpanCodecEmitter
         w.Line($"    p = {Core}WireReader.Unknown(b, keyStart, p, end, depth, key, m);");
         w.Line("    break;");
         w.Close();
-        w.Line("if (p >= end) return p;");
-        w.Line("keyStart = p;");
-        w.Line($"key = {Core}WireReader.Key(b, ref p, end);");
+        NextKey(w);
         w.Close();
         w.Close();
     }

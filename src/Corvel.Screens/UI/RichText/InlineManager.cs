@@ -108,6 +108,22 @@ public sealed partial class InlineManager
     public SpriteInfoGroup? GetSpriteInfoGroupAways(string? tag) =>
         GetSpriteInfoGroup(tag) ?? (spriteTagList.Count > 0 ? GetSpriteInfoGroup(spriteTagList[0]) : null);
 
+    /// <summary>
+    /// <see cref="GetSpriteInfoGroupAways(string?)"/> for the characters of a tag; <paramref name="key"/> is the table's
+    /// own string of the tag when the table has it, else null.
+    /// </summary>
+    public SpriteInfoGroup? GetSpriteInfoGroupAways(ReadOnlySpan<char> tag, out string? key)
+    {
+        if (_tagSpriteInfo.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(tag, out var found, out var g))
+        {
+            key = found;
+            return g;
+        }
+
+        key = null;
+        return spriteTagList.Count > 0 ? GetSpriteInfoGroup(spriteTagList[0]) : null;
+    }
+
     [Corvel.Script.LuaMember]
     public string GetPreSpriteFullName() => preNamePath ?? "";
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using System.Text.RegularExpressions;
 using Corvel.Engine;
 
 namespace Corvel.Core;
@@ -22,10 +21,18 @@ public struct HrefMsgInfo
 [Corvel.Script.LuaClass(MarkedOnly = true)]
 public partial class InlineText : Text
 {
-    private static readonly Regex ColorOpen = ColorOpenRegex();
-
     public string _OldText = "";
-    public string _OutputText = "";
+
+    /// <summary>The output text; drawing reads its characters, so its string is made only when asked for.</summary>
+    public string _OutputText => outputText ??= new string(output, 0, outputLength);
+
+    // The output text's characters, the filtered text's, and the runs of both lists, kept from text to text.
+    private char[] output = new char[64];
+    private int outputLength;
+    private string? outputText = "";
+    private char[] filtered = new char[64];
+    private readonly SplitRunPool glyphRuns = new();
+    private readonly SplitRunPool displayRuns = new();
     public readonly List<BaseSplitString> splitList = new(8);
     public readonly List<BaseSplitString> newSplitList = new(8);
     [Corvel.Script.LuaMember] public StringBuilder builder = new(64);
@@ -57,9 +64,6 @@ public partial class InlineText : Text
     public float _AnimationDeltaTime = 1;
     public float _animationTime;
     public int _AnimationIndex;
-
-    [GeneratedRegex("<color.+?>")]
-    private static partial Regex ColorOpenRegex();
 
     /// <summary>The size for emoji tagged with "_" (Lua sets it as a number; 0 or less clears it).</summary>
     [Corvel.Script.LuaMember]
@@ -145,8 +149,70 @@ public partial class InlineText : Text
     public string FilterRichText(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
-        var s = text.Contains("<color", StringComparison.Ordinal) ? ColorOpen.Replace(text, "") : text;
-        return s.Replace("</color>", "").Replace(" ", "").Replace("\n", "");
+        var into = new char[text.Length];
+        var n = Filter(text, into);
+        return n == text.Length ? text : new string(into, 0, n);
+    }
+
+    /// <summary>
+    /// The glyph filter into <paramref name="into"/> (at least as long as <paramref name="text"/>): every match of
+    /// "&lt;color.+?&gt;" goes, then every "&lt;/color&gt;", then every space and line break. Returns the length left.
+    /// </summary>
+    public static int Filter(ReadOnlySpan<char> text, Span<char> into)
+    {
+        text.CopyTo(into);
+        var n = text.Length;
+        if (text.Contains("<color", StringComparison.Ordinal)) n = DropColorOpenings(into[..n]);
+        n = DropAll(into[..n], "</color>");
+        var w = 0;
+        for (var r = 0; r < n; r++)
+        {
+            var c = into[r];
+            if (c is not (' ' or '\n')) into[w++] = c;
+        }
+
+        return w;
+    }
+
+    // "<color" and at least one more character up to the first ">", none of them a line break (the regular
+    // expression's lazy ".+?"), left to right; each pass writes behind where it reads.
+    private static int DropColorOpenings(Span<char> s)
+    {
+        int w = 0, r = 0;
+        while (r < s.Length)
+        {
+            if (s[r] == '<' && s.Length - r >= 8 && s.Slice(r, 6).SequenceEqual("<color") && s[r + 6] != '\n')
+            {
+                var j = r + 7;
+                while (j < s.Length && s[j] != '>' && s[j] != '\n') j++;
+                if (j < s.Length && s[j] == '>')
+                {
+                    r = j + 1;
+                    continue;
+                }
+            }
+
+            s[w++] = s[r++];
+        }
+
+        return w;
+    }
+
+    private static int DropAll(Span<char> s, ReadOnlySpan<char> what)
+    {
+        int w = 0, r = 0;
+        while (r < s.Length)
+        {
+            if (s[r] == what[0] && s[r..].StartsWith(what))
+            {
+                r += what.Length;
+                continue;
+            }
+
+            s[w++] = s[r++];
+        }
+
+        return w;
     }
 
     [Corvel.Script.LuaMember]
@@ -177,13 +243,15 @@ public partial class InlineText : Text
                 CustomDebug.LogWarning(string.Format(CultureInfo.InvariantCulture,
                     "[富文本] {0} 文本长 {1} 字符, 超过上限 {2}, 只显示前 {3} 字符", SceneObject.Name, text.Length, MaxCharacters, shown.Length));
             }
-
-            text = shown.ToString();
         }
+        // The runs are slices of the text as set and of the kept filtered copy.
+        var source = text.AsMemory(0, shown.Length);
+        if (filtered.Length < source.Length) filtered = new char[Math.Max(source.Length, filtered.Length * 2)];
+        var glyphs = new ReadOnlyMemory<char>(filtered, 0, Filter(source.Span, filtered));
         isSupportImageText = isSupportEmoji = false;
-        SplitString(FilterRichText(text), splitList, false);
-        SplitString(text, newSplitList, true);
-        _OutputText = CovertStrType2Str();
+        SplitString(glyphs, splitList, glyphRuns, false);
+        SplitString(source, newSplitList, displayRuns, true);
+        CovertStrType2Str();
         if (_spriteGraphicInfo?._SpriteGraphic is { } layer)
         {
             _meshInfo = null;
@@ -255,11 +323,14 @@ public partial class InlineText : Text
     }
 
     /// <summary>Cuts a text into runs. Total over any text and linear in its length: anything that is no tag stays text.</summary>
-    private void SplitString(string text, List<BaseSplitString> into, bool display)
+    private void SplitString(ReadOnlyMemory<char> source, List<BaseSplitString> into, SplitRunPool runs, bool display)
     {
         into.Clear();
+        runs.Restart();
+        var text = source.Span;
         var start = 0;
-        var attr = "";
+        // The current attribute value, as a slice of the text.
+        int attrAt = 0, attrLength = 0;
         var nextClose = -1;
         var i = 0;
         while (i < text.Length)
@@ -271,29 +342,30 @@ public partial class InlineText : Text
                 continue;
             }
 
-            string? tagStr;
             SplitStringType kind;
-            if (BaseMulSplitString.isEmojiStr(text, i, out tagStr)) kind = SplitStringType.Emoji;
-            else if (BaseMulSplitString.isLinkStr(text, i, out tagStr)) kind = SplitStringType.Link;
-            else if (BaseMulSplitString.isAttrStr(text, i, ref nextClose, out tagStr)) kind = SplitStringType.StringAttr;
+            int tagLength;
+            if ((tagLength = BaseMulSplitString.EmojiTagLength(text, i)) > 0) kind = SplitStringType.Emoji;
+            else if ((tagLength = BaseMulSplitString.LinkTagLength(text, i)) > 0) kind = SplitStringType.Link;
+            else if ((tagLength = BaseMulSplitString.AttrTagLength(text, i, ref nextClose)) > 0) kind = SplitStringType.StringAttr;
             else
             {
                 i++;
                 continue;
             }
 
+            var tag = source.Slice(i, tagLength);
             // An emoji with no group at all (atlas not loaded, empty table) stays text.
-            if (kind == SplitStringType.Emoji && InlineManager.Instance.GetSpriteInfoGroupAways(EmojiTag(tagStr!)) == null)
+            if (kind == SplitStringType.Emoji && InlineManager.Instance.GetSpriteInfoGroupAways(BaseMulSplitString.Part(tag, 2).Span, out _) == null)
             {
-                i += tagStr!.Length;
+                i += tagLength;
                 continue;
             }
 
-            if (i > start) into.Add(new NormalSplitString(text.Substring(start, i - start)));
+            if (i > start) into.Add(runs.Normal().Reset(source[start..i]));
             switch (kind)
             {
                 case SplitStringType.Emoji:
-                    var e = new EmojiSplitString(tagStr!, i, emojiSize);
+                    var e = runs.Emoji().Reset(tag, i, emojiSize);
                     into.Add(e);
                     if (display)
                     {
@@ -303,47 +375,45 @@ public partial class InlineText : Text
 
                     break;
                 case SplitStringType.Link:
-                    into.Add(new LinkSplitString(tagStr!, i));
+                    into.Add(runs.Link().Reset(tag, i));
                     if (display) isSupportImageText = true;
-                    if (display && i > 0 && text[i - 1] == '>') lineColorStr = attr;
+                    if (display && i > 0 && text[i - 1] == '>') SetLineColor(text.Slice(attrAt, attrLength));
                     break;
                 default:
-                    into.Add(new AttrSplitString(tagStr!));
-                    var eq = tagStr!.IndexOf('=');
+                    into.Add(runs.Attr().Reset(tag));
+                    var t = tag.Span;
+                    var eq = t.IndexOf('=');
                     if (eq >= 0)
                     {
-                        var gt = tagStr.IndexOf('>');
-                        attr = gt > eq ? tagStr.Substring(eq + 1, gt - eq - 1) : "";
+                        var gt = t.IndexOf('>');
+                        attrAt = i + eq + 1;
+                        attrLength = gt > eq ? gt - eq - 1 : 0;
                     }
 
                     break;
             }
 
-            i += tagStr!.Length;
+            i += tagLength;
             start = i;
         }
 
-        if (start < text.Length) into.Add(new NormalSplitString(text.Substring(start)));
+        if (start < text.Length) into.Add(runs.Normal().Reset(source[start..]));
     }
 
-    private static string EmojiTag(string tagStr)
+    // The colour before a link is mostly the one before the last: its string is kept then.
+    private void SetLineColor(ReadOnlySpan<char> value)
     {
-        var a = tagStr.IndexOf('#', 1);
-        var b = a < 0 ? -1 : tagStr.IndexOf('#', a + 1);
-        if (b < 0) return "";
-        var end = tagStr.IndexOf('#', b + 1);
-        if (end < 0) end = tagStr.Length - 1;
-        return tagStr.Substring(b + 1, end - b - 1);
+        if (!lineColorStr.AsSpan().SequenceEqual(value)) lineColorStr = value.ToString();
     }
 
     /// <summary>Numbers the glyph runs, then builds the output text with its line breaks before emoji.</summary>
-    private string CovertStrType2Str()
+    private void CovertStrType2Str()
     {
         builder.Clear();
         foreach (var r in splitList)
         {
             r.beginIndex = 4 * builder.Length;
-            if (r.type != SplitStringType.StringAttr) builder.Append(r.content);
+            if (r.type != SplitStringType.StringAttr) builder.Append(r.ContentSpan);
             r.endIndex = (4 * builder.Length) - (r.type == SplitStringType.Link ? 3 : 2);
         }
 
@@ -354,22 +424,28 @@ public partial class InlineText : Text
             count += r.byteCount;
             if (!isMulte || count < charNumInLine)
             {
-                newBuilder.Append(r.content);
+                newBuilder.Append(r.ContentSpan);
             }
             else if (r.type == SplitStringType.Emoji)
             {
-                newBuilder.Append('\n').Append(r.content);
+                newBuilder.Append('\n').Append(r.ContentSpan);
                 count = r.byteCount;
             }
             else
             {
-                newBuilder.Append(r.content);
+                newBuilder.Append(r.ContentSpan);
                 count %= charNumInLine;
             }
         }
 
-        return newBuilder.ToString();
+        if (output.Length < newBuilder.Length) output = new char[Math.Max(newBuilder.Length, output.Length * 2)];
+        newBuilder.CopyTo(0, output.AsSpan(), newBuilder.Length);
+        outputLength = newBuilder.Length;
+        outputText = null;
     }
+
+    /// <summary>The output text's characters.</summary>
+    public ReadOnlySpan<char> OutputChars => output.AsSpan(0, outputLength);
 
     [Corvel.Script.LuaMember]
     public float preferredWidth
@@ -378,7 +454,7 @@ public partial class InlineText : Text
         {
             CheckTextChange(false);
             var s = Settings(Vector2.Zero);
-            return isSupportImageText ? Generator.GetPreferredWidth(_OutputText, s) : Generator.GetPreferredWidth(LaidOutChars, s);
+            return isSupportImageText ? Generator.GetPreferredWidth(OutputChars, s) : Generator.GetPreferredWidth(LaidOutChars, s);
         }
     }
 
@@ -389,7 +465,7 @@ public partial class InlineText : Text
         {
             CheckTextChange(false);
             var s = Settings(new Vector2(RectTransform.Size.X, 0));
-            return isSupportImageText ? Generator.GetPreferredHeight(_OutputText, s) : Generator.GetPreferredHeight(LaidOutChars, s);
+            return isSupportImageText ? Generator.GetPreferredHeight(OutputChars, s) : Generator.GetPreferredHeight(LaidOutChars, s);
         }
     }
 
@@ -402,7 +478,7 @@ public partial class InlineText : Text
             return;
         }
 
-        Generator.Populate(_OutputText, settings, into);
+        Generator.Populate(OutputChars, settings, into);
         ClearQuadUVs(into);
         corners.Clear();
         if (corners.Capacity > 4096 && corners.Capacity > into.VertexCount * 4) corners.Capacity = Math.Max(4096, into.VertexCount * 2);

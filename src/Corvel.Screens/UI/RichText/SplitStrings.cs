@@ -17,16 +17,43 @@ public enum SplitStringType
 public class BaseSplitString
 {
     public SplitStringType type;
-    public string content = "";
     public int length;
     public int beginIndex;
     public int endIndex;
     public int byteCount;
 
-    /// <summary>Width in line units: a character outside ASCII (and a typed question mark) counts 2, every other 1.</summary>
-    public static int GetStringByteCount(string? str)
+    // The run's characters, a slice of the text parsed: the parse keeps no string of its own, and content is made
+    // from them only when it is read.
+    private ReadOnlyMemory<char> chars = "".AsMemory();
+    private string? contentText = "";
+
+    /// <summary>The run's display text.</summary>
+    public string content
     {
-        if (string.IsNullOrEmpty(str)) return 0;
+        get => contentText ??= chars.ToString();
+        set
+        {
+            contentText = value ?? "";
+            chars = contentText.AsMemory();
+        }
+    }
+
+    /// <summary>The run's display text, without making a string of it.</summary>
+    public ReadOnlySpan<char> ContentSpan => chars.Span;
+
+    internal void SetContent(ReadOnlyMemory<char> value)
+    {
+        chars = value;
+        contentText = null;
+    }
+
+    /// <summary>Width in line units: a character outside ASCII (and a typed question mark) counts 2, every other 1.</summary>
+    public static int GetStringByteCount(string? str) => GetStringByteCount(str.AsSpan());
+
+    /// <inheritdoc cref="GetStringByteCount(string?)"/>
+    public static int GetStringByteCount(ReadOnlySpan<char> str)
+    {
+        if (str.IsEmpty) return 0;
         var n = 0;
         for (var i = 0; i < str.Length; i++)
         {
@@ -48,23 +75,36 @@ public class BaseSplitString
 
 internal sealed class NormalSplitString : BaseSplitString
 {
-    public NormalSplitString(string content)
+    public NormalSplitString(string content) => Reset(content.AsMemory());
+
+    internal NormalSplitString() => type = SplitStringType.Normal;
+
+    /// <summary>Makes this run the plain text <paramref name="text"/>, as a new one would be.</summary>
+    internal NormalSplitString Reset(ReadOnlyMemory<char> text)
     {
         type = SplitStringType.Normal;
-        this.content = content;
-        length = content.Length;
-        byteCount = GetStringByteCount(content);
+        SetContent(text);
+        length = text.Length;
+        byteCount = GetStringByteCount(text.Span);
+        beginIndex = endIndex = 0;
+        return this;
     }
 }
 
 internal sealed class AttrSplitString : BaseSplitString
 {
-    public AttrSplitString(string content)
+    public AttrSplitString(string content) => Reset(content.AsMemory());
+
+    internal AttrSplitString() => type = SplitStringType.StringAttr;
+
+    internal AttrSplitString Reset(ReadOnlyMemory<char> tag)
     {
         type = SplitStringType.StringAttr;
-        this.content = content;
-        length = content.Length;
+        SetContent(tag);
+        length = tag.Length;
         byteCount = 0;
+        beginIndex = endIndex = 0;
+        return this;
     }
 }
 
@@ -110,6 +150,61 @@ public class BaseMulSplitString : BaseSplitString
     public static int RunEnd(ReadOnlySpan<char> str, int p) =>
         isBaseMulStr(str, p, out var l) && TryGetId(str, p + 5, out var id) && id != 0 ? p + l + 2 : -1;
 
+    /// <summary>The length (brackets included) of the emoji tag at <paramref name="p"/>; 0 when none starts there.</summary>
+    public static int EmojiTagLength(ReadOnlySpan<char> str, int p) =>
+        isBaseMulStr(str, p, out var l) && TryGetId(str, p + 5, out var id) && id > 0 ? l + 2 : 0;
+
+    /// <summary>The length (brackets included) of the link tag at <paramref name="p"/>; 0 when none starts there.</summary>
+    public static int LinkTagLength(ReadOnlySpan<char> str, int p) =>
+        isBaseMulStr(str, p, out var l) && TryGetId(str, p + 5, out var id) && id < 0 ? l + 2 : 0;
+
+    /// <summary>
+    /// The length of the angle-bracket tag at <paramref name="p"/> (up to the first "&gt;" after it), 0 when none starts
+    /// there; <paramref name="nextClose"/> as in <see cref="isAttrStr(string, int, ref int, out string?)"/>.
+    /// </summary>
+    public static int AttrTagLength(ReadOnlySpan<char> str, int p, ref int nextClose)
+    {
+        if (p < 0 || p >= str.Length || str[p] != '<') return 0;
+        if (nextClose < p + 1 && nextClose != int.MaxValue)
+        {
+            var j = str[(p + 1)..].IndexOf('>');
+            nextClose = j < 0 ? int.MaxValue : p + 1 + j;
+        }
+
+        return nextClose == int.MaxValue ? 0 : nextClose - p + 1;
+    }
+
+    /// <summary>
+    /// Part <paramref name="index"/> of a bracketed tag split at "#" without its brackets (1 the number, 2 the emoji tag
+    /// or link name, 3 the argument); empty when the tag has fewer parts.
+    /// </summary>
+    public static ReadOnlyMemory<char> Part(ReadOnlyMemory<char> tagStr, int index)
+    {
+        var inner = tagStr[1..^1];
+        for (var k = 0; k < index; k++)
+        {
+            var hash = inner.Span.IndexOf('#');
+            if (hash < 0) return ReadOnlyMemory<char>.Empty;
+            inner = inner[(hash + 1)..];
+        }
+
+        var end = inner.Span.IndexOf('#');
+        return end < 0 ? inner : inner[..end];
+    }
+
+    /// <summary>Whether the tag has a part <paramref name="index"/> at all (an empty part counts).</summary>
+    protected static bool HasPart(ReadOnlySpan<char> tagStr, int index)
+    {
+        var inner = tagStr[1..^1];
+        var n = 0;
+        foreach (var c in inner)
+        {
+            if (c == '#') n++;
+        }
+
+        return n >= index;
+    }
+
     public static bool isEmojiId(string str, int i) => TryGetId(str, i, out var id) && id > 0;
 
     public static bool isLinkEmojiId(string str, int i) => TryGetId(str, i, out var id) && id < 0;
@@ -151,9 +246,6 @@ public class BaseMulSplitString : BaseSplitString
         var cache = -1;
         return isAttrStr(str, p, ref cache, out tagStr);
     }
-
-    /// <summary>The tag without its brackets, split at "#": [0] the length, [1] the number, [2] the emoji tag or link name, [3] the argument.</summary>
-    protected static string[] Parts(string tagStr) => tagStr.Substring(1, tagStr.Length - 2).Split('#');
 }
 
 public sealed class EmojiSplitString : BaseMulSplitString
@@ -166,18 +258,27 @@ public sealed class EmojiSplitString : BaseMulSplitString
     public bool isAnim;
     public StringBuilder strBuilder = new(8);
 
-    /// <summary>The emoji of a tag whose group was found; the caller checks <see cref="InlineManager.GetSpriteInfoGroupAways"/> first.</summary>
-    public EmojiSplitString(string tagStr, int index, float? emojiSize)
+    // Placeholders of an emoji run: at most 64 (see Ceil).
+    private const string Placeholders = "XXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXX";
+
+    /// <summary>The emoji of a tag whose group was found; the caller checks <see cref="InlineManager.GetSpriteInfoGroupAways(string?)"/> first.</summary>
+    public EmojiSplitString(string tagStr, int index, float? emojiSize) => Reset(tagStr.AsMemory(), index, emojiSize);
+
+    internal EmojiSplitString() => type = SplitStringType.Emoji;
+
+    /// <summary>Makes this run the emoji of <paramref name="tagStr"/>, as a new one would be.</summary>
+    internal EmojiSplitString Reset(ReadOnlyMemory<char> tagStr, int index, float? emojiSize)
     {
         type = SplitStringType.Emoji;
-        var parts = Parts(tagStr);
-        id = int.Parse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        tag = parts.Length > 2 ? parts[2] : "";
-        var g = InlineManager.Instance.GetSpriteInfoGroupAways(tag);
+        id = int.Parse(Part(tagStr, 1).Span, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        var tagChars = Part(tagStr, 2).Span;
+        // The group's own key is the tag's string when the table has it; any other tag is made once here.
+        var g = InlineManager.Instance.GetSpriteInfoGroupAways(tagChars, out var key);
+        tag = key ?? (tag.AsSpan().SequenceEqual(tagChars) ? tag : tagChars.ToString());
         var gw = g?.width ?? 1;
         var gh = g?.height ?? 1;
         int units;
-        var us = tag.IndexOf('_');
+        var us = tagChars.IndexOf('_');
         if (us < 0)
         {
             height = gh;
@@ -188,9 +289,9 @@ public sealed class EmojiSplitString : BaseMulSplitString
             height = size;
             units = Ceil(size);
         }
-        else if (us == 4 && tag.StartsWith("rose", StringComparison.Ordinal))
+        else if (us == 4 && tagChars.StartsWith("rose", StringComparison.Ordinal))
         {
-            var second = tag.AsSpan(us + 1);
+            var second = tagChars[(us + 1)..];
             var cut = second.IndexOf('_');
             if (cut >= 0) second = second[..cut];
             // A count that does not read as a number takes the smaller size.
@@ -205,8 +306,11 @@ public sealed class EmojiSplitString : BaseMulSplitString
         }
 
         byteCount = units;
-        content = new string('X', units);
+        SetContent(Placeholders.AsMemory(0, units));
         length = units;
+        Array.Clear(pos);
+        Array.Clear(uv);
+        isAnim = false;
         if (g != null && g.listSpriteInfor.Count > 0)
         {
             Array.Copy(g.listSpriteInfor[0].uv, uv, 4);
@@ -215,6 +319,7 @@ public sealed class EmojiSplitString : BaseMulSplitString
 
         beginIndex = index * 4;
         endIndex = ((index + length) * 4) - 2;
+        return this;
     }
 
     // A group's width comes from the table; at least one placeholder keeps the quad indices meaningful.
@@ -224,21 +329,56 @@ public sealed class EmojiSplitString : BaseMulSplitString
 public sealed class LinkSplitString : BaseMulSplitString
 {
     public int id;
-    public string name = "";
-    public string arg = "";
     public List<RectF> boxes = new(2);
 
-    public LinkSplitString(string tagStr, int index)
+    // Name and argument are slices of the tag; their strings are made when read (a click, the scripts).
+    private ReadOnlyMemory<char> nameChars = "".AsMemory();
+    private ReadOnlyMemory<char> argChars = "".AsMemory();
+    private string? nameText = "";
+    private string? argText = "";
+
+    /// <summary>The shown text.</summary>
+    public string name
+    {
+        get => nameText ??= nameChars.ToString();
+        set
+        {
+            nameText = value ?? "";
+            nameChars = nameText.AsMemory();
+        }
+    }
+
+    /// <summary>The argument given back on a click.</summary>
+    public string arg
+    {
+        get => argText ??= argChars.ToString();
+        set
+        {
+            argText = value ?? "";
+            argChars = argText.AsMemory();
+        }
+    }
+
+    public LinkSplitString(string tagStr, int index) => Reset(tagStr.AsMemory(), index);
+
+    internal LinkSplitString() => type = SplitStringType.Link;
+
+    /// <summary>Makes this run the link of <paramref name="tagStr"/>, as a new one would be.</summary>
+    internal LinkSplitString Reset(ReadOnlyMemory<char> tagStr, int index)
     {
         type = SplitStringType.Link;
-        var parts = Parts(tagStr);
-        id = int.Parse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        name = parts.Length > 2 ? parts[2] : "";
+        id = int.Parse(Part(tagStr, 1).Span, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        nameChars = Part(tagStr, 2);
+        nameText = null;
         // A link without its argument part gives back "".
-        arg = parts.Length > 3 ? parts[3] : "";
-        content = name;
-        length = name.Length;
-        byteCount = GetStringByteCount(name);
+        argChars = HasPart(tagStr.Span, 3) ? Part(tagStr, 3) : ReadOnlyMemory<char>.Empty;
+        argText = null;
+        SetContent(nameChars);
+        length = nameChars.Length;
+        byteCount = GetStringByteCount(nameChars.Span);
         beginIndex = index * 4;
+        endIndex = 0;
+        boxes.Clear();
+        return this;
     }
 }

@@ -239,6 +239,70 @@ public sealed class RichTextTests : RuntimeTestBase
         Assert.DoesNotMatch(TagStart, t._OutputText);
     }
 
+    // The glyph filter over the kept buffer against its definition: the matches of "<color.+?>" (lazy, no line break
+    // inside), then "</color>", then spaces and line breaks, each removal over what the one before left.
+    [Theory]
+    [InlineData("<color=#ff0000>red</color> and plain")]
+    [InlineData("<color>>x")]
+    [InlineData("<color>x")]
+    [InlineData("<color\n=#f>x</color>")]
+    [InlineData("<color=#f\n>x>")]
+    [InlineData("<color=a><color=b>x</color></color>")]
+    [InlineData("</co<color=#1>lor>")]
+    [InlineData("</co</color>lor>")]
+    [InlineData("<colo r=#f>x")]
+    [InlineData("a \n b\n\n<color=#f> c </color>")]
+    [InlineData("<color")]
+    [InlineData("<color=")]
+    [InlineData("[016#01#demo_wink] [021#-1#查看 背包#bag_1]")]
+    public void TheGlyphFilterRemovesWhatItsExpressionAndReplacementsRemove(string text)
+    {
+        var expected = Regex.Replace(text, "<color.+?>", "").Replace("</color>", "", StringComparison.Ordinal)
+            .Replace(" ", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal);
+        var into = new char[text.Length];
+        Assert.Equal(expected, new string(into, 0, InlineText.Filter(text, into)));
+        Assert.Equal(expected, NewText("").FilterRichText(text));
+    }
+
+    // A chat line arriving in the chat's queue: the line is the decoded message's own string, and the frame that parses
+    // and lays it out allocates nothing beyond it, the runs and builders kept from the lines before. Both peer lines
+    // have an emoji, a link and a space, so each change parses emoji and link runs and filters the glyph text.
+    [Fact]
+    public void TheFrameInWhichAChatLineArrivesAllocatesNothing()
+    {
+        var lines = new ChatOptions().Lines.Select(l => "队友: " + l).ToArray();
+        Group("demo_wink", 1, 1, 1);
+        Group("demo_blink", 1, 1, 3);
+        var queue = new SceneObject("chat_queue");
+        queue.AddComponent<RectTransform>();
+        queue.AddComponent<Canvas>();
+        queue.AddComponent<DynamicQueueView>();
+        var obj = new SceneObject("chat_line", queue.Transform);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 60);
+        var t = obj.AddComponent<InlineText>();
+        t.Font = Font.FromFile(CjkPath, 20, "").WithFallbackFile(LatinPath);
+        t.FontSize = 20;
+        for (var i = 0; i < 4; i++)
+        {
+            t.Value = lines[i % 2];
+            Runtime.Step(1 / 60.0);
+        }
+
+        long bytes = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            var line = lines[i % 2];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            t.Value = line;
+            Runtime.Step(1 / 60.0);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(line, t._OldText);
+            Assert.Equal(2, t.newSplitList.Count(r => r.type is SplitStringType.Emoji or SplitStringType.Link));
+        }
+
+        Assert.Equal(0, bytes);
+    }
+
     private const string Link = "[017#-1#Bag#item_1]";
 
     // Lines around the chat line's cap of 1,024 characters: the line, and how many characters of it are shown.
