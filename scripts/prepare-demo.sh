@@ -57,9 +57,14 @@ step() {
 # Self-contained and compiled as one composite image with the runtime's own libraries: only then are the
 # framework's generics over the client's value types (lists, dictionaries, JSON metadata, async builders)
 # compiled ahead too; framework-dependent, about 1,800 of them were left to the JIT at every launch.
+# Compiled for x86-64-v3 (AVX2), as the machines it runs on are: for the baseline, the vectorised library code
+# (searches, hex, JSON, UTF-8) is left to the JIT, some 90 methods a launch. A method whose instructions a processor
+# lacks is compiled at run time there instead. The folder is named for it: the incremental build would keep code
+# compiled for another set.
 step game "$root/.build/game/Corvel.Game.dll" src -- \
   dotnet publish src/Corvel.Game/Corvel.Game.csproj -c Release -r linux-x64 --self-contained true \
-  -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true --artifacts-path "$root/.build/r2r" -o "$root/.build/game" --nologo -v q
+  -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true "-p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3" \
+  --artifacts-path "$root/.build/r2r-x86-64-v3" -o "$root/.build/game" --nologo -v q
 step content-builder tools/Corvel.ContentBuilder/bin/Release/net10.0/Corvel.ContentBuilder.dll src tools/Corvel.ContentBuilder -- \
   dotnet build tools/Corvel.ContentBuilder/Corvel.ContentBuilder.csproj -c Release --nologo -v q --no-restore
 step dev-server tools/Corvel.DevServer/bin/Release/net10.0/Corvel.DevServer.dll src tools -- \

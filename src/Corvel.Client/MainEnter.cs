@@ -16,6 +16,10 @@ public sealed class MainEnter : Behaviour
     protected override void OnCreate()
     {
         StartUpTimeline.Mark("entry component created");
+        // Off the main thread while the chain runs: the first uses of crypto, JSON and HTTP, and the built-in
+        // bundles' bytes (the loading view's font) read and checked.
+        StartUpWarmUp.Begin();
+        _ = BuiltinResources.ReadAhead();
         ClientWiring.Install();
         DataAssetJsonContext.Prepare();
         StartUpPacing.Begin();

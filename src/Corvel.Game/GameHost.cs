@@ -32,6 +32,9 @@ public static class GameHost
         }
 
         EngineLog.PrepareStackTraces();
+        // The game's start-up meets crypto, JSON and HTTP early: their first uses start warming now, beside the
+        // engine's creation, rather than at the entry component.
+        if (viewer == null && uiDemoFolder == null) StartUpWarmUp.Begin();
         var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
         IEngineBackend backend = options.Headless
             ? new HeadlessBackend(options.Width, options.Height) { TargetFps = options.TargetFps }

@@ -37,6 +37,13 @@ public sealed class AssetBundle : Asset
     // Entry indices by name ignoring case, in bundle order: lookups stay quick in bundles of thousands of chunks.
     private readonly Dictionary<string, List<int>> byName;
 
+    // Payloads of an indexed bundle read and checked ahead on a worker (ReadAhead), each taken by its object's
+    // first load. The gate is held while one payload is read, so a load of it meanwhile waits rather than read twice.
+    private readonly object aheadGate = new();
+    private byte[]?[]? readAhead;
+    // Objects whose first load has asked for its payload: a read ahead after that would only be kept for nothing.
+    private bool[]? aheadAsked;
+
     internal readonly record struct OpenResult(byte[]? Image, SafeFileHandle? File, BundleManifest? Manifest, long PayloadStart, string Source, string Error)
     {
         public static OpenResult Failed(string source, string error) => new(null, null, null, 0, source, error);
@@ -335,6 +342,11 @@ public sealed class AssetBundle : Asset
             taken = (object?[])objects.Clone();
             Array.Clear(objects);
         }
+        lock (aheadGate)
+        {
+            readAhead = null;
+            aheadAsked = null;
+        }
         // A read already under way keeps the handle alive until it returns; later ones see it closed.
         closing?.Dispose();
         lock (LoadedGate) Loaded.Remove(this);
@@ -411,6 +423,57 @@ public sealed class AssetBundle : Asset
         return (assets.ToArray(), errors.ToArray());
     }
 
+    /// <summary>
+    /// Reads the payloads of the objects not loaded yet of a bundle opened by its index, and checks each against its
+    /// checksum, on the calling thread (a worker): the first load of each then takes its bytes from memory, already
+    /// checked. A payload that fails its check, or cannot be read, is left to its load, which reports it.
+    /// </summary>
+    internal void ReadAhead()
+    {
+        var entries = this.manifest.Entries;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            lock (aheadGate)
+            {
+                SafeFileHandle? handle;
+                lock (gate)
+                {
+                    handle = this.file;
+                    if (handle is null || this.image is not null) return;
+                    if (Asset.IsAlive(objects[i])) continue;
+                }
+                readAhead ??= new byte[]?[entries.Length];
+                aheadAsked ??= new bool[entries.Length];
+                if (readAhead[i] is not null || aheadAsked[i]) continue;
+                var bytes = new byte[entries[i].Size];
+                try
+                {
+                    if (ReadFully(handle, bytes, this.payloadStart + entries[i].Offset) != bytes.Length) continue;
+                }
+                catch (Exception e) when (e is ObjectDisposedException or IOException or UnauthorizedAccessException)
+                {
+                    return;
+                }
+                if (Crc32.Compute(bytes) == entries[i].Crc) readAhead[i] = bytes;
+            }
+        }
+    }
+
+    // The payload read and checked ahead for this object, once; null when there is none.
+    private byte[]? TakeReadAhead(int index)
+    {
+        lock (aheadGate)
+        {
+            if (IsUnloaded) return null;
+            aheadAsked ??= new bool[this.manifest.Entries.Length];
+            aheadAsked[index] = true;
+            if (readAhead is null) return null;
+            var bytes = readAhead[index];
+            readAhead[index] = null;
+            return bytes;
+        }
+    }
+
     private (object?, string) LoadIndex(int index)
     {
         var entry = this.manifest.Entries[index];
@@ -426,9 +489,15 @@ public sealed class AssetBundle : Asset
             if (Asset.IsAlive(have)) return (have, "");
         }
         ReadOnlyMemory<byte> payload;
+        bool verified = false;
         if (image is not null)
         {
             payload = image.AsMemory((int)this.payloadStart + entry.Offset, entry.Size);
+        }
+        else if (TakeReadAhead(index) is { } ahead)
+        {
+            payload = ahead;
+            verified = true;
         }
         else
         {
@@ -447,7 +516,7 @@ public sealed class AssetBundle : Asset
             }
             payload = bytes;
         }
-        if (Crc32.Compute(payload.Span) != entry.Crc) return (null, $"{where}: payload checksum mismatch");
+        if (!verified && Crc32.Compute(payload.Span) != entry.Crc) return (null, $"{where}: payload checksum mismatch");
         var loader = AssetLoaders.Get(entry.Kind);
         if (loader is null) return (null, $"{where}: no loader for kind {entry.Kind}");
 

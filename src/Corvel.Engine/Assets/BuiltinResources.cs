@@ -60,6 +60,15 @@ public static class BuiltinResources
         return null;
     }
 
+    /// <summary>
+    /// Opens the built-in bundles and reads every object's bytes on a worker thread, each checked against its
+    /// checksum, while start-up goes on: the first loads (the loading view, its font) then take them from memory.
+    /// </summary>
+    public static Task ReadAhead() => Task.Run(static () =>
+    {
+        foreach (var b in Bundles()) b.ReadAhead();
+    });
+
     public static object[] LoadAll(string folder) => LoadAll<object>(folder);
 
     /// <summary>

@@ -165,6 +165,21 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Builds (and drops, unsent) a form post and a body post with their time-outs, and makes the shared client: the
+    /// first request of a run otherwise pays for loading and first compiling the HTTP stack on the main thread.
+    /// Safe on any thread.
+    /// </summary>
+    public static void WarmUp()
+    {
+        _ = Http.DefaultRequestHeaders;
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(DefaultTimeoutSeconds));
+        var form = new WebForm().AddField("warm", "a b&c=d");
+        using (var post = Post("http://127.0.0.1/warm", form)) post.BuildMessage().Dispose();
+        using (var raw = Post("http://127.0.0.1/warm", [1], "application/octet-stream")) raw.BuildMessage().Dispose();
+        using (var get = Get("http://127.0.0.1/warm?a=1")) get.BuildMessage().Dispose();
+    }
+
     /// <summary>Stops the transfer; the request completes with a network error in a following frame.</summary>
     public void Abort()
     {

@@ -7,6 +7,7 @@ namespace Corvel.Engine;
 /// <summary>Full-screen copies through a shader pass, for image effects.</summary>
 public sealed unsafe partial class RaylibBackend
 {
+    private const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
     private readonly Dictionary<(Shader, int), BlitProgram?> blitPrograms = new();
 
     public void Blit(RenderTexture source, RenderTexture? destination, Material? material, int pass)
@@ -14,6 +15,10 @@ public sealed unsafe partial class RaylibBackend
         var src = TargetHandle.For(source).Target.Texture;
         int dw = destination?.Width ?? Width, dh = destination?.Height ?? Height;
         if (destination != null) Raylib.BeginTextureMode(TargetHandle.For(destination).Target);
+        // A copy replaces what the destination held: a picture's alpha is carried along, not blended with (over a
+        // reused temporary it would mix in whatever that held last).
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
         var shader = material?.Shader;
         int first = pass < 0 ? 0 : pass, last = pass < 0 ? (shader?.PassCount ?? 1) - 1 : pass;
         for (int p = first; p <= last; p++)
@@ -30,6 +35,7 @@ public sealed unsafe partial class RaylibBackend
             if (prog != null) Raylib.EndShaderMode();
         }
 
+        Raylib.EndBlendMode();
         if (destination != null)
         {
             Raylib.EndTextureMode();

@@ -17,9 +17,11 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly int[] touchIds = new int[InputState.MaxTouches];
     private readonly System.Numerics.Vector2[] touchPositions = new System.Numerics.Vector2[InputState.MaxTouches];
-    // Parts of frame.draw: where the drawing's time goes (the world through each camera, image effects, the screen's UI).
+    // Parts of frame.draw: where the drawing's time goes (the world through each camera, the wait for a software renderer
+    // to finish a picture the effects read, image effects, the screen's UI).
     private static readonly FrameStatsKey WorldScope = FrameStats.Key("frame.draw.world");
     private static readonly FrameStatsKey EffectsScope = FrameStats.Key("frame.draw.effects");
+    private static readonly FrameStatsKey SceneScope = FrameStats.Key("frame.draw.scene");
     private static readonly FrameStatsKey ScreenScope = FrameStats.Key("frame.draw.screen");
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
     private readonly string title;
@@ -245,6 +247,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
                 Raylib.EndTextureMode();
                 if (picture != null)
                 {
+                    FinishScene();
                     using var fx = FrameStats.Scope(EffectsScope);
                     runtime.Render.RunImageEffects(cam, picture, rt, effects);
                     runtime.Render.ReleaseTemporary(picture);
@@ -271,6 +274,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
                 Raylib.ClearBackground(new RlColor(pc.R, pc.G, pc.B, (byte)255));
                 DrawThrough(runtime, cam);
                 Raylib.EndTextureMode();
+                FinishScene();
                 using (FrameStats.Scope(EffectsScope)) runtime.Render.RunImageEffects(cam, picture, null, effects);
                 runtime.Render.ReleaseTemporary(picture);
                 cleared = true;
@@ -294,6 +298,14 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
 
         using var screen = FrameStats.Scope(ScreenScope);
         runtime.Render.DrawScreen(this);
+    }
+
+    // The effects' first read of the camera's picture waits for a software renderer to draw it: that wait is the
+    // scene's, so it is taken (and counted) here, apart from the effects' own passes.
+    private static void FinishScene()
+    {
+        using var scope = FrameStats.Scope(SceneScope);
+        WindowSystem.FinishSoftwareDrawing();
     }
 
     public void RenderCamera(EngineRuntime runtime, Engine.Camera camera)

@@ -43,6 +43,27 @@ internal static class WindowSystem
         return renderer;
     }
 
+    private static nint finish;
+
+    /// <summary>
+    /// On a software renderer, waits until what was sent to GL is drawn; elsewhere nothing (a GPU draws on while
+    /// the CPU goes on). The software renderer waits there anyway the first time a picture it draws is read.
+    /// </summary>
+    public static unsafe void FinishSoftwareDrawing()
+    {
+        if (SoftwareRenderer != true) return;
+        if (finish == 0)
+        {
+            var library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsLinux() ? "libGL.so.1" : null;
+            if (library == null || !NativeLibrary.TryLoad(library, out var gl) || !NativeLibrary.TryGetExport(gl, "glFinish", out finish))
+            {
+                finish = -1;
+            }
+        }
+
+        if (finish != -1) ((delegate* unmanaged<void>)finish)();
+    }
+
     /// <summary>Whether a GL renderer string names a driver that rasterises on the CPU.</summary>
     public static bool IsSoftwareRenderer(string renderer) =>
         SoftwareNames.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));

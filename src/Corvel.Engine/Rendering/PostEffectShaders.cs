@@ -4,7 +4,7 @@ namespace Corvel.Engine;
 
 /// <summary>
 /// The project's full-screen shaders, registered by name on first use: "PostEffect/BloomEffect" (0 bright parts,
-/// 1 blur along "_Offsets", 2 the source plus the blurred "_BlurTex"), "PostEffect/GreyEffect" and the two fades
+/// 1 blur along "_Offsets".xy and then, when set, along its zw, 2 the source plus the blurred "_BlurTex"), "PostEffect/GreyEffect" and the two fades
 /// "ScreenEffect/fade/ScreenFade" (from "_OldTex" to the source by "_Percent") and "ScreenEffect/fade/ScreenSmallFade"
 /// (a circle of the source opening by "_Percent").
 /// </summary>
@@ -46,12 +46,22 @@ public static class PostEffectShaders
             FragmentSource = Head + "uniform vec4 _ColorThreshold;\nvoid main() { vec4 c = texture(texture0, fragTexCoord); finalColor = vec4(clamp(c.rgb - _ColorThreshold.rgb, 0.0, 1.0), 1.0); }\n",
             MorePasses =
             [
-                Head + "uniform vec4 _Offsets;\nvoid main() {\n  vec2 px = _Offsets.xy / vec2(textureSize(texture0, 0));\n" +
-                "  vec4 c = 0.4 * texture(texture0, fragTexCoord);\n" +
-                "  c += 0.15 * (texture(texture0, fragTexCoord + px) + texture(texture0, fragTexCoord - px));\n" +
-                "  c += 0.10 * (texture(texture0, fragTexCoord + 2.0 * px) + texture(texture0, fragTexCoord - 2.0 * px));\n" +
-                "  c += 0.05 * (texture(texture0, fragTexCoord + 3.0 * px) + texture(texture0, fragTexCoord - 3.0 * px));\n" +
-                "  finalColor = vec4(c.rgb, 1.0);\n}\n",
+                // Along _Offsets.xy; with _Offsets.zw set, that blur is blurred again along zw in the same pass
+                // (the product of the two, without the rounding of a picture in between).
+                Head + "uniform vec4 _Offsets;\n" +
+                "vec3 along(vec2 uv, vec2 px) {\n" +
+                "  vec3 c = 0.4 * texture(texture0, uv).rgb;\n" +
+                "  c += 0.15 * (texture(texture0, uv + px).rgb + texture(texture0, uv - px).rgb);\n" +
+                "  c += 0.10 * (texture(texture0, uv + 2.0 * px).rgb + texture(texture0, uv - 2.0 * px).rgb);\n" +
+                "  c += 0.05 * (texture(texture0, uv + 3.0 * px).rgb + texture(texture0, uv - 3.0 * px).rgb);\n" +
+                "  return c;\n}\n" +
+                "void main() {\n  vec2 size = vec2(textureSize(texture0, 0));\n  vec2 px = _Offsets.xy / size, qx = _Offsets.zw / size;\n" +
+                "  vec3 c = along(fragTexCoord, px);\n" +
+                "  if (qx != vec2(0.0)) {\n" +
+                "    c = 0.4 * c + 0.15 * (along(fragTexCoord + qx, px) + along(fragTexCoord - qx, px));\n" +
+                "    c += 0.10 * (along(fragTexCoord + 2.0 * qx, px) + along(fragTexCoord - 2.0 * qx, px));\n" +
+                "    c += 0.05 * (along(fragTexCoord + 3.0 * qx, px) + along(fragTexCoord - 3.0 * qx, px));\n" +
+                "  }\n  finalColor = vec4(c, 1.0);\n}\n",
                 Head + "uniform sampler2D _BlurTex;\nuniform vec4 _BloomColor;\nuniform float _BloomFactor;\n" +
                 "void main() { vec4 c = texture(texture0, fragTexCoord); vec4 b = texture(_BlurTex, fragTexCoord);\n" +
                 "  finalColor = vec4(c.rgb + _BloomFactor * _BloomColor.rgb * b.rgb, c.a); }\n",

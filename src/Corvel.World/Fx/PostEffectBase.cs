@@ -69,12 +69,12 @@ public sealed class BloomEffect : PostEffectBase
         int w = source.Width >> downSample, h = source.Height >> downSample;
         var a = RenderTexture.GetTemporary(w, h, 0, source.Format);
         var b = RenderTexture.GetTemporary(w, h, 0, source.Format);
-        Graphics.Blit(source, a);
+        // The bright parts straight from the source at the small size: render textures sample the nearest texel, so
+        // that reads the texels a copy down would hold, without the copy's pass.
         mat.SetColor(Uniforms._ColorThreshold, colorThreshold);
-        Graphics.Blit(a, b, mat, 0);
-        mat.SetVector(Uniforms._Offsets, new Vector4(0, blurSampleInterval, 0, 0));
-        Graphics.Blit(b, a, mat, 1);
-        mat.SetVector(Uniforms._Offsets, new Vector4(blurSampleInterval, 0, 0, 0));
+        Graphics.Blit(source, a, mat, 0);
+        // The vertical and the horizontal blur in one pass: a software renderer pays for every pass it waits on.
+        mat.SetVector(Uniforms._Offsets, new Vector4(0, blurSampleInterval, blurSampleInterval, 0));
         Graphics.Blit(a, b, mat, 1);
         mat.SetRenderTexture(Uniforms._BlurTex, b);
         mat.SetColor(Uniforms._BloomColor, bloomColor);

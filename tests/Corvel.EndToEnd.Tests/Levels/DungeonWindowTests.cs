@@ -6,7 +6,7 @@ namespace Corvel.EndToEnd.Tests.Levels;
 /// <summary>
 /// The demo dungeon in the window after the real login, with the executable's main camera: the follow camera
 /// behind the player, the player's aura particles, bloom, and the grey view while the relive view is open; the
-/// streamed scene objects near the player drawn where they stand.
+/// streamed scene objects near the player drawn where they stand; the bloom's joined passes against its steps.
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class DungeonWindowTests
@@ -86,6 +86,90 @@ public sealed class DungeonWindowTests
         Texture again = Shot(run, "again");
         Assert.True(cams.BloomOn);
         Assert.True(Colourful(again) > 0.8, "the colour did not come back");
+    }
+
+    [WindowFact]
+    public async Task The_bloom_draws_the_picture_of_its_five_steps_within_one_level_of_each_channel()
+    {
+        await using var run = await Start();
+        var fx = EffectManager.Instance;
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
+            && fx.UsingEffects.Any(PlayersAura), "the dungeon with the player's aura");
+        run.RunFrames(60);
+        var cams = CamManager.Instance;
+        Assert.True(cams.BloomOn, "bloom is off at the default detail level");
+        UIRoot.uiCam!.Enabled = false;
+
+        // The main camera's own bloom and the five steps over the same picture of one frame (the aura moves on).
+        BloomEffect bloom = cams.MainCamBloom!;
+        bloom.Enabled = false;
+        var both = cams.MainCam!.SceneObject.AddComponent<BothBlooms>();
+        both.Bloom = bloom;
+        run.Runtime.Step(0);
+        Texture joined = both.Joined!.ReadPixels()!, steps = both.Steps!.ReadPixels()!, plain = both.Plain!.ReadPixels()!;
+        Assert.Equal((W, H), (joined.Width, joined.Height));
+
+        // The joined passes differ from the steps only by the rounding of the picture between the two blurs.
+        int worst = 0, off = 0, glowing = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                Color a = joined.GetPixel(x, y), b = steps.GetPixel(x, y);
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                worst = Math.Max(worst, d);
+                if (d > 0) off++;
+                if (Sum(b) - Sum(plain.GetPixel(x, y)) > 12) glowing++;
+            }
+        Assert.True(glowing * 4 > W * H, $"the five steps brightened only {glowing} pixels: nothing to compare");
+        Assert.True(worst <= 1, $"{off} pixels differ, by up to {worst} levels");
+    }
+
+    /// <summary>
+    /// Over the camera's picture: the bloom given, into <see cref="Joined"/>; the bloom's steps one pass each (a copy
+    /// down, the bright parts, a vertical and a horizontal blur, the combination), into <see cref="Steps"/>; the
+    /// picture itself, into <see cref="Plain"/> and on to the screen.
+    /// </summary>
+    private sealed class BothBlooms : ImageEffect
+    {
+        public BloomEffect? Bloom { get; set; }
+
+        public RenderTexture? Joined { get; private set; }
+
+        public RenderTexture? Steps { get; private set; }
+
+        public RenderTexture? Plain { get; private set; }
+
+        public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
+        {
+            Joined ??= new RenderTexture(source.Width, source.Height);
+            Steps ??= new RenderTexture(source.Width, source.Height);
+            Plain ??= new RenderTexture(source.Width, source.Height);
+            Bloom!.OnRenderImage(source, Joined);
+            FiveSteps(source, Steps);
+            Graphics.Blit(source, Plain);
+            Graphics.Blit(source, destination);
+        }
+
+        private static void FiveSteps(RenderTexture source, RenderTexture destination)
+        {
+            var mat = BloomEffect.bloomMaterial!;
+            int w = source.Width >> BloomEffect.downSample, h = source.Height >> BloomEffect.downSample;
+            var a = RenderTexture.GetTemporary(w, h, 0, source.Format);
+            var b = RenderTexture.GetTemporary(w, h, 0, source.Format);
+            Graphics.Blit(source, a);
+            mat.SetColor(BloomEffect.Uniforms._ColorThreshold, BloomEffect.colorThreshold);
+            Graphics.Blit(a, b, mat, 0);
+            mat.SetVector(BloomEffect.Uniforms._Offsets, new Vector4(0, BloomEffect.blurSampleInterval, 0, 0));
+            Graphics.Blit(b, a, mat, 1);
+            mat.SetVector(BloomEffect.Uniforms._Offsets, new Vector4(BloomEffect.blurSampleInterval, 0, 0, 0));
+            Graphics.Blit(a, b, mat, 1);
+            mat.SetRenderTexture(BloomEffect.Uniforms._BlurTex, b);
+            mat.SetColor(BloomEffect.Uniforms._BloomColor, BloomEffect.bloomColor);
+            mat.SetFloat(BloomEffect.Uniforms._BloomFactor, BloomEffect.bloomFactor);
+            Graphics.Blit(source, destination, mat, 2);
+            RenderTexture.ReleaseTemporary(a);
+            RenderTexture.ReleaseTemporary(b);
+        }
     }
 
     [WindowFact]

@@ -131,6 +131,48 @@ public sealed class BuiltinResourcesTests : AssetTestBase
         Assert.NotNull(BuiltinResources.Load<Font>("Loading/font_web"));
     }
 
+    [Fact]
+    public async Task ObjectsReadAheadLoadAsTheyAreAndADamagedOneIsStillReportedAtItsLoad()
+    {
+        string path = WriteLoadingBundle();
+        Flip(path, "first tip");
+        await BuiltinResources.ReadAhead();
+
+        // The worker keeps no payload that failed its check: the load reads it again and says so.
+        Assert.Null(BuiltinResources.Load<TextAsset>("Loading/hot_tip"));
+        // Past the await the test may run off the runtime's thread, whose log lines arrive at the next step.
+        Runtime.Step();
+        Assert.Contains("payload checksum mismatch", Assert.Single(Errors, e => e.Contains("Loading/hot_tip")));
+        Assert.Equal("other text", BuiltinResources.Load<TextAsset>("Loading/other")!.Text);
+        var font = BuiltinResources.Load<Font>("Loading/font_web");
+        Assert.NotNull(font);
+        Assert.True(font!.HasCharacter(0x4E2D));
+        Assert.Equal(30, BuiltinResources.Load<Font>("res/font/fnt_jdht")!.PixelSize);
+    }
+
+    [Fact]
+    public async Task BytesReadAheadServeOnlyTheFirstLoadOfTheirObject()
+    {
+        string path = WriteLoadingBundle();
+        await BuiltinResources.ReadAhead();
+        var first = BuiltinResources.Load<TextAsset>("Loading/other")!;
+        Assert.Equal("other text", first.Text);
+
+        // Damaged on disk, then the object let go: its next load reads and checks the disk, not the bytes of before.
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+        {
+            var bytes = new byte[f.Length];
+            f.ReadExactly(bytes);
+            f.Position = bytes.AsSpan().IndexOf("other text"u8);
+            f.WriteByte((byte)'O');
+        }
+        Asset.DestroyObject(first);
+        Assert.Null(BuiltinResources.Load<TextAsset>("Loading/other"));
+        Runtime.Step();
+        Assert.Contains("payload checksum mismatch", Assert.Single(Errors, e => e.Contains("Loading/other")));
+        Assert.Equal("first tip\nsecond tip", BuiltinResources.Load<TextAsset>("Loading/hot_tip")!.Text);
+    }
+
     public static TheoryData<string, string> DamagedBundles => new()
     {
         { "manifest", "manifest checksum mismatch" },

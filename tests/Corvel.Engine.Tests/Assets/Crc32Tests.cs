@@ -31,6 +31,10 @@ public sealed class Crc32Tests
     [InlineData(7, 17)]
     [InlineData(2, 1000)]
     [InlineData(0, 65537)]
+    [InlineData(3, 63)]
+    [InlineData(1, 64)]
+    [InlineData(9, 129)]
+    [InlineData(11, 1_048_583)]
     public void EveryLengthAndStartMatchesTheReference(int start, int length)
     {
         var bytes = new byte[start + length];

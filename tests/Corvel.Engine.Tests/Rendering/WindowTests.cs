@@ -367,6 +367,37 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(Color.Blue, img.GetPixel(100, 100));
     }
 
+    [WindowFact]
+    public void AnImageEffectsCopyReplacesWhatItsTargetHeldAlphaIncluded()
+    {
+        var runtime = EngineRuntime.Create(new RaylibBackend(64, 64, "window test"), new EngineOptions { Folders = FolderLayout.Under(root) });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var target = new RenderTexture(32, 32);
+            var cam = new SceneObject("cam").AddComponent<Camera>();
+            cam.TargetTexture = target;
+            cam.ClearColor = Color.Blue;
+            runtime.Run(1);
+            Assert.Equal(Color.Blue, target.ReadPixels()!.GetPixel(16, 16));
+
+            // A half-transparent picture through a plain copy: its own colour and alpha, no blue mixed in.
+            cam.ClearColor = new Color(200, 0, 0, 128);
+            cam.SceneObject.AddComponent<Copy>();
+            runtime.Run(1);
+            Assert.Equal(new Color(200, 0, 0, 128), target.ReadPixels()!.GetPixel(16, 16));
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    private sealed class Copy : ImageEffect
+    {
+        public override void OnRenderImage(RenderTexture source, RenderTexture? destination) => Graphics.Blit(source, destination);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(root))
