@@ -119,7 +119,7 @@ public class FlyNumComp
         this.actor = actor;
         startWorldPos = actor.Pos + new Vector3(0, actor.ActData?.Height ?? 0, 0);
         startUIPos = HUDManager.Instance.ChangeWorldPosToScreenPos(startWorldPos);
-        float w = UIRoot.screenWidth, x = startUIPos.X;
+        float w = Screen.Width, x = startUIPos.X;
         isRight = x < w * 0.25f ? 1 : x > w * 0.25f && x < w * 0.75f ? 2 : 3;
         isTop = true;
         startUIPos += Scatter(ConstTable.FlyNumScatterRadius());
@@ -511,7 +511,7 @@ internal sealed class ReceiveDamageFlyNumComp : FlyNumComp
             return true;
         }
         lastUpdateTime = Clock.FrameCount;
-        tv.SetPosition(startScreenPos.X, startScreenPos.Y + passTime * UIRoot.screenHight / -7.5f, false, false);
+        tv.SetPosition(startScreenPos.X, startScreenPos.Y + passTime * Screen.Height / -7.5f, false, false);
         passTime += Clock.DeltaTime;
         if (passTime > lastTime)
         {
