@@ -189,8 +189,8 @@ function DemoSkills.Refresh()
   local main = DemoPanels.main
   if not main then return end
   for i = 1, 3 do
-    -- Button i is manual slot i (slot 0 is the base attack's), as key i casts it.
-    local left = S.GetSkillRemainCD(i)
+    -- Button i presses manual slot i - 1 (slot 0 is the basic attack's), as key i does: its veil is that slot's.
+    local left = S.GetSkillRemainCD(i - 1)
     if left < 0 then left = 0 end
     if left > DemoSkills.longest[i] then DemoSkills.longest[i] = left DemoSkills.cooled[i] = true end
     if left == 0 then DemoSkills.longest[i] = 0 end

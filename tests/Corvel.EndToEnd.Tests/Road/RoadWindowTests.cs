@@ -249,11 +249,11 @@ public sealed class RoadWindowTests
                     for (int j = i + 1; j < laidOut.Count; j++)
                         Assert.False(Overlap(laidOut[i].R, laidOut[j].R), $"cast: {laidOut[i].What} {laidOut[i].R} overlaps {laidOut[j].What} {laidOut[j].R}");
                 Assert.True(Glyphs(img, heroName) > 8, $"cast: the hero's name is not drawn at {laidOut[0].R}");
-                // Key 1 started the basic attack's cool-down, which its button showed; the button's label is drawn.
-                Assert.Equal("true", StartUpRun.LuaText("DemoSkills.cooled[1] == true"));
-                string label = road.Main.GetButtonViewByID("btn_skill_1")!.textComp?.Value ?? "";
-                Assert.True(float.TryParse(label, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _), $"cast: the skill button shows '{label}'");
-                Assert.True(road.Main.GetProgressBarElemByID("skill_1_cd")!.CachePercent > 0, "cast: no cool-down veil on the skill button");
+                // Key 1 cast the first ready skill, the combo: the combo's button shows its cool-down; its label is drawn.
+                Assert.Equal("true", StartUpRun.LuaText("DemoSkills.cooled[2] == true"));
+                string label = road.Main.GetButtonViewByID("btn_skill_2")!.textComp?.Value ?? "";
+                Assert.True(float.TryParse(label, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _), $"cast: the combo's button shows '{label}'");
+                Assert.True(road.Main.GetProgressBarElemByID("skill_2_cd")!.CachePercent > 0, "cast: no cool-down veil on the combo's button");
                 break;
             }
             case RoadPlay.Dead:
