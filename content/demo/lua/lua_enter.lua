@@ -229,7 +229,7 @@ local function onPanel(id, panel)
     if hint then hint:SetText('登录中') end
     -- The demo logs in by itself with its demo account: the button says so rather than waiting for a press.
     S.AppendText('演示账号自动登录')
-    panel:SetButtonText('btn_login', '演示账号自动登录')
+    panel:SetTextByID('btn_login_txt', '演示账号自动登录')
   elseif id == 'demo_main' then
     DemoPanels.main = panel
     local name = panel:GetElement('role_name')
@@ -300,12 +300,19 @@ local function plainNick(s) return (string.gsub(s, '[<>%[]', NICK_PLAIN)) end
 local CHAT_PLAIN = { ['<'] = '‹', ['>'] = '›' }
 function DemoChat.Plain(s) return (string.gsub(s, '[<>]', CHAT_PLAIN)) end
 
+-- A link must look like one among the words: each link tag of a line gets the link colour (the colour tag right
+-- before a link is the rich text's link colour), the demo's own line's.
+DemoChat.LINK_COLOUR = '#ffe080'
+function DemoChat.Links(s)
+  return (string.gsub(s, '%[%d%d%d#%-%d#[^%]]*%]', '<color=' .. DemoChat.LINK_COLOUR .. '>%0</color>'))
+end
+
 local function onChannelChat(_, body)
   local m = decode('ChannelChatMsgRsp', body)
   if not m then return end
   for _, msg in ipairs(m.msgList or {}) do
     local who = plainNick(msg.sender and msg.sender.nick or '')
-    local line = who .. ': ' .. DemoChat.Plain(msg.content and msg.content.text or '')
+    local line = who .. ': ' .. DemoChat.Links(DemoChat.Plain(msg.content and msg.content.text or ''))
     DemoChat.lines[#DemoChat.lines + 1] = line
     local chat = DemoPanels.main and DemoPanels.main:GetElement('demo_chat_line')
     if chat then chat:SetText(line) end

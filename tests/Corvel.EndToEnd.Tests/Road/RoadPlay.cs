@@ -326,7 +326,7 @@ public sealed class RoadPlay
         // The chat line the peer sends on its timer, decoded in Lua, with its emoji and a link whose tap reaches the bus.
         run.RunUntil(() => run.Chat.Sent > 0 && StartUpRun.LuaText("#DemoChat.lines") != "0", "the chat line from the peer");
         var chat = Assert.IsType<InlineText>(Main.GetElement("demo_chat_line")!.textComp);
-        string line = new ChatOptions().SenderNick + ": " + new ChatOptions().Lines[0];
+        string line = ChatLineShown.Of(new ChatOptions().SenderNick, new ChatOptions().Lines[0]);
         Assert.Equal(line, StartUpRun.LuaText("DemoChat.lines[1]"));
         Assert.Equal(line, chat.Value);
         Until(() => chat._spriteGraphicInfo?._SpriteGraphic?.m_mesh?.Count == 1, "the line's emoji on the sprite layer",
