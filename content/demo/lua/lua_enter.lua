@@ -380,8 +380,10 @@ end
 
 -- The bag's slots: cell i holds the demo item of uid i + 1 ("物品i"); the server's new items come after them, each
 -- with the uid the server gave it. "用" asks the server to use one (UseItemReq); its answer marks the slot used.
-local CREATE_PACK_ITEM_RSP, USE_ITEM_REQ, USE_ITEM_RSP = 1110, 1113, 1114
-DemoBag = { uids = {}, names = {}, added = 0, pending = {}, used = {}, newest = nil }
+-- "卖" asks the server to sell one (SellItemReq); its answer names no item, so the slots asked for wait in order
+-- and each answer settles the oldest: a sale empties the slot (it reads as sold and keeps no button).
+local CREATE_PACK_ITEM_RSP, USE_ITEM_REQ, USE_ITEM_RSP, SELL_ITEM_REQ, SELL_ITEM_RSP = 1110, 1113, 1114, 1115, 1116
+DemoBag = { uids = {}, names = {}, added = 0, pending = {}, used = {}, sold = {}, selling = {}, newest = nil }
 
 local function slotUid(index) return DemoBag.uids[index] or index + 1 end
 local function slotName(index) return DemoBag.names[index] or ('物品' .. index) end
@@ -397,8 +399,15 @@ local function cellChanges(list, changes)
 end
 
 function DemoBag.Use(index)
-  if DemoBag.used[index] then return end
+  if DemoBag.used[index] or DemoBag.sold[index] then return end
   send(USE_ITEM_REQ, 'UseItemReq', { itemUid = slotUid(index), itemNum = 1 })
+end
+
+function DemoBag.Sell(index)
+  if DemoBag.sold[index] then return end
+  for _, i in ipairs(DemoBag.selling) do if i == index then return end end
+  DemoBag.selling[#DemoBag.selling + 1] = index
+  send(SELL_ITEM_REQ, 'SellItemReq', { itemUid = slotUid(index), itemNum = 1 })
 end
 
 -- New items the server put in the bag, each in a new cell at the end of the list.
@@ -449,6 +458,24 @@ NE:RegisterLuaEventHandler(USE_ITEM_RSP, function(_, body)
   cellChanges(list, {
     function(r) r:SetChangeContentReq('name', name) end,
     function(r) r:SetChangeActiveReq('btn_use', false) end,
+  })
+  list:HandleChangeDynamicData(index)
+end)
+
+NE:RegisterLuaEventHandler(SELL_ITEM_RSP, function(_, body)
+  local m = decode('SellItemRsp', body)
+  local index = table.remove(DemoBag.selling, 1)
+  if not m or not index then return end
+  if (m.errCode or 0) ~= 0 then print('[demo] 物品出售失败: ' .. tostring(slotUid(index)) .. ' 错误 ' .. tostring(m.errCode)) return end
+  local list = DemoLists.bag
+  if not list then return end
+  DemoBag.sold[index] = true
+  local name = slotName(index) .. '（已售）'
+  S.AppendText(name)
+  cellChanges(list, {
+    function(r) r:SetChangeContentReq('name', name) end,
+    function(r) r:SetChangeActiveReq('btn_use', false) end,
+    function(r) r:SetChangeActiveReq('btn_sell', false) end,
   })
   list:HandleChangeDynamicData(index)
 end)
@@ -532,7 +559,7 @@ local function onBag(_, panel)
   list:SetDynamicStyle('demo_bag_cell', MAIN_VIEW)
   list:InitDynamicContent(function(index, id)
     DemoLists.bagClicks[#DemoLists.bagClicks + 1] = index .. ':' .. tostring(id)
-    if id == 'btn_use' then DemoBag.Use(index) end
+    if id == 'btn_use' then DemoBag.Use(index) elseif id == 'btn_sell' then DemoBag.Sell(index) end
   end, true)
   dragWith(panel, 'list', list)
   fillBag(list)
