@@ -189,8 +189,8 @@ function DemoSkills.Refresh()
   local main = DemoPanels.main
   if not main then return end
   for i = 1, 3 do
-    -- Button i is manual slot i (slot 0 is the base attack's), as key i casts it.
-    local left = S.GetSkillRemainCD(i)
+    -- Button i presses manual slot i - 1 (slot 0 is the basic attack's), as key i does: its veil is that slot's.
+    local left = S.GetSkillRemainCD(i - 1)
     if left < 0 then left = 0 end
     if left > DemoSkills.longest[i] then DemoSkills.longest[i] = left DemoSkills.cooled[i] = true end
     if left == 0 then DemoSkills.longest[i] = 0 end
@@ -229,7 +229,7 @@ local function onPanel(id, panel)
     if hint then hint:SetText('登录中') end
     -- The demo logs in by itself with its demo account: the button says so rather than waiting for a press.
     S.AppendText('演示账号自动登录')
-    panel:SetButtonText('btn_login', '演示账号自动登录')
+    panel:SetTextByID('btn_login_txt', '演示账号自动登录')
   elseif id == 'demo_main' then
     DemoPanels.main = panel
     local name = panel:GetElement('role_name')
@@ -300,12 +300,19 @@ local function plainNick(s) return (string.gsub(s, '[<>%[]', NICK_PLAIN)) end
 local CHAT_PLAIN = { ['<'] = '‹', ['>'] = '›' }
 function DemoChat.Plain(s) return (string.gsub(s, '[<>]', CHAT_PLAIN)) end
 
+-- A link must look like one among the words: each link tag of a line gets the link colour (the colour tag right
+-- before a link is the rich text's link colour), the demo's own line's.
+DemoChat.LINK_COLOUR = '#ffe080'
+function DemoChat.Links(s)
+  return (string.gsub(s, '%[%d%d%d#%-%d#[^%]]*%]', '<color=' .. DemoChat.LINK_COLOUR .. '>%0</color>'))
+end
+
 local function onChannelChat(_, body)
   local m = decode('ChannelChatMsgRsp', body)
   if not m then return end
   for _, msg in ipairs(m.msgList or {}) do
     local who = plainNick(msg.sender and msg.sender.nick or '')
-    local line = who .. ': ' .. DemoChat.Plain(msg.content and msg.content.text or '')
+    local line = who .. ': ' .. DemoChat.Links(DemoChat.Plain(msg.content and msg.content.text or ''))
     DemoChat.lines[#DemoChat.lines + 1] = line
     local chat = DemoPanels.main and DemoPanels.main:GetElement('demo_chat_line')
     if chat then chat:SetText(line) end
@@ -373,8 +380,10 @@ end
 
 -- The bag's slots: cell i holds the demo item of uid i + 1 ("物品i"); the server's new items come after them, each
 -- with the uid the server gave it. "用" asks the server to use one (UseItemReq); its answer marks the slot used.
-local CREATE_PACK_ITEM_RSP, USE_ITEM_REQ, USE_ITEM_RSP = 1110, 1113, 1114
-DemoBag = { uids = {}, names = {}, added = 0, pending = {}, used = {}, newest = nil }
+-- "卖" asks the server to sell one (SellItemReq); its answer names no item, so the slots asked for wait in order
+-- and each answer settles the oldest: a sale empties the slot (it reads as sold and keeps no button).
+local CREATE_PACK_ITEM_RSP, USE_ITEM_REQ, USE_ITEM_RSP, SELL_ITEM_REQ, SELL_ITEM_RSP = 1110, 1113, 1114, 1115, 1116
+DemoBag = { uids = {}, names = {}, added = 0, pending = {}, used = {}, sold = {}, selling = {}, newest = nil }
 
 local function slotUid(index) return DemoBag.uids[index] or index + 1 end
 local function slotName(index) return DemoBag.names[index] or ('物品' .. index) end
@@ -390,8 +399,15 @@ local function cellChanges(list, changes)
 end
 
 function DemoBag.Use(index)
-  if DemoBag.used[index] then return end
+  if DemoBag.used[index] or DemoBag.sold[index] then return end
   send(USE_ITEM_REQ, 'UseItemReq', { itemUid = slotUid(index), itemNum = 1 })
+end
+
+function DemoBag.Sell(index)
+  if DemoBag.sold[index] then return end
+  for _, i in ipairs(DemoBag.selling) do if i == index then return end end
+  DemoBag.selling[#DemoBag.selling + 1] = index
+  send(SELL_ITEM_REQ, 'SellItemReq', { itemUid = slotUid(index), itemNum = 1 })
 end
 
 -- New items the server put in the bag, each in a new cell at the end of the list.
@@ -442,6 +458,24 @@ NE:RegisterLuaEventHandler(USE_ITEM_RSP, function(_, body)
   cellChanges(list, {
     function(r) r:SetChangeContentReq('name', name) end,
     function(r) r:SetChangeActiveReq('btn_use', false) end,
+  })
+  list:HandleChangeDynamicData(index)
+end)
+
+NE:RegisterLuaEventHandler(SELL_ITEM_RSP, function(_, body)
+  local m = decode('SellItemRsp', body)
+  local index = table.remove(DemoBag.selling, 1)
+  if not m or not index then return end
+  if (m.errCode or 0) ~= 0 then print('[demo] 物品出售失败: ' .. tostring(slotUid(index)) .. ' 错误 ' .. tostring(m.errCode)) return end
+  local list = DemoLists.bag
+  if not list then return end
+  DemoBag.sold[index] = true
+  local name = slotName(index) .. '（已售）'
+  S.AppendText(name)
+  cellChanges(list, {
+    function(r) r:SetChangeContentReq('name', name) end,
+    function(r) r:SetChangeActiveReq('btn_use', false) end,
+    function(r) r:SetChangeActiveReq('btn_sell', false) end,
   })
   list:HandleChangeDynamicData(index)
 end)
@@ -525,7 +559,7 @@ local function onBag(_, panel)
   list:SetDynamicStyle('demo_bag_cell', MAIN_VIEW)
   list:InitDynamicContent(function(index, id)
     DemoLists.bagClicks[#DemoLists.bagClicks + 1] = index .. ':' .. tostring(id)
-    if id == 'btn_use' then DemoBag.Use(index) end
+    if id == 'btn_use' then DemoBag.Use(index) elseif id == 'btn_sell' then DemoBag.Sell(index) end
   end, true)
   dragWith(panel, 'list', list)
   fillBag(list)

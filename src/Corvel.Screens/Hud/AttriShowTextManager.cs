@@ -10,14 +10,14 @@ internal sealed class AttrShowTextEntity : QueuedHudTextEntity
 
     public AttrShowTextEntity()
     {
-        startPos = new Vector2(UIRoot.screenWidth * 0.606f, UIRoot.scaleFactorBaseOn720 * 120f + UIRoot.screenHight * 0.4f);
+        startPos = new Vector2(Screen.Width * 0.606f, UIRoot.scaleFactorBaseOn720 * 120f + Screen.Height * 0.4f);
         UICompInstanceManager.Instance.RequestRes(PanelId, UILoaded, false);
     }
 
     protected override void Bind(UICompInstance panel)
     {
         // Element positions are screen pixels: the panel sits at minus the screen centre.
-        panel.SetLocalPosition(-(int)UIRoot.screenWidth / 2, -(int)UIRoot.screenHight / 2);
+        panel.SetLocalPosition(-Screen.Width / 2, -Screen.Height / 2);
         textView = panel.GetElement(TextId);
         panel.SetPosByID(TextId, startPos, false);
         TextPos = startPos;

@@ -119,10 +119,57 @@ public class FlyNumComp
         this.actor = actor;
         startWorldPos = actor.Pos + new Vector3(0, actor.ActData?.Height ?? 0, 0);
         startUIPos = HUDManager.Instance.ChangeWorldPosToScreenPos(startWorldPos);
-        float w = UIRoot.screenWidth, x = startUIPos.X;
+        float w = Screen.Width, x = startUIPos.X;
         isRight = x < w * 0.25f ? 1 : x > w * 0.25f && x < w * 0.75f ? 2 : 3;
         isTop = true;
-        startUIPos += Scatter(ConstTable.FlyNumScatterRadius());
+        startUIPos += ScatterApart(ConstTable.FlyNumScatterRadius());
+    }
+
+    /// <summary>Draws tried for a start apart from the numbers already over the same actor.</summary>
+    public const int ScatterTries = 12;
+
+    /// <summary>
+    /// A start offset in the scatter disc that puts this number's resting point (the end of its pop) as far as the
+    /// disc allows from the other cast numbers over the same actor, where they stand now: a hit landing while the
+    /// last one's number still hangs there (a fighter's strikes half a second apart) would otherwise often print
+    /// on it. Distance counts across at half weight, a number being about twice as wide as it is high.
+    /// </summary>
+    private Vector3 ScatterApart(int radius)
+    {
+        var others = FlynumManager.Instance.CastShown;
+        var first = Scatter(radius);
+        if (radius == 0 || actor == null) return first;
+        var band = isRight switch { 1 => POSX_Y_ARRAY_1, 3 => POSX_Y_ARRAY_3, _ => POSX_Y_ARRAY_2 };
+        var rest = startUIPos + new Vector3(band[^2], POSY_Y_ARRAY[4], 0);
+        Vector3 best = first;
+        float bestGap = -1;
+        for (int t = 0; t < ScatterTries; t++)
+        {
+            var cand = t == 0 ? first : Scatter(radius);
+            float gap = float.MaxValue;
+            for (int i = 0; i < others.Count; i++)
+            {
+                var o = others[i];
+                if (ReferenceEquals(o, this) || o.actor != actor || !o.isRunning || !o.isShow) continue;
+                var d = rest + cand - o.CurrentPlace();
+                gap = MathF.Min(gap, MathF.Max(MathF.Abs(d.X) / 2, MathF.Abs(d.Y)));
+            }
+            if (gap == float.MaxValue) return first;
+            if (gap > bestGap)
+            {
+                bestGap = gap;
+                best = cand;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Where the number stands: its text's place once it exits, else the rest point of its pop.</summary>
+    public Vector3 CurrentPlace()
+    {
+        if (isExit_1 && textView != null) return textView.GetPosition(false);
+        var band = isRight switch { 1 => POSX_Y_ARRAY_1, 3 => POSX_Y_ARRAY_3, _ => POSX_Y_ARRAY_2 };
+        return startUIPos + new Vector3(band[^2], POSY_Y_ARRAY[4], 0);
     }
 
     /// <summary>
@@ -511,7 +558,7 @@ internal sealed class ReceiveDamageFlyNumComp : FlyNumComp
             return true;
         }
         lastUpdateTime = Clock.FrameCount;
-        tv.SetPosition(startScreenPos.X, startScreenPos.Y + passTime * UIRoot.screenHight / -7.5f, false, false);
+        tv.SetPosition(startScreenPos.X, startScreenPos.Y + passTime * Screen.Height / -7.5f, false, false);
         passTime += Clock.DeltaTime;
         if (passTime > lastTime)
         {

@@ -91,7 +91,7 @@ public sealed partial class FlynumManager
     {
         if (!flyNumRoot.IsAlive()) return;
         var p = flyNumRoot!.LocalPosition;
-        flyNumRoot.LocalPosition = new Vector3(-(int)UIRoot.screenWidth / 2, -(int)UIRoot.screenHight / 2, p.Z);
+        flyNumRoot.LocalPosition = new Vector3(-Screen.Width / 2, -Screen.Height / 2, p.Z);
     }
 
     /// <summary>Queues a copy of the request while running; ignored otherwise (and for a request without actor).</summary>

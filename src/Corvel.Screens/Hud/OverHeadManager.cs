@@ -91,7 +91,7 @@ public sealed partial class OverHeadManager
     {
         if (!playerHUDRoot.IsAlive()) return;
         var p = playerHUDRoot!.LocalPosition;
-        playerHUDRoot.LocalPosition = new System.Numerics.Vector3(-(int)UIRoot.screenWidth / 2, -(int)UIRoot.screenHight / 2, p.Z);
+        playerHUDRoot.LocalPosition = new System.Numerics.Vector3(-Screen.Width / 2, -Screen.Height / 2, p.Z);
     }
 
     public void Init()

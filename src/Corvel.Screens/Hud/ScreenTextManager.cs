@@ -33,7 +33,7 @@ internal sealed class ScreenTextEntity
     {
         this.rootGo = rootGo;
         onLoaded = UILoaded;
-        startPos = new Vector2(UIRoot.screenWidth * 0.06f, UIRoot.screenHight * 0.2f);
+        startPos = new Vector2(Screen.Width * 0.06f, Screen.Height * 0.2f);
     }
 
     public void Show(string text)
@@ -97,7 +97,7 @@ internal sealed class ScreenTextEntity
             return 1;
         }
         float p = passTime / lastTime;
-        TextPos = new Vector2(startPos.X, startPos.Y + UIRoot.screenHight * 0.2f * p);
+        TextPos = new Vector2(startPos.X, startPos.Y + Screen.Height * 0.2f * p);
         panel.SetPosByID(TextId, TextPos, false);
         if (textView != null)
         {
@@ -208,7 +208,7 @@ internal sealed partial class ScreenTextManager
     {
         if (!screenNumRoot.IsAlive()) return;
         var p = screenNumRoot!.LocalPosition;
-        screenNumRoot.LocalPosition = new Vector3(-(int)UIRoot.screenWidth / 2, -(int)UIRoot.screenHight / 2, p.Z);
+        screenNumRoot.LocalPosition = new Vector3(-Screen.Width / 2, -Screen.Height / 2, p.Z);
     }
 
     public void Update()

@@ -32,8 +32,8 @@ internal sealed class WarningTextEntity : QueuedHudTextEntity
     public WarningTextEntity()
     {
         onLoaded = UILoaded;
-        screenWidth = UIRoot.screenWidth;
-        screenHeight = UIRoot.screenHight;
+        screenWidth = Screen.Width;
+        screenHeight = Screen.Height;
         startPos = new Vector2(screenWidth * 0.5f, screenHeight * 0.5f);
         UICompInstanceManager.Instance.RequestRes(PanelId, onLoaded, false);
     }
@@ -74,8 +74,8 @@ internal sealed class WarningTextEntity : QueuedHudTextEntity
 
     private void updateAspectRatio()
     {
-        screenWidth = UIRoot.screenWidth;
-        screenHeight = UIRoot.screenHight;
+        screenWidth = Screen.Width;
+        screenHeight = Screen.Height;
         startPos = new Vector2(screenWidth * 0.5f, screenHeight * 0.5f);
         // The panel sits at minus the centre so element positions are screen pixels.
         screenTextCompInstance?.SetLocalPosition(-startPos.X, -startPos.Y);
@@ -90,7 +90,7 @@ internal sealed class WarningTextEntity : QueuedHudTextEntity
 
     public override void SetPos(int row)
     {
-        if (screenWidth != UIRoot.screenWidth || screenHeight != UIRoot.screenHight) updateAspectRatio();
+        if (screenWidth != Screen.Width || screenHeight != Screen.Height) updateAspectRatio();
         TextPos = RowPos(row);
         if (screenTextCompInstance == null) return;
         screenTextCompInstance.SetPosByID(TextId, TextPos, false);

@@ -86,10 +86,16 @@ internal sealed partial class SceneInfoManager
             float x = MathF.Abs(lightningFrame - start - half) / half;
             Shader.SetGlobalFloat(LightningRateKey, (1f - MathF.Min(x, 1f)) * lightningScale);
         }
-        else if (lightningFrame == 0)
+        else
         {
-            Shader.SetGlobalFloat(LightningRateKey, 0f);
-            if (weatherStatus == SceneWeatherStatus.waitOff) weatherStatus = SceneWeatherStatus.off;
+            if (lightningFrame == 0) Shader.SetGlobalFloat(LightningRateKey, 0f);
+            // A wait-off met anywhere in the dark stage has no flash left to finish: a dungeon without lightning
+            // entered with the counter past 0 (it keeps counting across dungeons) must not play a whole cycle.
+            if (weatherStatus == SceneWeatherStatus.waitOff)
+            {
+                weatherStatus = SceneWeatherStatus.off;
+                Shader.SetGlobalFloat(LightningRateKey, 0f);
+            }
         }
         lightningFrame++;
     }

@@ -225,6 +225,50 @@ public sealed class BloodAndFlyNumTests : HudTestBase
         Assert.All(fly.CastShown, c => Assert.Equal(2, c.isRight));
     }
 
+    // A fighter's strikes land half a second apart (the rob fight's 900s): the new number comes to rest while the
+    // last one still hangs over the same head, and must not print on it, whatever the draws from the disc.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(18)]
+    [InlineData(19)]
+    [InlineData(20)]
+    public void AStrikeWhileTheLastNumberHangsStartsApartFromIt(int seed)
+    {
+        EngineRandom.InitState(seed);
+        var m = Monster(88, OnScreen());
+        var fly = FlynumManager.Instance;
+        // At the window's 60 frames a second: the exit's rise is counted in frames.
+        const double sixtieth = 1.0 / 60;
+        fly.ShowFlyNum(Cast(m, 900));
+        Frames(33, sixtieth);
+        var first = Assert.Single(fly.CastShown);
+        Assert.True(first.isExit_1);
+        fly.ShowFlyNum(Cast(m, 900));
+        Frames(9, sixtieth);
+        var second = fly.CastShown.Single(c => !ReferenceEquals(c, first));
+        Assert.True(second.isExit_1, "the second number is still popping");
+        var d = second.textView!.GetPosition(false) - first.textView!.GetPosition(false);
+        // A number's height apart (across, twice that): a 900 at its resting scale is about 30 pixels high.
+        float gap = MathF.Max(MathF.Abs(d.X) / 2, MathF.Abs(d.Y));
+        Assert.True(gap >= 32, $"the two 900s stand {d} apart");
+    }
+
     [Fact]
     public void TheFirstNumberOnANewObjectWaitsForItsPanel()
     {

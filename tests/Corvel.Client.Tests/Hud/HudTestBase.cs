@@ -29,11 +29,11 @@ public abstract class HudTestBase : ClientTestBase
     }
 
     /// <summary>One frame: the engine, the panels, the HUD; then the lab answers what was asked for.</summary>
-    protected void Frames(int n = 1)
+    protected void Frames(int n = 1, double frame = Frame)
     {
         for (int i = 0; i < n; i++)
         {
-            Runtime.Step(Frame);
+            Runtime.Step(frame);
             UICompInstanceManager.Instance.Update();
             HUDManager.Instance.Update();
             HudPanels.AnswerAll();

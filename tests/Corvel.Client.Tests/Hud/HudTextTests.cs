@@ -49,7 +49,7 @@ public sealed class HudTextTests : ClientTestBase
         // The newest stands at row 0, older ones above it.
         float s = UIRoot.scaleFactorBaseOn720;
         var pos = m.OnScreen.Select(e => e.TextPos.Y).ToArray();
-        for (int k = 0; k < 4; k++) Assert.Equal(UIRoot.screenHight * 0.5f + s * 50 * (3 - k), pos[k], 0.01f);
+        for (int k = 0; k < 4; k++) Assert.Equal(Screen.Height * 0.5f + s * 50 * (3 - k), pos[k], 0.01f);
         // The pushed-out text gave its panel back and the newest took it again.
         Assert.Equal(4, UICompInstanceManager.Instance.UsingCount);
     }
@@ -131,12 +131,12 @@ public sealed class HudTextTests : ClientTestBase
         Frames(1);
         Assert.Equal(["+10", "+20"], m.OnScreen.Select(e => e.ShownText));
         var first = m.OnScreen[0];
-        Assert.Equal(UIRoot.screenHight * 0.2f + UIRoot.screenHight * 0.2f * (15 * (float)Frame / 3f), first.TextPos.Y, 0.5f);
+        Assert.Equal(Screen.Height * 0.2f + Screen.Height * 0.2f * (15 * (float)Frame / 3f), first.TextPos.Y, 0.5f);
         Frames(32);
         Assert.Equal(2, m.OnScreen.Count);
         Frames(1);
         Assert.Equal(["+20"], m.OnScreen.Select(e => e.ShownText));
-        Assert.Equal(new System.Numerics.Vector3(-(int)UIRoot.screenWidth / 2, -(int)UIRoot.screenHight / 2, 0),
+        Assert.Equal(new System.Numerics.Vector3(-Screen.Width / 2, -Screen.Height / 2, 0),
             HUDManager.HUDRoot.Find(ScreenTextManager.RootName)!.LocalPosition);
     }
 
@@ -194,8 +194,8 @@ public sealed class AttrShowTextTests : ClientTestBase
         Assert.Equal(["+2", "+3", "+4", "+5"], m.OnScreen.Select(e => e.ShownText));
         Assert.Equal(2, m.PooledCount);
         var newest = m.OnScreen[^1];
-        Assert.Equal(UIRoot.screenWidth * 0.606f, newest.TextPos.X, 0.01f);
-        Assert.Equal(UIRoot.scaleFactorBaseOn720 * 120 + UIRoot.screenHight * 0.4f, newest.TextPos.Y, 0.01f);
+        Assert.Equal(Screen.Width * 0.606f, newest.TextPos.X, 0.01f);
+        Assert.Equal(UIRoot.scaleFactorBaseOn720 * 120 + Screen.Height * 0.4f, newest.TextPos.Y, 0.01f);
     }
 
     [Fact]

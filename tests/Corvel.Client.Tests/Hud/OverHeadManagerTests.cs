@@ -123,7 +123,7 @@ public sealed class OverHeadManagerTests : HudTestBase
     [Fact]
     public void TheRootsArePlacedAtMinusHalfTheScreenWhenMade()
     {
-        var expect = new System.Numerics.Vector3(-(int)UIRoot.screenWidth / 2, -(int)UIRoot.screenHight / 2, 0);
+        var expect = new System.Numerics.Vector3(-Screen.Width / 2, -Screen.Height / 2, 0);
         Assert.Equal(expect, M.PlayerHUDRoot.LocalPosition);
         Assert.Equal(expect, FlynumManager.Instance.FlyNumRoot.LocalPosition);
         var hud = HUDManager.HUDRoot;

@@ -138,4 +138,104 @@ public sealed class SkillPressEndToEndTests
         Assert.Single(Casts(run));
         Assert.Equal(EAttackType.None, AttackType(player));
     }
+
+    // Key n and the main screen's button n press the same slot (n - 1), and button n shows that slot's cool-down.
+    // "1" is pressed on the selected monster: it casts the first ready skill (the combo, button 2's), then keeps up
+    // basic attacks (button 1's); "2" and "3" with nothing selected cast their own skill once.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    public async Task Each_key_and_each_button_veils_its_own_button(int n, bool button)
+    {
+        var (run, player, keys, monster) = await InDungeonAsync(100000UL);
+        await using var owned = run;
+        var main = UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!;
+        run.RunUntil(() => InputManager.Instance.GetUiTriggerArea("demo_main|btn_skill_" + n) != null, "the skill button's touch area");
+        if (n == 1) Select(run, player, monster);
+        if (button)
+        {
+            var a = InputManager.Instance.GetUiTriggerArea("demo_main|btn_skill_" + n)!;
+            var at = (a.RectMin + a.RectMax) / 2;
+            keys.Touch(0, at.X, at.Y);
+            run.RunFrames(2);
+            keys.Lift(0);
+        }
+        else
+        {
+            Press(run, keys, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        var slots = SkillsOnPlayerManager.Instance.AllManualSkillIDS!;
+        var book = ((PlayerAIAgent)player.aiAgent!).SkillCost;
+        ProgressBarElem Veil(int k) => main.GetProgressBarElemByID("skill_" + k + "_cd")!;
+        string Label(int k) => main.GetButtonViewByID("btn_skill_" + k)!.textComp?.Value ?? "";
+        string State() => string.Join(", ", Enumerable.Range(1, 3).Select(k => $"button {k} veil {Veil(k).CachePercent} '{Label(k)}' slot {k - 1} ({slots[k - 1]}) {book.GetRemainCD(slots[k - 1])} s"))
+            + $"; cast {string.Join(",", Casts(run).Select(c => c.skillId))}";
+        // Button n's own skill is cast (after the first ready skill for "1").
+        run.RunUntil(() => Casts(run).Any(c => c.skillId == slots[n - 1]), "the cast of slot " + (n - 1));
+        // Sampled over two seconds: every button shows the seconds left of the slot it presses (the scripts refresh
+        // the labels and veils ten times a second, so a label may lag its slot by a tenth).
+        bool ownVeiled = false;
+        for (int i = 0; i < 8; i++)
+        {
+            Wait(run, 0.25f);
+            for (int k = 1; k <= 3; k++)
+            {
+                float left = book.GetRemainCD(slots[k - 1]);
+                bool shown = float.TryParse(Label(k), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds);
+                // A cool-down started since the last refresh is not shown yet.
+                bool started = left > book.GetMaxCD(slots[k - 1]) - 0.15f;
+                if (left > 0.25f && !started) Assert.True(shown && Math.Abs(seconds - left) <= 0.25f && Veil(k).CachePercent > 0, $"{(button ? "button" : "key")} {n}: {State()}");
+                if (shown) Assert.True(left > 0 || seconds <= 0.25f, $"{(button ? "button" : "key")} {n}: button {k} counts down a slot at rest: {State()}");
+                if (k == n && shown) ownVeiled = true;
+                if (n != 1 && k != n && !started) Assert.True(Veil(k).CachePercent == 0 && !shown, $"{(button ? "button" : "key")} {n} veiled button {k}: {State()}");
+            }
+        }
+
+        Assert.True(ownVeiled, $"{(button ? "button" : "key")} {n} never veiled its own button: {State()}");
+    }
+
+    // Selected, then walked off: "1" closes in again and attacks until the monster dies; pressed while the hero still
+    // walks up to the monster he was sent to (0), the same.
+    [Theory]
+    [InlineData(2.7f, 0)]
+    [InlineData(5f, 0)]
+    [InlineData(0f, 0)]
+    [InlineData(0f, 10)]
+    [InlineData(0f, 30)]
+    public async Task One_press_from_out_of_reach_closes_in_and_attacks_until_the_monster_dies(float away, int framesAfterTap)
+    {
+        var (run, player, keys, monster) = await InDungeonAsync(360UL);
+        await using var owned = run;
+        if (away > 0)
+        {
+            Select(run, player, monster);
+            keys.Hold("a");
+            run.RunUntil(() => Flat(player.Pos, monster.Pos) >= away, "the hero " + away + " m off the monster");
+            keys.Release("a");
+            run.RunUntil(() => player.ActStateControl!.currentState == ECharactorStateECont.IdleState, "the hero standing");
+        }
+        else
+        {
+            PlayerIToAController.Instance.SelectActor(monster);
+            run.RunFrames(framesAfterTap);
+        }
+
+        Assert.Same(monster, BattleTargetManager.Instance.GetManualTarget);
+        float from = Flat(player.Pos, monster.Pos);
+
+        Press(run, keys, "1");
+        run.RunUntil(() => monster.IsDead || AttackType(player) == EAttackType.None, "the monster's death or the end of the attack");
+        var casts = Casts(run);
+        string all = $"from {from} m: " + string.Join("; ", casts.Select(c => $"{c.skillId} at {(c.pos == null ? -1 : Flat(new Vector3(c.pos.x, c.pos.y, c.pos.z), monster.Pos))} m"))
+            + $"; monster {monster.ActData.HP} hp, attack {AttackType(player)}";
+        Assert.True(monster.IsDead, "the attack ended before the monster died: " + all);
+        Assert.All(casts, c => Assert.Equal(monster.GUID, c.targetId));
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 }

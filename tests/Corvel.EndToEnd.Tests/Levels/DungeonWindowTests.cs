@@ -216,6 +216,49 @@ public sealed class DungeonWindowTests
         Assert.True(ground.G > ground.R + 8 && ground.G > ground.B + 8, $"no ground behind the rock: {ground}");
     }
 
+    [WindowFact]
+    public async Task The_walkable_ground_shows_where_the_navigation_mesh_ends()
+    {
+        await using var run = await Start();
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning && SceneResManager.Instance.LoadingPercent >= 1f,
+            "the running dungeon");
+        run.RunFrames(30);
+        UIRoot.uiCam!.Enabled = false;
+        var img = Shooter.Take(run.Runtime, Path.Combine(Road.RoadWindowTests.ShotsFolder("dungeon"), "walkable_edge.png"), () =>
+        {
+            run.Runtime.Step(0);
+            run.Runtime.Step(0);
+        });
+        Camera cam = CamManager.Instance.MainCam!;
+        // demo_nav's corridor runs east along z 4 to 8: a step either side of each edge, beside the player.
+        float x = ActorManager.Instance.Player!.Pos.X + 1.6f;
+        foreach (var (inside, outside) in new[] { (new Vector3(x, 0, 4.4f), new Vector3(x, 0, 3.6f)), (new Vector3(x, 0, 7.6f), new Vector3(x, 0, 8.4f)) })
+        {
+            Color In = Around(img, cam, inside), Out = Around(img, cam, outside);
+            Assert.True(Differ(In, Out), $"the ground at {inside} ({In}) looks as it does off the mesh at {outside} ({Out})");
+            // The grass is green; the road is not.
+            Assert.True(Out.G > Out.R + 8 && In.R >= In.G, $"the road at {inside} is {In}, the grass at {outside} {Out}");
+        }
+    }
+
+    /// <summary>The mean colour of the 5 × 5 pixels around a ground point's projection.</summary>
+    private static Color Around(Texture img, Camera cam, Vector3 world)
+    {
+        var p = cam.WorldToScreenPoint(world, W, H);
+        int cx = (int)p.X, cy = H - 1 - (int)p.Y, r = 0, g = 0, b = 0, n = 0;
+        Assert.True(cx >= 2 && cy >= 2 && cx < W - 2 && cy < H - 2, $"{world} is out of the picture at {p}");
+        for (int y = cy - 2; y <= cy + 2; y++)
+            for (int x = cx - 2; x <= cx + 2; x++)
+            {
+                var c = img.GetPixel(x, y);
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
+            }
+        return new Color((byte)(r / n), (byte)(g / n), (byte)(b / n));
+    }
+
     private static Task<StartUpRun> Start() => StartUpRun.StartAsync(
         _ => FirstScene.MakeMainCamera(),
         makeRuntime: o => EngineRuntime.Create(new RaylibBackend(W, H, "dungeon test"), o with { Clock = new ManualClock() }));

@@ -94,14 +94,16 @@ public sealed class RoadBadInputEndToEndTests
             content = new PChatContent { text = "<size=1000>大</size><color=#ff0000>红</color><b>粗</b>[016#01#demo_wink][015#-1#看看#bag_1]<quad size=90>" },
         });
         await run.Peer.Current!.SendAsync(Corvel.DevServer.GamePeer.Chat.ChatScript.ChannelChatMsgRsp, PeerCodec.Encode(rsp));
-        const string plain = "路人: ‹size=1000›大‹/size›‹color=#ff0000›红‹/color›‹b›粗‹/b›[016#01#demo_wink][015#-1#看看#bag_1]‹quad size=90›";
+        const string plain = "路人: ‹size=1000›大‹/size›‹color=#ff0000›红‹/color›‹b›粗‹/b›[016#01#demo_wink]<color=#ffe080>[015#-1#看看#bag_1]</color>‹quad size=90›";
         run.RunUntil(() => StartUpRun.LuaText("DemoChat.lines[#DemoChat.lines]") == plain, "the line with its markup as text");
         Assert.Equal(plain, chat.Value);
         chat.CheckTextChange(true);
-        // The emoji and the link are the rich text's own; nothing else is a tag.
-        Assert.DoesNotContain(chat.newSplitList, r => r.type == SplitStringType.StringAttr);
+        // The emoji and the link are the rich text's own, and the link's colour the scripts give it; nothing the
+        // sender wrote is a tag.
+        Assert.Equal(["<color=#ffe080>", "</color>"], chat.newSplitList.Where(r => r.type == SplitStringType.StringAttr).Select(r => r.content));
         Assert.Single(chat.newSplitList, r => r.type == SplitStringType.Emoji);
         Assert.Single(chat.newSplitList, r => r.type == SplitStringType.Link);
+        Assert.Equal("#ffe080", chat.lineColorStr);
         Assert.DoesNotContain("<size", chat._OutputText, StringComparison.Ordinal);
         // The size tag did not take: the line stands as tall as the usual lines (its emoji one row at most).
         Assert.True(chat.preferredHeight <= Math.Max(usual, 1) * 2.5f, $"the line stands {chat.preferredHeight} tall, the usual one {usual}");

@@ -217,8 +217,8 @@ public sealed class RoadDetailsWindowTests
         var opened = new Dictionary<string, string> { ["bag_1"] = "demo_bag", ["team_1"] = "demo_chat" };
         for (int i = 0; i < lines.Count; i++)
         {
-            // The peer's lines in turn, each as the chat line shows it.
-            string line = new ChatOptions().SenderNick + ": " + lines[i];
+            // The peer's lines in turn, each as the chat line shows it: its link in the link colour.
+            string line = ChatLineShown.Of(new ChatOptions().SenderNick, lines[i]);
             run.RunUntil(() => StartUpRun.LuaText("DemoChat.lines[" + (i + 1) + "]") == line, "line " + i + " from the peer");
             var chat = Assert.IsType<InlineText>(main.GetElement("demo_chat_line")!.textComp);
             run.RunUntil(() => chat.Value == line && chat.splitList.OfType<LinkSplitString>().Any(l => l.boxes.Count > 0), "line " + i + " laid out with its link");
@@ -234,8 +234,13 @@ public sealed class RoadDetailsWindowTests
             var box = link.boxes[^1];
             var world = Vector3.Transform(new Vector3(box.X + (box.Width / 2), box.Y + (box.Height / 2), 0), chat.RectTransform.Transform.WorldMatrix);
             var screen = RectTransformUtility.UiWorldToScreenPoint(UIRoot.uiCam, world);
-            Assert.True(Pixels.CountOnScreen(img, new RectF(screen.X - (box.Width / 2), screen.Y - (box.Height / 2), box.Width, box.Height), c => c.R > 120 && c.G > 120) > 20,
-                $"line {i}: the link '{link.name}' is not drawn at {screen}");
+            var linkRect = new RectF(screen.X - (box.Width / 2), screen.Y - (box.Height / 2), box.Width, box.Height);
+            Assert.True(Pixels.CountOnScreen(img, linkRect, c => c.R > 120 && c.G > 120) > 20, $"line {i}: the link '{link.name}' is not drawn at {screen}");
+            // It looks like a link: its glyphs in the link colour, the words beside it in the line's white.
+            bool LinkColour(Color c) => Near(c, new Color(0xff, 0xe0, 0x80), 40);
+            Assert.True(Pixels.CountOnScreen(img, linkRect, LinkColour) > 20, $"line {i}: the link '{link.name}' is drawn in the words' colour");
+            var lineRect = chat.RectTransform.WorldBounds();
+            Assert.True(Pixels.CountOnScreen(img, lineRect, c => Near(c, new Color(0xff, 0xff, 0xff), 30)) > 20, $"line {i}: the words beside the link are not white");
 
             // A tap on it, through the bus as the panel relays it, opens what it names.
             int before = posted.Count;

@@ -322,11 +322,26 @@ public sealed class RoadPlay
         Assert.Empty(run.Fight.Picked);
         Assert.Equal(1, run.Fight.Uses);
         Assert.False(SwordCell(cells)!.UIPanel!.GetButtonViewByID("btn_use")!.IsActuallyShowing);
+        // Its neighbour's "卖": the scripts ask the peer to sell that slot's item; the granted sale empties the slot,
+        // which reads as sold and keeps neither button, and a second ask for it sends nothing.
+        DListArtContent Cell9999() => cells.GetCell(Enumerable.Range(0, cells.CellCount).First(k => cells.GetCell(k)!.Index == 9999))!;
+        TapOn(Cell9999().UIPanel!.GetButtonViewByID("btn_sell")!);
+        Assert.Equal("9999:btn_sell", StartUpRun.LuaText("DemoLists.bagClicks[#DemoLists.bagClicks]"));
+        run.RunUntil(() => Count(EProtocol.SellItemReq) == 1, "the sell request");
+        var sold = Decode<SellItemReq>(First(EProtocol.SellItemReq));
+        Assert.Equal((10000, 1), (sold.itemUid, sold.itemNum));
+        run.RunUntil(() => Cell9999().UIPanel?.GetElement("name")?.textComp?.Value == "物品9999（已售）", "the sold slot");
+        Assert.Equal(1, run.Fight.Sales);
+        Assert.False(Cell9999().UIPanel!.GetButtonViewByID("btn_sell")!.IsActuallyShowing);
+        Assert.False(Cell9999().UIPanel!.GetButtonViewByID("btn_use")!.IsActuallyShowing);
+        LuaManager.Instance.DoString("DemoBag.Sell(9999) DemoBag.Use(9999)");
+        run.RunFrames(10);
+        Assert.Equal((1, 1), (Count(EProtocol.SellItemReq), Count(EProtocol.UseItemReq)));
 
         // The chat line the peer sends on its timer, decoded in Lua, with its emoji and a link whose tap reaches the bus.
         run.RunUntil(() => run.Chat.Sent > 0 && StartUpRun.LuaText("#DemoChat.lines") != "0", "the chat line from the peer");
         var chat = Assert.IsType<InlineText>(Main.GetElement("demo_chat_line")!.textComp);
-        string line = new ChatOptions().SenderNick + ": " + new ChatOptions().Lines[0];
+        string line = ChatLineShown.Of(new ChatOptions().SenderNick, new ChatOptions().Lines[0]);
         Assert.Equal(line, StartUpRun.LuaText("DemoChat.lines[1]"));
         Assert.Equal(line, chat.Value);
         Until(() => chat._spriteGraphicInfo?._SpriteGraphic?.m_mesh?.Count == 1, "the line's emoji on the sprite layer",

@@ -31,6 +31,15 @@ public sealed class RoadWindowTests
 
     private static int Glyphs(Texture img, UIComponent text) => Drawn(img, text, NameColour(text));
 
+    /// <summary>The rows of a rectangle on screen that hold a pixel near a colour: the height its letters are drawn at.</summary>
+    private static int InkRows(Texture img, RectF r, Color colour)
+    {
+        int rows = 0;
+        for (int y = (int)r.Y; y < r.Y + r.Height; y++)
+            if (Pixels.CountOnScreen(img, new RectF(r.X, y, r.Width, 1), c => Near(c, colour, 40)) > 0) rows++;
+        return rows;
+    }
+
     /// <summary>An actor's overhead name: a real name (no blank, no placeholder), drawn where its element stands.</summary>
     private static void AssertName(Texture img, Actor a, string id, string step)
     {
@@ -187,8 +196,14 @@ public sealed class RoadWindowTests
                 // The login panel's title and hint over the first scene's clear colour; its button says the demo logs in by itself.
                 var login = UICompInstanceManager.Instance.GetUsingUIPanel("demo_login")!;
                 var button = login.GetButtonViewByID("btn_login")!;
-                Assert.Equal("演示账号自动登录", button.textComp?.Value);
-                Assert.True(Glyphs(img, button) > 8, $"login: no label on the button at {button.GetRectTransform()!.WorldBounds()}");
+                var label = login.GetElement("btn_login_txt")!;
+                Assert.Equal("演示账号自动登录", label.textComp?.Value);
+                Assert.True(Glyphs(img, label) > 8, $"login: no label on the button at {label.GetRectTransform()!.WorldBounds()}");
+                // The screen's one action reads at a glance: its letters stand taller than the status line's above it.
+                var face = button.GetRectTransform()!.WorldBounds();
+                var hintText = login.GetElement("hint")!;
+                int ink = InkRows(img, face, label.textComp!.Color), hintInk = InkRows(img, hintText.GetRectTransform()!.WorldBounds(), hintText.textComp!.Color);
+                Assert.True(hintInk > 0 && ink * 4 >= hintInk * 5, $"login: the button's label is {ink} pixels high, the hint {hintInk}");
                 foreach (string id in new[] { "title", "hint" })
                 {
                     var e = login.GetElement(id)!;
@@ -249,11 +264,11 @@ public sealed class RoadWindowTests
                     for (int j = i + 1; j < laidOut.Count; j++)
                         Assert.False(Overlap(laidOut[i].R, laidOut[j].R), $"cast: {laidOut[i].What} {laidOut[i].R} overlaps {laidOut[j].What} {laidOut[j].R}");
                 Assert.True(Glyphs(img, heroName) > 8, $"cast: the hero's name is not drawn at {laidOut[0].R}");
-                // Key 1 started the basic attack's cool-down, which its button showed; the button's label is drawn.
-                Assert.Equal("true", StartUpRun.LuaText("DemoSkills.cooled[1] == true"));
-                string label = road.Main.GetButtonViewByID("btn_skill_1")!.textComp?.Value ?? "";
-                Assert.True(float.TryParse(label, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _), $"cast: the skill button shows '{label}'");
-                Assert.True(road.Main.GetProgressBarElemByID("skill_1_cd")!.CachePercent > 0, "cast: no cool-down veil on the skill button");
+                // Key 1 cast the first ready skill, the combo: the combo's button shows its cool-down; its label is drawn.
+                Assert.Equal("true", StartUpRun.LuaText("DemoSkills.cooled[2] == true"));
+                string label = road.Main.GetButtonViewByID("btn_skill_2")!.textComp?.Value ?? "";
+                Assert.True(float.TryParse(label, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _), $"cast: the combo's button shows '{label}'");
+                Assert.True(road.Main.GetProgressBarElemByID("skill_2_cd")!.CachePercent > 0, "cast: no cool-down veil on the combo's button");
                 break;
             }
             case RoadPlay.Dead:

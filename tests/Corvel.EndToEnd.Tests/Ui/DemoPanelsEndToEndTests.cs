@@ -34,7 +34,7 @@ public sealed class DemoPanelsEndToEndTests
         Assert.Equal("demo_login", StartUpRun.LuaText("DemoPanels.opened[1]"));
         Assert.True(login.IsPanelShowing);
         Assert.True(run.Content.Hits("/webgl/release/v1.0.0.2012/StreamingAssets/res/" + run.Built.FileNames["ui/groupconfig/demo_login"]) >= 1);
-        Assert.Equal(4, login.elemList.Count);
+        Assert.Equal(5, login.elemList.Count);
         Assert.Equal("Corvel", login.GetElement("title")!.textComp!.Value);
         Assert.IsType<ButtonView>(login.GetElement("btn_login"));
 

@@ -109,6 +109,30 @@ public sealed class QuadTreeAndEnvironmentTests : RuntimeTestBase
         Assert.Equal(0f, Shader.GetGlobalFloat("_LightningRate"));
     }
 
+    // The counter keeps counting across dungeons: a dungeon whose weather has no lightning (wait-off) entered with
+    // the counter in the dark stage past its first frame has no cycle to finish and flashes nothing.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(150)]
+    [InlineData(299)]
+    public void WaitOffInTheDarkStageFlashesNothing(int counter)
+    {
+        var m = SceneInfoManager.Instance;
+        m.InitSceneInfo(new SceneInfo());
+        m.SetWeatherStatus(SceneWeatherStatus.on, 1f);
+        Step(m, counter);
+        m.SetWeatherStatus(SceneWeatherStatus.off, 1f);
+        m.SetWeatherStatus(SceneWeatherStatus.waitOff, 1f);
+        float brightest = 0f;
+        for (int i = 0; i < 460; i++)
+        {
+            m.Update();
+            brightest = MathF.Max(brightest, Shader.GetGlobalFloat("_LightningRate"));
+        }
+        Assert.Equal(SceneWeatherStatus.off, m.weatherStatus);
+        Assert.Equal(0f, brightest);
+    }
+
     [Fact]
     public void TheGlobalsComeFromTheRecordAndTheCharacterPositionFollowsThePlayerOrTheStoryActor()
     {

@@ -246,7 +246,11 @@ public partial class UIComponent
 
         UpdateDynDfffectArea();
         if (inputFieldComp?.Placeholder is Text ph && elementData?.inputFieldCompData != null)
+        {
             ph.FontSize = (int)MathF.Round(elementData.inputFieldCompData.preFontSize * f, MidpointRounding.ToEven);
+            // The typed text stands where the placeholder stood: one size, at every window shape.
+            if (inputFieldComp.TextComponent is { } typed) typed.FontSize = ph.FontSize;
+        }
         // Fonts follow the factor both ways: a window made smaller again shows the text at the size it started with.
         if (c != f)
         {

@@ -115,6 +115,15 @@ public sealed class DListArtContent
         currScaleFactor = f;
     }
 
+    /// <summary>Puts the cell at a position of the list's new rectangle, onto the item the grid has there.</summary>
+    internal void PlaceAt(Vector2 pos, RectF r)
+    {
+        rect = r;
+        if (UIPanel != null) UIPanel.PanelArea = r;
+        cachePos = pos;
+        UpdatePosition();
+    }
+
     public void SetShow(bool? toShow)
     {
         bool wish = toShow ?? (isInUsed && (container?.IsShowing ?? false));

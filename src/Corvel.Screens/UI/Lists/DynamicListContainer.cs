@@ -124,17 +124,35 @@ public sealed class DynamicListContainer
         isPlayClickAudio = isPlayAudio;
     }
 
+    /// <summary>
+    /// A new screen scale: the grid is laid out again in the new rectangle and the list keeps its scroll, scaled with
+    /// the grid's pitch and clamped to the content. Scaling the old positions about the origin, as before, lost the
+    /// list whenever its rectangle moved otherwise (a window of another shape): the items and the cells no longer met
+    /// the rectangle, so the list showed nothing and refused every drag.
+    /// </summary>
     public void AspectRatio(RectF r, Vector2 offset, Vector2 padding, Vector2 elementSize)
     {
+        var scroll = CurrentScroll();
+        var oldPitch = paddingPos + memberSize;
         rect = r;
         offsetPos = offset;
         paddingPos = padding;
         memberSize = elementSize;
-        lifeTimeOffset = movePos = Vector2.Zero;
+        movePos = Vector2.Zero;
         UpdateLoopDif();
+        var pitch = paddingPos + memberSize;
+        scroll = new Vector2(oldPitch.X != 0 ? scroll.X * pitch.X / oldPitch.X : 0, oldPitch.Y != 0 ? scroll.Y * pitch.Y / oldPitch.Y : 0);
+        scroll = ClampScroll(scroll);
+        // Items added from now on are placed with the scroll the list has.
+        lifeTimeOffset = scroll;
+        itemShift.Value = Vector2.Zero;
         if (dataContent != null)
         {
-            for (int i = 0; i < dataContent.Count; i++) dataContent[i].AspectRatio(memberSize);
+            for (int i = 0; i < dataContent.Count; i++)
+            {
+                dataContent[i].AspectRatio(memberSize);
+                dataContent[i].SetRect(Home(i) + scroll, memberSize);
+            }
         }
 
         for (int k = 0; k < artElementArray.Length; k++)
@@ -142,8 +160,30 @@ public sealed class DynamicListContainer
             var c = artElementArray[k];
             if (c == null) continue;
             c.AspectRatio(memberSize, absLoopDif);
-            c.SetRect(rect);
+            c.PlaceAt(AlignMiddle() ? Home(k) : Home(c.Index) + scroll, rect);
         }
+    }
+
+    /// <summary>How far the list is scrolled from its start along its axis (zero for a centred list).</summary>
+    private Vector2 CurrentScroll()
+    {
+        if (AlignMiddle()) return Vector2.Zero;
+        Vector2 d;
+        if (!isLoop && HasRect(0)) d = ItemPos(0) - Home(0);
+        else if (FirstLoadedCell() is { } s) d = s.Position - Home(s.Index);
+        else d = lifeTimeOffset;
+        return scrollType < 2 ? new Vector2(0, d.Y) : new Vector2(d.X, 0);
+    }
+
+    /// <summary>The scroll held between the list's start and its end, as a drag is (a looping list is not held).</summary>
+    private Vector2 ClampScroll(Vector2 d)
+    {
+        if (AlignMiddle() || DataCount == 0) return Vector2.Zero;
+        if (isLoop && scrollType < 2) return d;
+        var last = Home(FinalIndex);
+        var end = EndRest();
+        if (scrollType < 2) return new Vector2(0, Math.Clamp(d.Y, 0, MathF.Max(0, end.Y - last.Y)));
+        return new Vector2(Math.Clamp(d.X, MathF.Min(0, end.X - last.X), 0), 0);
     }
 
     public void SetRect(RectF r)

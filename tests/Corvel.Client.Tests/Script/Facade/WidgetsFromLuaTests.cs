@@ -120,6 +120,23 @@ public sealed class WidgetsFromLuaTests : FacadeWorld
 
     private OverWriteInputField Field(UICompInstance p) => p.GetInputfieldViewByID("input")!.m_OverrideInputField!;
 
+    // The typed text's label has no size of the layout's own (its template gives it none): it reads at the
+    // placeholder's size, fresh at a window's fit factor and again after the window changes shape.
+    [Theory]
+    [InlineData(0.625f, 12, 1.5f, 30)]
+    [InlineData(1f, 20, 0.5f, 10)]
+    public void TypedTextTakesThePlaceholdersSizeAtEveryFit(float first, int firstSize, float then, int thenSize)
+    {
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(first);
+        var f = Field(Open());
+        Kit.Run("input = panel:GetInputfieldViewByID('input') input:SetText('一二')");
+        Assert.Equal((firstSize, firstSize), ((int)f.m_PlaceHolderText!.FontSize, (int)f.TextComponent!.FontSize));
+        UIRoot.Instance.UpdateScaleFactorBaseOn720(then);
+        NotificationManager.Instance.PostCommand(NoticeCommand.UPDATE_ASPECTRATIO);
+        Frames(2);
+        Assert.Equal((thenSize, thenSize), ((int)f.m_PlaceHolderText!.FontSize, (int)f.TextComponent!.FontSize));
+    }
+
     [Fact]
     public void LuaSetsLimitsTextAndPasswordMasks()
     {

@@ -9,12 +9,12 @@ namespace Corvel.DevServer.GamePeer.Fight;
 /// birth point once the dungeon runs; a cast that reaches it hurts it (damage, then its new hit points); at zero it
 /// dies, leaves a drop owned by the player and goes out of view, and a new one comes after a pause; walking onto a
 /// drop picks it up (every drop placed is known until it is picked, so several may lie on one spot) and puts its item
-/// in the bag. A use of a bag item is granted. The client's own cast plays locally; the server only decides what it did.
+/// in the bag. A use or a sale of a bag item is granted. The client's own cast plays locally; the server only decides what it did.
 /// </summary>
 public sealed class FightScript
 {
     public const int StartMoveReq = 107, StopMoveReq = 109, CastSkillReq = 111, PickUpItemReq = 135, PickUpItemRsp = 136;
-    public const int CreatePackItemRsp = 1110, UseItemReq = 1113, UseItemRsp = 1114;
+    public const int CreatePackItemRsp = 1110, UseItemReq = 1113, UseItemRsp = 1114, SellItemReq = 1115, SellItemRsp = 1116;
     // The bag's "got by a pick-up" kind of new item.
     const int PickedUp = 1;
     public const int EnterViewRsp = 104, LeaveViewRsp = 106, SyncActorDieRsp = 118, SyncActorPropRsp = 158, SyncActorDamageRsp = 186;
@@ -74,6 +74,9 @@ public sealed class FightScript
     /// <summary>Uses granted so far.</summary>
     public int Uses { get; private set; }
 
+    /// <summary>Sales granted so far.</summary>
+    public int Sales { get; private set; }
+
     /// <summary>Monsters killed so far.</summary>
     public int Kills { get; private set; }
 
@@ -83,6 +86,7 @@ public sealed class FightScript
         peer.On(CastSkillReq, OnCast);
         peer.On(PickUpItemReq, OnPick);
         peer.On(UseItemReq, OnUse);
+        peer.On(SellItemReq, OnSell);
         // Moves need no answer: the server takes them as they come.
         peer.On(StartMoveReq, static (_, _) => Task.CompletedTask);
         peer.On(StopMoveReq, static (_, _) => Task.CompletedTask);
@@ -249,5 +253,24 @@ public sealed class FightScript
             }
         }
         return s.SendAsync(UseItemRsp, PeerCodec.Encode(rsp));
+    }
+
+    // A sale of one item is granted as a use is: a picked one leaves the server's record, the bag's own demo items
+    // are the client's alone. The answer names no item; a uid or count that names none is refused.
+    private Task OnSell(PeerSession s, PeerMessage m)
+    {
+        var req = PeerCodec.Decode<CusProtobuf.SellItemReq>(m.Body);
+        if (req == null) return Task.CompletedTask;
+        var rsp = new CusProtobuf.SellItemRsp { errCode = 0 };
+        lock (gate)
+        {
+            if (req.itemUid <= 0 || req.itemNum <= 0) rsp.errCode = 101;
+            else
+            {
+                picked.Remove(req.itemUid);
+                Sales++;
+            }
+        }
+        return s.SendAsync(SellItemRsp, PeerCodec.Encode(rsp));
     }
 }
