@@ -45,6 +45,13 @@ public static class ClassLibrary
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T? TryTakeInstance<T>() where T : class, new() => LibrarySlot<T>.Instance.Take();
 
+    /// <summary>
+    /// The oldest queued T with its queued flag still set, or null: for generated code, which knows the exact type and
+    /// clears the flag itself, without the call through the flag's interface.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static T? TakeFlaggedEntry<T>() where T : class, ILibraryEntry, new() => LibrarySlot<T>.Instance.TakeFlagged();
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T TryGetInstance<T>() where T : class, new() => LibrarySlot<T>.Instance.Take() ?? new T();
 
@@ -109,6 +116,9 @@ internal sealed class LibrarySlot<T> : ILibrarySlot where T : class, new()
         else queued.Remove(obj);
         return obj;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T? TakeFlagged() => queue.Count == 0 ? null : queue.Dequeue();
 
     void ILibrarySlot.Add(object obj) => Add((T)obj);
 

@@ -213,7 +213,9 @@ internal static class WireReader
         return n == 0 ? "" : Utf8(b, q, n);
     }
 
-    static string Utf8(ReadOnlySpan<byte> b, int at, int n) => WireFormat.Utf8.GetString(b.Slice(at, n));
+    // The shared instance decodes as the codec's own does (invalid bytes become U+FFFD), but its exact type is known,
+    // so the call is direct and short strings take its small-input path.
+    static string Utf8(ReadOnlySpan<byte> b, int at, int n) => System.Text.Encoding.UTF8.GetString(b.Slice(at, n));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static byte[] Bytes(ReadOnlySpan<byte> b, ref int p, int end)

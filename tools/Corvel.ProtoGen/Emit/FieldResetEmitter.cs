@@ -34,8 +34,9 @@ public static class FieldResetEmitter
 
     private static void EmitMessage(CodeWriter w, ProtoMessage m)
     {
-        w.Open($"partial class {CSharpNames.Id(m.Name)} : global::Corvel.Core.ILibraryEntry");
-        w.Line("private bool __inLibrary;");
+        // Sealed: the pools, the instance library and the readers then know each record's exact type.
+        w.Open($"sealed partial class {CSharpNames.Id(m.Name)} : global::Corvel.Core.ILibraryEntry");
+        w.Line("internal bool __inLibrary;");
         w.Line();
         w.Line("bool global::Corvel.Core.ILibraryEntry.IsInLibrary { get => __inLibrary; set => __inLibrary = value; }");
         w.Line();

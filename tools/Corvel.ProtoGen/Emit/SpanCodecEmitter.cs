@@ -102,8 +102,9 @@ public static class SpanCodecEmitter
         {
             // Whoever queued it may have left values behind: a taken record starts as a new one does.
             w.Open($"public static {t} New()");
-            w.Line($"var v = {Core}ClassLibrary.TryTakeInstance<{t}>();");
+            w.Line($"var v = {Core}ClassLibrary.TakeFlaggedEntry<{t}>();");
             w.Line("if (v is null) return new();");
+            w.Line("v.__inLibrary = false;");
             w.Line("v.ClearFields();");
             if (FieldResetEmitter.HasLists(m)) w.Line("v.EnsureLists();");
             w.Line("return v;");
