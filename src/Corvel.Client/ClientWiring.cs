@@ -16,6 +16,8 @@ public static class ClientWiring
     private static readonly ClientUiMetrics ui = new();
     private static readonly ClientControls controls = new();
     private static readonly ClientNotices notices = new();
+    private static readonly ClientLoadingProgress loading = new();
+    private static readonly ClientLifetime lifetime = new();
     private static readonly HudWorldFeedback feedback = new();
     private static readonly LevelScreens levelScreens = new();
     private static readonly MainLoadingViews loadingViews = new();
@@ -43,6 +45,8 @@ public static class ClientWiring
         PlatformSeams.Ui = ui;
         PlatformSeams.Controls = controls;
         PlatformSeams.Notices = notices;
+        PlatformSeams.Loading = loading;
+        PlatformSeams.Lifetime = lifetime;
     }
 
     private static void WireWorld()

@@ -292,7 +292,7 @@ public partial class GMComp : GuiBehaviour
         GUI.EndHorizontal();
 
         GUI.Button("显示性能", 150 * s, bh, buttonStyle);
-        if (GUI.Button("手动GC", 150 * s, bh, buttonStyle)) MainHost.Instance.ClearResAndGC();
+        if (GUI.Button("手动GC", 150 * s, bh, buttonStyle)) MainUpdate.Instance.ClearResAndGC();
         if (showKeyboardOption != null && GUI.Button("打开键盘", 150 * s, bh, buttonStyle)) ShowWxKeyboard(curInputText);
         if (GUI.Button("客户端日志", 150 * s, bh, buttonStyle)) ToggleClientLog();
         if (GUI.Button("显示Lua打印", 150 * s, bh, buttonStyle)) ToggleLuaLog();

@@ -29,9 +29,11 @@ public sealed partial class MainUpdate
         {
             lastpauseTime = Clock.RealtimeSinceStartup;
             bPause = true;
+            MainHost.IsPaused = true;
             return;
         }
         bPause = false;
+        MainHost.IsPaused = false;
         if (Clock.RealtimeSinceStartup - lastpauseTime >= 30f) NetworkStateManager.Instance.TryReconnect();
     }
 }

@@ -9,11 +9,11 @@ namespace Corvel.Core;
 /// three nested lifetimes (game, account, role).
 /// </summary>
 [Manager(Component = true)]
-public sealed partial class MainUpdate : Behaviour, IMainHost
+public sealed partial class MainUpdate : Behaviour
 {
     public const string DontDestroyGOName = "RUZ";
 
-    // Also kept where the layers below find it: the main update is their platform's host.
+    // Also kept where the platform finds it: its tasks run on the main update.
     private static MainUpdate? Current
     {
         get => instance;
@@ -74,7 +74,6 @@ public sealed partial class MainUpdate : Behaviour, IMainHost
     public bool IsAccountInited => isAccountInited;
     public bool IsRoleInited => isRoleInited;
     public bool IsLoginViewLoaded => isLoginViewLoaded;
-    bool IMainHost.IsPaused => bPause;
     public bool IsExit => bExit;
     public bool IsStarted => started;
     public long LastGCTime => lastGCTime;

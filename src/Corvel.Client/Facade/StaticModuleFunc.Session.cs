@@ -57,7 +57,12 @@ public static partial class StaticModuleFunc
 
     public static void ReEnterSelectRole() => MainUpdate.Instance.ResetRole(true);
 
-    public static void ReStartGame() => MainHost.ReStartGame();
+    public static void ReStartGame()
+    {
+        var main = MainUpdate.Instance;
+        main.ReStartGame();
+        main.Destroy();
+    }
 
     public static string GetPlimbPHPPort() => PathManager.PlimbPHPPort;
 

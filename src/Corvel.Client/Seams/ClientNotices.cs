@@ -3,7 +3,7 @@ namespace Corvel.Core;
 /// <summary>What the root, the world and the screens do when the platform's own work reaches a point they act on.</summary>
 public sealed class ClientNotices : IClientNotices
 {
-    public void ShowMessageBox(string title, string content, string okText, string cancelText, int buttonCount, Action<int> onClick) =>
+    public void ShowMessageBox(string? title, string? content, string? okText, string? cancelText, int buttonCount, Action<int>? onClick) =>
         MsgBoxManager.Instance.ShowMsgBox(new ShowMsgBoxReq
         {
             title = title,

@@ -1,13 +1,14 @@
 namespace Corvel.Core;
 
 /// <summary>
-/// What the platform tells the layers above when its own work reaches a point they act on. Installed at start
-/// (<see cref="PlatformSeams.Notices"/>); before that nobody hears it, and a network message box is logged.
+/// What the platform tells the layers above when its own work reaches a point they act on, and the one message box
+/// the platform and the world ask for. Installed at start (<see cref="PlatformSeams.Notices"/>); before that nobody
+/// hears it, and a network message box is logged.
 /// </summary>
 public interface IClientNotices
 {
-    /// <summary>The connection's message box: title, content, ok text, cancel text, button count, click (button index).</summary>
-    void ShowMessageBox(string title, string content, string okText, string cancelText, int buttonCount, Action<int> onClick);
+    /// <summary>A message box: title, content, ok text, cancel text, button count, click (button index; null: none).</summary>
+    void ShowMessageBox(string? title, string? content, string? okText, string? cancelText, int buttonCount, Action<int>? onClick);
 
     /// <summary>The server took the reconnection: the actors pick up where they were.</summary>
     void Reconnected();

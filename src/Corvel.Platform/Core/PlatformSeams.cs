@@ -21,6 +21,10 @@ public static class PlatformSeams
 
     public static IClientNotices? Notices { get; set; }
 
+    public static ILoadingProgress? Loading { get; set; }
+
+    public static IClientLifetime? Lifetime { get; set; }
+
     internal static IConnectionClock Clock { get; set; } = EngineConnectionClock.Instance;
 
     // Below the members it sets.
@@ -31,6 +35,8 @@ public static class PlatformSeams
         Ui = null;
         Controls = null;
         Notices = null;
+        Loading = null;
+        Lifetime = null;
         Clock = EngineConnectionClock.Instance;
     });
 

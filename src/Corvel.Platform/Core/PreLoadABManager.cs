@@ -114,20 +114,20 @@ public sealed partial class PreLoadABManager
         {
             case AppStartProgress.AppStartType.PreABLoad:
                 loadCount = 0;
-                MainHost.Instance.SetGameTip(GameTips.ResLoadTip());
+                PlatformSeams.Loading?.SetGameTip(GameTips.ResLoadTip());
                 break;
             case AppStartProgress.AppStartType.LuaLoad:
                 loadType = LoadType.Lua;
-                MainHost.Instance.SetLoadingProgress(1f);
-                MainHost.Instance.SetGameTip(GameTips.DealRes());
+                PlatformSeams.Loading?.SetLoadingProgress(1f);
+                PlatformSeams.Loading?.SetGameTip(GameTips.DealRes());
                 break;
             case AppStartProgress.AppStartType.InitThreeModule:
             case AppStartProgress.AppStartType.LuaExlLoad:
             case AppStartProgress.AppStartType.PbLoad:
-                MainHost.Instance.SetGameTip(GameTips.DealRes());
+                PlatformSeams.Loading?.SetGameTip(GameTips.DealRes());
                 break;
             default:
-                MainHost.Instance.SetGameTip(GameTips.Loading_Finish());
+                PlatformSeams.Loading?.SetGameTip(GameTips.Loading_Finish());
                 break;
         }
     }
@@ -228,7 +228,7 @@ public sealed partial class PreLoadABManager
             csTableDic.TryAdd(Asset.NameOf(assets[i]!) ?? names[i], assets[i]!);
         }
         jsonFinish = true;
-        MainHost.Instance.SetLoadingProgress(0.3f);
+        PlatformSeams.Loading?.SetLoadingProgress(0.3f);
         bundle.Unload(false);
     }
 
@@ -276,7 +276,7 @@ public sealed partial class PreLoadABManager
         else if (loadType == LoadType.ExlCS) value = TableManager.totalCount > 0 ? loadCount / TableManager.totalCount : 0;
         else if (loadType == LoadType.Lua) value = totalLuaCount > 0 ? (float)LuaStoreCount / totalLuaCount : 0;
         else value = Config.pbAndExlTotalCount > 0 ? (float)loadCount / Config.pbAndExlTotalCount : 0;
-        MainHost.Instance.SetLoadingProgress(value);
+        PlatformSeams.Loading?.SetLoadingProgress(value);
     }
 
     private int LuaStoreCount => luaSource.Preloaded.Count;

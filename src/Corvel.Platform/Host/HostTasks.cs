@@ -12,7 +12,7 @@ public static class HostTasks
     public const int RequestTimeoutSeconds = 30;
 
     /// <summary>A task on the main update object.</summary>
-    public static void Start(IEnumerator routine) => MainHost.Instance.StartTask(routine);
+    public static void Start(IEnumerator routine) => MainHost.StartTask(routine);
 
     /// <summary>
     /// A task on an object of its own that outlives the main update object: the error report is posted as the

@@ -263,7 +263,7 @@ public static class NativeInterfaceHelp
 
     public static void ExitGame()
     {
-        if (IsAndroidPlatform() || IsIOSPlatform()) MainHost.Instance.ApplicationQuit();
+        if (IsAndroidPlatform() || IsIOSPlatform()) PlatformSeams.Lifetime?.ApplicationQuit();
     }
 
     public static void GameResLoading(string error) { }

@@ -25,7 +25,7 @@ public sealed class ReceiveNativeMessage : Behaviour
         if (!TryRead(content, out NativMessage message, out InitCallBackMessage init)) return;
         if (message.msgName == ScreenAdaptation)
         {
-            MainHost.Instance.RefreshScreenSetting(message.data?.height ?? 0);
+            PlatformSeams.Lifetime?.RefreshScreenSetting(message.data?.height ?? 0);
             return;
         }
         NotificationManager.Instance.PostMessage(ENotificationInfo.CallFromNative, content);
@@ -43,7 +43,7 @@ public sealed class ReceiveNativeMessage : Behaviour
                 break;
             case InitFailure:
                 CustomDebug.LogError("SDK初始化失败,关闭游戏");
-                MainHost.Instance.Destroy();
+                PlatformSeams.Lifetime?.Destroy();
                 Application.Quit();
                 break;
             case LogoutCallback:
@@ -61,7 +61,7 @@ public sealed class ReceiveNativeMessage : Behaviour
         if (kind == ScreenAdaptation)
         {
             if (float.TryParse(payload, NumberStyles.Float, CultureInfo.InvariantCulture, out float height))
-                MainHost.Instance.RefreshScreenSetting(height);
+                PlatformSeams.Lifetime?.RefreshScreenSetting(height);
             else CustomDebug.LogErrorFormat("[原生] 屏幕适配高度无效:{0}", payload);
             return;
         }

@@ -320,11 +320,11 @@ public static class WXSDK
     {
         if (curPlatform == "windows")
         {
-            MainHost.Instance.RefreshScreenSetting(0f);
+            PlatformSeams.Lifetime?.RefreshScreenSetting(0f);
             return;
         }
         if (!IsMiniGame) return;
-        MainHost.Instance.RefreshScreenSetting(0f);
+        PlatformSeams.Lifetime?.RefreshScreenSetting(0f);
     }
 
     public static void SetKeepScreenOn() { }

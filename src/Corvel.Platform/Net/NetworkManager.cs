@@ -128,13 +128,13 @@ public sealed partial class NetworkManager
     {
         // Said in the log too: a player's report of a lost connection starts there.
         CustomDebug.LogWarning("[网络] " + tip);
-        if (MainHost.HasInstance) MainHost.Instance.ShowReconnectTipView(tip);
+        if (PlatformSeams.Loading is { } loading) loading.ShowReconnectTipView(tip);
         else CustomDebug.LogError("[网络] 主对象未就绪: 重连提示 " + tip);
     }
 
     public void HideReconnectTip()
     {
-        if (MainHost.HasInstance) MainHost.Instance.HideReconnectTipView();
+        PlatformSeams.Loading?.HideReconnectTipView();
     }
 
     /// <summary>

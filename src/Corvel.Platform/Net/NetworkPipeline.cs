@@ -82,7 +82,7 @@ public sealed class NetworkPipeline
             case NetProto.ReconnectRsp:
                 ClearReceiveQueue();
                 break;
-            case NetProto.SyncActorDamageRsp when MainHost.HasInstance && MainHost.Instance.IsPaused:
+            case NetProto.SyncActorDamageRsp when MainHost.IsPaused:
                 ByteArrayPool.Recycle(buffer);
                 return;
             case NetProto.HeartbeatRsp:

@@ -163,7 +163,7 @@ public sealed partial class NetworkStateManager
     public void OnUserCheckNetError(int index)
     {
         NotificationManager.Instance.PostCommand(NoticeCommand.ReEnterLoginScene);
-        if (MainHost.HasInstance) MainHost.Instance.ResetAccount(true);
+        if (PlatformSeams.Lifetime is { } lifetime) lifetime.ResetAccount(true);
         else CustomDebug.LogError("[网络] 主对象未就绪: 重置账号");
         reconnectCount = 0;
     }

@@ -25,7 +25,7 @@ public sealed partial class LoadController : Behaviour
     public static LoadController Create()
     {
         if (HasInstance) return Instance;
-        return Made(MainHost.Instance.AddComponent<LoadController>());
+        return Made(MainHost.AddComponent<LoadController>());
     }
 
     public int CurrentCount => currentCount;

@@ -27,7 +27,7 @@ public static class ResourcesHelper
         // Asked for is on its way: lookups made before the bundle lands can tell "not yet" from "missing".
         currentState = EDownloadState.downloading;
         objDic ??= new Dictionary<string, object>(16);
-        MainHost.Instance.StartTask(Download());
+        MainHost.StartTask(Download());
     }
 
     public static object? Load(string? path)

@@ -159,7 +159,7 @@ public sealed partial class TableManager
                 NotificationManager.Instance.PostCommand(LuaTableAllLoaded);
                 break;
             case LoadTableType.start:
-                MainHost.Instance.OnStartTableLoaded();
+                PlatformSeams.Lifetime?.OnStartTableLoaded();
                 break;
         }
         var action = onConfigLoaded;

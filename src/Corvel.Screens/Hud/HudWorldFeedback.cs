@@ -29,15 +29,6 @@ public sealed class HudWorldFeedback : IWorldFeedback
 
     public void ClearScreenText() => ScreenTextManager.Instance.ClearScreenText();
 
-    public void ShowMessageBox(string? content, string? title, string? okText, int buttonCount) =>
-        MsgBoxManager.Instance.ShowMsgBox(new ShowMsgBoxReq
-        {
-            content = content,
-            title = title,
-            okBtnText = okText,
-            buttonCount = buttonCount,
-        });
-
     public bool CloseMessageBox()
     {
         var box = MsgBoxManager.Instance;

@@ -427,15 +427,14 @@ public class LoadingView : Behaviour
     /// <summary>Before the login view the game restarts; after it, back to the login scene.</summary>
     private static void OnLoadTimeout()
     {
-        if (!MainHost.HasInstance) return;
-        var main = MainHost.Instance;
-        if (!main.IsLoginViewLoaded)
+        if (PlatformSeams.Lifetime is not { } lifetime) return;
+        if (!lifetime.IsLoginViewLoaded)
         {
-            main.ReStartGame();
+            lifetime.ReStartGame();
             return;
         }
         NotificationManager.Instance.PostCommand(NoticeCommand.ReEnterLoginScene);
-        main.ResetAccount(true);
+        lifetime.ResetAccount(true);
     }
 
     private void RotateSpinner(float dt)
@@ -507,7 +506,7 @@ public class LoadingView : Behaviour
             finish();
             return;
         }
-        MainHost.ReStartGame();
+        ReStartAndTearDown();
     }
 
     private void AskRestart()
@@ -518,7 +517,14 @@ public class LoadingView : Behaviour
         SetText(m_FrameText, GameTips.Ch_WxRestartContent);
     }
 
-    private void ReStartFromFrame() => MainHost.ReStartGame();
+    private void ReStartFromFrame() => ReStartAndTearDown();
+
+    // The restart the player asks for: the main update restarts, then tears down.
+    private static void ReStartAndTearDown()
+    {
+        PlatformSeams.Lifetime?.ReStartGame();
+        PlatformSeams.Lifetime?.Destroy();
+    }
 
     private void CancelRestart()
     {

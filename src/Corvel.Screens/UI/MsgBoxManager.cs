@@ -64,7 +64,7 @@ public sealed partial class MsgBoxManager
     public void ShowMsgBox(ShowMsgBoxReq? req)
     {
         if (req == null) return;
-        MainHost.Instance.HideReconnectTipView();
+        PlatformSeams.Loading?.HideReconnectTipView();
         curReq = req;
         if (compInstance == null && !bLoading)
         {

@@ -244,7 +244,7 @@ public sealed partial class ActorEventListener
     {
         var player = ActorManager.Instance.Player;
         if (player == null || arg is not uint uid || uid != player.GUID || player.ActData.showRedname != 1) return;
-        WorldSeams.Feedback?.ShowMessageBox(TextTable.GetTextByID(7056), TextTable.GetTextByID(7057), TextTable.GetTextByID(7058), 1);
+        PlatformSeams.Notices?.ShowMessageBox(TextTable.GetTextByID(7057), TextTable.GetTextByID(7056), TextTable.GetTextByID(7058), null, 1, null);
     }
 
     private void FantasyChange(int id, object? arg) => NoticeActor(arg)?.OnChangeFantasyState();

@@ -36,9 +36,6 @@ public interface IWorldFeedback
 
     void ClearScreenText();
 
-    /// <summary>The common message box: content, title, ok text, button count.</summary>
-    void ShowMessageBox(string? content, string? title, string? okText, int buttonCount);
-
     /// <summary>Closes an open message box as its close button does; false when none is open.</summary>
     bool CloseMessageBox();
 

@@ -103,7 +103,7 @@ public abstract class AbstractDupProgress
         // The level manager already holds the target id, so the new dungeon's effects survive.
         EffectManager.Instance.ClearWhenSwitchingScene(LevelManager.Instance.CurrentDupID);
         LoadController.Instance.ClearUnuseRes();
-        MainHost.Instance.CallGC();
+        PlatformSeams.Lifetime?.CallGC();
     }
 
     public virtual void DoWhenResLoadFinish()

@@ -29,7 +29,7 @@ public sealed partial class LevelManager
             if (rsp.gmEnable != Config.GmEnable)
             {
                 Config.GmEnable = rsp.gmEnable;
-                MainHost.Instance.CheckGMComponent();
+                PlatformSeams.Lifetime?.CheckGMComponent();
             }
         }
         WorldSeams.LevelScreens?.ShowLoadingScreen(true, true);

@@ -262,7 +262,7 @@ public sealed partial class LevelManager
                 {
                     status = Status.WaitingServer;
                     LoadingProgress = 1f;
-                    MainHost.Instance.SetLoadingProgress(LoadingProgress);
+                    PlatformSeams.Loading?.SetLoadingProgress(LoadingProgress);
                     p.DoWhenResLoadFinish();
                     if (CurDupType == EdupTypeECont.Guide)
                     {
@@ -280,7 +280,7 @@ public sealed partial class LevelManager
                 else
                 {
                     LoadingProgress = LoadFactoryManager.Instance.OnProgress();
-                    MainHost.Instance.SetLoadingProgress(LoadingProgress);
+                    PlatformSeams.Loading?.SetLoadingProgress(LoadingProgress);
                 }
                 break;
         }

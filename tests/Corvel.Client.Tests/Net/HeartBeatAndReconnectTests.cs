@@ -66,7 +66,7 @@ public class HeartBeatAndReconnectTests : StaticsTestBase
         h.RunUntil(h.Time + 20);
         Assert.Equal(sockets, h.Sockets.Count);
 
-        box.click(0);
+        box.click!(0);
         Assert.Contains("ReEnterLoginScene", h.Commands);
         Assert.Equal(1, h.AccountResets);
         Assert.Equal(0, h.State.reconnectCount);
@@ -257,7 +257,7 @@ public class HeartBeatAndReconnectTests : StaticsTestBase
         var box = Assert.Single(h.Boxes);
         Assert.Equal(("T310016", "T310017", 1), (box.title, box.content, box.buttons));
         Assert.Empty(answers);
-        box.click(0);
+        box.click!(0);
         Assert.Equal(new[] { false }, answers);
     }
 

@@ -22,11 +22,11 @@ internal sealed class DungeonStandIn(Func<bool> running) : IDungeonContext
 }
 
 /// <summary>The connection's message boxes go to <c>box</c> instead of the screens.</summary>
-internal sealed class MessageBoxStandIn(Action<string, string, string, string, int, Action<int>> box) : IClientNotices
+internal sealed class MessageBoxStandIn(Action<string?, string?, string?, string?, int, Action<int>?> box) : IClientNotices
 {
     private readonly IClientNotices? installed = PlatformSeams.Notices;
 
-    public void ShowMessageBox(string title, string content, string okText, string cancelText, int buttonCount, Action<int> onClick) =>
+    public void ShowMessageBox(string? title, string? content, string? okText, string? cancelText, int buttonCount, Action<int>? onClick) =>
         box(title, content, okText, cancelText, buttonCount, onClick);
     public void Reconnected() => installed?.Reconnected();
     public void ShowInfoFailTip() => installed?.ShowInfoFailTip();
@@ -34,7 +34,7 @@ internal sealed class MessageBoxStandIn(Action<string, string, string, string, i
     public void AutoFightLoaded() => installed?.AutoFightLoaded();
     public void SDKInitSucceeded() => installed?.SDKInitSucceeded();
 
-    public static void Put(Action<string, string, string, string, int, Action<int>> box) => PlatformSeams.Notices = new MessageBoxStandIn(box);
+    public static void Put(Action<string?, string?, string?, string?, int, Action<int>?> box) => PlatformSeams.Notices = new MessageBoxStandIn(box);
 }
 
 /// <summary>Whether a panel is in use is <c>inUse</c>'s answer.</summary>
@@ -62,40 +62,34 @@ internal sealed class ClockStandIn(Func<float> now, Func<long>? deviceMs = null)
     public static void Put(Func<float> now, Func<long>? deviceMs = null) => PlatformSeams.Clock = new ClockStandIn(now, deviceMs);
 }
 
-/// <summary>
-/// The main update as the connection meets it, for tests that run the connection without one: whether the game is
-/// paused, and where the reconnect tip (null: hidden) and the account resets go. Tasks run on the engine's scheduler.
-/// </summary>
-internal sealed class MainHostStandIn : IMainHost
+/// <summary>The reconnect tip goes to <c>shown</c> (null: hidden); the loading view's other answers go to start-up's.</summary>
+internal sealed class ReconnectTipStandIn(Action<string?> shown) : ILoadingProgress
 {
-    private SceneObject? sceneObject;
+    private readonly ILoadingProgress? installed = PlatformSeams.Loading;
 
-    public Func<bool> Paused { get; init; } = static () => false;
-    public Action<string?> Tip { get; init; } = static _ => { };
-    public Action<bool> AccountReset { get; init; } = static _ => { };
+    public void SetLoadingProgress(float percent) => installed?.SetLoadingProgress(percent);
+    public void SetGameTip(string tip) => installed?.SetGameTip(tip);
+    public void ShowReconnectTipView(string tip) => shown(tip);
+    public void HideReconnectTipView() => shown(null);
 
-    public SceneObject SceneObject => sceneObject ??= new SceneObject("RUZ");
-    public bool IsPaused => Paused();
-    public bool IsLoginViewLoaded => false;
-    public TaskHandle StartTask(System.Collections.IEnumerator routine) => EngineRuntime.Current.Tasks.Start(routine, null);
-    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
-    public void SetLoadingProgress(float percent) { }
-    public void SetGameTip(string tip) { }
-    public void ShowReconnectTipView(string tip) => Tip(tip);
-    public void HideReconnectTipView() => Tip(null);
-    public void ResetAccount(bool openScene) => AccountReset(openScene);
-    public void ReStartGame() { }
-    public void ApplicationQuit() { }
-    public void Destroy() { }
-    public void CallGC() { }
-    public void ClearResAndGC() { }
-    public void RefreshScreenSetting(float detalHeight) { }
-    public void CheckGMComponent() { }
-    public void OnStartTableLoaded() { }
+    public static void Put(Action<string?> shown) => PlatformSeams.Loading = new ReconnectTipStandIn(shown);
+}
 
-    public static MainHostStandIn Put(MainHostStandIn host)
-    {
-        MainHost.Host = host;
-        return host;
-    }
+/// <summary>The account resets go to <c>reset</c> (with openScene); the other lifetimes go to start-up's.</summary>
+internal sealed class AccountResetStandIn(Action<bool> reset) : IClientLifetime
+{
+    private readonly IClientLifetime? installed = PlatformSeams.Lifetime;
+
+    public bool IsLoginViewLoaded => installed?.IsLoginViewLoaded ?? false;
+    public void ResetAccount(bool openScene) => reset(openScene);
+    public void ReStartGame() => installed?.ReStartGame();
+    public void ApplicationQuit() => installed?.ApplicationQuit();
+    public void Destroy() => installed?.Destroy();
+    public void CallGC() => installed?.CallGC();
+    public void ClearResAndGC() => installed?.ClearResAndGC();
+    public void RefreshScreenSetting(float detalHeight) => installed?.RefreshScreenSetting(detalHeight);
+    public void CheckGMComponent() => installed?.CheckGMComponent();
+    public void OnStartTableLoaded() => installed?.OnStartTableLoaded();
+
+    public static void Put(Action<bool> reset) => PlatformSeams.Lifetime = new AccountResetStandIn(reset);
 }

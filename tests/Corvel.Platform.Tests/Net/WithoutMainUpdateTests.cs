@@ -40,11 +40,28 @@ public sealed class WithoutMainUpdateTests : RuntimeTestBase
     }
 
     [Fact]
-    public void A_host_that_is_not_a_component_counts_while_it_is_set()
+    public void A_task_asked_before_the_main_update_runs_on_the_engine_and_one_after_it_on_the_main_update()
     {
-        MainHostStandIn.Put(new MainHostStandIn());
+        var ran = new List<string>();
+        MainHost.StartTask(Step(ran, "before"));
+        var host = new SceneObject("RUZ").AddComponent<HostProbe>();
+        MainHost.Host = host;
         Assert.True(MainHost.HasInstance);
-        MainHost.Host = null;
+        var onHost = MainHost.StartTask(Step(ran, "after"));
+
+        Assert.Equal(["before", "after"], ran);
+        Assert.Same(host, onHost.Host);
+        SceneObject.DestroyNow(host.SceneObject);
         Assert.False(MainHost.HasInstance);
+    }
+
+    private static System.Collections.IEnumerator Step(List<string> ran, string name)
+    {
+        ran.Add(name);
+        yield break;
+    }
+
+    private sealed class HostProbe : Behaviour
+    {
     }
 }

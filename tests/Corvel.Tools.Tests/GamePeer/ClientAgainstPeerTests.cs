@@ -215,7 +215,7 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
     [Fact]
     public async Task A_refusing_peer_gets_three_attempts_five_seconds_apart_then_the_box()
     {
-        var boxes = new List<string>();
+        var boxes = new List<string?>();
         MessageBoxStandIn.Put((_, content, _, _, _, _) => boxes.Add(content));
         TextTable.SetTexts(new() { [310021] = "310021" });
         ConnectAndWait();

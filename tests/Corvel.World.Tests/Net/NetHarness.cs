@@ -6,7 +6,7 @@ namespace Corvel.Client.Tests.Net;
 /// <summary>
 /// Fresh network managers over fake sockets and a manual clock; one frame is <see cref="Frame"/>,
 /// which runs the managers in the main loop's order. Made inside a test base, after its registry reset: the seams are
-/// then as start-up installed them, and the harness stands in for what it fakes (the clock and the main update among them).
+/// then as start-up installed them, and the harness stands in for what it fakes (the clock, the reconnect tip and the account reset among them).
 /// </summary>
 class NetHarness
 {
@@ -15,10 +15,10 @@ class NetHarness
     /// <summary>Clock time at which each socket was made.</summary>
     public readonly List<float> SocketTimes = new();
     public readonly List<string> Commands = new();
-    public readonly List<(string title, string content, int buttons, Action<int> click)> Boxes = new();
+    public readonly List<(string? title, string? content, int buttons, Action<int>? click)> Boxes = new();
     public readonly List<string?> Tips = new();
     public bool Dungeon { get; set; }
-    public bool Paused { get; set; }
+    public bool Paused { get => MainHost.IsPaused; set => MainHost.IsPaused = value; }
     public long DeviceMs = 1_000_000;
     public int AccountResets;
 
@@ -36,7 +36,8 @@ class NetHarness
         NetSocketFactory.Create = a => { var s = new FakeSocket(a); Sockets.Add(s); SocketTimes.Add(Time); return s; };
         ClockStandIn.Put(() => Time, () => DeviceMs);
         DungeonStandIn.Put(() => Dungeon);
-        MainHostStandIn.Put(new MainHostStandIn { Paused = () => Paused, Tip = Tips.Add, AccountReset = _ => AccountResets++ });
+        ReconnectTipStandIn.Put(Tips.Add);
+        AccountResetStandIn.Put(_ => AccountResets++);
         // The connection's commands as the event bus carries them.
         foreach (var command in NetCommands) NotificationManager.Instance.AddCommand(command, Commands.Add);
         MessageBoxStandIn.Put((t, c, _, _, n, click) => Boxes.Add((t, c, n, click)));

@@ -294,14 +294,15 @@ public sealed class ProfileAndCompanionTests : ListenerTestBase
     [Fact]
     public void ARedNameNoticeOpensTheBoxOnlyForTheOwnPlayer()
     {
-        MainUpdate.Create();
+        TextTable.SetTexts(new Dictionary<int, string> { [7056] = "内容", [7057] = "标题", [7058] = "确定" });
         var p = OwnPlayer(1);
         var other = Registry.CreatePlayerHero(10, null, new Vector3(5, 0, 5), 0);
         other.ActData.showRedname = 1;
         NotificationManager.Instance.PostMessage(ENotificationInfo.RedNameStateChange, 10u);
-        Assert.Null(MsgBoxManager.Instance.Current);
+        Assert.Empty(Net.Boxes);
         p.ActData.showRedname = 1;
         NotificationManager.Instance.PostMessage(ENotificationInfo.RedNameStateChange, 1u);
-        Assert.Equal(1, MsgBoxManager.Instance.Current!.buttonCount);
+        // The one box, with its title and its content each in its place, one button and nothing on click.
+        Assert.Equal([("标题", "内容", 1, null)], Net.Boxes);
     }
 }
