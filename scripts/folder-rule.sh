@@ -2,9 +2,43 @@
 # Writes each layer's FolderRule.txt from the code as it stands: one line per pair of its folders where code in the
 # first names a type declared in the second. Run it after a cut removed pairs, or to take in a pair added on purpose;
 # the build (CV0005) refuses any pair the file lacks. The projects below must have been built once.
+#
+# With --uses [PROJECT...] it writes nothing and prints the coupling instead: for each pair of folders, how many names
+# in the first bind to a type of the second, to a member of one or to a value of one (var included), and the types
+# most used.
 set -uo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 status=0
+if [ "${1:-}" = "--uses" ]; then
+  shift
+  [ $# -gt 0 ] || set -- Corvel.Platform Corvel.World Corvel.Screens Corvel.Client
+  for project in "$@"; do
+    out="$(dotnet build "$root/src/$project/$project.csproj" -c Release --nologo -v q --no-dependencies --no-incremental \
+      -p:FolderRuleUses=true 2>&1)"
+    if grep -E "error" <<<"$out" | grep -vq "error CV0007"; then
+      echo "folder-rule: $project does not build for another reason:" >&2
+      echo "$out" >&2
+      status=1
+      continue
+    fi
+    echo "$project (uses from -> to: count; the types most used)"
+    grep -oE "error CV0007: '[^']+' uses '[^']+' of '[^']+' [0-9]+ times" <<<"$out" | LC_ALL=C sort -u \
+      | sed -E "s/^error CV0007: '([^']+)' uses '([^']+)' of '([^']+)' ([0-9]+) times$/\1 \3 \2 \4/" \
+      | awk '{ k = $1 " -> " $2; total[k] += $4; types[k] = types[k] sprintf("%09d %s\n", $4, $3) }
+        END {
+          for (k in total) {
+            n = split(types[k], lines, "\n"); m = 0
+            for (i = 1; i < n; i++) sorted[++m] = lines[i]
+            for (i = 1; i <= m; i++) for (j = i + 1; j <= m; j++) if (sorted[j] > sorted[i]) { t = sorted[i]; sorted[i] = sorted[j]; sorted[j] = t }
+            top = ""
+            for (i = 1; i <= m && i <= 4; i++) { split(sorted[i], f, " "); top = top (i > 1 ? ", " : "") f[2] " " f[1] + 0 }
+            if (m > 4) top = top ", ..."
+            printf "  %-20s %6d  (%s)\n", k, total[k], top
+          }
+        }' | LC_ALL=C sort
+  done
+  exit $status
+fi
 for project in Corvel.Platform Corvel.World Corvel.Screens Corvel.Client; do
   rule="$root/src/$project/FolderRule.txt"
   [ -e "$rule" ] || : >"$rule"

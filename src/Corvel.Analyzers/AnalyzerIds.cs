@@ -22,4 +22,7 @@ internal static class AnalyzerIds
 
     /// <summary>A line of a folder rule that is not a pair of folder names.</summary>
     public const string BadFolderRuleLine = "CV0006";
+
+    /// <summary>The count of uses of one folder's type from another, reported only when asked for (the coupling report).</summary>
+    public const string FolderUses = "CV0007";
 }

@@ -24,7 +24,10 @@ namespace Corvel.Analyzers;
 /// a cast, a <c>new</c>, a static call, a generic argument, an attribute), not using a value of it reached through
 /// something else. Each pair the rule lacks is reported once, at its first place. Generated files are neither
 /// judged nor counted as a type's home. With the build property <c>FolderRuleRegenerate</c> true every pair is
-/// reported, which is how <c>scripts/folder-rule.sh</c> writes the file from the code.
+/// reported, which is how <c>scripts/folder-rule.sh</c> writes the file from the code. With <c>FolderRuleUses</c> true
+/// it also counts uses, which the rule does not judge: each name that binds to a type of another folder, to a member
+/// of one, or to a value of one (a local declared <c>var</c>, a property reached through a value), per folder pair
+/// and type, reported as one line each (CV0007), which is how <c>scripts/folder-rule.sh --uses</c> prints the coupling.
 /// </remarks>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
@@ -47,7 +50,13 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
         "Line '{0}' of " + RuleFileName + ", '{1}', is not two folder names",
         AnalyzerIds.Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
 
-    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(FolderPairNotAllowed, BadRuleLine);
+    internal static readonly DiagnosticDescriptor FolderUses = new(AnalyzerIds.FolderUses,
+        "Uses of a folder's type from another folder (the coupling report, only when asked for)",
+        "'{0}' uses '{2}' of '{1}' {3} times",
+        AnalyzerIds.Category, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        customTags: WellKnownDiagnosticTags.CompilationEnd);
+
+    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(FolderPairNotAllowed, BadRuleLine, FolderUses);
 
     public override void Initialize(AnalysisContext context)
     {
@@ -59,8 +68,10 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
                 string.Equals(Path.GetFileName(f.Path), RuleFileName, StringComparison.OrdinalIgnoreCase));
             if (file == null) return;
             start.Options.AnalyzerConfigOptionsProvider.GlobalOptions.TryGetValue("build_property.FolderRuleRegenerate", out var regenerate);
+            start.Options.AnalyzerConfigOptionsProvider.GlobalOptions.TryGetValue("build_property.FolderRuleUses", out var uses);
             var rule = new Rule(file, start.Options.AnalyzerConfigOptionsProvider,
-                string.Equals(regenerate, "true", StringComparison.OrdinalIgnoreCase), start.CancellationToken);
+                string.Equals(regenerate, "true", StringComparison.OrdinalIgnoreCase),
+                string.Equals(uses, "true", StringComparison.OrdinalIgnoreCase), start.CancellationToken);
             start.RegisterSyntaxNodeAction(rule.Name, SyntaxKind.IdentifierName, SyntaxKind.GenericName);
             start.RegisterCompilationEndAction(rule.End);
         });
@@ -71,6 +82,9 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
         private readonly string baseDir;
         private readonly AnalyzerConfigOptionsProvider options;
         private readonly bool everyPair;
+        private readonly bool countUses;
+        // Uses per folder pair and type of the second folder, counted only for the report.
+        private readonly ConcurrentDictionary<(string From, string To, string Type), int> uses = new();
         private readonly HashSet<(string From, string To)> allowed = new();
         private readonly List<Diagnostic> badLines = new();
         // The first place (by file and position) each pair is met, and the type named there.
@@ -78,11 +92,12 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
         private readonly ConcurrentDictionary<SyntaxTree, string?> folderOfTree = new();
         private readonly ConcurrentDictionary<INamedTypeSymbol, string[]> homes = new(SymbolEqualityComparer.Default);
 
-        public Rule(AdditionalText file, AnalyzerConfigOptionsProvider options, bool everyPair, System.Threading.CancellationToken cancel)
+        public Rule(AdditionalText file, AnalyzerConfigOptionsProvider options, bool everyPair, bool countUses, System.Threading.CancellationToken cancel)
         {
             baseDir = Normal(Path.GetDirectoryName(file.Path) ?? "");
             this.options = options;
             this.everyPair = everyPair;
+            this.countUses = countUses;
             var text = file.GetText(cancel);
             if (text == null) return;
             foreach (var line in text.Lines)
@@ -131,10 +146,11 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
 
         public void Name(SyntaxNodeAnalysisContext context)
         {
-            if (context.Node is IdentifierNameSyntax { IsVar: true }) return;
             var from = FolderOf(context.Node.SyntaxTree);
             if (from == null) return;
             var symbol = context.SemanticModel.GetSymbolInfo(context.Node, context.CancellationToken).Symbol;
+            if (countUses) CountUses(context, from, symbol);
+            if (context.Node is IdentifierNameSyntax { IsVar: true }) return;
             // An attribute's name binds to its constructor.
             if (symbol is IMethodSymbol { MethodKind: MethodKind.Constructor } ctor) symbol = ctor.ContainingType;
             if (symbol is not INamedTypeSymbol type) return;
@@ -150,6 +166,40 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
             }
         }
 
+        // A name uses the type it binds to, the type whose member it binds to, and the type of the value it stands for.
+        private void CountUses(SyntaxNodeAnalysisContext context, string from, ISymbol? symbol)
+        {
+            var own = context.Compilation.Assembly;
+            INamedTypeSymbol? first = symbol switch
+            {
+                IMethodSymbol { MethodKind: MethodKind.Constructor } ctor => ctor.ContainingType,
+                INamedTypeSymbol named => named,
+                IMethodSymbol or IPropertySymbol or IFieldSymbol or IEventSymbol => symbol.ContainingType,
+                _ => null,
+            };
+            INamedTypeSymbol? second = symbol is INamedTypeSymbol ? null
+                : Element(context.SemanticModel.GetTypeInfo(context.Node, context.CancellationToken).Type);
+            Count(from, first, own);
+            if (!SymbolEqualityComparer.Default.Equals(first?.OriginalDefinition, second?.OriginalDefinition)) Count(from, second, own);
+        }
+
+        private static INamedTypeSymbol? Element(ITypeSymbol? type)
+        {
+            while (type is IArrayTypeSymbol array) type = array.ElementType;
+            return type as INamedTypeSymbol;
+        }
+
+        private void Count(string from, INamedTypeSymbol? type, IAssemblySymbol own)
+        {
+            if (type == null) return;
+            type = type.OriginalDefinition;
+            if (!SymbolEqualityComparer.Default.Equals(type.ContainingAssembly, own)) return;
+            foreach (var to in HomesOf(type))
+            {
+                if (to != from) uses.AddOrUpdate((from, to, type.Name), 1, static (_, n) => n + 1);
+            }
+        }
+
         private static bool Earlier(Location a, Location b)
         {
             int byFile = string.CompareOrdinal(a.SourceTree?.FilePath, b.SourceTree?.FilePath);
@@ -161,6 +211,9 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
             foreach (var d in badLines) context.ReportDiagnostic(d);
             foreach (var pair in met.OrderBy(static p => p.Key.From, StringComparer.Ordinal).ThenBy(static p => p.Key.To, StringComparer.Ordinal))
                 context.ReportDiagnostic(Diagnostic.Create(FolderPairNotAllowed, pair.Value.At, pair.Key.From, pair.Key.To, pair.Value.Type));
+            foreach (var use in uses.OrderBy(static u => u.Key.From, StringComparer.Ordinal).ThenBy(static u => u.Key.To, StringComparer.Ordinal)
+                .ThenBy(static u => u.Key.Type, StringComparer.Ordinal))
+                context.ReportDiagnostic(Diagnostic.Create(FolderUses, Location.None, use.Key.From, use.Key.To, use.Key.Type, use.Value));
         }
     }
 }

@@ -276,8 +276,10 @@ public class DungeonChangeBench : FreshStateBench
     private sealed class RunningDungeon(IDungeonContext? installed) : IDungeonContext
     {
         public int CurrentDupId => installed?.CurrentDupId ?? 0;
+        public corvel::CusProtobuf.EdupTypeECont CurrentDupType => installed?.CurrentDupType ?? corvel::CusProtobuf.EdupTypeECont.Outdoor;
         public bool IsRunning => true;
         public Vector3 VirtualPointPos(int id) => installed?.VirtualPointPos(id) ?? Vector3.Zero;
+        public Vector2 SnareDir(int nodeId) => installed?.SnareDir(nodeId) ?? Vector2.Zero;
         public void DupTableLoaded() => installed?.DupTableLoaded();
     }
 }

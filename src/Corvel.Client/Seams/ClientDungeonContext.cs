@@ -7,9 +7,13 @@ public sealed class ClientDungeonContext : IDungeonContext
 {
     public int CurrentDupId => LevelManager.Instance.CurrentDupID;
 
+    public CusProtobuf.EdupTypeECont CurrentDupType => LevelManager.Instance.CurDupType;
+
     public bool IsRunning => LevelManager.Instance.IsRunning;
 
     public Vector3 VirtualPointPos(int id) => DupDataManager.Instance.GetPosByID(id);
+
+    public Vector2 SnareDir(int nodeId) => DupDataManager.Instance.GetSnareDir(nodeId);
 
     public void DupTableLoaded()
     {

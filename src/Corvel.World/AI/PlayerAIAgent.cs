@@ -30,6 +30,7 @@ public sealed class PlayerAIAgent : AIAgent
     private BaseDelegate<int, int>? useSkillCallback;
     private BaseDelegate<Vector3, Vector3>? moveCallback;
     private BaseDelegate<Vector3, Vector3>? rushCallback;
+    private Action<Vector2>? joystickCallback;
     private readonly SkillCost skillCost;
     private SkillSumEContCS_SOBJ? toPlaySkillInfo;
     private Actor? player;
@@ -352,6 +353,9 @@ public sealed class PlayerAIAgent : AIAgent
         playerAIMachine.SetRushCallback(callback);
     }
 
+    /// <summary>Where the agent pushes the joystick (the input's current model); none, and it does not push.</summary>
+    public void SetJoystickCallback(Action<Vector2>? callback) => joystickCallback = callback;
+
     public bool HasMoveCallback => moveCallback != null && rushCallback != null;
 
     // ---- targets and positions ----
@@ -415,7 +419,7 @@ public sealed class PlayerAIAgent : AIAgent
         var t = playerAIMachine.GetTargetFromTargetID();
         if (t == null) return;
         var ground = new Vector3(t.Pos.X - player.Pos.X, 0f, t.Pos.Z - player.Pos.Z);
-        PlayerIToAController.Instance.MoveJoystrick(JoystickDirFromWorld(ground));
+        joystickCallback?.Invoke(JoystickDirFromWorld(ground));
     }
 
     /// <summary>The joystick vector (x right, y forward on the screen) that points the hero along a world ground direction.</summary>

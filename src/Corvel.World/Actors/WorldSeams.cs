@@ -5,7 +5,8 @@ namespace Corvel.Core;
 /// <summary>
 /// The world's way up into the screens: one typed seam per concern, each implemented once in the screens and installed
 /// by <c>ClientWiring</c> at start. Until then each is null and its callers do nothing; a registry reset puts back
-/// what start-up installed.
+/// what start-up installed. The locked target is the one the world answers itself: never null, the combat's, so the
+/// cameras read it without naming the combat above them.
 /// </summary>
 public static class WorldSeams
 {
@@ -15,11 +16,15 @@ public static class WorldSeams
     /// <summary>The screens of the dungeon flow and the tutorial.</summary>
     public static ILevelScreens? LevelScreens { get; set; }
 
+    /// <summary>The hero's locked target.</summary>
+    public static ITargetLock Targets { get; set; } = BattleTargetLock.Instance;
+
     // Below the members it sets.
     private static readonly HookWiring wiring = new(static () =>
     {
         Feedback = null;
         LevelScreens = null;
+        Targets = BattleTargetLock.Instance;
     });
 
     static WorldSeams() => ResetRegistry.Register(wiring.Reset);

@@ -20,6 +20,8 @@ public sealed class OLPlayerIToA : AbstractInput2Action
     private readonly BaseDelegate<Vector3, Vector3> moveToTarget;
     private readonly BaseDelegate<Vector3, Vector3> rush;
     private readonly BaseDelegate onMoveFinish;
+    // Through the controller, so the model in use at the time takes the push (a frozen one ignores it).
+    private static readonly Action<Vector2> joystick = static dir => PlayerIToAController.Instance.MoveJoystrick(dir);
 
     public OLPlayerIToA()
     {
@@ -47,6 +49,7 @@ public sealed class OLPlayerIToA : AbstractInput2Action
         agent.SetSkillCallback(useSkill);
         agent.SetMoveCallback(moveToTarget);
         agent.SetRushCallback(rush);
+        agent.SetJoystickCallback(joystick);
     }
 
     public override bool PressButtonDown(int index)

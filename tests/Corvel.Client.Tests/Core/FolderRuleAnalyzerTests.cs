@@ -50,7 +50,7 @@ public sealed class FolderRuleAnalyzerTests
 
     /// <summary>The diagnostics of the layout plus <paramref name="extra"/> files, as "id from type to" (or "id line text").</summary>
     private static async Task<string[]> Run(string? rule, (string Path, string Source)[] extra, bool everyPair = false,
-        (string File, string Link)? link = null)
+        (string File, string Link)? link = null, bool uses = false)
     {
         var refs = new[] { MetadataReference.CreateFromFile(typeof(object).Assembly.Location) }
             .Concat(AppDomain.CurrentDomain.GetAssemblies().Where(static a => !a.IsDynamic && a.Location.Length > 0 && a.GetName().Name is "System.Runtime")
@@ -62,12 +62,14 @@ public sealed class FolderRuleAnalyzerTests
         Assert.Empty(compilation.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error));
         var global = ImmutableDictionary<string, string>.Empty;
         if (everyPair) global = global.Add("build_property.FolderRuleRegenerate", "true");
+        if (uses) global = global.Add("build_property.FolderRuleUses", "true");
         var perFile = ImmutableDictionary<string, ImmutableDictionary<string, string>>.Empty;
         if (link is { } l) perFile = perFile.Add(l.File, ImmutableDictionary<string, string>.Empty.Add("build_metadata.Compile.Link", l.Link));
         var files = rule == null ? ImmutableArray<AdditionalText>.Empty : ImmutableArray.Create<AdditionalText>(new Text(Project + FolderRuleAnalyzer.RuleFileName, rule));
         var diagnostics = await compilation.WithAnalyzers([new FolderRuleAnalyzer()], new AnalyzerOptions(files, new Options(global, perFile)))
             .GetAnalyzerDiagnosticsAsync();
-        return diagnostics.Select(static d => d.Id + " " + string.Join(' ', Quoted(d.GetMessage(System.Globalization.CultureInfo.InvariantCulture))))
+        return diagnostics.Select(static d => d.Id + " " + string.Join(' ', Quoted(d.GetMessage(System.Globalization.CultureInfo.InvariantCulture)))
+                + (d.Id == "CV0007" ? " " + d.GetMessage(System.Globalization.CultureInfo.InvariantCulture).Split(' ')[^2] : ""))
             .Order(StringComparer.Ordinal).ToArray();
     }
 
@@ -97,6 +99,23 @@ public sealed class FolderRuleAnalyzerTests
     public async Task OnlyThePairsTheRuleListsMayNameAcross(string path, string source, string expected)
     {
         Assert.Equal(expected.Length == 0 ? [] : expected.Split(','), await Run(Rule, [(path, source)]));
+    }
+
+    [Theory]
+    // A value reached through another (a local declared var, a member through a value) is a use the rule does not
+    // see: the report counts it, by the type of the folder it comes from ("from type to count"); the layout's own two
+    // uses are in every line set.
+    [InlineData("Combat/Extra.cs", "public static class Extra { public static int Hero() { var m = Map.Current; return m.Hero?.Top?.Id ?? 0; } }",
+        "CV0005 Combat Map Scene,CV0007 Actors Buff Combat 1,CV0007 Combat Actor Actors 2,CV0007 Combat Map Scene 5,CV0007 Scene Actor Actors 1")]
+    [InlineData("Scene/Extra.cs", "public static class Extra { public static int Id(Map m) => m.Hero?.Top?.Id ?? 0; }",
+        "CV0007 Actors Buff Combat 1,CV0007 Scene Actor Actors 3,CV0007 Scene Buff Combat 2")]
+    // The layout's own allowed pairs are counted too; a folder's uses of itself are not.
+    [InlineData("Actors/Extra.cs", "public static class Extra { public static Actor Self(Actor a) => a; }",
+        "CV0007 Actors Buff Combat 1,CV0007 Scene Actor Actors 1")]
+    public async Task TheUsesReportCountsWhatTheRuleDoesNotSee(string path, string source, string expected)
+    {
+        var found = await Run(Rule, [(path, source)], uses: true);
+        Assert.Equal(expected.Split(','), found);
     }
 
     [Fact]

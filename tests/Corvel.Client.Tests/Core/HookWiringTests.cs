@@ -76,6 +76,7 @@ public sealed class HookWiringTests : ClientTestBase
     private static readonly (Type Seam, string Why)[] OwnAnswers =
     [
         (typeof(IConnectionClock), "the connection runs frame by frame on a clock it is handed, without an engine frame"),
+        (typeof(ITargetLock), "the cameras sit below the combat that keeps the locked target, in the same layer"),
     ];
 
     // "Go to implementation" from a seam call lands in one step: one class implements the interface, in an assembly

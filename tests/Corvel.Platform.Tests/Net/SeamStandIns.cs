@@ -14,8 +14,10 @@ internal sealed class DungeonStandIn(Func<bool> running) : IDungeonContext
     private readonly IDungeonContext? installed = PlatformSeams.Dungeon;
 
     public int CurrentDupId => installed?.CurrentDupId ?? 0;
+    public CusProtobuf.EdupTypeECont CurrentDupType => installed?.CurrentDupType ?? CusProtobuf.EdupTypeECont.Outdoor;
     public bool IsRunning => running();
     public Vector3 VirtualPointPos(int id) => installed?.VirtualPointPos(id) ?? Vector3.Zero;
+    public Vector2 SnareDir(int nodeId) => installed?.SnareDir(nodeId) ?? Vector2.Zero;
     public void DupTableLoaded() => installed?.DupTableLoaded();
 
     public static void Put(Func<bool> running) => PlatformSeams.Dungeon = new DungeonStandIn(running);

@@ -106,7 +106,7 @@ public sealed class FollowCam : FollowCamBase
     }
 
     protected override Vector3 LookShift(Vector3 look) =>
-        LevelManager.Instance.CurrentDupID == ShiftedDupID ? look + new Vector3(9f, 0f, 0f) : look;
+        PlatformSeams.Dungeon?.CurrentDupId == ShiftedDupID ? look + new Vector3(9f, 0f, 0f) : look;
 
     protected override void EaseFieldOfView()
     {

@@ -50,7 +50,7 @@ internal sealed class DynamicCam : AbstractCam
         if (!mainCam.IsAlive()) return;
         var t = mainCam!.Transform;
         var player = Player;
-        Transform? look = BattleTargetManager.Instance.LockedTarget?.Trans ?? player?.Trans;
+        Transform? look = WorldSeams.Targets.LockedTarget?.Trans ?? player?.Trans;
         var f = player?.Pos ?? Vector3.Zero;
         var c = t.Position;
         float k = Math.Clamp(Clock.DeltaTime * 1.5f, 0f, 1f);
