@@ -45,6 +45,11 @@ public static class FrameStats
     private static long lastFrameEnd = -1;
     private static int frames;
     private static int pending = -1;
+    // The collections of each generation when recording started and when the last frame ended, and how many ran in
+    // each kept frame (any generation: a collection of generation 2 collects 0 and 1 too, and counts once).
+    private static readonly int[] collectionsAtStart = new int[3];
+    private static readonly int[] collectionsAtFrame = new int[3];
+    private static int[] collectionHistory = [];
 
     // The registry's reset leaves what a fresh process has: off, nothing recorded, no history allocated.
     static FrameStats() => ResetRegistry.Register(static () =>
@@ -55,6 +60,7 @@ public static class FrameStats
         {
             stack = [];
             trace = [];
+            collectionHistory = [];
             foreach (var k in Keys)
             {
                 k.ReleaseHistory();
@@ -75,6 +81,7 @@ public static class FrameStats
             {
                 Allocate();
                 ownerThread = Environment.CurrentManagedThreadId;
+                MarkCollections();
             }
 
             enabled = value;
@@ -151,6 +158,13 @@ public static class FrameStats
             }
         }
 
+        int collected = GC.CollectionCount(0) - collectionsAtFrame[0];
+        collectionHistory[slot] = collected;
+        for (int g = 0; g < collectionsAtFrame.Length; g++)
+        {
+            collectionsAtFrame[g] = GC.CollectionCount(g);
+        }
+
         frames++;
         lastFrameStart = frameTraceStart;
         lastFrameEnd = traceCount;
@@ -168,6 +182,7 @@ public static class FrameStats
         {
             stack = new OpenScope[MaxDepth];
             trace = new int[TraceCapacity];
+            collectionHistory = new int[HistoryFrames];
             foreach (var k in Keys)
             {
                 k.AllocateHistory();
@@ -359,6 +374,7 @@ public static class FrameStats
         }
 
         sb.Append(c, $"scopes ({frames} frames recorded, the last {kept} kept; own time leaves out the named scopes inside):\n");
+        AppendCollections(sb, kept);
         keys.Sort(static (a, b) => b.TotalTicks.CompareTo(a.TotalTicks));
         sb.Append("with named scopes inside (inclusive time, the share in named scopes):\n");
         foreach (var k in keys)
@@ -405,6 +421,39 @@ public static class FrameStats
 
         AppendFlow(sb);
         return sb.ToString();
+    }
+
+    // The runtime's collections while recording, by generation, and how they fell on the kept frames.
+    private static void AppendCollections(StringBuilder sb, int kept)
+    {
+        var c = CultureInfo.InvariantCulture;
+        sb.Append(c, $"collections: {GC.CollectionCount(0) - collectionsAtStart[0]} of generation 0, {GC.CollectionCount(1) - collectionsAtStart[1]} of 1, {GC.CollectionCount(2) - collectionsAtStart[2]} of 2");
+        if (kept > 0 && collectionHistory.Length >= kept)
+        {
+            int sum = 0, max = 0, withOne = 0;
+            for (int i = 0; i < kept; i++)
+            {
+                int n = collectionHistory[i];
+                sum += n;
+                max = Math.Max(max, n);
+                if (n > 0)
+                {
+                    withOne++;
+                }
+            }
+
+            sb.Append(c, $"; a frame of the last {kept}: mean {(double)sum / kept:0.000}, max {max}, {withOne} frames with one");
+        }
+
+        sb.Append('\n');
+    }
+
+    private static void MarkCollections()
+    {
+        for (int g = 0; g < collectionsAtStart.Length; g++)
+        {
+            collectionsAtStart[g] = collectionsAtFrame[g] = GC.CollectionCount(g);
+        }
     }
 
     // The last frame as a tree: each scope once under its parent, in the order it first opened, with how often it did.
@@ -470,6 +519,7 @@ public static class FrameStats
             }
         }
 
+        MarkCollections();
         frames = 0;
         traceCount = 0;
         frameTraceStart = 0;

@@ -45,12 +45,14 @@ public sealed class FrameStatsTests : EngineTestBase
     private sealed class Ticker : Behaviour
     {
         public int Sleep;
+        public bool Collect;
 
         protected override void OnStart() { }
 
         protected override void OnUpdate()
         {
             if (Sleep > 0) Thread.Sleep(Sleep);
+            if (Collect) GC.Collect();
         }
 
         protected override void OnLateUpdate() { }
@@ -134,6 +136,27 @@ public sealed class FrameStatsTests : EngineTestBase
         Assert.True(max >= 30, phase);
         Assert.Contains("\nTicker.OnUpdate: 10 calls, ", report);
         Assert.Contains("the last frame, in order (how often each scope opened under its parent):\n  frame.input\n  frame.update\n    Ticker.OnUpdate\n  frame.tasks\n", report);
+    }
+
+    [Fact]
+    public void TheReportCountsTheCollectionsByGenerationAndTheFramesTheyFellIn()
+    {
+        var ticker = new SceneObject("collecting").AddComponent<Ticker>();
+        FrameStats.Enabled = true;
+        for (int i = 0; i < 10; i++)
+        {
+            // Two frames collect in full: other collections of the process may add to the counts, never take away.
+            ticker.Collect = i is 3 or 7;
+            Runtime.Step();
+        }
+
+        var line = FrameStats.Report().Split('\n').Single(l => l.StartsWith("collections: ", StringComparison.Ordinal));
+        var numbers = System.Text.RegularExpressions.Regex.Match(line,
+            @"^collections: (\d+) of generation 0, (\d+) of 1, (\d+) of 2; a frame of the last 10: mean ([0-9.]+), max (\d+), (\d+) frames with one$");
+        Assert.True(numbers.Success, line);
+        int Number(int group) => int.Parse(numbers.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(Number(3) >= 2 && Number(1) >= Number(3) && Number(2) >= Number(3), line);
+        Assert.True(Number(5) >= 1 && Number(6) >= 2, line);
     }
 
     [Fact]
