@@ -16,8 +16,8 @@ public static class WorldSeams
     /// <summary>The screens of the dungeon flow and the tutorial.</summary>
     public static ILevelScreens? LevelScreens { get; set; }
 
-    /// <summary>The hero's locked target.</summary>
-    public static ITargetLock Targets { get; set; } = BattleTargetLock.Instance;
+    /// <summary>The hero's locked target; nothing but a reset sets it.</summary>
+    public static ITargetLock Targets { get; internal set; } = BattleTargetLock.Instance;
 
     // Below the members it sets.
     private static readonly HookWiring wiring = new(static () =>
