@@ -21,11 +21,8 @@ public sealed class DungeonWindowTests
     [WindowFact]
     public async Task The_follow_camera_shows_the_player_with_its_aura_and_bloom_and_the_relive_view_turns_it_grey()
     {
-        await using var run = await Start();
+        await using var run = await StartWithTheAura();
         var fx = EffectManager.Instance;
-        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
-            && fx.UsingEffects.Any(PlayersAura), "the dungeon with the player's aura");
-        run.RunFrames(60);
         var cams = CamManager.Instance;
         Assert.Equal(ECamType.Follow, cams.CurCamType);
         Assert.True(cams.BloomOn, "bloom is off at the default detail level");
@@ -91,11 +88,7 @@ public sealed class DungeonWindowTests
     [WindowFact]
     public async Task The_bloom_draws_the_picture_of_its_five_steps_within_one_level_of_each_channel()
     {
-        await using var run = await Start();
-        var fx = EffectManager.Instance;
-        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
-            && fx.UsingEffects.Any(PlayersAura), "the dungeon with the player's aura");
-        run.RunFrames(60);
+        await using var run = await StartWithTheAura();
         var cams = CamManager.Instance;
         Assert.True(cams.BloomOn, "bloom is off at the default detail level");
         UIRoot.uiCam!.Enabled = false;
@@ -257,6 +250,16 @@ public sealed class DungeonWindowTests
                 n++;
             }
         return new Color((byte)(r / n), (byte)(g / n), (byte)(b / n));
+    }
+
+    // The running dungeon with the own player's aura on, some frames on so the bloom has a settled picture.
+    private static async Task<StartUpRun> StartWithTheAura()
+    {
+        var run = await Start();
+        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
+            && EffectManager.Instance.UsingEffects.Any(PlayersAura), "the dungeon with the player's aura");
+        run.RunFrames(60);
+        return run;
     }
 
     private static Task<StartUpRun> Start() => StartUpRun.StartAsync(
