@@ -53,12 +53,12 @@ public sealed partial class MainUpdate
 
     /// <summary>
     /// The runtime's collection. Assets need no engine-wide unloading here: the labs destroy what nothing
-    /// references, and the byte pool was flushed just before. At shutdown it runs in the background: the memory goes
-    /// back with the process, and a full compacting pass (some 15 ms) would only hold the quit.
+    /// references, and the byte pool was flushed just before. At shutdown the runtime decides whether a collection
+    /// pays: the memory goes back with the process, and a forced full pass (some 15 ms) would only hold the quit.
     /// </summary>
     internal static void CollectRuntime(bool atShutdown = false)
     {
-        if (atShutdown) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        if (atShutdown) GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: true);
         else GC.Collect();
     }
 }
