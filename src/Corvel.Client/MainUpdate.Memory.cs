@@ -53,10 +53,12 @@ public sealed partial class MainUpdate
 
     /// <summary>
     /// The runtime's collection. Assets need no engine-wide unloading here: the labs destroy what nothing
-    /// references, and the byte pool was flushed just before.
+    /// references, and the byte pool was flushed just before. At shutdown the runtime decides whether a collection
+    /// pays: the memory goes back with the process, and a forced full pass (some 15 ms) would only hold the quit.
     /// </summary>
-    internal static void CollectRuntime()
+    internal static void CollectRuntime(bool atShutdown = false)
     {
-        GC.Collect();
+        if (atShutdown) GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: true);
+        else GC.Collect();
     }
 }

@@ -241,7 +241,7 @@ internal static class MainUpdateOrders
         S(static (_, _) => { if (LuaManager.HasInstance) LuaManager.Instance.Destroy(); }),
         S(static (_, _) => ByteArrayPool.Clear()),
         S(static (_, _) => GameFactoryManager.Instance.ClearGamePool()),
-        S(static (_, _) => MainUpdate.CollectRuntime()),
+        S(static (_, _) => MainUpdate.CollectRuntime(atShutdown: true)),
     ]);
 
     public static readonly MainOrder ClearResAndGC = new(ClearResAndGCPhase,

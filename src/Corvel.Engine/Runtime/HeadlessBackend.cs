@@ -10,6 +10,7 @@ public sealed class HeadlessBackend : IEngineBackend
 {
     private readonly CountingContext counter = new();
     private double nextFrameAt;
+    private double framePeriod;
 
     public HeadlessBackend(int width = 450, int height = 800)
     {
@@ -51,8 +52,14 @@ public sealed class HeadlessBackend : IEngineBackend
     {
     }
 
+    /// <summary>
+    /// A frame is paced at the rate in force when it began, as the window's is: a frame that ends the unthrottled
+    /// start-up (the login) does not wait a whole frame period at its end.
+    /// </summary>
     public void PollInput(EngineRuntime runtime)
     {
+        framePeriod = runtime.Render.Unthrottled ? RenderRegistry.UnthrottledFramePeriod
+            : TargetFps > 0 ? 1.0 / runtime.Render.FrameRateInForce(TargetFps) : 0;
     }
 
     public void Draw(EngineRuntime runtime)
@@ -116,8 +123,7 @@ public sealed class HeadlessBackend : IEngineBackend
         }
 
         var now = runtime.Clock.Source.Seconds;
-        var frame = runtime.Render.Unthrottled ? RenderRegistry.UnthrottledFramePeriod : 1.0 / runtime.Render.FrameRateInForce(TargetFps);
-        nextFrameAt = Math.Max(nextFrameAt + frame, now);
+        nextFrameAt = Math.Max(nextFrameAt + framePeriod, now);
         var wait = nextFrameAt - now;
         if (wait > 0.001)
         {

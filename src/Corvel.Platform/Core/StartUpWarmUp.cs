@@ -3,15 +3,17 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Corvel.Engine;
 using Corvel.Shared;
+using KeraLua;
 
 namespace Corvel.Core;
 
 /// <summary>
 /// Runs, on worker threads and on throwaway inputs, the first uses of what the start-up chain meets on the main
 /// thread within its first few hundred milliseconds: the crypto library (the Lua signing key, the digests of the
-/// report points, the cipher), the JSON reader (the stored settings, the keys file), the log's clock text and the
-/// HTTP stack (the first report point). Each first use loads and compiles its code once a process; done here it is
-/// ready when the chain gets there. Nothing of the chain's own state is touched.
+/// report points, the cipher), the JSON reader (the stored settings, the keys file), the log's clock text, the
+/// HTTP stack (the first report point) and the Lua core (its libraries opened, the marshalling stubs of its calls
+/// compiled, on a state of its own that is closed again). Each first use loads and compiles its code once a
+/// process; done here it is ready when the chain gets there. Nothing of the chain's own state is touched.
 /// </summary>
 [ProcessWide("what is warmed stays warm for the process: a second start-up in it has nothing to warm")]
 public static class StartUpWarmUp
@@ -24,6 +26,7 @@ public static class StartUpWarmUp
         if (Interlocked.Exchange(ref started, 1) != 0) return;
         // In the order the chain meets them: the signing key comes first, the HTTP stack with the first report.
         _ = Task.Run(WarmSigning);
+        _ = Task.Run(WarmLua);
         _ = Task.Run(static () =>
         {
             WarmText();
@@ -39,6 +42,50 @@ public static class StartUpWarmUp
         using var key = LuaChunkSignature.ImportPublicKey(Convert.ToBase64String(pair.ExportSubjectPublicKeyInfo()));
         _ = LuaChunkSignature.Verify("warm", chunk, key, out _);
     });
+
+    // The calls the client's first Lua state makes, in a throwaway state: the core opened globally first, as the
+    // client's own first state needs it.
+    private static void WarmLua()
+    {
+        try
+        {
+            Corvel.Script.LuaNative.EnsureLoaded();
+            using var L = new Lua(openLibs: true) { Encoding = System.Text.Encoding.UTF8 };
+            L.GetGlobal("debug");
+            L.GetField(-1, "traceback");
+            int traceback = L.Ref(LuaRegistry.Index);
+            L.Pop(1);
+            L.NewTable();
+            L.PushString("warm");
+            L.SetField(-2, "name");
+            L.PushLightUserData(IntPtr.Zero);
+            L.SetField(-2, "mark");
+            L.SetGlobal("warm");
+            if (L.LoadString("return function(t, k) return t[k] end", "=warm") == LuaStatus.OK && L.PCall(0, 1, 0) == LuaStatus.OK) L.Pop(1);
+            if (L.LoadBuffer("local t = {...} return #t, warm.name"u8.ToArray(), "warm", "t") == LuaStatus.OK)
+            {
+                L.PushInteger(1);
+                L.PushNumber(2.5);
+                if (L.PCall(2, 2, 0) == LuaStatus.OK) _ = L.ToString(-1, false) + L.ToInteger(-2);
+            }
+            L.SetTop(0);
+            L.PushGlobalTable();
+            L.PushString("warm");
+            _ = L.RawGet(-2);
+            _ = L.Type(-1);
+            L.NewTable();
+            L.PushBoolean(true);
+            L.RawSetInteger(-2, 1);
+            _ = L.RawLen(-1);
+            L.RawGetInteger(-1, 1);
+            _ = L.ToBoolean(-1);
+            L.Unref(LuaRegistry.Index, traceback);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
+        {
+            // The client's own first state reports what is missing.
+        }
+    }
 
     private static void WarmText() => Guard(static () =>
     {

@@ -86,6 +86,52 @@ public sealed class FrameTimesTests : EngineTestBase
         Assert.True(seconds >= 0.17, report);
     }
 
+    private sealed class EndsUnthrottled : Behaviour
+    {
+        public bool Armed;
+
+        protected override void OnUpdate()
+        {
+            if (!Armed) return;
+            Armed = false;
+            RenderSettings.Unthrottled = false;
+        }
+    }
+
+    private static double MeanWait(string report) => double.Parse(
+        System.Text.RegularExpressions.Regex.Match(report, @"wait for the target rate: mean ([0-9.]+) ms").Groups[1].Value,
+        System.Globalization.CultureInfo.InvariantCulture);
+
+    // The frame that ends the unthrottled start-up (the login) is paced as it began, as the window's frames are, not
+    // held a whole period at its end; the frame after it waits for the opened rate, one a second.
+    [Fact]
+    public void AHeadlessFrameIsPacedAtTheRateInForceWhenItBegan()
+    {
+        Runtime.Dispose();
+        var backend = new HeadlessBackend { TargetFps = 1 };
+        using var runtime = EngineRuntime.CreateHeadless(new EngineOptions { Clock = new SystemClock() }, backend);
+        runtime.Log.EchoToConsole = false;
+        var ender = new SceneObject("ender").AddComponent<EndsUnthrottled>();
+        runtime.Render.Unthrottled = true;
+        runtime.RunFrame();
+
+        ender.Armed = true;
+        FrameStats.Enabled = true;
+        runtime.RunFrame();
+        FrameStats.Enabled = false;
+        Assert.False(runtime.Render.Unthrottled);
+        // Unthrottled, a frame waits a millisecond at most; at the opened rate it would wait most of a second.
+        string ending = FrameTimes.Report(1);
+        Assert.True(MeanWait(ending) < 500, ending);
+
+        FrameTimes.Reset();
+        FrameStats.Enabled = true;
+        runtime.RunFrame();
+        FrameStats.Enabled = false;
+        string after = FrameTimes.Report(1);
+        Assert.True(MeanWait(after) >= 500, after);
+    }
+
     [Fact]
     public void ARunPacedOnTheRealClockRecordsEachFrameAndItsWait()
     {
