@@ -12,10 +12,13 @@ public sealed class SkillPressWindowTests
 {
     private const string Title = "Corvel skill press";
 
-    [WindowFact]
-    public async Task A_click_on_the_slimes_bar_then_1_fights_the_slime_to_its_death()
+    // The window of a fresh ./play, and the tall one the other window tests use.
+    [WindowTheory]
+    [InlineData(450, 800)]
+    [InlineData(720, 1280)]
+    public async Task A_click_on_the_slimes_name_then_1_fights_the_slime_to_its_death(int w, int h)
     {
-        await using var play = await WindowPlay.StartAsync("skill-press", Title);
+        await using var play = await WindowPlay.StartAsync("skill-press-" + w + "x" + h, Title, w, h);
         var run = play.Run;
         run.RunUntil(() => run.Fight.MonsterUid != 0 && ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid) is { IsEntityCreated: true }, "the slime's model");
         var slime = ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)!;
@@ -30,7 +33,7 @@ public sealed class SkillPressWindowTests
         DesktopScreen.Xdotool(display, "keydown", "d");
         float start = Clock.Time;
         while (!(ReferenceEquals(BattleTargetManager.Instance.GetTarget(), slime) && Bar(slime) is { IsElemShowing: true } bar0
-                 && bar0.GetRectTransform()!.WorldBounds() is var b && b.X > 40 && b.X + b.Width < WindowPlay.W - 40 && b.Y > WindowPlay.H - 1000))
+                 && bar0.GetRectTransform()!.WorldBounds() is var b && b.X > 40 && b.X + b.Width < w - 40 && b.Y > h - 1000))
         {
             Assert.True(Clock.Time - start < 20, "the slime never became the target: target " + BattleTargetManager.Instance.GetTarget()?.ActData?.NickName
                 + ", hero at " + ActorManager.Instance.Player!.Pos + ", slime at " + slime.Pos + ", bar " + (Bar(slime)?.IsElemShowing.ToString() ?? "none"));
@@ -50,7 +53,7 @@ public sealed class SkillPressWindowTests
         var head = HeadOnScreen(slime);
         Assert.True(at.Y > head.Y + 10, "the point " + at + " on the name " + name + " or the bar " + bar + " is not above the head at " + head);
         play.Shot("01_slime_and_its_bar");
-        string x = ((int)at.X).ToString(CultureInfo.InvariantCulture), y = ((int)(WindowPlay.H - at.Y)).ToString(CultureInfo.InvariantCulture);
+        string x = ((int)at.X).ToString(CultureInfo.InvariantCulture), y = ((int)(h - at.Y)).ToString(CultureInfo.InvariantCulture);
         DesktopScreen.Xdotool(display, "mousemove", "--window", window, x, y);
         run.RunFrames(3);
         DesktopScreen.Xdotool(display, "mousedown", "1");
@@ -58,7 +61,7 @@ public sealed class SkillPressWindowTests
         DesktopScreen.Xdotool(display, "mouseup", "1");
         run.RunFrames(10);
         Assert.True(ReferenceEquals(slime, BattleTargetManager.Instance.GetManualTarget),
-            "the click at " + at + " chose " + (BattleTargetManager.Instance.GetManualTarget?.ActData?.NickName ?? "nothing") + " (a ground mark: " + (GroundMark() != null) + ")");
+            "the click at " + at + " (the name at " + name + ", the bar at " + bar + ", the head at " + head + ", the foot at " + FootOnScreen(slime) + ") chose " + (BattleTargetManager.Instance.GetManualTarget?.ActData?.NickName ?? "nothing") + " (a ground mark: " + (GroundMark() != null) + ")");
 
         DesktopScreen.Xdotool(display, "keydown", "1");
         run.RunFrames(3);
@@ -77,6 +80,12 @@ public sealed class SkillPressWindowTests
     private static UICompInstance? Hud(Actor slime) => OverHeadManager.Instance.GetActorHudState(slime)?.hudUI?.hudComp;
 
     private static UIComponent? Bar(Actor slime) => Hud(slime)?.GetElement(MonsterOverHeadComp.picID);
+
+    private static Vector3 FootOnScreen(Actor slime)
+    {
+        var cams = CamManager.Instance;
+        return cams.UICam!.ViewportToScreenPoint(cams.MainCam!.WorldToViewportPoint(slime.Trans!.Position));
+    }
 
     // Where the top of the slime's body stands on the screen, as a tap sees it.
     private static Vector3 HeadOnScreen(Actor slime)
