@@ -11,16 +11,23 @@ command -v pgrep >/dev/null 2>&1 || need_debs+=(procps)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need_debs+=(fonts-dejavu-core)
 ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || ls /usr/lib/*/dri/kms_swrast_dri.so >/dev/null 2>&1 || need_debs+=(libgl1-mesa-dri)
 ls /usr/lib/*/libGL.so.1 >/dev/null 2>&1 || need_debs+=(libgl1)
+# A window manager and X input for the window tests that minimise a window and type into it: a bare virtual screen
+# has no one to iconify a window. Their recommendations (a settings dialog, GTK) are not needed.
+lean_debs=()
+command -v openbox >/dev/null 2>&1 || lean_debs+=(openbox)
+command -v xdotool >/dev/null 2>&1 || lean_debs+=(xdotool)
 
-if [ ${#need_debs[@]} -gt 0 ]; then
+if [ $((${#need_debs[@]} + ${#lean_debs[@]})) -gt 0 ]; then
   if [ "$(id -u)" = "0" ]; then
-    echo "setup: installing ${need_debs[*]}"
+    echo "setup: installing $(echo ${need_debs[@]+"${need_debs[@]}"} ${lean_debs[@]+"${lean_debs[@]}"})"
     export DEBIAN_FRONTEND=noninteractive
     apt-get update -qq >/dev/null
-    apt-get install -y -qq "${need_debs[@]}" >/dev/null
+    [ ${#need_debs[@]} -eq 0 ] || apt-get install -y -qq "${need_debs[@]}" >/dev/null
+    [ ${#lean_debs[@]} -eq 0 ] || apt-get install -y -qq --no-install-recommends "${lean_debs[@]}" >/dev/null
   else
     echo "setup: missing Debian packages; run:"
-    echo "  sudo apt-get install -y ${need_debs[*]}"
+    [ ${#need_debs[@]} -eq 0 ] || echo "  sudo apt-get install -y ${need_debs[*]}"
+    [ ${#lean_debs[@]} -eq 0 ] || echo "  sudo apt-get install -y --no-install-recommends ${lean_debs[*]}"
   fi
 fi
 

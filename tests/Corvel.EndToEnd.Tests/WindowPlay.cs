@@ -22,10 +22,10 @@ internal sealed class WindowPlay : IAsyncDisposable
     public ScriptedInput Input { get; }
 
     /// <summary>Logs in against the loopback peers and waits for the main screen over the demo dungeon.</summary>
-    public static async Task<WindowPlay> StartAsync(string folder, string title)
+    public static async Task<WindowPlay> StartAsync(string folder, string title, int width = W, int height = H)
     {
         var input = new ScriptedInput();
-        var run = await StartInWindowAsync(title, r => r.Runtime.ScriptedInput = input);
+        var run = await StartInWindowAsync(title, r => r.Runtime.ScriptedInput = input, width, height);
         var play = new WindowPlay(run, input, folder);
         run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true } && LevelManager.Instance.IsRunning
             && UICompInstanceManager.Instance.GetUsingUIPanel("demo_main") is { IsPanelShowing: true, Status: UICompInstance.PanelStatus.Normal }

@@ -220,6 +220,8 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         if (minimised != wasMinimised)
         {
             wasMinimised = minimised;
+            // Said in the log: a report of a connection lost in the background starts there.
+            EngineLog.Log(minimised ? "the window is minimised: the game and its connection go on" : "the window is restored");
             runtime.App.NotifyPause(minimised);
         }
     }

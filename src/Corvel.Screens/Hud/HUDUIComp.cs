@@ -100,6 +100,24 @@ public class HUDUIComp
 
     public bool IsPanelShowing() => hudComp != null && hudComp.IsPanelShowing;
 
+    /// <summary>
+    /// Whether a screen point lies on a line this overhead shows (a name, a title, a bar, an icon): what stands over an
+    /// actor is part of what a player taps to mean it.
+    /// </summary>
+    public bool Covers(Vector2 screenPos)
+    {
+        var panel = hudComp;
+        if (!isShow || panel == null || !panel.IsPanelShowing) return false;
+        foreach (var e in panel.elemDict.Values)
+        {
+            if (!e.IsElemShowing || e.GetRectTransform() is not { } rect) continue;
+            bool drawn = e.textComp != null ? !string.IsNullOrEmpty(e.textComp.Value) : e.imageComp != null;
+            if (drawn && rect.WorldBounds().Contains(screenPos)) return true;
+        }
+
+        return false;
+    }
+
     /// <summary>The actor's head point on screen (position plus height, then the HUD projection).</summary>
     protected Vector3 HeadScreenPos(float extra = 0)
     {

@@ -17,6 +17,8 @@ public sealed class HudWorldFeedback : IWorldFeedback
 
     public void ResetNameByMaliceActor(Actor actor) => OverHeadManager.Instance.ResetNameByMaliceActor(actor);
 
+    public bool OverheadCovers(Actor actor, Vector2 screenPos) => OverHeadManager.Instance.GetActorHudState(actor)?.hudUI?.Covers(screenPos) == true;
+
     public IStoryOverhead CreateStoryOverhead() => new ActorOverHeadComp();
 
     public void ShowFlyNum(FlyNumRequest request) => FlynumManager.Instance.ShowFlyNum(request);

@@ -21,6 +21,9 @@ public interface IWorldFeedback
     /// <summary>The actor's name colour follows its entry in the malice list.</summary>
     void ResetNameByMaliceActor(Actor actor);
 
+    /// <summary>Whether a screen point lies on what the actor's overhead shows (its name, title or bar).</summary>
+    bool OverheadCovers(Actor actor, System.Numerics.Vector2 screenPos);
+
     /// <summary>A new overhead panel of a story actor.</summary>
     IStoryOverhead CreateStoryOverhead();
 

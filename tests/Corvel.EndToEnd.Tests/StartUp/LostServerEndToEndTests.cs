@@ -81,7 +81,12 @@ public sealed class LostServerEndToEndTests
             Assert.DoesNotContain(run.Errors.Skip(errorsBefore), e => e.Contains("msg_tip", StringComparison.Ordinal) || e.Contains("rtex_main", StringComparison.Ordinal));
         if (window)
         {
-            Assert.True(Changed(before!, Shot(run, wholeProcess ? "relogin-box-no-peers" : "relogin-box")) > 20, "the re-login box does not show in the window");
+            var shot = Shot(run, wholeProcess ? "relogin-box-no-peers" : "relogin-box");
+            Assert.True(Changed(before!, shot) > 20, "the re-login box does not show in the window");
+            // Its close button is a white cross, not the icons' red tip point.
+            var close = panel.GetElement(MsgBoxManager.close_btn)!.GetRectTransform()!.WorldBounds();
+            Assert.True(Pixels.CountOnScreen(shot, close, c => c.R > 200 && c.G > 200 && c.B > 200) > 20, "no cross drawn on the close button at " + close);
+            Assert.Equal(0, Pixels.CountOnScreen(shot, close, c => c.R > 180 && c.G < 90 && c.B < 90));
         }
     }
 

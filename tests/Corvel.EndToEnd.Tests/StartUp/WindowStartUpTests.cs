@@ -25,11 +25,12 @@ public sealed class WindowStartUpTests : IAsyncLifetime
     private ContentServer content = null!;
     private GamePeerServer game = null!;
     private PublisherServer publisher = null!;
+    private InfoBuildResult built = null!;
 
     public async Task InitializeAsync()
     {
         string demo = Path.Combine(StartUpRun.RepoRoot(), "content", "demo");
-        InfoBuildResult built = InfoBuild.Build(demo, Path.Combine(work, "out"), KeySettings.Default);
+        built = InfoBuild.Build(demo, Path.Combine(work, "out"), KeySettings.Default);
         // The install beside the executable: built-in bundles, in-package bundles, the public Lua key.
         string bin = AppContext.BaseDirectory;
         Install(built.BuiltinFolder, Path.Combine(bin, "Resources"));
@@ -146,6 +147,69 @@ public sealed class WindowStartUpTests : IAsyncLifetime
             Assert.Equal(1, CountOf(text, "OnApplicationQuit"));
         }
     }
+
+    // Minimised on a desktop (a window manager iconifies the window, as a player's click on its button does), the
+    // client goes on with its network update: the loopback process, as ./play runs it, receives the heartbeat at its
+    // interval all along, and the window comes back to the live connection it left.
+    [WindowFact]
+    public async Task A_minimised_window_keeps_sending_its_heartbeat()
+    {
+        using var desktop = DesktopScreen.Start();
+        using var peers = LoopbackProcess.Start(built.CdnFolder, work, KeySettings.Default, new WhiteListConfig());
+        string home = Path.Combine(work, "home-minimised");
+        string log = Path.Combine(home, "cache", "logs", "log0.txt");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Corvel.Game.dll"), "--content", peers.Content, "--game", peers.Game, "--publisher", peers.Publisher })
+            psi.ArgumentList.Add(a);
+        psi.Environment["CORVEL_HOME"] = home;
+        psi.Environment["DISPLAY"] = desktop.Display;
+        using var client = Process.Start(psi)!;
+        client.OutputDataReceived += (_, _) => { };
+        client.ErrorDataReceived += (_, _) => { };
+        client.BeginOutputReadLine();
+        client.BeginErrorReadLine();
+        try
+        {
+            // In the dungeon, with a heartbeat answered.
+            await Until(() => Heartbeats(peers).Count >= 1 && peers.SessionLog().Any(l => l.Contains("in  33 WaitForStartReq", StringComparison.Ordinal)), client, "the dungeon");
+            string window = desktop.WindowOf(client);
+
+            int before = Heartbeats(peers).Count;
+            desktop.Xdotool("windowminimize", "--sync", window);
+            var minimised = DateTime.Now;
+            // Past four intervals of the heartbeat, and past the 30 s after which the client checks its connection
+            // when it comes back.
+            await Task.Delay(TimeSpan.FromSeconds(HeartBeat.interval * 4.5));
+            bool saidMinimised = Has(log, "the window is minimised"), saidRestored = Has(log, "the window is restored");
+            var restoring = DateTime.Now;
+            desktop.Xdotool("windowactivate", "--sync", window);
+            await Until(() => Heartbeats(peers).Count > before && Heartbeats(peers)[^1] > restoring.TimeOfDay, client, "a heartbeat after the window came back");
+
+            var beats = Heartbeats(peers);
+            // Each at its interval; slack for a frame or two of a busy machine.
+            var longest = TimeSpan.FromSeconds(HeartBeat.interval + 4);
+            for (int i = 1; i < beats.Count; i++)
+                Assert.True(beats[i] - beats[i - 1] <= longest, "no heartbeat from " + beats[i - 1] + " to " + beats[i] + " (minimised " + minimised.TimeOfDay + " to " + restoring.TimeOfDay + ")");
+            Assert.True(beats.Count(t => t > minimised.TimeOfDay && t < restoring.TimeOfDay) >= 2,
+                "heartbeats received while minimised (" + minimised.TimeOfDay + " to " + restoring.TimeOfDay + "): " + string.Join(", ", beats));
+            // The engine knew: it said so when it was minimised, and not before the window came back.
+            Assert.True(saidMinimised && !saidRestored, "the engine did not report the window minimised all along");
+            await Until(() => Has(log, "the window is restored"), client, "the engine's word that the window is back");
+            // Back to the connection it had, with nothing to say about it.
+            Assert.DoesNotContain(peers.SessionLog(), l => l.Contains("#2 ", StringComparison.Ordinal));
+            Assert.False(Has(log, "[网络]"), "the client spoke of its connection on coming back: " + File.ReadAllText(log));
+            await Stop(client);
+        }
+        finally
+        {
+            if (!client.HasExited) client.Kill(true);
+        }
+    }
+
+    // The peer's stamps of the heartbeats it received, in order.
+    private static List<TimeSpan> Heartbeats(LoopbackProcess peers) =>
+        peers.SessionLog().Where(l => l.Contains(" in  505 HeartbeatReq", StringComparison.Ordinal))
+            .Select(l => TimeSpan.ParseExact(l[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture)).ToList();
 
     private static int CountOf(string text, string what) => text.Split(what).Length - 1;
 

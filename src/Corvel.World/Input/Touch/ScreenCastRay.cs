@@ -195,8 +195,9 @@ public sealed class ScreenCastRay : Behaviour
     }
 
     /// <summary>
-    /// The foot's depth when pos lies in the actor's screen box (foot to head, widened by its radius), else -1. An
-    /// actor without height, or whose foot is behind the camera, projects to no box and is not hit.
+    /// The foot's depth when pos lies in the actor's screen box (foot to head, widened by its radius) or on what its
+    /// overhead shows (the name and the blood bar stand above the head, and a player taps them to mean the actor), else
+    /// -1. An actor without height, or whose foot is behind the camera, projects to no box and is not hit.
     /// </summary>
     public float IsActorSelect(Actor actor, Vector2 pos)
     {
@@ -216,7 +217,7 @@ public sealed class ScreenCastRay : Behaviour
         var h = ui.ViewportToScreenPoint(hv);
         float r = actor.ActData.Radius * (h.Y - f.Y) / height;
         bool hit = pos.X >= MathF.Min(f.X, h.X) - r && pos.X <= MathF.Max(f.X, h.X) + r && pos.Y >= f.Y && pos.Y <= h.Y;
-        return hit ? fv.Z : -1f;
+        return hit || WorldSeams.Feedback?.OverheadCovers(actor, pos) == true ? fv.Z : -1f;
     }
 
     /// <summary>

@@ -16,4 +16,9 @@ public sealed class LoginOptions
     public bool RefuseReconnect { get; set; }
     /// <summary>How far the server's clock runs ahead of this machine's.</summary>
     public long ServerClockOffsetMs { get; set; }
+    /// <summary>
+    /// How often the server's time is pushed once a role is in the game: within the client's gap (7 s) it never
+    /// counts the server as silent on a live connection.
+    /// </summary>
+    public TimeSpan TimeSyncEvery { get; set; } = TimeSpan.FromSeconds(5);
 }

@@ -19,6 +19,8 @@ public sealed class LoginScript
     private int sessions;
     // Sessions this peer handed out; only those can be resumed.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> issued = new();
+    // Connections whose clock is pushed: one timer each, until the connection goes.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<PeerSession, bool> clocked = new();
 
     public LoginOptions Options { get; }
 
@@ -61,6 +63,7 @@ public sealed class LoginScript
             ? new ReconnectRsp { errCode = 0, playerId = Options.RoleId }
             : new ReconnectRsp { errCode = AuthRefused };
         await s.SendAsync(ReconnectRsp, PeerCodec.Encode(rsp)).ConfigureAwait(false);
+        if (rsp.errCode == 0) KeepClock(s);
         if (rsp.errCode == 0 && Resumed is { } resumed)
             foreach (Func<PeerSession, Task> handler in resumed.GetInvocationList())
                 await handler(s).ConfigureAwait(false);
@@ -97,6 +100,7 @@ public sealed class LoginScript
         await s.SendAsync(SelectRoleRsp, PeerCodec.Encode(new SelectRoleRsp { errCode = 0, id = req.id })).ConfigureAwait(false);
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + Options.ServerClockOffsetMs;
         await s.SendAsync(SyncServerTimeRsp, PeerCodec.Encode(new SyncServerTimeRsp { serverTime = now })).ConfigureAwait(false);
+        KeepClock(s);
         var enter = new EnterGameRsp { playerId = Options.RoleId, serverId = Options.ServerId, timezone = Options.TimeZone };
         if (Options.GmEnable is int gm) enter.gmEnable = gm;
         await s.SendAsync(EnterGameRsp, PeerCodec.Encode(enter)).ConfigureAwait(false);
@@ -108,5 +112,33 @@ public sealed class LoginScript
         await s.SendAsync(RoleInitRsp, PeerCodec.Encode(role)).ConfigureAwait(false);
         if (RoleEntered is { } entered)
             foreach (Func<PeerSession, Task> f in entered.GetInvocationList()) await f(s).ConfigureAwait(false);
+    }
+
+    private void KeepClock(PeerSession s)
+    {
+        if (clocked.TryAdd(s, true)) _ = PushClockAsync(s);
+    }
+
+    // The server's time again and again, as a game server pushes it.
+    private async Task PushClockAsync(PeerSession s)
+    {
+        try
+        {
+            while (true)
+            {
+                await Task.Delay(Options.TimeSyncEvery).ConfigureAwait(false);
+                if (!s.IsOpen) break;
+                long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + Options.ServerClockOffsetMs;
+                await s.SendAsync(SyncServerTimeRsp, PeerCodec.Encode(new SyncServerTimeRsp { serverTime = now })).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is System.Net.WebSockets.WebSocketException or ObjectDisposedException or OperationCanceledException)
+        {
+            // The connection went away: a new one gets its own timer once its role is in the game.
+        }
+        finally
+        {
+            clocked.TryRemove(s, out _);
+        }
     }
 }
