@@ -26,20 +26,7 @@ public sealed class JoystickAndTapEndToEndTests
         return (run, ActorManager.Instance.Player!, pointer);
     }
 
-    /// <summary>
-    /// The messages of that id the peer has read of those the client sent from its message number <paramref name="from"/>
-    /// on (and before <paramref name="to"/>, when given), in the order sent: the numbers are taken in the frames, so a
-    /// message still on the wire when a count was taken is never counted for a later one.
-    /// </summary>
-    private static List<PeerMessage> Sent(StartUpRun run, EProtocol id, ushort from, ushort? to = null)
-    {
-        int end = to is { } t ? (ushort)(t - from) : int.MaxValue;
-        return run.Peer.Sessions.SelectMany(s => s.Received).Where(m => m.Id == (int)id && (ushort)(m.Sequence - from) < end).ToList();
-    }
-
     private static T Body<T>(PeerMessage m) where T : class => ProtobufTool.PDeserialize<T>(m.Body)!;
-
-    private static ushort NextSent => NetworkManager.Instance.CurrentMessageId;
 
     private static Vector2 ScreenOf(Vector3 world)
     {
@@ -64,7 +51,7 @@ public sealed class JoystickAndTapEndToEndTests
         var stick = BattleInputManager.Instance.joystick!;
         var panel = stick.joystrickUICompInstance!;
         Vector3 from = player.Pos;
-        ushort pressed = NextSent;
+        ushort pressed = StartUpRun.NextSent;
         // Between the bag (left) and the main panel's column (right), above the hero: on no main-screen area.
         var press = new Vector2(Screen.Width * 0.49f, Screen.Height * 0.62f);
 
@@ -88,17 +75,17 @@ public sealed class JoystickAndTapEndToEndTests
         run.RunUntil(() => Clock.Time - start > 0.3f, "a moment of walking");
         Assert.Equal(ECharactorStateECont.MoveState, player.ActStateControl!.currentState);
 
-        ushort released = NextSent;
+        ushort released = StartUpRun.NextSent;
         var before = player.Pos;
         pointer.Lift(0);
         run.RunUntil(() => player.ActStateControl!.currentState != ECharactorStateECont.MoveState, "the stop");
         run.WaitForPeer();
-        var walks = Sent(run, EProtocol.StartMoveReq, pressed, released);
+        var walks = run.Sent(EProtocol.StartMoveReq, pressed, released);
         Assert.NotEmpty(walks);
         Assert.All(walks, m => Assert.Equal(player.GUID, Body<StartMoveReq>(m).uid));
         Assert.True(Vector3.Distance(from, player.Pos) > 1f, $"walked from {from} to {player.Pos}");
         // The stop comes from the release, at once: the hero stood where the finger left him.
-        var stop = Body<StopMoveReq>(Assert.Single(Sent(run, EProtocol.StopMoveReq, released)));
+        var stop = Body<StopMoveReq>(Assert.Single(run.Sent(EProtocol.StopMoveReq, released)));
         Assert.Equal(player.GUID, stop.uid);
         Assert.True(Vector2.Distance(new Vector2(stop.pos!.x, stop.pos.z), new Vector2(before.X, before.Z)) < 0.5f, $"stopped at {stop.pos.x},{stop.pos.z}, released at {before}");
         Assert.False(panel.IsPanelShowing);
@@ -111,7 +98,7 @@ public sealed class JoystickAndTapEndToEndTests
         var (run, player, pointer) = await InDungeonAsync();
         await using var _ = run;
         var monster = ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)!;
-        ushort tapped = NextSent;
+        ushort tapped = StartUpRun.NextSent;
 
         // A point on the mesh three steps to the hero's side, away from the monster and from the camera: up the screen,
         // clear of the chat queue along the bottom.
@@ -127,7 +114,7 @@ public sealed class JoystickAndTapEndToEndTests
         run.RunUntil(() => Vector3.Distance(new Vector3(player.Pos.X, 0, player.Pos.Z), new Vector3(under.X, 0, under.Z)) < 0.3f,
             "the hero at the tapped point");
         run.WaitForPeer();
-        Assert.NotEmpty(Sent(run, EProtocol.StartMoveReq, tapped));
+        Assert.NotEmpty(run.Sent(EProtocol.StartMoveReq, tapped));
         // No joystick stop cut the walk short: the hero got there, and he stands on the mesh.
         var onMesh = NavmeshManager.Instance.FindNearestPt(player.Pos);
         Assert.True(Vector3.Distance(new Vector3(onMesh.X, player.Pos.Y, onMesh.Z), player.Pos) < 0.05f, $"{player.Pos} is on the mesh ({onMesh})");

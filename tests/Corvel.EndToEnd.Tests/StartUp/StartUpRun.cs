@@ -185,6 +185,20 @@ public sealed class StartUpRun : IAsyncDisposable
         }
     }
 
+    /// <summary>The number the client gives the next message it sends.</summary>
+    public static ushort NextSent => NetworkManager.Instance.CurrentMessageId;
+
+    /// <summary>
+    /// The messages of that id the peer has read of those the client sent from its message number <paramref name="from"/>
+    /// on (and before <paramref name="to"/>, when given), in the order sent: the numbers are taken in the frames, so a
+    /// message still on the wire when a count was taken is never counted for a later one.
+    /// </summary>
+    public List<PeerMessage> Sent(EProtocol id, ushort from, ushort? to = null)
+    {
+        int end = to is { } t ? (ushort)(t - from) : 0x8000;
+        return Peer.Sessions.SelectMany(s => s.Received).Where(m => m.Id == (int)id && (ushort)(m.Sequence - from) < end).ToList();
+    }
+
     /// <summary>
     /// Holds the game still until the peer has read every message the client sent: frames are stepped only while the
     /// client's send queue still holds some (it hands one to the socket a frame), then the wait is on the peer alone,
