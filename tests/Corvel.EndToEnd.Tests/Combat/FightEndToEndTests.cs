@@ -72,13 +72,18 @@ public sealed class FightEndToEndTests
         var monster = ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)!;
         ulong hp = monster.ActData.HP;
 
+        ushort pressed = StartUpRun.NextSent;
         keys.Hold("1");
-        run.RunUntil(() => Count(run, EProtocol.CastSkillReq) > 0, "the cast at the peer");
+        // The cast plays at once, in the frames: the stream as its skill state began, before its hits draw from it or a
+        // kept-up attack seeds it again (a wait on the peer instead would take it however late the peer read).
+        run.RunUntil(() => player.ActStateControl!.currentState == ECharactorStateECont.SkillState, "the cast");
+        long seeded = Help.rseed;
         keys.Release("1");
-        var cast = Decode<CastSkillReq>(run.Peer.Sessions.SelectMany(s => s.Received).First(m => m.Id == (int)EProtocol.CastSkillReq).Body);
+        run.WaitForPeer();
+        var cast = Decode<CastSkillReq>(run.Sent(EProtocol.CastSkillReq, pressed)[0].Body);
         Assert.Equal(player.GUID, cast.uid);
         // The skill's random stream is seeded with the local command's stamp; the request carries the same one.
-        Assert.Equal(Help.rseed, (long)cast.timestamp);
+        Assert.Equal(seeded, (long)cast.timestamp);
         run.RunUntil(() => monster.ActData.HP < hp, "the monster's hit points from the peer");
 
         // The automatic fight, switched on as the scripts do, finishes it and picks up the drop.

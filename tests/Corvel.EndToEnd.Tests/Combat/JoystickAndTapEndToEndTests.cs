@@ -1,3 +1,5 @@
+using Corvel.DevServer.GamePeer;
+
 namespace Corvel.EndToEnd.Tests.Combat;
 
 /// <summary>
@@ -24,10 +26,7 @@ public sealed class JoystickAndTapEndToEndTests
         return (run, ActorManager.Instance.Player!, pointer);
     }
 
-    private static int Count(StartUpRun run, EProtocol id) => run.Peer.Sessions.Sum(s => s.Received.Count(m => m.Id == (int)id));
-
-    private static T Last<T>(StartUpRun run, EProtocol id) where T : class =>
-        ProtobufTool.PDeserialize<T>(run.Peer.Sessions.SelectMany(s => s.Received).Last(m => m.Id == (int)id).Body)!;
+    private static T Body<T>(PeerMessage m) where T : class => ProtobufTool.PDeserialize<T>(m.Body)!;
 
     private static Vector2 ScreenOf(Vector3 world)
     {
@@ -52,7 +51,7 @@ public sealed class JoystickAndTapEndToEndTests
         var stick = BattleInputManager.Instance.joystick!;
         var panel = stick.joystrickUICompInstance!;
         Vector3 from = player.Pos;
-        int moves = Count(run, EProtocol.StartMoveReq);
+        ushort pressed = StartUpRun.NextSent;
         // Between the bag (left) and the main panel's column (right), above the hero: on no main-screen area.
         var press = new Vector2(Screen.Width * 0.49f, Screen.Height * 0.62f);
 
@@ -63,7 +62,9 @@ public sealed class JoystickAndTapEndToEndTests
         Assert.Equal(press, stick.pressPos);
         // Up by more than the background's radius: the knob stops at its rim, the light points up.
         pointer.Touch(0, press.X, press.Y + stick.BGSize);
-        run.RunUntil(() => Count(run, EProtocol.StartMoveReq) > moves, "the walk at the peer");
+        // The walk is the client's own, in the frames: the server answers none, so however late the peer reads of it
+        // the hero walks the same. A wait on the peer here would walk him on, into the corridor's edge, for as long as it took.
+        run.RunUntil(() => player.ActStateControl!.currentState == ECharactorStateECont.MoveState, "the walk");
         Assert.True(panel.IsPanelShowing);
         Assert.Equal(press, stick.centerPos);
         var knob = panel.GetPosByID(JoyStick.buttonNameID);
@@ -73,15 +74,18 @@ public sealed class JoystickAndTapEndToEndTests
         float start = Clock.Time;
         run.RunUntil(() => Clock.Time - start > 0.3f, "a moment of walking");
         Assert.Equal(ECharactorStateECont.MoveState, player.ActStateControl!.currentState);
-        Assert.Equal(player.GUID, Last<StartMoveReq>(run, EProtocol.StartMoveReq).uid);
 
-        int stops = Count(run, EProtocol.StopMoveReq);
+        ushort released = StartUpRun.NextSent;
         var before = player.Pos;
         pointer.Lift(0);
-        run.RunUntil(() => Count(run, EProtocol.StopMoveReq) > stops, "the stop at the peer");
+        run.RunUntil(() => player.ActStateControl!.currentState != ECharactorStateECont.MoveState, "the stop");
+        run.WaitForPeer();
+        var walks = run.Sent(EProtocol.StartMoveReq, pressed, released);
+        Assert.NotEmpty(walks);
+        Assert.All(walks, m => Assert.Equal(player.GUID, Body<StartMoveReq>(m).uid));
         Assert.True(Vector3.Distance(from, player.Pos) > 1f, $"walked from {from} to {player.Pos}");
         // The stop comes from the release, at once: the hero stood where the finger left him.
-        var stop = Last<StopMoveReq>(run, EProtocol.StopMoveReq);
+        var stop = Body<StopMoveReq>(Assert.Single(run.Sent(EProtocol.StopMoveReq, released)));
         Assert.Equal(player.GUID, stop.uid);
         Assert.True(Vector2.Distance(new Vector2(stop.pos!.x, stop.pos.z), new Vector2(before.X, before.Z)) < 0.5f, $"stopped at {stop.pos.x},{stop.pos.z}, released at {before}");
         Assert.False(panel.IsPanelShowing);
@@ -94,7 +98,7 @@ public sealed class JoystickAndTapEndToEndTests
         var (run, player, pointer) = await InDungeonAsync();
         await using var _ = run;
         var monster = ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)!;
-        int moves = Count(run, EProtocol.StartMoveReq);
+        ushort tapped = StartUpRun.NextSent;
 
         // A point on the mesh three steps to the hero's side, away from the monster and from the camera: up the screen,
         // clear of the chat queue along the bottom.
@@ -107,9 +111,10 @@ public sealed class JoystickAndTapEndToEndTests
         Assert.True(Vector3.Distance(new Vector3(under.X, 0, under.Z), new Vector3(goal.X, 0, goal.Z)) < 0.2f, $"{under} under the tap, {goal} aimed at");
 
         Tap(run, pointer, at);
-        run.RunUntil(() => Count(run, EProtocol.StartMoveReq) > moves, "the walk at the peer");
         run.RunUntil(() => Vector3.Distance(new Vector3(player.Pos.X, 0, player.Pos.Z), new Vector3(under.X, 0, under.Z)) < 0.3f,
             "the hero at the tapped point");
+        run.WaitForPeer();
+        Assert.NotEmpty(run.Sent(EProtocol.StartMoveReq, tapped));
         // No joystick stop cut the walk short: the hero got there, and he stands on the mesh.
         var onMesh = NavmeshManager.Instance.FindNearestPt(player.Pos);
         Assert.True(Vector3.Distance(new Vector3(onMesh.X, player.Pos.Y, onMesh.Z), player.Pos) < 0.05f, $"{player.Pos} is on the mesh ({onMesh})");

@@ -64,6 +64,8 @@ public sealed class PushIntoWallEndToEndTests
         }
         keys.Release("w");
         run.RunFrames(10);
+        // Nothing more is heard once the peer has read all the client sent, not as far as it had read by now.
+        run.WaitForPeer();
         Assert.Equal(walkStarts, Count(run, EProtocol.StartMoveReq) - starts);
         Assert.Equal(1, Count(run, EProtocol.StopMoveReq) - stops);
 

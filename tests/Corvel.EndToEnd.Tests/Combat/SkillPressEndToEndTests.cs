@@ -175,8 +175,9 @@ public sealed class SkillPressEndToEndTests
         string Label(int k) => main.GetButtonViewByID("btn_skill_" + k)!.textComp?.Value ?? "";
         string State() => string.Join(", ", Enumerable.Range(1, 3).Select(k => $"button {k} veil {Veil(k).CachePercent} '{Label(k)}' slot {k - 1} ({slots[k - 1]}) {book.GetRemainCD(slots[k - 1])} s"))
             + $"; cast {string.Join(",", Casts(run).Select(c => c.skillId))}";
-        // Button n's own skill is cast (after the first ready skill for "1").
-        run.RunUntil(() => Casts(run).Any(c => c.skillId == slots[n - 1]), "the cast of slot " + (n - 1));
+        // Button n's own skill is cast (after the first ready skill for "1"): its cool-down starts in the frames. A wait
+        // for the peer to read the cast instead could outlast a one-second cool-down on a busy machine.
+        run.RunUntil(() => book.GetRemainCD(slots[n - 1]) > 0, "the cast of slot " + (n - 1));
         // Sampled over two seconds: every button shows the seconds left of the slot it presses (the scripts refresh
         // the labels and veils ten times a second, so a label may lag its slot by a tenth).
         bool ownVeiled = false;
@@ -197,6 +198,8 @@ public sealed class SkillPressEndToEndTests
         }
 
         Assert.True(ownVeiled, $"{(button ? "button" : "key")} {n} never veiled its own button: {State()}");
+        run.WaitForPeer();
+        Assert.Contains(Casts(run), c => c.skillId == slots[n - 1]);
     }
 
     // Selected, then walked off: "1" closes in again and attacks until the monster dies; pressed while the hero still

@@ -63,6 +63,8 @@ public sealed class DungeonWalkEndToEndTests
         Stand(run, 1.5f);
         Assert.True(Flat(player.Pos, new Vector3(12, 0, 6)) < 0.3f, $"stands at {player.Pos}");
         Assert.Contains(((int)ENotificationInfo.EnterSnareArea, CircleTrap), traps);
+        // The peer reads in wall time: what it heard is taken once it has read all the client sent.
+        run.WaitForPeer();
         var heard = WayPoints(run);
         Assert.NotEmpty(heard);
         Assert.All(heard, m => Assert.Equal(player.GUID, m.uid));
@@ -72,10 +74,12 @@ public sealed class DungeonWalkEndToEndTests
         await run.Dungeon.ActivateNodeAsync(run.Game.Peer.Current!, WallNode);
         var walls = DupDataManager.Instance.Dealers.OfType<BlockWallDealer>().Single();
         run.RunUntil(() => walls.IsActive(WallNode), "the wall raised");
+        run.WaitForPeer();
         int heardBefore = WayPoints(run).Count;
         WalkTo(run, player, new Vector3(26, 0, 18));
         Assert.True(player.Pos.Z < 14f && player.Pos.X > 23.5f, $"stopped in front of the wall at {player.Pos}");
         Assert.True(Flat(player.Pos, new Vector3(26, 0, 13)) < 0.5f, $"a unit in front of the wall: {player.Pos}");
+        run.WaitForPeer();
         Assert.All(WayPoints(run).Skip(heardBefore), m => Assert.True(m.des!.z < 14f, $"a way point beyond the wall: {m.des!.z}"));
         Assert.Contains(((int)ENotificationInfo.OutOfSnareArea, CircleTrap), traps);
         Assert.DoesNotContain(((int)ENotificationInfo.EnterSnareArea, SquareTrap), traps);
@@ -87,6 +91,7 @@ public sealed class DungeonWalkEndToEndTests
         WalkTo(run, player, new Vector3(26, 0, 18));
         Stand(run, 1.5f);
         Assert.True(Flat(player.Pos, new Vector3(26, 0, 18)) < 0.3f, $"stands at {player.Pos}");
+        run.WaitForPeer();
         Assert.Contains(WayPoints(run), m => m.des!.z > 14f);
         Assert.Contains(((int)ENotificationInfo.EnterSnareArea, SquareTrap), traps);
 

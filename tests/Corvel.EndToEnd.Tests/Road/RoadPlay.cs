@@ -199,17 +199,21 @@ public sealed class RoadPlay
 
         // 3. "d" walks the hero east on the mesh, towards where the monster stands; the peer hears the walk and the stop.
         WalkedFrom = Player.Pos;
+        ushort walked = StartUpRun.NextSent;
         Input.Hold("d");
-        run.RunUntil(() => Count(EProtocol.StartMoveReq) > 0, "the walk at the peer");
+        // The walk is the client's own, timed in the frames; the peer is heard once the hero stands, with the game held.
+        run.RunUntil(() => Player.ActStateControl!.currentState == ECharactorStateECont.MoveState, "the walk");
         float start = Clock.Time;
         run.RunUntil(() => Clock.Time - start > 0.6f, "a moment of walking");
         Assert.Equal(ECharactorStateECont.MoveState, Player.ActStateControl!.currentState);
         At(this, Walking);
         Input.Release("d");
-        run.RunUntil(() => Count(EProtocol.StopMoveReq) > 0, "the stop at the peer");
+        run.RunUntil(() => Player.ActStateControl!.currentState != ECharactorStateECont.MoveState, $"the hero standing after the walk ({Player.Pos})");
+        run.WaitForPeer();
+        Assert.NotEmpty(run.Sent(EProtocol.StartMoveReq, walked));
+        Assert.NotEmpty(run.Sent(EProtocol.StopMoveReq, walked));
         Assert.True(Vector3.Distance(WalkedFrom, Player.Pos) > 0.5f, $"walked from {WalkedFrom} to {Player.Pos}");
         AssertOnMesh(Player, "after the walk");
-        run.RunUntil(() => Player.ActStateControl!.currentState != ECharactorStateECont.MoveState, $"the hero standing after the walk ({Player.Pos})");
 
         // 4. The announced monster selected (as a tap on it selects it: the ring under it), then key "1" at it: the cast
         // leaves with the local stamp, damage flies, its bar falls, and the basic attacks keep on at it.
@@ -219,18 +223,23 @@ public sealed class RoadPlay
         PlayerIToAController.Instance.SelectActor(Monster);
         Assert.Same(Monster, BattleTargetManager.Instance.GetManualTarget);
         run.RunUntil(() => Player.ActStateControl!.currentState == ECharactorStateECont.IdleState, $"the hero standing by the selected monster ({Player.Pos})");
+        ushort pressed = StartUpRun.NextSent;
         Input.Hold("1");
-        run.RunUntil(() => Count(EProtocol.CastSkillReq) > 0, $"the cast at the peer (player {Player.Pos} {Player.ActStateControl?.currentState}, monster {Monster.Pos})");
+        // The stream as the cast's skill state began, before its hits draw from it or the next attack seeds it again.
+        run.RunUntil(() => Player.ActStateControl!.currentState == ECharactorStateECont.SkillState, $"the cast (player {Player.Pos} {Player.ActStateControl?.currentState}, monster {Monster.Pos})");
+        long seeded = Help.rseed;
         Input.Release("1");
-        var cast = Decode<CastSkillReq>(First(EProtocol.CastSkillReq));
+        run.WaitForPeer();
+        var cast = Decode<CastSkillReq>(run.Sent(EProtocol.CastSkillReq, pressed)[0].Body);
         Assert.Equal(Player.GUID, cast.uid);
-        Assert.Equal(Help.rseed, (long)cast.timestamp);
+        Assert.Equal(seeded, (long)cast.timestamp);
         run.RunUntil(() => Monster.ActData.HP < hp, "the monster's hit points from the peer");
         run.RunUntil(() => OverHeadManager.Instance.GetActorHudState(Monster)?.hudUI is MonsterOverHeadComp { Percent: < 1f }, "the monster's bar after the damage");
         Until(() => FlynumManager.Instance.CastShown.Any(c => c.actor == Monster && c.textView != null && !string.IsNullOrEmpty(c.ShownText)), "the damage number",
             () => string.Join(", ", FlynumManager.Instance.CastShown.Select(c => $"{c.flyNumType} {c.actor?.GUID} '{c.ShownText}' {c.textView != null}")));
         Number = FlynumManager.Instance.CastShown.First(c => c.actor == Monster && c.textView != null && !string.IsNullOrEmpty(c.ShownText));
-        Assert.Equal((hp - Monster.ActData.HP).ToString(System.Globalization.CultureInfo.InvariantCulture), Number.ShownText);
+        // One hit's damage as the peer sent it: a later hit's answer may have lowered the hit points again by now.
+        Assert.Equal(run.Fight.Options.Damage.ToString(System.Globalization.CultureInfo.InvariantCulture), Number.ShownText);
         run.RunFrames(3);
         At(this, Cast);
         // The one press goes on: the next cast at the selected monster without another key.
@@ -334,9 +343,11 @@ public sealed class RoadPlay
         Assert.Equal(1, run.Fight.Sales);
         Assert.False(Cell9999().UIPanel!.GetButtonViewByID("btn_sell")!.IsActuallyShowing);
         Assert.False(Cell9999().UIPanel!.GetButtonViewByID("btn_use")!.IsActuallyShowing);
+        ushort askedAgain = StartUpRun.NextSent;
         LuaManager.Instance.DoString("DemoBag.Sell(9999) DemoBag.Use(9999)");
         run.RunFrames(10);
-        Assert.Equal((1, 1), (Count(EProtocol.SellItemReq), Count(EProtocol.UseItemReq)));
+        run.WaitForPeer();
+        Assert.Equal((0, 0), (run.Sent(EProtocol.SellItemReq, askedAgain).Count, run.Sent(EProtocol.UseItemReq, askedAgain).Count));
 
         // The chat line the peer sends on its timer, decoded in Lua, with its emoji and a link whose tap reaches the bus.
         run.RunUntil(() => run.Chat.Sent > 0 && StartUpRun.LuaText("#DemoChat.lines") != "0", "the chat line from the peer");
@@ -395,7 +406,7 @@ public sealed class RoadPlay
         Assert.True(ray.FindPointOnPlane(beyond, out var spot) && !ray.FindPointOnGround(beyond, out _), $"{beyond} ({spot}) is not off the mesh");
         Assert.Equal(ECharactorStateECont.IdleState, Player.ActStateControl!.currentState);
         var stood = Player.Pos;
-        int walks = Count(EProtocol.StartMoveReq);
+        ushort tapped = StartUpRun.NextSent;
         Input.Touch(0, beyond.X, beyond.Y);
         run.RunFrames(1);
         Input.Lift(0);
@@ -405,7 +416,8 @@ public sealed class RoadPlay
         run.RunFrames(4);
         Blocked = ray.BlockedMarker;
         At(this, Unreachable);
-        Assert.Equal(walks, Count(EProtocol.StartMoveReq));
+        run.WaitForPeer();
+        Assert.Empty(run.Sent(EProtocol.StartMoveReq, tapped));
         Assert.Equal(stood, Player.Pos);
         // It fades as the ground mark does.
         run.RunUntil(() => ray.BlockedMarker == null, "the mark of the tap out of reach gone");

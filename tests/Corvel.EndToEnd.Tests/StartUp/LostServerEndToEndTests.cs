@@ -44,6 +44,9 @@ public sealed class LostServerEndToEndTests
             run.Peer.DropAll();
         }
 
+        // Timed from the frame the client learnt of it: the socket's end reaches it from a worker in wall time, which
+        // a busy machine may stretch over any number of frames.
+        run.RunUntil(() => !NetworkManager.Instance.IsConnect, "the closed connection");
         double lostAt = Clock.Time;
         run.RunUntil(() => MainUpdate.Instance.LoadingView?.ReconnectText != null, "the reconnect tip");
 

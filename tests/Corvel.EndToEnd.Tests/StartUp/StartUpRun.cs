@@ -185,6 +185,45 @@ public sealed class StartUpRun : IAsyncDisposable
         }
     }
 
+    /// <summary>The number the client gives the next message it sends.</summary>
+    public static ushort NextSent => NetworkManager.Instance.CurrentMessageId;
+
+    /// <summary>
+    /// The messages of that id the peer has read of those the client sent from its message number <paramref name="from"/>
+    /// on (and before <paramref name="to"/>, when given), in the order sent: the numbers are taken in the frames, so a
+    /// message still on the wire when a count was taken is never counted for a later one.
+    /// </summary>
+    public List<PeerMessage> Sent(EProtocol id, ushort from, ushort? to = null)
+    {
+        int end = to is { } t ? (ushort)(t - from) : 0x8000;
+        return Peer.Sessions.SelectMany(s => s.Received).Where(m => m.Id == (int)id && (ushort)(m.Sequence - from) < end).ToList();
+    }
+
+    /// <summary>
+    /// Holds the game still until the peer has read every message the client sent: frames are stepped only while the
+    /// client's send queue still holds some (it hands one to the socket a frame), then the wait is on the peer alone,
+    /// with no frame stepped. The peer reads on its own threads in wall time; a wait for it that stepped frames would
+    /// let the game run on (a walk, a fight, the heartbeat's time-out) for as long as a busy machine kept it.
+    /// </summary>
+    public void WaitForPeer()
+    {
+        var net = NetworkManager.Instance;
+        while (net.Pipeline?.Client?.ProtoHandler is { SendQueueCount: > 0 })
+        {
+            Runtime.Step();
+            Thread.Sleep(1);
+        }
+        ushort last = (ushort)(net.CurrentMessageId - 1);
+        if (net.CurrentMessageId == 0) return;
+        var sw = Stopwatch.StartNew();
+        while (!Peer.Sessions.Any(s => s.Received.Any(m => m.Sequence == last)))
+        {
+            if (sw.Elapsed > DefaultCeiling)
+                throw new TimeoutException("the peer never read message " + last + "; last lines:\n" + string.Join("\n", LastLines(30)));
+            Thread.Sleep(1);
+        }
+    }
+
     public void RunFrames(int frames)
     {
         for (int i = 0; i < frames; i++)

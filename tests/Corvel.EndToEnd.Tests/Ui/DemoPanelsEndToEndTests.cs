@@ -115,6 +115,7 @@ public sealed class DemoPanelsEndToEndTests
         run.RunUntil(() => Reports() > reports, "the press report at the peer");
         // One press, one report: no other panel's area on the button's level lies under it.
         run.RunFrames(5);
+        run.WaitForPeer();
         Assert.Equal(reports + 1, Reports());
 
         // The box Lua opened from the release: Cancel answers 2.
@@ -252,10 +253,14 @@ public sealed class DemoPanelsEndToEndTests
         var keys = run.Runtime.ScriptedInput ??= new ScriptedInput();
 
         // Before any edit "d" walks the hero.
+        // A step, timed in the frames: a wait on the peer here would walk him on to the mesh's east end for as long as
+        // it took, and from there "d" walks nowhere.
         keys.Hold("d");
-        run.RunUntil(() => Sent(CusProtobuf.EProtocol.StartMoveReq) > 0, "the walk before the edit");
+        run.RunUntil(() => hero.ActStateControl!.currentState == CusProtobuf.ECharactorStateECont.MoveState, "the walk before the edit");
         keys.Release("d");
-        run.RunUntil(() => Sent(CusProtobuf.EProtocol.StopMoveReq) > 0 && hero.ActStateControl!.currentState != CusProtobuf.ECharactorStateECont.MoveState, "the hero standing");
+        run.RunUntil(() => hero.ActStateControl!.currentState != CusProtobuf.ECharactorStateECont.MoveState, "the hero standing");
+        run.WaitForPeer();
+        Assert.True(Sent(CusProtobuf.EProtocol.StartMoveReq) > 0 && Sent(CusProtobuf.EProtocol.StopMoveReq) > 0, "the peer heard no walk and stop before the edit");
 
         var field = main.GetInputfieldViewByID("chat_input")!.m_OverrideInputField!;
         Tap(run, Centre("demo_main", "chat_input"));
@@ -270,6 +275,7 @@ public sealed class DemoPanelsEndToEndTests
         run.RunFrames(60);
         Assert.Equal("wd1", StartUpRun.LuaText("DemoPanels.typed"));
         Assert.Equal(from, hero.Pos);
+        run.WaitForPeer();
         Assert.Equal((moves, casts), (Sent(CusProtobuf.EProtocol.StartMoveReq), Sent(CusProtobuf.EProtocol.CastSkillReq)));
         keys.Release("w").Release("d").Release("1");
         run.RunFrames(1);
@@ -347,6 +353,8 @@ public sealed class DemoPanelsEndToEndTests
         Assert.Equal("hi", field.Text);
 
         run.RunFrames(30);
+        // The tap that ended the edit walks the hero too: its walk is counted before, however late the peer reads it.
+        run.WaitForPeer();
         int moves = Sent(CusProtobuf.EProtocol.StartMoveReq);
         keys.Hold("d");
         run.RunUntil(() => Sent(CusProtobuf.EProtocol.StartMoveReq) > moves, "the walk once the edit ended");

@@ -28,13 +28,16 @@ public sealed class ActorsAgainstPeerTests : ModelTestBase
         return a;
     }
 
-    /// <summary>Frames of a sixtieth of a second, with the actor's steps, until the condition holds (10 s of wall time at most).</summary>
+    /// <summary>
+    /// Frames of a sixtieth of a second, with the actor's steps, until the condition holds; it gives up once a minute has
+    /// passed both in wall time and in the frames' game time (a busy machine stretches the one, a late peer the other).
+    /// </summary>
     private void Run(Actor a, Func<bool> done, string what)
     {
         var sw = Stopwatch.StartNew();
-        while (!done())
+        for (int frames = 0; !done(); frames++)
         {
-            if (sw.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException(what);
+            if (sw.Elapsed > TimeSpan.FromMinutes(1) && frames > 60 * 60) throw new TimeoutException(what);
             Runtime.Step(1.0 / 60.0);
             // The main update's network step, which this fixture's main update has not reached.
             NetworkManager.Instance.Update();
@@ -104,13 +107,14 @@ public sealed class ActorsAgainstPeerTests : ModelTestBase
         Run(a, () => motion.baseAni!.PassTime >= 0.35f, "the delay window");
         sc.OnPlayerPressButtonDown(1);
         Run(a, () => sc.GetSkillHandler()!.currentGroup?.CurrentSkillIndex == 1, "the second motion");
-        Run(a, () => Got(peer, EProtocol.CastSkillReq).Count == 2, "both casts at the peer");
-
-        var casts = Got(peer, EProtocol.CastSkillReq).Select(m => ProtobufTool.PDeserialize<CastSkillReq>(m.Body)!).ToList();
-        Assert.Equal([(1001, 11), (1001, 12)], casts.Select(c => (c.skillId, c.motionId)).ToArray());
-        Assert.All(casts, c => Assert.Equal(a.GUID, c.uid));
         Runtime.Step(1.0 / 60.0);
         Assert.Equal("attack_0_1", a.ActRes!.Bone!.Anim!.GetCurrentAnimatorStateInfo(0).Name);
         Assert.True(sc.GetSkillHandler()!.currentGroup!.currentBaseSkill!.isInUsed);
+
+        // The peer reads in wall time: heard after the motion was seen playing, so that its wait cannot play it out.
+        Run(a, () => Got(peer, EProtocol.CastSkillReq).Count == 2, "both casts at the peer");
+        var casts = Got(peer, EProtocol.CastSkillReq).Select(m => ProtobufTool.PDeserialize<CastSkillReq>(m.Body)!).ToList();
+        Assert.Equal([(1001, 11), (1001, 12)], casts.Select(c => (c.skillId, c.motionId)).ToArray());
+        Assert.All(casts, c => Assert.Equal(a.GUID, c.uid));
     }
 }
