@@ -389,6 +389,30 @@ public class SpanCodecTests
         Assert.Equal(Wire.ToHex(body), Wire.ToHex(Encode(m)));
     }
 
+    // Strings of ASCII bytes only and of other text read as Google reads them; bytes that are not UTF-8, which Google
+    // refuses, read as protobuf-net reads them, each bad sequence one U+FFFD.
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("61", "a")]
+    [InlineData("6E 61 6D 65 31 32", "name12")]
+    [InlineData("E5 8B 87 E8 80 85", "勇者")]
+    [InlineData("6E 61 6D 65 E5 8B 87", "name勇")]
+    [InlineData("61 62 63 64 65 66 67 68 69 6A 6B 6C 6D 6E 6F 70 71 72 73 74 75 76 77 78 79 7A 30 31 32 33 34 35 36 37 38 39 F0 9F 98 80", "abcdefghijklmnopqrstuvwxyz0123456789😀")]
+    [InlineData("61 FF 62", "a\uFFFDb")]
+    [InlineData("61 62 E5 8B", "ab\uFFFD")]
+    [InlineData("C0 80 61", "\uFFFD\uFFFDa")]
+    public void Strings_decode_to_their_text(string utf8, string text)
+    {
+        var bytes = Wire.Hex(utf8);
+        var body = new byte[] { 0x12, (byte)bytes.Length }.Concat(bytes).ToArray();
+
+        var m = (P.AuthRsp)Decode(typeof(P.AuthRsp), body);
+
+        Assert.Equal(text, m.session);
+        if (!text.Contains('\uFFFD', StringComparison.Ordinal)) Assert.Equal(global::CusProtobuf.AuthRsp.Parser.ParseFrom(body).Session, m.session);
+        else Assert.Equal(text, ProtoBuf.Serializer.Deserialize<P.AuthRsp>(new ReadOnlyMemory<byte>(body)).session);
+    }
+
     // Fields in number order take the codec's ordered path; another order, a repeat or an unknown field in between
     // goes through its switch. The message is the same.
     [Theory]

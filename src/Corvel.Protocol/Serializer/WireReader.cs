@@ -269,9 +269,16 @@ internal static class WireReader
         return n == 0 ? "" : Utf8(b, q, n);
     }
 
-    // The shared instance decodes as the codec's own does (invalid bytes become U+FFFD), but its exact type is known,
-    // so the call is direct and short strings take its small-input path.
-    static string Utf8(ReadOnlySpan<byte> b, int at, int n) => System.Text.Encoding.UTF8.GetString(b.Slice(at, n));
+    // Out of line: inlined, the decoder's pinned locals would be cleared on entry to every record with a string.
+    // Names and keys are mostly ASCII, whose UTF-16 is each byte widened: one pass, no validation of sequences. Any
+    // other text decodes as the codec's own does (invalid bytes become U+FFFD).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static string Utf8(ReadOnlySpan<byte> b, int at, int n)
+    {
+        var bytes = b.Slice(at, n);
+        if (System.Text.Ascii.IsValid(bytes)) return string.Create(n, bytes, static (chars, ascii) => System.Text.Ascii.ToUtf16(ascii, chars, out _));
+        return System.Text.Encoding.UTF8.GetString(bytes);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static byte[] Bytes(ReadOnlySpan<byte> b, ref int p, int end)
