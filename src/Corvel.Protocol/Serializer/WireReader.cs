@@ -344,7 +344,8 @@ internal static class WireReader
         if ((uint)end > (uint)b.Length || (uint)p > (uint)end) return 1;
         int n = 0;
         // Writers put a list's items in a row: while the next key is the list's own one-byte key, only the lengths
-        // are read, without a check per byte beyond the message's end. Anything else goes to the general scan.
+        // (or the varints' last bytes) are read, without a check per byte beyond the message's end. The rest of the
+        // message, and any other key, goes to the general scan.
         if (key < 0x80 && (key & 7) == WireFormat.LengthDelimited)
         {
             ref byte at = ref MemoryMarshal.GetReference(b);
