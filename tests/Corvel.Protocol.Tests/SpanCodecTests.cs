@@ -295,6 +295,9 @@ public class SpanCodecTests
         // The nested uid's varint would end in the bytes after its message: it is cut short where the message ends.
         { "varint cut by the end of its nested message", typeof(P.EnterViewRsp), "0A 02 08 FF 01 00 00 00 00 00 00 00 00" },
         { "varint cut by the end of a long nested message", typeof(P.EnterViewRsp), "0A 03 08 FF FF 01 00 00 00 00 00 00 00 00 00" },
+        // A 64-bit number read by one load: the byte that would end it lies past its nested message, and what follows
+        // would read as an unknown field.
+        { "64-bit varint cut by the end of its nested message", typeof(P.SyncActorDamageRsp), "0A 06 12 04 08 FF FF FF 01 10 01" },
         { "field number 0", typeof(P.HeartbeatRsp), "00 01" },
         { "wire type 7", typeof(P.HeartbeatRsp), "4F" },
         { "group closed by another number", typeof(P.HeartbeatRsp), "5B 64" },
@@ -350,6 +353,64 @@ public class SpanCodecTests
         // Last in a body longer than eight bytes: the varint is read from the body's last eight.
         var last = (P.HeartbeatRsp)Decode(typeof(P.HeartbeatRsp), Wire.Hex("12 09 00 00 00 00 00 00 00 00 00 " + hex));
         Assert.Equal(expected, last.timestamp);
+    }
+
+    // Numbers of one varint length throughout, 32-bit and 64-bit, each record's last one at the end of its nested
+    // message and the body's last at the end of the body: every length goes its own way through the readers.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Numbers_of_every_varint_length_decode_as_Google_reads_them(int length)
+    {
+        ulong wide = length == 10 ? 1UL << 63 : length == 1 ? 3UL : (1UL << (7 * (length - 1))) + 3;
+        // 32-bit fields take at most five bytes, ten for a negative number.
+        int narrow = length >= 6 ? -3 : (int)Math.Min(wide, int.MaxValue);
+        var g = new global::CusProtobuf.SyncActorDamageRsp();
+        for (int a = 0; a < 2; a++)
+        {
+            var list = new global::CusProtobuf.PActorDamageList { Uid = (uint)narrow + (uint)a };
+            for (int h = 0; h < 2; h++)
+                list.DamageList.Add(new global::CusProtobuf.PActorDamageInfo { Damage = (long)wide + h, DamageType = narrow, SkillId = narrow, EffectId = narrow, BuffId = narrow + h });
+            g.ActorDamages.Add(list);
+        }
+        var body = g.ToByteArray();
+
+        var m = (P.SyncActorDamageRsp)Decode(typeof(P.SyncActorDamageRsp), body);
+
+        var info = m.actorDamages[1].damageList[1];
+        Assert.Equal(((long)wide + 1, narrow, narrow + 1, (uint)narrow + 1), (info.damage, info.effectId, info.buffId, m.actorDamages[1].uid));
+        Assert.Equal(Wire.ToHex(body), Wire.ToHex(Encode(m)));
+    }
+
+    // Strings of ASCII bytes only and of other text read as Google reads them; bytes that are not UTF-8, which Google
+    // refuses, read as protobuf-net reads them, each bad sequence one U+FFFD.
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("61", "a")]
+    [InlineData("6E 61 6D 65 31 32", "name12")]
+    [InlineData("E5 8B 87 E8 80 85", "勇者")]
+    [InlineData("6E 61 6D 65 E5 8B 87", "name勇")]
+    [InlineData("61 62 63 64 65 66 67 68 69 6A 6B 6C 6D 6E 6F 70 71 72 73 74 75 76 77 78 79 7A 30 31 32 33 34 35 36 37 38 39 F0 9F 98 80", "abcdefghijklmnopqrstuvwxyz0123456789😀")]
+    [InlineData("61 FF 62", "a\uFFFDb")]
+    [InlineData("61 62 E5 8B", "ab\uFFFD")]
+    [InlineData("C0 80 61", "\uFFFD\uFFFDa")]
+    public void Strings_decode_to_their_text(string utf8, string text)
+    {
+        var bytes = Wire.Hex(utf8);
+        var body = new byte[] { 0x12, (byte)bytes.Length }.Concat(bytes).ToArray();
+
+        var m = (P.AuthRsp)Decode(typeof(P.AuthRsp), body);
+
+        Assert.Equal(text, m.session);
+        if (!text.Contains('\uFFFD', StringComparison.Ordinal)) Assert.Equal(global::CusProtobuf.AuthRsp.Parser.ParseFrom(body).Session, m.session);
+        else Assert.Equal(text, ProtoBuf.Serializer.Deserialize<P.AuthRsp>(new ReadOnlyMemory<byte>(body)).session);
     }
 
     // Fields in number order take the codec's ordered path; another order, a repeat or an unknown field in between

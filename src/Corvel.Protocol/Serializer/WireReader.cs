@@ -77,10 +77,54 @@ internal static class WireReader
     public static int Int32(ReadOnlySpan<byte> b, ref int p, int end) => (int)Varint(b, ref p, end);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static ulong UInt64(ReadOnlySpan<byte> b, ref int p, int end) => Varint(b, ref p, end);
+    public static ulong UInt64(ReadOnlySpan<byte> b, ref int p, int end) => Varint64(b, ref p, end);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static long Int64(ReadOnlySpan<byte> b, ref int p, int end) => (long)Varint(b, ref p, end);
+    public static long Int64(ReadOnlySpan<byte> b, ref int p, int end) => (long)Varint64(b, ref p, end);
+
+    /// <summary>
+    /// The varint of a 64-bit field: times, ids and amounts that mostly take five bytes or more, read by one load of
+    /// eight bytes in place rather than by a call. Small values still take the one-byte compare.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ulong Varint64(ReadOnlySpan<byte> b, ref int p, int end)
+    {
+        int q = p;
+        if (q < end)
+        {
+            uint v = At(b, q);
+            if (v < 0x80)
+            {
+                p = q + 1;
+                return v;
+            }
+            // Eight bytes loaded from q, or near the body's end (where a time often stands last) its last eight
+            // shifted down: never past the body. The varint itself must end within the message, else the
+            // out-of-line path reports it.
+            int length = b.Length;
+            if (length >= 8)
+            {
+                int at = Math.Min(q, length - 8);
+                ulong w = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref MemoryMarshal.GetReference(b), (nint)(uint)at));
+                if (!BitConverter.IsLittleEndian) w = BinaryPrimitives.ReverseEndianness(w);
+                w >>= (q - at) << 3;
+                ulong stops = ~w & 0x8080808080808080UL;
+                if (stops != 0)
+                {
+                    int bits = BitOperations.TrailingZeroCount(stops) + 1;
+                    int stop = q + (bits >> 3);
+                    if (stop <= end)
+                    {
+                        p = stop;
+                        return Compact(w & (ulong.MaxValue >> (64 - bits)));
+                    }
+                }
+            }
+        }
+        var (value, next) = VarintLong(b, q, end);
+        p = next;
+        return value;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static ulong Varint(ReadOnlySpan<byte> b, ref int p, int end)
@@ -94,7 +138,8 @@ internal static class WireReader
                 p = q + 1;
                 return v;
             }
-            // Two bytes (numbers up to 16383) by a second compare: shorter than the wide path's chain of shifts.
+            // Two and three bytes (numbers up to 2,097,151: ids, skill ids, amounts) by one more compare each:
+            // shorter than the wide path's chain of shifts, and no call.
             if (q + 1 < end)
             {
                 uint c = At(b, q + 1);
@@ -102,6 +147,15 @@ internal static class WireReader
                 {
                     p = q + 2;
                     return (v & 0x7F) | (c << 7);
+                }
+                if (q + 2 < end)
+                {
+                    uint d = At(b, q + 2);
+                    if (d < 0x80)
+                    {
+                        p = q + 3;
+                        return (v & 0x7F) | ((c & 0x7F) << 7) | (d << 14);
+                    }
                 }
             }
         }
@@ -185,9 +239,11 @@ internal static class WireReader
     {
         int q = p;
         if (end - q < 4) throw Truncated(q);
-        float v = BinaryPrimitives.ReadSingleLittleEndian(b.Slice(q, 4));
+        // The end lies within the body: no second bounds check.
+        uint bits = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref MemoryMarshal.GetReference(b), (nint)(uint)q));
+        if (!BitConverter.IsLittleEndian) bits = BinaryPrimitives.ReverseEndianness(bits);
         p = q + 4;
-        return v;
+        return BitConverter.UInt32BitsToSingle(bits);
     }
 
     /// <summary>A length prefix, checked against what is left of the current message.</summary>
@@ -213,9 +269,16 @@ internal static class WireReader
         return n == 0 ? "" : Utf8(b, q, n);
     }
 
-    // The shared instance decodes as the codec's own does (invalid bytes become U+FFFD), but its exact type is known,
-    // so the call is direct and short strings take its small-input path.
-    static string Utf8(ReadOnlySpan<byte> b, int at, int n) => System.Text.Encoding.UTF8.GetString(b.Slice(at, n));
+    // Out of line: inlined, the decoder's pinned locals would be cleared on entry to every record with a string.
+    // Names and keys are mostly ASCII, whose UTF-16 is each byte widened: one pass, no validation of sequences. Any
+    // other text decodes as the codec's own does (invalid bytes become U+FFFD).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static string Utf8(ReadOnlySpan<byte> b, int at, int n)
+    {
+        var bytes = b.Slice(at, n);
+        if (System.Text.Ascii.IsValid(bytes)) return string.Create(n, bytes, static (chars, ascii) => System.Text.Ascii.ToUtf16(ascii, chars, out _));
+        return System.Text.Encoding.UTF8.GetString(bytes);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static byte[] Bytes(ReadOnlySpan<byte> b, ref int p, int end)
@@ -238,10 +301,10 @@ internal static class WireReader
     public static (uint, int) UInt32At(ReadOnlySpan<byte> b, int p, int end) => ((uint)Varint(b, ref p, end), p);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static (long, int) Int64At(ReadOnlySpan<byte> b, int p, int end) => ((long)Varint(b, ref p, end), p);
+    public static (long, int) Int64At(ReadOnlySpan<byte> b, int p, int end) => ((long)Varint64(b, ref p, end), p);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static (ulong, int) UInt64At(ReadOnlySpan<byte> b, int p, int end) => (Varint(b, ref p, end), p);
+    public static (ulong, int) UInt64At(ReadOnlySpan<byte> b, int p, int end) => (Varint64(b, ref p, end), p);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static (float, int) FloatAt(ReadOnlySpan<byte> b, int p, int end) => (Float(b, ref p, end), p);
@@ -281,7 +344,8 @@ internal static class WireReader
         if ((uint)end > (uint)b.Length || (uint)p > (uint)end) return 1;
         int n = 0;
         // Writers put a list's items in a row: while the next key is the list's own one-byte key, only the lengths
-        // are read, without a check per byte beyond the message's end. Anything else goes to the general scan.
+        // (or the varints' last bytes) are read, without a check per byte beyond the message's end. The rest of the
+        // message, and any other key, goes to the general scan.
         if (key < 0x80 && (key & 7) == WireFormat.LengthDelimited)
         {
             ref byte at = ref MemoryMarshal.GetReference(b);
@@ -301,6 +365,20 @@ internal static class WireReader
                 }
                 if (len > (uint)(end - q)) break;
                 p = q + (int)len;
+                n++;
+            }
+            if (p >= end) return Math.Max(n, 1);
+        }
+        else if (key < 0x80 && (key & 7) == WireFormat.Varint)
+        {
+            // A list of numbers in a row: a varint ends at its first byte below 0x80.
+            ref byte at = ref MemoryMarshal.GetReference(b);
+            while (p < end && Unsafe.Add(ref at, (nint)(uint)p) == key)
+            {
+                int q = p + 1;
+                while (q < end && Unsafe.Add(ref at, (nint)(uint)q) >= 0x80) q++;
+                if (q >= end) break;
+                p = q + 1;
                 n++;
             }
             if (p >= end) return Math.Max(n, 1);

@@ -56,7 +56,7 @@ public static class SpanCodecEmitter
         w.Line();
         EmitWrite(w, m, pooled);
         w.Line();
-        EmitMerge(w, m);
+        EmitMerge(w, m, pooled);
         w.Close();
         w.Close();
         return w.ToString();
@@ -101,6 +101,7 @@ public static class SpanCodecEmitter
         else if (fromLibrary)
         {
             // Whoever queued it may have left values behind: a taken record starts as a new one does.
+            w.Line(AggressiveInlining);
             w.Open($"public static {t} New()");
             w.Line($"var v = {Core}ClassLibrary.TakeFlaggedEntry<{t}>();");
             w.Line("if (v is null) return new();");
@@ -320,13 +321,15 @@ public static class SpanCodecEmitter
     /// <summary>Fields read in number order by one method; the long property records take two.</summary>
     private const int RunLength = 20;
 
-    private static void EmitMerge(CodeWriter w, ProtoMessage m)
+    private static void EmitMerge(CodeWriter w, ProtoMessage m, bool pooled)
     {
         string t = Full(m);
         w.Line("/// <summary>Reads fields from <paramref name=\"p\"/> up to <paramref name=\"end\"/> into <paramref name=\"m\"/>; a repeated occurrence of a field merges or appends. Returns <paramref name=\"end\"/>.</summary>");
         // A reader of its own, never inlined: inlined into a short caller (Read, a small record's reader), its run of
         // readers would spend the caller's small inlining budget, and the wire readers past that point would be calls.
-        w.Line(NoInlining);
+        // A small record of numbers (a vector, a damage or buff entry) is read in its parent's body instead: shorter
+        // than the call it saves, most of all in a list's loop.
+        w.Line(!pooled && IsSmallRecordOfNumbers(m) ? AggressiveInlining : NoInlining);
         w.Open($"public static int MergeFrom({t} m, global::System.ReadOnlySpan<byte> b, int p, int end, int depth)");
         w.Line($"{Core}WireReader.CheckRange(b, p, end);");
         w.Line("if (p >= end) return p;");
@@ -364,6 +367,12 @@ public static class SpanCodecEmitter
     }
 
     private const string NoInlining = "[global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]";
+
+    private const string AggressiveInlining = "[global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]";
+
+    /// <summary>At most five single fields, all numbers.</summary>
+    private static bool IsSmallRecordOfNumbers(ProtoMessage m) =>
+        m.Fields.Count is > 0 and <= 5 && m.Fields.All(static f => f.IsScalar && !f.IsRepeated);
 
     private static void NextKey(CodeWriter w)
     {
