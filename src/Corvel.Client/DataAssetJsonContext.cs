@@ -1,200 +1,27 @@
-using System.Text.Json.Serialization;
 using Corvel.Engine;
 
 namespace Corvel.Core;
 
 /// <summary>
-/// Reading metadata made at build time for the client's data-asset classes (the tables' row lists among them), tried
-/// before the engine's reflection reader, which builds its metadata on first use: start-up waited on it. The rules are
-/// the data assets' own (fields included, depth 64).
+/// The client's data-asset reading metadata, made at build time: each layer has a context for the classes it declares
+/// (<see cref="PlatformDataAssetJsonContext"/>, <see cref="WorldDataAssetJsonContext"/>,
+/// <see cref="ScreenDataAssetJsonContext"/>) and registers it with the engine; the root declares none of its own. It is
+/// tried before the engine's reflection reader, which builds its metadata on first use: start-up waited on it.
 /// </summary>
-[JsonSourceGenerationOptions(IncludeFields = true, MaxDepth = 64)]
-[JsonSerializable(typeof(global::Corvel.Core.ActorrefECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.ArrowLegendEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.AutoFightECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.BelongingsECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.BossSpawnEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.BuffEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.ChangeClothesECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.CharactorBaseInfoECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.CharactorExpECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.CollectECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.ConstECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.CopyConfig))]
-[JsonSerializable(typeof(global::Corvel.Core.CrossTerritoryBossEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.DemonKidBaseECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.DemonKidECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.DemonKidLightEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.DressFlowECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.DupConfigEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.DupWeatherECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.EntityIdECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.EntityVO))]
-[JsonSerializable(typeof(global::Corvel.Core.ExpressionPropECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.FantasyECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.FbMonsterSpawnECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.FileInfosJsonClass))]
-[JsonSerializable(typeof(global::Corvel.Core.FollowerBaseECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.FollowerLightECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.FollowerTalkECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.FootMarkFxECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.FowingLightECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.FruitMonsterEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.FruitSortEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.FuncEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.FxAndDepSO))]
-[JsonSerializable(typeof(global::Corvel.Core.GuideECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.GuidePointTypeECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.GuideUINameECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.HonorEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.LangAllTextECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.LegendDragonBaseInfoEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.LoadingECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.MainIconECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.MainPosECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.MatAndDependRes))]
-[JsonSerializable(typeof(global::Corvel.Core.MedalFxEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.ModelInfoECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.MonsterEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.MonsterLevelECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.MonsterSpawnECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.MorphECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.MorphSkillECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.MountModelEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.NameByteECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.NpcECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.OtherFxECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.OutlineECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.PartAsset))]
-[JsonSerializable(typeof(global::Corvel.Core.ParticleTexCombineData))]
-[JsonSerializable(typeof(global::Corvel.Core.PatrolECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.PkRuleECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.PreloadFxECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.PropAsset))]
-[JsonSerializable(typeof(global::Corvel.Core.RobPropertyECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.SOCTree))]
-[JsonSerializable(typeof(global::Corvel.Core.SceneAiECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.SceneAllInfo))]
-[JsonSerializable(typeof(global::Corvel.Core.SceneFxECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.SkillEffectEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.SkillSumEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.SnareECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.StoryActionECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.StoryDialogECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.StoryEntityECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.StroyECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.StyleContent))]
-[JsonSerializable(typeof(global::Corvel.Core.TexturerefECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.TitleDetailEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.TotemECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.UIAudioECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.UIFxECont_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Core.UIGroupVO))]
-[JsonSerializable(typeof(global::Corvel.Core.WingEContCS_SOBJDataList))]
-[JsonSerializable(typeof(global::Corvel.Nav.NavmeshVOData))]
-internal sealed partial class DataAssetJsonContext : JsonSerializerContext
+internal static class DataAssetJsonContext
 {
-    /// <summary>The classes above, registered by name too: a manifest's class name then needs no search of the assemblies.</summary>
-    internal static readonly Type[] Classes =
-    [
-        typeof(global::Corvel.Core.ActorrefECont_SOBJDataList),
-        typeof(global::Corvel.Core.ArrowLegendEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.AutoFightECont_SOBJDataList),
-        typeof(global::Corvel.Core.BelongingsECont_SOBJDataList),
-        typeof(global::Corvel.Core.BossSpawnEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.BuffEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.ChangeClothesECont_SOBJDataList),
-        typeof(global::Corvel.Core.CharactorBaseInfoECont_SOBJDataList),
-        typeof(global::Corvel.Core.CharactorExpECont_SOBJDataList),
-        typeof(global::Corvel.Core.CollectECont_SOBJDataList),
-        typeof(global::Corvel.Core.ConstECont_SOBJDataList),
-        typeof(global::Corvel.Core.CopyConfig),
-        typeof(global::Corvel.Core.CrossTerritoryBossEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.DemonKidBaseECont_SOBJDataList),
-        typeof(global::Corvel.Core.DemonKidECont_SOBJDataList),
-        typeof(global::Corvel.Core.DemonKidLightEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.DressFlowECont_SOBJDataList),
-        typeof(global::Corvel.Core.DupConfigEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.DupWeatherECont_SOBJDataList),
-        typeof(global::Corvel.Core.EntityIdECont_SOBJDataList),
-        typeof(global::Corvel.Core.EntityVO),
-        typeof(global::Corvel.Core.ExpressionPropECont_SOBJDataList),
-        typeof(global::Corvel.Core.FantasyECont_SOBJDataList),
-        typeof(global::Corvel.Core.FbMonsterSpawnECont_SOBJDataList),
-        typeof(global::Corvel.Core.FileInfosJsonClass),
-        typeof(global::Corvel.Core.FollowerBaseECont_SOBJDataList),
-        typeof(global::Corvel.Core.FollowerLightECont_SOBJDataList),
-        typeof(global::Corvel.Core.FollowerTalkECont_SOBJDataList),
-        typeof(global::Corvel.Core.FootMarkFxECont_SOBJDataList),
-        typeof(global::Corvel.Core.FowingLightECont_SOBJDataList),
-        typeof(global::Corvel.Core.FruitMonsterEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.FruitSortEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.FuncEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.FxAndDepSO),
-        typeof(global::Corvel.Core.GuideECont_SOBJDataList),
-        typeof(global::Corvel.Core.GuidePointTypeECont_SOBJDataList),
-        typeof(global::Corvel.Core.GuideUINameECont_SOBJDataList),
-        typeof(global::Corvel.Core.HonorEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.LangAllTextECont_SOBJDataList),
-        typeof(global::Corvel.Core.LegendDragonBaseInfoEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.LoadingECont_SOBJDataList),
-        typeof(global::Corvel.Core.MainIconECont_SOBJDataList),
-        typeof(global::Corvel.Core.MainPosECont_SOBJDataList),
-        typeof(global::Corvel.Core.MatAndDependRes),
-        typeof(global::Corvel.Core.MedalFxEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.ModelInfoECont_SOBJDataList),
-        typeof(global::Corvel.Core.MonsterEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.MonsterLevelECont_SOBJDataList),
-        typeof(global::Corvel.Core.MonsterSpawnECont_SOBJDataList),
-        typeof(global::Corvel.Core.MorphECont_SOBJDataList),
-        typeof(global::Corvel.Core.MorphSkillECont_SOBJDataList),
-        typeof(global::Corvel.Core.MountModelEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.NameByteECont_SOBJDataList),
-        typeof(global::Corvel.Core.NpcECont_SOBJDataList),
-        typeof(global::Corvel.Core.OtherFxECont_SOBJDataList),
-        typeof(global::Corvel.Core.OutlineECont_SOBJDataList),
-        typeof(global::Corvel.Core.PartAsset),
-        typeof(global::Corvel.Core.ParticleTexCombineData),
-        typeof(global::Corvel.Core.PatrolECont_SOBJDataList),
-        typeof(global::Corvel.Core.PkRuleECont_SOBJDataList),
-        typeof(global::Corvel.Core.PreloadFxECont_SOBJDataList),
-        typeof(global::Corvel.Core.PropAsset),
-        typeof(global::Corvel.Core.RobPropertyECont_SOBJDataList),
-        typeof(global::Corvel.Core.SOCTree),
-        typeof(global::Corvel.Core.SceneAiECont_SOBJDataList),
-        typeof(global::Corvel.Core.SceneAllInfo),
-        typeof(global::Corvel.Core.SceneFxECont_SOBJDataList),
-        typeof(global::Corvel.Core.SkillEffectEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.SkillSumEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.SnareECont_SOBJDataList),
-        typeof(global::Corvel.Core.StoryActionECont_SOBJDataList),
-        typeof(global::Corvel.Core.StoryDialogECont_SOBJDataList),
-        typeof(global::Corvel.Core.StoryEntityECont_SOBJDataList),
-        typeof(global::Corvel.Core.StroyECont_SOBJDataList),
-        typeof(global::Corvel.Core.StyleContent),
-        typeof(global::Corvel.Core.TexturerefECont_SOBJDataList),
-        typeof(global::Corvel.Core.TitleDetailEContCS_SOBJDataList),
-        typeof(global::Corvel.Core.TotemECont_SOBJDataList),
-        typeof(global::Corvel.Core.UIAudioECont_SOBJDataList),
-        typeof(global::Corvel.Core.UIFxECont_SOBJDataList),
-        typeof(global::Corvel.Core.UIGroupVO),
-        typeof(global::Corvel.Core.WingEContCS_SOBJDataList),
-        typeof(global::Corvel.Nav.NavmeshVOData),
-    ];
-
-    // Once a process: the serializer's metadata cache is the process's. Start-up reads the resource file list, then
-    // every table's row list; the other classes come with scenes and effects, later.
-    private static readonly Lazy<Task> Preparing = new(static () =>
-        DataAssetLoader.PrepareAhead([typeof(FileInfosJsonClass), .. Array.FindAll(Classes, static t => t.Name.EndsWith("_SOBJDataList", StringComparison.Ordinal))]));
+    // Once a process: the serializer's metadata cache is the process's.
+    private static readonly Lazy<Task> Preparing = new(static () => DataAssetLoader.PrepareAhead(PlatformDataAssetJsonContext.ReadAtStartUp));
 
     /// <summary>
-    /// Hands the engine the metadata and the names, and has the classes' metadata built on a worker thread while
-    /// start-up goes on; safe to call again.
+    /// Has every layer hand the engine its metadata and names, bottom up, and has what start-up reads first prepared on
+    /// a worker thread while start-up goes on; safe to call again.
     /// </summary>
     public static void Prepare()
     {
-        foreach (var t in Classes) DataAssetTypes.Register(t);
-        DataAssetLoader.UseMetadata(Default);
+        PlatformDataAssetJsonContext.Register();
+        WorldDataAssetJsonContext.Register();
+        ScreenDataAssetJsonContext.Register();
         _ = Preparing.Value;
     }
 }

@@ -17,7 +17,7 @@ public sealed class NullLayoutTests : PanelTestBase
     [InlineData("""{"panelOrder":10,"elemDataList":[null,""" + Image + """,null]}""", 1, "2 个空元素")]
     public void ANullListIsEmptyAndANullElementIsSkippedWithOneLogLine(string json, int elements, string logged)
     {
-        var layout = JsonSerializer.Deserialize(json, DataAssetJsonContext.Default.UIGroupVO)!;
+        var layout = JsonSerializer.Deserialize(json, ScreenDataAssetJsonContext.Default.UIGroupVO)!;
         bool told = false;
         var panel = Pool.RequestRes("p", (_, _, _) => told = true, false);
         panel.Show();

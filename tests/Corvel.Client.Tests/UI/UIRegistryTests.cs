@@ -101,7 +101,7 @@ public sealed class UIRegistryTests : PanelTestBase
     [InlineData("{\"styleContentList\":[\"main_style\",null,\"extra\"],\"depShaderPaths\":[\"shader/ui\"]}", 2, 1, "empty style names skipped")]
     public void ADamagedStyleConfigurationLoadsWhatItNamesAndSaysTheRestOnce(string json, int bundles, int shaders, string said)
     {
-        var style = (StyleContent)System.Text.Json.JsonSerializer.Deserialize(json, typeof(StyleContent), Corvel.Core.DataAssetJsonContext.Default)!;
+        var style = (StyleContent)System.Text.Json.JsonSerializer.Deserialize(json, typeof(StyleContent), ScreenDataAssetJsonContext.Default)!;
 
         UIManager.Instance.OnUIStyleLoaded(UIManager.StyleConfigResName, style);
 
