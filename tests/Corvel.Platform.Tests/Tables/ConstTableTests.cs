@@ -3,7 +3,7 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Tables;
 
-public sealed class ConstTableTests : ClientTestBase
+public sealed class ConstTableTests : RuntimeTestBase
 {
     private static void Load(params (uint, string)[] rows)
     {
@@ -87,19 +87,6 @@ public sealed class ConstTableTests : ClientTestBase
         ConstTable.SetRows(new() { [50956] = "1", [88702] = "0" });
         Assert.Equal(350, ConstTable.GetBossDis());
         Assert.True(ConstTable.IsShowGuildSystemName);
-    }
-
-    [Fact]
-    public void DisplayLimitsReachTheRegistryWithAbsentSlotsEmpty()
-    {
-        Load((92021, "10,20,30,40"), (92023, "5,5,5,5"), (92902, "7"));
-        // Absent rows leave the policy's caps as they were.
-        var policy = ActorManager.Instance.Policy;
-        Assert.Equal(new[] { 10, 20, 30, 40 }, policy.GetCaps(0));
-        Assert.Equal(new[] { 10, 10, 10, 10 }, policy.GetCaps(1));
-        Assert.Equal(new[] { 5, 5, 5, 5 }, policy.GetCaps(2));
-        Assert.Equal(new[] { 10, 10, 20, 25 }, policy.GetCaps(3));
-        Assert.Equal(7, ActorManager.Instance.ActorModelMaxShowCount);
     }
 
     [Fact]

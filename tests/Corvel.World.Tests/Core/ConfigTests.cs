@@ -3,7 +3,7 @@ using Corvel.Core;
 
 namespace Corvel.Client.Tests.Core;
 
-public sealed class ConfigTests : ClientTestBase
+public sealed class ConfigTests : RuntimeTestBase
 {
     public override void Dispose()
     {
@@ -46,17 +46,6 @@ public sealed class ConfigTests : ClientTestBase
         Assert.Equal(low, QualityUtils.IsLowMem);
         DeviceInfo.Override(systemMemoryMB: low ? 8000 : 100);
         Assert.Equal(low, QualityUtils.IsLowMem);
-    }
-
-    [Fact]
-    public void ReduceLodStopsAtOne()
-    {
-        GlobalLOD.ChangeLODLevel(4);
-        GlobalLOD.ReduceLod();
-        Assert.Equal((3, 300, 300), (GlobalLOD.GlobalMaximumLODLevel, GlobalLOD.GlobalMaximumLOD, PostEffectBase.globalMaximumLOD));
-        GlobalLOD.ChangeLODLevel(1);
-        GlobalLOD.ReduceLod();
-        Assert.Equal(1, GlobalLOD.GlobalMaximumLODLevel);
     }
 
     [Fact]

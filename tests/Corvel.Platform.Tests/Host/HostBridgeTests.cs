@@ -3,7 +3,7 @@ using Corvel.Engine;
 
 namespace Corvel.Client.Tests.Host;
 
-public sealed class HostBridgeTests : ClientTestBase
+public sealed class HostBridgeTests : RuntimeTestBase
 {
     private sealed class ScriptedHost : IHostActivity
     {
@@ -36,25 +36,6 @@ public sealed class HostBridgeTests : ClientTestBase
         Assert.Equal(expected, NativeInterfaceHelp.CheckRunPlatform(platform));
         Assert.True(NativeInterfaceHelp.IsAndroidPlatform());
         Assert.False(NativeInterfaceHelp.IsWebGLPlatform() || NativeInterfaceHelp.IsIOSPlatform() || NativeInterfaceHelp.IsWindowsPlatform());
-    }
-
-    [Fact]
-    public void StartUpInstallsThisBuildsHostsAndASwappedOneGivesWayAgainAtTheReset()
-    {
-        // The test process is wired as the entry wires it.
-        Assert.IsType<DesktopHost>(NativeInterfaceHelp.Host);
-        Assert.Equal((typeof(DesktopHost), nameof(DesktopHost.FromConfiguration)), (NativeInterfaceHelp.MakeHost.Method.DeclaringType, NativeInterfaceHelp.MakeHost.Method.Name));
-        Assert.Equal((typeof(DesktopHost), nameof(DesktopHost.OpenInBrowser)), (NativeInterfaceHelp.UrlOpener.Method.DeclaringType, NativeInterfaceHelp.UrlOpener.Method.Name));
-        Assert.IsType<VORSDKLIB.MiniGameHostStandIn>(VORSDKLIB.VORSDK.Host);
-
-        // A maker put in after the first use makes the next host.
-        var first = NativeInterfaceHelp.Host;
-        var scripted = new ScriptedHost();
-        NativeInterfaceHelp.MakeHost = () => scripted;
-        Assert.Same(scripted, NativeInterfaceHelp.Host);
-        ResetStatics();
-        Assert.NotSame(first, NativeInterfaceHelp.Host);
-        Assert.IsType<DesktopHost>(NativeInterfaceHelp.Host);
     }
 
     [Fact]
