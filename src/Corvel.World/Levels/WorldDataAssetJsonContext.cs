@@ -4,9 +4,9 @@ using Corvel.Engine;
 namespace Corvel.Core;
 
 /// <summary>
-/// Reading metadata made at build time for the world's data-asset classes (the scene and navigation records, the
-/// dungeon configuration, the model parts and props, the effect records), tried before the engine's reflection reader.
-/// The rules are the data assets' own (fields included, depth 64).
+/// Reading metadata made at build time for the world's data-asset classes (the scene's information, navigation mesh and
+/// quad tree, a dungeon's configuration, the entities' motion assets, the model parts and props, the effect records),
+/// tried before the engine's reflection reader. The rules are the data assets' own (fields included, depth 64).
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true, MaxDepth = 64)]
 [JsonSerializable(typeof(global::Corvel.Core.CopyConfig))]
