@@ -78,7 +78,7 @@ internal sealed class WindowPlay : IAsyncDisposable
         Run.RunFrames(1);
     }
 
-    public Texture Shot(string name) => Shooter.Take(Run, Path.Combine(shots, name + ".png"));
+    public Texture Shot(string name) => Shooter.Kept(Run, shots, name);
 
     public static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
 

@@ -17,10 +17,7 @@ public sealed class ActorShowWindowTests
     private readonly string shots = RoadWindowTests.ShotsFolder("actors");
     private StartUpRun run = null!;
 
-    private Texture Shot(string name)
-    {
-        return Shooter.Take(run, Path.Combine(shots, name + ".png"));
-    }
+    private Texture Shot(string name) => Shooter.Kept(run, shots, name);
 
     private static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
 

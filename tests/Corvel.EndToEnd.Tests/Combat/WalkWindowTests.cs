@@ -42,11 +42,5 @@ public sealed class WalkWindowTests
         Assert.True(changed > 100, $"only {changed} sampled pixels changed");
     }
 
-    private static Texture Shot(StartUpRun run, string name)
-    {
-        string file = Path.Combine(Path.GetTempPath(), "corvel-walk-" + name + "-" + Environment.ProcessId + ".png");
-        var shot = Shooter.Take(run, file);
-        File.Delete(file);
-        return shot;
-    }
+    private static Texture Shot(StartUpRun run, string name) => Shooter.Kept(run, Road.RoadWindowTests.ShotsFolder("walk"), name);
 }

@@ -290,16 +290,10 @@ public sealed class DungeonWindowTests
         return (double)n / all;
     }
 
-    private static Texture Shot(StartUpRun run, string name)
+    // Frames of no time keep the scene still between pictures.
+    private static Texture Shot(StartUpRun run, string name) => Shooter.Kept(run, Road.RoadWindowTests.ShotsFolder("dungeon"), name, () =>
     {
-        string file = Path.Combine(Path.GetTempPath(), "corvel-dungeon-" + name + "-" + Environment.ProcessId + ".png");
-        // Frames of no time keep the scene still between pictures.
-        var shot = Shooter.Take(run.Runtime, file, () =>
-        {
-            run.Runtime.Step(0);
-            run.Runtime.Step(0);
-        });
-        File.Delete(file);
-        return shot;
-    }
+        run.Runtime.Step(0);
+        run.Runtime.Step(0);
+    });
 }

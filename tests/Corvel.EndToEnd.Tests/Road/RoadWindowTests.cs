@@ -115,7 +115,7 @@ public sealed class RoadWindowTests
 
     private Texture Shot(StartUpRun run, string name)
     {
-        var shot = Shooter.Take(run, Path.Combine(shots, name + ".png"));
+        var shot = Shooter.Kept(run, shots, name);
         taken[name] = shot;
         return shot;
     }

@@ -93,10 +93,7 @@ public sealed class LostServerEndToEndTests
         }
     }
 
-    private static Texture Shot(StartUpRun run, string name)
-    {
-        return Shooter.Take(run, Path.Combine(RoadWindowTests.ShotsFolder("lost-server"), name + ".png"));
-    }
+    private static Texture Shot(StartUpRun run, string name) => Shooter.Kept(run, RoadWindowTests.ShotsFolder("lost-server"), name);
 
     // Samples every 16 pixels that differ between two pictures.
     private static int Changed(Texture a, Texture b)

@@ -106,13 +106,7 @@ public sealed class DemoChatLineWindowTests
         Assert.True(CountWhere(ended, box, LabelColour) > 10, "the typed line is not drawn after Enter");
     }
 
-    private static Texture Shot(StartUpRun run, string name)
-    {
-        string file = Path.Combine(Path.GetTempPath(), "corvel-chat-" + name + "-" + Environment.ProcessId + ".png");
-        var shot = Shooter.Take(run.Runtime, file, () => run.RunFrames(1));
-        File.Delete(file);
-        return shot;
-    }
+    private static Texture Shot(StartUpRun run, string name) => Shooter.Kept(run, Road.RoadWindowTests.ShotsFolder("chat line"), name, () => run.RunFrames(1));
 
     /// <summary>Pixels near a colour inside a UI world rectangle (image rows run top down).</summary>
     private static int Count(Texture img, RectF box, Color colour) => CountWhere(img, box, c => Near(c, colour));

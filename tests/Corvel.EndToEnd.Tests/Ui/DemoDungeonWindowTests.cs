@@ -6,14 +6,14 @@ namespace Corvel.EndToEnd.Tests.Ui;
 /// <summary>
 /// The demo dungeon after the login against the loopback peers, in a 720 × 1280 window: the hero's name, the
 /// targeted boss's bar and a flying number over a hit, then the targeted monster's name over its head; the bag's cells
-/// scrolled and cut at the list's edge, and the story mid-play with its camera and actor. The screenshots stay in the temporary folder's "corvel-shots" for a look.
+/// scrolled and cut at the list's edge, and the story mid-play with its camera and actor. The screenshots are kept in "demo dungeon" of the shots folder.
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class DemoDungeonWindowTests
 {
     private const int W = 720, H = 1280;
 
-    private static readonly string Shots = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "corvel-shots")).FullName;
+    private static readonly string Shots = Road.RoadWindowTests.ShotsFolder("demo dungeon");
 
     private static Task<StartUpRun> InWindowAsync() => WindowPlay.StartInWindowAsync("demo window");
 
@@ -25,7 +25,7 @@ public sealed class DemoDungeonWindowTests
         return run;
     }
 
-    private static Texture Shot(StartUpRun run, string name) => Shooter.Take(run, Path.Combine(Shots, name + ".png"));
+    private static Texture Shot(StartUpRun run, string name) => Shooter.Kept(run, Shots, name);
 
     // Image rows run top down, screen and UI world y up from the bottom.
     private static int Row(float y) => H - 1 - (int)y;

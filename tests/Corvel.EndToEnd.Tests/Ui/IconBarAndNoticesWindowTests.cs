@@ -3,14 +3,14 @@ namespace Corvel.EndToEnd.Tests.Ui;
 /// <summary>
 /// The main-screen icon bar and the item-gain notices of the demo dungeon against the loopback peers, in a 720 × 1280
 /// window: the scripts' bar with its three named icons and five notices handed over by the scripts, each row's dark
-/// strip with its item name. The screenshot stays in the temporary folder's "corvel-shots" for a look.
+/// strip with its item name. The screenshot is kept in "icon bar" of the shots folder.
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class IconBarAndNoticesWindowTests
 {
     private const int W = 720, H = 1280;
 
-    private static readonly string Shots = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "corvel-shots")).FullName;
+    private static readonly string Shots = Road.RoadWindowTests.ShotsFolder("icon bar");
 
     private static bool Near(Color a, Color b, int d) => Math.Abs(a.R - b.R) < d && Math.Abs(a.G - b.G) < d && Math.Abs(a.B - b.B) < d;
 
@@ -20,7 +20,7 @@ public sealed class IconBarAndNoticesWindowTests
         return Pixels.CountOnScreen(img, text.GetRectTransform()!.WorldBounds(), c => Near(c, colour, 40));
     }
 
-    private static Texture Shot(StartUpRun run, string name) => Shooter.Take(run, Path.Combine(Shots, name + ".png"));
+    private static Texture Shot(StartUpRun run, string name) => Shooter.Kept(run, Shots, name);
 
     [WindowFact]
     public async Task The_window_shows_the_icon_bar_and_five_item_notices()
