@@ -288,19 +288,27 @@ public sealed class RichTextTests : RuntimeTestBase
             Runtime.Step(1 / 60.0);
         }
 
-        long bytes = 0;
-        for (var i = 0; i < 6; i++)
+        // A frame also runs what other threads handed the main thread (a late log line of an earlier case on a
+        // loaded machine); that lands in one round at most, while an allocation of the line's own lands in every one.
+        var rounds = new List<long>();
+        for (var round = 0; round < 3 && (rounds.Count == 0 || rounds[^1] != 0); round++)
         {
-            var line = lines[i % 2];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            t.Value = line;
-            Runtime.Step(1 / 60.0);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(line, t._OldText);
-            Assert.Equal(2, t.newSplitList.Count(r => r.type is SplitStringType.Emoji or SplitStringType.Link));
+            long bytes = 0;
+            for (var i = 0; i < 6; i++)
+            {
+                var line = lines[i % 2];
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                t.Value = line;
+                Runtime.Step(1 / 60.0);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.Equal(line, t._OldText);
+                Assert.Equal(2, t.newSplitList.Count(r => r.type is SplitStringType.Emoji or SplitStringType.Link));
+            }
+
+            rounds.Add(bytes);
         }
 
-        Assert.Equal(0, bytes);
+        Assert.True(rounds[^1] == 0, "bytes in each round of six lines: " + string.Join(", ", rounds));
     }
 
     private const string Link = "[017#-1#Bag#item_1]";
