@@ -124,7 +124,15 @@ public sealed class RobFightWindowTests
             for (int j = i + 1; j < fighters.Count; j++)
                 Assert.False(Overlap(NameRect(fighters[i].Actor), NameRect(fighters[j].Actor)), $"the names of {fighters[i].Name} and {fighters[j].Name} overlap");
         var blue = new Color(0x32, 0x50, 0xc8);
-        foreach (var e in m.targetActors) Assert.True(Around(fight, e, blue) > 60, $"{e.ActData.NickName} is not in blue ({Around(fight, e, blue)} pixels)");
+        // A hit's flash or a skill's effect over an opponent hides some of his blue in one frame; the peer's blows come
+        // in its own time, so a few later frames are looked at too. A wrong tint shows in every one.
+        var tinted = fight;
+        for (int look = 0; look < 10 && m.isRunning && !m.targetActors.All(e => Around(tinted, e, blue) > 60); look++)
+        {
+            run.RunFrames(3);
+            tinted = play.Shot("02_fight_tint");
+        }
+        foreach (var e in m.targetActors) Assert.True(Around(tinted, e, blue) > 60, $"{e.ActData.NickName} is not in blue ({Around(tinted, e, blue)} pixels)");
         foreach (var a in new[] { hero, m.partnerActors[0] }) Assert.True(Around(fight, a, blue) < 20, $"{a.ActData.NickName} is in the opponents' blue");
         AssertModelDrawn(play, m.targetActors[0], "02_enemy");
         AssertModelDrawn(play, hero, "02_hero");
