@@ -70,7 +70,9 @@ public sealed class ActorsAgainstPeerTests : PeerClientTestBase
         // Clicks are reported once more than 300 s have passed on the engine clock since the registry began.
         registry.PlayerClickTimes = 3;
         // Frames of a second, each giving the peer's heartbeat replies time to arrive.
-        while (ClientClock.Time < 299) { Frame(1.0); Thread.Sleep(4); }
+        // The frames before this one are as many as the peer took to answer, so the clock's fraction is any: the
+        // last whole second stops short of 299.9.
+        while (ClientClock.Time < 298.9) { Frame(1.0); Thread.Sleep(4); }
         Frame(299.9 - ClientClock.Time);
         Assert.DoesNotContain(session.Received, m => m.Id == (int)EProtocol.ReportPlayerClickReq);
         Frame(1.0);
