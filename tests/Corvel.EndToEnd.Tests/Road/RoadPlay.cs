@@ -268,11 +268,18 @@ public sealed class RoadPlay
         // The automatic fight paused over the body: the drop lies there with its model until the fight goes on.
         Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(false)", "=road"));
         // The drop's actor stands at once; its model is an effect whose prefab loads after it, then it flies its arc.
-        run.RunUntil(() => run.Fight.DropUid != 0 && actors.GetActorByUID(run.Fight.DropUid) is { IsEntityCreated: true, ActEntity: not null } d && DropLies(d),
+        Actor? lying = null;
+        run.RunUntil(() => run.Fight.DropUid != 0 && actors.GetActorByUID(run.Fight.DropUid) is { IsEntityCreated: true, ActEntity: not null } d && DropLies(lying = d),
             "the drop's model lying in view");
+        Drop = lying!;
         // Its glow's first sparks come out over the next frames (game time: the clock is the test's).
         run.RunFrames(10);
-        Drop = actors.GetActorByUID(run.Fight.DropUid)!;
+        // The drop the wait saw, still lying: a failure names what the peer and the client hold instead.
+        Assert.True(actors.GetActorByUID(Drop.GUID) == Drop && run.Fight.Drops.Contains(Drop.GUID),
+            $"drop {Drop.GUID} gone after ten frames: the peer holds drops [{string.Join(",", run.Fight.Drops)}], monster {run.Fight.MonsterUid}, "
+            + $"{run.Fight.Kills} kill(s), starts asked per session [{string.Join(",", run.Peer.Sessions.Select(se => se.Received.Count(m => m.Id == (int)EProtocol.WaitForStartReq)))}], "
+            + $"picks {Count(EProtocol.PickUpItemReq)}; the client holds {actors.GetActorByUID(Drop.GUID)?.GUID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}; "
+            + $"the player at {Player.Pos} in {Player.ActStateControl?.currentState}, the drop at {Drop.Pos}");
         At(this, Dead);
         Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)", "=road"));
 
