@@ -24,7 +24,6 @@ public sealed class InputState
     private int touchCount;
     private int lastCount;
     private int downCount;
-    private Vector2 previousMousePosition;
 
     /// <summary>Most touch points tracked at once.</summary>
     public const int MaxTouches = 10;
@@ -122,7 +121,6 @@ public sealed class InputState
         Array.Copy(buttons, previousButtons, ButtonCount);
         typed.Clear();
         MouseWheel = 0;
-        previousMousePosition = MousePosition;
         Array.Copy(downIds, lastIds, downCount);
         Array.Copy(downPositions, lastPositions, downCount);
         lastCount = downCount;
@@ -130,10 +128,12 @@ public sealed class InputState
 
     /// <summary>
     /// Whether anything a person does shows in this frame: a key or button pressed or released, text typed, the wheel
-    /// turned, the mouse moved, or a finger on the screen.
+    /// turned, or a finger on the screen (the mouse with a button down is one). A pointer that only moves is not:
+    /// nothing on screen answers a hover, and a window that opens under the pointer reports it as a move in its
+    /// first frames.
     /// </summary>
     internal bool ChangedThisFrame() =>
-        touchCount > 0 || typed.Length > 0 || MouseWheel != 0 || MousePosition != previousMousePosition
+        touchCount > 0 || typed.Length > 0 || MouseWheel != 0
         || !keys.AsSpan().SequenceEqual(previousKeys) || !buttons.AsSpan().SequenceEqual(previousButtons);
 
     private static bool In(Key key) => (uint)key < KeyCount;

@@ -39,7 +39,9 @@ public sealed unsafe partial class RaylibBackend
                 Raylib.BeginScissorMode(x, y, Math.Max(w, 0), Math.Max(h, 0));
             }
 
-            var program = ProgramFor(b.Material);
+            // The default UI shader is the stage of Raylib's default program, which the window built: drawn by it,
+            // the first frame compiles no program of its own.
+            var program = b.Material?.Shader is { TextureTimesColour: true, IsDestroyed: false } ? plain ??= ProgramHandle.Plain() : ProgramFor(b.Material);
             var custom = !ReferenceEquals(program, plain);
             if (custom)
             {

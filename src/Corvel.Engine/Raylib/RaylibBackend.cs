@@ -119,6 +119,11 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         Clipboard.Host = this;
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
+        // Drawing without a texture samples the default one, a single white texel: filtered as every loaded texture
+        // is, it samples white as before, and the software renderer's shaders need no variant for a second filter.
+        uint white = Rlgl.GetTextureIdDefault();
+        Rlgl.TextureParameters(white, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(white, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
     }
 
     // Resizable: the drawing area follows the window (PollInput), and the client fits its UI to it.
@@ -298,8 +303,14 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         }
 
-        using var screen = FrameStats.Scope(ScreenScope);
-        runtime.Render.DrawScreen(this);
+        using (FrameStats.Scope(ScreenScope)) runtime.Render.DrawScreen(this);
+
+        // The software renderer rasterises the frame through the end-of-frame phase rather than inside the swap.
+        if (WindowSystem.SoftwareRenderer == true)
+        {
+            Rlgl.DrawRenderBatchActive();
+            WindowSystem.FlushSoftwareDrawing();
+        }
     }
 
     // The effects' first read of the camera's picture waits for a software renderer to draw it: that wait is the

@@ -44,6 +44,7 @@ internal static class WindowSystem
     }
 
     private static nint finish;
+    private static nint flush;
 
     /// <summary>
     /// On a software renderer, waits until what was sent to GL is drawn; elsewhere nothing (a GPU draws on while
@@ -52,16 +53,26 @@ internal static class WindowSystem
     public static unsafe void FinishSoftwareDrawing()
     {
         if (SoftwareRenderer != true) return;
-        if (finish == 0)
-        {
-            var library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsLinux() ? "libGL.so.1" : null;
-            if (library == null || !NativeLibrary.TryLoad(library, out var gl) || !NativeLibrary.TryGetExport(gl, "glFinish", out finish))
-            {
-                finish = -1;
-            }
-        }
-
+        if (finish == 0) finish = GlEntry("glFinish");
         if (finish != -1) ((delegate* unmanaged<void>)finish)();
+    }
+
+    /// <summary>
+    /// On a software renderer, hands what was sent to GL to its rasteriser threads without waiting: they draw the
+    /// picture while the main thread goes on, and the swap only waits for what is left. Elsewhere nothing.
+    /// </summary>
+    public static unsafe void FlushSoftwareDrawing()
+    {
+        if (SoftwareRenderer != true) return;
+        if (flush == 0) flush = GlEntry("glFlush");
+        if (flush != -1) ((delegate* unmanaged<void>)flush)();
+    }
+
+    // A GL 1.1 entry point, exported by the GL library itself; -1 when there is none.
+    private static nint GlEntry(string name)
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsLinux() ? "libGL.so.1" : null;
+        return library != null && NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, name, out var entry) ? entry : -1;
     }
 
     /// <summary>Whether a GL renderer string names a driver that rasterises on the CPU.</summary>

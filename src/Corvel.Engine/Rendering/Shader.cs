@@ -64,6 +64,12 @@ public sealed class Shader : Asset
     /// <summary>Drawn over whatever stands before it: no depth test (seen through walls).</summary>
     public bool IgnoreDepth { get; init; }
 
+    /// <summary>
+    /// Its fragment stage is the back end's default one (texture times vertex colour, over the default vertex stage),
+    /// so a back end may draw it with its own default program.
+    /// </summary>
+    internal bool TextureTimesColour { get; init; }
+
     internal IDisposable? Gpu { get; set; }
 
     public bool HasProperty(string name) => properties.ContainsKey(name);

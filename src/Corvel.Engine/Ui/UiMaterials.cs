@@ -32,6 +32,9 @@ public static class UiMaterials
 
         """;
 
+    // The back end's default fragment stage: shaders of just this body may draw with its default program.
+    private const string TextureTimesColour = "void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse; }";
+
     private static readonly object gate = new();
     private static Dictionary<string, Shader>? shaders;
     private static Dictionary<string, Material>? materials;
@@ -93,7 +96,7 @@ public static class UiMaterials
             var c = ShaderPropertyType.Color;
             var list = new[]
             {
-                Make(DefaultShaderName, [], "void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse; }"),
+                Make(DefaultShaderName, [], TextureTimesColour),
                 Make(GrayShaderName, [], """
                     void main() {
                         vec4 t = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
@@ -155,7 +158,7 @@ public static class UiMaterials
                         finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
                     }
                     """),
-                Make(RawImageShaderName, [], "void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse; }"),
+                Make(RawImageShaderName, [], TextureTimesColour),
             };
 
             shaders = new Dictionary<string, Shader>(StringComparer.Ordinal);
@@ -196,7 +199,7 @@ public static class UiMaterials
             p[props.Length + i] = new ShaderProperty(n, ShaderPropertyType.Float, new Vector4(n == "_ColorMask" ? 15 : (n.EndsWith("Mask", StringComparison.Ordinal) ? 255 : (n == "_StencilComp" ? 8 : 0)), 0, 0, 0));
         }
 
-        return new Shader(name, p) { FragmentSource = Head + body, Transparent = true };
+        return new Shader(name, p) { FragmentSource = Head + body, Transparent = true, TextureTimesColour = body == TextureTimesColour };
     }
 }
 

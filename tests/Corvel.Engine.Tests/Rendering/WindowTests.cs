@@ -347,12 +347,19 @@ public sealed class WindowTests : IDisposable
             input.Hold("space");
             runtime.RunFrame();
             runtime.RunFrame();
+            // A pointer that only moves changes nothing on screen (a window opening under it reports such a move);
+            // a press where it lies is answered.
+            input.PointAt(150, 40);
+            runtime.RunFrame();
+            input.Button(0, true);
+            runtime.RunFrame();
             var calls = FrameStats.Snapshot().ToDictionary(e => e.Name, e => e.Calls);
-            // Frame 1 drew, frame 2 did not, frame 3 drew for its screenshot, frame 4 for its key, frame 5 did not.
-            Assert.Equal(3, calls["frame.draw"]);
-            Assert.Equal(3, calls["frame.present"]);
-            Assert.Equal(2, calls["frame.undrawnEnd"]);
-            Assert.Contains("draw and present skipped (draw share): 2", FrameTimes.Report(60), StringComparison.Ordinal);
+            // Frame 1 drew, frame 2 did not, frame 3 drew for its screenshot, frame 4 for its key, frame 5 did not,
+            // frame 6 (the move) did not, frame 7 drew for its press.
+            Assert.Equal(4, calls["frame.draw"]);
+            Assert.Equal(4, calls["frame.present"]);
+            Assert.Equal(3, calls["frame.undrawnEnd"]);
+            Assert.Contains("draw and present skipped (draw share): 3", FrameTimes.Report(60), StringComparison.Ordinal);
         }
         finally
         {
