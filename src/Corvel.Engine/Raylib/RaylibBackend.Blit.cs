@@ -9,6 +9,8 @@ public sealed unsafe partial class RaylibBackend
 {
     private const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
     private readonly Dictionary<(Shader, int), BlitProgram?> blitPrograms = new();
+    private BlitProgram? copyProgram;
+    private bool copyProgramTried;
 
     public void Blit(RenderTexture source, RenderTexture? destination, Material? material, int pass)
     {
@@ -23,11 +25,12 @@ public sealed unsafe partial class RaylibBackend
         int first = pass < 0 ? 0 : pass, last = pass < 0 ? (shader?.PassCount ?? 1) - 1 : pass;
         for (int p = first; p <= last; p++)
         {
-            var prog = shader == null ? null : ProgramFor(shader, p);
+            // A plain copy to another size reads each pixel's texel by a rule of its own (see the copy's source).
+            var prog = shader != null ? ProgramFor(shader, p) : dw != src.Width || dh != src.Height ? CopyProgram() : null;
             if (prog != null)
             {
                 Raylib.BeginShaderMode(prog.Shader);
-                prog.Apply(material!);
+                prog.Apply(material, dw, dh);
             }
 
             // Render textures are stored upside down: the source rectangle flips them back.
@@ -41,6 +44,16 @@ public sealed unsafe partial class RaylibBackend
             Raylib.EndTextureMode();
             destination.DrawCount++;
         }
+    }
+
+    private BlitProgram? CopyProgram()
+    {
+        if (copyProgramTried) return copyProgram;
+        copyProgramTried = true;
+        var sh = Raylib.LoadShaderFromMemory(null!, PostEffectShaders.CopySource);
+        if (Raylib.IsShaderValid(sh) && sh.Id != Rlgl.GetShaderIdDefault()) copyProgram = new BlitProgram(sh, null);
+        else EngineLog.Error("The copy to another size did not compile; the driver picks the texels");
+        return copyProgram;
     }
 
     private BlitProgram? ProgramFor(Shader shader, int pass)
@@ -68,19 +81,28 @@ public sealed unsafe partial class RaylibBackend
         // The pass's properties with their uniform locations, found once when it links.
         private readonly ShaderProperty[] properties;
         private readonly int[] locs;
+        private readonly int targetSizeLoc;
 
-        public BlitProgram(Raylib_cs.Shader shader, Shader source)
+        public BlitProgram(Raylib_cs.Shader shader, Shader? source)
         {
             Shader = shader;
-            properties = [.. source.PropertyList];
+            properties = source == null ? [] : [.. source.PropertyList];
             locs = new int[properties.Length];
             for (int i = 0; i < properties.Length; i++) locs[i] = Raylib.GetShaderLocation(shader, properties[i].Name);
+            targetSizeLoc = Raylib.GetShaderLocation(shader, PostEffectShaders.TargetSize);
         }
 
         public Raylib_cs.Shader Shader { get; }
 
-        public void Apply(Material m)
+        public void Apply(Material? m, int width, int height)
         {
+            if (targetSizeLoc >= 0)
+            {
+                var size = new Vector4(width, height, 1f + 1f / width, 1f + 1f / height);
+                Raylib.SetShaderValue(Shader, targetSizeLoc, &size, ShaderUniformDataType.Vec4);
+            }
+
+            if (m == null) return;
             for (int i = 0; i < properties.Length; i++)
             {
                 var p = properties[i];

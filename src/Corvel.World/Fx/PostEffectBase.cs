@@ -30,6 +30,8 @@ public sealed class BloomEffect : PostEffectBase
     public static readonly Vector4 colorThreshold = new(0.4549f, 0.3804f, 0.3804f, 1f);
     public static readonly Vector4 bloomColor = new(1f, 0.9373f, 0.9176f, 1f);
     public static readonly float bloomFactor = 0.6f;
+    // The copy down and passes 0 and 1 at once, the blur down by "_Offsets".y and across by its z.
+    private const int BrightBlurredPass = 3;
     public static Shader? bloomShader;
     public static Material? bloomMaterial;
 
@@ -67,20 +69,16 @@ public sealed class BloomEffect : PostEffectBase
             return;
         }
         int w = source.Width >> downSample, h = source.Height >> downSample;
-        var a = RenderTexture.GetTemporary(w, h, 0, source.Format);
         var b = RenderTexture.GetTemporary(w, h, 0, source.Format);
-        // The bright parts straight from the source at the small size: render textures sample the nearest texel, so
-        // that reads the texels a copy down would hold, without the copy's pass.
+        // The copy down, the bright parts and the vertical and horizontal blurs in one pass straight from the source
+        // (the steps' own picture): a software renderer waits for every small picture a later pass reads.
         mat.SetColor(Uniforms._ColorThreshold, colorThreshold);
-        Graphics.Blit(source, a, mat, 0);
-        // The vertical and the horizontal blur in one pass: a software renderer pays for every pass it waits on.
         mat.SetVector(Uniforms._Offsets, new Vector4(0, blurSampleInterval, blurSampleInterval, 0));
-        Graphics.Blit(a, b, mat, 1);
+        Graphics.Blit(source, b, mat, BrightBlurredPass);
         mat.SetRenderTexture(Uniforms._BlurTex, b);
         mat.SetColor(Uniforms._BloomColor, bloomColor);
         mat.SetFloat(Uniforms._BloomFactor, bloomFactor);
         Graphics.Blit(source, destination, mat, 2);
-        RenderTexture.ReleaseTemporary(a);
         RenderTexture.ReleaseTemporary(b);
     }
 }

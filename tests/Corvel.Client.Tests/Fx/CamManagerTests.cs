@@ -278,7 +278,7 @@ public sealed class CamManagerTests : ClientTestBase
 
     [Theory]
     [InlineData(3, 0)]
-    [InlineData(4, 3)]
+    [InlineData(4, 2)]
     public void BloomRunsFromLevelFourOnAnEighthOfThePicture(int level, int blits)
     {
         cam.TargetTexture = new RenderTexture(1280, 720);
@@ -289,10 +289,9 @@ public sealed class CamManagerTests : ClientTestBase
         var b = Runtime.Render.Blits;
         Assert.Equal(blits, b.Count);
         if (blits == 0) return;
-        // The bright parts read straight into the eighth, both blurs there in one pass, the combination at full size.
-        Assert.Equal((1280, 720, 160, 90, 0), (b[0].SourceWidth, b[0].SourceHeight, b[0].DestinationWidth, b[0].DestinationHeight, b[0].Pass));
-        Assert.Equal((160, 90, 160, 90, 1), (b[1].SourceWidth, b[1].SourceHeight, b[1].DestinationWidth, b[1].DestinationHeight, b[1].Pass));
-        Assert.Equal((1280, 720, 1280, 720, 2), (b[2].SourceWidth, b[2].SourceHeight, b[2].DestinationWidth, b[2].DestinationHeight, b[2].Pass));
+        // The copy down, the bright parts and both blurs straight into the eighth in one pass, the combination at full size.
+        Assert.Equal((1280, 720, 160, 90, 3), (b[0].SourceWidth, b[0].SourceHeight, b[0].DestinationWidth, b[0].DestinationHeight, b[0].Pass));
+        Assert.Equal((1280, 720, 1280, 720, 2), (b[1].SourceWidth, b[1].SourceHeight, b[1].DestinationWidth, b[1].DestinationHeight, b[1].Pass));
         Assert.All(b, x => Assert.Equal(PostEffectShaders.Bloom, x.Shader));
         Assert.Equal(new Vector4(0, 1, 1, 0), BloomEffect.bloomMaterial!.GetVector(BloomEffect.Uniforms._Offsets));
 

@@ -101,8 +101,12 @@ public sealed class DungeonWindowTests
         run.Runtime.Step(0);
         Texture joined = both.Joined!.ReadPixels()!, steps = both.Steps!.ReadPixels()!, plain = both.Plain!.ReadPixels()!;
         Assert.Equal((W, H), (joined.Width, joined.Height));
+        string shots = Road.RoadWindowTests.ShotsFolder("dungeon");
+        File.WriteAllBytes(Path.Combine(shots, "bloom_joined.png"), ImageCodec.EncodePng(joined));
+        File.WriteAllBytes(Path.Combine(shots, "bloom_steps.png"), ImageCodec.EncodePng(steps));
 
-        // The joined passes differ from the steps only by the rounding of the picture between the two blurs.
+        // The joined passes work out each step's picture as the step would hold it: the same picture, but for a level
+        // where the driver rounds a stored value otherwise than the pass does.
         int worst = 0, off = 0, glowing = 0;
         for (int y = 0; y < H; y++)
             for (int x = 0; x < W; x++)
@@ -120,7 +124,8 @@ public sealed class DungeonWindowTests
     /// <summary>
     /// Over the camera's picture: the bloom given, into <see cref="Joined"/>; the bloom's steps one pass each (a copy
     /// down, the bright parts, a vertical and a horizontal blur, the combination), into <see cref="Steps"/>; the
-    /// picture itself, into <see cref="Plain"/> and on to the screen.
+    /// picture itself, into <see cref="Plain"/> and on to the screen. The copy down is the engine's plain copy, which
+    /// reads the texel under each pixel's centre, and at 800 rows to 100 each centre is on a texel edge: the upper one.
     /// </summary>
     private sealed class BothBlooms : ImageEffect
     {

@@ -46,10 +46,12 @@ public sealed class ImageEffectTests : EngineTestBase
     public void TheProjectsShadersAreFoundWithTheirPasses()
     {
         var bloom = PostEffectShaders.Find(PostEffectShaders.Bloom)!;
-        Assert.Equal(3, bloom.PassCount);
+        Assert.Equal(4, bloom.PassCount);
         Assert.True(bloom.IsSupported);
         Assert.Same(bloom, Shader.Find(PostEffectShaders.Bloom));
         Assert.Null(PostEffectShaders.Find("PostEffect/Nothing"));
         Assert.Contains("_BlurTex", bloom.PassSource(2));
+        Assert.Contains("_ColorThreshold", bloom.PassSource(3));
+        Assert.Contains(PostEffectShaders.TargetSize, bloom.PassSource(3));
     }
 }

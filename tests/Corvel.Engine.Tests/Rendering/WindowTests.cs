@@ -405,6 +405,64 @@ public sealed class WindowTests : IDisposable
         public override void OnRenderImage(RenderTexture source, RenderTexture? destination) => Graphics.Blit(source, destination);
     }
 
+    // 160 and 200 to an eighth put every pixel's centre on a texel edge (the ties); 100 to 12 and the enlargement none.
+    [WindowTheory]
+    [InlineData(160, 96, 20, 12)]
+    [InlineData(200, 100, 25, 12)]
+    [InlineData(20, 12, 160, 96)]
+    public void APlainCopyToAnotherSizeReadsTheTexelUnderEachPixelsCentreTheUpperOneOnAnEdge(int fromW, int fromH, int toW, int toH)
+    {
+        var runtime = EngineRuntime.Create(new RaylibBackend(64, 64, "window test"), new EngineOptions { Folders = FolderLayout.Under(root) });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var cam = new SceneObject("cam").AddComponent<Camera>();
+            var copy = cam.SceneObject.AddComponent<CopyToSize>();
+            (copy.From, copy.To) = (new RenderTexture(fromW, fromH), new RenderTexture(toW, toH));
+            runtime.Run(1);
+            Texture from = copy.From.ReadPixels()!, to = copy.To.ReadPixels()!;
+
+            // Each source texel holds its own column and row; whichever way up the pictures read back, both read alike.
+            bool flipped = from.GetPixel(0, 0).G != 0;
+            Assert.Equal(flipped ? fromH - 1 : 0, from.GetPixel(0, 0).G);
+            var wrong = new List<string>();
+            for (int y = 0; y < toH; y++)
+                for (int x = 0; x < toW; x++)
+                {
+                    int row = flipped ? toH - 1 - y : y;
+                    var want = ((2 * x + 1) * fromW / (2 * toW), (2 * row + 1) * fromH / (2 * toH));
+                    Color got = to.GetPixel(x, y);
+                    if ((got.R, got.G) != want) wrong.Add($"({x}, {row}) read ({got.R}, {got.G}), not {want}");
+                }
+            Assert.True(wrong.Count == 0, string.Join("; ", wrong.Take(8)) + $" ({wrong.Count} pixels)");
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    // Writes a picture whose texels hold their column and row into From, then copies From plainly into To.
+    private sealed class CopyToSize : ImageEffect
+    {
+        private readonly Shader pattern = new("test/texel-numbers", [Shader.Property(Material.MainTex, ShaderPropertyType.Texture)])
+        {
+            FragmentSource = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform sampler2D texture0;\nout vec4 finalColor;\n" +
+                "void main() { finalColor = vec4(floor(gl_FragCoord.xy) / 255.0, 0.0, 1.0); }\n",
+        };
+
+        public RenderTexture? From { get; set; }
+
+        public RenderTexture? To { get; set; }
+
+        public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
+        {
+            Graphics.Blit(source, From, new Material("numbers", pattern), 0);
+            Graphics.Blit(From!, To);
+            Graphics.Blit(source, destination);
+        }
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(root))
