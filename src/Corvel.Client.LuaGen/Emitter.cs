@@ -45,11 +45,32 @@ internal static class Emitter
             sb.Append("        o.End();\n");
         }
         sb.Append("    }\n");
+        EmitEntryPoints(sb, sb.ToString());
 
         foreach (var g in m.Methods) EmitMethod(sb, m, g);
         foreach (var d in m.Data) EmitData(sb, m, d, objects);
         sb.Append("}\n");
         return sb.ToString();
+    }
+
+    // The functions Bind hands Lua, their addresses taken once more: run on a worker ahead of Bind, it resolves each
+    // function's entry (the address of an unmanaged-callable method is looked up at its first use), so Bind only
+    // reads them. The sum keeps the loads from being dropped.
+    private static void EmitEntryPoints(StringBuilder sb, string bind)
+    {
+        var names = new List<string>();
+        int at = bind.IndexOf("public static void Bind(", System.StringComparison.Ordinal);
+        while ((at = bind.IndexOf(", &", at, System.StringComparison.Ordinal)) >= 0)
+        {
+            at += 3;
+            int end = bind.IndexOf(')', at);
+            string name = bind.Substring(at, end - at);
+            if (!names.Contains(name)) names.Add(name);
+        }
+        sb.Append("\n    public static global::System.IntPtr EntryPoints()\n    {\n");
+        sb.Append("        global::System.IntPtr sum = 0;\n");
+        foreach (var n in names) sb.Append("        sum ^= (global::System.IntPtr)(delegate* unmanaged[Cdecl]<global::System.IntPtr, int>)&").Append(n).Append(";\n");
+        sb.Append("        return sum;\n    }\n");
     }
 
     // The table CS.<name>: static members, constructors, and the instance members when the class stands for its Instance.

@@ -67,6 +67,10 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
         sb.Append("    public static void Register(global::Corvel.Script.LuaEnv env)\n    {\n");
         foreach (var m in models) sb.Append("        ").Append(Emitter.BindingClassName(m)).Append(".Bind(env);\n");
         sb.Append("    }\n\n");
+        sb.Append("    /// <summary>The entries of every function Register binds, resolved without binding (a worker runs it ahead).</summary>\n");
+        sb.Append("    public static global::System.IntPtr EntryPoints()\n    {\n        global::System.IntPtr sum = 0;\n");
+        foreach (var m in models) sb.Append("        sum ^= ").Append(Emitter.BindingClassName(m)).Append(".EntryPoints();\n");
+        sb.Append("        return sum;\n    }\n\n");
         sb.Append("    /// <summary>\"Class|kind|name\": kind is method, get, set (on the class table) or omethod, oget, oset (on objects).</summary>\n");
         sb.Append("    public static readonly string[] Surface =\n    {\n");
         foreach (var m in models)

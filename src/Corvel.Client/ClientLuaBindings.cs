@@ -23,6 +23,16 @@ internal static class ClientLuaBindings
             if (!LuaBindings.Binders.Contains(binder)) LuaBindings.Binders.Add(binder);
     }
 
+    /// <summary>
+    /// Resolves, on a worker, the entries of every function the layers' bindings hand Lua: the Lua start-up then binds
+    /// them without looking each one up on the main thread.
+    /// </summary>
+    public static Task ResolveAhead() => Task.Run(static () =>
+        Corvel.Platform.LuaGenerated.LuaGeneratedBindings.EntryPoints()
+        ^ Corvel.World.LuaGenerated.LuaGeneratedBindings.EntryPoints()
+        ^ Corvel.Screens.LuaGenerated.LuaGeneratedBindings.EntryPoints()
+        ^ Corvel.Client.LuaGenerated.LuaGeneratedBindings.EntryPoints());
+
     /// <summary>"Class|kind|name" of every layer's generated members.</summary>
     public static IEnumerable<string> Surface =>
         Corvel.Platform.LuaGenerated.LuaGeneratedBindings.Surface

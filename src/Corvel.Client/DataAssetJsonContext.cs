@@ -10,8 +10,11 @@ namespace Corvel.Core;
 /// </summary>
 internal static class DataAssetJsonContext
 {
-    // Once a process: the serializer's metadata cache is the process's.
-    private static readonly Lazy<Task> Preparing = new(static () => DataAssetLoader.PrepareAhead(PlatformDataAssetJsonContext.ReadAtStartUp));
+    // Once a process: the serializer's metadata cache is the process's. Two workers: the tables' row lists are many
+    // and small, the panel layouts few and deep, and neither should wait behind the other.
+    private static readonly Lazy<Task> Preparing = new(static () => Task.WhenAll(
+        DataAssetLoader.PrepareAhead(PlatformDataAssetJsonContext.ReadAtStartUp),
+        DataAssetLoader.PrepareAhead([.. ScreenDataAssetJsonContext.ReadAtStartUp, .. WorldDataAssetJsonContext.ReadAtStartUp])));
 
     /// <summary>
     /// Has every layer hand the engine its metadata and names, bottom up, and has what start-up reads first prepared on

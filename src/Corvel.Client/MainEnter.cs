@@ -16,11 +16,14 @@ public sealed class MainEnter : Behaviour
     protected override void OnCreate()
     {
         StartUpTimeline.Mark("entry component created");
-        // Off the main thread while the chain runs: the first uses of crypto, JSON and HTTP, and the built-in
-        // bundles' bytes (the loading view's font) read and checked.
+        // Off the main thread while the chain runs: the first uses of crypto, JSON and HTTP, the built-in
+        // bundles' bytes (the loading view's font) read and checked, and the entries of the Lua bindings.
         StartUpWarmUp.Begin();
         _ = BuiltinResources.ReadAhead();
+        _ = ClientLuaBindings.ResolveAhead();
         ClientWiring.Install();
+        // Every layer is loaded now: the loading view's template finds its component classes in the index.
+        _ = Task.Run(ComponentTypes.IndexLoaded);
         DataAssetJsonContext.Prepare();
         StartUpPacing.Begin();
         StartTask(StartUpPacing.EndAtTheCap());

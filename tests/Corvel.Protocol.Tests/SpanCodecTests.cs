@@ -211,6 +211,30 @@ public class SpanCodecTests
         Assert.Equal(Wire.Hex(hex), Encode(Decode(message.GetType(), Wire.Hex(hex))));
     }
 
+    private static object? Registered(Type type) =>
+        typeof(Core.SpanCodec<>).MakeGenericType(type).GetField(nameof(Core.SpanCodec<object>.Codec))!.GetValue(null);
+
+    [Fact]
+    public async Task Loading_the_registration_types_ahead_registers_no_codec_and_the_registration_then_puts_each_in()
+    {
+        var first = Core.PooledCatalogue.Types[0];
+        bool wasRegistered = Registered(first) != null;
+        Core.PooledCatalogue.RemoveSpanCodecs();
+        try
+        {
+            // Start-up runs it on a worker while the registration's own thread may not have registered yet.
+            await Task.Run(Core.PooledCatalogue.LoadTypes);
+            Assert.All(Core.PooledCatalogue.Types, t => Assert.Null(Registered(t)));
+            Core.PooledCatalogue.AddSpanCodecs();
+            Assert.All(Core.PooledCatalogue.Types, t => Assert.Same(CodecOf(t), Registered(t)));
+        }
+        finally
+        {
+            if (wasRegistered) Core.PooledCatalogue.AddSpanCodecs();
+            else Core.PooledCatalogue.RemoveSpanCodecs();
+        }
+    }
+
     [Fact]
     public void Unknown_fields_are_kept_where_they_stood_and_written_back_after_the_declared_ones()
     {

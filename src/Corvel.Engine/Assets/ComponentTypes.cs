@@ -17,4 +17,10 @@ public static class ComponentTypes
     }
 
     public static Type? Resolve(string typeName) => Types.Resolve(typeName);
+
+    /// <summary>
+    /// Indexes the class names of the assemblies loaded by now, which the first template naming a class by its short
+    /// name would do; safe on any thread, so start-up runs it on a worker before its first template.
+    /// </summary>
+    public static void IndexLoaded() => Types.IndexLoaded();
 }

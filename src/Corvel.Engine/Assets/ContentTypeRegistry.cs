@@ -47,6 +47,22 @@ internal sealed class ContentTypeRegistry(Func<Type, bool> accepts, bool registe
         return t;
     }
 
+    /// <summary>Indexes the short names of the assemblies loaded by now, as the first short name's search would.</summary>
+    public void IndexLoaded()
+    {
+        lock (indexLock) IndexNewAssemblies(AppDomain.CurrentDomain.GetAssemblies());
+    }
+
+    private void IndexNewAssemblies(Assembly[] assemblies)
+    {
+        if (assemblies.Length == indexedAssemblyCount) return;
+        foreach (var asm in assemblies)
+        {
+            if (indexed.Add(asm)) Index(asm);
+        }
+        indexedAssemblyCount = assemblies.Length;
+    }
+
     private Type? Search(string name)
     {
         lock (indexLock)
@@ -63,14 +79,7 @@ internal sealed class ContentTypeRegistry(Func<Type, bool> accepts, bool registe
                 }
                 return null;
             }
-            if (assemblies.Length != indexedAssemblyCount)
-            {
-                foreach (var asm in assemblies)
-                {
-                    if (indexed.Add(asm)) Index(asm);
-                }
-                indexedAssemblyCount = assemblies.Length;
-            }
+            IndexNewAssemblies(assemblies);
             return FromCandidates(name);
         }
     }

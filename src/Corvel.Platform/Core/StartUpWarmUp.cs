@@ -11,9 +11,10 @@ namespace Corvel.Core;
 /// Runs, on worker threads and on throwaway inputs, the first uses of what the start-up chain meets on the main
 /// thread within its first few hundred milliseconds: the crypto library (the Lua signing key, the digests of the
 /// report points, the cipher), the JSON reader (the stored settings, the keys file), the log's clock text, the
-/// HTTP stack (the first report point) and the Lua core (its libraries opened, the marshalling stubs of its calls
-/// compiled, on a state of its own that is closed again). Each first use loads and compiles its code once a
-/// process; done here it is ready when the chain gets there. Nothing of the chain's own state is touched.
+/// HTTP stack (the first report point), the Lua core (its libraries opened, the marshalling stubs of its calls
+/// compiled, on a state of its own that is closed again), the emitter of the Lua table rows and the tables' reading
+/// metadata. Each first use loads and compiles its code once a process; done here it is ready when the chain gets
+/// there. Nothing of the chain's own state is touched.
 /// </summary>
 [ProcessWide("what is warmed stays warm for the process: a second start-up in it has nothing to warm")]
 public static class StartUpWarmUp
@@ -27,6 +28,8 @@ public static class StartUpWarmUp
         // In the order the chain meets them: the signing key comes first, the HTTP stack with the first report.
         _ = Task.Run(WarmSigning);
         _ = Task.Run(WarmLua);
+        _ = Task.Run(WarmRows);
+        _ = Task.Run(WarmTableMetadata);
         _ = Task.Run(static () =>
         {
             WarmText();
@@ -84,6 +87,32 @@ public static class StartUpWarmUp
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
         {
             // The client's own first state reports what is missing.
+        }
+    }
+
+    // The image table's row adapter, which the login's loading picture reads: the first emitted type of a run loads
+    // and compiles the emitter. A row interface that cannot be made fails its first use all the same.
+    private static void WarmRows()
+    {
+        try
+        {
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(LuaRow<IImgIDECont>).TypeHandle);
+        }
+        catch (TypeInitializationException)
+        {
+        }
+    }
+
+    // The tables' reading metadata, made before the entry registers it: its classes loaded and its property names
+    // encoded. A context that cannot be made fails its registration all the same.
+    private static void WarmTableMetadata()
+    {
+        try
+        {
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(PlatformDataAssetJsonContext).TypeHandle);
+        }
+        catch (TypeInitializationException)
+        {
         }
     }
 

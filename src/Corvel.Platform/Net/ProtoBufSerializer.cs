@@ -48,6 +48,15 @@ public sealed class ProtoBufSerializer : Singleton<ProtoBufSerializer>
                 return;
             }
             Volatile.Write(ref prepared, m);
+            // The hundreds of types the registration meets, loaded here: on the first caller's thread it only stores.
+            // One that cannot be loaded fails the registration all the same.
+            try
+            {
+                PooledCatalogue.LoadTypes();
+            }
+            catch (TypeInitializationException)
+            {
+            }
         });
     }
 

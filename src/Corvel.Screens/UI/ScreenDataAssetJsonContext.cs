@@ -20,6 +20,12 @@ public sealed partial class ScreenDataAssetJsonContext : JsonSerializerContext
     ];
 
     /// <summary>
+    /// What start-up reads before the login, and so has prepared ahead: the style list with the Lua preload, then the
+    /// login view's panel layouts.
+    /// </summary>
+    public static IReadOnlyList<Type> ReadAtStartUp { get; } = [typeof(global::Corvel.Core.StyleContent), typeof(global::Corvel.Core.UIGroupVO)];
+
+    /// <summary>
     /// Hands the engine this layer's metadata and class names. The registration is the process's, as the serializer's
     /// metadata cache is, so there is nothing to reset; safe to call again.
     /// </summary>

@@ -35,6 +35,12 @@ public sealed partial class WorldDataAssetJsonContext : JsonSerializerContext
     ];
 
     /// <summary>
+    /// What start-up reads before the login, and so has prepared ahead: the effect records the effect manager loads
+    /// with its information. The scene's own classes come with the first scene, after the login.
+    /// </summary>
+    public static IReadOnlyList<Type> ReadAtStartUp { get; } = [typeof(global::Corvel.Core.ParticleTexCombineData), typeof(global::Corvel.Core.FxAndDepSO)];
+
+    /// <summary>
     /// Hands the engine this layer's metadata and class names. The registration is the process's, as the serializer's
     /// metadata cache is, so there is nothing to reset; safe to call again.
     /// </summary>

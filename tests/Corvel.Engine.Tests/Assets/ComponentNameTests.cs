@@ -49,6 +49,17 @@ namespace Corvel.Engine.Tests.Assets
             Assert.Same(expected, ComponentTypes.Resolve(name));
         }
 
+        [Fact]
+        public async Task TheIndexMadeAheadOnAWorkerAnswersAsTheFirstSearchWould()
+        {
+            // Start-up indexes on a worker while the main thread may already search; a second index adds nothing.
+            await Task.WhenAll(Task.Run(ComponentTypes.IndexLoaded), Task.Run(ComponentTypes.IndexLoaded));
+            ComponentTypes.IndexLoaded();
+            Assert.Same(typeof(NamesB.LoneProbe), ComponentTypes.Resolve("LoneProbe"));
+            Assert.Same(typeof(NamesB.Holder.NestedProbe), ComponentTypes.Resolve("NestedProbe"));
+            Assert.Null(ComponentTypes.Resolve("TwinProbe"));
+        }
+
         [Theory]
         [InlineData("TwinProbe")] // two component classes have it
         [InlineData("AbstractProbe")]

@@ -320,6 +320,20 @@ public static class PooledMessageEmitter
         w.Close();
         w.Line();
         SpanCodecEmitter.EmitRegistration(w, pooled);
+        w.Line();
+        w.Line("/// <summary>");
+        w.Line("/// Loads the registration's types (accessors, pools, span codecs) and makes the codecs' instances, registering");
+        w.Line("/// nothing: run on a worker ahead of the registration, which then only stores.");
+        w.Line("/// </summary>");
+        w.Open("public static void LoadTypes()");
+        foreach (var m in pooled)
+        {
+            w.Line($"global::System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof({Full(m)}Decorator).TypeHandle);");
+            w.Line($"global::System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof({Full(m)}Pool).TypeHandle);");
+            w.Line($"_ = {Core}SpanCodec<{Full(m)}>.Codec;");
+            w.Line($"_ = {SpanCodecEmitter.CodecOf(m)}.Instance;");
+        }
+        w.Close();
         w.Close();
         w.Close();
         return w.ToString();

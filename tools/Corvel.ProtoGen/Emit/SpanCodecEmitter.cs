@@ -64,7 +64,7 @@ public static class SpanCodecEmitter
 
     private static string Full(ProtoMessage m) => "global::" + m.File.CsNamespace + "." + CSharpNames.Id(m.Name);
 
-    private static string CodecOf(ProtoMessage m) => "global::" + m.File.CsNamespace + "." + ClassName(m);
+    internal static string CodecOf(ProtoMessage m) => "global::" + m.File.CsNamespace + "." + ClassName(m);
 
     private static void EmitRead(CodeWriter w, ProtoMessage m, bool pooled)
     {

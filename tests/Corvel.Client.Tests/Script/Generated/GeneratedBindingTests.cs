@@ -60,6 +60,18 @@ public sealed class GeneratedBindingTests : IDisposable
     }
 
     [Fact]
+    public async Task Entries_resolved_ahead_on_a_worker_are_the_ones_bound()
+    {
+        // Start-up resolves the entries on a worker before the Lua state binds them on the main thread.
+        var ahead = await Task.Run(LuaGeneratedBindings.EntryPoints);
+        Assert.NotEqual(IntPtr.Zero, ahead);
+        Start("w:SetText('a') result = w.Text .. ',' .. w:Pick(4, 5)");
+        Assert.Empty(kit.Errors);
+        Assert.Equal("s:a,two:9", kit.Global("result"));
+        Assert.Equal(ahead, LuaGeneratedBindings.EntryPoints());
+    }
+
+    [Fact]
     public void A_Lua_function_is_one_callback_kept_until_removed()
     {
         Start("got = 0 local f = function(v) got = got + v end\n" +
