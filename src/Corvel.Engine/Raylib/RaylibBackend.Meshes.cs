@@ -87,6 +87,38 @@ public sealed unsafe partial class RaylibBackend
         }
     }
 
+    public bool DrawsInMemory => open && WindowSystem.SoftwareRenderer == true;
+
+    public bool CopyRows(RenderTexture texture, ReadOnlySpan<int> rows, Span<byte> rgba)
+    {
+        if (!open || texture.Gpu is not TargetHandle { Current: true } h) return false;
+        Rlgl.DrawRenderBatchActive();
+        // Effects run between targets, with the screen's framebuffer bound: it is bound again after the read.
+        Rlgl.EnableFramebuffer(h.Target.Id);
+        bool read = true;
+        int w = texture.Width;
+        fixed (byte* p = rgba)
+            for (int i = 0; i < rows.Length && read; i++)
+            {
+                // Neighbouring rows are read at once.
+                int n = 1;
+                while (i + n < rows.Length && rows[i + n] == rows[i] + n) n++;
+                read = WindowSystem.ReadPixels(0, rows[i], w, n, p + (long)i * w * 4);
+                i += n - 1;
+            }
+        Rlgl.DisableFramebuffer();
+        return read;
+    }
+
+    public bool SetPixels(RenderTexture texture, ReadOnlySpan<byte> rgba)
+    {
+        if (!open) return false;
+        Rlgl.DrawRenderBatchActive();
+        var h = TargetHandle.For(texture);
+        fixed (byte* p = rgba) Raylib.UpdateTexture(h.Target.Texture, p);
+        return true;
+    }
+
     private ProgramHandle ProgramFor(Material? material)
     {
         var shader = material?.Shader;

@@ -68,6 +68,18 @@ internal static class WindowSystem
         if (flush != -1) ((delegate* unmanaged<void>)flush)();
     }
 
+    private static nint readPixels;
+
+    /// <summary>Reads width × height pixels from (x, y) of the bound framebuffer as RGBA bytes; false without the entry point.</summary>
+    internal static unsafe bool ReadPixels(int x, int y, int width, int height, byte* into)
+    {
+        if (readPixels == 0) readPixels = GlEntry("glReadPixels");
+        if (readPixels == -1) return false;
+        const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+        ((delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)readPixels)(x, y, width, height, Rgba, UnsignedByte, into);
+        return true;
+    }
+
     // A GL 1.1 entry point, exported by the GL library itself; -1 when there is none.
     private static nint GlEntry(string name)
     {

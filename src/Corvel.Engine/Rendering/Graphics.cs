@@ -14,6 +14,12 @@ public static class Graphics
         EngineRuntime.Current.Render.QueueImmediate(mesh, matrix, material, layer, camera, subMeshIndex);
 
     /// <summary>
+    /// Whether drawn pictures lie in the processor's own memory (a software renderer): reading one back
+    /// (<see cref="RenderTexture.CopyRows"/>) is a copy, where another pass over it is a round trip the frame waits for.
+    /// </summary>
+    public static bool DrawsInMemory => EngineRuntime.Current.Backend.DrawsInMemory;
+
+    /// <summary>
     /// Copies <paramref name="source"/> into <paramref name="destination"/> (null: the screen or the camera's target
     /// while an image effect runs), through the material's shader pass <paramref name="pass"/> (-1: every pass in
     /// turn; without a material, a plain copy). The source is the material's "_MainTex".

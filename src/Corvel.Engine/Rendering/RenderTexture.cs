@@ -60,6 +60,26 @@ public sealed class RenderTexture : Asset
     /// <summary>What was last drawn into it, top row first; null where the back end draws nothing (headless).</summary>
     public Texture? ReadPixels() => IsDestroyed ? null : EngineRuntime.Current.Backend.ReadPixels(this);
 
+    /// <summary>
+    /// Copies the given rows of what was last drawn into it (counted from the bottom, as the device keeps them) into
+    /// <paramref name="rgba"/>, one after another, width × 4 bytes each, allocating nothing; false where the back end
+    /// draws nothing.
+    /// </summary>
+    public bool CopyRows(ReadOnlySpan<int> rows, Span<byte> rgba)
+    {
+        if (rgba.Length < rows.Length * Width * 4) throw new ArgumentException($"{rows.Length} rows of {Width} pixels need {rows.Length * Width * 4} bytes, not {rgba.Length}", nameof(rgba));
+        foreach (int y in rows)
+            if ((uint)y >= (uint)Height) throw new ArgumentOutOfRangeException(nameof(rows), y, $"a row of a picture {Height} high");
+        return !IsDestroyed && EngineRuntime.Current.Backend.CopyRows(this, rows, rgba);
+    }
+
+    /// <summary>Replaces its pixels by <paramref name="rgba"/> (width × height × 4 bytes, bottom row first); false where the back end draws nothing.</summary>
+    public bool SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length < Width * Height * 4) throw new ArgumentException($"{Width} × {Height} pixels need {Width * Height * 4} bytes, not {rgba.Length}", nameof(rgba));
+        return !IsDestroyed && EngineRuntime.Current.Backend.SetPixels(this, rgba);
+    }
+
     protected override void OnDestroy()
     {
         Gpu?.Dispose();

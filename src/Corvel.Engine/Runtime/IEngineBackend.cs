@@ -38,6 +38,18 @@ public interface IEngineBackend : IDisposable
     /// <summary>The pixels last drawn into a render texture, top row first; null when the back end draws none.</summary>
     Texture? ReadPixels(RenderTexture texture) => null;
 
+    /// <summary>
+    /// Whether what it draws lies in the processor's own memory once drawn (a software renderer): reading a picture
+    /// back is then a copy, where another pass over it is a round trip through the rasteriser that the frame waits for.
+    /// </summary>
+    bool DrawsInMemory => false;
+
+    /// <summary>Copies rows (counted from the bottom) of the pixels last drawn into a render texture into <paramref name="rgba"/>, one after another, 4 bytes a pixel; false when the back end draws none.</summary>
+    bool CopyRows(RenderTexture texture, ReadOnlySpan<int> rows, Span<byte> rgba) => false;
+
+    /// <summary>Replaces a render texture's pixels by <paramref name="rgba"/> (4 bytes a pixel, bottom row first); false when the back end draws none.</summary>
+    bool SetPixels(RenderTexture texture, ReadOnlySpan<byte> rgba) => false;
+
     /// <summary>Draws one camera into its render texture now, outside the frame's own drawing; nothing when the back end draws none.</summary>
     void RenderCamera(EngineRuntime runtime, Camera camera) { }
 

@@ -99,30 +99,39 @@ public sealed class DungeonWindowTests
         var both = cams.MainCam!.SceneObject.AddComponent<BothBlooms>();
         both.Bloom = bloom;
         run.Runtime.Step(0);
-        Texture joined = both.Joined!.ReadPixels()!, steps = both.Steps!.ReadPixels()!, plain = both.Plain!.ReadPixels()!;
+        Assert.True(Graphics.DrawsInMemory, "the window tests' renderer is a software one: the bloom blurs on the processor");
+        Texture joined = both.Joined!.ReadPixels()!, processor = both.OnProcessor!.ReadPixels()!, steps = both.Steps!.ReadPixels()!, plain = both.Plain!.ReadPixels()!;
         Assert.Equal((W, H), (joined.Width, joined.Height));
         string shots = Road.RoadWindowTests.ShotsFolder("dungeon");
         File.WriteAllBytes(Path.Combine(shots, "bloom_joined.png"), ImageCodec.EncodePng(joined));
+        File.WriteAllBytes(Path.Combine(shots, "bloom_processor.png"), ImageCodec.EncodePng(processor));
         File.WriteAllBytes(Path.Combine(shots, "bloom_steps.png"), ImageCodec.EncodePng(steps));
 
-        // The joined passes work out each step's picture as the step would hold it: the same picture, but for a level
-        // where the driver rounds a stored value otherwise than the pass does.
-        int worst = 0, off = 0, glowing = 0;
+        // The joined passes, and the blur worked out on the processor, give each step's picture as the step would
+        // hold it: the same picture, but for a level where the driver rounds a stored value otherwise.
+        int glowing = 0;
         for (int y = 0; y < H; y++)
             for (int x = 0; x < W; x++)
-            {
-                Color a = joined.GetPixel(x, y), b = steps.GetPixel(x, y);
-                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-                worst = Math.Max(worst, d);
-                if (d > 0) off++;
-                if (Sum(b) - Sum(plain.GetPixel(x, y)) > 12) glowing++;
-            }
+                if (Sum(steps.GetPixel(x, y)) - Sum(plain.GetPixel(x, y)) > 12) glowing++;
         Assert.True(glowing * 4 > W * H, $"the five steps brightened only {glowing} pixels: nothing to compare");
-        Assert.True(worst <= 1, $"{off} pixels differ, by up to {worst} levels");
+        foreach (var (name, picture) in new[] { ("joined passes", joined), ("processor's blur", processor) })
+        {
+            int worst = 0, off = 0;
+            for (int y = 0; y < H; y++)
+                for (int x = 0; x < W; x++)
+                {
+                    Color a = picture.GetPixel(x, y), b = steps.GetPixel(x, y);
+                    int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                    worst = Math.Max(worst, d);
+                    if (d > 0) off++;
+                }
+            Assert.True(worst <= 1, $"{name}: {off} pixels differ from the steps, by up to {worst} levels");
+        }
     }
 
     /// <summary>
-    /// Over the camera's picture: the bloom given, into <see cref="Joined"/>; the bloom's steps one pass each (a copy
+    /// Over the camera's picture: the bloom given, by its joined passes into <see cref="Joined"/> and with its blur worked
+    /// out on the processor (as on this renderer) into <see cref="OnProcessor"/>; the bloom's steps one pass each (a copy
     /// down, the bright parts, a vertical and a horizontal blur, the combination), into <see cref="Steps"/>; the
     /// picture itself, into <see cref="Plain"/> and on to the screen. The copy down is the engine's plain copy, which
     /// reads the texel under each pixel's centre, and at 800 rows to 100 each centre is on a texel edge: the upper one.
@@ -133,6 +142,8 @@ public sealed class DungeonWindowTests
 
         public RenderTexture? Joined { get; private set; }
 
+        public RenderTexture? OnProcessor { get; private set; }
+
         public RenderTexture? Steps { get; private set; }
 
         public RenderTexture? Plain { get; private set; }
@@ -140,9 +151,11 @@ public sealed class DungeonWindowTests
         public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
         {
             Joined ??= new RenderTexture(source.Width, source.Height);
+            OnProcessor ??= new RenderTexture(source.Width, source.Height);
             Steps ??= new RenderTexture(source.Width, source.Height);
             Plain ??= new RenderTexture(source.Width, source.Height);
-            Bloom!.OnRenderImage(source, Joined);
+            Bloom!.Render(source, Joined, blurOnProcessor: false);
+            Bloom.OnRenderImage(source, OnProcessor);
             FiveSteps(source, Steps);
             Graphics.Blit(source, Plain);
             Graphics.Blit(source, destination);

@@ -442,22 +442,98 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void ARenderTexturesRowsCopyAsDrawnBottomFirstAndItsPixelsAreReplacedInPlace()
+    {
+        var runtime = EngineRuntime.Create(new RaylibBackend(64, 64, "window test"), new EngineOptions { Folders = FolderLayout.Under(root) });
+        try
+        {
+            runtime.Log.EchoToConsole = false;
+            var cam = new SceneObject("cam").AddComponent<Camera>();
+            var rows = cam.SceneObject.AddComponent<RowsAndPixels>();
+            runtime.Run(1);
+            bool software = new[] { "llvmpipe", "softpipe", "swrast", "software" }.Any(n => rows.Renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+            Assert.Equal(software, rows.InMemory);
+            Assert.True(rows.Copied, "no rows were copied");
+
+            // Rows 0, 1 (read at once), 7 and 29 of the numbered picture: each texel its column and its row from the bottom.
+            int[] asked = [0, 1, 7, 29];
+            var wrong = new List<string>();
+            for (int i = 0; i < asked.Length; i++)
+                for (int x = 0; x < 40; x++)
+                {
+                    int at = (i * 40 + x) * 4;
+                    if ((rows.Rows[at], rows.Rows[at + 1]) != (x, asked[i])) wrong.Add($"row {asked[i]} column {x}: ({rows.Rows[at]}, {rows.Rows[at + 1]})");
+                }
+            Assert.True(wrong.Count == 0, string.Join("; ", wrong.Take(8)));
+
+            // The pixels set (bottom row first) read back as the texture holds them, top row first.
+            Texture set = rows.Set!.ReadPixels()!;
+            Assert.Equal(new Color(5, 2, 9, 255), set.GetPixel(5, 12 - 1 - 2));
+            Assert.Equal(new Color(0, 0, 9, 255), set.GetPixel(0, 11));
+            Assert.Equal(new Color(19, 11, 9, 255), set.GetPixel(19, 0));
+            Assert.IsType<ArgumentException>(rows.ShortBuffer);
+            Assert.IsType<ArgumentOutOfRangeException>(rows.RowOutside);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    // Copies rows of a numbered picture, sets a 20 × 12 texture's pixels, and tries a short buffer and a row past the top.
+    private sealed class RowsAndPixels : ImageEffect
+    {
+        public byte[] Rows { get; } = new byte[4 * 40 * 4];
+
+        public bool Copied { get; private set; }
+
+        public bool InMemory { get; private set; }
+
+        public string Renderer { get; private set; } = "";
+
+        public RenderTexture? Set { get; private set; }
+
+        public Exception? ShortBuffer { get; private set; }
+
+        public Exception? RowOutside { get; private set; }
+
+        public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
+        {
+            InMemory = Graphics.DrawsInMemory;
+            Renderer = CurrentDriver().Renderer;
+            var numbered = new RenderTexture(40, 30);
+            Graphics.Blit(source, numbered, new Material("numbers", TexelNumbers()), 0);
+            Copied = numbered.CopyRows([0, 1, 7, 29], Rows);
+            ShortBuffer = Record.Exception(() => numbered.CopyRows([0, 1], new byte[40 * 4]));
+            RowOutside = Record.Exception(() => numbered.CopyRows([30], new byte[40 * 4]));
+            Set = new RenderTexture(20, 12);
+            var pixels = new byte[20 * 12 * 4];
+            for (int y = 0; y < 12; y++)
+                for (int x = 0; x < 20; x++)
+                    (pixels[(y * 20 + x) * 4], pixels[(y * 20 + x) * 4 + 1], pixels[(y * 20 + x) * 4 + 2], pixels[(y * 20 + x) * 4 + 3]) = ((byte)x, (byte)y, 9, 255);
+            Assert.True(Set.SetPixels(pixels));
+            Graphics.Blit(source, destination);
+        }
+    }
+
+    // A picture whose texels hold their column and row.
+    private static Shader TexelNumbers() => new("test/texel-numbers", [Shader.Property(Material.MainTex, ShaderPropertyType.Texture)])
+    {
+        FragmentSource = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform sampler2D texture0;\nout vec4 finalColor;\n" +
+            "void main() { finalColor = vec4(floor(gl_FragCoord.xy) / 255.0, 0.0, 1.0); }\n",
+    };
+
     // Writes a picture whose texels hold their column and row into From, then copies From plainly into To.
     private sealed class CopyToSize : ImageEffect
     {
-        private readonly Shader pattern = new("test/texel-numbers", [Shader.Property(Material.MainTex, ShaderPropertyType.Texture)])
-        {
-            FragmentSource = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform sampler2D texture0;\nout vec4 finalColor;\n" +
-                "void main() { finalColor = vec4(floor(gl_FragCoord.xy) / 255.0, 0.0, 1.0); }\n",
-        };
-
         public RenderTexture? From { get; set; }
 
         public RenderTexture? To { get; set; }
 
         public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
         {
-            Graphics.Blit(source, From, new Material("numbers", pattern), 0);
+            Graphics.Blit(source, From, new Material("numbers", TexelNumbers()), 0);
             Graphics.Blit(From!, To);
             Graphics.Blit(source, destination);
         }
