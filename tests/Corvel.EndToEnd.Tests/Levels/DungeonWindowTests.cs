@@ -99,7 +99,6 @@ public sealed class DungeonWindowTests
         var both = cams.MainCam!.SceneObject.AddComponent<BothBlooms>();
         both.Bloom = bloom;
         run.Runtime.Step(0);
-        Assert.True(Graphics.DrawsInMemory, "the window tests' renderer is a software one: the bloom blurs on the processor");
         Texture joined = both.Joined!.ReadPixels()!, processor = both.OnProcessor!.ReadPixels()!, steps = both.Steps!.ReadPixels()!, plain = both.Plain!.ReadPixels()!;
         Assert.Equal((W, H), (joined.Width, joined.Height));
         string shots = Road.RoadWindowTests.ShotsFolder("dungeon");
@@ -131,7 +130,7 @@ public sealed class DungeonWindowTests
 
     /// <summary>
     /// Over the camera's picture: the bloom given, by its joined passes into <see cref="Joined"/> and with its blur worked
-    /// out on the processor (as on this renderer) into <see cref="OnProcessor"/>; the bloom's steps one pass each (a copy
+    /// out on the processor (as on a software renderer) into <see cref="OnProcessor"/>; the bloom's steps one pass each (a copy
     /// down, the bright parts, a vertical and a horizontal blur, the combination), into <see cref="Steps"/>; the
     /// picture itself, into <see cref="Plain"/> and on to the screen. The copy down is the engine's plain copy, which
     /// reads the texel under each pixel's centre, and at 800 rows to 100 each centre is on a texel edge: the upper one.
@@ -155,7 +154,7 @@ public sealed class DungeonWindowTests
             Steps ??= new RenderTexture(source.Width, source.Height);
             Plain ??= new RenderTexture(source.Width, source.Height);
             Bloom!.Render(source, Joined, blurOnProcessor: false);
-            Bloom.OnRenderImage(source, OnProcessor);
+            Bloom.Render(source, OnProcessor, blurOnProcessor: true);
             FiveSteps(source, Steps);
             Graphics.Blit(source, Plain);
             Graphics.Blit(source, destination);

@@ -55,6 +55,11 @@ public sealed class RoadWindowFrameTests
                 .Select(s => $"{s.Name} {s.AllocatedBytes - warm.GetValueOrDefault(s.Name).Bytes} B in {Counted} frames").ToList();
             Assert.True(grown.Count == 0, "allocating: " + string.Join(", ", grown));
             Assert.True(all == 0, $"{Counted} frames allocated {all} B");
+
+            // On a software renderer the bloom's small picture is worked out on the main thread: its one pass is the
+            // combination, to the screen.
+            var bloomPasses = EngineRuntime.Current.Render.Blits.Where(b => b.Shader == PostEffectShaders.Bloom).Select(b => (b.Pass, b.ToScreen)).ToList();
+            Assert.Equal(Graphics.DrawsInMemory ? [(2, true)] : [(3, false), (2, true)], bloomPasses);
         }
         finally
         {
