@@ -139,7 +139,7 @@ public static class FacadeArgs
             {
                 if (!L.IsStringOrNumber(-1))
                     throw new ArgumentException($"bad argument #{i} (string expected at [{k + 1}], got {L.TypeName(L.Type(-1))})");
-                a[k] = L.ToString(-1, false)!;
+                a[k] = LuaArgs.Text(L.Handle, -1);
             }
             finally { L.Pop(1); }
         }
@@ -245,7 +245,7 @@ public static class FacadeArgs
                 L.Pop(3);
                 throw new ArgumentException($"bad argument #{i} (string expected at [{key}])");
             }
-            map[L.ToString(-1, false)!] = L.ToString(-2, false)!;
+            map[LuaArgs.Text(L.Handle, -1)] = LuaArgs.Text(L.Handle, -2);
             L.Pop(2);
         }
         return map;

@@ -26,8 +26,20 @@ public static class LuaArgs
 
     public static string String(Lua L, int i)
     {
-        if (L.Type(i) == LuaType.String || L.Type(i) == LuaType.Number) return L.ToString(i, false)!;
+        var t = L.Type(i);
+        if (t == LuaType.String || t == LuaType.Number) return Text(L.Handle, i);
         throw Bad(L, i, "string");
+    }
+
+    /// <summary>
+    /// The string at <paramref name="i"/> (a number is turned into one in place, as Lua's tostring does), decoded
+    /// from Lua's own bytes: KeraLua's ToString copies them to an array first. Short ones come from the
+    /// environment's cache.
+    /// </summary>
+    internal static string Text(IntPtr l, int i)
+    {
+        var utf8 = LuaNative.StringSpan(l, i);
+        return LuaEnv.Active is { } env ? env.Strings.Get(utf8) : System.Text.Encoding.UTF8.GetString(utf8);
     }
 
     public static string? OptString(Lua L, int i) => L.IsNoneOrNil(i) ? null : String(L, i);

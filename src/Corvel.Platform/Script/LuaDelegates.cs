@@ -10,7 +10,7 @@ internal static class LuaDelegates
     {
         if (!f.CallIndexKey(index, key, out int h)) return null;
         var L = f.Env.State;
-        string? v = L.IsStringOrNumber(-1) ? L.ToString(-1, false) : null;
+        string? v = L.IsStringOrNumber(-1) ? LuaArgs.Text(L.Handle, -1) : null;
         f.Env.EndCall(h);
         return v;
     };

@@ -257,6 +257,9 @@ public sealed unsafe class LuaEnv : IDisposable
 
     public Lua State => state;
 
+    /// <summary>The client strings of the short Lua strings passed to the client.</summary>
+    internal LuaStringCache Strings { get; } = new();
+
     public bool IsDisposed => disposed;
 
     // ---- registering client functions -------------------------------------------------------
@@ -681,7 +684,7 @@ public sealed unsafe class LuaEnv : IDisposable
             case LuaType.Boolean: return L.ToBoolean(index);
             case LuaType.Number:
                 return L.IsInteger(index) ? (object)L.ToInteger(index) : L.ToNumber(index);
-            case LuaType.String: return L.ToString(index, false);
+            case LuaType.String: return Strings.Get(LuaNative.StringSpan(L.Handle, index));
             case LuaType.Table: return LuaTableRef.From(this, L, index);
             case LuaType.Function: return GetFunction(L, index);
             case LuaType.UserData: return ToObject(L, index);

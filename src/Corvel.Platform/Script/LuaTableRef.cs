@@ -87,7 +87,7 @@ public sealed class LuaTableRef : IDisposable
     {
         var L = Field(key);
         if (L == null) return null;
-        string? v = L.IsStringOrNumber(-1) ? L.ToString(-1, false) : null;
+        string? v = L.IsStringOrNumber(-1) ? LuaArgs.Text(L.Handle, -1) : null;
         L.Pop(2);
         return v;
     }

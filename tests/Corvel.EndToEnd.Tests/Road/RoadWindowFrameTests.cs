@@ -1,3 +1,5 @@
+using Corvel.DevServer.GamePeer.Chat;
+using Corvel.DevServer.GamePeer.Login;
 using Corvel.Game;
 
 namespace Corvel.EndToEnd.Tests.Road;
@@ -5,7 +7,8 @@ namespace Corvel.EndToEnd.Tests.Road;
 /// <summary>
 /// A steady frame of the road in a window as the executable opens it (450 × 800, its main camera), drawn through the
 /// window back end (the world with its models, the aura's and the fireflies' particles, the bloom's passes, the
-/// screen), allocates nothing on the main thread, in any phase scope or outside them.
+/// screen), allocates nothing on the main thread, in any phase scope or outside them; the frames in which a chat
+/// line from the peer arrives and is laid out allocate the line's own text and nothing more.
 /// </summary>
 [Collection(ResourceInfoCollection.Name)]
 public sealed class RoadWindowFrameTests
@@ -14,7 +17,7 @@ public sealed class RoadWindowFrameTests
     private const int Counted = 300;
 
     [WindowFact]
-    public async Task A_steady_window_frame_of_the_road_allocates_nothing_in_any_phase()
+    public async Task A_steady_window_frame_of_the_road_allocates_nothing_in_any_phase_and_a_chat_line_only_its_text()
     {
         await using var run = await StartUpRun.StartAsync(
             r =>
@@ -64,6 +67,40 @@ public sealed class RoadWindowFrameTests
         finally
         {
             FrameStats.Enabled = false;
+        }
+
+        // Chat lines from the peer, as its chat script sends them (a link and an emoji, longer than the ids the
+        // scripts pass): the Lua handler decodes each, builds the line and sets it on the main screen's rich text.
+        // The first brings glyphs the road had not drawn; the second, the same words in another order, is counted.
+        var chat = Assert.IsType<InlineText>(UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!.GetElement("demo_chat_line")!.textComp);
+        await ArriveAsync("一起去打 [101#-1#boss] 吧，快来 [016#01#demo_wink] 就在桥的那一边");
+        long arrived = await ArriveAsync("快来 [016#01#demo_wink] 就在桥的那一边，一起去打 [101#-1#boss] 吧");
+        Assert.StartsWith("队友: 快来", chat.Value, StringComparison.Ordinal);
+        Assert.True(chat is { _spriteGraphicInfo._SpriteGraphic.m_mesh.Count: 1 }, "the line's emoji is not laid out");
+
+        long copyStart = GC.GetAllocatedBytesForCurrentThread();
+        string copy = new(chat.Value!.AsSpan());
+        long own = GC.GetAllocatedBytesForCurrentThread() - copyStart;
+        GC.KeepAlive(copy);
+        Assert.Equal(own, arrived);
+
+        // The main thread's bytes from the frame before the line is read to three frames after it is shown.
+        async Task<long> ArriveAsync(string text)
+        {
+            string? shown = chat.Value;
+            var rsp = new ChannelChatMsgRsp { channelType = 2 };
+            rsp.msgList.Add(new PChatMsg
+            {
+                sender = new PPlayerInfo { playerId = 30003, nick = "队友" },
+                content = new PChatContent { text = text },
+            });
+            await run.Peer.Current!.SendAsync(ChatScript.ChannelChatMsgRsp, PeerCodec.Encode(rsp));
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600 && ReferenceEquals(chat.Value, shown); i++) run.RunFrames(1);
+            run.RunFrames(3);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            Assert.False(ReferenceEquals(chat.Value, shown), "the chat line did not arrive");
+            return bytes;
         }
     }
 

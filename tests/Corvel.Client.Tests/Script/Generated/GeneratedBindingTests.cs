@@ -59,6 +59,49 @@ public sealed class GeneratedBindingTests : IDisposable
         Assert.Equal(expected, kit.Global("result"));
     }
 
+    [Theory]
+    [InlineData("w.Label = 12", "12")]
+    [InlineData("w.Label = 1.5", "1.5")]
+    [InlineData("w.Label = ''", "")]
+    [InlineData("w.Label = '\\xff\\xfeid'", "\uFFFD\uFFFDid")]
+    [InlineData("w.Label = string.rep('界', 21) .. 'a'", "界界界界界界界界界界界界界界界界界界界界界a")]
+    [InlineData("w.Label = string.rep('界', 21) .. 'ab'", "界界界界界界界界界界界界界界界界界界界界界ab")]
+    [InlineData("w.Label = 'a\\0b'", "a\0b")]
+    public void A_string_argument_arrives_as_written(string chunk, string expected)
+    {
+        Start(chunk);
+        Assert.Empty(kit.Errors);
+        Assert.Equal(expected, Widget().Label);
+    }
+
+    [Fact]
+    public void A_short_string_passed_again_is_the_same_client_string_and_thousands_of_ids_each_stay_their_own()
+    {
+        // More ids than the short strings' cache has places: every one still reads back as itself.
+        Start("bad = 0\n" +
+              "for round = 1, 2 do for i = 1, 5000 do local id = 'panel_' .. i .. '|btn' w.Label = id if w.Label ~= id then bad = bad + 1 end end end\n" +
+              "w.Label = 'demo_chat_line'");
+        Assert.Equal("0", kit.Global("bad"));
+        string first = Widget().Label;
+        kit.Run("w.Label = 'x' w.Label = 'demo_chat' .. '_line'");
+        Assert.Same(first, Widget().Label);
+        // A long one is read each time.
+        kit.Run("w.Label = string.rep('long text ', 8)");
+        string longOne = Widget().Label;
+        kit.Run("w.Label = string.rep('long text ', 8)");
+        Assert.Equal(longOne, Widget().Label);
+        Assert.NotSame(longOne, Widget().Label);
+    }
+
+    private GenWidget Widget()
+    {
+        var L = kit.Env.State;
+        L.GetGlobal("w");
+        var w = (GenWidget)kit.Env.ToObject(L, -1)!;
+        L.Pop(1);
+        return w;
+    }
+
     [Fact]
     public async Task Entries_resolved_ahead_on_a_worker_are_the_ones_bound()
     {
