@@ -22,8 +22,13 @@ public sealed class MainEnter : Behaviour
         _ = BuiltinResources.ReadAhead();
         _ = ClientLuaBindings.ResolveAhead();
         ClientWiring.Install();
-        // Every layer is loaded now: the loading view's template finds its component classes in the index.
-        _ = Task.Run(ComponentTypes.IndexLoaded);
+        // Every layer is loaded now: the loading view's template finds its component classes in the index, and
+        // their member tables without loading every component class on the main thread.
+        _ = Task.Run(static () =>
+        {
+            ComponentTypes.IndexLoaded();
+            ComponentMembers.LoadTypes();
+        });
         DataAssetJsonContext.Prepare();
         StartUpPacing.Begin();
         StartTask(StartUpPacing.EndAtTheCap());

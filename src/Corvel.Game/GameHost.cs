@@ -140,7 +140,8 @@ public static class GameHost
         {
             Console.Out.Write(FrameTimes.Report(targetInForce, targetSetBy));
             Console.Out.Write(StartUpTimeline.Report());
-            Console.Out.WriteLine(System.FormattableString.Invariant($"compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms"));
+            // The main thread's share is what the chain waits for; the workers' runs beside it.
+            Console.Out.WriteLine(System.FormattableString.Invariant($"compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms; on the main thread {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)}, {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0.0} ms"));
             Console.Out.Write(FrameStats.Report());
         }
 

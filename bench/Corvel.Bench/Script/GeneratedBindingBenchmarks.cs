@@ -24,15 +24,26 @@ public class GeneratedBindingBenchmarks
         "function hand0Loop(n) local v for i = 1, n do v = hand0() end return v end\n" +
         "function raw0Loop(n) local v for i = 1, n do v = raw0() end return v end\n" +
         "function gen2Loop(n) local v for i = 1, n do v = gen2(i, 7) end return v and 1 or 0 end\n" +
-        "function hand2Loop(n) local v for i = 1, n do v = hand2(i, 7) end return v and 1 or 0 end\n";
+        "function hand2Loop(n) local v for i = 1, n do v = hand2(i, 7) end return v and 1 or 0 end\n" +
+        // An element id as the scripts pass one each frame, and the same read with KeraLua's own string reader.
+        "local genS, rawS = S.SetSystemCopyData, RawSetSystemCopyData\n" +
+        "function genSLoop(n) for i = 1, n do genS('demo_chat_line') end return n end\n" +
+        "function rawSLoop(n) for i = 1, n do rawS('demo_chat_line') end return n end\n";
 
     private BenchLua host = null!;
     private readonly LuaFunction raw = Raw;
+    private readonly LuaFunction rawString = RawString;
 
     private static int Raw(IntPtr state)
     {
         Lua.FromIntPtr(state).PushInteger(StaticModuleFunc.GetPkgVersionCode());
         return 1;
+    }
+
+    private static int RawString(IntPtr state)
+    {
+        StaticModuleFunc.SetSystemCopyData(Lua.FromIntPtr(state).ToString(1, false));
+        return 0;
     }
 
     [GlobalSetup]
@@ -45,6 +56,7 @@ public class GeneratedBindingBenchmarks
     {
         HandWrittenStubs.Register(e);
         e.State.Register("RawGetPkgVersionCode", raw);
+        e.State.Register("RawSetSystemCopyData", rawString);
     }
 
     [GlobalCleanup]
@@ -64,6 +76,12 @@ public class GeneratedBindingBenchmarks
 
     [Benchmark(OperationsPerInvoke = LoopCalls)]
     public long TwoArgs_HandWritten() => Loop("hand2Loop");
+
+    [Benchmark(OperationsPerInvoke = LoopCalls)]
+    public long StringArg_Generated() => Loop("genSLoop");
+
+    [Benchmark(OperationsPerInvoke = LoopCalls)]
+    public long StringArg_RawKeraLua() => Loop("rawSLoop");
 
     private long Loop(string name) => host.CallLoop(name, LoopCalls);
 }

@@ -33,6 +33,17 @@ public static class ComponentMembers
         return null;
     }
 
+    /// <summary>
+    /// Asks every registered finder for a class none of them knows: each walks all its classes, so their types are
+    /// loaded. A worker runs it ahead of the first template, whose first member lookup would load them on its thread.
+    /// </summary>
+    public static void LoadTypes()
+    {
+        Func<Type, ComponentMember[]?>[] finders;
+        lock (Gate) finders = Finders.ToArray();
+        foreach (var f in finders) _ = f(typeof(ComponentMembers));
+    }
+
     private static ComponentMember[] TableOf(Type type)
     {
         lock (Gate)

@@ -12,8 +12,9 @@ namespace Corvel.Core;
 /// thread within its first few hundred milliseconds: the crypto library (the Lua signing key, the digests of the
 /// report points, the cipher), the JSON reader (the stored settings, the keys file), the log's clock text, the
 /// HTTP stack (the first report point), the Lua core (its libraries opened, the marshalling stubs of its calls
-/// compiled, on a state of its own that is closed again), the emitter of the Lua table rows and the tables' reading
-/// metadata. Each first use loads and compiles its code once a process; done here it is ready when the chain gets
+/// compiled, on a state of its own that is closed again, and the native stubs of failing functions mapped), the
+/// emitter of the Lua table rows, the tables' reading metadata and the default comparers of the loading view's
+/// values. Each first use loads and compiles its code once a process; done here it is ready when the chain gets
 /// there. Nothing of the chain's own state is touched.
 /// </summary>
 [ProcessWide("what is warmed stays warm for the process: a second start-up in it has nothing to warm")]
@@ -30,6 +31,7 @@ public static class StartUpWarmUp
         _ = Task.Run(WarmLua);
         _ = Task.Run(WarmRows);
         _ = Task.Run(WarmTableMetadata);
+        _ = Task.Run(WarmComparers);
         _ = Task.Run(static () =>
         {
             WarmText();
@@ -82,6 +84,17 @@ public static class StartUpWarmUp
             _ = L.RawLen(-1);
             L.RawGetInteger(-1, 1);
             _ = L.ToBoolean(-1);
+            // The client's own calls into Lua (strings read and pushed, raw gets), and the native stubs its
+            // failing functions raise through: their marshalling code is made at first use, on the main thread
+            // otherwise.
+            L.PushString("warm");
+            _ = Corvel.Script.LuaNative.StringSpan(L.Handle, -1);
+            Corvel.Script.LuaNative.PushUtf8(L.Handle, "warm");
+            L.PushGlobalTable();
+            Corvel.Script.LuaNative.PushUtf8(L.Handle, "warm");
+            _ = Corvel.Script.LuaNative.lua_rawget(L.Handle, -2);
+            _ = Corvel.Script.LuaNative.lua_type(L.Handle, -1);
+            _ = Corvel.Script.LuaTrampolines.Available;
             L.Unref(LuaRegistry.Index, traceback);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
@@ -114,6 +127,25 @@ public static class StartUpWarmUp
         catch (TypeInitializationException)
         {
         }
+    }
+
+    // The default comparers of the values the loading view's components set (a setter compares before it dirties the
+    // graphic): each is made by reflection and its constructor compiled, once a process.
+    private static void WarmComparers()
+    {
+        _ = EqualityComparer<TextAnchor>.Default.Equals(default, default);
+        _ = EqualityComparer<HorizontalWrapMode>.Default.Equals(default, default);
+        _ = EqualityComparer<VerticalWrapMode>.Default.Equals(default, default);
+        _ = EqualityComparer<FontStyle>.Default.Equals(default, default);
+        _ = EqualityComparer<ImageType>.Default.Equals(default, default);
+        _ = EqualityComparer<FillMethod>.Default.Equals(default, default);
+        _ = EqualityComparer<float>.Default.Equals(default, default);
+        _ = EqualityComparer<bool>.Default.Equals(default, default);
+        _ = EqualityComparer<byte>.Default.Equals(default, default);
+        _ = EqualityComparer<char>.Default.Equals(default, default);
+        _ = EqualityComparer<uint>.Default.Equals(default, default);
+        _ = EqualityComparer<nint>.Default.Equals(default, default);
+        _ = EqualityComparer<(string, int)>.Default.Equals(default, default);
     }
 
     private static void WarmText() => Guard(static () =>

@@ -14,9 +14,15 @@ internal sealed class LuaStringCache
 
     private const int Slots = 1024;
 
-    // Direct-mapped: a slot holds the last string whose bytes hashed to it; a clash costs a read, never a wrong string.
-    private readonly byte[]?[] keys = new byte[]?[Slots];
-    private readonly string?[] values = new string?[Slots];
+    // Direct-mapped: a slot holds the last string whose bytes hashed to it; a clash costs a read, never a wrong
+    // string. Bytes and string are one object, so a slot is replaced whole.
+    private readonly Entry?[] slots = new Entry?[Slots];
+
+    private sealed class Entry(byte[] utf8, string text)
+    {
+        public readonly byte[] Utf8 = utf8;
+        public readonly string Text = text;
+    }
 
     public string Get(ReadOnlySpan<byte> utf8)
     {
@@ -25,11 +31,9 @@ internal sealed class LuaStringCache
         var hash = new HashCode();
         hash.AddBytes(utf8);
         int slot = hash.ToHashCode() & (Slots - 1);
-        var key = keys[slot];
-        if (key != null && utf8.SequenceEqual(key)) return values[slot]!;
+        if (slots[slot] is { } known && utf8.SequenceEqual(known.Utf8)) return known.Text;
         string s = Encoding.UTF8.GetString(utf8);
-        values[slot] = s;
-        keys[slot] = utf8.ToArray();
+        slots[slot] = new Entry(utf8.ToArray(), s);
         return s;
     }
 }
