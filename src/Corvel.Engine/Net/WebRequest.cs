@@ -166,11 +166,13 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     }
 
     /// <summary>
-    /// Builds (and drops, unsent) a form post and a body post with their time-outs, and makes the shared client: the
-    /// first request of a run otherwise pays for loading and first compiling the HTTP stack on the main thread.
-    /// Safe on any thread.
+    /// Builds (and drops, unsent) a form post and a body post with their time-outs, makes the shared client, and has
+    /// it fetch a short answer from a one-shot listener of its own on the loopback: the first request of a run
+    /// otherwise pays for loading and first compiling the HTTP stack (the connection, the request's writing, the
+    /// answer's reading) on its way, while the start-up waits for its answer. Safe on any thread; it blocks the
+    /// calling one for that exchange, at most <see cref="WarmUpTimeout"/>. Says whether the exchange got its answer.
     /// </summary>
-    public static void WarmUp()
+    public static bool WarmUp()
     {
         _ = Http.DefaultRequestHeaders;
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(DefaultTimeoutSeconds));
@@ -178,6 +180,49 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         using (var post = Post("http://127.0.0.1/warm", form)) post.BuildMessage().Dispose();
         using (var raw = Post("http://127.0.0.1/warm", [1], "application/octet-stream")) raw.BuildMessage().Dispose();
         using (var get = Get("http://127.0.0.1/warm?a=1")) get.BuildMessage().Dispose();
+        return ExchangeOnLoopback();
+    }
+
+    /// <summary>How long the warm-up's own exchange may take before it is given up.</summary>
+    public static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(2);
+
+    private static bool ExchangeOnLoopback()
+    {
+        try
+        {
+            using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            listener.Listen(1);
+            int port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+            using var cancel = new CancellationTokenSource(WarmUpTimeout);
+            var answering = AnswerOnce(listener, cancel.Token);
+            using var get = Get("http://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/warm");
+            var outcome = get.Transfer(get.BuildMessage(), cancel.Token).GetAwaiter().GetResult();
+            answering.GetAwaiter().GetResult();
+            return outcome.Status == 200 && outcome.Data is [(byte)'o', (byte)'k'];
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException or IOException)
+        {
+            // Nothing warmed then: the first real request compiles what it needs.
+            return false;
+        }
+    }
+
+    // Reads one request's head and answers it with a short body, closing the connection after it.
+    private static async Task AnswerOnce(Socket listener, CancellationToken token)
+    {
+        using var s = await listener.AcceptAsync(token).ConfigureAwait(false);
+        var head = new byte[4096];
+        int read = 0;
+        while (read < head.Length)
+        {
+            int n = await s.ReceiveAsync(head.AsMemory(read), SocketFlags.None, token).ConfigureAwait(false);
+            if (n == 0) return;
+            read += n;
+            if (head.AsSpan(0, read).IndexOf("\r\n\r\n"u8) >= 0) break;
+        }
+        await s.SendAsync("HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8.ToArray(), SocketFlags.None, token).ConfigureAwait(false);
+        s.Shutdown(SocketShutdown.Both);
     }
 
     /// <summary>Stops the transfer; the request completes with a network error in a following frame.</summary>

@@ -11,7 +11,8 @@ namespace Corvel.Core;
 /// Runs, on worker threads and on throwaway inputs, the first uses of what the start-up chain meets on the main
 /// thread within its first few hundred milliseconds: the crypto library (the Lua signing key, the digests of the
 /// report points, the cipher), the JSON reader (the stored settings, the keys file), the log's clock text, the
-/// HTTP stack (the first report point), the Lua core (its libraries opened, the marshalling stubs of its calls
+/// HTTP stack (the first report point) and the WebSocket (the game connection), each through a real exchange with a
+/// one-shot server of its own on the loopback, the Lua core (its libraries opened, the marshalling stubs of its calls
 /// compiled, on a state of its own that is closed again, and the native stubs of failing functions mapped), the
 /// emitter of the Lua table rows, the tables' reading metadata and the default comparers of the loading view's
 /// values. Each first use loads and compiles its code once a process; done here it is ready when the chain gets
@@ -32,11 +33,12 @@ public static class StartUpWarmUp
         _ = Task.Run(WarmRows);
         _ = Task.Run(WarmTableMetadata);
         _ = Task.Run(WarmComparers);
-        _ = Task.Run(static () =>
+        _ = Task.Run(static async () =>
         {
             WarmText();
             WarmDigests();
-            Guard(WebRequest.WarmUp);
+            Guard(static () => _ = WebRequest.WarmUp());
+            _ = await ClientWebSocketConnection.WarmUpAsync().ConfigureAwait(false);
         });
     }
 

@@ -1,6 +1,9 @@
 using System.Buffers;
 using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
 using System.Net.WebSockets;
+using System.Text;
 using System.Threading.Channels;
 
 namespace Corvel.Core;
@@ -273,6 +276,91 @@ public sealed class ClientWebSocketConnection : INetSocket
         if (closedByOwner) return;
         events.Enqueue(new Event(Kind.Error, text: error));
         events.Enqueue(new Event(Kind.Close, count: code, text: reason));
+    }
+
+    /// <summary>How long the warm-up's own connection may take before it is given up.</summary>
+    public static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// A throwaway connection to a one-shot server of its own on the loopback: the handshake, a binary message each
+    /// way and the server's close. The game connection otherwise compiles the WebSocket code on its way while the
+    /// login waits for it. It ends within <see cref="WarmUpTimeout"/>, raises nothing and logs nothing, and says
+    /// whether the exchange went through to the server's close.
+    /// </summary>
+    public static async Task<bool> WarmUpAsync()
+    {
+        try
+        {
+            using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            listener.Listen(1);
+            int port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+            using var cancel = new CancellationTokenSource(WarmUpTimeout);
+            var serving = ServeOnceAsync(listener, cancel.Token);
+            var connection = new ClientWebSocketConnection("ws://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/warm");
+            bool closed = false, heard = false;
+            int closeCode = 0;
+            connection.OnOpen += () => connection.Send(ByteArrayPool.Get(4));
+            connection.OnBinary += b => heard |= b.Length == 4;
+            connection.OnClose += (code, _) =>
+            {
+                closed = true;
+                closeCode = code;
+            };
+            connection.Connect();
+            while (!closed && !cancel.IsCancellationRequested)
+            {
+                connection.DispatchMessageQueue();
+                await Task.Delay(1, CancellationToken.None).ConfigureAwait(false);
+            }
+            connection.Close();
+            await serving.ConfigureAwait(false);
+            return heard && closeCode == 1000;
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException or IOException)
+        {
+            // Nothing warmed then: the game connection compiles what it needs.
+            return false;
+        }
+    }
+
+    // The server's half of the warm-up: the upgrade answered, a message sent and one read, then a close.
+    static async Task ServeOnceAsync(Socket listener, CancellationToken token)
+    {
+        using var s = await listener.AcceptAsync(token).ConfigureAwait(false);
+        var buffer = new byte[4096];
+        int read = 0, end;
+        while ((end = buffer.AsSpan(0, read).IndexOf("\r\n\r\n"u8)) < 0)
+        {
+            if (read == buffer.Length) return;
+            int n = await s.ReceiveAsync(buffer.AsMemory(read), SocketFlags.None, token).ConfigureAwait(false);
+            if (n == 0) return;
+            read += n;
+        }
+        string head = Encoding.ASCII.GetString(buffer, 0, end);
+        const string KeyHeader = "Sec-WebSocket-Key:";
+        int at = head.IndexOf(KeyHeader, StringComparison.OrdinalIgnoreCase);
+        if (at < 0) return;
+        int lineEnd = head.IndexOf('\r', at);
+        string key = head[(at + KeyHeader.Length)..(lineEnd < 0 ? head.Length : lineEnd)].Trim();
+        // The protocol's own accept value (RFC 6455): the key and its fixed suffix, hashed with SHA-1.
+#pragma warning disable CA5350
+        string accept = Convert.ToBase64String(System.Security.Cryptography.SHA1.HashData(Encoding.ASCII.GetBytes(key + "258EAFA5-E914-47DA-95CA-C5AB0DC85B11")));
+#pragma warning restore CA5350
+        await s.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: " + accept + "\r\n\r\n"), SocketFlags.None, token).ConfigureAwait(false);
+        await s.SendAsync(new byte[] { 0x82, 0x04, 1, 2, 3, 4 }, SocketFlags.None, token).ConfigureAwait(false);
+        // The client's message: a masked frame of at least 6 bytes before its body.
+        read = 0;
+        while (read < 6)
+        {
+            int n = await s.ReceiveAsync(buffer.AsMemory(read), SocketFlags.None, token).ConfigureAwait(false);
+            if (n == 0) return;
+            read += n;
+        }
+        await s.SendAsync(new byte[] { 0x88, 0x02, 0x03, 0xE8 }, SocketFlags.None, token).ConfigureAwait(false);
+        // The client's answer to the close, then the end.
+        _ = await s.ReceiveAsync(buffer, SocketFlags.None, token).ConfigureAwait(false);
+        s.Shutdown(SocketShutdown.Both);
     }
 
     async Task CloseAsync()
