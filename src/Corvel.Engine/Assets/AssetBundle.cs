@@ -459,6 +459,15 @@ public sealed class AssetBundle : Asset
         }
     }
 
+    /// <summary>
+    /// Makes every object not made yet, on the calling thread (a worker), without a log: a load on another thread
+    /// meanwhile keeps one of the two. One that fails is left to its load, which reports it.
+    /// </summary>
+    internal void LoadAhead()
+    {
+        for (int i = 0; i < this.manifest.Entries.Length && !IsUnloaded; i++) _ = LoadIndex(i);
+    }
+
     // The payload read and checked ahead for this object, once; null when there is none.
     private byte[]? TakeReadAhead(int index)
     {

@@ -61,12 +61,17 @@ public static class BuiltinResources
     }
 
     /// <summary>
-    /// Opens the built-in bundles and reads every object's bytes on a worker thread, each checked against its
-    /// checksum, while start-up goes on: the first loads (the loading view, its font) then take them from memory.
+    /// Opens the built-in bundles on a worker thread, reads every object's bytes, each checked against its checksum,
+    /// and makes every object, while start-up goes on: the first loads (the loading view, its font) then find them
+    /// made. An object that fails here is left to its first load, which reports it.
     /// </summary>
     public static Task ReadAhead() => Task.Run(static () =>
     {
-        foreach (var b in Bundles()) b.ReadAhead();
+        var all = Bundles();
+        foreach (var b in all) b.ReadAhead();
+        // Then made, on this worker: start-up's first loads are the built-in objects (the loading view's template, its
+        // font and pictures, the default font, the element styles), so the main thread finds them made.
+        foreach (var b in all) b.LoadAhead();
     });
 
     public static object[] LoadAll(string folder) => LoadAll<object>(folder);

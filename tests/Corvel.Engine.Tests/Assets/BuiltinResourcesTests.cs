@@ -173,6 +173,45 @@ public sealed class BuiltinResourcesTests : AssetTestBase
         Assert.Equal("first tip\nsecond tip", BuiltinResources.Load<TextAsset>("Loading/hot_tip")!.Text);
     }
 
+    [Fact]
+    public async Task TheReadAheadMakesEachObjectOnItsWorkerSoTheFirstLoadFindsItMade()
+    {
+        // The tests of this assembly run one at a time: the byte loader is this test's while it runs.
+        var bytesLoader = AssetLoaders.Get(AssetKind.Bytes);
+        var loader = new CountingLoader("Loading/counted");
+        AssetLoaders.Register(AssetKind.Bytes, loader);
+        try
+        {
+            new BundleWriter("builtin/counted").Add("Loading/counted", AssetKind.Bytes, [1, 2, 3]).WriteTo(Path.Combine(dir, "loading", "res_counted.sorv3d"));
+            await BuiltinResources.ReadAhead();
+            Assert.Equal(1, loader.Loads);
+            var made = BuiltinResources.Load("Loading/counted");
+            Assert.Equal([1, 2, 3], Assert.IsType<byte[]>(made));
+            Assert.Equal(1, loader.Loads);
+            Assert.Same(made, BuiltinResources.Load("Loading/counted"));
+        }
+        finally
+        {
+            AssetLoaders.Register(AssetKind.Bytes, bytesLoader);
+        }
+    }
+
+    private sealed class CountingLoader(string counted) : IAssetLoader
+    {
+        private int loads;
+
+        public int Loads => Volatile.Read(ref loads);
+
+        public Type? ResultType(in BundleEntry entry) => typeof(byte[]);
+
+        public object? Load(in AssetLoadContext context, out string error)
+        {
+            if (context.Entry.Name == counted) Interlocked.Increment(ref loads);
+            error = "";
+            return context.Payload.ToArray();
+        }
+    }
+
     public static TheoryData<string, string> DamagedBundles => new()
     {
         { "manifest", "manifest checksum mismatch" },
