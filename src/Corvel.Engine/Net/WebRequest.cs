@@ -190,13 +190,10 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     {
         try
         {
-            using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-            listener.Listen(1);
-            int port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+            using var listener = LoopbackListener.Open(out string authority);
             using var cancel = new CancellationTokenSource(WarmUpTimeout);
             var answering = AnswerOnce(listener, cancel.Token);
-            using var get = Get("http://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/warm");
+            using var get = Get("http://" + authority + "/warm");
             var outcome = get.Transfer(get.BuildMessage(), cancel.Token).GetAwaiter().GetResult();
             answering.GetAwaiter().GetResult();
             return outcome.Status == 200 && outcome.Data is [(byte)'o', (byte)'k'];

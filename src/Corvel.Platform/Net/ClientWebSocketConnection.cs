@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
@@ -291,13 +290,10 @@ public sealed class ClientWebSocketConnection : INetSocket
     {
         try
         {
-            using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-            listener.Listen(1);
-            int port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+            using var listener = Corvel.Engine.LoopbackListener.Open(out string authority);
             using var cancel = new CancellationTokenSource(WarmUpTimeout);
             var serving = ServeOnceAsync(listener, cancel.Token);
-            var connection = new ClientWebSocketConnection("ws://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/warm");
+            var connection = new ClientWebSocketConnection("ws://" + authority + "/warm");
             bool closed = false, heard = false;
             int closeCode = 0;
             connection.OnOpen += () => connection.Send(ByteArrayPool.Get(4));
