@@ -1,8 +1,9 @@
 #!/usr/bin/env python3
 """Reads the test results (.trx) that ./test and scripts/stress.sh leave and prints what they say.
 
-  test-report.py RESULTS            one line per failed or crashed project, then "N passed, N failed, N skipped";
-                                    exits 1 when anything failed or crashed.
+  test-report.py RESULTS            one line per failed test or crashed project, with the first lines of what the
+                                    failed test said, then "N passed, N failed, N skipped"; exits 1 when anything
+                                    failed or crashed.
   test-report.py --stress RESULTS   per project: runs that passed, failed and crashed, with the names of what failed
                                     and of the test running when a host crashed.
 
@@ -14,11 +15,12 @@ import sys
 import xml.etree.ElementTree as ET
 
 NS = "{http://microsoft.com/schemas/VisualStudio/TeamTest/2010}"
+MESSAGE_LINES = 12
 
 
 def read_trx(path):
     """The counters of one run, the names of its failed tests and, when its host crashed, what it was running."""
-    result = {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "crashed": None}
+    result = {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "messages": {}, "crashed": None}
     try:
         root = ET.parse(path).getroot()
     except (ET.ParseError, OSError) as e:
@@ -32,6 +34,9 @@ def read_trx(path):
     for r in root.iter(f"{NS}UnitTestResult"):
         if r.get("outcome") == "Failed":
             result["failures"].append(r.get("testName"))
+            message = r.find(f"{NS}Output/{NS}ErrorInfo/{NS}Message")
+            if message is not None and message.text:
+                result["messages"][r.get("testName")] = message.text
     # vstest says in the run's messages that the host went down; the blame collector's sequence file says what ran.
     text = " ".join(t.text or "" for t in root.iter(f"{NS}RunInfo") for t in t.iter(f"{NS}Text"))
     if "Test host process crashed" in text or "test run was aborted" in text:
@@ -76,10 +81,11 @@ def read_project(folder):
     projects = {}
     for unit, r in sorted(units.items()):
         name = project_of(unit)
-        p = projects.setdefault(name, {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "crashed": None})
+        p = projects.setdefault(name, {"passed": 0, "failed": 0, "skipped": 0, "failures": [], "messages": {}, "crashed": None})
         for k in ("passed", "failed", "skipped"):
             p[k] += r[k]
         p["failures"] += r["failures"]
+        p["messages"].update(r.get("messages", {}))
         if r["crashed"]:
             if crashes is None and r["crashed"].startswith("("):
                 crashes = running_at_crash(folder)
@@ -119,6 +125,12 @@ def summary(results):
             bad = True
             for n in r["failures"]:
                 print(f"{name}: failed {n}")
+                # What the test said, so that a run seen only as printed still shows why.
+                lines = r["messages"].get(n, "").strip().splitlines()
+                for line in lines[:MESSAGE_LINES]:
+                    print(f"    {line[:300]}")
+                if len(lines) > MESSAGE_LINES:
+                    print(f"    ({len(lines) - MESSAGE_LINES} more lines in the .trx)")
     print(f"{p} passed, {f} failed, {s} skipped")
     return 1 if bad else 0
 

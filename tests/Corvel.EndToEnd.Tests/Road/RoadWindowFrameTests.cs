@@ -13,8 +13,10 @@ namespace Corvel.EndToEnd.Tests.Road;
 [Collection(ResourceInfoCollection.Name)]
 public sealed class RoadWindowFrameTests
 {
-    // 5 s of game time, before the NPC's next fun motion: the heartbeat and the timed passes come round inside them.
+    // 5 s of game time: the heartbeat and the timed passes come round inside each window.
     private const int Counted = 300;
+    // Windows (and chat lines) tried before a cost that keeps coming back fails the test.
+    private const int MaxWindows = 5;
 
     [WindowFact]
     public async Task A_steady_window_frame_of_the_road_allocates_nothing_in_any_phase_and_a_chat_line_only_its_text()
@@ -44,20 +46,34 @@ public sealed class RoadWindowFrameTests
         try
         {
             run.RunFrames(60);
-            var warm = Bytes(FrameStats.Snapshot());
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run.RunFrames(Counted);
-            long all = GC.GetAllocatedBytesForCurrentThread() - before;
-            var counted = FrameStats.Snapshot();
+            // The peer's traffic comes at its own pace: a window may hold a cost paid once, such as the first body of a
+            // length the byte pool has not held before. That does not come back; a steady cost comes back in every
+            // window. So two windows in a row must allocate nothing.
+            var dirty = new List<string>();
+            Dictionary<string, (long Calls, long Bytes)> warm = [];
+            IReadOnlyList<ScopeStats> counted = [];
+            for (int window = 1, clean = 0; clean < 2; window++)
+            {
+                Assert.True(window <= MaxWindows, $"no two windows of {Counted} frames in a row allocated nothing: " + string.Join("; ", dirty));
+                warm = Bytes(FrameStats.Snapshot());
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                run.RunFrames(Counted);
+                long all = GC.GetAllocatedBytesForCurrentThread() - before;
+                counted = FrameStats.Snapshot();
+                var grown = counted.Where(s => s.AllocatedBytes > warm.GetValueOrDefault(s.Name).Bytes)
+                    .Select(s => $"{s.Name} {s.AllocatedBytes - warm.GetValueOrDefault(s.Name).Bytes} B").ToList();
+                if (all == 0 && grown.Count == 0) clean++;
+                else
+                {
+                    clean = 0;
+                    dirty.Add($"window {window} allocated {all} B ({string.Join(", ", grown)})");
+                }
+            }
 
             EffectRes aura = fx.UsingEffects.First(e => e.Name == "fx_aura" && e.Status == EffectStatus.Playing);
             Assert.Contains(aura.particleSysArry!, p => p.ParticleCount > 0);
             foreach (var phase in new[] { "frame.draw.world", "frame.draw.effects", "frame.draw.screen", "frame.present" })
                 Assert.Contains(counted, s => s.Name == phase && s.Calls > warm.GetValueOrDefault(phase).Calls);
-            var grown = counted.Where(s => s.AllocatedBytes > warm.GetValueOrDefault(s.Name).Bytes)
-                .Select(s => $"{s.Name} {s.AllocatedBytes - warm.GetValueOrDefault(s.Name).Bytes} B in {Counted} frames").ToList();
-            Assert.True(grown.Count == 0, "allocating: " + string.Join(", ", grown));
-            Assert.True(all == 0, $"{Counted} frames allocated {all} B");
 
             // On a software renderer the bloom's small picture is worked out on the main thread: its one pass is the
             // combination, to the screen.
@@ -71,18 +87,30 @@ public sealed class RoadWindowFrameTests
 
         // Chat lines from the peer, as its chat script sends them (a link and an emoji, longer than the ids the
         // scripts pass): the Lua handler decodes each, builds the line and sets it on the main screen's rich text.
-        // The first brings glyphs the road had not drawn; the second, the same words in another order, is counted.
+        // The first brings glyphs the road had not drawn; the next ones, the same words in turns of order, are counted.
         var chat = Assert.IsType<InlineText>(UICompInstanceManager.Instance.GetUsingUIPanel("demo_main")!.GetElement("demo_chat_line")!.textComp);
-        await ArriveAsync("一起去打 [101#-1#boss] 吧，快来 [016#01#demo_wink] 就在桥的那一边");
-        long arrived = await ArriveAsync("快来 [016#01#demo_wink] 就在桥的那一边，一起去打 [101#-1#boss] 吧");
-        Assert.StartsWith("队友: 快来", chat.Value, StringComparison.Ordinal);
-        Assert.True(chat is { _spriteGraphicInfo._SpriteGraphic.m_mesh.Count: 1 }, "the line's emoji is not laid out");
+        string[] lines =
+        [
+            "一起去打 [101#-1#boss] 吧，快来 [016#01#demo_wink] 就在桥的那一边",
+            "快来 [016#01#demo_wink] 就在桥的那一边，一起去打 [101#-1#boss] 吧",
+        ];
+        await ArriveAsync(lines[0]);
+        // As above, other traffic in the same frames may pay a cost once; the line's own cost is the same each time.
+        var counts = new List<string>();
+        for (int attempt = 1; ; attempt++)
+        {
+            long arrived = await ArriveAsync(lines[attempt % 2]);
+            Assert.StartsWith(attempt % 2 == 1 ? "队友: 快来" : "队友: 一起去打", chat.Value, StringComparison.Ordinal);
+            Assert.True(chat is { _spriteGraphicInfo._SpriteGraphic.m_mesh.Count: 1 }, "the line's emoji is not laid out");
 
-        long copyStart = GC.GetAllocatedBytesForCurrentThread();
-        string copy = new(chat.Value!.AsSpan());
-        long own = GC.GetAllocatedBytesForCurrentThread() - copyStart;
-        GC.KeepAlive(copy);
-        Assert.Equal(own, arrived);
+            long copyStart = GC.GetAllocatedBytesForCurrentThread();
+            string copy = new(chat.Value!.AsSpan());
+            long own = GC.GetAllocatedBytesForCurrentThread() - copyStart;
+            GC.KeepAlive(copy);
+            if (arrived == own) break;
+            counts.Add($"{arrived} B against the line's {own} B");
+            Assert.True(attempt < MaxWindows, "a chat line's frames allocated more than the line: " + string.Join("; ", counts));
+        }
 
         // The main thread's bytes from the frame before the line is read to three frames after it is shown.
         async Task<long> ArriveAsync(string text)
