@@ -17,7 +17,7 @@ public static class CustomDebug
     private static readonly int _mainthreadid = Environment.CurrentManagedThreadId;
 
     /// <summary>Folder of the log files; the engine layer's cache folder plus "logs/" unless a test sets another.</summary>
-    public static string? LogFolderOverride;
+    internal static string? LogFolderOverride;
 
     public static void Log(string str)
     {

@@ -7,8 +7,8 @@ namespace Corvel.Core;
 // The start-up tasks: white list, in-package info, remote info.
 public sealed partial class InfoContainer
 {
-    /// <summary>Seconds between attempts to fetch the remote info bundle after a failure.</summary>
-    public static float RemoteRetrySeconds { get; set; } = 3f;
+    /// <summary>Seconds between attempts to fetch the remote info bundle after a failure; tests shorten it.</summary>
+    internal static float RemoteRetrySeconds { get; set; } = 3f;
 
     /// <summary>Opens one GET (url, no-store header) for the info start-up; tests answer from memory here.</summary>
     internal static Func<string, bool, IInfoRequest> RequestFactory { get; set; } = InfoRequests.Start;

@@ -159,6 +159,8 @@ public sealed class EffectRes
         }
         SetUIFXDepth();
         SetArea();
+        // A fitting that came while the template loaded skipped this effect: it takes the factor now.
+        AspectRatio();
         // The stored wish holds: an effect hidden while it loaded stays hidden.
         if (PlayDelayTime <= 0.01f) SetShow(cacheShow);
         CallEffectPlayingCallBack();

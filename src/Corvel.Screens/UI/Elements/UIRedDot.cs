@@ -42,11 +42,12 @@ public sealed class UIRedDot
         RequestPicture();
     }
 
-    /// <summary>The sizes and offset at the current screen factor; the size comes from constant 80000 when it parses.</summary>
+    /// <summary>The sizes and offset at the current screen factor; the size comes from constant 80000 when it is a finite positive number.</summary>
     private static void Compute()
     {
         float s = UIRoot.scaleFactorBaseOn720;
-        orginalSize = TableNumber.TryFloat(ConstTable.GetContentByID(SizeConstId), out float v) ? v : 20f;
+        // Only a finite positive size draws a dot; "NaN", "Infinity" or a negative one would size it as given.
+        orginalSize = TableNumber.TryFloat(ConstTable.GetContentByID(SizeConstId), out float v) && float.IsFinite(v) && v > 0f ? v : 20f;
         GO_SIZE_DETAL = new Vector2(orginalSize * s, orginalSize * s);
         GO_ANCHOR_POSITION = new Vector2(-10 * s, -10 * s);
     }

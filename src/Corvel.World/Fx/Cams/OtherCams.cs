@@ -41,7 +41,12 @@ internal sealed class DynamicCam : AbstractCam
 
     public override void ApplyOffset(Vector3 offsetPos) => shakeOffsetPos = offsetPos;
 
-    public override void DealZoomValue(float delta) => Ratio = ratio + delta * 0.05f;
+    public override void DealZoomValue(float delta)
+    {
+        // The clamp lets NaN through, and an infinite step turns to NaN on the next: either would hold the camera
+        // at NaN for good.
+        if (float.IsFinite(delta)) Ratio = ratio + delta * 0.05f;
+    }
 
     public override void UpdateFieldOfView(float fieldOfView) => camPosData.fieldOfView = fieldOfView;
 

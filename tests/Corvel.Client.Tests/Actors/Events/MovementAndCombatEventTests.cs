@@ -195,6 +195,64 @@ public sealed class MovementAndCombatEventTests : ListenerTestBase
         Assert.Contains(Logged, l => l.Message == "server point refused, not finite: actor message");
     }
 
+    public static TheoryData<string, float, bool> PointsAroundTheRange()
+    {
+        var rows = new TheoryData<string, float, bool>();
+        foreach (var kind in new[] { "start", "stop", "cast", "knock", "stand", "idle", "rush" })
+        {
+            rows.Add(kind, 100_001f, true);
+            rows.Add(kind, -100_001f, true);
+            rows.Add(kind, 1e30f, true);
+            rows.Add(kind, 100_000f, false);  // exactly the range: kept
+            rows.Add(kind, -100_000f, false);
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(PointsAroundTheRange))]
+    public void APointPastTheScenesRangeReadsAsTheActorsOwnPositionAndOneAtItIsKept(string kind, float coordinate, bool refused)
+    {
+        var m = Monster(20, 5, 5);
+        var here = new Vector3(5, 0, 5);
+        var far = V(coordinate, 0, 5);
+        Vector3 got;
+        switch (kind)
+        {
+            case "start":
+                Receive(EProtocol.StartMoveRsp, new StartMoveRsp { uid = 20, pos = far, des = V(9, 0, 5) });
+                got = Queued(m, out MoveMotionCommand move) ? move.basePos : default;
+                break;
+            case "stop":
+                m.IsStartMove = true;
+                Receive(EProtocol.StopMoveRsp, new StopMoveRsp { uid = 20, pos = far });
+                got = Queued(m, out StopMotionCommand stop) ? stop.idlePos : Queued(m, out MoveMotionCommand walk) ? walk.basePos + walk.deltaPos : default;
+                break;
+            case "cast":
+                Receive(EProtocol.SyncCastSkillRsp, new SyncCastSkillRsp { uid = 20, pos = far, dir = V(1, 0, 0), skillId = 5, motionId = 1 });
+                got = Queued(m, out SkillIDMotionCommand cast) ? cast.startPos : default;
+                break;
+            case "knock":
+                Receive(EProtocol.StartKnockRsp, new StartKnockRsp { uid = 20, pos = V(5, 0, 5), dir = V(1, 0, 0), endPos = far, knockSpeed = 7 });
+                got = Queued(m, out KnockIndexMotionCommand knock) ? knock.endPos : default;
+                break;
+            case "stand":
+                Receive(EProtocol.StartStandRsp, new StartStandRsp { uid = 20, pos = far });
+                got = Queued(m, out StandUpMotionCommand stand) ? stand.idlePos : default;
+                break;
+            case "idle":
+                Receive(EProtocol.SetIdleRsp, new SetIdleRsp { uid = 20, pos = far });
+                got = Queued(m, out StopMotionCommand idle) ? idle.idlePos : default;
+                break;
+            default:
+                Receive(EProtocol.SyncRushRsp, new SyncRushRsp { uid = 20, pos = V(5, 0, 5), des = far, speed = 3 });
+                got = Queued(m, out RushMotionCommand rush) ? rush.basePos + rush.deltaPos : default;
+                break;
+        }
+        Assert.Equal(refused ? here : new Vector3(coordinate, 0, 5), got);
+        Assert.Equal(refused, Logged.Any(l => l.Message == "server point refused, outside the scene's range: actor message"));
+    }
+
     [Fact]
     public void AStopWithoutPositionStopsTheActorWhereItIs()
     {
