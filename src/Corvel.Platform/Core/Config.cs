@@ -18,6 +18,7 @@ public class Config
         IsCheckingRes = false;
         maxProtoID = 8192;
         luaCallBudget = 5;
+        luaMemoryLimit = 512;
         textMaxCharacters = 8192;
         richTextMaxCharacters = 1024;
         maxProtoToDealPerFrame = 5;
@@ -111,6 +112,9 @@ public class Config
 
     /// <summary>Seconds one call of the client into Lua may run before it is stopped with an error (0: unbounded).</summary>
     public static float luaCallBudget;
+
+    /// <summary>MiB the Lua state may hold; past it a script's allocation fails with Lua's own memory error (0: unbounded).</summary>
+    public static int luaMemoryLimit;
 
     /// <summary>Characters a panel's text element lays out; the rest of a longer text is not shown.</summary>
     public static int textMaxCharacters;

@@ -124,7 +124,7 @@ public static class PathManager
     /// Root and name joined; for a folder of this machine only when the name stays inside it (an unlisted name falls
     /// back to its plain text, which may come from a download or a script). "" and one error line otherwise.
     /// </summary>
-    private static string KeptInside(string root, string url)
+    internal static string KeptInside(string root, string url)
     {
         bool network = root.Contains("://", StringComparison.Ordinal) && !root.StartsWith(PackageFiles.FilePrefix, StringComparison.Ordinal);
         string folder = root.StartsWith(PackageFiles.FilePrefix, StringComparison.Ordinal) ? root[PackageFiles.FilePrefix.Length..] : root;

@@ -265,7 +265,10 @@ public sealed partial class LoadController : Behaviour
     {
         string key = AES.PackageVersionKey;
         string name = Md5.ChangeFileNameToMd5(url, key, ResExtType.Lua, true);
-        string? file = PackageFiles.ToLocalPath(PathManager.DataPath + name);
+        // Whatever the digest setting, a name that climbs out of the data folder is refused with one line.
+        string joined = PathManager.KeptInside(PathManager.DataPath, name);
+        if (joined.Length == 0) return null;
+        string? file = PackageFiles.ToLocalPath(joined);
         if (file == null || !File.Exists(file))
         {
             CustomDebug.LogError("lua 文件：" + url + "读取不到");

@@ -50,6 +50,8 @@ public sealed unsafe class LuaEnv : IDisposable
     private readonly Dictionary<Type, int> metaOfType = new();
     private readonly ConcurrentQueue<int> releasedRefs = new();
     private bool disposed;
+    // Bytes the state holds, counted by its allocator (null when no cap can be applied).
+    private readonly long* memoryUsed;
     // Client calls into Lua in progress: the state may not close under them.
     private int callDepth;
     private long callStarted;
@@ -74,8 +76,8 @@ public sealed unsafe class LuaEnv : IDisposable
     // Then the scripts get what the web build gives them: no debug library, no files, no processes, no
     // environment, no native libraries, and load compiles text only.
     private const string BudgetSource =
-        "local check, enter, leave, report, debug, N = ...\n" +
-        "local sethook, gethook, rawgetmeta, traceback = debug.sethook, debug.gethook, debug.getmetatable, debug.traceback\n" +
+        "local check, enter, leave, report, debug, N, room = ...\n" +
+        "local sethook, gethook, rawgetmeta, traceback, getinfo = debug.sethook, debug.gethook, debug.getmetatable, debug.traceback, debug.getinfo\n" +
         "local error, type, select, pcall, xpcall, load = error, type, select, pcall, xpcall, load\n" +
         "local rawget, rawset, setmetatable, getmetatable, gsub = rawget, rawset, setmetatable, getmetatable, string.gsub\n" +
         "local create, resume, status, close, pack, unpack = coroutine.create, coroutine.resume, coroutine.status, coroutine.close, table.pack, table.unpack\n" +
@@ -87,6 +89,9 @@ public sealed unsafe class LuaEnv : IDisposable
         "  if c == 1 then sethook(hook, '', N) end\n" +
         "end\n" +
         "sethook(hook, '', N)\n" +
+        // Inside a C function no hook runs: one that loops on asks here, and once the budget is spent the hook is
+        // set to fire at the next instruction, which raises as a loop would.
+        "local function spend() if check() then sethook(hook, '', 1) end end\n" +
         "local function hooked(f) local co = create(f) sethook(co, hook, '', N) return co end\n" +
         "coroutine.create = hooked\n" +
         "coroutine.wrap = function(f)\n" +
@@ -164,7 +169,130 @@ public sealed unsafe class LuaEnv : IDisposable
         "    if r[1] then return unpack(r, 2, r.n) end\n" +
         "    refuse('load', r[2])\n" +
         "  end\n" +
+        // The reader is asked for the budget on every piece; its wrong answer is named at the script's line.
+        "  if tc == 'function' then\n" +
+        "    local read, at = chunk, getinfo(2, 'Sl')\n" +
+        "    local where = at and at.currentline > 0 and (at.short_src .. ':' .. at.currentline .. ': ') or ''\n" +
+        "    chunk = function()\n" +
+        "      spend()\n" +
+        "      local r = read()\n" +
+        "      local tr = type(r)\n" +
+        "      if r ~= nil and tr ~= 'string' and tr ~= 'number' then error(where .. 'reader function must return a string', 0) end\n" +
+        "      return r\n" +
+        "    end\n" +
+        "  end\n" +
         "  return load(chunk, name, 't', select(4, ...))\n" +
+        "end\n" +
+        // The library's functions whose cost is a count, not the size of what they are given or give back: the same
+        // work in pieces, asking the budget between them. A failure of the library's own checks is raised at the
+        // script's line under the script's name for the function; an error of a metamethod passes as it is.
+        "local rep, move, insert, remove = string.rep, table.move, table.insert, table.remove\n" +
+        "local tointeger, ult, maxint, minint, tostring, find = math.tointeger, math.ult, math.maxinteger, math.mininteger, tostring, string.find\n" +
+        "local STEP = 4096\n" +
+        "local function pass(name, e)\n" +
+        "  if type(e) == 'string' and (find(e, '^bad argument') or find(e, '^wrong number of arguments') or e == 'object length is not an integer') then\n" +
+        "    error((gsub(e, \"^bad argument (#%d+) to '%?'\", \"bad argument %1 to '\" .. name .. \"'\")), 3)\n" +
+        "  end\n" +
+        "  error(e, 0)\n" +
+        "end\n" +
+        // f..e is a valid range of more than one piece (the library's checks passed); moved in the library's order.
+        "local function moverange(a1, f, e, t, a2)\n" +
+        "  if t > e or t <= f or a1 ~= a2 then\n" +
+        "    local i = f\n" +
+        "    while true do\n" +
+        "      local j = e - i < STEP and e or i + STEP - 1\n" +
+        "      move(a1, i, j, t + (i - f), a2)\n" +
+        "      if j == e then return end\n" +
+        "      spend()\n" +
+        "      i = j + 1\n" +
+        "    end\n" +
+        "  end\n" +
+        "  local j = e\n" +
+        "  while true do\n" +
+        "    local i = j - f < STEP and f or j - STEP + 1\n" +
+        "    move(a1, i, j, t + (i - f), a2)\n" +
+        "    if i == f then return end\n" +
+        "    spend()\n" +
+        "    j = i - 1\n" +
+        "  end\n" +
+        "end\n" +
+        "string.rep = function(...)\n" +
+        "  local s, n, sep = ...\n" +
+        "  local ts, tp, k = type(s), type(sep), tointeger(n)\n" +
+        "  if k == nil or (ts ~= 'string' and ts ~= 'number') or (sep ~= nil and tp ~= 'string' and tp ~= 'number') then\n" +
+        "    local ok, r = pcall(rep, ...) if ok then return r end pass('rep', r)\n" +
+        "  end\n" +
+        "  if k <= 0 then return '' end\n" +
+        "  if ts == 'number' then s = tostring(s) end\n" +
+        "  if sep == nil then sep = '' elseif tp == 'number' then sep = tostring(sep) end\n" +
+        "  local l = #s + #sep\n" +
+        "  if l == 0 then return '' end\n" +
+        "  if l > 2147483647 // k then error('resulting string too large', 2) end\n" +
+        // Past what the state may still hold, the library's one allocation fails at once.
+        "  if k <= STEP or l * k <= 1048576 or l * k > room() // 3 then return rep(s, k, sep) end\n" +
+        // Doubling: a few copies, each bounded by the memory the state may use, and the budget asked between them.
+        "  local piece, acc, m = s .. sep, '', k - 1\n" +
+        "  while true do\n" +
+        "    if m % 2 == 1 then acc = acc .. piece end\n" +
+        "    m = m // 2\n" +
+        "    if m == 0 then return acc .. s end\n" +
+        "    spend()\n" +
+        "    piece = piece .. piece\n" +
+        "  end\n" +
+        "end\n" +
+        "table.move = function(...)\n" +
+        "  local a1, f, e, t, a2 = ...\n" +
+        "  f, e, t = tointeger(f), tointeger(e), tointeger(t)\n" +
+        "  if f and e and t and f > minint and e >= f and (f > 0 or e < maxint + f) and e - f >= STEP then\n" +
+        // An empty move makes the library check both tables and moves nothing.
+        "    local ok, r = pcall(move, a1, f, f - 1, t, a2)\n" +
+        "    if not ok then pass('move', r) end\n" +
+        "    if t > maxint - (e - f) then refuse('move', \"bad argument #4 to 'move' (destination wrap around)\") end\n" +
+        "    if a2 == nil then a2 = a1 end\n" +
+        "    moverange(a1, f, e, t, a2)\n" +
+        "    return a2\n" +
+        "  end\n" +
+        "  local ok, r = pcall(move, ...) if ok then return r end pass('move', r)\n" +
+        "end\n" +
+        // The length insert and remove work over, as the library takes it; nil when its checks of the table fail.
+        "local function length(t)\n" +
+        "  if type(t) ~= 'table' then\n" +
+        "    local mt = rawgetmeta(t)\n" +
+        "    if not (mt and rawget(mt, '__index') ~= nil and rawget(mt, '__newindex') ~= nil and rawget(mt, '__len') ~= nil) then return nil end\n" +
+        "  end\n" +
+        "  local n = tointeger(#t)\n" +
+        "  if n == nil then error('object length is not an integer', 3) end\n" +
+        "  return n\n" +
+        "end\n" +
+        "table.insert = function(...)\n" +
+        "  if select('#', ...) == 3 then\n" +
+        "    local t, pos, v = ...\n" +
+        "    local n = length(t)\n" +
+        "    local p = n and tointeger(pos)\n" +
+        "    if p then\n" +
+        "      local e = n + 1\n" +
+        "      if not ult(p - 1, e) then refuse('insert', \"bad argument #2 to 'insert' (position out of bounds)\") end\n" +
+        "      if e > p then moverange(t, p, e - 1, p + 1, t) end\n" +
+        "      t[p] = v\n" +
+        "      return\n" +
+        "    end\n" +
+        "  end\n" +
+        "  local ok, r = pcall(insert, ...) if ok then return end pass('insert', r)\n" +
+        "end\n" +
+        "table.remove = function(...)\n" +
+        "  local t, pos = ...\n" +
+        "  if pos ~= nil then\n" +
+        "    local n = length(t)\n" +
+        "    local p = n and tointeger(pos)\n" +
+        "    if p then\n" +
+        "      if p ~= n and ult(n, p - 1) then refuse('remove', \"bad argument #2 to 'remove' (position out of bounds)\") end\n" +
+        "      local v = t[p]\n" +
+        "      if p < n then moverange(t, p + 1, n, p, t) p = n end\n" +
+        "      t[p] = nil\n" +
+        "      return v\n" +
+        "    end\n" +
+        "  end\n" +
+        "  local ok, r = pcall(remove, ...) if ok then return r end pass('remove', r)\n" +
         "end\n" +
         "_ENV.debug, package.loaded.debug, _ENV.io, package.loaded.io, _ENV.dofile, _ENV.loadfile = nil\n" +
         "os.execute, os.remove, os.rename, os.exit, os.getenv, os.tmpname, os.setlocale = nil\n" +
@@ -193,6 +321,13 @@ public sealed unsafe class LuaEnv : IDisposable
         LuaNative.EnsureLoaded();
         Active = this;
         state = new Lua(openLibs: true) { Encoding = Encoding.UTF8 };
+        // The cap needs the stubs' count of client frames: without it a memory error could unwind a managed frame.
+        if (LuaTrampolines.Available)
+        {
+            memoryUsed = (long*)NativeMemory.AllocZeroed(sizeof(long));
+            *memoryUsed = state.GarbageCollector(LuaGC.Count, 0) * 1024L + state.GarbageCollector(LuaGC.Countb, 0);
+            LuaNative.lua_setallocf(state.Handle, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, nuint, nuint, IntPtr>)&Allocate, (IntPtr)memoryUsed);
+        }
 
         state.GetGlobal("debug");
         state.GetField(-1, "traceback");
@@ -251,7 +386,8 @@ public sealed unsafe class LuaEnv : IDisposable
         PushCFunction(state, &FinalizerFailed, wrapped: false);
         state.GetGlobal("debug");
         state.PushInteger(BudgetHookInstructions);
-        if (state.PCall(6, 0, 0) != LuaStatus.OK)
+        PushCFunction(state, &MemoryRoom, wrapped: false);
+        if (state.PCall(7, 0, 0) != LuaStatus.OK)
             throw new InvalidOperationException("budget chunk: " + state.ToString(-1, false));
     }
 
@@ -412,8 +548,15 @@ public sealed unsafe class LuaEnv : IDisposable
     private static int BudgetCheck(IntPtr L)
     {
         string? spent = SpentBudgetMessage();
-        if (spent == null) LuaNative.lua_pushnil(L);
-        else LuaNative.PushUtf8(L, spent);
+        if (spent == null)
+        {
+            LuaNative.lua_pushnil(L);
+            return 1;
+        }
+        // Called by Lua with no stub around it: its push is a client frame's, free of the cap.
+        (*LuaTrampolines.ClientFrames)++;
+        LuaNative.PushUtf8(L, spent);
+        (*LuaTrampolines.ClientFrames)--;
         return 1;
     }
 
@@ -454,6 +597,8 @@ public sealed unsafe class LuaEnv : IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int FinalizerFailed(IntPtr L)
     {
+        // The error value is read as text, which may make a string of a number.
+        (*LuaTrampolines.ClientFrames)++;
         try
         {
             LuaLog.LuaError("[Lua] __gc 报错: " + (Lua.FromIntPtr(L).ToString(1, false) ?? "?"));
@@ -463,6 +608,7 @@ public sealed unsafe class LuaEnv : IDisposable
             // Nothing may escape into Lua's collector.
             LuaLog.LuaError("[Lua] __gc 报错: (" + e.GetType().Name + ")");
         }
+        (*LuaTrampolines.ClientFrames)--;
         return 0;
     }
 
@@ -492,7 +638,7 @@ public sealed unsafe class LuaEnv : IDisposable
     {
         EnterCall();
         LuaStatus status;
-        try { status = state.PCall(nargs, nresults, handler); }
+        try { status = ProtectedCall(state, nargs, nresults, handler); }
         finally { callDepth--; }
         if (status == LuaStatus.OK)
         {
@@ -505,6 +651,49 @@ public sealed unsafe class LuaEnv : IDisposable
     }
 
     public void EndCall(int handler) => state.SetTop(handler - 1);
+
+    /// <summary>A protected call of the client into Lua: the Lua code it runs is held to the memory cap.</summary>
+    internal static LuaStatus ProtectedCall(Lua L, int nargs, int nresults, int handler)
+    {
+        int* frames = LuaTrampolines.ClientFrames;
+        int saved = *frames;
+        *frames = 0;
+        try { return L.PCall(nargs, nresults, handler); }
+        finally { *frames = saved; }
+    }
+
+    // The state's allocator: Lua's own (realloc and free) with a count, refusing growth past Config.luaMemoryLimit
+    // while Lua code runs, so that Lua raises its memory error in the script. Shrinking never fails, as Lua assumes.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static IntPtr Allocate(IntPtr ud, IntPtr ptr, nuint osize, nuint nsize)
+    {
+        long* used = (long*)ud;
+        long old = ptr == IntPtr.Zero ? 0 : (long)osize;
+        if (nsize == 0)
+        {
+            NativeMemory.Free((void*)ptr);
+            *used -= old;
+            return IntPtr.Zero;
+        }
+        long growth = (long)nsize - old;
+        long limit = Corvel.Core.Config.luaMemoryLimit * (1024L * 1024L);
+        if (growth > 0 && limit > 0 && *LuaTrampolines.ClientFrames == 0 && *used + growth > limit) return IntPtr.Zero;
+        void* p = NativeMemory.Realloc((void*)ptr, nsize);
+        if (p == null) return IntPtr.Zero;
+        *used += growth;
+        return (IntPtr)p;
+    }
+
+    // Bytes a script may still allocate under the cap (the largest integer when none applies).
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int MemoryRoom(IntPtr L)
+    {
+        var env = Active;
+        long limit = Corvel.Core.Config.luaMemoryLimit * (1024L * 1024L);
+        long room = env == null || env.memoryUsed == null || limit <= 0 ? long.MaxValue : Math.Max(0, limit - *env.memoryUsed);
+        LuaNative.lua_pushinteger(L, room);
+        return 1;
+    }
 
     /// <summary>Compiles and runs a chunk under the traceback handler.</summary>
     public bool DoChunk(byte[] source, string chunkName)
@@ -595,7 +784,7 @@ public sealed unsafe class LuaEnv : IDisposable
         if (key != null) LuaNative.PushUtf8(L.Handle, key); else L.PushInteger(index);
         EnterCall();
         LuaStatus status;
-        try { status = L.PCall(2, 1, 0); }
+        try { status = ProtectedCall(L, 2, 1, 0); }
         finally { callDepth--; }
         if (status != LuaStatus.OK)
         {
@@ -621,7 +810,7 @@ public sealed unsafe class LuaEnv : IDisposable
         L.RawGetInteger(LuaRegistry.Index, indexRef);
         L.PushCopy(table);
         L.Rotate(-3, -1);
-        return L.PCall(2, 1, 0) == LuaStatus.OK;
+        return ProtectedCall(L, 2, 1, 0) == LuaStatus.OK;
     }
 
     internal void PushRef(int reference) => state.RawGetInteger(LuaRegistry.Index, reference);
@@ -815,7 +1004,9 @@ public sealed unsafe class LuaEnv : IDisposable
         {
             text = "(" + e.GetType().Name + ")";
         }
+        (*LuaTrampolines.ClientFrames)++;
         l.PushString(text);
+        (*LuaTrampolines.ClientFrames)--;
         return 1;
     }
 
@@ -872,5 +1063,6 @@ public sealed unsafe class LuaEnv : IDisposable
         }
         objects.Clear();
         objectSlots.Clear();
+        if (memoryUsed != null) NativeMemory.Free(memoryUsed);
     }
 }

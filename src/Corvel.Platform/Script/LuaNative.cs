@@ -35,6 +35,12 @@ internal static unsafe class LuaNative
     internal static extern void lua_pushcclosure(IntPtr L, IntPtr fn, int n);
 
     [DllImport(LuaLib, CallingConvention = CallingConvention.Cdecl)]
+    internal static extern void lua_setallocf(IntPtr L, IntPtr f, IntPtr ud);
+
+    [DllImport(LuaLib, CallingConvention = CallingConvention.Cdecl)]
+    internal static extern void lua_pushinteger(IntPtr L, long n);
+
+    [DllImport(LuaLib, CallingConvention = CallingConvention.Cdecl)]
     internal static extern byte* lua_tolstring(IntPtr L, int index, out nuint len);
 
     [DllImport(LuaLib, CallingConvention = CallingConvention.Cdecl)]

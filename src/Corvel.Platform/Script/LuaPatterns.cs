@@ -236,7 +236,7 @@ internal static unsafe class LuaPatterns
             {
                 L.PushCopy(3);
                 int n = PushCaptures(ref ms, s, e);
-                if (L.PCall(n, 1, 0) != LuaStatus.OK) throw new RaiseTop();
+                if (LuaEnv.ProtectedCall(L, n, 1, 0) != LuaStatus.OK) throw new RaiseTop();
                 break;
             }
             case LuaType.Table:

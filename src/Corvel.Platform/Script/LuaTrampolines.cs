@@ -13,7 +13,7 @@ namespace Corvel.Script;
 [ProcessWide("the stubs are mapped once per process and Lua states of any test may still hold them")]
 internal static unsafe class LuaTrampolines
 {
-    private const int StubSize = 32;
+    private const int StubSize = 64;
     private const int RegionSize = 64 * 1024;
     private const int PROT_READ = 1, PROT_WRITE = 2, PROT_EXEC = 4, MAP_SHARED = 1;
 
@@ -24,6 +24,20 @@ internal static unsafe class LuaTrampolines
     private static byte* writeView;
     private static byte* runView;
     private static int used = RegionSize;
+
+    /// <summary>
+    /// How many client C functions are running, innermost first, above the Lua code that runs now: each stub counts
+    /// itself in and out, and a client call into Lua sets it to 0 for the call. While it is above 0 the state's
+    /// memory cap is not applied, so Lua never raises a memory error inside a managed frame.
+    /// </summary>
+    internal static readonly int* ClientFrames = NewCounter();
+
+    private static int* NewCounter()
+    {
+        int* p = (int*)NativeMemory.AllocZeroed(sizeof(int));
+        *p = 1;
+        return p;
+    }
 
     [DllImport("libc", SetLastError = true)]
     private static extern int memfd_create(string name, uint flags);
@@ -100,10 +114,16 @@ internal static unsafe class LuaTrampolines
             byte* p = writeView + used;
             int i = 0;
             p[i++] = 0x57;                                   // push rdi         (keep L; aligns the stack)
+            p[i++] = 0x48; p[i++] = 0xB8;                    // mov rax, counter
+            *(long*)(p + i) = (long)ClientFrames; i += 8;
+            p[i++] = 0xFF; p[i++] = 0x00;                    // inc dword [rax]
             p[i++] = 0x48; p[i++] = 0xB8;                    // mov rax, managed
             *(long*)(p + i) = managed.ToInt64(); i += 8;
             p[i++] = 0xFF; p[i++] = 0xD0;                    // call rax
             p[i++] = 0x5F;                                   // pop rdi
+            p[i++] = 0x48; p[i++] = 0xB9;                    // mov rcx, counter
+            *(long*)(p + i) = (long)ClientFrames; i += 8;
+            p[i++] = 0xFF; p[i++] = 0x09;                    // dec dword [rcx]
             p[i++] = 0x85; p[i++] = 0xC0;                    // test eax, eax
             p[i++] = 0x78; p[i++] = 0x01;                    // js fail
             p[i++] = 0xC3;                                   // ret              (results count)

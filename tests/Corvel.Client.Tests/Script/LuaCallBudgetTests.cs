@@ -42,6 +42,13 @@ public sealed class LuaCallBudgetTests : IDisposable
     [InlineData("string.rep('a', 1500):gsub('.-.-.-b', '')")]
     [InlineData("string.rep('a', 1000000):find(string.rep('a', 100000) .. 'b', 1, true)")]
     [InlineData("string.rep('a', 2000):gsub('a', function() while true do end end)")]
+    // One call whose cost is a count: an empty result answers at once, a long loop asks the budget as it goes.
+    [InlineData("assert(string.rep('', 2^62) == '' and string.rep('', 1e10) == '' and string.rep('', 1e10, '') == '') while true do end")]
+    [InlineData("table.move({}, 1, 2^40, 1)")]
+    [InlineData("table.move({}, 1, 3e9, 2)")]
+    [InlineData("table.remove(setmetatable({}, { __len = function() return 2^40 end }), 1)")]
+    [InlineData("table.insert(setmetatable({}, { __len = function() return 2^40 end }), 1, 0)")]
+    [InlineData("local s = string.rep(' ', 1e7) load(function() return s end)")]
     public void ARunawayTimerCallbackIsStoppedAndTheNextFrameRuns(string body)
     {
         kit.Start(
@@ -56,6 +63,26 @@ public sealed class LuaCallBudgetTests : IDisposable
         Assert.Contains("stack traceback", stopped);
         for (int i = 0; i < 6; i++) LuaTimer.tick(0.02f);
         Assert.True(int.Parse(kit.Global("ticks")!, System.Globalization.CultureInfo.InvariantCulture) >= 2, "later frames did not run the other timer");
+        Assert.Single(kit.Errors);
+    }
+
+    [Fact]
+    public void AScriptPastTheMemoryCapGetsLuasMemoryErrorAndTheNextChunkRuns()
+    {
+        Config.luaMemoryLimit = 64;
+        kit.Start(
+            "local T = CS.Corvel.Core.LuaTimer\n" +
+            "ticks = 0\n" +
+            "T.Add(0, 0, function() local t = {} for i = 1, 1e9 do t[i] = i end end)\n" +
+            "T.Add(40, 20, function() ticks = ticks + 1 end)\n");
+        LuaTimer.tick(0.02f);
+        Assert.Contains("not enough memory", Assert.Single(kit.Errors));
+        for (int i = 0; i < 6; i++) LuaTimer.tick(0.02f);
+        Assert.True(int.Parse(kit.Global("ticks")!, System.Globalization.CultureInfo.InvariantCulture) >= 2, "later frames did not run the other timer");
+        kit.Run("local ok, e = pcall(string.rep, 'x', 100 * 1024 * 1024) caught = tostring(ok) .. ' ' .. e\n" +
+                "local t = {} for i = 1, 1000 do t[i] = ('x'):rep(64) .. i end kept = #t");
+        Assert.Equal("false not enough memory", kit.Global("caught"));
+        Assert.Equal("1000", kit.Global("kept"));
         Assert.Single(kit.Errors);
     }
 

@@ -28,6 +28,29 @@ public sealed class LuaFileTests : LoadingTestBase
         else Assert.Null(got);
     }
 
+    // The downloaded package setting "encode 2" turns the digest check off: the name alone then makes the path.
+    [Fact]
+    public void AScriptsLuaFileNameThatClimbsOutOfTheDataFolderIsRefusedWithOneLine()
+    {
+        string data = Path.Combine(Folders.PersistentData, "lua-data") + "/";
+        PathManager.DataPath = data;
+        string outside = Path.GetFullPath(data + "lua/../../../x.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(outside)!);
+        File.WriteAllText(outside, "return 1");
+        using var kit = new Script.LuaTestKit(Runtime);
+        kit.Start("");
+        AES.AnalyseSecondLine(new PackageSetting(0, 0, 2, 0, 0, 0));
+        LuaManager.ChunkSource = Corvel.Script.ClientLuaChunkSource.Default;
+        int before = Logged.Count(l => l.Type == LogType.Error);
+
+        kit.Run("got = tostring(CS.Corvel.Core.LuaManager:LoadLUAFile('../../../x'))");
+
+        Assert.False(Md5.NeedMD5);
+        Assert.Equal("nil", kit.Global("got"));
+        var refused = Assert.Single(Logged.Where(l => l.Type == LogType.Error).Skip(before));
+        Assert.Contains("拒绝读取", refused.Message);
+    }
+
     [Fact]
     public void AMissingLuaFileIsLogged()
     {
