@@ -167,6 +167,8 @@ public sealed class StartUpEndToEndTests
         Assert.Equal(LoadingView.ELoadTipType.Other, view.TipType);
         Assert.NotNull(view.TipAction);
         Assert.Empty(run.Commands);
+        // One line says it, with the address that was not reached.
+        Assert.Single(run.Lines, l => l.StartsWith("[网络] 无法连接游戏服务器 ws://", StringComparison.Ordinal));
 
         int frame = Corvel.Engine.Clock.FrameCount;
         run.RunFrames(120);
