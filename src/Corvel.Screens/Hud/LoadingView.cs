@@ -419,6 +419,11 @@ public class LoadingView : Behaviour
         HideConnectTip();
         isShowRestart = false;
         ShowMsgFrame(true);
+        FillFrame();
+    }
+
+    private void FillFrame()
+    {
         SetText(m_FrameTitleText, GameTips.Tip_Title());
         SetText(m_FrameText, tipContent);
         SetText(m_FrameButtonText, loadTipType is ELoadTipType.PhpFile or ELoadTipType.ForcePhpFile ? GameTips.ReconnectBtnTxt() : GameTips.Sure_Title());
@@ -473,8 +478,13 @@ public class LoadingView : Behaviour
             case ELoadTipType.LoadTimeout: tipContent = GameTips.LoadTimeoutTip(); break;
             default: tipContent = string.IsNullOrEmpty(tip) ? GameTips.NoNetwork() : tip; break;
         }
-        // A tip after the loading screen has gone (a login whose server cannot be reached) needs the view up to be seen.
-        if (bShowTip) SceneObject.SetActive(true);
+        // A tip after the loading screen has gone (a login whose server cannot be reached) needs the view up, and
+        // its words, to be seen: the running view's frame fills them in, a stopped one does not.
+        if (bShowTip)
+        {
+            SceneObject.SetActive(true);
+            FillFrame();
+        }
     }
 
     public void HideTip()
