@@ -1,7 +1,6 @@
 using Corvel.Engine;
 using Corvel.Game;
 
-NativeHeap.LimitArenas();
 StartUpTimeline.Mark("main");
 // ./play asks first whether the options would start a run, so that a refused one starts no peers and rotates no log.
 bool checkOnly = args.Length > 0 && args[0] == GameHost.CheckOptionsOption;
