@@ -31,6 +31,13 @@ public static class GameHost
             return 1;
         }
 
+        // The preview's picture the same way: its folder made, or one line and no run.
+        if (viewer is { Preview: true } && !ScreenshotFolderReady(viewer.PreviewPath, out string previewWhy))
+        {
+            Console.Error.WriteLine("Corvel: cannot write the preview to " + viewer.PreviewPath + ": " + previewWhy);
+            return 1;
+        }
+
         EngineLog.PrepareStackTraces();
         // The game's start-up meets crypto, JSON and HTTP early: their first uses start warming now, beside the
         // engine's creation, rather than at the entry component.
@@ -61,6 +68,7 @@ public static class GameHost
             EngineLog.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window at {window.Window.X},{window.Window.Y} (asked for {asked.X},{asked.Y})"));
         var capture = (ScreenshotCapture?)null;
         bool panelMissed = false;
+        bool loginMissed = false;
         int targetInForce = options.TargetFps;
         string? targetSetBy = null;
         using var stopSignals = new StopSignals(runtime);
@@ -101,8 +109,11 @@ public static class GameHost
             FrameStats.Enabled = options.Stats;
             if (untilLogin)
             {
-                for (int n = 0; runtime.IsRunning && (options.Frames <= 0 || n < options.Frames) && StartUpTimeline.TimeOf(LoginStage) == null; n++)
+                // A game server that cannot be reached ends it too: the client then waits on its no-network tip.
+                for (int n = 0; runtime.IsRunning && (options.Frames <= 0 || n < options.Frames) && StartUpTimeline.TimeOf(LoginStage) == null
+                                && StartUpTimeline.TimeOf(NetworkPipeline.ConnectFailedStage) == null; n++)
                     runtime.RunFrame();
+                loginMissed = StartUpTimeline.TimeOf(LoginStage) == null && StartUpTimeline.TimeOf(NetworkPipeline.ConnectFailedStage) != null;
             }
             else if (capture?.OnPanel != null)
             {
@@ -149,6 +160,8 @@ public static class GameHost
         if (RunFailure.Reason != null) return 1;
         // The picture of a run that never showed the panel is not the one asked for.
         if (panelMissed) return 1;
+        // Said by the connection's warning line.
+        if (loginMissed) return 1;
         if (capture != null && !capture.Saved)
         {
             Console.Error.WriteLine("Corvel: screenshot not written to " + options.ScreenshotPath);

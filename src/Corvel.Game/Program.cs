@@ -33,6 +33,13 @@ var viewer = ModelViewerOptions.Extract(afterDemo, out var afterViewer, out var 
 var engineArgs = PeerAddresses.Extract(afterViewer, out var peers, out var peerError);
 string? error = demoError ?? viewerError ?? peerError;
 var options = error == null ? LaunchOptions.Parse(engineArgs, out error) : null;
+// The preview is drawn: without a window nothing would be written.
+if (options != null && viewer is { Preview: true } && options.Headless)
+{
+    options = null;
+    error = "--preview and its --out need a window, not --headless";
+}
+
 if (options == null)
 {
     Console.Error.WriteLine(error);

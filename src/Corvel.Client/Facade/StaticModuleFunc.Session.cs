@@ -22,7 +22,12 @@ public static partial class StaticModuleFunc
         NetworkStateManager.Instance.SetRepeatLoginState(true);
         NetworkManager.Instance.Connect(ip, port, isIp, result =>
         {
-            if (!result) ShowNoNetworkMsgBox();
+            if (!result)
+            {
+                // The tip is the player's word; the terminal and the log get one line with the address.
+                CustomDebug.LogWarning("[网络] 无法连接游戏服务器 " + ip);
+                ShowNoNetworkMsgBox();
+            }
             callBack?.Invoke(result);
         });
     }

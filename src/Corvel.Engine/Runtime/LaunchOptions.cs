@@ -13,6 +13,9 @@ public sealed record LaunchOptions
     public const int DefaultHeight = 800;
     public const int DefaultScreenshotFrames = 120;
 
+    /// <summary>The widest and tallest window asked for: past it no screen holds it and the window system refuses it.</summary>
+    public const int MaxWindowSide = 16384;
+
     /// <summary>The options the process was started with; defaults until the executable sets them.</summary>
     public static LaunchOptions Current { get; set; } = new();
 
@@ -40,8 +43,12 @@ public sealed record LaunchOptions
     /// <summary>Record frame statistics and print them at the end.</summary>
     public bool Stats { get; init; }
 
-    public bool ContentIsUrl => Content != null && (Content.StartsWith("http://", StringComparison.OrdinalIgnoreCase)
-                                                    || Content.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
+    public bool ContentIsUrl => Content != null && IsUrl(Content);
+
+    // An address a content server answers: http or https with a host.
+    static bool IsUrl(string v) =>
+        (v.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || v.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        && Uri.TryCreate(v, UriKind.Absolute, out var uri) && uri.Host.Length > 0;
 
     public static string Usage =>
         "usage: Corvel.Game [--frames N] [--headless] [--screenshot FILE] [--content DIR-or-URL] [--width W] [--height H] [--window-at X,Y] [--fps N] [--stats]";
@@ -96,6 +103,28 @@ public sealed record LaunchOptions
                 return n;
             }
 
+            int NextSide()
+            {
+                var v = Next();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 64 || n > MaxWindowSide)
+                {
+                    throw new FormatException(a + " needs a whole number from 64 to " + MaxWindowSide + ", not '" + v + "'");
+                }
+
+                return n;
+            }
+
+            string NextContent()
+            {
+                var v = Next();
+                if (!IsUrl(v) && !Directory.Exists(v))
+                {
+                    throw new FormatException(a + " needs an existing folder or an http(s) address, not '" + v + "'");
+                }
+
+                return v;
+            }
+
             try
             {
                 o = a switch
@@ -104,9 +133,9 @@ public sealed record LaunchOptions
                     "--headless" => o with { Headless = true },
                     "--stats" => o with { Stats = true },
                     "--screenshot" => o with { ScreenshotPath = Next() },
-                    "--content" => o with { Content = Next() },
-                    "--width" => o with { Width = NextInt(64) },
-                    "--height" => o with { Height = NextInt(64) },
+                    "--content" => o with { Content = NextContent() },
+                    "--width" => o with { Width = NextSide() },
+                    "--height" => o with { Height = NextSide() },
                     "--window-at" => o with { WindowPosition = NextPoint() },
                     "--fps" => o with { TargetFps = NextInt(1) },
                     _ => throw new FormatException("unknown option '" + a + "'"),

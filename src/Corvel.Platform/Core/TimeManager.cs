@@ -18,6 +18,7 @@ public sealed partial class TimeManager
     private string minStr = "";
     private float updateServerTime;
     private bool isServerTimeout;
+    private readonly LogLimiter badTimes = new("[时间] 服务器时间无效", LogType.Error);
 
     private readonly NetworkEventManager.NetEventHandler onSync;
     private readonly NotificationManager.MessageCallback onTimezone;
@@ -69,7 +70,7 @@ public sealed partial class TimeManager
     {
         if (!SyncServerTimeReader.TryReadServerTime(body, out long serverTime))
         {
-            CustomDebug.LogErrorFormat("[网络] 协议解析失败 id:{0}", id);
+            ProtoReceive.LogFailure(id);
             return;
         }
         OnServerTimeSynced(serverTime);
@@ -85,7 +86,7 @@ public sealed partial class TimeManager
         if (serverTime < MinStampMs || serverTime > MaxStampMs)
         {
             // Every date calculation would throw with it: the offset of the last good sync is kept.
-            CustomDebug.LogErrorFormat("[时间] 服务器时间无效:{0}", serverTime);
+            if (badTimes.Admit()) CustomDebug.LogErrorFormat("[时间] 服务器时间无效:{0}", serverTime);
             return;
         }
         isServerTimeout = false;

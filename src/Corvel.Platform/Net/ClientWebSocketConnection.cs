@@ -26,8 +26,8 @@ public sealed class ClientWebSocketConnection : INetSocket
     public const int MaxTextMessage = NetFrame.MaxJoinedBody + NetFrame.HeadLength + NetFrame.MaxReceivePart;
 
     /// <summary>
-    /// Buffer bytes of received pieces waiting for the main thread; past it the receive loop waits (the peer is
-    /// held back), so what a fast peer sends is bounded by this and not by the size of its messages.
+    /// Buffer bytes of received pieces and texts waiting for the main thread; past it the receive loop waits (the
+    /// peer is held back), so what a fast peer sends is bounded by this and not by the size of its messages.
     /// </summary>
     public const int MaxQueuedBytes = 4 * MaxTextMessage;
 
@@ -108,7 +108,10 @@ public sealed class ClientWebSocketConnection : INetSocket
                     finally { ArrayPool<byte>.Shared.Return(e.data!); }
                     break;
                 case Kind.Fault: CustomDebug.LogError(e.text ?? ""); break;
-                case Kind.Text: OnText?.Invoke(e.text!); break;
+                case Kind.Text:
+                    Interlocked.Add(ref queuedBytes, -e.count);
+                    OnText?.Invoke(e.text!);
+                    break;
                 case Kind.Close: OnClose?.Invoke(e.count, e.text ?? ""); break;
                 case Kind.Error: OnError?.Invoke(e.text ?? ""); break;
             }
@@ -123,6 +126,10 @@ public sealed class ClientWebSocketConnection : INetSocket
             {
                 Interlocked.Add(ref queuedBytes, -e.data!.Length);
                 ArrayPool<byte>.Shared.Return(e.data!);
+            }
+            else if (e.kind == Kind.Text)
+            {
+                Interlocked.Add(ref queuedBytes, -e.count);
             }
     }
 
@@ -182,7 +189,9 @@ public sealed class ClientWebSocketConnection : INetSocket
                         return;
                     }
                     if (!result.EndOfMessage) continue;
-                    events.Enqueue(new Event(Kind.Text, text: System.Text.Encoding.UTF8.GetString(buffer, 0, count)));
+                    // A text counts in the hold-back by its received bytes, as a binary piece does.
+                    Interlocked.Add(ref queuedBytes, count);
+                    events.Enqueue(new Event(Kind.Text, count: count, text: System.Text.Encoding.UTF8.GetString(buffer, 0, count)));
                     count = 0;
                 }
                 // A peer faster than the frame pump waits here rather than filling memory.

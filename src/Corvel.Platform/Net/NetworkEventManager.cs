@@ -37,6 +37,7 @@ public sealed partial class NetworkEventManager
         csEventDict?.Clear();
         luaEventDict?.Clear();
         Array.Clear(direct);
+        handlerFailures.Reset();
     }
 
     public void ResetLuaEvent()
@@ -144,9 +145,12 @@ public sealed partial class NetworkEventManager
         NetworkManager.Instance.SendMessageToServer(new PackageForSend(id, byteArray));
     }
 
-    static void LogHandlerFailure(int proto, Exception e)
+    // A handler that fails on every message of a flood would write its stack for each one.
+    readonly LogLimiter handlerFailures = new("消息处理出错", LogType.Error);
+
+    void LogHandlerFailure(int proto, Exception e)
     {
-        CustomDebug.LogError("消息处理出错 id:" + proto + " " + e);
+        if (handlerFailures.Admit()) CustomDebug.LogError("消息处理出错 id:" + proto + " " + e);
     }
 
     static void Add<T>(Dictionary<int, T[]>? map, int id, T callBack) where T : Delegate

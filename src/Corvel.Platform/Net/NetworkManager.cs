@@ -77,7 +77,15 @@ public sealed partial class NetworkManager
     /// reconnection is off or before any connect.</summary>
     public void Reconnect(Action<bool>? onGetReconnectResult)
     {
-        if (connect == null || connect.IsConnect || !needReconnect) return;
+        if (connect == null || !needReconnect) return;
+        if (connect.IsConnect)
+        {
+            if (!TimeManager.Instance.IsServerTimeout) return;
+            // The socket is up but the server's time stopped coming: it is dead all the same, as on a heartbeat
+            // time-out, and the attempt (and its answer, which takes the tip down) needs it closed.
+            CustomDebug.Log("服务器时间超时,断开连接");
+            connect.Close();
+        }
         connect.Reconnect(onGetReconnectResult);
     }
 

@@ -36,6 +36,9 @@ public sealed class NetworkPipeline
 
     public WebClient? Client => webClient;
 
+    /// <summary>The start-up timeline's stage of a connect that did not open.</summary>
+    public const string ConnectFailedStage = "game connection: failed";
+
     public void Connect(string domainNameOrIP, int serverPort, bool isIp, Action<bool>? callBack)
     {
         global::Corvel.Engine.StartUpTimeline.Mark("game connection: connecting");
@@ -48,7 +51,7 @@ public sealed class NetworkPipeline
 
     public void ConnectBack(bool isOpen)
     {
-        global::Corvel.Engine.StartUpTimeline.Mark(isOpen ? "game connection: open" : "game connection: failed");
+        global::Corvel.Engine.StartUpTimeline.Mark(isOpen ? "game connection: open" : ConnectFailedStage);
         IsConnect = isOpen;
         if (isOpen) OnOpened?.Invoke();
         var callBack = connectCallBack;

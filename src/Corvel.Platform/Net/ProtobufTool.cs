@@ -117,6 +117,11 @@ public static class ProtobufTool
     /// </summary>
     public const float MaxServerCoordinate = 100_000f;
 
+    // Every actor of a bad snapshot can carry a bad point.
+    static readonly LogLimiter refusedPoints = new("server point refused", LogType.Error);
+
+    static ProtobufTool() => ResetRegistry.Register(refusedPoints.Reset);
+
     /// <summary>
     /// A point the server sent, or false when it sent none or one that is not finite or lies past
     /// <see cref="MaxServerCoordinate"/> (logged with <paramref name="what"/>): such a point is refused here so that
@@ -128,12 +133,12 @@ public static class ProtobufTool
         if (vector == null) return false;
         if (!float.IsFinite(vector.x) || !float.IsFinite(vector.y) || !float.IsFinite(vector.z))
         {
-            CustomDebug.LogError("server point refused, not finite: " + what);
+            if (refusedPoints.Admit()) CustomDebug.LogError("server point refused, not finite: " + what);
             return false;
         }
         if (MathF.Abs(vector.x) > MaxServerCoordinate || MathF.Abs(vector.y) > MaxServerCoordinate || MathF.Abs(vector.z) > MaxServerCoordinate)
         {
-            CustomDebug.LogError("server point refused, outside the scene's range: " + what);
+            if (refusedPoints.Admit()) CustomDebug.LogError("server point refused, outside the scene's range: " + what);
             return false;
         }
         point = new Vector3(vector.x, vector.y, vector.z);

@@ -1,3 +1,5 @@
+using Corvel.Engine;
+
 namespace Corvel.Core;
 
 /// <summary>
@@ -102,44 +104,20 @@ public sealed class WebClient
 
     // The game speaks binary; a text is a server's note or its fault, and may come at link speed: a few an interval
     // are logged by their beginning and length, the rest only counted.
-    public const int TextLinesPerInterval = 3;
-    public const float TextLogInterval = 10f;
+    public const int TextLinesPerInterval = LogLimiter.DefaultLinesPerInterval;
+    public const float TextLogInterval = LogLimiter.DefaultInterval;
     public const int TextExcerpt = 80;
-    int textsLogged;
-    int textsUnlogged;
-    float textIntervalStart = float.NegativeInfinity;
+    readonly LogLimiter textLines = new("接收到Text数据", LogType.Log, TextLinesPerInterval, TextLogInterval);
 
     void OnText(string text)
     {
         receiveCount++;
-        float now = PlatformSeams.Clock.Now;
-        if (!(now - textIntervalStart < TextLogInterval))
-        {
-            LogUnloggedTexts();
-            textIntervalStart = now;
-            textsLogged = 0;
-        }
-        if (textsLogged < TextLinesPerInterval)
-        {
-            textsLogged++;
-            CustomDebug.Log("接收到Text数据：" + LoggedText.Excerpt(text, TextExcerpt));
-        }
-        else
-        {
-            textsUnlogged++;
-        }
-    }
-
-    void LogUnloggedTexts()
-    {
-        if (textsUnlogged == 0) return;
-        CustomDebug.Log("接收到Text数据：另有" + textsUnlogged + "条未记录");
-        textsUnlogged = 0;
+        if (textLines.Admit()) CustomDebug.Log("接收到Text数据：" + LoggedText.Excerpt(text, TextExcerpt));
     }
 
     void OnClose(int code, string reason)
     {
-        LogUnloggedTexts();
+        textLines.Flush();
         if (logMessage) CustomDebug.Log(string.Format("Closed: StatusCode: {0}, Reason: {1}\n", code, reason));
         closeCallback();
     }

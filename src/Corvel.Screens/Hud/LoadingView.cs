@@ -322,7 +322,7 @@ public class LoadingView : Behaviour
     // The reconnect spinner keeps the view up without it running, as a hand-over does.
     private void DeactivateUnlessReconnecting()
     {
-        if (!IsRunning && !handingOver && !(isReconnect && SpinnerShown)) SceneObject.SetActive(false);
+        if (!IsRunning && !handingOver && !bShowTip && !(isReconnect && SpinnerShown)) SceneObject.SetActive(false);
     }
 
     /// <summary>Raises the reported progress; a lower value is ignored.</summary>
@@ -419,6 +419,11 @@ public class LoadingView : Behaviour
         HideConnectTip();
         isShowRestart = false;
         ShowMsgFrame(true);
+        FillFrame();
+    }
+
+    private void FillFrame()
+    {
         SetText(m_FrameTitleText, GameTips.Tip_Title());
         SetText(m_FrameText, tipContent);
         SetText(m_FrameButtonText, loadTipType is ELoadTipType.PhpFile or ELoadTipType.ForcePhpFile ? GameTips.ReconnectBtnTxt() : GameTips.Sure_Title());
@@ -473,6 +478,13 @@ public class LoadingView : Behaviour
             case ELoadTipType.LoadTimeout: tipContent = GameTips.LoadTimeoutTip(); break;
             default: tipContent = string.IsNullOrEmpty(tip) ? GameTips.NoNetwork() : tip; break;
         }
+        // A tip after the loading screen has gone (a login whose server cannot be reached) needs the view up, and
+        // its words, to be seen: the running view's frame fills them in, a stopped one does not.
+        if (bShowTip)
+        {
+            SceneObject.SetActive(true);
+            FillFrame();
+        }
     }
 
     public void HideTip()
@@ -481,6 +493,7 @@ public class LoadingView : Behaviour
         onFinish = null;
         ShowMsgFrame(false);
         isShowRestart = false;
+        DeactivateUnlessReconnecting();
     }
 
     /// <summary>Opens or closes the message frame; open, either its button or the two restart buttons show.</summary>
@@ -503,6 +516,7 @@ public class LoadingView : Behaviour
         {
             bShowTip = false;
             ShowMsgFrame(false);
+            DeactivateUnlessReconnecting();
             finish();
             return;
         }
@@ -598,7 +612,7 @@ public class LoadingView : Behaviour
             SetSpinner(false);
             m_RotateTime = 0;
         }
-        if (!IsRunning && !handingOver) SceneObject.SetActive(false);
+        if (!IsRunning && !handingOver && !bShowTip) SceneObject.SetActive(false);
     }
 
     protected override void OnDestroy()

@@ -207,14 +207,16 @@ public class HeartBeatAndReconnectTests : StaticsTestBase
     }
 
     [Fact]
-    public void An_attempt_while_the_socket_is_up_counts_but_opens_nothing()
+    public void An_attempt_while_the_socket_is_up_but_the_server_time_stopped_closes_it_and_opens_another()
     {
         h.ConnectOpen();
         TimeManager.Instance.IsServerTimeout = true;
         h.State.TryReconnect();
         Assert.Equal(1, h.State.reconnectCount);
-        Assert.Single(h.Sockets);
-        Assert.True(h.Net.IsConnect);
+        Assert.Equal(2, h.Sockets.Count);
+        Assert.True(h.Sockets[0].Closed);
+        Assert.False(h.Sockets[1].Closed);
+        Assert.Equal("T310018", h.Tips[^1]);
     }
 
     [Fact]

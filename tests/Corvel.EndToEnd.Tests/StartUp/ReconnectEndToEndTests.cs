@@ -49,4 +49,25 @@ public sealed class ReconnectEndToEndTests
             Assert.Equal(0, UserDataManager.Instance.DBID);
         }
     }
+
+    [Fact]
+    public async Task An_attempt_on_a_live_link_whose_server_time_stopped_closes_it_reconnects_and_takes_the_tip_down()
+    {
+        // The peer keeps the socket and answers the heartbeat, but pushes the server's time only at the role's entry.
+        await using var run = await StartUpRun.StartAsync(r => r.Login.Options.TimeSyncEvery = TimeSpan.FromHours(1));
+        run.RunUntil(() => run.Commands.Contains(NoticeCommand.ROLE_INIT), "the role's data");
+        run.RunUntil(() => TimeManager.Instance.IsServerTimeout, "the server's time timed out");
+        Assert.True(NetworkManager.Instance.IsConnect);
+
+        // As the return from the background does.
+        NetworkStateManager.Instance.TryReconnect();
+        Assert.NotNull(MainUpdate.Instance.LoadingView!.ReconnectText);
+        run.RunUntil(() => run.Logged("#Rec OnReceiveReconnectRsp 重连返回:errCode:0"), "the scripts' reconnect answer");
+
+        Assert.Null(MainUpdate.Instance.LoadingView!.ReconnectText);
+        Assert.Equal(2, run.Peer.Sessions.Count);
+        Assert.False(run.Peer.Sessions[0].IsOpen);
+        Assert.True(NetworkManager.Instance.IsConnect);
+        Assert.Equal(0, NetworkStateManager.Instance.reconnectCount);
+    }
 }

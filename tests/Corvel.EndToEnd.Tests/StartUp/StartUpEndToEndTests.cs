@@ -167,6 +167,12 @@ public sealed class StartUpEndToEndTests
         Assert.Equal(LoadingView.ELoadTipType.Other, view.TipType);
         Assert.NotNull(view.TipAction);
         Assert.Empty(run.Commands);
+        // Shown, not only asked for: the loading screen had gone when the login panel came up.
+        run.RunFrames(2);
+        Assert.True(view.SceneObject.ActiveInHierarchy, "the tip's view is not up");
+        Assert.Equal("网络连接失败，请检查网络后重试", view.m_FrameText!.Value);
+        // One line says it, with the address that was not reached.
+        Assert.Single(run.Lines, l => l.StartsWith("[网络] 无法连接游戏服务器 ws://", StringComparison.Ordinal));
 
         int frame = Corvel.Engine.Clock.FrameCount;
         run.RunFrames(120);

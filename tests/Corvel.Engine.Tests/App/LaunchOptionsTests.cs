@@ -30,7 +30,7 @@ public class LaunchOptionsTests
         Assert.True(o.Height > o.Width);
         Assert.Equal(0, o.Frames);
         Assert.Equal(LaunchOptions.DefaultScreenshotFrames, LaunchOptions.Parse(["--screenshot", "a.png"], out _)!.Frames);
-        Assert.False(LaunchOptions.Parse(["--content", "/data/demo"], out _)!.ContentIsUrl);
+        Assert.False(LaunchOptions.Parse(["--content", Path.GetTempPath()], out _)!.ContentIsUrl);
     }
 
     [Theory]
@@ -48,6 +48,8 @@ public class LaunchOptionsTests
     [InlineData("--window-at", "1,2,3")]
     [InlineData("--window-at", "99999999999,0")]
     [InlineData("--window-at", "1e3,0")]
+    [InlineData("--width", "16385")]
+    [InlineData("--height", "99999")]
     public void BadArgumentsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
@@ -67,5 +69,36 @@ public class LaunchOptionsTests
         // "--content ''": no folder to make a path of (it used to end the process with an unhandled exception).
         Assert.Null(LaunchOptions.Parse([option, "", "--headless"], out var error));
         Assert.Equal(option + " needs a value, not an empty one", error);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc")]
+    [InlineData("http://")]
+    [InlineData("ftp://127.0.0.1/res")]
+    [InlineData("no/such/folder")]
+    public void ContentThatIsNeitherAFolderNorAnAddressIsRefusedByWhatWasGiven(string content)
+    {
+        // Otherwise the run went on against the default address and named that one.
+        Assert.Null(LaunchOptions.Parse(["--content", content], out var error));
+        Assert.Equal("--content needs an existing folder or an http(s) address, not '" + content + "'", error);
+    }
+
+    [Fact]
+    public void ContentIsAnExistingFolderOrAnHttpAddressAndTheWindowUpToTheLargestSide()
+    {
+        string folder = Directory.CreateTempSubdirectory("corvel-content-").FullName;
+        try
+        {
+            Assert.Equal(folder, LaunchOptions.Parse(["--content", folder], out _)!.Content);
+            Assert.True(LaunchOptions.Parse(["--content", "https://cdn.example.com/res"], out _)!.ContentIsUrl);
+            var o = LaunchOptions.Parse(["--width", "16384", "--height", "64"], out var error)!;
+            Assert.Null(error);
+            Assert.Equal((LaunchOptions.MaxWindowSide, 64), (o.Width, o.Height));
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
     }
 }

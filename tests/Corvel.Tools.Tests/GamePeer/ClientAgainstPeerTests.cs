@@ -360,4 +360,65 @@ public sealed class ClientAgainstPeerTests : IAsyncLifetime
             Directory.Delete(folder, true);
         }
     }
+
+    // A time sync whose varint never ends; one whose time is no date; a body a client handler fails on.
+    public static TheoryData<string, int, byte[]> RepeatedFaults => new()
+    {
+        { "[网络] 协议解析失败", TimeManager.SyncServerTimeRspId, new byte[] { 0x08, 0xFF } },
+        { "[时间] 服务器时间无效", TimeManager.SyncServerTimeRspId, new byte[] { 0x08, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x7F } },
+        { "消息处理出错", 1004, new byte[] { 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedFaults))]
+    public async Task Thousands_of_bad_bodies_leave_a_few_error_lines_and_a_count(string kind, int id, byte[] body)
+    {
+        string folder = Directory.CreateTempSubdirectory("corvel-faultlog-").FullName;
+        using var runtime = EngineRuntime.CreateHeadless();
+        runtime.Log.EchoToConsole = false;
+        bool debug = Config.IsDebug;
+        try
+        {
+            Config.IsDebug = false;
+            CustomDebug.LogFolderOverride = folder;
+            CustomDebug.ResetLogFile();
+            CustomDebug.KeepRunLog();
+            TimeManager.Instance.Init();
+            NetworkEventManager.Instance.RegisterEventHandler(1004, (_, _) => throw new InvalidOperationException("handler fault"));
+            int arrived = 0;
+            NetworkEventManager.Instance.RegisterEventHandler(id, (_, _) => arrived++);
+            ConnectAndWait();
+            var session = await server.Peer.WaitForSessionAsync(1);
+
+            // 3,000 at one time on the client's clock, in packed messages of 100.
+            const int Count = 3000;
+            var sending = Task.Run(async () =>
+            {
+                for (int i = 0; i < Count / 100; i++)
+                    await session.SendPackedAsync(Enumerable.Range(0, 100).Select(_ => (id, body)).ToArray());
+            });
+            PumpUntil(() => arrived == Count, "the bad bodies");
+            await sending;
+            // The next interval's first fault writes the count of the last interval's held-back ones before its own line.
+            float next = clock + LogLimiter.DefaultInterval;
+            RunUntil(() => clock >= next, "the next interval", 60);
+            await session.SendAsync(id, body);
+            RunUntil(() => arrived == Count + 1, "the late body");
+
+            string log = File.ReadAllText(Path.Combine(folder, "log0.txt"));
+            var lines = log.Split('\n').Where(l => l.Contains(kind, StringComparison.Ordinal)).ToList();
+            Assert.Single(lines, l => l.EndsWith(kind + "：另有" + (Count - LogLimiter.DefaultLinesPerInterval) + "条未记录", StringComparison.Ordinal));
+            Assert.Equal(LogLimiter.DefaultLinesPerInterval + 2, lines.Count(l => !l.StartsWith("   at ", StringComparison.Ordinal)));
+            Assert.True(log.Length < 16 * 1024, "a run log of " + log.Length + " characters for " + Count + " bad bodies");
+            Assert.True(NetworkManager.Instance.IsConnect);
+        }
+        finally
+        {
+            NetworkManager.Instance.Disconnect(false);
+            CustomDebug.ResetLogFile();
+            CustomDebug.LogFolderOverride = null;
+            Config.IsDebug = debug;
+            Directory.Delete(folder, true);
+        }
+    }
 }

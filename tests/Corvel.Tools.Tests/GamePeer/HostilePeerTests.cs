@@ -131,4 +131,38 @@ public sealed class HostilePeerTests : IAsyncLifetime
         Assert.False(socket.IsClosed);
         socket.Close();
     }
+
+    [Fact]
+    public async Task Texts_from_a_peer_faster_than_the_frame_pump_count_in_the_hold_back()
+    {
+        var socket = new ClientWebSocketConnection(server.Url);
+        bool open = false;
+        int texts = 0;
+        socket.OnOpen += () => open = true;
+        socket.OnText += _ => texts++;
+        socket.Connect();
+        PumpUntil(socket, () => open, "open");
+        var session = await server.Peer.WaitForSessionAsync(1);
+
+        // 160 texts of 256 KiB (40 MiB, far more than the sockets' buffers) while the client pumps nothing: each one
+        // the loop takes waits in the queue as a string, so the queue must stop taking them as it does binary pieces.
+        const int Count = 160, Size = 256 * 1024;
+        string text = new('t', Size);
+        var sending = Task.Run(async () =>
+        {
+            for (int i = 0; i < Count; i++) await session.SendTextAsync(text);
+        });
+        // Time for an unbounded queue to take all of them; a bounded one stops whatever the wait.
+        await Task.WhenAny(sending, Task.Delay(3000));
+
+        // One pump raises exactly what was queued: no more than the hold-back's bytes allow.
+        socket.DispatchMessageQueue();
+        Assert.InRange(texts, 1, ClientWebSocketConnection.MaxQueuedBytes / Size + 1);
+        Assert.False(sending.IsCompleted, "the peer sent everything into an unpumped client");
+
+        PumpUntil(socket, () => texts == Count, "all texts");
+        await sending.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.False(socket.IsClosed);
+        socket.Close();
+    }
 }

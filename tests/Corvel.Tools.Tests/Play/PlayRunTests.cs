@@ -190,9 +190,11 @@ public sealed partial class PlayRunTests
     }
 
     [Theory]
-    [InlineData("missing/dir/x.png", 0, "")]
-    [InlineData("blocked/x.png", 1, "cannot write the screenshot to blocked/x.png")]
-    public async Task A_screenshot_folder_is_made_or_the_run_fails_saying_it_cannot_write_there(string shot, int status, string said)
+    [InlineData("--screenshot", "missing/dir/x.png", 0, "")]
+    [InlineData("--screenshot", "blocked/x.png", 1, "cannot write the screenshot to blocked/x.png")]
+    [InlineData("--out", "missing/dir/x.png", 0, "")]
+    [InlineData("--out", "blocked/x.png", 1, "Corvel: cannot write the preview to blocked/x.png")]
+    public async Task A_screenshot_folder_is_made_or_the_run_fails_saying_it_cannot_write_there(string option, string shot, int status, string said)
     {
         string caller = Directory.CreateTempSubdirectory("corvel-play-").FullName;
         try
@@ -200,7 +202,7 @@ public sealed partial class PlayRunTests
             // A file where the folder should be: nothing can be written below it.
             File.WriteAllText(Path.Combine(caller, "blocked"), "");
             var psi = new ProcessStartInfo(Path.Combine(Root, "play")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = caller };
-            foreach (var a in new[] { "--frames", "30", "--screenshot", shot }) psi.ArgumentList.Add(a);
+            foreach (var a in option == "--out" ? new[] { "--preview", "1", "--out", shot } : new[] { "--frames", "30", "--screenshot", shot }) psi.ArgumentList.Add(a);
             psi.Environment.Remove("DISPLAY");
             using var play = Process.Start(psi)!;
             _ = play.StandardOutput.ReadToEndAsync();
@@ -208,6 +210,8 @@ public sealed partial class PlayRunTests
             using (var cts = new CancellationTokenSource(TimeSpan.FromMinutes(10))) await play.WaitForExitAsync(cts.Token);
             Assert.True(status == play.ExitCode, "status " + play.ExitCode + ": " + await error);
             Assert.Contains(said, await error, StringComparison.Ordinal);
+            // One line, never the exception's own words.
+            Assert.DoesNotContain("Exception", await error, StringComparison.Ordinal);
             Assert.Equal(status == 0, File.Exists(Path.Combine(caller, shot)));
         }
         finally
@@ -249,6 +253,11 @@ public sealed partial class PlayRunTests
     [InlineData("--window-at needs two whole numbers of at least 0 as X,Y, not '1,2,3'", "--window-at", "1,2,3")]
     [InlineData("--frames needs a whole number of at least 1, not 'abc'", "--frames", "abc")]
     [InlineData("--preview needs an entity id", "--preview", "x")]
+    [InlineData("--preview and its --out need a window, not --headless", "--preview", "1", "--out", "/proc/self/x.png")]
+    [InlineData("--content needs an existing folder or an http(s) address, not 'javascript:alert(1)'", "--content", "javascript:alert(1)")]
+    [InlineData("--content needs an existing folder or an http(s) address, not 'file:///etc'", "--content", "file:///etc")]
+    [InlineData("--content needs an existing folder or an http(s) address, not 'no/such/folder'", "--content", "no/such/folder")]
+    [InlineData("--width needs a whole number from 64 to 16384, not '99999'", "--width", "99999", "--height", "99999")]
     public async Task A_value_the_client_refuses_ends_with_2_starts_no_peer_and_rotates_no_log(string said, params string[] args)
     {
         // Built first (a refused run must not be told apart from a build by its timing).
@@ -278,6 +287,7 @@ public sealed partial class PlayRunTests
     [Theory]
     [InlineData("Corvel: cannot reach the content: the info record http://127.0.0.1:1/", "--headless", "--content", "http://127.0.0.1:1")]
     [InlineData("Corvel: no entity 99999999 in the content", "--preview", "99999999")]
+    [InlineData("[网络] 无法连接游戏服务器 ws://127.0.0.1:1/x", "--until-login", "--headless", "--game", "ws://127.0.0.1:1/x")]
     public async Task A_run_that_cannot_get_what_it_needs_says_so_and_ends_with_1(string said, params string[] args)
     {
         // The ceiling only guards the test: the run ends after a few tries of game time.
