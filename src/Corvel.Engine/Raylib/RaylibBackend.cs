@@ -184,6 +184,9 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
             }
         }
 
+        // A key pressed and released between two polls is up by now; the press queue still holds it.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed()) input.SetKeyPressedInFrame((Key)code);
+
         input.MousePosition = Raylib.GetMousePosition();
         input.MouseWheel = Raylib.GetMouseWheelMove();
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
