@@ -33,6 +33,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     private bool appliedVSync;
     private bool wasFocused = true;
     private bool wasMinimised;
+    private bool hidden;
 
     /// <param name="width">Window width; the client is portrait, so narrower than tall by default.</param>
     public RaylibBackend(int width = 450, int height = 800, string title = "Corvel", int targetFps = 60)
@@ -225,6 +226,7 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         }
 
         var minimised = Raylib.IsWindowMinimized();
+        hidden = minimised || Raylib.IsWindowHidden();
         if (minimised != wasMinimised)
         {
             wasMinimised = minimised;
@@ -356,6 +358,8 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
+
+    public bool IsShown => !hidden;
 
     public void Present(EngineRuntime runtime)
     {
