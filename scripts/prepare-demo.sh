@@ -9,6 +9,11 @@ cd "$root"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 mkdir -p "$root/.build/stamps"
 out="$root/.build/content/demo"
+# Runs started together build one at a time: the second finds the first's steps done and changes nothing. The lock is
+# held by flock itself, outside this script, so that build servers the steps leave running do not keep it.
+if [ -z "${CORVEL_PREPARE_LOCKED:-}" ]; then
+  CORVEL_PREPARE_LOCKED=1 exec flock -o "$root/.build/prepare.lock" "$0" "$@"
+fi
 
 # A step runs only when the files it reads (sizes and times) have changed since it last succeeded, or its output
 # is missing: a second ./play goes straight to the window.
@@ -34,6 +39,7 @@ step() {
     content-builder) label="building the content builder" ;;
     dev-server) label="building the loopback peers" ;;
     content) label="building the demo content" ;;
+    install) label="laying out the install" ;;
     *) label="building $name" ;;
   esac
   progress "  $label…"
@@ -77,12 +83,26 @@ build_content() {
 step content "$out/cdn" content/demo src tools/Corvel.ContentBuilder -- build_content
 
 # What an install carries: the built-in resources, the in-package bundles and the public half of the Lua key.
+# Laid out again only when the content changed, and then beside the old folders, which are swapped out by a rename:
+# a client already playing never finds its folder emptied under it.
 bin=".build/game"
-rm -rf "$bin/Resources" "$bin/assets/res" && mkdir -p "$bin/Resources" "$bin/assets/res" "$bin/StreamingAssets"
-cp -R "$out/builtin/." "$bin/Resources/"
-cp -R "$out/package/assets/res/." "$bin/assets/res/"
-python3 - content/demo/keys/lua-signing.test.json "$bin/StreamingAssets/lua-signing.json" <<'PY'
+swap_in() {
+  local from="$1" to="$2"
+  rm -rf "$to.new" "$to.old"
+  mkdir -p "$to.new" && cp -R "$from/." "$to.new/"
+  if [ -e "$to" ]; then mv "$to" "$to.old"; fi
+  mv "$to.new" "$to"
+  rm -rf "$to.old"
+}
+install_layout() {
+  mkdir -p "$bin/assets" "$bin/StreamingAssets"
+  swap_in "$out/builtin" "$bin/Resources"
+  swap_in "$out/package/assets/res" "$bin/assets/res"
+  python3 - content/demo/keys/lua-signing.test.json "$bin/StreamingAssets/lua-signing.json.new" <<'PY'
 import json, sys
 key = json.load(open(sys.argv[1], encoding="utf-8"))["publicKey"]
 json.dump({"publicKey": key}, open(sys.argv[2], "w", encoding="utf-8"))
 PY
+  mv "$bin/StreamingAssets/lua-signing.json.new" "$bin/StreamingAssets/lua-signing.json"
+}
+step install "$bin/StreamingAssets/lua-signing.json" "$out/builtin" "$out/package/assets/res" content/demo/keys "$bin/Corvel.Game.dll" -- install_layout

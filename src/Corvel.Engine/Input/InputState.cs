@@ -13,6 +13,7 @@ public sealed class InputState
     private const int ButtonCount = 3;
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
+    private readonly bool[] upAfterFrame = new bool[KeyCount];
     private readonly bool[] buttons = new bool[ButtonCount];
     private readonly bool[] previousButtons = new bool[ButtonCount];
     private readonly System.Text.StringBuilder typed = new();
@@ -103,6 +104,17 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// The device saw the key go down during this frame. A key already up again by the poll (pressed and released
+    /// between two frames) still reads as pressed in this frame, and as released in the next.
+    /// </summary>
+    public void SetKeyPressedInFrame(Key key)
+    {
+        if (!In(key) || keys[(int)key]) return;
+        keys[(int)key] = true;
+        upAfterFrame[(int)key] = true;
+    }
+
     public void SetMouseButton(int button, bool down)
     {
         if ((uint)button < ButtonCount)
@@ -118,6 +130,12 @@ public sealed class InputState
     internal void EndFrame()
     {
         Array.Copy(keys, previousKeys, KeyCount);
+        for (int k = 0; k < KeyCount; k++)
+        {
+            if (!upAfterFrame[k]) continue;
+            upAfterFrame[k] = false;
+            keys[k] = false;
+        }
         Array.Copy(buttons, previousButtons, ButtonCount);
         typed.Clear();
         MouseWheel = 0;

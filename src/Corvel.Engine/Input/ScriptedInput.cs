@@ -11,6 +11,7 @@ public sealed class ScriptedInput
 {
     private readonly bool[] keys = new bool[512];
     private readonly bool[] managed = new bool[512];
+    private readonly bool[] tapped = new bool[512];
     private readonly bool[] buttons = new bool[3];
     private readonly Queue<Action<ScriptedInput>> steps = new();
     private readonly int[] touchIds = new int[InputState.MaxTouches];
@@ -34,6 +35,14 @@ public sealed class ScriptedInput
 
     /// <summary>Releases the key of that name from the next frame on.</summary>
     public ScriptedInput Release(string name) => SetKey(name, false);
+
+    /// <summary>Presses and releases the key of that name within the next frame, as a quick finger does between two polls.</summary>
+    public ScriptedInput Tap(string name)
+    {
+        var k = KeyNames.Find(name);
+        if (k != Key.None) tapped[(int)k] = true;
+        return this;
+    }
 
     public ScriptedInput ReleaseAll()
     {
@@ -115,6 +124,9 @@ public sealed class ScriptedInput
         for (int k = 0; k < keys.Length; k++)
         {
             if (managed[k]) state.SetKey((Key)k, keys[k]);
+            if (!tapped[k]) continue;
+            tapped[k] = false;
+            state.SetKeyPressedInFrame((Key)k);
         }
         for (int b = 0; b < buttons.Length; b++) state.SetMouseButton(b, buttons[b]);
         // The engine's mouse position is in window pixels from the top left.

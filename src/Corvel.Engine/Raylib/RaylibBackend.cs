@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
@@ -33,6 +34,10 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
     private bool appliedVSync;
     private bool wasFocused = true;
     private bool wasMinimised;
+    private bool hidden;
+    // Frames presented since the window opened, and the frame and present counts when it was last minimised.
+    private long presented;
+    private long framesAtMinimise, presentedAtMinimise;
 
     /// <param name="width">Window width; the client is portrait, so narrower than tall by default.</param>
     public RaylibBackend(int width = 450, int height = 800, string title = "Corvel", int targetFps = 60)
@@ -184,6 +189,9 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
             }
         }
 
+        // A key pressed and released between two polls is up by now; the press queue still holds it.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed()) input.SetKeyPressedInFrame((Key)code);
+
         input.MousePosition = Raylib.GetMousePosition();
         input.MouseWheel = Raylib.GetMouseWheelMove();
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -222,11 +230,23 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         }
 
         var minimised = Raylib.IsWindowMinimized();
+        hidden = minimised || Raylib.IsWindowHidden();
         if (minimised != wasMinimised)
         {
             wasMinimised = minimised;
-            // Said in the log: a report of a connection lost in the background starts there.
-            EngineLog.Log(minimised ? "the window is minimised: the game and its connection go on" : "the window is restored");
+            // Said in the log: a report of a connection lost in the background starts there, and the frames that went
+            // by show the loop lived on while nothing was drawn.
+            if (minimised)
+            {
+                framesAtMinimise = runtime.Clock.FrameCount;
+                presentedAtMinimise = presented;
+                EngineLog.Log("the window is minimised: the game and its connection go on");
+            }
+            else
+            {
+                EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"the window is restored: {runtime.Clock.FrameCount - framesAtMinimise} frames went by minimised, {presented - presentedAtMinimise} of them drawn"));
+            }
+
             runtime.App.NotifyPause(minimised);
         }
     }
@@ -354,9 +374,12 @@ public sealed unsafe partial class RaylibBackend : IEngineBackend, IDrawContext,
         Raylib.EndMode3D();
     }
 
+    public bool IsShown => !hidden;
+
     public void Present(EngineRuntime runtime)
     {
         Raylib.EndDrawing();
+        presented++;
         Pace();
     }
 

@@ -287,8 +287,13 @@ public sealed class EngineRuntime : IDisposable
     private void DrawPhase()
     {
         Phase = FramePhase.Draw;
+        // Nobody sees a minimised or hidden window: its frames go on (update, network, heartbeat) undrawn.
+        if (!Backend.IsShown)
+        {
+            drawPutOff = true;
+        }
         // A person's input is answered at once, whatever the share.
-        if (Render.MaxDrawShare > 0 && !Backend.IsHeadless && System.Diagnostics.Stopwatch.GetTimestamp() < nextDrawAt && !Input.ChangedThisFrame())
+        else if (Render.MaxDrawShare > 0 && !Backend.IsHeadless && System.Diagnostics.Stopwatch.GetTimestamp() < nextDrawAt && !Input.ChangedThisFrame())
         {
             drawPutOff = true;
         }

@@ -17,6 +17,9 @@ public interface IEngineBackend : IDisposable
     /// <summary>The window this back end shows its frames in (a stand-in without a display).</summary>
     IGameWindow Window { get; }
 
+    /// <summary>Whether anyone can see the frames: false while the window is minimised or hidden.</summary>
+    bool IsShown => true;
+
     /// <summary>The user asked to close the window.</summary>
     bool CloseRequested { get; }
 

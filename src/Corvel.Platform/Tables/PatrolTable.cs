@@ -5,7 +5,7 @@ namespace Corvel.Core;
 
 /// <summary>
 /// Patrol points of the dungeons, in table order. The current dungeon's points are rebuilt every
-/// time the current dungeon is set; a draw never repeats the point drawn just before when there are two or more.
+/// time the current dungeon is set and when the rows arrive; a draw never repeats the point drawn just before when there are two or more.
 /// </summary>
 public static class PatrolTable
 {
@@ -14,12 +14,21 @@ public static class PatrolTable
 
     public const string patroleInfoPath = "patrolecont";
 
+    // The current dungeon is set at the transfer, before the scene tables load: its points are built again once the
+    // rows are in, or a first dungeon would never patrol.
     private static readonly RowTable<PatrolECont_SOBJ, PatrolECont_SOBJDataList> table =
-        new(patroleInfoPath, OnPatrolEcontLoaded, d => d.list, "patrolecont为空", missingIsError: true);
+        new(patroleInfoPath, OnPatrolEcontLoaded, d => d.list, "patrolecont为空", missingIsError: true)
+        {
+            Built = static _ =>
+            {
+                if (curDupId is { } id) SetCurDupPartrol(id);
+            },
+        };
     private static readonly List<PatrolECont_SOBJ> curDupPatrolEconts = new();
     [ProcessWide("scratch, filled afresh by each pick")]
     private static readonly List<int> candidates = new();
     private static int curPatrolIdx = -1;
+    private static int? curDupId;
 
     public static void LoadData(Action<bool>? finish) => table.LoadData(finish);
 
@@ -27,6 +36,7 @@ public static class PatrolTable
 
     public static List<PatrolECont_SOBJ> SetCurDupPartrol(int dupId)
     {
+        curDupId = dupId;
         curDupPatrolEconts.Clear();
         curPatrolIdx = -1;
         if (table.Rows == null) return curDupPatrolEconts;
@@ -77,5 +87,6 @@ public static class PatrolTable
         table.Reset();
         curDupPatrolEconts.Clear();
         curPatrolIdx = -1;
+        curDupId = null;
     }
 }

@@ -111,11 +111,30 @@ public class HUDUIComp
         foreach (var e in panel.elemDict.Values)
         {
             if (!e.IsElemShowing || e.GetRectTransform() is not { } rect) continue;
-            bool drawn = e.textComp != null ? !string.IsNullOrEmpty(e.textComp.Value) : e.imageComp != null;
-            if (drawn && rect.WorldBounds().Contains(screenPos)) return true;
+            if (e.textComp is { } text)
+            {
+                if (!string.IsNullOrEmpty(text.Value) && LaidOut(rect.WorldBounds(), rect.Size, text).Contains(screenPos)) return true;
+            }
+            else if (e.imageComp != null && rect.WorldBounds().Contains(screenPos)) return true;
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The part of a text's box its letters take: the preferred size, placed in the box by the alignment. A short name
+    /// in a wide box is hit on its letters, not on the empty box around them.
+    /// </summary>
+    public static RectF LaidOut(RectF box, Vector2 size, Text text)
+    {
+        float fx = size.X > 0 ? MathF.Min(1f, text.PreferredWidth / size.X) : 1f;
+        float fy = size.Y > 0 ? MathF.Min(1f, text.PreferredHeight / size.Y) : 1f;
+        float w = box.Width * fx, h = box.Height * fy;
+        int a = (int)text.Alignment;
+        // Columns left, centre, right; rows upper, middle, lower (the box's y grows upward, so upper is its top).
+        float x = box.X + ((box.Width - w) * (a % 3) / 2f);
+        float y = box.Y + ((box.Height - h) * (2 - (a / 3)) / 2f);
+        return new RectF(x, y, w, h);
     }
 
     /// <summary>The actor's head point on screen (position plus height, then the HUD projection).</summary>

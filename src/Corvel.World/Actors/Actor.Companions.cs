@@ -249,7 +249,7 @@ public partial class Actor
         TransCrossDresBack();
         transTask ??= new TransformTask();
         if (!transTask.SetTargetID(targetEntityID)) return;
-        PlayerIToAController.Instance.ReleaseJoystrick(false);
+        ReleaseOwnJoystick();
         transTask.state = ETransTaskState.TryTrans;
         ActorManager.Instance.DealTransform(this);
     }
@@ -264,11 +264,17 @@ public partial class Actor
         if (morphEffecGo != null) morphEffecGo.Transform.Position = pos;
     }
 
+    // The own input is let go while the own model is rebuilt; another actor's morph must not stop the hero.
+    private void ReleaseOwnJoystick()
+    {
+        if (IsUnderPlayControl) PlayerIToAController.Instance.ReleaseJoystrick(false);
+    }
+
     public void TransBack()
     {
         if (transTask != null && transTask.SetTargetID(0))
         {
-            PlayerIToAController.Instance.ReleaseJoystrick(false);
+            ReleaseOwnJoystick();
             transTask.state = ETransTaskState.TryTransBack;
             ActorManager.Instance.DealTransform(this);
         }
@@ -286,7 +292,7 @@ public partial class Actor
         uint target = (uint)CrossDressTable.GetModelInfoByID(CrossDressId, profile.roleType, profile.Sex);
         trankCrossDess ??= new TransformTask();
         if (!trankCrossDess.SetTargetID(target)) return;
-        PlayerIToAController.Instance.ReleaseJoystrick(false);
+        ReleaseOwnJoystick();
         trankCrossDess.state = ETransTaskState.TryCrossDress;
         ActorManager.Instance.DealCrossDress(this);
     }
@@ -294,7 +300,7 @@ public partial class Actor
     public void TransCrossDresBack()
     {
         if (trankCrossDess == null || GameSetting.GetCrossDessState() == 0 || !trankCrossDess.SetTargetID(0)) return;
-        PlayerIToAController.Instance.ReleaseJoystrick(false);
+        ReleaseOwnJoystick();
         trankCrossDess.state = ETransTaskState.TryCrossDressBack;
         ActorManager.Instance.DealTransform(this);
     }

@@ -248,7 +248,7 @@ public sealed partial class DupDataManager
         var player = ActorManager.Instance.Player;
         if (npc == null || player == null) return;
         var row = NPCTable.GetNpcEContByID(npc.ActData.TypeID);
-        if (row != null && row.movability != 0) return;
+        if (row == null || row.movability != 0) return;
         var d = player.Pos - npc.Pos;
         d.Y = 0;
         if (d.LengthSquared() > 1e-10f) npc.ToFaceDir = System.Numerics.Vector3.Normalize(d);

@@ -12,12 +12,14 @@ public sealed class DesktopScreen : IDisposable
     private readonly Process screen;
     private readonly Process? manager;
     private readonly string ready = Path.Combine(Path.GetTempPath(), "corvel-desktop-" + Guid.NewGuid().ToString("N"));
+    // The server keeps its screen's pixels in a file there, as an X window dump: what a person would see.
+    private readonly string frameBuffer = Directory.CreateTempSubdirectory("corvel-desktop-fb-").FullName;
 
     private DesktopScreen()
     {
         // The server picks a free number and says it on its output.
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-fbdir", frameBuffer }) psi.ArgumentList.Add(a);
         screen = Process.Start(psi)!;
         _ = screen.StandardError.ReadToEndAsync();
         string? number = screen.StandardOutput.ReadLine();
@@ -100,6 +102,48 @@ public sealed class DesktopScreen : IDisposable
         }
     }
 
+    /// <summary>What the screen shows now inside a window (its client area), top row first.</summary>
+    public Texture Capture(string window)
+    {
+        var geometry = Xdotool(Display, "getwindowgeometry", "--shell", window).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0].Trim(), p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        int x0 = geometry["X"], y0 = geometry["Y"], w = geometry["WIDTH"], h = geometry["HEIGHT"];
+        byte[] dump;
+        using (var f = new FileStream(Path.Combine(frameBuffer, "Xvfb_screen0"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            dump = new byte[f.Length];
+            f.ReadExactly(dump);
+        }
+
+        uint Field(int i) => System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(dump.AsSpan(i * 4));
+        // The dump's header (its fields big-endian), its colour map, then the rows.
+        int headerSize = (int)Field(0), screenWidth = (int)Field(4), screenHeight = (int)Field(5), bitsPerPixel = (int)Field(11), stride = (int)Field(12), colours = (int)Field(19);
+        bool littleEndian = Field(7) == 0;
+        uint redMask = Field(14), greenMask = Field(15), blueMask = Field(16);
+        Assert.True(bitsPerPixel == 32, "a screen dump of " + bitsPerPixel + " bits a pixel");
+        int start = headerSize + (colours * 12);
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int sx = x0 + x, sy = y0 + y;
+                if (sx < 0 || sy < 0 || sx >= screenWidth || sy >= screenHeight) continue;
+                var px = dump.AsSpan(start + (sy * stride) + (sx * 4), 4);
+                uint v = littleEndian ? System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(px) : System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(px);
+                int o = ((y * w) + x) * 4;
+                rgba[o] = Channel(v, redMask);
+                rgba[o + 1] = Channel(v, greenMask);
+                rgba[o + 2] = Channel(v, blueMask);
+                rgba[o + 3] = 255;
+            }
+        }
+
+        return new Texture(w, h, rgba, "screen");
+    }
+
+    private static byte Channel(uint value, uint mask) => (byte)((value & mask) >> System.Numerics.BitOperations.TrailingZeroCount(mask));
+
     public void Dispose()
     {
         foreach (var p in new[] { manager, screen })
@@ -111,5 +155,6 @@ public sealed class DesktopScreen : IDisposable
         }
 
         File.Delete(ready);
+        Directory.Delete(frameBuffer, true);
     }
 }

@@ -149,8 +149,9 @@ public sealed class WindowStartUpTests : IAsyncLifetime
     }
 
     // Minimised on a desktop (a window manager iconifies the window, as a player's click on its button does), the
-    // client goes on with its network update: the loopback process, as ./play runs it, receives the heartbeat at its
-    // interval all along, and the window comes back to the live connection it left.
+    // client goes on with its frames and its network update, drawing nothing: the loopback process, as ./play runs it,
+    // receives the heartbeat at its interval all along, and the window comes back, drawn again, to the live connection
+    // it left.
     [WindowFact]
     public async Task A_minimised_window_keeps_sending_its_heartbeat()
     {
@@ -173,6 +174,7 @@ public sealed class WindowStartUpTests : IAsyncLifetime
             // In the dungeon, with a heartbeat answered.
             await Until(() => Heartbeats(peers).Count >= 1 && peers.SessionLog().Any(l => l.Contains("in  33 WaitForStartReq", StringComparison.Ordinal)), client, "the dungeon");
             string window = desktop.WindowOf(client);
+            var shown = Keep(desktop.Capture(window), "minimise-before.png");
 
             int before = Heartbeats(peers).Count;
             desktop.Xdotool("windowminimize", "--sync", window);
@@ -198,6 +200,17 @@ public sealed class WindowStartUpTests : IAsyncLifetime
             // The engine knew: it said so when it was minimised, and not before the window came back.
             Assert.True(saidMinimised && !saidRestored, "the engine did not report the window minimised all along");
             await Until(() => Has(log, "the window is restored"), client, "the engine's word that the window is back");
+            // The frames went on while minimised, and none of them was drawn or presented.
+            var restored = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(log), @"the window is restored: (\d+) frames went by minimised, (\d+) of them drawn");
+            Assert.True(restored.Success, "the engine did not say what went by while minimised");
+            int went = int.Parse(restored.Groups[1].Value, CultureInfo.InvariantCulture), drawn = int.Parse(restored.Groups[2].Value, CultureInfo.InvariantCulture);
+            Assert.True(went >= HeartBeat.interval * 4, went + " frames in " + (restoring - minimised).TotalSeconds + " s minimised");
+            Assert.Equal(0, drawn);
+            // And the picture came back: the window shows the dungeon again, as it did before (an undrawn window is
+            // black on this screen, which keeps no copy of what a minimised window showed).
+            var back = Keep(desktop.Capture(window), "minimise-after.png");
+            Assert.True(Lit(shown) > 0.5, "the window before minimising showed " + Lit(shown).ToString("P0", CultureInfo.InvariantCulture) + " lit");
+            Assert.True(Lit(back) > 0.5, "the window after the restore shows " + Lit(back).ToString("P0", CultureInfo.InvariantCulture) + " lit");
             // Back to the connection it had, with nothing to say about it.
             Assert.DoesNotContain(peers.SessionLog(), l => l.Contains("#2 ", StringComparison.Ordinal));
             Assert.False(Has(log, "[网络]"), "the client spoke of its connection on coming back: " + File.ReadAllText(log));
@@ -207,6 +220,25 @@ public sealed class WindowStartUpTests : IAsyncLifetime
         {
             if (!client.HasExited) client.Kill(true);
         }
+    }
+
+    // The share of a picture's pixels that are not black.
+    private static double Lit(Texture t)
+    {
+        int lit = 0;
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+                if (t.GetPixel(x, y) is { R: > 12 } or { G: > 12 } or { B: > 12 }) lit++;
+        return (double)lit / (t.Width * t.Height);
+    }
+
+    // A picture of the screen in the work folder, and in the folder CORVEL_KEEP_SHOTS names, for a person to look at.
+    private Texture Keep(Texture t, string name)
+    {
+        File.WriteAllBytes(Path.Combine(work, name), ImageCodec.EncodePng(t));
+        var keep = Environment.GetEnvironmentVariable("CORVEL_KEEP_SHOTS");
+        if (!string.IsNullOrEmpty(keep)) File.Copy(Path.Combine(work, name), Path.Combine(keep, name), true);
+        return t;
     }
 
     // The peer's stamps of the heartbeats it received, in order.

@@ -85,4 +85,31 @@ public sealed class DemoContentTests : IDisposable
         }
         Assert.Empty(errors);
     }
+
+    // A patrol row whose point its dungeon lacks leaves the automatic fight standing when there is nothing to fight.
+    [Fact]
+    public void EveryDemoPatrolRowNamesAVirtualPointOfItsDungeon()
+    {
+        string demo = Path.Combine(RepoRoot(), "content", "demo");
+        static List<Dictionary<string, string>> Rows(string file)
+        {
+            var lines = File.ReadAllLines(file).Where(l => l.Length > 0).ToArray();
+            var head = lines[0].Split(',');
+            return lines.Skip(1).Select(l => l.Split(',')).Select(c => head.Select((h, i) => (h, v: i < c.Length ? c[i] : "")).ToDictionary(p => p.h, p => p.v)).ToList();
+        }
+
+        var configs = Rows(Path.Combine(demo, "tables", "DupConfigEContCS.csv")).ToDictionary(r => r["id"], r => r["configName"]);
+        var patrols = Rows(Path.Combine(demo, "tables", "PatrolECont.csv"));
+        Assert.NotEmpty(patrols);
+        foreach (var row in patrols)
+        {
+            Assert.True(configs.TryGetValue(row["mapId"], out string? config), "patrol row " + row["id"] + " names dungeon " + row["mapId"] + ", which has no row");
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(demo, "dup", config + ".json")));
+            var points = doc.RootElement.GetProperty("copyVOData").TryGetProperty("virtualPointArray", out var array)
+                ? array.EnumerateArray().Select(p => p.GetProperty("id").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList()
+                : new List<string>();
+            Assert.True(points.Contains(row["virtualPointId"]),
+                "patrol row " + row["id"] + " names virtual point " + row["virtualPointId"] + ", which dungeon " + row["mapId"] + " (" + config + ") lacks; it has " + string.Join(", ", points));
+        }
+    }
 }
