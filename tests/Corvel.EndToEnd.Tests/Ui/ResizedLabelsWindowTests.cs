@@ -113,6 +113,39 @@ public sealed class ResizedLabelsWindowTests
     // The labels are white over coloured button faces (each face has a dark channel).
     private static bool Light(Color c) => Math.Min(c.R, Math.Min(c.G, c.B)) > 150;
 
+    /// <summary>
+    /// A used item's longer name ("物品9994（已使用）") wraps inside its cell's icon at every shape: no glyph of it
+    /// beside the icon, where the bag's dark ground lies between the cells.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(800, 600)]
+    [InlineData(450, 800)]
+    [InlineData(1280, 720)]
+    public async Task A_used_items_name_stays_inside_its_cell(int w, int h)
+    {
+        await using var play = await WindowPlay.StartAsync("labels", "used name", w, h);
+        var run = play.Run;
+        var view = OpenBag(run);
+        var c = view.Container!;
+        view.SetPosToButtom();
+        run.RunFrames(5);
+        DListArtContent? cell = null;
+        for (int k = 0; k < c.CellCount; k++)
+            if (c.GetCell(k) is { IsShowing: true, Index: 9994 } found) cell = found;
+        Assert.True(cell?.UIPanel != null, "no cell shows item 9994");
+        play.Press(cell!.UIPanel!.GetElement("btn_use")!);
+        var name = cell.UIPanel.GetElement("name")!;
+        run.RunUntil(() => name.textComp!.Value == "物品9994（已使用）", "item 9994 used");
+        run.RunFrames(5);
+        var shot = Shooter.Take(run, Path.Combine(RoadWindowTests.ShotsFolder("resize"), $"used name {w}x{h}.png"));
+        var icon = cell.UIPanel.GetElement("icon")!.GetRectTransform()!.WorldBounds();
+        var rows = name.GetRectTransform()!.WorldBounds();
+        Assert.True(WindowPlay.Count(shot, new RectF(icon.X, rows.Y, icon.Width, rows.Height), Light) > 10, $"the name is not drawn in {icon}");
+        int beside = WindowPlay.Count(shot, new RectF(icon.X - 6, rows.Y, 5, rows.Height), Light)
+            + WindowPlay.Count(shot, new RectF(icon.X + icon.Width + 1, rows.Y, 5, rows.Height), Light);
+        Assert.True(beside == 0, $"the used item's name runs past its icon {icon} ({beside} light pixels beside it)");
+    }
+
     private static async Task<StartUpRun> Start(int w, int h)
     {
         var run = await WindowPlay.StartInWindowAsync("labels", r => r.Chat.Options.First = TimeSpan.FromHours(1), width: w, height: h);
