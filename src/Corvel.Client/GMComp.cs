@@ -83,10 +83,33 @@ public partial class GMComp : GuiBehaviour
 
     private static float Scale => UIRoot.Instance.GetScaleFactor();
 
+    // The own bar and the buttons beside it fill the layout's top 166 rows (of the 720-wide reference): the expanded
+    // tools start under them, so they never cover what the player taps.
+    private const float HudTopBand = 176;
+
+    /// <summary>The window row (from the top) where the expanded tools start, under the main screen's top band.</summary>
+    public float ToolsTop => Config.bannerHeight + 10 + (HudTopBand * Scale);
+
+    private float fittedScale;
+
+    /// <summary>Sizes from the current screen factor: after a resize the console keeps the layout's proportions.</summary>
+    private void FitToScale()
+    {
+        float s = Scale;
+        if (s == fittedScale) return;
+        fittedScale = s;
+        fontSize = (int)(22 * s);
+        buttonWidth = 100 * s;
+        txtStyle.fontSize = fontSize;
+        buttonStyle.fontSize = fontSize;
+        txtFieldStyle.fontSize = fontSize;
+    }
+
     protected override void OnCreate()
     {
-        fontSize = (int)(22 * Scale);
-        buttonWidth = 100 * Scale;
+        fittedScale = Scale;
+        fontSize = (int)(22 * fittedScale);
+        buttonWidth = 100 * fittedScale;
         int w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
         tipBgImg = new Texture(w, h, null, "gm_tip_bg");
         tipBgImg.Fill(Color.White);
@@ -212,6 +235,7 @@ public partial class GMComp : GuiBehaviour
             return;
         }
 
+        FitToScale();
         float s = Scale;
         float bh = Math.Max(buttonHeight, fontSize + 8);
         GUI.BeginArea(new RectF(10, Config.bannerHeight + 10, Screen.Width, Screen.Height));
@@ -234,13 +258,20 @@ public partial class GMComp : GuiBehaviour
             return;
         }
 
+        // The way back stays where "显示详情" was; the tools open under the main screen's top band.
         if (GUI.Button("关闭详情", buttonWidth, bh, buttonStyle))
         {
             hideDetial = false;
             Reset();
         }
+        GUI.EndHorizontal();
+        GUI.EndArea();
+        float top = ToolsTop;
+        GUI.BeginArea(new RectF(10, top, Screen.Width, Screen.Height));
+        GUI.BeginHorizontal();
         if (isShow)
         {
+            rectTipBg = new RectF(0, top - 5, Screen.Width, Screen.Height / 2);
             GUI.DrawTexture(rectTipBg, tipBgImg, tipBgColor);
             if (GUI.Button("关闭GM", buttonWidth, bh, buttonStyle))
             {

@@ -68,6 +68,9 @@ public class LoadingView : Behaviour
     public RawImage? m_ReconnectImg;
     public Text? m_ReconnectText;
 
+    /// <summary>The dark band under the spinner text, so the tip reads over the bright play scene it lies on.</summary>
+    public Image? m_ReconnectBack;
+
     public const float screenWidth = 720, screenHight = 1280, progressWidth = 540;
     private float scaleX = 1, scaleY = 1;
 
@@ -201,6 +204,13 @@ public class LoadingView : Behaviour
         Show(m_RestartBtn, false);
     }
 
+    // The fitted elements and, from the first fit, their template positions and scales: a later fit (the window
+    // resized) starts again from those, never from where the last size left them.
+    private Component?[]? fitted;
+    private Vector2[] fitPositions = [];
+    private Vector3[] fitScales = [];
+    private int fittedWidth, fittedHeight;
+
     /// <summary>Fits the 720 × 1280 layout to the screen with one common scale.</summary>
     public void RefreshScreenSetting()
     {
@@ -208,24 +218,35 @@ public class LoadingView : Behaviour
         scaleY = (Screen.Height - Config.bannerHeight) / screenHight;
         float s = MathF.Min(scaleX, scaleY);
         scaleX = scaleY = s;
+        fittedWidth = Screen.Width;
+        fittedHeight = Screen.Height;
         if (m_Bg != null) m_Bg.RectTransform.SizeDelta = new Vector2(Screen.Height, Screen.Height);
+        if (fitted == null)
+        {
+            // The first seven take the common scale; the restart button and the slider scale their own.
+            fitted = [m_HealthText, m_LegalText, m_TipsText, m_FrameBg, m_ReconnectImg, m_ReconnectText, m_ReconnectBack, m_RestartBtn, m_Progress];
+            fitPositions = new Vector2[fitted.Length];
+            fitScales = new Vector3[fitted.Length];
+            for (int i = 0; i < fitted.Length; i++)
+            {
+                if (fitted[i] is not { } c) continue;
+                fitPositions[i] = c.SceneObject.GetOrAddComponent<RectTransform>().AnchoredPosition;
+                fitScales[i] = c.Transform.LocalScale;
+            }
+        }
+
         // z stays 1: a flat z scale would leave the frame's buttons with no inverse for the pointer test.
         var scale = new Vector3(s, s, 1);
-        foreach (Component? c in new Component?[] { m_HealthText, m_LegalText, m_TipsText, m_FrameBg, m_ReconnectImg, m_ReconnectText })
+        for (int i = 0; i < fitted.Length; i++)
         {
-            if (c == null) continue;
+            if (fitted[i] is not { } c) continue;
             var rt = c.SceneObject.GetOrAddComponent<RectTransform>();
-            c.Transform.LocalScale = scale;
-            rt.AnchoredPosition *= s;
-        }
-        foreach (Component? c in new Component?[] { m_RestartBtn, m_Progress })
-        {
-            if (c == null) continue;
-            var rt = c.SceneObject.GetOrAddComponent<RectTransform>();
-            c.Transform.LocalScale *= s;
-            rt.AnchoredPosition *= s;
+            c.Transform.LocalScale = i < OwnScaleFrom ? scale : fitScales[i] * s;
+            rt.AnchoredPosition = fitPositions[i] * s;
         }
     }
+
+    private const int OwnScaleFrom = 7;
 
     public void ShowLoading(ViewType type)
     {
@@ -353,6 +374,7 @@ public class LoadingView : Behaviour
 
     protected override void OnUpdate()
     {
+        if (inited && (Screen.Width != fittedWidth || Screen.Height != fittedHeight)) RefreshScreenSetting();
         if (handingOver && (NextViewShown() || Clock.Time - handOverFrom >= HandOverSeconds)) EndHandOver();
         float dt = Clock.DeltaTime;
         m_RotateTime += dt;
@@ -623,9 +645,12 @@ public class LoadingView : Behaviour
         if (m_Bg != null && !m_Bg.IsDestroyed) m_Bg.Texture = null;
     }
 
+    // The copy button is the loading screen's: over the play scene, under a reconnect tip, it lay on the main
+    // screen's buttons and took their taps.
     private void ShowLoadingElements(bool state)
     {
         Show(m_Bg, state);
+        Show(m_CopyBtn, state);
         Show(m_Progress, state);
         Show(m_TipsText, state);
         Show(m_HealthText, state);
@@ -639,6 +664,17 @@ public class LoadingView : Behaviour
         spinnerShown = state;
         Show(m_ReconnectImg, state);
         Show(m_ReconnectText, state);
+        Show(m_ReconnectBack, state);
+        if (state) FitReconnectBack();
+    }
+
+    /// <summary>The band spans the spinner text with a margin, never wider than the text's box.</summary>
+    private void FitReconnectBack()
+    {
+        if (m_ReconnectBack == null || m_ReconnectText == null) return;
+        var box = m_ReconnectText.RectTransform.SizeDelta;
+        var rt = m_ReconnectBack.RectTransform;
+        rt.SizeDelta = new Vector2(MathF.Min(box.X, m_ReconnectText.PreferredWidth + 40), rt.SizeDelta.Y);
     }
 
     private static void Show(Component? c, bool state)

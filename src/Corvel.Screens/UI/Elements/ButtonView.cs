@@ -24,6 +24,9 @@ public class ButtonView : UIComponent
     public const float unUsedFloat = -10000.0f;
 
     private int textFontSize;
+
+    // The label's size in the 720-based layout, kept so every screen factor scales it from there.
+    private float labelLayoutSize;
     private ButtonStatus btnStatus = ButtonStatus.none;
     private BaseButton? baseButton;
 
@@ -47,19 +50,37 @@ public class ButtonView : UIComponent
         btnStatus = ButtonStatus.none;
         if (baseButton == null && Type == "button_item") baseButton = new ItemButton(this, elementData);
         else if (baseButton == null && Type == "button_1") baseButton = new CircleItemButton(this, elementData);
-        if (ScalesLabel && textFontSize == 0)
+        if (ScalesLabel)
         {
             var label = SceneObject.GetComponentInChildren<Text>(true);
             if (label != null)
             {
-                textFontSize = (int)MathF.Round(label.FontSize * UIRoot.scaleFactorBaseOn720, MidpointRounding.ToEven);
-                label.FontSize = textFontSize;
+                if (textFontSize == 0) labelLayoutSize = label.FontSize;
+                ScaleLabel(label);
                 if (label.Font == null) label.Font = PreLoadABManager.Instance.DefaultFont ?? UIFonts.DefaultFont;
             }
         }
 
         SetButtonStatus(0);
         return hasReadElemData;
+    }
+
+    /// <summary>
+    /// The label follows the screen factor both ways, from its layout size: scaled once at the first factor, it kept
+    /// that size in a window of another shape (a label too tall for its shrunken button is not drawn at all).
+    /// </summary>
+    public override void AspectRatioSpecialData()
+    {
+        base.AspectRatioSpecialData();
+        if (!ScalesLabel || textFontSize == 0) return;
+        var label = SceneObject.GetComponentInChildren<Text>(true);
+        if (label != null) ScaleLabel(label);
+    }
+
+    private void ScaleLabel(Text label)
+    {
+        textFontSize = (int)MathF.Round(labelLayoutSize * UIRoot.scaleFactorBaseOn720, MidpointRounding.ToEven);
+        label.FontSize = textFontSize;
     }
 
     public override void OnReuse()

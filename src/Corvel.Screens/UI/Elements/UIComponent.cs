@@ -588,9 +588,13 @@ public partial class UIComponent : Behaviour
             ph.FontSize = (int)MathF.Round(r.preFontSize * F, MidpointRounding.ToEven);
             ph.Color = ToColor(r.preFontColor);
             ph.Value = TextTable.GetTextByID(r.preTextId) ?? "";
-            // The label's style template gives the typed text no size of the layout's: it takes the placeholder's,
-            // so what is typed reads at the size of what it replaces.
-            if (inputFieldComp.TextComponent is { } typed) typed.FontSize = ph.FontSize;
+            // The label's style template gives the typed text no size or alignment of the layout's: it takes the
+            // placeholder's, so what is typed reads at the size and on the line of what it replaces.
+            if (inputFieldComp.TextComponent is { } typed)
+            {
+                typed.FontSize = ph.FontSize;
+                typed.Alignment = ph.Alignment;
+            }
         }
 
         imageComp = SceneObject.GetComponent<Image>();

@@ -88,7 +88,7 @@ public sealed class GMCompTests : ClientTestBase
         Runtime.Step();
     }
 
-    // The n-th button of the first row of the console (100 wide, 4 apart, from x = 10).
+    // The n-th button of a row of the console (100 wide, 4 apart, from x = 10).
     private static float Column(int n) => 10 + n * (100 + GUI.Spacing) + 5;
 
     [Fact]
@@ -99,53 +99,55 @@ public sealed class GMCompTests : ClientTestBase
         var gm = MainUpdate.Create().GmComp!;
         Runtime.Step();
         const float row = 15;
+        float tools = gm.ToolsTop + 5;
 
         Click(Column(0), row); // "显示详情"
         Assert.True(gm.hideDetial);
         Assert.False(InputManager.Instance.isActive);
 
         // "开始记录" twice adds one recorder.
-        Click(Column(4), row);
-        Click(Column(4), row);
+        Click(Column(3), tools);
+        Click(Column(3), tools);
         var recorders = new List<CaptureScreenWhenLevelUp>();
         MainUpdate.UpdateGO!.GetComponents(recorders);
         Assert.Single(recorders);
 
-        Click(Column(2), row); // "隐藏UI": only the invisible button at the top left is left
+        Click(Column(1), tools); // "隐藏UI": only the invisible button at the top left is left
         Assert.True(gm.hideUI);
-        Click(Column(3), row);
+        Click(Column(2), tools);
         Assert.True(gm.hideUI && gm.hideDetial);
         Click(5, 5);
         Assert.False(gm.hideUI);
 
-        Click(Column(1), row); // "显示GM": the command panel
+        Click(Column(0), tools); // "显示GM": the command panel
         Assert.True(gm.isShow);
-        Click(10 + 2 * (100 + GUI.Spacing) + 2, row); // the first tab, "角色", after "关闭详情" and "关闭GM"
+        Click(10 + (100 + GUI.Spacing) + 2, tools); // the first tab, "角色", after "关闭GM"
         Assert.Equal(0, gm.chooseSub);
-        Click(Column(0), row); // "关闭详情"
+        Click(Column(0), row); // "关闭详情", where "显示详情" was
         Assert.False(gm.hideDetial || gm.isShow);
         Assert.Equal(-1, gm.chooseSub);
         Assert.True(InputManager.Instance.isActive);
     }
 
     [Theory]
-    [InlineData(2, "显示UI")] // "隐藏UI": the UI camera went off, the way back brings the UI back
-    [InlineData(3, "显示菜单")] // "隐藏菜单": the UI stayed, the way back brings the menu back
+    [InlineData(1, "显示UI")] // "隐藏UI": the UI camera went off, the way back brings the UI back
+    [InlineData(2, "显示菜单")] // "隐藏菜单": the UI stayed, the way back brings the menu back
     public void Each_way_back_says_what_it_restores(int hideButton, string label)
     {
         Config.GmEnable = 1;
         MainUpdate.Create().CheckGMComponent();
         var gm = MainUpdate.Create().GmComp!;
         Runtime.Step();
+        float tools = gm.ToolsTop + 5;
         Click(Column(0), 15); // "显示详情"
-        Click(Column(hideButton), 15);
+        Click(Column(hideButton), tools);
         Assert.True(gm.hideUI);
         Assert.Equal(label, gm.WayBackLabel);
         Click(5, 5);
         Assert.False(gm.hideUI);
         // Hidden the other way next time, the label follows ("隐藏UI" came back to the tools, "隐藏菜单" to the compact row).
         if (!gm.hideDetial) Click(Column(0), 15);
-        Click(Column(5 - hideButton), 15);
+        Click(Column(3 - hideButton), tools);
         Assert.Equal(label == "显示UI" ? "显示菜单" : "显示UI", gm.WayBackLabel);
         Click(5, 5);
     }
