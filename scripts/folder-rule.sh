@@ -13,7 +13,7 @@ if [ "${1:-}" = "--uses" ]; then
   shift
   [ $# -gt 0 ] || set -- Corvel.Platform Corvel.World Corvel.Screens Corvel.Client
   for project in "$@"; do
-    out="$(dotnet build "$root/src/$project/$project.csproj" -c Release --nologo -v q --no-dependencies --no-incremental \
+    out="$(dotnet build "$root/src/$project/$project.csproj" -c Release --nologo -v q --no-dependencies \
       -p:FolderRuleUses=true 2>&1)"
     if grep -E "error" <<<"$out" | grep -vq "error CV0007"; then
       echo "folder-rule: $project does not build for another reason:" >&2
