@@ -55,8 +55,6 @@ public class DungeonChangeBench : FreshStateBench
         work = Directory.CreateTempSubdirectory("corvel-bench-dup-").FullName;
         runtime = StartFresh(new EngineOptions { Folders = FolderLayout.Under(work) });
         NetSocketFactory.Create = _ => socket = new BenchSocket();
-        // The connection's budget of a running dungeon (4 a frame) all through the change.
-        PlatformSeams.Dungeon = new RunningDungeon(PlatformSeams.Dungeon);
         ServeBundles();
         MainUpdate.Create();
         NetworkStateManager.Instance.Init();
@@ -270,16 +268,5 @@ public class DungeonChangeBench : FreshStateBench
             }
             while (received.Count > 0) OnBinary?.Invoke(received.Dequeue());
         }
-    }
-
-    /// <summary>The installed dungeon seam, only always running; the next registry reset puts the installed one back.</summary>
-    private sealed class RunningDungeon(IDungeonContext? installed) : IDungeonContext
-    {
-        public int CurrentDupId => installed?.CurrentDupId ?? 0;
-        public corvel::CusProtobuf.EdupTypeECont CurrentDupType => installed?.CurrentDupType ?? corvel::CusProtobuf.EdupTypeECont.Outdoor;
-        public bool IsRunning => true;
-        public Vector3 VirtualPointPos(int id) => installed?.VirtualPointPos(id) ?? Vector3.Zero;
-        public Vector2 SnareDir(int nodeId) => installed?.SnareDir(nodeId) ?? Vector2.Zero;
-        public void DupTableLoaded() => installed?.DupTableLoaded();
     }
 }

@@ -2,15 +2,9 @@ using System.Numerics;
 
 namespace Corvel.Core;
 
-/// <summary>The current dungeon, as the level manager and the dungeon data hold it.</summary>
+/// <summary>The current dungeon's data, as the level manager and the dungeon data hold it.</summary>
 public sealed class ClientDungeonContext : IDungeonContext
 {
-    public int CurrentDupId => LevelManager.Instance.CurrentDupID;
-
-    public CusProtobuf.EdupTypeECont CurrentDupType => LevelManager.Instance.CurDupType;
-
-    public bool IsRunning => LevelManager.Instance.IsRunning;
-
     public Vector3 VirtualPointPos(int id) => DupDataManager.Instance.GetPosByID(id);
 
     public Vector2 SnareDir(int nodeId) => DupDataManager.Instance.GetSnareDir(nodeId);

@@ -175,7 +175,7 @@ public static class Consult
             ("deviceModel", GetDeviceModelInfo()),
             ("ig_content", "1"),
             ("isConnectToServer", NetworkManager.Instance.IsConnect ? "是" : "否"),
-            ("lastMapID", (PlatformSeams.Dungeon?.CurrentDupId ?? 0).ToString(CultureInfo.InvariantCulture)),
+            ("lastMapID", CurrentDungeon.DupID.ToString(CultureInfo.InvariantCulture)),
             ("method", ReportMethod),
             ("net_status", NetStatus()),
             ("pkgVersionName", string.Format(CultureInfo.InvariantCulture, "{0}({1})({2})",

@@ -3,19 +3,12 @@ using System.Numerics;
 namespace Corvel.Core;
 
 /// <summary>
-/// The current dungeon as the platform needs it, and as the world's effects, cameras and model builders read it
-/// without naming the levels. Installed at start (<see cref="PlatformSeams.Dungeon"/>); before that no dungeon runs.
+/// What only the current dungeon's data can answer, for the dungeon table and the world's model builders, which sit
+/// below the levels. Installed at start (<see cref="PlatformSeams.Dungeon"/>). The dungeon's id, kind and whether it
+/// runs are plain state (<see cref="CurrentDungeon"/>), not asked here.
 /// </summary>
 public interface IDungeonContext
 {
-    int CurrentDupId { get; }
-
-    /// <summary>The kind of the current dungeon.</summary>
-    CusProtobuf.EdupTypeECont CurrentDupType { get; }
-
-    /// <summary>A dungeon is running: the network's per-frame budget drops, loads use the running concurrency.</summary>
-    bool IsRunning { get; }
-
     /// <summary>The position of a virtual point of the current dungeon.</summary>
     Vector3 VirtualPointPos(int id);
 

@@ -126,7 +126,7 @@ public sealed class NetworkPipeline
     // Received messages within the frame's budget; the heartbeat reply goes first and outside it.
     void DispatchReceived()
     {
-        int budget = (PlatformSeams.Dungeon?.IsRunning ?? false) ? NET_MESSAGE_DEAL_COUNT : NET_MESSAGE_DEAL_COUNT_IDLE;
+        int budget = CurrentDungeon.IsRunning ? NET_MESSAGE_DEAL_COUNT : NET_MESSAGE_DEAL_COUNT_IDLE;
         int count = receiveMessageQueues.Count;
 
         var heartbeat = heartBeatReceive;

@@ -53,7 +53,7 @@ public sealed partial class LoadController : Behaviour
         {
             bool web = NativeInterfaceHelp.IsWebGLPlatform();
             if (Config.IsCheckingRes) return web ? Config.countInDownloadRes : Config.appCountInDownloadRes;
-            if (PlatformSeams.Dungeon?.IsRunning ?? false) return web ? Config.countInRunning : Config.appCountInRunning;
+            if (CurrentDungeon.IsRunning) return web ? Config.countInRunning : Config.appCountInRunning;
             return web ? Config.countInLoading : Config.appCountInLoading;
         }
     }

@@ -306,6 +306,9 @@ public partial class Actor
 
     public bool IsUnderProtectAtNight() => buffOnActor != null && buffOnActor.ContainProtectBuff();
 
+    /// <summary>The state machine is in its move state (none yet: not).</summary>
+    public bool IsInMoveState => ActStateControl is { } sc && sc.CurrentStateType == ECharactorStateECont.MoveState;
+
     public bool IsInTransState() =>
         transTask != null && transTask.state is ETransTaskState.TryTrans or ETransTaskState.Loading or ETransTaskState.TransFinish;
 

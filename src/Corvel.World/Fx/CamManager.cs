@@ -203,7 +203,7 @@ public sealed partial class CamManager
     public void UpdateFieldOfView()
     {
         if (camArray == null) return;
-        float f = DupTable.GetFieldOfView(PlatformSeams.Dungeon?.CurrentDupId ?? 0);
+        float f = DupTable.GetFieldOfView(CurrentDungeon.DupID);
         if (f == 0f) return;
         foreach (var c in camArray) c.UpdateFieldOfView(f);
     }

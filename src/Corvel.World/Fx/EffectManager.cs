@@ -444,7 +444,7 @@ public sealed partial class EffectManager
         EffectRes? e = GetEffectItem(GetEffectCustomId(effectName), effectName, 0);
         if (e == null) return null;
         e.Type = EffectType.Scene;
-        e.DupID = PlatformSeams.Dungeon?.CurrentDupId ?? 0;
+        e.DupID = CurrentDungeon.DupID;
         e.LOD = 1;
         e.PlayDelayTime = 0;
         e.PlayLastTime = -1;

@@ -34,7 +34,7 @@ internal sealed partial class WeatherManger
     public void OnEnterDup()
     {
         InDup = true;
-        var row = DupTable.GetDupConfigByID(PlatformSeams.Dungeon?.CurrentDupId ?? 0);
+        var row = DupTable.GetDupConfigByID(CurrentDungeon.DupID);
         if (row == null) return;
         typeCount = 0;
         weatherFxNames = null;

@@ -33,12 +33,22 @@ public sealed partial class LevelManager
         DupRunning = 2,
     }
 
-    public int currentDupID = 1000;
+    /// <summary>The current dungeon's id, kept where the platform's readers see it.</summary>
+    public int currentDupID
+    {
+        get => CurrentDungeon.DupID;
+        set => CurrentDungeon.DupID = value;
+    }
 
     /// <summary>The current dungeon's row of the dungeon table; null until an id is set while that table is loaded.</summary>
     public DupConfigEContCS_SOBJ? DupConfig;
 
-    public EdupTypeECont CurDupType = EdupTypeECont.Outdoor;
+    public EdupTypeECont CurDupType
+    {
+        get => CurrentDungeon.DupType;
+        set => CurrentDungeon.DupType = value;
+    }
+
     public int DupGroup;
     public uint PVPType;
     public bool RideForbit;
@@ -79,8 +89,23 @@ public sealed partial class LevelManager
         set => beingChangeDup = value;
     }
 
-    /// <summary>A current progress exists and the dungeon has really started.</summary>
-    public bool IsRunning => currentProcesser != null && currentProcesser.IsRunning;
+    /// <summary>A current progress exists and the dungeon has really started (kept by <see cref="KeepRunning"/>).</summary>
+    public bool IsRunning => CurrentDungeon.IsRunning;
+
+    // Each place that changes the current progress, or its start, keeps the answer where the platform reads it.
+    private void KeepRunning() => CurrentDungeon.IsRunning = currentProcesser != null && currentProcesser.IsRunning;
+
+    private void ReallyStart(AbstractDupProgress? progress)
+    {
+        try
+        {
+            progress?.ReallyStart();
+        }
+        finally
+        {
+            KeepRunning();
+        }
+    }
 
     /// <summary>The progress of the current dungeon; null before the first and between leaving and entering.</summary>
     public AbstractDupProgress? CurrentProgress => currentProcesser;
@@ -230,18 +255,27 @@ public sealed partial class LevelManager
         LoadingProgress = 0;
         currentProcesser.OnExit(reason);
         currentProcesser = null;
+        KeepRunning();
         WorldSeams.Feedback?.ClearScreenText();
     }
 
     public void EnterScene()
     {
         currentProcesser = GetProgress(CurDupType);
-        currentProcesser?.OnEnter();
+        try
+        {
+            currentProcesser?.OnEnter();
+        }
+        finally
+        {
+            KeepRunning();
+        }
     }
 
     public void ReenterScene()
     {
         currentProcesser = GetProgress(CurDupType);
+        KeepRunning();
         currentProcesser?.OnReenter();
         ProtoSender.SendEmpty(EProtocol.WaitForStartReq);
         dupLoadTime = ClientClock.Time;
@@ -266,7 +300,7 @@ public sealed partial class LevelManager
                     p.DoWhenResLoadFinish();
                     if (CurDupType == EdupTypeECont.Guide)
                     {
-                        p.ReallyStart();
+                        ReallyStart(p);
                         status = Status.DupRunning;
                     }
                     else
@@ -290,7 +324,7 @@ public sealed partial class LevelManager
 
     public void OnReceiveWaitForStartRsp(int protoID, byte[] data)
     {
-        currentProcesser?.ReallyStart();
+        ReallyStart(currentProcesser);
         status = Status.DupRunning;
         WorldSeams.LevelScreens?.HideLoadingScreen();
         CustomDebug.LogFormat("[副本切换-5] 收到服务器回应，副本切换成功. （单步耗时:{0}s）", ClientClock.Time - dupLoadTime);

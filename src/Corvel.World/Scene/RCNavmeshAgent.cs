@@ -127,7 +127,7 @@ public sealed class RCNavmeshAgent
     public bool NeedSendNetworkMessage(Vector3 pos)
     {
         if (actor == null || !actor.IsUnderPlayControl) return false;
-        if (actor.ActStateControl is not { } sc || sc.CurrentStateType != ECharactorStateECont.MoveState) return false;
+        if (!actor.IsInMoveState) return false;
         if (Vector3.Distance(pos, lastSendPos) <= 0.1f) return false;
         return !IsZero(pos);
     }

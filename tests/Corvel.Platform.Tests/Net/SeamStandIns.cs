@@ -9,20 +9,6 @@ namespace Corvel.Client.Tests;
 /// member to the implementation start-up installed, so the rest of the client behaves as wired. The next registry
 /// reset puts the installed one back.
 /// </summary>
-internal sealed class DungeonStandIn(Func<bool> running) : IDungeonContext
-{
-    private readonly IDungeonContext? installed = PlatformSeams.Dungeon;
-
-    public int CurrentDupId => installed?.CurrentDupId ?? 0;
-    public CusProtobuf.EdupTypeECont CurrentDupType => installed?.CurrentDupType ?? CusProtobuf.EdupTypeECont.Outdoor;
-    public bool IsRunning => running();
-    public Vector3 VirtualPointPos(int id) => installed?.VirtualPointPos(id) ?? Vector3.Zero;
-    public Vector2 SnareDir(int nodeId) => installed?.SnareDir(nodeId) ?? Vector2.Zero;
-    public void DupTableLoaded() => installed?.DupTableLoaded();
-
-    public static void Put(Func<bool> running) => PlatformSeams.Dungeon = new DungeonStandIn(running);
-}
-
 /// <summary>The connection's message boxes go to <c>box</c> instead of the screens.</summary>
 internal sealed class MessageBoxStandIn(Action<string?, string?, string?, string?, int, Action<int>?> box) : IClientNotices
 {

@@ -1,4 +1,5 @@
 using Corvel.Client.Tests;
+using Corvel.Core;
 using System.Diagnostics;
 using Corvel.DevServer.GamePeer;
 
@@ -40,7 +41,7 @@ public abstract class PeerClientTestBase : IAsyncLifetime
     internal static void StartNetwork(Func<float> now, bool dungeon, Action<string> postCommand)
     {
         ClockStandIn.Put(now);
-        DungeonStandIn.Put(() => dungeon);
+        CurrentDungeon.IsRunning = dungeon;
         // The connection's commands as the event bus carries them.
         foreach (var command in NetCommands) NotificationManager.Instance.AddCommand(command, postCommand.Invoke);
         MessageBoxStandIn.Put(static (_, _, _, _, _, _) => { });

@@ -17,7 +17,8 @@ class NetHarness
     public readonly List<string> Commands = new();
     public readonly List<(string? title, string? content, int buttons, Action<int>? click)> Boxes = new();
     public readonly List<string?> Tips = new();
-    public bool Dungeon { get; set; }
+    /// <summary>A dungeon runs, as the level manager keeps it for the connection's budget.</summary>
+    public bool Dungeon { get => CurrentDungeon.IsRunning; set => CurrentDungeon.IsRunning = value; }
     public bool Paused { get => MainHost.IsPaused; set => MainHost.IsPaused = value; }
     public long DeviceMs = 1_000_000;
     public int AccountResets;
@@ -35,7 +36,6 @@ class NetHarness
     {
         NetSocketFactory.Create = a => { var s = new FakeSocket(a); Sockets.Add(s); SocketTimes.Add(Time); return s; };
         ClockStandIn.Put(() => Time, () => DeviceMs);
-        DungeonStandIn.Put(() => Dungeon);
         ReconnectTipStandIn.Put(Tips.Add);
         AccountResetStandIn.Put(_ => AccountResets++);
         // The connection's commands as the event bus carries them.

@@ -111,7 +111,7 @@ public sealed class FollowCam : FollowCamBase
     }
 
     protected override Vector3 LookShift(Vector3 look) =>
-        PlatformSeams.Dungeon?.CurrentDupId == ShiftedDupID ? look + new Vector3(9f, 0f, 0f) : look;
+        CurrentDungeon.DupID == ShiftedDupID ? look + new Vector3(9f, 0f, 0f) : look;
 
     protected override void EaseFieldOfView()
     {

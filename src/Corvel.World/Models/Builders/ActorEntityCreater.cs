@@ -141,7 +141,7 @@ public abstract class ActorEntityCreater
         if ((head.Length == 0 || head.Contains(convertBoneName, StringComparison.Ordinal))
             && (body.Length == 0 || body.Contains(convertBoneName, StringComparison.Ordinal))) return true;
         ActorData? d = actor?.ActData;
-        CustomDebug.LogErrorFormat(BoneMismatchLog, d?.serverId ?? 0, PlatformSeams.Dungeon?.CurrentDupId ?? 0, d?.PlayerID ?? 0,
+        CustomDebug.LogErrorFormat(BoneMismatchLog, d?.serverId ?? 0, CurrentDungeon.DupID, d?.PlayerID ?? 0,
             d?.NickName, d?.sex ?? 0, actor?.TypeID ?? 0, entityID, boneName, convertBoneName, head, body, d?.bodyID ?? 0, d?.headID ?? 0);
         return false;
     }
@@ -240,7 +240,7 @@ public abstract class ActorEntityCreater
     {
         Actor? act = actor;
         if (act == null) return;
-        if (PlatformSeams.Dungeon?.CurrentDupType == CusProtobuf.EdupTypeECont.Robot)
+        if (CurrentDungeon.DupType == CusProtobuf.EdupTypeECont.Robot)
         {
             act.DestroyAIAgent();
             act.aiAgent = new RobotAIAgent(act);

@@ -45,7 +45,7 @@ public sealed class OnlineTransformEntityCreater : ActorEntityCreater
     public override void CreateAI()
     {
         CreatePlayerAI();
-        if (PlatformSeams.Dungeon?.CurrentDupType != CusProtobuf.EdupTypeECont.Robot) SkillsOnPlayerManager.Instance.UpdateSkillsInTransState();
+        if (CurrentDungeon.DupType != CusProtobuf.EdupTypeECont.Robot) SkillsOnPlayerManager.Instance.UpdateSkillsInTransState();
     }
 
     public override void Destroy()
