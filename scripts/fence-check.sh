@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Fences the build keeps: client code cannot name Raylib, no layer can name a layer above it, and inside a layer
-# no folder can name a type of a folder its FolderRule.txt does not list.
+# Fences the build keeps: client code cannot name Raylib, no layer can name a layer above it, inside a layer no
+# folder can name a type of a folder its FolderRule.txt does not list, nor use one through a value (FolderUses.txt).
 set -uo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$(dotnet build "$root/tests/fence/raylib/RaylibFence.csproj" -c Release --nologo -v q 2>&1)"
@@ -83,4 +83,25 @@ folder_probe() { # project probe-file folder named-folder type
 folder_probe Corvel.Platform NetNamesHost.cs Net Host DesktopHost
 folder_probe Corvel.World SceneNamesCombat.cs Scene Combat AlarmManager
 folder_probe Corvel.Screens MiniGameNamesHud.cs MiniGame Hud BloodUIManager
+
+# The world is built with one file linked into a folder that names nothing across but uses a value of a folder the
+# rule does not list; the uses baseline allows that pair none, so the build has to fail on that pair (CV0008) and
+# nothing else.
+uses_probe() { # project probe-file folder used-folder
+  local project="$1" file="$2" folder="$3" used="$4"
+  out="$(dotnet build "$root/src/$project/$project.csproj" -c Release --nologo -v q --no-dependencies \
+    -p:FolderRuleProbe="$root/tests/fence/folders/$file" -p:FolderRuleProbeLink="$folder/$file" 2>&1)"
+  local status=$?
+  if [ $status -eq 0 ]; then
+    echo "fence: $project let $folder/ use a type of $used/ through a value, a pair its folder rule does not list" >&2
+    failed=1
+  elif ! grep -Eq "error CV0008: '$folder' uses types of '$used'" <<<"$out" || grep -E "error" <<<"$out" | grep -vq "CV0008: '$folder' uses types of '$used'"; then
+    echo "fence: the $project uses probe failed for another reason:" >&2
+    echo "$out" >&2
+    failed=1
+  else
+    echo "fence: in $project, $folder/ cannot use $used/ even through a value"
+  fi
+}
+uses_probe Corvel.World FxUsesCombat.cs Fx Combat
 exit $failed

@@ -25,4 +25,10 @@ internal static class AnalyzerIds
 
     /// <summary>The count of uses of one folder's type from another, reported only when asked for (the coupling report).</summary>
     public const string FolderUses = "CV0007";
+
+    /// <summary>More uses from one folder of another's types than the layer's uses baseline allows (none where the rule lacks the pair).</summary>
+    public const string FolderUsesRose = "CV0008";
+
+    /// <summary>A line of a uses baseline that is not two folder names and a count.</summary>
+    public const string BadFolderUsesLine = "CV0009";
 }

@@ -28,12 +28,18 @@ namespace Corvel.Analyzers;
 /// it also counts uses, which the rule does not judge: each name that binds to a type of another folder, to a member
 /// of one, or to a value of one (a local declared <c>var</c>, a property reached through a value), per folder pair
 /// and type, reported as one line each (CV0007), which is how <c>scripts/folder-rule.sh --uses</c> prints the coupling.
+/// Uses are a ratchet where the layer keeps a baseline (<c>FolderUses.txt</c> beside the rule: "A B N", at most N
+/// uses from A of B's types): a pair over its line fails the build, and so does any use in a pair the rule lacks, which
+/// counts from zero (CV0008); a pair the rule lists and the baseline does not is not counted against.
 /// </remarks>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
 {
     /// <summary>The rule's file name, found among the additional files.</summary>
     public const string RuleFileName = "FolderRule.txt";
+
+    /// <summary>The uses baseline's file name, beside the rule.</summary>
+    public const string UsesFileName = "FolderUses.txt";
 
     /// <summary>The folder of the files directly beside the project file.</summary>
     public const string TopFolder = ".";
@@ -56,7 +62,20 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
         AnalyzerIds.Category, DiagnosticSeverity.Error, isEnabledByDefault: true,
         customTags: WellKnownDiagnosticTags.CompilationEnd);
 
-    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(FolderPairNotAllowed, BadRuleLine, FolderUses);
+    internal static readonly DiagnosticDescriptor FolderUsesRose = new(AnalyzerIds.FolderUsesRose,
+        "A folder uses another's types more than its layer's uses baseline allows",
+        "'{0}' uses types of '{1}' {2} times, more than the {3} allowed ({4}): reach what it needs through the types of its own folder (scripts/folder-rule.sh --uses lists the types used), or, if the new use is meant, write the baseline again (scripts/folder-rule.sh --baseline)",
+        AnalyzerIds.Category, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "The thin direction of a pair of folders that use each other may only shrink; a pair the rule lacks allows no use at all.",
+        customTags: WellKnownDiagnosticTags.CompilationEnd);
+
+    internal static readonly DiagnosticDescriptor BadUsesLine = new(AnalyzerIds.BadFolderUsesLine,
+        "A line of the uses baseline is not two folder names and a count",
+        "Line '{0}' of " + UsesFileName + ", '{1}', is not two folder names and a count",
+        AnalyzerIds.Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
+
+    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics =>
+        ImmutableArray.Create(FolderPairNotAllowed, BadRuleLine, FolderUses, FolderUsesRose, BadUsesLine);
 
     public override void Initialize(AnalysisContext context)
     {
@@ -67,9 +86,11 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
             var file = start.Options.AdditionalFiles.FirstOrDefault(static f =>
                 string.Equals(Path.GetFileName(f.Path), RuleFileName, StringComparison.OrdinalIgnoreCase));
             if (file == null) return;
+            var baseline = start.Options.AdditionalFiles.FirstOrDefault(static f =>
+                string.Equals(Path.GetFileName(f.Path), UsesFileName, StringComparison.OrdinalIgnoreCase));
             start.Options.AnalyzerConfigOptionsProvider.GlobalOptions.TryGetValue("build_property.FolderRuleRegenerate", out var regenerate);
             start.Options.AnalyzerConfigOptionsProvider.GlobalOptions.TryGetValue("build_property.FolderRuleUses", out var uses);
-            var rule = new Rule(file, start.Options.AnalyzerConfigOptionsProvider,
+            var rule = new Rule(file, baseline, start.Options.AnalyzerConfigOptionsProvider,
                 string.Equals(regenerate, "true", StringComparison.OrdinalIgnoreCase),
                 string.Equals(uses, "true", StringComparison.OrdinalIgnoreCase), start.CancellationToken);
             start.RegisterSyntaxNodeAction(rule.Name, SyntaxKind.IdentifierName, SyntaxKind.GenericName);
@@ -83,6 +104,11 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
         private readonly AnalyzerConfigOptionsProvider options;
         private readonly bool everyPair;
         private readonly bool countUses;
+        private readonly bool reportUses;
+        // The most uses each pair of the baseline may have; null when the layer keeps none (or the build only reports).
+        private readonly Dictionary<(string From, string To), int>? limits;
+        // The first place (by file and position) each pair's use is met, where a pair with no use allowed is reported.
+        private readonly ConcurrentDictionary<(string From, string To), Location> firstUse = new();
         // Uses per folder pair and type of the second folder, counted only for the report.
         private readonly ConcurrentDictionary<(string From, string To, string Type), int> uses = new();
         private readonly HashSet<(string From, string To)> allowed = new();
@@ -92,14 +118,39 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
         private readonly ConcurrentDictionary<SyntaxTree, string?> folderOfTree = new();
         private readonly ConcurrentDictionary<INamedTypeSymbol, string[]> homes = new(SymbolEqualityComparer.Default);
 
-        public Rule(AdditionalText file, AnalyzerConfigOptionsProvider options, bool everyPair, bool countUses, System.Threading.CancellationToken cancel)
+        public Rule(AdditionalText file, AdditionalText? baseline, AnalyzerConfigOptionsProvider options, bool everyPair, bool reportUses,
+            System.Threading.CancellationToken cancel)
         {
             baseDir = Normal(Path.GetDirectoryName(file.Path) ?? "");
             this.options = options;
             this.everyPair = everyPair;
-            this.countUses = countUses;
+            this.reportUses = reportUses;
+            foreach (var (parts, at, number, line) in Lines(file, cancel))
+            {
+                if (parts.Length == 2) allowed.Add((parts[0], parts[1]));
+                else badLines.Add(Diagnostic.Create(BadRuleLine, at, number, line));
+            }
+            // Writing the rule or the report judges no count.
+            if (baseline == null || everyPair || reportUses)
+            {
+                countUses = reportUses;
+                return;
+            }
+            countUses = true;
+            limits = new Dictionary<(string From, string To), int>();
+            foreach (var (parts, at, number, line) in Lines(baseline, cancel))
+            {
+                if (parts.Length == 3 && int.TryParse(parts[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var most))
+                    limits[(parts[0], parts[1])] = most;
+                else badLines.Add(Diagnostic.Create(BadUsesLine, at, number, line));
+            }
+        }
+
+        /// <summary>The words of each line that holds any (a <c>#</c> starts a comment), with its place, number and text.</summary>
+        private static IEnumerable<(string[] Parts, Location At, int Number, string Line)> Lines(AdditionalText file, System.Threading.CancellationToken cancel)
+        {
             var text = file.GetText(cancel);
-            if (text == null) return;
+            if (text == null) yield break;
             foreach (var line in text.Lines)
             {
                 var content = line.ToString();
@@ -107,9 +158,7 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
                 if (hash >= 0) content = content.Substring(0, hash);
                 var parts = content.Split(new[] { ' ', '\t' }, StringSplitOptions.RemoveEmptyEntries);
                 if (parts.Length == 0) continue;
-                if (parts.Length == 2) allowed.Add((parts[0], parts[1]));
-                else badLines.Add(Diagnostic.Create(BadRuleLine, Location.Create(file.Path, line.Span, text.Lines.GetLinePositionSpan(line.Span)),
-                    line.LineNumber + 1, line.ToString().Trim()));
+                yield return (parts, Location.Create(file.Path, line.Span, text.Lines.GetLinePositionSpan(line.Span)), line.LineNumber + 1, line.ToString().Trim());
             }
         }
 
@@ -179,8 +228,9 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
             };
             INamedTypeSymbol? second = symbol is INamedTypeSymbol ? null
                 : Element(context.SemanticModel.GetTypeInfo(context.Node, context.CancellationToken).Type);
-            Count(from, first, own);
-            if (!SymbolEqualityComparer.Default.Equals(first?.OriginalDefinition, second?.OriginalDefinition)) Count(from, second, own);
+            var at = context.Node.GetLocation();
+            Count(from, first, own, at);
+            if (!SymbolEqualityComparer.Default.Equals(first?.OriginalDefinition, second?.OriginalDefinition)) Count(from, second, own, at);
         }
 
         private static INamedTypeSymbol? Element(ITypeSymbol? type)
@@ -189,14 +239,16 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
             return type as INamedTypeSymbol;
         }
 
-        private void Count(string from, INamedTypeSymbol? type, IAssemblySymbol own)
+        private void Count(string from, INamedTypeSymbol? type, IAssemblySymbol own, Location at)
         {
             if (type == null) return;
             type = type.OriginalDefinition;
             if (!SymbolEqualityComparer.Default.Equals(type.ContainingAssembly, own)) return;
             foreach (var to in HomesOf(type))
             {
-                if (to != from) uses.AddOrUpdate((from, to, type.Name), 1, static (_, n) => n + 1);
+                if (to == from) continue;
+                uses.AddOrUpdate((from, to, type.Name), 1, static (_, n) => n + 1);
+                if (limits != null) firstUse.AddOrUpdate((from, to), at, (_, old) => Earlier(at, old) ? at : old);
             }
         }
 
@@ -211,9 +263,41 @@ public sealed class FolderRuleAnalyzer : DiagnosticAnalyzer
             foreach (var d in badLines) context.ReportDiagnostic(d);
             foreach (var pair in met.OrderBy(static p => p.Key.From, StringComparer.Ordinal).ThenBy(static p => p.Key.To, StringComparer.Ordinal))
                 context.ReportDiagnostic(Diagnostic.Create(FolderPairNotAllowed, pair.Value.At, pair.Key.From, pair.Key.To, pair.Value.Type));
-            foreach (var use in uses.OrderBy(static u => u.Key.From, StringComparer.Ordinal).ThenBy(static u => u.Key.To, StringComparer.Ordinal)
-                .ThenBy(static u => u.Key.Type, StringComparer.Ordinal))
-                context.ReportDiagnostic(Diagnostic.Create(FolderUses, Location.None, use.Key.From, use.Key.To, use.Key.Type, use.Value));
+            if (reportUses)
+            {
+                foreach (var use in uses.OrderBy(static u => u.Key.From, StringComparer.Ordinal).ThenBy(static u => u.Key.To, StringComparer.Ordinal)
+                    .ThenBy(static u => u.Key.Type, StringComparer.Ordinal))
+                    context.ReportDiagnostic(Diagnostic.Create(FolderUses, Location.None, use.Key.From, use.Key.To, use.Key.Type, use.Value));
+            }
+            if (limits == null) return;
+            var totals = new Dictionary<(string From, string To), int>();
+            foreach (var use in uses)
+            {
+                var pair = (use.Key.From, use.Key.To);
+                totals[pair] = (totals.TryGetValue(pair, out var n) ? n : 0) + use.Value;
+            }
+            foreach (var total in totals.OrderBy(static t => t.Key.From, StringComparer.Ordinal).ThenBy(static t => t.Key.To, StringComparer.Ordinal))
+            {
+                // A pair the rule lacks and the code names is already reported, where it is named.
+                if (met.ContainsKey(total.Key)) continue;
+                int most;
+                string why;
+                if (limits.TryGetValue(total.Key, out var listed))
+                {
+                    most = listed;
+                    why = "its line in " + UsesFileName;
+                }
+                else if (allowed.Contains(total.Key)) continue;
+                else
+                {
+                    most = 0;
+                    why = RuleFileName + " lacks the pair";
+                }
+                if (total.Value <= most) continue;
+                // A pair with no use allowed is shown at its first use, likely the new one; a rise of many is no one place.
+                var at = most == 0 && firstUse.TryGetValue(total.Key, out var first) ? first : Location.None;
+                context.ReportDiagnostic(Diagnostic.Create(FolderUsesRose, at, total.Key.From, total.Key.To, total.Value, most, why));
+            }
         }
     }
 }

@@ -50,7 +50,7 @@ public sealed class FolderRuleAnalyzerTests
 
     /// <summary>The diagnostics of the layout plus <paramref name="extra"/> files, as "id from type to" (or "id line text").</summary>
     private static async Task<string[]> Run(string? rule, (string Path, string Source)[] extra, bool everyPair = false,
-        (string File, string Link)? link = null, bool uses = false)
+        (string File, string Link)? link = null, bool uses = false, string? baseline = null)
     {
         var refs = new[] { MetadataReference.CreateFromFile(typeof(object).Assembly.Location) }
             .Concat(AppDomain.CurrentDomain.GetAssemblies().Where(static a => !a.IsDynamic && a.Location.Length > 0 && a.GetName().Name is "System.Runtime")
@@ -66,11 +66,20 @@ public sealed class FolderRuleAnalyzerTests
         var perFile = ImmutableDictionary<string, ImmutableDictionary<string, string>>.Empty;
         if (link is { } l) perFile = perFile.Add(l.File, ImmutableDictionary<string, string>.Empty.Add("build_metadata.Compile.Link", l.Link));
         var files = rule == null ? ImmutableArray<AdditionalText>.Empty : ImmutableArray.Create<AdditionalText>(new Text(Project + FolderRuleAnalyzer.RuleFileName, rule));
+        if (baseline != null) files = files.Add(new Text(Project + FolderRuleAnalyzer.UsesFileName, baseline));
         var diagnostics = await compilation.WithAnalyzers([new FolderRuleAnalyzer()], new AnalyzerOptions(files, new Options(global, perFile)))
             .GetAnalyzerDiagnosticsAsync();
         return diagnostics.Select(static d => d.Id + " " + string.Join(' ', Quoted(d.GetMessage(System.Globalization.CultureInfo.InvariantCulture)))
-                + (d.Id == "CV0007" ? " " + d.GetMessage(System.Globalization.CultureInfo.InvariantCulture).Split(' ')[^2] : ""))
+                + (d.Id == "CV0007" ? " " + d.GetMessage(System.Globalization.CultureInfo.InvariantCulture).Split(' ')[^2] : "")
+                + (d.Id == "CV0008" ? " " + Counts(d.GetMessage(System.Globalization.CultureInfo.InvariantCulture)) : ""))
             .Order(StringComparer.Ordinal).ToArray();
+    }
+
+    /// <summary>A rise's count and the most allowed, as "count/most".</summary>
+    private static string Counts(string message)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(message, @" (\d+) times, more than the (\d+) allowed");
+        return m.Groups[1].Value + "/" + m.Groups[2].Value;
     }
 
     /// <summary>The first three quoted words of a message, in order (for a pair: from, type, to).</summary>
@@ -116,6 +125,41 @@ public sealed class FolderRuleAnalyzerTests
     {
         var found = await Run(Rule, [(path, source)], uses: true);
         Assert.Equal(expected.Split(','), found);
+    }
+
+    [Theory]
+    // At its line, and below it after a cut, a pair passes; one use more fails, however it is reached.
+    [InlineData("Actors Combat 1", "Actors/Extra.cs", "public static class Extra { public static bool Own(Actor a) => a == null; }", "")]
+    [InlineData("Actors Combat 5", "Actors/Extra.cs", "public static class Extra { public static int Id(Actor a) => a.Top?.Id ?? 0; }", "")]
+    [InlineData("Actors Combat 2", "Actors/Extra.cs", "public static class Extra { public static int Id(Actor a) => a.Top?.Id ?? 0; }", "CV0008 Actors Combat 3/2")]
+    [InlineData("Actors Combat 1", "Actors/Parts/Extra.cs", "public static class Extra { public static bool Has(ActorPart p) => p.Owner?.Top != null; }", "CV0008 Actors Combat 2/1")]
+    // A pair the rule lists and the baseline does not is not counted against; a pair the rule lacks allows none,
+    // reached through values only.
+    [InlineData("Actors Combat 1", "Scene/Extra.cs", "public static class Extra { public static bool Hero(Map m) => m.Hero != null; }", "")]
+    [InlineData("Actors Combat 1", "Scene/Extra.cs", "public static class Extra { public static int Id(Map m) => m.Hero?.Top?.Id ?? 0; }", "CV0008 Scene Combat 2/0")]
+    // A pair the code names is reported where it is named, once; its values reach on into a pair counted from zero.
+    [InlineData("Actors Combat 1", "Combat/Extra.cs", "public static class Extra { public static int Hero() { var m = Map.Current; return m.Hero?.Top?.Id ?? 0; } }",
+        "CV0005 Combat Map Scene,CV0008 Combat Actors 2/0")]
+    public async Task TheUsesBaselineLetsAThinWayOnlyShrink(string baseline, string path, string source, string expected)
+    {
+        Assert.Equal(expected.Length == 0 ? [] : expected.Split(','), await Run(Rule, [(path, source)], baseline: "# thin ways\n" + baseline + "   # the buff\n"));
+    }
+
+    [Fact]
+    public async Task OnlyALayerWithABaselineCountsAndOnlyTheBuildJudgesIt()
+    {
+        (string, string) rise = ("Scene/Extra.cs", "public static class Extra { public static int Id(Map m) => m.Hero?.Top?.Id ?? 0; }");
+        Assert.Empty(await Run(Rule, [rise]));
+        // Writing the rule or the report counts without judging.
+        Assert.Equal(["CV0005 Actors Buff Combat", "CV0005 Scene Actor Actors"], await Run(Rule, [rise], everyPair: true, baseline: "Actors Combat 1"));
+        Assert.DoesNotContain(await Run(Rule, [rise], uses: true, baseline: "Actors Combat 1"), static d => d.StartsWith("CV0008", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task ABaselineLineThatIsNotAPairAndACountIsAnError()
+    {
+        Assert.Equal(["CV0009 2 Actors Combat", "CV0009 3 Actors Combat -1", "CV0009 4 Actors Combat 1 2"],
+            await Run(Rule, [], baseline: "Actors Combat 1\nActors Combat\nActors Combat -1\nActors Combat 1 2\n"));
     }
 
     [Fact]
