@@ -307,6 +307,7 @@ public partial class Actor
     public bool IsUnderProtectAtNight() => buffOnActor != null && buffOnActor.ContainProtectBuff();
 
     /// <summary>The state machine is in its move state (none yet: not).</summary>
+    [LuaHide]
     public bool IsInMoveState => ActStateControl is { } sc && sc.CurrentStateType == ECharactorStateECont.MoveState;
 
     public bool IsInTransState() =>

@@ -34,7 +34,18 @@ public abstract class AbstractDupProgress
     }
 
     /// <summary>Set by <see cref="ReallyStart"/>, cleared by the base enter.</summary>
-    public bool IsRunning { get; protected set; }
+    public bool IsRunning
+    {
+        get => isRunning;
+        protected set
+        {
+            isRunning = value;
+            // Whether the current dungeon runs is kept where the platform reads it.
+            LevelManager.Instance.KeepRunning();
+        }
+    }
+
+    private bool isRunning;
 
     public bool Entered => entered;
 

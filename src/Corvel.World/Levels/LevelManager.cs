@@ -89,22 +89,16 @@ public sealed partial class LevelManager
         set => beingChangeDup = value;
     }
 
-    /// <summary>A current progress exists and the dungeon has really started (kept by <see cref="KeepRunning"/>).</summary>
+    /// <summary>A current progress exists and the dungeon has really started.</summary>
     public bool IsRunning => CurrentDungeon.IsRunning;
 
-    // Each place that changes the current progress, or its start, keeps the answer where the platform reads it.
-    private void KeepRunning() => CurrentDungeon.IsRunning = currentProcesser != null && currentProcesser.IsRunning;
+    // Kept where the platform reads it whenever the current progress or a progress's start changes.
+    internal void KeepRunning() => CurrentDungeon.IsRunning = currentProcesser != null && currentProcesser.IsRunning;
 
-    private void ReallyStart(AbstractDupProgress? progress)
+    private void SetCurrent(AbstractDupProgress? progress)
     {
-        try
-        {
-            progress?.ReallyStart();
-        }
-        finally
-        {
-            KeepRunning();
-        }
+        currentProcesser = progress;
+        KeepRunning();
     }
 
     /// <summary>The progress of the current dungeon; null before the first and between leaving and entering.</summary>
@@ -254,28 +248,19 @@ public sealed partial class LevelManager
         dupLoadTime = ClientClock.Time;
         LoadingProgress = 0;
         currentProcesser.OnExit(reason);
-        currentProcesser = null;
-        KeepRunning();
+        SetCurrent(null);
         WorldSeams.Feedback?.ClearScreenText();
     }
 
     public void EnterScene()
     {
-        currentProcesser = GetProgress(CurDupType);
-        try
-        {
-            currentProcesser?.OnEnter();
-        }
-        finally
-        {
-            KeepRunning();
-        }
+        SetCurrent(GetProgress(CurDupType));
+        currentProcesser?.OnEnter();
     }
 
     public void ReenterScene()
     {
-        currentProcesser = GetProgress(CurDupType);
-        KeepRunning();
+        SetCurrent(GetProgress(CurDupType));
         currentProcesser?.OnReenter();
         ProtoSender.SendEmpty(EProtocol.WaitForStartReq);
         dupLoadTime = ClientClock.Time;
@@ -300,7 +285,7 @@ public sealed partial class LevelManager
                     p.DoWhenResLoadFinish();
                     if (CurDupType == EdupTypeECont.Guide)
                     {
-                        ReallyStart(p);
+                        p.ReallyStart();
                         status = Status.DupRunning;
                     }
                     else
@@ -324,7 +309,7 @@ public sealed partial class LevelManager
 
     public void OnReceiveWaitForStartRsp(int protoID, byte[] data)
     {
-        ReallyStart(currentProcesser);
+        currentProcesser?.ReallyStart();
         status = Status.DupRunning;
         WorldSeams.LevelScreens?.HideLoadingScreen();
         CustomDebug.LogFormat("[副本切换-5] 收到服务器回应，副本切换成功. （单步耗时:{0}s）", ClientClock.Time - dupLoadTime);
