@@ -215,8 +215,11 @@ public sealed class DungeonChangeTests : DungeonWorld
     {
         EnterAndStart(1000);
         Assert.Equal("scene_1000", SceneResManager.Instance.SceneName);
+        Assert.True(CurrentDungeon.IsRunning);
         Level.ExitScene("RESET_ROLE");
         Assert.Null(Level.CurrentProgress);
+        // No dungeon runs for the connection's budget and the loads once it is left, with no other entered.
+        Assert.False(CurrentDungeon.IsRunning);
         Assert.Null(SceneResManager.Instance.SceneName);
         Assert.Null(NavmeshManager.Instance.NavName);
         Assert.Equal(1000, Level.CurrentDupID);
