@@ -8,6 +8,18 @@ namespace Corvel.Bench;
 /// <summary>The demo content built and put in the download cache, listed as the server's files.</summary>
 public static class DemoBundles
 {
+    /// <summary>The download cache in the client's folders, the file tables empty and the game's pools made, as the loads meet them.</summary>
+    public static DownloadCacheManager StartCache()
+    {
+        AES.NewVersionKey = "";
+        LoadResPolicy.InitAllPairs();
+        var cache = new DownloadCacheManager(PathManager.BaseInfoPath, Folders.StreamingAssets, () => Clock.Time);
+        DownloadCacheManager.ResetInstance(cache);
+        cache.Init();
+        GameFactoryManager.Instance.AddGamePool();
+        return cache;
+    }
+
     /// <summary>Builds the demo into a fresh temporary folder (returned, for clean-up) and caches every bundle.</summary>
     public static string Cache(DownloadCacheManager cache, string prefix)
     {

@@ -23,50 +23,14 @@ public static class GameHost
     public static int Run(LaunchOptions options, ModelViewerOptions? viewer = null, bool untilLogin = false, string? uiDemoFolder = null, string? screenshotOn = null)
     {
         LaunchOptions.Current = options;
-        // A picture that cannot be written is said before anything runs, and the run fails, rather than a whole
-        // run ending with no picture.
-        if (options.ScreenshotPath != null && !options.Headless && !ScreenshotFolderReady(options.ScreenshotPath, out string why))
-        {
-            Console.Error.WriteLine("Corvel: cannot write the screenshot to " + options.ScreenshotPath + ": " + why);
-            return 1;
-        }
-
-        // The preview's picture the same way: its folder made, or one line and no run.
-        if (viewer is { Preview: true } && !ScreenshotFolderReady(viewer.PreviewPath, out string previewWhy))
-        {
-            Console.Error.WriteLine("Corvel: cannot write the preview to " + viewer.PreviewPath + ": " + previewWhy);
-            return 1;
-        }
-
-        EngineLog.PrepareStackTraces();
-        // The game's start-up meets crypto, JSON and HTTP early: their first uses start warming now, beside the
-        // engine's creation, rather than at the entry component.
-        if (viewer == null && uiDemoFolder == null) StartUpWarmUp.Begin();
-        var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
-        IEngineBackend backend = options.Headless
-            ? new HeadlessBackend(options.Width, options.Height) { TargetFps = options.TargetFps }
-            : new RaylibBackend(options.Width, options.Height, "Corvel", options.TargetFps) { Position = options.WindowPosition };
-        var engineOptions = new EngineOptions { Folders = folders, FirstSceneName = "Boot", Clock = new SystemClock() };
-        EngineRuntime runtime;
-        try
-        {
-            runtime = EngineRuntime.Create(backend, engineOptions);
-        }
-        catch (InvalidOperationException ex)
-        {
-            Console.Error.WriteLine("Corvel: " + ex.Message);
-            return 1;
-        }
-
+        if (!PictureFoldersReady(options, viewer)) return 1;
+        bool game = viewer == null && uiDemoFolder == null;
+        var backend = MakeBackend(options, game);
+        var runtime = CreateRuntime(backend, options);
+        if (runtime == null) return 1;
         StartUpTimeline.Mark("engine created");
-        // The terminal shows what needs a look (every warning and error of the run's log, its first line);
-        // everything else, start-up detail included, is in the run's log file.
-        CustomDebug.KeepRunLog(Console.Error);
-        runtime.Log.EchoToConsole = false;
-        // Where the window really opened (kept on the screen), beside where --window-at asked.
-        if (backend is RaylibBackend window && options.WindowPosition is { } asked)
-            EngineLog.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window at {window.Window.X},{window.Window.Y} (asked for {asked.X},{asked.Y})"));
-        var capture = (ScreenshotCapture?)null;
+        RouteLog(runtime, backend, options);
+        ScreenshotCapture? capture = null;
         bool panelMissed = false;
         bool loginMissed = false;
         int targetInForce = options.TargetFps;
@@ -74,88 +38,167 @@ public static class GameHost
         using var stopSignals = new StopSignals(runtime);
         try
         {
-            // A long hitch must not throw game time far ahead.
-            Clock.MaxDeltaTime = 1f / 3f;
-            Scenes.Register(
-                FirstSceneName,
-                uiDemoFolder != null ? _ => UiDemo.Show(uiDemoFolder) : viewer == null ? FirstScene.Build : viewer.IsEntity ? _ => EntityViewer.Show(viewer) : _ => ModelViewer.Show(viewer));
-            Scenes.Load(FirstSceneName);
-            StartUpTimeline.Mark("first scene loaded");
-            if (viewer == null && uiDemoFolder == null)
-            {
-                var watch = new SceneObject("ContentReach");
-                SceneObject.KeepAcrossLoads(watch);
-                watch.AddComponent<ContentReach>();
-            }
-            if (options.ScreenshotPath != null)
-            {
-                if (options.Headless)
-                {
-                    Console.Error.WriteLine("Corvel: no screenshot without a window (--headless)");
-                }
-                else
-                {
-                    var holder = new SceneObject("ScreenshotCapture");
-                    SceneObject.KeepAcrossLoads(holder);
-                    capture = holder.AddComponent<ScreenshotCapture>();
-                    capture.Path = options.ScreenshotPath;
-                    capture.AtFrame = options.Frames;
-                    capture.OnPanel = screenshotOn;
-                }
-            }
-
+            LoadFirstScene(viewer, uiDemoFolder, game);
+            capture = AddScreenshotCapture(options, screenshotOn);
             // The engine's phases, each component type's callbacks, each step of the main update's fixed orders and the
             // network pump, timed.
             FrameStats.Enabled = options.Stats;
-            if (untilLogin)
-            {
-                // A game server that cannot be reached ends it too: the client then waits on its no-network tip.
-                for (int n = 0; runtime.IsRunning && (options.Frames <= 0 || n < options.Frames) && StartUpTimeline.TimeOf(LoginStage) == null
-                                && StartUpTimeline.TimeOf(NetworkPipeline.ConnectFailedStage) == null; n++)
-                    runtime.RunFrame();
-                loginMissed = StartUpTimeline.TimeOf(LoginStage) == null && StartUpTimeline.TimeOf(NetworkPipeline.ConnectFailedStage) != null;
-            }
-            else if (capture?.OnPanel != null)
-            {
-                for (int n = 0; runtime.IsRunning && (options.Frames <= 0 || n < options.Frames) && !capture.Saved; n++)
-                    runtime.RunFrame();
-                panelMissed = !capture.Saved;
-                if (panelMissed) Console.Error.WriteLine("Corvel: the panel " + capture.OnPanel + " was not on show by the run's end; the picture is of its last frame");
-            }
-            else
-            {
-                runtime.Run(options.Frames);
-            }
-
-            // Ended by the login or a frame count the picture did not catch: one more frame for it.
-            if (capture != null && !capture.Saved && runtime.IsRunning)
-            {
-                capture.CaptureNextFrame();
-                runtime.RunFrame();
-            }
+            if (untilLogin) loginMissed = RunUntilLogin(runtime, options);
+            else if (capture?.OnPanel != null) panelMissed = RunUntilPanel(runtime, options, capture);
+            else runtime.Run(options.Frames);
+            CatchTheLastFrame(runtime, capture);
         }
         finally
         {
-            // The rate the frames were paced to at the end: the client's own once its frame-rate setting chose one.
-            if (runtime.Render.TargetFrameRate > 0)
-            {
-                targetInForce = runtime.Render.TargetFrameRate;
-                targetSetBy = "set by the client's frame-rate setting; --fps " + options.TargetFps + " until then";
-            }
-
+            targetSetBy = PacedRate(runtime, options, ref targetInForce);
             runtime.Dispose();
             SayRunLog();
         }
 
-        if (options.Stats)
+        if (options.Stats) PrintStats(targetInForce, targetSetBy);
+        return EndStatus(options, capture, panelMissed, loginMissed);
+    }
+
+    // A picture that cannot be written is said before anything runs, and the run fails, rather than a whole run
+    // ending with no picture.
+    private static bool PictureFoldersReady(LaunchOptions options, ModelViewerOptions? viewer)
+    {
+        if (options.ScreenshotPath != null && !options.Headless && !ScreenshotFolderReady(options.ScreenshotPath, out string why))
         {
-            Console.Out.Write(FrameTimes.Report(targetInForce, targetSetBy));
-            Console.Out.Write(StartUpTimeline.Report());
-            // The main thread's share is what the chain waits for; the workers' runs beside it.
-            Console.Out.WriteLine(System.FormattableString.Invariant($"compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms; on the main thread {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)}, {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0.0} ms"));
-            Console.Out.Write(FrameStats.Report());
+            Console.Error.WriteLine("Corvel: cannot write the screenshot to " + options.ScreenshotPath + ": " + why);
+            return false;
         }
 
+        // The preview's picture the same way: its folder made, or one line and no run.
+        if (viewer is { Preview: true } && !ScreenshotFolderReady(viewer.PreviewPath, out string previewWhy))
+        {
+            Console.Error.WriteLine("Corvel: cannot write the preview to " + viewer.PreviewPath + ": " + previewWhy);
+            return false;
+        }
+
+        return true;
+    }
+
+    private static IEngineBackend MakeBackend(LaunchOptions options, bool game)
+    {
+        EngineLog.PrepareStackTraces();
+        // The game's start-up meets crypto, JSON and HTTP early: their first uses start warming now, beside the
+        // engine's creation, rather than at the entry component.
+        if (game) StartUpWarmUp.Begin();
+        return options.Headless
+            ? new HeadlessBackend(options.Width, options.Height) { TargetFps = options.TargetFps }
+            : new RaylibBackend(options.Width, options.Height, "Corvel", options.TargetFps) { Position = options.WindowPosition };
+    }
+
+    // Null, and the reason said, when the engine cannot start.
+    private static EngineRuntime? CreateRuntime(IEngineBackend backend, LaunchOptions options)
+    {
+        var folders = FolderLayout.ForUser(options.Content != null && !options.ContentIsUrl ? Path.GetFullPath(options.Content) : null);
+        var engineOptions = new EngineOptions { Folders = folders, FirstSceneName = "Boot", Clock = new SystemClock() };
+        try
+        {
+            return EngineRuntime.Create(backend, engineOptions);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine("Corvel: " + ex.Message);
+            return null;
+        }
+    }
+
+    private static void RouteLog(EngineRuntime runtime, IEngineBackend backend, LaunchOptions options)
+    {
+        // The terminal shows what needs a look (every warning and error of the run's log, its first line);
+        // everything else, start-up detail included, is in the run's log file.
+        CustomDebug.KeepRunLog(Console.Error);
+        runtime.Log.EchoToConsole = false;
+        // Where the window really opened (kept on the screen), beside where --window-at asked.
+        if (backend is RaylibBackend window && options.WindowPosition is { } asked)
+            EngineLog.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window at {window.Window.X},{window.Window.Y} (asked for {asked.X},{asked.Y})"));
+    }
+
+    private static void LoadFirstScene(ModelViewerOptions? viewer, string? uiDemoFolder, bool game)
+    {
+        // A long hitch must not throw game time far ahead.
+        Clock.MaxDeltaTime = 1f / 3f;
+        Scenes.Register(
+            FirstSceneName,
+            uiDemoFolder != null ? _ => UiDemo.Show(uiDemoFolder) : viewer == null ? FirstScene.Build : viewer.IsEntity ? _ => EntityViewer.Show(viewer) : _ => ModelViewer.Show(viewer));
+        Scenes.Load(FirstSceneName);
+        StartUpTimeline.Mark("first scene loaded");
+        if (game)
+        {
+            var watch = new SceneObject("ContentReach");
+            SceneObject.KeepAcrossLoads(watch);
+            watch.AddComponent<ContentReach>();
+        }
+    }
+
+    private static ScreenshotCapture? AddScreenshotCapture(LaunchOptions options, string? screenshotOn)
+    {
+        if (options.ScreenshotPath == null) return null;
+        if (options.Headless)
+        {
+            Console.Error.WriteLine("Corvel: no screenshot without a window (--headless)");
+            return null;
+        }
+
+        var holder = new SceneObject("ScreenshotCapture");
+        SceneObject.KeepAcrossLoads(holder);
+        var capture = holder.AddComponent<ScreenshotCapture>();
+        capture.Path = options.ScreenshotPath;
+        capture.AtFrame = options.Frames;
+        capture.OnPanel = screenshotOn;
+        return capture;
+    }
+
+    // True when the game server could not be reached and the login never came.
+    private static bool RunUntilLogin(EngineRuntime runtime, LaunchOptions options)
+    {
+        // A game server that cannot be reached ends it too: the client then waits on its no-network tip.
+        for (int n = 0; runtime.IsRunning && (options.Frames <= 0 || n < options.Frames) && StartUpTimeline.TimeOf(LoginStage) == null
+                        && StartUpTimeline.TimeOf(NetworkPipeline.ConnectFailedStage) == null; n++)
+            runtime.RunFrame();
+        return StartUpTimeline.TimeOf(LoginStage) == null && StartUpTimeline.TimeOf(NetworkPipeline.ConnectFailedStage) != null;
+    }
+
+    // True when the panel never came on show.
+    private static bool RunUntilPanel(EngineRuntime runtime, LaunchOptions options, ScreenshotCapture capture)
+    {
+        for (int n = 0; runtime.IsRunning && (options.Frames <= 0 || n < options.Frames) && !capture.Saved; n++)
+            runtime.RunFrame();
+        if (capture.Saved) return false;
+        Console.Error.WriteLine("Corvel: the panel " + capture.OnPanel + " was not on show by the run's end; the picture is of its last frame");
+        return true;
+    }
+
+    // Ended by the login or a frame count the picture did not catch: one more frame for it.
+    private static void CatchTheLastFrame(EngineRuntime runtime, ScreenshotCapture? capture)
+    {
+        if (capture == null || capture.Saved || !runtime.IsRunning) return;
+        capture.CaptureNextFrame();
+        runtime.RunFrame();
+    }
+
+    // The rate the frames were paced to at the end: the client's own once its frame-rate setting chose one.
+    private static string? PacedRate(EngineRuntime runtime, LaunchOptions options, ref int targetInForce)
+    {
+        if (runtime.Render.TargetFrameRate <= 0) return null;
+        targetInForce = runtime.Render.TargetFrameRate;
+        return "set by the client's frame-rate setting; --fps " + options.TargetFps + " until then";
+    }
+
+    private static void PrintStats(int targetInForce, string? targetSetBy)
+    {
+        Console.Out.Write(FrameTimes.Report(targetInForce, targetSetBy));
+        Console.Out.Write(StartUpTimeline.Report());
+        // The main thread's share is what the chain waits for; the workers' runs beside it.
+        Console.Out.WriteLine(System.FormattableString.Invariant($"compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms; on the main thread {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)}, {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0.0} ms"));
+        Console.Out.Write(FrameStats.Report());
+    }
+
+    private static int EndStatus(LaunchOptions options, ScreenshotCapture? capture, bool panelMissed, bool loginMissed)
+    {
         // Said on the terminal when it happened.
         if (RunFailure.Reason != null) return 1;
         // The picture of a run that never showed the panel is not the one asked for.

@@ -139,12 +139,7 @@ public class EffectCycleBench : FreshStateBench
     {
         runtime = StartFresh();
         Config.IsDebug = false;
-        AES.NewVersionKey = "";
-        LoadResPolicy.InitAllPairs();
-        var cache = new DownloadCacheManager(PathManager.BaseInfoPath, Folders.StreamingAssets, () => Clock.Time);
-        DownloadCacheManager.ResetInstance(cache);
-        cache.Init();
-        GameFactoryManager.Instance.AddGamePool();
+        var cache = DemoBundles.StartCache();
         MainUpdate.Create();
         outDir = DemoBundles.Cache(cache, "corvel-fx-bench-");
         var fx = EffectManager.Instance;

@@ -152,12 +152,7 @@ public class DungeonChangeBench : FreshStateBench
     /// <summary>Each dungeon's three bundles, made in memory and stored in the download cache as downloaded.</summary>
     private void ServeBundles()
     {
-        AES.NewVersionKey = "";
-        LoadResPolicy.InitAllPairs();
-        var cache = new DownloadCacheManager(PathManager.BaseInfoPath, Folders.StreamingAssets, () => Clock.Time);
-        DownloadCacheManager.ResetInstance(cache);
-        cache.Init();
-        GameFactoryManager.Instance.AddGamePool();
+        var cache = DemoBundles.StartCache();
         FileInfoDicPair pair = LoadResPolicy.GetPair(EPairType.FromServer)!;
         var nav = NavBenchMeshes.Data(NavBenchMeshes.Grid(4, 8));
         var full = CullingBench.Scene(40, 80);

@@ -27,12 +27,7 @@ public class PreviewFrameBench : FreshStateBench
     {
         runtime = StartFresh();
         Config.IsDebug = false;
-        AES.NewVersionKey = "";
-        LoadResPolicy.InitAllPairs();
-        var cache = new DownloadCacheManager(PathManager.BaseInfoPath, Folders.StreamingAssets, () => Clock.Time);
-        DownloadCacheManager.ResetInstance(cache);
-        cache.Init();
-        GameFactoryManager.Instance.AddGamePool();
+        var cache = DemoBundles.StartCache();
         MainUpdate.Create();
         outDir = DemoBundles.Cache(cache, "corvel-preview-bench-");
         ActorResManager.Instance.Init();

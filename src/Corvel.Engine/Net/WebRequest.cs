@@ -30,7 +30,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private readonly byte[]? rawBody;
     private readonly string? rawContentType;
     private CancellationTokenSource? cancel;
-    private Action<WebRequest>? completed;
+    private CompletionHandlers<WebRequest> completed;
     private Dictionary<string, string>? responseHeaders;
     private string? text;
     private bool aborted;
@@ -76,24 +76,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     public event Action<WebRequest>? Completed
     {
-        add
-        {
-            if (value == null)
-            {
-                return;
-            }
-
-            if (IsDone)
-            {
-                Invoke(value);
-            }
-            else
-            {
-                completed += value;
-            }
-        }
-
-        remove => completed -= value;
+        add => completed.Add(value, IsDone, this);
+        remove => completed.Remove(value);
     }
 
     public static WebRequest Get(string url) => new(url, HttpMethod.Get, null, null, null);
@@ -366,27 +350,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         IsDone = true;
         cancel?.Dispose();
         cancel = null;
-        var handlers = completed;
-        completed = null;
-        if (handlers != null)
-        {
-            foreach (var d in handlers.GetInvocationList())
-            {
-                Invoke((Action<WebRequest>)d);
-            }
-        }
-    }
-
-    private void Invoke(Action<WebRequest> handler)
-    {
-        try
-        {
-            handler(this);
-        }
-        catch (Exception ex)
-        {
-            EngineLog.Exception(ex);
-        }
+        completed.Run(this);
     }
 
     private sealed class Outcome

@@ -6,7 +6,7 @@ namespace Corvel.Engine;
 /// </summary>
 public class AsyncOperation : IYieldInstruction
 {
-    private Action<AsyncOperation>? completed;
+    private CompletionHandlers<AsyncOperation> completed;
 
     public bool IsDone { get; private set; }
 
@@ -20,24 +20,8 @@ public class AsyncOperation : IYieldInstruction
 
     public event Action<AsyncOperation>? Completed
     {
-        add
-        {
-            if (value == null)
-            {
-                return;
-            }
-
-            if (IsDone)
-            {
-                Invoke(value);
-            }
-            else
-            {
-                completed += value;
-            }
-        }
-
-        remove => completed -= value;
+        add => completed.Add(value, IsDone, this);
+        remove => completed.Remove(value);
     }
 
     /// <summary>Marks the operation done and calls the completion handlers; later calls do nothing.</summary>
@@ -50,26 +34,6 @@ public class AsyncOperation : IYieldInstruction
 
         IsDone = true;
         Progress = 1f;
-        var handlers = completed;
-        completed = null;
-        if (handlers != null)
-        {
-            foreach (var d in handlers.GetInvocationList())
-            {
-                Invoke((Action<AsyncOperation>)d);
-            }
-        }
-    }
-
-    private void Invoke(Action<AsyncOperation> handler)
-    {
-        try
-        {
-            handler(this);
-        }
-        catch (Exception ex)
-        {
-            EngineLog.Exception(ex);
-        }
+        completed.Run(this);
     }
 }

@@ -16,7 +16,8 @@ namespace Corvel.Core;
 /// compiled, on a state of its own that is closed again, and the native stubs of failing functions mapped), the
 /// emitter of the Lua table rows, the tables' reading metadata and the default comparers of the loading view's
 /// values. Each first use loads and compiles its code once a process; done here it is ready when the chain gets
-/// there. Nothing of the chain's own state is touched.
+/// there. Nothing of the chain's own state is touched, but for the byte pool: the connection's one frame goes back to
+/// it, as every frame sent does (its counts, and one kept array of four bytes).
 /// </summary>
 [ProcessWide("what is warmed stays warm for the process: a second start-up in it has nothing to warm")]
 public static class StartUpWarmUp
@@ -27,20 +28,24 @@ public static class StartUpWarmUp
     public static void Begin()
     {
         if (Interlocked.Exchange(ref started, 1) != 0) return;
+        _ = RunAll();
+    }
+
+    /// <summary>Starts every warm-up on worker threads; the task ends when the last one has.</summary>
+    internal static Task RunAll() => Task.WhenAll(
         // In the order the chain meets them: the signing key comes first, the HTTP stack with the first report.
-        _ = Task.Run(WarmSigning);
-        _ = Task.Run(WarmLua);
-        _ = Task.Run(WarmRows);
-        _ = Task.Run(WarmTableMetadata);
-        _ = Task.Run(WarmComparers);
-        _ = Task.Run(static async () =>
+        Task.Run(WarmSigning),
+        Task.Run(WarmLua),
+        Task.Run(WarmRows),
+        Task.Run(WarmTableMetadata),
+        Task.Run(WarmComparers),
+        Task.Run(static async () =>
         {
             WarmText();
             WarmDigests();
             Guard(static () => _ = WebRequest.WarmUp());
             _ = await ClientWebSocketConnection.WarmUpAsync().ConfigureAwait(false);
-        });
-    }
+        }));
 
     private static void WarmSigning() => Guard(static () =>
     {

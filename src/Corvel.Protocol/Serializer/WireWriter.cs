@@ -58,17 +58,6 @@ public ref struct WireWriter
         return VarintSlow(b, p, v);
     }
 
-    static int VarintSlow(Span<byte> b, int p, uint v)
-    {
-        while (v >= 0x80)
-        {
-            b[p++] = (byte)(v | 0x80);
-            v >>= 7;
-        }
-        b[p++] = (byte)v;
-        return p;
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Varint(Span<byte> b, int p, ulong v)
     {

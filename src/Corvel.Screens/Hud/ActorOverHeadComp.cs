@@ -620,7 +620,8 @@ public sealed class ActorOverHeadComp : HUDUIComp, IStoryOverhead
             return;
         }
         float o = 0;
-        if (a.IsOnRider || a.IsInTransState()) o = a.IsFlyRider ? Config.flyRiderHeight : Config.riderHeight;
+        // A morph's height is the shown model's own (its model row), so only a mount lifts the name.
+        if (a.IsOnRider) o = a.IsFlyRider ? Config.flyRiderHeight : Config.riderHeight;
         if (a.IsFlyRider != isFlyRider) needSetScreenPos = true;
         isFlyRider = a.IsFlyRider;
         var camType = CamManager.Instance.GetCurrentCamType();
@@ -771,7 +772,7 @@ public sealed class ActorOverHeadComp : HUDUIComp, IStoryOverhead
     {
         var a = actor;
         if (a == null) return Vector3.Zero;
-        float o = a.IsOnRider || a.IsInTransState() ? Config.riderHeight : 0;
+        float o = a.IsOnRider ? Config.riderHeight : 0;
         return a.Pos + new Vector3(main != 0 ? 0.5f : -0.5f, (a.ActData?.Height ?? 0) + o, 0);
     }
 

@@ -24,11 +24,7 @@ public sealed class ActorLuaTests : StaticsTestBase
         base.Dispose();
     }
 
-    private string? Eval(string chunk)
-    {
-        kit.Run("__r = (function() " + chunk + " end)()");
-        return kit.Global("__r");
-    }
+    private string? Eval(string chunk) => kit.Eval(chunk);
 
     [Fact]
     public void AChunkMakesACountDownMarkerReadsItsNameAndDestroysIt()

@@ -48,6 +48,22 @@ public abstract class ModelTestBase : LoadingTestBase
     }
 
     /// <summary>Steps half-second frames, driving the labs, until the condition holds.</summary>
+    /// <summary>The demo player built as an online player on its pooled model, at (3, 0, 4), entity 1.</summary>
+    protected Actor BuiltPlayer()
+    {
+        HoldActorBundle();
+        var a = ActorManager.Instance.CreatePlayer(1, null, new System.Numerics.Vector3(3, 0, 4), 0);
+        ActorManager.Instance.RemoveEntityCreateRequest(a);
+        a.ActData.EntityID = 1;
+        a.ActData.MoveSpeed = 5;
+        a.ActData.AttackSpeed = 10000;
+        var b = new OnlinePlayerEntityCreater(a);
+        a.EntityCreater = b;
+        b.CreateActorToScene();
+        Until(() => a.IsEntityCreated);
+        return a;
+    }
+
     protected void Until(Func<bool> done) => StepUntil(done, 600, Frame);
 
     /// <summary>Steps whole frames for that long without a condition.</summary>

@@ -72,6 +72,23 @@ public sealed class LuaTestKit : IDisposable
 
     public void Run(string source) => Assert.True(Env.DoString(source, "=test"), string.Join("\n", Errors));
 
+    /// <summary>Starts the state with "protobuf.c" as <c>pb</c>, the descriptor set loaded into it.</summary>
+    public void StartWithDescriptors(byte[] descriptors)
+    {
+        Start("pb = require 'protobuf.c'");
+        var L = Env.State;
+        L.PushBuffer(descriptors);
+        L.SetGlobal("catalogue");
+        Run("assert(pb.load(catalogue))");
+    }
+
+    /// <summary>Runs <paramref name="chunk"/> as a function's body and hands back what it returned, as text.</summary>
+    public string? Eval(string chunk)
+    {
+        Run("__r = (function() " + chunk + " end)()");
+        return Global("__r");
+    }
+
     public void Dispose()
     {
         LuaLog.ErrorLogged -= OnError;

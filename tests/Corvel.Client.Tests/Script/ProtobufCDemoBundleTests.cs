@@ -21,11 +21,7 @@ public sealed class ProtobufCDemoBundleTests : IDisposable
         byte[] descriptors = bundle.LoadAsset<TextAsset>("protocol")!.Bytes;
         bundle.Unload(true);
 
-        kit.Start("pb = require 'protobuf.c'");
-        var L = kit.Env.State;
-        L.PushBuffer(descriptors);
-        L.SetGlobal("catalogue");
-        kit.Run("assert(pb.load(catalogue))");
+        kit.StartWithDescriptors(descriptors);
     }
 
     public void Dispose()

@@ -11,11 +11,7 @@ public sealed class ProtobufCSocialFamilyTests : IDisposable
 
     public ProtobufCSocialFamilyTests()
     {
-        kit.Start("pb = require 'protobuf.c'");
-        var L = kit.Env.State;
-        L.PushBuffer(ProtocolDescriptorSet.GetBytes());
-        L.SetGlobal("catalogue");
-        kit.Run("assert(pb.load(catalogue))");
+        kit.StartWithDescriptors(ProtocolDescriptorSet.GetBytes());
     }
 
     public void Dispose() => kit.Dispose();

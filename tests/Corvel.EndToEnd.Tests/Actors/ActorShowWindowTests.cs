@@ -50,6 +50,23 @@ public sealed class ActorShowWindowTests
         return (with, Around(at, half, (x, y) => colour(with.GetPixel(x, y)) && !Near(with.GetPixel(x, y), without.GetPixel(x, y), 12)));
     }
 
+    /// <summary>
+    /// The highest image row, within 120 px across of the point, whose pixel passes the colour test and differs with
+    /// the object switched off.
+    /// </summary>
+    private int DrawnTop(Texture with, Vector3 at, Func<Color, bool> colour, SceneObject? obj)
+    {
+        obj?.SetActive(false);
+        var without = Shot("top_without");
+        if (obj.IsAlive()) obj!.SetActive(true);
+        File.Delete(Path.Combine(shots, "top_without.png"));
+        int cx = (int)CamManager.Instance.MainCam!.WorldToScreenPoint(at, W, H).X;
+        for (int y = 0; y < H; y++)
+            for (int x = Math.Max(0, cx - 120); x < Math.Min(W, cx + 120); x++)
+                if (colour(with.GetPixel(x, y)) && !Near(with.GetPixel(x, y), without.GetPixel(x, y), 12)) return y;
+        return H;
+    }
+
     private static SceneObject? Effect(Actor a, string name)
     {
         var dealer = a.ActStateControl!.actorFXDealer!;
@@ -133,6 +150,13 @@ public sealed class ActorShowWindowTests
         var bat = new Color(0x5a, 0x32, 0x7d);
         int purple = Around(p.Pos + new Vector3(0, 1.4f, 0), 50, (x, y) => Near(morphShot.GetPixel(x, y), bat, 50));
         Assert.True(purple > 40, $"morph: only {purple} pixels of the bat's colour");
+        // The own name sits just over the bat as drawn, not where the hero's head would be.
+        // Only the bat's own colour counts: the buff's sparks ride with the model.
+        int batTop = DrawnTop(morphShot, p.Pos + new Vector3(0, 1.4f, 0), c => Near(c, bat, 50), p.ActEntity);
+        var morphName = OverHeadManager.Instance.GetActorHudState(p)!.hudUI!.hudComp!.GetElement(ActorOverHeadComp.textID)!.GetRectTransform()!.WorldBounds();
+        // Rect rows run bottom up; the wings flap, so their top moves by some pixels.
+        float gap = batTop - (H - morphName.Y);
+        Assert.True(gap is >= -2 and <= 30, $"morph: the name's box {morphName} ends {gap} px above the bat's drawn top (row {batTop})");
 
         cue.Next();
         run.RunUntil(() => p.EntityCreater is OnlinePlayerEntityCreater { actorRes: { } own } && p.ActRes == own, "the own model back");

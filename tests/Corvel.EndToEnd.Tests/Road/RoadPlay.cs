@@ -280,6 +280,17 @@ public sealed class RoadPlay
             + $"{run.Fight.Kills} kill(s), starts asked per session [{string.Join(",", run.Peer.Sessions.Select(se => se.Received.Count(m => m.Id == (int)EProtocol.WaitForStartReq)))}], "
             + $"picks {Count(EProtocol.PickUpItemReq)}; the client holds {actors.GetActorByUID(Drop.GUID)?.GUID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}; "
             + $"the player at {Player.Pos} in {Player.ActStateControl?.currentState}, the drop at {Drop.Pos}");
+        // While its skills cooled the fight walked its patrol, so the hero may stand away from the body: he walks back
+        // up to the drop as a player would, stopping short of picking it up, and the camera has it in view.
+        if (MathF.Abs(Drop.Pos.X - Player.Pos.X) > 2f)
+        {
+            string toward = Drop.Pos.X > Player.Pos.X ? "d" : "a";
+            Input.Hold(toward);
+            run.RunUntil(() => MathF.Abs(Drop.Pos.X - Player.Pos.X) <= 1.5f, $"the hero back by the drop ({Player.Pos}, the drop at {Drop.Pos})");
+            Input.Release(toward);
+            run.RunUntil(() => Player.ActStateControl!.currentState != ECharactorStateECont.MoveState, "the hero standing by the drop");
+            Assert.Equal(0, Count(EProtocol.PickUpItemReq));
+        }
         At(this, Dead);
         Assert.True(LuaManager.Instance.luaEnv!.DoString("CS.Corvel.Core.StaticModuleFunc.ChangeAIState(true)", "=road"));
 

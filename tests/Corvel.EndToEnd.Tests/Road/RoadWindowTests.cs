@@ -136,7 +136,8 @@ public sealed class RoadWindowTests
         if (entity.IsAlive()) entity.SetActive(true);
         if (mayLeave && a.IsDestroy) return;
         int differs = Differs(with, without, a.Pos + new System.Numerics.Vector3(0, 0.6f, 0), 40);
-        Assert.True(differs > 100, $"{step}: no model of {a.GUID} at {a.Pos} ({differs} pixels differ)");
+        var hero = ActorManager.Instance.Player;
+        Assert.True(differs > 100, $"{step}: no model of {a.GUID} at {a.Pos} ({differs} pixels differ; the hero at {hero?.Pos} in {hero?.ActStateControl?.currentState})");
         File.Delete(Path.Combine(shots, step + "_with_" + a.GUID + ".png"));
         File.Delete(Path.Combine(shots, step + "_without_" + a.GUID + ".png"));
     }

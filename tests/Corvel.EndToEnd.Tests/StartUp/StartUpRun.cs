@@ -178,7 +178,7 @@ public sealed class StartUpRun : IAsyncDisposable
         while (!done())
         {
             if (sw.Elapsed > wall && frames > gameCeiling)
-                throw new TimeoutException("the client did not get to " + what + "; last lines:\n" + string.Join("\n", LastLines(30)));
+                throw new TimeoutException("the client did not get to " + what + (ActorManager.Instance.Player is { } hero ? " (hero at " + hero.Pos + ", " + hero.ActStateControl?.currentState + ", AI " + (hero.aiAgent as PlayerAIAgent)?.CurrentState + ", patrol " + (hero.aiAgent as PlayerAIAgent)?.Machine.SharedData?.patrolPos + ")" : "") + "; last lines:\n" + string.Join("\n", LastLines(30)));
             Runtime.Step();
             frames++;
             Thread.Sleep(1);

@@ -277,6 +277,22 @@ public class TaskTests : EngineTestBase
     }
 
     [Fact]
+    public void ACompletionHandlerThatThrowsIsLoggedAndTheOthersStillRun()
+    {
+        var op = new TestOperation();
+        var ran = new List<string>();
+        op.Completed += _ => ran.Add("first");
+        op.Completed += _ => throw new InvalidOperationException("handler broke");
+        op.Completed += _ => ran.Add("last");
+        op.Finish();
+        Assert.Equal(["first", "last"], ran);
+        Assert.Contains(Logged, l => l.Type == LogType.Exception && l.Message.Contains("handler broke", StringComparison.Ordinal));
+        // Added after the completion: called at once, and a throw there is logged the same way.
+        op.Completed += _ => throw new InvalidOperationException("late handler broke");
+        Assert.Contains(Logged, l => l.Message.Contains("late handler broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DelayedCallByNameAndByDelegateRunOnceAfterTheDelay()
     {
         var h = MakeHost();

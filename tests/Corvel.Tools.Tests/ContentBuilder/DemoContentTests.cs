@@ -88,7 +88,7 @@ public sealed class DemoContentTests : IDisposable
 
     // A patrol row whose point its dungeon lacks leaves the automatic fight standing when there is nothing to fight.
     [Fact]
-    public void EveryDemoPatrolRowNamesAVirtualPointOfItsDungeon()
+    public void EveryDemoPatrolRowNamesAVirtualPointOfItsDungeonOnItsWalk()
     {
         string demo = Path.Combine(RepoRoot(), "content", "demo");
         static List<Dictionary<string, string>> Rows(string file)
@@ -106,10 +106,39 @@ public sealed class DemoContentTests : IDisposable
             Assert.True(configs.TryGetValue(row["mapId"], out string? config), "patrol row " + row["id"] + " names dungeon " + row["mapId"] + ", which has no row");
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(demo, "dup", config + ".json")));
             var points = doc.RootElement.GetProperty("copyVOData").TryGetProperty("virtualPointArray", out var array)
-                ? array.EnumerateArray().Select(p => p.GetProperty("id").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList()
-                : new List<string>();
-            Assert.True(points.Contains(row["virtualPointId"]),
-                "patrol row " + row["id"] + " names virtual point " + row["virtualPointId"] + ", which dungeon " + row["mapId"] + " (" + config + ") lacks; it has " + string.Join(", ", points));
+                ? array.EnumerateArray().ToDictionary(p => p.GetProperty("id").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture), p => p.GetProperty("position"))
+                : new Dictionary<string, System.Text.Json.JsonElement>();
+            Assert.True(points.TryGetValue(row["virtualPointId"], out var at),
+                "patrol row " + row["id"] + " names virtual point " + row["virtualPointId"] + ", which dungeon " + row["mapId"] + " (" + config + ") lacks; it has " + string.Join(", ", points.Keys));
+            // And the hero can walk there: a point off the dungeon's walk leaves him standing in his walk for ever.
+            string nav = Rows(Path.Combine(demo, "tables", "DupConfigEContCS.csv")).Single(r => r["id"] == row["mapId"])["navName"];
+            float x = at.GetProperty("X").GetSingle(), z = at.GetProperty("Z").GetSingle();
+            Assert.True(OnWalk(Path.Combine(demo, "nav", nav + ".json"), x, z), "patrol row " + row["id"] + ": virtual point " + row["virtualPointId"] + " at (" + x + ", " + z + ") is off the walk of " + nav);
         }
+    }
+
+    // Whether a ground point lies inside one of a walk file's polygons (each convex, seen from above).
+    private static bool OnWalk(string navFile, float x, float z)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(navFile), new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        foreach (var tile in doc.RootElement.GetProperty("tiles").EnumerateArray())
+        {
+            foreach (var poly in tile.GetProperty("polys").EnumerateArray())
+            {
+                var v = poly.GetProperty("verts").EnumerateArray().Select(p => (X: p[0].GetSingle(), Z: p[2].GetSingle())).ToArray();
+                bool left = false, right = false;
+                for (int i = 0; i < v.Length; i++)
+                {
+                    var (a, b) = (v[i], v[(i + 1) % v.Length]);
+                    float cross = ((b.X - a.X) * (z - a.Z)) - ((b.Z - a.Z) * (x - a.X));
+                    if (cross > 0) left = true;
+                    if (cross < 0) right = true;
+                }
+
+                if (!(left && right)) return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -25,21 +25,7 @@ public static class CSharpMessageEmitter
 
     private static string Backing(ProtoField f) => "__pbn__" + f.Name;
 
-    public static string Emit(ProtoFile file)
-    {
-        var w = new CodeWriter();
-        GeneratedHeader.Write(w, file.Name);
-        w.Open("namespace " + file.CsNamespace);
-        bool first = true;
-        foreach (var m in file.Messages)
-        {
-            if (!first) w.Line();
-            first = false;
-            EmitMessage(w, m);
-        }
-        w.Close();
-        return w.ToString();
-    }
+    public static string Emit(ProtoFile file) => GeneratedHeader.File(file, file.Messages, EmitMessage);
 
     private static void EmitMessage(CodeWriter w, ProtoMessage m)
     {

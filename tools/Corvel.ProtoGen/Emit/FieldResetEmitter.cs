@@ -10,21 +10,7 @@ namespace Corvel.ProtoGen.Emit;
 /// </summary>
 public static class FieldResetEmitter
 {
-    public static string Emit(ProtoFile file)
-    {
-        var w = new CodeWriter();
-        GeneratedHeader.Write(w, file.Name);
-        w.Open("namespace " + file.CsNamespace);
-        bool first = true;
-        foreach (var m in file.Messages)
-        {
-            if (!first) w.Line();
-            first = false;
-            EmitMessage(w, m);
-        }
-        w.Close();
-        return w.ToString();
-    }
+    public static string Emit(ProtoFile file) => GeneratedHeader.File(file, file.Messages, EmitMessage);
 
     public static bool HasLists(ProtoMessage m)
     {

@@ -1,3 +1,5 @@
+using Corvel.ProtoGen.Model;
+
 namespace Corvel.ProtoGen.Emit;
 
 internal static class GeneratedHeader
@@ -10,5 +12,20 @@ internal static class GeneratedHeader
         w.Line("#nullable enable");
         w.Line("#pragma warning disable CS1591");
         w.Line();
+    }
+
+    /// <summary>A whole generated file: the header, then each item of the schema file, a blank line between two.</summary>
+    public static string File<T>(ProtoFile file, IReadOnlyList<T> items, Action<CodeWriter, T> emit)
+    {
+        var w = new CodeWriter();
+        Write(w, file.Name);
+        w.Open("namespace " + file.CsNamespace);
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (i > 0) w.Line();
+            emit(w, items[i]);
+        }
+        w.Close();
+        return w.ToString();
     }
 }

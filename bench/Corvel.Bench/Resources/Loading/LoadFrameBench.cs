@@ -25,12 +25,7 @@ public class LoadFrameBench : FreshStateBench
     {
         runtime = StartFresh();
         Config.IsDebug = false;
-        AES.NewVersionKey = "";
-        LoadResPolicy.InitAllPairs();
-        cache = new DownloadCacheManager(PathManager.BaseInfoPath, Folders.StreamingAssets, () => Clock.Time);
-        DownloadCacheManager.ResetInstance(cache);
-        cache.Init();
-        GameFactoryManager.Instance.AddGamePool();
+        cache = DemoBundles.StartCache();
         MainUpdate.Create();
         controller = LoadController.Instance;
         FileInfoDicPair pair = LoadResPolicy.GetPair(EPairType.FromServer)!;

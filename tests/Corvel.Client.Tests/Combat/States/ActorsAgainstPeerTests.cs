@@ -13,21 +13,6 @@ namespace Corvel.Client.Tests.Combat.States;
 /// </summary>
 public sealed class ActorsAgainstPeerTests : ModelTestBase
 {
-    private Actor BuiltPlayer()
-    {
-        HoldActorBundle();
-        var a = ActorManager.Instance.CreatePlayer(1, null, new Vector3(3, 0, 4), 0);
-        ActorManager.Instance.RemoveEntityCreateRequest(a);
-        a.ActData.EntityID = 1;
-        a.ActData.MoveSpeed = 5;
-        a.ActData.AttackSpeed = 10000;
-        var b = new OnlinePlayerEntityCreater(a);
-        a.EntityCreater = b;
-        b.CreateActorToScene();
-        Until(() => a.IsEntityCreated);
-        return a;
-    }
-
     /// <summary>
     /// Frames of a sixtieth of a second, with the actor's steps, until the condition holds; it gives up once a minute has
     /// passed both in wall time and in the frames' game time (a busy machine stretches the one, a late peer the other).

@@ -11,21 +11,6 @@ public sealed class StateMachineOnModelTests : ModelTestBase
 {
     private const float Step = 0.0625f;
 
-    private Actor BuiltPlayer()
-    {
-        HoldActorBundle();
-        var a = ActorManager.Instance.CreatePlayer(1, null, new Vector3(3, 0, 4), 0);
-        ActorManager.Instance.RemoveEntityCreateRequest(a);
-        a.ActData.EntityID = 1;
-        a.ActData.MoveSpeed = 5;
-        a.ActData.AttackSpeed = 10000;
-        var b = new OnlinePlayerEntityCreater(a);
-        a.EntityCreater = b;
-        b.CreateActorToScene();
-        Until(() => a.IsEntityCreated);
-        return a;
-    }
-
     private void Tick(Actor a)
     {
         Runtime.Step(Step);
