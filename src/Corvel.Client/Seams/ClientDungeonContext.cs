@@ -7,7 +7,6 @@ public sealed class ClientDungeonContext : IDungeonContext
 {
     public Vector3 VirtualPointPos(int id) => DupDataManager.Instance.GetPosByID(id);
 
-    public Vector2 SnareDir(int nodeId) => DupDataManager.Instance.GetSnareDir(nodeId);
 
     public void DupTableLoaded()
     {

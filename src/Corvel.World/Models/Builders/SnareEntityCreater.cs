@@ -36,7 +36,7 @@ internal sealed class SnareEntityCreater : ActorEntityCreater
             Destroy();
             return;
         }
-        Quaternion rot = Facing(act, PlatformSeams.Dungeon?.SnareDir(act.ActData.nodeId) ?? Vector2.Zero);
+        Quaternion rot = Facing(act, CurrentDungeon.SnareDir(act.ActData.nodeId));
         nameBuilder.Clear().Append(act.ActData.ActorType.ToString()).Append('_').Append(act.GUID);
         root = new SceneObject(nameBuilder.ToString(), ActorResManager.Instance.ActorRootTrans) { Layer = LayerMask.NameToLayer("Actor") };
         root.Transform.Position = act.Pos;

@@ -29,6 +29,7 @@ internal sealed class SnareDealer : AbstractDupInfoDealer
     {
         playerState = ESnarePlayerState.None;
         records = copyVOData.snareVOArray;
+        ShareFacings();
         if (records == null) return;
         var areas = new SnareVO[records.Length];
         for (int i = 0; i < records.Length; i++)
@@ -135,6 +136,7 @@ internal sealed class SnareDealer : AbstractDupInfoDealer
     public override void Destroy()
     {
         records = null;
+        ShareFacings();
         safeAeraArray = null;
         currentSnareId = 0;
         playerState = ESnarePlayerState.None;
@@ -167,4 +169,18 @@ internal sealed class SnareDealer : AbstractDupInfoDealer
     }
 
     private static int IndexOf(SnareVO[]? a, int id) => DealerLookup.IndexOf(a, id);
+
+    // The trap builders sit below the levels: they read the facings from the current dungeon's state.
+    private void ShareFacings()
+    {
+        int n = records?.Length ?? 0;
+        var nodes = new int[n];
+        var dirs = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            nodes[i] = records![i].id;
+            dirs[i] = records[i].dir;
+        }
+        CurrentDungeon.SetSnareFacings(nodes, dirs);
+    }
 }
