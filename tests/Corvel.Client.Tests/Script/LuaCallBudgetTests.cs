@@ -73,7 +73,8 @@ public sealed class LuaCallBudgetTests : IDisposable
         kit.Start(
             "local T = CS.Corvel.Core.LuaTimer\n" +
             "ticks = 0\n" +
-            "T.Add(0, 0, function() local t = {} for i = 1, 1e9 do t[i] = i end end)\n" +
+            // Pieces of a MiB reach the cap in a few dozen steps, long before the time budget, however busy the machine.
+            "T.Add(0, 0, function() local t = {} for i = 1, 1e9 do t[i] = ('x'):rep(1024 * 1024) .. i end end)\n" +
             "T.Add(40, 20, function() ticks = ticks + 1 end)\n");
         LuaTimer.tick(0.02f);
         Assert.Contains("not enough memory", Assert.Single(kit.Errors));
