@@ -29,17 +29,10 @@ public sealed class MorphNearbyEndToEndTests
     [Fact]
     public async Task A_player_entering_morphed_and_one_morphing_by_update_leave_the_walking_hero_walking()
     {
-        await using var run = await StartUpRun.StartAsync(static _ => new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>());
-        var pointer = new ScriptedInput();
-        run.Runtime.ScriptedInput = pointer;
+        var (run, player, pointer) = await Combat.DemoDungeonRun.StartAsync();
+        await using var _ = run;
         var registry = ActorManager.Instance;
-        run.RunUntil(() => registry.Player is { IsEntityCreated: true, ActStateControl: not null } && LevelManager.Instance.IsRunning,
-            "the own player's model in the running dungeon");
-        run.RunUntil(() => run.Fight.MonsterUid != 0 && registry.GetActorByUID(run.Fight.MonsterUid) is { IsEntityCreated: true }, "the announced monster's model");
-        run.RunUntil(() => BattleInputManager.Instance.joystick is { isReady: true }, "the joystick's panel");
-        run.RunFrames(30);
         var session = run.Game.Peer.Current!;
-        var player = registry.Player!;
 
         // The neighbour stands in view, plain, before the walk.
         await Send(session, EProtocol.EnterViewRsp, new EnterViewRsp { actors = { InView(NeighbourUid, player.Pos + new Vector3(-2, 0, 2), new PFighterProp { hp = 100, hpmax = 100 }) } });

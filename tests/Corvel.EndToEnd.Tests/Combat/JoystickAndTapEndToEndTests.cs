@@ -10,22 +10,6 @@ namespace Corvel.EndToEnd.Tests.Combat;
 [Collection(ResourceInfoCollection.Name)]
 public sealed class JoystickAndTapEndToEndTests
 {
-    private static async Task<(StartUpRun Run, Actor Player, ScriptedInput Pointer)> InDungeonAsync()
-    {
-        // The main camera of the executable's first scene, made before the entry as it makes it.
-        var run = await StartUpRun.StartAsync(static _ => new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>());
-        var pointer = new ScriptedInput();
-        run.Runtime.ScriptedInput = pointer;
-        run.RunUntil(() => ActorManager.Instance.Player is { IsEntityCreated: true, ActStateControl: not null } && LevelManager.Instance.IsRunning,
-            "the own player's model in the running dungeon");
-        run.RunUntil(() => run.Fight.MonsterUid != 0 && ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid) is { IsEntityCreated: true },
-            "the announced monster's model");
-        run.RunUntil(() => BattleInputManager.Instance.joystick is { isReady: true }, "the joystick's panel");
-        // The camera settles behind the hero.
-        run.RunFrames(30);
-        return (run, ActorManager.Instance.Player!, pointer);
-    }
-
     private static T Body<T>(PeerMessage m) where T : class => ProtobufTool.PDeserialize<T>(m.Body)!;
 
     private static Vector2 ScreenOf(Vector3 world)
@@ -46,7 +30,7 @@ public sealed class JoystickAndTapEndToEndTests
     [Fact]
     public async Task A_drag_shows_the_joystick_walks_the_hero_and_its_release_stops_him_at_the_peer()
     {
-        var (run, player, pointer) = await InDungeonAsync();
+        var (run, player, pointer) = await DemoDungeonRun.StartAsync();
         await using var _ = run;
         var stick = BattleInputManager.Instance.joystick!;
         var panel = stick.joystrickUICompInstance!;
@@ -95,7 +79,7 @@ public sealed class JoystickAndTapEndToEndTests
     [Fact]
     public async Task A_tap_on_the_ground_walks_the_hero_there_over_the_mesh_and_a_tap_on_the_monster_selects_it()
     {
-        var (run, player, pointer) = await InDungeonAsync();
+        var (run, player, pointer) = await DemoDungeonRun.StartAsync();
         await using var _ = run;
         var monster = ActorManager.Instance.GetActorByUID(run.Fight.MonsterUid)!;
         ushort tapped = StartUpRun.NextSent;

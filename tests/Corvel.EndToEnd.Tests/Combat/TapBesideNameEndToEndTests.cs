@@ -22,16 +22,10 @@ public sealed class TapBesideNameEndToEndTests
     [Fact]
     public async Task A_tap_beside_the_slimes_short_name_walks_there_and_one_on_its_letters_picks_it()
     {
-        await using var run = await StartUpRun.StartAsync(static _ => new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>());
-        var pointer = new ScriptedInput();
-        run.Runtime.ScriptedInput = pointer;
+        var (run, player, pointer) = await DemoDungeonRun.StartAsync();
+        await using var _ = run;
         var registry = ActorManager.Instance;
-        run.RunUntil(() => registry.Player is { IsEntityCreated: true, ActStateControl: not null } && LevelManager.Instance.IsRunning,
-            "the own player's model in the running dungeon");
-        run.RunUntil(() => run.Fight.MonsterUid != 0 && registry.GetActorByUID(run.Fight.MonsterUid) is { IsEntityCreated: true }, "the announced monster's model");
-        run.RunUntil(() => BattleInputManager.Instance.joystick is { isReady: true }, "the joystick's panel");
         var slime = registry.GetActorByUID(run.Fight.MonsterUid)!;
-        var player = registry.Player!;
         // "d" walks the hero east towards the slime until it is his target, its name over it on the screen.
         pointer.Hold("d");
         run.RunUntil(() => ReferenceEquals(BattleTargetManager.Instance.GetTarget(), slime) && Name(slime) is { IsElemShowing: true, textComp.Value.Length: > 0 } n
